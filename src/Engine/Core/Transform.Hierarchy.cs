@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.Core;
+
+public sealed partial class Transform
+{
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/> (null: to the root of its scene), appended as the last
+    /// sibling. With <paramref name="worldPositionStays"/> the world pose is kept; otherwise the local pose is.
+    /// The activation of the moved hierarchy follows its new ancestors at once.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, _parent)) return;
+        if (GameObject.IsDestroying || GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot change the parent of '{GameObject.Name}' while the object is being destroyed; use Destroy(child) instead.");
+        if (parent is not null)
+        {
+            if (parent.GameObject.IsDestroyed)
+                throw new ObjectDisposedException(parent.GameObject.Name, "Cannot parent to a destroyed object.");
+            if (parent.IsChildOf(this))
+                throw new InvalidOperationException($"Cannot parent '{GameObject.Name}' to its own descendant '{parent.GameObject.Name}'.");
+            if (!ReferenceEquals(parent.GameObject.Runtime, GameObject.Runtime))
+                throw new InvalidOperationException("Cannot parent across runtimes.");
+        }
+
+        Vector3 worldPosition = Vector3.Zero;
+        Quaternion worldRotation = Quaternion.Identity;
+        Vector3 lossy = Vector3.One;
+        if (worldPositionStays)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            lossy = LossyScale;
+        }
+
+        if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
+        else _parent._children.Remove(this);
+
+        _parent = parent;
+        if (parent is null)
+        {
+            GameObject.Scene.AddRoot(GameObject);
+        }
+        else
+        {
+            parent._children.Add(this);
+            SetSceneRecursive(parent.GameObject.Scene);
+            GameObject.IsPrototype = parent.GameObject.IsPrototype;
+        }
+
+        if (worldPositionStays)
+        {
+            Vector3 parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDivide(lossy.X, parentScale.X), SafeDivide(lossy.Y, parentScale.Y), SafeDivide(lossy.Z, parentScale.Z));
+            _localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+            _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+        }
+        _worldDirty = false;
+        MarkWorldDirty();
+        GameObject.Runtime.Lifecycle.RefreshHierarchy(GameObject);
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) > 1e-12f ? a / b : a;
+
+    private void SetSceneRecursive(Scene scene)
+    {
+        GameObject.Scene = scene;
+        foreach (Transform child in _children) child.SetSceneRecursive(scene);
+    }
+
+    /// <summary>Index among the parent's children (or among the scene's roots).</summary>
+    public int GetSiblingIndex() => _parent is null ? GameObject.Scene.RootIndexOf(GameObject) : _parent._children.IndexOf(this);
+
+    /// <summary>Moves this transform to <paramref name="index"/> among its siblings (clamped).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            GameObject.Scene.MoveRoot(GameObject, index);
+            return;
+        }
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    /// <summary>Makes this transform the first sibling (drawn first in UI).</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    /// <summary>Makes this transform the last sibling (drawn last, on top, in UI).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Detaches every child to the scene root, keeping world poses.</summary>
+    public void DetachChildren()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);
+    }
+
+    internal void DetachForDestroy()
+    {
+        if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
+        else _parent._children.Remove(this);
+        _parent = null;
+    }
+}

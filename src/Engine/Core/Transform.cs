@@ -1,0 +1,341 @@
+using System.Numerics;
+using Tarnwick.Engine.Mathematics;
+
+namespace Tarnwick.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, relative to its parent, and the hierarchy of children in
+/// sibling order. World values are cached and recomputed when the object or an ancestor moves.
+/// Frame: +Y up, +Z forward, +X right; angles in degrees. Main thread only.
+/// </summary>
+public sealed partial class Transform : Component
+{
+    private readonly List<Transform> _children = [];
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    private bool _worldDirty = true;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private int _version;
+
+    /// <summary>The parent, or null for a root object.</summary>
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    /// <summary>The topmost ancestor (this transform for a root).</summary>
+    public Transform Root
+    {
+        get
+        {
+            Transform t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    /// <summary>The children in sibling order.</summary>
+    public IReadOnlyList<Transform> Children => _children;
+
+    internal List<Transform> ChildList => _children;
+
+    /// <summary>Number of children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
+    public Transform GetChild(int index) => _children[index];
+
+    /// <summary>Set whenever the world pose changes; cleared by whoever reads it.</summary>
+    public bool HasChanged { get; set; }
+
+    /// <summary>Grows whenever the world pose of this transform changes (by itself or through an ancestor).</summary>
+    public int WorldVersion
+    {
+        get
+        {
+            EnsureWorld();
+            return _version;
+        }
+    }
+
+    /// <summary>Position relative to the parent.</summary>
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Rotation relative to the parent.</summary>
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkWorldDirty();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => _localRotation.EulerAngles;
+        set => LocalRotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldPosition;
+        }
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation.</summary>
+    public Quaternion Rotation
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * Quaternion.Normalize(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
+    public Vector3 EulerAngles
+    {
+        get => Rotation.EulerAngles;
+        set => Rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>Approximate world scale: the product of the local scales up the hierarchy.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _lossyScale;
+        }
+    }
+
+    /// <summary>The matrix from local to world space (row vectors: <c>Vector3.Transform(p, m)</c>).</summary>
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            EnsureWorld();
+            return _localToWorld;
+        }
+    }
+
+    /// <summary>The matrix from world to local space.</summary>
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+
+    /// <summary>The world direction of local +Z; setting it turns the object to look along the value.</summary>
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Quaternion.LookRotation(value, Vector3.UnitY);
+    }
+
+    /// <summary>The world direction of local +X; setting it turns the object's right onto the value.</summary>
+    public Vector3 Right
+    {
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+        set => Rotation = Quaternion.FromToRotation(Vector3.UnitX, value);
+    }
+
+    /// <summary>The world direction of local +Y; setting it turns the object's up onto the value.</summary>
+    public Vector3 Up
+    {
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+        set => Rotation = Quaternion.FromToRotation(Vector3.UnitY, value);
+    }
+
+    /// <summary>Sets world position and rotation together.</summary>
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        if (_parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = _parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Inverse(_parent.Rotation) * Quaternion.Normalize(rotation);
+        }
+        MarkWorldDirty();
+    }
+
+    /// <summary>Sets local position and rotation together.</summary>
+    public void SetLocalPositionAndRotation(Vector3 localPosition, Quaternion localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = Quaternion.Normalize(localRotation);
+        MarkWorldDirty();
+    }
+
+    /// <summary>A local point in world space (scale, rotation and position applied).</summary>
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+
+    /// <summary>A world point in local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+
+    /// <summary>A local direction in world space (rotation only; length kept).</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    /// <summary>A world direction in local space (rotation only; length kept).</summary>
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>A local vector in world space (rotation and scale, no position).</summary>
+    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
+
+    /// <summary>A world vector in local space (rotation and scale, no position).</summary>
+    public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocalMatrix);
+
+    /// <summary>Turns the object so that its forward points at <paramref name="worldPoint"/> with up as close to <paramref name="worldUp"/> as possible.</summary>
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        Vector3 direction = worldPoint - Position;
+        if (direction.LengthSquared() < 1e-12f) return;
+        Rotation = Quaternion.LookRotation(direction, worldUp);
+    }
+
+    /// <summary>Turns the object so that its forward points at <paramref name="worldPoint"/>, world up.</summary>
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    /// <summary>Turns the object to look at another transform.</summary>
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+
+    /// <summary>Rotates by Euler angles (degrees) in the given space.</summary>
+    public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self) => Rotate(Quaternion.Euler(eulerDegrees), relativeTo);
+
+    /// <summary>Rotates by <paramref name="degrees"/> about <paramref name="axis"/> in the given space.</summary>
+    public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self) => Rotate(Quaternion.AngleAxis(degrees, axis), relativeTo);
+
+    private void Rotate(Quaternion delta, Space relativeTo)
+    {
+        if (relativeTo == Space.Self) LocalRotation = _localRotation * delta;
+        else Rotation = delta * Rotation;
+    }
+
+    /// <summary>Rotates about a world axis through a world point, moving the position with it.</summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        Quaternion q = Quaternion.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = q * Rotation;
+    }
+
+    /// <summary>Moves by a translation in the given space.</summary>
+    public void Translate(Vector3 translation, Space relativeTo = Space.Self)
+        => Position += relativeTo == Space.Self ? TransformDirection(translation) : translation;
+
+    /// <summary>True when this transform is <paramref name="ancestor"/> or lies below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (Transform? t = this; t is not null; t = t._parent)
+            if (ReferenceEquals(t, ancestor)) return true;
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a path of child names separated by '/' ("Body/Head"); null when absent.</summary>
+    public Transform? Find(string path)
+    {
+        Transform current = this;
+        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Transform? next = null;
+            foreach (Transform child in current._children)
+            {
+                if (child.GameObject.Name == part)
+                {
+                    next = child;
+                    break;
+                }
+            }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Finds the first descendant with the given name, depth first; null when absent.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (Transform child in _children)
+        {
+            if (child.GameObject.Name == name) return child;
+            Transform? found = child.FindDeep(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldDirty) return;
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+            _localToWorld = local;
+        }
+        else
+        {
+            Matrix4x4 parentMatrix = _parent.LocalToWorldMatrix;
+            _localToWorld = local * parentMatrix;
+            _worldPosition = Vector3.Transform(_localPosition, parentMatrix);
+            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
+            _lossyScale = _parent._lossyScale * _localScale;
+        }
+        _worldDirty = false;
+    }
+
+    private void MarkWorldDirty()
+    {
+        _version++;
+        HasChanged = true;
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (Transform child in _children) child.MarkSubtreeDirty();
+    }
+
+    private void MarkSubtreeDirty()
+    {
+        if (_worldDirty) return;
+        _version++;
+        HasChanged = true;
+        _worldDirty = true;
+        foreach (Transform child in _children) child.MarkSubtreeDirty();
+    }
+}
