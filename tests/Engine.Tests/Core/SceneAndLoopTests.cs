@@ -7,8 +7,8 @@ public sealed class SceneAndLoopTests
 {
     private sealed class Marker : Component
     {
-        internal static List<string>? Log;
-        protected override void OnDestroy() => Log?.Add($"destroy {Name}");
+        internal static List<string>? Events;
+        protected override void OnDestroy() => Events?.Add($"destroy {Name}");
     }
 
     private sealed class Probe : Component, IUpdate, IFixedUpdate, ILateUpdate, IFixedLateUpdate
@@ -73,7 +73,7 @@ public sealed class SceneAndLoopTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        Marker.Log = log;
+        Marker.Events = log;
         EngineRuntime rt = host.Runtime;
         rt.Scenes.Register("A", scene => rt.CreateObject("a-object").AddComponent<Marker>());
         rt.Scenes.Register("B", scene => rt.CreateObject("b-object").AddComponent<Marker>());
