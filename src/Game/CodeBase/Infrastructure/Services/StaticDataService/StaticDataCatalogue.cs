@@ -15,6 +15,13 @@ internal sealed class StaticDataCatalogue
     public List<CharacterSkin> CharacterSkins { get; } = [];
     public List<PhysicalConnectionParameters> PhysicalConnectionParameters { get; } = [];
 
+    // One read-only view per list, so callers always get the very same sequence.
+    public IReadOnlyList<CurrencyEntity> CurrencyEntitiesView => field ??= CurrencyEntities.AsReadOnly();
+    public IReadOnlyList<VotingBanner> VotingBannersView => field ??= VotingBanners.AsReadOnly();
+    public IReadOnlyList<GameplayTask> GameplayTasksView => field ??= GameplayTasks.AsReadOnly();
+    public IReadOnlyList<CharacterSkin> CharacterSkinsView => field ??= CharacterSkins.AsReadOnly();
+    public IReadOnlyList<PhysicalConnectionParameters> PhysicalConnectionParametersView => field ??= PhysicalConnectionParameters.AsReadOnly();
+
     /// <summary>Files each record under its key, in load order; a duplicate or missing key becomes a problem naming the files.</summary>
     public static StaticDataCatalogue Build(Func<string, IReadOnlyList<DataAsset>> assetsOf, List<string> problems)
     {

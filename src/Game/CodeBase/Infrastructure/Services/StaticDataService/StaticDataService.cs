@@ -128,15 +128,15 @@ public sealed class StaticDataService : IStaticDataService
 
     public List<SalableEntity> GetAllSalableEntities() => [.. Catalogue.SalableEntities.Values];
 
-    public IReadOnlyList<CurrencyEntity> GetAllCurrencyEntities() => Catalogue.CurrencyEntities.AsReadOnly();
+    public IReadOnlyList<CurrencyEntity> GetAllCurrencyEntities() => Catalogue.CurrencyEntitiesView;
 
-    public IReadOnlyList<VotingBanner> GetAllVotingBanners() => Catalogue.VotingBanners.AsReadOnly();
+    public IReadOnlyList<VotingBanner> GetAllVotingBanners() => Catalogue.VotingBannersView;
 
-    public IReadOnlyList<GameplayTask> GetAllGameplayTasks() => Catalogue.GameplayTasks.AsReadOnly();
+    public IReadOnlyList<GameplayTask> GetAllGameplayTasks() => Catalogue.GameplayTasksView;
 
-    public IReadOnlyList<CharacterSkin> GetAllCharacterSkins() => Catalogue.CharacterSkins.AsReadOnly();
+    public IReadOnlyList<CharacterSkin> GetAllCharacterSkins() => Catalogue.CharacterSkinsView;
 
-    public IReadOnlyList<PhysicalConnectionParameters> GetAllPhysicalConnectionParameters() => Catalogue.PhysicalConnectionParameters.AsReadOnly();
+    public IReadOnlyList<PhysicalConnectionParameters> GetAllPhysicalConnectionParameters() => Catalogue.PhysicalConnectionParametersView;
 
     public LocationEntity? GetMainMenuLocation()
     {
