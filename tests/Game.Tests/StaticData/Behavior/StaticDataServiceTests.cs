@@ -23,7 +23,7 @@ public class StaticDataServiceTests
     public void Lookups_ById_GiveTheSharedRecordOfItsKind_OrNullForAnUnknownId()
     {
         using var files = new StaticDataFiles()
-            .Entity("Crate", "crate-id")
+            .Entity("Crate", "crate-id", extra: """, "entityStatus": "Locked", "placingOffset": [0, 0.5, 0] """)
             .Entity("Guard", "guard-id", "CharacterEntity", """, "skinID": "Soldier", "itemInHand": "crate-id" """)
             .Location("Field", "field-id")
             .Location("Save01", "save-id", "Save", type: "MapSaveEntity", extra: """, "saveFile": { "SaveName": "Tower" } """);
@@ -32,6 +32,8 @@ public class StaticDataServiceTests
         ResourceEntity crate = Assert.IsType<ResourceEntity>(service.GetEntityData("crate-id"));
         var guard = Assert.IsType<CharacterEntity>(service.GetEntityData("guard-id"));
         Assert.Same(crate, service.GetEntityData("crate-id"));
+        Assert.Equal(EntityStatus.Locked, crate.EntityStatus);
+        Assert.Equal(new System.Numerics.Vector3(0, 0.5f, 0), crate.PlacingOffset);
         Assert.Same(crate, guard.ItemInHand);
         Assert.Equal(SkinID.Soldier, guard.SkinID);
         Assert.Equal("""{"SaveName":"Tower"}""", Assert.IsType<MapSaveEntity>(service.GetLocationData("save-id")).SaveFile);
@@ -68,6 +70,25 @@ public class StaticDataServiceTests
         Assert.Equal(["apple", "Banana", "cherry", "date"], service.GetAllLocationsData().Select(l => l.AssetName));
         Assert.Equal(["apple", "cherry", "date"], service.GetAllLocationsDataByType(LocationType.Save).Select(l => l.AssetName));
         Assert.Empty(service.GetAllLocationsDataByType(LocationType.Mission));
+    }
+
+    [Fact]
+    public void Locations_WithEqualAssetNames_KeepTheirTableOrder()
+    {
+        using var files = new StaticDataFiles()
+            .Write("Locations/b/Same.json", """{ "id": "second" }""")
+            .Write("Locations/a/Same.json", """{ "id": "first" }""")
+            .Write("Locations/Other.json", """{ "id": "other" }""");
+        Assert.Equal(["other", "first", "second"], files.Start().GetAllLocationsData().Select(l => l.ID));
+    }
+
+    [Fact]
+    public void ARecordInAFolderNotReadForIt_IsIgnoredWithAWarning()
+    {
+        using var files = new StaticDataFiles().Write("Entities/Prize.json", """{ "type": "Reward", "id": 1 }""");
+        StaticDataService service = files.Start();
+        Assert.Empty(service.GetAllRewardsData());
+        Assert.True(files.Host.LogLines.Contains("Entities/Prize.json"), string.Join(" | ", files.Host.LogLines.Lines));
     }
 
     [Fact]

@@ -20,10 +20,17 @@ public sealed class StaticDataService : IStaticDataService
     public const string CHARACTER_SKINS_DATA_PATH = "StaticData/Skins";
     public const string PHYSICAL_CONNECTIONS_DATA_PATH = "StaticData/PhysicalConnections";
 
-    private static readonly string[] s_folders =
+    // The record types each folder is read for (subclasses included); anything else there is ignored.
+    private static readonly (string Folder, Type[] Reads)[] s_folders =
     [
-        RESOURCE_ENTITIES_DATA_PATH, LOCATIONS_ENTITIES_DATA_PATH, REWARDS_ENTITIES_DATA_PATH, SHOP_ENTITIES_DATA_PATH,
-        VOTING_BANNERS_DATA_PATH, GAMEPLAY_TASKS_DATA_PATH, CHARACTER_SKINS_DATA_PATH, PHYSICAL_CONNECTIONS_DATA_PATH,
+        (RESOURCE_ENTITIES_DATA_PATH, [typeof(ResourceEntity)]),
+        (LOCATIONS_ENTITIES_DATA_PATH, [typeof(LocationEntity)]),
+        (REWARDS_ENTITIES_DATA_PATH, [typeof(Reward)]),
+        (SHOP_ENTITIES_DATA_PATH, [typeof(SalableEntity), typeof(CurrencyEntity)]),
+        (VOTING_BANNERS_DATA_PATH, [typeof(VotingBanner)]),
+        (GAMEPLAY_TASKS_DATA_PATH, [typeof(GameplayTask)]),
+        (CHARACTER_SKINS_DATA_PATH, [typeof(CharacterSkin)]),
+        (PHYSICAL_CONNECTIONS_DATA_PATH, [typeof(PhysicalConnectionParameters)]),
     ];
 
     private readonly IStaticDataLoader _loader;
@@ -56,13 +63,14 @@ public sealed class StaticDataService : IStaticDataService
     {
         var problems = new List<string>();
         var folders = new Dictionary<string, IReadOnlyList<DataAsset>>(StringComparer.Ordinal);
-        foreach (string folder in s_folders)
+        foreach ((string folder, Type[] reads) in s_folders)
         {
             try
             {
                 StaticDataFolder loaded = await _loader.LoadAllAsync(folder);
                 folders[folder] = loaded.Assets;
                 problems.AddRange(loaded.Errors);
+                WarnAboutUnreadRecords(folder, reads, loaded.Assets);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -86,6 +94,15 @@ public sealed class StaticDataService : IStaticDataService
         _log.Info($"[STATIC DATA] Loaded {catalogue.Entities.Count} entities, {catalogue.Levels.Count} locations, {catalogue.CharacterSkins.Count} skins, "
             + $"{catalogue.PhysicalConnectionParameters.Count} connection kinds.");
         Initialized?.Invoke();
+    }
+
+    private void WarnAboutUnreadRecords(string folder, Type[] reads, IReadOnlyList<DataAsset> assets)
+    {
+        foreach (DataAsset asset in assets)
+        {
+            if (!Array.Exists(reads, type => type.IsInstanceOfType(asset)))
+                _log.Warning($"[STATIC DATA] {asset}: {folder} is not read for {asset.GetType().Name} records; the file is ignored.");
+        }
     }
 
     public ResourceEntity? GetEntityData(string id)
