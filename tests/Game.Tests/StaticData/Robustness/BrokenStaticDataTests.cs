@@ -12,6 +12,7 @@ public class BrokenStaticDataTests
         { "duplicate reward number", ["Rewards/R1.json|{\"id\":7}", "Rewards/R2.json|{\"id\":7}"], ["reward ID 7", "Rewards/R1.json", "Rewards/R2.json"] },
         { "two salable records for one entity", ["Entities/Gun.json|{\"id\":\"gun\"}", "ShopCards/GunA.json|{\"id\":\"card-a\",\"salableResourceEntity\":\"gun\"}", "ShopCards/GunB.json|{\"id\":\"card-b\",\"salableResourceEntity\":\"gun\"}"], ["entity ID 'gun'", "ShopCards/GunA.json", "ShopCards/GunB.json"] },
         { "entity without an ID", ["Entities/Crate.json|{\"resourceName\":\"Crate\"}"], ["Entities/Crate.json", "id"] },
+        { "entity with a null ID", ["Entities/Crate.json|{\"id\":null}", "Skins/Nobody.json|{\"id\":null}"], ["Entities/Crate.json", "no ID"] },
         { "entity with an empty ID", ["Entities/Crate.json|{\"id\":\" \"}"], ["Entities/Crate.json", "no ID"] },
         { "reward without a number", ["Rewards/R1.json|{\"condition\":\"win\"}"], ["Rewards/R1.json", "id"] },
         { "salable record without its entity", ["ShopCards/Card.json|{\"id\":\"card\",\"price\":2}"], ["ShopCards/Card.json", "salableResourceEntity"] },
@@ -27,12 +28,12 @@ public class BrokenStaticDataTests
 
     [Theory]
     [MemberData(nameof(BrokenCatalogues))]
-    public void BrokenData_IsReportedWithTheFilesAndIds_AndTheServiceNeverClaimsToBeReady(string name, string[] fileSpecs, string[] fragments)
+    public void BrokenData_IsReportedWithTheFilesAndIds_AndTheServiceNeverClaimsToBeReady(string name, string[] fileList, string[] fragments)
     {
         using var files = new StaticDataFiles();
-        foreach (string spec in fileSpecs)
+        foreach (string file in fileList)
         {
-            string[] parts = spec.Split('|', 2);
+            string[] parts = file.Split('|', 2);
             files.Write(parts[0], parts[1]);
         }
         StaticDataService service = files.CreateService();

@@ -41,7 +41,10 @@ internal sealed class StaticDataCatalogue
 
         // Salable records point at entities or skins; their links are resolved before they are filed by them.
         var linkTargets = new Dictionary<string, ResourceEntity>(catalogue.Entities, StringComparer.Ordinal);
-        foreach (CharacterSkin skin in catalogue.CharacterSkins) linkTargets.TryAdd(skin.ID, skin);
+        foreach (CharacterSkin skin in catalogue.CharacterSkins)
+        {
+            if (!string.IsNullOrWhiteSpace(skin.ID)) linkTargets.TryAdd(skin.ID, skin);
+        }
         var references = new StaticDataReferences(linkTargets, catalogue.Levels, catalogue.Rewards);
 
         List<SalableEntity> salables = assetsOf(StaticDataService.SHOP_ENTITIES_DATA_PATH).OfType<SalableEntity>().ToList();

@@ -79,8 +79,16 @@ public sealed class StaticDataService : IStaticDataService
             }
         }
 
-        StaticDataCatalogue catalogue = StaticDataCatalogue.Build(folder => folders[folder], problems);
-        if (problems.Count > 0)
+        StaticDataCatalogue? catalogue = null;
+        try
+        {
+            catalogue = StaticDataCatalogue.Build(folder => folders[folder], problems);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            problems.Add($"The catalogue cannot be built: {e.GetType().Name}: {e.Message}");
+        }
+        if (catalogue is null || problems.Count > 0)
         {
             foreach (string problem in problems) _log.Error($"[STATIC DATA] {problem}");
             var failure = new StaticDataException(problems);
