@@ -37,6 +37,9 @@ public sealed class ShippedCatalogueTests : IDisposable
         Assert.Contains(_service.GetAllLocationsDataByType(LocationType.Sandbox), l => l.LocationState == LocationState.Unlocked);
         Assert.Equal(LocationType.Sandbox, _service.GetLocationData(VehicleBuildingId)?.LocationType);
         Assert.Equal(LocationType.Sandbox, _service.GetLocationData(EmptyPlaneId)?.LocationType);
+        // Both are reached from their own buttons, not from the map list.
+        Assert.Equal(LocationState.Hidden, _service.GetLocationData(VehicleBuildingId)?.LocationState);
+        Assert.Equal(LocationState.Hidden, _service.GetLocationData(EmptyPlaneId)?.LocationState);
     }
 
     [Fact]

@@ -132,11 +132,16 @@ public class StaticDataServiceTests
             .Write("Skins/Zombie.json", """{ "type": "CharacterSkin", "id": "zombie-skin", "skinID": "Zombie", "resourceName": "Zombie" }""")
             .Salable("RifleCard", "rifle-card", "rifle-id", price: 3)
             .Salable("ZombieCard", "zombie-card", "zombie-skin")
+            .Location("Canyon", "canyon-id")
+            .Entity("CanyonTicket", "canyon-ticket")
+            .Write("ShopCards/CanyonCard.json", """{ "id": "canyon-card", "salableResourceEntity": "canyon-ticket", "locationEntity": "canyon-id", "price": 2 }""")
             .Write("ShopCards/Coins.json", """{ "type": "CurrencyEntity", "currencyType": "Soft", "count": 500 }""");
         StaticDataService service = files.Start();
 
         List<SalableEntity> salables = service.GetAllSalableEntities();
-        Assert.Equal(["rifle-card", "zombie-card"], salables.Select(s => s.ID));
+        Assert.Equal(["canyon-card", "rifle-card", "zombie-card"], salables.Select(s => s.ID));
+        Assert.Same(service.GetLocationData("canyon-id"), salables[0].LocationEntity);
+        salables.RemoveAt(0);
         Assert.Same(service.GetEntityData("rifle-id"), salables[0].SalableResourceEntity);
         Assert.Same(service.GetAllCharacterSkins()[0], salables[1].SalableResourceEntity);
         Assert.Equal(3, salables[0].Price);
