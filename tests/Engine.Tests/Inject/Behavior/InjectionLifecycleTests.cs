@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick.Engine.Tests.Inject.Behavior;
+
+public sealed class InjectionLifecycleTests
+{
+    internal interface IService { }
+    internal sealed class Service : IService { }
+    internal sealed class SceneRecord : IDisposable
+    {
+        public bool Disposed { get; private set; }
+        public void Dispose() => Disposed = true;
+    }
+
+    internal sealed class Probe : Component
+    {
+        public List<string> Events { get; } = [];
+        public IService? Service { get; private set; }
+        public void Construct(IService service)
+        {
+            Service = service;
+            Events.Add("Construct");
+        }
+        protected override void Awake() => Events.Add("Awake");
+        protected override void OnEnable() => Events.Add("OnEnable");
+    }
+
+    internal sealed class NeedsMissing : Component
+    {
+        public void Construct(SceneRecord record) { }
+    }
+
+    private sealed class RecordInstaller(Action<DiContainer> install) : Installer
+    {
+        public override void InstallBindings() => install(Container);
+    }
+
+    [Fact]
+    public void InstantiatedTemplate_EveryComponentIsConstructedBeforeAwakeAndEnable()
+    {
+        using var host = new HeadlessHost();
+        ProjectContext project = ProjectContext.Of(host.Runtime);
+        project.Install(null, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()));
+        var template = new ObjectTemplate("Thing", root =>
+        {
+            root.AddComponent<Probe>();
+            host.Runtime.CreateObject("Child", root.Transform).AddComponent<Probe>();
+        });
+
+        GameObject go = project.Container.InstantiateTemplate(template, new Vector3(1, 2, 3), Quaternion.Identity);
+
+        Probe[] probes = go.GetComponentsInChildren<Probe>();
+        Assert.Equal(2, probes.Length);
+        foreach (Probe p in probes)
+        {
+            Assert.Equal(["Construct", "Awake", "OnEnable"], p.Events);
+            Assert.Same(project.Container.Resolve<IService>(), p.Service);
+        }
+        Assert.Equal(new Vector3(1, 2, 3), go.Transform.Position);
+    }
+
+    [Fact]
+    public void FailedInjection_DestroysTheNewObjectAndNamesTheMissingType()
+    {
+        using var host = new HeadlessHost();
+        var container = new DiContainer(host.Runtime);
+        container.FinishInstall();
+        var template = new ObjectTemplate("Broken", root => root.AddComponent<NeedsMissing>());
+
+        InjectionException e = Assert.Throws<InjectionException>(() => container.InstantiateTemplate(template));
+
+        Assert.Contains("SceneRecord", e.Message);
+        Assert.Empty(host.Runtime.Scenes.FindObjectsOfType<NeedsMissing>(includeInactive: true));
+    }
+
+    [Fact]
+    public void SceneContainer_LivesWithItsScene_AndDiesWhenTheNextSceneReplacesIt()
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        ProjectContext project = ProjectContext.Of(rt);
+        project.Install(null, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()));
+        Probe? sceneProbe = null;
+        rt.Scenes.Register("Level", scene =>
+        {
+            rt.CreateObject("Context").AddComponent<SceneContext>()
+                .AddInstaller(new RecordInstaller(c => c.Bind<SceneRecord>().AsSingle().NonLazy()));
+            sceneProbe = rt.CreateObject("Probe").AddComponent<Probe>();
+        });
+        rt.Scenes.Register("Empty", _ => { });
+
+        rt.Scenes.LoadSceneAsync("Level");
+        host.RunFrames(1);
+        SceneRecord? record = project.TryResolveFromLoadedScene<SceneRecord>();
+        Assert.NotNull(record);
+        Assert.Same(project.Container.Resolve<IService>(), sceneProbe!.Service);
+        Assert.Null(project.Container.TryResolve<SceneRecord>());
+
+        rt.Scenes.LoadSceneAsync("Empty");
+        host.RunFrames(1);
+        Assert.True(record.Disposed);
+        Assert.Null(project.TryResolveFromLoadedScene<SceneRecord>());
+        Assert.NotNull(project.TryResolveFromLoadedScene<IService>());
+    }
+}
