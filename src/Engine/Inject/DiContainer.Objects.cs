@@ -37,7 +37,12 @@ public sealed partial class DiContainer
         foreach (Component c in root.GetComponentsInChildren<Component>(includeInactive: true)) InjectOnce(c);
     }
 
-    private void InjectBeforeActivate(GameObject root)
+    /// <summary>
+    /// Gives every component of a freshly built, not yet active object tree its Construct call; pass it as the
+    /// before-activate step of other instantiation paths (the asset catalogue's InstantiateAsync). If injection
+    /// fails the tree is destroyed and the error thrown. Instances are not remembered by the container.
+    /// </summary>
+    public void InjectBeforeActivate(GameObject root)
     {
         try
         {

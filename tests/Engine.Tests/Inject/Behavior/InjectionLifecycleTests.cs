@@ -105,4 +105,45 @@ public sealed class InjectionLifecycleTests
         Assert.Null(project.TryResolveFromLoadedScene<SceneRecord>());
         Assert.NotNull(project.TryResolveFromLoadedScene<IService>());
     }
+
+    internal class BaseService : Component
+    {
+        public List<string> Calls { get; } = [];
+        public void Construct(IService service) => Calls.Add("base");
+    }
+
+    internal sealed class DerivedService : BaseService
+    {
+        public SceneRecord? Record { get; private set; }
+        public void Construct(SceneRecord? record)
+        {
+            Record = record;
+            Calls.Add("derived");
+        }
+    }
+
+    private sealed class ComponentBindingInstaller : ComponentInstaller
+    {
+        public override void InstallBindings() => Container.Bind<DerivedService>().FromInstance(GameObject.GetComponent<DerivedService>()!).NonLazy();
+    }
+
+    [Fact]
+    public void ProjectContext_ConstructsBoundComponentsOnceBaseFirst_OptionalUnboundGetsNull()
+    {
+        using var host = new HeadlessHost();
+        GameObject services = host.Runtime.CreateObject("ProjectContext");
+        DerivedService service = services.AddComponent<DerivedService>();
+        ComponentBindingInstaller installer = services.AddComponent<ComponentBindingInstaller>();
+
+        ProjectContext.Of(host.Runtime).Install(services, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()), installer);
+
+        Assert.Equal(["base", "derived"], service.Calls);
+        Assert.Null(service.Record);
+        Assert.Same(service, ProjectContext.Of(host.Runtime).Container.Resolve<DerivedService>());
+        // The context object is kept across scene loads.
+        host.Runtime.Scenes.Register("Next", _ => { });
+        host.Runtime.Scenes.LoadSceneAsync("Next");
+        host.RunFrames(1);
+        Assert.False(service.IsDestroyed);
+    }
 }

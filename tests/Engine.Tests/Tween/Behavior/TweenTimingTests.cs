@@ -243,4 +243,49 @@ public sealed class TweenTimingTests
             Assert.Equal(1f, box.Value, 3);
         }
     }
+
+    [Fact]
+    public void PausePlayRestart_HoldResumeAndReplayFromTheStartValue()
+    {
+        (HeadlessHost host, TweenSystem tweens) = Start();
+        using (host)
+        {
+            var box = new Box { Value = 2f };
+            int completions = 0;
+            ValueTween<float> t = tweens.To(() => box.Value, v => box.Value = v, 12f, 1f).SetEase(Ease.Linear).SetAutoKill(false).OnComplete(() => completions++);
+            host.RunFrames(25);
+            t.Pause();
+            host.RunFrames(25);
+            Assert.Equal(7f, box.Value, 3);
+            Assert.False(t.IsPlaying);
+            t.Play();
+            host.RunFrames(30);
+            Assert.Equal(12f, box.Value);
+            Assert.True(t.IsComplete && t.IsActive);
+
+            t.Restart();
+            Assert.Equal(2f, box.Value);
+            host.RunFrames(60);
+            Assert.Equal(12f, box.Value);
+            Assert.Equal(2, completions);
+        }
+    }
+
+    [Fact]
+    public void KillWithComplete_EndsOnTheEndValueAndRunsCompletion()
+    {
+        (HeadlessHost host, TweenSystem tweens) = Start();
+        using (host)
+        {
+            var box = new Box();
+            bool completed = false;
+            ValueTween<float> t = tweens.To(() => box.Value, v => box.Value = v, 5f, 1f).OnComplete(() => completed = true);
+            host.RunFrames(3);
+            t.Kill(complete: true);
+            Assert.Equal(5f, box.Value);
+            Assert.True(completed);
+            Assert.False(t.IsActive);
+            Assert.True(t.AsTask().IsCompleted);
+        }
+    }
 }
