@@ -54,7 +54,14 @@ public sealed partial class DiContainer : IDisposable
     {
         ThrowIfDisposed();
         if (!_bindings.Remove(contract, out List<Binding>? removed)) return false;
-        foreach (Binding b in removed) b.Contracts.Remove(contract);
+        foreach (Binding b in removed)
+        {
+            b.Contracts.Remove(contract);
+            // A fully unbound singleton is forgotten, so binding its type again builds a fresh one.
+            if (b.Contracts.Count == 0 && b.Factory is null && b.Instance is not null
+                && _sharedSingles.TryGetValue(b.Concrete, out object? shared) && ReferenceEquals(shared, b.Instance))
+                _sharedSingles.Remove(b.Concrete);
+        }
         return removed.Count > 0;
     }
 

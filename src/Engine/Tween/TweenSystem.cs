@@ -114,6 +114,7 @@ public sealed class TweenSystem : IFrameStage
     /// <summary>Kills every tween of <paramref name="target"/> (completing them first when asked); returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {
+        ArgumentNullException.ThrowIfNull(target);
         int n = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {
@@ -128,6 +129,7 @@ public sealed class TweenSystem : IFrameStage
     /// <summary>Completes every tween of <paramref name="target"/> (callbacks only when asked); returns how many.</summary>
     public int Complete(object target, bool withCallbacks = true)
     {
+        ArgumentNullException.ThrowIfNull(target);
         int n = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {

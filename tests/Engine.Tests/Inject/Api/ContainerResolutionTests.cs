@@ -141,6 +141,13 @@ public sealed class ContainerResolutionTests
         Assert.IsType<Clock>(child.Resolve<IClock>());
         Assert.False(child.Unbind<IClock>());
 
+        // Unbinding forgets a built singleton: binding the type again builds a fresh one.
+        parent.Bind<Clock>().AsSingle();
+        Clock firstBuilt = parent.Resolve<Clock>();
+        parent.Unbind<Clock>();
+        parent.Bind<Clock>().AsSingle();
+        Assert.NotSame(firstBuilt, parent.Resolve<Clock>());
+
         var fixedClock = new Clock();
         child.Rebind<IClock>().FromInstance(fixedClock);
         Assert.Same(fixedClock, child.Resolve<IClock>());
