@@ -115,7 +115,8 @@ public sealed class Sequence : Tween
                 if (item.Tween is { HasStarted: true } t) t.Seek(Math.Clamp(time - item.Start, 0f, Span(t)), callbacks);
             }
         }
-        _previousTime = time;
+        // Back at the very start (a restart, or a yoyo coming home), callbacks at time 0 are due again.
+        _previousTime = time <= 0f ? -1f : time;
     }
 
     private static float Span(Tween t) => t.Delay + t.Duration * Math.Max(1, t.Loops);

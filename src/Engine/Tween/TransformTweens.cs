@@ -71,6 +71,10 @@ public static class TransformTweens
     public static ShakeTween ShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
         => Tweens(t).Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut, t);
 
+    /// <summary>Shakes the local position by the same <paramref name="strength"/> on every axis.</summary>
+    public static ShakeTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
+        => t.ShakePosition(duration, new Vector3(strength), vibrato, randomness, fadeOut);
+
     /// <summary>Kills the transform's tweens (completing them first when asked); returns how many.</summary>
     public static int KillTweens(this Transform t, bool complete = false) => Tweens(t).Kill(t, complete);
 

@@ -67,6 +67,26 @@ public sealed class SequenceAndPunchTests
     }
 
     [Fact]
+    public void SequenceRestart_PutsMembersBackAndRunsStartCallbacksAgain()
+    {
+        using var host = new HeadlessHost();
+        TweenSystem tweens = TweenSystem.Of(host.Runtime);
+        float x = 0f;
+        int starts = 0;
+        Sequence seq = tweens.Sequence()
+            .AppendCallback(() => starts++)
+            .Append(tweens.To(() => x, v => x = v, 1f, 1f).SetEase(Ease.Linear))
+            .SetAutoKill(false);
+        host.RunFrames(30);
+        seq.Pause();
+        seq.Restart();
+        Assert.Equal(0f, x);
+        host.RunFrames(25);
+        Assert.Equal(0.5f, x, 3);
+        Assert.Equal(2, starts);
+    }
+
+    [Fact]
     public void LaidOutSequence_CannotBeChangedOnceItPlays()
     {
         using var host = new HeadlessHost();

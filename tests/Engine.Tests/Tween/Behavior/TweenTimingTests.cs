@@ -288,4 +288,30 @@ public sealed class TweenTimingTests
             Assert.True(t.AsTask().IsCompleted);
         }
     }
+
+    [Fact]
+    public void Callbacks_MayStartAndKillTweensDuringAPass_AndAThrowingSetterIsLoggedAndKilled()
+    {
+        (HeadlessHost host, TweenSystem tweens) = Start();
+        using (host)
+        {
+            var box = new Box();
+            object target = new();
+            tweens.To(() => box.Value, v => box.Value = v, 1f, 0.1f).OnComplete(() =>
+            {
+                tweens.Kill(target);
+                tweens.To(() => box.Value, v => box.Value = v, 3f, 0.1f).SetEase(Ease.Linear);
+            });
+            tweens.To(() => 0f, _ => { }, 1f, 5f, target);
+            ValueTween<float> broken = tweens.To(() => 0f, _ => throw new InvalidOperationException("setter broke"), 1f, 1f);
+
+            host.RunFrames(20);
+
+            Assert.Equal(3f, box.Value);
+            Assert.False(tweens.IsTweening(target));
+            Assert.False(broken.IsActive);
+            Assert.Single(host.LogLines.Lines, l => l.Contains("setter broke", StringComparison.Ordinal));
+            Assert.Equal(0, tweens.ActiveCount);
+        }
+    }
 }
