@@ -27,7 +27,7 @@ public sealed class AssetCatalogueTests
     }
 
     [Fact]
-    public void Loads_CompleteAtOnce_CountReferences_AndUnusedFactoryAssetsAreDropped()
+    public async Task Loads_CompleteAtOnce_CountReferences_AndUnusedFactoryAssetsAreDropped()
     {
         using var host = new HeadlessHost();
         AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
@@ -37,17 +37,18 @@ public sealed class AssetCatalogueTests
         Task<Icon> first = catalogue.LoadAsync<Icon>("Icons/Gun");
         Task<Icon> second = catalogue.LoadAsync<Icon>(new AssetReference("Icons/Gun"));
         Assert.True(first.IsCompletedSuccessfully && second.IsCompletedSuccessfully);
-        Assert.Same(first.Result, second.Result);
+        Icon icon = await first;
+        Assert.Same(icon, await second);
         Assert.Equal(2, catalogue.ReferenceCount("Icons/Gun"));
 
-        catalogue.Release(first.Result);
+        catalogue.Release(icon);
         Assert.Equal(0, catalogue.ReleaseUnused());
         Assert.True(catalogue.IsLoaded("Icons/Gun"));
         catalogue.Release("Icons/Gun");
         Assert.Equal(1, catalogue.ReleaseUnused());
         Assert.False(catalogue.IsLoaded("Icons/Gun"));
 
-        Assert.Equal(2, catalogue.LoadAsync<Icon>("Icons/Gun").Result.Id);
+        Assert.Equal(2, (await catalogue.LoadAsync<Icon>("Icons/Gun")).Id);
         catalogue.Release("Icons/Gun");
         catalogue.Release("Icons/Gun");
         Assert.Contains(host.LogLines.Lines, l => l.Contains("without a matching load", StringComparison.Ordinal));
@@ -55,28 +56,30 @@ public sealed class AssetCatalogueTests
     }
 
     [Fact]
-    public void FailedLoads_FaultTheTaskNamingTheAddress()
+    public async Task FailedLoads_FaultTheTaskNamingTheAddress()
     {
         using var host = new HeadlessHost();
         AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
         catalogue.Register("Player", new ObjectTemplate("Player", _ => { }));
 
-        AggregateException missing = Assert.Throws<AggregateException>(() => catalogue.LoadAsync<ObjectTemplate>("Nope").Wait(0));
-        Assert.Contains("'Nope'", missing.InnerException!.Message);
-        AggregateException wrongType = Assert.Throws<AggregateException>(() => catalogue.LoadAsync<Icon>("Player").Wait(0));
-        Assert.IsType<InvalidCastException>(wrongType.InnerException);
+        Task<ObjectTemplate> missing = catalogue.LoadAsync<ObjectTemplate>("Nope");
+        Assert.True(missing.IsFaulted);
+        Assert.Contains("'Nope'", (await Assert.ThrowsAsync<KeyNotFoundException>(() => missing)).Message);
+        await Assert.ThrowsAsync<InvalidCastException>(() => catalogue.LoadAsync<Icon>("Player"));
         Assert.True(catalogue.LoadAsync<ObjectTemplate>(AssetReference.Empty).IsFaulted);
         Assert.Equal(0, catalogue.ReferenceCount("Player"));
     }
 
     [Fact]
-    public void InstantiateAsync_BuildsTheTemplateAndHoldsItUntilTheInstanceIsReleased()
+    public async Task InstantiateAsync_BuildsTheTemplateAndHoldsItUntilTheInstanceIsReleased()
     {
         using var host = new HeadlessHost();
         AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
         catalogue.Register("Crate", new ObjectTemplate("Crate", _ => { }));
 
-        GameObject crate = catalogue.InstantiateAsync("Crate", Vector3.One, Quaternion.Identity).Result;
+        Task<GameObject> made = catalogue.InstantiateAsync("Crate", Vector3.One, Quaternion.Identity);
+        Assert.True(made.IsCompletedSuccessfully);
+        GameObject crate = await made;
         Assert.Equal("Crate(Clone)", crate.Name);
         Assert.Equal(1, catalogue.ReferenceCount("Crate"));
 
