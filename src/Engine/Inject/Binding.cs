@@ -18,6 +18,7 @@ internal sealed class Binding
     internal BindingScope Scope { get; set; } = BindingScope.Transient;
     internal bool Eager { get; set; }
     internal bool HasInstance { get; set; }
+    internal bool FromInstance { get; set; }
     internal object? Instance { get; set; }
     internal Func<DiContainer, object>? Factory { get; set; }
 

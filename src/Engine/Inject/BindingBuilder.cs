@@ -20,13 +20,17 @@ public sealed class BindingBuilder<TContract>
     /// <summary>Builds by constructor injection (the default).</summary>
     public BindingBuilder<TContract> FromNew() => this;
 
-    /// <summary>Answers with an existing object; it is one instance and receives its Construct call at install end.</summary>
+    /// <summary>
+    /// Answers with an existing object. Bound during installation it receives its Construct call when installation
+    /// ends; bound later (a window made at run time) it is taken as it is, already constructed.
+    /// </summary>
     public BindingBuilder<TContract> FromInstance(TContract instance)
     {
         ArgumentNullException.ThrowIfNull(instance);
         _binding.Concrete = instance.GetType();
         _binding.Instance = instance;
         _binding.HasInstance = true;
+        _binding.FromInstance = true;
         _binding.Scope = BindingScope.Single;
         return this;
     }

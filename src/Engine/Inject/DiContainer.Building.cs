@@ -67,11 +67,7 @@ public sealed partial class DiContainer
     {
         if (b.Scope == BindingScope.Single)
         {
-            if (b.HasInstance)
-            {
-                InjectOnce(b.Instance!);
-                return b.Instance!;
-            }
+            if (b.HasInstance) return b.Instance!;
             if (b.Factory is null && _sharedSingles.TryGetValue(b.Concrete, out object? shared))
             {
                 b.Instance = shared;

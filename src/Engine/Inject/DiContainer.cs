@@ -121,9 +121,12 @@ public sealed partial class DiContainer : IDisposable
         ThrowIfDisposed();
         if (IsInstalled) return;
         IsInstalled = true;
+        var bound = new List<Binding>();
         foreach (List<Binding> list in _bindings.Values)
             foreach (Binding b in list)
-                if (b.HasInstance && !b.Eager) InjectOnce(b.Instance!);
+                if (b.FromInstance && !bound.Contains(b)) bound.Add(b);
+        bound.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (Binding b in bound) InjectOnce(b.Instance!);
         Binding[] eager = [.. _eagerQueue];
         _eagerQueue.Clear();
         Array.Sort(eager, (a, b) => a.Order.CompareTo(b.Order));

@@ -60,6 +60,13 @@ public sealed class InjectionLifecycleTests
             Assert.Same(project.Container.Resolve<IService>(), p.Service);
         }
         Assert.Equal(new Vector3(1, 2, 3), go.Transform.Position);
+
+        // Bound at run time (a window), the instance is handed out as it is, not constructed again.
+        project.Container.Rebind<Probe>().FromInstance(probes[0]);
+        Assert.Same(probes[0], project.Container.Resolve<Probe>());
+        Assert.Equal(["Construct", "Awake", "OnEnable"], probes[0].Events);
+        Assert.True(project.Container.Unbind(typeof(Probe)));
+        Assert.Null(project.Container.TryResolve<Probe>());
     }
 
     [Fact]
