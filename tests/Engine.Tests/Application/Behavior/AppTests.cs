@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Hosting;
-using Tarnwick.Engine.Tests.Support;
+using Tarnwick.Engine.Tests.Prefs;
 
 namespace Tarnwick.Engine.Tests.Application.Behavior;
 

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Diagnostics;
-using Tarnwick.Engine.Tests.Support;
+using Tarnwick.Engine.Tests.Prefs;
 
 namespace Tarnwick.Engine.Tests.Assets.Behavior;
 

@@ -1,7 +1,7 @@
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Prefs;
-using Tarnwick.Engine.Tests.Support;
+using Tarnwick.Engine.Tests.Prefs;
 
 namespace Tarnwick.Engine.Tests.Prefs.Behavior;
 

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Prefs;
-using Tarnwick.Engine.Tests.Support;
+using Tarnwick.Engine.Tests.Prefs;
 
 namespace Tarnwick.Engine.Tests.Prefs.Robustness;
 

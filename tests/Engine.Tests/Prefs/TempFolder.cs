@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine.Tests.Support;
+namespace Tarnwick.Engine.Tests.Prefs;
 
 /// <summary>A fresh folder under the temp path, deleted on dispose.</summary>
 public sealed class TempFolder : IDisposable
