@@ -15,6 +15,7 @@ public readonly struct CompositeBindingBuilder
     /// <summary>Adds part <paramref name="part"/> ("up", "negative") bound to <paramref name="path"/>, labelled with <paramref name="groups"/>.</summary>
     public CompositeBindingBuilder With(string part, string path, string? groups = null, string? processors = null)
     {
+        if (_action is null) throw new InvalidOperationException("Get a composite builder from InputAction.AddCompositeBinding.");
         _action.AddPart(_composite, part, path, groups, processors);
         return this;
     }
