@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Input;
 /// <see cref="InputSystem"/> with <see cref="InputSystem.AddAsset"/>; from then its actions can be enabled.
 /// Enumerates its actions in map order. Main thread only.
 /// </summary>
-public sealed class InputActionAsset : IEnumerable<InputAction>
+public sealed partial class InputActionAsset : IEnumerable<InputAction>
 {
     private readonly List<InputActionMap> _maps = [];
     private readonly List<InputControlScheme> _schemes = [];

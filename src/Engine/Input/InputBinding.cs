@@ -31,7 +31,7 @@ public sealed class InputBinding
     }
 
     /// <summary>A unique identifier; a fresh one unless given.</summary>
-    public Guid Id { get; init; } = Guid.NewGuid();
+    public Guid Id { get; internal set; } = Guid.NewGuid();
 
     /// <summary>The action the binding feeds.</summary>
     public InputAction Action { get; }
