@@ -77,11 +77,22 @@ internal sealed class RaylibInputReader : IInputDeviceReader
         Touchscreen touch = system.Touchscreen;
         if (system.MouseDrivesTouch)
         {
-            bool down = Raylib.IsMouseButtonDown(RlMouseButton.Left) || Raylib.IsMouseButtonPressed(RlMouseButton.Left);
-            if (down && !_mouseTouching) touch.BeginTouch(0, position);
-            else if (down) touch.MoveTouch(0, position);
-            if (_mouseTouching && !Raylib.IsMouseButtonDown(RlMouseButton.Left)) touch.EndTouch(0);
-            _mouseTouching = down && Raylib.IsMouseButtonDown(RlMouseButton.Left);
+            bool down = Raylib.IsMouseButtonDown(RlMouseButton.Left);
+            if (!_mouseTouching && (down || Raylib.IsMouseButtonPressed(RlMouseButton.Left)))
+            {
+                touch.BeginTouch(0, position);
+                _mouseTouching = true;
+            }
+            else if (_mouseTouching && down)
+            {
+                touch.MoveTouch(0, position);
+            }
+            // A click shorter than a window frame begins and ends here; the touch still reads down for one update.
+            if (_mouseTouching && !down)
+            {
+                touch.EndTouch(0);
+                _mouseTouching = false;
+            }
             return;
         }
         if (_mouseTouching)
