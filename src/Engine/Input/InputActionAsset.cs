@@ -6,9 +6,9 @@ namespace Tarnwick.Engine.Input;
 /// <summary>
 /// A set of action maps and control schemes ("PlayerInputData"). Built by code, then added to a runtime's
 /// <see cref="InputSystem"/> with <see cref="InputSystem.AddAsset"/>; from then its actions can be enabled.
-/// Enumerates its actions in map order. Main thread only.
+/// Enumerates its actions in map order. Disposing it disables and detaches it. Main thread only.
 /// </summary>
-public sealed partial class InputActionAsset : IEnumerable<InputAction>
+public sealed partial class InputActionAsset : IEnumerable<InputAction>, IDisposable
 {
     private readonly List<InputActionMap> _maps = [];
     private readonly List<InputControlScheme> _schemes = [];
@@ -181,6 +181,9 @@ public sealed partial class InputActionAsset : IEnumerable<InputAction>
             return _maps.Count > 0;
         }
     }
+
+    /// <summary>Disables every action and detaches the asset from its input system; a second call does nothing.</summary>
+    public void Dispose() => System?.RemoveAsset(this);
 
     /// <inheritdoc/>
     public IEnumerator<InputAction> GetEnumerator()

@@ -150,4 +150,26 @@ public sealed class ActionPhaseTests
         scene.Map.Disable();
         Assert.False(scene.Asset.Enabled);
     }
+
+    [Fact]
+    public void DisposedAsset_CancelsHeldPresses_StopsEvaluating_AndCannotBeEnabledAgain()
+    {
+        using var scene = new InputScene();
+        InputAction jump = scene.Map.AddAction("Jump");
+        jump.AddBinding("<Keyboard>/space");
+        scene.Asset.Enable();
+        var rec = new Recorder().Listen(jump);
+        scene.Input.Keyboard.Press(Key.Space);
+        scene.Frame();
+        rec.Take();
+
+        scene.Asset.Dispose();
+        scene.Asset.Dispose();
+        Assert.Equal(["Jump:canceled"], rec.Take());
+        Assert.Null(scene.Asset.System);
+        scene.Input.Keyboard.Release(Key.Space);
+        scene.Frame(2);
+        Assert.Empty(rec.Take());
+        Assert.Throws<InvalidOperationException>(jump.Enable);
+    }
 }
