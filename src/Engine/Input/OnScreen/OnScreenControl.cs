@@ -114,8 +114,8 @@ public abstract class OnScreenControl : Component, IUpdate
         _control?.WriteValue(Vector2.Zero);
     }
 
-    /// <inheritdoc/>
-    protected override void OnDisable()
+    /// <summary>Lets go of the pointer, returns the widget to rest (<see cref="OnRelease"/>) and releases the control.</summary>
+    protected sealed override void OnDisable()
     {
         if (ActivePointer >= 0)
         {
