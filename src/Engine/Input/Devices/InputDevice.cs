@@ -17,6 +17,7 @@ public abstract class InputDevice
     private readonly bool[] _isDelta;
     private readonly bool[] _risenSinceUpdate;
     private readonly bool[] _releasePending;
+    private readonly float[] _pendingValue;
 
     /// <summary>Creates a device of <paramref name="layout"/> with <paramref name="channelCount"/> channels.</summary>
     protected InputDevice(string layout, string name, int channelCount, bool isVirtual)
@@ -31,6 +32,7 @@ public abstract class InputDevice
         _isDelta = new bool[channelCount];
         _risenSinceUpdate = new bool[channelCount];
         _releasePending = new bool[channelCount];
+        _pendingValue = new float[channelCount];
     }
 
     /// <summary>The layout that control paths name in angle brackets ("Keyboard", "Gamepad", ...).</summary>
@@ -101,12 +103,13 @@ public abstract class InputDevice
         if (!float.IsFinite(value)) value = 0f;
         if (_isButton[channel])
         {
-            bool down = value >= InputSettings.DefaultPressPoint;
-            bool wasDown = _live[channel] >= InputSettings.DefaultPressPoint;
+            bool down = MathF.Abs(value) >= InputSettings.DefaultPressPoint;
+            bool wasDown = MathF.Abs(_live[channel]) >= InputSettings.DefaultPressPoint;
             if (down && !wasDown) _risenSinceUpdate[channel] = true;
             if (!down && wasDown && _risenSinceUpdate[channel])
             {
                 _releasePending[channel] = true;
+                _pendingValue[channel] = value;
                 return;
             }
             _releasePending[channel] = false;
@@ -139,7 +142,7 @@ public abstract class InputDevice
             if (_isDelta[i]) _live[i] = 0f;
             if (_releasePending[i])
             {
-                _live[i] = 0f;
+                _live[i] = _pendingValue[i];
                 _releasePending[i] = false;
             }
             _risenSinceUpdate[i] = false;

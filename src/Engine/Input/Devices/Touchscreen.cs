@@ -7,7 +7,8 @@ namespace Tarnwick.Engine.Input.Devices;
 /// Each touch offers "press", "position" (screen pixels, origin bottom-left, y up), "delta" (movement during the
 /// current input update) and "tap" (down for one update when a touch ends within <see cref="TapTime"/> seconds and
 /// <see cref="TapRadius"/> pixels of where it began); the touch itself reads as its position and is actuated while
-/// pressed. On desktop the window host drives touch 0 with the left mouse button. Main thread only.
+/// pressed. On desktop the window host drives touch 0 with the left mouse button. On a virtual touchscreen (written by
+/// on-screen controls) the primary touch is a control of its own rather than a copy of a finger. Main thread only.
 /// </summary>
 public sealed class Touchscreen : InputDevice
 {
@@ -92,6 +93,8 @@ public sealed class Touchscreen : InputDevice
     /// <inheritdoc/>
     protected override void OnUpdated(double time)
     {
+        // On a virtual screen each control is written on its own, the primary touch included.
+        if (IsVirtual) return;
         float[] state = FrameState;
         if (_primary >= 0 && state[Base(_primary) + Press] < InputSettings.DefaultPressPoint)
         {

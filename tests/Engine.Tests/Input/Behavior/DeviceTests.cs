@@ -154,4 +154,18 @@ public sealed class DeviceTests
         Assert.Equal(Vector2.Zero, mouse.Delta);
         Assert.Equal(new Vector2(13, 14), mouse["position"].ReadVector2());
     }
+
+    [Theory]
+    [InlineData("<Touchscreen>/primaryTouch/position")]
+    [InlineData("<Touchscreen>/touch9/delta")]
+    public void VirtualTouchscreenControls_KeepWhatIsWrittenToThem(string path)
+    {
+        using var scene = new InputScene();
+        InputAction action = scene.Map.AddAction("A", InputActionType.Value, InputControlType.Vector2);
+        action.AddBinding(path);
+        scene.Asset.Enable();
+        scene.Input.GetVirtualControl(path)!.WriteValue(new Vector2(3f, 4f));
+        scene.Frame();
+        Assert.Equal(new Vector2(3f, 4f), action.ReadValue<Vector2>());
+    }
 }

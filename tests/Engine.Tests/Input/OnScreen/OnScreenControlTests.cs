@@ -133,4 +133,34 @@ public sealed class OnScreenControlTests
 
         Assert.Single(scene.Host.LogLines.Errors, l => l.Contains("noSuchButton"));
     }
+
+    private sealed class SignedButton : OnScreenControl
+    {
+        public bool Inverted { get; set; }
+
+        protected override void OnPointerDown(Vector2 screenPosition) => SendValue(Inverted ? -1f : 1f);
+
+        protected override void OnPointerUp(Vector2 screenPosition) => SendValue(0f);
+    }
+
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, -1f)]
+    public void SignedButton_TappedWithinOneFrame_IsStillSeenForOneUpdate(bool inverted, float expected)
+    {
+        using var scene = new InputScene();
+        InputAction lift = scene.Map.AddAction("Lift", InputActionType.Value, InputControlType.Analog);
+        lift.AddBinding("<Gamepad>/dpad/up");
+        scene.Asset.Enable();
+        var button = scene.Host.Runtime.CreateObject("Lift").AddComponent<SignedButton>();
+        button.ControlPath = "<Gamepad>/dpad/up";
+        button.Inverted = inverted;
+        button.TrackTouches = false;
+        var rec = new Recorder().Listen(lift, withValue: true);
+
+        button.PointerDown(0, Vector2.Zero);
+        button.PointerUp(0, Vector2.Zero);
+        scene.Frame(2);
+        Assert.Equal([$"Lift:started({expected})", $"Lift:performed({expected})", "Lift:canceled(0)"], rec.Take());
+    }
 }
