@@ -169,7 +169,9 @@ public sealed partial class InputAction
     public T ReadValue<T>() where T : struct
     {
         bool live = Enabled && (InProgress || Type == InputActionType.PassThrough);
-        return InputValue.Read<T>(live ? _value : Vector2.Zero, _valueIs2D, live && _hasValueKind, this);
+        bool declared = ExpectedControlType != InputControlType.Any;
+        bool is2D = declared ? ExpectedControlType == InputControlType.Vector2 : _valueIs2D;
+        return InputValue.Read<T>(live ? _value : Vector2.Zero, is2D, declared || (live && _hasValueKind), this);
     }
 
     /// <summary>True while the driving control is actuated at or past the press point.</summary>

@@ -49,6 +49,7 @@ public sealed class NotationErrorTests
         var pad = new Gamepad();
         scene.Input.AddDevice(pad);
         scene.Asset.Enable();
+        Assert.Throws<InvalidOperationException>(() => move.ReadValue<float>()); // even at rest
         pad.SetLeftStick(Vector2.One * 0.5f);
         pad.SetButton(GamepadButton.RightTrigger, 0.5f);
         scene.Frame();
