@@ -13,6 +13,3 @@ internal sealed class ResolvedBinding(InputBinding binding, InputControl[] contr
 
     public ResolvedPart[] Parts { get; } = parts;
 }
-
-/// <summary>One live part of a composite binding.</summary>
-internal readonly record struct ResolvedPart(int Index, InputBinding Binding, InputControl[] Controls);
