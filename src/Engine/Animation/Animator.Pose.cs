@@ -278,7 +278,7 @@ public sealed partial class Animator
 
     private void AccumulateRoot(StatePlayback playback, float weight, ref Vector3 position, ref Quaternion rotation, ref float total)
     {
-        if (weight <= 0f || playback.Frozen || playback.JustEntered) return;
+        if (weight <= 0f || playback.Frozen) return;
         List<WeightedClip> clips = playback.Clips;
         for (int c = 0; c < clips.Count; c++)
         {

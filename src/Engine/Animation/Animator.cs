@@ -144,8 +144,8 @@ public sealed partial class Animator : Component, IParameterSource
     {
         _bound = true;
         _clipBindings.Clear();
-        BindBones();
         BindParameters(resetState);
+        BindBones();
         AnimatorController? controller = _controller?.Controller;
         if (controller is null)
         {
@@ -281,7 +281,7 @@ public sealed partial class Animator : Component, IParameterSource
         {
             IReadOnlyList<StateMachineBehaviour> prototypes = states[s].Behaviours;
             var instances = new StateMachineBehaviour[prototypes.Count];
-            for (int b = 0; b < instances.Length; b++) instances[b] = prototypes[b].CreateInstance();
+            for (int b = 0; b < instances.Length; b++) instances[b] = prototypes[b].Instantiate();
             layer.Behaviours[s] = instances;
         }
     }

@@ -18,5 +18,7 @@ public abstract class StateMachineBehaviour
     public virtual void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) { }
 
     /// <summary>The per-animator copy; override to deep-copy reference fields that must not be shared.</summary>
-    protected internal virtual StateMachineBehaviour CreateInstance() => (StateMachineBehaviour)MemberwiseClone();
+    protected virtual StateMachineBehaviour CreateInstance() => (StateMachineBehaviour)MemberwiseClone();
+
+    internal StateMachineBehaviour Instantiate() => CreateInstance();
 }

@@ -22,17 +22,17 @@ public static class LookAtSolver
         if (chain.Length == 0 || weight <= 0f || !IsFinite(target)) return;
         Transform head = chain[^1];
         Vector3 animated = Vector3.Transform(localLookAxis, head.Rotation).Normalized;
-        Vector3 toTarget = (target - head.Position).Normalized;
-        if (animated == Vector3.Zero || toTarget == Vector3.Zero) return;
-        float angle = Vector3.Angle(animated, toTarget);
+        if (animated == Vector3.Zero) return;
         float allowed = Math.Clamp(clampDegrees, 0f, 180f);
-        float turn = MathF.Min(angle, allowed) * weight;
-        if (turn < 1e-4f) return;
-        Vector3 wanted = Vector3.Transform(animated, Quaternion.RotateTowards(Quaternion.Identity, Quaternion.FromToRotation(animated, toTarget), turn));
         for (int i = 0; i < chain.Length; i++)
         {
             float w = i < boneWeights.Length ? MathUtil.Clamp01(boneWeights[i]) : 1f;
             if (w <= 0f) continue;
+            // Aim from where the head is now: turning the bones below moves it.
+            Vector3 toTarget = (target - head.Position).Normalized;
+            if (toTarget == Vector3.Zero) return;
+            float turn = MathF.Min(Vector3.Angle(animated, toTarget), allowed) * weight;
+            Vector3 wanted = Vector3.Transform(animated, Quaternion.RotateTowards(Quaternion.Identity, Quaternion.FromToRotation(animated, toTarget), turn));
             Vector3 look = Vector3.Transform(localLookAxis, head.Rotation);
             Quaternion step = Quaternion.Slerp(Quaternion.Identity, Quaternion.FromToRotation(look, wanted), w);
             chain[i].Rotation = Quaternion.Normalize(step * chain[i].Rotation);
