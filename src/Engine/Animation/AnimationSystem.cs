@@ -6,13 +6,15 @@ namespace Tarnwick.Engine.Animation;
 /// <summary>
 /// The per-runtime driver of animation: at the start of each frame it restores the bones IK moved; in each fixed
 /// step it advances the animators that animate physics; after the components' Update it advances the others and
-/// then runs every IK solver. Animators and solvers register while enabled. Main thread only.
+/// then runs every IK solver; after the components' LateUpdate it runs the late solvers (first-person weapon
+/// animation, fed by game code in LateUpdate). Animators and solvers register while enabled. Main thread only.
 /// </summary>
 public sealed class AnimationSystem : IFrameStage
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = [];
     private readonly List<IKSolverComponent?> _solvers = [];
+    private readonly List<IKSolverComponent> _restoreOrder = [];
     private bool _iterating;
     private bool _dirty;
 
@@ -23,6 +25,7 @@ public sealed class AnimationSystem : IFrameStage
         runtime.AddStage(FramePhase.Input, this);
         runtime.AddStage(FramePhase.FixedStep, this);
         runtime.AddStage(FramePhase.Update, this);
+        runtime.AddStage(FramePhase.LateUpdate, this);
     }
 
     /// <summary>The number of registered animators.</summary>
@@ -72,8 +75,9 @@ public sealed class AnimationSystem : IFrameStage
             switch (phase)
             {
                 case FramePhase.Input:
-                    for (int i = 0; i < _solvers.Count; i++)
-                        if (_solvers[i] is { FixTransforms: true } s) s.Restore();
+                    // Undo in reverse order of solving, so overlapping solvers land on the animated pose.
+                    for (int i = _restoreOrder.Count - 1; i >= 0; i--) _restoreOrder[i].Restore();
+                    _restoreOrder.Clear();
                     break;
                 case FramePhase.FixedStep:
                     RunAnimators(AnimatorUpdateMode.AnimatePhysics, _runtime.Time.FixedDeltaTime);
@@ -81,19 +85,10 @@ public sealed class AnimationSystem : IFrameStage
                 case FramePhase.Update:
                     RunAnimators(AnimatorUpdateMode.Normal, _runtime.Time.DeltaTime);
                     RunAnimators(AnimatorUpdateMode.UnscaledTime, _runtime.Time.UnscaledDeltaTime);
-                    for (int i = 0; i < _solvers.Count; i++)
-                    {
-                        IKSolverComponent? solver = _solvers[i];
-                        if (solver is null || solver.IsDestroyed) continue;
-                        try
-                        {
-                            solver.Run();
-                        }
-                        catch (Exception e)
-                        {
-                            _runtime.Log.Exception(e, solver);
-                        }
-                    }
+                    RunSolvers(late: false);
+                    break;
+                case FramePhase.LateUpdate:
+                    RunSolvers(late: true);
                     break;
             }
         }
@@ -105,6 +100,24 @@ public sealed class AnimationSystem : IFrameStage
                 _dirty = false;
                 _animators.RemoveAll(a => a is null);
                 _solvers.RemoveAll(s => s is null);
+            }
+        }
+    }
+
+    private void RunSolvers(bool late)
+    {
+        for (int i = 0; i < _solvers.Count; i++)
+        {
+            IKSolverComponent? solver = _solvers[i];
+            if (solver is null || solver.IsDestroyed || solver.RunsLate != late) continue;
+            try
+            {
+                solver.Run();
+                if (solver.FixTransforms) _restoreOrder.Add(solver);
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, solver);
             }
         }
     }

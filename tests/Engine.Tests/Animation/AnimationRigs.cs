@@ -13,6 +13,9 @@ internal static class AnimationRigs
     public const string LeftUpperArm = "Hips/Spine/Chest/LeftUpperArm";
     public const string LeftLowerArm = "Hips/Spine/Chest/LeftUpperArm/LeftLowerArm";
     public const string LeftHand = "Hips/Spine/Chest/LeftUpperArm/LeftLowerArm/LeftHand";
+    public const string RightUpperArm = "Hips/Spine/Chest/RightUpperArm";
+    public const string RightLowerArm = "Hips/Spine/Chest/RightUpperArm/RightLowerArm";
+    public const string RightHand = "Hips/Spine/Chest/RightUpperArm/RightLowerArm/RightHand";
     public const string LeftUpperLeg = "Hips/LeftUpperLeg";
     public const string LeftLowerLeg = "Hips/LeftUpperLeg/LeftLowerLeg";
     public const string LeftFoot = "Hips/LeftUpperLeg/LeftLowerLeg/LeftFoot";
@@ -29,6 +32,9 @@ internal static class AnimationRigs
         Transform upperArm = Bone(runtime, chest, "LeftUpperArm", new Vector3(-0.2f, 0.15f, 0f));
         Transform lowerArm = Bone(runtime, upperArm, "LeftLowerArm", new Vector3(0f, -0.3f, 0f));
         Bone(runtime, lowerArm, "LeftHand", new Vector3(0f, -0.25f, 0f));
+        Transform rightUpperArm = Bone(runtime, chest, "RightUpperArm", new Vector3(0.2f, 0.15f, 0f));
+        Transform rightLowerArm = Bone(runtime, rightUpperArm, "RightLowerArm", new Vector3(0f, -0.3f, 0f));
+        Bone(runtime, rightLowerArm, "RightHand", new Vector3(0f, -0.25f, 0f));
         Transform upperLeg = Bone(runtime, hips, "LeftUpperLeg", new Vector3(-0.1f, -0.05f, 0f));
         Transform lowerLeg = Bone(runtime, upperLeg, "LeftLowerLeg", new Vector3(0f, -0.45f, 0f));
         Bone(runtime, lowerLeg, "LeftFoot", new Vector3(0f, -0.45f, 0f));
@@ -47,6 +53,9 @@ internal static class AnimationRigs
             [HumanBone.LeftUpperArm] = LeftUpperArm,
             [HumanBone.LeftLowerArm] = LeftLowerArm,
             [HumanBone.LeftHand] = LeftHand,
+            [HumanBone.RightUpperArm] = RightUpperArm,
+            [HumanBone.RightLowerArm] = RightLowerArm,
+            [HumanBone.RightHand] = RightHand,
             [HumanBone.LeftUpperLeg] = LeftUpperLeg,
             [HumanBone.LeftLowerLeg] = LeftLowerLeg,
             [HumanBone.LeftFoot] = LeftFoot,

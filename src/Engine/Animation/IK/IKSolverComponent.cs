@@ -21,6 +21,9 @@ public abstract class IKSolverComponent : Component
     /// <summary>Blends the whole solver, 0..1.</summary>
     public float Weight { get; set; } = 1f;
 
+    /// <summary>True for solvers that run after the components' LateUpdate instead of right after animation.</summary>
+    internal virtual bool RunsLate => false;
+
     /// <summary>Appends the bones the solver moves (called when it is enabled and by <see cref="RefreshBones"/>).</summary>
     protected abstract void CollectBones(List<Transform> bones);
 
