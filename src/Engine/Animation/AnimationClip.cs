@@ -160,4 +160,6 @@ public sealed class AnimationClip : Motion
         => output.Add(new WeightedClip(controller?.Resolve(this) ?? this, weight));
 
     internal override void CollectAllClips(List<AnimationClip> output) => output.Add(this);
+
+    internal override AnimationClip? FirstClip => this;
 }

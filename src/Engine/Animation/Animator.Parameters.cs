@@ -79,11 +79,14 @@ public sealed partial class Animator
     /// <summary>Moves a float parameter towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds.</summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime)
     {
-        int hash = StringToHash(name);
-        float current = GetFloat(hash);
-        float velocity = 0f;
-        SetFloat(hash, Mathematics.MathUtil.SmoothDamp(current, value, ref velocity, MathF.Max(dampTime, 1e-4f), deltaTime));
+        CheckFinite(value, nameof(value));
+        if (!TryIndex(StringToHash(name), AnimatorParameterType.Float, out int i, name)) return;
+        if (_dampVelocity.Length != _floatValues.Length) Array.Resize(ref _dampVelocity, _floatValues.Length);
+        float next = Mathematics.MathUtil.SmoothDamp(_floatValues[i], value, ref _dampVelocity[i], MathF.Max(dampTime, 1e-4f), MathF.Max(0f, deltaTime));
+        _floatValues[i] = float.IsFinite(next) ? next : value;
     }
+
+    private float[] _dampVelocity = [];
 
     /// <summary>The value of a float parameter (0 when unknown).</summary>
     public float GetFloat(string name) => TryIndex(StringToHash(name), AnimatorParameterType.Float, out int i, name) ? _floatValues[i] : 0f;

@@ -302,6 +302,18 @@ public sealed partial class Animator
     {
         if (playback.State is null || playback.Frozen) return;
         playback.Speed = StateSpeed(playback.State);
+        // A blend tree's cycle lasts the weighted mean of what it played last update.
+        List<WeightedClip> clips = playback.Clips;
+        if (clips.Count > 1)
+        {
+            float sum = 0f, weights = 0f;
+            for (int i = 0; i < clips.Count; i++)
+            {
+                sum += clips[i].Clip.Length * clips[i].Weight;
+                weights += clips[i].Weight;
+            }
+            if (weights > 1e-6f) playback.Length = MathF.Max(sum / weights, 1e-4f);
+        }
         playback.PreviousNormalizedTime = playback.NormalizedTime;
         playback.NormalizedTime += deltaTime * playback.Speed / playback.Length;
     }

@@ -88,33 +88,9 @@ public sealed class AnimatorState
 
     /// <summary>Length in seconds of one cycle of the motion (blend trees: of their first clip; 1 s when empty).</summary>
     internal float MotionLength(RuntimeAnimatorController? controller)
-    {
-        switch (Motion)
-        {
-            case AnimationClip clip:
-                return (controller?.Resolve(clip) ?? clip).Length;
-            case null:
-                return 1f;
-            default:
-                var clips = new List<AnimationClip>();
-                Motion.CollectAllClips(clips);
-                return clips.Count > 0 ? (controller?.Resolve(clips[0]) ?? clips[0]).Length : 1f;
-        }
-    }
+        => Motion?.FirstClip is AnimationClip clip ? (controller?.Resolve(clip) ?? clip).Length : 1f;
 
     /// <summary>True when the motion loops (blend trees: when their first clip loops).</summary>
     internal bool MotionLoops(RuntimeAnimatorController? controller)
-    {
-        switch (Motion)
-        {
-            case AnimationClip clip:
-                return (controller?.Resolve(clip) ?? clip).Loop;
-            case null:
-                return false;
-            default:
-                var clips = new List<AnimationClip>();
-                Motion.CollectAllClips(clips);
-                return clips.Count > 0 && (controller?.Resolve(clips[0]) ?? clips[0]).Loop;
-        }
-    }
+        => Motion?.FirstClip is AnimationClip clip && (controller?.Resolve(clip) ?? clip).Loop;
 }

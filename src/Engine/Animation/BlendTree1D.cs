@@ -78,6 +78,16 @@ public sealed class BlendTree1D : Motion
             if (weights[i] > 0f) _children[i].Motion.CollectClips(parameters, controller, weight * weights[i], output);
     }
 
+    internal override AnimationClip? FirstClip
+    {
+        get
+        {
+            foreach ((Motion motion, float _) in _children)
+                if (motion.FirstClip is AnimationClip clip) return clip;
+            return null;
+        }
+    }
+
     internal override void CollectAllClips(List<AnimationClip> output)
     {
         foreach ((Motion motion, float _) in _children) motion.CollectAllClips(output);

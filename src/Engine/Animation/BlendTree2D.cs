@@ -109,6 +109,16 @@ public sealed class BlendTree2D : Motion
             if (weights[i] > 0f) _children[i].Motion.CollectClips(parameters, controller, weight * weights[i], output);
     }
 
+    internal override AnimationClip? FirstClip
+    {
+        get
+        {
+            foreach ((Motion motion, Vector2 _) in _children)
+                if (motion.FirstClip is AnimationClip clip) return clip;
+            return null;
+        }
+    }
+
     internal override void CollectAllClips(List<AnimationClip> output)
     {
         foreach ((Motion motion, Vector2 _) in _children) motion.CollectAllClips(output);

@@ -13,6 +13,9 @@ public abstract class Motion
     /// </summary>
     internal abstract void CollectClips(IParameterSource parameters, RuntimeAnimatorController? controller, float weight, List<WeightedClip> output);
 
+    /// <summary>The first clip reachable from this motion (what sets a blend tree's cycle length), or null.</summary>
+    internal abstract AnimationClip? FirstClip { get; }
+
     /// <summary>Every clip reachable from this motion (for binding).</summary>
     internal abstract void CollectAllClips(List<AnimationClip> output);
 }
