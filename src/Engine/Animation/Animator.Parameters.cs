@@ -12,7 +12,9 @@ public sealed partial class Animator
     private void BindParameters(bool resetState)
     {
         AnimatorController? controller = _controller?.Controller;
-        IReadOnlyList<AnimatorParameter> parameters = controller?.Parameters ?? [];
+        // Without a controller the values are kept for the next one (game code clears, then sets a controller).
+        if (controller is null) return;
+        IReadOnlyList<AnimatorParameter> parameters = controller.Parameters;
         // Values of parameters that keep their name and type survive a controller change.
         var oldIndex = new Dictionary<int, int>(_parameterIndex);
         AnimatorParameterType[] oldTypes = _parameterTypes;

@@ -89,6 +89,59 @@ public sealed class AnimatorLayerTests
     }
 
     [Fact]
+    public void ClearingAndSettingAController_KeepsParameterValuesButRestartsStates()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        controller.AddParameter("Crouch", AnimatorParameterType.Bool);
+        AnimatorLayer layer = controller.AddLayer("Base");
+        layer.AddState("Idle", AnimationRigs.SpineAt("Idle", 0f));
+        layer.AddState("Walk", AnimationRigs.SpineAt("Walk", 1f));
+        var titan = new AnimatorOverrideController(controller, "Titan");
+        Animator animator = AnimationRigs.Animate(host, controller);
+        animator.SetBool("Crouch", true);
+        animator.Play("Walk");
+        host.RunFrames(2);
+        animator.Controller = null;
+        host.RunFrames(2);
+        Assert.Equal(1f, AnimationRigs.Find(animator, AnimationRigs.Spine).LocalPosition.X, 4);
+        animator.Controller = titan;
+        host.RunFrames(1);
+        Assert.True(animator.GetBool("Crouch"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
+
+    [Fact]
+    public void DampedSetFloat_ApproachesTheTargetSmoothlyOverCalls()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        controller.AddParameter("Forward", AnimatorParameterType.Float);
+        controller.AddLayer("Base").AddState("Idle");
+        Animator animator = AnimationRigs.Animate(host, controller);
+        var values = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            animator.SetFloat("Forward", 1f, 0.1f, 0.02f);
+            values.Add(animator.GetFloat("Forward"));
+        }
+        Assert.True(values[0] > 0f && values[0] < 0.2f, $"first step {values[0]}");
+        Assert.True(values[5] > 2f * values[1], "the spring gathers speed instead of restarting each call");
+        Assert.InRange(values[^1], 0.99f, 1.0001f);
+    }
+
+    [Fact]
+    public void Swing_WritesASeamlessCycle()
+    {
+        var clip = new AnimationClip("Walk", loop: true) { Length = 1.2f };
+        clip.AddSwing(AnimationRigs.LeftUpperLeg, Vector3.Zero, new Vector3(30f, 0f, 0f), phase: 0.25f);
+        BoneTrack track = clip.FindTrack(AnimationRigs.LeftUpperLeg)!;
+        Assert.True(Quaternion.Angle(track.SampleRotation(0f), track.SampleRotation(1.2f)) < 1e-3f);
+        Assert.True(MathF.Abs(Quaternion.Angle(Quaternion.Identity, track.SampleRotation(0f)) - 30f) < 0.01f, "phase 0.25 starts at the peak");
+        Assert.Equal(1.2f, clip.Length);
+    }
+
+    [Fact]
     public void FloatCurve_DrivesTheParameterOfTheSameName()
     {
         using var host = new HeadlessHost();
