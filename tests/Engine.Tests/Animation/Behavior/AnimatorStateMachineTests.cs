@@ -175,6 +175,46 @@ public sealed class AnimatorStateMachineTests
         Assert.Equal(0.25f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 5);
     }
 
+    [Theory]
+    [InlineData(TransitionInterruptionSource.None, "B")]
+    [InlineData(TransitionInterruptionSource.Source, "C")]
+    [InlineData(TransitionInterruptionSource.Destination, "D")]
+    public void Interruption_LetsOnlyTheNamedSideCutIn(TransitionInterruptionSource source, string expectedDestination)
+    {
+        using var host = new HeadlessHost();
+        (AnimatorController controller, AnimatorLayer layer) = TwoStates(out AnimatorState a, out AnimatorState b);
+        AnimatorState c = layer.AddState("C", AnimationRigs.SpineAt("ClipC", 2f));
+        AnimatorState d = layer.AddState("D", AnimationRigs.SpineAt("ClipD", 3f));
+        AnimatorTransition toB = a.AddTransition(b).When("Jump").Over(1f);
+        toB.InterruptionSource = source;
+        a.AddTransition(c).When("Lying").Over(0.1f);
+        b.AddTransition(d).When("Lying").Over(0.1f);
+        Animator animator = AnimationRigs.Animate(host, controller);
+        host.RunFrames(1);
+        animator.SetTrigger("Jump");
+        host.RunFrames(5);
+        Assert.True(animator.IsInTransition(0));
+        animator.SetBool("Lying", true);
+        host.RunFrames(2);
+        AnimatorStateInfo next = animator.GetNextAnimatorStateInfo(0);
+        Assert.True(next.IsName(expectedDestination), $"fading to {next.Name}, expected {expectedDestination}");
+    }
+
+    [Fact]
+    public void AnyStateTransition_CanBeKeptFromRestartingItsOwnDestination()
+    {
+        using var host = new HeadlessHost();
+        (AnimatorController controller, AnimatorLayer layer) = TwoStates(out _, out AnimatorState b);
+        AnimatorTransition any = layer.AddAnyStateTransition(b).When("Lying").Over(0f);
+        any.CanTransitionToSelf = false;
+        Animator animator = AnimationRigs.Animate(host, controller);
+        animator.SetBool("Lying", true);
+        host.RunFrames(30);
+        AnimatorStateInfo info = animator.GetCurrentAnimatorStateInfo(0);
+        Assert.True(info.IsName("B"));
+        Assert.True(info.NormalizedTime > 0.5f, $"B restarted: normalized time {info.NormalizedTime}");
+    }
+
     private sealed class Recorder : StateMachineBehaviour
     {
         public List<string> Log = [];
