@@ -2,6 +2,8 @@ namespace Tarnwick.Engine.Animation;
 
 public sealed partial class Animator
 {
+    private readonly HashSet<int> _reportedStates = [];
+
     /// <summary>
     /// Switches a layer to a state at once (no cross-fade). <paramref name="layer"/> -1 picks the first layer that has
     /// the state; <paramref name="normalizedTime"/> negative infinity starts it from 0 unless it already plays, in
@@ -98,6 +100,7 @@ public sealed partial class Animator
             }
         }
         if (state is not null && runtime is not null) return true;
+        if (!_reportedStates.Add(hash ^ (layer * 397))) return false;
         string what = name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Warning($"Animator on '{Name}': no state '{what}' in layer {layer} of controller '{_controller?.Name ?? "(none)"}'.");
         return false;

@@ -67,12 +67,14 @@ public sealed partial class Animator
             LayerRuntime layer = _layers[i];
             float weight = EffectiveLayerWeight(layer);
             bool additive = layer.Layer.Blending == AnimatorLayerBlending.Additive;
+            // A silent layer samples nothing (hands and upper-body layers often sit at 0).
+            if (weight <= 0f) continue;
             LayerPose pose = layer.Pose;
             pose.Clear();
             float fade = layer.TransitionFraction;
             AccumulatePlayback(layer, layer.Current, layer.InTransition ? 1f - fade : 1f, additive);
             if (layer.InTransition) AccumulatePlayback(layer, layer.Next, fade, additive);
-            if (weight > 0f) Compose(layer, weight, additive);
+            Compose(layer, weight, additive);
         }
     }
 

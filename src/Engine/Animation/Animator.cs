@@ -231,7 +231,9 @@ public sealed partial class Animator : Component, IParameterSource
 
     private ClipBinding GetBinding(AnimationClip clip)
     {
-        if (_clipBindings.TryGetValue(clip, out ClipBinding? binding)) return binding;
+        // A clip that gained tracks or curves after binding is bound again (its new paths need a Rebind to move).
+        if (_clipBindings.TryGetValue(clip, out ClipBinding? binding)
+            && binding.TrackBones.Length == clip.Tracks.Count && binding.CurveParameters.Length == clip.Curves.Count) return binding;
         var trackBones = new int[clip.Tracks.Count];
         int rootTrack = -1;
         for (int t = 0; t < trackBones.Length; t++)

@@ -22,7 +22,22 @@ public sealed class WeaponAnimationCore : IKSolverComponent
     private LeftHandIKLayer? _leftHand;
     private RecoilAnimation? _recoil;
 
+    private float _lean;
+    private float _bobPhase;
+
     internal override bool RunsLate => true;
+
+    /// <summary>Spine roll at a full lean, degrees (applied with the look layer).</summary>
+    public float LeanAngle { get; set; } = 12f;
+
+    /// <summary>How fast the lean follows its input, leans per second.</summary>
+    public float LeanSpeed { get; set; } = 4f;
+
+    /// <summary>Weapon bob at full move input, metres (applied with the blending layer).</summary>
+    public float BobAmount { get; set; } = 0.008f;
+
+    /// <summary>Weapon bob cycles per second at full move input.</summary>
+    public float BobFrequency { get; set; } = 1.8f;
 
     /// <summary>Spine bones, root first, that share the look turn with the aiming bone.</summary>
     public Transform[] Spine { get; set; } = [];
@@ -130,6 +145,11 @@ public sealed class WeaponAnimationCore : IKSolverComponent
         Quaternion handRotation = hand?.Rotation ?? Quaternion.Identity;
         bool moveHand = false;
 
+        float dt = Time.DeltaTime;
+        _lean = MathUtil.MoveTowards(_lean, Math.Clamp(_data.LeanDirection, -1, 1), MathF.Max(0f, LeanSpeed) * dt);
+        float move = MathUtil.Clamp01(_data.MoveInput.Length());
+        _bobPhase = (_bobPhase + dt * BobFrequency * move) % 1f;
+
         float lookAlpha = (_look?.EffectiveAlpha ?? 0f) * weight;
         if (lookAlpha > 0f && aim is not null)
         {
@@ -158,6 +178,12 @@ public sealed class WeaponAnimationCore : IKSolverComponent
             Quaternion gripRotation = Quaternion.Normalize(aim.Rotation * _weapon.GripRotation);
             handPosition = Vector3.Lerp(handPosition, grip, blend);
             handRotation = Quaternion.Slerp(handRotation, gripRotation, blend);
+            if (move > 0f && BobAmount > 0f)
+            {
+                float angle = _bobPhase * 2f * MathF.PI;
+                Vector3 bob = aim.Up * (MathF.Sin(2f * angle) * BobAmount) + aim.Right * (MathF.Sin(angle) * BobAmount * 0.5f);
+                handPosition += bob * (move * blend);
+            }
             moveHand = true;
         }
 
@@ -192,14 +218,19 @@ public sealed class WeaponAnimationCore : IKSolverComponent
         float yaw = MathUtil.NormalizeAngle180(_data.TotalAimInput.X) * alpha;
         float pitch = Math.Clamp(_data.TotalAimInput.Y, -89f, 89f) * alpha;
         int count = Spine.Length + 1;
+        float roll = -_lean * LeanAngle * alpha;
         Vector3 up = Transform.Up;
         for (int i = 0; i < count; i++)
         {
             Transform bone = i < Spine.Length ? Spine[i] : aim;
             if (bone is null || bone.IsDestroyed) continue;
-            // The pitch axis is the body's right turned by the yaw applied so far.
-            Vector3 right = Vector3.Transform(Transform.Right, Quaternion.AngleAxis(yaw * i / count, up));
-            Quaternion step = Quaternion.AngleAxis(yaw / count, up) * Quaternion.AngleAxis(-pitch / count, right);
+            // The pitch and roll axes are the body's right and forward turned by the yaw applied so far.
+            Quaternion turned = Quaternion.AngleAxis(yaw * i / count, up);
+            Vector3 right = Vector3.Transform(Transform.Right, turned);
+            Vector3 forward = Vector3.Transform(Transform.Forward, turned);
+            // The roll stays on the spine: the aiming bone keeps the horizon level.
+            float boneRoll = Spine.Length == 0 ? 0f : i < Spine.Length ? roll / Spine.Length : -roll;
+            Quaternion step = Quaternion.AngleAxis(yaw / count, up) * Quaternion.AngleAxis(-pitch / count, right) * Quaternion.AngleAxis(boneRoll, forward);
             bone.Rotation = Quaternion.Normalize(step * bone.Rotation);
         }
     }

@@ -76,6 +76,22 @@ public sealed class WeaponAnimationTests
     }
 
     [Fact]
+    public void Lean_ShiftsTheAimSidewaysWithALevelHorizonAndEasesBack()
+    {
+        using var host = new HeadlessHost();
+        Rig rig = Build(host);
+        rig.Figure.GetComponent<LookLayer>()!.Alpha = 1f;
+        float startX = rig.Head.Position.X;
+        rig.Core.SetCharacterData(new CharacterAnimData { LeanDirection = 1 });
+        host.RunFrames(30);
+        Assert.True(rig.Head.Position.X - startX > 0.05f, $"the head moved {rig.Head.Position.X - startX} m to the right");
+        Assert.True(MathF.Abs(rig.Head.Right.Y) < 1e-3f, $"the horizon tilts: right axis {rig.Head.Right}");
+        rig.Core.SetCharacterData(default);
+        host.RunFrames(30);
+        Assert.True(MathF.Abs(rig.Head.Position.X - startX) < 1e-4f);
+    }
+
+    [Fact]
     public void Blending_AdsAndLeftHand_PutTheWeaponAndHandsWhereTheyBelong()
     {
         using var host = new HeadlessHost();
