@@ -77,7 +77,11 @@ public sealed partial class Animator
             }
             foreach ((Component target, Action<AnimationEvent> call) in receivers)
             {
-                if (target.IsDestroyed) continue;
+                if (target.IsDestroyed)
+                {
+                    _receiverComponentCount = -1;
+                    continue;
+                }
                 try
                 {
                     call(e);
@@ -116,7 +120,7 @@ public sealed partial class Animator
     private void RefreshHooks()
     {
         IReadOnlyList<Component> components = GameObject.Components;
-        if (components.Count == _hookComponentCount) return;
+        if (components.Count == _hookComponentCount && !AnyHookDestroyed()) return;
         _hookComponentCount = components.Count;
         _moveHooks.Clear();
         _ikHooks.Clear();
@@ -125,5 +129,14 @@ public sealed partial class Animator
             if (component is IAnimatorMove move) _moveHooks.Add(move);
             if (component is IAnimatorIK ik) _ikHooks.Add(ik);
         }
+    }
+
+    private bool AnyHookDestroyed()
+    {
+        for (int i = 0; i < _moveHooks.Count; i++)
+            if (((Component)_moveHooks[i]).IsDestroyed) return true;
+        for (int i = 0; i < _ikHooks.Count; i++)
+            if (((Component)_ikHooks[i]).IsDestroyed) return true;
+        return false;
     }
 }

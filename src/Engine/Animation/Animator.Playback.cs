@@ -203,17 +203,21 @@ public sealed partial class Animator
         playback.Speed = StateSpeed(state);
         playback.NormalizedTime = playback.PreviousNormalizedTime = normalizedTime;
         playback.JustEntered = true;
-        StateMachineBehaviour[] behaviours = layer.Behaviours[state.Index];
+        StateMachineBehaviour[] behaviours = BehavioursOf(layer, state);
         if (behaviours.Length == 0) return;
         AnimatorStateInfo info = Info(playback);
         foreach (StateMachineBehaviour b in behaviours) RunBehaviour(b, 0, info, layer.Index);
     }
 
+    // States added to a controller after an animator bound it play without behaviours.
+    private static StateMachineBehaviour[] BehavioursOf(LayerRuntime layer, AnimatorState state)
+        => state.Index < layer.Behaviours.Length ? layer.Behaviours[state.Index] : [];
+
     private void ExitState(LayerRuntime layer, StatePlayback playback)
     {
         AnimatorState? state = playback.State;
         if (state is null) return;
-        StateMachineBehaviour[] behaviours = layer.Behaviours[state.Index];
+        StateMachineBehaviour[] behaviours = BehavioursOf(layer, state);
         AnimatorStateInfo info = Info(playback);
         playback.Clear();
         foreach (StateMachineBehaviour b in behaviours) RunBehaviour(b, 2, info, layer.Index);
@@ -324,7 +328,7 @@ public sealed partial class Animator
     private void UpdateBehaviours(LayerRuntime layer, StatePlayback playback)
     {
         if (playback.State is null || playback.Frozen) return;
-        StateMachineBehaviour[] behaviours = layer.Behaviours[playback.State.Index];
+        StateMachineBehaviour[] behaviours = BehavioursOf(layer, playback.State);
         if (behaviours.Length == 0) return;
         AnimatorStateInfo info = Info(playback);
         foreach (StateMachineBehaviour b in behaviours) RunBehaviour(b, 1, info, layer.Index);
