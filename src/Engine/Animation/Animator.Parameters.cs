@@ -59,30 +59,33 @@ public sealed partial class Animator
         return false;
     }
 
-    private static void CheckFinite(float value, string name)
+    // A NaN or infinity would spread through blend trees and poses; it is dropped with one warning.
+    private bool CheckFinite(float value, string? name)
     {
-        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(name, value, "Animator parameters must be finite.");
+        if (float.IsFinite(value)) return true;
+        if (_reportedParameters.Add(~StringToHash(name ?? "")))
+            Log.Warning($"Animator on '{Name}': ignored the non-finite value {value} for parameter '{name ?? "(by hash)"}'.");
+        return false;
     }
 
-    /// <summary>Sets a float parameter (unknown names log a warning once and change nothing).</summary>
+    /// <summary>Sets a float parameter (unknown names and non-finite values log a warning once and change nothing).</summary>
     public void SetFloat(string name, float value)
     {
-        CheckFinite(value, nameof(value));
+        if (!CheckFinite(value, name)) return;
         if (TryIndex(StringToHash(name), AnimatorParameterType.Float, out int i, name)) _floatValues[i] = value;
     }
 
     /// <summary>Sets a float parameter by hash.</summary>
     public void SetFloat(int hash, float value)
     {
-        CheckFinite(value, nameof(value));
+        if (!CheckFinite(value, null)) return;
         if (TryIndex(hash, AnimatorParameterType.Float, out int i)) _floatValues[i] = value;
     }
 
     /// <summary>Moves a float parameter towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds.</summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime)
     {
-        CheckFinite(value, nameof(value));
-        if (!TryIndex(StringToHash(name), AnimatorParameterType.Float, out int i, name)) return;
+        if (!CheckFinite(value, name) || !TryIndex(StringToHash(name), AnimatorParameterType.Float, out int i, name)) return;
         if (_dampVelocity.Length != _floatValues.Length) Array.Resize(ref _dampVelocity, _floatValues.Length);
         float next = Mathematics.MathUtil.SmoothDamp(_floatValues[i], value, ref _dampVelocity[i], MathF.Max(dampTime, 1e-4f), MathF.Max(0f, deltaTime));
         _floatValues[i] = float.IsFinite(next) ? next : value;

@@ -90,8 +90,16 @@ public sealed class WeaponAnimationCore : IKSolverComponent
         if (IsActiveAndEnabled) RefreshBones();
     }
 
-    /// <summary>Receives this frame's character data (copied).</summary>
-    public void SetCharacterData(CharacterAnimData data) => _data = data;
+    /// <summary>Receives this frame's character data (copied; non-finite inputs count as 0 so they cannot poison the pose).</summary>
+    public void SetCharacterData(CharacterAnimData data)
+    {
+        data.AimInputDelta = Finite(data.AimInputDelta);
+        data.TotalAimInput = Finite(data.TotalAimInput);
+        data.MoveInput = Finite(data.MoveInput);
+        _data = data;
+    }
+
+    private static Vector2 Finite(Vector2 v) => new(float.IsFinite(v.X) ? v.X : 0f, float.IsFinite(v.Y) ? v.Y : 0f);
 
     /// <summary>A weapon is now held: its data is copied; its left-hand target goes to the left-hand layer when that has none.</summary>
     public void OnGunEquipped(WeaponAnimData data)

@@ -60,7 +60,8 @@ public sealed class BipedIK : IKSolverComponent
         float w = Mathematics.MathUtil.Clamp01(Weight);
         Transform? hips = Bones[(int)HumanBone.Hips];
         Body.ReadTarget();
-        if (hips is not null)
+        System.Numerics.Vector3 body = Body.Position;
+        if (hips is not null && float.IsFinite(body.X) && float.IsFinite(body.Y) && float.IsFinite(body.Z))
         {
             float pw = Body.PositionWeight * w, rw = Body.RotationWeight * w;
             if (pw > 0f) hips.Position = System.Numerics.Vector3.Lerp(hips.Position, Body.Position, Mathematics.MathUtil.Clamp01(pw));

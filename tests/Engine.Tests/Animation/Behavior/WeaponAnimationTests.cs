@@ -76,6 +76,17 @@ public sealed class WeaponAnimationTests
     }
 
     [Fact]
+    public void NonFiniteAimInput_CountsAsZero()
+    {
+        using var host = new HeadlessHost();
+        Rig rig = Build(host);
+        rig.Figure.GetComponent<LookLayer>()!.Alpha = 1f;
+        rig.Core.SetCharacterData(new CharacterAnimData { TotalAimInput = new Vector2(float.NaN, float.PositiveInfinity) });
+        host.RunFrames(2);
+        Assert.True(float.IsFinite(rig.Head.Position.X) && Vector3.Distance(rig.Head.Forward, Vector3.UnitZ) < 1e-4f, $"head forward {rig.Head.Forward}");
+    }
+
+    [Fact]
     public void Lean_ShiftsTheAimSidewaysWithALevelHorizonAndEasesBack()
     {
         using var host = new HeadlessHost();

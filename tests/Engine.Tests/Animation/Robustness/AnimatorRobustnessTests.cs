@@ -51,13 +51,17 @@ public sealed class AnimatorRobustnessTests
         controller.AddParameter("Speed", AnimatorParameterType.Float);
         controller.AddLayer("Base").AddState("Idle", AnimationRigs.SpineAt("Idle", 0.3f));
         Animator animator = AnimationRigs.Animate(host, controller);
-        Assert.Throws<ArgumentOutOfRangeException>(() => animator.SetFloat("Speed", float.NaN));
+        animator.SetFloat("Speed", 0.5f);
+        animator.SetFloat("Speed", float.NaN);
+        animator.SetFloat("Speed", float.PositiveInfinity, 0.1f, 0.02f);
+        Assert.Equal(0.5f, animator.GetFloat("Speed"));
         animator.SetLayerWeight(0, float.NaN);
         animator.Update(float.NaN);
         animator.CrossFadeInFixedTime("Idle", float.PositiveInfinity, 0, 0f);
         host.RunFrames(3);
         Assert.Equal(0.3f, AnimationRigs.Find(animator, AnimationRigs.Spine).LocalPosition.X, 4);
         Assert.True(float.IsFinite(animator.GetCurrentAnimatorStateInfo(0).NormalizedTime));
+        Assert.Contains(host.LogLines.Lines, l => l.Contains("non-finite", StringComparison.Ordinal));
     }
 
     [Fact]
