@@ -104,6 +104,36 @@ public sealed class IKTests
         }
     }
 
+    private sealed class LookGoal : Component, IAnimatorIK
+    {
+        public Vector3 Target;
+        public void OnAnimatorIK(int layerIndex)
+        {
+            var animator = GetComponent<Animator>()!;
+            animator.SetLookAtWeight(1f, bodyWeight: 0.3f, headWeight: 1f, clampWeight: 0f);
+            animator.SetLookAtPosition(Target);
+        }
+    }
+
+    [Fact]
+    public void AnimatorIKPass_LookAtTurnsTheHeadOntoTheTargetAndTheSpinePartly()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        AnimatorLayer layer = controller.AddLayer("Base");
+        layer.IKPass = true;
+        layer.AddState("Idle", AnimationRigs.SpineAt("Idle", 0f));
+        Animator animator = AnimationRigs.Animate(host, controller, AnimationRigs.Rig());
+        var goal = animator.GameObject.AddComponent<LookGoal>();
+        goal.Target = new Vector3(2f, 1.65f, 0.5f);
+        host.RunFrames(2);
+        Transform head = animator.GetBoneTransform(HumanBone.Head)!;
+        float error = Vector3.Angle(head.Forward, goal.Target - head.Position);
+        Assert.True(error < 0.5f, $"the head looks {error}° off target");
+        float spineTurn = Quaternion.Angle(Quaternion.Identity, animator.GetBoneTransform(HumanBone.Spine)!.Rotation);
+        Assert.True(spineTurn > 5f && spineTurn < 40f, $"the spine took {spineTurn}° of the 76° turn");
+    }
+
     [Fact]
     public void AnimatorIKPass_PullsAGoalAfterSampling()
     {
