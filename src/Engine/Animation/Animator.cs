@@ -203,6 +203,14 @@ public sealed partial class Animator : Component, IParameterSource
                 }
             }
         }
+        // Bones destroyed since the last binding (dismembered limbs, swapped rigs) are forgotten.
+        if (_knownBindPoses.Count > 0)
+        {
+            var gone = new List<Transform>();
+            foreach (Transform known in _knownBindPoses.Keys)
+                if (known.IsDestroyed) gone.Add(known);
+            foreach (Transform t in gone) _knownBindPoses.Remove(t);
+        }
         foreach (string path in missing) Log.Warning($"Animator on '{Name}': no bone '{path}' below '{root.Name}'; its keys are ignored.");
         int count = paths.Count;
         _bones = new Transform[count];
