@@ -176,6 +176,24 @@ public sealed class AnimatorLayerTests
         Assert.True(MathF.Abs(hook.Last.Length() - 0.04f) < 1e-4f, $"the hook saw {hook.Last}");
     }
 
+    [Fact]
+    public void RootMotion_OfATurningClipComposesAcrossLoops()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        var clip = new AnimationClip("TurnWalk", loop: true) { Length = 1f };
+        clip.AddPosition("", 0f, Vector3.Zero).AddPosition("", 1f, new Vector3(0f, 0f, 1f));
+        clip.AddEuler("", 0f, Vector3.Zero).AddEuler("", 1f, new Vector3(0f, 90f, 0f));
+        controller.AddLayer("Base").AddState("Walk", clip);
+        Animator animator = AnimationRigs.Animate(host, controller);
+        animator.ApplyRootMotion = true;
+        host.RunFrames(100); // two loops: (0,0,1) facing +x, then (1,0,0) more, facing back
+        Vector3 p = animator.Transform.Position;
+        Assert.True(Vector3.Distance(p, new Vector3(1f, 0f, 1f)) < 2e-3f, $"expected (1, 0, 1), got {p}");
+        float yaw = MathUtil.NormalizeAngle360(animator.Transform.Rotation.EulerAngles.Y);
+        Assert.True(MathF.Abs(yaw - 180f) < 0.1f, $"expected a half turn, got {yaw}°");
+    }
+
     private sealed class KeepStill : Tarnwick.Engine.Core.Component, IAnimatorMove
     {
         public Vector3 Last;
