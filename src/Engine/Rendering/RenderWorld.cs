@@ -19,6 +19,7 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     private readonly List<ISimulatedRenderer> _simulated = [];
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private RaylibBackend? _backend;
+    private Material? _defaultParticleMaterial;
     private bool _disposed;
 
     private RenderWorld(EngineRuntime runtime)
@@ -126,6 +127,14 @@ public sealed class RenderWorld : IFrameStage, IDisposable
             return _backend ??= new RaylibBackend(_runtime.Log);
         }
     }
+
+    // Soft white dots, alpha-blended: what an emitter without a material shows.
+    internal Material DefaultParticleMaterial => _defaultParticleMaterial ??= new Material("Default Particle")
+    {
+        Lit = false,
+        Blend = MaterialBlend.Transparent,
+        MainTexture = Texture2D.CreateSoftDot(64),
+    };
 
     internal void Add(Camera camera)
     {

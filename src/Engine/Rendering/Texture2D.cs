@@ -119,6 +119,24 @@ public sealed class Texture2D
         return texture;
     }
 
+    /// <summary>A white dot whose alpha falls smoothly from the centre to the edge (particles, glows).</summary>
+    public static Texture2D CreateSoftDot(int size, string name = "Soft Dot")
+    {
+        var texture = new Texture2D(size, size, null, name) { Repeat = false };
+        float centre = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x - centre) / (size * 0.5f), dy = (y - centre) / (size * 0.5f);
+                float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                float a = 1f - d * d * (3f - 2f * d);
+                texture._pixels[y * size + x] = new Color32(255, 255, 255, (byte)MathF.Round(a * 255f));
+            }
+        }
+        return texture;
+    }
+
     // The GPU copy, owned by the render backend; null until first drawn.
     internal object? GpuData;
     internal int GpuVersion = -1;
