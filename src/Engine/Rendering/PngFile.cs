@@ -3,7 +3,10 @@ using Tarnwick.Engine.Diagnostics;
 
 namespace Tarnwick.Engine.Rendering;
 
-/// <summary>Encodes <see cref="Image"/>s as PNG, without a GPU. Safe on any thread for distinct images.</summary>
+/// <summary>
+/// Encodes <see cref="Image"/>s as PNG and decodes PNG (and the other common formats) into them, without a GPU.
+/// Safe on any thread for distinct images.
+/// </summary>
 public static class PngFile
 {
     /// <summary>The PNG bytes of <paramref name="image"/>.</summary>
@@ -13,6 +16,46 @@ public static class PngFile
         using var stream = new MemoryStream();
         new ImageWriter().WritePng(image.Pixels, image.Width, image.Height, ColorComponents.RedGreenBlueAlpha, stream);
         return stream.ToArray();
+    }
+
+    /// <summary>
+    /// Decodes an image file held in memory into RGBA. Null, with the reason logged when <paramref name="log"/> is
+    /// given, for data that is not a readable image.
+    /// </summary>
+    public static Image? Decode(byte[] data, Log? log = null, string? what = null)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        try
+        {
+            StbImageSharp.ImageResult result = StbImageSharp.ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            if (result.Width <= 0 || result.Height <= 0 || result.Data is null || result.Data.Length != result.Width * result.Height * 4)
+            {
+                log?.Error($"Cannot read {what ?? "the image"}: it decodes to no pixels.");
+                return null;
+            }
+            return new Image(result.Width, result.Height, result.Data);
+        }
+        catch (Exception e) // the decoder may fail in many ways on damaged files; none of them may take the game down
+        {
+            log?.Error($"Cannot read {what ?? "the image"}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Reads and decodes an image file; null, with the reason logged, when it is missing or unreadable.</summary>
+    public static Image? TryRead(string path, Log log)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Cannot read the image '{path}': {e.Message}");
+            return null;
+        }
+        return Decode(data, log, $"the image '{path}'");
     }
 
     /// <summary>
