@@ -16,13 +16,16 @@ public abstract class QuadRenderer : Renderer
     {
         if (points.Length < 2) return;
         Vector3 prevLeft = default, prevRight = default;
+        Vector3 lastAcross = Vector3.Zero;
         for (int i = 0; i < points.Length; i++)
         {
             Vector3 p = points[i];
             Vector3 tangent = points[Math.Min(i + 1, points.Length - 1)] - points[Math.Max(i - 1, 0)];
-            Vector3 side = Vector3.Cross(tangent, cameraPosition - p);
-            float length = side.Length();
-            side = length > 1e-9f ? side / length * (widths[i] * 0.5f) : Vector3.Zero;
+            Vector3 across = Vector3.Cross(tangent, cameraPosition - p);
+            float length = across.Length();
+            // Where two points coincide (or the line points at the eye) keep the last good direction.
+            if (length > 1e-9f) lastAcross = across / length;
+            Vector3 side = lastAcross * (widths[i] * 0.5f);
             Vector3 left = p - side, right = p + side;
             if (i > 0) sink.Quad(prevLeft, prevRight, right, left, colors[i - 1], colors[i], u[i - 1], u[i]);
             prevLeft = left;

@@ -194,7 +194,7 @@ public sealed partial class ParticleEmitter : QuadRenderer, ISimulatedRenderer
         {
             float step = MathF.Min(remaining, duration - _elapsed);
             _emitDebt += MathF.Max(0f, RateOverTime) * step;
-            int due = (int)_emitDebt;
+            int due = (int)(_emitDebt + 1e-4f); // the sum of many small steps falls just short of whole numbers
             if (due > 0)
             {
                 _emitDebt -= due;

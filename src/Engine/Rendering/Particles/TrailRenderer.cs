@@ -120,7 +120,8 @@ public sealed class TrailRenderer : QuadRenderer, ISimulatedRenderer
     internal override void EmitQuads(Vector3 cameraPosition, Quaternion cameraRotation, IQuadSink sink)
     {
         // While emitting, the head follows the object between dropped points.
-        bool liveHead = Emitting && _count > 0;
+        bool liveHead = Emitting && _count > 0
+            && Vector3.DistanceSquared(Transform.Position, _positions[(_first + _count - 1) % _positions.Length]) > 1e-8f;
         int n = _count + (liveHead ? 1 : 0);
         if (n < 2) return;
         if (_points.Length < n)
