@@ -58,7 +58,7 @@ public sealed class WindowHost : IDisposable
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();
 
     /// <summary>
-    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> frames ran. When
+    /// Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> more frames ran. When
     /// <paramref name="screenshotPath"/> is given, the last frame is saved there as a PNG once it is drawn.
     /// Returns false only when that screenshot could not be taken or written (logged).
     /// </summary>
@@ -67,7 +67,8 @@ public sealed class WindowHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         bool screenshotOk = true;
         bool screenshotTaken = false;
-        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && (maxFrames is null || FramesRun < maxFrames))
+        int ran = 0;
+        while (!Raylib.WindowShouldClose() && !Runtime.QuitRequested && (maxFrames is null || ran < maxFrames))
         {
             PollWindowState();
             // The first frame has no measured time yet; give it one nominal step.
@@ -77,7 +78,8 @@ public sealed class WindowHost : IDisposable
             {
                 Runtime.RunFrame(delta);
                 FramesRun++;
-                bool last = Runtime.QuitRequested || (maxFrames is not null && FramesRun >= maxFrames);
+                ran++;
+                bool last = Runtime.QuitRequested || (maxFrames is not null && ran >= maxFrames);
                 if (last && screenshotPath is not null)
                 {
                     screenshotTaken = true;
