@@ -22,6 +22,8 @@ public sealed class WindowHost : IDisposable
     public WindowHost(WindowHostOptions? options = null, Log? log = null)
     {
         options ??= new WindowHostOptions();
+        // raylib crashes instead of failing when GLFW finds no display, so check first.
+        if (WindowDisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"{NoWindowMessage} ({why})");
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -30,7 +32,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open a window: is there a display with OpenGL 3.3? Use --headless to run without one.");
+            throw new InvalidOperationException(NoWindowMessage);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (options.TargetFrameRate > 0) Raylib.SetTargetFPS(options.TargetFrameRate);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
@@ -44,6 +46,8 @@ public sealed class WindowHost : IDisposable
         });
         UpdateScreenSize();
     }
+
+    private const string NoWindowMessage = "Could not open a window: this needs a display with OpenGL 3.3 (use --headless to run without one)";
 
     /// <summary>The runtime this host drives.</summary>
     public EngineRuntime Runtime { get; }
