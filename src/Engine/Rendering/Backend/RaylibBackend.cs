@@ -80,8 +80,10 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
 
     private void DrawCamera(RenderWorld world, Camera camera, float aspect, bool clear)
     {
-        if (clear) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
         Rlgl.DrawRenderBatchActive();
+        if (clear) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        else if (!GlDepthClear.TryClear() && _reported.Add("depth-clear"))
+            _log.Warning("Cannot clear the depth buffer between cameras on this system; later cameras are depth-tested against earlier ones.");
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         Vector3 eye = camera.Transform.Position;

@@ -54,6 +54,36 @@ public sealed class WindowSession : IDisposable
             }
         });
 
+    // Builds a scene and runs one frame; `overlay` draws in the overlay phase, after which the whole screen is read.
+    public Image CaptureFrame(Action<EngineRuntime> build, Action? overlay = null)
+        => Invoke(host =>
+        {
+            var stage = new CaptureStage(host.Runtime, overlay);
+            host.Runtime.AddStage(FramePhase.RenderOverlay, stage);
+            try
+            {
+                build(host.Runtime);
+                host.Run(1);
+                return stage.Shot ?? throw new InvalidOperationException("The screen could not be read.");
+            }
+            finally
+            {
+                host.Runtime.RemoveStage(FramePhase.RenderOverlay, stage);
+                foreach (GameObject root in host.Runtime.Scenes.ActiveScene.GetRootGameObjects()) host.Runtime.DestroyImmediate(root);
+            }
+        });
+
+    private sealed class CaptureStage(EngineRuntime runtime, Action? overlay) : IFrameStage
+    {
+        public Image? Shot;
+
+        public void Run(FramePhase phase)
+        {
+            overlay?.Invoke();
+            Shot = runtime.Rendering.CaptureScreen();
+        }
+    }
+
     public T Invoke<T>(Func<WindowHost, T> work)
     {
         _started.Task.GetAwaiter().GetResult();
