@@ -60,6 +60,7 @@ internal sealed unsafe partial class RaylibBackend
         Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling(); // both faces cast, so thin and open meshes shadow too
+        var frustum = new Frustum(_lightViewProjection);
         _material.Shader = _depth;
         _material.Maps[0].Texture = _white;
         IReadOnlyList<Renderer> renderers = world.Renderers;
@@ -67,6 +68,7 @@ internal sealed unsafe partial class RaylibBackend
         {
             if (renderers[r] is not MeshRenderer renderer || !renderer.CastShadows || renderer.Mesh is not Rendering.Mesh mesh) continue;
             if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            if (!frustum.Intersects(renderer.Bounds)) continue;
             ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
             GpuMesh? gpu = null;
             for (int i = 0; i < materials.Length && i < mesh.SubMeshCount; i++)

@@ -88,13 +88,14 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
         Vector3 eye = camera.Transform.Position;
         Quaternion eyeRotation = camera.Transform.Rotation;
-        Rlgl.SetMatrixProjection(RenderMatrices.ToRaylib(RenderMatrices.Projection(camera, aspect)));
-        Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(RenderMatrices.View(eye, eyeRotation)));
+        Matrix4x4 view = RenderMatrices.View(eye, eyeRotation), projection = RenderMatrices.Projection(camera, aspect);
+        Rlgl.SetMatrixProjection(RenderMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // the mirrored view turns our front faces into GL back faces
 
-        Collect(world, camera, eye);
+        Collect(world, camera, eye, new Frustum(view * projection));
         if (_litValid) SetFrameUniforms(eye);
         BindShadowMap(true);
 
@@ -127,7 +128,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void Collect(RenderWorld world, Camera camera, Vector3 eye)
+    private void Collect(RenderWorld world, Camera camera, Vector3 eye, Frustum frustum)
     {
         _opaque.Clear();
         _transparent.Clear();
@@ -139,14 +140,18 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
             if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             if (renderer is QuadRenderer)
             {
+                Bounds quadBounds = renderer.Bounds;
+                if (!frustum.Intersects(Widen(quadBounds, renderer))) continue;
                 Material? material = renderer.SharedMaterial;
-                float distance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);
+                float distance = Vector3.DistanceSquared(quadBounds.Center, eye);
                 _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Sequence = sequence++ });
                 continue;
             }
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.Mesh is not Rendering.Mesh mesh) continue;
             ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
             if (materials.Length == 0) continue;
+            Bounds bounds = renderer.Bounds;
+            if (!frustum.Intersects(bounds)) continue;
             float meshDistance = -1f;
             for (int i = 0; i < materials.Length; i++)
             {
@@ -155,7 +160,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
                 var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Order = material.RenderQueue, Sequence = sequence++ };
                 if (material.IsTransparent)
                 {
-                    if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(renderer.Bounds.Center, eye);
+                    if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(bounds.Center, eye);
                     item.Distance = meshDistance;
                     item.Order = renderer.SortingOrder;
                     _transparent.Add(item);
@@ -168,6 +173,19 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         }
         _opaque.Sort(DrawItemComparer.Opaque);
         _transparent.Sort(DrawItemComparer.Transparent);
+    }
+
+    // Lines and trails report bounds without their width.
+    private static Bounds Widen(Bounds bounds, Renderer renderer)
+    {
+        float width = renderer switch
+        {
+            LineRenderer line => MathF.Max(line.StartWidth, line.EndWidth),
+            Particles.TrailRenderer trail => MathF.Max(trail.StartWidth, trail.EndWidth),
+            _ => 0f,
+        };
+        if (width > 0f) bounds.Expand(width);
+        return bounds;
     }
 
     private void DrawMeshItem(in DrawItem item)
