@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Rendering.Particles;
 
 namespace Tarnwick.Desktop;
 
@@ -61,6 +62,28 @@ internal static class DemoScene
                 }
             }
         }
+
+        // A brazier throwing up embers.
+        var brazierAt = new Vector3(-3.2f, 0f, -5.2f);
+        AddShape(runtime, "Brazier", Mesh.CreateCylinder(0.45f, 0.7f, 24), Material.CreateOpaque(new Color(0.25f, 0.24f, 0.26f), "Iron"), brazierAt + new Vector3(0f, 0.35f, 0f), Quaternion.Identity);
+        GameObject embers = runtime.CreateObject("Embers");
+        embers.SetActive(false);
+        embers.Transform.SetPositionAndRotation(brazierAt + new Vector3(0f, 0.75f, 0f), Quaternion.Euler(-90f, 0f, 0f));
+        ParticleEmitter emitter = embers.AddComponent<ParticleEmitter>();
+        emitter.SharedMaterial = new Material("Embers") { Lit = false, Blend = MaterialBlend.Transparent, MainTexture = Texture2D.CreateSoftDot(32) };
+        emitter.RateOverTime = 40f;
+        emitter.ShapeRadius = 0.3f;
+        emitter.ConeAngle = 12f;
+        emitter.StartSpeed = new FloatRange(1.2f, 2.4f);
+        emitter.StartLifetime = new FloatRange(0.8f, 1.6f);
+        emitter.StartSize = new FloatRange(0.12f, 0.3f);
+        emitter.StartColor = new Color(1f, 0.55f, 0.15f);
+        emitter.StartColorAlt = new Color(1f, 0.85f, 0.35f);
+        emitter.EndColor = new Color(0.6f, 0.2f, 0.1f, 0f);
+        emitter.EndSize = 0.4f;
+        emitter.GravityModifier = -0.1f; // hot air lifts them
+        emitter.RandomSeed = 11;
+        embers.SetActive(true);
 
         GameObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
