@@ -20,6 +20,8 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private RaylibBackend? _backend;
     private Material? _defaultParticleMaterial;
+    private Material? _defaultMaterial;
+    private readonly Mesh?[] _primitiveMeshes = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
     private bool _disposed;
 
     private RenderWorld(EngineRuntime runtime)
@@ -126,6 +128,16 @@ public sealed class RenderWorld : IFrameStage, IDisposable
             ObjectDisposedException.ThrowIf(_disposed, this);
             return _backend ??= new RaylibBackend(_runtime.Log);
         }
+    }
+
+    /// <summary>The lit white material that primitives get when none is given (shared: copy it to change one object).</summary>
+    public Material DefaultMaterial => _defaultMaterial ??= new Material("Default");
+
+    /// <summary>The runtime's shared mesh of a built-in shape, built on first use.</summary>
+    public Mesh GetPrimitiveMesh(PrimitiveShape shape)
+    {
+        if ((uint)shape >= (uint)_primitiveMeshes.Length) throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a primitive shape.");
+        return _primitiveMeshes[(int)shape] ??= Primitives.Build(shape);
     }
 
     // Soft white dots, alpha-blended: what an emitter without a material shows.
