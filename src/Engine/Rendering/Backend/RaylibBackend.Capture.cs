@@ -30,6 +30,11 @@ internal sealed unsafe partial class RaylibBackend
     public Image? RenderToImage(RenderWorld world, Camera camera, int width, int height)
     {
         EnsureReady();
+        if (IsRendering)
+        {
+            _log.Error("RenderToImage cannot be called while the world is being drawn; call it from an update instead.");
+            return null;
+        }
         RenderTexture2D target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0)
         {
@@ -39,6 +44,7 @@ internal sealed unsafe partial class RaylibBackend
         int savedWidth = world.ScreenWidth, savedHeight = world.ScreenHeight;
         try
         {
+            IsRendering = true;
             world.SetScreenSize(width, height); // the camera's maths follows the target's aspect
             PrepareLight(world, camera);
             Raylib.BeginTextureMode(target);
@@ -56,6 +62,7 @@ internal sealed unsafe partial class RaylibBackend
         }
         finally
         {
+            IsRendering = false;
             world.SetScreenSize(savedWidth, savedHeight);
             Raylib.UnloadRenderTexture(target);
         }

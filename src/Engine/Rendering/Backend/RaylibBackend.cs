@@ -61,9 +61,24 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         if (_litValid && _depth.Id != 0 && _depth.Id != defaultShader) _shadowMap = ShadowMap.TryCreate(ShadowMapSize, _log);
     }
 
+    public bool IsRendering { get; private set; }
+
     public void Render(RenderWorld world, IReadOnlyList<Camera> cameras)
     {
         EnsureReady();
+        IsRendering = true;
+        try
+        {
+            RenderCameras(world, cameras);
+        }
+        finally
+        {
+            IsRendering = false;
+        }
+    }
+
+    private void RenderCameras(RenderWorld world, IReadOnlyList<Camera> cameras)
+    {
         DrawCallsLastFrame = 0;
         if (cameras.Count == 0)
         {
