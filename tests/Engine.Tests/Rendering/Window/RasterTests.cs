@@ -111,6 +111,43 @@ public sealed class RasterTests(WindowSession window)
     }
 
     [WindowFact]
+    public void EachSubmesh_DrawsWithItsOwnMaterial_TimesTheVertexColours()
+    {
+        // Two side-by-side squares facing the camera: the left one is submesh 0, the right one submesh 1.
+        Vector3[] v = [new(-1f, -0.5f, 0f), new(-1f, 0.5f, 0f), new(0f, 0.5f, 0f), new(0f, -0.5f, 0f),
+                       new(0f, -0.5f, 0f), new(0f, 0.5f, 0f), new(1f, 0.5f, 0f), new(1f, -0.5f, 0f)];
+        Mesh mesh = Mesh.FromArrays("pair", v, [0, 1, 2, 0, 2, 3]);
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles([4, 5, 6, 4, 6, 7], 1);
+        Color32 grey = new(128, 128, 128);
+        mesh.SetColors([grey, grey, grey, grey, Color32.White, Color32.White, Color32.White, Color32.White]);
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            MeshRenderer r = RenderScenes.Shape(rt, mesh, Material.CreateUnlit(Color.Red), new Vector3(0f, 0f, 2f));
+            r.SharedMaterials = [Material.CreateUnlit(Color.Red), Material.CreateUnlit(Color.Blue)];
+        });
+        Color32 left = image.GetPixel(image.Width / 2 - 20, image.Height / 2), right = image.GetPixel(image.Width / 2 + 20, image.Height / 2);
+        Assert.True(left.R is > 115 and < 140 && left.B < 10, $"left {left}: red × grey vertices");
+        Assert.True(right.B > 245 && right.R < 10, $"right {right}: blue × white vertices");
+    }
+
+    [WindowFact]
+    public void AppendedOverlayMaterial_TintsTheSameSurface()
+    {
+        Color32 Centre(bool highlighted) => window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(), Material.CreateUnlit(Color.Red), new Vector3(0f, 0f, 3f));
+            if (highlighted) box.AddSharedMaterial(Material.CreateTransparent(new Color(0f, 1f, 0f, 0.5f), lit: false));
+        }) is var image ? image.GetPixel(image.Width / 2, image.Height / 2) : default;
+
+        Assert.Equal(new Color32(255, 0, 0), Centre(false) with { A = 255 });
+        Color32 tinted = Centre(true);
+        Assert.True(tinted.R is > 110 and < 145 && tinted.G is > 110 and < 145, $"the overlay pass blends over the box: {tinted}");
+    }
+
+    [WindowFact]
     public void TextureAndMeshChanges_ReachTheGpu()
     {
         var texture = new Texture2D(2, 2, new Color32(255, 0, 0));
