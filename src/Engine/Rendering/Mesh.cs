@@ -277,6 +277,15 @@ public sealed partial class Mesh
         return mesh;
     }
 
+    // True when every index of the submesh names an existing vertex (shrinking the vertices can leave stale ones).
+    internal bool IsSubmeshValid(int submesh)
+    {
+        int count = _vertices.Length;
+        foreach (int i in _submeshes[submesh])
+            if ((uint)i >= (uint)count) return false;
+        return true;
+    }
+
     // The GPU copy, owned by the render backend; null until first drawn.
     internal object? GpuData;
     internal int GpuVersion = -1;

@@ -10,8 +10,10 @@ internal sealed unsafe class GpuMesh
     public Raylib_cs.Mesh[] Parts = [];
     public bool[] Present = [];
 
-    public static GpuMesh Upload(Rendering.Mesh source)
+    // Submeshes whose indices point past the vertices are left out (and reported through `broken`).
+    public static GpuMesh Upload(Rendering.Mesh source, out bool broken)
     {
+        broken = false;
         var gpu = new GpuMesh
         {
             Parts = new Raylib_cs.Mesh[source.SubMeshCount],
@@ -28,6 +30,11 @@ internal sealed unsafe class GpuMesh
         {
             ReadOnlySpan<int> tris = source.GetTriangleSpan(s);
             if (tris.Length == 0 || vertices.Length == 0) continue;
+            if (!source.IsSubmeshValid(s))
+            {
+                broken = true;
+                continue;
+            }
             var mesh = new Raylib_cs.Mesh(vertices.Length, tris.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();

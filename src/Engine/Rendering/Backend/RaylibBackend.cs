@@ -220,9 +220,13 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
             SetInt(_loc.DoubleSided, material.DoubleSided ? 1 : 0);
             SetInt(_loc.ReceiveShadows, renderer.ReceiveShadows ? 1 : 0);
         }
+        Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+        bool mirrored = model.GetDeterminant() < 0f; // a negative scale turns the winding round
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        else if (mirrored) Rlgl.SetCullFace(1);
+        Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(0);
         DrawCallsLastFrame++;
     }
 
@@ -246,7 +250,9 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
     {
         if (mesh.GpuData is GpuMesh existing && mesh.GpuVersion == mesh.Version) return existing;
         if (mesh.GpuData is GpuMesh stale) stale.Unload();
-        GpuMesh gpu = GpuMesh.Upload(mesh);
+        GpuMesh gpu = GpuMesh.Upload(mesh, out bool broken);
+        if (broken && _reported.Add("mesh:" + mesh.Name + ":" + mesh.Version))
+            _log.Error($"Mesh '{mesh.Name}' has triangles that point past its {mesh.VertexCount} vertices; those submeshes are not drawn. Set the triangles again after changing the vertices.");
         if (mesh.GpuData is null) _meshes.Add((new WeakReference<Rendering.Mesh>(mesh), gpu));
         else ReplaceTracked(_meshes, mesh, gpu);
         mesh.GpuData = gpu;

@@ -96,6 +96,33 @@ public sealed class RasterTests(WindowSession window)
     }
 
     [WindowFact]
+    public void MirroredObjects_StillShowTheirOutside()
+    {
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            RenderScenes.Shape(rt, Mesh.CreateQuad(), Material.CreateUnlit(Color.White), new Vector3(0f, 0f, 3f), scale: new Vector3(-1f, 1f, 1f));
+        });
+        Assert.True(Pictures.Find(image, new Color32(255, 255, 255)).Count > 100);
+    }
+
+    [WindowFact]
+    public void MeshWithStaleTriangles_IsSkippedWithAnError_AndTheRestStillDraws()
+    {
+        Mesh broken = Mesh.CreateBox();
+        broken.SetVertices(broken.VertexSpan[..4]); // the triangles still name all 24 vertices
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            RenderScenes.Shape(rt, broken, Material.CreateUnlit(Color.Green), new Vector3(0f, 0f, 3f));
+            RenderScenes.Shape(rt, Mesh.CreateBox(), Material.CreateUnlit(Color.Red), new Vector3(1.5f, 0f, 4f));
+        });
+        Assert.True(Pictures.Find(image, new Color32(255, 0, 0)).Count > 50);
+        Assert.Equal(0, Pictures.Find(image, new Color32(0, 255, 0)).Count);
+        Assert.Contains(window.Log.Errors, l => l.Contains("point past its 4 vertices", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void TransparentMaterials_BlendOverWhatIsBehind()
     {
         Image image = window.Render(rt =>
