@@ -114,9 +114,3 @@ public sealed class WindowSession : IDisposable
         _thread.Join(TimeSpan.FromSeconds(10));
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowSession>
-{
-    public const string Name = "Window";
-}
