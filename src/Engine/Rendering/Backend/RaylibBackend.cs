@@ -159,7 +159,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
                 if (!frustum.Intersects(Widen(quadBounds, renderer))) continue;
                 Material? material = renderer.SharedMaterial;
                 float distance = Vector3.DistanceSquared(quadBounds.Center, eye);
-                _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Sequence = sequence++ });
+                _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Queue = material?.RenderQueue ?? 0, Sequence = sequence++ });
                 continue;
             }
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.Mesh is not Rendering.Mesh mesh) continue;
@@ -172,7 +172,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
             {
                 if (materials[i] is not Rendering.Material material) continue;
                 int submesh = Math.Min(i, mesh.SubMeshCount - 1);
-                var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Order = material.RenderQueue, Sequence = sequence++ };
+                var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Queue = material.RenderQueue, Sequence = sequence++ };
                 if (material.IsTransparent)
                 {
                     if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(bounds.Center, eye);
