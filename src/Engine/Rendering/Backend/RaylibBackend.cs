@@ -248,7 +248,16 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
 
     private GpuMesh? GetGpuMesh(Rendering.Mesh mesh)
     {
-        if (mesh.GpuData is GpuMesh existing && mesh.GpuVersion == mesh.Version) return existing;
+        if (mesh.GpuData is GpuMesh existing)
+        {
+            if (mesh.GpuVersion == mesh.Version) return existing;
+            if (mesh.GpuTopologyVersion == mesh.TopologyVersion)
+            {
+                existing.Update(mesh); // deformed or recoloured: refresh the buffers in place
+                mesh.GpuVersion = mesh.Version;
+                return existing;
+            }
+        }
         if (mesh.GpuData is GpuMesh stale) stale.Unload();
         GpuMesh gpu = GpuMesh.Upload(mesh, out bool broken);
         if (broken && _reported.Add("mesh:" + mesh.Name + ":" + mesh.Version))
@@ -257,6 +266,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         else ReplaceTracked(_meshes, mesh, gpu);
         mesh.GpuData = gpu;
         mesh.GpuVersion = mesh.Version;
+        mesh.GpuTopologyVersion = mesh.TopologyVersion;
         return gpu;
     }
 

@@ -192,6 +192,9 @@ public sealed class RasterTests(WindowSession window)
         (Vector2 centre, int count) = Pictures.Find(Shot(), new Color32(0, 255, 0));
         Assert.True(count > 100, "the refilled texture shows");
         Assert.True(centre.X < 80f, $"the moved vertices show: centre {centre}");
+        quad.SetTriangles(quad.GetTriangleSpan(0)[..3], 0); // half the quad: a new index list
+        int half = Pictures.Find(Shot(), new Color32(0, 255, 0)).Count;
+        Assert.True(half > count / 3 && half < count * 2 / 3, $"one triangle of {count} pixels drew {half}");
     }
 
     [WindowFact]
