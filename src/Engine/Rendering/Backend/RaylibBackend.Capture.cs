@@ -11,14 +11,7 @@ internal sealed unsafe partial class RaylibBackend
         Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
         try
         {
-            Image? image = CopyImage(shot, flip: false);
-            if (image is not null)
-            {
-                // Blended draws leave alpha below 1 in the back buffer; the screen itself is opaque.
-                byte[] pixels = image.Pixels;
-                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            }
-            return image;
+            return CopyImage(shot, flip: false);
         }
         finally
         {
@@ -83,6 +76,9 @@ internal sealed unsafe partial class RaylibBackend
         var image = new Image(source.Width, source.Height);
         new ReadOnlySpan<byte>(source.Data, image.Pixels.Length).CopyTo(image.Pixels);
         if (flip) image.FlipVertically();
+        // Blended draws leave alpha below 1 in the colour buffer; the picture itself is opaque.
+        byte[] pixels = image.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         return image;
     }
 }

@@ -114,7 +114,9 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         if (_litValid) SetFrameUniforms(eye);
         BindShadowMap(true);
 
+        Rlgl.DisableColorBlend(); // opaque means opaque, whatever alpha the colour or texture holds
         foreach (DrawItem item in _opaque) DrawMeshItem(item);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         MaterialBlend blend = MaterialBlend.Transparent;

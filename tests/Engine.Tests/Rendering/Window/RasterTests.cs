@@ -134,7 +134,19 @@ public sealed class RasterTests(WindowSession window)
         Color32 centre = image.GetPixel(image.Width / 2, image.Height / 2);
         Assert.InRange(centre.R, 110, 145);
         Assert.InRange(centre.B, 110, 145);
-        Assert.Equal(new Color32(0, 0, 255), image.GetPixel(2, 2) with { A = 255 });
+        Assert.Equal(new Color32(0, 0, 255), image.GetPixel(2, 2));
+    }
+
+    [WindowFact]
+    public void OpaqueMaterials_IgnoreAlpha()
+    {
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            RenderScenes.Shape(rt, Mesh.CreateQuad(), Material.CreateUnlit(Color.Blue), new Vector3(0f, 0f, 6f), scale: new Vector3(20f));
+            RenderScenes.Shape(rt, Mesh.CreateQuad(), Material.CreateUnlit(new Color(1f, 0f, 0f, 0.2f)), new Vector3(0f, 0f, 3f));
+        });
+        Assert.Equal(new Color32(255, 0, 0), image.GetPixel(image.Width / 2, image.Height / 2));
     }
 
     [WindowFact]
@@ -169,7 +181,7 @@ public sealed class RasterTests(WindowSession window)
             if (highlighted) box.AddSharedMaterial(Material.CreateTransparent(new Color(0f, 1f, 0f, 0.5f), lit: false));
         }) is var image ? image.GetPixel(image.Width / 2, image.Height / 2) : default;
 
-        Assert.Equal(new Color32(255, 0, 0), Centre(false) with { A = 255 });
+        Assert.Equal(new Color32(255, 0, 0), Centre(false));
         Color32 tinted = Centre(true);
         Assert.True(tinted.R is > 110 and < 145 && tinted.G is > 110 and < 145, $"the overlay pass blends over the box: {tinted}");
     }
