@@ -119,6 +119,16 @@ public sealed class Texture2D
         return GetPixel(x, y).ToColor();
     }
 
+    /// <summary>
+    /// A texture decoded from PNG (or another common image format) bytes; null, with the reason logged when
+    /// <paramref name="log"/> is given, for data that is not a readable image.
+    /// </summary>
+    public static Texture2D? FromPng(ReadOnlySpan<byte> data, Diagnostics.Log? log = null, string name = "Texture")
+    {
+        Image? image = PngFile.Decode(data.ToArray(), log, $"the texture '{name}'");
+        return image is null ? null : FromImage(image, name);
+    }
+
     /// <summary>A texture from a top-down image.</summary>
     public static Texture2D FromImage(Image image, string name = "Texture")
     {

@@ -34,4 +34,21 @@ public sealed class TextureTests
         Assert.Equal(new Color32(1, 2, 3), t.GetPixelAtUv(0.99f, 0.99f));
         Assert.Throws<ArgumentException>(() => t.SetPixels(new Color32[3]));
     }
+
+    [Fact]
+    public void FromPng_KeepsTheBottomRowAtVZero_AndRefusesGarbage()
+    {
+        var image = new Image(1, 2);
+        image.SetPixel(0, 0, new Color32(255, 0, 0)); // top
+        image.SetPixel(0, 1, new Color32(0, 0, 255)); // bottom
+        Texture2D? t = Texture2D.FromPng(PngFile.Encode(image), name: "flag");
+        Assert.NotNull(t);
+        Assert.Equal(new Color32(0, 0, 255), t.GetPixelAtUv(0.5f, 0.1f));
+        Assert.Equal(new Color32(255, 0, 0), t.GetPixelAtUv(0.5f, 0.9f));
+        var log = new Tarnwick.Engine.Diagnostics.Log();
+        var lines = new Tarnwick.Engine.Diagnostics.MemoryLogSink();
+        log.AddSink(lines);
+        Assert.Null(Texture2D.FromPng([1, 2, 3], log, "junk"));
+        Assert.Contains(lines.Errors, l => l.Contains("'junk'", StringComparison.Ordinal));
+    }
 }
