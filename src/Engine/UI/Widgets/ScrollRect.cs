@@ -290,6 +290,9 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             {
                 offset = CalculateOffset(position - Content.AnchoredPosition);
                 position += offset;
+                // Coasting into a hard edge ends there.
+                if (offset.X != 0f) _velocity.X = 0f;
+                if (offset.Y != 0f) _velocity.Y = 0f;
             }
             SetContentAnchoredPosition(position);
         }
