@@ -248,7 +248,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!IsFocused) return;
         EventSystem events = eventData.EventSystem;
-        for (int i = 0; i < events.Keys.Count && IsFocused; i++) HandleKey(events.Keys[i]);
+        // Within one frame the order of keys and characters is lost: edits first, then typing, then Enter or Escape.
+        for (int i = 0; i < events.Keys.Count && IsFocused; i++)
+            if (events.Keys[i].Key is not (UIKey.Enter or UIKey.Escape)) HandleKey(events.Keys[i]);
         if (IsFocused && events.TypedText.Count > 0)
         {
             Span<char> buffer = stackalloc char[2];
@@ -261,6 +263,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
                 if (n == 1) Insert(buffer[..1]);
             }
         }
+        for (int i = 0; i < events.Keys.Count && IsFocused; i++)
+            if (events.Keys[i].Key is UIKey.Enter or UIKey.Escape) HandleKey(events.Keys[i]);
         eventData.Use();
     }
 
