@@ -10,9 +10,13 @@ namespace Tarnwick.Engine.UI;
 public abstract class UIBehaviour : Component
 {
     private RectTransform? _rect;
+    private Action<Exception>? _logListenerError;
 
     /// <summary>The rect transform of this object (added on first use when missing).</summary>
     public RectTransform RectTransform => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
+
+    /// <summary>Logs a listener's failure against this component (one cached delegate, so raising events does not allocate).</summary>
+    protected Action<Exception> LogListenerError => _logListenerError ??= e => Runtime.Log.Exception(e, this);
 
     /// <summary>The UI system of the runtime.</summary>
     protected UISystem UI => UISystem.Get(Runtime);

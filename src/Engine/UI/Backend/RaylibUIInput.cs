@@ -19,8 +19,9 @@ public sealed class RaylibUIInput : IUIInput
         (KeyboardKey.A, UIKey.A), (KeyboardKey.C, UIKey.C), (KeyboardKey.V, UIKey.V), (KeyboardKey.X, UIKey.X),
     ];
 
-    private readonly HashSet<int> _touchesDown = [];
+    private readonly Dictionary<int, Vector2> _touchesDown = [];
     private readonly List<int> _touchScratch = [];
+    private readonly List<int> _lifted = [];
     private bool _mouseWasDown;
 
     /// <inheritdoc/>
@@ -45,19 +46,21 @@ public sealed class RaylibUIInput : IUIInput
             int id = Raylib.GetTouchPointId(i) + 1;
             Vector2 p = Raylib.GetTouchPosition(i);
             if (count == 1 && Vector2.Distance(p, mouse) < 0.5f) continue;
-            bool isNew = _touchesDown.Add(id);
+            var position = new Vector2(p.X, h - p.Y);
+            bool isNew = _touchesDown.TryAdd(id, position);
+            _touchesDown[id] = position;
             _touchScratch.Add(id);
-            into.Add(new PointerSample(id, new Vector2(p.X, h - p.Y), true, isNew, false, Vector2.Zero));
+            into.Add(new PointerSample(id, position, true, isNew, false, Vector2.Zero));
         }
-        foreach (int id in _touchesDown)
-            if (!_touchScratch.Contains(id)) into.Add(new PointerSample(id, Vector2.Zero, false, false, true, Vector2.Zero) with { Position = LastOrZero(into, id) });
-        _touchesDown.RemoveWhere(id => !_touchScratch.Contains(id));
-    }
-
-    private static Vector2 LastOrZero(List<PointerSample> samples, int id)
-    {
-        foreach (PointerSample s in samples) if (s.Id == id) return s.Position;
-        return Vector2.Zero;
+        // Lifted fingers: released where they were last seen.
+        _lifted.Clear();
+        foreach ((int id, Vector2 last) in _touchesDown)
+            if (!_touchScratch.Contains(id)) _lifted.Add(id);
+        foreach (int id in _lifted)
+        {
+            into.Add(new PointerSample(id, _touchesDown[id], false, false, true, Vector2.Zero));
+            _touchesDown.Remove(id);
+        }
     }
 
     /// <inheritdoc/>

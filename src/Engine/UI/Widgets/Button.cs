@@ -10,7 +10,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        OnClick.Invoke(e => Log.Exception(e, this));
+        OnClick.Invoke(LogListenerError);
     }
 
     /// <inheritdoc/>

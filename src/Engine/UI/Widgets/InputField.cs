@@ -17,6 +17,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private Label? _textComponent;
     private InputFieldCaret? _caretGraphic;
     private float _blinkStart;
+    private float _scrollX;
+    private System.Numerics.Vector2 _labelOffsetMin, _labelOffsetMax;
     private readonly StringBuilder _edit = new();
 
     /// <summary>Reports the text after each edit.</summary>
@@ -35,10 +37,13 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         set
         {
             _textComponent = value;
+            _scrollX = 0f;
             if (value is not null)
             {
                 value.RichText = false;
                 value.Wrap = false;
+                _labelOffsetMin = value.RectTransform.OffsetMin;
+                _labelOffsetMax = value.RectTransform.OffsetMax;
             }
             UpdateLabel();
         }
@@ -134,7 +139,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (!IsFocused) return;
         IsFocused = false;
         _anchor = _caret;
-        OnEndEdit.Invoke(_text, e => Runtime.Log.Exception(e, this));
+        OnEndEdit.Invoke(_text, LogListenerError);
     }
 
     private void SetText(string? value, bool notify)
@@ -153,7 +158,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         _caret = Math.Min(_caret, _text.Length);
         _anchor = Math.Min(_anchor, _text.Length);
         UpdateLabel();
-        if (notify) OnValueChanged.Invoke(_text, e => Runtime.Log.Exception(e, this));
+        if (notify) OnValueChanged.Invoke(_text, LogListenerError);
     }
 
     /// <summary>The character to insert for <paramref name="c"/> typed at <paramref name="pos"/> of <paramref name="text"/>, or '\0' to refuse it.</summary>
@@ -234,7 +239,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         if (result == _text) return;
         _text = result;
         UpdateLabel();
-        OnValueChanged.Invoke(_text, e => Runtime.Log.Exception(e, this));
+        OnValueChanged.Invoke(_text, LogListenerError);
     }
 
     private void UpdateLabel()
@@ -312,7 +317,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
                 Insert(pasted.Replace("\r", "", StringComparison.Ordinal).Replace('\n', ' ').AsSpan());
                 break;
             case UIKey.Enter:
-                OnSubmit.Invoke(_text, e => Runtime.Log.Exception(e, this));
+                OnSubmit.Invoke(_text, LogListenerError);
                 DeactivateInputField();
                 break;
             case UIKey.Escape:
@@ -430,6 +435,31 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         float h = (int)label.Alignment % 3 * 0.5f;
         return (label.RectTransform.Size.X - lineWidth) * h + width;
     }
+
+    /// <summary>Keeps the caret in view: a text longer than the field slides sideways inside its (masked) area.</summary>
+    public override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (_textComponent is not { IsDestroyed: false } label) return;
+        float visible = label.RectTransform.Size.X;
+        float scroll = _scrollX;
+        if (IsFocused)
+        {
+            float caret = CaretX(_caret);
+            if (caret - scroll > visible) scroll = caret - visible;
+            if (caret - scroll < 0f) scroll = caret;
+        }
+        float hidden = MathF.Max(0f, CaretX(label.Text.Length) - visible);
+        scroll = IsFocused ? Math.Clamp(scroll, 0f, hidden) : 0f;
+        if (scroll == _scrollX) return;
+        _scrollX = scroll;
+        var shift = new System.Numerics.Vector2(scroll, 0f);
+        label.RectTransform.OffsetMin = _labelOffsetMin - shift;
+        label.RectTransform.OffsetMax = _labelOffsetMax - shift;
+    }
+
+    /// <summary>How far the text has slid left to keep the caret in view, in local units.</summary>
+    public float TextScroll => _scrollX;
 
     private void EnsureCaretGraphic()
     {

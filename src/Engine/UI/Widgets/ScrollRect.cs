@@ -305,7 +305,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
         if (!Horizontal) _velocity.X = 0f;
         if (!Vertical) _velocity.Y = 0f;
-        if (_hasPrev && now != _prevPosition) OnValueChanged.Invoke(NormalizedPosition, e => Runtime.Log.Exception(e, this));
+        if (_hasPrev && now != _prevPosition) OnValueChanged.Invoke(NormalizedPosition, LogListenerError);
         _prevPosition = now;
         _hasPrev = true;
         _scrolling = false;

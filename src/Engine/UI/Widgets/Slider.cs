@@ -89,7 +89,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         bool changed = v != _value;
         _value = v;
         UpdateVisuals();
-        if (changed && notify) OnValueChanged.Invoke(v, e => Runtime.Log.Exception(e, this));
+        if (changed && notify) OnValueChanged.Invoke(v, LogListenerError);
     }
 
     private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;

@@ -51,7 +51,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         _isOn = value;
         if (value && _group is not null && IsActiveAndEnabled) _group.NotifyToggleOn(this, notify);
         ShowGraphic();
-        if (notify) OnValueChanged.Invoke(value, e => Runtime.Log.Exception(e, this));
+        if (notify) OnValueChanged.Invoke(value, LogListenerError);
     }
 
     private void ShowGraphic()

@@ -218,4 +218,25 @@ public sealed class InputFieldTests
             Assert.Equal("iiiiMMMM", field.SelectedText);
         }
     }
+
+    [Fact]
+    public void LongText_SlidesToKeepTheCaretInView()
+    {
+        (UIFixture ui, InputField field) = Field();
+        using (ui)
+        {
+            Focus(ui);
+            ui.Input.Type(new string('W', 60));
+            ui.Frame();
+            Label label = field.TextComponent!;
+            float visible = label.RectTransform.Size.X;
+            Assert.True(field.TextScroll > 0f, "the text slid left");
+            Assert.Equal(field.CaretX(60) - visible, field.TextScroll, 2);
+
+            ui.Input.Key(UIKey.Home);
+            ui.Frame();
+            Assert.Equal(0f, field.TextScroll);
+            Assert.Equal(visible, label.RectTransform.Size.X, 3);
+        }
+    }
 }
