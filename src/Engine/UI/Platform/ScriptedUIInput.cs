@@ -11,6 +11,7 @@ public sealed class ScriptedUIInput : IUIInput
     private readonly Dictionary<int, (Vector2 Position, bool Held, bool Pressed, bool Released)> _pointers = [];
     private readonly List<UIKeyPress> _keys = [];
     private readonly List<int> _typed = [];
+    private readonly List<int> _ids = [];
     private Vector2 _scroll;
     private string _clipboard = "";
 
@@ -72,7 +73,9 @@ public sealed class ScriptedUIInput : IUIInput
             into.Add(new PointerSample(id, p.Position, p.Held, p.Pressed, p.Released, id == 0 ? _scroll : Vector2.Zero));
         if (_scroll != Vector2.Zero && !_pointers.ContainsKey(0)) into.Add(new PointerSample(0, Vector2.Zero, false, false, false, _scroll));
         // Edges and wheel last one frame.
-        foreach (int id in _pointers.Keys.ToArray())
+        _ids.Clear();
+        foreach (int id in _pointers.Keys) _ids.Add(id);
+        foreach (int id in _ids)
         {
             var p = _pointers[id];
             _pointers[id] = (p.Position, p.Held, false, false);

@@ -16,6 +16,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private Vector2 _pointerStartLocal, _contentStartPosition, _prevPosition;
     private Rect _viewBounds, _contentBounds;
     private bool _hasPrev;
+    private Scrollbar? _horizontalBar, _verticalBar;
+    private Action<float>? _onHorizontalBar, _onVerticalBar;
 
     /// <summary>The rect that moves.</summary>
     public RectTransform? Content { get; set; }
@@ -43,6 +45,20 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     /// <summary>Units moved per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 40f;
+
+    /// <summary>A scrollbar kept in step with the horizontal position (and moving it when dragged).</summary>
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => _horizontalBar;
+        set => Bind(ref _horizontalBar, value, 0);
+    }
+
+    /// <summary>A scrollbar kept in step with the vertical position (and moving it when dragged).</summary>
+    public Scrollbar? VerticalScrollbar
+    {
+        get => _verticalBar;
+        set => Bind(ref _verticalBar, value, 1);
+    }
 
     /// <summary>The content's speed in units per second.</summary>
     public Vector2 Velocity
@@ -83,6 +99,36 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         get => GetNormalizedPosition(1);
         set => SetNormalizedPosition(value, 1);
     }
+
+    private void Bind(ref Scrollbar? field, Scrollbar? bar, int axis)
+    {
+        Action<float> listener = axis == 0
+            ? _onHorizontalBar ??= v => SetNormalizedPosition(v, 0)
+            : _onVerticalBar ??= v => SetNormalizedPosition(v, 1);
+        field?.OnValueChanged.RemoveListener(listener);
+        field = bar;
+        bar?.OnValueChanged.AddListener(listener);
+        UpdateScrollbars();
+    }
+
+    private void UpdateScrollbars()
+    {
+        if (Content is null) return;
+        UpdateBounds();
+        if (_horizontalBar is { IsDestroyed: false } h)
+        {
+            h.Size = _contentBounds.Width > 0f ? Math.Clamp((_viewBounds.Width - Overflow(0)) / _contentBounds.Width, 0f, 1f) : 1f;
+            h.SetValueWithoutNotify(HorizontalNormalizedPosition);
+        }
+        if (_verticalBar is { IsDestroyed: false } v)
+        {
+            v.Size = _contentBounds.Height > 0f ? Math.Clamp((_viewBounds.Height - Overflow(1)) / _contentBounds.Height, 0f, 1f) : 1f;
+            v.SetValueWithoutNotify(VerticalNormalizedPosition);
+        }
+    }
+
+    // How far an elastic overshoot pulls the content past the view, which shrinks the bar's handle.
+    private float Overflow(int axis) => MathF.Abs(Get(CalculateOffset(Vector2.Zero), axis));
 
     /// <summary>Stops any coasting.</summary>
     public void StopMovement() => _velocity = Vector2.Zero;
@@ -305,6 +351,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
         if (!Horizontal) _velocity.X = 0f;
         if (!Vertical) _velocity.Y = 0f;
+        if (_horizontalBar is not null || _verticalBar is not null) UpdateScrollbars();
         if (_hasPrev && now != _prevPosition) OnValueChanged.Invoke(NormalizedPosition, LogListenerError);
         _prevPosition = now;
         _hasPrev = true;

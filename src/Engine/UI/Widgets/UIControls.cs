@@ -194,9 +194,26 @@ public static class UIControls
         list.Spacing = 4f;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
 
+        RectTransform barRect = CreateRect(background.Transform, "Scrollbar", Vector2.Zero);
+        barRect.AnchorMin = new Vector2(1f, 0f);
+        barRect.AnchorMax = Vector2.One;
+        barRect.Pivot = new Vector2(1f, 0.5f);
+        barRect.SizeDelta = new Vector2(12f, -16f);
+        barRect.AnchoredPosition = new Vector2(-6f, 0f);
+        Image barHit = barRect.GameObject.AddComponent<Image>();
+        barHit.Color = UIColor.Clear;
+        Scrollbar bar = barRect.GameObject.AddComponent<Scrollbar>();
+        Image handle = CreateRect(barRect.Transform, "Handle", Vector2.Zero).GameObject.AddComponent<Image>();
+        handle.Color = theme.MutedText.WithAlpha(0.55f);
+        handle.CornerRadius = 6f;
+        bar.HandleRect = handle.RectTransform;
+        bar.TargetGraphic = handle;
+        viewport.OffsetMax = new Vector2(-24f, -6f);
+
         scroll.Viewport = viewport;
         scroll.Content = content;
         scroll.Horizontal = false;
+        scroll.VerticalScrollbar = bar;
         return scroll;
     }
 

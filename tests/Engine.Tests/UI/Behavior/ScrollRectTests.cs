@@ -159,4 +159,40 @@ public sealed class ScrollRectTests
             Assert.Equal(0f, content.AnchoredPosition.Y, 1);
         }
     }
+
+    [Fact]
+    public void Scrollbar_FollowsTheContent_AndDraggingItScrolls()
+    {
+        (UIFixture ui, ScrollRect scroll, RectTransform content) = List(MovementType.Clamped);
+        using (ui)
+        {
+            RectTransform barRect = ui.Rect("Bar", size: new Vector2(20, 300), pos: new Vector2(220, 0));
+            ui.Add<Image>(barRect);
+            Scrollbar bar = ui.Add<Scrollbar>(barRect);
+            RectTransform handle = ui.Rect("Handle", barRect.Transform, size: Vector2.Zero);
+            ui.Add<Image>(handle);
+            bar.HandleRect = handle;
+            scroll.VerticalScrollbar = bar;
+            ui.Frame();
+
+            Assert.Equal(0.3f, bar.Size, 3);
+            Assert.Equal(1f, bar.Value, 3);
+            Assert.Equal(1f, handle.AnchorMax.Y, 3);
+
+            scroll.VerticalNormalizedPosition = 0.5f;
+            ui.Frame();
+            Assert.Equal(0.5f, bar.Value, 3);
+
+            // Grab the handle's middle and pull it to the bottom of the track.
+            Vector2 grab = handle.GetScreenBounds().Center;
+            ui.Input.Press(grab);
+            ui.Frame();
+            ui.Input.Move(grab - new Vector2(0, 400));
+            ui.Frame();
+            ui.Input.Release(0);
+            ui.Frame();
+            Assert.Equal(0f, bar.Value, 3);
+            Assert.Equal(700f, content.AnchoredPosition.Y, 1);
+        }
+    }
 }
