@@ -141,4 +141,32 @@ public sealed class TextLayoutTests
         Assert.Equal("", label.Text);
         Assert.Empty(label.Glyphs);
     }
+
+    private sealed class Gradient : Tarnwick.Engine.Core.Component, ITextModifier
+    {
+        public int Calls;
+
+        public void ModifyGlyphs(List<TextGlyph> glyphs, Rect rect)
+        {
+            Calls++;
+            for (int i = 0; i < glyphs.Count; i++) glyphs[i] = glyphs[i] with { Color = new UIColor(glyphs[i].X / rect.Width, 0, 0) };
+        }
+    }
+
+    [Fact]
+    public void TextModifiers_RewriteGlyphsOncePerLayout()
+    {
+        using var ui = new UIFixture();
+        Label label = ui.Add<Label>(ui.Rect("L", size: new Vector2(400, 100)));
+        Gradient gradient = label.GameObject.AddComponent<Gradient>();
+        label.Text = "WWWW";
+        ui.Frame(3);
+        _ = label.Glyphs;
+
+        Assert.Equal(1, gradient.Calls);
+        Assert.True(label.Glyphs[3].Color.R > label.Glyphs[0].Color.R);
+        label.Text = "WW";
+        _ = label.Glyphs;
+        Assert.Equal(2, gradient.Calls);
+    }
 }

@@ -279,4 +279,35 @@ public sealed class EventRoutingTests
         Assert.DoesNotContain(ui.Host.LogLines.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
         Assert.False(ui.UI.Events.ConsumesPointer(0));
     }
+
+    [Fact]
+    public void GameplayGate_PointerOverOrHeldByTheUI_AndKeyboardWhileEditing()
+    {
+        using var ui = new UIFixture();
+        ui.Button("B", Vector2.Zero, new Vector2(200, 200));
+        ui.Frame();
+        EventSystem events = ui.UI.Events;
+
+        ui.Input.Move(Screen(500, 0));
+        ui.Frame();
+        Assert.False(events.ConsumesPointer(0), "empty screen belongs to gameplay");
+
+        ui.Input.Press(Screen(0, 0));
+        ui.Frame();
+        ui.Input.Move(Screen(500, 0));
+        ui.Frame();
+        Assert.False(events.IsPointerOverUI(0));
+        Assert.True(events.ConsumesPointer(0), "a press that began on a button stays with the UI when dragged off");
+
+        ui.Input.Release(0);
+        ui.Frame();
+        Assert.False(events.ConsumesPointer(0));
+
+        ui.Input.Press(Screen(500, 0));
+        ui.Frame();
+        ui.Input.Move(Screen(0, 0));
+        ui.Frame();
+        Assert.False(events.IsPointerCaptured(0), "a press that began on the world stays with gameplay");
+        Assert.False(events.WantsKeyboard);
+    }
 }
