@@ -45,7 +45,14 @@ public sealed class RectTransform : Component
             {
                 _syncedParent = parent;
                 _parentRect = parent?.GameObject.GetComponent<RectTransform>();
-                _hasWritten = false;
+                // Reparenting that kept the world pose changed the local position: the anchored position follows it
+                // under the new parent. Reparenting that kept the local values leaves the anchored position as it was.
+                Vector3 local = Transform.LocalPosition;
+                if (_hasWritten && local != _writtenLocal)
+                {
+                    _anchoredPosition = new Vector2(local.X, local.Y) - AnchorReference();
+                    _writtenLocal = local;
+                }
             }
             else if (_parentRect is not null && _parentRect.IsDestroyed)
             {

@@ -92,6 +92,22 @@ public sealed class RectTransformTests
     }
 
     [Fact]
+    public void ReparentingWithWorldPoseKept_KeepsTheScreenPosition()
+    {
+        using var ui = new UIFixture();
+        RectTransform a = ui.Rect("A", pos: new Vector2(-300, 0), size: new Vector2(200, 200));
+        RectTransform b = ui.Rect("B", pos: new Vector2(300, 100), size: new Vector2(400, 200));
+        RectTransform child = ui.Rect("Child", a.Transform, anchorMin: Vector2.Zero, pivot: Vector2.Zero, size: new Vector2(10, 10));
+        Vector2 before = Corner(child, 0);
+
+        child.Transform.SetParent(b.Transform, worldPositionStays: true);
+        ui.Frame();
+
+        AssertNear(before, Corner(child, 0), "bottom-left on screen");
+        AssertNear(new Vector2(-500, -100), child.AnchoredPosition, "anchored position against the new parent's bottom-left");
+    }
+
+    [Fact]
     public void RotatedRect_ScreenPointRoundTripsThroughLocalSpace()
     {
         using var ui = new UIFixture();
