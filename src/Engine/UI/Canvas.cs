@@ -66,8 +66,10 @@ public sealed class Canvas : UIBehaviour
         if (scale <= 0f || !float.IsFinite(scale)) scale = 1f;
         ScaleFactor = scale;
         RectTransform rt = RectTransform;
-        rt.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        rt.Transform.LocalRotation = Quaternion.Identity;
+        // Only write what changed: every write re-dirties the world poses of the whole tree.
+        var localScale = new Vector3(scale, scale, 1f);
+        if (rt.Transform.LocalScale != localScale) rt.Transform.LocalScale = localScale;
+        if (rt.Transform.LocalRotation != Quaternion.Identity) rt.Transform.LocalRotation = Quaternion.Identity;
         var size = screen / scale;
         if (rt.AnchorMin != Vector2.Zero) rt.AnchorMin = Vector2.Zero;
         if (rt.AnchorMax != Vector2.Zero) rt.AnchorMax = Vector2.Zero;

@@ -50,7 +50,17 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     }
 
     /// <summary>Shown while the text is empty (the template text).</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set
+        {
+            _placeholder = value;
+            UpdateLabel();
+        }
+    }
+
+    private Graphic? _placeholder;
 
     /// <summary>What the field accepts.</summary>
     public ContentType ContentType { get; set; }
@@ -245,7 +255,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     private void UpdateLabel()
     {
         if (_textComponent is not null) _textComponent.Text = DisplayText;
-        if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
+        if (_placeholder is not null) _placeholder.Enabled = _text.Length == 0;
     }
 
     /// <inheritdoc/>

@@ -57,4 +57,18 @@ public sealed class AllocationTests
         Assert.True(ui.UI.Events.GetPointer(0)!.Dragging, "the list is being dragged");
         Assert.True(allocated == 0, $"30 drag frames allocated {allocated} bytes");
     }
+
+    [Fact]
+    public void SteadyFrames_LeaveWorldPosesAlone()
+    {
+        using var ui = new UIFixture();
+        Image panel = UIControls.CreateDemoPanel(ui.Canvas);
+        ui.Frame(3);
+        int canvasVersion = ui.Canvas.Transform.WorldVersion, panelVersion = panel.Transform.WorldVersion;
+
+        ui.Frame(5);
+
+        Assert.Equal(canvasVersion, ui.Canvas.Transform.WorldVersion);
+        Assert.Equal(panelVersion, panel.Transform.WorldVersion);
+    }
 }
