@@ -174,7 +174,8 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>The character to insert for <paramref name="c"/> typed at <paramref name="pos"/> of <paramref name="text"/>, or '\0' to refuse it.</summary>
     protected virtual char Validate(StringBuilder text, int pos, char c)
     {
-        if (char.IsControl(c)) return '\0';
+        // Characters outside the basic plane are refused: the caret and the limit work on whole UTF-16 units.
+        if (char.IsControl(c) || char.IsSurrogate(c)) return '\0';
         switch (ContentType)
         {
             case ContentType.IntegerNumber:
@@ -274,8 +275,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
                 int cp = events.TypedText[i];
                 if (cp is < 0 or > 0x10FFFF || cp is >= 0xD800 and <= 0xDFFF) continue;
                 int n = new Rune(cp).EncodeToUtf16(buffer);
-                // Characters outside the basic plane are refused: the caret works on whole UTF-16 units.
-                if (n == 1) Insert(buffer[..1]);
+                Insert(buffer[..n]);
             }
         }
         for (int i = 0; i < events.Keys.Count && IsFocused; i++)

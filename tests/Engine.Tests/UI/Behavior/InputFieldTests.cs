@@ -114,6 +114,7 @@ public sealed class InputFieldTests
         { ContentType.Name, "jOHN  o'neil-smith", "John O'neil-Smith" },
         { ContentType.EmailAddress, "a..b@@c.d e", "a.b@c.de" },
         { ContentType.Standard, "any <b>text</b>", "any <b>text</b>" },
+        { ContentType.Standard, "a\U0001F600b\u0007c", "abc" },
     };
 
     [Theory]

@@ -6,6 +6,7 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Engine.Tests.UI.Drawing;
 
 // Opens a real window (Xvfb in CI), draws the demo panel and saves screenshots next to the test binaries.
+[Collection(WindowCollection.Name)]
 public sealed class DemoScreenshotTests
 {
     [Fact]
