@@ -282,7 +282,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         }
         if (Horizontal && !Vertical)
         {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+            // On a sideways list the wheel's away notch goes back towards the start (left), as it goes up on a column.
+            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y;
             delta.Y = 0f;
         }
         Vector2 position = Content.AnchoredPosition + delta * ScrollSensitivity;

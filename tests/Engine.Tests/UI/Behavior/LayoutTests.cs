@@ -94,6 +94,27 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void Grid_KeepsItsPaddingAndAlignsTheBlock()
+    {
+        using var ui = new UIFixture();
+        RectTransform box = ui.Rect("Grid", size: new Vector2(500, 300));
+        var grid = ui.Add<GridLayoutGroup>(box);
+        grid.CellSize = new Vector2(100, 50);
+        grid.Spacing = new Vector2(10, 10);
+        grid.Padding = new RectOffset(20, 20, 30, 30);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
+        var cells = new RectTransform[5];
+        for (int i = 0; i < cells.Length; i++) cells[i] = ui.Rect("Cell" + i, box.Transform);
+        ui.Frame();
+
+        // 460 wide inside the padding fits four 100-wide cells with 10 between: 430 used, 30 spare, 15 each side.
+        Vector2 topLeft = Corner(box, 1);
+        Vector2 first = Corner(cells[0], 1), fifth = Corner(cells[4], 1);
+        AssertNear(new Vector2(35, 30), new Vector2(first.X - topLeft.X, topLeft.Y - first.Y), "first cell");
+        AssertNear(new Vector2(35, 90), new Vector2(fifth.X - topLeft.X, topLeft.Y - fifth.Y), "second row");
+    }
+
+    [Fact]
     public void FittedVerticalList_GrowsWithItsRows()
     {
         using var ui = new UIFixture();

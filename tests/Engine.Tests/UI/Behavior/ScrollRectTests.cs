@@ -195,4 +195,30 @@ public sealed class ScrollRectTests
             Assert.Equal(700f, content.AnchoredPosition.Y, 1);
         }
     }
+
+    [Fact]
+    public void HorizontalList_ScrollsSideways_AndTheWheelMovesIt()
+    {
+        using var ui = new UIFixture();
+        RectTransform view = ui.Rect("View", size: new Vector2(400, 100));
+        ui.Add<Image>(view);
+        RectTransform content = ui.Rect("Content", view.Transform, anchorMin: Vector2.Zero, anchorMax: new Vector2(0, 1),
+            pivot: new Vector2(0, 0.5f), size: new Vector2(1200, 0));
+        ScrollRect scroll = ui.Add<ScrollRect>(view);
+        scroll.Content = content;
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Clamped;
+        ui.Frame();
+
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 3);
+        scroll.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(-800f, content.AnchoredPosition.X, 2);
+
+        // A vertical wheel scrolls a sideways-only list: notches away from the user show what is to the left.
+        ui.Input.Move(Screen(0, 0));
+        ui.Input.Scroll(new Vector2(0, 2));
+        ui.Frame();
+        Assert.Equal(-800f + 2 * scroll.ScrollSensitivity, content.AnchoredPosition.X, 2);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 3);
+    }
 }

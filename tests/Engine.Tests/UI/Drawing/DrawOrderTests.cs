@@ -116,4 +116,42 @@ public sealed class DrawOrderTests
         ui.Frame(10);
         Assert.Equal(button.Colors.Disabled, image.TintColor);
     }
+
+    [Fact]
+    public void PreserveAspect_CentresTheSpriteInsideTheRect()
+    {
+        using var ui = new UIFixture();
+        Image image = ui.Image("Icon", size: new Vector2(300, 100));
+        image.Texture = UITexture.Solid(64, 32, UIColor.White);
+        image.PreserveAspect = true;
+
+        Rect r = image.DrawnRect();
+
+        AssertNear(new Vector2(200, 100), r.Size, "2:1 inside 3:1");
+        AssertNear(new Vector2(-100, -50), r.Min, "centred");
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 810f, 490f, 885f, 590f)]
+    [InlineData(FillMethod.Horizontal, 1, 1035f, 490f, 1110f, 590f)]
+    [InlineData(FillMethod.Vertical, 0, 810f, 490f, 1110f, 515f)]
+    [InlineData(FillMethod.Vertical, 1, 810f, 565f, 1110f, 590f)]
+    public void LinearFill_DrawsTheFilledPartFromItsOrigin(FillMethod method, int origin, float x0, float y0, float x1, float y1)
+    {
+        (UIFixture ui, RecordingPainter painter) = Setup();
+        using (ui)
+        {
+            Image bar = ui.Image("Bar", size: new Vector2(300, 100));
+            bar.Type = ImageType.Filled;
+            bar.FillMethod = method;
+            bar.FillOrigin = origin;
+            bar.FillAmount = 0.25f;
+            ui.Frame();
+            ui.UI.Draw();
+
+            Rect drawn = Assert.Single(painter.Fills).Rect;
+            AssertNear(new Vector2(x0, y0), drawn.Min, "filled part min");
+            AssertNear(new Vector2(x1, y1), drawn.Max, "filled part max");
+        }
+    }
 }
