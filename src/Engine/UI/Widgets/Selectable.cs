@@ -33,7 +33,8 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
         get
         {
             if (!IsInteractable()) return SelectionState.Disabled;
-            if (_pressed) return SelectionState.Pressed;
+            // Held down but dragged off, it looks merely focused or idle until the pointer comes back.
+            if (_pressed && _hovered) return SelectionState.Pressed;
             if (_selected) return SelectionState.Selected;
             if (_hovered) return SelectionState.Highlighted;
             return SelectionState.Normal;
@@ -43,7 +44,7 @@ public class Selectable : UIBehaviour, IPointerEnterHandler, IPointerExitHandler
     /// <summary>True while a pointer hovers the widget.</summary>
     public bool IsHighlighted => _hovered && IsInteractable();
 
-    /// <summary>True while a pointer holds the widget down.</summary>
+    /// <summary>True while a pointer that pressed the widget is held (even when dragged off it).</summary>
     public bool IsPressed => _pressed && IsInteractable();
 
     /// <summary>True when the widget has the keyboard focus.</summary>
