@@ -22,7 +22,9 @@ public static class RectTransformUtility
         var rayOrigin = new Vector3(screenPoint, 0f);
         float distance = Vector3.Dot(origin - rayOrigin, normal) / facing;
         Vector3 hit = rayOrigin + Vector3.UnitZ * distance;
-        Vector3 local = t.InverseTransformPoint(hit);
+        // A rect scaled to nothing has no inside (and no inverse to map into it).
+        if (!Matrix4x4.Invert(t.LocalToWorldMatrix, out Matrix4x4 toLocal)) return false;
+        Vector3 local = Vector3.Transform(hit, toLocal);
         localPoint = new Vector2(local.X, local.Y);
         return true;
     }

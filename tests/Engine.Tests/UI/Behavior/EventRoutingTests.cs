@@ -172,6 +172,29 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void AButtonScaledToNothing_IsNotHit()
+    {
+        using var ui = new UIFixture();
+        int clicks = 0;
+        Button button = ui.Button("Popping", new Vector2(300, 0), new Vector2(100, 100));
+        button.OnClick.AddListener(() => clicks++);
+        button.Transform.LocalScale = Vector3.Zero;
+        ui.Frame();
+
+        ui.Click(Screen(0, 0));
+        ui.Click(Screen(300, 0));
+        // Near the screen origin, where a missing inverse would map points onto the rect.
+        ui.Click(new Vector2(20, 20));
+        Assert.Equal(0, clicks);
+
+        button.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        ui.Click(Screen(330, 0));
+        Assert.Equal(0, clicks);
+        ui.Click(Screen(320, 0));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void MaskedChild_CannotBeHitOutsideTheMask()
     {
         using var ui = new UIFixture();
