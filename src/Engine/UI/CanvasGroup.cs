@@ -13,7 +13,7 @@ public sealed class CanvasGroup : UIBehaviour
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = Math.Clamp(value, 0f, 1f);
+        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Whether selectables under this group accept input.</summary>

@@ -27,7 +27,7 @@ public class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Where the fill starts (see <see cref="UI.FillMethod"/>).</summary>

@@ -144,7 +144,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     private void SetNormalizedPosition(float value, int axis)
     {
-        if (Content is null) return;
+        if (Content is null || !float.IsFinite(value)) return;
         UpdateBounds();
         float hidden = Get(_contentBounds.Size, axis) - Get(_viewBounds.Size, axis);
         float contentMinWanted = Get(_viewBounds.Min, axis) - value * hidden;

@@ -143,6 +143,9 @@ public sealed class ScrollRectTests
             Assert.Equal(normalized, scroll.VerticalNormalizedPosition, 3);
             ui.Frame();
             Assert.Equal(normalized != 1f, values.Count == 1);
+
+            scroll.VerticalNormalizedPosition = float.NaN;
+            Assert.Equal(contentY, content.AnchoredPosition.Y, 2);
         }
     }
 
