@@ -22,7 +22,8 @@ public sealed class EventSystem
     private readonly BaseEventData _baseData;
     private readonly AxisEventData _axisData;
     private GameObject? _selected;
-    private bool _selecting;
+    private bool _selecting, _hasPendingSelection;
+    private GameObject? _pendingSelection;
 
     internal EventSystem(UISystem ui)
     {
@@ -69,23 +70,42 @@ public sealed class EventSystem
     /// <summary>The tracked state of a pointer, or null when it is not known yet.</summary>
     public PointerEventData? GetPointer(int pointerId) => _pointers.GetValueOrDefault(pointerId);
 
-    /// <summary>Makes <paramref name="go"/> the selected object, sending deselect to the old one and select to the new one.</summary>
+    /// <summary>
+    /// Makes <paramref name="go"/> the selected object, sending deselect to the old one and select to the new one.
+    /// Called from a select or deselect handler (or a listener they run), the change follows once they return.
+    /// </summary>
     public void SetSelectedGameObject(GameObject? go)
     {
-        if (_selecting) throw new InvalidOperationException("SetSelectedGameObject was called from a select or deselect handler; change the selection after the handler returns.");
-        if (ReferenceEquals(CurrentSelected, go)) return;
+        if (_selecting)
+        {
+            _pendingSelection = go;
+            _hasPendingSelection = true;
+            return;
+        }
         _selecting = true;
         try
         {
-            _baseData.Reset();
-            if (_selected is not null) Send<IDeselectHandler, BaseEventData>(_selected, _baseData, static (h, e) => h.OnDeselect(e));
-            _selected = go;
-            _baseData.Reset();
-            if (go is not null) Send<ISelectHandler, BaseEventData>(go, _baseData, static (h, e) => h.OnSelect(e));
+            for (int guard = 0; guard < 8; guard++)
+            {
+                if (!ReferenceEquals(CurrentSelected, go))
+                {
+                    _baseData.Reset();
+                    if (_selected is not null) Send<IDeselectHandler, BaseEventData>(_selected, _baseData, static (h, e) => h.OnDeselect(e));
+                    _selected = go;
+                    _baseData.Reset();
+                    if (go is not null) Send<ISelectHandler, BaseEventData>(go, _baseData, static (h, e) => h.OnSelect(e));
+                }
+                if (!_hasPendingSelection) break;
+                go = _pendingSelection;
+                _pendingSelection = null;
+                _hasPendingSelection = false;
+            }
         }
         finally
         {
             _selecting = false;
+            _pendingSelection = null;
+            _hasPendingSelection = false;
         }
     }
 

@@ -240,4 +240,26 @@ public sealed class InputFieldTests
             Assert.Equal(visible, label.RectTransform.Size.X, 3);
         }
     }
+
+    [Fact]
+    public void EndEditListener_CanMoveTheFocusToAnotherField()
+    {
+        (UIFixture ui, InputField first) = Field();
+        using (ui)
+        {
+            Image box = ui.Image("Second", size: new Vector2(400, 60), pos: new Vector2(0, -200));
+            InputField second = box.GameObject.AddComponent<InputField>();
+            second.TextComponent = ui.Add<Label>(ui.Rect("Text", box.Transform, anchorMin: Vector2.Zero, anchorMax: Vector2.One, size: Vector2.Zero));
+            first.OnEndEdit.AddListener(_ => second.Select());
+            Focus(ui);
+            ui.Input.Type("name");
+            ui.Frame();
+            // Clicking away deselects the first field; its end-edit listener moves the focus from inside the deselect.
+            ui.Click(Screen(0, 400));
+
+            Assert.Same(second.GameObject, ui.UI.Events.CurrentSelected);
+            Assert.True(second.IsFocused);
+            Assert.Empty(ui.Host.LogLines.Errors);
+        }
+    }
 }
