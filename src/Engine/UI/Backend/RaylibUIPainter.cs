@@ -76,8 +76,9 @@ public sealed class RaylibUIPainter : IUIPainter, IDisposable
         if (vertices.Length < 3) return;
         uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
         Rlgl.CheckRenderBatchLimit(vertices.Length);
-        Rlgl.SetTexture(id);
+        // Begin first: switching the batch's draw mode resets its texture to the default one.
         Rlgl.Begin(TrianglesMode);
+        Rlgl.SetTexture(id);
         int count = vertices.Length - vertices.Length % 3;
         for (int i = 0; i < count; i++)
         {
