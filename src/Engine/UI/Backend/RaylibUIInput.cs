@@ -54,7 +54,7 @@ public sealed class RaylibUIInput : IUIInput
         }
         // Lifted fingers: released where they were last seen.
         _lifted.Clear();
-        foreach ((int id, Vector2 last) in _touchesDown)
+        foreach (int id in _touchesDown.Keys)
             if (!_touchScratch.Contains(id)) _lifted.Add(id);
         foreach (int id in _lifted)
         {

@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.UI;
 /// copy, cut and paste (never from a password), Enter submits and Escape restores the text from before editing.
 /// <see cref="OnValueChanged"/> reports each edit; <see cref="OnEndEdit"/> reports the text when editing ends.
 /// </summary>
-public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler
+public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, ISubmitHandler
 {
     private string _text = "";
     private string _textBeforeEdit = "";
@@ -358,6 +358,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         while (i < _text.Length && _text[i] == ' ') i++;
         while (i < _text.Length && _text[i] != ' ') i++;
         return i;
+    }
+
+    /// <summary>Enter on a selected field that is not being edited starts editing again.</summary>
+    public virtual void OnSubmit(BaseEventData eventData)
+    {
+        if (IsFocused) return;
+        ActivateInputField();
+        eventData.Use();
     }
 
     /// <inheritdoc/>

@@ -176,6 +176,11 @@ public sealed class InputFieldTests
             Assert.Equal("new", field.Text);
             Assert.Equal(["keep", "new"], ended);
             Assert.False(ui.UI.Events.WantsKeyboard);
+
+            // The field stays selected: Enter again resumes editing.
+            ui.Input.Key(UIKey.Enter);
+            ui.Frame();
+            Assert.True(field.IsFocused);
         }
     }
 
