@@ -361,7 +361,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     }
 
     /// <summary>Enter on a selected field that is not being edited starts editing again.</summary>
-    public virtual void OnSubmit(BaseEventData eventData)
+    void ISubmitHandler.OnSubmit(BaseEventData eventData)
     {
         if (IsFocused) return;
         ActivateInputField();
