@@ -369,6 +369,14 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     }
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // A field hidden while editing (its window closed) ends the edit as if it lost focus.
+        DeactivateInputField();
+        base.OnDisable();
+    }
+
+    /// <inheritdoc/>
     public override void OnSelect(BaseEventData eventData)
     {
         base.OnSelect(eventData);

@@ -185,6 +185,27 @@ public sealed class InputFieldTests
     }
 
     [Fact]
+    public void HidingTheFieldWhileEditing_EndsTheEdit()
+    {
+        (UIFixture ui, InputField field) = Field();
+        using (ui)
+        {
+            string? ended = null;
+            field.OnEndEdit.AddListener(t => ended = t);
+            Focus(ui);
+            ui.Input.Type("half");
+            ui.Frame();
+            field.GameObject.SetActive(false);
+            Assert.Equal("half", ended);
+            Assert.False(ui.UI.Events.WantsKeyboard);
+
+            field.GameObject.SetActive(true);
+            ui.Frame();
+            Assert.False(field.IsFocused);
+        }
+    }
+
+    [Fact]
     public void ClickingElsewhere_EndsEditing()
     {
         (UIFixture ui, InputField field) = Field();
