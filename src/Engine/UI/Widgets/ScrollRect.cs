@@ -235,6 +235,15 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     }
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // A drag cut short by hiding the view never gets its end; it must not stay stuck dragging.
+        _dragging = false;
+        _velocity = Vector2.Zero;
+        base.OnDisable();
+    }
+
+    /// <inheritdoc/>
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => _velocity = Vector2.Zero;
 
     /// <inheritdoc/>

@@ -150,6 +150,23 @@ public sealed class ScrollRectTests
     }
 
     [Fact]
+    public void HidingTheViewMidDrag_LetsItSpringBackWhenShownAgain()
+    {
+        (UIFixture ui, ScrollRect scroll, RectTransform content) = List(MovementType.Elastic);
+        using (ui)
+        {
+            Drag(ui, Screen(0, 0), Screen(0, -200), 5);
+            scroll.GameObject.SetActive(false);
+            ui.Input.Release(0);
+            ui.Frame();
+            scroll.GameObject.SetActive(true);
+            ui.Frame(60);
+            Assert.False(scroll.IsDragging);
+            Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+        }
+    }
+
+    [Fact]
     public void ScrollingRunsOnRealTime_EvenWhenTheGameIsPaused()
     {
         (UIFixture ui, ScrollRect scroll, RectTransform content) = List(MovementType.Elastic);
