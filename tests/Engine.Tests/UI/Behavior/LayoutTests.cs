@@ -32,6 +32,27 @@ public sealed class LayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(TextAnchor.UpperLeft, 0f, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 150f, 110f)]
+    [InlineData(TextAnchor.LowerRight, 300f, 220f)]
+    public void UncontrolledChildren_KeepTheirSizeAndFollowTheAlignment(TextAnchor alignment, float left, float top)
+    {
+        using var ui = new UIFixture();
+        RectTransform box = ui.Rect("Box", size: new Vector2(400, 300));
+        var group = ui.Add<VerticalLayoutGroup>(box);
+        group.ChildControlWidth = group.ChildControlHeight = false;
+        group.ChildAlignment = alignment;
+        group.Spacing = 0;
+        RectTransform a = ui.Rect("A", box.Transform, size: new Vector2(100, 40));
+        ui.Rect("B", box.Transform, size: new Vector2(100, 40));
+        ui.Frame();
+
+        Vector2 boxTopLeft = Corner(box, 1), aTopLeft = Corner(a, 1);
+        AssertNear(new Vector2(left, top), new Vector2(aTopLeft.X - boxTopLeft.X, boxTopLeft.Y - aTopLeft.Y), "first child's offset");
+        AssertNear(new Vector2(100, 40), a.Size, "own size kept");
+    }
+
     [Fact]
     public void HorizontalGroup_SharesSpareWidthByFlexibleWeights()
     {
