@@ -333,4 +333,28 @@ public sealed class EventRoutingTests
         Assert.False(events.IsPointerCaptured(0), "a press that began on the world stays with gameplay");
         Assert.False(events.WantsKeyboard);
     }
+
+    private sealed class Gameplay : Component, IUpdate
+    {
+        public readonly List<bool> Consumed = [];
+        public void Update() => Consumed.Add(UISystem.Get(Runtime).Events.ConsumesPointer(0));
+    }
+
+    [Fact]
+    public void GameplayUpdate_SeesThisFramesPress()
+    {
+        using var ui = new UIFixture();
+        ui.Button("B", Vector2.Zero, new Vector2(200, 200));
+        Gameplay game = ui.Runtime.CreateObject("Game").AddComponent<Gameplay>();
+        ui.Frame();
+        game.Consumed.Clear();
+
+        ui.Input.Press(Screen(0, 0));
+        ui.Frame();
+        ui.Input.Release(0);
+        ui.Input.Move(Screen(600, 0));
+        ui.Frame();
+
+        Assert.Equal([true, false], game.Consumed);
+    }
 }
