@@ -59,22 +59,44 @@ public sealed class Canvas : UIBehaviour
         return MathF.Pow(2f, logWidth + (logHeight - logWidth) * match);
     }
 
-    // Makes the root rect cover the screen; world units become pixels.
+    // Makes the root rect cover the screen; world units become pixels. A screen canvas ignores where its parent
+    // is (a HUD inside a moving player template): its world pose is always the screen's.
     internal void FitScreen(Vector2 screen)
     {
         float scale = ComputeScaleFactor(screen);
         if (scale <= 0f || !float.IsFinite(scale)) scale = 1f;
         ScaleFactor = scale;
         RectTransform rt = RectTransform;
+        Core.Transform t = rt.Transform;
+        Core.Transform? parent = t.Parent;
+        Vector3 centre = new(screen * 0.5f, 0f);
+        Vector3 localScale = new(scale, scale, 1f);
+        Vector3 localCentre = centre;
         // Only write what changed: every write re-dirties the world poses of the whole tree.
-        var localScale = new Vector3(scale, scale, 1f);
-        if (rt.Transform.LocalScale != localScale) rt.Transform.LocalScale = localScale;
-        if (rt.Transform.LocalRotation != Quaternion.Identity) rt.Transform.LocalRotation = Quaternion.Identity;
+        if (parent is null)
+        {
+            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+        }
+        else
+        {
+            Vector3 lossy = parent.LossyScale;
+            localScale = new Vector3(Divide(scale, lossy.X), Divide(scale, lossy.Y), Divide(1f, lossy.Z));
+            Quaternion localRotation = Quaternion.Inverse(parent.Rotation);
+            if (!Near(t.LocalRotation, localRotation)) t.LocalRotation = localRotation;
+            localCentre = parent.InverseTransformPoint(centre);
+            if (MathF.Abs(t.LocalPosition.Z - localCentre.Z) > 1e-4f) t.LocalPosition = t.LocalPosition with { Z = localCentre.Z };
+        }
+        if (t.LocalScale != localScale) t.LocalScale = localScale;
         var size = screen / scale;
         if (rt.AnchorMin != Vector2.Zero) rt.AnchorMin = Vector2.Zero;
         if (rt.AnchorMax != Vector2.Zero) rt.AnchorMax = Vector2.Zero;
         if (rt.Pivot != new Vector2(0.5f)) rt.Pivot = new Vector2(0.5f);
         if (rt.SizeDelta != size) rt.SizeDelta = size;
-        if (rt.AnchoredPosition != screen * 0.5f) rt.AnchoredPosition = screen * 0.5f;
+        var anchored = new Vector2(localCentre.X, localCentre.Y);
+        if (Vector2.DistanceSquared(rt.AnchoredPosition, anchored) > 1e-8f) rt.AnchoredPosition = anchored;
     }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) > 1e-12f ? a / b : a;
+
+    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 0.999999f;
 }

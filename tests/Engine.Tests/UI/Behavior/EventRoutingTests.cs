@@ -195,6 +195,30 @@ public sealed class EventRoutingTests
     }
 
     [Fact]
+    public void CanvasInsideAMovingObject_StaysOnTheScreen()
+    {
+        using var ui = new UIFixture();
+        GameObject player = ui.Runtime.CreateObject("Player");
+        player.Transform.Position = new Vector3(50, 2, -30);
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        player.Transform.LocalScale = new Vector3(2, 2, 2);
+        Canvas hud = ui.UI.CreateCanvas("HUD", sortingOrder: 3);
+        hud.Transform.SetParent(player.Transform, worldPositionStays: false);
+        int clicks = 0;
+        ui.Button("Jump", new Vector2(300, -200), new Vector2(100, 100), hud.Transform).OnClick.AddListener(() => clicks++);
+        ui.Frame();
+
+        ui.Click(Screen(300, -200));
+        player.Transform.Position += new Vector3(10, 0, 5);
+        player.Transform.Rotate(Vector3.UnitY, 40f);
+        ui.Frame();
+        ui.Click(Screen(300, -200));
+
+        Assert.Equal(2, clicks);
+        Api.RectTransformTests.AssertNear(new Vector2(1920, 1080), Api.RectTransformTests.Corner(hud.RectTransform, 2), "HUD covers the screen", 0.05f);
+    }
+
+    [Fact]
     public void MaskedChild_CannotBeHitOutsideTheMask()
     {
         using var ui = new UIFixture();
