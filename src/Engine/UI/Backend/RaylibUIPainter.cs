@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarnwick.Engine.UI.Backend;
+
+/// <summary>
+/// Draws the UI with raylib in the window host: rounded rects, textured triangles and glyphs from per-pixel-size
+/// font atlases (so text is crisp at every size). Screen coordinates arrive with y up and are flipped here.
+/// Textures are uploaded on first use and re-uploaded when their version changes; ones not drawn for a while are
+/// released. Needs a current GL context; main thread only.
+/// </summary>
+public sealed class RaylibUIPainter : IUIPainter, IDisposable
+{
+    private const int TrianglesMode = 0x0004;
+    private const int EvictAfterFrames = 600;
+    private static readonly int[] s_codepoints = BuildCodepoints();
+
+    private readonly Dictionary<(FontFace Face, int Size), Font> _fonts = [];
+    private readonly Dictionary<UITexture, (Texture2D Texture, int Version, long LastUsed)> _textures = [];
+    private readonly List<UITexture> _evict = [];
+    private float _screenHeight;
+    private long _frame;
+    private bool _scissor;
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x00D7]);
+        return [.. list];
+    }
+
+    /// <inheritdoc/>
+    public void Begin(Vector2 screenSize)
+    {
+        _frame++;
+        _screenHeight = screenSize.Y;
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <inheritdoc/>
+    public void SetClip(Rect? clip)
+    {
+        if (_scissor)
+        {
+            Raylib.EndScissorMode();
+            _scissor = false;
+        }
+        if (clip is not { } r) return;
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(_screenHeight - r.YMax);
+        int w = (int)MathF.Ceiling(r.XMax) - x, h = (int)MathF.Ceiling(_screenHeight - r.Y) - y;
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        _scissor = true;
+    }
+
+    /// <inheritdoc/>
+    public void FillRect(Rect rect, float cornerRadius, UIColor color)
+    {
+        var r = new Rectangle(rect.X, _screenHeight - rect.YMax, rect.Width, rect.Height);
+        Color c = ToColor(color);
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        if (cornerRadius <= 0.5f || shortest <= 1f)
+        {
+            Raylib.DrawRectangleRec(r, c);
+            return;
+        }
+        float roundness = Math.Clamp(cornerRadius / (shortest * 0.5f), 0f, 1f);
+        Raylib.DrawRectangleRounded(r, roundness, Math.Clamp((int)(cornerRadius / 2f), 4, 16), c);
+    }
+
+    /// <inheritdoc/>
+    public void DrawTriangles(UITexture? texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        if (vertices.Length < 3) return;
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : TextureFor(texture).Id;
+        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        // Begin first: switching the batch's draw mode resets its texture to the default one.
+        Rlgl.Begin(TrianglesMode);
+        Rlgl.SetTexture(id);
+        int count = vertices.Length - vertices.Length % 3;
+        for (int i = 0; i < count; i++)
+        {
+            UIVertex v = vertices[i];
+            Color c = ToColor(v.Color);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(v.UV.X, v.UV.Y);
+            Rlgl.Vertex2f(v.Position.X, _screenHeight - v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <inheritdoc/>
+    public void DrawGlyph(FontFace font, float pixelSize, int codepoint, Vector2 penTop, UIColor color)
+    {
+        int size = Math.Clamp((int)MathF.Round(pixelSize), 4, 160);
+        Font f = FontFor(font, size);
+        var pos = new Vector2(MathF.Round(penTop.X), MathF.Round(_screenHeight - penTop.Y));
+        float drawSize = font.IsFallback ? pixelSize : size;
+        Raylib.DrawTextCodepoint(f, codepoint, pos, drawSize, ToColor(color));
+    }
+
+    /// <inheritdoc/>
+    public void End()
+    {
+        SetClip(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (_frame % 120 != 0) return;
+        _evict.Clear();
+        foreach ((UITexture key, var entry) in _textures)
+            if (_frame - entry.LastUsed > EvictAfterFrames) _evict.Add(key);
+        foreach (UITexture key in _evict)
+        {
+            Raylib.UnloadTexture(_textures[key].Texture);
+            _textures.Remove(key);
+        }
+    }
+
+    private Font FontFor(FontFace face, int size)
+    {
+        if (face.IsFallback) return Raylib.GetFontDefault();
+        if (_fonts.TryGetValue((face, size), out Font font)) return font;
+        font = Raylib.LoadFontFromMemory(".ttf", face.Data!, size, s_codepoints, s_codepoints.Length);
+        if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
+        else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts[(face, size)] = font;
+        return font;
+    }
+
+    private unsafe Texture2D TextureFor(UITexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+            }
+            _textures[texture] = (entry.Texture, texture.Version, _frame);
+            return entry.Texture;
+        }
+        Texture2D t;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            t = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        _textures[texture] = (t, texture.Version, _frame);
+        return t;
+    }
+
+    private static Color ToColor(UIColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    /// <summary>Releases every font atlas and texture (needs the GL context still alive).</summary>
+    public void Dispose()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            _fonts.Clear();
+            _textures.Clear();
+            return;
+        }
+        foreach (Font f in _fonts.Values)
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        foreach (var entry in _textures.Values) Raylib.UnloadTexture(entry.Texture);
+        _fonts.Clear();
+        _textures.Clear();
+    }
+}

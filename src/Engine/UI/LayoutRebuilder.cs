@@ -1,0 +1,94 @@
+namespace Tarnwick.Engine.UI;
+
+/// <summary>
+/// Runs layout over a rect tree: per axis (widths first, since wrapped text heights depend on them) content-size
+/// fitters size their rects and layout groups place their children, top-down, with each item's sizes computed
+/// bottom-up once per pass. The UI system runs it over every canvas each frame; call
+/// <see cref="ForceRebuildLayoutImmediate"/> to read final positions in the same frame. Main thread only.
+/// </summary>
+public static class LayoutRebuilder
+{
+    private static int s_stamp;
+
+    [ThreadStatic]
+    private static int t_stamp;
+
+    /// <summary>Lays out <paramref name="root"/> and everything under it now; the root's own size changes only through its fitter.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int saved = t_stamp;
+        try
+        {
+            for (int axis = 0; axis < 2; axis++)
+            {
+                t_stamp = Interlocked.Increment(ref s_stamp);
+                LayoutAxis(root, axis);
+            }
+        }
+        finally
+        {
+            t_stamp = saved;
+        }
+        root.SyncChain();
+        root.SyncChildren();
+    }
+
+    private static void LayoutAxis(RectTransform rt, int axis)
+    {
+        if (!rt.GameObject.ActiveInHierarchy) return;
+        ContentSizeFitter? fitter = rt.SizeFitter;
+        if (fitter is not null)
+        {
+            FitMode mode = fitter.Fit(axis);
+            if (mode != FitMode.Unconstrained)
+            {
+                LayoutSizes s = GetSizes(rt, axis);
+                rt.LayoutSetSize(axis, mode == FitMode.MinSize ? s.Min : s.Preferred);
+            }
+        }
+        LayoutGroup? group = rt.LayoutGroup;
+        if (group is not null)
+        {
+            group.GatherChildren();
+            group.SetChildrenAlongAxis(axis);
+        }
+        IReadOnlyList<Core.Transform> children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RectTransform? child = children[i].GameObject.GetComponent<RectTransform>();
+            if (child is not null) LayoutAxis(child, axis);
+        }
+    }
+
+    /// <summary>The sizes of one rect along an axis as layout sees them: its group's or graphic's, overridden by its layout element.</summary>
+    public static LayoutSizes GetSizes(RectTransform rt, int axis)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        if (t_stamp != 0 && rt.LayoutStamp == t_stamp) return axis == 0 ? rt.LayoutX : rt.LayoutY;
+        LayoutSizes s = default;
+        if (rt.LayoutGroup is { } group)
+        {
+            group.GatherChildren();
+            s = group.CalculateAlongAxis(axis);
+        }
+        else if (rt.Graphic is { } graphic)
+        {
+            s = graphic.GetLayoutSizes(axis);
+        }
+        if (rt.LayoutElement is { } element) s = element.Apply(axis, s);
+        if (t_stamp != 0)
+        {
+            if (rt.LayoutStamp != t_stamp)
+            {
+                rt.LayoutStamp = t_stamp;
+                rt.LayoutX = rt.LayoutY = default;
+            }
+            if (axis == 0) rt.LayoutX = s;
+            else rt.LayoutY = s;
+        }
+        return s;
+    }
+
+    internal static void SetInsetAndSize(RectTransform child, int axis, float inset, float size) => child.LayoutSetEdge(axis, inset, size);
+}

@@ -1,0 +1,277 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI.Backend;
+
+namespace Tarnwick.Engine.UI;
+
+/// <summary>
+/// The UI of one runtime: its canvases, layout, events and drawing. Each frame, in the input phase, it lays the
+/// canvases out and routes pointers and keys (so gameplay's Update can ask what the UI took); after the components'
+/// LateUpdate it lays out again and steps colour fades; in the overlay render phase (window host only) it draws the
+/// canvases in sorting order. Created on first use with <see cref="Get"/>. Main thread only.
+/// </summary>
+public sealed class UISystem : IFrameStage, IDisposable
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _fades = [];
+    private int _enableCounter;
+    private bool _loggedFont;
+
+    private UISystem(EngineRuntime runtime)
+    {
+        Runtime = runtime;
+        Events = new EventSystem(this);
+        if (runtime.HasGraphics)
+        {
+            Input = new RaylibUIInput();
+            Painter = new RaylibUIPainter();
+        }
+        else
+        {
+            Input = new ScriptedUIInput();
+        }
+        runtime.AddStage(FramePhase.Input, this);
+        runtime.AddStage(FramePhase.LateUpdate, this);
+        runtime.AddStage(FramePhase.RenderOverlay, this);
+    }
+
+    /// <summary>The UI system of <paramref name="runtime"/>, created on first use.</summary>
+    public static UISystem Get(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetOrAddSystem(static rt => new UISystem(rt));
+    }
+
+    internal static UISystem? Find(EngineRuntime runtime) => runtime.GetSystem<UISystem>();
+
+    /// <summary>The runtime.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>Routes pointers and keys.</summary>
+    public EventSystem Events { get; }
+
+    /// <summary>Where screen size, pointers, keys and the clipboard come from (scripted headless, the devices in a window).</summary>
+    public IUIInput Input { get; set; }
+
+    /// <summary>What draws the UI; null draws nothing (headless). Tests may set a recording painter and call <see cref="Draw"/>.</summary>
+    public IUIPainter? Painter { get; set; }
+
+    /// <summary>The enabled root and nested canvases, root canvases in draw order after each layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The screen size the last layout used.</summary>
+    public Vector2 ScreenSize { get; private set; } = new(1920f, 1080f);
+
+    /// <summary>Creates a root canvas object with a canvas on it.</summary>
+    public Canvas CreateCanvas(string name = "Canvas", int sortingOrder = 0)
+    {
+        GameObject go = Runtime.CreateObject(name);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        UpdateLayout();
+        return canvas;
+    }
+
+    /// <inheritdoc/>
+    public void Run(FramePhase phase)
+    {
+        switch (phase)
+        {
+            case FramePhase.Input:
+                UpdateLayout();
+                Events.Process(Input, Runtime.Time.UnscaledTime);
+                break;
+            case FramePhase.LateUpdate:
+                StepFades(Runtime.Time.UnscaledDeltaTime);
+                UpdateLayout();
+                break;
+            case FramePhase.RenderOverlay:
+                Draw();
+                break;
+        }
+    }
+
+    /// <summary>Lays every canvas out now and rebuilds the draw and raycast order.</summary>
+    public void UpdateLayout()
+    {
+        Vector2 screen = Input.ScreenSize;
+        if (screen.X < 1f || screen.Y < 1f) screen = ScreenSize;
+        ScreenSize = screen;
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas canvas = _canvases[i];
+            canvas.Items.Clear();
+            if (!canvas.IsRootCanvas || canvas.IsDestroyed) continue;
+            canvas.FitScreen(screen);
+            LayoutRebuilder.ForceRebuildLayoutImmediate(canvas.RectTransform);
+            Collect(canvas, canvas.RectTransform, default, false, 1f, true);
+        }
+    }
+
+    private void Collect(Canvas canvas, RectTransform rt, Rect clip, bool clipped, float alpha, bool blocks)
+    {
+        GameObject go = rt.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        if (rt.Group is { IsActiveAndEnabled: true } group)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            blocks = group.IgnoreParentGroups ? group.BlocksRaycasts : blocks && group.BlocksRaycasts;
+        }
+        if (rt.Graphic is { IsActiveAndEnabled: true } graphic) canvas.Items.Add(new UIDrawItem(graphic, clip, clipped, alpha, blocks));
+        if (rt.Mask is { IsActiveAndEnabled: true })
+        {
+            Rect bounds = rt.GetScreenBounds();
+            clip = clipped ? clip.Intersect(bounds) : bounds;
+            clipped = true;
+        }
+        IReadOnlyList<Transform> children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RectTransform? child = children[i].GameObject.GetComponent<RectTransform>();
+            if (child is not null) Collect(canvas, child, clip, clipped, alpha, blocks);
+        }
+    }
+
+    /// <summary>Draws every canvas with <see cref="Painter"/> (the window host calls this in the overlay phase).</summary>
+    public void Draw()
+    {
+        IUIPainter? painter = Painter;
+        if (painter is null) return;
+        if (!_loggedFont && FontLibrary.Find("sans-serif").Problem is { } problem)
+        {
+            Runtime.Log.Warning("UI text uses the built-in fallback font: " + problem);
+        }
+        _loggedFont = true;
+        painter.Begin(ScreenSize);
+        Rect? currentClip = null;
+        for (int c = 0; c < _canvases.Count; c++)
+        {
+            List<UIDrawItem> items = _canvases[c].Items;
+            for (int i = 0; i < items.Count; i++)
+            {
+                UIDrawItem item = items[i];
+                Graphic g = item.Graphic;
+                if (g.IsDestroyed || !g.IsActiveAndEnabled || item.Alpha <= 0f) continue;
+                Rect? clip = item.Clipped ? item.Clip : null;
+                if (clip != currentClip)
+                {
+                    painter.SetClip(clip);
+                    currentClip = clip;
+                }
+                if (item.Clipped && (item.Clip.Width <= 0f || item.Clip.Height <= 0f)) continue;
+                try
+                {
+                    g.Draw(new UIDrawContext(painter, g.Transform.LocalToWorldMatrix, item.Alpha));
+                }
+                catch (Exception e)
+                {
+                    Runtime.Log.Exception(e, g);
+                }
+            }
+        }
+        if (currentClip is not null) painter.SetClip(null);
+        painter.End();
+    }
+
+    /// <summary>The topmost graphic that receives raycasts under a screen point (pixels, y up).</summary>
+    public RaycastResult Raycast(Vector2 screenPoint)
+    {
+        for (int c = _canvases.Count - 1; c >= 0; c--)
+        {
+            Canvas canvas = _canvases[c];
+            List<UIDrawItem> items = canvas.Items;
+            for (int i = items.Count - 1; i >= 0; i--)
+            {
+                UIDrawItem item = items[i];
+                Graphic g = item.Graphic;
+                if (!item.BlocksRaycasts || !g.RaycastTarget || g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+                if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
+                if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(g.RectTransform, screenPoint, out Vector2 local)) continue;
+                if (!g.RectTransform.Rect.Contains(local) || !g.HitTest(local)) continue;
+                return new RaycastResult(g, canvas, screenPoint);
+            }
+        }
+        return default;
+    }
+
+    /// <summary>Every selectable that is active, in draw order (for navigation).</summary>
+    internal void GetSelectables(List<Selectable> into)
+    {
+        for (int c = 0; c < _canvases.Count; c++)
+            CollectSelectables(_canvases[c].RectTransform, into);
+    }
+
+    private static void CollectSelectables(RectTransform rt, List<Selectable> into)
+    {
+        if (!rt.GameObject.ActiveInHierarchy) return;
+        if (rt.Canvas is { IsRootCanvas: false }) return;
+        CollectSelectablesBelow(rt, into);
+    }
+
+    private static void CollectSelectablesBelow(RectTransform rt, List<Selectable> into)
+    {
+        if (!rt.GameObject.ActiveInHierarchy) return;
+        if (rt.Selectable is { IsActiveAndEnabled: true } s) into.Add(s);
+        IReadOnlyList<Transform> children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RectTransform? child = children[i].GameObject.GetComponent<RectTransform>();
+            if (child is not null) CollectSelectablesBelow(child, into);
+        }
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.EnableOrder = ++_enableCounter;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        canvas.Items.Clear();
+    }
+
+    internal void AddFade(Graphic graphic)
+    {
+        if (!_fades.Contains(graphic)) _fades.Add(graphic);
+    }
+
+    private void StepFades(float dt)
+    {
+        for (int i = _fades.Count - 1; i >= 0; i--)
+            if (_fades[i].IsDestroyed || !_fades[i].StepFade(dt)) _fades.RemoveAt(i);
+    }
+
+    // Stable insertion sort by sorting order, then enable order; no allocation.
+    private void SortCanvases()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            Canvas c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_canvases[j], c) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static int Compare(Canvas a, Canvas b)
+    {
+        int order = a.SortingOrder.CompareTo(b.SortingOrder);
+        return order != 0 ? order : a.EnableOrder.CompareTo(b.EnableOrder);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        (Painter as IDisposable)?.Dispose();
+        _canvases.Clear();
+        _fades.Clear();
+    }
+}
