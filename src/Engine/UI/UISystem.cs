@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.UI.Backend;
+using Tarnwick.Engine.Rendering.Backend;
+using Tarnwick.Engine.Input.Devices;
 
 namespace Tarnwick.Engine.UI;
 

@@ -4,5 +4,5 @@ namespace Tarnwick.Engine.Tests.UI.Drawing;
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {
-    public const string Name = "Window";
+    public const string Name = "UI window";
 }

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Engine.UI.Backend;
+namespace Tarnwick.Engine.Rendering.Backend;
+
+using Color = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
 
 /// <summary>
 /// Draws the UI with raylib in the window host: rounded rects, textured triangles and glyphs from per-pixel-size

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Engine.UI.Backend;
+namespace Tarnwick.Engine.Input.Devices;
+
+using RayMouseButton = Raylib_cs.MouseButton;
 
 /// <summary>
 /// UI input from raylib's devices: the mouse as pointer 0 (left button), touches by id, the wheel, the editing
@@ -32,9 +35,9 @@ public sealed class RaylibUIInput : IUIInput
     {
         float h = Raylib.GetScreenHeight();
         Vector2 mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (_mouseWasDown && !down && !pressed);
+        bool down = Raylib.IsMouseButtonDown(RayMouseButton.Left);
+        bool pressed = Raylib.IsMouseButtonPressed(RayMouseButton.Left);
+        bool released = Raylib.IsMouseButtonReleased(RayMouseButton.Left) || (_mouseWasDown && !down && !pressed);
         _mouseWasDown = down;
         into.Add(new PointerSample(0, new Vector2(mouse.X, h - mouse.Y), down, pressed, released, Raylib.GetMouseWheelMoveV()));
 
