@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
@@ -69,7 +70,11 @@ internal static class DesktopApp
     }
 
     // Until the game's own start-up exists (it will take options.Location), every run shows the demo scene.
-    private static void Start(EngineRuntime runtime, DesktopOptions options) => DemoScene.Build(runtime);
+    private static void Start(EngineRuntime runtime, DesktopOptions options)
+    {
+        App.Of(runtime).Configure(new AppSettings { Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) });
+        DemoScene.Build(runtime);
+    }
 
     private static FileLogSink? OpenLogFile(string dataFolder, Log log)
     {

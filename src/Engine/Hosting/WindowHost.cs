@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Rendering;
@@ -47,6 +48,17 @@ public sealed class WindowHost : IDisposable
             DataFolder = options.DataFolder,
         });
         UpdateScreenSize();
+        App app = App.Of(Runtime);
+        app.GraphicsSettingsChanged += ApplyGraphicsSettings;
+    }
+
+    // Frame rate and vertical sync follow the application settings the game changes at run time.
+    private void ApplyGraphicsSettings()
+    {
+        App app = App.Of(Runtime);
+        Raylib.SetTargetFPS(app.TargetFrameRate > 0 ? app.TargetFrameRate : 0);
+        if (app.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
     private const string NoWindowMessage = "Could not open a window: this needs a display with OpenGL 3.3 (use --headless to run without one)";
