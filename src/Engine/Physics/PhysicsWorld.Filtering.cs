@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld
         if ((_layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
         if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false }) return false;
         if (a.Owner is not null && a.Owner == b.Owner) return false;
+        if (a.Owner is not null && b.Owner is not null && AreJointed(a.Owner, b.Owner)) return false;
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
     }
 
@@ -123,7 +124,7 @@ public sealed partial class PhysicsWorld
     private void OnFilterInputsChanged()
     {
         if (_disposed) return;
-        bool needed = _matrixEdited || _ignoredPairs.Count > 0 || _triggerCount > 0 || _noContactBodies > 0 || HasCompoundOverlapRisk;
+        bool needed = _matrixEdited || _ignoredPairs.Count > 0 || _triggerCount > 0 || _noContactBodies > 0 || _jointPairs.Count > 0;
         if (needed == _filtersInstalled) return;
         if (needed)
         {
@@ -139,9 +140,6 @@ public sealed partial class PhysicsWorld
         }
         _filtersInstalled = needed;
     }
-
-    // Jitter2 already skips pairs of shapes on one body, so compounds need no filter of their own.
-    private static bool HasCompoundOverlapRisk => false;
 
     private void DropContactsBetween(Collider a, Collider b)
     {
