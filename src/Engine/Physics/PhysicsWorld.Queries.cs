@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tarnwick.Engine.Mathematics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using Tarnwick.Engine.Mathematics;
 
 namespace Tarnwick.Engine.Physics;
 
@@ -198,6 +198,7 @@ public sealed partial class PhysicsWorld
     private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
     {
         if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (_queryIgnoredBody is not null && c.Owner == _queryIgnoredBody) return false;
         if (!c.IsTrigger) return true;
         return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
     }
@@ -387,6 +388,4 @@ public sealed partial class PhysicsWorld
         }
         return found;
     }
-
-    private static Bounds EmptyBounds => default;
 }

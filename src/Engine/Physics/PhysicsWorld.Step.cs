@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
     {
         if (!(dt > 0f)) return;
         SyncTransformsIn(force: false);
+        SimulateWheels(dt);
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];

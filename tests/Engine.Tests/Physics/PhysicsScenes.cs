@@ -62,4 +62,28 @@ public static class PhysicsScenes
         for (int i = 0; i < count; i++) list.Add(Box(host, basePosition + new Vector3(0f, 0.5f + i * (1f + gap), 0f), name: $"Box{i}"));
         return list;
     }
+
+    /// <summary>A 1000 kg box car with four wheel colliders (front wheels first), its wheels 0.35 m in radius.</summary>
+    public static (Rigidbody Body, WheelCollider[] Wheels) Car(HeadlessHost host, Vector3 position)
+    {
+        GameObject go = host.Runtime.CreateObject("Car");
+        go.Transform.Position = position;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 0.5f, 4f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Mass = 1000f;
+        rb.CenterOfMass = new Vector3(0, -0.3f, 0);
+        var wheels = new WheelCollider[4];
+        Vector3[] corners = [new(-0.8f, -0.2f, 1.4f), new(0.8f, -0.2f, 1.4f), new(-0.8f, -0.2f, -1.4f), new(0.8f, -0.2f, -1.4f)];
+        for (int i = 0; i < 4; i++)
+        {
+            GameObject w = host.Runtime.CreateObject($"Wheel{i}", go.Transform);
+            w.Transform.LocalPosition = corners[i];
+            var wc = w.AddComponent<WheelCollider>();
+            wc.Radius = 0.35f;
+            wc.SuspensionDistance = 0.25f;
+            wheels[i] = wc;
+        }
+        return (rb, wheels);
+    }
 }
