@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 
 
@@ -24,16 +25,18 @@ public sealed class BallJoint : Joint
         ball.Initialize(J(context.Anchor));
         ball.Anchor1 = J(context.ConnectedAnchor);
         Parts.Add(ball);
+        Vector3 axis = context.RestDirection(SafeAxis(Axis));
+        using RestScope rest = context.AtRest();
         if (_swingLimit < 179.9f)
         {
             var cone = context.World.CreateConstraint<ConeLimit>(context.Body1, context.Body2);
-            cone.Initialize(J(context.Axis), AngularLimit.FromDegree(0f, Math.Clamp(_swingLimit, 0f, 180f)));
+            cone.Initialize(J(axis), AngularLimit.FromDegree(0f, Math.Clamp(_swingLimit, 0f, 180f)));
             Parts.Add(cone);
         }
         if (_twist.Min > -179.9f || _twist.Max < 179.9f)
         {
             var twist = context.World.CreateConstraint<TwistAngle>(context.Body1, context.Body2);
-            twist.Initialize(J(context.Axis), J(context.Axis), AngularLimit.FromDegree(Math.Clamp(_twist.Min, -180f, 0f), Math.Clamp(_twist.Max, 0f, 180f)));
+            twist.Initialize(J(axis), J(axis), AngularLimit.FromDegree(Math.Clamp(_twist.Min, -180f, 0f), Math.Clamp(_twist.Max, 0f, 180f)));
             Parts.Add(twist);
         }
     }

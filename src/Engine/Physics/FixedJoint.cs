@@ -12,11 +12,11 @@ public sealed class FixedJoint : Joint
         ball.Anchor1 = J(context.ConnectedAnchor);
         Parts.Add(ball);
         var angle = context.World.CreateConstraint<FixedAngle>(context.Body1, context.Body2);
-        angle.Initialize();
+        using (context.AtRest()) angle.Initialize();
         angle.Softness = 0f;
-        angle.Bias = 0.4f;
+        angle.Bias = 0.2f;
         ball.Softness = 0f;
-        ball.Bias = 0.4f;
+        ball.Bias = 0.2f;
         Parts.Add(angle);
     }
 }

@@ -60,11 +60,12 @@ public sealed class HingeJoint : Joint
         ball.Initialize(J(context.Anchor));
         ball.Anchor1 = J(context.ConnectedAnchor);
         Parts.Add(ball);
+        Vector3 axis = context.RestDirection(SafeAxis(Axis));
         _hinge = context.World.CreateConstraint<HingeAngle>(context.Body1, context.Body2);
-        _hinge.Initialize(J(context.Axis), AngularLimit.Full);
+        using (context.AtRest()) _hinge.Initialize(J(axis), AngularLimit.Full);
         Parts.Add(_hinge);
         _angularMotor = context.World.CreateConstraint<AngularMotor>(context.Body1, context.Body2);
-        _angularMotor.Initialize(J(context.Axis));
+        using (context.AtRest()) _angularMotor.Initialize(J(axis));
         Parts.Add(_angularMotor);
         ApplyLimits();
         ApplyMotor();

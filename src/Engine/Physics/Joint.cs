@@ -144,7 +144,7 @@ public abstract class Joint : Component
     protected override void OnDisable() => World?.RemoveJoint(this);
 
     /// <summary>Everything a joint needs to place its constraints, in world space, at the current pose.</summary>
-    protected readonly struct BuildContext
+    private protected readonly ref struct BuildContext
     {
         /// <summary>The Jitter2 world.</summary>
         public readonly Jitter2.World World;
@@ -156,31 +156,69 @@ public abstract class Joint : Component
         public readonly Vector3 Anchor;
         /// <summary>The connected anchor, world space.</summary>
         public readonly Vector3 ConnectedAnchor;
-        /// <summary>The joint axis, world space, unit length.</summary>
-        public readonly Vector3 Axis;
+        /// <summary>This body's rotation now.</summary>
+        public readonly Quaternion Orientation;
+        /// <summary>This body's rotation in the set-up pose relative to the connected body as it is now.</summary>
+        public readonly Quaternion RestOrientation;
         /// <summary>The fixed step.</summary>
         public readonly float Dt;
 
-        internal BuildContext(Jitter2.World world, JRigidBody b1, JRigidBody b2, Vector3 anchor, Vector3 connectedAnchor, Vector3 axis, float dt)
+        internal BuildContext(Jitter2.World world, JRigidBody b1, JRigidBody b2, Vector3 anchor, Vector3 connectedAnchor, Quaternion orientation, Quaternion rest, float dt)
         {
             World = world;
             Body1 = b1;
             Body2 = b2;
             Anchor = anchor;
             ConnectedAnchor = connectedAnchor;
-            Axis = axis;
+            Orientation = orientation;
+            RestOrientation = rest;
             Dt = dt;
         }
+
+        /// <summary>A local direction of this body in world space at the set-up pose.</summary>
+        public Vector3 RestDirection(Vector3 local) => Vector3.Normalize(Vector3.Transform(local, RestOrientation));
+
+        /// <summary>
+        /// Turns this body to its set-up pose until disposed, so that angle constraints created meanwhile measure
+        /// from that pose; positions are not touched.
+        /// </summary>
+        public RestScope AtRest() => new(Body2, RestOrientation, Orientation);
+    }
+
+    /// <summary>Restores a body's orientation on dispose (see <see cref="BuildContext.AtRest"/>).</summary>
+    private protected readonly ref struct RestScope
+    {
+        private readonly JRigidBody _body;
+        private readonly Quaternion _restore;
+
+        internal RestScope(JRigidBody body, Quaternion rest, Quaternion restore)
+        {
+            _body = body;
+            _restore = restore;
+            body.Orientation = rest.ToJ();
+        }
+
+        /// <summary>Puts the body back.</summary>
+        public void Dispose() => _body.Orientation = _restore.ToJ();
     }
 
     /// <summary>Creates the joint's constraints (add each to <see cref="Parts"/>). Called with the bodies at their set-up pose.</summary>
     private protected abstract void CreateConstraints(in BuildContext context);
 
+    /// <summary>Called after each step while built (projection).</summary>
+    internal virtual void AfterStep() { }
+
     /// <summary>Called before each step while built: drives and springs apply their forces here.</summary>
     internal virtual void ApplyForces(float dt) { }
 
     /// <summary>The anchor in world space.</summary>
-    internal Vector3 WorldAnchor => Transform.TransformPoint(_anchor);
+    internal Vector3 WorldAnchor => Transform.TransformPoint(EffectiveLocalAnchor);
+
+    /// <summary>The anchor in this object's local frame as the joint uses it.</summary>
+    private protected virtual Vector3 EffectiveLocalAnchor => _anchor;
+
+    /// <summary>Called at the start of each build, before anchors are read.</summary>
+    private protected virtual void BeforeBuild() { }
 
     /// <summary>The connected anchor in world space.</summary>
     internal Vector3 WorldConnectedAnchor => ConnectedBody is { } cb ? cb.Transform.TransformPoint(_connectedAnchor) : _connectedAnchor;
@@ -194,6 +232,7 @@ public abstract class Joint : Component
     {
         Release(world);
         Dirty = false;
+        BeforeBuild();
         Rigidbody own = _body!;
         Rigidbody? other = ConnectedBody;
         JRigidBody b2 = own.Body!;
@@ -212,15 +251,10 @@ public abstract class Joint : Component
             }
         }
 
-        // Build at the set-up orientation, so angle constraints measure from it, then put the body back.
         Quaternion restOrientation = Quaternion.Normalize(q1 * _restRelative);
-        b2.Orientation = restOrientation.ToJ();
-        Vector3 axisWorld = Vector3.Transform(SafeAxis(_axis), restOrientation * Quaternion.Inverse(q2) * own.Transform.Rotation);
-        Vector3 anchorWorld = WorldAnchor;
-        Vector3 connectedWorld = WorldConnectedAnchor;
         try
         {
-            CreateConstraints(new BuildContext(world.Jitter, b1, b2, anchorWorld, connectedWorld, Vector3.Normalize(axisWorld), dt));
+            CreateConstraints(new BuildContext(world.Jitter, b1, b2, WorldAnchor, WorldConnectedAnchor, q2, restOrientation, dt));
         }
         finally
         {
@@ -238,6 +272,13 @@ public abstract class Joint : Component
         if (!_enableCollision && other is not null) _ignoredPair = world.AddJointPair(own, other);
         b2.SetActivationState(true);
         if (other?.Body is { } ob) ob.SetActivationState(true);
+    }
+
+    /// <summary>Forgets the solver's remembered impulses, after a teleport made them meaningless.</summary>
+    internal void ResetWarmStart()
+    {
+        foreach (Constraint c in Parts)
+            if (c.IsValid) c.ResetWarmStart();
     }
 
     internal void Release(PhysicsWorld world)

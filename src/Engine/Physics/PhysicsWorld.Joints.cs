@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld
         {
             Joint j = _joints[i];
             if (!j.Built || j.BreakPending) continue;
+            j.AfterStep();
             bool canBreak = !float.IsPositiveInfinity(j.BreakForce) || !float.IsPositiveInfinity(j.BreakTorque);
             if (!j.MeasureAndCheckBreak(substepDt) || !canBreak) continue;
             j.Release(this);

@@ -53,6 +53,12 @@ public sealed partial class PhysicsWorld
         CheckJointBreaks(dt);
     }
 
+    /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
+    internal static void OnTeleported(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ResetWarmStart();
+    }
+
     private static void ApplyDamping(Rigidbody rb, float dt)
     {
         float linear = DampingFactor(rb.Drag, dt);
@@ -82,6 +88,7 @@ public sealed partial class PhysicsWorld
             body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
             body.SetActivationState(true);
             rb.ResetInterpolation();
+            OnTeleported(rb);
         }
         for (int i = 0; i < _staticColliders.Count; i++)
         {

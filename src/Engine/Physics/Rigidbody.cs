@@ -212,6 +212,7 @@ public sealed partial class Rigidbody : Component
             Body.Position = (value + Vector3.Transform(_centerOfMass, Body.Orientation.ToN())).ToJ();
             Body.SetActivationState(true);
             World!.WriteTransform(this);
+            PhysicsWorld.OnTeleported(this);
         }
     }
 
@@ -233,6 +234,7 @@ public sealed partial class Rigidbody : Component
             Body.Position = (origin + Vector3.Transform(_centerOfMass, value)).ToJ();
             Body.SetActivationState(true);
             World!.WriteTransform(this);
+            PhysicsWorld.OnTeleported(this);
         }
     }
 
