@@ -79,7 +79,7 @@ public class GameSettingsTests
             GraphicsSettings.GraphicsSettingsChanged -= OnChanged;
         }
 
-        Assert.Equal(expected, graphics.GetTargetFPS());
+        Assert.Equal(expected, fixture.Preferences.GetInt(GraphicsSettings.TARGET_FPS));
         Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.TARGET_FPS));
         Assert.Equal(expected, fixture.App.TargetFrameRate);
         Assert.Equal(0, fixture.App.VSyncCount);

@@ -19,7 +19,7 @@ public class SettingsStoreTests
         if (increase) graphics.IncreaseTargetFPS();
         else graphics.DecreaseTargetFPS();
 
-        Assert.Equal(expected, graphics.GetTargetFPS());
+        Assert.Equal(expected, fixture.Preferences.GetInt(GraphicsSettings.TARGET_FPS));
         Assert.Equal(expected, fixture.App.TargetFrameRate);
     }
 

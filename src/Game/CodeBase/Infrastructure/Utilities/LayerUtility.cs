@@ -29,7 +29,7 @@ public static class LayerUtility
     /// <summary>The ground a tank's anti-slip probe sees.</summary>
     public static readonly int TankAntiSlippingLayerMask = MaskOf(PhysicalObjectLayer, FloorLayer, WallLayer);
 
-    public static int MaskOf(params int[] layers)
+    private static int MaskOf(params int[] layers)
     {
         int mask = 0;
         foreach (int layer in layers) mask |= 1 << (layer & (LayerCount - 1));

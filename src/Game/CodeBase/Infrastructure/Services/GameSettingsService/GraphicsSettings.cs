@@ -48,16 +48,10 @@ public sealed class GraphicsSettings : ISettings
         remove => _changed -= value;
     }
 
-    public IReadOnlyList<int> FpsValues => _fpsValues;
-
-    public int GetTargetFPS() => _preferences.GetInt(TARGET_FPS, DefaultTargetFps);
-
-    public int GetQualityLevel() => _app.QualityLevel;
-
     public void IncreaseTargetFPS()
     {
         _app.VSyncCount = 0;
-        int current = GetTargetFPS();
+        int current = GetStoredTargetFps();
         _log.Info("CURENT FPS " + current);
         int index = Array.IndexOf(_fpsValues, current);
         _log.Info("FOUNDED INDEX " + index);
@@ -69,7 +63,7 @@ public sealed class GraphicsSettings : ISettings
     public void DecreaseTargetFPS()
     {
         _app.VSyncCount = 0;
-        int index = Array.IndexOf(_fpsValues, GetTargetFPS());
+        int index = Array.IndexOf(_fpsValues, GetStoredTargetFps());
         // A value outside the cycle (an edited store) steps back as if it were the first entry.
         if (index < 0) index = 0;
         int next = index == 0 ? _fpsValues[^1] : _fpsValues[index - 1];
@@ -95,6 +89,8 @@ public sealed class GraphicsSettings : ISettings
     }
 
     public bool GetShowFPSState() => _preferences.GetInt(SHOW_FPS) == 1;
+
+    private int GetStoredTargetFps() => _preferences.GetInt(TARGET_FPS, DefaultTargetFps);
 
     private void SetTargetFps(int value)
     {
