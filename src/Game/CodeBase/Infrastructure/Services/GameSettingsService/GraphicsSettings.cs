@@ -1,0 +1,108 @@
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Prefs;
+
+namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
+
+/// <summary>Frame-rate cap, quality level and the frame counter flag.</summary>
+public sealed class GraphicsSettings : ISettings
+{
+    public const string TARGET_FPS = "ID_PREFS_TARGET_FPS";
+    public const string QUALITY_LEVEL = "ID_QUALITY_LEVEL";
+    public const string SHOW_FPS = "ID_SHOW_FPS";
+
+    /// <summary>The highest quality index (levels are 0..3), not the number of levels.</summary>
+    public const int QUALITY_LEVEL_COUNT = 3;
+
+    public const int DefaultTargetFps = 60;
+
+    // -1 is the platform default ("AUTO"), 300 is in effect uncapped ("UNLIMITED").
+    private readonly int[] _fpsValues = [-1, 30, 60, 300];
+    private readonly Preferences _preferences;
+    private readonly App _app;
+    private readonly Log _log;
+    private Action? _changed;
+
+    public GraphicsSettings(Preferences preferences, App app, Log log)
+    {
+        _preferences = preferences;
+        _app = app;
+        _log = log;
+        bool wrote = SettingsStore.WriteDefault(preferences, TARGET_FPS, DefaultTargetFps);
+        wrote |= SettingsStore.WriteDefault(preferences, QUALITY_LEVEL, 0);
+        wrote |= SettingsStore.WriteDefault(preferences, SHOW_FPS, 0);
+        if (wrote) SettingsStore.Save(preferences);
+
+        _app.VSyncCount = 0;
+        _app.TargetFrameRate = preferences.GetInt(TARGET_FPS, DefaultTargetFps);
+        _app.SetQualityLevel(preferences.GetInt(QUALITY_LEVEL));
+    }
+
+    /// <summary>Raised after any graphics setting changed, by whichever instance changed it.</summary>
+    public static event Action? GraphicsSettingsChanged;
+
+    /// <summary>Part of the settings contract; graphics changes are announced only through <see cref="GraphicsSettingsChanged"/>.</summary>
+    public event Action? Changed
+    {
+        add => _changed += value;
+        remove => _changed -= value;
+    }
+
+    public void IncreaseTargetFPS()
+    {
+        _app.VSyncCount = 0;
+        int current = GetStoredTargetFps();
+        _log.Info("CURENT FPS " + current);
+        int index = Array.IndexOf(_fpsValues, current);
+        _log.Info("FOUNDED INDEX " + index);
+        // A value outside the cycle (index -1) moves on to the first entry.
+        int next = index == _fpsValues.Length - 1 ? _fpsValues[0] : _fpsValues[index + 1];
+        SetTargetFps(next);
+    }
+
+    public void DecreaseTargetFPS()
+    {
+        _app.VSyncCount = 0;
+        int index = Array.IndexOf(_fpsValues, GetStoredTargetFps());
+        // A value outside the cycle (an edited store) steps back as if it were the first entry.
+        if (index < 0) index = 0;
+        int next = index == 0 ? _fpsValues[^1] : _fpsValues[index - 1];
+        SetTargetFps(next);
+    }
+
+    public void IncreaseQualityLevel()
+    {
+        int level = _app.QualityLevel;
+        SetQualityLevel(level >= QUALITY_LEVEL_COUNT ? 0 : level + 1);
+    }
+
+    public void DecreaseQualityLevel()
+    {
+        int level = _app.QualityLevel;
+        SetQualityLevel(level <= 0 ? QUALITY_LEVEL_COUNT : level - 1);
+    }
+
+    public void SwitchShowFPSState()
+    {
+        SettingsStore.Write(_preferences, SHOW_FPS, GetShowFPSState() ? 0 : 1);
+        GraphicsSettingsChanged?.Invoke();
+    }
+
+    public bool GetShowFPSState() => _preferences.GetInt(SHOW_FPS) == 1;
+
+    private int GetStoredTargetFps() => _preferences.GetInt(TARGET_FPS, DefaultTargetFps);
+
+    private void SetTargetFps(int value)
+    {
+        _app.TargetFrameRate = value;
+        SettingsStore.Write(_preferences, TARGET_FPS, value);
+        GraphicsSettingsChanged?.Invoke();
+    }
+
+    private void SetQualityLevel(int level)
+    {
+        _app.SetQualityLevel(level);
+        SettingsStore.Write(_preferences, QUALITY_LEVEL, _app.QualityLevel);
+        GraphicsSettingsChanged?.Invoke();
+    }
+}

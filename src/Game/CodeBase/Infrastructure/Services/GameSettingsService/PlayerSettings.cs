@@ -1,0 +1,60 @@
+using Tarnwick.Engine.Prefs;
+
+namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
+
+/// <summary>Camera sensitivity and the Santa costume of the player's character.</summary>
+public sealed class PlayerSettings : ISettings
+{
+    public const string CAMERA_SENSITIVITY = "ID_PREFS_CAMERA_SENSITIVITY";
+    public const string PLAYER_SANTA_SKIN = "ID_PREFS_PLAYER_SANTA_SKIN";
+
+    public const int DefaultCameraSensitivity = 20;
+    public const int MinCameraSensitivity = 1;
+    public const int MaxCameraSensitivity = 100;
+
+    private readonly Preferences _preferences;
+
+    public PlayerSettings(Preferences preferences)
+    {
+        _preferences = preferences;
+        bool wrote = SettingsStore.WriteDefault(preferences, CAMERA_SENSITIVITY, DefaultCameraSensitivity);
+        wrote |= SettingsStore.WriteDefault(preferences, PLAYER_SANTA_SKIN, 0);
+        if (wrote) SettingsStore.Save(preferences);
+    }
+
+    /// <summary>Raised after any player setting changed, by whichever instance changed it; before <see cref="Changed"/>.</summary>
+    public static event Action? PlayerSettingsChanged;
+
+    /// <summary>Raised after every step or switch of this instance, also a step that stayed at a bound.</summary>
+    public event Action? Changed;
+
+    public int GetCurentCameraSensitivity() => _preferences.GetInt(CAMERA_SENSITIVITY, DefaultCameraSensitivity);
+
+    public void IncreaseCameraSensitivity()
+    {
+        int value = GetCurentCameraSensitivity();
+        if (value < MaxCameraSensitivity) SettingsStore.Write(_preferences, CAMERA_SENSITIVITY, value + 1);
+        RaiseChanged();
+    }
+
+    public void DecreaseCameraSensitivity()
+    {
+        int value = GetCurentCameraSensitivity();
+        if (value > MinCameraSensitivity) SettingsStore.Write(_preferences, CAMERA_SENSITIVITY, value - 1);
+        RaiseChanged();
+    }
+
+    public void SwitchPlayerSantaSkin()
+    {
+        SettingsStore.Write(_preferences, PLAYER_SANTA_SKIN, GetPlayerSantaSkinState() ? 0 : 1);
+        RaiseChanged();
+    }
+
+    public bool GetPlayerSantaSkinState() => _preferences.GetInt(PLAYER_SANTA_SKIN) == 1;
+
+    private void RaiseChanged()
+    {
+        PlayerSettingsChanged?.Invoke();
+        Changed?.Invoke();
+    }
+}
