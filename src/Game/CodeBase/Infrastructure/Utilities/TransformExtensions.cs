@@ -1,3 +1,4 @@
+using Tarnwick.Engine.UI;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.CodeBase.Infrastructure.Utilities;
@@ -15,6 +16,13 @@ public static class TransformExtensions
     public static void SetLocalY(this Transform transform, float value) => transform.LocalPosition = transform.LocalPosition with { Y = value };
 
     public static void SetLocalZ(this Transform transform, float value) => transform.LocalPosition = transform.LocalPosition with { Z = value };
+
+    public static void SetAnchoredX(this RectTransform rect, float value) => rect.AnchoredPosition = rect.AnchoredPosition with { X = value };
+
+    public static void SetAnchoredY(this RectTransform rect, float value) => rect.AnchoredPosition = rect.AnchoredPosition with { Y = value };
+
+    // The 3D anchored position's z is the local z of the element.
+    public static void SetAnchoredZ(this RectTransform rect, float value) => rect.Transform.LocalPosition = rect.Transform.LocalPosition with { Z = value };
 
     /// <summary>True when <paramref name="parent"/> is an ancestor of <paramref name="tr"/> (not <paramref name="tr"/> itself).</summary>
     public static bool CheckParent(this Transform tr, Transform parent)
