@@ -65,6 +65,12 @@ public abstract class Node
     /// <summary>Adds the node's own tasks.</summary>
     protected virtual void CollectTasks(List<GraphTask> tasks) { }
 
+    /// <summary>An action used as a tree leaf.</summary>
+    public static implicit operator Node(ActionTask action) => new ActionNode(action);
+
+    /// <summary>A condition used as a tree leaf.</summary>
+    public static implicit operator Node(ConditionTask condition) => new ConditionNode(condition);
+
     /// <summary>A label for developer views.</summary>
     public virtual string Label => Name.Length > 0 ? Name : GetType().Name;
 

@@ -1,6 +1,6 @@
 namespace Tarnwick.Engine.Behaviour.Trees;
 
-/// <summary>When a <see cref="Parallel"/> node ends.</summary>
+/// <summary>When a <see cref="ParallelNode"/> node ends.</summary>
 public enum ParallelPolicy
 {
     /// <summary>Fails as soon as a child fails; succeeds when all succeeded.</summary>

@@ -1,12 +1,12 @@
 namespace Tarnwick.Engine.Behaviour.Trees;
 
 /// <summary>Fails and interrupts its child when it runs longer than <see cref="Seconds"/> scaled seconds.</summary>
-public sealed class Timeout : Decorator
+public sealed class TimeoutNode : Decorator
 {
     private double _startedAt;
 
     /// <summary>A limit of <paramref name="seconds"/> on each run of <paramref name="child"/>.</summary>
-    public Timeout(Node child, float seconds) : base(child)
+    public TimeoutNode(Node child, float seconds) : base(child)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Seconds = seconds;

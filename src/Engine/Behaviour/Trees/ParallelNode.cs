@@ -4,10 +4,10 @@ namespace Tarnwick.Engine.Behaviour.Trees;
 /// Runs all children each update. Children that ended wait for the others; when the policy decides, the children
 /// still running are interrupted.
 /// </summary>
-public sealed class Parallel : Composite
+public sealed class ParallelNode : Composite
 {
     /// <summary>A parallel node over <paramref name="children"/> ending by <paramref name="policy"/>.</summary>
-    public Parallel(ParallelPolicy policy, params Node[] children) : base(children) => Policy = policy;
+    public ParallelNode(ParallelPolicy policy, params Node[] children) : base(children) => Policy = policy;
 
     /// <summary>When the node ends.</summary>
     public ParallelPolicy Policy { get; set; }
