@@ -1,0 +1,91 @@
+using System.Globalization;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.Infrastructure.GameStates;
+
+/// <summary>
+/// The boot scene's start: opens the loading window, asks for the main menu once the boot graph has started the
+/// locations service, and sends the login-day revenue event. The main menu is asked for here and nowhere else.
+/// </summary>
+public sealed class GameBootstraper : Component
+{
+    // Editor data: how long to wait, in real seconds, for the boot graph to start the locations service.
+    internal float _servicesTimeout = 30f;
+
+    public double terst = 0.1;
+
+    private IUIService _uiService = null!;
+    private LocationsService _locationsService = null!;
+    private IAnalyticsService _analyticsService = null!;
+    private IPersistanceDataService _persistanceDataService = null!;
+    private ApplicationService _applicationService = null!;
+
+    public void Construct(IUIService uiService, LocationsService locationsService, IAnalyticsService analyticsService,
+        IPersistanceDataService persistanceDataService, ApplicationService applicationService)
+    {
+        _uiService = uiService;
+        _locationsService = locationsService;
+        _analyticsService = analyticsService;
+        _persistanceDataService = persistanceDataService;
+        _applicationService = applicationService;
+    }
+
+    protected override void Start() => Bootstrap().Forget(Log);
+
+    private async Task Bootstrap()
+    {
+        await _uiService.InitializeTestWindows();
+        await _uiService.OpenWindow<UILoadingWindow>([]);
+        Log.Info("[INITIALIZING] Start bootstrap...");
+        if (await WaitForLocationsService()) _locationsService.LoadMainMenu(false);
+        SendLoginDayRevenue();
+    }
+
+    // The boot graph starts the static data before the locations service, so once that reports the menu can be found.
+    private async Task<bool> WaitForLocationsService()
+    {
+        double deadline = Time.RealtimeSinceStartupAsDouble + _servicesTimeout;
+        if (!_locationsService.IsInitialized)
+            await Runtime.Tasks.Until(() => _locationsService.IsInitialized || Time.RealtimeSinceStartupAsDouble >= deadline);
+        if (_locationsService.IsInitialized) return true;
+        Log.Error(string.Format(CultureInfo.InvariantCulture,
+            "[INITIALIZING] LocationsService did not report initialized within {0} s; the main menu is not loaded.", _servicesTimeout));
+        return false;
+    }
+
+    private void SendLoginDayRevenue()
+    {
+        int day = _persistanceDataService.GetLoginDayNumber();
+        double total = _persistanceDataService.GetTotalStoredRevenue();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[INITIALIZING] Login day {0}, stored revenue {1} (banner {2}, rewarded {3})",
+            day, total, _persistanceDataService.GetBannerStoredRevenue(), _persistanceDataService.GetRewardStoredRevenue()));
+        bool test = _applicationService.Test;
+        if (_persistanceDataService.IsLoginDayRevenueSent(day) && !test)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[INITIALIZING] Current login day event already sent: {0}", day));
+            return;
+        }
+        if ((day >= 5 && day <= 10) || test)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[INITIALIZING] Sending login day {0} revenue event: {1}", day, total));
+            _analyticsService.SendVantorAllValueByDay(day, total);
+            _persistanceDataService.SetLoginDayRevenueSent(day);
+        }
+    }
+
+    // Developer check of invariant number text, kept for the console.
+    public void TestDouble()
+    {
+        Log.Info("Double = " + terst);
+        string text = terst.ToString(CultureInfo.InvariantCulture);
+        Log.Info("Double text = " + text);
+        Log.Info("Double new = " + (double.Parse(text, CultureInfo.InvariantCulture) * 2).ToString(CultureInfo.InvariantCulture));
+    }
+}
