@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
 using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameStateMachineService;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.UI.Core;
@@ -11,13 +12,14 @@ using Tarnwick.Engine.Tasks;
 namespace Tarnwick.CodeBase.Infrastructure.GameStates;
 
 /// <summary>
-/// The boot scene's start: opens the loading window, asks for the main menu once the boot graph has started the
-/// locations service, and sends the login-day revenue event. The main menu is asked for here and nowhere else.
+/// The boot scene's start: opens the loading window, asks for the main menu once the boot graph has finished
+/// starting the services, and sends the login-day revenue event. The main menu is asked for here and nowhere else.
 /// </summary>
 public sealed class GameBootstraper : Component
 {
-    // Editor data: how long to wait, in real seconds, for the boot graph to start the locations service.
-    internal float _servicesTimeout = 30f;
+    // Editor data: how long to wait, in real seconds, for the boot graph. Each of its steps has a time-out of its
+    // own, so this only guards against a graph that was never started.
+    internal float _servicesTimeout = 120f;
 
     public double terst = 0.1;
 
@@ -26,10 +28,12 @@ public sealed class GameBootstraper : Component
     private IAnalyticsService _analyticsService = null!;
     private IPersistanceDataService _persistanceDataService = null!;
     private ApplicationService _applicationService = null!;
+    private IGameStateMachineService _gameStateMachineService = null!;
 
     public void Construct(IUIService uiService, LocationsService locationsService, IAnalyticsService analyticsService,
-        IPersistanceDataService persistanceDataService, ApplicationService applicationService)
+        IPersistanceDataService persistanceDataService, ApplicationService applicationService, IGameStateMachineService gameStateMachineService)
     {
+        _gameStateMachineService = gameStateMachineService;
         _uiService = uiService;
         _locationsService = locationsService;
         _analyticsService = analyticsService;
@@ -44,19 +48,26 @@ public sealed class GameBootstraper : Component
         await _uiService.InitializeTestWindows();
         await _uiService.OpenWindow<UILoadingWindow>([]);
         Log.Info("[INITIALIZING] Start bootstrap...");
-        if (await WaitForLocationsService()) _locationsService.LoadMainMenu(false);
+        if (await WaitForBootGraph()) _locationsService.LoadMainMenu(false);
         SendLoginDayRevenue();
     }
 
-    // The boot graph starts the static data before the locations service, so once that reports the menu can be found.
-    private async Task<bool> WaitForLocationsService()
+    private bool BootGraphFinished => _gameStateMachineService.GameStateMachine.Instance is { IsRunning: false };
+
+    // The menu scene uses the services the graph starts, the static data and the locations service above all.
+    private async Task<bool> WaitForBootGraph()
     {
         double deadline = Time.RealtimeSinceStartupAsDouble + _servicesTimeout;
-        if (!_locationsService.IsInitialized)
-            await Runtime.Tasks.Until(() => _locationsService.IsInitialized || Time.RealtimeSinceStartupAsDouble >= deadline);
+        if (!BootGraphFinished)
+            await Runtime.Tasks.Until(() => BootGraphFinished || Time.RealtimeSinceStartupAsDouble >= deadline);
+        if (!BootGraphFinished)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[INITIALIZING] The boot graph did not finish within {0} s ({1}); the main menu is not loaded.",
+                _servicesTimeout, _gameStateMachineService.GameStateMachine.Describe()));
+            return false;
+        }
         if (_locationsService.IsInitialized) return true;
-        Log.Error(string.Format(CultureInfo.InvariantCulture,
-            "[INITIALIZING] LocationsService did not report initialized within {0} s; the main menu is not loaded.", _servicesTimeout));
+        Log.Error("[INITIALIZING] Start-up stopped before LocationsService was started; the main menu is not loaded.");
         return false;
     }
 

@@ -1,0 +1,45 @@
+using Tarnwick.CodeBase.Infrastructure.GameStates;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick.Content.Boot;
+
+/// <summary>The boot and main-menu scenes and the start-up windows, registered under the addresses the game uses.</summary>
+internal static class StartupScenes
+{
+    public const string BootScene = "Boot";
+    public const string BootSceneAddress = "Scenes/Boot";
+    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuSceneAddress = "Scenes/MainMenu";
+
+    public static void Register(EngineRuntime runtime)
+    {
+        runtime.Scenes.Register(BootScene, _ => BuildBoot(runtime));
+        runtime.Scenes.Register(MainMenuScene, _ => BuildMainMenu(runtime));
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.RegisterScene(BootSceneAddress, BootScene);
+        catalogue.RegisterScene(MainMenuSceneAddress, MainMenuScene);
+        catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());
+        catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
+        catalogue.Register(BootGraph.Address, BootGraph.Asset);
+    }
+
+    private static void BuildBoot(EngineRuntime runtime)
+    {
+        runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
+        runtime.CreateObject("GameBootstraper").AddComponent<GameBootstraper>();
+    }
+
+    // The menu windows come with the menus; the scene carries the start-of-menu checks and the data reset.
+    private static void BuildMainMenu(EngineRuntime runtime)
+    {
+        runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
+        runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
+        runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
+    }
+
+    private static ObjectTemplate Window<T>() where T : Component, new() =>
+        new(typeof(T).Name, root => root.AddComponent<T>());
+}
