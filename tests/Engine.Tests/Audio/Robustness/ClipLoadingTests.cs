@@ -56,12 +56,14 @@ public sealed class ClipLoadingTests
         try
         {
             File.WriteAllBytes(Path.Combine(dir, "clip.mp3"), [1, 2, 3]);
+            File.WriteAllBytes(Path.Combine(dir, "broken.ogg"), "OggS but not really"u8.ToArray());
             File.WriteAllBytes(Path.Combine(dir, "ok.wav"), WaveFile.Write(AudioClip.Tone("t", 300f, 0.01f)));
 
             Assert.Null(AudioClipLoader.Load(Path.Combine(dir, "missing.wav"), log));
             Assert.Null(AudioClipLoader.Load(Path.Combine(dir, "clip.mp3"), log));
+            Assert.Null(AudioClipLoader.Load(Path.Combine(dir, "broken.ogg"), log));
             Assert.NotNull(AudioClipLoader.Load(Path.Combine(dir, "ok.wav"), log));
-            Assert.Equal(2, sink.Errors.Count);
+            Assert.Equal(3, sink.Errors.Count);
         }
         finally
         {
