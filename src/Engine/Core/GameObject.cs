@@ -87,6 +87,40 @@ public sealed class GameObject : EngineObject
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 
+    /// <summary>Calls the method <paramref name="methodName"/> on every enabled component of this object.</summary>
+    public void SendMessage(string methodName, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => Report(MessageDispatcher.Send(this, methodName, null, false), methodName, options);
+
+    /// <summary>Calls <paramref name="methodName"/>(argument) (or the parameterless one) on every enabled component of this object.</summary>
+    public void SendMessage(string methodName, object? argument, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => Report(MessageDispatcher.Send(this, methodName, argument, true), methodName, options);
+
+    /// <summary>Calls <paramref name="methodName"/> on this object and every active descendant, depth first.</summary>
+    public void BroadcastMessage(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+        => Report(Broadcast(this, methodName, argument), methodName, options);
+
+    /// <summary>Calls <paramref name="methodName"/> on this object and each of its ancestors.</summary>
+    public void SendMessageUpwards(string methodName, object? argument = null, SendMessageOptions options = SendMessageOptions.RequireReceiver)
+    {
+        int calls = 0;
+        for (Transform? t = Transform; t is not null; t = t.Parent) calls += MessageDispatcher.Send(t.GameObject, methodName, argument, true);
+        Report(calls, methodName, options);
+    }
+
+    private static int Broadcast(GameObject go, string methodName, object? argument)
+    {
+        int calls = MessageDispatcher.Send(go, methodName, argument, true);
+        List<Transform> children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) calls += Broadcast(children[i].GameObject, methodName, argument);
+        return calls;
+    }
+
+    private void Report(int calls, string methodName, SendMessageOptions options)
+    {
+        if (calls == 0 && options == SendMessageOptions.RequireReceiver && ActiveInHierarchy)
+            Runtime.Log.Error($"SendMessage {methodName} has no receiver on '{Name}'.");
+    }
+
     /// <summary>Adds a component of type T.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 

@@ -1,0 +1,23 @@
+namespace Tarnwick.Engine.Application;
+
+/// <summary>
+/// One quality level: what the renderer should spend. Immutable; the renderer reads <see cref="App.Quality"/>
+/// each frame or on <see cref="App.GraphicsSettingsChanged"/>.
+/// </summary>
+/// <param name="Name">The level's display name.</param>
+/// <param name="Shadows">Whether lights cast shadows.</param>
+/// <param name="ShadowMapSize">Shadow map edge in texels.</param>
+/// <param name="MsaaSamples">Multisample anti-aliasing samples (0 or 1 for none).</param>
+/// <param name="LodBias">Scale of the distances at which detail drops (higher keeps detail further).</param>
+/// <param name="MaxParticles">Upper bound on live particles across all systems.</param>
+public sealed record QualityPreset(string Name, bool Shadows, int ShadowMapSize, int MsaaSamples, float LodBias, int MaxParticles)
+{
+    /// <summary>The four levels, 0 to 3: VeryLow, Low, Medium, High.</summary>
+    public static IReadOnlyList<QualityPreset> Defaults { get; } =
+    [
+        new("VeryLow", Shadows: false, ShadowMapSize: 512, MsaaSamples: 0, LodBias: 0.5f, MaxParticles: 500),
+        new("Low", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 0, LodBias: 0.75f, MaxParticles: 1000),
+        new("Medium", Shadows: true, ShadowMapSize: 2048, MsaaSamples: 2, LodBias: 1f, MaxParticles: 2500),
+        new("High", Shadows: true, ShadowMapSize: 4096, MsaaSamples: 4, LodBias: 1.5f, MaxParticles: 5000),
+    ];
+}

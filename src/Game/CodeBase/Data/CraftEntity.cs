@@ -1,0 +1,21 @@
+using System.Text.Json.Serialization;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
+
+namespace Tarnwick.CodeBase.Data;
+
+/// <summary>A built-in vehicle craft shown in the workshop.</summary>
+public class CraftEntity : ResourceEntity
+{
+    /// <summary>The craft record as JSON text; a data file may give it as a string or as the JSON object itself.</summary>
+    [JsonInclude]
+    [JsonConverter(typeof(TextAssetJsonConverter))]
+    public string? SaveFile { get; internal set; }
+
+    /// <summary>Rating on the workshop button, 0 to 5.</summary>
+    [JsonInclude]
+    public int Stars { get; internal set; }
+
+    /// <summary>Parses <see cref="SaveFile"/> into a new craft record on every call, so callers may change theirs freely.</summary>
+    public VehicleBuildingDataSaver.VehicleCraftSaveData GetSaveData() =>
+        VehicleCraftJson.Parse(SaveFile ?? throw new InvalidOperationException($"{this}: the craft '{ID}' has no save file."));
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+
+namespace Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
+
+/// <summary>A vector as craft files store it: {"x":…,"y":…,"z":…}.</summary>
+public sealed class Vector3Serializable
+{
+    public float x;
+    public float y;
+    public float z;
+
+    [JsonConstructor]
+    public Vector3Serializable(float x, float y, float z)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+    }
+
+    public Vector3Serializable(Vector3 vector)
+        : this(vector.X, vector.Y, vector.Z)
+    {
+    }
+
+    public Vector3 GetVector3() => new(x, y, z);
+}
