@@ -2,7 +2,8 @@ namespace Tarnwick.Engine.Behaviour;
 
 /// <summary>
 /// A behaviour graph as content: an address and a recipe that builds a fresh instance for each start. Content code
-/// writes the recipe; owners and sub-graph nodes call <see cref="CreateInstance"/>.
+/// writes the recipe and registers the asset in the asset catalogue under its address; owners and sub-graph nodes
+/// call <see cref="CreateInstance"/>.
 /// </summary>
 public sealed class GraphAsset
 {

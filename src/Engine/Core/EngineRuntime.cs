@@ -106,21 +106,16 @@ public sealed partial class EngineRuntime : IDisposable
 
     // Objects.
 
-    /// <summary>Creates an empty, active object in the active scene (or under <paramref name="parent"/>).</summary>
+    /// <summary>
+    /// Creates an empty, active object in the active scene (or under <paramref name="parent"/>). Objects created while
+    /// a scene is being built wake when the build is done.
+    /// </summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {
         var go = new GameObject(this, name, Scenes.ActiveScene);
-        if (parent is null)
-        {
-            Scenes.ActiveScene.AddRoot(go);
-            go.ActiveInHierarchy = true;
-        }
-        else
-        {
-            go.Scene.AddRoot(go);
-            go.ActiveInHierarchy = true;
-            go.Transform.SetParent(parent, false);
-        }
+        Scenes.ActiveScene.AddRoot(go);
+        Lifecycle.RefreshHierarchy(go);
+        if (parent is not null) go.Transform.SetParent(parent, false);
         return go;
     }
 

@@ -41,7 +41,7 @@ internal sealed class Lifecycle
     public void RefreshHierarchy(GameObject go)
     {
         Transform? parent = go.Transform.Parent;
-        bool parentActive = parent is null ? !go.Scene.IsHidden : parent.GameObject.ActiveInHierarchy;
+        bool parentActive = parent is null ? !go.Scene.IsHidden && go.Scene.IsAwake : parent.GameObject.ActiveInHierarchy;
         Apply(go, parentActive);
     }
 

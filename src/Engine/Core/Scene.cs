@@ -27,6 +27,9 @@ public sealed class Scene
     /// <summary>True for internal holders (template prototypes) whose objects never wake and are never found.</summary>
     internal bool IsHidden { get; }
 
+    /// <summary>False while the scene is being built: its objects wait to wake until the build (and injection) is done.</summary>
+    internal bool IsAwake { get; set; } = true;
+
     /// <summary>The root objects in order.</summary>
     public IReadOnlyList<GameObject> RootObjects => _roots;
 

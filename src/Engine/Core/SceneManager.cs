@@ -38,6 +38,12 @@ public sealed class SceneManager
     /// <summary>Raised on the main thread after a scene has been built.</summary>
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
+    /// <summary>
+    /// Raised on the main thread when a scene's build action has run but before its objects wake: the moment to
+    /// inject them, so that Awake and OnEnable see their dependencies.
+    /// </summary>
+    public event Action<Scene, LoadSceneMode>? SceneBuilt;
+
     /// <summary>Raised on the main thread after a scene's objects have been destroyed.</summary>
     public event Action<Scene>? SceneUnloaded;
 
@@ -123,15 +129,20 @@ public sealed class SceneManager
             _runtime.Time.ResetLevelTime();
         }
         Exception? error = null;
+        scene.IsAwake = false;
         try
         {
             build(scene);
+            SceneBuilt?.Invoke(scene, operation.Mode);
         }
         catch (Exception e)
         {
             error = e;
             _runtime.Log.Exception(e, scene);
         }
+        scene.IsAwake = true;
+        foreach (GameObject root in scene.GetRootGameObjects())
+            if (!root.IsDestroyed) _runtime.Lifecycle.RefreshHierarchy(root);
         if (!ReferenceEquals(previous, ActiveScene)) ActiveSceneChanged?.Invoke(previous, ActiveScene);
         SceneLoaded?.Invoke(scene, operation.Mode);
         operation.Finish(scene, error);

@@ -12,7 +12,7 @@ public sealed class ProjectContext : IDisposable
     {
         Runtime = runtime;
         Container = new DiContainer(runtime);
-        runtime.Scenes.SceneLoaded += OnSceneLoaded;
+        runtime.Scenes.SceneBuilt += OnSceneBuilt;
     }
 
     /// <summary>The runtime this context belongs to.</summary>
@@ -63,7 +63,7 @@ public sealed class ProjectContext : IDisposable
         return null;
     }
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    private void OnSceneBuilt(Scene scene, LoadSceneMode mode)
     {
         foreach (GameObject root in scene.GetRootGameObjects())
         {
@@ -84,7 +84,7 @@ public sealed class ProjectContext : IDisposable
     /// <summary>Disposes the container (with the runtime).</summary>
     public void Dispose()
     {
-        Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
+        Runtime.Scenes.SceneBuilt -= OnSceneBuilt;
         Container.Dispose();
     }
 }

@@ -4,10 +4,10 @@ namespace Tarnwick.Engine.Inject;
 
 /// <summary>
 /// A scene's container, below the project container. Put one on an object of the scene with its installers; when
-/// the scene has finished loading the context runs the installers in order, resolves its eager bindings and gives
-/// every component of the scene its Construct call (after their Awake and OnEnable, before their Start; objects
-/// the installers instantiate through the container are injected before they wake). The container is disposed
-/// when the context's object is destroyed, which happens when its scene unloads.
+/// the scene has been built, and before its objects wake, the context runs the installers in order, resolves its
+/// eager bindings and gives every component of the scene its Construct call, so Awake and OnEnable see their
+/// dependencies. The container is disposed when the context's object is destroyed, which happens when its scene
+/// unloads.
 /// </summary>
 public sealed class SceneContext : Component
 {

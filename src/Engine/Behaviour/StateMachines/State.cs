@@ -24,6 +24,8 @@ public abstract class State
     /// <summary>The ways out, checked in order.</summary>
     public IReadOnlyList<Transition> Transitions => _transitions;
 
+    internal List<Transition> TransitionList => _transitions;
+
     /// <summary>The machine this state belongs to; set when it is added.</summary>
     public StateMachine Machine { get; internal set; } = null!;
 

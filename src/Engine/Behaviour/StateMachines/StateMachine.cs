@@ -108,7 +108,7 @@ public sealed class StateMachine : Graph
                 return;
             }
         }
-        foreach (Transition t in current.Transitions)
+        foreach (Transition t in current.TransitionList)
         {
             if (t.Condition is null) continue;
             bool take = t.Condition.Check();
@@ -122,13 +122,13 @@ public sealed class StateMachine : Graph
 
         current.Update();
         if (RunId != run || CurrentState != current || current.Status == NodeStatus.Running) return;
-        foreach (Transition t in current.Transitions)
+        foreach (Transition t in current.TransitionList)
         {
             if (t.Condition is not null) continue;
             Enter(t.To);
             return;
         }
-        if (current.Transitions.Count == 0 && _anyState.Count == 0) Stop(current.Status == NodeStatus.Success);
+        if (current.TransitionList.Count == 0 && _anyState.Count == 0) Stop(current.Status == NodeStatus.Success);
     }
 
     private void Enter(State next)

@@ -25,6 +25,6 @@ public abstract class Composite : Node
     /// <summary>Resets every child (interrupting those that run).</summary>
     protected void ResetChildren()
     {
-        foreach (Node c in _children) c.Reset();
+        for (int i = 0; i < _children.Count; i++) _children[i].Reset();
     }
 }

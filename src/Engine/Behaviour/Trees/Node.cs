@@ -35,7 +35,8 @@ public abstract class Node
     {
         Status = NodeStatus.Inactive;
         OnReset();
-        foreach (Node child in Children) child.Reset();
+        IReadOnlyList<Node> children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].Reset();
     }
 
     /// <summary>Passes a pause of the tree to running actions.</summary>
@@ -43,7 +44,8 @@ public abstract class Node
     {
         if (Status != NodeStatus.Running) return;
         OnPause();
-        foreach (Node child in Children) child.Pause();
+        IReadOnlyList<Node> children = Children;
+        for (int i = 0; i < children.Count; i++) children[i].Pause();
     }
 
     internal void Attach(BehaviourTree tree, List<GraphTask> tasks)

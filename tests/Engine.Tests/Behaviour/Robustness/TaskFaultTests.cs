@@ -10,14 +10,14 @@ public sealed class TaskFaultTests
 {
     internal interface IStartable
     {
-        event Action? Started;
+        event Action? Ready;
         void Begin();
     }
 
     internal sealed class Service : Component, IStartable
     {
-        public event Action? Started;
-        public void Begin() => Started?.Invoke();
+        public event Action? Ready;
+        public void Begin() => Ready?.Invoke();
     }
 
     // The boot pattern: the agent is a service elsewhere, named by a blackboard variable.
@@ -26,7 +26,7 @@ public sealed class TaskFaultTests
         public override string Summary => "Start {0}";
         protected override void OnExecute()
         {
-            Agent.Started += () => EndAction(true);
+            Agent.Ready += () => EndAction(true);
             Agent.Begin();
         }
     }

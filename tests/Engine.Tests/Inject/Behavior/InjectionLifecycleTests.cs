@@ -104,6 +104,8 @@ public sealed class InjectionLifecycleTests
         SceneRecord? record = project.TryResolveFromLoadedScene<SceneRecord>();
         Assert.NotNull(record);
         Assert.Same(project.Container.Resolve<IService>(), sceneProbe!.Service);
+        // Scene objects are injected after the build and before they wake.
+        Assert.Equal(["Construct", "Awake", "OnEnable"], sceneProbe.Events.Take(3));
         Assert.Null(project.Container.TryResolve<SceneRecord>());
 
         rt.Scenes.LoadSceneAsync("Empty");
