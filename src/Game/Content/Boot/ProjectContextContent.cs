@@ -11,6 +11,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
 using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
 using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 
@@ -60,6 +61,7 @@ internal static class ProjectContextContent
         services._locationsService = context.AddComponent<LocationsService>();
         services._screenshotTaker = context.AddComponent<ScreenshotTaker>();
         services._workshopService = context.AddComponent<WorkshopService>();
+        services._masterGroup = AudioSystem.For(runtime).Mixer.Master;
         services._clock = options.Clock;
         services._disableAnalytics = options.DisableAnalytics;
         services._disableADS = options.DisableADS;

@@ -16,6 +16,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
 using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
 using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
 using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Prefs;
 
@@ -40,6 +41,7 @@ public sealed class ServicesInstaller : ComponentInstaller
     internal LocationsService _locationsService = null!;
     internal ScreenshotTaker _screenshotTaker = null!;
     internal WorkshopService _workshopService = null!;
+    internal AudioMixerGroup _masterGroup = null!;
     internal TimeProvider _clock = TimeProvider.System;
     internal bool _disableAnalytics;
     internal bool _disableADS;
@@ -65,7 +67,7 @@ public sealed class ServicesInstaller : ComponentInstaller
         Instance<IGameStateMachineService>(_gameStateMachineService);
         Instance(_applicationService);
         Instance(new InputService(new PlayerInputData()));
-        Instance(new TimeService(Runtime.Time));
+        Instance(new TimeService(Runtime.Time, _masterGroup));
         Created<GameSettingsService, GameSettingsService>();
         Instance<IAssetProvider>(_assetProviderService);
         Instance<IStaticDataService>(_staticDataService, eager: false);
