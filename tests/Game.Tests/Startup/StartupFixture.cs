@@ -62,6 +62,24 @@ internal sealed class StartupRun : IDisposable
 
     public List<string> Lines(string prefix) => Host.LogLines.Lines.Where(l => l.Contains(prefix, StringComparison.Ordinal)).ToList();
 
+    /// <summary>
+    /// Makes a call the way game code does, on the runtime's main-thread context, so that its awaits resume in the
+    /// frame loop rather than on the test framework's threads.
+    /// </summary>
+    public T OnMainThread<T>(Func<T> call)
+    {
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.Runtime.Context);
+        try
+        {
+            return call();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Runs frames until the main-menu scene is the active scene.</summary>
     public bool RunToMainMenu(int maxFrames = 200) =>
         Host.RunUntil(() => Host.Runtime.Scenes.ActiveScene.Name == "MainMenu", maxFrames);

@@ -82,4 +82,27 @@ public sealed class BootFailureTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void ALocationIdThatWouldLeaveTheSavesFolder_GetsNoFolder_AndTheOthersDo()
+    {
+        string data = StaticDataFolder(
+            ("Locations/MainMenu.json", """{ "type": "LocationEntity", "id": "menu", "locationType": "MainMenu", "sceneName": "Main Menu", "sceneAssetReference": "Scenes/MainMenu" }"""),
+            ("Locations/Escape.json", """{ "type": "LocationEntity", "id": "../escape", "locationType": "Sandbox", "sceneName": "Escape" }"""));
+        try
+        {
+            using var run = new StartupRun(new GameStartOptions { StaticDataFolder = data });
+
+            Assert.True(run.RunToMainMenu());
+
+            Assert.True(Directory.Exists(Path.Combine(run.DataFolder, "SAVES", "menu")));
+            Assert.True(Directory.Exists(Path.Combine(run.DataFolder, "SAVES", "VEHICLES")));
+            Assert.False(Directory.Exists(Path.Combine(run.DataFolder, "escape")));
+            Assert.Contains("[FILE MANAGEMENT] '../escape' cannot name a save folder; no folder was made for it.", run.Host.LogLines.Errors);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }
