@@ -27,5 +27,9 @@ public interface IPersistanceDataService
 
     void SaveSelectedPlayerSkin(SkinID skinID);
 
+    /// <summary>Stores the status under <paramref name="id"/>, then reloads task and salable progress into the static data.</summary>
     void SaveResourceEntityStatus(string id, EntityStatus status);
+
+    /// <summary>Copies the stored task and salable-item progress into the static-data records.</summary>
+    void LoadPersistanceDataToStaticData();
 }

@@ -82,6 +82,37 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _preferences.SetInt(id, (int)status);
         _preferences.Save();
         PersistanceDataChanged?.Invoke();
+        LoadPersistanceDataToStaticData();
+    }
+
+    public void LoadPersistanceDataToStaticData()
+    {
+        LoadPersistanceTasksData();
+        LoadPersistanceSalableData();
+    }
+
+    private void LoadPersistanceTasksData()
+    {
+        foreach (GameplayTask task in _staticDataService.GetAllGameplayTasks())
+        {
+            task.CurrentValue = _preferences.GetInt(task.ID + "value");
+            task.GameplayTaskState = (GameplayTaskState)_preferences.GetInt(task.ID + "state");
+        }
+    }
+
+    private void LoadPersistanceSalableData()
+    {
+        foreach (SalableEntity salable in _staticDataService.GetAllSalableEntities())
+        {
+            salable.CurentState = _preferences.GetInt(salable.ID);
+            ResourceEntity? entity = salable.SalableResourceEntity;
+            if (entity is { EntityStatus: EntityStatus.Hidden } && salable.LocationEntity is null) continue;
+            bool unlocked = salable.Purchased;
+            entity?.SetStatus(unlocked ? EntityStatus.Unlocked : EntityStatus.Locked);
+            salable.LocationEntity?.SetState(unlocked ? LocationState.Unlocked : LocationState.Locked);
+            _log.Info("[PERSISTANCE DATA SERVICE] " + salable.ID + " salable data loaded!");
+        }
+        _log.Info("[PERSISTANCE DATA SERVICE] All Persistance Salable Data Loaded!");
     }
 
     private static string LoginDayKey(int day) => string.Format(CultureInfo.InvariantCulture, LOGIN_DAY_KEY_FORMAT, day);
