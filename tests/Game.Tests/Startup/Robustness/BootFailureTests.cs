@@ -40,6 +40,18 @@ public sealed class BootFailureTests
     }
 
     [Fact]
+    public void ALoadingWindowThatCannotBeMade_IsReported_AndTheMainMenuStillLoads()
+    {
+        using var run = new StartupRun();
+        Engine.Assets.AssetCatalogue.Of(run.Host.Runtime).Register("UILoadingWindow", new object());
+
+        Assert.True(run.RunToMainMenu());
+
+        Assert.Contains(run.Host.LogLines.Errors, l => l.StartsWith("[INITIALIZING] The loading window cannot be opened (InvalidCastException", StringComparison.Ordinal));
+        Assert.Single(run.Lines("[INITIALIZING] Start bootstrap..."));
+    }
+
+    [Fact]
     public void BrokenStaticData_StopsStartUpWithAClearError_InsteadOfWaiting()
     {
         string data = StaticDataFolder(("Locations/MainMenu.json", "{ \"type\": \"LocationEntity\", \"id\": "));

@@ -45,11 +45,24 @@ public sealed class GameBootstraper : Component
 
     private async Task Bootstrap()
     {
-        await _uiService.InitializeTestWindows();
-        await _uiService.OpenWindow<UILoadingWindow>([]);
+        await OpenWindow(_uiService.InitializeTestWindows, "The developer windows");
+        await OpenWindow(() => _uiService.OpenWindow<UILoadingWindow>([]), "The loading window");
         Log.Info("[INITIALIZING] Start bootstrap...");
         if (await WaitForBootGraph()) _locationsService.LoadMainMenu(false);
         SendLoginDayRevenue();
+    }
+
+    // A window that cannot be made (a broken template) must not keep the player out of the game.
+    private async Task OpenWindow(Func<Task> open, string what)
+    {
+        try
+        {
+            await open();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"[INITIALIZING] {what} cannot be opened ({e.GetType().Name}: {e.Message}); start-up goes on without it.");
+        }
     }
 
     private bool BootGraphFinished => _gameStateMachineService.GameStateMachine.Instance is { IsRunning: false };
