@@ -1,0 +1,103 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Audio;
+
+/// <summary>
+/// Plays clips at its object's position: one main clip (<see cref="Play"/>, optionally looping) and any number of
+/// overlapping one-shots (<see cref="PlayOneShot"/>), all drawn from the runtime's voice pool. Settings apply to
+/// sounds already playing. Disabling or destroying the source stops its sounds. Main thread only.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioVoice? _main;
+    private float _volume = 1f, _pitch = 1f, _spatialBlend, _minDistance = 1f, _maxDistance = 500f, _doppler = 1f;
+
+    /// <summary>The main clip <see cref="Play"/> starts.</summary>
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>Gain in [0, 1].</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+    }
+
+    /// <summary>Playback rate (1 normal, 2 an octave up), at least 0.01.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsFinite(value) ? MathF.Max(0.01f, value) : _pitch;
+    }
+
+    /// <summary>Whether the main clip starts over when it ends.</summary>
+    public bool Loop { get; set; }
+
+    /// <summary>Silences the source without stopping it.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>0: plain stereo (no attenuation or pan); 1: fully positional; between: a mix.</summary>
+    public float SpatialBlend
+    {
+        get => _spatialBlend;
+        set => _spatialBlend = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _spatialBlend;
+    }
+
+    /// <summary>Distance within which a spatial source is heard at full gain (metres).</summary>
+    public float MinDistance
+    {
+        get => _minDistance;
+        set => _minDistance = float.IsFinite(value) ? MathF.Max(0f, value) : _minDistance;
+    }
+
+    /// <summary>Distance at which attenuation stops (metres).</summary>
+    public float MaxDistance
+    {
+        get => _maxDistance;
+        set => _maxDistance = float.IsFinite(value) ? MathF.Max(0f, value) : _maxDistance;
+    }
+
+    /// <summary>How the gain falls with distance.</summary>
+    public AudioRolloff Rolloff { get; set; } = AudioRolloff.Logarithmic;
+
+    /// <summary>
+    /// How strongly motion would shift the pitch. Kept for content that sets it; the mixer applies no Doppler shift,
+    /// so every value sounds like 0.
+    /// </summary>
+    public float DopplerLevel
+    {
+        get => _doppler;
+        set => _doppler = float.IsFinite(value) ? Math.Clamp(value, 0f, 5f) : _doppler;
+    }
+
+    /// <summary>True while the main clip or any of this source's one-shots sounds.</summary>
+    public bool IsPlaying => IsActiveAndEnabled && Runtime.GetSystem<AudioSystem>() is { } audio && audio.IsSounding(this);
+
+    /// <summary>Seconds into the main clip, or 0 when it is not playing.</summary>
+    public float PlaybackTime => MainVoice?.Time ?? 0f;
+
+    private AudioVoice? MainVoice => _main is { IsPlaying: true, IsOneShot: false } v && v.Source == this ? v : null;
+
+    /// <summary>Starts the main clip from the beginning (restarting it when it plays). Ignored without a clip or while inactive.</summary>
+    public void Play()
+    {
+        if (Clip is null || !IsActiveAndEnabled) return;
+        _main = AudioSystem.For(Runtime).Start(this, Clip, oneShot: false, 1f, MainVoice);
+    }
+
+    /// <summary>Plays <paramref name="clip"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume. Ignored while inactive.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled) return;
+        AudioSystem.For(Runtime).Start(this, clip, oneShot: true, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f, null);
+    }
+
+    /// <summary>Stops the main clip and every one-shot of this source.</summary>
+    public void Stop()
+    {
+        _main = null;
+        Runtime.GetSystem<AudioSystem>()?.StopAll(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Stop();
+}

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Tarnwick.Engine.Diagnostics;
+
+namespace Tarnwick.Engine.Behaviour;
+
+/// <summary>Finds the parameter fields of a task type once and binds them to a blackboard when a graph starts.</summary>
+internal static class ParameterBinder
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static void Bind(object task, Blackboard blackboard, Log log, string context)
+    {
+        foreach (FieldInfo field in FieldsOf(task.GetType()))
+        {
+            var parameter = (Parameter?)field.GetValue(task);
+            if (parameter is null)
+            {
+                // An unset parameter reads as the type's default rather than failing the task.
+                parameter = (Parameter)Activator.CreateInstance(field.FieldType)!;
+                field.SetValue(task, parameter);
+            }
+            parameter.Bind(blackboard, log, $"{context}.{field.Name}");
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (Type? current = t; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (FieldInfo f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (typeof(Parameter).IsAssignableFrom(f.FieldType) && !f.FieldType.IsAbstract) fields.Add(f);
+        }
+        return fields.ToArray();
+    });
+}

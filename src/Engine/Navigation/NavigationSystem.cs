@@ -1,0 +1,22 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Navigation;
+
+/// <summary>The navigation state of one runtime: its enabled obstacles. Main thread only.</summary>
+public sealed class NavigationSystem
+{
+    private readonly List<NavObstacle> _obstacles = [];
+
+    /// <summary>The navigation system of <paramref name="runtime"/>, created on first use.</summary>
+    public static NavigationSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static _ => new NavigationSystem());
+
+    /// <summary>Enabled obstacles, in the order they were enabled.</summary>
+    public IReadOnlyList<NavObstacle> Obstacles => _obstacles;
+
+    internal void Add(NavObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle)) _obstacles.Add(obstacle);
+    }
+
+    internal void Remove(NavObstacle obstacle) => _obstacles.Remove(obstacle);
+}

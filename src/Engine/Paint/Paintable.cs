@@ -1,0 +1,167 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Engine.Paint;
+
+/// <summary>
+/// Lets marks be painted into a mesh renderer's texture. On first use (or <see cref="Activate"/>) the renderer's
+/// material is copied with a texture of its own, <see cref="TextureSize"/> square, made from the material's texture
+/// (or plain white under its tint); <see cref="Deactivate"/> puts the original material back. A stamp lands at the
+/// texture point of the nearest spot on the mesh and spreads over that triangle's texture chart, turned as its
+/// rotation says. Every call is recorded in <see cref="Calls"/>, headless too. Main thread only.
+/// </summary>
+public sealed class Paintable : Component
+{
+    private readonly List<PaintCall> _calls = [];
+    private Material? _original;
+    private int _textureSize = 512;
+
+    /// <summary>The renderer painted on; the one on this object when unset.</summary>
+    public MeshRenderer? Renderer { get; set; }
+
+    /// <summary>The material slot painted on.</summary>
+    public int MaterialIndex { get; set; }
+
+    /// <summary>The side of the paint texture in pixels (default 512); set before activation.</summary>
+    public int TextureSize
+    {
+        get => _textureSize;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 8);
+            ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 4096);
+            _textureSize = value;
+        }
+    }
+
+    /// <summary>Refuses stamps while set (the call is still recorded).</summary>
+    public bool Blocked { get; set; }
+
+    /// <summary>True once the paint texture exists.</summary>
+    public bool IsActive => Texture is not null;
+
+    /// <summary>The paint texture, or null before activation.</summary>
+    public Texture2D? Texture { get; private set; }
+
+    /// <summary>Every stamp asked so far.</summary>
+    public IReadOnlyList<PaintCall> Calls => _calls;
+
+    /// <summary>Makes the paint texture and material now; false (logged) without a renderer and mesh.</summary>
+    public bool Activate()
+    {
+        if (IsActive) return true;
+        MeshRenderer? renderer = Renderer ??= GetComponent<MeshRenderer>();
+        if (renderer is null || renderer.Mesh is null || MaterialIndex >= renderer.MaterialCount)
+        {
+            Log.Error($"'{Name}' cannot be painted: it needs a mesh renderer with a mesh and material slot {MaterialIndex}.", this);
+            return false;
+        }
+        _original = renderer.GetSharedMaterial(MaterialIndex);
+        var material = _original is null ? new Material("Paint") : new Material(_original) { Name = _original.Name + " (Paint)" };
+        Texture = Resample(_original?.MainTexture, _textureSize, Name + " paint");
+        material.MainTexture = Texture;
+        renderer.SetSharedMaterial(MaterialIndex, material);
+        return true;
+    }
+
+    /// <summary>Puts the original material back and drops the paint.</summary>
+    public void Deactivate()
+    {
+        if (!IsActive) return;
+        if (Renderer is { IsDestroyed: false } r && MaterialIndex < r.MaterialCount) r.SetSharedMaterial(MaterialIndex, _original);
+        Texture = null;
+        _original = null;
+    }
+
+    /// <summary>
+    /// Stamps <paramref name="decal"/> at the surface point nearest <paramref name="worldPoint"/>, its width along
+    /// <paramref name="rotation"/>'s right axis. <paramref name="pressure"/> (0..1) scales its strength,
+    /// <paramref name="seed"/> picks its size variation; a preview is recorded but not painted. Returns the texture
+    /// coordinate painted at, or null when nothing was painted.
+    /// </summary>
+    public Vector2? Paint(PaintDecal decal, Vector3 worldPoint, Quaternion rotation, bool preview = false, int priority = 0, float pressure = 1f, int seed = 0)
+    {
+        ArgumentNullException.ThrowIfNull(decal);
+        Vector2? uv = null;
+        if (!Blocked && !preview && float.IsFinite(worldPoint.X + worldPoint.Y + worldPoint.Z) && Activate())
+            uv = Stamp(decal, worldPoint, Quaternion.Normalize(rotation), Math.Clamp(pressure, 0f, 1f), seed);
+        _calls.Add(new PaintCall(decal, worldPoint, rotation, preview, priority, pressure, seed, uv));
+        return uv;
+    }
+
+    private Vector2? Stamp(PaintDecal decal, Vector3 worldPoint, Quaternion rotation, float pressure, int seed)
+    {
+        Mesh mesh = Renderer!.Mesh!;
+        if (mesh.UvSpan.Length != mesh.VertexCount || !MeshSurface.TryFindNearest(mesh, Transform, worldPoint, out SurfacePoint hit)) return null;
+
+        float scale = 1f;
+        if (decal.SizeVariation > 0f) scale += (new Random(seed).NextSingle() * 2f - 1f) * Math.Clamp(decal.SizeVariation, 0f, 1f);
+        // The stamp's axes laid on the triangle, then carried into texture space.
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector2 uvRight = hit.ToUv(right * decal.Width * scale);
+        Vector2 uvUp = hit.ToUv(up * decal.Height * scale);
+        float det = uvRight.X * uvUp.Y - uvRight.Y * uvUp.X;
+        if (MathF.Abs(det) < 1e-10f)
+        {
+            // Seen edge-on the stamp's plane meets the surface in a line: paint it as a round dot instead.
+            Vector3 n = hit.Normal;
+            Vector3 t = Vector3.Normalize(Vector3.Cross(n, MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+            uvRight = hit.ToUv(t * decal.Width * scale);
+            uvUp = hit.ToUv(Vector3.Cross(n, t) * decal.Height * scale);
+            det = uvRight.X * uvUp.Y - uvRight.Y * uvUp.X;
+            if (MathF.Abs(det) < 1e-10f) return hit.Uv;
+        }
+        StampInto(Texture!, decal, hit.Uv, uvRight, uvUp, det, pressure);
+        return hit.Uv;
+    }
+
+    private static void StampInto(Texture2D texture, PaintDecal decal, Vector2 centre, Vector2 uvRight, Vector2 uvUp, float det, float pressure)
+    {
+        int w = texture.Width, h = texture.Height;
+        Vector2 half = (Vector2.Abs(uvRight) + Vector2.Abs(uvUp)) * 0.5f;
+        int x0 = (int)MathF.Floor((centre.X - half.X) * w), x1 = (int)MathF.Ceiling((centre.X + half.X) * w);
+        int y0 = (int)MathF.Floor((centre.Y - half.Y) * h), y1 = (int)MathF.Ceiling((centre.Y + half.Y) * h);
+        x0 = Math.Max(x0, 0); y0 = Math.Max(y0, 0); x1 = Math.Min(x1, w - 1); y1 = Math.Min(y1, h - 1);
+        Color32 paint = decal.Color.ToColor32();
+        float strength = decal.Color.A * pressure;
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                Vector2 q = new Vector2((x + 0.5f) / w, (y + 0.5f) / h) - centre;
+                // Stamp coordinates in [0, 1] across the mark.
+                float s = (q.X * uvUp.Y - q.Y * uvUp.X) / det + 0.5f;
+                float t = (uvRight.X * q.Y - uvRight.Y * q.X) / det + 0.5f;
+                if (s < 0f || s > 1f || t < 0f || t > 1f) continue;
+                float alpha = strength * StampAlpha(decal.Stamp, s, t);
+                if (alpha <= 0f) continue;
+                Color32 under = texture.GetPixel(x, y);
+                texture.SetPixel(x, y, new Color32(Mix(under.R, paint.R, alpha), Mix(under.G, paint.G, alpha), Mix(under.B, paint.B, alpha), under.A));
+            }
+        }
+    }
+
+    private static float StampAlpha(Texture2D? stamp, float s, float t)
+    {
+        if (stamp is not null) return stamp.GetPixel((int)(s * (stamp.Width - 1) + 0.5f), (int)(t * (stamp.Height - 1) + 0.5f)).A / 255f;
+        float dx = s * 2f - 1f, dy = t * 2f - 1f;
+        float r2 = dx * dx + dy * dy;
+        return r2 >= 1f ? 0f : 1f - r2 * r2;
+    }
+
+    private static byte Mix(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * Math.Clamp(t, 0f, 1f)), 0f, 255f);
+
+    private static Texture2D Resample(Texture2D? source, int size, string name)
+    {
+        var texture = new Texture2D(size, size, Color32.White, name);
+        if (source is null) return texture;
+        var pixels = new Color32[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                pixels[y * size + x] = source.GetPixel(x * source.Width / size, y * source.Height / size);
+        texture.SetPixels(pixels);
+        texture.Filter = source.Filter;
+        return texture;
+    }
+}

@@ -1,0 +1,110 @@
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+using Tarnwick.CodeBase.Infrastructure.Services.EconomicService;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameStateMachineService;
+using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
+using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
+using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
+using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Prefs;
+
+namespace Tarnwick.CodeBase.Infrastructure.Installers;
+
+/// <summary>
+/// Binds every project-wide service once, as a single instance, in a fixed order. The service components sit on
+/// the project context object and live for the whole run; the four flags bind the neutral twins of the online
+/// services instead. Installation starts nothing: starting is the boot graph's work.
+/// </summary>
+public sealed class ServicesInstaller : ComponentInstaller
+{
+    // Editor data, set by content code before the project context is installed.
+    internal GameStateMachineService _gameStateMachineService = null!;
+    internal ApplicationService _applicationService = null!;
+    internal AssetProviderService _assetProviderService = null!;
+    internal StaticDataService _staticDataService = null!;
+    internal AnalyticsService _analyticsService = null!;
+    internal AdvertisingService _advertisingService = null!;
+    internal FileManagementService _fileManagement = null!;
+    internal VotingService _votingService = null!;
+    internal LocationsService _locationsService = null!;
+    internal ScreenshotTaker _screenshotTaker = null!;
+    internal WorkshopService _workshopService = null!;
+    internal AudioMixerGroup _masterGroup = null!;
+    internal TimeProvider _clock = TimeProvider.System;
+    internal bool _disableAnalytics;
+    internal bool _disableADS;
+    internal bool _disableVoting;
+    internal bool _disableWorkshop;
+
+    private readonly List<(Type Contract, Type Implementation)> _bound = [];
+
+    public bool DisableAnalytics => _disableAnalytics;
+
+    public bool DisableADS => _disableADS;
+
+    public bool DisableVoting => _disableVoting;
+
+    public bool DisableWorkshop => _disableWorkshop;
+
+    /// <summary>What the last installation bound, in order: contract and the type that answers it.</summary>
+    internal IReadOnlyList<(Type Contract, Type Implementation)> Bound => _bound;
+
+    public override void InstallBindings()
+    {
+        _bound.Clear();
+        Instance<IGameStateMachineService>(_gameStateMachineService);
+        Instance(_applicationService);
+        Instance(new InputService(new PlayerInputData()));
+        Instance(new TimeService(Runtime.Time, _masterGroup));
+        Container.Bind<GameSettingsService>().FromMethod(_ => new GameSettingsService(Preferences.Of(Runtime), App.Of(Runtime), Runtime.Log)).AsSingle().NonLazy();
+        _bound.Add((typeof(GameSettingsService), typeof(GameSettingsService)));
+        Instance<IAssetProvider>(_assetProviderService);
+        Instance<IStaticDataService>(_staticDataService, eager: false);
+        if (DisableAnalytics) Created<IAnalyticsService, DummyAnalyticsService>();
+        else Instance<IAnalyticsService>(_analyticsService);
+        if (DisableADS) Created<IAdvertisingService, DummyAdvertisingService>();
+        else Instance<IAdvertisingService>(_advertisingService);
+        Instance<IFileManagementService>(_fileManagement);
+        Container.Bind<IPersistanceDataService>().FromMethod(c => new PersistanceDataService(c.Resolve<IStaticDataService>(),
+            c.Resolve<IFileManagementService>(), c.Resolve<IScreenshotTaker>(), Preferences.Of(Runtime), c.Resolve<TimeProvider>(), Runtime.Log)).AsSingle().NonLazy();
+        _bound.Add((typeof(IPersistanceDataService), typeof(PersistanceDataService)));
+        Created<IEconomicService, EconomicService>();
+        if (DisableVoting) Created<IVotingService, DummyVotingService>();
+        else Instance<IVotingService>(_votingService);
+        Created<IGameplayTasksService, GameplayTasksService>();
+        Created<ITestingService, TestingService>();
+        Instance(_locationsService);
+        Instance<IScreenshotTaker>(_screenshotTaker);
+        if (DisableWorkshop) Created<IWorkshopService, DummyWorkshopService>();
+        else Instance<IWorkshopService>(_workshopService);
+
+        // Not a service: the clock behind install dates and login days, so that tests need no real time.
+        Container.Bind<TimeProvider>().FromInstance(_clock);
+    }
+
+    private void Instance<T>(T instance, bool eager = true) where T : class
+    {
+        BindingBuilder<T> binding = Container.Bind<T>().FromInstance(instance).AsSingle();
+        if (eager) binding.NonLazy();
+        _bound.Add((typeof(T), instance.GetType()));
+    }
+
+    private void Created<TContract, TImplementation>() where TImplementation : TContract
+    {
+        Container.Bind<TContract>().To<TImplementation>().AsSingle().NonLazy();
+        _bound.Add((typeof(TContract), typeof(TImplementation)));
+    }
+}

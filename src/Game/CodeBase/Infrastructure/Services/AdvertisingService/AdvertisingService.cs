@@ -1,0 +1,11 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+
+/// <summary>The advertisements component of the project context; rewarded and interstitial requests come with the advertising service.</summary>
+public sealed class AdvertisingService : Component, IAdvertisingService
+{
+    public event Action? Initialized;
+
+    public void Initialize() => Initialized?.Invoke();
+}

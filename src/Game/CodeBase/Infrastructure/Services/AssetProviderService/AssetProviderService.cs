@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+
+/// <summary>
+/// The project-wide loader of addressable assets over the engine's asset catalogue. Stateless: no cache and no
+/// release, so each load is a fresh catalogue request and the catalogue's reference counting decides what stays.
+/// Loads resume on the main thread in the update phase of a later frame.
+/// </summary>
+public sealed class AssetProviderService : Component, IAssetProvider
+{
+    private AssetCatalogue _catalogue = null!;
+
+    public event Action? Initialized;
+
+    protected override void Awake() => _catalogue = AssetCatalogue.Of(Runtime);
+
+    public void Initialize() => InitializeAsync().Forget(Log);
+
+    private async Task InitializeAsync()
+    {
+        await _catalogue.InitializeAsync();
+        Initialized?.Invoke();
+    }
+
+    public Task<T> Load<T>(AssetReference reference) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        if (!reference.RuntimeKeyIsValid())
+            return Task.FromException<T>(new ArgumentException($"The asset reference '{reference.RuntimeKey}' is empty or not a valid address."));
+        return Load<T>(reference.RuntimeKey);
+    }
+
+    public async Task<T> Load<T>(string address) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        Task<T> load = _catalogue.LoadAsync<T>(address);
+        // Resume in the update phase, like every catalogue load, even when the asset was already there.
+        await Runtime.Tasks.NextFrame();
+        return await load;
+    }
+
+    public async Task<GameObject> Instantiate(string address, Vector3 position)
+    {
+        Task<GameObject> made = _catalogue.InstantiateAsync(address, position, Quaternion.Identity);
+        await Runtime.Tasks.NextFrame();
+        return await made;
+    }
+
+    public async Task<GameObject> Instantiate(string address)
+    {
+        ObjectTemplate template = await Load<ObjectTemplate>(address);
+        return Runtime.Instantiate(template);
+    }
+}

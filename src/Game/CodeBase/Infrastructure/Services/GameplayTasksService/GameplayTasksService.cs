@@ -1,0 +1,13 @@
+namespace Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
+
+/// <summary>The gameplay tasks service. It needs no start and never raises <see cref="Initialized"/>, so nothing may wait for it.</summary>
+public sealed class GameplayTasksService : IGameplayTasksService
+{
+    public event Action? Initialized
+    {
+        add { }
+        remove { }
+    }
+
+    public void Initialize() { }
+}

@@ -1,0 +1,18 @@
+namespace Tarnwick.CodeBase.UI.Core;
+
+/// <summary>Opens and closes windows by type; at most one window per type exists.</summary>
+public interface IUIService
+{
+    /// <summary>In a test build, opens the developer events tray.</summary>
+    Task InitializeTestWindows();
+
+    Task OpenWindow<T>(object[] parameters) where T : UIWindow;
+
+    void CloseWindow<T>() where T : UIWindow;
+
+    /// <summary>Closes and destroys every window except the events tray of a test build.</summary>
+    void CloseAllWindows();
+
+    /// <summary>The window of type T, created (not opened) when there is none.</summary>
+    Task<UIWindow> GetWindow<T>() where T : UIWindow;
+}

@@ -1,0 +1,123 @@
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
+
+namespace Tarnwick.CodeBase.UI.Core;
+
+/// <summary>
+/// Keeps at most one window per type under one parent, creating each through the window factory on first open and
+/// destroying it when it is closed through the service. A window destroyed elsewhere (with its scene) counts as gone
+/// and is made anew on the next request. Main thread only.
+/// </summary>
+public sealed class UIService : IUIService
+{
+    private readonly Dictionary<Type, UIWindow> _windows = [];
+    private readonly List<Type> _windowsInProcess = [];
+    private readonly UIFactory _uiFactory;
+    private readonly Transform _windowsParent;
+    private readonly ApplicationService _applicationService;
+    private readonly Log _log;
+
+    public UIService(UIFactory uiFactory, Transform windowsParent, ApplicationService applicationService, Log log)
+    {
+        _uiFactory = uiFactory;
+        _windowsParent = windowsParent;
+        _applicationService = applicationService;
+        _log = log;
+    }
+
+    public Task InitializeTestWindows() => _applicationService.Test ? OpenWindow<UIEventsTrayWindow>([]) : Task.CompletedTask;
+
+    public async Task OpenWindow<T>(object[] parameters) where T : UIWindow
+    {
+        if (_windows.TryGetValue(typeof(T), out UIWindow? window))
+        {
+            if (IsGone(window))
+            {
+                _windows.Remove(typeof(T));
+                await CreateAndOpenWindow<T>(parameters);
+            }
+            else
+            {
+                await window.Open(parameters);
+            }
+        }
+        else if (_windowsInProcess.Contains(typeof(T)))
+        {
+            return;
+        }
+        else
+        {
+            await CreateAndOpenWindow<T>(parameters);
+        }
+        _log.Info("[UI SERVICE] Open window " + typeof(T).Name);
+    }
+
+    public void CloseWindow<T>() where T : UIWindow
+    {
+        if (!_windows.TryGetValue(typeof(T), out UIWindow? window)) return;
+        if (IsGone(window)) _windows.Remove(typeof(T));
+        else CloseWindow(window);
+    }
+
+    public void CloseAllWindows()
+    {
+        foreach (KeyValuePair<Type, UIWindow> entry in _windows.ToArray())
+        {
+            if (IsTestWindow(entry.Value)) continue;
+            if (IsGone(entry.Value)) _windows.Remove(entry.Key);
+            else CloseWindow(entry.Value);
+        }
+    }
+
+    public async Task<UIWindow> GetWindow<T>() where T : UIWindow
+    {
+        if (_windows.TryGetValue(typeof(T), out UIWindow? window))
+        {
+            if (!IsGone(window)) return window;
+            _windows.Remove(typeof(T));
+        }
+        return await RegisterWindow<T>();
+    }
+
+    private void CloseWindow(UIWindow window)
+    {
+        _windows.Remove(window.GetType());
+        if (IsGone(window)) return;
+        _log.Info("[UI SERVICE] Close window " + window.GetType().Name);
+        window.Close();
+        _uiFactory.DestroyWindow(window);
+    }
+
+    private bool IsTestWindow(UIWindow? window) => _applicationService.Test && window is UIEventsTrayWindow;
+
+    private async Task CreateAndOpenWindow<T>(object[] parameters) where T : UIWindow
+    {
+        if (_windowsInProcess.Contains(typeof(T))) return;
+        _windowsInProcess.Add(typeof(T));
+        UIWindow window;
+        try
+        {
+            window = await RegisterWindow<T>();
+        }
+        finally
+        {
+            // A failed creation clears its mark, so a later request can try again.
+            _windowsInProcess.Remove(typeof(T));
+        }
+        await window.Open(parameters);
+    }
+
+    private async Task<UIWindow> RegisterWindow<T>() where T : UIWindow
+    {
+        T window = await _uiFactory.CreateWindow<T>(_windowsParent);
+        _log.Info("[UI SERVICE] Create window " + typeof(T).Name);
+        _windows.Add(typeof(T), window);
+        _windowsInProcess.Remove(typeof(T));
+        return window;
+    }
+
+    private static bool IsGone(UIWindow window) => window.IsDestroyed;
+}

@@ -1,0 +1,8 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.Windows;
+
+/// <summary>The developer tray of sent analytics events; in test builds it stays open for the whole run.</summary>
+public sealed class UIEventsTrayWindow : UIWindow
+{
+}

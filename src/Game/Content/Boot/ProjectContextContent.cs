@@ -1,0 +1,75 @@
+using Tarnwick.CodeBase.Infrastructure.Installers;
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameStateMachineService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
+using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
+using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Behaviour;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Content.Boot;
+
+/// <summary>The project context object: the service components, the boot graph's owner, the installers and the windows root.</summary>
+internal static class ProjectContextContent
+{
+    // The shipped game is not a developer build; the developer windows stay closed.
+    private const bool TestBuild = false;
+
+    public static GameObject Create(EngineRuntime runtime, GameStartOptions options)
+    {
+        GameObject context = runtime.CreateObject("ProjectContext");
+        GameObject windowsRoot = runtime.CreateObject("UIRoot", context.Transform);
+
+        var graphOwner = context.AddComponent<GraphOwner>();
+        graphOwner.Graph = BootGraph.Asset;
+        var gameStateMachine = context.AddComponent<GameStateMachineService>();
+        gameStateMachine._gameStateMachine = graphOwner;
+        gameStateMachine._targets.AddRange(
+        [
+            (BootGraph.ApplicationService, typeof(ApplicationService)),
+            (BootGraph.AssetProvider, typeof(IAssetProvider)),
+            (BootGraph.StaticDataService, typeof(IStaticDataService)),
+            (BootGraph.AnalyticsService, typeof(IAnalyticsService)),
+            (BootGraph.AdvertisingService, typeof(IAdvertisingService)),
+            (BootGraph.FileManagementService, typeof(IFileManagementService)),
+            (BootGraph.VotingService, typeof(IVotingService)),
+            (BootGraph.TestingService, typeof(ITestingService)),
+            (BootGraph.LocationsService, typeof(LocationsService)),
+            (BootGraph.WorkshopService, typeof(IWorkshopService)),
+        ]);
+
+        var application = context.AddComponent<ApplicationService>();
+        application._test = TestBuild;
+
+        var services = context.AddComponent<ServicesInstaller>();
+        services._gameStateMachineService = gameStateMachine;
+        services._applicationService = application;
+        services._assetProviderService = context.AddComponent<AssetProviderService>();
+        services._staticDataService = new StaticDataService(new JsonStaticDataLoader(options.StaticDataFolder), runtime.Log);
+        services._analyticsService = context.AddComponent<AnalyticsService>();
+        services._advertisingService = context.AddComponent<AdvertisingService>();
+        services._fileManagement = context.AddComponent<FileManagementService>();
+        services._votingService = context.AddComponent<VotingService>();
+        services._locationsService = context.AddComponent<LocationsService>();
+        services._screenshotTaker = context.AddComponent<ScreenshotTaker>();
+        services._workshopService = context.AddComponent<WorkshopService>();
+        services._masterGroup = AudioSystem.For(runtime).Mixer.Master;
+        services._clock = options.Clock;
+        services._disableAnalytics = options.DisableAnalytics;
+        services._disableADS = options.DisableADS;
+        services._disableVoting = options.DisableVoting;
+        services._disableWorkshop = options.DisableWorkshop;
+
+        var ui = context.AddComponent<UIInstaller>();
+        ui._windowsRoot = windowsRoot.Transform;
+        return context;
+    }
+}

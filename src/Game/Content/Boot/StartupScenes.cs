@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Infrastructure.GameStates;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.Boot;
+
+/// <summary>The boot and main-menu scenes and the start-up windows, registered under the addresses the game uses.</summary>
+internal static class StartupScenes
+{
+    public const string BootScene = "Boot";
+    public const string BootSceneAddress = "Scenes/Boot";
+    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuSceneAddress = "Scenes/MainMenu";
+
+    private static readonly Color MenuBackground = new(0.18f, 0.22f, 0.3f, 1f);
+
+    public static void Register(EngineRuntime runtime)
+    {
+        runtime.Scenes.Register(BootScene, _ => BuildBoot(runtime));
+        runtime.Scenes.Register(MainMenuScene, _ => BuildMainMenu(runtime));
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.RegisterScene(BootSceneAddress, BootScene);
+        catalogue.RegisterScene(MainMenuSceneAddress, MainMenuScene);
+        catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());
+        catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
+        catalogue.Register(BootGraph.Address, BootGraph.Asset);
+    }
+
+    private static void BuildBoot(EngineRuntime runtime)
+    {
+        runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
+        runtime.CreateObject("GameBootstraper").AddComponent<GameBootstraper>();
+    }
+
+    // The menu windows come with the menus; the scene carries its camera, the start-of-menu checks and the data reset.
+    private static void BuildMainMenu(EngineRuntime runtime)
+    {
+        runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
+        GameObject cameraObject = runtime.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = new Vector3(0f, 1.6f, -6f);
+        cameraObject.AddComponent<Camera>().BackgroundColor = MenuBackground;
+        runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
+        runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
+    }
+
+    private static ObjectTemplate Window<T>() where T : Component, new() =>
+        new(typeof(T).Name, root => root.AddComponent<T>());
+}

@@ -1,0 +1,28 @@
+using Tarnwick.CodeBase.Infrastructure.Installers;
+using Tarnwick.Content.Boot;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick;
+
+/// <summary>The game's one entry for a host that has created its runtime.</summary>
+public static class GameEntry
+{
+    /// <summary>
+    /// Registers the game's content, builds and installs the project context (kept across scene loads) and starts
+    /// loading the boot scene; the boot graph and the boot scene take it from there once frames run. Call once per
+    /// runtime, before its first frame. Returns the project context object.
+    /// </summary>
+    public static GameObject Boot(EngineRuntime runtime, GameStartOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        options ??= new GameStartOptions();
+        StartupScenes.Register(runtime);
+        GameObject context = ProjectContextContent.Create(runtime, options);
+        IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, .. options.OverrideInstallers];
+        ProjectContext.Of(runtime).Install(context, installers);
+        AssetCatalogue.Of(runtime).LoadSceneAsync(StartupScenes.BootSceneAddress);
+        return context;
+    }
+}

@@ -1,0 +1,25 @@
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick;
+
+/// <summary>What the host decides about a start of the game.</summary>
+public sealed class GameStartOptions
+{
+    /// <summary>The folder holding "StaticData/" (the game's output folder by default).</summary>
+    public string StaticDataFolder { get; init; } = AppContext.BaseDirectory;
+
+    /// <summary>The clock behind install dates and login days.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    // The online back-ends are not connected yet, so their neutral twins are bound unless a host asks otherwise.
+    public bool DisableAnalytics { get; init; } = true;
+
+    public bool DisableADS { get; init; } = true;
+
+    public bool DisableVoting { get; init; } = true;
+
+    public bool DisableWorkshop { get; init; } = true;
+
+    /// <summary>Installers run after the game's own, to swap a service for a stand-in (tests, tools).</summary>
+    public IReadOnlyList<IInstaller> OverrideInstallers { get; init; } = [];
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Tarnwick.Engine.Behaviour;
+using Tarnwick.Engine.Behaviour.StateMachines;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+
+namespace Tarnwick.Engine.Tests.Behaviour.Api;
+
+public sealed class BlackboardBindingTests
+{
+    private sealed class Copy : ActionTask
+    {
+        internal Parameter<float> Input = new();
+        internal Parameter<float> Output = new();
+        protected override void OnExecute()
+        {
+            Output.Value = Input.Value * 2f;
+            EndAction(true);
+        }
+    }
+
+    private sealed class ReadAs<T> : ActionTask
+    {
+        internal Parameter<T> Source = new();
+        internal T? Seen;
+        protected override void OnExecute()
+        {
+            Seen = Source.Value;
+            EndAction(true);
+        }
+    }
+
+    private static GraphOwner Run(HeadlessHost host, ActionTask task, Action<Blackboard>? setup = null, Blackboard? graphVariables = null)
+    {
+        GraphOwner owner = GraphFixture.Owner(host, () =>
+        {
+            var fsm = new StateMachine();
+            if (graphVariables is not null) fsm.Variables.AddMissingFrom(graphVariables);
+            fsm.AddState("Only", task);
+            return fsm;
+        }, o => setup?.Invoke(o.Blackboard));
+        host.RunFrames(1);
+        return owner;
+    }
+
+    [Fact]
+    public void BoundParameters_ReadAndWriteTheVariablesByName()
+    {
+        using var host = new HeadlessHost();
+        var task = new Copy { Input = Parameter<float>.Bound("Speed"), Output = Parameter<float>.Bound("Doubled") };
+
+        GraphOwner owner = Run(host, task, bb =>
+        {
+            bb.AddVariable("Speed", 3f);
+            bb.AddVariable("Doubled", 0f);
+        });
+
+        Assert.Equal(6f, owner.Blackboard.GetValue<float>("Doubled"));
+    }
+
+    [Fact]
+    public void FixedParameters_KeepTheirValueAndLeaveTheBlackboardAlone()
+    {
+        using var host = new HeadlessHost();
+        var task = new Copy { Input = 4f, Output = 0f };
+
+        GraphOwner owner = Run(host, task);
+
+        Assert.Equal(8f, task.Output.Value);
+        Assert.Empty(owner.Blackboard.Variables);
+    }
+
+    [Fact]
+    public void MissingVariable_IsAddedForTheOutput_WithAWarning()
+    {
+        using var host = new HeadlessHost();
+        var task = new Copy { Input = 1.5f, Output = Parameter<float>.Bound("Result") };
+
+        GraphOwner owner = Run(host, task);
+
+        Assert.Equal(3f, owner.Blackboard.GetValue<float>("Result"));
+        Assert.Contains(host.LogLines.Lines, l => l.Contains("no variable 'Result'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void VariableOfAnUnusableType_IsLoggedAndTheParameterKeepsItsOwnValue()
+    {
+        using var host = new HeadlessHost();
+        var task = new Copy { Input = Parameter<float>.Bound("Name", 2f), Output = Parameter<float>.Bound("Out") };
+
+        GraphOwner owner = Run(host, task, bb =>
+        {
+            bb.AddVariable("Name", "text");
+            bb.AddVariable("Out", 0f);
+        });
+
+        Assert.Equal(4f, owner.Blackboard.GetValue<float>("Out"));
+        Assert.Equal("text", owner.Blackboard.GetValue<string>("Name"));
+        Assert.Contains(host.LogLines.Errors, l => l.Contains("'Name'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ObjectVariables_ConvertToTransformsComponentsAndPositions()
+    {
+        using var host = new HeadlessHost();
+        GameObject target = host.Runtime.CreateObject("target");
+        target.Transform.Position = new Vector3(1, 2, 3);
+        var asPosition = new ReadAs<Vector3> { Source = Parameter<Vector3>.Bound("Target") };
+        var asTransform = new ReadAs<Transform> { Source = Parameter<Transform>.Bound("Target") };
+
+        Run(host, new ActionList(ActionListMode.Sequential, asPosition, asTransform), bb => bb.AddVariable("Target", target));
+
+        Assert.Equal(new Vector3(1, 2, 3), asPosition.Seen);
+        Assert.Same(target.Transform, asTransform.Seen);
+    }
+
+    [Fact]
+    public void GraphVariables_FillOnlyWhatTheOwnerLacks()
+    {
+        using var host = new HeadlessHost();
+        var defaults = new Blackboard();
+        defaults.AddVariable("ChaseDistance", 5f);
+        defaults.AddVariable("Range", 20f);
+
+        GraphOwner owner = Run(host, new Copy(), bb => bb.AddVariable("ChaseDistance", 9f), defaults);
+
+        Assert.Equal(9f, owner.Blackboard.GetValue<float>("ChaseDistance"));
+        Assert.Equal(20f, owner.Blackboard.GetValue<float>("Range"));
+        Assert.Equal(5f, defaults.GetValue<float>("ChaseDistance"));
+    }
+
+    [Fact]
+    public void Blackboard_RejectsASecondVariableOfAnotherType_AndUnfitWrites()
+    {
+        var bb = new Blackboard();
+        Variable<float> v = bb.AddVariable("x", 1f);
+        int changes = 0;
+        v.Changed += _ => changes++;
+
+        Assert.Throws<InvalidOperationException>(() => bb.AddVariable("x", "text"));
+        Assert.False(bb.SetValue("x", "text"));
+        Assert.False(bb.SetValue("missing", 1f));
+        Assert.True(bb.SetValue("x", 2f));
+        Assert.True(bb.SetValue("x", 2f));
+        Assert.Equal(2f, v.Value);
+        Assert.Equal(1, changes);
+        Assert.False(bb.TryGetValue("x", out string _));
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Paint;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Engine.Tests.Paint.Behavior;
+
+public sealed class PaintableTests
+{
+    private static readonly Color32 Blank = Color32.White;
+
+    private static (Paintable Paint, MeshRenderer Renderer, Material Original) Box(HeadlessHost host, Texture2D? texture = null)
+    {
+        GameObject go = host.Runtime.CreateObject("crate");
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
+        var original = new Material("Wood") { MainTexture = texture };
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = original;
+        return (go.AddComponent<Paintable>(), renderer, original);
+    }
+
+    // Stamps looking straight down onto the box's top face.
+    private static Quaternion Down(float spinDegrees) => Quaternion.LookRotation(-Vector3.UnitY, Vector3.UnitZ) * Quaternion.AngleAxis(spinDegrees, Vector3.Forward);
+
+    private static (int MinX, int MinY, int MaxX, int MaxY, int Count) PaintedBox(Texture2D texture)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1, count = 0;
+        for (int y = 0; y < texture.Height; y++)
+            for (int x = 0; x < texture.Width; x++)
+            {
+                if (texture.GetPixel(x, y) == Blank) continue;
+                count++;
+                minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
+                minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
+            }
+        return (minX, minY, maxX, maxY, count);
+    }
+
+    [Fact]
+    public void Stamp_LandsWhereTheBoxFaceMapsThePoint()
+    {
+        using var host = new HeadlessHost();
+        (Paintable paint, _, _) = Box(host);
+        var blood = new PaintDecal("Blood") { Width = 0.2f, Height = 0.2f, Color = new Color(1f, 0f, 0f) };
+
+        // The top face maps x to u = x + 0.5 and z to v = 0.5 - z, so (0.25, 0.5, -0.2) is at (0.75, 0.7).
+        Vector2? uv = paint.Paint(blood, new Vector3(0.25f, 0.6f, -0.2f), Down(0f));
+
+        Assert.NotNull(uv);
+        Assert.Equal(0.75f, uv.Value.X, 3);
+        Assert.Equal(0.7f, uv.Value.Y, 3);
+        (int minX, int minY, int maxX, int maxY, int count) = PaintedBox(paint.Texture!);
+        Assert.True(count > 0, "nothing painted");
+        Assert.InRange((minX + maxX) / 2f, 0.75f * 512 - 2, 0.75f * 512 + 2);
+        Assert.InRange((minY + maxY) / 2f, 0.7f * 512 - 2, 0.7f * 512 + 2);
+        Assert.InRange(maxX - minX, 0.2f * 512 - 8, 0.2f * 512 + 2);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(90f, false)]
+    public void Stamp_FollowsItsRotationAboutTheSurface(float spin, bool wideAlongU)
+    {
+        using var host = new HeadlessHost();
+        (Paintable paint, _, _) = Box(host);
+        var bar = new PaintDecal("Bar") { Width = 0.5f, Height = 0.05f, Color = Color.Black };
+
+        paint.Paint(bar, new Vector3(0f, 0.5f, 0f), Down(spin));
+
+        (int minX, int minY, int maxX, int maxY, _) = PaintedBox(paint.Texture!);
+        int du = maxX - minX, dv = maxY - minY;
+        Assert.True(wideAlongU ? du > 4 * dv : dv > 4 * du, $"painted {du} × {dv} px at a {spin}° spin");
+    }
+
+    [Fact]
+    public void FirstStamp_GivesTheRendererItsOwnTexturedCopy_AndDeactivateRestoresIt()
+    {
+        using var host = new HeadlessHost();
+        Texture2D checker = Texture2D.CreateChecker(64, 4, new Color32(10, 10, 10), new Color32(200, 200, 200));
+        (Paintable paint, MeshRenderer renderer, Material original) = Box(host, checker);
+        Assert.False(paint.IsActive);
+
+        paint.Paint(new PaintDecal("Dot"), new Vector3(0, 0.5f, 0), Down(0f));
+
+        Assert.True(paint.IsActive);
+        Assert.NotSame(original, renderer.SharedMaterial);
+        Assert.Same(paint.Texture, renderer.SharedMaterial!.MainTexture);
+        Assert.Equal((512, 512), (paint.Texture!.Width, paint.Texture.Height));
+        Assert.Equal(checker.GetPixel(0, 0), paint.Texture.GetPixel(0, 0));
+        Assert.Same(checker, original.MainTexture);
+
+        paint.Deactivate();
+        Assert.Same(original, renderer.SharedMaterial);
+    }
+
+    [Fact]
+    public void PreviewsAndBlockedStamps_AreRecordedButPaintNothing_AndAMissingRendererIsLogged()
+    {
+        using var host = new HeadlessHost();
+        (Paintable paint, _, _) = Box(host);
+        var dot = new PaintDecal("Dot");
+        paint.Paint(dot, new Vector3(0, 0.5f, 0), Down(0f), preview: true);
+        paint.Blocked = true;
+        paint.Paint(dot, new Vector3(0, 0.5f, 0), Down(0f), priority: 3, pressure: 0.5f, seed: 7);
+
+        Assert.Equal(2, paint.Calls.Count);
+        Assert.All(paint.Calls, c => Assert.Null(c.Uv));
+        Assert.False(paint.IsActive);
+
+        Paintable bare = host.Runtime.CreateObject("bare").AddComponent<Paintable>();
+        Assert.Null(bare.Paint(dot, Vector3.Zero, Quaternion.Identity));
+        Assert.Contains(host.LogLines.Errors, l => l.Contains("cannot be painted", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,90 @@
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+using Tarnwick.CodeBase.Infrastructure.Services.EconomicService;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
+using Tarnwick.CodeBase.Infrastructure.Services.GameStateMachineService;
+using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
+using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
+using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
+using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.Game.Tests.Startup.Api;
+
+public sealed class ServicesInstallerTests
+{
+    private static readonly Type[] s_contractOrder =
+    [
+        typeof(IGameStateMachineService), typeof(ApplicationService), typeof(InputService), typeof(TimeService), typeof(GameSettingsService),
+        typeof(IAssetProvider), typeof(IStaticDataService), typeof(IAnalyticsService), typeof(IAdvertisingService), typeof(IFileManagementService),
+        typeof(IPersistanceDataService), typeof(IEconomicService), typeof(IVotingService), typeof(IGameplayTasksService), typeof(ITestingService),
+        typeof(LocationsService), typeof(IScreenshotTaker), typeof(IWorkshopService),
+    ];
+
+    [Theory]
+    [InlineData(true, typeof(DummyAnalyticsService), typeof(DummyAdvertisingService), typeof(DummyVotingService), typeof(DummyWorkshopService))]
+    [InlineData(false, typeof(AnalyticsService), typeof(AdvertisingService), typeof(VotingService), typeof(WorkshopService))]
+    public void Installer_BindsEveryServiceOnceInTheFixedOrder_WithTheFlagsChoosingTheTwins(bool dummies, Type analytics, Type ads, Type voting, Type workshop)
+    {
+        using var run = new StartupRun(new GameStartOptions { DisableAnalytics = dummies, DisableADS = dummies, DisableVoting = dummies, DisableWorkshop = dummies });
+
+        var bound = run.Installer.Bound.Take(s_contractOrder.Length).ToList();
+        Assert.Equal(s_contractOrder, bound.Select(b => b.Contract));
+        Assert.Equal(analytics, bound[7].Implementation);
+        Assert.Equal(ads, bound[8].Implementation);
+        Assert.Equal(voting, bound[12].Implementation);
+        Assert.Equal(workshop, bound[17].Implementation);
+        foreach ((Type contract, Type implementation) in bound)
+        {
+            object first = run.Container.Resolve(contract);
+            Assert.IsType(implementation, first);
+            Assert.Same(first, run.Container.Resolve(contract));
+        }
+        Assert.NotNull(run.Container.Resolve<IUIService>());
+    }
+
+    [Fact]
+    public void DisableADS_BindsTheDummy_AndLeavesTheAdvertisingComponentUnbound()
+    {
+        using var run = new StartupRun(new GameStartOptions { DisableADS = true, DisableAnalytics = false });
+
+        Assert.IsType<DummyAdvertisingService>(run.Container.Resolve<IAdvertisingService>());
+        Assert.NotNull(run.Context.GetComponent<AdvertisingService>());
+        Assert.False(run.Container.HasBinding<AdvertisingService>());
+        Assert.IsType<AnalyticsService>(run.Container.Resolve<IAnalyticsService>());
+    }
+
+    [Fact]
+    public void RealOnlineServices_AreStartedByTheBootGraphInInstallerOrder()
+    {
+        using var run = new StartupRun(new GameStartOptions { DisableAnalytics = false, DisableADS = false, DisableVoting = false, DisableWorkshop = false });
+
+        Assert.True(run.RunToMainMenu());
+        run.Host.RunFrames(2);
+
+        Assert.Equal(
+            ["ApplicationService", "AssetProviderService", "StaticDataService", "AnalyticsService", "AdvertisingService", "FileManagementService",
+             "VotingService", "TestingService", "LocationsService", "WorkshopService"],
+            run.Lines(" is initialized!").Select(l => l.Split("[INITIALIZING] ")[1].Replace(" is initialized!", "", StringComparison.Ordinal)));
+        Assert.Single(run.Lines("[ANALYTICS SERVICE] 'GameStart' event sended!"));
+    }
+
+    [Fact]
+    public void Installation_StartsNoService()
+    {
+        using var run = new StartupRun();
+
+        Assert.False(run.Container.Resolve<IStaticDataService>().IsInitialized);
+        Assert.False(run.Container.Resolve<LocationsService>().IsInitialized);
+        Assert.Empty(run.Lines("[INITIALIZING]"));
+    }
+}

@@ -1,0 +1,27 @@
+namespace Tarnwick.Game.Tests.Startup.Behavior;
+
+public sealed class BootSequenceTests
+{
+    [Fact]
+    public void Boot_StartsEveryReportingServiceInInstallerOrder_ThenAsksForTheMainMenuOnce()
+    {
+        using var run = new StartupRun();
+
+        Assert.True(run.RunToMainMenu(), string.Join("\n", run.Host.LogLines.Lines));
+        run.Host.RunFrames(3);
+
+        string[] expected =
+        [
+            "ApplicationService", "AssetProviderService", "StaticDataService", "DummyAnalyticsService", "DummyAdvertisingService",
+            "FileManagementService", "DummyVotingService", "TestingService", "LocationsService", "DummyWorkshopService",
+        ];
+        List<string> initialized = run.Lines(" is initialized!");
+        Assert.Equal(expected.Select(s => $"[INITIALIZING] {s} is initialized!"), initialized.Select(Message));
+        Assert.Single(run.Lines("[INITIALIZING] Start bootstrap..."));
+        Assert.Single(run.Lines("[LOCATIONS SERVICE] Start loading scene Main Menu..."));
+        Assert.Single(run.Lines("[LOCATIONS SERVICE] Finish loading scene Main Menu!"));
+        Assert.Empty(run.Host.LogLines.Errors);
+    }
+
+    private static string Message(string line) => line[line.IndexOf("[INITIALIZING]", StringComparison.Ordinal)..];
+}
