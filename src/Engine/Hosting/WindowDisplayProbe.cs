@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace Tarnwick.Engine.Hosting;
+
+// raylib (5.5) crashes inside InitWindow when GLFW cannot reach the display instead of reporting it, so on Linux
+// the window host first checks that the X display named by DISPLAY can be opened.
+internal static partial class WindowDisplayProbe
+{
+    // Null when a window can be tried; otherwise why not.
+    public static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "DISPLAY is not set" : null;
+        try
+        {
+            nint handle = XOpenDisplay(display);
+            if (handle == 0) return $"the X display '{display}' cannot be opened";
+            _ = XCloseDisplay(handle);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null; // no Xlib to ask; let GLFW try
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}

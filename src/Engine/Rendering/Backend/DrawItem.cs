@@ -1,0 +1,12 @@
+namespace Tarnwick.Engine.Rendering.Backend;
+
+// One draw of a frame: a mesh submesh with one material, or a quad renderer (Submesh = -1).
+internal struct DrawItem
+{
+    public Renderer Renderer;
+    public Material? Material;
+    public int Submesh;
+    public float Distance;
+    public int Order;
+    public int Sequence;
+}

@@ -1,0 +1,21 @@
+namespace Tarnwick.Engine.Rendering.Backend;
+
+// Opaque draws: by render queue, then as collected. Transparent draws: by sorting order and render queue, then far
+// to near; the sequence keeps equal items (several passes of one renderer) in slot order.
+internal sealed class DrawItemComparer(bool farToNear) : IComparer<DrawItem>
+{
+    public static readonly DrawItemComparer Opaque = new(false);
+    public static readonly DrawItemComparer Transparent = new(true);
+
+    public int Compare(DrawItem a, DrawItem b)
+    {
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        if (farToNear)
+        {
+            c = b.Distance.CompareTo(a.Distance);
+            if (c != 0) return c;
+        }
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine.Mathematics;
+
+namespace Tarnwick.Engine.Rendering.Backend;
+
+internal sealed unsafe partial class RaylibBackend
+{
+    private Vector3 _lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+    private Vector3 _lightColor = Vector3.One;
+    private float _shadowStrength;
+    private Vector3 _ambient;
+
+    // Works out the main light for this frame and renders its shadow map around the shadow camera.
+    private void PrepareLight(RenderWorld world, Camera shadowCamera)
+    {
+        Light? light = world.MainLight;
+        _ambient = new Vector3(world.AmbientColor.R, world.AmbientColor.G, world.AmbientColor.B);
+        if (light is null)
+        {
+            _lightColor = Vector3.Zero;
+            _shadowsThisFrame = false;
+            return;
+        }
+        Vector3 dir = light.Direction;
+        _lightDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        _lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        _shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
+        _shadowsThisFrame = _shadowMap is not null && light.Shadows && _shadowStrength > 0f;
+        if (_shadowsThisFrame) RenderShadowMap(world, shadowCamera, MathF.Max(1f, light.ShadowDistance));
+    }
+
+    private void RenderShadowMap(RenderWorld world, Camera camera, float distance)
+    {
+        ShadowMap map = _shadowMap!;
+        float radius = distance * 0.5f;
+        Vector3 centre = camera.Transform.Position + camera.Transform.Forward * radius;
+        Quaternion rotation = Quaternion.LookRotation(_lightDirection, MathF.Abs(_lightDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+
+        // Snap the centre to whole shadow texels in light space so the shadows do not crawl as the camera moves.
+        float texel = 2f * radius / map.Size;
+        Vector3 local = Vector3.Transform(centre, Quaternion.Inverse(rotation));
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        centre = Vector3.Transform(local, rotation);
+
+        float depthRange = radius + 100f; // reach casters well above the view
+        Vector3 eye = centre - _lightDirection * depthRange;
+        Matrix4x4 view = RenderMatrices.View(eye, rotation);
+        Matrix4x4 projection = RenderMatrices.Orthographic(radius, radius, 0.1f, depthRange + radius);
+        _lightViewProjection = view * projection;
+
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(map.Framebuffer);
+        Rlgl.Viewport(0, 0, map.Size, map.Size);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(RenderMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling(); // both faces cast, so thin and open meshes shadow too
+        var frustum = new Frustum(_lightViewProjection);
+        _material.Shader = _depth;
+        _material.Maps[0].Texture = _white;
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            if (renderers[r] is not MeshRenderer renderer || !renderer.CastShadows || renderer.Mesh is not Rendering.Mesh mesh) continue;
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            if (!frustum.Intersects(renderer.Bounds)) continue;
+            ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
+            GpuMesh? gpu = null;
+            for (int i = 0; i < materials.Length && i < mesh.SubMeshCount; i++)
+            {
+                if (materials[i] is not Rendering.Material m || m.IsTransparent) continue;
+                gpu ??= GetGpuMesh(mesh);
+                if (gpu is null || !gpu.Present[i]) continue;
+                Raylib.DrawMesh(gpu.Parts[i], _material, RenderMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void SetFrameUniforms(Vector3 eye)
+    {
+        SetVec3(_loc.ViewPos, eye);
+        SetVec3(_loc.LightDir, _lightDirection);
+        SetVec3(_loc.LightColor, _lightColor);
+        SetVec3(_loc.Ambient, _ambient);
+        SetInt(_loc.ShadowsOn, _shadowsThisFrame ? 1 : 0);
+        SetFloat(_loc.ShadowStrength, _shadowStrength);
+        SetFloat(_loc.ShadowTexel, _shadowMap is null ? 0f : 1f / _shadowMap.Size);
+        if (_loc.LightViewProjection >= 0) Raylib.SetShaderValueMatrix(_lit, _loc.LightViewProjection, RenderMatrices.ToRaylib(_lightViewProjection));
+        SetInt(_loc.ShadowMap, ShadowSlot);
+    }
+
+    private void BindShadowMap(bool bind)
+    {
+        if (_shadowMap is null) return;
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        if (bind && _shadowsThisFrame) Rlgl.EnableTexture(_shadowMap.DepthTexture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Mathematics;
+using RlColor = Raylib_cs.Color;
+
+namespace Tarnwick.Engine.Rendering.Backend;
+
+// Draws a RenderWorld with raylib: a shadow pass for the main light, then per camera the opaque meshes, then
+// the transparent meshes and quad renderers far to near. Created on the first drawn frame (the window exists by
+// then); owns every GPU copy it makes and frees them on Dispose or when their mesh or texture is collected.
+internal sealed unsafe partial class RaylibBackend : IDisposable
+{
+    private const int ShadowSlot = 10;
+    private const int ShadowMapSize = 2048;
+    private const int SweepInterval = 240;
+
+    private readonly Log _log;
+    private readonly List<(WeakReference<Rendering.Mesh> Owner, GpuMesh Gpu)> _meshes = [];
+    private readonly List<(WeakReference<Rendering.Texture2D> Owner, GpuTexture Gpu)> _textures = [];
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _transparent = [];
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly RaylibQuadSink _quads = new();
+    private Shader _lit;
+    private Shader _depth;
+    private bool _litValid;
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Texture2D _white;
+    private ShadowMap? _shadowMap;
+    private bool _ready;
+    private bool _disposed;
+    private int _frame;
+    private bool _shadowsThisFrame;
+    private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
+    private ShaderLocations _loc;
+
+    public RaylibBackend(Log log) => _log = log;
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    private void EnsureReady()
+    {
+        if (_ready) return;
+        _ready = true;
+        uint defaultShader = Rlgl.GetShaderIdDefault();
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _litValid = _lit.Id != 0 && _lit.Id != defaultShader;
+        if (!_litValid) _log.Error("The lit shader did not compile; drawing unlit colours instead.");
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _loc = new ShaderLocations(_lit);
+        _material = Raylib.LoadMaterialDefault();
+        _white = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        if (_litValid && _depth.Id != 0 && _depth.Id != defaultShader) _shadowMap = ShadowMap.TryCreate(ShadowMapSize, _log);
+    }
+
+    public void Render(RenderWorld world, IReadOnlyList<Camera> cameras)
+    {
+        EnsureReady();
+        DrawCallsLastFrame = 0;
+        if (cameras.Count == 0)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+            return;
+        }
+        float aspect = (float)world.ScreenWidth / world.ScreenHeight;
+        Camera shadowCamera = world.MainCamera ?? cameras[0];
+        PrepareLight(world, shadowCamera);
+        for (int i = 0; i < cameras.Count; i++)
+            DrawCamera(world, cameras[i], aspect, clear: i == 0);
+        if (++_frame % SweepInterval == 0) Sweep();
+    }
+
+    private void DrawCamera(RenderWorld world, Camera camera, float aspect, bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clear) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+        else if (!GlDepthClear.TryClear() && _reported.Add("depth-clear"))
+            _log.Warning("Cannot clear the depth buffer between cameras on this system; later cameras are depth-tested against earlier ones.");
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
+        Vector3 eye = camera.Transform.Position;
+        Quaternion eyeRotation = camera.Transform.Rotation;
+        Matrix4x4 view = RenderMatrices.View(eye, eyeRotation), projection = RenderMatrices.Projection(camera, aspect);
+        Rlgl.SetMatrixProjection(RenderMatrices.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // the mirrored view turns our front faces into GL back faces
+
+        Collect(world, camera, eye, new Frustum(view * projection));
+        if (_litValid) SetFrameUniforms(eye);
+        BindShadowMap(true);
+
+        foreach (DrawItem item in _opaque) DrawMeshItem(item);
+
+        Rlgl.DisableDepthMask();
+        MaterialBlend blend = MaterialBlend.Transparent;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (DrawItem item in _transparent)
+        {
+            MaterialBlend wanted = item.Material?.Blend ?? MaterialBlend.Transparent;
+            if (wanted == MaterialBlend.Opaque) wanted = MaterialBlend.Transparent;
+            if (wanted != blend)
+            {
+                blend = wanted;
+                Rlgl.SetBlendMode(blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            if (item.Submesh >= 0) DrawMeshItem(item);
+            else DrawQuads(item, eye, eyeRotation);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+
+        BindShadowMap(false);
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void Collect(RenderWorld world, Camera camera, Vector3 eye, Frustum frustum)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        int sequence = 0;
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            Renderer renderer = renderers[r];
+            if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
+            if (renderer is QuadRenderer)
+            {
+                Bounds quadBounds = renderer.Bounds;
+                if (!frustum.Intersects(Widen(quadBounds, renderer))) continue;
+                Material? material = renderer.SharedMaterial;
+                float distance = Vector3.DistanceSquared(quadBounds.Center, eye);
+                _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Sequence = sequence++ });
+                continue;
+            }
+            if (renderer is not MeshRenderer meshRenderer || meshRenderer.Mesh is not Rendering.Mesh mesh) continue;
+            ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
+            if (materials.Length == 0) continue;
+            Bounds bounds = renderer.Bounds;
+            if (!frustum.Intersects(bounds)) continue;
+            float meshDistance = -1f;
+            for (int i = 0; i < materials.Length; i++)
+            {
+                if (materials[i] is not Rendering.Material material) continue;
+                int submesh = Math.Min(i, mesh.SubMeshCount - 1);
+                var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Order = material.RenderQueue, Sequence = sequence++ };
+                if (material.IsTransparent)
+                {
+                    if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(bounds.Center, eye);
+                    item.Distance = meshDistance;
+                    item.Order = renderer.SortingOrder;
+                    _transparent.Add(item);
+                }
+                else
+                {
+                    _opaque.Add(item);
+                }
+            }
+        }
+        _opaque.Sort(DrawItemComparer.Opaque);
+        _transparent.Sort(DrawItemComparer.Transparent);
+    }
+
+    // Lines and trails report bounds without their width.
+    private static Bounds Widen(Bounds bounds, Renderer renderer)
+    {
+        float width = renderer switch
+        {
+            LineRenderer line => MathF.Max(line.StartWidth, line.EndWidth),
+            Particles.TrailRenderer trail => MathF.Max(trail.StartWidth, trail.EndWidth),
+            _ => 0f,
+        };
+        if (width > 0f) bounds.Expand(width);
+        return bounds;
+    }
+
+    private void DrawMeshItem(in DrawItem item)
+    {
+        var renderer = (MeshRenderer)item.Renderer;
+        Rendering.Mesh mesh = renderer.Mesh!;
+        GpuMesh? gpu = GetGpuMesh(mesh);
+        if (gpu is null || !gpu.Present[item.Submesh]) return;
+        Rendering.Material material = item.Material!;
+        bool lit = material.Lit && _litValid;
+        _material.Shader = _litValid ? _lit : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Maps[0].Color = ToRaylib(material.Color);
+        _material.Maps[0].Texture = GetTexture(material.MainTexture);
+        if (_litValid)
+        {
+            SetInt(_loc.Lit, lit ? 1 : 0);
+            SetInt(_loc.DoubleSided, material.DoubleSided ? 1 : 0);
+            SetInt(_loc.ReceiveShadows, renderer.ReceiveShadows ? 1 : 0);
+        }
+        if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        DrawCallsLastFrame++;
+    }
+
+    private void DrawQuads(in DrawItem item, Vector3 eye, Quaternion eyeRotation)
+    {
+        var renderer = (QuadRenderer)item.Renderer;
+        Rendering.Material? material = item.Material;
+        _quads.Tint = (material?.Color ?? Rendering.Color.White).ToColor32();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(GetTexture(material?.MainTexture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        renderer.EmitQuads(eye, eyeRotation, _quads);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        DrawCallsLastFrame++;
+    }
+
+    private GpuMesh? GetGpuMesh(Rendering.Mesh mesh)
+    {
+        if (mesh.GpuData is GpuMesh existing && mesh.GpuVersion == mesh.Version) return existing;
+        if (mesh.GpuData is GpuMesh stale) stale.Unload();
+        GpuMesh gpu = GpuMesh.Upload(mesh);
+        if (mesh.GpuData is null) _meshes.Add((new WeakReference<Rendering.Mesh>(mesh), gpu));
+        else ReplaceTracked(_meshes, mesh, gpu);
+        mesh.GpuData = gpu;
+        mesh.GpuVersion = mesh.Version;
+        return gpu;
+    }
+
+    private Raylib_cs.Texture2D GetTexture(Rendering.Texture2D? texture)
+    {
+        if (texture is null) return _white;
+        if (texture.GpuData is GpuTexture gpu)
+        {
+            if (texture.GpuVersion != texture.Version)
+            {
+                gpu.Update(texture);
+                texture.GpuVersion = texture.Version;
+            }
+            return gpu.Loaded ? gpu.Texture : _white;
+        }
+        gpu = GpuTexture.Upload(texture);
+        if (!gpu.Loaded && _reported.Add("texture:" + texture.Name)) _log.Error($"Texture '{texture.Name}' could not be loaded to the GPU; drawing it white.");
+        _textures.Add((new WeakReference<Rendering.Texture2D>(texture), gpu));
+        texture.GpuData = gpu;
+        texture.GpuVersion = texture.Version;
+        return gpu.Loaded ? gpu.Texture : _white;
+    }
+
+    private static void ReplaceTracked(List<(WeakReference<Rendering.Mesh> Owner, GpuMesh Gpu)> list, Rendering.Mesh mesh, GpuMesh gpu)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Owner.TryGetTarget(out Rendering.Mesh? owner) && ReferenceEquals(owner, mesh))
+            {
+                list[i] = (list[i].Owner, gpu);
+                return;
+            }
+        }
+        list.Add((new WeakReference<Rendering.Mesh>(mesh), gpu));
+    }
+
+    // Frees the GPU copies of meshes and textures nobody holds any more.
+    private void Sweep()
+    {
+        for (int i = _meshes.Count - 1; i >= 0; i--)
+        {
+            if (_meshes[i].Owner.TryGetTarget(out _)) continue;
+            _meshes[i].Gpu.Unload();
+            _meshes.RemoveAt(i);
+        }
+        for (int i = _textures.Count - 1; i >= 0; i--)
+        {
+            if (_textures[i].Owner.TryGetTarget(out _)) continue;
+            _textures[i].Gpu.Unload();
+            _textures.RemoveAt(i);
+        }
+    }
+
+    private void SetInt(int location, int value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Int);
+    }
+
+    private void SetFloat(int location, float value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Float);
+    }
+
+    private void SetVec3(int location, Vector3 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    internal static RlColor ToRaylib(Rendering.Color c)
+    {
+        Color32 b = c.ToColor32();
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (!_ready || !Raylib.IsWindowReady()) return; // the context is gone and took the GPU copies with it
+        foreach ((WeakReference<Rendering.Mesh> _, GpuMesh gpu) in _meshes) gpu.Unload();
+        foreach ((WeakReference<Rendering.Texture2D> _, GpuTexture gpu) in _textures) gpu.Unload();
+        _meshes.Clear();
+        _textures.Clear();
+        _shadowMap?.Unload();
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _material.Maps[0].Texture = _white;
+        Raylib.UnloadMaterial(_material);
+        if (_litValid) Raylib.UnloadShader(_lit);
+        if (_depth.Id != 0 && _depth.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_depth);
+    }
+}

@@ -1,0 +1,226 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering.Backend;
+
+namespace Tarnwick.Engine.Rendering;
+
+/// <summary>
+/// The rendering state of one runtime: its cameras, lights, renderers, the ambient light, global shader keywords
+/// and the screen size. Components register here while enabled. It advances particles and trails after the
+/// components' LateUpdate, and draws in <see cref="FramePhase.Render3D"/>, which only a window host runs; headless it
+/// never touches the GPU. Get it with <see cref="Of"/> or <c>runtime.Rendering</c>. Main thread only; disposed
+/// with the runtime (releasing every GPU resource).
+/// </summary>
+public sealed class RenderWorld : IFrameStage, IDisposable
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<ISimulatedRenderer> _simulated = [];
+    private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
+    private RaylibBackend? _backend;
+    private Material? _defaultParticleMaterial;
+    private Material? _defaultMaterial;
+    private readonly Mesh?[] _primitiveMeshes = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
+    private bool _disposed;
+
+    private RenderWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddStage(FramePhase.LateUpdate, this);
+        runtime.AddStage(FramePhase.Render3D, this);
+    }
+
+    /// <summary>The render world of <paramref name="runtime"/>, created on first use.</summary>
+    public static RenderWorld Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new RenderWorld(rt));
+
+    /// <summary>The runtime this world belongs to.</summary>
+    public EngineRuntime Runtime => _runtime;
+
+    /// <summary>Screen width in pixels (the window's; 1280 headless unless set).</summary>
+    public int ScreenWidth { get; private set; } = 1280;
+
+    /// <summary>Screen height in pixels (the window's; 720 headless unless set).</summary>
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Light that reaches every surface, shadowed or not.</summary>
+    public Color AmbientColor { get; set; } = new(0.38f, 0.42f, 0.50f);
+
+    /// <summary>The first enabled camera tagged <see cref="Camera.MainCameraTag"/> in draw order, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            SortCameras();
+            foreach (Camera c in _cameras)
+                if (c.GameObject.CompareTag(Camera.MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    /// <summary>The enabled cameras in draw order; valid until a camera is enabled or disabled.</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            SortCameras();
+            return _cameras;
+        }
+    }
+
+    /// <summary>The enabled renderers in the order they were enabled.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>The brightest enabled light, or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            Light? best = null;
+            foreach (Light l in _lights)
+                if (best is null || l.Intensity > best.Intensity) best = l;
+            return best;
+        }
+    }
+
+    /// <summary>True when a window host draws this world.</summary>
+    public bool HasGraphics => _runtime.HasGraphics;
+
+    /// <summary>Sets the screen size used by cameras (the window host calls this each frame; tests may too).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Turns a global shader keyword on or off (kept for materials' effects to read).</summary>
+    public void SetGlobalKeyword(string keyword, bool enabled)
+    {
+        if (enabled) _keywords.Add(keyword);
+        else _keywords.Remove(keyword);
+    }
+
+    /// <summary>True when the global keyword is on.</summary>
+    public bool IsGlobalKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+
+    /// <summary>
+    /// A picture of the screen as last drawn (call it during the frame's render phases or after the frame), or null
+    /// headless or when reading it failed (logged).
+    /// </summary>
+    public Image? CaptureScreen() => _runtime.HasGraphics && _backend is not null ? _backend.CaptureScreen(this) : null;
+
+    /// <summary>
+    /// Draws the world through <paramref name="camera"/> into an off-screen picture of the given size and reads it
+    /// back top-down. Null headless or when the GPU cannot make the target (logged). Call from any point of the
+    /// frame on the main thread; the screen is not disturbed.
+    /// </summary>
+    public Image? RenderToImage(Camera camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!_runtime.HasGraphics || width <= 0 || height <= 0) return null;
+        return Backend.RenderToImage(this, camera, width, height);
+    }
+
+    internal RaylibBackend Backend
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+            return _backend ??= new RaylibBackend(_runtime.Log);
+        }
+    }
+
+    /// <summary>The lit white material that primitives get when none is given (shared: copy it to change one object).</summary>
+    public Material DefaultMaterial => _defaultMaterial ??= new Material("Default");
+
+    /// <summary>The runtime's shared mesh of a built-in shape, built on first use.</summary>
+    public Mesh GetPrimitiveMesh(PrimitiveShape shape)
+    {
+        if ((uint)shape >= (uint)_primitiveMeshes.Length) throw new ArgumentOutOfRangeException(nameof(shape), shape, "Not a primitive shape.");
+        return _primitiveMeshes[(int)shape] ??= Primitives.Build(shape);
+    }
+
+    // Soft white dots, alpha-blended: what an emitter without a material shows.
+    internal Material DefaultParticleMaterial => _defaultParticleMaterial ??= new Material("Default Particle")
+    {
+        Lit = false,
+        Blend = MaterialBlend.Transparent,
+        MainTexture = Texture2D.CreateSoftDot(64),
+    };
+
+    internal void Add(Camera camera)
+    {
+        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+    }
+
+    internal void Remove(Camera camera) => _cameras.Remove(camera);
+
+    internal void Add(Light light)
+    {
+        if (!_lights.Contains(light)) _lights.Add(light);
+    }
+
+    internal void Remove(Light light) => _lights.Remove(light);
+
+    internal void Add(Renderer renderer)
+    {
+        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
+        if (renderer is ISimulatedRenderer s && !_simulated.Contains(s)) _simulated.Add(s);
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        _renderers.Remove(renderer);
+        if (renderer is ISimulatedRenderer s) _simulated.Remove(s);
+    }
+
+    private void SortCameras()
+    {
+        // Insertion sort: stable (equal depths keep the order they were enabled in) and linear when already sorted.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            Camera c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+    }
+
+    /// <inheritdoc/>
+    void IFrameStage.Run(FramePhase phase)
+    {
+        if (phase == FramePhase.LateUpdate)
+        {
+            float dt = _runtime.Time.DeltaTime;
+            for (int i = 0; i < _simulated.Count; i++)
+            {
+                try
+                {
+                    _simulated[i].Simulate(dt);
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e, _simulated[i]);
+                }
+            }
+        }
+        else if (phase == FramePhase.Render3D && _runtime.HasGraphics)
+        {
+                SortCameras();
+            Backend.Render(this, _cameras);
+        }
+    }
+
+    /// <summary>Releases the GPU resources of this world. A second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _backend?.Dispose();
+        _backend = null;
+    }
+}

@@ -1,0 +1,19 @@
+namespace Tarnwick.Engine.Tests.Rendering.Window;
+
+// A test that needs a real window: skipped where there is no display, except in CI (CI=true), where it runs and
+// fails so that a missing display cannot hide it.
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!Display.Available && !Display.InCi) Skip = "No display: run under xvfb-run -a to include the window tests.";
+    }
+}
+
+internal static class Display
+{
+    public static bool Available => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+}

@@ -1,0 +1,116 @@
+using System.Collections.Concurrent;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Engine.Tests.Rendering.Window;
+
+// One window for all window tests (raylib has one), owned by a thread of its own because the GL context belongs
+// to the thread that made it. Tests send work to it and wait.
+public sealed class WindowSession : IDisposable
+{
+    private readonly BlockingCollection<Action> _work = [];
+    private readonly Thread _thread;
+    private readonly TaskCompletionSource _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private WindowHost? _host;
+
+    public WindowSession()
+    {
+        _thread = new Thread(Loop) { IsBackground = true, Name = "Window tests" };
+        _thread.Start();
+    }
+
+    private void Loop()
+    {
+        try
+        {
+            if (!Display.Available) throw new InvalidOperationException("No display (DISPLAY is unset); window tests must run under xvfb-run -a.");
+            _host = new WindowHost(new WindowHostOptions { Width = 320, Height = 240, VSync = false, Multisampling = false, Title = "Tarnwick window tests" });
+            _started.SetResult();
+        }
+        catch (Exception e)
+        {
+            _started.SetException(e);
+            return;
+        }
+        foreach (Action action in _work.GetConsumingEnumerable()) action();
+        _host.Dispose();
+    }
+
+    // Builds a scene, runs `frames` frames, renders the main camera into a w × h picture, then clears the scene.
+    public Image Render(Action<EngineRuntime> build, int width = 160, int height = 120, int frames = 1)
+        => Invoke(host =>
+        {
+            try
+            {
+                build(host.Runtime);
+                host.Run(frames);
+                Camera camera = host.Runtime.Rendering.MainCamera ?? throw new InvalidOperationException("The test scene has no main camera.");
+                return host.Runtime.Rendering.RenderToImage(camera, width, height) ?? throw new InvalidOperationException("No picture came back.");
+            }
+            finally
+            {
+                foreach (GameObject root in host.Runtime.Scenes.ActiveScene.GetRootGameObjects()) host.Runtime.DestroyImmediate(root);
+            }
+        });
+
+    // Builds a scene and runs one frame; `overlay` draws in the overlay phase, after which the whole screen is read.
+    public Image CaptureFrame(Action<EngineRuntime> build, Action? overlay = null)
+        => Invoke(host =>
+        {
+            var stage = new CaptureStage(host.Runtime, overlay);
+            host.Runtime.AddStage(FramePhase.RenderOverlay, stage);
+            try
+            {
+                build(host.Runtime);
+                host.Run(1);
+                return stage.Shot ?? throw new InvalidOperationException("The screen could not be read.");
+            }
+            finally
+            {
+                host.Runtime.RemoveStage(FramePhase.RenderOverlay, stage);
+                foreach (GameObject root in host.Runtime.Scenes.ActiveScene.GetRootGameObjects()) host.Runtime.DestroyImmediate(root);
+            }
+        });
+
+    private sealed class CaptureStage(EngineRuntime runtime, Action? overlay) : IFrameStage
+    {
+        public Image? Shot;
+
+        public void Run(FramePhase phase)
+        {
+            overlay?.Invoke();
+            Shot = runtime.Rendering.CaptureScreen();
+        }
+    }
+
+    public T Invoke<T>(Func<WindowHost, T> work)
+    {
+        _started.Task.GetAwaiter().GetResult();
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        _work.Add(() =>
+        {
+            try
+            {
+                done.SetResult(work(_host!));
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        });
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        _work.CompleteAdding();
+        _thread.Join(TimeSpan.FromSeconds(10));
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowSession>
+{
+    public const string Name = "Window";
+}
