@@ -263,6 +263,86 @@ public class InteractableLifecycleTests
         Assert.Contains(host.LogLines.Errors, line => line.Contains("module broke", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void IdleThings_AreNotDrivenAtAll()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < 5; i++) PlacedThingScenes.Thing(host, t => t.Interactives = [new ProbeModule("idle", _journal)]);
+        InteractableObject busy = PlacedThingScenes.Thing(host, t => t.Interactives = [new StepProbe("step", _journal)]);
+        InteractableTicker ticker = InteractableTicker.Of(host.Runtime);
+
+        Assert.Equal((0, 1), (ticker.FrameCount, ticker.StepCount));
+        busy.GameObject.SetActive(false);
+        Assert.Equal((0, 0), (ticker.FrameCount, ticker.StepCount));
+    }
+
+    [Fact]
+    public void FailingTick_EndsOnlyThatThingsPass()
+    {
+        using var host = new HeadlessHost();
+        PlacedThingScenes.Thing(host, t => t.Interactives = [new ThrowingTicker(), new FrameProbe("skipped", _journal)]);
+        PlacedThingScenes.Thing(host, t => t.Interactives = [new FrameProbe("other", _journal)]);
+        _journal.Clear();
+
+        host.RunFrames(2);
+
+        Assert.Equal(["other.Tick", "other.Tick"], _journal);
+        Assert.Equal(2, host.LogLines.Errors.Count(l => l.Contains("tick broke", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ModuleThatSwitchesItsThingOff_EndsThePassCleanly()
+    {
+        using var host = new HeadlessHost();
+        var switcher = new SwitchOffTicker();
+        InteractableObject thing = PlacedThingScenes.Thing(host, t => t.Interactives = [switcher, new FrameProbe("after", _journal)]);
+        PlacedThingScenes.Thing(host, t => t.Interactives = [new FrameProbe("other", _journal)]);
+        _journal.Clear();
+
+        host.RunFrames(2);
+
+        Assert.False(thing.GameObject.ActiveSelf);
+        Assert.Equal(1, switcher.Ticks);
+        Assert.Equal(["after.Dispose", "other.Tick", "other.Tick"], _journal);
+        Assert.Empty(host.LogLines.Errors);
+    }
+
+    private sealed class ThrowingTicker : IInteractive<IInteractable>, IUpdateable
+    {
+        public string Name => "THROWER";
+
+        public IInteractable Interactable { get; private set; } = null!;
+
+        public void Init(IInteractable initData) => Interactable = initData;
+
+        public void Dispose() { }
+
+        public void StopInteract() { }
+
+        public void Tick() => throw new InvalidOperationException("tick broke");
+    }
+
+    private sealed class SwitchOffTicker : IInteractive<IInteractable>, IUpdateable
+    {
+        public int Ticks { get; private set; }
+
+        public string Name => "SWITCH";
+
+        public IInteractable Interactable { get; private set; } = null!;
+
+        public void Init(IInteractable initData) => Interactable = initData;
+
+        public void Dispose() { }
+
+        public void StopInteract() { }
+
+        public void Tick()
+        {
+            Ticks++;
+            Interactable.Root.GameObject.SetActive(false);
+        }
+    }
+
     private sealed class StopWatcherModule(Action onStop) : IInteractive<IInteractable>
     {
         public string Name => "WATCHER";

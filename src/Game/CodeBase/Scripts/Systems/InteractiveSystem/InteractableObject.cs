@@ -12,7 +12,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 /// removes the thing on <see cref="Destroy"/>. Tools, weapons, the player, the HUD and saves reach a thing only
 /// through it.
 /// </summary>
-public sealed class InteractableObject : Component, IInteractable, IUpdate, IFixedUpdate
+public sealed class InteractableObject : Component, IInteractable
 {
     private Transform? _root;
     private IReadOnlyList<IInteractive<IInteractable>> _interactives = [];
@@ -70,10 +70,16 @@ public sealed class InteractableObject : Component, IInteractable, IUpdate, IFix
         }
         IReadOnlyList<IInteractiveAction> actions = InteractiveActions;
         for (int i = 0; i < actions.Count; i++) actions[i].Init();
+        InteractableTicker ticker = InteractableTicker.Of(Runtime);
+        if (_updateables.Count > 0) ticker.AddFrames(this);
+        if (_fixedUpdateables.Count > 0) ticker.AddSteps(this);
     }
 
     protected override void OnDisable()
     {
+        InteractableTicker ticker = InteractableTicker.Of(Runtime);
+        ticker.RemoveFrames(this);
+        ticker.RemoveSteps(this);
         StopAllRoutines();
         DisposeModules();
         IReadOnlyList<IInteractiveAction> actions = InteractiveActions;
@@ -83,12 +89,12 @@ public sealed class InteractableObject : Component, IInteractable, IUpdate, IFix
     }
 
     // Indexed loops: a module that switches its owner off mid-pass empties the list, which ends the pass.
-    void IUpdate.Update()
+    internal void RunFrames()
     {
         for (int i = 0; i < _updateables.Count; i++) _updateables[i].Tick();
     }
 
-    void IFixedUpdate.FixedUpdate()
+    internal void RunSteps()
     {
         for (int i = 0; i < _fixedUpdateables.Count; i++) _fixedUpdateables[i].FixedTick();
     }
