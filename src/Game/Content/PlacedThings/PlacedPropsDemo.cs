@@ -21,6 +21,12 @@ internal static class PlacedPropsDemo
         sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
         sun.AddComponent<Light>();
 
+        GameObject view = runtime.CreateObject("Main Camera");
+        view.Tag = Camera.MainCameraTag;
+        view.AddComponent<Camera>().BackgroundColor = new Color(0.53f, 0.75f, 0.93f);
+        view.Transform.Position = new Vector3(0f, 4f, -9f);
+        view.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
+
         GameObject ground = runtime.CreateObject("Ground");
         ground.Layer = 9; // floor
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
