@@ -16,6 +16,7 @@ public class PlacedPropsDemoTests
         host.RunFrames(1);
         InteractableObject[] props = host.Runtime.Scenes.FindObjectsOfType<InteractableObject>();
         Assert.Equal(6, props.Length);
+        Assert.All(props, p => Assert.True(p.CollidersContainers[0].Bounds.Size.Y > 0.5f, $"{p.Name} carries no recorded bounds"));
 
         host.RunFrames(400);
 

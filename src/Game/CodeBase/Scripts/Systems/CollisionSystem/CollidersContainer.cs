@@ -38,8 +38,15 @@ public sealed class CollidersContainer : Component
 
     public IReadOnlyList<Collider?> TriggersInContainer => _triggersInContainer;
 
-    /// <summary>The world box around the solid colliders as of the last <see cref="CalculateBounds"/>.</summary>
-    public Bounds Bounds => _bounds;
+    /// <summary>
+    /// The world box around the solid colliders as of the last <see cref="CalculateBounds"/>. A template records
+    /// the box of its colliders at the template's own pose (the spawner sizes its ghost from it).
+    /// </summary>
+    public Bounds Bounds
+    {
+        get => _bounds;
+        internal set => _bounds = value;
+    }
 
     internal bool CollidersDeactivated => _collidersDeactivated;
     internal bool TriggersDeactivated => _triggersDeactivated;
