@@ -237,10 +237,10 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
     }
 
-    private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
-        where T : struct, ISupportMappable
+    private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool keep = false)
+        where T : ISupportMappable
     {
-        _hits.Clear();
+        if (!keep) _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
         Vector3 dir = direction / len;
@@ -345,6 +345,37 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < n; i++) results[i] = _overlaps[i];
         _overlaps.Clear();
         return n;
+    }
+
+    /// <summary>Sweeps every collider of a body along a direction; hits on the body itself are skipped.</summary>
+    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll)
+    {
+        _hits.Clear();
+        _queryIgnoredBody = rb;
+        try
+        {
+            foreach (Collider c in rb.Colliders)
+            {
+                if (c.IsTrigger) continue;
+                foreach (RigidBodyShape s in c.Shapes)
+                {
+                    RigidBodyShape shape = s;
+                    var body = shape.RigidBody;
+                    CollectSweepHits(ref shape, body.Orientation.ToN(), body.Position.ToN(), direction, maxDistance, AllLayers, triggers, keep: true);
+                }
+            }
+        }
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
+        if (wantAll)
+        {
+            all = TakeAll();
+            return all.Length;
+        }
+        all = null;
+        return TakeInto(results);
     }
 
     internal Vector3 ClosestPoint(Collider c, Vector3 point)

@@ -124,6 +124,27 @@ public sealed partial class Rigidbody
         Body.SetActivationState(true);
     }
 
+    /// <summary>Every collider in the way if the body moved <paramref name="maxDistance"/> along <paramref name="direction"/>, nearest first (sweeping all its colliders).</summary>
+    public RaycastHit[] SweepTestAll(Vector3 direction, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        if (World is null) return [];
+        World.SweepBody(this, direction, maxDistance, triggers, default, out RaycastHit[]? all, wantAll: true);
+        return all!;
+    }
+
+    /// <summary>The first collider in the way if the body moved along <paramref name="direction"/>; false (and an empty hit) when none.</summary>
+    public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        hit = default;
+        if (World is null) return false;
+        Span<RaycastHit> one = [default];
+        int n = World.SweepBody(this, direction, maxDistance, triggers, one, out _, wantAll: false);
+        hit = one[0];
+        return n > 0;
+    }
+
     /// <summary>Before the step: turns accumulated forces into velocity and kinematic targets into velocities.</summary>
     internal void PrepareStep(float dt)
     {
