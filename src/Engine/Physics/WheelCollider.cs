@@ -113,11 +113,19 @@ public sealed class WheelCollider : Component
     private float DefaultSprungMass()
     {
         if (_body is null) return 0f;
-        int wheels = 0;
-        foreach (WheelCollider w in _body.GetComponentsInChildren<WheelCollider>())
-            if (w.IsActiveAndEnabled) wheels++;
-        return _body.Mass / Math.Max(1, wheels);
+        int version = World?.WheelVersion ?? -1;
+        if (version != _wheelCountVersion || version < 0)
+        {
+            _wheelCount = 0;
+            foreach (WheelCollider w in _body.GetComponentsInChildren<WheelCollider>())
+                if (w.IsActiveAndEnabled) _wheelCount++;
+            _wheelCountVersion = version;
+        }
+        return _body.Mass / Math.Max(1, _wheelCount);
     }
+
+    private int _wheelCount;
+    private int _wheelCountVersion = -1;
 
     /// <summary>One step of suspension, drive, brake and tyre forces, applied to the body before the solver.</summary>
     internal void Simulate(PhysicsWorld world, float dt)
