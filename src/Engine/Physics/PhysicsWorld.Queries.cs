@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
+        FlushPendingStatics();
         _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -240,6 +241,7 @@ public sealed partial class PhysicsWorld
     private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool keep = false)
         where T : ISupportMappable
     {
+        FlushPendingStatics();
         if (!keep) _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -277,6 +279,7 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst)
         where T : struct, ISupportMappable
     {
+        FlushPendingStatics();
         _overlaps.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         JQuaternion q = Quaternion.Normalize(orientation).ToJ();

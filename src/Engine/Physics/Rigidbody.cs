@@ -275,11 +275,12 @@ public sealed partial class Rigidbody : Component
     {
         Body = body;
         body.Tag = this;
-        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _collisionDetection != CollisionDetectionMode.Discrete;
-        body.Velocity = _pendingVelocity.ToJ();
-        body.AngularVelocity = _pendingAngularVelocity.ToJ();
+        // Only touch what differs from a fresh Jitter2 body: some setters move the body onto slower paths.
+        if (_isKinematic) body.MotionType = MotionType.Kinematic;
+        if (!_useGravity) body.AffectedByGravity = false;
+        if (_collisionDetection != CollisionDetectionMode.Discrete) body.EnableCcd = true;
+        if (_pendingVelocity != Vector3.Zero) body.Velocity = _pendingVelocity.ToJ();
+        if (_pendingAngularVelocity != Vector3.Zero) body.AngularVelocity = _pendingAngularVelocity.ToJ();
         AppliedDamping = AppliedAngularDamping = -1f;
         ApplyConstraints();
     }
@@ -298,6 +299,8 @@ public sealed partial class Rigidbody : Component
     private void ApplyConstraints()
     {
         if (Body is null) return;
+        // Leave Jitter2's default alone when nothing is frozen: it keeps the solver on its fast path.
+        if (_constraints == RigidbodyConstraints.None && Body.AllowedMotion == MotionAxes.All) return;
         MotionAxes axes = MotionAxes.All;
         if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
         if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
