@@ -128,7 +128,7 @@ public abstract class Collider : Component
     public int Layer => GameObject.Layer;
 
     /// <summary>True while the collider takes part in the simulation (enabled, active object, not destroyed).</summary>
-    public bool IsSimulated => World is not null;
+    internal bool IsSimulated => World is not null;
 
     /// <summary>World-space axis-aligned bounds of the collider at its current pose (empty at the transform when not simulated).</summary>
     public Bounds Bounds
@@ -160,18 +160,6 @@ public abstract class Collider : Component
         World?.FlushPendingStatics();
         if (World is null || Shapes.Count == 0) return point;
         return World.ClosestPoint(this, point);
-    }
-
-    /// <summary>The point of the world bounds closest to <paramref name="point"/>.</summary>
-    public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);
-
-    /// <summary>Casts a ray against this collider only; true with the hit when it touches within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
-    {
-        ThrowIfDestroyed();
-        hit = default;
-        World?.FlushPendingStatics();
-        return World is not null && World.RaycastCollider(this, origin, direction, maxDistance, out hit);
     }
 
     /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>

@@ -104,7 +104,7 @@ public abstract class Joint : Component
     public float ConnectedMassScale { get; set; } = 1f;
 
     /// <summary>The force the joint applied in the last step, in newtons (from the last substep's impulses plus drives).</summary>
-    public Vector3 CurrentForce
+    internal Vector3 CurrentForce
     {
         get
         {
@@ -114,7 +114,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The torque the joint applied in the last step, in N·m (from the last substep's impulses plus drives).</summary>
-    public Vector3 CurrentTorque
+    internal Vector3 CurrentTorque
     {
         get
         {
@@ -127,7 +127,7 @@ public abstract class Joint : Component
     public Rigidbody? Body => _body;
 
     /// <summary>True while the joint's constraints are in the world.</summary>
-    public bool IsBuilt => Built;
+    internal bool IsBuilt => Built;
 
     /// <summary>Asks for the constraints to be built again before the next step.</summary>
     protected void MarkDirty()

@@ -404,22 +404,4 @@ public sealed partial class PhysicsWorld
         }
         return result;
     }
-
-    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
-    {
-        hit = default;
-        float len = direction.Length();
-        if (!(len > 1e-12f)) return false;
-        Vector3 dir = direction / len;
-        JVector o = origin.ToJ(), d = dir.ToJ();
-        bool found = false;
-        foreach (RigidBodyShape shape in c.Shapes)
-        {
-            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
-            if (found && lambda >= hit.Distance) continue;
-            hit = new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
-            found = true;
-        }
-        return found;
-    }
 }

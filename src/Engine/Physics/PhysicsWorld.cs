@@ -102,10 +102,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Number of fixed steps simulated so far.</summary>
-    public long StepCount { get; private set; }
+    internal long StepCount { get; private set; }
 
     /// <summary>Bodies currently simulated.</summary>
-    public int BodyCount => _bodies.Count;
+    internal int BodyCount => _bodies.Count;
 
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
@@ -424,7 +424,17 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         list.RemoveAt(last);
     }
 
-    private void OnLayerChanged(GameObject go) => OnFilterInputsChanged();
+    private void OnLayerChanged(GameObject go)
+    {
+        // Contacts made under the old layer go; the broad phase finds the pairs the new layer allows.
+        foreach (Collider c in go.GetComponents<Collider>())
+        {
+            if (c.World != this) continue;
+            DropContactsOf(c);
+            (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
+        }
+        OnFilterInputsChanged();
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
