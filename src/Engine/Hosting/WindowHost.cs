@@ -17,6 +17,7 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _minimized;
     private bool _disposed;
+    private readonly Log _log;
 
     /// <summary>Opens the window and creates a runtime that draws. Throws when no window can be opened.</summary>
     public WindowHost(WindowHostOptions? options = null, Log? log = null)
@@ -28,7 +29,8 @@ public sealed class WindowHost : IDisposable
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _log = log ?? new Log();
+        WindowRaylibLog.Attach(_log);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!Raylib.IsWindowReady())
@@ -39,7 +41,7 @@ public sealed class WindowHost : IDisposable
 
         Runtime = new EngineRuntime(new EngineRuntimeOptions
         {
-            Log = log,
+            Log = _log,
             RandomSeed = options.RandomSeed,
             HasGraphics = true,
             DataFolder = options.DataFolder,
@@ -147,6 +149,7 @@ public sealed class WindowHost : IDisposable
         finally
         {
             Raylib.CloseWindow();
+            WindowRaylibLog.Detach(_log);
         }
     }
 }

@@ -111,7 +111,7 @@ public sealed partial class Mesh
             int old = _submeshes.Length;
             Array.Resize(ref _submeshes, value);
             for (int i = old; i < value; i++) _submeshes[i] = [];
-            Changed();
+            Changed(topology: true);
         }
     }
 
@@ -127,38 +127,43 @@ public sealed partial class Mesh
     {
         if (vertices.Length > MaxVertices)
             throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices; split '{Name}' ({vertices.Length}) into several meshes.", nameof(vertices));
+        bool resized = vertices.Length != _vertices.Length;
         _vertices = vertices.ToArray();
         RecalculateBounds();
-        Changed();
+        Changed(resized);
     }
 
     /// <summary>Replaces the normals.</summary>
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
+        bool resized = normals.Length != _normals.Length;
         _normals = normals.ToArray();
-        Changed();
+        Changed(resized);
     }
 
     /// <summary>Replaces the UVs.</summary>
     public void SetUv(ReadOnlySpan<Vector2> uv)
     {
+        bool resized = uv.Length != _uv.Length;
         _uv = uv.ToArray();
-        Changed();
+        Changed(resized);
     }
 
     /// <summary>Replaces the colours.</summary>
     public void SetColors(ReadOnlySpan<Color32> colors)
     {
+        bool resized = colors.Length != _colors.Length;
         _colors = colors.ToArray();
-        Changed();
+        Changed(resized);
     }
 
     /// <summary>Sets every vertex colour to <paramref name="color"/>.</summary>
     public void SetColors(Color color)
     {
+        bool resized = _colors.Length != _vertices.Length;
         _colors = new Color32[_vertices.Length];
         Array.Fill(_colors, color.ToColor32());
-        Changed();
+        Changed(resized);
     }
 
     /// <summary>
@@ -177,7 +182,7 @@ public sealed partial class Mesh
                 throw new ArgumentException($"Index {triangles[i]} at {i} is outside the {_vertices.Length} vertices of '{Name}'; set the vertices first.", nameof(triangles));
         }
         _submeshes[submesh] = triangles.ToArray();
-        Changed();
+        Changed(topology: true);
     }
 
     /// <summary>The indices of one submesh (a copy).</summary>
@@ -228,8 +233,9 @@ public sealed partial class Mesh
             float length = normals[i].Length();
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
+        bool resized = normals.Length != _normals.Length;
         _normals = normals;
-        Changed();
+        Changed(resized);
     }
 
     /// <summary>Marks the mesh as changing often.</summary>
@@ -244,7 +250,7 @@ public sealed partial class Mesh
         _colors = [];
         _submeshes = [[]];
         _bounds = default;
-        Changed();
+        Changed(topology: true);
     }
 
     /// <summary>A deep copy with its own arrays (and its own GPU copy when drawn).</summary>
@@ -277,9 +283,27 @@ public sealed partial class Mesh
         return mesh;
     }
 
+    // True when every index of the submesh names an existing vertex (shrinking the vertices can leave stale ones).
+    internal bool IsSubmeshValid(int submesh)
+    {
+        int count = _vertices.Length;
+        foreach (int i in _submeshes[submesh])
+            if ((uint)i >= (uint)count) return false;
+        return true;
+    }
+
     // The GPU copy, owned by the render backend; null until first drawn.
     internal object? GpuData;
     internal int GpuVersion = -1;
+    internal int GpuTopologyVersion = -1;
 
-    private void Changed() => Version++;
+    // Grows when the triangles or the number of any vertex attribute change; the GPU copy is then rebuilt rather
+    // than refreshed in place.
+    internal int TopologyVersion { get; private set; }
+
+    private void Changed(bool topology = false)
+    {
+        Version++;
+        if (topology) TopologyVersion++;
+    }
 }

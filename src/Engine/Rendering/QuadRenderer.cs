@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
-/// Base of renderers drawn as camera-facing quads (lines, trails, particles): unlit, alpha-blended unless their
-/// material says otherwise, and ordered among transparent draws by <see cref="Renderer.SortingOrder"/>.
+/// Base of renderers drawn as camera-facing quads (lines, trails, particles): unlit, in the transparent pass
+/// (alpha-blended, or added when the material's blend is additive), tinted by the material's colour and texture,
+/// and ordered among transparent draws by <see cref="Renderer.SortingOrder"/>.
 /// </summary>
 public abstract class QuadRenderer : Renderer
 {

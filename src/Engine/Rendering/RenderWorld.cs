@@ -104,15 +104,16 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     public bool IsGlobalKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     /// <summary>
-    /// A picture of the screen as last drawn (call it during the frame's render phases or after the frame), or null
-    /// headless or when reading it failed (logged).
+    /// A picture of the screen as drawn so far this frame, top row first: call it once the world is drawn, in the
+    /// <see cref="FramePhase.RenderOverlay"/> or <see cref="FramePhase.EndOfFrame"/> phase (the window host takes its
+    /// screenshot there). Null headless or when reading it failed (logged).
     /// </summary>
     public Image? CaptureScreen() => _runtime.HasGraphics && _backend is not null ? _backend.CaptureScreen(this) : null;
 
     /// <summary>
     /// Draws the world through <paramref name="camera"/> into an off-screen picture of the given size and reads it
     /// back top-down. Null headless or when the GPU cannot make the target (logged). Call from any point of the
-    /// frame on the main thread; the screen is not disturbed.
+    /// frame on the main thread except the render phases (refused there, logged); the screen is not disturbed.
     /// </summary>
     public Image? RenderToImage(Camera camera, int width, int height)
     {

@@ -88,6 +88,47 @@ public sealed class Texture2D
         return copy;
     }
 
+    /// <summary>The colour at UV (u, v), blended from the four nearest pixels and wrapped or clamped as <see cref="Repeat"/> says.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float x = u * Width - 0.5f, y = v * Height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        Color c00 = Sample(x0, y0), c10 = Sample(x0 + 1, y0), c01 = Sample(x0, y0 + 1), c11 = Sample(x0 + 1, y0 + 1);
+        return Color.Lerp(Color.Lerp(c00, c10, fx), Color.Lerp(c01, c11, fx), fy);
+    }
+
+    /// <summary>A copy scaled to <paramref name="width"/> × <paramref name="height"/> (bilinear), e.g. a paintable layer of a fixed size.</summary>
+    public Texture2D CloneResized(int width, int height, string? name = null)
+    {
+        if (width == Width && height == Height) return Clone(name);
+        var copy = new Texture2D(width, height, null, name ?? Name) { Filter = Filter, Repeat = Repeat };
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                copy._pixels[y * width + x] = GetPixelBilinear((x + 0.5f) / width, (y + 0.5f) / height).ToColor32();
+        return copy;
+    }
+
+    private Color Sample(int x, int y)
+    {
+        if (Repeat)
+        {
+            x = ((x % Width) + Width) % Width;
+            y = ((y % Height) + Height) % Height;
+        }
+        return GetPixel(x, y).ToColor();
+    }
+
+    /// <summary>
+    /// A texture decoded from PNG (or another common image format) bytes; null, with the reason logged when
+    /// <paramref name="log"/> is given, for data that is not a readable image.
+    /// </summary>
+    public static Texture2D? FromPng(ReadOnlySpan<byte> data, Diagnostics.Log? log = null, string name = "Texture")
+    {
+        Image? image = PngFile.Decode(data.ToArray(), log, $"the texture '{name}'");
+        return image is null ? null : FromImage(image, name);
+    }
+
     /// <summary>A texture from a top-down image.</summary>
     public static Texture2D FromImage(Image image, string name = "Texture")
     {

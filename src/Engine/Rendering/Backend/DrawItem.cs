@@ -8,5 +8,6 @@ internal struct DrawItem
     public int Submesh;
     public float Distance;
     public int Order;
+    public int Queue;
     public int Sequence;
 }

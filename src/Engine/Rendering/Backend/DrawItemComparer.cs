@@ -11,6 +11,8 @@ internal sealed class DrawItemComparer(bool farToNear) : IComparer<DrawItem>
     {
         int c = a.Order.CompareTo(b.Order);
         if (c != 0) return c;
+        c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
         if (farToNear)
         {
             c = b.Distance.CompareTo(a.Distance);

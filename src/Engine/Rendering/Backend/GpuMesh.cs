@@ -10,8 +10,10 @@ internal sealed unsafe class GpuMesh
     public Raylib_cs.Mesh[] Parts = [];
     public bool[] Present = [];
 
-    public static GpuMesh Upload(Rendering.Mesh source)
+    // Submeshes whose indices point past the vertices are left out (and reported through `broken`).
+    public static GpuMesh Upload(Rendering.Mesh source, out bool broken)
     {
+        broken = false;
         var gpu = new GpuMesh
         {
             Parts = new Raylib_cs.Mesh[source.SubMeshCount],
@@ -28,6 +30,11 @@ internal sealed unsafe class GpuMesh
         {
             ReadOnlySpan<int> tris = source.GetTriangleSpan(s);
             if (tris.Length == 0 || vertices.Length == 0) continue;
+            if (!source.IsSubmeshValid(s))
+            {
+                broken = true;
+                continue;
+            }
             var mesh = new Raylib_cs.Mesh(vertices.Length, tris.Length / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
@@ -50,6 +57,38 @@ internal sealed unsafe class GpuMesh
             gpu.Present[s] = true;
         }
         return gpu;
+    }
+
+    // Refreshes positions, normals, UVs and colours in place; only valid while the topology is unchanged.
+    public void Update(Rendering.Mesh source)
+    {
+        ReadOnlySpan<Vector3> vertices = source.VertexSpan;
+        ReadOnlySpan<Vector3> normals = source.NormalSpan;
+        ReadOnlySpan<Vector2> uv = source.UvSpan;
+        ReadOnlySpan<Color32> colors = source.ColorSpan;
+        for (int s = 0; s < Parts.Length; s++)
+        {
+            if (!Present[s]) continue;
+            ref Raylib_cs.Mesh mesh = ref Parts[s];
+            int n = mesh.VertexCount;
+            vertices.CopyTo(mesh.VerticesAs<Vector3>());
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, n * 12, 0);
+            if (normals.Length == n)
+            {
+                normals.CopyTo(mesh.NormalsAs<Vector3>());
+                Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, n * 12, 0);
+            }
+            if (uv.Length == n)
+            {
+                uv.CopyTo(mesh.TexCoordsAs<Vector2>());
+                Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, n * 8, 0);
+            }
+            if (colors.Length == n && mesh.Colors != null)
+            {
+                colors.CopyTo(mesh.ColorsAs<Color32>());
+                Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, n * 4, 0);
+            }
+        }
     }
 
     public void Unload()

@@ -11,14 +11,7 @@ internal sealed unsafe partial class RaylibBackend
         Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
         try
         {
-            Image? image = CopyImage(shot, flip: false);
-            if (image is not null)
-            {
-                // Blended draws leave alpha below 1 in the back buffer; the screen itself is opaque.
-                byte[] pixels = image.Pixels;
-                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
-            }
-            return image;
+            return CopyImage(shot, flip: false);
         }
         finally
         {
@@ -30,6 +23,11 @@ internal sealed unsafe partial class RaylibBackend
     public Image? RenderToImage(RenderWorld world, Camera camera, int width, int height)
     {
         EnsureReady();
+        if (IsRendering)
+        {
+            _log.Error("RenderToImage cannot be called while the world is being drawn; call it from an update instead.");
+            return null;
+        }
         RenderTexture2D target = Raylib.LoadRenderTexture(width, height);
         if (target.Id == 0)
         {
@@ -39,6 +37,7 @@ internal sealed unsafe partial class RaylibBackend
         int savedWidth = world.ScreenWidth, savedHeight = world.ScreenHeight;
         try
         {
+            IsRendering = true;
             world.SetScreenSize(width, height); // the camera's maths follows the target's aspect
             PrepareLight(world, camera);
             Raylib.BeginTextureMode(target);
@@ -56,6 +55,7 @@ internal sealed unsafe partial class RaylibBackend
         }
         finally
         {
+            IsRendering = false;
             world.SetScreenSize(savedWidth, savedHeight);
             Raylib.UnloadRenderTexture(target);
         }
@@ -76,6 +76,9 @@ internal sealed unsafe partial class RaylibBackend
         var image = new Image(source.Width, source.Height);
         new ReadOnlySpan<byte>(source.Data, image.Pixels.Length).CopyTo(image.Pixels);
         if (flip) image.FlipVertically();
+        // Blended draws leave alpha below 1 in the colour buffer; the picture itself is opaque.
+        byte[] pixels = image.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         return image;
     }
 }

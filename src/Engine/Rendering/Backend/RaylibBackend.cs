@@ -61,9 +61,24 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         if (_litValid && _depth.Id != 0 && _depth.Id != defaultShader) _shadowMap = ShadowMap.TryCreate(ShadowMapSize, _log);
     }
 
+    public bool IsRendering { get; private set; }
+
     public void Render(RenderWorld world, IReadOnlyList<Camera> cameras)
     {
         EnsureReady();
+        IsRendering = true;
+        try
+        {
+            RenderCameras(world, cameras);
+        }
+        finally
+        {
+            IsRendering = false;
+        }
+    }
+
+    private void RenderCameras(RenderWorld world, IReadOnlyList<Camera> cameras)
+    {
         DrawCallsLastFrame = 0;
         if (cameras.Count == 0)
         {
@@ -99,7 +114,9 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
         if (_litValid) SetFrameUniforms(eye);
         BindShadowMap(true);
 
+        Rlgl.DisableColorBlend(); // opaque means opaque, whatever alpha the colour or texture holds
         foreach (DrawItem item in _opaque) DrawMeshItem(item);
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
         MaterialBlend blend = MaterialBlend.Transparent;
@@ -144,7 +161,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
                 if (!frustum.Intersects(Widen(quadBounds, renderer))) continue;
                 Material? material = renderer.SharedMaterial;
                 float distance = Vector3.DistanceSquared(quadBounds.Center, eye);
-                _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Sequence = sequence++ });
+                _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Queue = material?.RenderQueue ?? 0, Sequence = sequence++ });
                 continue;
             }
             if (renderer is not MeshRenderer meshRenderer || meshRenderer.Mesh is not Rendering.Mesh mesh) continue;
@@ -157,7 +174,7 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
             {
                 if (materials[i] is not Rendering.Material material) continue;
                 int submesh = Math.Min(i, mesh.SubMeshCount - 1);
-                var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Order = material.RenderQueue, Sequence = sequence++ };
+                var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Queue = material.RenderQueue, Sequence = sequence++ };
                 if (material.IsTransparent)
                 {
                     if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(bounds.Center, eye);
@@ -205,9 +222,13 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
             SetInt(_loc.DoubleSided, material.DoubleSided ? 1 : 0);
             SetInt(_loc.ReceiveShadows, renderer.ReceiveShadows ? 1 : 0);
         }
+        Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+        bool mirrored = model.GetDeterminant() < 0f; // a negative scale turns the winding round
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+        else if (mirrored) Rlgl.SetCullFace(1);
+        Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mirrored) Rlgl.SetCullFace(0);
         DrawCallsLastFrame++;
     }
 
@@ -229,13 +250,25 @@ internal sealed unsafe partial class RaylibBackend : IDisposable
 
     private GpuMesh? GetGpuMesh(Rendering.Mesh mesh)
     {
-        if (mesh.GpuData is GpuMesh existing && mesh.GpuVersion == mesh.Version) return existing;
+        if (mesh.GpuData is GpuMesh existing)
+        {
+            if (mesh.GpuVersion == mesh.Version) return existing;
+            if (mesh.GpuTopologyVersion == mesh.TopologyVersion)
+            {
+                existing.Update(mesh); // deformed or recoloured: refresh the buffers in place
+                mesh.GpuVersion = mesh.Version;
+                return existing;
+            }
+        }
         if (mesh.GpuData is GpuMesh stale) stale.Unload();
-        GpuMesh gpu = GpuMesh.Upload(mesh);
+        GpuMesh gpu = GpuMesh.Upload(mesh, out bool broken);
+        if (broken && _reported.Add("mesh:" + mesh.Name + ":" + mesh.Version))
+            _log.Error($"Mesh '{mesh.Name}' has triangles that point past its {mesh.VertexCount} vertices; those submeshes are not drawn. Set the triangles again after changing the vertices.");
         if (mesh.GpuData is null) _meshes.Add((new WeakReference<Rendering.Mesh>(mesh), gpu));
         else ReplaceTracked(_meshes, mesh, gpu);
         mesh.GpuData = gpu;
         mesh.GpuVersion = mesh.Version;
+        mesh.GpuTopologyVersion = mesh.TopologyVersion;
         return gpu;
     }
 

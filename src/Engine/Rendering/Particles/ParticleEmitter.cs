@@ -24,6 +24,7 @@ public sealed partial class ParticleEmitter : QuadRenderer, ISimulatedRenderer
     private bool _playing;
     private bool _emitting;
     private bool _seeded;
+    private bool _started;
     private Bounds _bounds;
 
     /// <summary>Seconds per cycle.</summary>
@@ -135,7 +136,24 @@ public sealed partial class ParticleEmitter : QuadRenderer, ISimulatedRenderer
     /// <inheritdoc/>
     protected override void Start()
     {
+        _started = true;
         if (PlayOnAwake && !_playing) Play();
+    }
+
+    // The first play waits for Start, so settings made right after AddComponent count; later enables (an effect
+    // taken from a pool) play again at once.
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_started && PlayOnAwake) Play();
+    }
+
+    /// <summary>Disabling an emitter stops it and removes its particles.</summary>
+    protected override void OnDisable()
+    {
+        Stop(clear: true);
+        base.OnDisable();
     }
 
     /// <summary>Starts (or restarts after a stop) the cycle; a playing emitter carries on.</summary>

@@ -203,4 +203,24 @@ public sealed class ParticleEmitterTests
         Assert.Equal(1.5f, Vector3.Distance(q.A0, q.A1), 2); // 2 × lerp(1, 0.5, 0.5)
         Assert.InRange(q.Ca.A, 120, 135);
     }
+
+    [Fact]
+    public void PooledEmitter_ClearsWhenDisabled_AndPlaysAgainWhenEnabled()
+    {
+        using var host = new HeadlessHost();
+        ParticleEmitter e = Emitter(host, p => p.RateOverTime = 50f);
+        host.RunFrames(10);
+        Assert.True(e.ParticleCount > 0);
+        e.GameObject.SetActive(false);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+        e.GameObject.SetActive(true);
+        Assert.True(e.IsPlaying);
+
+        ParticleEmitter manual = Emitter(host, p => p.PlayOnAwake = false);
+        host.RunFrames(2);
+        manual.Enabled = false;
+        manual.Enabled = true;
+        Assert.False(manual.IsPlaying);
+    }
 }

@@ -96,6 +96,33 @@ public sealed class RasterTests(WindowSession window)
     }
 
     [WindowFact]
+    public void MirroredObjects_StillShowTheirOutside()
+    {
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            RenderScenes.Shape(rt, Mesh.CreateQuad(), Material.CreateUnlit(Color.White), new Vector3(0f, 0f, 3f), scale: new Vector3(-1f, 1f, 1f));
+        });
+        Assert.True(Pictures.Find(image, new Color32(255, 255, 255)).Count > 100);
+    }
+
+    [WindowFact]
+    public void MeshWithStaleTriangles_IsSkippedWithAnError_AndTheRestStillDraws()
+    {
+        Mesh broken = Mesh.CreateBox();
+        broken.SetVertices(broken.VertexSpan[..4]); // the triangles still name all 24 vertices
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            RenderScenes.Shape(rt, broken, Material.CreateUnlit(Color.Green), new Vector3(0f, 0f, 3f));
+            RenderScenes.Shape(rt, Mesh.CreateBox(), Material.CreateUnlit(Color.Red), new Vector3(1.5f, 0f, 4f));
+        });
+        Assert.True(Pictures.Find(image, new Color32(255, 0, 0)).Count > 50);
+        Assert.Equal(0, Pictures.Find(image, new Color32(0, 255, 0)).Count);
+        Assert.Contains(window.Log.Errors, l => l.Contains("point past its 4 vertices", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
     public void TransparentMaterials_BlendOverWhatIsBehind()
     {
         Image image = window.Render(rt =>
@@ -107,7 +134,56 @@ public sealed class RasterTests(WindowSession window)
         Color32 centre = image.GetPixel(image.Width / 2, image.Height / 2);
         Assert.InRange(centre.R, 110, 145);
         Assert.InRange(centre.B, 110, 145);
-        Assert.Equal(new Color32(0, 0, 255), image.GetPixel(2, 2) with { A = 255 });
+        Assert.Equal(new Color32(0, 0, 255), image.GetPixel(2, 2));
+    }
+
+    [WindowFact]
+    public void OpaqueMaterials_IgnoreAlpha()
+    {
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            RenderScenes.Shape(rt, Mesh.CreateQuad(), Material.CreateUnlit(Color.Blue), new Vector3(0f, 0f, 6f), scale: new Vector3(20f));
+            RenderScenes.Shape(rt, Mesh.CreateQuad(), Material.CreateUnlit(new Color(1f, 0f, 0f, 0.2f)), new Vector3(0f, 0f, 3f));
+        });
+        Assert.Equal(new Color32(255, 0, 0), image.GetPixel(image.Width / 2, image.Height / 2));
+    }
+
+    [WindowFact]
+    public void EachSubmesh_DrawsWithItsOwnMaterial_TimesTheVertexColours()
+    {
+        // Two side-by-side squares facing the camera: the left one is submesh 0, the right one submesh 1.
+        Vector3[] v = [new(-1f, -0.5f, 0f), new(-1f, 0.5f, 0f), new(0f, 0.5f, 0f), new(0f, -0.5f, 0f),
+                       new(0f, -0.5f, 0f), new(0f, 0.5f, 0f), new(1f, 0.5f, 0f), new(1f, -0.5f, 0f)];
+        Mesh mesh = Mesh.FromArrays("pair", v, [0, 1, 2, 0, 2, 3]);
+        mesh.SubMeshCount = 2;
+        mesh.SetTriangles([4, 5, 6, 4, 6, 7], 1);
+        Color32 grey = new(128, 128, 128);
+        mesh.SetColors([grey, grey, grey, grey, Color32.White, Color32.White, Color32.White, Color32.White]);
+        Image image = window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            MeshRenderer r = RenderScenes.Shape(rt, mesh, Material.CreateUnlit(Color.Red), new Vector3(0f, 0f, 2f));
+            r.SharedMaterials = [Material.CreateUnlit(Color.Red), Material.CreateUnlit(Color.Blue)];
+        });
+        Color32 left = image.GetPixel(image.Width / 2 - 20, image.Height / 2), right = image.GetPixel(image.Width / 2 + 20, image.Height / 2);
+        Assert.True(left.R is > 115 and < 140 && left.B < 10, $"left {left}: red × grey vertices");
+        Assert.True(right.B > 245 && right.R < 10, $"right {right}: blue × white vertices");
+    }
+
+    [WindowFact]
+    public void AppendedOverlayMaterial_TintsTheSameSurface()
+    {
+        Color32 Centre(bool highlighted) => window.Render(rt =>
+        {
+            Eye(rt, Vector3.Zero, Quaternion.Identity);
+            MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(), Material.CreateUnlit(Color.Red), new Vector3(0f, 0f, 3f));
+            if (highlighted) box.AddSharedMaterial(Material.CreateTransparent(new Color(0f, 1f, 0f, 0.5f), lit: false));
+        }) is var image ? image.GetPixel(image.Width / 2, image.Height / 2) : default;
+
+        Assert.Equal(new Color32(255, 0, 0), Centre(false));
+        Color32 tinted = Centre(true);
+        Assert.True(tinted.R is > 110 and < 145 && tinted.G is > 110 and < 145, $"the overlay pass blends over the box: {tinted}");
     }
 
     [WindowFact]
@@ -128,6 +204,9 @@ public sealed class RasterTests(WindowSession window)
         (Vector2 centre, int count) = Pictures.Find(Shot(), new Color32(0, 255, 0));
         Assert.True(count > 100, "the refilled texture shows");
         Assert.True(centre.X < 80f, $"the moved vertices show: centre {centre}");
+        quad.SetTriangles(quad.GetTriangleSpan(0)[..3], 0); // half the quad: a new index list
+        int half = Pictures.Find(Shot(), new Color32(0, 255, 0)).Count;
+        Assert.True(half > count / 3 && half < count * 2 / 3, $"one triangle of {count} pixels drew {half}");
     }
 
     [WindowFact]

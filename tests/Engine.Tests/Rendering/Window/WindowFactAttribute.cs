@@ -9,11 +9,3 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!Display.Available && !Display.InCi) Skip = "No display: run under xvfb-run -a to include the window tests.";
     }
 }
-
-internal static class Display
-{
-    public static bool Available => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
-}

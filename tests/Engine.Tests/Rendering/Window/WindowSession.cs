@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
 
@@ -14,6 +15,9 @@ public sealed class WindowSession : IDisposable
     private readonly TaskCompletionSource _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private WindowHost? _host;
 
+    // Everything logged in the window's runtime.
+    public MemoryLogSink Log { get; } = new();
+
     public WindowSession()
     {
         _thread = new Thread(Loop) { IsBackground = true, Name = "Window tests" };
@@ -25,7 +29,9 @@ public sealed class WindowSession : IDisposable
         try
         {
             if (!Display.Available) throw new InvalidOperationException("No display (DISPLAY is unset); window tests must run under xvfb-run -a.");
-            _host = new WindowHost(new WindowHostOptions { Width = 320, Height = 240, VSync = false, Multisampling = false, Title = "Tarnwick window tests" });
+            var log = new Log();
+            log.AddSink(Log);
+            _host = new WindowHost(new WindowHostOptions { Width = 320, Height = 240, VSync = false, Multisampling = false, Title = "Tarnwick window tests" }, log);
             _started.SetResult();
         }
         catch (Exception e)
@@ -107,10 +113,4 @@ public sealed class WindowSession : IDisposable
         _work.CompleteAdding();
         _thread.Join(TimeSpan.FromSeconds(10));
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<WindowSession>
-{
-    public const string Name = "Window";
 }
