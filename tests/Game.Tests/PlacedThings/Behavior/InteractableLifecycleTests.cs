@@ -307,6 +307,39 @@ public class InteractableLifecycleTests
         Assert.Empty(host.LogLines.Errors);
     }
 
+    [Fact]
+    public void StepModules_RunBeforeEachPhysicsStep()
+    {
+        using var host = new HeadlessHost();
+        InteractableObject box = PlacedThingScenes.BoxThing(host, new System.Numerics.Vector3(0f, 10f, 0f), dynamic: true);
+        host.RunFrames(1);
+        float start = box.Rigidbody!.Position.Y;
+        box.AddInteractive(new StepCountProbe(() => box.Rigidbody.Velocity = new System.Numerics.Vector3(0f, 5f, 0f)));
+        box.GameObject.SetActive(false);
+        box.GameObject.SetActive(true);
+
+        host.RunFrames(1);
+
+        // A kick given in the step call must already move the body in that same step.
+        float risen = box.Rigidbody.Position.Y - start;
+        Assert.True(risen > 0.05f, $"the body should rise in the step it was kicked, it moved {risen}");
+    }
+
+    private sealed class StepCountProbe(Action onStep) : IInteractive<IInteractable>, IFixedUpdateable
+    {
+        public string Name => "STEPS";
+
+        public IInteractable Interactable { get; private set; } = null!;
+
+        public void Init(IInteractable initData) => Interactable = initData;
+
+        public void Dispose() { }
+
+        public void StopInteract() { }
+
+        public void FixedTick() => onStep();
+    }
+
     private sealed class ThrowingTicker : IInteractive<IInteractable>, IUpdateable
     {
         public string Name => "THROWER";
