@@ -253,14 +253,17 @@ public class InteractableLifecycleTests
     }
 
     [Fact]
-    public void FailingInit_EndsThePassAndReachesTheLog()
+    public void FailingInit_EndsThePassAndReachesTheLog_EarlierModulesStillRun()
     {
         using var host = new HeadlessHost();
         var bad = new ProbeModule("bad", _journal) { OnInit = () => throw new InvalidOperationException("module broke") };
-        PlacedThingScenes.Thing(host, t => t.Interactives = [bad, new ProbeModule("after", _journal)]);
+        PlacedThingScenes.Thing(host, t => t.Interactives = [new FrameProbe("before", _journal), bad, new FrameProbe("after", _journal)]);
 
-        Assert.Equal(["bad.Init"], _journal);
+        Assert.Equal(["before.Init", "bad.Init"], _journal);
         Assert.Contains(host.LogLines.Errors, line => line.Contains("module broke", StringComparison.Ordinal));
+        _journal.Clear();
+        host.RunFrames(1);
+        Assert.Equal(["before.Tick"], _journal);
     }
 
     [Fact]

@@ -60,19 +60,26 @@ public sealed class InteractableObject : Component, IInteractable
     // are emptied only by the disabling path.
     protected override void OnEnable()
     {
-        IReadOnlyList<IInteractive<IInteractable>> modules = _interactives;
-        for (int i = 0; i < modules.Count; i++)
+        try
         {
-            IInteractive<IInteractable> module = modules[i];
-            module.Init(this);
-            if (module is IUpdateable updateable) _updateables.Add(updateable);
-            if (module is IFixedUpdateable fixedUpdateable) _fixedUpdateables.Add(fixedUpdateable);
+            IReadOnlyList<IInteractive<IInteractable>> modules = _interactives;
+            for (int i = 0; i < modules.Count; i++)
+            {
+                IInteractive<IInteractable> module = modules[i];
+                module.Init(this);
+                if (module is IUpdateable updateable) _updateables.Add(updateable);
+                if (module is IFixedUpdateable fixedUpdateable) _fixedUpdateables.Add(fixedUpdateable);
+            }
+            IReadOnlyList<IInteractiveAction> actions = InteractiveActions;
+            for (int i = 0; i < actions.Count; i++) actions[i].Init();
         }
-        IReadOnlyList<IInteractiveAction> actions = InteractiveActions;
-        for (int i = 0; i < actions.Count; i++) actions[i].Init();
-        InteractableTicker ticker = InteractableTicker.Of(Runtime);
-        if (_updateables.Count > 0) ticker.AddFrames(this);
-        if (_fixedUpdateables.Count > 0) ticker.AddSteps(this);
+        finally
+        {
+            // Modules initialised before a failing one keep their calls.
+            InteractableTicker ticker = InteractableTicker.Of(Runtime);
+            if (_updateables.Count > 0) ticker.AddFrames(this);
+            if (_fixedUpdateables.Count > 0) ticker.AddSteps(this);
+        }
     }
 
     protected override void OnDisable()
