@@ -214,8 +214,9 @@ public sealed class InteractableObject : Component, IInteractable
     }
 
     /// <summary>Appends a module by replacing the list; it gets no <c>Init</c> and no frames until the next enabling.</summary>
-    public void AddInteractive(IInteractive<IInteractable> module)
+    public void AddInteractive(IInteractive<IInteractable>? module)
     {
+        if (module is null) return;
         var copy = new List<IInteractive<IInteractable>>(_interactives.Count + 1);
         copy.AddRange(_interactives);
         copy.Add(module);
