@@ -27,6 +27,46 @@ public abstract class Collider : Component
     internal int StaticSyncedVersion = -1;
     internal bool HasTriangles;
     internal bool LoggedTriangleWarning;
+    internal bool PendingStatic;
+    private int _handlerCountSelf = -1;
+    private int _handlerCountBody = -1;
+    private Rigidbody? _handlerOwner;
+    private ContactHandlers _handlers;
+
+    /// <summary>Which contact callbacks the objects this collider reports to implement (cached on their component counts).</summary>
+    internal ContactHandlers Handlers
+    {
+        get
+        {
+            GameObject self = GameObject;
+            GameObject? body = Owner?.GameObject;
+            int countSelf = self.ComponentList.Count;
+            int countBody = body is null || body == self ? 0 : body.ComponentList.Count;
+            if (countSelf != _handlerCountSelf || countBody != _handlerCountBody || _handlerOwner != Owner)
+            {
+                _handlers = ScanHandlers(self) | (body is null || body == self ? ContactHandlers.None : ScanHandlers(body));
+                _handlerCountSelf = countSelf;
+                _handlerCountBody = countBody;
+                _handlerOwner = Owner;
+            }
+            return _handlers;
+        }
+    }
+
+    private static ContactHandlers ScanHandlers(GameObject go)
+    {
+        var flags = ContactHandlers.None;
+        foreach (Component c in go.ComponentList)
+        {
+            if (c is ICollisionEnterHandler) flags |= ContactHandlers.CollisionEnter;
+            if (c is ICollisionStayHandler) flags |= ContactHandlers.CollisionStay;
+            if (c is ICollisionExitHandler) flags |= ContactHandlers.CollisionExit;
+            if (c is ITriggerEnterHandler) flags |= ContactHandlers.TriggerEnter;
+            if (c is ITriggerStayHandler) flags |= ContactHandlers.TriggerStay;
+            if (c is ITriggerExitHandler) flags |= ContactHandlers.TriggerExit;
+        }
+        return flags;
+    }
 
     /// <summary>A trigger reports overlaps (trigger callbacks) and gives no collision response.</summary>
     public bool IsTrigger
@@ -88,7 +128,7 @@ public abstract class Collider : Component
     public int Layer => GameObject.Layer;
 
     /// <summary>True while the collider takes part in the simulation (enabled, active object, not destroyed).</summary>
-    public bool IsSimulated => World is not null;
+    internal bool IsSimulated => World is not null;
 
     /// <summary>World-space axis-aligned bounds of the collider at its current pose (empty at the transform when not simulated).</summary>
     public Bounds Bounds
@@ -96,6 +136,7 @@ public abstract class Collider : Component
         get
         {
             ThrowIfDestroyed();
+            World?.FlushPendingStatics();
             if (World is null || Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
             JRigidBody body = Owner?.Body ?? StaticBody!;
             JQuaternion q = body.Orientation;
@@ -116,19 +157,9 @@ public abstract class Collider : Component
     public Vector3 ClosestPoint(Vector3 point)
     {
         ThrowIfDestroyed();
+        World?.FlushPendingStatics();
         if (World is null || Shapes.Count == 0) return point;
         return World.ClosestPoint(this, point);
-    }
-
-    /// <summary>The point of the world bounds closest to <paramref name="point"/>.</summary>
-    public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);
-
-    /// <summary>Casts a ray against this collider only; true with the hit when it touches within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
-    {
-        ThrowIfDestroyed();
-        hit = default;
-        return World is not null && World.RaycastCollider(this, origin, direction, maxDistance, out hit);
     }
 
     /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>

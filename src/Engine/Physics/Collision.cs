@@ -48,14 +48,6 @@ public sealed class Collision
         return _contacts[index];
     }
 
-    /// <summary>Copies the contact points into <paramref name="destination"/>; returns how many were copied.</summary>
-    public int GetContacts(Span<ContactPoint> destination)
-    {
-        int n = Math.Min(destination.Length, ContactCount);
-        _contacts.AsSpan(0, n).CopyTo(destination);
-        return n;
-    }
-
     internal void Clear()
     {
         ContactCount = 0;

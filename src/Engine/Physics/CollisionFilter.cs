@@ -20,13 +20,14 @@ internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter, I
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        if (!world.TryGetCollider(a.ShapeId, out Collider ca) || !world.TryGetCollider(b.ShapeId, out Collider cb)) return true;
+        Collider? ca = world.ResolveCollider(a), cb = world.ResolveCollider(b);
+        if (ca is null || cb is null) return true;
         return world.ShouldCollide(ca, cb);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (world.TryGetCollider(shapeA.ShapeId, out Collider ca) && world.TryGetCollider(shapeB.ShapeId, out Collider cb) && (ca.IsTrigger || cb.IsTrigger))
+        if (world.ResolveCollider(shapeA) is { } ca && world.ResolveCollider(shapeB) is { } cb && (ca.IsTrigger || cb.IsTrigger))
         {
             if (penetration >= 0f)
             {

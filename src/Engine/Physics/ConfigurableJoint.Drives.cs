@@ -7,6 +7,9 @@ public sealed partial class ConfigurableJoint
 {
     internal override void ApplyForces(float dt)
     {
+        bool linear = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
+        bool angular = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive) || TwistSoft || SwingSoft;
+        if (!linear && !angular) return;
         Rigidbody own = Body!;
         Rigidbody? other = ConnectedBody;
         Quaternion q1 = other?.Rotation ?? Quaternion.Identity;
@@ -14,8 +17,8 @@ public sealed partial class ConfigurableJoint
         Quaternion frame = LocalFrame();
         Quaternion restFrame = q1 * RestRelative * frame;
         Vector3 anchor = WorldAnchor, connected = WorldConnectedAnchor;
-        ApplyLinear(own, other, restFrame, anchor, connected, dt);
-        ApplyAngular(own, other, q1, q2, frame, dt);
+        if (linear) ApplyLinear(own, other, restFrame, anchor, connected, dt);
+        if (angular) ApplyAngular(own, other, q1, q2, frame, dt);
     }
 
     private static Vector3 FrameAxis(Quaternion frame, int i) => Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, frame);

@@ -127,14 +127,4 @@ public sealed partial class ConfigurableJoint : Joint
         Quaternion frame = LocalFrame();
         TargetRotation = Quaternion.Normalize(Quaternion.Inverse(frame) * Quaternion.Inverse(targetLocalRotation) * startLocalRotation * frame);
     }
-
-    /// <summary>
-    /// Sets <see cref="TargetRotation"/> for a world-space target rotation of the body, given its world rotation when
-    /// the joint was set up.
-    /// </summary>
-    public void SetTargetRotation(Quaternion targetWorldRotation, Quaternion startWorldRotation)
-    {
-        Quaternion frame = LocalFrame();
-        TargetRotation = Quaternion.Normalize(Quaternion.Inverse(frame) * Quaternion.Inverse(targetWorldRotation) * startWorldRotation * frame);
-    }
 }

@@ -103,17 +103,31 @@ public abstract class Joint : Component
     /// <summary>Kept for callers that set it; Jitter2 constraints cannot scale one body's mass.</summary>
     public float ConnectedMassScale { get; set; } = 1f;
 
-    /// <summary>The force the joint applied to its body in the last step, in newtons (world space).</summary>
-    public Vector3 CurrentForce { get; private set; }
+    /// <summary>The force the joint applied in the last step, in newtons (from the last substep's impulses plus drives).</summary>
+    internal Vector3 CurrentForce
+    {
+        get
+        {
+            Measure(World?.LastSubstepDt ?? 0.02f, out Vector3 force, out _);
+            return force;
+        }
+    }
 
-    /// <summary>The torque the joint applied to its body in the last step, in N·m (world space).</summary>
-    public Vector3 CurrentTorque { get; private set; }
+    /// <summary>The torque the joint applied in the last step, in N·m (from the last substep's impulses plus drives).</summary>
+    internal Vector3 CurrentTorque
+    {
+        get
+        {
+            Measure(World?.LastSubstepDt ?? 0.02f, out _, out Vector3 torque);
+            return torque;
+        }
+    }
 
     /// <summary>The body on this object (null until the joint is enabled next to one).</summary>
     public Rigidbody? Body => _body;
 
     /// <summary>True while the joint's constraints are in the world.</summary>
-    public bool IsBuilt => Built;
+    internal bool IsBuilt => Built;
 
     /// <summary>Asks for the constraints to be built again before the next step.</summary>
     protected void MarkDirty()
@@ -297,12 +311,8 @@ public abstract class Joint : Component
     /// <summary>Reads the constraint impulses of the last step and decides whether the joint breaks.</summary>
     internal bool MeasureAndCheckBreak(float substepDt)
     {
-        Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
-        foreach (Constraint c in Parts) AddImpulse(c, ref linear, ref angular);
-        CurrentForce = linear / substepDt;
-        CurrentTorque = angular / substepDt + ExtraTorque;
-        CurrentForce += ExtraForce;
-        float force = CurrentForce.Length(), torque = CurrentTorque.Length();
+        Measure(substepDt, out Vector3 f, out Vector3 t);
+        float force = f.Length(), torque = t.Length();
         if (BreakForce <= 0f || force > BreakForce)
         {
             BreakValue = force;
@@ -321,6 +331,15 @@ public abstract class Joint : Component
 
     /// <summary>Torque our own code applied this step, counted towards breaking.</summary>
     internal Vector3 ExtraTorque;
+
+    private void Measure(float substepDt, out Vector3 force, out Vector3 torque)
+    {
+        Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
+        foreach (Constraint c in Parts)
+            if (c.IsValid) AddImpulse(c, ref linear, ref angular);
+        force = linear / substepDt + ExtraForce;
+        torque = angular / substepDt + ExtraTorque;
+    }
 
     private static void AddImpulse(Constraint c, ref Vector3 linear, ref Vector3 angular)
     {

@@ -60,6 +60,8 @@ public sealed partial class PhysicsWorld
             if (mask == 0) continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
             if (c1 == c2) continue;
+            // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
+            if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) continue;
             long key = PairKey(c1.Id, c2.Id);
             if (!_contactPairs.TryGetValue(key, out ContactPair? pair))
             {
@@ -245,7 +247,9 @@ public sealed partial class PhysicsWorld
         GameObject go = self.GameObject;
         GameObject? bodyGo = self.Owner?.GameObject;
         if (bodyGo == go) bodyGo = null;
-        bool selfHas = !go.IsDestroyed && go.ActiveInHierarchy && HasCollisionHandler(go, kind);
+        ContactHandlers wanted = kind == 0 ? ContactHandlers.CollisionEnter : kind == 1 ? ContactHandlers.CollisionStay : ContactHandlers.CollisionExit;
+        if (go.IsDestroyed || (self.Handlers & wanted) == 0) return;
+        bool selfHas = go.ActiveInHierarchy && HasCollisionHandler(go, kind);
         bool bodyHas = bodyGo is not null && !bodyGo.IsDestroyed && bodyGo.ActiveInHierarchy && HasCollisionHandler(bodyGo, kind);
         if (!selfHas && !bodyHas) return;
 

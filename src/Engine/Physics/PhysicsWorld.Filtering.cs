@@ -47,13 +47,6 @@ public sealed partial class PhysicsWorld
         return (_layerMatrix[layerA] & (1u << layerB)) == 0;
     }
 
-    /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
-    public int GetLayerCollisionMask(int layer)
-    {
-        CheckLayer(layer);
-        return unchecked((int)_layerMatrix[layer]);
-    }
-
     /// <summary>
     /// Makes two colliders pass through each other (or touch again). Symmetric; lasts until reset or until either
     /// collider is destroyed, across disable and enable.

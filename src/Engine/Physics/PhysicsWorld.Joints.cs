@@ -8,6 +8,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Joint> _broken = [];
     private readonly Dictionary<long, int> _jointPairs = [];
 
+    /// <summary>Length of the last substep, for turning constraint impulses into forces.</summary>
+    internal float LastSubstepDt { get; private set; } = 0.02f;
+
     internal void AddJoint(Joint joint)
     {
         ThrowIfDisposed();
@@ -52,7 +55,20 @@ public sealed partial class PhysicsWorld
         OnFilterInputsChanged();
     }
 
-    internal bool AreJointed(Rigidbody a, Rigidbody b) => _jointPairs.Count > 0 && _jointPairs.ContainsKey(PairKey(a.Id, b.Id));
+    internal bool AreJointed(Rigidbody a, Rigidbody b)
+    {
+        if (_jointPairs.Count == 0) return false;
+        // Bodies carry their joints; scanning the few they have beats a shared lookup on the worker threads.
+        List<Joint> joints = a.Joints.Count <= b.Joints.Count ? a.Joints : b.Joints;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            Joint j = joints[i];
+            if (!j.Built || j.EnableCollision) continue;
+            Rigidbody? x = j.Body, y = j.ListedConnected;
+            if ((x == a && y == b) || (x == b && y == a)) return true;
+        }
+        return false;
+    }
 
     private void PrepareJoints(float dt)
     {
@@ -70,13 +86,14 @@ public sealed partial class PhysicsWorld
     private void CheckJointBreaks(float dt)
     {
         float substepDt = dt / _world.SubstepCount;
+        LastSubstepDt = substepDt;
         for (int i = 0; i < _joints.Count; i++)
         {
             Joint j = _joints[i];
             if (!j.Built || j.BreakPending) continue;
             j.AfterStep();
             bool canBreak = !float.IsPositiveInfinity(j.BreakForce) || !float.IsPositiveInfinity(j.BreakTorque);
-            if (!j.MeasureAndCheckBreak(substepDt) || !canBreak) continue;
+            if (!canBreak || !j.MeasureAndCheckBreak(substepDt)) continue;
             j.Release(this);
             j.BreakPending = true;
             _broken.Add(j);

@@ -214,6 +214,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
+        FlushPendingStatics();
         _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -237,10 +238,11 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
     }
 
-    private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
-        where T : struct, ISupportMappable
+    private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool keep = false)
+        where T : ISupportMappable
     {
-        _hits.Clear();
+        FlushPendingStatics();
+        if (!keep) _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
         Vector3 dir = direction / len;
@@ -277,6 +279,7 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst)
         where T : struct, ISupportMappable
     {
+        FlushPendingStatics();
         _overlaps.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         JQuaternion q = Quaternion.Normalize(orientation).ToJ();
@@ -347,6 +350,37 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
+    /// <summary>Sweeps every collider of a body along a direction; hits on the body itself are skipped.</summary>
+    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll)
+    {
+        _hits.Clear();
+        _queryIgnoredBody = rb;
+        try
+        {
+            foreach (Collider c in rb.Colliders)
+            {
+                if (c.IsTrigger) continue;
+                foreach (RigidBodyShape s in c.Shapes)
+                {
+                    RigidBodyShape shape = s;
+                    var body = shape.RigidBody;
+                    CollectSweepHits(ref shape, body.Orientation.ToN(), body.Position.ToN(), direction, maxDistance, AllLayers, triggers, keep: true);
+                }
+            }
+        }
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
+        if (wantAll)
+        {
+            all = TakeAll();
+            return all.Length;
+        }
+        all = null;
+        return TakeInto(results);
+    }
+
     internal Vector3 ClosestPoint(Collider c, Vector3 point)
     {
         JVector p = point.ToJ();
@@ -369,23 +403,5 @@ public sealed partial class PhysicsWorld
             }
         }
         return result;
-    }
-
-    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
-    {
-        hit = default;
-        float len = direction.Length();
-        if (!(len > 1e-12f)) return false;
-        Vector3 dir = direction / len;
-        JVector o = origin.ToJ(), d = dir.ToJ();
-        bool found = false;
-        foreach (RigidBodyShape shape in c.Shapes)
-        {
-            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
-            if (found && lambda >= hit.Distance) continue;
-            hit = new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
-            found = true;
-        }
-        return found;
     }
 }

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
     private void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        FlushPendingStatics();
         SyncTransformsIn(force: false);
         SimulateWheels(dt);
         for (int i = 0; i < _bodies.Count; i++)

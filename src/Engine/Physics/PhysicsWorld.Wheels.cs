@@ -7,6 +7,9 @@ public sealed partial class PhysicsWorld
     private readonly List<WheelCollider> _wheels = [];
     private Rigidbody? _queryIgnoredBody;
 
+    /// <summary>Grows whenever a wheel is added or removed (wheels cache their share of the body's mass).</summary>
+    internal int WheelVersion { get; private set; }
+
     internal void AddWheel(WheelCollider wheel)
     {
         ThrowIfDisposed();
@@ -14,6 +17,7 @@ public sealed partial class PhysicsWorld
         wheel.World = this;
         wheel.Slot = _wheels.Count;
         _wheels.Add(wheel);
+        WheelVersion++;
     }
 
     internal void RemoveWheel(WheelCollider wheel)
@@ -22,6 +26,7 @@ public sealed partial class PhysicsWorld
         RemoveAt(_wheels, wheel.Slot, static (w, s) => w.Slot = s);
         wheel.Slot = -1;
         wheel.World = null;
+        WheelVersion++;
     }
 
     private void SimulateWheels(float dt)

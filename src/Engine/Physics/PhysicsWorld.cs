@@ -102,10 +102,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Number of fixed steps simulated so far.</summary>
-    public long StepCount { get; private set; }
+    internal long StepCount { get; private set; }
 
     /// <summary>Bodies currently simulated.</summary>
-    public int BodyCount => _bodies.Count;
+    internal int BodyCount => _bodies.Count;
 
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
@@ -116,6 +116,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     {
         ThrowIfDisposed();
         if (rb.Body is not null) return;
+        // Colliders waiting for a static body get it now, in creation order, unless this body takes them.
+        if (_pendingStatics.Count > 0) FlushPendingStatics(except: rb.Transform);
         JRigidBody body = _world.CreateRigidBody();
         rb.World = this;
         rb.Id = ++_nextBodyId;
@@ -208,7 +210,32 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             RebuildShapes(owner);
             return;
         }
-        BuildStatic(c);
+        // Built before the next step or query: a body added right after its collider then takes the collider
+        // over without a static body being made and thrown away (which also keeps the broad phase tidy).
+        c.PendingStatic = true;
+        _pendingStatics.Add(c);
+    }
+
+    private readonly List<Collider> _pendingStatics = [];
+
+    /// <summary>Gives colliders that still belong to no body their static body.</summary>
+    internal void FlushPendingStatics(Transform? except = null)
+    {
+        if (_pendingStatics.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _pendingStatics.Count; i++)
+        {
+            Collider c = _pendingStatics[i];
+            if (!c.PendingStatic) continue;
+            if (except is not null && (c.Transform == except || c.Transform.IsChildOf(except)))
+            {
+                _pendingStatics[kept++] = c;
+                continue;
+            }
+            c.PendingStatic = false;
+            if (c.World == this && c.Owner is null && c.StaticBody is null) BuildStatic(c);
+        }
+        _pendingStatics.RemoveRange(kept, _pendingStatics.Count - kept);
     }
 
     private static void SortColliders(Rigidbody rb) => rb.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
@@ -251,6 +278,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
 
     private void DetachShapes(Collider c)
     {
+        c.PendingStatic = false;
         foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         if (c.StaticBody is not null)
         {
@@ -274,6 +302,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             RebuildShapes(owner);
             return;
         }
+        if (c.PendingStatic) return;
         DetachShapes(c);
         BuildStatic(c);
     }
@@ -374,6 +403,15 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
 
     internal bool TryGetCollider(ulong shapeId, out Collider collider) => _shapeOwners.TryGetValue(shapeId, out collider!);
 
+    /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
+    internal Collider? ResolveCollider(RigidBodyShape shape)
+    {
+        object? tag = shape.RigidBody?.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody { Colliders.Count: 1 } rb) return rb.Colliders[0];
+        return _shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) ? owner : null;
+    }
+
     private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
     {
         int last = list.Count - 1;
@@ -386,7 +424,17 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         list.RemoveAt(last);
     }
 
-    private void OnLayerChanged(GameObject go) => OnFilterInputsChanged();
+    private void OnLayerChanged(GameObject go)
+    {
+        // Contacts made under the old layer go; the broad phase finds the pairs the new layer allows.
+        foreach (Collider c in go.GetComponents<Collider>())
+        {
+            if (c.World != this) continue;
+            DropContactsOf(c);
+            (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
+        }
+        OnFilterInputsChanged();
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

@@ -92,9 +92,6 @@ public sealed partial class Rigidbody
         return Body.Velocity.ToN() + Vector3.Cross(Body.AngularVelocity.ToN(), worldPoint - Body.Position.ToN());
     }
 
-    /// <summary>The velocity at a point given in the body's local frame.</summary>
-    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
-
     /// <summary>
     /// Moves the body to <paramref name="position"/> over the next step. A kinematic body travels there with a
     /// velocity, so it pushes what is in its way; a dynamic body is placed there.
@@ -122,6 +119,27 @@ public sealed partial class Rigidbody
         _moveRotation = rotation;
         _hasMoveTarget = true;
         Body.SetActivationState(true);
+    }
+
+    /// <summary>Every collider in the way if the body moved <paramref name="maxDistance"/> along <paramref name="direction"/>, nearest first (sweeping all its colliders).</summary>
+    public RaycastHit[] SweepTestAll(Vector3 direction, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        if (World is null) return [];
+        World.SweepBody(this, direction, maxDistance, triggers, default, out RaycastHit[]? all, wantAll: true);
+        return all!;
+    }
+
+    /// <summary>The first collider in the way if the body moved along <paramref name="direction"/>; false (and an empty hit) when none.</summary>
+    public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        hit = default;
+        if (World is null) return false;
+        Span<RaycastHit> one = [default];
+        int n = World.SweepBody(this, direction, maxDistance, triggers, one, out _, wantAll: false);
+        hit = one[0];
+        return n > 0;
     }
 
     /// <summary>Before the step: turns accumulated forces into velocity and kinematic targets into velocities.</summary>

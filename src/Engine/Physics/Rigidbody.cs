@@ -62,7 +62,11 @@ public sealed partial class Rigidbody : Component
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) Body.Velocity = Body.AngularVelocity = JVector.Zero;
-            UpdateMass();
+            bool triangles = false;
+            foreach (Collider c in Colliders) triangles |= c.HasTriangles;
+            // Triangle meshes only ride on kinematic bodies: add or drop them.
+            if (triangles) World!.RebuildShapes(this);
+            else UpdateMass();
             Body.SetActivationState(true);
         }
     }
@@ -152,11 +156,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>Velocity solver iterations wanted by this body (the world solves all bodies with its own count).</summary>
     public int SolverVelocityIterations { get; set; } = 4;
 
-    /// <summary>Bodies at rest fall asleep after this many seconds below the sleep threshold.</summary>
-    public float SleepThreshold { get; set; } = 0.005f;
-
     /// <summary>True while the body takes part in the simulation (enabled on an active object).</summary>
-    public bool IsSimulated => Body is not null;
+    internal bool IsSimulated => Body is not null;
 
     /// <summary>Linear velocity in m/s.</summary>
     public Vector3 Velocity
@@ -263,7 +264,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The colliders that are this body's shapes.</summary>
-    public IReadOnlyList<Collider> AttachedColliders => Colliders;
+    internal IReadOnlyList<Collider> AttachedColliders => Colliders;
 
     /// <inheritdoc/>
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
@@ -275,11 +276,12 @@ public sealed partial class Rigidbody : Component
     {
         Body = body;
         body.Tag = this;
-        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _collisionDetection != CollisionDetectionMode.Discrete;
-        body.Velocity = _pendingVelocity.ToJ();
-        body.AngularVelocity = _pendingAngularVelocity.ToJ();
+        // Only touch what differs from a fresh Jitter2 body: some setters move the body onto slower paths.
+        if (_isKinematic) body.MotionType = MotionType.Kinematic;
+        if (!_useGravity) body.AffectedByGravity = false;
+        if (_collisionDetection != CollisionDetectionMode.Discrete) body.EnableCcd = true;
+        if (_pendingVelocity != Vector3.Zero) body.Velocity = _pendingVelocity.ToJ();
+        if (_pendingAngularVelocity != Vector3.Zero) body.AngularVelocity = _pendingAngularVelocity.ToJ();
         AppliedDamping = AppliedAngularDamping = -1f;
         ApplyConstraints();
     }
@@ -298,6 +300,8 @@ public sealed partial class Rigidbody : Component
     private void ApplyConstraints()
     {
         if (Body is null) return;
+        // Leave Jitter2's default alone when nothing is frozen: it keeps the solver on its fast path.
+        if (_constraints == RigidbodyConstraints.None && Body.AllowedMotion == MotionAxes.All) return;
         MotionAxes axes = MotionAxes.All;
         if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
         if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;

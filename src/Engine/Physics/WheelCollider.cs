@@ -65,8 +65,7 @@ public sealed class WheelCollider : Component
     /// <summary>Casts a sphere of the wheel's radius instead of a ray, so kerbs and edges catch the wheel's front.</summary>
     public bool UseSphereCast { get; set; }
 
-    /// <summary>Layers the suspension stands on.</summary>
-    public int LayerMask { get; set; } = PhysicsWorld.DefaultQueryLayers;
+    private const int LayerMask = PhysicsWorld.DefaultQueryLayers;
 
     /// <summary>Wheel speed in revolutions per minute.</summary>
     public float Rpm => _angularVelocity * 60f / (2f * MathF.PI);
@@ -113,11 +112,19 @@ public sealed class WheelCollider : Component
     private float DefaultSprungMass()
     {
         if (_body is null) return 0f;
-        int wheels = 0;
-        foreach (WheelCollider w in _body.GetComponentsInChildren<WheelCollider>())
-            if (w.IsActiveAndEnabled) wheels++;
-        return _body.Mass / Math.Max(1, wheels);
+        int version = World?.WheelVersion ?? -1;
+        if (version != _wheelCountVersion || version < 0)
+        {
+            _wheelCount = 0;
+            foreach (WheelCollider w in _body.GetComponentsInChildren<WheelCollider>())
+                if (w.IsActiveAndEnabled) _wheelCount++;
+            _wheelCountVersion = version;
+        }
+        return _body.Mass / Math.Max(1, _wheelCount);
     }
+
+    private int _wheelCount;
+    private int _wheelCountVersion = -1;
 
     /// <summary>One step of suspension, drive, brake and tyre forces, applied to the body before the solver.</summary>
     internal void Simulate(PhysicsWorld world, float dt)

@@ -126,6 +126,20 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ChangingLayer_WhileResting_DropsTheContact()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        Rigidbody box = PhysicsScenes.Box(host, new Vector3(0, 0.5f, 0));
+        host.World().IgnoreLayerCollision(0, 9);
+        host.RunFrames(100);
+        Assert.True(box.IsSleeping, "at rest before the change");
+        box.GameObject.Layer = 9;
+        host.RunFrames(40);
+        Assert.True(box.Position.Y < -1f, $"falls once its layer ignores the ground: {box.Position.Y}");
+    }
+
+    [Fact]
     public void KinematicMovePosition_PushesDynamicBodies()
     {
         using var host = new HeadlessHost();

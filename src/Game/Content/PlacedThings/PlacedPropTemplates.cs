@@ -1,0 +1,62 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.PlacedThings;
+
+/// <summary>
+/// Templates of the simple sandbox props: a body on the root, a model child with its renderer, a collider child
+/// and the collider and renderer sets that the placed thing switches as a whole.
+/// </summary>
+internal static class PlacedPropTemplates
+{
+    public static readonly ObjectTemplate Crate = new("Crate", root => Build(root, 20f, new Color(0.72f, 0.52f, 0.3f),
+        Mesh.CreateBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f)));
+
+    public static readonly ObjectTemplate Barrel = new("Barrel", root => Build(root, 35f, new Color(0.75f, 0.16f, 0.12f),
+        Mesh.CreateCylinder(0.35f, 1f, 20), AddBarrelCollider, new Vector3(0.7f, 1f, 0.7f)));
+
+    public static readonly ObjectTemplate Ball = new("Ball", root => Build(root, 2f, new Color(0.95f, 0.85f, 0.2f),
+        Mesh.CreateSphere(0.4f, 24, 16), go => go.AddComponent<SphereCollider>().Radius = 0.4f, new Vector3(0.8f)));
+
+    private static void Build(GameObject root, float mass, Color color, Mesh mesh, Action<GameObject> addCollider, Vector3 size)
+    {
+        EngineRuntime runtime = root.Runtime;
+        root.Layer = 8; // physical objects
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = mass;
+
+        GameObject model = runtime.CreateObject("Model", root.Transform);
+        model.AddComponent<MeshFilter>().SharedMesh = mesh;
+        model.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(color, root.Name);
+
+        GameObject colliderObject = runtime.CreateObject("Collider", root.Transform);
+        colliderObject.Layer = root.Layer;
+        addCollider(colliderObject);
+
+        CollidersContainer colliders = root.AddComponent<CollidersContainer>();
+        colliders.SolidList.Add(colliderObject.GetComponent<Collider>());
+        colliders.Bounds = new Bounds(Vector3.Zero, size);
+        MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
+        renderers.RendererList.Add(model.GetComponent<Renderer>());
+
+        InteractableObject thing = root.AddComponent<InteractableObject>();
+        thing.CollidersContainers = [colliders];
+        thing.MeshRenderersContainers = [renderers];
+        thing.Rigidbodies = [body];
+    }
+
+    // A barrel is the convex hull of its own model, so it rolls on its side and stands on its end.
+    private static void AddBarrelCollider(GameObject go)
+    {
+        Mesh mesh = Mesh.CreateCylinder(0.35f, 1f, 20);
+        MeshCollider collider = go.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SharedMesh = new PhysicsMesh(mesh.VertexSpan, mesh.Triangles, "Barrel");
+    }
+}
