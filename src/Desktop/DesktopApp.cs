@@ -69,11 +69,12 @@ internal static class DesktopApp
         return ok ? 0 : 1;
     }
 
-    // Until the game's own start-up exists (it will take options.Location), every run shows the demo scene.
+    // The game's start-up: services, the boot graph and then the main menu. A requested location is logged at start
+    // until the locations service can open arbitrary locations.
     private static void Start(EngineRuntime runtime, DesktopOptions options)
     {
         App.Of(runtime).Configure(new AppSettings { Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) });
-        DemoScene.Build(runtime);
+        GameEntry.Boot(runtime);
     }
 
     private static FileLogSink? OpenLogFile(string dataFolder, Log log)

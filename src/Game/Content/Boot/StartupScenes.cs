@@ -4,7 +4,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
-using Tarnwick.Engine.Rendering;
+using Tarnwick.Content.MainMenu;
 
 namespace Tarnwick.Content.Boot;
 
@@ -16,7 +16,6 @@ internal static class StartupScenes
     public const string MainMenuScene = "MainMenu";
     public const string MainMenuSceneAddress = "Scenes/MainMenu";
 
-    private static readonly Color MenuBackground = new(0.18f, 0.22f, 0.3f, 1f);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -36,14 +35,12 @@ internal static class StartupScenes
         runtime.CreateObject("GameBootstraper").AddComponent<GameBootstraper>();
     }
 
-    // The menu windows come with the menus; the scene carries its camera, the start-of-menu checks and the data reset.
+    // The menu windows come with the menus; the scene carries its backdrop and camera, the start-of-menu checks and
+    // the data reset.
     private static void BuildMainMenu(EngineRuntime runtime)
     {
         runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
-        GameObject cameraObject = runtime.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 1.6f, -6f);
-        cameraObject.AddComponent<Camera>().BackgroundColor = MenuBackground;
+        MenuBackdrop.Build(runtime);
         runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
         runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
     }

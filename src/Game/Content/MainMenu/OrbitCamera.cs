@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 
-namespace Tarnwick.Desktop;
+namespace Tarnwick.Content.MainMenu;
 
 // Circles a point at a fixed distance and height, always looking at it.
 internal sealed class OrbitCamera : Component, ILateUpdate

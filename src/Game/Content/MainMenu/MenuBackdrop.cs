@@ -4,11 +4,10 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
 
-namespace Tarnwick.Desktop;
+namespace Tarnwick.Content.MainMenu;
 
-// What the executable shows until the game's start-up exists: a lawn, a few crates, a stack of balls, a warm sun
-// and a slowly orbiting camera.
-internal static class DemoScene
+// Behind the main menu: a lawn, a few crates, a stack of balls, a brazier, a warm sun and a slowly orbiting camera.
+internal static class MenuBackdrop
 {
     public static readonly Color Sky = new(0.53f, 0.75f, 0.93f);
 
