@@ -1,3 +1,4 @@
+using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
@@ -74,6 +75,12 @@ internal static class DesktopApp
     private static void Start(EngineRuntime runtime, DesktopOptions options)
     {
         App.Of(runtime).Configure(new AppSettings { Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) });
+        if (options.Demo is string demo)
+        {
+            if (!DemoScenes.Load(runtime, demo))
+                throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
+            return;
+        }
         GameEntry.Boot(runtime);
     }
 
