@@ -41,7 +41,9 @@ public sealed class RectTransform : Component
         get
         {
             Transform? parent = Transform.Parent;
-            if (!ReferenceEquals(parent, _syncedParent))
+            // A parent may gain its rect transform after the child asked (components of a scene being built wake
+            // later), so a missing one is looked for again.
+            if (!ReferenceEquals(parent, _syncedParent) || (_parentRect is null && parent is not null))
             {
                 _syncedParent = parent;
                 _parentRect = parent?.GameObject.GetComponent<RectTransform>();

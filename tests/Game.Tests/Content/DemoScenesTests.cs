@@ -25,3 +25,31 @@ public sealed class DemoScenesTests
         Assert.False(DemoScenes.Load(host.Runtime, "nope"));
     }
 }
+
+public sealed class InputDemoTests
+{
+    [Fact]
+    public void KeysAndTheOnScreenStick_MoveTheCrate()
+    {
+        using var host = new HeadlessHost();
+        DemoScenes.Load(host.Runtime, "input");
+        host.RunFrames(2);
+        Tarnwick.Engine.Core.Transform crate = host.Runtime.Scenes.Find("Crate")!.Transform;
+        Tarnwick.Engine.Input.InputSystem input = Tarnwick.Engine.Input.InputSystem.Of(host.Runtime);
+
+        input.Keyboard.Press(Tarnwick.Engine.Input.Devices.Key.W);
+        host.RunFrames(20);
+        input.Keyboard.Release(Tarnwick.Engine.Input.Devices.Key.W);
+        float afterKeys = crate.Position.Z;
+        Assert.True(afterKeys > 0.5f, $"W moved the crate to z={afterKeys}");
+
+        // The stick's base is drawn 260 units wide, 60 units in from the lower-left corner.
+        var centre = new System.Numerics.Vector2(190f, 190f);
+        input.Touchscreen.BeginTouch(0, centre);
+        host.RunFrames(1);
+        input.Touchscreen.MoveTouch(0, centre + new System.Numerics.Vector2(0f, -120f));
+        host.RunFrames(20);
+        input.Touchscreen.EndTouch(0);
+        Assert.True(crate.Position.Z < afterKeys - 0.5f, $"pulling the stick back moved the crate to z={crate.Position.Z}");
+    }
+}

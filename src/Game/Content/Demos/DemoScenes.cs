@@ -13,6 +13,7 @@ public static class DemoScenes
         ["physics"] = PhysicsDemo.Build,
         ["ui"] = BuildUi,
         ["props"] = runtime => PlacedPropsDemo.Build(runtime),
+        ["input"] = InputDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
