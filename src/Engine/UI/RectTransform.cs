@@ -41,9 +41,7 @@ public sealed class RectTransform : Component
         get
         {
             Transform? parent = Transform.Parent;
-            // A parent may gain its rect transform after the child asked (components of a scene being built wake
-            // later), so a missing one is looked for again.
-            if (!ReferenceEquals(parent, _syncedParent) || (_parentRect is null && parent is not null))
+            if (!ReferenceEquals(parent, _syncedParent))
             {
                 _syncedParent = parent;
                 _parentRect = parent?.GameObject.GetComponent<RectTransform>();
@@ -59,6 +57,12 @@ public sealed class RectTransform : Component
             else if (_parentRect is not null && _parentRect.IsDestroyed)
             {
                 _parentRect = null;
+            }
+            else if (_parentRect is null && parent is not null)
+            {
+                // A parent may gain its rect transform after the child first asked (the objects of a scene being
+                // built wake later), so a missing one is looked for again.
+                _parentRect = parent.GameObject.GetComponent<RectTransform>();
             }
             return _parentRect;
         }
