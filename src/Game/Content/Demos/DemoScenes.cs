@@ -14,6 +14,7 @@ public static class DemoScenes
         ["ui"] = BuildUi,
         ["props"] = runtime => PlacedPropsDemo.Build(runtime),
         ["input"] = InputDemo.Build,
+        ["animation"] = AnimationDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
