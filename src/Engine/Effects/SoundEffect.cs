@@ -25,11 +25,17 @@ public sealed class SoundEffect : IEffectResult
     /// <summary>Random spread added to the pitch (±).</summary>
     public float PitchVariation { get; set; }
 
-    /// <summary>Full-gain distance of the source (metres).</summary>
+    /// <summary>Full-gain distance of a plain source (metres); a template's source keeps its own.</summary>
     public float MinDistance { get; set; } = 1f;
 
-    /// <summary>Distance where attenuation stops (metres).</summary>
+    /// <summary>Distance where attenuation stops for a plain source (metres); a template's source keeps its own.</summary>
     public float MaxDistance { get; set; } = 50f;
+
+    /// <summary>
+    /// A template whose audio source (on the root or below) plays the sounds, for authored settings; null makes a
+    /// plain fully positional source.
+    /// </summary>
+    public ObjectTemplate? SourceTemplate { get; set; }
 
     /// <summary>How many may sound at once.</summary>
     public int PoolSize { get; set; } = 8;
@@ -40,24 +46,35 @@ public sealed class SoundEffect : IEffectResult
         if (Clips.Count == 0) return false;
         if (!effects.TryGetPool(this, out EffectPool pool))
         {
+            ObjectTemplate? template = SourceTemplate;
             pool = effects.PoolFor(this, "Sound " + Clips[0].Name, PoolSize, parent =>
             {
+                if (template is not null) return effects.Runtime.Instantiate(template, parent);
                 GameObject created = effects.Runtime.CreateObject("One shot audio", parent);
                 AudioSource s = created.AddComponent<AudioSource>();
                 s.SpatialBlend = 1f;
                 s.DopplerLevel = 0f;
                 return created;
-            }, static go => go.GetComponent<AudioSource>() is not { IsPlaying: true });
+            }, static go => go.GetComponentInChildren<AudioSource>() is not { IsPlaying: true });
         }
         GameObject? go = pool.Rent(priority);
         if (go is null) return false;
         go.Transform.Position = position;
-        AudioSource source = go.GetComponent<AudioSource>()!;
+        AudioSource? source = go.GetComponentInChildren<AudioSource>();
+        if (source is null)
+        {
+            effects.Runtime.Log.Error($"Sound effect template '{SourceTemplate?.Name}' has no audio source.");
+            pool.Return(go);
+            return false;
+        }
         source.Clip = Clips.Count == 1 ? Clips[0] : Clips[effects.Runtime.Random.Range(0, Clips.Count)];
         source.Volume = Volume * Math.Clamp(volumeScale, 0f, 1f);
         source.Pitch = Pitch + (PitchVariation > 0f ? effects.Runtime.Random.Range(-PitchVariation, PitchVariation) : 0f);
-        source.MinDistance = MinDistance;
-        source.MaxDistance = MaxDistance;
+        if (SourceTemplate is null)
+        {
+            source.MinDistance = MinDistance;
+            source.MaxDistance = MaxDistance;
+        }
         source.Play();
         return true;
     }

@@ -179,4 +179,26 @@ public sealed class CollisionEffectTests
         Assert.InRange(call.WorldPoint.X, -0.1f, 0.1f);
         Assert.True(paintable.IsActive);
     }
+
+    [Fact]
+    public void SoundTemplate_PlaysThroughItsAuthoredSource()
+    {
+        using var host = new HeadlessHost();
+        var template = new ObjectTemplate("Thud", root =>
+        {
+            GameObject child = root.Runtime.CreateObject("speaker", root.Transform);
+            AudioSource s = child.AddComponent<AudioSource>();
+            s.Rolloff = AudioRolloff.Linear;
+            s.MaxDistance = 7f;
+        });
+        var thud = new SoundEffect(AudioClip.Tone("thud", 90f, 0.5f)) { SourceTemplate = template, Volume = 0.5f };
+
+        Assert.True(thud.Play(EffectsSystem.For(host.Runtime), new Vector3(1, 2, 3), priority: 0));
+
+        AudioVoice voice = Assert.Single(AudioSystem.For(host.Runtime).Voices, v => v.IsPlaying);
+        Assert.Equal(AudioRolloff.Linear, voice.Source!.Rolloff);
+        Assert.Equal(7f, voice.Source.MaxDistance);
+        Assert.Equal(0.5f, voice.Source.Volume);
+        Assert.Equal(new Vector3(1, 2, 3), voice.Source.Transform.Position);
+    }
 }
