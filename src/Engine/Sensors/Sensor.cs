@@ -104,7 +104,24 @@ public abstract class Sensor : Component
             if (!IsActiveAndEnabled) return;
         }
         _order.Origin = Transform.Position;
-        _detected.Sort(_order);
+        SortByDistance();
+    }
+
+    // Insertion sort: the lists are short and barely change between pulses, and List.Sort would allocate a
+    // comparison delegate on every call.
+    private void SortByDistance()
+    {
+        for (int i = 1; i < _detected.Count; i++)
+        {
+            GameObject item = _detected[i];
+            int j = i - 1;
+            while (j >= 0 && _order.Compare(_detected[j], item) > 0)
+            {
+                _detected[j + 1] = _detected[j];
+                j--;
+            }
+            _detected[j + 1] = item;
+        }
     }
 
     /// <summary>Fills <paramref name="results"/> with the colliders in the sensed volume; returns how many.</summary>
