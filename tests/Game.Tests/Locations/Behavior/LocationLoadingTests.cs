@@ -120,4 +120,22 @@ public sealed class LocationLoadingTests
             "nothing under the spawn point");
         Assert.True(Math.Abs(hit.Point.Y) < 0.01f, $"the lawn is at y = {hit.Point.Y}");
     }
+
+    [Fact]
+    public void StartLocation_WaitsForTheLastMenuLoad_WhenTheMenuIsAskedForTwice()
+    {
+        using var run = new LocationsRun();
+        run.RunToMainMenu();
+        run.Locations._startLocationId = LocationsRun.GreenMeadowId;
+
+        run.Locations.LoadMainMenu(false);
+        run.Host.RunUntil(() => run.Lines("Finish loading scene Main Menu!").Count == 2, 50);
+        run.Locations.LoadMainMenu(true);
+        Assert.True(run.RunToScene("GreenMeadow"));
+        run.Host.RunFrames(5);
+
+        Assert.Equal("GreenMeadow", run.ActiveScene);
+        Assert.Single(run.Lines("Start loading scene Green Meadow..."));
+        Assert.Equal(3, run.Lines("Finish loading scene Main Menu!").Count);
+    }
 }

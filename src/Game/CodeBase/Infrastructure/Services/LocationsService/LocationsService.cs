@@ -195,7 +195,8 @@ public sealed class LocationsService : Component, IService
         };
     }
 
-    // The requested start location opens once, a frame after the main menu, so the menu's own start has run.
+    // The requested start location opens once, a frame after the main menu, so the menu's own start has run. Scene
+    // loads complete in the order asked, so a second request for the menu during start-up cannot land on top of it.
     private void OpenStartLocation()
     {
         string? id = _startLocationId;
