@@ -131,8 +131,8 @@ public sealed class LocationsService : Component, IService
     }
 
     /// <summary>
-    /// Clears the sandbox of what was placed in it. Kept: indestructible things, the thing the player controls and
-    /// what it holds. A vehicle goes with its driver, a holder with what it holds.
+    /// Clears the sandbox of every active placed thing (the sandbox's clear-all button). A vehicle goes together with
+    /// its seated driver, who is put out first; a seated driver is never removed on its own.
     /// </summary>
     public void ClearLocation()
     {
@@ -195,8 +195,7 @@ public sealed class LocationsService : Component, IService
         };
     }
 
-    // The requested start location opens once, a frame after the main menu, so the menu's own start has run. Scene
-    // loads complete in the order asked, so a second request for the menu during start-up cannot land on top of it.
+    // The requested start location opens once, a frame after the main menu, so the menu's own start has run.
     private void OpenStartLocation()
     {
         string? id = _startLocationId;
