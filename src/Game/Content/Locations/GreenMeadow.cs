@@ -13,7 +13,7 @@ namespace Tarnwick.Content.Locations;
 internal static class GreenMeadow
 {
     public const string SpawnPointTag = "SpawnPoint";
-    public const float LawnSize = 300f;
+    public const float LawnSize = 600f;
 
     public static readonly Color Sky = new(0.53f, 0.75f, 0.93f);
     public static readonly Vector3 SpawnPosition = new(0f, 0.1f, 0f);
@@ -77,14 +77,22 @@ internal static class GreenMeadow
         Material leaves = Material.CreateOpaque(new Color(0.24f, 0.5f, 0.2f), "Leaves");
         Material leavesLight = Material.CreateOpaque(new Color(0.34f, 0.6f, 0.24f), "Leaves Light");
 
-        (Vector3 Position, float Height)[] trees =
-        [
+        var trees = new List<(Vector3 Position, float Height)>
+        {
             (new(-18f, 0f, 14f), 5.5f), (new(-21f, 0f, 18f), 6.5f), (new(-15f, 0f, 20f), 4.8f),
             (new(22f, 0f, 24f), 6f), (new(26f, 0f, 20f), 5f),
             (new(-28f, 0f, -16f), 7f), (new(-24f, 0f, -21f), 5.2f),
             (new(30f, 0f, -12f), 6.2f), (new(8f, 0f, 38f), 5.8f), (new(-6f, 0f, -34f), 6.4f),
-        ];
-        for (int i = 0; i < trees.Length; i++)
+        };
+        // A loose ring of woodland far out, so the horizon is trees rather than the lawn's edge.
+        var random = new RandomSource(1406);
+        for (int i = 0; i < 90; i++)
+        {
+            float angle = i * (MathF.Tau / 90f) + random.Range(-0.02f, 0.02f);
+            float distance = random.Range(70f, 110f);
+            trees.Add((new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance), random.Range(6f, 10f)));
+        }
+        for (int i = 0; i < trees.Count; i++)
         {
             (Vector3 at, float height) = trees[i];
             GameObject tree = runtime.CreateObject("Tree");
