@@ -70,8 +70,8 @@ internal static class DesktopApp
         return ok ? 0 : 1;
     }
 
-    // The game's start-up: services, the boot graph and then the main menu. A requested location is logged at start
-    // until the locations service can open arbitrary locations.
+    // The game's start-up: services, the boot graph and then the main menu; a requested location opens once the
+    // menu has loaded.
     private static void Start(EngineRuntime runtime, DesktopOptions options)
     {
         App.Of(runtime).Configure(new AppSettings { Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) });
@@ -81,7 +81,7 @@ internal static class DesktopApp
                 throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
             return;
         }
-        GameEntry.Boot(runtime);
+        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location });
     }
 
     private static FileLogSink? OpenLogFile(string dataFolder, Log log)
