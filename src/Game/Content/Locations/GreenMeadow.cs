@@ -20,7 +20,8 @@ internal static class GreenMeadow
 
     private static readonly Vector3 Up = new(0f, 1f, 0f);
 
-    public static void Build(EngineRuntime runtime)
+    // The empty plane is the same lawn and light with nothing on it.
+    public static void Build(EngineRuntime runtime, bool scenery = true)
     {
         runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
 
@@ -36,8 +37,11 @@ internal static class GreenMeadow
         light.ShadowDistance = 70f;
 
         BuildLawn(runtime);
-        BuildTrees(runtime);
-        BuildRocks(runtime);
+        if (scenery)
+        {
+            BuildTrees(runtime);
+            BuildRocks(runtime);
+        }
 
         GameObject spawn = runtime.CreateObject("SpawnPoint");
         spawn.Tag = SpawnPointTag;

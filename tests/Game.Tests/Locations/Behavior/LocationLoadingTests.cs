@@ -139,3 +139,19 @@ public sealed class LocationLoadingTests
         Assert.Equal(3, run.Lines("Finish loading scene Main Menu!").Count);
     }
 }
+
+public sealed class FixedLocationSceneTests
+{
+    // Every sandbox location of the shipped catalogue opens to a scene with a spawn point and a camera.
+    [Theory]
+    [InlineData("f1536a1c302f48cab71975ee41b2dc39", "GreenMeadow")]
+    [InlineData("38fae23688e08cd4b86ac9d266ce2f43", "EmptyPlane")]
+    public void SandboxLocation_OpensWithASpawnPointAndACamera(string id, string scene)
+    {
+        using var run = new LocationsRun(startLocationId: id);
+        Assert.True(run.RunToScene(scene), $"still in {run.ActiveScene}");
+        Assert.NotNull(run.Host.Runtime.Scenes.FindWithTag("SpawnPoint"));
+        Assert.NotNull(run.Host.Runtime.Scenes.FindWithTag("MainCamera"));
+        Assert.Empty(run.Host.LogLines.Errors);
+    }
+}
