@@ -15,6 +15,7 @@ public static class DemoScenes
         ["props"] = runtime => PlacedPropsDemo.Build(runtime),
         ["input"] = InputDemo.Build,
         ["animation"] = AnimationDemo.Build,
+        ["effects"] = EffectsDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
