@@ -8,7 +8,15 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMatrix = CreateFullMatrix();
     private readonly HashSet<long> _ignoredPairs = [];
     private bool _matrixEdited;
-    private int _triggerCount;
+    private int _triggerCount => _triggers.Count;
+    private readonly List<Collider> _triggers = [];
+
+    private void AddTrigger(Collider c)
+    {
+        if (!_triggers.Contains(c)) _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider c) => _triggers.Remove(c);
     private int _noContactBodies;
     private INarrowPhaseFilter? _defaultNarrowPhase;
     private bool _filtersInstalled;
@@ -92,7 +100,8 @@ public sealed partial class PhysicsWorld
 
     internal void OnColliderFilterChanged(Collider c)
     {
-        _triggerCount += c.IsTrigger ? 1 : -1;
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
         if (c.Owner?.Body is not null) RebuildShapes(c.Owner);
         if (c.IsTrigger) DropContactsOf(c);
         OnFilterInputsChanged();

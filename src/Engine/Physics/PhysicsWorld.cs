@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         EnsureId(c);
         c.GameObject.LayerChanged += OnLayerChanged;
         Attach(c);
-        if (c.IsTrigger) _triggerCount++;
+        if (c.IsTrigger) AddTrigger(c);
         OnFilterInputsChanged();
     }
 
@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     {
         if (c.World is null) return;
         c.GameObject.LayerChanged -= OnLayerChanged;
-        if (c.IsTrigger) _triggerCount--;
+        if (c.IsTrigger) RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
         DetachShapes(c);
         if (owner is not null)

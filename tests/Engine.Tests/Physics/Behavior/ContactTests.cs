@@ -88,6 +88,24 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void KinematicBody_EntersAndLeavesAStaticTrigger()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider seat = PhysicsScenes.StaticBox(host, new Vector3(0, 1, 0), new Vector3(1, 1, 1), "Seat");
+        seat.IsTrigger = true;
+        var seatRec = seat.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody mover = PhysicsScenes.Box(host, new Vector3(-3, 1, 0), new Vector3(0.5f), name: "Mover");
+        mover.IsKinematic = true;
+        for (int i = 0; i < 60; i++)
+        {
+            mover.MovePosition(mover.Position + new Vector3(0.1f, 0, 0));
+            host.RunFrames(1);
+        }
+        Assert.Equal(1, seatRec.Count("tenter:Mover"));
+        Assert.Equal(1, seatRec.Count("texit:Mover"));
+    }
+
+    [Fact]
     public void IgnoredPair_PassesThrough_UntilReset()
     {
         using var host = new HeadlessHost();
