@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld
             Rigidbody rb = _bodies[i];
             Transform t = rb.Transform;
             int version = t.WorldVersion;
+            if (rb.HasCompoundColliders) SyncCompound(rb);
             if (version == rb.SyncedVersion) continue;
             rb.SyncedVersion = version;
             var body = rb.Body!;
@@ -114,6 +115,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
+    private void SyncCompound(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        bool moved = false;
+        foreach (Collider c in rb.Colliders)
+        {
+            Transform ct = c.Transform;
+            if (ct == bt) continue;
+            int v = ct.WorldVersion;
+            if (v == c.CompoundVersion) continue;
+            c.CompoundVersion = v;
+            Quaternion inverse = Quaternion.Inverse(bt.Rotation);
+            Vector3 relPos = Vector3.Transform(ct.Position - bt.Position, inverse);
+            Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
+            if (Vector3.DistanceSquared(relPos, c.BodyRelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.BodyRelativeRotation)) < 1f - 1e-7f) moved = true;
+        }
+        if (!moved) return;
+        // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind.
+        WriteTransform(rb);
+        RebuildShapes(rb);
+    }
+
     /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
     internal void WriteTransform(Rigidbody rb)
     {
@@ -124,6 +148,14 @@ public sealed partial class PhysicsWorld
         t.SetPositionAndRotation(pos, rot);
         rb.SyncedVersion = t.WorldVersion;
         rb.ResetInterpolation();
+        if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
+    }
+
+    private static void NoteCompoundVersions(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        foreach (Collider c in rb.Colliders)
+            if (c.Transform != bt) c.CompoundVersion = c.Transform.WorldVersion;
     }
 
     private void Interpolate(float alpha)
@@ -136,6 +168,7 @@ public sealed partial class PhysicsWorld
             Transform t = rb.Transform;
             t.SetPositionAndRotation(pos, rot);
             rb.SyncedVersion = t.WorldVersion;
+            if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
     }
 }

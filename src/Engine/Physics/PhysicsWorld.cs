@@ -331,6 +331,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             Transform ct = c.Transform;
             Vector3 relPos = Vector3.Transform(ct.Position - bodyOrigin, inverse);
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
+            c.BodyRelativePosition = relPos;
+            c.BodyRelativeRotation = relRot;
+            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersion;
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
             Vector3 pos = relPos + Vector3.Transform(offset, relRot);

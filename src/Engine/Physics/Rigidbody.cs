@@ -32,6 +32,17 @@ public sealed partial class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
+
+    /// <summary>True when some of the body's colliders sit on child objects.</summary>
+    internal bool HasCompoundColliders
+    {
+        get
+        {
+            foreach (Collider c in Colliders)
+                if (c.GameObject != GameObject) return true;
+            return false;
+        }
+    }
     internal Vector3 PreStepVelocity;
     internal Vector3 PreStepAngularVelocity;
     internal float AppliedDamping = -1f;

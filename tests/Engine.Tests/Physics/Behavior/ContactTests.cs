@@ -69,6 +69,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ChildColliderMovedAgainstItsBody_MovesItsShape()
+    {
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        var tank = host.Runtime.CreateObject("Tank");
+        tank.AddComponent<BoxCollider>();
+        var turret = host.Runtime.CreateObject("Turret", tank.Transform);
+        turret.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var barrel = host.Runtime.CreateObject("Barrel", turret.Transform);
+        barrel.Transform.LocalPosition = new Vector3(0, 0, 1);
+        barrel.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 1f);
+        tank.AddComponent<Rigidbody>();
+        host.RunFrames(2);
+        Assert.True(host.World().Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal("Barrel", hit.Collider!.GameObject.Name);
+
+        turret.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // barrel now along +X
+        host.RunFrames(1);
+        Assert.True(host.World().Raycast(new Vector3(5, 1, 0), -Vector3.UnitX, out hit, 10f));
+        Assert.Equal("Barrel", hit.Collider!.GameObject.Name);
+        Assert.False(host.World().Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 3.4f));
+        Assert.True(tank.Transform.Position.Length() < 1e-3f, $"the body stayed put: {tank.Transform.Position}");
+    }
+
+    [Fact]
     public void Trigger_EntersStaysAndExitsOnceWithoutResponse()
     {
         using var host = new HeadlessHost();
