@@ -65,6 +65,9 @@ public sealed partial class Transform : Component
         }
     }
 
+    /// <summary>The same count as <see cref="WorldVersion"/>, read without recomputing the world pose (the count never depends on it).</summary>
+    internal int WorldVersionNoUpdate => _version;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
