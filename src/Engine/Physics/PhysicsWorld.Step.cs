@@ -47,8 +47,8 @@ public sealed partial class PhysicsWorld
             bool moved = rb.HasMoveTarget;
             rb.FinishStep();
             if (!moved && !rb.Body!.IsActive) continue;
-            rb.CapturePose();
             if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+            else rb.CapturePose();
         }
         GatherContacts();
         CheckJointBreaks(dt);
@@ -62,6 +62,10 @@ public sealed partial class PhysicsWorld
 
     private static void ApplyDamping(Rigidbody rb, float dt)
     {
+        if (rb.Drag == rb.DampedDrag && rb.AngularDrag == rb.DampedAngularDrag && dt == rb.DampedDt) return;
+        rb.DampedDrag = rb.Drag;
+        rb.DampedAngularDrag = rb.AngularDrag;
+        rb.DampedDt = dt;
         float linear = DampingFactor(rb.Drag, dt);
         float angular = DampingFactor(rb.AngularDrag, dt);
         if (linear == rb.AppliedDamping && angular == rb.AppliedAngularDamping) return;
@@ -80,7 +84,7 @@ public sealed partial class PhysicsWorld
         {
             Rigidbody rb = _bodies[i];
             Transform t = rb.Transform;
-            int version = t.WorldVersion;
+            int version = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) SyncCompound(rb);
             if (version == rb.SyncedVersion) continue;
             rb.SyncedVersion = version;
@@ -96,7 +100,7 @@ public sealed partial class PhysicsWorld
         {
             Collider c = _staticColliders[i];
             Transform t = c.Transform;
-            int version = t.WorldVersion;
+            int version = t.WorldVersionNoUpdate;
             if (version == c.StaticSyncedVersion) continue;
             c.StaticSyncedVersion = version;
             var body = c.StaticBody!;
@@ -124,7 +128,7 @@ public sealed partial class PhysicsWorld
         {
             Transform ct = c.Transform;
             if (ct == bt) continue;
-            int v = ct.WorldVersion;
+            int v = ct.WorldVersionNoUpdate;
             if (v == c.CompoundVersion) continue;
             c.CompoundVersion = v;
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
@@ -146,7 +150,7 @@ public sealed partial class PhysicsWorld
         Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
         Transform t = rb.Transform;
         t.SetPositionAndRotation(pos, rot);
-        rb.SyncedVersion = t.WorldVersion;
+        rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
     }
@@ -155,7 +159,7 @@ public sealed partial class PhysicsWorld
     {
         Transform bt = rb.Transform;
         foreach (Collider c in rb.Colliders)
-            if (c.Transform != bt) c.CompoundVersion = c.Transform.WorldVersion;
+            if (c.Transform != bt) c.CompoundVersion = c.Transform.WorldVersionNoUpdate;
     }
 
     private void Interpolate(float alpha)
@@ -167,7 +171,7 @@ public sealed partial class PhysicsWorld
             rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
             Transform t = rb.Transform;
             t.SetPositionAndRotation(pos, rot);
-            rb.SyncedVersion = t.WorldVersion;
+            rb.SyncedVersion = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
     }

@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         }
         SortColliders(rb);
         RebuildShapes(rb);
-        rb.SyncedVersion = t.WorldVersion;
+        rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         OnFilterInputsChanged();
     }
@@ -261,7 +261,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         c.StaticBody = body;
         c.StaticSlot = _staticColliders.Count;
         _staticColliders.Add(c);
-        c.StaticSyncedVersion = t.WorldVersion;
+        c.StaticSyncedVersion = t.WorldVersionNoUpdate;
         _shapeScratch.Clear();
         c.CreateShapes(_shapeScratch, t.LossyScale, out Vector3 offset, out Quaternion rotation);
         c.HasTriangles = false;
@@ -333,7 +333,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
             c.BodyRelativePosition = relPos;
             c.BodyRelativeRotation = relRot;
-            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersion;
+            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
             Vector3 pos = relPos + Vector3.Transform(offset, relRot);
@@ -377,6 +377,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
         body.Orientation = bt.Rotation.ToJ();
         rb.UpdateMass();
+        rb.RefreshCompound();
         if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
         body.SetActivationState(true);
     }

@@ -33,15 +33,18 @@ public sealed partial class Rigidbody : Component
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
 
-    /// <summary>True when some of the body's colliders sit on child objects.</summary>
-    internal bool HasCompoundColliders
+    /// <summary>True when some of the body's colliders sit on child objects (refreshed whenever the shapes are rebuilt).</summary>
+    internal bool HasCompoundColliders { get; private set; }
+
+    internal float DampedDrag = -1f;
+    internal float DampedAngularDrag = -1f;
+    internal float DampedDt = -1f;
+
+    internal void RefreshCompound()
     {
-        get
-        {
-            foreach (Collider c in Colliders)
-                if (c.GameObject != GameObject) return true;
-            return false;
-        }
+        HasCompoundColliders = false;
+        foreach (Collider c in Colliders)
+            if (c.GameObject != GameObject) HasCompoundColliders = true;
     }
     internal Vector3 PreStepVelocity;
     internal Vector3 PreStepAngularVelocity;
@@ -294,6 +297,7 @@ public sealed partial class Rigidbody : Component
         if (_pendingVelocity != Vector3.Zero) body.Velocity = _pendingVelocity.ToJ();
         if (_pendingAngularVelocity != Vector3.Zero) body.AngularVelocity = _pendingAngularVelocity.ToJ();
         AppliedDamping = AppliedAngularDamping = -1f;
+        DampedDrag = DampedAngularDrag = DampedDt = -1f;
         ApplyConstraints();
     }
 
