@@ -27,6 +27,7 @@ public abstract class Joint : Component
     private Rigidbody? _restPartner;
     private Rigidbody? _body;
     private long _ignoredPair;
+    private Rigidbody? _ignoredA, _ignoredB;
 
     internal PhysicsWorld? World;
     internal int Slot = -1;
@@ -283,7 +284,12 @@ public abstract class Joint : Component
             other?.Joints.Add(this);
             ListedConnected = other;
         }
-        if (!_enableCollision && other is not null) _ignoredPair = world.AddJointPair(own, other);
+        if (!_enableCollision && other is not null)
+        {
+            _ignoredPair = world.AddJointPair(own, other);
+            _ignoredA = own;
+            _ignoredB = other;
+        }
         b2.SetActivationState(true);
         if (other?.Body is { } ob) ob.SetActivationState(true);
     }
@@ -302,8 +308,9 @@ public abstract class Joint : Component
         Parts.Clear();
         if (_ignoredPair != 0)
         {
-            world.RemoveJointPair(_ignoredPair);
+            world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
             _ignoredPair = 0;
+            _ignoredA = _ignoredB = null;
         }
         Built = false;
     }

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld
         if ((_layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
         if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false }) return false;
         if (a.Owner is not null && a.Owner == b.Owner) return false;
-        if (a.Owner is not null && b.Owner is not null && AreJointed(a.Owner, b.Owner)) return false;
+        if (a.Owner is { NoCollide.Count: > 0 } oa && b.Owner is { } ob && AreJointed(oa, ob)) return false;
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
     }
 

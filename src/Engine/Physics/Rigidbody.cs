@@ -33,6 +33,9 @@ public sealed partial class Rigidbody : Component
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
 
+    /// <summary>Bodies a joint keeps from colliding with this one (one entry per such joint).</summary>
+    internal readonly List<Rigidbody> NoCollide = [];
+
     /// <summary>True when some of the body's colliders sit on child objects (refreshed whenever the shapes are rebuilt).</summary>
     internal bool HasCompoundColliders { get; private set; }
 
