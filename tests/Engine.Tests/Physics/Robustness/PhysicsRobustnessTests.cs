@@ -109,6 +109,22 @@ public sealed class PhysicsRobustnessTests
     }
 
     [Fact]
+    public void DegenerateConvexMesh_GetsASaneInertia()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        var go = host.Runtime.CreateObject("Stick");
+        go.Transform.Position = new Vector3(0, 2, 0);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.Convex = true;
+        mesh.SharedMesh = new PhysicsMesh([new Vector3(-1, 0, 0), new Vector3(0, 0, 0), new Vector3(1, 0, 0)], [0, 1, 2]);
+        var rb = go.AddComponent<Rigidbody>();
+        host.RunFrames(60);
+        Assert.True(float.IsFinite(rb.Position.Y) && float.IsFinite(rb.AngularVelocity.X), $"{rb.Position} {rb.AngularVelocity}");
+        Assert.True(rb.InertiaTensor.X > 0f && float.IsFinite(rb.InertiaTensor.X), $"inertia {rb.InertiaTensor}");
+    }
+
+    [Fact]
     public void JointWithoutABody_LogsAndDoesNothing()
     {
         using var host = new HeadlessHost();
