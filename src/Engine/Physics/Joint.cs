@@ -241,7 +241,20 @@ public abstract class Joint : Component
     /// <summary>The relative rotation (connected⁻¹ · own) the joint was set up in.</summary>
     internal Quaternion RestRelative => _restRelative;
 
-    internal bool CanBuild => _body is { Body: not null } && (ConnectedBody is null || ConnectedBody.Body is not null) && !BreakPending;
+    internal bool CanBuild => _body is { Body: not null } && (ConnectedBody is null || ConnectedBody.Body is not null) && !BreakPending && !SelfConnected();
+
+    private bool _selfConnectionLogged;
+
+    private bool SelfConnected()
+    {
+        if (ConnectedBody is null || ConnectedBody != _body) return false;
+        if (!_selfConnectionLogged)
+        {
+            Runtime.Log.Error($"The {GetType().Name} on '{GameObject.Name}' is connected to its own body; it does nothing until connected to another body or the world.");
+            _selfConnectionLogged = true;
+        }
+        return true;
+    }
 
     internal void Build(PhysicsWorld world, float dt)
     {

@@ -132,6 +132,12 @@ public sealed class PhysicsRobustnessTests
         go.AddComponent<HingeJoint>();
         host.RunFrames(2);
         Assert.Contains(host.LogLines.Errors, l => l.Contains("needs a Rigidbody", StringComparison.Ordinal));
+
+        Rigidbody rb = PhysicsScenes.Box(host, new Vector3(0, 5, 0));
+        rb.GameObject.AddComponent<FixedJoint>().ConnectedBody = rb;
+        host.RunFrames(5);
+        Assert.Contains(host.LogLines.Errors, l => l.Contains("connected to its own body", StringComparison.Ordinal));
+        Assert.True(rb.Position.Y < 5f, "the body falls freely");
     }
 
     [Fact]
