@@ -12,8 +12,9 @@ namespace Tarnwick.Engine.Physics;
 /// The physics of one runtime, over a Jitter2 world: bodies, colliders, layers, contacts, queries and joints.
 /// Created on first use by <see cref="Of"/>; it steps in the runtime's fixed step (or when game code calls
 /// <see cref="EngineRuntime.Simulate"/> in script mode), writes poses back to transforms and then calls contact,
-/// trigger and joint-break handlers on the main thread. Everything here is main thread only; Jitter2 may use
-/// worker threads inside its step when <see cref="MultiThreaded"/> is set.
+/// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
+/// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
+/// when <see cref="MultiThreaded"/> is set.
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameStage, IDisposable
 {

@@ -113,6 +113,24 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void BodyFallingAsleepInATrigger_StaysInside()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        BoxCollider zone = PhysicsScenes.StaticBox(host, new Vector3(0, 1, 0), new Vector3(3, 2, 3), "Zone");
+        zone.IsTrigger = true;
+        var rec = zone.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody crate = PhysicsScenes.Box(host, new Vector3(0, 1, 0), name: "Crate");
+        host.RunFrames(200);
+        Assert.True(crate.IsSleeping, "the crate came to rest");
+        Assert.Equal(1, rec.Count("tenter:Crate"));
+        Assert.Equal(0, rec.Count("texit:Crate"));
+        crate.Position = new Vector3(10, 0.5f, 0);
+        host.RunFrames(3);
+        Assert.Equal(1, rec.Count("texit:Crate"));
+    }
+
+    [Fact]
     public void KinematicBody_EntersAndLeavesAStaticTrigger()
     {
         using var host = new HeadlessHost();
