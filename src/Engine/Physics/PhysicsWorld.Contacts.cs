@@ -296,7 +296,7 @@ public sealed partial class PhysicsWorld
         collision.Collider = other;
         Vector3 vSelf = self.Owner?.Body is not null ? self.Owner.PreStepVelocity : Vector3.Zero;
         Vector3 vOther = other.Owner?.Body is not null ? other.Owner.PreStepVelocity : Vector3.Zero;
-        collision.RelativeVelocity = vSelf - vOther;
+        collision.RelativeVelocity = vOther - vSelf;
         if (kind != 2)
         {
             float sign = sideA ? -1f : 1f;

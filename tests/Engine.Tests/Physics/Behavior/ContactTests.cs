@@ -23,7 +23,7 @@ public sealed class ContactTests
         // Impact at about 6 m/s on a 2 kg ball: the step's impulse is of the order of m·v (the bounce-free stop).
         Assert.True(rec.MaxImpulse > 5f, $"max impulse {rec.MaxImpulse}");
         Assert.True(rec.EnterNormal.Y > 0.9f, $"normal {rec.EnterNormal} should point from the ground to the ball");
-        Assert.True(rec.EnterRelativeVelocity.Y < -4f, $"relative velocity {rec.EnterRelativeVelocity}");
+        Assert.True(rec.EnterRelativeVelocity.Y > 4f, $"relative velocity {rec.EnterRelativeVelocity} points into the ball");
 
         ball.Position = new Vector3(0, 5, 0);
         ball.IsKinematic = true;
