@@ -8,7 +8,7 @@ public sealed partial class ConfigurableJoint
     internal override void ApplyForces(float dt)
     {
         bool linear = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
-        bool angular = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive) || TwistSoft || SwingSoft;
+        bool angular = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive) || TwistSoft || SwingSoft || EllipticSwing;
         if (!linear && !angular) return;
         Rigidbody own = Body!;
         Rigidbody? other = ConnectedBody;
@@ -84,7 +84,7 @@ public sealed partial class ConfigurableJoint
         bool slerp = RotationDriveMode == RotationDriveMode.Slerp;
         bool drives = slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive;
         bool softTwist = TwistSoft && AngularXMotion == ConfigurableJointMotion.Limited;
-        bool softSwing = SwingSoft && (AngularYMotion == ConfigurableJointMotion.Limited || AngularZMotion == ConfigurableJointMotion.Limited);
+        bool softSwing = (SwingSoft && (AngularYMotion == ConfigurableJointMotion.Limited || AngularZMotion == ConfigurableJointMotion.Limited)) || EllipticSwing;
         if (!drives && !softTwist && !softSwing) return;
 
         Quaternion jointWorld = q2 * frame;
@@ -150,20 +150,32 @@ public sealed partial class ConfigurableJoint
             }
             if (softSwing)
             {
-                Vector3 r = RotationVector(swing);
-                float angle = r.Length() * (180f / MathF.PI);
-                float limit = MathF.Max(AngularYMotion == ConfigurableJointMotion.Limited ? AngularYLimit.Limit : 180f, 0f);
-                if (AngularZMotion == ConfigurableJointMotion.Limited) limit = MathF.Min(limit, AngularZLimit.Limit);
-                if (angle > limit && angle > 1e-4f)
+                // Swing past the ellipse of the Y and Z limits is pulled back to its edge: by the limit spring
+                // when the limit is soft, as stiffly as the step allows when it is an unequal hard limit.
+                Vector3 r = RotationVector(swing) * (180f / MathF.PI);
+                float ly = AngularYMotion == ConfigurableJointMotion.Limited ? MathF.Max(AngularYLimit.Limit, 0.01f) : 180f;
+                float lz = AngularZMotion == ConfigurableJointMotion.Limited ? MathF.Max(AngularZLimit.Limit, 0.01f) : 180f;
+                float q = (r.Y / ly) * (r.Y / ly) + (r.Z / lz) * (r.Z / lz);
+                if (q > 1f)
                 {
-                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(r), jointWorld);
-                    (float k, float c) = DriveMath.Stable(AngularYZLimitSpring.Spring, AngularYZLimitSpring.Damper, DriveMath.EffectiveInertia(own, other, dirWorld), dt);
-                    torque -= dirWorld * (k * (angle - limit) * (MathF.PI / 180f) + c * Vector3.Dot(wRel, dirWorld));
+                    var excess = new Vector3(0f, r.Y, r.Z) * (1f - 1f / MathF.Sqrt(q));
+                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(excess), jointWorld);
+                    float inertia = DriveMath.EffectiveInertia(own, other, dirWorld);
+                    (float k, float c) = SwingSoft
+                        ? DriveMath.Stable(AngularYZLimitSpring.Spring, AngularYZLimitSpring.Damper, inertia, dt)
+                        : DriveMath.Stable(float.PositiveInfinity, float.PositiveInfinity, inertia, dt);
+                    float closing = Vector3.Dot(wRel, dirWorld);
+                    float pull = k * excess.Length() * (MathF.PI / 180f) + c * MathF.Max(closing, 0f);
+                    torque -= dirWorld * pull;
                 }
             }
         }
         if (torque != Vector3.Zero) DriveMath.ApplyTorque(own, other, torque, dt, ref ExtraTorque);
     }
+
+    /// <summary>Both swing axes hard-limited to different angles: the cone holds the larger, our pull the ellipse.</summary>
+    private bool EllipticSwing => !SwingSoft && AngularYMotion == ConfigurableJointMotion.Limited && AngularZMotion == ConfigurableJointMotion.Limited
+        && MathF.Abs(AngularYLimit.Limit - AngularZLimit.Limit) > 0.01f;
 
     internal override void AfterStep()
     {

@@ -179,6 +179,50 @@ public sealed class ConfigurableJointTests
     }
 
     [Fact]
+    public void Projection_SnapsAStretchedWeldBack()
+    {
+        using HeadlessHost host = Host(substeps: 1);
+        Rigidbody light = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(0.2f), mass: 0.1f, name: "Light");
+        var hold = Joint(light, null, Vector3.Zero, M.Locked, M.Locked);
+        Rigidbody heavy = PhysicsScenes.Box(host, new Vector3(0, 4, 0), mass: 200f, name: "Heavy");
+        var weld = Joint(heavy, light, new Vector3(0, 0.5f, 0), M.Locked, M.Free);
+        weld.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        weld.ProjectionDistance = 0.02f;
+        hold.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        hold.ProjectionDistance = 0.02f;
+        float worst = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrames(1);
+            worst = MathF.Max(worst, Vector3.Distance(weld.WorldAnchor, weld.WorldConnectedAnchor));
+        }
+        Assert.True(worst <= 0.021f, $"the 2000:1 weld opened {worst} m");
+    }
+
+    [Fact]
+    public void SwingLimitsOfDifferentSize_HoldAnEllipse()
+    {
+        using HeadlessHost host = Host(gravity: false);
+        Rigidbody body = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(1, 0.3f, 0.3f), name: "Limb");
+        var j = Joint(body, null, Vector3.Zero, M.Locked, M.Limited);
+        j.AngularXMotion = M.Locked;
+        j.AngularYLimit = new SoftJointLimit { Limit = 20f };
+        j.AngularZLimit = new SoftJointLimit { Limit = 60f };
+        foreach ((Vector3 torque, float expected) in new[] { (new Vector3(0, 5, 0), 20f), (new Vector3(0, 0, 5), 60f) })
+        {
+            body.Rotation = Quaternion.Identity;
+            body.AngularVelocity = Vector3.Zero;
+            for (int i = 0; i < 150; i++)
+            {
+                body.AddTorque(torque);
+                host.RunFrames(1);
+            }
+            float swing = Quaternion.Angle(body.Rotation, Quaternion.Identity);
+            Assert.True(MathF.Abs(swing - expected) < 3f, $"torque {torque}: swung {swing}°, limit {expected}°");
+        }
+    }
+
+    [Fact]
     public void BreakForce_BreaksOnceAndNotifiesOnce()
     {
         using HeadlessHost host = Host();
