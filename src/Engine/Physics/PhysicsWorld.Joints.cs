@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
             foreach (Collider cb in b.Colliders)
                 DropContactsBetween(ca, cb);
         }
-        OnFilterInputsChanged();
+        RepairAll();
         return key;
     }
 
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (!_jointPairs.TryGetValue(key, out int n)) return;
         if (n <= 1) _jointPairs.Remove(key);
         else _jointPairs[key] = n - 1;
-        OnFilterInputsChanged();
+        RepairAll();
     }
 
     /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
             rb.PrepareStep(dt);
         }
         PrepareJoints(dt);
+        RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
         BeginImpulseTracking();
         _world.Step(dt, MultiThreaded);

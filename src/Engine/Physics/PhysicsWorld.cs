@@ -438,7 +438,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             DropContactsOf(c);
             (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
         }
-        OnFilterInputsChanged();
+        RepairAll();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
