@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Tarnwick.Engine.Physics;
 
@@ -124,6 +125,7 @@ public sealed partial class PhysicsWorld
 
     private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _pairFilterA, _pairFilterB;
     private bool _pairFilterFlip;
+    private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _defaultPairFilter;
     private bool _pairFilterDirty;
 
     /// <summary>
@@ -159,15 +161,23 @@ public sealed partial class PhysicsWorld
         _pairFilterDirty = false;
         _pairFilterA ??= PairFilter;
         _pairFilterB ??= (a, b) => PairFilter(a, b);
-        // A different delegate each time, so Jitter2 surely rebuilds its pair list.
-        _world.DynamicTree.Filter = _pairFilterFlip ? _pairFilterA : _pairFilterB;
+        // A different delegate each time, so Jitter2 surely rebuilds its pair list; Jitter2's own filter when
+        // nothing of ours applies.
+        bool ours = _matrixEdited || _ignoredPairs.Count > 0 || _noContactBodies > 0 || _jointPairs.Count > 0;
+        _world.DynamicTree.Filter = !ours ? _defaultPairFilter ??= Jitter2.World.DefaultDynamicTreeFilter : _pairFilterFlip ? _pairFilterA : _pairFilterB;
         _pairFilterFlip = !_pairFilterFlip;
     }
 
+    // Called by the broad phase for overlapping shapes, possibly on worker threads: reads only, cheapest tests first.
     private bool PairFilter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
-        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB)) return false;
-        return _filter.Filter(proxyA, proxyB);
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        Jitter2.Dynamics.RigidBody? ba = a.RigidBody, bb = b.RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        if (_jointPairs.Count > 0 && ba?.Tag is Rigidbody { NoCollide.Count: > 0 } ra && bb?.Tag is Rigidbody rb && AreJointed(ra, rb)) return false;
+        if (!_matrixEdited && _ignoredPairs.Count == 0 && _noContactBodies == 0) return true;
+        Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
+        return ca is null || cb is null || ShouldCollide(ca, cb);
     }
 
     private void DropContactsBetween(Collider a, Collider b)
