@@ -101,6 +101,29 @@ public sealed class ConfigurableJointTests
         Assert.True(error < 1f, $"{error}° from the target");
     }
 
+    [Theory]
+    [InlineData(1000f, 50f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void StiffDriveOnALightBody_ReachesItsTargetWithoutShaking(float spring, float damper)
+    {
+        using HeadlessHost host = Host(gravity: false);
+        Rigidbody hand = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(0.1f, 0.05f, 0.1f), mass: 0.5f, name: "Hand");
+        var j = Joint(hand, null, Vector3.Zero, M.Locked, M.Free);
+        j.RotationDriveMode = RotationDriveMode.Slerp;
+        j.SlerpDrive = new JointDrive(spring, damper, float.MaxValue);
+        Quaternion target = Quaternion.Euler(0f, 0f, 70f);
+        j.SetTargetRotationLocal(target, Quaternion.Identity);
+        host.RunFrames(50);
+        float maxSpin = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.RunFrames(1);
+            maxSpin = MathF.Max(maxSpin, hand.AngularVelocity.Length());
+        }
+        Assert.True(Quaternion.Angle(hand.Rotation, target) < 1f, $"{Quaternion.Angle(hand.Rotation, target)}° from the target");
+        Assert.True(maxSpin < 0.1f, $"still shaking at {maxSpin} rad/s");
+    }
+
     [Fact]
     public void AngularXAndYZDrives_ReachTheTargetToo()
     {
