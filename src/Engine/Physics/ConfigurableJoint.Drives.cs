@@ -153,13 +153,17 @@ public sealed partial class ConfigurableJoint
                 // Swing past the ellipse of the Y and Z limits is pulled back to its edge: by the limit spring
                 // when the limit is soft, as stiffly as the step allows when it is an unequal hard limit.
                 Vector3 r = RotationVector(swing) * (180f / MathF.PI);
-                float ly = AngularYMotion == ConfigurableJointMotion.Limited ? MathF.Max(AngularYLimit.Limit, 0.01f) : 180f;
-                float lz = AngularZMotion == ConfigurableJointMotion.Limited ? MathF.Max(AngularZLimit.Limit, 0.01f) : 180f;
-                float q = (r.Y / ly) * (r.Y / ly) + (r.Z / lz) * (r.Z / lz);
-                if (q > 1f)
+                float ly = SwingBound(AngularYMotion, AngularYLimit.Limit);
+                float lz = SwingBound(AngularZMotion, AngularZLimit.Limit);
+                // The allowed point nearest the swing: clamped per axis (exact for a slot), then onto the ellipse.
+                var allowed = new Vector3(0f, Math.Clamp(r.Y, -ly, ly), Math.Clamp(r.Z, -lz, lz));
+                float q = (allowed.Y / ly) * (allowed.Y / ly) + (allowed.Z / lz) * (allowed.Z / lz);
+                if (q > 1f) allowed /= MathF.Sqrt(q);
+                var excess = new Vector3(0f, r.Y, r.Z) - allowed;
+                if (excess.LengthSquared() > 1e-10f)
                 {
-                    var excess = new Vector3(0f, r.Y, r.Z) * (1f - 1f / MathF.Sqrt(q));
-                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(excess), jointWorld);
+                    // The swing is measured in the joint frame of the set-up pose, which rides on the connected body.
+                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(excess), q1 * RestRelative * frame);
                     float inertia = DriveMath.EffectiveInertia(own, other, dirWorld);
                     (float k, float c) = SwingSoft
                         ? DriveMath.Stable(AngularYZLimitSpring.Spring, AngularYZLimitSpring.Damper, inertia, dt)
@@ -173,9 +177,28 @@ public sealed partial class ConfigurableJoint
         if (torque != Vector3.Zero) DriveMath.ApplyTorque(own, other, torque, dt, ref ExtraTorque);
     }
 
-    /// <summary>Both swing axes hard-limited to different angles: the cone holds the larger, our pull the ellipse.</summary>
-    private bool EllipticSwing => !SwingSoft && AngularYMotion == ConfigurableJointMotion.Limited && AngularZMotion == ConfigurableJointMotion.Limited
-        && MathF.Abs(AngularYLimit.Limit - AngularZLimit.Limit) > 0.01f;
+    /// <summary>
+    /// Swing held differently about Y and Z with at most one angle axis locked (unequal limits, or one axis locked or
+    /// limited and the other free): the solver's cone cannot say it, so our pull holds the ellipse of the two.
+    /// </summary>
+    private bool EllipticSwing
+    {
+        get
+        {
+            if (SwingSoft) return false;
+            ConfigurableJointMotion x = AngularXMotion, y = AngularYMotion, z = AngularZMotion;
+            if (Count(x, y, z, ConfigurableJointMotion.Locked) >= 2) return false;
+            if (y == z) return y == ConfigurableJointMotion.Limited && MathF.Abs(AngularYLimit.Limit - AngularZLimit.Limit) > 0.01f;
+            return true;
+        }
+    }
+
+    private static float SwingBound(ConfigurableJointMotion motion, float limit) => motion switch
+    {
+        ConfigurableJointMotion.Locked => 0.01f,
+        ConfigurableJointMotion.Limited => Math.Clamp(limit, 0.01f, 180f),
+        _ => 180f,
+    };
 
     internal override void AfterStep()
     {

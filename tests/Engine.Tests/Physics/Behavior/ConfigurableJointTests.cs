@@ -246,6 +246,24 @@ public sealed class ConfigurableJointTests
     }
 
     [Fact]
+    public void OneSwingAxisLocked_TheOtherFree_ActsLikeAUniversalJoint()
+    {
+        using HeadlessHost host = Host(gravity: false);
+        Rigidbody body = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(1, 0.3f, 0.3f), name: "Cross");
+        var j = Joint(body, null, Vector3.Zero, M.Locked, M.Free);
+        j.AngularYMotion = M.Locked;
+        for (int i = 0; i < 60; i++)
+        {
+            body.AddTorque(new Vector3(0, 2, 2));
+            host.RunFrames(1);
+        }
+        ConfigurableJoint.SwingTwist(body.Rotation, out Quaternion swing, out _);
+        Vector3 r = ConfigurableJoint.RotationVector(swing) * MathUtil.Rad2Deg;
+        Assert.True(MathF.Abs(r.Z) > 20f, $"free about Z: swing {r}");
+        Assert.True(MathF.Abs(r.Y) < 2f, $"held about Y: swing {r}");
+    }
+
+    [Fact]
     public void BreakForce_BreaksOnceAndNotifiesOnce()
     {
         using HeadlessHost host = Host();
