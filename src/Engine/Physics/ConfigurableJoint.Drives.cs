@@ -5,11 +5,27 @@ namespace Tarnwick.Engine.Physics;
 // Drives, soft limits and projection: forces and corrections computed by us around the Jitter2 step.
 public sealed partial class ConfigurableJoint
 {
+    internal override bool HasForces
+    {
+        get
+        {
+            if (!_forcesKnown)
+            {
+                _needsLinearForces = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
+                _needsAngularForces = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive)
+                    || TwistSoft || SwingSoft || EllipticSwing;
+                _forcesKnown = true;
+            }
+            return _needsLinearForces || _needsAngularForces;
+        }
+    }
+
+    internal override bool HasAfterStep => ProjectionMode != JointProjectionMode.None;
+
     internal override void ApplyForces(float dt)
     {
-        bool linear = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
-        bool angular = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive) || TwistSoft || SwingSoft || EllipticSwing;
-        if (!linear && !angular) return;
+        if (!HasForces) return;
+        bool linear = _needsLinearForces, angular = _needsAngularForces;
         Rigidbody own = Body!;
         Rigidbody? other = ConnectedBody;
         Quaternion q1 = other?.Rotation ?? Quaternion.Identity;

@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
             if (!j.Built) continue;
             j.ExtraForce = default;
             j.ExtraTorque = default;
-            j.ApplyForces(dt);
+            if (j.HasForces) j.ApplyForces(dt);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
         {
             Joint j = _joints[i];
             if (!j.Built || j.BreakPending) continue;
-            j.AfterStep();
+            if (j.HasAfterStep) j.AfterStep();
             bool canBreak = !float.IsPositiveInfinity(j.BreakForce) || !float.IsPositiveInfinity(j.BreakTorque);
             if (!canBreak || !j.MeasureAndCheckBreak(substepDt)) continue;
             j.Release(this);
