@@ -406,8 +406,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
     }
 
-    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _shapeOwners.TryGetValue(shapeId, out collider!);
-
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
     internal Collider? ResolveCollider(RigidBodyShape shape)
     {
