@@ -130,15 +130,23 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Position = t.Position.ToJ();
 
         // Colliders below that now belong to this body move over from their static body or outer body.
+        Rigidbody? outer = null;
         foreach (Collider c in rb.GetComponentsInChildren<Collider>())
         {
             if (c.World is null || FindOwner(c) != rb) continue;
-            DetachShapes(c);
+            if (c.Owner is { } previous && previous != rb)
+            {
+                DetachShapes(c);
+                previous.Colliders.Remove(c);
+                outer = previous;
+            }
+            else DetachShapes(c);
             c.Owner = rb;
             rb.Colliders.Add(c);
         }
         SortColliders(rb);
         RebuildShapes(rb);
+        if (outer?.Body is not null) RebuildShapes(outer);
         rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         OnFilterInputsChanged();
