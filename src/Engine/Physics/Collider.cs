@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal bool HasTriangles;
     internal bool LoggedTriangleWarning;
     internal bool PendingStatic;
+    internal int CompoundVersion = -1;
+    internal Vector3 BodyRelativePosition;
+    internal Quaternion BodyRelativeRotation = Quaternion.Identity;
     private int _handlerCountSelf = -1;
     private int _handlerCountBody = -1;
     private Rigidbody? _handlerOwner;
@@ -192,6 +195,14 @@ public abstract class Collider : Component
     protected override void OnDestroy() => Runtime.GetSystem<PhysicsWorld>()?.Forget(this);
 
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    /// <summary>A finite size or position, or a clear error naming the member.</summary>
+    private protected static Vector3 Finite(Vector3 value, string member) =>
+        JitterConvert.IsFinite(value) ? value : throw new ArgumentException($"{member} must be finite; got {value}.", member);
+
+    /// <summary>A finite number, or a clear error naming the member.</summary>
+    private protected static float Finite(float value, string member) =>
+        float.IsFinite(value) ? value : throw new ArgumentException($"{member} must be finite; got {value}.", member);
 
     internal PhysicsMaterial EffectiveMaterial => _material ?? PhysicsWorld.DefaultMaterial;
 }
