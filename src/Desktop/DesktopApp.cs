@@ -64,8 +64,10 @@ internal static class DesktopApp
     private static int RunWindow(DesktopOptions options, string dataFolder, Log log)
     {
         using var host = new WindowHost(new WindowHostOptions { DataFolder = dataFolder }, log);
+        WindowSizeMemory.Restore(host);
         Start(host.Runtime, options);
         bool ok = host.Run(options.Frames, options.Screenshot);
+        WindowSizeMemory.Remember(host);
         log.Info($"Stopped after {host.FramesRun} frames.");
         return ok ? 0 : 1;
     }

@@ -72,6 +72,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>True while the window covers the screen.</summary>
     public bool IsFullscreen => Raylib.IsWindowFullscreen();
 
+    /// <summary>The window's client size in pixels.</summary>
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Resizes the window (clamped to at least 320 × 240); the screen size the game sees follows at once.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        Raylib.SetWindowSize(Math.Max(320, width), Math.Max(240, height));
+        UpdateScreenSize();
+    }
+
     /// <summary>Switches between fullscreen and windowed.</summary>
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();
 

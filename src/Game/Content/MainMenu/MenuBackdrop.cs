@@ -3,6 +3,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
+using Tarnwick.Engine.Tween;
 
 namespace Tarnwick.Content.MainMenu;
 
@@ -27,6 +28,8 @@ internal static class MenuBackdrop
         {
             GameObject go = SceneKit.Shape(runtime, "Crate", crate, Material.CreateOpaque(color, "Crate"), position + new Vector3(0f, size * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f));
             go.Transform.LocalScale = new Vector3(size);
+            // The small crate on top of the stack turns slowly, for good.
+            if (position.Y > 0f) go.Transform.LocalRotateBy(new Vector3(0f, 360f, 0f), 8f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         }
 
         // A pyramid of balls, three layers, each resting in the hollows of the one below.
