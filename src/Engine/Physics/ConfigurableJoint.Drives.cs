@@ -119,7 +119,7 @@ public sealed partial class ConfigurableJoint
                 if (AngularYZDrive.IsActive)
                 {
                     Vector3 r = RotationVector(swing);
-                    var swingLocal = new Vector3(0f, r.Y, r.Z) ;
+                    var swingLocal = new Vector3(0f, r.Y, r.Z);
                     var dampLocal = new Vector3(0f, wLocal.Y, wLocal.Z);
                     Vector3 dir = swingLocal.LengthSquared() > 1e-12f ? Vector3.Normalize(swingLocal) : dampLocal.LengthSquared() > 1e-12f ? Vector3.Normalize(dampLocal) : Vector3.UnitY;
                     Vector3 dirWorld = Vector3.Transform(dir, jointWorld);
