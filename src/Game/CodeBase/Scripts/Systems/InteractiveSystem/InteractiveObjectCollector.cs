@@ -17,7 +17,10 @@ public sealed class InteractiveObjectCollector : Component
     protected override void OnEnable()
     {
         _subscribed = RaycastSensor;
-        if (_subscribed is not null) _subscribed.FoundedInteractiveChanged += OnFound;
+        if (_subscribed is null) return;
+        _subscribed.FoundedInteractiveChanged += OnFound;
+        // A sensor switched on before this collector has already announced what it sees; take that up.
+        if (_subscribed.LastCatchedInteractive is { } found && !ReferenceEquals(found, NearestObject)) OnFound(found);
     }
 
     protected override void OnDisable()
