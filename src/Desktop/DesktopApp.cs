@@ -1,3 +1,4 @@
+using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
@@ -69,12 +70,18 @@ internal static class DesktopApp
         return ok ? 0 : 1;
     }
 
-    // The game's start-up: services, the boot graph and then the main menu. A requested location is logged at start
-    // until the locations service can open arbitrary locations.
+    // The game's start-up: services, the boot graph and then the main menu; a requested location opens once the
+    // menu has loaded.
     private static void Start(EngineRuntime runtime, DesktopOptions options)
     {
         App.Of(runtime).Configure(new AppSettings { Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) });
-        GameEntry.Boot(runtime);
+        if (options.Demo is string demo)
+        {
+            if (!DemoScenes.Load(runtime, demo))
+                throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
+            return;
+        }
+        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location });
     }
 
     private static FileLogSink? OpenLogFile(string dataFolder, Log log)

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Tarnwick.Desktop;
 
-// The command line: --headless, --frames N, --screenshot FILE, --location ID, --data-dir DIR, --help.
+// The command line: --headless, --frames N, --screenshot FILE, --location ID, --data-dir DIR, --demo NAME, --help.
 internal sealed record DesktopOptions
 {
     public bool Headless { get; init; }
@@ -10,6 +10,7 @@ internal sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public string? Location { get; init; }
     public string? DataDir { get; init; }
+    public string? Demo { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -19,6 +20,7 @@ internal sealed record DesktopOptions
           --screenshot FILE  save the last frame as a PNG (needs a window)
           --location ID      start in the location with this id
           --data-dir DIR     keep saves, preferences and logs in DIR
+          --demo NAME        show an engine showcase instead of the game (physics, ui, props, input, animation, effects)
           --help             show this text
         """;
 
@@ -54,6 +56,10 @@ internal sealed record DesktopOptions
                 case "--location":
                     if (!TryValue(args, ref i, arg, out string? location, out error)) return null;
                     options = options with { Location = location };
+                    break;
+                case "--demo":
+                    if (!TryValue(args, ref i, arg, out string? demo, out error)) return null;
+                    options = options with { Demo = demo };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, arg, out string? dir, out error)) return null;

@@ -20,6 +20,12 @@ public sealed class GameStartOptions
 
     public bool DisableWorkshop { get; init; } = true;
 
+    /// <summary>
+    /// The static-data ID of a location to open once start-up has reached the main menu (the desktop's
+    /// <c>--location ID</c>); null stays in the menu. An unknown ID is logged and the menu stays.
+    /// </summary>
+    public string? StartLocationId { get; init; }
+
     /// <summary>Installers run after the game's own, to swap a service for a stand-in (tests, tools).</summary>
     public IReadOnlyList<IInstaller> OverrideInstallers { get; init; } = [];
 }

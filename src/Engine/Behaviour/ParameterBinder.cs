@@ -20,8 +20,16 @@ internal static class ParameterBinder
                 parameter = (Parameter)Activator.CreateInstance(field.FieldType)!;
                 field.SetValue(task, parameter);
             }
-            parameter.Bind(blackboard, log, $"{context}.{field.Name}");
+            parameter.Bind(blackboard, log, $"{context}.{DisplayName(field)}");
         }
+    }
+
+    // Parameters declared as auto-properties live in compiler-made fields named "<Name>k__BackingField".
+    private static string DisplayName(FieldInfo field)
+    {
+        string name = field.Name;
+        int end = name.IndexOf('>', StringComparison.Ordinal);
+        return name.StartsWith('<') && end > 1 ? name[1..end] : name;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>

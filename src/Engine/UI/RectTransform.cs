@@ -58,6 +58,12 @@ public sealed class RectTransform : Component
             {
                 _parentRect = null;
             }
+            else if (_parentRect is null && parent is not null)
+            {
+                // A parent may gain its rect transform after the child first asked (the objects of a scene being
+                // built wake later), so a missing one is looked for again.
+                _parentRect = parent.GameObject.GetComponent<RectTransform>();
+            }
             return _parentRect;
         }
     }

@@ -59,6 +59,7 @@ internal static class ProjectContextContent
         services._fileManagement = context.AddComponent<FileManagementService>();
         services._votingService = context.AddComponent<VotingService>();
         services._locationsService = context.AddComponent<LocationsService>();
+        services._locationsService._startLocationId = options.StartLocationId;
         services._screenshotTaker = context.AddComponent<ScreenshotTaker>();
         services._workshopService = context.AddComponent<WorkshopService>();
         services._masterGroup = AudioSystem.For(runtime).Mixer.Master;

@@ -9,23 +9,10 @@ namespace Tarnwick.Content.MainMenu;
 // Behind the main menu: a lawn, a few crates, a stack of balls, a brazier, a warm sun and a slowly orbiting camera.
 internal static class MenuBackdrop
 {
-    public static readonly Color Sky = new(0.53f, 0.75f, 0.93f);
-
     public static void Build(EngineRuntime runtime)
     {
-        RenderWorld world = runtime.Rendering;
-        world.AmbientColor = new Color(0.42f, 0.47f, 0.56f);
-
-        GameObject sun = runtime.CreateObject("Sun");
-        sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.91f, 0.76f);
-        light.Intensity = 1.05f;
-        light.ShadowDistance = 50f;
-
-        Texture2D grass = Texture2D.CreateChecker(256, 16, new Color32(98, 160, 68), new Color32(88, 148, 60), "Grass");
-        grass.Filter = TextureFilter.Point;
-        AddShape(runtime, "Ground", Mesh.CreatePlane(60f, 60f, 12), new Material("Grass") { MainTexture = grass }, Vector3.Zero, Quaternion.Identity);
+        SceneKit.Sun(runtime);
+        SceneKit.Lawn(runtime);
 
         Mesh crate = Mesh.CreateBox();
         (Vector3 Position, float Yaw, float Size, Color Color)[] crates =
@@ -38,7 +25,7 @@ internal static class MenuBackdrop
         ];
         foreach ((Vector3 position, float yaw, float size, Color color) in crates)
         {
-            GameObject go = AddShape(runtime, "Crate", crate, Material.CreateOpaque(color, "Crate"), position + new Vector3(0f, size * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f));
+            GameObject go = SceneKit.Shape(runtime, "Crate", crate, Material.CreateOpaque(color, "Crate"), position + new Vector3(0f, size * 0.5f, 0f), Quaternion.Euler(0f, yaw, 0f));
             go.Transform.LocalScale = new Vector3(size);
         }
 
@@ -57,14 +44,14 @@ internal static class MenuBackdrop
                 {
                     var p = new Vector3(i + row * 0.5f + offset, layer * layerHeight, row * 0.866f + offset * 0.577f);
                     Color tint = Color.Lerp(new Color(0.95f, 0.3f, 0.35f), new Color(0.3f, 0.8f, 0.95f), (layer * 3 + row + i) / 7f);
-                    AddShape(runtime, "Ball", ball, ballMaterial.CopyWithTint(tint), stackOrigin + p, Quaternion.Identity);
+                    SceneKit.Shape(runtime, "Ball", ball, ballMaterial.CopyWithTint(tint), stackOrigin + p, Quaternion.Identity);
                 }
             }
         }
 
         // A brazier throwing up embers.
         var brazierAt = new Vector3(-3.2f, 0f, -5.2f);
-        AddShape(runtime, "Brazier", Mesh.CreateCylinder(0.45f, 0.7f, 24), Material.CreateOpaque(new Color(0.25f, 0.24f, 0.26f), "Iron"), brazierAt + new Vector3(0f, 0.35f, 0f), Quaternion.Identity);
+        SceneKit.Shape(runtime, "Brazier", Mesh.CreateCylinder(0.45f, 0.7f, 24), Material.CreateOpaque(new Color(0.25f, 0.24f, 0.26f), "Iron"), brazierAt + new Vector3(0f, 0.35f, 0f), Quaternion.Identity);
         GameObject embers = runtime.CreateObject("Embers");
         embers.SetActive(false);
         embers.Transform.SetPositionAndRotation(brazierAt + new Vector3(0f, 0.75f, 0f), Quaternion.Euler(-90f, 0f, 0f));
@@ -87,19 +74,10 @@ internal static class MenuBackdrop
         GameObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Sky;
+        camera.BackgroundColor = SceneKit.Sky;
         camera.FieldOfView = 55f;
         OrbitCamera orbit = cameraObject.AddComponent<OrbitCamera>();
         orbit.Target = new Vector3(0f, 1f, 0f);
         orbit.LateUpdate();
-    }
-
-    private static GameObject AddShape(EngineRuntime runtime, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
-    {
-        GameObject go = runtime.CreateObject(name);
-        go.Transform.SetPositionAndRotation(position, rotation);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = material;
-        return go;
     }
 }

@@ -19,6 +19,18 @@ public sealed class BlackboardBindingTests
         }
     }
 
+    // Game tasks often declare parameters as properties.
+    private sealed class PropertyCopy : ActionTask
+    {
+        public Parameter<float> Input { get; set; } = 0f;
+        public Parameter<float> Output { get; set; } = new();
+        protected override void OnExecute()
+        {
+            Output.Value = Input.Value + 1f;
+            EndAction(true);
+        }
+    }
+
     private sealed class ReadAs<T> : ActionTask
     {
         internal Parameter<T> Source = new();
@@ -56,6 +68,18 @@ public sealed class BlackboardBindingTests
         });
 
         Assert.Equal(6f, owner.Blackboard.GetValue<float>("Doubled"));
+    }
+
+    [Fact]
+    public void PropertyParameters_BindLikeFields_AndAreNamedPlainlyInTheLog()
+    {
+        using var host = new HeadlessHost();
+        var task = new PropertyCopy { Input = Parameter<float>.Bound("In"), Output = Parameter<float>.Bound("Out") };
+
+        GraphOwner owner = Run(host, task, bb => bb.AddVariable("In", 2f));
+
+        Assert.Equal(3f, owner.Blackboard.GetValue<float>("Out"));
+        Assert.Contains(host.LogLines.Lines, l => l.Contains("PropertyCopy.Output: the blackboard has no variable 'Out'", StringComparison.Ordinal));
     }
 
     [Fact]

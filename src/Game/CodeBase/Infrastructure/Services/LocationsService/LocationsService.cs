@@ -1,21 +1,35 @@
+using System.Collections;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 
 /// <summary>
-/// Loads locations, each the scene of a location record, replacing every open scene. Only the main-menu road exists
-/// so far; sandbox, mission and save loads come with the locations work.
+/// Loads locations (the main menu, sandbox maps, missions, workshop maps, the vehicle-building scene), each the
+/// scene of a location record, replacing every open scene. Before a load it restores normal speed and releases
+/// whatever holds something in the old scene, so no seat or hand links the old objects while they go. It also
+/// carries a pending save into the next location and clears a sandbox of what the player placed.
 /// </summary>
 public sealed class LocationsService : Component, IService
 {
     private TimeService.TimeService _timeService = null!;
     private IStaticDataService _staticDataService = null!;
+
+    // Set by the project context from the start options: a location to open once the main menu is up.
+    internal string? _startLocationId;
+
+    /// <summary>A save for the next location's loader to restore; the loader and <see cref="LoadMainMenu"/> clear it.</summary>
+    public LocationSaveData? LoadFromSave;
+
+    /// <summary>The restore of <see cref="LoadFromSave"/> waits for a rewarded advertisement first.</summary>
+    public bool LoadWithReward;
 
     public event Action? Initialized;
 
@@ -39,8 +53,50 @@ public sealed class LocationsService : Component, IService
         Initialized?.Invoke();
     }
 
+    public void LoadSandboxLocationByID(string id) => LoadSandboxLocationByID(id, null);
+
+    /// <summary>Loads the location with this ID; false (and nothing happens) when there is no such location.</summary>
+    public bool LoadSandboxLocationByID(string id, Action? actionAfterLoad)
+    {
+        LocationEntity? location = FindLocation(id);
+        if (location is null) return false;
+        LoadLocation(location, actionAfterLoad);
+        return true;
+    }
+
+    public void LoadMissionLocationByID(string id)
+    {
+        LocationEntity? location = FindLocation(id);
+        if (location is null) return;
+        LoadLocation(location, null);
+    }
+
+    public void ReloadLocation() => LoadLocation(CurrentLocation, null);
+
+    /// <summary>Loads the next mission of the current mission's category; the last one of a category reloads itself.</summary>
+    public void LoadNextMissionLocation()
+    {
+        if (CurrentLocation is not MissionLocationEntity mission)
+        {
+            Log.Error($"[LOCATIONS SERVICE] The next mission cannot be found: the current location '{CurrentLocation?.SceneName ?? "none"}' is not a mission.");
+            return;
+        }
+        MissionLocationEntity next;
+        try
+        {
+            next = _staticDataService.GetNextMission(mission);
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error($"[LOCATIONS SERVICE] The next mission after '{mission.ID}' cannot be found: {e.Message}");
+            return;
+        }
+        LoadMissionLocationByID(next.ID);
+    }
+
     public void LoadMainMenu(bool tryShowAds)
     {
+        LoadFromSave = null;
         if (!_staticDataService.IsInitialized)
         {
             Log.Error("[LOCATIONS SERVICE] The main menu cannot be loaded: the static data is not loaded.");
@@ -52,19 +108,73 @@ public sealed class LocationsService : Component, IService
             Log.Error("[LOCATIONS SERVICE] The static data has no main-menu location; nothing is loaded.");
             return;
         }
-        LoadLocation(mainMenu, tryShowAds ? ShowInterstitial : null);
+        Action? afterLoad = tryShowAds ? ShowInterstitial : null;
+        if (_startLocationId is not null)
+        {
+            Action? menuAction = afterLoad;
+            afterLoad = () =>
+            {
+                menuAction?.Invoke();
+                OpenStartLocation();
+            };
+        }
+        LoadLocation(mainMenu, afterLoad);
     }
 
     public void LoadLocation(LocationEntity? location, Action? actionAfterLoad)
     {
         if (location is null) return;
         _timeService.SetTimeValue(1f);
+        ClearBeforeLoadNextLocation();
         Loading(location, actionAfterLoad);
         CurrentLocation = location;
     }
 
+    /// <summary>
+    /// Clears the sandbox of every active placed thing (the sandbox's clear-all button). A vehicle goes together with
+    /// its seated driver, who is put out first; a seated driver is never removed on its own.
+    /// </summary>
+    public void ClearLocation()
+    {
+        InteractableObject[] placed = Runtime.Scenes.FindObjectsOfType<InteractableObject>();
+        foreach (InteractableObject thing in placed)
+        {
+            if (thing.IsDestroyed || thing.GameObject.IsDestroying) continue;
+            // A seated driver goes together with its vehicle.
+            if (thing.TryGetInteractive(out IDriver? driver) && driver.CurrentVehicle is not null) continue;
+            if (thing.TryGetInteractive(out IVehicle? vehicle) && vehicle.CurrentDriver is { } seated)
+            {
+                vehicle.OutDriver(seated);
+                seated.Interactable?.Destroy();
+            }
+            thing.Destroy();
+        }
+    }
+
+    public void SaveLocation() { }
+
     // Where interstitials appear is the location loader's decision; this hook stays empty.
     private void ShowInterstitial() { }
+
+    private LocationEntity? FindLocation(string id)
+    {
+        if (!_staticDataService.IsInitialized)
+        {
+            Log.Error($"[LOCATIONS SERVICE] Location '{id}' cannot be looked up: the static data is not loaded.");
+            return null;
+        }
+        return id is null ? null : _staticDataService.GetLocationData(id);
+    }
+
+    // Empties every seat of the scene that is about to go, before anything else lets go.
+    private void ClearBeforeLoadNextLocation()
+    {
+        InteractableObject[] placed = Runtime.Scenes.FindObjectsOfType<InteractableObject>(includeInactive: true);
+        foreach (InteractableObject thing in placed)
+        {
+            if (thing.TryGetInteractive(out IVehicle? vehicle)) vehicle.OutDriver(vehicle.CurrentDriver);
+        }
+    }
 
     private void Loading(LocationEntity location, Action? actionAfterLoad)
     {
@@ -83,5 +193,21 @@ public sealed class LocationsService : Component, IService
             GC.Collect();
             AssetCatalogue.Of(Runtime).ReleaseUnused();
         };
+    }
+
+    // The requested start location opens once, a frame after the main menu, so the menu's own start has run.
+    private void OpenStartLocation()
+    {
+        string? id = _startLocationId;
+        _startLocationId = null;
+        if (id is null) return;
+        StartRoutine(OpenStartLocationNextFrame(id));
+    }
+
+    private IEnumerator OpenStartLocationNextFrame(string id)
+    {
+        yield return null;
+        if (!LoadSandboxLocationByID(id, null))
+            Log.Error($"[LOCATIONS SERVICE] There is no location '{id}' to start in; staying in the main menu.");
     }
 }

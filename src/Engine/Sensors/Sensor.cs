@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Sensors;
+
+/// <summary>
+/// Detects scene objects by querying a volume of the physics world and comparing with the previous pulse: objects
+/// that appear raise <see cref="Detected"/> once, objects that disappear (or are destroyed) raise <see cref="Lost"/>
+/// once. A collider counts as its body's object when it belongs to a rigid body, else as its own object; the
+/// sensor's own object, its children and the body it rides on are never detected. <see cref="DetectedObjects"/> is ordered by distance
+/// from the sensor after each pulse. Disabling the sensor loses everything it detected. Main thread only.
+/// </summary>
+public abstract class Sensor : Component
+{
+    private readonly List<GameObject> _detected = [];
+    private readonly List<GameObject> _found = [];
+    private readonly HashSet<GameObject> _foundSet = [];
+    private readonly DistanceOrder _order = new();
+    private Collider?[] _buffer = new Collider?[64];
+    private Rigidbody? _ownBody;
+
+    /// <summary>The layers the sensor looks at (all by default).</summary>
+    public int LayerMask { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>Tags an object must have one of to be detected; empty detects any tag.</summary>
+    public List<string> TagFilter { get; } = [];
+
+    /// <summary>Whether trigger colliders are detected too (default false).</summary>
+    public bool DetectTriggers { get; set; }
+
+    /// <summary>The most colliders one pulse looks at (default 64).</summary>
+    public int BufferSize
+    {
+        get => _buffer.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            if (value != _buffer.Length) _buffer = new Collider?[value];
+        }
+    }
+
+    /// <summary>What the sensor detects now, nearest first. Valid until the next pulse.</summary>
+    public IReadOnlyList<GameObject> DetectedObjects => _detected;
+
+    /// <summary>The nearest detected object, or null.</summary>
+    public GameObject? Nearest => _detected.Count > 0 ? _detected[0] : null;
+
+    /// <summary>Raised once when an object starts being detected, with the object and this sensor.</summary>
+    public event Action<GameObject, Sensor>? Detected;
+
+    /// <summary>Raised once when a detected object stops being detected or is destroyed, with the object and this sensor.</summary>
+    public event Action<GameObject, Sensor>? Lost;
+
+    /// <summary>True when <paramref name="go"/> is detected now.</summary>
+    public bool IsDetected(GameObject go) => _detected.Contains(go);
+
+    /// <summary>The detected objects carrying a T (on the object or an ancestor), nearest first, into <paramref name="results"/>.</summary>
+    public void GetDetectedComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (GameObject go in _detected)
+            if (!go.IsDestroyed && go.GetComponentInParent<T>() is { } c && !results.Contains(c)) results.Add(c);
+    }
+
+    /// <summary>Queries the volume now and raises the events for what changed.</summary>
+    public void Pulse()
+    {
+        if (!IsActiveAndEnabled) return;
+        PhysicsWorld world = PhysicsWorld.Of(Runtime);
+        _ownBody = GetComponentInParent<Rigidbody>();
+        QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+        int count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+
+        _found.Clear();
+        _foundSet.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            Collider? c = _buffer[i];
+            _buffer[i] = null;
+            if (c is null || c.IsDestroyed || IsSelf(c.GameObject)) continue;
+            Rigidbody? body = c.AttachedRigidbody;
+            // The body the sensor rides on is part of its own owner.
+            if (body is not null && body == _ownBody) continue;
+            GameObject go = body?.GameObject ?? c.GameObject;
+            if (IsSelf(go) || !PassesTags(go)) continue;
+            if (_foundSet.Add(go)) _found.Add(go);
+        }
+
+        // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one.
+        for (int i = _detected.Count - 1; i >= 0; i--)
+        {
+            GameObject go = _detected[i];
+            if (_foundSet.Contains(go) && !go.IsDestroyed) continue;
+            _detected.RemoveAt(i);
+            Lost?.Invoke(go, this);
+            if (!IsActiveAndEnabled) return;
+        }
+        foreach (GameObject go in _found)
+        {
+            if (_detected.Contains(go)) continue;
+            _detected.Add(go);
+            Detected?.Invoke(go, this);
+            if (!IsActiveAndEnabled) return;
+        }
+        _order.Origin = Transform.Position;
+        SortByDistance();
+    }
+
+    // Insertion sort: the lists are short and barely change between pulses, and List.Sort would allocate a
+    // comparison delegate on every call.
+    private void SortByDistance()
+    {
+        for (int i = 1; i < _detected.Count; i++)
+        {
+            GameObject item = _detected[i];
+            int j = i - 1;
+            while (j >= 0 && _order.Compare(_detected[j], item) > 0)
+            {
+                _detected[j + 1] = _detected[j];
+                j--;
+            }
+            _detected[j + 1] = item;
+        }
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders in the sensed volume; returns how many.</summary>
+    protected abstract int Query(PhysicsWorld world, Span<Collider?> results, QueryTriggerInteraction triggers);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => LoseAll();
+
+    /// <summary>Loses every detected object, raising <see cref="Lost"/> for each.</summary>
+    protected void LoseAll()
+    {
+        while (_detected.Count > 0)
+        {
+            GameObject go = _detected[^1];
+            _detected.RemoveAt(_detected.Count - 1);
+            Lost?.Invoke(go, this);
+        }
+    }
+
+    private bool IsSelf(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return true;
+        return false;
+    }
+
+    private bool PassesTags(GameObject go)
+    {
+        if (TagFilter.Count == 0) return true;
+        foreach (string tag in TagFilter)
+            if (go.CompareTag(tag)) return true;
+        return false;
+    }
+
+    private sealed class DistanceOrder : IComparer<GameObject>
+    {
+        public Vector3 Origin;
+
+        public int Compare(GameObject? a, GameObject? b)
+        {
+            float da = a is null || a.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(a.Transform.Position, Origin);
+            float db = b is null || b.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(b.Transform.Position, Origin);
+            return da.CompareTo(db);
+        }
+    }
+}

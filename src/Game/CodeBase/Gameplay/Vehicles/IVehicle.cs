@@ -1,0 +1,20 @@
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+
+namespace Tarnwick.CodeBase.Gameplay.Vehicles;
+
+/// <summary>
+/// The vehicle module of every drivable thing, found on its placed object with
+/// <see cref="InteractableObject.GetInteractive{T}"/>. Only what the game frame calls is here so far; the vehicles
+/// add the rest.
+/// </summary>
+public interface IVehicle : IInteractive<IInteractable>
+{
+    /// <summary>The seated driver, or null when the seat is empty.</summary>
+    IDriver? CurrentDriver { get; }
+
+    /// <summary>
+    /// Puts the driver out at the vehicle's exit point: the inputs are zeroed, the driver stops driving, the
+    /// vehicle's driver-out event is raised and the seat is empty. A null driver is ignored.
+    /// </summary>
+    void OutDriver(IDriver? driver);
+}

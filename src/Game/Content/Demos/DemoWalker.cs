@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+
+namespace Tarnwick.Content.Demos;
+
+// Waves at the camera for a while, then walks its figure round a circle, and so on.
+internal sealed class DemoWalker : Component, IUpdate
+{
+    internal Animator Animator = null!;
+    internal float Radius = 2.5f;
+    internal float Speed = 1.1f;
+    internal float WalkSeconds = 4f;
+    internal float WaveSeconds = 2.5f;
+    private float _angle;
+    private float _clock;
+
+    public void Update()
+    {
+        _clock += Time.DeltaTime;
+        bool waving = _clock % (WalkSeconds + WaveSeconds) < WaveSeconds;
+        Animator.SetBool("Wave", waving);
+        if (!waving) _angle += Speed / Radius * Time.DeltaTime;
+        var position = new Vector3(MathF.Sin(_angle) * Radius, 0f, MathF.Cos(_angle) * Radius);
+        Vector3 heading = new(MathF.Cos(_angle), 0f, -MathF.Sin(_angle));
+        Vector3 facing = heading;
+        if (waving && Runtime.Scenes.FindWithTag("MainCamera") is GameObject camera)
+            facing = (camera.Transform.Position - position).Flat;
+        Transform.SetPositionAndRotation(position, Quaternion.LookRotation(facing, Vector3.UnitY));
+    }
+}

@@ -1,0 +1,21 @@
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Content.Locations;
+
+/// <summary>The playable location scenes, registered under the scene addresses of their location records.</summary>
+internal static class LocationScenes
+{
+    public const string GreenMeadowScene = "GreenMeadow";
+    public const string GreenMeadowSceneAddress = "Scenes/GreenMeadow";
+    public const string EmptyPlaneScene = "EmptyPlane";
+    public const string EmptyPlaneSceneAddress = "Scenes/EmptyPlane";
+
+    public static void Register(EngineRuntime runtime)
+    {
+        runtime.Scenes.Register(GreenMeadowScene, _ => GreenMeadow.Build(runtime));
+        AssetCatalogue.Of(runtime).RegisterScene(GreenMeadowSceneAddress, GreenMeadowScene);
+        runtime.Scenes.Register(EmptyPlaneScene, _ => GreenMeadow.Build(runtime, scenery: false));
+        AssetCatalogue.Of(runtime).RegisterScene(EmptyPlaneSceneAddress, EmptyPlaneScene);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Sensors;
+
+namespace Tarnwick.Engine.Tests.Sensors.Behavior;
+
+public sealed class SensorDetectionTests
+{
+    private static Rigidbody Floating(HeadlessHost host, string name, Vector3 position, string tag = GameObject.Untagged, int layer = 0)
+    {
+        GameObject go = host.Runtime.CreateObject(name);
+        go.Tag = tag;
+        go.Layer = layer;
+        go.Transform.Position = position;
+        go.AddComponent<SphereCollider>().Radius = 0.25f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        return rb;
+    }
+
+    private static List<string> Journal(Sensor sensor)
+    {
+        var j = new List<string>();
+        sensor.Detected += (go, s) => j.Add("+" + go.Name);
+        sensor.Lost += (go, s) => j.Add("-" + go.Name);
+        return j;
+    }
+
+    private static RangeSensor Range(HeadlessHost host, float range, float interval = 0.1f)
+    {
+        GameObject go = host.Runtime.CreateObject("eyes");
+        var sensor = go.AddComponent<RangeSensor>();
+        sensor.Range = range;
+        sensor.PulseInterval = interval;
+        return sensor;
+    }
+
+    [Fact]
+    public void RangeSensor_OrdersByDistance_AndReportsEnterAndExitOnce()
+    {
+        using var host = new HeadlessHost();
+        RangeSensor sensor = Range(host, 5f);
+        List<string> j = Journal(sensor);
+        Floating(host, "far", new Vector3(0, 0, 3));
+        Rigidbody near = Floating(host, "near", new Vector3(1, 0, 0));
+        Rigidbody mid = Floating(host, "mid", new Vector3(0, 2, 0));
+        Floating(host, "outside", new Vector3(8, 0, 0));
+
+        host.RunFrames(12);
+        Assert.Equal(["near", "mid", "far"], sensor.DetectedObjects.Select(o => o.Name));
+        Assert.Same(near.GameObject, sensor.Nearest);
+
+        mid.Transform.Position = new Vector3(0, 20, 0);
+        host.Runtime.Destroy(near.GameObject);
+        host.RunFrames(12);
+
+        Assert.Equal(["far"], sensor.DetectedObjects.Select(o => o.Name));
+        Assert.Equal(3, j.Count(e => e.StartsWith('+')));
+        Assert.Equal(["-near", "-mid"], j.Where(e => e.StartsWith('-')).Order().Reverse());
+    }
+
+    [Theory]
+    [InlineData("Enemy", 0, true)]
+    [InlineData("Friend", 0, false)]
+    [InlineData("Enemy", 3, false)]
+    public void Sensor_FiltersByTagAndLayer(string tag, int layer, bool detected)
+    {
+        using var host = new HeadlessHost();
+        RangeSensor sensor = Range(host, 5f);
+        sensor.TagFilter.Add("Enemy");
+        sensor.LayerMask = ~(1 << 3);
+        Floating(host, "thing", new Vector3(1, 0, 0), tag, layer);
+
+        host.RunFrames(3);
+
+        Assert.Equal(detected, sensor.DetectedObjects.Count == 1);
+    }
+
+    [Fact]
+    public void ManualPulse_DetectsOnlyWhenAsked()
+    {
+        using var host = new HeadlessHost();
+        RangeSensor sensor = Range(host, 5f, interval: 0f);
+        Floating(host, "thing", new Vector3(1, 0, 0));
+        host.RunFrames(5);
+        Assert.Empty(sensor.DetectedObjects);
+
+        sensor.Pulse();
+
+        Assert.Single(sensor.DetectedObjects);
+    }
+
+    [Fact]
+    public void Sensor_NeverDetectsTheBodyItRidesOn()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody creature = Floating(host, "creature", Vector3.Zero);
+        GameObject eyes = host.Runtime.CreateObject("eyes", creature.Transform);
+        var sensor = eyes.AddComponent<RangeSensor>();
+        sensor.Range = 5f;
+        Floating(host, "other", new Vector3(2, 0, 0));
+
+        host.RunFrames(3);
+
+        Assert.Equal(["other"], sensor.DetectedObjects.Select(o => o.Name));
+    }
+
+    [Fact]
+    public void TriggerSensor_SensesItsScaledVolume_AndResetsWhenDisabled()
+    {
+        using var host = new HeadlessHost();
+        GameObject zone = host.Runtime.CreateObject("zone");
+        zone.Transform.LocalScale = new Vector3(4, 1, 1);
+        var volume = zone.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        var sensor = zone.AddComponent<TriggerSensor>();
+        List<string> j = Journal(sensor);
+        // Inside only thanks to the scale: the unscaled box ends at x = 0.5.
+        Rigidbody walker = Floating(host, "walker", new Vector3(1.5f, 0, 0));
+        Floating(host, "bystander", new Vector3(0, 3, 0));
+
+        host.RunFrames(3);
+        Assert.Equal(["walker"], sensor.DetectedObjects.Select(o => o.Name));
+
+        sensor.Enabled = false;
+        Assert.Empty(sensor.DetectedObjects);
+        sensor.Enabled = true;
+        host.RunFrames(2);
+        walker.Transform.Position = new Vector3(5, 0, 0);
+        host.RunFrames(2);
+
+        Assert.Equal("+walker -walker +walker -walker", string.Join(' ', j));
+    }
+}

@@ -1,0 +1,55 @@
+using Tarnwick.Content.Demos;
+using Tarnwick.Engine.Hosting;
+
+namespace Tarnwick.Game.Tests.Content;
+
+public sealed class DemoScenesTests
+{
+    public static TheoryData<string> Names => [.. DemoScenes.Names];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryDemo_BuildsAndRunsHeadless_WithoutErrors(string name)
+    {
+        using var host = new HeadlessHost();
+        Assert.True(DemoScenes.Load(host.Runtime, name));
+        host.RunFrames(120);
+        Assert.Equal("Demos/" + name, host.Runtime.Scenes.ActiveScene.Name);
+        Assert.Empty(host.LogLines.Errors);
+    }
+
+    [Fact]
+    public void AnUnknownDemo_IsRefused()
+    {
+        using var host = new HeadlessHost();
+        Assert.False(DemoScenes.Load(host.Runtime, "nope"));
+    }
+}
+
+public sealed class InputDemoTests
+{
+    [Fact]
+    public void KeysAndTheOnScreenStick_MoveTheCrate()
+    {
+        using var host = new HeadlessHost();
+        DemoScenes.Load(host.Runtime, "input");
+        host.RunFrames(2);
+        Tarnwick.Engine.Core.Transform crate = host.Runtime.Scenes.Find("Crate")!.Transform;
+        Tarnwick.Engine.Input.InputSystem input = Tarnwick.Engine.Input.InputSystem.Of(host.Runtime);
+
+        input.Keyboard.Press(Tarnwick.Engine.Input.Devices.Key.W);
+        host.RunFrames(20);
+        input.Keyboard.Release(Tarnwick.Engine.Input.Devices.Key.W);
+        float afterKeys = crate.Position.Z;
+        Assert.True(afterKeys > 0.5f, $"W moved the crate to z={afterKeys}");
+
+        // The stick's base is drawn 260 units wide, 60 units in from the lower-left corner.
+        var centre = new System.Numerics.Vector2(190f, 190f);
+        input.Touchscreen.BeginTouch(0, centre);
+        host.RunFrames(1);
+        input.Touchscreen.MoveTouch(0, centre + new System.Numerics.Vector2(0f, -120f));
+        host.RunFrames(20);
+        input.Touchscreen.EndTouch(0);
+        Assert.True(crate.Position.Z < afterKeys - 0.5f, $"pulling the stick back moved the crate to z={crate.Position.Z}");
+    }
+}
