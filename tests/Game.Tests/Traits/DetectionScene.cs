@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Game.Tests.PlacedThings;
 
 namespace Tarnwick.Game.Tests.Traits;
@@ -13,12 +14,13 @@ internal static class DetectionScene
 {
     public static readonly Vector3 Away = new(500f, 0f, 0f);
 
-    public static VolumeSensor Sensor(HeadlessHost host, out GameObject carrier)
+    public static RangeSensor Sensor(HeadlessHost host, out GameObject carrier)
     {
         carrier = host.Runtime.CreateObject("Detector");
         carrier.SetActive(false);
-        VolumeSensor sensor = carrier.AddComponent<VolumeSensor>();
-        sensor.Radius = 5f;
+        RangeSensor sensor = carrier.AddComponent<RangeSensor>();
+        sensor.Range = 5f;
+        sensor.PulseInterval = 0.01f; // every frame
         return sensor;
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Entities.Vehicles;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 

@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.PlacedThings;
 
@@ -14,7 +15,7 @@ public class InteractableObjectCollectorTests
 {
     private static (InteractableObjectCollector Collector, List<string> Journal) Collector(HeadlessHost host)
     {
-        VolumeSensor sensor = DetectionScene.Sensor(host, out GameObject carrier);
+        RangeSensor sensor = DetectionScene.Sensor(host, out GameObject carrier);
         InteractableObjectCollector collector = carrier.AddComponent<InteractableObjectCollector>();
         collector.ItemSensor = sensor;
         var journal = new List<string>();

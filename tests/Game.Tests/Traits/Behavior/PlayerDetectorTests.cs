@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Game.Tests.PlacedThings;
 
 namespace Tarnwick.Game.Tests.Traits.Behavior;
@@ -44,7 +45,7 @@ public class PlayerDetectorTests
         GameObject things = host.Runtime.CreateObject("Things");
         things.SetActive(false);
         InteractableObjectCollector thingCollector = things.AddComponent<InteractableObjectCollector>();
-        thingCollector.ItemSensor = things.AddComponent<VolumeSensor>();
+        thingCollector.ItemSensor = things.AddComponent<RangeSensor>();
         things.SetActive(true);
         InteractiveObjectCollector moduleCollector = host.Runtime.CreateObject("Modules").AddComponent<InteractiveObjectCollector>();
         PlayerDetector detector = host.Runtime.CreateObject("Detector").AddComponent<PlayerDetector>();

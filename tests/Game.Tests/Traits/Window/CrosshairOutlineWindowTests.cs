@@ -9,6 +9,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Game.Tests.Desktop;
 
 namespace Tarnwick.Game.Tests.Traits.Window;
@@ -52,8 +53,8 @@ public class CrosshairOutlineWindowTests
 
             GameObject volume = runtime.CreateObject("ThingVolume");
             volume.SetActive(false);
-            VolumeSensor sensor = volume.AddComponent<VolumeSensor>();
-            sensor.Radius = 0.3f;
+            RangeSensor sensor = volume.AddComponent<RangeSensor>();
+            sensor.Range = 0.3f;
             InteractableObjectCollector collector = volume.AddComponent<InteractableObjectCollector>();
             collector.ItemSensor = sensor;
             volume.SetActive(true);

@@ -1,4 +1,4 @@
-using Tarnwick.CodeBase.Gameplay.Entities.Vehicles;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
 
 namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -12,11 +13,11 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 public sealed class InteractableObjectCollector : Component, ILateUpdate
 {
     private readonly List<IInteractable> _catchedObjects = [];
-    private VolumeSensor? _subscribed;
+    private Sensor? _subscribed;
 
     public event Action<IInteractable?>? NearestObjectChanged;
 
-    public VolumeSensor? ItemSensor { get; set; }
+    public Sensor? ItemSensor { get; set; }
 
     public IReadOnlyList<IInteractable> CatchedObjects => _catchedObjects;
 
@@ -47,7 +48,7 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
 
     public void LateUpdate() => Evaluate();
 
-    private void ItemDetected(GameObject detected, VolumeSensor sensor)
+    private void ItemDetected(GameObject detected, Sensor sensor)
     {
         IInteractable? thing = FindThing(detected);
         if (thing is null || _catchedObjects.Contains(thing)) return;
@@ -55,7 +56,7 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
         Evaluate();
     }
 
-    private void ItemLost(GameObject lost, VolumeSensor sensor)
+    private void ItemLost(GameObject lost, Sensor sensor)
     {
         IInteractable? thing = FindThing(lost);
         if (thing is null || !_catchedObjects.Contains(thing)) return;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 
@@ -17,12 +18,12 @@ public sealed class TargetCollector : Component
     private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly List<ITarget?> _catchedObjects = [];
-    private VolumeSensor? _subscribed;
+    private Sensor? _subscribed;
     private Routine? _settingNearest;
 
     public event Action<ITarget?>? NearestObjectChanged;
 
-    public VolumeSensor? ItemSensor { get; set; }
+    public Sensor? ItemSensor { get; set; }
 
     /// <summary>A target must carry at least one of these; an empty list accepts nothing.</summary>
     public List<TargetTag> AllowedTags { get; set; } = [];
@@ -69,7 +70,7 @@ public sealed class TargetCollector : Component
         }
     }
 
-    private void ItemDetected(GameObject detected, VolumeSensor sensor)
+    private void ItemDetected(GameObject detected, Sensor sensor)
     {
         IInteractable? thing = InteractableObjectCollector.FindThing(detected);
         if (thing is null || !thing.TryGetInteractive(out ITarget? target) || _catchedObjects.Contains(target)) return;
@@ -78,7 +79,7 @@ public sealed class TargetCollector : Component
         Evaluate();
     }
 
-    private void ItemLost(GameObject lost, VolumeSensor sensor)
+    private void ItemLost(GameObject lost, Sensor sensor)
     {
         IInteractable? thing = InteractableObjectCollector.FindThing(lost);
         if (thing is null || !thing.TryGetInteractive(out ITarget? target) || !_catchedObjects.Contains(target)) return;
