@@ -21,14 +21,25 @@ internal static class HumanSkinKits
     public static readonly IReadOnlyDictionary<SkinID, IReadOnlyList<SkinPiece>> Kits = new Dictionary<SkinID, IReadOnlyList<SkinPiece>>
     {
         // A plain crash-test figure: one colour, one body skin.
-        [SkinID.Dummy] = Outfit(DummyTan, DummyTan, DummyTan, DummyTan, PaintMaterialType.Skin),
+        [SkinID.Dummy] = Outfit(DummyTan, DummyTan, DummyTan, DummyTan, PaintMaterialType.Skin, SkinPattern.Plain, SkinPattern.Plain),
         // Blue shirt, dark trousers, brown shoes.
-        [SkinID.Player] = Outfit(SkinTone, new Color(0.18f, 0.42f, 0.85f), new Color(0.15f, 0.17f, 0.25f), new Color(0.35f, 0.22f, 0.12f), PaintMaterialType.Textile),
-        // Olive fatigues, helmet-grey head cover and black boots.
-        [SkinID.Soldier] = Outfit(new Color(0.33f, 0.36f, 0.3f), new Color(0.36f, 0.42f, 0.24f), new Color(0.3f, 0.34f, 0.2f), new Color(0.08f, 0.08f, 0.08f), PaintMaterialType.Textile),
-        // Grey-green skin under a torn red shirt.
-        [SkinID.Zombie] = Outfit(ZombieGreen, new Color(0.55f, 0.12f, 0.1f), new Color(0.3f, 0.28f, 0.35f), ZombieGreen, PaintMaterialType.Textile),
+        [SkinID.Player] = Outfit(SkinTone, new Color(0.18f, 0.42f, 0.85f), new Color(0.15f, 0.17f, 0.25f), new Color(0.35f, 0.22f, 0.12f), PaintMaterialType.Textile, SkinPattern.Plain, SkinPattern.Plain),
+        // Camouflaged olive fatigues, helmet-grey head cover and black boots.
+        [SkinID.Soldier] = Outfit(new Color(0.33f, 0.36f, 0.3f), new Color(0.36f, 0.42f, 0.24f), new Color(0.3f, 0.34f, 0.2f), new Color(0.08f, 0.08f, 0.08f), PaintMaterialType.Textile, SkinPattern.Plain, SkinPattern.Camouflage),
+        // Rotting grey-green skin under a torn red shirt.
+        [SkinID.Zombie] = Outfit(ZombieGreen, new Color(0.55f, 0.12f, 0.1f), new Color(0.3f, 0.28f, 0.35f), ZombieGreen, PaintMaterialType.Textile, SkinPattern.Rot, SkinPattern.Plain),
     };
+
+    // One texture per pattern, shared by every piece and character that wears it.
+    private static readonly Dictionary<SkinPattern, Texture2D> Patterns = BuildPatterns();
+
+    private static Dictionary<SkinPattern, Texture2D> BuildPatterns()
+    {
+        var patterns = new Dictionary<SkinPattern, Texture2D>();
+        foreach (SkinPattern pattern in Enum.GetValues<SkinPattern>())
+            if (SkinPatterns.Create(pattern) is { } texture) patterns[pattern] = texture;
+        return patterns;
+    }
 
     /// <summary>Builds every kit under the bones <paramref name="boneOf"/> gives and fills <paramref name="changeSkin"/>'s kit dictionary.</summary>
     public static void Apply(ChangeSkin changeSkin, Func<BodyPart, Transform?> boneOf)
@@ -54,7 +65,9 @@ internal static class HumanSkinKits
         GameObject go = runtime.CreateObject($"{id} {piece.Part}", bone);
         go.AddComponent<MeshFilter>().SharedMesh = MeshFor(piece.Part);
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Material.CreateOpaque(piece.Color, $"{id} {piece.Part}");
+        Material material = Material.CreateOpaque(piece.Color, $"{id} {piece.Part}");
+        material.MainTexture = Patterns.GetValueOrDefault(piece.Pattern);
+        renderer.SharedMaterial = material;
         renderer.Enabled = false;
         Skin skin = go.AddComponent<Skin>();
         skin.Renderer = renderer;
@@ -77,19 +90,19 @@ internal static class HumanSkinKits
 
     // Head and hands in the skin colour, torso and arms in the top, legs in the trousers, feet in the shoes. The
     // skin pieces paint as flesh; clothes paint as their material.
-    private static List<SkinPiece> Outfit(Color skin, Color top, Color bottom, Color shoes, PaintMaterialType clothes)
+    private static List<SkinPiece> Outfit(Color skin, Color top, Color bottom, Color shoes, PaintMaterialType clothes, SkinPattern skinPattern, SkinPattern clothesPattern)
     {
         var pieces = new List<SkinPiece>(15);
         foreach (BodyPart part in Enum.GetValues<BodyPart>())
         {
-            (Color color, PaintMaterialType material) = part switch
+            (Color color, PaintMaterialType material, SkinPattern pattern) = part switch
             {
-                BodyPart.Head or BodyPart.RightHand or BodyPart.LeftHand => (skin, PaintMaterialType.Skin),
-                BodyPart.Chest or BodyPart.RightUpperArm or BodyPart.LeftUpperArm or BodyPart.RightForearm or BodyPart.LeftForearm => (top, clothes),
-                BodyPart.RightFoot or BodyPart.LeftFoot => (shoes, clothes),
-                _ => (bottom, clothes),
+                BodyPart.Head or BodyPart.RightHand or BodyPart.LeftHand => (skin, PaintMaterialType.Skin, skinPattern),
+                BodyPart.Chest or BodyPart.RightUpperArm or BodyPart.LeftUpperArm or BodyPart.RightForearm or BodyPart.LeftForearm => (top, clothes, clothesPattern),
+                BodyPart.RightFoot or BodyPart.LeftFoot => (shoes, clothes, SkinPattern.Plain),
+                _ => (bottom, clothes, clothesPattern),
             };
-            pieces.Add(new SkinPiece(part, color, material, ItsBody: part == BodyPart.Chest && clothes == PaintMaterialType.Skin));
+            pieces.Add(new SkinPiece(part, color, material, ItsBody: part == BodyPart.Chest && clothes == PaintMaterialType.Skin, pattern));
         }
         return pieces;
     }

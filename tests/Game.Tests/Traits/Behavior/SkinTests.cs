@@ -133,9 +133,11 @@ public class SkinTests
             Assert.Equal(Enum.GetValues<BodyPart>(), kit.SelectMany(s => s.BodyParts).Order());
             Assert.All(kit, s => Assert.Same(bones[s.BodyParts[0]], s.Transform.Parent));
             Assert.All(kit, s => Assert.False(s.IsActive));
-            looks.Add(string.Join(",", kit.Select(s => s.Renderer!.SharedMaterial!.Color.ToString())));
+            looks.Add(string.Join(",", kit.Select(s => s.Renderer!.SharedMaterial!.Color + "/" + s.Renderer.SharedMaterial.MainTexture?.Name)));
         }
         Assert.Equal(named.Length, looks.Count);
+        Assert.NotNull(change.Skins[SkinID.Soldier].Single(s => s.BodyParts[0] == BodyPart.Chest).Renderer!.SharedMaterial!.MainTexture);
+        Assert.NotNull(change.Skins[SkinID.Zombie].Single(s => s.BodyParts[0] == BodyPart.Head).Renderer!.SharedMaterial!.MainTexture);
 
         change.SetSkinByNumber(SkinID.Zombie);
         Assert.All(change.Skins[SkinID.Zombie], s => Assert.True(s.IsActive));
