@@ -1,0 +1,11 @@
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+
+/// <summary>Keeps the nearest of what it detects and announces each change (the argument is the new one or none).</summary>
+public interface IDetector<T> : IActivatiable
+{
+    event Action<T?>? NearestObjectChanged;
+
+    T? NearestObject { get; }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+
+/// <summary>
+/// The player's detector. Each frame it puts the thing collector's volume where the player looks (the view-ray
+/// hit, or the end of the ray) and the view-ray sensor at the pivot the camera looks over, then republishes what the
+/// two collectors report. The ray grows with the camera's boom and with the size of the bound thing.
+/// </summary>
+public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IInteractable>>, ILateUpdate
+{
+    private IPlayerCamera? _playerCamera;
+    private IPlayer? _player;
+    private InteractableObjectCollector? _thingsSubscribed;
+    private InteractiveObjectCollector? _modulesSubscribed;
+    private RaycastHit _raycastHit;
+
+    public event Action<IInteractable?>? NearestObjectChanged;
+
+    public event Action<IInteractive<IInteractable>?>? NearestInteractiveObjectChanged;
+
+    public InteractableObjectCollector? InteractableObjectCollector { get; set; }
+
+    public InteractiveObjectCollector? InteractiveObjectCollector { get; set; }
+
+    public int RaycastLayerMask { get; set; } = PhysicsWorld.DefaultQueryLayers;
+
+    public float RaycastDistance { get; set; } = 3f;
+
+    public IInteractable? NearestObject { get; private set; }
+
+    public IInteractive<IInteractable>? NearestInteractiveObject { get; private set; }
+
+    /// <summary>Whether the thing collector's object is switched on.</summary>
+    public bool IsActive => InteractableObjectCollector is { } c && EngineObject.IsAlive(c) && c.GameObject.ActiveSelf;
+
+    public void Construct(IPlayerCamera playerCamera, IPlayer player)
+    {
+        _playerCamera = playerCamera;
+        _player = player;
+    }
+
+    public void Activate() => SetCollectorsActive(true);
+
+    public void Deactivate() => SetCollectorsActive(false);
+
+    protected override void OnEnable()
+    {
+        _raycastHit = default;
+        _thingsSubscribed = InteractableObjectCollector;
+        _modulesSubscribed = InteractiveObjectCollector;
+        if (_thingsSubscribed is not null) _thingsSubscribed.NearestObjectChanged += OnNearestThing;
+        if (_modulesSubscribed is not null) _modulesSubscribed.NearestObjectChanged += OnNearestModule;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_thingsSubscribed is not null) _thingsSubscribed.NearestObjectChanged -= OnNearestThing;
+        if (_modulesSubscribed is not null) _modulesSubscribed.NearestObjectChanged -= OnNearestModule;
+        _thingsSubscribed = null;
+        _modulesSubscribed = null;
+    }
+
+    public void LateUpdate()
+    {
+        if (!IsActive || _playerCamera is null) return;
+        Transform cameraRoot = _playerCamera.CameraRoot;
+        if (!EngineObject.IsAlive(cameraRoot)) return;
+        float z = cameraRoot.LocalPosition.Z;
+        float length = RaycastDistance - z;
+        if (_player?.BindedInteractable is { } bound && RootExists(bound)) length *= bound.Root.LossyScale.X;
+
+        Vector3 origin = cameraRoot.Position;
+        Vector3 forward = cameraRoot.Forward;
+        Transform? moduleSensor = InteractiveObjectCollector is { } modules && EngineObject.IsAlive(modules) ? modules.Transform : null;
+        if (moduleSensor is not null)
+        {
+            moduleSensor.Position = origin;
+            moduleSensor.Rotation = cameraRoot.Rotation;
+        }
+
+        bool hit = PhysicsWorld.Of(Runtime).Raycast(origin, forward, out _raycastHit, length, RaycastLayerMask, QueryTriggerInteraction.Ignore);
+        InteractableObjectCollector!.Transform.Position = hit ? _raycastHit.Point : origin + forward * length;
+
+        if (moduleSensor is not null) moduleSensor.Position = origin - forward * z;
+    }
+
+    private static bool RootExists(IInteractable thing) => EngineObject.IsAlive(thing.Root);
+
+    private void OnNearestThing(IInteractable? thing)
+    {
+        NearestObject = thing;
+        NearestObjectChanged?.Invoke(thing);
+    }
+
+    private void OnNearestModule(IInteractive<IInteractable>? module)
+    {
+        NearestInteractiveObject = module;
+        NearestInteractiveObjectChanged?.Invoke(module);
+    }
+
+    private void SetCollectorsActive(bool active)
+    {
+        if (InteractableObjectCollector is { } things && EngineObject.IsAlive(things)) things.GameObject.SetActive(active);
+        if (InteractiveObjectCollector is { } modules && EngineObject.IsAlive(modules)) modules.GameObject.SetActive(active);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+using Tarnwick.Engine.Sensors;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+
+/// <summary>
+/// Catches the placed things its volume sensor reports, keeps the nearest (by distance to each thing's root) and
+/// outlines it. The nearest is re-evaluated every frame and after every sensor event; while nothing is caught,
+/// none is announced each time.
+/// </summary>
+public sealed class InteractableObjectCollector : Component, ILateUpdate
+{
+    private readonly List<IInteractable> _catchedObjects = [];
+    private Sensor? _subscribed;
+
+    public event Action<IInteractable?>? NearestObjectChanged;
+
+    public Sensor? ItemSensor { get; set; }
+
+    public IReadOnlyList<IInteractable> CatchedObjects => _catchedObjects;
+
+    /// <summary>Outline the nearest thing.</summary>
+    public bool Highlight { get; set; } = true;
+
+    public IInteractable? NearestObject { get; private set; }
+
+    protected override void OnEnable()
+    {
+        _subscribed = ItemSensor;
+        if (_subscribed is null) return;
+        _subscribed.Detected += ItemDetected;
+        _subscribed.Lost += ItemLost;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed is not null)
+        {
+            _subscribed.Detected -= ItemDetected;
+            _subscribed.Lost -= ItemLost;
+            _subscribed = null;
+        }
+        foreach (IInteractable thing in _catchedObjects) SetOutline(thing, false);
+        _catchedObjects.Clear();
+    }
+
+    public void LateUpdate() => Evaluate();
+
+    private void ItemDetected(GameObject detected, Sensor sensor)
+    {
+        IInteractable? thing = FindThing(detected);
+        if (thing is null || _catchedObjects.Contains(thing)) return;
+        _catchedObjects.Add(thing);
+        Evaluate();
+    }
+
+    private void ItemLost(GameObject lost, Sensor sensor)
+    {
+        IInteractable? thing = FindThing(lost);
+        if (thing is null || !_catchedObjects.Contains(thing)) return;
+        if (ReferenceEquals(thing, NearestObject)) NearestObject = null;
+        _catchedObjects.Remove(thing);
+        SetOutline(thing, false);
+        Evaluate();
+    }
+
+    private void Evaluate()
+    {
+        if (_catchedObjects.Count == 0)
+        {
+            NearestObject = null;
+            NearestObjectChanged?.Invoke(null);
+            return;
+        }
+
+        for (int i = _catchedObjects.Count - 1; i >= 0; i--)
+        {
+            IInteractable thing = _catchedObjects[i];
+            if (Exists(thing)) continue;
+            _catchedObjects.RemoveAt(i);
+            if (ReferenceEquals(thing, NearestObject)) NearestObject = null;
+        }
+
+        if (NearestObject is null)
+        {
+            if (_catchedObjects.Count == 0) return;
+            IInteractable best = _catchedObjects[0];
+            float bestDistance = DistanceTo(best);
+            for (int i = 1; i < _catchedObjects.Count; i++)
+            {
+                float d = DistanceTo(_catchedObjects[i]);
+                if (d < bestDistance)
+                {
+                    best = _catchedObjects[i];
+                    bestDistance = d;
+                }
+            }
+            NearestObject = best;
+            SetOutline(best, true);
+            NearestObjectChanged?.Invoke(best);
+            return;
+        }
+
+        for (int i = 0; i < _catchedObjects.Count; i++)
+        {
+            IInteractable thing = _catchedObjects[i];
+            if (ReferenceEquals(thing, NearestObject) || DistanceTo(thing) >= DistanceTo(NearestObject)) continue;
+            SetOutline(NearestObject, false);
+            NearestObject = thing;
+            SetOutline(thing, true);
+            NearestObjectChanged?.Invoke(thing);
+        }
+    }
+
+    internal static IInteractable? FindThing(GameObject? go) =>
+        EngineObject.IsAlive(go) ? go.GetComponentInParent<IInteractable>() : null;
+
+    internal static bool Exists(IInteractable? thing) =>
+        thing is not null && (thing is not EngineObject engineObject || EngineObject.IsAlive(engineObject)) && EngineObject.IsAlive(thing.Root);
+
+    private float DistanceTo(IInteractable thing) => Vector3.Distance(Transform.Position, thing.Root.Position);
+
+    private void SetOutline(IInteractable? thing, bool on)
+    {
+        if (!Highlight || !Exists(thing)) return;
+        OutlineHighlighter? highlighter = thing!.Root.GameObject.GetComponent<OutlineHighlighter>();
+        if (highlighter is null) return;
+        if (on) highlighter.Highlight();
+        else highlighter.Deactivate();
+    }
+}

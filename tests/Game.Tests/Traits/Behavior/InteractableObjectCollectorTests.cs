@@ -1,0 +1,166 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Highlight;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Sensors;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Game.Tests.PlacedThings;
+
+namespace Tarnwick.Game.Tests.Traits.Behavior;
+
+public class InteractableObjectCollectorTests
+{
+    private static (InteractableObjectCollector Collector, List<string> Journal) Collector(HeadlessHost host)
+    {
+        RangeSensor sensor = DetectionScene.Sensor(host, out GameObject carrier);
+        InteractableObjectCollector collector = carrier.AddComponent<InteractableObjectCollector>();
+        collector.ItemSensor = sensor;
+        var journal = new List<string>();
+        collector.NearestObjectChanged += t => journal.Add(DetectionScene.NameOf(t));
+        carrier.SetActive(true);
+        return (collector, journal);
+    }
+
+    [Fact]
+    public void NearerThingLeaves_TheOtherIsAnnouncedAtOnce()
+    {
+        using var host = new HeadlessHost();
+        InteractableObject far = DetectionScene.Thing(host, new Vector3(3f, 0f, 0f), "Far");
+        InteractableObject near = DetectionScene.Thing(host, new Vector3(1f, 0f, 0f), "Near");
+        (InteractableObjectCollector collector, List<string> journal) = Collector(host);
+        host.RunFrames(2);
+        Assert.Same(near, collector.NearestObject);
+
+        journal.Clear();
+        near.Transform.Position = DetectionScene.Away;
+        host.RunFrames(1);
+
+        Assert.Same(far, collector.NearestObject);
+        Assert.Equal("Far", journal[0]);
+    }
+
+    [Fact]
+    public void NearestDestroyed_TheOtherTakesOverAtTheNextEvaluation()
+    {
+        using var host = new HeadlessHost();
+        InteractableObject far = DetectionScene.Thing(host, new Vector3(3f, 0f, 0f), "Far");
+        InteractableObject near = DetectionScene.Thing(host, new Vector3(1f, 0f, 0f), "Near");
+        (InteractableObjectCollector collector, _) = Collector(host);
+        host.RunFrames(2);
+
+        host.Runtime.DestroyImmediate(near.GameObject);
+        host.RunFrames(1);
+
+        Assert.Same(far, collector.NearestObject);
+        Assert.Equal([far], collector.CatchedObjects);
+    }
+
+    [Fact]
+    public void EqualDistances_TheFirstToArriveStaysNearest()
+    {
+        using var host = new HeadlessHost();
+        InteractableObject first = DetectionScene.Thing(host, new Vector3(2f, 0f, 0f), "First");
+        (InteractableObjectCollector collector, List<string> journal) = Collector(host);
+        host.RunFrames(2);
+        DetectionScene.Thing(host, new Vector3(-2f, 0f, 0f), "Second");
+        host.RunFrames(3);
+
+        Assert.Same(first, collector.NearestObject);
+        Assert.Equal(2, collector.CatchedObjects.Count);
+        Assert.DoesNotContain("Second", journal);
+    }
+
+    [Fact]
+    public void NothingCaught_NoneIsAnnouncedEveryFrame_AndThePlayerDetectorRepeatsIt()
+    {
+        using var host = new HeadlessHost();
+        (InteractableObjectCollector collector, List<string> journal) = Collector(host);
+        PlayerDetector detector = host.Runtime.CreateObject("PlayerDetector").AddComponent<PlayerDetector>();
+        detector.GameObject.SetActive(false);
+        detector.InteractableObjectCollector = collector;
+        detector.GameObject.SetActive(true);
+        var repeated = new List<string>();
+        detector.NearestObjectChanged += t => repeated.Add(DetectionScene.NameOf(t));
+        journal.Clear();
+
+        host.RunFrames(4);
+
+        Assert.Equal(["none", "none", "none", "none"], journal);
+        Assert.Equal(journal, repeated);
+        Assert.True(detector.IsActive);
+        detector.Deactivate();
+        Assert.False(detector.IsActive);
+        Assert.False(collector.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Nearest_IsOutlined_AndTheOutlineMovesWithIt()
+    {
+        using var host = new HeadlessHost();
+        OutlineMaterial.Register(host.Runtime);
+        InteractableObject near = DetectionScene.Thing(host, new Vector3(2f, 0f, 0f), "Near");
+        MeshRenderer nearModel = AddHighlighter(host, near);
+        (InteractableObjectCollector collector, _) = Collector(host);
+        host.RunFrames(2);
+        Assert.Equal(2, nearModel.MaterialCount);
+
+        InteractableObject nearer = DetectionScene.Thing(host, new Vector3(0.5f, 0f, 0f), "Nearer");
+        MeshRenderer nearerModel = AddHighlighter(host, nearer);
+        host.RunFrames(2);
+
+        Assert.Same(nearer, collector.NearestObject);
+        Assert.Equal(1, nearModel.MaterialCount);
+        Assert.Equal(2, nearerModel.MaterialCount);
+        Assert.Equal("Outline", nearerModel.GetSharedMaterial(1)!.Name);
+
+        collector.GameObject.SetActive(false);
+        Assert.Equal(1, nearerModel.MaterialCount);
+    }
+
+    private static MeshRenderer AddHighlighter(HeadlessHost host, InteractableObject thing)
+    {
+        MeshRenderer model = PlacedThingScenes.Renderer(host, thing.Transform);
+        OutlineHighlighter highlighter = thing.GameObject.AddComponent<OutlineHighlighter>();
+        highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
+        return model;
+    }
+
+    [Fact]
+    public void Highlighter_AddsOneOutline_AndRemovingWithoutOneChangesNothing()
+    {
+        using var host = new HeadlessHost();
+        OutlineMaterial.Register(host.Runtime);
+        MeshRenderer model = PlacedThingScenes.Renderer(host, null);
+        Material baseMaterial = model.SharedMaterial!;
+        OutlineHighlighter highlighter = host.Runtime.CreateObject("Thing").AddComponent<OutlineHighlighter>();
+        highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
+
+        highlighter.Deactivate();
+        Assert.Equal([baseMaterial], model.SharedMaterials);
+
+        highlighter.Highlight();
+        highlighter.Highlight();
+        Assert.Equal(2, model.MaterialCount);
+
+        highlighter.Deactivate();
+        Assert.Equal([baseMaterial], model.SharedMaterials);
+    }
+
+    [Fact]
+    public void MissingOutlineMaterial_IsLogged_AndNothingChanges()
+    {
+        using var host = new HeadlessHost();
+        MeshRenderer model = PlacedThingScenes.Renderer(host, null);
+        OutlineHighlighter highlighter = host.Runtime.CreateObject("Thing").AddComponent<OutlineHighlighter>();
+        highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
+
+        highlighter.Highlight();
+
+        Assert.Equal(1, model.MaterialCount);
+        Assert.False(highlighter.IsHighlighted);
+        Assert.Contains(host.LogLines.Lines, l => l.Contains("Materials/Outline", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Sensors;
+using Tarnwick.Game.Tests.PlacedThings;
+
+namespace Tarnwick.Game.Tests.Traits.Behavior;
+
+public class PlayerDetectorTests
+{
+    private sealed class Rig(Transform cameraRoot) : IPlayerCamera
+    {
+        public Camera? Camera => null;
+        public Transform CameraRoot => cameraRoot;
+    }
+
+    private sealed class StubPlayer(IPlayerCamera camera, Transform root) : IPlayer
+    {
+        public Transform Root => root;
+        public IPlayerCamera PlayerCamera => camera;
+        public IInteractable? BindedInteractable { get; private set; }
+        public void BindInteractable(IInteractable? interactable) => BindedInteractable = interactable;
+    }
+
+    [Theory]
+    [InlineData(1f, 7f)]  // 3 m plus the 4 m boom
+    [InlineData(2f, 14f)] // a giant's ray grows with its size
+    public void EmptyView_PutsTheThingVolumeAtTheRayEnd_AndTheViewRaySensorAtThePivot(float boundScale, float expectedLength)
+    {
+        using var host = new HeadlessHost();
+        GameObject pivot = host.Runtime.CreateObject("Pivot");
+        pivot.Transform.Position = new Vector3(10f, 2f, 0f);
+        GameObject cameraRoot = host.Runtime.CreateObject("CameraRoot", pivot.Transform);
+        cameraRoot.Transform.LocalPosition = new Vector3(0f, 0f, -4f);
+        InteractableObject body = PlacedThingScenes.Thing(host, position: new Vector3(50f, 0f, 0f));
+        body.Transform.LocalScale = new Vector3(boundScale);
+        var rig = new Rig(cameraRoot.Transform);
+        var player = new StubPlayer(rig, pivot.Transform);
+        player.BindInteractable(body);
+
+        GameObject things = host.Runtime.CreateObject("Things");
+        things.SetActive(false);
+        InteractableObjectCollector thingCollector = things.AddComponent<InteractableObjectCollector>();
+        thingCollector.ItemSensor = things.AddComponent<RangeSensor>();
+        things.SetActive(true);
+        InteractiveObjectCollector moduleCollector = host.Runtime.CreateObject("Modules").AddComponent<InteractiveObjectCollector>();
+        PlayerDetector detector = host.Runtime.CreateObject("Detector").AddComponent<PlayerDetector>();
+        detector.InteractableObjectCollector = thingCollector;
+        detector.InteractiveObjectCollector = moduleCollector;
+        detector.RaycastDistance = 3f;
+        detector.Construct(rig, player);
+
+        host.RunFrames(1);
+
+        Vector3 rayStart = cameraRoot.Transform.Position;
+        Vector3 expected = rayStart + Vector3.UnitZ * expectedLength;
+        Assert.True(Vector3.Distance(expected, thingCollector.Transform.Position) < 1e-4f, $"volume at {thingCollector.Transform.Position}, expected {expected}");
+        Assert.True(Vector3.Distance(pivot.Transform.Position, moduleCollector.Transform.Position) < 1e-4f, $"view-ray sensor at {moduleCollector.Transform.Position}");
+    }
+
+    [Fact]
+    public void View_OnAThing_PutsTheVolumeAtTheHit()
+    {
+        using var host = new HeadlessHost();
+        GameObject cameraRoot = host.Runtime.CreateObject("CameraRoot");
+        DetectionScene.Thing(host, new Vector3(0f, 0f, 2.5f), "Crate");
+        GameObject things = host.Runtime.CreateObject("Things");
+        InteractableObjectCollector thingCollector = things.AddComponent<InteractableObjectCollector>();
+        PlayerDetector detector = host.Runtime.CreateObject("Detector").AddComponent<PlayerDetector>();
+        detector.InteractableObjectCollector = thingCollector;
+        detector.RaycastDistance = 10f;
+        detector.Construct(new Rig(cameraRoot.Transform), null!);
+
+        host.RunFrames(2);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), thingCollector.Transform.Position) < 1e-3f, $"volume at {thingCollector.Transform.Position}");
+    }
+}

@@ -1,0 +1,13 @@
+using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Prefs;
+
+namespace Tarnwick.Game.Tests.Traits;
+
+internal static class SettingsFixture
+{
+    /// <summary>The settings service over the host's own preferences store (the host's data folder).</summary>
+    public static GameSettingsService Create(HeadlessHost host) =>
+        new(Preferences.Of(host.Runtime), App.Of(host.Runtime), host.Runtime.Log);
+}
