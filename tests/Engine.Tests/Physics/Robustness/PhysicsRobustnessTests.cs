@@ -215,9 +215,10 @@ public sealed class PhysicsRobustnessTests
             w.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 20f);
         }
         for (int i = 0; i < 200; i++) Work();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Work();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) Work();
+        });
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 warm steps");
         Assert.True(counter.Stays > 100, "the ball's contacts were dispatched meanwhile");
     }

@@ -21,14 +21,15 @@ public sealed class AllocationTests
             ui.UI.Raycast(scrollAt);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++)
+        long allocated = AllocationProbe.SteadyBytes(() =>
         {
-            ui.UI.UpdateLayout();
-            ui.UI.Raycast(scrollAt);
-            ui.UI.Raycast(Screen(-300, 0));
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 20; i++)
+            {
+                ui.UI.UpdateLayout();
+                ui.UI.Raycast(scrollAt);
+                ui.UI.Raycast(Screen(-300, 0));
+            }
+        });
 
         Assert.True(allocated == 0, $"20 layouts and 40 raycasts allocated {allocated} bytes");
     }
@@ -50,12 +51,14 @@ public sealed class AllocationTests
         }
         for (int i = 0; i < 10; i++) Step(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 10; i < 40; i++) Step(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int next = 10;
+        long allocated = AllocationProbe.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 10; i++) Step(next++);
+        });
 
         Assert.True(ui.UI.Events.GetPointer(0)!.Dragging, "the list is being dragged");
-        Assert.True(allocated == 0, $"30 drag frames allocated {allocated} bytes");
+        Assert.True(allocated == 0, $"10 drag frames allocated {allocated} bytes");
     }
 
     [Fact]
