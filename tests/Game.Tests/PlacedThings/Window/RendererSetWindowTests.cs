@@ -7,6 +7,7 @@ using Tarnwick.Game.Tests.Desktop;
 
 namespace Tarnwick.Game.Tests.PlacedThings.Window;
 
+[Collection(WindowCollection.Name)]
 public class RendererSetWindowTests
 {
     // A white box seen face on: with an opaque red overlay applied through its renderer set, the overlay pass

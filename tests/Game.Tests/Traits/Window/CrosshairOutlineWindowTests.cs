@@ -14,6 +14,7 @@ using Tarnwick.Game.Tests.Desktop;
 
 namespace Tarnwick.Game.Tests.Traits.Window;
 
+[Collection(WindowCollection.Name)]
 public class CrosshairOutlineWindowTests
 {
     private sealed class FixedCamera(Camera camera) : IPlayerCamera

@@ -10,6 +10,7 @@ using Tarnwick.Game.Tests.Desktop;
 
 namespace Tarnwick.Game.Tests.Traits.Window;
 
+[Collection(WindowCollection.Name)]
 public class SkinKitsWindowTests
 {
     private static readonly Dictionary<BodyPart, Vector3> Pose = new()
