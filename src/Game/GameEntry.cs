@@ -1,5 +1,6 @@
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.Content.Boot;
+using Tarnwick.Content.Highlight;
 using Tarnwick.Content.Locations;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -21,6 +22,7 @@ public static class GameEntry
         options ??= new GameStartOptions();
         StartupScenes.Register(runtime);
         LocationScenes.Register(runtime);
+        OutlineMaterial.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);
