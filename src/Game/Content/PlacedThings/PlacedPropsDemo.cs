@@ -17,24 +17,13 @@ internal static class PlacedPropsDemo
     /// <summary>Builds the location in the active scene and answers the props it placed.</summary>
     public static List<InteractableObject> Build(EngineRuntime runtime)
     {
-        GameObject sun = runtime.CreateObject("Sun");
-        sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
-        sun.AddComponent<Light>();
-
-        GameObject view = runtime.CreateObject("Main Camera");
-        view.Tag = Camera.MainCameraTag;
-        view.AddComponent<Camera>().BackgroundColor = new Color(0.53f, 0.75f, 0.93f);
-        view.Transform.Position = new Vector3(0f, 4f, -9f);
-        view.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
-
-        GameObject ground = runtime.CreateObject("Ground");
+        SceneKit.Sun(runtime);
+        SceneKit.MainCamera(runtime, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.8f, 0f), 60f);
+        GameObject ground = SceneKit.Lawn(runtime, 40f);
         ground.Layer = 9; // floor
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        GameObject lawn = runtime.CreateObject("Lawn", ground.Transform);
-        lawn.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
-        lawn.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePlane(40f, 40f, 8);
-        lawn.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(new Color(0.38f, 0.62f, 0.27f), "Lawn");
+        BoxCollider floor = ground.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(40f, 1f, 40f);
+        floor.Center = new Vector3(0f, -0.5f, 0f);
 
         (ObjectTemplate Template, Vector3 Position, Vector3 Euler)[] drops =
         [
