@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Jitter2;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Bench.Physics;
+
+/// <summary>
+/// `--quick physics`: each scene through our layer and through raw Jitter2 in one run, interleaved step by
+/// step so both see the same machine load; prints the ratio of median step times (ours ÷ raw).
+/// </summary>
+internal static class PhysicsQuick
+{
+    private const int Warmup = 60;
+    private const int Measured = 240;
+
+    public static void Run(TextWriter output)
+    {
+        output.WriteLine($"physics-overhead-boxes: {Ratio(PhysicsBenchScenes.OursBoxes, PhysicsBenchScenes.RawBoxes, out string boxes):F3}   ({boxes})");
+        output.WriteLine($"physics-overhead-chains: {Ratio(PhysicsBenchScenes.OursChains, PhysicsBenchScenes.RawChains, out string chains):F3}   ({chains})");
+        output.WriteLine($"joint-overhead: {Ratio(PhysicsBenchScenes.OursJoints, PhysicsBenchScenes.RawJoints, out string joints):F3}   ({joints})");
+    }
+
+    private static double Ratio(Func<(HeadlessHost, PhysicsWorld)> buildOurs, Func<World> buildRaw, out string detail)
+    {
+        (HeadlessHost host, PhysicsWorld ours) = buildOurs();
+        using World raw = buildRaw();
+        try
+        {
+            var oursTimes = new double[Measured];
+            var rawTimes = new double[Measured];
+            for (int i = 0; i < Warmup + Measured; i++)
+            {
+                // Alternate which side goes first, so neither always runs on a warm cache.
+                bool oursFirst = (i & 1) == 0;
+                long t0 = Stopwatch.GetTimestamp();
+                if (oursFirst) PhysicsBenchScenes.StepOurs(ours);
+                else raw.Step(PhysicsBenchScenes.Dt, false);
+                long t1 = Stopwatch.GetTimestamp();
+                if (oursFirst) raw.Step(PhysicsBenchScenes.Dt, false);
+                else PhysicsBenchScenes.StepOurs(ours);
+                long t2 = Stopwatch.GetTimestamp();
+                if (i < Warmup) continue;
+                double first = (t1 - t0) * 1000.0 / Stopwatch.Frequency, second = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+                oursTimes[i - Warmup] = oursFirst ? first : second;
+                rawTimes[i - Warmup] = oursFirst ? second : first;
+            }
+            double a = Median(oursTimes), b = Median(rawTimes);
+            detail = $"ours {a:F3} ms, raw {b:F3} ms median per step, {ours.BodyCount} bodies";
+            return a / b;
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values[values.Length / 2];
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest <see cref="Physics.Rigidbody"/> on its object or
+/// above it; without one it is static (it still moves when its transform is moved). The layer is the object's
+/// layer. Main thread only; using a destroyed collider throws <see cref="ObjectDisposedException"/>.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    private PhysicsMaterial? _material;
+    private bool _hasOwnMaterial;
+
+    internal PhysicsWorld? World;
+    internal Rigidbody? Owner;
+    internal JRigidBody? StaticBody;
+    internal readonly List<RigidBodyShape> Shapes = [];
+    internal int Id;
+    internal int StaticSlot = -1;
+    internal int StaticSyncedVersion = -1;
+    internal bool HasTriangles;
+    internal bool LoggedTriangleWarning;
+    internal bool PendingStatic;
+    private int _handlerCountSelf = -1;
+    private int _handlerCountBody = -1;
+    private Rigidbody? _handlerOwner;
+    private ContactHandlers _handlers;
+
+    /// <summary>Which contact callbacks the objects this collider reports to implement (cached on their component counts).</summary>
+    internal ContactHandlers Handlers
+    {
+        get
+        {
+            GameObject self = GameObject;
+            GameObject? body = Owner?.GameObject;
+            int countSelf = self.ComponentList.Count;
+            int countBody = body is null || body == self ? 0 : body.ComponentList.Count;
+            if (countSelf != _handlerCountSelf || countBody != _handlerCountBody || _handlerOwner != Owner)
+            {
+                _handlers = ScanHandlers(self) | (body is null || body == self ? ContactHandlers.None : ScanHandlers(body));
+                _handlerCountSelf = countSelf;
+                _handlerCountBody = countBody;
+                _handlerOwner = Owner;
+            }
+            return _handlers;
+        }
+    }
+
+    private static ContactHandlers ScanHandlers(GameObject go)
+    {
+        var flags = ContactHandlers.None;
+        foreach (Component c in go.ComponentList)
+        {
+            if (c is ICollisionEnterHandler) flags |= ContactHandlers.CollisionEnter;
+            if (c is ICollisionStayHandler) flags |= ContactHandlers.CollisionStay;
+            if (c is ICollisionExitHandler) flags |= ContactHandlers.CollisionExit;
+            if (c is ITriggerEnterHandler) flags |= ContactHandlers.TriggerEnter;
+            if (c is ITriggerStayHandler) flags |= ContactHandlers.TriggerStay;
+            if (c is ITriggerExitHandler) flags |= ContactHandlers.TriggerExit;
+        }
+        return flags;
+    }
+
+    /// <summary>A trigger reports overlaps (trigger callbacks) and gives no collision response.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            ThrowIfDestroyed();
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.OnColliderFilterChanged(this);
+        }
+    }
+
+    /// <summary>The material shared with other colliders (null: the world default).</summary>
+    public PhysicsMaterial? SharedMaterial
+    {
+        get => _material;
+        set
+        {
+            ThrowIfDestroyed();
+            _material = value;
+            _hasOwnMaterial = false;
+            World?.OnColliderMaterialChanged(this);
+        }
+    }
+
+    /// <summary>This collider's own material: a copy of the shared one made on first read, so edits stay local.</summary>
+    public PhysicsMaterial Material
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            if (!_hasOwnMaterial)
+            {
+                PhysicsMaterial source = _material ?? PhysicsWorld.DefaultMaterial;
+                _material = new PhysicsMaterial(source.Name + " (Instance)")
+                {
+                    DynamicFriction = source.DynamicFriction,
+                    StaticFriction = source.StaticFriction,
+                    Bounciness = source.Bounciness,
+                };
+                _hasOwnMaterial = true;
+                World?.OnColliderMaterialChanged(this);
+            }
+            return _material!;
+        }
+        set
+        {
+            SharedMaterial = value;
+            _hasOwnMaterial = true;
+        }
+    }
+
+    /// <summary>The body this collider belongs to, or null when it is static (or not enabled).</summary>
+    public Rigidbody? AttachedRigidbody => Owner;
+
+    /// <summary>The collision layer (the object's layer).</summary>
+    public int Layer => GameObject.Layer;
+
+    /// <summary>True while the collider takes part in the simulation (enabled, active object, not destroyed).</summary>
+    public bool IsSimulated => World is not null;
+
+    /// <summary>World-space axis-aligned bounds of the collider at its current pose (empty at the transform when not simulated).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            World?.FlushPendingStatics();
+            if (World is null || Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            JRigidBody body = Owner?.Body ?? StaticBody!;
+            JQuaternion q = body.Orientation;
+            JVector p = body.Position;
+            var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            foreach (RigidBodyShape shape in Shapes)
+            {
+                shape.CalculateBoundingBox(in q, in p, out JBoundingBox b);
+                JBoundingBox.CreateMerged(in box, in b, out box);
+            }
+            var result = new Bounds();
+            result.SetMinMax(box.Min.ToN(), box.Max.ToN());
+            return result;
+        }
+    }
+
+    /// <summary>The point of the collider closest to <paramref name="point"/>; the point itself when it is inside.</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        ThrowIfDestroyed();
+        World?.FlushPendingStatics();
+        if (World is null || Shapes.Count == 0) return point;
+        return World.ClosestPoint(this, point);
+    }
+
+    /// <summary>The point of the world bounds closest to <paramref name="point"/>.</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);
+
+    /// <summary>Casts a ray against this collider only; true with the hit when it touches within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        ThrowIfDestroyed();
+        hit = default;
+        World?.FlushPendingStatics();
+        return World is not null && World.RaycastCollider(this, origin, direction, maxDistance, out hit);
+    }
+
+    /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>
+    /// <param name="shapes">Receives the shapes.</param>
+    /// <param name="scale">The object's lossy scale.</param>
+    /// <param name="offset">The shapes' position in the collider's frame.</param>
+    /// <param name="rotation">The shapes' rotation in the collider's frame.</param>
+    internal abstract void CreateShapes(List<RigidBodyShape> shapes, Vector3 scale, out Vector3 offset, out Quaternion rotation);
+
+    /// <summary>Rebuilds the collider in the physics world after a size change.</summary>
+    protected void ShapeChanged()
+    {
+        if (IsDestroyed) throw new ObjectDisposedException(GetType().Name, "The collider was destroyed.");
+        World?.RebuildCollider(this);
+    }
+
+    /// <summary>Throws when the collider was destroyed.</summary>
+    protected void ThrowIfDestroyed()
+    {
+        if (IsDestroyed) throw new ObjectDisposedException(GetType().Name, $"The collider on '{GameObject?.Name}' was destroyed.");
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => World?.Unregister(this);
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Runtime.GetSystem<PhysicsWorld>()?.Forget(this);
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    internal PhysicsMaterial EffectiveMaterial => _material ?? PhysicsWorld.DefaultMaterial;
+}

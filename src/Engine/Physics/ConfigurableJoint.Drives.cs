@@ -1,0 +1,216 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.Physics;
+
+// Drives, soft limits and projection: forces and corrections computed by us around the Jitter2 step.
+public sealed partial class ConfigurableJoint
+{
+    internal override void ApplyForces(float dt)
+    {
+        bool linear = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
+        bool angular = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive) || TwistSoft || SwingSoft;
+        if (!linear && !angular) return;
+        Rigidbody own = Body!;
+        Rigidbody? other = ConnectedBody;
+        Quaternion q1 = other?.Rotation ?? Quaternion.Identity;
+        Quaternion q2 = own.Rotation;
+        Quaternion frame = LocalFrame();
+        Quaternion restFrame = q1 * RestRelative * frame;
+        Vector3 anchor = WorldAnchor, connected = WorldConnectedAnchor;
+        if (linear) ApplyLinear(own, other, restFrame, anchor, connected, dt);
+        if (angular) ApplyAngular(own, other, q1, q2, frame, dt);
+    }
+
+    private static Vector3 FrameAxis(Quaternion frame, int i) => Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, frame);
+
+    private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    private ConfigurableJointMotion LinearMotion(int i) => i == 0 ? XMotion : i == 1 ? YMotion : ZMotion;
+
+    private JointDrive LinearDrive(int i) => i == 0 ? XDrive : i == 1 ? YDrive : ZDrive;
+
+    private void ApplyLinear(Rigidbody own, Rigidbody? other, Quaternion restFrame, Vector3 anchor, Vector3 connected, float dt)
+    {
+        Vector3 offset = anchor - connected;
+        Vector3 vRel = own.GetPointVelocity(anchor) - (other?.GetPointVelocity(connected) ?? Vector3.Zero);
+        float mass = DriveMath.EffectiveMass(own, other);
+        Vector3 force = Vector3.Zero;
+        for (int i = 0; i < 3; i++)
+        {
+            JointDrive drive = LinearDrive(i);
+            if (!drive.IsActive || LinearMotion(i) == ConfigurableJointMotion.Locked) continue;
+            Vector3 axis = FrameAxis(restFrame, i);
+            float pos = Vector3.Dot(offset, axis), vel = Vector3.Dot(vRel, axis);
+            (float k, float c) = DriveMath.Stable(drive.PositionSpring, drive.PositionDamper, mass, dt);
+            float f = k * (Component(TargetPosition, i) - pos) + c * (Component(TargetVelocity, i) - vel);
+            force += axis * Math.Clamp(f, -drive.MaximumForce, drive.MaximumForce);
+        }
+
+        if (LinearSoft)
+        {
+            (float k, float c) = DriveMath.Stable(LinearLimitSpring.Spring, LinearLimitSpring.Damper, mass, dt);
+            float limit = MathF.Max(0f, LinearLimit.Limit);
+            bool allLimited = XMotion == ConfigurableJointMotion.Limited && YMotion == ConfigurableJointMotion.Limited && ZMotion == ConfigurableJointMotion.Limited;
+            if (allLimited)
+            {
+                float d = offset.Length();
+                if (d > limit && d > 1e-6f)
+                {
+                    Vector3 dir = offset / d;
+                    float f = k * (d - limit) + c * Vector3.Dot(vRel, dir);
+                    if (f > 0f) force -= dir * f;
+                }
+            }
+            else
+            {
+                for (int i = 0; i < 3; i++)
+                {
+                    if (LinearMotion(i) != ConfigurableJointMotion.Limited) continue;
+                    Vector3 axis = FrameAxis(restFrame, i);
+                    float pos = Vector3.Dot(offset, axis);
+                    float excess = MathF.Abs(pos) - limit;
+                    if (excess <= 0f) continue;
+                    float sign = MathF.Sign(pos);
+                    float f = k * excess + c * Vector3.Dot(vRel, axis) * sign;
+                    if (f > 0f) force -= axis * (sign * f);
+                }
+            }
+        }
+        if (force != Vector3.Zero) DriveMath.ApplyForce(own, other, force, anchor, connected, dt, ref ExtraForce);
+    }
+
+    private void ApplyAngular(Rigidbody own, Rigidbody? other, Quaternion q1, Quaternion q2, Quaternion frame, float dt)
+    {
+        bool slerp = RotationDriveMode == RotationDriveMode.Slerp;
+        bool drives = slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive;
+        bool softTwist = TwistSoft && AngularXMotion == ConfigurableJointMotion.Limited;
+        bool softSwing = SwingSoft && (AngularYMotion == ConfigurableJointMotion.Limited || AngularZMotion == ConfigurableJointMotion.Limited);
+        if (!drives && !softTwist && !softSwing) return;
+
+        Quaternion jointWorld = q2 * frame;
+        Vector3 wRel = own.AngularVelocity - (other?.AngularVelocity ?? Vector3.Zero);
+        Vector3 torque = Vector3.Zero;
+
+        if (drives)
+        {
+            Quaternion desiredRel = RestRelative * frame * Quaternion.Conjugate(Quaternion.Normalize(TargetRotation)) * Quaternion.Conjugate(frame);
+            Quaternion error = Quaternion.Normalize(q1 * desiredRel * Quaternion.Conjugate(q2));
+            Vector3 wTarget = Vector3.Transform(TargetAngularVelocity, jointWorld);
+            if (slerp)
+            {
+                Vector3 r = RotationVector(error);
+                Vector3 axis = r.LengthSquared() > 1e-12f ? Vector3.Normalize(r) : (wRel.LengthSquared() > 1e-12f ? Vector3.Normalize(wRel) : Vector3.UnitY);
+                (float k, float c) = DriveMath.Stable(SlerpDrive.PositionSpring, SlerpDrive.PositionDamper, DriveMath.EffectiveInertia(own, other, axis), dt);
+                torque += ClampLength(k * r + c * (wTarget - wRel), SlerpDrive.MaximumForce);
+            }
+            else
+            {
+                // Split the error into twist about the joint's X axis and the swing that remains, in joint space.
+                Quaternion local = Quaternion.Normalize(Quaternion.Conjugate(jointWorld) * error * jointWorld);
+                SwingTwist(local, out Quaternion swing, out Quaternion twist);
+                Vector3 wLocal = Vector3.Transform(wTarget - wRel, Quaternion.Conjugate(jointWorld));
+                Vector3 xWorld = FrameAxis(jointWorld, 0);
+                if (AngularXDrive.IsActive)
+                {
+                    (float k, float c) = DriveMath.Stable(AngularXDrive.PositionSpring, AngularXDrive.PositionDamper, DriveMath.EffectiveInertia(own, other, xWorld), dt);
+                    float t = k * RotationVector(twist).X + c * wLocal.X;
+                    torque += xWorld * Math.Clamp(t, -AngularXDrive.MaximumForce, AngularXDrive.MaximumForce);
+                }
+                if (AngularYZDrive.IsActive)
+                {
+                    Vector3 r = RotationVector(swing);
+                    var swingLocal = new Vector3(0f, r.Y, r.Z) ;
+                    var dampLocal = new Vector3(0f, wLocal.Y, wLocal.Z);
+                    Vector3 dir = swingLocal.LengthSquared() > 1e-12f ? Vector3.Normalize(swingLocal) : dampLocal.LengthSquared() > 1e-12f ? Vector3.Normalize(dampLocal) : Vector3.UnitY;
+                    Vector3 dirWorld = Vector3.Transform(dir, jointWorld);
+                    (float k, float c) = DriveMath.Stable(AngularYZDrive.PositionSpring, AngularYZDrive.PositionDamper, DriveMath.EffectiveInertia(own, other, dirWorld), dt);
+                    torque += Vector3.Transform(ClampLength(k * swingLocal + c * dampLocal, AngularYZDrive.MaximumForce), jointWorld);
+                }
+            }
+        }
+
+        if (softTwist || softSwing)
+        {
+            // The body's rotation away from its set-up pose, in joint space.
+            Quaternion currentRel = Quaternion.Conjugate(q1) * q2;
+            Quaternion fromRest = Quaternion.Normalize(Quaternion.Conjugate(frame) * Quaternion.Conjugate(RestRelative) * currentRel * frame);
+            SwingTwist(fromRest, out Quaternion swing, out Quaternion twist);
+            Vector3 wLocal = Vector3.Transform(wRel, Quaternion.Conjugate(jointWorld));
+            if (softTwist)
+            {
+                float angle = RotationVector(twist).X * (180f / MathF.PI);
+                float low = MathF.Min(LowAngularXLimit.Limit, HighAngularXLimit.Limit), high = MathF.Max(LowAngularXLimit.Limit, HighAngularXLimit.Limit);
+                float excess = angle > high ? angle - high : angle < low ? angle - low : 0f;
+                if (excess != 0f)
+                {
+                    Vector3 xWorld = FrameAxis(jointWorld, 0);
+                    (float k, float c) = DriveMath.Stable(AngularXLimitSpring.Spring, AngularXLimitSpring.Damper, DriveMath.EffectiveInertia(own, other, xWorld), dt);
+                    torque -= xWorld * (k * excess * (MathF.PI / 180f) + c * wLocal.X);
+                }
+            }
+            if (softSwing)
+            {
+                Vector3 r = RotationVector(swing);
+                float angle = r.Length() * (180f / MathF.PI);
+                float limit = MathF.Max(AngularYMotion == ConfigurableJointMotion.Limited ? AngularYLimit.Limit : 180f, 0f);
+                if (AngularZMotion == ConfigurableJointMotion.Limited) limit = MathF.Min(limit, AngularZLimit.Limit);
+                if (angle > limit && angle > 1e-4f)
+                {
+                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(r), jointWorld);
+                    (float k, float c) = DriveMath.Stable(AngularYZLimitSpring.Spring, AngularYZLimitSpring.Damper, DriveMath.EffectiveInertia(own, other, dirWorld), dt);
+                    torque -= dirWorld * (k * (angle - limit) * (MathF.PI / 180f) + c * Vector3.Dot(wRel, dirWorld));
+                }
+            }
+        }
+        if (torque != Vector3.Zero) DriveMath.ApplyTorque(own, other, torque, dt, ref ExtraTorque);
+    }
+
+    internal override void AfterStep()
+    {
+        if (ProjectionMode != JointProjectionMode.PositionAndRotation || Body?.Body is not { } b || Body.IsKinematic) return;
+        Rigidbody? other = ConnectedBody;
+        if (AngularXMotion == ConfigurableJointMotion.Locked && AngularYMotion == ConfigurableJointMotion.Locked && AngularZMotion == ConfigurableJointMotion.Locked)
+        {
+            Quaternion rest = Quaternion.Normalize((other?.Rotation ?? Quaternion.Identity) * RestRelative);
+            Quaternion q2 = Body.Rotation;
+            float angle = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(Quaternion.Dot(rest, q2)))) * (180f / MathF.PI);
+            if (angle > ProjectionAngle)
+            {
+                Vector3 keep = WorldAnchor;
+                Body.Rotation = rest;
+                Body.Position += keep - WorldAnchor;
+            }
+        }
+        if (XMotion == ConfigurableJointMotion.Locked && YMotion == ConfigurableJointMotion.Locked && ZMotion == ConfigurableJointMotion.Locked)
+        {
+            Vector3 error = WorldConnectedAnchor - WorldAnchor;
+            if (error.Length() > ProjectionDistance) Body.Position += error;
+        }
+    }
+
+    /// <summary>Axis times angle (radians) of a rotation, taking the short way round.</summary>
+    internal static Vector3 RotationVector(Quaternion q)
+    {
+        if (q.W < 0f) q = -q;
+        var v = new Vector3(q.X, q.Y, q.Z);
+        float s = v.Length();
+        if (s < 1e-8f) return v * 2f;
+        float angle = 2f * MathF.Atan2(s, q.W);
+        return v * (angle / s);
+    }
+
+    /// <summary>Splits q into twist about X and the swing after it: q = swing · twist.</summary>
+    internal static void SwingTwist(Quaternion q, out Quaternion swing, out Quaternion twist)
+    {
+        var t = new Quaternion(q.X, 0f, 0f, q.W);
+        float len = t.Length();
+        twist = len > 1e-8f ? Quaternion.Normalize(t) : Quaternion.Identity;
+        swing = Quaternion.Normalize(q * Quaternion.Conjugate(twist));
+    }
+
+    private static Vector3 ClampLength(Vector3 v, float max)
+    {
+        float len = v.Length();
+        return len > max && len > 0f ? v * (max / len) : v;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// Implemented by a component that wants to know when another collider enters a trigger it is part of (or it enters a trigger). Called on the main thread after the physics step, for the
+/// colliders of the component's object and, when the object carries a body, for all colliders of that body.
+/// </summary>
+public interface ITriggerEnterHandler
+{
+    /// <summary>Receives the other collider of the trigger pair.</summary>
+    void OnTriggerEnter(Collider other);
+}

@@ -1,0 +1,11 @@
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// Implemented by a component that wants to know in every step in which another collider stays in a trigger it is part of (or it stays in a trigger). Called on the main thread after the physics step, for the
+/// colliders of the component's object and, when the object carries a body, for all colliders of that body.
+/// </summary>
+public interface ITriggerStayHandler
+{
+    /// <summary>Receives the other collider of the trigger pair.</summary>
+    void OnTriggerStay(Collider other);
+}

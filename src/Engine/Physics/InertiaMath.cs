@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>Conversions between a symmetric inertia matrix and principal moments with their rotation.</summary>
+internal static class InertiaMath
+{
+    public static JSymmetricMatrix Compose(Vector3 moments, Quaternion rotation)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        // I = R D Rᵀ; with System.Numerics row vectors the basis vectors are the rows of r.
+        float[,] m = new float[3, 3];
+        Span<Vector3> axes = [new(r.M11, r.M12, r.M13), new(r.M21, r.M22, r.M23), new(r.M31, r.M32, r.M33)];
+        Span<float> d = [moments.X, moments.Y, moments.Z];
+        for (int i = 0; i < 3; i++)
+        for (int j = 0; j < 3; j++)
+        {
+            float sum = 0f;
+            for (int k = 0; k < 3; k++) sum += Component(axes[k], i) * d[k] * Component(axes[k], j);
+            m[i, j] = sum;
+        }
+        return new JSymmetricMatrix(m[0, 0], m[0, 1], m[0, 2], m[1, 1], m[1, 2], m[2, 2]);
+    }
+
+    /// <summary>Jacobi eigen-decomposition: moments and the rotation whose axes are the principal axes.</summary>
+    public static void Diagonalize(in JSymmetricMatrix inertia, out Vector3 moments, out Quaternion rotation)
+    {
+        double[,] a =
+        {
+            { inertia.M11, inertia.M12, inertia.M13 },
+            { inertia.M12, inertia.M22, inertia.M23 },
+            { inertia.M13, inertia.M23, inertia.M33 },
+        };
+        double[,] v = { { 1, 0, 0 }, { 0, 1, 0 }, { 0, 0, 1 } };
+        for (int sweep = 0; sweep < 32; sweep++)
+        {
+            double off = Math.Abs(a[0, 1]) + Math.Abs(a[0, 2]) + Math.Abs(a[1, 2]);
+            if (off < 1e-12 * (Math.Abs(a[0, 0]) + Math.Abs(a[1, 1]) + Math.Abs(a[2, 2]) + 1e-30)) break;
+            for (int p = 0; p < 2; p++)
+            for (int q = p + 1; q < 3; q++)
+            {
+                if (Math.Abs(a[p, q]) < 1e-30) continue;
+                double theta = (a[q, q] - a[p, p]) / (2 * a[p, q]);
+                double t = Math.Sign(theta) / (Math.Abs(theta) + Math.Sqrt(theta * theta + 1));
+                if (theta == 0) t = 1;
+                double c = 1 / Math.Sqrt(t * t + 1), s = t * c;
+                for (int k = 0; k < 3; k++)
+                {
+                    double akp = a[k, p], akq = a[k, q];
+                    a[k, p] = c * akp - s * akq;
+                    a[k, q] = s * akp + c * akq;
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    double apk = a[p, k], aqk = a[q, k];
+                    a[p, k] = c * apk - s * aqk;
+                    a[q, k] = s * apk + c * aqk;
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    double vkp = v[k, p], vkq = v[k, q];
+                    v[k, p] = c * vkp - s * vkq;
+                    v[k, q] = s * vkp + c * vkq;
+                }
+            }
+        }
+        moments = new Vector3((float)a[0, 0], (float)a[1, 1], (float)a[2, 2]);
+        // Columns of v are the principal axes; make the basis right-handed before turning it into a rotation.
+        var x = new Vector3((float)v[0, 0], (float)v[1, 0], (float)v[2, 0]);
+        var y = new Vector3((float)v[0, 1], (float)v[1, 1], (float)v[2, 1]);
+        Vector3 z = Vector3.Cross(x, y);
+        var basis = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
+        rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    private static float Component(Vector3 v, int i) => i switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+}

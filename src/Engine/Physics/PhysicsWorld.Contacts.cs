@@ -1,0 +1,318 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, ContactPair> _contactPairs = [];
+    private readonly Dictionary<long, ContactPair> _triggerPairs = [];
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<ContactPair> _dispatch = [];
+    private readonly List<ContactPair> _ended = [];
+    private readonly Dictionary<ArbiterKey, float> _substepImpulses = [];
+    private bool _trackingSubsteps;
+
+    private void BeginImpulseTracking()
+    {
+        bool want = _world.SubstepCount > 1;
+        if (want != _trackingSubsteps)
+        {
+            if (want) _world.PostSubStep += OnPostSubStep;
+            else _world.PostSubStep -= OnPostSubStep;
+            _trackingSubsteps = want;
+        }
+        _substepImpulses.Clear();
+    }
+
+    // The solver keeps only the last substep's impulse per point; sum the substeps so an impact is not lost.
+    private void OnPostSubStep(TimeStep step)
+    {
+        Span<ContactData> contacts = _world.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            float sum = 0f;
+            if ((mask & ContactData.MaskContact0) != 0) sum += cd.Contact0.Impulse;
+            if ((mask & ContactData.MaskContact1) != 0) sum += cd.Contact1.Impulse;
+            if ((mask & ContactData.MaskContact2) != 0) sum += cd.Contact2.Impulse;
+            if ((mask & ContactData.MaskContact3) != 0) sum += cd.Contact3.Impulse;
+            ref float total = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_substepImpulses, cd.Key, out _);
+            total += sum;
+        }
+    }
+
+    private ContactPair RentPair() => _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+
+    /// <summary>After the step: folds Jitter2's contacts into collider pairs and records trigger overlaps.</summary>
+    private void GatherContacts()
+    {
+        long step = StepCount;
+        Span<ContactData> contacts = _world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref ContactData cd = ref contacts[i];
+            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+            if (c1 == c2) continue;
+            // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
+            if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) continue;
+            long key = PairKey(c1.Id, c2.Id);
+            if (!_contactPairs.TryGetValue(key, out ContactPair? pair))
+            {
+                pair = RentPair();
+                if (c1.Id < c2.Id) pair.Reset(c1, c2, key, false);
+                else pair.Reset(c2, c1, key, false);
+                _contactPairs.Add(key, pair);
+            }
+            if (pair.LastSeen != step)
+            {
+                pair.LastSeen = step;
+                pair.Points.Clear();
+                pair.ImpulseOnB = Vector3.Zero;
+                pair.ImpulseScale = 1f;
+            }
+            float sign = c1 == pair.A ? 1f : -1f;
+            Vector3 origin1 = cd.Body1.Data.Position.ToN();
+            Vector3 origin2 = cd.Body2.Data.Position.ToN();
+            float last = 0f;
+            int firstPoint = pair.Points.Count;
+            for (int j = 0; j < 4; j++)
+            {
+                if ((mask & (1u << j)) == 0) continue;
+                ref ContactData.Contact c = ref GetContact(ref cd, j);
+                Vector3 n = c.Normal.ToN() * sign;
+                Vector3 p1 = origin1 + c.RelativePosition1.ToN();
+                Vector3 p2 = origin2 + c.RelativePosition2.ToN();
+                pair.Points.Add(new ContactPair.RawContact
+                {
+                    Point = (p1 + p2) * 0.5f,
+                    NormalAToB = n,
+                    Separation = Vector3.Dot(p1 - p2, c.Normal.ToN()),
+                    Impulse = c.Impulse,
+                });
+                pair.ImpulseOnB += n * c.Impulse;
+                last += c.Impulse;
+            }
+            if (_trackingSubsteps && last > 0f && _substepImpulses.TryGetValue(cd.Key, out float total))
+            {
+                float scale = total / last;
+                for (int k = firstPoint; k < pair.Points.Count; k++)
+                {
+                    ContactPair.RawContact p = pair.Points[k];
+                    pair.ImpulseOnB += p.NormalAToB * (p.Impulse * (scale - 1f));
+                    p.Impulse *= scale;
+                    pair.Points[k] = p;
+                }
+            }
+        }
+
+        List<(ulong, ulong)> overlaps = _filter.TriggerOverlaps;
+        for (int i = 0; i < overlaps.Count; i++)
+        {
+            (ulong s1, ulong s2) = overlaps[i];
+            if (!_shapeOwners.TryGetValue(s1, out Collider? c1) || !_shapeOwners.TryGetValue(s2, out Collider? c2) || c1 == c2) continue;
+            long key = PairKey(c1.Id, c2.Id);
+            if (!_triggerPairs.TryGetValue(key, out ContactPair? pair))
+            {
+                pair = RentPair();
+                if (c1.Id < c2.Id) pair.Reset(c1, c2, key, true);
+                else pair.Reset(c2, c1, key, true);
+                _triggerPairs.Add(key, pair);
+            }
+            pair.LastSeen = step;
+        }
+    }
+
+    private static ref ContactData.Contact GetContact(ref ContactData cd, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    /// <summary>After the step, on the main thread: enter, stay and exit callbacks in collider-id order, then joint breaks.</summary>
+    private void DispatchCallbacks()
+    {
+        long step = StepCount;
+        CollectDispatch(_contactPairs, step, keepSleeping: false);
+        DispatchList();
+        CollectDispatch(_triggerPairs, step, keepSleeping: true);
+        DispatchList();
+        DispatchJointBreaks();
+    }
+
+    private void CollectDispatch(Dictionary<long, ContactPair> pairs, long step, bool keepSleeping)
+    {
+        _dispatch.Clear();
+        _ended.Clear();
+        foreach (ContactPair pair in pairs.Values)
+        {
+            if (pair.LastSeen == step && pair.A.World is not null && pair.B.World is not null)
+            {
+                _dispatch.Add(pair);
+                continue;
+            }
+            // Jitter2 does not test pairs that are both asleep or static: a sleeping body stays in its trigger.
+            if (keepSleeping && pair.A.World is not null && pair.B.World is not null && IsResting(pair.A) && IsResting(pair.B) && !pair.IsNew)
+            {
+                pair.LastSeen = step;
+                continue;
+            }
+            _ended.Add(pair);
+        }
+        foreach (ContactPair pair in _ended) pairs.Remove(pair.Key);
+        _dispatch.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        _ended.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+    }
+
+    private static bool IsResting(Collider c) => c.Owner?.Body is not { IsActive: true };
+
+    private void DispatchList()
+    {
+        foreach (ContactPair pair in _dispatch)
+        {
+            int kind = pair.IsNew ? 0 : 1;
+            pair.IsNew = false;
+            Dispatch(pair, kind);
+        }
+        foreach (ContactPair pair in _ended)
+        {
+            if (!pair.IsNew) Dispatch(pair, 2);
+            pair.A = pair.B = null!;
+            pair.Points.Clear();
+            _pairPool.Push(pair);
+        }
+        _dispatch.Clear();
+        _ended.Clear();
+    }
+
+    private void Dispatch(ContactPair pair, int kind)
+    {
+        if (pair.IsTrigger)
+        {
+            DispatchTrigger(pair.A, pair.B, kind);
+            DispatchTrigger(pair.B, pair.A, kind);
+            return;
+        }
+        DispatchCollision(pair, true, kind);
+        DispatchCollision(pair, false, kind);
+    }
+
+    private void DispatchTrigger(Collider self, Collider other, int kind)
+    {
+        GameObject go = self.GameObject;
+        if (go.IsDestroyed) return;
+        InvokeTrigger(go, other, kind);
+        GameObject? bodyGo = self.Owner?.GameObject;
+        if (bodyGo is not null && bodyGo != go && !bodyGo.IsDestroyed) InvokeTrigger(bodyGo, other, kind);
+    }
+
+    private void InvokeTrigger(GameObject go, Collider other, int kind)
+    {
+        if (!go.ActiveInHierarchy) return;
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0 when c is ITriggerEnterHandler h: h.OnTriggerEnter(other); break;
+                    case 1 when c is ITriggerStayHandler h: h.OnTriggerStay(other); break;
+                    case 2 when c is ITriggerExitHandler h: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, c);
+            }
+        }
+    }
+
+    private void DispatchCollision(ContactPair pair, bool sideA, int kind)
+    {
+        Collider self = sideA ? pair.A : pair.B;
+        GameObject go = self.GameObject;
+        GameObject? bodyGo = self.Owner?.GameObject;
+        if (bodyGo == go) bodyGo = null;
+        ContactHandlers wanted = kind == 0 ? ContactHandlers.CollisionEnter : kind == 1 ? ContactHandlers.CollisionStay : ContactHandlers.CollisionExit;
+        if (go.IsDestroyed || (self.Handlers & wanted) == 0) return;
+        bool selfHas = go.ActiveInHierarchy && HasCollisionHandler(go, kind);
+        bool bodyHas = bodyGo is not null && !bodyGo.IsDestroyed && bodyGo.ActiveInHierarchy && HasCollisionHandler(bodyGo, kind);
+        if (!selfHas && !bodyHas) return;
+
+        Collider other = sideA ? pair.B : pair.A;
+        Collision collision = sideA ? pair.ForA : pair.ForB;
+        collision.Clear();
+        collision.ThisCollider = self;
+        collision.Collider = other;
+        Vector3 vSelf = self.Owner?.Body is not null ? self.Owner.PreStepVelocity : Vector3.Zero;
+        Vector3 vOther = other.Owner?.Body is not null ? other.Owner.PreStepVelocity : Vector3.Zero;
+        collision.RelativeVelocity = vSelf - vOther;
+        if (kind != 2)
+        {
+            float sign = sideA ? -1f : 1f;
+            collision.Impulse = pair.ImpulseOnB * sign;
+            foreach (ContactPair.RawContact raw in pair.Points)
+            {
+                collision.AddContact(new ContactPoint
+                {
+                    Point = raw.Point,
+                    Normal = raw.NormalAToB * sign,
+                    Separation = raw.Separation,
+                    Impulse = raw.Impulse,
+                    ThisCollider = self,
+                    OtherCollider = other,
+                });
+            }
+        }
+        if (selfHas) InvokeCollision(go, collision, kind);
+        if (bodyHas) InvokeCollision(bodyGo!, collision, kind);
+    }
+
+    private static bool HasCollisionHandler(GameObject go, int kind)
+    {
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (kind == 0 ? c is ICollisionEnterHandler : kind == 1 ? c is ICollisionStayHandler : c is ICollisionExitHandler) return true;
+        }
+        return false;
+    }
+
+    private void InvokeCollision(GameObject go, Collision collision, int kind)
+    {
+        List<Component> components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case 0 when c is ICollisionEnterHandler h: h.OnCollisionEnter(collision); break;
+                    case 1 when c is ICollisionStayHandler h: h.OnCollisionStay(collision); break;
+                    case 2 when c is ICollisionExitHandler h: h.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, c);
+            }
+        }
+    }
+}

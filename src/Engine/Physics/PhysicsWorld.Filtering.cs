@@ -1,0 +1,172 @@
+using Jitter2.Collision;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly CollisionFilter _filter;
+    private readonly uint[] _layerMatrix = CreateFullMatrix();
+    private readonly HashSet<long> _ignoredPairs = [];
+    private bool _matrixEdited;
+    private int _triggerCount;
+    private int _noContactBodies;
+    private INarrowPhaseFilter? _defaultNarrowPhase;
+    private bool _filtersInstalled;
+
+    private static uint[] CreateFullMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    /// <summary>Makes layers <paramref name="layerA"/> and <paramref name="layerB"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerMatrix[layerA] &= ~(1u << layerB);
+            _layerMatrix[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerMatrix[layerA] |= 1u << layerB;
+            _layerMatrix[layerB] |= 1u << layerA;
+        }
+        _matrixEdited = Array.Exists(_layerMatrix, static row => row != uint.MaxValue);
+        OnFilterInputsChanged();
+    }
+
+    /// <summary>True when the two layers do not collide.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (_layerMatrix[layerA] & (1u << layerB)) == 0;
+    }
+
+    /// <summary>The mask of layers that <paramref name="layer"/> collides with.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return unchecked((int)_layerMatrix[layer]);
+    }
+
+    /// <summary>
+    /// Makes two colliders pass through each other (or touch again). Symmetric; lasts until reset or until either
+    /// collider is destroyed, across disable and enable.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.IsDestroyed || b.IsDestroyed) throw new ObjectDisposedException(nameof(Collider), "Cannot ignore a collision with a destroyed collider.");
+        EnsureId(a);
+        EnsureId(b);
+        long key = PairKey(a.Id, b.Id);
+        bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
+        if (!changed) return;
+        OnFilterInputsChanged();
+        if (ignore) DropContactsBetween(a, b);
+        else
+        {
+            (a.Owner?.Body ?? a.StaticBody)?.SetActivationState(true);
+            (b.Owner?.Body ?? b.StaticBody)?.SetActivationState(true);
+        }
+    }
+
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+
+    internal void EnsureId(Collider c)
+    {
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+    }
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Whether two colliders may produce contacts or trigger overlaps. Thread-safe for reads during the step.</summary>
+    internal bool ShouldCollide(Collider a, Collider b)
+    {
+        if ((_layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
+        if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false }) return false;
+        if (a.Owner is not null && a.Owner == b.Owner) return false;
+        if (a.Owner is not null && b.Owner is not null && AreJointed(a.Owner, b.Owner)) return false;
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
+    }
+
+    internal void OnColliderFilterChanged(Collider c)
+    {
+        _triggerCount += c.IsTrigger ? 1 : -1;
+        if (c.Owner?.Body is not null) RebuildShapes(c.Owner);
+        if (c.IsTrigger) DropContactsOf(c);
+        OnFilterInputsChanged();
+    }
+
+    internal void OnBodyFilterChanged(Rigidbody rb)
+    {
+        _noContactBodies += rb.DetectCollisions ? -1 : 1;
+        if (!rb.DetectCollisions) foreach (Collider c in rb.Colliders) DropContactsOf(c);
+        OnFilterInputsChanged();
+    }
+
+    private void ForgetIgnores(Collider c)
+    {
+        if (c.Id == 0 || _ignoredPairs.Count == 0) return;
+        int id = c.Id;
+        _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+        OnFilterInputsChanged();
+    }
+
+    /// <summary>Installs our filters only while something needs them, so plain scenes step at raw Jitter2 speed.</summary>
+    private void OnFilterInputsChanged()
+    {
+        if (_disposed) return;
+        bool needed = _matrixEdited || _ignoredPairs.Count > 0 || _triggerCount > 0 || _noContactBodies > 0 || _jointPairs.Count > 0;
+        if (needed == _filtersInstalled) return;
+        if (needed)
+        {
+            _defaultNarrowPhase = _world.NarrowPhaseFilter;
+            _filter.Inner = _defaultNarrowPhase;
+            _world.BroadPhaseFilter = _filter;
+            _world.NarrowPhaseFilter = _filter;
+        }
+        else
+        {
+            _world.BroadPhaseFilter = null;
+            _world.NarrowPhaseFilter = _defaultNarrowPhase;
+        }
+        _filtersInstalled = needed;
+    }
+
+    private void DropContactsBetween(Collider a, Collider b)
+    {
+        foreach (var s1 in a.Shapes)
+        foreach (var s2 in b.Shapes)
+        {
+            if (_world.GetArbiter(s1.ShapeId, s2.ShapeId, out var arb)) _world.Remove(arb);
+            else if (_world.GetArbiter(s2.ShapeId, s1.ShapeId, out arb)) _world.Remove(arb);
+        }
+    }
+
+    private void DropContactsOf(Collider c)
+    {
+        var body = c.Owner?.Body ?? c.StaticBody;
+        if (body is null) return;
+        var doomed = new List<Jitter2.Dynamics.Arbiter>();
+        foreach (var arb in body.Contacts)
+        {
+            ulong k1 = arb.Handle.Data.Key.Key1, k2 = arb.Handle.Data.Key.Key2;
+            foreach (var s in c.Shapes)
+                if (s.ShapeId == k1 || s.ShapeId == k2) { doomed.Add(arb); break; }
+        }
+        foreach (var arb in doomed) _world.Remove(arb);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
+    }
+}

@@ -1,0 +1,425 @@
+using System.Numerics;
+using Tarnwick.Engine.Mathematics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Tarnwick.Engine.Physics;
+
+// Casts and overlaps. The buffered forms allocate nothing; the array forms allocate only their result.
+// Hits are sorted by distance; a collider made of several shapes (a triangle mesh) gives one hit, its nearest.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<RaycastHit> _hits = [];
+    private readonly List<Collider> _overlaps = [];
+
+    // Rays.
+
+    /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
+        return TakeNearest(out hit);
+    }
+
+    /// <summary>True when a ray hits anything within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a ray hits, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
+        return TakeAll();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a ray (nearest first); returns how many were written.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
+        return TakeInto(results);
+    }
+
+    // Sphere casts.
+
+    /// <summary>The first collider a sphere of <paramref name="radius"/> touches when moved from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectSweepHits(ref s, Quaternion.Identity, origin, direction, maxDistance, layerMask, triggers);
+        return TakeNearest(out hit);
+    }
+
+    /// <summary>Every collider a moving sphere touches, nearest first.</summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectSweepHits(ref s, Quaternion.Identity, origin, direction, maxDistance, layerMask, triggers);
+        return TakeAll();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving sphere; returns how many were written.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectSweepHits(ref s, Quaternion.Identity, origin, direction, maxDistance, layerMask, triggers);
+        return TakeInto(results);
+    }
+
+    // Box casts.
+
+    /// <summary>The first collider a box (half extents, rotation) touches when moved along <paramref name="direction"/>.</summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectSweepHits(ref b, orientation, center, direction, maxDistance, layerMask, triggers);
+        return TakeNearest(out hit);
+    }
+
+    /// <summary>Every collider a moving box touches, nearest first.</summary>
+    public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectSweepHits(ref b, orientation, center, direction, maxDistance, layerMask, triggers);
+        return TakeAll();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving box; returns how many were written.</summary>
+    public int BoxCastNonAlloc(Vector3 center, Vector3 halfExtents, Vector3 direction, Span<RaycastHit> results, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectSweepHits(ref b, orientation, center, direction, maxDistance, layerMask, triggers);
+        return TakeInto(results);
+    }
+
+    // Capsule casts.
+
+    /// <summary>The first collider a capsule (cap centres <paramref name="point1"/>, <paramref name="point2"/>) touches when moved along <paramref name="direction"/>.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectSweepHits(ref c, q, centre, direction, maxDistance, layerMask, triggers);
+        return TakeNearest(out hit);
+    }
+
+    /// <summary>Every collider a moving capsule touches, nearest first.</summary>
+    public RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectSweepHits(ref c, q, centre, direction, maxDistance, layerMask, triggers);
+        return TakeAll();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving capsule; returns how many were written.</summary>
+    public int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectSweepHits(ref c, q, centre, direction, maxDistance, layerMask, triggers);
+        return TakeInto(results);
+    }
+
+    // Overlaps.
+
+    /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a sphere (at most its length); returns how many were written.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>The colliders touching or inside a rotated box.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: false);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a rotated box (at most its length); returns how many were written.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Span<Collider?> results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: false);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>The colliders touching or inside a capsule.</summary>
+    public Collider[] OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: false);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a capsule; returns how many were written.</summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: false);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>True when any collider touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: true);
+        return _overlaps.Count > 0;
+    }
+
+    /// <summary>True when any collider touches the rotated box.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: true);
+        return _overlaps.Count > 0;
+    }
+
+    /// <summary>True when any collider touches the capsule.</summary>
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: true);
+        return _overlaps.Count > 0;
+    }
+
+    // Shared machinery.
+
+    private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (_queryIgnoredBody is not null && c.Owner == _queryIgnoredBody) return false;
+        if (!c.IsTrigger) return true;
+        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+    }
+
+    private static SupportPrimitives.Capsule Capsule(Vector3 p1, Vector3 p2, float radius, out Quaternion orientation, out Vector3 centre)
+    {
+        Vector3 axis = p2 - p1;
+        float length = axis.Length();
+        centre = (p1 + p2) * 0.5f;
+        orientation = length > 1e-6f ? Quaternion.FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
+        return SupportPrimitives.CreateCapsule(MathF.Abs(radius), length * 0.5f);
+    }
+
+    private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        FlushPendingStatics();
+        _hits.Clear();
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
+        Vector3 dir = direction / len;
+        _candidates.Clear();
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        if (float.IsPositiveInfinity(maxDistance)) _world.DynamicTree.Query(_candidates, in o, in d);
+        else
+        {
+            Vector3 end = origin + dir * maxDistance;
+            var box = new JBoundingBox(Vector3.Min(origin, end).ToJ(), Vector3.Max(origin, end).ToJ());
+            _world.DynamicTree.Query(_candidates, in box);
+        }
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (!Accepts(c, layerMask, triggers)) continue;
+            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            AddHit(new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c });
+        }
+        _candidates.Clear();
+    }
+
+    private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool keep = false)
+        where T : ISupportMappable
+    {
+        FlushPendingStatics();
+        if (!keep) _hits.Clear();
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
+        Vector3 dir = direction / len;
+        float reach = float.IsPositiveInfinity(maxDistance) ? 1e6f : maxDistance;
+        JQuaternion q = Quaternion.Normalize(orientation).ToJ();
+        JVector start = origin.ToJ();
+        JVector end = (origin + dir * reach).ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in start, out JBoundingBox a);
+        ShapeHelper.CalculateBoundingBox(in support, in q, in end, out JBoundingBox b);
+        JBoundingBox.CreateMerged(in a, in b, out JBoundingBox swept);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in swept);
+        JVector sweepA = dir.ToJ();
+        JVector sweepB = JVector.Zero;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (!Accepts(c, layerMask, triggers)) continue;
+            var body = shape.RigidBody;
+            JQuaternion qb = body.Orientation;
+            JVector pb = body.Position;
+            if (!NarrowPhase.Sweep(in support, in shape, in q, in qb, in start, in pb, in sweepA, in sweepB,
+                    out JVector pointA, out JVector pointB, out JVector normal, out float lambda)) continue;
+            if (lambda < 0f) lambda = 0f;
+            if (lambda > maxDistance) continue;
+            Vector3 n = normal.ToN();
+            if (Vector3.Dot(n, dir) > 0f) n = -n;
+            n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -dir;
+            AddHit(new RaycastHit { Point = pointB.ToN(), Normal = n, Distance = lambda, Collider = c });
+        }
+        _candidates.Clear();
+    }
+
+    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst)
+        where T : struct, ISupportMappable
+    {
+        FlushPendingStatics();
+        _overlaps.Clear();
+        if (!JitterConvert.IsFinite(centre)) return;
+        JQuaternion q = Quaternion.Normalize(orientation).ToJ();
+        JVector p = centre.ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
+            var body = shape.RigidBody;
+            JQuaternion qb = body.Orientation;
+            JVector pb = body.Position;
+            if (!NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb)) continue;
+            _overlaps.Add(c);
+            if (stopAtFirst) break;
+        }
+        _candidates.Clear();
+        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    private void AddHit(in RaycastHit hit)
+    {
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            if (_hits[i].Collider != hit.Collider) continue;
+            if (hit.Distance < _hits[i].Distance) _hits[i] = hit;
+            return;
+        }
+        _hits.Add(hit);
+    }
+
+    private void SortHits() => _hits.Sort(static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider!.Id.CompareTo(y.Collider!.Id));
+
+    private bool TakeNearest(out RaycastHit hit)
+    {
+        hit = default;
+        if (_hits.Count == 0) return false;
+        SortHits();
+        hit = _hits[0];
+        _hits.Clear();
+        return true;
+    }
+
+    private RaycastHit[] TakeAll()
+    {
+        SortHits();
+        RaycastHit[] result = _hits.ToArray();
+        _hits.Clear();
+        return result;
+    }
+
+    private int TakeInto(Span<RaycastHit> results)
+    {
+        SortHits();
+        int n = Math.Min(results.Length, _hits.Count);
+        for (int i = 0; i < n; i++) results[i] = _hits[i];
+        _hits.Clear();
+        return n;
+    }
+
+    private int CopyOverlaps(Span<Collider?> results)
+    {
+        int n = Math.Min(results.Length, _overlaps.Count);
+        for (int i = 0; i < n; i++) results[i] = _overlaps[i];
+        _overlaps.Clear();
+        return n;
+    }
+
+    /// <summary>Sweeps every collider of a body along a direction; hits on the body itself are skipped.</summary>
+    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll)
+    {
+        _hits.Clear();
+        _queryIgnoredBody = rb;
+        try
+        {
+            foreach (Collider c in rb.Colliders)
+            {
+                if (c.IsTrigger) continue;
+                foreach (RigidBodyShape s in c.Shapes)
+                {
+                    RigidBodyShape shape = s;
+                    var body = shape.RigidBody;
+                    CollectSweepHits(ref shape, body.Orientation.ToN(), body.Position.ToN(), direction, maxDistance, AllLayers, triggers, keep: true);
+                }
+            }
+        }
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
+        if (wantAll)
+        {
+            all = TakeAll();
+            return all.Length;
+        }
+        all = null;
+        return TakeInto(results);
+    }
+
+    internal Vector3 ClosestPoint(Collider c, Vector3 point)
+    {
+        JVector p = point.ToJ();
+        var pointSupport = SupportPrimitives.CreatePoint();
+        JQuaternion identity = JQuaternion.Identity;
+        float best = float.PositiveInfinity;
+        Vector3 result = point;
+        foreach (RigidBodyShape s in c.Shapes)
+        {
+            RigidBodyShape shape = s;
+            var body = shape.RigidBody;
+            JQuaternion qb = body.Orientation;
+            JVector pb = body.Position;
+            if (!NarrowPhase.Distance(in pointSupport, in shape, in identity, in qb, in p, in pb, out _, out JVector onShape, out _, out float distance))
+                return point;
+            if (distance < best)
+            {
+                best = distance;
+                result = onShape.ToN();
+            }
+        }
+        return result;
+    }
+
+    internal bool RaycastCollider(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f)) return false;
+        Vector3 dir = direction / len;
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        bool found = false;
+        foreach (RigidBodyShape shape in c.Shapes)
+        {
+            if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
+            if (found && lambda >= hit.Distance) continue;
+            hit = new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
+            found = true;
+        }
+        return found;
+    }
+}

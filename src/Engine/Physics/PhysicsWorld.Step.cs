@@ -1,0 +1,141 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <inheritdoc/>
+    public void Run(FramePhase phase)
+    {
+        if (_disposed) return;
+        switch (phase)
+        {
+            case FramePhase.Simulate:
+                Step(_runtime.Time.FixedDeltaTime);
+                break;
+            case FramePhase.AfterSimulate:
+                DispatchCallbacks();
+                break;
+            case FramePhase.AfterFixedSteps:
+                Interpolate(_runtime.Time.FixedStepAlpha);
+                break;
+        }
+    }
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds: sync transforms in, step Jitter2, write poses out, gather contacts.</summary>
+    private void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        FlushPendingStatics();
+        SyncTransformsIn(force: false);
+        SimulateWheels(dt);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            ApplyDamping(rb, dt);
+            rb.PrepareStep(dt);
+        }
+        PrepareJoints(dt);
+        _filter.TriggerOverlaps.Clear();
+        BeginImpulseTracking();
+        _world.Step(dt, MultiThreaded);
+        StepCount++;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            bool moved = rb.HasMoveTarget;
+            rb.FinishStep();
+            if (!moved && !rb.Body!.IsActive) continue;
+            rb.CapturePose();
+            if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+        }
+        GatherContacts();
+        CheckJointBreaks(dt);
+    }
+
+    /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
+    internal static void OnTeleported(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ResetWarmStart();
+    }
+
+    private static void ApplyDamping(Rigidbody rb, float dt)
+    {
+        float linear = DampingFactor(rb.Drag, dt);
+        float angular = DampingFactor(rb.AngularDrag, dt);
+        if (linear == rb.AppliedDamping && angular == rb.AppliedAngularDamping) return;
+        rb.Body!.Damping = (linear, angular);
+        rb.AppliedDamping = linear;
+        rb.AppliedAngularDamping = angular;
+    }
+
+    // v' = v / (1 + drag·dt), written as Jitter2's "fraction lost per step"; an infinite drag stops at once.
+    private static float DampingFactor(float drag, float dt) => float.IsPositiveInfinity(drag) ? 1f : drag * dt / (1f + drag * dt);
+
+    internal void SyncTransformsIn(bool force)
+    {
+        if (!AutoSyncTransforms && !force) return;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            Transform t = rb.Transform;
+            int version = t.WorldVersion;
+            if (version == rb.SyncedVersion) continue;
+            rb.SyncedVersion = version;
+            var body = rb.Body!;
+            Quaternion rot = t.Rotation;
+            body.Orientation = rot.ToJ();
+            body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
+            body.SetActivationState(true);
+            rb.ResetInterpolation();
+            OnTeleported(rb);
+        }
+        for (int i = 0; i < _staticColliders.Count; i++)
+        {
+            Collider c = _staticColliders[i];
+            Transform t = c.Transform;
+            int version = t.WorldVersion;
+            if (version == c.StaticSyncedVersion) continue;
+            c.StaticSyncedVersion = version;
+            var body = c.StaticBody!;
+            body.Orientation = t.Rotation.ToJ();
+            body.Position = t.Position.ToJ();
+            WakeTouching(body);
+        }
+    }
+
+    private static void WakeTouching(Jitter2.Dynamics.RigidBody body)
+    {
+        foreach (var arb in body.Contacts)
+        {
+            arb.Body1.SetActivationState(true);
+            arb.Body2.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
+    internal void WriteTransform(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Quaternion rot = body.Orientation.ToN();
+        Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
+        Transform t = rb.Transform;
+        t.SetPositionAndRotation(pos, rot);
+        rb.SyncedVersion = t.WorldVersion;
+        rb.ResetInterpolation();
+    }
+
+    private void Interpolate(float alpha)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.HasInterpolationPose) continue;
+            rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
+            Transform t = rb.Transform;
+            t.SetPositionAndRotation(pos, rot);
+            rb.SyncedVersion = t.WorldVersion;
+        }
+    }
+}

@@ -1,0 +1,441 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tarnwick.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime, over a Jitter2 world: bodies, colliders, layers, contacts, queries and joints.
+/// Created on first use by <see cref="Of"/>; it steps in the runtime's fixed step (or when game code calls
+/// <see cref="EngineRuntime.Simulate"/> in script mode), writes poses back to transforms and then calls contact,
+/// trigger and joint-break handlers on the main thread. Everything here is main thread only; Jitter2 may use
+/// worker threads inside its step when <see cref="MultiThreaded"/> is set.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameStage, IDisposable
+{
+    /// <summary>A layer mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    /// <summary>The layer mask used when a query names none: every layer except 2 ("ignore queries").</summary>
+    public const int DefaultQueryLayers = ~(1 << 2);
+
+    /// <summary>The material of colliders that have none.</summary>
+    public static PhysicsMaterial DefaultMaterial { get; } = new("Default");
+
+    private readonly EngineRuntime _runtime;
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Collider> _staticColliders = [];
+    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly List<RigidBodyShape> _shapeScratch = [];
+    private int _nextColliderId;
+    private int _nextBodyId;
+    private bool _disposed;
+
+    private PhysicsWorld(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _world = new World();
+        _world.SubstepCount = 1;
+        _world.SolverIterations = (6, 4);
+        _filter = new CollisionFilter(this);
+        runtime.AddStage(FramePhase.Simulate, this);
+        runtime.AddStage(FramePhase.AfterSimulate, this);
+        runtime.AddStage(FramePhase.AfterFixedSteps, this);
+    }
+
+    /// <summary>The physics world of <paramref name="runtime"/>, created on first use.</summary>
+    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new PhysicsWorld(rt));
+
+    /// <summary>The runtime this world belongs to.</summary>
+    public EngineRuntime Runtime => _runtime;
+
+    /// <summary>The Jitter2 world underneath, for engine code that composes constraints (joints, ragdolls).</summary>
+    internal World Jitter => _world;
+
+    /// <summary>Gravity acceleration in m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToN();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Substeps per fixed step (1 or more); more substeps make joints and stacks stiffer at a cost for every body.</summary>
+    public int Substeps
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one substep.");
+    }
+
+    /// <summary>Solver iterations per substep (1 or more).</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Velocity relaxation iterations per substep (0 or more).</summary>
+    public int RelaxationIterations
+    {
+        get => _world.SolverIterations.relaxation;
+        set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
+    }
+
+    /// <summary>Lets Jitter2 use its worker threads inside the step. Results match the single-threaded step closely but not bit for bit.</summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Whether bodies at rest may fall asleep.</summary>
+    public bool AllowSleeping
+    {
+        get => _world.AllowDeactivation;
+        set => _world.AllowDeactivation = value;
+    }
+
+    /// <summary>When true (the default) transforms moved by game code teleport their bodies and static colliders before each step.</summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Whether queries report triggers when they say <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Number of fixed steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Bodies currently simulated.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
+    public void SyncTransforms() => SyncTransformsIn(force: true);
+
+    // Registration.
+
+    internal void Register(Rigidbody rb)
+    {
+        ThrowIfDisposed();
+        if (rb.Body is not null) return;
+        // Colliders waiting for a static body get it now, in creation order, unless this body takes them.
+        if (_pendingStatics.Count > 0) FlushPendingStatics(except: rb.Transform);
+        JRigidBody body = _world.CreateRigidBody();
+        rb.World = this;
+        rb.Id = ++_nextBodyId;
+        rb.Slot = _bodies.Count;
+        _bodies.Add(rb);
+        rb.OnBodyCreated(body);
+        Transform t = rb.Transform;
+        body.Orientation = t.Rotation.ToJ();
+        body.Position = t.Position.ToJ();
+
+        // Colliders below that now belong to this body move over from their static body or outer body.
+        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.World is null || FindOwner(c) != rb) continue;
+            DetachShapes(c);
+            c.Owner = rb;
+            rb.Colliders.Add(c);
+        }
+        SortColliders(rb);
+        RebuildShapes(rb);
+        rb.SyncedVersion = t.WorldVersion;
+        rb.ResetInterpolation();
+        OnFilterInputsChanged();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        for (int i = rb.Joints.Count - 1; i >= 0; i--) rb.Joints[i].OnBodyRemoved(rb);
+        rb.Joints.Clear();
+        var orphans = rb.Colliders.ToArray();
+        foreach (Collider c in orphans) DetachShapes(c);
+        rb.Colliders.Clear();
+        RemoveAt(_bodies, rb.Slot, static (b, s) => b.Slot = s);
+        rb.Slot = -1;
+        JRigidBody body = rb.Body;
+        rb.OnBodyRemoved();
+        rb.ClearPendingForces();
+        _world.Remove(body);
+        // Colliders that stay enabled fall back to an outer body or become static.
+        foreach (Collider c in orphans)
+        {
+            c.Owner = null;
+            if (c.World is not null && c.IsActiveAndEnabled) Attach(c);
+            else c.World = null;
+        }
+        OnFilterInputsChanged();
+    }
+
+    internal void Register(Collider c)
+    {
+        ThrowIfDisposed();
+        if (c.World is not null) return;
+        c.World = this;
+        EnsureId(c);
+        c.GameObject.LayerChanged += OnLayerChanged;
+        Attach(c);
+        if (c.IsTrigger) _triggerCount++;
+        OnFilterInputsChanged();
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World is null) return;
+        c.GameObject.LayerChanged -= OnLayerChanged;
+        if (c.IsTrigger) _triggerCount--;
+        Rigidbody? owner = c.Owner;
+        DetachShapes(c);
+        if (owner is not null)
+        {
+            owner.Colliders.Remove(c);
+            c.Owner = null;
+            if (owner.Body is not null) RebuildShapes(owner);
+        }
+        c.World = null;
+        OnFilterInputsChanged();
+    }
+
+    /// <summary>A destroyed collider's ignore pairs go with it.</summary>
+    internal void Forget(Collider c) => ForgetIgnores(c);
+
+    private void Attach(Collider c)
+    {
+        Rigidbody? owner = FindOwner(c);
+        if (owner is not null)
+        {
+            c.Owner = owner;
+            owner.Colliders.Add(c);
+            SortColliders(owner);
+            RebuildShapes(owner);
+            return;
+        }
+        // Built before the next step or query: a body added right after its collider then takes the collider
+        // over without a static body being made and thrown away (which also keeps the broad phase tidy).
+        c.PendingStatic = true;
+        _pendingStatics.Add(c);
+    }
+
+    private readonly List<Collider> _pendingStatics = [];
+
+    /// <summary>Gives colliders that still belong to no body their static body.</summary>
+    internal void FlushPendingStatics(Transform? except = null)
+    {
+        if (_pendingStatics.Count == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _pendingStatics.Count; i++)
+        {
+            Collider c = _pendingStatics[i];
+            if (!c.PendingStatic) continue;
+            if (except is not null && (c.Transform == except || c.Transform.IsChildOf(except)))
+            {
+                _pendingStatics[kept++] = c;
+                continue;
+            }
+            c.PendingStatic = false;
+            if (c.World == this && c.Owner is null && c.StaticBody is null) BuildStatic(c);
+        }
+        _pendingStatics.RemoveRange(kept, _pendingStatics.Count - kept);
+    }
+
+    private static void SortColliders(Rigidbody rb) => rb.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            Rigidbody? rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    private void BuildStatic(Collider c)
+    {
+        JRigidBody body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        Transform t = c.Transform;
+        body.Orientation = t.Rotation.ToJ();
+        body.Position = t.Position.ToJ();
+        c.StaticBody = body;
+        c.StaticSlot = _staticColliders.Count;
+        _staticColliders.Add(c);
+        c.StaticSyncedVersion = t.WorldVersion;
+        _shapeScratch.Clear();
+        c.CreateShapes(_shapeScratch, t.LossyScale, out Vector3 offset, out Quaternion rotation);
+        c.HasTriangles = false;
+        foreach (RigidBodyShape primitive in _shapeScratch)
+        {
+            RigidBodyShape shape = Place(primitive, offset, rotation);
+            c.Shapes.Add(shape);
+            _shapeOwners[shape.ShapeId] = c;
+            c.HasTriangles |= primitive is TriangleShape;
+        }
+        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        ApplyMaterial(body, c.EffectiveMaterial);
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        c.PendingStatic = false;
+        foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        if (c.StaticBody is not null)
+        {
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+            RemoveAt(_staticColliders, c.StaticSlot, static (x, s) => x.StaticSlot = s);
+            c.StaticSlot = -1;
+        }
+        else if (c.Owner?.Body is { } body && c.Shapes.Count > 0)
+        {
+            body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        if (c.World is null) return;
+        if (c.Owner is { } owner)
+        {
+            RebuildShapes(owner);
+            return;
+        }
+        if (c.PendingStatic) return;
+        DetachShapes(c);
+        BuildStatic(c);
+    }
+
+    /// <summary>Builds all shapes of a body again: places each collider relative to the centre of mass.</summary>
+    internal void RebuildShapes(Rigidbody rb)
+    {
+        JRigidBody body = rb.Body!;
+        foreach (Collider c in rb.Colliders)
+        {
+            foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+            c.Shapes.Clear();
+        }
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        Transform bt = rb.Transform;
+        Quaternion inverse = Quaternion.Inverse(bt.Rotation);
+        Vector3 bodyOrigin = bt.Position;
+
+        // Collect primitives with their pose in the body's frame, and the centre of mass they give.
+        _placements.Clear();
+        Vector3 weighted = Vector3.Zero;
+        float totalMass = 0f;
+        foreach (Collider c in rb.Colliders)
+        {
+            Transform ct = c.Transform;
+            Vector3 relPos = Vector3.Transform(ct.Position - bodyOrigin, inverse);
+            Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
+            _shapeScratch.Clear();
+            c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
+            Vector3 pos = relPos + Vector3.Transform(offset, relRot);
+            Quaternion rot = Quaternion.Normalize(relRot * rotation);
+            c.HasTriangles = false;
+            foreach (RigidBodyShape primitive in _shapeScratch)
+            {
+                bool triangles = primitive is TriangleShape;
+                c.HasTriangles |= triangles;
+                if (triangles && !rb.IsKinematic)
+                {
+                    if (!c.LoggedTriangleWarning)
+                    {
+                        _runtime.Log.Error($"The mesh collider on '{c.GameObject.Name}' is not convex and cannot move with the body '{rb.GameObject.Name}'; set Convex or make the body kinematic.");
+                        c.LoggedTriangleWarning = true;
+                    }
+                    continue;
+                }
+                _placements.Add((c, primitive, pos, rot));
+                if (c.IsTrigger || triangles) continue;
+                primitive.CalculateMassInertia(out _, out JVector com, out float m);
+                if (!(m > 0f) || !float.IsFinite(m)) continue;
+                weighted += (pos + Vector3.Transform(com.ToN(), rot)) * m;
+                totalMass += m;
+            }
+        }
+        if (rb.UsesAutomaticCenterOfMass) rb.SetAutomaticCenterOfMass(totalMass > 0f ? weighted / totalMass : Vector3.Zero);
+        Vector3 centre = rb.CenterOfMassInternal;
+
+        foreach ((Collider c, RigidBodyShape primitive, Vector3 pos, Quaternion rot) in _placements)
+        {
+            RigidBodyShape shape = Place(primitive, pos - centre, rot);
+            c.Shapes.Add(shape);
+            _shapeOwners[shape.ShapeId] = c;
+        }
+        _placements.Clear();
+        foreach (Collider c in rb.Colliders)
+            if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+
+        // The body's origin is the centre of mass; keep the object where it is.
+        body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
+        body.Orientation = bt.Rotation.ToJ();
+        rb.UpdateMass();
+        if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
+        body.SetActivationState(true);
+    }
+
+    private readonly List<(Collider, RigidBodyShape, Vector3, Quaternion)> _placements = [];
+
+    private static RigidBodyShape Place(RigidBodyShape primitive, Vector3 position, Quaternion rotation)
+    {
+        bool moved = position.LengthSquared() > 1e-12f;
+        bool turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
+        if (!moved && !turned) return primitive;
+        return new TransformedShape(primitive, position.ToJ(), rotation.ToJMatrix());
+    }
+
+    internal void OnColliderMaterialChanged(Collider c)
+    {
+        if (c.World is null) return;
+        if (c.StaticBody is not null) ApplyMaterial(c.StaticBody, c.EffectiveMaterial);
+        else if (c.Owner?.Body is { } body && c.Owner.Colliders.Count > 0 && c.Owner.Colliders[0] == c) ApplyMaterial(body, c.EffectiveMaterial);
+    }
+
+    private static void ApplyMaterial(JRigidBody body, PhysicsMaterial m)
+    {
+        body.Friction = MathF.Max(0f, MathF.Max(m.DynamicFriction, m.StaticFriction));
+        body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _shapeOwners.TryGetValue(shapeId, out collider!);
+
+    /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
+    internal Collider? ResolveCollider(RigidBodyShape shape)
+    {
+        object? tag = shape.RigidBody?.Tag;
+        if (tag is Collider c) return c;
+        if (tag is Rigidbody { Colliders.Count: 1 } rb) return rb.Colliders[0];
+        return _shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) ? owner : null;
+    }
+
+    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        int last = list.Count - 1;
+        if (slot < 0 || slot > last) return;
+        if (slot != last)
+        {
+            list[slot] = list[last];
+            setSlot(list[slot], slot);
+        }
+        list.RemoveAt(last);
+    }
+
+    private void OnLayerChanged(GameObject go) => OnFilterInputsChanged();
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    /// <summary>Removes every body and frees the Jitter2 world. A second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _runtime.RemoveStage(FramePhase.Simulate, this);
+        _runtime.RemoveStage(FramePhase.AfterSimulate, this);
+        _runtime.RemoveStage(FramePhase.AfterFixedSteps, this);
+        _world.Dispose();
+    }
+}

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class Rigidbody
+{
+    private Vector3 _accumulatedForce;
+    private Vector3 _accumulatedTorque;
+    private bool _hasMoveTarget;
+    private Vector3 _movePosition;
+    private Quaternion _moveRotation;
+
+    /// <summary>Applies a force at the centre of mass. Force and Acceleration act over the next step; Impulse and VelocityChange act at once.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        ThrowIfDestroyed();
+        if (Body is null || _isKinematic || !JitterConvert.IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _accumulatedForce += force; break;
+            case ForceMode.Acceleration: _accumulatedForce += force * _mass; break;
+            case ForceMode.Impulse: Body.Velocity += (force / _mass).ToJ(); break;
+            default: Body.Velocity += force.ToJ(); break;
+        }
+        if (force != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    /// <summary>Applies a force given in the body's local frame.</summary>
+    public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) => AddForce(Vector3.Transform(force, Rotation), mode);
+
+    /// <summary>Applies a torque. Force and Acceleration act over the next step; Impulse and VelocityChange act at once.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        ThrowIfDestroyed();
+        if (Body is null || _isKinematic || !JitterConvert.IsFinite(torque)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: _accumulatedTorque += torque; break;
+            case ForceMode.Acceleration: _accumulatedTorque += WorldInertiaTimes(torque); break;
+            case ForceMode.Impulse: Body.AngularVelocity = ClampAngular(Body.AngularVelocity.ToN() + WorldInverseInertiaTimes(torque)).ToJ(); break;
+            default: Body.AngularVelocity = ClampAngular(Body.AngularVelocity.ToN() + torque).ToJ(); break;
+        }
+        if (torque != Vector3.Zero) Body.SetActivationState(true);
+    }
+
+    /// <summary>Applies a torque given in the body's local frame.</summary>
+    public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, Rotation), mode);
+
+    /// <summary>Applies a force at a world-space point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        ThrowIfDestroyed();
+        if (Body is null || _isKinematic || !JitterConvert.IsFinite(force) || !JitterConvert.IsFinite(position)) return;
+        Vector3 r = position - Body.Position.ToN();
+        AddForce(force, mode);
+        AddTorque(Vector3.Cross(r, force), mode);
+    }
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="explosionPosition"/>: full <paramref name="explosionForce"/> at the
+    /// centre falling linearly to 0 at <paramref name="explosionRadius"/> (0: no falloff), applied at the point of
+    /// the body nearest the centre. <paramref name="upwardsModifier"/> moves the centre down, lifting the push.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        ThrowIfDestroyed();
+        if (Body is null || _isKinematic) return;
+        Vector3 centre = explosionPosition - new Vector3(0f, upwardsModifier, 0f);
+        Vector3 target = Body.Position.ToN();
+        float nearest = float.PositiveInfinity;
+        foreach (Collider c in Colliders)
+        {
+            Vector3 p = c.ClosestPoint(explosionPosition);
+            float d = Vector3.DistanceSquared(p, explosionPosition);
+            if (d < nearest) { nearest = d; target = p; }
+        }
+        float distance = float.IsPositiveInfinity(nearest) ? Vector3.Distance(target, explosionPosition) : MathF.Sqrt(nearest);
+        if (explosionRadius > 0f && distance > explosionRadius) return;
+        float scale = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        Vector3 dir = target - centre;
+        if (dir.LengthSquared() < 1e-12f) dir = Body.Position.ToN() - centre;
+        if (dir.LengthSquared() < 1e-12f) dir = Vector3.UnitY;
+        AddForceAtPosition(Vector3.Normalize(dir) * (explosionForce * scale), target, mode);
+    }
+
+    /// <summary>The velocity of the body at a world-space point (linear plus the spin about the centre of mass).</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    {
+        ThrowIfDestroyed();
+        if (Body is null) return Vector3.Zero;
+        return Body.Velocity.ToN() + Vector3.Cross(Body.AngularVelocity.ToN(), worldPoint - Body.Position.ToN());
+    }
+
+    /// <summary>The velocity at a point given in the body's local frame.</summary>
+    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
+
+    /// <summary>
+    /// Moves the body to <paramref name="position"/> over the next step. A kinematic body travels there with a
+    /// velocity, so it pushes what is in its way; a dynamic body is placed there.
+    /// </summary>
+    public void MovePosition(Vector3 position)
+    {
+        ThrowIfDestroyed();
+        if (!JitterConvert.IsFinite(position)) throw new ArgumentException("The position is not finite.", nameof(position));
+        if (Body is null) { Transform.Position = position; return; }
+        if (!_isKinematic) { Position = position; return; }
+        if (!_hasMoveTarget) _moveRotation = Rotation;
+        _movePosition = position;
+        _hasMoveTarget = true;
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>Turns the body to <paramref name="rotation"/> over the next step (kinematic: with an angular velocity).</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        ThrowIfDestroyed();
+        rotation = Quaternion.Normalize(rotation);
+        if (Body is null) { Transform.Rotation = rotation; return; }
+        if (!_isKinematic) { Rotation = rotation; return; }
+        if (!_hasMoveTarget) _movePosition = Position;
+        _moveRotation = rotation;
+        _hasMoveTarget = true;
+        Body.SetActivationState(true);
+    }
+
+    /// <summary>Every collider in the way if the body moved <paramref name="maxDistance"/> along <paramref name="direction"/>, nearest first (sweeping all its colliders).</summary>
+    public RaycastHit[] SweepTestAll(Vector3 direction, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        if (World is null) return [];
+        World.SweepBody(this, direction, maxDistance, triggers, default, out RaycastHit[]? all, wantAll: true);
+        return all!;
+    }
+
+    /// <summary>The first collider in the way if the body moved along <paramref name="direction"/>; false (and an empty hit) when none.</summary>
+    public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        hit = default;
+        if (World is null) return false;
+        Span<RaycastHit> one = [default];
+        int n = World.SweepBody(this, direction, maxDistance, triggers, one, out _, wantAll: false);
+        hit = one[0];
+        return n > 0;
+    }
+
+    /// <summary>Before the step: turns accumulated forces into velocity and kinematic targets into velocities.</summary>
+    internal void PrepareStep(float dt)
+    {
+        var body = Body!;
+        if (_hasMoveTarget)
+        {
+            Vector3 targetCom = _movePosition + Vector3.Transform(_centerOfMass, _moveRotation);
+            body.Velocity = ((targetCom - body.Position.ToN()) / dt).ToJ();
+            Quaternion delta = _moveRotation * Quaternion.Inverse(body.Orientation.ToN());
+            if (delta.W < 0f) delta = -delta;
+            float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            Vector3 w = Vector3.Zero;
+            if (sinHalf > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+            }
+            body.AngularVelocity = w.ToJ();
+        }
+        if (_accumulatedForce != Vector3.Zero)
+        {
+            body.Velocity += (_accumulatedForce * (dt / _mass)).ToJ();
+            _accumulatedForce = Vector3.Zero;
+        }
+        if (_accumulatedTorque != Vector3.Zero)
+        {
+            body.AngularVelocity = ClampAngular(body.AngularVelocity.ToN() + WorldInverseInertiaTimes(_accumulatedTorque) * dt).ToJ();
+            _accumulatedTorque = Vector3.Zero;
+        }
+        PreStepVelocity = body.Velocity.ToN();
+        PreStepAngularVelocity = body.AngularVelocity.ToN();
+    }
+
+    /// <summary>After the step: lands kinematic moves exactly and clamps spin.</summary>
+    internal void FinishStep()
+    {
+        var body = Body!;
+        if (_hasMoveTarget)
+        {
+            body.Position = (_movePosition + Vector3.Transform(_centerOfMass, _moveRotation)).ToJ();
+            body.Orientation = _moveRotation.ToJ();
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            _hasMoveTarget = false;
+            return;
+        }
+        if (!_isKinematic)
+        {
+            Vector3 w = body.AngularVelocity.ToN();
+            float max = MaxAngularVelocity;
+            if (w.LengthSquared() > max * max) body.AngularVelocity = ClampAngular(w).ToJ();
+        }
+    }
+
+    internal bool HasMoveTarget => _hasMoveTarget;
+
+    internal void ClearPendingForces()
+    {
+        _accumulatedForce = _accumulatedTorque = Vector3.Zero;
+        _hasMoveTarget = false;
+    }
+
+    private Vector3 WorldInverseInertiaTimes(Vector3 v)
+    {
+        JMatrix m = Body!.Data.InverseInertiaWorld.ToMatrix();
+        return JVector.Transform(v.ToJ(), m).ToN();
+    }
+
+    private Vector3 WorldInertiaTimes(Vector3 v)
+    {
+        JSymmetricMatrix.Inverse(Body!.Data.InverseInertiaWorld, out JSymmetricMatrix inertia);
+        return JVector.Transform(v.ToJ(), inertia.ToMatrix()).ToN();
+    }
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tarnwick.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// Makes its object a simulated body: the colliders on it and on its children (up to the next body below) are its
+/// shapes. The physics world moves the transform after each fixed step; moving the transform yourself teleports
+/// the body. Main thread only; using a destroyed body throws <see cref="ObjectDisposedException"/>.
+/// Velocities, forces and positions are in world space unless a member says otherwise.
+/// </summary>
+public sealed partial class Rigidbody : Component
+{
+    private float _mass = 1f;
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private bool _detectCollisions = true;
+    private float _drag;
+    private float _angularDrag = 0.05f;
+    private RigidbodyConstraints _constraints;
+    private CollisionDetectionMode _collisionDetection;
+    private Vector3 _pendingVelocity;
+    private Vector3 _pendingAngularVelocity;
+
+    internal JRigidBody? Body;
+    internal PhysicsWorld? World;
+    internal int Slot = -1;
+    internal int Id;
+    internal int SyncedVersion = -1;
+    internal readonly List<Collider> Colliders = [];
+    internal readonly List<Joint> Joints = [];
+    internal Vector3 PreStepVelocity;
+    internal Vector3 PreStepAngularVelocity;
+    internal float AppliedDamping = -1f;
+    internal float AppliedAngularDamping = -1f;
+
+    /// <summary>Mass in kilograms (greater than zero). The inertia follows unless it was set by hand.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            ThrowIfDestroyed();
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a finite number above zero.");
+            _mass = value;
+            UpdateMass();
+        }
+    }
+
+    /// <summary>A kinematic body is moved by game code (transform, <see cref="MovePosition"/>) and pushes dynamic bodies; forces do not move it.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            ThrowIfDestroyed();
+            if (_isKinematic == value) return;
+            _isKinematic = value;
+            if (Body is null) return;
+            Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (value) Body.Velocity = Body.AngularVelocity = JVector.Zero;
+            UpdateMass();
+            Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Whether world gravity accelerates the body.</summary>
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            ThrowIfDestroyed();
+            _useGravity = value;
+            if (Body is not null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>When false the body's colliders touch nothing (queries still find them).</summary>
+    public bool DetectCollisions
+    {
+        get => _detectCollisions;
+        set
+        {
+            ThrowIfDestroyed();
+            if (_detectCollisions == value) return;
+            _detectCollisions = value;
+            World?.OnBodyFilterChanged(this);
+        }
+    }
+
+    /// <summary>Smoothing of the transform between fixed steps for rendering.</summary>
+    public RigidbodyInterpolation Interpolation { get; set; }
+
+    /// <summary>Linear damping per second (0 none; +∞ stops the body at once).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set => _drag = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.");
+    }
+
+    /// <summary>Angular damping per second (0 none; +∞ stops all rotation).</summary>
+    public float AngularDrag
+    {
+        get => _angularDrag;
+        set => _angularDrag = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Angular drag cannot be negative.");
+    }
+
+    /// <summary>Largest angular speed in rad/s; faster spin is clamped after each step.</summary>
+    public float MaxAngularVelocity { get; set; } = 50f;
+
+    /// <summary>Largest speed at which contacts push this body out of an overlap, in m/s.</summary>
+    public float MaxDepenetrationVelocity { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Axes along or about which the body may not move (world space).</summary>
+    public RigidbodyConstraints Constraints
+    {
+        get => _constraints;
+        set
+        {
+            ThrowIfDestroyed();
+            _constraints = value;
+            ApplyConstraints();
+        }
+    }
+
+    /// <summary>Shortcut for freezing all three rotation axes.</summary>
+    public bool FreezeRotation
+    {
+        get => (_constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => Constraints = value ? _constraints | RigidbodyConstraints.FreezeRotation : _constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>Discrete or continuous (swept) collision detection.</summary>
+    public CollisionDetectionMode CollisionDetectionMode
+    {
+        get => _collisionDetection;
+        set
+        {
+            ThrowIfDestroyed();
+            _collisionDetection = value;
+            if (Body is not null) Body.EnableCcd = value != CollisionDetectionMode.Discrete;
+        }
+    }
+
+    /// <summary>Position solver iterations wanted by this body (the world solves all bodies with its own count).</summary>
+    public int SolverIterations { get; set; } = 6;
+
+    /// <summary>Velocity solver iterations wanted by this body (the world solves all bodies with its own count).</summary>
+    public int SolverVelocityIterations { get; set; } = 4;
+
+    /// <summary>Bodies at rest fall asleep after this many seconds below the sleep threshold.</summary>
+    public float SleepThreshold { get; set; } = 0.005f;
+
+    /// <summary>True while the body takes part in the simulation (enabled on an active object).</summary>
+    public bool IsSimulated => Body is not null;
+
+    /// <summary>Linear velocity in m/s.</summary>
+    public Vector3 Velocity
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return Body is null ? _pendingVelocity : Body.Velocity.ToN();
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            if (!JitterConvert.IsFinite(value)) throw new ArgumentException("The velocity is not finite.", nameof(value));
+            if (Body is null) { _pendingVelocity = value; return; }
+            if (_isKinematic) return;
+            Body.Velocity = value.ToJ();
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Angular velocity in rad/s.</summary>
+    public Vector3 AngularVelocity
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return Body is null ? _pendingAngularVelocity : Body.AngularVelocity.ToN();
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            if (!JitterConvert.IsFinite(value)) throw new ArgumentException("The angular velocity is not finite.", nameof(value));
+            if (Body is null) { _pendingAngularVelocity = value; return; }
+            if (_isKinematic) return;
+            Body.AngularVelocity = ClampAngular(value).ToJ();
+            if (value != Vector3.Zero) Body.SetActivationState(true);
+        }
+    }
+
+    /// <summary>The body's position (its object's origin), which leads the transform between steps when interpolating.</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            if (Body is null) return Transform.Position;
+            return Body.Position.ToN() - Vector3.Transform(_centerOfMass, Body.Orientation.ToN());
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            if (Body is null) { Transform.Position = value; return; }
+            Body.Position = (value + Vector3.Transform(_centerOfMass, Body.Orientation.ToN())).ToJ();
+            Body.SetActivationState(true);
+            World!.WriteTransform(this);
+            PhysicsWorld.OnTeleported(this);
+        }
+    }
+
+    /// <summary>The body's rotation.</summary>
+    public Quaternion Rotation
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return Body is null ? Transform.Rotation : Body.Orientation.ToN();
+        }
+        set
+        {
+            ThrowIfDestroyed();
+            value = Quaternion.Normalize(value);
+            if (Body is null) { Transform.Rotation = value; return; }
+            Vector3 origin = Position;
+            Body.Orientation = value.ToJ();
+            Body.Position = (origin + Vector3.Transform(_centerOfMass, value)).ToJ();
+            Body.SetActivationState(true);
+            World!.WriteTransform(this);
+            PhysicsWorld.OnTeleported(this);
+        }
+    }
+
+    /// <summary>True while the body sleeps (at rest, not simulated until something wakes it).</summary>
+    public bool IsSleeping
+    {
+        get
+        {
+            ThrowIfDestroyed();
+            return Body is not null && !Body.IsActive;
+        }
+    }
+
+    /// <summary>Wakes the body at the start of the next step.</summary>
+    public void WakeUp()
+    {
+        ThrowIfDestroyed();
+        Body?.SetActivationState(true);
+    }
+
+    /// <summary>Puts the body to sleep at the start of the next step.</summary>
+    public void Sleep()
+    {
+        ThrowIfDestroyed();
+        Body?.SetActivationState(false);
+    }
+
+    /// <summary>The colliders that are this body's shapes.</summary>
+    public IReadOnlyList<Collider> AttachedColliders => Colliders;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => World?.Unregister(this);
+
+    internal void OnBodyCreated(JRigidBody body)
+    {
+        Body = body;
+        body.Tag = this;
+        // Only touch what differs from a fresh Jitter2 body: some setters move the body onto slower paths.
+        if (_isKinematic) body.MotionType = MotionType.Kinematic;
+        if (!_useGravity) body.AffectedByGravity = false;
+        if (_collisionDetection != CollisionDetectionMode.Discrete) body.EnableCcd = true;
+        if (_pendingVelocity != Vector3.Zero) body.Velocity = _pendingVelocity.ToJ();
+        if (_pendingAngularVelocity != Vector3.Zero) body.AngularVelocity = _pendingAngularVelocity.ToJ();
+        AppliedDamping = AppliedAngularDamping = -1f;
+        ApplyConstraints();
+    }
+
+    internal void OnBodyRemoved()
+    {
+        if (Body is not null)
+        {
+            _pendingVelocity = Body.Velocity.ToN();
+            _pendingAngularVelocity = Body.AngularVelocity.ToN();
+        }
+        Body = null;
+        World = null;
+    }
+
+    private void ApplyConstraints()
+    {
+        if (Body is null) return;
+        // Leave Jitter2's default alone when nothing is frozen: it keeps the solver on its fast path.
+        if (_constraints == RigidbodyConstraints.None && Body.AllowedMotion == MotionAxes.All) return;
+        MotionAxes axes = MotionAxes.All;
+        if ((_constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((_constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((_constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((_constraints & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
+        Body.AllowedMotion = axes;
+    }
+
+    internal Vector3 ClampAngular(Vector3 w)
+    {
+        float max = MaxAngularVelocity;
+        float len2 = w.LengthSquared();
+        return len2 > max * max && len2 > 0f ? w * (max / MathF.Sqrt(len2)) : w;
+    }
+
+    private void ThrowIfDestroyed()
+    {
+        if (IsDestroyed) throw new ObjectDisposedException(nameof(Rigidbody), $"The body on '{GameObject?.Name}' was destroyed.");
+    }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// A wheel for the body above it: a ray (or sphere) cast suspension along the body's down axis from
+/// <see cref="Center"/>, a spring-damper holding the sprung mass at <see cref="JointSpring.TargetPosition"/> of the
+/// travel, and slip-based tyre friction driven by <see cref="MotorTorque"/> and <see cref="BrakeTorque"/>. It has
+/// no shape of its own: queries and contacts do not see it. Runs before each physics step, on the main thread.
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    private const float G = 9.81f;
+
+    internal PhysicsWorld? World;
+    internal int Slot = -1;
+    private Rigidbody? _body;
+    private WheelHit _hit;
+    private bool _grounded;
+    private float _compression;
+    private float _angularVelocity;
+    private float _rotation;
+    private float _sprungMass;
+    private bool _sprungMassSet;
+
+    /// <summary>Wheel radius in metres.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Wheel mass in kg (its spin inertia is that of a disc).</summary>
+    public float Mass { get; set; } = 20f;
+
+    /// <summary>Suspension travel in metres, from <see cref="Center"/> (fully compressed) downwards.</summary>
+    public float SuspensionDistance { get; set; } = 0.3f;
+
+    /// <summary>Suspension spring (N/m), damper (N·s/m) and rest point (0 fully extended .. 1 fully compressed).</summary>
+    public JointSpring SuspensionSpring { get; set; } = new() { Spring = 35000f, Damper = 4500f, TargetPosition = 0.5f };
+
+    /// <summary>The wheel centre at full compression, in the object's local frame.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The mass this wheel carries; by default the body's mass shared among its wheels.</summary>
+    public float SprungMass
+    {
+        get => _sprungMassSet ? _sprungMass : DefaultSprungMass();
+        set { _sprungMass = value; _sprungMassSet = true; }
+    }
+
+    /// <summary>Grip along the rolling direction.</summary>
+    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+
+    /// <summary>Grip across the rolling direction.</summary>
+    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+
+    /// <summary>Drive torque in N·m (positive drives forwards).</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque in N·m (0 or more).</summary>
+    public float BrakeTorque { get; set; }
+
+    /// <summary>Steering angle in degrees about the body's up axis (positive turns right).</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Casts a sphere of the wheel's radius instead of a ray, so kerbs and edges catch the wheel's front.</summary>
+    public bool UseSphereCast { get; set; }
+
+    /// <summary>Layers the suspension stands on.</summary>
+    public int LayerMask { get; set; } = PhysicsWorld.DefaultQueryLayers;
+
+    /// <summary>Wheel speed in revolutions per minute.</summary>
+    public float Rpm => _angularVelocity * 60f / (2f * MathF.PI);
+
+    /// <summary>True when the wheel touched the ground in the last step.</summary>
+    public bool IsGrounded => _grounded;
+
+    /// <summary>The body the wheel belongs to.</summary>
+    public Rigidbody? AttachedRigidbody => _body;
+
+    /// <summary>The ground contact of the last step; false (and an empty hit) when in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _grounded ? _hit : default;
+        return _grounded;
+    }
+
+    /// <summary>The pose for the wheel's mesh: centre on the suspension, steered and spun.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = Transform;
+        Vector3 up = t.Up;
+        position = t.TransformPoint(Center) - up * (SuspensionDistance - _compression);
+        rotation = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * MathUtil.Deg2Rad) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, _rotation);
+    }
+
+    /// <summary>Accepted for callers that tune it; the wheel runs once per physics step at every speed.</summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold) { }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        _body = GetComponentInParent<Rigidbody>();
+        PhysicsWorld.Of(Runtime).AddWheel(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        World?.RemoveWheel(this);
+        _grounded = false;
+    }
+
+    private float DefaultSprungMass()
+    {
+        if (_body is null) return 0f;
+        int version = World?.WheelVersion ?? -1;
+        if (version != _wheelCountVersion || version < 0)
+        {
+            _wheelCount = 0;
+            foreach (WheelCollider w in _body.GetComponentsInChildren<WheelCollider>())
+                if (w.IsActiveAndEnabled) _wheelCount++;
+            _wheelCountVersion = version;
+        }
+        return _body.Mass / Math.Max(1, _wheelCount);
+    }
+
+    private int _wheelCount;
+    private int _wheelCountVersion = -1;
+
+    /// <summary>One step of suspension, drive, brake and tyre forces, applied to the body before the solver.</summary>
+    internal void Simulate(PhysicsWorld world, float dt)
+    {
+        Rigidbody? rb = _body;
+        if (rb?.Body is null || rb.IsKinematic) { _grounded = false; return; }
+        Transform t = Transform;
+        Vector3 up = t.Up;
+        Vector3 top = t.TransformPoint(Center);
+        float radius = MathF.Max(Radius, 0.01f);
+        float travel = MathF.Max(SuspensionDistance, 0f);
+        bool hitSomething;
+        RaycastHit ray;
+        float centreDrop;
+        if (UseSphereCast)
+        {
+            hitSomething = world.SphereCastIgnoring(rb, top, radius, -up, out ray, travel, LayerMask);
+            centreDrop = ray.Distance;
+        }
+        else
+        {
+            hitSomething = world.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
+            centreDrop = ray.Distance - radius;
+        }
+        float inertia = 0.5f * MathF.Max(Mass, 0.1f) * radius * radius;
+        if (!hitSomething)
+        {
+            _grounded = false;
+            _compression = 0f;
+            SpinFree(inertia, dt);
+            return;
+        }
+
+        float previous = _compression;
+        _compression = Math.Clamp(travel - centreDrop, 0f, travel);
+        float compressionSpeed = _grounded ? (_compression - previous) / dt : 0f;
+        JointSpring s = SuspensionSpring;
+        float x = travel > 0f ? _compression / travel : 1f;
+        float sprung = SprungMass;
+        float force = sprung * G * Vector3.Dot(up, Vector3.UnitY) + s.Spring * travel * (x - s.TargetPosition) + s.Damper * compressionSpeed;
+        if (centreDrop < 0f) force += s.Spring * -centreDrop; // bottomed out: the bump stop takes the rest
+        force = MathF.Max(0f, force);
+
+        Vector3 normal = ray.Normal;
+        Vector3 point = ray.Point;
+        Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
+        Vector3 forward = Vector3.Transform(t.Forward, steer);
+        forward = Vector3.Normalize(forward - normal * Vector3.Dot(forward, normal));
+        Vector3 side = Vector3.Cross(normal, forward);
+
+        Vector3 v = rb.GetPointVelocity(point);
+        if (ray.Rigidbody is { } ground && ground.Body is not null) v -= ground.GetPointVelocity(point);
+        float vf = Vector3.Dot(v, forward), vs = Vector3.Dot(v, side);
+
+        // Longitudinal: the motor spins the wheel, the tyre drags it towards rolling; brakes stop the spin.
+        float load = force;
+        float surface = _angularVelocity * radius;
+        float slipSpeed = surface - vf;
+        float forwardSlip = slipSpeed / MathF.Max(MathF.Abs(vf), 1f);
+        float gripF = ForwardFriction.Evaluate(forwardSlip) * load;
+        // The force that would make the tyre roll this step, for the wheel and the share of body it carries.
+        float rollMass = 1f / (1f / MathF.Max(sprung, 0.1f) + radius * radius / inertia);
+        float fx = Math.Clamp(slipSpeed * rollMass / dt, -gripF, gripF);
+        _angularVelocity += (MotorTorque - fx * radius) / inertia * dt;
+        float brake = MathF.Max(BrakeTorque, 0f) / inertia * dt;
+        _angularVelocity = MathF.Abs(_angularVelocity) <= brake ? 0f : _angularVelocity - MathF.Sign(_angularVelocity) * brake;
+
+        // Lateral: grip from the slip angle, never more than what stops the sideways slide this step.
+        float sidewaysSlip = vs / MathF.Max(MathF.Abs(vf), 1f);
+        float gripS = SidewaysFriction.Evaluate(MathF.Atan(MathF.Abs(sidewaysSlip))) * load;
+        float fy = -Math.Clamp(vs * sprung / dt, -gripS, gripS);
+
+        Vector3 total = up * force + forward * fx + side * fy;
+        rb.AddForceAtPosition(total, point);
+        if (ray.Rigidbody is { Body: not null, IsKinematic: false } other) other.AddForceAtPosition(-total, point);
+
+        _rotation = WrapAngle(_rotation + _angularVelocity * dt);
+        _grounded = true;
+        _hit = new WheelHit
+        {
+            Point = point,
+            Normal = normal,
+            ForwardDir = forward,
+            SidewaysDir = side,
+            Force = force,
+            ForwardSlip = forwardSlip,
+            SidewaysSlip = sidewaysSlip,
+            Collider = ray.Collider,
+        };
+    }
+
+    private void SpinFree(float inertia, float dt)
+    {
+        _angularVelocity += MotorTorque / inertia * dt;
+        float brake = MathF.Max(BrakeTorque, 0f) / inertia * dt;
+        _angularVelocity = MathF.Abs(_angularVelocity) <= brake ? 0f : _angularVelocity - MathF.Sign(_angularVelocity) * brake;
+        _rotation = WrapAngle(_rotation + _angularVelocity * dt);
+    }
+
+    private static float WrapAngle(float a) => a - 2f * MathF.PI * MathF.Floor(a / (2f * MathF.PI));
+}

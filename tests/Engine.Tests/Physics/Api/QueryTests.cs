@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics.Api;
+
+public sealed class QueryTests
+{
+    // Three walls along +Z at z = 5, 10, 15 on layers 0, 1, 2; a trigger wall (layer 4) at z = 7.
+    private static (HeadlessHost Host, BoxCollider[] Walls, BoxCollider Trigger) Corridor()
+    {
+        var host = new HeadlessHost();
+        var walls = new BoxCollider[3];
+        for (int i = 0; i < 3; i++) walls[i] = PhysicsScenes.StaticBox(host, new Vector3(0, 0, 5 * (i + 1)), new Vector3(4, 4, 1), $"Wall{i}", layer: i == 2 ? 3 : i);
+        BoxCollider trigger = PhysicsScenes.StaticBox(host, new Vector3(0, 0, 7), new Vector3(4, 4, 1), "Trigger", layer: 4);
+        trigger.IsTrigger = true;
+        host.RunFrames(1);
+        return (host, walls, trigger);
+    }
+
+    [Theory]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, "Wall0", 4.5f)]
+    [InlineData(PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide, "Wall0", 4.5f)]
+    [InlineData(~1, QueryTriggerInteraction.Collide, "Trigger", 6.5f)]
+    [InlineData(~1, QueryTriggerInteraction.Ignore, "Wall1", 9.5f)]
+    [InlineData(1 << 3, QueryTriggerInteraction.Ignore, "Wall2", 14.5f)]
+    public void Raycast_HonoursMaskAndTriggerMode(int mask, QueryTriggerInteraction triggers, string expected, float distance)
+    {
+        var (host, _, _) = Corridor();
+        using (host)
+        {
+            Assert.True(host.World().Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 100f, mask, triggers));
+            Assert.Equal(expected, hit.Collider!.GameObject.Name);
+            Assert.Equal(distance, hit.Distance, 3);
+            Assert.Equal(new Vector3(0, 0, distance), hit.Point);
+            Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-3f, $"normal {hit.Normal}");
+        }
+    }
+
+    [Fact]
+    public void Miss_GivesAnAllZeroHit()
+    {
+        var (host, _, _) = Corridor();
+        using (host)
+        {
+            Assert.False(host.World().Raycast(Vector3.Zero, -Vector3.UnitZ, out RaycastHit hit, 100f));
+            Assert.Equal(default, hit.Point);
+            Assert.Equal(0f, hit.Distance);
+            Assert.Null(hit.Collider);
+            Assert.False(host.World().Raycast(Vector3.Zero, Vector3.UnitZ, out _, 4f));
+        }
+    }
+
+    [Fact]
+    public void CastsAll_AreSortedAndBufferedFormsFillOnlyTheBuffer()
+    {
+        var (host, _, _) = Corridor();
+        using (host)
+        {
+            PhysicsWorld w = host.World();
+            string Names(RaycastHit[] hits) => string.Join(",", hits.Select(h => h.Collider!.GameObject.Name));
+            Assert.Equal("Wall0,Trigger,Wall1,Wall2", Names(w.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide)));
+            Assert.Equal("Wall0,Wall1,Wall2", Names(w.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, 100f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)));
+            Assert.Equal("Wall0,Wall1", Names(w.BoxCastAll(Vector3.Zero, new Vector3(0.5f), Vector3.UnitZ, Quaternion.Identity, 12f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore)));
+            Assert.Equal("Wall0,Trigger", Names(w.CapsuleCastAll(new Vector3(0, -1, 0), new Vector3(0, 1, 0), 0.25f, Vector3.UnitZ, 8f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide)));
+
+            var two = new RaycastHit[2];
+            Assert.Equal(2, w.SphereCastNonAlloc(Vector3.Zero, 0.5f, Vector3.UnitZ, two, 100f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.Equal("Wall0", two[0].Collider!.GameObject.Name);
+            Assert.Equal("Trigger", two[1].Collider!.GameObject.Name);
+            Assert.Equal(4f, two[0].Distance, 2);
+        }
+    }
+
+    [Fact]
+    public void Overlaps_FindTouchingCollidersOnly()
+    {
+        var (host, _, _) = Corridor();
+        using (host)
+        {
+            PhysicsWorld w = host.World();
+            Assert.Equal(["Wall0"], w.OverlapSphere(new Vector3(0, 0, 4.1f), 0.5f).Select(c => c.GameObject.Name));
+            Assert.Empty(w.OverlapSphere(new Vector3(0, 0, 3.4f), 0.5f));
+            Assert.True(w.CheckSphere(new Vector3(0, 0, 6.6f), 0.2f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.False(w.CheckSphere(new Vector3(0, 0, 6.6f), 0.2f, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore));
+            // A box turned 45° about Y reaches 0.707 from its centre along Z.
+            Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+            Assert.True(w.CheckBox(new Vector3(0, 0, 3.85f), new Vector3(0.5f), turned));
+            Assert.False(w.CheckBox(new Vector3(0, 0, 3.85f), new Vector3(0.5f), Quaternion.Identity));
+            Span<Collider?> one = new Collider?[1];
+            Assert.Equal(1, w.OverlapBoxNonAlloc(new Vector3(0, 0, 6), new Vector3(0.5f, 0.5f, 1.5f), one, Quaternion.Identity, PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.True(w.CheckCapsule(new Vector3(0, 0, 9), new Vector3(0, 0, 9.4f), 0.2f));
+        }
+    }
+
+    [Fact]
+    public void ClosestPoint_IsThePointItselfInside()
+    {
+        var (host, walls, _) = Corridor();
+        using (host)
+        {
+            Assert.Equal(new Vector3(0, 0, 5), walls[0].ClosestPoint(new Vector3(0, 0, 5)));
+            Vector3 p = walls[0].ClosestPoint(new Vector3(0, 0, 0));
+            Assert.True(Vector3.Distance(p, new Vector3(0, 0, 4.5f)) < 1e-3f, $"closest {p}");
+            Assert.Equal(new Vector3(2, 2, 0.5f), walls[0].Bounds.Extents);
+        }
+    }
+}

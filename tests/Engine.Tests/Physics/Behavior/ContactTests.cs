@@ -1,0 +1,145 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics.Behavior;
+
+public sealed class ContactTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void DroppedBall_EntersOnceWithAnImpulse_AndExitsOnceWhenLifted(int substeps)
+    {
+        using var host = new HeadlessHost();
+        host.World().Substeps = substeps;
+        PhysicsScenes.Ground(host);
+        Rigidbody ball = PhysicsScenes.Ball(host, new Vector3(0, 2, 0), mass: 2f);
+        var rec = ball.GameObject.AddComponent<ContactRecorder>();
+        host.RunFrames(60);
+        Assert.Equal(1, rec.Count("enter:Ground"));
+        Assert.True(rec.Count("stay:Ground") > 10, string.Join(" ", rec.Events.Take(5)));
+        Assert.Equal(0, rec.Count("exit:"));
+        // Impact at about 6 m/s on a 2 kg ball: the step's impulse is of the order of m·v (the bounce-free stop).
+        Assert.True(rec.MaxImpulse > 5f, $"max impulse {rec.MaxImpulse}");
+        Assert.True(rec.EnterNormal.Y > 0.9f, $"normal {rec.EnterNormal} should point from the ground to the ball");
+        Assert.True(rec.EnterRelativeVelocity.Y < -4f, $"relative velocity {rec.EnterRelativeVelocity}");
+
+        ball.Position = new Vector3(0, 5, 0);
+        ball.IsKinematic = true;
+        host.RunFrames(5);
+        Assert.Equal(1, rec.Count("exit:Ground"));
+        Assert.Equal(1, rec.Count("enter:Ground"));
+    }
+
+    [Fact]
+    public void StaticSide_GetsTheMirroredCallbacks()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider ground = PhysicsScenes.Ground(host);
+        var groundRec = ground.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody ball = PhysicsScenes.Ball(host, new Vector3(0, 1, 0));
+        host.RunFrames(40);
+        Assert.Equal(1, groundRec.Count("enter:Ball"));
+        Assert.True(groundRec.EnterNormal.Y < -0.9f, $"normal {groundRec.EnterNormal} should point from the ball to the ground");
+        host.Runtime.Destroy(ball.GameObject);
+        host.RunFrames(2);
+        Assert.Equal(1, groundRec.Count("exit:Ball"));
+    }
+
+    [Fact]
+    public void ChildColliders_ReportToTheBodyObject()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        var root = host.Runtime.CreateObject("Root");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        var child = host.Runtime.CreateObject("Foot", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        child.AddComponent<SphereCollider>().Radius = 0.25f;
+        var rb = root.AddComponent<Rigidbody>();
+        var rootRec = root.AddComponent<ContactRecorder>();
+        var childRec = child.AddComponent<ContactRecorder>();
+        host.RunFrames(60);
+        Assert.Same(rb, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
+        Assert.Equal(1, rootRec.Count("enter:Ground"));
+        Assert.Equal(1, childRec.Count("enter:Ground"));
+        // The child's sphere rests on the ground: the root sits 0.75 m up.
+        Assert.InRange(root.Transform.Position.Y, 0.7f, 0.8f);
+    }
+
+    [Fact]
+    public void Trigger_EntersStaysAndExitsOnceWithoutResponse()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider zone = PhysicsScenes.StaticBox(host, new Vector3(0, 5, 0), new Vector3(4, 1, 4), "Zone");
+        zone.IsTrigger = true;
+        var zoneRec = zone.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody ball = PhysicsScenes.Ball(host, new Vector3(0, 7, 0), radius: 0.25f);
+        var ballRec = ball.GameObject.AddComponent<ContactRecorder>();
+        host.RunFrames(100);
+        Assert.True(ball.Transform.Position.Y < 3f, "the ball falls through the trigger");
+        Assert.Equal(1, zoneRec.Count("tenter:Ball"));
+        Assert.Equal(1, zoneRec.Count("texit:Ball"));
+        Assert.True(zoneRec.Count("tstay:Ball") >= 1);
+        Assert.Equal(1, ballRec.Count("tenter:Zone"));
+        Assert.Equal(1, ballRec.Count("texit:Zone"));
+        Assert.Equal(0, ballRec.Count("enter:"));
+    }
+
+    [Fact]
+    public void IgnoredPair_PassesThrough_UntilReset()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider ground = PhysicsScenes.Ground(host);
+        Rigidbody a = PhysicsScenes.Box(host, new Vector3(0, 3, 0), name: "A");
+        Rigidbody b = PhysicsScenes.Box(host, new Vector3(3, 3, 0), name: "B");
+        PhysicsWorld w = host.World();
+        Collider ca = a.AttachedColliders[0];
+        w.IgnoreCollision(ca, ground);
+        Assert.True(w.GetIgnoreCollision(ground, ca), "ignoring is symmetric");
+        host.RunFrames(80);
+        Assert.True(a.Transform.Position.Y < -3f, $"A fell through the ground: {a.Transform.Position.Y}");
+        Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
+
+        // Surviving a disable/enable, and undone by a reset.
+        ca.Enabled = false;
+        ca.Enabled = true;
+        Assert.True(w.GetIgnoreCollision(ca, ground));
+        w.IgnoreCollision(ca, ground, false);
+        Assert.False(w.GetIgnoreCollision(ca, ground));
+    }
+
+    [Fact]
+    public void LayerMatrix_SeparatesLayers()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        Rigidbody debris = PhysicsScenes.Box(host, new Vector3(0, 3, 0), name: "Debris");
+        debris.GameObject.Layer = 9;
+        host.World().IgnoreLayerCollision(0, 9);
+        Assert.True(host.World().GetIgnoreLayerCollision(9, 0));
+        host.RunFrames(80);
+        Assert.True(debris.Transform.Position.Y < -3f, $"debris at {debris.Transform.Position.Y}");
+        host.World().IgnoreLayerCollision(0, 9, false);
+        Assert.False(host.World().GetIgnoreLayerCollision(0, 9));
+    }
+
+    [Fact]
+    public void KinematicMovePosition_PushesDynamicBodies()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        Rigidbody pusher = PhysicsScenes.Box(host, new Vector3(-2, 0.5f, 0), new Vector3(1, 1, 2), name: "Pusher");
+        pusher.IsKinematic = true;
+        Rigidbody crate = PhysicsScenes.Box(host, new Vector3(0, 0.5f, 0), name: "Crate");
+        host.RunFrames(10);
+        for (int i = 0; i < 100; i++)
+        {
+            pusher.MovePosition(pusher.Position + new Vector3(0.04f, 0, 0));
+            host.RunFrames(1);
+        }
+        Assert.True(pusher.Position.X > 1.9f, $"pusher at {pusher.Position}");
+        Assert.True(crate.Position.X > pusher.Position.X + 0.9f, $"crate at {crate.Position.X}, pusher at {pusher.Position.X}");
+    }
+}

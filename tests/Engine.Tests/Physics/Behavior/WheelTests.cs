@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics.Behavior;
+
+public sealed class WheelTests
+{
+    private static float Speed(Rigidbody rb) => Vector3.Dot(rb.Velocity, rb.Transform.Forward);
+
+    [Fact]
+    public void Car_RestsOnItsSuspension()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, 400f);
+        var (car, wheels) = PhysicsScenes.Car(host, new Vector3(0, 1.2f, 0));
+        host.RunFrames(150);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        float total = 0f;
+        foreach (WheelCollider w in wheels)
+        {
+            Assert.True(w.GetGroundHit(out WheelHit hit));
+            Assert.Same("Ground", hit.Collider!.GameObject.Name);
+            total += hit.Force;
+        }
+        Assert.True(MathF.Abs(total - 1000f * 9.81f) < 300f, $"suspension carries the weight: {total} N");
+        Assert.True(car.Velocity.Length() < 0.05f, $"at rest: {car.Velocity}");
+        // Sprung mass at the target point: half of the travel compressed.
+        wheels[0].GetWorldPose(out Vector3 pose, out _);
+        Assert.True(MathF.Abs(pose.Y - 0.35f) < 0.05f, $"wheel centre at {pose.Y}, radius above the ground");
+    }
+
+    [Fact]
+    public void Car_AcceleratesBrakesAndSteers()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, 400f);
+        var (car, wheels) = PhysicsScenes.Car(host, new Vector3(0, 1.2f, 0));
+        host.RunFrames(50);
+
+        wheels[2].MotorTorque = wheels[3].MotorTorque = 600f;
+        host.RunFrames(150);
+        float fast = Speed(car);
+        Assert.True(fast > 5f, $"speed after 3 s of throttle: {fast} m/s");
+        Assert.True(car.Position.Z > 5f, $"moved forwards: {car.Position}");
+        Assert.True(wheels[2].Rpm > 100f, $"driven wheel rpm {wheels[2].Rpm}");
+
+        // Steering right turns the heading towards +X.
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 20f;
+        host.RunFrames(75);
+        Vector3 heading = car.Transform.Forward;
+        Assert.True(heading.X > 0.3f, $"heading {heading} after steering right");
+        Assert.True(MathF.Abs(car.Transform.Up.Y) > 0.9f, "still on its wheels");
+
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 0f;
+        foreach (WheelCollider w in wheels) { w.MotorTorque = 0f; w.BrakeTorque = 3000f; }
+        host.RunFrames(150);
+        Assert.True(car.Velocity.Length() < 0.3f, $"braked to a stop: {car.Velocity}");
+    }
+
+    [Fact]
+    public void ZeroStiffness_LeavesOnlyTheSuspension()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, 400f);
+        var (car, wheels) = PhysicsScenes.Car(host, new Vector3(0, 1.2f, 0));
+        foreach (WheelCollider w in wheels)
+        {
+            WheelFrictionCurve f = w.ForwardFriction; f.Stiffness = 0f; w.ForwardFriction = f;
+            WheelFrictionCurve s = w.SidewaysFriction; s.Stiffness = 0f; w.SidewaysFriction = s;
+            w.MotorTorque = 800f;
+        }
+        host.RunFrames(100);
+        Assert.True(MathF.Abs(Speed(car)) < 0.1f, $"no grip, no drive: {Speed(car)}");
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
+}
