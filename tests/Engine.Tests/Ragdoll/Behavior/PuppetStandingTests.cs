@@ -1,0 +1,24 @@
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
+
+public sealed class PuppetStandingTests
+{
+    [Fact]
+    public void Human_StandsTenSecondsWithinTwoCentimetresOfItsPose()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        float worst = 0f;
+        for (int i = 0; i < RagdollScenes.Frames(host, 10f); i++)
+        {
+            host.RunFrames(1);
+            worst = MathF.Max(worst, RagdollScenes.MaxError(puppet));
+        }
+        Assert.True(worst < 0.02f, $"worst body error over 10 s was {worst * 100f:F1} cm");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+        Assert.True(RagdollScenes.HeadHeight(puppet) > 1.55f, $"head at {RagdollScenes.HeadHeight(puppet):F2} m");
+    }
+}
