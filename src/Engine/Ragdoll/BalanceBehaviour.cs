@@ -122,7 +122,8 @@ public sealed class BalanceBehaviour : PuppetBehaviour
             case BalanceState.Puppet:
                 foreach (Muscle m in p.Muscles)
                     if (m.Knock > 0f) m.Knock = MathF.Max(0f, m.Knock - KnockRecoverySpeed * dt);
-                if (MaxError(p) > KnockOutDistance) LoseBalance();
+                // Kinematic and disabled bodies sit on the animation; only simulated ones can be knocked out.
+                if (p.Mode == PuppetMode.Active && MaxError(p) > KnockOutDistance) LoseBalance();
                 break;
             case BalanceState.Unpinned:
                 Rigidbody? pelvis = Pelvis(p);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Engine.Tests.Ragdoll.Api;
+
+public sealed class PuppetModeTests
+{
+    [Theory]
+    [InlineData(PuppetMode.Kinematic)]
+    [InlineData(PuppetMode.Disabled)]
+    public void NonActiveModes_PutTheBodiesOnTheAnimationAndActiveStandsAgain(PuppetMode mode)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        puppet.Mode = mode;
+        // Moving the target root drags kinematic or disabled bodies along exactly.
+        puppet.TargetRoot!.Position = new Vector3(0.5f, 0f, 0f);
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        Assert.All(puppet.Muscles, m => Assert.True(m.Rigidbody.IsKinematic));
+        Assert.Equal(mode != PuppetMode.Disabled, puppet[0].Rigidbody.DetectCollisions);
+        Assert.True(RagdollScenes.MaxError(puppet) < 0.02f, $"{mode}: error {RagdollScenes.MaxError(puppet):F3} m");
+
+        puppet.Mode = PuppetMode.Active;
+        host.RunFrames(RagdollScenes.Frames(host, 2f));
+        Assert.All(puppet.Muscles, m => Assert.False(m.Rigidbody.IsKinematic));
+        Assert.True(RagdollScenes.MaxError(puppet) < 0.02f, $"back to active: error {RagdollScenes.MaxError(puppet):F3} m");
+    }
+
+    [Fact]
+    public void DisableImmediately_SkipsTheBlend()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        puppet.BlendTime = 5f;
+        host.RunFrames(5);
+        puppet.TargetRoot!.Position = new Vector3(1f, 0f, 0f);
+        puppet.DisableImmediately();
+        host.RunFrames(1);
+        Assert.True(RagdollScenes.MaxError(puppet) < 0.01f, $"error {RagdollScenes.MaxError(puppet):F3} m");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Teleport_MovesTheWholePuppetAndClearsVelocity(bool moveToTarget)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        Vector3 to = new(5f, 0f, -3f);
+        Quaternion turn = Quaternion.Euler(0f, 90f, 0f);
+        puppet.Teleport(to, turn, moveToTarget);
+        Assert.True(RagdollScenes.MaxError(puppet) < 0.02f, $"error right after teleport {RagdollScenes.MaxError(puppet):F3} m");
+        Assert.All(puppet.Muscles, m => Assert.True(m.Rigidbody.Velocity.Length() < 1e-4f));
+        host.RunFrames(RagdollScenes.Frames(host, 2f));
+        Assert.True(Vector3.Distance(puppet[0].Rigidbody.Position, to + new Vector3(0f, 1f, 0f)) < 0.03f, $"pelvis at {puppet[0].Rigidbody.Position}");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
+
+    [Fact]
+    public void BadInput_IsLoggedAndIgnored()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(5);
+        puppet.Teleport(new Vector3(float.NaN, 0f, 0f), Quaternion.Identity, true);
+        puppet.Mode = (PuppetMode)42;
+        puppet.PinWeight = float.NaN;
+        puppet[0].MuscleWeight = 7f;
+        puppet[3].Rigidbody.GetComponent<MuscleCollisionRelay>()!.Hit(float.NaN, new Vector3(float.PositiveInfinity, 0f, 0f), Vector3.Zero);
+        host.RunFrames(20);
+        Assert.Equal(PuppetMode.Active, puppet.Mode);
+        Assert.Equal(0f, puppet.PinWeight);
+        Assert.Equal(1f, puppet[0].MuscleWeight);
+        Assert.All(puppet.Muscles, m => Assert.True(float.IsFinite(m.Rigidbody.Position.X)));
+        Assert.Equal(2, host.LogLines.Lines.Count(l => l.ToString().Contains("ignored")));
+    }
+
+    [Fact]
+    public void Hit_KnocksTheMuscleLooseAndSpreadsToItsNeighbours()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        puppet.Mode = PuppetMode.Kinematic;
+        var relay = puppet[(int)HumanMuscle.LeftLowerLeg].Rigidbody.GetComponent<MuscleCollisionRelay>()!;
+        relay.Hit(0.6f, new Vector3(0f, 0f, 5f), relay.Transform.Position);
+        Assert.Equal(PuppetMode.Active, puppet.Mode);
+        Assert.Equal(0.6f, puppet[(int)HumanMuscle.LeftLowerLeg].Knock, 3);
+        Assert.Equal(0.3f, puppet[(int)HumanMuscle.LeftUpperLeg].Knock, 3);
+        Assert.Equal(0.3f, puppet[(int)HumanMuscle.LeftFoot].Knock, 3);
+        Assert.Equal(0f, puppet[(int)HumanMuscle.RightFoot].Knock);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(0f, puppet[(int)HumanMuscle.LeftLowerLeg].Knock);
+    }
+}
