@@ -54,7 +54,7 @@ public static class HumanPuppet
     };
 
     /// <summary>The human rig of the target skeleton (bone roles to paths below the target root).</summary>
-    public static HumanRig Rig()
+    public static HumanRig HumanRig()
     {
         var rig = new HumanRig
         {
@@ -74,15 +74,57 @@ public static class HumanPuppet
     /// </summary>
     public static Puppet Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, int layer = DefaultLayer, bool animated = true, string name = "Human", Transform? parent = null)
     {
+        Rig rig = Build(runtime, layer, animated, name, parent);
+        var puppet = rig.Root.AddComponent<Puppet>();
+        puppet.TargetRoot = rig.Target;
+        puppet.TargetAnimator = rig.Animator;
+        var muscles = new Muscle[Parts.Length];
+        foreach (PartSpec part in Parts)
+        {
+            int i = (int)part.Muscle;
+            Muscle? parentMuscle = part.Joint == JointKind.None ? null : muscles[(int)part.Parent];
+            muscles[i] = puppet.AddMuscle(part.Muscle.ToString(), rig.Bones[i], rig.Bodies[i], rig.Joints[i], parentMuscle,
+                part.Strength, upright: part.Muscle is HumanMuscle.Pelvis or HumanMuscle.Chest);
+        }
+        puppet.AddBehaviour(rig.Root.AddComponent<BalanceBehaviour>());
+        puppet.Teleport(position, rotation, moveToTarget: false);
+        return puppet;
+    }
+
+    /// <summary>
+    /// Creates a light human puppet (velocity-steered, no solver servos) with the same bodies, joints, targets and
+    /// muscle order as <see cref="Create"/>: pelvis 0, left foot 3, right foot 6.
+    /// </summary>
+    public static LightPuppet CreateLight(EngineRuntime runtime, Vector3 position, Quaternion rotation, int layer = DefaultLayer, bool animated = true, string name = "Human", Transform? parent = null)
+    {
+        Rig rig = Build(runtime, layer, animated, name, parent);
+        var puppet = rig.Root.AddComponent<LightPuppet>();
+        puppet.TargetRoot = rig.Target;
+        for (int i = 0; i < Parts.Length; i++) puppet.AddMuscle(rig.Bodies[i], rig.Bones[i]);
+        // Place the whole rig before the first step: bodies and targets move together.
+        Quaternion q = Quaternion.Normalize(rotation);
+        rig.Target.Position = position;
+        rig.Target.Rotation = q;
+        foreach (Rigidbody rb in rig.Bodies)
+        {
+            Vector3 local = rb.Transform.Position;
+            rb.Position = position + Vector3.Transform(local, q);
+            rb.Rotation = q;
+        }
+        return puppet;
+    }
+
+    private sealed record Rig(GameObject Root, Transform Target, Animator? Animator, Rigidbody[] Bodies, Joint?[] Joints, Transform[] Bones);
+
+    private static Rig Build(EngineRuntime runtime, int layer, bool animated, string name, Transform? parent)
+    {
         ArgumentNullException.ThrowIfNull(runtime);
         GameObject root = runtime.CreateObject(name, parent);
         Transform target = BuildTargets(runtime, root.Transform);
         GameObject bodies = runtime.CreateObject("Ragdoll", root.Transform);
-        var puppet = root.AddComponent<Puppet>();
-        puppet.TargetRoot = target;
-
         var rigidbodies = new Rigidbody[Parts.Length];
-        var muscles = new Muscle[Parts.Length];
+        var joints = new Joint?[Parts.Length];
+        var bones = new Transform[Parts.Length];
         foreach (PartSpec part in Parts)
         {
             int i = (int)part.Muscle;
@@ -94,22 +136,17 @@ public static class HumanPuppet
             rb.Mass = part.Mass;
             rb.AngularDrag = 0.05f;
             rigidbodies[i] = rb;
-            Joint? joint = part.Joint == JointKind.None ? null : AddJoint(go, part, rigidbodies[(int)part.Parent]);
-            Transform bone = target.Find(BonePaths[part.Bone]) ?? throw new InvalidOperationException($"Bone {part.Bone} missing.");
-            muscles[i] = puppet.AddMuscle(part.Muscle.ToString(), bone, rb, joint, part.Joint == JointKind.None ? null : muscles[(int)part.Parent],
-                part.Strength, upright: part.Muscle is HumanMuscle.Pelvis or HumanMuscle.Chest);
+            joints[i] = part.Joint == JointKind.None ? null : AddJoint(go, part, rigidbodies[(int)part.Parent]);
+            bones[i] = target.Find(BonePaths[part.Bone]) ?? throw new InvalidOperationException($"Bone {part.Bone} missing.");
         }
-        puppet.AddBehaviour(root.AddComponent<BalanceBehaviour>());
-
+        Animator? animator = null;
         if (animated)
         {
-            var animator = target.GameObject.AddComponent<Animator>();
-            animator.Rig = Rig();
+            animator = target.GameObject.AddComponent<Animator>();
+            animator.Rig = HumanRig();
             animator.Controller = HumanPuppetClips.Controller();
-            puppet.TargetAnimator = animator;
         }
-        puppet.Teleport(position, rotation, moveToTarget: false);
-        return puppet;
+        return new Rig(root, target, animator, rigidbodies, joints, bones);
     }
 
     private static Transform BuildTargets(EngineRuntime runtime, Transform root)
