@@ -41,6 +41,12 @@ public sealed class BalanceBehaviour : PuppetBehaviour
     /// <summary>A body further than this (m) from its target knocks the puppet over.</summary>
     public float KnockOutDistance { get; set; } = 0.3f;
 
+    /// <summary>
+    /// Muscles whose distance from their targets can knock the puppet out (null: all). Limbs flung about by a fast
+    /// turn should not topple a character; a torso pushed off its pose should.
+    /// </summary>
+    public int[]? KnockOutMuscles { get; set; }
+
     /// <summary>Master muscle weight while the puppet lies or falls.</summary>
     public float UnpinnedMuscleWeight { get; set; } = 0.3f;
 
@@ -240,11 +246,15 @@ public sealed class BalanceBehaviour : PuppetBehaviour
     private static Rigidbody? Pelvis(Puppet p) =>
         p.Muscles.Count > 0 && !p.Muscles[0].Rigidbody.IsDestroyed ? p.Muscles[0].Rigidbody : null;
 
-    private static float MaxError(Puppet p)
+    private float MaxError(Puppet p)
     {
         float max = 0f;
-        foreach (Muscle m in p.Muscles)
+        int count = KnockOutMuscles?.Length ?? p.Muscles.Count;
+        for (int i = 0; i < count; i++)
         {
+            int index = KnockOutMuscles is { } list ? list[i] : i;
+            if ((uint)index >= (uint)p.Muscles.Count) continue;
+            Muscle m = p.Muscles[index];
             if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
             float e = m.PositionError;
             if (e > max) max = e;

@@ -86,7 +86,9 @@ public static class HumanPuppet
             muscles[i] = puppet.AddMuscle(part.Muscle.ToString(), rig.Bones[i], rig.Bodies[i], rig.Joints[i], parentMuscle,
                 part.Strength, upright: part.Muscle is HumanMuscle.Pelvis or HumanMuscle.Chest);
         }
-        puppet.AddBehaviour(rig.Root.AddComponent<BalanceBehaviour>());
+        var balance = rig.Root.AddComponent<BalanceBehaviour>();
+        balance.KnockOutMuscles = [(int)HumanMuscle.Pelvis, (int)HumanMuscle.Spine, (int)HumanMuscle.Chest, (int)HumanMuscle.Head];
+        puppet.AddBehaviour(balance);
         puppet.Teleport(position, rotation, moveToTarget: false);
         return puppet;
     }

@@ -92,14 +92,15 @@ public static class HumanPuppetClips
     {
         var clip = new AnimationClip(name, loop: true);
         // Legs swing in opposition; each knee bends while its leg swings forward so the foot clears the ground.
-        clip.AddBob(Hips, HipsHeight - new Vector3(0f, bob, 0f), new Vector3(0f, bob, 0f), 0.25f)
+        // Hips bob upwards only: a target foot below the floor would pin the foot into the ground.
+        clip.AddBob(Hips, HipsHeight + new Vector3(0f, bob + 0.01f, 0f), new Vector3(0f, bob, 0f), 0.25f)
             .AddSwing(Spine, new Vector3(lean, 0f, 0f), new Vector3(0f, 4f, 0f))
             .AddSwing(LeftUpperLeg, new Vector3(-legSwing * 0.2f, 0f, 0f), new Vector3(legSwing, 0f, 0f))
             .AddSwing(RightUpperLeg, new Vector3(-legSwing * 0.2f, 0f, 0f), new Vector3(legSwing, 0f, 0f), 0.5f)
             .AddSwing(LeftLowerLeg, new Vector3(knee * 0.6f, 0f, 0f), new Vector3(knee * 0.6f, 0f, 0f), 0.75f)
             .AddSwing(RightLowerLeg, new Vector3(knee * 0.6f, 0f, 0f), new Vector3(knee * 0.6f, 0f, 0f), 0.25f)
-            .AddSwing(LeftFoot, Vector3.Zero, new Vector3(-8f, 0f, 0f), 0.25f)
-            .AddSwing(RightFoot, Vector3.Zero, new Vector3(-8f, 0f, 0f), 0.75f)
+            .AddSwing(LeftFoot, Vector3.Zero, new Vector3(-5f, 0f, 0f), 0.25f)
+            .AddSwing(RightFoot, Vector3.Zero, new Vector3(-5f, 0f, 0f), 0.75f)
             .AddSwing(LeftUpperArm, new Vector3(0f, 0f, -4f), new Vector3(-arm, 0f, 0f))
             .AddSwing(RightUpperArm, new Vector3(0f, 0f, 4f), new Vector3(-arm, 0f, 0f), 0.5f)
             .AddSwing(LeftLowerArm, new Vector3(-15f - arm * 0.3f, 0f, 0f), Vector3.Zero)

@@ -24,7 +24,7 @@ public sealed partial class Puppet
         }
         else UpdateDeath(dt);
 
-        if (_mode == PuppetMode.Active) WriteActive();
+        if (_mode == PuppetMode.Active) WriteActive(dt);
         else WriteFollow(dt, kinematic: _mode == PuppetMode.Kinematic);
     }
 
@@ -53,7 +53,10 @@ public sealed partial class Puppet
         }
     }
 
-    private void WriteActive()
+    private const float LeadSteps = 1.25f;
+    private const float MaxLead = 0.5f;
+
+    private void WriteActive(float dt)
     {
         bool dead = PuppetState != PuppetState.Alive;
         bool wake = false;
@@ -73,6 +76,17 @@ public sealed partial class Puppet
 
             Quaternion rot = m.TargetRotation;
             Vector3 pos = m.TargetPosition + Vector3.Transform(rb.CenterOfMassInternal, rot);
+            // The animated pose is a step old when the solver sees it and the servo closes only part of the gap
+            // per step: lead a moving target by its own velocity so fast walks and turns do not trail behind.
+            Vector3 lead = Vector3.Zero;
+            if (m.HasLastTarget && dt > 0f)
+            {
+                lead = (pos - m.LastTargetPosition) * (LeadSteps);
+                if (lead.LengthSquared() > MaxLead * MaxLead) lead = Vector3.Zero;  // a teleport, not motion
+            }
+            m.LastTargetPosition = pos;
+            m.HasLastTarget = true;
+            pos += lead;
             float softness = StiffSoftness / MathF.Max(0.02f, _muscleDamper * m.MuscleDamper);
             float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
 

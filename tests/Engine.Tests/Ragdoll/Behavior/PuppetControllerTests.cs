@@ -1,0 +1,87 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
+
+public sealed class PuppetControllerTests
+{
+    private static (Puppet, PuppetController) Walker(HeadlessHost host)
+    {
+        Puppet puppet = RagdollScenes.Human(host);
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        return (puppet, controller);
+    }
+
+    [Theory]
+    [InlineData(0.35f, 1.0f)]   // walk
+    [InlineData(1f, 2.8f)]      // run
+    public void Move_WalksOrRunsTheBodyAlongAndKeepsItBalanced(float input, float minSpeed)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        controller.Input.Move = new Vector3(input, 0f, 0f);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Vector3 start = puppet[0].Rigidbody.Position;
+        float worst = 0f;
+        for (int i = 0; i < RagdollScenes.Frames(host, 3f); i++)
+        {
+            host.RunFrames(1);
+            foreach (int m in puppet.Balance().KnockOutMuscles!) worst = MathF.Max(worst, puppet[m].PositionError);
+        }
+        float speed = (puppet[0].Rigidbody.Position.X - start.X) / 3f;
+        Assert.True(speed > minSpeed, $"pelvis speed {speed:F2} m/s");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+        Assert.True(worst < 0.15f, $"worst torso error while moving {worst:F2} m");
+        // Turned to face the way it walks.
+        Vector3 facing = Vector3.Transform(Vector3.UnitZ, puppet.TargetRoot!.Rotation);
+        Assert.True(facing.X > 0.95f, $"facing {facing}");
+    }
+
+    [Fact]
+    public void Jump_IsConsumedOnTheNextGroundedStepAndLands()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        var events = new List<string>();
+        controller.Jumped += () => events.Add("jumped");
+        controller.Landed += () => events.Add("landed");
+        controller.Input.Jump = true;
+        host.RunFrames(1);
+        Assert.False(controller.Input.Jump);
+        Assert.False(controller.OnGround);
+        host.RunUntil(() => events.Count == 2, RagdollScenes.Frames(host, 2f));
+        Assert.Equal(["jumped", "landed"], events);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
+
+    [Fact]
+    public void ForwardSpeedMultiplier_ScalesTheSpeedAndZeroMoveStops()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet _, PuppetController controller) = Walker(host);
+        controller.Animation.ForwardSpeedMultiplier = 0.5f;
+        controller.Input.Move = Vector3.UnitZ;
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(controller.MoveSpeed * 0.5f, controller.Velocity.Length(), 2);
+        controller.ZeroMove();
+        Assert.Equal(Vector3.Zero, controller.Input.Move);
+        host.RunFrames(1);
+        Assert.Equal(0f, controller.Velocity.Length(), 3);
+    }
+
+    [Fact]
+    public void OffBalance_TheControllerStandsStill()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        puppet.Balance().CanGetUp = false;
+        puppet.Balance().Unpin();
+        Vector3 root = puppet.TargetRoot!.Position;
+        controller.Input.Move = Vector3.UnitZ;
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(root, puppet.TargetRoot.Position);
+    }
+}
