@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Ragdoll;
 /// <summary>The human puppet's procedural clips and its animator controller (idle, walk, run, fall, get-up).</summary>
 public static class HumanPuppetClips
 {
-    /// <summary>Float parameter: forward speed in m/s, blending idle, walk and run.</summary>
+    /// <summary>Float parameter: forward speed in m/s, choosing idle, walk or run.</summary>
     public const string ForwardParameter = "Forward";
 
     internal const string Hips = "Hips";
@@ -71,41 +71,62 @@ public static class HumanPuppetClips
     /// <summary>Getting up from lying face up: sitting forward into a crouch and rising.</summary>
     public static AnimationClip GetUpBack() => GetUp("GetUpBack", startLean: 45f, arm: -80f);
 
-    /// <summary>The controller: a locomotion blend over <see cref="ForwardParameter"/>, fall and both get-ups.</summary>
+    /// <summary>
+    /// The controller: idle, walk and run states switched by <see cref="ForwardParameter"/> (each cycle keeps its
+    /// own cadence), fall, and both get-ups, which return to idle.
+    /// </summary>
     public static AnimatorController Controller()
     {
         var controller = new AnimatorController("Human");
         controller.AddParameter(ForwardParameter, AnimatorParameterType.Float);
         AnimatorLayer layer = controller.AddLayer("Base");
-        var locomotion = new BlendTree1D(ForwardParameter, "Locomotion").Add(Idle(), 0f).Add(Walk(), 1.2f).Add(Run(), 3.5f);
-        AnimatorState move = layer.AddState("Locomotion", locomotion);
-        layer.DefaultState = move;
+        AnimatorState idle = layer.AddState("Idle", Idle());
+        AnimatorState walk = layer.AddState("Walk", Walk());
+        AnimatorState run = layer.AddState("Run", Run());
+        layer.DefaultState = idle;
+        idle.AddTransition(walk).When(ForwardParameter, AnimatorConditionMode.Greater, 0.3f).Over(0.25f);
+        walk.AddTransition(idle).When(ForwardParameter, AnimatorConditionMode.Less, 0.2f).Over(0.3f);
+        walk.AddTransition(run).When(ForwardParameter, AnimatorConditionMode.Greater, 2.3f).Over(0.25f);
+        run.AddTransition(walk).When(ForwardParameter, AnimatorConditionMode.Less, 2.0f).Over(0.25f);
         layer.AddState("Fall", Fall());
         AnimatorState front = layer.AddState("GetUpFront", GetUpFront());
         AnimatorState back = layer.AddState("GetUpBack", GetUpBack());
-        front.AddTransition(move).AfterExitTime(1f).Over(0.2f);
-        back.AddTransition(move).AfterExitTime(1f).Over(0.2f);
+        front.AddTransition(idle).AfterExitTime(1f).Over(0.2f);
+        back.AddTransition(idle).AfterExitTime(1f).Over(0.2f);
         return controller;
     }
 
     private static AnimationClip Gait(string name, float length, float legSwing, float knee, float arm, float lean, float bob)
     {
         var clip = new AnimationClip(name, loop: true);
-        // Legs swing in opposition; each knee bends while its leg swings forward so the foot clears the ground.
         // Hips bob upwards only: a target foot below the floor would pin the foot into the ground.
         clip.AddBob(Hips, HipsHeight + new Vector3(0f, bob + 0.01f, 0f), new Vector3(0f, bob, 0f), 0.25f)
             .AddSwing(Spine, new Vector3(lean, 0f, 0f), new Vector3(0f, 4f, 0f))
-            .AddSwing(LeftUpperLeg, new Vector3(-legSwing * 0.2f, 0f, 0f), new Vector3(legSwing, 0f, 0f))
-            .AddSwing(RightUpperLeg, new Vector3(-legSwing * 0.2f, 0f, 0f), new Vector3(legSwing, 0f, 0f), 0.5f)
-            .AddSwing(LeftLowerLeg, new Vector3(knee * 0.6f, 0f, 0f), new Vector3(knee * 0.6f, 0f, 0f), 0.75f)
-            .AddSwing(RightLowerLeg, new Vector3(knee * 0.6f, 0f, 0f), new Vector3(knee * 0.6f, 0f, 0f), 0.25f)
-            .AddSwing(LeftFoot, Vector3.Zero, new Vector3(-5f, 0f, 0f), 0.25f)
-            .AddSwing(RightFoot, Vector3.Zero, new Vector3(-5f, 0f, 0f), 0.75f)
             .AddSwing(LeftUpperArm, new Vector3(0f, 0f, -4f), new Vector3(-arm, 0f, 0f))
             .AddSwing(RightUpperArm, new Vector3(0f, 0f, 4f), new Vector3(-arm, 0f, 0f), 0.5f)
             .AddSwing(LeftLowerArm, new Vector3(-15f - arm * 0.3f, 0f, 0f), Vector3.Zero)
             .AddSwing(RightLowerArm, new Vector3(-15f - arm * 0.3f, 0f, 0f), Vector3.Zero);
+        Leg(clip, LeftUpperLeg, LeftLowerLeg, LeftFoot, length, legSwing, knee, 0f);
+        Leg(clip, RightUpperLeg, RightLowerLeg, RightFoot, length, legSwing, knee, 0.5f);
         return clip;
+    }
+
+    // The thigh swings, the knee bends while the leg swings forward so the foot clears the ground, and the ankle
+    // keeps the sole level (toes a little up in the swing) so the toes never dig into the floor.
+    private static void Leg(AnimationClip clip, string thigh, string shin, string foot, float length, float swing, float knee, float phase)
+    {
+        const int keys = 16;
+        for (int k = 0; k <= keys; k++)
+        {
+            float t = length * k / keys;
+            float a = 2f * MathF.PI * ((float)k / keys + phase);
+            float hip = -swing * 0.2f + swing * MathF.Sin(a);
+            float bend = knee * 0.6f * (1f + MathF.Sin(a - MathF.PI * 0.5f));
+            float ankle = -(hip + bend) - 6f * MathF.Max(0f, MathF.Sin(a - MathF.PI * 0.5f));
+            clip.AddEuler(thigh, t, new Vector3(hip, 0f, 0f));
+            clip.AddEuler(shin, t, new Vector3(bend, 0f, 0f));
+            clip.AddEuler(foot, t, new Vector3(ankle, 0f, 0f));
+        }
     }
 
     private static AnimationClip GetUp(string name, float startLean, float arm)

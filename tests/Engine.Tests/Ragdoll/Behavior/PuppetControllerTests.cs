@@ -15,9 +15,9 @@ public sealed class PuppetControllerTests
     }
 
     [Theory]
-    [InlineData(0.35f, 1.0f)]   // walk
-    [InlineData(1f, 2.8f)]      // run
-    public void Move_WalksOrRunsTheBodyAlongAndKeepsItBalanced(float input, float minSpeed)
+    [InlineData(0.35f, 1.0f, 0.2f)]   // walk
+    [InlineData(1f, 2.8f, 0.4f)]      // run: swinging hands trail further
+    public void Move_WalksOrRunsTheBodyAlongAndKeepsItBalanced(float input, float minSpeed, float maxError)
     {
         using HeadlessHost host = RagdollScenes.Host();
         (Puppet puppet, PuppetController controller) = Walker(host);
@@ -28,12 +28,12 @@ public sealed class PuppetControllerTests
         for (int i = 0; i < RagdollScenes.Frames(host, 3f); i++)
         {
             host.RunFrames(1);
-            foreach (int m in puppet.Balance().KnockOutMuscles!) worst = MathF.Max(worst, puppet[m].PositionError);
+            worst = MathF.Max(worst, RagdollScenes.MaxError(puppet));
         }
         float speed = (puppet[0].Rigidbody.Position.X - start.X) / 3f;
         Assert.True(speed > minSpeed, $"pelvis speed {speed:F2} m/s");
         Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
-        Assert.True(worst < 0.15f, $"worst torso error while moving {worst:F2} m");
+        Assert.True(worst < maxError, $"worst body error while moving {worst:F2} m");
         // Turned to face the way it walks.
         Vector3 facing = Vector3.Transform(Vector3.UnitZ, puppet.TargetRoot!.Rotation);
         Assert.True(facing.X > 0.95f, $"facing {facing}");
