@@ -66,6 +66,7 @@ public sealed partial class Puppet
             if (m.IsDisconnected) continue;
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
+            if (dead && PuppetState == PuppetState.Frozen) continue;
             EnsureConstraints(m, body);
 
             float knock = Math.Clamp(m.Knock, 0f, 1f);
@@ -176,14 +177,20 @@ public sealed partial class Puppet
         _deadTime += dt;
         float speed = 0f;
         foreach (Muscle m in _muscles)
-            if (!m.IsDisconnected && m.Rigidbody.IsSimulated) speed = MathF.Max(speed, m.Rigidbody.Velocity.Length());
-        if (_deadTime > 3f && speed < 0.05f) PuppetState = PuppetState.Frozen;
+            if (!m.IsDisconnected && !m.Rigidbody.IsDestroyed && m.Rigidbody.IsSimulated) speed = MathF.Max(speed, m.Rigidbody.Velocity.Length());
+        if (_deadTime < 3f || speed >= 0.05f) return;
+        PuppetState = PuppetState.Frozen;
+        foreach (Muscle m in _muscles)
+            if (!m.IsDisconnected && m.Rigidbody.IsSimulated && !m.Rigidbody.IsDestroyed) m.Rigidbody.Sleep();
     }
 
     private void EnsureConstraints(Muscle m, JRigidBody body)
     {
-        // The physics layer may rebuild a body (colliders changed, re-enabled); servos follow it.
-        if (m.Pin is { IsValid: true } pin && pin.Body2 == body) return;
+        // The physics layer may rebuild a body (colliders changed, re-enabled) and a destroyed parent takes its
+        // servos with it; rebuild whatever no longer matches the bodies.
+        JRigidBody? parentBody = m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
+        bool servoOk = parentBody is null ? m.Servo is null : m.Servo is { IsValid: true } sv && sv.Body1 == parentBody && sv.Body2 == body;
+        if (m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })) return;
         ReleaseConstraints(m);
         var world = PhysicsWorld.Of(Runtime).Jitter;
         var p = world.CreateConstraint<LinearServo>(world.NullBody, body);
@@ -199,7 +206,7 @@ public sealed partial class Puppet
             u.Bias = MuscleBias;
             m.Upright = u;
         }
-        if (m.Parent is { IsDisconnected: false } parent && !m.IsDisconnected && parent.Rigidbody.Body is { } pb)
+        if (parentBody is { } pb && !m.IsDisconnected)
         {
             var s = world.CreateConstraint<AngularServo>(pb, body);
             s.Initialize(JQuaternion.Identity);

@@ -96,4 +96,21 @@ public sealed class PuppetModeTests
         host.RunFrames(RagdollScenes.Frames(host, 1f));
         Assert.Equal(0f, puppet[(int)HumanMuscle.LeftLowerLeg].Knock);
     }
+
+    [Fact]
+    public void DestroyedLimbObjects_LeaveTheRestWorking()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        // The forearm goes first: the hand below it keeps a muscle whose parent is gone.
+        host.Runtime.DestroyImmediate(puppet[(int)HumanMuscle.LeftLowerArm].Rigidbody.GameObject);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        host.Runtime.DestroyImmediate(puppet[(int)HumanMuscle.Pelvis].Rigidbody);
+        puppet.Teleport(new Vector3(1f, 0f, 0f), Quaternion.Identity, true);
+        puppet.Kill();
+        host.RunFrames(RagdollScenes.Frames(host, 4f));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.ToString().Contains("Exception"));
+        Assert.NotEqual(PuppetState.Alive, puppet.PuppetState);
+    }
 }
