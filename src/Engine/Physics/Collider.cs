@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal bool HasTriangles;
     internal bool LoggedTriangleWarning;
     internal bool PendingStatic;
+    internal int CompoundVersion = -1;
+    internal Vector3 BodyRelativePosition;
+    internal Quaternion BodyRelativeRotation = Quaternion.Identity;
     private int _handlerCountSelf = -1;
     private int _handlerCountBody = -1;
     private Rigidbody? _handlerOwner;
@@ -128,7 +131,7 @@ public abstract class Collider : Component
     public int Layer => GameObject.Layer;
 
     /// <summary>True while the collider takes part in the simulation (enabled, active object, not destroyed).</summary>
-    public bool IsSimulated => World is not null;
+    internal bool IsSimulated => World is not null;
 
     /// <summary>World-space axis-aligned bounds of the collider at its current pose (empty at the transform when not simulated).</summary>
     public Bounds Bounds
@@ -162,18 +165,6 @@ public abstract class Collider : Component
         return World.ClosestPoint(this, point);
     }
 
-    /// <summary>The point of the world bounds closest to <paramref name="point"/>.</summary>
-    public Vector3 ClosestPointOnBounds(Vector3 point) => Bounds.ClosestPoint(point);
-
-    /// <summary>Casts a ray against this collider only; true with the hit when it touches within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
-    {
-        ThrowIfDestroyed();
-        hit = default;
-        World?.FlushPendingStatics();
-        return World is not null && World.RaycastCollider(this, origin, direction, maxDistance, out hit);
-    }
-
     /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>
     /// <param name="shapes">Receives the shapes.</param>
     /// <param name="scale">The object's lossy scale.</param>
@@ -204,6 +195,14 @@ public abstract class Collider : Component
     protected override void OnDestroy() => Runtime.GetSystem<PhysicsWorld>()?.Forget(this);
 
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+
+    /// <summary>A finite size or position, or a clear error naming the member.</summary>
+    private protected static Vector3 Finite(Vector3 value, string member) =>
+        JitterConvert.IsFinite(value) ? value : throw new ArgumentException($"{member} must be finite; got {value}.", member);
+
+    /// <summary>A finite number, or a clear error naming the member.</summary>
+    private protected static float Finite(float value, string member) =>
+        float.IsFinite(value) ? value : throw new ArgumentException($"{member} must be finite; got {value}.", member);
 
     internal PhysicsMaterial EffectiveMaterial => _material ?? PhysicsWorld.DefaultMaterial;
 }

@@ -27,8 +27,8 @@ public sealed class Collision
     public Transform Transform => GameObject.Transform;
 
     /// <summary>
-    /// Velocity of this side minus velocity of the other side, measured before the step that made the contact
-    /// (so an impact reports its closing speed).
+    /// Velocity of the other side minus velocity of this side, measured before the step that made the contact: on
+    /// an impact it points into this body, with the closing speed as its length.
     /// </summary>
     public Vector3 RelativeVelocity { get; internal set; }
 
@@ -46,14 +46,6 @@ public sealed class Collision
     {
         if ((uint)index >= (uint)ContactCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The collision has {ContactCount} contact points.");
         return _contacts[index];
-    }
-
-    /// <summary>Copies the contact points into <paramref name="destination"/>; returns how many were copied.</summary>
-    public int GetContacts(Span<ContactPoint> destination)
-    {
-        int n = Math.Min(destination.Length, ContactCount);
-        _contacts.AsSpan(0, n).CopyTo(destination);
-        return n;
     }
 
     internal void Clear()

@@ -38,10 +38,10 @@ public sealed class HingeJoint : Joint
     public JointMotor Motor { get => _motor; set { _motor = value; ApplyMotor(); } }
 
     /// <summary>The hinge angle in degrees from the set-up pose (0 when not built).</summary>
-    public float Angle => _hinge is { IsValid: true } ? _hinge.Angle.Degree : 0f;
+    internal float Angle => _hinge is { IsValid: true } ? _hinge.Angle.Degree : 0f;
 
     /// <summary>The relative angular speed about the axis in degrees per second.</summary>
-    public float Velocity
+    internal float Velocity
     {
         get
         {
@@ -85,6 +85,8 @@ public sealed class HingeJoint : Joint
         _angularMotor.TargetVelocity = _useMotor ? _motor.TargetVelocity * MathUtil.Deg2Rad : 0f;
         _angularMotor.MaximumTorque = _useMotor ? MathF.Max(0f, _motor.Force) : 0f;
     }
+
+    internal override bool HasForces => _useSpring;
 
     internal override void ApplyForces(float dt)
     {

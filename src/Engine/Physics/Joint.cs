@@ -27,6 +27,7 @@ public abstract class Joint : Component
     private Rigidbody? _restPartner;
     private Rigidbody? _body;
     private long _ignoredPair;
+    private Rigidbody? _ignoredA, _ignoredB;
 
     internal PhysicsWorld? World;
     internal int Slot = -1;
@@ -104,7 +105,7 @@ public abstract class Joint : Component
     public float ConnectedMassScale { get; set; } = 1f;
 
     /// <summary>The force the joint applied in the last step, in newtons (from the last substep's impulses plus drives).</summary>
-    public Vector3 CurrentForce
+    internal Vector3 CurrentForce
     {
         get
         {
@@ -114,7 +115,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The torque the joint applied in the last step, in N·m (from the last substep's impulses plus drives).</summary>
-    public Vector3 CurrentTorque
+    internal Vector3 CurrentTorque
     {
         get
         {
@@ -127,7 +128,7 @@ public abstract class Joint : Component
     public Rigidbody? Body => _body;
 
     /// <summary>True while the joint's constraints are in the world.</summary>
-    public bool IsBuilt => Built;
+    internal bool IsBuilt => Built;
 
     /// <summary>Asks for the constraints to be built again before the next step.</summary>
     protected void MarkDirty()
@@ -222,8 +223,14 @@ public abstract class Joint : Component
     /// <summary>Called after each step while built (projection).</summary>
     internal virtual void AfterStep() { }
 
-    /// <summary>Called before each step while built: drives and springs apply their forces here.</summary>
+    /// <summary>Called before each step while built and <see cref="HasForces"/>: drives and springs apply their forces here.</summary>
     internal virtual void ApplyForces(float dt) { }
+
+    /// <summary>Whether <see cref="ApplyForces"/> has anything to do (checked every step, so keep it cheap).</summary>
+    internal virtual bool HasForces => false;
+
+    /// <summary>Whether <see cref="AfterStep"/> has anything to do.</summary>
+    internal virtual bool HasAfterStep => false;
 
     /// <summary>The anchor in world space.</summary>
     internal Vector3 WorldAnchor => Transform.TransformPoint(EffectiveLocalAnchor);
@@ -240,7 +247,20 @@ public abstract class Joint : Component
     /// <summary>The relative rotation (connected⁻¹ · own) the joint was set up in.</summary>
     internal Quaternion RestRelative => _restRelative;
 
-    internal bool CanBuild => _body is { Body: not null } && (ConnectedBody is null || ConnectedBody.Body is not null) && !BreakPending;
+    internal bool CanBuild => _body is { Body: not null } && (ConnectedBody is null || ConnectedBody.Body is not null) && !BreakPending && !SelfConnected();
+
+    private bool _selfConnectionLogged;
+
+    private bool SelfConnected()
+    {
+        if (ConnectedBody is null || ConnectedBody != _body) return false;
+        if (!_selfConnectionLogged)
+        {
+            Runtime.Log.Error($"The {GetType().Name} on '{GameObject.Name}' is connected to its own body; it does nothing until connected to another body or the world.");
+            _selfConnectionLogged = true;
+        }
+        return true;
+    }
 
     internal void Build(PhysicsWorld world, float dt)
     {
@@ -283,7 +303,12 @@ public abstract class Joint : Component
             other?.Joints.Add(this);
             ListedConnected = other;
         }
-        if (!_enableCollision && other is not null) _ignoredPair = world.AddJointPair(own, other);
+        if (!_enableCollision && other is not null)
+        {
+            _ignoredPair = world.AddJointPair(own, other);
+            _ignoredA = own;
+            _ignoredB = other;
+        }
         b2.SetActivationState(true);
         if (other?.Body is { } ob) ob.SetActivationState(true);
     }
@@ -302,8 +327,9 @@ public abstract class Joint : Component
         Parts.Clear();
         if (_ignoredPair != 0)
         {
-            world.RemoveJointPair(_ignoredPair);
+            world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
             _ignoredPair = 0;
+            _ignoredA = _ignoredB = null;
         }
         Built = false;
     }

@@ -7,6 +7,4 @@ public struct JointLimits
     public float Min;
     /// <summary>Highest angle in degrees (0..180).</summary>
     public float Max;
-    /// <summary>Bounciness at the limits (kept for callers; limits do not bounce).</summary>
-    public float Bounciness;
 }

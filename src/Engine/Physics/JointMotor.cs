@@ -7,6 +7,4 @@ public struct JointMotor
     public float TargetVelocity;
     /// <summary>Largest torque in N·m.</summary>
     public float Force;
-    /// <summary>When true the motor only drives, it never brakes the hinge (kept for callers).</summary>
-    public bool FreeSpin;
 }

@@ -37,7 +37,7 @@ public sealed class PhysicsMesh
     public int TriangleCount => _indices.Length / 3;
 
     /// <summary>An axis-aligned box mesh of the given full size centred on the origin (12 triangles).</summary>
-    public static PhysicsMesh Box(Vector3 size)
+    internal static PhysicsMesh Box(Vector3 size)
     {
         Vector3 h = size * 0.5f;
         Span<Vector3> v =

@@ -12,8 +12,9 @@ namespace Tarnwick.Engine.Physics;
 /// The physics of one runtime, over a Jitter2 world: bodies, colliders, layers, contacts, queries and joints.
 /// Created on first use by <see cref="Of"/>; it steps in the runtime's fixed step (or when game code calls
 /// <see cref="EngineRuntime.Simulate"/> in script mode), writes poses back to transforms and then calls contact,
-/// trigger and joint-break handlers on the main thread. Everything here is main thread only; Jitter2 may use
-/// worker threads inside its step when <see cref="MultiThreaded"/> is set.
+/// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
+/// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
+/// when <see cref="MultiThreaded"/> is set.
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameStage, IDisposable
 {
@@ -102,10 +103,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     public bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>Number of fixed steps simulated so far.</summary>
-    public long StepCount { get; private set; }
+    internal long StepCount { get; private set; }
 
     /// <summary>Bodies currently simulated.</summary>
-    public int BodyCount => _bodies.Count;
+    internal int BodyCount => _bodies.Count;
 
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
@@ -129,16 +130,24 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Position = t.Position.ToJ();
 
         // Colliders below that now belong to this body move over from their static body or outer body.
+        Rigidbody? outer = null;
         foreach (Collider c in rb.GetComponentsInChildren<Collider>())
         {
             if (c.World is null || FindOwner(c) != rb) continue;
-            DetachShapes(c);
+            if (c.Owner is { } previous && previous != rb)
+            {
+                DetachShapes(c);
+                previous.Colliders.Remove(c);
+                outer = previous;
+            }
+            else DetachShapes(c);
             c.Owner = rb;
             rb.Colliders.Add(c);
         }
         SortColliders(rb);
         RebuildShapes(rb);
-        rb.SyncedVersion = t.WorldVersion;
+        if (outer?.Body is not null) RebuildShapes(outer);
+        rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         OnFilterInputsChanged();
     }
@@ -175,7 +184,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         EnsureId(c);
         c.GameObject.LayerChanged += OnLayerChanged;
         Attach(c);
-        if (c.IsTrigger) _triggerCount++;
+        if (c.IsTrigger) AddTrigger(c);
         OnFilterInputsChanged();
     }
 
@@ -183,7 +192,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     {
         if (c.World is null) return;
         c.GameObject.LayerChanged -= OnLayerChanged;
-        if (c.IsTrigger) _triggerCount--;
+        if (c.IsTrigger) RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
         DetachShapes(c);
         if (owner is not null)
@@ -261,7 +270,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         c.StaticBody = body;
         c.StaticSlot = _staticColliders.Count;
         _staticColliders.Add(c);
-        c.StaticSyncedVersion = t.WorldVersion;
+        c.StaticSyncedVersion = t.WorldVersionNoUpdate;
         _shapeScratch.Clear();
         c.CreateShapes(_shapeScratch, t.LossyScale, out Vector3 offset, out Quaternion rotation);
         c.HasTriangles = false;
@@ -331,6 +340,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             Transform ct = c.Transform;
             Vector3 relPos = Vector3.Transform(ct.Position - bodyOrigin, inverse);
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
+            c.BodyRelativePosition = relPos;
+            c.BodyRelativeRotation = relRot;
+            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
             Vector3 pos = relPos + Vector3.Transform(offset, relRot);
@@ -374,6 +386,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
         body.Orientation = bt.Rotation.ToJ();
         rb.UpdateMass();
+        rb.RefreshCompound();
         if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
         body.SetActivationState(true);
     }
@@ -401,8 +414,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
     }
 
-    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _shapeOwners.TryGetValue(shapeId, out collider!);
-
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
     internal Collider? ResolveCollider(RigidBodyShape shape)
     {
@@ -424,7 +435,17 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         list.RemoveAt(last);
     }
 
-    private void OnLayerChanged(GameObject go) => OnFilterInputsChanged();
+    private void OnLayerChanged(GameObject go)
+    {
+        // Contacts made under the old layer go; the broad phase finds the pairs the new layer allows.
+        foreach (Collider c in go.GetComponents<Collider>())
+        {
+            if (c.World != this) continue;
+            DropContactsOf(c);
+            (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
+        }
+        RepairAll();
+    }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

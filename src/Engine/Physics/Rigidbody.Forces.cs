@@ -92,9 +92,6 @@ public sealed partial class Rigidbody
         return Body.Velocity.ToN() + Vector3.Cross(Body.AngularVelocity.ToN(), worldPoint - Body.Position.ToN());
     }
 
-    /// <summary>The velocity at a point given in the body's local frame.</summary>
-    public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
-
     /// <summary>
     /// Moves the body to <paramref name="position"/> over the next step. A kinematic body travels there with a
     /// velocity, so it pushes what is in its way; a dynamic body is placed there.

@@ -32,6 +32,23 @@ public sealed partial class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
+
+    /// <summary>Bodies a joint keeps from colliding with this one (one entry per such joint).</summary>
+    internal readonly List<Rigidbody> NoCollide = [];
+
+    /// <summary>True when some of the body's colliders sit on child objects (refreshed whenever the shapes are rebuilt).</summary>
+    internal bool HasCompoundColliders { get; private set; }
+
+    internal float DampedDrag = -1f;
+    internal float DampedAngularDrag = -1f;
+    internal float DampedDt = -1f;
+
+    internal void RefreshCompound()
+    {
+        HasCompoundColliders = false;
+        foreach (Collider c in Colliders)
+            if (c.GameObject != GameObject) HasCompoundColliders = true;
+    }
     internal Vector3 PreStepVelocity;
     internal Vector3 PreStepAngularVelocity;
     internal float AppliedDamping = -1f;
@@ -62,7 +79,11 @@ public sealed partial class Rigidbody : Component
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) Body.Velocity = Body.AngularVelocity = JVector.Zero;
-            UpdateMass();
+            bool triangles = false;
+            foreach (Collider c in Colliders) triangles |= c.HasTriangles;
+            // Triangle meshes only ride on kinematic bodies: add or drop them.
+            if (triangles) World!.RebuildShapes(this);
+            else UpdateMass();
             Body.SetActivationState(true);
         }
     }
@@ -75,7 +96,10 @@ public sealed partial class Rigidbody : Component
         {
             ThrowIfDestroyed();
             _useGravity = value;
-            if (Body is not null) Body.AffectedByGravity = value;
+            if (Body is null) return;
+            Body.AffectedByGravity = value;
+            // Jitter2 carries the last step's gravity into the next one; without gravity that step owes none.
+            if (!value) Body.Data.DeltaVelocity = JVector.Zero;
         }
     }
 
@@ -152,11 +176,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>Velocity solver iterations wanted by this body (the world solves all bodies with its own count).</summary>
     public int SolverVelocityIterations { get; set; } = 4;
 
-    /// <summary>Bodies at rest fall asleep after this many seconds below the sleep threshold.</summary>
-    public float SleepThreshold { get; set; } = 0.005f;
-
     /// <summary>True while the body takes part in the simulation (enabled on an active object).</summary>
-    public bool IsSimulated => Body is not null;
+    internal bool IsSimulated => Body is not null;
 
     /// <summary>Linear velocity in m/s.</summary>
     public Vector3 Velocity
@@ -263,7 +284,7 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>The colliders that are this body's shapes.</summary>
-    public IReadOnlyList<Collider> AttachedColliders => Colliders;
+    internal IReadOnlyList<Collider> AttachedColliders => Colliders;
 
     /// <inheritdoc/>
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
@@ -282,6 +303,7 @@ public sealed partial class Rigidbody : Component
         if (_pendingVelocity != Vector3.Zero) body.Velocity = _pendingVelocity.ToJ();
         if (_pendingAngularVelocity != Vector3.Zero) body.AngularVelocity = _pendingAngularVelocity.ToJ();
         AppliedDamping = AppliedAngularDamping = -1f;
+        DampedDrag = DampedAngularDrag = DampedDt = -1f;
         ApplyConstraints();
     }
 

@@ -65,8 +65,7 @@ public sealed class WheelCollider : Component
     /// <summary>Casts a sphere of the wheel's radius instead of a ray, so kerbs and edges catch the wheel's front.</summary>
     public bool UseSphereCast { get; set; }
 
-    /// <summary>Layers the suspension stands on.</summary>
-    public int LayerMask { get; set; } = PhysicsWorld.DefaultQueryLayers;
+    private const int LayerMask = PhysicsWorld.DefaultQueryLayers;
 
     /// <summary>Wheel speed in revolutions per minute.</summary>
     public float Rpm => _angularVelocity * 60f / (2f * MathF.PI);

@@ -86,4 +86,54 @@ public static class PhysicsScenes
         }
         return (rb, wheels);
     }
+
+    /// <summary>
+    /// The physics demo: a leaning tower of boxes that topples, a ball rolling down a ramp, a hinged door pushed
+    /// open and a box car driving in a circle; a weld, a rope and a spring built from the configurable joint.
+    /// </summary>
+    public static DemoScene Demo(HeadlessHost host)
+    {
+        Ground(host, 200f);
+        var tower = new List<Rigidbody>();
+        for (int i = 0; i < 8; i++) tower.Add(Box(host, new Vector3(-6 + i * 0.18f, 0.5f + i * 1.01f, 8), name: $"Tower{i}"));
+
+        GameObject ramp = host.Runtime.CreateObject("Ramp");
+        ramp.Transform.SetPositionAndRotation(new Vector3(6, 2, 8), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(8, 0.2f, 2);
+        Rigidbody ball = Ball(host, new Vector3(8.5f, 3.6f, 8), radius: 0.4f, name: "RollingBall");
+
+        Rigidbody door = Box(host, new Vector3(0.5f, 1.05f, 12), new Vector3(1, 2, 0.1f), mass: 10f, name: "Door");
+        var hinge = door.GameObject.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(-0.5f, 0, 0);
+        hinge.Axis = Vector3.UnitY;
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits { Min = -100f, Max = 100f };
+
+        var (car, wheels) = Car(host, new Vector3(0, 1.2f, -10));
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 25f;
+        wheels[2].MotorTorque = wheels[3].MotorTorque = 300f;
+
+        Rigidbody anchor = Box(host, new Vector3(-10, 6, 0), name: "JointAnchor");
+        anchor.IsKinematic = true;
+        Rigidbody welded = Box(host, new Vector3(-9, 6, 0), new Vector3(1, 0.5f, 0.5f), name: "Welded");
+        Configure(welded, anchor, ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked);
+        Rigidbody roped = Ball(host, new Vector3(-12, 6, 0), radius: 0.3f, name: "Roped");
+        ConfigurableJoint rope = Configure(roped, anchor, ConfigurableJointMotion.Limited, ConfigurableJointMotion.Free);
+        rope.LinearLimit = new SoftJointLimit { Limit = 3f };
+        rope.AutoConfigureConnectedAnchor = false;
+        rope.ConnectedAnchor = new Vector3(-0.5f, 0, 0); // tied to the anchor's side, 1.5 m from the ball
+        Rigidbody sprung = Ball(host, new Vector3(-10, 4, 0), radius: 0.3f, name: "Sprung");
+        ConfigurableJoint spring = Configure(sprung, anchor, ConfigurableJointMotion.Free, ConfigurableJointMotion.Free);
+        spring.XDrive = spring.YDrive = spring.ZDrive = new JointDrive(50f, 5f, float.PositiveInfinity);
+        return new DemoScene(tower, ball, door, car, welded, roped, sprung);
+    }
+
+    private static ConfigurableJoint Configure(Rigidbody body, Rigidbody connected, ConfigurableJointMotion linear, ConfigurableJointMotion angular)
+    {
+        var j = body.GameObject.AddComponent<ConfigurableJoint>();
+        j.ConnectedBody = connected;
+        j.XMotion = j.YMotion = j.ZMotion = linear;
+        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = angular;
+        return j;
+    }
 }
