@@ -18,6 +18,7 @@ namespace Tarnwick.Engine.Ragdoll;
 /// </remarks>
 public sealed class BalanceBehaviour : PuppetBehaviour
 {
+    private PuppetMode _normalMode = PuppetMode.Active;
     private float _boost;
     private float _boostLeft;
     private float _still;
@@ -35,8 +36,16 @@ public sealed class BalanceBehaviour : PuppetBehaviour
     /// <summary>While false the puppet stays down.</summary>
     public bool CanGetUp { get; set; } = true;
 
-    /// <summary>The puppet's mode while balanced (Active or Kinematic).</summary>
-    public PuppetMode NormalMode { get; set; } = PuppetMode.Active;
+    /// <summary>The puppet's mode while balanced (Active or Kinematic); applied at once when balanced now.</summary>
+    public PuppetMode NormalMode
+    {
+        get => _normalMode;
+        set
+        {
+            _normalMode = value;
+            if (Enabled && BalanceState == BalanceState.Puppet && Puppet is { } p) p.Mode = value;
+        }
+    }
 
     /// <summary>A body further than this (m) from its target knocks the puppet over.</summary>
     public float KnockOutDistance { get; set; } = 0.3f;

@@ -21,6 +21,7 @@ public sealed class Muscle
     internal Jitter2.Dynamics.Constraints.AngularServo? Upright;
     internal Vector3 PositionInTarget;
     internal Quaternion RotationInTarget = Quaternion.Identity;
+    internal Quaternion StepRotation = Quaternion.Identity;
     internal Vector3 LastTargetPosition;
     internal bool HasLastTarget;
     internal Vector3 BlendStartPosition;

@@ -60,6 +60,8 @@ public sealed partial class Puppet
     {
         bool dead = PuppetState != PuppetState.Alive;
         bool wake = false;
+        // Each target rotation once per step: children need their parent's as well.
+        for (int i = 0; i < _muscles.Count; i++) _muscles[i].StepRotation = _muscles[i].TargetRotation;
         for (int i = 0; i < _muscles.Count; i++)
         {
             Muscle m = _muscles[i];
@@ -75,7 +77,7 @@ public sealed partial class Puppet
             m.EffectivePinWeight = pin;
             m.EffectiveMuscleWeight = muscle;
 
-            Quaternion rot = m.TargetRotation;
+            Quaternion rot = m.StepRotation;
             Vector3 pos = m.TargetPosition + Vector3.Transform(rb.CenterOfMassInternal, rot);
             // The animated pose is a step old when the solver sees it and the servo closes only part of the gap
             // per step: lead a moving target by its own velocity so fast walks and turns do not trail behind.
@@ -103,7 +105,7 @@ public sealed partial class Puppet
             }
             if (m.Servo is { } s && m.Parent is { } parent)
             {
-                Quaternion parentRot = parent.TargetRotation;
+                Quaternion parentRot = parent.StepRotation;
                 s.TargetRelativeOrientation = Quaternion.Normalize(Quaternion.Inverse(parentRot) * rot).ToJ();
                 s.MaximumTorque = m.Strength * muscle;
                 s.Softness = softness;

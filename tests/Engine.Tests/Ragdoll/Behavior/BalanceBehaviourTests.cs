@@ -112,6 +112,20 @@ public sealed class BalanceBehaviourTests
     }
 
     [Fact]
+    public void KinematicNormalMode_IsTakenWhileBalancedAndLeftOnAFall()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = Standing(host);
+        BalanceBehaviour balance = puppet.Balance();
+        balance.NormalMode = PuppetMode.Kinematic;
+        Assert.Equal(PuppetMode.Kinematic, puppet.Mode);
+        balance.Unpin();
+        Assert.Equal(PuppetMode.Active, puppet.Mode);
+        Assert.True(host.RunUntil(() => balance.BalanceState == BalanceState.Puppet, RagdollScenes.Frames(host, 8f)), $"state {balance.BalanceState}");
+        Assert.Equal(PuppetMode.Kinematic, puppet.Mode);
+    }
+
+    [Fact]
     public void ThrownBox_KnocksTheStandingPuppetOver()
     {
         using HeadlessHost host = RagdollScenes.Host();
@@ -128,16 +142,19 @@ public sealed class BalanceBehaviourTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void ImmunityBoost_LetsABlowPassThatWouldKnockAMuscleLoose(bool boosted)
+    [InlineData(false, false)]
+    [InlineData(true, false)]   // immunity boost
+    [InlineData(false, true)]   // the crate's layer is not one that knocks muscles
+    public void Blow_KnocksAMuscleLooseUnlessBoostedOrOnAnIgnoredLayer(bool boosted, bool layerIgnored)
     {
         using HeadlessHost host = RagdollScenes.Host();
         Puppet puppet = Standing(host);
         if (boosted) puppet.Balance().BoostImmunity(1000f, 0.3f);
+        if (layerIgnored) puppet.Balance().CollisionLayers = ~(1 << 5);
         var relay = puppet[(int)HumanMuscle.Chest].Rigidbody.GetComponent<MuscleCollisionRelay>()!;
         Assert.Same(puppet, relay.Puppet);
         GameObject go = host.Runtime.CreateObject("Crate");
+        go.Layer = 5;
         go.Transform.Position = new Vector3(0f, 1.4f, -0.6f);
         go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
         var box = go.AddComponent<Rigidbody>();
@@ -150,6 +167,7 @@ public sealed class BalanceBehaviourTests
             host.RunFrames(1);
             knock = MathF.Max(knock, puppet[(int)HumanMuscle.Chest].Knock);
         }
-        Assert.True(boosted ? knock == 0f : knock > 0.1f, $"boosted {boosted}: chest knock {knock:F2}");
+        bool spared = boosted || layerIgnored;
+        Assert.True(spared ? knock == 0f : knock > 0.1f, $"boosted {boosted}, ignored {layerIgnored}: chest knock {knock:F2}");
     }
 }
