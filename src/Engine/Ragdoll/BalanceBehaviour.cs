@@ -19,6 +19,7 @@ namespace Tarnwick.Engine.Ragdoll;
 public sealed class BalanceBehaviour : PuppetBehaviour
 {
     private PuppetMode _normalMode = PuppetMode.Active;
+    private bool _losing;
     private float _boost;
     private float _boostLeft;
     private float _still;
@@ -196,9 +197,18 @@ public sealed class BalanceBehaviour : PuppetBehaviour
 
     private void LoseBalance()
     {
-        if (BalanceState == BalanceState.Unpinned || Puppet is not { } p) return;
-        LostBalance?.Invoke();
-        if (BalanceState == BalanceState.Unpinned) return;  // a listener already unpinned it
+        if (_losing || BalanceState == BalanceState.Unpinned || Puppet is not { } p) return;
+        // Listeners may call Unpin again or switch behaviours; the event is raised once either way.
+        _losing = true;
+        try
+        {
+            LostBalance?.Invoke();
+        }
+        finally
+        {
+            _losing = false;
+        }
+        if (BalanceState == BalanceState.Unpinned) return;  // a listener switched this behaviour off
         BalanceState = BalanceState.Unpinned;
         _still = 0f;
         p.Mode = PuppetMode.Active;

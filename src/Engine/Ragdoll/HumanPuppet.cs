@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Ragdoll;
 /// <summary>
 /// Builds a ready human puppet: an animated target skeleton with its animator, sixteen bodies on the ragdoll layer
 /// (the torso is spine and chest), their joints with human limits, the muscles in the fixed order
-/// (<see cref="HumanMuscle"/>) and the balance behaviour. It stands, walks, falls and gets up out of the box.
+/// (<see cref="HumanMuscle"/>), the balance behaviour first and a knock-down (<see cref="FallBehaviour"/>) second. It stands, walks, falls and gets up out of the box.
 /// </summary>
 public static class HumanPuppet
 {
@@ -89,6 +89,8 @@ public static class HumanPuppet
         var balance = rig.Root.AddComponent<BalanceBehaviour>();
         balance.KnockOutMuscles = [(int)HumanMuscle.Pelvis, (int)HumanMuscle.Spine, (int)HumanMuscle.Chest, (int)HumanMuscle.Head];
         puppet.AddBehaviour(balance);
+        var fall = rig.Root.AddComponent<FallBehaviour>();
+        puppet.AddBehaviour(fall);
         puppet.Teleport(position, rotation, moveToTarget: false);
         return puppet;
     }

@@ -164,8 +164,8 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         ArgumentNullException.ThrowIfNull(behaviour);
         if (_behaviours.Contains(behaviour)) return;
         _behaviours.Add(behaviour);
-        behaviour.Attach(this);
         if (_behaviours.Count > 1 && behaviour.Enabled && _behaviours[0].Enabled) behaviour.Enabled = false;
+        behaviour.Attach(this);
     }
 
     /// <summary>Puts <paramref name="behaviour"/> in place of the behaviour at <paramref name="index"/> and activates it.</summary>

@@ -82,6 +82,44 @@ public sealed class BalanceBehaviourTests
     }
 
     [Fact]
+    public void ListenerUnpinningAgain_GetsOneEvent()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = Standing(host);
+        BalanceBehaviour balance = puppet.Balance();
+        int lost = 0;
+        balance.LostBalance += () => { lost++; balance.Unpin(); };
+        balance.Unpin();
+        Assert.Equal(1, lost);
+        Assert.Equal(BalanceState.Unpinned, balance.BalanceState);
+    }
+
+    [Fact]
+    public void KnockDownBehaviour_DropsSilentlyAndHandsBackToBalanceWhichGetsUp()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = Standing(host);
+        BalanceBehaviour balance = puppet.Balance();
+        var events = new List<string>();
+        balance.LostBalance += () => events.Add("lost");
+        balance.RegainedBalance += () => events.Add("regained");
+        balance.CanGetUp = false;
+
+        // What a character does to drop at once: activate the last of the first three behaviours.
+        puppet.Behaviours[Math.Min(2, puppet.Behaviours.Count - 1)].Activate();
+        Assert.IsType<FallBehaviour>(puppet.Behaviours[1]);
+        Assert.Equal(BalanceState.Unpinned, balance.BalanceState);
+        host.RunFrames(RagdollScenes.Frames(host, 4f));
+        Assert.True(RagdollScenes.HeadHeight(puppet) < 0.5f, $"head at {RagdollScenes.HeadHeight(puppet):F2} m");
+        Assert.True(balance.Enabled, "the knock-down never handed back to balance");
+        Assert.Equal(BalanceState.Unpinned, balance.BalanceState);
+
+        balance.CanGetUp = true;
+        Assert.True(host.RunUntil(() => balance.BalanceState == BalanceState.Puppet, RagdollScenes.Frames(host, 6f)), $"state {balance.BalanceState}");
+        Assert.Equal(["regained"], events);
+    }
+
+    [Fact]
     public void CanGetUpFalse_KeepsThePuppetDown_UntilAllowed()
     {
         using HeadlessHost host = RagdollScenes.Host();
