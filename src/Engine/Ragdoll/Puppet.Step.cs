@@ -103,6 +103,8 @@ public sealed partial class Puppet
                 u.MaximumTorque = UprightTorque * pin;
                 u.TargetRelativeOrientation = rot.ToJ();
             }
+            if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
+                FollowAnchor(joint, m, anchorParent, rot);
             if (m.Servo is { } s && m.Parent is { } parent)
             {
                 Quaternion parentRot = parent.StepRotation;
@@ -115,6 +117,15 @@ public sealed partial class Puppet
         }
         // A pinned puppet must never fall asleep standing: it would miss its next animation frame.
         if (wake) WakeAll();
+    }
+
+    private static void FollowAnchor(Physics.Joint joint, Muscle m, Muscle parent, Quaternion rot)
+    {
+        Vector3 pivot = m.TargetPosition + Vector3.Transform(joint.Anchor, rot);
+        Vector3 local = Vector3.Transform(pivot - parent.TargetPosition, Quaternion.Inverse(parent.StepRotation));
+        if (Vector3.DistanceSquared(local, joint.ConnectedAnchor) <= 0.002f * 0.002f) return;
+        joint.AutoConfigureConnectedAnchor = false;
+        joint.ConnectedAnchor = local;
     }
 
     private void WriteFollow(float dt, bool kinematic)

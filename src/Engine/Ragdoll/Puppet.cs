@@ -64,6 +64,12 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     /// <summary>Seconds over which bodies blend onto the animation when the mode leaves <see cref="PuppetMode.Active"/>.</summary>
     public float BlendTime { get; set; } = 0.1f;
 
+    /// <summary>
+    /// When on, joints move their anchors to where the animated skeleton puts each joint (bones that stretch or
+    /// scale at run time); a joint is rebuilt only when its anchor moved by more than 2 mm.
+    /// </summary>
+    public bool UpdateJointAnchors { get; set; }
+
     /// <summary>Alive, dead or frozen.</summary>
     public PuppetState PuppetState { get; private set; } = PuppetState.Alive;
 

@@ -113,4 +113,20 @@ public sealed class PuppetModeTests
         Assert.DoesNotContain(host.LogLines.Lines, l => l.ToString().Contains("Exception"));
         Assert.NotEqual(PuppetState.Alive, puppet.PuppetState);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UpdateJointAnchors_LetsAStretchedNeckCarryTheHead(bool update)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host, animated: false);
+        puppet.UpdateJointAnchors = update;
+        host.RunFrames(10);
+        Muscle head = puppet[(int)HumanMuscle.Head];
+        head.Target.LocalPosition += new Vector3(0f, 0.1f, 0f);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.True(update ? head.PositionError < 0.01f : head.PositionError > 0.05f, $"update {update}: head {head.PositionError:F3} m off its target");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
 }
