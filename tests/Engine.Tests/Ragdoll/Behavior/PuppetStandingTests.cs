@@ -21,4 +21,27 @@ public sealed class PuppetStandingTests
         Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
         Assert.True(RagdollScenes.HeadHeight(puppet) > 1.55f, $"head at {RagdollScenes.HeadHeight(puppet):F2} m");
     }
+
+    [Theory]
+    [InlineData(1.2f, 0.15f)]   // walk
+    [InlineData(3.5f, 0.3f)]    // run
+    public void CycleInPlace_EveryBodyFollowsItsLimbsWithoutSnagging(float forward, float maxError)
+    {
+        // Feet whose target dips into the floor, or toes that catch it, hold a leg back for most of a stride.
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        puppet.TargetAnimator!.SetFloat(HumanPuppetClips.ForwardParameter, forward);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        float worst = 0f;
+        string who = "";
+        for (int i = 0; i < RagdollScenes.Frames(host, 4f); i++)
+        {
+            host.RunFrames(1);
+            foreach (Muscle m in puppet.Muscles)
+                if (m.PositionError > worst) (worst, who) = (m.PositionError, m.Name);
+        }
+        Assert.True(worst < maxError, $"forward {forward}: {who} trailed {worst:F2} m");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
 }
