@@ -121,12 +121,20 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         Transform root = TargetRoot ?? Transform;
         Vector3 oldPos = root.Position;
         Quaternion delta = Quaternion.Normalize(rotation * Quaternion.Inverse(root.Rotation));
+        // Bodies may sit below the root in the hierarchy: take their poses before the root moves them.
+        foreach (Muscle m in _muscles)
+        {
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            m.BlendStartPosition = m.Rigidbody.Transform.Position;
+            m.BlendStartRotation = m.Rigidbody.Transform.Rotation;
+        }
         root.Position = position;
         root.Rotation = rotation;
         foreach (Muscle m in _muscles)
         {
             if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
             Rigidbody rb = m.Rigidbody;
+            m.HasLastTarget = false;
             if (moveToTarget)
             {
                 rb.Transform.Position = m.TargetPosition;
@@ -134,8 +142,8 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
             }
             else
             {
-                rb.Transform.Position = position + Vector3.Transform(rb.Transform.Position - oldPos, delta);
-                rb.Transform.Rotation = Quaternion.Normalize(delta * rb.Transform.Rotation);
+                rb.Transform.Position = position + Vector3.Transform(m.BlendStartPosition - oldPos, delta);
+                rb.Transform.Rotation = Quaternion.Normalize(delta * m.BlendStartRotation);
             }
             if (rb.IsSimulated)
             {

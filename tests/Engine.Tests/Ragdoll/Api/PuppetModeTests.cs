@@ -129,4 +129,18 @@ public sealed class PuppetModeTests
         Assert.True(update ? head.PositionError < 0.01f : head.PositionError > 0.05f, $"update {update}: head {head.PositionError:F3} m off its target");
         Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
     }
+
+    [Fact]
+    public void Teleport_OfAPuppetWithoutTargetRoot_MovesBodiesBelowItOnce()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet template = RagdollScenes.Human(host, animated: false);
+        host.RunFrames(5);
+        // A hand-built puppet: the root object carries the bodies and the targets.
+        template.TargetRoot = null;
+        Vector3 before = template[0].Rigidbody.Position;
+        template.Teleport(new Vector3(3f, 0f, 0f), Quaternion.Identity, moveToTarget: false);
+        Vector3 moved = template[0].Rigidbody.Position - before;
+        Assert.True(Vector3.Distance(moved, new Vector3(3f, 0f, 0f)) < 1e-3f, $"pelvis moved by {moved}");
+    }
 }
