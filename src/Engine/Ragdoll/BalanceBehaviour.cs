@@ -177,6 +177,8 @@ public sealed class BalanceBehaviour : PuppetBehaviour
         }
         float resistance = CollisionResistance * (BalanceState == BalanceState.GetUp ? GetUpCollisionResistanceMultiplier : 1f) + ImmunityBoost;
         if (impulse <= resistance || resistance < 0f) return;
+        // A kinematic puppet that takes a real blow turns physical to take it.
+        if (muscle.Puppet.Mode != PuppetMode.Active) muscle.Puppet.Mode = PuppetMode.Active;
         AddKnock(muscle, resistance > 0f ? (impulse - resistance) / resistance : 1f);
     }
 
