@@ -11,6 +11,8 @@ public sealed partial class Puppet
     private const float MuscleBias = 0.8f;
     private const float PinBias = 0.8f;
     private const float StiffSoftness = 0.001f;
+    private const float LeadSteps = 1.25f;
+    private const float MaxLead = 0.5f;
 
     /// <inheritdoc/>
     public void FixedUpdate()
@@ -53,9 +55,6 @@ public sealed partial class Puppet
         }
     }
 
-    private const float LeadSteps = 1.25f;
-    private const float MaxLead = 0.5f;
-
     private void WriteActive(float dt)
     {
         bool dead = PuppetState != PuppetState.Alive;
@@ -84,7 +83,7 @@ public sealed partial class Puppet
             Vector3 lead = Vector3.Zero;
             if (m.HasLastTarget && dt > 0f)
             {
-                lead = (pos - m.LastTargetPosition) * (LeadSteps);
+                lead = (pos - m.LastTargetPosition) * LeadSteps;
                 if (lead.LengthSquared() > MaxLead * MaxLead) lead = Vector3.Zero;  // a teleport, not motion
             }
             m.LastTargetPosition = pos;

@@ -145,6 +145,9 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
                 rb.Transform.Position = position + Vector3.Transform(m.BlendStartPosition - oldPos, delta);
                 rb.Transform.Rotation = Quaternion.Normalize(delta * m.BlendStartRotation);
             }
+            // A blend under way continues from where the body landed.
+            m.BlendStartPosition = rb.Transform.Position;
+            m.BlendStartRotation = rb.Transform.Rotation;
             if (rb.IsSimulated)
             {
                 rb.Position = rb.Transform.Position;
