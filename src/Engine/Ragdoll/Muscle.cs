@@ -15,6 +15,8 @@ public sealed class Muscle
     private float _pinWeight = 1f;
     private float _muscleWeight = 1f;
     private float _muscleDamper = 1f;
+    private float _strength;
+    private float _knock;
 
     internal Jitter2.Dynamics.Constraints.AngularServo? Servo;
     internal Jitter2.Dynamics.Constraints.LinearServo? Pin;
@@ -69,7 +71,7 @@ public sealed class Muscle
     public IReadOnlyList<Muscle> Children => _children;
 
     /// <summary>Maximum muscle torque in N·m at full muscle weight.</summary>
-    public float Strength { get; set; }
+    public float Strength { get => _strength; set => _strength = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; }
 
     /// <summary>Whether the pin also holds this body upright with a torque (pelvis and chest).</summary>
     public bool HasUprightTorque { get; }
@@ -87,7 +89,7 @@ public sealed class Muscle
     /// How far this muscle is knocked loose, 0..1: behaviours raise it on hits and let it recover. It takes that
     /// share off the pin weight and half of it off the muscle weight.
     /// </summary>
-    public float Knock { get; set; }
+    public float Knock { get => _knock; set => _knock = Clamp01(value); }
 
     /// <summary>True once the muscle was cut off the puppet: it no longer follows the animation.</summary>
     public bool IsDisconnected { get; internal set; }

@@ -27,6 +27,10 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private float _blendLeft;
     private float _totalMass;
     private float _deadTime;
+    private float _pinForce = 4000f;
+    private float _uprightTorque = 400f;
+    private float _deadMuscleWeight = 0.03f;
+    private float _blendTime = 0.1f;
 
     /// <summary>The muscles in their fixed order.</summary>
     public IReadOnlyList<Muscle> Muscles => _muscles;
@@ -53,16 +57,16 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     public float MuscleDamper { get => _muscleDamper; set => _muscleDamper = Clamp01(value); }
 
     /// <summary>Pin force in newtons for the whole body at full pin weight, shared out by mass.</summary>
-    public float PinForce { get; set; } = 4000f;
+    public float PinForce { get => _pinForce; set => _pinForce = NonNegative(value, _pinForce); }
 
     /// <summary>Torque in N·m that holds pelvis and chest upright at full pin weight.</summary>
-    public float UprightTorque { get; set; } = 400f;
+    public float UprightTorque { get => _uprightTorque; set => _uprightTorque = NonNegative(value, _uprightTorque); }
 
     /// <summary>Muscle weight a dead puppet keeps (a little tone so it does not fold like cloth).</summary>
-    public float DeadMuscleWeight { get; set; } = 0.03f;
+    public float DeadMuscleWeight { get => _deadMuscleWeight; set => _deadMuscleWeight = Clamp01(value); }
 
     /// <summary>Seconds over which bodies blend onto the animation when the mode leaves <see cref="PuppetMode.Active"/>.</summary>
-    public float BlendTime { get; set; } = 0.1f;
+    public float BlendTime { get => _blendTime; set => _blendTime = NonNegative(value, _blendTime); }
 
     /// <summary>
     /// When on, joints move their anchors to where the animated skeleton puts each joint (bones that stretch or
@@ -249,4 +253,6 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     }
 
     private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    private static float NonNegative(float v, float keep) => float.IsFinite(v) ? MathF.Max(0f, v) : keep;
 }

@@ -15,6 +15,7 @@ public sealed class PuppetController : Component, IFixedUpdate
     private Vector3 _velocity;
     private float _sinceJump = float.PositiveInfinity;
     private bool _onGround = true;
+    private bool _reportedNonFinite;
 
     /// <summary>The input record read each fixed step.</summary>
     public PuppetInput Input { get; } = new();
@@ -133,6 +134,14 @@ public sealed class PuppetController : Component, IFixedUpdate
         else vy += PhysicsWorld.Of(Runtime).Gravity.Y * dt;
         _velocity = new Vector3(horizontal.X, vy, horizontal.Z);
         position += (_onGround ? horizontal : _velocity) * dt;
+        if (!float.IsFinite(position.X + position.Y + position.Z))
+        {
+            // A broken setting (NaN speed, acceleration, jump power) must not carry the body off into NaN.
+            if (!_reportedNonFinite) Runtime.Log.Error($"Puppet controller on '{GameObject.Name}': movement became non-finite; check its speeds. Stopped.");
+            _reportedNonFinite = true;
+            ZeroMove();
+            return;
+        }
         root.Position = position;
 
         Turn(root, move, dt);

@@ -70,6 +70,12 @@ public sealed class PuppetModeTests
         puppet.Mode = (PuppetMode)42;
         puppet.PinWeight = float.NaN;
         puppet[0].MuscleWeight = 7f;
+        puppet[2].Knock = float.NaN;
+        puppet[2].Strength = float.NaN;
+        puppet.PinForce = float.PositiveInfinity;
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        controller.MoveSpeed = float.NaN;
+        controller.Input.Move = Vector3.UnitZ;
         puppet[3].Rigidbody.GetComponent<MuscleCollisionRelay>()!.Hit(float.NaN, new Vector3(float.PositiveInfinity, 0f, 0f), Vector3.Zero);
         host.RunFrames(20);
         Assert.Equal(PuppetMode.Active, puppet.Mode);
@@ -77,6 +83,9 @@ public sealed class PuppetModeTests
         Assert.Equal(1f, puppet[0].MuscleWeight);
         Assert.All(puppet.Muscles, m => Assert.True(float.IsFinite(m.Rigidbody.Position.X)));
         Assert.Equal(2, host.LogLines.Lines.Count(l => l.ToString().Contains("ignored")));
+        Assert.Single(host.LogLines.Lines, l => l.ToString().Contains("non-finite"));
+        Assert.True(float.IsFinite(puppet.TargetRoot!.Position.X));
+        Assert.Equal(4000f, puppet.PinForce);
     }
 
     [Fact]
