@@ -83,7 +83,7 @@ public sealed class PuppetModeTests
         Assert.Equal(1f, puppet[0].MuscleWeight);
         Assert.All(puppet.Muscles, m => Assert.True(float.IsFinite(m.Rigidbody.Position.X)));
         Assert.Equal(2, host.LogLines.Lines.Count(l => l.ToString().Contains("ignored")));
-        Assert.Single(host.LogLines.Lines, l => l.ToString().Contains("non-finite"));
+        Assert.Single(host.LogLines.Lines, l => l.ToString().Contains("movement became non-finite"));
         Assert.True(float.IsFinite(puppet.TargetRoot!.Position.X));
         Assert.Equal(4000f, puppet.PinForce);
     }
