@@ -16,6 +16,9 @@ public sealed class PuppetController : Component, IFixedUpdate
     private float _sinceJump = float.PositiveInfinity;
     private bool _onGround = true;
     private bool _reportedNonFinite;
+    private Rigidbody? _platform;
+    private Vector3 _platformLocal;
+    private Vector3 _platformWorld;
 
     /// <summary>The input record read each fixed step.</summary>
     public PuppetInput Input { get; } = new();
@@ -114,8 +117,13 @@ public sealed class PuppetController : Component, IFixedUpdate
         _onGround = hitGround && _sinceJump >= FallCooldown && _velocity.Y <= MaxVerticalVelocityOnGround;
 
         Vector3 horizontal = new(_velocity.X, 0f, _velocity.Z);
-        if (_onGround && hit.Rigidbody is { } platform) wanted += Flat(platform.GetPointVelocity(hit.Point)) * Math.Clamp(PlatformFriction, 0f, 1f);
         horizontal = Vector3.MoveTowards(horizontal, wanted, LinearAcceleration * dt);
+        // Ground that moves carries the character: measured from where the platform took the spot we stood on,
+        // which works for kinematic platforms moved between steps as well as for simulated ones.
+        Vector3 carry = Vector3.Zero;
+        Rigidbody? ground = _onGround ? hit.Rigidbody : null;
+        if (ground is not null && ground == _platform && !ground.IsDestroyed && dt > 0f)
+            carry = Flat(ground.Transform.TransformPoint(_platformLocal) - _platformWorld) / dt * Math.Clamp(PlatformFriction, 0f, 1f);
         float vy = _velocity.Y;
         if (_onGround)
         {
@@ -133,7 +141,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         }
         else vy += PhysicsWorld.Of(Runtime).Gravity.Y * dt;
         _velocity = new Vector3(horizontal.X, vy, horizontal.Z);
-        position += (_onGround ? horizontal : _velocity) * dt;
+        position += ((_onGround ? horizontal : _velocity) + carry) * dt;
         if (!float.IsFinite(position.X + position.Y + position.Z))
         {
             // A broken setting (NaN speed, acceleration, jump power) must not carry the body off into NaN.
@@ -143,6 +151,12 @@ public sealed class PuppetController : Component, IFixedUpdate
             return;
         }
         root.Position = position;
+        _platform = ground;
+        if (ground is not null)
+        {
+            _platformWorld = position;
+            _platformLocal = ground.Transform.InverseTransformPoint(position);
+        }
 
         Turn(root, move, dt);
         Vector3 localVelocity = Vector3.Transform(horizontal, Quaternion.Inverse(root.Rotation));

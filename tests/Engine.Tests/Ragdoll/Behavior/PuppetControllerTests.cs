@@ -84,4 +84,30 @@ public sealed class PuppetControllerTests
         host.RunFrames(RagdollScenes.Frames(host, 1f));
         Assert.Equal(root, puppet.TargetRoot.Position);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void MovingPlatform_CarriesTheCharacterByItsFriction(float friction)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Tarnwick.Engine.Core.GameObject deck = host.Runtime.CreateObject("Platform");
+        deck.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        deck.AddComponent<Tarnwick.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 0.2f, 6f);
+        var platform = deck.AddComponent<Tarnwick.Engine.Physics.Rigidbody>();
+        platform.IsKinematic = true;
+        Puppet puppet = RagdollScenes.Human(host, new Vector3(0f, 0.2f, 0f));
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        controller.PlatformFriction = friction;
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        float start = puppet.TargetRoot!.Position.X;
+        for (int i = 0; i < RagdollScenes.Frames(host, 2f); i++)
+        {
+            platform.MovePosition(platform.Position + new Vector3(0.5f * host.Runtime.Time.FixedDeltaTime, 0f, 0f));
+            host.RunFrames(1);
+        }
+        float carried = puppet.TargetRoot.Position.X - start;
+        Assert.True(MathF.Abs(carried - friction * 1f) < 0.25f, $"friction {friction}: carried {carried:F2} m of the platform's 1 m");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
 }
