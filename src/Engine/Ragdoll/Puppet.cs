@@ -11,6 +11,12 @@ namespace Tarnwick.Engine.Ragdoll;
 /// towards its target's position (the pin). Behaviours (balance first) decide how strong pins and muscles are as
 /// the puppet is hit, falls and gets up.
 /// </summary>
+/// <remarks>
+/// Main thread only. The puppet writes its muscles in its FixedUpdate, before the physics step, from the targets'
+/// pose as of that moment. It owns the Jitter2 servos it creates (removed when it is destroyed or a muscle is cut);
+/// bodies, colliders and joints belong to their objects. Raising the world to <see cref="RequiredSubsteps"/>
+/// substeps on Awake affects every body in that world.
+/// </remarks>
 public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
 {
     /// <summary>Substeps per fixed step a puppet needs for stiff joints; the world is raised to this when lower.</summary>
