@@ -234,7 +234,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     {
         if (_mode != PuppetMode.Active) SetMode(PuppetMode.Active, 0f);
         if (!muscle.IsDisconnected && muscle.Rigidbody.IsSimulated && float.IsFinite(force.X + force.Y + force.Z) && float.IsFinite(position.X + position.Y + position.Z))
-            muscle.Rigidbody.AddForceAtPosition(force, position, ForceMode.Impulse);
+            muscle.Rigidbody.AddForceAtPosition(force, position, ForceMode.Force);
         if (PuppetState != PuppetState.Alive || !float.IsFinite(unpin)) return;
         for (int i = 0; i < _behaviours.Count; i++)
             if (_behaviours[i].Enabled) _behaviours[i].MuscleHit(muscle, unpin);

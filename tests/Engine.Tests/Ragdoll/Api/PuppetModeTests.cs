@@ -68,12 +68,16 @@ public sealed class PuppetModeTests
         host.RunFrames(RagdollScenes.Frames(host, 0.5f));
         puppet.Mode = PuppetMode.Kinematic;
         var relay = puppet[(int)HumanMuscle.LeftLowerLeg].Rigidbody.GetComponent<MuscleCollisionRelay>()!;
-        relay.Hit(0.6f, new Vector3(0f, 0f, 5f), relay.Transform.Position);
+        relay.Hit(0.6f, new Vector3(0f, 0f, 2000f), relay.Transform.Position);
         Assert.Equal(PuppetMode.Active, puppet.Mode);
         Assert.Equal(0.6f, puppet[(int)HumanMuscle.LeftLowerLeg].Knock, 3);
         Assert.Equal(0.3f, puppet[(int)HumanMuscle.LeftUpperLeg].Knock, 3);
         Assert.Equal(0.3f, puppet[(int)HumanMuscle.LeftFoot].Knock, 3);
         Assert.Equal(0f, puppet[(int)HumanMuscle.RightFoot].Knock);
+        // The force acts over the next step: 2000 N for 0.02 s on a 4 kg shin, held back by joints and pins.
+        host.RunFrames(1);
+        float kick = puppet[(int)HumanMuscle.LeftLowerLeg].Rigidbody.Velocity.Z;
+        Assert.True(kick > 0.5f && kick < 10f, $"shin speed after the hit {kick:F2} m/s");
         host.RunFrames(RagdollScenes.Frames(host, 1f));
         Assert.Equal(0f, puppet[(int)HumanMuscle.LeftLowerLeg].Knock);
     }
