@@ -15,7 +15,7 @@ public static class HumanPuppet
     /// <summary>The layer the bodies go on unless told otherwise.</summary>
     public const int DefaultLayer = 8;
 
-    private readonly record struct PartSpec(HumanMuscle Muscle, string Bone, HumanMuscle Parent, Vector3 Pivot, Vector3 Centre, Shape Shape, Vector3 Size, float Mass, float Strength, JointKind Joint, float Limit1, float Limit2, float Limit3);
+    private readonly record struct BodyDef(HumanMuscle Muscle, string Bone, HumanMuscle Parent, Vector3 Pivot, Vector3 Centre, Shape Shape, Vector3 Size, float Mass, float Strength, JointKind Joint, float Limit1, float Limit2, float Limit3);
 
     private enum Shape { Box, Capsule, Sphere }
 
@@ -24,7 +24,7 @@ public static class HumanPuppet
     private const float L = -1f;
 
     // Pivots and body centres in the bind pose, feet on y = 0, facing +Z; capsule Size = (radius, cylinder length, 0).
-    private static readonly PartSpec[] Parts =
+    private static readonly BodyDef[] Layout =
     [
         new(HumanMuscle.Pelvis, "Hips", HumanMuscle.Pelvis, new(0f, 1f, 0f), new(0f, 1f, 0f), Shape.Box, new(0.32f, 0.20f, 0.20f), 11f, 0f, JointKind.None, 0, 0, 0),
         new(HumanMuscle.LeftUpperLeg, "LeftUpperLeg", HumanMuscle.Pelvis, new(-0.1f, 0.94f, 0f), new(-0.1f, 0.73f, 0f), Shape.Capsule, new(0.07f, 0.28f, 0f), 9f, 1000f, JointKind.Ball, 85f, -25f, 25f),
@@ -78,8 +78,8 @@ public static class HumanPuppet
         var puppet = rig.Root.AddComponent<Puppet>();
         puppet.TargetRoot = rig.Target;
         puppet.TargetAnimator = rig.Animator;
-        var muscles = new Muscle[Parts.Length];
-        foreach (PartSpec part in Parts)
+        var muscles = new Muscle[Layout.Length];
+        foreach (BodyDef part in Layout)
         {
             int i = (int)part.Muscle;
             Muscle? parentMuscle = part.Joint == JointKind.None ? null : muscles[(int)part.Parent];
@@ -104,7 +104,7 @@ public static class HumanPuppet
         Rig rig = Build(runtime, layer, animated, name, parent);
         var puppet = rig.Root.AddComponent<LightPuppet>();
         puppet.TargetRoot = rig.Target;
-        for (int i = 0; i < Parts.Length; i++) puppet.AddMuscle(rig.Bodies[i], rig.Bones[i]);
+        for (int i = 0; i < Layout.Length; i++) puppet.AddMuscle(rig.Bodies[i], rig.Bones[i]);
         // Place the whole rig before the first step: bodies and targets move together.
         Quaternion q = Quaternion.Normalize(rotation);
         rig.Target.Position = position;
@@ -126,10 +126,10 @@ public static class HumanPuppet
         GameObject root = runtime.CreateObject(name, parent);
         Transform target = BuildTargets(runtime, root.Transform);
         GameObject bodies = runtime.CreateObject("Ragdoll", root.Transform);
-        var rigidbodies = new Rigidbody[Parts.Length];
-        var joints = new Joint?[Parts.Length];
-        var bones = new Transform[Parts.Length];
-        foreach (PartSpec part in Parts)
+        var rigidbodies = new Rigidbody[Layout.Length];
+        var joints = new Joint?[Layout.Length];
+        var bones = new Transform[Layout.Length];
+        foreach (BodyDef part in Layout)
         {
             int i = (int)part.Muscle;
             GameObject go = runtime.CreateObject(part.Muscle.ToString(), bodies.Transform);
@@ -157,7 +157,7 @@ public static class HumanPuppet
     {
         GameObject targetRoot = runtime.CreateObject("Target", root);
         var made = new Dictionary<HumanMuscle, Transform>();
-        foreach (PartSpec part in Parts)
+        foreach (BodyDef part in Layout)
         {
             Transform parent = part.Joint == JointKind.None ? targetRoot.Transform : made[part.Parent];
             GameObject bone = runtime.CreateObject(part.Bone, parent);
@@ -167,7 +167,7 @@ public static class HumanPuppet
         return targetRoot.Transform;
     }
 
-    private static void AddShape(GameObject go, PartSpec part)
+    private static void AddShape(GameObject go, BodyDef part)
     {
         switch (part.Shape)
         {
@@ -185,7 +185,7 @@ public static class HumanPuppet
         }
     }
 
-    private static Joint AddJoint(GameObject go, PartSpec part, Rigidbody parentBody)
+    private static Joint AddJoint(GameObject go, BodyDef part, Rigidbody parentBody)
     {
         Vector3 anchor = part.Pivot - part.Centre;
         if (part.Joint == JointKind.Hinge)
