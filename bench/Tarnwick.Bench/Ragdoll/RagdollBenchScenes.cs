@@ -29,7 +29,7 @@ internal static class RagdollBenchScenes
         private readonly PuppetController[] _controllers;
         private float _time;
 
-        public Ours(int count, bool multiThreaded)
+        public Ours(int count, bool multiThreaded, bool animated = true)
         {
             Host = new HeadlessHost { FrameDelta = Dt };
             Host.Runtime.Time.FixedDeltaTime = Dt;
@@ -38,7 +38,7 @@ internal static class RagdollBenchScenes
             _controllers = new PuppetController[count];
             for (int i = 0; i < count; i++)
             {
-                Puppet p = HumanPuppet.Create(Host.Runtime, Spot(i, count), Quaternion.Identity);
+                Puppet p = HumanPuppet.Create(Host.Runtime, Spot(i, count), Quaternion.Identity, animated: animated);
                 _controllers[i] = p.GameObject.AddComponent<PuppetController>();
             }
         }

@@ -23,12 +23,15 @@ internal static class RagdollQuick
         }
         output.WriteLine($"puppet-100-step-ms: {last:F3}");
         output.WriteLine($"puppet-overhead: {ratio:F3}");
+        // The raw side animates nothing; the same scene with the bind pose carried round shows the layer alone.
+        (double still, double rawStill) = Measure(100, animated: false);
+        output.WriteLine($"puppet-overhead-without-animation: {still / rawStill:F3}   (ours {still:F3} ms, raw {rawStill:F3} ms)");
     }
 
-    private static (double Ours, double Raw) Measure(int count)
+    private static (double Ours, double Raw) Measure(int count, bool animated = true)
     {
         bool threads = count >= 10;
-        using var ours = new RagdollBenchScenes.Ours(count, threads);
+        using var ours = new RagdollBenchScenes.Ours(count, threads, animated);
         using var raw = new RagdollBenchScenes.Raw(ours, count, threads);
         var oursTimes = new double[Measured];
         var rawTimes = new double[Measured];
