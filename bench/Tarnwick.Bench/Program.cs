@@ -14,6 +14,9 @@ internal static class Program
                 case "physics":
                     Physics.PhysicsQuick.Run(Console.Out);
                     return;
+                case "ragdoll":
+                    Ragdoll.RagdollQuick.Run(Console.Out);
+                    return;
             }
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Tarnwick.Bench.Ragdoll;
+
+/// <summary>
+/// `--quick ragdoll`: 1, 10, 50 and 100 walking puppets through our layer and the same bodies and constraints in
+/// raw Jitter2, interleaved step by step; prints median ms per fixed step and the ratio ours ÷ raw.
+/// </summary>
+internal static class RagdollQuick
+{
+    private const int Warmup = 50;
+    private const int Measured = 200;
+
+    public static void Run(TextWriter output)
+    {
+        double last = 0, ratio = 0;
+        foreach (int n in (int[])[1, 10, 50, 100])
+        {
+            (double ours, double raw) = Measure(n);
+            output.WriteLine($"puppets {n,3}: ours {ours:F3} ms, raw {raw:F3} ms, ratio {ours / raw:F2}");
+            last = ours;
+            ratio = ours / raw;
+        }
+        output.WriteLine($"puppet-100-step-ms: {last:F3}");
+        output.WriteLine($"puppet-overhead: {ratio:F3}");
+        // The raw side animates nothing; the same scene with the bind pose carried round shows the layer alone.
+        (double still, double rawStill) = Measure(100, animated: false);
+        output.WriteLine($"puppet-overhead-without-animation: {still / rawStill:F3}   (ours {still:F3} ms, raw {rawStill:F3} ms)");
+    }
+
+    private static (double Ours, double Raw) Measure(int count, bool animated = true)
+    {
+        bool threads = count >= 10;
+        using var ours = new RagdollBenchScenes.Ours(count, threads, animated);
+        using var raw = new RagdollBenchScenes.Raw(ours, count, threads);
+        var oursTimes = new double[Measured];
+        var rawTimes = new double[Measured];
+        for (int i = 0; i < Warmup + Measured; i++)
+        {
+            bool oursFirst = (i & 1) == 0;
+            long t0 = Stopwatch.GetTimestamp();
+            if (oursFirst) ours.Step(); else raw.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            if (oursFirst) raw.Step(); else ours.Step();
+            long t2 = Stopwatch.GetTimestamp();
+            if (i < Warmup) continue;
+            double first = (t1 - t0) * 1000.0 / Stopwatch.Frequency, second = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+            oursTimes[i - Warmup] = oursFirst ? first : second;
+            rawTimes[i - Warmup] = oursFirst ? second : first;
+        }
+        Array.Sort(oursTimes);
+        Array.Sort(rawTimes);
+        return (oursTimes[Measured / 2], rawTimes[Measured / 2]);
+    }
+}

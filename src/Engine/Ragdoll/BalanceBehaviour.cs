@@ -1,0 +1,285 @@
+using System.Numerics;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Ragdoll;
+
+/// <summary>
+/// Keeps a puppet on its feet until it is knocked too far from its animation, lets it fall limp, and stands it up
+/// again from the front or the back by playing a get-up animation while the pins fade back in.
+/// </summary>
+/// <remarks>
+/// Event order: <see cref="LostBalance"/> is raised while <see cref="BalanceState"/> still reads the state the fall started
+/// from (Puppet or GetUp) and the state becomes <see cref="BalanceState.Unpinned"/> after the listeners ran;
+/// <see cref="RegainedBalance"/> is raised after the state became <see cref="BalanceState.Puppet"/>. Switching the
+/// behaviour off (another behaviour activated) makes it read Unpinned without an event; switching it on again takes
+/// Puppet or Unpinned by how strongly the puppet is pinned, also without an event.
+/// </remarks>
+public sealed class BalanceBehaviour : PuppetBehaviour
+{
+    private PuppetMode _normalMode = PuppetMode.Active;
+    private bool _losing;
+    private float _boost;
+    private float _boostLeft;
+    private float _still;
+    private float _overTime;
+
+    /// <summary>Balanced, unpinned or getting up.</summary>
+    public BalanceState BalanceState { get; private set; } = BalanceState.Puppet;
+
+    /// <summary>Raised when the puppet loses balance (see the remarks for the order).</summary>
+    public event Action? LostBalance;
+
+    /// <summary>Raised when the puppet has got up and is balanced again.</summary>
+    public event Action? RegainedBalance;
+
+    /// <summary>While false the puppet stays down.</summary>
+    public bool CanGetUp { get; set; } = true;
+
+    /// <summary>The puppet's mode while balanced (Active or Kinematic); applied at once when balanced now.</summary>
+    public PuppetMode NormalMode
+    {
+        get => _normalMode;
+        set
+        {
+            _normalMode = value;
+            if (Enabled && BalanceState == BalanceState.Puppet && Puppet is { } p) p.Mode = value;
+        }
+    }
+
+    /// <summary>A body further than this (m) from its target knocks the puppet over.</summary>
+    public float KnockOutDistance { get; set; } = 0.3f;
+
+    /// <summary>
+    /// Muscles whose distance from their targets can knock the puppet out (null: all). Limbs flung about by a fast
+    /// turn should not topple a character; a torso pushed off its pose should.
+    /// </summary>
+    public int[]? KnockOutMuscles { get; set; }
+
+    /// <summary>Master muscle weight while the puppet lies or falls.</summary>
+    public float UnpinnedMuscleWeight { get; set; } = 0.3f;
+
+    /// <summary>Contact impulse (N·s) a muscle takes without being knocked loose.</summary>
+    public float CollisionResistance { get; set; } = 60f;
+
+    /// <summary>Layers whose contacts can knock muscles loose.</summary>
+    public int CollisionLayers { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>How much knock (per second) a balanced puppet's muscles recover.</summary>
+    public float KnockRecoverySpeed { get; set; } = 1f;
+
+    /// <summary>Share of a muscle's knock passed to the muscles jointed to it.</summary>
+    public float KnockSpread { get; set; } = 0.5f;
+
+    /// <summary>Seconds the fallen body must lie still before it gets up.</summary>
+    public float GetUpDelay { get; set; } = 1f;
+
+    /// <summary>Pelvis speed (m/s) under which the fallen body counts as still.</summary>
+    public float MaxGetUpVelocity { get; set; } = 0.4f;
+
+    /// <summary>Seconds over which the pins fade back in while getting up.</summary>
+    public float GetUpTime { get; set; } = 1f;
+
+    /// <summary>Knock-out distance multiplier while getting up (the pose is far from the body then).</summary>
+    public float GetUpKnockOutDistanceMultiplier { get; set; } = 4f;
+
+    /// <summary>Collision resistance multiplier while getting up.</summary>
+    public float GetUpCollisionResistanceMultiplier { get; set; } = 2f;
+
+    /// <summary>Animator state played when balance is lost (skipped when the animator has none).</summary>
+    public string FallState { get; set; } = "Fall";
+
+    /// <summary>Animator state of getting up from lying face down.</summary>
+    public string GetUpFrontState { get; set; } = "GetUpFront";
+
+    /// <summary>Animator state of getting up from lying face up.</summary>
+    public string GetUpBackState { get; set; } = "GetUpBack";
+
+    /// <summary>True when the last get-up started from lying face up.</summary>
+    public bool GotUpFromBack { get; private set; }
+
+    /// <summary>Current extra collision resistance from <see cref="BoostImmunity"/>.</summary>
+    public float ImmunityBoost => _boostLeft > 0f ? _boost : 0f;
+
+    /// <summary>Loses balance now; does nothing when already unpinned.</summary>
+    public void Unpin()
+    {
+        ThrowIfDestroyed();
+        LoseBalance();
+    }
+
+    /// <summary>Raises collision resistance by <paramref name="amount"/> N·s for <paramref name="seconds"/>.</summary>
+    public void BoostImmunity(float amount, float seconds)
+    {
+        if (!float.IsFinite(amount) || !float.IsFinite(seconds)) return;
+        _boost = MathF.Max(0f, amount);
+        _boostLeft = MathF.Max(0f, seconds);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        BalanceState = Puppet is null || Puppet.PinWeight >= 0.5f ? BalanceState.Puppet : BalanceState.Unpinned;
+        _still = 0f;
+        _overTime = 0f;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => BalanceState = BalanceState.Unpinned;
+
+    /// <inheritdoc/>
+    protected override void OnFixedStep(float dt)
+    {
+        Puppet p = Puppet!;
+        if (_boostLeft > 0f) _boostLeft -= dt;
+        switch (BalanceState)
+        {
+            case BalanceState.Puppet:
+                foreach (Muscle m in p.Muscles)
+                    if (m.Knock > 0f) m.Knock = MathF.Max(0f, m.Knock - KnockRecoverySpeed * dt);
+                // Kinematic and disabled bodies sit on the animation; only simulated ones can be knocked out.
+                if (p.Mode == PuppetMode.Active && MaxError(p) > KnockOutDistance) LoseBalance();
+                break;
+            case BalanceState.Unpinned:
+                Rigidbody? pelvis = Pelvis(p);
+                if (CanGetUp && pelvis is { IsSimulated: true } && pelvis.Velocity.Length() < MaxGetUpVelocity) _still += dt;
+                else _still = 0f;
+                if (_still >= GetUpDelay) StartGetUp(p);
+                break;
+            case BalanceState.GetUp:
+                float rate = GetUpTime > 0f ? dt / GetUpTime : 1f;
+                p.PinWeight = MathUtil.MoveTowards(p.PinWeight, 1f, rate);
+                p.MuscleWeight = MathUtil.MoveTowards(p.MuscleWeight, 1f, rate);
+                float error = MaxError(p);
+                if (error > KnockOutDistance * GetUpKnockOutDistanceMultiplier && p.PinWeight > 0.5f) { LoseBalance(); break; }
+                if (p.PinWeight < 1f) break;
+                if (error <= KnockOutDistance) Regain(p);
+                else if ((_overTime += dt) > 2f) LoseBalance();
+                break;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnMuscleCollision(Muscle muscle, Collision collision)
+    {
+        if (BalanceState == BalanceState.Unpinned) return;
+        if (((1 << collision.GameObject.Layer) & CollisionLayers) == 0) return;
+        if (collision.Rigidbody?.GetComponent<MuscleCollisionRelay>() is { Muscle: { } other } && other.Puppet == muscle.Puppet) return;
+        float impulse = collision.Impulse.Length();
+        if (impulse <= 0f)
+        {
+            // Contacts are reported before they are solved; estimate the blow from the closing speed.
+            float m1 = muscle.Rigidbody.Mass;
+            float m2 = collision.Rigidbody is { IsKinematic: false } rb ? rb.Mass : float.PositiveInfinity;
+            float reduced = float.IsInfinity(m2) ? m1 : m1 * m2 / (m1 + m2);
+            impulse = collision.RelativeVelocity.Length() * reduced;
+        }
+        float resistance = CollisionResistance * (BalanceState == BalanceState.GetUp ? GetUpCollisionResistanceMultiplier : 1f) + ImmunityBoost;
+        if (impulse <= resistance || resistance < 0f) return;
+        // A kinematic puppet that takes a real blow turns physical to take it.
+        if (muscle.Puppet.Mode != PuppetMode.Active) muscle.Puppet.Mode = PuppetMode.Active;
+        AddKnock(muscle, resistance > 0f ? (impulse - resistance) / resistance : 1f);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnMuscleHit(Muscle muscle, float unpin)
+    {
+        if (unpin > 0f) AddKnock(muscle, unpin);
+    }
+
+    private void AddKnock(Muscle muscle, float amount)
+    {
+        muscle.Knock = MathF.Min(1f, muscle.Knock + amount);
+        float spread = amount * KnockSpread;
+        if (muscle.Parent is { } parent) parent.Knock = MathF.Min(1f, parent.Knock + spread);
+        foreach (Muscle c in muscle.Children) c.Knock = MathF.Min(1f, c.Knock + spread);
+        muscle.Puppet.WakeAll();
+    }
+
+    private void LoseBalance()
+    {
+        if (_losing || BalanceState == BalanceState.Unpinned || Puppet is not { } p) return;
+        // Listeners may call Unpin again or switch behaviours; the event is raised once either way.
+        _losing = true;
+        try
+        {
+            LostBalance?.Invoke();
+        }
+        finally
+        {
+            _losing = false;
+        }
+        if (BalanceState == BalanceState.Unpinned) return;  // a listener switched this behaviour off
+        BalanceState = BalanceState.Unpinned;
+        _still = 0f;
+        p.Mode = PuppetMode.Active;
+        p.PinWeight = 0f;
+        p.MuscleWeight = UnpinnedMuscleWeight;
+        p.WakeAll();
+        Play(p, FallState, 0.2f);
+    }
+
+    private void StartGetUp(Puppet p)
+    {
+        if (Pelvis(p) is not { } pelvis) return;
+        Vector3 pelvisPos = pelvis.Position;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, pelvis.Rotation);
+        GotUpFromBack = forward.Y > 0f;
+        Vector3 headward = Vector3.Transform(Vector3.UnitY, pelvis.Rotation);
+        headward.Y = 0f;
+        if (headward.LengthSquared() < 1e-4f) headward = new Vector3(forward.X, 0f, forward.Z);
+        if (headward.LengthSquared() < 1e-4f) headward = Vector3.UnitZ;
+        headward = Vector3.Normalize(headward);
+        Vector3 facing = GotUpFromBack ? -headward : headward;
+
+        float groundY = pelvisPos.Y - 0.15f;
+        int ownLayer = 1 << pelvis.GameObject.Layer;
+        if (PhysicsWorld.Of(Runtime).Raycast(pelvisPos + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out RaycastHit hit, 3f, PhysicsWorld.DefaultQueryLayers & ~ownLayer, QueryTriggerInteraction.Ignore))
+            groundY = hit.Point.Y;
+        if (p.TargetRoot is { } root)
+        {
+            root.Position = new Vector3(pelvisPos.X, groundY, pelvisPos.Z);
+            root.Rotation = Quaternion.LookRotation(facing, Vector3.UnitY);
+        }
+        foreach (Muscle m in p.Muscles) m.Knock = 0f;
+        BalanceState = BalanceState.GetUp;
+        _overTime = 0f;
+        Play(p, GotUpFromBack ? GetUpBackState : GetUpFrontState, 0f);
+    }
+
+    private void Regain(Puppet p)
+    {
+        BalanceState = BalanceState.Puppet;
+        p.Mode = NormalMode;
+        RegainedBalance?.Invoke();
+    }
+
+    private static void Play(Puppet p, string state, float fade)
+    {
+        if (p.TargetAnimator is not { IsInitialized: true } animator || string.IsNullOrEmpty(state)) return;
+        int hash = Animator.StringToHash(state);
+        if (!animator.HasState(0, hash)) return;
+        if (fade > 0f) animator.CrossFadeInFixedTime(hash, fade, 0, 0f);
+        else animator.Play(hash, 0, 0f);
+    }
+
+    private static Rigidbody? Pelvis(Puppet p) =>
+        p.Muscles.Count > 0 && !p.Muscles[0].Rigidbody.IsDestroyed ? p.Muscles[0].Rigidbody : null;
+
+    private float MaxError(Puppet p)
+    {
+        float max = 0f;
+        int count = KnockOutMuscles?.Length ?? p.Muscles.Count;
+        for (int i = 0; i < count; i++)
+        {
+            int index = KnockOutMuscles is { } list ? list[i] : i;
+            if ((uint)index >= (uint)p.Muscles.Count) continue;
+            Muscle m = p.Muscles[index];
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            float e = m.PositionError;
+            if (e > max) max = e;
+        }
+        return max;
+    }
+}

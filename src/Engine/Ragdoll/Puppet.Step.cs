@@ -1,0 +1,275 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Tarnwick.Engine.Physics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarnwick.Engine.Ragdoll;
+
+public sealed partial class Puppet
+{
+    private const float MuscleBias = 0.8f;
+    private const float PinBias = 0.8f;
+    private const float StiffSoftness = 0.001f;
+    private const float LeadSteps = 1.25f;
+    private const float MaxLead = 0.5f;
+
+    /// <inheritdoc/>
+    public void FixedUpdate()
+    {
+        if (_muscles.Count == 0) return;
+        float dt = Runtime.Time.FixedDeltaTime;
+        if (PuppetState == PuppetState.Alive)
+        {
+            for (int i = 0; i < _behaviours.Count; i++)
+                if (_behaviours[i].Enabled) _behaviours[i].FixedStep(dt);
+        }
+        else UpdateDeath(dt);
+
+        if (_mode == PuppetMode.Active) WriteActive(dt);
+        else WriteFollow(dt, kinematic: _mode == PuppetMode.Kinematic);
+    }
+
+    /// <inheritdoc/>
+    public void LateUpdate()
+    {
+        // Disabled bodies are drawn on the animated pose every frame, not only on fixed steps.
+        if (_mode != PuppetMode.Disabled || _blendLeft > 0f) return;
+        foreach (Muscle m in _muscles)
+        {
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            m.Rigidbody.Transform.Position = m.TargetPosition;
+            m.Rigidbody.Transform.Rotation = m.TargetRotation;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        // A switched-off puppet is limp: nothing drives it until it is enabled again.
+        foreach (Muscle m in _muscles)
+        {
+            if (m.Servo is { IsValid: true } s) s.MaximumTorque = 0f;
+            if (m.Pin is { IsValid: true } p) p.MaximumForce = 0f;
+            if (m.Upright is { IsValid: true } u) u.MaximumTorque = 0f;
+        }
+    }
+
+    private void WriteActive(float dt)
+    {
+        bool dead = PuppetState != PuppetState.Alive;
+        bool wake = false;
+        // Each target rotation once per step: children need their parent's as well.
+        for (int i = 0; i < _muscles.Count; i++) _muscles[i].StepRotation = _muscles[i].TargetRotation;
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            Muscle m = _muscles[i];
+            if (m.IsDisconnected) continue;
+            Rigidbody rb = m.Rigidbody;
+            if (rb.IsDestroyed || rb.Body is not { } body) continue;
+            if (dead && PuppetState == PuppetState.Frozen) continue;
+            EnsureConstraints(m, body);
+
+            float knock = Math.Clamp(m.Knock, 0f, 1f);
+            float pin = dead ? 0f : _pinWeight * m.PinWeight * (1f - knock);
+            float muscle = dead ? DeadMuscleWeight * m.MuscleWeight : _muscleWeight * m.MuscleWeight * (1f - 0.5f * knock);
+            m.EffectivePinWeight = pin;
+            m.EffectiveMuscleWeight = muscle;
+
+            Quaternion rot = m.StepRotation;
+            Vector3 pos = m.TargetPosition + Vector3.Transform(rb.CenterOfMassInternal, rot);
+            // The animated pose is a step old when the solver sees it and the servo closes only part of the gap
+            // per step: lead a moving target by its own velocity so fast walks and turns do not trail behind.
+            Vector3 lead = Vector3.Zero;
+            if (m.HasLastTarget && dt > 0f)
+            {
+                lead = (pos - m.LastTargetPosition) * LeadSteps;
+                if (lead.LengthSquared() > MaxLead * MaxLead) lead = Vector3.Zero;  // a teleport, not motion
+            }
+            m.LastTargetPosition = pos;
+            m.HasLastTarget = true;
+            pos += lead;
+            float softness = StiffSoftness / MathF.Max(0.02f, _muscleDamper * m.MuscleDamper);
+            float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
+
+            if (m.Pin is { } p)
+            {
+                p.MaximumForce = PinForce * (_totalMass > 0f ? rb.Mass / _totalMass : 0f) * pin;
+                p.TargetPosition = pos.ToJ() - p.Anchor1;
+            }
+            if (m.Upright is { } u)
+            {
+                u.MaximumTorque = UprightTorque * pin;
+                u.TargetRelativeOrientation = rot.ToJ();
+            }
+            if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
+                FollowAnchor(joint, m, anchorParent, rot);
+            if (m.Servo is { } s && m.Parent is { } parent)
+            {
+                Quaternion parentRot = parent.StepRotation;
+                s.TargetRelativeOrientation = Quaternion.Normalize(Quaternion.Inverse(parentRot) * rot).ToJ();
+                s.MaximumTorque = m.Strength * muscle;
+                s.Softness = softness;
+                s.Bias = bias;
+            }
+            if (!dead && !body.IsActive) wake = true;
+        }
+        // A pinned puppet must never fall asleep standing: it would miss its next animation frame.
+        if (wake) WakeAll();
+    }
+
+    private static void FollowAnchor(Physics.Joint joint, Muscle m, Muscle parent, Quaternion rot)
+    {
+        Vector3 pivot = m.TargetPosition + Vector3.Transform(joint.Anchor, rot);
+        Vector3 local = Vector3.Transform(pivot - parent.TargetPosition, Quaternion.Inverse(parent.StepRotation));
+        if (Vector3.DistanceSquared(local, joint.ConnectedAnchor) <= 0.002f * 0.002f) return;
+        joint.AutoConfigureConnectedAnchor = false;
+        joint.ConnectedAnchor = local;
+    }
+
+    private void WriteFollow(float dt, bool kinematic)
+    {
+        float t = 1f;
+        if (_blendLeft > 0f)
+        {
+            _blendLeft = MathF.Max(0f, _blendLeft - dt);
+            t = BlendTime > 0f ? 1f - _blendLeft / BlendTime : 1f;
+        }
+        foreach (Muscle m in _muscles)
+        {
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            Rigidbody rb = m.Rigidbody;
+            Vector3 pos = Vector3.Lerp(m.BlendStartPosition, m.TargetPosition, t);
+            Quaternion rot = Quaternion.Slerp(m.BlendStartRotation, m.TargetRotation, t);
+            if (kinematic && rb.IsSimulated)
+            {
+                rb.MovePosition(pos);
+                rb.MoveRotation(rot);
+            }
+            else
+            {
+                rb.Transform.Position = pos;
+                rb.Transform.Rotation = rot;
+            }
+        }
+    }
+
+    private void SetMode(PuppetMode mode, float blend)
+    {
+        if (!Enum.IsDefined(mode))
+        {
+            Runtime.Log.Error($"Puppet '{GameObject.Name}': unknown mode {(int)mode} ignored.");
+            return;
+        }
+        if (mode != PuppetMode.Active && PuppetState != PuppetState.Alive) return;
+        PuppetMode old = _mode;
+        _mode = mode;
+        _blendLeft = old == PuppetMode.Active && mode != PuppetMode.Active ? MathF.Max(0f, blend) : 0f;
+        foreach (Muscle m in _muscles)
+        {
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            Rigidbody rb = m.Rigidbody;
+            m.BlendStartPosition = rb.Transform.Position;
+            m.BlendStartRotation = rb.Transform.Rotation;
+            rb.IsKinematic = mode != PuppetMode.Active;
+            rb.DetectCollisions = mode != PuppetMode.Disabled;
+            if (mode == PuppetMode.Active && old != PuppetMode.Active && rb.IsSimulated)
+            {
+                rb.Velocity = Vector3.Zero;
+                rb.AngularVelocity = Vector3.Zero;
+            }
+            if (mode != PuppetMode.Active) SetStrength(m, 0f);
+        }
+        WakeAll();
+    }
+
+    private void UpdateDeath(float dt)
+    {
+        if (PuppetState != PuppetState.Dead) return;
+        _deadTime += dt;
+        float speed = 0f;
+        foreach (Muscle m in _muscles)
+            if (!m.IsDisconnected && !m.Rigidbody.IsDestroyed && m.Rigidbody.IsSimulated) speed = MathF.Max(speed, m.Rigidbody.Velocity.Length());
+        if (_deadTime < 3f || speed >= 0.05f) return;
+        PuppetState = PuppetState.Frozen;
+        foreach (Muscle m in _muscles)
+            if (!m.IsDisconnected && m.Rigidbody.IsSimulated && !m.Rigidbody.IsDestroyed) m.Rigidbody.Sleep();
+    }
+
+    private void EnsureConstraints(Muscle m, JRigidBody body)
+    {
+        // The physics layer may rebuild a body (colliders changed, re-enabled) and a destroyed parent takes its
+        // servos with it; rebuild whatever no longer matches the bodies.
+        JRigidBody? parentBody = m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
+        bool servoOk = parentBody is null ? m.Servo is null : m.Servo is { IsValid: true } sv && sv.Body1 == parentBody && sv.Body2 == body;
+        if (m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })) return;
+        ReleaseConstraints(m);
+        var world = PhysicsWorld.Of(Runtime).Jitter;
+        var p = world.CreateConstraint<LinearServo>(world.NullBody, body);
+        p.Initialize(body.Position);
+        p.MaximumForce = 0f;
+        p.Bias = PinBias;
+        m.Pin = p;
+        if (m.HasUprightTorque)
+        {
+            var u = world.CreateConstraint<AngularServo>(world.NullBody, body);
+            u.Initialize(JQuaternion.Identity);
+            u.MaximumTorque = 0f;
+            u.Bias = MuscleBias;
+            m.Upright = u;
+        }
+        if (parentBody is { } pb && !m.IsDisconnected)
+        {
+            var s = world.CreateConstraint<AngularServo>(pb, body);
+            s.Initialize(JQuaternion.Identity);
+            s.MaximumTorque = 0f;
+            s.Bias = MuscleBias;
+            m.Servo = s;
+        }
+    }
+
+    internal void ReleaseConstraints(Muscle m)
+    {
+        // Without a world the body is gone and its constraints went with it.
+        if (m.Rigidbody.World is not { } pw) { m.Pin = null; m.Upright = null; m.Servo = null; return; }
+        var world = pw.Jitter;
+        if (m.Pin is { IsValid: true } p) world.Remove(p);
+        if (m.Upright is { IsValid: true } u) world.Remove(u);
+        if (m.Servo is { IsValid: true } s) world.Remove(s);
+        m.Pin = null;
+        m.Upright = null;
+        m.Servo = null;
+    }
+
+    private static void SetStrength(Muscle m, float scale)
+    {
+        if (m.Servo is { IsValid: true } s) s.MaximumTorque = m.Strength * scale;
+        if (m.Pin is { IsValid: true } p) p.MaximumForce = 0f;
+        if (m.Upright is { IsValid: true } u) u.MaximumTorque = 0f;
+        m.EffectivePinWeight = 0f;
+    }
+
+    internal void WakeAll()
+    {
+        foreach (Muscle m in _muscles)
+            if (!m.IsDisconnected && m.Rigidbody.IsSimulated && !m.Rigidbody.IsDestroyed) m.Rigidbody.WakeUp();
+    }
+
+    private void ApplyInternalCollisions()
+    {
+        if (_muscles.Count == 0) return;
+        PhysicsWorld world = PhysicsWorld.Of(Runtime);
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            if (_muscles[i].Rigidbody.IsDestroyed) continue;
+            for (int j = i + 1; j < _muscles.Count; j++)
+            {
+                if (_muscles[j].Rigidbody.IsDestroyed) continue;
+                bool ignore = !_internalCollisions && !_muscles[i].IsDisconnected && !_muscles[j].IsDisconnected;
+                foreach (Collider a in _muscles[i].Rigidbody.AttachedColliders)
+                    foreach (Collider b in _muscles[j].Rigidbody.AttachedColliders)
+                        world.IgnoreCollision(a, b, ignore);
+            }
+        }
+    }
+}

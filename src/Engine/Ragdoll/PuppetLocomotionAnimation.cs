@@ -1,0 +1,28 @@
+using Tarnwick.Engine.Animation;
+
+namespace Tarnwick.Engine.Ragdoll;
+
+/// <summary>The animation part of a puppet controller: turns the root's speed into the locomotion blend parameter.</summary>
+public sealed class PuppetLocomotionAnimation
+{
+    private float _forwardSpeedMultiplier = 1f;
+
+    /// <summary>Scales forward speed (root motion and the blend); 1 by default.</summary>
+    public float ForwardSpeedMultiplier
+    {
+        get => _forwardSpeedMultiplier;
+        set => _forwardSpeedMultiplier = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+    }
+
+    /// <summary>The float parameter the forward speed goes to.</summary>
+    public string ForwardParameter { get; set; } = HumanPuppetClips.ForwardParameter;
+
+    /// <summary>Seconds over which the blend parameter follows the speed.</summary>
+    public float DampTime { get; set; } = 0.1f;
+
+    internal void Write(Animator? animator, float forwardSpeed, float dt)
+    {
+        if (animator is not { IsInitialized: true }) return;
+        animator.SetFloat(ForwardParameter, forwardSpeed, DampTime, dt);
+    }
+}

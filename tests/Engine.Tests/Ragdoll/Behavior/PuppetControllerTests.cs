@@ -1,0 +1,113 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
+
+public sealed class PuppetControllerTests
+{
+    private static (Puppet, PuppetController) Walker(HeadlessHost host)
+    {
+        Puppet puppet = RagdollScenes.Human(host);
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        return (puppet, controller);
+    }
+
+    [Theory]
+    [InlineData(0.35f, 1.0f, 0.2f)]   // walk
+    [InlineData(1f, 2.8f, 0.4f)]      // run: swinging hands trail further
+    public void Move_WalksOrRunsTheBodyAlongAndKeepsItBalanced(float input, float minSpeed, float maxError)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        controller.Input.Move = new Vector3(input, 0f, 0f);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Vector3 start = puppet[0].Rigidbody.Position;
+        float worst = 0f;
+        for (int i = 0; i < RagdollScenes.Frames(host, 3f); i++)
+        {
+            host.RunFrames(1);
+            worst = MathF.Max(worst, RagdollScenes.MaxError(puppet));
+        }
+        float speed = (puppet[0].Rigidbody.Position.X - start.X) / 3f;
+        Assert.True(speed > minSpeed, $"pelvis speed {speed:F2} m/s");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+        Assert.True(worst < maxError, $"worst body error while moving {worst:F2} m");
+        // Turned to face the way it walks.
+        Vector3 facing = Vector3.Transform(Vector3.UnitZ, puppet.TargetRoot!.Rotation);
+        Assert.True(facing.X > 0.95f, $"facing {facing}");
+    }
+
+    [Fact]
+    public void Jump_IsConsumedOnTheNextGroundedStepAndLands()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        var events = new List<string>();
+        controller.Jumped += () => events.Add("jumped");
+        controller.Landed += () => events.Add("landed");
+        controller.Input.Jump = true;
+        host.RunFrames(1);
+        Assert.False(controller.Input.Jump);
+        Assert.False(controller.OnGround);
+        host.RunUntil(() => events.Count == 2, RagdollScenes.Frames(host, 2f));
+        Assert.Equal(["jumped", "landed"], events);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
+
+    [Fact]
+    public void ForwardSpeedMultiplier_ScalesTheSpeedAndZeroMoveStops()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet _, PuppetController controller) = Walker(host);
+        controller.Animation.ForwardSpeedMultiplier = 0.5f;
+        controller.Input.Move = Vector3.UnitZ;
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(controller.MoveSpeed * 0.5f, controller.Velocity.Length(), 2);
+        controller.ZeroMove();
+        Assert.Equal(Vector3.Zero, controller.Input.Move);
+        host.RunFrames(1);
+        Assert.Equal(0f, controller.Velocity.Length(), 3);
+    }
+
+    [Fact]
+    public void OffBalance_TheControllerStandsStill()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        puppet.Balance().CanGetUp = false;
+        puppet.Balance().Unpin();
+        Vector3 root = puppet.TargetRoot!.Position;
+        controller.Input.Move = Vector3.UnitZ;
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.Equal(root, puppet.TargetRoot.Position);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void MovingPlatform_CarriesTheCharacterByItsFriction(float friction)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Tarnwick.Engine.Core.GameObject deck = host.Runtime.CreateObject("Platform");
+        deck.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        deck.AddComponent<Tarnwick.Engine.Physics.BoxCollider>().Size = new Vector3(6f, 0.2f, 6f);
+        var platform = deck.AddComponent<Tarnwick.Engine.Physics.Rigidbody>();
+        platform.IsKinematic = true;
+        Puppet puppet = RagdollScenes.Human(host, new Vector3(0f, 0.2f, 0f));
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        controller.PlatformFriction = friction;
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        float start = puppet.TargetRoot!.Position.X;
+        for (int i = 0; i < RagdollScenes.Frames(host, 2f); i++)
+        {
+            platform.MovePosition(platform.Position + new Vector3(0.5f * host.Runtime.Time.FixedDeltaTime, 0f, 0f));
+            host.RunFrames(1);
+        }
+        float carried = puppet.TargetRoot.Position.X - start;
+        Assert.True(MathF.Abs(carried - friction * 1f) < 0.25f, $"friction {friction}: carried {carried:F2} m of the platform's 1 m");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
+}

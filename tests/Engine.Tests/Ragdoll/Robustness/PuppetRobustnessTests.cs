@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Engine.Tests.Ragdoll.Robustness;
+
+public sealed class PuppetRobustnessTests
+{
+    [Fact]
+    public void BadInput_IsLoggedAndIgnored()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(5);
+        puppet.Teleport(new Vector3(float.NaN, 0f, 0f), Quaternion.Identity, true);
+        puppet.Mode = (PuppetMode)42;
+        puppet.PinWeight = float.NaN;
+        puppet[0].MuscleWeight = 7f;
+        puppet[2].Knock = float.NaN;
+        puppet[2].Strength = float.NaN;
+        puppet.PinForce = float.PositiveInfinity;
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        controller.MoveSpeed = float.NaN;
+        controller.Input.Move = Vector3.UnitZ;
+        puppet[3].Rigidbody.GetComponent<MuscleCollisionRelay>()!.Hit(float.NaN, new Vector3(float.PositiveInfinity, 0f, 0f), Vector3.Zero);
+        host.RunFrames(20);
+        Assert.Equal(PuppetMode.Active, puppet.Mode);
+        Assert.Equal(0f, puppet.PinWeight);
+        Assert.Equal(1f, puppet[0].MuscleWeight);
+        Assert.All(puppet.Muscles, m => Assert.True(float.IsFinite(m.Rigidbody.Position.X)));
+        Assert.Equal(2, host.LogLines.Lines.Count(l => l.ToString().Contains("ignored")));
+        Assert.Single(host.LogLines.Lines, l => l.ToString().Contains("movement became non-finite"));
+        Assert.True(float.IsFinite(puppet.TargetRoot!.Position.X));
+        Assert.Equal(4000f, puppet.PinForce);
+    }
+
+    [Fact]
+    public void DestroyedLimbObjects_LeaveTheRestWorking()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        // The forearm goes first: the hand below it keeps a muscle whose parent is gone.
+        host.Runtime.DestroyImmediate(puppet[(int)HumanMuscle.LeftLowerArm].Rigidbody.GameObject);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        host.Runtime.DestroyImmediate(puppet[(int)HumanMuscle.Pelvis].Rigidbody);
+        puppet.Teleport(new Vector3(1f, 0f, 0f), Quaternion.Identity, true);
+        puppet.Kill();
+        host.RunFrames(RagdollScenes.Frames(host, 4f));
+        Assert.DoesNotContain(host.LogLines.Lines, l => l.ToString().Contains("Exception"));
+        Assert.NotEqual(PuppetState.Alive, puppet.PuppetState);
+    }
+}
