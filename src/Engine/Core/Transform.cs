@@ -65,6 +65,12 @@ public sealed partial class Transform : Component
         }
     }
 
+    /// <summary>
+    /// The same count as <see cref="WorldVersion"/>; for a root it is read without recomputing the world pose (a
+    /// root counts every change itself; a child only counts again once its pose has been recomputed).
+    /// </summary>
+    internal int WorldVersionNoUpdate => _parent is null ? _version : WorldVersion;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {

@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal bool HasTriangles;
     internal bool LoggedTriangleWarning;
     internal bool PendingStatic;
+    internal int CompoundVersion = -1;
+    internal Vector3 BodyRelativePosition;
+    internal Quaternion BodyRelativeRotation = Quaternion.Identity;
     private int _handlerCountSelf = -1;
     private int _handlerCountBody = -1;
     private Rigidbody? _handlerOwner;

@@ -27,8 +27,8 @@ public sealed class Collision
     public Transform Transform => GameObject.Transform;
 
     /// <summary>
-    /// Velocity of this side minus velocity of the other side, measured before the step that made the contact
-    /// (so an impact reports its closing speed).
+    /// Velocity of the other side minus velocity of this side, measured before the step that made the contact: on
+    /// an impact it points into this body, with the closing speed as its length.
     /// </summary>
     public Vector3 RelativeVelocity { get; internal set; }
 

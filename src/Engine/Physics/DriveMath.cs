@@ -52,18 +52,30 @@ internal static class DriveMath
     private static void Push(JRigidBody b, Vector3 force, Vector3 point, float dt)
     {
         if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return;
-        b.Velocity += (force * (dt / b.Mass)).ToJ();
+        Vector3 dv = force * (dt / b.Mass);
+        if (Negligible(b, dv)) return;
+        b.Velocity += dv.ToJ();
         Vector3 r = point - b.Position.ToN();
         Turn(b, Vector3.Cross(r, force), dt);
-        b.SetActivationState(true);
     }
 
     private static void Turn(JRigidBody b, Vector3 torque, float dt)
     {
         if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return;
         JMatrix inv = b.Data.InverseInertiaWorld.ToMatrix();
-        b.AngularVelocity += JVector.Transform((torque * dt).ToJ(), inv);
+        JVector dw = JVector.Transform((torque * dt).ToJ(), inv);
+        if (Negligible(b, dw.ToN())) return;
+        b.AngularVelocity += dw;
+    }
+
+    // A drive that has settled pushes next to nothing: a sleeping body is left asleep (and untouched) until the
+    // push matters, then woken.
+    private static bool Negligible(JRigidBody b, Vector3 change)
+    {
+        if (b.IsActive) return false;
+        if (change.LengthSquared() <= 1e-8f) return true;
         b.SetActivationState(true);
+        return false;
     }
 
     private static float InverseMass(Rigidbody rb) => rb.Body is { } b && b.MotionType == Jitter2.Dynamics.MotionType.Dynamic ? 1f / b.Mass : 0f;

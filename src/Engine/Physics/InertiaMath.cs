@@ -6,21 +6,14 @@ namespace Tarnwick.Engine.Physics;
 /// <summary>Conversions between a symmetric inertia matrix and principal moments with their rotation.</summary>
 internal static class InertiaMath
 {
+    /// <summary>I = R·D·Rᵀ: the principal moments turned into the body frame.</summary>
     public static JSymmetricMatrix Compose(Vector3 moments, Quaternion rotation)
     {
         var r = Matrix4x4.CreateFromQuaternion(rotation);
-        // I = R D Rᵀ; with System.Numerics row vectors the basis vectors are the rows of r.
-        float[,] m = new float[3, 3];
-        Span<Vector3> axes = [new(r.M11, r.M12, r.M13), new(r.M21, r.M22, r.M23), new(r.M31, r.M32, r.M33)];
-        Span<float> d = [moments.X, moments.Y, moments.Z];
-        for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            float sum = 0f;
-            for (int k = 0; k < 3; k++) sum += Component(axes[k], i) * d[k] * Component(axes[k], j);
-            m[i, j] = sum;
-        }
-        return new JSymmetricMatrix(m[0, 0], m[0, 1], m[0, 2], m[1, 1], m[1, 2], m[2, 2]);
+        // With System.Numerics row vectors, the principal axes are the rows of r.
+        Vector3 a = new(r.M11, r.M12, r.M13), b = new(r.M21, r.M22, r.M23), c = new(r.M31, r.M32, r.M33);
+        float M(int i, int j) => Component(a, i) * moments.X * Component(a, j) + Component(b, i) * moments.Y * Component(b, j) + Component(c, i) * moments.Z * Component(c, j);
+        return new JSymmetricMatrix(M(0, 0), M(0, 1), M(0, 2), M(1, 1), M(1, 2), M(2, 2));
     }
 
     /// <summary>Jacobi eigen-decomposition: moments and the rotation whose axes are the principal axes.</summary>

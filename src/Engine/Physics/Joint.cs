@@ -27,6 +27,7 @@ public abstract class Joint : Component
     private Rigidbody? _restPartner;
     private Rigidbody? _body;
     private long _ignoredPair;
+    private Rigidbody? _ignoredA, _ignoredB;
 
     internal PhysicsWorld? World;
     internal int Slot = -1;
@@ -240,7 +241,20 @@ public abstract class Joint : Component
     /// <summary>The relative rotation (connected⁻¹ · own) the joint was set up in.</summary>
     internal Quaternion RestRelative => _restRelative;
 
-    internal bool CanBuild => _body is { Body: not null } && (ConnectedBody is null || ConnectedBody.Body is not null) && !BreakPending;
+    internal bool CanBuild => _body is { Body: not null } && (ConnectedBody is null || ConnectedBody.Body is not null) && !BreakPending && !SelfConnected();
+
+    private bool _selfConnectionLogged;
+
+    private bool SelfConnected()
+    {
+        if (ConnectedBody is null || ConnectedBody != _body) return false;
+        if (!_selfConnectionLogged)
+        {
+            Runtime.Log.Error($"The {GetType().Name} on '{GameObject.Name}' is connected to its own body; it does nothing until connected to another body or the world.");
+            _selfConnectionLogged = true;
+        }
+        return true;
+    }
 
     internal void Build(PhysicsWorld world, float dt)
     {
@@ -283,7 +297,12 @@ public abstract class Joint : Component
             other?.Joints.Add(this);
             ListedConnected = other;
         }
-        if (!_enableCollision && other is not null) _ignoredPair = world.AddJointPair(own, other);
+        if (!_enableCollision && other is not null)
+        {
+            _ignoredPair = world.AddJointPair(own, other);
+            _ignoredA = own;
+            _ignoredB = other;
+        }
         b2.SetActivationState(true);
         if (other?.Body is { } ob) ob.SetActivationState(true);
     }
@@ -302,8 +321,9 @@ public abstract class Joint : Component
         Parts.Clear();
         if (_ignoredPair != 0)
         {
-            world.RemoveJointPair(_ignoredPair);
+            world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
             _ignoredPair = 0;
+            _ignoredA = _ignoredB = null;
         }
         Built = false;
     }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Physics;
@@ -112,6 +115,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        FindRestingTriggerOverlaps();
         List<(ulong, ulong)> overlaps = _filter.TriggerOverlaps;
         for (int i = 0; i < overlaps.Count; i++)
         {
@@ -126,6 +130,38 @@ public sealed partial class PhysicsWorld
                 _triggerPairs.Add(key, pair);
             }
             pair.LastSeen = step;
+        }
+    }
+
+    /// <summary>
+    /// Jitter2 tests no pair in which neither body is dynamic, so a kinematic body in a static trigger (or a
+    /// trigger on a kinematic body touching static geometry) is found here, with the triggers' own shapes.
+    /// </summary>
+    private void FindRestingTriggerOverlaps()
+    {
+        for (int t = 0; t < _triggers.Count; t++)
+        {
+            Collider trigger = _triggers[t];
+            if (trigger.Owner is { IsKinematic: false } || trigger.Shapes.Count == 0) continue;
+            foreach (RigidBodyShape mine in trigger.Shapes)
+            {
+                JBoundingBox box = mine.WorldBoundingBox;
+                _candidates.Clear();
+                _world.DynamicTree.Query(_candidates, in box);
+                for (int i = 0; i < _candidates.Count; i++)
+                {
+                    if (_candidates[i] is not RigidBodyShape other || ReferenceEquals(other, mine)) continue;
+                    Collider? c = ResolveCollider(other);
+                    if (c is null || c == trigger || c.Owner is { IsKinematic: false }) continue;
+                    if (!ShouldCollide(trigger, c)) continue;
+                    RigidBodyShape a = mine, b = other;
+                    JQuaternion qa = a.RigidBody.Orientation, qb = b.RigidBody.Orientation;
+                    JVector pa = a.RigidBody.Position, pb = b.RigidBody.Position;
+                    if (!NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pb)) continue;
+                    _filter.TriggerOverlaps.Add((a.ShapeId, b.ShapeId));
+                }
+                _candidates.Clear();
+            }
         }
     }
 
@@ -260,7 +296,7 @@ public sealed partial class PhysicsWorld
         collision.Collider = other;
         Vector3 vSelf = self.Owner?.Body is not null ? self.Owner.PreStepVelocity : Vector3.Zero;
         Vector3 vOther = other.Owner?.Body is not null ? other.Owner.PreStepVelocity : Vector3.Zero;
-        collision.RelativeVelocity = vSelf - vOther;
+        collision.RelativeVelocity = vOther - vSelf;
         if (kind != 2)
         {
             float sign = sideA ? -1f : 1f;

@@ -8,7 +8,15 @@ public sealed partial class PhysicsWorld
     private readonly uint[] _layerMatrix = CreateFullMatrix();
     private readonly HashSet<long> _ignoredPairs = [];
     private bool _matrixEdited;
-    private int _triggerCount;
+    private int _triggerCount => _triggers.Count;
+    private readonly List<Collider> _triggers = [];
+
+    private void AddTrigger(Collider c)
+    {
+        if (!_triggers.Contains(c)) _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider c) => _triggers.Remove(c);
     private int _noContactBodies;
     private INarrowPhaseFilter? _defaultNarrowPhase;
     private bool _filtersInstalled;
@@ -86,13 +94,14 @@ public sealed partial class PhysicsWorld
         if ((_layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
         if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false }) return false;
         if (a.Owner is not null && a.Owner == b.Owner) return false;
-        if (a.Owner is not null && b.Owner is not null && AreJointed(a.Owner, b.Owner)) return false;
+        if (a.Owner is { NoCollide.Count: > 0 } oa && b.Owner is { } ob && AreJointed(oa, ob)) return false;
         return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
     }
 
     internal void OnColliderFilterChanged(Collider c)
     {
-        _triggerCount += c.IsTrigger ? 1 : -1;
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
         if (c.Owner?.Body is not null) RebuildShapes(c.Owner);
         if (c.IsTrigger) DropContactsOf(c);
         OnFilterInputsChanged();

@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld
 
     internal long AddJointPair(Rigidbody a, Rigidbody b)
     {
+        a.NoCollide.Add(b);
+        b.NoCollide.Add(a);
         long key = PairKey(a.Id, b.Id);
         _jointPairs[key] = _jointPairs.TryGetValue(key, out int n) ? n + 1 : 1;
         if (n == 0)
@@ -47,26 +49,22 @@ public sealed partial class PhysicsWorld
         return key;
     }
 
-    internal void RemoveJointPair(long key)
+    internal void RemoveJointPair(long key, Rigidbody a, Rigidbody b)
     {
+        a.NoCollide.Remove(b);
+        b.NoCollide.Remove(a);
         if (!_jointPairs.TryGetValue(key, out int n)) return;
         if (n <= 1) _jointPairs.Remove(key);
         else _jointPairs[key] = n - 1;
         OnFilterInputsChanged();
     }
 
-    internal bool AreJointed(Rigidbody a, Rigidbody b)
+    /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
+    internal static bool AreJointed(Rigidbody a, Rigidbody b)
     {
-        if (_jointPairs.Count == 0) return false;
-        // Bodies carry their joints; scanning the few they have beats a shared lookup on the worker threads.
-        List<Joint> joints = a.Joints.Count <= b.Joints.Count ? a.Joints : b.Joints;
-        for (int i = 0; i < joints.Count; i++)
-        {
-            Joint j = joints[i];
-            if (!j.Built || j.EnableCollision) continue;
-            Rigidbody? x = j.Body, y = j.ListedConnected;
-            if ((x == a && y == b) || (x == b && y == a)) return true;
-        }
+        List<Rigidbody> partners = a.NoCollide;
+        for (int i = 0; i < partners.Count; i++)
+            if (ReferenceEquals(partners[i], b)) return true;
         return false;
     }
 

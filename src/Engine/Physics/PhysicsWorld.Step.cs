@@ -47,8 +47,8 @@ public sealed partial class PhysicsWorld
             bool moved = rb.HasMoveTarget;
             rb.FinishStep();
             if (!moved && !rb.Body!.IsActive) continue;
-            rb.CapturePose();
             if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+            else rb.CapturePose();
         }
         GatherContacts();
         CheckJointBreaks(dt);
@@ -62,6 +62,10 @@ public sealed partial class PhysicsWorld
 
     private static void ApplyDamping(Rigidbody rb, float dt)
     {
+        if (rb.Drag == rb.DampedDrag && rb.AngularDrag == rb.DampedAngularDrag && dt == rb.DampedDt) return;
+        rb.DampedDrag = rb.Drag;
+        rb.DampedAngularDrag = rb.AngularDrag;
+        rb.DampedDt = dt;
         float linear = DampingFactor(rb.Drag, dt);
         float angular = DampingFactor(rb.AngularDrag, dt);
         if (linear == rb.AppliedDamping && angular == rb.AppliedAngularDamping) return;
@@ -80,7 +84,8 @@ public sealed partial class PhysicsWorld
         {
             Rigidbody rb = _bodies[i];
             Transform t = rb.Transform;
-            int version = t.WorldVersion;
+            int version = t.WorldVersionNoUpdate;
+            if (rb.HasCompoundColliders) SyncCompound(rb);
             if (version == rb.SyncedVersion) continue;
             rb.SyncedVersion = version;
             var body = rb.Body!;
@@ -95,7 +100,7 @@ public sealed partial class PhysicsWorld
         {
             Collider c = _staticColliders[i];
             Transform t = c.Transform;
-            int version = t.WorldVersion;
+            int version = t.WorldVersionNoUpdate;
             if (version == c.StaticSyncedVersion) continue;
             c.StaticSyncedVersion = version;
             var body = c.StaticBody!;
@@ -114,6 +119,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
+    private void SyncCompound(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        bool moved = false;
+        foreach (Collider c in rb.Colliders)
+        {
+            Transform ct = c.Transform;
+            if (ct == bt) continue;
+            int v = ct.WorldVersionNoUpdate;
+            if (v == c.CompoundVersion) continue;
+            c.CompoundVersion = v;
+            Quaternion inverse = Quaternion.Inverse(bt.Rotation);
+            Vector3 relPos = Vector3.Transform(ct.Position - bt.Position, inverse);
+            Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
+            if (Vector3.DistanceSquared(relPos, c.BodyRelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.BodyRelativeRotation)) < 1f - 1e-7f) moved = true;
+        }
+        if (!moved) return;
+        // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind.
+        WriteTransform(rb);
+        RebuildShapes(rb);
+    }
+
     /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
     internal void WriteTransform(Rigidbody rb)
     {
@@ -122,8 +150,16 @@ public sealed partial class PhysicsWorld
         Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
         Transform t = rb.Transform;
         t.SetPositionAndRotation(pos, rot);
-        rb.SyncedVersion = t.WorldVersion;
+        rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
+        if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
+    }
+
+    private static void NoteCompoundVersions(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        foreach (Collider c in rb.Colliders)
+            if (c.Transform != bt) c.CompoundVersion = c.Transform.WorldVersionNoUpdate;
     }
 
     private void Interpolate(float alpha)
@@ -135,7 +171,8 @@ public sealed partial class PhysicsWorld
             rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
             Transform t = rb.Transform;
             t.SetPositionAndRotation(pos, rot);
-            rb.SyncedVersion = t.WorldVersion;
+            rb.SyncedVersion = t.WorldVersionNoUpdate;
+            if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
     }
 }

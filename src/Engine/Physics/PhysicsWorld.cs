@@ -12,8 +12,9 @@ namespace Tarnwick.Engine.Physics;
 /// The physics of one runtime, over a Jitter2 world: bodies, colliders, layers, contacts, queries and joints.
 /// Created on first use by <see cref="Of"/>; it steps in the runtime's fixed step (or when game code calls
 /// <see cref="EngineRuntime.Simulate"/> in script mode), writes poses back to transforms and then calls contact,
-/// trigger and joint-break handlers on the main thread. Everything here is main thread only; Jitter2 may use
-/// worker threads inside its step when <see cref="MultiThreaded"/> is set.
+/// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
+/// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
+/// when <see cref="MultiThreaded"/> is set.
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameStage, IDisposable
 {
@@ -138,7 +139,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         }
         SortColliders(rb);
         RebuildShapes(rb);
-        rb.SyncedVersion = t.WorldVersion;
+        rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         OnFilterInputsChanged();
     }
@@ -175,7 +176,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         EnsureId(c);
         c.GameObject.LayerChanged += OnLayerChanged;
         Attach(c);
-        if (c.IsTrigger) _triggerCount++;
+        if (c.IsTrigger) AddTrigger(c);
         OnFilterInputsChanged();
     }
 
@@ -183,7 +184,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     {
         if (c.World is null) return;
         c.GameObject.LayerChanged -= OnLayerChanged;
-        if (c.IsTrigger) _triggerCount--;
+        if (c.IsTrigger) RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
         DetachShapes(c);
         if (owner is not null)
@@ -261,7 +262,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         c.StaticBody = body;
         c.StaticSlot = _staticColliders.Count;
         _staticColliders.Add(c);
-        c.StaticSyncedVersion = t.WorldVersion;
+        c.StaticSyncedVersion = t.WorldVersionNoUpdate;
         _shapeScratch.Clear();
         c.CreateShapes(_shapeScratch, t.LossyScale, out Vector3 offset, out Quaternion rotation);
         c.HasTriangles = false;
@@ -331,6 +332,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             Transform ct = c.Transform;
             Vector3 relPos = Vector3.Transform(ct.Position - bodyOrigin, inverse);
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
+            c.BodyRelativePosition = relPos;
+            c.BodyRelativeRotation = relRot;
+            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
             Vector3 pos = relPos + Vector3.Transform(offset, relRot);
@@ -374,6 +378,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
         body.Orientation = bt.Rotation.ToJ();
         rb.UpdateMass();
+        rb.RefreshCompound();
         if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
         body.SetActivationState(true);
     }

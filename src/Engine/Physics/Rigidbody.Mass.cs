@@ -120,6 +120,9 @@ public sealed partial class Rigidbody
         Body.Position = (origin + Vector3.Transform(com, Body.Orientation.ToN())).ToJ();
     }
 
+    private static bool Finite(in JSymmetricMatrix m) =>
+        float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M13) && float.IsFinite(m.M22) && float.IsFinite(m.M23) && float.IsFinite(m.M33);
+
     /// <summary>Applies mass and inertia to the Jitter body from the current shapes and settings.</summary>
     internal void UpdateMass()
     {
@@ -133,8 +136,18 @@ public sealed partial class Rigidbody
         if (_automaticInertia && usable)
         {
             Body.SetMassInertia(_mass);
-            JSymmetricMatrix.Inverse(Body.InverseInertia, out JSymmetricMatrix inertia);
-            InertiaMath.Diagonalize(inertia, out _inertiaTensor, out _inertiaRotation);
+            JSymmetricMatrix inverse = Body.InverseInertia;
+            // Flat or degenerate shapes (a convex mesh of collinear points) have no usable volume: fall back below.
+            if (Finite(inverse) && JSymmetricMatrix.Inverse(inverse, out JSymmetricMatrix inertia) && Finite(inertia))
+            {
+                InertiaMath.Diagonalize(inertia, out _inertiaTensor, out _inertiaRotation);
+                if (_inertiaTensor.X > 0f && _inertiaTensor.Y > 0f && _inertiaTensor.Z > 0f) return;
+            }
+            World?.Runtime.Log.Warning($"The colliders of '{GameObject.Name}' enclose no volume; its inertia is that of a sphere.");
+            _inertiaTensor = new Vector3(0.1f * _mass);
+            _inertiaRotation = Quaternion.Identity;
+            JSymmetricMatrix sphere = InertiaMath.Compose(_inertiaTensor, _inertiaRotation);
+            Body.SetMassInertia(in sphere, _mass, false);
             return;
         }
         if (_automaticInertia)

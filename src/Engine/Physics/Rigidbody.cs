@@ -32,6 +32,23 @@ public sealed partial class Rigidbody : Component
     internal int SyncedVersion = -1;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
+
+    /// <summary>Bodies a joint keeps from colliding with this one (one entry per such joint).</summary>
+    internal readonly List<Rigidbody> NoCollide = [];
+
+    /// <summary>True when some of the body's colliders sit on child objects (refreshed whenever the shapes are rebuilt).</summary>
+    internal bool HasCompoundColliders { get; private set; }
+
+    internal float DampedDrag = -1f;
+    internal float DampedAngularDrag = -1f;
+    internal float DampedDt = -1f;
+
+    internal void RefreshCompound()
+    {
+        HasCompoundColliders = false;
+        foreach (Collider c in Colliders)
+            if (c.GameObject != GameObject) HasCompoundColliders = true;
+    }
     internal Vector3 PreStepVelocity;
     internal Vector3 PreStepAngularVelocity;
     internal float AppliedDamping = -1f;
@@ -283,6 +300,7 @@ public sealed partial class Rigidbody : Component
         if (_pendingVelocity != Vector3.Zero) body.Velocity = _pendingVelocity.ToJ();
         if (_pendingAngularVelocity != Vector3.Zero) body.AngularVelocity = _pendingAngularVelocity.ToJ();
         AppliedDamping = AppliedAngularDamping = -1f;
+        DampedDrag = DampedAngularDrag = DampedDt = -1f;
         ApplyConstraints();
     }
 

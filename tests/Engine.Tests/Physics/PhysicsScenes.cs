@@ -137,6 +137,3 @@ public static class PhysicsScenes
         return j;
     }
 }
-
-/// <summary>The bodies of the physics demo, for checks and for placing a camera.</summary>
-public sealed record DemoScene(List<Rigidbody> Tower, Rigidbody Ball, Rigidbody Door, Rigidbody Car, Rigidbody Welded, Rigidbody Roped, Rigidbody Sprung);

@@ -23,7 +23,7 @@ public sealed class ContactTests
         // Impact at about 6 m/s on a 2 kg ball: the step's impulse is of the order of m·v (the bounce-free stop).
         Assert.True(rec.MaxImpulse > 5f, $"max impulse {rec.MaxImpulse}");
         Assert.True(rec.EnterNormal.Y > 0.9f, $"normal {rec.EnterNormal} should point from the ground to the ball");
-        Assert.True(rec.EnterRelativeVelocity.Y < -4f, $"relative velocity {rec.EnterRelativeVelocity}");
+        Assert.True(rec.EnterRelativeVelocity.Y > 4f, $"relative velocity {rec.EnterRelativeVelocity} points into the ball");
 
         ball.Position = new Vector3(0, 5, 0);
         ball.IsKinematic = true;
@@ -69,6 +69,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ChildColliderMovedAgainstItsBody_MovesItsShape()
+    {
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        var tank = host.Runtime.CreateObject("Tank");
+        tank.AddComponent<BoxCollider>();
+        var turret = host.Runtime.CreateObject("Turret", tank.Transform);
+        turret.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var barrel = host.Runtime.CreateObject("Barrel", turret.Transform);
+        barrel.Transform.LocalPosition = new Vector3(0, 0, 1);
+        barrel.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 1f);
+        tank.AddComponent<Rigidbody>();
+        host.RunFrames(2);
+        Assert.True(host.World().Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal("Barrel", hit.Collider!.GameObject.Name);
+
+        turret.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); // barrel now along +X
+        host.RunFrames(1);
+        Assert.True(host.World().Raycast(new Vector3(5, 1, 0), -Vector3.UnitX, out hit, 10f));
+        Assert.Equal("Barrel", hit.Collider!.GameObject.Name);
+        Assert.False(host.World().Raycast(new Vector3(0, 1, 5), -Vector3.UnitZ, 3.4f));
+        Assert.True(tank.Transform.Position.Length() < 1e-3f, $"the body stayed put: {tank.Transform.Position}");
+    }
+
+    [Fact]
     public void Trigger_EntersStaysAndExitsOnceWithoutResponse()
     {
         using var host = new HeadlessHost();
@@ -85,6 +110,42 @@ public sealed class ContactTests
         Assert.Equal(1, ballRec.Count("tenter:Zone"));
         Assert.Equal(1, ballRec.Count("texit:Zone"));
         Assert.Equal(0, ballRec.Count("enter:"));
+    }
+
+    [Fact]
+    public void BodyFallingAsleepInATrigger_StaysInside()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        BoxCollider zone = PhysicsScenes.StaticBox(host, new Vector3(0, 1, 0), new Vector3(3, 2, 3), "Zone");
+        zone.IsTrigger = true;
+        var rec = zone.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody crate = PhysicsScenes.Box(host, new Vector3(0, 1, 0), name: "Crate");
+        host.RunFrames(200);
+        Assert.True(crate.IsSleeping, "the crate came to rest");
+        Assert.Equal(1, rec.Count("tenter:Crate"));
+        Assert.Equal(0, rec.Count("texit:Crate"));
+        crate.Position = new Vector3(10, 0.5f, 0);
+        host.RunFrames(3);
+        Assert.Equal(1, rec.Count("texit:Crate"));
+    }
+
+    [Fact]
+    public void KinematicBody_EntersAndLeavesAStaticTrigger()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider seat = PhysicsScenes.StaticBox(host, new Vector3(0, 1, 0), new Vector3(1, 1, 1), "Seat");
+        seat.IsTrigger = true;
+        var seatRec = seat.GameObject.AddComponent<ContactRecorder>();
+        Rigidbody mover = PhysicsScenes.Box(host, new Vector3(-3, 1, 0), new Vector3(0.5f), name: "Mover");
+        mover.IsKinematic = true;
+        for (int i = 0; i < 60; i++)
+        {
+            mover.MovePosition(mover.Position + new Vector3(0.1f, 0, 0));
+            host.RunFrames(1);
+        }
+        Assert.Equal(1, seatRec.Count("tenter:Mover"));
+        Assert.Equal(1, seatRec.Count("texit:Mover"));
     }
 
     [Fact]

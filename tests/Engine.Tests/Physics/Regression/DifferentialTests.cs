@@ -65,6 +65,52 @@ public sealed class DifferentialTests
     }
 
     [Fact]
+    public void SwingingChain_FollowsRawJitterBallSockets()
+    {
+        const int links = 6, steps = 120;
+        using var host = new HeadlessHost();
+        host.World().Substeps = 2;
+        Rigidbody? previous = null;
+        var ours = new List<Rigidbody>();
+        for (int i = 0; i < links; i++)
+        {
+            Rigidbody link = PhysicsScenes.Box(host, new Vector3(i * 0.4f + 0.2f, 10, 0), new Vector3(0.4f, 0.1f, 0.1f), name: $"Link{i}");
+            var ball = link.GameObject.AddComponent<BallJoint>();
+            ball.Anchor = new Vector3(-0.2f, 0, 0);
+            ball.ConnectedBody = previous;
+            previous = link;
+            ours.Add(link);
+        }
+        host.RunUntil(() => host.World().StepCount >= steps, 1000);
+
+        using var world = new World { SubstepCount = 2, SolverIterations = (6, 4) };
+        var raw = new List<RigidBody>();
+        RigidBody? before = null;
+        for (int i = 0; i < links; i++)
+        {
+            RigidBody b = world.CreateRigidBody();
+            b.Position = new JVector(i * 0.4f + 0.2f, 10, 0);
+            b.AddShape(new BoxShape(0.4f, 0.1f, 0.1f), MassInertiaUpdateMode.Preserve);
+            b.SetMassInertia(1f);
+            b.Damping = (0f, 0.05f * 0.02f / (1f + 0.05f * 0.02f));
+            var ball = world.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(before ?? world.NullBody, b);
+            ball.Initialize(new JVector(i * 0.4f, 10, 0));
+            before = b;
+            raw.Add(b);
+        }
+        // Jointed neighbours never touch in our layer; links further apart never meet in this swing either.
+        world.BroadPhaseFilter = new NoContacts();
+        for (int s = 0; s < steps; s++) world.Step(0.02f, false);
+        for (int i = 0; i < links; i++)
+            Assert.True(Vector3.Distance(ours[i].Position, raw[i].Position.ToN()) < 0.01f, $"link {i}: ours {ours[i].Position}, raw Jitter2 {raw[i].Position.ToN()}");
+    }
+
+    private sealed class NoContacts : Jitter2.Collision.IBroadPhaseFilter
+    {
+        public bool Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB) => false;
+    }
+
+    [Fact]
     public void MultiThreadedStep_MatchesSingleThreaded()
     {
         Vector3[] single = StackThroughOurLayer(6, multiThreaded: false).Positions;

@@ -109,6 +109,22 @@ public sealed class PhysicsRobustnessTests
     }
 
     [Fact]
+    public void DegenerateConvexMesh_GetsASaneInertia()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        var go = host.Runtime.CreateObject("Stick");
+        go.Transform.Position = new Vector3(0, 2, 0);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.Convex = true;
+        mesh.SharedMesh = new PhysicsMesh([new Vector3(-1, 0, 0), new Vector3(0, 0, 0), new Vector3(1, 0, 0)], [0, 1, 2]);
+        var rb = go.AddComponent<Rigidbody>();
+        host.RunFrames(60);
+        Assert.True(float.IsFinite(rb.Position.Y) && float.IsFinite(rb.AngularVelocity.X), $"{rb.Position} {rb.AngularVelocity}");
+        Assert.True(rb.InertiaTensor.X > 0f && float.IsFinite(rb.InertiaTensor.X), $"inertia {rb.InertiaTensor}");
+    }
+
+    [Fact]
     public void JointWithoutABody_LogsAndDoesNothing()
     {
         using var host = new HeadlessHost();
@@ -116,6 +132,12 @@ public sealed class PhysicsRobustnessTests
         go.AddComponent<HingeJoint>();
         host.RunFrames(2);
         Assert.Contains(host.LogLines.Errors, l => l.Contains("needs a Rigidbody", StringComparison.Ordinal));
+
+        Rigidbody rb = PhysicsScenes.Box(host, new Vector3(0, 5, 0));
+        rb.GameObject.AddComponent<FixedJoint>().ConnectedBody = rb;
+        host.RunFrames(5);
+        Assert.Contains(host.LogLines.Errors, l => l.Contains("connected to its own body", StringComparison.Ordinal));
+        Assert.True(rb.Position.Y < 5f, "the body falls freely");
     }
 
     [Fact]
