@@ -1,5 +1,6 @@
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.Content.Boot;
+using Tarnwick.Content.Connections;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -19,6 +20,7 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(runtime);
         options ??= new GameStartOptions();
         StartupScenes.Register(runtime);
+        ConnectionTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);
