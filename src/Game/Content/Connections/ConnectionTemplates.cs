@@ -25,9 +25,12 @@ internal static class ConnectionTemplates
 
     public static readonly ObjectTemplate Weld = new("Weld", BuildWeld);
 
-    public static readonly ObjectTemplate Rope = new("Rope", root => BuildLine<Rope>(root, new Color(0.55f, 0.42f, 0.25f)));
+    public static readonly ObjectTemplate Rope = new("Rope", BuildRope);
 
     public static readonly ObjectTemplate Spring = new("Spring", root => BuildLine<Spring>(root, new Color(0.7f, 0.72f, 0.78f)));
+
+    /// <summary>Fills a rope template's root; test and developer templates build on it.</summary>
+    internal static void BuildRope(GameObject root) => BuildLine<Rope>(root, new Color(0.55f, 0.42f, 0.25f));
 
     public static void Register(EngineRuntime runtime)
     {
