@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
@@ -25,6 +26,9 @@ internal static class ConnectionTemplates
 
     public static readonly ObjectTemplate Weld = new("Weld", BuildWeld);
 
+    /// <summary>The older weld routine's piece: the plate alone.</summary>
+    public static readonly ObjectTemplate JelPart = new("JelPart", root => AddPlate(root));
+
     public static readonly ObjectTemplate Rope = new("Rope", BuildRope);
 
     public static readonly ObjectTemplate Spring = new("Spring", root => BuildLine<Spring>(root, new Color(0.7f, 0.72f, 0.78f)));
@@ -38,17 +42,26 @@ internal static class ConnectionTemplates
         catalogue.Register(WeldAddress, Weld);
         catalogue.Register(RopeAddress, Rope);
         catalogue.Register(SpringAddress, Spring);
+        ResourceLibrary resources = ResourceLibrary.Of(runtime);
+        resources.Register(InteractableObjectPhysicalConnector.JelPartResource, JelPart);
+        resources.Register(InteractableObjectPhysicalConnector.JelJointResource, new ConfigurableJointParameters());
     }
 
     private static void BuildWeld(GameObject root)
     {
         Jel weld = root.AddComponent<Jel>();
         GameObject visual = root.Runtime.CreateObject("WeldVisual", root.Transform);
-        visual.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox(new Vector3(0.12f, 0.12f, 0.04f));
-        MeshRenderer renderer = visual.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = Material.CreateOpaque(new Color(0.95f, 0.6f, 0.15f), "Weld");
+        MeshRenderer renderer = AddPlate(visual);
         weld.VisualRoot = visual.Transform;
         AddPlacedThing(root, renderer);
+    }
+
+    private static MeshRenderer AddPlate(GameObject go)
+    {
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox(new Vector3(0.12f, 0.12f, 0.04f));
+        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = Material.CreateOpaque(new Color(0.95f, 0.6f, 0.15f), "Weld");
+        return renderer;
     }
 
     private static void BuildLine<T>(GameObject root, Color color) where T : Rope, new()

@@ -10,6 +10,12 @@ namespace Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 /// <summary>The one way connections between placed things are made: the weld tool, the builder and the craft loader go through it.</summary>
 public static class InteractableObjectPhysicalConnector
 {
+    /// <summary>Resource name of the older weld routine's visible piece.</summary>
+    public const string JelPartResource = "JelPart";
+
+    /// <summary>Resource name of the older weld routine's joint set-up.</summary>
+    public const string JelJointResource = "Jel";
+
     private const float NoPointDistance = 100f;
     private const int ClosestPointProjections = 8;
 
@@ -47,6 +53,45 @@ public static class InteractableObjectPhysicalConnector
         }
         connectionObject.AddComponent<ConnectionHeader>().Init(physicalConnectionParameters, connection);
         return connection;
+    }
+
+    /// <summary>
+    /// The older weld: a bare joint between the two things' main bodies with a visible piece under the first, and
+    /// no connection object. Nothing in the game calls it any more.
+    /// </summary>
+    public static void ConnectJel(InteractableObject firstInteractableObject, InteractableObject secondInteractableObject, ConfigurableJointParameters? customParameters)
+    {
+        ArgumentNullException.ThrowIfNull(firstInteractableObject);
+        ArgumentNullException.ThrowIfNull(secondInteractableObject);
+        EngineRuntime runtime = firstInteractableObject.Runtime;
+        runtime.Log.Info("TESTING" + (customParameters?.ToString() ?? ""));
+        ResourceLibrary resources = ResourceLibrary.Of(runtime);
+        ObjectTemplate? piece = resources.Load<ObjectTemplate>(JelPartResource);
+        ConfigurableJointParameters? jel = resources.Load<ConfigurableJointParameters>(JelJointResource);
+        if (piece is null || jel is null || firstInteractableObject.Rigidbody is not { IsDestroyed: false } firstBody
+            || secondInteractableObject.Rigidbody is not { IsDestroyed: false } secondBody)
+        {
+            runtime.Log.Error($"Cannot weld '{firstInteractableObject.GameObject.Name}' to '{secondInteractableObject.GameObject.Name}': "
+                + $"the resources '{JelPartResource}' and '{JelJointResource}' and both main bodies are needed.");
+            return;
+        }
+
+        GameObject visual = runtime.Instantiate(piece, firstInteractableObject.Transform.Position, System.Numerics.Quaternion.Identity, firstBody.Transform);
+        ConfigurableJoint joint = firstBody.GameObject.AddComponent<ConfigurableJoint>();
+        joint.ConnectedBody = secondBody;
+        if (customParameters is null)
+        {
+            jel.ApplyParametersToJoint(joint);
+            joint.Anchor = visual.Transform.LocalPosition;
+            firstBody.Mass = Jel.WeldedMass;
+        }
+        else
+        {
+            customParameters.ApplyParametersToJoint(joint);
+            bool fixedWeight = firstInteractableObject.TryGetInteractive(out Gameplay.Sandbox.CraftModules.IConnectableModule? module) && module.FixedWeight;
+            if (!fixedWeight) firstBody.Mass = Jel.WeldedMass;
+        }
+        secondBody.Mass = Jel.WeldedMass;
     }
 
     /// <summary>
