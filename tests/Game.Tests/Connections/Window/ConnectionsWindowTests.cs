@@ -9,9 +9,10 @@ using Tarnwick.Game.Tests.Desktop;
 
 namespace Tarnwick.Game.Tests.Connections.Window;
 
+[Collection(WindowCollection.Name)]
 public class ConnectionsWindowTests
 {
-    // The demo corner pictured: around the middle of each rope line there is rope, not sky.
+    // The connections corner pictured: around the middle of each rope line there is rope, not sky.
     [WindowFact]
     public void RopeAndSpringLines_AreDrawnBetweenTheirEnds()
     {
@@ -21,6 +22,8 @@ public class ConnectionsWindowTests
         {
             using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 480, VSync = false });
             EngineRuntime runtime = host.Runtime;
+            // The picture is of the corner as built; the physics is covered headless.
+            runtime.SimulationMode = SimulationMode.Script;
             ConnectionTemplates.Register(runtime);
             var data = new StaticDataService(new JsonStaticDataLoader(), runtime.Log);
             data.Initialize();
