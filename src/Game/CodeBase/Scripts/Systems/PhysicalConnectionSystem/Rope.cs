@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
@@ -10,6 +11,8 @@ namespace Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 /// </summary>
 public class Rope : PhysicalConnection, IUpdate
 {
+    private const float HeightTolerance = 0.001f;
+
     /// <summary>Editor data: the two-point line.</summary>
     internal LineRenderer? LineRenderer { get; set; }
 
@@ -20,8 +23,10 @@ public class Rope : PhysicalConnection, IUpdate
     {
         if (!HasBothEnds) return;
         Transform.SetPositionAndRotation(Midpoint(), AlongEnds());
-        if (Trigger is { IsDestroyed: false } trigger)
-            trigger.Height = System.Numerics.Vector3.Distance(FirstConnectPoint!.WorldConnectPoint, SecondConnectPoint!.WorldConnectPoint);
+        if (Trigger is not { IsDestroyed: false } trigger) return;
+        float length = Vector3.Distance(FirstConnectPoint!.WorldConnectPoint, SecondConnectPoint!.WorldConnectPoint);
+        // A new height rebuilds the collider's shape: skip the step-to-step jitter of a taut rope.
+        if (MathF.Abs(trigger.Height - length) > HeightTolerance) trigger.Height = length;
     }
 
     public void Update() => DrawLine();
