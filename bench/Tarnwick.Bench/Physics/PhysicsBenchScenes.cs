@@ -107,6 +107,7 @@ internal static class PhysicsBenchScenes
     }
 
     // 200 welds (box to the world) and 200 ropes of 1 m (ball to the world), dropped so they load their joints.
+    // The raw constraints get the same stiffness settings our joint gives them.
     public static (HeadlessHost Host, PhysicsWorld World) OursJoints()
     {
         var host = new HeadlessHost();
@@ -145,8 +146,10 @@ internal static class PhysicsBenchScenes
             Dynamic(weld);
             var ball = world.CreateConstraint<BallSocket>(world.NullBody, weld);
             ball.Initialize(weld.Position);
+            ball.Softness = 0f;
             var angle = world.CreateConstraint<FixedAngle>(world.NullBody, weld);
             angle.Initialize();
+            angle.Softness = 0f;
 
             JRigidBody bob = world.CreateRigidBody();
             bob.Position = new JVector(i * 0.7f + 0.5f, 5, 3);
@@ -155,6 +158,7 @@ internal static class PhysicsBenchScenes
             var rope = world.CreateConstraint<DistanceLimit>(world.NullBody, bob);
             rope.Initialize(new JVector(i * 0.7f, 5, 3), bob.Position, new LinearLimit(0f, 1f));
             rope.TargetDistance = 0f;
+            rope.Softness = 0f;
         }
         return world;
     }

@@ -13,14 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged(); }
+        set { _center = Finite(value, nameof(Center)); ShapeChanged(); }
     }
 
     /// <summary>Full extents in the object's local frame (each at least 0.0001).</summary>
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; ShapeChanged(); }
+        set { _size = Finite(value, nameof(Size)); ShapeChanged(); }
     }
 
     internal override void CreateShapes(List<RigidBodyShape> shapes, Vector3 scale, out Vector3 offset, out Quaternion rotation)

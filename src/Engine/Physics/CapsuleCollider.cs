@@ -18,21 +18,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged(); }
+        set { _center = Finite(value, nameof(Center)); ShapeChanged(); }
     }
 
     /// <summary>Radius before scaling.</summary>
     public float Radius
     {
         get => _radius;
-        set { _radius = value; ShapeChanged(); }
+        set { _radius = Finite(value, nameof(Radius)); ShapeChanged(); }
     }
 
     /// <summary>Total height, caps included, before scaling.</summary>
     public float Height
     {
         get => _height;
-        set { _height = value; ShapeChanged(); }
+        set { _height = Finite(value, nameof(Height)); ShapeChanged(); }
     }
 
     /// <summary>The local axis the capsule runs along.</summary>

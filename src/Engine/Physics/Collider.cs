@@ -196,5 +196,13 @@ public abstract class Collider : Component
 
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 
+    /// <summary>A finite size or position, or a clear error naming the member.</summary>
+    private protected static Vector3 Finite(Vector3 value, string member) =>
+        JitterConvert.IsFinite(value) ? value : throw new ArgumentException($"{member} must be finite; got {value}.", member);
+
+    /// <summary>A finite number, or a clear error naming the member.</summary>
+    private protected static float Finite(float value, string member) =>
+        float.IsFinite(value) ? value : throw new ArgumentException($"{member} must be finite; got {value}.", member);
+
     internal PhysicsMaterial EffectiveMaterial => _material ?? PhysicsWorld.DefaultMaterial;
 }

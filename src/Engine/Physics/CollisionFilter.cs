@@ -5,25 +5,16 @@ using Jitter2.LinearMath;
 namespace Tarnwick.Engine.Physics;
 
 /// <summary>
-/// Applies the layer matrix, ignored pairs and bodies without collisions before Jitter2 tests a pair, and turns
-/// trigger overlaps into records instead of contacts. Called from Jitter2's worker threads: reads only, except
-/// the trigger list, which is locked.
+/// Turns trigger overlaps into records instead of contacts, and hands other contacts to Jitter2's own filter.
+/// Called from Jitter2's worker threads: reads only, except the trigger list, which is locked.
 /// </summary>
-internal sealed class CollisionFilter(PhysicsWorld world) : IBroadPhaseFilter, INarrowPhaseFilter
+internal sealed class CollisionFilter(PhysicsWorld world) : INarrowPhaseFilter
 {
     private readonly Lock _gate = new();
 
     public INarrowPhaseFilter? Inner { get; set; }
 
     public List<(ulong, ulong)> TriggerOverlaps { get; } = [];
-
-    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-    {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        Collider? ca = world.ResolveCollider(a), cb = world.ResolveCollider(b);
-        if (ca is null || cb is null) return true;
-        return world.ShouldCollide(ca, cb);
-    }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

@@ -5,11 +5,27 @@ namespace Tarnwick.Engine.Physics;
 // Drives, soft limits and projection: forces and corrections computed by us around the Jitter2 step.
 public sealed partial class ConfigurableJoint
 {
+    internal override bool HasForces
+    {
+        get
+        {
+            if (!_forcesKnown)
+            {
+                _needsLinearForces = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
+                _needsAngularForces = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive)
+                    || TwistSoft || SwingSoft || EllipticSwing;
+                _forcesKnown = true;
+            }
+            return _needsLinearForces || _needsAngularForces;
+        }
+    }
+
+    internal override bool HasAfterStep => ProjectionMode != JointProjectionMode.None;
+
     internal override void ApplyForces(float dt)
     {
-        bool linear = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
-        bool angular = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive) || TwistSoft || SwingSoft;
-        if (!linear && !angular) return;
+        if (!HasForces) return;
+        bool linear = _needsLinearForces, angular = _needsAngularForces;
         Rigidbody own = Body!;
         Rigidbody? other = ConnectedBody;
         Quaternion q1 = other?.Rotation ?? Quaternion.Identity;
@@ -84,7 +100,7 @@ public sealed partial class ConfigurableJoint
         bool slerp = RotationDriveMode == RotationDriveMode.Slerp;
         bool drives = slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive;
         bool softTwist = TwistSoft && AngularXMotion == ConfigurableJointMotion.Limited;
-        bool softSwing = SwingSoft && (AngularYMotion == ConfigurableJointMotion.Limited || AngularZMotion == ConfigurableJointMotion.Limited);
+        bool softSwing = (SwingSoft && (AngularYMotion == ConfigurableJointMotion.Limited || AngularZMotion == ConfigurableJointMotion.Limited)) || EllipticSwing;
         if (!drives && !softTwist && !softSwing) return;
 
         Quaternion jointWorld = q2 * frame;
@@ -119,7 +135,7 @@ public sealed partial class ConfigurableJoint
                 if (AngularYZDrive.IsActive)
                 {
                     Vector3 r = RotationVector(swing);
-                    var swingLocal = new Vector3(0f, r.Y, r.Z) ;
+                    var swingLocal = new Vector3(0f, r.Y, r.Z);
                     var dampLocal = new Vector3(0f, wLocal.Y, wLocal.Z);
                     Vector3 dir = swingLocal.LengthSquared() > 1e-12f ? Vector3.Normalize(swingLocal) : dampLocal.LengthSquared() > 1e-12f ? Vector3.Normalize(dampLocal) : Vector3.UnitY;
                     Vector3 dirWorld = Vector3.Transform(dir, jointWorld);
@@ -150,20 +166,55 @@ public sealed partial class ConfigurableJoint
             }
             if (softSwing)
             {
-                Vector3 r = RotationVector(swing);
-                float angle = r.Length() * (180f / MathF.PI);
-                float limit = MathF.Max(AngularYMotion == ConfigurableJointMotion.Limited ? AngularYLimit.Limit : 180f, 0f);
-                if (AngularZMotion == ConfigurableJointMotion.Limited) limit = MathF.Min(limit, AngularZLimit.Limit);
-                if (angle > limit && angle > 1e-4f)
+                // Swing past the ellipse of the Y and Z limits is pulled back to its edge: by the limit spring
+                // when the limit is soft, as stiffly as the step allows when it is an unequal hard limit.
+                Vector3 r = RotationVector(swing) * (180f / MathF.PI);
+                float ly = SwingBound(AngularYMotion, AngularYLimit.Limit);
+                float lz = SwingBound(AngularZMotion, AngularZLimit.Limit);
+                // The allowed point nearest the swing: clamped per axis (exact for a slot), then onto the ellipse.
+                var allowed = new Vector3(0f, Math.Clamp(r.Y, -ly, ly), Math.Clamp(r.Z, -lz, lz));
+                float q = (allowed.Y / ly) * (allowed.Y / ly) + (allowed.Z / lz) * (allowed.Z / lz);
+                if (q > 1f) allowed /= MathF.Sqrt(q);
+                var excess = new Vector3(0f, r.Y, r.Z) - allowed;
+                if (excess.LengthSquared() > 1e-10f)
                 {
-                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(r), jointWorld);
-                    (float k, float c) = DriveMath.Stable(AngularYZLimitSpring.Spring, AngularYZLimitSpring.Damper, DriveMath.EffectiveInertia(own, other, dirWorld), dt);
-                    torque -= dirWorld * (k * (angle - limit) * (MathF.PI / 180f) + c * Vector3.Dot(wRel, dirWorld));
+                    // The swing is measured in the joint frame of the set-up pose, which rides on the connected body.
+                    Vector3 dirWorld = Vector3.Transform(Vector3.Normalize(excess), q1 * RestRelative * frame);
+                    float inertia = DriveMath.EffectiveInertia(own, other, dirWorld);
+                    (float k, float c) = SwingSoft
+                        ? DriveMath.Stable(AngularYZLimitSpring.Spring, AngularYZLimitSpring.Damper, inertia, dt)
+                        : DriveMath.Stable(float.PositiveInfinity, float.PositiveInfinity, inertia, dt);
+                    float closing = Vector3.Dot(wRel, dirWorld);
+                    float pull = k * excess.Length() * (MathF.PI / 180f) + c * MathF.Max(closing, 0f);
+                    torque -= dirWorld * pull;
                 }
             }
         }
         if (torque != Vector3.Zero) DriveMath.ApplyTorque(own, other, torque, dt, ref ExtraTorque);
     }
+
+    /// <summary>
+    /// Swing held differently about Y and Z with at most one angle axis locked (unequal limits, or one axis locked or
+    /// limited and the other free): the solver's cone cannot say it, so our pull holds the ellipse of the two.
+    /// </summary>
+    private bool EllipticSwing
+    {
+        get
+        {
+            if (SwingSoft) return false;
+            ConfigurableJointMotion x = AngularXMotion, y = AngularYMotion, z = AngularZMotion;
+            if (Count(x, y, z, ConfigurableJointMotion.Locked) >= 2) return false;
+            if (y == z) return y == ConfigurableJointMotion.Limited && MathF.Abs(AngularYLimit.Limit - AngularZLimit.Limit) > 0.01f;
+            return true;
+        }
+    }
+
+    private static float SwingBound(ConfigurableJointMotion motion, float limit) => motion switch
+    {
+        ConfigurableJointMotion.Locked => 0.01f,
+        ConfigurableJointMotion.Limited => Math.Clamp(limit, 0.01f, 180f),
+        _ => 180f,
+    };
 
     internal override void AfterStep()
     {

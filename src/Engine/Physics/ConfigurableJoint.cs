@@ -12,6 +12,16 @@ namespace Tarnwick.Engine.Physics;
 /// </summary>
 public sealed partial class ConfigurableJoint : Joint
 {
+    private JointDrive _xDrive = new(0f, 0f);
+    private JointDrive _yDrive = new(0f, 0f);
+    private JointDrive _zDrive = new(0f, 0f);
+    private JointDrive _angularXDrive = new(0f, 0f);
+    private JointDrive _angularYZDrive = new(0f, 0f);
+    private JointDrive _slerpDrive = new(0f, 0f);
+    private RotationDriveMode _rotationDriveMode;
+    private bool _forcesKnown;
+    private bool _needsLinearForces;
+    private bool _needsAngularForces;
     private Vector3 _secondaryAxis = Vector3.UnitY;
     private bool _configuredInWorldSpace;
     private bool _swapBodies;
@@ -23,55 +33,55 @@ public sealed partial class ConfigurableJoint : Joint
     private SoftJointLimitSpring _angularXLimitSpring, _angularYZLimitSpring;
 
     /// <summary>The joint's Y axis in this object's local frame (made perpendicular to the main axis).</summary>
-    public Vector3 SecondaryAxis { get => _secondaryAxis; set { _secondaryAxis = value; _worldCaptured = false; MarkDirty(); } }
+    public Vector3 SecondaryAxis { get => _secondaryAxis; set { _secondaryAxis = value; _worldCaptured = false; Changed(); } }
 
     /// <summary>When on, <see cref="Joint.Anchor"/>, <see cref="Joint.Axis"/> and <see cref="SecondaryAxis"/> are read in world space at set-up.</summary>
-    public bool ConfiguredInWorldSpace { get => _configuredInWorldSpace; set { _configuredInWorldSpace = value; _worldCaptured = false; MarkDirty(); } }
+    public bool ConfiguredInWorldSpace { get => _configuredInWorldSpace; set { _configuredInWorldSpace = value; _worldCaptured = false; Changed(); } }
 
     /// <summary>Swaps which body the solver treats as the first; the motion stays the same.</summary>
-    public bool SwapBodies { get => _swapBodies; set { _swapBodies = value; MarkDirty(); } }
+    public bool SwapBodies { get => _swapBodies; set { _swapBodies = value; Changed(); } }
 
     /// <summary>Motion along the joint's X axis.</summary>
-    public ConfigurableJointMotion XMotion { get => _xMotion; set { _xMotion = value; MarkDirty(); } }
+    public ConfigurableJointMotion XMotion { get => _xMotion; set { _xMotion = value; Changed(); } }
 
     /// <summary>Motion along the joint's Y axis.</summary>
-    public ConfigurableJointMotion YMotion { get => _yMotion; set { _yMotion = value; MarkDirty(); } }
+    public ConfigurableJointMotion YMotion { get => _yMotion; set { _yMotion = value; Changed(); } }
 
     /// <summary>Motion along the joint's Z axis.</summary>
-    public ConfigurableJointMotion ZMotion { get => _zMotion; set { _zMotion = value; MarkDirty(); } }
+    public ConfigurableJointMotion ZMotion { get => _zMotion; set { _zMotion = value; Changed(); } }
 
     /// <summary>Twist about the joint's X axis.</summary>
-    public ConfigurableJointMotion AngularXMotion { get => _angularXMotion; set { _angularXMotion = value; MarkDirty(); } }
+    public ConfigurableJointMotion AngularXMotion { get => _angularXMotion; set { _angularXMotion = value; Changed(); } }
 
     /// <summary>Swing about the joint's Y axis.</summary>
-    public ConfigurableJointMotion AngularYMotion { get => _angularYMotion; set { _angularYMotion = value; MarkDirty(); } }
+    public ConfigurableJointMotion AngularYMotion { get => _angularYMotion; set { _angularYMotion = value; Changed(); } }
 
     /// <summary>Swing about the joint's Z axis.</summary>
-    public ConfigurableJointMotion AngularZMotion { get => _angularZMotion; set { _angularZMotion = value; MarkDirty(); } }
+    public ConfigurableJointMotion AngularZMotion { get => _angularZMotion; set { _angularZMotion = value; Changed(); } }
 
     /// <summary>How far the anchor may move from the connected anchor along limited axes, in metres.</summary>
-    public SoftJointLimit LinearLimit { get => _linearLimit; set { _linearLimit = value; MarkDirty(); } }
+    public SoftJointLimit LinearLimit { get => _linearLimit; set { _linearLimit = value; Changed(); } }
 
     /// <summary>A spring beyond the linear limit instead of a hard stop (spring 0: hard).</summary>
-    public SoftJointLimitSpring LinearLimitSpring { get => _linearLimitSpring; set { _linearLimitSpring = value; MarkDirty(); } }
+    public SoftJointLimitSpring LinearLimitSpring { get => _linearLimitSpring; set { _linearLimitSpring = value; Changed(); } }
 
     /// <summary>Lowest twist about X in degrees (−180..0).</summary>
-    public SoftJointLimit LowAngularXLimit { get => _lowAngularXLimit; set { _lowAngularXLimit = value; MarkDirty(); } }
+    public SoftJointLimit LowAngularXLimit { get => _lowAngularXLimit; set { _lowAngularXLimit = value; Changed(); } }
 
     /// <summary>Highest twist about X in degrees (0..180).</summary>
-    public SoftJointLimit HighAngularXLimit { get => _highAngularXLimit; set { _highAngularXLimit = value; MarkDirty(); } }
+    public SoftJointLimit HighAngularXLimit { get => _highAngularXLimit; set { _highAngularXLimit = value; Changed(); } }
 
     /// <summary>Swing limit about Y in degrees (0..180).</summary>
-    public SoftJointLimit AngularYLimit { get => _angularYLimit; set { _angularYLimit = value; MarkDirty(); } }
+    public SoftJointLimit AngularYLimit { get => _angularYLimit; set { _angularYLimit = value; Changed(); } }
 
     /// <summary>Swing limit about Z in degrees (0..180).</summary>
-    public SoftJointLimit AngularZLimit { get => _angularZLimit; set { _angularZLimit = value; MarkDirty(); } }
+    public SoftJointLimit AngularZLimit { get => _angularZLimit; set { _angularZLimit = value; Changed(); } }
 
     /// <summary>A spring beyond the twist limits instead of a hard stop.</summary>
-    public SoftJointLimitSpring AngularXLimitSpring { get => _angularXLimitSpring; set { _angularXLimitSpring = value; MarkDirty(); } }
+    public SoftJointLimitSpring AngularXLimitSpring { get => _angularXLimitSpring; set { _angularXLimitSpring = value; Changed(); } }
 
     /// <summary>A spring beyond the swing limits instead of a hard stop.</summary>
-    public SoftJointLimitSpring AngularYZLimitSpring { get => _angularYZLimitSpring; set { _angularYZLimitSpring = value; MarkDirty(); } }
+    public SoftJointLimitSpring AngularYZLimitSpring { get => _angularYZLimitSpring; set { _angularYZLimitSpring = value; Changed(); } }
 
     /// <summary>Where the drives pull the anchor, relative to the connected anchor, in the joint frame.</summary>
     public Vector3 TargetPosition { get; set; }
@@ -80,13 +90,13 @@ public sealed partial class ConfigurableJoint : Joint
     public Vector3 TargetVelocity { get; set; }
 
     /// <summary>Drive along the joint's X axis.</summary>
-    public JointDrive XDrive { get; set; } = new(0f, 0f);
+    public JointDrive XDrive { get => _xDrive; set { _xDrive = value; _forcesKnown = false; } }
 
     /// <summary>Drive along the joint's Y axis.</summary>
-    public JointDrive YDrive { get; set; } = new(0f, 0f);
+    public JointDrive YDrive { get => _yDrive; set { _yDrive = value; _forcesKnown = false; } }
 
     /// <summary>Drive along the joint's Z axis.</summary>
-    public JointDrive ZDrive { get; set; } = new(0f, 0f);
+    public JointDrive ZDrive { get => _zDrive; set { _zDrive = value; _forcesKnown = false; } }
 
     /// <summary>
     /// The rotation the angular drives aim for, in the joint frame. As with the common convention for this kind of
@@ -98,16 +108,16 @@ public sealed partial class ConfigurableJoint : Joint
     public Vector3 TargetAngularVelocity { get; set; }
 
     /// <summary>Which angular drives act.</summary>
-    public RotationDriveMode RotationDriveMode { get; set; }
+    public RotationDriveMode RotationDriveMode { get => _rotationDriveMode; set { _rotationDriveMode = value; _forcesKnown = false; } }
 
     /// <summary>Twist drive (mode <see cref="RotationDriveMode.XYAndZ"/>).</summary>
-    public JointDrive AngularXDrive { get; set; } = new(0f, 0f);
+    public JointDrive AngularXDrive { get => _angularXDrive; set { _angularXDrive = value; _forcesKnown = false; } }
 
     /// <summary>Swing drive (mode <see cref="RotationDriveMode.XYAndZ"/>).</summary>
-    public JointDrive AngularYZDrive { get; set; } = new(0f, 0f);
+    public JointDrive AngularYZDrive { get => _angularYZDrive; set { _angularYZDrive = value; _forcesKnown = false; } }
 
     /// <summary>Shortest-arc drive (mode <see cref="RotationDriveMode.Slerp"/>).</summary>
-    public JointDrive SlerpDrive { get; set; } = new(0f, 0f);
+    public JointDrive SlerpDrive { get => _slerpDrive; set { _slerpDrive = value; _forcesKnown = false; } }
 
     /// <summary>Whether the body is snapped back when the solver leaves it too far off.</summary>
     public JointProjectionMode ProjectionMode { get; set; }
@@ -117,6 +127,12 @@ public sealed partial class ConfigurableJoint : Joint
 
     /// <summary>Angular error in degrees beyond which projection snaps the body back.</summary>
     public float ProjectionAngle { get; set; } = 180f;
+
+    private void Changed()
+    {
+        _forcesKnown = false;
+        MarkDirty();
+    }
 
     /// <summary>
     /// Sets <see cref="TargetRotation"/> so that the body turns to <paramref name="targetLocalRotation"/> (its rotation

@@ -5,9 +5,8 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Tarnwick.Engine.Physics;
 
 /// <summary>
-/// Spring-damper drives applied as velocity changes before the step. Gains are capped to what an explicit step
-/// can carry (k·dt² and c·dt below the effective mass), so a very stiff drive becomes as stiff as the step allows
-/// instead of exploding.
+/// Spring-damper drives applied as velocity changes before the step, with gains that make the change act like an
+/// implicit step (see <see cref="Stable"/>), so stiff drives on light bodies stay stable.
 /// </summary>
 internal static class DriveMath
 {
@@ -23,15 +22,19 @@ internal static class DriveMath
         return inv > 0f ? 1f / inv : 0f;
     }
 
-    /// <summary>The spring and damper limited to stable values for an effective mass (or inertia) at this step.</summary>
+    /// <summary>
+    /// Spring and damper gains that act like an implicit step: f = k(e − h·v') + c(v* − v') solved for the velocity
+    /// v' after the step gives k/D and (c + k·h)/D with D = 1 + (k·h² + c·h)/m. Any stiffness stays stable, an
+    /// infinite one reaches its target in one step, and soft drives behave as their spring and damper say.
+    /// </summary>
     public static (float Spring, float Damper) Stable(float spring, float damper, float effective, float dt)
     {
-        if (!(effective > 0f)) return (0f, 0f);
-        float kMax = 0.5f * effective / (dt * dt);
-        float cMax = 0.9f * effective / dt;
-        float k = float.IsPositiveInfinity(spring) ? kMax : MathF.Min(MathF.Max(spring, 0f), kMax);
-        float c = float.IsPositiveInfinity(damper) ? cMax : MathF.Min(MathF.Max(damper, 0f), cMax);
-        return (k, c);
+        if (!(effective > 0f) || !float.IsFinite(effective)) return (0f, 0f);
+        double k = Math.Min(Math.Max(spring, 0f), 1e12), c = Math.Min(Math.Max(damper, 0f), 1e12);
+        if (float.IsNaN(spring)) k = 0;
+        if (float.IsNaN(damper)) c = 0;
+        double d = 1.0 + (k * dt * dt + c * dt) / effective;
+        return ((float)(k / d), (float)((c + k * dt) / d));
     }
 
     /// <summary>Applies <paramref name="force"/> at the two anchors, to this body and against the connected one.</summary>

@@ -86,6 +86,8 @@ public sealed class HingeJoint : Joint
         _angularMotor.MaximumTorque = _useMotor ? MathF.Max(0f, _motor.Force) : 0f;
     }
 
+    internal override bool HasForces => _useSpring;
+
     internal override void ApplyForces(float dt)
     {
         if (!_useSpring || Body?.Body is not { } b2 || _hinge is not { IsValid: true }) return;

@@ -223,8 +223,14 @@ public abstract class Joint : Component
     /// <summary>Called after each step while built (projection).</summary>
     internal virtual void AfterStep() { }
 
-    /// <summary>Called before each step while built: drives and springs apply their forces here.</summary>
+    /// <summary>Called before each step while built and <see cref="HasForces"/>: drives and springs apply their forces here.</summary>
     internal virtual void ApplyForces(float dt) { }
+
+    /// <summary>Whether <see cref="ApplyForces"/> has anything to do (checked every step, so keep it cheap).</summary>
+    internal virtual bool HasForces => false;
+
+    /// <summary>Whether <see cref="AfterStep"/> has anything to do.</summary>
+    internal virtual bool HasAfterStep => false;
 
     /// <summary>The anchor in world space.</summary>
     internal Vector3 WorldAnchor => Transform.TransformPoint(EffectiveLocalAnchor);

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 
 namespace Tarnwick.Engine.Physics;
 
@@ -44,7 +45,7 @@ public sealed partial class PhysicsWorld
             _layerMatrix[layerB] |= 1u << layerA;
         }
         _matrixEdited = Array.Exists(_layerMatrix, static row => row != uint.MaxValue);
-        OnFilterInputsChanged();
+        RepairAll();
     }
 
     /// <summary>True when the two layers do not collide.</summary>
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld
         long key = PairKey(a.Id, b.Id);
         bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
         if (!changed) return;
-        OnFilterInputsChanged();
+        RepairAll();
         if (ignore) DropContactsBetween(a, b);
         else
         {
@@ -111,7 +112,7 @@ public sealed partial class PhysicsWorld
     {
         _noContactBodies += rb.DetectCollisions ? -1 : 1;
         if (!rb.DetectCollisions) foreach (Collider c in rb.Colliders) DropContactsOf(c);
-        OnFilterInputsChanged();
+        RepairAll();
     }
 
     private void ForgetIgnores(Collider c)
@@ -122,25 +123,61 @@ public sealed partial class PhysicsWorld
         OnFilterInputsChanged();
     }
 
-    /// <summary>Installs our filters only while something needs them, so plain scenes step at raw Jitter2 speed.</summary>
+    private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _pairFilterA, _pairFilterB;
+    private bool _pairFilterFlip;
+    private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _defaultPairFilter;
+    private bool _pairFilterDirty;
+
+    /// <summary>
+    /// Layers, ignored pairs, jointed bodies and bodies without collisions are decided when the broad phase first
+    /// pairs two shapes, so they cost nothing per step; a change re-pairs everything once before the next step.
+    /// Triggers need the narrow-phase filter, installed only while there are any.
+    /// </summary>
+    private void RepairAll()
+    {
+        _pairFilterDirty = true;
+        OnFilterInputsChanged();
+    }
+
     private void OnFilterInputsChanged()
     {
         if (_disposed) return;
-        bool needed = _matrixEdited || _ignoredPairs.Count > 0 || _triggerCount > 0 || _noContactBodies > 0 || _jointPairs.Count > 0;
+        bool needed = _triggerCount > 0;
         if (needed == _filtersInstalled) return;
         if (needed)
         {
             _defaultNarrowPhase = _world.NarrowPhaseFilter;
             _filter.Inner = _defaultNarrowPhase;
-            _world.BroadPhaseFilter = _filter;
             _world.NarrowPhaseFilter = _filter;
         }
-        else
-        {
-            _world.BroadPhaseFilter = null;
-            _world.NarrowPhaseFilter = _defaultNarrowPhase;
-        }
+        else _world.NarrowPhaseFilter = _defaultNarrowPhase;
         _filtersInstalled = needed;
+    }
+
+    /// <summary>Before a step: hands the broad phase our pair filter again when what it decides on has changed.</summary>
+    private void RefreshPairFilter()
+    {
+        if (!_pairFilterDirty) return;
+        _pairFilterDirty = false;
+        _pairFilterA ??= PairFilter;
+        _pairFilterB ??= (a, b) => PairFilter(a, b);
+        // A different delegate each time, so Jitter2 surely rebuilds its pair list; Jitter2's own filter when
+        // nothing of ours applies.
+        bool ours = _matrixEdited || _ignoredPairs.Count > 0 || _noContactBodies > 0 || _jointPairs.Count > 0;
+        _world.DynamicTree.Filter = !ours ? _defaultPairFilter ??= Jitter2.World.DefaultDynamicTreeFilter : _pairFilterFlip ? _pairFilterA : _pairFilterB;
+        _pairFilterFlip = !_pairFilterFlip;
+    }
+
+    // Called by the broad phase for overlapping shapes, possibly on worker threads: reads only, cheapest tests first.
+    private bool PairFilter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        Jitter2.Dynamics.RigidBody? ba = a.RigidBody, bb = b.RigidBody;
+        if (ReferenceEquals(ba, bb)) return false;
+        if (_jointPairs.Count > 0 && ba?.Tag is Rigidbody { NoCollide.Count: > 0 } ra && bb?.Tag is Rigidbody rb && AreJointed(ra, rb)) return false;
+        if (!_matrixEdited && _ignoredPairs.Count == 0 && _noContactBodies == 0) return true;
+        Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
+        return ca is null || cb is null || ShouldCollide(ca, cb);
     }
 
     private void DropContactsBetween(Collider a, Collider b)

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
             foreach (Collider cb in b.Colliders)
                 DropContactsBetween(ca, cb);
         }
-        OnFilterInputsChanged();
+        RepairAll();
         return key;
     }
 
@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         if (!_jointPairs.TryGetValue(key, out int n)) return;
         if (n <= 1) _jointPairs.Remove(key);
         else _jointPairs[key] = n - 1;
-        OnFilterInputsChanged();
+        RepairAll();
     }
 
     /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
             if (!j.Built) continue;
             j.ExtraForce = default;
             j.ExtraTorque = default;
-            j.ApplyForces(dt);
+            if (j.HasForces) j.ApplyForces(dt);
         }
     }
 
@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
         {
             Joint j = _joints[i];
             if (!j.Built || j.BreakPending) continue;
-            j.AfterStep();
+            if (j.HasAfterStep) j.AfterStep();
             bool canBreak = !float.IsPositiveInfinity(j.BreakForce) || !float.IsPositiveInfinity(j.BreakTorque);
             if (!canBreak || !j.MeasureAndCheckBreak(substepDt)) continue;
             j.Release(this);

@@ -19,8 +19,17 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        CollectRayHits(origin, direction, maxDistance, layerMask, triggers);
-        return TakeNearest(out hit);
+        hit = default;
+        FlushPendingStatics();
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return false;
+        Vector3 dir = direction / len;
+        BeginFilter(layerMask, triggers);
+        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre ??= AcceptProxy, null,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!found || proxy is not RigidBodyShape shape || ResolveCollider(shape) is not { } c) return false;
+        hit = new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
+        return true;
     }
 
     /// <summary>True when a ray hits anything within <paramref name="maxDistance"/>.</summary>
@@ -46,9 +55,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The first collider a sphere of <paramref name="radius"/> touches when moved from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        var s = SupportPrimitives.CreateSphere(radius);
-        CollectSweepHits(ref s, Quaternion.Identity, origin, direction, maxDistance, layerMask, triggers);
-        return TakeNearest(out hit);
+        var s = SupportPrimitives.CreateSphere(MathF.Abs(radius));
+        return FirstSweep(ref s, Quaternion.Identity, origin, direction, maxDistance, layerMask, triggers, out hit);
     }
 
     /// <summary>Every collider a moving sphere touches, nearest first.</summary>
@@ -73,8 +81,7 @@ public sealed partial class PhysicsWorld
     public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
-        CollectSweepHits(ref b, orientation, center, direction, maxDistance, layerMask, triggers);
-        return TakeNearest(out hit);
+        return FirstSweep(ref b, orientation, center, direction, maxDistance, layerMask, triggers, out hit);
     }
 
     /// <summary>Every collider a moving box touches, nearest first.</summary>
@@ -99,8 +106,7 @@ public sealed partial class PhysicsWorld
     public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
-        CollectSweepHits(ref c, q, centre, direction, maxDistance, layerMask, triggers);
-        return TakeNearest(out hit);
+        return FirstSweep(ref c, q, centre, direction, maxDistance, layerMask, triggers, out hit);
     }
 
     /// <summary>Every collider a moving capsule touches, nearest first.</summary>
@@ -194,6 +200,42 @@ public sealed partial class PhysicsWorld
     }
 
     // Shared machinery.
+
+    // First-hit casts walk Jitter2's tree along the cast, with this filter; its settings live in fields so that
+    // one cached delegate serves every call without a closure.
+    private DynamicTree.RayCastFilterPre? _rayPre;
+    private DynamicTree.SweepCastFilterPre? _sweepPre;
+    private int _filterMask;
+    private QueryTriggerInteraction _filterTriggers;
+
+    private void BeginFilter(int layerMask, QueryTriggerInteraction triggers)
+    {
+        _filterMask = layerMask;
+        _filterTriggers = triggers;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape shape && ResolveCollider(shape) is { } c && Accepts(c, _filterMask, _filterTriggers);
+
+    private bool FirstSweep<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
+        where T : ISupportMappable
+    {
+        hit = default;
+        FlushPendingStatics();
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return false;
+        Vector3 dir = direction / len;
+        BeginFilter(layerMask, triggers);
+        JQuaternion q = Quaternion.Normalize(orientation).ToJ();
+        JVector start = origin.ToJ(), sweep = dir.ToJ();
+        if (!_world.DynamicTree.SweepCast(in support, in q, in start, in sweep, maxDistance, _sweepPre ??= AcceptProxy, null,
+                out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)) return false;
+        if (proxy is not RigidBodyShape shape || ResolveCollider(shape) is not { } c) return false;
+        Vector3 n = normal.ToN();
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        hit = new RaycastHit { Point = pointB.ToN(), Normal = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -dir, Distance = MathF.Max(lambda, 0f), Collider = c };
+        return true;
+    }
 
     private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
     {

@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
             rb.PrepareStep(dt);
         }
         PrepareJoints(dt);
+        RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
         BeginImpulseTracking();
         _world.Step(dt, MultiThreaded);
@@ -50,6 +51,7 @@ public sealed partial class PhysicsWorld
             if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
             else rb.CapturePose();
         }
+        SettleNestedBodies();
         GatherContacts();
         CheckJointBreaks(dt);
     }
@@ -58,6 +60,34 @@ public sealed partial class PhysicsWorld
     internal static void OnTeleported(Rigidbody rb)
     {
         for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ResetWarmStart();
+    }
+
+    /// <summary>
+    /// A body on an object below another body's object (a hinged door still parented to its car) was dragged
+    /// along when the outer body's transform was written: put it back where its body is, outermost first, so the
+    /// drag does not count as a teleport next step.
+    /// </summary>
+    private void SettleNestedBodies()
+    {
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool any = false;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                Rigidbody rb = _bodies[i];
+                Transform t = rb.Transform;
+                if (t.Parent is null || t.WorldVersion == rb.SyncedVersion) continue;
+                if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+                else
+                {
+                    rb.GetInterpolatedPose(_runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
+                    t.SetPositionAndRotation(pos, rot);
+                    rb.SyncedVersion = t.WorldVersion;
+                }
+                any = true;
+            }
+            if (!any) return;
+        }
     }
 
     private static void ApplyDamping(Rigidbody rb, float dt)
@@ -174,5 +204,6 @@ public sealed partial class PhysicsWorld
             rb.SyncedVersion = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
+        SettleNestedBodies();
     }
 }

@@ -130,15 +130,23 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Position = t.Position.ToJ();
 
         // Colliders below that now belong to this body move over from their static body or outer body.
+        Rigidbody? outer = null;
         foreach (Collider c in rb.GetComponentsInChildren<Collider>())
         {
             if (c.World is null || FindOwner(c) != rb) continue;
-            DetachShapes(c);
+            if (c.Owner is { } previous && previous != rb)
+            {
+                DetachShapes(c);
+                previous.Colliders.Remove(c);
+                outer = previous;
+            }
+            else DetachShapes(c);
             c.Owner = rb;
             rb.Colliders.Add(c);
         }
         SortColliders(rb);
         RebuildShapes(rb);
+        if (outer?.Body is not null) RebuildShapes(outer);
         rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         OnFilterInputsChanged();
@@ -406,8 +414,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
     }
 
-    internal bool TryGetCollider(ulong shapeId, out Collider collider) => _shapeOwners.TryGetValue(shapeId, out collider!);
-
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
     internal Collider? ResolveCollider(RigidBodyShape shape)
     {
@@ -438,7 +444,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             DropContactsOf(c);
             (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
         }
-        OnFilterInputsChanged();
+        RepairAll();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);

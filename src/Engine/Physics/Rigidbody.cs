@@ -96,7 +96,10 @@ public sealed partial class Rigidbody : Component
         {
             ThrowIfDestroyed();
             _useGravity = value;
-            if (Body is not null) Body.AffectedByGravity = value;
+            if (Body is null) return;
+            Body.AffectedByGravity = value;
+            // Jitter2 carries the last step's gravity into the next one; without gravity that step owes none.
+            if (!value) Body.Data.DeltaVelocity = JVector.Zero;
         }
     }
 

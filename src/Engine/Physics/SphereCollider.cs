@@ -13,14 +13,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; ShapeChanged(); }
+        set { _center = Finite(value, nameof(Center)); ShapeChanged(); }
     }
 
     /// <summary>Radius before scaling (at least 0.0001).</summary>
     public float Radius
     {
         get => _radius;
-        set { _radius = value; ShapeChanged(); }
+        set { _radius = Finite(value, nameof(Radius)); ShapeChanged(); }
     }
 
     internal override void CreateShapes(List<RigidBodyShape> shapes, Vector3 scale, out Vector3 offset, out Quaternion rotation)

@@ -29,6 +29,8 @@ public sealed class SpringJoint : Joint
 
     private protected override void CreateConstraints(in BuildContext context) { }
 
+    internal override bool HasForces => true;
+
     internal override void ApplyForces(float dt)
     {
         Rigidbody own = Body!;

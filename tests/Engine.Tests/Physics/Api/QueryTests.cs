@@ -94,6 +94,36 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void FirstHitCasts_AgreeWithTheNearestOfAllHits()
+    {
+        using var host = new HeadlessHost(randomSeed: 7);
+        var random = new Random(7);
+        for (int i = 0; i < 40; i++)
+        {
+            Vector3 p = new((float)random.NextDouble() * 20 - 10, (float)random.NextDouble() * 20 - 10, (float)random.NextDouble() * 20 - 10);
+            var wall = PhysicsScenes.StaticBox(host, p, new Vector3(1 + (float)random.NextDouble(), 1, 1 + (float)random.NextDouble()), $"Box{i}", layer: i % 3);
+            wall.IsTrigger = i % 7 == 0;
+        }
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        for (int i = 0; i < 200; i++)
+        {
+            Vector3 o = new((float)random.NextDouble() * 30 - 15, (float)random.NextDouble() * 30 - 15, (float)random.NextDouble() * 30 - 15);
+            Vector3 d = Vector3.Normalize(new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f));
+            int mask = i % 2 == 0 ? PhysicsWorld.AllLayers : ~2;
+            var triggers = i % 3 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+            RaycastHit[] all = w.RaycastAll(o, d, 40f, mask, triggers);
+            bool any = w.Raycast(o, d, out RaycastHit first, 40f, mask, triggers);
+            Assert.Equal(all.Length > 0, any);
+            if (any) Assert.True(MathF.Abs(all[0].Distance - first.Distance) < 1e-3f, $"ray {i}: first {first.Distance} ({first.Collider!.Name}), all {all[0].Distance} ({all[0].Collider!.Name})");
+            RaycastHit[] sAll = w.SphereCastAll(o, 0.3f, d, 40f, mask, triggers);
+            bool sAny = w.SphereCast(o, 0.3f, d, out RaycastHit sFirst, 40f, mask, triggers);
+            Assert.Equal(sAll.Length > 0, sAny);
+            if (sAny) Assert.True(MathF.Abs(sAll[0].Distance - sFirst.Distance) < 1e-2f, $"sphere {i}: first {sFirst.Distance}, all {sAll[0].Distance}");
+        }
+    }
+
+    [Fact]
     public void ClosestPoint_IsThePointItselfInside()
     {
         var (host, walls, _) = Corridor();

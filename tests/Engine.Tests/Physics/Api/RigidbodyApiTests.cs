@@ -126,6 +126,19 @@ public sealed class RigidbodyApiTests
     }
 
     [Fact]
+    public void TurningGravityOff_StopsTheAccelerationAtOnce()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody rb = PhysicsScenes.Ball(host, new Vector3(0, 50, 0));
+        rb.AngularDrag = 0f;
+        host.RunFrames(20);
+        rb.UseGravity = false;
+        Vector3 v = rb.Velocity;
+        host.RunFrames(10);
+        Assert.True(Vector3.Distance(v, rb.Velocity) < 1e-4f, $"{v} became {rb.Velocity}");
+    }
+
+    [Fact]
     public void InfiniteDrag_StopsTheBody()
     {
         var (host, rb) = Floating();

@@ -101,6 +101,29 @@ public sealed class ConfigurableJointTests
         Assert.True(error < 1f, $"{error}° from the target");
     }
 
+    [Theory]
+    [InlineData(1000f, 50f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void StiffDriveOnALightBody_ReachesItsTargetWithoutShaking(float spring, float damper)
+    {
+        using HeadlessHost host = Host(gravity: false);
+        Rigidbody hand = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(0.1f, 0.05f, 0.1f), mass: 0.5f, name: "Hand");
+        var j = Joint(hand, null, Vector3.Zero, M.Locked, M.Free);
+        j.RotationDriveMode = RotationDriveMode.Slerp;
+        j.SlerpDrive = new JointDrive(spring, damper, float.MaxValue);
+        Quaternion target = Quaternion.Euler(0f, 0f, 70f);
+        j.SetTargetRotationLocal(target, Quaternion.Identity);
+        host.RunFrames(50);
+        float maxSpin = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            host.RunFrames(1);
+            maxSpin = MathF.Max(maxSpin, hand.AngularVelocity.Length());
+        }
+        Assert.True(Quaternion.Angle(hand.Rotation, target) < 1f, $"{Quaternion.Angle(hand.Rotation, target)}° from the target");
+        Assert.True(maxSpin < 0.1f, $"still shaking at {maxSpin} rad/s");
+    }
+
     [Fact]
     public void AngularXAndYZDrives_ReachTheTargetToo()
     {
@@ -176,6 +199,68 @@ public sealed class ConfigurableJointTests
         float d = Vector3.Distance(balloon.Position, new Vector3(0, 5, 0));
         float expected = 1f + 0.5f * 9.81f / 100f; // weight stretches the soft limit by m·g/k
         Assert.True(MathF.Abs(d - expected) < 0.01f, $"hangs {d} m from the anchor, expected {expected}");
+    }
+
+    [Fact]
+    public void Projection_SnapsAStretchedWeldBack()
+    {
+        using HeadlessHost host = Host(substeps: 1);
+        Rigidbody light = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(0.2f), mass: 0.1f, name: "Light");
+        var hold = Joint(light, null, Vector3.Zero, M.Locked, M.Locked);
+        Rigidbody heavy = PhysicsScenes.Box(host, new Vector3(0, 4, 0), mass: 200f, name: "Heavy");
+        var weld = Joint(heavy, light, new Vector3(0, 0.5f, 0), M.Locked, M.Free);
+        weld.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        weld.ProjectionDistance = 0.02f;
+        hold.ProjectionMode = JointProjectionMode.PositionAndRotation;
+        hold.ProjectionDistance = 0.02f;
+        float worst = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrames(1);
+            worst = MathF.Max(worst, Vector3.Distance(weld.WorldAnchor, weld.WorldConnectedAnchor));
+        }
+        Assert.True(worst <= 0.021f, $"the 2000:1 weld opened {worst} m");
+    }
+
+    [Fact]
+    public void SwingLimitsOfDifferentSize_HoldAnEllipse()
+    {
+        using HeadlessHost host = Host(gravity: false);
+        Rigidbody body = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(1, 0.3f, 0.3f), name: "Limb");
+        var j = Joint(body, null, Vector3.Zero, M.Locked, M.Limited);
+        j.AngularXMotion = M.Locked;
+        j.AngularYLimit = new SoftJointLimit { Limit = 20f };
+        j.AngularZLimit = new SoftJointLimit { Limit = 60f };
+        foreach ((Vector3 torque, float expected) in new[] { (new Vector3(0, 5, 0), 20f), (new Vector3(0, 0, 5), 60f) })
+        {
+            body.Rotation = Quaternion.Identity;
+            body.AngularVelocity = Vector3.Zero;
+            for (int i = 0; i < 150; i++)
+            {
+                body.AddTorque(torque);
+                host.RunFrames(1);
+            }
+            float swing = Quaternion.Angle(body.Rotation, Quaternion.Identity);
+            Assert.True(MathF.Abs(swing - expected) < 3f, $"torque {torque}: swung {swing}°, limit {expected}°");
+        }
+    }
+
+    [Fact]
+    public void OneSwingAxisLocked_TheOtherFree_ActsLikeAUniversalJoint()
+    {
+        using HeadlessHost host = Host(gravity: false);
+        Rigidbody body = PhysicsScenes.Box(host, new Vector3(0, 5, 0), new Vector3(1, 0.3f, 0.3f), name: "Cross");
+        var j = Joint(body, null, Vector3.Zero, M.Locked, M.Free);
+        j.AngularYMotion = M.Locked;
+        for (int i = 0; i < 60; i++)
+        {
+            body.AddTorque(new Vector3(0, 2, 2));
+            host.RunFrames(1);
+        }
+        ConfigurableJoint.SwingTwist(body.Rotation, out Quaternion swing, out _);
+        Vector3 r = ConfigurableJoint.RotationVector(swing) * MathUtil.Rad2Deg;
+        Assert.True(MathF.Abs(r.Z) > 20f, $"free about Z: swing {r}");
+        Assert.True(MathF.Abs(r.Y) < 2f, $"held about Y: swing {r}");
     }
 
     [Fact]

@@ -44,6 +44,60 @@ public sealed class WorldBehaviorTests
     }
 
     [Fact]
+    public void BodyAddedBelowAnotherBody_TakesOverTheCollidersUnderIt()
+    {
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        var car = host.Runtime.CreateObject("Car");
+        car.AddComponent<BoxCollider>();
+        var door = host.Runtime.CreateObject("Door", car.Transform);
+        door.Transform.LocalPosition = new Vector3(2, 0, 0);
+        var doorCollider = door.AddComponent<BoxCollider>();
+        var carBody = car.AddComponent<Rigidbody>();
+        Assert.Same(carBody, doorCollider.AttachedRigidbody);
+        Assert.True(MathF.Abs(carBody.CenterOfMass.X - 1f) < 1e-3f, "both boxes count while the door belongs to the car");
+
+        var doorBody = door.AddComponent<Rigidbody>();
+        Assert.Same(doorBody, doorCollider.AttachedRigidbody);
+        Assert.DoesNotContain(doorCollider, carBody.AttachedColliders);
+        Assert.True(MathF.Abs(carBody.CenterOfMass.X) < 1e-3f, $"the car's mass centre moved back: {carBody.CenterOfMass}");
+        host.RunFrames(2);
+        Assert.True(host.World().Raycast(new Vector3(2, 5, 0), -Vector3.UnitY, out RaycastHit hit, 10f));
+        Assert.Same(doorBody, hit.Rigidbody);
+    }
+
+    [Fact]
+    public void HingedDoorParentedToItsCar_RidesAlongWithoutBeingTeleported()
+    {
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        var car = host.Runtime.CreateObject("Car");
+        car.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 4);
+        var door = host.Runtime.CreateObject("Door", car.Transform);
+        door.Transform.LocalPosition = new Vector3(1.6f, 0, 0);
+        door.AddComponent<BoxCollider>().Size = new Vector3(0.1f, 1, 1);
+        // The door's body comes first, so the car's transform is written after the door's each step.
+        var doorBody = door.AddComponent<Rigidbody>();
+        var carBody = car.AddComponent<Rigidbody>();
+        carBody.Mass = 100f;
+        var hinge = door.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = carBody;
+        hinge.Anchor = new Vector3(0, 0, 0.5f);
+        hinge.Axis = Vector3.UnitY;
+        host.RunFrames(2);
+        carBody.Velocity = new Vector3(0, 0, 5);
+        doorBody.Velocity = new Vector3(0, 0, 5);
+        doorBody.AngularVelocity = new Vector3(0, 1, 0);
+        host.RunFrames(50);
+        // The door swung on its hinge as the car drove: the hinge point still sits on the car.
+        Vector3 hingeOnDoor = door.Transform.TransformPoint(new Vector3(0, 0, 0.5f));
+        Vector3 hingeOnCar = car.Transform.TransformPoint(new Vector3(1.6f, 0, 0.5f));
+        Assert.True(Vector3.Distance(hingeOnDoor, hingeOnCar) < 0.02f, $"door hinge {hingeOnDoor}, car hinge {hingeOnCar}");
+        Assert.True(car.Transform.Position.Z > 4f, $"the car drove: {car.Transform.Position}");
+        Assert.True(Vector3.Distance(doorBody.Position, door.Transform.Position) < 1e-3f, "the door's transform shows its body");
+    }
+
+    [Fact]
     public void TriggerFlag_ToggledAtRunTime_LetsBodiesThroughAndBack()
     {
         using var host = new HeadlessHost();

@@ -64,6 +64,26 @@ public sealed class PhysicsRobustnessTests
         Assert.True(float.IsFinite(rb.Position.X) && float.IsFinite(rb.Position.Y), $"position {rb.Position}");
     }
 
+    public static TheoryData<string, Action<Tarnwick.Engine.Core.GameObject>> BadSizes => new()
+    {
+        { "box size", go => go.AddComponent<BoxCollider>().Size = new Vector3(float.NaN, 1, 1) },
+        { "box centre", go => go.AddComponent<BoxCollider>().Center = new Vector3(0, float.PositiveInfinity, 0) },
+        { "sphere radius", go => go.AddComponent<SphereCollider>().Radius = float.NaN },
+        { "capsule height", go => go.AddComponent<CapsuleCollider>().Height = float.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSizes))]
+    public void NonFiniteColliderSizes_AreRejectedWithTheMemberNamed(string what, Action<Tarnwick.Engine.Core.GameObject> set)
+    {
+        using var host = new HeadlessHost();
+        var go = host.Runtime.CreateObject("Prop");
+        var e = Assert.Throws<ArgumentException>(() => set(go));
+        Assert.Contains("must be finite", e.Message, StringComparison.Ordinal);
+        host.RunFrames(2);
+        _ = what;
+    }
+
     [Fact]
     public void MeshCollider_CanBeReplacedWhileRunning()
     {
