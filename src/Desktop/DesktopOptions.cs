@@ -20,7 +20,7 @@ internal sealed record DesktopOptions
           --screenshot FILE  save the last frame as a PNG (needs a window)
           --location ID      start in the location with this id
           --data-dir DIR     keep saves, preferences and logs in DIR
-          --demo NAME        show an engine showcase instead of the game (physics, ui, props, input, animation, effects)
+          --demo NAME        show an engine showcase instead of the game (physics, ui, props, input, animation, effects, ragdoll)
           --help             show this text
         """;
 

@@ -2,6 +2,7 @@ using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.Content.Boot;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Content.Locations;
+using Tarnwick.Content.Connections;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -23,6 +24,7 @@ public static class GameEntry
         StartupScenes.Register(runtime);
         LocationScenes.Register(runtime);
         OutlineMaterial.Register(runtime);
+        ConnectionTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);

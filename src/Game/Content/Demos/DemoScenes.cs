@@ -16,6 +16,7 @@ public static class DemoScenes
         ["input"] = InputDemo.Build,
         ["animation"] = AnimationDemo.Build,
         ["effects"] = EffectsDemo.Build,
+        ["ragdoll"] = RagdollDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -1,0 +1,62 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+
+/// <summary>
+/// A weld. It evens out the two things' masses so the joint holds them as one body, and leaves its visible piece
+/// on the second thing, where it moves rigidly with it.
+/// </summary>
+public sealed class Jel : PhysicalConnection, ILateUpdate
+{
+    /// <summary>The mass both welded bodies get, so that neither drags the other about.</summary>
+    public const float WeldedMass = 15f;
+
+    /// <summary>Editor data: the weld's visible piece.</summary>
+    internal Transform? VisualRoot { get; set; }
+
+    protected override void CreateJoint()
+    {
+        base.CreateJoint();
+        ConnectPoint first = FirstConnectPoint!, second = SecondConnectPoint!;
+        InteractableObject? firstThing = first.InteractableObject, secondThing = second.InteractableObject;
+
+        // A craft module at the first end (in the builder always the newly placed part) has its own say.
+        if (firstThing is not null && firstThing.TryGetInteractive(out IConnectableModule? module))
+        {
+            if (!module.FixedWeight) SetMass(firstThing);
+            SetMass(secondThing);
+            if (Joint is { } joint) module.ConnectParameters.ApplyParametersToJoint(joint);
+        }
+        else
+        {
+            SetMass(firstThing);
+            SetMass(secondThing);
+        }
+
+        if (VisualRoot is { IsDestroyed: false } visual)
+        {
+            visual.SetPositionAndRotation(Midpoint(), AlongEnds());
+            if (secondThing is not null) visual.SetParent(secondThing.Root, worldPositionStays: true);
+        }
+    }
+
+    public void LateUpdate()
+    {
+        if (!HasBothEnds) return;
+        Transform.SetPositionAndRotation(Midpoint(), AlongEnds());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (VisualRoot is { IsDestroyed: false } visual && !visual.GameObject.IsDestroying) Runtime.Destroy(visual.GameObject);
+        base.OnDestroy();
+    }
+
+    private static void SetMass(InteractableObject? thing)
+    {
+        if (thing?.Rigidbody is { IsDestroyed: false } body) body.Mass = WeldedMass;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.Demos;
+
+// Walks the puppet round a circle, throws a heavy crate at it now and then, and re-pins it when R is pressed.
+internal sealed class DemoRagdollDirector : Component, IUpdate
+{
+    internal Puppet Puppet = null!;
+    internal PuppetController Controller = null!;
+    internal Mesh CrateMesh = null!;
+    internal float Radius = 2.5f;
+    internal float FirstThrow = 3f;
+    internal float ThrowEvery = 9f;
+    private float _nextThrow;
+    private bool _started;
+
+    public void Update()
+    {
+        if (!_started)
+        {
+            _started = true;
+            _nextThrow = FirstThrow;
+        }
+        Vector3 at = Puppet.Muscles[0].Rigidbody.Position;
+        var flat = new Vector3(at.X, 0f, at.Z);
+        // Walk along the circle and drift back onto it when off.
+        Vector3 outward = flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : Vector3.UnitX;
+        var tangent = new Vector3(-outward.Z, 0f, outward.X);
+        float drift = (Radius - flat.Length()) * 0.8f;
+        Controller.Input.Move = Vector3.Normalize(tangent + outward * drift) * 0.6f;
+
+        if (InputSystem.Of(Runtime).Keyboard.WentDown(Key.R)) Puppet.GetBehaviour<BalanceBehaviour>()?.Activate();
+
+        _nextThrow -= Time.DeltaTime;
+        if (_nextThrow <= 0f)
+        {
+            _nextThrow = ThrowEvery;
+            Throw(at);
+        }
+    }
+
+    private void Throw(Vector3 target)
+    {
+        var from = new Vector3(target.X + 6f, 1.6f, target.Z - 2f);
+        GameObject crate = Runtime.CreateObject("Thrown Crate");
+        crate.Transform.Position = from;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.7f);
+        Rigidbody body = crate.AddComponent<Rigidbody>();
+        body.Mass = 40f;
+        Vector3 aim = target + new Vector3(0f, 0.5f, 0f) - from;
+        body.Velocity = Vector3.Normalize(aim) * 12f + new Vector3(0f, 1.5f, 0f);
+        GameObject visual = Runtime.CreateObject("Thrown Crate Visual", crate.Transform);
+        visual.Transform.LocalScale = new Vector3(0.7f);
+        visual.AddComponent<MeshFilter>().SharedMesh = CrateMesh;
+        visual.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(new Color(0.9f, 0.65f, 0.25f), "Crate");
+        Runtime.Destroy(crate, 7f);
+    }
+}

@@ -1,0 +1,65 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Effects;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Dismemberment;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+
+namespace Tarnwick.Game.Tests.Connections;
+
+/// <summary>Base of the stand-in modules: a placed thing's module that does nothing of its own.</summary>
+internal abstract class StandInModule : IInteractive<IInteractable>
+{
+    public abstract string Name { get; }
+
+    public IInteractable Interactable { get; private set; } = null!;
+
+    public void Init(IInteractable initData) => Interactable = initData;
+
+    public void Dispose()
+    {
+    }
+
+    public void StopInteract()
+    {
+    }
+}
+
+/// <summary>A standing human as far as a tie is concerned: a stiff puppet in kinematic balance mode.</summary>
+internal sealed class CharacterStandIn : StandInModule, ICharacter
+{
+    public override string Name => "CHARACTER";
+
+    public float MasterPinWeight { get; set; } = 1f;
+
+    public PuppetNormalMode BalanceNormalMode { get; set; } = PuppetNormalMode.Kinematic;
+}
+
+internal sealed class TitanStandIn(bool isTitan) : StandInModule, ITitanable
+{
+    public override string Name => "TITAN";
+
+#pragma warning disable IDE1006
+    public bool isTitan { get; } = isTitan;
+#pragma warning restore IDE1006
+}
+
+internal sealed class CraftModuleStandIn(bool fixedWeight, ConfigurableJointParameters connectParameters) : StandInModule, IConnectableModule
+{
+    public override string Name => "CRAFT MODULE";
+
+    public ConfigurableJointParameters ConnectParameters { get; } = connectParameters;
+
+    public bool FixedWeight { get; } = fixedWeight;
+}
+
+internal sealed class DetachableStandIn : IDetachable
+{
+    public event Action<IDetachable, DetachType>? DetachSignal;
+
+    public int Listeners => DetachSignal?.GetInvocationList().Length ?? 0;
+
+    public void Detach(DetachType detachType) => DetachSignal?.Invoke(this, detachType);
+
+    public void ReduceAttach(int reduceValue, DetachType detachType) => Detach(detachType);
+}
