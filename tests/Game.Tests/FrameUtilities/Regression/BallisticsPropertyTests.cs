@@ -32,7 +32,13 @@ public class BallisticsPropertyTests
                     float horizontalSpeed = speed * MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
                     float t = x / horizontalSpeed;
                     float height = speed * dir.Y * t - 0.5f * G * t * t;
-                    if (MathF.Abs(height - dy) > 0.02f * MathF.Max(1f, MathF.Abs(dy) + x / 10f)) return false;
+                    // Near the vertical the landing point swings a long way for the last bit of a float angle: allow
+                    // for three units of it (dy/dpitch = x / cos² · (1 − g·x·tan / v²)).
+                    float cos = horizontalSpeed / speed;
+                    float tan = dir.Y / MathF.Max(cos, 1e-6f);
+                    float sensitivity = x / MathF.Max(cos * cos, 1e-12f) * MathF.Abs(1f - G * x * tan / (speed * speed));
+                    float tolerance = 0.02f * MathF.Max(1f, MathF.Abs(dy) + x / 10f) + sensitivity * 4e-7f;
+                    if (MathF.Abs(height - dy) > tolerance) return false;
                 }
                 return true;
             }, iter: 2000);
