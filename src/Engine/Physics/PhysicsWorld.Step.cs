@@ -42,6 +42,9 @@ public sealed partial class PhysicsWorld
         BeginImpulseTracking();
         _world.Step(dt, MultiThreaded);
         StepCount++;
+        // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
+        // every touch of a body driven by MovePosition.
+        GatherContacts();
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
@@ -52,7 +55,6 @@ public sealed partial class PhysicsWorld
             else rb.CapturePose();
         }
         SettleNestedBodies();
-        GatherContacts();
         CheckJointBreaks(dt);
     }
 

@@ -53,3 +53,27 @@ public sealed class InputDemoTests
         Assert.True(crate.Position.Z < afterKeys - 0.5f, $"pulling the stick back moved the crate to z={crate.Position.Z}");
     }
 }
+
+public sealed class RagdollDemoTests
+{
+    [Fact]
+    public void TheThrownCrate_KnocksTheWalkerOver_AndItGetsBackUp()
+    {
+        using var host = new HeadlessHost();
+        DemoScenes.Load(host.Runtime, "ragdoll");
+        host.RunFrames(2);
+        var puppet = host.Runtime.Scenes.FindObjectOfType<Tarnwick.Engine.Ragdoll.Puppet>()!;
+        var balance = puppet.GetBehaviour<Tarnwick.Engine.Ragdoll.BalanceBehaviour>()!;
+        var seen = new List<Tarnwick.Engine.Ragdoll.BalanceState>();
+        for (int frame = 0; frame < 500; frame++)
+        {
+            host.RunFrames(1);
+            if (seen.Count == 0 || seen[^1] != balance.BalanceState) seen.Add(balance.BalanceState);
+        }
+        Assert.Equal(
+            [Tarnwick.Engine.Ragdoll.BalanceState.Puppet, Tarnwick.Engine.Ragdoll.BalanceState.Unpinned,
+             Tarnwick.Engine.Ragdoll.BalanceState.GetUp, Tarnwick.Engine.Ragdoll.BalanceState.Puppet],
+            seen);
+        Assert.Empty(host.LogLines.Errors);
+    }
+}

@@ -41,20 +41,21 @@ internal sealed class DemoRagdollDirector : Component, IUpdate
         if (_nextThrow <= 0f)
         {
             _nextThrow = ThrowEvery;
-            Throw(at);
+            // Lead the walker: aim where it will be when the crate arrives.
+            Throw(at + Controller.Velocity * 0.3f, outward);
         }
     }
 
-    private void Throw(Vector3 target)
+    private void Throw(Vector3 target, Vector3 outward)
     {
-        var from = new Vector3(target.X + 6f, 1.6f, target.Z - 2f);
+        Vector3 from = target + outward * 3.6f + new Vector3(0f, 0.4f, 0f);
         GameObject crate = Runtime.CreateObject("Thrown Crate");
         crate.Transform.Position = from;
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.7f);
         Rigidbody body = crate.AddComponent<Rigidbody>();
         body.Mass = 40f;
-        Vector3 aim = target + new Vector3(0f, 0.5f, 0f) - from;
-        body.Velocity = Vector3.Normalize(aim) * 12f + new Vector3(0f, 1.5f, 0f);
+        Vector3 aim = target + new Vector3(0f, 0.3f, 0f) - from;
+        body.Velocity = Vector3.Normalize(aim) * 12f + new Vector3(0f, 1f, 0f);
         GameObject visual = Runtime.CreateObject("Thrown Crate Visual", crate.Transform);
         visual.Transform.LocalScale = new Vector3(0.7f);
         visual.AddComponent<MeshFilter>().SharedMesh = CrateMesh;
