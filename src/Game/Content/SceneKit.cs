@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Content;
@@ -27,6 +28,16 @@ internal static class SceneKit
         Texture2D grass = Texture2D.CreateChecker(256, 16, new Color32(98, 160, 68), new Color32(88, 148, 60), "Grass");
         grass.Filter = TextureFilter.Point;
         return Shape(runtime, "Ground", Mesh.CreatePlane(size, size, 12), new Material("Grass") { MainTexture = grass }, Vector3.Zero, Quaternion.Identity);
+    }
+
+    // A lawn that things can land on: the same look with a static slab under it whose top is y = 0.
+    public static GameObject Floor(EngineRuntime runtime, float size = 60f)
+    {
+        GameObject lawn = Lawn(runtime, size);
+        BoxCollider slab = lawn.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(size, 1f, size);
+        slab.Center = new Vector3(0f, -0.5f, 0f);
+        return lawn;
     }
 
     public static GameObject Shape(EngineRuntime runtime, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null)

@@ -20,10 +20,7 @@ internal static class EffectsDemo
         SceneKit.Sun(runtime, 45f, -30f);
         runtime.CreateObject("Listener").AddComponent<AudioListener>();
 
-        GameObject floor = SceneKit.Lawn(runtime, 40f);
-        BoxCollider floorCollider = floor.AddComponent<BoxCollider>();
-        floorCollider.Size = new Vector3(40f, 1f, 40f);
-        floorCollider.Center = new Vector3(0f, -0.5f, 0f);
+        GameObject floor = SceneKit.Floor(runtime, 40f);
         floor.AddComponent<CollisionEffectObject>().Material = Stone();
 
         GameObject wall = SceneKit.Shape(runtime, "Wall", Mesh.CreateBox(), new Material("Plaster") { Color = new Color(0.93f, 0.91f, 0.86f) },

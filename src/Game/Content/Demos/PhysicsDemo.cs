@@ -13,10 +13,7 @@ internal static class PhysicsDemo
     public static void Build(EngineRuntime runtime)
     {
         SceneKit.Sun(runtime, 55f, -40f);
-        GameObject lawn = SceneKit.Lawn(runtime, 80f);
-        BoxCollider ground = lawn.AddComponent<BoxCollider>();
-        ground.Size = new Vector3(80f, 1f, 80f);
-        ground.Center = new Vector3(0f, -0.5f, 0f);
+        SceneKit.Floor(runtime, 80f);
 
         Mesh box = Mesh.CreateBox();
         Mesh sphere = Mesh.CreateSphere(0.5f, 24, 16);

@@ -14,10 +14,7 @@ internal static class RagdollDemo
     public static void Build(EngineRuntime runtime)
     {
         SceneKit.Sun(runtime, 50f, -30f);
-        GameObject ground = SceneKit.Lawn(runtime, 60f);
-        BoxCollider floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(60f, 1f, 60f);
-        floor.Center = new Vector3(0f, -0.5f, 0f);
+        SceneKit.Floor(runtime, 60f);
 
         Puppet puppet = HumanPuppet.Create(runtime, new Vector3(0f, 0f, -2.5f), Quaternion.Euler(0f, 90f, 0f));
         Dress(runtime, puppet);

@@ -19,11 +19,7 @@ internal static class PlacedPropsDemo
     {
         SceneKit.Sun(runtime);
         SceneKit.MainCamera(runtime, new Vector3(0f, 4f, -9f), new Vector3(0f, 0.8f, 0f), 60f);
-        GameObject ground = SceneKit.Lawn(runtime, 40f);
-        ground.Layer = 9; // floor
-        BoxCollider floor = ground.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(40f, 1f, 40f);
-        floor.Center = new Vector3(0f, -0.5f, 0f);
+        SceneKit.Floor(runtime, 40f).Layer = 9; // floor
 
         (ObjectTemplate Template, Vector3 Position, Vector3 Euler)[] drops =
         [
