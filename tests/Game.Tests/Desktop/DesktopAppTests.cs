@@ -17,6 +17,9 @@ public sealed class DesktopAppTests : IDisposable
     {
         string shot = Path.Combine(_folder, "shot.png");
         (int exit, string output) = DesktopProcess.Run(TimeSpan.FromMinutes(2), "--frames", "60", "--screenshot", shot, "--data-dir", _folder);
+        // A busy virtual display now and then refuses a new client; that says nothing about the game, so try once more.
+        if (exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+            (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(2), "--frames", "60", "--screenshot", shot, "--data-dir", _folder);
         Assert.True(exit == 0, $"exit {exit}: {output}");
         Image? image = PngFile.Decode(File.ReadAllBytes(shot));
         Assert.NotNull(image);
