@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.Content.Characters;
-using Tarnwick.Engine.Animation.FirstPerson;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
@@ -30,33 +29,13 @@ internal sealed class CharacterRig : IDisposable
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
 
-        Puppet = HumanPuppet.Create(rt, position ?? Vector3.Zero, Quaternion.Identity);
-        Balance = Puppet.GetBehaviour<BalanceBehaviour>()!;
-        Controller = Puppet.GameObject.AddComponent<PuppetController>();
-        var animator = Puppet.TargetAnimator!;
-        animator.Controller = HumanAnimatorController.Create();
-        animator.GameObject.AddComponent<BlendingLayer>();
-        animator.GameObject.AddComponent<LookLayer>();
-        Animator = animator.GameObject.AddComponent<CharacterAnimator>();
-        Animator.Animator = animator;
-
-        GameObject capsuleObject = rt.CreateObject("Capsule", Puppet.Transform);
-        Capsule = capsuleObject.AddComponent<CapsuleCollider>();
-        Capsule.Enabled = false; // the puppet's own bodies collide; the capsule only carries the size
-        Eyes = rt.CreateObject("Eyes", Puppet.TargetRoot!).Transform;
-        Eyes.LocalPosition = new Vector3(0f, 1.65f, 0f);
-
-        GameObject facade = rt.CreateObject("Character", Puppet.Transform);
-        facade.SetActive(false);
-        Character = facade.AddComponent<RagdollCharacterController>();
-        Character._characterAnimator = Animator;
-        Character._eyes = Eyes;
-        Character._animatorRoot = Puppet.TargetRoot;
-        Character._characterController = Controller;
-        Character._characterCollider = Capsule;
-        Character._puppet = Puppet;
-        Character._puppetBehaviour = Balance;
-        facade.SetActive(true);
+        Character = HumanCharacter.Create(rt, position ?? Vector3.Zero, Quaternion.Identity);
+        Puppet = Character.Puppet!;
+        Balance = Character.PuppetBehaviour!;
+        Controller = Character.CharacterController!;
+        Animator = Character.CharacterAnimator!;
+        Capsule = Character._characterCollider!;
+        Eyes = Character._eyes!;
 
         Character.LoseBalance += () => Log.Add($"LoseBalance {Character.CurentCharacterStandMode} {Character.CurentCharacterMoveMode}");
         Character.RegainBalance += () => Log.Add("RegainBalance");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Game.Tests.Characters.Behavior;
@@ -123,11 +124,13 @@ public class RagdollCharacterControllerTests
     [InlineData(0f, 10f, 10f, -45f)]
     [InlineData(0f, -10f, 10f, 45f)]
     [InlineData(5f, 0f, 10f, 0f)]
-    public void LookAt_WritesThePitchAsAimInputAndTheLookPosition(float x, float y, float z, float expected)
+    [InlineData(0f, 10f, -10f, -135f)]
+    public void LookAt_WritesThePitchAboutTheEyesAsAimInputAndTheLookPosition(float right, float up, float forward, float expected)
     {
         using var rig = new CharacterRig();
         rig.Host.RunFrames(1);
-        Vector3 point = rig.Eyes.Position + new Vector3(x, y, z);
+        Transform eyes = rig.Eyes;
+        Vector3 point = eyes.Position + eyes.Right * right + eyes.Up * up + eyes.Forward * forward;
         rig.Character.LookAt(point);
         Vector2 aim = rig.Animator.CharAnimData.TotalAimInput;
         Assert.True(MathF.Abs(aim.Y - expected) < 0.01f && aim.X == 0f, $"aim input {aim}, expected (0, {expected})");
