@@ -62,6 +62,8 @@ public static class HumanCharacter
         facade._characterCollider = capsule;
         facade._puppet = puppet;
         facade._puppetBehaviour = puppet.GetBehaviour<BalanceBehaviour>();
+        facade.TargetRoot = puppet.Muscles[0].Rigidbody.Transform;
+        facade.TargetAimRoot = puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Transform;
         facade.Detectable = true;
         facadeObject.SetActive(true);
         return facade;

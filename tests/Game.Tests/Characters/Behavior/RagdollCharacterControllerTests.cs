@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
@@ -166,5 +167,21 @@ public class RagdollCharacterControllerTests
         rig.Character.RemoveMindController();
         Assert.Null(rig.Character.OtherMindController);
         Assert.Equal([other.Character, null], seen);
+    }
+
+    [Fact]
+    public void AimTarget_IsTheChestOfALivingBeing_FunctionalUntilThePuppetDies()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        AimTargetStatus status = rig.Character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault());
+        Assert.Equal(AimTargetTag.LivingBeing, status.Tags);
+        Assert.True(status.IsFunctional);
+        Assert.Equal(rig.Character.TargetAimRoot!.Position, rig.Character.MakePosition(AimTargetMakePositionArgs.MakeDefault()).Position);
+        Assert.NotSame(status, rig.Character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()));
+
+        rig.Puppet.Kill();
+        rig.Host.RunFrames(1);
+        Assert.False(rig.Character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
@@ -14,7 +16,7 @@ namespace Tarnwick.CodeBase.Gameplay.Character;
 /// controller and the character animator, and owns the character-level state that ties them together (stand and
 /// move mode, the reaction to falls, crouching, looking and mind control).
 /// </summary>
-public sealed class RagdollCharacterController : Component, ICharacter, IMindController, IUpdate
+public sealed class RagdollCharacterController : Component, ICharacter, ILookable, ICroucheable, IRestoreable, ITarget, IMindController, IInteractor, IAimTarget, IUpdate
 {
     /// <summary>Capsule of a standing human.</summary>
     public static readonly (Vector3 Center, float Height) StandingCapsule = (new Vector3(0f, 0.9f, 0f), 1.8f);
@@ -53,15 +55,26 @@ public sealed class RagdollCharacterController : Component, ICharacter, IMindCon
     public Component? _agony;
 
     public bool Walking;
-    public bool InteractionBlocked;
-    public bool GrabbingBlocked;
-    public bool DrivingBlocked;
-    public bool CrouchBlocked;
-    public bool KickBlocked;
+    public bool InteractionBlocked { get; set; }
+    public bool GrabbingBlocked { get; set; }
+    public bool DrivingBlocked { get; set; }
+    public bool CrouchBlocked { get; set; }
+    public bool KickBlocked { get; set; }
     public float BaseHeadScale = 1f;
-    public bool DrivingDisabled;
-    public bool KickDisabled;
-    public bool Detectable;
+    public bool DrivingDisabled { get; set; }
+    public bool KickDisabled { get; set; }
+
+    /// <inheritdoc />
+    public List<TargetTag> TargetTags { get; set; } = [];
+
+    /// <inheritdoc />
+    public Transform? TargetRoot { get; set; }
+
+    /// <inheritdoc />
+    public Transform? TargetAimRoot { get; set; }
+
+    /// <inheritdoc />
+    public bool Detectable { get; set; }
 
     private bool _subscribed;
     private bool _started;
@@ -367,4 +380,12 @@ public sealed class RagdollCharacterController : Component, ICharacter, IMindCon
         OtherMindController = null;
         MindControllerSet?.Invoke(null!);
     }
+
+    /// <inheritdoc />
+    public AimTargetPosition MakePosition(AimTargetMakePositionArgs args)
+        => AimTargetPosition.From(TargetAimRoot is { IsDestroyed: false } root ? root.Position : Transform.Position);
+
+    /// <inheritdoc />
+    public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args)
+        => AimTargetStatus.Make(AimTargetTag.LivingBeing).WithIsFunctional(_puppet is null || _puppet.PuppetState == PuppetState.Alive);
 }
