@@ -184,4 +184,51 @@ public class RagdollCharacterControllerTests
         rig.Host.RunFrames(1);
         Assert.False(rig.Character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
     }
+
+    [Fact]
+    public void FallDuringStandUp_RaisesLoseBalanceAgain()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        rig.Character.LoseBalanceByRagdoll();
+        Assert.True(rig.Host.RunUntil(() => rig.Balance.BalanceState == BalanceState.GetUp, rig.Frames(20f)), $"state {rig.Balance.BalanceState}");
+        rig.Log.Clear();
+
+        rig.Character.LoseBalanceByRagdoll();
+
+        Assert.Equal(["StandModeChanged FullRelax", "LoseBalance FullRelax Directional"], rig.Log);
+        Assert.False(rig.Character.IsBalanced);
+    }
+
+    [Fact]
+    public void Aiming_SurvivesCombatSetupButNotRelaxedOrConcentrated()
+    {
+        using var rig = new CharacterRig();
+        rig.Host.RunFrames(1);
+        rig.Animator.Aim(true);
+        rig.Character.ApplyCharacterSetup(CharacterStandMode.Combat, CharacterMoveMode.Strafe);
+        Assert.True(rig.Animator.IsAimingSet);
+        rig.Character.ApplyCharacterSetup(CharacterStandMode.Concentrated, CharacterMoveMode.Strafe);
+        Assert.False(rig.Animator.IsAimingSet);
+        rig.Animator.Aim(true);
+        rig.Character.ApplyCharacterSetup(CharacterStandMode.FullRelax, CharacterMoveMode.Directional);
+        Assert.False(rig.Animator.IsAimingSet);
+    }
+
+    [Fact]
+    public void StandingUpWhileStanding_StillResizesAndAnnounces_AndNoLookTargetLeavesTheLookAlone()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        rig.Capsule.Height = 1.5f;
+        Vector3 look = rig.Controller.Input.LookPosition;
+        Vector2 aim = rig.Animator.CharAnimData.TotalAimInput;
+        rig.Log.Clear();
+        rig.Character.Crouch(false);
+        rig.Host.RunFrames(5);
+        Assert.Equal(1.8f, rig.Capsule.Height);
+        Assert.Equal(["CrouchChanged False"], rig.Log);
+        Assert.Equal(look, rig.Controller.Input.LookPosition);
+        Assert.Equal(aim, rig.Animator.CharAnimData.TotalAimInput);
+    }
 }
