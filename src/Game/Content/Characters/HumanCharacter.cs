@@ -34,8 +34,16 @@ public static class HumanCharacter
         animated.AddComponent<AdsLayer>();
         animated.AddComponent<LookLayer>();
         animated.AddComponent<LeftHandIKLayer>();
+        var recoil = animated.AddComponent<RecoilAnimation>();
+        var core = animated.AddComponent<WeaponAnimationCore>();
+        core.UseRigOf(animator);
+        // Wired while inactive, as a template would be, so the animator wakes with its parts in place.
+        animated.SetActive(false);
         var characterAnimator = animated.AddComponent<CharacterAnimator>();
         characterAnimator.Animator = animator;
+        characterAnimator.CoreAnimationComponent = core;
+        characterAnimator.RecoilAnimation = recoil;
+        animated.SetActive(true);
 
         Transform targetRoot = puppet.TargetRoot!;
         var skeleton = targetRoot.GameObject.AddComponent<SkeletonData>();

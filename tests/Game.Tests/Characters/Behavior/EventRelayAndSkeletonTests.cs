@@ -86,4 +86,27 @@ public class EventRelayAndSkeletonTests
         Assert.True(Vector3.Distance(pinned.Transform.Position, new Vector3(1f, 2f, 3f)) < 1e-4f, $"{pinned.Transform.Position}");
         Assert.Equal(Quaternion.Identity, pinned.Transform.Rotation);
     }
+
+    [Fact]
+    public void PelvisGroundProjector_TakesOverThePuppetsWriteHook_AndFollowsTheBody()
+    {
+        using var host = new HeadlessHost();
+        Tarnwick.Engine.Ragdoll.LightPuppet puppet = Tarnwick.Engine.Ragdoll.HumanPuppet.CreateLight(host.Runtime, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        int earlierHookCalls = 0;
+        puppet.AfterWrite = () => earlierHookCalls++;
+        Transform pelvis = puppet[0].Rigidbody.Transform;
+        GameObject projected = host.Runtime.CreateObject("Projected");
+        var projector = projected.AddComponent<PelvisGroundProjector>();
+        projected.SetActive(false);
+        projector._puppet = puppet;
+        projector._body = pelvis;
+        projected.SetActive(true);
+
+        host.RunFrames(10);
+        projected.SetActive(false);
+        host.RunFrames(10);
+
+        Assert.Equal(0, earlierHookCalls);
+        Assert.True(Vector3.Distance(projected.Transform.Position, pelvis.Position) < 1e-4f, $"{projected.Transform.Position} vs {pelvis.Position}");
+    }
 }

@@ -136,6 +136,9 @@ public class RagdollCharacterControllerTests
         Vector2 aim = rig.Animator.CharAnimData.TotalAimInput;
         Assert.True(MathF.Abs(aim.Y - expected) < 0.01f && aim.X == 0f, $"aim input {aim}, expected (0, {expected})");
         Assert.Equal(point, rig.Controller.Input.LookPosition);
+        rig.Host.RunFrames(1);
+        Assert.Equal(aim, rig.Animator.CoreAnimationComponent!.CharacterData.TotalAimInput);
+        Assert.False(rig.Animator.RecoilAnimation!.Enabled);
     }
 
     [Fact]
