@@ -1,6 +1,10 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.Content.Skins;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Animation.FirstPerson;
 using Tarnwick.Engine.Core;
@@ -20,7 +24,7 @@ public static class HumanCharacter
     public const float EyeHeight = 1.65f;
 
     /// <summary>A human standing at <paramref name="position"/> (feet) facing <paramref name="rotation"/>'s forward.</summary>
-    public static RagdollCharacterController Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, string name = "Human", Transform? parent = null)
+    public static RagdollCharacterController Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, string name = "Human", Transform? parent = null, SkinID skin = SkinID.Player)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Puppet puppet = HumanPuppet.Create(runtime, position, rotation, name: name, parent: parent);
@@ -58,9 +62,17 @@ public static class HumanCharacter
         capsule.Height = RagdollCharacterController.StandingCapsule.Height;
         capsule.Enabled = false;
 
+        // The ragdoll's bodies are what the player sees: each wears its skin piece.
+        var changeSkin = puppet.GameObject.AddComponent<ChangeSkin>();
+        var appearance = new CharacterAppearance();
+        changeSkin.CharacterAppearance = appearance;
+        HumanSkinKits.Apply(changeSkin, part => puppet.Muscles[(int)MuscleOf(part)].Rigidbody.Transform);
+        changeSkin.SetSkinByNumber(skin);
+
         GameObject facadeObject = runtime.CreateObject("Character", puppet.Transform);
         facadeObject.SetActive(false);
         var facade = facadeObject.AddComponent<RagdollCharacterController>();
+        facade.CharacterAppearance = appearance;
         facade._characterAnimator = characterAnimator;
         facade._eyes = eyes;
         facade._animatorRoot = targetRoot;
@@ -76,4 +88,23 @@ public static class HumanCharacter
         facadeObject.SetActive(true);
         return facade;
     }
+
+    private static HumanMuscle MuscleOf(BodyPart part) => part switch
+    {
+        BodyPart.Head => HumanMuscle.Head,
+        BodyPart.Chest => HumanMuscle.Chest,
+        BodyPart.Pelvis => HumanMuscle.Pelvis,
+        BodyPart.RightUpperArm => HumanMuscle.RightUpperArm,
+        BodyPart.RightForearm => HumanMuscle.RightLowerArm,
+        BodyPart.RightHand => HumanMuscle.RightHand,
+        BodyPart.LeftUpperArm => HumanMuscle.LeftUpperArm,
+        BodyPart.LeftForearm => HumanMuscle.LeftLowerArm,
+        BodyPart.LeftHand => HumanMuscle.LeftHand,
+        BodyPart.RightUpperLeg => HumanMuscle.RightUpperLeg,
+        BodyPart.RightLowerLeg => HumanMuscle.RightLowerLeg,
+        BodyPart.RightFoot => HumanMuscle.RightFoot,
+        BodyPart.LeftUpperLeg => HumanMuscle.LeftUpperLeg,
+        BodyPart.LeftLowerLeg => HumanMuscle.LeftLowerLeg,
+        _ => HumanMuscle.LeftFoot,
+    };
 }
