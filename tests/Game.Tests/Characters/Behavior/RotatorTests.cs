@@ -4,6 +4,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Game.Tests.Characters.Behavior;
 
@@ -87,7 +88,9 @@ public class RotatorTests
         character.AddComponent<CapsuleCollider>();
         var body = character.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        GameObject view = host.Runtime.CreateObject("View");
+        GameObject view = host.Runtime.CreateObject("Main Camera");
+        view.Tag = Camera.MainCameraTag;
+        view.AddComponent<Camera>();
         view.Transform.Position = new Vector3(0f, 2f, -4f);
         view.Transform.Rotation = Quaternion.Euler(10f, 90f, 0f);
         var camera = new CountingCamera();
@@ -96,7 +99,6 @@ public class RotatorTests
         rotator._interpotale = interpolate;
         rotator._playerCamera = camera;
         rotator._lerp = 1000f;
-        rotator.ViewOverride = view.Transform;
 
         host.RunFrames(10);
 

@@ -24,14 +24,11 @@ public sealed class CharacterRotator : Component, IFixedUpdate, ILateUpdate
     /// <summary>Blend rate per second when <see cref="_interpotale"/> is false.</summary>
     public float _lerp = 10f;
 
-    /// <summary>Where the rotator looks from; the main camera when null (tests and tools set it).</summary>
-    public Transform? ViewOverride { get; set; }
-
     /// <inheritdoc />
     public void FixedUpdate()
     {
         Rigidbody? body = _characterRigidbody;
-        if (body is not null && !body.IsDestroyed && View() is { } view)
+        if (body is not null && !body.IsDestroyed && Runtime.Rendering.MainCamera?.Transform is { } view)
         {
             Vector3 aimPoint = view.Position + view.Forward * 100f + view.Up * 10f;
             Vector3 direction = Vector3.ProjectOnPlane(aimPoint - body.Position, Vector3.Up);
@@ -49,10 +46,4 @@ public sealed class CharacterRotator : Component, IFixedUpdate, ILateUpdate
 
     /// <inheritdoc />
     public void LateUpdate() => _playerCamera?.UpdateTransform();
-
-    private Transform? View()
-    {
-        if (ViewOverride is { IsDestroyed: false } view) return view;
-        return Runtime.Rendering.MainCamera?.Transform;
-    }
 }
