@@ -72,17 +72,30 @@ public class RagdollCharacterControllerTests
         Assert.Equal(CharacterStandMode.FullRelax, rig.Character.CurentCharacterStandMode);
     }
 
-    [Fact]
-    public void LoseBalanceImmediatly_DropsTheBodyWithoutAFallReaction()
+    private sealed class Writhing : Tarnwick.Engine.Core.Component;
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void LoseBalanceImmediatly_DropsTheBodyWithoutAFallReaction_AndWrithesOnlyWhenAsked(bool hasAgony, bool agony)
     {
         using var rig = new CharacterRig();
+        Writhing? writhing = null;
+        if (hasAgony)
+        {
+            writhing = rig.Puppet.GameObject.AddComponent<Writhing>();
+            writhing.Enabled = false;
+            rig.Character._agony = writhing;
+        }
         rig.Settle();
         rig.Log.Clear();
-        rig.Character.LoseBalanceImmediatly(agony: true);
+        rig.Character.LoseBalanceImmediatly(agony);
         rig.Host.RunFrames(rig.Frames(0.5f));
         Assert.False(rig.Character.IsBalanced);
         Assert.False(rig.Balance.Enabled);
         Assert.Empty(rig.Log);
+        if (writhing is not null) Assert.Equal(agony, writhing.Enabled);
     }
 
     [Fact]
