@@ -182,12 +182,12 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
-    /// <summary>Hands loose at the sides (the hands layer's rest).</summary>
-    public static AnimationClip HandsRest()
+    /// <summary>The combat stance of the upper body: leaning into the aim, shoulders squared.</summary>
+    public static AnimationClip Ready()
     {
-        var clip = new AnimationClip("HandsRest", loop: true);
-        clip.AddEuler(LeftHand, 0f, Vector3.Zero).AddEuler(LeftHand, 1f, Vector3.Zero)
-            .AddEuler(RightHand, 0f, Vector3.Zero).AddEuler(RightHand, 1f, Vector3.Zero);
+        var clip = new AnimationClip("Ready", loop: true);
+        clip.AddEuler(Spine, 0f, new Vector3(6f, 0f, 0f)).AddEuler(Spine, 1f, new Vector3(6f, 0f, 0f))
+            .AddEuler(Chest, 0f, new Vector3(4f, -8f, 0f)).AddEuler(Chest, 1f, new Vector3(4f, -8f, 0f));
         return clip;
     }
 

@@ -5,16 +5,16 @@ namespace Tarnwick.Content.Characters;
 
 /// <summary>
 /// The human character's animator controller. Base layer: locomotion blended by "Right" and "Forward" (idle, walk,
-/// run, walk back, strafes), crouching, jump and air, the kick, and the fall, lying and both get-ups the balance layer
-/// plays. Layer 1 poses both arms around a held gun, layer 2 plays the upper-body actions (punch, melee hit, throw),
-/// layer 3 closes the right hand on what it holds. The clips fire "ID_STEP" at footfalls, "ID_WHOOSH" and "ID_HIT"
+/// run, walk back, strafes), crouching, jump and air, the actions (punch, kick, melee hit, throw), and the fall, lying
+/// and both get-ups the balance layer plays. Layer 1 holds both arms up around what the hands carry, layer 2 braces the
+/// upper body for combat, layer 3 closes the right hand on what it holds. The clips fire "ID_STEP" at footfalls, "ID_WHOOSH" and "ID_HIT"
 /// in punches and kicks, "ID_START_HIT"/"ID_END_HIT" around a melee swing's hit window, and "ID_THROW" at release.
 /// </summary>
 public static class HumanAnimatorController
 {
     /// <summary>State names other systems play or test.</summary>
     public const string Locomotion = "Locomotion", Crouch = "Crouch", Jump = "Jump", Air = "Air", Kick = "Kick",
-        Fall = "Fall", Lie = "Lie", GetUpFront = "GetUpFront", GetUpBack = "GetUpBack", Empty = "Empty",
+        Fall = "Fall", Lie = "Lie", GetUpFront = "GetUpFront", GetUpBack = "GetUpBack", Ready = "Ready",
         Punch = "Punch", Hit = "Hit", Throw = "Throw", Aim = "Aim", Hold = "Hold";
 
     private const float WalkSpeed = 1.2f, RunSpeed = 3.5f;
@@ -72,8 +72,18 @@ public static class HumanAnimatorController
         jump.AddTransition(air).AfterExitTime(1f).Over(0.15f);
         locomotion.AddTransition(air).When("Air").Over(0.2f);
         air.AddTransition(locomotion).WhenNot("Air").Over(0.15f);
-        locomotion.AddTransition(kick).When("Kick").Over(0.1f);
-        kick.AddTransition(locomotion).AfterExitTime(1f).Over(0.15f);
+        // The actions play on the base layer: it always runs, whatever the stand mode has done to the others, so
+        // their hit and release events always fire.
+        foreach ((string trigger, AnimatorState action) in new (string, AnimatorState)[]
+                 {
+                     ("Kick", kick), ("Punch", layer.AddState(Punch, HumanAnimatorClips.Punch())),
+                     ("Hit", layer.AddState(Hit, HumanAnimatorClips.Hit())), ("Throw", layer.AddState(Throw, HumanAnimatorClips.Throw())),
+                 })
+        {
+            locomotion.AddTransition(action).When(trigger).Over(0.1f);
+            crouch.AddTransition(action).When(trigger).Over(0.1f);
+            action.AddTransition(locomotion).AfterExitTime(1f).Over(0.15f);
+        }
         front.AddTransition(locomotion).AfterExitTime(1f).Over(0.2f);
         back.AddTransition(locomotion).AfterExitTime(1f).Over(0.2f);
     }
@@ -88,15 +98,7 @@ public static class HumanAnimatorController
     private static void BuildUpperBody(AnimatorLayer layer)
     {
         layer.Mask = new AvatarMask { Name = "UpperBody" }.Add(HumanAnimatorClips.Spine);
-        AnimatorState empty = layer.AddState(Empty);
-        layer.DefaultState = empty;
-        foreach ((string name, AnimationClip clip) in new (string, AnimationClip)[]
-                 { (Punch, HumanAnimatorClips.Punch()), (Hit, HumanAnimatorClips.Hit()), (Throw, HumanAnimatorClips.Throw()) })
-        {
-            AnimatorState action = layer.AddState(name, clip);
-            empty.AddTransition(action).When(name).Over(0.08f);
-            action.AddTransition(empty).AfterExitTime(1f).Over(0.15f);
-        }
+        layer.DefaultState = layer.AddState(Ready, HumanAnimatorClips.Ready());
     }
 
     private static void BuildRightHand(AnimatorLayer layer)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Animation;
@@ -125,5 +126,25 @@ public class CharacterAnimatorTests
         c.ResetAnimatorController();
         Assert.Same(entity, rig.Animator.Controller);
         Assert.DoesNotContain(rig.Host.LogLines.Lines, l => l.Contains("no parameter", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(CharacterStandMode.Concentrated)]
+    [InlineData(CharacterStandMode.FullRelax)]
+    [InlineData(CharacterStandMode.Combat)]
+    public void ActionsFireTheirEvents_InEveryStandMode(CharacterStandMode mode)
+    {
+        using var human = new CharacterRig();
+        var events = new List<string>();
+        human.Animator.AnimatorEvent += e => events.Add(e.StringParameter);
+        human.Settle();
+        human.Character.ApplyCharacterSetup(mode, CharacterMoveMode.Strafe);
+        int thrown = 0;
+        human.Animator.Throw(() => thrown++);
+        human.Host.RunFrames(human.Frames(1.5f));
+        human.Animator.Punch();
+        human.Host.RunFrames(human.Frames(1.5f));
+        Assert.Equal(1, thrown);
+        Assert.Contains("ID_HIT", events);
     }
 }
