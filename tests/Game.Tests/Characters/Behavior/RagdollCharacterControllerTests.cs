@@ -247,4 +247,28 @@ public class RagdollCharacterControllerTests
         Assert.Equal(look, rig.Controller.Input.LookPosition);
         Assert.Equal(aim, rig.Animator.CharAnimData.TotalAimInput);
     }
+
+    [Fact]
+    public void FallMidThrow_CancelsTheThrow_SoPunchesWorkOnceStandingAgain()
+    {
+        using var rig = new CharacterRig();
+        var events = new List<string>();
+        rig.Animator.AnimatorEvent += e => events.Add(e.StringParameter);
+        rig.Settle();
+        int thrown = 0;
+        rig.Animator.Throw(() => thrown++);
+        rig.Host.RunFrames(2);
+        rig.Character.LoseBalanceByRagdoll();
+        Assert.False(rig.Animator.IsThrowPending);
+        Assert.True(rig.Host.RunUntil(() => rig.Log.Contains("RegainBalance"), rig.Frames(20f)), string.Join(" | ", rig.Log));
+        rig.Host.RunFrames(rig.Frames(1.5f));
+        events.Clear();
+
+        rig.Animator.Punch();
+        rig.Host.RunFrames(rig.Frames(1.5f));
+
+        Assert.Equal(0, thrown);
+        Assert.Contains("ID_HIT", events);
+        Assert.DoesNotContain("ID_THROW", events);
+    }
 }

@@ -253,6 +253,8 @@ public sealed class RagdollCharacterController : Component, ICharacter, ILookabl
             if (_puppet.Muscles.Count > 0) _puppet.Muscles[0].MuscleDamper = 0f;
         }
         _characterAnimator?.Aim(false);
+        // A throw cut short by the fall never reaches its release; what was held has been let go.
+        _characterAnimator?.CancelPendingThrow();
         ApplyCharacterSetup(CharacterStandMode.FullRelax, CharacterMoveMode.Directional);
         LoseBalance?.Invoke();
     }

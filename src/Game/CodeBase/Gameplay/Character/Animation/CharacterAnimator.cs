@@ -158,6 +158,18 @@ public sealed class CharacterAnimator : Component, ICharacterAnimator, ILateUpda
         _throwPending = true;
     }
 
+    /// <summary>
+    /// Drops a throw that can no longer reach its release (the body fell mid-throw): without this the other
+    /// actions would stay blocked for good.
+    /// </summary>
+    internal void CancelPendingThrow()
+    {
+        if (!_throwPending) return;
+        _throwPending = false;
+        _throwCallback = null;
+        Animator?.ResetTrigger("Throw");
+    }
+
     /// <summary>Kicks the gun's recoil unless a throw is pending.</summary>
     public void Shot()
     {
