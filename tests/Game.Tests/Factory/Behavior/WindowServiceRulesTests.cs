@@ -42,6 +42,8 @@ public sealed class WindowServiceRulesTests
         return task.GetAwaiter().GetResult();
     }
 
+    private static T Result<T>(Task<T> done) => done.GetAwaiter().GetResult();
+
     private static void Await(StartupRun run, Func<Task> call) => run.Host.Await(run.OnMainThread(call));
 
     [Fact]
@@ -114,7 +116,7 @@ public sealed class WindowServiceRulesTests
             run.Host.Await(get);
 
             OptionsWindow window = Assert.Single(run.Host.Runtime.Scenes.FindObjectsOfType<OptionsWindow>());
-            Assert.Same(window, get.GetAwaiter().GetResult());
+            Assert.Same(window, Result(get));
             Assert.True(window.IsOpen);
             Assert.Single(run.Lines("[UI SERVICE] Create window OptionsWindow"));
         }
