@@ -26,7 +26,7 @@ public static class GameEntry
         OutlineMaterial.Register(runtime);
         ConnectionTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
-        IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, .. options.OverrideInstallers];
+        IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);
         AssetCatalogue.Of(runtime).LoadSceneAsync(StartupScenes.BootSceneAddress);
         return context;
