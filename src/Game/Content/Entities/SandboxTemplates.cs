@@ -7,6 +7,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Content.Entities;
 
@@ -29,9 +30,13 @@ internal static class SandboxTemplates
     // A physics puppet standing on the root's feet point, with the modules the rest of the game reaches a human by.
     public static readonly ObjectTemplate PlayerBody = new("PlayerBody", root =>
     {
-        HumanPuppet.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
+        Puppet puppet = HumanPuppet.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
+        MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
+        renderers.RendererList.AddRange(HumanBodyDress.Dress(puppet, new Color(0.2f, 0.55f, 0.85f)));
         root.AddComponent<ChangeSkin>();
-        root.AddComponent<InteractableObject>().Interactives = [new Target(), new MindController()];
+        InteractableObject thing = root.AddComponent<InteractableObject>();
+        thing.Interactives = [new Target(), new MindController()];
+        thing.MeshRenderersContainers = [renderers];
     });
 
     public static void Register(EngineRuntime runtime)
