@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 
 namespace Tarnwick.Game.Tests.Factory.Entities;
 
@@ -183,5 +184,27 @@ public sealed class EntitiesFactoryTests
         Assert.Empty(world.EventNames);
         Assert.Empty(world.Host.Runtime.Scenes.FindObjectsOfType<InteractableObject>());
         Assert.Empty(world.Host.Runtime.Scenes.ActiveScene.RootObjects);
+    }
+}
+
+public sealed class PlayerBodyTemplateTests
+{
+    [Fact]
+    public void ShippedPlayerBody_StandsWhereItIsSpawned()
+    {
+        using var world = new FactoryWorld();
+        world.Add(FactoryWorld.Human(EntitiesFactory.PlayerID), Tarnwick.Content.Entities.SandboxTemplates.PlayerBody);
+        var floor = world.Host.Runtime.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0f, -1f, 0f);
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(100f, 2f, 100f);
+        var spot = new Vector3(12f, 0f, -7f);
+
+        InteractableObject body = world.Run(() => world.Factory.CreatePlayer(spot, Quaternion.Euler(0f, 90f, 0f), SkinID.Player, false));
+        world.Host.RunFrames(120);
+
+        Engine.Ragdoll.Puppet puppet = body.GetComponentInChildren<Engine.Ragdoll.Puppet>()!;
+        Vector3 pelvis = puppet.Muscles[0].Rigidbody.Position;
+        Assert.True(Vector3.Distance(new Vector3(pelvis.X, 0f, pelvis.Z), spot) < 0.5f, $"pelvis at {pelvis}, spawned at {spot}");
+        Assert.True(puppet.Muscles[(int)Engine.Ragdoll.HumanMuscle.Head].Rigidbody.Position.Y > 1.3f, "the body is not standing");
     }
 }

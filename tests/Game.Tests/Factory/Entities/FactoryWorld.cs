@@ -41,12 +41,14 @@ internal sealed class FactoryWorld : System.IDisposable
 
     public List<string> EventNames => Events.ConvertAll(e => e.Kind + " " + e.Id);
 
-    public T Add<T>(T record, Action<GameObject> build) where T : ResourceEntity
+    public T Add<T>(T record, Action<GameObject> build) where T : ResourceEntity => Add(record, new ObjectTemplate(record.ID, build));
+
+    public T Add<T>(T record, ObjectTemplate template) where T : ResourceEntity
     {
         string address = "Entities/" + record.ID;
         record.InteractableObjectReference = new AssetReference(address);
         _catalogue.Records[record.ID] = record;
-        _templates.Assets[address] = new ObjectTemplate(record.ID, build);
+        _templates.Assets[address] = template;
         return record;
     }
 

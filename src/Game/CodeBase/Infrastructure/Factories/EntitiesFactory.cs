@@ -12,6 +12,7 @@ using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.CodeBase.Infrastructure.Factories;
 
@@ -86,6 +87,8 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
                 collector.ExceptedTags = characterParameters?.ExceptedTags ?? [];
             }
             if (Module<ITarget>(character) is { } target) target.TargetTags = targetTags;
+            // The puppet's bodies were simulated where the template was built; put them on the spawn pose.
+            character.GetComponentInChildren<Puppet>(true)?.Teleport(position, rotation, moveToTarget: false);
             if (collector is not null && characterParameters is { Calm: true }) collector.GameObject.SetActive(false);
         }
         catch
