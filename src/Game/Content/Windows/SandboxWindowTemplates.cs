@@ -9,7 +9,7 @@ namespace Tarnwick.Content.Windows;
 
 /// <summary>
 /// The windows of a sandbox location: the main button bar down the right edge, the player's panel at the bottom and
-/// the clear overlay the scene unfades under. Each is its own canvas under the windows root.
+/// the clear overlay the scene unfades under, and the header of the vehicle-building screen. Each is its own canvas under the windows root.
 /// </summary>
 internal static class SandboxWindowTemplates
 {
@@ -24,6 +24,7 @@ internal static class SandboxWindowTemplates
         catalogue.Register(nameof(UISandboxMainButtonsWindow), new ObjectTemplate(nameof(UISandboxMainButtonsWindow), BuildMainButtons));
         catalogue.Register(nameof(UIPlayerWindow), new ObjectTemplate(nameof(UIPlayerWindow), BuildPlayer));
         catalogue.Register(nameof(UIUnfadeWindow), new ObjectTemplate(nameof(UIUnfadeWindow), BuildUnfade));
+        catalogue.Register(nameof(UIVehicleBuildingWindow), new ObjectTemplate(nameof(UIVehicleBuildingWindow), BuildVehicleBuilding));
     }
 
     private static RectTransform Canvas(GameObject root, int order)
@@ -61,6 +62,16 @@ internal static class SandboxWindowTemplates
         Label caption = UIControls.CreateLabel(panel.Transform, "You", new Vector2(380f, 60f), name: "Caption", bold: true);
         caption.Alignment = TextAnchor.MiddleCenter;
         root.AddComponent<UIPlayerWindow>();
+    }
+
+    private static void BuildVehicleBuilding(GameObject root)
+    {
+        RectTransform canvas = Canvas(root, SandboxOrder);
+        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(360f, 84f), name: "Header");
+        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -24f));
+        Label title = UIControls.CreateLabel(panel.Transform, "Vehicle building", new Vector2(320f, 60f), name: "Title", bold: true);
+        title.Alignment = TextAnchor.MiddleCenter;
+        root.AddComponent<UIVehicleBuildingWindow>();
     }
 
     private static void BuildUnfade(GameObject root)

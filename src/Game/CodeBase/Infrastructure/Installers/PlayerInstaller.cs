@@ -5,7 +5,6 @@ using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Windows;
-using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Tasks;
@@ -26,24 +25,15 @@ public sealed class PlayerInstaller : ComponentInstaller
 
     public override void InstallBindings()
     {
-        IPlayer player = Spawn<IPlayer>(PlayerTemplate);
+        IPlayer player = SceneTemplates.Spawn<IPlayer>(Container, PlayerTemplate);
         Container.Bind<IPlayer>().FromInstance(player).AsSingle().NonLazy();
         player.Root.Position = _spawnPoint.Position;
         player.Root.Rotation = _spawnPoint.Rotation;
-        Sandbox sandbox = Spawn<Sandbox>(SandboxControllerTemplate);
+        Sandbox sandbox = SceneTemplates.Spawn<Sandbox>(Container, SandboxControllerTemplate);
         Container.Bind<Sandbox>().FromInstance(sandbox).AsSingle().NonLazy();
         StartScene(player).Forget(Runtime.Log);
     }
 
-    private T Spawn<T>(string address) where T : class
-    {
-        Task<ObjectTemplate> load = AssetCatalogue.Of(Runtime).LoadAsync<ObjectTemplate>(address);
-        // Catalogue templates are in memory: the load is done or failed by now.
-        if (!load.IsCompletedSuccessfully)
-            throw new InvalidOperationException($"The template '{address}' could not be loaded.", load.Exception?.InnerException);
-        GameObject instance = Container.InstantiateTemplate(load.GetAwaiter().GetResult());
-        return instance.GetComponent<T>() ?? throw new InvalidOperationException($"The template '{address}' has no {typeof(T).Name}.");
-    }
 
     private async Task StartScene(IPlayer player)
     {
