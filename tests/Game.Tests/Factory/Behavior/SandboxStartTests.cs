@@ -24,12 +24,10 @@ public sealed class StandInPlayer : Component, IPlayer
 
     public IInteractable? BindedInteractable { get; private set; }
 
-    public List<string> Journal { get; } = [];
-
     public void BindInteractable(IInteractable? interactable)
     {
         BindedInteractable = interactable;
-        Journal.Add("bound");
+        Runtime.Log.Info("[TEST PLAYER] bound");
     }
 }
 
@@ -72,14 +70,16 @@ public sealed class SandboxStartTests
         Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count == 1, 200), string.Join(" | ", run.Host.LogLines.Lines.Skip(firstLine).Where(l => l.Contains("rror") || l.Contains("xception"))));
 
         string[] windows = run.Host.LogLines.Lines.Skip(firstLine).Where(l => l.Contains("[UI SERVICE] Open window", StringComparison.Ordinal)
-            || l.Contains("[UI SERVICE] Close window", StringComparison.Ordinal) || l.Contains("Character registered:", StringComparison.Ordinal))
-            .Select(l => l[l.IndexOf(l.Contains("[UI") ? "[UI" : "Character", StringComparison.Ordinal)..]).ToArray();
+            || l.Contains("[UI SERVICE] Close window", StringComparison.Ordinal) || l.Contains("Character registered:", StringComparison.Ordinal)
+            || l.Contains("[TEST PLAYER]", StringComparison.Ordinal))
+            .Select(l => l[l.IndexOf(l.Contains("[UI") ? "[UI" : l.Contains("[TEST") ? "[TEST" : "Character", StringComparison.Ordinal)..]).ToArray();
         StandInPlayer player = Assert.Single(run.Host.Runtime.Scenes.FindObjectsOfType<StandInPlayer>());
         InteractableObject body = Assert.IsType<InteractableObject>(player.BindedInteractable);
         Assert.Equal(
         [
             "[UI SERVICE] Open window UILoadingWindow",
             "Character registered:" + EntitiesFactory.PlayerID + "/" + body.GameObject.Name,
+            "[TEST PLAYER] bound",
             "[UI SERVICE] Open window UISandboxMainButtonsWindow",
             "[UI SERVICE] Open window UIPlayerWindow",
             "[UI SERVICE] Open window UIUnfadeWindow",
