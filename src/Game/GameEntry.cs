@@ -1,4 +1,5 @@
 using Tarnwick.CodeBase.Infrastructure.Installers;
+using Tarnwick.Content.Entities;
 using Tarnwick.Content.Boot;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Content.Locations;
@@ -25,8 +26,9 @@ public static class GameEntry
         LocationScenes.Register(runtime);
         OutlineMaterial.Register(runtime);
         ConnectionTemplates.Register(runtime);
+        SandboxTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
-        IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, .. options.OverrideInstallers];
+        IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);
         AssetCatalogue.Of(runtime).LoadSceneAsync(StartupScenes.BootSceneAddress);
         return context;

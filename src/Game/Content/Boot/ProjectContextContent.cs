@@ -71,6 +71,7 @@ internal static class ProjectContextContent
 
         var ui = context.AddComponent<UIInstaller>();
         ui._windowsRoot = windowsRoot.Transform;
+        context.AddComponent<FactoriesInstaller>();
         return context;
     }
 }

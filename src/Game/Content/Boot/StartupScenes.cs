@@ -5,6 +5,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Content.MainMenu;
+using Tarnwick.Content.Windows;
 
 namespace Tarnwick.Content.Boot;
 
@@ -26,6 +27,7 @@ internal static class StartupScenes
         catalogue.RegisterScene(MainMenuSceneAddress, MainMenuScene);
         catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());
         catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
+        SandboxWindowTemplates.Register(runtime);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -23,7 +24,8 @@ internal static class GreenMeadow
     // The empty plane is the same lawn and light with nothing on it.
     public static void Build(EngineRuntime runtime, bool scenery = true)
     {
-        runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
+        GameObject contextObject = runtime.CreateObject("SceneContext");
+        SceneContext context = contextObject.AddComponent<SceneContext>();
 
         RenderWorld world = runtime.Rendering;
         world.AmbientColor = new Color(0.45f, 0.5f, 0.58f);
@@ -46,6 +48,19 @@ internal static class GreenMeadow
         GameObject spawn = runtime.CreateObject("SpawnPoint");
         spawn.Tag = SpawnPointTag;
         spawn.Transform.SetPositionAndRotation(SpawnPosition, Quaternion.Identity);
+
+        // The sandbox start: the location's record of placed things, its anchors, and the player at the spawn point.
+        SceneRootsProvider roots = runtime.CreateObject("SceneRoots").AddComponent<SceneRootsProvider>();
+        roots.PlayerSpawnPoint = spawn.Transform;
+        roots.EntitiesRoot = runtime.CreateObject("Entities").Transform;
+        SceneRootsInstaller rootsInstaller = contextObject.AddComponent<SceneRootsInstaller>();
+        rootsInstaller._sceneRootsProvider = roots;
+        PlayerInstaller player = contextObject.AddComponent<PlayerInstaller>();
+        player._spawnPoint = spawn.Transform;
+        context.AddInstaller(contextObject.AddComponent<LocationDataInstaller>())
+            .AddInstaller(rootsInstaller)
+            .AddInstaller(contextObject.AddComponent<SandboxControllerInstaller>())
+            .AddInstaller(player);
 
         GameObject cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;

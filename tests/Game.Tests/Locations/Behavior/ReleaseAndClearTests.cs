@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 
 namespace Tarnwick.Game.Tests.Locations.Behavior;
@@ -39,6 +40,8 @@ public sealed class ReleaseAndClearTests
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
         Assert.True(run.RunToScene("GreenMeadow"));
+        // The sandbox start puts the player's body in first; the clear takes it too.
+        Assert.True(run.Host.RunUntil(() => run.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 200));
         var journal = new List<string>();
         var car = new FakeVehicle("car", journal);
         var driver = new FakeDriver("driver", journal);
@@ -65,6 +68,6 @@ public sealed class ReleaseAndClearTests
         Assert.False(stored.IsDestroyed);
         Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>());
         Assert.Single(run.Runtime.Scenes.FindGameObjectsWithTag("SpawnPoint"));
-        Assert.Equal(sceneObjects - 4, run.Runtime.Scenes.ActiveScene.RootCount);
+        Assert.Equal(sceneObjects - 5, run.Runtime.Scenes.ActiveScene.RootCount);
     }
 }

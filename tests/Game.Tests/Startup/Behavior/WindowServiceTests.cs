@@ -15,6 +15,10 @@ public sealed class SettingsWindow : UIWindow
         Opens.Add(parameters);
         return base.Open(parameters);
     }
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    {
+    }
 }
 
 public sealed class WindowServiceTests

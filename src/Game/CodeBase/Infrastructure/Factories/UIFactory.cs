@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.UI.Core;
@@ -8,39 +9,72 @@ namespace Tarnwick.CodeBase.Infrastructure.Factories;
 
 /// <summary>
 /// Makes windows from the templates whose address is the window class name, injected through the container and
-/// bound there as their own type. The item buttons come with the screens that use them.
+/// bound there as their own type until <see cref="DestroyWindow"/>. The list buttons and items of the screens are
+/// made the same way by <see cref="CreateItem{T}"/>, under the fixed addresses their screens use.
 /// </summary>
-public sealed class UIFactory
+public sealed class UIFactory : IFactory
 {
-    private readonly DiContainer _container;
+    private static readonly MethodInfo CreateWindowOfType =
+        typeof(UIFactory).GetMethod(nameof(CreateWindowAsBase), BindingFlags.NonPublic | BindingFlags.Instance)!;
+
+    private readonly DiContainer _diContainer;
     private readonly IAssetProvider _assetProvider;
     private readonly IStaticDataService _staticDataService;
 
-    public UIFactory(DiContainer container, IAssetProvider assetProvider, IStaticDataService staticDataService)
+    public UIFactory(DiContainer diContainer, IAssetProvider assetProvider, IStaticDataService staticDataService)
     {
-        _container = container;
+        _diContainer = diContainer;
         _assetProvider = assetProvider;
         _staticDataService = staticDataService;
     }
 
-    public async Task<T> CreateWindow<T>(Transform parent) where T : UIWindow
+    /// <summary>A new, unopened window of type T under <paramref name="parent"/>, bound in the container as T (the game's windows are addressed by their bare class name).</summary>
+    public Task<T> CreateWindow<T>(Transform parent) where T : UIWindow => CreateWindowAt<T>(typeof(T).Name, parent);
+
+    /// <summary>As <see cref="CreateWindow{T}"/>, for a window type known only at run time (its bare name is the address).</summary>
+    public async Task<UIWindow> CreateWindow(Type window, Transform parent)
     {
-        string address = typeof(T).Name;
-        ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(address);
-        GameObject instance = _container.InstantiateTemplate(template, parent);
-        T? window = instance.GetComponent<T>();
-        if (window is null)
-        {
-            _container.Runtime.Destroy(instance);
-            throw new InvalidOperationException($"The window template '{address}' has no {typeof(T).Name} component.");
-        }
-        _container.Rebind<T>().FromInstance(window);
+        ArgumentNullException.ThrowIfNull(window);
+        if (!typeof(UIWindow).IsAssignableFrom(window) || window.IsAbstract)
+            throw new ArgumentException($"{window.Name} is not a window class.", nameof(window));
+        return await (Task<UIWindow>)CreateWindowOfType.MakeGenericMethod(window).Invoke(this, [window.Name, parent])!;
+    }
+
+    /// <summary>Removes the window type's binding and destroys the window's object.</summary>
+    public void DestroyWindow(UIWindow obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        _diContainer.Unbind(obj.GetType());
+        _diContainer.Runtime.Destroy(obj.GameObject);
+    }
+
+    /// <summary>
+    /// A list button or item: the template at <paramref name="address"/>, instantiated with injection under
+    /// <paramref name="parent"/>; the caller hands the returned component its data.
+    /// </summary>
+    public Task<T> CreateItem<T>(string address, Transform parent) where T : Component => Instantiate<T>(address, parent);
+
+    private async Task<UIWindow> CreateWindowAsBase<T>(string address, Transform parent) where T : UIWindow =>
+        await CreateWindowAt<T>(address, parent);
+
+    private async Task<T> CreateWindowAt<T>(string address, Transform parent) where T : UIWindow
+    {
+        T window = await Instantiate<T>(address, parent);
+        _diContainer.Rebind<T>().FromInstance(window);
         return window;
     }
 
-    public void DestroyWindow(UIWindow window)
+    private async Task<T> Instantiate<T>(string address, Transform parent) where T : Component
     {
-        _container.Unbind(window.GetType());
-        _container.Runtime.Destroy(window.GameObject);
+        ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(address);
+        GameObject instance = _diContainer.InstantiateTemplate(template, parent);
+        T? component = instance.GetComponent<T>();
+        if (component is null)
+        {
+            // A template without the expected component would otherwise stay in the scene unowned.
+            _diContainer.Runtime.Destroy(instance);
+            throw new InvalidOperationException($"The template '{address}' has no {typeof(T).Name} component.");
+        }
+        return component;
     }
 }

@@ -15,6 +15,8 @@ public sealed class UIService : IUIService
 {
     private readonly Dictionary<Type, UIWindow> _windows = [];
     private readonly List<Type> _windowsInProcess = [];
+    // The template load under way for each type, so that a GetWindow during an open waits for that window.
+    private readonly Dictionary<Type, Task<UIWindow>> _creations = [];
     private readonly UIFactory _uiFactory;
     private readonly Transform _windowsParent;
     private readonly ApplicationService _applicationService;
@@ -79,6 +81,7 @@ public sealed class UIService : IUIService
             if (!IsGone(window)) return window;
             _windows.Remove(typeof(T));
         }
+        if (_creations.TryGetValue(typeof(T), out Task<UIWindow>? creation)) return await creation;
         return await RegisterWindow<T>();
     }
 
@@ -110,9 +113,24 @@ public sealed class UIService : IUIService
         await window.Open(parameters);
     }
 
-    private async Task<UIWindow> RegisterWindow<T>() where T : UIWindow
+    private Task<UIWindow> RegisterWindow<T>() where T : UIWindow
     {
-        T window = await _uiFactory.CreateWindow<T>(_windowsParent);
+        Task<UIWindow> creation = CreateAndRegister<T>();
+        if (!creation.IsCompleted) _creations[typeof(T)] = creation;
+        return creation;
+    }
+
+    private async Task<UIWindow> CreateAndRegister<T>() where T : UIWindow
+    {
+        T window;
+        try
+        {
+            window = await _uiFactory.CreateWindow<T>(_windowsParent);
+        }
+        finally
+        {
+            _creations.Remove(typeof(T));
+        }
         _log.Info("[UI SERVICE] Create window " + typeof(T).Name);
         _windows.Add(typeof(T), window);
         _windowsInProcess.Remove(typeof(T));

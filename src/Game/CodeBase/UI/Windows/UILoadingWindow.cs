@@ -5,4 +5,8 @@ namespace Tarnwick.CodeBase.UI.Windows;
 /// <summary>Shown while a scene is prepared; the code that finishes the preparation closes it.</summary>
 public sealed class UILoadingWindow : UIWindow
 {
+    // The loading window has no way out: the code that finishes the preparation closes it.
+    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    {
+    }
 }

@@ -1,0 +1,21 @@
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick.CodeBase.Infrastructure.Installers;
+
+/// <summary>Gives the scene its record of placed objects, listening to the entities factory until the scene goes.</summary>
+public sealed class LocationDataInstaller : ComponentInstaller
+{
+    private RuntimeLocationData? _runtimeLocationData;
+
+    public override void InstallBindings()
+    {
+        Container.Bind<RuntimeLocationData>().FromMethod(c => new RuntimeLocationData(c.Resolve<EntitiesFactory>(), c.Resolve<LocationsService>(), Runtime.Log)).AsSingle();
+        _runtimeLocationData = Container.Resolve<RuntimeLocationData>();
+        _runtimeLocationData.Init();
+    }
+
+    protected override void OnDestroy() => _runtimeLocationData?.Dispose();
+}

@@ -1,0 +1,51 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.Infrastructure.Installers;
+
+/// <summary>
+/// Puts the player and the sandbox controller into a location scene, then starts the scene: the player's body at
+/// the spawn point behind the loading window, and the sandbox windows over it.
+/// </summary>
+public sealed class PlayerInstaller : ComponentInstaller
+{
+    public const string PlayerTemplate = "Player";
+    public const string SandboxControllerTemplate = "SandboxController";
+
+    // Editor data: where the player's body is created.
+    internal Transform _spawnPoint = null!;
+
+    public override void InstallBindings()
+    {
+        IPlayer player = SceneTemplates.Spawn<IPlayer>(Container, PlayerTemplate);
+        Container.Bind<IPlayer>().FromInstance(player).AsSingle().NonLazy();
+        player.Root.Position = _spawnPoint.Position;
+        player.Root.Rotation = _spawnPoint.Rotation;
+        Sandbox sandbox = SceneTemplates.Spawn<Sandbox>(Container, SandboxControllerTemplate);
+        Container.Bind<Sandbox>().FromInstance(sandbox).AsSingle().NonLazy();
+        StartScene(player).Forget(Runtime.Log);
+    }
+
+
+    private async Task StartScene(IPlayer player)
+    {
+        IUIService windows = Container.Resolve<IUIService>();
+        await windows.OpenWindow<UILoadingWindow>([]);
+        EntitiesFactory factory = Container.Resolve<EntitiesFactory>();
+        IPersistanceDataService persistance = Container.Resolve<IPersistanceDataService>();
+        InteractableObject body = await factory.CreatePlayer(_spawnPoint.Position, _spawnPoint.Rotation, persistance.GetSelectedPlayerSkin(), true);
+        player.BindInteractable(body);
+        await windows.OpenWindow<UISandboxMainButtonsWindow>([]);
+        await windows.OpenWindow<UIPlayerWindow>([]);
+        await windows.OpenWindow<UIUnfadeWindow>([]);
+        windows.CloseWindow<UILoadingWindow>();
+    }
+}

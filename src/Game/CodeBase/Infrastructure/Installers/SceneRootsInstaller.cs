@@ -1,0 +1,13 @@
+using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick.CodeBase.Infrastructure.Installers;
+
+/// <summary>Binds the scene's named anchors.</summary>
+public sealed class SceneRootsInstaller : ComponentInstaller
+{
+    // Editor data.
+    internal SceneRootsProvider _sceneRootsProvider = null!;
+
+    public override void InstallBindings() => Container.Bind<SceneRootsProvider>().FromInstance(_sceneRootsProvider).AsSingle();
+}

@@ -1,0 +1,54 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.Infrastructure.Installers;
+
+/// <summary>
+/// Puts the player and the sandbox controller into the vehicle-building scene, then starts it: the player flies the
+/// sandbox's free camera from the "BuilderPosition" point while the default craft is built.
+/// </summary>
+public sealed class VehicleBuildingInstaller : ComponentInstaller
+{
+    public const string BuilderPosition = "BuilderPosition";
+
+    // Editor data: where the player object is placed.
+    internal Transform _spawnPoint = null!;
+
+    private Sandbox? _sandbox;
+
+    public override void InstallBindings()
+    {
+        IPlayer player = SceneTemplates.Spawn<IPlayer>(Container, PlayerInstaller.PlayerTemplate);
+        Container.Bind<IPlayer>().FromInstance(player).AsSingle().NonLazy();
+        player.Root.SetPositionAndRotation(_spawnPoint.Position, _spawnPoint.Rotation);
+        _sandbox = SceneTemplates.Spawn<Sandbox>(Container, PlayerInstaller.SandboxControllerTemplate);
+        Container.Bind<Sandbox>().FromInstance(_sandbox).AsSingle().NonLazy();
+        StartBuilding(player, _sandbox).Forget(Runtime.Log);
+    }
+
+
+    private async Task StartBuilding(IPlayer player, Sandbox sandbox)
+    {
+        IUIService windows = Container.Resolve<IUIService>();
+        await windows.OpenWindow<UILoadingWindow>([]);
+        // Installation runs before the scene's objects wake; the builder point is looked for among awake ones.
+        await Runtime.Tasks.NextFrame();
+        IInteractable camera = sandbox.SandboxCamera ?? throw new InvalidOperationException("The sandbox controller has no free camera to fly.");
+        player.BindInteractable(camera);
+        GameObject builderPosition = Runtime.Scenes.Find(BuilderPosition)
+            ?? throw new InvalidOperationException($"The building scene has no \"{BuilderPosition}\" object.");
+        camera.Root.Position = builderPosition.Transform.Position;
+        player.PlayerCamera.CameraRoot.Rotation = builderPosition.Transform.Rotation;
+        // The craft builds while the screens open.
+        sandbox.GetComponent<VehicleBuildingDataSaver>()?.LoadDefaultSave().Forget(Runtime.Log);
+        await windows.OpenWindow<UIVehicleBuildingWindow>([]);
+        await windows.OpenWindow<UIUnfadeWindow>([]);
+        windows.CloseWindow<UILoadingWindow>();
+    }
+}

@@ -1,0 +1,11 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.Windows;
+
+/// <summary>The player's in-play controls and readouts.</summary>
+public sealed class UIPlayerWindow : UIWindow
+{
+    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    {
+    }
+}

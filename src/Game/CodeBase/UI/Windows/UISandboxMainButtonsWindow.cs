@@ -1,0 +1,11 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.Windows;
+
+/// <summary>The sandbox's main button bar over the play view.</summary>
+public sealed class UISandboxMainButtonsWindow : UIWindow
+{
+    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    {
+    }
+}

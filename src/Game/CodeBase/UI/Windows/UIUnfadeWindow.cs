@@ -1,0 +1,11 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.Windows;
+
+/// <summary>Fades the new scene in.</summary>
+public sealed class UIUnfadeWindow : UIWindow
+{
+    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    {
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Installers;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.Entities;
+
+/// <summary>
+/// The player object, the sandbox controller and the player's body, registered under the addresses the scene
+/// installers and the catalogue record use.
+/// </summary>
+internal static class SandboxTemplates
+{
+    public const string PlayerBodyAddress = "Entities/Characters/PlayerBody";
+
+    public static readonly ObjectTemplate Player = new(PlayerInstaller.PlayerTemplate, root =>
+    {
+        PlayerCamera camera = root.Runtime.CreateObject("PlayerCamera", root.Transform).AddComponent<PlayerCamera>();
+        root.AddComponent<Player>()._playerCamera = camera;
+    });
+
+    public static readonly ObjectTemplate SandboxController = new(PlayerInstaller.SandboxControllerTemplate, root => root.AddComponent<Sandbox>());
+
+    // A physics puppet standing on the root's feet point, with the modules the rest of the game reaches a human by.
+    public static readonly ObjectTemplate PlayerBody = new("PlayerBody", root =>
+    {
+        Puppet puppet = HumanPuppet.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
+        MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
+        renderers.RendererList.AddRange(HumanBodyDress.Dress(puppet, new Color(0.2f, 0.55f, 0.85f)));
+        root.AddComponent<ChangeSkin>();
+        InteractableObject thing = root.AddComponent<InteractableObject>();
+        thing.Interactives = [new Target(), new MindController()];
+        thing.MeshRenderersContainers = [renderers];
+    });
+
+    public static void Register(EngineRuntime runtime)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.Register(PlayerInstaller.PlayerTemplate, Player);
+        catalogue.Register(PlayerInstaller.SandboxControllerTemplate, SandboxController);
+        catalogue.Register(PlayerBodyAddress, PlayerBody);
+    }
+}

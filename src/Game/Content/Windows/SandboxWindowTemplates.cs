@@ -1,0 +1,95 @@
+using System.Numerics;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Content.Windows;
+
+/// <summary>
+/// The windows of a sandbox location: the main button bar down the right edge, the player's panel at the bottom and
+/// the clear overlay the scene unfades under, and the header of the vehicle-building screen. Each is its own canvas under the windows root.
+/// </summary>
+internal static class SandboxWindowTemplates
+{
+    // Sorted above the play view, below the loading screen.
+    private const int SandboxOrder = 10;
+
+    public static readonly string[] MainButtons = ["Tools", "Restart", "Clear", "Antigravity", "Slow motion", "Settings", "Pause", "Workshop"];
+
+    public static void Register(EngineRuntime runtime)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.Register(nameof(UISandboxMainButtonsWindow), new ObjectTemplate(nameof(UISandboxMainButtonsWindow), BuildMainButtons));
+        catalogue.Register(nameof(UIPlayerWindow), new ObjectTemplate(nameof(UIPlayerWindow), BuildPlayer));
+        catalogue.Register(nameof(UIUnfadeWindow), new ObjectTemplate(nameof(UIUnfadeWindow), BuildUnfade));
+        catalogue.Register(nameof(UIVehicleBuildingWindow), new ObjectTemplate(nameof(UIVehicleBuildingWindow), BuildVehicleBuilding));
+    }
+
+    private static RectTransform Canvas(GameObject root, int order)
+    {
+        RectTransform rect = root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = order;
+        return rect;
+    }
+
+    private static void BuildMainButtons(GameObject root)
+    {
+        RectTransform canvas = Canvas(root, SandboxOrder);
+        const float width = 260f, row = 64f, gap = 10f, pad = 18f;
+        float height = pad * 2f + MainButtons.Length * row + (MainButtons.Length - 1) * gap + 56f;
+        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(width, height), name: "Bar");
+        Place(panel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
+        Label title = UIControls.CreateLabel(panel.Transform, "Sandbox", new Vector2(width - pad * 2f, 48f), name: "Title", bold: true);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -pad));
+        for (int i = 0; i < MainButtons.Length; i++)
+        {
+            Button button = UIControls.CreateButton(panel.Transform, MainButtons[i], new Vector2(width - pad * 2f, row), name: MainButtons[i]);
+            Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -pad - 56f - i * (row + gap)));
+            UIButton uiButton = button.GameObject.AddComponent<UIButton>();
+            uiButton._button = button;
+            uiButton._scaleWhenPressed = true;
+        }
+        root.AddComponent<UISandboxMainButtonsWindow>();
+    }
+
+    private static void BuildPlayer(GameObject root)
+    {
+        RectTransform canvas = Canvas(root, SandboxOrder);
+        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(420f, 84f), name: "Controlled");
+        Place(panel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 24f));
+        Label caption = UIControls.CreateLabel(panel.Transform, "You", new Vector2(380f, 60f), name: "Caption", bold: true);
+        caption.Alignment = TextAnchor.MiddleCenter;
+        root.AddComponent<UIPlayerWindow>();
+    }
+
+    private static void BuildVehicleBuilding(GameObject root)
+    {
+        RectTransform canvas = Canvas(root, SandboxOrder);
+        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(360f, 84f), name: "Header");
+        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -24f));
+        Label title = UIControls.CreateLabel(panel.Transform, "Vehicle building", new Vector2(320f, 60f), name: "Title", bold: true);
+        title.Alignment = TextAnchor.MiddleCenter;
+        root.AddComponent<UIVehicleBuildingWindow>();
+    }
+
+    private static void BuildUnfade(GameObject root)
+    {
+        RectTransform canvas = Canvas(root, SandboxOrder + 1);
+        Image overlay = UIControls.CreateRect(canvas.Transform, "Overlay", Vector2.Zero).GameObject.AddComponent<Image>();
+        overlay.RectTransform.StretchToParent();
+        overlay.Color = UIColor.Clear;
+        overlay.RaycastTarget = false;
+        root.AddComponent<UIUnfadeWindow>();
+    }
+
+    // Anchors and pivots the rect at one point of its parent, offset from there.
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+    }
+}
