@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.AI;
+using Tarnwick.CodeBase.Gameplay.Creatures;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
