@@ -3,6 +3,7 @@ using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Game.Tests.Desktop;
 
+[Collection(WindowCollection.Name)]
 public sealed class DesktopAppTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tarnwick-desktop-" + Guid.NewGuid().ToString("N"));
@@ -17,9 +18,13 @@ public sealed class DesktopAppTests : IDisposable
     {
         string shot = Path.Combine(_folder, "shot.png");
         (int exit, string output) = DesktopProcess.Run(TimeSpan.FromMinutes(2), "--frames", "60", "--screenshot", shot, "--data-dir", _folder);
-        // A busy virtual display now and then refuses a new client; that says nothing about the game, so try once more.
-        if (exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+        // A busy virtual display now and then refuses a new client; that says nothing about the game, so wait a
+        // moment and try again.
+        for (int attempt = 0; attempt < 3 && exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); attempt++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(2));
             (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(2), "--frames", "60", "--screenshot", shot, "--data-dir", _folder);
+        }
         Assert.True(exit == 0, $"exit {exit}: {output}");
         Image? image = PngFile.Decode(File.ReadAllBytes(shot));
         Assert.NotNull(image);
