@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
@@ -27,13 +28,13 @@ internal static class SandboxTemplates
 
     public static readonly ObjectTemplate SandboxController = new(PlayerInstaller.SandboxControllerTemplate, root => root.AddComponent<Sandbox>());
 
-    // A physics puppet standing on the root's feet point, with the modules the rest of the game reaches a human by.
+    // The human character standing on the root's feet point: its ragdoll wears the skin kits, so the selected skin
+    // shows; the placed thing carries the modules the rest of the game reaches a human by.
     public static readonly ObjectTemplate PlayerBody = new("PlayerBody", root =>
     {
-        Puppet puppet = HumanPuppet.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
+        HumanCharacter.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
-        renderers.RendererList.AddRange(HumanBodyDress.Dress(puppet, new Color(0.2f, 0.55f, 0.85f)));
-        root.AddComponent<ChangeSkin>();
+        renderers.RendererList.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.Interactives = [new Target(), new MindController()];
         thing.MeshRenderersContainers = [renderers];
