@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
@@ -32,11 +33,12 @@ internal static class SandboxTemplates
     // shows; the placed thing carries the modules the rest of the game reaches a human by.
     public static readonly ObjectTemplate PlayerBody = new("PlayerBody", root =>
     {
-        HumanCharacter.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
+        RagdollCharacterController character = HumanCharacter.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         InteractableObject thing = root.AddComponent<InteractableObject>();
-        thing.Interactives = [new Target(), new MindController()];
+        // The facade is the character module (target, mind control, the puppet a rope relaxes).
+        thing.Interactives = [character];
         thing.MeshRenderersContainers = [renderers];
     });
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Content.Characters;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Game.Tests.Connections.Behavior;
+
+public sealed class TiedHumanTests
+{
+    // The real human (ragdoll character) rather than a stand-in: a rope tied to it relaxes its puppet.
+    [Fact]
+    public void RopeTiedToAHuman_RelaxesItsPuppet()
+    {
+        using var world = new ConnectionWorld();
+        GameObject root = world.Runtime.CreateObject("Human");
+        root.SetActive(false);
+        RagdollCharacterController character = HumanCharacter.Create(world.Runtime, Vector3.Zero, Quaternion.Identity, parent: root.Transform);
+        InteractableObject human = root.AddComponent<InteractableObject>();
+        human.Interactives = [character];
+        root.SetActive(true);
+        world.Host.RunFrames(5);
+        Puppet puppet = root.GetComponentInChildren<Puppet>()!;
+        InteractableObject post = world.Anchor(new Vector3(0f, 4f, 0f), "Post");
+
+        PhysicalConnection rope = InteractableObjectPhysicalConnector.Connect(
+            new ConnectPoint(human, puppet.Muscles[8].Rigidbody, null, Vector3.Zero), ConnectionWorld.Point(post), world.Rope);
+        world.Host.RunFrames(2);
+
+        Assert.NotNull(rope.Joint);
+        Assert.Equal(PhysicalConnection.TiedCharacterPinWeight, character.MasterPinWeight, 3);
+        Assert.Equal(PhysicalConnection.TiedCharacterPinWeight, puppet.PinWeight, 3);
+        Assert.Equal(PuppetNormalMode.Active, character.BalanceNormalMode);
+    }
+}
