@@ -25,16 +25,6 @@ internal abstract class StandInModule : IInteractive<IInteractable>
     }
 }
 
-/// <summary>A standing human as far as a tie is concerned: a stiff puppet in kinematic balance mode.</summary>
-internal sealed class CharacterStandIn : StandInModule, ICharacter
-{
-    public override string Name => "CHARACTER";
-
-    public float MasterPinWeight { get; set; } = 1f;
-
-    public PuppetNormalMode BalanceNormalMode { get; set; } = PuppetNormalMode.Kinematic;
-}
-
 internal sealed class TitanStandIn(bool isTitan) : StandInModule, ITitanable
 {
     public override string Name => "TITAN";

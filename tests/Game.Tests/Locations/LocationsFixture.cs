@@ -7,6 +7,7 @@ using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Game.Tests.Startup;
 
 namespace Tarnwick.Game.Tests.Locations;
@@ -89,6 +90,8 @@ internal sealed class FakeVehicle(string label, List<string> journal) : FakeModu
 
     public IDriver? CurrentDriver { get; private set; }
 
+    public DriverData DriverData { get; } = new();
+
     public void Seat(FakeDriver driver)
     {
         CurrentDriver = driver;
@@ -111,4 +114,18 @@ internal sealed class FakeDriver(string label, List<string> journal) : FakeModul
     public override string Name => "DRIVER";
 
     public IVehicle? CurrentVehicle { get; set; }
+
+    public Rigidbody? Driver => null;
+
+    public bool DrivingBlocked { get; set; }
+
+    public bool DrivingDisabled { get; set; }
+
+    public void Drive(DriverDriveArgs args) => CurrentVehicle = args.Vehicle;
+
+    public void StopDrive(DriverStopDriveArgs args) => CurrentVehicle = null;
+
+    public void KnockOut(IVehicle? vehicle, Vector3 direction) { }
+
+    public void UnpinAndSetVelocity(Vector3 velocity) { }
 }

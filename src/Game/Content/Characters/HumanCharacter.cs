@@ -4,9 +4,11 @@ using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
 using Tarnwick.Content.Skins;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Animation.FirstPerson;
+using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
@@ -22,6 +24,9 @@ public static class HumanCharacter
 {
     /// <summary>Height of the eyes above the feet.</summary>
     public const float EyeHeight = 1.65f;
+
+    /// <summary>Health of a human at full strength.</summary>
+    public const int MaxHealth = 100;
 
     /// <summary>A human standing at <paramref name="position"/> (feet) facing <paramref name="rotation"/>'s forward.</summary>
     public static RagdollCharacterController Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, string name = "Human", Transform? parent = null, SkinID skin = SkinID.Player)
@@ -39,6 +44,8 @@ public static class HumanCharacter
         animated.AddComponent<LookLayer>();
         animated.AddComponent<LeftHandIKLayer>();
         var recoil = animated.AddComponent<RecoilAnimation>();
+        var fullBodyIK = animated.AddComponent<BipedIK>();
+        fullBodyIK.UseRigOf(animator);
         var core = animated.AddComponent<WeaponAnimationCore>();
         core.UseRigOf(animator);
         // Wired while inactive, as a template would be, so the animator wakes with its parts in place.
@@ -71,7 +78,18 @@ public static class HumanCharacter
 
         GameObject facadeObject = runtime.CreateObject("Character", puppet.Transform);
         facadeObject.SetActive(false);
+        var health = facadeObject.AddComponent<HealthContainer>();
+        health._healthParameters = new HealthParameters { _maxHealth = MaxHealth };
+        health._curentHealth = MaxHealth;
+        var inventory = facadeObject.AddComponent<CharacterInventory>();
+        var interaction = facadeObject.AddComponent<CharacterInteraction>();
         var facade = facadeObject.AddComponent<RagdollCharacterController>();
+        interaction._characterBody = puppet.Muscles[0].Rigidbody;
+        interaction._health = health;
+        interaction._character = facade;
+        facade._characterHealth = health;
+        facade._characterInteraction = interaction;
+        facade._fullBodyIK = fullBodyIK;
         facade.CharacterAppearance = appearance;
         facade._characterAnimator = characterAnimator;
         facade._eyes = eyes;

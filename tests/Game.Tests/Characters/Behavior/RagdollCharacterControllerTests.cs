@@ -186,7 +186,7 @@ public class RagdollCharacterControllerTests
     }
 
     [Fact]
-    public void AimTarget_IsTheChestOfALivingBeing_FunctionalUntilThePuppetDies()
+    public void AimTarget_IsTheChestOfALivingBeing_FunctionalUntilItsHealthEnds()
     {
         using var rig = new CharacterRig();
         rig.Settle();
@@ -196,8 +196,7 @@ public class RagdollCharacterControllerTests
         Assert.Equal(rig.Character.TargetAimRoot!.Position, rig.Character.MakePosition(AimTargetMakePositionArgs.MakeDefault()).Position);
         Assert.NotSame(status, rig.Character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()));
 
-        rig.Puppet.Kill();
-        rig.Host.RunFrames(1);
+        rig.Character.EndHealth();
         Assert.False(rig.Character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
     }
 

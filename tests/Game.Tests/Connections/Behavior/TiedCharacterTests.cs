@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
@@ -20,7 +21,7 @@ public class TiedCharacterTests
     public void Rope_RelaxesATiedHumanButNotATitan_AndFreesTheTurnEitherWay(Build build, bool humanFirst, bool relaxed)
     {
         using var world = new ConnectionWorld();
-        var character = new CharacterStandIn();
+        RagdollCharacterController character = StandingHuman(world);
         IInteractive<IInteractable>[] modules = build switch
         {
             Build.Human => [character],
@@ -43,7 +44,7 @@ public class TiedCharacterTests
     public void Tie_OnABoneBelowTheCharacterRoot_FindsTheCharacter_AndTheEndOfTheLinkGivesNothingBack()
     {
         using var world = new ConnectionWorld();
-        var character = new CharacterStandIn();
+        RagdollCharacterController character = StandingHuman(world);
         InteractableObject human = world.Thing(new Vector3(0f, 1f, 0f), "Human", modules: character);
         GameObject hand = world.Runtime.CreateObject("Hand", human.Transform);
         hand.Transform.LocalPosition = new Vector3(0.6f, 0f, 0f);
@@ -67,5 +68,14 @@ public class TiedCharacterTests
         PhysicalConnection weld = world.Connect(world.Crate(new Vector3(0f, 1f, 0f)), world.Anchor(new Vector3(0f, 4f, 0f)), world.Weld);
 
         Assert.Equal(ConfigurableJointMotion.Locked, weld.Joint!.AngularXMotion);
+    }
+
+    // A real human off to the side, stiff and in kinematic balance mode as a standing body is before a tie.
+    private static RagdollCharacterController StandingHuman(ConnectionWorld world)
+    {
+        RagdollCharacterController character = HumanCharacter.Create(world.Runtime, new Vector3(6f, 0f, 0f), Quaternion.Identity);
+        character.BalanceNormalMode = PuppetNormalMode.Kinematic;
+        character.MasterPinWeight = 1f;
+        return character;
     }
 }

@@ -12,6 +12,7 @@ public class DriverArgsTests
         public string Name => "CAR";
         public IInteractable Interactable => null!;
         public IDriver? CurrentDriver => null;
+        public DriverData DriverData { get; } = new();
         public void OutDriver(IDriver? driver) { }
         public void Init(IInteractable initData) { }
         public void Dispose() { }

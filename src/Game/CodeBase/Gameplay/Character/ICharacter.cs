@@ -1,16 +1,36 @@
+using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 
 namespace Tarnwick.CodeBase.Gameplay.Character;
 
 /// <summary>
-/// A human character as the rest of the game sees it: the character module of its placed thing. So far it carries
-/// only what joints tied to a human write: the stiffness of its physics puppet and its balance behaviour's mode.
+/// A human character as the rest of the game sees it: the character module of its placed thing. Tools, weapons,
+/// vehicles, the player, the HUD and the AI reach a human only through this interface and its bases.
 /// </summary>
-public interface ICharacter : IInteractive<IInteractable>
+public interface ICharacter : IInteractive<IInteractable>, ILookable, IHealth, IMoveable, ICroucheable, IJumpable, IGrabber, IObserveable, IPuncher, IKicker, IDriver, IThrower, IShooter, IHitter, IAimer, ITarget, IMindController, IInteractor
 {
-    /// <summary>The physics puppet's master pin weight, 0..1: how hard the body follows its animation.</summary>
-    float MasterPinWeight { get; set; }
+    event Action? LoseBalance;
 
-    /// <summary>The puppet balance behaviour's normal mode.</summary>
-    PuppetNormalMode BalanceNormalMode { get; set; }
+    event Action? RegainBalance;
+
+    event Action<CharacterStandMode>? StandModeChanged;
+
+    RagdollCharacterController RagdollCharacterController { get; }
+
+    CharacterAnimator? CharacterAnimator { get; }
+
+    CharacterStandMode CurentCharacterStandMode { get; }
+
+    CharacterMoveMode CurentCharacterMoveMode { get; }
+
+    ObserveSetup TPPCombatCameraSetup { get; }
+
+    ObserveSetup TPPLoseBalanceCameraSetup { get; }
+
+    bool IsBalanced { get; }
+
+    void ApplyCharacterSetup(CharacterStandMode stand, CharacterMoveMode move);
 }

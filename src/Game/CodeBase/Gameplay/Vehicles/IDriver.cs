@@ -1,13 +1,29 @@
+using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Physics;
 
 namespace Tarnwick.CodeBase.Gameplay.Vehicles;
 
-/// <summary>
-/// Something that can sit in a vehicle and drive it (every human character is one). Only the seat the driver
-/// holds is here so far; driving itself comes with the characters.
-/// </summary>
-public interface IDriver : IInteractive<IInteractable>
+/// <summary>Something that can sit in a vehicle and drive it (every human character is one).</summary>
+public interface IDriver
 {
+    /// <summary>The driver's main body.</summary>
+    Rigidbody? Driver { get; }
+
     /// <summary>The vehicle the driver sits in, or null.</summary>
     IVehicle? CurrentVehicle { get; }
+
+    /// <summary>Stored for callers (the HUD, rewards); driving itself does not test it.</summary>
+    bool DrivingBlocked { get; set; }
+
+    bool DrivingDisabled { get; set; }
+
+    void Drive(DriverDriveArgs args);
+
+    void StopDrive(DriverStopDriveArgs args);
+
+    /// <summary>Throws the driver out limp along <paramref name="direction"/> once its body is physical again.</summary>
+    void KnockOut(IVehicle? vehicle, Vector3 direction);
+
+    void UnpinAndSetVelocity(Vector3 velocity);
 }

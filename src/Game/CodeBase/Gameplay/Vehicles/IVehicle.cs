@@ -4,13 +4,15 @@ namespace Tarnwick.CodeBase.Gameplay.Vehicles;
 
 /// <summary>
 /// The vehicle module of every drivable thing, found on its placed object with
-/// <see cref="InteractableObject.GetInteractive{T}"/>. Only what the game frame calls is here so far; the vehicles
-/// add the rest.
+/// <see cref="InteractableObject.GetInteractive{T}"/>.
 /// </summary>
 public interface IVehicle : IInteractive<IInteractable>
 {
     /// <summary>The seated driver, or null when the seat is empty.</summary>
     IDriver? CurrentDriver { get; }
+
+    /// <summary>The seat set-up; never null for a vehicle that seats a driver.</summary>
+    DriverData DriverData { get; }
 
     /// <summary>
     /// Puts the driver out at the vehicle's exit point: the inputs are zeroed, the driver stops driving, the

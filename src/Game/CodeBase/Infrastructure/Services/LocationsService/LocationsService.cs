@@ -145,7 +145,7 @@ public sealed class LocationsService : Component, IService
             if (thing.TryGetInteractive(out IVehicle? vehicle) && vehicle.CurrentDriver is { } seated)
             {
                 vehicle.OutDriver(seated);
-                seated.Interactable?.Destroy();
+                (seated as IInteractive<IInteractable>)?.Interactable?.Destroy();
             }
             thing.Destroy();
         }

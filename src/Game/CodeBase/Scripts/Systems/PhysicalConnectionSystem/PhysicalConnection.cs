@@ -157,8 +157,9 @@ public class PhysicalConnection : Component, IDestroyable, IFixedUpdate
         InteractableObject? thing = body.GetComponentInParent<InteractableObject>(true);
         if (thing is null || !thing.TryGetInteractive(out ICharacter? character)) return;
         if (thing.TryGetInteractive(out ITitanable? titan) && titan.isTitan) return;
-        character.BalanceNormalMode = PuppetNormalMode.Active;
-        character.MasterPinWeight = TiedCharacterPinWeight;
+        RagdollCharacterController facade = character.RagdollCharacterController;
+        facade.BalanceNormalMode = PuppetNormalMode.Active;
+        facade.MasterPinWeight = TiedCharacterPinWeight;
     }
 
     private static bool HasCharacter(InteractableObject? thing) => thing is not null && thing.HasInteractive<ICharacter>();

@@ -1,0 +1,11 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+
+namespace Tarnwick.CodeBase.Gameplay.Character;
+
+/// <summary>Something the player camera can watch, in first- and third-person set-ups of its own.</summary>
+public interface IObserveable
+{
+    ObserveSetup FPPSetup { get; }
+
+    ObserveSetup TPPSetup { get; }
+}

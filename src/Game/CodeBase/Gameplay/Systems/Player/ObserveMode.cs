@@ -1,0 +1,7 @@
+namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
+
+public enum ObserveMode
+{
+    FPP = 0,
+    TPP = 1,
+}
