@@ -63,11 +63,16 @@ public static class HumanCharacter
         eyes.Position = targetRoot.Position + Vector3.Transform(new Vector3(0f, EyeHeight, 0.08f), targetRoot.Rotation);
         eyes.Rotation = targetRoot.Rotation;
 
-        // The bodies of the puppet do the colliding; the capsule carries the standing or crouching size.
-        var capsule = runtime.CreateObject("Capsule", puppet.Transform).AddComponent<CapsuleCollider>();
+        // The bodies of the puppet do the colliding; the capsule carries the standing or crouching size, and its
+        // body is the character's main body that seats and death switch off (the ragdoll itself keeps falling).
+        GameObject capsuleObject = runtime.CreateObject("Capsule", puppet.Transform);
+        var capsule = capsuleObject.AddComponent<CapsuleCollider>();
         capsule.Center = RagdollCharacterController.StandingCapsule.Center;
         capsule.Height = RagdollCharacterController.StandingCapsule.Height;
         capsule.Enabled = false;
+        var mainBody = capsuleObject.AddComponent<Rigidbody>();
+        mainBody.UseGravity = false;
+        mainBody.IsKinematic = true;
 
         // The ragdoll's bodies are what the player sees: each wears its skin piece.
         var changeSkin = puppet.GameObject.AddComponent<ChangeSkin>();
@@ -84,7 +89,7 @@ public static class HumanCharacter
         var inventory = facadeObject.AddComponent<CharacterInventory>();
         var interaction = facadeObject.AddComponent<CharacterInteraction>();
         var facade = facadeObject.AddComponent<RagdollCharacterController>();
-        interaction._characterBody = puppet.Muscles[0].Rigidbody;
+        interaction._characterBody = mainBody;
         interaction._health = health;
         interaction._character = facade;
         facade._characterHealth = health;
@@ -96,7 +101,7 @@ public static class HumanCharacter
         facade._animatorRoot = targetRoot;
         facade._skeletonData = skeleton;
         facade._characterController = controller;
-        facade._characterRigidbody = puppet.Muscles[0].Rigidbody;
+        facade._characterRigidbody = mainBody;
         facade._characterCollider = capsule;
         facade._puppet = puppet;
         facade._puppetBehaviour = puppet.GetBehaviour<BalanceBehaviour>();
