@@ -162,10 +162,13 @@ public sealed partial class Animator
     }
 
     /// <summary>True when the controller declares a parameter of this name.</summary>
-    public bool HasParameter(string name)
+    public bool HasParameter(string name) => HasParameter(StringToHash(name));
+
+    /// <summary>True when the controller declares a parameter of this name hash.</summary>
+    public bool HasParameter(int hash)
     {
         EnsureBound();
-        return _parameterIndex.ContainsKey(StringToHash(name));
+        return _parameterIndex.ContainsKey(hash);
     }
 
     private bool ConditionsHold(AnimatorTransition transition)

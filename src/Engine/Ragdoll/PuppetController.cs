@@ -99,7 +99,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         if (!balanced)
         {
             _velocity = Vector3.Zero;
-            Animation.Write(puppet.TargetAnimator, 0f, dt);
+            Animation.Write(puppet.TargetAnimator, 0f, false, dt);
             return;
         }
 
@@ -160,7 +160,7 @@ public sealed class PuppetController : Component, IFixedUpdate
 
         Turn(root, move, dt);
         Vector3 localVelocity = Vector3.Transform(horizontal, Quaternion.Inverse(root.Rotation));
-        Animation.Write(puppet.TargetAnimator, MathF.Max(0f, localVelocity.Z) / MathF.Max(0.01f, Animation.ForwardSpeedMultiplier), dt);
+        Animation.Write(puppet.TargetAnimator, MathF.Max(0f, localVelocity.Z) / MathF.Max(0.01f, Animation.ForwardSpeedMultiplier), Input.Crouch, dt);
     }
 
     private void Turn(Transform root, Vector3 move, float dt)

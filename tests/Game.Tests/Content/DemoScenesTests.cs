@@ -77,3 +77,25 @@ public sealed class RagdollDemoTests
         Assert.Empty(host.LogLines.Errors);
     }
 }
+
+public sealed class CharacterDemoTests
+{
+    [Fact]
+    public void TheHuman_LooksCrouchesAndIsBowledOver_ThenStandsAgain()
+    {
+        using var host = new HeadlessHost();
+        DemoScenes.Load(host.Runtime, "character");
+        host.RunFrames(2);
+        var human = host.Runtime.Scenes.FindObjectsOfType<Tarnwick.CodeBase.Gameplay.Character.RagdollCharacterController>().Single();
+        var heard = new List<string>();
+        human.CrouchChanged += c => heard.Add($"Crouch {c}");
+        human.LoseBalance += () => heard.Add("LoseBalance");
+        human.RegainBalance += () => heard.Add("RegainBalance");
+        int perSecond = (int)MathF.Round(1f / host.FrameDelta);
+
+        host.RunFrames(perSecond * 3);
+        Assert.Equal(["Crouch True"], heard);
+        Assert.True(host.RunUntil(() => heard.Contains("RegainBalance"), perSecond * 16), string.Join(", ", heard));
+        Assert.Equal(["Crouch True", "Crouch False", "LoseBalance", "RegainBalance"], heard);
+    }
+}

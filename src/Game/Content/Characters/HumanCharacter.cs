@@ -35,6 +35,7 @@ public static class HumanCharacter
         Puppet puppet = HumanPuppet.Create(runtime, position, rotation, name: name, parent: parent);
         var controller = puppet.GameObject.AddComponent<PuppetController>();
         controller.Puppet = puppet;
+        controller.Animation.CrouchParameter = "Crouch";
 
         Animator animator = puppet.TargetAnimator!;
         animator.Controller = HumanAnimatorController.Create();

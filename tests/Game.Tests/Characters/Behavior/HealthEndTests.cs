@@ -1,4 +1,5 @@
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
@@ -67,6 +68,6 @@ public class HealthEndTests
         Assert.False(character.Detectable);
         Assert.False(character.GrabbingBlocked);
         Assert.Equal(PuppetState.Alive, rig.Puppet.PuppetState);
-        Assert.False(character.MakeStatus(default).IsFunctional);
+        Assert.False(character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
     }
 }

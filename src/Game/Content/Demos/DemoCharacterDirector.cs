@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.Demos;
+
+// Runs the human through its moves on a loop: look at the lantern, crouch, stand, take a crate to the chest.
+internal sealed class DemoCharacterDirector : Component, IUpdate
+{
+    internal RagdollCharacterController Human = null!;
+    internal Transform LookPoint = null!;
+    internal Mesh CrateMesh = null!;
+    internal float Loop = 14f;
+    private float _time;
+    private float _last;
+
+    public void Update()
+    {
+        _last = _time;
+        _time += Time.DeltaTime;
+        if (_time >= Loop) _time = _last = 0f;
+
+        if (Passed(0.5f)) Human.ApplyCharacterSetup(CharacterStandMode.Concentrated, CharacterMoveMode.Strafe);
+        if (_time is > 0.5f and < 4f) Human.LookAt(LookPoint.Position);
+        if (Passed(2.2f)) Human.Crouch(true);
+        if (Passed(3.6f)) Human.Crouch(false);
+        if (Passed(4.2f)) Human.ApplyCharacterSetup(CharacterStandMode.FullRelax, CharacterMoveMode.Directional);
+        if (Passed(5f)) ThrowCrate();
+    }
+
+    private bool Passed(float at) => _last < at && _time >= at;
+
+    private void ThrowCrate()
+    {
+        if (Human.Puppet is not { } puppet) return;
+        Vector3 chest = puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Position;
+        Vector3 from = chest + new Vector3(3.2f, 0.3f, -1.6f);
+        GameObject crate = Runtime.CreateObject("Thrown Crate");
+        crate.Transform.Position = from;
+        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+        Rigidbody body = crate.AddComponent<Rigidbody>();
+        body.Mass = 40f;
+        body.Velocity = Vector3.Normalize(chest - from) * 12f + new Vector3(0f, 0.8f, 0f);
+        GameObject visual = Runtime.CreateObject("Thrown Crate Visual", crate.Transform);
+        visual.Transform.LocalScale = new Vector3(0.6f);
+        visual.AddComponent<MeshFilter>().SharedMesh = CrateMesh;
+        visual.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(new Color(0.86f, 0.6f, 0.3f), "Crate Wood");
+        Runtime.Destroy(crate, 8f);
+    }
+}
