@@ -129,6 +129,22 @@ public class CharacterActionsTests
         Assert.True(rig.Human.Host.RunUntil(() => !rig.Human.Controller.Input.Jump, 30));
     }
 
+    [Fact]
+    public void Crouch_InTheAir_ChangesNothing()
+    {
+        using var rig = new Rig();
+        rig.Human.Controller.JumpPower = 6f;
+        rig.Character.Jump();
+        Assert.True(rig.Human.Host.RunUntil(() => !rig.Human.Controller.OnGround, 30), "never left the ground");
+        rig.Journal.Clear();
+
+        rig.Character.Crouch(true);
+
+        Assert.Empty(rig.Journal);
+        Assert.False(rig.Human.Controller.Input.Crouch);
+        Assert.Equal(1.8f, rig.Human.Capsule.Height);
+    }
+
     [Theory]
     [InlineData(0.2f, 0f, 1f, 0f, 0f)]
     [InlineData(1f, 0f, 1f, 0f, 0f)]

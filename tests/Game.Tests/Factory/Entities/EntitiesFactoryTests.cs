@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 
@@ -31,6 +33,32 @@ public sealed class EntitiesFactoryTests
         Assert.NotNull(item.GetComponent<ResourceEntityHeader>());
         Assert.Null(character.GetComponent<ResourceEntityHeader>());
         Assert.Equal(Spot, character.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, true, true)]
+    [InlineData(false, true, false, true, false)]
+    [InlineData(true, false, true, false, true)]
+    public void Character_OfARealHuman_TakesItsBlockingFlagsFromTheRecord(bool canInteract, bool canDrive, bool canGrab, bool canKick, bool canCrouch)
+    {
+        using var world = new FactoryWorld();
+        CharacterEntity record = FactoryWorld.Human("human");
+        record.CanInteract = canInteract;
+        record.CanDrive = canDrive;
+        record.CanGrab = canGrab;
+        record.CanKick = canKick;
+        record.CanCrouch = canCrouch;
+        world.Add(record, root =>
+        {
+            RagdollCharacterController human = HumanCharacter.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, parent: root.Transform);
+            root.AddComponent<InteractableObject>().Interactives = [human];
+        });
+
+        InteractableObject character = world.Run(() => world.Factory.CreateCharacter("human", Spot, Quaternion.Identity, false));
+
+        RagdollCharacterController facade = character.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        Assert.Equal([!canInteract, !canDrive, !canGrab, !canKick, !canCrouch],
+            [facade.InteractionBlocked, facade.DrivingBlocked, facade.GrabbingBlocked, facade.KickBlocked, facade.CrouchBlocked]);
     }
 
     [Fact]

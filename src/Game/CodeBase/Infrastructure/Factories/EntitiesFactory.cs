@@ -78,7 +78,11 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
                 allowedTags.AddRange(characterParameters.AllowedDetectTags);
             }
 
+            if (Module<IInteractor>(character) is { } interactor) interactor.InteractionBlocked = !record.CanInteract;
+            if (Module<IDriver>(character) is { } driver) driver.DrivingBlocked = !record.CanDrive;
             if (Module<IGrabber>(character) is { } grabber) grabber.GrabbingBlocked = !record.CanGrab;
+            if (Module<IKicker>(character) is { } kicker) kicker.KickBlocked = !record.CanKick;
+            if (Module<ICroucheable>(character) is { } croucher) croucher.CrouchBlocked = !record.CanCrouch;
 
             TargetCollector? collector = character.GetComponentInChildren<TargetCollector>();
             if (collector is not null)
