@@ -19,6 +19,7 @@ namespace Tarnwick.Engine.Ragdoll;
 public sealed class BalanceBehaviour : PuppetBehaviour
 {
     private PuppetMode _normalMode = PuppetMode.Active;
+    private float _standingPinWeight = 1f;
     private bool _losing;
     private float _boost;
     private float _boostLeft;
@@ -33,6 +34,16 @@ public sealed class BalanceBehaviour : PuppetBehaviour
 
     /// <summary>Raised when the puppet has got up and is balanced again.</summary>
     public event Action? RegainedBalance;
+
+    /// <summary>
+    /// The pin weight a stand-up raises the puppet to, 0..1 (1 by default). A stand-up completes when the pin
+    /// weight reaches it, so a body loosened below 1 (tied by a rope) still gets up and stays as loose as before.
+    /// </summary>
+    public float StandingPinWeight
+    {
+        get => _standingPinWeight;
+        set => _standingPinWeight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
 
     /// <summary>While false the puppet stays down.</summary>
     public bool CanGetUp { get; set; } = true;
@@ -149,11 +160,11 @@ public sealed class BalanceBehaviour : PuppetBehaviour
                 break;
             case BalanceState.GetUp:
                 float rate = GetUpTime > 0f ? dt / GetUpTime : 1f;
-                p.PinWeight = MathUtil.MoveTowards(p.PinWeight, 1f, rate);
+                p.PinWeight = MathUtil.MoveTowards(p.PinWeight, _standingPinWeight, rate);
                 p.MuscleWeight = MathUtil.MoveTowards(p.MuscleWeight, 1f, rate);
                 float error = MaxError(p);
                 if (error > KnockOutDistance * GetUpKnockOutDistanceMultiplier && p.PinWeight > 0.5f) { LoseBalance(); break; }
-                if (p.PinWeight < 1f) break;
+                if (p.PinWeight < _standingPinWeight) break;
                 if (error <= KnockOutDistance) Regain(p);
                 else if ((_overTime += dt) > 2f) LoseBalance();
                 break;

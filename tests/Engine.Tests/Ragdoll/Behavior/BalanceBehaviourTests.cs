@@ -66,6 +66,27 @@ public sealed class BalanceBehaviourTests
         Assert.True(RagdollScenes.HeadHeight(puppet) > 1.5f, $"head at {RagdollScenes.HeadHeight(puppet):F2} m after getting up");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.7f)]
+    public void GetUp_EndsAtTheStandingPinWeight_EvenBelowOne(float standing)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = Standing(host);
+        BalanceBehaviour balance = puppet.Balance();
+        balance.StandingPinWeight = standing;
+        int regained = 0;
+        balance.RegainedBalance += () => regained++;
+
+        balance.Unpin();
+        bool up = host.RunUntil(() => regained == 1, RagdollScenes.Frames(host, 10f));
+
+        Assert.True(up, $"standing pin weight {standing}: still {balance.BalanceState} with pin weight {puppet.PinWeight:F2}");
+        Assert.Equal(standing, puppet.PinWeight, 4);
+        host.RunFrames(RagdollScenes.Frames(host, 1f));
+        Assert.True(RagdollScenes.HeadHeight(puppet) > 1.4f, $"head at {RagdollScenes.HeadHeight(puppet):F2} m after getting up at {standing}");
+    }
+
     [Fact]
     public void Unpin_RaisesLoseBalanceOnceAndNothingWhenAlreadyUnpinned()
     {

@@ -33,5 +33,12 @@ public sealed class TiedHumanTests
         Assert.Equal(PhysicalConnection.TiedCharacterPinWeight, character.MasterPinWeight, 3);
         Assert.Equal(PhysicalConnection.TiedCharacterPinWeight, puppet.PinWeight, 3);
         Assert.Equal(PuppetNormalMode.Active, character.BalanceNormalMode);
+
+        // Knocked over on its rope, it stands up again just as loose.
+        bool regained = false;
+        character.RegainBalance += () => regained = true;
+        character.LoseBalanceByRagdoll();
+        Assert.True(world.Host.RunUntil(() => regained, 60 * 20), $"never stood up: {character.PuppetBehaviour!.BalanceState}, pin {puppet.PinWeight:F2}");
+        Assert.Equal(PhysicalConnection.TiedCharacterPinWeight, puppet.PinWeight, 3);
     }
 }

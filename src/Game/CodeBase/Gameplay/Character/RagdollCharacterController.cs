@@ -155,11 +155,18 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     public IVehicle? CurrentVehicle => _characterInteraction?.CurrentVehicle;
     public Rigidbody? Driver => _characterInteraction?.Driver;
 
-    /// <summary>The physics puppet's master pin weight, 0..1: how hard the body follows its animation (ropes loosen it).</summary>
+    /// <summary>
+    /// The physics puppet's master pin weight, 0..1: how hard the body follows its animation. Ropes loosen it; the
+    /// body stands up again to the same weight after a fall.
+    /// </summary>
     public float MasterPinWeight
     {
         get => _puppet?.PinWeight ?? 0f;
-        set { if (_puppet is not null) _puppet.PinWeight = value; }
+        set
+        {
+            if (_puppet is not null) _puppet.PinWeight = value;
+            if (_puppetBehaviour is not null) _puppetBehaviour.StandingPinWeight = value;
+        }
     }
 
     /// <summary>The puppet balance behaviour's normal mode.</summary>
