@@ -2,10 +2,14 @@ using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 using Tarnwick.Content.Characters;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 
@@ -193,6 +197,59 @@ public sealed class EntitiesFactoryTests
         world.Run(() => world.Factory.CreateVehicle("car", Spot, Quaternion.Identity, "human"));
 
         Assert.Equal(["character human", "vehicle car"], world.EventNames);
+    }
+
+    private sealed class SeatStandIn : IVehicle
+    {
+        public string Name => "SEAT";
+        public IInteractable Interactable { get; private set; } = null!;
+        public IDriver? CurrentDriver => null;
+        public DriverData DriverData { get; } = new();
+        public void OutDriver(IDriver? driver) { }
+        public void Init(IInteractable initData) => Interactable = initData;
+        public void Dispose() { }
+        public void StopInteract() { }
+    }
+
+    private static void RealHuman(GameObject root)
+    {
+        RagdollCharacterController human = HumanCharacter.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, parent: root.Transform);
+        root.AddComponent<InteractableObject>().Interactives = [human];
+    }
+
+    [Fact]
+    public void Vehicle_WithARealDriver_SeatsTheDriverInIt()
+    {
+        using var world = new FactoryWorld();
+        var seat = new SeatStandIn();
+        world.Add(new ResourceEntity { ID = "car" }, root =>
+        {
+            seat.DriverData.Parent = root.Runtime.CreateObject("Seat", root.Transform).Transform;
+            root.AddComponent<InteractableObject>().Interactives = [seat];
+        });
+        world.Add(FactoryWorld.Human("human"), RealHuman);
+
+        world.Run(() => world.Factory.CreateVehicle("car", Spot, Quaternion.Identity, "human"));
+
+        InteractableObject driver = world.Events[0].Thing;
+        Assert.Same(seat, driver.GetInteractive<ICharacter>()!.CurrentVehicle);
+    }
+
+    [Fact]
+    public void Character_WithACustomAnimator_PlaysIt()
+    {
+        using var world = new FactoryWorld();
+        CharacterEntity record = FactoryWorld.Human("human");
+        record.CustomAnimator = new AssetReference("Animators/Boxer");
+        var boxer = new AnimatorOverrideController(HumanAnimatorController.Create(), "Boxer");
+        world.Asset("Animators/Boxer", boxer);
+        world.Add(record, RealHuman);
+
+        InteractableObject character = world.Run(() => world.Factory.CreateCharacter("human", Spot, Quaternion.Identity, false));
+
+        CharacterAnimator animator = character.GetComponentInChildren<CharacterAnimator>()!;
+        Assert.Same(boxer, animator.DefaultController);
+        Assert.Same(boxer, animator.Animator!.Controller);
     }
 
     [Fact]

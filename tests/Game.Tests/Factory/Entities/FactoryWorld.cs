@@ -41,6 +41,8 @@ internal sealed class FactoryWorld : System.IDisposable
 
     public List<string> EventNames => Events.ConvertAll(e => e.Kind + " " + e.Id);
 
+    public void Asset(string address, object asset) => _templates.Assets[address] = asset;
+
     public T Add<T>(T record, Action<GameObject> build) where T : ResourceEntity => Add(record, new ObjectTemplate(record.ID, build));
 
     public T Add<T>(T record, ObjectTemplate template) where T : ResourceEntity

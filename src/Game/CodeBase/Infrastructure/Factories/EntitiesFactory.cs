@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Creatures;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
@@ -9,6 +10,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -55,6 +57,11 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
         try
         {
             character.Root.GetComponentInChildren<ChangeSkin>(true)?.SetSkinByNumber(record.SkinID);
+            if (record.CustomAnimator is not null && character.Root.GetComponentInChildren<CharacterAnimator>(true) is { } animator)
+            {
+                animator.InjectAnimator(await _assetProvider.Load<AnimatorOverrideController>(record.CustomAnimator));
+                animator.ResetAnimatorController();
+            }
             foreach (MeshRenderersContainer container in character.MeshRenderersContainers) container.TryFillContainer();
 
             if (spawnDefaultGrabObject && record.ItemInHand is not null)
@@ -191,7 +198,8 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
         {
             try
             {
-                await CreateCharacter(driverID, position, rotation, false);
+                InteractableObject driver = await CreateCharacter(driverID, position, rotation, false);
+                Module<ICharacter>(driver)?.Drive(DriverDriveArgs.Make(Module<IVehicle>(vehicle)));
             }
             catch
             {
