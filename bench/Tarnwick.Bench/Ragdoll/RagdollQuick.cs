@@ -28,6 +28,18 @@ internal static class RagdollQuick
         output.WriteLine($"puppet-overhead-without-animation: {still / rawStill:F3}   (ours {still:F3} ms, raw {rawStill:F3} ms)");
     }
 
+    public static void Soak(TextWriter output, int steps)
+    {
+        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
+        for (int i = 0; i < 100; i++) ours.Step();
+        int gcs = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < steps; i++) ours.Step();
+        double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / steps;
+        output.WriteLine($"puppet-100-soak-step-ms: {ms:F3} over {steps} steps; gen0 collections {GC.CollectionCount(0) - gcs}, main-thread bytes per step {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps}");
+    }
+
     private static (double Ours, double Raw) Measure(int count, bool animated = true)
     {
         bool threads = count >= 10;
