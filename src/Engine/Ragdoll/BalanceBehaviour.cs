@@ -147,8 +147,12 @@ public sealed class BalanceBehaviour : PuppetBehaviour
         switch (BalanceState)
         {
             case BalanceState.Puppet:
-                foreach (Muscle m in p.Muscles)
+                IReadOnlyList<Muscle> muscles = p.Muscles;
+                for (int i = 0; i < muscles.Count; i++)
+                {
+                    Muscle m = muscles[i];
                     if (m.Knock > 0f) m.Knock = MathF.Max(0f, m.Knock - KnockRecoverySpeed * dt);
+                }
                 // Kinematic and disabled bodies sit on the animation; only simulated ones can be knocked out.
                 if (p.Mode == PuppetMode.Active && MaxError(p) > KnockOutDistance) LoseBalance();
                 break;

@@ -51,3 +51,22 @@ public sealed class PuppetRobustnessTests
         Assert.NotEqual(PuppetState.Alive, puppet.PuppetState);
     }
 }
+
+public sealed class PuppetAllocationTests
+{
+    // A walking puppet: animator, controller with its ground ray, muscles, pins, balance and contacts with the ground.
+    [Fact]
+    public void WalkingPuppet_AllocatesNothingOnceWarm()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        var controller = puppet.GameObject.AddComponent<PuppetController>();
+        controller.Input.Move = new Vector3(0f, 0f, 0.4f);
+        host.RunFrames(200);
+
+        long allocated = AllocationProbe.SteadyBytes(() => host.RunFrames(100));
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 warm frames of a walking puppet");
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
+}
