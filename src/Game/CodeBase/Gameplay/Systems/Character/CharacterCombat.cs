@@ -72,7 +72,7 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     public IAimable? CurentAimable => CurentShootable;
 
     /// <summary>Takes the player from the container; a character nobody plays works without one.</summary>
-    public void Construct(IPlayer player) => _player = player;
+    public void Construct(IPlayer? player) => _player = player;
 
     public void Init(IInteractable initData)
     {
