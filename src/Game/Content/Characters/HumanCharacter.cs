@@ -113,7 +113,7 @@ public static class HumanCharacter
     }
 
     /// <summary>Reach of the hands' search for something to pick up, around a point in front of the chest.</summary>
-    public const float GrabReach = 0.6f;
+    public const float GrabReach = 0.7f;
 
     // Combat and handling: the body's own colliders, the right fist and foot as strikers, the hands that hold, the
     // collector that finds the thing to pick up, and the throw.
@@ -139,7 +139,7 @@ public static class HumanCharacter
         foot.Rigidbody = rightFoot;
 
         GameObject collectorObject = runtime.CreateObject("Collector", targetRoot);
-        collectorObject.Transform.LocalPosition = new Vector3(0f, 1f, 0.5f);
+        collectorObject.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.55f);
         var sensor = collectorObject.AddComponent<RangeSensor>();
         sensor.Range = GrabReach;
         var collector = collectorObject.AddComponent<InteractableObjectCollector>();
