@@ -132,10 +132,12 @@ public static class HumanCharacter
         var fist = rightHand.GameObject.AddComponent<CharacterLimb>();
         fist.LimbRigidbodies = [rightHand, puppet.Muscles[(int)HumanMuscle.RightLowerArm].Rigidbody];
         fist.ReverseAxis = true;
+        fist.Layers = StrikeLayers;
         fist.Rigidbody = rightHand;
         var foot = rightFoot.GameObject.AddComponent<CharacterLimb>();
         foot.LimbRigidbodies = [rightFoot, puppet.Muscles[(int)HumanMuscle.RightLowerLeg].Rigidbody];
         foot.ReverseAxis = true;
+        foot.Layers = StrikeLayers;
         foot.Rigidbody = rightFoot;
 
         GameObject collectorObject = runtime.CreateObject("Collector", targetRoot);
@@ -167,6 +169,9 @@ public static class HumanCharacter
         facade._characterCombat = combat;
         facade._characterHandling = handling;
     }
+
+    /// <summary>What a fist or foot can strike: anything but the floor it stands on.</summary>
+    public const int StrikeLayers = PhysicsWorld.AllLayers & ~(1 << LayerUtility.FloorLayer);
 
     /// <summary>Speed a thrown thing leaves the hand with, whatever it weighs.</summary>
     public const float ThrowSpeed = 8f;

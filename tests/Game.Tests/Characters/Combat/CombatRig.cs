@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -32,6 +33,7 @@ internal sealed class CombatRig : System.IDisposable
     {
         EngineRuntime rt = Host.Runtime;
         GameObject ground = rt.CreateObject("Ground");
+        ground.Layer = LayerUtility.FloorLayer;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
 

@@ -76,4 +76,37 @@ public class HumanHandsTests
         Assert.DoesNotContain("Ungrabbed Gun", rig.Log);
         Assert.True(rig.Character.HasGrabbable);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APunchOrKick_StrikesTheCrateInFrontOnce_AndPushesItAway(bool punch)
+    {
+        using var rig = new CombatRig();
+        rig.Settle();
+        // A punch lands at chest height (a crate on a stand), a kick low (a crate on the floor).
+        float size = 0.5f, y = punch ? 1.25f : 0.25f, z = punch ? 0.7f : 0.6f;
+        if (punch)
+        {
+            GameObject stand = rig.Host.Runtime.CreateObject("Stand");
+            stand.Transform.Position = new Vector3(0f, (y - size / 2f) / 2f, z);
+            stand.AddComponent<BoxCollider>().Size = new Vector3(size, y - size / 2f, size);
+        }
+        InteractableObject crate = rig.Thing("Crate", new Vector3(0f, y, z), size: new Vector3(size), mass: 4f);
+        rig.Host.RunFrames(rig.Frames(0.5f));
+        var limb = (Tarnwick.CodeBase.Gameplay.Systems.Character.CharacterLimb)(punch ? rig.Combat._characterArmLimb! : rig.Combat._characterLegLimb!);
+        var hits = new List<HitData>();
+        limb.Hitted += hits.Add;
+        Vector3 start = crate.Rigidbody!.Position;
+
+        if (punch) rig.Character.Punch();
+        else rig.Character.Kick();
+        Assert.True(rig.Host.RunUntil(() => !rig.Combat.IsSwinging, rig.Frames(2.5f)));
+        rig.Host.RunFrames(rig.Frames(0.5f));
+
+        HitData hit = Assert.Single(hits);
+        Assert.Same(crate.CollidersContainers[0].CollidersInContainer[0], hit.Collider);
+        Assert.True(Vector3.Distance(start, crate.Rigidbody.Position) > 0.1f, $"the crate should be knocked: {start} -> {crate.Rigidbody.Position}");
+        Assert.True(rig.Character.IsBalanced, "a strike should not floor the striker");
+    }
 }
