@@ -62,17 +62,23 @@ internal sealed class CombatRig : System.IDisposable
     /// children, the handle on its back face, and any extra modules after the grabbable.
     /// </summary>
     public InteractableObject Thing(string name, Vector3 position, Vector3? size = null, float mass = 5f, params IInteractive<IInteractable>[] modules)
+        => MakeThing(Host.Runtime, name, position, size, mass, modules);
+
+    /// <summary>The same holdable box in any world; a <paramref name="model"/> maker dresses its visual part.</summary>
+    public static InteractableObject MakeThing(EngineRuntime rt, string name, Vector3 position, Vector3? size, float mass, IInteractive<IInteractable>[] modules, Action<GameObject, Vector3>? model = null)
     {
-        EngineRuntime rt = Host.Runtime;
         Vector3 extent = size ?? new Vector3(0.4f);
         GameObject root = rt.CreateObject(name);
         root.SetActive(false);
+        root.Layer = LayerUtility.PhysicalObjectLayer;
         root.Transform.Position = position;
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.Mass = mass;
         GameObject colliderObject = rt.CreateObject("Collider", root.Transform);
+        colliderObject.Layer = root.Layer;
         colliderObject.AddComponent<BoxCollider>().Size = extent;
-        GameObject model = rt.CreateObject("Model", root.Transform);
+        GameObject visual = rt.CreateObject("Model", root.Transform);
+        model?.Invoke(visual, extent);
         GameObject handle = rt.CreateObject("Handle", root.Transform);
         handle.Transform.LocalPosition = new Vector3(0f, 0f, -extent.Z * 0.5f);
 
@@ -82,7 +88,7 @@ internal sealed class CombatRig : System.IDisposable
         {
             GrabbableRigidbody = body,
             PhysicalRoot = colliderObject.Transform,
-            VisualRoot = model.Transform,
+            VisualRoot = visual.Transform,
             RightHandHandle = handle.Transform,
             GrabbableParameters = new GrabbableParameters(),
         };

@@ -85,7 +85,7 @@ public class HumanHandsTests
         using var rig = new CombatRig();
         rig.Settle();
         // A punch lands at chest height (a crate on a stand), a kick low (a crate on the floor).
-        float size = 0.5f, y = punch ? 1.25f : 0.25f, z = punch ? 0.7f : 0.6f;
+        float size = 0.5f, y = punch ? 1.4f : 0.25f, z = punch ? 0.7f : 0.6f;
         if (punch)
         {
             GameObject stand = rig.Host.Runtime.CreateObject("Stand");
