@@ -41,7 +41,10 @@ public static class HumanCharacter
         controller.Puppet = puppet;
 
         Animator animator = puppet.TargetAnimator!;
-        animator.Controller = HumanAnimatorController.Create();
+        // The human's own controller, as an override so that a held thing's override and the return from it keep
+        // the animator's state.
+        var defaultController = new AnimatorOverrideController(HumanAnimatorController.Create(), "Human");
+        animator.Controller = defaultController;
         GameObject animated = animator.GameObject;
         animated.AddComponent<BlendingLayer>();
         animated.AddComponent<AdsLayer>();
@@ -58,6 +61,7 @@ public static class HumanCharacter
         characterAnimator.Animator = animator;
         characterAnimator.CoreAnimationComponent = core;
         characterAnimator.RecoilAnimation = recoil;
+        characterAnimator.InjectAnimator(defaultController);
         animated.SetActive(true);
 
         Transform targetRoot = puppet.TargetRoot!;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 
@@ -122,6 +125,40 @@ public class CharacterCombatTests
             Assert.True(Vector3.Distance(Vector3.UnitZ, gun.AimedShots[1].Direction) < 1e-4f);
             rig.Combat.Shot(position);
             Assert.Equal(Vector3.Zero, gun.AimedShots[2].Direction);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShotFromPlayer_AimsFromTheMuzzleAtWhatTheCameraRayMeets_OrAlongTheCamera(bool wallAhead)
+    {
+        (CombatRig rig, FakeGun gun) = HoldingGun(ShotingType.Single);
+        using (rig)
+        {
+            EngineRuntime rt = rig.Host.Runtime;
+            GameObject view = rt.CreateObject("Camera");
+            view.Transform.Position = new Vector3(2f, 1.5f, -3f);
+            view.Transform.Rotation = Quaternion.Identity;
+            rig.Combat.Construct(new FakePlayer(view.AddComponent<Camera>()));
+            if (wallAhead)
+            {
+                GameObject wall = rt.CreateObject("Wall");
+                wall.Transform.Position = new Vector3(2f, 1.5f, 20f);
+                wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 1f);
+                rig.Host.RunFrames(1);
+            }
+            GameObject muzzle = rt.CreateObject("Muzzle");
+            muzzle.Transform.Position = new Vector3(0f, 1f, 0f);
+            gun.ShotPosition = muzzle.Transform;
+            rig.Combat.ShotFromPlayer = true;
+
+            rig.Combat.Shot();
+
+            (Vector3 position, Vector3 direction) = Assert.Single(gun.AimedShots);
+            Assert.Equal(muzzle.Transform.Position, position);
+            Vector3 expected = wallAhead ? Vector3.Normalize(new Vector3(2f, 1.5f, 19.5f) - position) : Vector3.UnitZ;
+            Assert.True(Vector3.Distance(expected, direction) < 1e-3f, $"aimed {direction}, expected {expected}");
         }
     }
 

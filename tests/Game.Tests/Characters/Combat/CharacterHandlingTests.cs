@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
@@ -56,7 +57,11 @@ public class CharacterHandlingTests
         InteractableObject thing = rig.Thing("Thing", new Vector3(0f, 0.2f, 1f), modules: gun);
         Rigidbody body = thing.Rigidbody!;
         IGrabbable grabbable = GrabbableOf(thing);
+        AnimatorOverrideController human = rig.Animator.DefaultController!;
+        var holding = new AnimatorOverrideController(human.Base, "Holding");
+        grabbable.GrabbableParameters!.OverrideAnimator = holding;
         rig.Handling.Grab(grabbable);
+        Assert.Same(holding, rig.Animator.Animator!.Controller);
 
         Transform hand = rig.Handling._physicalRoot!;
         Assert.True(body.IsKinematic);
@@ -84,7 +89,10 @@ public class CharacterHandlingTests
         Assert.Null(rig.Inventory.GrabbableInHand);
         Assert.Null(rig.Inventory.ShootableInHand);
         Assert.Null(rig.Handling.CurentGrabbable);
+        Assert.Same(human, rig.Animator.Animator.Controller);
+        // The right-hand layer lets go; the hands layer stays as the stand mode left it.
         Assert.Equal(0f, rig.Animator.Animator.GetLayerWeight(3));
+        Assert.Equal(1f, rig.Animator.Animator.GetLayerWeight(1));
 
         PhysicsWorld world = PhysicsWorld.Of(rig.Host.Runtime);
         Collider crate = thing.CollidersContainers[0].CollidersInContainer[0]!;

@@ -99,7 +99,8 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
 
         if (_characterAnimator is { } animator)
         {
-            animator.ResetAnimatorController();
+            // Without a default to return to, the animator keeps what it plays rather than stopping.
+            if (animator.DefaultController is not null) animator.ResetAnimatorController();
             if (animator.LeftHandIKLayer is { } leftHand) leftHand.Target = null;
             if (animator.CoreAnimationComponent is { } core)
             {
