@@ -25,6 +25,9 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     /// <summary>Extra collision resistance of the body while it punches or kicks.</summary>
     public const float StrikeImmunityBoost = 1000f;
 
+    /// <summary>Time between automatic shots of a gun whose rate is missing or broken.</summary>
+    public const float DefaultFirePeriod = 0.1f;
+
     /// <summary>Reach of the player's aiming ray.</summary>
     public const float PlayerAimDistance = 100f;
 
@@ -60,10 +63,10 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     public bool ShotFromPlayer { get; set; }
 
     /// <summary>True while automatic fire runs.</summary>
-    public bool IsFiring => _fireRoutine is not null;
+    public bool IsFiring => _fireRoutine is { IsDone: false };
 
     /// <summary>True while a punch, kick or melee swing is waiting for its strike.</summary>
-    public bool IsSwinging => _swingRoutine is not null;
+    public bool IsSwinging => _swingRoutine is { IsDone: false };
 
     public IShootable? CurentShootable => _characterInventory?.ShootableInHand;
 
@@ -111,10 +114,11 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     public void Shot()
     {
         IShootable? shootable = CurentShootable;
-        if (shootable is null || _fireRoutine is not null) return;
+        if (shootable is null || IsFiring) return;
         if (shootable.FirearmParameters is { ShotingType: ShotingType.Auto } parameters)
         {
-            float period = parameters.Firerate > 0f && float.IsFinite(parameters.Firerate) ? 60f / parameters.Firerate : 0f;
+            // A broken rate fires at a plain 600 a minute rather than once a frame.
+            float period = parameters.Firerate > 0f && float.IsFinite(parameters.Firerate) ? 60f / parameters.Firerate : DefaultFirePeriod;
             _fireRoutine = StartRoutine(AutoFire(period));
             return;
         }
@@ -190,7 +194,7 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     // The first shot goes at once; each later one fires whatever gun the hand holds by then.
     private IEnumerator AutoFire(float period)
     {
-        WaitForSeconds? wait = period > 0f ? new WaitForSeconds(period) : null;
+        var wait = new WaitForSeconds(period);
         while (true)
         {
             IShootable? shootable = CurentShootable;
