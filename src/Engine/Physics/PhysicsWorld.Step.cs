@@ -51,6 +51,9 @@ public sealed partial class PhysicsWorld
             bool moved = rb.HasMoveTarget;
             rb.FinishStep();
             if (!moved && !rb.Body!.IsActive) continue;
+            // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
+            // would pin it against a parent that moved it this step.
+            if (!moved && rb.IsKinematic) continue;
             if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
             else rb.CapturePose();
         }
@@ -67,7 +70,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// A body on an object below another body's object (a hinged door still parented to its car) was dragged
     /// along when the outer body's transform was written: put it back where its body is, outermost first, so the
-    /// drag does not count as a teleport next step.
+    /// drag does not count as a teleport next step. A kinematic body is the exception: it goes where its transform
+    /// goes, so one parented under a moving body (a thing held in a hand) rides along and is placed there next step.
     /// </summary>
     private void SettleNestedBodies()
     {
@@ -78,7 +82,7 @@ public sealed partial class PhysicsWorld
             {
                 Rigidbody rb = _bodies[i];
                 Transform t = rb.Transform;
-                if (t.Parent is null || t.WorldVersion == rb.SyncedVersion) continue;
+                if (t.Parent is null || rb.IsKinematic || t.WorldVersion == rb.SyncedVersion) continue;
                 if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
                 else
                 {

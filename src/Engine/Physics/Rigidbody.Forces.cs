@@ -130,6 +130,14 @@ public sealed partial class Rigidbody
         return all!;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the nearest colliders in the way if the body moved <paramref name="maxDistance"/> along <paramref name="direction"/> (sweeping all its colliders), nearest first; returns how many were written.</summary>
+    public int SweepTestNonAlloc(Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        if (World is null || results.IsEmpty) return 0;
+        return World.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false);
+    }
+
     /// <summary>The first collider in the way if the body moved along <paramref name="direction"/>; false (and an empty hit) when none.</summary>
     public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

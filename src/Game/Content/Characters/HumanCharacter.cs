@@ -4,7 +4,10 @@ using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Skins;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Animation.FirstPerson;
@@ -12,6 +15,7 @@ using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Sensors;
 
 namespace Tarnwick.Content.Characters;
 
@@ -38,7 +42,10 @@ public static class HumanCharacter
         controller.Animation.CrouchParameter = "Crouch";
 
         Animator animator = puppet.TargetAnimator!;
-        animator.Controller = HumanAnimatorController.Create();
+        // The human's own controller, as an override so that a held thing's override and the return from it keep
+        // the animator's state.
+        var defaultController = new AnimatorOverrideController(HumanAnimatorController.Create(), "Human");
+        animator.Controller = defaultController;
         GameObject animated = animator.GameObject;
         animated.AddComponent<BlendingLayer>();
         animated.AddComponent<AdsLayer>();
@@ -55,6 +62,7 @@ public static class HumanCharacter
         characterAnimator.Animator = animator;
         characterAnimator.CoreAnimationComponent = core;
         characterAnimator.RecoilAnimation = recoil;
+        characterAnimator.InjectAnimator(defaultController);
         animated.SetActive(true);
 
         Transform targetRoot = puppet.TargetRoot!;
@@ -90,6 +98,7 @@ public static class HumanCharacter
         var inventory = facadeObject.AddComponent<CharacterInventory>();
         var interaction = facadeObject.AddComponent<CharacterInteraction>();
         var facade = facadeObject.AddComponent<RagdollCharacterController>();
+        WireHands(runtime, puppet, skeleton, targetRoot, facadeObject, facade, controller, characterAnimator, inventory);
         interaction._characterBody = mainBody;
         interaction._health = health;
         interaction._character = facade;
@@ -112,6 +121,73 @@ public static class HumanCharacter
         facadeObject.SetActive(true);
         return facade;
     }
+
+    /// <summary>Reach of the hands' search for something to pick up, around a point in front of the chest.</summary>
+    public const float GrabReach = 0.7f;
+
+    // Combat and handling: the body's own colliders, the right fist and foot as strikers, the hands that hold, the
+    // collector that finds the thing to pick up, and the throw.
+    private static void WireHands(EngineRuntime runtime, Puppet puppet, SkeletonData skeleton, Transform targetRoot, GameObject facadeObject,
+        RagdollCharacterController facade, PuppetController controller, CharacterAnimator animator, CharacterInventory inventory)
+    {
+        var bodyColliders = facadeObject.AddComponent<CollidersContainer>();
+        foreach (Muscle muscle in puppet.Muscles)
+        {
+            foreach (Collider collider in muscle.Rigidbody.GetComponents<Collider>()) bodyColliders.SolidList.Add(collider);
+        }
+
+        Rigidbody rightHand = puppet.Muscles[(int)HumanMuscle.RightHand].Rigidbody;
+        Rigidbody rightFoot = puppet.Muscles[(int)HumanMuscle.RightFoot].Rigidbody;
+        // The hand's up axis runs back to the elbow, so a punch sweeps down it; the foot's up axis leads a front kick.
+        var fist = rightHand.GameObject.AddComponent<CharacterLimb>();
+        fist.LimbRigidbodies = [rightHand, puppet.Muscles[(int)HumanMuscle.RightLowerArm].Rigidbody];
+        fist.ReverseAxis = true;
+        fist.Layers = StrikeLayers;
+        fist.Rigidbody = rightHand;
+        var foot = rightFoot.GameObject.AddComponent<CharacterLimb>();
+        foot.LimbRigidbodies = [rightFoot, puppet.Muscles[(int)HumanMuscle.RightLowerLeg].Rigidbody];
+        foot.ReverseAxis = true;
+        foot.Layers = StrikeLayers;
+        foot.Rigidbody = rightFoot;
+
+        GameObject collectorObject = runtime.CreateObject("Collector", targetRoot);
+        collectorObject.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.55f);
+        var sensor = collectorObject.AddComponent<RangeSensor>();
+        sensor.Range = GrabReach;
+        var collector = collectorObject.AddComponent<InteractableObjectCollector>();
+        collector.ItemSensor = sensor;
+
+        var combat = facadeObject.AddComponent<CharacterCombat>();
+        combat._puppet = puppet.GetBehaviour<BalanceBehaviour>();
+        combat._character = facade;
+        combat._characterInventory = inventory;
+        combat._characterArmLimb = fist;
+        combat._characterLegLimb = foot;
+        combat._characterBodyColliders = bodyColliders;
+
+        var handling = facadeObject.AddComponent<CharacterHandling>();
+        handling._interactiveObjectCollector = collector;
+        handling._controlls = controller;
+        handling._characterInventory = inventory;
+        handling._characterAnimator = animator;
+        handling._physicalRoot = rightHand.Transform;
+        handling._visualRoot = skeleton.Find("RightHand") ?? targetRoot;
+        handling._throwForce = new ForceParameters { Force = ThrowSpeed, ForceMode = ForceMode.VelocityChange };
+        handling._throwTorqueForce = new ForceParameters { Force = ThrowSpin, ForceMode = ForceMode.VelocityChange };
+        handling._collidersForIgnore = bodyColliders;
+
+        facade._characterCombat = combat;
+        facade._characterHandling = handling;
+    }
+
+    /// <summary>What a fist or foot can strike: anything but the floor it stands on.</summary>
+    public const int StrikeLayers = PhysicsWorld.AllLayers & ~(1 << LayerUtility.FloorLayer);
+
+    /// <summary>Speed a thrown thing leaves the hand with, whatever it weighs.</summary>
+    public const float ThrowSpeed = 8f;
+
+    /// <summary>Spin of a thrown thing about its own right axis, in rad/s.</summary>
+    public const float ThrowSpin = 4f;
 
     private static HumanMuscle MuscleOf(BodyPart part) => part switch
     {

@@ -200,6 +200,12 @@ public sealed class RigidbodyApiTests
         Assert.Equal("Wall", first.Collider!.GameObject.Name);
         Assert.False(rb.SweepTest(-Vector3.UnitZ, out RaycastHit none, 20f));
         Assert.Null(none.Collider);
+
+        Span<RaycastHit> buffer = new RaycastHit[4];
+        Assert.Equal(2, rb.SweepTestNonAlloc(Vector3.UnitZ, buffer, 20f));
+        Assert.Equal(["Wall", "Far"], [buffer[0].Collider!.GameObject.Name, buffer[1].Collider!.GameObject.Name]);
+        Assert.Equal(1, rb.SweepTestNonAlloc(Vector3.UnitZ, buffer[..1], 20f));
+        Assert.Equal(0, rb.SweepTestNonAlloc(Vector3.UnitZ, buffer, 3f));
     }
 
     [Fact]

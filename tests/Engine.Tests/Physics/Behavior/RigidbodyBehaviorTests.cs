@@ -7,6 +7,25 @@ namespace Tarnwick.Engine.Tests.Physics.Behavior;
 public sealed class RigidbodyBehaviorTests
 {
     [Fact]
+    public void AKinematicBodyParentedUnderAMovingBody_RidesAlong()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody carrier = PhysicsScenes.Box(host, new Vector3(0f, 10f, 0f), name: "Carrier");
+        Rigidbody held = PhysicsScenes.Box(host, new Vector3(3f, 10f, 0f), name: "Held");
+        held.IsKinematic = true;
+        held.DetectCollisions = false;
+        held.Transform.SetParent(carrier.Transform, worldPositionStays: true);
+        host.RunFrames(30);
+
+        Assert.True(carrier.Position.Y < 9f, $"the carrier should fall: {carrier.Position}");
+        Vector3 offset = held.Transform.Position - carrier.Transform.Position;
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 0f), offset) < 1e-3f, $"the held body kept its place on the carrier: {offset}");
+        // Its body is placed where the transform went at the start of the next step.
+        host.World().SyncTransforms();
+        Assert.True(Vector3.Distance(held.Transform.Position, held.Position) < 1e-4f, $"its body follows its transform: {held.Position} vs {held.Transform.Position}");
+    }
+
+    [Fact]
     public void FallingBox_LandsAndRestsOnTheGround()
     {
         using var host = new HeadlessHost();

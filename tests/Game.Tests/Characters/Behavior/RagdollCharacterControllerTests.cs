@@ -1,9 +1,11 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
 using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Game.Tests.Characters.Combat;
 
 namespace Tarnwick.Game.Tests.Characters.Behavior;
 
@@ -52,7 +54,9 @@ public class RagdollCharacterControllerTests
         using var rig = new CharacterRig();
         rig.Settle();
         rig.Character.ApplyCharacterSetup(CharacterStandMode.Combat, CharacterMoveMode.Strafe);
-        rig.Animator.Aim(true);
+        HoldStandInGun(rig);
+        rig.Character.Aim(true);
+        Assert.True(rig.Character.IsAiming);
         rig.Log.Clear();
         Assert.True(rig.Character.IsBalanced);
 
@@ -60,6 +64,7 @@ public class RagdollCharacterControllerTests
 
         Assert.Equal(["StandModeChanged FullRelax", "LoseBalance FullRelax Directional"], rig.Log);
         Assert.False(rig.Character.IsBalanced);
+        Assert.False(rig.Character.IsAiming);
         Assert.False(rig.Animator.IsAimingSet);
         Assert.True(rig.Puppet.InternalCollisions);
         Assert.Equal(0f, rig.Puppet.Muscles[0].MuscleDamper);
@@ -220,15 +225,23 @@ public class RagdollCharacterControllerTests
     {
         using var rig = new CharacterRig();
         rig.Host.RunFrames(1);
-        rig.Animator.Aim(true);
+        HoldStandInGun(rig);
+        rig.Character.Aim(true);
         rig.Character.ApplyCharacterSetup(CharacterStandMode.Combat, CharacterMoveMode.Strafe);
+        Assert.True(rig.Character.IsAiming);
         Assert.True(rig.Animator.IsAimingSet);
         rig.Character.ApplyCharacterSetup(CharacterStandMode.Concentrated, CharacterMoveMode.Strafe);
+        Assert.False(rig.Character.IsAiming);
         Assert.False(rig.Animator.IsAimingSet);
-        rig.Animator.Aim(true);
+        rig.Character.Aim(true);
         rig.Character.ApplyCharacterSetup(CharacterStandMode.FullRelax, CharacterMoveMode.Directional);
+        Assert.False(rig.Character.IsAiming);
         Assert.False(rig.Animator.IsAimingSet);
     }
+
+    // Aiming needs a gun in the hand; the stand-in only has to be there.
+    private static void HoldStandInGun(CharacterRig rig)
+        => rig.Character.GetComponent<CharacterInventory>()!.ShootableInHand = new FakeGun("gun", []);
 
     [Fact]
     public void StandingUpWhileStanding_StillResizesAndAnnounces_AndNoLookTargetLeavesTheLookAlone()
