@@ -44,6 +44,22 @@ public class HumanHandsTests
         Assert.Equal(["Grabbed Crate", "StandModeChanged Concentrated", "Ungrabbed Crate"], rig.Log.Where(l => !l.StartsWith("StandModeChanged FullRelax", StringComparison.Ordinal)));
     }
 
+    // The hands brush the body's own arms and chest all the time: the character itself is never a thing in reach,
+    // so a big crate whose root lies farther off than the character's own is still the one picked up.
+    [Fact]
+    public void TheHands_NeverCatchTheirOwnCharacter()
+    {
+        using var rig = new CombatRig();
+        rig.Settle();
+        Assert.Empty(rig.Handling.InteractiveObjectCollector!.CatchedObjects);
+
+        InteractableObject crate = rig.Thing("Big Crate", new Vector3(0f, 0.6f, 1.4f), size: new Vector3(1.2f), mass: 10f);
+        Assert.True(rig.Host.RunUntil(() => rig.Handling.InteractiveObjectCollector!.NearestObject == crate, rig.Frames(1f)), "the hands should find the big crate");
+        Assert.Equal([crate], rig.Handling.InteractiveObjectCollector!.CatchedObjects);
+        rig.Character.Grab();
+        Assert.Same(crate.GetInteractive<IGrabbable>(), rig.Character.CurentGrabbable);
+    }
+
     [Fact]
     public void AFallWhileShootingAndAiming_StopsAimingThenShootingThenDrops_ThenRelaxes_AndAFallDuringStandUpDropsNothing()
     {

@@ -51,7 +51,7 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     private void ItemDetected(GameObject detected, Sensor sensor)
     {
         IInteractable? thing = FindThing(detected);
-        if (thing is null || _catchedObjects.Contains(thing)) return;
+        if (thing is null || _catchedObjects.Contains(thing) || IsOwnHolder(thing)) return;
         _catchedObjects.Add(thing);
         Evaluate();
     }
@@ -113,6 +113,9 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
             NearestObjectChanged?.Invoke(thing);
         }
     }
+
+    // A character's hands never catch the character itself.
+    private bool IsOwnHolder(IInteractable thing) => EngineObject.IsAlive(thing.Root) && Transform.IsChildOf(thing.Root);
 
     internal static IInteractable? FindThing(GameObject? go) =>
         EngineObject.IsAlive(go) ? go.GetComponentInParent<IInteractable>() : null;
