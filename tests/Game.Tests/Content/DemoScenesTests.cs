@@ -95,7 +95,13 @@ public sealed class CharacterDemoTests
 
         host.RunFrames(perSecond * 3);
         Assert.Equal(["Crouch True"], heard);
-        Assert.True(host.RunUntil(() => heard.Contains("RegainBalance"), perSecond * 16), string.Join(", ", heard));
+        Assert.True(host.RunUntil(() => heard.Contains("RegainBalance"), perSecond * 8), string.Join(", ", heard));
         Assert.Equal(["Crouch True", "Crouch False", "LoseBalance", "RegainBalance"], heard);
+
+        // Then it picks up the small crate and throws it.
+        human.Grabbed += d => heard.Add("Grabbed");
+        human.Ungrabbed += d => heard.Add("Ungrabbed");
+        Assert.True(host.RunUntil(() => heard.Contains("Ungrabbed"), perSecond * 8), string.Join(", ", heard));
+        Assert.Equal(["Grabbed", "Ungrabbed"], heard.Skip(4));
     }
 }

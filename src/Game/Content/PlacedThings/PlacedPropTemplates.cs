@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
@@ -17,6 +18,10 @@ internal static class PlacedPropTemplates
 {
     public static readonly ObjectTemplate Crate = new("Crate", root => Build(root, 20f, new Color(0.72f, 0.52f, 0.3f),
         Mesh.CreateBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f)));
+
+    /// <summary>A crate small enough to carry in one hand (the character showcase hands it about).</summary>
+    public static readonly ObjectTemplate SmallCrate = new("Small Crate", root => Build(root, 6f, new Color(0.84f, 0.6f, 0.32f),
+        Mesh.CreateBox(new Vector3(0.42f)), go => go.AddComponent<BoxCollider>().Size = new Vector3(0.42f), new Vector3(0.42f)));
 
     public static readonly ObjectTemplate Barrel = new("Barrel", root => Build(root, 35f, new Color(0.75f, 0.16f, 0.12f),
         Mesh.CreateCylinder(0.35f, 1f, 20), AddBarrelCollider, new Vector3(0.7f, 1f, 0.7f)));
@@ -45,10 +50,24 @@ internal static class PlacedPropTemplates
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.Add(model.GetComponent<Renderer>());
 
+        // Hands take it by the middle of its near side.
+        GameObject handle = runtime.CreateObject("Hand Handle", root.Transform);
+        handle.Transform.LocalPosition = new Vector3(0f, 0f, -size.Z * 0.5f);
+        var grabbable = new Grabbable
+        {
+            GrabbableRigidbody = body,
+            PhysicalRoot = colliderObject.Transform,
+            VisualRoot = model.Transform,
+            RightHandHandle = handle.Transform,
+            GrabbableParameters = new GrabbableParameters(),
+        };
+
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.CollidersContainers = [colliders];
         thing.MeshRenderersContainers = [renderers];
         thing.Rigidbodies = [body];
+        thing.Rigidbody = body;
+        thing.Interactives = [grabbable];
     }
 
     // A barrel is the convex hull of its own model, so it rolls on its side and stands on its end.
