@@ -60,6 +60,23 @@ public class HumanHandsTests
         Assert.Same(crate.GetInteractive<IGrabbable>(), rig.Character.CurentGrabbable);
     }
 
+    // Destroying the body together with what it holds (a scene unloading) lets both go quietly.
+    [Fact]
+    public void ABodyDestroyedWhileHolding_GoesWithoutErrors()
+    {
+        using var rig = new CombatRig();
+        rig.Settle();
+        InteractableObject crate = rig.Thing("Crate", new Vector3(0f, 0.2f, 0.7f), mass: 4f);
+        rig.Character.Grab(crate.GetInteractive<IGrabbable>()!);
+        rig.Host.RunFrames(5);
+
+        rig.Host.Runtime.Destroy(rig.Body.GameObject);
+        rig.Host.RunFrames(3);
+
+        Assert.Empty(rig.Host.LogLines.Errors);
+        Assert.True(rig.Body.IsDestroyed);
+    }
+
     [Fact]
     public void AFallWhileShootingAndAiming_StopsAimingThenShootingThenDrops_ThenRelaxes_AndAFallDuringStandUpDropsNothing()
     {

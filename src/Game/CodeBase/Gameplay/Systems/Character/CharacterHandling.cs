@@ -202,7 +202,8 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
     private static void ReleaseBody(IGrabbable held)
     {
         Rigidbody? body = held.GrabbableRigidbody;
-        if (!IsAlive(body)) return;
+        // A thing going away together with the hand that holds it (the whole scene unloading) stays where it is.
+        if (!IsAlive(body) || body.GameObject.IsDestroying) return;
         Transform b = body.Transform;
         b.SetParent(null, worldPositionStays: true);
         body.IsKinematic = false;
@@ -214,7 +215,7 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
 
     private static void ReattachUnder(Transform? root, Transform body)
     {
-        if (root is null || !IsAlive(root) || root == body) return;
+        if (root is null || !IsAlive(root) || root.GameObject.IsDestroying || root == body) return;
         root.SetParent(body, worldPositionStays: false);
         root.LocalPosition = Vector3.Zero;
         root.LocalRotation = Quaternion.Identity;
