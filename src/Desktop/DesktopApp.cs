@@ -63,7 +63,8 @@ internal static class DesktopApp
 
     private static int RunWindow(DesktopOptions options, string dataFolder, Log log)
     {
-        using var host = new WindowHost(new WindowHostOptions { DataFolder = dataFolder }, log);
+        // A run of a set number of frames (a smoke test, a screenshot) covers the same game time on any machine.
+        using var host = new WindowHost(new WindowHostOptions { DataFolder = dataFolder, FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
         WindowSizeMemory.Restore(host);
         Start(host.Runtime, options);
         bool ok = host.Run(options.Frames, options.Screenshot);

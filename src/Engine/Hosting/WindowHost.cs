@@ -18,6 +18,7 @@ public sealed class WindowHost : IDisposable
     private bool _focused = true;
     private bool _minimized;
     private bool _disposed;
+    private readonly float? _fixedFrameDelta;
     private readonly Log _log;
 
     /// <summary>Opens the window and creates a runtime that draws. Throws when no window can be opened.</summary>
@@ -38,6 +39,7 @@ public sealed class WindowHost : IDisposable
             throw new InvalidOperationException(NoWindowMessage);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (options.TargetFrameRate > 0) Raylib.SetTargetFPS(options.TargetFrameRate);
+        if (options.FixedFrameDelta is float fixedDelta && float.IsFinite(fixedDelta) && fixedDelta > 0f) _fixedFrameDelta = fixedDelta;
         if (options.Fullscreen) Raylib.ToggleFullscreen();
 
         Runtime = new EngineRuntime(new EngineRuntimeOptions
@@ -100,7 +102,7 @@ public sealed class WindowHost : IDisposable
         {
             PollWindowState();
             // The first frame has no measured time yet; give it one nominal step.
-            float delta = FramesRun == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            float delta = _fixedFrameDelta ?? (FramesRun == 0 ? 1f / 60f : Raylib.GetFrameTime());
             Raylib.BeginDrawing();
             try
             {

@@ -32,4 +32,10 @@ public sealed class WindowHostOptions
 
     /// <summary>A fixed random seed, or null for a random one.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>
+    /// When set, every frame advances the game by exactly this many seconds whatever the wall clock says, so a run
+    /// of N frames is always the same stretch of game time (reproducible screenshots).
+    /// </summary>
+    public float? FixedFrameDelta { get; init; }
 }
