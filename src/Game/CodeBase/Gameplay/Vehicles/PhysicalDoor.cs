@@ -52,7 +52,7 @@ public sealed class PhysicalDoor : Component
     public bool IsOpen { get; private set; }
 
     /// <summary>Whether a closing swing is on its way.</summary>
-    public bool IsClosing => _closing is not null;
+    public bool IsClosing => _closing is { IsDone: false };
 
     private Transform Pivot => DoorRoot ?? Transform;
 
@@ -87,7 +87,7 @@ public sealed class PhysicalDoor : Component
     /// <summary>Drives the door to its closed pose and locks it there; nothing while a closing swing runs.</summary>
     public void Close()
     {
-        if (_closing is not null) return;
+        if (IsClosing) return;
         if (Joint is not null) SetTarget(CloseAngles);
         _closing = StartRoutine(WatchClosing());
     }
@@ -97,7 +97,6 @@ public sealed class PhysicalDoor : Component
         while (!HasReachedClosedPose()) yield return WaitForEndOfFrame.Instance;
         if (Joint is not null) SetSwingMotion(ConfigurableJointMotion.Locked);
         Play(CloseClip);
-        _closing = null;
         IsOpen = false;
     }
 
@@ -115,7 +114,7 @@ public sealed class PhysicalDoor : Component
 
     private void StopClosing()
     {
-        if (_closing is null) return;
+        if (!IsClosing) return;
         StopRoutine(_closing);
         _closing = null;
     }
@@ -124,7 +123,7 @@ public sealed class PhysicalDoor : Component
     private void PauseColliders()
     {
         if (CollidersContainer is null || !IsActiveAndEnabled) return;
-        if (_colliderPause is not null) StopRoutine(_colliderPause);
+        if (_colliderPause is { IsDone: false }) StopRoutine(_colliderPause);
         _colliderPause = StartRoutine(ColliderPause(CollidersContainer));
     }
 
@@ -133,7 +132,6 @@ public sealed class PhysicalDoor : Component
         colliders.DeactivateAllColliders();
         for (int i = 0; i < ColliderPauseSteps; i++) yield return WaitForFixedUpdate.Instance;
         colliders.ActivateAllColliders();
-        _colliderPause = null;
     }
 
     private void SetSwingMotion(ConfigurableJointMotion motion)
