@@ -84,6 +84,27 @@ public sealed class DoorActionTests
         Assert.True(door.IsOpen);
     }
 
+    // Switched off in the middle of its collider pause, the door does not stay without colliders.
+    [Fact]
+    public void DoorSwitchedOffWhileOpening_GetsItsCollidersBack()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody car = ActionScenes.CarBody(host);
+        PhysicalDoor door = ActionScenes.Door(car, new Vector3(1.05f, 0f, 0f));
+        BoxCollider collider = door.GetComponent<BoxCollider>()!;
+        door.Open();
+        Assert.False(collider.Enabled);
+
+        door.Enabled = false;
+
+        Assert.True(collider.Enabled);
+        host.RunFrames(5);
+        Assert.True(collider.Enabled);
+        door.Enabled = true;
+        door.Close();
+        Assert.True(ActionScenes.RunUntilShut(host, door));
+    }
+
     [Fact]
     public void DoorAndTrunkButtons_WithoutADoor_DoNothing()
     {

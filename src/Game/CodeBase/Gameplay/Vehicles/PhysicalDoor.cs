@@ -64,10 +64,11 @@ public sealed class PhysicalDoor : Component
 
     protected override void OnDisable()
     {
-        // Routines die with the component; forget their handles so a later Close is not taken for a running one.
-        _closing = null;
-        _colliderPause = null;
-        if (CollidersContainer is not null && EngineObject.IsAlive(CollidersContainer)) CollidersContainer.ActivateAllColliders();
+        // A switched-off door watches nothing; a collider pause cut short gives the colliders back.
+        StopClosing();
+        if (_colliderPause is not { IsDone: false }) return;
+        StopRoutine(_colliderPause);
+        if (EngineObject.IsAlive(CollidersContainer)) CollidersContainer.ActivateAllColliders();
     }
 
     /// <summary>Cancels a closing swing, frees the swing axis within its limits and drives the door to its open pose.</summary>
