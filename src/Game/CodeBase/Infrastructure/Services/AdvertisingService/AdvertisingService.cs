@@ -8,4 +8,11 @@ public sealed class AdvertisingService : Component, IAdvertisingService
     public event Action? Initialized;
 
     public void Initialize() => Initialized?.Invoke();
+
+    // No advertising network is connected yet: the request is logged and refused.
+    public void ShowRewarded(string placement, Action<bool> finished)
+    {
+        Log.Info($"[ADVERTISING SERVICE] rewarded advertisement '{placement}' requested; none available.");
+        finished(false);
+    }
 }

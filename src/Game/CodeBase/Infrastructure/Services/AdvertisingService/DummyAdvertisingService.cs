@@ -7,4 +7,7 @@ public sealed class DummyAdvertisingService : IAdvertisingService
 
     // Ready at once, so that a start-up that waits for it goes on.
     public void Initialize() => Initialized?.Invoke();
+
+    // No advertisements, so no reward.
+    public void ShowRewarded(string placement, Action<bool> finished) => finished(false);
 }

@@ -20,4 +20,7 @@ public sealed class AnalyticsService : Component, IAnalyticsService
 
     public void SendVantorAllValueByDay(int day, double value) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] 'vt_day_{0}_total_revenue' event sent! {1}", day, value));
+
+    public void SendUnlockButtonPressed(string entityName) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] 'UnlockButtonPressed' event sent! {0}", entityName));
 }

@@ -13,4 +13,6 @@ public sealed class DummyAnalyticsService : IAnalyticsService
     public void SendFistDayRetention(int hours) { }
 
     public void SendVantorAllValueByDay(int day, double value) { }
+
+    public void SendUnlockButtonPressed(string entityName) { }
 }

@@ -9,4 +9,7 @@ public interface IAnalyticsService : IService
 
     /// <summary>The login-day revenue event "vt_day_{day}_total_revenue" with the stored revenue <paramref name="value"/>.</summary>
     void SendVantorAllValueByDay(int day, double value);
+
+    /// <summary>The player pressed the unlock button of the locked item <paramref name="entityName"/>.</summary>
+    void SendUnlockButtonPressed(string entityName);
 }

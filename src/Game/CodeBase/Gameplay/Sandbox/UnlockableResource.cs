@@ -1,0 +1,49 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Sandbox;
+
+/// <summary>A locked item placed in a location: watching a rewarded advertisement unlocks its entity for good.</summary>
+public sealed class UnlockableResource : Component
+{
+    private IAdvertisingService? _advertisingService;
+    private IAnalyticsService? _analyticsService;
+    private IPersistanceDataService? _persistanceDataService;
+
+    /// <summary>The entity that unlocking makes available.</summary>
+    internal ResourceEntity? ResourceEntity { get; set; }
+
+    public void Construct(IAdvertisingService advertisingService, IAnalyticsService analyticsService, IPersistanceDataService persistanceDataService)
+    {
+        _advertisingService = advertisingService;
+        _analyticsService = analyticsService;
+        _persistanceDataService = persistanceDataService;
+    }
+
+    /// <summary>Reports the press and asks for a rewarded advertisement; the item unlocks when the reward is granted.</summary>
+    public void TryUnlock()
+    {
+        if (ResourceEntity is null) return;
+        string name = ResourceEntity.ResourceName.Length > 0 ? ResourceEntity.ResourceName : ResourceEntity.ID;
+        _analyticsService?.SendUnlockButtonPressed(name);
+        if (_advertisingService is null)
+        {
+            Log.Warning($"No advertising service to unlock \"{name}\" with.", this);
+            return;
+        }
+        ResourceEntity entity = ResourceEntity;
+        _advertisingService.ShowRewarded(name, rewarded =>
+        {
+            if (rewarded) Unlock(entity);
+        });
+    }
+
+    private void Unlock(ResourceEntity entity)
+    {
+        entity.SetStatus(EntityStatus.Unlocked);
+        _persistanceDataService?.SaveResourceEntityStatus(entity.ID, EntityStatus.Unlocked);
+    }
+}

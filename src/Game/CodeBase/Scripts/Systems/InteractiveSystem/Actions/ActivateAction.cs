@@ -1,0 +1,25 @@
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"ACTIVATE": a button that is offered and does nothing when pressed.</summary>
+public sealed class ActivateAction : IInteractiveAction
+{
+    public const string NAME = "ACTIVATE";
+
+    internal IToggle? Activatiable { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

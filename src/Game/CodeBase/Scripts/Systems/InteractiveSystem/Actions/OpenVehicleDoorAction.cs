@@ -1,0 +1,31 @@
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"DOOR": closes an open door and opens a closed one. A door still swinging shut counts as open and ignores the press.</summary>
+public sealed class OpenVehicleDoorAction : IInteractiveAction
+{
+    public const string NAME = "DOOR";
+
+    internal PhysicalDoor? PhysicalDoor { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction()
+    {
+        if (!EngineObject.IsAlive(PhysicalDoor)) return;
+        if (PhysicalDoor.IsOpen) PhysicalDoor.Close();
+        else PhysicalDoor.Open();
+    }
+
+    public void Dispose()
+    {
+    }
+}

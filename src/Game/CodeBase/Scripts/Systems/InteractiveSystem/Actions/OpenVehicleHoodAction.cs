@@ -1,0 +1,32 @@
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"HOOD": closes an open hood and opens a closed one.</summary>
+public sealed class OpenVehicleHoodAction : IInteractiveAction
+{
+    public const string NAME = "HOOD";
+
+    internal PhysicalDoor? PhysicalDoor { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction()
+    {
+        // A hood torn off or never set gives the button nothing to do rather than a failure.
+        if (!EngineObject.IsAlive(PhysicalDoor)) return;
+        if (PhysicalDoor.IsOpen) PhysicalDoor.Close();
+        else PhysicalDoor.Open();
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,25 @@
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"PICK UP": stands a fallen bike back on its wheels.</summary>
+public sealed class PickUpBikeAction : IInteractiveAction
+{
+    public const string NAME = "PICK UP";
+
+    internal IBike? Bike { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction() => Bike?.Stand();
+
+    public void Dispose()
+    {
+    }
+}

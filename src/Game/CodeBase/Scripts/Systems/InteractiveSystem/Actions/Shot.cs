@@ -1,0 +1,25 @@
+using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"SHOT": fires the thing's gun along its own muzzle.</summary>
+public sealed class Shot : IInteractiveAction
+{
+    public const string NAME = "SHOT";
+
+    internal IShootable? Shootable { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction() => Shootable?.Shot();
+
+    public void Dispose()
+    {
+    }
+}

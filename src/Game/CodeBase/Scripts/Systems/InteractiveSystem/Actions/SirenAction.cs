@@ -1,0 +1,29 @@
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"SIREN": switches the vehicle's siren on or off.</summary>
+public sealed class SirenAction : IInteractiveAction
+{
+    public const string NAME = "SIREN";
+
+    internal Siren? Siren { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction()
+    {
+        if (EngineObject.IsAlive(Siren)) Siren.Toggle();
+    }
+
+    public void Dispose()
+    {
+    }
+}

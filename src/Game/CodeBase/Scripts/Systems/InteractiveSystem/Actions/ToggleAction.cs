@@ -1,0 +1,23 @@
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"TOGGLE": switches a machine on or off.</summary>
+public sealed class ToggleAction : IInteractiveAction
+{
+    public const string NAME = "TOGGLE";
+
+    internal IToggle? Toggle { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction() => Toggle?.Toggle();
+
+    public void Dispose()
+    {
+    }
+}

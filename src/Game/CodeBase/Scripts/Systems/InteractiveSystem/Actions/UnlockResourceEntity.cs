@@ -1,0 +1,29 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+
+/// <summary>"UNLOCK ENTITY": starts unlocking a locked item through a rewarded advertisement.</summary>
+public sealed class UnlockResourceEntity : IInteractiveAction
+{
+    public const string NAME = "UNLOCK ENTITY";
+
+    internal UnlockableResource? UnlockableResource { get; set; }
+
+    public ActionState CurrentState { get; set; }
+
+    public string ActionName => NAME;
+
+    public void Init()
+    {
+    }
+
+    public void DoAction()
+    {
+        if (EngineObject.IsAlive(UnlockableResource)) UnlockableResource.TryUnlock();
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,92 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Prefs;
+using Tarnwick.Game.Tests.StaticData;
+using Tarnwick.Game.Tests.Startup;
+
+namespace Tarnwick.Game.Tests.InteractiveActions.Behavior;
+
+public sealed class UnlockResourceEntityTests
+{
+    // The button reports the press and asks for a rewarded advertisement with the item's name; only a granted
+    // reward unlocks the entity, in the static data and in the stored progress.
+    [Theory]
+    [InlineData(true, EntityStatus.Unlocked)]
+    [InlineData(false, EntityStatus.Locked)]
+    public void Unlock_ReportsThePress_AndUnlocksOnlyWhenTheRewardIsGranted(bool granted, EntityStatus expected)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnwick-unlock-" + Guid.NewGuid().ToString("N"));
+        using var files = new StaticDataFiles();
+        using var host = new HeadlessHost(dataFolder: folder);
+        files.Entity("Crate", "crate");
+        var staticData = files.Start();
+        Preferences store = Preferences.Of(host.Runtime);
+        var persistance = new PersistanceDataService(staticData, null!, null!, store, new ManualClock(DateTimeOffset.UnixEpoch), host.Runtime.Log);
+        ResourceEntity crate = staticData.GetEntityData("crate")!;
+        crate.SetStatus(EntityStatus.Locked);
+        var ads = new ProbeAds(granted);
+        var analytics = new ProbeAnalytics();
+        UnlockableResource item = host.Runtime.CreateObject("Locked crate").AddComponent<UnlockableResource>();
+        item.Construct(ads, analytics, persistance);
+        item.ResourceEntity = crate;
+        var action = new UnlockResourceEntity { UnlockableResource = item };
+
+        action.DoAction();
+
+        Assert.Equal(["Crate"], analytics.Presses);
+        Assert.Equal(["Crate"], ads.Placements);
+        Assert.Equal(expected, crate.EntityStatus);
+        Assert.Equal(granted, store.HasKey("crate"));
+        if (granted) Assert.Equal((int)EntityStatus.Unlocked, store.GetInt("crate"));
+        host.Dispose();
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private sealed class ProbeAds(bool grant) : IAdvertisingService
+    {
+        public readonly List<string> Placements = [];
+
+        public event Action? Initialized { add { } remove { } }
+
+        public void Initialize()
+        {
+        }
+
+        public void ShowRewarded(string placement, Action<bool> finished)
+        {
+            Placements.Add(placement);
+            finished(grant);
+        }
+    }
+
+    private sealed class ProbeAnalytics : IAnalyticsService
+    {
+        public readonly List<string> Presses = [];
+
+        public event Action? Initialized { add { } remove { } }
+
+        public void Initialize()
+        {
+        }
+
+        public void SendGameStartEvent()
+        {
+        }
+
+        public void SendFistDayRetention(int hours)
+        {
+        }
+
+        public void SendVantorAllValueByDay(int day, double value)
+        {
+        }
+
+        public void SendUnlockButtonPressed(string entityName) => Presses.Add(entityName);
+    }
+}
