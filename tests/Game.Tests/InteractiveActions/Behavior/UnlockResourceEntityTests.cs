@@ -39,8 +39,8 @@ public sealed class UnlockResourceEntityTests
 
         action.DoAction();
 
-        Assert.Equal(["Crate"], analytics.Presses);
-        Assert.Equal(["Crate"], ads.Placements);
+        Assert.Equal(["Reward Crate"], analytics.Presses);
+        Assert.Equal(["ScatteredReward Crate"], ads.Placements);
         Assert.Equal(expected, crate.EntityStatus);
         Assert.Equal(granted, store.HasKey("crate"));
         if (granted) Assert.Equal((int)EntityStatus.Unlocked, store.GetInt("crate"));
@@ -58,10 +58,11 @@ public sealed class UnlockResourceEntityTests
         {
         }
 
-        public void ShowRewarded(string placement, Action<bool> finished)
+        public void ShowRewardAds(AnalyticsService.RewardPlacement placement, string rewardName, Action? afterRewardAction, Action? afterFailedAction)
         {
-            Placements.Add(placement);
-            finished(grant);
+            Placements.Add($"{placement} {rewardName}");
+            if (grant) afterRewardAction?.Invoke();
+            else afterFailedAction?.Invoke();
         }
     }
 
@@ -87,6 +88,6 @@ public sealed class UnlockResourceEntityTests
         {
         }
 
-        public void SendUnlockButtonPressed(string entityName) => Presses.Add(entityName);
+        public void UnlockEntityFromMapButtonPressed(string type, string entityName) => Presses.Add($"{type} {entityName}");
     }
 }

@@ -28,17 +28,10 @@ public sealed class UnlockableResource : Component
     {
         if (ResourceEntity is null) return;
         string name = ResourceEntity.ResourceName.Length > 0 ? ResourceEntity.ResourceName : ResourceEntity.ID;
-        _analyticsService?.SendUnlockButtonPressed(name);
-        if (_advertisingService is null)
-        {
-            Log.Warning($"No advertising service to unlock \"{name}\" with.", this);
-            return;
-        }
         ResourceEntity entity = ResourceEntity;
-        _advertisingService.ShowRewarded(name, rewarded =>
-        {
-            if (rewarded) Unlock(entity);
-        });
+        if (_advertisingService is null) Log.Warning($"No advertising service to unlock \"{name}\" with.", this);
+        else _advertisingService.ShowRewardAds(AnalyticsService.RewardPlacement.ScatteredReward, name, () => Unlock(entity), null);
+        _analyticsService?.UnlockEntityFromMapButtonPressed("Reward", name);
     }
 
     private void Unlock(ResourceEntity entity)

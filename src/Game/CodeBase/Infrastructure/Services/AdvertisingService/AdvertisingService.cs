@@ -10,9 +10,9 @@ public sealed class AdvertisingService : Component, IAdvertisingService
     public void Initialize() => Initialized?.Invoke();
 
     // No advertising network is connected yet: the request is logged and refused.
-    public void ShowRewarded(string placement, Action<bool> finished)
+    public void ShowRewardAds(AnalyticsService.AnalyticsService.RewardPlacement placement, string rewardName, Action? afterRewardAction, Action? afterFailedAction)
     {
-        Log.Info($"[ADVERTISING SERVICE] rewarded advertisement '{placement}' requested; none available.");
-        finished(false);
+        Log.Info($"[ADVERTISING SERVICE] rewarded advertisement for '{rewardName}' ({placement}) requested; none available.");
+        afterFailedAction?.Invoke();
     }
 }

@@ -9,5 +9,5 @@ public sealed class DummyAdvertisingService : IAdvertisingService
     public void Initialize() => Initialized?.Invoke();
 
     // No advertisements, so no reward.
-    public void ShowRewarded(string placement, Action<bool> finished) => finished(false);
+    public void ShowRewardAds(AnalyticsService.AnalyticsService.RewardPlacement placement, string rewardName, Action? afterRewardAction, Action? afterFailedAction) => afterFailedAction?.Invoke();
 }

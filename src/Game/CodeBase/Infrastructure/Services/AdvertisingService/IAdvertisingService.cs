@@ -4,8 +4,9 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 public interface IAdvertisingService : IService
 {
     /// <summary>
-    /// Shows a rewarded advertisement for <paramref name="placement"/>; <paramref name="finished"/> gets true when the
-    /// player earned the reward and false when it was refused, skipped or none could be shown.
+    /// Shows a rewarded advertisement asked for at <paramref name="placement"/> for <paramref name="rewardName"/>;
+    /// <paramref name="afterRewardAction"/> runs when the player earned the reward, <paramref name="afterFailedAction"/>
+    /// when it was refused, skipped or none could be shown.
     /// </summary>
-    void ShowRewarded(string placement, Action<bool> finished);
+    void ShowRewardAds(AnalyticsService.AnalyticsService.RewardPlacement placement, string rewardName, Action? afterRewardAction, Action? afterFailedAction);
 }

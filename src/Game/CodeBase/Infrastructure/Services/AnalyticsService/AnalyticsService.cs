@@ -21,6 +21,21 @@ public sealed class AnalyticsService : Component, IAnalyticsService
     public void SendVantorAllValueByDay(int day, double value) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] 'vt_day_{0}_total_revenue' event sent! {1}", day, value));
 
-    public void SendUnlockButtonPressed(string entityName) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] 'UnlockButtonPressed' event sent! {0}", entityName));
+    public void UnlockEntityFromMapButtonPressed(string type, string entityName) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] unlock from map pressed: {0} {1}", type, entityName));
+
+    /// <summary>Where a rewarded advertisement was asked for.</summary>
+    public enum RewardPlacement
+    {
+        MarketUnlock = 0,
+        SandboxSpawnerUnlock = 1,
+        MapSelectionUnlock = 2,
+        Portal = 3,
+        ScatteredReward = 4,
+        WardrobeSkin = 5,
+        BonusGate = 6,
+        LoadSave = 7,
+        Other = 8,
+        Null = 9,
+    }
 }

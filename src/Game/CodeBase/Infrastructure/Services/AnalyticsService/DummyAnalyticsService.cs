@@ -14,5 +14,5 @@ public sealed class DummyAnalyticsService : IAnalyticsService
 
     public void SendVantorAllValueByDay(int day, double value) { }
 
-    public void SendUnlockButtonPressed(string entityName) { }
+    public void UnlockEntityFromMapButtonPressed(string type, string entityName) { }
 }

@@ -10,6 +10,6 @@ public interface IAnalyticsService : IService
     /// <summary>The login-day revenue event "vt_day_{day}_total_revenue" with the stored revenue <paramref name="value"/>.</summary>
     void SendVantorAllValueByDay(int day, double value);
 
-    /// <summary>The player pressed the unlock button of the locked item <paramref name="entityName"/>.</summary>
-    void SendUnlockButtonPressed(string entityName);
+    /// <summary>The player pressed the unlock control of a locked item placed in a map (<paramref name="type"/>: how it unlocks).</summary>
+    void UnlockEntityFromMapButtonPressed(string type, string entityName);
 }
