@@ -46,6 +46,7 @@ public static class HumanCharacter
         var recoil = animated.AddComponent<RecoilAnimation>();
         var fullBodyIK = animated.AddComponent<BipedIK>();
         fullBodyIK.UseRigOf(animator);
+        AddKneeGoals(runtime, animator, fullBodyIK);
         var core = animated.AddComponent<WeaponAnimationCore>();
         core.UseRigOf(animator);
         // Wired while inactive, as a template would be, so the animator wakes with its parts in place.
@@ -105,6 +106,21 @@ public static class HumanCharacter
         facade.Detectable = true;
         facadeObject.SetActive(true);
         return facade;
+    }
+
+    // Knees bend forward when the feet are posed (seated): goals ahead of the knees, riding on the hips. The legs'
+    // IK does nothing while the feet have no weight, so standing and walking are untouched.
+    private static void AddKneeGoals(EngineRuntime runtime, Animator animator, BipedIK ik)
+    {
+        if (animator.GetBoneTransform(HumanBone.Hips) is not { } hips) return;
+        Transform left = runtime.CreateObject("LeftKneeGoal", hips).Transform;
+        left.LocalPosition = new Vector3(-0.12f, -0.3f, 0.9f);
+        Transform right = runtime.CreateObject("RightKneeGoal", hips).Transform;
+        right.LocalPosition = new Vector3(0.12f, -0.3f, 0.9f);
+        ik.LeftLegBend.BendGoal = left;
+        ik.LeftLegBend.Weight = 1f;
+        ik.RightLegBend.BendGoal = right;
+        ik.RightLegBend.Weight = 1f;
     }
 
     private static HumanMuscle MuscleOf(BodyPart part) => part switch
