@@ -19,7 +19,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// parented to the seat and posed there by the full-body IK; leaving puts it back at the point the vehicle chooses,
 /// optionally throws it off with a velocity and optionally carries the seated pose over onto the ragdoll.
 /// </summary>
-public sealed class CharacterInteraction : Component, IInteractive<IInteractable>, IDriver, ILateUpdate
+public sealed class CharacterInteraction : Component, IInteractive<IInteractable>, IDriver, IFixedUpdate, ILateUpdate
 {
     // A leave rotation further than this from unit length is not a rotation (a craft seat's all-zero record).
     private const float UnitTolerance = 0.01f;
@@ -31,6 +31,9 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
 
     // The skeleton's local pose from before it was posed on a seat, put back when the driver stands up.
     private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> _standingPose = [];
+    private BalanceBehaviour? _seatedBalance;
+    private bool _seated;
+    private bool _unpinnedWhileSeated;
 
     public bool DrivingBlocked { get; set; }
 
@@ -71,6 +74,12 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
             return;
         }
         if (character.CharacterController is { } controller) controller.Enabled = false;
+        _seated = true;
+        if (_seatedBalance is null && character.PuppetBehaviour is { } balance)
+        {
+            _seatedBalance = balance;
+            balance.LostBalance += OnLostBalanceSeated;
+        }
         if (character.Puppet is { } puppet)
         {
             puppet.DisableImmediately();
@@ -187,6 +196,15 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
             puppet.Enabled = true;
             puppet.Mode = PuppetMode.Active;
         }
+        _seated = false;
+        if (_seatedBalance is { } seatedBalance)
+        {
+            seatedBalance.LostBalance -= OnLostBalanceSeated;
+            _seatedBalance = null;
+            // Knocked out in the seat: the balance comes back on unpinned, and the body falls from here.
+            if (_unpinnedWhileSeated && !seatedBalance.IsDestroyed) seatedBalance.Enabled = true;
+        }
+        _unpinnedWhileSeated = false;
 
         if (character.FullBodyIK is { } ik)
         {
@@ -239,12 +257,31 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
     }
 
     /// <inheritdoc />
+    public void FixedUpdate()
+    {
+        // A hit on a passenger wakes its ragdoll; the body stays a kinematic passenger until it leaves the seat.
+        if (!_seated || _character is not { Puppet: { IsDestroyed: false } puppet }) return;
+        if (puppet.Mode != PuppetMode.Disabled && puppet.PuppetState == PuppetState.Alive) puppet.DisableImmediately();
+    }
+
+    // Losing balance makes the ragdoll physical at once; a passenger is unpinned in place instead (switching the
+    // balance off keeps it from going physical) and falls once it leaves the seat.
+    private void OnLostBalanceSeated()
+    {
+        if (!_seated || _seatedBalance is not { } balance || _character?.Puppet is not { IsDestroyed: false } puppet) return;
+        _unpinnedWhileSeated = true;
+        balance.Enabled = false;
+        puppet.PinWeight = 0f;
+        puppet.MuscleWeight = balance.UnpinnedMuscleWeight;
+    }
+
+    /// <inheritdoc />
     public void LateUpdate()
     {
         // The switched-off puppet no longer draws its bodies on the animation, and the bodies are what is seen:
         // while seated they are laid on the posed skeleton here, after the IK has posed it.
         if (CurrentVehicle is null || _character is not { Puppet: { IsDestroyed: false } puppet } character) return;
-        if (puppet.Enabled || AnimatedBody(character) is not { } animated || !animated.GameObject.ActiveInHierarchy) return;
+        if (puppet.Enabled || puppet.Mode != PuppetMode.Disabled || AnimatedBody(character) is not { } animated || !animated.GameObject.ActiveInHierarchy) return;
         IReadOnlyList<Muscle> muscles = puppet.Muscles;
         for (int i = 0; i < muscles.Count; i++)
         {
