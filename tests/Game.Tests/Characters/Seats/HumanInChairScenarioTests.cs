@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarnwick.Content.Entities;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Game.Tests.Characters.Seats;
+
+public class HumanInChairScenarioTests
+{
+    // A real human sits in the armchair (hips on the cushion, hands on the armrests, feet on the floor in front),
+    // gets up at the exit point standing and balanced, and can sit down and get up a second time. The chair is
+    // turned to show the pose follows the seat, not the world.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(135f)]
+    public void Human_SitsInTheArmchair_AndStandsUpAtTheExit(float chairYaw)
+    {
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, chairYaw * MathF.PI / 180f);
+        using var seat = new SeatRig(new Vector3(0.5f, 0f, 2f), turn);
+        Transform chair = seat.Chair.Transform;
+        Vector3 Local(Vector3 world) => chair.InverseTransformPoint(world);
+
+        for (int round = 0; round < 2; round++)
+        {
+            seat.Sit();
+            seat.Frames(30);
+
+            Vector3 pelvis = Local(seat.Pelvis.Position);
+            Assert.True(Vector3.Distance(pelvis, ChairTemplates.BodyLocal) < 0.03f, $"round {round}: pelvis at {pelvis} in the chair");
+            Assert.True(pelvis.Y - 0.1f >= ChairTemplates.SeatHeight - 0.03f, $"round {round}: the pelvis sinks into the cushion at {pelvis}");
+            foreach (HumanMuscle foot in new[] { HumanMuscle.LeftFoot, HumanMuscle.RightFoot })
+            {
+                Vector3 f = Local(seat.Puppet[(int)foot].Rigidbody.Position);
+                Assert.True(f.Y < 0.1f && f.Z > 0.3f, $"round {round}: {foot} at {f}, not on the floor in front");
+            }
+            foreach (HumanMuscle hand in new[] { HumanMuscle.LeftHand, HumanMuscle.RightHand })
+            {
+                Vector3 h = Local(seat.Puppet[(int)hand].Target.Position);
+                Vector3 wanted = hand == HumanMuscle.LeftHand ? ChairTemplates.LeftHandLocal : ChairTemplates.LeftHandLocal with { X = -ChairTemplates.LeftHandLocal.X };
+                Assert.True(Vector3.Distance(h, wanted) < 0.03f, $"round {round}: {hand} at {h}, wanted {wanted}");
+            }
+            // Knees bend forward, above the feet, not backwards through the seat.
+            Vector3 knee = Local(seat.Puppet[(int)HumanMuscle.LeftLowerLeg].Target.Position);
+            Assert.True(knee.Z > 0.25f && knee.Y > 0.4f, $"round {round}: knee at {knee}");
+
+            seat.Chair.OutDriver(seat.Human);
+            seat.Frames(50);
+
+            Vector3 exit = seat.Chair.ExitPoint!.Position;
+            Vector3 p = seat.Pelvis.Position;
+            Assert.False(seat.Chair.HasDriver);
+            Assert.True(seat.Human.IsBalanced, $"round {round}: not standing after getting up");
+            Assert.True(new Vector2(p.X - exit.X, p.Z - exit.Z).Length() < 0.15f, $"round {round}: pelvis at {p}, exit at {exit}");
+            Assert.True(MathF.Abs(p.Y - 1f) < 0.1f, $"round {round}: pelvis at height {p.Y}");
+            Assert.DoesNotContain(seat.Rig.Log, line => line.StartsWith("LoseBalance", StringComparison.Ordinal));
+        }
+    }
+}
