@@ -37,8 +37,9 @@ internal static class SandboxTemplates
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         InteractableObject thing = root.AddComponent<InteractableObject>();
-        // The facade is the character module (target, mind control, the puppet a rope relaxes).
-        thing.Interactives = [character];
+        // The facade is the character module (target, mind control, the puppet a rope relaxes); the seat module
+        // lets it leave any seat when the body goes away.
+        thing.Interactives = character._characterInteraction is { } interaction ? [character, interaction] : [character];
         thing.MeshRenderersContainers = [renderers];
     });
 
