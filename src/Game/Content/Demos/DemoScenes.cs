@@ -17,6 +17,7 @@ public static class DemoScenes
         ["animation"] = AnimationDemo.Build,
         ["effects"] = EffectsDemo.Build,
         ["ragdoll"] = RagdollDemo.Build,
+        ["seat"] = SeatDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
