@@ -32,7 +32,7 @@ public class SeatedHumanWindowTests
             ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
             Tarnwick.Content.SceneKit.Lawn(runtime, 20f);
             Tarnwick.Content.SceneKit.Sun(runtime);
-            Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(1.3f, 1.35f, 2.3f), new Vector3(0f, 0.7f, 0f), 50f);
+            Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(2.1f, 1.4f, 1.7f), new Vector3(0f, 0.65f, 0.05f), 50f);
 
             RagdollCharacterController human = HumanCharacter.Create(runtime, new Vector3(0f, 0f, 1.2f), Quaternion.Identity);
             Chair chair = runtime.Instantiate(ChairTemplates.Armchair, Vector3.Zero, Quaternion.Identity).GetComponent<Chair>()!;
