@@ -1,6 +1,12 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;
@@ -54,5 +60,37 @@ public class HumanInChairScenarioTests
             Assert.True(MathF.Abs(p.Y - 1f) < 0.1f, $"round {round}: pelvis at height {p.Y}");
             Assert.DoesNotContain(seat.Rig.Log, line => line.StartsWith("LoseBalance", StringComparison.Ordinal));
         }
+    }
+}
+
+public class SeatedPlayerBodyTests
+{
+    // The player's body destroyed while it sits leaves its seat on the way out; the seat then lets go of it quietly.
+    [Fact]
+    public void DestroyingTheSeatedPlayerBody_LeavesTheSeatCleanly()
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        GameObject ground = rt.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        GameObject body = rt.Instantiate(SandboxTemplates.PlayerBody, Vector3.Zero, Quaternion.Identity);
+        InteractableObject thing = body.GetComponent<InteractableObject>()!;
+        RagdollCharacterController human = thing.GetInteractive<RagdollCharacterController>()!;
+        CharacterInteraction? interaction = thing.GetInteractive<CharacterInteraction>();
+        Assert.Same(human._characterInteraction, interaction);
+        Chair chair = rt.Instantiate(ChairTemplates.Armchair, new Vector3(0f, 0f, 2f), Quaternion.Identity).GetComponent<Chair>()!;
+        host.RunFrames(50);
+        chair.PutDriver(human);
+        Assert.True(chair.HasDriver);
+        host.RunFrames(5);
+
+        thing.Destroy();
+        host.RunFrames(3);
+        chair.OutDriver(chair.CurentDriver);
+
+        Assert.True(human.IsDestroyed);
+        Assert.False(chair.HasDriver);
+        Assert.Empty(host.LogLines.Errors);
     }
 }

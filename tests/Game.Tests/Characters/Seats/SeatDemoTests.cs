@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Hosting;
@@ -19,7 +20,7 @@ public class SeatDemoTests
         Assert.True(host.RunUntil(() => !chair.HasDriver, 400), "the sitter never got up");
         host.RunFrames(50);
 
-        var human = host.Runtime.Scenes.FindObjectOfType<Tarnwick.CodeBase.Gameplay.Character.RagdollCharacterController>()!;
+        RagdollCharacterController human = host.Runtime.Scenes.FindObjectOfType<RagdollCharacterController>()!;
         Assert.True(human.IsBalanced);
         Assert.Empty(host.LogLines.Errors);
     }

@@ -74,6 +74,8 @@ public sealed class Chair : Component, IChair, IVehicle
     /// <inheritdoc />
     public void OutDriver(IDriver? driver)
     {
+        // A driver that was destroyed in the seat has nothing left to stand up.
+        if (CurentDriver is Component { IsDestroyed: true }) CurentDriver = null;
         if (CurentDriver is { } seated)
         {
             Vector3 exit = ExitPoint is { IsDestroyed: false } point ? point.Position : Transform.Position;
