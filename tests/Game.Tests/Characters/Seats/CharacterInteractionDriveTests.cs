@@ -57,6 +57,24 @@ public class CharacterInteractionDriveTests
         Assert.True(Vector3.Distance(leftFootBone.Position, d.LeftFootIK!.Position) < 0.02f, $"foot {leftFootBone.Position} vs {d.LeftFootIK.Position}");
     }
 
+    // A hit on a passenger (a shot, a blow) neither wakes the ragdoll in the seat nor knocks it off it.
+    [Fact]
+    public void AHitOnAPassenger_LeavesItSeated()
+    {
+        using var seat = new SeatRig();
+        seat.Sit();
+        Vector3 seated = seat.Pelvis.Position;
+
+        seat.Pelvis.GetComponent<MuscleCollisionRelay>()!.Hit(15000f, new Vector3(0f, 0f, 800f), seated);
+        seat.Frames(10);
+
+        Assert.True(seat.Pelvis.IsKinematic);
+        Assert.Equal(PuppetMode.Disabled, seat.Puppet.Mode);
+        Vector3 seen = seat.Pelvis.Transform.Position;
+        Assert.True(Vector3.Distance(seen, seated) < 0.01f, $"pelvis drawn at {seen}");
+        Assert.Same(seat.Chair, seat.Human.CurrentVehicle);
+    }
+
     [Fact]
     public void Drive_WithoutAVehicle_HidesTheBody()
     {

@@ -95,9 +95,11 @@ public class CharacterInteractionLeaveTests
 
         Assert.True(seat.Puppet.GetBehaviour<FallBehaviour>()!.Enabled, "the body did not collapse");
         Assert.False(seat.Human.IsBalanced);
-        seat.Frames(1);
         foreach (Muscle m in seat.Puppet.Muscles)
-            Assert.True(Vector3.Distance(m.Rigidbody.Velocity, velocity) < 0.6f, $"{m.Name} moves at {m.Rigidbody.Velocity}");
+            Assert.True(Vector3.Distance(m.Rigidbody.Velocity, velocity) < 1e-3f, $"{m.Name} moves at {m.Rigidbody.Velocity}");
+        seat.Frames(25);
+        Assert.False(seat.Human.IsBalanced);
+        Assert.True(seat.Pelvis.Position.Z > Exit.Z + 1f, $"the body did not fly off: {seat.Pelvis.Position}");
     }
 
     // Unpinning with a velocity gives every muscle the same velocity in one go; a step later the joints have only
