@@ -5,6 +5,7 @@ using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;
 
@@ -76,14 +77,23 @@ public class CharacterInteractionDriveTests
     }
 
     [Fact]
-    public void Drive_WithoutAVehicle_HidesTheBody()
+    public void Drive_WithoutAVehicle_HidesTheCharacterUntilItLeaves()
     {
         using var seat = new SeatRig();
+
+        List<Renderer> skins = [.. seat.Human.CharacterAppearance!.CurentSkins.Select(s => s.Renderer!)];
+        Assert.NotEmpty(skins);
 
         seat.Human.Drive(DriverDriveArgs.Make(null));
 
         Assert.False(seat.Animated.GameObject.ActiveSelf);
         Assert.False(seat.Puppet.Enabled);
+        Assert.All(skins, r => Assert.False(r.Enabled));
+
+        seat.Human.StopDrive(DriverStopDriveArgs.Make(null).WithPosition(new Vector3(0f, 0f, -2f)));
+
+        Assert.True(seat.Animated.GameObject.ActiveSelf);
+        Assert.All(skins, r => Assert.True(r.Enabled));
     }
 
     // Leaving undoes the seat: body back under the controller, animation and controller on, puppet physical and

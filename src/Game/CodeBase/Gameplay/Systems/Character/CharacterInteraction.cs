@@ -34,6 +34,7 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
     private BalanceBehaviour? _seatedBalance;
     private bool _seated;
     private bool _unpinnedWhileSeated;
+    private bool _hidden;
 
     public bool DrivingBlocked { get; set; }
 
@@ -102,6 +103,12 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
             {
                 if (vehicle is not null) Runtime.Log.Warning($"'{GameObject.Name}': the vehicle's seat has no parent; the driver rides hidden.");
                 animated.GameObject.SetActive(false);
+                // The skins are worn by the ragdoll's bodies, which would otherwise stay standing where it was.
+                if (!_hidden && character.CharacterAppearance is { } appearance)
+                {
+                    appearance.Hide();
+                    _hidden = true;
+                }
             }
             animated.LocalPosition = Vector3.Zero;
             animated.LocalRotation = Quaternion.Identity;
@@ -174,6 +181,11 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
             // The puppet controller walks the animated body about below its own object, which stays where the
             // character was made: the body keeps the pose the teleport gave it.
             animated.SetParent(controller?.Transform, worldPositionStays: true);
+        }
+        if (_hidden)
+        {
+            character.CharacterAppearance?.Show();
+            _hidden = false;
         }
         if (character.CharacterAnimator is { Animator: { } animator }) animator.Enabled = true;
         if (controller is not null) controller.Enabled = true;
