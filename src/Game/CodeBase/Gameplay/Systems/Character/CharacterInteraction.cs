@@ -160,12 +160,12 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
 
         // Whatever storage the caller passed, the pose carried over is the one the body holds right now.
         Pose anchor = default;
-        if (animated is not null)
+        args.PoseStorage = null;
+        if (animated is not null && args.ApplyPoseStorage)
         {
             args.PoseStorage = PoseStorage.FromRecursive(animated);
             anchor = Pose.From(animated);
         }
-        else args.PoseStorage = null;
 
         // The skeleton stands again before it is carried off, so the ragdoll is put down on a standing pose.
         RestoreStandingPose();
