@@ -63,6 +63,41 @@ public class HumanInChairScenarioTests
     }
 }
 
+public class ArmchairTests
+{
+    // Left alone on the floor the armchair stays standing where it was put.
+    [Fact]
+    public void TheArmchair_StandsStillOnTheFloor()
+    {
+        using var rig = new CharacterRig(new Vector3(5f, 0f, 5f));
+        Transform chair = rig.Host.Runtime.Instantiate(ChairTemplates.Armchair, new Vector3(0f, 0.02f, 0f), Quaternion.Identity).Transform;
+
+        rig.Host.RunFrames(100);
+
+        Assert.True(Vector3.Distance(chair.Position, Vector3.Zero) < 0.03f, $"chair at {chair.Position}");
+        Assert.True(Vector3.Dot(chair.Up, Vector3.UnitY) > 0.999f, $"chair tilted, up {chair.Up}");
+    }
+
+    // A seated human goes wherever the chair goes, turned with it.
+    [Fact]
+    public void TheSeatedHuman_MovesWithTheChair()
+    {
+        using var seat = new SeatRig();
+        seat.Sit();
+        Transform chair = seat.Chair.Transform;
+        Vector3 before = chair.InverseTransformPoint(seat.Pelvis.Transform.Position);
+
+        chair.GetComponent<Rigidbody>()!.IsKinematic = true;
+        chair.SetPositionAndRotation(new Vector3(-3f, 0f, 1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2f));
+        seat.Frames(2);
+
+        Vector3 after = chair.InverseTransformPoint(seat.Pelvis.Transform.Position);
+        Assert.True(Vector3.Distance(before, after) < 0.01f, $"pelvis at {after} in the chair, was {before}");
+        Vector3 head = chair.InverseTransformPoint(seat.Puppet[(int)HumanMuscle.Head].Rigidbody.Transform.Position);
+        Assert.True(head.Y > 1.1f && MathF.Abs(head.X) < 0.05f, $"head at {head} in the chair");
+    }
+}
+
 public class SeatedPlayerBodyTests
 {
     // The player's body destroyed while it sits leaves its seat on the way out; the seat then lets go of it quietly.
