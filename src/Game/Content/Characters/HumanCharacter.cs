@@ -46,7 +46,6 @@ public static class HumanCharacter
         var recoil = animated.AddComponent<RecoilAnimation>();
         var fullBodyIK = animated.AddComponent<BipedIK>();
         fullBodyIK.UseRigOf(animator);
-        AddKneeGoals(runtime, animator, fullBodyIK);
         var core = animated.AddComponent<WeaponAnimationCore>();
         core.UseRigOf(animator);
         // Wired while inactive, as a template would be, so the animator wakes with its parts in place.
@@ -63,6 +62,7 @@ public static class HumanCharacter
         Transform eyes = runtime.CreateObject("Eyes", skeleton.Find("Head") ?? targetRoot).Transform;
         eyes.Position = targetRoot.Position + Vector3.Transform(new Vector3(0f, EyeHeight, 0.08f), targetRoot.Rotation);
         eyes.Rotation = targetRoot.Rotation;
+        AddKneeGoals(runtime, animator, fullBodyIK);
 
         // The bodies of the puppet do the colliding; the capsule carries the standing or crouching size.
         var capsule = runtime.CreateObject("Capsule", puppet.Transform).AddComponent<CapsuleCollider>();
