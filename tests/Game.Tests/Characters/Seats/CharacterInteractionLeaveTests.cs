@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Physics;
@@ -146,13 +147,8 @@ public class CharacterInteractionLeaveTests
         Vector3 plain = Run(false, out Vector3 plainLater);
 
         float push = pushed.X - plain.X;
-        Assert.True(MathF.Abs(push - RagdollCharacterControllerKnockOut.Impulse) < 1.5f, $"push {push}");
+        Assert.True(MathF.Abs(push - RagdollCharacterController.KnockOutImpulse) < 1.5f, $"push {push}");
         float pushLater = pushedLater.X - plainLater.X;
-        Assert.True(pushLater < RagdollCharacterControllerKnockOut.Impulse * 1.5f, $"pushed again: {pushLater}");
+        Assert.True(pushLater < RagdollCharacterController.KnockOutImpulse * 1.5f, $"pushed again: {pushLater}");
     }
-}
-
-internal static class RagdollCharacterControllerKnockOut
-{
-    public const float Impulse = Tarnwick.CodeBase.Gameplay.Character.RagdollCharacterController.KnockOutImpulse;
 }
