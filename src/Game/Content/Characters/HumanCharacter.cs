@@ -71,6 +71,7 @@ public static class HumanCharacter
         Transform eyes = runtime.CreateObject("Eyes", skeleton.Find("Head") ?? targetRoot).Transform;
         eyes.Position = targetRoot.Position + Vector3.Transform(new Vector3(0f, EyeHeight, 0.08f), targetRoot.Rotation);
         eyes.Rotation = targetRoot.Rotation;
+        AddKneeGoals(runtime, animator, fullBodyIK);
 
         // The bodies of the puppet do the colliding; the capsule carries the standing or crouching size, and its
         // body is the character's main body that seats and death switch off (the ragdoll itself keeps falling).
@@ -188,6 +189,23 @@ public static class HumanCharacter
 
     /// <summary>Spin of a thrown thing about its own right axis, in rad/s.</summary>
     public const float ThrowSpin = 4f;
+
+
+    // Knees bend forward when the feet are posed (seated): goals ahead of the knees, riding on the hips. The legs'
+    // IK does nothing while the feet have no weight, so standing and walking are untouched.
+    private static void AddKneeGoals(EngineRuntime runtime, Animator animator, BipedIK ik)
+    {
+        if (animator.GetBoneTransform(HumanBone.Hips) is not { } hips) return;
+        Transform left = runtime.CreateObject("LeftKneeGoal", hips).Transform;
+        left.LocalPosition = new Vector3(-0.12f, -0.3f, 0.9f);
+        Transform right = runtime.CreateObject("RightKneeGoal", hips).Transform;
+        right.LocalPosition = new Vector3(0.12f, -0.3f, 0.9f);
+        ik.LeftLegBend.BendGoal = left;
+        ik.LeftLegBend.Weight = 1f;
+        ik.RightLegBend.BendGoal = right;
+        ik.RightLegBend.Weight = 1f;
+    }
+
 
     private static HumanMuscle MuscleOf(BodyPart part) => part switch
     {

@@ -18,6 +18,7 @@ public static class DemoScenes
         ["effects"] = EffectsDemo.Build,
         ["ragdoll"] = RagdollDemo.Build,
         ["character"] = CharacterDemo.Build,
+        ["seat"] = SeatDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

@@ -37,11 +37,12 @@ internal static class SandboxTemplates
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
         InteractableObject thing = root.AddComponent<InteractableObject>();
-        // The facade is the character module (target, mind control, the puppet a rope relaxes); the fighting and
-        // the hands follow it.
+        // The facade is the character module (target, mind control, the puppet a rope relaxes); the fighting, the
+        // hands and the seat module follow it (the seat module lets the body leave any seat when it goes away).
         var modules = new List<IInteractive<IInteractable>> { character };
         if (character._characterCombat is IInteractive<IInteractable> combat) modules.Add(combat);
         if (character._characterHandling is IInteractive<IInteractable> handling) modules.Add(handling);
+        if (character._characterInteraction is { } interaction) modules.Add(interaction);
         thing.Interactives = modules;
         thing.MeshRenderersContainers = [renderers];
     });

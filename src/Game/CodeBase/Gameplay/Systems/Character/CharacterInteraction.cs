@@ -1,29 +1,46 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 
 /// <summary>
-/// The seat module of a human: entering a seat turns the ragdoll into a limp passenger posed on the seat; leaving
-/// puts it back at the point the vehicle chooses.
+/// The seat module of a human: entering a seat turns the ragdoll into a limp passenger whose animated body is
+/// parented to the seat and posed there by the full-body IK; leaving puts it back at the point the vehicle chooses,
+/// optionally throws it off with a velocity and optionally carries the seated pose over onto the ragdoll.
 /// </summary>
-public sealed class CharacterInteraction : Component, IInteractive<IInteractable>, IDriver
+public sealed class CharacterInteraction : Component, IInteractive<IInteractable>, IDriver, IFixedUpdate, ILateUpdate
 {
+    // A leave rotation further than this from unit length is not a rotation (a craft seat's all-zero record).
+    private const float UnitTolerance = 0.01f;
+
     public Rigidbody? _characterBody;
     public HealthContainer? _health;
     public CollidersContainer? _bodyColliders;
     public RagdollCharacterController? _character;
 
+    // The skeleton's local pose from before it was posed on a seat, put back when the driver stands up.
+    private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> _standingPose = [];
+    private BalanceBehaviour? _seatedBalance;
+    private bool _seated;
+    private bool _unpinnedWhileSeated;
+    private bool _hidden;
+
     public bool DrivingBlocked { get; set; }
 
     public bool DrivingDisabled { get; set; }
 
+    /// <summary>Stored for set-ups; the seat code does not read it.</summary>
     public int FloorCheckMask { get; set; }
 
     string IInteractive<IInteractable>.Name => "CHARACTER INTERACTION";
@@ -36,19 +53,343 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
 
     public void Init(IInteractable initData) => Interactable = initData;
 
+    /// <summary>The thing is going away: leave whatever seat at the world origin.</summary>
     public void StopInteract() => StopDrive(DriverStopDriveArgs.Make(CurrentVehicle).WithPosition(Vector3.Zero));
 
+    /// <inheritdoc cref="StopInteract"/>
     public void Dispose() => StopDrive(DriverStopDriveArgs.Make(CurrentVehicle).WithPosition(Vector3.Zero));
 
-    public void Drive(DriverDriveArgs args) => CurrentVehicle = args.Vehicle;
+    /// <summary>
+    /// Sits in <paramref name="args"/>' vehicle: the controller and the puppet go off, the main body turns
+    /// kinematic, the animated body is parented to the seat and the IK pulls hips, hands and feet onto it. Without a
+    /// vehicle the animated body is hidden instead.
+    /// </summary>
+    public void Drive(DriverDriveArgs args)
+    {
+        IVehicle? vehicle = args.Vehicle;
+        CurrentVehicle = vehicle;
+        RagdollCharacterController? character = _character;
+        if (character is null)
+        {
+            Runtime.Log.Error($"'{GameObject.Name}' has no character to seat.");
+            return;
+        }
+        if (character.CharacterController is { } controller) controller.Enabled = false;
+        _seated = true;
+        if (_seatedBalance is null && character.PuppetBehaviour is { } balance)
+        {
+            _seatedBalance = balance;
+            balance.LostBalance += OnLostBalanceSeated;
+        }
+        if (character.Puppet is { } puppet)
+        {
+            puppet.DisableImmediately();
+            puppet.Enabled = false;
+        }
+        if (character.CharacterAnimator is { Animator: { } animator }) animator.Enabled = false;
+        if (_characterBody is { IsDestroyed: false } body)
+        {
+            body.IsKinematic = true;
+            body.DetectCollisions = false;
+            body.Interpolation = RigidbodyInterpolation.None;
+        }
 
-    public void StopDrive(DriverStopDriveArgs args) => CurrentVehicle = null;
+        DriverData? seat = vehicle?.DriverData;
+        if (AnimatedBody(character) is { } animated)
+        {
+            RememberStandingPose(animated);
+            if (vehicle is not null && seat?.Parent is { IsDestroyed: false } parent) animated.SetParent(parent, worldPositionStays: false);
+            else
+            {
+                if (vehicle is not null) Runtime.Log.Warning($"'{GameObject.Name}': the vehicle's seat has no parent; the driver rides hidden.");
+                animated.GameObject.SetActive(false);
+                // The skins are worn by the ragdoll's bodies, which would otherwise stay standing where it was.
+                if (!_hidden && character.CharacterAppearance is { } appearance)
+                {
+                    appearance.Hide();
+                    _hidden = true;
+                }
+            }
+            animated.LocalPosition = Vector3.Zero;
+            animated.LocalRotation = Quaternion.Identity;
+        }
 
+        if (character.FullBodyIK is not { } ik) return;
+        if (vehicle is not null && seat is not null)
+        {
+            ik.LeftHand.Target = seat.LeftHandIK;
+            ik.LeftArmBend.BendGoal = seat.LeftHandBendIK;
+            ik.RightHand.Target = seat.RightHandIK;
+            ik.RightArmBend.BendGoal = seat.RightHandBendIK;
+            ik.LeftFoot.Target = seat.LeftFootIK;
+            ik.RightFoot.Target = seat.RightFootIK;
+            ik.Body.Target = seat.BodyIK;
+        }
+        ik.LeftHand.PositionWeight = 1f;
+        ik.LeftHand.RotationWeight = 1f;
+        ik.LeftArmBend.Weight = 1f;
+        ik.RightHand.PositionWeight = 1f;
+        ik.RightHand.RotationWeight = 1f;
+        ik.RightArmBend.Weight = 1f;
+        ik.LeftFoot.PositionWeight = 1f;
+        ik.RightFoot.PositionWeight = 1f;
+        ik.Body.PositionWeight = 1f;
+        if (vehicle is IBike)
+        {
+            ik.LeftFoot.RotationWeight = 1f;
+            ik.RightFoot.RotationWeight = 1f;
+        }
+        // The seated pose is built up on bones no clip rewrites while the animator is off.
+        ik.FixTransforms = false;
+    }
+
+    /// <summary>
+    /// Leaves the seat: the ragdoll comes back at <paramref name="args"/>' position and rotation, physical and
+    /// standing; a dead driver collapses; the request may throw it off limp and carry the seated pose over.
+    /// </summary>
+    public void StopDrive(DriverStopDriveArgs args)
+    {
+        RagdollCharacterController? character = _character;
+        if (character is null)
+        {
+            CurrentVehicle = null;
+            return;
+        }
+        Transform? animated = AnimatedBody(character);
+        Puppet? puppet = character.Puppet;
+
+        // Whatever storage the caller passed, the pose carried over is the one the body holds right now.
+        Pose anchor = default;
+        args.PoseStorage = null;
+        if (animated is not null && args.ApplyPoseStorage)
+        {
+            args.PoseStorage = PoseStorage.FromRecursive(animated);
+            anchor = Pose.From(animated);
+        }
+
+        // The skeleton stands again before it is carried off, so the ragdoll is put down on a standing pose.
+        RestoreStandingPose();
+
+        // The main body goes to the exit point; the teleport carries the animated body (the puppet's target root) and
+        // every ragdoll body with it.
+        if (_characterBody is { IsDestroyed: false } mainBody) mainBody.Position = args.Position;
+        Quaternion rotation = LeaveRotation(args.Rotation, animated);
+        if (puppet is { IsDestroyed: false }) puppet.Teleport(args.Position, rotation, moveToTarget: false);
+
+        PuppetController? controller = character.CharacterController;
+        if (animated is not null)
+        {
+            animated.GameObject.SetActive(true);
+            // The puppet controller walks the animated body about below its own object, which stays where the
+            // character was made: the body keeps the pose the teleport gave it.
+            animated.SetParent(controller?.Transform, worldPositionStays: true);
+        }
+        if (_hidden)
+        {
+            character.CharacterAppearance?.Show();
+            _hidden = false;
+        }
+        if (character.CharacterAnimator is { Animator: { } animator }) animator.Enabled = true;
+        if (controller is not null) controller.Enabled = true;
+
+        Puppet? behaviourPuppet = character.PuppetBehaviour?.Puppet ?? puppet;
+        if (behaviourPuppet is { IsDestroyed: false })
+        {
+            behaviourPuppet.Mode = PuppetMode.Kinematic;
+            // Kinematic bodies sit on the animation: they land on the standing pose before they turn physical.
+            PlaceBodiesOnTargets(behaviourPuppet);
+        }
+        if (_characterBody is { IsDestroyed: false } body)
+        {
+            body.IsKinematic = false;
+            body.DetectCollisions = true;
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
+        }
+        if (puppet is { IsDestroyed: false })
+        {
+            puppet.Enabled = true;
+            puppet.Mode = PuppetMode.Active;
+        }
+        _seated = false;
+        if (_seatedBalance is { } seatedBalance)
+        {
+            seatedBalance.LostBalance -= OnLostBalanceSeated;
+            _seatedBalance = null;
+            // Knocked out in the seat: the balance comes back on unpinned, and the body falls from here.
+            if (_unpinnedWhileSeated && !seatedBalance.IsDestroyed) seatedBalance.Enabled = true;
+        }
+        _unpinnedWhileSeated = false;
+
+        if (character.FullBodyIK is { } ik)
+        {
+            ik.LeftHand.Target = null;
+            ik.LeftArmBend.BendGoal = null;
+            ik.RightHand.Target = null;
+            ik.RightArmBend.BendGoal = null;
+            ik.LeftFoot.Target = null;
+            ik.RightFoot.Target = null;
+            ik.Body.Target = null;
+            ik.LeftHand.PositionWeight = 0f;
+            ik.LeftHand.RotationWeight = 0f;
+            ik.LeftArmBend.Weight = 0f;
+            ik.RightHand.PositionWeight = 0f;
+            ik.RightHand.RotationWeight = 0f;
+            ik.RightArmBend.Weight = 0f;
+            ik.LeftFoot.PositionWeight = 0f;
+            ik.RightFoot.PositionWeight = 0f;
+            ik.Body.PositionWeight = 0f;
+            if (args.Vehicle is IBike)
+            {
+                ik.LeftFoot.RotationWeight = 0f;
+                ik.RightFoot.RotationWeight = 0f;
+            }
+        }
+
+        if (_health is { IsHealthEnded: true }) character.LoseBalanceImmediatly(false);
+        CurrentVehicle = null;
+        if (args.ApplyUnpinAndVelocity) character.UnpinAndSetVelocity(args.Velocity);
+        if (args.ApplyPoseStorage && args.PoseStorage is { } recorded) _ = TransferPoseAsync(args, recorded, anchor);
+    }
+
+    /// <summary>Does nothing: the character facade throws a seated driver out itself.</summary>
     public void KnockOut(IVehicle? vehicle, Vector3 direction)
     {
     }
 
+    /// <summary>Does nothing: the character facade unpins the ragdoll itself.</summary>
     public void UnpinAndSetVelocity(Vector3 velocity)
     {
+    }
+
+    /// <summary>Copies <paramref name="data"/>'s world position, then its world rotation, onto <paramref name="target"/>.</summary>
+    public static void ApplyTransform(Transform data, Transform target)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentNullException.ThrowIfNull(target);
+        target.Position = data.Position;
+        target.Rotation = data.Rotation;
+    }
+
+    /// <inheritdoc />
+    public void FixedUpdate()
+    {
+        // A hit on a passenger wakes its ragdoll; the body stays a kinematic passenger until it leaves the seat.
+        if (!_seated || _character is not { Puppet: { IsDestroyed: false } puppet }) return;
+        if (puppet.Mode != PuppetMode.Disabled && puppet.PuppetState == PuppetState.Alive) puppet.DisableImmediately();
+    }
+
+    // Losing balance makes the ragdoll physical at once; a passenger is unpinned in place instead (switching the
+    // balance off keeps it from going physical) and falls once it leaves the seat.
+    private void OnLostBalanceSeated()
+    {
+        if (!_seated || _seatedBalance is not { } balance || _character?.Puppet is not { IsDestroyed: false } puppet) return;
+        _unpinnedWhileSeated = true;
+        balance.Enabled = false;
+        puppet.PinWeight = 0f;
+        puppet.MuscleWeight = balance.UnpinnedMuscleWeight;
+    }
+
+    /// <inheritdoc />
+    public void LateUpdate()
+    {
+        // The switched-off puppet no longer draws its bodies on the animation, and the bodies are what is seen:
+        // while seated they are laid on the posed skeleton here, after the IK has posed it.
+        if (CurrentVehicle is null || _character is not { Puppet: { IsDestroyed: false } puppet } character) return;
+        if (puppet.Enabled || puppet.Mode != PuppetMode.Disabled || AnimatedBody(character) is not { } animated || !animated.GameObject.ActiveInHierarchy) return;
+        IReadOnlyList<Muscle> muscles = puppet.Muscles;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            Muscle m = muscles[i];
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            m.Rigidbody.Transform.SetPositionAndRotation(m.TargetPosition, m.TargetRotation);
+        }
+    }
+
+    private void RememberStandingPose(Transform animated)
+    {
+        // Sitting down twice keeps the pose from before the first seat.
+        if (_standingPose.Count > 0) return;
+        foreach (Transform bone in TransformUtility.GetChildren(animated))
+            if (bone != animated) _standingPose.Add((bone, bone.LocalPosition, bone.LocalRotation));
+    }
+
+    private void RestoreStandingPose()
+    {
+        foreach ((Transform bone, Vector3 position, Quaternion rotation) in _standingPose)
+            if (!bone.IsDestroyed) bone.SetLocalPositionAndRotation(position, rotation);
+        _standingPose.Clear();
+    }
+
+    private static void PlaceBodiesOnTargets(Puppet puppet)
+    {
+        foreach (Muscle m in puppet.Muscles)
+        {
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            m.Rigidbody.Rotation = m.TargetRotation;
+            m.Rigidbody.Position = m.TargetPosition;
+        }
+    }
+
+    private static Transform? AnimatedBody(RagdollCharacterController character)
+        => character.CharacterAnimator is { IsDestroyed: false } animator ? animator.Transform : null;
+
+    // A unit rotation is used as given; anything else keeps the body's current heading, upright.
+    private static Quaternion LeaveRotation(Quaternion requested, Transform? animated)
+    {
+        float length = requested.Length();
+        if (float.IsFinite(length) && MathF.Abs(length - 1f) <= UnitTolerance) return Quaternion.Normalize(requested);
+        if (animated is null) return Quaternion.Identity;
+        Vector3 forward = animated.Forward;
+        forward.Y = 0f;
+        return forward.LengthSquared() > 1e-6f ? Quaternion.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) : Quaternion.Identity;
+    }
+
+    // Waits for the puppet to be physical, then lays its bodies on the recorded seated pose: where it was recorded,
+    // or, anchored, moved unturned so the recorded body lands on the exit point.
+    private async Task TransferPoseAsync(DriverStopDriveArgs args, PoseStorage recorded, Pose oldAnchor)
+    {
+        try
+        {
+            await Runtime.Tasks.NextFixedStep();
+            if (!args.ApplyPoseStorageAnchored)
+            {
+                if (LivePuppet() is { } plain) ApplyToBodies(plain, recorded, null, default);
+                return;
+            }
+            while (LivePuppet() is { } waiting && waiting.Muscles.Count > 0 && waiting.Muscles[0].Rigidbody.IsKinematic)
+                await Runtime.Tasks.NextFixedStep();
+            if (LivePuppet() is not { } puppet) return;
+            var newAnchor = new Pose(args.ApplyPosition ? args.Position : oldAnchor.Position, oldAnchor.Rotation);
+            ApplyToBodies(puppet, recorded, oldAnchor, newAnchor);
+        }
+        catch (Exception e)
+        {
+            Runtime.Log.Exception(e, this);
+        }
+    }
+
+    private Puppet? LivePuppet() => IsDestroyed || _character is not { IsDestroyed: false, Puppet: { IsDestroyed: false } puppet } ? null : puppet;
+
+    // The recording holds the skeleton's bones; each body sits on its bone by the bind offset the puppet keeps.
+    private static void ApplyToBodies(Puppet puppet, PoseStorage recorded, Pose? oldAnchor, Pose newAnchor)
+    {
+        Quaternion delta = oldAnchor is { } from ? Quaternion.Normalize(newAnchor.Rotation * Quaternion.Inverse(from.Rotation)) : Quaternion.Identity;
+        foreach (Muscle m in puppet.Muscles)
+        {
+            if (m.IsDisconnected || m.Rigidbody.IsDestroyed || m.Target.IsDestroyed) continue;
+            if (!recorded.TransformNameToPoseMap.TryGetValue(m.Target.Name, out Pose bone)) continue;
+            Quaternion inverseBone = Quaternion.Inverse(m.Target.Rotation);
+            Vector3 offset = Vector3.Transform(m.TargetPosition - m.Target.Position, inverseBone);
+            Quaternion turn = inverseBone * m.TargetRotation;
+            Vector3 position = bone.Position + Vector3.Transform(offset, bone.Rotation);
+            Quaternion rotation = Quaternion.Normalize(bone.Rotation * turn);
+            if (oldAnchor is { } old)
+            {
+                position = newAnchor.Position + Vector3.Transform(position - old.Position, delta);
+                rotation = Quaternion.Normalize(delta * rotation);
+            }
+            m.Rigidbody.Rotation = rotation;
+            m.Rigidbody.Position = position;
+        }
     }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Content.Demos;
+
+// Walks the human to the chair's exit point, sits it down, gets it up after a while and walks it to the next
+// stroll point before coming back.
+internal sealed class DemoSeatDirector : Component, IUpdate
+{
+    private static readonly Vector3[] Strolls = [new(2.5f, 0f, 3f), new(-2.5f, 0f, 2.5f)];
+
+    internal RagdollCharacterController Human = null!;
+    internal Chair Chair = null!;
+    internal float SitFor = 5f;
+    private float _timer;
+    private int _stroll;
+    private bool _toChair;
+
+    public void Update()
+    {
+        if (Chair.HasDriver)
+        {
+            _timer -= Time.DeltaTime;
+            if (_timer > 0f) return;
+            Chair.OutDriver(Chair.CurentDriver);
+            _toChair = false;
+            _stroll = (_stroll + 1) % Strolls.Length;
+            return;
+        }
+        if (!Human.IsBalanced || Human.Puppet is not { } puppet) return;
+        Vector3 at = puppet.Muscles[0].Rigidbody.Position;
+        Vector3 goal = _toChair ? Chair.ExitPoint!.Position : Strolls[_stroll];
+        Vector3 to = goal - at;
+        to.Y = 0f;
+        if (to.Length() > 0.35f)
+        {
+            Human.Walking = true;
+            Human.Move(to, false);
+            return;
+        }
+        Human.StopMoving();
+        if (!_toChair)
+        {
+            _toChair = true;
+            return;
+        }
+        Chair.PutDriver(Human);
+        _timer = SitFor;
+    }
+}
