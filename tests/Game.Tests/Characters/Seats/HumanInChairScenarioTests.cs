@@ -128,4 +128,31 @@ public class SeatedPlayerBodyTests
         Assert.False(chair.HasDriver);
         Assert.Empty(host.LogLines.Errors);
     }
+
+    // The whole scene going away (the game quitting, another location loading) with a human in the armchair: the
+    // seat and the seated body go together without errors.
+    [Fact]
+    public void UnloadingEverythingWithAHumanSeated_GoesWithoutErrors()
+    {
+        var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        GameObject ground = rt.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        GameObject body = rt.Instantiate(SandboxTemplates.PlayerBody, Vector3.Zero, Quaternion.Identity);
+        RagdollCharacterController human = body.GetComponent<InteractableObject>()!.GetInteractive<RagdollCharacterController>()!;
+        GameObject chairObject = rt.Instantiate(ChairTemplates.Armchair, new Vector3(0f, 0f, 2f), Quaternion.Identity);
+        Chair chair = chairObject.GetComponent<Chair>()!;
+        host.RunFrames(50);
+        chair.PutDriver(human);
+        host.RunFrames(5);
+
+        rt.Destroy(chairObject);
+        host.RunFrames(2);
+        IReadOnlyList<string> errors = [.. host.LogLines.Errors];
+        host.Dispose();
+
+        Assert.Empty(errors);
+        Assert.Null(human.CurrentVehicle);
+    }
 }

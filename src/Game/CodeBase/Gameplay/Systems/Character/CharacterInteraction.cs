@@ -157,6 +157,12 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
         }
         Transform? animated = AnimatedBody(character);
         Puppet? puppet = character.Puppet;
+        // The seated body is going away with its seat or with the whole scene: nothing is left to stand up.
+        if (animated is not null && animated.GameObject.IsDestroying)
+        {
+            ForgetSeat();
+            return;
+        }
 
         // Whatever storage the caller passed, the pose carried over is the one the body holds right now.
         Pose anchor = default;
@@ -249,6 +255,15 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
         CurrentVehicle = null;
         if (args.ApplyUnpinAndVelocity) character.UnpinAndSetVelocity(args.Velocity);
         if (args.ApplyPoseStorage && args.PoseStorage is { } recorded) _ = TransferPoseAsync(args, recorded, anchor);
+    }
+
+    private void ForgetSeat()
+    {
+        _seated = false;
+        if (_seatedBalance is { } seatedBalance) seatedBalance.LostBalance -= OnLostBalanceSeated;
+        _seatedBalance = null;
+        _unpinnedWhileSeated = false;
+        CurrentVehicle = null;
     }
 
     /// <summary>Does nothing: the character facade throws a seated driver out itself.</summary>
