@@ -90,6 +90,21 @@ public sealed class PuppetController : Component, IFixedUpdate
     /// <inheritdoc/>
     protected override void Awake() => Puppet ??= GetComponent<Puppet>();
 
+    // The legs push the whole body off the ground with the root, so the pins need not drag it up from a standstill
+    // (a jump straight out of a crouch would otherwise pull the body off balance).
+    private static void LaunchBodies(Puppet puppet, float upSpeed)
+    {
+        if (puppet.Mode != PuppetMode.Active) return;
+        IReadOnlyList<Muscle> muscles = puppet.Muscles;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            Rigidbody body = muscles[i].Rigidbody;
+            if (body.IsDestroyed || body.IsKinematic) continue;
+            Vector3 v = body.Velocity;
+            if (v.Y < upSpeed) body.Velocity = new Vector3(v.X, upSpeed, v.Z);
+        }
+    }
+
     /// <inheritdoc/>
     public void FixedUpdate()
     {
@@ -136,6 +151,7 @@ public sealed class PuppetController : Component, IFixedUpdate
                 vy = JumpPower;
                 _sinceJump = 0f;
                 _onGround = false;
+                LaunchBodies(puppet, vy);
                 Jumped?.Invoke();
             }
         }

@@ -118,7 +118,6 @@ public class SandboxHumanTests
         run.Host.RunFrames(perSecond / 2);
         character.Jump();
         Assert.Equal(["Crouch True", "Crouch False"], heard);
-        run.Host.RunFrames(perSecond / 2);
         character.Jump();
         bool airborne = run.Host.RunUntil(() => !human.CharacterController!.OnGround, perSecond);
         Assert.True(airborne, "the jump never left the ground");
