@@ -146,6 +146,9 @@ public sealed partial class ConfigurableJoint
                 : (az, z == ConfigurableJointMotion.Limited ? Symmetric(_angularZLimit.Limit) : AngularLimit.Full);
             var hinge = world.CreateConstraint<HingeAngle>(b1, b2);
             hinge.Initialize(J(axis), _swapBodies ? Mirror(limit) : limit);
+            // As stiff as a weld about the held axes: a heavy door hung by its edge must not sag off its line.
+            hinge.Softness = 0f;
+            hinge.Bias = 0.2f;
             Parts.Add(hinge);
             return;
         }

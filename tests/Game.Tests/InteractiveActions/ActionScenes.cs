@@ -28,14 +28,14 @@ internal static class ActionScenes
     /// A 1 m door hinged on its front edge about the car's vertical axis, shut and locked, that swings out to
     /// <see cref="OpenAngles"/> under a slerp drive.
     /// </summary>
-    public static PhysicalDoor Door(Rigidbody car, Vector3 localPosition, string name = "Door")
+    public static PhysicalDoor Door(Rigidbody car, Vector3 localPosition, string name = "Door", float mass = 8f)
     {
         EngineRuntime runtime = car.Runtime;
         GameObject go = runtime.CreateObject(name, car.Transform);
         go.Transform.LocalPosition = localPosition;
         go.Layer = 8;
         Rigidbody body = go.AddComponent<Rigidbody>();
-        body.Mass = 8f;
+        body.Mass = mass;
         BoxCollider collider = go.AddComponent<BoxCollider>();
         collider.Size = new Vector3(0.1f, 1f, 1f);
         CollidersContainer colliders = go.AddComponent<CollidersContainer>();

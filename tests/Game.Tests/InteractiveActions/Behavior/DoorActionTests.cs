@@ -9,12 +9,15 @@ namespace Tarnwick.Game.Tests.InteractiveActions.Behavior;
 
 public sealed class DoorActionTests
 {
-    [Fact]
-    public void Door_OpensSwingsOutAndClosesBackToALockedShutPose()
+    // A heavy door hangs as true on its hinge as a light one, so it reaches its shut pose too.
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(30f)]
+    public void Door_OpensSwingsOutAndClosesBackToALockedShutPose(float mass)
     {
         using var host = new HeadlessHost();
         Rigidbody car = ActionScenes.CarBody(host);
-        PhysicalDoor door = ActionScenes.Door(car, new Vector3(1.05f, 0f, 0f));
+        PhysicalDoor door = ActionScenes.Door(car, new Vector3(1.05f, 0f, 0f), mass: mass);
         var action = new OpenVehicleDoorAction { PhysicalDoor = door };
         host.RunFrames(5);
 
