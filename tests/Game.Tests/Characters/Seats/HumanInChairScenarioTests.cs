@@ -155,4 +155,28 @@ public class SeatedPlayerBodyTests
         Assert.Empty(errors);
         Assert.Null(human.CurrentVehicle);
     }
+
+    // Switching the standing player's body off and on again (a tool, a load) leaves it where it stood.
+    [Fact]
+    public void SwitchingAStandingBodyOffAndOn_LeavesItWhereItStood()
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        GameObject ground = rt.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        GameObject body = rt.Instantiate(SandboxTemplates.PlayerBody, new Vector3(5f, 0f, 3f), Quaternion.Identity);
+        RagdollCharacterController human = body.GetComponent<InteractableObject>()!.GetInteractive<RagdollCharacterController>()!;
+        host.RunFrames(50);
+        Vector3 before = human.Puppet!.Muscles[0].Rigidbody.Position;
+
+        body.SetActive(false);
+        host.RunFrames(2);
+        body.SetActive(true);
+        host.RunFrames(30);
+
+        Vector3 after = human.Puppet.Muscles[0].Rigidbody.Position;
+        Assert.True(Vector3.Distance(before, after) < 0.3f, $"the body moved from {before} to {after}");
+        Assert.Empty(host.LogLines.Errors);
+    }
 }

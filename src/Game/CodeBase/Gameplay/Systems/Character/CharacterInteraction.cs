@@ -53,11 +53,19 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
 
     public void Init(IInteractable initData) => Interactable = initData;
 
-    /// <summary>The thing is going away: leave whatever seat at the world origin.</summary>
-    public void StopInteract() => StopDrive(DriverStopDriveArgs.Make(CurrentVehicle).WithPosition(Vector3.Zero));
+    /// <summary>
+    /// The thing is going away or switched off: a seated character leaves its seat at the world origin. One that sits
+    /// nowhere stays where it stands (its thing is switched off and on again by tools and loads).
+    /// </summary>
+    public void StopInteract() => LeaveOnTheWayOut();
 
     /// <inheritdoc cref="StopInteract"/>
-    public void Dispose() => StopDrive(DriverStopDriveArgs.Make(CurrentVehicle).WithPosition(Vector3.Zero));
+    public void Dispose() => LeaveOnTheWayOut();
+
+    private void LeaveOnTheWayOut()
+    {
+        if (_seated || CurrentVehicle is not null) StopDrive(DriverStopDriveArgs.Make(CurrentVehicle).WithPosition(Vector3.Zero));
+    }
 
     /// <summary>
     /// Sits in <paramref name="args"/>' vehicle: the controller and the puppet go off, the main body turns
