@@ -71,6 +71,13 @@ public sealed class PhysicalDoor : Component
         if (EngineObject.IsAlive(CollidersContainer)) CollidersContainer.ActivateAllColliders();
     }
 
+    /// <summary>Closes an open door and opens a shut one; a door still swinging shut counts as open.</summary>
+    public void Toggle()
+    {
+        if (IsOpen) Close();
+        else Open();
+    }
+
     /// <summary>Cancels a closing swing, frees the swing axis within its limits and drives the door to its open pose.</summary>
     public void Open()
     {

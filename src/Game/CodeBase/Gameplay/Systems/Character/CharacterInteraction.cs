@@ -123,30 +123,8 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
         }
 
         if (character.FullBodyIK is not { } ik) return;
-        if (vehicle is not null && seat is not null)
-        {
-            ik.LeftHand.Target = seat.LeftHandIK;
-            ik.LeftArmBend.BendGoal = seat.LeftHandBendIK;
-            ik.RightHand.Target = seat.RightHandIK;
-            ik.RightArmBend.BendGoal = seat.RightHandBendIK;
-            ik.LeftFoot.Target = seat.LeftFootIK;
-            ik.RightFoot.Target = seat.RightFootIK;
-            ik.Body.Target = seat.BodyIK;
-        }
-        ik.LeftHand.PositionWeight = 1f;
-        ik.LeftHand.RotationWeight = 1f;
-        ik.LeftArmBend.Weight = 1f;
-        ik.RightHand.PositionWeight = 1f;
-        ik.RightHand.RotationWeight = 1f;
-        ik.RightArmBend.Weight = 1f;
-        ik.LeftFoot.PositionWeight = 1f;
-        ik.RightFoot.PositionWeight = 1f;
-        ik.Body.PositionWeight = 1f;
-        if (vehicle is IBike)
-        {
-            ik.LeftFoot.RotationWeight = 1f;
-            ik.RightFoot.RotationWeight = 1f;
-        }
+        if (vehicle is not null && seat is not null) SetSeatTargets(ik, seat);
+        SetSeatWeights(ik, 1f, bike: vehicle is IBike);
         // The seated pose is built up on bones no clip rewrites while the animator is off.
         ik.FixTransforms = false;
     }
@@ -236,33 +214,45 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
 
         if (character.FullBodyIK is { } ik)
         {
-            ik.LeftHand.Target = null;
-            ik.LeftArmBend.BendGoal = null;
-            ik.RightHand.Target = null;
-            ik.RightArmBend.BendGoal = null;
-            ik.LeftFoot.Target = null;
-            ik.RightFoot.Target = null;
-            ik.Body.Target = null;
-            ik.LeftHand.PositionWeight = 0f;
-            ik.LeftHand.RotationWeight = 0f;
-            ik.LeftArmBend.Weight = 0f;
-            ik.RightHand.PositionWeight = 0f;
-            ik.RightHand.RotationWeight = 0f;
-            ik.RightArmBend.Weight = 0f;
-            ik.LeftFoot.PositionWeight = 0f;
-            ik.RightFoot.PositionWeight = 0f;
-            ik.Body.PositionWeight = 0f;
-            if (args.Vehicle is IBike)
-            {
-                ik.LeftFoot.RotationWeight = 0f;
-                ik.RightFoot.RotationWeight = 0f;
-            }
+            SetSeatTargets(ik, null);
+            SetSeatWeights(ik, 0f, bike: args.Vehicle is IBike);
         }
 
         if (_health is { IsHealthEnded: true }) character.LoseBalanceImmediatly(false);
         CurrentVehicle = null;
         if (args.ApplyUnpinAndVelocity) character.UnpinAndSetVelocity(args.Velocity);
         if (args.ApplyPoseStorage && args.PoseStorage is { } recorded) _ = TransferPoseAsync(args, recorded, anchor);
+    }
+
+    // The seat's effector targets and bend goals, in the order the pose is built; none clears them.
+    private static void SetSeatTargets(BipedIK ik, DriverData? seat)
+    {
+        ik.LeftHand.Target = seat?.LeftHandIK;
+        ik.LeftArmBend.BendGoal = seat?.LeftHandBendIK;
+        ik.RightHand.Target = seat?.RightHandIK;
+        ik.RightArmBend.BendGoal = seat?.RightHandBendIK;
+        ik.LeftFoot.Target = seat?.LeftFootIK;
+        ik.RightFoot.Target = seat?.RightFootIK;
+        ik.Body.Target = seat?.BodyIK;
+    }
+
+    // Hands, arm bends, feet and hips follow the seat with this weight; only a bike turns the feet as well.
+    private static void SetSeatWeights(BipedIK ik, float weight, bool bike)
+    {
+        ik.LeftHand.PositionWeight = weight;
+        ik.LeftHand.RotationWeight = weight;
+        ik.LeftArmBend.Weight = weight;
+        ik.RightHand.PositionWeight = weight;
+        ik.RightHand.RotationWeight = weight;
+        ik.RightArmBend.Weight = weight;
+        ik.LeftFoot.PositionWeight = weight;
+        ik.RightFoot.PositionWeight = weight;
+        ik.Body.PositionWeight = weight;
+        if (bike)
+        {
+            ik.LeftFoot.RotationWeight = weight;
+            ik.RightFoot.RotationWeight = weight;
+        }
     }
 
     private void ForgetSeat()

@@ -10,28 +10,14 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 /// </summary>
 public static class InteractableObjectHighlighter
 {
-    public static void HighlightInteraciveObject(InteractableObject? interactiveObject, Material? material)
-    {
-        if (!EngineObject.IsAlive(interactiveObject) || material is null) return;
-        IReadOnlyList<MeshRenderersContainer> containers = interactiveObject.MeshRenderersContainers;
-        for (int c = 0; c < containers.Count; c++)
-        {
-            if (!EngineObject.IsAlive(containers[c])) continue;
-            IReadOnlyList<Renderer?> renderers = containers[c].Renderers;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                Renderer? renderer = renderers[i];
-                if (!EngineObject.IsAlive(renderer))
-                {
-                    ReportMissing(interactiveObject);
-                    continue;
-                }
-                renderer.AddSharedMaterial(material);
-            }
-        }
-    }
+    public static void HighlightInteraciveObject(InteractableObject? interactiveObject, Material? material) =>
+        ForEachRenderer(interactiveObject, material, add: true);
 
-    public static void UnhighlightInteractiveObject(InteractableObject? interactiveObject, Material? material)
+    public static void UnhighlightInteractiveObject(InteractableObject? interactiveObject, Material? material) =>
+        ForEachRenderer(interactiveObject, material, add: false);
+
+    // Both walk every renderer of every renderer set; a missing renderer is reported and passed over.
+    private static void ForEachRenderer(InteractableObject? interactiveObject, Material? material, bool add)
     {
         if (!EngineObject.IsAlive(interactiveObject) || material is null) return;
         IReadOnlyList<MeshRenderersContainer> containers = interactiveObject.MeshRenderersContainers;
@@ -47,7 +33,8 @@ public static class InteractableObjectHighlighter
                     ReportMissing(interactiveObject);
                     continue;
                 }
-                renderer.RemoveSharedMaterial(material);
+                if (add) renderer.AddSharedMaterial(material);
+                else renderer.RemoveSharedMaterial(material);
             }
         }
     }

@@ -20,9 +20,7 @@ public sealed class OpenVehicleDoorAction : IInteractiveAction
 
     public void DoAction()
     {
-        if (!EngineObject.IsAlive(PhysicalDoor)) return;
-        if (PhysicalDoor.IsOpen) PhysicalDoor.Close();
-        else PhysicalDoor.Open();
+        if (EngineObject.IsAlive(PhysicalDoor)) PhysicalDoor.Toggle();
     }
 
     public void Dispose()

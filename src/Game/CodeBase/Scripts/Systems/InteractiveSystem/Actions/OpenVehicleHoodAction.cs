@@ -21,9 +21,7 @@ public sealed class OpenVehicleHoodAction : IInteractiveAction
     public void DoAction()
     {
         // A hood torn off or never set gives the button nothing to do rather than a failure.
-        if (!EngineObject.IsAlive(PhysicalDoor)) return;
-        if (PhysicalDoor.IsOpen) PhysicalDoor.Close();
-        else PhysicalDoor.Open();
+        if (EngineObject.IsAlive(PhysicalDoor)) PhysicalDoor.Toggle();
     }
 
     public void Dispose()
