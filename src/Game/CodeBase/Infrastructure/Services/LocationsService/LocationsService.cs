@@ -1,11 +1,15 @@
 using System.Collections;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 
@@ -131,15 +135,34 @@ public sealed class LocationsService : Component, IService
     }
 
     /// <summary>
-    /// Clears the sandbox of every active placed thing (the sandbox's clear-all button). A vehicle goes together with
-    /// its seated driver, who is put out first; a seated driver is never removed on its own.
+    /// Clears the sandbox of what was placed in it (the sandbox's clear-all button). Ropes go first. Indestructible
+    /// things stay; seats let their drivers out; the player's own body, minds that control or are controlled, and
+    /// things held in a hand stay; a hand's held thing goes with the hand; a vehicle goes together with its seated
+    /// driver, who is put out first, and a seated driver is never removed on its own.
     /// </summary>
     public void ClearLocation()
     {
+        Player? player = FindPlayer();
+        foreach (Rope rope in Runtime.Scenes.FindObjectsOfType<Rope>())
+            if (!rope.IsDestroyed && !rope.GameObject.IsDestroying) Runtime.Destroy(rope.GameObject);
+
         InteractableObject[] placed = Runtime.Scenes.FindObjectsOfType<InteractableObject>();
         foreach (InteractableObject thing in placed)
         {
             if (thing.IsDestroyed || thing.GameObject.IsDestroying) continue;
+            if (thing.HasInteractive<IIndestructible>()) continue;
+            if (thing.TryGetInteractive(out IChair? chair))
+            {
+                chair.OutDriver(chair.CurentDriver);
+                Log.Info("Chair out");
+            }
+            if (StaysOnClear(thing, player)) continue;
+            if (thing.TryGetInteractive(out IGrabber? grabber) && grabber.CurentGrabbable is { } held)
+            {
+                IInteractable? heldThing = (held as IInteractive<IInteractable>)?.Interactable;
+                grabber.Ungrab();
+                heldThing?.Destroy();
+            }
             // A seated driver goes together with its vehicle.
             if (thing.TryGetInteractive(out IDriver? driver) && driver.CurrentVehicle is not null) continue;
             if (thing.TryGetInteractive(out IVehicle? vehicle) && vehicle.CurrentDriver is { } seated)
@@ -149,6 +172,20 @@ public sealed class LocationsService : Component, IService
             }
             thing.Destroy();
         }
+    }
+
+    // What the player is, controls, or holds, and minds in control, are left in place.
+    private static bool StaysOnClear(InteractableObject thing, Player? player)
+    {
+        if (player is not null && ReferenceEquals(player.BindedInteractable, thing)) return true;
+        if (thing.TryGetInteractive(out IMindController? mind) && (mind.CanControllMind || mind.OtherMindController is not null)) return true;
+        return thing.TryGetInteractive(out IGrabbable? grabbable) && grabbable.IsGrabbed;
+    }
+
+    private Player? FindPlayer()
+    {
+        Player[] players = Runtime.Scenes.FindObjectsOfType<Player>();
+        return players.Length > 0 ? players[0] : null;
     }
 
     public void SaveLocation() { }
@@ -167,12 +204,21 @@ public sealed class LocationsService : Component, IService
     }
 
     // Empties every seat of the scene that is about to go, before anything else lets go.
+    // The scene that is about to go lets go of everything first: the player of what it controls, every vehicle of
+    // its driver, then every hand of what it holds, so no seat or hand links the old objects while they go.
     private void ClearBeforeLoadNextLocation()
     {
+        FindPlayer()?.BindInteractable(null);
         InteractableObject[] placed = Runtime.Scenes.FindObjectsOfType<InteractableObject>(includeInactive: true);
         foreach (InteractableObject thing in placed)
         {
+            if (thing.IsDestroyed) continue;
             if (thing.TryGetInteractive(out IVehicle? vehicle)) vehicle.OutDriver(vehicle.CurrentDriver);
+        }
+        foreach (InteractableObject thing in placed)
+        {
+            if (thing.IsDestroyed) continue;
+            if (thing.TryGetInteractive(out IGrabber? grabber)) grabber.Ungrab();
         }
     }
 
