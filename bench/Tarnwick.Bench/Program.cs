@@ -17,6 +17,9 @@ internal static class Program
                 case "ragdoll":
                     Ragdoll.RagdollQuick.Run(Console.Out);
                     return;
+                case "ragdoll-census":
+                    Ragdoll.RagdollQuick.Census(Console.Out);
+                    return;
                 case "ragdoll-soak":
                     // 100 walking puppets through our layer only, for a profiler to watch.
                     Ragdoll.RagdollQuick.Soak(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000);

@@ -28,6 +28,21 @@ internal static class RagdollQuick
         output.WriteLine($"puppet-overhead-without-animation: {still / rawStill:F3}   (ours {still:F3} ms, raw {rawStill:F3} ms)");
     }
 
+    /// <summary>What each world holds after warming up: bodies, constraints and contacts, ours against raw.</summary>
+    public static void Census(TextWriter output)
+    {
+        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
+        using var raw = new RagdollBenchScenes.Raw(ours, 100, multiThreaded: true);
+        for (int i = 0; i < 100; i++)
+        {
+            ours.Step();
+            raw.Step();
+        }
+        Jitter2.World a = Tarnwick.Engine.Physics.PhysicsWorld.Of(ours.Host.Runtime).Jitter, b = raw.World;
+        output.WriteLine($"ours: bodies {a.RigidBodies.Count} active {a.RawData.ActiveRigidBodies.Length} constraints {a.RawData.ActiveConstraints.Length}+{a.RawData.ActiveSmallConstraints.Length} contacts {a.RawData.ActiveContacts.Length} substeps {a.SubstepCount} iterations {a.SolverIterations}");
+        output.WriteLine($"raw:  bodies {b.RigidBodies.Count} active {b.RawData.ActiveRigidBodies.Length} constraints {b.RawData.ActiveConstraints.Length}+{b.RawData.ActiveSmallConstraints.Length} contacts {b.RawData.ActiveContacts.Length} substeps {b.SubstepCount} iterations {b.SolverIterations}");
+    }
+
     public static void Soak(TextWriter output, int steps)
     {
         using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
