@@ -40,6 +40,20 @@ internal static class RagdollQuick
         }
         Jitter2.World a = Tarnwick.Engine.Physics.PhysicsWorld.Of(ours.Host.Runtime).Jitter, b = raw.World;
         output.WriteLine($"ours: bodies {a.RigidBodies.Count} active {a.RawData.ActiveRigidBodies.Length} constraints {a.RawData.ActiveConstraints.Length}+{a.RawData.ActiveSmallConstraints.Length} contacts {a.RawData.ActiveContacts.Length} substeps {a.SubstepCount} iterations {a.SolverIterations}");
+        // Time inside each world's own step, from its pre-step to its post-step event.
+        double Inside(Jitter2.World w, Action step)
+        {
+            long start = 0, total = 0;
+            void Pre(Jitter2.TimeStep t) => start = Stopwatch.GetTimestamp();
+            void Post(Jitter2.TimeStep t) => total += Stopwatch.GetTimestamp() - start;
+            w.PreStep += Pre;
+            w.PostStep += Post;
+            for (int i = 0; i < 200; i++) step();
+            w.PreStep -= Pre;
+            w.PostStep -= Post;
+            return total * 1000.0 / Stopwatch.Frequency / 200;
+        }
+        output.WriteLine($"inside the step: ours {Inside(a, ours.Step):F3} ms, raw {Inside(b, raw.Step):F3} ms");
         output.WriteLine($"raw:  bodies {b.RigidBodies.Count} active {b.RawData.ActiveRigidBodies.Length} constraints {b.RawData.ActiveConstraints.Length}+{b.RawData.ActiveSmallConstraints.Length} contacts {b.RawData.ActiveContacts.Length} substeps {b.SubstepCount} iterations {b.SolverIterations}");
     }
 
