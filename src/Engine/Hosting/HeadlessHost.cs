@@ -11,9 +11,17 @@ namespace Tarnwick.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    /// <summary>A host with a fresh runtime; the log is kept in memory (<see cref="LogLines"/>).</summary>
+    // A host given no data folder keeps its files (preferences, saves) in a folder of its own, removed on Dispose,
+    // so hosts running side by side never read or overwrite each other's files.
+    private readonly string? _privateDataFolder;
+
+    /// <summary>
+    /// A host with a fresh runtime; the log is kept in memory (<see cref="LogLines"/>). Without
+    /// <paramref name="dataFolder"/> the runtime gets a private temporary data folder that goes with the host.
+    /// </summary>
     public HeadlessHost(int? randomSeed = 1, string? dataFolder = null, Log? log = null)
     {
+        if (dataFolder is null) dataFolder = _privateDataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-host-" + Guid.NewGuid().ToString("N"));
         LogLines = new MemoryLogSink();
         Log activeLog = log ?? new Log();
         activeLog.AddSink(LogLines);
@@ -68,5 +76,20 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <inheritdoc/>
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (_privateDataFolder is null || !Directory.Exists(_privateDataFolder)) return;
+        try
+        {
+            Directory.Delete(_privateDataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Something still holds a file open; the system's temporary folder is cleared in time anyway.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 }
