@@ -53,6 +53,15 @@ internal static class RagdollQuick
             w.PostStep -= Post;
             return total * 1000.0 / Stopwatch.Frequency / 200;
         }
+        string Stages(Jitter2.World w)
+        {
+            var parts = new List<string>();
+            ReadOnlySpan<double> t = w.DebugTimings;
+            for (int i = 0; i < t.Length; i++) parts.Add($"{(Jitter2.World.Timings)i} {t[i]:F3}");
+            return string.Join(", ", parts) + $"; threads {w.ThreadModel}, solve {w.SolveMode}, aux {w.EnableAuxiliaryContactPoints}, islands {w.Islands.Count}";
+        }
+        output.WriteLine("ours stages: " + Stages(a));
+        output.WriteLine("raw stages:  " + Stages(b));
         output.WriteLine($"inside the step: ours {Inside(a, ours.Step):F3} ms, raw {Inside(b, raw.Step):F3} ms");
         output.WriteLine($"raw:  bodies {b.RigidBodies.Count} active {b.RawData.ActiveRigidBodies.Length} constraints {b.RawData.ActiveConstraints.Length}+{b.RawData.ActiveSmallConstraints.Length} contacts {b.RawData.ActiveContacts.Length} substeps {b.SubstepCount} iterations {b.SolverIterations}");
     }

@@ -32,7 +32,17 @@ public sealed class HingeJoint : Joint
     public JointSpring Spring { get => _spring; set => _spring = value; }
 
     /// <summary>Whether <see cref="Motor"/> drives the hinge.</summary>
-    public bool UseMotor { get => _useMotor; set { _useMotor = value; ApplyMotor(); } }
+    public bool UseMotor
+    {
+        get => _useMotor;
+        set
+        {
+            _useMotor = value;
+            // The motor is made only for hinges that use it (an idle one still costs the solver every step).
+            if (value && IsBuilt && _angularMotor is not { IsValid: true }) MarkDirty();
+            else ApplyMotor();
+        }
+    }
 
     /// <summary>The motor.</summary>
     public JointMotor Motor { get => _motor; set { _motor = value; ApplyMotor(); } }
@@ -64,9 +74,13 @@ public sealed class HingeJoint : Joint
         _hinge = context.World.CreateConstraint<HingeAngle>(context.Body1, context.Body2);
         using (context.AtRest()) _hinge.Initialize(J(axis), AngularLimit.Full);
         Parts.Add(_hinge);
-        _angularMotor = context.World.CreateConstraint<AngularMotor>(context.Body1, context.Body2);
-        using (context.AtRest()) _angularMotor.Initialize(J(axis));
-        Parts.Add(_angularMotor);
+        _angularMotor = null;
+        if (_useMotor)
+        {
+            _angularMotor = context.World.CreateConstraint<AngularMotor>(context.Body1, context.Body2);
+            using (context.AtRest()) _angularMotor.Initialize(J(axis));
+            Parts.Add(_angularMotor);
+        }
         ApplyLimits();
         ApplyMotor();
     }

@@ -49,14 +49,18 @@ public sealed class JointTests
         Assert.InRange(MathF.Abs(hinge.Angle), 55f, 63f);
     }
 
-    [Fact]
-    public void HingeMotor_TurnsAtItsTargetSpeed()
+    // The motor works whether it was switched on before the hinge was built or later, on a hinge already turning.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HingeMotor_TurnsAtItsTargetSpeed(bool switchedOnLater)
     {
         using var host = new HeadlessHost();
         host.World().Gravity = Vector3.Zero;
         Rigidbody wheel = PhysicsScenes.Box(host, new Vector3(0, 2, 0), new Vector3(1, 1, 0.2f), name: "Wheel");
         var hinge = wheel.GameObject.AddComponent<HingeJoint>();
         hinge.Axis = Vector3.UnitZ;
+        if (switchedOnLater) host.RunFrames(10);
         hinge.UseMotor = true;
         hinge.Motor = new JointMotor { TargetVelocity = 90f, Force = 100f };
         host.RunFrames(50);
