@@ -19,6 +19,7 @@ internal static class Program
                     return;
                 case "ragdoll-census":
                     Ragdoll.RagdollQuick.Census(Console.Out);
+                    Ragdoll.RagdollQuick.Census(Console.Out, multiThreaded: false);
                     return;
                 case "ragdoll-soak":
                     // 100 walking puppets through our layer only, for a profiler to watch.

@@ -29,10 +29,11 @@ internal static class RagdollQuick
     }
 
     /// <summary>What each world holds after warming up: bodies, constraints and contacts, ours against raw.</summary>
-    public static void Census(TextWriter output)
+    public static void Census(TextWriter output, bool multiThreaded = true)
     {
-        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
-        using var raw = new RagdollBenchScenes.Raw(ours, 100, multiThreaded: true);
+        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded);
+        using var raw = new RagdollBenchScenes.Raw(ours, 100, multiThreaded);
+        output.WriteLine(multiThreaded ? "multithreaded:" : "single thread:");
         for (int i = 0; i < 100; i++)
         {
             ours.Step();

@@ -204,7 +204,12 @@ public sealed partial class Puppet
         bool servoOk = parentBody is null ? m.Servo is null : m.Servo is { IsValid: true } sv && sv.Body1 == parentBody && sv.Body2 == body;
         if (m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })) return;
         ReleaseConstraints(m);
-        var world = PhysicsWorld.Of(Runtime).Jitter;
+        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
+        // The muscle's joint is built here, just before its servos, so each puppet's constraints lie together in
+        // the solver's lists: the solver's workers then each take whole puppets instead of fighting over the same
+        // bodies, which costs far more than the constraints themselves.
+        if (m.Joint is { IsDestroyed: false } joint && joint.Dirty && joint.CanBuild) joint.Build(physics, Runtime.Time.FixedDeltaTime);
+        var world = physics.Jitter;
         var p = world.CreateConstraint<LinearServo>(world.NullBody, body);
         p.Initialize(body.Position);
         p.MaximumForce = 0f;
