@@ -125,6 +125,14 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
+    /// <summary>The right forearm clutched in to the belly, trembling.</summary>
+    public static AnimationClip Agony()
+    {
+        var clip = new AnimationClip("Agony", loop: true);
+        clip.AddSwing(RightLowerArm, new Vector3(-100f, 0f, -20f), new Vector3(8f, 0f, 4f), 0f);
+        return Span(clip, 0.6f);
+    }
+
     /// <summary>A straight right punch; the whoosh as the arm starts, the hit at full reach.</summary>
     public static AnimationClip Punch()
     {

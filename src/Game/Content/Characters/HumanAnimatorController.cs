@@ -106,5 +106,7 @@ public static class HumanAnimatorController
         layer.DefaultWeight = 0f;
         layer.Mask = new AvatarMask { Name = "RightHand" }.Add(HumanAnimatorClips.RightLowerArm);
         layer.DefaultState = layer.AddState(Hold, HumanAnimatorClips.RightHandHold());
+        // A body in agony clutches at itself.
+        layer.AddState("Agony", HumanAnimatorClips.Agony());
     }
 }

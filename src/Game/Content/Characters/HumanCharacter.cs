@@ -99,6 +99,13 @@ public static class HumanCharacter
         var inventory = facadeObject.AddComponent<CharacterInventory>();
         var interaction = facadeObject.AddComponent<CharacterInteraction>();
         var facade = facadeObject.AddComponent<RagdollCharacterController>();
+        // Agony waits switched off until a blow drops the body writhing.
+        var agony = facadeObject.AddComponent<TestPuppetRotation>();
+        agony._rb = puppet.Muscles[(int)HumanMuscle.Pelvis].Rigidbody;
+        agony._puppet = puppet.GetBehaviour<BalanceBehaviour>();
+        agony._animator = animator;
+        agony.Enabled = false;
+        facade._agony = agony;
         WireHands(runtime, puppet, skeleton, targetRoot, facadeObject, facade, controller, characterAnimator, inventory);
         interaction._characterBody = mainBody;
         interaction._health = health;
