@@ -168,57 +168,16 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
             }
         }
 
-        Rigidbody? body = grabbable.GrabbableRigidbody;
-        Transform? hand = _physicalRoot;
-        if (!IsAlive(body) || !IsAlive(hand)) return;
-        body.IsKinematic = true;
-        body.DetectCollisions = false;
+        if (!HandHold.Hold(grabbable, _physicalRoot, _visualRoot)) return;
+        Rigidbody body = grabbable.GrabbableRigidbody!;
         body.MaxDepenetrationVelocity = 0f;
         body.Interpolation = RigidbodyInterpolation.None;
-
-        Transform b = body.Transform;
-        b.Position = hand.Position;
-        if (grabbable.RightHandHandle is { } handle && IsAlive(handle))
-        {
-            b.Rotation = hand.Rotation * Quaternion.Inverse(handle.LocalRotation);
-            b.Position = hand.Position - (handle.Position - hand.Position);
-        }
-        else
-        {
-            b.Rotation = hand.Rotation;
-        }
-        b.SetParent(hand, worldPositionStays: true);
-
-        Transform? visual = grabbable.VisualRoot;
-        if (visual is not null && IsAlive(visual) && _visualRoot is { } visualHand && IsAlive(visualHand) && visual != b)
-        {
-            visual.SetParent(visualHand, worldPositionStays: false);
-            visual.LocalPosition = hand.InverseTransformPoint(b.Position);
-            visual.LocalRotation = b.LocalRotation;
-        }
     }
 
     // The ignore pairs with the character stay: a thing let go never knocks into its holder.
     private static void ReleaseBody(IGrabbable held)
     {
-        Rigidbody? body = held.GrabbableRigidbody;
-        // A thing going away together with the hand that holds it (the whole scene unloading) stays where it is.
-        if (!IsAlive(body) || body.GameObject.IsDestroying) return;
-        Transform b = body.Transform;
-        b.SetParent(null, worldPositionStays: true);
-        body.IsKinematic = false;
-        body.DetectCollisions = true;
-        body.Interpolation = RigidbodyInterpolation.Interpolate;
-        ReattachUnder(held.VisualRoot, b);
-        ReattachUnder(held.PhysicalRoot, b);
-    }
-
-    private static void ReattachUnder(Transform? root, Transform body)
-    {
-        if (root is null || !IsAlive(root) || root.GameObject.IsDestroying || root == body) return;
-        root.SetParent(body, worldPositionStays: false);
-        root.LocalPosition = Vector3.Zero;
-        root.LocalRotation = Quaternion.Identity;
+        if (HandHold.Release(held)) held.GrabbableRigidbody!.Interpolation = RigidbodyInterpolation.Interpolate;
     }
 
     private void SetUpHeldAnimation(IGrabbable grabbable)

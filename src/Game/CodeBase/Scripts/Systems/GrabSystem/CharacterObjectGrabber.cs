@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
@@ -44,7 +43,7 @@ public sealed class CharacterObjectGrabber : Component, IGrabber, IInteractive<I
         ArgumentNullException.ThrowIfNull(grabbable);
         if (CurentGrabbable is not null) Ungrab();
         CurentGrabbable = grabbable;
-        Apply(grabbable);
+        HandHold.Hold(grabbable, PhysicalRoot, VisualRoot);
         Grabbed?.Invoke(new GrabData(grabbable, this));
     }
 
@@ -52,59 +51,8 @@ public sealed class CharacterObjectGrabber : Component, IGrabber, IInteractive<I
     {
         IGrabbable? held = CurentGrabbable;
         if (held is null) return;
-        Release(held);
+        HandHold.Release(held);
         CurentGrabbable = null;
         Ungrabbed?.Invoke(new GrabData(held, this));
-    }
-
-    // Puts the thing's right-hand handle on the physical hand, then mirrors that pose for the visual part.
-    private void Apply(IGrabbable grabbable)
-    {
-        Rigidbody? body = grabbable.GrabbableRigidbody;
-        Transform? hand = PhysicalRoot;
-        if (!EngineObject.IsAlive(body) || !EngineObject.IsAlive(hand)) return;
-        body.IsKinematic = true;
-        body.DetectCollisions = false;
-        Transform b = body.Transform;
-        b.Position = hand.Position;
-        Transform? handle = grabbable.RightHandHandle;
-        if (EngineObject.IsAlive(handle))
-        {
-            b.Rotation = hand.Rotation * Quaternion.Inverse(handle.LocalRotation);
-            b.Position = hand.Position - (handle.Position - hand.Position);
-        }
-        else
-        {
-            b.Rotation = hand.Rotation;
-        }
-        b.SetParent(hand, worldPositionStays: true);
-
-        Transform? visual = grabbable.VisualRoot;
-        if (EngineObject.IsAlive(visual) && EngineObject.IsAlive(VisualRoot) && visual != b)
-        {
-            visual.SetParent(VisualRoot, worldPositionStays: false);
-            visual.LocalPosition = hand.InverseTransformPoint(b.Position);
-            visual.LocalRotation = b.LocalRotation;
-        }
-    }
-
-    private static void Release(IGrabbable held)
-    {
-        Rigidbody? body = held.GrabbableRigidbody;
-        if (!EngineObject.IsAlive(body)) return;
-        Transform b = body.Transform;
-        b.SetParent(null, worldPositionStays: true);
-        body.IsKinematic = false;
-        body.DetectCollisions = true;
-        Reattach(held.VisualRoot, b);
-        Reattach(held.PhysicalRoot, b);
-    }
-
-    private static void Reattach(Transform? root, Transform body)
-    {
-        if (!EngineObject.IsAlive(root) || root == body) return;
-        root.SetParent(body, worldPositionStays: false);
-        root.LocalPosition = Vector3.Zero;
-        root.LocalRotation = Quaternion.Identity;
     }
 }
