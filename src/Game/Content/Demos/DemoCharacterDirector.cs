@@ -3,7 +3,6 @@ using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
-using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 
@@ -61,16 +60,6 @@ internal sealed class DemoCharacterDirector : Component, IUpdate
         if (Human.Puppet is not { } puppet) return;
         Vector3 chest = puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Position;
         Vector3 from = chest + new Vector3(3.2f, 0.3f, -1.6f);
-        GameObject crate = Runtime.CreateObject("Thrown Crate");
-        crate.Transform.Position = from;
-        crate.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
-        Rigidbody body = crate.AddComponent<Rigidbody>();
-        body.Mass = 40f;
-        body.Velocity = Vector3.Normalize(chest - from) * 12f + new Vector3(0f, 0.8f, 0f);
-        GameObject visual = Runtime.CreateObject("Thrown Crate Visual", crate.Transform);
-        visual.Transform.LocalScale = new Vector3(0.6f);
-        visual.AddComponent<MeshFilter>().SharedMesh = CrateMesh;
-        visual.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(new Color(0.86f, 0.6f, 0.3f), "Crate Wood");
-        Runtime.Destroy(crate, 8f);
+        DemoCrates.Throw(Runtime, CrateMesh, new Color(0.86f, 0.6f, 0.3f), from, Vector3.Normalize(chest - from) * 12f + new Vector3(0f, 0.8f, 0f), size: 0.6f, mass: 40f, lifetime: 8f);
     }
 }

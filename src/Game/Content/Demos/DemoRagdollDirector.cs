@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
-using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 
@@ -49,17 +48,7 @@ internal sealed class DemoRagdollDirector : Component, IUpdate
     private void Throw(Vector3 target, Vector3 outward)
     {
         Vector3 from = target + outward * 3.6f + new Vector3(0f, 0.4f, 0f);
-        GameObject crate = Runtime.CreateObject("Thrown Crate");
-        crate.Transform.Position = from;
-        crate.AddComponent<BoxCollider>().Size = new Vector3(0.7f);
-        Rigidbody body = crate.AddComponent<Rigidbody>();
-        body.Mass = 40f;
         Vector3 aim = target + new Vector3(0f, 0.3f, 0f) - from;
-        body.Velocity = Vector3.Normalize(aim) * 12f + new Vector3(0f, 1f, 0f);
-        GameObject visual = Runtime.CreateObject("Thrown Crate Visual", crate.Transform);
-        visual.Transform.LocalScale = new Vector3(0.7f);
-        visual.AddComponent<MeshFilter>().SharedMesh = CrateMesh;
-        visual.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(new Color(0.9f, 0.65f, 0.25f), "Crate");
-        Runtime.Destroy(crate, 7f);
+        DemoCrates.Throw(Runtime, CrateMesh, new Color(0.9f, 0.65f, 0.25f), from, Vector3.Normalize(aim) * 12f + new Vector3(0f, 1f, 0f), size: 0.7f, mass: 40f, lifetime: 7f);
     }
 }

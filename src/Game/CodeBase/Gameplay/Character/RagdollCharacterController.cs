@@ -117,7 +117,6 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
 
     private bool _subscribed;
     private bool _started;
-    private Routine? _knockOut;
 
     string IInteractive<IInteractable>.Name => "CHARACTER";
 
@@ -643,7 +642,7 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     /// <summary>Unpins at once and pushes the pelvis along <paramref name="direction"/> once it is physical again.</summary>
     public void KnockOut(IVehicle? vehicle, Vector3 direction)
     {
-        _knockOut = StartRoutine(WaitForPush(direction));
+        StartRoutine(WaitForPush(direction));
     }
 
     private IEnumerator WaitForPush(Vector3 direction)
@@ -652,7 +651,6 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         if (_puppet is null || _puppet.Muscles.Count == 0) yield break;
         while (_puppet.Muscles[0].Rigidbody.IsKinematic) yield return WaitForFixedUpdate.Instance;
         _puppet.Muscles[0].Rigidbody.AddForce(direction * KnockOutImpulse, ForceMode.Impulse);
-        _knockOut = null;
     }
 
     /// <summary>Unpins at once and gives every muscle <paramref name="velocity"/> once the body is physical again.</summary>
