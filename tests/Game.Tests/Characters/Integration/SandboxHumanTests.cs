@@ -22,11 +22,7 @@ public class SandboxHumanTests
     public void PlayersBody_LooksCrouches_IsKnockedOverByACrate_AndStandsUpAgain()
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
-        Assert.True(run.RunToScene("GreenMeadow"));
-        Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
-        run.Host.RunFrames(60);
-        Player player = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Player>());
-        InteractableObject body = Assert.IsType<InteractableObject>(player.BindedInteractable);
+        InteractableObject body = PlayersBody(run);
         RagdollCharacterController human = body.GetInteractive<ICharacter>()!.RagdollCharacterController;
         Puppet puppet = human.Puppet!;
         Rigidbody pelvis = puppet.Muscles[(int)HumanMuscle.Pelvis].Rigidbody;
@@ -87,11 +83,7 @@ public class SandboxHumanTests
     public void PlayersBody_MovesJumpsFightsCarriesAndSits()
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
-        Assert.True(run.RunToScene("GreenMeadow"));
-        Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
-        run.Host.RunFrames(60);
-        Player player = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Player>());
-        InteractableObject body = Assert.IsType<InteractableObject>(player.BindedInteractable);
+        InteractableObject body = PlayersBody(run);
         ICharacter character = body.GetInteractive<ICharacter>()!;
         RagdollCharacterController human = character.RagdollCharacterController;
         CharacterCombat combat = body.GetInteractive<CharacterCombat>()!;
@@ -170,6 +162,16 @@ public class SandboxHumanTests
         // Sitting down stands the body out of any crouch first, which is announced even when it stands.
         Assert.Equal(["Crouch True", "Crouch False", "Jumped", "Grabbed", "Ungrabbed", "Crouch False"], heard);
         Assert.Empty(run.Host.LogLines.Errors);
+    }
+
+    // Starts in Green Meadow and waits until the sandbox is up: the player's body, standing at its spawn point.
+    private static InteractableObject PlayersBody(LocationsRun run)
+    {
+        Assert.True(run.RunToScene("GreenMeadow"));
+        Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
+        run.Host.RunFrames(60);
+        Player player = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Player>());
+        return Assert.IsType<InteractableObject>(player.BindedInteractable);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
