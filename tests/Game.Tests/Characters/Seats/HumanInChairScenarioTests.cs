@@ -106,10 +106,7 @@ public class SeatedPlayerBodyTests
     {
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
-        GameObject ground = rt.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        GameObject body = rt.Instantiate(SandboxTemplates.PlayerBody, Vector3.Zero, Quaternion.Identity);
+        GameObject body = PlayerBodyOnTheGround(rt, Vector3.Zero, Quaternion.Identity);
         InteractableObject thing = body.GetComponent<InteractableObject>()!;
         RagdollCharacterController human = thing.GetInteractive<RagdollCharacterController>()!;
         CharacterInteraction? interaction = thing.GetInteractive<CharacterInteraction>();
@@ -136,10 +133,7 @@ public class SeatedPlayerBodyTests
     {
         var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
-        GameObject ground = rt.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        GameObject body = rt.Instantiate(SandboxTemplates.PlayerBody, Vector3.Zero, Quaternion.Identity);
+        GameObject body = PlayerBodyOnTheGround(rt, Vector3.Zero, Quaternion.Identity);
         RagdollCharacterController human = body.GetComponent<InteractableObject>()!.GetInteractive<RagdollCharacterController>()!;
         GameObject chairObject = rt.Instantiate(ChairTemplates.Armchair, new Vector3(0f, 0f, 2f), Quaternion.Identity);
         Chair chair = chairObject.GetComponent<Chair>()!;
@@ -162,10 +156,7 @@ public class SeatedPlayerBodyTests
     {
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
-        GameObject ground = rt.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        GameObject body = rt.Instantiate(SandboxTemplates.PlayerBody, new Vector3(5f, 0f, 3f), Quaternion.Identity);
+        GameObject body = PlayerBodyOnTheGround(rt, new Vector3(5f, 0f, 3f), Quaternion.Identity);
         RagdollCharacterController human = body.GetComponent<InteractableObject>()!.GetInteractive<RagdollCharacterController>()!;
         host.RunFrames(50);
         Vector3 before = human.Puppet!.Muscles[0].Rigidbody.Position;
@@ -178,5 +169,14 @@ public class SeatedPlayerBodyTests
         Vector3 after = human.Puppet.Muscles[0].Rigidbody.Position;
         Assert.True(Vector3.Distance(before, after) < 0.3f, $"the body moved from {before} to {after}");
         Assert.Empty(host.LogLines.Errors);
+    }
+
+    // The player's body from its template, standing on a wide floor.
+    private static GameObject PlayerBodyOnTheGround(EngineRuntime rt, Vector3 feet, Quaternion rotation)
+    {
+        GameObject ground = rt.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        return rt.Instantiate(SandboxTemplates.PlayerBody, feet, rotation);
     }
 }
