@@ -454,9 +454,7 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
             LookAt(_lookTarget.Position);
             return;
         }
-        Vector3 toTarget = _lookTarget.Position - _eyes.Position;
-        float distance = toTarget.Length();
-        Vector3 direction = distance > 0.00001f ? toTarget / distance : Vector3.Zero;
+        Vector3 direction = (_lookTarget.Position - _eyes.Position).Normalized;
         LookAt(_eyes.Position + direction * 10f - Vector3.Up * 1.5f);
     }
 
@@ -467,13 +465,8 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         Vector3 right = _eyes.Right, forward = _eyes.Forward;
         Vector3 direction = point - _eyes.Position;
         if (right.LengthSquared() >= float.Epsilon) direction = Vector3.ProjectOnPlane(direction, right);
-        float length = direction.Length();
-        float angle = 0f;
-        if (length > 0.00001f)
-        {
-            direction /= length;
-            angle = Vector3.SignedAngle(forward, direction, right);
-        }
+        direction = direction.Normalized;
+        float angle = direction == Vector3.Zero ? 0f : Vector3.SignedAngle(forward, direction, right);
         if (_characterAnimator is not null)
             _characterAnimator.CharAnimData.TotalAimInput = new Vector2(0f, angle);
         if (_characterController is not null) _characterController.Input.LookPosition = point;
@@ -525,18 +518,14 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         }
         Vector3 up = Transform.Up;
         move -= Vector3.Dot(move, up) * up;
-        float length = move.Length();
-        _characterController.Input.Move = length > 0.00001f ? move / length : Vector3.Zero;
+        _characterController.Input.Move = move.Normalized;
     }
 
     /// <summary>Walks along a world direction flattened to the ground; <paramref name="local"/> is not used.</summary>
     public void Move(Vector3 direction, bool local)
     {
         if (_characterController is null) return;
-        Vector3 flat = Vector3.ProjectOnPlane(direction, Vector3.Up);
-        float length = flat.Length();
-        Vector3 move = length > 0.00001f ? flat / length : Vector3.Zero;
-        _characterController.Input.Move = move * (Walking ? 0.5f : 1f);
+        _characterController.Input.Move = direction.Flat.Normalized * (Walking ? 0.5f : 1f);
     }
 
     public void StopMoving()

@@ -6,6 +6,7 @@ using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Tasks;
@@ -241,12 +242,7 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     private static Vector3 MuzzleOf(IShootable shootable)
         => shootable.ShotPosition is { } muzzle && IsAlive(muzzle) ? muzzle.Position : Vector3.Zero;
 
-    private static Vector3 DirectionTo(Vector3 from, Vector3 to)
-    {
-        Vector3 delta = to - from;
-        float length = delta.Length();
-        return length > 1e-5f ? delta / length : Vector3.Zero;
-    }
+    private static Vector3 DirectionTo(Vector3 from, Vector3 to) => (to - from).Normalized;
 
     // Where the player's camera looks: the point its ray meets, or straight along the camera when it meets nothing.
     private Vector3 PlayerAimDirection(Vector3 muzzle)

@@ -9,6 +9,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.Engine.Animation.FirstPerson;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 
@@ -148,9 +149,7 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
         if (!IsAlive(body)) return;
         Vector3 from = held.PhysicalRoot is { } root && IsAlive(root) ? root.Position : body.Position;
         Vector3 to = _controlls?.Input.LookPosition ?? from;
-        Vector3 delta = to - from;
-        float length = delta.Length();
-        Vector3 direction = length > 1e-5f ? delta / length : Vector3.Zero;
+        Vector3 direction = (to - from).Normalized;
         if (_throwForce is { } force) body.AddForce(direction * force.Force, force.ForceMode);
         body.AngularVelocity = Vector3.Zero;
         if (_throwTorqueForce is { } torque) body.AddRelativeTorque(Vector3.UnitX * torque.Force, torque.ForceMode);
