@@ -1,33 +1,82 @@
+using System.Globalization;
+using System.Text;
+
 namespace Tarnwick.Engine.Diagnostics;
 
 /// <summary>
-/// Appends log lines to a file, flushed per line so a crash keeps what came before it.
-/// Dispose closes the file; a second Dispose does nothing.
+/// Writes log lines to a file, flushed per line so a crash keeps what came before it. Opening it keeps the
+/// previous run's file as <see cref="PreviousPath"/> (the one before that is dropped), so the evidence of a crash
+/// survives the restart. The file stops growing at <see cref="MaxBytes"/>: one last line says so and later lines
+/// are dropped (other sinks still get them). Dispose closes the file; a second Dispose does nothing.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>The cap used unless another is given: 16 MiB.</summary>
+    public const long DefaultMaxBytes = 16L << 20;
+
     private readonly StreamWriter _writer;
     private readonly Lock _lock = new();
+    private long _written;
+    private bool _capped;
     private bool _disposed;
 
-    /// <summary>Opens (creating folders as needed) and truncates the log file.</summary>
-    public FileLogSink(string path)
+    /// <summary>Opens (creating folders as needed) a fresh log file, keeping the one already there as the previous run's.</summary>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        Path = path;
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 256L);
+        Path = System.IO.Path.GetFullPath(path);
+        MaxBytes = maxBytes;
+        PreviousPath = PreviousPathOf(Path);
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        FileMode mode = FileMode.Create;
+        if (File.Exists(Path))
+        {
+            try
+            {
+                File.Move(Path, PreviousPath, overwrite: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Never wipe the old run's lines: write after them instead.
+                mode = FileMode.Append;
+            }
+        }
+        var stream = new FileStream(Path, mode, FileAccess.Write, FileShare.Read);
+        _written = stream.Length;
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
     /// <summary>The file written to.</summary>
     public string Path { get; }
+
+    /// <summary>Where the previous run's log is kept ("name.previous.log" beside <see cref="Path"/>).</summary>
+    public string PreviousPath { get; }
+
+    /// <summary>The size in bytes past which nothing more is written.</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>The previous-run name of a log file: "tarnwick.log" is kept as "tarnwick.previous.log".</summary>
+    public static string PreviousPathOf(string path)
+        => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "",
+            System.IO.Path.GetFileNameWithoutExtension(path) + ".previous" + System.IO.Path.GetExtension(path));
 
     /// <inheritdoc/>
     public void Write(LogLevel level, string line)
     {
         lock (_lock)
         {
-            if (_disposed) return;
-            _writer.WriteLine(level == LogLevel.Info ? line : $"{level.ToString().ToUpperInvariant()}: {line}");
+            if (_disposed || _capped) return;
+            string text = level == LogLevel.Info ? line : $"{level.ToString().ToUpperInvariant()}: {line}";
+            long bytes = Encoding.UTF8.GetByteCount(text) + 1;
+            if (_written + bytes > MaxBytes - 200)
+            {
+                _capped = true;
+                _writer.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "WARNING: The log reached its cap of {0:N0} bytes; later lines are not written to this file.", MaxBytes));
+                return;
+            }
+            _written += bytes;
+            _writer.WriteLine(text);
         }
     }
 

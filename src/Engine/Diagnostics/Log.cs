@@ -2,7 +2,9 @@ namespace Tarnwick.Engine.Diagnostics;
 
 /// <summary>
 /// The engine's log: one line per event, fanned out to its sinks. Any thread may log; lines are passed on whole.
-/// Line breaks inside a message are folded so that each event stays on one line.
+/// Line breaks inside a message are folded so that each event stays on one line, and other control characters
+/// (a terminal escape in a file name or a command line) are written as <c>\u001B</c>-style escapes, so a message
+/// can neither forge a line nor drive the terminal it is shown in.
 /// </summary>
 public sealed class Log
 {
@@ -30,20 +32,49 @@ public sealed class Log
     /// <summary>Logs a failure.</summary>
     public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context);
 
-    /// <summary>Logs an exception as one error line (type, message and the throwing frame).</summary>
+    /// <summary>
+    /// Logs an exception whole as one error line: type, message, every stack frame and the inner exceptions, the
+    /// lines joined by " | ".
+    /// </summary>
     public void Exception(Exception exception, object? context = null)
     {
-        string where = exception.StackTrace?.Split('\n', 2)[0].Trim() ?? "";
-        Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message} {where}".TrimEnd(), context);
+        ArgumentNullException.ThrowIfNull(exception);
+        string[] lines = exception.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Write(LogLevel.Error, string.Join(" | ", lines), context);
     }
 
     private void Write(LogLevel level, string message, object? context)
     {
         string line = message.Contains('\n') ? message.Replace("\r", "").Replace('\n', ' ') : message;
         if (context is not null) line = $"{line} (context: {context})";
+        line = EscapeControlCharacters(line);
         lock (_lock)
         {
             foreach (ILogSink sink in _sinks) sink.Write(level, line);
         }
     }
+
+    /// <summary><paramref name="text"/> with every control character but the tab written as a \uXXXX escape.</summary>
+    public static string EscapeControlCharacters(string text)
+    {
+        int first = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (!IsEscaped(text[i])) continue;
+            first = i;
+            break;
+        }
+        if (first < 0) return text;
+        var builder = new System.Text.StringBuilder(text.Length + 16);
+        builder.Append(text, 0, first);
+        for (int i = first; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (IsEscaped(c)) builder.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            else builder.Append(c);
+        }
+        return builder.ToString();
+    }
+
+    private static bool IsEscaped(char c) => char.IsControl(c) && c != '\t';
 }

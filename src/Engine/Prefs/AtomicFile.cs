@@ -1,12 +1,14 @@
 namespace Tarnwick.Engine.Prefs;
 
 /// <summary>
-/// Writes a file so that a crash never leaves it half written: the bytes go to "<c>path</c>.tmp", are flushed to
-/// disk, and the temp file then replaces the target in one rename. Readers see the old file or the new one.
+/// Writes a file so that a crash never leaves it half written: the bytes go to a temporary file of a name of its
+/// own in the target's folder, are flushed to disk, the temporary file replaces the target in one rename, and the
+/// folder is flushed so the rename itself survives a power cut. Readers see the old file or the new one. Two
+/// writers never share a temporary file; a write that fails removes its own and leaves the target as it was.
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>The suffix of the temp file written next to the target.</summary>
+    /// <summary>The suffix of the temporary files written next to targets.</summary>
     public const string TempSuffix = ".tmp";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically, creating the folder if needed.</summary>
@@ -15,19 +17,46 @@ public static class AtomicFile
     /// <summary>Writes UTF-8 <paramref name="text"/> to <paramref name="path"/> atomically.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
+    /// <summary>True when <paramref name="fileName"/> is a temporary file this class writes beside a target.</summary>
+    public static bool IsTempFileName(string fileName)
+        => fileName.StartsWith('.') && fileName.EndsWith(TempSuffix, StringComparison.Ordinal);
+
     // The hook runs between the flushed temp file and the rename; tests use it to simulate a crash there.
     internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace)
     {
         string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        string temp = full + TempSuffix;
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' names no file.");
+        Directory.CreateDirectory(folder);
+        // Hidden and unique: ".name.<random>.tmp".
+        string temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
+        bool replaced = false;
+        try
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            beforeReplace?.Invoke();
+            File.Move(temp, full, overwrite: true);
+            replaced = true;
         }
-        beforeReplace?.Invoke();
-        File.Move(temp, full, overwrite: true);
+        finally
+        {
+            if (!replaced) TryDelete(temp);
+        }
+        PosixFiles.FlushFolder(folder);
+    }
+
+    private static void TryDelete(string temp)
+    {
+        try
+        {
+            File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder refuses changes; the temporary file stays, hidden, and never replaces anything.
+        }
     }
 }

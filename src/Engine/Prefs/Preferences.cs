@@ -9,15 +9,26 @@ namespace Tarnwick.Engine.Prefs;
 /// The key-value preferences store: ints, floats and strings under string keys, kept in memory and written as one
 /// JSON file by <see cref="Save"/> (atomically: temp file, then rename) and again when the runtime quits, so writes
 /// without an explicit save survive a normal exit. A key holds one value; writing another type replaces it, and
-/// reading it as a different type gives the default. A file that cannot be read is logged, copied aside as
-/// "<c>name</c>.bak" and the store starts empty. Main thread only.
+/// reading it as a different type gives the default. The file is read value by value: a value that cannot be read
+/// is logged and only its key takes its default (the file as it was is copied aside first); a file that cannot be
+/// read at all (not JSON, larger than <see cref="MaxFileBytes"/>) is moved aside and the store starts empty. Aside
+/// copies are "<c>name</c>.bak", "<c>name</c>.1.bak", ... (the last <see cref="MaxAsideCopies"/>). Sections this
+/// game does not know are kept and written back. Only a regular file is read: a device, a pipe or a file that
+/// cannot be opened leaves the store empty and is never overwritten. Main thread only.
 /// </summary>
 public sealed class Preferences : IDisposable
 {
     /// <summary>The file name used in the runtime's data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>The largest preferences file read; a larger one is moved aside unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>How many aside copies of unreadable files are kept; the oldest is replaced.</summary>
+    public const int MaxAsideCopies = 3;
+
     private readonly Dictionary<string, (PreferenceKind Kind, object Value)> _values = new(StringComparer.Ordinal);
+    private readonly List<(string Name, string RawJson)> _unknownSections = [];
     private readonly Log _log;
     private readonly EngineRuntime? _runtime;
     private bool _saveBlocked;
@@ -45,6 +56,9 @@ public sealed class Preferences : IDisposable
 
     /// <summary>True when there are writes not yet saved.</summary>
     public bool HasUnsavedChanges { get; private set; }
+
+    /// <summary>True when the last <see cref="Save"/> failed (the values stayed in memory only).</summary>
+    public bool LastSaveFailed { get; private set; }
 
     /// <summary>Number of keys.</summary>
     public int Count => _values.Count;
@@ -103,17 +117,20 @@ public sealed class Preferences : IDisposable
     {
         if (_saveBlocked)
         {
-            _log.Error($"Preferences were not saved: the unreadable file '{FilePath}' could not be kept aside, and saving would overwrite it.");
+            LastSaveFailed = true;
+            _log.Error($"Preferences were not saved: the file '{FilePath}' could not be read or kept aside, and saving would overwrite it.");
             return false;
         }
         try
         {
             AtomicFile.WriteAllBytes(FilePath, Serialize(), BeforeReplace);
             HasUnsavedChanges = false;
+            LastSaveFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastSaveFailed = true;
             _log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
             return false;
         }
@@ -149,6 +166,11 @@ public sealed class Preferences : IDisposable
             WriteSection(w, "int", PreferenceKind.Int);
             WriteSection(w, "float", PreferenceKind.Float);
             WriteSection(w, "string", PreferenceKind.String);
+            foreach ((string name, string raw) in _unknownSections)
+            {
+                w.WritePropertyName(name);
+                w.WriteRawValue(raw, skipInputValidation: true);
+            }
             w.WriteEndObject();
         }
         return buffer.ToArray();
@@ -182,68 +204,181 @@ public sealed class Preferences : IDisposable
     private void Load()
     {
         if (!File.Exists(FilePath)) return;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FilePath);
-            Parse(bytes);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException or InvalidOperationException)
-        {
-            _values.Clear();
-            string kept = KeepAside();
-            _log.Error($"The preferences file '{FilePath}' is unreadable ({e.Message}); it was kept as '{kept}' and the preferences start empty.");
+            if (ReadBounded() is not byte[] read) return;
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
             _saveBlocked = true;
-            _log.Error($"The preferences file '{FilePath}' could not be read ({e.Message}); the preferences start empty and will not overwrite it.");
+            _log.Error($"The preferences file '{FilePath}' could not be read ({e.Message}); the preferences start empty and the file will not be overwritten.");
+            return;
         }
-    }
-
-    private void Parse(byte[] bytes)
-    {
-        using JsonDocument doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
-        foreach (JsonProperty section in doc.RootElement.EnumerateObject())
-        {
-            PreferenceKind kind = section.Name switch
-            {
-                "int" => PreferenceKind.Int,
-                "float" => PreferenceKind.Float,
-                "string" => PreferenceKind.String,
-                _ => throw new InvalidDataException($"unknown section '{section.Name}'"),
-            };
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"section '{section.Name}' is not an object");
-            foreach (JsonProperty entry in section.Value.EnumerateObject())
-            {
-                object value = kind switch
-                {
-                    PreferenceKind.Int => entry.Value.GetInt32(),
-                    PreferenceKind.Float => entry.Value.ValueKind == JsonValueKind.String
-                        ? float.Parse(entry.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                        : entry.Value.GetSingle(),
-                    _ => entry.Value.GetString() ?? throw new InvalidDataException($"'{entry.Name}' is null"),
-                };
-                _values[entry.Name] = (kind, value);
-            }
-        }
-    }
-
-    private string KeepAside()
-    {
-        string target = FilePath + ".bak";
-        for (int i = 1; File.Exists(target); i++) target = $"{FilePath}.{i}.bak";
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+        JsonDocument doc;
         try
         {
-            File.Copy(FilePath, target);
+            doc = JsonDocument.Parse(bytes.AsMemory(bytes.Length - json.Length));
+        }
+        catch (JsonException e)
+        {
+            SetWholeFileAside($"is not JSON ({e.Message})");
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SetWholeFileAside("does not hold an object at the top level");
+                return;
+            }
+            int bad = 0;
+            foreach (JsonProperty section in doc.RootElement.EnumerateObject())
+                bad += ReadSection(section);
+            if (bad == 0) return;
+            string? kept = KeepAside(move: false);
+            _log.Error(kept is not null
+                ? $"The preferences file '{FilePath}' had {bad} unreadable value(s), which take their defaults; the file as it was is kept as '{kept}'."
+                : $"The preferences file '{FilePath}' had {bad} unreadable value(s), which take their defaults; it could not be copied aside, so it will not be overwritten.");
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // Reads the file if it is a regular file under the size cap: null (logged) when it is not. Devices, pipes and
+    // sockets are never read, so a link to one can neither hang the start nor fill the memory.
+    private byte[]? ReadBounded()
+    {
+        using FileStream stream = PosixFiles.OpenForReading(FilePath, out bool regularFile);
+        if (!regularFile)
+        {
+            _saveBlocked = true;
+            _log.Error($"The preferences file '{FilePath}' is not a regular file; it is not read, the preferences start empty and it will not be overwritten.");
+            return null;
+        }
+        if (stream.Length > MaxFileBytes)
+        {
+            stream.Dispose();
+            SetWholeFileAside(string.Format(CultureInfo.InvariantCulture, "is {0:N0} bytes, more than the {1:N0} a preferences file may hold", new FileInfo(FilePath).Length, MaxFileBytes));
+            return null;
+        }
+        var bytes = new byte[(int)stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    // Reads one section; returns the number of values that could not be read. An unknown section is kept as it
+    // stands and written back on every save, so a newer game's preferences survive an older game.
+    private int ReadSection(JsonProperty section)
+    {
+        PreferenceKind? kind = section.Name switch
+        {
+            "int" => PreferenceKind.Int,
+            "float" => PreferenceKind.Float,
+            "string" => PreferenceKind.String,
+            _ => null,
+        };
+        if (kind is null)
+        {
+            _unknownSections.RemoveAll(u => u.Name == section.Name);
+            _unknownSections.Add((section.Name, section.Value.GetRawText()));
+            _log.Warning($"The preferences file '{FilePath}' has a section '{section.Name}' this game does not use; it is kept as it is.");
+            return 0;
+        }
+        if (section.Value.ValueKind != JsonValueKind.Object)
+        {
+            _log.Error($"The preferences section '{section.Name}' in '{FilePath}' is not an object; its values take their defaults.");
+            return 1;
+        }
+        int bad = 0;
+        foreach (JsonProperty entry in section.Value.EnumerateObject())
+        {
+            if (TryReadValue(kind.Value, entry.Value) is object value)
+            {
+                _values[entry.Name] = (kind.Value, value);
+                continue;
+            }
+            bad++;
+            string shown = entry.Value.GetRawText();
+            if (shown.Length > 40) shown = string.Concat(shown.AsSpan(0, 40), "…");
+            _log.Error($"The preference '{entry.Name}' in section '{section.Name}' of '{FilePath}' is not a valid {section.Name} ({shown}); it takes its default.");
+        }
+        return bad;
+    }
+
+    private static object? TryReadValue(PreferenceKind kind, JsonElement value)
+    {
+        switch (kind)
+        {
+            case PreferenceKind.Int:
+                return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i) ? i : null;
+            case PreferenceKind.Float:
+                if (value.ValueKind == JsonValueKind.Number) return value.TryGetSingle(out float f) && float.IsFinite(f) ? f : null;
+                // Non-finite numbers are kept as their invariant names ("NaN", "Infinity").
+                return value.ValueKind == JsonValueKind.String
+                    && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float named) ? named : null;
+            default:
+                return value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        }
+    }
+
+    // Nothing in the file can be read: it is moved aside (cheap whatever its size) and the store starts empty.
+    private void SetWholeFileAside(string what)
+    {
+        _values.Clear();
+        _unknownSections.Clear();
+        string? kept = KeepAside(move: true);
+        _log.Error(kept is not null
+            ? $"The preferences file '{FilePath}' is unreadable: it {what}. It was moved aside as '{kept}' and the preferences start empty."
+            : $"The preferences file '{FilePath}' is unreadable: it {what}. It could not be moved aside, so the preferences start empty and it will not be overwritten.");
+    }
+
+    // Keeps the file under a free aside name ("name.bak", "name.1.bak", ...; at most MaxAsideCopies, the oldest
+    // replaced), or finds the copy kept at an earlier start. Null (logged) when the folder refuses.
+    private string? KeepAside(bool move)
+    {
+        try
+        {
+            string[] slots = AsideNames();
+            foreach (string slot in slots)
+            {
+                if (!SameContent(FilePath, slot)) continue;
+                if (move) File.Delete(FilePath);
+                return slot;
+            }
+            string target = slots.FirstOrDefault(s => !File.Exists(s)) ?? slots.MinBy(File.GetLastWriteTimeUtc)!;
+            if (move) File.Move(FilePath, target, overwrite: true);
+            else
+            {
+                File.Copy(FilePath, target, overwrite: true);
+                File.SetLastWriteTimeUtc(target, DateTime.UtcNow);
+            }
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _saveBlocked = true;
-            _log.Error($"The unreadable preferences file could not be copied aside ({e.Message}); it will not be overwritten.");
-            return FilePath;
+            _log.Error($"The preferences file '{FilePath}' could not be kept aside ({e.Message}).");
+            return null;
         }
+    }
+
+    private string[] AsideNames()
+    {
+        var names = new string[MaxAsideCopies];
+        names[0] = FilePath + ".bak";
+        for (int i = 1; i < names.Length; i++) names[i] = string.Create(CultureInfo.InvariantCulture, $"{FilePath}.{i}.bak");
+        return names;
+    }
+
+    private static bool SameContent(string a, string b)
+    {
+        var fa = new FileInfo(a);
+        var fb = new FileInfo(b);
+        if (!fb.Exists || fa.Length != fb.Length || fa.Length > MaxFileBytes) return false;
+        return File.ReadAllBytes(a).AsSpan().SequenceEqual(File.ReadAllBytes(b));
     }
 }

@@ -1,5 +1,6 @@
 using StbImageWriteSharp;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Prefs;
 
 namespace Tarnwick.Engine.Rendering;
 
@@ -60,7 +61,7 @@ public static class PngFile
 
     /// <summary>
     /// Writes <paramref name="image"/> to <paramref name="path"/> as PNG, creating its folder. The file appears
-    /// whole or not at all (written beside it, then moved over it). False, with the reason logged, on failure.
+    /// whole or not at all (<see cref="AtomicFile"/>). False, with the reason logged, on failure.
     /// </summary>
     public static bool TryWrite(Image image, string path, Log log)
     {
@@ -74,27 +75,15 @@ public static class PngFile
             log.Error($"Cannot write a PNG to '{path}': {e.Message}");
             return false;
         }
-        string temp = full + ".tmp";
         try
         {
-            string? folder = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temp, Encode(image));
-            File.Move(temp, full, overwrite: true);
+            AtomicFile.WriteAllBytes(full, Encode(image));
             log.Info($"Wrote {image.Width}×{image.Height} PNG to {full}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Cannot write a PNG to '{full}': {e.Message}");
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do; the temporary file is left behind.
-            }
             return false;
         }
     }

@@ -20,7 +20,8 @@ public sealed class PreferencesFileTests
         store.SetInt("ID_PREFS_TARGET_FPS", 300);
         store.BeforeReplace = () => throw new SimulatedCrash();
         Assert.Throws<SimulatedCrash>(() => store.Save());
-        Assert.True(File.Exists(path + AtomicFile.TempSuffix));
+        // The failed write took its temporary file with it.
+        Assert.Equal([Preferences.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
 
         var log = new Log();
         var sink = new MemoryLogSink();
@@ -29,20 +30,17 @@ public sealed class PreferencesFileTests
         Assert.Equal(60, afterCrash.GetInt("ID_PREFS_TARGET_FPS"));
         Assert.Empty(sink.Lines);
 
-        // The next save replaces the stale temp file.
         afterCrash.SetInt("ID_PREFS_TARGET_FPS", 30);
         Assert.True(afterCrash.Save());
-        Assert.False(File.Exists(path + AtomicFile.TempSuffix));
+        Assert.DoesNotContain(Directory.GetFiles(folder.Path), f => AtomicFile.IsTempFileName(Path.GetFileName(f)));
         Assert.Equal(30, new Preferences(path, new Log()).GetInt("ID_PREFS_TARGET_FPS"));
     }
 
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"int\": {\"A\": 1.5}}")]
-    [InlineData("{\"int\": {\"A\": \"one\"}}")]
-    [InlineData("{\"colours\": {}}")]
     [InlineData("")]
+    [InlineData("{\"int\": {\"A\": 1}")]
     public void CorruptFile_IsLoggedKeptAsideAndTheStoreStartsEmpty(string content)
     {
         using var folder = new TempFolder();
