@@ -88,7 +88,8 @@ public static class HumanCharacter
         var changeSkin = puppet.GameObject.AddComponent<ChangeSkin>();
         var appearance = new CharacterAppearance();
         changeSkin.CharacterAppearance = appearance;
-        HumanSkinKits.Apply(changeSkin, part => puppet.Muscles[(int)MuscleOf(part)].Rigidbody.Transform);
+        HumanSkinKits.Apply(changeSkin, part => puppet.Muscles[(int)MuscleOf(part)].Rigidbody.Transform,
+            waist: puppet.Muscles[(int)HumanMuscle.Spine].Rigidbody.Transform);
         changeSkin.SetSkinByNumber(skin);
 
         GameObject facadeObject = runtime.CreateObject("Character", puppet.Transform);

@@ -41,8 +41,13 @@ internal static class HumanSkinKits
         return patterns;
     }
 
-    /// <summary>Builds every kit under the bones <paramref name="boneOf"/> gives and fills <paramref name="changeSkin"/>'s kit dictionary.</summary>
-    public static void Apply(ChangeSkin changeSkin, Func<BodyPart, Transform?> boneOf)
+    /// <summary>
+    /// Builds every kit under the bones <paramref name="boneOf"/> gives and fills <paramref name="changeSkin"/>'s kit
+    /// dictionary. A rig whose torso bends at a waist between pelvis and chest hands that bone in as
+    /// <paramref name="waist"/>: the chest piece then carries a belly on it, reaching into pelvis and chest, so the
+    /// torso stays closed however the waist bends.
+    /// </summary>
+    public static void Apply(ChangeSkin changeSkin, Func<BodyPart, Transform?> boneOf, Transform? waist = null)
     {
         ArgumentNullException.ThrowIfNull(changeSkin);
         ArgumentNullException.ThrowIfNull(boneOf);
@@ -54,7 +59,9 @@ internal static class HumanSkinKits
             {
                 Transform? bone = boneOf(piece.Part);
                 if (bone is null) continue;
-                kit.Add(BuildSkin(runtime, bone, id, piece));
+                Skin skin = BuildSkin(runtime, bone, id, piece);
+                if (piece.Part == BodyPart.Chest && waist is not null) skin.Other = BuildBelly(runtime, waist, skin);
+                kit.Add(skin);
             }
             changeSkin.Skins[id] = kit;
         }
@@ -77,11 +84,24 @@ internal static class HumanSkinKits
         return skin;
     }
 
+    /// <summary>Size of the belly on the waist bone: narrower and shallower than pelvis and chest, so its ends stay hidden inside them.</summary>
+    public static readonly Vector3 BellySize = new(0.3f, 0.34f, 0.18f);
+
+    // The belly wears the chest's material and is shown and hidden with it.
+    private static GameObject BuildBelly(EngineRuntime runtime, Transform waist, Skin chest)
+    {
+        GameObject go = runtime.CreateObject($"{chest.GameObject.Name} Belly", waist);
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox(BellySize);
+        go.AddComponent<MeshRenderer>().SharedMaterial = chest.Renderer!.SharedMaterial;
+        go.SetActive(false);
+        return go;
+    }
+
     private static Mesh MeshFor(BodyPart part) => part switch
     {
         BodyPart.Head => Mesh.CreateSphere(0.12f, 16, 12),
         BodyPart.Chest => Mesh.CreateBox(new Vector3(0.36f, 0.3f, 0.2f)),
-        BodyPart.Pelvis => Mesh.CreateBox(new Vector3(0.32f, 0.18f, 0.2f)),
+        BodyPart.Pelvis => Mesh.CreateBox(new Vector3(0.32f, 0.2f, 0.2f)),
         BodyPart.RightHand or BodyPart.LeftHand => Mesh.CreateBox(new Vector3(0.08f, 0.1f, 0.05f)),
         BodyPart.RightFoot or BodyPart.LeftFoot => Mesh.CreateBox(new Vector3(0.1f, 0.08f, 0.24f)),
         BodyPart.RightUpperArm or BodyPart.LeftUpperArm or BodyPart.RightForearm or BodyPart.LeftForearm => Mesh.CreateCylinder(0.045f, 0.26f, 10),
