@@ -11,8 +11,9 @@ public sealed class GameStartOptions
     /// <summary>The clock behind install dates and login days.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
-    // The online back-ends are not connected yet, so their neutral twins are bound unless a host asks otherwise.
-    public bool DisableAnalytics { get; init; } = true;
+    // Analytics record their events locally (no network). The other online back-ends are not connected, so their
+    // neutral twins are bound unless a host asks otherwise.
+    public bool DisableAnalytics { get; init; }
 
     public bool DisableADS { get; init; } = true;
 

@@ -10,6 +10,9 @@ namespace Tarnwick.Engine.Behaviour;
 public abstract class ActionTask : GraphTask
 {
     private bool _running, _paused;
+    // Ended between two updates (a callback, a continuation): the next update reports that outcome instead of
+    // starting the action again.
+    private bool _ticking, _outcomePending;
     private double _startTime;
     private float _elapsedAtEnd;
 
@@ -50,6 +53,24 @@ public abstract class ActionTask : GraphTask
     /// <summary>Starts the action if it is not running, then updates it; returns where it stands.</summary>
     internal NodeStatus Tick()
     {
+        if (_outcomePending)
+        {
+            _outcomePending = false;
+            return Status;
+        }
+        _ticking = true;
+        try
+        {
+            return TickRunning();
+        }
+        finally
+        {
+            _ticking = false;
+        }
+    }
+
+    private NodeStatus TickRunning()
+    {
         if (!_running)
         {
             if (!ResolveAgent()) return Status = NodeStatus.Failure;
@@ -69,6 +90,7 @@ public abstract class ActionTask : GraphTask
     /// <summary>Stops a running action without an outcome (its state was left or its graph stopped).</summary>
     internal void Interrupt()
     {
+        _outcomePending = false;
         if (_running) Finish(NodeStatus.Inactive, interrupted: true);
     }
 
@@ -86,6 +108,7 @@ public abstract class ActionTask : GraphTask
         _paused = false;
         Status = status;
         WasInterrupted = interrupted;
+        _outcomePending = !interrupted && !_ticking;
         try
         {
             OnStop();

@@ -32,6 +32,30 @@ public sealed class StateMachineRunTests
         Assert.Equal(NodeStatus.Failure, owner.Instance!.Status);
     }
 
+    // An action ended by a callback between two updates (a service that reports later) counts as ended at the
+    // next update: its state moves on and the action does not start again.
+    [Fact]
+    public void ActionEndedBetweenUpdates_FinishesItsState_WithoutStartingAgain()
+    {
+        using var host = new HeadlessHost();
+        var j = new List<string>();
+        var waiting = new Scripted(j, "w", "R");
+        GraphFixture.Owner(host, () =>
+        {
+            var fsm = new StateMachine();
+            ActionState a = fsm.AddState("A", waiting);
+            ActionState b = fsm.AddState("B", new Scripted(j, "b", "R"));
+            a.AddTransition(b);
+            return fsm;
+        });
+
+        host.RunFrames(2);
+        waiting.EndAction(true);
+        host.RunFrames(2);
+
+        Assert.Equal("w+ w- b+", string.Join(' ', j));
+    }
+
     [Fact]
     public void ConditionalTransition_InterruptsTheStateAndSwitchesItsConditions()
     {

@@ -7,6 +7,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Prefs;
+using Tarnwick.Game.Tests.Analytics;
 using Tarnwick.Game.Tests.StaticData;
 using Tarnwick.Game.Tests.Startup;
 
@@ -31,7 +32,7 @@ public sealed class UnlockResourceEntityTests
         ResourceEntity crate = staticData.GetEntityData("crate")!;
         crate.SetStatus(EntityStatus.Locked);
         var ads = new ProbeAds(granted);
-        var analytics = new ProbeAnalytics();
+        var analytics = new AnalyticsProbe();
         UnlockableResource item = host.Runtime.CreateObject("Locked crate").AddComponent<UnlockableResource>();
         item.Construct(ads, analytics, persistance);
         item.ResourceEntity = crate;
@@ -39,7 +40,7 @@ public sealed class UnlockResourceEntityTests
 
         action.DoAction();
 
-        Assert.Equal(["Reward Crate"], analytics.Presses);
+        Assert.Equal(["UnlockEntityFromMapButtonPressed Reward Crate"], analytics.Calls);
         Assert.Equal(["ScatteredReward Crate"], ads.Placements);
         Assert.Equal(expected, crate.EntityStatus);
         Assert.Equal(granted, store.HasKey("crate"));
@@ -64,30 +65,5 @@ public sealed class UnlockResourceEntityTests
             if (grant) afterRewardAction?.Invoke();
             else afterFailedAction?.Invoke();
         }
-    }
-
-    private sealed class ProbeAnalytics : IAnalyticsService
-    {
-        public readonly List<string> Presses = [];
-
-        public event Action? Initialized { add { } remove { } }
-
-        public void Initialize()
-        {
-        }
-
-        public void SendGameStartEvent()
-        {
-        }
-
-        public void SendFistDayRetention(int hours)
-        {
-        }
-
-        public void SendVantorAllValueByDay(int day, double value)
-        {
-        }
-
-        public void UnlockEntityFromMapButtonPressed(string type, string entityName) => Presses.Add($"{type} {entityName}");
     }
 }

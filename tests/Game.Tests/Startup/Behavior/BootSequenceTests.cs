@@ -12,7 +12,7 @@ public sealed class BootSequenceTests
 
         string[] expected =
         [
-            "ApplicationService", "AssetProviderService", "StaticDataService", "DummyAnalyticsService", "DummyAdvertisingService",
+            "ApplicationService", "AssetProviderService", "StaticDataService", "AnalyticsService", "DummyAdvertisingService",
             "FileManagementService", "DummyVotingService", "TestingService", "LocationsService", "DummyWorkshopService",
         ];
         List<string> initialized = run.Lines(" is initialized!");
