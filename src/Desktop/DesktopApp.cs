@@ -3,11 +3,13 @@ using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Prefs;
 
 namespace Tarnwick.Desktop;
 
-// The executable: reads the command line, sets up logging in the data folder, picks the host and runs.
-// Exit codes: 0 done, 1 failed while running, 2 bad command line.
+// The executable: reads the command line, takes the data folder (one game per folder), sets up logging there,
+// picks the host and runs. A failure the game cannot go on after is shown (in a window with a Quit button, or
+// on the console when headless, where the run ends at once) and ends with its exit code (see ExitCodes).
 internal static class DesktopApp
 {
     public const string LogFileName = "tarnwick.log";
@@ -19,17 +21,34 @@ internal static class DesktopApp
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
+            return ExitCodes.BadCommandLine;
         }
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            return ExitCodes.Success;
         }
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        string dataFolder = DataFolders.Resolve(options.DataDir);
+        string dataFolder;
+        try
+        {
+            dataFolder = DataFolders.Resolve(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            log.Error($"The data folder '{options.DataDir}' cannot be used: {e.Message}");
+            return ExitCodes.BadCommandLine;
+        }
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataFolder, out DataFolderLock.Failure lockFailure, out string? lockError);
+        if (folderLock is null)
+        {
+            // Nothing in the folder is touched, not even the log: it may belong to the game that holds it.
+            log.Error(lockError!);
+            ShowFailureWindow(options, lockError!, log);
+            return lockFailure == DataFolderLock.Failure.InUse ? ExitCodes.DataFolderInUse : ExitCodes.DataFolderUnusable;
+        }
         FileLogSink? file = OpenLogFile(dataFolder, log);
         try
         {
@@ -40,7 +59,7 @@ internal static class DesktopApp
         catch (Exception e)
         {
             log.Exception(e);
-            return 1;
+            return ExitCodes.Unexpected;
         }
         finally
         {
@@ -50,27 +69,91 @@ internal static class DesktopApp
 
     private static int RunHeadless(DesktopOptions options, string dataFolder, Log log)
     {
-        using var host = new HeadlessHost(randomSeed: null, dataFolder: dataFolder, log: log);
-        Start(host.Runtime, options);
-        if (options.Frames is int frames) host.RunFrames(frames);
-        else
+        var host = new HeadlessHost(randomSeed: null, dataFolder: dataFolder, log: log);
+        App app = App.Of(host.Runtime);
+        Preferences? prefs;
+        try
         {
-            while (!host.Runtime.QuitRequested) host.RunFrames(1);
+            app.Failed += _ => host.Runtime.Quit();
+            Start(host.Runtime, options);
+            if (options.Frames is int frames) host.RunFrames(frames);
+            else
+            {
+                while (!host.Runtime.QuitRequested) host.RunFrames(1);
+            }
+            log.Info($"Stopped after {host.Runtime.Time.FrameCount} frames.");
         }
-        log.Info($"Stopped after {host.Runtime.Time.FrameCount} frames.");
-        return 0;
+        finally
+        {
+            prefs = host.Runtime.GetSystem<Preferences>();
+            host.Dispose();
+        }
+        return Outcome(app.Failure, prefs, screenshotOk: true, log);
     }
 
     private static int RunWindow(DesktopOptions options, string dataFolder, Log log)
     {
-        // A run of a set number of frames (a smoke test, a screenshot) covers the same game time on any machine.
-        using var host = new WindowHost(new WindowHostOptions { DataFolder = dataFolder, FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
-        WindowSizeMemory.Restore(host);
-        Start(host.Runtime, options);
-        bool ok = host.Run(options.Frames, options.Screenshot);
-        WindowSizeMemory.Remember(host);
-        log.Info($"Stopped after {host.FramesRun} frames.");
-        return ok ? 0 : 1;
+        WindowHost host;
+        try
+        {
+            // A run of a set number of frames (a smoke test, a screenshot) covers the same game time on any machine.
+            host = new WindowHost(new WindowHostOptions { DataFolder = dataFolder, FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+            return ExitCodes.NoWindow;
+        }
+        App app = App.Of(host.Runtime);
+        Preferences? prefs;
+        bool screenshotOk;
+        try
+        {
+            app.Failed += failure => StartupFailureScreen.Show(host.Runtime, failure.Message, LogPath(dataFolder));
+            WindowSizeMemory.Restore(host);
+            Start(host.Runtime, options);
+            screenshotOk = host.Run(options.Frames, options.Screenshot);
+            if (app.Failure is null) WindowSizeMemory.Remember(host);
+            log.Info($"Stopped after {host.FramesRun} frames.");
+        }
+        finally
+        {
+            prefs = host.Runtime.GetSystem<Preferences>();
+            host.Dispose();
+        }
+        return Outcome(app.Failure, prefs, screenshotOk, log);
+    }
+
+    // The exit code of a run that got going: the game's failure first, then anything that could not be written.
+    private static int Outcome(AppFailure? failure, Preferences? prefs, bool screenshotOk, Log log)
+    {
+        if (failure is not null)
+        {
+            log.Error($"Tarnwick stopped: {failure.Message}");
+            return ExitCodes.For(failure);
+        }
+        if (prefs is { LastSaveFailed: true })
+        {
+            log.Error("Tarnwick stopped, but its preferences could not be saved.");
+            return ExitCodes.NotSaved;
+        }
+        return screenshotOk ? ExitCodes.Success : ExitCodes.NotSaved;
+    }
+
+    // A failure found before the game started still gets a window saying so, when there is a display for one.
+    private static void ShowFailureWindow(DesktopOptions options, string message, Log log)
+    {
+        if (options.Headless) return;
+        try
+        {
+            using var host = new WindowHost(new WindowHostOptions { DataFolder = Path.GetTempPath(), FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
+            StartupFailureScreen.Show(host.Runtime, message, logPath: null);
+            host.Run(options.Frames, options.Screenshot);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+        }
     }
 
     // The game's start-up: services, the boot graph and then the main menu; a requested location opens once the
@@ -87,9 +170,11 @@ internal static class DesktopApp
         GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location });
     }
 
+    private static string LogPath(string dataFolder) => Path.Combine(dataFolder, "Logs", LogFileName);
+
     private static FileLogSink? OpenLogFile(string dataFolder, Log log)
     {
-        string path = Path.Combine(dataFolder, "Logs", LogFileName);
+        string path = LogPath(dataFolder);
         try
         {
             var sink = new FileLogSink(path);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Content.Demos;
 
 namespace Tarnwick.Desktop;
 
@@ -13,14 +14,14 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
     public bool Help { get; init; }
 
-    public const string Usage = """
+    public static readonly string Usage = $"""
         Usage: Tarnwick.Desktop [options]
           --headless         run without a window (nothing is drawn)
           --frames N         stop after N frames
           --screenshot FILE  save the last frame as a PNG (needs a window)
           --location ID      start in the location with this id
           --data-dir DIR     keep saves, preferences and logs in DIR
-          --demo NAME        show an engine showcase instead of the game (physics, ui, props, input, animation, effects, ragdoll)
+          --demo NAME        show an engine showcase instead of the game ({string.Join(", ", DemoScenes.Names)})
           --help             show this text
         """;
 
@@ -59,6 +60,11 @@ internal sealed record DesktopOptions
                     break;
                 case "--demo":
                     if (!TryValue(args, ref i, arg, out string? demo, out error)) return null;
+                    if (!DemoScenes.Exists(demo!))
+                    {
+                        error = $"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.";
+                        return null;
+                    }
                     options = options with { Demo = demo };
                     break;
                 case "--data-dir":

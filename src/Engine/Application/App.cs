@@ -72,6 +72,24 @@ public sealed class App
     /// <summary>Asks the host to quit after this frame.</summary>
     public void Quit() => _runtime.Quit();
 
+    /// <summary>The failure the game stopped at, or null while all is well.</summary>
+    public AppFailure? Failure { get; private set; }
+
+    /// <summary>Raised once, at the first <see cref="Fail"/>; the host shows the message and ends.</summary>
+    public event Action<AppFailure>? Failed;
+
+    /// <summary>
+    /// Reports that the game cannot go on (the caller has logged why). The first report counts; later ones are
+    /// ignored. The host shows <paramref name="message"/> and ends with the kind's exit code.
+    /// </summary>
+    public void Fail(AppFailureKind kind, string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        if (Failure is not null) return;
+        Failure = new AppFailure(kind, message);
+        Failed?.Invoke(Failure);
+    }
+
     /// <summary>Reports low memory (hosts call this).</summary>
     public void NotifyLowMemory() => LowMemory?.Invoke();
 

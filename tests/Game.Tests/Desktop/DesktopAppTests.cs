@@ -38,10 +38,10 @@ public sealed class DesktopAppTests : IDisposable
     [Fact]
     public void HeadlessRun_StopsAfterTheFrames_AndLogsToTheDataFolder()
     {
-        Assert.Equal(0, DesktopApp.Run(["--headless", "--frames", "30", "--data-dir", _folder, "--location", "harbour"]));
+        Assert.Equal(ExitCodes.Success, DesktopApp.Run(["--headless", "--frames", "30", "--data-dir", _folder, "--location", "38fae23688e08cd4b86ac9d266ce2f43"]));
         string log = File.ReadAllText(Path.Combine(_folder, "Logs", DesktopApp.LogFileName));
         Assert.Contains("Stopped after 30 frames.", log);
-        Assert.Contains("Start location requested: harbour", log);
+        Assert.Contains("Start location requested: 38fae23688e08cd4b86ac9d266ce2f43", log);
     }
 
     [Theory]
@@ -52,11 +52,18 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData(new[] { "--data-dir", "--headless" }, "needs a value")]
     [InlineData(new[] { "--fly" }, "Unknown option")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
+    [InlineData(new[] { "--demo", "fireworks" }, "Unknown demo 'fireworks'; the demos are: physics, ui, props, input, animation, effects, ragdoll, character, seat.")]
     public void BadCommandLines_AreRefusedWithTheReason(string[] args, string reason)
     {
         Assert.Null(DesktopOptions.Parse(args, out string? error));
         Assert.Contains(reason, error);
         Assert.Equal(2, DesktopApp.Run(args));
+    }
+
+    [Fact]
+    public void TheUsage_ListsEveryDemo()
+    {
+        foreach (string demo in Tarnwick.Content.Demos.DemoScenes.Names) Assert.Contains(demo, DesktopOptions.Usage, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,8 +7,11 @@ namespace Tarnwick.Game.Tests.Desktop;
 internal static class DesktopProcess
 {
     public static (int ExitCode, string Output) Run(TimeSpan timeout, params string[] args)
+        => RunApp(typeof(DesktopApp).Assembly.Location, timeout, args);
+
+    // Runs the app at `app` (a copy of the built one, say, with broken installed data).
+    public static (int ExitCode, string Output) RunApp(string app, TimeSpan timeout, params string[] args)
     {
-        string app = typeof(DesktopApp).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

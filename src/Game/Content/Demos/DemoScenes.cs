@@ -23,6 +23,8 @@ public static class DemoScenes
 
     public static IEnumerable<string> Names => Builders.Keys;
 
+    public static bool Exists(string name) => Builders.ContainsKey(name);
+
     // Registers the demo's scene and starts loading it; false when there is no demo of that name.
     public static bool Load(EngineRuntime runtime, string name)
     {

@@ -6,6 +6,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 
@@ -48,7 +49,9 @@ public sealed class GameBootstraper : Component
         await OpenWindow(_uiService.InitializeTestWindows, "The developer windows");
         await OpenWindow(() => _uiService.OpenWindow<UILoadingWindow>([]), "The loading window");
         Log.Info("[INITIALIZING] Start bootstrap...");
-        if (await WaitForBootGraph()) _locationsService.LoadMainMenu(false);
+        // A start-up that failed has told the application why; nothing more is sent or loaded.
+        if (!await WaitForBootGraph()) return;
+        _locationsService.LoadMainMenu(false);
         SendLoginDayRevenue();
     }
 
@@ -75,12 +78,14 @@ public sealed class GameBootstraper : Component
             await Runtime.Tasks.Until(() => BootGraphFinished || Time.RealtimeSinceStartupAsDouble >= deadline);
         if (!BootGraphFinished)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "[INITIALIZING] The boot graph did not finish within {0} s ({1}); the main menu is not loaded.",
-                _servicesTimeout, _gameStateMachineService.GameStateMachine.Describe()));
+            string why = string.Format(CultureInfo.InvariantCulture, "The boot graph did not finish within {0} s ({1})", _servicesTimeout, _gameStateMachineService.GameStateMachine.Describe());
+            Log.Error($"[INITIALIZING] {why}; the main menu is not loaded.");
+            App.Of(Runtime).Fail(AppFailureKind.GameData, why + ".");
             return false;
         }
         if (_locationsService.IsInitialized) return true;
         Log.Error("[INITIALIZING] Start-up stopped before LocationsService was started; the main menu is not loaded.");
+        App.Of(Runtime).Fail(AppFailureKind.GameData, "Start-up stopped before the locations were ready.");
         return false;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tarnwick.CodeBase.Infrastructure.Services;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Behaviour;
 
 namespace Tarnwick.CodeBase.Infrastructure.GameStates.Actions;
@@ -8,7 +9,8 @@ namespace Tarnwick.CodeBase.Infrastructure.GameStates.Actions;
 /// <summary>
 /// Boot step: starts its service and ends when the service reports ready. A service that does not report within
 /// <see cref="Timeout"/> real seconds, or whose data is broken, is logged by name and the step fails; a failed
-/// <see cref="Required"/> service stops the boot graph, since what follows cannot work without it.
+/// <see cref="Required"/> service stops the boot graph, since what follows cannot work without it, and reports
+/// the failure to the application, which ends the game with the reason.
 /// </summary>
 public sealed class InitializeService : ActionTask<IService>
 {
@@ -69,5 +71,6 @@ public sealed class InitializeService : ActionTask<IService>
         Log.Error(reason + "; start-up stops here.");
         EndAction(false);
         Graph.Stop(false);
+        App.Of(Runtime).Fail(AppFailureKind.GameData, reason.Replace("[INITIALIZING] ", "", StringComparison.Ordinal).TrimEnd('.') + ".");
     }
 }

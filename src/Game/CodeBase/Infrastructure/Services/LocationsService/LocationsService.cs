@@ -10,6 +10,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 
@@ -104,12 +105,14 @@ public sealed class LocationsService : Component, IService
         if (!_staticDataService.IsInitialized)
         {
             Log.Error("[LOCATIONS SERVICE] The main menu cannot be loaded: the static data is not loaded.");
+            App.Of(Runtime).Fail(AppFailureKind.GameData, "The main menu cannot be loaded: the static data is not loaded.");
             return;
         }
         LocationEntity? mainMenu = _staticDataService.GetMainMenuLocation();
         if (mainMenu is null)
         {
             Log.Error("[LOCATIONS SERVICE] The static data has no main-menu location; nothing is loaded.");
+            App.Of(Runtime).Fail(AppFailureKind.GameData, "The game's data has no main-menu location.");
             return;
         }
         Action? afterLoad = tryShowAds ? ShowInterstitial : null;
@@ -253,7 +256,8 @@ public sealed class LocationsService : Component, IService
     private IEnumerator OpenStartLocationNextFrame(string id)
     {
         yield return null;
-        if (!LoadSandboxLocationByID(id, null))
-            Log.Error($"[LOCATIONS SERVICE] There is no location '{id}' to start in; staying in the main menu.");
+        if (LoadSandboxLocationByID(id, null)) yield break;
+        Log.Error($"[LOCATIONS SERVICE] There is no location '{id}' to start in; staying in the main menu.");
+        App.Of(Runtime).Fail(AppFailureKind.UnknownLocation, $"There is no location '{id}' to start in.");
     }
 }

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Text;
+using Tarnwick.Desktop;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Prefs;
+
+namespace Tarnwick.Game.Tests.Desktop;
+
+// Each broken case runs the desktop app headless over a data folder that a good run left behind, then checks the
+// exit code, the message, and that every stored value and file the case does not concern is as it was.
+public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
+{
+    private const string KeptKey = "TEST_KEPT", NamedKey = "TEST_NAME";
+
+    private readonly Seed _seed;
+
+    public BrokenStartTests(Seed seed) => _seed = seed;
+
+    // One good run leaves a data folder behind (preferences, save folders, a log); a save file and two values of
+    // our own are added. Broken installed data needs an app copy of its own.
+    public sealed class Seed : IDisposable
+    {
+        public Seed()
+        {
+            Root = Path.Combine(Path.GetTempPath(), "tarnwick-broken-" + Guid.NewGuid().ToString("N"));
+            DataFolder = Path.Combine(Root, "seed");
+            Assert.Equal(0, DesktopApp.Run(["--headless", "--frames", "30", "--data-dir", DataFolder]));
+            var prefs = new Preferences(Path.Combine(DataFolder, Preferences.FileName), new Log());
+            prefs.SetInt(KeptKey, 42);
+            prefs.SetString(NamedKey, "Ann");
+            Assert.True(prefs.Save());
+            File.WriteAllText(Path.Combine(DataFolder, "SAVES", "f1536a1c302f48cab71975ee41b2dc39", "slot.json"), "{\"kept\": true}");
+            File.Delete(Path.Combine(DataFolder, DataFolderLock.FileName));
+
+            string built = Path.GetDirectoryName(typeof(DesktopApp).Assembly.Location)!;
+            BrokenApp = Path.Combine(Root, "app");
+            Directory.CreateDirectory(BrokenApp);
+            foreach (string file in Directory.GetFiles(built))
+                if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal))
+                    File.Copy(file, Path.Combine(BrokenApp, Path.GetFileName(file)));
+            CopyFolder(Path.Combine(built, "StaticData"), Path.Combine(BrokenApp, "StaticData"));
+            string location = Path.Combine(BrokenApp, "StaticData", "Locations", "GreenMeadow.json");
+            File.WriteAllText(location, File.ReadAllText(location)[..100]);
+        }
+
+        public string Root { get; }
+
+        public string DataFolder { get; }
+
+        public string BrokenApp { get; }
+
+        public string NewFolder(string name)
+        {
+            string folder = Path.Combine(Root, name + "-" + Guid.NewGuid().ToString("N")[..6]);
+            CopyFolder(DataFolder, folder);
+            return folder;
+        }
+
+        public void Dispose() => Directory.Delete(Root, recursive: true);
+
+        private static void CopyFolder(string from, string to)
+        {
+            Directory.CreateDirectory(to);
+            foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+                Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+            foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+                File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+        }
+    }
+
+    public static TheoryData<string> Cases =>
+    [
+        "truncated location file", "unknown start location", "data folder in use", "data folder is a file",
+        "unknown demo", "preference of the wrong type", "byte-order mark and unknown section", "huge preferences file",
+        "preferences file is a pipe",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ABrokenStart_EndsWithItsCodeAndItsReason_AndTouchesNothingElse(string name)
+    {
+        string data = _seed.NewFolder(name.Replace(' ', '-'));
+        string prefsPath = Path.Combine(data, Preferences.FileName);
+        string logPath = Path.Combine(data, "Logs", DesktopApp.LogFileName);
+        string[] headless = ["--headless", "--frames", "200", "--data-dir", data];
+        // What the case may change; everything else must stay byte for byte.
+        var mayChange = new HashSet<string> { "Logs/" + DesktopApp.LogFileName, "Logs/" + Path.GetFileName(FileLogSink.PreviousPathOf(logPath)), DataFolderLock.FileName };
+        bool prefsValuesKept = false;
+        // A case refused before the game starts writes nothing at all, not even its log.
+        bool ran = true;
+        string? pipe = null;
+        Dictionary<string, byte[]> before;
+        int exit;
+        string output;
+
+        switch (name)
+        {
+            case "truncated location file":
+                before = Snapshot(data);
+                (exit, output) = DesktopProcess.RunApp(Path.Combine(_seed.BrokenApp, "Tarnwick.Desktop.dll"), TimeSpan.FromMinutes(1), headless);
+                Assert.Equal(ExitCodes.BrokenGameData, exit);
+                Assert.Contains("Tarnwick stopped: StaticDataService failed to start", output, StringComparison.Ordinal);
+                Assert.Contains("Locations/GreenMeadow.json: broken JSON", output, StringComparison.Ordinal);
+                // It ends at once rather than running its 200 frames.
+                Assert.DoesNotContain("Stopped after 200 frames", output, StringComparison.Ordinal);
+                break;
+            case "unknown start location":
+                before = Snapshot(data);
+                exit = DesktopApp.Run([.. headless, "--location", "nowhere"]);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.UnknownLocation, exit);
+                Assert.Contains("Tarnwick stopped: There is no location 'nowhere' to start in.", output, StringComparison.Ordinal);
+                prefsValuesKept = true;
+                break;
+            case "data folder in use":
+                before = Snapshot(data);
+                ran = false;
+                using (DataFolderLock.TryAcquire(data, out _, out _))
+                    (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), headless);
+                Assert.Equal(ExitCodes.DataFolderInUse, exit);
+                Assert.Contains($"is in use by another Tarnwick (process {Environment.ProcessId})", output, StringComparison.Ordinal);
+                break;
+            case "data folder is a file":
+                ran = false;
+                File.WriteAllText(Path.Combine(data, "not-a-folder"), "x");
+                before = Snapshot(data);
+                (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), ["--headless", "--data-dir", Path.Combine(data, "not-a-folder")]);
+                Assert.Equal(ExitCodes.DataFolderUnusable, exit);
+                Assert.Contains("cannot be made", output, StringComparison.Ordinal);
+                break;
+            case "unknown demo":
+                ran = false;
+                before = Snapshot(data);
+                (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), [.. headless, "--demo", "fireworks"]);
+                Assert.Equal(ExitCodes.BadCommandLine, exit);
+                Assert.Contains("Unknown demo 'fireworks'; the demos are: physics, ui, props, input, animation, effects, ragdoll, character, seat.", output, StringComparison.Ordinal);
+                break;
+            case "preference of the wrong type":
+                File.WriteAllText(prefsPath, File.ReadAllText(prefsPath).Replace("\"int\": {", "\"int\": {\n    \"TEST_BAD\": \"seven\",", StringComparison.Ordinal));
+                before = Snapshot(data);
+                exit = DesktopApp.Run(headless);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.Success, exit);
+                Assert.Contains("The preference 'TEST_BAD' in section 'int'", output, StringComparison.Ordinal);
+                Assert.Contains("it takes its default", output, StringComparison.Ordinal);
+                Assert.Equal(before[Preferences.FileName], File.ReadAllBytes(prefsPath + ".bak"));
+                mayChange.Add(Preferences.FileName + ".bak");
+                prefsValuesKept = true;
+                break;
+            case "byte-order mark and unknown section":
+                File.WriteAllText(prefsPath, File.ReadAllText(prefsPath).Replace("\"int\": {", "\"future\": {\"x\": [1, 2]},\n  \"int\": {", StringComparison.Ordinal),
+                    new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+                before = Snapshot(data);
+                exit = DesktopApp.Run(headless);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.Success, exit);
+                Assert.DoesNotContain("ERROR:", output, StringComparison.Ordinal);
+                prefsValuesKept = true;
+                break;
+            case "huge preferences file":
+                File.WriteAllText(prefsPath, "{\"string\": {\"HUGE\": \"" + new string('x', Preferences.MaxFileBytes) + "\"}}");
+                before = Snapshot(data);
+                exit = DesktopApp.Run(headless);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.Success, exit);
+                Assert.Contains("It was moved aside as", output, StringComparison.Ordinal);
+                Assert.Equal(before[Preferences.FileName], File.ReadAllBytes(prefsPath + ".bak"));
+                mayChange.Add(Preferences.FileName);
+                mayChange.Add(Preferences.FileName + ".bak");
+                break;
+            case "preferences file is a pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                File.Delete(prefsPath);
+                using (Process mkfifo = Process.Start("mkfifo", prefsPath)) mkfifo.WaitForExit();
+                pipe = prefsPath;
+                before = Snapshot(data, pipe);
+                exit = DesktopApp.Run(headless);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.NotSaved, exit);
+                Assert.Contains("is not a regular file", output, StringComparison.Ordinal);
+                Assert.Contains("its preferences could not be saved", output, StringComparison.Ordinal);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(name), name, "no such case");
+        }
+
+        if (prefsValuesKept)
+        {
+            mayChange.Add(Preferences.FileName);
+            var was = new Preferences(Path.Combine(_seed.DataFolder, Preferences.FileName), new Log());
+            var now = new Preferences(prefsPath, new Log());
+            foreach (string key in new[] { KeptKey, NamedKey, "TARNWICK_INSTALL_ID", "installDate" })
+                Assert.Equal(was.GetString(key, "") + was.GetInt(key), now.GetString(key, "") + now.GetInt(key));
+            if (name.StartsWith("byte-order", StringComparison.Ordinal))
+                Assert.Contains("\"future\"", File.ReadAllText(prefsPath), StringComparison.Ordinal);
+        }
+        if (!ran) mayChange.Clear();
+        Dictionary<string, byte[]> after = Snapshot(data, pipe);
+        foreach ((string file, byte[] bytes) in before)
+        {
+            if (mayChange.Contains(file)) continue;
+            Assert.True(after.TryGetValue(file, out byte[]? now), $"{name}: {file} is gone");
+            Assert.True(bytes.AsSpan().SequenceEqual(now), $"{name}: {file} changed");
+        }
+        // A run that wrote a log kept the previous one.
+        if (ran)
+            Assert.Equal(before["Logs/" + DesktopApp.LogFileName], File.ReadAllBytes(FileLogSink.PreviousPathOf(logPath)));
+    }
+
+    // Every file's bytes by its path in the folder (but the lock file, held open); a pipe is recorded as empty, never read.
+    private static Dictionary<string, byte[]> Snapshot(string folder, string? pipe = null)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (string file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            if (Path.GetFileName(file) != DataFolderLock.FileName)
+                files[Path.GetRelativePath(folder, file).Replace('\\', '/')] = file == pipe ? [] : File.ReadAllBytes(file);
+        return files;
+    }
+}
