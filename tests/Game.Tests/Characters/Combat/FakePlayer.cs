@@ -14,6 +14,8 @@ internal sealed class FakePlayer(Camera camera) : IPlayer, IPlayerCamera
 
     public IInteractable? BindedInteractable { get; private set; }
 
+    public IInteractable? LastInteractable { get; set; }
+
     public Camera? Camera => camera;
 
     public Transform CameraRoot => camera.Transform;

@@ -24,6 +24,8 @@ public sealed class StandInPlayer : Component, IPlayer
 
     public IInteractable? BindedInteractable { get; private set; }
 
+    public IInteractable? LastInteractable { get; set; }
+
     public void BindInteractable(IInteractable? interactable)
     {
         BindedInteractable = interactable;

@@ -23,6 +23,7 @@ public class PlayerDetectorTests
         public Transform Root => root;
         public IPlayerCamera PlayerCamera => camera;
         public IInteractable? BindedInteractable { get; private set; }
+        public IInteractable? LastInteractable { get; set; }
         public void BindInteractable(IInteractable? interactable) => BindedInteractable = interactable;
     }
 

@@ -13,6 +13,9 @@ public interface IPlayer
     /// <summary>The thing the player controls now, or null.</summary>
     IInteractable? BindedInteractable { get; }
 
+    /// <summary>The thing bound before the last bind or unbind; others may overwrite it.</summary>
+    IInteractable? LastInteractable { get; set; }
+
     /// <summary>Binds the player to <paramref name="interactable"/>; null releases the current one.</summary>
     void BindInteractable(IInteractable? interactable);
 }

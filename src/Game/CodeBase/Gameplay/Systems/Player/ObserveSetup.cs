@@ -7,6 +7,9 @@ public sealed class ObserveSetup
 {
     public ObserveMode Mode { get; set; } = ObserveMode.TPP;
 
+    /// <summary>What the camera follows; null until the controllable's template sets it.</summary>
+    public Engine.Core.Transform? Root { get; set; }
+
     /// <summary>Offset of the camera pivot from the watched thing's root.</summary>
     public Vector3 PivotOffset { get; set; } = new(0f, 1.6f, 0f);
 

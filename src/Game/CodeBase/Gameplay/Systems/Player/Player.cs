@@ -15,5 +15,11 @@ public sealed class Player : Component, IPlayer
 
     public IInteractable? BindedInteractable { get; private set; }
 
-    public void BindInteractable(IInteractable? interactable) => BindedInteractable = interactable;
+    public IInteractable? LastInteractable { get; set; }
+
+    public void BindInteractable(IInteractable? interactable)
+    {
+        LastInteractable = BindedInteractable;
+        BindedInteractable = interactable;
+    }
 }

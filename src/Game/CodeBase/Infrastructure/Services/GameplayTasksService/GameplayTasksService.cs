@@ -10,4 +10,7 @@ public sealed class GameplayTasksService : IGameplayTasksService
     }
 
     public void Initialize() { }
+
+    // No task is ever in progress until the tasks themselves are loaded, so there is nothing to advance.
+    public void IncreaseGameplayTaskProgressByID(Data.TaskID id) { }
 }

@@ -1,0 +1,33 @@
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+
+/// <summary>
+/// The common base of the sandbox tools. A tool is created inactive with its scene; the sandbox controller and the
+/// tool panels switch it, never the tool itself. It aims only while active; its public operations run whenever a
+/// panel calls them. Deactivating an inactive tool repeats the clean-up and is harmless.
+/// </summary>
+public abstract class SandboxTool : Component, IActivatiable
+{
+    public bool IsActive { get; protected set; }
+
+    public virtual void Activate() => IsActive = true;
+
+    public virtual void Deactivate() => IsActive = false;
+
+    // Markers are editor objects; a missing one is simply not shown.
+    protected static void SetShown(GameObject? marker, bool shown)
+    {
+        if (marker is not null && !marker.IsDestroyed) marker.SetActive(shown);
+    }
+
+    protected static void MoveTo(GameObject? marker, System.Numerics.Vector3 position)
+    {
+        if (marker is not null && !marker.IsDestroyed) marker.Transform.Position = position;
+    }
+
+    /// <summary>The placed thing a collider belongs to: on its object or on one of its parents.</summary>
+    protected static InteractableObject? ThingOf(Engine.Physics.Collider? collider) =>
+        collider is null || collider.IsDestroyed ? null : collider.GetComponentInParent<InteractableObject>(includeInactive: true);
+}

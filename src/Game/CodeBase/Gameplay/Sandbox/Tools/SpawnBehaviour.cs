@@ -1,0 +1,7 @@
+namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+
+public enum SpawnBehaviour
+{
+    Calm = 0,
+    Angry = 1,
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+
+public sealed partial class SpawnerTool
+{
+    /// <summary>
+    /// Builds the ghost of the selected entity from its template: its meshes in the placement material, turned to
+    /// the spawn rotation. Several builds may be under way; only the newest one that completes while the tool is
+    /// active is shown, so a slow load can never leave a ghost behind that nothing moves or removes.
+    /// </summary>
+    private async Task BuildGhost()
+    {
+        int generation = ++_ghostGeneration;
+        ResourceEntity? entity = _resourceEntityForSpawn;
+        if (entity?.InteractableObjectReference is not { } reference || string.IsNullOrEmpty(reference.RuntimeKey) || _assetProvider is null)
+        {
+            DestroyGhost();
+            return;
+        }
+        ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(reference);
+        if (generation != _ghostGeneration || !IsActive || IsDestroyed) return;
+
+        GameObject prototype = Runtime.GetPrototype(template);
+        if (prototype.GetComponent<InteractableObject>() is not { } thing) return;
+
+        DestroyGhost();
+        GameObject ghost = InteractableObjectViewCreator.CreateInteractableObjectView(thing, GhostMaterial(entity), Transform);
+        ghost.Transform.Rotation = Quaternion.Euler(SpawnRotation);
+        ghost.Transform.LocalScale = thing.Root.LocalScale;
+        EntityView = ghost;
+        if (thing.CollidersContainers.Count > 0) EntityBounds = thing.CollidersContainers[0].Bounds;
+    }
+
+    /// <summary>The placement material: locked things in red, building blocks in their own, characters in their team's.</summary>
+    internal Material? GhostMaterial(ResourceEntity entity)
+    {
+        if (entity.EntityStatus != EntityStatus.Unlocked) return _lockedMaterial;
+        return entity.EntityType switch
+        {
+            EntityType.BuildingBlock => _spawnBuildingMaterial,
+            EntityType.Character => SpawnParameters.SpawnTeam switch
+            {
+                SpawnTeam.Red => _redTeamMaterial,
+                SpawnTeam.Blue => _blueTeamMaterial,
+                _ => _spawnMaterial,
+            },
+            _ => _spawnMaterial,
+        };
+    }
+}
