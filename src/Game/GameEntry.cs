@@ -4,6 +4,7 @@ using Tarnwick.Content.Boot;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Content.Locations;
 using Tarnwick.Content.Connections;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -27,6 +28,7 @@ public static class GameEntry
         OutlineMaterial.Register(runtime);
         ConnectionTemplates.Register(runtime);
         SandboxTemplates.Register(runtime);
+        PlacedPropTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);

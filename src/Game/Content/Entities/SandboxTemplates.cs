@@ -27,7 +27,11 @@ internal static class SandboxTemplates
         root.AddComponent<Player>()._playerCamera = camera;
     });
 
-    public static readonly ObjectTemplate SandboxController = new(PlayerInstaller.SandboxControllerTemplate, root => root.AddComponent<Sandbox>());
+    public static readonly ObjectTemplate SandboxController = new(PlayerInstaller.SandboxControllerTemplate, root =>
+    {
+        Sandbox sandbox = root.AddComponent<Sandbox>();
+        SandboxToolTemplates.Build(root, sandbox);
+    });
 
     // The human character standing on the root's feet point: its ragdoll wears the skin kits, so the selected skin
     // shows; the placed thing carries the modules the rest of the game reaches a human by.

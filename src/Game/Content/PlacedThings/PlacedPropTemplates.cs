@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -28,6 +29,19 @@ internal static class PlacedPropTemplates
 
     public static readonly ObjectTemplate Ball = new("Ball", root => Build(root, 2f, new Color(0.95f, 0.85f, 0.2f),
         Mesh.CreateSphere(0.4f, 24, 16), go => go.AddComponent<SphereCollider>().Radius = 0.4f, new Vector3(0.8f)));
+
+    public static readonly ObjectTemplate Plank = new("Plank", root => Build(root, 8f, new Color(0.8f, 0.64f, 0.42f),
+        Mesh.CreateBox(new Vector3(2.4f, 0.12f, 0.3f)), go => go.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 0.12f, 0.3f), new Vector3(2.4f, 0.12f, 0.3f)));
+
+    /// <summary>Makes the props loadable at the addresses their catalogue records name.</summary>
+    public static void Register(EngineRuntime runtime)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.Register("Entities/Props/Crate", Crate);
+        catalogue.Register("Entities/Props/Barrel", Barrel);
+        catalogue.Register("Entities/Props/Ball", Ball);
+        catalogue.Register("Entities/Props/Plank", Plank);
+    }
 
     private static void Build(GameObject root, float mass, Color color, Mesh mesh, Action<GameObject> addCollider, Vector3 size)
     {

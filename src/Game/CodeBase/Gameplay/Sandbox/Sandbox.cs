@@ -140,7 +140,7 @@ public sealed class Sandbox : Component, System.IDisposable
         if (last is null || !Alive(last)) return _player?.Root.Position ?? Vector3.Zero;
         if (last.GetInteractive<IObserveable>() is { } observeable)
         {
-            Transform setupRoot = observeable.TPPSetup.Root is { IsDestroyed: false } root ? root : last.Root;
+            Transform setupRoot = observeable.TPPSetup?.Root is { IsDestroyed: false } root ? root : last.Root;
             return setupRoot.Position + _activatePositionOffset * last.Root.LossyScale.X;
         }
         return last.Root.Position + _activatePositionOffset;

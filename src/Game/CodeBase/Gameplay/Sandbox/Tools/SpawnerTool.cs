@@ -191,7 +191,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             if (camera is null) return;
             Vector3 origin = camera.Transform.Position;
             Vector3 forward = camera.Transform.Forward;
-            physics.BoxCast(origin, bounds.Extents * 0.5f, forward, out hit, rotation, CastDistance, _buildingsLayerMask, QueryTriggerInteraction.Ignore);
+            physics.BoxCast(origin, CastExtents(bounds.Extents * 0.5f), forward, out hit, rotation, CastDistance, _buildingsLayerMask, QueryTriggerInteraction.Ignore);
             position = SnapBuildingBlock(origin - bounds.Center * 0.5f + forward * hit.Distance, entity.PlacingOffset);
         }
         else
@@ -199,7 +199,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             if (_player?.BindedInteractable is not { } bound || !EngineObject.IsAlive(bound.Root)) return;
             Vector3 origin = bound.Root.Position;
             Vector3 forward = ViewForward(_player.PlayerCamera);
-            physics.BoxCast(origin, bounds.Extents, forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
+            physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
             position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
             UpdateGrabberCandidate(hit, entity);
         }
@@ -219,6 +219,9 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
     /// <summary>The direction the player looks along: the rendering camera's forward axis, else the camera root's.</summary>
     internal static Vector3 ViewForward(IPlayerCamera camera) =>
         camera.Camera is { } view && EngineObject.IsAlive(view) ? view.Transform.Forward : camera.CameraRoot.Forward;
+
+    // A template without collider bounds casts a ray's worth of box: the physics layer takes no empty box.
+    private static Vector3 CastExtents(Vector3 extents) => Vector3.Max(Vector3.Abs(extents), new Vector3(1e-3f));
 
     private static Vector3 CentreOffset(Transform ghost, Vector3 centre) =>
         ghost.Right * centre.X + ghost.Up * centre.Y + ghost.Forward * centre.Z;

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Systems.ExplosionSystem;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Rendering.Particles;
+
+namespace Tarnwick.Content.Entities;
+
+/// <summary>
+/// The sandbox controller's tools as its template sets them up: spawner, destroyer, move tool and exploder, each
+/// with its markers, marks, sounds and masks, in the order the controller looks them up.
+/// </summary>
+internal static class SandboxToolTemplates
+{
+    // Translucent, unlit placement tints; overlay marks sit above the thing's own pass.
+    public static readonly Color GhostColor = new(0.45f, 0.8f, 1f, 0.45f);
+    public static readonly Color BlockedColor = new(1f, 0.12f, 0.08f, 0.55f);
+
+    public static void Build(GameObject root, Sandbox sandbox)
+    {
+        EngineRuntime runtime = root.Runtime;
+        GameObject tools = runtime.CreateObject("Tools", root.Transform);
+        sandbox._sandboxTools =
+        [
+            Spawner(runtime, tools.Transform),
+            Destroyer(runtime, tools.Transform),
+            Mover(runtime, tools.Transform),
+            Exploder(runtime, tools.Transform),
+        ];
+    }
+
+    private static SpawnerTool Spawner(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("SpawnerTool", parent);
+        SpawnerTool tool = go.AddComponent<SpawnerTool>();
+        tool._viewRoot = Marker(runtime, go.Transform, "Spawn Point", Mesh.CreateCylinder(0.25f, 0.02f, 24), new Color(0.45f, 1f, 0.55f, 0.7f));
+        tool._pivot = Marker(runtime, go.Transform, "Spawn Pivot", Mesh.CreateSphere(0.06f, 10, 8), new Color(1f, 1f, 1f, 0.8f));
+        tool._spawnMaterial = Tint(GhostColor, "Ghost");
+        tool._spawnBuildingMaterial = Tint(new Color(0.4f, 1f, 0.85f, 0.45f), "Ghost Block");
+        tool._lockedMaterial = Tint(BlockedColor, "Ghost Locked");
+        tool._redTeamMaterial = Overlay(new Color(1f, 0.35f, 0.3f, 0.45f), "Red Team");
+        tool._blueTeamMaterial = Overlay(new Color(0.3f, 0.45f, 1f, 0.45f), "Blue Team");
+        tool._greenSpawnGrabMaterial = Overlay(new Color(0.25f, 1f, 0.35f, 0.4f), "Spawn Into Hand");
+        tool._spawnSource = Sound(go, AudioClip.Tone("Spawn Pop", 660f, 0.18f, Waveform.Sine, 0.4f, decay: 14f), 0.7f);
+        return tool;
+    }
+
+    private static DestroyerTool Destroyer(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("DestroyerTool", parent);
+        DestroyerTool tool = go.AddComponent<DestroyerTool>();
+        tool._destroyPoint = Marker(runtime, go.Transform, "Destroy Point", Mesh.CreateSphere(0.12f, 12, 8), new Color(1f, 0.2f, 0.15f, 0.8f));
+        tool._deleteMaterial = Overlay(new Color(1f, 0.1f, 0.05f, 0.5f), "Delete");
+        tool._deleteSource = Sound(go, AudioClip.Noise("Delete Puff", 0.2f, seed: 31, volume: 0.45f, decay: 12f), 0.8f);
+        return tool;
+    }
+
+    private static MoveTool Mover(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("MoveTool", parent);
+        MoveTool tool = go.AddComponent<MoveTool>();
+        tool._movePoint = Marker(runtime, go.Transform, "Move Point", Mesh.CreateSphere(0.1f, 12, 8), new Color(0.3f, 0.8f, 1f, 0.8f));
+        tool._pivot = Marker(runtime, go.Transform, "Hold Pivot", Mesh.CreateSphere(0.08f, 10, 8), new Color(1f, 0.85f, 0.2f, 0.9f));
+        tool._highligthMaterial = Overlay(new Color(0.3f, 0.8f, 1f, 0.4f), "Can Hold");
+        tool._holdMaterial = Overlay(new Color(1f, 0.85f, 0.2f, 0.45f), "Held");
+        tool._freezeMaterial = Overlay(new Color(0.55f, 0.85f, 1f, 0.55f), "Frozen");
+        tool._raycastDistance = 80f;
+        return tool;
+    }
+
+    // The exploder carries its own explosive: a glowing orb without a collider that follows the aim.
+    private static ExploderTool Exploder(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("ExploderTool", parent);
+        ExploderTool tool = go.AddComponent<ExploderTool>();
+
+        GameObject bomb = runtime.CreateObject("Exploder", go.Transform);
+        bomb.Layer = LayerUtility.IgnoreRaycast;
+        GameObject orb = runtime.CreateObject("Orb", bomb.Transform);
+        orb.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        orb.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateSphere(0.25f, 20, 14);
+        MeshRenderer orbRenderer = orb.AddComponent<MeshRenderer>();
+        orbRenderer.SharedMaterial = Tint(new Color(1f, 0.35f, 0.1f, 0.6f), "Exploder");
+        orbRenderer.CastShadows = false;
+        MeshRenderersContainer renderers = bomb.AddComponent<MeshRenderersContainer>();
+        renderers.RendererList.Add(orbRenderer);
+
+        var explosion = new SphericalExplosion
+        {
+            _explodePosition = orb.Transform,
+            _explosionParameters = new ExplosionParameters { ExplodeRadius = 6f, CheckLandDistance = 1f },
+        };
+        explosion.Reactors.Add(new RelaxRagdoll());
+        explosion.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = 16f, ForceMode = ForceMode.VelocityChange } });
+        explosion.Reactors.Add(new PlayEffect { _effect = new ParticleEffect(BlastTemplate) { Count = 90, PoolSize = 4 } });
+        explosion.Reactors.Add(new PlayAudio { _sound = new SoundEffect(AudioClip.Noise("Blast", 0.9f, seed: 5, volume: 0.9f, decay: 4f)) { Volume = 1f, MaxDistance = 120f } });
+
+        InteractableObject thing = bomb.AddComponent<InteractableObject>();
+        thing.MeshRenderersContainers = [renderers];
+        thing.Interactives = [explosion, new Indestructible()];
+        bomb.SetActive(false);
+        tool._exploder = thing;
+        return tool;
+    }
+
+    private static readonly ObjectTemplate BlastTemplate = new("Blast", root =>
+    {
+        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
+        e.PlayOnAwake = false;
+        e.Looping = false;
+        e.RateOverTime = 0f;
+        e.StartLifetime = new FloatRange(0.35f, 0.9f);
+        e.StartSpeed = new FloatRange(3f, 11f);
+        e.StartSize = new FloatRange(0.35f, 0.9f);
+        e.ConeAngle = 180f;
+        e.StartColor = new Color(1f, 0.85f, 0.35f);
+        e.StartColorAlt = new Color(1f, 0.45f, 0.1f);
+        e.EndColor = new Color(0.35f, 0.3f, 0.28f, 0f);
+        e.EndSize = 1.6f;
+        e.GravityModifier = -0.2f;
+        e.SharedMaterial = new Material("Blast") { Lit = false, Blend = MaterialBlend.Additive, MainTexture = Texture2D.CreateSoftDot(32) };
+    });
+
+    // A marker is drawn but never hit: no collider, on the layer casts skip, hidden until its tool shows it.
+    private static GameObject Marker(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Color color)
+    {
+        GameObject marker = runtime.CreateObject(name, parent);
+        marker.Layer = LayerUtility.IgnoreRaycast;
+        marker.AddComponent<MeshFilter>().SharedMesh = mesh;
+        MeshRenderer renderer = marker.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = Tint(color, name);
+        renderer.CastShadows = false;
+        marker.SetActive(false);
+        return marker;
+    }
+
+    private static Material Tint(Color color, string name) => Material.CreateTransparent(color, name, lit: false);
+
+    private static Material Overlay(Color color, string name)
+    {
+        Material material = Material.CreateTransparent(color, name, lit: false);
+        material.RenderQueue = 3100;
+        return material;
+    }
+
+    private static AudioSource Sound(GameObject owner, AudioClip clip, float volume)
+    {
+        AudioSource source = owner.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        return source;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
+
+public class SpawnerToolTests
+{
+    [Theory]
+    [InlineData(2.5f, 0.5f, -3.5f, 2f, 0f, -4f)]
+    [InlineData(-2.5f, 3.5f, 0.49f, -2f, 4f, 0f)]
+    [InlineData(1.51f, -0.5f, 7f, 2f, 0f, 7f)]
+    public void BuildingBlocks_SnapToWholeMetres_TiesToTheEvenNeighbour_ThenTakeTheirOffset(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var offset = new Vector3(0.25f, 0.5f, 0f);
+        Assert.Equal(new Vector3(ex, ey, ez) + offset, SpawnerTool.SnapBuildingBlock(new Vector3(x, y, z), offset));
+    }
+
+    // The team table, with the player rows first in every list.
+    [Theory]
+    [InlineData(true, SpawnTeam.None, SpawnBehaviour.Calm, new[] { TargetTag.Player }, new TargetTag[0], new TargetTag[0], true)]
+    [InlineData(false, SpawnTeam.None, SpawnBehaviour.Angry, new TargetTag[0], new[] { TargetTag.Player }, new TargetTag[0], false)]
+    [InlineData(true, SpawnTeam.Red, SpawnBehaviour.Angry, new[] { TargetTag.Player, TargetTag.BlueTeam }, new[] { TargetTag.RedTeam }, new[] { TargetTag.RedTeam }, false)]
+    [InlineData(false, SpawnTeam.Blue, SpawnBehaviour.Calm, new[] { TargetTag.RedTeam }, new[] { TargetTag.Player, TargetTag.BlueTeam }, new[] { TargetTag.BlueTeam }, true)]
+    public void CharacterParameters_FollowTheTeamTable(bool canSeePlayer, SpawnTeam team, SpawnBehaviour behaviour, TargetTag[] allowed, TargetTag[] excepted, TargetTag[] targets, bool calm)
+    {
+        CharacterParameters p = SpawnerTool.BuildCharacterParameters(new SpawnParameters { CanSeePlayer = canSeePlayer, SpawnTeam = team, SpawnBehaviour = behaviour });
+        Assert.Equal(allowed, p.AllowedDetectTags);
+        Assert.Equal(excepted, p.ExceptedTags);
+        Assert.Equal(targets, p.TargetTags);
+        Assert.Equal(calm, p.Calm);
+    }
+
+    // The ghost follows the aim, a crate sits on the lawn where the view meets it, and never snaps; a spawn lands on
+    // the ghost and is announced; the ghost goes with the tool.
+    [Fact]
+    public void Ghost_FollowsTheAim_WithoutSnapping_AndTheSpawnLandsOnIt()
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.Spawner.ActivateGridSnapping();
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(SandboxRun.CrateId)));
+        var target = new Vector3(1.3f, 0f, 7.7f);
+        run.Aim(target + new Vector3(0f, 5f, -5f), target);
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 30), "no ghost");
+        run.Host.RunFrames(1);
+        GameObject ghost = Assert.IsType<GameObject>(run.Spawner.EntityView);
+        Vector3 at = ghost.Transform.Position;
+        Assert.True(MathF.Abs(at.Y - 0.5f) < 0.05f, $"ghost at {at}");
+        Assert.True(MathF.Abs(at.X - 1.3f) < 0.6f && MathF.Abs(at.Z - 7.7f) < 1.2f, $"ghost at {at}");
+        Assert.NotEqual(MathF.Round(at.X), at.X);
+        Assert.All(ghost.GetComponentsInChildren<MeshRenderer>(), r => Assert.All(r.SharedMaterials, m => Assert.True(m!.Color.A < 1f, $"{m} is not see-through")));
+
+        InteractableObject? spawned = null;
+        run.Spawner.ObjectSpawned += t => spawned = t;
+        run.InFrame(run.Spawner.SpawnOnPlace);
+        Assert.True(run.Host.RunUntil(() => spawned is not null, 10));
+        Assert.True(Vector3.Distance(at, spawned!.Root.Position) <= 0.01f, $"spawned at {spawned.Root.Position}, ghost at {at}");
+
+        run.Sandbox.ActivateSandboxTool(run.Destroyer);
+        run.Host.RunFrames(1);
+        Assert.Null(run.Spawner.EntityView);
+    }
+
+    // A human is created through the character road, a hair off the ghost; a locked entity shows red and spawns nothing.
+    [Fact]
+    public void Characters_SpawnJustOffTheGhost_AndLockedEntities_ShowRedAndNeverSpawn()
+    {
+        using var run = new SandboxRun();
+        InteractableObject human = run.SpawnOnPlace(SandboxRun.DummyId, new Vector3(-2f, 0f, 9f));
+        Assert.NotNull(human.GetInteractive<ICharacter>());
+        Vector3 ghost = run.Spawner.EntityView!.Transform.Position;
+        Vector3 off = run.SpawnedAt - ghost;
+        Assert.True(MathF.Abs(off.X) <= 0.001f && MathF.Abs(off.Y) <= 0.001f && MathF.Abs(off.Z) <= 0.001f, $"off by {off}");
+        Assert.NotEqual(Vector3.Zero, off);
+
+        ResourceEntity locked = run.Entity(SandboxRun.BarrelId);
+        locked.SetStatus(EntityStatus.Locked);
+        run.InFrame(() => run.Spawner.SetSpawningResource(locked));
+        run.Host.RunFrames(2);
+        MeshRenderer piece = run.Spawner.EntityView!.GetComponentsInChildren<MeshRenderer>()[0];
+        Assert.Same(run.Spawner.GhostMaterial(locked), piece.SharedMaterials[0]);
+        Assert.True(piece.SharedMaterials[0]!.Color.R > 0.9f && piece.SharedMaterials[0]!.Color.G < 0.3f);
+        bool any = false;
+        run.Spawner.ObjectSpawned += _ => any = true;
+        int before = run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Length;
+        run.InFrame(run.Spawner.SpawnOnPlace);
+        run.InFrame(run.Spawner.SpawnInPlayerHand);
+        run.Host.RunFrames(5);
+        Assert.False(any);
+        Assert.Equal(before, run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Length);
+    }
+
+    // Aiming at the player's body with a ball selected marks it as the holder once, however long the aim stays;
+    // the same body at 2.5 times its size is no holder. A spawn into a hand raises no spawn event.
+    [Fact]
+    public void HolderUnderTheAim_IsReportedOnce_NotWhenGiant_AndSpawnsIntoItsHand()
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(SandboxRun.BallId)));
+        var heard = new List<bool>();
+        run.Spawner.HasGrabber += heard.Add;
+        var spawnedOnTheSpot = new List<InteractableObject>();
+        run.Spawner.ObjectSpawned += spawnedOnTheSpot.Add;
+        Vector3 chest = run.Body.Root.Position + new Vector3(0f, 1.2f, 0f);
+        run.Aim(chest + new Vector3(0f, 0.3f, -3f), chest);
+        run.Host.RunFrames(20);
+        Assert.Equal([true], heard);
+        Assert.Same(run.Body, run.Spawner.GrabberInteractable);
+
+        IGrabber holder = run.Body.GetInteractive<IGrabber>()!;
+        run.InFrame(run.Spawner.SpawnInGrabber);
+        Assert.True(run.Host.RunUntil(() => holder.HasGrabbable, 30), "the ball never reached the hand");
+        run.InFrame(run.Spawner.SpawnInPlayerHand);
+        run.Host.RunFrames(10);
+        Assert.Empty(spawnedOnTheSpot);
+
+        // A holder scaled up 2.5 times is too big to be handed a ball.
+        var giant = new FakeHolder();
+        var template = new ObjectTemplate("Giant", root =>
+        {
+            root.AddComponent<BoxCollider>().Size = Vector3.One;
+            root.AddComponent<InteractableObject>().Interactives = [giant];
+        });
+        InteractableObject big = run.Runtime.Instantiate(template, new Vector3(0f, 1.25f, 20f), Quaternion.Identity).GetComponent<InteractableObject>()!;
+        big.Root.LocalScale = new Vector3(2.5f);
+        run.Aim(new Vector3(0f, 1.25f, 14f), big.Root.Position);
+        run.Host.RunFrames(3);
+        Assert.False(heard[^1]);
+        Assert.Null(run.Spawner.Grabber);
+        big.Root.LocalScale = new Vector3(2f);
+        run.Host.RunFrames(3);
+        Assert.Same(giant, run.Spawner.Grabber);
+    }
+
+    // A build that finishes after the tool went off leaves no ghost behind.
+    [Fact]
+    public void GhostBuild_FinishingAfterDeactivate_IsDropped()
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(SandboxRun.CrateId)));
+        run.Spawner.Deactivate();
+        run.Host.RunFrames(3);
+        Assert.Null(run.Spawner.EntityView);
+        Assert.DoesNotContain(run.Runtime.Scenes.FindObjectsOfType<Transform>(), t => t.Name == InteractableObjectViewCreator.ViewName);
+    }
+
+    private sealed class FakeHolder : IInteractive<IInteractable>, IGrabber
+    {
+        public string Name => "HOLDER";
+
+        public IInteractable Interactable { get; private set; } = null!;
+
+        public event Action<GrabData>? Grabbed { add { } remove { } }
+
+        public event Action<GrabData>? Ungrabbed { add { } remove { } }
+
+        public IGrabbable? CurentGrabbable => null;
+
+        public bool HasGrabbable => false;
+
+        public bool GrabbingBlocked { get; set; }
+
+        public void Init(IInteractable initData) => Interactable = initData;
+
+        public void Dispose() { }
+
+        public void StopInteract() { }
+
+        public void Grab() { }
+
+        public void Grab(IGrabbable grabbable) { }
+
+        public void Ungrab() { }
+    }
+}
