@@ -143,6 +143,7 @@ public class CameraComponentTests
         public Transform Root => throw new NotSupportedException();
         public IPlayerCamera PlayerCamera => camera;
         public IInteractable? BindedInteractable => null;
+        public IInteractable? LastInteractable { get; set; }
         public void BindInteractable(IInteractable? interactable) { }
     }
 }

@@ -167,12 +167,6 @@ public sealed partial class AnalyticsService : Component, IAnalyticsService
         return map;
     }
 
-    public void SendSandboxStartEvent(string sadnboxName) =>
-        Log.Info("[ANALYTICS SERVICE] 'SandboxLevelStart' event sended! Sandbox name: " + sadnboxName);
-
-    public void SendEntitySpawnedEvent(string entityName) =>
-        Log.Info("[ANALYTICS SERVICE] 'EntitySpawned' event sended! Spawned entity: " + entityName);
-
     /// <summary>Where a rewarded advertisement was asked for.</summary>
     public enum RewardPlacement
     {
