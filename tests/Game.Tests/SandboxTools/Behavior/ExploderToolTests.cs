@@ -1,0 +1,66 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Systems.ExplosionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
+
+public class ExploderToolTests
+{
+    // The exploder rides the aim a frame behind and sits at the origin after a look at the sky; the blast throws a
+    // crate up and away and knocks the player's body off its feet.
+    [Fact]
+    public void Blast_ThrowsPropsAndKnocksAHumanDown_AndTheExploderFollowsTheAim()
+    {
+        using var run = new SandboxRun();
+        Vector3 feet = run.Body.Root.Position;
+        InteractableObject crate = run.SpawnOnPlace(SandboxRun.CrateId, feet + new Vector3(2f, 0.5f, 1f));
+        run.Host.RunFrames(30);
+        ICharacter human = run.Body.GetInteractive<ICharacter>()!;
+        Assert.True(human.IsBalanced);
+
+        run.Use(run.Exploder);
+        Assert.True(run.Exploder.Exploder!.GameObject.ActiveSelf);
+        run.Aim(new Vector3(0f, 3f, -6f), new Vector3(0f, 60f, -5f));
+        run.Host.RunFrames(3);
+        Assert.Equal(Vector3.Zero, run.Exploder.Exploder.Root.Position);
+
+        Vector3 ground = feet + new Vector3(1f, 0f, 0.5f);
+        run.Aim(ground + new Vector3(0f, 4f, -5f), ground);
+        run.Host.RunFrames(3);
+        Assert.True(Vector3.Distance(run.Exploder.Exploder.Root.Position, ground) < 0.2f, $"exploder at {run.Exploder.Exploder.Root.Position}");
+
+        var blasts = new List<ExplosionData>();
+        run.Exploder.Exploder.GetInteractive<IExplodeable>()!.Exploded += blasts.Add;
+        run.Exploder.Explode();
+        ExplosionData blast = Assert.Single(blasts);
+        Assert.Equal(ExplodePositionType.Land, blast.ExplodePositionType);
+        Assert.Contains(blast.ExplosionContacts, c => c.Rigidbody == crate.Rigidbody);
+        run.Host.RunFrames(2);
+        Vector3 v = crate.Rigidbody!.Velocity;
+        Assert.True(v.Y > 3f && Vector3.Dot(new Vector3(v.X, 0f, v.Z), new Vector3(1f, 0f, 0.5f)) > 1f, $"crate flies at {v}");
+        Assert.True(run.Host.RunUntil(() => !human.IsBalanced, 10), "the blast left the body standing");
+
+        run.Sandbox.ActivateCharacterMode();
+        Assert.False(run.Exploder.Exploder.GameObject.ActiveSelf);
+    }
+
+    // An exploder without an explosion module does nothing when fired.
+    [Fact]
+    public void Explode_WithoutAnExplosionModule_DoesNothing()
+    {
+        using var run = new SandboxRun();
+        GameObject host = run.Runtime.CreateObject("Dud Tool");
+        host.SetActive(false);
+        ExploderTool tool = host.AddComponent<ExploderTool>();
+        tool._exploder = host.AddComponent<InteractableObject>();
+        host.SetActive(true);
+        tool.Activate();
+        tool.Explode();
+        run.Host.RunFrames(2);
+        Assert.Empty(run.Host.LogLines.Errors);
+    }
+}
