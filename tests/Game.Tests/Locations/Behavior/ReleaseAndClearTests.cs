@@ -37,7 +37,9 @@ public sealed class ReleaseAndClearTests
         Assert.Null(car.CurrentDriver);
         Assert.Null(bob.CurrentVehicle);
         Assert.True(run.RunToScene("GreenMeadow"));
-        Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(includeInactive: true));
+        // The new scene brings things of its own (the exploder tool's explosive); none of the old ones is left.
+        string[] old = ["Car", "Parked", "Empty", "Alice", "Bob"];
+        Assert.DoesNotContain(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(includeInactive: true), t => old.Any(n => t.Name.StartsWith(n, StringComparison.Ordinal)));
     }
 
     [Fact]
