@@ -200,7 +200,9 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
         {
             if (mayChange.Contains(file)) continue;
             Assert.True(after.TryGetValue(file, out byte[]? now), $"{name}: {file} is gone");
-            Assert.True(bytes.AsSpan().SequenceEqual(now), $"{name}: {file} changed");
+            // A run that got going may add to the files that only ever grow (the local analytics record).
+            bool grows = ran && file.StartsWith("Analytics/", StringComparison.Ordinal) && file.EndsWith(".jsonl", StringComparison.Ordinal);
+            Assert.True(grows ? now.AsSpan().StartsWith(bytes) : bytes.AsSpan().SequenceEqual(now), $"{name}: {file} changed");
         }
         // A run that wrote a log kept the previous one.
         if (ran)
