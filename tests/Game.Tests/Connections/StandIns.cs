@@ -49,7 +49,13 @@ internal sealed class DetachableStandIn : IDetachable
 
     public int Listeners => DetachSignal?.GetInvocationList().Length ?? 0;
 
-    public void Detach(DetachType detachType) => DetachSignal?.Invoke(this, detachType);
+    public bool Detached { get; private set; }
+
+    public void Detach(DetachType detachType)
+    {
+        DetachSignal?.Invoke(this, detachType);
+        Detached = true;
+    }
 
     public void ReduceAttach(int reduceValue, DetachType detachType) => Detach(detachType);
 }

@@ -108,6 +108,11 @@ public static class HumanCharacter
         agony.Enabled = false;
         facade._agony = agony;
         WireHands(runtime, puppet, skeleton, targetRoot, facadeObject, facade, controller, characterAnimator, inventory);
+        var combat = (CharacterCombat)facade._characterCombat!;
+        HumanDamageRig.Wire(runtime, puppet, targetRoot, facadeObject, facade, health, characterAnimator, combat._characterBodyColliders!,
+            (CharacterLimb)combat._characterArmLimb!, (CharacterLimb)combat._characterLegLimb!);
+        HumanSoundRig.Wire(runtime, targetRoot, skeleton.Find("Chest") ?? targetRoot, skeleton.Find("Head") ?? targetRoot, facadeObject, facade,
+            characterAnimator, (CharacterHandling)facade._characterHandling!, combat, health, facadeObject.GetComponent<CharacterDamageSystem>()!);
         interaction._characterBody = mainBody;
         interaction._health = health;
         interaction._character = facade;

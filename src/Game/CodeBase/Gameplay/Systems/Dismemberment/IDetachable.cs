@@ -6,6 +6,9 @@ public interface IDetachable
     /// <summary>Raised by the part itself, with itself and how it came off.</summary>
     event Action<IDetachable, DetachType>? DetachSignal;
 
+    /// <summary>The part has come off.</summary>
+    bool Detached { get; }
+
     void Detach(DetachType detachType);
 
     /// <summary>Wears the attachment down; the part comes off when nothing is left.</summary>

@@ -1,0 +1,70 @@
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
+
+/// <summary>
+/// The sounds of a human's body on the move: a footstep at every step of the walk cycle that leads the blend,
+/// the crouch and stand sounds and the jump. Every sound is a one-shot, so quick steps overlap.
+/// </summary>
+public sealed class MovementSounds : Component
+{
+    public const string STEP_EVENT_ID = "ID_STEP";
+
+    /// <summary>A step counts only from a clip weighing more than this in the blend.</summary>
+    public const float StepClipWeight = 0.5f;
+
+    public IAnimatorEventsProvider? _animatorEventsProvider;
+    public RagdollCharacterController? _characterMovement;
+    public AudioSource? _footstepSoundSource;
+    public AudioClip[] _footstepSounds = [];
+    public AudioClip? _crouchClip;
+    public AudioClip? _standClip;
+    public AudioClip? _jumpClip;
+
+    private IAnimatorEventsProvider? _subscribedProvider;
+    private RagdollCharacterController? _subscribedCharacter;
+
+    protected override void OnEnable()
+    {
+        OnDisable();
+        _subscribedProvider = _animatorEventsProvider;
+        if (_subscribedProvider is not null) _subscribedProvider.AnimatorEvent += OnAnimatorEvent;
+        _subscribedCharacter = _characterMovement;
+        if (_subscribedCharacter is not null)
+        {
+            _subscribedCharacter.CrouchChanged += OnCrouchChanged;
+            _subscribedCharacter.Jumped += OnJumped;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribedProvider is not null) _subscribedProvider.AnimatorEvent -= OnAnimatorEvent;
+        _subscribedProvider = null;
+        if (_subscribedCharacter is not null)
+        {
+            _subscribedCharacter.CrouchChanged -= OnCrouchChanged;
+            _subscribedCharacter.Jumped -= OnJumped;
+        }
+        _subscribedCharacter = null;
+    }
+
+    private void OnAnimatorEvent(AnimationEvent animationEvent)
+    {
+        if (animationEvent.StringParameter != STEP_EVENT_ID || animationEvent.ClipWeight <= StepClipWeight) return;
+        Play(CharacterSoundPicker.Pick(Runtime, _footstepSounds));
+    }
+
+    private void OnCrouchChanged(bool crouching) => Play(crouching ? _crouchClip : _standClip);
+
+    private void OnJumped() => Play(_jumpClip);
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip is not null && IsAlive(_footstepSoundSource)) _footstepSoundSource.PlayOneShot(clip);
+    }
+}

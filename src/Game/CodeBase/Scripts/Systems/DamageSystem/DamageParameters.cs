@@ -1,0 +1,17 @@
+namespace Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
+
+/// <summary>A damage description: how much, what kind, and what it brings with it.</summary>
+public class DamageParameters
+{
+    public float _damageCount;
+
+    public DamageType _damageType = DamageType.None;
+
+    public DamageConsequence[] _damageConsequences = [];
+
+    public float DamageCount => _damageCount;
+
+    public DamageType DamageType => _damageType;
+
+    public IReadOnlyList<DamageConsequence> DamageConsequences => _damageConsequences;
+}

@@ -1,0 +1,79 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
+
+/// <summary>
+/// How wounds and relax requests weaken a human on the full physics puppet: the upper and the lower body each keep
+/// a pin strength (1 at full health) that the puppet multiplies into its muscles' pins. While the body stands the
+/// two grow back, and standing up again after a fall gives them back whole; a lower body weakened to nothing makes
+/// it fall, and so does a request to drop at once.
+/// </summary>
+public sealed class PuppetRelax : Component, IRelaxableRagdoll, IFixedUpdate
+{
+    public Puppet? _puppet;
+    public BalanceBehaviour? _balance;
+
+    /// <summary>Muscle indices of the upper body (spine, chest, head, arms).</summary>
+    public int[] _upperBodyMuscles = [];
+
+    /// <summary>Muscle indices of the lower body (legs; the pelvis keeps a little more than they do).</summary>
+    public int[] _lowerBodyMuscles = [];
+
+    /// <summary>Pin strength regained per second while the body stands.</summary>
+    public float _pinRestoreSpeed = 0.2f;
+
+    /// <summary>How much more pin strength the pelvis keeps than the legs.</summary>
+    public const float PelvisMargin = 0.3f;
+
+    private BalanceState _lastState = BalanceState.Puppet;
+
+    public float CurrentUpperBodyPinWeight { get; private set; } = 1f;
+
+    public float CurrentLowerBodyPinWeight { get; private set; } = 1f;
+
+    public void RelaxUpperBodyMuscle(float relaxValue) => CurrentUpperBodyPinWeight = MathF.Max(CurrentUpperBodyPinWeight - relaxValue, 0f);
+
+    public void RelaxLowerBodyMuscle(float relaxValue) => CurrentLowerBodyPinWeight = MathF.Max(CurrentLowerBodyPinWeight - relaxValue, 0f);
+
+    public void LoseBalanceImmediately()
+    {
+        if (IsAlive(_balance) && _balance.Enabled) _balance.Unpin();
+    }
+
+    protected override void OnEnable()
+    {
+        CurrentUpperBodyPinWeight = 1f;
+        CurrentLowerBodyPinWeight = 1f;
+    }
+
+    public void FixedUpdate()
+    {
+        if (!IsAlive(_puppet) || _puppet.PuppetState == PuppetState.Dead) return;
+        BalanceState state = IsAlive(_balance) && _balance.Enabled ? _balance.BalanceState : BalanceState.Unpinned;
+        if (state == BalanceState.GetUp && _lastState != BalanceState.GetUp)
+        {
+            CurrentUpperBodyPinWeight = 1f;
+            CurrentLowerBodyPinWeight = 1f;
+        }
+        _lastState = state;
+        if (state != BalanceState.Unpinned && CurrentLowerBodyPinWeight <= 0f)
+        {
+            _balance!.Unpin();
+            state = BalanceState.Unpinned;
+        }
+        bool standing = state == BalanceState.Puppet;
+        if (standing)
+        {
+            float step = Time.DeltaTime * _pinRestoreSpeed;
+            CurrentUpperBodyPinWeight = MathF.Min(1f, CurrentUpperBodyPinWeight + step);
+            CurrentLowerBodyPinWeight = MathF.Min(1f, CurrentLowerBodyPinWeight + step);
+        }
+        IReadOnlyList<Muscle> muscles = _puppet.Muscles;
+        foreach (int i in _upperBodyMuscles)
+            if ((uint)i < (uint)muscles.Count) muscles[i].PinWeight = CurrentUpperBodyPinWeight;
+        foreach (int i in _lowerBodyMuscles)
+            if ((uint)i < (uint)muscles.Count) muscles[i].PinWeight = CurrentLowerBodyPinWeight;
+        if (muscles.Count > 0) muscles[0].PinWeight = MathF.Min(CurrentLowerBodyPinWeight + PelvisMargin, 1f);
+    }
+}

@@ -1,0 +1,22 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Dismemberment;
+using Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
+
+/// <summary>Takes the struck body part off, unless it is the pelvis that holds the body together.</summary>
+public sealed class Detach : HitReactor
+{
+    public int _detachCount;
+
+    public DetachType _detachType;
+
+    public override string Name => "DETACH";
+
+    protected override void ReactOnHit(HitData reactData)
+    {
+        if (reactData.Collider?.AttachedRigidbody is not { IsDestroyed: false } body) return;
+        if (body.GameObject.GetComponent<HumanBodyPart>() is not { } part || part.BodyPartType == BodyPart.Pelvis) return;
+        part.Detach(_detachType);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
+using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
+using Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
+using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Content.Characters;
+
+/// <summary>
+/// How a human is hurt and weakened, and how its own blows land: a body part on every ragdoll bone, the damage
+/// system with its multipliers per part and kind of harm, the relax system that wounds and relax requests weaken,
+/// the strike cast timed by the punch and kick animations, and the knock and thud of the fist and foot.
+/// </summary>
+internal static class HumanDamageRig
+{
+    /// <summary>Damage of one punch or kick before the struck part's multiplier.</summary>
+    public const float StrikeDamage = 12f;
+
+    /// <summary>How far a fist or foot knocks the muscle it lands on loose.</summary>
+    public const float StrikeUnpin = 10f;
+
+    /// <summary>Push of a fist or foot on the muscle it lands on, in newtons over one step.</summary>
+    public const float StrikeForce = 2500f;
+
+    /// <summary>Push of the strike cast on the body it meets, as an impulse.</summary>
+    public const float CastPush = 120f;
+
+    // Heads take blows hardest, hands and feet least.
+    private static DamageMultiplier[] MultipliersOf(BodyPart part) => part switch
+    {
+        BodyPart.Head => [new(DamageType.Punch, 2f), new(DamageType.Hit, 2f), new(DamageType.Shot, 3f), new(DamageType.Pierce, 2.5f)],
+        BodyPart.Chest or BodyPart.Pelvis => [new(DamageType.Shot, 1.5f)],
+        BodyPart.RightHand or BodyPart.LeftHand or BodyPart.RightFoot or BodyPart.LeftFoot =>
+            [new(DamageType.Punch, 0.4f), new(DamageType.Hit, 0.4f), new(DamageType.Shot, 0.5f), new(DamageType.None, 0.5f)],
+        _ => [new(DamageType.Punch, 0.7f), new(DamageType.Hit, 0.7f), new(DamageType.Shot, 0.8f), new(DamageType.None, 0.8f)],
+    };
+
+    // Below 60 health the upper body is a little weaker, below 30 much weaker: the first entry above the health wins.
+    private static readonly MuscleRelaxByHealth[] Weakening = [new(30f, 0.5f), new(60f, 0.25f)];
+
+    private static readonly int[] UpperBody =
+    [
+        (int)HumanMuscle.Spine, (int)HumanMuscle.Chest, (int)HumanMuscle.Head, (int)HumanMuscle.LeftUpperArm, (int)HumanMuscle.LeftLowerArm,
+        (int)HumanMuscle.LeftHand, (int)HumanMuscle.RightUpperArm, (int)HumanMuscle.RightLowerArm, (int)HumanMuscle.RightHand,
+    ];
+
+    private static readonly int[] LowerBody =
+    [
+        (int)HumanMuscle.LeftUpperLeg, (int)HumanMuscle.LeftLowerLeg, (int)HumanMuscle.LeftFoot,
+        (int)HumanMuscle.RightUpperLeg, (int)HumanMuscle.RightLowerLeg, (int)HumanMuscle.RightFoot,
+    ];
+
+    /// <summary>Wires it all; <paramref name="facadeObject"/> is still switched off, so every part wakes wired.</summary>
+    public static void Wire(EngineRuntime runtime, Puppet puppet, Transform targetRoot, GameObject facadeObject, RagdollCharacterController facade,
+        HealthContainer health, CharacterAnimator animator, CollidersContainer bodyColliders, CharacterLimb fist, CharacterLimb foot)
+    {
+        var parts = new HumanBodyPart[puppet.Muscles.Count];
+        var senders = new RelaxSender[puppet.Muscles.Count];
+        foreach (Muscle muscle in puppet.Muscles)
+        {
+            GameObject bone = muscle.Rigidbody.GameObject;
+            var part = bone.AddComponent<HumanBodyPart>();
+            part.Rigidbody = muscle.Rigidbody;
+            part.VisualBone = muscle.Target;
+            part.ReduceInertia = false;
+            part.BodyPartType = BodyPartOf((HumanMuscle)muscle.Index);
+            parts[muscle.Index] = part;
+            senders[muscle.Index] = bone.AddComponent<RelaxSender>();
+        }
+
+        var damage = facadeObject.AddComponent<CharacterDamageSystem>();
+        damage._character = facade;
+        damage._healthContainer = health;
+        foreach (BodyPart bodyPart in Enum.GetValues<BodyPart>())
+        {
+            damage._characterBodyParts.Add(new CharacterBodyPart
+            {
+                BodyPartName = bodyPart.ToString(),
+                _damageMultipliers = MultipliersOf(bodyPart),
+                _damageSenders = [.. parts.Where(p => p.BodyPartType == bodyPart)],
+            });
+        }
+
+        var relax = facadeObject.AddComponent<PuppetRelax>();
+        relax._puppet = puppet;
+        relax._balance = puppet.GetBehaviour<BalanceBehaviour>();
+        relax._upperBodyMuscles = UpperBody;
+        relax._lowerBodyMuscles = LowerBody;
+        var relaxSystem = facadeObject.AddComponent<RelaxSystem>();
+        relaxSystem._healthContainer = health;
+        relaxSystem._characterActiveRagdoll = relax;
+        relaxSystem._muscleRelaxByHealths = [.. Weakening];
+        relaxSystem._upperBodyRelaxSenders = [.. UpperBody.Select(i => senders[i])];
+        relaxSystem._lowerBodyRelaxSenders = [senders[(int)HumanMuscle.Pelvis], .. LowerBody.Select(i => senders[i])];
+
+        WireStrikes(runtime, targetRoot, facadeObject, animator, bodyColliders, fist, foot);
+    }
+
+    // The punch and kick clips fire "ID_HIT" as the blow lands: a cast from the belly forward finds what is in
+    // front and takes the damage in the striker's name. The fist and foot themselves knock loose what they touch.
+    private static void WireStrikes(EngineRuntime runtime, Transform targetRoot, GameObject facadeObject, CharacterAnimator animator,
+        CollidersContainer bodyColliders, CharacterLimb fist, CharacterLimb foot)
+    {
+        Transform castPoint = runtime.CreateObject("Strike Point", targetRoot).Transform;
+        castPoint.LocalPosition = new Vector3(0f, 1.05f, 0.1f);
+        var applier = facadeObject.AddComponent<CharacterHitApplyer>();
+        applier._animatorEventsProvider = animator;
+        applier._raycastPosition = castPoint;
+        applier._raycastRadius = 0.3f;
+        applier._raycastDistance = 0.75f;
+        applier._raycastLayers = HumanCharacter.StrikeLayers;
+        applier._ignoredColliders = bodyColliders;
+        applier._damageParameters = new DamageParameters { _damageCount = StrikeDamage, _damageType = DamageType.Hit };
+        applier._hitForce = new ForceParameters { Force = CastPush, ForceMode = ForceMode.Impulse };
+        applier._hitRagdolForce = new ForceParameters { Force = CastPush, ForceMode = ForceMode.Impulse };
+
+        foreach (CharacterLimb limb in (CharacterLimb[])[fist, foot])
+        {
+            var thud = limb.GameObject.AddComponent<AudioSource>();
+            thud.Clip = HumanSounds.PunchHit;
+            thud.SpatialBlend = 1f;
+            limb.Reactors =
+            [
+                new RelaxRagdoll { _unpin = StrikeUnpin, _force = StrikeForce, _knockOut = true },
+                new PlayAudio { _audioSources = [thud] },
+            ];
+        }
+    }
+
+    private static BodyPart BodyPartOf(HumanMuscle muscle) => muscle switch
+    {
+        HumanMuscle.Head => BodyPart.Head,
+        HumanMuscle.Spine or HumanMuscle.Chest => BodyPart.Chest,
+        HumanMuscle.Pelvis => BodyPart.Pelvis,
+        HumanMuscle.RightUpperArm => BodyPart.RightUpperArm,
+        HumanMuscle.RightLowerArm => BodyPart.RightForearm,
+        HumanMuscle.RightHand => BodyPart.RightHand,
+        HumanMuscle.LeftUpperArm => BodyPart.LeftUpperArm,
+        HumanMuscle.LeftLowerArm => BodyPart.LeftForearm,
+        HumanMuscle.LeftHand => BodyPart.LeftHand,
+        HumanMuscle.RightUpperLeg => BodyPart.RightUpperLeg,
+        HumanMuscle.RightLowerLeg => BodyPart.RightLowerLeg,
+        HumanMuscle.RightFoot => BodyPart.RightFoot,
+        HumanMuscle.LeftUpperLeg => BodyPart.LeftUpperLeg,
+        HumanMuscle.LeftLowerLeg => BodyPart.LeftLowerLeg,
+        _ => BodyPart.LeftFoot,
+    };
+}
