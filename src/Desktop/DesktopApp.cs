@@ -54,7 +54,7 @@ internal static class DesktopApp
         {
             log.Info($"Tarnwick starting ({(options.Headless ? "headless" : "window")}); data folder {dataFolder}");
             if (options.Location is not null) log.Info($"Start location requested: {options.Location}");
-            return options.Headless ? RunHeadless(options, dataFolder, log) : RunWindow(options, dataFolder, log);
+            return RunHost(options, dataFolder, log);
         }
         catch (Exception e)
         {
@@ -67,37 +67,16 @@ internal static class DesktopApp
         }
     }
 
-    private static int RunHeadless(DesktopOptions options, string dataFolder, Log log)
+    // The hosts differ only in their devices: the same start-up runs with a window or without one.
+    private static int RunHost(DesktopOptions options, string dataFolder, Log log)
     {
-        var host = new HeadlessHost(randomSeed: null, dataFolder: dataFolder, log: log);
-        App app = App.Of(host.Runtime);
-        Preferences? prefs;
-        try
-        {
-            app.Failed += _ => host.Runtime.Quit();
-            Start(host.Runtime, options);
-            if (options.Frames is int frames) host.RunFrames(frames);
-            else
-            {
-                while (!host.Runtime.QuitRequested) host.RunFrames(1);
-            }
-            log.Info($"Stopped after {host.Runtime.Time.FrameCount} frames.");
-        }
-        finally
-        {
-            prefs = host.Runtime.GetSystem<Preferences>();
-            host.Dispose();
-        }
-        return Outcome(app.Failure, prefs, screenshotOk: true, log);
-    }
-
-    private static int RunWindow(DesktopOptions options, string dataFolder, Log log)
-    {
-        WindowHost host;
+        Host host;
         try
         {
             // A run of a set number of frames (a smoke test, a screenshot) covers the same game time on any machine.
-            host = new WindowHost(new WindowHostOptions { DataFolder = dataFolder, FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
+            host = options.Headless
+                ? new HeadlessHost(randomSeed: null, dataFolder: dataFolder, log: log)
+                : new WindowHost(new WindowHostOptions { DataFolder = dataFolder, FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
         }
         catch (InvalidOperationException e)
         {
@@ -109,7 +88,12 @@ internal static class DesktopApp
         bool screenshotOk;
         try
         {
-            app.Failed += failure => StartupFailureScreen.Show(host.Runtime, failure.Message, LogPath(dataFolder));
+            // A failed start-up says why on a screen of its own where there is a window, and ends at once headless.
+            app.Failed += failure =>
+            {
+                if (host.HasWindow) StartupFailureScreen.Show(host.Runtime, failure.Message, LogPath(dataFolder));
+                else host.Runtime.Quit();
+            };
             WindowSizeMemory.Restore(host);
             Start(host.Runtime, options);
             screenshotOk = host.Run(options.Frames, options.Screenshot);

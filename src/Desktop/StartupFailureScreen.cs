@@ -15,7 +15,7 @@ internal static class StartupFailureScreen
     public static Button Show(EngineRuntime runtime, string message, string? logPath)
     {
         UITheme theme = UITheme.Default;
-        Canvas canvas = UISystem.Get(runtime).CreateCanvas(CanvasName, sortingOrder: short.MaxValue);
+        Canvas canvas = UISystem.Of(runtime).CreateCanvas(CanvasName, sortingOrder: short.MaxValue);
         canvas.MatchWidthOrHeight = 0.5f;
         runtime.DontDestroyOnLoad(canvas.GameObject);
 

@@ -18,15 +18,10 @@ public sealed class AnimationSystem : IFrameStage
     private bool _iterating;
     private bool _dirty;
 
-    /// <summary>Creates the system and hooks it into <paramref name="runtime"/>'s frame loop.</summary>
-    public AnimationSystem(EngineRuntime runtime)
-    {
-        _runtime = runtime;
-        runtime.AddStage(FramePhase.Input, this);
-        runtime.AddStage(FramePhase.FixedStep, this);
-        runtime.AddStage(FramePhase.Update, this);
-        runtime.AddStage(FramePhase.LateUpdate, this);
-    }
+    internal AnimationSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The animation system of <paramref name="runtime"/>.</summary>
+    public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
 
     /// <summary>The number of registered animators.</summary>
     public int AnimatorCount

@@ -108,7 +108,7 @@ public sealed partial class Animator : Component, IParameterSource
     protected override void Awake() => EnsureBound();
 
     /// <inheritdoc/>
-    protected override void OnEnable() => Runtime.GetOrAddSystem(rt => new AnimationSystem(rt)).Register(this);
+    protected override void OnEnable() => AnimationSystem.Of(Runtime).Register(this);
 
     /// <inheritdoc/>
     protected override void OnDisable() => Runtime.GetSystem<AnimationSystem>()?.Unregister(this);

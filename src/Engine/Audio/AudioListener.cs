@@ -9,8 +9,8 @@ namespace Tarnwick.Engine.Audio;
 public sealed class AudioListener : Component
 {
     /// <inheritdoc/>
-    protected override void OnEnable() => AudioSystem.For(Runtime).AddListener(this);
+    protected override void OnEnable() => AudioSystem.Of(Runtime).AddListener(this);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => AudioSystem.For(Runtime).RemoveListener(this);
+    protected override void OnDisable() => AudioSystem.Of(Runtime).RemoveListener(this);
 }

@@ -81,14 +81,14 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled) return;
-        _main = AudioSystem.For(Runtime).Start(this, Clip, oneShot: false, 1f, MainVoice);
+        _main = AudioSystem.Of(Runtime).Start(this, Clip, oneShot: false, 1f, MainVoice);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume. Ignored while inactive.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
-        AudioSystem.For(Runtime).Start(this, clip, oneShot: true, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f, null);
+        AudioSystem.Of(Runtime).Start(this, clip, oneShot: true, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f, null);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>

@@ -20,18 +20,17 @@ public sealed class AudioSystem : IFrameStage, IDisposable
     private IAudioDevice _device;
     private long _startOrder;
 
-    private AudioSystem(EngineRuntime runtime)
+    // The device comes from the host: a sound card in a window, none headless (everything then runs silent).
+    internal AudioSystem(EngineRuntime runtime, IAudioDevice? device)
     {
         _runtime = runtime;
-        IAudioDevice? device = runtime.HasGraphics ? RaylibAudio.TryOpen(runtime.Log) : null;
         _device = device ?? SilentAudioDevice.Instance;
         HasDevice = device is not null;
         for (int i = 0; i < DefaultVoiceCount; i++) _voices.Add(new AudioVoice(i));
-        runtime.AddStage(FramePhase.LateUpdate, this);
     }
 
-    /// <summary>The audio system of <paramref name="runtime"/>, created on first use.</summary>
-    public static AudioSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new AudioSystem(rt));
+    /// <summary>The audio system of <paramref name="runtime"/>.</summary>
+    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AudioSystem>();
 
     /// <summary>True when a sound card plays the voices; false headless or when none could be opened.</summary>
     public bool HasDevice { get; }

@@ -12,14 +12,24 @@ namespace Tarnwick.Engine.Core;
 /// implementing <see cref="IUpdate"/>, <see cref="IFixedUpdate"/>, <see cref="ILateUpdate"/> or
 /// <see cref="IFixedLateUpdate"/>.
 /// </summary>
-public abstract class Component : EngineObject
+public abstract class Component : EngineObject, IRoutineOwner
 {
     private bool _enabled = true;
     private int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1, _fixedLateSlot = -1;
     private CancellationTokenSource? _destroyCancellation;
     internal bool Started;
     internal bool StartQueued;
-    internal int RoutineCount;
+    private int _routineCount;
+
+    bool IRoutineOwner.CanRunRoutines => !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    string IRoutineOwner.RoutineOwnerName => GameObject.Name;
+
+    int IRoutineOwner.RoutineCount
+    {
+        get => _routineCount;
+        set => _routineCount = value;
+    }
 
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;

@@ -4,7 +4,8 @@ namespace Tarnwick.Engine.Core;
 
 public sealed partial class EngineRuntime
 {
-    private readonly List<IFrameStage>[] _stages = CreateStageLists();
+    private readonly List<IFrameStage>[] _extraStages = CreateStageLists();
+    private EngineStages _engineStages = new();
 
     private static List<IFrameStage>[] CreateStageLists()
     {
@@ -13,23 +14,29 @@ public sealed partial class EngineRuntime
         return lists;
     }
 
-    /// <summary>Hooks a subsystem into the frame loop at <paramref name="phase"/>; stages of one phase run in the order added.</summary>
+    /// <summary>The engine's own stages; set once by the host that builds the runtime's subsystems.</summary>
+    internal EngineStages EngineStages
+    {
+        get => _engineStages;
+        set => _engineStages = value;
+    }
+
+    /// <summary>
+    /// Hooks a stage of the game or a tool into the frame at <paramref name="phase"/>. It runs after the engine's own
+    /// stages of that phase (see <see cref="RunFrame"/>); added stages of one phase run in the order added.
+    /// </summary>
     public void AddStage(FramePhase phase, IFrameStage stage)
     {
-        List<IFrameStage> list = _stages[(int)phase];
+        List<IFrameStage> list = _extraStages[(int)phase];
         if (!list.Contains(stage)) list.Add(stage);
     }
 
-    /// <summary>Unhooks a subsystem from <paramref name="phase"/>.</summary>
-    public void RemoveStage(FramePhase phase, IFrameStage stage) => _stages[(int)phase].Remove(stage);
+    /// <summary>Unhooks a stage added with <see cref="AddStage"/>.</summary>
+    public void RemoveStage(FramePhase phase, IFrameStage stage) => _extraStages[(int)phase].Remove(stage);
 
     /// <summary>
-    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds, in this order:
-    /// input; the fixed steps that are due (starts, components' FixedUpdate, fixed-step stages, physics simulation,
-    /// contact callbacks, routines and awaits waiting for the step); interpolation; starts; components' Update;
-    /// routines, awaits and posted continuations; update stages (animation, tweens); components' LateUpdate, then
-    /// FixedLateUpdate if a step ran; late stages; rendering (window host only); end-of-frame routines and awaits;
-    /// destruction of what was destroyed during the frame; scene loads asked for during the frame.
+    /// Runs one frame of <paramref name="unscaledDelta"/> real seconds. This method is the frame's order; no subsystem
+    /// places itself. Stages added with <see cref="AddStage"/> run after the engine's own stages of their phase.
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
@@ -37,11 +44,18 @@ public sealed partial class EngineRuntime
         SynchronizationContext? previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         Context.MainThreadId = Environment.CurrentManagedThreadId;
+        EngineStages engine = _engineStages;
         try
         {
             Time.BeginFrame(unscaledDelta);
-            RunStages(FramePhase.Input);
 
+            // Input: undo last frame's IK, read the devices and fire actions, route pointers and keys to the UI.
+            RunStage(engine.Animation, FramePhase.Input);
+            RunStage(engine.Input, FramePhase.Input);
+            RunStage(engine.UI, FramePhase.Input);
+            RunExtraStages(FramePhase.Input);
+
+            // The fixed steps that are due (see RunFixedStep), then the poses interpolated for drawing.
             Lifecycle.FlushStarts();
             while (Time.TryBeginFixedStep())
             {
@@ -54,29 +68,45 @@ public sealed partial class EngineRuntime
                     Time.EndFixedStep();
                 }
             }
-            RunStages(FramePhase.AfterFixedSteps);
+            RunStage(engine.Physics, FramePhase.AfterFixedSteps);
+            RunExtraStages(FramePhase.AfterFixedSteps);
 
+            // Per-frame callbacks, then routines, awaits and posted continuations, then animation and tweens.
             Lifecycle.FlushStarts();
             RunUpdates();
             Routines.ResumeFrame();
             Tasks.Resume(RoutinePhase.Frame);
             Context.Pump();
-            RunStages(FramePhase.Update);
+            RunStage(engine.Animation, FramePhase.Update);
+            RunStage(engine.Tweens, FramePhase.Update);
+            RunExtraStages(FramePhase.Update);
 
+            // Late callbacks (and the fixed-late ones when a step ran), then late IK, late tweens, effects, particles,
+            // audio and last the UI's fades and layout, so drawing sees everything the frame changed.
             Lifecycle.FlushStarts();
             RunLateUpdates();
             if (Time.FixedStepsThisFrame > 0) RunFixedLateUpdates();
-            RunStages(FramePhase.LateUpdate);
+            RunStage(engine.Animation, FramePhase.LateUpdate);
+            RunStage(engine.Tweens, FramePhase.LateUpdate);
+            RunStage(engine.Effects, FramePhase.LateUpdate);
+            RunStage(engine.Rendering, FramePhase.LateUpdate);
+            RunStage(engine.Audio, FramePhase.LateUpdate);
+            RunStage(engine.UI, FramePhase.LateUpdate);
+            RunExtraStages(FramePhase.LateUpdate);
 
+            // Rendering: the 3D world, then the UI over it (only where the host has a renderer).
             if (HasGraphics)
             {
-                RunStages(FramePhase.Render3D);
-                RunStages(FramePhase.RenderOverlay);
+                RunStage(engine.Rendering, FramePhase.Render3D);
+                RunExtraStages(FramePhase.Render3D);
+                RunStage(engine.UI, FramePhase.RenderOverlay);
+                RunExtraStages(FramePhase.RenderOverlay);
             }
 
+            // End of the frame: its routines and awaits, then what was destroyed goes, then asked-for scene loads.
             Routines.ResumeEndOfFrame();
             Tasks.Resume(RoutinePhase.EndOfFrame);
-            RunStages(FramePhase.EndOfFrame);
+            RunExtraStages(FramePhase.EndOfFrame);
             FlushDestroys();
             if (Scenes.HasPendingLoads)
             {
@@ -90,11 +120,16 @@ public sealed partial class EngineRuntime
         }
     }
 
+    // One fixed step: starts, components' FixedUpdate, animators that animate physics, fixed tweens, then the
+    // physics step and its contact callbacks (unless game code steps it), then what waited for the step.
     private void RunFixedStep()
     {
+        EngineStages engine = _engineStages;
         Lifecycle.FlushStarts();
         RunFixedUpdates();
-        RunStages(FramePhase.FixedStep);
+        RunStage(engine.Animation, FramePhase.FixedStep);
+        RunStage(engine.Tweens, FramePhase.FixedStep);
+        RunExtraStages(FramePhase.FixedStep);
         if (SimulationMode == SimulationMode.FixedUpdate) Simulate();
         Routines.ResumeAfterFixedStep();
         Tasks.Resume(RoutinePhase.FixedStep);
@@ -106,24 +141,30 @@ public sealed partial class EngineRuntime
     /// </summary>
     public void Simulate()
     {
-        RunStages(FramePhase.Simulate);
-        RunStages(FramePhase.AfterSimulate);
+        EngineStages engine = _engineStages;
+        RunStage(engine.Physics, FramePhase.Simulate);
+        RunExtraStages(FramePhase.Simulate);
+        RunStage(engine.Physics, FramePhase.AfterSimulate);
+        RunExtraStages(FramePhase.AfterSimulate);
     }
 
-    private void RunStages(FramePhase phase)
+    private void RunStage(IFrameStage? stage, FramePhase phase)
     {
-        List<IFrameStage> list = _stages[(int)phase];
-        for (int i = 0; i < list.Count; i++)
+        if (stage is null) return;
+        try
         {
-            try
-            {
-                list[i].Run(phase);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
+            stage.Run(phase);
         }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    private void RunExtraStages(FramePhase phase)
+    {
+        List<IFrameStage> list = _extraStages[(int)phase];
+        for (int i = 0; i < list.Count; i++) RunStage(list[i], phase);
     }
 
     private void RunUpdates() => RunPass<IUpdate, UpdateCall>(Lifecycle.Updates);

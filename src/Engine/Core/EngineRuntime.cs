@@ -6,9 +6,10 @@ using Tarnwick.Engine.Tasks;
 namespace Tarnwick.Engine.Core;
 
 /// <summary>
-/// One running world: its clock, scenes, objects, routines, awaits and the engine subsystems hooked into its frame
-/// loop. Hosts create it and drive <see cref="RunFrame"/>; nothing about it is global, so tests may run several side
-/// by side. Main thread only, except <see cref="MainThreadTasks.Post"/>.
+/// One running world: its clock, scenes, objects, routines, awaits and the engine subsystems of its frame loop.
+/// Hosts (headless or window) create it, build its subsystems from their devices and drive <see cref="RunFrame"/>;
+/// nothing about it is global, so tests may run several side by side. Main thread only, except
+/// <see cref="MainThreadTasks.Post"/>.
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
@@ -18,8 +19,8 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly Dictionary<ObjectTemplate, GameObject> _prototypes = [];
     private bool _disposed;
 
-    /// <summary>A runtime with a fresh log (no sinks), a random seed and an empty active scene.</summary>
-    public EngineRuntime(EngineRuntimeOptions? options = null)
+    // Hosts create runtimes (and then build their subsystems); see Hosting.
+    internal EngineRuntime(EngineRuntimeOptions? options = null)
     {
         options ??= new EngineRuntimeOptions();
         Log = options.Log ?? new Log();
@@ -29,8 +30,8 @@ public sealed partial class EngineRuntime : IDisposable
         Time = new GameTime();
         Context = new MainThreadContext(e => Log.Exception(e));
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(this);
-        Tasks = new MainThreadTasks(this);
+        Routines = new RoutineScheduler(Time, Log);
+        Tasks = new MainThreadTasks(Time, Log, Context);
         Scenes = new SceneManager(this);
     }
 
@@ -55,7 +56,7 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The main-thread random source (seedable through the options).</summary>
     public RandomSource Random { get; }
 
-    /// <summary>True when a window host draws this runtime; false headless (render phases do not run).</summary>
+    /// <summary>True when the host has a renderer (a window); false headless, where the render phases do not run.</summary>
     public bool HasGraphics { get; }
 
     /// <summary>The persistent data folder (saves, preferences, logs).</summary>
@@ -90,9 +91,23 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Reports a pause change (hosts call this).</summary>
     public void NotifyPause(bool paused) => PauseChanged?.Invoke(paused);
 
-    // Subsystems.
+    // Subsystems. The frame's subsystems are built by the host, once, before any game code runs; services without a
+    // place in the frame (preferences, assets, the container) are made on first use.
 
-    /// <summary>The subsystem of type T, created by <paramref name="create"/> on first use and kept for the runtime's life.</summary>
+    /// <summary>The frame subsystem of type T that the host built (reach it through the subsystem's own <c>Of</c>).</summary>
+    internal T GetSubsystem<T>() where T : class
+        => _systems.TryGetValue(typeof(T), out object? s) ? (T)s
+            : throw new InvalidOperationException(_disposed
+                ? $"The runtime is disposed; its {typeof(T).Name} is gone."
+                : $"This runtime has no {typeof(T).Name}: runtimes come from a host (HeadlessHost or WindowHost), which builds every subsystem.");
+
+    /// <summary>Adds a frame subsystem the host built; one per type.</summary>
+    internal void AddSubsystem<T>(T system) where T : class
+    {
+        if (!_systems.TryAdd(typeof(T), system)) throw new InvalidOperationException($"The runtime already has a {typeof(T).Name}.");
+    }
+
+    /// <summary>The service of type T, created by <paramref name="create"/> on first use and kept for the runtime's life.</summary>
     public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class
     {
         if (_systems.TryGetValue(typeof(T), out object? existing)) return (T)existing;

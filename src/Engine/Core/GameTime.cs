@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Tasks;
+
 namespace Tarnwick.Engine.Core;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Tarnwick.Engine.Core;
 /// taken from an accumulator on scaled time; during a fixed step <see cref="DeltaTime"/> reads the fixed step.
 /// Written by the frame loop only; read on the main thread.
 /// </summary>
-public sealed class GameTime
+public sealed class GameTime : IFrameClock
 {
     private double _time, _unscaledTime, _fixedTime, _fixedUnscaledTime, _realTime, _levelStart;
     private float _deltaTime, _unscaledDeltaTime, _timeScale = 1f, _fixedDeltaTime = 0.02f;

@@ -31,7 +31,7 @@ public sealed class CollisionEffectObject : Component, ICollisionEnterHandler
     {
         if (!IsActiveAndEnabled) return false;
         record.ThisObject ??= GameObject;
-        EffectsSystem effects = EffectsSystem.For(Runtime);
+        EffectsSystem effects = EffectsSystem.Of(Runtime);
         EffectMaterial? material = Material ?? effects.Resolve(hitCollider?.SharedMaterial ?? GetComponent<Collider>()?.SharedMaterial);
         if (material is null || material.Play(effects, record) == 0) return false;
         InteractionCount++;

@@ -15,14 +15,10 @@ public sealed class EffectsSystem : IFrameStage
     private readonly Dictionary<IEffectResult, EffectPool> _pools = new(ReferenceEqualityComparer.Instance);
     private readonly List<EffectPool> _poolList = [];
 
-    private EffectsSystem(EngineRuntime runtime)
-    {
-        _runtime = runtime;
-        runtime.AddStage(FramePhase.LateUpdate, this);
-    }
+    internal EffectsSystem(EngineRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The effects system of <paramref name="runtime"/>, created on first use.</summary>
-    public static EffectsSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new EffectsSystem(rt));
+    /// <summary>The effects system of <paramref name="runtime"/>.</summary>
+    public static EffectsSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<EffectsSystem>();
 
     /// <summary>The runtime.</summary>
     public EngineRuntime Runtime => _runtime;

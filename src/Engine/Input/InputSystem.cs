@@ -26,7 +26,8 @@ public sealed class InputSystem : IFrameStage, IDisposable
     private int _dispatchCounter;
     private bool _disposed;
 
-    private InputSystem(EngineRuntime runtime)
+    // The reader comes from the host: the window's devices, or none headless (tests feed the devices by hand).
+    internal InputSystem(EngineRuntime runtime, IInputDeviceReader? reader)
     {
         _runtime = runtime;
         Keyboard = new Keyboard();
@@ -36,12 +37,11 @@ public sealed class InputSystem : IFrameStage, IDisposable
         AddDevice(Mouse);
         AddDevice(Touchscreen);
         Legacy = new LegacyInput(this);
-        if (runtime.HasGraphics) _reader = new RaylibInputReader();
-        runtime.AddStage(FramePhase.Input, this);
+        _reader = reader;
     }
 
-    /// <summary>The input system of <paramref name="runtime"/>, created on first use.</summary>
-    public static InputSystem Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new InputSystem(rt));
+    /// <summary>The input system of <paramref name="runtime"/>.</summary>
+    public static InputSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<InputSystem>();
 
     /// <summary>The keyboard (the real one in a window, a synthetic one headless).</summary>
     public Keyboard Keyboard { get; }
@@ -176,7 +176,6 @@ public sealed class InputSystem : IFrameStage, IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (InputActionAsset asset in _assets.ToArray()) asset.Disable();
-        _runtime.RemoveStage(FramePhase.Input, this);
         if (_cursorCaptured) _reader?.SetCursorCaptured(false);
     }
 

@@ -47,8 +47,8 @@ public sealed class NavObstacle : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => NavigationSystem.For(Runtime).Add(this);
+    protected override void OnEnable() => NavigationSystem.Of(Runtime).Add(this);
 
     /// <inheritdoc/>
-    protected override void OnDisable() => NavigationSystem.For(Runtime).Remove(this);
+    protected override void OnDisable() => NavigationSystem.Of(Runtime).Remove(this);
 }

@@ -8,7 +8,7 @@ public sealed class NavigationSystem
     private readonly List<NavObstacle> _obstacles = [];
 
     /// <summary>The navigation system of <paramref name="runtime"/>, created on first use.</summary>
-    public static NavigationSystem For(EngineRuntime runtime) => runtime.GetOrAddSystem(static _ => new NavigationSystem());
+    public static NavigationSystem Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static _ => new NavigationSystem());
 
     /// <summary>Enabled obstacles, in the order they were enabled.</summary>
     public IReadOnlyList<NavObstacle> Obstacles => _obstacles;

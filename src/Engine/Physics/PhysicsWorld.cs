@@ -10,7 +10,7 @@ namespace Tarnwick.Engine.Physics;
 
 /// <summary>
 /// The physics of one runtime, over a Jitter2 world: bodies, colliders, layers, contacts, queries and joints.
-/// Created on first use by <see cref="Of"/>; it steps in the runtime's fixed step (or when game code calls
+/// Built with the runtime by its host and reached with <see cref="Of"/>; it steps in the runtime's fixed step (or when game code calls
 /// <see cref="EngineRuntime.Simulate"/> in script mode), writes poses back to transforms and then calls contact,
 /// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
 /// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
@@ -37,20 +37,17 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     private int _nextBodyId;
     private bool _disposed;
 
-    private PhysicsWorld(EngineRuntime runtime)
+    internal PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
         _world = new World();
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
         _filter = new CollisionFilter(this);
-        runtime.AddStage(FramePhase.Simulate, this);
-        runtime.AddStage(FramePhase.AfterSimulate, this);
-        runtime.AddStage(FramePhase.AfterFixedSteps, this);
     }
 
-    /// <summary>The physics world of <paramref name="runtime"/>, created on first use.</summary>
-    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new PhysicsWorld(rt));
+    /// <summary>The physics world of <paramref name="runtime"/>.</summary>
+    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<PhysicsWorld>();
 
     /// <summary>The runtime this world belongs to.</summary>
     public EngineRuntime Runtime => _runtime;
@@ -454,9 +451,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _runtime.RemoveStage(FramePhase.Simulate, this);
-        _runtime.RemoveStage(FramePhase.AfterSimulate, this);
-        _runtime.RemoveStage(FramePhase.AfterFixedSteps, this);
         _world.Dispose();
     }
 }

@@ -18,21 +18,21 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     private readonly List<Renderer> _renderers = [];
     private readonly List<ISimulatedRenderer> _simulated = [];
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
-    private RaylibBackend? _backend;
+    private IRenderer? _renderer;
     private Material? _defaultParticleMaterial;
     private Material? _defaultMaterial;
     private readonly Mesh?[] _primitiveMeshes = new Mesh?[Enum.GetValues<PrimitiveShape>().Length];
     private bool _disposed;
 
-    private RenderWorld(EngineRuntime runtime)
+    // The renderer comes from the host: the window's GPU, or none headless (nothing is drawn).
+    internal RenderWorld(EngineRuntime runtime, IRenderer? renderer)
     {
         _runtime = runtime;
-        runtime.AddStage(FramePhase.LateUpdate, this);
-        runtime.AddStage(FramePhase.Render3D, this);
+        _renderer = renderer;
     }
 
-    /// <summary>The render world of <paramref name="runtime"/>, created on first use.</summary>
-    public static RenderWorld Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new RenderWorld(rt));
+    /// <summary>The render world of <paramref name="runtime"/>.</summary>
+    public static RenderWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<RenderWorld>();
 
     /// <summary>The runtime this world belongs to.</summary>
     public EngineRuntime Runtime => _runtime;
@@ -83,8 +83,8 @@ public sealed class RenderWorld : IFrameStage, IDisposable
         }
     }
 
-    /// <summary>True when a window host draws this world.</summary>
-    public bool HasGraphics => _runtime.HasGraphics;
+    /// <summary>True when a renderer draws this world (a window host).</summary>
+    public bool HasGraphics => _renderer is not null;
 
     /// <summary>Sets the screen size used by cameras (the window host calls this each frame; tests may too).</summary>
     public void SetScreenSize(int width, int height)
@@ -108,7 +108,7 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     /// <see cref="FramePhase.RenderOverlay"/> or <see cref="FramePhase.EndOfFrame"/> phase (the window host takes its
     /// screenshot there). Null headless or when reading it failed (logged).
     /// </summary>
-    public Image? CaptureScreen() => _runtime.HasGraphics && _backend is not null ? _backend.CaptureScreen(this) : null;
+    public Image? CaptureScreen() => _renderer is not null && !_disposed ? _renderer.CaptureScreen(this) : null;
 
     /// <summary>
     /// Draws the world through <paramref name="camera"/> into an off-screen picture of the given size and reads it
@@ -118,17 +118,9 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     public Image? RenderToImage(Camera camera, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        if (!_runtime.HasGraphics || width <= 0 || height <= 0) return null;
-        return Backend.RenderToImage(this, camera, width, height);
-    }
-
-    internal RaylibBackend Backend
-    {
-        get
-        {
-            ObjectDisposedException.ThrowIf(_disposed, this);
-            return _backend ??= new RaylibBackend(_runtime.Log);
-        }
+        if (_renderer is null || width <= 0 || height <= 0) return null;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _renderer.RenderToImage(this, camera, width, height);
     }
 
     /// <summary>The lit white material that primitives get when none is given (shared: copy it to change one object).</summary>
@@ -209,10 +201,10 @@ public sealed class RenderWorld : IFrameStage, IDisposable
                 }
             }
         }
-        else if (phase == FramePhase.Render3D && _runtime.HasGraphics)
+        else if (phase == FramePhase.Render3D && _renderer is not null && !_disposed)
         {
-                SortCameras();
-            Backend.Render(this, _cameras);
+            SortCameras();
+            _renderer.Render(this, _cameras);
         }
     }
 
@@ -221,7 +213,7 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _backend?.Dispose();
-        _backend = null;
+        _renderer?.Dispose();
+        _renderer = null;
     }
 }

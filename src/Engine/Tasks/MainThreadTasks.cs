@@ -1,4 +1,4 @@
-using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
 
 namespace Tarnwick.Engine.Tasks;
 
@@ -9,12 +9,19 @@ namespace Tarnwick.Engine.Tasks;
 /// </summary>
 public sealed class MainThreadTasks
 {
-    private readonly EngineRuntime _runtime;
+    private readonly IFrameClock _clock;
+    private readonly Log _log;
+    private readonly MainThreadContext _context;
     private readonly List<Entry> _waiting = [];
     private readonly List<Entry> _due = [];
     private int _pass;
 
-    internal MainThreadTasks(EngineRuntime runtime) => _runtime = runtime;
+    internal MainThreadTasks(IFrameClock clock, Log log, MainThreadContext context)
+    {
+        _clock = clock;
+        _log = log;
+        _context = context;
+    }
 
     /// <summary>Number of awaits not yet resumed.</summary>
     public int Count => _waiting.Count;
@@ -38,24 +45,24 @@ public sealed class MainThreadTasks
     public FrameAwaitable Until(Func<bool> condition, CancellationToken cancellation = default) => new(this, RoutineWait.Condition, 0, condition, cancellation);
 
     /// <summary>Queues work from any thread to run on the main thread at the next pump.</summary>
-    public void Post(Action action) => _runtime.Context.Post(static s => ((Action)s!)(), action);
+    public void Post(Action action) => _context.Post(static s => ((Action)s!)(), action);
 
     internal void Enqueue(RoutineWait wait, double seconds, Func<bool>? condition, Action continuation, CancellationToken cancellation)
     {
         double until = wait switch
         {
-            RoutineWait.ScaledTime => _runtime.Time.TimeAsDouble + seconds,
-            RoutineWait.RealTime => _runtime.Time.RealtimeSinceStartupAsDouble + seconds,
+            RoutineWait.ScaledTime => _clock.TimeAsDouble + seconds,
+            RoutineWait.RealTime => _clock.RealtimeSinceStartupAsDouble + seconds,
             _ => 0,
         };
-        _waiting.Add(new Entry(wait, until, condition, continuation, cancellation, _runtime.Time.FrameCount, _pass));
+        _waiting.Add(new Entry(wait, until, condition, continuation, cancellation, _clock.FrameCount, _pass));
     }
 
     internal void Resume(RoutinePhase phase)
     {
         if (_waiting.Count == 0) return;
         int pass = ++_pass;
-        int frame = _runtime.Time.FrameCount;
+        int frame = _clock.FrameCount;
         for (int i = 0; i < _waiting.Count; i++)
         {
             Entry e = _waiting[i];
@@ -74,7 +81,7 @@ public sealed class MainThreadTasks
             }
             catch (Exception ex)
             {
-                _runtime.Log.Exception(ex);
+                _log.Exception(ex);
             }
         }
         _due.Clear();
@@ -87,8 +94,8 @@ public sealed class MainThreadTasks
         if (phase != RoutinePhase.Frame || frame <= e.Frame) return false;
         return e.Wait switch
         {
-            RoutineWait.ScaledTime => _runtime.Time.TimeAsDouble >= e.Until,
-            RoutineWait.RealTime => _runtime.Time.RealtimeSinceStartupAsDouble >= e.Until,
+            RoutineWait.ScaledTime => _clock.TimeAsDouble >= e.Until,
+            RoutineWait.RealTime => _clock.RealtimeSinceStartupAsDouble >= e.Until,
             RoutineWait.Condition => SafeCondition(e.Condition!),
             _ => true,
         };
@@ -102,7 +109,7 @@ public sealed class MainThreadTasks
         }
         catch (Exception ex)
         {
-            _runtime.Log.Exception(ex);
+            _log.Exception(ex);
             return true;
         }
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Tasks;
 
@@ -17,7 +16,7 @@ public sealed class Routine
     internal int WaitPass;
     internal int WaitFrame;
 
-    internal Routine(Component? owner, IEnumerator body, string? name)
+    internal Routine(IRoutineOwner? owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Name = name;
@@ -25,7 +24,7 @@ public sealed class Routine
     }
 
     /// <summary>The component that owns the routine (null for routines of the runtime itself).</summary>
-    public Component? Owner { get; }
+    public IRoutineOwner? Owner { get; }
 
     /// <summary>The method name for routines started by name.</summary>
     public string? Name { get; }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 
 namespace Tarnwick.Engine.Tasks;
@@ -15,28 +14,33 @@ namespace Tarnwick.Engine.Tasks;
 public sealed class RoutineScheduler
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = [];
-    private readonly EngineRuntime _runtime;
+    private readonly IFrameClock _clock;
+    private readonly Log _log;
     private readonly List<Routine> _running = [];
     private int _pass;
 
-    internal RoutineScheduler(EngineRuntime runtime) => _runtime = runtime;
+    internal RoutineScheduler(IFrameClock clock, Log log)
+    {
+        _clock = clock;
+        _log = log;
+    }
 
     /// <summary>Number of routines not yet done.</summary>
     public int Count => _running.Count;
 
-    private Log Log => _runtime.Log;
+    private Log Log => _log;
 
     /// <summary>
     /// Starts a routine. With an owner, the owner's object must be active; otherwise the start is refused with a
     /// logged error and a finished handle comes back.
     /// </summary>
-    public Routine Start(Component? owner, IEnumerator body, string? name)
+    public Routine Start(IRoutineOwner? owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body, name);
-        if (owner is not null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
+        if (owner is not null && !owner.CanRunRoutines)
         {
-            Log.Error($"Routine '{name ?? body.GetType().Name}' couldn't be started because '{owner.GameObject.Name}' is inactive or destroyed.");
+            Log.Error($"Routine '{name ?? body.GetType().Name}' couldn't be started because '{owner.RoutineOwnerName}' is inactive or destroyed.");
             routine.IsDone = true;
             routine.WasStopped = true;
             return routine;
@@ -51,7 +55,7 @@ public sealed class RoutineScheduler
     public Routine Start(IEnumerator body) => Start(null, body, null);
 
     /// <summary>Starts the owner's parameterless method of that name that returns an IEnumerator.</summary>
-    public Routine StartByName(Component owner, string methodName)
+    public Routine StartByName(IRoutineOwner owner, string methodName)
     {
         MethodInfo? method = FindRoutineMethod(owner.GetType(), methodName);
         if (method is null)
@@ -87,7 +91,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Stops every routine of the owner started under that method name.</summary>
-    public void StopByName(Component owner, string methodName)
+    public void StopByName(IRoutineOwner owner, string methodName)
     {
         if (owner.RoutineCount == 0) return;
         foreach (Routine r in _running)
@@ -95,7 +99,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Stops every routine of the owner.</summary>
-    public void StopAll(Component owner)
+    public void StopAll(IRoutineOwner owner)
     {
         if (owner.RoutineCount == 0) return;
         foreach (Routine r in _running)
@@ -112,7 +116,7 @@ public sealed class RoutineScheduler
     {
         if (_running.Count == 0) return;
         int pass = ++_pass;
-        int frame = _runtime.Time.FrameCount;
+        int frame = _clock.FrameCount;
         int count = _running.Count;
         for (int i = 0; i < count; i++)
         {
@@ -136,8 +140,8 @@ public sealed class RoutineScheduler
         return r.Wait switch
         {
             RoutineWait.NextFrame => true,
-            RoutineWait.ScaledTime => _runtime.Time.TimeAsDouble >= r.WaitUntilTime,
-            RoutineWait.RealTime => _runtime.Time.RealtimeSinceStartupAsDouble >= r.WaitUntilTime,
+            RoutineWait.ScaledTime => _clock.TimeAsDouble >= r.WaitUntilTime,
+            RoutineWait.RealTime => _clock.RealtimeSinceStartupAsDouble >= r.WaitUntilTime,
             RoutineWait.Condition => CheckCondition(r),
             RoutineWait.Routine => r.WaitRoutine!.IsDone,
             _ => true,
@@ -195,18 +199,18 @@ public sealed class RoutineScheduler
     private bool SetWait(Routine r, object? yielded)
     {
         r.WaitPass = _pass;
-        r.WaitFrame = _runtime.Time.FrameCount;
+        r.WaitFrame = _clock.FrameCount;
         r.WaitCondition = null;
         r.WaitRoutine = null;
         switch (yielded)
         {
             case WaitForSeconds w:
                 r.Wait = RoutineWait.ScaledTime;
-                r.WaitUntilTime = _runtime.Time.TimeAsDouble + w.Seconds;
+                r.WaitUntilTime = _clock.TimeAsDouble + w.Seconds;
                 return true;
             case WaitForSecondsRealtime w:
                 r.Wait = RoutineWait.RealTime;
-                r.WaitUntilTime = _runtime.Time.RealtimeSinceStartupAsDouble + w.Seconds;
+                r.WaitUntilTime = _clock.RealtimeSinceStartupAsDouble + w.Seconds;
                 return true;
             case WaitForFixedUpdate:
                 r.Wait = RoutineWait.FixedStep;

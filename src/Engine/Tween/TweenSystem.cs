@@ -15,16 +15,10 @@ public sealed class TweenSystem : IFrameStage
     private readonly List<Tween> _tweens = [];
     private int _passDepth;
 
-    private TweenSystem(EngineRuntime runtime)
-    {
-        _runtime = runtime;
-        runtime.AddStage(FramePhase.Update, this);
-        runtime.AddStage(FramePhase.LateUpdate, this);
-        runtime.AddStage(FramePhase.FixedStep, this);
-    }
+    internal TweenSystem(EngineRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The tween system of <paramref name="runtime"/>, created on first use.</summary>
-    public static TweenSystem Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new TweenSystem(rt));
+    /// <summary>The tween system of <paramref name="runtime"/>.</summary>
+    public static TweenSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<TweenSystem>();
 
     /// <summary>
     /// The ease new value tweens get: out-quad (fast start, gentle stop). Sequences ease linearly and punches and

@@ -19,7 +19,7 @@ public abstract class UIBehaviour : Component
     protected Action<Exception> LogListenerError => _logListenerError ??= e => Runtime.Log.Exception(e, this);
 
     /// <summary>The UI system of the runtime.</summary>
-    protected UISystem UI => UISystem.Get(Runtime);
+    protected UISystem UI => UISystem.Of(Runtime);
 
     /// <inheritdoc/>
     protected override void Awake() => _ = RectTransform;

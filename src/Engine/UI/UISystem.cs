@@ -1,7 +1,5 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Rendering.Backend;
-using Tarnwick.Engine.Input.Devices;
 
 namespace Tarnwick.Engine.UI;
 
@@ -9,7 +7,7 @@ namespace Tarnwick.Engine.UI;
 /// The UI of one runtime: its canvases, layout, events and drawing. Each frame, in the input phase, it lays the
 /// canvases out and routes pointers and keys (so gameplay's Update can ask what the UI took); after the components'
 /// LateUpdate it lays out again and steps colour fades; in the overlay render phase (window host only) it draws the
-/// canvases in sorting order. Created on first use with <see cref="Get"/>. Main thread only.
+/// canvases in sorting order. Built with the runtime by its host; reach it with <see cref="Of"/>. Main thread only.
 /// </summary>
 public sealed class UISystem : IFrameStage, IDisposable
 {
@@ -18,29 +16,20 @@ public sealed class UISystem : IFrameStage, IDisposable
     private int _enableCounter;
     private bool _loggedFont;
 
-    private UISystem(EngineRuntime runtime)
+    // The input and painter come from the host: the window's devices, or scripted input and no painter headless.
+    internal UISystem(EngineRuntime runtime, IUIInput? input, IUIPainter? painter)
     {
         Runtime = runtime;
         Events = new EventSystem(this);
-        if (runtime.HasGraphics)
-        {
-            Input = new RaylibUIInput();
-            Painter = new RaylibUIPainter();
-        }
-        else
-        {
-            Input = new ScriptedUIInput();
-        }
-        runtime.AddStage(FramePhase.Input, this);
-        runtime.AddStage(FramePhase.LateUpdate, this);
-        runtime.AddStage(FramePhase.RenderOverlay, this);
+        Input = input ?? new ScriptedUIInput();
+        Painter = painter;
     }
 
-    /// <summary>The UI system of <paramref name="runtime"/>, created on first use.</summary>
-    public static UISystem Get(EngineRuntime runtime)
+    /// <summary>The UI system of <paramref name="runtime"/>.</summary>
+    public static UISystem Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetOrAddSystem(static rt => new UISystem(rt));
+        return runtime.GetSubsystem<UISystem>();
     }
 
     internal static UISystem? Find(EngineRuntime runtime) => runtime.GetSystem<UISystem>();

@@ -43,7 +43,7 @@ internal sealed class LocationsRun : System.IDisposable
 
     public TimeService Time => Container.Resolve<TimeService>();
 
-    public AudioMixerGroup Master => AudioSystem.For(Host.Runtime).Mixer.Master;
+    public AudioMixerGroup Master => AudioSystem.Of(Host.Runtime).Mixer.Master;
 
     public string ActiveScene => Host.Runtime.Scenes.ActiveScene.Name;
 

@@ -44,7 +44,7 @@ public abstract class IKSolverComponent : Component
     protected override void OnEnable()
     {
         RefreshBones();
-        Runtime.GetOrAddSystem(rt => new AnimationSystem(rt)).Register(this);
+        AnimationSystem.Of(Runtime).Register(this);
     }
 
     /// <inheritdoc/>

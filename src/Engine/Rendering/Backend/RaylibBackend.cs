@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Rendering.Backend;
 // Draws a RenderWorld with raylib: a shadow pass for the main light, then per camera the opaque meshes, then
 // the transparent meshes and quad renderers far to near. Created on the first drawn frame (the window exists by
 // then); owns every GPU copy it makes and frees them on Dispose or when their mesh or texture is collected.
-internal sealed unsafe partial class RaylibBackend : IDisposable
+internal sealed unsafe partial class RaylibBackend : IRenderer
 {
     private const int ShadowSlot = 10;
     private const int ShadowMapSize = 2048;

@@ -62,7 +62,7 @@ internal static class ProjectContextContent
         services._locationsService._startLocationId = options.StartLocationId;
         services._screenshotTaker = context.AddComponent<ScreenshotTaker>();
         services._workshopService = context.AddComponent<WorkshopService>();
-        services._masterGroup = AudioSystem.For(runtime).Mixer.Master;
+        services._masterGroup = AudioSystem.Of(runtime).Mixer.Master;
         services._clock = options.Clock;
         services._disableAnalytics = options.DisableAnalytics;
         services._disableADS = options.DisableADS;

@@ -38,7 +38,7 @@ public static class DemoScenes
     private static void BuildUi(EngineRuntime runtime)
     {
         MenuBackdrop.Build(runtime);
-        Canvas canvas = UISystem.Get(runtime).CreateCanvas();
+        Canvas canvas = UISystem.Of(runtime).CreateCanvas();
         canvas.MatchWidthOrHeight = 0.5f;
         UIControls.CreateDemoPanel(canvas);
     }

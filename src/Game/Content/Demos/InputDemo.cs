@@ -42,7 +42,7 @@ internal static class InputDemo
         orbit.Look = look;
         orbit.Hold = hold;
 
-        Canvas canvas = UISystem.Get(runtime).CreateCanvas("Controls");
+        Canvas canvas = UISystem.Of(runtime).CreateCanvas("Controls");
         Image pad = UIControls.CreatePanel(canvas.Transform, new Vector2(260f, 260f), name: "Stick Base");
         pad.Color = new UIColor(1f, 1f, 1f, 0.35f);
         pad.CornerRadius = 130f;

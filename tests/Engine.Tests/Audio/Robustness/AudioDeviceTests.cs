@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Engine.Tests.Audio.Robustness;
 
@@ -12,8 +13,9 @@ public sealed class AudioDeviceTests
         var sink = new MemoryLogSink();
         var log = new Log();
         log.AddSink(sink);
-        using var runtime = new EngineRuntime(new EngineRuntimeOptions { HasGraphics = true, Log = log });
-        AudioSystem audio = AudioSystem.For(runtime);
+        using var host = new HeadlessHost(RaylibAudio.TryOpen(log), log);
+        EngineRuntime runtime = host.Runtime;
+        AudioSystem audio = AudioSystem.Of(runtime);
         var source = runtime.CreateObject("speaker").AddComponent<AudioSource>();
         AudioClip clip = AudioClip.Noise("hit", 0.05f, seed: 3);
 

@@ -1,50 +1,41 @@
-using Raylib_cs;
-using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Tests.Rendering.Window;
 
 namespace Tarnwick.Engine.Tests.Input.Window;
 
-/// <summary>The raylib device reader against a real (hidden) window; CI runs it under Xvfb.</summary>
-[Collection(InputWindowCollection.Name)]
-public sealed class RaylibReaderWindowTests
+/// <summary>The raylib device reader against a real window; CI runs it under Xvfb.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibReaderWindowTests(WindowSession window)
 {
-    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    [Fact]
+    [WindowFact]
     public void Reader_FeedsTheDevicesFromAWindow_AndCapturesTheCursor()
     {
-        if (!HasDisplay)
+        window.Use(WindowSession.Width, WindowSession.Height, host =>
         {
-            Assert.NotEqual("true", Environment.GetEnvironmentVariable("CI"));
-            return; // no display outside CI: nothing to open
-        }
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(320, 240, "input reader test");
-        try
-        {
-            using var runtime = new EngineRuntime(new EngineRuntimeOptions { HasGraphics = true });
-            InputSystem input = InputSystem.Of(runtime);
+            InputSystem input = InputSystem.Of(host.Runtime);
             InputActionAsset asset = PlayerMap.Build();
             input.AddAsset(asset);
             asset.Enable();
-            for (int frame = 0; frame < 8; frame++)
+            try
             {
-                Raylib.BeginDrawing();
-                Raylib.EndDrawing();
-                input.CursorCaptured = frame is >= 2 and < 5;
-                runtime.RunFrame(1f / 60f);
-            }
+                for (int frame = 0; frame < 8; frame++)
+                {
+                    input.CursorCaptured = frame is >= 2 and < 5;
+                    host.RunFrames(1);
+                }
 
-            Assert.False(input.Keyboard.AnyKeyDown);
-            Assert.False(input.Touchscreen.IsTouching(0));
-            Assert.InRange(input.Mouse.Position.X, 0f, 320f);
-            Assert.InRange(input.Mouse.Position.Y, 0f, 240f);
-            Assert.Equal(InputActionPhase.Waiting, asset.FindAction("Jump", throwIfNotFound: true)!.Phase);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+                Assert.False(input.Keyboard.AnyKeyDown);
+                Assert.False(input.Touchscreen.IsTouching(0));
+                Assert.InRange(input.Mouse.Position.X, 0f, WindowSession.Width);
+                Assert.InRange(input.Mouse.Position.Y, 0f, WindowSession.Height);
+                Assert.Equal(InputActionPhase.Waiting, asset.FindAction("Jump", throwIfNotFound: true)!.Phase);
+            }
+            finally
+            {
+                input.CursorCaptured = false;
+                asset.Disable();
+                input.RemoveAsset(asset);
+            }
+        });
     }
 }

@@ -31,7 +31,7 @@ public sealed class WindowSession : IDisposable
             if (!Display.Available) throw new InvalidOperationException("No display (DISPLAY is unset); window tests must run under xvfb-run -a.");
             var log = new Log();
             log.AddSink(Log);
-            _host = new WindowHost(new WindowHostOptions { Width = 320, Height = 240, VSync = false, Multisampling = false, Title = "Tarnwick window tests" }, log);
+            _host = new WindowHost(new WindowHostOptions { Width = Width, Height = Height, VSync = false, Multisampling = false, Title = "Tarnwick window tests" }, log);
             _started.SetResult();
         }
         catch (Exception e)
@@ -89,6 +89,27 @@ public sealed class WindowSession : IDisposable
             Shot = runtime.Rendering.CaptureScreen();
         }
     }
+
+    // Runs `work` on the window thread with the window at w × h; afterwards the scene is cleared, the stages it
+    // added are gone and the window is back at its own size.
+    public void Use(int width, int height, Action<WindowHost> work)
+        => Invoke(host =>
+        {
+            host.SetWindowSize(width, height);
+            try
+            {
+                work(host);
+            }
+            finally
+            {
+                foreach (GameObject root in host.Runtime.Scenes.ActiveScene.GetRootGameObjects()) host.Runtime.DestroyImmediate(root);
+                host.SetWindowSize(Width, Height);
+                host.RunFrames(1);
+            }
+            return true;
+        });
+
+    public const int Width = 320, Height = 240;
 
     public T Invoke<T>(Func<WindowHost, T> work)
     {

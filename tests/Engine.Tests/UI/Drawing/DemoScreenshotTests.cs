@@ -1,22 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Tests.Rendering.Window;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI.Drawing;
 
 // Opens a real window (Xvfb in CI), draws the demo panel and saves screenshots next to the test binaries.
 [Collection(WindowCollection.Name)]
-public sealed class DemoScreenshotTests
+public sealed class DemoScreenshotTests(WindowSession window)
 {
-    [Fact]
+    [WindowFact]
     public void DemoPanel_DrawsAt720pAnd1080p()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
-        {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI runs the window tests under Xvfb; no DISPLAY is set.");
-            return;
-        }
         string folder = Environment.GetEnvironmentVariable("TARNWICK_SCREENSHOT_DIR") is { Length: > 0 } dir ? dir : Path.Combine(AppContext.BaseDirectory, "screenshots");
         Directory.CreateDirectory(folder);
         foreach ((int w, int h) in new[] { (1280, 720), (1920, 1080) })
@@ -27,71 +24,76 @@ public sealed class DemoScreenshotTests
         }
     }
 
-    private static void Render(int width, int height, string file)
+    private void Render(int width, int height, string file)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, "Tarnwick UI");
-        try
+        window.Use(width, height, host =>
         {
-            using var runtime = new EngineRuntime(new EngineRuntimeOptions { HasGraphics = true, RandomSeed = 1 });
-            UISystem ui = UISystem.Get(runtime);
+            EngineRuntime runtime = host.Runtime;
+            Raylib_cs.Image shot = default;
+            bool capture = false;
+            var backdrop = new FrameStage(() => DrawBackdrop(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var grab = new FrameStage(() =>
+            {
+                if (capture) shot = Raylib.LoadImageFromScreen();
+            });
+            runtime.AddStage(FramePhase.Render3D, backdrop);
+            runtime.AddStage(FramePhase.RenderOverlay, grab);
+            UISystem ui = UISystem.Of(runtime);
+            IUIInput windowInput = ui.Input;
             var input = new ScriptedUIInput { ScreenSize = new Vector2(width, height) };
             ui.Input = input;
-            Canvas canvas = ui.CreateCanvas();
-            canvas.MatchWidthOrHeight = 0.5f;
-            Tarnwick.Engine.UI.Image panel = UIControls.CreateDemoPanel(canvas);
-
-            Frame(runtime);
-            // Focus the field and type, hover the button, scroll the list a little.
-            InputField field = panel.GetComponentInChildren<InputField>()!;
-            Vector2 fieldAt = field.RectTransform.GetScreenBounds().Center;
-            input.Press(fieldAt);
-            Frame(runtime);
-            input.Release();
-            Frame(runtime);
-            input.Type("Bridge over the canyon");
-            Frame(runtime);
-            ScrollRect list = panel.GetComponentInChildren<ScrollRect>()!;
-            input.Move(list.RectTransform.GetScreenBounds().Center);
-            input.Scroll(new Vector2(0, -3));
-            for (int i = 0; i < 30; i++) Frame(runtime);
-            input.Move(panel.GetComponentInChildren<Button>()!.RectTransform.GetScreenBounds().Center);
-            for (int i = 0; i < 10; i++) Frame(runtime);
-
-            Raylib.BeginDrawing();
-            DrawBackdrop(width, height);
-            runtime.RunFrame(1f / 60f);
-            Raylib_cs.Image shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
             try
             {
-                Assert.Equal(width, shot.Width);
-                Color centre = Raylib.GetImageColor(shot, (int)(width * 0.3f), height / 2);
-                Color corner = Raylib.GetImageColor(shot, 4, 4);
-                Assert.True(centre.R > 200 && centre.G > 200, $"the light panel covers the left middle, got {centre.R},{centre.G},{centre.B}");
-                Assert.True(corner.R < 120, $"the backdrop shows in the corner, got {corner.R},{corner.G},{corner.B}");
-                Assert.True(Raylib.ExportImage(shot, file), "screenshot written");
+                Draw(host, ui, input, width, height, file, ref shot, ref capture);
             }
             finally
             {
-                Raylib.UnloadImage(shot);
+                runtime.RemoveStage(FramePhase.Render3D, backdrop);
+                runtime.RemoveStage(FramePhase.RenderOverlay, grab);
+                ui.Input = windowInput;
             }
-            (ui.Painter as IDisposable)?.Dispose();
-            ui.Painter = null;
+        });
+    }
+
+    // Focuses the field and types, hovers the button and scrolls the list a little, then checks and saves the picture.
+    private static void Draw(WindowHost host, UISystem ui, ScriptedUIInput input, int width, int height, string file, ref Raylib_cs.Image shot, ref bool capture)
+    {
+        Canvas canvas = ui.CreateCanvas();
+        canvas.MatchWidthOrHeight = 0.5f;
+        Tarnwick.Engine.UI.Image panel = UIControls.CreateDemoPanel(canvas);
+
+        host.RunFrames(1);
+        InputField field = panel.GetComponentInChildren<InputField>()!;
+        Vector2 fieldAt = field.RectTransform.GetScreenBounds().Center;
+        input.Press(fieldAt);
+        host.RunFrames(1);
+        input.Release();
+        host.RunFrames(1);
+        input.Type("Bridge over the canyon");
+        host.RunFrames(1);
+        ScrollRect list = panel.GetComponentInChildren<ScrollRect>()!;
+        input.Move(list.RectTransform.GetScreenBounds().Center);
+        input.Scroll(new Vector2(0, -3));
+        for (int i = 0; i < 30; i++) host.RunFrames(1);
+        input.Move(panel.GetComponentInChildren<Button>()!.RectTransform.GetScreenBounds().Center);
+        for (int i = 0; i < 10; i++) host.RunFrames(1);
+
+        capture = true;
+        host.RunFrames(1);
+        capture = false;
+        try
+        {
+            Assert.Equal(width, shot.Width);
+            Color centre = Raylib.GetImageColor(shot, (int)(width * 0.3f), height / 2);
+            Color corner = Raylib.GetImageColor(shot, 4, 4);
+            Assert.True(centre.R > 200 && centre.G > 200, $"the light panel covers the left middle, got {centre.R},{centre.G},{centre.B}");
+            Assert.True(corner.R < 120, $"the backdrop shows in the corner, got {corner.R},{corner.G},{corner.B}");
+            Assert.True(Raylib.ExportImage(shot, file), "screenshot written");
         }
         finally
         {
-            Raylib.CloseWindow();
+            Raylib.UnloadImage(shot);
         }
-    }
-
-    private static void Frame(EngineRuntime runtime)
-    {
-        Raylib.BeginDrawing();
-        DrawBackdrop(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        runtime.RunFrame(1f / 60f);
-        Raylib.EndDrawing();
     }
 
     private static void DrawBackdrop(int w, int h)

@@ -1,30 +1,25 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tests.Rendering.Window;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Tests.UI.Drawing;
 
 // Checks pixels drawn by the raylib painter: textures, triangle fills, rotation and masks, with y flipped right.
 [Collection(WindowCollection.Name)]
-public sealed class WindowDrawingTests
+public sealed class WindowDrawingTests(WindowSession window)
 {
     private const int W = 640, H = 360;
 
-    [Fact]
+    [WindowFact]
     public void Painter_DrawsTexturesFillsRotationAndMasksWhereTheLayoutSays()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        window.Use(W, H, host =>
         {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI runs the window tests under Xvfb; no DISPLAY is set.");
-            return;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(W, H, "Tarnwick UI pixels");
-        try
-        {
-            using var runtime = new EngineRuntime(new EngineRuntimeOptions { HasGraphics = true, RandomSeed = 1 });
-            UISystem ui = UISystem.Get(runtime);
+            EngineRuntime runtime = host.Runtime;
+            UISystem ui = UISystem.Of(runtime);
+            IUIInput windowInput = ui.Input;
             ui.Input = new ScriptedUIInput { ScreenSize = new Vector2(W, H) };
             Canvas canvas = ui.CreateCanvas();
             canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
@@ -46,13 +41,23 @@ public sealed class WindowDrawingTests
             Make(mask.Transform, "Wide", Vector2.Zero, new Vector2(300, 40), new UIColor(1, 0, 0));
 
             Raylib_cs.Image shot = default;
-            for (int i = 0; i < 3; i++)
+            int frames = 0;
+            var clear = new FrameStage(() => Raylib.ClearBackground(Color.Black));
+            var capture = new FrameStage(() =>
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                runtime.RunFrame(1f / 60f);
-                if (i == 2) shot = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
+                if (++frames == 3) shot = Raylib.LoadImageFromScreen();
+            });
+            runtime.AddStage(FramePhase.Render3D, clear);
+            runtime.AddStage(FramePhase.RenderOverlay, capture);
+            try
+            {
+                host.RunFrames(3);
+            }
+            finally
+            {
+                runtime.RemoveStage(FramePhase.Render3D, clear);
+                runtime.RemoveStage(FramePhase.RenderOverlay, capture);
+                ui.Input = windowInput;
             }
             try
             {
@@ -69,13 +74,7 @@ public sealed class WindowDrawingTests
             {
                 Raylib.UnloadImage(shot);
             }
-            (ui.Painter as IDisposable)?.Dispose();
-            ui.Painter = null;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     private static Tarnwick.Engine.UI.Image Make(Tarnwick.Engine.Core.Transform parent, string name, Vector2 pos, Vector2 size, UIColor color)

@@ -1,0 +1,183 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Engine.Hosting;
+
+/// <summary>
+/// Runs a runtime on a set of devices. The window host and the headless host differ only in those devices: both
+/// run frames with <see cref="RunFrames"/>, <see cref="RunUntil"/>, <see cref="Await{T}"/> or <see cref="Run"/>,
+/// which stop when the game quits (or the window is closed). Dispose destroys the world, then lets the devices go
+/// (closing the window); a second Dispose does nothing. Main thread (the caller's) only.
+/// </summary>
+public abstract class Host : IDisposable
+{
+    private readonly DeviceSet _devices;
+    private bool _disposed;
+
+    private protected Host(DeviceSet devices, Log log, int? randomSeed, string? dataFolder)
+    {
+        _devices = devices;
+        try
+        {
+            Runtime = RuntimeBuilder.Build(devices, log, randomSeed, dataFolder);
+            devices.Window?.Attach(Runtime);
+        }
+        catch
+        {
+            devices.Window?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The runtime this host drives.</summary>
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The number of frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when the frames are drawn into a window.</summary>
+    public bool HasWindow => _devices.Window is not null;
+
+    /// <summary>True while the window covers the screen (never headless).</summary>
+    public bool IsFullscreen => _devices.Window?.IsFullscreen ?? false;
+
+    /// <summary>The window's client size in pixels; headless, the screen size cameras and the UI use.</summary>
+    public (int Width, int Height) WindowSize => _devices.Window?.Size ?? (Runtime.Rendering.ScreenWidth, Runtime.Rendering.ScreenHeight);
+
+    private bool CanRun => !Runtime.QuitRequested && !(_devices.Window?.ShouldClose ?? false);
+
+    /// <summary>
+    /// Resizes the window (clamped to at least 320 × 240); the screen size the game sees follows at once. Headless
+    /// it sets the screen size cameras and the UI use.
+    /// </summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (_devices.Window is { } window) window.SetSize(Runtime, width, height);
+        else Runtime.Rendering.SetScreenSize(width, height);
+    }
+
+    /// <summary>Switches between fullscreen and windowed (nothing headless).</summary>
+    public void ToggleFullscreen() => _devices.Window?.ToggleFullscreen();
+
+    /// <summary>Runs <paramref name="frames"/> frames, fewer when the game quits or the window closes.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && CanRun; i++) RunOneFrame(null);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds (checked before each frame) or <paramref name="maxFrames"/> ran; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (!CanRun) return false;
+            RunOneFrame(null);
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames until the task completes or <paramref name="maxFrames"/> ran, then returns its result (rethrowing its failure).</summary>
+    public T Await<T>(Task<T> task, int maxFrames = 10_000)
+    {
+        if (!RunUntil(() => task.IsCompleted, maxFrames)) throw new TimeoutException($"The task did not complete within {maxFrames} frames.");
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Runs frames until the task completes or <paramref name="maxFrames"/> ran, rethrowing its failure.</summary>
+    public void Await(Task task, int maxFrames = 10_000)
+    {
+        if (!RunUntil(() => task.IsCompleted, maxFrames)) throw new TimeoutException($"The task did not complete within {maxFrames} frames.");
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Runs frames until the game quits, the window closes or <paramref name="maxFrames"/> more frames ran. When
+    /// <paramref name="screenshotPath"/> is given, the last frame is saved there as a PNG once it is drawn.
+    /// Returns false only when that screenshot could not be taken or written (logged).
+    /// </summary>
+    public bool Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        bool screenshotOk = true;
+        bool screenshotTaken = false;
+        int ran = 0;
+        while (CanRun && (maxFrames is null || ran < maxFrames))
+        {
+            ran++;
+            bool last = maxFrames is not null && ran >= maxFrames;
+            RunOneFrame(() =>
+            {
+                if (screenshotPath is null || !(last || Runtime.QuitRequested)) return;
+                screenshotTaken = true;
+                screenshotOk = SaveScreenshot(screenshotPath);
+            });
+        }
+        if (screenshotPath is not null && !screenshotTaken)
+        {
+            Runtime.Log.Error($"No screenshot written to {screenshotPath}: the window closed before the last frame.");
+            return false;
+        }
+        return screenshotOk;
+    }
+
+    // One frame on the host's clock, framed by the window (if any); `drawn` runs once the frame is drawn, before it
+    // is shown.
+    private void RunOneFrame(Action? drawn)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        IHostWindow? window = _devices.Window;
+        float delta = _devices.Clock.NextFrameDelta(FramesRun);
+        window?.BeginFrame(Runtime);
+        try
+        {
+            Runtime.RunFrame(delta);
+            FramesRun++;
+            drawn?.Invoke();
+        }
+        finally
+        {
+            window?.EndFrame();
+        }
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        Image? image = Runtime.Rendering.CaptureScreen();
+        if (image is null)
+        {
+            Runtime.Log.Error($"No screenshot written to {path}: the screen could not be read.");
+            return false;
+        }
+        return PngFile.TryWrite(image, path, Runtime.Log);
+    }
+
+    /// <summary>Destroys the world (while the devices still exist), then lets the devices go. A second call does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            Runtime.Dispose();
+        }
+        finally
+        {
+            try
+            {
+                OnDisposed();
+            }
+            finally
+            {
+                _devices.Window?.Dispose();
+            }
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Called once the world is gone, before the window closes: a host lets its own resources go here.</summary>
+    private protected virtual void OnDisposed()
+    {
+    }
+}

@@ -1,0 +1,58 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tween;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Engine.Hosting;
+
+/// <summary>
+/// Makes a runtime and builds its frame subsystems from a host's devices, once, before any game code runs; the
+/// runtime's frame loop then decides when each runs. No subsystem picks its own devices or its place in the frame.
+/// </summary>
+internal static class RuntimeBuilder
+{
+    public static EngineRuntime Build(DeviceSet devices, Log log, int? randomSeed, string? dataFolder)
+    {
+        var runtime = new EngineRuntime(new EngineRuntimeOptions
+        {
+            Log = log,
+            RandomSeed = randomSeed,
+            HasGraphics = devices.Renderer is not null,
+            DataFolder = dataFolder,
+        });
+        var input = new InputSystem(runtime, devices.InputReader);
+        var ui = new UISystem(runtime, devices.UIInput, devices.UIPainter);
+        var animation = new AnimationSystem(runtime);
+        var tweens = new TweenSystem(runtime);
+        var physics = new PhysicsWorld(runtime);
+        var effects = new EffectsSystem(runtime);
+        var audio = new AudioSystem(runtime, devices.Audio);
+        var rendering = new RenderWorld(runtime, devices.Renderer);
+        runtime.AddSubsystem(input);
+        runtime.AddSubsystem(ui);
+        runtime.AddSubsystem(animation);
+        runtime.AddSubsystem(tweens);
+        runtime.AddSubsystem(physics);
+        runtime.AddSubsystem(effects);
+        runtime.AddSubsystem(audio);
+        runtime.AddSubsystem(rendering);
+        runtime.EngineStages = new EngineStages
+        {
+            Input = input,
+            UI = ui,
+            Animation = animation,
+            Tweens = tweens,
+            Physics = physics,
+            Effects = effects,
+            Audio = audio,
+            Rendering = rendering,
+        };
+        return runtime;
+    }
+}

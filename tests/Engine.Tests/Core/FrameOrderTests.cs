@@ -1,0 +1,126 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tween;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Engine.Tests.Core;
+
+// The frame's order is written in one place (EngineRuntime.RunFrame); which subsystem game code reaches first
+// changes nothing.
+public sealed class FrameOrderTests
+{
+    private sealed class Probe : Component, IUpdate, IFixedUpdate, ILateUpdate, IFixedLateUpdate
+    {
+        internal List<string> Order = null!;
+        public void FixedUpdate() => Order.Add("component.FixedUpdate");
+        public void Update() => Order.Add("component.Update");
+        public void LateUpdate() => Order.Add("component.LateUpdate");
+        public void FixedLateUpdate() => Order.Add("component.FixedLateUpdate");
+    }
+
+    // Writes down each engine stage as it runs, then lets the real one run.
+    private sealed class Recorder(string name, IFrameStage? inner, List<string> order) : IFrameStage
+    {
+        public void Run(FramePhase phase)
+        {
+            order.Add($"{name}.{phase}");
+            inner?.Run(phase);
+        }
+    }
+
+    private sealed class ExtraStage(List<string> order) : IFrameStage
+    {
+        public void Run(FramePhase phase) => order.Add($"extra.{phase}");
+    }
+
+    private static readonly Action<EngineRuntime>[] Touches =
+    [
+        rt => PhysicsWorld.Of(rt),
+        rt => UISystem.Of(rt).CreateCanvas(),
+        rt => InputSystem.Of(rt),
+        rt => AudioSystem.Of(rt),
+        rt => TweenSystem.Of(rt),
+        rt => EffectsSystem.Of(rt),
+        rt => rt.Rendering.SetScreenSize(640, 480),
+        rt => rt.CreateObject("animated").AddComponent<Animator>(),
+    ];
+
+    public static TheoryData<int[]> TouchOrders => new()
+    {
+        new[] { 0, 1, 2, 3, 4, 5, 6, 7 },
+        new[] { 7, 6, 5, 4, 3, 2, 1, 0 },
+        new[] { 3, 7, 1, 5, 0, 6, 2, 4 },
+    };
+
+    private static List<string> RecordOneFrame(int[] touchOrder)
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        var order = new List<string>();
+        foreach (int i in touchOrder) Touches[i](rt);
+        EngineStages engine = rt.EngineStages;
+        rt.EngineStages = new EngineStages
+        {
+            Input = new Recorder("input", engine.Input, order),
+            UI = new Recorder("ui", engine.UI, order),
+            Animation = new Recorder("animation", engine.Animation, order),
+            Tweens = new Recorder("tweens", engine.Tweens, order),
+            Physics = new Recorder("physics", engine.Physics, order),
+            Effects = new Recorder("effects", engine.Effects, order),
+            Audio = new Recorder("audio", engine.Audio, order),
+            Rendering = new Recorder("rendering", engine.Rendering, order),
+        };
+        var extra = new ExtraStage(order);
+        foreach (FramePhase phase in Enum.GetValues<FramePhase>()) rt.AddStage(phase, extra);
+        GameObject go = rt.CreateObject("probe");
+        go.SetActive(false);
+        go.AddComponent<Probe>().Order = order;
+        go.SetActive(true);
+        host.RunFrames(1);
+        return order;
+    }
+
+    [Theory]
+    [MemberData(nameof(TouchOrders))]
+    public void OneFrame_RunsEveryStageInTheWrittenOrder_WhateverWasTouchedFirst(int[] touchOrder)
+    {
+        List<string> order = RecordOneFrame(touchOrder);
+        // Headless: the render phases do not run.
+        Assert.Equal(
+            [
+                "animation.Input", "input.Input", "ui.Input", "extra.Input",
+                "component.FixedUpdate", "animation.FixedStep", "tweens.FixedStep", "extra.FixedStep",
+                "physics.Simulate", "extra.Simulate", "physics.AfterSimulate", "extra.AfterSimulate",
+                "physics.AfterFixedSteps", "extra.AfterFixedSteps",
+                "component.Update", "animation.Update", "tweens.Update", "extra.Update",
+                "component.LateUpdate", "component.FixedLateUpdate",
+                "animation.LateUpdate", "tweens.LateUpdate", "effects.LateUpdate", "rendering.LateUpdate", "audio.LateUpdate", "ui.LateUpdate", "extra.LateUpdate",
+                "extra.EndOfFrame",
+            ],
+            order);
+    }
+
+    [Fact]
+    public void EverySubsystem_IsBuiltWithTheRuntime_AndReachedOneWay()
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        EngineStages engine = rt.EngineStages;
+        Assert.Same(InputSystem.Of(rt), engine.Input);
+        Assert.Same(UISystem.Of(rt), engine.UI);
+        Assert.Same(AnimationSystem.Of(rt), engine.Animation);
+        Assert.Same(TweenSystem.Of(rt), engine.Tweens);
+        Assert.Same(PhysicsWorld.Of(rt), engine.Physics);
+        Assert.Same(EffectsSystem.Of(rt), engine.Effects);
+        Assert.Same(AudioSystem.Of(rt), engine.Audio);
+        Assert.Same(RenderWorld.Of(rt), engine.Rendering);
+        Assert.False(RenderWorld.Of(rt).HasGraphics);
+        Assert.False(AudioSystem.Of(rt).HasDevice);
+    }
+}
