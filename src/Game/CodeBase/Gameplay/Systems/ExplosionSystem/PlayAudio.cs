@@ -22,7 +22,7 @@ public sealed class PlayAudio : ExplodeReactor
     protected override void ReactOnExplode(ExplosionData reactData)
     {
         if (_sound is null || _source is not Explodeable { Interactable: { } owner }) return;
-        _effects ??= EffectsSystem.For(owner.Root.Runtime);
+        _effects ??= EffectsSystem.Of(owner.Root.Runtime);
         _sound.Play(_effects, reactData.ExplosionPosition, 0);
     }
 }

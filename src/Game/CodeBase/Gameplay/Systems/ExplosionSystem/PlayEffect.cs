@@ -23,7 +23,7 @@ public sealed class PlayEffect : ExplodeReactor
     protected override void ReactOnExplode(ExplosionData reactData)
     {
         if (_effect is null || _source is not Explodeable { Interactable: { } owner }) return;
-        _effects ??= EffectsSystem.For(owner.Root.Runtime);
+        _effects ??= EffectsSystem.Of(owner.Root.Runtime);
         _effect.Emit(_effects, reactData.ExplosionPosition, Vector3.UnitY, 0);
     }
 }
