@@ -119,7 +119,7 @@ public sealed class CharacterHitApplyer : Component
             PriorityOverride = 100,
             ThisObject = GameObject,
         };
-        EffectsSystem.For(Runtime).TriggerFromHit(hit, record);
+        EffectsSystem.Of(Runtime).TriggerFromHit(hit, record);
 
         if (collider.GetComponentInParent<DeformableSystem>() is not { } deformable) return;
         Quaternion look = Quaternion.LookRotation(-hit.Normal, Vector3.Up);
