@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Gameplay.Systems.ExplosionSystem;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -24,9 +26,14 @@ internal static class SandboxToolTemplates
     public static readonly Color GhostColor = new(0.45f, 0.8f, 1f, 0.45f);
     public static readonly Color BlockedColor = new(1f, 0.12f, 0.08f, 0.55f);
 
+    /// <summary>How fast the free camera flies, in metres per real second.</summary>
+    public const float FreeCameraSpeed = 10f;
+
     public static void Build(GameObject root, Sandbox sandbox)
     {
         EngineRuntime runtime = root.Runtime;
+        sandbox._sandboxCamera = FreeCamera(runtime, root.Transform);
+        root.AddComponent<SandboxDesktopControls>();
         GameObject tools = runtime.CreateObject("Tools", root.Transform);
         sandbox._sandboxTools =
         [
@@ -35,6 +42,23 @@ internal static class SandboxToolTemplates
             Mover(runtime, tools.Transform),
             Exploder(runtime, tools.Transform),
         ];
+    }
+
+    // The free camera of sandbox mode: a body-less flier that the camera rig watches from its own position; it
+    // outlives every clearing of the location.
+    private static InteractableObject FreeCamera(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("SandboxCamera", parent);
+        go.Layer = LayerUtility.IgnoreRaycast;
+        var view = new ObserveSetup { Root = go.Transform };
+        InteractableObject thing = go.AddComponent<InteractableObject>();
+        thing.Interactives =
+        [
+            new SimpleMovement { _moveTransform = go.Transform, _speed = FreeCameraSpeed },
+            new CustomViewPoint { TPPSetup = view, FPPSetup = view },
+            new Indestructible(),
+        ];
+        return thing;
     }
 
     private static SpawnerTool Spawner(EngineRuntime runtime, Transform parent)

@@ -1,0 +1,143 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.CodeBase.Gameplay.Sandbox;
+
+/// <summary>
+/// The desktop's keys and mouse buttons for sandbox play, standing in for the sandbox window and its panels: Tab
+/// enters sandbox mode (the free camera, with the spawner) and leaves it again; 1 to 4 pick the spawner,
+/// destroyer, move tool or exploder; a left click on the world does the active tool's main thing (spawn, delete,
+/// take hold or let go, explode). The spawner's mouse wheel or Z and X pick the entity, R turns the ghost, F and
+/// the middle button spawn into the hand of the player's body, G into the hand under the aim. The move tool's F
+/// freezes and thaws, Z/X and C/V turn the held thing. WASD, E and Q fly the camera and the right button looks
+/// about (the free camera's controller and the cursor policy).
+/// </summary>
+public sealed class SandboxDesktopControls : Component, IUpdate
+{
+    private Sandbox? _sandbox;
+    private IPlayer? _player;
+    private IStaticDataService? _staticDataService;
+    private List<ResourceEntity>? _spawnables;
+    private int _entityIndex;
+
+    public void Construct(IPlayer player, IStaticDataService staticDataService)
+    {
+        _player = player;
+        _staticDataService = staticDataService;
+    }
+
+    /// <summary>The entity the spawner shows, or null before sandbox mode was first entered.</summary>
+    public ResourceEntity? SelectedEntity => _spawnables is { Count: > 0 } list ? list[_entityIndex] : null;
+
+    /// <summary>Whether the player is flying the sandbox camera.</summary>
+    public bool InSandboxMode => _player is not null && _sandbox?.SandboxInteractable is { } camera && ReferenceEquals(_player.BindedInteractable, camera);
+
+    protected override void Awake() => _sandbox = GetComponent<Sandbox>();
+
+    public void Update()
+    {
+        if (_sandbox is null || _player is null) return;
+        InputSystem input = InputSystem.Of(Runtime);
+        Keyboard keys = input.Keyboard;
+        if (keys.WentDown(Key.Tab))
+        {
+            if (InSandboxMode) _sandbox.ActivateCharacterMode();
+            else EnterSandboxMode();
+            return;
+        }
+        if (!InSandboxMode) return;
+
+        for (int i = 0; i < 4; i++)
+        {
+            if (keys.WentDown(Key.Digit1 + i) && i < _sandbox.SandboxTools.Count) Select(_sandbox.SandboxTools[i]);
+        }
+        bool click = input.Mouse.WentDown(MouseButton.Left) && !UISystem.Get(Runtime).Events.ConsumesPointer();
+        bool middle = input.Mouse.WentDown(MouseButton.Middle) && !UISystem.Get(Runtime).Events.ConsumesPointer();
+        SandboxTool? active = ActiveTool();
+        switch (active)
+        {
+            case SpawnerTool spawner:
+                float wheel = input.Mouse.Scroll.Y;
+                if (keys.WentDown(Key.X) || wheel < 0f) Cycle(spawner, 1);
+                if (keys.WentDown(Key.Z) || wheel > 0f) Cycle(spawner, -1);
+                if (keys.WentDown(Key.R)) spawner.RotateEntityViewToRight();
+                if (click) spawner.SpawnOnPlace();
+                if (middle || keys.WentDown(Key.F)) spawner.SpawnInPlayerHand();
+                if (keys.WentDown(Key.G)) spawner.SpawnInGrabber();
+                break;
+            case DestroyerTool destroyer:
+                if (click) destroyer.Destroy();
+                break;
+            case MoveTool mover:
+                if (click)
+                {
+                    if (mover.HoldingInteractableObject is not null) mover.Drop();
+                    else mover.Hold();
+                }
+                if (keys.WentDown(Key.F))
+                {
+                    if (mover.LastCatchedInteractive is { IsFreezed: true }) mover.Unfreeze();
+                    else mover.Freeze();
+                }
+                // Written only when a turn key changes, so the keys never fight another writer of the turn inputs.
+                if (Changed(keys, Key.Z, Key.X)) mover.RotateY(Axis(keys, Key.Z, Key.X));
+                if (Changed(keys, Key.C, Key.V)) mover.RotateX(Axis(keys, Key.C, Key.V));
+                break;
+            case ExploderTool exploder:
+                if (click) exploder.Explode();
+                break;
+        }
+    }
+
+    /// <summary>Flies the sandbox camera and takes up the spawner with the entity last chosen.</summary>
+    public void EnterSandboxMode()
+    {
+        if (_sandbox is null) return;
+        _sandbox.ActivateSandboxMode();
+        if (_sandbox.GetSandboxToolByType<SpawnerTool>() is { } spawner) Select(spawner);
+    }
+
+    private void Select(SandboxTool tool)
+    {
+        _sandbox!.ActivateSandboxTool(tool);
+        if (tool is SpawnerTool spawner && SpawnList() is { Count: > 0 } list) spawner.SetSpawningResource(list[_entityIndex]);
+    }
+
+    private void Cycle(SpawnerTool spawner, int step)
+    {
+        if (SpawnList() is not { Count: > 0 } list) return;
+        _entityIndex = (_entityIndex + step + list.Count) % list.Count;
+        spawner.SetSpawningResource(list[_entityIndex]);
+    }
+
+    // What the spawn panel would list: the unlocked entities with a template that the sandbox may spawn.
+    private List<ResourceEntity>? SpawnList()
+    {
+        if (_spawnables is null && _staticDataService is not null)
+        {
+            _spawnables = _staticDataService.GetAllEntitiesData()
+                .Where(e => e.EntityStatus == EntityStatus.Unlocked && !e.LockedForSandbox && e.InteractableObjectReference?.RuntimeKeyIsValid() == true)
+                .ToList();
+        }
+        return _spawnables;
+    }
+
+    private SandboxTool? ActiveTool()
+    {
+        foreach (SandboxTool tool in _sandbox!.SandboxTools)
+        {
+            if (tool.IsActive) return tool;
+        }
+        return null;
+    }
+
+    private static bool Changed(Keyboard keys, Key a, Key b) => keys.WentDown(a) || keys.WentUp(a) || keys.WentDown(b) || keys.WentUp(b);
+
+    private static float Axis(Keyboard keys, Key negative, Key positive) => (keys.IsDown(positive) ? 1f : 0f) - (keys.IsDown(negative) ? 1f : 0f);
+}

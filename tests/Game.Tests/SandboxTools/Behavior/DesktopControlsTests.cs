@@ -1,0 +1,59 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+
+namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
+
+public class DesktopControlsTests
+{
+    // Tab flies the camera with the spawner in hand; a click spawns the chosen entity, the wheel picks the next; 2
+    // and a click delete what is aimed at; Tab again gives the body back with every tool off.
+    [Fact]
+    public void Keys_EnterSandboxMode_PickTools_AndClicksUseThem()
+    {
+        using var run = new SandboxRun();
+        InputSystem input = InputSystem.Of(run.Runtime);
+        SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
+        Tap(run, () => input.Keyboard.Press(Key.Tab), () => input.Keyboard.Release(Key.Tab));
+        Assert.True(controls.InSandboxMode);
+        Assert.True(run.Spawner.IsActive);
+        string first = controls.SelectedEntity!.ID;
+
+        var spot = new Vector3(4f, 0f, 9f);
+        run.Aim(spot + new Vector3(0f, 4f, -4f), spot);
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 30));
+        var spawned = new List<InteractableObject>();
+        run.Spawner.ObjectSpawned += spawned.Add;
+        Tap(run, () => input.Mouse.SetButton(MouseButton.Left, true), () => input.Mouse.SetButton(MouseButton.Left, false));
+        Assert.True(run.Host.RunUntil(() => spawned.Count == 1, 30), "a click spawned nothing");
+
+        input.Mouse.AddScroll(new Vector2(0f, -1f));
+        run.Host.RunFrames(2);
+        Assert.NotEqual(first, controls.SelectedEntity!.ID);
+
+        Tap(run, () => input.Keyboard.Press(Key.Digit2), () => input.Keyboard.Release(Key.Digit2));
+        Assert.True(run.Destroyer.IsActive);
+        Vector3 middle = spawned[0].Root.Position + new Vector3(0f, 0.4f, 0f);
+        run.Aim(middle + new Vector3(0f, 3f, -4f), middle);
+        run.Host.RunFrames(3);
+        Tap(run, () => input.Mouse.SetButton(MouseButton.Left, true), () => input.Mouse.SetButton(MouseButton.Left, false));
+        run.Host.RunFrames(2);
+        Assert.True(spawned[0].IsDestroyed);
+
+        Tap(run, () => input.Keyboard.Press(Key.Tab), () => input.Keyboard.Release(Key.Tab));
+        Assert.False(controls.InSandboxMode);
+        Assert.Same(run.Body, run.Player.BindedInteractable);
+        Assert.DoesNotContain(run.Sandbox.SandboxTools, t => t.IsActive);
+    }
+
+    private static void Tap(SandboxRun run, Action press, Action release)
+    {
+        press();
+        run.Host.RunFrames(1);
+        release();
+        run.Host.RunFrames(1);
+    }
+}
