@@ -74,7 +74,8 @@ public sealed class ReleaseAndClearTests
         // Each once: the seated driver goes with its car and is not destroyed a second time on its own turn.
         Assert.Equal(["Car", "Crate", "Driver", "Walker"], destroyed.Order().ToList());
         Assert.False(stored.IsDestroyed);
-        Assert.Same(body, Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>()));
+        // Besides the body only the sandbox's own indestructible things stay (its free camera).
+        Assert.Same(body, Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => t.GetComponentInParent<CodeBase.Gameplay.Sandbox.Sandbox>(includeInactive: true) is null));
         Assert.Single(run.Runtime.Scenes.FindGameObjectsWithTag("SpawnPoint"));
         Assert.Equal(sceneObjects - 4, run.Runtime.Scenes.ActiveScene.RootCount);
     }
