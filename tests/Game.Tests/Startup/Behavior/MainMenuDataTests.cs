@@ -24,6 +24,14 @@ internal sealed class CountingEconomy(int soft) : IEconomicService
     {
         if (currencyType == PlayerCurrencyType.Soft) Soft += amount;
     }
+
+    public event Action<PlayerCurrency>? CurrencyChanged { add { } remove { } }
+
+    public bool TrySpendPlayerCurrency(PlayerCurrencyType playerCurrencyType, int currencyCount) => false;
+
+    public bool IsEnoughCurrency(PlayerCurrencyType playerCurrencyType, int currencyCount) => Soft >= currencyCount;
+
+    public void IncreaseSalableEntityState(SalableEntity salableEntity) => salableEntity.CurentState++;
 }
 
 /// <summary>The main-menu components over static data files of the test's own and a fresh preferences folder.</summary>

@@ -2,10 +2,19 @@ using Tarnwick.CodeBase.Data;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.EconomicService;
 
-/// <summary>The player's currency balances.</summary>
+/// <summary>The player's soft-currency wallet.</summary>
 public interface IEconomicService : IService
 {
-    int GetCurrentCurrency(PlayerCurrencyType currencyType);
+    event Action<PlayerCurrency>? CurrencyChanged;
 
-    void AddPlayerCurrency(PlayerCurrencyType currencyType, int amount);
+    bool TrySpendPlayerCurrency(PlayerCurrencyType playerCurrencyType, int currencyCount);
+
+    void AddPlayerCurrency(PlayerCurrencyType playerCurrencyType, int currencyCount);
+
+    bool IsEnoughCurrency(PlayerCurrencyType playerCurrencyType, int currencyCount);
+
+    int GetCurrentCurrency(PlayerCurrencyType playerCurrencyType);
+
+    /// <summary>Adds one to the item's unlock progress in memory; nothing is stored.</summary>
+    void IncreaseSalableEntityState(SalableEntity salableEntity);
 }

@@ -1,6 +1,52 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.Engine.Rendering;
+
 namespace Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 
-/// <summary>Location saves and vehicle crafts on disk. Start-up only starts it; the save and craft operations come with the save files.</summary>
+/// <summary>Location saves and vehicle crafts on disk, their archives and the player's picks of them.</summary>
 public interface IFileManagementService : IService
 {
+    Task<LocationSaveFile?> ImportLocationSaveFileByPicker();
+
+    LocationSaveFile? ImportLocationSaveFileFromZip(FileInfo fileInfo);
+
+    Task ExportLocationSaveFile(LocationSaveFile locationSaveFile);
+
+    /// <summary>Writes a save (the autosave when the record says so); null, logged, when it was refused or could not be written.</summary>
+    LocationSaveFile? CreateLocationSaveFile(LocationSaveData locationSaveData, Image? preview);
+
+    LocationSaveFile? GetLocationSaveFileFromFolder(DirectoryInfo directoryInfo);
+
+    List<LocationSaveFile> GetLocationSaveFiles(string locationID);
+
+    List<LocationSaveFile> GetAllSaveFiles();
+
+    bool IsLocationSaveFileExist(string saveName);
+
+    bool IsLocationHaveSaves(string locationID);
+
+    void DeleteLocationSaveFile(LocationSaveFile locationSaveFile);
+
+    void DeleteLocationSaveFiles(string locationID);
+
+    void DeleteAllSaveFiles();
+
+    void SaveMapFilePreview(Image? image, string saveName);
+
+    bool IsMapSaveFilePreviewExist(string saveName);
+
+    Image? GetMapFilePreview(string saveName);
+
+    VehicleCraftSaveFile? CreateVehicleSaveFile(VehicleBuildingDataSaver.VehicleCraftSaveData vehicleSaveData);
+
+    List<VehicleCraftSaveFile> GetAllVehicleSaveFiles();
+
+    Task ExportVehicleSaveFile(VehicleCraftSaveFile vehicleCraftSaveFile);
+
+    Task<VehicleCraftSaveFile?> ImportVehicleSaveFileByPicker();
+
+    void DeleteVehicleSaveFile(VehicleCraftSaveFile vehicleCraftSaveFile);
+
+    bool IsVehicleSaveFileExist(string saveName);
 }

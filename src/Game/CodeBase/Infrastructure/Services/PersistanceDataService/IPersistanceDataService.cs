@@ -1,21 +1,54 @@
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 
 /// <summary>
-/// Persistent progress in the preferences store. Every getter reads the store and every setter writes it. Only the
-/// operations start-up and the main menu use exist so far; saves and task progress come with the persistence service.
+/// The player's small persistent values in the preferences store (every getter reads the store, every setter
+/// writes and saves it), and the one way the game writes a location save or a craft.
 /// </summary>
 public interface IPersistanceDataService
 {
+    /// <summary>Raised after a write that listeners show: data cleared, an entity status, a salable's progress, the selected skin.</summary>
     event Action? PersistanceDataChanged;
+
+    /// <summary>Copies the stored task and salable-item progress into the static-data records.</summary>
+    void LoadPersistanceDataToStaticData();
+
+    void ClearLocationSaves();
+
+    /// <summary>Deletes every key of the store, the other subsystems' included.</summary>
+    void ClearData();
+
+    void SaveLocationData(LocationSaveData saveData, bool needScreenshot);
+
+    void SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData);
+
+    /// <summary>Stores the status of a resource, then reloads task and salable progress into the static data.</summary>
+    void SaveResourceEntityStatus(string resourceID, EntityStatus entityStatus);
+
+    void SaveTaskStatus(string taskID, int value, GameplayTaskState gameplayTaskState);
+
+    void SaveSalableEntityStatus(SalableEntity salableEntity);
+
+    void SaveSelectedPlayerSkin(SkinID skinID);
+
+    /// <summary>Nothing asks for the saves this way; the answer is always empty.</summary>
+    List<LocationSaveData>? GetLocationSavesData(string locationID);
+
+    SkinID GetSelectedPlayerSkin();
+
+    bool IsItFirstLaunch();
+
+    void SetNotFirstLaunch();
 
     /// <summary>Whole days since the first recorded login (UTC dates); records today and returns 0 on the first call.</summary>
     int GetLoginDayNumber();
 
-    bool IsLoginDayRevenueSent(int day);
+    bool IsLoginDayRevenueSent(int loginDay);
 
-    void SetLoginDayRevenueSent(int day);
+    void SetLoginDayRevenueSent(int loginDay);
 
     double GetTotalStoredRevenue();
 
@@ -23,13 +56,10 @@ public interface IPersistanceDataService
 
     double GetRewardStoredRevenue();
 
-    SkinID GetSelectedPlayerSkin();
+    void SaveBannerRevenue(double revenue);
 
-    void SaveSelectedPlayerSkin(SkinID skinID);
+    void SaveRewardRevenue(double revenue);
 
-    /// <summary>Stores the status under <paramref name="id"/>, then reloads task and salable progress into the static data.</summary>
-    void SaveResourceEntityStatus(string id, EntityStatus status);
-
-    /// <summary>Copies the stored task and salable-item progress into the static-data records.</summary>
-    void LoadPersistanceDataToStaticData();
+    /// <summary>A fresh copy of the craft the vehicle-building mode starts with; null (logged) when it cannot be read.</summary>
+    VehicleBuildingDataSaver.VehicleCraftSaveData? GetDefaultVehicleCraftSaveData();
 }

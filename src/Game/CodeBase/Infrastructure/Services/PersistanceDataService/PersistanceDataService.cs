@@ -1,22 +1,46 @@
 using System.Globalization;
+using System.Text.Json;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Prefs;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 
-/// <summary>Persistent progress kept in the preferences store; dates come from the injected clock.</summary>
+/// <summary>
+/// Persistent progress kept in the preferences store; dates come from the injected clock, numbers are written in
+/// the invariant culture. A salable item's progress is kept under its own ID and a resource's status under
+/// <see cref="ENTITY_STATUS_KEY_PREFIX"/> + its ID, so unlocking an item never overwrites its own progress.
+/// </summary>
 public sealed class PersistanceDataService : IPersistanceDataService
 {
     public const string FIRST_LOGIN_DATE_KEY = "FirstLoginDateKey";
     public const string LOGIN_DAY_KEY_FORMAT = "LOGIN_DAY_{0}";
     public const string SELECTED_PLAYER_SKIN_KEY = "ID_SELECTED_PLAYER_SKIN";
+    public const string FIRST_LAUNCH_KEY = "ID_FIRST_LAUNCH";
     public const string BANNER_STORED_REVENUE_KEY = "ID_BANNER_STORED_REVENUE";
     public const string REWARD_STORED_REVENUE_KEY = "ID_REWARD_STORED_REVENUE";
+    public const string ENTITY_STATUS_KEY_PREFIX = "ENTITY_STATUS_";
+    public const string TASK_VALUE_KEY_SUFFIX = "value";
+    public const string TASK_STATE_KEY_SUFFIX = "state";
+    public const string DEFAULT_VEHICLE_SAVE_PATH = "StaticData/DefaultVehicleSaves/DefaultSave";
+
+    /// <summary>The preview a manual save gets, in pixels.</summary>
+    public const int ScreenshotWidth = 1024;
+    public const int ScreenshotHeight = 576;
+
     private const string DateFormat = "yyyy-MM-dd";
+
+    private static readonly string[] FixedKeys =
+    [
+        FIRST_LOGIN_DATE_KEY, SELECTED_PLAYER_SKIN_KEY, FIRST_LAUNCH_KEY, BANNER_STORED_REVENUE_KEY, REWARD_STORED_REVENUE_KEY,
+        "rewards_watched", "rewards_watched_value", "gdpr", "cmp", "UserID", "ReviewSended", "installDate", "day_one_retention_sent",
+    ];
 
     private readonly IStaticDataService _staticDataService;
     private readonly IFileManagementService _fileManagementService;
@@ -24,9 +48,11 @@ public sealed class PersistanceDataService : IPersistanceDataService
     private readonly Preferences _preferences;
     private readonly TimeProvider _clock;
     private readonly Log _log;
+    private readonly string _resourcesFolder;
+    private bool _keysChecked;
 
     public PersistanceDataService(IStaticDataService staticDataService, IFileManagementService fileManagementService, IScreenshotTaker screenshotTaker,
-        Preferences preferences, TimeProvider clock, Log log)
+        Preferences preferences, TimeProvider clock, Log log, string? resourcesFolder = null)
     {
         _staticDataService = staticDataService;
         _fileManagementService = fileManagementService;
@@ -34,9 +60,91 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _preferences = preferences;
         _clock = clock;
         _log = log;
+        _resourcesFolder = resourcesFolder ?? AppContext.BaseDirectory;
     }
 
     public event Action? PersistanceDataChanged;
+
+    /// <summary>The key a resource's status is stored under.</summary>
+    public static string EntityStatusKey(string resourceID) => ENTITY_STATUS_KEY_PREFIX + resourceID;
+
+    public void LoadPersistanceDataToStaticData()
+    {
+        if (!_keysChecked)
+        {
+            _keysChecked = true;
+            CheckKeys();
+        }
+        LoadPersistanceTasksData();
+        LoadPersistanceSalableData();
+    }
+
+    public void ClearLocationSaves() => _fileManagementService.DeleteAllSaveFiles();
+
+    public void ClearData()
+    {
+        _preferences.DeleteAll();
+        _preferences.Save();
+        PersistanceDataChanged?.Invoke();
+    }
+
+    public void SaveLocationData(LocationSaveData saveData, bool needScreenshot)
+    {
+        ArgumentNullException.ThrowIfNull(saveData);
+        Image? preview = needScreenshot ? _screenshotTaker.TakeScreenshot(ScreenshotHeight, ScreenshotWidth) : null;
+        _fileManagementService.CreateLocationSaveFile(saveData, preview);
+    }
+
+    public void SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData)
+    {
+        ArgumentNullException.ThrowIfNull(saveData);
+        _fileManagementService.CreateVehicleSaveFile(saveData);
+    }
+
+    public void SaveResourceEntityStatus(string resourceID, EntityStatus entityStatus)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(resourceID);
+        _preferences.SetInt(EntityStatusKey(resourceID), (int)entityStatus);
+        _preferences.Save();
+        PersistanceDataChanged?.Invoke();
+        LoadPersistanceTasksData();
+        LoadPersistanceSalableData();
+    }
+
+    public void SaveTaskStatus(string taskID, int value, GameplayTaskState gameplayTaskState)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(taskID);
+        _preferences.SetInt(taskID + TASK_VALUE_KEY_SUFFIX, value);
+        _preferences.SetInt(taskID + TASK_STATE_KEY_SUFFIX, (int)gameplayTaskState);
+        _preferences.Save();
+    }
+
+    public void SaveSalableEntityStatus(SalableEntity salableEntity)
+    {
+        ArgumentNullException.ThrowIfNull(salableEntity);
+        _preferences.SetInt(salableEntity.ID, salableEntity.CurentState);
+        _preferences.Save();
+        PersistanceDataChanged?.Invoke();
+    }
+
+    public void SaveSelectedPlayerSkin(SkinID skinID)
+    {
+        _preferences.SetInt(SELECTED_PLAYER_SKIN_KEY, (int)skinID);
+        _preferences.Save();
+        PersistanceDataChanged?.Invoke();
+    }
+
+    public List<LocationSaveData>? GetLocationSavesData(string locationID) => null;
+
+    public SkinID GetSelectedPlayerSkin() => (SkinID)_preferences.GetInt(SELECTED_PLAYER_SKIN_KEY, (int)SkinID.Player);
+
+    public bool IsItFirstLaunch() => _preferences.GetInt(FIRST_LAUNCH_KEY) == 0;
+
+    public void SetNotFirstLaunch()
+    {
+        _preferences.SetInt(FIRST_LAUNCH_KEY, 1);
+        _preferences.Save();
+    }
 
     public int GetLoginDayNumber()
     {
@@ -57,9 +165,10 @@ public sealed class PersistanceDataService : IPersistanceDataService
         return (int)(today - first.Date).TotalDays;
     }
 
-    public bool IsLoginDayRevenueSent(int day) => _preferences.HasKey(LoginDayKey(day));
+    public bool IsLoginDayRevenueSent(int loginDay) => _preferences.HasKey(LoginDayKey(loginDay));
 
-    public void SetLoginDayRevenueSent(int day) => _preferences.SetInt(LoginDayKey(day), 1);
+    // The only write without a save of its own: the next save or the quit writes it.
+    public void SetLoginDayRevenueSent(int loginDay) => _preferences.SetInt(LoginDayKey(loginDay), 1);
 
     public double GetTotalStoredRevenue() => GetBannerStoredRevenue() + GetRewardStoredRevenue();
 
@@ -67,36 +176,36 @@ public sealed class PersistanceDataService : IPersistanceDataService
 
     public double GetRewardStoredRevenue() => ReadRevenue(REWARD_STORED_REVENUE_KEY);
 
-    public SkinID GetSelectedPlayerSkin() => (SkinID)_preferences.GetInt(SELECTED_PLAYER_SKIN_KEY, (int)SkinID.Player);
+    public void SaveBannerRevenue(double revenue) => AddRevenue(BANNER_STORED_REVENUE_KEY, revenue,
+        "Added Banner revenue: {0}, total stored banner revenue: {1}, previously stored revenue: {2}");
 
-    public void SaveSelectedPlayerSkin(SkinID skinID)
-    {
-        _preferences.SetInt(SELECTED_PLAYER_SKIN_KEY, (int)skinID);
-        _preferences.Save();
-        PersistanceDataChanged?.Invoke();
-    }
+    public void SaveRewardRevenue(double revenue) => AddRevenue(REWARD_STORED_REVENUE_KEY, revenue,
+        "Added Reward revenue: {0}, total stored reward revenue: {1}, previously stored revenue: {2}");
 
-    public void SaveResourceEntityStatus(string id, EntityStatus status)
+    public VehicleBuildingDataSaver.VehicleCraftSaveData? GetDefaultVehicleCraftSaveData()
     {
-        ArgumentException.ThrowIfNullOrEmpty(id);
-        _preferences.SetInt(id, (int)status);
-        _preferences.Save();
-        PersistanceDataChanged?.Invoke();
-        LoadPersistanceDataToStaticData();
-    }
-
-    public void LoadPersistanceDataToStaticData()
-    {
-        LoadPersistanceTasksData();
-        LoadPersistanceSalableData();
+        string path = Path.Combine(_resourcesFolder, DEFAULT_VEHICLE_SAVE_PATH + ".txt");
+        string? text = SaveText.Read(path, _log);
+        if (text is null) return null;
+        _log.Info("Loaded raw text " + text);
+        _log.Info("Loaded text " + text);
+        try
+        {
+            return VehicleCraftJson.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            _log.Error($"[PERSISTANCE DATA SERVICE] The default craft '{path}' cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     private void LoadPersistanceTasksData()
     {
         foreach (GameplayTask task in _staticDataService.GetAllGameplayTasks())
         {
-            task.CurrentValue = _preferences.GetInt(task.ID + "value");
-            task.GameplayTaskState = (GameplayTaskState)_preferences.GetInt(task.ID + "state");
+            task.CurrentValue = _preferences.GetInt(task.ID + TASK_VALUE_KEY_SUFFIX);
+            task.GameplayTaskState = (GameplayTaskState)_preferences.GetInt(task.ID + TASK_STATE_KEY_SUFFIX);
         }
     }
 
@@ -106,6 +215,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
         {
             salable.CurentState = _preferences.GetInt(salable.ID);
             ResourceEntity? entity = salable.SalableResourceEntity;
+            if (entity is null && salable.LocationEntity is null) continue;
             if (entity is { EntityStatus: EntityStatus.Hidden } && salable.LocationEntity is null) continue;
             bool unlocked = salable.Purchased;
             entity?.SetStatus(unlocked ? EntityStatus.Unlocked : EntityStatus.Locked);
@@ -115,12 +225,47 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _log.Info("[PERSISTANCE DATA SERVICE] All Persistance Salable Data Loaded!");
     }
 
+    // Task and salable progress live under bare catalogue IDs; two records whose keys meet, or a key that meets
+    // one of the store's fixed keys, would read each other's progress.
+    private void CheckKeys()
+    {
+        var owners = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string key in FixedKeys) owners[key] = "a key of the game's own";
+        void Claim(string key, string owner)
+        {
+            if (key.StartsWith(ENTITY_STATUS_KEY_PREFIX, StringComparison.Ordinal) || key.StartsWith("LOGIN_DAY_", StringComparison.Ordinal))
+                _log.Error($"[PERSISTANCE DATA SERVICE] The progress key '{key}' of {owner} lies among the game's own keys; give the record another ID.");
+            else if (!owners.TryAdd(key, owner))
+                _log.Error($"[PERSISTANCE DATA SERVICE] The progress key '{key}' of {owner} is also used by {owners[key]}; their progress would mix. Give one of them another ID.");
+        }
+        foreach (GameplayTask task in _staticDataService.GetAllGameplayTasks())
+        {
+            Claim(task.ID + TASK_VALUE_KEY_SUFFIX, $"task '{task.ID}'");
+            Claim(task.ID + TASK_STATE_KEY_SUFFIX, $"task '{task.ID}'");
+        }
+        foreach (SalableEntity salable in _staticDataService.GetAllSalableEntities()) Claim(salable.ID, $"salable item '{salable.ID}'");
+    }
+
     private static string LoginDayKey(int day) => string.Format(CultureInfo.InvariantCulture, LOGIN_DAY_KEY_FORMAT, day);
+
+    private void AddRevenue(string key, double revenue, string format)
+    {
+        double previous = ReadRevenue(key);
+        double total = previous + revenue;
+        if (!double.IsFinite(total))
+        {
+            _log.Error($"[PERSISTANCE DATA SERVICE] A revenue of {revenue.ToString(CultureInfo.InvariantCulture)} is not added to {key}: the sum would not be a number.");
+            return;
+        }
+        _preferences.SetString(key, total.ToString("G17", CultureInfo.InvariantCulture));
+        _preferences.Save();
+        _log.Info(string.Format(CultureInfo.InvariantCulture, format, revenue, total, previous));
+    }
 
     private double ReadRevenue(string key)
     {
         string text = _preferences.GetString(key, "0");
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && double.IsFinite(value)) return value;
         _log.Warning($"[PERSISTANCE] The stored revenue '{text}' under {key} is not a number; counting it as 0.");
         return 0;
     }
