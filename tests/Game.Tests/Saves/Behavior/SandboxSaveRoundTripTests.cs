@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Content.PlacedThings;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Game.Tests.Characters.Seats;
+using Tarnwick.Game.Tests.Locations;
+
+namespace Tarnwick.Game.Tests.Saves.Behavior;
+
+/// <summary>A stand-in car whose seat the factory's driver sits in.</summary>
+internal sealed class SaveTestCar : TestVehicle
+{
+    public const string ID = "0f0e0d0c0b0a09080706050403020100";
+    public const string Template = "Entities/Vehicles/SaveTestCar";
+
+    public static void Build(GameObject root)
+    {
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        SaveTestCar car = root.AddComponent<SaveTestCar>();
+        Transform Point(string name, float x, float y, float z)
+        {
+            Transform t = root.Runtime.CreateObject(name, root.Transform).Transform;
+            t.LocalPosition = new Vector3(x, y, z);
+            return t;
+        }
+        DriverData d = car.DriverData;
+        d.Parent = Point("Parent", 0f, 0f, 0f);
+        d.BodyIK = Point("Body", 0f, 0.7f, 0f);
+        d.LeftHandIK = Point("LeftHand", -0.2f, 1f, 0.3f);
+        d.RightHandIK = Point("RightHand", 0.2f, 1f, 0.3f);
+        d.LeftHandBendIK = Point("LeftElbow", -0.4f, 1f, 0f);
+        d.RightHandBendIK = Point("RightElbow", 0.4f, 1f, 0f);
+        d.LeftFootIK = Point("LeftFoot", -0.1f, 0.1f, 0.4f);
+        d.RightFootIK = Point("RightFoot", 0.1f, 0.1f, 0.4f);
+        root.AddComponent<InteractableObject>().Interactives = [car];
+    }
+}
+
+public sealed class SandboxSaveRoundTripTests : System.IDisposable
+{
+    private readonly string _staticData = Path.Combine(Path.GetTempPath(), "tarnwick-savedata-" + Guid.NewGuid().ToString("N"));
+
+    // The real game in Green Meadow: props (one frozen, one gone, one the player may not save), humans (one holding
+    // a prop, one dead, one driving), a car and two welded planks are recorded, written with a preview, exported,
+    // deleted, imported again, and come back identical.
+    [Fact]
+    public void ASandbox_IsRecorded_Exported_AndImportedBack_Identical()
+    {
+        string dataRoot = CopyStaticData();
+        using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId, staticDataFolder: dataRoot);
+        AssetCatalogue catalogue = AssetCatalogue.Of(run.Runtime);
+        catalogue.Register(SaveTestCar.Template, new ObjectTemplate("SaveTestCar", SaveTestCar.Build));
+        // Props the spawner has no templates for yet are crates here.
+        foreach (string address in new[] { "Entities/Props/Crate", "Entities/Props/Barrel", "Entities/Props/Ball", "Entities/Props/Plank" })
+            if (!catalogue.Contains(address)) catalogue.Register(address, PlacedPropTemplates.Crate);
+        Assert.True(run.RunToScene("GreenMeadow"));
+        Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
+        EntitiesFactory factory = run.Container.Resolve<EntitiesFactory>();
+        IStaticDataService staticData = run.Container.Resolve<IStaticDataService>();
+        RuntimeLocationData record = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SceneContext>()).Container!.Resolve<RuntimeLocationData>();
+        string[] ids = [.. staticData.GetAllEntitiesData().Where(e => e.EntityType == EntityType.Prop).Select(e => e.ID).Order(StringComparer.Ordinal)];
+        Assert.True(ids.Length >= 3, "the catalogue lacks props");
+
+        InteractableObject Make(Func<Task<InteractableObject>> create)
+        {
+            SynchronizationContext? previous = SynchronizationContext.Current;
+            SynchronizationContext.SetSynchronizationContext(run.Runtime.Context);
+            Task<InteractableObject> task;
+            try
+            {
+                task = create();
+            }
+            finally
+            {
+                SynchronizationContext.SetSynchronizationContext(previous);
+            }
+            return run.Host.Await(task, 60);
+        }
+
+        InteractableObject first = Make(() => factory.CreateProp(ids[0], new Vector3(2f, 0.5f, 2f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f)));
+        InteractableObject frozen = Make(() => factory.CreateProp(ids[1], new Vector3(3f, 0.5f, -2f), Quaternion.Identity));
+        frozen.Freeze();
+        InteractableObject gone = Make(() => factory.CreateProp(ids[2], new Vector3(0f, 0.5f, 5f), Quaternion.Identity));
+        InteractableObject unsaveable = Make(() => factory.CreateProp(ids[2], new Vector3(0f, 0.5f, 6f), Quaternion.Identity));
+        unsaveable.AddInteractive(new Unsaveable());
+        InteractableObject plankA = Make(() => factory.CreateProp(ids[0], new Vector3(-2f, 0.3f, 0f), Quaternion.Identity));
+        InteractableObject plankB = Make(() => factory.CreateProp(ids[0], new Vector3(-2f, 0.5f, 0f), Quaternion.Identity));
+        PhysicalConnectionParameters weld = staticData.GetAllPhysicalConnectionParameters()[0];
+        InteractableObjectPhysicalConnector.Connect(new ConnectPoint(plankA, plankA.Rigidbody, null, new Vector3(0f, 0.1f, 0f)), new ConnectPoint(plankB, plankB.Rigidbody, null, new Vector3(0f, -0.1f, 0f)), weld);
+        InteractableObject held = Make(() => factory.CreateProp(ids[1], new Vector3(4f, 0.5f, 4f), Quaternion.Identity));
+        InteractableObject holder = Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, 0f, 3f), Quaternion.Identity, false));
+        InteractableObject dead = Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(-4f, 0f, 3f), Quaternion.Identity, false));
+        InteractableObject car = Make(() => factory.CreateVehicle(SaveTestCar.ID, new Vector3(8f, 0f, 8f), Quaternion.Identity, EntitiesFactory.PlayerID));
+        gone.Destroy();
+        run.Host.RunFrames(30);
+        ICharacter holding = holder.GetInteractive<ICharacter>()!;
+        holding.Grab(held.GetInteractive<IGrabbable>()!);
+        dead.GetInteractive<ICharacter>()!.EndHealth();
+        InteractableObject driver = record.Characters.Keys.Single(c => c.GetInteractive<ICharacter>()!.CurrentVehicle is not null);
+        car.GetInteractive<SaveTestCar>()!.CurrentDriver = driver.GetInteractive<ICharacter>();
+        run.Host.RunFrames(5);
+
+        LocationSaveData snapshot = record.GetSaveLocationData();
+        snapshot.SaveName = "Meadow fun";
+
+        // What the record holds: the player's own body and the seated driver are not characters of the save.
+        Assert.Equal(LocationsRun.GreenMeadowId, snapshot.LocationResourceID);
+        Assert.Equal([ids[0], ids[1], ids[0], ids[0], ids[1]], snapshot.InteractableObjectsSaveDatas.Select(p => p.ResourceID));
+        Assert.Equal([false, true, false, false, false], snapshot.InteractableObjectsSaveDatas.Select(p => p.Freezed));
+        Assert.Equal([(4, false), (-1, true)], snapshot.CharacterSaveDatas.Select(c => (c.GrabbedInteractableID, c.isDead)));
+        Assert.All(snapshot.CharacterSaveDatas, c => Assert.Equal(EntitiesFactory.PlayerID, c.ResourceID));
+        Player player = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Player>());
+        Assert.True(((InteractableObject)player.BindedInteractable!).GetInteractive<ICharacter>()!.CanControllMind);
+        VehicleSaveData savedCar = Assert.Single(snapshot.VehicleSaveData);
+        Assert.Equal((SaveTestCar.ID, EntitiesFactory.PlayerID), (savedCar.ResourceID, savedCar.DriverResourceID));
+        PhysicalConnectionSaveData savedWeld = Assert.Single(snapshot.PhysicalConnectionsSaveData);
+        Assert.Equal((2, 3, weld.ID), (savedWeld.FirstEntityID, savedWeld.SecondEntityID, savedWeld.ConnectionParametersID));
+        Assert.Equal(new Vector3(0f, 0.1f, 0f), savedWeld.FirstEntityLocalOffset);
+        Assert.True(Vector3.Distance(first.Root.Position, snapshot.InteractableObjectsSaveDatas[0].Position) < 1e-4f);
+        string text = LocationSaveJson.Write(snapshot);
+
+        // Written with a preview, exported, deleted, imported: identical.
+        FileManagementService files = (FileManagementService)run.Container.Resolve<IFileManagementService>();
+        var picker = new ScriptedFilePicker(Path.Combine(_staticData, "exported"));
+        files.Construct(staticData, picker);
+        Image preview = SaveSamples.Picture(64, 36, 120);
+        LocationSaveFile save = files.CreateLocationSaveFile(snapshot, preview)!;
+        byte[] previewBytes = File.ReadAllBytes(save.PreviewPicture!.FullName);
+        run.Host.Await(files.ExportLocationSaveFile(save), 10);
+        files.DeleteLocationSaveFile(save);
+        Assert.Empty(files.GetLocationSaveFiles(LocationsRun.GreenMeadowId));
+        picker.Picks.Enqueue(Assert.Single(picker.Exported));
+        LocationSaveFile back = run.Host.Await(files.ImportLocationSaveFileByPicker(), 10)!;
+
+        Assert.Equal("Meadow fun", back.SaveName);
+        Assert.Equal(text, LocationSaveJson.Write(back.GetLocationSaveData()!));
+        Assert.Equal(previewBytes, File.ReadAllBytes(back.PreviewPicture!.FullName));
+        Assert.Equal(preview.Pixels, back.GetLocationPreviewTexture()!.Pixels);
+    }
+
+    private string CopyStaticData()
+    {
+        string source = Path.Combine(AppContext.BaseDirectory, "StaticData");
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(_staticData, "StaticData", Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(_staticData, "StaticData", "Entities", "SaveTestCar.json"),
+            $$"""{ "type": "ResourceEntity", "id": "{{SaveTestCar.ID}}", "entityType": "Car", "entityStatus": "Unlocked", "vehicle": true, "interactableObjectReference": "{{SaveTestCar.Template}}", "resourceName": "Test car" }""");
+        return _staticData;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_staticData)) Directory.Delete(_staticData, recursive: true);
+    }
+}
