@@ -44,9 +44,10 @@ internal sealed class SavesBench : IDisposable
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-saves-" + Guid.NewGuid().ToString("N"));
 
-    public SavesBench()
+    public SavesBench(Action<StaticDataFiles>? data = null)
     {
         Files.Location("Meadow", Meadow).Location("Plane", Plane);
+        data?.Invoke(Files);
         Host = new HeadlessHost(dataFolder: _dataFolder);
         StaticData = Files.Start();
         Outside = Path.Combine(_dataFolder, "outside");
