@@ -43,8 +43,9 @@ public sealed class UnlockResourceEntityTests
         Assert.Equal(["UnlockEntityFromMapButtonPressed Reward Crate"], analytics.Calls);
         Assert.Equal(["ScatteredReward Crate"], ads.Placements);
         Assert.Equal(expected, crate.EntityStatus);
-        Assert.Equal(granted, store.HasKey("crate"));
-        if (granted) Assert.Equal((int)EntityStatus.Unlocked, store.GetInt("crate"));
+        string statusKey = PersistanceDataService.EntityStatusKey("crate");
+        Assert.Equal(granted, store.HasKey(statusKey));
+        if (granted) Assert.Equal((int)EntityStatus.Unlocked, store.GetInt(statusKey));
         host.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
