@@ -57,8 +57,8 @@ public sealed class SandboxDesktopControls : Component, IUpdate
         {
             if (keys.WentDown(Key.Digit1 + i) && i < _sandbox.SandboxTools.Count) Select(_sandbox.SandboxTools[i]);
         }
-        bool click = input.Mouse.WentDown(MouseButton.Left) && !UISystem.Get(Runtime).Events.ConsumesPointer();
-        bool middle = input.Mouse.WentDown(MouseButton.Middle) && !UISystem.Get(Runtime).Events.ConsumesPointer();
+        bool click = input.Mouse.WentDown(MouseButton.Left) && !UISystem.Of(Runtime).Events.ConsumesPointer();
+        bool middle = input.Mouse.WentDown(MouseButton.Middle) && !UISystem.Of(Runtime).Events.ConsumesPointer();
         SandboxTool? active = ActiveTool();
         switch (active)
         {
