@@ -29,6 +29,8 @@ internal sealed class TitanStandIn(bool isTitan) : StandInModule, ITitanable
 {
     public override string Name => "TITAN";
 
+    public event Action? OnTitan { add { } remove { } }
+
 #pragma warning disable IDE1006
     public bool isTitan { get; } = isTitan;
 #pragma warning restore IDE1006

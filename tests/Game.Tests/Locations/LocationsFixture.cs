@@ -98,6 +98,8 @@ internal sealed class FakeVehicle(string label, List<string> journal) : FakeModu
         driver.CurrentVehicle = this;
     }
 
+    public void PutDriver(IDriver driver) { }
+
     public void OutDriver(IDriver? driver)
     {
         if (driver is null) return;

@@ -129,6 +129,18 @@ public static class HumanCharacter
         facade._characterCollider = capsule;
         facade._puppet = puppet;
         facade._puppetBehaviour = puppet.GetBehaviour<BalanceBehaviour>();
+        // The camera looks over a point at chest height that walks with the body, from the eyes in first person,
+        // and over the pelvis when the body has fallen.
+        Transform cameraPivot = runtime.CreateObject("CameraPivot", targetRoot).Transform;
+        cameraPivot.LocalPosition = new Vector3(0f, 1.45f, 0f);
+        facade.TPPSetup.Root = cameraPivot;
+        facade.TPPCombatCameraSetup.Root = cameraPivot;
+        // The first-person view rides the neck, so it stays when the head is hidden from it.
+        Transform firstPerson = runtime.CreateObject("FirstPersonView", skeleton.Find("Neck") ?? targetRoot).Transform;
+        firstPerson.Position = eyes.Position;
+        firstPerson.Rotation = targetRoot.Rotation;
+        facade.FPPSetup.Root = firstPerson;
+        facade.TPPLoseBalanceCameraSetup.Root = puppet.Muscles[(int)HumanMuscle.Pelvis].Rigidbody.Transform;
         facade.TargetRoot = puppet.Muscles[0].Rigidbody.Transform;
         facade.TargetAimRoot = puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Transform;
         facade.Detectable = true;

@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
@@ -130,6 +131,9 @@ internal static class ChairTemplates
         Chair chair = root.AddComponent<Chair>();
         chair.DriverData = data;
         chair.ExitPoint = Point("Exit", ExitPointLocal);
+        // Watched from behind and above the seat, and from the sitter's eyes.
+        chair.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 1.9f, -3.4f), Duration = 0.35f };
+        chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.15f, 0.05f)), Duration = 0.2f };
 
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.Interactives = [chair];

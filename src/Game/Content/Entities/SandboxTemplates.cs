@@ -21,11 +21,7 @@ internal static class SandboxTemplates
 {
     public const string PlayerBodyAddress = "Entities/Characters/PlayerBody";
 
-    public static readonly ObjectTemplate Player = new(PlayerInstaller.PlayerTemplate, root =>
-    {
-        PlayerCamera camera = root.Runtime.CreateObject("PlayerCamera", root.Transform).AddComponent<PlayerCamera>();
-        root.AddComponent<Player>()._playerCamera = camera;
-    });
+    public static readonly ObjectTemplate Player = new(PlayerInstaller.PlayerTemplate, PlayerRig.Build);
 
     public static readonly ObjectTemplate SandboxController = new(PlayerInstaller.SandboxControllerTemplate, root =>
     {

@@ -62,13 +62,7 @@ internal static class GreenMeadow
             .AddInstaller(contextObject.AddComponent<SandboxControllerInstaller>())
             .AddInstaller(player);
 
-        GameObject cameraObject = runtime.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Sky;
-        camera.FieldOfView = 60f;
-        cameraObject.Transform.Position = SpawnPosition + new Vector3(0f, 3.5f, -8f);
-        cameraObject.Transform.LookAt(SpawnPosition + new Vector3(0f, 1f, 2f));
+        // The scene's view is the camera of the player object that the installer puts in.
     }
 
     // A soft checker of two close greens, one cell every 5 m, on a static floor slab whose top is y = 0.

@@ -14,6 +14,8 @@ internal sealed class FakeVehicle : IVehicle
 
     public IInteractable Interactable { get; private set; } = null!;
 
+    public void PutDriver(IDriver driver) { }
+
     public void OutDriver(IDriver? driver)
     {
     }

@@ -171,7 +171,10 @@ public class SandboxHumanTests
         Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         run.Host.RunFrames(60);
         Player player = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Player>());
-        return Assert.IsType<InteractableObject>(player.BindedInteractable);
+        InteractableObject body = Assert.IsType<InteractableObject>(player.BindedInteractable);
+        // These drive the body through its own calls; the player's controller would steer it from the keyboard.
+        player.BindInteractable(null);
+        return body;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

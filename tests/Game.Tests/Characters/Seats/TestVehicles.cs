@@ -26,6 +26,8 @@ internal class TestVehicle : Component, IVehicle
     {
     }
 
+    public void PutDriver(IDriver driver) { }
+
     public void OutDriver(IDriver? driver)
     {
     }
@@ -57,6 +59,8 @@ internal class TestVehicle : Component, IVehicle
 /// <summary>A two-wheeler: its rider's feet are turned by the IK too.</summary>
 internal sealed class TestBike : TestVehicle, IBike
 {
+    public bool IsCrashed => false;
+
     public void Stand()
     {
     }

@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
@@ -18,7 +19,13 @@ namespace Tarnwick.Game.Tests.Factory.Behavior;
 
 public sealed class StandInPlayer : Component, IPlayer
 {
+    public event Action<IInteractable?>? BindedInteractableChanged { add { } remove { } }
+
+    public event Action? ControlledInteractableDead { add { } remove { } }
+
     public Transform Root => Transform;
+
+    public IPlayerDetector<IInteractive<IInteractable>>? PlayerDetector => null;
 
     public IPlayerCamera PlayerCamera => null!;
 
@@ -26,11 +33,17 @@ public sealed class StandInPlayer : Component, IPlayer
 
     public IInteractable? LastInteractable { get; set; }
 
+    public IInteractableController? CurrentInteractableController => null;
+
     public void BindInteractable(IInteractable? interactable)
     {
         BindedInteractable = interactable;
         Runtime.Log.Info("[TEST PLAYER] bound");
     }
+
+    public void ReleaseInteractable() => BindedInteractable = null;
+
+    public void Dispose() => BindedInteractable = null;
 }
 
 public sealed class SandboxStartTests

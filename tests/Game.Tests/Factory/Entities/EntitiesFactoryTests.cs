@@ -205,6 +205,8 @@ public sealed class EntitiesFactoryTests
         public IInteractable Interactable { get; private set; } = null!;
         public IDriver? CurrentDriver => null;
         public DriverData DriverData { get; } = new();
+        public void PutDriver(IDriver driver) { }
+
         public void OutDriver(IDriver? driver) { }
         public void Init(IInteractable initData) => Interactable = initData;
         public void Dispose() { }

@@ -159,6 +159,10 @@ public sealed class ActionButtonTests
 
         public void Stand() => Stands++;
 
+        public bool IsCrashed => false;
+
+        public void PutDriver(IDriver driver) { }
+
         public void OutDriver(IDriver? driver)
         {
         }

@@ -51,8 +51,8 @@ public class ViewModuleTests
         Assert.Null(empty.FPPSetup);
         Assert.Null(empty.TPPSetup);
 
-        var fpp = new ObserveSetup { Mode = ObserveMode.FPP };
-        var tpp = new ObserveSetup { Distance = 6f };
+        var fpp = new ObserveSetup { ObserveMode = ObserveMode.FPP };
+        var tpp = new ObserveSetup { Offset = new Vector3(0f, 0f, -6f) };
         IObserveable view = new CustomViewPoint { FPPSetup = fpp, TPPSetup = tpp };
         Assert.Same(fpp, view.FPPSetup);
         Assert.Same(tpp, view.TPPSetup);

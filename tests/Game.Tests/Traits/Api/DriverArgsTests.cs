@@ -13,6 +13,8 @@ public class DriverArgsTests
         public IInteractable Interactable => null!;
         public IDriver? CurrentDriver => null;
         public DriverData DriverData { get; } = new();
+        public void PutDriver(IDriver driver) { }
+
         public void OutDriver(IDriver? driver) { }
         public void Init(IInteractable initData) { }
         public void Dispose() { }

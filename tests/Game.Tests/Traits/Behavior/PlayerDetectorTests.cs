@@ -12,20 +12,9 @@ namespace Tarnwick.Game.Tests.Traits.Behavior;
 
 public class PlayerDetectorTests
 {
-    private sealed class Rig(Transform cameraRoot) : IPlayerCamera
-    {
-        public Camera? Camera => null;
-        public Transform CameraRoot => cameraRoot;
-    }
+    private sealed class Rig(Transform cameraRoot) : PlayerControl.PlayerCameraStandIn(cameraRoot);
 
-    private sealed class StubPlayer(IPlayerCamera camera, Transform root) : IPlayer
-    {
-        public Transform Root => root;
-        public IPlayerCamera PlayerCamera => camera;
-        public IInteractable? BindedInteractable { get; private set; }
-        public IInteractable? LastInteractable { get; set; }
-        public void BindInteractable(IInteractable? interactable) => BindedInteractable = interactable;
-    }
+    private sealed class StubPlayer(IPlayerCamera camera, Transform root) : PlayerControl.PlayerStandIn(camera, root);
 
     [Theory]
     [InlineData(1f, 7f)]  // 3 m plus the 4 m boom

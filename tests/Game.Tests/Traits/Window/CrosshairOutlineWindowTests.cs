@@ -17,11 +17,7 @@ namespace Tarnwick.Game.Tests.Traits.Window;
 [Collection(WindowCollection.Name)]
 public class CrosshairOutlineWindowTests
 {
-    private sealed class FixedCamera(Camera camera) : IPlayerCamera
-    {
-        public Camera? Camera => camera;
-        public Transform CameraRoot => camera.Transform;
-    }
+    private sealed class FixedCamera(Camera camera) : PlayerControl.PlayerCameraStandIn(camera.Transform, camera);
 
     // A grey prop straight ahead of the camera: once the player detector has put its volume on the prop, the
     // prop's centre takes the outline's tint; switching the detector off takes it away again.

@@ -86,10 +86,11 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     public bool DrivingDisabled { get; set; }
     public bool KickDisabled { get; set; }
 
-    public ObserveSetup TPPCombatCameraSetup { get; set; } = new() { Distance = 2.2f, PivotOffset = new Vector3(0.45f, 1.6f, 0f), FieldOfView = 55f };
-    public ObserveSetup TPPLoseBalanceCameraSetup { get; set; } = new() { Distance = 5f, PivotOffset = new Vector3(0f, 1.2f, 0f) };
-    public ObserveSetup FPPSetup { get; set; } = new() { Mode = ObserveMode.FPP, Distance = 0f, PivotOffset = new Vector3(0f, 1.65f, 0.1f), FieldOfView = 70f };
-    public ObserveSetup TPPSetup { get; set; } = new();
+    // Camera set-ups; the character's template says what each one follows.
+    public ObserveSetup TPPCombatCameraSetup { get; set; } = new() { Offset = new Vector3(0.55f, 0.1f, -1.9f), FovOverrideEnabled = true, FovOverrideValue = 55f };
+    public ObserveSetup TPPLoseBalanceCameraSetup { get; set; } = new() { Offset = new Vector3(0f, 1.2f, -5f), Duration = 0.6f };
+    public ObserveSetup FPPSetup { get; set; } = new() { ObserveMode = ObserveMode.FPP, Duration = 0.2f, FovOverrideEnabled = true, FovOverrideValue = 70f };
+    public ObserveSetup TPPSetup { get; set; } = new() { Offset = new Vector3(0.35f, 0.35f, -3.4f), Duration = 0.35f };
 
     /// <inheritdoc />
     public List<TargetTag> TargetTags { get; set; } = [];

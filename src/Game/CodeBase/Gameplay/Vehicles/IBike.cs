@@ -5,4 +5,7 @@ public interface IBike : IVehicle
 {
     /// <summary>Puts a fallen bike back on its wheels.</summary>
     void Stand();
+
+    /// <summary>True while the bike lies fallen.</summary>
+    bool IsCrashed { get; }
 }

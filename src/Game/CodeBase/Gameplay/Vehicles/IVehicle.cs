@@ -19,4 +19,7 @@ public interface IVehicle : IInteractive<IInteractable>
     /// vehicle's driver-out event is raised and the seat is empty. A null driver is ignored.
     /// </summary>
     void OutDriver(IDriver? driver);
+
+    /// <summary>Marks <paramref name="driver"/> as the one who sits in the driver's seat.</summary>
+    void PutDriver(IDriver driver);
 }

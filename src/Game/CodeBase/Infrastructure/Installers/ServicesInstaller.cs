@@ -8,6 +8,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 using Tarnwick.CodeBase.Infrastructure.Services.GameStateMachineService;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.Engine.Input;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
@@ -67,7 +68,7 @@ public sealed class ServicesInstaller : ComponentInstaller
         _bound.Clear();
         Instance<IGameStateMachineService>(_gameStateMachineService);
         Instance(_applicationService);
-        Instance(new InputService(new PlayerInputData()));
+        Instance(new InputService(new PlayerInputData(InputSystem.Of(Runtime)), Engine.Rendering.RenderWorld.Of(Runtime)));
         Instance(new TimeService(Runtime.Time, _masterGroup));
         Container.Bind<GameSettingsService>().FromMethod(_ => new GameSettingsService(Preferences.Of(Runtime), App.Of(Runtime), Runtime.Log)).AsSingle().NonLazy();
         _bound.Add((typeof(GameSettingsService), typeof(GameSettingsService)));

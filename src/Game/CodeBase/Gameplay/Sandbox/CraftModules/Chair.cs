@@ -18,10 +18,10 @@ public sealed class Chair : Component, IChair, IVehicle
     public Transform? _characterModel;
 
     /// <inheritdoc />
-    public ObserveSetup FPPSetup { get; set; } = new() { Mode = ObserveMode.FPP, Distance = 0f };
+    public ObserveSetup? FPPSetup { get; set; } = new() { ObserveMode = ObserveMode.FPP };
 
     /// <inheritdoc />
-    public ObserveSetup TPPSetup { get; set; } = new();
+    public ObserveSetup? TPPSetup { get; set; } = new() { Offset = new System.Numerics.Vector3(0f, 2f, -3.6f) };
 
     /// <inheritdoc />
     public Transform? ExitPoint { get; set; }

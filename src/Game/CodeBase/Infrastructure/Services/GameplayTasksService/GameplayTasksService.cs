@@ -1,3 +1,5 @@
+using Tarnwick.CodeBase.Data;
+
 namespace Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 
 /// <summary>The gameplay tasks service. It needs no start and never raises <see cref="Initialized"/>, so nothing may wait for it.</summary>
@@ -11,6 +13,6 @@ public sealed class GameplayTasksService : IGameplayTasksService
 
     public void Initialize() { }
 
-    // No task is ever in progress until the tasks themselves are loaded, so there is nothing to advance.
-    public void IncreaseGameplayTaskProgressByID(Data.TaskID id) { }
+    // No task is in progress yet: the tasks and their progress come with the tasks themselves.
+    public void IncreaseGameplayTaskProgressByID(TaskID id) { }
 }

@@ -1,8 +1,10 @@
+using Tarnwick.CodeBase.Data;
+
 namespace Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 
-/// <summary>Progress of the gameplay tasks; the progress operations come with the gameplay tasks service.</summary>
+/// <summary>Progress of the gameplay tasks, raised from anywhere in the game.</summary>
 public interface IGameplayTasksService : IService
 {
-    /// <summary>One step of progress on the task <paramref name="id"/>; nothing unless that task is in progress.</summary>
-    void IncreaseGameplayTaskProgressByID(Data.TaskID id);
+    /// <summary>Adds one step to the task <paramref name="id"/>; nothing unless that task is in progress.</summary>
+    void IncreaseGameplayTaskProgressByID(TaskID id);
 }

@@ -38,10 +38,11 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     /// <summary>Whether the thing collector's object is switched on.</summary>
     public bool IsActive => InteractableObjectCollector is { } c && EngineObject.IsAlive(c) && c.GameObject.ActiveSelf;
 
-    public void Construct(IPlayerCamera playerCamera, IPlayer player)
+    // The player object on the same template hands itself over when it wakes; a container finds neither.
+    public void Construct(IPlayerCamera? playerCamera, IPlayer? player)
     {
-        _playerCamera = playerCamera;
-        _player = player;
+        _playerCamera = playerCamera ?? _playerCamera;
+        _player = player ?? _player;
     }
 
     public void Activate() => SetCollectorsActive(true);

@@ -1,0 +1,67 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
+using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
+
+/// <summary>
+/// Who owns the mouse on a desktop. While the player controls a body the cursor is captured, so the mouse turns
+/// the view; Escape frees it, and a click on the game (not on a button) captures it again. In sandbox mode (the
+/// free camera) the cursor is free for the screens, and holding the right button captures it to look about.
+/// </summary>
+public sealed class CursorPolicy : Component, IUpdate
+{
+    private InputService? _inputService;
+    private IPlayer? _player;
+    private bool _freedByPlayer;
+    private bool _lookHeld;
+    private bool _bodyControlled;
+
+    public void Construct(InputService inputService) => _inputService = inputService;
+
+    /// <summary>True while the player has freed the cursor from a controlled body with Escape.</summary>
+    public bool FreedByPlayer => _freedByPlayer;
+
+    protected override void Awake() => _player = GetComponent<Player>();
+
+    protected override void OnDisable()
+    {
+        _lookHeld = false;
+        if (_inputService?.System is { } input) input.CursorCaptured = false;
+    }
+
+    public void Update()
+    {
+        if (_inputService?.System is not { } input || _player is null) return;
+        bool bodyControlled = _player.CurrentInteractableController is { } controller and not InteractableController;
+        if (bodyControlled != _bodyControlled)
+        {
+            _bodyControlled = bodyControlled;
+            _freedByPlayer = false;
+            _lookHeld = false;
+        }
+
+        bool overUI = UISystem.Of(Runtime).Events.ConsumesPointer();
+        if (input.Keyboard.WentDown(Key.Escape))
+        {
+            _freedByPlayer = bodyControlled;
+            _lookHeld = false;
+            input.CursorCaptured = false;
+            return;
+        }
+
+        if (bodyControlled)
+        {
+            if (_freedByPlayer && input.Mouse.WentDown(MouseButton.Left) && !overUI) _freedByPlayer = false;
+            input.CursorCaptured = !_freedByPlayer;
+            return;
+        }
+
+        if (input.Mouse.WentDown(MouseButton.Right) && !overUI) _lookHeld = true;
+        else if (!input.Mouse.IsDown(MouseButton.Right)) _lookHeld = false;
+        input.CursorCaptured = _lookHeld;
+    }
+}

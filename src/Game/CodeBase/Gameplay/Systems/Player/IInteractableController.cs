@@ -1,0 +1,14 @@
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+
+namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
+
+/// <summary>
+/// Maps the input actions onto one controllable for one binding: made and initialised when the player binds the
+/// thing, ticked every frame while current, disposed once when it stops being current.
+/// </summary>
+public interface IInteractableController : IUpdateable
+{
+    void Init();
+
+    void Dispose();
+}

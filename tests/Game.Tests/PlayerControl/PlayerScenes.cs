@@ -1,0 +1,58 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
+using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Entities;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+
+namespace Tarnwick.Game.Tests.PlayerControl;
+
+/// <summary>The game's player object built from its template, with the game's input actions on a headless host.</summary>
+internal sealed class PlayerScene : System.IDisposable
+{
+    public PlayerScene(IGameplayTasksService? tasks = null)
+    {
+        Host = new HeadlessHost();
+        Input = InputSystem.Of(Host.Runtime);
+        Actions = new PlayerInputData(Input);
+        InputService = new InputService(Actions, Engine.Rendering.RenderWorld.Of(Host.Runtime));
+        GameObject root = Host.Runtime.CreateObject("Player");
+        root.SetActive(false);
+        PlayerRig.Build(root);
+        Player = root.GetComponent<Player>()!;
+        Player.Construct(InputService, tasks);
+        Camera = Player.GetComponentInChildren<PlayerCamera>(includeInactive: true)!;
+        Camera.Rotator.Construct(InputService);
+        root.GetComponent<CursorPolicy>()!.Construct(InputService);
+        root.SetActive(true);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public EngineRuntime Runtime => Host.Runtime;
+
+    public InputSystem Input { get; }
+
+    public PlayerInputData Actions { get; }
+
+    public InputService InputService { get; }
+
+    public Player Player { get; }
+
+    public PlayerCamera Camera { get; }
+
+    /// <summary>A placed thing whose modules are <paramref name="modules"/>, enabled at once.</summary>
+    public InteractableObject Thing(string name, params IInteractive<IInteractable>[] modules)
+    {
+        GameObject go = Runtime.CreateObject(name);
+        go.SetActive(false);
+        InteractableObject thing = go.AddComponent<InteractableObject>();
+        thing.Interactives = [.. modules];
+        go.SetActive(true);
+        return thing;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
