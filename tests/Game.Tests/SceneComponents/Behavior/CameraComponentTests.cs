@@ -119,6 +119,7 @@ public class CameraComponentTests
         GameObject rig = host.Runtime.CreateObject("PlayerCamera");
         PlayerCamera playerCamera = rig.AddComponent<PlayerCamera>();
         Camera camera = host.Runtime.CreateObject("Camera", rig.Transform).AddComponent<Camera>();
+        playerCamera._camera = camera;
         GameObject scope = host.Runtime.CreateObject("Scope");
         scope.Transform.Position = new Vector3(1f, 0.5f, 10f);
         MeshRenderer lens = scope.AddComponent<MeshRenderer>();
@@ -138,12 +139,5 @@ public class CameraComponentTests
         Assert.True(written.X > 0.5f && written.Y > 0.5f, $"up and right of the middle: {written}");
     }
 
-    private sealed class PlayerStandIn(IPlayerCamera camera) : IPlayer
-    {
-        public Transform Root => throw new NotSupportedException();
-        public IPlayerCamera PlayerCamera => camera;
-        public IInteractable? BindedInteractable => null;
-        public IInteractable? LastInteractable { get; set; }
-        public void BindInteractable(IInteractable? interactable) { }
-    }
+    private sealed class PlayerStandIn(IPlayerCamera camera) : PlayerControl.PlayerStandIn(camera, null!);
 }
