@@ -7,6 +7,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Locations;
 
@@ -149,6 +150,13 @@ internal sealed class TestView : Component, IUpdate, ILateUpdate
         if (Player.BindedInteractable is { } bound && EngineObject.IsAlive(bound.Root) && bound is not InteractableObject { IsDestroyed: true })
         {
             if (bound.GetInteractive<SimpleMovement>() is not null) bound.Root.Position = from;
+        }
+        // The rig would carry and turn the view after the bound thing; the test holds it still instead.
+        if (Player.PlayerCamera is PlayerCamera rig)
+        {
+            rig.Mover.Enabled = false;
+            rig.Rotator.Enabled = false;
+            rig.CameraRoot.KillTweens();
         }
         Place(Player.PlayerCamera.CameraRoot, from);
         if (Player.PlayerCamera.Camera is { } camera) Place(camera.Transform, from);
