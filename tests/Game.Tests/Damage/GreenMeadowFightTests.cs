@@ -19,7 +19,7 @@ public sealed class GreenMeadowFightTests
     [Theory]
     [InlineData("kick")]
     [InlineData("punch")]
-    public void ABlow_KnocksAHumanOver_AndHurtsItByBodyPart(string blow)
+    public async Task ABlow_KnocksAHumanOver_AndHurtsItByBodyPart(string blow)
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
         InteractableObject body = PlayersBody(run);
@@ -30,7 +30,7 @@ public sealed class GreenMeadowFightTests
         Task<InteractableObject> made = OnMainThread(run, () =>
             factory.CreateCharacter(EntitiesFactory.PlayerID, root.Position + forward * 0.6f, Quaternion.LookRotation(-forward, Vector3.UnitY), false));
         Assert.True(run.Host.RunUntil(() => made.IsCompleted, 60));
-        RagdollCharacterController victim = made.Result.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        RagdollCharacterController victim = (await made).GetInteractive<ICharacter>()!.RagdollCharacterController;
         CharacterDamageSystem damage = victim.GetComponent<CharacterDamageSystem>()!;
         HealthContainer health = victim._characterHealth!;
         int perSecond = (int)MathF.Round(1f / run.Host.FrameDelta);
