@@ -21,6 +21,10 @@ internal static class Program
                     Ragdoll.RagdollQuick.Census(Console.Out);
                     Ragdoll.RagdollQuick.Census(Console.Out, multiThreaded: false);
                     return;
+                case "soak":
+                    // The sandbox spawning and destroying ten things a second for the given game time (s).
+                    Environment.ExitCode = Soak.SandboxSoak.Run(Console.Out, args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1800);
+                    return;
                 case "ragdoll-soak":
                     // 100 walking puppets through our layer only, for a profiler to watch.
                     Ragdoll.RagdollQuick.Soak(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000);

@@ -1,10 +1,26 @@
 namespace Tarnwick.Engine.Diagnostics;
 
-/// <summary>Keeps log lines in memory, for tests and the in-game console. Thread-safe.</summary>
+/// <summary>
+/// Keeps log lines in memory, for tests and the in-game console: the last <see cref="Capacity"/> of them, so a
+/// long run does not grow without end. Thread-safe.
+/// </summary>
 public sealed class MemoryLogSink : ILogSink
 {
+    /// <summary>The number of lines kept unless another is given.</summary>
+    public const int DefaultCapacity = 200_000;
+
     private readonly List<(LogLevel Level, string Line)> _lines = [];
     private readonly Lock _lock = new();
+
+    /// <summary>A sink keeping the last <paramref name="capacity"/> lines.</summary>
+    public MemoryLogSink(int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        Capacity = capacity;
+    }
+
+    /// <summary>How many lines are kept; past it the oldest go.</summary>
+    public int Capacity { get; }
 
     /// <summary>A snapshot of the lines so far.</summary>
     public IReadOnlyList<string> Lines
@@ -33,6 +49,11 @@ public sealed class MemoryLogSink : ILogSink
     /// <inheritdoc/>
     public void Write(LogLevel level, string line)
     {
-        lock (_lock) _lines.Add((level, line));
+        lock (_lock)
+        {
+            // The oldest tenth goes at once, so a full sink does not shift its lines on every write.
+            if (_lines.Count >= Capacity) _lines.RemoveRange(0, Math.Max(1, Capacity / 10));
+            _lines.Add((level, line));
+        }
     }
 }

@@ -66,6 +66,15 @@ public sealed class LogTests
         Assert.Equal(written, Assert.Single(sink.Lines));
     }
 
+    [Fact]
+    public void TheMemorySink_KeepsTheLatestLinesUpToItsCapacity()
+    {
+        var sink = new MemoryLogSink(capacity: 100);
+        for (int i = 0; i < 1000; i++) sink.Write(LogLevel.Info, "line " + i);
+        Assert.InRange(sink.Lines.Count, 90, 100);
+        Assert.Equal("line 999", sink.Lines[^1]);
+    }
+
     private static void Outer()
     {
         try

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick.Bench.Soak;
+
+// `--quick soak [seconds]`: the real game started headless in Green Meadow, where the entities factory spawns ten
+// props a second and the oldest go again once twenty stand, for the given game time (thirty minutes by default).
+// Prints the frame time and the memory after the warm-up and at the end, and every error the log got.
+internal static class SandboxSoak
+{
+    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
+    private const int SpawnsPerSecond = 10;
+    private const int Standing = 20;
+    private static readonly string[] Props = ["fdd62096398b41cc99dfe0632c48f7e2", "d8e4605e219e451094f080676fdc69c6", "5be8fd5ceb2341c4bb0a223bcf1982bd", "d184d6a6062e4a33bf7934a57e5d1fb1"];
+
+    public static int Run(TextWriter output, double gameSeconds)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-soak-" + Guid.NewGuid().ToString("N"));
+        using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
+        GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+        if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
+        {
+            output.WriteLine($"soak: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
+            return 1;
+        }
+        host.RunFrames(200);
+        EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
+        // The host keeps every line in memory, which would grow with the run: errors are counted as they come and
+        // the kept lines are dropped as the soak goes.
+        var errors = new ErrorTally();
+        host.Runtime.Log.AddSink(errors);
+        host.LogLines.Clear();
+        long lines = 0;
+
+        int framesPerSpawn = Math.Max(1, (int)MathF.Round(1f / (SpawnsPerSecond * host.FrameDelta)));
+        int totalFrames = (int)(gameSeconds / host.FrameDelta);
+        int warmUp = Math.Min(totalFrames / 10, (int)(60 / host.FrameDelta));
+        int window = Math.Max(1, Math.Min(3000, (totalFrames - warmUp) / 4));
+        var live = new Queue<Task<InteractableObject>>();
+        long spawned = 0, destroyed = 0;
+        long startHeap = 0, startSet = 0;
+        double startMs = 0, endMs = 0;
+        var clock = new Stopwatch();
+
+        for (int frame = 0; frame < totalFrames; frame++)
+        {
+            if (frame == warmUp)
+            {
+                (startHeap, startSet) = Snapshot();
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: start at {0:0} s of game time: managed heap {1:0.0} MB, working set {2:0.0} MB",
+                    frame * host.FrameDelta, startHeap / 1e6, startSet / 1e6));
+                clock.Restart();
+            }
+            if (frame == warmUp + window) startMs = clock.Elapsed.TotalMilliseconds / window;
+            if (frame == totalFrames - window) clock.Restart();
+            if (frame % framesPerSpawn == 0)
+            {
+                float angle = spawned * 2.399f;
+                var at = new Vector3(MathF.Cos(angle) * 6f, 4f + spawned % 3, MathF.Sin(angle) * 6f);
+                live.Enqueue(factory.CreateProp(Props[spawned % Props.Length], at, Quaternion.CreateFromYawPitchRoll(angle, 0.3f, 0f)));
+                spawned++;
+                while (live.Count > Standing && live.Peek().IsCompleted)
+                {
+                    Task<InteractableObject> oldest = live.Dequeue();
+                    if (oldest.IsCompletedSuccessfully) oldest.Result.Destroy();
+                    destroyed++;
+                }
+            }
+            host.RunFrames(1);
+            if (frame % 500 == 0)
+            {
+                lines += host.LogLines.Lines.Count;
+                host.LogLines.Clear();
+            }
+        }
+        lines += host.LogLines.Lines.Count;
+        endMs = clock.Elapsed.TotalMilliseconds / window;
+        (long endHeap, long endSet) = Snapshot();
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: {0:0} s of game time, {1} frames, {2} spawned, {3} destroyed, {4} standing",
+            totalFrames * host.FrameDelta, totalFrames, spawned, destroyed, live.Count));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: frame time {0:0.000} ms at the start, {1:0.000} ms at the end (each over {2} frames)", startMs, endMs, window));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: managed heap {0:0.0} MB at the start, {1:0.0} MB at the end ({2:+0.0;-0.0} %)",
+            startHeap / 1e6, endHeap / 1e6, 100.0 * (endHeap - startHeap) / startHeap));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: working set {0:0.0} MB at the start, {1:0.0} MB at the end ({2:+0.0;-0.0} %)",
+            startSet / 1e6, endSet / 1e6, 100.0 * (endSet - startSet) / startSet));
+        output.WriteLine($"soak: {lines} log lines, {errors.Count} error(s) among them");
+        foreach (string e in errors.First) output.WriteLine("  " + e);
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    private sealed class ErrorTally : ILogSink
+    {
+        public int Count;
+        public readonly List<string> First = [];
+
+        public void Write(LogLevel level, string line)
+        {
+            if (level != LogLevel.Error) return;
+            Count++;
+            if (First.Count < 10) First.Add(line);
+        }
+    }
+
+    // Memory after a full collection: the managed heap and the process's working set.
+    private static (long Heap, long WorkingSet) Snapshot()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using Process self = Process.GetCurrentProcess();
+        return (GC.GetTotalMemory(forceFullCollection: true), self.WorkingSet64);
+    }
+}
