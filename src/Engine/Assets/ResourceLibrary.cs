@@ -35,7 +35,7 @@ public sealed class ResourceLibrary
             IncludeFields = true,
             AllowTrailingCommas = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
-            Converters = { new JsonStringEnumConverter() },
+            Converters = { new StrictEnumConverter() },
         };
     }
 
@@ -170,6 +170,7 @@ public sealed class ResourceLibrary
         using (JsonDocument doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }))
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("a record file holds one JSON object");
+            if (JsonRecordChecks.FindDuplicateKey(doc.RootElement) is string duplicate) throw new InvalidDataException($"the key {duplicate} appears twice");
             typeName = doc.RootElement.TryGetProperty(TypeField, out JsonElement t) && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
         }
         if (typeName is null) throw new InvalidDataException($"the record has no \"{TypeField}\" field");

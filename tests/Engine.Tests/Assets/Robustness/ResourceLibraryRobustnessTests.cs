@@ -10,6 +10,7 @@ public sealed class ResourceLibraryRobustnessTests
     {
         public string ID = "";
         public int Price;
+        public DayOfWeek Day;
     }
 
     [Theory]
@@ -18,12 +19,14 @@ public sealed class ResourceLibraryRobustnessTests
     [InlineData("""{"$type": "Vehicle", "ID": "x"}""", "not registered")]
     [InlineData("""{"$type": "Entity", "Price": "cheap"}""", "could not be read")]
     [InlineData("[]", "one JSON object")]
+    [InlineData("""{"$type": "Entity", "ID": "x", "Price": 1, "Price": 2}""", "the key $.Price appears twice")]
+    [InlineData("""{"$type": "Entity", "ID": "x", "Day": 9}""", "9 names no DayOfWeek")]
     public void BadRecordFile_IsLoggedOnceAndSkipped_OthersStillLoad(string content, string expected)
     {
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("StaticData/Entities"));
         File.WriteAllText(folder.File("StaticData/Entities/Bad.json"), content);
-        File.WriteAllText(folder.File("StaticData/Entities/Good.json"), """{"$type": "Entity", "ID": "g"}""");
+        File.WriteAllText(folder.File("StaticData/Entities/Good.json"), """{"$type": "Entity", "ID": "g", "Day": 2}""");
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);

@@ -23,6 +23,8 @@ public class BrokenStaticDataTests
         { "unknown record type", ["Entities/Crate.json|{\"type\":\"Crate\",\"id\":\"crate\"}"], ["Entities/Crate.json", "unknown record type \"Crate\""] },
         { "misspelt key", ["Entities/Crate.json|{\"id\":\"crate\",\"resourceNmae\":\"Crate\"}"], ["Entities/Crate.json", "resourceNmae"] },
         { "unknown enum value", ["Entities/Crate.json|{\"id\":\"crate\",\"entityType\":\"Spaceship\"}"], ["Entities/Crate.json", "entityType"] },
+        { "a key twice in one file", ["Entities/Crate.json|{\"id\":\"crate\",\"resourceName\":\"A\",\"resourceName\":\"B\"}", "Entities/Barrel.json|{\"id\":\"barrel\"}"], ["Entities/Crate.json", "the key $.resourceName appears twice"] },
+        { "an enum number that names nothing", ["Entities/Crate.json|{\"id\":\"crate\",\"entityType\":99}"], ["Entities/Crate.json", "99 names no EntityType"] },
         { "bad vector", ["Entities/Crate.json|{\"id\":\"crate\",\"placingOffset\":[1, 2]}"], ["Entities/Crate.json", "[x, y, z]"] },
     };
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.Engine.Assets;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 
@@ -81,8 +82,17 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
     {
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })
-                is not JsonObject json)
+            string text = File.ReadAllText(file);
+            var documentOptions = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+            using (JsonDocument document = JsonDocument.Parse(text, documentOptions))
+            {
+                if (JsonRecordChecks.FindDuplicateKey(document.RootElement) is string duplicate)
+                {
+                    errors.Add($"{relative}: the key {duplicate} appears twice.");
+                    return null;
+                }
+            }
+            if (JsonNode.Parse(text, documentOptions: documentOptions) is not JsonObject json)
             {
                 errors.Add($"{relative}: a record file holds one JSON object.");
                 return null;
@@ -142,7 +152,7 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
         };
-        options.Converters.Add(new JsonStringEnumConverter());
+        options.Converters.Add(new StrictEnumConverter());
         options.Converters.Add(new Vector3JsonConverter());
         options.Converters.Add(new AssetReferenceJsonConverter());
         options.MakeReadOnly(populateMissingResolver: true);
