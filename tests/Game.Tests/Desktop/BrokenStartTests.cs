@@ -72,7 +72,7 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
     [
         "truncated location file", "unknown start location", "data folder in use", "data folder is a file",
         "unknown demo", "preference of the wrong type", "byte-order mark and unknown section", "huge preferences file",
-        "preferences file is a pipe",
+        "preferences file is a pipe", "settings outside their values", "saves folder is a file",
     ];
 
     [Theory]
@@ -180,6 +180,29 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
                 Assert.Contains("is not a regular file", output, StringComparison.Ordinal);
                 Assert.Contains("its preferences could not be saved", output, StringComparison.Ordinal);
                 break;
+            case "settings outside their values":
+                File.WriteAllText(prefsPath, File.ReadAllText(prefsPath)
+                    .Replace("\"ID_PREFS_TARGET_FPS\": 60", "\"ID_PREFS_TARGET_FPS\": 1", StringComparison.Ordinal)
+                    .Replace("\"ID_PREFS_CAMERA_SENSITIVITY\": 20", "\"ID_PREFS_CAMERA_SENSITIVITY\": 5000", StringComparison.Ordinal));
+                before = Snapshot(data);
+                exit = DesktopApp.Run(headless);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.Success, exit);
+                Assert.Contains("[SETTINGS] The stored frame-rate cap 1 is not one of -1, 30, 60, 300; 60 is used.", output, StringComparison.Ordinal);
+                Assert.Contains("[SETTINGS] The stored camera sensitivity 5000 is outside 1..100; 100 is used.", output, StringComparison.Ordinal);
+                prefsValuesKept = true;
+                break;
+            case "saves folder is a file":
+                Directory.Delete(Path.Combine(data, "SAVES"), recursive: true);
+                File.WriteAllText(Path.Combine(data, "SAVES"), "not a folder");
+                before = Snapshot(data);
+                exit = DesktopApp.Run(headless);
+                output = File.ReadAllText(logPath);
+                Assert.Equal(ExitCodes.Success, exit);
+                Assert.Contains("[INITIALIZING] FileManagementService failed to start: none of the", output, StringComparison.Ordinal);
+                Assert.DoesNotContain("FileManagementService is initialized!", output, StringComparison.Ordinal);
+                prefsValuesKept = true;
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "no such case");
         }
@@ -187,9 +210,11 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
         if (prefsValuesKept)
         {
             mayChange.Add(Preferences.FileName);
-            var was = new Preferences(Path.Combine(_seed.DataFolder, Preferences.FileName), new Log());
+            string wasPath = Path.Combine(_seed.Root, Guid.NewGuid().ToString("N") + ".json");
+            File.WriteAllBytes(wasPath, before[Preferences.FileName]);
+            var was = new Preferences(wasPath, new Log());
             var now = new Preferences(prefsPath, new Log());
-            foreach (string key in new[] { KeptKey, NamedKey, "TARNWICK_INSTALL_ID", "installDate" })
+            foreach (string key in new[] { KeptKey, NamedKey, "TARNWICK_INSTALL_ID", "installDate", "ID_PREFS_TARGET_FPS", "ID_PREFS_CAMERA_SENSITIVITY" })
                 Assert.Equal(was.GetString(key, "") + was.GetInt(key), now.GetString(key, "") + now.GetInt(key));
             if (name.StartsWith("byte-order", StringComparison.Ordinal))
                 Assert.Contains("\"future\"", File.ReadAllText(prefsPath), StringComparison.Ordinal);

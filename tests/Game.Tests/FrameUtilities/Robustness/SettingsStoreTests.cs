@@ -23,6 +23,46 @@ public class SettingsStoreTests
         Assert.Equal(expected, fixture.App.TargetFrameRate);
     }
 
+    // A stored value outside what the settings offer is not applied as it stands, and is left in the store.
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(45, 60)]
+    [InlineData(int.MinValue, 60)]
+    [InlineData(30, 30)]
+    [InlineData(-1, -1)]
+    public void TheStoredFrameRateCap_IsAppliedOnlyWhenItIsOneOfTheOffered(int stored, int applied)
+    {
+        using var fixture = new SettingsHost();
+        fixture.Preferences.SetInt(GraphicsSettings.TARGET_FPS, stored);
+
+        fixture.CreateService();
+
+        Assert.Equal(applied, fixture.App.TargetFrameRate);
+        Assert.Equal(stored, fixture.Preferences.GetInt(GraphicsSettings.TARGET_FPS));
+        Assert.Equal(stored != applied, fixture.Host.LogLines.Lines.Any(l => l.Contains($"[SETTINGS] The stored frame-rate cap {stored}", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-50, 1)]
+    [InlineData(5000, 100)]
+    [InlineData(55, 55)]
+    public void TheStoredCameraSensitivity_IsReadWithinItsBounds(int stored, int read)
+    {
+        using var fixture = new SettingsHost();
+        fixture.Preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
+
+        var player = fixture.CreateService().PlayerSettings;
+
+        Assert.Equal(read, player.GetCurentCameraSensitivity());
+        Assert.Equal(stored != read, fixture.Host.LogLines.Lines.Any(l => l.Contains("[SETTINGS] The stored camera sensitivity", StringComparison.Ordinal)));
+        if (stored > 100)
+        {
+            player.DecreaseCameraSensitivity();
+            Assert.Equal(99, player.GetCurentCameraSensitivity());
+        }
+    }
+
     [Fact]
     public void StoredQualityOutsideThePresets_IsClampedAtStart_AndStepsFromThere()
     {

@@ -40,6 +40,29 @@ public sealed class BootFailureTests
     }
 
     [Fact]
+    public void AFileServiceThatCanMakeNoFolder_SaysItFailed_InsteadOfClaimingToBeReady()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-nosaves-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "SAVES"), "a file where the saves folder goes");
+        try
+        {
+            using var run = new StartupRun(dataFolder: data);
+
+            Assert.True(run.RunToMainMenu(maxFrames: 1000));
+
+            Assert.Empty(run.Lines("[INITIALIZING] FileManagementService is initialized!"));
+            Assert.Contains(run.Host.LogLines.Errors, l => l.StartsWith("[INITIALIZING] FileManagementService failed to start: none of the", StringComparison.Ordinal)
+                && l.EndsWith("; start-up goes on without it.", StringComparison.Ordinal));
+            Assert.Equal("a file where the saves folder goes", File.ReadAllText(Path.Combine(data, "SAVES")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ALoadingWindowThatCannotBeMade_IsReported_AndTheMainMenuStillLoads()
     {
         using var run = new StartupRun();

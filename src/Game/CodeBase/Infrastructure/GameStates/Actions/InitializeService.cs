@@ -32,6 +32,7 @@ public sealed class InitializeService : ActionTask<IService>
         IService service = Agent;
         service.Initialized += OnInitialized;
         if (service is IStaticDataService staticData) staticData.InitializationFailed += OnInitializationFailed;
+        if (service is IReportsStartFailure failing) failing.StartFailed += OnStartFailed;
         service.Initialize();
     }
 
@@ -45,6 +46,7 @@ public sealed class InitializeService : ActionTask<IService>
     {
         Agent.Initialized -= OnInitialized;
         if (Agent is IStaticDataService staticData) staticData.InitializationFailed -= OnInitializationFailed;
+        if (Agent is IReportsStartFailure failing) failing.StartFailed -= OnStartFailed;
     }
 
     private void OnInitialized()
@@ -57,6 +59,8 @@ public sealed class InitializeService : ActionTask<IService>
     }
 
     private void OnInitializationFailed(StaticDataException failure) => Fail($"[INITIALIZING] {ServiceName} failed to start: {failure.Message}");
+
+    private void OnStartFailed(string reason) => Fail($"[INITIALIZING] {ServiceName} failed to start: {reason}");
 
     private void Fail(string reason)
     {

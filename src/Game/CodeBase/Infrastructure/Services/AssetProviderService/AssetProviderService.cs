@@ -10,11 +10,13 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 /// release, so each load is a fresh catalogue request and the catalogue's reference counting decides what stays.
 /// Loads resume on the main thread in the update phase of a later frame.
 /// </summary>
-public sealed class AssetProviderService : Component, IAssetProvider
+public sealed class AssetProviderService : Component, IAssetProvider, IReportsStartFailure
 {
     private AssetCatalogue _catalogue = null!;
 
     public event Action? Initialized;
+
+    public event Action<string>? StartFailed;
 
     protected override void Awake() => _catalogue = AssetCatalogue.Of(Runtime);
 
@@ -22,7 +24,16 @@ public sealed class AssetProviderService : Component, IAssetProvider
 
     private async Task InitializeAsync()
     {
-        await _catalogue.InitializeAsync();
+        try
+        {
+            await _catalogue.InitializeAsync();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e);
+            StartFailed?.Invoke($"the asset catalogue could not start ({e.GetType().Name}: {e.Message})");
+            return;
+        }
         Initialized?.Invoke();
     }
 

@@ -13,8 +13,9 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 /// checked by <see cref="SaveNames"/> and every path kept under its root; every file is written whole or not at all;
 /// listings are sorted by name. A file that cannot be written or read is logged and the operation answers null,
 /// leaving what was stored before as it was. Main thread only.
+/// A start that can make none of the save folders reports a failure, not a start.
 /// </summary>
-public sealed partial class FileManagementService : Component, IFileManagementService
+public sealed partial class FileManagementService : Component, IFileManagementService, IReportsStartFailure
 {
     public const string LOCATION_SAVES_FILE_EXTENTION = ".twsave.png";
     public const string LOCATION_SAVES_FILE_PREVIEW_EXTENTION = ".png";
@@ -35,6 +36,8 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
     private IFilePicker? _filePicker;
 
     public event Action? Initialized;
+
+    public event Action<string>? StartFailed;
 
     /// <summary>Root of the location saves: one folder per location ID.</summary>
     public string SavesFolderRootPath { get; private set; } = "";
@@ -60,11 +63,22 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
         if (!_staticDataService.IsInitialized)
         {
             Log.Error("[FILE MANAGEMENT] The static data is not loaded, so no save folders were made; the file service stays unready.");
+            StartFailed?.Invoke("the static data is not loaded, so no save folders were made");
             return;
         }
+        int made = 0, wanted = 1;
         foreach (LocationEntity location in _staticDataService.GetAllLocationsData())
-            CreateFolder(SavesFolderRootPath, location.ID);
-        CreateFolder(SavesFolderRootPath, VEHICLES_FOLDER);
+        {
+            wanted++;
+            if (CreateFolder(SavesFolderRootPath, location.ID)) made++;
+        }
+        if (CreateFolder(SavesFolderRootPath, VEHICLES_FOLDER)) made++;
+        if (made == 0)
+        {
+            StartFailed?.Invoke($"none of the {wanted} save folders could be made under '{SavesFolderRootPath}'");
+            return;
+        }
+        if (made < wanted) Log.Error($"[FILE MANAGEMENT] {wanted - made} of {wanted} save folders could not be made; those locations cannot be saved.");
         RemoveWorkFolders();
         Initialized?.Invoke();
     }
@@ -233,21 +247,23 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
     }
 
     // A location ID names a folder; one that would leave the saves root is refused rather than followed.
-    private void CreateFolder(string root, string name)
+    private bool CreateFolder(string root, string name)
     {
         string? path = SaveNames.Problem(name) is null ? SavePaths.Under(root, name) : null;
         if (path is null)
         {
             Log.Error($"[FILE MANAGEMENT] '{name}' cannot name a save folder; no folder was made for it.");
-            return;
+            return false;
         }
         try
         {
             Directory.CreateDirectory(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"[FILE MANAGEMENT] The save folder '{path}' cannot be made: {e.Message}");
+            return false;
         }
     }
 }

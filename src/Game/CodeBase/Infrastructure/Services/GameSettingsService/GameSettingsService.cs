@@ -13,7 +13,7 @@ public sealed class GameSettingsService
     public GameSettingsService(Preferences preferences, App app, Log log)
     {
         GraphicsSettings = new GraphicsSettings(preferences, app, log);
-        PlayerSettings = new PlayerSettings(preferences);
+        PlayerSettings = new PlayerSettings(preferences, log);
         GoreSettings = new GoreSettings(preferences);
     }
 

@@ -34,7 +34,7 @@ public sealed class GraphicsSettings : ISettings
         if (wrote) SettingsStore.Save(preferences);
 
         _app.VSyncCount = 0;
-        _app.TargetFrameRate = preferences.GetInt(TARGET_FPS, DefaultTargetFps);
+        _app.TargetFrameRate = ReadTargetFps();
         _app.SetQualityLevel(preferences.GetInt(QUALITY_LEVEL));
     }
 
@@ -91,6 +91,16 @@ public sealed class GraphicsSettings : ISettings
     public bool GetShowFPSState() => _preferences.GetInt(SHOW_FPS) == 1;
 
     private int GetStoredTargetFps() => _preferences.GetInt(TARGET_FPS, DefaultTargetFps);
+
+    // Only the caps the settings offer are applied: a stored 1 would hold the window at one frame a second. The
+    // stored value is left as it is; the next step through the caps replaces it.
+    private int ReadTargetFps()
+    {
+        int stored = GetStoredTargetFps();
+        if (Array.IndexOf(_fpsValues, stored) >= 0) return stored;
+        _log.Warning($"[SETTINGS] The stored frame-rate cap {stored} is not one of {string.Join(", ", _fpsValues)}; {DefaultTargetFps} is used.");
+        return DefaultTargetFps;
+    }
 
     private void SetTargetFps(int value)
     {

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Prefs;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
@@ -14,12 +15,15 @@ public sealed class PlayerSettings : ISettings
 
     private readonly Preferences _preferences;
 
-    public PlayerSettings(Preferences preferences)
+    public PlayerSettings(Preferences preferences, Log? log = null)
     {
         _preferences = preferences;
         bool wrote = SettingsStore.WriteDefault(preferences, CAMERA_SENSITIVITY, DefaultCameraSensitivity);
         wrote |= SettingsStore.WriteDefault(preferences, PLAYER_SANTA_SKIN, 0);
         if (wrote) SettingsStore.Save(preferences);
+        int stored = preferences.GetInt(CAMERA_SENSITIVITY, DefaultCameraSensitivity);
+        if (stored is < MinCameraSensitivity or > MaxCameraSensitivity)
+            log?.Warning($"[SETTINGS] The stored camera sensitivity {stored} is outside {MinCameraSensitivity}..{MaxCameraSensitivity}; {GetCurentCameraSensitivity()} is used.");
     }
 
     /// <summary>Raised after any player setting changed, by whichever instance changed it; before <see cref="Changed"/>.</summary>
@@ -28,7 +32,8 @@ public sealed class PlayerSettings : ISettings
     /// <summary>Raised after every step or switch of this instance, also a step that stayed at a bound.</summary>
     public event Action? Changed;
 
-    public int GetCurentCameraSensitivity() => _preferences.GetInt(CAMERA_SENSITIVITY, DefaultCameraSensitivity);
+    /// <summary>The stored sensitivity, kept within <see cref="MinCameraSensitivity"/>..<see cref="MaxCameraSensitivity"/>.</summary>
+    public int GetCurentCameraSensitivity() => Math.Clamp(_preferences.GetInt(CAMERA_SENSITIVITY, DefaultCameraSensitivity), MinCameraSensitivity, MaxCameraSensitivity);
 
     public void IncreaseCameraSensitivity()
     {
