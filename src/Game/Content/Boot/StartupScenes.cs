@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.GameStates;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -44,6 +45,7 @@ internal static class StartupScenes
         runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
         MenuBackdrop.Build(runtime);
         runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
+        runtime.CreateObject("MainMenuStart").AddComponent<MainMenuStart>();
         runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
     }
 

@@ -28,6 +28,7 @@ public sealed class LocalEventFileTests
 
         Assert.Contains("structured game_start", events);
         Assert.Contains("design game_start", events);
+        Assert.Contains("structured main_menu", events);
         Assert.Empty(run.Host.LogLines.Errors);
     }
 }
