@@ -10,6 +10,9 @@ internal sealed class AnalyticsRig : IDisposable
     public AnalyticsRig(bool withStructured = true, bool initialize = true)
     {
         Host = new HeadlessHost();
+        // Game code runs on the runtime's main-thread context, so that its awaits resume in the frame loop.
+        _previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.Runtime.Context);
         Service = Host.Runtime.CreateObject("Analytics").AddComponent<AnalyticsService>();
         Service.Construct(Clock);
         Service.UseBackends(withStructured ? Backends : null, Backends, Backends, Backends);
@@ -38,5 +41,11 @@ internal sealed class AnalyticsRig : IDisposable
     public List<string> ServiceLog() => Host.LogLines.Lines.Where(l => l.Contains("[ANALYTICS SERVICE] ", StringComparison.Ordinal))
         .Select(l => l[(l.IndexOf("[ANALYTICS SERVICE] ", StringComparison.Ordinal) + "[ANALYTICS SERVICE] ".Length)..]).ToList();
 
-    public void Dispose() => Host.Dispose();
+    private readonly SynchronizationContext? _previousContext;
+
+    public void Dispose()
+    {
+        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        Host.Dispose();
+    }
 }

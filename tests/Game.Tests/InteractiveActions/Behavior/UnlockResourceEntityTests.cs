@@ -7,6 +7,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Prefs;
+using Tarnwick.Game.Tests.Advertising;
 using Tarnwick.Game.Tests.Analytics;
 using Tarnwick.Game.Tests.StaticData;
 using Tarnwick.Game.Tests.Startup;
@@ -31,7 +32,7 @@ public sealed class UnlockResourceEntityTests
         var persistance = new PersistanceDataService(staticData, null!, null!, store, new ManualClock(DateTimeOffset.UnixEpoch), host.Runtime.Log);
         ResourceEntity crate = staticData.GetEntityData("crate")!;
         crate.SetStatus(EntityStatus.Locked);
-        var ads = new ProbeAds(granted);
+        var ads = new AdvertisingProbe(granted);
         var analytics = new AnalyticsProbe();
         UnlockableResource item = host.Runtime.CreateObject("Locked crate").AddComponent<UnlockableResource>();
         item.Construct(ads, analytics, persistance);
@@ -48,23 +49,5 @@ public sealed class UnlockResourceEntityTests
         if (granted) Assert.Equal((int)EntityStatus.Unlocked, store.GetInt(statusKey));
         host.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
-    private sealed class ProbeAds(bool grant) : IAdvertisingService
-    {
-        public readonly List<string> Placements = [];
-
-        public event Action? Initialized { add { } remove { } }
-
-        public void Initialize()
-        {
-        }
-
-        public void ShowRewardAds(AnalyticsService.RewardPlacement placement, string rewardName, Action? afterRewardAction, Action? afterFailedAction)
-        {
-            Placements.Add($"{placement} {rewardName}");
-            if (grant) afterRewardAction?.Invoke();
-            else afterFailedAction?.Invoke();
-        }
     }
 }
