@@ -17,6 +17,8 @@ using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
 using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
 using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
 using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Inject;
@@ -78,6 +80,8 @@ public sealed class ServicesInstaller : ComponentInstaller
         else Instance<IAnalyticsService>(_analyticsService);
         if (DisableADS) Created<IAdvertisingService, DummyAdvertisingService>();
         else Instance<IAdvertisingService>(_advertisingService);
+        // Not a service: the file picker the file service imports and exports with, the game's own window.
+        Container.Bind<IFilePicker>().FromMethod(c => new InGameFilePicker(() => c.Resolve<IUIService>(), Runtime.Log)).AsSingle();
         Instance<IFileManagementService>(_fileManagement);
         Container.Bind<IPersistanceDataService>().FromMethod(c => new PersistanceDataService(c.Resolve<IStaticDataService>(),
             c.Resolve<IFileManagementService>(), c.Resolve<IScreenshotTaker>(), Preferences.Of(Runtime), c.Resolve<TimeProvider>(), Runtime.Log)).AsSingle().NonLazy();

@@ -1,0 +1,92 @@
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.UI.FileManager;
+using Tarnwick.Engine.Core;
+using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Game.Tests.Startup;
+
+namespace Tarnwick.Game.Tests.Saves.Behavior;
+
+/// <summary>The game's own picker window, as the real start-up binds it behind the file service.</summary>
+public sealed class FilePickerWindowTests : System.IDisposable
+{
+    private readonly StartupRun _run = new();
+    private readonly string _home;
+
+    public FilePickerWindowTests()
+    {
+        Assert.True(_run.RunToMainMenu());
+        _home = Path.Combine(_run.DataFolder, "home");
+        Directory.CreateDirectory(Path.Combine(_home, "Downloads", "old"));
+        Directory.CreateDirectory(Path.Combine(_home, ".hidden"));
+        Directory.CreateDirectory(Path.Combine(_home, "Music"));
+        File.WriteAllText(Path.Combine(_home, "notes.txt"), "");
+        File.WriteAllText(Path.Combine(_home, "Downloads", "b.ZIP"), "");
+        File.WriteAllText(Path.Combine(_home, "Downloads", "Castle.twsave.png"), "");
+        File.WriteAllText(Path.Combine(_home, "Downloads", "photo.jpg"), "");
+    }
+
+    private UIFilePickerWindow Window() => Assert.Single(_run.Host.Runtime.Scenes.FindObjectsOfType<UIFilePickerWindow>());
+
+    [Fact]
+    public void Picking_ListsFoldersThenFilesOfTheAskedKinds_AndGoesInAndUpToTheChosenFile()
+    {
+        var picker = new InGameFilePicker(() => _run.Container.Resolve<CodeBase.UI.Core.IUIService>(), _run.Host.Runtime.Log, _home);
+        Task<string?> pick = _run.OnMainThread(() => picker.PickFile(FileManagementService.PickerFileTypes));
+        _run.Host.RunFrames(3);
+
+        UIFilePickerWindow window = Window();
+        Assert.True(picker.IsBusy);
+        Assert.Equal(["Downloads/", "Music/"], window.Entries);
+        window.Choose("Downloads/");
+        Assert.Equal(["old/", "b.ZIP", "Castle.twsave.png"], window.Entries);
+        window.Up();
+        Assert.Equal(Path.GetFullPath(_home), window.CurrentFolder);
+        window.Choose("Downloads/");
+        window.Choose("Castle.twsave.png");
+        Assert.Equal(Path.Combine(_home, "Downloads", "Castle.twsave.png"), _run.Host.Await(pick, 10));
+        Assert.False(picker.IsBusy);
+        Assert.DoesNotContain(_run.Host.Runtime.Scenes.FindObjectsOfType<UIFilePickerWindow>(), w => w.IsOpen);
+    }
+
+    [Fact]
+    public void Cancelling_PicksNothing_AndExportingCopiesIntoTheChosenFolder()
+    {
+        var picker = new InGameFilePicker(() => _run.Container.Resolve<CodeBase.UI.Core.IUIService>(), _run.Host.Runtime.Log, _home);
+        Task<string?> pick = _run.OnMainThread(() => picker.PickFile(FileManagementService.PickerFileTypes));
+        _run.Host.RunFrames(3);
+        Window().Cancel();
+        Assert.Null(_run.Host.Await(pick, 10));
+
+        string archive = Path.Combine(_run.DataFolder, "Castle.zip");
+        File.WriteAllText(archive, "zip bytes");
+        Task<bool> export = _run.OnMainThread(() => picker.ExportFile(archive));
+        _run.Host.RunFrames(3);
+        UIFilePickerWindow window = Window();
+        Assert.Equal(["Downloads/", "Music/"], window.Entries); // only folders when choosing where to save
+        window.Choose("Music/");
+        window.ChooseCurrentFolder();
+        Assert.True(_run.Host.Await(export, 10));
+        Assert.Equal("zip bytes", File.ReadAllText(Path.Combine(_home, "Music", "Castle.zip")));
+    }
+
+    [Fact]
+    public void TheFileService_ImportsThroughThePickerWindow()
+    {
+        var files = (FileManagementService)_run.Container.Resolve<IFileManagementService>();
+        var save = new LocationSaveData { LocationResourceID = LocationsRun.GreenMeadowId, SaveName = "ignored" };
+        File.WriteAllText(Path.Combine(_home, "Downloads", "Castle.twsave.png"), LocationSaveJson.Write(save));
+
+        Task<LocationSaveFile?> import = _run.OnMainThread(() => files.ImportLocationSaveFileByPicker());
+        _run.Host.RunFrames(3);
+        UIFilePickerWindow window = Window();
+        window.ShowFolder(_home);
+        window.Choose("Downloads/");
+        window.Choose("Castle.twsave.png");
+        LocationSaveFile imported = _run.Host.Await(import, 10)!;
+        Assert.Equal("Castle", imported.SaveName);
+        Assert.Equal(Path.Combine(files.SavesFolderRootPath, LocationsRun.GreenMeadowId, "Castle"), imported.Directory.FullName);
+    }
+
+    public void Dispose() => _run.Dispose();
+}
