@@ -38,22 +38,34 @@ public sealed class KilledWriterTests : IDisposable
             var random = new Random(1234 + worker);
             string data = Path.Combine(_folder, "data" + worker);
             string saveFolder = Path.Combine(data, "SAVES", Location, "Kill");
+            using (var host = new HeadlessHost(dataFolder: data))
+            {
+                // The old save, there before any writer starts.
+                FileManagementService files = host.Runtime.CreateObject("Files").AddComponent<FileManagementService>();
+                files.Construct(null!);
+                files.CreateLocationSaveFile(LocationSaveJson.Parse(texts[0]), PngFile.Decode(previews[0]));
+            }
             for (int kill = 0; kill < Kills / Writers; kill++)
             {
                 using Process process = Start(writer, data);
                 // Some kills land while the runtime is still starting, most while the saves are being written.
-                if (random.Next(5) > 0) Assert.Equal("writing", process.StandardOutput.ReadLine());
+                if (random.Next(5) > 0 && process.StandardOutput.ReadLine() != "writing")
+                {
+                    process.WaitForExit();
+                    lock (failures) failures.Add($"writer {worker}, kill {kill}: the writer ended with {process.ExitCode} before writing");
+                    continue;
+                }
                 Thread.Sleep(random.Next(0, 25));
                 process.Kill(entireProcessTree: true);
                 process.WaitForExit();
-                string? problem = Check(saveFolder, texts, previews, kill);
+                string? problem = Check(saveFolder, texts, previews);
                 if (problem is not null) lock (failures) failures.Add($"writer {worker}, kill {kill}: {problem}");
             }
             // And the game itself still finds and reads the save.
-            using var host = new HeadlessHost(dataFolder: data);
-            FileManagementService files = host.Runtime.CreateObject("Files").AddComponent<FileManagementService>();
-            files.Construct(null!);
-            if (files.GetLocationSaveFileFromFolder(new DirectoryInfo(saveFolder))?.GetLocationSaveData() is null)
+            using var reader = new HeadlessHost(dataFolder: data);
+            FileManagementService game = reader.Runtime.CreateObject("Files").AddComponent<FileManagementService>();
+            game.Construct(null!);
+            if (game.GetLocationSaveFileFromFolder(new DirectoryInfo(saveFolder))?.GetLocationSaveData() is null)
                 lock (failures) failures.Add($"writer {worker}: the game does not read the save");
         });
 
@@ -61,20 +73,17 @@ public sealed class KilledWriterTests : IDisposable
     }
 
     // After a kill the save's text and preview are each the whole of one version.
-    private static string? Check(string saveFolder, string[] texts, byte[][] previews, int kill)
+    private static string? Check(string saveFolder, string[] texts, byte[][] previews)
     {
-        if (!Directory.Exists(saveFolder)) return kill == 0 ? null : "the save folder is gone";
         string file = Path.Combine(saveFolder, "Kill.twsave.png");
-        if (!File.Exists(file)) return Directory.GetFiles(saveFolder).Any(f => f.EndsWith(".twsave.png", StringComparison.Ordinal)) ? "a save under another name" : (kill == 0 ? null : "the save file is gone");
+        if (!File.Exists(file)) return "the save file is gone";
         string text = File.ReadAllText(file, Encoding.UTF8);
         if (Array.IndexOf(texts, text) < 0) return $"the save text is neither version ({text.Length} characters)";
         if (!LocationSaveJson.TryParse(text, out _, out string error)) return "the save does not parse: " + error;
         string preview = Path.Combine(saveFolder, FileManagementService.PreviewFileName);
-        if (File.Exists(preview))
-        {
-            byte[] bytes = File.ReadAllBytes(preview);
-            if (!bytes.AsSpan().SequenceEqual(previews[0]) && !bytes.AsSpan().SequenceEqual(previews[1])) return $"the preview is neither version ({bytes.Length} bytes)";
-        }
+        if (!File.Exists(preview)) return "the preview is gone";
+        byte[] bytes = File.ReadAllBytes(preview);
+        if (!bytes.AsSpan().SequenceEqual(previews[0]) && !bytes.AsSpan().SequenceEqual(previews[1])) return $"the preview is neither version ({bytes.Length} bytes)";
         return null;
     }
 
