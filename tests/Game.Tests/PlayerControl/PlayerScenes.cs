@@ -1,4 +1,5 @@
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -6,13 +7,15 @@ using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Prefs;
+using Tarnwick.Engine.Application;
 
 namespace Tarnwick.Game.Tests.PlayerControl;
 
 /// <summary>The game's player object built from its template, with the game's input actions on a headless host.</summary>
 internal sealed class PlayerScene : System.IDisposable
 {
-    public PlayerScene(IGameplayTasksService? tasks = null)
+    public PlayerScene(IGameplayTasksService? tasks = null, int? cameraSensitivity = null)
     {
         Host = new HeadlessHost();
         Input = InputSystem.Of(Host.Runtime);
@@ -25,6 +28,10 @@ internal sealed class PlayerScene : System.IDisposable
         Player.Construct(InputService, tasks);
         Camera = Player.GetComponentInChildren<PlayerCamera>(includeInactive: true)!;
         Camera.Rotator.Construct(InputService);
+        Preferences preferences = Preferences.Of(Host.Runtime);
+        if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
+        Settings = new GameSettingsService(preferences, App.Of(Host.Runtime), Host.Runtime.Log);
+        Camera.Construct(Settings);
         root.GetComponent<CursorPolicy>()!.Construct(InputService);
         root.SetActive(true);
     }
@@ -42,6 +49,8 @@ internal sealed class PlayerScene : System.IDisposable
     public Player Player { get; }
 
     public PlayerCamera Camera { get; }
+
+    public GameSettingsService Settings { get; }
 
     /// <summary>A placed thing whose modules are <paramref name="modules"/>, enabled at once.</summary>
     public InteractableObject Thing(string name, params IInteractive<IInteractable>[] modules)

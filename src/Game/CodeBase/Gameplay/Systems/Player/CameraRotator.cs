@@ -110,10 +110,12 @@ public sealed class CameraRotator : Component, IUpdate, IFixedUpdate, ILateUpdat
             self.Rotation = t >= 1f ? goal : Quaternion.Slerp(self.Rotation, goal, MathF.Max(t, 0f));
         }
 
-        self.Rotate(Vector3.UnitX, -(_input.Y * rotationSensitivity), Space.Self);
-        self.Rotate(Vector3.UnitY, _input.X * rotationSensitivity, Space.World);
+        // Pitch about the view's own right axis and yaw about the world's up, without roll. The pitch is added as
+        // an angle so that a fast flick past straight up stops at the limit instead of flipping the view over.
         Vector3 euler = self.EulerAngles;
-        self.Rotation = Quaternion.Euler(ClampPitch(euler.X), euler.Y, 0f);
+        float pitch = Signed(euler.X) - _input.Y * rotationSensitivity;
+        float yaw = euler.Y + _input.X * rotationSensitivity;
+        self.Rotation = Quaternion.Euler(ClampPitch(Math.Clamp(pitch, -89.9f, 89.9f)), yaw, 0f);
 
         if (Locked && hasTarget) self.Rotation = target!.Rotation;
     }
@@ -139,4 +141,6 @@ public sealed class CameraRotator : Component, IUpdate, IFixedUpdate, ILateUpdat
     }
 
     private static float NonNegative(float angle) => angle < 0f ? angle + 360f : angle;
+
+    private static float Signed(float angle) => angle > 180f ? angle - 360f : angle;
 }
