@@ -71,7 +71,7 @@ internal static class HumanSounds
             band += (white - band) * cut;
             below += (band - below) * cut * 0.3f;
             float envelope = MathF.Pow(MathF.Sin(MathF.PI * x), 2f);
-            samples[i] = (band - below) * envelope * 1.8f;
+            samples[i] = (band - below) * envelope * 1.2f;
         }
         return AudioClip.FromSamples(name, samples, Rate);
     }

@@ -10,7 +10,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Game.Tests.Locations;
 
-namespace Tarnwick.Game.Tests.Damage;
+namespace Tarnwick.Game.Tests.Harm;
 
 public sealed class GreenMeadowFightTests
 {
