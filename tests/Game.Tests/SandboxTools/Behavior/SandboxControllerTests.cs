@@ -28,8 +28,8 @@ public class SandboxControllerTests
         Assert.DoesNotContain(run.Sandbox.SandboxTools, t => t.IsActive);
     }
 
-    // Sandbox mode flies the free camera from beside the body; character mode gives the body back and every tool
-    // goes off, even when the body moved meanwhile.
+    // Sandbox mode flies the free camera from beside the body (asking again keeps the body to return to); character
+    // mode gives the body back and every tool goes off.
     [Fact]
     public void SandboxMode_BindsTheFreeCamera_AndCharacterMode_ReturnsTheVeryBody()
     {
@@ -42,6 +42,8 @@ public class SandboxControllerTests
 
         run.Sandbox.ActivateSandboxTool(run.Spawner);
         run.Host.RunFrames(10);
+        run.Sandbox.ActivateSandboxMode();
+        Assert.Same(run.Body, run.Sandbox.LastPlayerInteractable);
         run.Sandbox.ActivateCharacterMode();
         Assert.Same(run.Body, run.Player.BindedInteractable);
         Assert.DoesNotContain(run.Sandbox.SandboxTools, t => t.IsActive);

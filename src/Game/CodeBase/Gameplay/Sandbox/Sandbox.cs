@@ -116,7 +116,8 @@ public sealed class Sandbox : Component, System.IDisposable
     public void ActivateSandboxMode()
     {
         if (_player is null || _sandboxCamera is null) return;
-        _lastPlayerInteractable = _player.BindedInteractable;
+        // Asked again while already flying, the camera must not become the body to return to.
+        if (!ReferenceEquals(_player.BindedInteractable, _sandboxCamera)) _lastPlayerInteractable = _player.BindedInteractable;
         if (_lastPlayerInteractable is not null && Alive(_lastPlayerInteractable)) _lastPlayerInteractable.GetInteractive<IMoveable>()?.StopMoving();
         _player.BindInteractable(_sandboxCamera);
         _sandboxCamera.Root.Position = GetPosition();
