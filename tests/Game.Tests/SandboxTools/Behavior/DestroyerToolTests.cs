@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.Content.Entities;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
@@ -97,6 +100,33 @@ public class DestroyerToolTests
         run.Destroyer.Destroy();
         run.Host.RunFrames(2);
         Assert.True(thing.IsDestroyed);
+    }
+
+    // The armchair with the player's body in it stays; once the body got up, the chair goes.
+    [Fact]
+    public void OccupiedArmchair_IsRefused_UntilItsDriverGetsUp()
+    {
+        using var run = new SandboxRun();
+        InteractableObject armchair = run.Runtime.Instantiate(ChairTemplates.Armchair, new Vector3(0f, 0f, 1.2f), Quaternion.Identity).GetComponent<InteractableObject>()!;
+        run.Host.RunFrames(10);
+        Chair chair = armchair.GetComponent<Chair>()!;
+        chair.PutDriver(run.Body.GetInteractive<IDriver>()!);
+        Assert.True(chair.HasDriver, "the body did not sit down");
+        run.Use(run.Destroyer);
+        Vector3 seat = armchair.Root.Position + new Vector3(0.45f, 0.4f, 0f);
+        run.Aim(seat + new Vector3(2f, 1f, 0f), seat);
+        run.Host.RunFrames(3);
+        Assert.Same(armchair, run.Destroyer.Target);
+        run.Destroyer.Destroy();
+        run.Host.RunFrames(2);
+        Assert.False(armchair.IsDestroyed);
+
+        chair.OutDriver(chair.CurentDriver);
+        run.Host.RunFrames(3);
+        run.Destroyer.Destroy();
+        run.Host.RunFrames(2);
+        Assert.True(armchair.IsDestroyed);
+        Assert.False(run.Body.IsDestroyed);
     }
 
     private static InteractableObject Box(EngineRuntime runtime, Vector3 at, IInteractive<IInteractable> module)
