@@ -76,7 +76,12 @@ internal sealed class SandboxRun : System.IDisposable
     /// <summary>Enters sandbox mode and makes <paramref name="tool"/> the active tool.</summary>
     public void Use(SandboxTool tool)
     {
-        if (!ReferenceEquals(Player.BindedInteractable, Sandbox.SandboxInteractable)) Sandbox.ActivateSandboxMode();
+        if (!ReferenceEquals(Player.BindedInteractable, Sandbox.SandboxInteractable))
+        {
+            Sandbox.ActivateSandboxMode();
+            // The camera rig glides over to the free camera; let it arrive before anything is aimed.
+            Host.RunFrames(PerSecond / 2);
+        }
         Sandbox.ActivateSandboxTool(tool);
     }
 
