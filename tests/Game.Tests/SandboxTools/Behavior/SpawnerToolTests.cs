@@ -64,6 +64,16 @@ public class SpawnerToolTests
         Assert.True(run.Host.RunUntil(() => spawned is not null, 10));
         Assert.True(Vector3.Distance(at, spawned!.Root.Position) <= 0.01f, $"spawned at {spawned.Root.Position}, ghost at {at}");
 
+        // Aimed at the sky there is nowhere to put it: the ghost turns red, and back on the lawn it is clear again.
+        MeshRenderer piece = ghost.GetComponentsInChildren<MeshRenderer>()[0];
+        Material clear = piece.SharedMaterials[0]!;
+        run.Aim(target + new Vector3(0f, 5f, -5f), target + new Vector3(0f, 80f, 0f));
+        run.Host.RunFrames(2);
+        Assert.Same(run.Spawner._lockedMaterial, piece.SharedMaterials[0]);
+        run.Aim(target + new Vector3(0f, 5f, -5f), target);
+        run.Host.RunFrames(2);
+        Assert.Same(clear, piece.SharedMaterials[0]);
+
         run.Sandbox.ActivateSandboxTool(run.Destroyer);
         run.Host.RunFrames(1);
         Assert.Null(run.Spawner.EntityView);

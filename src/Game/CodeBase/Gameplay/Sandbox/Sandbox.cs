@@ -25,7 +25,7 @@ public sealed class Sandbox : Component, System.IDisposable
     // Editor data: the free camera, the tools in lookup order and the camera's start offset from the body.
     internal IInteractable? _sandboxCamera;
     internal List<SandboxTool> _sandboxTools = [];
-    internal Vector3 _activatePositionOffset = new(0f, 1.5f, -2.5f);
+    internal Vector3 _activatePositionOffset = new(0f, 2.5f, -5f);
 
     private IPlayer? _player;
     private IAnalyticsService? _analyticsService;

@@ -30,11 +30,27 @@ public sealed partial class SpawnerTool
         if (prototype.GetComponent<InteractableObject>() is not { } thing) return;
 
         DestroyGhost();
-        GameObject ghost = InteractableObjectViewCreator.CreateInteractableObjectView(thing, GhostMaterial(entity), Transform);
+        _ghostMaterial = GhostMaterial(entity);
+        GameObject ghost = InteractableObjectViewCreator.CreateInteractableObjectView(thing, _ghostMaterial, Transform);
+        _ghostRenderers = ghost.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        _ghostShowsBlocked = false;
         ghost.Transform.Rotation = Quaternion.Euler(SpawnRotation);
         ghost.Transform.LocalScale = thing.Root.LocalScale;
         EntityView = ghost;
         if (thing.CollidersContainers.Count > 0) EntityBounds = thing.CollidersContainers[0].Bounds;
+    }
+
+    // Where the aim meets nothing there is no place to put the thing: the ghost shows it in the blocked red.
+    private void ShowBlocked(bool blocked)
+    {
+        if (blocked == _ghostShowsBlocked) return;
+        _ghostShowsBlocked = blocked;
+        Material? material = blocked ? _lockedMaterial : _ghostMaterial;
+        foreach (MeshRenderer renderer in _ghostRenderers)
+        {
+            if (renderer.IsDestroyed) continue;
+            for (int i = 0; i < renderer.MaterialCount; i++) renderer.SetSharedMaterial(i, material);
+        }
     }
 
     /// <summary>The placement material: locked things in red, building blocks in their own, characters in their team's.</summary>

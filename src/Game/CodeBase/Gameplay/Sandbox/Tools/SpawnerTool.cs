@@ -55,6 +55,9 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
     // Counts ghost builds and deactivations: a build finishing under another number is stale and dropped.
     private int _ghostGeneration;
     private readonly RandomSource _random = new();
+    private Material? _ghostMaterial;
+    private MeshRenderer[] _ghostRenderers = [];
+    private bool _ghostShowsBlocked;
 
     /// <summary>Raised with the new thing after a spawn on the spot (never after a spawn into a hand).</summary>
     public event Action<InteractableObject>? ObjectSpawned;
@@ -204,6 +207,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             UpdateGrabberCandidate(hit, entity);
         }
         ghost.Position = position;
+        ShowBlocked(hit.Collider is null);
         Hit = hit;
         MoveTo(_viewRoot, hit.Point);
         if (EngineObject.IsAlive(_pivot))
