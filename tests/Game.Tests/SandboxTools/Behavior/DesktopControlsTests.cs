@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 
@@ -25,10 +26,13 @@ public class DesktopControlsTests
         var spot = new Vector3(4f, 0f, 9f);
         run.Aim(spot + new Vector3(0f, 4f, -4f), spot);
         Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 30));
+        run.Host.RunFrames(2);
         var spawned = new List<InteractableObject>();
-        run.Spawner.ObjectSpawned += spawned.Add;
+        var at = new List<Vector3>();
+        run.Spawner.ObjectSpawned += t => { spawned.Add(t); at.Add(t.Root.Position); };
         Tap(run, () => input.Mouse.SetButton(MouseButton.Left, true), () => input.Mouse.SetButton(MouseButton.Left, false));
         Assert.True(run.Host.RunUntil(() => spawned.Count == 1, 30), "a click spawned nothing");
+        Assert.True(Vector3.Distance(at[0], spot) < 0.01f, $"spawned at {at[0]}");
 
         input.Mouse.AddScroll(new Vector2(0f, -1f));
         run.Host.RunFrames(2);
@@ -41,7 +45,7 @@ public class DesktopControlsTests
         run.Host.RunFrames(3);
         Tap(run, () => input.Mouse.SetButton(MouseButton.Left, true), () => input.Mouse.SetButton(MouseButton.Left, false));
         run.Host.RunFrames(2);
-        Assert.True(spawned[0].IsDestroyed);
+        Assert.True(spawned[0].IsDestroyed, $"target {run.Destroyer.Target}");
 
         Tap(run, () => input.Keyboard.Press(Key.Tab), () => input.Keyboard.Release(Key.Tab));
         Assert.False(controls.InSandboxMode);

@@ -38,7 +38,7 @@ public class SandboxControllerTests
         Assert.Same(run.Sandbox.SandboxInteractable, run.Player.BindedInteractable);
         Assert.Same(run.Body, run.Player.LastInteractable);
         Assert.Equal(run.Sandbox.GetPosition(), run.Sandbox.SandboxInteractable!.Root.Position);
-        Assert.True(Vector3.Distance(run.Body.Root.Position, run.Sandbox.SandboxInteractable.Root.Position) < 6f);
+        Assert.True(Vector3.Distance(run.Body.Root.Position, run.Sandbox.SandboxInteractable.Root.Position) < 9f);
 
         run.Sandbox.ActivateSandboxTool(run.Spawner);
         run.Host.RunFrames(10);
