@@ -29,6 +29,7 @@ public static class GameEntry
         ConnectionTemplates.Register(runtime);
         SandboxTemplates.Register(runtime);
         PlacedPropTemplates.Register(runtime);
+        ControllableThingTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);

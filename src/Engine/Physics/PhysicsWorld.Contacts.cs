@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            uint mask = TouchingSlots(in cd);
             if (mask == 0) continue;
             float sum = 0f;
             if ((mask & ContactData.MaskContact0) != 0) sum += cd.Contact0.Impulse;
@@ -49,6 +49,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The slots that touched in this step: valid now, or used by the solver and broken only by the bodies' own
+    // motion afterwards. A ball rolling or a box sliding over the ground breaks its contact points at the end of
+    // every step and has them found again at the start of the next, so the valid bits alone would report a rolling
+    // ball as having left the ground.
+    private static uint TouchingSlots(in ContactData cd) => (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
+
     private ContactPair RentPair() => _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
 
     /// <summary>After the step: folds Jitter2's contacts into collider pairs and records trigger overlaps.</summary>
@@ -59,7 +65,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
-            uint mask = cd.UsageMask & ContactData.MaskContactAll;
+            uint mask = TouchingSlots(in cd);
             if (mask == 0) continue;
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
             if (c1 == c2) continue;

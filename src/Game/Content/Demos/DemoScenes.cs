@@ -19,6 +19,7 @@ public static class DemoScenes
         ["ragdoll"] = RagdollDemo.Build,
         ["character"] = CharacterDemo.Build,
         ["seat"] = SeatDemo.Build,
+        ["modules"] = ModulesDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
