@@ -79,11 +79,7 @@ internal static class ControllableThingTemplates
             _jumpParameters = new ForceParameters { Force = 5.5f, ForceMode = ForceMode.VelocityChange },
             _collisionSender = contacts,
         };
-        var view = new CustomViewPoint
-        {
-            TPPSetup = new ObserveSetup { PivotOffset = new Vector3(0f, 0.6f, 0f), Distance = 5f },
-            FPPSetup = new ObserveSetup { Mode = ObserveMode.FPP, PivotOffset = new Vector3(0f, 0.9f, 0f), Distance = 0f },
-        };
+        var view = new CustomViewPoint { TPPSetup = new ObserveSetup(), FPPSetup = new ObserveSetup() };
         Finish(root, body, [sphere], [model.GetComponent<Renderer>()], new Vector3(BallRadius * 2f), [roll, view]);
     });
 
@@ -142,11 +138,7 @@ internal static class ControllableThingTemplates
 
         var movement = new SimpleMovement { _moveTransform = root.Transform, _speed = DroneSpeed };
         var look = new SimpleLook { _root = pod.Transform };
-        var view = new CustomViewPoint
-        {
-            TPPSetup = new ObserveSetup { PivotOffset = new Vector3(0f, 0.3f, 0f), Distance = 3.5f },
-            FPPSetup = new ObserveSetup { Mode = ObserveMode.FPP, PivotOffset = new Vector3(0f, -0.1f, 0.3f), Distance = 0f },
-        };
+        var view = new CustomViewPoint { TPPSetup = new ObserveSetup(), FPPSetup = new ObserveSetup() };
         Finish(root, body, [box], renderers, new Vector3(0.9f, 0.3f, 0.9f), [movement, look, view]);
     });
 
