@@ -79,8 +79,13 @@ internal static class ControllableThingTemplates
             _jumpParameters = new ForceParameters { Force = 5.5f, ForceMode = ForceMode.VelocityChange },
             _collisionSender = contacts,
         };
-        var view = new CustomViewPoint { TPPSetup = new ObserveSetup(), FPPSetup = new ObserveSetup() };
-        Finish(root, body, [sphere], [model.GetComponent<Renderer>()], new Vector3(BallRadius * 2f), [roll, view]);
+        // The camera follows the ball's centre (never its spin) from behind and above; there is no view from inside.
+        var view = new CustomViewPoint
+        {
+            TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 1.1f, -4.6f), Duration = 0.35f },
+            FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = root.Transform, Blocked = true },
+        };
+        Finish(root, body, [sphere], [model.GetComponent<Renderer>()], new Vector3(BallRadius * 2f), [roll, view, new MindController()]);
     });
 
     // A quad drone: a dark shell with orange arms, four rotors spinning while it exists, and a camera pod that
@@ -138,8 +143,12 @@ internal static class ControllableThingTemplates
 
         var movement = new SimpleMovement { _moveTransform = root.Transform, _speed = DroneSpeed };
         var look = new SimpleLook { _root = pod.Transform };
-        var view = new CustomViewPoint { TPPSetup = new ObserveSetup(), FPPSetup = new ObserveSetup() };
-        Finish(root, body, [box], renderers, new Vector3(0.9f, 0.3f, 0.9f), [movement, look, view]);
+        var view = new CustomViewPoint
+        {
+            TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 0.8f, -3.2f), Duration = 0.35f },
+            FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = pod.Transform, Duration = 0.2f },
+        };
+        Finish(root, body, [box], renderers, new Vector3(0.9f, 0.3f, 0.9f), [movement, look, view, new MindController()]);
     });
 
     // A white three-blade wind turbine on a concrete foot, about six metres tall, turning slowly into the wind.
