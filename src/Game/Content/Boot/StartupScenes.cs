@@ -30,6 +30,7 @@ internal static class StartupScenes
         catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
         SandboxWindowTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
+        AdsWindowTemplates.Register(runtime);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

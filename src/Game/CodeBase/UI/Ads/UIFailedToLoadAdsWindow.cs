@@ -1,0 +1,13 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.Ads;
+
+/// <summary>The notice shown wherever a rewarded advertisement could not be shown; its one control closes it.</summary>
+public sealed class UIFailedToLoadAdsWindow : UIWindow
+{
+    private IUIService? _uiService;
+
+    public void Construct(IUIService uiService) => _uiService = uiService;
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService?.CloseWindow<UIFailedToLoadAdsWindow>();
+}
