@@ -228,5 +228,17 @@ internal sealed class StandInCreature : StandInModule, IGenericCharacter
 {
     public int AngerResets { get; private set; }
 
+    public GenericCharacterCannon? Cannon => null;
+
     public void ResetAngry() => AngerResets++;
+
+    public void Punch() { }
+
+    public void StopPunch() { }
+
+    public void Jump() { }
+
+    public void Move(System.Numerics.Vector3 direction, bool local) { }
+
+    public void StopMoving() { }
 }

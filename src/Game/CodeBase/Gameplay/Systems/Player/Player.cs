@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Creatures;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
@@ -103,6 +105,9 @@ public sealed class Player : Component, IPlayer, IUpdate
         InputService input = _inputService ?? throw new InvalidOperationException("The player has no input service; instantiate it through the container.");
         IInteractableController? controller = null;
         if (interactable.TryGetInteractive(out ICharacter? character)) controller = new CharacterController(input, _gameplayTasksService, this, character);
+        if (interactable.TryGetInteractive(out IVuzaviz? vuzaviz)) controller = new VuzavizController(input, this, vuzaviz);
+        if (interactable.TryGetInteractive(out IGenericCharacter? creature)) controller = new GenericCharacterController(input, this, creature);
+        if (interactable.TryGetInteractive(out IChair? chair)) controller = new ChairController(input, this, chair);
         return controller ?? new InteractableController(input, this, interactable);
     }
 

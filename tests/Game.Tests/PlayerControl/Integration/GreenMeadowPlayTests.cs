@@ -1,0 +1,186 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Entities;
+using Tarnwick.Content.PlacedThings;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Game.Tests.Locations;
+
+namespace Tarnwick.Game.Tests.PlayerControl.Integration;
+
+/// <summary>The player plays the human in Green Meadow with the keyboard and the mouse only.</summary>
+public sealed class GreenMeadowPlayTests : System.IDisposable
+{
+    private readonly LocationsRun _run = new(startLocationId: LocationsRun.GreenMeadowId);
+    private readonly Player _player;
+    private readonly InteractableObject _body;
+    private readonly ICharacter _character;
+    private readonly RagdollCharacterController _human;
+    private readonly InputSystem _input;
+    private readonly int _second;
+
+    public GreenMeadowPlayTests()
+    {
+        Assert.True(_run.RunToScene("GreenMeadow"));
+        Assert.True(_run.Host.RunUntil(() => _run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
+        _run.Host.RunFrames(60);
+        _player = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<Player>());
+        _body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
+        _character = _body.GetInteractive<ICharacter>()!;
+        _human = _character.RagdollCharacterController;
+        _input = InputSystem.Of(_run.Runtime);
+        _second = (int)MathF.Round(1f / _run.Host.FrameDelta);
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private Vector3 Pelvis => _human.Puppet!.Muscles[(int)HumanMuscle.Pelvis].Rigidbody.Position;
+
+    private Transform BodyRoot => _human.Puppet!.TargetRoot!;
+
+    [Fact]
+    public void TheHuman_WalksWhereTheCameraLooks_Jumps_Crouches_Punches_Kicks_AndSwitchesView()
+    {
+        Assert.IsType<CharacterController>(_player.CurrentInteractableController);
+        Assert.True(_input.CursorCaptured, "a controlled body captures the cursor");
+
+        // Walk ahead, then turn the view a quarter to the right with the mouse and walk again: the body follows the view.
+        Vector3 start = Pelvis;
+        Hold(Key.W, _second * 3 / 2);
+        Vector3 walked = Flat(Pelvis - start);
+        Assert.True(walked.Length() > 1.2f, $"walked {walked.Length()} m");
+        Assert.True(Vector3.Dot(Vector3.Normalize(walked), FlatDirection(_player.PlayerCamera.CameraRoot.Forward)) > 0.8f, $"walked along {walked}");
+        _run.Host.RunFrames(_second / 2);
+
+        Turn(90f, 0f);
+        Vector3 view = FlatDirection(_player.PlayerCamera.CameraRoot.Forward);
+        Assert.True(Vector3.Dot(view, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, walked))) > 0.9f, $"the view turned to {view}");
+        start = Pelvis;
+        Hold(Key.W, _second * 3 / 2);
+        walked = Flat(Pelvis - start);
+        Assert.True(Vector3.Dot(Vector3.Normalize(walked), view) > 0.8f, $"walked along {walked}, the view looks along {view}");
+        _run.Host.RunFrames(_second);
+        Assert.True(_character.IsBalanced);
+
+        // Jump off the ground, land, then crouch and stand up again.
+        Tap(Key.Space);
+        Assert.True(_run.Host.RunUntil(() => !_human.CharacterController!.OnGround, _second), "the jump never left the ground");
+        Assert.True(_run.Host.RunUntil(() => _human.CharacterController!.OnGround && _character.IsBalanced, _second * 3), "never landed");
+        _run.Host.RunFrames(_second / 2);
+        Tap(Key.C);
+        _run.Host.RunFrames(_second / 2);
+        Assert.Equal(RagdollCharacterController.CrouchingCapsule.Height, _human._characterCollider!.Height);
+        Tap(Key.C);
+        _run.Host.RunFrames(_second / 2);
+        Assert.Equal(RagdollCharacterController.StandingCapsule.Height, _human._characterCollider!.Height);
+
+        // Punch (R) and kick (Z) swing the fist and the foot.
+        CharacterCombat combat = _body.GetInteractive<CharacterCombat>()!;
+        Tap(Key.R);
+        Assert.True(combat.IsSwinging, "R did not punch");
+        _run.Host.RunFrames(_second * 2 + 2);
+        Tap(Key.Z);
+        Assert.True(combat.IsSwinging, "Z did not kick");
+        _run.Host.RunFrames(_second * 2 + 2);
+
+        // X looks through the eyes, X again from behind.
+        Tap(Key.X);
+        Assert.Equal(ObserveMode.FPP, _player.PlayerCamera.CurentObserveSetup!.ObserveMode);
+        Tap(Key.X);
+        Assert.Equal(ObserveMode.TPP, _player.PlayerCamera.CurentObserveSetup!.ObserveMode);
+        Assert.True(_character.IsBalanced);
+        Assert.Empty(_run.Host.LogLines.Errors);
+    }
+
+    [Fact]
+    public void TheHuman_PicksUpACrateInView_ThrowsIt_SitsInTheArmchair_AndGetsUp()
+    {
+        Vector3 forward = FlatDirection(BodyRoot.Forward);
+        GameObject crate = _run.Runtime.Instantiate(PlacedPropTemplates.SmallCrate, BodyRoot.Position + forward * 0.7f + new Vector3(0f, 0.21f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+        _run.Host.RunFrames(_second / 2);
+        InteractableObject crateThing = crate.GetComponent<InteractableObject>()!;
+
+        // Look down at the crate until the player's detector has it, then G picks it up.
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, crateThing)), $"the view never found the crate; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Tap(Key.G);
+        Assert.True(_run.Host.RunUntil(() => _character.HasGrabbable, _second), "G picked nothing up");
+        _run.Host.RunFrames(_second / 2);
+
+        // F throws it ahead (and, with nothing to sit in, enters nothing).
+        Turn(0f, 25f);
+        Vector3 held = crate.Transform.Position;
+        Tap(Key.F);
+        Assert.True(_run.Host.RunUntil(() => !_character.HasGrabbable, _second * 2), "F never threw");
+        _run.Host.RunFrames(_second);
+        Assert.True(Vector3.Dot(crate.Transform.Position - held, forward) > 1.5f, $"the crate went from {held} to {crate.Transform.Position}");
+        Assert.Same(_body, _player.BindedInteractable);
+
+        // An armchair in front: F sits down in it (the same press does not get straight out again), F gets up.
+        Chair chair = _run.Runtime.Instantiate(ChairTemplates.Armchair, BodyRoot.Position + forward * 1.1f, Quaternion.LookRotation(-forward, Vector3.UnitY)).GetComponent<Chair>()!;
+        _run.Host.RunFrames(_second / 2);
+        IInteractable seat = chair.Interactable;
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, seat)), $"the view never found the armchair; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.IsType<ChairController>(_player.CurrentInteractableController);
+        Assert.Same(chair, _character.CurrentVehicle);
+        Assert.Same(seat, _player.BindedInteractable);
+        _run.Host.RunFrames(_second);
+
+        Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.Null(_character.CurrentVehicle);
+        Assert.Same(_body, _player.BindedInteractable);
+        Assert.IsType<CharacterController>(_player.CurrentInteractableController);
+        _run.Host.RunFrames(_second * 2);
+        Assert.True(_character.IsBalanced, "not standing after getting up");
+        Assert.Empty(_run.Host.LogLines.Errors);
+    }
+
+    private void Hold(Key key, int frames)
+    {
+        _input.Keyboard.Press(key);
+        _run.Host.RunFrames(frames);
+        _input.Keyboard.Release(key);
+        _run.Host.RunFrames(1);
+    }
+
+    private void Tap(Key key)
+    {
+        _input.Keyboard.Press(key);
+        _run.Host.RunFrames(1);
+        _input.Keyboard.Release(key);
+        _run.Host.RunFrames(1);
+    }
+
+    // The mouse moves the view by its sensitivity: 0.08 look units a pixel, times the rotator's sensitivity.
+    private void Turn(float yawDegrees, float pitchUpDegrees)
+    {
+        PlayerCamera rig = (PlayerCamera)_player.PlayerCamera;
+        float perPixel = 0.08f * rig.Rotator.rotationSensitivity;
+        _input.Mouse.AddDelta(new Vector2(yawDegrees / perPixel, pitchUpDegrees / perPixel));
+        _run.Host.RunFrames(2);
+    }
+
+    private bool LookDownUntil(Func<bool> found)
+    {
+        for (int i = 0; i < 20 && !found(); i++)
+        {
+            Turn(0f, -4f);
+            _run.Host.RunFrames(6);
+        }
+        return found();
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 FlatDirection(Vector3 v) => Vector3.Normalize(Flat(v));
+}
