@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
 using Tarnwick.CodeBase.UI.Ads;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Assets;
@@ -60,6 +61,9 @@ internal static class AdsWindowTemplates
         window._disableAds = watch;
         window._keepAds = keep;
         window._waitingWindow = waiting.GameObject;
+        DisableAdsWindowAnalytics analytics = root.AddComponent<DisableAdsWindowAnalytics>();
+        analytics._disableAdsButton = watch;
+        analytics._keepAdsButton = keep;
     }
 
     private static void BuildAdsDisabled(GameObject root)

@@ -147,6 +147,7 @@ public sealed class AdsWindowsTests
         Assert.Equal(!granted, run.IsOpen<UIFailedToLoadAdsWindow>());
         if (granted) Assert.Equal("20:0", run.Window<UIAdsDisabledWindow>()!._timer!.Text);
         Assert.Equal(granted, run.Game.Host.LogLines.Contains("Event sended reward_watched"));
+        Assert.True(run.Game.Host.LogLines.Contains("Disable Ads button event!"));
         Assert.Empty(run.Game.Host.LogLines.Errors);
     }
 

@@ -29,6 +29,7 @@ public sealed class LocalEventFileTests
         Assert.Contains("structured game_start", events);
         Assert.Contains("design game_start", events);
         Assert.Contains("structured main_menu", events);
+        Assert.Contains("structured sandbox_start", events);
         Assert.Empty(run.Host.LogLines.Errors);
     }
 }

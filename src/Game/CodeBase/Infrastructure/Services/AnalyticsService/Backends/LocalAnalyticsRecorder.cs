@@ -2,6 +2,7 @@ using Tarnwick.Engine.Diagnostics;
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Backends;
@@ -18,6 +19,9 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
 
     /// <summary>The size at which the file is rotated.</summary>
     public const long DefaultMaxBytes = 1024 * 1024;
+
+    // The file is for people to read: quotes and pluses stay as they are; it is never embedded in a page.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly JsonLinesFile _file;
     private readonly TimeProvider _clock;
@@ -110,7 +114,7 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
     private void Write(string backend, string eventName, Action<Utf8JsonWriter>? body)
     {
         _buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(_buffer))
+        using (var writer = new Utf8JsonWriter(_buffer, Options))
         {
             writer.WriteStartObject();
             writer.WriteString("time", _clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
