@@ -32,6 +32,12 @@ internal static class HumanDamageRig
     /// <summary>Push of a fist or foot on the muscle it lands on, in newtons over one step.</summary>
     public const float StrikeForce = 2500f;
 
+    /// <summary>Health a blow costs per N·s of its impulse on a body part.</summary>
+    public const float KnockDamagePerImpulse = 0.25f;
+
+    /// <summary>Blows weaker than this (in health) do no harm: steps, brushes, things set down.</summary>
+    public const float KnockThreshold = 8f;
+
     /// <summary>Push of the strike cast on the body it meets, as an impulse.</summary>
     public const float CastPush = 120f;
 
@@ -45,8 +51,8 @@ internal static class HumanDamageRig
         _ => [new(DamageType.Punch, 0.7f), new(DamageType.Hit, 0.7f), new(DamageType.Shot, 0.8f), new(DamageType.None, 0.8f)],
     };
 
-    // Below 60 health the upper body is a little weaker, below 30 much weaker: the first entry above the health wins.
-    private static readonly MuscleRelaxByHealth[] Weakening = [new(30f, 0.5f), new(60f, 0.25f)];
+    // A wounded body is weaker in its upper half, the more the lower its health: the first entry above the health wins.
+    private static readonly MuscleRelaxByHealth[] Weakening = [new(30f, 0.5f), new(60f, 0.35f), new(95f, 0.2f)];
 
     private static readonly int[] UpperBody =
     [
@@ -90,6 +96,13 @@ internal static class HumanDamageRig
                 _damageSenders = [.. parts.Where(p => p.BodyPartType == bodyPart)],
             });
         }
+
+        // Hard knocks hurt: a heavy thing thrown or fallen onto the body. Falling onto the ground does not.
+        var knocks = facadeObject.AddComponent<CollisionDamage>();
+        knocks.AllowedLayers = PhysicsWorld.AllLayers & ~(1 << LayerUtility.FloorLayer);
+        knocks._ignoredColliders = bodyColliders;
+        foreach (HumanBodyPart part in parts)
+            knocks._damageCollisionSenders.Add(new DamageCollisionSender { BodyPart = part, _minMagnitude = KnockThreshold, _impulseMultiplier = KnockDamagePerImpulse });
 
         var relax = facadeObject.AddComponent<PuppetRelax>();
         relax._puppet = puppet;
