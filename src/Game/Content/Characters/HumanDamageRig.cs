@@ -33,10 +33,10 @@ internal static class HumanDamageRig
     public const float StrikeForce = 2500f;
 
     /// <summary>Health a blow costs per N·s of its impulse on a body part.</summary>
-    public const float KnockDamagePerImpulse = 0.25f;
+    public const float KnockDamagePerImpulse = 0.1f;
 
     /// <summary>Blows weaker than this (in health) do no harm: steps, brushes, things set down.</summary>
-    public const float KnockThreshold = 8f;
+    public const float KnockThreshold = 5f;
 
     /// <summary>Push of the strike cast on the body it meets, as an impulse.</summary>
     public const float CastPush = 120f;
