@@ -40,6 +40,29 @@ public class MoveToolTests
         Assert.True(crate.Rigidbody.WorldCenterOfMass.Y < 0.7f, "a dropped crate falls");
     }
 
+    // Aimed down into the ground, the held crate presses on the lawn instead of going through it.
+    [Fact]
+    public void HeldCrate_AimedIntoTheGround_StaysOnIt()
+    {
+        using var run = new SandboxRun();
+        InteractableObject crate = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(0f, 0.5f, 10f));
+        run.Host.RunFrames(20);
+        run.Use(run.Mover);
+        var eye = new Vector3(0f, 1.5f, 5f);
+        run.Aim(eye, crate.Rigidbody!.WorldCenterOfMass);
+        run.Host.RunFrames(2);
+        Assert.True(run.Mover.Hold());
+        run.Aim(eye, new Vector3(0f, -3f, 8f));
+        float lowest = float.MaxValue;
+        for (int i = 0; i < run.PerSecond * 2; i++)
+        {
+            run.Host.RunFrames(1);
+            lowest = MathF.Min(lowest, crate.Rigidbody.Position.Y);
+        }
+        Assert.True(lowest > 0.35f, $"the crate sank to {lowest}");
+        Assert.True(run.Mover.DesiredVelocity.Length() <= MoveTool.MaxHeldSpeed + 1e-3f);
+    }
+
     // A steady X input of 1 turns the target 5° a frame about the held thing's own x axis, and the body, held up in
     // the air, follows.
     [Fact]

@@ -19,6 +19,9 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
     public static readonly Vector3 HiddenMovePoint = new(0f, 1000f, 0f);
     public const float MaxHeldAngularVelocity = 1000f;
 
+    /// <summary>The fastest a held body is driven, in metres per second.</summary>
+    public const float MaxHeldSpeed = 8f;
+
     // Editor data.
     internal GameObject? _pivot;
     internal GameObject? _movePoint;
@@ -198,7 +201,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
         if (HoldingObject is not { IsDestroyed: false } body || View() is not { } view) return;
         Vector3 target = view.Position + view.Forward * _catchDistance + (body.Transform.Position - body.WorldCenterOfMass);
         Vector3 d = target - body.Position;
-        _desiredVelocity = d.Length() > 1e-5f ? d * MoveSpeed : Vector3.Zero;
+        _desiredVelocity = d.Length() > 1e-5f ? ClampSpeed(d * MoveSpeed) : Vector3.Zero;
         _targetRotation *= Quaternion.Euler(X * RotateSpeed, Y * RotateSpeed, Z * RotateSpeed);
         if (EngineObject.IsAlive(_pivot)) _pivot.Transform.SetPositionAndRotation(body.WorldCenterOfMass, body.Rotation);
     }
@@ -211,6 +214,14 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
         body.MaxAngularVelocity = MaxHeldAngularVelocity;
         Quaternion q = _targetRotation * Quaternion.Inverse(body.Rotation);
         body.AngularVelocity = new Vector3(q.X, q.Y, q.Z) / Runtime.Time.FixedDeltaTime;
+    }
+
+    // Uncapped, a target far inside the ground drives the body through it faster than contacts can stop it, and
+    // the held thing is lost under the floor; capped, it presses against what it meets and stays in front.
+    private static Vector3 ClampSpeed(Vector3 velocity)
+    {
+        float speed = velocity.Length();
+        return speed > MaxHeldSpeed ? velocity * (MaxHeldSpeed / speed) : velocity;
     }
 
     private Transform? View()
