@@ -12,15 +12,6 @@ namespace Tarnwick.Game.Tests.Harm;
 
 public sealed class CharacterSoundsTests
 {
-    private sealed class EventsSource : IAnimatorEventsProvider
-    {
-        public event Action<AnimationEvent>? AnimatorEvent;
-
-        public void TriggerEvent(AnimationEvent animationEvent) => AnimatorEvent?.Invoke(animationEvent);
-
-        public void Raise(string id, float weight = 1f) => TriggerEvent(new AnimationEvent(0f, "TriggerEvent", id) { ClipWeight = weight });
-    }
-
     private static List<string> Playing(EngineRuntime runtime, AudioSource source)
         => [.. AudioSystem.Of(runtime).Voices.Where(v => v.IsPlaying && v.Source == source).OrderBy(v => v.StartOrder).Select(v => v.Clip!.Name)];
 
@@ -34,7 +25,7 @@ public sealed class CharacterSoundsTests
     public void AStep_SoundsOnlyFromTheLeadingClip(float weight, bool heard)
     {
         using var host = new HeadlessHost();
-        var events = new EventsSource();
+        var events = new AnimatorEventsStandIn();
         GameObject go = host.Runtime.CreateObject("Feet");
         go.SetActive(false);
         var source = go.AddComponent<AudioSource>();
@@ -55,7 +46,7 @@ public sealed class CharacterSoundsTests
     public void QuickSteps_Overlap_AndTheSoundsStopWhenSwitchedOff()
     {
         using var host = new HeadlessHost();
-        var events = new EventsSource();
+        var events = new AnimatorEventsStandIn();
         GameObject go = host.Runtime.CreateObject("Feet");
         go.SetActive(false);
         var source = go.AddComponent<AudioSource>();
@@ -122,7 +113,7 @@ public sealed class CharacterSoundsTests
     public void TheArms_SoundTheirThrowsSwingsAndAim()
     {
         using var host = new HeadlessHost();
-        var events = new EventsSource();
+        var events = new AnimatorEventsStandIn();
         GameObject go = host.Runtime.CreateObject("Hands");
         go.SetActive(false);
         var source = go.AddComponent<AudioSource>();
