@@ -1,4 +1,5 @@
 using Tarnwick.CodeBase.Infrastructure.Installers;
+using Tarnwick.Content.Creatures;
 using Tarnwick.Content.Entities;
 using Tarnwick.Content.Boot;
 using Tarnwick.Content.Highlight;
@@ -29,6 +30,7 @@ public static class GameEntry
         ConnectionTemplates.Register(runtime);
         SandboxTemplates.Register(runtime);
         PlacedPropTemplates.Register(runtime);
+        CreatureTemplates.Register(runtime);
         ControllableThingTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

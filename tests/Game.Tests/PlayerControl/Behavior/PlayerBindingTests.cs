@@ -3,6 +3,9 @@ using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
+using Tarnwick.CodeBase.Gameplay.Creatures;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Behavior;
@@ -39,6 +42,27 @@ public sealed class PlayerBindingTests : System.IDisposable
 
         Assert.IsType<InteractableController>(_scene.Player.CurrentInteractableController);
         Assert.Single(_scene.Host.LogLines.Lines, l => l.Contains("SIMPLE BINDED!"));
+    }
+
+    // Every kind is tried in a fixed order and the last one found wins: a creature that is also a Vuzaviz is driven
+    // as a creature, and a seat that is also a vehicle from its seat.
+    [Fact]
+    public void TheControllerFollowsTheKind_TheLastKindFoundWins()
+    {
+        GameObject both = _scene.Runtime.CreateObject("Both");
+        both.SetActive(false);
+        IInteractive<IInteractable>[] creatures = [both.AddComponent<Vuzaviz>(), both.AddComponent<GenericCharacter>()];
+        both.SetActive(true);
+        _scene.Player.BindInteractable(_scene.Thing("Creature", creatures));
+        Assert.IsType<GenericCharacterController>(_scene.Player.CurrentInteractableController);
+
+        GameObject seat = _scene.Runtime.CreateObject("Seat");
+        _scene.Player.BindInteractable(_scene.Thing("Seat", seat.AddComponent<Chair>()));
+        Assert.IsType<ChairController>(_scene.Player.CurrentInteractableController);
+
+        _scene.Player.BindInteractable(_scene.Thing("Toilet", _scene.Runtime.CreateObject("Toilet").AddComponent<Vuzaviz>()));
+        Assert.IsType<VuzavizController>(_scene.Player.CurrentInteractableController);
+        Assert.DoesNotContain(_scene.Host.LogLines.Lines, l => l.Contains("SIMPLE BINDED!"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Systems.Character;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Entities;
 using Tarnwick.Content.PlacedThings;
@@ -145,6 +146,142 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         Assert.Empty(_run.Host.LogLines.Errors);
     }
 
+    [Fact]
+    public void WithAGun_TheFirstShotOnlyRaisesIt_AimLooksThroughTheEyes_AndAFallenBodyKeepsItsView()
+    {
+        var shots = new List<string>();
+        var gun = new Characters.Combat.FakeGun("gun", shots);
+        _human.GetComponent<CharacterInventory>()!.ShootableInHand = gun;
+        _run.Host.RunFrames(2);
+
+        Click(MouseButton.Left);
+        Assert.Equal(CharacterStandMode.Combat, _character.CurentCharacterStandMode);
+        Assert.Same(_character.TPPCombatCameraSetup, _player.PlayerCamera.CurentObserveSetup);
+        Assert.Equal(0, gun.Shots);
+        Click(MouseButton.Left);
+        Assert.Equal(1, gun.Shots);
+
+        Click(MouseButton.Right);
+        Assert.True(_character.IsAiming);
+        Assert.Same(_character.FPPSetup, _player.PlayerCamera.CurentObserveSetup);
+        Click(MouseButton.Right);
+        Assert.False(_character.IsAiming);
+        Assert.Same(_character.FPPSetup, _player.PlayerCamera.CurentObserveSetup);
+
+        Tap(Key.X);
+        Assert.Same(_character.TPPCombatCameraSetup, _player.PlayerCamera.CurentObserveSetup);
+        Tap(Key.N);
+        Assert.True(_run.Host.RunUntil(() => !_character.IsBalanced, _second), "N did not drop the body");
+        _run.Host.RunFrames(2);
+        Assert.Same(_character.TPPLoseBalanceCameraSetup, _player.PlayerCamera.CurentObserveSetup);
+        Tap(Key.X);
+        Assert.Same(_character.TPPLoseBalanceCameraSetup, _player.PlayerCamera.CurentObserveSetup);
+    }
+
+    [Fact]
+    public void DriveAtAnOccupiedCar_ThrowsTheDriverOut_AndTakesTheSeat()
+    {
+        var journal = new List<string>();
+        GameObject carObject = _run.Runtime.CreateObject("Car");
+        carObject.SetActive(false);
+        carObject.Transform.SetPositionAndRotation(BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 1.3f, BodyRoot.Rotation);
+        carObject.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(1.2f, 1f, 1.6f);
+        carObject.AddComponent<Engine.Physics.BoxCollider>().Center = new Vector3(0f, 0.5f, 0f);
+        JournalCar car = carObject.AddComponent<JournalCar>();
+        car.Journal = journal;
+        car.CurrentDriver = new StandInDriver("stranger");
+        Transform seat = _run.Runtime.CreateObject("Seat", carObject.Transform).Transform;
+        seat.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        car.DriverData.Parent = seat;
+        InteractableObject thing = carObject.AddComponent<InteractableObject>();
+        thing.Interactives = [car];
+        carObject.SetActive(true);
+        _run.Host.RunFrames(5);
+
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, thing)), $"the view never found the car; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Tap(Key.F);
+
+        Assert.Equal(["OutDriver stranger", "PutDriver Character"], journal);
+        Assert.Same(car, _character.CurrentVehicle);
+        Assert.Same(thing, _player.BindedInteractable);
+    }
+
+    [Fact]
+    public void TakingOverACreature_ThenGivingItBack_ReturnsToTheFirstBody_AndADeadOneIsNotTaken()
+    {
+        _human.CanControllMind = true;
+        GameObject gremlinObject = _run.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 2f, BodyRoot.Rotation);
+        InteractableObject gremlin = gremlinObject.GetComponent<InteractableObject>()!;
+        _run.Host.RunFrames(_second / 2);
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, gremlin)), $"the view never found the gremlin; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+
+        Tap(Key.P);
+        Assert.Same(gremlin, _player.BindedInteractable);
+        Assert.IsType<GenericCharacterController>(_player.CurrentInteractableController);
+        Vector3 from = gremlin.Root.Position;
+        Hold(Key.W, _second);
+        Assert.True(Flat(gremlin.Root.Position - from).Length() > 1f, $"the gremlin went from {from} to {gremlin.Root.Position}");
+
+        Tap(Key.B);
+        Assert.Same(_body, _player.BindedInteractable);
+        Assert.IsType<CharacterController>(_player.CurrentInteractableController);
+        Assert.Null(gremlin.GetInteractive<IMindController>()!.OtherMindController);
+        _run.Host.RunFrames(_second);
+        Vector3 stopped = gremlin.Root.Position;
+        _run.Host.RunFrames(_second / 2);
+        Assert.True(Flat(gremlin.Root.Position - stopped).Length() < 0.1f, "the gremlin kept walking after it was given back");
+
+        // Dead, a step in front of the body, in view: P takes nothing over.
+        gremlin.Rigidbody!.Position = BodyRoot.Position + FlatDirection(_player.PlayerCamera.CameraRoot.Forward) * 2f;
+        gremlin.GetInteractive<Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter>()!.EndHealth();
+        _run.Host.RunFrames(5);
+        AimAt(gremlin.Root.Position + new Vector3(0f, 0.6f, 0f));
+        Assert.True(_run.Host.RunUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, gremlin), _second), $"the view lost the dead gremlin; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Tap(Key.P);
+        Assert.Same(_body, _player.BindedInteractable);
+    }
+
+    [Fact]
+    public void ATakenOverVuzaviz_FiresOnTheFirstShot_AndAimsWithTheCamera()
+    {
+        _human.CanControllMind = true;
+        GameObject toilet = _run.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Toilet, BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 2f, BodyRoot.Rotation);
+        InteractableObject thing = toilet.GetComponent<InteractableObject>()!;
+        var vuzaviz = thing.GetInteractive<Tarnwick.CodeBase.Gameplay.Creatures.Vuzaviz>()!;
+        _run.Host.RunFrames(_second / 2);
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, thing)), $"the view never found the Vuzaviz; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+
+        Tap(Key.P);
+        Assert.IsType<VuzavizController>(_player.CurrentInteractableController);
+        Assert.Same(vuzaviz.TPPSetup, _player.PlayerCamera.CurentObserveSetup);
+        _input.Mouse.SetButton(MouseButton.Left, true);
+        _run.Host.RunFrames(1);
+
+        Assert.True(vuzaviz.CombatMode);
+        Assert.Equal(1, vuzaviz.ShotsFired);
+        Assert.Same(vuzaviz.TPPAimSetup, _player.PlayerCamera.CurentObserveSetup);
+        Assert.Same(_player.PlayerCamera.Target, vuzaviz.LookAtTarget);
+        _run.Host.RunFrames(_second);
+        _input.Mouse.SetButton(MouseButton.Left, false);
+        _run.Host.RunFrames(1);
+        int fired = vuzaviz.ShotsFired;
+        Assert.True(fired > 2, $"held for a second it fired {fired} times");
+        _run.Host.RunFrames(_second);
+        Assert.Equal(fired, vuzaviz.ShotsFired);
+
+        Tap(Key.B);
+        Assert.Same(_body, _player.BindedInteractable);
+        Assert.False(vuzaviz.CombatMode);
+    }
+
+    private void Click(MouseButton button)
+    {
+        _input.Mouse.SetButton(button, true);
+        _run.Host.RunFrames(1);
+        _input.Mouse.SetButton(button, false);
+        _run.Host.RunFrames(1);
+    }
+
     private void Hold(Key key, int frames)
     {
         _input.Keyboard.Press(key);
@@ -170,6 +307,21 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _run.Host.RunFrames(2);
     }
 
+    // Turns the view by mouse until it looks at <paramref name="point"/>.
+    private void AimAt(Vector3 point)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Transform view = _player.PlayerCamera.CameraRoot;
+            Vector3 to = point - view.Position;
+            Vector3 forward = view.Forward;
+            float yaw = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
+            yaw = MathF.IEEERemainder(yaw, MathF.Tau) * 180f / MathF.PI;
+            float pitch = MathF.Atan2(to.Y, Flat(to).Length()) - MathF.Atan2(forward.Y, Flat(forward).Length());
+            Turn(yaw, pitch * 180f / MathF.PI);
+        }
+    }
+
     private bool LookDownUntil(Func<bool> found)
     {
         for (int i = 0; i < 20 && !found(); i++)
@@ -183,4 +335,42 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     private static Vector3 FlatDirection(Vector3 v) => Vector3.Normalize(Flat(v));
+
+    private sealed class StandInDriver(string name) : IDriver
+    {
+        public Engine.Physics.Rigidbody? Driver => null;
+
+        public CodeBase.Gameplay.Vehicles.IVehicle? CurrentVehicle => null;
+
+        public bool DrivingBlocked { get; set; }
+
+        public bool DrivingDisabled { get; set; }
+
+        public void Drive(DriverDriveArgs args) { }
+
+        public void StopDrive(DriverStopDriveArgs args) { }
+
+        public void KnockOut(CodeBase.Gameplay.Vehicles.IVehicle? vehicle, Vector3 direction) { }
+
+        public void UnpinAndSetVelocity(Vector3 velocity) { }
+
+        public override string ToString() => name;
+    }
+
+    private sealed class JournalCar : Characters.Seats.TestVehicle, CodeBase.Gameplay.Vehicles.IVehicle
+    {
+        public List<string> Journal { get; set; } = [];
+
+        void CodeBase.Gameplay.Vehicles.IVehicle.OutDriver(IDriver? driver)
+        {
+            Journal.Add($"OutDriver {driver}");
+            CurrentDriver = null;
+        }
+
+        void CodeBase.Gameplay.Vehicles.IVehicle.PutDriver(IDriver driver)
+        {
+            Journal.Add($"PutDriver {(driver as Component)?.Name ?? driver.ToString()}");
+            CurrentDriver = driver;
+        }
+    }
 }
