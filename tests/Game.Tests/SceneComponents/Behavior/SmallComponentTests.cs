@@ -187,6 +187,23 @@ public class SmallComponentTests
     private static Vector4 Round(Vector4 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4), MathF.Round(v.W, 4));
 
     [Fact]
+    public void RecalculateSkinnedMeshData_PutsTheOwnMeshsNormalsRight()
+    {
+        using var host = new HeadlessHost();
+        GameObject go = host.Runtime.CreateObject("Body");
+        go.SetActive(false);
+        Mesh mesh = Mesh.FromArrays("Quad", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 2, 1], [Vector3.UnitX, Vector3.UnitX, Vector3.UnitX]);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>();
+        RecalculateSkinnedMeshData repair = go.AddComponent<RecalculateSkinnedMeshData>();
+        go.SetActive(true);
+
+        repair.RecalculateAll();
+
+        Assert.All(mesh.Normals, n => Near(Vector3.UnitY, n, "normal"));
+    }
+
+    [Fact]
     public void HideInInspectorBool_KeepsItsFieldNameAndInversion()
     {
         Assert.False(new HideInInspectorBoolAttribute("_isAuto").InvertResult);
