@@ -142,11 +142,14 @@ internal static class HumanDamageRig
             var thud = limb.GameObject.AddComponent<AudioSource>();
             thud.Clip = HumanSounds.PunchHit;
             thud.SpatialBlend = 1f;
+            // The limb binds its reactors when it is switched on, so it is switched off while they are set.
+            limb.Enabled = false;
             limb.Reactors =
             [
                 new RelaxRagdoll { _unpin = StrikeUnpin, _force = StrikeForce, _knockOut = true },
                 new PlayAudio { _audioSources = [thud] },
             ];
+            limb.Enabled = true;
         }
     }
 
