@@ -31,6 +31,7 @@ public static class GameEntry
         SandboxTemplates.Register(runtime);
         PlacedPropTemplates.Register(runtime);
         CreatureTemplates.Register(runtime);
+        ChairTemplates.Register(runtime);
         ControllableThingTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

@@ -25,6 +25,7 @@ internal sealed class RaylibInputReader : IInputDeviceReader
         (GamepadButton.DpadLeft, RlGamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
     ];
 
+    private readonly bool[] _tapped = new bool[KeyMap.Length];
     private readonly Gamepad?[] _pads = new Gamepad?[MaxPads];
     private readonly bool[,] _triggerSeenAtRest = new bool[MaxPads, 2];
     private bool _mouseTouching;
@@ -46,13 +47,23 @@ internal sealed class RaylibInputReader : IInputDeviceReader
         else Raylib.EnableCursor();
     }
 
-    private static void ReadKeyboard(Keyboard keyboard)
+    private void ReadKeyboard(Keyboard keyboard)
     {
-        foreach ((Key key, KeyboardKey raylibKey) in KeyMap)
+        // A key pressed and released again within one window frame is neither down nor "pressed" by the end of
+        // the frame; only raylib's queue of pressed keys still has it. Such a key is kept down for one update.
+        Array.Clear(_tapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            bool pressed = Raylib.IsKeyPressed(raylibKey);
+            for (int i = 0; i < KeyMap.Length; i++)
+            {
+                if ((int)KeyMap[i].Raylib == code) _tapped[i] = true;
+            }
+        }
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            (Key key, KeyboardKey raylibKey) = KeyMap[i];
+            bool pressed = _tapped[i] || Raylib.IsKeyPressed(raylibKey);
             bool down = Raylib.IsKeyDown(raylibKey);
-            // A key tapped within one window frame reports pressed but not down: keep it down for one update.
             if (pressed) keyboard.SetKey(key, true);
             keyboard.SetKey(key, down);
         }

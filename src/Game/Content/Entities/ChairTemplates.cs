@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Assets;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
@@ -32,7 +33,12 @@ internal static class ChairTemplates
     private static readonly Color DarkWood = new(0.47f, 0.28f, 0.14f);
     private static readonly Color Cushion = new(0.66f, 0.17f, 0.15f);
 
+    public const string ArmchairAddress = "Entities/Props/Armchair";
+
     public static readonly ObjectTemplate Armchair = new("Armchair", Build);
+
+    /// <summary>Makes the armchair spawnable at the address its catalogue record names.</summary>
+    public static void Register(EngineRuntime runtime) => AssetCatalogue.Of(runtime).Register(ArmchairAddress, Armchair);
 
     private static void Build(GameObject root)
     {
