@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
@@ -47,6 +50,33 @@ public class SandboxControllerTests
         run.Sandbox.ActivateCharacterMode();
         Assert.Same(run.Body, run.Player.BindedInteractable);
         Assert.DoesNotContain(run.Sandbox.SandboxTools, t => t.IsActive);
+    }
+
+    // The start offset grows with the size of what the player controlled when it has a camera set-up of its own,
+    // measured from that set-up's root; a thing without one starts the camera at the plain offset from its root.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SandboxMode_StartsTheCameraAtTheOffset_ScaledForThingsWithACameraSetUp(bool observeable)
+    {
+        using var run = new SandboxRun();
+        InteractableObject? thing = null;
+        var template = new ObjectTemplate("Giant", root =>
+        {
+            GameObject head = run.Runtime.CreateObject("Head", root.Transform);
+            head.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            var modules = new List<IInteractive<IInteractable>>();
+            if (observeable) modules.Add(new CustomViewPoint { TPPSetup = new ObserveSetup { Root = head.Transform } });
+            thing = root.AddComponent<InteractableObject>();
+            thing.Interactives = modules;
+        });
+        run.Runtime.Instantiate(template, new Vector3(10f, 0f, 10f), Quaternion.Identity);
+        thing!.Root.LocalScale = new Vector3(3f);
+        run.Player.BindInteractable(thing);
+        run.Sandbox.ActivateSandboxMode();
+        Vector3 offset = run.Sandbox._activatePositionOffset;
+        Vector3 expected = observeable ? new Vector3(10f, 6f, 10f) + offset * 3f : new Vector3(10f, 0f, 10f) + offset;
+        Assert.True(Vector3.Distance(expected, run.Sandbox.SandboxInteractable!.Root.Position) < 1e-3f, $"camera at {run.Sandbox.SandboxInteractable.Root.Position}, expected {expected}");
     }
 
     [Fact]
