@@ -78,7 +78,6 @@ internal static class HumanDamageRig
             var part = bone.AddComponent<HumanBodyPart>();
             part.Rigidbody = muscle.Rigidbody;
             part.VisualBone = muscle.Target;
-            part.ReduceInertia = false;
             part.BodyPartType = BodyPartOf((HumanMuscle)muscle.Index);
             parts[muscle.Index] = part;
             senders[muscle.Index] = bone.AddComponent<RelaxSender>();
