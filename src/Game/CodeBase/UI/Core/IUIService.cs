@@ -8,6 +8,9 @@ public interface IUIService
 
     Task OpenWindow<T>(object[] parameters) where T : UIWindow;
 
+    /// <summary>True while an open window needs the mouse pointer (any but the play HUD).</summary>
+    bool CursorWindowOpen { get; }
+
     void CloseWindow<T>() where T : UIWindow;
 
     /// <summary>Closes and destroys every window except the events tray of a test build.</summary>

@@ -30,6 +30,18 @@ public sealed class UIService : IUIService
         _log = log;
     }
 
+    public bool CursorWindowOpen
+    {
+        get
+        {
+            foreach (UIWindow window in _windows.Values)
+            {
+                if (!IsGone(window) && window.IsOpen && window.FreesCursor) return true;
+            }
+            return false;
+        }
+    }
+
     public Task InitializeTestWindows() => _applicationService.Test ? OpenWindow<UIEventsTrayWindow>([]) : Task.CompletedTask;
 
     public async Task OpenWindow<T>(object[] parameters) where T : UIWindow

@@ -34,6 +34,9 @@ public abstract class UIWindow : Component
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>True when the player needs the mouse pointer while this window is open (the play HUD does not).</summary>
+    public virtual bool FreesCursor => true;
+
     public virtual Task Open(object[] parameters)
     {
         if (IsOpen) return Task.CompletedTask;

@@ -1,5 +1,6 @@
 using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
@@ -10,17 +11,23 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
 /// <summary>
 /// Who owns the mouse on a desktop. While the player controls a body the cursor is captured, so the mouse turns
 /// the view; Escape frees it, and a click on the game (not on a button) captures it again. In sandbox mode (the
-/// free camera) the cursor is free for the screens, and holding the right button captures it to look about.
+/// free camera) and while a window is open the cursor is free for the screens, and holding the right button
+/// captures it to look about.
 /// </summary>
 public sealed class CursorPolicy : Component, IUpdate
 {
     private InputService? _inputService;
+    private IUIService? _uiService;
     private IPlayer? _player;
     private bool _freedByPlayer;
     private bool _lookHeld;
     private bool _bodyControlled;
 
-    public void Construct(InputService inputService) => _inputService = inputService;
+    public void Construct(InputService inputService, IUIService? uiService = null)
+    {
+        _inputService = inputService;
+        _uiService = uiService;
+    }
 
     /// <summary>True while the player has freed the cursor from a controlled body with Escape.</summary>
     public bool FreedByPlayer => _freedByPlayer;
@@ -36,7 +43,9 @@ public sealed class CursorPolicy : Component, IUpdate
     public void Update()
     {
         if (_inputService?.System is not { } input || _player is null) return;
-        bool bodyControlled = _player.CurrentInteractableController is { } controller and not InteractableController;
+        // A window that needs the pointer counts as sandbox mode: the cursor is free, the right button looks about.
+        bool bodyControlled = _player.CurrentInteractableController is { } controller and not InteractableController
+            && _uiService?.CursorWindowOpen != true;
         if (bodyControlled != _bodyControlled)
         {
             _bodyControlled = bodyControlled;
