@@ -191,6 +191,35 @@ public sealed class RelaxTests
         Assert.All(got, g => Assert.Same(request, g.Item2));
     }
 
+    // A tearing thing tears off the detachable part it runs into, once; a static wall has nothing to tear.
+    [Fact]
+    public void ATearingThing_TearsOffThePartItRunsInto()
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        GameObject limb = rt.CreateObject("Limb");
+        limb.Transform.Position = new Vector3(0f, 0f, 1f);
+        limb.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+        limb.AddComponent<Rigidbody>().IsKinematic = true;
+        var part = limb.AddComponent<HumanBodyPart>();
+        var torn = new List<Tarnwick.CodeBase.Gameplay.Systems.Dismemberment.DetachType>();
+        part.DetachSignal += (p, t) => torn.Add(t);
+        GameObject wall = rt.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, -1f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+        (GameObject thing, CollisionObserver observer) = Striker(rt, Vector3.Zero, new Vector3(0f, 0f, 6f));
+        thing.SetActive(false);
+        thing.AddComponent<DismemberOnCollision>()._collisionObserver = observer;
+        thing.SetActive(true);
+
+        host.RunFrames(60);
+        thing.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -6f);
+        host.RunFrames(60);
+
+        Assert.Equal([Tarnwick.CodeBase.Gameplay.Systems.Dismemberment.DetachType.Tear], torn);
+        Assert.True(part.Detached);
+    }
+
     // A knock-over thing drops a human it runs into, unless the human has grown to a titan of three times its size.
     [Theory]
     [InlineData(1f, true)]
