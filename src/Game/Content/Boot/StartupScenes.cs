@@ -31,6 +31,7 @@ internal static class StartupScenes
         SandboxWindowTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
         AdsWindowTemplates.Register(runtime);
+        PauseWindowTemplates.Register(runtime);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.Installers;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -61,6 +62,8 @@ internal static class GreenMeadow
             .AddInstaller(rootsInstaller)
             .AddInstaller(contextObject.AddComponent<SandboxControllerInstaller>())
             .AddInstaller(player);
+        // Brings back a save the location was loaded with, and keeps the autosave on every focus loss.
+        runtime.CreateObject("LocationLoader").AddComponent<LocationLoader>();
 
         // The scene's view is the camera of the player object that the installer puts in.
     }

@@ -43,6 +43,7 @@ internal static class SandboxWindowTemplates
         Place(panel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
         Label title = UIControls.CreateLabel(panel.Transform, "Sandbox", new Vector2(width - pad * 2f, 48f), name: "Title", bold: true);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -pad));
+        UIButton? pause = null;
         for (int i = 0; i < MainButtons.Length; i++)
         {
             Button button = UIControls.CreateButton(panel.Transform, MainButtons[i], new Vector2(width - pad * 2f, row), name: MainButtons[i]);
@@ -50,8 +51,9 @@ internal static class SandboxWindowTemplates
             UIButton uiButton = button.GameObject.AddComponent<UIButton>();
             uiButton._button = button;
             uiButton._scaleWhenPressed = true;
+            if (MainButtons[i] == "Pause") pause = uiButton;
         }
-        root.AddComponent<UISandboxMainButtonsWindow>();
+        root.AddComponent<UISandboxMainButtonsWindow>()._pauseButton = pause;
     }
 
     private static void BuildPlayer(GameObject root)

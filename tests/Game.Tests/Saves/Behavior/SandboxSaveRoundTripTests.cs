@@ -51,46 +51,22 @@ internal sealed class SaveTestCar : TestVehicle
     }
 }
 
-public sealed class SandboxSaveRoundTripTests : System.IDisposable
+public sealed class SandboxSaveRoundTripTests
 {
-    private readonly string _staticData = Path.Combine(Path.GetTempPath(), "tarnwick-savedata-" + Guid.NewGuid().ToString("N"));
-
     // The real game in Green Meadow: props (one frozen, one gone, one the player may not save), humans (one holding
     // a prop, one dead, one driving), a car and two welded planks are recorded, written with a preview, exported,
     // deleted, imported again, and come back identical.
     [Fact]
     public void ASandbox_IsRecorded_Exported_AndImportedBack_Identical()
     {
-        string dataRoot = CopyStaticData();
-        using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId, staticDataFolder: dataRoot);
-        AssetCatalogue catalogue = AssetCatalogue.Of(run.Runtime);
-        catalogue.Register(SaveTestCar.Template, new ObjectTemplate("SaveTestCar", SaveTestCar.Build));
-        // Props the spawner has no templates for yet are crates here.
-        foreach (string address in new[] { "Entities/Props/Crate", "Entities/Props/Barrel", "Entities/Props/Ball", "Entities/Props/Plank" })
-            if (!catalogue.Contains(address)) catalogue.Register(address, PlacedPropTemplates.Crate);
-        Assert.True(run.RunToScene("GreenMeadow"));
-        Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
-        EntitiesFactory factory = run.Container.Resolve<EntitiesFactory>();
-        IStaticDataService staticData = run.Container.Resolve<IStaticDataService>();
-        RuntimeLocationData record = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SceneContext>()).Container!.Resolve<RuntimeLocationData>();
-        string[] ids = [.. staticData.GetAllEntitiesData().Where(e => e.EntityType == EntityType.Prop).Select(e => e.ID).Order(StringComparer.Ordinal)];
+        using var sandbox = new SaveSandbox();
+        LocationsRun run = sandbox.Run;
+        EntitiesFactory factory = sandbox.Factory;
+        IStaticDataService staticData = sandbox.StaticData;
+        RuntimeLocationData record = sandbox.Record;
+        string[] ids = sandbox.PropIds;
         Assert.True(ids.Length >= 3, "the catalogue lacks props");
-
-        InteractableObject Make(Func<Task<InteractableObject>> create)
-        {
-            SynchronizationContext? previous = SynchronizationContext.Current;
-            SynchronizationContext.SetSynchronizationContext(run.Runtime.Context);
-            Task<InteractableObject> task;
-            try
-            {
-                task = create();
-            }
-            finally
-            {
-                SynchronizationContext.SetSynchronizationContext(previous);
-            }
-            return run.Host.Await(task, 60);
-        }
+        InteractableObject Make(Func<Task<InteractableObject>> create) => sandbox.Make(_ => create());
 
         InteractableObject first = Make(() => factory.CreateProp(ids[0], new Vector3(2f, 0.5f, 2f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f)));
         InteractableObject frozen = Make(() => factory.CreateProp(ids[1], new Vector3(3f, 0.5f, -2f), Quaternion.Identity));
@@ -136,7 +112,7 @@ public sealed class SandboxSaveRoundTripTests : System.IDisposable
 
         // Written with a preview, exported, deleted, imported: identical.
         FileManagementService files = (FileManagementService)run.Container.Resolve<IFileManagementService>();
-        var picker = new ScriptedFilePicker(Path.Combine(_staticData, "exported"));
+        var picker = new ScriptedFilePicker(Path.Combine(sandbox.Outside, "exported"));
         files.Construct(staticData, picker);
         Image preview = SaveSamples.Picture(64, 36, 120);
         LocationSaveFile save = files.CreateLocationSaveFile(snapshot, preview)!;
@@ -151,24 +127,5 @@ public sealed class SandboxSaveRoundTripTests : System.IDisposable
         Assert.Equal(text, LocationSaveJson.Write(back.GetLocationSaveData()!));
         Assert.Equal(previewBytes, File.ReadAllBytes(back.PreviewPicture!.FullName));
         Assert.Equal(preview.Pixels, back.GetLocationPreviewTexture()!.Pixels);
-    }
-
-    private string CopyStaticData()
-    {
-        string source = Path.Combine(AppContext.BaseDirectory, "StaticData");
-        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(_staticData, "StaticData", Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-        File.WriteAllText(Path.Combine(_staticData, "StaticData", "Entities", "SaveTestCar.json"),
-            $$"""{ "type": "ResourceEntity", "id": "{{SaveTestCar.ID}}", "entityType": "Car", "entityStatus": "Unlocked", "vehicle": true, "interactableObjectReference": "{{SaveTestCar.Template}}", "resourceName": "Test car" }""");
-        return _staticData;
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(_staticData)) Directory.Delete(_staticData, recursive: true);
     }
 }

@@ -9,13 +9,20 @@ namespace Tarnwick.CodeBase.Infrastructure.Installers;
 public sealed class LocationDataInstaller : ComponentInstaller
 {
     private RuntimeLocationData? _runtimeLocationData;
+    private LocationsService? _locationsService;
 
     public override void InstallBindings()
     {
         Container.Bind<RuntimeLocationData>().FromMethod(c => new RuntimeLocationData(c.Resolve<EntitiesFactory>(), c.Resolve<LocationsService>(), Runtime.Log)).AsSingle();
         _runtimeLocationData = Container.Resolve<RuntimeLocationData>();
         _runtimeLocationData.Init();
+        _locationsService = Container.Resolve<LocationsService>();
+        _locationsService.CurrentLocationData = _runtimeLocationData;
     }
 
-    protected override void OnDestroy() => _runtimeLocationData?.Dispose();
+    protected override void OnDestroy()
+    {
+        _runtimeLocationData?.Dispose();
+        if (_locationsService is not null && ReferenceEquals(_locationsService.CurrentLocationData, _runtimeLocationData)) _locationsService.CurrentLocationData = null;
+    }
 }

@@ -10,6 +10,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -35,6 +36,9 @@ public sealed class LocationsService : Component, IService
 
     /// <summary>The restore of <see cref="LoadFromSave"/> waits for a rewarded advertisement first.</summary>
     public bool LoadWithReward;
+
+    /// <summary>The record of placed things of the location scene now open; null outside a location.</summary>
+    public RuntimeLocationData? CurrentLocationData { get; internal set; }
 
     public event Action? Initialized;
 

@@ -1,0 +1,63 @@
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.UI.Windows;
+
+/// <summary>
+/// The pause menu of a location: the game stands still while it is open. Resume goes back to the game; the main
+/// menu button opens the exit window, and the pause menu closes only once that window is open.
+/// </summary>
+public sealed class UIPauseMenuWindow : UIWindow
+{
+    internal UIButton? _mainMenuButton;
+
+    private IUIService _uiService = null!;
+    private float _timeScaleBefore = 1f;
+    private bool _paused;
+
+    public void Construct(IUIService uiService, LocationsService locationsService) => _uiService = uiService;
+
+    public override Task Open(object[] parameters)
+    {
+        if (!IsOpen)
+        {
+            if (_mainMenuButton is not null) _mainMenuButton.ButtonClicked += MainMenuButtonClicked;
+            if (!_paused)
+            {
+                _timeScaleBefore = Runtime.Time.TimeScale;
+                Runtime.Time.TimeScale = 0f;
+                _paused = true;
+            }
+        }
+        return base.Open(parameters);
+    }
+
+    public override void Close()
+    {
+        if (_mainMenuButton is not null) _mainMenuButton.ButtonClicked -= MainMenuButtonClicked;
+        Resume();
+        base.Close();
+    }
+
+    protected override void OnDestroy() => Resume();
+
+    public void MainMenuButtonClicked(UIButton uiButton) => OpenExitWindow().Forget(Log);
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIPauseMenuWindow>();
+
+    private async Task OpenExitWindow()
+    {
+        await _uiService.OpenWindow<UIExitToMainMenuWindow>([]).ConfigureAwait(true);
+        _uiService.CloseWindow<UIPauseMenuWindow>();
+    }
+
+    // Time comes back as it was, unless something else changed it meanwhile (a location load sets normal speed).
+    private void Resume()
+    {
+        if (!_paused) return;
+        _paused = false;
+        if (Runtime.Time.TimeScale == 0f) Runtime.Time.TimeScale = _timeScaleBefore;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Game.Tests.Locations;
+
+namespace Tarnwick.Game.Tests.Saves.Behavior;
+
+public sealed class LocationRestoreTests
+{
+    private static T Window<T>(SaveSandbox sandbox) where T : UIWindow => Assert.Single(sandbox.Run.Runtime.Scenes.FindObjectsOfType<T>());
+
+    // Props (one frozen), a human holding a prop, a dead human and a welded pair are left through the pause menu's
+    // save and exit; loading the autosave from the main menu brings the scene back.
+    [Fact]
+    public void SaveAndExit_ThenLoadingTheAutosave_BringsTheSandboxBack()
+    {
+        using var sandbox = new SaveSandbox();
+        string[] ids = sandbox.PropIds;
+        InteractableObject loose = sandbox.Make(f => f.CreateProp(ids[0], new Vector3(2f, 0.5f, 2f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f)));
+        InteractableObject frozen = sandbox.Make(f => f.CreateProp(ids[1], new Vector3(3f, 1.5f, -2f), Quaternion.CreateFromYawPitchRoll(0f, 0.2f, 0f)));
+        frozen.Freeze();
+        InteractableObject plankA = sandbox.Make(f => f.CreateProp(ids[0], new Vector3(-2f, 0.3f, 0f), Quaternion.Identity));
+        InteractableObject plankB = sandbox.Make(f => f.CreateProp(ids[0], new Vector3(-2f, 0.9f, 0f), Quaternion.Identity));
+        InteractableObjectPhysicalConnector.Connect(new ConnectPoint(plankA, plankA.Rigidbody, null, new Vector3(0f, 0.3f, 0f)),
+            new ConnectPoint(plankB, plankB.Rigidbody, null, new Vector3(0f, -0.3f, 0f)), sandbox.StaticData.GetAllPhysicalConnectionParameters()[0]);
+        InteractableObject held = sandbox.Make(f => f.CreateProp(ids[1], new Vector3(4f, 0.5f, 4f), Quaternion.Identity));
+        InteractableObject holder = sandbox.Make(f => f.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, 0f, 3f), Quaternion.Identity, false));
+        InteractableObject dead = sandbox.Make(f => f.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(-4f, 0f, 3f), Quaternion.Identity, false));
+        sandbox.Run.Host.RunFrames(30);
+        holder.GetInteractive<ICharacter>()!.Grab(held.GetInteractive<IGrabbable>()!);
+        dead.GetInteractive<ICharacter>()!.EndHealth();
+        sandbox.Run.Host.RunFrames(10);
+
+        // Pause: time stands still while the menu is open.
+        Assert.Equal(1f, sandbox.Run.Runtime.Time.TimeScale);
+        sandbox.OnMainThread(() => sandbox.Windows.OpenWindow<UIPauseMenuWindow>([]));
+        Assert.Equal(0f, sandbox.Run.Runtime.Time.TimeScale);
+        Vector3 still = loose.Root.Position;
+        sandbox.Run.Host.RunFrames(20);
+        Assert.Equal(still, loose.Root.Position);
+
+        // Main menu opens the exit window first, and only then closes the pause menu.
+        int lines = sandbox.Run.Host.LogLines.Lines.Count;
+        sandbox.Press(() => Window<UIPauseMenuWindow>(sandbox).MainMenuButtonClicked(null!));
+        sandbox.Run.Host.RunUntil(() => sandbox.Run.Runtime.Scenes.FindObjectsOfType<UIExitToMainMenuWindow>() is [{ IsOpen: true }], 20);
+        sandbox.Run.Host.RunFrames(2);
+        string[] order = [.. sandbox.Run.Host.LogLines.Lines.Skip(lines).Where(l => l.Contains("[UI SERVICE]", StringComparison.Ordinal)).Select(l => l[l.IndexOf("[UI", StringComparison.Ordinal)..])];
+        Assert.Equal(["[UI SERVICE] Create window UIExitToMainMenuWindow", "[UI SERVICE] Open window UIExitToMainMenuWindow", "[UI SERVICE] Close window UIPauseMenuWindow"], order);
+        Assert.Equal(1f, sandbox.Run.Runtime.Time.TimeScale);
+
+        LocationSaveData expected = sandbox.Record.GetSaveLocationData();
+        sandbox.Press(() => Window<UIExitToMainMenuWindow>(sandbox).SaveAndExitButtonClicked(null!));
+        sandbox.Run.RunToMainMenu();
+        LocationSaveFile autosave = Assert.Single(sandbox.Files.GetLocationSaveFiles(LocationsRun.GreenMeadowId));
+        LocationSaveData saved = autosave.GetLocationSaveData()!;
+        Assert.True(saved.IsAutosave);
+        Assert.Equal(LocationSaveJson.Write(Autosave(expected)), LocationSaveJson.Write(saved));
+        string events = File.ReadAllText(Path.Combine(sandbox.Run.Runtime.DataFolder, "Analytics", "events.jsonl"));
+        Assert.Contains("location_saved", events, StringComparison.Ordinal);
+        Assert.Contains("FromExitMenu", events, StringComparison.Ordinal);
+
+        // Load the location with its autosave, as the load window does.
+        int loadingOpened = sandbox.Run.Lines("[UI SERVICE] Open window UILoadingWindow").Count;
+        sandbox.Run.Locations.LoadFromSave = saved;
+        sandbox.Run.Locations.LoadWithReward = true;
+        Assert.True(sandbox.Run.Locations.LoadSandboxLocationByID(LocationsRun.GreenMeadowId, null));
+        sandbox.WaitForLocation();
+        LocationLoader loader = sandbox.Loader;
+        sandbox.Run.Host.Await(loader.CurrentRestore, 300);
+        Assert.Null(sandbox.Run.Locations.LoadFromSave);
+        Assert.Equal(loadingOpened + 1, sandbox.Run.Lines("[UI SERVICE] Open window UILoadingWindow").Count);
+        Assert.Contains(sandbox.Run.Host.LogLines.Lines, l => l.EndsWith("SAVE DATA FOUND! " + LocationsRun.GreenMeadowId, StringComparison.Ordinal));
+        Assert.Contains("SaveLoaded", File.ReadAllText(Path.Combine(sandbox.Run.Runtime.DataFolder, "Analytics", "events.jsonl")), StringComparison.Ordinal);
+        Assert.DoesNotContain(sandbox.Run.Runtime.Scenes.FindObjectsOfType<UIUnfadeWindow>(), w => w.IsOpen);
+
+        // The scene is back.
+        IReadOnlyList<InteractableObject> props = loader.RestoredInteractableObjects;
+        Assert.Equal(saved.InteractableObjectsSaveDatas.Count, props.Count);
+        for (int i = 0; i < props.Count; i++)
+        {
+            InteractableObjectSaveData record = saved.InteractableObjectsSaveDatas[i];
+            // The held prop goes to the restored hand, wherever that is now.
+            if (i != 4) Assert.True(Vector3.Distance(record.Position, props[i].Root.Position) < 1e-3f, $"prop {i} at {props[i].Root.Position}, saved at {record.Position}");
+            Assert.Equal(record.Freezed, props[i].IsFreezed);
+            Assert.All(props[i].Rigidbodies, b => Assert.True(b.UseGravity));
+        }
+        Assert.Equal([false, true, false, false, false], props.Select(p => p.IsFreezed));
+        InteractableObject[] humans = [.. sandbox.Record.Characters.Keys.Where(c => !c.GetInteractive<ICharacter>()!.CanControllMind)];
+        Assert.Equal(2, humans.Length);
+        ICharacter restoredHolder = humans[0].GetInteractive<ICharacter>()!;
+        Assert.Same(props[4], (restoredHolder.CurentGrabbable as IInteractive<IInteractable>)?.Interactable);
+        Assert.False(props[4].Rigidbodies.Count > 0 && props[4].Rigidbodies[0].DetectCollisions); // held things keep collisions off
+        Assert.False(restoredHolder.IsHealthEnded);
+        Assert.True(humans[1].GetInteractive<ICharacter>()!.IsHealthEnded);
+        ConnectionHeader weld = Assert.Single(sandbox.Run.Runtime.Scenes.FindObjectsOfType<ConnectionHeader>());
+        Assert.Same(props[2], weld.PhysicalConnection!.FirstConnectPoint!.InteractableObject);
+        Assert.Same(props[3], weld.PhysicalConnection.SecondConnectPoint!.InteractableObject);
+        Assert.NotNull(weld.PhysicalConnection.Joint);
+
+        // A later autosave holds what was restored.
+        Assert.Equal(5, sandbox.Record.GetSaveLocationData().InteractableObjectsSaveDatas.Count);
+    }
+
+    // One record in the middle names nothing, one has a rotation of no length, one is a human in the props' list,
+    // one stands a world away; the rest comes back, and the bad ones are logged.
+    [Fact]
+    public void ARestoreWithBadRecords_SkipsThemAndBringsBackEverythingElse()
+    {
+        using var sandbox = new SaveSandbox();
+        string[] ids = sandbox.PropIds;
+        static InteractableObjectSaveData Prop(string id, Vector3 at, Quaternion? rotation = null) =>
+            new() { ResourceID = id, Position = at, Rotation = rotation ?? Quaternion.Identity, Scale = Vector3.One };
+        var save = new LocationSaveData
+        {
+            LocationResourceID = LocationsRun.GreenMeadowId,
+            InteractableObjectsSaveDatas =
+            [
+                Prop(ids[0], new Vector3(1f, 0.5f, 1f)),
+                Prop("no-such-thing", new Vector3(2f, 0.5f, 1f)),
+                Prop(ids[1], new Vector3(3f, 0.5f, 1f), new Quaternion(0f, 0f, 0f, 0f)),
+                Prop(EntitiesFactory.PlayerID, new Vector3(4f, 0.5f, 1f)),
+                Prop(ids[0], new Vector3(5f, 0.5f, 1e6f)),
+                Prop(ids[2], new Vector3(6f, 0.5f, 1f)),
+            ],
+            CharacterSaveDatas = [new CharacterSaveData { ResourceID = EntitiesFactory.PlayerID, Position = new Vector3(0f, 0f, 4f), Rotation = Quaternion.Identity, GrabbedInteractableID = 1 }],
+            VehicleSaveData = [new VehicleSaveData { ResourceID = ids[0], Position = new Vector3(9f, 0f, 9f), Rotation = Quaternion.Identity }],
+            PhysicalConnectionsSaveData = [new PhysicalConnectionSaveData { FirstEntityID = 0, SecondEntityID = 1, ConnectionParametersID = "nothing" }],
+        };
+        sandbox.Run.Locations.LoadFromSave = save;
+        sandbox.Run.Locations.ReloadLocation();
+        sandbox.WaitForLocation();
+        sandbox.Run.Host.Await(sandbox.Loader.CurrentRestore, 300);
+
+        IReadOnlyList<InteractableObject> props = sandbox.Loader.RestoredInteractableObjects;
+        Assert.Equal([1f, 3f, 6f], props.Select(p => MathF.Round(p.Root.Position.X)));
+        Assert.Equal(Quaternion.Identity, props[1].Root.Rotation);
+        Assert.All(props, p => Assert.All(p.Rigidbodies, b => Assert.True(b.UseGravity && b.DetectCollisions)));
+        InteractableObject human = Assert.Single(sandbox.Record.Characters.Keys, c => !c.GetInteractive<ICharacter>()!.CanControllMind);
+        Assert.False(human.GetInteractive<ICharacter>()!.HasGrabbable); // its prop was the one that names nothing
+        Assert.Empty(sandbox.Record.Vehicles);
+        Assert.Empty(sandbox.Run.Runtime.Scenes.FindObjectsOfType<ConnectionHeader>());
+        string[] skipped = [.. sandbox.Run.Host.LogLines.Errors.Where(e => e.Contains("[LOCATION LOADER]", StringComparison.Ordinal))];
+        Assert.Contains(skipped, e => e.Contains("'no-such-thing' is skipped: there is no such entity", StringComparison.Ordinal));
+        Assert.Contains(skipped, e => e.Contains("does not belong in this list", StringComparison.Ordinal));
+        Assert.Contains(skipped, e => e.Contains("lies too far out", StringComparison.Ordinal));
+        Assert.Contains(skipped, e => e.Contains("empty-handed", StringComparison.Ordinal));
+        Assert.Contains(sandbox.Run.Host.LogLines.Lines, l => l.Contains("rotation of no length", StringComparison.Ordinal));
+        Assert.Contains(sandbox.Run.Host.LogLines.Lines, l => l.Contains("Restored 4 records", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FocusLoss_WritesTheAutosave_ButNotWhileARestoreIsUnderWay()
+    {
+        using var sandbox = new SaveSandbox();
+        Tarnwick.Engine.Core.EngineRuntime app = sandbox.Run.Runtime;
+        sandbox.Make(f => f.CreateProp(sandbox.PropIds[0], new Vector3(1f, 0.5f, 1f), Quaternion.Identity));
+
+        app.NotifyFocus(false);
+        app.NotifyFocus(true);
+        LocationSaveFile first = Assert.Single(sandbox.Files.GetLocationSaveFiles(LocationsRun.GreenMeadowId));
+        Assert.Single(first.GetLocationSaveData()!.InteractableObjectsSaveDatas);
+        Assert.Contains(sandbox.Run.Host.LogLines.Lines, l => l.EndsWith("Application focus False", StringComparison.Ordinal));
+
+        // Reload with a save of many things and lose focus mid-restore: the first autosave stays.
+        byte[] before = File.ReadAllBytes(first.SaveFile.FullName);
+        var big = new LocationSaveData { LocationResourceID = LocationsRun.GreenMeadowId };
+        for (int i = 0; i < 12; i++) big.InteractableObjectsSaveDatas.Add(new InteractableObjectSaveData { ResourceID = sandbox.PropIds[0], Position = new Vector3(i, 0.5f, 3f), Rotation = Quaternion.Identity });
+        sandbox.Run.Locations.LoadFromSave = big;
+        sandbox.Run.Locations.ReloadLocation();
+        Assert.True(sandbox.Run.Host.RunUntil(() => sandbox.Run.Runtime.Scenes.FindObjectsOfType<LocationLoader>() is [{ IsRestoring: true }], 300));
+        app.NotifyFocus(false);
+        Assert.Equal(before, File.ReadAllBytes(first.SaveFile.FullName));
+        Assert.Contains(sandbox.Run.Host.LogLines.Lines, l => l.Contains("the last autosave is kept", StringComparison.Ordinal));
+        sandbox.Run.Host.Await(sandbox.Loader.CurrentRestore, 300);
+        app.NotifyFocus(true);
+        app.NotifyFocus(false);
+        Assert.Equal(12, sandbox.Files.GetLocationSaveFiles(LocationsRun.GreenMeadowId).Single().GetLocationSaveData()!.InteractableObjectsSaveDatas.Count);
+    }
+
+    [Theory]
+    [InlineData(new object[0], "LOADING")]
+    [InlineData(new object?[] { null }, "LOADING")]
+    [InlineData(new object[] { 5 }, "LOADING")]
+    [InlineData(new object[] { "Saving the meadow" }, "Saving the meadow")]
+    public void TheCaptionedLoadingWindow_ShowsItsTextOrLoading(object?[] parameters, string caption)
+    {
+        using var run = new Startup.StartupRun();
+        Assert.True(run.RunToMainMenu());
+        IUIService windows = run.Container.Resolve<IUIService>();
+        run.Host.Await(run.OnMainThread(() => windows.OpenWindow<UILoadingWithParamsWindow>(parameters!)));
+        UILoadingWithParamsWindow window = Assert.Single(run.Host.Runtime.Scenes.FindObjectsOfType<UILoadingWithParamsWindow>());
+        Assert.Equal(caption, window._loadingText!.Text);
+    }
+
+    private static LocationSaveData Autosave(LocationSaveData data)
+    {
+        data.IsAutosave = true;
+        return data;
+    }
+}
