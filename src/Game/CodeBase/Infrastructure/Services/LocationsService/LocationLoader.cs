@@ -5,8 +5,10 @@ using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.CodeBase.UI.Ads;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
 
 namespace Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 
@@ -61,7 +63,7 @@ public sealed partial class LocationLoader : Component
         _started = true;
         if (_locationsService.LoadFromSave is null)
         {
-            if (_advertisingService.ReadyToShowInter) Log.Info("[LOCATION LOADER] An interstitial is ready; there is no interstitial window to show it in.");
+            if (_advertisingService.ReadyToShowInter) _uiService.OpenWindow<UIInterstitialWindow>([]).Forget(Log);
             return;
         }
         _restorePending = true;
@@ -90,6 +92,8 @@ public sealed partial class LocationLoader : Component
     /// <summary>The advertisement before a restore failed: the location stays as its scene made it, and the save is dropped.</summary>
     public void FailRestore()
     {
+        if (_advertisingService.ReadyToShowInter) _uiService.OpenWindow<UIInterstitialWindow>([]).Forget(Log);
+        else _uiService.OpenWindow<UIFailedToLoadAdsWindow>([]).Forget(Log);
         _locationsService.LoadFromSave = null;
         _restorePending = false;
         Log.Warning("[LOCATION LOADER] The advertisement before the restore failed; the save is not restored.");
