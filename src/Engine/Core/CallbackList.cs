@@ -1,9 +1,10 @@
 namespace Tarnwick.Engine.Core;
 
 /// <summary>
-/// The registration list of one callback kind. Components joining or leaving during a pass do not change that
-/// pass: joins wait until the pass ends, leaves leave a hole that is compacted afterwards. Removal is O(1)
-/// through the slot index the component keeps.
+/// The registration list of one callback kind, in the order components joined. Components joining or leaving
+/// during a pass do not change that pass: joins wait until the pass ends, leaves leave a hole. Removal is O(1)
+/// through the slot index the component keeps; holes are closed (keeping the order) before the next pass, or
+/// sooner once they are half the list, so removing n components one by one costs O(n) in all.
 /// </summary>
 internal sealed class CallbackList<T> where T : class
 {
@@ -45,12 +46,13 @@ internal sealed class CallbackList<T> where T : class
         }
         _items[slot] = null;
         _holes++;
-        if (!_iterating) Compact();
+        if (!_iterating && _holes * 2 > _count) Compact();
     }
 
     /// <summary>Begins a pass: returns the items and the count that the pass may visit.</summary>
     public ReadOnlySpan<T?> BeginPass()
     {
+        if (_holes > 0) Compact();
         _iterating = true;
         return new ReadOnlySpan<T?>(_items, 0, _count);
     }

@@ -9,11 +9,11 @@ namespace Tarnwick.Engine.Paint;
 /// material is copied with a texture of its own, <see cref="TextureSize"/> square, made from the material's texture
 /// (or plain white under its tint); <see cref="Deactivate"/> puts the original material back. A stamp lands at the
 /// texture point of the nearest spot on the mesh and spreads over that triangle's texture chart, turned as its
-/// rotation says. Every call is recorded in <see cref="Calls"/>, headless too. Main thread only.
+/// rotation says. Every call is announced through <see cref="Painted"/>, headless too; nothing is kept. Main
+/// thread only.
 /// </summary>
 public sealed class Paintable : Component
 {
-    private readonly List<PaintCall> _calls = [];
     private Material? _original;
     private int _textureSize = 512;
 
@@ -44,8 +44,8 @@ public sealed class Paintable : Component
     /// <summary>The paint texture, or null before activation.</summary>
     public Texture2D? Texture { get; private set; }
 
-    /// <summary>Every stamp asked so far.</summary>
-    public IReadOnlyList<PaintCall> Calls => _calls;
+    /// <summary>Raised after every stamp asked, painted or not (previews and blocked ones too), with where it landed.</summary>
+    public event Action<PaintCall>? Painted;
 
     /// <summary>Makes the paint texture and material now; false (logged) without a renderer and mesh.</summary>
     public bool Activate()
@@ -86,7 +86,7 @@ public sealed class Paintable : Component
         Vector2? uv = null;
         if (!Blocked && !preview && float.IsFinite(worldPoint.X + worldPoint.Y + worldPoint.Z) && Activate())
             uv = Stamp(decal, worldPoint, Quaternion.Normalize(rotation), Math.Clamp(pressure, 0f, 1f), seed);
-        _calls.Add(new PaintCall(decal, worldPoint, rotation, preview, priority, pressure, seed, uv));
+        Painted?.Invoke(new PaintCall(decal, worldPoint, rotation, preview, priority, pressure, seed, uv));
         return uv;
     }
 

@@ -56,7 +56,18 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
     /// <summary>Draw order: lower first. Cameras after the first clear only the depth buffer.</summary>
-    public float Depth { get; set; }
+    public float Depth
+    {
+        get => _depth;
+        set
+        {
+            if (_depth == value) return;
+            _depth = value;
+            World.OnCameraDepthChanged(this);
+        }
+    }
+
+    private float _depth;
 
     /// <summary>Layers (bit per layer) whose renderers this camera draws; all by default.</summary>
     public int CullingMask { get; set; } = -1;

@@ -13,10 +13,13 @@ namespace Tarnwick.Engine.Rendering;
 public sealed class RenderWorld : IFrameStage, IDisposable
 {
     private readonly EngineRuntime _runtime;
-    private readonly List<Camera> _cameras = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<Renderer> _renderers = [];
-    private readonly List<ISimulatedRenderer> _simulated = [];
+    private readonly RegistrationList<Camera> _cameras = new();
+    // The enabled cameras in draw order, sorted again only after a camera joins, leaves or changes its depth.
+    private readonly List<Camera> _sortedCameras = [];
+    private bool _camerasSorted = true;
+    private readonly RegistrationList<Light> _lights = new();
+    private readonly RegistrationList<Renderer> _renderers = new();
+    private readonly RegistrationList<ISimulatedRenderer> _simulated = new();
     private readonly HashSet<string> _keywords = new(StringComparer.Ordinal);
     private IRenderer? _renderer;
     private Material? _defaultParticleMaterial;
@@ -51,25 +54,17 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     {
         get
         {
-            SortCameras();
-            foreach (Camera c in _cameras)
+            foreach (Camera c in SortedCameras)
                 if (c.GameObject.CompareTag(Camera.MainCameraTag)) return c;
             return null;
         }
     }
 
     /// <summary>The enabled cameras in draw order; valid until a camera is enabled or disabled.</summary>
-    public IReadOnlyList<Camera> Cameras
-    {
-        get
-        {
-            SortCameras();
-            return _cameras;
-        }
-    }
+    public IReadOnlyList<Camera> Cameras => SortedCameras;
 
     /// <summary>The enabled renderers in the order they were enabled.</summary>
-    public IReadOnlyList<Renderer> Renderers => _renderers;
+    public IReadOnlyList<Renderer> Renderers => _renderers.Items;
 
     /// <summary>The brightest enabled light, or null.</summary>
     public Light? MainLight
@@ -77,7 +72,7 @@ public sealed class RenderWorld : IFrameStage, IDisposable
         get
         {
             Light? best = null;
-            foreach (Light l in _lights)
+            foreach (Light l in _lights.Items)
                 if (best is null || l.Intensity > best.Intensity) best = l;
             return best;
         }
@@ -143,22 +138,28 @@ public sealed class RenderWorld : IFrameStage, IDisposable
 
     internal void Add(Camera camera)
     {
-        if (!_cameras.Contains(camera)) _cameras.Add(camera);
+        if (_cameras.Add(camera)) _camerasSorted = false;
     }
 
-    internal void Remove(Camera camera) => _cameras.Remove(camera);
-
-    internal void Add(Light light)
+    internal void Remove(Camera camera)
     {
-        if (!_lights.Contains(light)) _lights.Add(light);
+        if (_cameras.Remove(camera)) _camerasSorted = false;
     }
+
+    // A camera's depth changed: the draw order is worked out again when next read.
+    internal void OnCameraDepthChanged(Camera camera)
+    {
+        if (_cameras.Contains(camera)) _camerasSorted = false;
+    }
+
+    internal void Add(Light light) => _lights.Add(light);
 
     internal void Remove(Light light) => _lights.Remove(light);
 
     internal void Add(Renderer renderer)
     {
-        if (!_renderers.Contains(renderer)) _renderers.Add(renderer);
-        if (renderer is ISimulatedRenderer s && !_simulated.Contains(s)) _simulated.Add(s);
+        _renderers.Add(renderer);
+        if (renderer is ISimulatedRenderer s) _simulated.Add(s);
     }
 
     internal void Remove(Renderer renderer)
@@ -167,19 +168,27 @@ public sealed class RenderWorld : IFrameStage, IDisposable
         if (renderer is ISimulatedRenderer s) _simulated.Remove(s);
     }
 
-    private void SortCameras()
+    private List<Camera> SortedCameras
     {
-        // Insertion sort: stable (equal depths keep the order they were enabled in) and linear when already sorted.
-        for (int i = 1; i < _cameras.Count; i++)
+        get
         {
-            Camera c = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            if (_camerasSorted) return _sortedCameras;
+            _camerasSorted = true;
+            _sortedCameras.Clear();
+            _sortedCameras.AddRange(_cameras.Items);
+            // Insertion sort: stable, so equal depths keep the order the cameras were enabled in.
+            for (int i = 1; i < _sortedCameras.Count; i++)
             {
-                _cameras[j + 1] = _cameras[j];
-                j--;
+                Camera c = _sortedCameras[i];
+                int j = i - 1;
+                while (j >= 0 && _sortedCameras[j].Depth > c.Depth)
+                {
+                    _sortedCameras[j + 1] = _sortedCameras[j];
+                    j--;
+                }
+                _sortedCameras[j + 1] = c;
             }
-            _cameras[j + 1] = c;
+            return _sortedCameras;
         }
     }
 
@@ -189,22 +198,25 @@ public sealed class RenderWorld : IFrameStage, IDisposable
         if (phase == FramePhase.LateUpdate)
         {
             float dt = _runtime.Time.DeltaTime;
-            for (int i = 0; i < _simulated.Count; i++)
+            List<ISimulatedRenderer> simulated = _simulated.Items;
+            for (int i = 0; i < simulated.Count; i++)
             {
+                // A renderer disabled by another's step leaves a hole until the next read.
+                ISimulatedRenderer? renderer = simulated[i];
+                if (renderer is null) continue;
                 try
                 {
-                    _simulated[i].Simulate(dt);
+                    renderer.Simulate(dt);
                 }
                 catch (Exception e)
                 {
-                    _runtime.Log.Exception(e, _simulated[i]);
+                    _runtime.Log.Exception(e, renderer);
                 }
             }
         }
         else if (phase == FramePhase.Render3D && _renderer is not null && !_disposed)
         {
-            SortCameras();
-            _renderer.Render(this, _cameras);
+            _renderer.Render(this, SortedCameras);
         }
     }
 

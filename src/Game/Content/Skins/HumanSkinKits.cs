@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Gameplay.Systems.Character;
 using Tarnwick.CodeBase.Gameplay.Systems.Paint;
+using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
 
@@ -70,7 +71,7 @@ internal static class HumanSkinKits
     private static Skin BuildSkin(EngineRuntime runtime, Transform bone, SkinID id, SkinPiece piece)
     {
         GameObject go = runtime.CreateObject($"{id} {piece.Part}", bone);
-        go.AddComponent<MeshFilter>().SharedMesh = MeshFor(piece.Part);
+        go.AddComponent<MeshFilter>().SharedMesh = HumanMeshes.Of(runtime).Get("skin " + piece.Part, () => MeshFor(piece.Part));
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
         Material material = Material.CreateOpaque(piece.Color, $"{id} {piece.Part}");
         material.MainTexture = Patterns.GetValueOrDefault(piece.Pattern);
@@ -91,7 +92,7 @@ internal static class HumanSkinKits
     private static GameObject BuildBelly(EngineRuntime runtime, Transform waist, Skin chest)
     {
         GameObject go = runtime.CreateObject($"{chest.GameObject.Name} Belly", waist);
-        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox(BellySize);
+        go.AddComponent<MeshFilter>().SharedMesh = HumanMeshes.Of(runtime).Get("belly", static () => Mesh.CreateBox(BellySize));
         go.AddComponent<MeshRenderer>().SharedMaterial = chest.Renderer!.SharedMaterial;
         go.SetActive(false);
         return go;

@@ -162,6 +162,7 @@ public sealed class CollisionEffectTests
         wall.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
         wall.AddComponent<MeshRenderer>().SharedMaterial = new Material("Plaster");
         var paintable = wall.AddComponent<Tarnwick.Engine.Paint.Paintable>();
+        var recorded = new PaintRecorder(paintable);
         var splat = new EffectMaterial("plaster");
         var rule = new EffectRule();
         rule.Results.Add(new PaintEffect(new Tarnwick.Engine.Paint.PaintDecal("Splat") { Width = 0.3f, Height = 0.3f }));
@@ -171,9 +172,9 @@ public sealed class CollisionEffectTests
         ball.UseGravity = false;
         ball.Velocity = new Vector3(0, 0, 8);
 
-        Assert.True(host.RunUntil(() => paintable.Calls.Count > 0, 100), "the wall was never painted");
+        Assert.True(host.RunUntil(() => recorded.Calls.Count > 0, 100), "the wall was never painted");
 
-        Tarnwick.Engine.Paint.PaintCall call = paintable.Calls[0];
+        Tarnwick.Engine.Paint.PaintCall call = recorded.Calls[0];
         Assert.NotNull(call.Uv);
         Assert.InRange(call.WorldPoint.Z, 2.8f, 3f);
         Assert.InRange(call.WorldPoint.X, -0.1f, 0.1f);

@@ -100,13 +100,14 @@ public sealed class PaintableTests
     {
         using var host = new HeadlessHost();
         (Paintable paint, _, _) = Box(host);
+        var recorded = new PaintRecorder(paint);
         var dot = new PaintDecal("Dot");
         paint.Paint(dot, new Vector3(0, 0.5f, 0), Down(0f), preview: true);
         paint.Blocked = true;
         paint.Paint(dot, new Vector3(0, 0.5f, 0), Down(0f), priority: 3, pressure: 0.5f, seed: 7);
 
-        Assert.Equal(2, paint.Calls.Count);
-        Assert.All(paint.Calls, c => Assert.Null(c.Uv));
+        Assert.Equal(2, recorded.Calls.Count);
+        Assert.All(recorded.Calls, c => Assert.Null(c.Uv));
         Assert.False(paint.IsActive);
 
         Paintable bare = host.Runtime.CreateObject("bare").AddComponent<Paintable>();

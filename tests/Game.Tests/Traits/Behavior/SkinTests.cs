@@ -98,6 +98,7 @@ public class SkinTests
         var journal = new List<string>();
         Skin skin = MakeSkin(host, "Body", PaintMaterialType.Skin, journal, BodyPart.Chest);
         Paintable paintable = skin.GameObject.AddComponent<Paintable>();
+        var recorded = new PaintRecorder(paintable);
         skin.Paintable = paintable;
         var data = new PaintData { Decals = [new PaintDecal("Blood"), new PaintDecal("Bruise")], Point = new Vector3(0f, 0.5f, 0f), Direction = -Vector3.UnitY };
 
@@ -107,8 +108,8 @@ public class SkinTests
         skin.Activate();
         skin.Paint(data);
         Assert.True(paintable.IsActive);
-        Assert.Equal(["Blood", "Bruise"], paintable.Calls.Select(c => c.Decal.Name));
-        Assert.All(paintable.Calls, c => Assert.False(c.Preview));
+        Assert.Equal(["Blood", "Bruise"], recorded.Calls.Select(c => c.Decal.Name));
+        Assert.All(recorded.Calls, c => Assert.False(c.Preview));
     }
 
     [Fact]
