@@ -7,6 +7,7 @@ using Jitter2.LinearMath;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Tests.Physics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using M = Tarnwick.Engine.Physics.ConfigurableJointMotion;
 
@@ -38,16 +39,8 @@ internal static class PhysicsBenchScenes
     {
         var host = new HeadlessHost();
         PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
-        GameObject ground = host.Runtime.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(10, -0.5f, 10);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(100, 1, 100);
-        foreach (Vector3 p in BoxPositions())
-        {
-            GameObject go = host.Runtime.CreateObject("Box");
-            go.Transform.Position = p;
-            go.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-            go.AddComponent<Rigidbody>();
-        }
+        PhysicsScenes.StaticBox(host, new Vector3(10, -0.5f, 10), new Vector3(100, 1, 100), "Ground");
+        foreach (Vector3 p in BoxPositions()) PhysicsScenes.Box(host, p, new Vector3(0.5f));
         return (host, world);
     }
 
@@ -73,11 +66,8 @@ internal static class PhysicsBenchScenes
         foreach ((int _, int link, Vector3 p) in ChainLinks())
         {
             if (link == 0) previous = null;
-            GameObject go = host.Runtime.CreateObject("Link");
-            go.Transform.Position = p;
-            go.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.08f, 0.08f);
-            var rb = go.AddComponent<Rigidbody>();
-            var ball = go.AddComponent<BallJoint>();
+            Rigidbody rb = PhysicsScenes.Box(host, p, new Vector3(0.3f, 0.08f, 0.08f), name: "Link");
+            var ball = rb.GameObject.AddComponent<BallJoint>();
             ball.Anchor = new Vector3(-0.15f, 0, 0);
             ball.ConnectedBody = previous;
             previous = rb;

@@ -8,6 +8,7 @@ using Jitter2.LinearMath;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Tests.Physics;
 using Tarnwick.Engine.Ragdoll;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -33,7 +34,7 @@ internal static class RagdollBenchScenes
         {
             Host = new HeadlessHost { FrameDelta = Dt };
             Host.Runtime.Time.FixedDeltaTime = Dt;
-            Ground(Host.Runtime, count);
+            PhysicsScenes.Ground(Host, GroundSize(count));
             PhysicsWorld.Of(Host.Runtime).MultiThreaded = multiThreaded;
             _controllers = new PuppetController[count];
             for (int i = 0; i < count; i++)
@@ -172,14 +173,6 @@ internal static class RagdollBenchScenes
         SphereCollider s => new SphereShape(s.Radius),
         _ => throw new NotSupportedException(c.GetType().Name),
     };
-
-    private static void Ground(EngineRuntime runtime, int count)
-    {
-        GameObject go = runtime.CreateObject("Ground");
-        go.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        float size = GroundSize(count);
-        go.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
-    }
 
     private static float GroundSize(int count) => (MathF.Ceiling(MathF.Sqrt(count)) + 2f) * Spacing * 2f;
 

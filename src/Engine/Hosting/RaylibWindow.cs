@@ -24,7 +24,7 @@ internal sealed class RaylibWindow : IHostWindow
     public RaylibWindow(WindowHostOptions options, Log log)
     {
         // raylib crashes instead of failing when GLFW finds no display, so check first.
-        if (WindowDisplayProbe.WhyNoDisplay() is string why) throw new InvalidOperationException($"{NoWindowMessage} ({why})");
+        if (WindowDisplayProbe.WhyNoDisplay(out nint probe) is string why) throw new InvalidOperationException($"{NoWindowMessage} ({why})");
         ConfigFlags flags = 0;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -32,7 +32,14 @@ internal sealed class RaylibWindow : IHostWindow
         _log = log;
         WindowRaylibLog.Attach(_log);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        try
+        {
+            Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        }
+        finally
+        {
+            WindowDisplayProbe.Release(probe);
+        }
         if (!Raylib.IsWindowReady())
         {
             WindowRaylibLog.Detach(_log);
@@ -51,10 +58,22 @@ internal sealed class RaylibWindow : IHostWindow
 
     public void Attach(EngineRuntime runtime)
     {
+        Detach();
+        _focused = true;
+        _minimized = false;
         UpdateScreenSize(runtime);
         _app = App.Of(runtime);
         _app.GraphicsSettingsChanged += ApplyGraphicsSettings;
     }
+
+    // Lets go of the runtime the window last served (its host is done; the window stays open for the next).
+    internal void Detach()
+    {
+        if (_app is not null) _app.GraphicsSettingsChanged -= ApplyGraphicsSettings;
+        _app = null;
+    }
+
+    internal Log Log => _log;
 
     // Frame rate and vertical sync follow the application settings the game changes at run time.
     private void ApplyGraphicsSettings()
@@ -101,7 +120,7 @@ internal sealed class RaylibWindow : IHostWindow
     {
         if (_disposed) return;
         _disposed = true;
-        if (_app is not null) _app.GraphicsSettingsChanged -= ApplyGraphicsSettings;
+        Detach();
         Raylib.CloseWindow();
         WindowRaylibLog.Detach(_log);
     }

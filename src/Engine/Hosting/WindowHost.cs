@@ -25,9 +25,26 @@ public sealed class WindowHost : Host
     {
     }
 
-    private static DeviceSet OpenDevices(WindowHostOptions options, Log log)
+    /// <summary>
+    /// A host on a window that is already open and stays open when this host is disposed (a test suite's one
+    /// window): the window takes the options' size; the rest of the window options were fixed when it opened.
+    /// Use it on the window's thread.
+    /// </summary>
+    public WindowHost(HostWindow window, WindowHostOptions? options = null, Log? log = null)
+        : this(window, options ?? new WindowHostOptions(), log ?? new Log(), 0)
     {
-        var window = new RaylibWindow(options, log);
+    }
+
+    private WindowHost(HostWindow window, WindowHostOptions options, Log log, int _)
+        : base(Devices(new BorrowedWindow(window, log), options, log), log, options.RandomSeed, options.DataFolder)
+    {
+        SetWindowSize(options.Width, options.Height);
+    }
+
+    private static DeviceSet OpenDevices(WindowHostOptions options, Log log) => Devices(new RaylibWindow(options, log), options, log);
+
+    private static DeviceSet Devices(IHostWindow window, WindowHostOptions options, Log log)
+    {
         float? fixedDelta = options.FixedFrameDelta is float d && float.IsFinite(d) && d > 0f ? d : null;
         return new DeviceSet
         {

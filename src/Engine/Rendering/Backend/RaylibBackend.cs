@@ -347,6 +347,21 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     {
         if (_disposed) return;
         _disposed = true;
+        // Meshes and textures may outlive this renderer (a later one on the same window draws them again): they
+        // forget their GPU copies, so the next renderer uploads its own.
+        foreach ((WeakReference<Rendering.Mesh> owner, GpuMesh gpu) in _meshes)
+        {
+            if (!owner.TryGetTarget(out Rendering.Mesh? mesh) || !ReferenceEquals(mesh.GpuData, gpu)) continue;
+            mesh.GpuData = null;
+            mesh.GpuVersion = -1;
+            mesh.GpuTopologyVersion = -1;
+        }
+        foreach ((WeakReference<Rendering.Texture2D> owner, GpuTexture gpu) in _textures)
+        {
+            if (!owner.TryGetTarget(out Rendering.Texture2D? texture) || !ReferenceEquals(texture.GpuData, gpu)) continue;
+            texture.GpuData = null;
+            texture.GpuVersion = -1;
+        }
         if (!_ready || !Raylib.IsWindowReady()) return; // the context is gone and took the GPU copies with it
         foreach ((WeakReference<Rendering.Mesh> _, GpuMesh gpu) in _meshes) gpu.Unload();
         foreach ((WeakReference<Rendering.Texture2D> _, GpuTexture gpu) in _textures) gpu.Unload();

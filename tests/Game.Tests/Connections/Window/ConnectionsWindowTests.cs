@@ -10,7 +10,7 @@ using Tarnwick.Game.Tests.Desktop;
 namespace Tarnwick.Game.Tests.Connections.Window;
 
 [Collection(WindowCollection.Name)]
-public class ConnectionsWindowTests
+public class ConnectionsWindowTests(WindowSession window)
 {
     // The connections corner pictured: around the middle of each rope line there is rope, not sky.
     [WindowFact]
@@ -20,29 +20,31 @@ public class ConnectionsWindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 480, VSync = false });
-            EngineRuntime runtime = host.Runtime;
-            // The picture is of the corner as built; the physics is covered headless.
-            runtime.SimulationMode = SimulationMode.Script;
-            ConnectionTemplates.Register(runtime);
-            var data = new StaticDataService(new JsonStaticDataLoader(), runtime.Log);
-            data.Initialize();
-            IReadOnlyList<PhysicalConnectionParameters> presets = data.GetAllPhysicalConnectionParameters();
-            ConnectionsDemo.Contents demo = ConnectionsDemo.Build(runtime, Preset("Weld"), Preset("Rope"), Preset("Spring"));
-            PhysicalConnectionParameters Preset(string name) => presets.Single(p => p.AssetName == name);
-            string path = Path.Combine(folder, "connections.png");
-
-            Assert.True(host.Run(5, path), "screenshot failed");
-
-            Image image = PngFile.TryRead(path, runtime.Log)!;
-            Camera camera = runtime.Scenes.FindObjectsOfType<Camera>()[0];
-            foreach (CodeBase.Scripts.Systems.PhysicalConnectionSystem.PhysicalConnection link in new[] { demo.Rope, demo.Spring })
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 480, VSync = false }, host =>
             {
-                Vector3 middle = (link.FirstConnectPoint!.WorldConnectPoint + link.SecondConnectPoint!.WorldConnectPoint) * 0.5f;
-                Vector3 screen = camera.WorldToScreenPoint(middle);
-                Assert.True(HasNonSkyPixelNear(image, (int)screen.X, image.Height - 1 - (int)screen.Y),
-                    $"no line drawn near {screen} for {link.GameObject.Name}; picture kept at {path}");
-            }
+                EngineRuntime runtime = host.Runtime;
+                // The picture is of the corner as built; the physics is covered headless.
+                runtime.SimulationMode = SimulationMode.Script;
+                ConnectionTemplates.Register(runtime);
+                var data = new StaticDataService(new JsonStaticDataLoader(), runtime.Log);
+                data.Initialize();
+                IReadOnlyList<PhysicalConnectionParameters> presets = data.GetAllPhysicalConnectionParameters();
+                ConnectionsDemo.Contents demo = ConnectionsDemo.Build(runtime, Preset("Weld"), Preset("Rope"), Preset("Spring"));
+                PhysicalConnectionParameters Preset(string name) => presets.Single(p => p.AssetName == name);
+                string path = Path.Combine(folder, "connections.png");
+
+                Assert.True(host.Run(5, path), "screenshot failed");
+
+                Image image = PngFile.TryRead(path, runtime.Log)!;
+                Camera camera = runtime.Scenes.FindObjectsOfType<Camera>()[0];
+                foreach (CodeBase.Scripts.Systems.PhysicalConnectionSystem.PhysicalConnection link in new[] { demo.Rope, demo.Spring })
+                {
+                    Vector3 middle = (link.FirstConnectPoint!.WorldConnectPoint + link.SecondConnectPoint!.WorldConnectPoint) * 0.5f;
+                    Vector3 screen = camera.WorldToScreenPoint(middle);
+                    Assert.True(HasNonSkyPixelNear(image, (int)screen.X, image.Height - 1 - (int)screen.Y),
+                        $"no line drawn near {screen} for {link.GameObject.Name}; picture kept at {path}");
+                }
+            });
         }
         finally
         {

@@ -8,7 +8,7 @@ using Tarnwick.Game.Tests.Desktop;
 namespace Tarnwick.Game.Tests.PlacedThings.Window;
 
 [Collection(WindowCollection.Name)]
-public class RendererSetWindowTests
+public class RendererSetWindowTests(WindowSession window)
 {
     // A white box seen face on: with an opaque red overlay applied through its renderer set, the overlay pass
     // covers it; with the overlay removed again it is white once more.
@@ -19,28 +19,30 @@ public class RendererSetWindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 320, Height = 240, VSync = false });
-            EngineRuntime runtime = host.Runtime;
-            GameObject view = runtime.CreateObject("Main Camera");
-            view.Tag = Camera.MainCameraTag;
-            view.AddComponent<Camera>().BackgroundColor = new Color(0f, 0f, 0f);
-            view.Transform.Position = new Vector3(0f, 0f, -3f);
-            GameObject box = runtime.CreateObject("Box");
-            box.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
-            box.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateUnlit(Color.White, "Base");
-            MeshRenderersContainer set = box.AddComponent<MeshRenderersContainer>();
-            set.TryFillContainer();
-            Material overlay = Material.CreateUnlit(new Color(1f, 0f, 0f), "Overlay");
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 320, Height = 240, VSync = false }, host =>
+            {
+                EngineRuntime runtime = host.Runtime;
+                GameObject view = runtime.CreateObject("Main Camera");
+                view.Tag = Camera.MainCameraTag;
+                view.AddComponent<Camera>().BackgroundColor = new Color(0f, 0f, 0f);
+                view.Transform.Position = new Vector3(0f, 0f, -3f);
+                GameObject box = runtime.CreateObject("Box");
+                box.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
+                box.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateUnlit(Color.White, "Base");
+                MeshRenderersContainer set = box.AddComponent<MeshRenderersContainer>();
+                set.TryFillContainer();
+                Material overlay = Material.CreateUnlit(new Color(1f, 0f, 0f), "Overlay");
 
-            Color32 plain = CentrePixel(host, Path.Combine(folder, "plain.png"));
-            set.ApplyMaterial(overlay);
-            Color32 overlaid = CentrePixel(host, Path.Combine(folder, "overlaid.png"));
-            set.RemoveMaterial(overlay);
-            Color32 restored = CentrePixel(host, Path.Combine(folder, "restored.png"));
+                Color32 plain = CentrePixel(host, Path.Combine(folder, "plain.png"));
+                set.ApplyMaterial(overlay);
+                Color32 overlaid = CentrePixel(host, Path.Combine(folder, "overlaid.png"));
+                set.RemoveMaterial(overlay);
+                Color32 restored = CentrePixel(host, Path.Combine(folder, "restored.png"));
 
-            Assert.True(plain.G > 200 && plain.R > 200, $"plain box {plain}");
-            Assert.True(overlaid.R > 200 && overlaid.G < 60, $"overlaid box {overlaid}");
-            Assert.True(restored.G > 200, $"restored box {restored}");
+                Assert.True(plain.G > 200 && plain.R > 200, $"plain box {plain}");
+                Assert.True(overlaid.R > 200 && overlaid.G < 60, $"overlaid box {overlaid}");
+                Assert.True(restored.G > 200, $"restored box {restored}");
+            });
         }
         finally
         {

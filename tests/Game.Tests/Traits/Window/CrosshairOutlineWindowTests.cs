@@ -15,7 +15,7 @@ using Tarnwick.Game.Tests.Desktop;
 namespace Tarnwick.Game.Tests.Traits.Window;
 
 [Collection(WindowCollection.Name)]
-public class CrosshairOutlineWindowTests
+public class CrosshairOutlineWindowTests(WindowSession window)
 {
     private sealed class FixedCamera(Camera camera) : PlayerControl.PlayerCameraStandIn(camera.Transform, camera);
 
@@ -28,47 +28,49 @@ public class CrosshairOutlineWindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 320, Height = 240, VSync = false });
-            EngineRuntime runtime = host.Runtime;
-            OutlineMaterial.Register(runtime);
-            GameObject view = runtime.CreateObject("Main Camera");
-            view.Tag = Camera.MainCameraTag;
-            Camera camera = view.AddComponent<Camera>();
-            camera.BackgroundColor = new Color(0f, 0f, 0f);
-            view.Transform.Position = new Vector3(0f, 0f, -3f);
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 320, Height = 240, VSync = false }, host =>
+            {
+                EngineRuntime runtime = host.Runtime;
+                OutlineMaterial.Register(runtime);
+                GameObject view = runtime.CreateObject("Main Camera");
+                view.Tag = Camera.MainCameraTag;
+                Camera camera = view.AddComponent<Camera>();
+                camera.BackgroundColor = new Color(0f, 0f, 0f);
+                view.Transform.Position = new Vector3(0f, 0f, -3f);
 
-            GameObject prop = runtime.CreateObject("Prop");
-            prop.SetActive(false);
-            prop.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
-            prop.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateUnlit(new Color(0.5f, 0.5f, 0.5f), "Grey");
-            prop.AddComponent<BoxCollider>();
-            MeshRenderersContainer renderers = prop.AddComponent<MeshRenderersContainer>();
-            prop.AddComponent<OutlineHighlighter>().MeshRenderersContainer = renderers;
-            InteractableObject thing = prop.AddComponent<InteractableObject>();
-            prop.SetActive(true);
-            renderers.TryFillContainer();
+                GameObject prop = runtime.CreateObject("Prop");
+                prop.SetActive(false);
+                prop.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
+                prop.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateUnlit(new Color(0.5f, 0.5f, 0.5f), "Grey");
+                prop.AddComponent<BoxCollider>();
+                MeshRenderersContainer renderers = prop.AddComponent<MeshRenderersContainer>();
+                prop.AddComponent<OutlineHighlighter>().MeshRenderersContainer = renderers;
+                InteractableObject thing = prop.AddComponent<InteractableObject>();
+                prop.SetActive(true);
+                renderers.TryFillContainer();
 
-            GameObject volume = runtime.CreateObject("ThingVolume");
-            volume.SetActive(false);
-            RangeSensor sensor = volume.AddComponent<RangeSensor>();
-            sensor.Range = 0.3f;
-            InteractableObjectCollector collector = volume.AddComponent<InteractableObjectCollector>();
-            collector.ItemSensor = sensor;
-            volume.SetActive(true);
-            PlayerDetector detector = runtime.CreateObject("PlayerDetector").AddComponent<PlayerDetector>();
-            detector.GameObject.SetActive(false);
-            detector.InteractableObjectCollector = collector;
-            detector.RaycastDistance = 10f;
-            detector.GameObject.SetActive(true);
-            detector.Construct(new FixedCamera(camera), null!);
+                GameObject volume = runtime.CreateObject("ThingVolume");
+                volume.SetActive(false);
+                RangeSensor sensor = volume.AddComponent<RangeSensor>();
+                sensor.Range = 0.3f;
+                InteractableObjectCollector collector = volume.AddComponent<InteractableObjectCollector>();
+                collector.ItemSensor = sensor;
+                volume.SetActive(true);
+                PlayerDetector detector = runtime.CreateObject("PlayerDetector").AddComponent<PlayerDetector>();
+                detector.GameObject.SetActive(false);
+                detector.InteractableObjectCollector = collector;
+                detector.RaycastDistance = 10f;
+                detector.GameObject.SetActive(true);
+                detector.Construct(new FixedCamera(camera), null!);
 
-            Color32 outlined = CentrePixel(host, Path.Combine(folder, "outlined.png"));
-            Assert.Same(thing, detector.NearestObject);
-            detector.Deactivate();
-            Color32 plain = CentrePixel(host, Path.Combine(folder, "plain.png"));
+                Color32 outlined = CentrePixel(host, Path.Combine(folder, "outlined.png"));
+                Assert.Same(thing, detector.NearestObject);
+                detector.Deactivate();
+                Color32 plain = CentrePixel(host, Path.Combine(folder, "plain.png"));
 
-            Assert.True(plain.R > 100 && Math.Abs(plain.R - plain.B) < 20, $"plain prop {plain}");
-            Assert.True(outlined.R - outlined.B > 40, $"outlined prop {outlined}, plain {plain}");
+                Assert.True(plain.R > 100 && Math.Abs(plain.R - plain.B) < 20, $"plain prop {plain}");
+                Assert.True(outlined.R - outlined.B > 40, $"outlined prop {outlined}, plain {plain}");
+            });
         }
         finally
         {

@@ -11,7 +11,7 @@ using Tarnwick.Game.Tests.Desktop;
 namespace Tarnwick.Game.Tests.Traits.Window;
 
 [Collection(WindowCollection.Name)]
-public class SkinKitsWindowTests
+public class SkinKitsWindowTests(WindowSession window)
 {
     private static readonly Dictionary<BodyPart, Vector3> Pose = new()
     {
@@ -40,43 +40,45 @@ public class SkinKitsWindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 480, Height = 320, VSync = false });
-            EngineRuntime runtime = host.Runtime;
-            GameObject view = runtime.CreateObject("Main Camera");
-            view.Tag = Camera.MainCameraTag;
-            view.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
-            view.Transform.Position = new Vector3(0f, 1f, -4f);
-            runtime.CreateObject("Sun").AddComponent<Light>();
-
-            SkinID[] kits = [SkinID.Player, SkinID.Dummy, SkinID.Soldier, SkinID.Zombie];
-            for (int i = 0; i < kits.Length; i++)
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 480, Height = 320, VSync = false }, host =>
             {
-                GameObject rig = runtime.CreateObject(kits[i].ToString());
-                rig.Transform.Position = new Vector3(-1.5f + i, 0f, 0f);
-                var bones = new Dictionary<BodyPart, Transform>();
-                foreach ((BodyPart part, Vector3 at) in Pose)
+                EngineRuntime runtime = host.Runtime;
+                GameObject view = runtime.CreateObject("Main Camera");
+                view.Tag = Camera.MainCameraTag;
+                view.AddComponent<Camera>().BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+                view.Transform.Position = new Vector3(0f, 1f, -4f);
+                runtime.CreateObject("Sun").AddComponent<Light>();
+
+                SkinID[] kits = [SkinID.Player, SkinID.Dummy, SkinID.Soldier, SkinID.Zombie];
+                for (int i = 0; i < kits.Length; i++)
                 {
-                    Transform bone = runtime.CreateObject(part.ToString(), rig.Transform).Transform;
-                    bone.LocalPosition = at;
-                    bones[part] = bone;
+                    GameObject rig = runtime.CreateObject(kits[i].ToString());
+                    rig.Transform.Position = new Vector3(-1.5f + i, 0f, 0f);
+                    var bones = new Dictionary<BodyPart, Transform>();
+                    foreach ((BodyPart part, Vector3 at) in Pose)
+                    {
+                        Transform bone = runtime.CreateObject(part.ToString(), rig.Transform).Transform;
+                        bone.LocalPosition = at;
+                        bones[part] = bone;
+                    }
+                    ChangeSkin change = rig.AddComponent<ChangeSkin>();
+                    change.CharacterAppearance = new CharacterAppearance();
+                    HumanSkinKits.Apply(change, part => bones[part]);
+                    change.SetSkinByNumber(kits[i]);
                 }
-                ChangeSkin change = rig.AddComponent<ChangeSkin>();
-                change.CharacterAppearance = new CharacterAppearance();
-                HumanSkinKits.Apply(change, part => bones[part]);
-                change.SetSkinByNumber(kits[i]);
-            }
 
-            string path = Path.Combine(folder, "kits.png");
-            Assert.True(host.Run(4, path), "screenshot failed");
-            Image image = PngFile.TryRead(path, runtime.Log)!;
-            Camera camera = view.GetComponent<Camera>()!;
-            var chests = new HashSet<Color32>();
-            for (int i = 0; i < kits.Length; i++)
-            {
-                Vector3 screen = camera.WorldToScreenPoint(new Vector3(-1.5f + i, 1.32f, -0.1f));
-                chests.Add(image.GetPixel((int)screen.X, image.Height - 1 - (int)screen.Y));
-            }
-            Assert.Equal(kits.Length, chests.Count);
+                string path = Path.Combine(folder, "kits.png");
+                Assert.True(host.Run(4, path), "screenshot failed");
+                Image image = PngFile.TryRead(path, runtime.Log)!;
+                Camera camera = view.GetComponent<Camera>()!;
+                var chests = new HashSet<Color32>();
+                for (int i = 0; i < kits.Length; i++)
+                {
+                    Vector3 screen = camera.WorldToScreenPoint(new Vector3(-1.5f + i, 1.32f, -0.1f));
+                    chests.Add(image.GetPixel((int)screen.X, image.Height - 1 - (int)screen.Y));
+                }
+                Assert.Equal(kits.Length, chests.Count);
+            });
         }
         finally
         {

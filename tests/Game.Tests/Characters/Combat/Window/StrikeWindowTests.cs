@@ -19,7 +19,7 @@ namespace Tarnwick.Game.Tests.Characters.Combat.Window;
 /// TARNWICK_KEEP_PICTURES to a folder to keep the frames (before, at the strike, after).
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class StrikeWindowTests
+public class StrikeWindowTests(WindowSession window)
 {
     [WindowFact]
     public void PunchAndKick_SweepThroughTheCratesInFront_AndKnockThemAway()
@@ -29,18 +29,20 @@ public class StrikeWindowTests
         Directory.CreateDirectory(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false });
-            EngineRuntime rt = host.Runtime;
-            SceneKit.Floor(rt, 30f).Layer = LayerUtility.FloorLayer;
-            SceneKit.Sun(rt);
-            SceneKit.MainCamera(rt, new Vector3(3.2f, 1.4f, 0.9f), new Vector3(0f, 0.8f, 0.6f));
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false }, host =>
+            {
+                EngineRuntime rt = host.Runtime;
+                SceneKit.Floor(rt, 30f).Layer = LayerUtility.FloorLayer;
+                SceneKit.Sun(rt);
+                SceneKit.MainCamera(rt, new Vector3(3.2f, 1.4f, 0.9f), new Vector3(0f, 0.8f, 0.6f));
 
-            GameObject root = rt.Instantiate(SandboxTemplates.PlayerBody, Vector3.Zero, Quaternion.Identity);
-            RagdollCharacterController human = root.GetComponentInChildren<RagdollCharacterController>()!;
-            var combat = (CharacterCombat)human._characterCombat!;
+                GameObject root = rt.Instantiate(SandboxTemplates.PlayerBody, Vector3.Zero, Quaternion.Identity);
+                RagdollCharacterController human = root.GetComponentInChildren<RagdollCharacterController>()!;
+                var combat = (CharacterCombat)human._characterCombat!;
 
-            Strike(host, human, combat, punch: true, folder);
-            Strike(host, human, combat, punch: false, folder);
+                Strike(host, human, combat, punch: true, folder);
+                Strike(host, human, combat, punch: false, folder);
+            });
         }
         finally
         {

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine.Tests.Rendering.Window;
+namespace Tarnwick.Tests.Shared;
 
 // A test that needs a real window: skipped where there is no display, except in CI (CI=true), where it runs and
 // fails so that a missing display cannot hide it.

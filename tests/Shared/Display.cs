@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine.Tests.Rendering.Window;
+namespace Tarnwick.Tests.Shared;
 
 // Whether this process can open a window, and whether it runs in CI.
 internal static class Display
