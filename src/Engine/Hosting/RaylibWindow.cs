@@ -23,6 +23,8 @@ internal sealed class RaylibWindow : IHostWindow
 
     public RaylibWindow(WindowHostOptions options, Log log)
     {
+        if (Raylib.IsWindowReady())
+            throw new InvalidOperationException("A window is already open in this process and raylib has only one: run this host on it with new WindowHost(hostWindow, options).");
         // raylib crashes instead of failing when GLFW finds no display, so check first.
         if (WindowDisplayProbe.WhyNoDisplay(out nint probe) is string why) throw new InvalidOperationException($"{NoWindowMessage} ({why})");
         ConfigFlags flags = 0;

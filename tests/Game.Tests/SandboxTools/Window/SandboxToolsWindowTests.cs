@@ -12,7 +12,7 @@ using Tarnwick.Game.Tests.Desktop;
 namespace Tarnwick.Game.Tests.SandboxTools.Window;
 
 [Collection(WindowCollection.Name)]
-public sealed class SandboxToolsWindowTests
+public sealed class SandboxToolsWindowTests(WindowSession window)
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
 
@@ -26,79 +26,81 @@ public sealed class SandboxToolsWindowTests
         bool passed = false;
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false });
-            GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
-            Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the sandbox never started");
-            host.RunFrames(30);
-            EngineRuntime runtime = host.Runtime;
-            IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
-            CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
-            IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
-            SpawnerTool spawner = sandbox.GetSandboxToolByType<SpawnerTool>()!;
-            TestView view = runtime.CreateObject("Test View").AddComponent<TestView>();
-            view.Player = player;
-
-            InFrame(host, () =>
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false }, host =>
             {
-                sandbox.ActivateSandboxMode();
-                sandbox.ActivateSandboxTool(spawner);
-                spawner.SetSpawningResource(data.GetEntityData(SandboxRun.CrateId));
-            });
-            var eye = new Vector3(-2.5f, 3.2f, 1.5f);
-            var spot = new Vector3(0f, 0f, 7f);
-            Aim(view, eye, spot);
-            Assert.True(host.RunUntil(() => spawner.EntityView is not null, 60), "no ghost");
-            host.RunFrames(10);
-            Vector3 ghostCentre = spawner.EntityView!.Transform.Position;
-            Camera camera = runtime.Rendering.MainCamera!;
-            string plainPath = Path.Combine(folder, "lawn.png"), ghostPath = Path.Combine(folder, "spawner-ghost.png");
-            InFrame(host, spawner.HideViewModel);
-            Assert.True(host.Run(2, plainPath), "screenshot failed");
-            InFrame(host, spawner.ShowViewModel);
-            Assert.True(host.Run(2, ghostPath), "screenshot failed");
-            KeepCopy(ghostPath);
-            Color32 lawn = Pixel(plainPath, camera, ghostCentre), ghost = Pixel(ghostPath, camera, ghostCentre);
-            Assert.True(ghost.B > lawn.B + 40 && ghost.G >= lawn.G, $"the ghost does not tint the lawn: {lawn} then {ghost}; picture at {ghostPath}");
+                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the sandbox never started");
+                host.RunFrames(30);
+                EngineRuntime runtime = host.Runtime;
+                IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
+                CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
+                IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
+                SpawnerTool spawner = sandbox.GetSandboxToolByType<SpawnerTool>()!;
+                TestView view = runtime.CreateObject("Test View").AddComponent<TestView>();
+                view.Player = player;
 
-            // Three crates and a human around the spot, then the exploder on it.
-            var spawned = new List<InteractableObject>();
-            spawner.ObjectSpawned += spawned.Add;
-            Vector3[] crates = [new(-1.2f, 0f, 6.5f), new(1.2f, 0f, 6.5f), new(0f, 0f, 8.2f)];
-            for (int i = 0; i < crates.Length; i++)
-            {
-                Aim(view, crates[i] + new Vector3(0f, 4f, -4f), crates[i]);
-                host.RunFrames(3);
+                InFrame(host, () =>
+                {
+                    sandbox.ActivateSandboxMode();
+                    sandbox.ActivateSandboxTool(spawner);
+                    spawner.SetSpawningResource(data.GetEntityData(SandboxRun.CrateId));
+                });
+                var eye = new Vector3(-2.5f, 3.2f, 1.5f);
+                var spot = new Vector3(0f, 0f, 7f);
+                Aim(view, eye, spot);
+                Assert.True(host.RunUntil(() => spawner.EntityView is not null, 60), "no ghost");
+                host.RunFrames(10);
+                Vector3 ghostCentre = spawner.EntityView!.Transform.Position;
+                Camera camera = runtime.Rendering.MainCamera!;
+                string plainPath = Path.Combine(folder, "lawn.png"), ghostPath = Path.Combine(folder, "spawner-ghost.png");
+                InFrame(host, spawner.HideViewModel);
+                Assert.True(host.Run(2, plainPath), "screenshot failed");
+                InFrame(host, spawner.ShowViewModel);
+                Assert.True(host.Run(2, ghostPath), "screenshot failed");
+                KeepCopy(ghostPath);
+                Color32 lawn = Pixel(plainPath, camera, ghostCentre), ghost = Pixel(ghostPath, camera, ghostCentre);
+                Assert.True(ghost.B > lawn.B + 40 && ghost.G >= lawn.G, $"the ghost does not tint the lawn: {lawn} then {ghost}; picture at {ghostPath}");
+
+                // Three crates and a human around the spot, then the exploder on it.
+                var spawned = new List<InteractableObject>();
+                spawner.ObjectSpawned += spawned.Add;
+                Vector3[] crates = [new(-1.2f, 0f, 6.5f), new(1.2f, 0f, 6.5f), new(0f, 0f, 8.2f)];
+                for (int i = 0; i < crates.Length; i++)
+                {
+                    Aim(view, crates[i] + new Vector3(0f, 4f, -4f), crates[i]);
+                    host.RunFrames(3);
+                    InFrame(host, spawner.SpawnOnPlace);
+                    int count = i + 1;
+                    Assert.True(host.RunUntil(() => spawned.Count == count, 60), "a crate never came");
+                }
+                InFrame(host, () => spawner.SetSpawningResource(data.GetEntityData(SandboxRun.DummyId)));
+                Vector3 humanAt = new(1.8f, 0f, 8.5f);
+                Aim(view, humanAt + new Vector3(0f, 4f, -4f), humanAt);
+                host.RunFrames(6);
                 InFrame(host, spawner.SpawnOnPlace);
-                int count = i + 1;
-                Assert.True(host.RunUntil(() => spawned.Count == count, 60), "a crate never came");
-            }
-            InFrame(host, () => spawner.SetSpawningResource(data.GetEntityData(SandboxRun.DummyId)));
-            Vector3 humanAt = new(1.8f, 0f, 8.5f);
-            Aim(view, humanAt + new Vector3(0f, 4f, -4f), humanAt);
-            host.RunFrames(6);
-            InFrame(host, spawner.SpawnOnPlace);
-            Assert.True(host.RunUntil(() => spawned.Count == 4, 60), $"{spawned.Count} things spawned");
-            host.RunFrames(60);
+                Assert.True(host.RunUntil(() => spawned.Count == 4, 60), $"{spawned.Count} things spawned");
+                host.RunFrames(60);
 
-            ExploderTool exploder = sandbox.GetSandboxToolByType<ExploderTool>()!;
-            InFrame(host, () => sandbox.ActivateSandboxTool(exploder));
-            Aim(view, eye, spot);
-            host.RunFrames(4);
-            // Watched from further off and lower, so the thrown things stay in the picture.
-            InFrame(host, () =>
-            {
-                Aim(view, new Vector3(-4f, 2.2f, -6f), new Vector3(0f, 2f, 7f));
-                exploder.Explode();
+                ExploderTool exploder = sandbox.GetSandboxToolByType<ExploderTool>()!;
+                InFrame(host, () => sandbox.ActivateSandboxTool(exploder));
+                Aim(view, eye, spot);
+                host.RunFrames(4);
+                // Watched from further off and lower, so the thrown things stay in the picture.
+                InFrame(host, () =>
+                {
+                    Aim(view, new Vector3(-4f, 2.2f, -6f), new Vector3(0f, 2f, 7f));
+                    exploder.Explode();
+                });
+                host.RunFrames(10);
+                string blastPath = Path.Combine(folder, "blast-mid-air.png");
+                Assert.True(host.Run(1, blastPath), "screenshot failed");
+                KeepCopy(blastPath);
+                InteractableObject highest = spawned.Take(3).Where(c => OnScreen(camera, c.Root.Position)).OrderByDescending(c => c.Root.Position.Y).First();
+                Assert.True(highest.Root.Position.Y > 1.2f, $"no crate in the air: {string.Join(", ", spawned.Select(s => s.Root.Position))}");
+                Color32 crate = Pixel(blastPath, camera, highest.Root.Position);
+                Assert.True(crate.R > crate.B + 30, $"the flying crate is not drawn where it is: {crate}; picture at {blastPath}");
+                passed = true;
             });
-            host.RunFrames(10);
-            string blastPath = Path.Combine(folder, "blast-mid-air.png");
-            Assert.True(host.Run(1, blastPath), "screenshot failed");
-            KeepCopy(blastPath);
-            InteractableObject highest = spawned.Take(3).Where(c => OnScreen(camera, c.Root.Position)).OrderByDescending(c => c.Root.Position.Y).First();
-            Assert.True(highest.Root.Position.Y > 1.2f, $"no crate in the air: {string.Join(", ", spawned.Select(s => s.Root.Position))}");
-            Color32 crate = Pixel(blastPath, camera, highest.Root.Position);
-            Assert.True(crate.R > crate.B + 30, $"the flying crate is not drawn where it is: {crate}; picture at {blastPath}");
-            passed = true;
         }
         finally
         {
