@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Character;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Entities;
 using Tarnwick.Content.PlacedThings;
@@ -210,8 +211,16 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     public void TakingOverACreature_ThenGivingItBack_ReturnsToTheFirstBody_AndADeadOneIsNotTaken()
     {
         _human.CanControllMind = true;
-        GameObject gremlinObject = _run.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 2f, BodyRoot.Rotation);
-        InteractableObject gremlin = gremlinObject.GetComponent<InteractableObject>()!;
+        // Spawned as the sandbox spawns creatures.
+        EntitiesFactory factory = _run.Container.Resolve<EntitiesFactory>();
+        Vector3 at = BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 2f;
+        Task<InteractableObject> made = OnMainThread(() => factory.CreateGenericCharacter(GremlinId, at, BodyRoot.Rotation, null));
+        Assert.True(_run.Host.RunUntil(() => made.IsCompleted, 60), "the gremlin was never made");
+        InteractableObject gremlin = Done(made);
+        _run.Host.RunFrames(_second / 2);
+        Tap(Key.Tab);
+        _run.Host.RunFrames(_second / 2);
+        Tap(Key.Tab);
         _run.Host.RunFrames(_second / 2);
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, gremlin)), $"the view never found the gremlin; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
 
@@ -272,6 +281,25 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         Tap(Key.B);
         Assert.Same(_body, _player.BindedInteractable);
         Assert.False(vuzaviz.CombatMode);
+    }
+
+    private static T Done<T>(Task<T> task) => task.GetAwaiter().GetResult();
+
+    private const string GremlinId = "3f7c2a9d5e8b4c61a0d4e2b7f9c1a853";
+
+    // The factory's continuations come back to the frame loop, as they do in the game.
+    private T OnMainThread<T>(Func<T> call)
+    {
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_run.Runtime.Context);
+        try
+        {
+            return call();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
     }
 
     private void Click(MouseButton button)

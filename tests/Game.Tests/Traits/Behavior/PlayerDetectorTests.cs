@@ -69,4 +69,26 @@ public class PlayerDetectorTests
 
         Assert.True(Vector3.Distance(new Vector3(0f, 0f, 2f), thingCollector.Transform.Position) < 1e-3f, $"volume at {thingCollector.Transform.Position}");
     }
+
+    // A camera behind the player's body looks through it: the volume goes to the crate beyond, not onto the body.
+    [Fact]
+    public void View_PassesThroughTheBoundBody_ToTheThingBeyond()
+    {
+        using var host = new HeadlessHost();
+        GameObject cameraRoot = host.Runtime.CreateObject("CameraRoot");
+        InteractableObject body = DetectionScene.Thing(host, new Vector3(0f, 0f, 1.5f), "Body");
+        DetectionScene.Thing(host, new Vector3(0f, 0f, 3.5f), "Crate");
+        GameObject things = host.Runtime.CreateObject("Things");
+        InteractableObjectCollector thingCollector = things.AddComponent<InteractableObjectCollector>();
+        PlayerDetector detector = host.Runtime.CreateObject("Detector").AddComponent<PlayerDetector>();
+        detector.InteractableObjectCollector = thingCollector;
+        detector.RaycastDistance = 10f;
+        var player = new StubPlayer(new Rig(cameraRoot.Transform), cameraRoot.Transform);
+        player.BindInteractable(body);
+        detector.Construct(player.PlayerCamera, player);
+
+        host.RunFrames(2);
+
+        Assert.True(Vector3.Distance(new Vector3(0f, 0f, 3f), thingCollector.Transform.Position) < 1e-3f, $"volume at {thingCollector.Transform.Position}");
+    }
 }

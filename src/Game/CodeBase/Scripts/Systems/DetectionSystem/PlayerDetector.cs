@@ -18,6 +18,7 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     private InteractableObjectCollector? _thingsSubscribed;
     private InteractiveObjectCollector? _modulesSubscribed;
     private RaycastHit _raycastHit;
+    private readonly RaycastHit[] _hits = new RaycastHit[16];
 
     public event Action<IInteractable?>? NearestObjectChanged;
 
@@ -84,13 +85,28 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
             moduleSensor.Rotation = cameraRoot.Rotation;
         }
 
-        bool hit = PhysicsWorld.Of(Runtime).Raycast(origin, forward, out _raycastHit, length, RaycastLayerMask, QueryTriggerInteraction.Ignore);
+        bool hit = ViewRay(origin, forward, length, _player?.BindedInteractable);
         InteractableObjectCollector!.Transform.Position = hit ? _raycastHit.Point : origin + forward * length;
 
         if (moduleSensor is not null) moduleSensor.Position = origin - forward * z;
     }
 
     private static bool RootExists(IInteractable thing) => EngineObject.IsAlive(thing.Root);
+
+    // The view ray passes through the bound body itself: a camera behind a character looks over or through it.
+    private bool ViewRay(Vector3 origin, Vector3 forward, float length, IInteractable? bound)
+    {
+        Transform? own = bound is not null && RootExists(bound) ? bound.Root : null;
+        int count = PhysicsWorld.Of(Runtime).RaycastNonAlloc(origin, forward, _hits, length, RaycastLayerMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < count; i++)
+        {
+            if (own is not null && _hits[i].Collider?.Transform is { } t && (t == own || t.IsChildOf(own))) continue;
+            _raycastHit = _hits[i];
+            return true;
+        }
+        _raycastHit = default;
+        return false;
+    }
 
     private void OnNearestThing(IInteractable? thing)
     {
