@@ -12,7 +12,8 @@ namespace Tarnwick.Game.Tests.Harm;
 public sealed class HumanFightTests
 {
     // Two humans built straight from the content, the other one squarely in front, a little off to one side or a
-    // step further away: the punch or kick lands, knocks it down and hurts it, and the striker stays on its feet.
+    // step further away: the punch or kick lands, knocks it down and hurts it, the striker stays on its feet, and
+    // the human it dropped gets up again.
     [Theory]
     [InlineData("kick", 0.6f, 0f)]
     [InlineData("kick", 0.8f, -0.1f)]
@@ -38,6 +39,7 @@ public sealed class HumanFightTests
         Assert.True(other._characterHealth!.CurentHealth < 100, $"the {blow} did not hurt");
         Assert.True(striker.IsBalanced);
         Assert.Equal(100, striker._characterHealth!.CurentHealth);
+        Assert.True(host.RunUntil(() => other.IsBalanced, 60 * 12), $"the human dropped by the {blow} never got up");
         Assert.Empty(host.LogLines.Errors);
     }
 }

@@ -119,7 +119,8 @@ internal static class HumanDamageRig
     }
 
     // The punch and kick clips fire "ID_HIT" as the blow lands: a cast from the belly forward finds what is in
-    // front and takes the damage in the striker's name. The fist and foot themselves knock loose what they touch.
+    // front and takes the damage in the striker's name. The fist and foot themselves knock loose
+    // what they touch and topple the human they land on, who gets up again.
     private static void WireStrikes(EngineRuntime runtime, Transform targetRoot, GameObject facadeObject, CharacterAnimator animator,
         CollidersContainer bodyColliders, CharacterLimb fist, CharacterLimb foot)
     {
@@ -145,7 +146,8 @@ internal static class HumanDamageRig
             limb.Enabled = false;
             limb.Reactors =
             [
-                new RelaxRagdoll { _unpin = StrikeUnpin, _force = StrikeForce, _knockOut = true },
+                new RelaxRagdoll { _unpin = StrikeUnpin, _force = StrikeForce },
+                new KnockDown(),
                 new PlayAudio { _audioSources = [thud] },
             ];
             limb.Enabled = true;
