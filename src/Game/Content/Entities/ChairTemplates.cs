@@ -137,9 +137,9 @@ internal static class ChairTemplates
         Chair chair = root.AddComponent<Chair>();
         chair.DriverData = data;
         chair.ExitPoint = Point("Exit", ExitPointLocal);
-        // Watched from behind and above the seat, and from the sitter's eyes.
+        // Watched from behind and above the seat, and from just in front of the sitter's face.
         chair.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 1.9f, -3.4f), Duration = 0.35f };
-        chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.15f, 0.05f)), Duration = 0.2f };
+        chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.2f, 0.3f)), Duration = 0.2f };
 
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.Interactives = [chair];
