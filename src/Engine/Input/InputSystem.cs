@@ -85,6 +85,12 @@ public sealed class InputSystem : IFrameStage, IDisposable
         }
     }
 
+    /// <summary>
+    /// Asked when a button of the real mouse goes down: true means the press belongs to a screen under the pointer,
+    /// so the actions see that button as up until it is released. Null (the default) lets every press through.
+    /// </summary>
+    public Func<bool>? PressBelongsToScreen { get; set; }
+
     internal Log Log => _runtime.Log;
 
     internal int BindingVersion { get; private set; } = 1;
@@ -185,6 +191,7 @@ public sealed class InputSystem : IFrameStage, IDisposable
         _reader?.Poll(this);
         double now = CurrentTime;
         for (int i = 0; i < _devices.Count; i++) _devices[i].BeginUpdate(now);
+        if (PressBelongsToScreen is { } toScreen) Mouse.KeepScreenPresses(toScreen);
         Legacy.Update(_runtime.Time.UnscaledDeltaTime);
         for (int a = 0; a < _assets.Count; a++)
         {

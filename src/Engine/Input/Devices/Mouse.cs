@@ -11,6 +11,8 @@ namespace Tarnwick.Engine.Input.Devices;
 public sealed class Mouse : InputDevice
 {
     private const int PositionX = 0, PositionY = 1, DeltaX = 2, DeltaY = 3, ScrollX = 4, ScrollY = 5, FirstButton = 6;
+    private int _screenPresses;
+
     private static readonly string[] ButtonPaths = ["leftButton", "rightButton", "middleButton", "forwardButton", "backButton"];
 
     /// <summary>A mouse of layout <paramref name="layout"/> ("Mouse" or "VirtualMouse").</summary>
@@ -64,6 +66,28 @@ public sealed class Mouse : InputDevice
 
     /// <summary>Sets a button down or up.</summary>
     public void SetButton(MouseButton button, bool down) => WriteChannel(FirstButton + (int)button, down ? 1f : 0f);
+
+    /// <summary>
+    /// Hides from this update on each button press that <paramref name="belongsToScreen"/> claims when it begins, until
+    /// the button is released (the press then never reaches the actions, not even as a release).
+    /// </summary>
+    internal void KeepScreenPresses(Func<bool> belongsToScreen)
+    {
+        for (int i = 0; i < ButtonPaths.Length; i++)
+        {
+            int channel = FirstButton + i, bit = 1 << i;
+            bool down = FrameState[channel] >= InputSettings.DefaultPressPoint;
+            if ((_screenPresses & bit) != 0)
+            {
+                if (down) FrameState[channel] = 0f;
+                else _screenPresses &= ~bit;
+                continue;
+            }
+            if (!down || PreviousState[channel] >= InputSettings.DefaultPressPoint || !belongsToScreen()) continue;
+            _screenPresses |= bit;
+            FrameState[channel] = 0f;
+        }
+    }
 
     /// <summary>True while <paramref name="button"/> is down in this input update.</summary>
     public bool IsDown(MouseButton button) => FrameState[FirstButton + (int)button] >= InputSettings.DefaultPressPoint;

@@ -29,6 +29,7 @@ internal static class StartupScenes
         catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());
         catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
         SandboxWindowTemplates.Register(runtime);
+        PlayerWindowTemplate.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);

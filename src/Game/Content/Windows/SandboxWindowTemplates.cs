@@ -8,7 +8,7 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Content.Windows;
 
 /// <summary>
-/// The windows of a sandbox location: the main button bar down the right edge, the player's panel at the bottom and
+/// The windows of a sandbox location: the main button bar down the right edge and
 /// the clear overlay the scene unfades under, and the header of the vehicle-building screen. Each is its own canvas under the windows root.
 /// </summary>
 internal static class SandboxWindowTemplates
@@ -22,7 +22,6 @@ internal static class SandboxWindowTemplates
     {
         AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UISandboxMainButtonsWindow), new ObjectTemplate(nameof(UISandboxMainButtonsWindow), BuildMainButtons));
-        catalogue.Register(nameof(UIPlayerWindow), new ObjectTemplate(nameof(UIPlayerWindow), BuildPlayer));
         catalogue.Register(nameof(UIUnfadeWindow), new ObjectTemplate(nameof(UIUnfadeWindow), BuildUnfade));
         catalogue.Register(nameof(UIVehicleBuildingWindow), new ObjectTemplate(nameof(UIVehicleBuildingWindow), BuildVehicleBuilding));
     }
@@ -54,16 +53,6 @@ internal static class SandboxWindowTemplates
             if (MainButtons[i] == "Pause") pause = uiButton;
         }
         root.AddComponent<UISandboxMainButtonsWindow>()._pauseButton = pause;
-    }
-
-    private static void BuildPlayer(GameObject root)
-    {
-        RectTransform canvas = Canvas(root, SandboxOrder);
-        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(420f, 84f), name: "Controlled");
-        Place(panel.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 24f));
-        Label caption = UIControls.CreateLabel(panel.Transform, "You", new Vector2(380f, 60f), name: "Caption", bold: true);
-        caption.Alignment = TextAnchor.MiddleCenter;
-        root.AddComponent<UIPlayerWindow>();
     }
 
     private static void BuildVehicleBuilding(GameObject root)

@@ -1,7 +1,10 @@
 using System.Reflection;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Player;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 
@@ -54,6 +57,22 @@ public sealed class UIFactory : IFactory
     /// </summary>
     public Task<T> CreateItem<T>(string address, Transform parent) where T : Component => Instantiate<T>(address, parent);
 
+    /// <summary>A button for one extra action of a placed thing, labelled with the action's name ("UIActionButton").</summary>
+    public async Task<UIActionButton> CreateActionButton(IInteractiveAction interactiveAction, Transform parent)
+    {
+        UIActionButton button = await Instantiate<UIActionButton>("UIActionButton", parent);
+        button.Init(interactiveAction);
+        return button;
+    }
+
+    /// <summary>A weapon-mode button showing the icon of <paramref name="uIShotButtonViewType"/> ("UIModesButton").</summary>
+    public async Task<UIModesButton> CreateModesButton(UIShotButtonViewType uIShotButtonViewType, Transform parent)
+    {
+        UIModesButton button = await Instantiate<UIModesButton>("UIModesButton", parent);
+        button.Init(uIShotButtonViewType);
+        return button;
+    }
+
     private async Task<UIWindow> CreateWindowAsBase<T>(string address, Transform parent) where T : UIWindow =>
         await CreateWindowAt<T>(address, parent);
 
@@ -67,7 +86,9 @@ public sealed class UIFactory : IFactory
     private async Task<T> Instantiate<T>(string address, Transform parent) where T : Component
     {
         ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(address);
-        GameObject instance = _diContainer.InstantiateTemplate(template, parent);
+        // Inside a location the scene's own bindings (the player, the sandbox) reach the HUD too.
+        DiContainer container = ProjectContext.FindContainer(_diContainer.Runtime.Scenes.ActiveScene) ?? _diContainer;
+        GameObject instance = container.InstantiateTemplate(template, parent);
         T? component = instance.GetComponent<T>();
         if (component is null)
         {

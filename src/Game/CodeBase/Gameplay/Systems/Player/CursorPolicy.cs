@@ -27,6 +27,7 @@ public sealed class CursorPolicy : Component, IUpdate
     {
         _inputService = inputService;
         _uiService = uiService;
+        if (IsActiveAndEnabled) OnEnable();
     }
 
     /// <summary>True while the player has freed the cursor from a controlled body with Escape.</summary>
@@ -34,9 +35,18 @@ public sealed class CursorPolicy : Component, IUpdate
 
     protected override void Awake() => _player = GetComponent<Player>();
 
+    // A click on a HUD button belongs to the button, not to the shot or the aim bound to the mouse.
+    protected override void OnEnable()
+    {
+        if (_inputService?.System is { } input) input.PressBelongsToScreen = PressOnScreen;
+    }
+
+    private bool PressOnScreen() => _inputService?.System is { CursorCaptured: false } && UISystem.Of(Runtime).Events.IsPointerOverUI();
+
     protected override void OnDisable()
     {
         _lookHeld = false;
+        if (_inputService?.System is { } gate && gate.PressBelongsToScreen == PressOnScreen) gate.PressBelongsToScreen = null;
         if (_inputService?.System is { } input) input.CursorCaptured = false;
     }
 

@@ -1,0 +1,33 @@
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.UI.Player;
+
+/// <summary>Hides the crosshair when the first-person hand lets go of what it held.</summary>
+public sealed class UICrosshairController : Component
+{
+    // Editor data.
+    internal UIPlayerCrosshairPanel? _uiCrosshair;
+    internal Hand? _hand;
+
+    protected override void OnEnable()
+    {
+        if (_hand is null) return;
+        _hand.Grabbed += OnGrabbed;
+        _hand.Ungrabbed += OnUngrabbed;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_hand is null) return;
+        _hand.Grabbed -= OnGrabbed;
+        _hand.Ungrabbed -= OnUngrabbed;
+    }
+
+    private void OnGrabbed(IGrabbable grabbable, IGrabber grabber)
+    {
+    }
+
+    private void OnUngrabbed(IGrabbable grabbable, IGrabber grabber) => _uiCrosshair?.DeactivateCrosshair();
+}
