@@ -103,6 +103,33 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     }
 
     [Fact]
+    public void AGamepad_WalksTheHumanWithItsLeftStick_TurnsTheViewWithItsRightStick_AndPunchesWithItsTrigger()
+    {
+        var pad = new Gamepad();
+        _input.AddDevice(pad);
+        Vector3 start = Pelvis;
+        pad.SetLeftStick(new Vector2(0f, 1f));
+        _run.Host.RunFrames(_second * 3 / 2);
+        pad.SetLeftStick(Vector2.Zero);
+        _run.Host.RunFrames(_second / 2);
+        Assert.True(Flat(Pelvis - start).Length() > 1.2f, $"walked {Flat(Pelvis - start).Length()} m");
+
+        float yaw = _player.PlayerCamera.Root.EulerAngles.Y;
+        pad.SetRightStick(new Vector2(1f, 0f));
+        _run.Host.RunFrames(10);
+        pad.SetRightStick(Vector2.Zero);
+        _run.Host.RunFrames(1);
+        Assert.True(MathF.Abs(MathF.IEEERemainder(_player.PlayerCamera.Root.EulerAngles.Y - yaw, 360f)) > 10f, "the right stick did not turn the view");
+
+        CharacterCombat combat = _body.GetInteractive<CharacterCombat>()!;
+        pad.SetButton(GamepadButton.RightTrigger, true);
+        _run.Host.RunFrames(1);
+        pad.SetButton(GamepadButton.RightTrigger, false);
+        _run.Host.RunFrames(1);
+        Assert.True(combat.IsSwinging, "the right trigger did not punch");
+    }
+
+    [Fact]
     public void TheHuman_PicksUpACrateInView_ThrowsIt_SitsInTheArmchair_AndGetsUp()
     {
         Vector3 forward = FlatDirection(BodyRoot.Forward);
