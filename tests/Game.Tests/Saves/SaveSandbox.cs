@@ -23,17 +23,23 @@ internal sealed class SaveSandbox : System.IDisposable
 
     public SaveSandbox()
     {
-        CopyStaticData();
+        CopyStaticData(_staticData);
         Run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId, staticDataFolder: _staticData);
-        AssetCatalogue catalogue = AssetCatalogue.Of(Run.Runtime);
-        catalogue.Register(SaveTestCar.Template, new ObjectTemplate("SaveTestCar", SaveTestCar.Build));
-        foreach (string address in new[] { "Entities/Props/Crate", "Entities/Props/Barrel", "Entities/Props/Ball", "Entities/Props/Plank" })
-            if (!catalogue.Contains(address)) catalogue.Register(address, PlacedPropTemplates.Crate);
+        RegisterTemplates(Run.Runtime);
         WaitForLocation();
         PropIds = [.. StaticData.GetAllEntitiesData().Where(e => e.EntityType == EntityType.Prop).Select(e => e.ID).Order(StringComparer.Ordinal)];
     }
 
     public LocationsRun Run { get; }
+
+    /// <summary>The test car's template, and crates for props the spawner has no templates for yet.</summary>
+    public static void RegisterTemplates(EngineRuntime runtime)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.Register(SaveTestCar.Template, new ObjectTemplate("SaveTestCar", SaveTestCar.Build));
+        foreach (string address in new[] { "Entities/Props/Crate", "Entities/Props/Barrel", "Entities/Props/Ball", "Entities/Props/Plank" })
+            if (!catalogue.Contains(address)) catalogue.Register(address, PlacedPropTemplates.Crate);
+    }
 
     public string[] PropIds { get; }
 
@@ -98,8 +104,10 @@ internal sealed class SaveSandbox : System.IDisposable
 
     public InteractableObject Make(Func<EntitiesFactory, Task<InteractableObject>> create) => OnMainThread(() => create(Factory));
 
-    private void CopyStaticData()
+    /// <summary>Copies the shipped static data into <paramref name="folder"/> and adds the test car.</summary>
+    public static void CopyStaticData(string folder)
     {
+        string _staticData = folder;
         string source = Path.Combine(AppContext.BaseDirectory, "StaticData");
         foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
