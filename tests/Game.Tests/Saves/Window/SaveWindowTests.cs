@@ -15,6 +15,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Tests.Shared;
 
 namespace Tarnwick.Game.Tests.Saves.Window;
 
@@ -23,7 +24,7 @@ namespace Tarnwick.Game.Tests.Saves.Window;
 /// TARNWICK_KEEP_PICTURES to a folder to keep the pictures.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public class SaveWindowTests
+public class SaveWindowTests(WindowSession window)
 {
     [WindowFact]
     public void ThePauseMenuOverTheSandbox_AndTheSandboxBroughtBack_AreDrawn()
@@ -35,7 +36,17 @@ public class SaveWindowTests
         SaveSandbox.CopyStaticData(folder);
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = Path.Combine(folder, "data"), Width = 960, Height = 540, VSync = false });
+            window.Run(new WindowHostOptions { DataFolder = Path.Combine(folder, "data"), Width = 960, Height = 540, VSync = false }, host => Play(host, pictures, folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Play(WindowHost host, string pictures, string folder)
+    {
+        {
             EngineRuntime rt = host.Runtime;
             GameEntry.Boot(rt, new GameStartOptions
             {
@@ -90,10 +101,6 @@ public class SaveWindowTests
             Image restoredPicture = PngFile.TryRead(restored, rt.Log)!;
             Color32 centre = pausePicture.GetPixel(pausePicture.Width / 2, pausePicture.Height / 2 + 60);
             Assert.NotEqual(restoredPicture.GetPixel(restoredPicture.Width / 2, restoredPicture.Height / 2 + 60), centre);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
         }
     }
 
