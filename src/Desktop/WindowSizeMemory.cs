@@ -14,8 +14,19 @@ internal static class WindowSizeMemory
         if (!host.HasWindow) return;
         Preferences prefs = Preferences.Of(host.Runtime);
         if (!prefs.HasKey(WidthKey) || !prefs.HasKey(HeightKey)) return;
-        host.SetWindowSize(prefs.GetInt(WidthKey), prefs.GetInt(HeightKey));
+        int width = prefs.GetInt(WidthKey), height = prefs.GetInt(HeightKey);
+        if (!IsAllowed(width, height))
+        {
+            host.Runtime.Log.Warning($"The stored window size {width}×{height} is outside {MinWidth}×{MinHeight} .. {MaxSide}×{MaxSide}; the window opens at its usual size.");
+            return;
+        }
+        host.SetWindowSize(width, height);
     }
+
+    // The smallest and largest sizes a stored window size may ask for; others are left unused.
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    public static bool IsAllowed(int width, int height) => width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
 
     public static void Remember(Host host)
     {

@@ -60,6 +60,15 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal(2, DesktopApp.Run(args));
     }
 
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(320, 240, true)]
+    [InlineData(1, 720, false)]
+    [InlineData(1280, -5, false)]
+    [InlineData(100_000, 720, false)]
+    public void AStoredWindowSize_IsUsedOnlyWithinItsBounds(int width, int height, bool used)
+        => Assert.Equal(used, WindowSizeMemory.IsAllowed(width, height));
+
     [Fact]
     public void TheUsage_ListsEveryDemo()
     {
