@@ -5,6 +5,7 @@ using Tarnwick.Content.Boot;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Content.Locations;
 using Tarnwick.Content.Connections;
+using Tarnwick.Content.Crafts;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -32,6 +33,8 @@ public static class GameEntry
         PlacedPropTemplates.Register(runtime);
         CreatureTemplates.Register(runtime);
         ChairTemplates.Register(runtime);
+        CraftPartTemplates.Register(runtime);
+        WorkshopToolTemplates.Register(runtime);
         ControllableThingTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

@@ -46,7 +46,7 @@ internal static class SandboxToolTemplates
 
     // The free camera of sandbox mode: a body-less flier that the camera rig watches from its own position; it
     // outlives every clearing of the location.
-    private static InteractableObject FreeCamera(EngineRuntime runtime, Transform parent)
+    internal static InteractableObject FreeCamera(EngineRuntime runtime, Transform parent)
     {
         GameObject go = runtime.CreateObject("SandboxCamera", parent);
         go.Layer = LayerUtility.IgnoreRaycast;
@@ -77,7 +77,7 @@ internal static class SandboxToolTemplates
         return tool;
     }
 
-    private static DestroyerTool Destroyer(EngineRuntime runtime, Transform parent)
+    internal static DestroyerTool Destroyer(EngineRuntime runtime, Transform parent)
     {
         GameObject go = runtime.CreateObject("DestroyerTool", parent);
         DestroyerTool tool = go.AddComponent<DestroyerTool>();
@@ -87,7 +87,7 @@ internal static class SandboxToolTemplates
         return tool;
     }
 
-    private static MoveTool Mover(EngineRuntime runtime, Transform parent)
+    internal static MoveTool Mover(EngineRuntime runtime, Transform parent)
     {
         GameObject go = runtime.CreateObject("MoveTool", parent);
         MoveTool tool = go.AddComponent<MoveTool>();
@@ -154,7 +154,7 @@ internal static class SandboxToolTemplates
     });
 
     // A marker is drawn but never hit: no collider, on the layer casts skip, hidden until its tool shows it.
-    private static GameObject Marker(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Color color)
+    internal static GameObject Marker(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Color color)
     {
         GameObject marker = runtime.CreateObject(name, parent);
         marker.Layer = LayerUtility.IgnoreRaycast;
@@ -166,16 +166,16 @@ internal static class SandboxToolTemplates
         return marker;
     }
 
-    private static Material Tint(Color color, string name) => Material.CreateTransparent(color, name, lit: false);
+    internal static Material Tint(Color color, string name) => Material.CreateTransparent(color, name, lit: false);
 
-    private static Material Overlay(Color color, string name)
+    internal static Material Overlay(Color color, string name)
     {
         Material material = Material.CreateTransparent(color, name, lit: false);
         material.RenderQueue = 3100;
         return material;
     }
 
-    private static AudioSource Sound(GameObject owner, AudioClip clip, float volume)
+    internal static AudioSource Sound(GameObject owner, AudioClip clip, float volume)
     {
         AudioSource source = owner.AddComponent<AudioSource>();
         source.Clip = clip;

@@ -11,11 +11,16 @@ internal static class LocationScenes
     public const string EmptyPlaneScene = "EmptyPlane";
     public const string EmptyPlaneSceneAddress = "Scenes/EmptyPlane";
 
+    public const string VehicleWorkshopScene = "VehicleBuilding";
+    public const string VehicleWorkshopSceneAddress = "Scenes/VehicleBuilding";
+
     public static void Register(EngineRuntime runtime)
     {
         runtime.Scenes.Register(GreenMeadowScene, _ => GreenMeadow.Build(runtime));
         AssetCatalogue.Of(runtime).RegisterScene(GreenMeadowSceneAddress, GreenMeadowScene);
         runtime.Scenes.Register(EmptyPlaneScene, _ => GreenMeadow.Build(runtime, scenery: false));
         AssetCatalogue.Of(runtime).RegisterScene(EmptyPlaneSceneAddress, EmptyPlaneScene);
+        runtime.Scenes.Register(VehicleWorkshopScene, _ => VehicleWorkshop.Build(runtime));
+        AssetCatalogue.Of(runtime).RegisterScene(VehicleWorkshopSceneAddress, VehicleWorkshopScene);
     }
 }

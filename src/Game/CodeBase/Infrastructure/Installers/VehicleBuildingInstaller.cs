@@ -1,5 +1,7 @@
 using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Windows;
@@ -16,9 +18,13 @@ namespace Tarnwick.CodeBase.Infrastructure.Installers;
 public sealed class VehicleBuildingInstaller : ComponentInstaller
 {
     public const string BuilderPosition = "BuilderPosition";
+    public const string VehicleBuildingControllerTemplate = "VehicleBuildingSandboxController";
 
     // Editor data: where the player object is placed.
     internal Transform _spawnPoint = null!;
+
+    // Editor data: the sandbox controller with the building tools.
+    internal string _sandboxControllerTemplate = PlayerInstaller.SandboxControllerTemplate;
 
     private Sandbox? _sandbox;
 
@@ -27,8 +33,14 @@ public sealed class VehicleBuildingInstaller : ComponentInstaller
         IPlayer player = SceneTemplates.Spawn<IPlayer>(Container, PlayerInstaller.PlayerTemplate);
         Container.Bind<IPlayer>().FromInstance(player).AsSingle().NonLazy();
         player.Root.SetPositionAndRotation(_spawnPoint.Position, _spawnPoint.Rotation);
-        _sandbox = SceneTemplates.Spawn<Sandbox>(Container, PlayerInstaller.SandboxControllerTemplate);
+        _sandbox = SceneTemplates.Spawn<Sandbox>(Container, _sandboxControllerTemplate);
         Container.Bind<Sandbox>().FromInstance(_sandbox).AsSingle().NonLazy();
+        // Parts are welded on with the game's weld preset, so a built craft saves its welds by that preset.
+        if (_sandbox.GetSandboxToolByType<BuilderTool>() is { } builder)
+        {
+            builder._jelParameters = Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()
+                .FirstOrDefault(p => p.ID == BuilderTool.WeldParametersID);
+        }
         StartBuilding(player, _sandbox).Forget(Runtime.Log);
     }
 
@@ -45,6 +57,8 @@ public sealed class VehicleBuildingInstaller : ComponentInstaller
             ?? throw new InvalidOperationException($"The building scene has no \"{BuilderPosition}\" object.");
         camera.Root.Position = builderPosition.Transform.Position;
         player.PlayerCamera.CameraRoot.Rotation = builderPosition.Transform.Rotation;
+        if (player.PlayerCamera is PlayerCamera rig) rig.Rotator.SetAngles(builderPosition.Transform.Rotation);
+        if (sandbox.GetSandboxToolByType<BuilderTool>() is { } tool) sandbox.ActivateSandboxTool(tool);
         // The craft builds while the screens open.
         sandbox.GetComponent<VehicleBuildingDataSaver>()?.LoadDefaultSave().Forget(Runtime.Log);
         await windows.OpenWindow<UIVehicleBuildingWindow>([]);

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Infrastructure.SceneComponents;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Content.Entities;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Rendering.Particles;
+
+namespace Tarnwick.Content.Crafts;
+
+/// <summary>
+/// The parts a player builds machines from: frame blocks, wheels, a steering wheel, a propeller, a jet turbine, a
+/// hover pad, a hinge, a piston and a driver's seat. Every part's root sits on the face it is attached by, so the
+/// builder can put the root on the surface under the aim.
+/// </summary>
+internal static class CraftPartTemplates
+{
+    public const string FrameBlockAddress = "Entities/Craft/FrameBlock";
+    public const string WheelAddress = "Entities/Craft/Wheel";
+    public const string SteeringWheelAddress = "Entities/Craft/SteeringWheel";
+    public const string PropellerAddress = "Entities/Craft/Propeller";
+    public const string TurbineAddress = "Entities/Craft/Turbine";
+    public const string HoverPadAddress = "Entities/Craft/HoverPad";
+    public const string HingeAddress = "Entities/Craft/Hinge";
+    public const string PistonAddress = "Entities/Craft/Piston";
+    public const string SeatAddress = "Entities/Craft/Seat";
+
+    public const float FrameSize = 1f;
+    public const float FrameHeight = 0.25f;
+    public const float WheelRadius = 0.35f;
+    public const float WheelWidth = 0.22f;
+
+    public static readonly ObjectTemplate FrameBlock = new("Frame Block", BuildFrameBlock);
+    public static readonly ObjectTemplate Wheel = new("Wheel", root => BuildWheel(root, steering: false));
+    public static readonly ObjectTemplate SteeringWheel = new("Steering Wheel", root => BuildWheel(root, steering: true));
+    public static readonly ObjectTemplate Propeller = new("Propeller", BuildPropeller);
+    public static readonly ObjectTemplate Turbine = new("Turbine", BuildTurbine);
+    public static readonly ObjectTemplate HoverPad = new("Hover Pad", BuildHoverPad);
+    public static readonly ObjectTemplate Hinge = new("Hinge", BuildHinge);
+    public static readonly ObjectTemplate Piston = new("Piston", BuildPiston);
+    public static readonly ObjectTemplate Seat = new("Driver Seat", BuildSeat);
+
+    public static void Register(EngineRuntime runtime)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.Register(FrameBlockAddress, FrameBlock);
+        catalogue.Register(WheelAddress, Wheel);
+        catalogue.Register(SteeringWheelAddress, SteeringWheel);
+        catalogue.Register(PropellerAddress, Propeller);
+        catalogue.Register(TurbineAddress, Turbine);
+        catalogue.Register(HoverPadAddress, HoverPad);
+        catalogue.Register(HingeAddress, Hinge);
+        catalogue.Register(PistonAddress, Piston);
+        catalogue.Register(SeatAddress, Seat);
+    }
+
+    // A steel deck plate with dark edge rails and a bolt in each corner; snap points on all six faces.
+    private static void BuildFrameBlock(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 10f);
+        Material steel = CraftPartKit.Paint(CraftPartKit.Steel, "Frame Steel");
+        Material rail = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Frame Rail");
+        Material bolt = CraftPartKit.Paint(CraftPartKit.Bolt, "Frame Bolt");
+        const float h = FrameHeight, s = FrameSize;
+        kit.Mesh("Deck", Mesh.CreateBox(new Vector3(s - 0.08f, h - 0.04f, s - 0.08f)), steel, new Vector3(0f, h / 2f, 0f));
+        Mesh railX = Mesh.CreateBox(new Vector3(s, 0.06f, 0.06f));
+        Mesh railZ = Mesh.CreateBox(new Vector3(0.06f, 0.06f, s));
+        foreach (float y in new[] { 0.03f, h - 0.03f })
+        {
+            kit.Mesh("Rail", railX, rail, new Vector3(0f, y, s / 2f - 0.03f));
+            kit.Mesh("Rail", railX, rail, new Vector3(0f, y, -s / 2f + 0.03f));
+            kit.Mesh("Rail", railZ, rail, new Vector3(s / 2f - 0.03f, y, 0f));
+            kit.Mesh("Rail", railZ, rail, new Vector3(-s / 2f + 0.03f, y, 0f));
+        }
+        Mesh post = Mesh.CreateBox(new Vector3(0.06f, h, 0.06f));
+        Mesh head = Mesh.CreateCylinder(0.035f, 0.02f, 10);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? 1f : -1f) * (s / 2f - 0.03f), z = (i < 2 ? 1f : -1f) * (s / 2f - 0.03f);
+            kit.Mesh("Post", post, rail, new Vector3(x, h / 2f, z));
+            kit.Mesh("Bolt", head, bolt, new Vector3(x * 0.8f, h + 0.005f, z * 0.8f));
+        }
+        kit.Box(new Vector3(0f, h / 2f, 0f), new Vector3(s, h, s));
+        PointConnectable points = kit.SnapPoints(
+            (new Vector3(0f, h, 0f), Vector3.UnitY),
+            (new Vector3(0f, 0f, 0f), -Vector3.UnitY),
+            (new Vector3(s / 2f, h / 2f, 0f), Vector3.UnitX),
+            (new Vector3(-s / 2f, h / 2f, 0f), -Vector3.UnitX),
+            (new Vector3(0f, h / 2f, s / 2f), Vector3.UnitZ),
+            (new Vector3(0f, h / 2f, -s / 2f), -Vector3.UnitZ));
+        kit.Finish(new Bounds(new Vector3(0f, h / 2f, 0f), new Vector3(s, h, s)), new Connectable(), points);
+    }
+
+    // A fat black tyre on a silver rim with five spokes; the axle is the local x axis, the root on the inner face.
+    // A steering wheel has a yellow hub. The arrow on the tyre's side shows which way it drives.
+    private static void BuildWheel(GameObject root, bool steering)
+    {
+        var kit = new CraftPartKit(root, 5f);
+        Material rubber = CraftPartKit.Paint(CraftPartKit.Rubber, "Tyre");
+        Material rim = CraftPartKit.Paint(CraftPartKit.Rim, "Rim");
+        Material hub = CraftPartKit.Paint(steering ? CraftPartKit.Hazard : CraftPartKit.DarkSteel, "Hub");
+        Material arrow = CraftPartKit.Paint(CraftPartKit.Warm, "Drive Arrow");
+        Quaternion alongX = Quaternion.Euler(0f, 0f, 90f);
+        float centre = 0.03f + WheelWidth / 2f;
+        kit.Mesh("Axle", Mesh.CreateCylinder(0.05f, 0.06f, 12), hub, new Vector3(0.03f, 0f, 0f), alongX);
+        kit.Mesh("Tyre", Mesh.CreateCylinder(WheelRadius, WheelWidth, 28), rubber, new Vector3(centre, 0f, 0f), alongX);
+        kit.Mesh("Rim", Mesh.CreateCylinder(WheelRadius * 0.62f, WheelWidth + 0.02f, 24), rim, new Vector3(centre, 0f, 0f), alongX);
+        kit.Mesh("Hub", Mesh.CreateCylinder(0.07f, WheelWidth + 0.05f, 14), hub, new Vector3(centre, 0f, 0f), alongX);
+        Mesh spoke = Mesh.CreateBox(new Vector3(0.03f, WheelRadius * 1.1f, 0.04f));
+        for (int i = 0; i < 5; i++)
+        {
+            Quaternion turn = Quaternion.Euler(i * 72f, 0f, 0f);
+            kit.Mesh("Spoke", spoke, hub, new Vector3(centre + WheelWidth / 2f + 0.015f, 0f, 0f), turn);
+        }
+        Transform hint = kit.Pivot("Direction", new Vector3(centre + WheelWidth / 2f + 0.03f, 0f, 0f));
+        kit.Mesh("Arrow Shaft", Mesh.CreateBox(new Vector3(0.02f, 0.05f, 0.22f)), arrow, new Vector3(0f, WheelRadius * 0.82f, 0f), null, hint);
+        kit.Mesh("Arrow Head", Mesh.CreateBox(new Vector3(0.02f, 0.1f, 0.06f)), arrow, new Vector3(0f, WheelRadius * 0.82f, 0.12f), null, hint);
+        kit.Sphere(new Vector3(centre, 0f, 0f), WheelRadius);
+
+        ConfigurableJointParameters axle = new()
+        {
+            Axis = Vector3.UnitX,
+            SecondaryAxis = Vector3.UnitY,
+            AngularXMotion = JointMotion.Free,
+            ProjectionMode = JointProjectionMode.PositionAndRotation,
+            ProjectionDistance = 0.05f,
+            ProjectionAngle = 5f,
+        };
+        MovingWheel wheel = steering ? root.AddComponent<TurningWheel>() : root.AddComponent<MovingWheel>();
+        wheel._wheelRigidbody = kit.Body;
+        wheel._clockwiceVisualRoot = hint;
+        wheel.ConnectParameters = axle;
+        kit.Finish(new Bounds(new Vector3(centre, 0f, 0f), new Vector3(WheelWidth + 0.06f, WheelRadius * 2f, WheelRadius * 2f)), wheel);
+    }
+
+    // A post with a nacelle on top whose two-bladed rotor pulls forward (+Z); the nacelle leans with the input.
+    private static void BuildPropeller(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 4f);
+        Material body = CraftPartKit.Paint(CraftPartKit.Warm, "Propeller Nacelle");
+        Material dark = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Propeller Post");
+        Material blade = CraftPartKit.Paint(new Color(0.86f, 0.84f, 0.78f), "Propeller Blade");
+        kit.Mesh("Foot", Mesh.CreateCylinder(0.14f, 0.04f, 16), dark, new Vector3(0f, 0.02f, 0f));
+        kit.Mesh("Post", Mesh.CreateCylinder(0.05f, 0.34f, 12), dark, new Vector3(0f, 0.19f, 0f));
+        Transform housing = kit.Pivot("Housing", new Vector3(0f, 0.42f, 0f));
+        kit.Mesh("Nacelle", Mesh.CreateCylinder(0.11f, 0.5f, 18), body, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), housing);
+        kit.Mesh("Spinner", Mesh.CreateSphere(0.09f, 14, 10), dark, new Vector3(0f, 0f, 0.27f), null, housing);
+        Transform rotor = kit.Pivot("Rotor", new Vector3(0f, 0f, 0.3f), null, housing);
+        kit.Mesh("Blade", Mesh.CreateBox(new Vector3(0.1f, 0.95f, 0.02f)), blade, Vector3.Zero, Quaternion.Euler(0f, 12f, 0f), rotor);
+        kit.Mesh("Blade", Mesh.CreateBox(new Vector3(0.95f, 0.1f, 0.02f)), blade, Vector3.Zero, Quaternion.Euler(12f, 0f, 0f), rotor);
+        SimpleRotator spinner = rotor.GameObject.AddComponent<SimpleRotator>();
+        spinner._fullRotateTime = 0.08f;
+        kit.Box(new Vector3(0f, 0.3f, 0f), new Vector3(0.26f, 0.6f, 0.55f));
+
+        SimplePropeller propeller = root.AddComponent<SimplePropeller>();
+        propeller._rigidbody = kit.Body;
+        propeller._mainRotor = housing;
+        propeller._rotor = spinner;
+        propeller._audio = Hum(root, "Propeller Hum", 110f);
+        kit.Finish(new Bounds(new Vector3(0f, 0.42f, 0.05f), new Vector3(0.95f, 0.95f, 0.6f)), propeller);
+    }
+
+    // A jet pod on a pylon: an intake fan at the front, an orange glow at the nozzle where the thrust acts.
+    private static void BuildTurbine(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 6f);
+        Material shell = CraftPartKit.Paint(new Color(0.62f, 0.64f, 0.68f), "Turbine Shell");
+        Material dark = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Turbine Dark");
+        Material glow = Material.CreateUnlit(new Color(1f, 0.55f, 0.15f), "Turbine Glow");
+        kit.Mesh("Pylon", Mesh.CreateBox(new Vector3(0.08f, 0.16f, 0.4f)), dark, new Vector3(0f, 0.08f, 0f));
+        kit.Mesh("Pod", Mesh.CreateCylinder(0.2f, 0.9f, 22), shell, new Vector3(0f, 0.36f, 0f), Quaternion.Euler(90f, 0f, 0f));
+        kit.Mesh("Intake Ring", Mesh.CreateCylinder(0.22f, 0.06f, 22), dark, new Vector3(0f, 0.36f, 0.45f), Quaternion.Euler(90f, 0f, 0f));
+        kit.Mesh("Nozzle", Mesh.CreateCylinder(0.15f, 0.12f, 18), dark, new Vector3(0f, 0.36f, -0.5f), Quaternion.Euler(90f, 0f, 0f));
+        kit.Mesh("Glow", Mesh.CreateCylinder(0.11f, 0.02f, 16), glow, new Vector3(0f, 0.36f, -0.565f), Quaternion.Euler(90f, 0f, 0f));
+        Transform fan = kit.Pivot("Fan", new Vector3(0f, 0.36f, 0.43f));
+        for (int i = 0; i < 3; i++) kit.Mesh("Fan Blade", Mesh.CreateBox(new Vector3(0.05f, 0.36f, 0.015f)), shell, Vector3.Zero, Quaternion.Euler(0f, 0f, i * 60f), fan);
+        SimpleRotator blades = fan.GameObject.AddComponent<SimpleRotator>();
+        blades._fullRotateTime = 0.1f;
+        Transform thrust = kit.Pivot("Thrust Point", new Vector3(0f, 0.36f, -0.5f));
+        kit.Box(new Vector3(0f, 0.28f, 0f), new Vector3(0.42f, 0.56f, 1f));
+
+        GameObject exhaust = root.Runtime.CreateObject("Exhaust", thrust);
+        exhaust.Transform.LocalRotation = Quaternion.Euler(0f, 180f, 0f);
+        ParticleEmitter flame = exhaust.AddComponent<ParticleEmitter>();
+        flame.PlayOnAwake = false;
+
+        SimpleTurbine turbine = root.AddComponent<SimpleTurbine>();
+        turbine._rigidbody = kit.Body;
+        turbine._bladeRotator = blades;
+        turbine._forcePosition = thrust;
+        turbine._particles = flame;
+        turbine._audio = Hum(root, "Turbine Whine", 330f);
+        kit.Finish(new Bounds(new Vector3(0f, 0.28f, 0f), new Vector3(0.44f, 0.56f, 1.14f)), turbine);
+    }
+
+    // A round pad with a ducted fan underneath and four hover points at its rim.
+    private static void BuildHoverPad(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 5f);
+        Material shell = CraftPartKit.Paint(new Color(0.25f, 0.62f, 0.6f), "Hover Shell");
+        Material dark = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Hover Duct");
+        Material glow = Material.CreateUnlit(new Color(0.45f, 0.95f, 1f), "Hover Glow");
+        kit.Mesh("Pad", Mesh.CreateCylinder(0.45f, 0.1f, 28), shell, new Vector3(0f, 0.05f, 0f));
+        kit.Mesh("Duct", Mesh.CreateCylinder(0.36f, 0.12f, 28), dark, new Vector3(0f, 0.16f, 0f));
+        kit.Mesh("Glow", Mesh.CreateCylinder(0.3f, 0.01f, 24), glow, new Vector3(0f, 0.225f, 0f));
+        Transform fan = kit.Pivot("Fan", new Vector3(0f, 0.2f, 0f), Quaternion.Euler(-90f, 0f, 0f));
+        for (int i = 0; i < 4; i++) kit.Mesh("Fan Blade", Mesh.CreateBox(new Vector3(0.05f, 0.6f, 0.015f)), shell, Vector3.Zero, Quaternion.Euler(0f, 0f, i * 45f), fan);
+        SimpleRotator blades = fan.GameObject.AddComponent<SimpleRotator>();
+        blades._fullRotateTime = 0.15f;
+        Transform hint = kit.Pivot("Hint", new Vector3(0f, 0.24f, 0.3f));
+        kit.Mesh("Hint Arrow", Mesh.CreateBox(new Vector3(0.06f, 0.02f, 0.16f)), CraftPartKit.Paint(CraftPartKit.Hazard, "Hover Hint"), Vector3.Zero, null, hint);
+        kit.Box(new Vector3(0f, 0.11f, 0f), new Vector3(0.9f, 0.22f, 0.9f));
+
+        HoverGrid grid = root.AddComponent<HoverGrid>();
+        grid._rigidbody = kit.Body;
+        foreach ((float x, float z) in new[] { (0.3f, 0.3f), (-0.3f, 0.3f), (0.3f, -0.3f), (-0.3f, -0.3f) })
+            grid._points.Add(kit.Pivot("Hover Point", new Vector3(x, 0f, z)));
+        grid._height = 0.9f;
+        grid.Enabled = false;
+
+        SimpleHover hover = root.AddComponent<SimpleHover>();
+        hover._selfRigidbody = kit.Body;
+        hover._hoverGrid = grid;
+        hover._bladeRotator = blades;
+        hover._tuneViewRoot = hint;
+        hover._audio = Hum(root, "Hover Hum", 80f);
+        kit.Finish(new Bounds(new Vector3(0f, 0.11f, 0f), new Vector3(0.9f, 0.22f, 0.9f)), hover);
+    }
+
+    // A two-leaf steel hinge: the base plate is welded on, the knuckle swings the upper leaf about the x axis.
+    private static void BuildHinge(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 3f);
+        Material steel = CraftPartKit.Paint(CraftPartKit.Steel, "Hinge Leaf");
+        Material dark = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Hinge Knuckle");
+        kit.Mesh("Base Leaf", Mesh.CreateBox(new Vector3(0.4f, 0.04f, 0.3f)), steel, new Vector3(0f, 0.02f, 0f));
+        kit.Mesh("Knuckle", Mesh.CreateCylinder(0.04f, 0.42f, 14), dark, new Vector3(0f, 0.06f, -0.15f), Quaternion.Euler(0f, 0f, 90f));
+        Transform leaf = kit.Pivot("Upper Leaf", new Vector3(0f, 0.06f, -0.15f));
+        kit.Mesh("Upper Leaf", Mesh.CreateBox(new Vector3(0.4f, 0.04f, 0.3f)), CraftPartKit.Paint(CraftPartKit.Hazard, "Hinge Upper Leaf"), new Vector3(0f, 0.02f, 0.15f), null, leaf);
+        kit.Box(new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.1f, 0.32f));
+        PointConnectable points = kit.SnapPoints((new Vector3(0f, 0.1f, 0f), Vector3.UnitY));
+
+        TurnChain chain = root.AddComponent<TurnChain>();
+        chain._modelRoot = leaf;
+        chain.ConnectParameters = new ConfigurableJointParameters
+        {
+            Axis = Vector3.UnitX,
+            SecondaryAxis = Vector3.UnitY,
+            AngularXMotion = JointMotion.Free,
+            AngularXDrive = new JointDriveParameter { PositionSpring = 6000f, PositionDumper = 300f },
+            ProjectionMode = JointProjectionMode.PositionAndRotation,
+        };
+        kit.Finish(new Bounds(new Vector3(0f, 0.05f, 0f), new Vector3(0.42f, 0.1f, 0.32f)), chain, points);
+    }
+
+    // A hydraulic piston: a dark cylinder whose chrome rod slides out along the up axis.
+    private static void BuildPiston(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 4f);
+        Material dark = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Piston Barrel");
+        Material chrome = CraftPartKit.Paint(new Color(0.85f, 0.87f, 0.9f), "Piston Rod");
+        kit.Mesh("Flange", Mesh.CreateCylinder(0.17f, 0.04f, 18), CraftPartKit.Paint(CraftPartKit.Hazard, "Piston Flange"), new Vector3(0f, 0.02f, 0f));
+        kit.Mesh("Barrel", Mesh.CreateCylinder(0.12f, 0.3f, 18), dark, new Vector3(0f, 0.19f, 0f));
+        Transform rod = kit.Pivot("Rod", new Vector3(0f, 0.34f, 0f));
+        rod.LocalScale = new Vector3(1f, 0f, 1f);
+        kit.Mesh("Rod", Mesh.CreateCylinder(0.05f, 0.5f, 14), chrome, new Vector3(0f, 0.25f, 0f), null, rod);
+        kit.Mesh("Cap", Mesh.CreateCylinder(0.14f, 0.04f, 18), dark, new Vector3(0f, 0.36f, 0f));
+        kit.Box(new Vector3(0f, 0.19f, 0f), new Vector3(0.34f, 0.38f, 0.34f));
+        PointConnectable points = kit.SnapPoints((new Vector3(0f, 0.38f, 0f), Vector3.UnitY));
+
+        ExpandChain chain = root.AddComponent<ExpandChain>();
+        chain._modelRoot = rod;
+        kit.Finish(new Bounds(new Vector3(0f, 0.19f, 0f), new Vector3(0.34f, 0.38f, 0.34f)), new Connectable(), points);
+    }
+
+    // A red bucket seat on a steel base, facing +Z, with the armchair's seat set-up for the driver's pose.
+    private static void BuildSeat(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 8f);
+        Material shell = CraftPartKit.Paint(new Color(0.72f, 0.14f, 0.12f), "Seat Shell");
+        Material cushion = CraftPartKit.Paint(new Color(0.16f, 0.16f, 0.18f), "Seat Cushion");
+        Material steel = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Seat Base");
+        kit.Mesh("Base", Mesh.CreateBox(new Vector3(0.5f, 0.3f, 0.45f)), steel, new Vector3(0f, 0.15f, 0f));
+        kit.Mesh("Pan", Mesh.CreateBox(new Vector3(0.6f, 0.12f, 0.55f)), shell, new Vector3(0f, 0.36f, 0f));
+        kit.Mesh("Cushion", Mesh.CreateBox(new Vector3(0.48f, 0.08f, 0.48f)), cushion, new Vector3(0f, 0.46f, 0.02f));
+        kit.Mesh("Back", Mesh.CreateBox(new Vector3(0.6f, 0.7f, 0.1f)), shell, new Vector3(0f, 0.75f, -0.25f), Quaternion.Euler(-8f, 0f, 0f));
+        kit.Mesh("Back Cushion", Mesh.CreateBox(new Vector3(0.44f, 0.55f, 0.04f)), cushion, new Vector3(0f, 0.76f, -0.19f), Quaternion.Euler(-8f, 0f, 0f));
+        kit.Mesh("Left Bolster", Mesh.CreateBox(new Vector3(0.08f, 0.16f, 0.5f)), shell, new Vector3(-0.28f, 0.5f, 0f));
+        kit.Mesh("Right Bolster", Mesh.CreateBox(new Vector3(0.08f, 0.16f, 0.5f)), shell, new Vector3(0.28f, 0.5f, 0f));
+        kit.Box(new Vector3(0f, 0.25f, 0f), new Vector3(0.6f, 0.5f, 0.55f));
+        kit.Box(new Vector3(0f, 0.75f, -0.25f), new Vector3(0.6f, 0.7f, 0.1f));
+
+        Transform setUp = root.Runtime.CreateObject("Seat Set-up", root.Transform).Transform;
+        Transform Point(string name, Vector3 local, Quaternion? rotation = null)
+        {
+            Transform t = root.Runtime.CreateObject(name, setUp).Transform;
+            t.SetLocalPositionAndRotation(local, rotation ?? Quaternion.Identity);
+            return t;
+        }
+        Quaternion handForward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+        Vector3 leftHand = ChairTemplates.LeftHandLocal, leftFoot = ChairTemplates.LeftFootLocal;
+        Chair chair = root.AddComponent<Chair>();
+        chair.DriverData = new DriverData
+        {
+            Parent = Point("Driver", Vector3.Zero),
+            BodyIK = Point("Hips", ChairTemplates.BodyLocal),
+            LeftHandIK = Point("Left Hand", leftHand, handForward),
+            RightHandIK = Point("Right Hand", new Vector3(-leftHand.X, leftHand.Y, leftHand.Z), handForward),
+            LeftHandBendIK = Point("Left Elbow", new Vector3(-0.42f, 0.9f, -0.3f)),
+            RightHandBendIK = Point("Right Elbow", new Vector3(0.42f, 0.9f, -0.3f)),
+            LeftFootIK = Point("Left Foot", leftFoot),
+            RightFootIK = Point("Right Foot", new Vector3(-leftFoot.X, leftFoot.Y, leftFoot.Z)),
+        };
+        chair.ExitPoint = Point("Exit", new Vector3(0.9f, 0f, 0f));
+        chair.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 2.2f, -4.5f), Duration = 0.35f };
+        chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.15f, 0.05f)), Duration = 0.2f };
+        kit.Finish(new Bounds(new Vector3(0f, 0.55f, -0.05f), new Vector3(0.6f, 1.1f, 0.6f)), chair);
+    }
+
+    private static AudioSource Hum(GameObject root, string name, float frequency)
+    {
+        AudioSource source = root.AddComponent<AudioSource>();
+        source.Clip = AudioClip.Tone(name, frequency, 0.5f, Waveform.Sawtooth, 0.25f, decay: 0f);
+        source.Loop = true;
+        source.Volume = 0.35f;
+        return source;
+    }
+}
