@@ -30,6 +30,9 @@ internal sealed class SaveSandbox : System.IDisposable
         PropIds = [.. StaticData.GetAllEntitiesData().Where(e => e.EntityType == EntityType.Prop).Select(e => e.ID).Order(StringComparer.Ordinal)];
     }
 
+    /// <summary>A location whose scene the game does not have.</summary>
+    public const string BrokenLocationId = "b0b0b0b0b0b0b0b0b0b0b0b0b0b0b0b0";
+
     public LocationsRun Run { get; }
 
     /// <summary>The test car's template, and crates for props the spawner has no templates for yet.</summary>
@@ -117,6 +120,8 @@ internal sealed class SaveSandbox : System.IDisposable
         }
         File.WriteAllText(Path.Combine(_staticData, "StaticData", "Entities", "SaveTestCar.json"),
             $$"""{ "type": "ResourceEntity", "id": "{{SaveTestCar.ID}}", "entityType": "Car", "entityStatus": "Unlocked", "vehicle": true, "interactableObjectReference": "{{SaveTestCar.Template}}", "resourceName": "Test car" }""");
+        File.WriteAllText(Path.Combine(_staticData, "StaticData", "Locations", "Nowhere.json"),
+            $$"""{ "type": "LocationEntity", "id": "{{BrokenLocationId}}", "locationType": "Sandbox", "locationState": "Unlocked", "sceneAssetReference": "Scenes/Nowhere", "sceneName": "Nowhere" }""");
     }
 
     public void Dispose()

@@ -185,6 +185,21 @@ public sealed class LocationRestoreTests
         Assert.Equal(12, sandbox.Files.GetLocationSaveFiles(LocationsRun.GreenMeadowId).Single().GetLocationSaveData()!.InteractableObjectsSaveDatas.Count);
     }
 
+    [Fact]
+    public void ALocationWhoseSceneFailsToLoad_KeepsTheOldOne_AndItsLoadingScreenGoes()
+    {
+        using var sandbox = new SaveSandbox();
+        sandbox.OnMainThread(() => sandbox.Windows.OpenWindow<UILoadingWindow>([]));
+        Assert.True(sandbox.Run.Locations.LoadSandboxLocationByID(SaveSandbox.BrokenLocationId, null));
+        sandbox.Run.Host.RunFrames(20);
+
+        Assert.Equal("GreenMeadow", sandbox.Run.ActiveScene);
+        Assert.Equal(LocationsRun.GreenMeadowId, sandbox.Run.Locations.CurrentLocation!.ID);
+        Assert.DoesNotContain(sandbox.Run.Runtime.Scenes.FindObjectsOfType<UILoadingWindow>(), w => w.IsOpen);
+        Assert.Contains(sandbox.Run.Host.LogLines.Errors, e => e.Contains("Loading scene Nowhere", StringComparison.Ordinal));
+        Assert.False(sandbox.Run.Locations.LoadSandboxLocationByID("not a location", null));
+    }
+
     [Theory]
     [InlineData(new object[0], "LOADING")]
     [InlineData(new object?[] { null }, "LOADING")]

@@ -12,6 +12,8 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 using Tarnwick.Engine.Application;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 
@@ -27,6 +29,7 @@ public sealed class LocationsService : Component, IService
 {
     private TimeService.TimeService _timeService = null!;
     private IStaticDataService _staticDataService = null!;
+    private IUIService? _uiService;
 
     // Set by the project context from the start options: a location to open once the main menu is up.
     internal string? _startLocationId;
@@ -50,10 +53,11 @@ public sealed class LocationsService : Component, IService
     public IEnumerable<LocationEntity> AllLocationsData => _staticDataService.GetAllLocationsData();
 
     public void Construct(TimeService.TimeService timeService, IStaticDataService staticDataService, IAdvertisingService advertisingService,
-        IAssetProvider assetProvider, IPersistanceDataService persistanceDataService)
+        IAssetProvider assetProvider, IPersistanceDataService persistanceDataService, IUIService? uiService = null)
     {
         _timeService = timeService;
         _staticDataService = staticDataService;
+        _uiService = uiService;
     }
 
     public void Initialize()
@@ -137,8 +141,9 @@ public sealed class LocationsService : Component, IService
         if (location is null) return;
         _timeService.SetTimeValue(1f);
         ClearBeforeLoadNextLocation();
-        Loading(location, actionAfterLoad);
+        LocationEntity? previous = CurrentLocation;
         CurrentLocation = location;
+        Loading(location, previous, actionAfterLoad);
     }
 
     /// <summary>
@@ -229,7 +234,7 @@ public sealed class LocationsService : Component, IService
         }
     }
 
-    private void Loading(LocationEntity location, Action? actionAfterLoad)
+    private void Loading(LocationEntity location, LocationEntity? previous, Action? actionAfterLoad)
     {
         Log.Info("[LOCATIONS SERVICE] Start loading scene " + location.SceneName + "...");
         string address = location.SceneAssetReference?.RuntimeKey ?? "";
@@ -239,6 +244,10 @@ public sealed class LocationsService : Component, IService
             if (done.Error is not null)
             {
                 Log.Error($"[LOCATIONS SERVICE] Loading scene {location.SceneName} ('{address}') failed: {done.Error.Message}");
+                // The old scene stays, so it stays the current location, and no loading screen may cover it for good.
+                if (ReferenceEquals(CurrentLocation, location)) CurrentLocation = previous;
+                _uiService?.CloseWindow<UILoadingWindow>();
+                _uiService?.CloseWindow<UILoadingWithParamsWindow>();
                 return;
             }
             Log.Info("[LOCATIONS SERVICE] Finish loading scene " + location.SceneName + "!");
