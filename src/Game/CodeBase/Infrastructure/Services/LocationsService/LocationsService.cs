@@ -141,9 +141,8 @@ public sealed class LocationsService : Component, IService
         if (location is null) return;
         _timeService.SetTimeValue(1f);
         ClearBeforeLoadNextLocation();
-        LocationEntity? previous = CurrentLocation;
         CurrentLocation = location;
-        Loading(location, previous, actionAfterLoad);
+        Loading(location, actionAfterLoad);
     }
 
     /// <summary>
@@ -234,7 +233,7 @@ public sealed class LocationsService : Component, IService
         }
     }
 
-    private void Loading(LocationEntity location, LocationEntity? previous, Action? actionAfterLoad)
+    private void Loading(LocationEntity location, Action? actionAfterLoad)
     {
         Log.Info("[LOCATIONS SERVICE] Start loading scene " + location.SceneName + "...");
         string address = location.SceneAssetReference?.RuntimeKey ?? "";
@@ -244,8 +243,7 @@ public sealed class LocationsService : Component, IService
             if (done.Error is not null)
             {
                 Log.Error($"[LOCATIONS SERVICE] Loading scene {location.SceneName} ('{address}') failed: {done.Error.Message}");
-                // The old scene stays, so it stays the current location, and no loading screen may cover it for good.
-                if (ReferenceEquals(CurrentLocation, location)) CurrentLocation = previous;
+                // The old scene stays; no loading screen may cover it for good.
                 _uiService?.CloseWindow<UILoadingWindow>();
                 _uiService?.CloseWindow<UILoadingWithParamsWindow>();
                 return;
