@@ -52,8 +52,11 @@ public class SalableEntity : Resource
     [JsonPropertyName("locationEntity")]
     internal string? LocationEntityID { get; set; }
 
-    /// <summary>The ID the catalogue files this record under, whether the entity is linked yet or only named.</summary>
-    internal string? SalableKey => SalableResourceEntity?.ID ?? SalableResourceEntityID;
+    /// <summary>
+    /// The ID the catalogue files this record under, whether the entity is linked yet or only named; the price of
+    /// a location alone is filed under the location's ID.
+    /// </summary>
+    internal string? SalableKey => SalableResourceEntity?.ID ?? SalableResourceEntityID ?? LocationEntity?.ID ?? LocationEntityID;
 
     internal override void ResolveReferences(StaticDataReferences references)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.GameStates;
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
+using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -33,6 +34,7 @@ internal static class StartupScenes
         FilePickerWindowTemplate.Register(runtime);
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);
+        MenuWindowTemplates.Register(runtime);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 
@@ -51,6 +53,7 @@ internal static class StartupScenes
         runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
         runtime.CreateObject("MainMenuStart").AddComponent<MainMenuStart>();
         runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
+        runtime.CreateObject("UIMainMenuBootstraper").AddComponent<UIMainMenuBootstraper>();
     }
 
     private static ObjectTemplate Window<T>() where T : Component, new() =>

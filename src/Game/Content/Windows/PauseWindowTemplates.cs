@@ -25,12 +25,16 @@ internal static class PauseWindowTemplates
 
     private static void BuildPause(GameObject root)
     {
-        Image panel = Panel(root, "Paused", new Vector2(420f, 300f));
+        Image panel = Panel(root, "Paused", new Vector2(420f, 452f));
         UIButton resume = Button(panel, "Resume", -110f);
-        UIButton mainMenu = Button(panel, "Main menu", -186f);
+        UIButton save = Button(panel, "Save", -186f);
+        UIButton load = Button(panel, "Load", -262f);
+        UIButton mainMenu = Button(panel, "Main menu", -338f);
         UIPauseMenuWindow window = root.AddComponent<UIPauseMenuWindow>();
         window._closeWindowButton = resume;
         window._mainMenuButton = mainMenu;
+        window._saveButton = save;
+        window._loadButton = load;
     }
 
     private static void BuildExit(GameObject root)

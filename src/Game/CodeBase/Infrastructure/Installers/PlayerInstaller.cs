@@ -4,6 +4,9 @@ using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.MainMenu;
+using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -38,6 +41,10 @@ public sealed class PlayerInstaller : ComponentInstaller
     private async Task StartScene(IPlayer player)
     {
         IUIService windows = Container.Resolve<IUIService>();
+        // The menus that led here stay behind.
+        windows.CloseWindow<UIMainMenuWindow>();
+        windows.CloseWindow<UISandboxSelectionWindow>();
+        windows.CloseWindow<UILoadLocationWindow>();
         await windows.OpenWindow<UILoadingWindow>([]);
         EntitiesFactory factory = Container.Resolve<EntitiesFactory>();
         IPersistanceDataService persistance = Container.Resolve<IPersistanceDataService>();

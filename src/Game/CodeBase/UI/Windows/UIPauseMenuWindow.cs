@@ -1,5 +1,6 @@
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 
@@ -12,18 +13,27 @@ namespace Tarnwick.CodeBase.UI.Windows;
 public sealed class UIPauseMenuWindow : UIWindow
 {
     internal UIButton? _mainMenuButton;
+    internal UIButton? _saveButton;
+    internal UIButton? _loadButton;
 
     private IUIService _uiService = null!;
+    private LocationsService? _locationsService;
     private float _timeScaleBefore = 1f;
     private bool _paused;
 
-    public void Construct(IUIService uiService, LocationsService locationsService) => _uiService = uiService;
+    public void Construct(IUIService uiService, LocationsService locationsService)
+    {
+        _uiService = uiService;
+        _locationsService = locationsService;
+    }
 
     public override Task Open(object[] parameters)
     {
         if (!IsOpen)
         {
             if (_mainMenuButton is not null) _mainMenuButton.ButtonClicked += MainMenuButtonClicked;
+            if (_saveButton is not null) _saveButton.ButtonClicked += SaveButtonClicked;
+            if (_loadButton is not null) _loadButton.ButtonClicked += LoadButtonClicked;
             if (!_paused)
             {
                 _timeScaleBefore = Runtime.Time.TimeScale;
@@ -37,6 +47,8 @@ public sealed class UIPauseMenuWindow : UIWindow
     public override void Close()
     {
         if (_mainMenuButton is not null) _mainMenuButton.ButtonClicked -= MainMenuButtonClicked;
+        if (_saveButton is not null) _saveButton.ButtonClicked -= SaveButtonClicked;
+        if (_loadButton is not null) _loadButton.ButtonClicked -= LoadButtonClicked;
         Resume();
         base.Close();
     }
@@ -44,6 +56,15 @@ public sealed class UIPauseMenuWindow : UIWindow
     protected override void OnDestroy() => Resume();
 
     public void MainMenuButtonClicked(UIButton uiButton) => OpenExitWindow().Forget(Log);
+
+    /// <summary>Opens the save window over the pause menu.</summary>
+    public void SaveButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UISaveLocationWindow>([]).Forget(Log);
+
+    /// <summary>Opens the load window with this location's saves over the pause menu.</summary>
+    public void LoadButtonClicked(UIButton uiButton)
+    {
+        if (_locationsService?.CurrentLocation is { } location) _uiService.OpenWindow<UILoadLocationWindow>([location.ID]).Forget(Log);
+    }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIPauseMenuWindow>();
 

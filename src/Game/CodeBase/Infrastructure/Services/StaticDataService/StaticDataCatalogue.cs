@@ -54,7 +54,7 @@ internal sealed class StaticDataCatalogue
             string? key = salable.SalableKey;
             if (string.IsNullOrWhiteSpace(key))
             {
-                problems.Add($"{salable}: salable record '{salable.ID}' names no \"salableResourceEntity\"; it must unlock an entity.");
+                problems.Add($"{salable}: salable record '{salable.ID}' names no \"salableResourceEntity\" nor \"locationEntity\"; it must unlock an entity or a location.");
                 continue;
             }
             if (catalogue.SalableEntities.TryGetValue(key, out SalableEntity? filed))

@@ -1,0 +1,118 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.UI.Locations;
+
+/// <summary>
+/// The locations of one kind as a row of tiles, rebuilt from the game data on every show so unlocks appear; the
+/// preview shows the selected one. Pressing a tile selects it and starts it.
+/// </summary>
+public sealed class UILocationsPanel : UIPanel
+{
+    public const string LocationButtonAddress = "UILocationButton";
+
+    internal UILocationsPreviewPanel? _locationPreviewPanel;
+    internal Transform? _UILocationButtonsRoot;
+    internal LocationType _locationType = LocationType.Sandbox;
+    internal bool _showOnlyUnlocked;
+    internal UIPanel? _noDataPanel;
+
+    private readonly List<UILocationButton> _UILocationButtons = [];
+    private UILocationButton? _selectedMapButton;
+    private IStaticDataService _staticDataService = null!;
+    private UIFactory _uiFactory = null!;
+    private LocationStarter _starter = null!;
+    private bool _showing;
+
+    public IReadOnlyList<UILocationButton> LocationButtons => _UILocationButtons;
+
+    public void Construct(IStaticDataService staticDataService, UIFactory uiFactory, LocationsService locationsService, IAdvertisingService advertisingService,
+        IPersistanceDataService persistanceDataService, IAnalyticsService analyticsService, IUIService uiService, IFileManagementService fileManagementService)
+    {
+        _staticDataService = staticDataService;
+        _uiFactory = uiFactory;
+        _starter = new LocationStarter(uiService, locationsService, advertisingService, persistanceDataService, analyticsService, staticDataService, fileManagementService, Log);
+    }
+
+    public override void Show() => ShowTiles().Forget(Log);
+
+    private async Task ShowTiles()
+    {
+        if (_showing) return;
+        _showing = true;
+        await InstantiateLocationButtons(_staticDataService.GetAllLocationsDataByType(_locationType)).ConfigureAwait(true);
+        if (_noDataPanel is not null)
+        {
+            if (_UILocationButtons.Count == 0) _noDataPanel.Show();
+            else _noDataPanel.Hide();
+        }
+        _locationPreviewPanel?.Show();
+        base.Show();
+    }
+
+    public async Task InstantiateLocationButtons(IEnumerable<LocationEntity> entities)
+    {
+        _UILocationButtons.Clear();
+        if (_UILocationButtonsRoot is null) return;
+        foreach (LocationEntity entity in entities)
+        {
+            if (entity.LocationState == LocationState.Hidden) continue;
+            if (entity.LocationState == LocationState.Locked && _showOnlyUnlocked) continue;
+            UILocationButton tile = await _uiFactory.CreateItem<UILocationButton>(LocationButtonAddress, _UILocationButtonsRoot).ConfigureAwait(true);
+            tile.Init(entity);
+            tile.Unhighlight();
+            tile.ButtonClicked += ButtonClickedReact;
+            _UILocationButtons.Add(tile);
+        }
+        if (_UILocationButtons.Count == 0) return;
+        Select(_UILocationButtons[0]);
+    }
+
+    public void ButtonClickedReact(UIButton uiButton)
+    {
+        if (uiButton is not UILocationButton tile) return;
+        ProcessMapStarting(tile);
+    }
+
+    public void ProcessMapStarting(UILocationButton tile)
+    {
+        Select(tile);
+        if (tile.LocationEntity is { } location) _starter.Start(location).Forget(Log);
+    }
+
+    private void Select(UILocationButton tile)
+    {
+        _selectedMapButton?.Unhighlight();
+        _selectedMapButton = tile;
+        tile.Highlight();
+        if (_locationPreviewPanel is not null && tile.LocationEntity is { } location) _locationPreviewPanel.SetPreviewLocation(location);
+    }
+
+    public override void Hide()
+    {
+        foreach (UILocationButton tile in _UILocationButtons)
+        {
+            tile.ButtonClicked -= ButtonClickedReact;
+            if (!tile.IsDestroyed) Runtime.Destroy(tile.GameObject);
+        }
+        _UILocationButtons.Clear();
+        _selectedMapButton = null;
+        _showing = false;
+        _locationPreviewPanel?.Hide();
+        base.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_showing) Hide();
+    }
+}

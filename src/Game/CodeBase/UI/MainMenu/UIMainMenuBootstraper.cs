@@ -1,0 +1,53 @@
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.UI.MainMenu;
+
+/// <summary>
+/// Brings up the main menu each time the menu scene starts: the stored unlocks are copied into the game data
+/// first, then the unfade and the menu itself open.
+/// </summary>
+public sealed class UIMainMenuBootstraper : UIScenesBootstraper
+{
+    private IUIService? _uiService;
+    private IPersistanceDataService? _persistanceDataService;
+    private IAnalyticsService? _analyticsService;
+
+    public void Construct(IUIService uiService, IPersistanceDataService persistanceDataService, IAnalyticsService analyticsService)
+    {
+        _uiService = uiService;
+        _persistanceDataService = persistanceDataService;
+        _analyticsService = analyticsService;
+    }
+
+    private bool _waitingForServices;
+
+    public override void Bootstrap()
+    {
+        // The scene enables its objects before they are given their services; the first start then waits for them.
+        if (_uiService is null)
+        {
+            _waitingForServices = true;
+            return;
+        }
+        OpenMenu().Forget(Log);
+    }
+
+    protected override void Start()
+    {
+        if (!_waitingForServices) return;
+        _waitingForServices = false;
+        Bootstrap();
+    }
+
+    private async Task OpenMenu()
+    {
+        _analyticsService!.SendPlayerInMainMenuEvent();
+        _persistanceDataService!.LoadPersistanceDataToStaticData();
+        await _uiService!.OpenWindow<UIUnfadeWindow>([]).ConfigureAwait(true);
+        await _uiService.OpenWindow<UIMainMenuWindow>([]).ConfigureAwait(true);
+    }
+}
