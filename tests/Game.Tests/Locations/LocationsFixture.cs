@@ -49,7 +49,12 @@ internal sealed class LocationsRun : System.IDisposable
 
     public List<string> Lines(string prefix) => Host.LogLines.Lines.Where(l => l.Contains(prefix, StringComparison.Ordinal)).ToList();
 
-    public void RunToMainMenu() => Assert.True(RunToScene("MainMenu"), "start-up did not reach the main menu");
+    public void RunToMainMenu()
+    {
+        Assert.True(RunToScene("MainMenu"), "start-up did not reach the main menu");
+        // The menu window opens a few frames after the scene.
+        Host.RunUntil(() => Host.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.MainMenu.UIMainMenuWindow>() is [{ IsOpen: true }], 20);
+    }
 
     public bool RunToScene(string scene, int maxFrames = 300) => Host.RunUntil(() => ActiveScene == scene, maxFrames);
 

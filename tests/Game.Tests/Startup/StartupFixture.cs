@@ -80,9 +80,13 @@ internal sealed class StartupRun : IDisposable
         }
     }
 
-    /// <summary>Runs frames until the main-menu scene is the active scene.</summary>
-    public bool RunToMainMenu(int maxFrames = 200) =>
-        Host.RunUntil(() => Host.Runtime.Scenes.ActiveScene.Name == "MainMenu", maxFrames);
+    /// <summary>Runs frames until the main-menu scene is the active scene and its menu window has opened (when it opens at all).</summary>
+    public bool RunToMainMenu(int maxFrames = 200)
+    {
+        if (!Host.RunUntil(() => Host.Runtime.Scenes.ActiveScene.Name == "MainMenu", maxFrames)) return false;
+        Host.RunUntil(() => Host.LogLines.Lines.Any(l => l.Contains("[UI SERVICE] Open window UIMainMenuWindow", StringComparison.Ordinal)), 20);
+        return true;
+    }
 
     public void Dispose()
     {

@@ -92,6 +92,8 @@ public sealed class SandboxStartTests
         InteractableObject body = Assert.IsType<InteractableObject>(player.BindedInteractable);
         Assert.Equal(
         [
+            // The main menu that led here goes first.
+            "[UI SERVICE] Close window UIMainMenuWindow",
             "[UI SERVICE] Open window UILoadingWindow",
             "Character registered:" + EntitiesFactory.PlayerID + "/" + body.GameObject.Name,
             "[TEST PLAYER] bound",

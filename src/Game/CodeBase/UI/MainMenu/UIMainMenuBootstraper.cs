@@ -1,4 +1,5 @@
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Windows;
@@ -16,8 +17,11 @@ public sealed class UIMainMenuBootstraper : UIScenesBootstraper
     private IPersistanceDataService? _persistanceDataService;
     private IAnalyticsService? _analyticsService;
 
-    public void Construct(IUIService uiService, IPersistanceDataService persistanceDataService, IAnalyticsService analyticsService)
+    private LocationsService? _locationsService;
+
+    public void Construct(IUIService uiService, IPersistanceDataService persistanceDataService, IAnalyticsService analyticsService, LocationsService locationsService)
     {
+        _locationsService = locationsService;
         _uiService = uiService;
         _persistanceDataService = persistanceDataService;
         _analyticsService = analyticsService;
@@ -33,6 +37,8 @@ public sealed class UIMainMenuBootstraper : UIScenesBootstraper
             _waitingForServices = true;
             return;
         }
+        // A start straight into a location (a start option) passes through the menu scene without showing the menu.
+        if (_locationsService is { StartLocationPending: true }) return;
         OpenMenu().Forget(Log);
     }
 

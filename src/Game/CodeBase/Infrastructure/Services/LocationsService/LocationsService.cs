@@ -45,6 +45,9 @@ public sealed class LocationsService : Component, IService
 
     public event Action? Initialized;
 
+    /// <summary>True from a main-menu load made while a start location waits until that location's load begins; the menu stays closed meanwhile.</summary>
+    public bool StartLocationPending { get; private set; }
+
     public bool IsInitialized { get; private set; }
 
     /// <summary>The location of the last started load, set before that load finishes; null before the first.</summary>
@@ -126,6 +129,7 @@ public sealed class LocationsService : Component, IService
         Action? afterLoad = tryShowAds ? ShowInterstitial : null;
         if (_startLocationId is not null)
         {
+            StartLocationPending = true;
             Action? menuAction = afterLoad;
             afterLoad = () =>
             {
@@ -260,13 +264,18 @@ public sealed class LocationsService : Component, IService
     {
         string? id = _startLocationId;
         _startLocationId = null;
-        if (id is null) return;
+        if (id is null)
+        {
+            StartLocationPending = false;
+            return;
+        }
         StartRoutine(OpenStartLocationNextFrame(id));
     }
 
     private IEnumerator OpenStartLocationNextFrame(string id)
     {
         yield return null;
+        StartLocationPending = false;
         if (LoadSandboxLocationByID(id, null)) yield break;
         Log.Error($"[LOCATIONS SERVICE] There is no location '{id}' to start in; staying in the main menu.");
         App.Of(Runtime).Fail(AppFailureKind.UnknownLocation, $"There is no location '{id}' to start in.");
