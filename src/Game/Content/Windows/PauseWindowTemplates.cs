@@ -39,8 +39,8 @@ internal static class PauseWindowTemplates
 
     private static void BuildExit(GameObject root)
     {
-        Image panel = Panel(root, "Leave the location?", new Vector2(460f, 320f));
-        Label note = UIControls.CreateLabel(panel.Transform, "Your things here are kept in the autosave.", new Vector2(420f, 40f), name: "Note");
+        Image panel = Panel(root, "Leave the location?", new Vector2(540f, 320f));
+        Label note = UIControls.CreateLabel(panel.Transform, "Your things here are kept in the autosave.", new Vector2(500f, 40f), name: "Note");
         note.Alignment = TextAnchor.MiddleCenter;
         Place(note.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f));
         UIButton saveAndExit = Button(panel, "Save and exit", -140f);
