@@ -12,6 +12,9 @@ public class HumanScenarioTests
     public void Human_TurnsToLook_Crouches_IsKnockedOverByACrate_AndStandsUpAgain()
     {
         using var rig = new CharacterRig();
+        // This is about the fall and the get-up. How much a crate hurts is the thrown-crate tests' business: a blow
+        // that lands on the head can kill, and where it lands depends on the order the solver meets the contacts.
+        rig.Character._characterHealth!.Immortal = true;
         rig.Settle();
 
         // Turn toward a point to the right, the way the player's combat mode does.
