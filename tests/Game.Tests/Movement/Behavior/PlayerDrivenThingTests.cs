@@ -87,4 +87,21 @@ public sealed class PlayerDrivenThingTests : System.IDisposable
         Hold(Key.Q, 25);
         Assert.InRange(drone.Root.Position.Y, 0.9f, 1.1f);
     }
+    // A thing the player took over goes back to the body that took it on B; one nobody took over stays bound.
+    [Fact]
+    public void TakenOverBall_IsGivenBackToTheBodyOnB()
+    {
+        InteractableObject body = Place(ControllableThingTemplates.Drone, new Vector3(3f, 1f, 0f));
+        InteractableObject ball = Place(ControllableThingTemplates.RollingBall, new Vector3(0f, ControllableThingTemplates.BallRadius, 0f));
+        _scene.Player.BindInteractable(ball);
+        _scene.Host.RunFrames(5);
+        Hold(Key.B, 1);
+        Assert.Same(ball, _scene.Player.BindedInteractable);
+
+        ball.GetInteractive<IMindController>()!.SetMindController(body.GetInteractive<IMindController>()!);
+        Hold(Key.B, 1);
+
+        Assert.Same(body, _scene.Player.BindedInteractable);
+        Assert.Null(ball.GetInteractive<IMindController>()!.OtherMindController);
+    }
 }

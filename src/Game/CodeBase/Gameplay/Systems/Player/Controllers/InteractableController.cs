@@ -11,6 +11,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 /// <summary>
 /// The controller of a thing of no known kind, such as the sandbox's free camera: it flies along the view (the
 /// vertical part of the view kept), jumps, and rises and sinks on lift and lower. A module the thing lacks is skipped.
+/// A thing that was taken over (a ball or a drone with a mind) is given back to the body that took it, as a creature is.
 /// </summary>
 public sealed class InteractableController : IInteractableController
 {
@@ -21,6 +22,7 @@ public sealed class InteractableController : IInteractableController
     private IJumpable? _bindedJumpable;
     private IObserveable? _bindedObserveable;
     private ILifteable? _bindedLifteable;
+    private IMindController? _bindedMind;
 
     public InteractableController(InputService inputService, IPlayer player, IInteractable interactable, Log? log = null)
     {
@@ -36,6 +38,7 @@ public sealed class InteractableController : IInteractableController
         _bindedJumpable = _interactable.GetInteractive<IJumpable>();
         _bindedObserveable = _interactable.GetInteractive<IObserveable>();
         _bindedLifteable = _interactable.GetInteractive<ILifteable>();
+        _bindedMind = _interactable.GetInteractive<IMindController>();
         if (_bindedObserveable?.TPPSetup is { } setup) _player.PlayerCamera.SetObserveSetup(setup);
         PlayerInputData.PlayerActions actions = _inputService.InputPlayerData.Player;
         actions.Jump.Performed += OnJump;
@@ -43,6 +46,7 @@ public sealed class InteractableController : IInteractableController
         actions.Lower.Performed += OnLower;
         actions.Lift.Canceled += OnLiftReleased;
         actions.Lower.Canceled += OnLiftReleased;
+        actions.BreakControll.Performed += OnBreakControll;
     }
 
     public void Dispose()
@@ -53,6 +57,7 @@ public sealed class InteractableController : IInteractableController
         actions.Lower.Performed -= OnLower;
         actions.Lift.Canceled -= OnLiftReleased;
         actions.Lower.Canceled -= OnLiftReleased;
+        actions.BreakControll.Performed -= OnBreakControll;
     }
 
     public void Tick()
@@ -70,4 +75,14 @@ public sealed class InteractableController : IInteractableController
     private void OnLower(InputCallbackContext context) => _bindedLifteable?.Lift(-1f);
 
     private void OnLiftReleased(InputCallbackContext context) => _bindedLifteable?.Lift(0f);
+
+    // Without this a player who took over a ball could never get back into the body; the free camera has no mind.
+    private void OnBreakControll(InputCallbackContext context)
+    {
+        if (_bindedMind?.OtherMindController is not IInteractive<IInteractable> other) return;
+        _bindedMoveable?.Move(Vector3.Zero, false);
+        _bindedLifteable?.Lift(0f);
+        _bindedMind.RemoveMindController();
+        _player.BindInteractable(other.Interactable);
+    }
 }
