@@ -82,7 +82,7 @@ internal static class PlayerWindowTemplate
         view._aimRoot = aimRoot.GameObject;
         view._aimButton = Round(aimRoot.Transform, "Aim Button", "AIM", "RMB", 110f, corner, new Vector2(-450f, 400f), AimPath);
         view._relaxButton = Round(aimRoot.Transform, "Relax Button", "LOWER", "RMB", 110f, corner, new Vector2(-450f, 400f), AimPath);
-        view._combatButton = Round(arc, "Combat", "STANCE", "V", 100f, corner, new Vector2(-330f, 360f), CombatPath);
+        view._combatButton = Round(arc, "Combat", "STANCE", "V", 100f, corner, new Vector2(-345f, 330f), CombatPath);
         view._throwButton = Round(arc, "Throw", "THROW", "F", 100f, corner, new Vector2(-310f, 90f), ThrowPath);
         view._interactButton = Round(arc, "Interact", "USE", "F", 100f, corner, new Vector2(-780f, 110f), DrivePath);
         // A second trigger at the left thumb, as on a phone.
