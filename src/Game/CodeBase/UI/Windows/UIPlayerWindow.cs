@@ -13,7 +13,7 @@ public sealed class UIPlayerWindow : UIWindow
     internal UIPlayerCrosshairPanel? _uiPlayerCrosshairPanel;
     internal UIPlayerInputPanel? _uiPlayerInputPanel;
 
-    // The HUD sits over the play view: the cursor stays with the body (Escape frees it to click the buttons).
+    // The HUD sits over the play view: the cursor stays with the body (holding Alt frees it to click the buttons).
     public override bool FreesCursor => false;
 
     public UIPlayerCrosshairPanel? CrosshairPanel => _uiPlayerCrosshairPanel;

@@ -10,7 +10,8 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
 
 /// <summary>
 /// Who owns the mouse on a desktop. While the player controls a body the cursor is captured, so the mouse turns
-/// the view; Escape frees it, and a click on the game (not on a button) captures it again. In sandbox mode (the
+/// the view; holding Alt frees it for the HUD's buttons while held, Escape frees it, and a click on the game (not
+/// on a button) captures it again. In sandbox mode (the
 /// free camera) and while a window is open the cursor is free for the screens, and holding the right button
 /// captures it to look about.
 /// </summary>
@@ -75,7 +76,9 @@ public sealed class CursorPolicy : Component, IUpdate
         if (bodyControlled)
         {
             if (_freedByPlayer && input.Mouse.WentDown(MouseButton.Left) && !overUI) _freedByPlayer = false;
-            input.CursorCaptured = !_freedByPlayer;
+            // Holding Alt lends the cursor to the HUD's buttons; letting go takes the view back.
+            bool altHeld = input.Keyboard.IsDown(Key.LeftAlt) || input.Keyboard.IsDown(Key.RightAlt);
+            input.CursorCaptured = !_freedByPlayer && !altHeld;
             return;
         }
 
