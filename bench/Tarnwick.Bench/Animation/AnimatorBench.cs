@@ -11,7 +11,7 @@ namespace Tarnwick.Bench.Animation;
 [MemoryDiagnoser]
 public class AnimatorBench
 {
-    private static readonly string[] s_paths =
+    private static readonly string[] Paths =
     [
         "Hips", "Hips/Spine", "Hips/Spine/Chest", "Hips/Spine/Chest/Neck", "Hips/Spine/Chest/Neck/Head",
         "Hips/Spine/Chest/LArm", "Hips/Spine/Chest/LArm/LFore", "Hips/Spine/Chest/LArm/LFore/LHand",
@@ -33,7 +33,7 @@ public class AnimatorBench
         for (int i = 0; i < Figures; i++)
         {
             GameObject root = _host.Runtime.CreateObject("Figure");
-            foreach (string path in s_paths)
+            foreach (string path in Paths)
             {
                 int slash = path.LastIndexOf('/');
                 Transform parent = slash < 0 ? root.Transform : root.Transform.Find(path[..slash])!;
@@ -73,7 +73,7 @@ public class AnimatorBench
     private static AnimationClip Cycle(string name, float amplitude, float length)
     {
         var clip = new AnimationClip(name, loop: true) { Length = length };
-        foreach (string path in s_paths)
+        foreach (string path in Paths)
             for (int k = 0; k <= 8; k++)
             {
                 float t = length * k / 8f;

@@ -10,13 +10,13 @@ namespace Tarnwick.Engine.Animation;
 /// </summary>
 internal static class AnimationEventReceivers
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
-    private static readonly Type[][] s_signatures = [[typeof(AnimationEvent)], [typeof(string)], [typeof(int)], [typeof(float)], []];
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    private static readonly Type[][] Signatures = [[typeof(AnimationEvent)], [typeof(string)], [typeof(int)], [typeof(float)], []];
 
-    public static MethodInfo? Find(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
+    public static MethodInfo? Find(Type type, string name) => Methods.GetOrAdd((type, name), static key =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (Type[] signature in s_signatures)
+        foreach (Type[] signature in Signatures)
         {
             for (Type? t = key.Item1; t is not null && t != typeof(Component); t = t.BaseType)
             {

@@ -23,15 +23,15 @@ public sealed class StrictEnumConverter : JsonConverterFactory
 
     private sealed class Checked<T>(JsonConverter inner) : JsonConverter<T> where T : struct, Enum
     {
-        private static readonly bool s_flags = typeof(T).IsDefined(typeof(FlagsAttribute), inherit: false);
-        private static readonly ulong s_allFlags = Enum.GetValues<T>().Aggregate(0UL, (all, v) => all | Convert.ToUInt64(v, System.Globalization.CultureInfo.InvariantCulture));
+        private static readonly bool FlagValues = typeof(T).IsDefined(typeof(FlagsAttribute), inherit: false);
+        private static readonly ulong AllFlagValues = Enum.GetValues<T>().Aggregate(0UL, (all, v) => all | Convert.ToUInt64(v, System.Globalization.CultureInfo.InvariantCulture));
         private readonly JsonConverter<T> _inner = (JsonConverter<T>)inner;
 
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
             T value = _inner.Read(ref reader, typeToConvert, options);
-            bool named = s_flags
-                ? (Convert.ToUInt64(value, System.Globalization.CultureInfo.InvariantCulture) & ~s_allFlags) == 0
+            bool named = FlagValues
+                ? (Convert.ToUInt64(value, System.Globalization.CultureInfo.InvariantCulture) & ~AllFlagValues) == 0
                 : Enum.IsDefined(value);
             if (!named) throw new JsonException($"{value} names no {typeof(T).Name}; the values are: {string.Join(", ", Enum.GetNames<T>())}.");
             return value;

@@ -11,9 +11,9 @@ namespace Tarnwick.Engine.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioDevice
 {
-    private static readonly Lock s_lock = new();
-    private static int s_users;
-    private static bool s_failed;
+    private static readonly Lock DeviceLock = new();
+    private static int _users;
+    private static bool _failed;
 
     private readonly ConditionalWeakTable<AudioClip, SoundBox> _sounds = [];
     private readonly List<SoundBox> _loaded = [];
@@ -24,29 +24,29 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
     /// <summary>Opens the device; null (logged) when there is no usable sound output.</summary>
     public static RaylibAudio? TryOpen(Log log)
     {
-        lock (s_lock)
+        lock (DeviceLock)
         {
             // A machine without sound output stays without it; asking again only repeats the driver's complaints.
-            if (s_failed)
+            if (_failed)
             {
                 log.Warning("No audio device could be opened; the game runs silent.");
                 return null;
             }
             try
             {
-                if (s_users == 0) Raylib.InitAudioDevice();
+                if (_users == 0) Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady())
                 {
-                    s_failed = true;
+                    _failed = true;
                     log.Warning("No audio device could be opened; the game runs silent.");
                     return null;
                 }
-                s_users++;
+                _users++;
                 return new RaylibAudio();
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
             {
-                s_failed = true;
+                _failed = true;
                 log.Warning($"The native audio library is unavailable ({e.GetType().Name}); the game runs silent.");
                 return null;
             }
@@ -160,11 +160,11 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
     {
         if (_disposed) return;
         _disposed = true;
-        lock (s_lock)
+        lock (DeviceLock)
         {
             foreach (SoundBox box in _loaded) Raylib.UnloadSound(box.Sound);
             _loaded.Clear();
-            if (--s_users == 0) Raylib.CloseAudioDevice();
+            if (--_users == 0) Raylib.CloseAudioDevice();
         }
     }
 

@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.Behaviour;
 /// <summary>Finds the parameter fields of a task type once and binds them to a blackboard when a graph starts.</summary>
 internal static class ParameterBinder
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     public static void Bind(object task, Blackboard blackboard, Log log, string context)
     {
@@ -32,7 +32,7 @@ internal static class ParameterBinder
         return name.StartsWith('<') && end > 1 ? name[1..end] : name;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (Type? current = t; current is not null && current != typeof(object); current = current.BaseType)

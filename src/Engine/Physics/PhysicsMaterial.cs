@@ -7,13 +7,13 @@ namespace Tarnwick.Engine.Physics;
 /// </summary>
 public sealed class PhysicsMaterial
 {
-    private static int s_nextId;
+    private static int _nextId;
 
     /// <summary>A material with the given name and the default values (friction 0.6, bounciness 0).</summary>
     public PhysicsMaterial(string name = "Material")
     {
         Name = name;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     /// <summary>A number unique to this material within the process.</summary>

@@ -10,9 +10,9 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public static class FontLibrary
 {
-    private static readonly ConcurrentDictionary<string, Lazy<(FontFace Face, string? Problem)>> s_cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Lazy<(FontFace Face, string? Problem)>> Faces = new(StringComparer.Ordinal);
 
-    private static readonly string[] s_regularPaths =
+    private static readonly string[] RegularPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -22,7 +22,7 @@ public static class FontLibrary
         "/System/Library/Fonts/Supplemental/Arial.ttf",
     ];
 
-    private static readonly string[] s_boldPaths =
+    private static readonly string[] BoldPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -45,7 +45,7 @@ public static class FontLibrary
     public static (FontFace Face, string? Problem) Find(string pattern)
     {
         ArgumentNullException.ThrowIfNull(pattern);
-        return s_cache.GetOrAdd(pattern, p => new Lazy<(FontFace, string?)>(() => Resolve(p))).Value;
+        return Faces.GetOrAdd(pattern, p => new Lazy<(FontFace, string?)>(() => Resolve(p))).Value;
     }
 
     private static (FontFace, string?) Resolve(string pattern)
@@ -54,7 +54,7 @@ public static class FontLibrary
         bool bold = pattern.Contains("bold", StringComparison.OrdinalIgnoreCase);
         string? matched = IsSafePattern(pattern) ? AskFontconfig(pattern, problems) : null;
         if (matched is not null && TryLoad(matched, problems) is { } face) return (face, null);
-        foreach (string path in bold ? s_boldPaths : s_regularPaths)
+        foreach (string path in bold ? BoldPaths : RegularPaths)
         {
             if (!File.Exists(path)) continue;
             if (TryLoad(path, problems) is { } known) return (known, null);

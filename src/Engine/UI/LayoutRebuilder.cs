@@ -8,27 +8,27 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    private static int s_stamp;
+    private static int _stamp;
 
     [ThreadStatic]
-    private static int t_stamp;
+    private static int _threadStamp;
 
     /// <summary>Lays out <paramref name="root"/> and everything under it now; the root's own size changes only through its fitter.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        int saved = t_stamp;
+        int saved = _threadStamp;
         try
         {
             for (int axis = 0; axis < 2; axis++)
             {
-                t_stamp = Interlocked.Increment(ref s_stamp);
+                _threadStamp = Interlocked.Increment(ref _stamp);
                 LayoutAxis(root, axis);
             }
         }
         finally
         {
-            t_stamp = saved;
+            _threadStamp = saved;
         }
         root.SyncChain();
         root.SyncChildren();
@@ -65,7 +65,7 @@ public static class LayoutRebuilder
     public static LayoutSizes GetSizes(RectTransform rt, int axis)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        if (t_stamp != 0 && rt.LayoutStamp == t_stamp) return axis == 0 ? rt.LayoutX : rt.LayoutY;
+        if (_threadStamp != 0 && rt.LayoutStamp == _threadStamp) return axis == 0 ? rt.LayoutX : rt.LayoutY;
         LayoutSizes s = default;
         if (rt.LayoutGroup is { } group)
         {
@@ -77,11 +77,11 @@ public static class LayoutRebuilder
             s = graphic.GetLayoutSizes(axis);
         }
         if (rt.LayoutElement is { } element) s = element.Apply(axis, s);
-        if (t_stamp != 0)
+        if (_threadStamp != 0)
         {
-            if (rt.LayoutStamp != t_stamp)
+            if (rt.LayoutStamp != _threadStamp)
             {
-                rt.LayoutStamp = t_stamp;
+                rt.LayoutStamp = _threadStamp;
                 rt.LayoutX = rt.LayoutY = default;
             }
             if (axis == 0) rt.LayoutX = s;

@@ -13,7 +13,7 @@ using RayMouseButton = Raylib_cs.MouseButton;
 /// </summary>
 public sealed class RaylibUIInput : IUIInput
 {
-    private static readonly (KeyboardKey Key, UIKey UI)[] s_keys =
+    private static readonly (KeyboardKey Key, UIKey UI)[] PolledKeys =
     [
         (KeyboardKey.Left, UIKey.Left), (KeyboardKey.Right, UIKey.Right), (KeyboardKey.Up, UIKey.Up), (KeyboardKey.Down, UIKey.Down),
         (KeyboardKey.Home, UIKey.Home), (KeyboardKey.End, UIKey.End), (KeyboardKey.Backspace, UIKey.Backspace),
@@ -71,7 +71,7 @@ public sealed class RaylibUIInput : IUIInput
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        foreach ((KeyboardKey key, UIKey ui) in s_keys)
+        foreach ((KeyboardKey key, UIKey ui) in PolledKeys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) into.Add(new UIKeyPress(ui, shift, control));
     }
 

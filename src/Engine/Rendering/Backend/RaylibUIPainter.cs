@@ -18,7 +18,7 @@ public sealed class RaylibUIPainter : IUIPainter, IDisposable
 {
     private const int TrianglesMode = 0x0004;
     private const int EvictAfterFrames = 600;
-    private static readonly int[] s_codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(FontFace Face, int Size), Font> _fonts = [];
     private readonly Dictionary<UITexture, (Texture2D Texture, int Version, long LastUsed)> _textures = [];
@@ -128,7 +128,7 @@ public sealed class RaylibUIPainter : IUIPainter, IDisposable
     {
         if (face.IsFallback) return Raylib.GetFontDefault();
         if (_fonts.TryGetValue((face, size), out Font font)) return font;
-        font = Raylib.LoadFontFromMemory(".ttf", face.Data!, size, s_codepoints, s_codepoints.Length);
+        font = Raylib.LoadFontFromMemory(".ttf", face.Data!, size, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[(face, size)] = font;

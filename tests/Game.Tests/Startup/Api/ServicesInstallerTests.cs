@@ -22,7 +22,7 @@ namespace Tarnwick.Game.Tests.Startup.Api;
 
 public sealed class ServicesInstallerTests
 {
-    private static readonly Type[] s_contractOrder =
+    private static readonly Type[] ContractOrder =
     [
         typeof(IGameStateMachineService), typeof(ApplicationService), typeof(InputService), typeof(TimeService), typeof(GameSettingsService),
         typeof(IAssetProvider), typeof(IStaticDataService), typeof(IAnalyticsService), typeof(IAdvertisingService), typeof(IFileManagementService),
@@ -37,8 +37,8 @@ public sealed class ServicesInstallerTests
     {
         using var run = new StartupRun(new GameStartOptions { DisableAnalytics = dummies, DisableADS = dummies, DisableVoting = dummies, DisableWorkshop = dummies });
 
-        var bound = run.Installer.Bound.Take(s_contractOrder.Length).ToList();
-        Assert.Equal(s_contractOrder, bound.Select(b => b.Contract));
+        var bound = run.Installer.Bound.Take(ContractOrder.Length).ToList();
+        Assert.Equal(ContractOrder, bound.Select(b => b.Contract));
         Assert.Equal(analytics, bound[7].Implementation);
         Assert.Equal(ads, bound[8].Implementation);
         Assert.Equal(voting, bound[12].Implementation);

@@ -13,16 +13,16 @@ namespace Tarnwick.CodeBase.Gameplay.Character;
 public sealed class CharacterRotator : Component, IFixedUpdate, ILateUpdate
 {
     /// <summary>The body that is turned.</summary>
-    public Rigidbody? _characterRigidbody;
+    internal Rigidbody? _characterRigidbody;
 
     /// <summary>True: turn with the physics engine's interpolated rotation move; false: blend the rotation.</summary>
-    public bool _interpotale;
+    internal bool _interpotale;
 
     /// <summary>The camera kept in step with the body.</summary>
-    public IPhysicalPlayerCamera? _playerCamera;
+    internal IPhysicalPlayerCamera? _playerCamera;
 
     /// <summary>Blend rate per second when <see cref="_interpotale"/> is false.</summary>
-    public float _lerp = 10f;
+    internal float _lerp = 10f;
 
     /// <inheritdoc />
     public void FixedUpdate()

@@ -8,16 +8,16 @@ namespace Tarnwick.CodeBase.Gameplay.Character;
 public sealed class CharacterTransformRotator : Component, ILateUpdate
 {
     /// <summary>The transform that is turned.</summary>
-    public Transform? _root;
+    internal Transform? _root;
 
     /// <summary>What it turns toward.</summary>
-    public Transform? _target;
+    internal Transform? _target;
 
     /// <summary>True: blend the rotation; false: set it at once.</summary>
-    public bool _smooth;
+    internal bool _smooth;
 
     /// <summary>Blend rate (per second of fixed step) when <see cref="_smooth"/> is true.</summary>
-    public float lerp = 10f;
+    internal float lerp = 10f;
 
     /// <inheritdoc />
     public void LateUpdate()

@@ -7,13 +7,13 @@ namespace Tarnwick.CodeBase.Gameplay.Character;
 public sealed class PelvisGroundProjector : Component
 {
     /// <summary>The puppet whose write hook this takes over.</summary>
-    public LightPuppet? _puppet;
+    internal LightPuppet? _puppet;
 
     /// <summary>Kept for the templates; not read.</summary>
-    public Transform? _pelvis;
+    internal Transform? _pelvis;
 
     /// <summary>The body this transform is glued to.</summary>
-    public Transform? _body;
+    internal Transform? _body;
 
     private Action? _hook;
 

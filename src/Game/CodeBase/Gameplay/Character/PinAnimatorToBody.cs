@@ -7,7 +7,7 @@ namespace Tarnwick.CodeBase.Gameplay.Character;
 public sealed class PinAnimatorToBody : Component, IUpdate
 {
     /// <summary>The body followed.</summary>
-    public Rigidbody? _rigidbody;
+    internal Rigidbody? _rigidbody;
 
     /// <inheritdoc />
     public void Update()

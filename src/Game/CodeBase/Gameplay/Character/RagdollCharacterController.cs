@@ -54,26 +54,26 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     public event Action? Jumped;
     public event Action<IMindController>? MindControllerSet;
 
-    public CharacterAnimator? _characterAnimator;
-    public Transform? _eyes;
-    public Transform? _animatorRoot;
-    public Transform? _lookTarget;
-    public SkeletonData? _skeletonData;
+    internal CharacterAnimator? _characterAnimator;
+    internal Transform? _eyes;
+    internal Transform? _animatorRoot;
+    internal Transform? _lookTarget;
+    internal SkeletonData? _skeletonData;
 
     /// <summary>Enabled by <see cref="LoseBalanceImmediatly"/> with agony (writhing on the ground).</summary>
-    public Component? _agony;
+    internal Component? _agony;
 
     public CharacterAppearance? CharacterAppearance { get; set; }
-    public HealthContainer? _characterHealth;
-    public ICharacterHandling? _characterHandling;
-    public ICharacterCombat? _characterCombat;
-    public CharacterInteraction? _characterInteraction;
-    public PuppetController? _characterController;
-    public Rigidbody? _characterRigidbody;
-    public CapsuleCollider? _characterCollider;
-    public Puppet? _puppet;
-    public BalanceBehaviour? _puppetBehaviour;
-    public BipedIK? _fullBodyIK;
+    internal HealthContainer? _characterHealth;
+    internal ICharacterHandling? _characterHandling;
+    internal ICharacterCombat? _characterCombat;
+    internal CharacterInteraction? _characterInteraction;
+    internal PuppetController? _characterController;
+    internal Rigidbody? _characterRigidbody;
+    internal CapsuleCollider? _characterCollider;
+    internal Puppet? _puppet;
+    internal BalanceBehaviour? _puppetBehaviour;
+    internal BipedIK? _fullBodyIK;
 
     /// <summary>Halves the move of <see cref="Move(Vector3, bool)"/>.</summary>
     public bool Walking;

@@ -22,7 +22,7 @@ public sealed class GameBootstraper : Component
     // own, so this only guards against a graph that was never started.
     internal float _servicesTimeout = 120f;
 
-    public double terst = 0.1;
+    internal double terst = 0.1;
 
     private IUIService _uiService = null!;
     private LocationsService _locationsService = null!;

@@ -13,7 +13,7 @@ namespace Tarnwick.CodeBase.Infrastructure.GameStates;
 /// </summary>
 public sealed class GamePersistanceDataManager : Component
 {
-    private static readonly MissionCategory[] s_categoryOrder = [MissionCategory.Locomotion, MissionCategory.Guns, MissionCategory.Aircrafts, MissionCategory.Vehicles];
+    private static readonly MissionCategory[] CategoryOrder = [MissionCategory.Locomotion, MissionCategory.Guns, MissionCategory.Aircrafts, MissionCategory.Vehicles];
 
     private IStaticDataService _staticDataService = null!;
     private IPersistanceDataService _persistanceDataService = null!;
@@ -50,7 +50,7 @@ public sealed class GamePersistanceDataManager : Component
 
         _economicService.AddPlayerCurrency(PlayerCurrencyType.Soft, -_economicService.GetCurrentCurrency(PlayerCurrencyType.Soft));
 
-        foreach (MissionCategory category in s_categoryOrder)
+        foreach (MissionCategory category in CategoryOrder)
             SetMissionStatus(missions.FindAll(m => m.MissionCategory == category));
 
         Preferences preferences = Preferences.Of(Runtime);

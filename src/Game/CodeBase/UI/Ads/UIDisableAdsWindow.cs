@@ -24,7 +24,7 @@ public sealed class UIDisableAdsWindow : UIWindow
     private IUIService? _uiService;
     private IAdvertisingService? _iAdvertisingService;
     private IAnalyticsService? _analyticsService;
-    private bool showInterAfterClose;
+    private bool _showInterAfterClose;
     private Routine? _keepAdsDelay;
 
     /// <summary>True: the player chose the advertisement; false: the player kept advertisements.</summary>
@@ -36,7 +36,7 @@ public sealed class UIDisableAdsWindow : UIWindow
 
     public GameObject? WaitingWindow => _waitingWindow;
 
-    public bool ShowInterAfterClose => showInterAfterClose;
+    public bool ShowInterAfterClose => _showInterAfterClose;
 
     public void Construct(IUIService uiService, IAdvertisingService advertisingService, IAnalyticsService analyticsService)
     {
@@ -50,7 +50,7 @@ public sealed class UIDisableAdsWindow : UIWindow
         if (IsOpen) return;
         Log.Info("[UI SERVICE] Disable ads window parameters: " + (parameters is null ? "none" : string.Join(", ", parameters)));
         Log.Info("[UI SERVICE] Disable ads window parameters absent: " + (parameters is null));
-        if (parameters is { Length: > 0 } && parameters[0] is true) showInterAfterClose = true;
+        if (parameters is { Length: > 0 } && parameters[0] is true) _showInterAfterClose = true;
         if (_waitingWindow is not null) _waitingWindow.SetActive(false);
         if (_keepAds is not null)
         {
@@ -115,11 +115,11 @@ public sealed class UIDisableAdsWindow : UIWindow
     private IEnumerator CloseKeepingAds()
     {
         AdsViewed?.Invoke(false);
-        if (showInterAfterClose)
+        if (_showInterAfterClose)
         {
             _waitingWindow?.SetActive(true);
             yield return new WaitForSeconds(WaitBeforeInterstitial);
-            showInterAfterClose = false;
+            _showInterAfterClose = false;
         }
         _uiService?.CloseWindow<UIDisableAdsWindow>();
     }

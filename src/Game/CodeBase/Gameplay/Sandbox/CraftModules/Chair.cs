@@ -15,7 +15,7 @@ public sealed class Chair : Component, IChair, IVehicle
     public event Action<IDriver>? DriverOut;
 
     /// <summary>A seated-figure model shown only while someone sits; optional.</summary>
-    public Transform? _characterModel;
+    internal Transform? _characterModel;
 
     /// <inheritdoc />
     public ObserveSetup? FPPSetup { get; set; } = new() { ObserveMode = ObserveMode.FPP };

@@ -6,9 +6,11 @@ namespace Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 /// <summary>A vector as craft files store it: {"x":…,"y":…,"z":…}.</summary>
 public sealed class Vector3Serializable
 {
+#pragma warning disable IDE1006 // craft files store the coordinates under these names
     public float x;
     public float y;
     public float z;
+#pragma warning restore IDE1006
 
     [JsonConstructor]
     public Vector3Serializable(float x, float y, float z)

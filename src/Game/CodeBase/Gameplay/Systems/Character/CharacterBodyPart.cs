@@ -17,9 +17,9 @@ public sealed class CharacterBodyPart
 
     public string BodyPartName { get; set; } = "";
 
-    public DamageMultiplier[] _damageMultipliers = [];
+    internal DamageMultiplier[] _damageMultipliers = [];
 
-    public List<IDamageable> _damageSenders = [];
+    internal List<IDamageable> _damageSenders = [];
 
     /// <summary>Starts counting the senders' damage against <paramref name="healthContainer"/>.</summary>
     public void Init(HealthContainer healthContainer)

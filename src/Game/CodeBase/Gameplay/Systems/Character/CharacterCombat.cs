@@ -38,13 +38,13 @@ public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<
     // Nothing breaks a human's aim; the event is there for the aimers that have one.
     public event Action? AimBreaked { add { } remove { } }
 
-    public BalanceBehaviour? _puppet;
-    public RagdollCharacterController? _character;
-    public CharacterInventory? _characterInventory;
-    public IHittable? _characterLegLimb;
-    public IHittable? _characterArmLimb;
-    public CollidersContainer? _characterBodyColliders;
-    public int _rayCamera = PhysicsWorld.DefaultQueryLayers;
+    internal BalanceBehaviour? _puppet;
+    internal RagdollCharacterController? _character;
+    internal CharacterInventory? _characterInventory;
+    internal IHittable? _characterLegLimb;
+    internal IHittable? _characterArmLimb;
+    internal CollidersContainer? _characterBodyColliders;
+    internal int _rayCamera = PhysicsWorld.DefaultQueryLayers;
 
     private IPlayer? _player;
     private CharacterInventory? _subscribedInventory;

@@ -13,9 +13,9 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// </summary>
 public sealed class CharacterDamageSystem : Component
 {
-    public RagdollCharacterController? _character;
-    public HealthContainer? _healthContainer;
-    public List<CharacterBodyPart> _characterBodyParts = [];
+    internal RagdollCharacterController? _character;
+    internal HealthContainer? _healthContainer;
+    internal List<CharacterBodyPart> _characterBodyParts = [];
 
     private readonly List<CharacterBodyPart> _subscribed = [];
 

@@ -26,15 +26,15 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
     public event Action<GrabData>? Grabbed;
     public event Action<GrabData>? Ungrabbed;
 
-    public InteractableObjectCollector? _interactiveObjectCollector;
-    public PuppetController? _controlls;
-    public CharacterInventory? _characterInventory;
-    public CharacterAnimator? _characterAnimator;
-    public Transform? _visualRoot;
-    public Transform? _physicalRoot;
-    public ForceParameters? _throwForce;
-    public ForceParameters? _throwTorqueForce;
-    public CollidersContainer? _collidersForIgnore;
+    internal InteractableObjectCollector? _interactiveObjectCollector;
+    internal PuppetController? _controlls;
+    internal CharacterInventory? _characterInventory;
+    internal CharacterAnimator? _characterAnimator;
+    internal Transform? _visualRoot;
+    internal Transform? _physicalRoot;
+    internal ForceParameters? _throwForce;
+    internal ForceParameters? _throwTorqueForce;
+    internal CollidersContainer? _collidersForIgnore;
 
     private Action? _afterThrowAction;
 

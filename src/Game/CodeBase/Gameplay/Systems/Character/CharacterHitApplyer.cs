@@ -32,23 +32,23 @@ public sealed class CharacterHitApplyer : Component
     private readonly RaycastHit[] _hits = new RaycastHit[MaxCastHits];
     private IAnimatorEventsProvider? _subscribedProvider;
 
-    public IAnimatorEventsProvider? _animatorEventsProvider;
-    public Transform? _raycastPosition;
-    public float _raycastRadius = 0.2f;
-    public float _raycastDistance = 1f;
-    public int _detachCount = 1;
-    public int _raycastLayers = PhysicsWorld.DefaultQueryLayers;
-    public AudioSource? _audioSource;
-    public DamageParameters _damageParameters = new();
-    public HitForce _hitReactionForce = HitForce.Medium;
-    public ForceParameters _hitForce = new();
-    public ForceParameters _hitRagdolForce = new();
-    public SurfaceTagMask _hitTag;
-    public PaintDecal[] _bloodDecals = [];
-    public PaintDecal[] _clothDecals = [];
+    internal IAnimatorEventsProvider? _animatorEventsProvider;
+    internal Transform? _raycastPosition;
+    internal float _raycastRadius = 0.2f;
+    internal float _raycastDistance = 1f;
+    internal int _detachCount = 1;
+    internal int _raycastLayers = PhysicsWorld.DefaultQueryLayers;
+    internal AudioSource? _audioSource;
+    internal DamageParameters _damageParameters = new();
+    internal HitForce _hitReactionForce = HitForce.Medium;
+    internal ForceParameters _hitForce = new();
+    internal ForceParameters _hitRagdolForce = new();
+    internal SurfaceTagMask _hitTag;
+    internal PaintDecal[] _bloodDecals = [];
+    internal PaintDecal[] _clothDecals = [];
 
     /// <summary>The striker's own colliders, which its cast passes through (a blow never lands on its own body).</summary>
-    public CollidersContainer? _ignoredColliders;
+    internal CollidersContainer? _ignoredColliders;
 
     protected override void OnEnable()
     {

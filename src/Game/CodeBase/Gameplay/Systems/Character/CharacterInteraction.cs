@@ -24,10 +24,10 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
     // A leave rotation further than this from unit length is not a rotation (a craft seat's all-zero record).
     private const float UnitTolerance = 0.01f;
 
-    public Rigidbody? _characterBody;
-    public HealthContainer? _health;
-    public CollidersContainer? _bodyColliders;
-    public RagdollCharacterController? _character;
+    internal Rigidbody? _characterBody;
+    internal HealthContainer? _health;
+    internal CollidersContainer? _bodyColliders;
+    internal RagdollCharacterController? _character;
 
     // The skeleton's local pose from before it was posed on a seat, put back when the driver stands up.
     private readonly List<(Transform Bone, Vector3 Position, Quaternion Rotation)> _standingPose = [];

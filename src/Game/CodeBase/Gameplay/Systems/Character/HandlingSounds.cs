@@ -17,14 +17,14 @@ public sealed class HandlingSounds : Component
     public const string THROW_ID = "ID_THROW";
     public const string WHOOSH_ID = "ID_WHOOSH";
 
-    public IAnimatorEventsProvider? _animatorEventsProvider;
-    public CharacterHandling? _characterHandling;
-    public CharacterCombat? _characterCombat;
-    public AudioSource? _handlingSource;
-    public AudioClip? _aimInClip;
-    public AudioClip? _aimOutClip;
-    public AudioClip? _throwClip;
-    public AudioClip[] _whooshClips = [];
+    internal IAnimatorEventsProvider? _animatorEventsProvider;
+    internal CharacterHandling? _characterHandling;
+    internal CharacterCombat? _characterCombat;
+    internal AudioSource? _handlingSource;
+    internal AudioClip? _aimInClip;
+    internal AudioClip? _aimOutClip;
+    internal AudioClip? _throwClip;
+    internal AudioClip[] _whooshClips = [];
 
     private IAnimatorEventsProvider? _subscribedProvider;
     private CharacterHandling? _subscribedHandling;

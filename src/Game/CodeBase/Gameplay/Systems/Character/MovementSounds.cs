@@ -17,13 +17,13 @@ public sealed class MovementSounds : Component
     /// <summary>A step counts only from a clip weighing more than this in the blend.</summary>
     public const float StepClipWeight = 0.5f;
 
-    public IAnimatorEventsProvider? _animatorEventsProvider;
-    public RagdollCharacterController? _characterMovement;
-    public AudioSource? _footstepSoundSource;
-    public AudioClip[] _footstepSounds = [];
-    public AudioClip? _crouchClip;
-    public AudioClip? _standClip;
-    public AudioClip? _jumpClip;
+    internal IAnimatorEventsProvider? _animatorEventsProvider;
+    internal RagdollCharacterController? _characterMovement;
+    internal AudioSource? _footstepSoundSource;
+    internal AudioClip[] _footstepSounds = [];
+    internal AudioClip? _crouchClip;
+    internal AudioClip? _standClip;
+    internal AudioClip? _jumpClip;
 
     private IAnimatorEventsProvider? _subscribedProvider;
     private RagdollCharacterController? _subscribedCharacter;

@@ -16,17 +16,17 @@ public sealed class TestPuppetRotation : Component, IFixedUpdate
     /// <summary>The layer the "Agony" state plays on.</summary>
     public const int AgonyLayer = 3;
 
-    public Rigidbody? _rb;
-    public BalanceBehaviour? _puppet;
-    public Animator? _animator;
-    public float switchDirectionTime = 4f;
-    public float _force = 10000f;
+    internal Rigidbody? _rb;
+    internal BalanceBehaviour? _puppet;
+    internal Animator? _animator;
+    internal float switchDirectionTime = 4f;
+    internal float _force = 10000f;
 
     /// <summary>The way of the twist: false backwards, true forwards.</summary>
-    public bool tets;
+    internal bool tets;
 
     /// <summary>Seconds since the twist last turned.</summary>
-    public float time;
+    internal float time;
 
     /// <inheritdoc />
     protected override void OnEnable()

@@ -48,8 +48,8 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
     private Action? _cashedAfterInterAction;
     private Action? _cashedAfterInterFailedAction;
     private bool _cooldownIsPaused;
-    private Routine? EnablingAds;
-    private Routine? WaitingInterstitial;
+    private Routine? _enablingAds;
+    private Routine? _waitingInterstitial;
 
     public event Action? Initialized;
 
@@ -195,9 +195,9 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
         AdsDisabled = true;
         HideBannerAds();
         if (forever) _banner.Destroy();
-        StopRoutine(ref WaitingInterstitial);
-        StopRoutine(ref EnablingAds);
-        if (!forever) EnablingAds = StartRoutine(EnableAdsCountdown(DISABLE_ADS_CD));
+        StopRoutine(ref _waitingInterstitial);
+        StopRoutine(ref _enablingAds);
+        if (!forever) _enablingAds = StartRoutine(EnableAdsCountdown(DISABLE_ADS_CD));
     }
 
     public void DropInterCooldown()
@@ -228,7 +228,7 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
             EnableAdsTimerCounterChanged?.Invoke(AdsDisabledTimer);
         }
         ShowBannerAds();
-        EnablingAds = null;
+        _enablingAds = null;
         InterstitialTimer = 0;
         AdsDisabled = false;
     }
@@ -241,8 +241,8 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
         _cashedAfterInterFailedAction = null;
         _cooldownIsPaused = false;
         action?.Invoke();
-        StopRoutine(ref WaitingInterstitial);
-        WaitingInterstitial = StartRoutine(InterstitialCooldown(REGULAR_INTER_CD));
+        StopRoutine(ref _waitingInterstitial);
+        _waitingInterstitial = StartRoutine(InterstitialCooldown(REGULAR_INTER_CD));
     }
 
     private IEnumerator InterstitialCooldown(int seconds)
@@ -257,7 +257,7 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
             InterstitialTimer = Math.Max(InterstitialTimer - 1, 0);
             InterstitialTimerCounterChanged?.Invoke(InterstitialTimer);
         }
-        WaitingInterstitial = null;
+        _waitingInterstitial = null;
         InterstitialReady?.Invoke();
     }
 

@@ -18,8 +18,8 @@ public sealed class Interstitial
     private IAnalyticsService? _analyticsService;
     private int _retryAttempt;
     private AdInfo? _loadedADinfo;
-    private Action? afterInterComplete;
-    private Action? afterInterFailed;
+    private Action? _afterInterComplete;
+    private Action? _afterInterFailed;
 
     public Interstitial(IAdMediation mediation, MainThreadTasks tasks, Log log)
     {
@@ -67,8 +67,8 @@ public sealed class Interstitial
 
     public void Show(Action completeAction, Action failedAction)
     {
-        afterInterComplete = completeAction;
-        afterInterFailed = failedAction;
+        _afterInterComplete = completeAction;
+        _afterInterFailed = failedAction;
         bool ready = _mediation.IsReady(AdFormat.Interstitial, _interstitialID);
         _analyticsService?.AdsTriggered(nameof(AdsType.interstitial), _loadedADinfo?.Placement,
             (ready ? AdsLoadedStatus.success : AdsLoadedStatus.fail).ToString(), true, _loadedADinfo?.NetworkName);
@@ -92,9 +92,9 @@ public sealed class Interstitial
     {
         await _tasks.Seconds(0.1f);
         await _tasks.EndOfFrame();
-        Action? failed = afterInterFailed;
-        afterInterComplete = null;
-        afterInterFailed = null;
+        Action? failed = _afterInterFailed;
+        _afterInterComplete = null;
+        _afterInterFailed = null;
         failed?.Invoke();
     }
 
@@ -131,9 +131,9 @@ public sealed class Interstitial
     private void OnHidden(AdFormat format, AdInfo info)
     {
         if (format != AdFormat.Interstitial) return;
-        Action? complete = afterInterComplete;
-        afterInterComplete = null;
-        afterInterFailed = null;
+        Action? complete = _afterInterComplete;
+        _afterInterComplete = null;
+        _afterInterFailed = null;
         complete?.Invoke();
         _analyticsService?.AdsComplete(nameof(AdsType.interstitial), info.Placement, nameof(AdsEventType.watched), true, info.NetworkName);
         Load();
@@ -143,7 +143,7 @@ public sealed class Interstitial
     private void OnDisplayFailed(AdFormat format, AdInfo info)
     {
         if (format != AdFormat.Interstitial) return;
-        afterInterComplete = null;
+        _afterInterComplete = null;
         Fail().Forget(_log);
         Load();
     }

@@ -15,7 +15,7 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
 {
     private const string TypeKey = "type";
 
-    private static readonly Dictionary<string, Type> s_recordTypes = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Type> RecordTypes = new(StringComparer.Ordinal)
     {
         [nameof(ResourceEntity)] = typeof(ResourceEntity),
         [nameof(CharacterEntity)] = typeof(CharacterEntity),
@@ -34,7 +34,7 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
         [nameof(EffectEntity)] = typeof(EffectEntity),
     };
 
-    private static readonly Dictionary<string, Type> s_folderDefaults = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Type> FolderDefaults = new(StringComparer.Ordinal)
     {
         [StaticDataService.RESOURCE_ENTITIES_DATA_PATH] = typeof(ResourceEntity),
         [StaticDataService.LOCATIONS_ENTITIES_DATA_PATH] = typeof(LocationEntity),
@@ -71,7 +71,7 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
             foreach (string file in files)
             {
                 string relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
-                DataAsset? asset = ReadAsset(file, relative, s_folderDefaults.GetValueOrDefault(folder), errors);
+                DataAsset? asset = ReadAsset(file, relative, FolderDefaults.GetValueOrDefault(folder), errors);
                 if (asset is not null) assets.Add(asset);
             }
         }
@@ -101,9 +101,9 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
             if (json.Remove(TypeKey, out JsonNode? typeNode))
             {
                 string? typeName = typeNode?.GetValueKind() == JsonValueKind.String ? typeNode.GetValue<string>() : null;
-                if (typeName is null || !s_recordTypes.TryGetValue(typeName, out type))
+                if (typeName is null || !RecordTypes.TryGetValue(typeName, out type))
                 {
-                    errors.Add($"{relative}: unknown record type {typeNode?.ToJsonString() ?? "null"}; known types: {string.Join(", ", s_recordTypes.Keys)}.");
+                    errors.Add($"{relative}: unknown record type {typeNode?.ToJsonString() ?? "null"}; known types: {string.Join(", ", RecordTypes.Keys)}.");
                     return null;
                 }
             }

@@ -21,7 +21,7 @@ public sealed class StaticDataService : IStaticDataService
     public const string PHYSICAL_CONNECTIONS_DATA_PATH = "StaticData/PhysicalConnections";
 
     // The record types each folder is read for (subclasses included); anything else there is ignored.
-    private static readonly (string Folder, Type[] Reads)[] s_folders =
+    private static readonly (string Folder, Type[] Reads)[] FolderNames =
     [
         (RESOURCE_ENTITIES_DATA_PATH, [typeof(ResourceEntity)]),
         (LOCATIONS_ENTITIES_DATA_PATH, [typeof(LocationEntity)]),
@@ -63,7 +63,7 @@ public sealed class StaticDataService : IStaticDataService
     {
         var problems = new List<string>();
         var folders = new Dictionary<string, IReadOnlyList<DataAsset>>(StringComparer.Ordinal);
-        foreach ((string folder, Type[] reads) in s_folders)
+        foreach ((string folder, Type[] reads) in FolderNames)
         {
             try
             {

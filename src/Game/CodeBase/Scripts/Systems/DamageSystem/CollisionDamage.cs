@@ -10,8 +10,8 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
 public sealed class CollisionDamage : Component
 {
     public int AllowedLayers = ~0;
-    public List<DamageCollisionSender> _damageCollisionSenders = [];
-    public CollidersContainer? _ignoredColliders;
+    internal List<DamageCollisionSender> _damageCollisionSenders = [];
+    internal CollidersContainer? _ignoredColliders;
 
     protected override void OnEnable()
     {

@@ -11,9 +11,9 @@ public sealed class DamageCollisionSender
 {
     public HumanBodyPart? BodyPart;
     public int AllowedLayers;
-    public float _minMagnitude;
-    public float _impulseMultiplier = 1f;
-    public List<Collider> ignoredColliders = [];
+    internal float _minMagnitude;
+    internal float _impulseMultiplier = 1f;
+    internal List<Collider> ignoredColliders = [];
 
     private HumanBodyPart? _subscribed;
 

@@ -3,11 +3,11 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
 /// <summary>A damage description: how much, what kind, and what it brings with it.</summary>
 public class DamageParameters
 {
-    public float _damageCount;
+    internal float _damageCount;
 
-    public DamageType _damageType = DamageType.None;
+    internal DamageType _damageType = DamageType.None;
 
-    public DamageConsequence[] _damageConsequences = [];
+    internal DamageConsequence[] _damageConsequences = [];
 
     public float DamageCount => _damageCount;
 

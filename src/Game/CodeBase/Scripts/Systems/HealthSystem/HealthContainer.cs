@@ -20,9 +20,9 @@ public sealed class HealthContainer : Component, IRestoreable
     /// <summary>Blocks <see cref="DecreaseHealthCount"/> and <see cref="EndHealth"/>.</summary>
     public bool Immortal { get; set; }
 
-    public HealthParameters _healthParameters = new();
+    internal HealthParameters _healthParameters = new();
 
-    public int _curentHealth = 100;
+    internal int _curentHealth = 100;
 
     public int CurentHealth => _curentHealth;
 

@@ -3,7 +3,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
 /// <summary>How much health a creature, character or machine has at most.</summary>
 public sealed class HealthParameters
 {
-    public int _maxHealth = 100;
+    internal int _maxHealth = 100;
 
     public int MaxHealth => _maxHealth;
 }

@@ -18,29 +18,29 @@ public sealed class HitAudioReaction : Component
     /// <summary>Pause between two moans.</summary>
     public const float MoanPeriod = 2.5f;
 
-    public HealthContainer? _healthContainer;
-    public CharacterDamageSystem? _characterDamageSystem;
-    public IDismembermentSystem? _dismembermentSystem;
-    public AudioSource? _mouthSource;
-    public AudioClip[] _hitClips = [];
-    public AudioClip[] _deadClips = [];
-    public AudioClip[] _deadSilentClips = [];
-    public AudioClip[] _detachLimbClips = [];
-    public AudioClip[] _detachLimbMoanClips = [];
-    public float _playDelay = 0.2f;
-    public float _cooldown = 0.2f;
-    public bool _reactOnDismemberLimb;
+    internal HealthContainer? _healthContainer;
+    internal CharacterDamageSystem? _characterDamageSystem;
+    internal IDismembermentSystem? _dismembermentSystem;
+    internal AudioSource? _mouthSource;
+    internal AudioClip[] _hitClips = [];
+    internal AudioClip[] _deadClips = [];
+    internal AudioClip[] _deadSilentClips = [];
+    internal AudioClip[] _detachLimbClips = [];
+    internal AudioClip[] _detachLimbMoanClips = [];
+    internal float _playDelay = 0.2f;
+    internal float _cooldown = 0.2f;
+    internal bool _reactOnDismemberLimb;
 
-    private bool isBussy;
-    private bool deathPlayed;
-    private Routine? moaning;
+    private bool _isBussy;
+    private bool _deathPlayed;
+    private Routine? _moaning;
     private CharacterDamageSystem? _subscribedDamage;
     private IDismembermentSystem? _subscribedDismemberment;
 
     /// <summary>A pain grunt is waiting or cooling down.</summary>
-    public bool IsBusy => isBussy;
+    public bool IsBusy => _isBussy;
 
-    public bool DeathPlayed => deathPlayed;
+    public bool DeathPlayed => _deathPlayed;
 
     protected override void OnEnable()
     {
@@ -63,30 +63,30 @@ public sealed class HitAudioReaction : Component
 
     private void OnDamageTaked(Damage damage, IDamageable sender)
     {
-        if (!Alive && !deathPlayed && IsAlive(_mouthSource))
+        if (!Alive && !_deathPlayed && IsAlive(_mouthSource))
         {
             _mouthSource.Stop();
             DamageType lastType = _characterDamageSystem?.LastDamage.DamageType ?? DamageType.None;
             AudioClip[] cries = lastType is DamageType.Punch or DamageType.Hit ? _deadSilentClips : _deadClips;
             if (CharacterSoundPicker.Pick(Runtime, cries) is { } cry) _mouthSource.PlayOneShot(cry);
-            deathPlayed = true;
+            _deathPlayed = true;
         }
-        if (Alive && !isBussy) StartRoutine(Grunt());
+        if (Alive && !_isBussy) StartRoutine(Grunt());
     }
 
     private IEnumerator Grunt()
     {
-        isBussy = true;
+        _isBussy = true;
         yield return new WaitForSeconds(_playDelay);
         if (IsAlive(_mouthSource) && CharacterSoundPicker.Pick(Runtime, _hitClips) is { } grunt) _mouthSource.PlayOneShot(grunt);
         yield return new WaitForSeconds(_cooldown);
-        isBussy = false;
+        _isBussy = false;
     }
 
     private void OnLimbDetached(HumanBodyPart part)
     {
-        if (!_reactOnDismemberLimb || !Alive || moaning is not null) return;
-        moaning = StartRoutine(Moan());
+        if (!_reactOnDismemberLimb || !Alive || _moaning is not null) return;
+        _moaning = StartRoutine(Moan());
     }
 
     private IEnumerator Moan()

@@ -8,7 +8,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 /// <summary>Tears off any detachable part its relay reports touching.</summary>
 public sealed class DismemberOnCollision : Component
 {
-    public CollisionObserver? _collisionObserver;
+    internal CollisionObserver? _collisionObserver;
 
     private CollisionObserver? _subscribed;
 

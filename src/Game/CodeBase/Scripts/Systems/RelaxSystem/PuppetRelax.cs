@@ -11,17 +11,17 @@ namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 /// </summary>
 public sealed class PuppetRelax : Component, IRelaxableRagdoll, IFixedUpdate
 {
-    public Puppet? _puppet;
-    public BalanceBehaviour? _balance;
+    internal Puppet? _puppet;
+    internal BalanceBehaviour? _balance;
 
     /// <summary>Muscle indices of the upper body (spine, chest, head, arms).</summary>
-    public int[] _upperBodyMuscles = [];
+    internal int[] _upperBodyMuscles = [];
 
     /// <summary>Muscle indices of the lower body (legs; the pelvis keeps a little more than they do).</summary>
-    public int[] _lowerBodyMuscles = [];
+    internal int[] _lowerBodyMuscles = [];
 
     /// <summary>Pin strength regained per second while the body stands.</summary>
-    public float _pinRestoreSpeed = 0.2f;
+    internal float _pinRestoreSpeed = 0.2f;
 
     /// <summary>How much more pin strength the pelvis keeps than the legs.</summary>
     public const float PelvisMargin = 0.3f;

@@ -7,8 +7,8 @@ namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 /// <summary>Sends one fixed relax request, the same one every time, to whatever body part its relay reports touching.</summary>
 public sealed class RelaxCollisionApplyer : Component
 {
-    public RelaxInfo _relaxInfo = new(0f);
-    public CollisionObserver? _collisionObserver;
+    internal RelaxInfo _relaxInfo = new(0f);
+    internal CollisionObserver? _collisionObserver;
 
     private CollisionObserver? _subscribed;
 

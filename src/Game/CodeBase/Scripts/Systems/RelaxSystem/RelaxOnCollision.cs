@@ -12,7 +12,7 @@ public sealed class RelaxOnCollision : Component
     /// <summary>World scale from which a character counts as a titan that nothing knocks over.</summary>
     public const float TitanScale = 3f;
 
-    public CollisionObserver? _collisionObserver;
+    internal CollisionObserver? _collisionObserver;
 
     private CollisionObserver? _subscribed;
 

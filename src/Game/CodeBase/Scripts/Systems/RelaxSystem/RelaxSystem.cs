@@ -9,11 +9,11 @@ namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 /// </summary>
 public sealed class RelaxSystem : Component
 {
-    public HealthContainer? _healthContainer;
-    public IRelaxableRagdoll? _characterActiveRagdoll;
-    public List<MuscleRelaxByHealth> _muscleRelaxByHealths = [];
-    public List<RelaxSender> _upperBodyRelaxSenders = [];
-    public List<RelaxSender> _lowerBodyRelaxSenders = [];
+    internal HealthContainer? _healthContainer;
+    internal IRelaxableRagdoll? _characterActiveRagdoll;
+    internal List<MuscleRelaxByHealth> _muscleRelaxByHealths = [];
+    internal List<RelaxSender> _upperBodyRelaxSenders = [];
+    internal List<RelaxSender> _lowerBodyRelaxSenders = [];
 
     private HealthContainer? _subscribedHealth;
     private readonly List<RelaxSender> _subscribedSenders = [];
@@ -48,8 +48,8 @@ public sealed class RelaxSystem : Component
         float health = container.CurentHealth;
         foreach (MuscleRelaxByHealth entry in _muscleRelaxByHealths)
         {
-            if (entry.healthCount <= health) continue;
-            _characterActiveRagdoll?.RelaxUpperBodyMuscle(entry.muscleStrength);
+            if (entry.HealthCount <= health) continue;
+            _characterActiveRagdoll?.RelaxUpperBodyMuscle(entry.MuscleStrength);
             return;
         }
     }

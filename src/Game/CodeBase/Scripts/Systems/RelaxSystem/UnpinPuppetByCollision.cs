@@ -11,8 +11,8 @@ namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 /// </summary>
 public sealed class UnpinPuppetByCollision : Component, ICollisionEnterHandler
 {
-    public float forceMultiplier = 1f;
-    public float unpin = 1f;
+    internal float forceMultiplier = 1f;
+    internal float unpin = 1f;
 
     public void OnCollisionEnter(Collision collision)
     {

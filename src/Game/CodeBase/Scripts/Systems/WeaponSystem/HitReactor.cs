@@ -9,7 +9,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 /// </summary>
 public abstract class HitReactor : IReactor<IHittable>
 {
-    protected IHittable? _hittable;
+    private protected IHittable? _hittable;
 
     public abstract string Name { get; }
 

@@ -6,7 +6,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
 /// <summary>Pushes the struck body away from the striker, against the hit normal.</summary>
 public sealed class ApplyForce : HitReactor
 {
-    public ForceParameters _forceParameters = new();
+    internal ForceParameters _forceParameters = new();
 
     public override string Name => "APPLY FORCE";
 

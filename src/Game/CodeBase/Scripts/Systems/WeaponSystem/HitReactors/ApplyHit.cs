@@ -5,7 +5,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
 /// <summary>Asks the struck body for a flinch of the configured strength.</summary>
 public sealed class ApplyHit : HitReactor
 {
-    public HitForce _hitForce;
+    internal HitForce _hitForce;
 
     public override string Name => "APPLY HIT";
 

@@ -5,7 +5,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
 /// <summary>Deals the configured damage to what the struck collider's own object is; the damage names no sender.</summary>
 public sealed class DealDamage : HitReactor
 {
-    public DamageParameters _damageParameters = new();
+    internal DamageParameters _damageParameters = new();
 
     public override string Name => "DEAL DAMAGE";
 

@@ -7,9 +7,9 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
 /// <summary>Takes the struck body part off, unless it is the pelvis that holds the body together.</summary>
 public sealed class Detach : HitReactor
 {
-    public int _detachCount;
+    internal int _detachCount;
 
-    public DetachType _detachType;
+    internal DetachType _detachType;
 
     public override string Name => "DETACH";
 

@@ -6,7 +6,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
 /// <summary>Plays every one of its sources from the start.</summary>
 public sealed class PlayAudio : HitReactor
 {
-    public AudioSource?[] _audioSources = [];
+    internal AudioSource?[] _audioSources = [];
 
     public override string Name => "PLAY AUDIO";
 

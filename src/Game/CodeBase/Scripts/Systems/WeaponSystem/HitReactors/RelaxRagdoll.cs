@@ -9,11 +9,11 @@ namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
 /// </summary>
 public sealed class RelaxRagdoll : HitReactor
 {
-    public float _unpin;
+    internal float _unpin;
 
-    public float _force;
+    internal float _force;
 
-    public bool _knockOut;
+    internal bool _knockOut;
 
     public override string Name => "RELAX RAGDOLL";
 
