@@ -26,14 +26,14 @@ public sealed class UILocationsPanel : UIPanel
     internal bool _showOnlyUnlocked;
     internal UIPanel? _noDataPanel;
 
-    private readonly List<UILocationButton> _UILocationButtons = [];
+    private readonly List<UILocationButton> _uiLocationButtons = [];
     private UILocationButton? _selectedMapButton;
     private IStaticDataService _staticDataService = null!;
     private UIFactory _uiFactory = null!;
     private LocationStarter _starter = null!;
     private bool _showing;
 
-    public IReadOnlyList<UILocationButton> LocationButtons => _UILocationButtons;
+    public IReadOnlyList<UILocationButton> LocationButtons => _uiLocationButtons;
 
     public void Construct(IStaticDataService staticDataService, UIFactory uiFactory, LocationsService locationsService, IAdvertisingService advertisingService,
         IPersistanceDataService persistanceDataService, IAnalyticsService analyticsService, IUIService uiService, IFileManagementService fileManagementService)
@@ -52,7 +52,7 @@ public sealed class UILocationsPanel : UIPanel
         await InstantiateLocationButtons(_staticDataService.GetAllLocationsDataByType(_locationType)).ConfigureAwait(true);
         if (_noDataPanel is not null)
         {
-            if (_UILocationButtons.Count == 0) _noDataPanel.Show();
+            if (_uiLocationButtons.Count == 0) _noDataPanel.Show();
             else _noDataPanel.Hide();
         }
         _locationPreviewPanel?.Show();
@@ -61,7 +61,7 @@ public sealed class UILocationsPanel : UIPanel
 
     public async Task InstantiateLocationButtons(IEnumerable<LocationEntity> entities)
     {
-        _UILocationButtons.Clear();
+        _uiLocationButtons.Clear();
         if (_UILocationButtonsRoot is null) return;
         foreach (LocationEntity entity in entities)
         {
@@ -71,10 +71,10 @@ public sealed class UILocationsPanel : UIPanel
             tile.Init(entity);
             tile.Unhighlight();
             tile.ButtonClicked += ButtonClickedReact;
-            _UILocationButtons.Add(tile);
+            _uiLocationButtons.Add(tile);
         }
-        if (_UILocationButtons.Count == 0) return;
-        Select(_UILocationButtons[0]);
+        if (_uiLocationButtons.Count == 0) return;
+        Select(_uiLocationButtons[0]);
     }
 
     public void ButtonClickedReact(UIButton uiButton)
@@ -99,12 +99,12 @@ public sealed class UILocationsPanel : UIPanel
 
     public override void Hide()
     {
-        foreach (UILocationButton tile in _UILocationButtons)
+        foreach (UILocationButton tile in _uiLocationButtons)
         {
             tile.ButtonClicked -= ButtonClickedReact;
             if (!tile.IsDestroyed) Runtime.Destroy(tile.GameObject);
         }
-        _UILocationButtons.Clear();
+        _uiLocationButtons.Clear();
         _selectedMapButton = null;
         _showing = false;
         _locationPreviewPanel?.Hide();
