@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 using Tarnwick.CodeBase.UI.Player;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
@@ -191,6 +192,92 @@ public sealed class PlayerHudTests : System.IDisposable
         Assert.Equal(titan, _hud.View._titanGrabButton!.GameObject.ActiveSelf);
         Assert.Equal(!titan, _hud.View._jumpButton!.ActiveSelf);
         Assert.Equal(!titan, _hud.View._ragdollButton!.ActiveSelf);
+    }
+
+    // Opened hiding the camera button, the window keeps it hidden for every binding while it stays open; a second
+    // open changes nothing; closed and opened again it shows the button once more. A taken-over creature hides
+    // it and shows no view of its own; the human shows it again.
+    [Fact]
+    public void TheCameraButton_FollowsTheWindowsOptions_AndTheKindOfBody()
+    {
+        UIPlayerWindow window = _hud.Window;
+        GameObject cameraButton = window.InputPanel!.ChangeCameraViewButton!;
+        Assert.True(cameraButton.ActiveSelf);
+        _hud.Runtime.Tasks.Post(() =>
+        {
+            window.Close();
+            window.Open([PlayerWindowParameters.HideCameraModeChangeViewButton, PlayerWindowParameters.HideMindControllButton]);
+        });
+        _hud.Run.Host.RunFrames(2);
+        Assert.False(cameraButton.ActiveSelf);
+        Assert.False(window.InputPanel.StopMindControllButton!.ActiveSelf);
+        _hud.Rebind();
+        Assert.False(cameraButton.ActiveSelf);
+        _hud.Runtime.Tasks.Post(() => window.Open([]));
+        _hud.Run.Host.RunFrames(2);
+        Assert.False(cameraButton.ActiveSelf);
+
+        _hud.Runtime.Tasks.Post(() =>
+        {
+            window.Close();
+            window.Open([]);
+        });
+        _hud.Run.Host.RunFrames(2);
+        Assert.True(cameraButton.ActiveSelf);
+        Assert.True(_hud.View.IsShown);
+
+        // A gremlin taken over: no view yet for creatures, and no camera button.
+        _hud.Character.CanControllMind = true;
+        GameObject gremlin = _hud.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, _hud.BodyRoot.Position + HudRun.FlatDirection(_hud.BodyRoot.Forward) * 2f, _hud.BodyRoot.Rotation);
+        _hud.Run.Host.RunFrames(_hud.Second / 2);
+        InteractableObject creature = gremlin.GetComponent<InteractableObject>()!;
+        _hud.Runtime.Tasks.Post(() => _hud.Player.BindInteractable(creature));
+        _hud.Run.Host.RunFrames(2);
+        Assert.Equal(ControllerViewKind.GenericCharacter, window.InputPanel.CurrentKind);
+        Assert.Null(window.InputPanel.CurrentView);
+        Assert.False(_hud.View.IsShown);
+        Assert.False(cameraButton.ActiveSelf);
+        Assert.Empty(_hud.ShownCrosshairs());
+
+        _hud.Rebind();
+        Assert.True(cameraButton.ActiveSelf);
+        Assert.True(_hud.View.IsShown);
+
+        // Letting go of everything leaves no view in use.
+        _hud.Runtime.Tasks.Post(() => _hud.Player.BindInteractable(null));
+        _hud.Run.Host.RunFrames(2);
+        Assert.Null(window.InputPanel.CurrentView);
+        Assert.False(_hud.View.IsShown);
+        Assert.Empty(_hud.Run.Host.LogLines.Errors);
+        Assert.DoesNotContain(_hud.Run.Host.LogLines.Lines, l => l.Contains("WARN", StringComparison.Ordinal) && l.Contains("view", StringComparison.OrdinalIgnoreCase));
+    }
+
+    // A taken-over Vuzaviz shows the dot while in combat mode and nothing otherwise; the human's crosshair is
+    // forgotten when the body changes.
+    [Fact]
+    public void AVuzaviz_ShowsTheDotInCombatMode()
+    {
+        _hud.Runtime.Tasks.Post(() => _hud.Character.ApplyCharacterSetup(CharacterStandMode.Concentrated, CharacterMoveMode.Strafe));
+        _hud.Run.Host.RunFrames(2);
+        Assert.Equal(["Dot"], _hud.ShownCrosshairs());
+
+        GameObject toilet = _hud.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Toilet, _hud.BodyRoot.Position + HudRun.FlatDirection(_hud.BodyRoot.Forward) * 2f, _hud.BodyRoot.Rotation);
+        _hud.Run.Host.RunFrames(_hud.Second / 2);
+        InteractableObject thing = toilet.GetComponent<InteractableObject>()!;
+        var vuzaviz = thing.GetInteractive<CodeBase.Gameplay.Creatures.IVuzaviz>()!;
+        _hud.Runtime.Tasks.Post(() => _hud.Player.BindInteractable(thing));
+        _hud.Run.Host.RunFrames(2);
+        Assert.Same(vuzaviz, _hud.Crosshair.BindedVuzaviz);
+        Assert.Null(_hud.Crosshair.BindedCharacter);
+        Assert.Empty(_hud.ShownCrosshairs());
+        Assert.Equal(ControllerViewKind.Vuzaviz, _hud.Window.InputPanel!.CurrentKind);
+
+        _hud.Runtime.Tasks.Post(() => vuzaviz.CombatMode = true);
+        _hud.Run.Host.RunFrames(1);
+        Assert.Equal(["Dot"], _hud.ShownCrosshairs());
+        _hud.Runtime.Tasks.Post(() => vuzaviz.CombatMode = false);
+        _hud.Run.Host.RunFrames(1);
+        Assert.Empty(_hud.ShownCrosshairs());
     }
 
     private sealed class CountingAction(string name, List<string> ran) : IInteractiveAction

@@ -104,7 +104,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Sc
             Apply(characterView);
         }
         // Vehicles, creatures and seats get their views later; until then their kinds show no view.
-        if (!_changeCameraViewButtonForcedHidden) _changeCameraViewButton?.SetActive(kind != ControllerViewKind.GenericCharacter);
+        // The human's view shows its own view button, which is this one: a window opened hiding it keeps it hidden.
+        _changeCameraViewButton?.SetActive(!_changeCameraViewButtonForcedHidden && kind != ControllerViewKind.GenericCharacter);
     }
 
     public void Dispose()
