@@ -108,8 +108,11 @@ internal static class CraftPartTemplates
         Material hub = CraftPartKit.Paint(steering ? CraftPartKit.Hazard : CraftPartKit.DarkSteel, "Hub");
         Material arrow = CraftPartKit.Paint(CraftPartKit.Warm, "Drive Arrow");
         Quaternion alongX = Quaternion.Euler(0f, 0f, 90f);
-        float centre = 0.03f + WheelWidth / 2f;
-        kit.Mesh("Axle", Mesh.CreateCylinder(0.05f, 0.06f, 12), hub, new Vector3(0.03f, 0f, 0f), alongX);
+        // The tyre stands off the face on a short axle: its round collider must not reach back into the craft.
+        float centre = WheelRadius + 0.01f;
+        float axleLength = centre - WheelWidth / 2f;
+        kit.Mesh("Axle", Mesh.CreateCylinder(0.05f, axleLength, 12), hub, new Vector3(axleLength / 2f, 0f, 0f), alongX);
+        kit.Mesh("Axle Flange", Mesh.CreateCylinder(0.09f, 0.03f, 14), hub, new Vector3(0.015f, 0f, 0f), alongX);
         kit.Mesh("Tyre", Mesh.CreateCylinder(WheelRadius, WheelWidth, 28), rubber, new Vector3(centre, 0f, 0f), alongX);
         kit.Mesh("Rim", Mesh.CreateCylinder(WheelRadius * 0.62f, WheelWidth + 0.02f, 24), rim, new Vector3(centre, 0f, 0f), alongX);
         kit.Mesh("Hub", Mesh.CreateCylinder(0.07f, WheelWidth + 0.05f, 14), hub, new Vector3(centre, 0f, 0f), alongX);
@@ -137,7 +140,7 @@ internal static class CraftPartTemplates
         wheel._wheelRigidbody = kit.Body;
         wheel._clockwiceVisualRoot = hint;
         wheel.ConnectParameters = axle;
-        kit.Finish(new Bounds(new Vector3(centre, 0f, 0f), new Vector3(WheelWidth + 0.06f, WheelRadius * 2f, WheelRadius * 2f)), wheel);
+        kit.Finish(new Bounds(new Vector3((centre + WheelWidth / 2f) / 2f, 0f, 0f), new Vector3(centre + WheelWidth / 2f, WheelRadius * 2f, WheelRadius * 2f)), wheel);
     }
 
     // A post with a nacelle on top whose two-bladed rotor pulls forward (+Z); the nacelle leans with the input.
