@@ -105,6 +105,23 @@ public sealed class HudChoicesTests
         Assert.Equal(["Electrical"], (await fresh).Select(b => b.IconImage!.Name));
     }
 
+    // The factory's typed creators hand the new button its data: a location button shows its location.
+    [Fact]
+    public async Task TheFactory_MakesALocationButton_ForItsLocation()
+    {
+        using var run = new LocationsRun();
+        run.RunToMainMenu();
+        UIFactory factory = run.Container.Resolve<UIFactory>();
+        CodeBase.Data.LocationEntity meadow = run.Container.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>().GetLocationData(LocationsRun.GreenMeadowId)!;
+        GameObject holder = run.Runtime.CreateObject("Locations");
+        holder.AddComponent<RectTransform>();
+        Task<CodeBase.UI.Locations.UILocationButton> made = InFrame(run, () => factory.CreateSandboxLocationButton(meadow, holder.Transform));
+        Assert.True(run.Host.RunUntil(() => made.IsCompleted, 30));
+        CodeBase.UI.Locations.UILocationButton button = await made;
+        Assert.Same(meadow, button.LocationEntity);
+        Assert.Same(holder.Transform, button.Transform.Parent);
+    }
+
     // The game's tasks resume on its frame loop, so they are started from inside a frame.
     private static Task<T> InFrame<T>(LocationsRun run, Func<Task<T>> start)
     {

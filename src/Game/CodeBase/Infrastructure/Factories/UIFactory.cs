@@ -1,9 +1,11 @@
 using System.Reflection;
+using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.Player;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -62,6 +64,14 @@ public sealed class UIFactory : IFactory
     {
         UIActionButton button = await Instantiate<UIActionButton>("UIActionButton", parent);
         button.Init(interactiveAction);
+        return button;
+    }
+
+    /// <summary>A location's button for the location lists ("UILocationButton").</summary>
+    public async Task<UILocationButton> CreateSandboxLocationButton(LocationEntity locationEntity, Transform parent)
+    {
+        UILocationButton button = await Instantiate<UILocationButton>("UILocationButton", parent);
+        button.Init(locationEntity);
         return button;
     }
 
