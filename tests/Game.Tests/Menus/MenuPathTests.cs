@@ -1,6 +1,7 @@
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Locations;
@@ -188,5 +189,28 @@ public sealed class MenuPathTests
         int closed = run.Lines("[UI SERVICE] Close window UILoadingWindow").Count;
         Assert.True(run.RunToScene("GreenMeadow"), "Green Meadow did not load");
         Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > closed, 300), "the loading window never closed");
+    }
+}
+
+public sealed class MenuShowcaseTests
+{
+    // The figure beside the menu wears the selected skin, and a newly selected skin at once, the old one put away.
+    [Fact]
+    public void TheMenuFigure_WearsTheSelectedSkin_AndFollowsAChange()
+    {
+        using var run = new LocationsRun();
+        run.RunToMainMenu();
+        PlayerSkinPresentor presentor = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<PlayerSkinPresentor>());
+        IPersistanceDataService persistance = run.Container.Resolve<IPersistanceDataService>();
+        Assert.Equal(persistance.GetSelectedPlayerSkin(), presentor.CurrentSkinID);
+        Assert.True(presentor.playerSkins[presentor.CurrentSkinID][0].ActiveSelf);
+        Assert.Single(presentor.playerSkins.Values, kit => kit[0].ActiveSelf);
+
+        SkinID other = presentor.playerSkins.Keys.First(id => id != presentor.CurrentSkinID);
+        SkinID before = presentor.CurrentSkinID;
+        persistance.SaveSelectedPlayerSkin(other);
+        Assert.Equal(other, presentor.CurrentSkinID);
+        Assert.True(presentor.playerSkins[other][0].ActiveSelf);
+        Assert.False(presentor.playerSkins[before][0].ActiveSelf);
     }
 }

@@ -50,6 +50,7 @@ internal static class StartupScenes
     {
         runtime.CreateObject("SceneContext").AddComponent<SceneContext>();
         MenuBackdrop.Build(runtime);
+        MenuShowcase.Build(runtime, new System.Numerics.Vector3(-1.6f, 0f, 2.2f), 240f);
         runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
         runtime.CreateObject("MainMenuStart").AddComponent<MainMenuStart>();
         runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
