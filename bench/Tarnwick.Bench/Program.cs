@@ -21,6 +21,10 @@ internal static class Program
                     Ragdoll.RagdollQuick.Census(Console.Out);
                     Ragdoll.RagdollQuick.Census(Console.Out, multiThreaded: false);
                     return;
+                case "game":
+                    // 100 walking humans and 1000 props in Green Meadow: frame time, allocations, stage shares.
+                    Environment.ExitCode = Game.GameQuick.Run(Console.Out);
+                    return;
                 case "soak":
                     // The sandbox spawning and destroying ten things a second for the given game time (s).
                     Environment.ExitCode = Soak.SandboxSoak.Run(Console.Out, args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1800);

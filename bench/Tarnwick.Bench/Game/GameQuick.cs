@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Inject;
+
+namespace Tarnwick.Bench.Game;
+
+// `--quick game`: the real game started headless in Green Meadow, where the entities factory makes 100 crash
+// dummies (the full human: controller, animator, combat, handling) that walk across a ring and bump into each other
+// in the middle, and 1000 props around them. After a warm-up it times a few hundred frames and prints the median
+// and 95th-percentile frame time, the bytes allocated per frame (all threads) and where in the frame the time goes.
+internal static class GameQuick
+{
+    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
+    private const string CrashDummy = "6e97039a87b44799997ab0c1841729ba";
+    private static readonly string[] Props = ["5be8fd5ceb2341c4bb0a223bcf1982bd", "d8e4605e219e451094f080676fdc69c6", "fdd62096398b41cc99dfe0632c48f7e2", "d184d6a6062e4a33bf7934a57e5d1fb1"];
+
+    public static int Run(TextWriter output, int humans = 100, int props = 1000, int warmUpFrames = 300, int frames = 400)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-game-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Measure(output, data, humans, props, warmUpFrames, frames);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Measure(TextWriter output, string data, int humans, int props, int warmUpFrames, int frames)
+    {
+        using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
+        GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+        if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
+        {
+            output.WriteLine($"game: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
+            return 1;
+        }
+        host.RunFrames(50);
+        EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
+
+        // The humans stand on a ring and each walks to the opposite point and back, so they meet in the middle.
+        var walkers = new Walker[humans];
+        var made = new Task<InteractableObject>[humans];
+        const float ring = 10f;
+        for (int i = 0; i < humans; i++)
+        {
+            float angle = i * MathF.Tau / humans;
+            var at = new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
+            made[i] = factory.CreateCharacter(CrashDummy, at, Quaternion.CreateFromYawPitchRoll(-angle - MathF.PI / 2f, 0f, 0f), false);
+            walkers[i] = new Walker { Home = at, Away = -at, Target = -at };
+        }
+        // The props stand in a grid around the ring, clear of the walkers' paths.
+        var propTasks = new List<Task<InteractableObject>>(props);
+        for (int gx = -20; gx < 20 && propTasks.Count < props; gx++)
+        {
+            for (int gz = -20; gz < 20 && propTasks.Count < props; gz++)
+            {
+                var at = new Vector3(gx * 1.8f + 0.9f, 1f, gz * 1.8f + 0.9f);
+                if (new Vector2(at.X, at.Z).Length() < ring + 6f) continue;
+                propTasks.Add(factory.CreateProp(Props[propTasks.Count % Props.Length], at, Quaternion.CreateFromYawPitchRoll(propTasks.Count * 0.7f, 0f, 0f)));
+            }
+        }
+        Task all = Task.WhenAll(Task.WhenAll(made), Task.WhenAll(propTasks));
+        if (!host.RunUntil(() => all.IsCompleted, 3000) || !all.IsCompletedSuccessfully)
+        {
+            output.WriteLine($"game: spawning did not finish ({made.Count(t => t.IsCompletedSuccessfully)} humans, {propTasks.Count(t => t.IsCompletedSuccessfully)} props made): {all.Exception?.GetBaseException().Message}");
+            return 1;
+        }
+        for (int i = 0; i < humans; i++)
+            walkers[i].Body = made[i].Result.GetComponentInChildren<RagdollCharacterController>(true);
+        if (walkers.Any(w => w.Body is null))
+        {
+            output.WriteLine("game: a spawned human has no character controller.");
+            return 1;
+        }
+        host.LogLines.Clear();
+
+        var stages = new StageClock();
+        stages.Hook(host.Runtime);
+        for (int frame = 0; frame < warmUpFrames; frame++)
+        {
+            Steer(walkers);
+            host.RunFrames(1);
+            if (frame % 100 == 0) host.LogLines.Clear();
+        }
+        host.LogLines.Clear();
+
+        var times = new double[frames];
+        stages.Reset();
+        stages.Counting = true;
+        GC.Collect();
+        long gcCounts = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            Steer(walkers);
+            long start = Stopwatch.GetTimestamp();
+            stages.BeginFrame(start);
+            host.RunFrames(1);
+            long end = Stopwatch.GetTimestamp();
+            stages.EndFrame(end);
+            times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        }
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        long collections = GC.CollectionCount(0) - gcCounts;
+        int logLines = host.LogLines.Lines.Count;
+        stages.Counting = false;
+        stages.Unhook(host.Runtime);
+
+        int standing = walkers.Count(w => w.Body!.IsBalanced);
+        Array.Sort(times);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({1} on their feet at the end), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores",
+            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount));
+        output.WriteLine(string.Format(c, "game-frame-ms-median {0:0.000}", Percentile(times, 0.5)));
+        output.WriteLine(string.Format(c, "game-frame-ms-p95 {0:0.000}", Percentile(times, 0.95)));
+        output.WriteLine(string.Format(c, "game-bytes-per-frame {0:0}", (double)allocated / frames));
+        output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logLines));
+        stages.Print(output);
+        return 0;
+    }
+
+    private static double Percentile(double[] sorted, double q)
+    {
+        double at = q * (sorted.Length - 1);
+        int low = (int)Math.Floor(at);
+        int high = Math.Min(sorted.Length - 1, low + 1);
+        return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
+    }
+
+    // Each human heads for its target; near it, it turns back to the other end of its path.
+    private static void Steer(Walker[] walkers)
+    {
+        for (int i = 0; i < walkers.Length; i++)
+        {
+            ref Walker w = ref walkers[i];
+            if (w.Body?.Puppet?.TargetRoot is not { } root) continue;
+            Vector3 to = w.Target - root.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() < 4f)
+            {
+                w.Target = w.Target == w.Away ? w.Home : w.Away;
+                to = w.Target - root.Position;
+                to.Y = 0f;
+            }
+            w.Body.Move(to, false);
+        }
+    }
+
+    private struct Walker
+    {
+        public RagdollCharacterController? Body;
+        public Vector3 Home;
+        public Vector3 Away;
+        public Vector3 Target;
+    }
+
+    // Marks the end of each frame phase with a time stamp (a stage added last to that phase) and gives the time since
+    // the previous mark to the phase just ended. The engine's frame order decides what each phase holds.
+    private sealed class StageClock : IFrameStage
+    {
+        private static readonly (FramePhase Phase, string Name)[] Marks =
+        [
+            (FramePhase.Input, "input (IK undo, devices, UI input)"),
+            (FramePhase.FixedStep, "fixed updates + fixed animation"),
+            (FramePhase.Simulate, "physics step"),
+            (FramePhase.AfterSimulate, "contact callbacks"),
+            (FramePhase.AfterFixedSteps, "interpolation"),
+            (FramePhase.Update, "updates, routines, animation, tweens"),
+            (FramePhase.LateUpdate, "late updates, IK, effects, audio, UI"),
+            (FramePhase.EndOfFrame, "end-of-frame routines"),
+        ];
+
+        private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length + 1];
+        private long _last;
+        private long _total;
+        public bool Counting;
+
+        public void Hook(EngineRuntime runtime)
+        {
+            foreach ((FramePhase phase, _) in Marks) runtime.AddStage(phase, this);
+        }
+
+        public void Unhook(EngineRuntime runtime)
+        {
+            foreach ((FramePhase phase, _) in Marks) runtime.RemoveStage(phase, this);
+        }
+
+        public void Reset()
+        {
+            Array.Clear(_ticks);
+            _total = 0;
+        }
+
+        public void BeginFrame(long now) => _last = now;
+
+        public void EndFrame(long now)
+        {
+            if (!Counting) return;
+            _ticks[^1] += now - _last;
+            _total += now - _last;
+        }
+
+        public void Run(FramePhase phase)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (Counting)
+            {
+                _ticks[(int)phase] += now - _last;
+                _total += now - _last;
+            }
+            _last = now;
+        }
+
+        public void Print(TextWriter output)
+        {
+            if (_total == 0) return;
+            var c = CultureInfo.InvariantCulture;
+            output.WriteLine("game: share of the frame by stage (time up to the end of each phase):");
+            foreach ((FramePhase phase, string name) in Marks)
+                output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} %  {2}", phase, 100.0 * _ticks[(int)phase] / _total, name));
+            output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} %  {2}", "FrameEnd", 100.0 * _ticks[^1] / _total, "destroys, scene loads, host"));
+        }
+    }
+}
