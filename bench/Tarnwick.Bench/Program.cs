@@ -23,7 +23,10 @@ internal static class Program
                     return;
                 case "game":
                     // 100 walking humans and 1000 props in Green Meadow: frame time, allocations, stage shares.
-                    Environment.ExitCode = Game.GameQuick.Run(Console.Out);
+                    // Optional: the number of humans and of props.
+                    Environment.ExitCode = Game.GameQuick.Run(Console.Out,
+                        humans: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100,
+                        props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000);
                     return;
                 case "soak":
                     // The sandbox spawning and destroying ten things a second for the given game time (s).

@@ -55,7 +55,7 @@ internal static class GameQuick
         // The humans stand on a ring and each walks to the opposite point and back, so they meet in the middle.
         var walkers = new Walker[humans];
         var made = new Task<InteractableObject>[humans];
-        const float ring = 10f;
+        const float ring = 16f;
         for (int i = 0; i < humans; i++)
         {
             float angle = i * MathF.Tau / humans;
@@ -65,9 +65,9 @@ internal static class GameQuick
         }
         // The props stand in a grid around the ring, clear of the walkers' paths.
         var propTasks = new List<Task<InteractableObject>>(props);
-        for (int gx = -20; gx < 20 && propTasks.Count < props; gx++)
+        for (int gx = -24; gx < 24 && propTasks.Count < props; gx++)
         {
-            for (int gz = -20; gz < 20 && propTasks.Count < props; gz++)
+            for (int gz = -24; gz < 24 && propTasks.Count < props; gz++)
             {
                 var at = new Vector3(gx * 1.8f + 0.9f, 1f, gz * 1.8f + 0.9f);
                 if (new Vector2(at.X, at.Z).Length() < ring + 6f) continue;
@@ -97,6 +97,7 @@ internal static class GameQuick
             host.RunFrames(1);
             if (frame % 100 == 0) host.LogLines.Clear();
         }
+        int standingAfterWarmUp = walkers.Count(w => w.Body!.IsBalanced);
         host.LogLines.Clear();
 
         var times = new double[frames];
@@ -117,20 +118,21 @@ internal static class GameQuick
         }
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         long collections = GC.CollectionCount(0) - gcCounts;
-        int logLines = host.LogLines.Lines.Count;
+        IReadOnlyList<string> logged = host.LogLines.Lines;
         stages.Counting = false;
         stages.Unhook(host.Runtime);
 
         int standing = walkers.Count(w => w.Body!.IsBalanced);
         Array.Sort(times);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({1} on their feet at the end), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores",
-            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount));
+        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({7} on their feet after the warm-up, {1} at the end), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores",
+            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, standingAfterWarmUp));
         output.WriteLine(string.Format(c, "game-frame-ms-median {0:0.000}", Percentile(times, 0.5)));
         output.WriteLine(string.Format(c, "game-frame-ms-p95 {0:0.000}", Percentile(times, 0.95)));
         output.WriteLine(string.Format(c, "game-bytes-per-frame {0:0}", (double)allocated / frames));
-        output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logLines));
-        stages.Print(output);
+        output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logged.Count));
+        foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
+        stages.Print(output, frames);
         return 0;
     }
 
@@ -186,7 +188,9 @@ internal static class GameQuick
         ];
 
         private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length + 1];
+        private readonly long[] _bytes = new long[Enum.GetValues<FramePhase>().Length + 1];
         private long _last;
+        private long _lastBytes;
         private long _total;
         public bool Counting;
 
@@ -203,37 +207,46 @@ internal static class GameQuick
         public void Reset()
         {
             Array.Clear(_ticks);
+            Array.Clear(_bytes);
             _total = 0;
         }
 
-        public void BeginFrame(long now) => _last = now;
+        public void BeginFrame(long now)
+        {
+            _last = now;
+            _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+        }
 
         public void EndFrame(long now)
         {
             if (!Counting) return;
             _ticks[^1] += now - _last;
+            _bytes[^1] += GC.GetAllocatedBytesForCurrentThread() - _lastBytes;
             _total += now - _last;
         }
 
         public void Run(FramePhase phase)
         {
             long now = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             if (Counting)
             {
                 _ticks[(int)phase] += now - _last;
+                _bytes[(int)phase] += bytes - _lastBytes;
                 _total += now - _last;
             }
             _last = now;
+            _lastBytes = bytes;
         }
 
-        public void Print(TextWriter output)
+        public void Print(TextWriter output, int frames)
         {
             if (_total == 0) return;
             var c = CultureInfo.InvariantCulture;
-            output.WriteLine("game: share of the frame by stage (time up to the end of each phase):");
+            output.WriteLine("game: share of the frame by stage (up to the end of each phase) and main-thread bytes per frame there:");
             foreach ((FramePhase phase, string name) in Marks)
-                output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} %  {2}", phase, 100.0 * _ticks[(int)phase] / _total, name));
-            output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} %  {2}", "FrameEnd", 100.0 * _ticks[^1] / _total, "destroys, scene loads, host"));
+                output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {2,9:0} B  {3}", phase, 100.0 * _ticks[(int)phase] / _total, (double)_bytes[(int)phase] / frames, name));
+            output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {2,9:0} B  {3}", "FrameEnd", 100.0 * _ticks[^1] / _total, (double)_bytes[^1] / frames, "destroys, scene loads, host"));
         }
     }
 }
