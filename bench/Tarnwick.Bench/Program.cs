@@ -28,6 +28,13 @@ internal static class Program
                         humans: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100,
                         props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000);
                     return;
+                case "startup":
+                    // Process start to the main menu and to a loaded sandbox, median of a few fresh processes.
+                    Environment.ExitCode = Game.StartupQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);
+                    return;
+                case "startup-once":
+                    Environment.ExitCode = Game.StartupQuick.Once(Console.Out);
+                    return;
                 case "soak":
                     // The sandbox spawning and destroying ten things a second for the given game time (s).
                     Environment.ExitCode = Soak.SandboxSoak.Run(Console.Out, args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1800);
