@@ -133,6 +133,19 @@ internal static class GameQuick
         output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logged.Count));
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
         stages.Print(output, frames);
+
+        // What the bytes are: sample the allocations over a further stretch of frames (the sampler's own cost is not timed).
+        using (var sampler = new AllocationSampler())
+        {
+            for (int frame = 0; frame < frames / 2; frame++)
+            {
+                Steer(walkers);
+                host.RunFrames(1);
+            }
+            output.WriteLine($"game: most allocated types over {frames / 2} more frames (sampled about every 100 KB):");
+            foreach (KeyValuePair<string, long> type in sampler.Top(6))
+                output.WriteLine(string.Format(c, "  {0,9:0} B per frame  {1}", (double)type.Value / (frames / 2), type.Key));
+        }
         return 0;
     }
 
