@@ -66,6 +66,9 @@ public class ResourceEntity : Resource
     [JsonInclude]
     public bool Vehicle { get; internal set; }
 
+    /// <summary>Sold only in the shop: the spawn lists leave it out.</summary>
+    public bool IsPremium { get; internal set; }
+
     /// <summary>Sets the lock state; nothing is stored or raised (the persistence service does that).</summary>
     public void SetStatus(EntityStatus status) => EntityStatus = status;
 }

@@ -31,6 +31,7 @@ internal static class StartupScenes
         catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
         SandboxWindowTemplates.Register(runtime);
         PlayerWindowTemplate.Register(runtime);
+        SpawnPanelTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);

@@ -42,17 +42,52 @@ internal static class SandboxWindowTemplates
         Place(panel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
         Label title = UIControls.CreateLabel(panel.Transform, "Sandbox", new Vector2(width - pad * 2f, 48f), name: "Title", bold: true);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -pad));
-        UIButton? pause = null;
+        var buttons = new UIButton[MainButtons.Length];
         for (int i = 0; i < MainButtons.Length; i++)
         {
             Button button = UIControls.CreateButton(panel.Transform, MainButtons[i], new Vector2(width - pad * 2f, row), name: MainButtons[i]);
             Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -pad - 56f - i * (row + gap)));
-            UIButton uiButton = button.GameObject.AddComponent<UIButton>();
+            // The two switches glow while they are on.
+            UIButton uiButton = MainButtons[i] is "Antigravity" or "Slow motion" ? button.GameObject.AddComponent<UIHighlightedButton>() : button.GameObject.AddComponent<UIButton>();
+            if (uiButton is UIHighlightedButton switchButton) switchButton._activateObjects.Add(SwitchGlow(button));
             uiButton._button = button;
             uiButton._scaleWhenPressed = true;
-            if (MainButtons[i] == "Pause") pause = uiButton;
+            buttons[i] = uiButton;
         }
-        root.AddComponent<UISandboxMainButtonsWindow>()._pauseButton = pause;
+
+        // The time-scale slider beside the slow-motion button, shown while that button is on.
+        Image sliderPanel = UIControls.CreatePanel(canvas.Transform, new Vector2(300f, 70f), name: "TimeSlider");
+        Place(sliderPanel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f - width - 12f, 0f));
+        Slider slider = UIControls.CreateSlider(sliderPanel.Transform, new Vector2(260f, 30f), name: "Slider");
+        slider.Value = 1f;
+        sliderPanel.GameObject.SetActive(false);
+
+        UISandboxMainButtonsWindow window = root.AddComponent<UISandboxMainButtonsWindow>();
+        window._sandboxModeButton = buttons[0];
+        window._restartButton = buttons[1];
+        window._clearLocationButton = buttons[2];
+        window._antigravityButton = (UIHighlightedButton)buttons[3];
+        window._timeSlowerButton = (UIHighlightedButton)buttons[4];
+        window._settingsButton = buttons[5];
+        window._exitToMainMenuButton = buttons[6];
+        window._workshopModeButton = buttons[7];
+        window._timerSlider = sliderPanel.GameObject;
+        window._timeScaleSlider = slider;
+    }
+
+    private static GameObject SwitchGlow(Button button)
+    {
+        Image glow = UIControls.CreateRect(button.Transform, "On", Vector2.Zero).GameObject.AddComponent<Image>();
+        glow.RectTransform.StretchToParent();
+        glow.Color = UIColor.FromBytes(255, 168, 38, 110);
+        glow.CornerRadius = UITheme.Default.ControlRadius;
+        glow.RaycastTarget = false;
+        Outline rim = glow.GameObject.AddComponent<Outline>();
+        rim.EffectColor = UIColor.FromBytes(255, 168, 38);
+        rim.EffectDistance = new Vector2(3f, 3f);
+        glow.Transform.SetAsFirstSibling();
+        glow.GameObject.SetActive(false);
+        return glow.GameObject;
     }
 
     private static void BuildVehicleBuilding(GameObject root)

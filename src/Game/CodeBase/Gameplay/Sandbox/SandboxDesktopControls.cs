@@ -2,6 +2,9 @@ using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Sandbox;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
@@ -47,8 +50,21 @@ public sealed class SandboxDesktopControls : Component, IUpdate
         Keyboard keys = input.Keyboard;
         if (keys.WentDown(Key.Tab))
         {
-            if (InSandboxMode) _sandbox.ActivateCharacterMode();
-            else EnterSandboxMode();
+            // The screens' own buttons when they are up, so the windows follow the mode.
+            if (InSandboxMode)
+            {
+                if (OpenWindow<UISandboxWindow>() is { } window) window.LeaveSandboxMode();
+                else _sandbox.ActivateCharacterMode();
+            }
+            else if (OpenWindow<UISandboxMainButtonsWindow>() is { } bar)
+            {
+                bar.EnterSandboxMode();
+                if (_sandbox.GetSandboxToolByType<SpawnerTool>() is { } spawner) Select(spawner);
+            }
+            else
+            {
+                EnterSandboxMode();
+            }
             return;
         }
         if (!InSandboxMode) return;
@@ -126,6 +142,15 @@ public sealed class SandboxDesktopControls : Component, IUpdate
                 .ToList();
         }
         return _spawnables;
+    }
+
+    private T? OpenWindow<T>() where T : UIWindow
+    {
+        foreach (T window in Runtime.Scenes.FindObjectsOfType<T>())
+        {
+            if (window.IsOpen) return window;
+        }
+        return null;
     }
 
     private SandboxTool? ActiveTool()

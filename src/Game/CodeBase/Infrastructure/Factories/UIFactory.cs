@@ -7,6 +7,7 @@ using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.Player;
+using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 
@@ -81,6 +82,15 @@ public sealed class UIFactory : IFactory
         UIModesButton button = await Instantiate<UIModesButton>("UIModesButton", parent);
         button.Init(uIShotButtonViewType);
         return button;
+    }
+
+    /// <summary>An entity tile under <paramref name="parent"/>, showing <paramref name="resourceEntity"/> (the rounded look when asked).</summary>
+    public async Task<UIEntityItemButton> CreateEntityItem(ResourceEntity resourceEntity, Transform parent, bool rounded)
+    {
+        UIEntityItemButton item = await Instantiate<UIEntityItemButton>(rounded ? "UIEntityItemButtonRounded" : nameof(UIEntityItemButton), parent);
+        item.SetResourceEntity(resourceEntity);
+        item.Init();
+        return item;
     }
 
     private async Task<UIWindow> CreateWindowAsBase<T>(string address, Transform parent) where T : UIWindow =>

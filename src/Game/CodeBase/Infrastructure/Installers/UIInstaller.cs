@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 
@@ -20,6 +21,7 @@ public sealed class UIInstaller : ComponentInstaller
         IAssetProvider assetProvider = Container.Resolve<IAssetProvider>();
         IStaticDataService staticDataService = Container.Resolve<IStaticDataService>();
         Container.Bind<UIFactory>().FromMethod(_ => new UIFactory(container, assetProvider, staticDataService)).AsSingle();
+        Container.Bind<EntityIconRenderer>().FromMethod(_ => new EntityIconRenderer(Runtime, assetProvider)).AsSingle();
         ApplicationService applicationService = Container.Resolve<ApplicationService>();
         Container.Bind<IUIService>().FromMethod(c => new UIService(c.Resolve<UIFactory>(), _windowsRoot, applicationService, Runtime.Log)).AsSingle().NonLazy();
     }

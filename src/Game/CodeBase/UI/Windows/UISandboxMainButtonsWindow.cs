@@ -1,52 +1,209 @@
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Ads;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Sandbox;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Tasks;
+using Tarnwick.Engine.UI;
+using SandboxController = Tarnwick.CodeBase.Gameplay.Sandbox.Sandbox;
 
 namespace Tarnwick.CodeBase.UI.Windows;
 
 /// <summary>
-/// The sandbox's main button bar over the play view. Its pause button opens the pause menu; on the desktop Escape
-/// does too, and closes it again.
+/// The sandbox's main button bar beside the player window: into sandbox mode, restart the body at the spawn point,
+/// clear the location, antigravity, slow motion, the settings, the pause menu and the workshop. On the desktop
+/// Escape opens the pause menu too, and closes it again.
 /// </summary>
 public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
 {
+    public const string SpawnPointTag = "SpawnPoint";
+    public const string PlayerTag = "Player";
+
+    // Editor data.
+    internal UIButton _sandboxModeButton = null!;
+    internal UIButton _workshopModeButton = null!;
+    internal UIButton _restartButton = null!;
+    internal UIButton _clearLocationButton = null!;
+    internal UIHighlightedButton _antigravityButton = null!;
+    internal UIButton _settingsButton = null!;
+    internal UIButton _exitToMainMenuButton = null!;
+    internal UIHighlightedButton _timeSlowerButton = null!;
+    internal GameObject? _timerSlider;
+    internal Slider? _timeScaleSlider;
+    internal UIButton? _testingButton;
+
+    private IUIService _uiService = null!;
+    private LocationsService _locationsService = null!;
+    private IPlayer _player = null!;
+    private EntitiesFactory _entitiesFactory = null!;
+    private IAdvertisingService _advertisingService = null!;
+    private IAnalyticsService _analyticsService = null!;
+    private IPersistanceDataService _persistanceDataService = null!;
+    private TimeService _timeService = null!;
+    private SandboxController _sandbox = null!;
+    private ApplicationService _applicationService = null!;
+    private InputService? _inputService;
+    private bool _restarting;
+
     public override bool FreesCursor => false;
 
-    internal UIButton? _pauseButton;
-
-    private IUIService? _uiService;
-    private InputService? _inputService;
-
-    public void Construct(IUIService uiService, InputService inputService)
+    public void Construct(IUIService uiService, IAnalyticsService analyticsService, IAdvertisingService advertisingService, LocationsService locationsService, IPlayer player,
+        EntitiesFactory entitiesFactory, TimeService timeService, IPersistanceDataService persistanceDataService, SandboxController sandbox, ApplicationService applicationService,
+        InputService inputService)
     {
-        _uiService = uiService;
         _inputService = inputService;
+        _uiService = uiService;
+        _analyticsService = analyticsService;
+        _advertisingService = advertisingService;
+        _locationsService = locationsService;
+        _player = player;
+        _entitiesFactory = entitiesFactory;
+        _timeService = timeService;
+        _persistanceDataService = persistanceDataService;
+        _sandbox = sandbox;
+        _applicationService = applicationService;
     }
 
     public override Task Open(object[] parameters)
     {
-        if (!IsOpen && _pauseButton is not null) _pauseButton.ButtonClicked += PauseButtonClicked;
+        if (IsOpen) return base.Open(parameters);
+        _sandboxModeButton.ButtonClicked += OnSandboxMode;
+        _workshopModeButton.ButtonClicked += OnWorkshop;
+        _restartButton.ButtonClicked += OnRestart;
+        _clearLocationButton.ButtonClicked += OnClearLocation;
+        _antigravityButton.ButtonClicked += OnAntigravity;
+        _settingsButton.ButtonClicked += OnSettings;
+        _exitToMainMenuButton.ButtonClicked += OnPause;
+        _timeSlowerButton.ButtonClicked += OnTimeSlower;
+        _timeScaleSlider?.OnValueChanged.AddListener(OnTimeValue);
+        _testingButton?.GameObject.SetActive(_applicationService.Test);
         return base.Open(parameters);
     }
 
     public override void Close()
     {
-        if (_pauseButton is not null) _pauseButton.ButtonClicked -= PauseButtonClicked;
+        _sandboxModeButton.ButtonClicked -= OnSandboxMode;
+        _workshopModeButton.ButtonClicked -= OnWorkshop;
+        _restartButton.ButtonClicked -= OnRestart;
+        _clearLocationButton.ButtonClicked -= OnClearLocation;
+        _antigravityButton.ButtonClicked -= OnAntigravity;
+        _settingsButton.ButtonClicked -= OnSettings;
+        _exitToMainMenuButton.ButtonClicked -= OnPause;
+        _timeSlowerButton.ButtonClicked -= OnTimeSlower;
+        _timeScaleSlider?.OnValueChanged.RemoveListener(OnTimeValue);
         base.Close();
     }
 
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UISandboxMainButtonsWindow>();
+
+    /// <summary>Into sandbox mode: the sandbox window instead of the bar and the player window.</summary>
+    public void EnterSandboxMode()
+    {
+        _sandbox.ActivateSandboxMode();
+        _uiService.OpenWindow<UISandboxWindow>([]).Forget(Log);
+        _uiService.CloseWindow<UISandboxMainButtonsWindow>();
+        _uiService.CloseWindow<UIPlayerWindow>();
+    }
+
+    private void OnSandboxMode(UIButton _) => EnterSandboxMode();
+
+    // The workshop screen comes with the vehicle building; until then the press is only reported.
+    private void OnWorkshop(UIButton _)
+    {
+        _analyticsService.WorkshopGameplayButtonPressed();
+        Log.Info("[Sandbox] The workshop is not part of this build yet.");
+    }
+
+    private void OnRestart(UIButton _) => Restart().Forget(Log);
+
+    private void OnClearLocation(UIButton _)
+    {
+        _uiService.OpenWindow<UISandboxClearLocationWindow>([]).Forget(Log);
+        if (_advertisingService.ReadyToShowInter) _uiService.OpenWindow<UIDisableAdsWindow>([true]).Forget(Log);
+    }
+
+    private void OnAntigravity(UIButton _)
+    {
+        _sandbox.SwitchAntigravity();
+        if (_sandbox.IsAntigravityActive) _antigravityButton.Highlight();
+        else _antigravityButton.Unhighlight();
+        _analyticsService.AntigravityButtonPressed();
+    }
+
+    private void OnSettings(UIButton _) => Log.Info("[Sandbox] The game settings window is not part of this build yet.");
+
+    private void OnPause(UIButton _) => _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
+
+    // The desktop's Escape opens the pause menu, and closes it again.
     public void Update()
     {
-        if (!IsOpen || _uiService is null || _inputService?.System is not { } input || !input.Keyboard.WentDown(Key.Escape)) return;
+        if (!IsOpen || _inputService?.System is not { } input || !input.Keyboard.WentDown(Key.Escape)) return;
         if (Runtime.Scenes.FindObjectsOfType<UIPauseMenuWindow>() is [{ IsOpen: true }, ..]) _uiService.CloseWindow<UIPauseMenuWindow>();
         else _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
     }
 
-    private void PauseButtonClicked(UIButton uiButton) => _uiService?.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
-
-    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    private void OnTimeSlower(UIButton _)
     {
+        if (_timeSlowerButton.IsHighlighted)
+        {
+            _timeSlowerButton.Unhighlight();
+            _timerSlider?.SetActive(false);
+        }
+        else
+        {
+            _timeSlowerButton.Highlight();
+            _timerSlider?.SetActive(true);
+            _timeScaleSlider?.SetValueWithoutNotify(_timeService.CurentTimeValue);
+        }
+    }
+
+    private void OnTimeValue(float value) => _timeService.SetTimeValue(value);
+
+    /// <summary>
+    /// A new own body at the spawn point. A location without a spawn point keeps the body it has; so does a player
+    /// driving something that is not a body. A body taken over by mind control is let go and left in the location.
+    /// </summary>
+    public async Task Restart()
+    {
+        if (_restarting) return;
+        GameObject? playerObject = Runtime.Scenes.FindWithTag(PlayerTag);
+        GameObject? spawnPoint = Runtime.Scenes.FindWithTag(SpawnPointTag);
+        Log.Info($"[Sandbox] Restart: player {playerObject?.Name ?? "none"}, spawn point {spawnPoint?.Name ?? "none"}");
+        if (spawnPoint is null)
+        {
+            Log.Warning("[Sandbox] This location has no spawn point; the restart keeps the body where it is.");
+            return;
+        }
+        if (_player.BindedInteractable is not { } bound || !bound.TryGetInteractive(out ICharacter? character)) return;
+        _restarting = true;
+        try
+        {
+            if (character.OtherMindController is { } other)
+            {
+                _player.BindInteractable(other is IInteractive<IInteractable> module ? module.Interactable : null);
+                character.StopMoving();
+                character.RemoveMindController();
+            }
+            _player.BindedInteractable?.Destroy();
+            InteractableObject body = await _entitiesFactory.CreatePlayer(spawnPoint.Transform.Position, spawnPoint.Transform.Rotation,
+                _persistanceDataService.GetSelectedPlayerSkin(), true);
+            _player.BindInteractable(body);
+            _sandbox.TryApplyAntigravityToInteractable(body);
+        }
+        finally
+        {
+            _restarting = false;
+        }
     }
 }

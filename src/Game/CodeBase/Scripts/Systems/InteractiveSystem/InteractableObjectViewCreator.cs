@@ -18,7 +18,14 @@ public static class InteractableObjectViewCreator
     /// A new ghost under <paramref name="parent"/>: one node per renderer set of the thing, posed like the set's
     /// root, holding one child per renderer, posed like the renderer relative to that root.
     /// </summary>
-    public static GameObject CreateInteractableObjectView(InteractableObject interactableObject, Material? material, Transform? parent)
+    public static GameObject CreateInteractableObjectView(InteractableObject interactableObject, Material? material, Transform? parent) =>
+        CreateView(interactableObject, material, parent, ownMaterials: false);
+
+    /// <summary>A copy of the thing's visible meshes in their own materials (a picture of the thing, not a ghost).</summary>
+    public static GameObject CreateLookalike(InteractableObject interactableObject, Transform? parent) =>
+        CreateView(interactableObject, null, parent, ownMaterials: true);
+
+    private static GameObject CreateView(InteractableObject interactableObject, Material? material, Transform? parent, bool ownMaterials)
     {
         ArgumentNullException.ThrowIfNull(interactableObject);
         EngineRuntime runtime = interactableObject.Runtime;
@@ -46,13 +53,13 @@ public static class InteractableObjectViewCreator
                     InteractableObjectHighlighter.ReportMissing(interactableObject);
                     continue;
                 }
-                CreatePart(runtime, setNode.Transform, root, renderer, material);
+                CreatePart(runtime, setNode.Transform, root, renderer, material, ownMaterials);
             }
         }
         return view;
     }
 
-    private static void CreatePart(EngineRuntime runtime, Transform setNode, Transform root, Renderer source, Material? material)
+    private static void CreatePart(EngineRuntime runtime, Transform setNode, Transform root, Renderer source, Material? material, bool ownMaterials)
     {
         GameObject part = runtime.CreateObject(source.GameObject.Name, setNode);
         Transform t = part.Transform;
@@ -66,7 +73,8 @@ public static class InteractableObjectViewCreator
 
         MeshRenderer ghost = part.AddComponent<MeshRenderer>();
         var materials = new Material?[source.MaterialCount];
-        Array.Fill(materials, material);
+        if (ownMaterials) source.SharedMaterials.CopyTo(materials, 0);
+        else Array.Fill(materials, material);
         ghost.SharedMaterials = materials;
         ghost.CastShadows = false;
     }

@@ -1,0 +1,30 @@
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.UI.SpawnPanel;
+
+/// <summary>A radio group: the button pressed last is the one highlighted.</summary>
+public sealed class UISpawnPanelButtonsGroup : Component
+{
+    // Editor data.
+    internal List<UIHighlightedButton> _buttons = [];
+
+    protected override void OnEnable()
+    {
+        foreach (UIHighlightedButton b in _buttons) b.ButtonClicked += OnClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (UIHighlightedButton b in _buttons) b.ButtonClicked -= OnClicked;
+    }
+
+    private void OnClicked(UIButton pressed)
+    {
+        foreach (UIHighlightedButton b in _buttons)
+        {
+            if (ReferenceEquals(b, pressed)) b.Highlight();
+            else b.Unhighlight();
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Engine.Core;
+using SandboxController = Tarnwick.CodeBase.Gameplay.Sandbox.Sandbox;
+
+namespace Tarnwick.CodeBase.UI.SpawnPanel;
+
+/// <summary>The team new characters join: one button per team, the current one highlighted.</summary>
+public sealed class UISpawnTeamSubPanel : Component
+{
+    // Editor data.
+    internal List<KeyValuePair<UIHighlightedButton, SpawnTeam>> _buttons = [];
+
+    private SpawnerTool? _spawner;
+    private IAnalyticsService? _analytics;
+
+    public void Construct(SandboxController sandbox, IAnalyticsService analytics)
+    {
+        _spawner = sandbox.GetSandboxToolByType<SpawnerTool>();
+        _analytics = analytics;
+    }
+
+    protected override void OnEnable()
+    {
+        foreach (KeyValuePair<UIHighlightedButton, SpawnTeam> pair in _buttons) pair.Key.ButtonClicked += OnClicked;
+        if (_spawner is not null) ApplyHighligth(_spawner.SpawnParameters.SpawnTeam);
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (KeyValuePair<UIHighlightedButton, SpawnTeam> pair in _buttons) pair.Key.ButtonClicked -= OnClicked;
+    }
+
+    private void OnClicked(UIButton button)
+    {
+        if (_spawner is null) return;
+        foreach (KeyValuePair<UIHighlightedButton, SpawnTeam> pair in _buttons)
+        {
+            if (!ReferenceEquals(pair.Key, button)) continue;
+            _spawner.SpawnParameters.SpawnTeam = pair.Value;
+            _analytics?.SendSandboxChangeTeamButtonPressedEvent(pair.Value.ToString());
+            ApplyHighligth(pair.Value);
+            return;
+        }
+    }
+
+    private void ApplyHighligth(SpawnTeam team)
+    {
+        foreach (KeyValuePair<UIHighlightedButton, SpawnTeam> pair in _buttons)
+        {
+            if (pair.Value == team) pair.Key.Highlight();
+            else pair.Key.Unhighlight();
+        }
+    }
+}
