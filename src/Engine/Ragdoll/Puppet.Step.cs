@@ -271,8 +271,9 @@ public sealed partial class Puppet
             {
                 if (_muscles[j].Rigidbody.IsDestroyed) continue;
                 bool ignore = !_internalCollisions && !_muscles[i].IsDisconnected && !_muscles[j].IsDisconnected;
-                foreach (Collider a in _muscles[i].Rigidbody.AttachedColliders)
-                    foreach (Collider b in _muscles[j].Rigidbody.AttachedColliders)
+                // The lists themselves, not their read-only view, so the loops box no enumerator.
+                foreach (Collider a in _muscles[i].Rigidbody.Colliders)
+                    foreach (Collider b in _muscles[j].Rigidbody.Colliders)
                         world.IgnoreCollision(a, b, ignore);
             }
         }
