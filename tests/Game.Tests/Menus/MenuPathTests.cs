@@ -214,3 +214,36 @@ public sealed class MenuShowcaseTests
         Assert.False(presentor.playerSkins[before][0].ActiveSelf);
     }
 }
+
+public sealed class ItemUnlockedWindowTests
+{
+    // A location's unlock shows its name in capitals and its picture; a pack shows the pack's name, one view per
+    // item and no single picture; each opening reports its own entries once.
+    [Fact]
+    public void TheNotice_ShowsOneEntryOrAPack_AndReportsWhatItShowed()
+    {
+        using var run = new LocationsRun();
+        var ui = new MenuClicks(run);
+        run.RunToMainMenu();
+        List<SalableEntity> salables = run.Container.Resolve<IStaticDataService>().GetAllSalableEntities();
+        SalableEntity plain = salables.Single(s => s.LocationEntity is not null);
+        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<CodeBase.UI.Shop.UIItemPurshasedWindow>([plain]));
+        var window = ui.Window<CodeBase.UI.Shop.UIItemPurshasedWindow>();
+        Assert.Equal("OPEN PLAIN", window._itemName!.Text);
+        Assert.NotNull(window._itemPromo!.Sprite);
+
+        var reported = new List<int>();
+        window.ItemsShown += list => reported.Add(list.Count);
+        SalableEntity[] pack = [.. run.Container.Resolve<IStaticDataService>().GetAllEntitiesData().Take(3).Select(e => new SalableEntity { SalableResourceEntity = e, Price = 1 })];
+        Assert.Equal(3, pack.Length);
+        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<CodeBase.UI.Shop.UIItemPurshasedWindow>([pack]));
+        run.Host.RunFrames(5);
+        Assert.Equal(CodeBase.UI.Shop.UIItemPurshasedWindow.PackName, window._itemName.Text);
+        Assert.False(window._itemPromo.GameObject.ActiveSelf);
+        Assert.Equal(pack.Length, window._itemsRoot!.ChildCount);
+        Assert.Equal([pack.Length], reported);
+
+        ui.Click(window._closeWindowButton!);
+        Assert.False(ui.IsOpen<CodeBase.UI.Shop.UIItemPurshasedWindow>());
+    }
+}

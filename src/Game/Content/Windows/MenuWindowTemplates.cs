@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.CodeBase.UI.SaveLoad;
+using Tarnwick.CodeBase.UI.Shop;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
@@ -52,6 +53,7 @@ internal static class MenuWindowTemplates
         catalogue.Register(UILoadLocationWindow.SaveButtonAddress, new ObjectTemplate(UILoadLocationWindow.SaveButtonAddress, BuildSaveTile));
         catalogue.Register(nameof(UISaveLocationWindow), new ObjectTemplate(nameof(UISaveLocationWindow), BuildSave));
         catalogue.Register(nameof(UIReplaceSaveDataWindow), new ObjectTemplate(nameof(UIReplaceSaveDataWindow), BuildReplace));
+        catalogue.Register(nameof(UIItemPurshasedWindow), new ObjectTemplate(nameof(UIItemPurshasedWindow), BuildItemUnlocked));
     }
 
     private static void BuildMainMenu(GameObject root)
@@ -320,6 +322,44 @@ internal static class MenuWindowTemplates
         window._replaceSaveButton = replace;
         window._saveName = name;
         window._closeWindowButton = keep;
+    }
+
+    private static void BuildItemUnlocked(GameObject root)
+    {
+        RectTransform canvas = Canvas(root, ReplaceOrder);
+        Dim(canvas, 170);
+        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(640f, 560f), Card, "Card");
+        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        HeaderBar(card, new Vector2(640f, 80f), "UNLOCKED!", Play);
+        Label name = Text(card.Transform, "", new Vector2(580f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), 40f, Gold, bold: true);
+        name.Alignment = TextAnchor.MiddleCenter;
+        Image promo = UIControls.CreateRect(card.Transform, "Picture", new Vector2(480f, 270f)).GameObject.AddComponent<Image>();
+        promo.CornerRadius = 16f;
+        promo.PreserveAspect = true;
+        promo.RaycastTarget = false;
+        Place(promo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -166f));
+        GameObject items = UIControls.CreateRect(card.Transform, "Items", new Vector2(580f, 160f)).GameObject;
+        Place(items.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -180f));
+        HorizontalLayoutGroup layout = items.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 16f;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        UIButton great = Button(card.Transform, "GREAT!", Gold, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), 34f);
+        great.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
+        UIItemPurshasedWindow window = root.AddComponent<UIItemPurshasedWindow>();
+        window._itemName = name;
+        window._itemPromo = promo;
+        window._itemsRoot = items.Transform;
+        window._purchasedItemPrefab = new ObjectTemplate("UIPurchasedItem", item =>
+        {
+            item.AddComponent<RectTransform>().SizeDelta = new Vector2(130f, 130f);
+            Image picture = item.AddComponent<Image>();
+            picture.Color = UIColor.FromBytes(44, 54, 86);
+            picture.CornerRadius = 14f;
+            item.AddComponent<UIPurchasedItem>().ItemImage = picture;
+        });
+        window._closeWindowButton = great;
     }
 
     private static RectTransform Canvas(GameObject root, int order)

@@ -1,0 +1,83 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.CodeBase.UI.Shop;
+
+/// <summary>
+/// Tells the player what was just unlocked: one item with its name and picture, or a pack with a picture per item.
+/// <see cref="ItemsShown"/> reports the entries of each opening once their pictures are in place.
+/// </summary>
+public sealed class UIItemPurshasedWindow : UIWindow
+{
+    public const string PackName = "CHARACTERS PACK";
+
+    internal Label? _itemName;
+    internal Image? _itemPromo;
+    internal Transform? _itemsRoot;
+    internal ObjectTemplate? _purchasedItemPrefab;
+
+    private IUIService _uiService = null!;
+    private IAssetProvider _assetProvider = null!;
+
+    public event Action<IReadOnlyList<SalableEntity>>? ItemsShown;
+
+    public void Construct(IUIService uiService, IAssetProvider assetProvider)
+    {
+        _uiService = uiService;
+        _assetProvider = assetProvider;
+    }
+
+    public override async Task Open(object[] parameters)
+    {
+        var shown = new List<SalableEntity>();
+        foreach (object parameter in parameters)
+        {
+            if (parameter is SalableEntity entry)
+            {
+                shown.Add(entry);
+                string name = entry.SalableResourceEntity?.ResourceName is { Length: > 0 } resource ? resource : entry.LocationEntity?.SceneName ?? "";
+                if (_itemName is not null) _itemName.Text = name.ToUpperInvariant();
+                if (_itemPromo is not null)
+                {
+                    _itemPromo.GameObject.SetActive(true);
+                    _itemPromo.Sprite = entry.LocationEntity is { } location ? LocationPictures.Of(location) : await Icon(entry).ConfigureAwait(true);
+                }
+            }
+            else if (parameter is IEnumerable<SalableEntity> pack)
+            {
+                List<SalableEntity> entries = [.. pack];
+                shown.AddRange(entries);
+                if (_itemName is not null) _itemName.Text = PackName;
+                _itemPromo?.GameObject.SetActive(false);
+                if (_itemsRoot is null || _purchasedItemPrefab is null) continue;
+                foreach (SalableEntity item in entries)
+                {
+                    GameObject view = Runtime.Instantiate(_purchasedItemPrefab, _itemsRoot);
+                    view.SetActive(true);
+                    if (view.GetComponent<UIPurchasedItem>()?.ItemImage is { } image) image.Sprite = await Icon(item).ConfigureAwait(true);
+                }
+            }
+        }
+        await base.Open(parameters).ConfigureAwait(true);
+        ItemsShown?.Invoke(shown);
+    }
+
+    private async Task<Sprite?> Icon(SalableEntity entry)
+    {
+        try
+        {
+            return await entry.SalableResourceEntity.LoadUIIcon<Sprite>(_assetProvider).ConfigureAwait(true);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or InvalidCastException)
+        {
+            Log.Warning($"[ITEM UNLOCKED] No picture for '{entry.ID}': {e.Message}");
+            return null;
+        }
+    }
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIItemPurshasedWindow>();
+}
