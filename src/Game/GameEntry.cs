@@ -36,6 +36,7 @@ public static class GameEntry
         CraftPartTemplates.Register(runtime);
         WorkshopToolTemplates.Register(runtime);
         ControllableThingTemplates.Register(runtime);
+        AttractionTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);

@@ -44,6 +44,7 @@ internal static class GreenMeadow
         {
             BuildTrees(runtime);
             BuildRocks(runtime);
+            GreenMeadowAttractions.Build(runtime);
         }
 
         GameObject spawn = runtime.CreateObject("SpawnPoint");

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Props;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content;
+using Tarnwick.Content.Entities;
+using Tarnwick.Content.PlacedThings;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Game.Tests.Attractions;
+
+/// <summary>The jump pad, the tornado and the balloon at work on a lawn, with crates and a human.</summary>
+public class AttractionTests
+{
+    private static T Place<T>(HeadlessHost host, ObjectTemplate template, Vector3 position) where T : Component
+        => host.Runtime.Instantiate(template, position, Quaternion.Identity).GetComponentInChildren<T>()!;
+
+    private static Rigidbody Crate(HeadlessHost host, Vector3 position)
+        => host.Runtime.Instantiate(PlacedPropTemplates.Crate, position, Quaternion.Identity).GetComponent<Rigidbody>()!;
+
+    [Fact]
+    public void JumpPad_ThrowsACrateStraightUp()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 40f);
+        Place<JumpPad>(host, AttractionTemplates.JumpPad, Vector3.Zero);
+        host.RunFrames(2);
+        Rigidbody crate = Crate(host, new Vector3(0.2f, 1.2f, 0f));
+        float top = 0f;
+        for (int i = 0; i < 120; i++)
+        {
+            host.RunFrames(1);
+            top = MathF.Max(top, crate.Position.Y);
+        }
+        // 14 m/s straight up climbs about v²/2g = 10 m.
+        Assert.InRange(top, 7f, 12f);
+        Assert.InRange(MathF.Abs(crate.Position.X - 0.2f), 0f, 1.5f);
+        Assert.Empty(host.LogLines.Errors);
+    }
+
+    [Fact]
+    public void JumpPad_ThrowsAHumanLooseAndWhole_OnceForLimbsLandingTogether()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 40f);
+        JumpPad pad = Place<JumpPad>(host, AttractionTemplates.JumpPad, new Vector3(0f, 0f, 6f));
+        RagdollCharacterController human = Place<RagdollCharacterController>(host, SandboxTemplates.PlayerBody, Vector3.Zero);
+        host.RunFrames(30);
+        Assert.True(human.IsBalanced);
+        Puppet puppet = human.Puppet!;
+
+        // Two limbs touching in the same instant: the second is loosened too but adds no launch.
+        Rigidbody first = puppet.Muscles[0].Rigidbody, second = puppet.Muscles[^1].Rigidbody;
+        Assert.True(pad.Launch(first));
+        Assert.False(pad.Launch(second));
+        foreach (Muscle muscle in puppet.Muscles)
+            Assert.InRange(muscle.Rigidbody.Velocity.Y, AttractionTemplates.JumpPadLaunchSpeed - 0.01f, AttractionTemplates.JumpPadLaunchSpeed + 3f);
+        host.RunFrames(1);
+        Assert.False(human.IsBalanced);
+
+        // Standing on the pad itself throws the whole body high.
+        using var host2 = new HeadlessHost();
+        SceneKit.Floor(host2.Runtime, 40f);
+        Place<JumpPad>(host2, AttractionTemplates.JumpPad, new Vector3(0f, 0f, 0f));
+        host2.RunFrames(2);
+        RagdollCharacterController jumper = Place<RagdollCharacterController>(host2, SandboxTemplates.PlayerBody, new Vector3(0f, 0.35f, 0f));
+        float top = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host2.RunFrames(1);
+            top = MathF.Max(top, jumper.Puppet!.Muscles[0].Rigidbody.Position.Y);
+        }
+        Assert.True(top > 5f, $"the human only rose to {top} m");
+    }
+
+    [Fact]
+    public void Tornado_PullNumbers_OnTheAxis_OutwardBraking_AndTurningSense()
+    {
+        using var host = new HeadlessHost();
+        Tornado tornado = Place<Tornado>(host, AttractionTemplates.Tornado, Vector3.Zero);
+        tornado._horizontalForceCurve = Engine.Mathematics.AnimationCurve.Constant(1f);
+        tornado._verticalForceCurve = Engine.Mathematics.AnimationCurve.Constant(1f);
+
+        // On the axis: lift and spin only.
+        Assert.True(tornado.PullAt(new Vector3(0f, 2f, 0f), Vector3.Zero, out Vector3 a, out Vector3 torque));
+        Assert.Equal(new Vector3(0f, tornado._flyForceScale, 0f), a);
+        Assert.Equal(new Vector3(0f, -tornado._spinTorqueScale, 0f), torque);
+
+        // Beyond the radius: nothing.
+        Assert.False(tornado.PullAt(new Vector3(tornado._pullRadius + 0.5f, 0f, 0f), Vector3.Zero, out _, out _));
+
+        // At +x, still: pulled toward −x, swirled; cyclonic turns counter-clockwise seen from above (toward +z here).
+        Assert.True(tornado.PullAt(new Vector3(3f, 0f, 0f), Vector3.Zero, out a, out _));
+        Assert.Equal(-tornado._pullForceScale, a.X, 3);
+        Assert.Equal(tornado._vortexForceScale, a.Z, 3);
+        tornado._circulation = TornadoCirculation.Anticyclonic;
+        Assert.True(tornado.PullAt(new Vector3(3f, 0f, 0f), Vector3.Zero, out a, out _));
+        Assert.Equal(-tornado._vortexForceScale, a.Z, 3);
+
+        // Flying outward fast: braked by exactly the limit; flying inward: not at all.
+        Assert.True(tornado.PullAt(new Vector3(3f, 0f, 0f), new Vector3(100f, 0f, 0f), out a, out _));
+        Assert.Equal(-tornado._pullForceScale - tornado._extraPullForceLimit, a.X, 3);
+        Assert.True(tornado.PullAt(new Vector3(3f, 0f, 0f), new Vector3(-100f, 0f, 0f), out a, out _));
+        Assert.Equal(-tornado._pullForceScale, a.X, 3);
+    }
+
+    [Fact]
+    public void Tornado_RunSpeed_NeverExceedsItsTopSpeed_WithoutFriction()
+    {
+        using var host = new HeadlessHost();
+        Tornado tornado = Place<Tornado>(host, AttractionTemplates.Tornado, Vector3.Zero);
+        tornado._movementSpeedFriction = 0f;
+        tornado._movementDurationMin = tornado._movementDurationMax = 1000f;
+        tornado.SetRandomMovement();
+        for (int i = 0; i < 400; i++)
+        {
+            tornado.UpdateMovement(0.05f);
+            Assert.True(tornado._movementVelocity.Length() <= tornado._movementSpeedMax + 1e-4f);
+        }
+        Assert.Equal(tornado._movementSpeedMax, tornado._movementVelocity.Length(), 3);
+    }
+
+    [Fact]
+    public void Tornado_CarriesCratesUpAndRound_AndKnocksAHumanLoose()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 80f);
+        Tornado tornado = Place<Tornado>(host, AttractionTemplates.Tornado, Vector3.Zero);
+        tornado._movementSpeedMaxMin = tornado._movementSpeedMaxMax = 0f;
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = i * MathF.Tau / 4f;
+            crates.Add(Crate(host, new Vector3(MathF.Cos(angle) * 4f, 0.5f, MathF.Sin(angle) * 4f)));
+        }
+        RagdollCharacterController human = Place<RagdollCharacterController>(host, SandboxTemplates.PlayerBody, new Vector3(2.5f, 0f, 0f));
+        float[] top = new float[crates.Count];
+        bool loosened = false;
+        for (int i = 0; i < 200; i++)
+        {
+            host.RunFrames(1);
+            for (int c = 0; c < crates.Count; c++) top[c] = MathF.Max(top[c], crates[c].Position.Y);
+            loosened |= !human.IsBalanced;
+        }
+        foreach (float t in top) Assert.True(t > 3f, $"a crate only rose to {t} m");
+        Assert.True(loosened, "the human stayed on its feet in the vortex");
+        Assert.Empty(host.LogLines.Errors);
+    }
+
+    [Fact]
+    public void Balloon_LiftsATiedCrate_PopsHigh_AndFloatsFreeWhenTheCrateGoes()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 40f);
+        Rigidbody crate = Crate(host, new Vector3(0f, 0.5f, 0f));
+        InteractableObject thing = host.Runtime.Instantiate(AttractionTemplates.Balloon, new Vector3(0f, 2.5f, 0f), Quaternion.Identity).GetComponent<InteractableObject>()!;
+        Balloon balloon = thing.GetInteractive<Balloon>()!;
+        int raised = 0;
+        balloon.AttachedToCharacter += () => raised++;
+        host.RunFrames(1);
+        balloon.AttachTo(crate, new CodeBase.Data.ConfigurableJointParameters());
+        Assert.False(balloon.IsAttached);
+        balloon.AttachTo(crate);
+        Assert.True(balloon.IsAttached);
+        host.RunFrames(150);
+        Assert.True(crate.Position.Y > 3f, $"the crate only rose to {crate.Position.Y} m");
+        Assert.Equal(0, raised);
+
+        // Up high it pops.
+        crate.Position = new Vector3(0f, 105f, 0f);
+        crate.GameObject.Transform.Position = crate.Position;
+        balloon._selfRigidbody!.Position = new Vector3(0f, 107f, 0f);
+        host.RunFrames(2);
+        Assert.True(thing.IsDestroyed || thing.GameObject.IsDestroyed);
+
+        // Another, whose crate goes away: it lets go and floats on with its own small lift.
+        Rigidbody crate2 = Crate(host, new Vector3(5f, 0.5f, 0f));
+        InteractableObject thing2 = host.Runtime.Instantiate(AttractionTemplates.Balloon, new Vector3(5f, 2.5f, 0f), Quaternion.Identity).GetComponent<InteractableObject>()!;
+        Balloon balloon2 = thing2.GetInteractive<Balloon>()!;
+        host.RunFrames(1);
+        balloon2.AttachTo(crate2);
+        host.RunFrames(5);
+        host.Runtime.Destroy(crate2.GameObject);
+        host.RunFrames(3);
+        Assert.False(balloon2.IsAttached);
+        Assert.Equal(AttractionTemplates.BalloonFreeLift, balloon2._heliumForce!.Force.Y);
+    }
+}
