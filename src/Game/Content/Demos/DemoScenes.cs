@@ -20,6 +20,7 @@ public static class DemoScenes
         ["character"] = CharacterDemo.Build,
         ["seat"] = SeatDemo.Build,
         ["modules"] = ModulesDemo.Build,
+        ["attractions"] = AttractionsDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;

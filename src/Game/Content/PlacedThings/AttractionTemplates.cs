@@ -45,7 +45,17 @@ internal static class AttractionTemplates
     }
 
     // A round steel plinth with a bright orange spring plate and yellow chevrons; the plate bounces on each launch.
-    public static readonly ObjectTemplate JumpPad = new("Jump Pad", root =>
+    public static readonly ObjectTemplate JumpPad = new("Jump Pad", root => BuildJumpPad(root, placed: true));
+
+    /// <summary>A jump pad that belongs to a location's scenery: it works the same but is no placed thing, so clearing the sandbox leaves it.</summary>
+    public static readonly ObjectTemplate SceneryJumpPad = new("Jump Pad", root => BuildJumpPad(root, placed: false));
+
+    public static readonly ObjectTemplate Tornado = new("Tornado", root => BuildTornado(root, placed: true));
+
+    /// <summary>A tornado of a location's scenery (see <see cref="SceneryJumpPad"/>).</summary>
+    public static readonly ObjectTemplate SceneryTornado = new("Tornado", root => BuildTornado(root, placed: false));
+
+    private static void BuildJumpPad(GameObject root, bool placed)
     {
         EngineRuntime runtime = root.Runtime;
         root.Layer = LayerUtility.PhysicalObjectLayer;
@@ -89,11 +99,11 @@ internal static class AttractionTemplates
         pad._sensor = sensor;
         pad._pushVisualRoot = plate.Transform;
         pad._forceScale = JumpPadLaunchSpeed;
-        Finish(root, body, [solid], renderers, new Vector3(2.5f, 0.3f, 2.5f), []);
-    });
+        if (placed) Finish(root, body, [solid], renderers, new Vector3(2.5f, 0.3f, 2.5f), []);
+    }
 
     // A grey funnel of stacked swirling rings, narrow at the ground and wide aloft, with dust at its foot.
-    public static readonly ObjectTemplate Tornado = new("Tornado", root =>
+    private static void BuildTornado(GameObject root, bool placed)
     {
         EngineRuntime runtime = root.Runtime;
         root.Layer = LayerUtility.IgnoreRaycast;
@@ -134,8 +144,8 @@ internal static class AttractionTemplates
         (tornado._unpinSensor, tornado._unpinSensorCollider) = Zone(root, "Unpin Zone", TornadoUnpinRadius, TornadoHeight);
         (tornado._ripSensor, tornado._ripSensorCollider) = Zone(root, "Rip Zone", tornado._ripRadius, TornadoHeight * 0.6f);
         (tornado._destroySensor, tornado._destroySensorCollider) = Zone(root, "Destroy Zone", tornado._destroyRadius, TornadoHeight * 0.4f);
-        Finish(root, body, [], renderers, new Vector3(TornadoPullRadius * 2f, TornadoHeight, TornadoPullRadius * 2f), []);
-    });
+        if (placed) Finish(root, body, [], renderers, new Vector3(TornadoPullRadius * 2f, TornadoHeight, TornadoPullRadius * 2f), []);
+    }
 
     // A shiny round balloon on a thin white string; each one picks its own colour.
     public static readonly ObjectTemplate Balloon = new("Balloon", root =>
