@@ -21,23 +21,23 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
 {
     public event Action? AttachedToCharacter;
 
-    public Rigidbody? _selfRigidbody;
-    public HealthContainer? _healthContainer;
-    public Vector2 _randomLength = new(1.5f, 2.5f);
-    public Material[] _randomMaterials = [];
-    public MeshRenderersContainer? _meshRenderersContainer;
-    public AudioSource? _balloonSource;
-    public AudioClip? _inflateClip;
-    public AudioClip? _snapClip;
-    public ConstantForce? _heliumForce;
-    public float _forceWhenFree = 40f;
-    public float _forceWhenAttach = 400f;
-    public float _destroyHeight = 100f;
-    public float _characterRagdollRelaxValue = 0.6f;
-    public LineRenderer? _ropeRenderer;
-    public ConfigurableJointParameters? _attachParameters;
-    public Rigidbody? _attachetBody;
-    public ConfigurableJoint? _attachJoint;
+    internal Rigidbody? _selfRigidbody;
+    internal HealthContainer? _healthContainer;
+    internal Vector2 _randomLength = new(1.5f, 2.5f);
+    internal Material[] _randomMaterials = [];
+    internal MeshRenderersContainer? _meshRenderersContainer;
+    internal AudioSource? _balloonSource;
+    internal AudioClip? _inflateClip;
+    internal AudioClip? _snapClip;
+    internal ConstantForce? _heliumForce;
+    internal float _forceWhenFree = 40f;
+    internal float _forceWhenAttach = 400f;
+    internal float _destroyHeight = 100f;
+    internal float _characterRagdollRelaxValue = 0.6f;
+    internal LineRenderer? _ropeRenderer;
+    internal ConfigurableJointParameters? _attachParameters;
+    internal Rigidbody? _attachetBody;
+    internal ConfigurableJoint? _attachJoint;
 
     private readonly RandomSource _random = new();
 

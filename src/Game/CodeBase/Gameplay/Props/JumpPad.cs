@@ -14,16 +14,16 @@ namespace Tarnwick.CodeBase.Gameplay.Props;
 /// </summary>
 public sealed class JumpPad : Component
 {
-    public Sensor? _sensor;
-    public AudioSource? _audioSource;
-    public Transform? _pushVisualRoot;
-    public float _forceScale = 14f;
-    public ForceMode _forceMode = ForceMode.VelocityChange;
-    public bool _resetVerticalVelocity = true;
-    public Vector3 _visualPunchForce = new(0f, 0.15f, 0f);
-    public float _visualPunchDuration = 0.35f;
-    public int _puppetRepeatBufferSize = 32;
-    public float _puppetRepeatDelay = 0.06f;
+    internal Sensor? _sensor;
+    internal AudioSource? _audioSource;
+    internal Transform? _pushVisualRoot;
+    internal float _forceScale = 14f;
+    internal ForceMode _forceMode = ForceMode.VelocityChange;
+    internal bool _resetVerticalVelocity = true;
+    internal Vector3 _visualPunchForce = new(0f, 0.15f, 0f);
+    internal float _visualPunchDuration = 0.35f;
+    internal int _puppetRepeatBufferSize = 32;
+    internal float _puppetRepeatDelay = 0.06f;
 
     private Dictionary<Puppet, float>? _puppetLaunches;
     private readonly List<Rigidbody> _bodies = [];
