@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Assets;
@@ -76,10 +77,27 @@ public sealed class EntityIconRenderer
         return sprite;
     }
 
+    // A character is pictured in the skin it spawns in: the template wears that kit just while it is copied.
+    private static GameObject CreateLookalike(ResourceEntity entity, InteractableObject thing)
+    {
+        ChangeSkin? skins = entity is CharacterEntity ? thing.Root.GetComponentInChildren<ChangeSkin>(includeInactive: true) : null;
+        if (skins is null || entity is not CharacterEntity character) return InteractableObjectViewCreator.CreateLookalike(thing, null);
+        SkinID? worn = skins.Current;
+        skins.SetSkinByNumber(character.SkinID);
+        try
+        {
+            return InteractableObjectViewCreator.CreateLookalike(thing, null);
+        }
+        finally
+        {
+            if (worn is { } before) skins.SetSkinByNumber(before);
+        }
+    }
+
     private Sprite? Draw(ResourceEntity entity, ObjectTemplate template)
     {
         if (_runtime.GetPrototype(template).GetComponent<InteractableObject>() is not { } thing) return null;
-        GameObject view = InteractableObjectViewCreator.CreateLookalike(thing, null);
+        GameObject view = CreateLookalike(entity, thing);
         GameObject? eye = null;
         try
         {

@@ -22,7 +22,7 @@ public class UISpawnCategorySubPanel : ISpawnerSubPanel
     protected IStaticDataService StaticDataService { get; private set; } = null!;
     protected IAnalyticsService AnalyticsService { get; private set; } = null!;
     protected UIFactory UIFactory { get; private set; } = null!;
-    protected ScrollRect? ItemsScrollRect { get; private set; }
+    protected internal ScrollRect? ItemsScrollRect { get; private set; }
 
     /// <summary>Where the category's lines and background failures go; set by the owner.</summary>
     internal Log Log { get; set; } = new();

@@ -34,6 +34,9 @@ public sealed class UISpawnCreaturesSubPanel : UISpawnCategorySubPanel
 
     public bool IsLoadingGroups => _isLoadingGroups;
 
+    /// <summary>The clock's reading when the first opening began building.</summary>
+    internal float InitializationBeganTime => _initializationBeganTime;
+
     /// <summary>The initialisation under way or done (the first five groups); null before the first opening.</summary>
     public Task? Initialization => _initialization;
 
@@ -87,7 +90,8 @@ public sealed class UISpawnCreaturesSubPanel : UISpawnCategorySubPanel
         }
         // Stable: groups with the same key keep their catalogue order.
         _pendingGroups.AddRange(bySubgroup.OrderBy(DisplayKey));
-        for (int i = 0; i < FirstGroups && _pendingGroups.Count > 0; i++) await LoadGroup(_pendingGroups[0]);
+        // The first five of the order, whether or not a scroll-started load reaches one of them first (each loads once).
+        foreach (PendingGroup group in _pendingGroups.Take(FirstGroups).ToList()) await LoadGroup(group);
         foreach (PendingGroup group in _pendingGroups) Log.Info($"{Prefix}Pending group '{group.Subgroup}')");
         IsInitialized = true;
         // The panel opened before any tile existed: now there is one to select.

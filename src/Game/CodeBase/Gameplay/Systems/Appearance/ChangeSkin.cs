@@ -11,10 +11,14 @@ public sealed class ChangeSkin : Component
     /// <summary>The kits, filled by the template.</summary>
     public Dictionary<SkinID, List<Skin>> Skins { get; } = [];
 
+    /// <summary>The kit last put on; null before the first.</summary>
+    public SkinID? Current { get; private set; }
+
     /// <summary>Puts on the kit of <paramref name="id"/>; an ID without a kit leaves the character without visible skins.</summary>
     public void SetSkinByNumber(SkinID id)
     {
         List<Skin>? kit = Skins.GetValueOrDefault(id);
+        Current = id;
         CharacterAppearance?.SetSkinsKit(kit);
         if (kit is null) return;
         foreach (Skin? skin in kit)

@@ -49,7 +49,7 @@ public sealed class StaticDataService : IStaticDataService
 
     public bool IsInitialized { get; private set; }
 
-    private StaticDataCatalogue Catalogue =>
+    internal StaticDataCatalogue Catalogue =>
         _catalogue ?? throw new InvalidOperationException("The static data service is not initialised; the boot graph must start it before anything asks it for records.");
 
     /// <summary>

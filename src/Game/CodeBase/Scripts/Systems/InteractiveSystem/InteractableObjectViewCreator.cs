@@ -53,6 +53,8 @@ public static class InteractableObjectViewCreator
                     InteractableObjectHighlighter.ReportMissing(interactableObject);
                     continue;
                 }
+                // A switched-off renderer (a kit the character doesn't wear) is not part of its look.
+                if (!renderer.Enabled) continue;
                 CreatePart(runtime, setNode.Transform, root, renderer, material, ownMaterials);
             }
         }
