@@ -218,6 +218,25 @@ public sealed class ReleaseAndClearTests
         }
 
         public void PutDriver(IDriver driver) => CurentDriver = driver;
+        public float MoveInput { get; set; }
+        public float TurnInput { get; set; }
+        public bool HasPropellers => false;
+        public bool HasHovers => false;
+        public bool HasTurbines => false;
+        public bool HasExpandChains => false;
+        public bool HasBendChains => false;
+        public bool HasTurnChains => false;
+        public bool HasSaws => false;
+        public bool HasRopes => false;
+        public void ToggleRopes() { }
+        public void ToggleHovers() { }
+        public void ToggleTurnChain() { }
+        public void ToggleBendChain() { }
+        public void ToggleExpandChain() { }
+        public void ToggleTurbines() { }
+        public void ToggleSaws() { }
+        public void TogglePropellers() { }
+        public void AutoSetup() { }
 
         public void OutDriver(IDriver? driver)
         {

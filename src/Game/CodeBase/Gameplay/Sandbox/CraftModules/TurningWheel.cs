@@ -74,7 +74,7 @@ public sealed class TurningWheel : MovingWheel
             Vector3 target = Vector3.Transform(right, Quaternion.AngleAxis(angle, up));
             Quaternion q = Quaternion.FromToRotation(body.Transform.Right, target);
             // Already facing the wanted way: the joint is left as it is rather than rebuilt every step.
-            if (MathF.Abs(q.W) < 0.9999999f)
+            if (MathF.Abs(q.W) < 0.99999f)
             {
                 joint.ConnectedBody = null;
                 joint.Axis = joint.Axis;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
@@ -8,8 +9,10 @@ using Tarnwick.Engine.Input;
 namespace Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 
 /// <summary>
-/// The controller of a seat the player's character sits in: the player looks about from behind the seat or from
-/// the sitter's eyes, and Out gives the player the character back on its feet.
+/// The controller of a craft's seat: every frame the move input drives the craft through its seat (forward and
+/// back, left and right), the player looks about from behind the seat or from the sitter's eyes, and Out gives the
+/// player the character back on its feet at the seat's exit point. Bound with nobody in the seat (a test drive),
+/// the input still drives the craft and Out does nothing.
 /// </summary>
 public sealed class ChairController : IInteractableController
 {
@@ -36,6 +39,8 @@ public sealed class ChairController : IInteractableController
             character.Drive(DriverDriveArgs.Make(null));
         Chair.DriverOut += OnDriverOut;
         _watchingSeat = true;
+        // Parts may have been welded on or broken off since the seat last looked: it drives what the craft is now.
+        Chair.AutoSetup();
         SetCamera(Chair.TPPSetup);
     }
 
@@ -45,20 +50,36 @@ public sealed class ChairController : IInteractableController
         PlayerInputData.PlayerActions a = _inputService.InputPlayerData.Player;
         a.SwitchViewMode.Performed -= OnSwitchViewMode;
         a.Out.Performed -= OnOut;
+        // Nobody drives any more: the craft must not run on at the last input.
+        Chair.MoveInput = 0f;
+        Chair.TurnInput = 0f;
     }
 
-    public void Tick() { }
-
-    private void OnSwitchViewMode(InputCallbackContext context) =>
-        SetCamera(_player.PlayerCamera.CurentObserveSetup?.ObserveMode == ObserveMode.TPP ? Chair.FPPSetup : Chair.TPPSetup);
-
-    private void OnOut(InputCallbackContext context)
+    /// <summary>Forward and back go to the seat's move input, left and right to its turn input.</summary>
+    public void Tick()
     {
-        if (!Chair.HasDriver || Chair.CurentDriver is not { } driver) return;
+        Vector2 move = _inputService.InputPlayerData.Player.Move.ReadValue<Vector2>();
+        Chair.MoveInput = move.Y;
+        Chair.TurnInput = move.X;
+    }
+
+    /// <summary>
+    /// Lets the seated driver out at the seat's exit point and binds the player to it again; true when someone got
+    /// out. With nobody in the seat nothing happens and the player stays in the seat.
+    /// </summary>
+    public bool Out()
+    {
+        if (!Chair.HasDriver || Chair.CurentDriver is not { } driver) return false;
         StopWatching();
         Chair.OutDriver(driver);
         if (driver is IInteractive<IInteractable> sitter) _player.BindInteractable(sitter.Interactable);
+        return true;
     }
+
+    private void OnOut(InputCallbackContext context) => Out();
+
+    private void OnSwitchViewMode(InputCallbackContext context) =>
+        SetCamera(_player.PlayerCamera.CurentObserveSetup?.ObserveMode == ObserveMode.TPP ? Chair.FPPSetup : Chair.TPPSetup);
 
     private void OnDriverOut(IDriver driver)
     {

@@ -1,0 +1,56 @@
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+
+/// <summary>
+/// The parts of a craft as the welds hold them together: parts placed by the builder or loaded from a record stand
+/// side by side in the scene, each on its own object, so a craft is what one part is welded to, directly or through
+/// other parts. Ropes, springs and other links do not make a thing part of the craft.
+/// </summary>
+public static class CraftWelds
+{
+    /// <summary>
+    /// <paramref name="start"/> and every placed thing welded to it, directly or through others, in the order a
+    /// breadth-first walk meets them. Welds whose joint is gone (broken or removed) hold nothing together.
+    /// </summary>
+    public static List<InteractableObject> WeldedTo(InteractableObject start)
+    {
+        ArgumentNullException.ThrowIfNull(start);
+        var found = new List<InteractableObject> { start };
+        Jel[] welds = start.Runtime.Scenes.FindObjectsOfType<Jel>();
+        var seen = new HashSet<InteractableObject> { start };
+        for (int next = 0; next < found.Count; next++)
+        {
+            InteractableObject part = found[next];
+            foreach (Jel weld in welds)
+            {
+                if (weld.IsDestroyed || weld.GameObject.IsDestroying || weld.Joint is null) continue;
+                InteractableObject? a = weld.FirstConnectPoint?.InteractableObject, b = weld.SecondConnectPoint?.InteractableObject;
+                InteractableObject? other = ReferenceEquals(a, part) ? b : ReferenceEquals(b, part) ? a : null;
+                if (other is null || other.IsDestroyed || !seen.Add(other)) continue;
+                found.Add(other);
+            }
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The topmost scene objects of <paramref name="seat"/>'s craft: the top of its own hierarchy and the top of
+    /// every part welded to it, each once.
+    /// </summary>
+    public static List<GameObject> Roots(Component seat)
+    {
+        ArgumentNullException.ThrowIfNull(seat);
+        var roots = new List<GameObject> { seat.Transform.Root.GameObject };
+        InteractableObject? owner = seat.GetComponentInParent<InteractableObject>(includeInactive: true);
+        if (owner is null) return roots;
+        foreach (InteractableObject part in WeldedTo(owner))
+        {
+            GameObject top = part.Transform.Root.GameObject;
+            if (!roots.Contains(top)) roots.Add(top);
+        }
+        return roots;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Crafts;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Game.Tests.Connections;
+using Tarnwick.Game.Tests.PlayerControl;
+
+namespace Tarnwick.Game.Tests.Crafts.Behavior;
+
+public sealed class DriverSeatTests
+{
+    private static CartKit Cart(ConnectionWorld world, bool propeller = true) =>
+        new(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller);
+
+    [Fact]
+    public void AutoSetup_FindsTheWeldedCartsModules_TakesTheSteeringWheelsOffTheDrivenList_AndFeedsBothKinds()
+    {
+        using var world = new ConnectionWorld(ground: true);
+        CartKit cart = Cart(world);
+        // Not part of the cart: a wheel lying loose, and one tied on by a rope only.
+        InteractableObject loose = cart.Part(CraftPartTemplates.Wheel, new Vector3(4f, 0f, 0f));
+        InteractableObject roped = cart.Part(CraftPartTemplates.Wheel, new Vector3(-4f, 0f, 0f));
+        world.Connect(roped, cart.Back, world.Rope);
+        Chair chair = cart.Chair;
+
+        chair.AutoSetup();
+
+        MovingWheel[] driven = [.. cart.Wheels.Skip(2).Select(w => w.GetInteractive<MovingWheel>()!)];
+        TurningWheel[] steering = [.. cart.Wheels.Take(2).Select(w => w.GetInteractive<TurningWheel>()!)];
+        Assert.Equal(driven.OrderBy(w => w.GetHashCode()), chair._movingWheels.OrderBy(w => w.GetHashCode()));
+        Assert.Equal(steering.OrderBy(w => w.GetHashCode()), chair._turningWheels.OrderBy(w => w.GetHashCode()));
+        Assert.Same(cart.Propeller!.GetInteractive<SimplePropeller>(), Assert.Single(chair._propellers));
+        Assert.True(chair.HasPropellers);
+        Assert.False(chair.HasHovers || chair.HasTurbines || chair.HasSaws || chair.HasRopes || chair.HasTurnChains || chair.HasBendChains || chair.HasExpandChains);
+        Assert.DoesNotContain(loose.GetInteractive<MovingWheel>()!, chair._movingWheels);
+        Assert.DoesNotContain(roped.GetInteractive<MovingWheel>()!, chair._movingWheels);
+
+        chair.MoveInput = 1f;
+        chair.TurnInput = -0.5f;
+        chair.Tick();
+        Assert.All(driven.Concat(steering), w => Assert.Equal(1f, w.ForwardInput));
+        Assert.All(steering, w => Assert.Equal(-0.5f, w.TurnInput));
+
+        // Lists are gathered anew: a wheel broken off is gone from them, one welded on joins.
+        cart.Wheels[3].Destroy();
+        world.Host.RunFrames(1);
+        cart.Join(loose, cart.Back, new Vector3(0f, 0f, 0f));
+        chair.AutoSetup();
+        Assert.Equal(2, chair._movingWheels.Count);
+        Assert.Contains(loose.GetInteractive<MovingWheel>()!, chair._movingWheels);
+    }
+
+    [Fact]
+    public void AHingeOnTheCart_IsBothATurnAndABendChain_AndEitherToggleSwingsItOnce_WhileRopesStayOff()
+    {
+        using var world = new ConnectionWorld(ground: true);
+        CartKit cart = Cart(world, propeller: false);
+        InteractableObject hinge = cart.Part(CraftPartTemplates.Hinge, new Vector3(0f, CraftPartTemplates.FrameHeight, 0.5f));
+        cart.Join(hinge, cart.Front, new Vector3(0f, CraftPartTemplates.FrameHeight, 0.5f));
+        InteractableObject hover = cart.Part(CraftPartTemplates.HoverPad, new Vector3(0f, 0f, 0.5f), Quaternion.Euler(180f, 0f, 0f));
+        cart.Join(hover, cart.Front, new Vector3(0f, 0f, 0.5f));
+        Chair chair = cart.Chair;
+        chair.AutoSetup();
+        TurnChain chain = hinge.GetInteractive<TurnChain>()!;
+
+        Assert.True(chair.HasTurnChains && chair.HasBendChains);
+        Assert.False(chair.HasRopes);
+        chair.ToggleTurnChain();
+        world.Host.RunFrames((int)(1.2f / world.Host.FrameDelta));
+        Assert.True(chain.Opened);
+        chair.ToggleBendChain();
+        world.Host.RunFrames((int)(1.2f / world.Host.FrameDelta));
+        Assert.False(chain.Opened);
+
+        SimpleHover pad = hover.GetInteractive<SimpleHover>()!;
+        chair.ToggleHovers();
+        Assert.True(pad.IsActive);
+        chair.ToggleHovers();
+        Assert.False(pad.IsActive);
+        chair.ToggleRopes();
+        chair.ToggleSaws();
+        chair.ToggleTurbines();
+    }
+
+    [Fact]
+    public void TheSeatsController_WritesTheMoveKeysIntoTheSeat_EveryFrame_AndLetsGoWhenDisposed()
+    {
+        using var scene = new PlayerScene();
+        var chair = scene.Runtime.CreateObject("Seat").AddComponent<Chair>();
+        InteractableObject seat = scene.Thing("Seat", chair);
+
+        Assert.True(ChairSeating.SeatPlayer(scene.Player, chair));
+        Assert.IsType<ChairController>(scene.Player.CurrentInteractableController);
+        Assert.False(chair.HasDriver);
+        scene.Input.Keyboard.Press(Key.W);
+        scene.Input.Keyboard.Press(Key.D);
+        scene.Host.RunFrames(2);
+        Assert.Equal((1f, 1f), (chair.MoveInput, chair.TurnInput));
+        scene.Input.Keyboard.Release(Key.W);
+        scene.Input.Keyboard.Press(Key.S);
+        scene.Input.Keyboard.Release(Key.D);
+        scene.Input.Keyboard.Press(Key.A);
+        scene.Host.RunFrames(2);
+        Assert.Equal((-1f, -1f), (chair.MoveInput, chair.TurnInput));
+
+        // Out with nobody in the seat does nothing: the player still drives it.
+        Assert.False(ChairSeating.GetOut(scene.Player));
+        Assert.Same(seat, scene.Player.BindedInteractable);
+
+        scene.Player.BindInteractable(scene.Thing("Elsewhere"));
+        scene.Host.RunFrames(2);
+        Assert.Equal((0f, 0f), (chair.MoveInput, chair.TurnInput));
+    }
+}
