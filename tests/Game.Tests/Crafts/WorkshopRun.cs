@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -24,12 +25,14 @@ internal sealed class WorkshopRun : System.IDisposable
     public const string PropellerId = "5e1b3d7f9a2c4e6b8d0f1a3c5e7b9d24";
     public const string SeatId = "6c8e0a2d4f7b9e1c3a5d8f0b2e4a6c98";
 
-    public WorkshopRun()
+    /// <param name="clearPad">Take the default craft off the pad, so that parts are placed on the bare floor.</param>
+    public WorkshopRun(bool clearPad = true)
     {
         Run = new LocationsRun(startLocationId: WorkshopId);
         Assert.True(Run.RunToScene("VehicleBuilding"), "the workshop never loaded: " + string.Join(" | ", Host.LogLines.Errors.TakeLast(3)));
         Assert.True(Host.RunUntil(() => Run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         Host.RunFrames(5);
+        if (clearPad) ClearPad();
         Player = (IPlayer)Assert.Single(Runtime.Scenes.FindObjectsOfType<Player>());
         Sandbox = Assert.Single(Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>());
         View = Runtime.CreateObject("Test View").AddComponent<TestView>();
@@ -57,6 +60,22 @@ internal sealed class WorkshopRun : System.IDisposable
     public List<InteractableObject> Placed { get; } = [];
 
     public ResourceEntity Entity(string id) => Run.Container.Resolve<IStaticDataService>().GetEntityData(id)!;
+
+    /// <summary>Waits for the default craft the workshop builds on entry and removes it with every part.</summary>
+    public void ClearPad()
+    {
+        Assert.True(Host.RunUntil(() => Runtime.Scenes.Find(CraftAssembler.RootName) is not null, 120), "the default craft never came");
+        InFrame(() =>
+        {
+            // Through each part's own destroy, so that its welds go with it.
+            while (Runtime.Scenes.Find(CraftAssembler.RootName) is { } root)
+            {
+                foreach (InteractableObject part in root.GetComponentsInChildren<InteractableObject>()) part.Destroy();
+                Runtime.DestroyImmediate(root);
+            }
+        });
+        Host.RunFrames(2);
+    }
 
     public void Aim(Vector3 from, Vector3 at)
     {

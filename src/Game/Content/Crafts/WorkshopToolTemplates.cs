@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.Content.Entities;
@@ -13,7 +14,7 @@ namespace Tarnwick.Content.Crafts;
 
 /// <summary>
 /// The vehicle workshop's sandbox controller: the free camera and the building tools (builder, tune tool,
-/// destroyer and move tool, in that order), with the desktop keys that stand in for the building screens.
+/// destroyer and move tool, in that order), the craft saver, and the desktop keys that stand in for the building screens.
 /// </summary>
 internal static class WorkshopToolTemplates
 {
@@ -23,6 +24,7 @@ internal static class WorkshopToolTemplates
         Sandbox sandbox = root.AddComponent<Sandbox>();
         sandbox._sandboxCamera = SandboxToolTemplates.FreeCamera(runtime, root.Transform);
         root.AddComponent<WorkshopDesktopControls>();
+        root.AddComponent<VehicleBuildingDataSaver>();
         GameObject tools = runtime.CreateObject("Tools", root.Transform);
         sandbox._sandboxTools =
         [

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -31,8 +32,16 @@ public sealed class WorkshopWindowTests(WindowSession window)
             {
                 GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = WorkshopRun.WorkshopId });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the workshop never started");
-                host.RunFrames(20);
                 EngineRuntime runtime = host.Runtime;
+                // The cart is built on the bare pad: the default craft the workshop starts with is taken away.
+                Assert.True(host.RunUntil(() => runtime.Scenes.Find(CraftAssembler.RootName) is not null, 120), "the default craft never came");
+                InFrame(host, () =>
+                {
+                    GameObject kart = runtime.Scenes.Find(CraftAssembler.RootName)!;
+                    foreach (InteractableObject part in kart.GetComponentsInChildren<InteractableObject>()) part.Destroy();
+                    runtime.DestroyImmediate(kart);
+                });
+                host.RunFrames(20);
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
                 IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();

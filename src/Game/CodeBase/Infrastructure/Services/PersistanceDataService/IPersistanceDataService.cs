@@ -23,7 +23,8 @@ public interface IPersistanceDataService
 
     void SaveLocationData(LocationSaveData saveData, bool needScreenshot);
 
-    void SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData);
+    /// <summary>Writes the craft's file under its name, replacing one of that name; false (logged) when it was not written.</summary>
+    bool SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData);
 
     /// <summary>Stores the status of a resource, then reloads task and salable progress into the static data.</summary>
     void SaveResourceEntityStatus(string resourceID, EntityStatus entityStatus);

@@ -95,10 +95,10 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _fileManagementService.CreateLocationSaveFile(saveData, preview);
     }
 
-    public void SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData)
+    public bool SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
-        _fileManagementService.CreateVehicleSaveFile(saveData);
+        return _fileManagementService.CreateVehicleSaveFile(saveData) is not null;
     }
 
     public void SaveResourceEntityStatus(string resourceID, EntityStatus entityStatus)
