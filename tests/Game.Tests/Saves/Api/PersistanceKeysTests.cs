@@ -226,8 +226,8 @@ public sealed class PersistanceKeysTests : IDisposable
         Assert.NotNull(first);
         Assert.NotSame(first, second);
         Assert.Equal("DefaultSave", first.SaveName);
-        Assert.Equal(2, first.EntitySaveDatas.Count);
-        Assert.Single(first.ConnectionsSaveDatas);
+        Assert.Equal(6, first.EntitySaveDatas.Count);
+        Assert.Equal(5, first.ConnectionsSaveDatas.Count);
         Assert.Null(_service.GetLocationSavesData(SavesBench.Meadow));
     }
 

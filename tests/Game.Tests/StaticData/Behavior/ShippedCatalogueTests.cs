@@ -64,7 +64,9 @@ public sealed class ShippedCatalogueTests : IDisposable
         Assert.All(entities, e => Assert.False(string.IsNullOrWhiteSpace(e.ResourceName), e.SourceFile));
         Assert.All(_service.GetAllLocationsData(), l => Assert.False(string.IsNullOrWhiteSpace(l.SceneName), l.SourceFile));
         Assert.All(_service.GetAllLocationsData(), l => Assert.True(l.SceneAssetReference?.RuntimeKeyIsValid(), l.SourceFile));
-        Assert.All(_service.GetAllEntitiesData(), e => Assert.True(e.InteractableObjectReference?.RuntimeKeyIsValid(), e.SourceFile));
+        // A built-in craft is built from its parts, so it carries a craft record instead of a template.
+        Assert.All(_service.GetAllEntitiesData().Where(e => e is not CraftEntity), e => Assert.True(e.InteractableObjectReference?.RuntimeKeyIsValid(), e.SourceFile));
+        Assert.All(_service.GetAllEntitiesData().OfType<CraftEntity>(), c => Assert.NotEmpty(c.GetSaveData().EntitySaveDatas));
         Assert.All(_service.GetAllPhysicalConnectionParameters(), p => Assert.True(p.PhysicalConnectionPrefab?.RuntimeKeyIsValid(), p.SourceFile));
         Assert.All(entities.Select(e => e.UIIconReference), r => Assert.IsType<AssetReference>(r));
     }
