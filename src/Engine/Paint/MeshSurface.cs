@@ -8,9 +8,13 @@ namespace Tarnwick.Engine.Paint;
 internal static class MeshSurface
 {
     public static bool TryFindNearest(Mesh mesh, Transform transform, Vector3 worldPoint, out SurfacePoint result)
+        => TryFindNearest(mesh, mesh.VertexSpan, transform, worldPoint, out result);
+
+    /// <summary>The same over <paramref name="v"/> in place of the mesh's own vertices (a skinned pose of them).</summary>
+    public static bool TryFindNearest(Mesh mesh, ReadOnlySpan<Vector3> v, Transform transform, Vector3 worldPoint, out SurfacePoint result)
     {
         result = default;
-        ReadOnlySpan<Vector3> v = mesh.VertexSpan;
+        if (v.Length != mesh.VertexCount) return false;
         ReadOnlySpan<Vector2> uv = mesh.UvSpan;
         Matrix4x4 toWorld = transform.LocalToWorldMatrix;
         float best = float.MaxValue;

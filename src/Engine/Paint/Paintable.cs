@@ -5,7 +5,8 @@ using Tarnwick.Engine.Rendering;
 namespace Tarnwick.Engine.Paint;
 
 /// <summary>
-/// Lets marks be painted into a mesh renderer's texture. On first use (or <see cref="Activate"/>) the renderer's
+/// Lets marks be painted into a mesh renderer's or a skinned mesh renderer's texture (on a skinned one, where the
+/// surface stands in its current pose). On first use (or <see cref="Activate"/>) the renderer's
 /// material is copied with a texture of its own, <see cref="TextureSize"/> square, made from the material's texture
 /// (or plain white under its tint); <see cref="Deactivate"/> puts the original material back. A stamp lands at the
 /// texture point of the nearest spot on the mesh and spreads over that triangle's texture chart, turned as its
@@ -17,8 +18,8 @@ public sealed class Paintable : Component
     private Material? _original;
     private int _textureSize = 512;
 
-    /// <summary>The renderer painted on; the one on this object when unset.</summary>
-    public MeshRenderer? Renderer { get; set; }
+    /// <summary>The renderer painted on (a mesh or skinned mesh renderer); the one on this object when unset.</summary>
+    public Renderer? Renderer { get; set; }
 
     /// <summary>The material slot painted on.</summary>
     public int MaterialIndex { get; set; }
@@ -51,10 +52,10 @@ public sealed class Paintable : Component
     public bool Activate()
     {
         if (IsActive) return true;
-        MeshRenderer? renderer = Renderer ??= GetComponent<MeshRenderer>();
-        if (renderer is null || renderer.Mesh is null || MaterialIndex >= renderer.MaterialCount)
+        Renderer? renderer = Renderer ??= (Renderer?)GetComponent<MeshRenderer>() ?? GetComponent<SkinnedMeshRenderer>();
+        if (renderer is null || SurfaceMesh(renderer) is null || MaterialIndex >= renderer.MaterialCount)
         {
-            Log.Error($"'{Name}' cannot be painted: it needs a mesh renderer with a mesh and material slot {MaterialIndex}.", this);
+            Log.Error($"'{Name}' cannot be painted: it needs a mesh or skinned mesh renderer with a mesh and material slot {MaterialIndex}.", this);
             return false;
         }
         _original = renderer.GetSharedMaterial(MaterialIndex);
@@ -92,8 +93,11 @@ public sealed class Paintable : Component
 
     private Vector2? Stamp(PaintDecal decal, Vector3 worldPoint, Quaternion rotation, float pressure, int seed)
     {
-        Mesh mesh = Renderer!.Mesh!;
-        if (mesh.UvSpan.Length != mesh.VertexCount || !MeshSurface.TryFindNearest(mesh, Transform, worldPoint, out SurfacePoint hit)) return null;
+        Renderer renderer = Renderer!;
+        Mesh? mesh = SurfaceMesh(renderer);
+        if (mesh is null || mesh.UvSpan.Length != mesh.VertexCount) return null;
+        ReadOnlySpan<Vector3> vertices = renderer is SkinnedMeshRenderer skinned ? skinned.SkinnedPositions : mesh.VertexSpan;
+        if (!MeshSurface.TryFindNearest(mesh, vertices, renderer.Transform, worldPoint, out SurfacePoint hit)) return null;
 
         float scale = 1f;
         if (decal.SizeVariation > 0f) scale += (new Random(seed).NextSingle() * 2f - 1f) * Math.Clamp(decal.SizeVariation, 0f, 1f);
@@ -149,6 +153,13 @@ public sealed class Paintable : Component
         float r2 = dx * dx + dy * dy;
         return r2 >= 1f ? 0f : 1f - r2 * r2;
     }
+
+    private static Mesh? SurfaceMesh(Renderer renderer) => renderer switch
+    {
+        MeshRenderer m => m.Mesh,
+        SkinnedMeshRenderer s => s.SharedMesh,
+        _ => null,
+    };
 
     private static byte Mix(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * Math.Clamp(t, 0f, 1f)), 0f, 255f);
 

@@ -128,7 +128,10 @@ public sealed partial class Mesh
         if (vertices.Length > MaxVertices)
             throw new ArgumentException($"A mesh holds at most {MaxVertices} vertices; split '{Name}' ({vertices.Length}) into several meshes.", nameof(vertices));
         bool resized = vertices.Length != _vertices.Length;
-        _vertices = vertices.ToArray();
+        // Same count: written in place, so a mesh deformed every frame allocates nothing.
+        if (resized) _vertices = vertices.ToArray();
+        else vertices.CopyTo(_vertices);
+        _skinRadii = null;
         RecalculateBounds();
         Changed(resized);
     }
@@ -137,7 +140,8 @@ public sealed partial class Mesh
     public void SetNormals(ReadOnlySpan<Vector3> normals)
     {
         bool resized = normals.Length != _normals.Length;
-        _normals = normals.ToArray();
+        if (resized) _normals = normals.ToArray();
+        else normals.CopyTo(_normals);
         Changed(resized);
     }
 
@@ -248,6 +252,9 @@ public sealed partial class Mesh
         _normals = [];
         _uv = [];
         _colors = [];
+        _boneWeights = [];
+        _bindPoses = [];
+        _skinRadii = null;
         _submeshes = [[]];
         _bounds = default;
         Changed(topology: true);
@@ -262,6 +269,8 @@ public sealed partial class Mesh
             _normals = (Vector3[])_normals.Clone(),
             _uv = (Vector2[])_uv.Clone(),
             _colors = (Color32[])_colors.Clone(),
+            _boneWeights = (Animation.BoneWeight4[])_boneWeights.Clone(),
+            _bindPoses = (Matrix4x4[])_bindPoses.Clone(),
             _bounds = _bounds,
             IsDynamic = IsDynamic,
         };

@@ -9,6 +9,33 @@ internal sealed unsafe class GpuMesh
 {
     public Raylib_cs.Mesh[] Parts = [];
     public bool[] Present = [];
+    public bool Skinned;
+
+    // Four bone ids (bytes) and four weights per vertex, in raylib's own buffers (freed with the mesh). Bones
+    // outside the bind poses weigh nothing, as on the CPU.
+    private static void FillBones(ref Raylib_cs.Mesh mesh, Rendering.Mesh source)
+    {
+        ReadOnlySpan<Animation.BoneWeight4> weights = source.BoneWeightSpan;
+        int bones = source.BindPoseSpan.Length;
+        int n = weights.Length;
+        mesh.BoneIds = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        mesh.BoneWeights = (float*)Raylib.MemAlloc((uint)(n * 4 * sizeof(float)));
+        for (int v = 0; v < n; v++)
+        {
+            Animation.BoneWeight4 w = weights[v];
+            Put(mesh, v * 4, w.Bone0, w.Weight0, bones);
+            Put(mesh, v * 4 + 1, w.Bone1, w.Weight1, bones);
+            Put(mesh, v * 4 + 2, w.Bone2, w.Weight2, bones);
+            Put(mesh, v * 4 + 3, w.Bone3, w.Weight3, bones);
+        }
+    }
+
+    private static void Put(Raylib_cs.Mesh mesh, int at, int bone, float weight, int bones)
+    {
+        bool inside = (uint)bone < (uint)bones;
+        mesh.BoneIds[at] = inside ? (byte)bone : (byte)0;
+        mesh.BoneWeights[at] = inside ? weight : 0f;
+    }
 
     // Submeshes whose indices point past the vertices are left out (and reported through `broken`).
     public static GpuMesh Upload(Rendering.Mesh source, out bool broken)
@@ -26,6 +53,9 @@ internal sealed unsafe class GpuMesh
         bool hasNormals = normals.Length == vertices.Length;
         bool hasUv = uv.Length == vertices.Length;
         bool hasColors = colors.Length == vertices.Length;
+        // Bone ids and weights ride along for the GPU skinner when every bone fits its uniform array.
+        bool skinned = source.IsSkinned && source.BindPoseSpan.Length <= ShaderSources.MaxGpuBones;
+        gpu.Skinned = skinned;
         for (int s = 0; s < source.SubMeshCount; s++)
         {
             ReadOnlySpan<int> tris = source.GetTriangleSpan(s);
@@ -50,6 +80,7 @@ internal sealed unsafe class GpuMesh
             if (hasUv) uv.CopyTo(dt);
             else dt.Clear();
             if (hasColors) colors.CopyTo(mesh.ColorsAs<Color32>());
+            if (skinned) FillBones(ref mesh, source);
             Span<ushort> di = mesh.IndicesAs<ushort>();
             for (int i = 0; i < tris.Length; i++) di[i] = (ushort)tris[i];
             Raylib.UploadMesh(ref mesh, source.IsDynamic);

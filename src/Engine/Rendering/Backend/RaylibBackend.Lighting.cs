@@ -66,6 +66,12 @@ internal sealed unsafe partial class RaylibBackend
         IReadOnlyList<Renderer> renderers = world.Renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
+            if (renderers[r] is SkinnedMeshRenderer skinned)
+            {
+                if (skinned.CastShadows && (camera.CullingMask & (1 << skinned.GameObject.Layer)) != 0 && frustum.Intersects(skinned.Bounds))
+                    DrawSkinnedShadow(skinned);
+                continue;
+            }
             if (renderers[r] is not MeshRenderer renderer || !renderer.CastShadows || renderer.Mesh is not Rendering.Mesh mesh) continue;
             if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             if (!frustum.Intersects(renderer.Bounds)) continue;
@@ -89,17 +95,17 @@ internal sealed unsafe partial class RaylibBackend
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void SetFrameUniforms(Vector3 eye)
+    private void SetFrameUniforms(Shader shader, in ShaderLocations loc, Vector3 eye)
     {
-        SetVec3(_loc.ViewPos, eye);
-        SetVec3(_loc.LightDir, _lightDirection);
-        SetVec3(_loc.LightColor, _lightColor);
-        SetVec3(_loc.Ambient, _ambient);
-        SetInt(_loc.ShadowsOn, _shadowsThisFrame ? 1 : 0);
-        SetFloat(_loc.ShadowStrength, _shadowStrength);
-        SetFloat(_loc.ShadowTexel, _shadowMap is null ? 0f : 1f / _shadowMap.Size);
-        if (_loc.LightViewProjection >= 0) Raylib.SetShaderValueMatrix(_lit, _loc.LightViewProjection, RenderMatrices.ToRaylib(_lightViewProjection));
-        SetInt(_loc.ShadowMap, ShadowSlot);
+        SetVec3(shader, loc.ViewPos, eye);
+        SetVec3(shader, loc.LightDir, _lightDirection);
+        SetVec3(shader, loc.LightColor, _lightColor);
+        SetVec3(shader, loc.Ambient, _ambient);
+        SetInt(shader, loc.ShadowsOn, _shadowsThisFrame ? 1 : 0);
+        SetFloat(shader, loc.ShadowStrength, _shadowStrength);
+        SetFloat(shader, loc.ShadowTexel, _shadowMap is null ? 0f : 1f / _shadowMap.Size);
+        if (loc.LightViewProjection >= 0) Raylib.SetShaderValueMatrix(shader, loc.LightViewProjection, RenderMatrices.ToRaylib(_lightViewProjection));
+        SetInt(shader, loc.ShadowMap, ShadowSlot);
     }
 
     private void BindShadowMap(bool bind)

@@ -49,6 +49,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         if (!_litValid) _log.Error("The lit shader did not compile; drawing unlit colours instead.");
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _loc = new ShaderLocations(_lit);
+        LoadSkinningShaders(defaultShader);
         _material = Raylib.LoadMaterialDefault();
         _white = new Raylib_cs.Texture2D
         {
@@ -111,7 +112,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Rlgl.SetCullFace(0); // the mirrored view turns our front faces into GL back faces
 
         Collect(world, camera, eye, new Frustum(view * projection));
-        if (_litValid) SetFrameUniforms(eye);
+        if (_litValid) SetFrameUniforms(_lit, _loc, eye);
+        if (_skinnedValid) SetFrameUniforms(_skinnedLit, _skinLoc, eye);
         BindShadowMap(true);
 
         Rlgl.DisableColorBlend(); // opaque means opaque, whatever alpha the colour or texture holds
@@ -164,7 +166,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
                 _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Queue = material?.RenderQueue ?? 0, Sequence = sequence++ });
                 continue;
             }
-            if (renderer is not MeshRenderer meshRenderer || meshRenderer.Mesh is not Rendering.Mesh mesh) continue;
+            if (MeshOf(renderer) is not Rendering.Mesh mesh) continue;
             ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
             if (materials.Length == 0) continue;
             Bounds bounds = renderer.Bounds;
@@ -205,22 +207,39 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         return bounds;
     }
 
+    // What a mesh or skinned mesh renderer draws; null for every other kind.
+    private static Rendering.Mesh? MeshOf(Renderer renderer) => renderer switch
+    {
+        MeshRenderer m => m.Mesh,
+        SkinnedMeshRenderer s => s.SharedMesh,
+        _ => null,
+    };
+
     private void DrawMeshItem(in DrawItem item)
     {
+        if (item.Renderer is SkinnedMeshRenderer skinned)
+        {
+            DrawSkinnedItem(skinned, item);
+            return;
+        }
         var renderer = (MeshRenderer)item.Renderer;
-        Rendering.Mesh mesh = renderer.Mesh!;
-        GpuMesh? gpu = GetGpuMesh(mesh);
+        GpuMesh? gpu = GetGpuMesh(renderer.Mesh!);
         if (gpu is null || !gpu.Present[item.Submesh]) return;
+        DrawPart(renderer, gpu, item, _lit, _loc, _litValid);
+    }
+
+    private void DrawPart(Renderer renderer, GpuMesh gpu, in DrawItem item, Shader shader, in ShaderLocations loc, bool shaderValid)
+    {
         Rendering.Material material = item.Material!;
-        bool lit = material.Lit && _litValid;
-        _material.Shader = _litValid ? _lit : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        bool lit = material.Lit && shaderValid;
+        _material.Shader = shaderValid ? shader : new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Color = ToRaylib(material.Color);
         _material.Maps[0].Texture = GetTexture(material.MainTexture);
-        if (_litValid)
+        if (shaderValid)
         {
-            SetInt(_loc.Lit, lit ? 1 : 0);
-            SetInt(_loc.DoubleSided, material.DoubleSided ? 1 : 0);
-            SetInt(_loc.ReceiveShadows, renderer.ReceiveShadows ? 1 : 0);
+            SetInt(shader, loc.Lit, lit ? 1 : 0);
+            SetInt(shader, loc.DoubleSided, material.DoubleSided ? 1 : 0);
+            SetInt(shader, loc.ReceiveShadows, renderer.ReceiveShadows ? 1 : 0);
         }
         Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f; // a negative scale turns the winding round
@@ -322,19 +341,19 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         }
     }
 
-    private void SetInt(int location, int value)
+    private static void SetInt(Shader shader, int location, int value)
     {
-        if (location >= 0) Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Int);
+        if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Int);
     }
 
-    private void SetFloat(int location, float value)
+    private static void SetFloat(Shader shader, int location, float value)
     {
-        if (location >= 0) Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Float);
+        if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
     }
 
-    private void SetVec3(int location, Vector3 value)
+    private static void SetVec3(Shader shader, int location, Vector3 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(_lit, location, value, ShaderUniformDataType.Vec3);
+        if (location >= 0) Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
     }
 
     internal static RlColor ToRaylib(Rendering.Color c)
@@ -372,6 +391,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);
         if (_litValid) Raylib.UnloadShader(_lit);
+        UnloadSkinningShaders();
         if (_depth.Id != 0 && _depth.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_depth);
     }
 }

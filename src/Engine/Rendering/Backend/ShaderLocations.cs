@@ -19,6 +19,7 @@ internal readonly struct ShaderLocations
         ShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
         ShadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
         LightViewProjection = Raylib.GetShaderLocation(shader, "lightVP");
+        BoneColumns = Raylib.GetShaderLocation(shader, "boneColumns");
     }
 
     public int Lit { get; }
@@ -33,4 +34,5 @@ internal readonly struct ShaderLocations
     public int ShadowTexel { get; }
     public int ShadowMap { get; }
     public int LightViewProjection { get; }
+    public int BoneColumns { get; }
 }

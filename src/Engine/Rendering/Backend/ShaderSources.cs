@@ -81,6 +81,80 @@ internal static class ShaderSources
         }
         """;
 
+    // The most bones one skinned draw may carry on the GPU; a mesh with more bind poses is skinned on the CPU.
+    public const int MaxGpuBones = 64;
+
+    // The lit vertex stage with linear blend skinning in front: up to four bones per vertex (raylib's bone-id and
+    // bone-weight attributes), each bone an affine matrix sent as its three columns, the same sums the CPU skinner
+    // makes. The bones carry the vertex into the renderer's space; matModel and mvp go on from there as usual.
+    public const string SkinnedLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        uniform vec4 boneColumns[192];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 c0 = vec4(0.0), c1 = vec4(0.0), c2 = vec4(0.0);
+            for (int k = 0; k < 4; k++)
+            {
+                float w = vertexBoneWeights[k];
+                if (w == 0.0) continue;
+                int b = 3 * int(vertexBoneIds[k] + 0.5);
+                c0 += w * boneColumns[b];
+                c1 += w * boneColumns[b + 1];
+                c2 += w * boneColumns[b + 2];
+            }
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec4 local = vec4(dot(c0, p), dot(c1, p), dot(c2, p), 1.0);
+            vec3 n = vec3(dot(c0.xyz, vertexNormal), dot(c1.xyz, vertexNormal), dot(c2.xyz, vertexNormal));
+            if (dot(n, n) < 1e-24) n = vertexNormal;
+            vec4 world = matModel * local;
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(n, 0.0)));
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * local;
+        }
+        """;
+
+    public const string SkinnedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform vec4 boneColumns[192];
+        void main()
+        {
+            vec4 c0 = vec4(0.0), c1 = vec4(0.0), c2 = vec4(0.0);
+            for (int k = 0; k < 4; k++)
+            {
+                float w = vertexBoneWeights[k];
+                if (w == 0.0) continue;
+                int b = 3 * int(vertexBoneIds[k] + 0.5);
+                c0 += w * boneColumns[b];
+                c1 += w * boneColumns[b + 1];
+                c2 += w * boneColumns[b + 2];
+            }
+            vec4 p = vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(dot(c0, p), dot(c1, p), dot(c2, p), 1.0);
+        }
+        """;
+
     public const string DepthVertex = """
         #version 330
         in vec3 vertexPosition;
