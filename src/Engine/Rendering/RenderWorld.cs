@@ -78,6 +78,9 @@ public sealed class RenderWorld : IFrameStage, IDisposable
         }
     }
 
+    // The GPU renderer, or null headless.
+    internal IRenderer? Device => _renderer;
+
     /// <summary>True when a renderer draws this world (a window host).</summary>
     public bool HasGraphics => _renderer is not null;
 

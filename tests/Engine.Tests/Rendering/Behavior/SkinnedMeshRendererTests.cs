@@ -10,27 +10,6 @@ namespace Tarnwick.Engine.Tests.Rendering.Behavior;
 
 public sealed class SkinnedMeshRendererTests
 {
-    // A tube 2 m tall standing on the origin, carried by two bones: the lower one at y = 0.5, the upper at y = 1.5,
-    // blended over the middle 40 cm, so the tube bends like a knee.
-    private static Mesh Tube()
-    {
-        var builder = new MeshBuilder();
-        var rings = new (float Y, float Radius, Vector2 Normal, float V)[21];
-        for (int r = 0; r < rings.Length; r++) rings[r] = (r * 0.1f, 0.1f, Vector2.UnitX, r / 20f);
-        builder.Revolve(rings, 12);
-        Mesh mesh = builder.Build("Tube");
-        Vector3[] v = mesh.Vertices;
-        var weights = new BoneWeight4[v.Length];
-        for (int i = 0; i < v.Length; i++)
-        {
-            float upper = Math.Clamp((v[i].Y - 0.8f) / 0.4f, 0f, 1f);
-            weights[i] = new BoneWeight4(0, 1f - upper, 1, upper);
-        }
-        mesh.BoneWeights = weights;
-        mesh.BindPoses = [Matrix4x4.CreateTranslation(0f, -0.5f, 0f), Matrix4x4.CreateTranslation(0f, -1.5f, 0f)];
-        return mesh;
-    }
-
     private sealed record Rig(SkinnedMeshRenderer Renderer, Transform Lower, Transform Upper);
 
     // The renderer sits away from the world origin, turned and scaled, so every frame takes part in the sums.
@@ -45,7 +24,7 @@ public sealed class SkinnedMeshRendererTests
         Transform upper = rt.CreateObject("Upper", lower).Transform;
         upper.LocalPosition = new Vector3(0f, 1f, 0f);
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = mesh ?? Tube();
+        renderer.SharedMesh = mesh ?? SkinnedScenes.Tube();
         renderer.Bones = [lower, upper];
         renderer.RootBone = lower;
         renderer.SharedMaterial = new Material("Skin");

@@ -72,6 +72,7 @@ public static class InteractableObjectViewCreator
         MeshFilter filter = part.AddComponent<MeshFilter>();
         // Lines, particles and trails have no mesh to copy: their node stays empty of geometry.
         if (source is MeshRenderer meshRenderer) filter.SharedMesh = meshRenderer.Mesh;
+        else if (source is SkinnedMeshRenderer skinned) filter.SharedMesh = skinned.SharedMesh;
 
         MeshRenderer ghost = part.AddComponent<MeshRenderer>();
         var materials = new Material?[source.MaterialCount];
