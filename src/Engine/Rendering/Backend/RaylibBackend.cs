@@ -161,9 +161,20 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             {
                 Bounds quadBounds = renderer.Bounds;
                 if (!frustum.Intersects(Widen(quadBounds, renderer))) continue;
-                Material? material = renderer.SharedMaterial;
                 float distance = Vector3.DistanceSquared(quadBounds.Center, eye);
-                _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Queue = material?.RenderQueue ?? 0, Sequence = sequence++ });
+                ReadOnlySpan<Rendering.Material?> quadMaterials = renderer.MaterialSpan;
+                if (quadMaterials.Length == 0)
+                {
+                    _transparent.Add(new DrawItem { Renderer = renderer, Material = null, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Queue = 0, Sequence = sequence++ });
+                    continue;
+                }
+                // Later materials draw the same strip again on top, as overlays (tints of a tool).
+                for (int i = 0; i < quadMaterials.Length; i++)
+                {
+                    Rendering.Material? material = quadMaterials[i];
+                    if (i > 0 && material is null) continue;
+                    _transparent.Add(new DrawItem { Renderer = renderer, Material = material, Submesh = -1, Distance = distance, Order = renderer.SortingOrder, Queue = material?.RenderQueue ?? 0, Sequence = sequence++ });
+                }
                 continue;
             }
             if (MeshOf(renderer) is not Rendering.Mesh mesh) continue;

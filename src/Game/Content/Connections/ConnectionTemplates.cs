@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Engine.Assets;
@@ -66,6 +67,7 @@ internal static class ConnectionTemplates
 
     private static void BuildLine<T>(GameObject root, Color color) where T : Rope, new()
     {
+        root.Layer = LayerUtility.ConnectionLayer;
         T rope = root.AddComponent<T>();
         LineRenderer line = root.AddComponent<LineRenderer>();
         line.PositionCount = 2;

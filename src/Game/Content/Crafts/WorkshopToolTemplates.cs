@@ -14,7 +14,8 @@ namespace Tarnwick.Content.Crafts;
 
 /// <summary>
 /// The vehicle workshop's sandbox controller: the free camera and the building tools (builder, tune tool,
-/// destroyer and move tool, in that order), the craft saver, and the desktop keys that stand in for the building screens.
+/// destroyer, move tool and connect tool, in that order), the craft saver, and the desktop keys that stand in for the
+/// building screens.
 /// </summary>
 internal static class WorkshopToolTemplates
 {
@@ -32,6 +33,7 @@ internal static class WorkshopToolTemplates
             Tuner(runtime, tools.Transform),
             SandboxToolTemplates.Destroyer(runtime, tools.Transform),
             SandboxToolTemplates.Mover(runtime, tools.Transform),
+            SandboxToolTemplates.Connector(runtime, tools.Transform),
         ];
     });
 

@@ -9,6 +9,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
@@ -17,7 +18,7 @@ using Tarnwick.Engine.Rendering.Particles;
 namespace Tarnwick.Content.Entities;
 
 /// <summary>
-/// The sandbox controller's tools as its template sets them up: spawner, destroyer, move tool and exploder, each
+/// The sandbox controller's tools as its template sets them up: spawner, destroyer, move tool, exploder and connect tool, each
 /// with its markers, marks, sounds and masks, in the order the controller looks them up.
 /// </summary>
 internal static class SandboxToolTemplates
@@ -41,6 +42,7 @@ internal static class SandboxToolTemplates
             Destroyer(runtime, tools.Transform),
             Mover(runtime, tools.Transform),
             Exploder(runtime, tools.Transform),
+            Connector(runtime, tools.Transform),
         ];
     }
 
@@ -132,6 +134,42 @@ internal static class SandboxToolTemplates
         thing.Interactives = [explosion, new Indestructible()];
         bomb.SetActive(false);
         tool._exploder = thing;
+        return tool;
+    }
+
+    // The connect tool: an orange ring lying on the aimed surface, a white bead on the chosen first point, a thin line
+    // between them, ropes tinted amber while the tool is on and the rope under the aim red. The presets come from the
+    // static data (the scene installer sets them).
+    internal static ConnectTool Connector(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("ConnectTool", parent);
+        ConnectTool tool = go.AddComponent<ConnectTool>();
+
+        GameObject point = runtime.CreateObject("Weld Point", go.Transform);
+        point.Layer = LayerUtility.IgnoreRaycast;
+        GameObject ring = Marker(runtime, point.Transform, "Weld Ring", Mesh.CreateCylinder(0.16f, 0.02f, 24), new Color(1f, 0.55f, 0.1f, 0.85f));
+        // The disc's axis along the marker's forward, which looks into the surface; lifted off it a little.
+        ring.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
+        ring.Transform.LocalPosition = new Vector3(0f, 0f, -0.015f);
+        ring.SetActive(true);
+        point.SetActive(false);
+        tool._weldPoint = point.Transform;
+
+        tool._weldConnectPoint = Marker(runtime, go.Transform, "Weld Connect Point", Mesh.CreateSphere(0.09f, 12, 8), new Color(1f, 1f, 1f, 0.9f));
+        GameObject line = runtime.CreateObject("Weld Connect Line", go.Transform);
+        line.Layer = LayerUtility.IgnoreRaycast;
+        LineRenderer renderer = line.AddComponent<LineRenderer>();
+        renderer.PositionCount = 2;
+        renderer.Width = 0.025f;
+        renderer.SharedMaterial = Tint(new Color(1f, 0.75f, 0.25f, 0.9f), "Weld Connect Line");
+        renderer.Enabled = false;
+        tool._weldConnectLine = renderer;
+
+        tool._highlightConnectionMaterial = Overlay(new Color(1f, 0.8f, 0.1f, 0.75f), "Connection");
+        tool._deleteConnectionMaterial = Overlay(new Color(1f, 0.1f, 0.05f, 0.8f), "Delete Connection");
+        tool._layerMask = PhysicsWorld.DefaultQueryLayers & ~LayerUtility.ConnectionLayerMask;
+        tool._connectionLayerMask = LayerUtility.ConnectionLayerMask;
+        tool._maxDistance = 100f;
         return tool;
     }
 

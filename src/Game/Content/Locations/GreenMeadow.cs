@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Content.Connections;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
@@ -19,6 +20,7 @@ internal static class GreenMeadow
 
     public static readonly Color Sky = new(0.53f, 0.75f, 0.93f);
     public static readonly Vector3 SpawnPosition = new(0f, 0.1f, 0f);
+    public static readonly Vector3 TiePostPosition = new(-3f, 0f, 6f);
 
     private static readonly Vector3 Up = new(0f, 1f, 0f);
 
@@ -45,6 +47,8 @@ internal static class GreenMeadow
             BuildTrees(runtime);
             BuildRocks(runtime);
             GreenMeadowAttractions.Build(runtime);
+            // A hitching post in front of the spawn, to rope things to.
+            runtime.Instantiate(TiePostTemplates.Post, TiePostPosition, Quaternion.Identity);
         }
 
         GameObject spawn = runtime.CreateObject("SpawnPoint");

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Content.Connections;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
@@ -18,6 +20,8 @@ internal static class VehicleWorkshop
 
     public static readonly Vector3 BuilderPosition = new(0f, 3.4f, -6.5f);
     public static readonly Vector3 BuilderLooksAt = new(0f, 0.3f, 0f);
+    public static readonly Vector3 TiePostPosition = new(-5.4f, 0f, -1.2f);
+    public static readonly Vector3[] CratePositions = [new(-5.4f, 0.5f, 0.6f), new(-5.4f, 0.5f, 2.2f)];
 
     public static void Build(EngineRuntime runtime)
     {
@@ -35,6 +39,7 @@ internal static class VehicleWorkshop
 
         BuildFloor(runtime);
         BuildHall(runtime);
+        BuildWeldingCorner(runtime);
 
         GameObject builder = runtime.CreateObject(VehicleBuildingInstaller.BuilderPosition);
         Matrix4x4 look = Matrix4x4.CreateLookAt(BuilderPosition, BuilderLooksAt, Vector3.UnitY);
@@ -161,6 +166,15 @@ internal static class VehicleWorkshop
             Shape(runtime, "Lamp Shade", Mesh.CreateCylinder(0.4f, 0.18f, 18), trim, at, Vector3.One);
             Shape(runtime, "Lamp Bulb", Mesh.CreateSphere(0.14f, 10, 8), lamp, at - new Vector3(0f, 0.12f, 0f), Vector3.One);
         }
+    }
+
+    // Left of the pad: a hitching post and two crates to try the connect tool on. They belong to the hall, not to a
+    // craft, so a craft record leaves them out.
+    private static void BuildWeldingCorner(EngineRuntime runtime)
+    {
+        runtime.Instantiate(TiePostTemplates.Post, TiePostPosition, Quaternion.Identity);
+        for (int i = 0; i < CratePositions.Length; i++)
+            runtime.Instantiate(PlacedPropTemplates.Crate, CratePositions[i], Quaternion.Euler(0f, i * 12f, 0f)).Name = "Workshop Crate";
     }
 
     private static GameObject Shape(EngineRuntime runtime, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Rendering;
@@ -51,6 +52,46 @@ public class DesktopControlsTests
         Assert.False(controls.InSandboxMode);
         Assert.Same(run.Body, run.Player.BindedInteractable);
         Assert.DoesNotContain(run.Sandbox.SandboxTools, t => t.IsActive);
+    }
+
+    // 5 takes up the connect tool; X picks the rope, two clicks on two crates tie them, F deletes the rope under the
+    // aim; Z goes back to beams and two clicks weld.
+    [Fact]
+    public void Keys_PickTheConnectTool_RopeAndWeldByClicks_AndDeleteTheRope()
+    {
+        using var run = new SandboxRun();
+        InputSystem input = InputSystem.Of(run.Runtime);
+        InteractableObject a = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
+        InteractableObject b = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(5f, 0.5f, 8f), activate: false);
+        run.Host.RunFrames(20);
+        void Hit(Key key) => Tap(run, () => input.Keyboard.Press(key), () => input.Keyboard.Release(key));
+        void ClickAt(Vector3 point)
+        {
+            run.Aim(point + new Vector3(0f, 1.5f, -3f), point);
+            run.Host.RunFrames(2);
+            Tap(run, () => input.Mouse.SetButton(MouseButton.Left, true), () => input.Mouse.SetButton(MouseButton.Left, false));
+        }
+
+        Hit(Key.Digit5);
+        ConnectTool tool = run.Sandbox.GetSandboxToolByType<ConnectTool>()!;
+        Assert.True(tool.IsActive);
+        Hit(Key.X);
+        Assert.Equal(WeldMode.Rope, tool.CurrentWeldMode);
+        ClickAt(a.Root.Position);
+        ClickAt(b.Root.Position);
+        Rope rope = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Rope>());
+        Vector3 middle = (rope.FirstConnectPoint!.WorldConnectPoint + rope.SecondConnectPoint!.WorldConnectPoint) / 2f;
+        run.Aim(middle + new Vector3(0f, 0.3f, -3f), middle);
+        run.Host.RunFrames(2);
+        Hit(Key.F);
+        run.Host.RunFrames(2);
+        Assert.True(rope.IsDestroyed);
+
+        Hit(Key.Z);
+        Assert.Equal(WeldMode.Beam, tool.CurrentWeldMode);
+        ClickAt(a.Root.Position);
+        ClickAt(b.Root.Position);
+        Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>());
     }
 
     private static void Tap(SandboxRun run, Action press, Action release)

@@ -14,8 +14,8 @@ namespace Tarnwick.CodeBase.Gameplay.Sandbox;
 
 /// <summary>
 /// The desktop's keys and mouse buttons for sandbox play, standing in for the sandbox window and its panels: Tab
-/// enters sandbox mode (the free camera, with the spawner) and leaves it again; 1 to 4 pick the spawner,
-/// destroyer, move tool or exploder; a left click on the world does the active tool's main thing (spawn, delete,
+/// enters sandbox mode (the free camera, with the spawner) and leaves it again; 1 to 5 pick the spawner,
+/// destroyer, move tool, exploder or connect tool; a left click on the world does the active tool's main thing (spawn, delete,
 /// take hold or let go, explode). The spawner's mouse wheel or Z and X pick the entity, R turns the ghost, F and
 /// the middle button spawn into the hand of the player's body, G into the hand under the aim. The move tool's F
 /// freezes and thaws, Z/X and C/V turn the held thing. WASD, E and Q fly the camera and the right button looks
@@ -69,7 +69,7 @@ public sealed class SandboxDesktopControls : Component, IUpdate
         }
         if (!InSandboxMode) return;
 
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             if (keys.WentDown(Key.Digit1 + i) && i < _sandbox.SandboxTools.Count) Select(_sandbox.SandboxTools[i]);
         }
@@ -107,6 +107,9 @@ public sealed class SandboxDesktopControls : Component, IUpdate
                 break;
             case ExploderTool exploder:
                 if (click) exploder.Explode();
+                break;
+            case ConnectTool connector:
+                ConnectToolDesktopKeys.Handle(connector, keys, click);
                 break;
         }
     }

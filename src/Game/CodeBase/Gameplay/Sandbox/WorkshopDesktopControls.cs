@@ -9,8 +9,8 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.CodeBase.Gameplay.Sandbox;
 
 /// <summary>
-/// The desktop's keys in the vehicle workshop, standing in for the building screens: 1 to 4 pick the builder, tune
-/// tool, destroyer and move tool. With the builder, the mouse wheel or Z and X pick the part, G switches snapping
+/// The desktop's keys in the vehicle workshop, standing in for the building screens: 1 to 5 pick the builder, tune
+/// tool, destroyer, move tool and connect tool (its keys: <see cref="ConnectToolDesktopKeys"/>). With the builder, the mouse wheel or Z and X pick the part, G switches snapping
 /// to the parts' snap points on and off, and a left click places the part. With the tune tool a left click tunes
 /// the part under the aim. WASD, E and Q fly the camera and the right button looks about.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class WorkshopDesktopControls : Component, IUpdate
         if (_sandbox is null) return;
         InputSystem input = InputSystem.Of(Runtime);
         Keyboard keys = input.Keyboard;
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             if (keys.WentDown(Key.Digit1 + i) && i < _sandbox.SandboxTools.Count) Select(_sandbox.SandboxTools[i]);
         }
@@ -61,6 +61,9 @@ public sealed class WorkshopDesktopControls : Component, IUpdate
                 if (!click) break;
                 if (mover.HoldingInteractableObject is not null) mover.Drop();
                 else mover.Hold();
+                break;
+            case ConnectTool connector:
+                ConnectToolDesktopKeys.Handle(connector, keys, click);
                 break;
         }
     }

@@ -1,4 +1,6 @@
 using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
@@ -34,6 +36,7 @@ public sealed class PlayerInstaller : ComponentInstaller
         player.Root.Rotation = _spawnPoint.Rotation;
         Sandbox sandbox = SceneTemplates.Spawn<Sandbox>(Container, SandboxControllerTemplate);
         Container.Bind<Sandbox>().FromInstance(sandbox).AsSingle().NonLazy();
+        sandbox.GetSandboxToolByType<ConnectTool>()?.TakePresets(Container.TryResolve<IStaticDataService>()?.GetAllPhysicalConnectionParameters() ?? []);
         StartScene(player).Forget(Runtime.Log);
     }
 

@@ -42,6 +42,7 @@ public sealed class VehicleBuildingInstaller : ComponentInstaller
             builder._jelParameters = Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()
                 .FirstOrDefault(p => p.ID == BuilderTool.WeldParametersID);
         }
+        _sandbox.GetSandboxToolByType<ConnectTool>()?.TakePresets(Container.TryResolve<IStaticDataService>()?.GetAllPhysicalConnectionParameters() ?? []);
         StartBuilding(player, _sandbox).Forget(Runtime.Log);
     }
 

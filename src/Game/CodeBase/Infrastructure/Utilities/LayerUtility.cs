@@ -12,6 +12,9 @@ public static class LayerUtility
     public const int WallLayer = 10;
     public const int CharacterLayer = 11;
     public const int PlayerLayer = 12;
+
+    /// <summary>Ropes and springs: the connect tool's delete ray looks for them here, its pin ray looks past them.</summary>
+    public const int ConnectionLayer = 13;
     public const int TankWheelLayer = 17;
     public const int TankReinforceLayer = 18;
     public const int TankBulletLayer = 19;
@@ -19,6 +22,8 @@ public static class LayerUtility
     public const int TankExtraColliderLayer = 21;
 
     public static readonly int PhysicalObjectLayerMask = MaskOf(PhysicalObjectLayer);
+
+    public static readonly int ConnectionLayerMask = MaskOf(ConnectionLayer);
 
     /// <summary>What a tank shell's blast reaches.</summary>
     public static readonly int TankLayerMask = MaskOf(RagdollLayer, PhysicalObjectLayer, FloorLayer, WallLayer);

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Content.Locations;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
+
+public class ConnectToolTests
+{
+    private static ConnectTool Connector(SandboxRun run) => run.Sandbox.GetSandboxToolByType<ConnectTool>()!;
+
+    private static InteractableObject Post(SandboxRun run) =>
+        run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Single(t => t.GameObject.Name.StartsWith("Tie Post", StringComparison.Ordinal));
+
+    // Looks at the point from a little above and in front, and lets the tool aim there.
+    private static void AimAt(SandboxRun run, Vector3 point)
+    {
+        run.Aim(point + new Vector3(0f, 1.5f, -3f), point);
+        run.Host.RunFrames(2);
+    }
+
+    private static void Pin(SandboxRun run, Vector3 point)
+    {
+        AimAt(run, point);
+        run.InFrame(Connector(run).Weld);
+    }
+
+    private static int Count<T>(SandboxRun run) where T : PhysicalConnection =>
+        run.Runtime.Scenes.FindObjectsOfType<T>().Count(c => !c.GameObject.IsDestroying);
+
+    private static int Slots(InteractableObject thing) => thing.MeshRenderersContainers[0].Renderers[0]!.MaterialCount;
+
+    // Two presses on two crates weld them: the joint links the two bodies at the two pinned points; a rope from a
+    // crate to the post comes out in rope mode. Pressing one crate twice cancels, and so does a second press on the
+    // lawn, which has no body; a first press on the sky picks nothing. Each miss says why in the log.
+    [Fact]
+    public void TwoPresses_WeldOrRope_BetweenDifferentBodies_AndTheSameBodyCancels()
+    {
+        using var run = new SandboxRun();
+        InteractableObject a = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
+        InteractableObject b = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(4f, 0.5f, 8f), activate: false);
+        run.Host.RunFrames(20);
+        ConnectTool tool = Connector(run);
+        run.Use(tool);
+        Assert.Equal(WeldMode.Beam, tool.CurrentWeldMode);
+
+        Pin(run, a.Root.Position);
+        Assert.Same(a.Rigidbody, tool.FirstConnectPoint!.Rigidbody);
+        Assert.Same(a, tool.FirstConnectPoint.InteractableObject);
+        Pin(run, a.Root.Position + new Vector3(0.2f, 0f, 0f));
+        Assert.Null(tool.FirstConnectPoint);
+        Assert.Equal(0, Count<PhysicalConnection>(run));
+
+        Pin(run, a.Root.Position);
+        Pin(run, b.Root.Position);
+        Assert.Null(tool.FirstConnectPoint);
+        Jel weld = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>());
+        Assert.Same(a.Rigidbody, weld.FirstConnectPoint!.Rigidbody);
+        Assert.Same(b.Rigidbody, weld.SecondConnectPoint!.Rigidbody);
+        Assert.Same(b.Rigidbody, weld.Joint!.ConnectedBody);
+        Assert.NotNull(weld.GetComponent<ConnectionHeader>());
+
+        int nulls = run.Run.Lines(ConnectTool.NothingToCatchMessage).Count;
+        run.Aim(new Vector3(0f, 3f, 0f), new Vector3(0f, 40f, 30f));
+        run.Host.RunFrames(2);
+        run.InFrame(tool.Weld);
+        Assert.Null(tool.FirstConnectPoint);
+        Assert.Equal(nulls + 1, run.Run.Lines(ConnectTool.NothingToCatchMessage).Count);
+
+        tool.SetMode(WeldMode.Rope);
+        InteractableObject post = Post(run);
+        Pin(run, b.Root.Position);
+        Assert.NotNull(tool.FirstConnectPoint);
+        Pin(run, new Vector3(3f, 0f, 5f));
+        Assert.Null(tool.FirstConnectPoint);
+        Assert.Single(run.Run.Lines(ConnectTool.NoBodyToCatchMessage));
+        Assert.Equal(1, Count<PhysicalConnection>(run));
+
+        Pin(run, b.Root.Position);
+        Pin(run, post.Root.Position + new Vector3(0f, 1.2f, 0f));
+        Rope rope = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Rope>());
+        Assert.Same(b.Rigidbody, rope.FirstConnectPoint!.Rigidbody);
+        Assert.Same(post.Rigidbody, rope.SecondConnectPoint!.Rigidbody);
+        Assert.Equal(2, Count<PhysicalConnection>(run));
+        Assert.Equal(GreenMeadow.TiePostPosition, post.Root.Position);
+    }
+
+    // Ropes are tinted while the tool is on and welds are not; what the tool built is tinted, and everything is
+    // untinted when the tool goes off. Aiming at the rope marks it for deletion (the flag goes true, then false
+    // when the aim leaves it); the delete takes the rope away, while a delete with only a weld about does nothing.
+    [Fact]
+    public void RopesTintedWhileActive_AndTheRopeUnderTheAimIsDeleted_WhileAWeldIsLeft()
+    {
+        using var run = new SandboxRun();
+        InteractableObject a = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
+        InteractableObject b = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(4f, 0.5f, 8f), activate: false);
+        run.Host.RunFrames(20);
+        ConnectTool tool = Connector(run);
+        run.Use(tool);
+        Pin(run, a.Root.Position);
+        Pin(run, b.Root.Position);
+        tool.SetMode(WeldMode.Rope);
+        InteractableObject post = Post(run);
+        Pin(run, a.Root.Position);
+        Pin(run, post.Root.Position + new Vector3(0f, 1.2f, 0f));
+        InteractableObject weld = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>()).GetComponent<InteractableObject>()!;
+        Rope ropeLink = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Rope>());
+        InteractableObject rope = ropeLink.GetComponent<InteractableObject>()!;
+        Assert.Equal(2, Slots(rope));
+        Assert.Equal(2, Slots(weld));
+
+        run.Sandbox.ActivateSandboxTool(run.Mover);
+        Assert.Equal(1, Slots(rope));
+        Assert.Equal(1, Slots(weld));
+        run.Sandbox.ActivateSandboxTool(tool);
+        Assert.Equal(2, Slots(rope));
+        Assert.Equal(1, Slots(weld));
+
+        // Aiming at the weld finds no rope to delete; the delete then leaves everything.
+        var heard = new List<bool>();
+        tool.HasDeleteConnectionChanged += heard.Add;
+        AimAt(run, (a.Root.Position + b.Root.Position) / 2f + new Vector3(0f, 0.5f, 0f));
+        run.InFrame(tool.DeleteConnection);
+        run.Host.RunFrames(2);
+        Assert.False(weld.IsDestroyed);
+
+        Vector3 middle = (ropeLink.FirstConnectPoint!.WorldConnectPoint + ropeLink.SecondConnectPoint!.WorldConnectPoint) / 2f;
+        run.Aim(middle + new Vector3(-3f, 0.3f, 0f), middle);
+        run.Host.RunFrames(2);
+        Assert.Same(rope, tool.CatchedConnection);
+        Assert.True(heard[^1]);
+        Assert.Equal(3, Slots(rope));
+        run.Aim(new Vector3(0f, 3f, 0f), new Vector3(0f, 40f, 30f));
+        run.Host.RunFrames(2);
+        Assert.False(heard[^1]);
+        Assert.Null(tool.CatchedConnection);
+        Assert.Equal(2, Slots(rope));
+
+        run.Aim(middle + new Vector3(-3f, 0.3f, 0f), middle);
+        run.Host.RunFrames(2);
+        run.InFrame(tool.DeleteConnection);
+        run.Host.RunFrames(2);
+        Assert.True(rope.IsDestroyed);
+        Assert.False(weld.IsDestroyed);
+        Assert.False(heard[^1]);
+        Assert.Null(tool.CatchedConnection);
+
+        run.Sandbox.ActivateSandboxTool(run.Mover);
+        Assert.Equal(1, Slots(weld));
+    }
+}
