@@ -58,6 +58,7 @@ internal static class TiePostTemplates
         thing.MeshRenderersContainers = [renderersContainer];
         thing.Rigidbodies = [body];
         thing.Rigidbody = body;
+        thing.CanBeFreezed = false;
         thing.Interactives = [new Indestructible()];
     }
 

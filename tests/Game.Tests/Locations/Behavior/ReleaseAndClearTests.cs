@@ -74,8 +74,9 @@ public sealed class ReleaseAndClearTests
         // Each once: the seated driver goes with its car and is not destroyed a second time on its own turn.
         Assert.Equal(["Car", "Crate", "Driver", "Walker"], destroyed.Order().ToList());
         Assert.False(stored.IsDestroyed);
-        // Besides the body only the sandbox's own indestructible things stay (its free camera).
-        Assert.Same(body, Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => t.GetComponentInParent<CodeBase.Gameplay.Sandbox.Sandbox>(includeInactive: true) is null));
+        // Besides the body only indestructible things stay: the sandbox's free camera and the meadow's tie post.
+        Assert.Same(body, Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => !t.HasInteractive<IIndestructible>()));
+        Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => t.GameObject.Name.StartsWith("Tie Post", StringComparison.Ordinal));
         Assert.Single(run.Runtime.Scenes.FindGameObjectsWithTag("SpawnPoint"));
         Assert.Equal(sceneObjects - 4, run.Runtime.Scenes.ActiveScene.RootCount);
     }
