@@ -1,33 +1,13 @@
 using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
-using Tarnwick.Engine.Core;
-using Tarnwick.Engine.UI;
 
 namespace Tarnwick.CodeBase.UI.Ads;
 
 /// <summary>A text showing the time until the next interstitial may be shown, "RDY" at zero.</summary>
-public sealed class UIInterTimerView : Component
+public sealed class UIInterTimerView : UIAdsTimerView
 {
-    // Editor data.
-    internal Label? _timer;
+    protected override int Current(IAdvertisingService service) => service.InterstitialTimer;
 
-    private IAdvertisingService? _advertisingService;
+    protected override void Subscribe(IAdvertisingService service, Action<int> show) => service.InterstitialTimerCounterChanged += show;
 
-    public void Construct(IAdvertisingService advertisingService) => _advertisingService = advertisingService;
-
-    protected override void OnEnable()
-    {
-        if (_advertisingService is null) return;
-        _advertisingService.InterstitialTimerCounterChanged += Show;
-        Show(_advertisingService.InterstitialTimer);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_advertisingService is not null) _advertisingService.InterstitialTimerCounterChanged -= Show;
-    }
-
-    private void Show(int seconds)
-    {
-        if (_timer is not null) _timer.Text = AdsTimeText.FormatOrReady(seconds);
-    }
+    protected override void Unsubscribe(IAdvertisingService service, Action<int> show) => service.InterstitialTimerCounterChanged -= show;
 }

@@ -13,7 +13,7 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 /// request and turns the mediation's callbacks into the requester's outcome, analytics events and the stored
 /// display counters. Test revenue (exactly -1) counts a display but adds nothing to any sum.
 /// </summary>
-public sealed class Rewarded
+public sealed class Rewarded : AdFormatUnit
 {
     public const string RewardsWatchedKey = "rewards_watched";
     public const string RewardsWatchedValueKey = "rewards_watched_value";
@@ -22,72 +22,23 @@ public sealed class Rewarded
 
     private static readonly int[] Thresholds = [5, 10];
 
-    private readonly IAdMediation _mediation;
-    private readonly MainThreadTasks _tasks;
     private readonly Preferences _preferences;
-    private readonly Log _log;
-    private string _rewardID = "";
-    private IAnalyticsService? _analyticsService;
-    private int _retryAttempt;
-    private AdInfo? _loadedADinfo;
     private Action? _cashedRewardAction;
     private Action? _cashedFailedAction;
     private RewardPlacement _cashedRewardPlacement = RewardPlacement.Null;
     private string _cashedRewardName = "";
 
     public Rewarded(IAdMediation mediation, MainThreadTasks tasks, Preferences preferences, Log log)
+        : base(AdFormat.Rewarded, mediation, tasks, log)
     {
-        _mediation = mediation;
-        _tasks = tasks;
         _preferences = preferences;
-        _log = log;
     }
 
-    public bool Initialized { get; private set; }
+    protected override string InitializedLine => "[ADVERTISEMENT SERVICE] Rewarded ads init!";
 
-    public int RetryAttempt => _retryAttempt;
+    public void LoadRewardedAd() => Load();
 
-    public void Construct(string rewardID, IAnalyticsService analyticsService)
-    {
-        _rewardID = rewardID;
-        _analyticsService = analyticsService;
-    }
-
-    public void Init()
-    {
-        if (Initialized) return;
-        _mediation.Loaded += OnLoaded;
-        _mediation.LoadFailed += OnLoadFailed;
-        _mediation.Displayed += OnDisplayed;
-        _mediation.Clicked += OnClicked;
-        _mediation.Hidden += OnHidden;
-        _mediation.DisplayFailed += OnDisplayFailed;
-        _mediation.RewardReceived += OnRewardReceived;
-        LoadRewardedAd();
-        Initialized = true;
-        _log.Info("[ADVERTISEMENT SERVICE] Rewarded ads init!");
-    }
-
-    public void Dispose()
-    {
-        if (!Initialized) return;
-        _mediation.Loaded -= OnLoaded;
-        _mediation.LoadFailed -= OnLoadFailed;
-        _mediation.Displayed -= OnDisplayed;
-        _mediation.Clicked -= OnClicked;
-        _mediation.Hidden -= OnHidden;
-        _mediation.DisplayFailed -= OnDisplayFailed;
-        _mediation.RewardReceived -= OnRewardReceived;
-        Initialized = false;
-    }
-
-    public void LoadRewardedAd()
-    {
-        if (_mediation.IsReady(AdFormat.Rewarded, _rewardID)) return;
-        _loadedADinfo = null;
-        _log.Info("[ADVERTISEMENT SERVICE] Start load REWARD ads ");
-        _mediation.Load(AdFormat.Rewarded, _rewardID);
-    }
+    protected override void LoadStarting() => Log.Info("[ADVERTISEMENT SERVICE] Start load REWARD ads ");
 
     public void Show(Action rewardAction, Action failedAction, RewardPlacement rewardPlacement, string rewardName)
     {
@@ -95,70 +46,41 @@ public sealed class Rewarded
         _cashedFailedAction = failedAction;
         _cashedRewardPlacement = rewardPlacement;
         _cashedRewardName = rewardName;
-        bool ready = _mediation.IsReady(AdFormat.Rewarded, _rewardID);
-        _analyticsService?.AdsTriggered(nameof(AdsType.rewarded), _loadedADinfo?.Placement,
-            (ready ? AdsLoadedStatus.success : AdsLoadedStatus.fail).ToString(), true, _loadedADinfo?.NetworkName);
-        if (ready) _mediation.Show(AdFormat.Rewarded, _rewardID);
-        else Complete(false, _loadedADinfo).Forget(_log);
+        bool ready = IsReady;
+        Analytics?.AdsTriggered(nameof(AdsType.rewarded), LoadedInfo?.Placement,
+            (ready ? AdsLoadedStatus.success : AdsLoadedStatus.fail).ToString(), true, LoadedInfo?.NetworkName);
+        if (ready) Mediation.Show(AdFormat.Rewarded, UnitID);
+        else Complete(false, LoadedInfo).Forget(Log);
     }
 
-    private void OnLoaded(AdFormat format, AdInfo info)
-    {
-        if (format != AdFormat.Rewarded) return;
-        _loadedADinfo = info;
-        _retryAttempt = 0;
-    }
+    protected override void Displayed(AdInfo info) => DisplayedLater(info).Forget(Log);
 
-    private void OnLoadFailed(AdFormat format, AdInfo info)
-    {
-        if (format != AdFormat.Rewarded) return;
-        _retryAttempt++;
-        RetryLoad(Math.Pow(2, Math.Min(6, _retryAttempt))).Forget(_log);
-    }
+    protected override void Clicked(AdInfo info) => ClickedLater(info).Forget(Log);
 
-    private async Task RetryLoad(double seconds)
+    protected override void RewardReceived(AdInfo info)
     {
-        await _tasks.Seconds((float)seconds);
+        Complete(true, info).Forget(Log);
         LoadRewardedAd();
     }
 
-    private void OnDisplayed(AdFormat format, AdInfo info)
+    protected override void Hidden(AdInfo info)
     {
-        if (format == AdFormat.Rewarded) Displayed(info).Forget(_log);
-    }
-
-    private void OnClicked(AdFormat format, AdInfo info)
-    {
-        if (format == AdFormat.Rewarded) Clicked(info).Forget(_log);
-    }
-
-    private void OnRewardReceived(AdFormat format, AdInfo info)
-    {
-        if (format != AdFormat.Rewarded) return;
-        Complete(true, info).Forget(_log);
+        LoadRewardedAd();
+        Complete(false, info).Forget(Log);
         LoadRewardedAd();
     }
 
-    private void OnHidden(AdFormat format, AdInfo info)
+    protected override void DisplayFailed(AdInfo info)
     {
-        if (format != AdFormat.Rewarded) return;
-        LoadRewardedAd();
-        Complete(false, info).Forget(_log);
-        LoadRewardedAd();
-    }
-
-    private void OnDisplayFailed(AdFormat format, AdInfo info)
-    {
-        if (format != AdFormat.Rewarded) return;
-        Complete(false, info).Forget(_log);
+        Complete(false, info).Forget(Log);
         LoadRewardedAd();
     }
 
     // Every delayed step waits 0.1 s of game time and then the end of the frame.
     private async Task Delay()
     {
-        await _tasks.Seconds(0.1f);
-        await _tasks.EndOfFrame();
+        await Tasks.Seconds(0.1f);
+        await Tasks.EndOfFrame();
     }
 
     // The first completion to finish decides the show's outcome; a later one finds no action and only reports.
@@ -173,20 +95,20 @@ public sealed class Rewarded
         _cashedRewardPlacement = RewardPlacement.Null;
         action?.Invoke();
         if (info is not null)
-            _analyticsService?.AdsComplete(nameof(AdsType.rewarded), info.Placement, (earned ? AdsEventType.watched : AdsEventType.canceled).ToString(), true, info.NetworkName);
+            Analytics?.AdsComplete(nameof(AdsType.rewarded), info.Placement, (earned ? AdsEventType.watched : AdsEventType.canceled).ToString(), true, info.NetworkName);
     }
 
-    private async Task Clicked(AdInfo info)
+    private async Task ClickedLater(AdInfo info)
     {
         await Delay();
-        _analyticsService?.AdsComplete(nameof(AdsType.rewarded), info.Placement, nameof(AdsEventType.clicked), true, info.NetworkName);
+        Analytics?.AdsComplete(nameof(AdsType.rewarded), info.Placement, nameof(AdsEventType.clicked), true, info.NetworkName);
     }
 
-    private async Task Displayed(AdInfo info)
+    private async Task DisplayedLater(AdInfo info)
     {
         await Delay();
-        _analyticsService?.AdsStarted(nameof(AdsType.rewarded), info.Placement, _cashedRewardPlacement, _cashedRewardName, nameof(AdsEventType.start), true, info.NetworkName);
-        if (!info.IsTestRevenue) _analyticsService?.SendVantorAdImpressionEvent(info);
+        Analytics?.AdsStarted(nameof(AdsType.rewarded), info.Placement, _cashedRewardPlacement, _cashedRewardName, nameof(AdsEventType.start), true, info.NetworkName);
+        if (!info.IsTestRevenue) Analytics?.SendVantorAdImpressionEvent(info);
         _cashedRewardPlacement = RewardPlacement.Null;
         _cashedRewardName = "";
         double revenue = info.IsTestRevenue ? 0 : info.Revenue;
@@ -196,15 +118,15 @@ public sealed class Rewarded
         _preferences.SetString(RewardsWatchedValueKey, Text(value));
         _preferences.SetInt(RewardsWatchedKey, count);
         _preferences.Save();
-        _log.Info("[ANALYTICS SERVICE] Saved reward value: " + Text(value));
-        _log.Info("[ANALYTICS SERVICE] Current rewards watched state = " + count.ToString(CultureInfo.InvariantCulture));
-        if (!info.IsTestRevenue) _analyticsService?.SendVantorRewardEvent(info);
+        Log.Info("[ANALYTICS SERVICE] Saved reward value: " + Text(value));
+        Log.Info("[ANALYTICS SERVICE] Current rewards watched state = " + count.ToString(CultureInfo.InvariantCulture));
+        if (!info.IsTestRevenue) Analytics?.SendVantorRewardEvent(info);
 
         foreach (int threshold in Thresholds) CountTowards(threshold, revenue);
 
         if (count != 3) return;
-        _log.Info("[ANALYTICS SERVICE] Three rewards value sent: " + Text(value));
-        _analyticsService?.SendVantorReward3Event(ReadValue(RewardsWatchedValueKey));
+        Log.Info("[ANALYTICS SERVICE] Three rewards value sent: " + Text(value));
+        Analytics?.SendVantorReward3Event(ReadValue(RewardsWatchedValueKey));
         _preferences.SetString(RewardsWatchedValueKey, "0");
     }
 
@@ -217,14 +139,14 @@ public sealed class Rewarded
         _preferences.SetInt(countKey, count);
         _preferences.SetString(valueKey, Text(value));
         _preferences.Save();
-        _log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] APPLY rewards state for reward count {0}: currentCount - {1}, currentRevenue - {2}",
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] APPLY rewards state for reward count {0}: currentCount - {1}, currentRevenue - {2}",
             threshold, count, Text(value)));
         if (count != threshold) return;
-        _analyticsService?.SendVantorRewardCountEvent(_preferences.GetInt(countKey), ReadValue(valueKey));
+        Analytics?.SendVantorRewardCountEvent(_preferences.GetInt(countKey), ReadValue(valueKey));
         _preferences.SetInt(countKey, 0);
         _preferences.SetString(valueKey, "0");
         _preferences.Save();
-        _log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] DROP rewards state for reward count {0}", threshold));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[ANALYTICS SERVICE] DROP rewards state for reward count {0}", threshold));
     }
 
     // Stored sums are round-trip text in the invariant culture, so a device's number format cannot garble them.
@@ -232,7 +154,7 @@ public sealed class Rewarded
     {
         string text = _preferences.GetString(key, "0");
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
-        _log.Warning($"[ADVERTISEMENT SERVICE] The stored value '{text}' under {key} is not a number; counting it as 0.");
+        Log.Warning($"[ADVERTISEMENT SERVICE] The stored value '{text}' under {key} is not a number; counting it as 0.");
         return 0;
     }
 

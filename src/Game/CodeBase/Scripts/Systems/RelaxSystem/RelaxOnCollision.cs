@@ -1,36 +1,17 @@
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
 namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 
 /// <summary>Knocks over any human its relay reports touching, unless the human has grown to a titan.</summary>
-public sealed class RelaxOnCollision : Component
+public sealed class RelaxOnCollision : CollisionObserverListener
 {
     /// <summary>World scale from which a character counts as a titan that nothing knocks over.</summary>
     public const float TitanScale = 3f;
 
-    internal CollisionObserver? _collisionObserver;
-
-    private CollisionObserver? _subscribed;
-
-    protected override void OnEnable()
-    {
-        OnDisable();
-        _subscribed = _collisionObserver;
-        if (_subscribed is not null) _subscribed.CollisionEnter += CollisionEnter;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribed is null) return;
-        _subscribed.CollisionEnter -= CollisionEnter;
-        _subscribed = null;
-    }
-
-    private void CollisionEnter(Collision collision)
+    protected override void CollisionEnter(Collision collision)
     {
         if (collision.Rigidbody is not { IsDestroyed: false } body) return;
         if (body.GetComponentInParent<InteractableObject>(true) is not { } thing) return;
