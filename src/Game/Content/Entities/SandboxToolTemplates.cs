@@ -18,7 +18,7 @@ using Tarnwick.Engine.Rendering.Particles;
 namespace Tarnwick.Content.Entities;
 
 /// <summary>
-/// The sandbox controller's tools as its template sets them up: spawner, destroyer, move tool, exploder and connect tool, each
+/// The sandbox controller's tools as its template sets them up: spawner, destroyer, move tool, exploder, connect tool and craft spawner, each
 /// with its markers, marks, sounds and masks, in the order the controller looks them up.
 /// </summary>
 internal static class SandboxToolTemplates
@@ -43,6 +43,7 @@ internal static class SandboxToolTemplates
             Mover(runtime, tools.Transform),
             Exploder(runtime, tools.Transform),
             Connector(runtime, tools.Transform),
+            CraftSpawner(runtime, tools.Transform),
         ];
     }
 
@@ -76,6 +77,16 @@ internal static class SandboxToolTemplates
         tool._blueTeamMaterial = Overlay(new Color(0.3f, 0.45f, 1f, 0.45f), "Blue Team");
         tool._greenSpawnGrabMaterial = Overlay(new Color(0.25f, 1f, 0.35f, 0.4f), "Spawn Into Hand");
         tool._spawnSource = Sound(go, AudioClip.Tone("Spawn Pop", 660f, 0.18f, Waveform.Sine, 0.4f, decay: 14f), 0.7f);
+        return tool;
+    }
+
+    // The craft lands where the ring is: a wide, flat ring the size of a small craft.
+    private static SpawnCraftTool CraftSpawner(EngineRuntime runtime, Transform parent)
+    {
+        GameObject go = runtime.CreateObject("SpawnCraftTool", parent);
+        SpawnCraftTool tool = go.AddComponent<SpawnCraftTool>();
+        tool._entityView = Marker(runtime, go.Transform, "Craft Point", Mesh.CreateCylinder(0.7f, 0.02f, 32), new Color(0.35f, 0.85f, 1f, 0.45f)).Transform;
+        tool._layerMask = PhysicsWorld.DefaultQueryLayers;
         return tool;
     }
 

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Tasks;
+using Tarnwick.Game.Tests.SandboxTools;
+using static Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver;
+
+namespace Tarnwick.Game.Tests.Crafts.Records;
+
+public sealed class SpawnCraftToolTests
+{
+    private static readonly Vector3 Spot = new(3f, 0f, 6f);
+
+    private static SpawnCraftTool Tool(SandboxRun run) => run.Sandbox.GetSandboxToolByType<SpawnCraftTool>()!;
+
+    private static VehicleCraftSaveData Kart(SandboxRun run) => run.Run.Container.Resolve<IPersistanceDataService>().GetDefaultVehicleCraftSaveData()!;
+
+    private static GameObject? Create(SandboxRun run, Func<SpawnCraftTool, Task<GameObject?>> create)
+    {
+        GameObject? root = null;
+        bool done = false;
+        async Task Go()
+        {
+            root = await create(Tool(run));
+            done = true;
+        }
+        run.Runtime.Tasks.Post(() => Go().Forget(run.Runtime.Log));
+        Assert.True(run.Host.RunUntil(() => done, 120), "the craft was never made: " + string.Join(" | ", run.Host.LogLines.Errors.TakeLast(3)));
+        return root;
+    }
+
+    // In Green Meadow the craft tool aims its ring at the grass and builds the workshop's kart there, ready to
+    // drive: every body dynamic, the steering wheels clear of the kart's own parts, building hints off, the seat
+    // holding the wheels for a driver, and no part written into a location save. Physics steps again afterwards.
+    [Fact]
+    public void CreateCraft_BuildsTheKartOnTheMarker_ReadyToDrive_AndOutOfLocationSaves()
+    {
+        using var run = new SandboxRun();
+        SpawnCraftTool tool = Tool(run);
+        run.InFrame(() => run.Use(tool));
+        run.Aim(Spot + new Vector3(0f, 6f, -6f), Spot);
+        run.Host.RunFrames(3);
+        Assert.True(Vector3.Distance(Spot with { Y = tool.Hit.Point.Y }, tool.Hit.Point) < 0.05f, $"the ring is at {tool.Hit.Point}");
+        Vector3 marker = tool.MarkerPosition;
+
+        SimulationMode during = SimulationMode.FixedUpdate;
+        run.Run.Container.Resolve<EntitiesFactory>().EntityCreated += (_, _) => during = run.Runtime.SimulationMode;
+        GameObject root = Create(run, t => t.CreateCraft(Kart(run)))!;
+
+        Assert.Equal(SimulationMode.Script, during);
+        Assert.Equal(SimulationMode.FixedUpdate, run.Runtime.SimulationMode);
+        Assert.Equal(marker, root.Transform.Position);
+        InteractableObject[] parts = root.GetComponentsInChildren<InteractableObject>();
+        Assert.Equal(6, parts.Length);
+        Assert.All(parts, p => Assert.True(p.HasInteractive<IUnsaveable>()));
+        Assert.All(root.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
+        PhysicsWorld physics = PhysicsWorld.Of(run.Runtime);
+        foreach (TurningWheel wheel in root.GetComponentsInChildren<TurningWheel>())
+        {
+            Collider tyre = wheel.GetComponentsInChildren<Collider>()[0];
+            foreach (InteractableObject part in parts.Where(p => p.GetInteractive<TurningWheel>() != wheel))
+                Assert.All(part.GetComponentsInChildren<Collider>(), c => Assert.True(physics.GetIgnoreCollision(tyre, c), $"{wheel.GameObject.Name} touches {part.GameObject.Name}"));
+        }
+        Assert.All(root.GetComponentsInChildren<MovingWheel>(), w => Assert.False(w._clockwiceVisualRoot?.GameObject.ActiveSelf ?? false));
+        Chair seat = root.GetComponentInChildren<Chair>()!;
+        Assert.Equal(2, seat._movingWheels.Count);
+        Assert.Equal(2, seat._turningWheels.Count);
+        RuntimeLocationData record = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SceneContext>()).Container!.Resolve<RuntimeLocationData>();
+        Assert.All(parts, p => Assert.Contains(p, record.Props.Keys));
+        HashSet<string> partIds = [.. parts.Select(p => record.Props[p])];
+        Assert.DoesNotContain(record.GetSaveLocationData().InteractableObjectsSaveDatas, s => partIds.Contains(s.ResourceID));
+
+        // It stands on its wheels where it landed.
+        run.Host.RunFrames(120);
+        InteractableObject frame = parts[0];
+        Assert.True(Vector3.Distance(marker with { Y = 0f }, frame.Transform.Position with { Y = 0f }) < 0.3f && Vector3.Dot(frame.Transform.Up, Vector3.UnitY) > 0.95f,
+            $"the kart should stand where it landed: frame at {frame.Transform.Position}, up {frame.Transform.Up}");
+    }
+
+    // The seat's own triggers stay on (a driver finds the seat through them); every other trigger of the craft goes off.
+    [Fact]
+    public void CreateCraft_KeepsTheSeatsTriggers_AndSwitchesEveryOtherTriggerOff()
+    {
+        using var run = new SandboxRun();
+        run.Run.Container.Resolve<EntitiesFactory>().EntityCreated += (_, thing) =>
+        {
+            BoxCollider trigger = thing.Rigidbody!.GameObject.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        };
+        GameObject root = Create(run, t => t.CreateCraft(Kart(run), Spot, Quaternion.Identity))!;
+
+        Collider[] triggers = root.GetComponentsInChildren<Collider>(includeInactive: true).Where(c => c.IsTrigger).ToArray();
+        Assert.Equal(6, triggers.Length);
+        Assert.All(triggers, c => Assert.Equal(c.GetComponentInParent<Rigidbody>()!.GetComponent<Chair>() is not null, c.Enabled));
+        Assert.Single(triggers, c => c.Enabled);
+    }
+
+    // The second overload puts the craft at the pose it is given, wherever the marker is; a craft without a seat is
+    // built and placed all the same.
+    [Fact]
+    public void CreateCraftAtAPose_IgnoresTheMarker_AndACraftWithoutASeatIsBuiltToo()
+    {
+        using var run = new SandboxRun();
+        SpawnCraftTool tool = Tool(run);
+        run.InFrame(() => run.Use(tool));
+        run.Aim(Spot + new Vector3(0f, 6f, -6f), Spot);
+        run.Host.RunFrames(3);
+        VehicleCraftSaveData kart = Kart(run);
+        kart.EntitySaveDatas.RemoveAll(e => e.ResourceEntityID == WorkshopRun.SeatId);
+        Vector3 at = new(-4f, 0.5f, 2f);
+        Quaternion facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        GameObject root = Create(run, t => t.CreateCraft(kart, at, facing))!;
+
+        Assert.Equal(at, root.Transform.Position);
+        Assert.True(Quaternion.Dot(facing, root.Transform.Rotation) > 0.9999f);
+        Assert.NotEqual(tool.MarkerPosition, root.Transform.Position);
+        Assert.Equal(5, root.GetComponentsInChildren<InteractableObject>().Length);
+        Assert.Null(root.GetComponentInChildren<Chair>());
+        Assert.DoesNotContain(root.GetComponentsInChildren<InteractableObject>(), p => p.HasInteractive<IIndestructible>());
+        Assert.Contains(run.Host.LogLines.Lines, l => l.Contains("[VEHICLE BUILDING] Connection 4 of the craft 'DefaultSave' was left out", StringComparison.Ordinal));
+    }
+
+    // A craft that cannot be built gives nothing back, leaves nothing and lets physics step again.
+    [Fact]
+    public void AFailedCreateCraft_LeavesNothing_AndPhysicsStepsAgain()
+    {
+        using var run = new SandboxRun();
+        VehicleCraftSaveData kart = Kart(run);
+        kart.EntitySaveDatas[3].ResourceEntityID = "not-a-part";
+        int parts = run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Length;
+
+        GameObject? root = Create(run, t => t.CreateCraft(kart));
+        run.Host.RunFrames(2);
+
+        Assert.Null(root);
+        Assert.Equal(SimulationMode.FixedUpdate, run.Runtime.SimulationMode);
+        Assert.Null(run.Runtime.Scenes.Find(CraftAssembler.RootName));
+        Assert.Equal(parts, run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Length);
+    }
+}
