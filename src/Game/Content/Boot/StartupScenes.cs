@@ -32,6 +32,7 @@ internal static class StartupScenes
         SandboxWindowTemplates.Register(runtime);
         PlayerWindowTemplate.Register(runtime);
         SpawnPanelTemplates.Register(runtime);
+        CraftPanelTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);

@@ -103,7 +103,7 @@ internal static class SpawnPanelTemplates
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
 
-        // The tool row: one tool so far, the spawn panel.
+        // The tool row: the spawn panel first, then the craft panel.
         UIHighlightedButton spawnTool = Highlighted<UIHighlightedButton>(canvas.Transform, "SPAWN", new Vector2(120f, 40f), "SpawnToolButton");
         Place(spawnTool, topLeft, new Vector2(14f, -12f));
         UIButton close = Plain(canvas.Transform, "PLAY  X", new Vector2(120f, 40f), "CloseButton", Danger);
@@ -119,6 +119,7 @@ internal static class SpawnPanelTemplates
         window._closeWindowButton = close;
         window._initialButton = spawnTool;
         window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(spawnTool, panel));
+        CraftPanelTemplates.AddTo(window, canvas, new Vector2(140f, -12f));
     }
 
     private static void BuildSpawnPanel(UISpawnPanel panel, RectTransform panelRect)

@@ -7,6 +7,8 @@ using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.Player;
+using Tarnwick.CodeBase.UI.Sandbox.Crafts;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -91,6 +93,14 @@ public sealed class UIFactory : IFactory
         item.SetResourceEntity(resourceEntity);
         item.Init();
         return item;
+    }
+
+    /// <summary>The button of one saved craft in the sandbox's craft list, under <paramref name="parent"/>.</summary>
+    public async Task<UIVehicleBuildingSandboxSavePreviewButton> CreateVehicleBuildingSandboxSavePreviewButton(VehicleCraftSaveFile vehicleSaveFile, Transform parent)
+    {
+        UIVehicleBuildingSandboxSavePreviewButton button = await Instantiate<UIVehicleBuildingSandboxSavePreviewButton>(nameof(UIVehicleBuildingSandboxSavePreviewButton), parent);
+        button.Init(vehicleSaveFile);
+        return button;
     }
 
     private async Task<UIWindow> CreateWindowAsBase<T>(string address, Transform parent) where T : UIWindow =>
