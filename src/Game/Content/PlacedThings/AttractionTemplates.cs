@@ -36,13 +36,8 @@ internal static class AttractionTemplates
     public const float BalloonFreeLift = 7f;
     public const float BalloonTiedLift = 260f;
 
-    public static void Register(EngineRuntime runtime)
-    {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
-        catalogue.Register(JumpPadAddress, JumpPad);
-        catalogue.Register(TornadoAddress, Tornado);
-        catalogue.Register(BalloonAddress, Balloon);
-    }
+    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+        (JumpPadAddress, JumpPad), (TornadoAddress, Tornado), (BalloonAddress, Balloon));
 
     // A round steel plinth with a bright orange spring plate and yellow chevrons; the plate bounces on each launch.
     public static readonly ObjectTemplate JumpPad = new("Jump Pad", root => BuildJumpPad(root, placed: true));
@@ -99,7 +94,7 @@ internal static class AttractionTemplates
         pad._sensor = sensor;
         pad._pushVisualRoot = plate.Transform;
         pad._forceScale = JumpPadLaunchSpeed;
-        if (placed) Finish(root, body, [solid], renderers, new Vector3(2.5f, 0.3f, 2.5f), []);
+        if (placed) PlacedThingKit.Finish(root, body, [solid], renderers, new Vector3(2.5f, 0.3f, 2.5f), []);
     }
 
     // A grey funnel of stacked swirling rings, narrow at the ground and wide aloft, with dust at its foot.
@@ -144,7 +139,7 @@ internal static class AttractionTemplates
         (tornado._unpinSensor, tornado._unpinSensorCollider) = Zone(root, "Unpin Zone", TornadoUnpinRadius, TornadoHeight);
         (tornado._ripSensor, tornado._ripSensorCollider) = Zone(root, "Rip Zone", tornado._ripRadius, TornadoHeight * 0.6f);
         (tornado._destroySensor, tornado._destroySensorCollider) = Zone(root, "Destroy Zone", tornado._destroyRadius, TornadoHeight * 0.4f);
-        if (placed) Finish(root, body, [], renderers, new Vector3(TornadoPullRadius * 2f, TornadoHeight, TornadoPullRadius * 2f), []);
+        if (placed) PlacedThingKit.Finish(root, body, [], renderers, new Vector3(TornadoPullRadius * 2f, TornadoHeight, TornadoPullRadius * 2f), []);
     }
 
     // A shiny round balloon on a thin white string; each one picks its own colour.
@@ -226,20 +221,5 @@ internal static class AttractionTemplates
         sensor.Volume = capsule;
         sensor.BufferSize = 256;
         return (sensor, capsule);
-    }
-
-    private static void Finish(GameObject root, Rigidbody body, Collider[] colliders, IReadOnlyList<Renderer?> renderers, Vector3 size, IInteractive<IInteractable>[] modules)
-    {
-        CollidersContainer colliderSet = root.AddComponent<CollidersContainer>();
-        colliderSet.SolidList.AddRange(colliders);
-        colliderSet.Bounds = new Bounds(Vector3.Zero, size);
-        MeshRenderersContainer rendererSet = root.AddComponent<MeshRenderersContainer>();
-        rendererSet.RendererList.AddRange(renderers);
-        InteractableObject thing = root.AddComponent<InteractableObject>();
-        thing.CollidersContainers = [colliderSet];
-        thing.MeshRenderersContainers = [rendererSet];
-        thing.Rigidbodies = [body];
-        thing.Rigidbody = body;
-        thing.Interactives = modules;
     }
 }

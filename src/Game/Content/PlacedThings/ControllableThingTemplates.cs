@@ -40,14 +40,8 @@ internal static class ControllableThingTemplates
     /// <summary>Metres per second the drone flies and lifts.</summary>
     public const float DroneSpeed = 4f;
 
-    public static void Register(EngineRuntime runtime)
-    {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
-        catalogue.Register(RollingBallAddress, RollingBall);
-        catalogue.Register(DroneAddress, Drone);
-        catalogue.Register(WindTurbineAddress, WindTurbine);
-        catalogue.Register(TurntableAddress, Turntable);
-    }
+    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+        (RollingBallAddress, RollingBall), (DroneAddress, Drone), (WindTurbineAddress, WindTurbine), (TurntableAddress, Turntable));
 
     // A 5 kg beach ball of six coloured gores. It pushes hard on the ground, a little in the air, and hops only
     // off something it touches.
@@ -85,7 +79,7 @@ internal static class ControllableThingTemplates
             TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 1.1f, -4.6f), Duration = 0.35f },
             FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = root.Transform, Blocked = true },
         };
-        Finish(root, body, [sphere], [model.GetComponent<Renderer>()], new Vector3(BallRadius * 2f), [roll, view, new MindController()]);
+        PlacedThingKit.Finish(root, body, [sphere], [model.GetComponent<Renderer>()], new Vector3(BallRadius * 2f), [roll, view, new MindController()]);
     });
 
     // A quad drone: a dark shell with orange arms, four rotors spinning while it exists, and a camera pod that
@@ -103,13 +97,7 @@ internal static class ControllableThingTemplates
         Material blade = Material.CreateOpaque(new Color(0.9f, 0.92f, 0.95f), "Drone Blade");
         var renderers = new List<Renderer?>();
         GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null)
-        {
-            GameObject part = SceneKit.Shape(runtime, name, mesh, material, Vector3.Zero, Quaternion.Identity, parent ?? root.Transform);
-            part.Transform.LocalPosition = position;
-            part.Transform.LocalRotation = rotation;
-            renderers.Add(part.GetComponent<Renderer>());
-            return part;
-        }
+            => PlacedThingKit.Part(renderers, name, mesh, material, position, rotation, parent ?? root.Transform);
 
         Part("Shell", Mesh.CreateBox(new Vector3(0.42f, 0.14f, 0.56f)), shell, Vector3.Zero, Quaternion.Identity);
         Part("Canopy", Mesh.CreateSphere(0.17f, 16, 10), accent, new Vector3(0f, 0.08f, 0.05f), Quaternion.Identity);
@@ -148,7 +136,7 @@ internal static class ControllableThingTemplates
             TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 0.8f, -3.2f), Duration = 0.35f },
             FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = pod.Transform, Duration = 0.2f },
         };
-        Finish(root, body, [box], renderers, new Vector3(0.9f, 0.3f, 0.9f), [movement, look, view, new MindController()]);
+        PlacedThingKit.Finish(root, body, [box], renderers, new Vector3(0.9f, 0.3f, 0.9f), [movement, look, view, new MindController()]);
     });
 
     // A white three-blade wind turbine on a concrete foot, about six metres tall, turning slowly into the wind.
@@ -164,13 +152,7 @@ internal static class ControllableThingTemplates
         Material red = Material.CreateOpaque(new Color(0.82f, 0.16f, 0.12f), "Turbine Tip");
         var renderers = new List<Renderer?>();
         GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform parent)
-        {
-            GameObject part = SceneKit.Shape(runtime, name, mesh, material, Vector3.Zero, Quaternion.Identity, parent);
-            part.Transform.LocalPosition = position;
-            part.Transform.LocalRotation = rotation;
-            renderers.Add(part.GetComponent<Renderer>());
-            return part;
-        }
+            => PlacedThingKit.Part(renderers, name, mesh, material, position, rotation, parent);
 
         Part("Foot", Mesh.CreateBox(new Vector3(1.6f, 0.3f, 1.6f)), concrete, new Vector3(0f, 0.15f, 0f), Quaternion.Identity, root.Transform);
         Part("Tower", Mesh.CreateCylinder(0.16f, 5.6f, 18), white, new Vector3(0f, 3.1f, 0f), Quaternion.Identity, root.Transform);
@@ -200,7 +182,7 @@ internal static class ControllableThingTemplates
         tower.Size = new Vector3(0.34f, 6f, 0.34f);
         tower.Center = new Vector3(0f, 3.3f, 0f);
         body.CenterOfMass = new Vector3(0f, 0.4f, 0f);
-        Finish(root, body, [foot, tower], renderers, new Vector3(1.6f, 6.3f, 1.6f), []);
+        PlacedThingKit.Finish(root, body, [foot, tower], renderers, new Vector3(1.6f, 6.3f, 1.6f), []);
     });
 
     // A low wooden turntable with a checkered top that turns steadily and carries whatever stands on it.
@@ -227,23 +209,8 @@ internal static class ControllableThingTemplates
         collider.SharedMesh = new PhysicsMesh(hull.VertexSpan, hull.Triangles, "Turntable");
 
         var rotation = new SimpleKinematicRotation { _rigidbody = body, _rotateSpeed = TurntableSpeed, _rotateAxis = Axes.Y };
-        Finish(root, body, [collider], renderers, new Vector3(3f, 0.2f, 3f), [rotation]);
+        PlacedThingKit.Finish(root, body, [collider], renderers, new Vector3(3f, 0.2f, 3f), [rotation]);
     });
-
-    private static void Finish(GameObject root, Rigidbody body, Collider[] colliders, IReadOnlyList<Renderer?> renderers, Vector3 size, IInteractive<IInteractable>[] modules)
-    {
-        CollidersContainer colliderSet = root.AddComponent<CollidersContainer>();
-        colliderSet.SolidList.AddRange(colliders);
-        colliderSet.Bounds = new Bounds(Vector3.Zero, size);
-        MeshRenderersContainer rendererSet = root.AddComponent<MeshRenderersContainer>();
-        rendererSet.RendererList.AddRange(renderers);
-        InteractableObject thing = root.AddComponent<InteractableObject>();
-        thing.CollidersContainers = [colliderSet];
-        thing.MeshRenderersContainers = [rendererSet];
-        thing.Rigidbodies = [body];
-        thing.Rigidbody = body;
-        thing.Interactives = modules;
-    }
 
     // Six gores, red, white, blue, yellow, white, green, round the middle, with white caps at the poles.
     private static Texture2D BeachBallTexture()

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.PlacedThings;
+
+/// <summary>
+/// The pieces every placed-thing template is put together from: its visible parts collected for the renderer set,
+/// its collider and renderer sets, and the placed thing that owns them.
+/// </summary>
+internal static class PlacedThingKit
+{
+    /// <summary>Makes <paramref name="templates"/> loadable at the addresses their catalogue records name.</summary>
+    public static void Register(EngineRuntime runtime, params (string Address, ObjectTemplate Template)[] templates)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        foreach ((string address, ObjectTemplate template) in templates) catalogue.Register(address, template);
+    }
+
+    /// <summary>A visible part at a local pose under <paramref name="parent"/>, added to <paramref name="renderers"/>.</summary>
+    public static GameObject Part(List<Renderer?> renderers, string name, Mesh mesh, Material material, Vector3 localPosition, Quaternion localRotation, Transform parent)
+    {
+        GameObject part = SceneKit.Shape(parent.GameObject.Runtime, name, mesh, material, Vector3.Zero, Quaternion.Identity, parent);
+        part.Transform.LocalPosition = localPosition;
+        part.Transform.LocalRotation = localRotation;
+        renderers.Add(part.GetComponent<Renderer>());
+        return part;
+    }
+
+    /// <summary>A solid box collider on a child of <paramref name="parent"/> on the parent's layer.</summary>
+    public static BoxCollider Box(Transform parent, string name, Vector3 size, Vector3 localPosition, Quaternion? localRotation = null)
+    {
+        GameObject go = parent.GameObject.Runtime.CreateObject(name, parent);
+        go.Layer = parent.GameObject.Layer;
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = localRotation ?? Quaternion.Identity;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        return box;
+    }
+
+    /// <summary>Gives <paramref name="root"/> its collider and renderer sets and makes it a placed thing with <paramref name="modules"/>.</summary>
+    public static InteractableObject Finish(GameObject root, Rigidbody body, Collider[] colliders, IReadOnlyList<Renderer?> renderers, Vector3 size, IInteractive<IInteractable>[] modules)
+    {
+        CollidersContainer colliderSet = root.AddComponent<CollidersContainer>();
+        colliderSet.SolidList.AddRange(colliders);
+        colliderSet.Bounds = new Bounds(Vector3.Zero, size);
+        MeshRenderersContainer rendererSet = root.AddComponent<MeshRenderersContainer>();
+        rendererSet.RendererList.AddRange(renderers);
+        InteractableObject thing = root.AddComponent<InteractableObject>();
+        thing.CollidersContainers = [colliderSet];
+        thing.MeshRenderersContainers = [rendererSet];
+        thing.Rigidbodies = [body];
+        thing.Rigidbody = body;
+        thing.Interactives = modules;
+        return thing;
+    }
+}
