@@ -90,6 +90,19 @@ public sealed partial class Mesh
         return b.Build("Cylinder");
     }
 
+    /// <summary>A cone standing on the XZ plane's centre: its base of <paramref name="radius"/> at -height/2, its tip at +height/2.</summary>
+    public static Mesh CreateCone(float radius = 0.5f, float height = 1f, int segments = 24)
+    {
+        segments = Math.Max(3, segments);
+        float h = height * 0.5f;
+        var b = new MeshBuilder();
+        Vector2 slope = Vector2.Normalize(new Vector2(height, radius));
+        ReadOnlySpan<(float, float, Vector2, float)> side = [(-h, radius, slope, 0f), (h, 0f, slope, 1f)];
+        b.Revolve(side, segments);
+        b.Disc(-h, radius, segments, up: false);
+        return b.Build("Cone");
+    }
+
     /// <summary>
     /// A flat plane in XZ facing +Y, centred on the origin, split into <paramref name="subdivisions"/> squares a side.
     /// UVs run 0..1 over the whole plane.

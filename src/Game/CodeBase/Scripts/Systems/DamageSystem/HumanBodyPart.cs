@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Dismemberment;
 using Tarnwick.CodeBase.Gameplay.Systems.Paint;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HitReactionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PierceSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
@@ -15,7 +16,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
 /// parts that act on them (damage system, hit reactions, dismemberment, painters). While its body flies fast its
 /// inertia is raised, so a limb flung about does not spin itself loose.
 /// </summary>
-public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICollisionEnter, IDetachable, ICollisionEnterHandler, IFixedUpdate
+public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICollisionEnter, IDetachable, ICollisionEnterHandler, IFixedUpdate, IPirceable
 {
     /// <summary>Speed above which the body's inertia is raised.</summary>
     public const float FastSpeed = 8f;
@@ -43,6 +44,17 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
     public bool ReduceInertia { get; set; } = true;
 
     public bool Detached { get; set; }
+
+    private readonly List<IPiercer> _attachedPiercers = [];
+
+    /// <summary>A spike or blade that goes into the part is held at the part itself.</summary>
+    public Transform PierceParent => Transform;
+
+    public IReadOnlyList<IPiercer> AttachedPiercers => _attachedPiercers;
+
+    public void AddPiercer(IPiercer piercer) => _attachedPiercers.Add(piercer);
+
+    public void UnpierceAll() => _attachedPiercers.Clear();
 
     public void Paint(PaintData paintData) => PaintSignal?.Invoke(paintData, this);
 
