@@ -62,6 +62,43 @@ public class ObstaclesWindowTests(WindowSession window)
         }
     }
 
+    // The push pad carries a crate off its end, the magnet has drawn two crates to its poles, and the laser gate and
+    // the punching machine stand ready behind.
+    [WindowFact]
+    public void Traps_AtWork()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnwick-traps-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        bool passed = false;
+        try
+        {
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 800, Height = 450, VSync = false }, host =>
+            {
+                EngineRuntime runtime = host.Runtime;
+                SceneKit.Sun(runtime, 45f, -40f);
+                SceneKit.Floor(runtime, 40f);
+                SceneKit.MainCamera(runtime, new Vector3(0f, 4.5f, -9f), new Vector3(0f, 0.8f, 1.5f), 55f);
+                runtime.Instantiate(TrapTemplates.PushPad, new Vector3(-3.5f, 0f, 0f), Quaternion.Euler(0f, 90f, 0f));
+                Rigidbody carried = runtime.Instantiate(PlacedPropTemplates.Crate, new Vector3(-4.8f, 0.7f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+                runtime.Instantiate(TrapTemplates.Magnet, new Vector3(3.5f, 0.62f, 0f), Quaternion.Identity);
+                runtime.Instantiate(PlacedPropTemplates.Crate, new Vector3(6f, 0.5f, 1.5f), Quaternion.Identity);
+                runtime.Instantiate(PlacedPropTemplates.Barrel, new Vector3(1.5f, 0.5f, 2f), Quaternion.Identity);
+                runtime.Instantiate(TrapTemplates.LaserGateTemplate, new Vector3(-1f, 0f, 4f), Quaternion.Identity);
+                runtime.Instantiate(TrapTemplates.PunchingMachine, new Vector3(2.5f, 0f, 5f), Quaternion.Identity);
+                for (int i = 0; i < 200 && runtime.Time.Time < 2.5f; i++) host.Run(1);
+                string path = Path.Combine(folder, "traps.png");
+                Assert.True(host.Run(1, path), "screenshot failed");
+                KeepCopy(path);
+                Assert.True(carried.Position.X > -3.5f, $"the push pad did not carry the crate along: x = {carried.Position.X}; picture in {folder}");
+                passed = true;
+            });
+        }
+        finally
+        {
+            if (passed) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // Set TARNWICK_TEST_PICTURES to a folder to keep the pictures for a look.
     private static void KeepCopy(string path)
     {
