@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Tests.Crafts;
 /// <summary>
 /// A cart put together from the game's parts the way the builder welds them, each part the first end of its weld:
 /// a frame of two blocks, two steering wheels at the front, two driven wheels at the back (the left ones turned
-/// round to drive forward), a seat on the rear block and a propeller behind it. It faces <c>rotation</c>'s +Z.
+/// round to drive forward), a seat on the rear block and a propeller at the front. It faces <c>rotation</c>'s +Z.
 /// </summary>
 internal sealed class CartKit
 {
@@ -47,8 +47,8 @@ internal sealed class CartKit
         Join(Seat, Back, new Vector3(0f, CraftPartTemplates.FrameHeight, -0.35f));
         if (propeller)
         {
-            Propeller = Part(CraftPartTemplates.Propeller, new Vector3(0f, CraftPartTemplates.FrameHeight, -0.85f));
-            Join(Propeller, Back, new Vector3(0f, CraftPartTemplates.FrameHeight, -0.85f));
+            Propeller = Part(CraftPartTemplates.Propeller, new Vector3(0f, CraftPartTemplates.FrameHeight, 0.8f));
+            Join(Propeller, Front, new Vector3(0f, CraftPartTemplates.FrameHeight, 0.8f));
         }
     }
 

@@ -321,7 +321,8 @@ internal static class CraftPartTemplates
             LeftFootIK = Point("Left Foot", leftFoot),
             RightFootIK = Point("Right Foot", new Vector3(-leftFoot.X, leftFoot.Y, leftFoot.Z)),
         };
-        chair.ExitPoint = Point("Exit", new Vector3(0.9f, 0f, 0f));
+        // Out to the right, clear of a frame a metre wide and of the wheels on its sides.
+        chair.ExitPoint = Point("Exit", new Vector3(1.5f, 0f, 0f));
         chair.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 2.2f, -4.5f), Duration = 0.35f };
         chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.15f, 0.05f)), Duration = 0.2f };
         kit.Finish(new Bounds(new Vector3(0f, 0.55f, -0.05f), new Vector3(0.6f, 1.1f, 0.6f)), chair);

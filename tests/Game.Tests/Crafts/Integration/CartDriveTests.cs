@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
+using Tarnwick.CodeBase.Gameplay.Vehicles;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Game.Tests.Locations;
+
+namespace Tarnwick.Game.Tests.Crafts.Integration;
+
+/// <summary>In Green Meadow the player's human sits in a built cart's seat with F, drives it with WASD and gets out.</summary>
+public sealed class CartDriveTests : System.IDisposable
+{
+    private readonly LocationsRun _run = new(startLocationId: LocationsRun.GreenMeadowId);
+    private readonly Player _player;
+    private readonly InteractableObject _body;
+    private readonly ICharacter _character;
+    private readonly InputSystem _input;
+    private readonly int _second;
+
+    public CartDriveTests()
+    {
+        Assert.True(_run.RunToScene("GreenMeadow"));
+        Assert.True(_run.Host.RunUntil(() => _run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
+        _run.Host.RunFrames(60);
+        _player = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<Player>());
+        _body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
+        _character = _body.GetInteractive<ICharacter>()!;
+        _input = InputSystem.Of(_run.Runtime);
+        _second = (int)MathF.Round(1f / _run.Host.FrameDelta);
+    }
+
+    public void Dispose() => _run.Dispose();
+
+    private Transform BodyRoot => _character.RagdollCharacterController.Puppet!.TargetRoot!;
+
+    [Fact]
+    public void TheHuman_SitsInTheCart_DrivesItAheadAndRoundToTheRight_AndGetsOutAtTheExitPointUpright()
+    {
+        Vector3 forward = FlatDirection(BodyRoot.Forward);
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        Quaternion facing = Quaternion.LookRotation(forward, Vector3.UnitY);
+        var cart = new CartKit(_run.Runtime, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
+            BodyRoot.Position + forward * 2.2f - right * 0.2f + new Vector3(0f, 0.05f, 0f), facing);
+        _run.Host.RunFrames(_second);
+        Chair chair = cart.Chair;
+        int outs = 0;
+        chair.DriverOut += _ => outs++;
+
+        AimAt(chair.Transform.Position + new Vector3(0f, 0.45f, 0f));
+        Assert.True(_run.Host.RunUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, cart.Seat), _second), $"the view never found the seat; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.IsType<ChairController>(_player.CurrentInteractableController);
+        Assert.Same(chair, chair.CurentDriver?.CurrentVehicle);
+        Assert.Same(cart.Seat, _player.BindedInteractable);
+        _run.Host.RunFrames(_second / 2);
+
+        // W drives it ahead along its own forward.
+        Vector3 start = cart.Back.Transform.Position;
+        Vector3 heading = FlatDirection(cart.Back.Transform.Forward);
+        _input.Keyboard.Press(Key.W);
+        _run.Host.RunFrames(_second * 2);
+        Assert.Equal(1f, cart.Wheels[2].GetInteractive<MovingWheel>()!.ForwardInput);
+        _input.Keyboard.Release(Key.W);
+        _run.Host.RunFrames(1);
+        Vector3 driven = Flat(cart.Back.Transform.Position - start);
+        Assert.True(Vector3.Dot(driven, heading) > 1.5f, $"W drove the cart {driven} (ahead is {heading})");
+        Assert.True(Vector3.Dot(Vector3.Normalize(driven), heading) > 0.9f, $"W drove the cart {driven}, not ahead along {heading}");
+
+        // W with D turns it round to the right.
+        heading = FlatDirection(cart.Back.Transform.Forward);
+        _input.Keyboard.Press(Key.D);
+        Hold(Key.W, _second * 2);
+        _input.Keyboard.Release(Key.D);
+        _run.Host.RunFrames(_second / 2);
+        Vector3 now = FlatDirection(cart.Back.Transform.Forward);
+        float turned = MathF.Atan2(Vector3.Dot(Vector3.Cross(heading, now), Vector3.UnitY), Vector3.Dot(heading, now)) * 180f / MathF.PI;
+        Assert.True(turned > 15f, $"W and D turned the cart {turned}° (positive is to the right)");
+        Assert.True(cart.Back.Transform.Up.Y > 0.8f, $"the cart rolled over: up {cart.Back.Transform.Up}");
+
+        // F gets out: the human stands at the seat's exit point, upright, and the player has the human again.
+        Vector3 exit = chair.ExitPoint!.Position;
+        Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.Null(_character.CurrentVehicle);
+        Assert.False(chair.HasDriver);
+        Assert.Same(_body, _player.BindedInteractable);
+        Assert.IsType<CharacterController>(_player.CurrentInteractableController);
+        Assert.True(Vector3.Distance(Flat(BodyRoot.Position), Flat(exit)) < 0.3f, $"out at {BodyRoot.Position}, the exit point was {exit}");
+        Assert.Equal(1, outs);
+        _run.Host.RunFrames(_second * 2);
+        Assert.True(_character.IsBalanced, "not standing after getting out");
+        Assert.True(BodyRoot.Up.Y > 0.95f, $"not upright: up {BodyRoot.Up}");
+        Assert.Equal((0f, 0f), (chair.MoveInput, chair.TurnInput));
+        Assert.Empty(_run.Host.LogLines.Errors);
+    }
+
+    private void Hold(Key key, int frames)
+    {
+        _input.Keyboard.Press(key);
+        _run.Host.RunFrames(frames);
+        _input.Keyboard.Release(key);
+        _run.Host.RunFrames(1);
+    }
+
+    private void Tap(Key key)
+    {
+        _input.Keyboard.Press(key);
+        _run.Host.RunFrames(1);
+        _input.Keyboard.Release(key);
+        _run.Host.RunFrames(1);
+    }
+
+    private void Turn(float yawDegrees, float pitchUpDegrees)
+    {
+        PlayerCamera rig = (PlayerCamera)_player.PlayerCamera;
+        float perPixel = 0.08f * rig.Rotator.rotationSensitivity;
+        _input.Mouse.AddDelta(new Vector2(yawDegrees / perPixel, pitchUpDegrees / perPixel));
+        _run.Host.RunFrames(2);
+    }
+
+    private void AimAt(Vector3 point)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            Transform view = _player.PlayerCamera.CameraRoot;
+            Vector3 to = point - view.Position;
+            Vector3 forward = view.Forward;
+            float yaw = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
+            yaw = MathF.IEEERemainder(yaw, MathF.Tau) * 180f / MathF.PI;
+            float pitch = MathF.Atan2(to.Y, Flat(to).Length()) - MathF.Atan2(forward.Y, Flat(forward).Length());
+            Turn(yaw, pitch * 180f / MathF.PI);
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 FlatDirection(Vector3 v) => Vector3.Normalize(Flat(v));
+}
