@@ -25,6 +25,8 @@ public sealed class HudChoicesTests
     [InlineData(new[] { "Bike" }, ControllerViewKind.Bike)]
     [InlineData(new[] { "Vehicle", "Chair" }, ControllerViewKind.Vehicle)]
     [InlineData(new[] { "Chair" }, ControllerViewKind.Chair)]
+    [InlineData(new[] { "SeatVehicle" }, ControllerViewKind.Chair)]
+    [InlineData(new[] { "TowerCrane", "Chair" }, ControllerViewKind.TowerCrane)]
     [InlineData(new[] { "Grabbable" }, ControllerViewKind.None)]
     [InlineData(new string[0], ControllerViewKind.None)]
     public void TheViewFollowsTheFirstKindFound(string[] modules, ControllerViewKind expected)
@@ -139,6 +141,8 @@ public sealed class HudChoicesTests
         "Bike" => StandIn.Of<IBike>(),
         "Vehicle" => StandIn.Of<IVehicle>(),
         "Chair" => StandIn.Of<IChair>(),
+        "SeatVehicle" => StandIn.Of<ISeatVehicle>(),
+        "TowerCrane" => StandIn.Of<ITowerCrane>(),
         "Mind" => StandIn.Of<IMindModule>(),
         "Grabbable" => StandIn.Of<IGrabbableModule>(),
         "TitanGrabbable" => StandIn.Of<IGrabbableModule>(new() { ["GrabbableParameters"] = new GrabbableParameters { OnlyTitanCanGrab = true } }),
@@ -146,6 +150,9 @@ public sealed class HudChoicesTests
     };
 
     public interface IMindModule : IInteractive<IInteractable>, IMindController;
+
+    // A craft's seat, which seats its driver the way a vehicle does.
+    public interface ISeatVehicle : IChair, IVehicle;
 
     public interface IGrabbableModule : IInteractive<IInteractable>, IGrabbable;
 }

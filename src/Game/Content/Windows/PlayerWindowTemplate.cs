@@ -100,6 +100,8 @@ internal static class PlayerWindowTemplate
         view._titanGrabButton = titanGrab;
 
         input._uiPlayerCharacterControllerView = view;
+        input._uiPlayerTowerCraneControllerView = PlayerSeatViewTemplates.BuildCraneView(inputRoot.Transform);
+        input._uiPlayerChairControllerView = PlayerSeatViewTemplates.BuildChairView(inputRoot.Transform);
         input._changeCameraViewButton = viewMode;
         input._mindControllButton = actions._controllButton?.GameObject;
         input._stopMindControllButton = view._stopMindControllButton;
@@ -267,7 +269,7 @@ internal static class PlayerWindowTemplate
     };
 
     // A round thumb button that presses an input while held, with its caption and its key.
-    private static GameObject Round(Transform parent, string name, string caption, string key, float size, Vector2 anchor, Vector2 offset, string path, UIColor? fill = null)
+    internal static GameObject Round(Transform parent, string name, string caption, string key, float size, Vector2 anchor, Vector2 offset, string path, UIColor? fill = null)
     {
         RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(size, size));
         Place(rect, anchor, offset, pivot: new Vector2(0.5f, 0.5f));
@@ -285,7 +287,7 @@ internal static class PlayerWindowTemplate
     }
 
     // A small labelled bar that presses an input while held.
-    private static GameObject Pill(Transform parent, string name, string caption, string key, Vector2 anchor, Vector2 offset, string path)
+    internal static GameObject Pill(Transform parent, string name, string caption, string key, Vector2 anchor, Vector2 offset, string path)
     {
         RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(180f, 62f));
         Place(rect, anchor, offset);
@@ -304,7 +306,7 @@ internal static class PlayerWindowTemplate
     }
 
     // A button of the actions panel: a highlighted button that may also press an input.
-    private static UIHighlightedButton ActionPill(Transform parent, string name, string caption, string key, string? path)
+    internal static UIHighlightedButton ActionPill(Transform parent, string name, string caption, string key, string? path)
     {
         var size = new Vector2(280f, 62f);
         RectTransform rect = UIControls.CreateRect(parent, name, size);
@@ -380,14 +382,14 @@ internal static class PlayerWindowTemplate
         press.ControlPath = path;
     }
 
-    private static void Rim(GameObject target)
+    internal static void Rim(GameObject target)
     {
         Outline outline = target.AddComponent<Outline>();
         outline.EffectColor = ButtonRim;
         outline.EffectDistance = new Vector2(2f, 2f);
     }
 
-    private static Label Caption(Transform parent, string text, float size)
+    internal static Label Caption(Transform parent, string text, float size)
     {
         Label label = UIControls.CreateLabel(parent, text, Vector2.Zero, bold: true);
         label.RectTransform.StretchToParent();
@@ -427,14 +429,14 @@ internal static class PlayerWindowTemplate
         Bit(parent, color, new Vector2(16f, 4f), new Vector2(6f, y + 5f), 1.5f, 40f);
     }
 
-    private static RectTransform Stretch(Transform parent, string name)
+    internal static RectTransform Stretch(Transform parent, string name)
     {
         RectTransform rect = UIControls.CreateRect(parent, name, Vector2.Zero);
         rect.StretchToParent();
         return rect;
     }
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2? pivot = null)
+    internal static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2? pivot = null)
     {
         rect.AnchorMin = anchor;
         rect.AnchorMax = anchor;

@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Mathematics;
 
 namespace Tarnwick.Game.Tests.Crafts.Behavior;
 
@@ -45,6 +46,45 @@ public sealed class WorkshopDesktopControlsTests
         run.Host.RunFrames(3);
         Tap(run, () => input.Mouse.SetButton(MouseButton.Left, true), () => input.Mouse.SetButton(MouseButton.Left, false));
         Assert.False(wheel.Clockwise);
+    }
+
+    // F with a seat under the aim drives the craft with nobody in the seat: W drives it ahead, the tools are away;
+    // F again flies the camera with the tool it had.
+    [Fact]
+    public void F_AtACartsSeat_TakesItForADrive_AndFAgainFliesBackWithTheBuilder()
+    {
+        using var run = new WorkshopRun();
+        InputSystem input = InputSystem.Of(run.Runtime);
+        WorkshopDesktopControls controls = run.Sandbox.GetComponent<WorkshopDesktopControls>()!;
+        Tap(run, () => input.Keyboard.Press(Key.Digit1), () => input.Keyboard.Release(Key.Digit1));
+        Assert.True(run.Builder.IsActive);
+        var weld = CartKit.GameWeld(run.Run.Container.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>().GetAllPhysicalConnectionParameters());
+        var cart = new CartKit(run.Runtime, weld, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        run.Host.RunFrames(30);
+        Chair chair = cart.Chair;
+
+        run.Aim(new Vector3(0f, 3f, -4f), chair.Transform.Position + new Vector3(0f, 0.45f, 0f));
+        run.Host.RunFrames(2);
+        Tap(run, () => input.Keyboard.Press(Key.F), () => input.Keyboard.Release(Key.F));
+        run.View.From = null;
+        Assert.True(controls.Driving, $"not driving; bound to {run.Player.BindedInteractable?.Root.Name}");
+        Assert.Same(cart.Seat, run.Player.BindedInteractable);
+        Assert.False(chair.HasDriver);
+        Assert.False(run.Builder.IsActive);
+
+        Vector3 start = cart.Back.Transform.Position;
+        input.Keyboard.Press(Key.W);
+        run.Host.RunFrames(60);
+        input.Keyboard.Release(Key.W);
+        run.Host.RunFrames(1);
+        Assert.True(cart.Back.Transform.Position.Z - start.Z > 1f, $"W drove the cart from {start} to {cart.Back.Transform.Position}");
+        Assert.Equal(0, run.Placed.Count);
+
+        Tap(run, () => input.Keyboard.Press(Key.F), () => input.Keyboard.Release(Key.F));
+        Assert.False(controls.Driving);
+        Assert.Same(run.Sandbox.SandboxCamera, run.Player.BindedInteractable);
+        Assert.True(run.Builder.IsActive);
+        Assert.Equal((0f, 0f), (chair.MoveInput, chair.TurnInput));
     }
 
     private static void Tap(WorkshopRun run, Action press, Action release)

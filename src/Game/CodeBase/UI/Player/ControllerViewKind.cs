@@ -8,6 +8,7 @@ public enum ControllerViewKind
     GenericCharacter,
     Character,
     Bike,
+    TowerCrane,
     Vehicle,
     Chair,
 }

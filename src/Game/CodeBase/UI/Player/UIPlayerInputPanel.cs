@@ -2,6 +2,7 @@ using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Creatures;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -24,6 +25,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Sc
     internal GameObject? _mindControllButton;
     internal GameObject? _stopMindControllButton;
     internal UIPlayerCharacterControllerView? _uiPlayerCharacterControllerView;
+    internal UIPlayerTowerCraneControllerView? _uiPlayerTowerCraneControllerView;
+    internal UIPlayerChairControllerView? _uiPlayerChairControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -52,6 +55,10 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Sc
 
     public UIPlayerCharacterControllerView? CharacterView => _uiPlayerCharacterControllerView;
 
+    public UIPlayerTowerCraneControllerView? TowerCraneView => _uiPlayerTowerCraneControllerView;
+
+    public UIPlayerChairControllerView? ChairView => _uiPlayerChairControllerView;
+
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
     {
@@ -60,7 +67,9 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Sc
         if (interactable.HasInteractive<IGenericCharacter>()) return ControllerViewKind.GenericCharacter;
         if (interactable.HasInteractive<ICharacter>()) return ControllerViewKind.Character;
         if (interactable.HasInteractive<IBike>()) return ControllerViewKind.Bike;
-        if (interactable.HasInteractive<IVehicle>()) return ControllerViewKind.Vehicle;
+        if (interactable.HasInteractive<ITowerCrane>()) return ControllerViewKind.TowerCrane;
+        // A craft's seat seats its driver the way a vehicle does, but is driven from its own view.
+        if (interactable.TryGetInteractive(out IVehicle? vehicle)) return vehicle is IChair ? ControllerViewKind.Chair : ControllerViewKind.Vehicle;
         if (interactable.HasInteractive<IChair>()) return ControllerViewKind.Chair;
         return ControllerViewKind.None;
     }
@@ -103,7 +112,19 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Sc
             characterView.Bind(_player, character);
             Apply(characterView);
         }
-        // Vehicles, creatures and seats get their views later; until then their kinds show no view.
+        else if (kind == ControllerViewKind.TowerCrane && _uiPlayerTowerCraneControllerView is { } craneView
+            && _player?.CurrentInteractableController is TowerCraneController craneController)
+        {
+            craneView.Bind(craneController);
+            Apply(craneView);
+        }
+        else if (kind == ControllerViewKind.Chair && _uiPlayerChairControllerView is { } chairView && _player is not null
+            && _player.CurrentInteractableController is ChairController chairController)
+        {
+            chairView.Bind(_player, chairController);
+            Apply(chairView);
+        }
+        // Vehicles and creatures get their views later; until then their kinds show no view.
         // The human's view shows its own view button, which is this one: a window opened hiding it keeps it hidden.
         _changeCameraViewButton?.SetActive(!_changeCameraViewButtonForcedHidden && kind != ControllerViewKind.GenericCharacter);
     }
@@ -127,7 +148,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Sc
         view.Init();
     }
 
-    private void DisposeViews() => _uiPlayerCharacterControllerView?.Dispose();
+    private void DisposeViews()
+    {
+        _uiPlayerCharacterControllerView?.Dispose();
+        _uiPlayerTowerCraneControllerView?.Dispose();
+        _uiPlayerChairControllerView?.Dispose();
+    }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)
     {

@@ -107,6 +107,7 @@ public sealed class Player : Component, IPlayer, IUpdate
         if (interactable.TryGetInteractive(out ICharacter? character)) controller = new CharacterController(input, _gameplayTasksService, this, character);
         if (interactable.TryGetInteractive(out IVuzaviz? vuzaviz)) controller = new VuzavizController(input, this, vuzaviz);
         if (interactable.TryGetInteractive(out IGenericCharacter? creature)) controller = new GenericCharacterController(input, this, creature);
+        if (interactable.TryGetInteractive(out Vehicles.ITowerCrane? crane)) controller = new TowerCraneController(input, this, crane);
         if (interactable.TryGetInteractive(out IChair? chair)) controller = new ChairController(input, this, chair);
         return controller ?? new InteractableController(input, this, interactable);
     }

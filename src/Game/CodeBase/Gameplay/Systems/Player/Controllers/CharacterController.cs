@@ -251,6 +251,8 @@ public sealed class CharacterController : IInteractableController
             chair.PutDriver(_character);
             _player.BindInteractable(nearest);
         }
+        // The crane's controller takes the character into the cabin.
+        else if (nearest.HasInteractive<ITowerCrane>()) _player.BindInteractable(nearest);
         _gameplayTasksService?.IncreaseGameplayTaskProgressByID(TaskID.DriverLicense);
     }
 
