@@ -225,7 +225,7 @@ public sealed class SeatViewsTests : System.IDisposable
             return crane;
         }
 
-        public string Name => "TOWER CRANE";
+        string IInteractive<IInteractable>.Name => "TOWER CRANE";
 
         public IInteractable Interactable { get; private set; } = null!;
 

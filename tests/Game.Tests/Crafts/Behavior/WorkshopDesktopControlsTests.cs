@@ -78,7 +78,7 @@ public sealed class WorkshopDesktopControlsTests
         input.Keyboard.Release(Key.W);
         run.Host.RunFrames(1);
         Assert.True(cart.Back.Transform.Position.Z - start.Z > 1f, $"W drove the cart from {start} to {cart.Back.Transform.Position}");
-        Assert.Equal(0, run.Placed.Count);
+        Assert.Empty(run.Placed);
 
         Tap(run, () => input.Keyboard.Press(Key.F), () => input.Keyboard.Release(Key.F));
         Assert.False(controls.Driving);
