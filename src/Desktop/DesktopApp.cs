@@ -84,6 +84,9 @@ internal static class DesktopApp
             return ExitCodes.NoWindow;
         }
         App app = App.Of(host.Runtime);
+        // Only in a window does a press open a page, in the system's browser (the app lets only its own https
+        // addresses through).
+        if (host.HasWindow) app.UrlOpener = OpenInBrowser;
         Preferences? prefs;
         bool screenshotOk;
         try
@@ -140,11 +143,21 @@ internal static class DesktopApp
         }
     }
 
+    private static bool OpenInBrowser(Uri page)
+    {
+        using var browser = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(page.AbsoluteUri) { UseShellExecute = true });
+        return browser is not null;
+    }
+
     // The game's start-up: services, the boot graph and then the main menu; a requested location opens once the
     // menu has loaded.
     private static void Start(EngineRuntime runtime, DesktopOptions options)
     {
-        App.Of(runtime).Configure(new AppSettings { Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3) });
+        App.Of(runtime).Configure(new AppSettings
+        {
+            Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3),
+            AllowedUrls = [Tarnwick.CodeBase.UI.Widgets.CommunityLink.CommunityUrl],
+        });
         if (options.Demo is string demo)
         {
             if (!DemoScenes.Load(runtime, demo))

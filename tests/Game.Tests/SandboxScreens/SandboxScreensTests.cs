@@ -191,10 +191,21 @@ public sealed class SandboxScreensTests
 
         Press(run, bar._timeSlowerButton);
         Assert.True(bar._timerSlider!.ActiveSelf);
-        run.InFrame(() => bar._timeScaleSlider!.Value = 0f);
+        Slider slider = bar._timerSlider.GetComponentInChildren<Slider>()!;
+        Assert.Equal(1f, slider.Value);
+        Image slowness = bar._timeSlowerButton.GetComponent<CodeBase.UI.Widgets.UITimeButtonView>()!._image!;
+        Assert.Equal(0f, slowness.FillAmount);
+        run.InFrame(() => slider.Value = 0f);
         Assert.True(run.Run.Time.CurentTimeScale < 0.5f);
+        Assert.Equal(1f, slowness.FillAmount, 3);
         Press(run, bar._timeSlowerButton);
         Assert.False(bar._timerSlider.ActiveSelf);
+        // Shown again after the time changed elsewhere, the slider shows the time as it is.
+        run.InFrame(() => run.Run.Time.SetTimeValue(0.5f));
+        Press(run, bar._timeSlowerButton);
+        Assert.Equal(0.5f, slider.Value, 3);
+        Assert.Equal(0.5f, slowness.FillAmount, 3);
+        run.InFrame(() => run.Run.Time.SetNormalTimeValue());
 
         // Settings and the workshop are not in this build: their buttons do nothing harmful.
         int errors = run.Host.LogLines.Errors.Count;

@@ -5,9 +5,11 @@ using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.CodeBase.UI.Shop;
+using Tarnwick.CodeBase.UI.Widgets;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Color32 = Tarnwick.Engine.Rendering.Color32;
 
 namespace Tarnwick.Content.Windows;
 
@@ -71,6 +73,11 @@ internal static class MenuWindowTemplates
 
         Label title = Text(band.Transform, "TARNWICK", new Vector2(560f, 120f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), 96f, Gold, bold: true);
         title.Alignment = TextAnchor.MiddleCenter;
+        // Warm gold into orange across the letters.
+        GradientText glow = title.GameObject.AddComponent<GradientText>();
+        glow.GradientType = GradientText.Type.Horizontal;
+        glow.StartColor = new Color32(255, 226, 120);
+        glow.EndColor = new Color32(255, 128, 40);
         Label subtitle = Text(band.Transform, "PHYSICS SANDBOX", new Vector2(560f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -186f), 34f, UIColor.White, bold: true);
         subtitle.Alignment = TextAnchor.MiddleCenter;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Widgets;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -60,7 +61,10 @@ internal static class SandboxWindowTemplates
         Place(sliderPanel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f - width - 12f, 0f));
         Slider slider = UIControls.CreateSlider(sliderPanel.Transform, new Vector2(260f, 30f), name: "Slider");
         slider.Value = 1f;
+        slider.GameObject.AddComponent<UITimeScalerSlider>()._slider = slider;
         sliderPanel.GameObject.SetActive(false);
+        SlowMotionFill(buttons[4]);
+        FrameRate(root, canvas, new Vector2(0f, 1f), new Vector2(16f, -12f));
 
         UISandboxMainButtonsWindow window = root.AddComponent<UISandboxMainButtonsWindow>();
         window._sandboxModeButton = buttons[0];
@@ -72,7 +76,34 @@ internal static class SandboxWindowTemplates
         window._exitToMainMenuButton = buttons[6];
         window._workshopModeButton = buttons[7];
         window._timerSlider = sliderPanel.GameObject;
-        window._timeScaleSlider = slider;
+    }
+
+    // The slow-motion button fills from the bottom as time slows: empty at normal speed, full at the slowest.
+    private static void SlowMotionFill(UIButton button)
+    {
+        Image fill = UIControls.CreateRect(button.Transform, "Slowness", Vector2.Zero).GameObject.AddComponent<Image>();
+        fill.RectTransform.StretchToParent();
+        fill.Color = UIColor.FromBytes(120, 200, 255, 90);
+        fill.CornerRadius = UITheme.Default.ControlRadius;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Vertical;
+        fill.FillOrigin = 0;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        fill.Transform.SetAsFirstSibling();
+        button.GameObject.AddComponent<UITimeButtonView>()._image = fill;
+    }
+
+    // The frame-rate counter, shown while the "show frame rate" setting is on.
+    internal static void FrameRate(GameObject root, RectTransform canvas, Vector2 anchor, Vector2 offset)
+    {
+        Label counter = UIControls.CreateLabel(canvas.Transform, "60 FPS", new Vector2(160f, 36f), name: "FrameRate", bold: true);
+        Place(counter.RectTransform, anchor, offset);
+        counter.Color = UIColor.FromBytes(140, 255, 140);
+        counter.RaycastTarget = false;
+        counter.GameObject.AddComponent<UIFrameRateCounter>()._text = counter;
+        counter.GameObject.SetActive(false);
+        root.AddComponent<UIFPSWidget>()._fpsCountObject = counter.GameObject;
     }
 
     private static GameObject SwitchGlow(Button button)

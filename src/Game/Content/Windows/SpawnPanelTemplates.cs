@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Sandbox;
 using Tarnwick.CodeBase.UI.SpawnPanel;
+using Tarnwick.CodeBase.UI.Widgets;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
@@ -120,6 +121,25 @@ internal static class SpawnPanelTemplates
         window._initialButton = spawnTool;
         window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(spawnTool, panel));
         CraftPanelTemplates.AddTo(window, canvas, new Vector2(140f, -12f));
+        SandboxWindowTemplates.FrameRate(root, canvas, Vector2.Zero, new Vector2(16f, 12f));
+    }
+
+    // A hint at the foot of the list while more of it lies below the view.
+    private static void MoreBelowHint(ScrollRect scroll)
+    {
+        Image hint = UIControls.CreatePanel(scroll.Transform, new Vector2(150f, 26f), Theme, "MoreBelow");
+        Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(-8f, 6f));
+        hint.Color = Glow.WithAlpha(0.85f);
+        hint.RaycastTarget = false;
+        Label text = UIControls.CreateLabel(hint.Transform, "MORE BELOW", new Vector2(150f, 26f), Theme, "Text", bold: true);
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.FontSize = 16f;
+        text.Color = UIColor.FromBytes(30, 24, 14);
+        text.RaycastTarget = false;
+        UIScrollArrow arrow = scroll.GameObject.AddComponent<UIScrollArrow>();
+        arrow._scrollbar = scroll.VerticalScrollbar;
+        arrow._arrow = hint.GameObject;
+        arrow._showArrowWhileValueLess = 0.02f;
     }
 
     private static void BuildSpawnPanel(UISpawnPanel panel, RectTransform panelRect)
@@ -169,6 +189,7 @@ internal static class SpawnPanelTemplates
         Place(scroll.GetComponent<RectTransform>()!, top, new Vector2(0f, -100f));
         panel._entitiesContentRoot = scroll.GameObject;
         panel._itemsScrollRect = scroll;
+        MoreBelowHint(scroll);
         RectTransform content = scroll.Content!;
         panel._itemsRoot = content;
         content.GetComponent<VerticalLayoutGroup>()!.Spacing = 8f;

@@ -40,7 +40,6 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
     internal UIButton _exitToMainMenuButton = null!;
     internal UIHighlightedButton _timeSlowerButton = null!;
     internal GameObject? _timerSlider;
-    internal Slider? _timeScaleSlider;
     internal UIButton? _testingButton;
 
     private IUIService _uiService = null!;
@@ -86,7 +85,6 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
         _settingsButton.ButtonClicked += OnSettings;
         _exitToMainMenuButton.ButtonClicked += OnPause;
         _timeSlowerButton.ButtonClicked += OnTimeSlower;
-        _timeScaleSlider?.OnValueChanged.AddListener(OnTimeValue);
         _testingButton?.GameObject.SetActive(_applicationService.Test);
         return base.Open(parameters);
     }
@@ -101,7 +99,6 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
         _settingsButton.ButtonClicked -= OnSettings;
         _exitToMainMenuButton.ButtonClicked -= OnPause;
         _timeSlowerButton.ButtonClicked -= OnTimeSlower;
-        _timeScaleSlider?.OnValueChanged.RemoveListener(OnTimeValue);
         base.Close();
     }
 
@@ -164,11 +161,8 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
         {
             _timeSlowerButton.Highlight();
             _timerSlider?.SetActive(true);
-            _timeScaleSlider?.SetValueWithoutNotify(_timeService.CurentTimeValue);
         }
     }
-
-    private void OnTimeValue(float value) => _timeService.SetTimeValue(value);
 
     /// <summary>
     /// A new own body at the spawn point. A location without a spawn point keeps the body it has; so does a player

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.CodeBase.UI.Widgets;
+
+/// <summary>
+/// Zooms a scene seen through an orthographic main camera: the mouse wheel, or two fingers spreading (in) and
+/// pinching (out). The camera's size stays between 1 and 15. It reads its own actions, apart from the game's map.
+/// </summary>
+public sealed class PinchScrollDetection : Component
+{
+    public const float MinSize = 1f;
+    public const float MaxSize = 15f;
+
+    internal float speed = 0.01f;
+    internal int touchCount;
+    internal float prevMagnitude;
+
+    private InputActionAsset? _asset;
+    private InputAction? _firstPosition;
+    private InputAction? _secondPosition;
+
+    protected override void Start()
+    {
+        _asset = new InputActionAsset("PinchScroll");
+        InputActionMap map = _asset.AddActionMap("Zoom");
+        InputAction scroll = map.AddAction("Scroll", InputActionType.Value, InputControlType.Vector2);
+        scroll.AddBinding("<Mouse>/scroll");
+        InputAction firstPressed = map.AddAction("FirstTouchPressed");
+        firstPressed.AddBinding("<Touchscreen>/touch0/press");
+        InputAction secondPressed = map.AddAction("SecondTouchPressed");
+        secondPressed.AddBinding("<Touchscreen>/touch1/press");
+        _firstPosition = map.AddAction("FirstTouchPosition", InputActionType.Value, InputControlType.Vector2);
+        _firstPosition.AddBinding("<Touchscreen>/touch0/position");
+        _secondPosition = map.AddAction("SecondTouchPosition", InputActionType.Value, InputControlType.Vector2);
+        _secondPosition.AddBinding("<Touchscreen>/touch1/position");
+
+        scroll.Performed += ctx => Zoom(ctx.ReadValue<Vector2>().Y * speed);
+        firstPressed.Started += _ => touchCount++;
+        firstPressed.Canceled += _ => Lifted();
+        secondPressed.Started += _ => touchCount++;
+        secondPressed.Canceled += _ => Lifted();
+        _secondPosition.Performed += _ => Pinched();
+        InputSystem.Of(Runtime).AddAsset(_asset);
+        _asset.Enable();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_asset is not null) InputSystem.Of(Runtime).RemoveAsset(_asset);
+    }
+
+    private void Lifted()
+    {
+        touchCount--;
+        prevMagnitude = 0f;
+    }
+
+    private void Pinched()
+    {
+        if (touchCount <= 1 || _firstPosition is null || _secondPosition is null) return;
+        float distance = (_firstPosition.ReadValue<Vector2>() - _secondPosition.ReadValue<Vector2>()).Length();
+        if (prevMagnitude == 0f) prevMagnitude = distance;
+        Zoom(-(distance - prevMagnitude) * speed);
+        prevMagnitude = distance;
+    }
+
+    /// <summary>Grows (positive) or shrinks the main camera's orthographic size by <paramref name="increment"/>.</summary>
+    public void Zoom(float increment)
+    {
+        if (RenderWorld.Of(Runtime).MainCamera is not { } camera) return;
+        camera.OrthographicSize = Math.Clamp(camera.OrthographicSize + increment, MinSize, MaxSize);
+    }
+}
