@@ -20,7 +20,9 @@ internal sealed class LocationsRun : System.IDisposable
 
     private readonly string _dataFolder;
 
-    public LocationsRun(string? startLocationId = null, string? staticDataFolder = null)
+    public string DataFolder => _dataFolder;
+
+    public LocationsRun(string? startLocationId = null, string? staticDataFolder = null, IReadOnlyList<IInstaller>? overrideInstallers = null)
     {
         _dataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-locations-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
@@ -30,6 +32,7 @@ internal sealed class LocationsRun : System.IDisposable
             StaticDataFolder = staticDataFolder ?? AppContext.BaseDirectory,
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),
             StartLocationId = startLocationId,
+            OverrideInstallers = overrideInstallers ?? [],
         });
     }
 

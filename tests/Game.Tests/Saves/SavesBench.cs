@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
@@ -103,25 +102,9 @@ internal sealed class SavesBench : IDisposable
     }
 
     /// <summary>Writes a zip with the given entries (name → bytes) outside, under <paramref name="archiveName"/>.</summary>
-    public string Zip(string archiveName, params (string Name, byte[] Bytes)[] entries)
-    {
-        string path = Path.Combine(Outside, archiveName);
-        using var stream = new FileStream(path, FileMode.Create);
-        using var archive = new ZipArchive(stream, ZipArchiveMode.Create);
-        foreach ((string name, byte[] bytes) in entries)
-        {
-            using Stream entry = archive.CreateEntry(name, CompressionLevel.Fastest).Open();
-            entry.Write(bytes);
-        }
-        return path;
-    }
+    public string Zip(string archiveName, params (string Name, byte[] Bytes)[] entries) => new OutsideFolder(Outside).Zip(archiveName, entries);
 
-    public string Bare(string fileName, byte[] bytes)
-    {
-        string path = Path.Combine(Outside, fileName);
-        File.WriteAllBytes(path, bytes);
-        return path;
-    }
+    public string Bare(string fileName, byte[] bytes) => new OutsideFolder(Outside).Bare(fileName, bytes);
 }
 
 /// <summary>Records and pictures for save tests.</summary>

@@ -34,6 +34,7 @@ internal static class StartupScenes
         SpawnPanelTemplates.Register(runtime);
         CraftPanelTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
+        FileManagerWindowTemplates.Register(runtime);
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);
         MenuWindowTemplates.Register(runtime);

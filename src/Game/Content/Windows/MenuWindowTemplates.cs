@@ -82,7 +82,8 @@ internal static class MenuWindowTemplates
         subtitle.Alignment = TextAnchor.MiddleCenter;
 
         UIButton play = Button(band.Transform, "PLAY", Play, new Vector2(440f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), 52f);
-        float y = -420f;
+        UIButton files = Button(band.Transform, "SAVE FILES", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), 30f);
+        float y = -490f;
         foreach (string soon in new[] { "BUILD", "WARDROBE", "WORKSHOP", "SHOP", "SETTINGS" })
         {
             UIButton off = Button(band.Transform, soon, Off, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
@@ -103,6 +104,7 @@ internal static class MenuWindowTemplates
 
         UIMainMenuWindow window = root.AddComponent<UIMainMenuWindow>();
         window._playButton = play;
+        window._fileManagerButton = files;
         window._quitButton = quit;
         window._versionPanel = version;
     }

@@ -1,14 +1,15 @@
 using System.Reflection;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.Player;
 using Tarnwick.CodeBase.UI.Sandbox.Crafts;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -100,6 +101,22 @@ public sealed class UIFactory : IFactory
     {
         UIVehicleBuildingSandboxSavePreviewButton button = await Instantiate<UIVehicleBuildingSandboxSavePreviewButton>(nameof(UIVehicleBuildingSandboxSavePreviewButton), parent);
         button.Init(vehicleSaveFile);
+        return button;
+    }
+
+    /// <summary>A location's folder tile for the file manager, with the number of its saves ("UIFileManagerFolderButton").</summary>
+    public async Task<UIFileManagerFolderButton> CreateFileManagerFolderButton(LocationEntity locationEntity, int savesCount, Transform parent)
+    {
+        UIFileManagerFolderButton button = await Instantiate<UIFileManagerFolderButton>("UIFileManagerFolderButton", parent);
+        button.Init(locationEntity, savesCount);
+        return button;
+    }
+
+    /// <summary>A save's tile for the file manager ("UIFileManagerSaveButton").</summary>
+    public async Task<UIFileManagerSaveButton> CreateFileManagerSaveButton(LocationSaveFile locationSaveFile, Transform parent)
+    {
+        UIFileManagerSaveButton button = await Instantiate<UIFileManagerSaveButton>("UIFileManagerSaveButton", parent);
+        button.Init(locationSaveFile);
         return button;
     }
 

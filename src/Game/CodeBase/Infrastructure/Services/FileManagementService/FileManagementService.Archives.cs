@@ -19,6 +19,7 @@ public sealed partial class FileManagementService
     /// </summary>
     public async Task<LocationSaveFile?> ImportLocationSaveFileByPicker()
     {
+        LastImportRefusal = null;
         string? path = await Pick().ConfigureAwait(true);
         if (path is null) return null;
         if (path.EndsWith(LOCATION_SAVES_FILE_EXTENTION, StringComparison.OrdinalIgnoreCase)) return ImportBareSave(path);
@@ -34,6 +35,7 @@ public sealed partial class FileManagementService
     public LocationSaveFile? ImportLocationSaveFileFromZip(FileInfo fileInfo)
     {
         ArgumentNullException.ThrowIfNull(fileInfo);
+        LastImportRefusal = null;
         string name = Path.GetFileNameWithoutExtension(fileInfo.Name);
         if (SaveNames.ArchiveProblem(name, IsKnownLocation) is { } nameProblem) return Refuse(fileInfo.FullName, nameProblem);
         string? work = NewWorkFolder();
@@ -218,11 +220,13 @@ public sealed partial class FileManagementService
         if (_filePicker is null)
         {
             Log.Error("[FILE MANAGEMENT] There is no file picker to import with; nothing was imported.");
+            LastImportRefusal = "there is no file picker to choose a file with";
             return null;
         }
         if (_filePicker.IsBusy)
         {
             Log.Warning("[FILE MANAGEMENT] The file picker is busy; nothing was imported.");
+            LastImportRefusal = "the file picker is busy";
             return null;
         }
         return await _filePicker.PickFile(PickerFileTypes).ConfigureAwait(true);
@@ -264,6 +268,7 @@ public sealed partial class FileManagementService
 
     private LocationSaveFile? Refuse(string what, string reason)
     {
+        LastImportRefusal = reason.TrimEnd('.');
         Log.Error($"[FILE MANAGEMENT] '{what}' was not imported: {reason.TrimEnd('.')}.");
         return null;
     }

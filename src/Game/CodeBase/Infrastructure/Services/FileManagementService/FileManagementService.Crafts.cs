@@ -78,6 +78,7 @@ public sealed partial class FileManagementService
     /// <summary>Lets the player pick a craft archive and imports it as the craft named after the archive; null when cancelled or refused (logged).</summary>
     public async Task<VehicleCraftSaveFile?> ImportVehicleSaveFileByPicker()
     {
+        LastImportRefusal = null;
         string? path = await Pick().ConfigureAwait(true);
         if (path is null) return null;
         return ImportVehicleSaveFileFromZip(new FileInfo(path));
@@ -87,6 +88,7 @@ public sealed partial class FileManagementService
     public VehicleCraftSaveFile? ImportVehicleSaveFileFromZip(FileInfo fileInfo)
     {
         ArgumentNullException.ThrowIfNull(fileInfo);
+        LastImportRefusal = null;
         string name = Path.GetFileNameWithoutExtension(fileInfo.Name);
         if (!fileInfo.Name.EndsWith(SAVES_FILE_PACKAGE_EXTENTION, StringComparison.OrdinalIgnoreCase)) return RefuseCraft(fileInfo.FullName, "it is not a craft archive");
         if (SaveNames.Problem(name) is { } nameProblem) return RefuseCraft(fileInfo.FullName, nameProblem);
@@ -133,6 +135,7 @@ public sealed partial class FileManagementService
 
     private VehicleCraftSaveFile? RefuseCraft(string what, string reason)
     {
+        LastImportRefusal = reason.TrimEnd('.');
         Log.Error($"[FILE MANAGEMENT] '{what}' was not imported: {reason.TrimEnd('.')}.");
         return null;
     }

@@ -39,6 +39,8 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
 
     public event Action<string>? StartFailed;
 
+    public string? LastImportRefusal { get; private set; }
+
     /// <summary>Root of the location saves: one folder per location ID.</summary>
     public string SavesFolderRootPath { get; private set; } = "";
 

@@ -11,6 +11,12 @@ public interface IFileManagementService : IService
 
     LocationSaveFile? ImportLocationSaveFileFromZip(FileInfo fileInfo);
 
+    /// <summary>
+    /// Why the last import of a save or a craft was refused, in words a player can read ("it holds no save"); null
+    /// when it was imported or the pick was cancelled. Screens show it; nothing stored changes on a refusal.
+    /// </summary>
+    string? LastImportRefusal { get; }
+
     Task ExportLocationSaveFile(LocationSaveFile locationSaveFile);
 
     /// <summary>Writes a save (the autosave when the record says so); null, logged, when it was refused or could not be written.</summary>
