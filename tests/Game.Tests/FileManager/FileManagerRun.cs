@@ -1,9 +1,11 @@
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.CodeBase.UI.MainMenu;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Menus;
 using Tarnwick.Game.Tests.Saves;
@@ -46,7 +48,19 @@ internal sealed class FileManagerRun : IDisposable
         Files.CreateLocationSaveFile(SaveSamples.Record(locationId, name), picture ? SaveSamples.Picture(64, 36, 90) : null)!;
 
     /// <summary>Opens a place as its unlock would.</summary>
-    public void Unlock(string locationId) => Run.Container.Resolve<IStaticDataService>().GetLocationData(locationId)!.SetState(LocationState.Unlocked);
+    public void Unlock(string locationId) => Unlock(Run.Container, locationId);
+
+    /// <summary>Opens a place as its watched advertisement does: its stored progress reaches its price.</summary>
+    public static void Unlock(DiContainer container, string locationId)
+    {
+        IStaticDataService data = container.Resolve<IStaticDataService>();
+        IPersistanceDataService persistance = container.Resolve<IPersistanceDataService>();
+        SalableEntity salable = data.GetAllSalableEntities().Single(s => s.LocationEntity?.ID == locationId);
+        salable.CurentState = Math.Max(salable.CurentState, salable.Price);
+        persistance.SaveSalableEntityStatus(salable);
+        persistance.LoadPersistanceDataToStaticData();
+        Assert.Equal(LocationState.Unlocked, data.GetLocationData(locationId)!.LocationState);
+    }
 
     /// <summary>Presses the menu's save-files button and waits for the folders.</summary>
     public UIFileManagerWindow OpenFromMenu()
