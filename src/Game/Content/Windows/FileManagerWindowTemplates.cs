@@ -89,6 +89,8 @@ internal static class FileManagerWindowTemplates
         window._importButton = import;
         window._folderName = folderName;
         window._messageLabel = message;
+        window._problemColor = Alert;
+        window._noticeColor = Play;
         window._foldersPanel = folders;
         window._savesPanel = saves;
         window._fileDataPreviewPanel = preview;

@@ -25,6 +25,8 @@ public sealed class UIFileManagerWindow : UIWindow
     internal UIHighlightedButton? _backButton;
     internal Label? _folderName;
     internal Label? _messageLabel;
+    internal UIColor _problemColor = new(1f, 0.47f, 0.43f);
+    internal UIColor _noticeColor = new(0.45f, 0.85f, 0.55f);
 
     private IUIService _uiService = null!;
     private IStaticDataService _staticDataService = null!;
@@ -115,7 +117,7 @@ public sealed class UIFileManagerWindow : UIWindow
         {
             // The file service takes in saves of known places only; this is a save that changed on disk since.
             Log.Error($"[FILE MANAGER] The imported save '{selectedLocationSaveFile.SaveName}' names no place of this game.");
-            ShowMessage($"\"{selectedLocationSaveFile.SaveName}\" was imported, but its place is not in this game.");
+            ShowMessage($"\"{selectedLocationSaveFile.SaveName}\" was imported, but its place is not in this game.", problem: true);
             ActivateFoldersPanel();
             return Task.CompletedTask;
         }
@@ -138,7 +140,7 @@ public sealed class UIFileManagerWindow : UIWindow
         if (!IsOpen || IsDestroyed) return;
         if (file is null)
         {
-            if (_fileManagementService.LastImportRefusal is { } refusal) ShowMessage("Not imported: " + refusal + ".");
+            if (_fileManagementService.LastImportRefusal is { } refusal) ShowMessage("Not imported: " + refusal + ".", problem: true);
             return;
         }
         await ActivateSavesPanel(file).ConfigureAwait(true);
@@ -215,11 +217,12 @@ public sealed class UIFileManagerWindow : UIWindow
         if (_folderName is not null) _folderName.Text = _savesPanel?.LocationEntity?.SceneName.ToUpperInvariant() ?? "";
     }
 
-    private void ShowMessage(string? message)
+    private void ShowMessage(string? message, bool problem = false)
     {
         Message = message;
         if (_messageLabel is null) return;
         _messageLabel.Text = message ?? "";
+        _messageLabel.Color = problem ? _problemColor : _noticeColor;
         _messageLabel.GameObject.SetActive(message is not null);
     }
 }

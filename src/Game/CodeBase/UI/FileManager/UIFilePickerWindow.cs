@@ -145,6 +145,8 @@ public sealed class UIFilePickerWindow : UIWindow
         foreach (string entry in _entries)
         {
             Button button = UIControls.CreateButton(_list, entry, new Vector2(560f, 40f), name: entry);
+            // The list lays its rows out by their preferred height; a row without one would get none.
+            button.GameObject.AddComponent<LayoutElement>().PreferredHeight = 44f;
             string chosen = entry;
             button.OnClick.AddListener(() => Choose(chosen));
         }
