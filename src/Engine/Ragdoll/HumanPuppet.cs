@@ -53,6 +53,15 @@ public static class HumanPuppet
         ["RightUpperArm"] = HumanPuppetClips.RightUpperArm, ["RightLowerArm"] = HumanPuppetClips.RightLowerArm, ["RightHand"] = HumanPuppetClips.RightHand,
     };
 
+    /// <summary>Where the joint of <paramref name="muscle"/>'s body to its parent sits in the bind pose (feet on y = 0, facing +Z); the pelvis's is its centre.</summary>
+    public static Vector3 BindPivot(HumanMuscle muscle) => Layout[(int)muscle].Pivot;
+
+    /// <summary>Where <paramref name="muscle"/>'s body is centred in the bind pose; its rotation there is the identity.</summary>
+    public static Vector3 BindCentre(HumanMuscle muscle) => Layout[(int)muscle].Centre;
+
+    /// <summary>The muscle <paramref name="muscle"/>'s body is jointed to (the pelvis for the pelvis itself).</summary>
+    public static HumanMuscle ParentOf(HumanMuscle muscle) => Layout[(int)muscle].Parent;
+
     /// <summary>The human rig of the target skeleton (bone roles to paths below the target root).</summary>
     public static HumanRig HumanRig()
     {

@@ -11,7 +11,8 @@ namespace Tarnwick.Engine.Rendering;
 /// or bone by bone; a missing bone leaves its vertices where the mesh has them; a bone scaled to zero collapses the
 /// vertices it carries onto its origin. The window host skins on the GPU where the shader allows it and on the CPU
 /// otherwise; headless the CPU skins on demand (<see cref="BakeMesh"/>, painting, bounds) with the same result.
-/// Material i draws submesh i as for <see cref="MeshRenderer"/>. Main thread only.
+/// Material i draws submesh i as for <see cref="MeshRenderer"/>, except that a material past the last submesh (an
+/// overlay such as a highlight) is drawn over every submesh, the whole body. Main thread only.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {

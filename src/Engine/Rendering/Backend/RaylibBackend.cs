@@ -186,18 +186,24 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             for (int i = 0; i < materials.Length; i++)
             {
                 if (materials[i] is not Rendering.Material material) continue;
-                int submesh = Math.Min(i, mesh.SubMeshCount - 1);
-                var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Queue = material.RenderQueue, Sequence = sequence++ };
-                if (material.IsTransparent)
+                // An overlay pass on a skinned renderer covers the whole body, not only its last layer.
+                bool wholeBody = i >= mesh.SubMeshCount && renderer is SkinnedMeshRenderer;
+                int first = wholeBody ? 0 : Math.Min(i, mesh.SubMeshCount - 1);
+                int last = wholeBody ? mesh.SubMeshCount - 1 : first;
+                for (int submesh = first; submesh <= last; submesh++)
                 {
-                    if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(bounds.Center, eye);
-                    item.Distance = meshDistance;
-                    item.Order = renderer.SortingOrder;
-                    _transparent.Add(item);
-                }
-                else
-                {
-                    _opaque.Add(item);
+                    var item = new DrawItem { Renderer = renderer, Material = material, Submesh = submesh, Queue = material.RenderQueue, Sequence = sequence++ };
+                    if (material.IsTransparent)
+                    {
+                        if (meshDistance < 0f) meshDistance = Vector3.DistanceSquared(bounds.Center, eye);
+                        item.Distance = meshDistance;
+                        item.Order = renderer.SortingOrder;
+                        _transparent.Add(item);
+                    }
+                    else
+                    {
+                        _opaque.Add(item);
+                    }
                 }
             }
         }

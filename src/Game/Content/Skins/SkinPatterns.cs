@@ -5,13 +5,13 @@ namespace Tarnwick.Content.Skins;
 /// <summary>Small tiling textures for the patterned skin pieces, drawn from a fixed seed so every run looks the same.</summary>
 internal static class SkinPatterns
 {
-    private const int Size = 32;
+    private const int Size = 128;
 
     /// <summary>A texture to multiply the piece's colour with; null for a plain piece.</summary>
     public static Texture2D? Create(SkinPattern pattern) => pattern switch
     {
-        SkinPattern.Camouflage => Blotches("Camouflage", [new Color32(255, 255, 255, 255), new Color32(150, 170, 110, 255), new Color32(90, 80, 60, 255)], cells: 4, seed: 17),
-        SkinPattern.Rot => Blotches("Rot", [new Color32(255, 255, 255, 255), new Color32(200, 190, 150, 255), new Color32(120, 60, 60, 255)], cells: 6, seed: 29),
+        SkinPattern.Camouflage => Blotches("Camouflage", [new Color32(255, 255, 255, 255), new Color32(150, 170, 110, 255), new Color32(90, 80, 60, 255)], cells: 16, seed: 17),
+        SkinPattern.Rot => Blotches("Rot", [new Color32(255, 255, 255, 255), new Color32(200, 190, 150, 255), new Color32(120, 60, 60, 255)], cells: 24, seed: 29),
         _ => null,
     };
 

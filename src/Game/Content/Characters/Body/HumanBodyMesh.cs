@@ -1,0 +1,315 @@
+using System.Numerics;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.Characters.Body;
+
+/// <summary>
+/// The generated human body: one closed smooth surface of <see cref="HumanBodyShape"/>, skinned to the sixteen
+/// puppet bones (each bone at its body's joint) with weights that blend across every joint, cut into regions that
+/// each have their own patch of a 4 × 4 texture atlas. Built once per process (it takes a moment); meshes of any
+/// choice of regions are cut from it. Region borders share their vertices' positions and weights, so pieces cut
+/// from it close up against each other in every pose.
+/// </summary>
+internal sealed class HumanBodyMesh
+{
+    /// <summary>The grid step the surface is sampled at.</summary>
+    public const float Cell = 0.012f;
+
+    /// <summary>The number of bones the body is skinned to (the puppet's muscles, in their order).</summary>
+    public const int BoneCount = 16;
+
+    private static readonly Lazy<HumanBodyMesh> Built = new(() => new HumanBodyMesh(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private readonly Vector3[] _positions;
+    private readonly Vector3[] _normals;
+    private readonly Vector2[] _uv;
+    private readonly BoneWeight4[] _weights;
+    private readonly List<int>[] _regionTriangles;
+    private readonly Matrix4x4[] _bindPoses;
+
+    /// <summary>The body, generated on first use.</summary>
+    public static HumanBodyMesh Shared => Built.Value;
+
+    /// <summary>Where bone <paramref name="bone"/> stands in the bind pose (its body's joint; the pelvis's centre).</summary>
+    public static Vector3 BonePosition(int bone) => HumanPuppet.BindPivot((HumanMuscle)bone);
+
+    /// <summary>The number of vertices of the whole body.</summary>
+    public int VertexCount => _positions.Length;
+
+    private readonly record struct JointBlend(int Parent, int Child, Vector3 Pivot, Vector3 Axis, float HalfLength, float Radius);
+
+    // How far each joint's blend reaches along the limb, and how thick the limb is where it leaves its parent.
+    private static readonly (HumanMuscle Child, float HalfLength, float Radius)[] JointSizes =
+    [
+        (HumanMuscle.LeftUpperLeg, 0.05f, 0.09f), (HumanMuscle.RightUpperLeg, 0.05f, 0.09f),
+        (HumanMuscle.LeftLowerLeg, 0.035f, 0.06f), (HumanMuscle.RightLowerLeg, 0.035f, 0.06f),
+        (HumanMuscle.LeftFoot, 0.03f, 0.06f), (HumanMuscle.RightFoot, 0.03f, 0.06f),
+        (HumanMuscle.Spine, 0.05f, 1f), (HumanMuscle.Chest, 0.05f, 1f), (HumanMuscle.Head, 0.035f, 0.06f),
+        (HumanMuscle.LeftUpperArm, 0.045f, 0.056f), (HumanMuscle.RightUpperArm, 0.045f, 0.056f),
+        (HumanMuscle.LeftLowerArm, 0.03f, 0.045f), (HumanMuscle.RightLowerArm, 0.03f, 0.045f),
+        (HumanMuscle.LeftHand, 0.02f, 0.04f), (HumanMuscle.RightHand, 0.02f, 0.04f),
+    ];
+
+    private HumanBodyMesh()
+    {
+        (Vector3[] basePositions, int[] baseTriangles) = IsoSurface.Polygonize(HumanBodyShape.Field, HumanBodyShape.Min, HumanBodyShape.Max, Cell);
+        int n = basePositions.Length;
+        var baseNormals = new Vector3[n];
+        var baseWeights = new BoneWeight4[n];
+        JointBlend[] joints = Joints();
+        Parallel.For(0, n, v =>
+        {
+            Vector3 p = basePositions[v];
+            Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, p, Cell * 0.1f);
+            baseNormals[v] = g.LengthSquared() > 1e-12f ? Vector3.Normalize(g) : Vector3.UnitY;
+            baseWeights[v] = Weigh(p, joints);
+        });
+
+        // Each triangle goes to the region whose surface is nearest its centre.
+        int triangleCount = baseTriangles.Length / 3;
+        var triangleRegion = new int[triangleCount];
+        Parallel.For(0, triangleCount, t =>
+        {
+            Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
+            Vector3 centre = (basePositions[baseTriangles[3 * t]] + basePositions[baseTriangles[3 * t + 1]] + basePositions[baseTriangles[3 * t + 2]]) / 3f;
+            HumanBodyShape.Field(centre, regions);
+            triangleRegion[t] = Nearest(regions);
+        });
+
+        // Every region gets its own copies of its vertices (with its own texture coordinates); a triangle across a
+        // chart's seam takes copies wrapped past the seam.
+        var positions = new List<Vector3>(n + n / 4);
+        var normals = new List<Vector3>(n + n / 4);
+        var uv = new List<Vector2>(n + n / 4);
+        var weights = new List<BoneWeight4>(n + n / 4);
+        _regionTriangles = new List<int>[HumanBodyShape.RegionCount];
+        for (int r = 0; r < _regionTriangles.Length; r++) _regionTriangles[r] = [];
+        var copies = new Dictionary<long, int>();
+        var charts = new Chart[HumanBodyShape.RegionCount];
+        for (int r = 0; r < charts.Length; r++) charts[r] = Chart.For((BodyRegion)r);
+        // The charts' lengths, from the vertices each region really has.
+        for (int t = 0; t < triangleCount; t++)
+            for (int k = 0; k < 3; k++) charts[triangleRegion[t]].Include(basePositions[baseTriangles[3 * t + k]]);
+        Span<int> corner = stackalloc int[3];
+        Span<float> us = stackalloc float[3];
+        for (int t = 0; t < triangleCount; t++)
+        {
+            int region = triangleRegion[t];
+            Chart chart = charts[region];
+            for (int k = 0; k < 3; k++) us[k] = chart.Around(basePositions[baseTriangles[3 * t + k]]);
+            float lo = MathF.Min(us[0], MathF.Min(us[1], us[2])), hi = MathF.Max(us[0], MathF.Max(us[1], us[2]));
+            bool across = hi - lo > 0.5f;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = baseTriangles[3 * t + k];
+                bool wrap = across && us[k] < 0.5f;
+                long key = ((long)v * HumanBodyShape.RegionCount + region) * 2 + (wrap ? 1 : 0);
+                if (!copies.TryGetValue(key, out int index))
+                {
+                    index = positions.Count;
+                    copies[key] = index;
+                    positions.Add(basePositions[v]);
+                    normals.Add(baseNormals[v]);
+                    weights.Add(baseWeights[v]);
+                    uv.Add(chart.Uv(basePositions[v], us[k] + (wrap ? 1f : 0f)));
+                }
+                corner[k] = index;
+            }
+            _regionTriangles[region].Add(corner[0]);
+            _regionTriangles[region].Add(corner[1]);
+            _regionTriangles[region].Add(corner[2]);
+        }
+        _positions = [.. positions];
+        _normals = [.. normals];
+        _uv = [.. uv];
+        _weights = [.. weights];
+        _bindPoses = new Matrix4x4[BoneCount];
+        for (int b = 0; b < BoneCount; b++) _bindPoses[b] = Matrix4x4.CreateTranslation(-BonePosition(b));
+    }
+
+    /// <summary>
+    /// A skinned mesh of the chosen regions, one submesh per entry of <paramref name="submeshes"/> (each a set of
+    /// regions), holding only the vertices those regions use. Bones are in the muscle order.
+    /// </summary>
+    public Mesh CreateMesh(string name, IReadOnlyList<BodyRegion[]> submeshes)
+    {
+        ArgumentNullException.ThrowIfNull(submeshes);
+        var remap = new Dictionary<int, int>();
+        var positions = new List<Vector3>();
+        var triangles = new int[submeshes.Count][];
+        for (int s = 0; s < submeshes.Count; s++)
+        {
+            var list = new List<int>();
+            foreach (BodyRegion region in submeshes[s])
+            {
+                foreach (int v in _regionTriangles[(int)region])
+                {
+                    if (!remap.TryGetValue(v, out int index))
+                    {
+                        index = remap.Count;
+                        remap[v] = index;
+                        positions.Add(_positions[v]);
+                    }
+                    list.Add(index);
+                }
+            }
+            triangles[s] = [.. list];
+        }
+        var normals = new Vector3[remap.Count];
+        var uv = new Vector2[remap.Count];
+        var weights = new BoneWeight4[remap.Count];
+        foreach ((int from, int to) in remap)
+        {
+            normals[to] = _normals[from];
+            uv[to] = _uv[from];
+            weights[to] = _weights[from];
+        }
+        var mesh = new Mesh(name);
+        mesh.SetVertices([.. positions]);
+        mesh.SetNormals(normals);
+        mesh.SetUv(uv);
+        mesh.SubMeshCount = Math.Max(1, submeshes.Count);
+        for (int s = 0; s < submeshes.Count; s++) mesh.SetTriangles(triangles[s], s);
+        mesh.SetBoneWeights(weights);
+        mesh.SetBindPoses(_bindPoses);
+        return mesh;
+    }
+
+    private static JointBlend[] Joints()
+    {
+        var joints = new JointBlend[JointSizes.Length];
+        for (int i = 0; i < JointSizes.Length; i++)
+        {
+            (HumanMuscle child, float half, float radius) = JointSizes[i];
+            Vector3 pivot = HumanPuppet.BindPivot(child);
+            Vector3 axis = Vector3.Normalize(HumanPuppet.BindCentre(child) - pivot);
+            joints[i] = new JointBlend((int)HumanPuppet.ParentOf(child), (int)child, pivot, axis, half, radius);
+        }
+        return joints;
+    }
+
+    private static int Nearest(ReadOnlySpan<float> regions)
+    {
+        int best = 0;
+        for (int r = 1; r < regions.Length; r++)
+            if (regions[r] < regions[best]) best = r;
+        return best;
+    }
+
+    private static int BoneOf(int region) => region < BoneCount ? region : (int)HumanMuscle.Head;
+
+    // The nearest region's bone carries the vertex; across each joint of that bone the weight slides to the
+    // neighbour along the limb's axis. The slide depends on the position alone (never on which side's region a
+    // vertex is), so both sides of a region border weigh alike and the surface stays closed when joints bend. A
+    // parent's vertices far from a limb's root (the chest's flanks beside a hanging arm) are left to the parent.
+    private static BoneWeight4 Weigh(Vector3 p, JointBlend[] joints)
+    {
+        Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
+        HumanBodyShape.Field(p, regions);
+        int primary = BoneOf(Nearest(regions));
+        Span<float> raw = stackalloc float[BoneCount];
+        raw.Clear();
+        raw[primary] = 1f;
+        foreach (JointBlend j in joints)
+        {
+            if (j.Parent != primary && j.Child != primary) continue;
+            Vector3 q = p - j.Pivot;
+            float along = Vector3.Dot(q, j.Axis);
+            float t = SmoothStep(-j.HalfLength, j.HalfLength, along);
+            if (j.Parent == primary)
+            {
+                float radial = (q - j.Axis * along).Length();
+                t *= 1f - SmoothStep(j.Radius + 0.01f, j.Radius + 0.04f, radial);
+                if (t <= 0f) continue;
+                raw[primary] *= 1f - t;
+                raw[j.Child] += t;
+            }
+            else
+            {
+                raw[primary] *= t;
+                raw[j.Parent] += 1f - t;
+            }
+        }
+        // The four heaviest bones.
+        Span<int> top = stackalloc int[4];
+        Span<float> weight = stackalloc float[4];
+        for (int k = 0; k < 4; k++)
+        {
+            int best = -1;
+            for (int b = 0; b < BoneCount; b++)
+                if (raw[b] > 0f && (best < 0 || raw[b] > raw[best])) best = b;
+            top[k] = best < 0 ? 0 : best;
+            weight[k] = best < 0 ? 0f : raw[best];
+            if (best >= 0) raw[best] = 0f;
+        }
+        return new BoneWeight4(top[0], weight[0], top[1], weight[1], top[2], weight[2], top[3], weight[3]).Normalized();
+    }
+
+    private static float SmoothStep(float edge0, float edge1, float x)
+    {
+        float t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    // A region's texture chart: around and along its axis, in its own tile of a 4 × 4 atlas.
+    private sealed class Chart
+    {
+        private Vector3 _origin;
+        private Vector3 _axis;
+        private Vector3 _front;
+        private Vector3 _side;
+        private Vector2 _tile;
+        private float _min = float.MaxValue, _max = float.MinValue;
+
+        public static Chart For(BodyRegion region)
+        {
+            int bone = BoneOf((int)region);
+            Vector3 pivot = BonePosition(bone);
+            var chart = new Chart { _tile = new Vector2(bone % 4, bone / 4) };
+            var muscle = (HumanMuscle)bone;
+            if (muscle is HumanMuscle.LeftFoot or HumanMuscle.RightFoot)
+            {
+                chart._origin = new Vector3(pivot.X, 0.04f, 0f);
+                chart._axis = Vector3.UnitZ;
+                chart._front = Vector3.UnitY;
+            }
+            else if (muscle is HumanMuscle.Pelvis or HumanMuscle.Spine or HumanMuscle.Chest or HumanMuscle.Head)
+            {
+                chart._origin = new Vector3(0f, pivot.Y, 0f);
+                chart._axis = Vector3.UnitY;
+                chart._front = Vector3.UnitZ;
+            }
+            else
+            {
+                chart._origin = new Vector3(pivot.X, pivot.Y, 0f);
+                chart._axis = -Vector3.UnitY;
+                chart._front = Vector3.UnitZ;
+            }
+            chart._side = Vector3.Cross(chart._axis, chart._front);
+            return chart;
+        }
+
+        public void Include(Vector3 p)
+        {
+            float t = Vector3.Dot(p - _origin, _axis);
+            _min = MathF.Min(_min, t);
+            _max = MathF.Max(_max, t);
+        }
+
+        // 0..1 around the axis, 0.5 in front, the seam behind.
+        public float Around(Vector3 p)
+        {
+            Vector3 q = p - _origin;
+            return MathF.Atan2(Vector3.Dot(q, _side), Vector3.Dot(q, _front)) / (2f * MathF.PI) + 0.5f;
+        }
+
+        public Vector2 Uv(Vector3 p, float around)
+        {
+            float along = _max > _min ? (Vector3.Dot(p - _origin, _axis) - _min) / (_max - _min) : 0.5f;
+            var local = new Vector2(0.04f + 0.86f * around, 0.04f + 0.92f * along);
+            return (_tile + local) / 4f;
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.Content.Demos;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Game.Tests.Characters.Behavior;
+
+public sealed class SkinnedBodyTests
+{
+    // The skins of a kit, as one list of world-space triangles of their current pose.
+    private static (Vector3[] Points, int[] Triangles) KitSurface(IEnumerable<Skin> kit)
+    {
+        var points = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (Skin skin in kit)
+        {
+            var renderer = (SkinnedMeshRenderer)skin.Renderer!;
+            Mesh mesh = renderer.SharedMesh!;
+            int offset = points.Count;
+            foreach (Vector3 p in renderer.SkinnedPositions) points.Add(renderer.Transform.TransformPoint(p));
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+                foreach (int i in mesh.GetTriangleSpan(s)) triangles.Add(offset + i);
+        }
+        return ([.. points], [.. triangles]);
+    }
+
+    // Every edge, once the pieces' copies of a point are welded (by their bind position), borders exactly two
+    // triangles: the kit is one closed surface with no hole and no loose flap.
+    [Theory]
+    [InlineData(SkinID.Player)]
+    [InlineData(SkinID.Dummy)]
+    [InlineData(SkinID.Soldier)]
+    public void EveryKit_IsOneClosedSurface(SkinID id)
+    {
+        using var host = new HeadlessHost();
+        RagdollCharacterController human = Tarnwick.Content.Characters.HumanCharacter.Create(host.Runtime, Vector3.Zero, Quaternion.Identity, skin: id);
+        var weld = new Dictionary<Vector3, int>();
+        var edges = new Dictionary<(int, int), int>();
+        foreach (Skin skin in human.CharacterAppearance!.CurentSkins)
+        {
+            Mesh mesh = ((SkinnedMeshRenderer)skin.Renderer!).SharedMesh!;
+            ReadOnlySpan<Vector3> v = mesh.VertexSpan;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                ReadOnlySpan<int> t = mesh.GetTriangleSpan(s);
+                for (int i = 0; i < t.Length; i += 3)
+                {
+                    for (int k = 0; k < 3; k++)
+                    {
+                        int a = Welded(weld, v[t[i + k]]), b = Welded(weld, v[t[i + (k + 1) % 3]]);
+                        (int, int) key = a < b ? (a, b) : (b, a);
+                        edges[key] = edges.GetValueOrDefault(key) + 1;
+                    }
+                }
+            }
+        }
+        Assert.True(edges.Count > 1000, $"only {edges.Count} edges");
+        Assert.All(edges, e => Assert.True(e.Value == 2, $"edge {e.Key} borders {e.Value} triangles"));
+    }
+
+    private static int Welded(Dictionary<Vector3, int> weld, Vector3 p)
+    {
+        if (!weld.TryGetValue(p, out int id)) weld[p] = id = weld.Count;
+        return id;
+    }
+
+    // Through the whole showcase (walk, crouch, reach, fall, get up, carry, throw, punch, kick) the pieces' shared
+    // border points stay together and no triangle of the skin is torn open or stretched far beyond its size.
+    [Fact]
+    public void ThroughTheCharacterShowcase_TheSkinNeitherTearsNorStretches()
+    {
+        using var host = new HeadlessHost();
+        DemoScenes.Load(host.Runtime, "character");
+        host.RunFrames(2);
+        RagdollCharacterController human = host.Runtime.Scenes.FindObjectOfType<RagdollCharacterController>()!;
+        List<Skin> kit = human.CharacterAppearance!.CurentSkins;
+        // Which posed points are copies of one bind-pose point.
+        var copies = new Dictionary<Vector3, List<int>>();
+        int index = 0;
+        foreach (Skin skin in kit)
+            foreach (Vector3 p in ((SkinnedMeshRenderer)skin.Renderer!).SharedMesh!.VertexSpan)
+            {
+                if (!copies.TryGetValue(p, out List<int>? list)) copies[p] = list = [];
+                list.Add(index++);
+            }
+        List<int>[] shared = [.. copies.Values.Where(l => l.Count > 1)];
+        Assert.NotEmpty(shared);
+
+        float worstSplit = 0f, worstEdge = 0f;
+        for (int frame = 0; frame < 1100; frame += 10)
+        {
+            host.RunFrames(10);
+            (Vector3[] points, int[] triangles) = KitSurface(kit);
+            foreach (List<int> group in shared)
+                for (int k = 1; k < group.Count; k++) worstSplit = MathF.Max(worstSplit, Vector3.Distance(points[group[0]], points[group[k]]));
+            for (int i = 0; i < triangles.Length; i += 3)
+                for (int k = 0; k < 3; k++)
+                    worstEdge = MathF.Max(worstEdge, Vector3.Distance(points[triangles[i + k]], points[triangles[i + (k + 1) % 3]]));
+        }
+        Assert.True(worstSplit < 1e-4f, $"pieces came apart by {worstSplit:F5} m");
+        Assert.True(worstEdge < 0.08f, $"a skin triangle stretched to an edge of {worstEdge:F3} m");
+    }
+}

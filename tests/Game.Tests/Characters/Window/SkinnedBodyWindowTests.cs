@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.Content.Characters;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Content.Entities;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Game.Tests.Desktop;
+
+namespace Tarnwick.Game.Tests.Characters.Window;
+
+// Four humans side by side, one per named skin, in the poses a player sees most: the skinned body stays one closed
+// surface from the pelvis up the waist to the chest and down each arm, whatever the pose. The pictures are kept
+// in the temporary folder as skinned-<pose>.png.
+[Collection(WindowCollection.Name)]
+public class SkinnedBodyWindowTests(WindowSession window)
+{
+    private static readonly SkinID[] Skins = [SkinID.Player, SkinID.Dummy, SkinID.Soldier, SkinID.Zombie];
+
+    public enum Pose { Standing, Reaching, Sitting, Lying, NoForearm }
+
+    [WindowTheory]
+    [InlineData(Pose.Standing)]
+    [InlineData(Pose.Reaching)]
+    [InlineData(Pose.Sitting)]
+    [InlineData(Pose.Lying)]
+    [InlineData(Pose.NoForearm)]
+    public void EverySkin_IsOneClosedBody(Pose pose)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnwick-skinned-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false }, host =>
+            {
+                EngineRuntime runtime = host.Runtime;
+                GameObject ground = runtime.CreateObject("Ground");
+                ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+                Tarnwick.Content.SceneKit.Lawn(runtime, 20f);
+                Tarnwick.Content.SceneKit.Sun(runtime);
+                bool low = pose is Pose.Sitting or Pose.Lying;
+                Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(0.6f, low ? 1.9f : 1.5f, 4.2f), new Vector3(0f, low ? 0.5f : 1f, 0f), 50f);
+
+                var humans = new RagdollCharacterController[Skins.Length];
+                for (int i = 0; i < Skins.Length; i++)
+                {
+                    humans[i] = HumanCharacter.Create(runtime, new Vector3(-1.65f + 1.1f * i, 0f, 0f), Quaternion.Identity, skin: Skins[i]);
+                    if (pose == Pose.Sitting)
+                    {
+                        Chair chair = runtime.Instantiate(ChairTemplates.Armchair, new Vector3(-1.65f + 1.1f * i, 0f, -0.2f), Quaternion.Identity).GetComponent<Chair>()!;
+                        host.Run(2);
+                        chair.PutDriver(humans[i]);
+                    }
+                }
+                host.Run(40);
+                foreach (RagdollCharacterController human in humans)
+                {
+                    Puppet puppet = human.Puppet!;
+                    switch (pose)
+                    {
+                        case Pose.Reaching:
+                            // Before the fixed steps read the pose, after the pose of the last frame was put back.
+                            runtime.AddStage(FramePhase.Input, new ReachForward(puppet.TargetRoot!));
+                            break;
+                        case Pose.Lying:
+                            BalanceBehaviour balance = puppet.GetBehaviour<BalanceBehaviour>()!;
+                            balance.CanGetUp = false;
+                            balance.Unpin();
+                            break;
+                        case Pose.NoForearm:
+                            foreach (Skin skin in human.CharacterAppearance!.CurentSkins)
+                                ((SkinnedMeshRenderer)skin.Renderer!).GetBone((int)HumanMuscle.LeftLowerArm)!.LocalScale = Vector3.Zero;
+                            break;
+                    }
+                }
+                string path = Path.Combine(folder, pose + ".png");
+                Assert.True(host.Run(pose == Pose.Lying ? 150 : 60, path), "screenshot failed");
+                File.Copy(path, Path.Combine(Path.GetTempPath(), $"skinned-{pose}.png".ToLowerInvariant()), overwrite: true);
+
+                Image image = PngFile.TryRead(path, runtime.Log)!;
+                foreach (RagdollCharacterController human in humans)
+                {
+                    IReadOnlyList<Muscle> m = human.Puppet!.Muscles;
+                    // From the hips up the waist to the chest, and down the right arm, every pixel is body.
+                    AssertBodyAlong(image, camera, m[(int)HumanMuscle.Pelvis].Rigidbody.Position, m[(int)HumanMuscle.Chest].Rigidbody.Position, path);
+                    AssertBodyAlong(image, camera, m[(int)HumanMuscle.RightUpperArm].Rigidbody.Position, m[(int)HumanMuscle.RightLowerArm].Rigidbody.Position, path);
+                    AssertBodyAlong(image, camera, m[(int)HumanMuscle.LeftUpperLeg].Rigidbody.Position, m[(int)HumanMuscle.LeftLowerLeg].Rigidbody.Position, path);
+                }
+            });
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void AssertBodyAlong(Image image, Camera camera, Vector3 from, Vector3 to, string path)
+    {
+        for (int s = 0; s <= 10; s++)
+        {
+            Vector3 screen = camera.WorldToScreenPoint(Vector3.Lerp(from, to, s / 10f));
+            if (screen.Z <= 0f) continue;
+            int x = (int)screen.X, y = image.Height - 1 - (int)screen.Y;
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+            Color32 pixel = image.GetPixel(x, y);
+            bool lawn = pixel.G > pixel.R + 25 && pixel.G > pixel.B;
+            bool sky = pixel.B > 200 && pixel.G > 160;
+            Assert.False(lawn || sky, $"background {pixel} shows at {screen} between {from} and {to}; picture kept at {path}");
+        }
+    }
+
+    // Holds both arms straight out in front on the animated skeleton, after the animator has posed it; the
+    // muscles pull the bodies after it.
+    private sealed class ReachForward(Transform target) : IFrameStage
+    {
+        public void Run(FramePhase phase)
+        {
+            foreach (string arm in new[] { "LeftUpperArm", "RightUpperArm" })
+                if (target.FindDeep(arm) is { } bone) bone.LocalRotation = Quaternion.Euler(-85f, 0f, 0f);
+            foreach (string arm in new[] { "LeftLowerArm", "RightLowerArm" })
+                if (target.FindDeep(arm) is { } bone) bone.LocalRotation = Quaternion.Identity;
+        }
+    }
+}
