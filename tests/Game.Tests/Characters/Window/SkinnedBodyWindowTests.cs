@@ -43,7 +43,7 @@ public class SkinnedBodyWindowTests(WindowSession window)
                 GameObject ground = runtime.CreateObject("Ground");
                 ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
                 ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-                Tarnwick.Content.SceneKit.Lawn(runtime, 20f);
+                GameObject lawn = Tarnwick.Content.SceneKit.Lawn(runtime, 20f);
                 Tarnwick.Content.SceneKit.Sun(runtime);
                 bool low = pose is Pose.Sitting or Pose.Lying;
                 Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(0.6f, low ? 1.9f : 1.5f, 4.2f), new Vector3(0f, low ? 0.5f : 1f, 0f), 50f);
@@ -84,14 +84,20 @@ public class SkinnedBodyWindowTests(WindowSession window)
                 Assert.True(host.Run(pose == Pose.Lying ? 150 : 60, path), "screenshot failed");
                 File.Copy(path, Path.Combine(Path.GetTempPath(), $"skinned-{pose}.png".ToLowerInvariant()), overwrite: true);
 
-                Image image = PngFile.TryRead(path, runtime.Log)!;
+                // The same frame again without the lawn, against a colour no skin has: every pixel that is not
+                // magenta is body (or a chair).
+                lawn.SetActive(false);
+                camera.BackgroundColor = new Color(1f, 0f, 1f);
+                Image image = runtime.Rendering.RenderToImage(camera, 960, 540)!;
                 foreach (RagdollCharacterController human in humans)
                 {
                     IReadOnlyList<Muscle> m = human.Puppet!.Muscles;
-                    // From the hips up the waist to the chest, and down the right arm, every pixel is body.
-                    AssertBodyAlong(image, camera, m[(int)HumanMuscle.Pelvis].Rigidbody.Position, m[(int)HumanMuscle.Chest].Rigidbody.Position, path);
-                    AssertBodyAlong(image, camera, m[(int)HumanMuscle.RightUpperArm].Rigidbody.Position, m[(int)HumanMuscle.RightLowerArm].Rigidbody.Position, path);
-                    AssertBodyAlong(image, camera, m[(int)HumanMuscle.LeftUpperLeg].Rigidbody.Position, m[(int)HumanMuscle.LeftLowerLeg].Rigidbody.Position, path);
+                    // From the hips through the waist to the chest, down the right arm and the left leg, every
+                    // pixel is body.
+                    AssertBodyAcross(image, camera, m, HumanMuscle.Pelvis, HumanMuscle.Spine, path);
+                    AssertBodyAcross(image, camera, m, HumanMuscle.Spine, HumanMuscle.Chest, path);
+                    AssertBodyAcross(image, camera, m, HumanMuscle.RightUpperArm, HumanMuscle.RightLowerArm, path);
+                    AssertBodyAcross(image, camera, m, HumanMuscle.LeftUpperLeg, HumanMuscle.LeftLowerLeg, path);
                 }
             });
         }
@@ -99,6 +105,15 @@ public class SkinnedBodyWindowTests(WindowSession window)
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // From the middle of one body through the joint to the middle of the next.
+    private static void AssertBodyAcross(Image image, Camera camera, IReadOnlyList<Muscle> m, HumanMuscle parent, HumanMuscle child, string path)
+    {
+        Transform a = m[(int)parent].Rigidbody.Transform, b = m[(int)child].Rigidbody.Transform;
+        Vector3 joint = b.TransformPoint(HumanPuppet.BindPivot(child) - HumanPuppet.BindCentre(child));
+        AssertBodyAlong(image, camera, a.Position, joint, path);
+        AssertBodyAlong(image, camera, joint, b.Position, path);
     }
 
     private static void AssertBodyAlong(Image image, Camera camera, Vector3 from, Vector3 to, string path)
@@ -110,9 +125,8 @@ public class SkinnedBodyWindowTests(WindowSession window)
             int x = (int)screen.X, y = image.Height - 1 - (int)screen.Y;
             if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
             Color32 pixel = image.GetPixel(x, y);
-            bool lawn = pixel.G > pixel.R + 25 && pixel.G > pixel.B;
-            bool sky = pixel.B > 200 && pixel.G > 160;
-            Assert.False(lawn || sky, $"background {pixel} shows at {screen} between {from} and {to}; picture kept at {path}");
+            bool background = pixel.R > 200 && pixel.B > 200 && pixel.G < 60;
+            Assert.False(background, $"background shows at {screen} between {from} and {to}; picture kept at {path}");
         }
     }
 

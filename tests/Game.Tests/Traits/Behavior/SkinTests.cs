@@ -130,9 +130,10 @@ public class SkinTests
         foreach (SkinID id in named)
         {
             List<Skin> kit = change.Skins[id];
-            Assert.Equal(15, kit.Count);
+            // Each body part is covered by exactly one skinned piece, and every piece bends with all the bodies.
             Assert.Equal(Enum.GetValues<BodyPart>(), kit.SelectMany(s => s.BodyParts).Order());
-            Assert.All(kit, s => Assert.Same(bones[s.BodyParts[0]], s.Transform.Parent));
+            Assert.All(kit, s => Assert.Equal(16, Assert.IsType<SkinnedMeshRenderer>(s.Renderer).BoneCount));
+            Assert.All(kit, s => Assert.All(((SkinnedMeshRenderer)s.Renderer!).Bones, b => Assert.NotNull(b)));
             Assert.All(kit, s => Assert.False(s.IsActive));
             looks.Add(string.Join(",", kit.Select(s => s.Renderer!.SharedMaterial!.Color + "/" + s.Renderer.SharedMaterial.MainTexture?.Name)));
         }

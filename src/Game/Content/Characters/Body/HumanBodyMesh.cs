@@ -38,18 +38,21 @@ internal sealed class HumanBodyMesh
     /// <summary>The number of vertices of the whole body.</summary>
     public int VertexCount => _positions.Length;
 
-    private readonly record struct JointBlend(int Parent, int Child, Vector3 Pivot, Vector3 Axis, float HalfLength, float Radius);
+    private readonly record struct JointBlend(int Parent, int Child, Vector3 Pivot, Vector3 Axis, float HalfLength, float Radius, float FreeBeyond);
 
     // How far each joint's blend reaches along the limb, and how thick the limb is where it leaves its parent.
-    private static readonly (HumanMuscle Child, float HalfLength, float Radius)[] JointSizes =
+    // How far each joint's blend reaches along the limb, how thick the limb is where it leaves its parent, and how
+    // far down the limb that thickness stops mattering (an arm hangs beside the chest all the way down; past the
+    // neck there is only head).
+    private static readonly (HumanMuscle Child, float HalfLength, float Radius, float FreeBeyond)[] JointSizes =
     [
-        (HumanMuscle.LeftUpperLeg, 0.05f, 0.09f), (HumanMuscle.RightUpperLeg, 0.05f, 0.09f),
-        (HumanMuscle.LeftLowerLeg, 0.035f, 0.06f), (HumanMuscle.RightLowerLeg, 0.035f, 0.06f),
-        (HumanMuscle.LeftFoot, 0.03f, 0.06f), (HumanMuscle.RightFoot, 0.03f, 0.06f),
-        (HumanMuscle.Spine, 0.05f, 1f), (HumanMuscle.Chest, 0.05f, 1f), (HumanMuscle.Head, 0.035f, 0.06f),
-        (HumanMuscle.LeftUpperArm, 0.045f, 0.056f), (HumanMuscle.RightUpperArm, 0.045f, 0.056f),
-        (HumanMuscle.LeftLowerArm, 0.03f, 0.045f), (HumanMuscle.RightLowerArm, 0.03f, 0.045f),
-        (HumanMuscle.LeftHand, 0.02f, 0.04f), (HumanMuscle.RightHand, 0.02f, 0.04f),
+        (HumanMuscle.LeftUpperLeg, 0.05f, 0.09f, 0.12f), (HumanMuscle.RightUpperLeg, 0.05f, 0.09f, 0.12f),
+        (HumanMuscle.LeftLowerLeg, 0.035f, 0.06f, 0.08f), (HumanMuscle.RightLowerLeg, 0.035f, 0.06f, 0.08f),
+        (HumanMuscle.LeftFoot, 0.03f, 0.06f, 0.06f), (HumanMuscle.RightFoot, 0.03f, 0.06f, 0.06f),
+        (HumanMuscle.Spine, 0.05f, 1f, 1f), (HumanMuscle.Chest, 0.05f, 1f, 1f), (HumanMuscle.Head, 0.035f, 0.06f, 0.07f),
+        (HumanMuscle.LeftUpperArm, 0.045f, 0.056f, float.PositiveInfinity), (HumanMuscle.RightUpperArm, 0.045f, 0.056f, float.PositiveInfinity),
+        (HumanMuscle.LeftLowerArm, 0.03f, 0.045f, 0.08f), (HumanMuscle.RightLowerArm, 0.03f, 0.045f, 0.08f),
+        (HumanMuscle.LeftHand, 0.02f, 0.04f, 0.05f), (HumanMuscle.RightHand, 0.02f, 0.04f, 0.05f),
     ];
 
     private HumanBodyMesh()
@@ -182,10 +185,10 @@ internal sealed class HumanBodyMesh
         var joints = new JointBlend[JointSizes.Length];
         for (int i = 0; i < JointSizes.Length; i++)
         {
-            (HumanMuscle child, float half, float radius) = JointSizes[i];
+            (HumanMuscle child, float half, float radius, float free) = JointSizes[i];
             Vector3 pivot = HumanPuppet.BindPivot(child);
             Vector3 axis = Vector3.Normalize(HumanPuppet.BindCentre(child) - pivot);
-            joints[i] = new JointBlend((int)HumanPuppet.ParentOf(child), (int)child, pivot, axis, half, radius);
+            joints[i] = new JointBlend((int)HumanPuppet.ParentOf(child), (int)child, pivot, axis, half, radius, free);
         }
         return joints;
     }
@@ -202,8 +205,9 @@ internal sealed class HumanBodyMesh
 
     // The nearest region's bone carries the vertex; across each joint of that bone the weight slides to the
     // neighbour along the limb's axis. The slide depends on the position alone (never on which side's region a
-    // vertex is), so both sides of a region border weigh alike and the surface stays closed when joints bend. A
-    // parent's vertices far from a limb's root (the chest's flanks beside a hanging arm) are left to the parent.
+    // vertex is), so both sides of a region border weigh alike and the skin bends smoothly instead of stretching
+    // one triangle. Points far from a limb's axis (the chest's flanks beside a hanging arm, the armpit's web) lean
+    // to the parent.
     private static BoneWeight4 Weigh(Vector3 p, JointBlend[] joints)
     {
         Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
@@ -217,11 +221,14 @@ internal sealed class HumanBodyMesh
             if (j.Parent != primary && j.Child != primary) continue;
             Vector3 q = p - j.Pivot;
             float along = Vector3.Dot(q, j.Axis);
-            float t = SmoothStep(-j.HalfLength, j.HalfLength, along);
+            float radial = (q - j.Axis * along).Length();
+            // Hips blend wide (the seat follows the thigh a little), shoulders narrow (the flank stays with the chest).
+            float width = j.Child is (int)HumanMuscle.LeftUpperLeg or (int)HumanMuscle.RightUpperLeg ? 0.07f : 0.025f;
+            float beside = SmoothStep(j.Radius, j.Radius + width, radial);
+            if (!float.IsInfinity(j.FreeBeyond)) beside *= 1f - SmoothStep(j.FreeBeyond * 0.5f, j.FreeBeyond, along);
+            float t = SmoothStep(-j.HalfLength, j.HalfLength, along) * (1f - beside);
             if (j.Parent == primary)
             {
-                float radial = (q - j.Axis * along).Length();
-                t *= 1f - SmoothStep(j.Radius + 0.01f, j.Radius + 0.04f, radial);
                 if (t <= 0f) continue;
                 raw[primary] *= 1f - t;
                 raw[j.Child] += t;

@@ -20,7 +20,7 @@ internal static class HumanBodyShape
         (BodyRegion.LeftUpperLeg, BodyRegion.LeftLowerLeg, 0.03f), (BodyRegion.RightUpperLeg, BodyRegion.RightLowerLeg, 0.03f),
         (BodyRegion.LeftLowerLeg, BodyRegion.LeftFoot, 0.025f), (BodyRegion.RightLowerLeg, BodyRegion.RightFoot, 0.025f),
         (BodyRegion.Pelvis, BodyRegion.Spine, 0.06f), (BodyRegion.Spine, BodyRegion.Chest, 0.06f), (BodyRegion.Chest, BodyRegion.Head, 0.04f),
-        (BodyRegion.Chest, BodyRegion.LeftUpperArm, 0.03f), (BodyRegion.Chest, BodyRegion.RightUpperArm, 0.03f),
+        (BodyRegion.Chest, BodyRegion.LeftUpperArm, 0.02f), (BodyRegion.Chest, BodyRegion.RightUpperArm, 0.02f),
         (BodyRegion.LeftUpperArm, BodyRegion.LeftLowerArm, 0.025f), (BodyRegion.RightUpperArm, BodyRegion.RightLowerArm, 0.025f),
         (BodyRegion.LeftLowerArm, BodyRegion.LeftHand, 0.02f), (BodyRegion.RightLowerArm, BodyRegion.RightHand, 0.02f),
         (BodyRegion.Head, BodyRegion.Hair, 0.015f), (BodyRegion.Head, BodyRegion.Eyes, 0.004f),
@@ -65,7 +65,7 @@ internal static class HumanBodyShape
             RoundBox(BodyRegion.Pelvis, new Vector3(0f, 0.985f, 0f), new Vector3(0.095f, 0.055f, 0.045f), 0.068f),
             // Waist, then a chest that narrows toward the waist so the hanging arms stay clear of it.
             RoundBox(BodyRegion.Spine, new Vector3(0f, 1.18f, 0.0f), new Vector3(0.085f, 0.07f, 0.035f), 0.065f),
-            Ellipsoid(BodyRegion.Chest, new Vector3(0f, 1.385f, 0.008f), new Vector3(0.162f, 0.15f, 0.112f)),
+            Ellipsoid(BodyRegion.Chest, new Vector3(0f, 1.39f, 0.008f), new Vector3(0.15f, 0.15f, 0.112f)),
             Ellipsoid(BodyRegion.Chest, new Vector3(0f, 1.29f, 0.01f), new Vector3(0.14f, 0.09f, 0.1f)),
             // Neck, skull, jaw, nose and ears.
             Cone(BodyRegion.Head, new Vector3(0f, 1.47f, -0.005f), 0.05f, new Vector3(0f, 1.59f, 0.0f), 0.047f),
