@@ -64,7 +64,7 @@ internal static class SandboxWindowTemplates
         slider.GameObject.AddComponent<UITimeScalerSlider>()._slider = slider;
         sliderPanel.GameObject.SetActive(false);
         SlowMotionFill(buttons[4]);
-        FrameRate(root, canvas, new Vector2(0f, 1f), new Vector2(16f, -12f));
+        FrameRate(root, canvas, Vector2.Zero, new Vector2(16f, 12f));
 
         UISandboxMainButtonsWindow window = root.AddComponent<UISandboxMainButtonsWindow>();
         window._sandboxModeButton = buttons[0];
@@ -83,14 +83,15 @@ internal static class SandboxWindowTemplates
     {
         Image fill = UIControls.CreateRect(button.Transform, "Slowness", Vector2.Zero).GameObject.AddComponent<Image>();
         fill.RectTransform.StretchToParent();
-        fill.Color = UIColor.FromBytes(120, 200, 255, 90);
+        fill.Color = UIColor.FromBytes(255, 255, 255, 110);
         fill.CornerRadius = UITheme.Default.ControlRadius;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Vertical;
         fill.FillOrigin = 0;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
-        fill.Transform.SetAsFirstSibling();
+        // Over the glow of the switched-on button, under its caption.
+        fill.Transform.SetSiblingIndex(1);
         button.GameObject.AddComponent<UITimeButtonView>()._image = fill;
     }
 
