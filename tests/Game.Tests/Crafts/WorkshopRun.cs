@@ -26,9 +26,10 @@ internal sealed class WorkshopRun : System.IDisposable
     public const string SeatId = "6c8e0a2d4f7b9e1c3a5d8f0b2e4a6c98";
 
     /// <param name="clearPad">Take the default craft off the pad, so that parts are placed on the bare floor.</param>
-    public WorkshopRun(bool clearPad = true)
+    /// <param name="overrideInstallers">Bindings that replace the game's own (a scripted file picker).</param>
+    public WorkshopRun(bool clearPad = true, IReadOnlyList<Engine.Inject.IInstaller>? overrideInstallers = null)
     {
-        Run = new LocationsRun(startLocationId: WorkshopId);
+        Run = new LocationsRun(startLocationId: WorkshopId, overrideInstallers: overrideInstallers);
         Assert.True(Run.RunToScene("VehicleBuilding"), "the workshop never loaded: " + string.Join(" | ", Host.LogLines.Errors.TakeLast(3)));
         Assert.True(Host.RunUntil(() => Run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         Host.RunFrames(5);

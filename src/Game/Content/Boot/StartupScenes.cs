@@ -35,6 +35,7 @@ internal static class StartupScenes
         CraftPanelTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
         FileManagerWindowTemplates.Register(runtime);
+        CraftSavePanelTemplates.Register(runtime);
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);
         MenuWindowTemplates.Register(runtime);

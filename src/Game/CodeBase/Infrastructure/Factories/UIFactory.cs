@@ -1,5 +1,6 @@
 using System.Reflection;
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
@@ -11,6 +12,7 @@ using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.Player;
 using Tarnwick.CodeBase.UI.Sandbox.Crafts;
 using Tarnwick.CodeBase.UI.SpawnPanel;
+using Tarnwick.CodeBase.UI.VehicleBuilding;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 
@@ -101,6 +103,15 @@ public sealed class UIFactory : IFactory
     {
         UIVehicleBuildingSandboxSavePreviewButton button = await Instantiate<UIVehicleBuildingSandboxSavePreviewButton>(nameof(UIVehicleBuildingSandboxSavePreviewButton), parent);
         button.Init(vehicleSaveFile);
+        return button;
+    }
+
+    /// <summary>A saved craft's row in the building screen's list ("UIVehicleBuildingSaveButton").</summary>
+    public async Task<UIVehicleBuildingSaveButton> CreateVehicleSaveDataButton(VehicleCraftSaveFile vehicleCraftSaveFile, IFileManagementService fileManagementService,
+        IAnalyticsService analyticsService, Transform parent)
+    {
+        UIVehicleBuildingSaveButton button = await Instantiate<UIVehicleBuildingSaveButton>("UIVehicleBuildingSaveButton", parent);
+        button.Init(vehicleCraftSaveFile, fileManagementService, analyticsService);
         return button;
     }
 

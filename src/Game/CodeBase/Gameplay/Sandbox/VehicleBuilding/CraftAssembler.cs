@@ -87,8 +87,11 @@ public static class CraftAssembler
         return root;
     }
 
-    // Checked before anything is made, so that a craft that cannot be built leaves nothing behind.
-    private static string? Problem(VehicleBuildingDataSaver.VehicleCraftSaveData craft, IStaticDataService staticDataService)
+    /// <summary>
+    /// Why <paramref name="craft"/> cannot be built, or null. Checked before anything is made, so that a craft that
+    /// cannot be built leaves nothing behind; screens ask it before they clear the scene for a craft.
+    /// </summary>
+    public static string? Problem(VehicleBuildingDataSaver.VehicleCraftSaveData craft, IStaticDataService staticDataService)
     {
         if (craft.EntitySaveDatas is null || craft.ConnectionsSaveDatas is null) return "it has no part or connection list";
         var ids = new HashSet<string>(StringComparer.Ordinal);
