@@ -68,8 +68,8 @@ public sealed class CraftSavesPanelsTests : System.IDisposable
     private void SaveAs(string name)
     {
         Press(_create.Show);
-        _ui.Type(_create._saveNameField!, name);
-        _ui.Click(_create._createSaveButton!);
+        _ui.Type(_create._saveNameField, name);
+        _ui.Click(_create._createSaveButton);
     }
 
     private void ShowList()
@@ -89,26 +89,25 @@ public sealed class CraftSavesPanelsTests : System.IDisposable
 
         // A name the saves refuse says why and writes nothing.
         Press(_create.Show);
-        _create._saveNameField!.Text = "a/b";
-        _ui.Click(_create._createSaveButton!);
+        _create._saveNameField.Text = "a/b";
+        _ui.Click(_create._createSaveButton);
         Assert.True(_create.IsShowed);
-        Assert.True(_create._problemLabel!.GameObject.ActiveSelf);
+        Assert.True(_create._problem!.GameObject.ActiveSelf);
         Assert.Single(Files.GetAllVehicleSaveFiles());
 
         // The same name asks; keeping leaves the save and the name; replacing writes it again.
         _create._saveNameField.Text = "Kart";
-        _ui.Click(_create._createSaveButton!);
-        UIVehicleBuildingRewriteSavePanel rewrite = _create._saveExistPanel!;
+        _ui.Click(_create._createSaveButton);
+        var rewrite = (UIVehicleBuildingRewriteSavePanel)_create._saveExistPanel;
         Assert.True(rewrite.IsShowed);
-        Assert.Equal("\"Kart\"", rewrite._saveName!.Text);
-        _ui.Click(rewrite._closeButton!);
+        _ui.Click(rewrite._closeButton);
         Assert.False(rewrite.IsShowed);
         Assert.True(_create.IsShowed);
         Assert.Equal("Kart", _create.SaveName);
         _workshop.Runtime.Scenes.Find(CraftAssembler.RootName)!.GetComponentsInChildren<InteractableObject>()[0].Destroy();
         _workshop.Host.RunFrames(2);
-        _ui.Click(_create._createSaveButton!);
-        _ui.Click(rewrite._rewriteSaveButton!);
+        _ui.Click(_create._createSaveButton);
+        _ui.Click(rewrite._rewriteSaveButton);
         Assert.False(rewrite.IsShowed);
         Assert.False(_create.IsShowed);
         Assert.NotEqual(first, File.ReadAllBytes(kart.SaveFile.FullName));

@@ -62,22 +62,19 @@ internal static class CraftSavePanelTemplates
         Image rewriteCard = UIControls.CreatePanel(rewriteCover.Transform, new Vector2(620f, 370f), Card, "Card");
         Place(rewriteCard.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         HeaderBar(rewriteCard, new Vector2(620f, 80f), "REPLACE THE CRAFT?", Header);
-        Label name = Text(rewriteCard.Transform, "", new Vector2(560f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), 36f, Gold, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-        Text(rewriteCard.Transform, "A craft with this name is saved. Replace it with this one?", new Vector2(540f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), 26f, Card.Text).Alignment = TextAnchor.MiddleCenter;
+        Text(rewriteCard.Transform, "A craft with this name is saved. Replace it with this one?", new Vector2(540f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -120f), 28f, Card.Text).Alignment = TextAnchor.MiddleCenter;
         UIButton replace = Button(rewriteCard.Transform, "REPLACE", Header, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(-135f, 28f), 34f);
         UIButton keep = Button(rewriteCard.Transform, "KEEP OLD", Slate, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(135f, 28f), 32f);
         UIVehicleBuildingRewriteSavePanel rewrite = rewriteCover.AddComponent<UIVehicleBuildingRewriteSavePanel>();
         rewrite._closeButton = keep;
         rewrite._rewriteSaveButton = replace;
-        rewrite._saveName = name;
         rewriteCover.SetActive(false);
 
         UIVehicleBuildingCreateSavePanel panel = cover.AddComponent<UIVehicleBuildingCreateSavePanel>();
         panel._closeButton = cancel;
         panel._createSaveButton = save;
         panel._saveNameField = field;
-        panel._problemLabel = problem;
+        panel._problem = problem;
         panel._saveExistPanel = rewrite;
         rewrite._savePanel = panel;
         cover.SetActive(false);

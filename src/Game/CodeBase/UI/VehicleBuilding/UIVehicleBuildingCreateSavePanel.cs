@@ -1,99 +1,91 @@
 using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.InputService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.CodeBase.UI.VehicleBuilding;
 
 /// <summary>
-/// Names the craft and saves it. A name the saves refuse is explained and nothing is written; a name that is
-/// already a craft's (exactly, case and all) asks first. A saved craft is listed the next time the list is shown.
+/// Saving the craft under a name: a name that cannot name a craft file is not used (the panel says why), a name
+/// already saved asks before it is written over, any other is saved at once.
 /// </summary>
 public sealed class UIVehicleBuildingCreateSavePanel : UIPanel
 {
-    internal UIButton? _closeButton;
-    internal UIButton? _createSaveButton;
-    internal InputField? _saveNameField;
-    internal UIVehicleBuildingRewriteSavePanel? _saveExistPanel;
-    internal Label? _problemLabel;
+    // Editor data.
+    internal UIButton _closeButton = null!;
+    internal UIButton _createSaveButton = null!;
+    internal InputField _saveNameField = null!;
+    internal UIPanel _saveExistPanel = null!;
+    // Shows why a name cannot be used; optional.
+    internal Label? _problem;
 
     private IFileManagementService _fileManagementService = null!;
+    private InputService? _inputService;
 
-    public void Construct(IFileManagementService fileManagementService) => _fileManagementService = fileManagementService;
+    // Typing a name must not fly the camera.
+    public void Construct(IFileManagementService fileManagementService, InputService? inputService)
+    {
+        _fileManagementService = fileManagementService;
+        _inputService = inputService;
+    }
 
-    /// <summary>The name in the field.</summary>
-    public string SaveName => _saveNameField?.Text ?? "";
-
-    /// <summary>Why the last create or save did nothing, or null.</summary>
-    public string? Problem { get; private set; }
+    public string SaveName => _saveNameField.Text;
 
     public override void Show()
     {
-        if (!IsShowed)
-        {
-            if (_closeButton is not null) _closeButton.ButtonClicked += CloseClicked;
-            if (_createSaveButton is not null) _createSaveButton.ButtonClicked += CreateClicked;
-        }
-        ShowProblem(null);
+        _closeButton.ButtonClicked += OnClose;
+        _createSaveButton.ButtonClicked += OnCreate;
+        SetProblem(null);
+        _inputService?.DisableInput();
         base.Show();
     }
 
     public override void Hide()
     {
-        if (_closeButton is not null) _closeButton.ButtonClicked -= CloseClicked;
-        if (_createSaveButton is not null) _createSaveButton.ButtonClicked -= CreateClicked;
-        _saveExistPanel?.Hide();
+        _closeButton.ButtonClicked -= OnClose;
+        _createSaveButton.ButtonClicked -= OnCreate;
+        _saveExistPanel.Hide();
+        if (IsShowed) _inputService?.EnableInput();
         base.Hide();
     }
 
-    /// <summary>Saves the scene's craft under the field's name and hides the panel; a failed write keeps it open and says so.</summary>
+    /// <summary>Saves the craft under the typed name (over a craft of that name) and hides the panel.</summary>
     public void Save()
     {
         string name = SaveName;
-        if (SaveNames.Problem(name) is { } problem)
-        {
-            ShowProblem("That name can't be used: " + problem + ".");
-            return;
-        }
         VehicleBuildingDataSaver? saver = Runtime.Scenes.FindObjectsOfType<VehicleBuildingDataSaver>().FirstOrDefault();
-        if (saver is null)
+        if (saver is null || !saver.Save(name))
         {
-            Log.Error("[VEHICLE BUILDING] There is no craft saver in this scene; the craft was not saved.");
-            ShowProblem("The craft could not be saved here.");
+            SetProblem("The craft could not be saved.");
             return;
         }
-        if (!saver.Save(name))
-        {
-            ShowProblem("The craft could not be saved.");
-            return;
-        }
+        Log.Info($"[VEHICLE BUILDING] Saved the craft as '{name}'.");
         Hide();
     }
 
-    private void CloseClicked(UIButton button) => Hide();
+    private void OnClose(UIButton _) => Hide();
 
-    private void CreateClicked(UIButton button)
+    private void OnCreate(UIButton _)
     {
         string name = SaveName;
         if (SaveNames.Problem(name) is { } problem)
         {
-            ShowProblem("That name can't be used: " + problem + ".");
+            SetProblem(problem);
             return;
         }
-        ShowProblem(null);
         if (_fileManagementService.IsVehicleSaveFileExist(name))
         {
-            _saveExistPanel?.Show();
+            _saveExistPanel.Show();
             return;
         }
         Save();
     }
 
-    private void ShowProblem(string? problem)
+    private void SetProblem(string? problem)
     {
-        Problem = problem;
-        if (_problemLabel is null) return;
-        _problemLabel.Text = problem ?? "";
-        _problemLabel.GameObject.SetActive(problem is not null);
+        if (_problem is null) return;
+        _problem.Text = problem is null ? "" : $"Cannot save: {problem}.";
+        _problem.GameObject.SetActive(problem is not null);
     }
 }
