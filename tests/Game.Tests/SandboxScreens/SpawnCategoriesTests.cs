@@ -125,6 +125,22 @@ public sealed class SpawnCategoriesTests
         Assert.True(run.Host.RunUntil(() => humans.PendingGroups.Count == 1 && !humans.IsLoadingGroups, 300), "the block in view never loaded on the next opening");
     }
 
+    // A human's picture and ghost are copies of its look: the skinned kit it wears, baked as it stands, and no other kit.
+    [Fact]
+    public async Task HumanLookalike_IsTheWornSkin()
+    {
+        using var run = new SandboxRun();
+        Task<Engine.Core.ObjectTemplate> load = Engine.Assets.AssetCatalogue.Of(run.Runtime).LoadAsync<Engine.Core.ObjectTemplate>("Entities/Characters/PlayerBody");
+        Assert.True(run.Host.RunUntil(() => load.IsCompleted, 60));
+        var thing = run.Runtime.GetPrototype(await load).GetComponent<CodeBase.Scripts.Systems.InteractiveSystem.InteractableObject>()!;
+        Assert.Contains(thing.MeshRenderersContainers[0].Renderers, r => r is Engine.Rendering.SkinnedMeshRenderer);
+        Engine.Core.GameObject view = CodeBase.Scripts.Systems.InteractiveSystem.InteractableObjectViewCreator.CreateLookalike(thing, null);
+        Engine.Rendering.MeshRenderer[] parts = view.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true);
+        Assert.NotEmpty(parts);
+        Assert.All(parts, p => Assert.True(p.Mesh is { VertexCount: > 0 }, p.GameObject.Name));
+        Assert.All(parts, p => Assert.StartsWith("Player ", p.GameObject.Name, StringComparison.Ordinal));
+    }
+
     // Weapons list only what a player may spawn: the sub-group's type, no premium, nothing hidden or kept out of the sandbox.
     [Theory]
     [InlineData(EntityType.Firearm, EntityStatus.Unlocked, false, false, EntityType.Firearm, true)]

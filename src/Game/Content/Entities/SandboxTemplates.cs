@@ -35,7 +35,8 @@ internal static class SandboxTemplates
     {
         RagdollCharacterController character = HumanCharacter.Create(root.Runtime, Vector3.Zero, Quaternion.Identity, name: "Body", parent: root.Transform);
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
-        renderers.RendererList.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        // The body's look: the skin kits (skinned) and whatever rigid pieces it carries.
+        renderers.RendererList.AddRange(root.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r is MeshRenderer or SkinnedMeshRenderer));
         InteractableObject thing = root.AddComponent<InteractableObject>();
         // The facade is the character module (target, mind control, the puppet a rope relaxes); the fighting, the
         // hands and the seat module follow it (the seat module lets the body leave any seat when it goes away).

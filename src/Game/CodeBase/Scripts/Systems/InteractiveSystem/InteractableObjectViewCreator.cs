@@ -72,7 +72,13 @@ public static class InteractableObjectViewCreator
         MeshFilter filter = part.AddComponent<MeshFilter>();
         // Lines, particles and trails have no mesh to copy: their node stays empty of geometry.
         if (source is MeshRenderer meshRenderer) filter.SharedMesh = meshRenderer.Mesh;
-        else if (source is SkinnedMeshRenderer skinned) filter.SharedMesh = skinned.SharedMesh;
+        else if (source is SkinnedMeshRenderer { SharedMesh: not null } skinned)
+        {
+            // A copy holds still: the skin is baked as it stands now, a plain mesh in the renderer's space.
+            var baked = new Mesh(source.GameObject.Name + " Pose");
+            skinned.BakeMesh(baked);
+            filter.SharedMesh = baked;
+        }
 
         MeshRenderer ghost = part.AddComponent<MeshRenderer>();
         var materials = new Material?[source.MaterialCount];
