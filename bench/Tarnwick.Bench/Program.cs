@@ -28,6 +28,10 @@ internal static class Program
                         humans: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100,
                         props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000);
                     return;
+                case "skinning":
+                    // 100 moving humans skinned per frame, CPU path against the GPU path's CPU share.
+                    Rendering.SkinningScene.Quick(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
+                    return;
                 case "startup":
                     // Process start to the main menu and to a loaded sandbox, median of a few fresh processes.
                     Environment.ExitCode = Game.StartupQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);
