@@ -32,6 +32,10 @@ internal static class Program
                     // 100 moving humans skinned per frame, CPU path against the GPU path's CPU share.
                     Rendering.SkinningScene.Quick(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
                     return;
+                case "skinning-window":
+                    // The same humans drawn in a window, the whole frame timed on each path (needs a display).
+                    Environment.ExitCode = Rendering.SkinningWindowQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
+                    return;
                 case "startup":
                     // Process start to the main menu and to a loaded sandbox, median of a few fresh processes.
                     Environment.ExitCode = Game.StartupQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);

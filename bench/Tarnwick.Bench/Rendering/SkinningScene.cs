@@ -21,16 +21,22 @@ namespace Tarnwick.Bench.Rendering;
 /// </summary>
 internal sealed class SkinningScene : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost? _host;
     private readonly List<Transform[]> _bodies = [];
     private readonly List<SkinBoneRig> _rigs = [];
     private readonly List<SkinnedMeshRenderer> _renderers = [];
     private readonly Vector4[] _columns = new Vector4[3 * 64];
     private float _time;
 
-    public SkinningScene(int humans)
+    public SkinningScene(int humans) : this(null, humans)
     {
-        EngineRuntime rt = _host.Runtime;
+    }
+
+    // In the given runtime (a window's, to draw them), or in a headless one of its own.
+    public SkinningScene(EngineRuntime? runtime, int humans)
+    {
+        if (runtime is null) _host = new HeadlessHost();
+        EngineRuntime rt = runtime ?? _host!.Runtime;
         for (int h = 0; h < humans; h++)
         {
             GameObject figure = rt.CreateObject("Human " + h);
@@ -86,7 +92,7 @@ internal sealed class SkinningScene : IDisposable
         }
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => _host?.Dispose();
 
     /// <summary>Milliseconds and bytes per frame of each path, measured after a warm-up.</summary>
     public static void Quick(TextWriter output, int humans = 100, int frames = 200)
