@@ -107,6 +107,41 @@ public class SkinnedBodyWindowTests(WindowSession window)
         }
     }
 
+    // The highlight overlay lies over the whole skinned body, the hair and face as well as the clothes.
+    [WindowFact]
+    public void HighlightOverlay_CoversTheWholeSkinnedBody()
+    {
+        window.Run(new WindowHostOptions { Width = 480, Height = 360, VSync = false }, host =>
+        {
+            EngineRuntime runtime = host.Runtime;
+            GameObject ground = runtime.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            Tarnwick.Content.SceneKit.Sun(runtime);
+            Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(0f, 1.3f, 2.2f), new Vector3(0f, 1.1f, 0f), 50f);
+            camera.BackgroundColor = Color.Black;
+            RagdollCharacterController human = HumanCharacter.Create(runtime, Vector3.Zero, Quaternion.Identity);
+            host.Run(20);
+            var set = human.Puppet!.GameObject.AddComponent<MeshRenderersContainer>();
+            set.TryFillContainer();
+            int w = runtime.Rendering.ScreenWidth, h = runtime.Rendering.ScreenHeight;
+            Image plain = runtime.Rendering.RenderToImage(camera, w, h)!;
+            set.ApplyMaterial(Tarnwick.Content.Highlight.OutlineMaterial.Create());
+            Image lit = runtime.Rendering.RenderToImage(camera, w, h)!;
+
+            Transform head = human.Puppet.Muscles[(int)HumanMuscle.Head].Rigidbody.Transform;
+            Transform chest = human.Puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Transform;
+            foreach ((string what, Vector3 at) in new[] { ("hair", head.TransformPoint(new Vector3(0f, 0.095f, 0.02f))), ("face", head.TransformPoint(new Vector3(0f, -0.03f, 0.09f))), ("shirt", chest.Position) })
+            {
+                Vector3 screen = camera.WorldToScreenPoint(at);
+                int x = (int)screen.X, y = plain.Height - 1 - (int)screen.Y;
+                Color32 before = plain.GetPixel(x, y), after = lit.GetPixel(x, y);
+                // The yellow tint raises red and green over what was there.
+                Assert.True(after.R + after.G > before.R + before.G + 40, $"{what} at {screen}: {before} became {after}");
+            }
+        });
+    }
+
     // From the middle of one body through the joint to the middle of the next.
     private static void AssertBodyAcross(Image image, Camera camera, IReadOnlyList<Muscle> m, HumanMuscle parent, HumanMuscle child, string path)
     {
