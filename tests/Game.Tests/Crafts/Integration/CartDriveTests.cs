@@ -103,6 +103,24 @@ public sealed class CartDriveTests : System.IDisposable
         Assert.Empty(_run.Host.LogLines.Errors);
     }
 
+    // A player walks up to a cart and presses F at whatever part is in front: the frame stands for the cart's seat.
+    [Fact]
+    public void FAtTheCartsFrame_TakesItsSeat()
+    {
+        Vector3 forward = FlatDirection(BodyRoot.Forward);
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        var cart = new CartKit(_run.Runtime, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
+            BodyRoot.Position + forward * 2.2f - right * 0.2f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+        _run.Host.RunFrames(_second);
+        AimAt(cart.Back.Transform.Position);
+        Assert.True(_run.Host.RunUntil(() => _player.PlayerDetector!.NearestObject is { } n && !ReferenceEquals(n, cart.Seat) && cart.Wheels.Concat([cart.Back, cart.Front]).Contains(n), _second),
+            $"the view never found a part other than the seat; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.Same(cart.Seat, _player.BindedInteractable);
+        Assert.IsType<ChairController>(_player.CurrentInteractableController);
+    }
+
     private void Hold(Key key, int frames)
     {
         _input.Keyboard.Press(key);

@@ -27,6 +27,9 @@ public sealed class Sandbox : Component, System.IDisposable
     internal List<SandboxTool> _sandboxTools = [];
     internal Vector3 _activatePositionOffset = new(0f, 2.5f, -5f);
 
+    /// <summary>How far down (degrees) the free camera looks at least when sandbox mode starts.</summary>
+    internal float _sandboxStartPitch = 15f;
+
     private IPlayer? _player;
     private IAnalyticsService? _analyticsService;
     private LocationsService? _locationsService;
@@ -121,6 +124,17 @@ public sealed class Sandbox : Component, System.IDisposable
         if (_lastPlayerInteractable is not null && Alive(_lastPlayerInteractable)) _lastPlayerInteractable.GetInteractive<IMoveable>()?.StopMoving();
         _player.BindInteractable(_sandboxCamera);
         _sandboxCamera.Root.Position = GetPosition();
+        LookDownOnTheScene();
+    }
+
+    // The free camera starts looking down at least a little, so the first thing aimed at lies on the ground nearby
+    // rather than at the horizon.
+    private void LookDownOnTheScene()
+    {
+        if (_player?.PlayerCamera.Root is not { IsDestroyed: false } view) return;
+        Vector3 euler = view.EulerAngles;
+        float pitch = euler.X > 180f ? euler.X - 360f : euler.X;
+        if (pitch < _sandboxStartPitch) view.Rotation = Quaternion.Euler(_sandboxStartPitch, euler.Y, 0f);
     }
 
     /// <summary>Binds the player back to what it controlled before sandbox mode, and switches every tool off.</summary>

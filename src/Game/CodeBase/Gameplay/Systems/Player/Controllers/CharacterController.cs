@@ -253,7 +253,21 @@ public sealed class CharacterController : IInteractableController
         }
         // The crane's controller takes the character into the cabin.
         else if (nearest.HasInteractive<ITowerCrane>()) _player.BindInteractable(nearest);
+        // Any part of a built craft stands for the craft: F at its frame or a wheel takes its seat.
+        else if (nearest is InteractableObject part && SeatWeldedTo(part) is { } seat && seat.TryGetInteractive(out IChair? craftSeat))
+        {
+            craftSeat.OutDriver(craftSeat.CurentDriver);
+            craftSeat.PutDriver(_character);
+            _player.BindInteractable(seat);
+        }
         _gameplayTasksService?.IncreaseGameplayTaskProgressByID(TaskID.DriverLicense);
+    }
+
+    private static InteractableObject? SeatWeldedTo(InteractableObject part)
+    {
+        foreach (InteractableObject other in CraftWelds.WeldedTo(part))
+            if (!ReferenceEquals(other, part) && other.HasInteractive<IChair>()) return other;
+        return null;
     }
 
     private void OnControll(InputCallbackContext context)
