@@ -10,7 +10,7 @@ namespace Tarnwick.Content.Windows;
 /// <summary>
 /// The building screen's craft saves: the naming card with its replace question, and the list of saved crafts
 /// (load, export, delete, import) with its delete question; navy cards with gold edges like the menus'. The
-/// building window's template puts them over its own buttons with <see cref="Build"/>.
+/// building window's template puts the list over its own buttons with <see cref="BuildSavesPanel"/>.
 /// </summary>
 internal static class CraftSavePanelTemplates
 {
@@ -41,7 +41,7 @@ internal static class CraftSavePanelTemplates
         AssetCatalogue.Of(runtime).Register(SaveButtonAddress, new ObjectTemplate(SaveButtonAddress, BuildRow));
 
     /// <summary>Builds the naming card and the list, both hidden, under <paramref name="parent"/> (a screen-filling rect).</summary>
-    public static (UIVehicleBuildingCreateSavePanel Create, UIVehicleBuildingSavesPanel Saves) Build(Transform parent) => (BuildCreate(parent), BuildSaves(parent));
+    public static (UIVehicleBuildingCreateSavePanel Create, UIVehicleBuildingSavesPanel Saves) Build(Transform parent) => (BuildCreate(parent), BuildSavesPanel(parent));
 
     private static UIVehicleBuildingCreateSavePanel BuildCreate(Transform parent)
     {
@@ -81,7 +81,8 @@ internal static class CraftSavePanelTemplates
         return panel;
     }
 
-    private static UIVehicleBuildingSavesPanel BuildSaves(Transform parent)
+    /// <summary>Builds the list of saved crafts, hidden, under <paramref name="parent"/> (a screen-filling rect).</summary>
+    public static UIVehicleBuildingSavesPanel BuildSavesPanel(Transform parent)
     {
         GameObject cover = Cover(parent, "Craft saves");
         const float width = 980f, height = 820f;
