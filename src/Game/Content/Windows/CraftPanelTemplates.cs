@@ -18,9 +18,12 @@ internal static class CraftPanelTemplates
 {
     private static readonly UIColor SavedTile = UIColor.FromBytes(44, 58, 84);
 
-    public static void Register(EngineRuntime runtime) =>
-        AssetCatalogue.Of(runtime).Register(nameof(UIVehicleBuildingSandboxSavePreviewButton),
-            new ObjectTemplate(nameof(UIVehicleBuildingSandboxSavePreviewButton), BuildSavedCraftTile));
+    public static void Register(EngineRuntime runtime)
+    {
+        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        catalogue.Register(nameof(UIVehicleBuildingSandboxSavePreviewButton), new ObjectTemplate(nameof(UIVehicleBuildingSandboxSavePreviewButton), BuildSavedCraftTile));
+        catalogue.Register(CraftIcons.GoKartAddress, CraftIcons.GoKart);
+    }
 
     /// <summary>Adds the craft tool's button to the window's tool row and its panel to the window.</summary>
     public static void AddTo(UISandboxWindow window, RectTransform canvas, Vector2 buttonOffset)
@@ -71,10 +74,12 @@ internal static class CraftPanelTemplates
         UIButton spawn = Plain(panelRect.Transform, "PLACE CRAFT", new Vector2(220f, 64f), "CreateCraftButton", Go);
         Place(spawn.GetComponent<RectTransform>()!, bottomRight, new Vector2(-14f, 14f));
         panel._createCraftButton = spawn;
-        Label hint = UIControls.CreateLabel(panelRect.Transform, "The craft lands on the blue ring", new Vector2(320f, 26f), Theme, "Hint");
-        Place(hint.RectTransform, bottomRight, new Vector2(-14f, 84f));
-        hint.Alignment = TextAnchor.MiddleRight;
-        hint.Color = Theme.MutedText;
+        Image strip = UIControls.CreatePanel(panelRect.Transform, new Vector2(300f, 34f), Theme, "Hint");
+        Place(strip.RectTransform, bottomRight, new Vector2(-14f, 86f));
+        Label hint = UIControls.CreateLabel(strip.Transform, "The craft lands on the blue ring", new Vector2(280f, 34f), Theme, "Text");
+        Place(hint.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        hint.Alignment = TextAnchor.MiddleCenter;
+        hint.FontSize = 14f;
 
         // The question before leaving for the workshop.
         Image shade = UIControls.CreateRect(panelRect.Transform, "AreYouSure", Vector2.Zero).GameObject.AddComponent<Image>();

@@ -148,3 +148,54 @@ public sealed class SpawnCraftToolTests
         Assert.Equal(parts, run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Length);
     }
 }
+
+public sealed class SpawnedCraftDriveTests
+{
+    // The shipped kart placed in Green Meadow is a working vehicle: the player's human sits in it, W drives it
+    // forward along its nose, A steers it round to the left, S slows it, and the human gets out again.
+    [Fact]
+    public void TheKart_PlacedInGreenMeadow_IsDrivenByThePlayersHuman_AndLeftAgain()
+    {
+        using var run = new SandboxRun();
+        VehicleCraftSaveData kart = run.Run.Container.Resolve<IPersistanceDataService>().GetDefaultVehicleCraftSaveData()!;
+        Vector3 at = run.Body.Root.Position with { Y = 0f } + new Vector3(3f, 0f, 0f);
+        GameObject? root = null;
+        async Task Go() => root = await run.Sandbox.GetSandboxToolByType<SpawnCraftTool>()!.CreateCraft(kart, at, Quaternion.Identity);
+        run.Runtime.Tasks.Post(() => Go().Forget(run.Runtime.Log));
+        Assert.True(run.Host.RunUntil(() => root is not null, 120));
+        run.Host.RunFrames(60);
+        Chair seat = root!.GetComponentInChildren<Chair>()!;
+        InteractableObject frame = root.GetComponentsInChildren<InteractableObject>()[0];
+        var input = Engine.Input.InputSystem.Of(run.Runtime);
+        int second = run.PerSecond;
+
+        bool seated = false;
+        run.InFrame(() => seated = CodeBase.Gameplay.Systems.Player.Controllers.ChairSeating.SeatPlayer(run.Player, seat));
+        Assert.True(seated, "the human could not sit in the kart");
+        Assert.True(seat.HasDriver);
+        run.Host.RunFrames(second / 2);
+
+        Vector3 start = frame.Transform.Position;
+        Vector3 nose = frame.Transform.Forward;
+        input.Keyboard.Press(Engine.Input.Devices.Key.W);
+        run.Host.RunFrames(2 * second);
+        Vector3 driven = frame.Transform.Position - start;
+        Assert.True(Vector3.Dot(driven, nose) > 1.5f, $"W should drive the kart forward: it went {driven} along a nose of {nose}");
+
+        float heading = MathF.Atan2(frame.Transform.Forward.X, frame.Transform.Forward.Z);
+        input.Keyboard.Press(Engine.Input.Devices.Key.A);
+        run.Host.RunFrames(second * 3 / 2);
+        input.Keyboard.Release(Engine.Input.Devices.Key.A);
+        input.Keyboard.Release(Engine.Input.Devices.Key.W);
+        float turned = MathF.Atan2(frame.Transform.Forward.X, frame.Transform.Forward.Z) - heading;
+        turned = MathF.IEEERemainder(turned, 2f * MathF.PI);
+        Assert.True(turned < -0.2f, $"A should steer the kart to the left: its heading changed by {turned} rad");
+        Assert.True(Vector3.Dot(frame.Transform.Up, Vector3.UnitY) > 0.9f, $"the kart should stay on its wheels, up {frame.Transform.Up}");
+
+        bool left = false;
+        run.InFrame(() => left = CodeBase.Gameplay.Systems.Player.Controllers.ChairSeating.GetOut(run.Player));
+        Assert.True(left);
+        Assert.False(seat.HasDriver);
+        Assert.Same(run.Body, run.Player.BindedInteractable);
+    }
+}

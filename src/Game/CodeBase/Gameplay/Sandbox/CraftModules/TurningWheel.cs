@@ -55,6 +55,9 @@ public sealed class TurningWheel : MovingWheel
             _localUpDir = craft.InverseTransformDirection(own.Up);
             _connectedAnchor = craft.InverseTransformPoint(worldAnchor);
         }
+        // A wheel on the far side is mounted turned over, its own up pointing down: steering about that would turn
+        // it against the wheel opposite. The steering axis always leans the way the craft's (or the world's) up does.
+        if (_localUpDir.Y < 0f) _localUpDir = -_localUpDir;
         joint.AutoConfigureConnectedAnchor = false;
         joint.ConnectedAnchor = _connectedAnchor;
     }
