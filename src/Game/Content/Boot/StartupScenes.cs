@@ -33,6 +33,7 @@ internal static class StartupScenes
         PlayerWindowTemplate.Register(runtime);
         SpawnPanelTemplates.Register(runtime);
         CraftPanelTemplates.Register(runtime);
+        VehicleBuildingWindowTemplates.Register(runtime);
         FilePickerWindowTemplate.Register(runtime);
         FileManagerWindowTemplates.Register(runtime);
         CraftSavePanelTemplates.Register(runtime);

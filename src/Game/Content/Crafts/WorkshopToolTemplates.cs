@@ -14,8 +14,8 @@ namespace Tarnwick.Content.Crafts;
 
 /// <summary>
 /// The vehicle workshop's sandbox controller: the free camera and the building tools (builder, tune tool,
-/// destroyer, move tool and connect tool, in that order), the craft saver, and the desktop keys that stand in for the
-/// building screens.
+/// destroyer, move tool and connect tool, in that order) and the craft saver; the building screen and its desktop
+/// keys drive them.
 /// </summary>
 internal static class WorkshopToolTemplates
 {
@@ -24,7 +24,6 @@ internal static class WorkshopToolTemplates
         EngineRuntime runtime = root.Runtime;
         Sandbox sandbox = root.AddComponent<Sandbox>();
         sandbox._sandboxCamera = SandboxToolTemplates.FreeCamera(runtime, root.Transform);
-        root.AddComponent<WorkshopDesktopControls>();
         root.AddComponent<VehicleBuildingDataSaver>();
         GameObject tools = runtime.CreateObject("Tools", root.Transform);
         sandbox._sandboxTools =

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Infrastructure.Installers;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
@@ -47,6 +48,8 @@ internal static class VehicleWorkshop
         // The view matrix looks down −Z; the scene's forward is +Z, so turn it round.
         Quaternion facing = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(world) * Quaternion.Euler(0f, 180f, 0f));
         builder.Transform.SetPositionAndRotation(BuilderPosition, facing);
+
+        runtime.CreateObject(UIVehicleBuildingWindow.VehiclesRootName);
 
         SceneRootsProvider roots = runtime.CreateObject("SceneRoots").AddComponent<SceneRootsProvider>();
         roots.PlayerSpawnPoint = builder.Transform;

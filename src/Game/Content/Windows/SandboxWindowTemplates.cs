@@ -10,7 +10,7 @@ namespace Tarnwick.Content.Windows;
 
 /// <summary>
 /// The windows of a sandbox location: the main button bar down the right edge and
-/// the clear overlay the scene unfades under, and the header of the vehicle-building screen. Each is its own canvas under the windows root.
+/// the clear overlay the scene unfades under,. Each is its own canvas under the windows root.
 /// </summary>
 internal static class SandboxWindowTemplates
 {
@@ -24,7 +24,6 @@ internal static class SandboxWindowTemplates
         AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UISandboxMainButtonsWindow), new ObjectTemplate(nameof(UISandboxMainButtonsWindow), BuildMainButtons));
         catalogue.Register(nameof(UIUnfadeWindow), new ObjectTemplate(nameof(UIUnfadeWindow), BuildUnfade));
-        catalogue.Register(nameof(UIVehicleBuildingWindow), new ObjectTemplate(nameof(UIVehicleBuildingWindow), BuildVehicleBuilding));
     }
 
     private static RectTransform Canvas(GameObject root, int order)
@@ -120,16 +119,6 @@ internal static class SandboxWindowTemplates
         glow.Transform.SetAsFirstSibling();
         glow.GameObject.SetActive(false);
         return glow.GameObject;
-    }
-
-    private static void BuildVehicleBuilding(GameObject root)
-    {
-        RectTransform canvas = Canvas(root, SandboxOrder);
-        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(360f, 84f), name: "Header");
-        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -24f));
-        Label title = UIControls.CreateLabel(panel.Transform, "Vehicle building", new Vector2(320f, 60f), name: "Title", bold: true);
-        title.Alignment = TextAnchor.MiddleCenter;
-        root.AddComponent<UIVehicleBuildingWindow>();
     }
 
     private static void BuildUnfade(GameObject root)

@@ -131,6 +131,14 @@ public sealed class UIFactory : IFactory
         return button;
     }
 
+    /// <summary>A quick-bar slot of the building screen under <paramref name="parent"/>, holding <paramref name="resourceEntity"/> ("UIQuickSpawnButton").</summary>
+    public async Task<UIQuickSpawnButton> CreateQuickEntityButton(ResourceEntity resourceEntity, Transform parent)
+    {
+        UIQuickSpawnButton slot = await Instantiate<UIQuickSpawnButton>("UIQuickSpawnButton", parent);
+        slot.InjectEntity(resourceEntity);
+        return slot;
+    }
+
     private async Task<UIWindow> CreateWindowAsBase<T>(string address, Transform parent) where T : UIWindow =>
         await CreateWindowAt<T>(address, parent);
 

@@ -1,11 +1,164 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.UI.Ads;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.VehicleBuilding;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
+using SandboxController = Tarnwick.CodeBase.Gameplay.Sandbox.Sandbox;
 
 namespace Tarnwick.CodeBase.UI.Windows;
 
-/// <summary>The vehicle-building screen over the building scene.</summary>
-public sealed class UIVehicleBuildingWindow : UIWindow
+/// <summary>
+/// The vehicle-building screen. While it is open no physics step runs, so the craft stands still as it is built;
+/// one tool panel is shown at a time (the tool buttons switch them), the main buttons save, load and clear the craft
+/// or pause, and Play starts a test drive of the craft. Every placed part is gathered under one craft root,
+/// "CurrentVehicleCraft" under "VehiclesRoot"; a test drive keeps the craft as it stood in "SavedVehicleCraft" and
+/// the next opening brings it back from there, frozen, with its tuning hints.
+/// </summary>
+public sealed partial class UIVehicleBuildingWindow : UIWindow
 {
-    protected override void CloseWindowButtonClicked(UIButton uiButton)
+    public const string VehiclesRootName = "VehiclesRoot";
+    public const string CurrentVehicleCraftName = "CurrentVehicleCraft";
+    public const string SavedVehicleCraftName = "SavedVehicleCraft";
+    public const string CurrentVehicleName = "CurrentVehicle";
+
+    // Placed objects that are part of the scene's machinery, never of the craft.
+    private static readonly string[] NotCraftNames = ["GravityGun(Clone)", "Player(Clone)", "SandboxInteractable"];
+
+    // Editor data.
+    internal UIHighlightedButton? _initialButton;
+    internal UIHighlightedButton _playButton = null!;
+    internal UIVehicleBuildingMainButtonsPanel _mainButtonsPanel = null!;
+    internal List<KeyValuePair<UIHighlightedButton, UIPanel>> _toolPanels = [];
+    internal List<UIButton> _activateDisableAdsWindowButtons = [];
+    // Shows why a test drive cannot start; optional.
+    internal UINotice? _notice;
+
+    private UIHighlightedButton? _curentActivatedToolPanelButton;
+    private IUIService _uiService = null!;
+    private IAnalyticsService _analyticsService = null!;
+    private IAdvertisingService _advertisingService = null!;
+    private SandboxController _sandbox = null!;
+    private IPlayer _player = null!;
+    private Transform? _vehiclesRoot;
+    private GameObject? _curentCraftRoot;
+
+    public void Construct(IUIService uiService, IAnalyticsService analyticsService, SandboxController sandbox, IAdvertisingService advertisingService, IPlayer player)
     {
+        _uiService = uiService;
+        _analyticsService = analyticsService;
+        _sandbox = sandbox;
+        _advertisingService = advertisingService;
+        _player = player;
+    }
+
+    public UIHighlightedButton? CurrentToolButton => _curentActivatedToolPanelButton;
+
+    public IReadOnlyList<KeyValuePair<UIHighlightedButton, UIPanel>> ToolPanels => _toolPanels;
+
+    public UIHighlightedButton PlayButton => _playButton;
+
+    public UIVehicleBuildingMainButtonsPanel MainButtonsPanel => _mainButtonsPanel;
+
+    /// <summary>The craft root, once the parts were first gathered.</summary>
+    public GameObject? CurrentCraftRoot => EngineObject.IsAlive(_curentCraftRoot) ? _curentCraftRoot : null;
+
+    /// <summary>The shown panel of type T, or null.</summary>
+    public T? ShownPanel<T>() where T : UIPanel
+    {
+        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
+        {
+            if (pair.Value is T panel && panel.IsShowed) return panel;
+        }
+        return null;
+    }
+
+    public override async Task Open(object[] parameters)
+    {
+        if (IsOpen) return;
+        Runtime.SimulationMode = SimulationMode.Script;
+        _vehiclesRoot = Runtime.Scenes.Find(VehiclesRootName)?.Transform;
+        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
+        {
+            pair.Key.ButtonClicked += ToolButtonClicked;
+            pair.Value.Hide();
+        }
+        if (_initialButton is not null) Enable(_initialButton);
+        foreach (UIButton button in _activateDisableAdsWindowButtons) button.ButtonClicked += DisableAdsButtonClicked;
+        _playButton.ButtonClicked += PlayButtonClicked;
+        _analyticsService.SendSpawnerWindowOpenedEvent();
+        _mainButtonsPanel.Show();
+        await base.Open(parameters);
+        if (_curentCraftRoot is not null)
+        {
+            if (!_curentCraftRoot.IsDestroyed) Runtime.Destroy(_curentCraftRoot);
+            _curentCraftRoot = null;
+        }
+        await ReactivateSavedCraft();
+    }
+
+    public override void Close()
+    {
+        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
+        {
+            pair.Key.ButtonClicked -= ToolButtonClicked;
+            pair.Key.Unhighlight();
+            pair.Value.Hide();
+        }
+        _curentActivatedToolPanelButton = null;
+        _playButton.ButtonClicked -= PlayButtonClicked;
+        foreach (UIButton button in _activateDisableAdsWindowButtons) button.ButtonClicked -= DisableAdsButtonClicked;
+        _mainButtonsPanel.Hide();
+        base.Close();
+    }
+
+    // The window framework's close alone: the subscriptions and the main buttons stay as they are.
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => base.Close();
+
+    /// <summary>Shows the tool panel of <paramref name="uiButton"/> instead of the current one, as a press of it does.</summary>
+    public void ToolButtonClicked(UIButton uiButton)
+    {
+        if (_curentActivatedToolPanelButton is not null) Disable(_curentActivatedToolPanelButton);
+        if (uiButton is UIHighlightedButton highlighted) Enable(highlighted);
+    }
+
+    /// <summary>Hides the shown tool panel (putting its tool down), for a tool the screen has no panel for.</summary>
+    public void ShowNoToolPanel()
+    {
+        if (_curentActivatedToolPanelButton is not null) Disable(_curentActivatedToolPanelButton);
+    }
+
+    private void Disable(UIHighlightedButton button)
+    {
+        _curentActivatedToolPanelButton = null;
+        if (Find(button) is not { } panel) return;
+        button.Unhighlight();
+        panel.Hide();
+    }
+
+    private void Enable(UIHighlightedButton button)
+    {
+        if (Find(button) is { } panel)
+        {
+            button.Highlight();
+            panel.Show();
+        }
+        _curentActivatedToolPanelButton = button;
+    }
+
+    private UIPanel? Find(UIHighlightedButton button)
+    {
+        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
+        {
+            if (ReferenceEquals(pair.Key, button)) return pair.Value;
+        }
+        return null;
+    }
+
+    private void DisableAdsButtonClicked(UIButton _)
+    {
+        if (_advertisingService.ReadyToShowInter) _uiService.OpenWindow<UIDisableAdsWindow>([true]).Forget(Log);
     }
 }

@@ -1,0 +1,58 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Sandbox;
+using Tarnwick.Engine.Core;
+using SandboxController = Tarnwick.CodeBase.Gameplay.Sandbox.Sandbox;
+
+namespace Tarnwick.CodeBase.UI.VehicleBuilding;
+
+/// <summary>The tune tool's panel: one button that tunes the part under the aim, lit while a tunable part is aimed at.</summary>
+public sealed class UITuneToolPanel : UISandboxPanel
+{
+    // Editor data.
+    internal UIHighlightedButton _tuneButton = null!;
+
+    private SandboxController _sandbox = null!;
+    private TuneTool? _tuneTool;
+
+    public void Construct(SandboxController sandbox)
+    {
+        _sandbox = sandbox;
+        _tuneTool = sandbox.GetSandboxToolByType<TuneTool>();
+    }
+
+    /// <summary>Tunes the aimed part, as the button does.</summary>
+    public void Tune() => _tuneTool?.Tune();
+
+    public override void Show()
+    {
+        if (IsShowed) return;
+        _tuneButton.ButtonClicked += OnTuneClicked;
+        if (_tuneTool is not null)
+        {
+            _sandbox.ActivateSandboxTool(_tuneTool);
+            _tuneTool.HasEntityToTuneChanged += OnHasEntityToTuneChanged;
+            OnHasEntityToTuneChanged(_tuneTool.EntityForTuneDetected);
+        }
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        _tuneButton.ButtonClicked -= OnTuneClicked;
+        if (EngineObject.IsAlive(_tuneTool))
+        {
+            _tuneTool!.HasEntityToTuneChanged -= OnHasEntityToTuneChanged;
+            _tuneTool.Deactivate();
+        }
+        base.Hide();
+    }
+
+    private void OnTuneClicked(UIButton _) => Tune();
+
+    private void OnHasEntityToTuneChanged(bool detected)
+    {
+        if (detected) _tuneButton.Highlight();
+        else _tuneButton.Unhighlight();
+    }
+}

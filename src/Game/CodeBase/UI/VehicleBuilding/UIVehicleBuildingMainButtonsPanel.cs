@@ -1,0 +1,43 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.VehicleBuilding;
+
+/// <summary>The building screen's row of main buttons: save, load, clear and pause, each showing its own panel.</summary>
+public sealed class UIVehicleBuildingMainButtonsPanel : UIPanel
+{
+    // Editor data. The save panels may be missing from a screen; their buttons then do nothing.
+    internal UIButton _saveButton = null!;
+    internal UIButton _loadButton = null!;
+    internal UIButton _clearButton = null!;
+    internal UIButton _pauseMenuButton = null!;
+    internal UIPanel? _vehicleBuildingSavesPanel;
+    internal UIPanel? _vehicleBuildingCreateSavePanel;
+    internal UIPanel _clearMapPanel = null!;
+    internal UIPanel _pauseMenuPanel = null!;
+
+    public override void Show()
+    {
+        base.Show();
+        _saveButton.ButtonClicked += OnSave;
+        _loadButton.ButtonClicked += OnLoad;
+        _clearButton.ButtonClicked += OnClear;
+        _pauseMenuButton.ButtonClicked += OnPause;
+    }
+
+    public override void Hide()
+    {
+        _saveButton.ButtonClicked -= OnSave;
+        _loadButton.ButtonClicked -= OnLoad;
+        _clearButton.ButtonClicked -= OnClear;
+        _pauseMenuButton.ButtonClicked -= OnPause;
+        base.Hide();
+    }
+
+    private void OnSave(UIButton _) => _vehicleBuildingCreateSavePanel?.Show();
+
+    private void OnLoad(UIButton _) => _vehicleBuildingSavesPanel?.Show();
+
+    private void OnClear(UIButton _) => _clearMapPanel.Show();
+
+    private void OnPause(UIButton _) => _pauseMenuPanel.Show();
+}

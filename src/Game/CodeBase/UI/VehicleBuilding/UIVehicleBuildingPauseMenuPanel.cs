@@ -1,0 +1,47 @@
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.UI.VehicleBuilding;
+
+/// <summary>The building screen's pause panel: back to building, the settings, or back to the main menu.</summary>
+public sealed class UIVehicleBuildingPauseMenuPanel : UIPanel
+{
+    // Editor data. The settings button is optional: the game has no settings window yet.
+    internal UIButton _closeButton = null!;
+    internal UIButton? _settingsButton;
+    internal UIButton _mainMenuButton = null!;
+
+    private IUIService _uiService = null!;
+    private LocationsService _locationsService = null!;
+
+    public void Construct(IUIService uiService, LocationsService locationsService)
+    {
+        _uiService = uiService;
+        _locationsService = locationsService;
+    }
+
+    public override void Show()
+    {
+        _closeButton.ButtonClicked += OnClose;
+        _mainMenuButton.ButtonClicked += OnMainMenu;
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        _closeButton.ButtonClicked -= OnClose;
+        _mainMenuButton.ButtonClicked -= OnMainMenu;
+        base.Hide();
+    }
+
+    private void OnClose(UIButton _) => Hide();
+
+    private void OnMainMenu(UIButton _)
+    {
+        _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
+        _locationsService.LoadMainMenu(tryShowAds: true);
+        _uiService.CloseWindow<UIVehicleBuildingWindow>();
+    }
+}

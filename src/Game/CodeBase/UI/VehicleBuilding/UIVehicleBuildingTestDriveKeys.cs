@@ -1,0 +1,24 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+
+namespace Tarnwick.CodeBase.UI.VehicleBuilding;
+
+/// <summary>The desktop's key on the test-drive screen: Tab goes back to building, as its button does.</summary>
+public sealed class UIVehicleBuildingTestDriveKeys : Component, IUpdate
+{
+    // Editor data.
+    internal UIVehicleBuildingMainButtonsWindow _window = null!;
+
+    private bool _wasOpen;
+
+    protected override void OnEnable() => _wasOpen = false;
+
+    public void Update()
+    {
+        // The frame the screen opened in may still hold the key that opened it.
+        bool ready = _window.IsOpen && _wasOpen;
+        _wasOpen = _window.IsOpen;
+        if (ready && InputSystem.Of(Runtime).Keyboard.WentDown(Key.Tab)) _window.ReturnToBuilding();
+    }
+}

@@ -1,0 +1,64 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.VehicleBuilding;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.UI.Windows;
+
+// The test drive: the craft comes alive and the player sits in its seat.
+public sealed partial class UIVehicleBuildingWindow
+{
+    public const string NoSeatMessage = "Put a seat on the craft to drive it.";
+
+    /// <summary>The seat a test drive puts the player in: the first seat of the craft, or null.</summary>
+    public Chair? FindSeat()
+    {
+        foreach (Chair chair in Runtime.Scenes.FindObjectsOfType<Chair>())
+        {
+            if (!Going(chair.Transform)) return chair;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Starts a test drive as Play does and closes the window; without a seat nothing happens but a notice saying
+    /// why. Returns whether the drive started.
+    /// </summary>
+    public bool StartTestDrive()
+    {
+        if (FindSeat() is null)
+        {
+            Log.Info("[VehicleBuilding] No test drive: the craft has no seat.");
+            _notice?.Show(NoSeatMessage);
+            return false;
+        }
+        _sandbox.DeactivateTools();
+        CreateCraftCopy();
+        Runtime.SimulationMode = SimulationMode.FixedUpdate;
+        Chair seat = FindSeat()!;
+        seat.AutoSetup();
+        InteractableObject[] things = Runtime.Scenes.FindObjectsOfType<InteractableObject>();
+        foreach (InteractableObject owner in things)
+        {
+            if (owner.GetAllInteractivesByType<TurningWheel>().Count == 0) continue;
+            foreach (InteractableObject other in things)
+            {
+                if (!ReferenceEquals(owner, other)) owner.IgnoreOtherInteractable(other);
+            }
+        }
+        seat = FindSeat()!;
+        // Nobody sits in a test drive: the seat shows its seated figure and the player drives the seat itself.
+        if (seat._characterModel is { IsDestroyed: false } figure) figure.GameObject.SetActive(true);
+        ChairSeating.SeatPlayer(_player, seat);
+        _player.LastInteractable = null;
+        _uiService.OpenWindow<UIPlayerWindow>([]).Forget(Log);
+        _uiService.OpenWindow<UIVehicleBuildingMainButtonsWindow>([]).Forget(Log);
+        Close();
+        return true;
+    }
+
+    private void PlayButtonClicked(UIButton _) => StartTestDrive();
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.VehicleBuilding;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Game.Tests.Crafts;
+
+namespace Tarnwick.Game.Tests.BuildingScreens;
+
+public sealed class TestDriveTests
+{
+    // Building runs no physics step. Without a seat the play button says why and nothing else happens.
+    [Fact]
+    public void Play_WithoutASeat_SaysWhy_AndStaysInBuilding()
+    {
+        using var run = new BuildingRun();
+        Assert.Equal(SimulationMode.Script, run.Runtime.SimulationMode);
+        foreach (Chair seat in run.Runtime.Scenes.FindObjectsOfType<Chair>()) run.Runtime.Destroy(seat.GameObject);
+        run.Host.RunFrames(2);
+        run.Press(run.Window.PlayButton);
+        Assert.True(run.Window.IsOpen);
+        Assert.True(run.Window._notice!.IsShown);
+        Assert.Equal(UIVehicleBuildingWindow.NoSeatMessage, run.Window._notice.Text);
+        Assert.Null(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>());
+        Assert.Same(run.Workshop.Sandbox.SandboxInteractable, run.Workshop.Player.BindedInteractable);
+        Assert.Equal(SimulationMode.Script, run.Runtime.SimulationMode);
+        Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
+    }
+
+    // Play gathers the craft under its root, keeps one copy, turns physics on and seats the player; back to building
+    // the driven craft is gone and the craft stands again where it stood, kinematic, with the builder panel shown.
+    // A second drive keeps one copy again.
+    [Fact]
+    public void BuildPlayReturn_PutsTheCraftBackWhereItStood()
+    {
+        using var run = new BuildingRun();
+        WorkshopRun workshop = run.Workshop;
+        workshop.Choose(WorkshopRun.SeatId);
+        InteractableObject seat = workshop.Place(new Vector3(0f, 4f, -4f), new Vector3(1.5f, 0f, 0f));
+        Vector3 seatAt = seat.Transform.Position;
+        run.Press(run.ToolButton<UITuneToolPanel>());
+
+        run.Press(run.Window.PlayButton);
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null && run.OpenWindow<UIPlayerWindow>() is not null, 60), "the test drive's screens never opened");
+        Assert.False(run.Window.IsOpen);
+        Assert.Equal(SimulationMode.FixedUpdate, run.Runtime.SimulationMode);
+        GameObject root = run.Window.CurrentCraftRoot!;
+        Assert.Equal(UIVehicleBuildingWindow.CurrentVehicleCraftName, root.Name);
+        Assert.Same(run.Runtime.Scenes.Find(UIVehicleBuildingWindow.VehiclesRootName)!.Transform, root.Transform.Parent);
+        Assert.Same(root.Transform, seat.Transform.Parent);
+        Assert.False(seat.Rigidbody!.IsKinematic);
+        Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
+        Chair chair = seat.GetComponentInChildren<Chair>()!;
+        Assert.Same(chair.Interactable, workshop.Player.BindedInteractable);
+        Assert.Null(workshop.Player.LastInteractable);
+        Assert.False(workshop.Builder.IsActive);
+        Assert.False(workshop.Tuner.IsActive);
+        run.Host.RunFrames(30);
+
+        run.Press(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>()!.ReturnToBuildingButton);
+        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.CurrentCraftRoot is { } r && r != root, 60), "building never came back");
+        run.Host.RunFrames(2);
+        Assert.True(seat.IsDestroyed, "the driven craft stayed");
+        Assert.Null(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>());
+        Assert.Null(run.OpenWindow<UIPlayerWindow>());
+        Assert.Equal(SimulationMode.Script, run.Runtime.SimulationMode);
+        Assert.Same(workshop.Sandbox.SandboxInteractable, workshop.Player.BindedInteractable);
+        Assert.True(run.Builder.IsShowed);
+        Assert.False(run.Tuner.IsShowed);
+        Chair[] seats = run.Runtime.Scenes.FindObjectsOfType<Chair>();
+        Chair? back = seats.FirstOrDefault(c => Vector3.Distance(seatAt, c.GetComponentInParent<InteractableObject>()!.Transform.Position) < 1e-3f);
+        Assert.True(back is not null, $"no seat came back at {seatAt}: seats at {string.Join(", ", seats.Select(c => c.Transform.Position))}");
+        InteractableObject again = back.GetComponentInParent<InteractableObject>()!;
+        Assert.Same(run.Window.CurrentCraftRoot!.Transform, again.Transform.Parent);
+        Assert.All(run.Window.CurrentCraftRoot.Transform.Children, c => Assert.True(c.GameObject.GetComponent<Rigidbody>() is not { IsKinematic: false }));
+        Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
+
+        run.Press(run.Window.PlayButton);
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 60));
+        run.Host.RunFrames(2);
+        Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
+        Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Transform>(includeInactive: true), t => t.GameObject.Name == UIVehicleBuildingWindow.SavedVehicleCraftName);
+    }
+}
