@@ -13,7 +13,7 @@ internal sealed class BuildingRun : System.IDisposable
 {
     public BuildingRun()
     {
-        Workshop = new WorkshopRun();
+        Workshop = new WorkshopRun(bareBuilder: false);
         Assert.True(Host.RunUntil(() => OpenWindow<UIVehicleBuildingWindow>() is not null, 120), "the building screen never opened");
         Window = OpenWindow<UIVehicleBuildingWindow>()!;
         Assert.True(Host.RunUntil(() => Builder.IsInitialized && Builder.QuickSpawnPanel.CurrentSelectedEntityButton is not null, 200), "the builder panel never filled its quick bar");

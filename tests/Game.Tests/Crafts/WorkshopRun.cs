@@ -6,6 +6,7 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.SandboxTools;
@@ -27,15 +28,18 @@ internal sealed class WorkshopRun : System.IDisposable
 
     /// <param name="clearPad">Take the default craft off the pad, so that parts are placed on the bare floor.</param>
     /// <param name="overrideInstallers">Bindings that replace the game's own (a scripted file picker).</param>
-    public WorkshopRun(bool clearPad = true, IReadOnlyList<Engine.Inject.IInstaller>? overrideInstallers = null)
+    /// <param name="bareBuilder">Switch off the snapping the building screen turned on, for aiming at exact points.</param>
+    public WorkshopRun(bool clearPad = true, IReadOnlyList<Engine.Inject.IInstaller>? overrideInstallers = null, bool bareBuilder = true)
     {
         Run = new LocationsRun(startLocationId: WorkshopId, overrideInstallers: overrideInstallers);
         Assert.True(Run.RunToScene("VehicleBuilding"), "the workshop never loaded: " + string.Join(" | ", Host.LogLines.Errors.TakeLast(3)));
         Assert.True(Host.RunUntil(() => Run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         Host.RunFrames(5);
-        if (clearPad) ClearPad();
         Player = (IPlayer)Assert.Single(Runtime.Scenes.FindObjectsOfType<Player>());
         Sandbox = Assert.Single(Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>());
+        Assert.True(Host.RunUntil(() => Builder.SnapToGrid, 120), "the building screen never took up the builder");
+        if (bareBuilder) InFrame(() => Builder.DeactivateGridSnapping());
+        if (clearPad) ClearPad();
         View = Runtime.CreateObject("Test View").AddComponent<TestView>();
         View.Player = Player;
         Builder.ObjectPlaced += Placed.Add;
@@ -63,6 +67,13 @@ internal sealed class WorkshopRun : System.IDisposable
     public ResourceEntity Entity(string id) => Run.Container.Resolve<IStaticDataService>().GetEntityData(id)!;
 
     /// <summary>Waits for the default craft the workshop builds on entry and removes it with every part.</summary>
+    /// <summary>Closes the building screen, which holds physics still while it is open, and lets physics step again.</summary>
+    public void LeaveBuildingScreen() => InFrame(() =>
+    {
+        foreach (UIVehicleBuildingWindow screen in Runtime.Scenes.FindObjectsOfType<UIVehicleBuildingWindow>()) screen.Close();
+        Runtime.SimulationMode = SimulationMode.FixedUpdate;
+    });
+
     public void ClearPad()
     {
         Assert.True(Host.RunUntil(() => Runtime.Scenes.Find(CraftAssembler.RootName) is not null, 120), "the default craft never came");

@@ -83,8 +83,9 @@ internal static class MenuWindowTemplates
 
         UIButton play = Button(band.Transform, "PLAY", Play, new Vector2(440f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), 52f);
         UIButton files = Button(band.Transform, "SAVE FILES", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), 30f);
-        float y = -490f;
-        foreach (string soon in new[] { "BUILD", "WARDROBE", "WORKSHOP", "SHOP", "SETTINGS" })
+        UIButton build = Button(band.Transform, "BUILD", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -490f), 30f);
+        float y = -570f;
+        foreach (string soon in new[] { "WARDROBE", "WORKSHOP", "SHOP", "SETTINGS" })
         {
             UIButton off = Button(band.Transform, soon, Off, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
             off._button!.Interactable = false;
@@ -105,6 +106,7 @@ internal static class MenuWindowTemplates
         UIMainMenuWindow window = root.AddComponent<UIMainMenuWindow>();
         window._playButton = play;
         window._fileManagerButton = files;
+        window._buildButton = build;
         window._quitButton = quit;
         window._versionPanel = version;
     }

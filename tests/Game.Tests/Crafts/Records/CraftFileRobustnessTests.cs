@@ -92,6 +92,7 @@ public sealed class CraftFileRobustnessTests
     public void ACraftThatCannotBeBuilt_LeavesNothingBehind(string what, string text)
     {
         using var run = new WorkshopRun();
+        run.LeaveBuildingScreen();
         int errors = run.Host.LogLines.Errors.Count;
         CraftSaverTests.LoadedCraft loaded = CraftSaverTests.LoadNow(run, CraftSaverTests.Saver(run), VehicleCraftJson.Parse(text));
         run.Host.RunFrames(2);

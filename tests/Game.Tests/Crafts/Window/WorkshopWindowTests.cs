@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
@@ -47,6 +48,9 @@ public sealed class WorkshopWindowTests(WindowSession window)
                 IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
                 BuilderTool builder = sandbox.GetSandboxToolByType<BuilderTool>()!;
                 Assert.True(builder.IsActive, "the workshop starts with the builder in hand");
+                // The building screen switches snapping on; the parts here are aimed at exact points.
+                Assert.True(host.RunUntil(() => builder.SnapToGrid, 120), "the building screen never took up the builder");
+                InFrame(host, builder.DeactivateGridSnapping);
                 TestView view = runtime.CreateObject("Test View").AddComponent<TestView>();
                 view.Player = player;
                 var placed = new List<InteractableObject>();
@@ -102,6 +106,12 @@ public sealed class WorkshopWindowTests(WindowSession window)
                 Assert.False(frontRight.Clockwise);
                 InFrame(host, () => sandbox.ActivateSandboxTool(builder));
                 InFrame(host, builder.HideViewModel);
+                // Off the building screen, which holds physics still, the cart settles onto its wheels.
+                InFrame(host, () =>
+                {
+                    foreach (UIVehicleBuildingWindow screen in runtime.Scenes.FindObjectsOfType<UIVehicleBuildingWindow>()) screen.Close();
+                    runtime.SimulationMode = SimulationMode.FixedUpdate;
+                });
 
                 host.RunFrames(60);
                 view.From = new Vector3(2.6f, 1.9f, -2.6f);

@@ -1,30 +1,38 @@
 using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
+using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Tasks;
 
 namespace Tarnwick.CodeBase.UI.MainMenu;
 
 /// <summary>
 /// The hub of the game: play leads to the location selection and the save files to the file manager (the menu
-/// stays open beneath both); quit leaves.
+/// stays open beneath both), build into the vehicle workshop; quit leaves.
 /// Buttons of screens the game does not have yet are shown switched off.
 /// </summary>
 public sealed class UIMainMenuWindow : UIWindow
 {
+    /// <summary>The vehicle workshop, where crafts are built.</summary>
+    public const string VehicleWorkshopLocationId = "ed3a9c8a996f9414d9a4c8343a1c9574";
+
     internal UIButton? _playButton;
     internal UIButton? _fileManagerButton;
+    internal UIButton? _buildButton;
     internal UIButton? _quitButton;
     internal UIPanel? _versionPanel;
 
     private IUIService _uiService = null!;
     private ApplicationService? _applicationService;
+    private LocationsService? _locationsService;
 
-    public void Construct(IUIService uiService, ApplicationService applicationService)
+    public void Construct(IUIService uiService, ApplicationService applicationService, LocationsService locationsService)
     {
         _uiService = uiService;
         _applicationService = applicationService;
+        _locationsService = locationsService;
     }
 
     public override Task Open(object[] parameters)
@@ -32,6 +40,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (IsOpen) return Task.CompletedTask;
         if (_playButton is not null) _playButton.ButtonClicked += OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked += OnFileManagerButtonClicked;
+        if (_buildButton is not null) _buildButton.ButtonClicked += OnBuildButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
         _versionPanel?.Show();
         return base.Open(parameters);
@@ -41,6 +50,7 @@ public sealed class UIMainMenuWindow : UIWindow
     {
         if (_playButton is not null) _playButton.ButtonClicked -= OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked -= OnFileManagerButtonClicked;
+        if (_buildButton is not null) _buildButton.ButtonClicked -= OnBuildButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked -= QuitButtonClicked;
         _versionPanel?.Hide();
         base.Close();
@@ -49,6 +59,13 @@ public sealed class UIMainMenuWindow : UIWindow
     public void OnPlayButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UISandboxSelectionWindow>([]).Forget(Log);
 
     public void OnFileManagerButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIFileManagerWindow>([]).Forget(Log);
+
+    /// <summary>Into the vehicle workshop, behind the loading screen.</summary>
+    public void OnBuildButtonClicked(UIButton uiButton)
+    {
+        _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
+        _locationsService?.LoadSandboxLocationByID(VehicleWorkshopLocationId);
+    }
 
     public void QuitButtonClicked(UIButton uiButton) => _applicationService?.QuitGame();
 

@@ -115,11 +115,13 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
 
     private void OnSandboxMode(UIButton _) => EnterSandboxMode();
 
-    // The workshop screen comes with the vehicle building; until then the press is only reported.
+    // The game has no shared-crafts workshop screen yet, so the button leads into the vehicle workshop, where crafts
+    // are built.
     private void OnWorkshop(UIButton _)
     {
         _analyticsService.WorkshopGameplayButtonPressed();
-        Log.Info("[Sandbox] The workshop is not part of this build yet.");
+        _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
+        _locationsService.LoadSandboxLocationByID(MainMenu.UIMainMenuWindow.VehicleWorkshopLocationId);
     }
 
     private void OnRestart(UIButton _) => Restart().Forget(Log);

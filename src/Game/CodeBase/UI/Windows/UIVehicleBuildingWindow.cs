@@ -17,7 +17,7 @@ namespace Tarnwick.CodeBase.UI.Windows;
 /// "CurrentVehicleCraft" under "VehiclesRoot"; a test drive keeps the craft as it stood in "SavedVehicleCraft" and
 /// the next opening brings it back from there, frozen, with its tuning hints.
 /// </summary>
-public sealed partial class UIVehicleBuildingWindow : UIWindow
+public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
 {
     public const string VehiclesRootName = "VehiclesRoot";
     public const string CurrentVehicleCraftName = "CurrentVehicleCraft";
@@ -73,6 +73,13 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow
             if (pair.Value is T panel && panel.IsShowed) return panel;
         }
         return null;
+    }
+
+    // A craft load that began before the screen opened puts back the stepping it found when it ends; while the
+    // player builds, nothing steps physics whoever changed it meanwhile.
+    public void Update()
+    {
+        if (IsOpen && Runtime.SimulationMode != SimulationMode.Script) Runtime.SimulationMode = SimulationMode.Script;
     }
 
     public override async Task Open(object[] parameters)
