@@ -11,6 +11,11 @@ namespace Tarnwick.Game.Tests.BuildingScreens;
 
 public sealed class TestDriveTests
 {
+    private static string[] HallThings(BuildingRun run) =>
+        run.Runtime.Scenes.FindObjectsOfType<InteractableObject>()
+            .Where(t => t.GetComponent<CodeBase.Scripts.Systems.SaveSystem.ResourceEntityHeader>() is null && !t.IsDestroyed && !t.GameObject.IsDestroying && t.Transform.Parent is null)
+            .Select(t => $"{t.GameObject.Name} {MathF.Round(t.Transform.Position.X, 1)},{MathF.Round(t.Transform.Position.Z, 1)}").Order().ToArray();
+
     // Building runs no physics step. Without a seat the play button says why and nothing else happens.
     [Fact]
     public void Play_WithoutASeat_SaysWhy_AndStaysInBuilding()
@@ -40,6 +45,8 @@ public sealed class TestDriveTests
         workshop.Choose(WorkshopRun.SeatId);
         InteractableObject seat = workshop.Place(new Vector3(0f, 4f, -4f), new Vector3(1.5f, 0f, 0f));
         Vector3 seatAt = seat.Transform.Position;
+        string[] hallThings = HallThings(run);
+        Assert.NotEmpty(hallThings);
         run.Press(run.ToolButton<UITuneToolPanel>());
 
         run.Press(run.Window.PlayButton);
@@ -76,6 +83,8 @@ public sealed class TestDriveTests
         Assert.Same(run.Window.CurrentCraftRoot!.Transform, again.Transform.Parent);
         Assert.All(run.Window.CurrentCraftRoot.Transform.Children, c => Assert.True(c.GameObject.GetComponent<Rigidbody>() is not { IsKinematic: false }));
         Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
+        // The hall's own things are no part of any craft: they stay where they stand.
+        Assert.Equal(hallThings, HallThings(run));
 
         run.Press(run.Window.PlayButton);
         Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 60));
