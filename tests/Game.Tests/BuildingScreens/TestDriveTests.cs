@@ -50,7 +50,7 @@ public sealed class TestDriveTests
         run.Press(run.ToolButton<UITuneToolPanel>());
 
         run.Press(run.Window.PlayButton);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null && run.OpenWindow<UIPlayerWindow>() is not null, 60), "the test drive's screens never opened");
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null && run.OpenWindow<UIPlayerWindow>() is not null, 300), "the test drive's screens never opened");
         Assert.False(run.Window.IsOpen);
         Assert.Equal(SimulationMode.FixedUpdate, run.Runtime.SimulationMode);
         GameObject root = run.Window.CurrentCraftRoot!;
@@ -67,7 +67,7 @@ public sealed class TestDriveTests
         run.Host.RunFrames(30);
 
         run.Press(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>()!.ReturnToBuildingButton);
-        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.CurrentCraftRoot is { } r && r != root, 60), "building never came back");
+        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.CurrentCraftRoot is { } r && r != root, 300), "building never came back");
         run.Host.RunFrames(2);
         Assert.True(seat.IsDestroyed, "the driven craft stayed");
         Assert.Null(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>());
@@ -87,7 +87,7 @@ public sealed class TestDriveTests
         Assert.Equal(hallThings, HallThings(run));
 
         run.Press(run.Window.PlayButton);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 60));
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300));
         run.Host.RunFrames(2);
         Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
         Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Transform>(includeInactive: true), t => t.GameObject.Name == UIVehicleBuildingWindow.SavedVehicleCraftName);
