@@ -26,10 +26,10 @@ public sealed class DesktopKeysTests
         Assert.Equal(WorkshopRun.FrameBlockId, run.Workshop.Builder.ResourceEntityForSpawn?.ID);
 
         run.Workshop.Aim(new Vector3(0f, 4f, -4f), Vector3.Zero);
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.EntityView is not null, 300));
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.EntityView is not null, 300), $"no ghost: builder active {run.Workshop.Builder.IsActive}, part {run.Workshop.Builder.ResourceEntityForSpawn?.ResourceName}, panel shown {run.Builder.IsShowed}, tool {run.Window.CurrentToolButton?.GameObject.Name}");
         run.Host.RunFrames(2);
         Click(run, input);
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 1, 300), "a click placed nothing");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 1, 300), $"a click placed nothing: place found {run.Workshop.Builder.PlaceForSpawnFound}, in the way {run.Workshop.Builder.OverlappedObjects.Count}");
 
         Tap(run, Key.X);
         Assert.Equal(WorkshopRun.WheelId, run.Workshop.Builder.ResourceEntityForSpawn?.ID);
