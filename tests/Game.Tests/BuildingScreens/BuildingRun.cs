@@ -11,9 +11,10 @@ namespace Tarnwick.Game.Tests.BuildingScreens;
 /// </summary>
 internal sealed class BuildingRun : System.IDisposable
 {
-    public BuildingRun()
+    /// <param name="clearPad">Take the go-kart the workshop starts with off the pad.</param>
+    public BuildingRun(bool clearPad = true)
     {
-        Workshop = new WorkshopRun(bareBuilder: false);
+        Workshop = new WorkshopRun(clearPad, bareBuilder: false);
         Assert.True(Host.RunUntil(() => OpenWindow<UIVehicleBuildingWindow>() is not null, 120), "the building screen never opened");
         Window = OpenWindow<UIVehicleBuildingWindow>()!;
         Assert.True(Host.RunUntil(() => Builder.IsInitialized && Builder.QuickSpawnPanel.CurrentSelectedEntityButton is not null, 200), "the builder panel never filled its quick bar");

@@ -11,6 +11,34 @@ namespace Tarnwick.Game.Tests.BuildingScreens;
 
 public sealed class TestDriveTests
 {
+    // The go-kart the workshop starts with: Play seats the player, W drives it off, and back in building it stands
+    // where it stood when Play was pressed.
+    [Fact]
+    public void TheStartingKart_DrivesOnW_AndComesBackWhereItStood()
+    {
+        using var run = new BuildingRun(clearPad: false);
+        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 300), "the workshop has no kart");
+        InteractableObject kartSeat = run.Window.FindSeat()!.GetComponentInParent<InteractableObject>()!;
+        Vector3 stood = kartSeat.Transform.Position;
+        run.Press(run.Window.PlayButton);
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300), "no test drive");
+        run.Host.RunFrames(30);
+        Vector3 start = kartSeat.Transform.Position;
+        Engine.Input.InputSystem input = Engine.Input.InputSystem.Of(run.Runtime);
+        input.Keyboard.Press(Engine.Input.Devices.Key.W);
+        run.Host.RunFrames(90);
+        input.Keyboard.Release(Engine.Input.Devices.Key.W);
+        run.Host.RunFrames(1);
+        float driven = Vector3.Distance(new Vector3(start.X, 0f, start.Z), new Vector3(kartSeat.Transform.Position.X, 0f, kartSeat.Transform.Position.Z));
+        Assert.True(driven > 1f, $"W drove the kart from {start} to {kartSeat.Transform.Position}");
+
+        run.Press(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>()!.ReturnToBuildingButton);
+        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.FindSeat() is { } s && s.GetComponentInParent<InteractableObject>() != kartSeat, 300), "building never came back");
+        run.Host.RunFrames(2);
+        Vector3 back = run.Window.FindSeat()!.GetComponentInParent<InteractableObject>()!.Transform.Position;
+        Assert.True(Vector3.Distance(stood, back) < 1e-3f, $"the kart came back at {back}, not {stood}");
+    }
+
     private static string[] HallThings(BuildingRun run) =>
         run.Runtime.Scenes.FindObjectsOfType<InteractableObject>()
             .Where(t => t.GetComponent<CodeBase.Scripts.Systems.SaveSystem.ResourceEntityHeader>() is null && !t.IsDestroyed && !t.GameObject.IsDestroying && t.Transform.Parent is null)

@@ -38,6 +38,8 @@ public sealed class UIVehicleBuildingDesktopControls : Component, IUpdate
         bool ready = _window.IsOpen && _wasOpen;
         _wasOpen = _window.IsOpen;
         if (!ready) return;
+        // Keys typed into a text field (a craft's name) are the field's.
+        if (UISystem.Of(Runtime).Events.WantsKeyboard) return;
         InputSystem input = InputSystem.Of(Runtime);
         Keyboard keys = input.Keyboard;
         IReadOnlyList<KeyValuePair<UIHighlightedButton, UIPanel>> tools = _window.ToolPanels;

@@ -19,6 +19,6 @@ public sealed class UIVehicleBuildingTestDriveKeys : Component, IUpdate
         // The frame the screen opened in may still hold the key that opened it.
         bool ready = _window.IsOpen && _wasOpen;
         _wasOpen = _window.IsOpen;
-        if (ready && InputSystem.Of(Runtime).Keyboard.WentDown(Key.Tab)) _window.ReturnToBuilding();
+        if (ready && !Tarnwick.Engine.UI.UISystem.Of(Runtime).Events.WantsKeyboard && InputSystem.Of(Runtime).Keyboard.WentDown(Key.Tab)) _window.ReturnToBuilding();
     }
 }
