@@ -13,12 +13,16 @@ public sealed partial class UIVehicleBuildingWindow
 {
     public const string NoSeatMessage = "Put a seat on the craft to drive it.";
 
-    /// <summary>The seat a test drive puts the player in: the first seat of the craft, or null.</summary>
+    /// <summary>
+    /// The seat a test drive puts the player in, or null: of several, the one placed last, since that is the craft the
+    /// player is building now.
+    /// </summary>
     public Chair? FindSeat()
     {
-        foreach (Chair chair in Runtime.Scenes.FindObjectsOfType<Chair>())
+        Chair[] seats = Runtime.Scenes.FindObjectsOfType<Chair>();
+        for (int i = seats.Length - 1; i >= 0; i--)
         {
-            if (!Going(chair.Transform)) return chair;
+            if (!Going(seats[i].Transform)) return seats[i];
         }
         return null;
     }
