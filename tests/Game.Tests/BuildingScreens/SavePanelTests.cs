@@ -43,5 +43,10 @@ public sealed class SavePanelTests
         Assert.False(panel.IsShowed);
         Assert.False(rewrite.IsShowed);
         Assert.Single(files.GetAllVehicleSaveFiles());
+
+        // LOAD lists the saved craft.
+        var list = (UIVehicleBuildingSavesPanel)main._vehicleBuildingSavesPanel!;
+        run.Press(main._loadButton);
+        Assert.True(run.Host.RunUntil(() => list.IsShowed && list.SaveButtons.Count == 1, 300), "the saves list never showed the craft");
     }
 }

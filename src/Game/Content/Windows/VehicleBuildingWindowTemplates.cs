@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.VehicleBuilding;
 using Tarnwick.CodeBase.UI.Windows;
@@ -106,14 +105,20 @@ internal static class VehicleBuildingWindowTemplates
         // The panels the main buttons open, and the main buttons themselves.
         UIVehicleBuildingClearMapPanel clear = BuildClearPanel(canvas, window, analytics);
         UIVehicleBuildingPauseMenuPanel pause = BuildPausePanel(canvas, analytics);
-        UIVehicleBuildingCreateSavePanel save = BuildSavePanel(canvas, analytics);
+        RectTransform saves = Stretch(canvas.Transform, "CraftSaves");
+        (UIVehicleBuildingCreateSavePanel save, UIVehicleBuildingSavesPanel list) = CraftSavePanelTemplates.Build(saves.Transform);
+        analytics.Add(new(save._createSaveButton, VehicleCraftingWindowButtonID.CreateSave));
+        if (save._saveExistPanel is UIVehicleBuildingRewriteSavePanel rewrite) analytics.Add(new(rewrite._rewriteSaveButton, VehicleCraftingWindowButtonID.RewriteSave));
         UIVehicleBuildingMainButtonsPanel main = BuildMainButtons(canvas, clear, pause, analytics);
         main._vehicleBuildingCreateSavePanel = save;
+        main._vehicleBuildingSavesPanel = list;
 
         UISpawnToolPanel builder = BuildBuilderPanel(canvas, blur.GameObject, main, analytics);
         UITuneToolPanel tuner = BuildTunePanel(canvas);
         // Tools and panels lie under the questions and the pause panel.
-        foreach (UIPanel above in new UIPanel[] { clear, pause, save }) above.Transform.SetAsLastSibling();
+        clear.Transform.SetAsLastSibling();
+        pause.Transform.SetAsLastSibling();
+        saves.Transform.SetAsLastSibling();
 
         Image noticePlate = UIControls.CreatePanel(canvas.Transform, new Vector2(760f, 80f), Theme, "Notice");
         Place(noticePlate.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f));
@@ -375,54 +380,6 @@ internal static class VehicleBuildingWindowTemplates
         panel._mainMenuButton = menu;
         analytics.Add(new(settings, VehicleCraftingWindowButtonID.Settings));
         analytics.Add(new(menu, VehicleCraftingWindowButtonID.MainMenu));
-        dim.GameObject.SetActive(false);
-        return panel;
-    }
-
-    private static UIVehicleBuildingCreateSavePanel BuildSavePanel(RectTransform canvas, List<KeyValuePair<UIButton, VehicleCraftingWindowButtonID>> analytics)
-    {
-        Image dim = Dim(canvas, "CreateSavePanel");
-        Image card = UIControls.CreatePanel(dim.Transform, new Vector2(620f, 330f), Theme, "Save");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f));
-        Text(card.Transform, "SAVE THE CRAFT", new Vector2(580f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), 36f, Glow, bold: true);
-        InputField field = UIControls.CreateInputField(card.Transform, "Name your craft", new Vector2(540f, 70f), Theme, "SaveNameField");
-        Place(field.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -96f));
-        field.CharacterLimit = SaveNames.MaxLength;
-        if (field.GetComponentInChildren<Label>(includeInactive: true) is { } fieldText) fieldText.FontSize = 28f;
-        Label problem = Text(card.Transform, "", new Vector2(560f, 34f), new Vector2(0.5f, 1f), new Vector2(0f, -176f), 20f, UIColor.FromBytes(255, 120, 110));
-        problem.GameObject.Name = "Problem";
-        problem.GameObject.SetActive(false);
-        UIButton create = Plain(card.Transform, "SAVE", new Vector2(250f, 66f), "CreateSaveButton", Go);
-        At(create, new Vector2(1f, 0f), new Vector2(-28f, 24f));
-        UIButton cancel = Plain(card.Transform, "CANCEL", new Vector2(250f, 66f), "CloseButton");
-        At(cancel, new Vector2(0f, 0f), new Vector2(28f, 24f));
-
-        Image askDim = Dim(canvas, "RewriteSavePanel");
-        Image ask = UIControls.CreatePanel(askDim.Transform, new Vector2(560f, 240f), Theme, "Rewrite");
-        Place(ask.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f));
-        Text(ask.Transform, "WRITE OVER IT?", new Vector2(520f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), 32f, UIColor.White, bold: true);
-        Text(ask.Transform, "A craft of that name is saved already.", new Vector2(520f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -80f), 21f, Hint);
-        UIButton rewrite = Plain(ask.Transform, "WRITE OVER", new Vector2(230f, 64f), "RewriteSaveButton", Danger);
-        At(rewrite, new Vector2(1f, 0f), new Vector2(-24f, 24f));
-        UIButton keep = Plain(ask.Transform, "CANCEL", new Vector2(230f, 64f), "CloseButton");
-        At(keep, new Vector2(0f, 0f), new Vector2(24f, 24f));
-
-        UIVehicleBuildingCreateSavePanel panel = dim.GameObject.AddComponent<UIVehicleBuildingCreateSavePanel>();
-        UIVehicleBuildingRewriteSavePanel rewritePanel = askDim.GameObject.AddComponent<UIVehicleBuildingRewriteSavePanel>();
-        panel._closeButton = cancel;
-        panel._createSaveButton = create;
-        panel._saveNameField = field;
-        panel._saveExistPanel = rewritePanel;
-        panel._problem = problem;
-        rewritePanel._closeButton = keep;
-        rewritePanel._rewriteSaveButton = rewrite;
-        rewritePanel._savePanel = panel;
-        // The question sits inside the save panel's backdrop, so it goes when the panel goes.
-        askDim.Transform.SetParent(dim.Transform, false);
-        askDim.RectTransform.StretchToParent();
-        analytics.Add(new(create, VehicleCraftingWindowButtonID.CreateSave));
-        analytics.Add(new(rewrite, VehicleCraftingWindowButtonID.RewriteSave));
-        askDim.GameObject.SetActive(false);
         dim.GameObject.SetActive(false);
         return panel;
     }
