@@ -16,7 +16,7 @@ using Tarnwick.Engine.Rendering;
 namespace Tarnwick.Content.Creatures;
 
 /// <summary>
-/// The creatures a player can spawn and take over: the gremlin, a stubby green brawler that lunges at what is in
+/// The creatures a player can spawn and take over: the gremlin, a stubby green brawler in one smooth skinned body, that lunges at what is in
 /// front of it, and the Vuzaviz, a toilet with a head that hops about and blasts things from its cistern's nozzle.
 /// </summary>
 internal static class CreatureTemplates
@@ -39,14 +39,19 @@ internal static class CreatureTemplates
     {
         EngineRuntime runtime = root.Runtime;
         Rigidbody body = Body(root, mass: 35f, radius: 0.38f, height: 1.1f);
-        var skin = new Color(0.36f, 0.62f, 0.26f);
-        Part(runtime, root, "Belly", Mesh.CreateCapsule(0.38f, 1.1f), skin, new Vector3(0f, 0.55f, 0f), Vector3.One);
-        Part(runtime, root, "Head", Mesh.CreateSphere(0.3f), new Color(0.42f, 0.7f, 0.3f), new Vector3(0f, 1.15f, 0.05f), Vector3.One);
-        Eyes(runtime, root, 1.2f, 0.3f, 0.1f);
-        Part(runtime, root, "Left Horn", Mesh.CreateCylinder(0.05f, 0.25f), new Color(0.9f, 0.85f, 0.7f), new Vector3(-0.18f, 1.42f, 0f), Vector3.One, Quaternion.Euler(0f, 0f, 20f));
-        Part(runtime, root, "Right Horn", Mesh.CreateCylinder(0.05f, 0.25f), new Color(0.9f, 0.85f, 0.7f), new Vector3(0.18f, 1.42f, 0f), Vector3.One, Quaternion.Euler(0f, 0f, -20f));
-        Part(runtime, root, "Left Fist", Mesh.CreateSphere(0.14f), skin, new Vector3(-0.45f, 0.6f, 0.15f), Vector3.One);
-        Part(runtime, root, "Right Fist", Mesh.CreateSphere(0.14f), skin, new Vector3(0.45f, 0.6f, 0.15f), Vector3.One);
+        // One smooth skinned body riding the creature's root.
+        GameObject look = runtime.CreateObject("Body", root.Transform);
+        var skinned = look.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = CreatureMeshes.Of(runtime).Gremlin;
+        skinned.Bones = [root.Transform];
+        skinned.RootBone = root.Transform;
+        skinned.SharedMaterials =
+        [
+            Material.CreateOpaque(new Color(0.36f, 0.62f, 0.26f), "Gremlin Skin"),
+            Material.CreateOpaque(new Color(0.9f, 0.85f, 0.7f), "Gremlin Horn"),
+            Material.CreateOpaque(new Color(0.98f, 0.98f, 0.95f), "Gremlin Eye"),
+            Material.CreateOpaque(new Color(0.08f, 0.08f, 0.1f), "Gremlin Pupil"),
+        ];
 
         HealthContainer health = root.AddComponent<HealthContainer>();
         health._healthParameters = new HealthParameters { _maxHealth = 80 };
@@ -119,7 +124,7 @@ internal static class CreatureTemplates
     private static InteractableObject Finish(GameObject root, IInteractive<IInteractable> creature)
     {
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
-        renderers.RendererList.AddRange(root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        renderers.RendererList.AddRange(root.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r is MeshRenderer or SkinnedMeshRenderer));
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.Interactives = [creature];
         thing.CollidersContainers = [root.GetComponent<CollidersContainer>()!];

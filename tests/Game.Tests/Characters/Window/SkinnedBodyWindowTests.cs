@@ -107,6 +107,37 @@ public class SkinnedBodyWindowTests(WindowSession window)
         }
     }
 
+    // The gremlin wears one smooth skinned body too: belly, head and fists are drawn where its root carries them.
+    [WindowFact]
+    public void Gremlin_IsOneSkinnedBody()
+    {
+        window.Run(new WindowHostOptions { Width = 480, Height = 360, VSync = false }, host =>
+        {
+            EngineRuntime runtime = host.Runtime;
+            GameObject ground = runtime.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            Tarnwick.Content.SceneKit.Lawn(runtime, 20f);
+            Tarnwick.Content.SceneKit.Sun(runtime);
+            Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(1.2f, 1.4f, 2.6f), new Vector3(0f, 0.7f, 0f), 50f);
+            GameObject gremlin = runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, Vector3.Zero, Quaternion.Euler(0f, 20f, 0f));
+            string path = Path.Combine(Path.GetTempPath(), "skinned-gremlin.png");
+            Assert.True(host.Run(20, path), "screenshot failed");
+            var body = gremlin.GetComponentInChildren<SkinnedMeshRenderer>()!;
+            Assert.Equal(4, body.SharedMesh!.SubMeshCount);
+            camera.BackgroundColor = new Color(1f, 0f, 1f);
+            foreach (Renderer r in runtime.Scenes.FindObjectsOfType<MeshRenderer>()) r.Enabled = false;
+            int w = runtime.Rendering.ScreenWidth, h = runtime.Rendering.ScreenHeight;
+            Image image = runtime.Rendering.RenderToImage(camera, w, h)!;
+            foreach (Vector3 local in new[] { new Vector3(0f, 0.5f, 0f), new Vector3(0f, 1.15f, 0.06f), new Vector3(0.46f, 0.58f, 0.15f), new Vector3(-0.46f, 0.58f, 0.15f) })
+            {
+                Vector3 screen = camera.WorldToScreenPoint(gremlin.Transform.TransformPoint(local));
+                Color32 pixel = image.GetPixel((int)screen.X, image.Height - 1 - (int)screen.Y);
+                Assert.False(pixel.R > 200 && pixel.B > 200 && pixel.G < 60, $"no body at {local}; picture kept at {path}");
+            }
+        });
+    }
+
     // The highlight overlay lies over the whole skinned body, the hair and face as well as the clothes.
     [WindowFact]
     public void HighlightOverlay_CoversTheWholeSkinnedBody()
