@@ -104,8 +104,8 @@ internal static class SpawnPanelTemplates
         var topLeft = new Vector2(0f, 1f);
         var topRight = new Vector2(1f, 1f);
 
-        // The tool row: the spawn panel first, then the craft panel.
-        UIHighlightedButton spawnTool = Highlighted<UIHighlightedButton>(canvas.Transform, "SPAWN", new Vector2(120f, 40f), "SpawnToolButton");
+        // The tool row: the spawn panel first, the other tools' panels after it, then the craft panel.
+        UIHighlightedButton spawnTool = Highlighted<UIHighlightedButton>(canvas.Transform, "SPAWN", SandboxToolPanelTemplates.ToolButtonSize, "SpawnToolButton");
         Place(spawnTool, topLeft, new Vector2(14f, -12f));
         UIButton close = Plain(canvas.Transform, "PLAY  X", new Vector2(120f, 40f), "CloseButton", Danger);
         Place(close, topRight, new Vector2(-14f, -12f));
@@ -120,7 +120,8 @@ internal static class SpawnPanelTemplates
         window._closeWindowButton = close;
         window._initialButton = spawnTool;
         window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(spawnTool, panel));
-        CraftPanelTemplates.AddTo(window, canvas, new Vector2(140f, -12f));
+        SandboxToolPanelTemplates.Build(window, canvas);
+        CraftPanelTemplates.AddTo(window, canvas, new Vector2(14f + 5 * SandboxToolPanelTemplates.ToolButtonStep, -12f));
         SandboxWindowTemplates.FrameRate(root, canvas, Vector2.Zero, new Vector2(16f, 12f));
     }
 

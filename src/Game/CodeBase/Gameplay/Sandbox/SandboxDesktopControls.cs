@@ -122,8 +122,10 @@ public sealed class SandboxDesktopControls : Component, IUpdate
         if (_sandbox.GetSandboxToolByType<SpawnerTool>() is { } spawner) Select(spawner);
     }
 
+    // With the sandbox window up, its panel for the tool is shown, so the screen follows the key.
     private void Select(SandboxTool tool)
     {
+        if (OpenWindow<UISandboxWindow>() is { } window && window.ShowPanelOf(tool)) return;
         _sandbox!.ActivateSandboxTool(tool);
         if (tool is SpawnerTool spawner && SpawnList() is { Count: > 0 } list) spawner.SetSpawningResource(list[_entityIndex]);
     }

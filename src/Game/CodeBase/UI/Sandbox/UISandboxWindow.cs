@@ -2,7 +2,9 @@ using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
 using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
 using Tarnwick.CodeBase.UI.Ads;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Tasks;
 using SandboxController = Tarnwick.CodeBase.Gameplay.Sandbox.Sandbox;
@@ -74,6 +76,31 @@ public sealed class UISandboxWindow : UIWindow
 
     /// <summary>Back to playing the body, as the close button does.</summary>
     public void LeaveSandboxMode() => CloseWindowButtonClicked(_closeWindowButton!);
+
+    /// <summary>
+    /// Shows the panel that drives <paramref name="tool"/>, as a press of its tool button does (the desktop's tool
+    /// keys come here); a panel already shown with its tool on stays as it is. False when no panel drives the tool.
+    /// </summary>
+    public bool ShowPanelOf(SandboxTool tool)
+    {
+        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
+        {
+            if (!ReferenceEquals(ToolOf(pair.Value), tool)) continue;
+            if (!ReferenceEquals(pair.Key, _curentActivatedToolPanelButton) || !tool.IsActive) ToolButtonClicked(pair.Key);
+            return true;
+        }
+        return false;
+    }
+
+    private static SandboxTool? ToolOf(UIPanel panel) => panel switch
+    {
+        UISpawnPanel spawn => spawn.Spawner,
+        UISandboxDestroyPanel destroy => destroy.Tool,
+        UISandboxMovePanel move => move.Tool,
+        UISandboxExploderPanel exploder => exploder.Tool,
+        UISandboxWeldPanel weld => weld.Tool,
+        _ => null,
+    };
 
     private void ToolButtonClicked(UIButton uiButton)
     {

@@ -98,6 +98,9 @@ public sealed class UISpawnPanel : UISandboxPanel
 
     internal SandboxController Sandbox { get; private set; } = null!;
 
+    /// <summary>The spawner this panel drives (its delete mode drives the destroyer).</summary>
+    public SpawnerTool? Spawner => _spawner;
+
     public override void Show() => ShowAsync().Forget(Log);
 
     /// <summary>The show as a task, for callers that wait for the first category to be built.</summary>

@@ -180,6 +180,8 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
         if (!ReferenceEquals(found, _lastCatchedInteractive))
         {
             InteractableObjectHighlighter.UnhighlightInteractiveObject(_lastCatchedInteractive, _highligthMaterial);
+            // The new candidate is in place before anyone hears of it: the panels read it in their handlers.
+            _lastCatchedInteractive = found;
             if (HeldBody(found) is not null)
             {
                 InteractableObjectHighlighter.HighlightInteraciveObject(found, _highligthMaterial);
@@ -189,7 +191,6 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
             {
                 HasObjectToCatchStateChanged?.Invoke(false);
             }
-            _lastCatchedInteractive = found;
         }
         ObjectToFreezeStateChanged?.Invoke(found.CanBeFreezed && found.IsFreezed);
     }

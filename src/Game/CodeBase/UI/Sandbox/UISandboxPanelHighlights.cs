@@ -1,0 +1,14 @@
+using Tarnwick.CodeBase.UI.Core;
+
+namespace Tarnwick.CodeBase.UI.Sandbox;
+
+/// <summary>How a tool panel's button mirrors one of its tool's yes-or-no states.</summary>
+public static class UISandboxPanelHighlights
+{
+    public static void Mirror(UIHighlightedButton? button, bool state)
+    {
+        if (button is null) return;
+        if (state) button.Highlight();
+        else button.Unhighlight();
+    }
+}
