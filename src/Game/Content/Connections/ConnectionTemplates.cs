@@ -23,6 +23,7 @@ internal static class ConnectionTemplates
     public const string SpringAddress = "Connections/Spring";
 
     private const float RopeWidth = 0.04f;
+    private const float PlateDepth = 0.04f;
     private const float TriggerRadius = 0.08f;
 
     public static readonly ObjectTemplate Weld = new("Weld", BuildWeld);
@@ -54,12 +55,13 @@ internal static class ConnectionTemplates
         GameObject visual = root.Runtime.CreateObject("WeldVisual", root.Transform);
         MeshRenderer renderer = AddPlate(visual);
         weld.VisualRoot = visual.Transform;
+        weld.VisualDepth = PlateDepth;
         AddPlacedThing(root, renderer);
     }
 
     private static MeshRenderer AddPlate(GameObject go)
     {
-        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox(new Vector3(0.12f, 0.12f, 0.04f));
+        go.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox(new Vector3(0.12f, 0.12f, PlateDepth));
         MeshRenderer renderer = go.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = Material.CreateOpaque(new Color(0.95f, 0.6f, 0.15f), "Weld");
         return renderer;

@@ -17,6 +17,9 @@ public sealed class Jel : PhysicalConnection, ILateUpdate
     /// <summary>Editor data: the weld's visible piece.</summary>
     internal Transform? VisualRoot { get; set; }
 
+    /// <summary>Editor data: the piece's depth along the weld; a weld across a wider gap stretches it to span the gap (0: never).</summary>
+    internal float VisualDepth { get; set; }
+
     protected override void CreateJoint()
     {
         base.CreateJoint();
@@ -39,6 +42,8 @@ public sealed class Jel : PhysicalConnection, ILateUpdate
         if (VisualRoot is { IsDestroyed: false } visual)
         {
             visual.SetPositionAndRotation(Midpoint(), AlongEnds());
+            float gap = System.Numerics.Vector3.Distance(first.WorldConnectPoint, second.WorldConnectPoint);
+            if (VisualDepth > 0f && gap > VisualDepth) visual.LocalScale = new System.Numerics.Vector3(1f, 1f, gap / VisualDepth);
             if (secondThing is not null) visual.SetParent(secondThing.Root, worldPositionStays: true);
         }
     }
