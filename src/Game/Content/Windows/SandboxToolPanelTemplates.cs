@@ -130,12 +130,13 @@ internal static class SandboxToolPanelTemplates
         actions._closeActionsPanelButton = Highlighted<UIHighlightedButton>(host.Transform, "CLOSE", new Vector2(220f, 44f), "CloseActionsButton");
         Place(actions._closeActionsPanelButton.GetComponent<RectTransform>()!, BottomLeft, new Vector2(14f, 204f));
         actions._closeActionsPanelButton.GameObject.SetActive(false);
-        RectTransform list = UIControls.CreateRect(host.Transform, "ActionsList", new Vector2(280f, 0f));
+        RectTransform list = UIControls.CreateRect(host.Transform, "ActionsList", new Vector2(280f, 300f));
         Place(list, BottomLeft, new Vector2(14f, 256f));
         VerticalLayoutGroup column = list.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = 8f;
-        column.ChildForceExpandWidth = false;
-        list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        column.ChildControlWidth = false;
+        column.ChildControlHeight = false;
+        column.ChildAlignment = TextAnchor.LowerLeft;
         list.GameObject.SetActive(false);
         actions._actionsRoot = list.GameObject;
     }
