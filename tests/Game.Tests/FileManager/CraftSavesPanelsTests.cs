@@ -112,8 +112,10 @@ public sealed class CraftSavesPanelsTests : System.IDisposable
         Assert.False(_create.IsShowed);
         Assert.NotEqual(first, File.ReadAllBytes(kart.SaveFile.FullName));
 
-        // "kart" is another craft: names are compared exactly.
+        // "kart" is another craft: names are compared exactly. SAVE pressed twice still saves once, asking nothing.
+        Press(_create.Show);
         SaveAs("kart");
+        Assert.False(rewrite.IsShowed);
         Assert.False(_create.IsShowed);
         ShowList();
         Assert.Equal(["KART", "KART"], Rows());

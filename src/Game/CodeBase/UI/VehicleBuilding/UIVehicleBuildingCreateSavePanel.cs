@@ -34,10 +34,14 @@ public sealed class UIVehicleBuildingCreateSavePanel : UIPanel
 
     public override void Show()
     {
-        _closeButton.ButtonClicked += OnClose;
-        _createSaveButton.ButtonClicked += OnCreate;
+        // SAVE pressed again while the card is up must not listen twice (one press would then save and ask).
+        if (!IsShowed)
+        {
+            _closeButton.ButtonClicked += OnClose;
+            _createSaveButton.ButtonClicked += OnCreate;
+            _inputService?.DisableInput();
+        }
         SetProblem(null);
-        _inputService?.DisableInput();
         base.Show();
     }
 

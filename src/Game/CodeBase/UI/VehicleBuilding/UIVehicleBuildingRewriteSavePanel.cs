@@ -12,8 +12,11 @@ public sealed class UIVehicleBuildingRewriteSavePanel : UIPanel
 
     public override void Show()
     {
-        _closeButton.ButtonClicked += OnClose;
-        _rewriteSaveButton.ButtonClicked += OnRewrite;
+        if (!IsShowed)
+        {
+            _closeButton.ButtonClicked += OnClose;
+            _rewriteSaveButton.ButtonClicked += OnRewrite;
+        }
         base.Show();
     }
 
