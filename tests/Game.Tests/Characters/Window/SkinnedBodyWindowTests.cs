@@ -82,7 +82,7 @@ public class SkinnedBodyWindowTests(WindowSession window)
                 }
                 string path = Path.Combine(folder, pose + ".png");
                 Assert.True(host.Run(pose == Pose.Lying ? 150 : 60, path), "screenshot failed");
-                File.Copy(path, Path.Combine(Path.GetTempPath(), $"skinned-{pose}.png".ToLowerInvariant()), overwrite: true);
+                Keep(path, $"skinned-{pose}.png".ToLowerInvariant());
 
                 // The same frame again without the lawn, against a colour no skin has: every pixel that is not
                 // magenta is body (or a chair).
@@ -121,8 +121,10 @@ public class SkinnedBodyWindowTests(WindowSession window)
             Tarnwick.Content.SceneKit.Sun(runtime);
             Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(1.2f, 1.4f, 2.6f), new Vector3(0f, 0.7f, 0f), 50f);
             GameObject gremlin = runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, Vector3.Zero, Quaternion.Euler(0f, 20f, 0f));
-            string path = Path.Combine(Path.GetTempPath(), "skinned-gremlin.png");
+            string path = Path.Combine(Path.GetTempPath(), "tarnwick-gremlin-" + Guid.NewGuid().ToString("N") + ".png");
             Assert.True(host.Run(20, path), "screenshot failed");
+            Keep(path, "skinned-gremlin.png");
+            File.Delete(path);
             var body = gremlin.GetComponentInChildren<SkinnedMeshRenderer>()!;
             Assert.Equal(4, body.SharedMesh!.SubMeshCount);
             camera.BackgroundColor = new Color(1f, 0f, 1f);
@@ -171,6 +173,22 @@ public class SkinnedBodyWindowTests(WindowSession window)
                 Assert.True(after.R + after.G > before.R + before.G + 40, $"{what} at {screen}: {before} became {after}");
             }
         });
+    }
+
+    // A copy of the picture under a fixed name in the temporary folder, to look at; another test run writing it at
+    // the same moment only costs this copy.
+    private static void Keep(string path, string name)
+    {
+        try
+        {
+            File.Copy(path, Path.Combine(Path.GetTempPath(), name), overwrite: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 
     // From the middle of one body through the joint to the middle of the next.
