@@ -62,6 +62,41 @@ public sealed class SkinnedBodyTests
         Assert.All(edges, e => Assert.True(e.Value == 2, $"edge {e.Key} borders {e.Value} triangles"));
     }
 
+    // A hit on a knocked-down human's chest paints the shirt where the chest lies now: the stamp lands in the
+    // chest's patch of the body's texture atlas (row 2, column 0 of four by four), not somewhere the bind pose had it.
+    [Fact]
+    public void PaintOnAFallenHuman_LandsOnTheShirtWhereTheChestLies()
+    {
+        using var host = new HeadlessHost();
+        GameObject ground = host.Runtime.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        RagdollCharacterController human = Tarnwick.Content.Characters.HumanCharacter.Create(host.Runtime, Vector3.Zero, Quaternion.Identity);
+        host.RunFrames(10);
+        Engine.Ragdoll.BalanceBehaviour balance = human.Puppet!.GetBehaviour<Engine.Ragdoll.BalanceBehaviour>()!;
+        balance.CanGetUp = false;
+        balance.Unpin();
+        host.RunFrames(120);
+        Transform chest = human.Puppet.Muscles[(int)Engine.Ragdoll.HumanMuscle.Chest].Rigidbody.Transform;
+        Assert.True(chest.Position.Y < 0.6f, $"the human still stands, chest at {chest.Position}");
+        Skin shirt = human.CharacterAppearance!.CurentSkins.Single(s => s.BodyParts.Contains(CodeBase.Gameplay.Systems.Character.BodyPart.Chest));
+        var stamps = new List<Vector2?>();
+        shirt.Paintable!.Painted += call => stamps.Add(call.Uv);
+
+        // A point just off the chest's front, wherever the fall turned it.
+        shirt.Paint(new CodeBase.Gameplay.Systems.Paint.PaintData
+        {
+            Decals = [new Engine.Paint.PaintDecal("Blood") { Width = 0.05f, Height = 0.05f, Color = new Color(0.6f, 0f, 0f) }],
+            Point = chest.TransformPoint(new Vector3(0f, 0f, 0.2f)),
+            Direction = -chest.Forward,
+        });
+
+        Vector2 uv = Assert.Single(stamps) ?? throw new Xunit.Sdk.XunitException("nothing was painted");
+        Assert.InRange(uv.X, 0f, 0.25f);
+        Assert.InRange(uv.Y, 0.5f, 0.75f);
+        Assert.True(shirt.Paintable.IsActive);
+    }
+
     private static int Welded(Dictionary<Vector3, int> weld, Vector3 p)
     {
         if (!weld.TryGetValue(p, out int id)) weld[p] = id = weld.Count;
