@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Content.Locations;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
@@ -150,5 +151,37 @@ public class ConnectToolTests
 
         run.Sandbox.ActivateSandboxTool(run.Mover);
         Assert.Equal(1, Slots(weld));
+    }
+
+    // A weld caught by the delete ray (here one given a trigger the ray can meet) is marked like a rope, but the
+    // delete leaves it: it has no rope to take apart, and nothing fails.
+    [Fact]
+    public void CaughtWeld_IsMarked_ButTheDeleteLeavesIt()
+    {
+        using var run = new SandboxRun();
+        InteractableObject a = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
+        InteractableObject b = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(4f, 0.5f, 8f), activate: false);
+        run.Host.RunFrames(20);
+        ConnectTool tool = Connector(run);
+        run.Use(tool);
+        Pin(run, a.Root.Position + new Vector3(0f, 0.5f, 0f));
+        Pin(run, b.Root.Position + new Vector3(0f, 0.5f, 0f));
+        Jel weld = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>());
+        weld.GameObject.Layer = CodeBase.Infrastructure.Utilities.LayerUtility.ConnectionLayer;
+        BoxCollider trigger = weld.GameObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(0.6f);
+        run.Host.RunFrames(2);
+
+        Vector3 at = weld.Transform.Position;
+        run.Aim(at + new Vector3(0f, 0.5f, -3f), at);
+        run.Host.RunFrames(2);
+        Assert.Same(weld.GetComponent<InteractableObject>(), tool.CatchedConnection);
+        int errors = run.Host.LogLines.Errors.Count;
+        run.InFrame(tool.DeleteConnection);
+        run.Host.RunFrames(2);
+        Assert.False(weld.IsDestroyed);
+        Assert.NotNull(weld.Joint);
+        Assert.Equal(errors, run.Host.LogLines.Errors.Count);
     }
 }
