@@ -1,0 +1,262 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Sandbox;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.MainMenu;
+using Tarnwick.CodeBase.UI.Player;
+using Tarnwick.CodeBase.UI.Sandbox;
+using Tarnwick.CodeBase.UI.SaveLoad;
+using Tarnwick.CodeBase.UI.SpawnPanel;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Engine.Input.Devices;
+using Xunit.Sdk;
+
+namespace Tarnwick.Game.Tests.PlayThrough;
+
+/// <summary>
+/// The play-through, step by step: each step is a few presses, clicks and mouse moves, followed by what the player
+/// should now see. The steps run in order on one game; the first that fails stops the run and names itself.
+/// </summary>
+internal sealed class PlayThroughSteps(PlayThroughGame game)
+{
+    public const string CrateId = "5be8fd5ceb2341c4bb0a223bcf1982bd";
+    public const string PlankId = "d184d6a6062e4a33bf7934a57e5d1fb1";
+    public const string DummyId = "6e97039a87b44799997ab0c1841729ba";
+    public const string SaveName = "Meadow Tower";
+
+    private PlayThroughHands Hands => game.Hands;
+
+    private InteractableObject? _crate;
+    private InteractableObject? _human;
+    private InteractableObject? _ownBody;
+
+    public IReadOnlyList<(string Name, Action Run)> All =>
+    [
+        ("the game starts at the main menu", StartAtTheMainMenu),
+        ("PLAY opens the location carousel", OpenTheCarousel),
+        ("Green Meadow is picked and played", PlayGreenMeadow),
+        ("Tab and the spawn panel put a crate and a human on the lawn", SpawnACrateAndAHuman),
+        ("Tab gives the body back", BackToTheBody),
+        ("the body walks to the crate", WalkToTheCrate),
+        ("G picks the crate up", GrabTheCrate),
+        ("F throws the crate", ThrowTheCrate),
+        ("R punches the human until it falls", PunchTheHumanOver),
+    ];
+
+    /// <summary>Runs every step in order; a failure says which step it was.</summary>
+    public void Run(Action<string>? after = null)
+    {
+        foreach ((string name, Action run) in All)
+        {
+            try
+            {
+                run();
+            }
+            catch (Exception e) when (e is not StepFailedException)
+            {
+                throw new StepFailedException(name, e);
+            }
+            after?.Invoke(name);
+        }
+    }
+
+    private void StartAtTheMainMenu()
+    {
+        Assert.True(game.Host.RunUntil(() => game.Scene == "MainMenu", 600), $"the start never reached the main menu (scene {game.Scene})");
+        UIMainMenuWindow menu = game.WaitFor<UIMainMenuWindow>(200);
+        Assert.True(menu._playButton!.GameObject.ActiveInHierarchy, "no PLAY button on the menu");
+    }
+
+    private void OpenTheCarousel()
+    {
+        Hands.ClickOn(game.Window<UIMainMenuWindow>()._playButton!, "PLAY");
+        UISandboxSelectionWindow selection = game.WaitFor<UISandboxSelectionWindow>();
+        UILocationsPanel panel = (UILocationsPanel)selection._categoryPairs[0].Panel;
+        Assert.True(game.Host.RunUntil(() => panel.LocationButtons.Count >= 2, 60), "the carousel shows no places");
+        Assert.Contains("GREEN MEADOW", panel.LocationButtons.Select(b => b._locationName!.Text));
+    }
+
+    private void PlayGreenMeadow()
+    {
+        UILocationsPanel panel = (UILocationsPanel)game.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
+        UILocationButton meadow = panel.LocationButtons.Single(b => b._locationName!.Text == "GREEN MEADOW");
+        Hands.ClickOn(meadow, "the Green Meadow card");
+        if (game.Scene != "GreenMeadow")
+        {
+            Assert.True(meadow.IsHighlighted, "the Green Meadow card is not picked after a click");
+            Hands.ClickOn(panel._locationPreviewPanel!._playButton!, "the preview's PLAY");
+        }
+        game.WaitForLocation("GreenMeadow");
+        _ownBody = Assert.IsType<InteractableObject>(game.Bound);
+        Assert.NotNull(PlayThroughGame.CharacterOf(_ownBody));
+        Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD over Green Meadow");
+        Assert.True(game.IsOpen<UISandboxMainButtonsWindow>(), "no sandbox bar over Green Meadow");
+        Assert.False(game.IsOpen<UIMainMenuWindow>());
+        Assert.True(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "the body is played but the cursor is free");
+        Assert.Empty(game.Record.Props);
+        game.Picture("green-meadow");
+    }
+
+    private void SpawnACrateAndAHuman()
+    {
+        Hands.Tap(Key.Tab);
+        UISpawnPanel panel = WaitForSpawnPanel();
+        Assert.True(InSandboxMode(), "Tab did not fly the sandbox camera");
+        Assert.False(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "the cursor is not free for the screens in sandbox mode");
+        Vector3 from = game.Camera.Transform.Position;
+        Vector3 forward = Flat(game.Camera.Transform.Forward);
+        _crate = SpawnFromPanel(panel, "Wooden Crate", from + forward * 5f - new Vector3(0f, from.Y, 0f));
+        Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
+        _human = SpawnFromPanel(panel, "Crash Dummy", from + forward * 6f + side * 3f - new Vector3(0f, from.Y, 0f));
+        Assert.Single(game.Placed(CrateId));
+        Assert.Single(game.Placed(DummyId));
+        game.Wait(1.5f);
+    }
+
+    private void BackToTheBody()
+    {
+        Hands.Tap(Key.Tab);
+        Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, _ownBody), 2f), "Tab did not give the body back");
+        Assert.True(game.WaitUntil(() => game.IsOpen<UIPlayerWindow>(), 2f), "the HUD did not come back");
+        game.Wait(1f);
+        Assert.True(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "back on the body the cursor is not captured");
+    }
+
+    private void WalkToTheCrate()
+    {
+        InteractableObject crate = _crate!;
+        UIPlayerActions actions = Actions();
+        bool offered() => ReferenceEquals(actions.BindedInteractable, crate) && actions._openActionsPanelButton!.IsHighlighted;
+        WalkTo(() => crate.Root.Position, 1.1f, offered);
+        Assert.True(game.WaitUntil(offered, 1f), $"standing {Distance(_ownBody!, crate.Root.Position):0.00} m from the crate, the HUD offers {actions.BindedInteractable?.Root.Name ?? "nothing"}");
+    }
+
+    private void GrabTheCrate()
+    {
+        ICharacter body = PlayThroughGame.CharacterOf(_ownBody)!;
+        Hands.Tap(Key.G);
+        Assert.True(game.WaitUntil(() => body.HasGrabbable, 1f), "G did not pick the crate up");
+        Assert.Same(_crate, (body.CurentGrabbable as IInteractive<IInteractable>)?.Interactable);
+        game.Wait(0.5f);
+        Assert.True(_crate!.Root.Position.Y > 0.6f, $"the held crate is at {_crate.Root.Position}, not in the hands");
+        game.Picture("crate-held");
+    }
+
+    private void ThrowTheCrate()
+    {
+        ICharacter body = PlayThroughGame.CharacterOf(_ownBody)!;
+        Vector3 from = _crate!.Root.Position;
+        Hands.Tap(Key.F);
+        Assert.True(game.WaitUntil(() => !body.HasGrabbable, 2f), "F did not throw the crate");
+        game.Wait(2f);
+        float flown = Flat(_crate.Root.Position - from).Length();
+        Assert.True(flown > 1.5f, $"the thrown crate only went {flown:0.00} m");
+        Assert.True(_crate.Root.Position.Y < 1f, $"the crate did not come down: {_crate.Root.Position}");
+    }
+
+    private void PunchTheHumanOver()
+    {
+        InteractableObject human = _human!;
+        ICharacter target = PlayThroughGame.CharacterOf(human)!;
+        Assert.True(target.IsBalanced, "the human was already down");
+        bool fell = false;
+        target.LoseBalance += () => fell = true;
+        WalkTo(() => PlayThroughGame.Where(human), 0.9f, () => false, lookHeight: 1.1f);
+        for (int i = 0; i < 12 && !fell; i++)
+        {
+            game.LookAt(PlayThroughGame.Where(human) + new Vector3(0f, 1.3f, 0f), holdRightButton: false, tolerance: 4f);
+            Hands.Tap(Key.R);
+            game.WaitUntil(() => fell, 0.8f);
+        }
+        Assert.True(fell, "twelve punches and the human still stands");
+        Assert.False(target.IsBalanced);
+        game.Picture("human-down");
+    }
+
+    // The spawn panel's category and tile for an entity, then a look at the spot and a click on the lawn.
+    private InteractableObject SpawnFromPanel(UISpawnPanel panel, string name, Vector3 at)
+    {
+        UIEntityItemButton tile = FindTile(panel, name);
+        Hands.ClickOn(tile, "the " + name + " tile");
+        SpawnerTool spawner = Tool<SpawnerTool>();
+        Assert.True(game.WaitUntil(() => spawner.ResourceEntityForSpawn?.ResourceName == name && spawner.EntityView is not null, 3f), $"a click on the {name} tile did not give its ghost (the spawner holds {spawner.ResourceEntityForSpawn?.ResourceName})");
+        game.LookAt(at, holdRightButton: true);
+        game.Wait(0.2f);
+        InteractableObject? made = null;
+        void Got(InteractableObject thing) => made = thing;
+        spawner.ObjectSpawned += Got;
+        try
+        {
+            Hands.ClickAt(Hands.ScreenSize / 2f);
+            Assert.True(game.WaitUntil(() => made is not null, 2f), $"a click on the lawn spawned no {name}");
+        }
+        finally
+        {
+            spawner.ObjectSpawned -= Got;
+        }
+        float off = Flat(made!.Root.Position - at).Length();
+        Assert.True(off < 1.5f, $"the {name} came {off:0.00} m from where the view aimed");
+        return made;
+    }
+
+    private UIEntityItemButton FindTile(UISpawnPanel panel, string name)
+    {
+        foreach ((UIHighlightedButton category, ISpawnerSubPanel sub) in panel._spawnSubPanels)
+        {
+            if (sub is not UISpawnCategorySubPanel list) continue;
+            UIEntityItemButton? found = list.UIItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
+            if (found is null || !found.GameObject.ActiveInHierarchy)
+            {
+                Hands.ClickOn(category, "the spawn panel's category " + list._name);
+                game.WaitUntil(() => list.IsActive && list.UIItems is { Count: > 0 }, 3f);
+                found = list.UIItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
+            }
+            if (found is not null) return found;
+        }
+        throw new XunitException($"no tile for {name} in any category of the spawn panel");
+    }
+
+    private UISpawnPanel WaitForSpawnPanel()
+    {
+        game.WaitFor<UISandboxWindow>();
+        Assert.True(game.WaitUntil(() => game.Runtime.Scenes.FindObjectsOfType<UISpawnPanel>().Any(p => p.IsShowed && p.CurentSelectedEntity is not null), 4f), "the spawn panel never showed a selection");
+        return Assert.Single(game.Runtime.Scenes.FindObjectsOfType<UISpawnPanel>());
+    }
+
+    private Sandbox Sandbox => Assert.Single(game.Runtime.Scenes.FindObjectsOfType<Sandbox>());
+
+    private T Tool<T>() where T : SandboxTool => Sandbox.GetSandboxToolByType<T>()!;
+
+    private bool InSandboxMode() => Sandbox.SandboxInteractable is { } camera && ReferenceEquals(game.Bound, camera);
+
+    private UIPlayerActions Actions() => game.Window<UIPlayerWindow>().InputPanel!.CharacterView!._playerActions!;
+
+    // Walks the bound body with W, steering with the mouse, until it stands within `near` metres of the target or `arrived`.
+    private void WalkTo(Func<Vector3> target, float near, Func<bool> arrived, float lookHeight = 0f)
+    {
+        IInteractable body = game.Bound!;
+        float start = Distance(body, target());
+        bool there() => arrived() || Distance(body, target()) < near;
+        for (int leg = 0; leg < 30 && !there(); leg++)
+        {
+            game.LookAt(target() + new Vector3(0f, lookHeight, 0f), holdRightButton: false, tolerance: 3f);
+            Hands.HoldUntil(Key.W, there, game.Second / 2);
+        }
+        game.Wait(0.6f);
+        game.LookAt(target() + new Vector3(0f, lookHeight, 0f), holdRightButton: false, tolerance: 3f);
+        Assert.True(there(), $"walking from {start:0.0} m the body only got to {Distance(body, target()):0.00} m of it");
+    }
+
+    private static float Distance(IInteractable thing, Vector3 to) => Flat(PlayThroughGame.Where(thing) - to).Length();
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
+
+/// <summary>A play-through step that failed, named.</summary>
+internal sealed class StepFailedException(string step, Exception inner) : XunitException($"step \"{step}\" failed: {inner.Message}", inner)
+{
+    public string Step { get; } = step;
+}
