@@ -12,6 +12,7 @@ using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Game.Tests.Locations;
 using Xunit.Sdk;
 
 namespace Tarnwick.Game.Tests.PlayThrough;
@@ -25,6 +26,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     public const string CrateId = "5be8fd5ceb2341c4bb0a223bcf1982bd";
     public const string PlankId = "d184d6a6062e4a33bf7934a57e5d1fb1";
     public const string DummyId = "6e97039a87b44799997ab0c1841729ba";
+    public const string PlayerBodyId = "cbe6c795a084ade439357a6be23376e2";
     public const string SaveName = "Meadow Tower";
 
     private PlayThroughHands Hands => game.Hands;
@@ -32,6 +34,9 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private InteractableObject? _crate;
     private InteractableObject? _human;
     private InteractableObject? _ownBody;
+    private readonly List<InteractableObject> _crates = [];
+    private InteractableObject? _plank;
+    private List<(string Id, Vector3 At)> _saved = [];
 
     public IReadOnlyList<(string Name, Action Run)> All =>
     [
@@ -44,6 +49,17 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         ("G picks the crate up", GrabTheCrate),
         ("F throws the crate", ThrowTheCrate),
         ("R punches the human until it falls", PunchTheHumanOver),
+        ("Tab opens sandbox mode", EnterSandboxMode),
+        ("the spawn panel puts three crates and a plank on the lawn", SpawnThreeCratesAndAPlank),
+        ("3 and a click carry a crate somewhere else", MoveACrate),
+        ("2 and a click delete a crate", DestroyACrate),
+        ("4 and a click blow a crate up", BlowACrateUp),
+        ("P takes over the human and W walks it", TakeOverTheHuman),
+        ("Escape pauses the game", Pause),
+        ("the pause menu saves under a name", SaveUnderAName),
+        ("the pause menu leads back to the main menu", BackToTheMainMenu),
+        ("PLAY, Green Meadow and the load window bring the save back", LoadTheSave),
+        ("the scene is back as it was saved", TheSceneIsBack),
     ];
 
     /// <summary>Runs every step in order; a failure says which step it was.</summary>
@@ -142,7 +158,6 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.Same(_crate, (body.CurentGrabbable as IInteractive<IInteractable>)?.Interactable);
         game.Wait(0.5f);
         Assert.True(_crate!.Root.Position.Y > 0.6f, $"the held crate is at {_crate.Root.Position}, not in the hands");
-        game.Picture("crate-held");
     }
 
     private void ThrowTheCrate()
@@ -173,8 +188,206 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         }
         Assert.True(fell, "twelve punches and the human still stands");
         Assert.False(target.IsBalanced);
+        game.Wait(0.6f);
         game.Picture("human-down");
     }
+
+    private void EnterSandboxMode()
+    {
+        game.Wait(1f);
+        Hands.Tap(Key.Tab);
+        WaitForSpawnPanel();
+        Assert.True(InSandboxMode(), "Tab did not fly the sandbox camera");
+        Assert.True(Tool<SpawnerTool>().IsActive, "sandbox mode starts without the spawner");
+        Assert.False(game.IsOpen<UIPlayerWindow>(), "the body's HUD stays up in sandbox mode");
+    }
+
+    private void SpawnThreeCratesAndAPlank()
+    {
+        UISpawnPanel panel = Assert.Single(game.Runtime.Scenes.FindObjectsOfType<UISpawnPanel>());
+        Vector3 eye = game.Camera.Transform.Position;
+        Vector3 forward = Flat(game.Camera.Transform.Forward);
+        Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
+        Vector3 ground = new(eye.X, 0f, eye.Z);
+        int before = game.Placed(CrateId).Count;
+        for (int i = 0; i < 3; i++) _crates.Add(SpawnFromPanel(panel, "Wooden Crate", ground + forward * 7f + side * (i - 1) * 1.6f));
+        _plank = SpawnFromPanel(panel, "Wooden Plank", ground + forward * 9.5f);
+        game.Wait(1f);
+        Assert.Equal(before + 3, game.Placed(CrateId).Count);
+        Assert.Single(game.Placed(PlankId));
+        foreach (InteractableObject thing in _crates.Append(_plank))
+        {
+            Assert.True(thing.Root.Position.Y is > 0f and < 1.2f, $"{thing.Root.Name} does not rest on the lawn: {thing.Root.Position}");
+            Assert.NotNull(game.OnScreen(thing.Root.Position));
+        }
+        game.Picture("crates-and-plank");
+    }
+
+    private void MoveACrate()
+    {
+        InteractableObject crate = _crates[2];
+        MoveTool mover = Tool<MoveTool>();
+        Hands.Tap(Key.Digit3);
+        Assert.True(mover.IsActive, "3 did not take up the move tool");
+        Vector3 from = crate.Root.Position;
+        game.LookAt(from, holdRightButton: true);
+        Hands.ClickAt(Hands.ScreenSize / 2f);
+        Assert.True(game.WaitUntil(() => ReferenceEquals(mover.HoldingInteractableObject, crate), 1f), $"a click took hold of {mover.HoldingInteractableObject?.Root.Name ?? "nothing"}");
+        // Turn the view to the right; the held crate swings along with it.
+        Vector3 side = Vector3.Cross(Vector3.UnitY, Flat(game.Camera.Transform.Forward));
+        game.LookAt(from + side * 5f, holdRightButton: true);
+        game.Wait(1f);
+        Assert.True(crate.Root.Position.Y > 0.7f, $"the held crate is not lifted: {crate.Root.Position}");
+        Hands.ClickAt(Hands.ScreenSize / 2f);
+        Assert.True(game.WaitUntil(() => mover.HoldingInteractableObject is null, 1f), "a second click did not let the crate go");
+        game.Wait(1.5f);
+        float moved = Flat(crate.Root.Position - from).Length();
+        Assert.True(moved > 1.5f, $"the carried crate only moved {moved:0.00} m");
+        Assert.True(crate.Root.Position.Y < 1.2f, $"the crate let go did not come down: {crate.Root.Position}");
+    }
+
+    private void DestroyACrate()
+    {
+        InteractableObject crate = _crates[1];
+        Hands.Tap(Key.Digit2);
+        Assert.True(Tool<DestroyerTool>().IsActive, "2 did not take up the destroyer");
+        game.LookAt(crate.Root.Position + new Vector3(0f, 0.2f, 0f), holdRightButton: true);
+        int before = game.Placed(CrateId).Count;
+        Hands.ClickAt(Hands.ScreenSize / 2f);
+        Assert.True(game.WaitUntil(() => crate.IsDestroyed, 1f), $"a click did not delete the crate (the destroyer aims at {Tool<DestroyerTool>().Target?.Root.Name ?? "nothing"})");
+        Assert.Equal(before - 1, game.Placed(CrateId).Count);
+    }
+
+    private void BlowACrateUp()
+    {
+        InteractableObject crate = _crates[0];
+        Hands.Tap(Key.Digit4);
+        Assert.True(Tool<ExploderTool>().IsActive, "4 did not take up the exploder");
+        game.LookAt(crate.Root.Position, holdRightButton: true);
+        float highest = crate.Root.Position.Y;
+        Hands.ClickAt(Hands.ScreenSize / 2f);
+        for (int i = 0; i < game.Second; i++)
+        {
+            game.Host.RunFrames(1);
+            highest = MathF.Max(highest, crate.Root.Position.Y);
+            if (i == 8) game.Picture("blast");
+        }
+        Assert.True(highest > 2f, $"the blast lifted the crate only to {highest:0.00} m");
+        game.Wait(3f);
+        Assert.False(crate.IsDestroyed, "the blast removed the crate");
+    }
+
+    private void TakeOverTheHuman()
+    {
+        Hands.Tap(Key.Tab);
+        Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, _ownBody), 2f), "Tab did not give the body back");
+        game.Wait(1f);
+        InteractableObject human = _human!;
+        ICharacter target = PlayThroughGame.CharacterOf(human)!;
+        Assert.True(game.WaitUntil(() => target.IsBalanced, 8f), "the punched human never got up again");
+        UIPlayerActions actions = Actions();
+        bool offered() => ReferenceEquals(actions.BindedInteractable, human);
+        WalkTo(() => PlayThroughGame.Where(human), 0.8f, offered, lookHeight: 1.1f);
+        if (!offered()) game.LookAt(PlayThroughGame.Where(human) + new Vector3(0f, 1.1f, 0f), holdRightButton: false, tolerance: 1f);
+        Assert.True(game.WaitUntil(offered, 1f), $"in front of the human ({Distance(_ownBody!, PlayThroughGame.Where(human)):0.00} m, balanced {target.IsBalanced}) the HUD offers {actions.BindedInteractable?.Root.Name ?? "nothing"}, the view sees {Who(game.Player.PlayerDetector?.NearestObject)}, the human is {(target.IsHealthEnded ? "dead" : "alive")}");
+        Hands.Tap(Key.P);
+        Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, human), 2f), $"P took over {game.Bound?.Root.Name ?? "nothing"} instead of the human");
+        game.Wait(1f);
+        Vector3 from = PlayThroughGame.Where(human);
+        Hands.HoldUntil(Key.W, () => false, game.Second * 3);
+        float walked = Flat(PlayThroughGame.Where(human) - from).Length();
+        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
+        Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
+        game.Wait(1f);
+    }
+
+    private void Pause()
+    {
+        Hands.Tap(Key.Escape);
+        game.WaitFor<UIPauseMenuWindow>();
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        Assert.False(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "the pause menu leaves the cursor captured");
+    }
+
+    private void SaveUnderAName()
+    {
+        _saved = Snapshot();
+        Hands.ClickOn(game.Window<UIPauseMenuWindow>()._saveButton!, "the pause menu's SAVE");
+        UISaveLocationWindow save = game.WaitFor<UISaveLocationWindow>();
+        Hands.ClickOn(save._inputField!, "the save name field");
+        Hands.Type(SaveName);
+        Assert.Equal(SaveName, save._inputField!.Text);
+        Hands.ClickOn(save._saveButton!, "the save window's SAVE");
+        game.WaitForClosed<UISaveLocationWindow>();
+        var files = game.Project.Resolve<CodeBase.Infrastructure.Services.FileManagementService.IFileManagementService>();
+        Assert.Contains(SaveName, files.GetLocationSaveFiles(LocationsRun.GreenMeadowId).Select(f => f.SaveName));
+        Assert.True(game.IsOpen<UIPauseMenuWindow>(), "saving closed the pause menu");
+    }
+
+    private void BackToTheMainMenu()
+    {
+        Hands.ClickOn(game.Window<UIPauseMenuWindow>()._mainMenuButton!, "the pause menu's MAIN MENU");
+        UIExitToMainMenuWindow exit = game.WaitFor<UIExitToMainMenuWindow>();
+        Hands.ClickOn(exit._saveAndExitButton!, "SAVE AND EXIT");
+        Assert.True(game.Host.RunUntil(() => game.Scene == "MainMenu", 600), $"save and exit did not reach the main menu (scene {game.Scene})");
+        game.WaitFor<UIMainMenuWindow>(200);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+    }
+
+    private void LoadTheSave()
+    {
+        OpenTheCarousel();
+        UILocationsPanel panel = (UILocationsPanel)game.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
+        UILocationButton meadow = panel.LocationButtons.Single(b => b._locationName!.Text == "GREEN MEADOW");
+        Hands.ClickOn(meadow, "the Green Meadow card");
+        if (!game.IsOpen<UILoadLocationWindow>()) Hands.ClickOn(panel._locationPreviewPanel!._playButton!, "the preview's PLAY");
+        UILoadLocationWindow load = game.WaitFor<UILoadLocationWindow>();
+        Assert.True(game.WaitUntil(() => load.DataButtons.Count >= 2, 2f), $"the load window lists {load.DataButtons.Count} saves");
+        UILocationSaveDataButton named = load.DataButtons.Single(b => b.LocationSave!.SaveName == SaveName);
+        Hands.ClickOn(named, "the save " + SaveName);
+        Assert.Same(named, load.SelectedSaveButton);
+        Assert.Equal(SaveName, load._savePreviewWindow!._locationDescription!.Text);
+        Hands.ClickOn(load._savePreviewWindow._loadLocationButton!, "LOAD");
+        game.WaitForLocation("GreenMeadow");
+    }
+
+    private void TheSceneIsBack()
+    {
+        game.Wait(1f);
+        List<(string Id, Vector3 At)> now = Snapshot();
+        Assert.Single(game.Placed(PlayerBodyId));
+        Assert.True(_saved.Select(s => s.Id).Order().SequenceEqual(now.Select(s => s.Id).Order()), $"saved {Names(_saved)}, loaded {Names(now)}");
+        foreach (IGrouping<string, (string Id, Vector3 At)> kind in _saved.GroupBy(s => s.Id))
+        {
+            List<Vector3> left = [.. now.Where(n => n.Id == kind.Key).Select(n => n.At)];
+            foreach ((string id, Vector3 at) in kind)
+            {
+                Vector3 nearest = left.MinBy(l => Vector3.Distance(l, at));
+                float off = Vector3.Distance(nearest, at);
+                Assert.True(off < (id == DummyId ? 0.5f : 0.15f), $"a {id} saved at {at} is back at {nearest} ({off:0.00} m off)");
+                left.Remove(nearest);
+            }
+        }
+        Assert.IsType<InteractableObject>(game.Bound);
+        Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD after the load");
+        Assert.Equal(0, game.Log.Errors.Count);
+        game.Picture("loaded");
+    }
+
+    private string Who(IInteractable? thing) =>
+        thing is null ? "nothing" : ReferenceEquals(thing, _ownBody) ? "the own body" : ReferenceEquals(thing, _human) ? "the human" : thing.Root.Name;
+
+    private string Names(List<(string Id, Vector3 At)> things)
+    {
+        var data = game.Project.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>();
+        return string.Join(", ", things.Select(t => $"{data.GetEntityData(t.Id)?.ResourceName ?? t.Id} at {t.At:0.00}"));
+    }
+
+    // What a player would look for after a load: every placed thing by kind, and where it stands.
+    private List<(string Id, Vector3 At)> Snapshot() =>
+        [.. game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters)
+            .Where(p => !p.Key.IsDestroyed && p.Value != PlayerBodyId)
+            .Select(p => (p.Value, PlayThroughGame.Where(p.Key)))];
 
     // The spawn panel's category and tile for an entity, then a look at the spot and a click on the lawn.
     private InteractableObject SpawnFromPanel(UISpawnPanel panel, string name, Vector3 at)

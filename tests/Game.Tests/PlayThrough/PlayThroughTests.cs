@@ -35,7 +35,7 @@ public sealed class PlayThroughTests
 [Collection(WindowCollection.Name)]
 public sealed class PlayThroughWindowTests(WindowSession window)
 {
-    public const int Width = 800, Height = 450;
+    public const int Width = 640, Height = 360;
 
     // The same play in a window, with a picture at five points. Set TARNWICK_TEST_PICTURES to a folder to keep them.
     [WindowFact]
@@ -56,12 +56,12 @@ public sealed class PlayThroughWindowTests(WindowSession window)
                 new PlayThroughSteps(game).Run();
                 return game.Pictures;
             });
-            Assert.Equal(5, pictures.Count);
             string? keep = Environment.GetEnvironmentVariable("TARNWICK_TEST_PICTURES");
             if (!string.IsNullOrEmpty(keep) && Directory.Exists(keep))
             {
                 foreach (string picture in pictures) File.Copy(picture, Path.Combine(keep, Path.GetFileName(picture)), overwrite: true);
             }
+            Assert.Equal(5, pictures.Count);
             passed = true;
         }
         finally

@@ -58,6 +58,37 @@ public class InteractableObjectCollectorTests
         Assert.Equal([far], collector.CatchedObjects);
     }
 
+    // The player's view skips the body it plays: standing close in front of someone, the own body is nearer to the
+    // view's point than the other and was offered instead (so taking the other over did nothing).
+    [Fact]
+    public void AnIgnoredThing_IsNeverNearest_AndIsOfferedOnceNoLongerIgnored()
+    {
+        using var host = new HeadlessHost();
+        InteractableObject own = DetectionScene.Thing(host, new Vector3(0.5f, 0f, 0f), "Own");
+        InteractableObject other = DetectionScene.Thing(host, new Vector3(2f, 0f, 0f), "Other");
+        (InteractableObjectCollector collector, List<string> journal) = Collector(host);
+        IInteractable? played = own;
+        collector.Ignores = t => ReferenceEquals(t, played);
+        host.RunFrames(2);
+        Assert.Same(other, collector.NearestObject);
+        Assert.DoesNotContain("Own", journal);
+        Assert.Equal(2, collector.CatchedObjects.Count);
+
+        other.Transform.Position = DetectionScene.Away;
+        host.RunFrames(2);
+        Assert.Null(collector.NearestObject);
+        Assert.Equal("none", journal[^1]);
+
+        played = null;
+        host.RunFrames(1);
+        Assert.Same(own, collector.NearestObject);
+
+        // Becoming ignored while nearest gives the place up at the next evaluation.
+        played = own;
+        host.RunFrames(1);
+        Assert.Null(collector.NearestObject);
+    }
+
     [Fact]
     public void EqualDistances_TheFirstToArriveStaysNearest()
     {

@@ -19,6 +19,9 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     private InteractiveObjectCollector? _modulesSubscribed;
     private RaycastHit _raycastHit;
     private readonly RaycastHit[] _hits = new RaycastHit[16];
+    private readonly Func<IInteractable, bool> _isPlayed;
+
+    public PlayerDetector() => _isPlayed = IsPlayed;
 
     public event Action<IInteractable?>? NearestObjectChanged;
 
@@ -55,13 +58,22 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
         _raycastHit = default;
         _thingsSubscribed = InteractableObjectCollector;
         _modulesSubscribed = InteractiveObjectCollector;
-        if (_thingsSubscribed is not null) _thingsSubscribed.NearestObjectChanged += OnNearestThing;
+        if (_thingsSubscribed is not null)
+        {
+            _thingsSubscribed.NearestObjectChanged += OnNearestThing;
+            // The view looks past the body it plays: standing close to someone never offers one's own body.
+            _thingsSubscribed.Ignores = _isPlayed;
+        }
         if (_modulesSubscribed is not null) _modulesSubscribed.NearestObjectChanged += OnNearestModule;
     }
 
     protected override void OnDisable()
     {
-        if (_thingsSubscribed is not null) _thingsSubscribed.NearestObjectChanged -= OnNearestThing;
+        if (_thingsSubscribed is not null)
+        {
+            _thingsSubscribed.NearestObjectChanged -= OnNearestThing;
+            if (_thingsSubscribed.Ignores == _isPlayed) _thingsSubscribed.Ignores = null;
+        }
         if (_modulesSubscribed is not null) _modulesSubscribed.NearestObjectChanged -= OnNearestModule;
         _thingsSubscribed = null;
         _modulesSubscribed = null;
@@ -90,6 +102,8 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
 
         if (moduleSensor is not null) moduleSensor.Position = origin - forward * z;
     }
+
+    private bool IsPlayed(IInteractable thing) => _player?.BindedInteractable is { } bound && ReferenceEquals(bound, thing);
 
     private static bool RootExists(IInteractable thing) => EngineObject.IsAlive(thing.Root);
 

@@ -26,6 +26,9 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
 
     public IInteractable? NearestObject { get; private set; }
 
+    /// <summary>Things caught but never offered as the nearest (the player's view skips the body it plays).</summary>
+    public Func<IInteractable, bool>? Ignores { get; set; }
+
     protected override void OnEnable()
     {
         _subscribed = ItemSensor;
@@ -83,19 +86,29 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
             if (ReferenceEquals(thing, NearestObject)) NearestObject = null;
         }
 
+        if (NearestObject is not null && IsIgnored(NearestObject))
+        {
+            SetOutline(NearestObject, false);
+            NearestObject = null;
+        }
+
         if (NearestObject is null)
         {
-            if (_catchedObjects.Count == 0) return;
-            IInteractable best = _catchedObjects[0];
-            float bestDistance = DistanceTo(best);
-            for (int i = 1; i < _catchedObjects.Count; i++)
+            IInteractable? best = null;
+            float bestDistance = float.PositiveInfinity;
+            for (int i = 0; i < _catchedObjects.Count; i++)
             {
-                float d = DistanceTo(_catchedObjects[i]);
-                if (d < bestDistance)
-                {
-                    best = _catchedObjects[i];
-                    bestDistance = d;
-                }
+                IInteractable thing = _catchedObjects[i];
+                if (IsIgnored(thing)) continue;
+                float d = DistanceTo(thing);
+                if (best is not null && d >= bestDistance) continue;
+                best = thing;
+                bestDistance = d;
+            }
+            if (best is null)
+            {
+                if (_catchedObjects.Count > 0) NearestObjectChanged?.Invoke(null);
+                return;
             }
             NearestObject = best;
             SetOutline(best, true);
@@ -106,13 +119,15 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
         for (int i = 0; i < _catchedObjects.Count; i++)
         {
             IInteractable thing = _catchedObjects[i];
-            if (ReferenceEquals(thing, NearestObject) || DistanceTo(thing) >= DistanceTo(NearestObject)) continue;
+            if (ReferenceEquals(thing, NearestObject) || IsIgnored(thing) || DistanceTo(thing) >= DistanceTo(NearestObject)) continue;
             SetOutline(NearestObject, false);
             NearestObject = thing;
             SetOutline(thing, true);
             NearestObjectChanged?.Invoke(thing);
         }
     }
+
+    private bool IsIgnored(IInteractable thing) => Ignores is { } ignores && ignores(thing);
 
     // A character's hands never catch the character itself.
     private bool IsOwnHolder(IInteractable thing) => EngineObject.IsAlive(thing.Root) && Transform.IsChildOf(thing.Root);
