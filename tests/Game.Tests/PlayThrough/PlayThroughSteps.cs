@@ -163,12 +163,16 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private void ThrowTheCrate()
     {
         ICharacter body = PlayThroughGame.CharacterOf(_ownBody)!;
+        // Look up and out over the lawn first, as one does before a throw.
+        Vector3 eye = game.Camera.Transform.Position;
+        game.LookAt(eye + Flat(game.Camera.Transform.Forward) * 10f + new Vector3(0f, 1f, 0f), holdRightButton: false, tolerance: 3f);
+        game.Wait(0.3f);
         Vector3 from = _crate!.Root.Position;
         Hands.Tap(Key.F);
         Assert.True(game.WaitUntil(() => !body.HasGrabbable, 2f), "F did not throw the crate");
         game.Wait(2f);
         float flown = Flat(_crate.Root.Position - from).Length();
-        Assert.True(flown > 1.5f, $"the thrown crate only went {flown:0.00} m");
+        Assert.True(flown > 2.5f, $"the thrown crate only went {flown:0.00} m");
         Assert.True(_crate.Root.Position.Y < 1f, $"the crate did not come down: {_crate.Root.Position}");
     }
 
@@ -206,12 +210,14 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     {
         UISpawnPanel panel = Assert.Single(game.Runtime.Scenes.FindObjectsOfType<UISpawnPanel>());
         Vector3 eye = game.Camera.Transform.Position;
-        Vector3 forward = Flat(game.Camera.Transform.Forward);
-        Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
         Vector3 ground = new(eye.X, 0f, eye.Z);
+        // Turned towards a clear patch of lawn for the row, away from what is already lying about.
+        Vector3 forward = Vector3.Normalize(Flat(game.Camera.Transform.Forward));
+        for (int tries = 0; tries < 8 && !Clear(ground + forward * 8f, 4f); tries++) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
+        Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
         int before = game.Placed(CrateId).Count;
-        for (int i = 0; i < 3; i++) _crates.Add(SpawnFromPanel(panel, "Wooden Crate", ground + forward * 7f + side * (i - 1) * 1.6f));
-        _plank = SpawnFromPanel(panel, "Wooden Plank", ground + forward * 9.5f);
+        for (int i = 0; i < 3; i++) _crates.Add(SpawnFromPanel(panel, "Wooden Crate", ground + forward * 7f + side * (i - 1) * 2f));
+        _plank = SpawnFromPanel(panel, "Wooden Plank", ground + forward * 4f);
         game.Wait(1f);
         Assert.Equal(before + 3, game.Placed(CrateId).Count);
         Assert.Single(game.Placed(PlankId));
@@ -370,9 +376,15 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         }
         Assert.IsType<InteractableObject>(game.Bound);
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD after the load");
-        Assert.Equal(0, game.Log.Errors.Count);
+        Assert.Empty(game.Log.Errors);
         game.Picture("loaded");
     }
+
+    // Nothing placed (nor the body) stands within `radius` of the spot.
+    private bool Clear(Vector3 spot, float radius) =>
+        game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters)
+            .Where(p => !p.Key.IsDestroyed)
+            .All(p => Flat(PlayThroughGame.Where(p.Key) - spot).Length() > radius);
 
     private string Who(IInteractable? thing) =>
         thing is null ? "nothing" : ReferenceEquals(thing, _ownBody) ? "the own body" : ReferenceEquals(thing, _human) ? "the human" : thing.Root.Name;
@@ -411,7 +423,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             spawner.ObjectSpawned -= Got;
         }
         float off = Flat(made!.Root.Position - at).Length();
-        Assert.True(off < 1.5f, $"the {name} came {off:0.00} m from where the view aimed");
+        Assert.True(off < 1.5f, $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {made.Root.Position}, the spawner's aim met {spawner.Hit.Collider?.GameObject.Name ?? "nothing"} of {spawner.Hit.Collider?.GameObject.Transform.Parent?.GameObject.Name}/{spawner.Hit.Collider?.GameObject.Transform.Parent?.Parent?.GameObject.Name} layer {spawner.Hit.Collider?.GameObject.Layer} trigger {spawner.Hit.Collider?.IsTrigger} at {spawner.Hit.Point}, the view at {game.Camera.Transform.Position} looking {game.Camera.Transform.Forward}");
         return made;
     }
 
