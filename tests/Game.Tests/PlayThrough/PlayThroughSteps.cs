@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.MainMenu;
@@ -37,6 +38,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private readonly List<InteractableObject> _crates = [];
     private InteractableObject? _plank;
     private List<(string Id, Vector3 At)> _saved = [];
+    private int _savedConnections;
 
     public IReadOnlyList<(string Name, Action Run)> All =>
     [
@@ -51,9 +53,11 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         ("R punches the human until it falls", PunchTheHumanOver),
         ("Tab opens sandbox mode", EnterSandboxMode),
         ("the spawn panel puts three crates and a plank on the lawn", SpawnThreeCratesAndAPlank),
-        ("3 and a click carry a crate somewhere else", MoveACrate),
-        ("2 and a click delete a crate", DestroyACrate),
-        ("4 and a click blow a crate up", BlowACrateUp),
+        ("5, Z and two clicks weld two crates together", WeldTwoCrates),
+        ("X and two clicks rope the plank to the third crate", RopeThePlankToACrate),
+        ("3 and a click carry the welded crates somewhere else", MoveACrate),
+        ("2 and a click delete the thrown crate", DestroyACrate),
+        ("4 and a click blow up the roped crate", BlowACrateUp),
         ("P takes over the human and W walks it", TakeOverTheHuman),
         ("Escape pauses the game", Pause),
         ("the pause menu saves under a name", SaveUnderAName),
@@ -226,12 +230,60 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             Assert.True(thing.Root.Position.Y is > 0f and < 1.2f, $"{thing.Root.Name} does not rest on the lawn: {thing.Root.Position}");
             Assert.NotNull(game.OnScreen(thing.Root.Position));
         }
-        game.Picture("crates-and-plank");
+    }
+
+    private void WeldTwoCrates()
+    {
+        ConnectTool connect = Tool<ConnectTool>();
+        Hands.Tap(Key.Digit5);
+        Assert.True(connect.IsActive, "5 did not take up the connect tool");
+        Hands.Tap(Key.Z);
+        Assert.Equal(WeldMode.Beam, connect.CurrentWeldMode);
+        PhysicalConnection weld = Connect(connect, _crates[0], _crates[1]);
+        Assert.IsNotType<Rope>(weld);
+        Assert.Equal(ConnectTool.BeamParametersID, weld.PhysicalConnectionParameters?.ID);
+    }
+
+    private void RopeThePlankToACrate()
+    {
+        ConnectTool connect = Tool<ConnectTool>();
+        Hands.Tap(Key.X);
+        Assert.Equal(WeldMode.Rope, connect.CurrentWeldMode);
+        PhysicalConnection rope = Connect(connect, _plank!, _crates[2]);
+        Assert.IsType<Rope>(rope, exactMatch: false);
+        game.Wait(0.5f);
+        game.Picture("welded-and-roped");
+    }
+
+    // Two pin presses: one on each thing, the view turned from the first to the second with the right button.
+    private PhysicalConnection Connect(ConnectTool connect, InteractableObject first, InteractableObject second)
+    {
+        int before = Connections().Count;
+        game.LookAt(first.Root.Position + new Vector3(0f, 0.05f, 0f), holdRightButton: true);
+        Hands.ClickAt(Hands.ScreenSize / 2f);
+        Assert.True(ReferenceEquals(connect.FirstConnectPoint?.InteractableObject, first), $"the first press pinned {connect.FirstConnectPoint?.InteractableObject?.Root.Name ?? "nothing"}");
+        game.LookAt(second.Root.Position + new Vector3(0f, 0.05f, 0f), holdRightButton: true);
+        Hands.ClickAt(Hands.ScreenSize / 2f);
+        Assert.True(game.WaitUntil(() => Connections().Count == before + 1, 1f), $"the second press made no connection (the aim met {connect.Hit.Collider?.GameObject.Name ?? "nothing"})");
+        PhysicalConnection made = Connections().Last();
+        Assert.True(Joins(made, first, second), "the connection does not join the two things pressed");
+        Assert.Null(connect.FirstConnectPoint);
+        return made;
+    }
+
+    private List<PhysicalConnection> Connections() =>
+        [.. game.Runtime.Scenes.FindObjectsOfType<PhysicalConnection>().Where(c => !c.IsDestroyed && !c.GameObject.IsDestroying && c.Joint is not null)];
+
+    private static bool Joins(PhysicalConnection connection, InteractableObject a, InteractableObject b)
+    {
+        InteractableObject? one = connection.FirstConnectPoint?.InteractableObject, two = connection.SecondConnectPoint?.InteractableObject;
+        return (ReferenceEquals(one, a) && ReferenceEquals(two, b)) || (ReferenceEquals(one, b) && ReferenceEquals(two, a));
     }
 
     private void MoveACrate()
     {
-        InteractableObject crate = _crates[2];
+        InteractableObject crate = _crates[0], partner = _crates[1];
+        float apart = Vector3.Distance(crate.Root.Position, partner.Root.Position);
         MoveTool mover = Tool<MoveTool>();
         Hands.Tap(Key.Digit3);
         Assert.True(mover.IsActive, "3 did not take up the move tool");
@@ -239,9 +291,9 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.LookAt(from, holdRightButton: true);
         Hands.ClickAt(Hands.ScreenSize / 2f);
         Assert.True(game.WaitUntil(() => ReferenceEquals(mover.HoldingInteractableObject, crate), 1f), $"a click took hold of {mover.HoldingInteractableObject?.Root.Name ?? "nothing"}");
-        // Turn the view to the right; the held crate swings along with it.
+        // Turn the view away to one side; the held crate swings along with it, its welded partner with it.
         Vector3 side = Vector3.Cross(Vector3.UnitY, Flat(game.Camera.Transform.Forward));
-        game.LookAt(from + side * 5f, holdRightButton: true);
+        game.LookAt(from - side * 5f, holdRightButton: true);
         game.Wait(1f);
         Assert.True(crate.Root.Position.Y > 0.7f, $"the held crate is not lifted: {crate.Root.Position}");
         Hands.ClickAt(Hands.ScreenSize / 2f);
@@ -249,12 +301,14 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.Wait(1.5f);
         float moved = Flat(crate.Root.Position - from).Length();
         Assert.True(moved > 1.5f, $"the carried crate only moved {moved:0.00} m");
-        Assert.True(crate.Root.Position.Y < 1.2f, $"the crate let go did not come down: {crate.Root.Position}");
+        Assert.True(crate.Root.Position.Y < 1.6f, $"the crate let go did not come down: {crate.Root.Position}");
+        float now = Vector3.Distance(crate.Root.Position, partner.Root.Position);
+        Assert.True(MathF.Abs(now - apart) < 0.15f, $"the weld let go: the crates were {apart:0.00} m apart and are {now:0.00} m apart");
     }
 
     private void DestroyACrate()
     {
-        InteractableObject crate = _crates[1];
+        InteractableObject crate = _crate!;
         Hands.Tap(Key.Digit2);
         Assert.True(Tool<DestroyerTool>().IsActive, "2 did not take up the destroyer");
         game.LookAt(crate.Root.Position + new Vector3(0f, 0.2f, 0f), holdRightButton: true);
@@ -266,7 +320,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
 
     private void BlowACrateUp()
     {
-        InteractableObject crate = _crates[0];
+        InteractableObject crate = _crates[2];
         Hands.Tap(Key.Digit4);
         Assert.True(Tool<ExploderTool>().IsActive, "4 did not take up the exploder");
         game.LookAt(crate.Root.Position, holdRightButton: true);
@@ -281,6 +335,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.True(highest > 2f, $"the blast lifted the crate only to {highest:0.00} m");
         game.Wait(3f);
         Assert.False(crate.IsDestroyed, "the blast removed the crate");
+        Assert.Equal(2, Connections().Count);
     }
 
     private void TakeOverTheHuman()
@@ -293,9 +348,15 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.True(game.WaitUntil(() => target.IsBalanced, 8f), "the punched human never got up again");
         UIPlayerActions actions = Actions();
         bool offered() => ReferenceEquals(actions.BindedInteractable, human);
-        WalkTo(() => PlayThroughGame.Where(human), 0.8f, offered, lookHeight: 1.1f);
-        if (!offered()) game.LookAt(PlayThroughGame.Where(human) + new Vector3(0f, 1.1f, 0f), holdRightButton: false, tolerance: 1f);
-        Assert.True(game.WaitUntil(offered, 1f), $"in front of the human ({Distance(_ownBody!, PlayThroughGame.Where(human)):0.00} m, balanced {target.IsBalanced}) the HUD offers {actions.BindedInteractable?.Root.Name ?? "nothing"}, the view sees {Who(game.Player.PlayerDetector?.NearestObject)}, the human is {(target.IsHealthEnded ? "dead" : "alive")}");
+        WalkTo(() => PlayThroughGame.Where(human), 1.8f, offered, lookHeight: 1.1f);
+        // Face the human squarely, stepping a little closer while the HUD does not offer it yet.
+        for (int i = 0; i < 6 && !offered(); i++)
+        {
+            game.LookAt(PlayThroughGame.Where(human) + new Vector3(0f, 1.1f, 0f), holdRightButton: false, tolerance: 1.5f);
+            if (game.WaitUntil(offered, 0.3f) || Distance(_ownBody!, PlayThroughGame.Where(human)) < 1f) break;
+            Hands.Tap(Key.W, 6);
+        }
+        Assert.True(game.WaitUntil(offered, 1f), $"in front of the human ({Distance(_ownBody!, PlayThroughGame.Where(human)):0.00} m, balanced {target.IsBalanced}) the HUD offers {actions.BindedInteractable?.Root.Name ?? "nothing"}, the view sees {Who(game.Player.PlayerDetector?.NearestObject)}, the human is {(target.IsHealthEnded ? "dead" : "alive")}; the view ray meets {ViewRayHits()}");
         Hands.Tap(Key.P);
         Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, human), 2f), $"P took over {game.Bound?.Root.Name ?? "nothing"} instead of the human");
         game.Wait(1f);
@@ -318,6 +379,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private void SaveUnderAName()
     {
         _saved = Snapshot();
+        _savedConnections = Connections().Count;
         Hands.ClickOn(game.Window<UIPauseMenuWindow>()._saveButton!, "the pause menu's SAVE");
         UISaveLocationWindow save = game.WaitFor<UISaveLocationWindow>();
         Hands.ClickOn(save._inputField!, "the save name field");
@@ -374,6 +436,9 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
                 left.Remove(nearest);
             }
         }
+        List<PhysicalConnection> connections = Connections();
+        Assert.True(connections.Count == _savedConnections, $"{_savedConnections} connections were saved and {connections.Count} came back");
+        Assert.Single(connections, c => c is Rope);
         Assert.IsType<InteractableObject>(game.Bound);
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD after the load");
         Assert.Empty(game.Log.Errors);
@@ -385,6 +450,13 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters)
             .Where(p => !p.Key.IsDestroyed)
             .All(p => Flat(PlayThroughGame.Where(p.Key) - spot).Length() > radius);
+
+    private string ViewRayHits()
+    {
+        Engine.Core.Transform view = game.Player.PlayerCamera.CameraRoot;
+        var hits = Engine.Physics.PhysicsWorld.Of(game.Runtime).RaycastAll(view.Position, view.Forward, 8f, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Ignore);
+        return $"from {view.Position} along {view.Forward} (local z {view.LocalPosition.Z}): " + string.Join(", ", hits.OrderBy(h => h.Distance).Select(h => $"{h.Collider?.GameObject.Name} of {Who(h.Collider?.GetComponentInParent<InteractableObject>())} at {h.Distance:0.00}"));
+    }
 
     private string Who(IInteractable? thing) =>
         thing is null ? "nothing" : ReferenceEquals(thing, _ownBody) ? "the own body" : ReferenceEquals(thing, _human) ? "the human" : thing.Root.Name;

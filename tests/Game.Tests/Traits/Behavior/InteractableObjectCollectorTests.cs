@@ -89,6 +89,26 @@ public class InteractableObjectCollectorTests
         Assert.Null(collector.NearestObject);
     }
 
+    // A human's root stays where it was spawned while its body walks on: the body's place decides what is nearest,
+    // not the old spot (a crate lying there was offered instead of the human in front of the view).
+    [Fact]
+    public void AThingWhoseBodyMovedAwayFromItsRoot_IsJudgedByItsBody()
+    {
+        using var host = new HeadlessHost();
+        (InteractableObject walker, Target target) = DetectionScene.TargetThing(host, new Vector3(4f, 0f, 0f), "Walker");
+        GameObject body = host.Runtime.CreateObject("Body", walker.Transform);
+        body.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        target.TargetRoot = body.Transform;
+        DetectionScene.Thing(host, new Vector3(2f, 0f, 0f), "Crate");
+        (InteractableObjectCollector collector, _) = Collector(host);
+        host.RunFrames(2);
+        Assert.Same(walker, collector.NearestObject);
+
+        body.Transform.Position = new Vector3(4.5f, 0f, 0f);
+        host.RunFrames(2);
+        Assert.Equal("Crate", DetectionScene.NameOf(collector.NearestObject));
+    }
+
     [Fact]
     public void EqualDistances_TheFirstToArriveStaysNearest()
     {

@@ -138,7 +138,12 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     internal static bool Exists(IInteractable? thing) =>
         thing is not null && (thing is not EngineObject engineObject || EngineObject.IsAlive(engineObject)) && EngineObject.IsAlive(thing.Root);
 
-    private float DistanceTo(IInteractable thing) => Vector3.Distance(Transform.Position, thing.Root.Position);
+    private float DistanceTo(IInteractable thing) => Vector3.Distance(Transform.Position, BodyPosition(thing));
+
+    // A human's root stays where it was placed while its body walks, falls and is thrown about: where the body
+    // is counts, or else the nearest thing offered is whatever lies by the spot a human once stood on.
+    internal static Vector3 BodyPosition(IInteractable thing) =>
+        thing.GetInteractive<ITarget>()?.TargetRoot is { } body && EngineObject.IsAlive(body) ? body.Position : thing.Root.Position;
 
     private void SetOutline(IInteractable? thing, bool on)
     {
