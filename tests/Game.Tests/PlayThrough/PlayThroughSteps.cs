@@ -217,7 +217,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Vector3 ground = new(eye.X, 0f, eye.Z);
         // Turned towards a clear patch of lawn for the row, away from what is already lying about.
         Vector3 forward = Vector3.Normalize(Flat(game.Camera.Transform.Forward));
-        for (int tries = 0; tries < 8 && !Clear(ground + forward * 8f, 4f); tries++) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
+        for (int tries = 0; tries < 16 && !ClearAhead(ground, forward); tries++) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 8f));
         Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
         int before = game.Placed(CrateId).Count;
         for (int i = 0; i < 3; i++) _crates.Add(SpawnFromPanel(panel, "Wooden Crate", ground + forward * 7f + side * (i - 1) * 2f));
@@ -445,11 +445,19 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.Picture("loaded");
     }
 
-    // Nothing placed (nor the body) stands within `radius` of the spot.
-    private bool Clear(Vector3 spot, float radius) =>
-        game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters)
-            .Where(p => !p.Key.IsDestroyed)
-            .All(p => Flat(PlayThroughGame.Where(p.Key) - spot).Length() > radius);
+    // Nothing placed (nor the body) lies on the stretch of lawn ahead that the row and the views onto it take up.
+    private bool ClearAhead(Vector3 from, Vector3 forward)
+    {
+        Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
+        foreach (InteractableObject thing in game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters).Select(p => p.Key))
+        {
+            if (thing.IsDestroyed) continue;
+            Vector3 offset = Flat(PlayThroughGame.Where(thing) - from);
+            float along = Vector3.Dot(offset, forward), across = Vector3.Dot(offset, side);
+            if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
+        }
+        return true;
+    }
 
     private string ViewRayHits()
     {
