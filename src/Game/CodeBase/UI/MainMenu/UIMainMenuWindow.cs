@@ -60,9 +60,10 @@ public sealed class UIMainMenuWindow : UIWindow
 
     public void OnFileManagerButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIFileManagerWindow>([]).Forget(Log);
 
-    /// <summary>Into the vehicle workshop, behind the loading screen.</summary>
+    /// <summary>Into the vehicle workshop, behind the loading screen; the menu goes.</summary>
     public void OnBuildButtonClicked(UIButton uiButton)
     {
+        _uiService.CloseAllWindows();
         _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
         _locationsService?.LoadSandboxLocationByID(VehicleWorkshopLocationId);
     }

@@ -120,6 +120,7 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
     private void OnWorkshop(UIButton _)
     {
         _analyticsService.WorkshopGameplayButtonPressed();
+        _uiService.CloseAllWindows();
         _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
         _locationsService.LoadSandboxLocationByID(MainMenu.UIMainMenuWindow.VehicleWorkshopLocationId);
     }
