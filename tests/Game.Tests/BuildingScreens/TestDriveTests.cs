@@ -39,6 +39,29 @@ public sealed class TestDriveTests
         Assert.True(Vector3.Distance(stood, back) < 1e-3f, $"the kart came back at {back}, not {stood}");
     }
 
+    // Beside the kart a seat of its own is placed: the drive takes that seat, and W drives nothing of the kart,
+    // which stands beside it on the pad and is no part of this craft.
+    [Fact]
+    public void ASecondCraftsSeat_DrivesOnlyItsOwnCraft()
+    {
+        using var run = new BuildingRun(clearPad: false);
+        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 300), "the workshop has no kart");
+        InteractableObject kart = run.Window.FindSeat()!.GetComponentInParent<InteractableObject>()!;
+        run.Workshop.Choose(WorkshopRun.SeatId);
+        InteractableObject seat = run.Workshop.Place(new Vector3(2.5f, 4f, -4f), new Vector3(2.5f, 0f, 0f));
+        Assert.Same(seat, run.Window.FindSeat()!.GetComponentInParent<InteractableObject>());
+        run.Press(run.Window.PlayButton);
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300), "no test drive");
+        Assert.Same(seat.GetComponentInChildren<Chair>()!.Interactable, run.Workshop.Player.BindedInteractable);
+        run.Host.RunFrames(30);
+        Vector3 start = kart.Transform.Position;
+        Engine.Input.InputSystem input = Engine.Input.InputSystem.Of(run.Runtime);
+        input.Keyboard.Press(Engine.Input.Devices.Key.W);
+        run.Host.RunFrames(90);
+        input.Keyboard.Release(Engine.Input.Devices.Key.W);
+        Assert.True(Vector3.Distance(start, kart.Transform.Position) < 0.2f, $"W drove the kart beside the seat from {start} to {kart.Transform.Position}");
+    }
+
     private static string[] HallThings(BuildingRun run) =>
         run.Runtime.Scenes.FindObjectsOfType<InteractableObject>()
             .Where(t => t.GetComponent<CodeBase.Scripts.Systems.SaveSystem.ResourceEntityHeader>() is null && !t.IsDestroyed && !t.GameObject.IsDestroying && t.Transform.Parent is null)

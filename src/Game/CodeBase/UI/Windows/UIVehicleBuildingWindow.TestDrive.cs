@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -14,17 +15,30 @@ public sealed partial class UIVehicleBuildingWindow
     public const string NoSeatMessage = "Put a seat on the craft to drive it.";
 
     /// <summary>
-    /// The seat a test drive puts the player in, or null: of several, the one placed last, since that is the craft the
-    /// player is building now.
+    /// The seat a test drive puts the player in, or null. Of several, the seat placed last while building, else the
+    /// seat of the last drive (rebuilt where it stood), else the last the scene holds.
     /// </summary>
     public Chair? FindSeat()
     {
+        if (_lastPlacedSeat is { IsDestroyed: false } placed && !Going(placed.Transform)) return placed;
         Chair[] seats = Runtime.Scenes.FindObjectsOfType<Chair>();
+        if (_drivenSeatPosition is { } driven)
+        {
+            foreach (Chair seat in seats)
+            {
+                if (!Going(seat.Transform) && Vector3.DistanceSquared(seat.Transform.Position, driven) < 1e-4f) return seat;
+            }
+        }
         for (int i = seats.Length - 1; i >= 0; i--)
         {
             if (!Going(seats[i].Transform)) return seats[i];
         }
         return null;
+    }
+
+    private void OnObjectPlaced(InteractableObject part)
+    {
+        if (part.GetComponentInChildren<Chair>() is { } seat) _lastPlacedSeat = seat;
     }
 
     /// <summary>
@@ -43,6 +57,7 @@ public sealed partial class UIVehicleBuildingWindow
         CreateCraftCopy();
         Runtime.SimulationMode = SimulationMode.FixedUpdate;
         Chair seat = FindSeat()!;
+        _drivenSeatPosition = seat.Transform.Position;
         seat.AutoSetup();
         InteractableObject[] things = Runtime.Scenes.FindObjectsOfType<InteractableObject>();
         foreach (InteractableObject owner in things)

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
@@ -44,6 +47,8 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
     private IPlayer _player = null!;
     private Transform? _vehiclesRoot;
     private GameObject? _curentCraftRoot;
+    private Chair? _lastPlacedSeat;
+    private Vector3? _drivenSeatPosition;
 
     public void Construct(IUIService uiService, IAnalyticsService analyticsService, SandboxController sandbox, IAdvertisingService advertisingService, IPlayer player)
     {
@@ -95,6 +100,7 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
         if (_initialButton is not null) Enable(_initialButton);
         foreach (UIButton button in _activateDisableAdsWindowButtons) button.ButtonClicked += DisableAdsButtonClicked;
         _playButton.ButtonClicked += PlayButtonClicked;
+        if (_sandbox.GetSandboxToolByType<BuilderTool>() is { } builder) builder.ObjectPlaced += OnObjectPlaced;
         _analyticsService.SendSpawnerWindowOpenedEvent();
         _mainButtonsPanel.Show();
         await base.Open(parameters);
@@ -116,6 +122,7 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
         }
         _curentActivatedToolPanelButton = null;
         _playButton.ButtonClicked -= PlayButtonClicked;
+        if (EngineObject.IsAlive(_sandbox) && _sandbox.GetSandboxToolByType<BuilderTool>() is { } builder) builder.ObjectPlaced -= OnObjectPlaced;
         foreach (UIButton button in _activateDisableAdsWindowButtons) button.ButtonClicked -= DisableAdsButtonClicked;
         _mainButtonsPanel.Hide();
         base.Close();

@@ -37,19 +37,20 @@ public static class CraftWelds
     }
 
     /// <summary>
-    /// The topmost scene objects of <paramref name="seat"/>'s craft: the top of its own hierarchy and the top of
-    /// every part welded to it, each once.
+    /// The objects of <paramref name="seat"/>'s craft: the placed thing the seat belongs to (the top of its own
+    /// hierarchy when it belongs to none) and every part welded to it, each once. The building screen gathers all
+    /// its parts under one craft object, so a part is its own placed thing, never the top of the hierarchy it
+    /// stands in: a craft standing beside it on the pad is no part of this one.
     /// </summary>
     public static List<GameObject> Roots(Component seat)
     {
         ArgumentNullException.ThrowIfNull(seat);
-        var roots = new List<GameObject> { seat.Transform.Root.GameObject };
         InteractableObject? owner = seat.GetComponentInParent<InteractableObject>(includeInactive: true);
+        var roots = new List<GameObject> { owner?.GameObject ?? seat.Transform.Root.GameObject };
         if (owner is null) return roots;
         foreach (InteractableObject part in WeldedTo(owner))
         {
-            GameObject top = part.Transform.Root.GameObject;
-            if (!roots.Contains(top)) roots.Add(top);
+            if (!roots.Contains(part.GameObject)) roots.Add(part.GameObject);
         }
         return roots;
     }
