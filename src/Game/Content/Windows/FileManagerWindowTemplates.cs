@@ -307,52 +307,17 @@ internal static class FileManagerWindowTemplates
         return page.GameObject;
     }
 
-    private static RectTransform Canvas(GameObject root, int order)
-    {
-        RectTransform canvas = root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = order;
-        return canvas;
-    }
+    private static RectTransform Canvas(GameObject root, int order) => CardKit.Canvas(root, order);
 
-    private static void Dim(RectTransform canvas, byte alpha)
-    {
-        Image dim = UIControls.CreateRect(canvas.Transform, "Dim", Vector2.Zero).GameObject.AddComponent<Image>();
-        dim.RectTransform.StretchToParent();
-        dim.Color = UIColor.FromBytes(6, 8, 16, alpha);
-    }
+    private static void Dim(RectTransform canvas, byte alpha) => CardKit.Dim(canvas, alpha);
 
-    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color)
-    {
-        Image header = UIControls.CreateRect(card.Transform, "Header", size).GameObject.AddComponent<Image>();
-        header.Color = color;
-        header.CornerRadius = Card.PanelRadius;
-        header.RaycastTarget = false;
-        Place(header.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero);
-        Label caption = Text(header.Transform, title, size, new Vector2(0.5f, 0.5f), Vector2.Zero, 40f, UIColor.White, bold: true);
-        caption.Alignment = TextAnchor.MiddleCenter;
-    }
+    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(Card, card, size, title, color);
 
-    private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false)
-    {
-        Label label = UIControls.CreateLabel(parent, text, size, Card, "Text", bold);
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.RaycastTarget = false;
-        Place(label.RectTransform, anchor, offset);
-        return label;
-    }
+    private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false) =>
+        CardKit.Text(Card, parent, text, size, anchor, offset, fontSize, color, bold);
 
-    private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize)
-    {
-        Button button = UIControls.CreateButton(parent, caption, size, Card, caption);
-        button.GetComponent<Image>()!.Color = color;
-        button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = fontSize;
-        Place(button.GetComponent<RectTransform>()!, anchor, offset);
-        UIButton uiButton = button.GameObject.AddComponent<UIButton>();
-        uiButton._button = button;
-        uiButton._scaleWhenPressed = true;
-        return uiButton;
-    }
+    private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
+        CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
 
     private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset)
     {
@@ -374,11 +339,5 @@ internal static class FileManagerWindowTemplates
         return uiButton;
     }
 
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = offset;
-    }
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

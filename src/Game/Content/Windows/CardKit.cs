@@ -1,0 +1,71 @@
+using System.Numerics;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Content.Windows;
+
+/// <summary>
+/// The pieces the card-style screens (menus, the file manager, the craft saves) are put together from: a canvas, a
+/// dimmed backdrop, a coloured header bar, texts and plain buttons, each in the screen's own theme.
+/// </summary>
+internal static class CardKit
+{
+    public static RectTransform Canvas(GameObject root, int order)
+    {
+        RectTransform canvas = root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().SortingOrder = order;
+        return canvas;
+    }
+
+    public static void Dim(RectTransform canvas, byte alpha)
+    {
+        Image dim = UIControls.CreateRect(canvas.Transform, "Dim", Vector2.Zero).GameObject.AddComponent<Image>();
+        dim.RectTransform.StretchToParent();
+        dim.Color = UIColor.FromBytes(6, 8, 16, alpha);
+    }
+
+    public static void HeaderBar(UITheme theme, Image card, Vector2 size, string title, UIColor color, float fontSize = 40f)
+    {
+        Image header = UIControls.CreateRect(card.Transform, "Header", size).GameObject.AddComponent<Image>();
+        header.Color = color;
+        header.CornerRadius = theme.PanelRadius;
+        header.RaycastTarget = false;
+        Place(header.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero);
+        Label caption = Text(theme, header.Transform, title, size, new Vector2(0.5f, 0.5f), Vector2.Zero, fontSize, UIColor.White, bold: true);
+        caption.Alignment = TextAnchor.MiddleCenter;
+    }
+
+    /// <summary>A text that lets clicks through to what lies under it.</summary>
+    public static Label Text(UITheme theme, Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false)
+    {
+        Label label = UIControls.CreateLabel(parent, text, size, theme, "Text", bold);
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.RaycastTarget = false;
+        Place(label.RectTransform, anchor, offset);
+        return label;
+    }
+
+    /// <summary>A button of one colour that shrinks a little while pressed.</summary>
+    public static UIButton Button(UITheme theme, Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize)
+    {
+        Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+        button.GetComponent<Image>()!.Color = color;
+        button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = fontSize;
+        Place(button.GetComponent<RectTransform>()!, anchor, offset);
+        UIButton uiButton = button.GameObject.AddComponent<UIButton>();
+        uiButton._button = button;
+        uiButton._scaleWhenPressed = true;
+        return uiButton;
+    }
+
+    /// <summary>Pins <paramref name="rect"/> by its own <paramref name="anchor"/> point to the same point of its parent, moved by <paramref name="offset"/>.</summary>
+    public static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+    }
+}
