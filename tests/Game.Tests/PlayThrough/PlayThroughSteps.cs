@@ -442,6 +442,11 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.IsType<InteractableObject>(game.Bound);
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD after the load");
         Assert.Empty(game.Log.Errors);
+        // Turn round to the welded crates, the way one looks for what one left.
+        Vector3 pair = now.Where(n => n.Id == CrateId).Select(n => n.At).Aggregate(Vector3.Zero, (a, b) => a + b) / now.Count(n => n.Id == CrateId);
+        game.LookAt(pair, holdRightButton: false, tolerance: 3f);
+        game.Wait(0.5f);
+        Assert.NotNull(game.OnScreen(pair));
         game.Picture("loaded");
     }
 
