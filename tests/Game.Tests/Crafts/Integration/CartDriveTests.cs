@@ -13,6 +13,8 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Game.Tests.Locations;
 
+using Tarnwick.Game.Tests.PlayerControl;
+
 namespace Tarnwick.Game.Tests.Crafts.Integration;
 
 /// <summary>In Green Meadow the player's human sits in a built cart's seat with F, drives it with WASD and gets out.</summary>
@@ -20,6 +22,7 @@ public sealed class CartDriveTests : System.IDisposable
 {
     private readonly LocationsRun _run = new(startLocationId: LocationsRun.GreenMeadowId);
     private readonly Player _player;
+    private readonly PlayerKeys _keys;
     private readonly InteractableObject _body;
     private readonly ICharacter _character;
     private readonly InputSystem _input;
@@ -31,6 +34,7 @@ public sealed class CartDriveTests : System.IDisposable
         Assert.True(_run.Host.RunUntil(() => _run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         _run.Host.RunFrames(60);
         _player = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<Player>());
+        _keys = new PlayerKeys(_run.Host, _player);
         _body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
         _character = _body.GetInteractive<ICharacter>()!;
         _input = InputSystem.Of(_run.Runtime);
@@ -54,9 +58,9 @@ public sealed class CartDriveTests : System.IDisposable
         int outs = 0;
         chair.DriverOut += _ => outs++;
 
-        AimAt(chair.Transform.Position + new Vector3(0f, 0.45f, 0f));
+        _keys.AimAt(chair.Transform.Position + new Vector3(0f, 0.45f, 0f));
         Assert.True(_run.Host.RunUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, cart.Seat), _second), $"the view never found the seat; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
-        Tap(Key.F);
+        _keys.Tap(Key.F);
         _run.Host.RunFrames(2);
         Assert.IsType<ChairController>(_player.CurrentInteractableController);
         Assert.Same(chair, chair.CurentDriver?.CurrentVehicle);
@@ -78,7 +82,7 @@ public sealed class CartDriveTests : System.IDisposable
         // W with D turns it round to the right.
         heading = FlatDirection(cart.Back.Transform.Forward);
         _input.Keyboard.Press(Key.D);
-        Hold(Key.W, _second * 2);
+        _keys.Hold(Key.W, _second * 2);
         _input.Keyboard.Release(Key.D);
         _run.Host.RunFrames(_second / 2);
         Vector3 now = FlatDirection(cart.Back.Transform.Forward);
@@ -88,7 +92,7 @@ public sealed class CartDriveTests : System.IDisposable
 
         // F gets out: the human stands at the seat's exit point, upright, and the player has the human again.
         Vector3 exit = chair.ExitPoint!.Position;
-        Tap(Key.F);
+        _keys.Tap(Key.F);
         _run.Host.RunFrames(2);
         Assert.Null(_character.CurrentVehicle);
         Assert.False(chair.HasDriver);
@@ -112,54 +116,16 @@ public sealed class CartDriveTests : System.IDisposable
         var cart = new CartKit(_run.Runtime, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
             BodyRoot.Position + forward * 2.2f - right * 0.2f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
         _run.Host.RunFrames(_second);
-        AimAt(cart.Back.Transform.Position);
+        _keys.AimAt(cart.Back.Transform.Position);
         Assert.True(_run.Host.RunUntil(() => _player.PlayerDetector!.NearestObject is { } n && !ReferenceEquals(n, cart.Seat) && cart.Wheels.Concat([cart.Back, cart.Front]).Contains(n), _second),
             $"the view never found a part other than the seat; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
-        Tap(Key.F);
+        _keys.Tap(Key.F);
         _run.Host.RunFrames(2);
         Assert.Same(cart.Seat, _player.BindedInteractable);
         Assert.IsType<ChairController>(_player.CurrentInteractableController);
     }
 
-    private void Hold(Key key, int frames)
-    {
-        _input.Keyboard.Press(key);
-        _run.Host.RunFrames(frames);
-        _input.Keyboard.Release(key);
-        _run.Host.RunFrames(1);
-    }
-
-    private void Tap(Key key)
-    {
-        _input.Keyboard.Press(key);
-        _run.Host.RunFrames(1);
-        _input.Keyboard.Release(key);
-        _run.Host.RunFrames(1);
-    }
-
-    private void Turn(float yawDegrees, float pitchUpDegrees)
-    {
-        PlayerCamera rig = (PlayerCamera)_player.PlayerCamera;
-        float perPixel = 0.08f * rig.Rotator.rotationSensitivity;
-        _input.Mouse.AddDelta(new Vector2(yawDegrees / perPixel, pitchUpDegrees / perPixel));
-        _run.Host.RunFrames(2);
-    }
-
-    private void AimAt(Vector3 point)
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            Transform view = _player.PlayerCamera.CameraRoot;
-            Vector3 to = point - view.Position;
-            Vector3 forward = view.Forward;
-            float yaw = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
-            yaw = MathF.IEEERemainder(yaw, MathF.Tau) * 180f / MathF.PI;
-            float pitch = MathF.Atan2(to.Y, Flat(to).Length()) - MathF.Atan2(forward.Y, Flat(forward).Length());
-            Turn(yaw, pitch * 180f / MathF.PI);
-        }
-    }
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    private static Vector3 Flat(Vector3 v) => PlayerKeys.Flat(v);
 
     private static Vector3 FlatDirection(Vector3 v) => Vector3.Normalize(Flat(v));
 }

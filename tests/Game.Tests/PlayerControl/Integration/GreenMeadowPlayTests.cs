@@ -23,6 +23,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
 {
     private readonly LocationsRun _run = new(startLocationId: LocationsRun.GreenMeadowId);
     private readonly Player _player;
+    private readonly PlayerKeys _keys;
     private readonly InteractableObject _body;
     private readonly ICharacter _character;
     private readonly RagdollCharacterController _human;
@@ -35,6 +36,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         Assert.True(_run.Host.RunUntil(() => _run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         _run.Host.RunFrames(60);
         _player = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<Player>());
+        _keys = new PlayerKeys(_run.Host, _player);
         _body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
         _character = _body.GetInteractive<ICharacter>()!;
         _human = _character.RagdollCharacterController;
@@ -56,47 +58,47 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
 
         // Walk ahead, then turn the view a quarter to the right with the mouse and walk again: the body follows the view.
         Vector3 start = Pelvis;
-        Hold(Key.W, _second * 3 / 2);
+        _keys.Hold(Key.W, _second * 3 / 2);
         Vector3 walked = Flat(Pelvis - start);
         Assert.True(walked.Length() > 1.2f, $"walked {walked.Length()} m");
         Assert.True(Vector3.Dot(Vector3.Normalize(walked), FlatDirection(_player.PlayerCamera.CameraRoot.Forward)) > 0.8f, $"walked along {walked}");
         _run.Host.RunFrames(_second / 2);
 
-        Turn(90f, 0f);
+        _keys.Turn(90f, 0f);
         Vector3 view = FlatDirection(_player.PlayerCamera.CameraRoot.Forward);
         Assert.True(Vector3.Dot(view, Vector3.Normalize(Vector3.Cross(Vector3.UnitY, walked))) > 0.9f, $"the view turned to {view}");
         start = Pelvis;
-        Hold(Key.W, _second * 3 / 2);
+        _keys.Hold(Key.W, _second * 3 / 2);
         walked = Flat(Pelvis - start);
         Assert.True(Vector3.Dot(Vector3.Normalize(walked), view) > 0.8f, $"walked along {walked}, the view looks along {view}");
         _run.Host.RunFrames(_second);
         Assert.True(_character.IsBalanced);
 
         // Jump off the ground, land, then crouch and stand up again.
-        Tap(Key.Space);
+        _keys.Tap(Key.Space);
         Assert.True(_run.Host.RunUntil(() => !_human.CharacterController!.OnGround, _second), "the jump never left the ground");
         Assert.True(_run.Host.RunUntil(() => _human.CharacterController!.OnGround && _character.IsBalanced, _second * 3), "never landed");
         _run.Host.RunFrames(_second / 2);
-        Tap(Key.C);
+        _keys.Tap(Key.C);
         _run.Host.RunFrames(_second / 2);
         Assert.Equal(RagdollCharacterController.CrouchingCapsule.Height, _human._characterCollider!.Height);
-        Tap(Key.C);
+        _keys.Tap(Key.C);
         _run.Host.RunFrames(_second / 2);
         Assert.Equal(RagdollCharacterController.StandingCapsule.Height, _human._characterCollider!.Height);
 
         // Punch (R) and kick (Z) swing the fist and the foot.
         CharacterCombat combat = _body.GetInteractive<CharacterCombat>()!;
-        Tap(Key.R);
+        _keys.Tap(Key.R);
         Assert.True(combat.IsSwinging, "R did not punch");
         _run.Host.RunFrames(_second * 2 + 2);
-        Tap(Key.Z);
+        _keys.Tap(Key.Z);
         Assert.True(combat.IsSwinging, "Z did not kick");
         _run.Host.RunFrames(_second * 2 + 2);
 
         // X looks through the eyes, X again from behind.
-        Tap(Key.X);
+        _keys.Tap(Key.X);
         Assert.Equal(ObserveMode.FPP, _player.PlayerCamera.CurentObserveSetup!.ObserveMode);
-        Tap(Key.X);
+        _keys.Tap(Key.X);
         Assert.Equal(ObserveMode.TPP, _player.PlayerCamera.CurentObserveSetup!.ObserveMode);
         Assert.True(_character.IsBalanced);
         Assert.Empty(_run.Host.LogLines.Errors);
@@ -139,14 +141,14 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
 
         // Look down at the crate until the player's detector has it, then G picks it up.
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, crateThing)), $"the view never found the crate; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
-        Tap(Key.G);
+        _keys.Tap(Key.G);
         Assert.True(_run.Host.RunUntil(() => _character.HasGrabbable, _second), "G picked nothing up");
         _run.Host.RunFrames(_second / 2);
 
         // F throws it ahead (and, with nothing to sit in, enters nothing).
-        Turn(0f, 25f);
+        _keys.Turn(0f, 25f);
         Vector3 held = crate.Transform.Position;
-        Tap(Key.F);
+        _keys.Tap(Key.F);
         Assert.True(_run.Host.RunUntil(() => !_character.HasGrabbable, _second * 2), "F never threw");
         _run.Host.RunFrames(_second);
         Assert.True(Vector3.Dot(crate.Transform.Position - held, forward) > 1.5f, $"the crate went from {held} to {crate.Transform.Position}");
@@ -157,14 +159,14 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _run.Host.RunFrames(_second / 2);
         IInteractable seat = chair.Interactable;
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, seat)), $"the view never found the armchair; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
-        Tap(Key.F);
+        _keys.Tap(Key.F);
         _run.Host.RunFrames(2);
         Assert.IsType<ChairController>(_player.CurrentInteractableController);
         Assert.Same(chair, _character.CurrentVehicle);
         Assert.Same(seat, _player.BindedInteractable);
         _run.Host.RunFrames(_second);
 
-        Tap(Key.F);
+        _keys.Tap(Key.F);
         _run.Host.RunFrames(2);
         Assert.Null(_character.CurrentVehicle);
         Assert.Same(_body, _player.BindedInteractable);
@@ -196,13 +198,13 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         Assert.False(_character.IsAiming);
         Assert.Same(_character.FPPSetup, _player.PlayerCamera.CurentObserveSetup);
 
-        Tap(Key.X);
+        _keys.Tap(Key.X);
         Assert.Same(_character.TPPCombatCameraSetup, _player.PlayerCamera.CurentObserveSetup);
-        Tap(Key.N);
+        _keys.Tap(Key.N);
         Assert.True(_run.Host.RunUntil(() => !_character.IsBalanced, _second), "N did not drop the body");
         _run.Host.RunFrames(2);
         Assert.Same(_character.TPPLoseBalanceCameraSetup, _player.PlayerCamera.CurentObserveSetup);
-        Tap(Key.X);
+        _keys.Tap(Key.X);
         Assert.Same(_character.TPPLoseBalanceCameraSetup, _player.PlayerCamera.CurentObserveSetup);
     }
 
@@ -227,7 +229,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _run.Host.RunFrames(5);
 
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, thing)), $"the view never found the car; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
-        Tap(Key.F);
+        _keys.Tap(Key.F);
 
         Assert.Equal(["OutDriver stranger", "PutDriver Character"], journal);
         Assert.Same(car, _character.CurrentVehicle);
@@ -245,20 +247,20 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         Assert.True(_run.Host.RunUntil(() => made.IsCompleted, 60), "the gremlin was never made");
         InteractableObject gremlin = Done(made);
         _run.Host.RunFrames(_second / 2);
-        Tap(Key.Tab);
+        _keys.Tap(Key.Tab);
         _run.Host.RunFrames(_second / 2);
-        Tap(Key.Tab);
+        _keys.Tap(Key.Tab);
         _run.Host.RunFrames(_second / 2);
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, gremlin)), $"the view never found the gremlin; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
 
-        Tap(Key.P);
+        _keys.Tap(Key.P);
         Assert.Same(gremlin, _player.BindedInteractable);
         Assert.IsType<GenericCharacterController>(_player.CurrentInteractableController);
         Vector3 from = gremlin.Root.Position;
-        Hold(Key.W, _second);
+        _keys.Hold(Key.W, _second);
         Assert.True(Flat(gremlin.Root.Position - from).Length() > 1f, $"the gremlin went from {from} to {gremlin.Root.Position}");
 
-        Tap(Key.B);
+        _keys.Tap(Key.B);
         Assert.Same(_body, _player.BindedInteractable);
         Assert.IsType<CharacterController>(_player.CurrentInteractableController);
         Assert.Null(gremlin.GetInteractive<IMindController>()!.OtherMindController);
@@ -271,9 +273,9 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         gremlin.Rigidbody!.Position = BodyRoot.Position + FlatDirection(_player.PlayerCamera.CameraRoot.Forward) * 2f;
         gremlin.GetInteractive<Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter>()!.EndHealth();
         _run.Host.RunFrames(5);
-        AimAt(gremlin.Root.Position + new Vector3(0f, 0.6f, 0f));
+        _keys.AimAt(gremlin.Root.Position + new Vector3(0f, 0.6f, 0f));
         Assert.True(_run.Host.RunUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, gremlin), _second), $"the view lost the dead gremlin; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
-        Tap(Key.P);
+        _keys.Tap(Key.P);
         Assert.Same(_body, _player.BindedInteractable);
     }
 
@@ -287,7 +289,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _run.Host.RunFrames(_second / 2);
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, thing)), $"the view never found the Vuzaviz; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
 
-        Tap(Key.P);
+        _keys.Tap(Key.P);
         Assert.IsType<VuzavizController>(_player.CurrentInteractableController);
         Assert.Same(vuzaviz.TPPSetup, _player.PlayerCamera.CurentObserveSetup);
         _input.Mouse.SetButton(MouseButton.Left, true);
@@ -305,7 +307,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _run.Host.RunFrames(_second);
         Assert.Equal(fired, vuzaviz.ShotsFired);
 
-        Tap(Key.B);
+        _keys.Tap(Key.B);
         Assert.Same(_body, _player.BindedInteractable);
         Assert.False(vuzaviz.CombatMode);
     }
@@ -337,57 +339,17 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _run.Host.RunFrames(1);
     }
 
-    private void Hold(Key key, int frames)
-    {
-        _input.Keyboard.Press(key);
-        _run.Host.RunFrames(frames);
-        _input.Keyboard.Release(key);
-        _run.Host.RunFrames(1);
-    }
-
-    private void Tap(Key key)
-    {
-        _input.Keyboard.Press(key);
-        _run.Host.RunFrames(1);
-        _input.Keyboard.Release(key);
-        _run.Host.RunFrames(1);
-    }
-
-    // The mouse moves the view by its sensitivity: 0.08 look units a pixel, times the rotator's sensitivity.
-    private void Turn(float yawDegrees, float pitchUpDegrees)
-    {
-        PlayerCamera rig = (PlayerCamera)_player.PlayerCamera;
-        float perPixel = 0.08f * rig.Rotator.rotationSensitivity;
-        _input.Mouse.AddDelta(new Vector2(yawDegrees / perPixel, pitchUpDegrees / perPixel));
-        _run.Host.RunFrames(2);
-    }
-
-    // Turns the view by mouse until it looks at <paramref name="point"/>.
-    private void AimAt(Vector3 point)
-    {
-        for (int i = 0; i < 3; i++)
-        {
-            Transform view = _player.PlayerCamera.CameraRoot;
-            Vector3 to = point - view.Position;
-            Vector3 forward = view.Forward;
-            float yaw = MathF.Atan2(to.X, to.Z) - MathF.Atan2(forward.X, forward.Z);
-            yaw = MathF.IEEERemainder(yaw, MathF.Tau) * 180f / MathF.PI;
-            float pitch = MathF.Atan2(to.Y, Flat(to).Length()) - MathF.Atan2(forward.Y, Flat(forward).Length());
-            Turn(yaw, pitch * 180f / MathF.PI);
-        }
-    }
-
     private bool LookDownUntil(Func<bool> found)
     {
         for (int i = 0; i < 20 && !found(); i++)
         {
-            Turn(0f, -4f);
+            _keys.Turn(0f, -4f);
             _run.Host.RunFrames(6);
         }
         return found();
     }
 
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+    private static Vector3 Flat(Vector3 v) => PlayerKeys.Flat(v);
 
     private static Vector3 FlatDirection(Vector3 v) => Vector3.Normalize(Flat(v));
 
