@@ -21,6 +21,9 @@ public sealed class DesktopKeysTests
         UIQuickSpawnPanel bar = run.Builder.QuickSpawnPanel;
         bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.WheelId));
         Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 300));
+        // The wheel's ghost first, as a player sees it before stepping on; a part chosen while another ghost still
+        // loads is left to the builder's own handling.
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 300), "no wheel ghost");
         Tap(run, Key.X);
         Assert.Same(bar.Buttons[0], bar.CurrentSelectedEntityButton);
         Assert.Equal(WorkshopRun.FrameBlockId, run.Workshop.Builder.ResourceEntityForSpawn?.ID);
