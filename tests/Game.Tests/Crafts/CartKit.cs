@@ -19,7 +19,7 @@ internal sealed class CartKit
 {
     public const float RideHeight = 0.26f;
 
-    public CartKit(EngineRuntime runtime, PhysicalConnectionParameters weld, Vector3 origin, Quaternion rotation, bool propeller = true, bool steering = true)
+    public CartKit(EngineRuntime runtime, PhysicalConnectionParameters weld, Vector3 origin, Quaternion rotation, bool propeller = true, bool steering = true, bool leftUpsideDown = false)
     {
         Runtime = runtime;
         Weld = weld;
@@ -34,7 +34,8 @@ internal sealed class CartKit
             foreach (float side in new[] { 1f, -1f })
             {
                 Vector3 at = new(side * CraftPartTemplates.FrameSize / 2f, CraftPartTemplates.FrameHeight / 2f, z);
-                Quaternion turn = side > 0f ? Quaternion.Identity : Quaternion.Euler(0f, 180f, 0f);
+                // A left wheel faces out either turned round about the up axis or rolled over about the forward one.
+                Quaternion turn = side > 0f ? Quaternion.Identity : leftUpsideDown ? Quaternion.Euler(0f, 0f, 180f) : Quaternion.Euler(0f, 180f, 0f);
                 InteractableObject wheel = Part(steers ? CraftPartTemplates.SteeringWheel : CraftPartTemplates.Wheel, at, turn);
                 Join(wheel, block, at);
                 MovingWheel module = wheel.GetInteractive<MovingWheel>()!;

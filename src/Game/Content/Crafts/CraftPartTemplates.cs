@@ -323,7 +323,16 @@ internal static class CraftPartTemplates
         };
         // Out to the right, clear of a frame a metre wide and of the wheels on its sides.
         chair.ExitPoint = Point("Exit", new Vector3(1.5f, 0f, 0f));
-        chair.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 2.2f, -4.5f), Duration = 0.35f };
+        // From behind and above, looking a little down at the craft, and swinging round after it as it turns.
+        chair.TPPSetup = new ObserveSetup
+        {
+            Root = root.Transform,
+            Offset = new Vector3(0f, 1.5f, -3.8f),
+            Duration = 0.35f,
+            FolowTargetRotation = true,
+            FolowTargetRotationSpeed = 2.5f,
+            RotationOffset = new Vector3(10f, 0f, 0f),
+        };
         chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.15f, 0.05f)), Duration = 0.2f };
         kit.Finish(new Bounds(new Vector3(0f, 0.55f, -0.05f), new Vector3(0.6f, 1.1f, 0.6f)), chair);
     }

@@ -53,6 +53,29 @@ public sealed class DriverSeatTests
         Assert.Contains(loose.GetInteractive<MovingWheel>()!, chair._movingWheels);
     }
 
+    // Both front wheels steer the same way whichever way round the left one was put on, and W with D turns right.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheCart_TurnsRightOnRightInput_WhicheverWayItsLeftWheelsSit(bool leftUpsideDown)
+    {
+        using var world = new ConnectionWorld(ground: true);
+        var cart = new CartKit(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false, leftUpsideDown: leftUpsideDown);
+        Chair chair = cart.Chair;
+        chair.AutoSetup();
+        world.Host.RunFrames(10);
+        chair.MoveInput = 1f;
+        chair.TurnInput = 1f;
+        world.Host.RunFrames((int)(1.5f / world.Host.FrameDelta));
+
+        Vector3 frontRight = cart.Wheels[0].Transform.Right, frontLeft = cart.Wheels[1].Transform.Right;
+        Assert.True(MathF.Abs(Vector3.Dot(frontRight, frontLeft)) > 0.97f, $"the front axles are not parallel: {frontRight} and {frontLeft}");
+        Vector3 heading = cart.Back.Transform.Forward;
+        float turned = MathF.Atan2(heading.X, heading.Z) * 180f / MathF.PI;
+        Assert.True(turned > 20f, $"the cart turned {turned}° (right is positive)");
+        Assert.True(cart.Back.Transform.Up.Y > 0.9f, $"the cart tipped: up {cart.Back.Transform.Up}");
+    }
+
     [Fact]
     public void AHingeOnTheCart_IsBothATurnAndABendChain_AndEitherToggleSwingsItOnce_WhileRopesStayOff()
     {

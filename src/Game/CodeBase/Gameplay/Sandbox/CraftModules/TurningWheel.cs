@@ -46,13 +46,16 @@ public sealed class TurningWheel : MovingWheel
         if (craft is null)
         {
             _localRightDir = own.Right;
-            _localUpDir = own.Up;
+            _localUpDir = own.Up.Y < 0f ? -own.Up : own.Up;
             _connectedAnchor = worldAnchor;
         }
         else
         {
             _localRightDir = craft.InverseTransformDirection(own.Right);
-            _localUpDir = craft.InverseTransformDirection(own.Up);
+            // A wheel on the left side may sit upside down (its axle turned round about the forward axis): it still
+            // steers about the craft's up, so both sides of a craft turn the same way.
+            Vector3 up = Vector3.Dot(own.Up, craft.Up) < 0f ? -own.Up : own.Up;
+            _localUpDir = craft.InverseTransformDirection(up);
             _connectedAnchor = craft.InverseTransformPoint(worldAnchor);
         }
         // A wheel on the far side is mounted turned over, its own up pointing down: steering about that would turn
