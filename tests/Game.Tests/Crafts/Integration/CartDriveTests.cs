@@ -7,6 +7,7 @@ using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
@@ -123,6 +124,52 @@ public sealed class CartDriveTests : System.IDisposable
         _run.Host.RunFrames(2);
         Assert.Same(cart.Seat, _player.BindedInteractable);
         Assert.IsType<ChairController>(_player.CurrentInteractableController);
+    }
+
+    // The go-kart that ships with the game, placed by the craft tool in front of the human: F sits in it, W drives it
+    // ahead, W with D turns it right, F gets out.
+    [Fact]
+    public void TheShippedKart_IsDrivenAheadAndRoundToTheRight_FromItsSeat()
+    {
+        Vector3 forward = FlatDirection(BodyRoot.Forward);
+        CodeBase.Gameplay.Sandbox.Sandbox sandbox = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>());
+        CodeBase.Gameplay.Sandbox.Tools.SpawnCraftTool tool = sandbox.GetSandboxToolByType<CodeBase.Gameplay.Sandbox.Tools.SpawnCraftTool>()!;
+        var kart = _run.Container.Resolve<CodeBase.Infrastructure.Services.PersistanceDataService.IPersistanceDataService>().GetDefaultVehicleCraftSaveData()!;
+        GameObject? root = null;
+        async Task Go() => root = await tool.CreateCraft(kart, BodyRoot.Position + forward * 3f + new Vector3(0f, 0.3f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+        _run.Runtime.Tasks.Post(() => Go().Forget(_run.Runtime.Log));
+        Assert.True(_run.Host.RunUntil(() => root is not null, 120), "the kart was never made: " + string.Join(" | ", _run.Host.LogLines.Errors.TakeLast(3)));
+        _run.Host.RunFrames(_second);
+        Chair chair = root!.GetComponentInChildren<Chair>()!;
+        InteractableObject seat = chair.GetComponent<InteractableObject>()!;
+
+        _keys.AimAt(chair.Transform.Position + new Vector3(0f, 0.45f, 0f));
+        Assert.True(_run.Host.RunUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, seat), _second), $"the view never found the seat; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        _keys.Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.Same(seat, _player.BindedInteractable);
+        Assert.True(chair.HasDriver);
+
+        Vector3 start = chair.Transform.Position;
+        Vector3 heading = FlatDirection(chair.Transform.Forward);
+        _keys.Hold(Key.W, _second * 2);
+        Vector3 driven = Flat(chair.Transform.Position - start);
+        Assert.True(Vector3.Dot(driven, heading) > 1.5f, $"W drove the kart {driven} (ahead is {heading})");
+
+        heading = FlatDirection(chair.Transform.Forward);
+        _input.Keyboard.Press(Key.D);
+        _keys.Hold(Key.W, _second * 2);
+        _input.Keyboard.Release(Key.D);
+        _run.Host.RunFrames(_second / 2);
+        Vector3 now = FlatDirection(chair.Transform.Forward);
+        float turned = MathF.Atan2(Vector3.Dot(Vector3.Cross(heading, now), Vector3.UnitY), Vector3.Dot(heading, now)) * 180f / MathF.PI;
+        Assert.True(turned > 15f, $"W and D turned the kart {turned}° (positive is to the right)");
+        Assert.True(chair.Transform.Up.Y > 0.8f, $"the kart rolled over: up {chair.Transform.Up}");
+
+        _keys.Tap(Key.F);
+        _run.Host.RunFrames(2);
+        Assert.Same(_body, _player.BindedInteractable);
+        Assert.False(chair.HasDriver);
     }
 
     private static Vector3 Flat(Vector3 v) => PlayerKeys.Flat(v);
