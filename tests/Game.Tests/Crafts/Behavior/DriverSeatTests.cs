@@ -76,6 +76,22 @@ public sealed class DriverSeatTests
         Assert.True(cart.Back.Transform.Up.Y > 0.9f, $"the cart tipped: up {cart.Back.Transform.Up}");
     }
 
+    // A cart given a shove with nobody driving stops within a few metres instead of rolling on for good.
+    [Fact]
+    public void ACartShovedWithoutThrottle_BrakesToAStop()
+    {
+        using var world = new ConnectionWorld(ground: true);
+        var cart = new CartKit(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false);
+        cart.Chair.AutoSetup();
+        world.Host.RunFrames(20);
+        foreach (Engine.Physics.Rigidbody body in world.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Select(p => p.Rigidbody!))
+            body.Velocity = new Vector3(0f, 0f, 2.5f);
+        world.Host.RunFrames((int)(3f / world.Host.FrameDelta));
+        float speed = cart.Back.Rigidbody!.Velocity.Length();
+        Assert.True(speed < 0.15f, $"still rolling at {speed} m/s");
+        Assert.True(cart.Back.Transform.Position.Z < 4f, $"rolled to {cart.Back.Transform.Position}");
+    }
+
     [Fact]
     public void AHingeOnTheCart_IsBothATurnAndABendChain_AndEitherToggleSwingsItOnce_WhileRopesStayOff()
     {

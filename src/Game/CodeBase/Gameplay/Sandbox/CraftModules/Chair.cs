@@ -129,8 +129,14 @@ public sealed class Chair : Component, IChair, IVehicle, IUpdateable
     public void Tick()
     {
         float move = MoveInput, turn = TurnInput;
+        // Without throttle the wheels brake: a craft left standing stays where it was left.
+        bool brake = move == 0f;
         foreach (MovingWheel wheel in _movingWheels)
-            if (!wheel.IsDestroyed) wheel.ForwardInput = move;
+        {
+            if (wheel.IsDestroyed) continue;
+            wheel.ForwardInput = move;
+            wheel.Braking = brake;
+        }
         foreach (SimpleHover hover in _hovers)
         {
             if (hover.IsDestroyed) continue;
@@ -141,6 +147,7 @@ public sealed class Chair : Component, IChair, IVehicle, IUpdateable
         {
             if (wheel.IsDestroyed) continue;
             wheel.ForwardInput = move;
+            wheel.Braking = brake;
             wheel.TurnInput = turn;
         }
         foreach (SimplePropeller propeller in _propellers)

@@ -20,6 +20,7 @@ public class MovingWheel : CraftModule, IConnectableModule, ITunable, ISaveable,
     internal bool _clockwise = true;
     internal float _rotationForce = 100f;
     internal float _landForceMultiplyer = 2f;
+    internal float _brakeForce = 30f;
 
     public override string ModuleName => "MOVING WHEEL";
 
@@ -29,6 +30,12 @@ public class MovingWheel : CraftModule, IConnectableModule, ITunable, ISaveable,
 
     /// <summary>Written by the seat from its move input.</summary>
     public float ForwardInput { get; set; }
+
+    /// <summary>
+    /// Set by the craft's seat while it is given no forward or back input: the wheel then brakes its spin, so a
+    /// parked craft does not roll off for good after a bump.
+    /// </summary>
+    public bool Braking { get; set; }
 
     /// <summary>The spin direction: true drives forward with positive input.</summary>
     public bool Clockwise => _clockwise;
@@ -92,8 +99,14 @@ public class MovingWheel : CraftModule, IConnectableModule, ITunable, ISaveable,
     protected void Drive()
     {
         if (Body is not { } body) return;
+        Vector3 axle = body.Transform.Right;
         float torque = (_clockwise ? _rotationForce : -_rotationForce) * ForwardInput;
-        if (torque != 0f) body.AddTorque(body.Transform.Right * torque);
+        if (torque != 0f) body.AddTorque(axle * torque);
+        else if (Braking)
+        {
+            float roll = Vector3.Dot(body.AngularVelocity, axle);
+            if (roll != 0f) body.AddTorque(axle * Math.Clamp(-roll * _brakeForce, -_brakeForce, _brakeForce));
+        }
         float spin = body.AngularVelocity.Length();
         if (spin > 0f) body.AddForce(new Vector3(0f, -1f, 0f) * spin * _landForceMultiplyer);
     }
