@@ -84,7 +84,7 @@ public sealed class DriverSeatTests
         var cart = new CartKit(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false);
         cart.Chair.AutoSetup();
         world.Host.RunFrames(20);
-        foreach (Engine.Physics.Rigidbody body in world.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Select(p => p.Rigidbody!))
+        foreach (Engine.Physics.Rigidbody body in world.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Select(p => p.Rigidbody).OfType<Engine.Physics.Rigidbody>())
             body.Velocity = new Vector3(0f, 0f, 2.5f);
         world.Host.RunFrames((int)(3f / world.Host.FrameDelta));
         float speed = cart.Back.Rigidbody!.Velocity.Length();
