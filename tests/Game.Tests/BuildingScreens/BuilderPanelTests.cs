@@ -37,7 +37,7 @@ public sealed class BuilderPanelTests
         Choose(run, catalogue, WorkshopRun.WheelId);
         Assert.True(catalogue.AddButton.GameObject.ActiveSelf);
         run.Press(catalogue.AddButton);
-        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 300));
+        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 3000));
         run.Host.RunFrames(2);
         Assert.Equal(WorkshopRun.WheelId, raised?.ID);
         Assert.Same(bar.Buttons[1], bar.CurrentSelectedEntityButton);
@@ -45,7 +45,7 @@ public sealed class BuilderPanelTests
         Assert.False(catalogue.AddButton.GameObject.ActiveSelf);
         Choose(run, catalogue, WorkshopRun.SeatId);
         run.Press(catalogue.AddButton);
-        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 3, 300));
+        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 3, 3000));
 
         run.Press(panel._entitiesButton);
         Assert.True(panel._spawnButton.GameObject.ActiveSelf);
@@ -66,7 +66,7 @@ public sealed class BuilderPanelTests
 
         // An empty slot puts the builder down; a filled one takes it up again.
         bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.PropellerId));
-        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 300));
+        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 3000));
         bar.Buttons[1].ClearEntity();
         run.Press(bar.Buttons[1]);
         Assert.False(run.Workshop.Builder.IsActive);

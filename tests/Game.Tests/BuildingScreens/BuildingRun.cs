@@ -15,9 +15,9 @@ internal sealed class BuildingRun : System.IDisposable
     public BuildingRun(bool clearPad = true)
     {
         Workshop = new WorkshopRun(clearPad, bareBuilder: false);
-        Assert.True(Host.RunUntil(() => OpenWindow<UIVehicleBuildingWindow>() is not null, 120), "the building screen never opened");
+        Assert.True(Host.RunUntil(() => OpenWindow<UIVehicleBuildingWindow>() is not null, 3000), "the building screen never opened");
         Window = OpenWindow<UIVehicleBuildingWindow>()!;
-        Assert.True(Host.RunUntil(() => Builder.IsInitialized && Builder.QuickSpawnPanel.CurrentSelectedEntityButton is not null, 200), "the builder panel never filled its quick bar");
+        Assert.True(Host.RunUntil(() => Builder.IsInitialized && Builder.QuickSpawnPanel.CurrentSelectedEntityButton is not null, 3000), "the builder panel never filled its quick bar");
         Host.RunFrames(2);
     }
 

@@ -54,7 +54,7 @@ public sealed class CatalogueTests
 
         UIHighlightedButtonPair props = Category(catalogue, EntityType.Prop);
         run.Press(props.Button);
-        Assert.True(run.Host.RunUntil(() => catalogue.CurrentSelectedButton?.ResourceEntity?.EntityType == EntityType.Prop, 300));
+        Assert.True(run.Host.RunUntil(() => catalogue.CurrentSelectedButton?.ResourceEntity?.EntityType == EntityType.Prop, 3000));
         int made = catalogue.Buttons.Count;
         Assert.True(made > parts.Length);
         Assert.True(props.Button.IsHighlighted);

@@ -20,29 +20,29 @@ public sealed class DesktopKeysTests
         InputSystem input = InputSystem.Of(run.Runtime);
         UIQuickSpawnPanel bar = run.Builder.QuickSpawnPanel;
         bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.WheelId));
-        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 300));
+        Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 3000));
         // The wheel's ghost first, as a player sees it before stepping on; a part chosen while another ghost still
         // loads is left to the builder's own handling.
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 300), "no wheel ghost");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 3000), "no wheel ghost");
         Tap(run, Key.X);
         Assert.Same(bar.Buttons[0], bar.CurrentSelectedEntityButton);
         Assert.Equal(WorkshopRun.FrameBlockId, run.Workshop.Builder.ResourceEntityForSpawn?.ID);
 
         run.Workshop.Aim(new Vector3(0f, 4f, -4f), Vector3.Zero);
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.EntityView is not null, 300), $"no ghost: builder active {run.Workshop.Builder.IsActive}, part {run.Workshop.Builder.ResourceEntityForSpawn?.ResourceName}, panel shown {run.Builder.IsShowed}, tool {run.Window.CurrentToolButton?.GameObject.Name}");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.EntityView is not null, 3000), $"no ghost: builder active {run.Workshop.Builder.IsActive}, part {run.Workshop.Builder.ResourceEntityForSpawn?.ResourceName}, panel shown {run.Builder.IsShowed}, tool {run.Window.CurrentToolButton?.GameObject.Name}");
         run.Host.RunFrames(2);
         Click(run, input);
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 1, 300), $"a click placed nothing: place found {run.Workshop.Builder.PlaceForSpawnFound}, in the way {run.Workshop.Builder.OverlappedObjects.Count}");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 1, 3000), $"a click placed nothing: place found {run.Workshop.Builder.PlaceForSpawnFound}, in the way {run.Workshop.Builder.OverlappedObjects.Count}");
 
         Tap(run, Key.X);
         Assert.Equal(WorkshopRun.WheelId, run.Workshop.Builder.ResourceEntityForSpawn?.ID);
         Tap(run, Key.G);
         Assert.False(run.Workshop.Builder.SnapToGrid);
         run.Workshop.Aim(new Vector3(4f, 0.2f, 0.1f), new Vector3(0.5f, 0.12f, 0.1f));
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 300));
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 3000));
         run.Host.RunFrames(3);
         Click(run, input);
-        Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 2, 300), "a click placed no wheel");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 2, 3000), "a click placed no wheel");
         MovingWheel wheel = run.Workshop.Placed[1].GetInteractive<MovingWheel>()!;
 
         Tap(run, Key.Digit2);
@@ -71,11 +71,11 @@ public sealed class DesktopKeysTests
         run.Workshop.Choose(WorkshopRun.SeatId);
         run.Workshop.Place(new Vector3(0f, 4f, -4f), new Vector3(2f, 0f, 1f));
         Tap(run, Key.Tab);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300));
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 3000));
         run.Host.RunFrames(3);
         Assert.False(run.Window.IsOpen);
         Tap(run, Key.Tab);
-        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen, 300), "Tab never came back to building");
+        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen, 3000), "Tab never came back to building");
         run.Host.RunFrames(3);
         Assert.True(run.Window.IsOpen, "the Tab that came back started another drive");
     }

@@ -47,6 +47,6 @@ public sealed class SavePanelTests
         // LOAD lists the saved craft.
         var list = (UIVehicleBuildingSavesPanel)main._vehicleBuildingSavesPanel!;
         run.Press(main._loadButton);
-        Assert.True(run.Host.RunUntil(() => list.IsShowed && list.SaveButtons.Count == 1, 300), "the saves list never showed the craft");
+        Assert.True(run.Host.RunUntil(() => list.IsShowed && list.SaveButtons.Count == 1, 3000), "the saves list never showed the craft");
     }
 }

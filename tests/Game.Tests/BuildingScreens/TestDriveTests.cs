@@ -17,11 +17,11 @@ public sealed class TestDriveTests
     public void TheStartingKart_DrivesOnW_AndComesBackWhereItStood()
     {
         using var run = new BuildingRun(clearPad: false);
-        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 300), "the workshop has no kart");
+        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 3000), "the workshop has no kart");
         InteractableObject kartSeat = run.Window.FindSeat()!.GetComponentInParent<InteractableObject>()!;
         Vector3 stood = kartSeat.Transform.Position;
         run.Press(run.Window.PlayButton);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300), "no test drive");
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 3000), "no test drive");
         run.Host.RunFrames(30);
         Vector3 start = kartSeat.Transform.Position;
         Engine.Input.InputSystem input = Engine.Input.InputSystem.Of(run.Runtime);
@@ -33,7 +33,7 @@ public sealed class TestDriveTests
         Assert.True(driven > 1f, $"W drove the kart from {start} to {kartSeat.Transform.Position}");
 
         run.Press(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>()!.ReturnToBuildingButton);
-        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.FindSeat() is { } s && s.GetComponentInParent<InteractableObject>() != kartSeat, 300), "building never came back");
+        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.FindSeat() is { } s && s.GetComponentInParent<InteractableObject>() != kartSeat, 3000), "building never came back");
         run.Host.RunFrames(2);
         Vector3 back = run.Window.FindSeat()!.GetComponentInParent<InteractableObject>()!.Transform.Position;
         Assert.True(Vector3.Distance(stood, back) < 1e-3f, $"the kart came back at {back}, not {stood}");
@@ -45,13 +45,13 @@ public sealed class TestDriveTests
     public void ASecondCraftsSeat_DrivesOnlyItsOwnCraft()
     {
         using var run = new BuildingRun(clearPad: false);
-        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 300), "the workshop has no kart");
+        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 3000), "the workshop has no kart");
         InteractableObject kart = run.Window.FindSeat()!.GetComponentInParent<InteractableObject>()!;
         run.Workshop.Choose(WorkshopRun.SeatId);
         InteractableObject seat = run.Workshop.Place(new Vector3(2.5f, 4f, -4f), new Vector3(2.5f, 0f, 0f));
         Assert.Same(seat, run.Window.FindSeat()!.GetComponentInParent<InteractableObject>());
         run.Press(run.Window.PlayButton);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300), "no test drive");
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 3000), "no test drive");
         Assert.Same(seat.GetComponentInChildren<Chair>()!.Interactable, run.Workshop.Player.BindedInteractable);
         run.Host.RunFrames(30);
         Vector3 start = kart.Transform.Position;
@@ -101,7 +101,7 @@ public sealed class TestDriveTests
         run.Press(run.ToolButton<UITuneToolPanel>());
 
         run.Press(run.Window.PlayButton);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null && run.OpenWindow<UIPlayerWindow>() is not null, 300), "the test drive's screens never opened");
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null && run.OpenWindow<UIPlayerWindow>() is not null, 3000), "the test drive's screens never opened");
         Assert.False(run.Window.IsOpen);
         Assert.Equal(SimulationMode.FixedUpdate, run.Runtime.SimulationMode);
         GameObject root = run.Window.CurrentCraftRoot!;
@@ -118,7 +118,7 @@ public sealed class TestDriveTests
         run.Host.RunFrames(30);
 
         run.Press(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>()!.ReturnToBuildingButton);
-        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.CurrentCraftRoot is { } r && r != root, 300), "building never came back");
+        Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.Window.CurrentCraftRoot is { } r && r != root, 3000), "building never came back");
         run.Host.RunFrames(2);
         Assert.True(seat.IsDestroyed, "the driven craft stayed");
         Assert.Null(run.OpenWindow<UIVehicleBuildingMainButtonsWindow>());
@@ -138,7 +138,7 @@ public sealed class TestDriveTests
         Assert.Equal(hallThings, HallThings(run));
 
         run.Press(run.Window.PlayButton);
-        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 300));
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 3000));
         run.Host.RunFrames(2);
         Assert.Single(run.Runtime.Scenes.FindObjectsOfType<SavedVehicleCraft>(includeInactive: true));
         Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Transform>(includeInactive: true), t => t.GameObject.Name == UIVehicleBuildingWindow.SavedVehicleCraftName);

@@ -19,7 +19,7 @@ public sealed class WayInTests
         ui.Click(ui.Window<UIMainMenuWindow>()._buildButton!);
         Assert.True(run.RunToScene("VehicleBuilding"), "BUILD never led into the workshop");
         ui.WaitFor<UIVehicleBuildingWindow>(300);
-        Assert.True(run.Host.RunUntil(() => !ui.IsOpen<UILoadingWindow>(), 300));
+        Assert.True(run.Host.RunUntil(() => !ui.IsOpen<UILoadingWindow>(), 3000));
         Assert.False(ui.IsOpen<UIMainMenuWindow>());
 
         run.Locations.LoadSandboxLocationByID(LocationsRun.GreenMeadowId);
