@@ -69,6 +69,12 @@ public sealed partial class BuilderTool
             _creatingEntityGhost = false;
         }
         if (IsDestroyed) return;
+        // A part chosen while this one loaded gets its own ghost instead.
+        if (!ReferenceEquals(entity, _resourceEntityForSpawn))
+        {
+            BuildGhost().Forget(Runtime.Log);
+            return;
+        }
         GameObject prototype = Runtime.GetPrototype(template);
         if (prototype.GetComponent<InteractableObject>() is not { } thing) return;
         _ghostTint = CurrentTint();
@@ -78,8 +84,6 @@ public sealed partial class BuilderTool
         _ghostRenderers = ghost.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         _entityView = ghost;
         if (thing.CollidersContainers.Count > 0) _entityBounds = thing.CollidersContainers[0].Bounds;
-        // A part chosen meanwhile gets its own ghost now.
-        if (!ReferenceEquals(entity, _resourceEntityForSpawn)) BuildGhost().Forget(Runtime.Log);
     }
 
     private Material? CurrentTint() =>

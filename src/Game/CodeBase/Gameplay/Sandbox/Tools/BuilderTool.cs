@@ -133,6 +133,8 @@ public sealed partial class BuilderTool : SandboxTool, ILateUpdate
         SetShown(_viewRoot?.GameObject, true);
         SetLine(false);
         IsActive = true;
+        // Switching the tool off took the ghost away; the part chosen before gets it back.
+        if (_resourceEntityForSpawn is not null && EntityView is null) BuildGhost().Forget(Runtime.Log);
     }
 
     public override void Deactivate()
