@@ -42,4 +42,16 @@ public static class PropMotion
             .AppendInterval(waitThere)
             .Append(Move(body, end, start, backward, Ease.Linear))
             .AppendInterval(waitHome);
+
+    /// <summary>
+    /// The swing of a hammer or an axe: turned from <paramref name="start"/> to <paramref name="swung"/>, wait, back,
+    /// wait, for ever; the way out eases as <paramref name="outEase"/> says (the default ease when none), the way back
+    /// with the default ease.
+    /// </summary>
+    public static Sequence Swing(Rigidbody body, Vector3 start, Vector3 swung, float outward, float waitThere, float backward, float waitHome, Ease? outEase = null)
+        => Endless(body)
+            .Append(Turn(body, start, swung, outward, outEase))
+            .AppendInterval(waitThere)
+            .Append(Turn(body, swung, start, backward))
+            .AppendInterval(waitHome);
 }

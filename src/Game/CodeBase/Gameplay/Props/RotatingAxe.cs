@@ -28,10 +28,6 @@ public sealed class RotatingAxe : Component
         if (_rigidbody is not { IsDestroyed: false } body || Swing is { IsActive: true }) return;
         _startEulerAngles = body.Rotation.EulerAngles;
         Vector3 swung = _startEulerAngles + new Vector3(0f, 0f, 90f);
-        Swing = PropMotion.Endless(body)
-            .Append(PropMotion.Turn(body, _startEulerAngles, swung, _rotateDuration, Ease.Linear))
-            .AppendInterval(_waitBetweenRotate)
-            .Append(PropMotion.Turn(body, swung, _startEulerAngles, _rotateBackDuration))
-            .AppendInterval(_waitAfterRotate);
+        Swing = PropMotion.Swing(body, _startEulerAngles, swung, _rotateDuration, _waitBetweenRotate, _rotateBackDuration, _waitAfterRotate, Ease.Linear);
     }
 }

@@ -27,10 +27,6 @@ public sealed class RotatingHammer : Component
         if (_rigidbody is not { IsDestroyed: false } body || Swing is { IsActive: true }) return;
         _startEulerAngles = body.Rotation.EulerAngles;
         Vector3 swung = _startEulerAngles + new Vector3(0f, 0f, 180f);
-        Swing = PropMotion.Endless(body)
-            .Append(PropMotion.Turn(body, _startEulerAngles, swung, _rotateDuration))
-            .AppendInterval(_waitBetweenRotate)
-            .Append(PropMotion.Turn(body, swung, _startEulerAngles, _rotateDuration))
-            .AppendInterval(_waitBetweenRotate);
+        Swing = PropMotion.Swing(body, _startEulerAngles, swung, _rotateDuration, _waitBetweenRotate, _rotateDuration, _waitBetweenRotate);
     }
 }
