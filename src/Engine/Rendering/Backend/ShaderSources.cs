@@ -84,6 +84,27 @@ internal static class ShaderSources
     // The most bones one skinned draw may carry on the GPU; a mesh with more bind poses is skinned on the CPU.
     public const int MaxGpuBones = 64;
 
+    // The blended bone matrix of a vertex, as three columns: up to four bones by their weights, each bone sent as its
+    // three columns. Needs the vertexBoneIds and vertexBoneWeights inputs declared before it.
+    private const string BoneBlend = """
+        uniform vec4 boneColumns[192];
+        void blendBones(out vec4 c0, out vec4 c1, out vec4 c2)
+        {
+            c0 = vec4(0.0);
+            c1 = vec4(0.0);
+            c2 = vec4(0.0);
+            for (int k = 0; k < 4; k++)
+            {
+                float w = vertexBoneWeights[k];
+                if (w == 0.0) continue;
+                int b = 3 * int(vertexBoneIds[k] + 0.5);
+                c0 += w * boneColumns[b];
+                c1 += w * boneColumns[b + 1];
+                c2 += w * boneColumns[b + 2];
+            }
+        }
+        """;
+
     // The lit vertex stage with linear blend skinning in front: up to four bones per vertex (raylib's bone-id and
     // bone-weight attributes), each bone an affine matrix sent as its three columns, the same sums the CPU skinner
     // makes. The bones carry the vertex into the renderer's space; matModel and mvp go on from there as usual.
@@ -99,24 +120,17 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
-        uniform vec4 boneColumns[192];
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec4 fragLightPos;
+
+        """ + BoneBlend + """
         void main()
         {
-            vec4 c0 = vec4(0.0), c1 = vec4(0.0), c2 = vec4(0.0);
-            for (int k = 0; k < 4; k++)
-            {
-                float w = vertexBoneWeights[k];
-                if (w == 0.0) continue;
-                int b = 3 * int(vertexBoneIds[k] + 0.5);
-                c0 += w * boneColumns[b];
-                c1 += w * boneColumns[b + 1];
-                c2 += w * boneColumns[b + 2];
-            }
+            vec4 c0, c1, c2;
+            blendBones(c0, c1, c2);
             vec4 p = vec4(vertexPosition, 1.0);
             vec4 local = vec4(dot(c0, p), dot(c1, p), dot(c2, p), 1.0);
             vec3 n = vec3(dot(c0.xyz, vertexNormal), dot(c1.xyz, vertexNormal), dot(c2.xyz, vertexNormal));
@@ -137,19 +151,12 @@ internal static class ShaderSources
         in vec4 vertexBoneIds;
         in vec4 vertexBoneWeights;
         uniform mat4 mvp;
-        uniform vec4 boneColumns[192];
+
+        """ + BoneBlend + """
         void main()
         {
-            vec4 c0 = vec4(0.0), c1 = vec4(0.0), c2 = vec4(0.0);
-            for (int k = 0; k < 4; k++)
-            {
-                float w = vertexBoneWeights[k];
-                if (w == 0.0) continue;
-                int b = 3 * int(vertexBoneIds[k] + 0.5);
-                c0 += w * boneColumns[b];
-                c1 += w * boneColumns[b + 1];
-                c2 += w * boneColumns[b + 2];
-            }
+            vec4 c0, c1, c2;
+            blendBones(c0, c1, c2);
             vec4 p = vec4(vertexPosition, 1.0);
             gl_Position = mvp * vec4(dot(c0, p), dot(c1, p), dot(c2, p), 1.0);
         }
