@@ -12,8 +12,9 @@ public sealed class UIFrameRateCounter : Component, IUpdate
     // Editor data.
     internal Label? _text;
 
-    // The texts are made once per number, so counting allocates nothing after the first second or two.
-    private static readonly Dictionary<int, string> Texts = [];
+    // The texts are made once per number, so counting allocates nothing after the first second or two. Kept per
+    // counter: runtimes on other threads (tests) have counters of their own.
+    private readonly Dictionary<int, string> _texts = [];
 
     private float _elapsed;
     private int _frames;
@@ -35,9 +36,9 @@ public sealed class UIFrameRateCounter : Component, IUpdate
         _text.Text = TextOf(FramesPerSecond);
     }
 
-    private static string TextOf(int fps)
+    private string TextOf(int fps)
     {
-        if (!Texts.TryGetValue(fps, out string? text)) Texts[fps] = text = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
+        if (!_texts.TryGetValue(fps, out string? text)) _texts[fps] = text = fps.ToString(CultureInfo.InvariantCulture) + " FPS";
         return text;
     }
 }
