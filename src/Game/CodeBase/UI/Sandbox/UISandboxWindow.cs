@@ -20,10 +20,9 @@ public sealed class UISandboxWindow : UIWindow
 {
     // Editor data.
     internal UIHighlightedButton? _initialButton;
-    internal List<KeyValuePair<UIHighlightedButton, UIPanel>> _toolPanels = [];
+    internal UIToolPanels _toolPanels = new();
     internal List<UIButton> _activateDisableAdsWindowButtons = [];
 
-    private UIHighlightedButton? _curentActivatedToolPanelButton;
     private IUIService _uiService = null!;
     private IAnalyticsService _analyticsService = null!;
     private IAdvertisingService _advertisingService = null!;
@@ -37,7 +36,7 @@ public sealed class UISandboxWindow : UIWindow
         _advertisingService = advertisingService;
     }
 
-    public UIHighlightedButton? CurrentToolButton => _curentActivatedToolPanelButton;
+    public UIHighlightedButton? CurrentToolButton => _toolPanels.Current;
 
     public override Task Open(object[] parameters)
     {
@@ -45,9 +44,9 @@ public sealed class UISandboxWindow : UIWindow
         foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
         {
             pair.Key.ButtonClicked += ToolButtonClicked;
-            Disable(pair.Key);
+            _toolPanels.Hide(pair.Key);
         }
-        if (_initialButton is not null) Enable(_initialButton);
+        if (_initialButton is not null) _toolPanels.Show(_initialButton);
         foreach (UIButton b in _activateDisableAdsWindowButtons) b.ButtonClicked += DisableAdsButtonClicked;
         _analyticsService.SendSpawnerWindowOpenedEvent();
         return base.Open(parameters);
@@ -64,7 +63,7 @@ public sealed class UISandboxWindow : UIWindow
         base.Close();
     }
 
-    public void SetCurrentActivePanel(UIHighlightedButton uiButton) => _curentActivatedToolPanelButton = uiButton;
+    public void SetCurrentActivePanel(UIHighlightedButton uiButton) => _toolPanels.Current = uiButton;
 
     protected override void CloseWindowButtonClicked(UIButton uiButton)
     {
@@ -86,7 +85,7 @@ public sealed class UISandboxWindow : UIWindow
         foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
         {
             if (!ReferenceEquals(ToolOf(pair.Value), tool)) continue;
-            if (!ReferenceEquals(pair.Key, _curentActivatedToolPanelButton) || !tool.IsActive) ToolButtonClicked(pair.Key);
+            if (!ReferenceEquals(pair.Key, _toolPanels.Current) || !tool.IsActive) ToolButtonClicked(pair.Key);
             return true;
         }
         return false;
@@ -104,35 +103,7 @@ public sealed class UISandboxWindow : UIWindow
 
     private void ToolButtonClicked(UIButton uiButton)
     {
-        if (_curentActivatedToolPanelButton is not null) Disable(_curentActivatedToolPanelButton);
-        if (uiButton is UIHighlightedButton highlighted) Enable(highlighted);
-    }
-
-    private void Disable(UIHighlightedButton button)
-    {
-        _curentActivatedToolPanelButton = null;
-        if (Find(button) is not { } panel) return;
-        button.Unhighlight();
-        panel.Hide();
-    }
-
-    private void Enable(UIHighlightedButton button)
-    {
-        if (Find(button) is { } panel)
-        {
-            button.Highlight();
-            panel.Show();
-        }
-        _curentActivatedToolPanelButton = button;
-    }
-
-    private UIPanel? Find(UIHighlightedButton button)
-    {
-        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
-        {
-            if (ReferenceEquals(pair.Key, button)) return pair.Value;
-        }
-        return null;
+        _toolPanels.Select(uiButton);
     }
 
     private void DisableAdsButtonClicked(UIButton _)

@@ -34,12 +34,11 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
     internal UIHighlightedButton? _initialButton;
     internal UIHighlightedButton _playButton = null!;
     internal UIVehicleBuildingMainButtonsPanel _mainButtonsPanel = null!;
-    internal List<KeyValuePair<UIHighlightedButton, UIPanel>> _toolPanels = [];
+    internal UIToolPanels _toolPanels = new();
     internal List<UIButton> _activateDisableAdsWindowButtons = [];
     // Shows why a test drive cannot start; optional.
     internal UINotice? _notice;
 
-    private UIHighlightedButton? _curentActivatedToolPanelButton;
     private IUIService _uiService = null!;
     private IAnalyticsService _analyticsService = null!;
     private IAdvertisingService _advertisingService = null!;
@@ -59,7 +58,7 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
         _player = player;
     }
 
-    public UIHighlightedButton? CurrentToolButton => _curentActivatedToolPanelButton;
+    public UIHighlightedButton? CurrentToolButton => _toolPanels.Current;
 
     public IReadOnlyList<KeyValuePair<UIHighlightedButton, UIPanel>> ToolPanels => _toolPanels;
 
@@ -97,7 +96,7 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
             pair.Key.ButtonClicked += ToolButtonClicked;
             pair.Value.Hide();
         }
-        if (_initialButton is not null) Enable(_initialButton);
+        if (_initialButton is not null) _toolPanels.Show(_initialButton);
         foreach (UIButton button in _activateDisableAdsWindowButtons) button.ButtonClicked += DisableAdsButtonClicked;
         _playButton.ButtonClicked += PlayButtonClicked;
         if (_sandbox.GetSandboxToolByType<BuilderTool>() is { } builder) builder.ObjectPlaced += OnObjectPlaced;
@@ -120,7 +119,7 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
             pair.Key.Unhighlight();
             pair.Value.Hide();
         }
-        _curentActivatedToolPanelButton = null;
+        _toolPanels.Current = null;
         _playButton.ButtonClicked -= PlayButtonClicked;
         if (EngineObject.IsAlive(_sandbox) && _sandbox.GetSandboxToolByType<BuilderTool>() is { } builder) builder.ObjectPlaced -= OnObjectPlaced;
         foreach (UIButton button in _activateDisableAdsWindowButtons) button.ButtonClicked -= DisableAdsButtonClicked;
@@ -134,41 +133,13 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
     /// <summary>Shows the tool panel of <paramref name="uiButton"/> instead of the current one, as a press of it does.</summary>
     public void ToolButtonClicked(UIButton uiButton)
     {
-        if (_curentActivatedToolPanelButton is not null) Disable(_curentActivatedToolPanelButton);
-        if (uiButton is UIHighlightedButton highlighted) Enable(highlighted);
+        _toolPanels.Select(uiButton);
     }
 
     /// <summary>Hides the shown tool panel (putting its tool down), for a tool the screen has no panel for.</summary>
     public void ShowNoToolPanel()
     {
-        if (_curentActivatedToolPanelButton is not null) Disable(_curentActivatedToolPanelButton);
-    }
-
-    private void Disable(UIHighlightedButton button)
-    {
-        _curentActivatedToolPanelButton = null;
-        if (Find(button) is not { } panel) return;
-        button.Unhighlight();
-        panel.Hide();
-    }
-
-    private void Enable(UIHighlightedButton button)
-    {
-        if (Find(button) is { } panel)
-        {
-            button.Highlight();
-            panel.Show();
-        }
-        _curentActivatedToolPanelButton = button;
-    }
-
-    private UIPanel? Find(UIHighlightedButton button)
-    {
-        foreach (KeyValuePair<UIHighlightedButton, UIPanel> pair in _toolPanels)
-        {
-            if (ReferenceEquals(pair.Key, button)) return pair.Value;
-        }
-        return null;
+        _toolPanels.HideCurrent();
     }
 
     private void DisableAdsButtonClicked(UIButton _)
