@@ -60,6 +60,25 @@ internal static class CardKit
         return uiButton;
     }
 
+    /// <summary>
+    /// A yes-or-no card over a dimmed screen: a header, the name of what it is about in gold, the question, and the
+    /// two buttons side by side (yes on the left).
+    /// </summary>
+    public static (Label Name, UIButton Yes, UIButton No) QuestionCard(UITheme theme, GameObject root, int order, string title, UIColor headerColor, string question, string yes, UIColor yesColor, string no, UIColor noColor, UIColor nameColor)
+    {
+        RectTransform canvas = Canvas(root, order);
+        Dim(canvas, 150);
+        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(620f, 380f), theme, "Card");
+        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        HeaderBar(theme, card, new Vector2(620f, 80f), title, headerColor);
+        Label name = Text(theme, card.Transform, "", new Vector2(560f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), 36f, nameColor, bold: true);
+        name.Alignment = TextAnchor.MiddleCenter;
+        Text(theme, card.Transform, question, new Vector2(540f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -176f), 26f, theme.Text).Alignment = TextAnchor.MiddleCenter;
+        UIButton yesButton = Button(theme, card.Transform, yes, yesColor, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(-135f, 30f), 34f);
+        UIButton noButton = Button(theme, card.Transform, no, noColor, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(135f, 30f), 32f);
+        return (name, yesButton, noButton);
+    }
+
     /// <summary>Pins <paramref name="rect"/> by its own <paramref name="anchor"/> point to the same point of its parent, moved by <paramref name="offset"/>.</summary>
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
     {

@@ -213,16 +213,7 @@ internal static class FileManagerWindowTemplates
 
     private static void BuildDelete(GameObject root)
     {
-        RectTransform canvas = Canvas(root, DeleteOrder);
-        Dim(canvas, 150);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(620f, 380f), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(620f, 80f), "DELETE THE SAVE?", Danger);
-        Label name = Text(card.Transform, "", new Vector2(560f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), 36f, Gold, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-        Text(card.Transform, "It will be gone for good. Delete it?", new Vector2(540f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -176f), 26f, Card.Text).Alignment = TextAnchor.MiddleCenter;
-        UIButton delete = Button(card.Transform, "DELETE", Danger, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(-135f, 30f), 34f);
-        UIButton keep = Button(card.Transform, "KEEP IT", Slate, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(135f, 30f), 32f);
+        (Label name, UIButton delete, UIButton keep) = CardKit.QuestionCard(Card, root, DeleteOrder, "DELETE THE SAVE?", Danger, "It will be gone for good. Delete it?", "DELETE", Danger, "KEEP IT", Slate, Gold);
         UIDeleteSaveDataWindow window = root.AddComponent<UIDeleteSaveDataWindow>();
         window._deleteSaveButton = delete;
         window._saveName = name;

@@ -319,16 +319,7 @@ internal static class MenuWindowTemplates
 
     private static void BuildReplace(GameObject root)
     {
-        RectTransform canvas = Canvas(root, ReplaceOrder);
-        Dim(canvas, 150);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(620f, 380f), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(620f, 80f), "REPLACE THE SAVE?", Header);
-        Label name = Text(card.Transform, "", new Vector2(560f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), 36f, Gold, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-        Text(card.Transform, "A save with this name exists. Replace it with this one?", new Vector2(540f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -176f), 26f, Card.Text).Alignment = TextAnchor.MiddleCenter;
-        UIButton replace = Button(card.Transform, "REPLACE", Header, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(-135f, 30f), 34f);
-        UIButton keep = Button(card.Transform, "KEEP OLD", Slate, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(135f, 30f), 32f);
+        (Label name, UIButton replace, UIButton keep) = CardKit.QuestionCard(Card, root, ReplaceOrder, "REPLACE THE SAVE?", Header, "A save with this name exists. Replace it with this one?", "REPLACE", Header, "KEEP OLD", Slate, Gold);
         UIReplaceSaveDataWindow window = root.AddComponent<UIReplaceSaveDataWindow>();
         window._replaceSaveButton = replace;
         window._saveName = name;
