@@ -25,7 +25,7 @@ public sealed class MuscleCollisionRelay : Component, ICollisionEnterHandler
     /// Hits this muscle: <paramref name="unpin"/> is how far the hit knocks it loose (0..1 and more: behaviours
     /// spread it to neighbours), <paramref name="force"/> is a force in newtons applied at <paramref name="position"/>
     /// over the next physics step.
-    /// A puppet that is not active becomes active first.
+    /// A puppet that is not active becomes active first, unless it is switched off (it then keeps its mode).
     /// </summary>
     public void Hit(float unpin, Vector3 force, Vector3 position)
     {

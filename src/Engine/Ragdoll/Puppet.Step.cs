@@ -31,15 +31,42 @@ public sealed partial class Puppet
     }
 
     /// <inheritdoc/>
-    public void LateUpdate()
+    public void LateUpdate() => LayOnAnimation();
+
+    /// <summary>
+    /// Disabled bodies are drawn on the animated pose every frame, not only on fixed steps; the puppet's follower
+    /// calls this while the puppet is switched off.
+    /// </summary>
+    internal void LayOnAnimation()
     {
-        // Disabled bodies are drawn on the animated pose every frame, not only on fixed steps.
         if (_mode != PuppetMode.Disabled || _blendLeft > 0f) return;
-        foreach (Muscle m in _muscles)
+        for (int i = 0; i < _muscles.Count; i++)
         {
+            Muscle m = _muscles[i];
             if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
-            m.Rigidbody.Transform.Position = m.TargetPosition;
-            m.Rigidbody.Transform.Rotation = m.TargetRotation;
+            m.Rigidbody.Transform.SetPositionAndRotation(m.TargetPosition, m.TargetRotation);
+        }
+    }
+
+    /// <summary>
+    /// A fixed step of a switched-off puppet: no behaviour runs and no muscle pulls, but kinematic and disabled
+    /// bodies keep following the animation as their mode says.
+    /// </summary>
+    internal void FollowWhileOff()
+    {
+        if (_muscles.Count == 0 || _mode == PuppetMode.Active) return;
+        WriteFollow(Runtime.Time.FixedDeltaTime, kinematic: _mode == PuppetMode.Kinematic);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (_follower is { IsDestroyed: false } follower) follower.Enabled = false;
+        // A mode asked for while the puppet was off takes effect now.
+        if (_modeWhenOn is { } mode)
+        {
+            _modeWhenOn = null;
+            SetMode(mode, _modeWhenOnBlend);
         }
     }
 
@@ -53,8 +80,17 @@ public sealed partial class Puppet
             if (m.Pin is { IsValid: true } p) p.MaximumForce = 0f;
             if (m.Upright is { IsValid: true } u) u.MaximumTorque = 0f;
         }
+        // Switched off (rather than its object going inactive or away), it keeps its mode: kinematic and disabled
+        // bodies stay on the animation, drawn there by the follower. A blend under way ends on the animation.
+        if (Enabled || IsDestroying || GameObject.IsDestroying || _mode == PuppetMode.Active) return;
+        _blendLeft = 0f;
+        if (_follower is not { IsDestroyed: false })
+        {
+            _follower = GetComponent<PuppetFollower>() ?? GameObject.AddComponent<PuppetFollower>();
+            _follower.Puppet = this;
+        }
+        _follower.Enabled = true;
     }
-
     private void WriteActive(float dt)
     {
         bool dead = PuppetState != PuppetState.Alive;
@@ -162,6 +198,13 @@ public sealed partial class Puppet
             return;
         }
         if (mode != PuppetMode.Active && PuppetState != PuppetState.Alive) return;
+        if (!Enabled)
+        {
+            // Switched off, the puppet keeps its mode (hits and falls included) until it is switched on again.
+            _modeWhenOn = mode == _mode ? null : mode;
+            _modeWhenOnBlend = blend;
+            return;
+        }
         PuppetMode old = _mode;
         _mode = mode;
         _blendLeft = old == PuppetMode.Active && mode != PuppetMode.Active ? MathF.Max(0f, blend) : 0f;

@@ -30,6 +30,9 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private float _muscleDamper = 1f;
     private bool _internalCollisions = true;
     private PuppetMode _mode = PuppetMode.Active;
+    private PuppetMode? _modeWhenOn;
+    private float _modeWhenOnBlend;
+    private PuppetFollower? _follower;
     private float _blendLeft;
     private float _totalMass;
     private float _deadTime;
@@ -98,7 +101,11 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         }
     }
 
-    /// <summary>Active, kinematic or disabled; leaving Active blends onto the animation over <see cref="BlendTime"/>.</summary>
+    /// <summary>
+    /// Active, kinematic or disabled; leaving Active blends onto the animation over <see cref="BlendTime"/>. While
+    /// the puppet component is switched off it keeps its mode: a mode set then (by a hit, a fall or a caller) takes
+    /// effect when it is switched on again, and kinematic or disabled bodies keep following the animation.
+    /// </summary>
     public PuppetMode Mode
     {
         get => _mode;
@@ -225,17 +232,19 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
 
     internal void OnMuscleCollision(Muscle muscle, Collision collision)
     {
-        if (PuppetState != PuppetState.Alive) return;
+        // A switched-off puppet's behaviours do not run, so contacts do not reach them either.
+        if (PuppetState != PuppetState.Alive || !Enabled) return;
         for (int i = 0; i < _behaviours.Count; i++)
             if (_behaviours[i].Enabled) _behaviours[i].MuscleCollision(muscle, collision);
     }
 
     internal void OnMuscleHit(Muscle muscle, float unpin, Vector3 force, Vector3 position)
     {
-        if (_mode != PuppetMode.Active) SetMode(PuppetMode.Active, 0f);
+        // A switched-off puppet keeps its mode through a hit; a limp one still takes the push.
+        if (_mode != PuppetMode.Active && Enabled) SetMode(PuppetMode.Active, 0f);
         if (!muscle.IsDisconnected && muscle.Rigidbody.IsSimulated && float.IsFinite(force.X + force.Y + force.Z) && float.IsFinite(position.X + position.Y + position.Z))
             muscle.Rigidbody.AddForceAtPosition(force, position, ForceMode.Force);
-        if (PuppetState != PuppetState.Alive || !float.IsFinite(unpin)) return;
+        if (PuppetState != PuppetState.Alive || !Enabled || !float.IsFinite(unpin)) return;
         for (int i = 0; i < _behaviours.Count; i++)
             if (_behaviours[i].Enabled) _behaviours[i].MuscleHit(muscle, unpin);
     }
@@ -251,6 +260,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     protected override void OnDestroy()
     {
         foreach (Muscle m in _muscles) ReleaseConstraints(m);
+        if (_follower is { IsDestroyed: false } follower && !GameObject.IsDestroying) Runtime.DestroyImmediate(follower);
     }
 
     private void ThrowIfDestroyed()

@@ -166,6 +166,13 @@ public sealed class CartDriveTests : System.IDisposable
         Assert.True(turned > 15f, $"W and D turned the kart {turned}° (positive is to the right)");
         Assert.True(chair.Transform.Up.Y > 0.8f, $"the kart rolled over: up {chair.Transform.Up}");
 
+        // The driver rode the whole way seated: a switched-off ragdoll that kept its mode, drawn on the seat.
+        Puppet puppet = _character.RagdollCharacterController.Puppet!;
+        Assert.False(puppet.Enabled);
+        Assert.Equal(PuppetMode.Disabled, puppet.Mode);
+        Vector3 hips = puppet[0].Rigidbody.Transform.Position, seatHips = chair.DriverData.BodyIK!.Position;
+        Assert.True(Vector3.Distance(hips, seatHips) < 0.1f, $"the driver's hips are drawn at {hips}, the seat holds them at {seatHips}");
+
         _keys.Tap(Key.F);
         _run.Host.RunFrames(2);
         Assert.Same(_body, _player.BindedInteractable);

@@ -19,7 +19,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// parented to the seat and posed there by the full-body IK; leaving puts it back at the point the vehicle chooses,
 /// optionally throws it off with a velocity and optionally carries the seated pose over onto the ragdoll.
 /// </summary>
-public sealed class CharacterInteraction : Component, IInteractive<IInteractable>, IDriver, IFixedUpdate, ILateUpdate
+public sealed class CharacterInteraction : Component, IInteractive<IInteractable>, IDriver
 {
     // A leave rotation further than this from unit length is not a rotation (a craft seat's all-zero record).
     private const float UnitTolerance = 0.01f;
@@ -283,14 +283,6 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
         target.Rotation = data.Rotation;
     }
 
-    /// <inheritdoc />
-    public void FixedUpdate()
-    {
-        // A hit on a passenger wakes its ragdoll; the body stays a kinematic passenger until it leaves the seat.
-        if (!_seated || _character is not { Puppet: { IsDestroyed: false } puppet }) return;
-        if (puppet.Mode != PuppetMode.Disabled && puppet.PuppetState == PuppetState.Alive) puppet.DisableImmediately();
-    }
-
     // Losing balance makes the ragdoll physical at once; a passenger is unpinned in place instead (switching the
     // balance off keeps it from going physical) and falls once it leaves the seat.
     private void OnLostBalanceSeated()
@@ -300,22 +292,6 @@ public sealed class CharacterInteraction : Component, IInteractive<IInteractable
         balance.Enabled = false;
         puppet.PinWeight = 0f;
         puppet.MuscleWeight = balance.UnpinnedMuscleWeight;
-    }
-
-    /// <inheritdoc />
-    public void LateUpdate()
-    {
-        // The switched-off puppet no longer draws its bodies on the animation, and the bodies are what is seen:
-        // while seated they are laid on the posed skeleton here, after the IK has posed it.
-        if (CurrentVehicle is null || _character is not { Puppet: { IsDestroyed: false } puppet } character) return;
-        if (puppet.Enabled || puppet.Mode != PuppetMode.Disabled || AnimatedBody(character) is not { } animated || !animated.GameObject.ActiveInHierarchy) return;
-        IReadOnlyList<Muscle> muscles = puppet.Muscles;
-        for (int i = 0; i < muscles.Count; i++)
-        {
-            Muscle m = muscles[i];
-            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
-            m.Rigidbody.Transform.SetPositionAndRotation(m.TargetPosition, m.TargetRotation);
-        }
     }
 
     private void RememberStandingPose(Transform animated)
