@@ -1,0 +1,7 @@
+namespace Tarnwick.CodeBase.Infrastructure.GameModes;
+
+public enum GameStateType
+{
+    Standart = 0,
+    Sandbox = 1,
+}
