@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
+
+/// <summary>
+/// A probe of local and parent spaces: each physics step puts <see cref="firstPoint"/> where
+/// <see cref="secondPoint"/>'s local pose lands in <see cref="firstPoint"/>'s parent space, and it logs both
+/// conversions on request.
+/// </summary>
+public sealed class TransformPointTesting : Component, IFixedUpdate
+{
+    internal Transform? firstPoint;
+    internal Transform? secondPoint;
+
+    /// <summary><see cref="secondPoint"/>'s local position taken in <see cref="firstPoint"/>'s parent space (world space without a parent).</summary>
+    public Vector3 ParentSpacePoint => firstPoint is null || secondPoint is null ? Vector3.Zero
+        : firstPoint.Parent?.TransformPoint(secondPoint.LocalPosition) ?? secondPoint.LocalPosition;
+
+    public void FixedUpdate()
+    {
+        if (firstPoint is null || secondPoint is null) return;
+        Quaternion parentRotation = firstPoint.Parent?.Rotation ?? Quaternion.Identity;
+        firstPoint.SetPositionAndRotation(ParentSpacePoint, parentRotation * secondPoint.LocalRotation);
+    }
+
+    public void ShowInverseTransformPoint()
+    {
+        if (firstPoint is null || secondPoint is null) return;
+        Runtime.Log.Info(FormattableString.Invariant($"Inverse transform point: {firstPoint.InverseTransformPoint(secondPoint.Position)}"));
+    }
+
+    public void ShowTransformPoint()
+    {
+        if (firstPoint is null || secondPoint is null) return;
+        Runtime.Log.Info(FormattableString.Invariant($"Transform point: {ParentSpacePoint}"));
+    }
+
+    public void SetLocalPosition()
+    {
+        if (firstPoint is not null && secondPoint is not null) firstPoint.LocalPosition = secondPoint.LocalPosition;
+    }
+}

@@ -1,0 +1,27 @@
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
+
+/// <summary>A hand-placed probe that makes one placed thing grab another, and let go, on request.</summary>
+public sealed class TestGrab : Component
+{
+    internal InteractableObject? Grabber;
+    internal InteractableObject? Grabbable;
+
+    private IGrabber? _grabber;
+    private IGrabbable? _grabbable;
+
+    public void Grab()
+    {
+        _grabber = Grabber?.GetInteractive<IGrabber>();
+        _grabbable = Grabbable?.GetInteractive<IGrabbable>();
+        if (_grabber is not null && _grabbable is not null) _grabber.Grab(_grabbable);
+    }
+
+    public void Ungrab()
+    {
+        _grabber = Grabber?.GetInteractive<IGrabber>();
+        _grabber?.Ungrab();
+    }
+}
