@@ -40,6 +40,7 @@ internal static class StartupScenes
         AdsWindowTemplates.Register(runtime);
         PauseWindowTemplates.Register(runtime);
         MenuWindowTemplates.Register(runtime);
+        SettingsWindowTemplates.Register(runtime);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

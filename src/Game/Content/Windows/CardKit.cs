@@ -79,6 +79,30 @@ internal static class CardKit
         return (name, yesButton, noButton);
     }
 
+    /// <summary>
+    /// A button with a lit look: <paramref name="off"/> while it is not highlighted, <paramref name="lit"/> while it
+    /// is (category tabs, switches). Starts unlit.
+    /// </summary>
+    public static UIHighlightedButton HighlightedButton(UITheme theme, Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset, UIColor off, UIColor lit, float? fontSize = null)
+    {
+        Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+        button.GetComponent<Image>()!.Color = off;
+        if (fontSize is { } font) button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = font;
+        Place(button.GetComponent<RectTransform>()!, anchor, offset);
+        Image glow = UIControls.CreateRect(button.Transform, "Lit", size).GameObject.AddComponent<Image>();
+        glow.RectTransform.StretchToParent();
+        glow.Color = lit;
+        glow.CornerRadius = theme.ControlRadius;
+        glow.RaycastTarget = false;
+        glow.Transform.SetAsFirstSibling();
+        glow.GameObject.SetActive(false);
+        UIHighlightedButton uiButton = button.GameObject.AddComponent<UIHighlightedButton>();
+        uiButton._button = button;
+        uiButton._scaleWhenPressed = true;
+        uiButton._activateObjects.Add(glow.GameObject);
+        return uiButton;
+    }
+
     /// <summary>Pins <paramref name="rect"/> by its own <paramref name="anchor"/> point to the same point of its parent, moved by <paramref name="offset"/>.</summary>
     public static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
     {

@@ -310,25 +310,8 @@ internal static class FileManagerWindowTemplates
     private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
         CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
 
-    private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset)
-    {
-        Button button = UIControls.CreateButton(parent, caption, size, Card, caption);
-        button.GetComponent<Image>()!.Color = Slate;
-        button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = 28f;
-        Place(button.GetComponent<RectTransform>()!, anchor, offset);
-        Image lit = UIControls.CreateRect(button.Transform, "Lit", size).GameObject.AddComponent<Image>();
-        lit.RectTransform.StretchToParent();
-        lit.Color = Sky;
-        lit.CornerRadius = Card.ControlRadius;
-        lit.RaycastTarget = false;
-        lit.Transform.SetAsFirstSibling();
-        lit.GameObject.SetActive(false);
-        UIHighlightedButton uiButton = button.GameObject.AddComponent<UIHighlightedButton>();
-        uiButton._button = button;
-        uiButton._scaleWhenPressed = true;
-        uiButton._activateObjects.Add(lit.GameObject);
-        return uiButton;
-    }
+    private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset) =>
+        CardKit.HighlightedButton(Card, parent, caption, size, anchor, offset, Slate, Sky, 28f);
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

@@ -84,8 +84,9 @@ internal static class MenuWindowTemplates
         UIButton play = Button(band.Transform, "PLAY", Play, new Vector2(440f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), 52f);
         UIButton files = Button(band.Transform, "SAVE FILES", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), 30f);
         UIButton build = Button(band.Transform, "BUILD", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -490f), 30f);
-        float y = -570f;
-        foreach (string soon in new[] { "WARDROBE", "WORKSHOP", "SHOP", "SETTINGS" })
+        UIButton settings = Button(band.Transform, "SETTINGS", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -570f), 30f);
+        float y = -650f;
+        foreach (string soon in new[] { "WARDROBE", "WORKSHOP", "SHOP" })
         {
             UIButton off = Button(band.Transform, soon, Off, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
             off._button!.Interactable = false;
@@ -107,6 +108,7 @@ internal static class MenuWindowTemplates
         window._playButton = play;
         window._fileManagerButton = files;
         window._buildButton = build;
+        window._settingsButton = settings;
         window._quitButton = quit;
         window._versionPanel = version;
     }
@@ -376,23 +378,8 @@ internal static class MenuWindowTemplates
     private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
         CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
 
-    private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset)
-    {
-        Button button = UIControls.CreateButton(parent, caption, size, Card, caption);
-        Image image = button.GetComponent<Image>()!;
-        image.Color = Slate;
-        Place(button.GetComponent<RectTransform>()!, anchor, offset);
-        Image lit = UIControls.CreateRect(button.Transform, "Lit", size).GameObject.AddComponent<Image>();
-        lit.RectTransform.StretchToParent();
-        lit.Color = Sky;
-        lit.CornerRadius = Card.ControlRadius;
-        lit.RaycastTarget = false;
-        lit.Transform.SetAsFirstSibling();
-        UIHighlightedButton uiButton = button.GameObject.AddComponent<UIHighlightedButton>();
-        uiButton._button = button;
-        uiButton._activateObjects.Add(lit.GameObject);
-        return uiButton;
-    }
+    private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset) =>
+        CardKit.HighlightedButton(Card, parent, caption, size, anchor, offset, Slate, Sky);
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

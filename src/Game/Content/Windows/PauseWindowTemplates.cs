@@ -25,16 +25,18 @@ internal static class PauseWindowTemplates
 
     private static void BuildPause(GameObject root)
     {
-        Image panel = Panel(root, "Paused", new Vector2(420f, 452f));
+        Image panel = Panel(root, "Paused", new Vector2(420f, 528f));
         UIButton resume = Button(panel, "Resume", -110f);
         UIButton save = Button(panel, "Save", -186f);
         UIButton load = Button(panel, "Load", -262f);
-        UIButton mainMenu = Button(panel, "Main menu", -338f);
+        UIButton settings = Button(panel, "Settings", -338f);
+        UIButton mainMenu = Button(panel, "Main menu", -414f);
         UIPauseMenuWindow window = root.AddComponent<UIPauseMenuWindow>();
         window._closeWindowButton = resume;
         window._mainMenuButton = mainMenu;
         window._saveButton = save;
         window._loadButton = load;
+        window._settingsButton = settings;
     }
 
     private static void BuildExit(GameObject root)

@@ -370,8 +370,6 @@ internal static class VehicleBuildingWindowTemplates
         At(resume, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         UIButton settings = Plain(card.Transform, "SETTINGS", new Vector2(400f, 64f), "SettingsButton");
         At(settings, new Vector2(0.5f, 1f), new Vector2(0f, -196f));
-        settings._button!.Interactable = false;
-        Text(settings.Transform, "SOON", new Vector2(90f, 30f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), 18f, Glow, bold: true, align: TextAnchor.MiddleRight);
         UIButton menu = Plain(card.Transform, "MAIN MENU", new Vector2(400f, 64f), "MainMenuButton", Danger);
         At(menu, new Vector2(0.5f, 1f), new Vector2(0f, -274f));
         UIVehicleBuildingPauseMenuPanel panel = dim.GameObject.AddComponent<UIVehicleBuildingPauseMenuPanel>();

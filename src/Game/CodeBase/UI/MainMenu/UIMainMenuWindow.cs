@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Tasks;
 
@@ -10,7 +11,7 @@ namespace Tarnwick.CodeBase.UI.MainMenu;
 
 /// <summary>
 /// The hub of the game: play leads to the location selection and the save files to the file manager (the menu
-/// stays open beneath both), build into the vehicle workshop; quit leaves.
+/// stays open beneath both), build into the vehicle workshop, settings over the menu; quit leaves.
 /// Buttons of screens the game does not have yet are shown switched off.
 /// </summary>
 public sealed class UIMainMenuWindow : UIWindow
@@ -21,6 +22,7 @@ public sealed class UIMainMenuWindow : UIWindow
     internal UIButton? _playButton;
     internal UIButton? _fileManagerButton;
     internal UIButton? _buildButton;
+    internal UIButton? _settingsButton;
     internal UIButton? _quitButton;
     internal UIPanel? _versionPanel;
 
@@ -41,6 +43,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_playButton is not null) _playButton.ButtonClicked += OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked += OnFileManagerButtonClicked;
         if (_buildButton is not null) _buildButton.ButtonClicked += OnBuildButtonClicked;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
         _versionPanel?.Show();
         return base.Open(parameters);
@@ -51,6 +54,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_playButton is not null) _playButton.ButtonClicked -= OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked -= OnFileManagerButtonClicked;
         if (_buildButton is not null) _buildButton.ButtonClicked -= OnBuildButtonClicked;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked -= OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked -= QuitButtonClicked;
         _versionPanel?.Hide();
         base.Close();
@@ -67,6 +71,9 @@ public sealed class UIMainMenuWindow : UIWindow
         _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
         _locationsService?.LoadSandboxLocationByID(VehicleWorkshopLocationId);
     }
+
+    /// <summary>Opens the settings over the menu.</summary>
+    public void OnSettingsButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIGameSettingsWindow>([]).Forget(Log);
 
     public void QuitButtonClicked(UIButton uiButton) => _applicationService?.QuitGame();
 

@@ -1,5 +1,6 @@
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Tasks;
 
@@ -8,7 +9,7 @@ namespace Tarnwick.CodeBase.UI.VehicleBuilding;
 /// <summary>The building screen's pause panel: back to building, the settings, or back to the main menu.</summary>
 public sealed class UIVehicleBuildingPauseMenuPanel : UIPanel
 {
-    // Editor data. The settings button is optional: the game has no settings window yet.
+    // Editor data. The settings button is optional.
     internal UIButton _closeButton = null!;
     internal UIButton? _settingsButton;
     internal UIButton _mainMenuButton = null!;
@@ -26,6 +27,7 @@ public sealed class UIVehicleBuildingPauseMenuPanel : UIPanel
     {
         _closeButton.ButtonClicked += OnClose;
         _mainMenuButton.ButtonClicked += OnMainMenu;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettings;
         base.Show();
     }
 
@@ -33,10 +35,14 @@ public sealed class UIVehicleBuildingPauseMenuPanel : UIPanel
     {
         _closeButton.ButtonClicked -= OnClose;
         _mainMenuButton.ButtonClicked -= OnMainMenu;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked -= OnSettings;
         base.Hide();
     }
 
     private void OnClose(UIButton _) => Hide();
+
+    // The settings open over the panel, which stays.
+    private void OnSettings(UIButton _) => _uiService.OpenWindow<UIGameSettingsWindow>([]).Forget(Log);
 
     private void OnMainMenu(UIButton _)
     {

@@ -1,6 +1,7 @@
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.SaveLoad;
+using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 
@@ -15,6 +16,7 @@ public sealed class UIPauseMenuWindow : UIWindow
     internal UIButton? _mainMenuButton;
     internal UIButton? _saveButton;
     internal UIButton? _loadButton;
+    internal UIButton? _settingsButton;
 
     private IUIService _uiService = null!;
     private LocationsService? _locationsService;
@@ -34,6 +36,7 @@ public sealed class UIPauseMenuWindow : UIWindow
             if (_mainMenuButton is not null) _mainMenuButton.ButtonClicked += MainMenuButtonClicked;
             if (_saveButton is not null) _saveButton.ButtonClicked += SaveButtonClicked;
             if (_loadButton is not null) _loadButton.ButtonClicked += LoadButtonClicked;
+            if (_settingsButton is not null) _settingsButton.ButtonClicked += SettingsButtonClicked;
             if (!_paused)
             {
                 _timeScaleBefore = Runtime.Time.TimeScale;
@@ -49,6 +52,7 @@ public sealed class UIPauseMenuWindow : UIWindow
         if (_mainMenuButton is not null) _mainMenuButton.ButtonClicked -= MainMenuButtonClicked;
         if (_saveButton is not null) _saveButton.ButtonClicked -= SaveButtonClicked;
         if (_loadButton is not null) _loadButton.ButtonClicked -= LoadButtonClicked;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked -= SettingsButtonClicked;
         Resume();
         base.Close();
     }
@@ -65,6 +69,9 @@ public sealed class UIPauseMenuWindow : UIWindow
     {
         if (_locationsService?.CurrentLocation is { } location) _uiService.OpenWindow<UILoadLocationWindow>([location.ID]).Forget(Log);
     }
+
+    /// <summary>Opens the settings over the pause menu.</summary>
+    public void SettingsButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIGameSettingsWindow>([]).Forget(Log);
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIPauseMenuWindow>();
 

@@ -11,6 +11,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.UI.Ads;
 using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.CodeBase.UI.Sandbox;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
@@ -141,7 +142,7 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
         _analyticsService.AntigravityButtonPressed();
     }
 
-    private void OnSettings(UIButton _) => Log.Info("[Sandbox] The game settings window is not part of this build yet.");
+    private void OnSettings(UIButton _) => _uiService.OpenWindow<UIGameSettingsWindow>([]).Forget(Log);
 
     private void OnPause(UIButton _) => _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
 
