@@ -4,6 +4,8 @@ using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Game.Tests.Locations;
 
@@ -146,6 +148,24 @@ public sealed class SettingsWindowTests
         ui.Click(ui.Window<UIGameSettingsWindow>()._closeWindowButton!);
         Assert.False(ui.IsOpen<UIGameSettingsWindow>());
         Assert.True(ui.IsOpen<UIPauseMenuWindow>());
+
+        // Escape backs out one window at a time: the settings first, then the pause menu.
+        ui.Click(ui.Window<UIPauseMenuWindow>()._settingsButton!);
+        ui.WaitFor<UIGameSettingsWindow>();
+        TapEscape(run);
+        Assert.False(ui.IsOpen<UIGameSettingsWindow>());
+        Assert.True(ui.IsOpen<UIPauseMenuWindow>());
+        TapEscape(run);
+        Assert.False(ui.IsOpen<UIPauseMenuWindow>());
+    }
+
+    private static void TapEscape(LocationsRun run)
+    {
+        InputSystem input = InputSystem.Of(run.Runtime);
+        input.Keyboard.Press(Key.Escape);
+        run.Host.RunFrames(1);
+        input.Keyboard.Release(Key.Escape);
+        run.Host.RunFrames(2);
     }
 
     private static (UIHighlightedButton Tab, T Panel) Category<T>(UIGameSettingsWindow window) where T : UIPanel

@@ -13,6 +13,7 @@ using Tarnwick.CodeBase.UI.Ads;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.CodeBase.UI.Sandbox;
+using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Tasks;
@@ -150,8 +151,20 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
     public void Update()
     {
         if (!IsOpen || _inputService?.System is not { } input || !input.Keyboard.WentDown(Key.Escape)) return;
-        if (Runtime.Scenes.FindObjectsOfType<UIPauseMenuWindow>() is [{ IsOpen: true }, ..]) _uiService.CloseWindow<UIPauseMenuWindow>();
-        else _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
+        // A window opened over the pause menu goes first, the topmost of them: Escape backs out one step at a time.
+        if (CloseIfOpen<UIReplaceSaveDataWindow>() || CloseIfOpen<UISaveLocationWindow>() || CloseIfOpen<UILoadLocationWindow>() || CloseIfOpen<UIGameSettingsWindow>()) return;
+        if (!CloseIfOpen<UIPauseMenuWindow>()) _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
+    }
+
+    private bool CloseIfOpen<T>() where T : UIWindow
+    {
+        foreach (T window in Runtime.Scenes.FindObjectsOfType<T>())
+        {
+            if (!window.IsOpen) continue;
+            _uiService.CloseWindow<T>();
+            return true;
+        }
+        return false;
     }
 
     private void OnTimeSlower(UIButton _)
