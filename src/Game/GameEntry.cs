@@ -39,6 +39,7 @@ public static class GameEntry
         AttractionTemplates.Register(runtime);
         ObstacleTemplates.Register(runtime);
         TrapTemplates.Register(runtime);
+        ScenePropTemplates.Register(runtime);
         GameObject context = ProjectContextContent.Create(runtime, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         ProjectContext.Of(runtime).Install(context, installers);

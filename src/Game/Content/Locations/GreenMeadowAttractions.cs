@@ -32,6 +32,7 @@ internal static class GreenMeadowAttractions
             Vector3 at = TornadoPosition + new Vector3(MathF.Cos(angle) * 5f, 0.5f + (i % 2), MathF.Sin(angle) * 5f);
             Crate(runtime, at, i * 40f, i % 3 == 0 ? new Color(0.75f, 0.16f, 0.12f) : new Color(0.72f, 0.52f, 0.3f));
         }
+        GreenMeadowProps.Build(runtime);
     }
 
     // Loose scenery crates for the tornado: bodies of the scene, not placed things, so clearing the sandbox keeps them.

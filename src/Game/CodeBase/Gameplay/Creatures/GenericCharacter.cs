@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
@@ -53,6 +54,19 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
     public CreatureBody Body => _body;
 
     public bool IsHealthEnded => _health is null ? _dead : _health.IsHealthEnded;
+
+    /// <summary>
+    /// The body a push on <paramref name="detectedRigidbody"/> should move: a creature's main body (our creatures
+    /// have no ragdoll, so they are always moved whole), otherwise the body itself. False when there is none or it is
+    /// kinematic.
+    /// </summary>
+    public static bool TryResolveForceBody(Rigidbody? detectedRigidbody, [NotNullWhen(true)] out Rigidbody? body)
+    {
+        body = detectedRigidbody;
+        if (body is null || body.IsDestroyed) return false;
+        if (body.GetComponentInParent<GenericCharacter>() is { _body._rigidbody: { IsDestroyed: false } main }) body = main;
+        return !body.IsKinematic;
+    }
 
     public void Init(IInteractable initData) => Interactable = initData;
 

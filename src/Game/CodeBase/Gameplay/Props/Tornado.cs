@@ -182,19 +182,11 @@ public sealed class Tornado : Component, IUpdate, IFixedUpdate
         {
             GameObject go = detected[i];
             if (go.IsDestroyed || go.GetComponent<Rigidbody>() is not { } body) continue;
-            Rigidbody? target = ResolveForceBody(body);
-            if (target is null || !_circulatedRigidbodies.Add(target)) continue;
+            if (!GenericCharacter.TryResolveForceBody(body, out Rigidbody? target) || !_circulatedRigidbodies.Add(target)) continue;
             if (!PullAt(target.Position, target.Velocity, out Vector3 acceleration, out Vector3 torque)) continue;
             target.AddForce(acceleration, ForceMode.Acceleration);
             target.AddTorque(torque, ForceMode.Force);
         }
-    }
-
-    // A creature on its feet is moved by its main body; kinematic bodies are left alone.
-    private static Rigidbody? ResolveForceBody(Rigidbody body)
-    {
-        if (body.IsKinematic) return null;
-        return body;
     }
 
     private void UpdateUnpin()
