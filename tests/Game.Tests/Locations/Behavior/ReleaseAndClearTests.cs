@@ -66,6 +66,10 @@ public sealed class ReleaseAndClearTests
         foreach (InteractableObject thing in new[] { driverThing, carThing, walkerThing, crate, stored })
             thing.Destroyed += t => destroyed.Add(t.GameObject.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         int sceneObjects = run.Runtime.Scenes.ActiveScene.RootCount;
+        // The meadow's own loose toys (dominoes, crates, the dummy, balloons) are placed things too and go as well.
+        var ours = new HashSet<InteractableObject> { driverThing, carThing, walkerThing, crate, stored };
+        int meadowToys = run.Runtime.Scenes.FindObjectsOfType<InteractableObject>()
+            .Count(t => !ours.Contains(t) && !ReferenceEquals(t, body) && !t.HasInteractive<IIndestructible>() && t.Transform.Parent is null);
 
         run.Locations.ClearLocation();
         run.Host.RunFrames(1);
@@ -78,7 +82,7 @@ public sealed class ReleaseAndClearTests
         Assert.Same(body, Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => !t.HasInteractive<IIndestructible>()));
         Assert.Single(run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => t.GameObject.Name.StartsWith("Tie Post", StringComparison.Ordinal));
         Assert.Single(run.Runtime.Scenes.FindGameObjectsWithTag("SpawnPoint"));
-        Assert.Equal(sceneObjects - 4, run.Runtime.Scenes.ActiveScene.RootCount);
+        Assert.Equal(sceneObjects - 4 - meadowToys, run.Runtime.Scenes.ActiveScene.RootCount);
     }
 
     // What stays and what goes: indestructible things, minds in control and the held things of the player's body

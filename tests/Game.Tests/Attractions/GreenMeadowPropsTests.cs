@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Props;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Locations;
+using Tarnwick.Content.PlacedThings;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Game.Tests.Locations;
+
+namespace Tarnwick.Game.Tests.Attractions;
+
+/// <summary>The toys of Green Meadow at work in the loaded location.</summary>
+public class GreenMeadowPropsTests
+{
+    [Fact]
+    public void InGreenMeadow_TheHammerFellsItsDominoes_TheBalloonsLiftTheirCrate_AndTheConveyorFeedsTheJumpPad()
+    {
+        using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
+        Assert.True(run.RunToScene("GreenMeadow"));
+        run.Host.RunFrames(2);
+        InteractableObject[] things = run.Runtime.Scenes.FindObjectsOfType<InteractableObject>();
+        Rigidbody[] dominoes = [.. things.Where(t => t.GameObject.Name.StartsWith("Domino", StringComparison.Ordinal)).Select(t => t.Rigidbody!)];
+        Assert.Equal(9, dominoes.Length);
+        Rigidbody balloonCrate = things.Single(t => t.GameObject.Name.StartsWith("Crate", StringComparison.Ordinal)
+            && Vector3.Distance(t.Rigidbody!.Position, GreenMeadowProps.BalloonCratePosition) < 0.5f).Rigidbody!;
+        Assert.All(things.Where(t => t.HasInteractive<Balloon>()).Take(3), t => Assert.True(t.GetInteractive<Balloon>()!.IsAttached));
+        Assert.True(things.Single(t => t.GameObject.Name.StartsWith("Giant Hammer", StringComparison.Ordinal)).HasInteractive<IIndestructible>());
+
+        // A crate dropped on the conveyor's far end rides onto the jump pad and is thrown high.
+        Rigidbody rider = run.Runtime.Instantiate(PlacedPropTemplates.Crate, GreenMeadowProps.PushPadPosition + new Vector3(-1.2f, 0.8f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        float riderTop = 0f;
+        for (int i = 0; i < 250; i++)
+        {
+            run.Host.RunFrames(1);
+            riderTop = MathF.Max(riderTop, rider.Position.Y);
+        }
+        Assert.True(riderTop > 5f, $"the conveyor's crate only rose to {riderTop} m");
+        int fallen = dominoes.Count(d => Vector3.Transform(Vector3.UnitY, d.Rotation).Y < 0.5f);
+        Assert.True(fallen >= 7, $"only {fallen} of the meadow's dominoes fell");
+        Assert.True(balloonCrate.Position.Y > GreenMeadowProps.BalloonCratePosition.Y + 1f, $"the balloons' crate is at {balloonCrate.Position.Y} m");
+        Assert.True(run.Runtime.Scenes.FindObjectsOfType<Hitter>().Single().Strikes >= 1, "the punching machine never struck its dummy");
+        Assert.Empty(run.Host.LogLines.Errors);
+    }
+}
