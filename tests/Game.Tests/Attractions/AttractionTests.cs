@@ -188,4 +188,90 @@ public class AttractionTests
         Assert.False(balloon2.IsAttached);
         Assert.Equal(AttractionTemplates.BalloonFreeLift, balloon2._heliumForce!.Force.Y);
     }
+
+    private static RagdollCharacterController Titan(HeadlessHost host, Vector3 position)
+        => host.Runtime.Instantiate(SandboxTemplates.PlayerBody, position, Quaternion.Identity, null, root => root.Transform.LocalScale = new Vector3(2f))
+            .GetComponentInChildren<RagdollCharacterController>()!;
+
+    [Fact]
+    public void JumpPad_ThrowsATitanAsOneBody_WithoutKnockingItLoose()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 40f);
+        JumpPad pad = Place<JumpPad>(host, AttractionTemplates.JumpPad, new Vector3(0f, 0f, 8f));
+        RagdollCharacterController titan = Titan(host, new Vector3(0f, 0.5f, 0f));
+        host.RunFrames(30);
+        Assert.True(titan.IsBalanced);
+        Puppet puppet = titan.Puppet!;
+        Rigidbody hand = puppet.Muscles[^1].Rigidbody, chest = puppet.Muscles[0].Rigidbody;
+        float chestBefore = chest.Velocity.Y;
+        Assert.True(pad.Launch(hand));
+        Assert.Equal(AttractionTemplates.JumpPadLaunchSpeed, hand.Velocity.Y, 2);
+        Assert.Equal(chestBefore, chest.Velocity.Y, 3);
+        // Twice at once is no repeat for a titan: it is not tracked as a human.
+        Assert.True(pad.Launch(hand));
+        Assert.True(titan.IsBalanced);
+    }
+
+    [Fact]
+    public void Tornado_WithItsUnpinSwitchOff_PullsHumansAsBodiesButLeavesThemPinned_AndMovesACreatureByItsMainBody()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 60f);
+        Tornado tornado = Place<Tornado>(host, AttractionTemplates.Tornado, Vector3.Zero);
+        tornado._movementSpeedMaxMin = tornado._movementSpeedMaxMax = 0f;
+        tornado._unpinEnabled = false;
+        tornado._flyForceScale = 0f;
+        RagdollCharacterController human = Place<RagdollCharacterController>(host, SandboxTemplates.PlayerBody, new Vector3(3f, 0f, 0f));
+        host.RunFrames(3);
+        Assert.True(human.IsBalanced, "a human was knocked loose with the unpin switch off");
+
+        // A creature's detected body resolves to its main body, and kinematic bodies to nothing.
+        GameObject gremlin = host.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, new Vector3(-3f, 0.5f, 0f), Quaternion.Identity);
+        host.RunFrames(2);
+        Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter creature = gremlin.GetComponentInChildren<Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter>()!;
+        Rigidbody main = creature._body._rigidbody!;
+        foreach (Rigidbody part in gremlin.GetComponentsInChildren<Rigidbody>())
+        {
+            Assert.True(Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter.TryResolveForceBody(part, out Rigidbody? resolved));
+            Assert.Same(main, resolved);
+        }
+        Rigidbody pad = host.Runtime.Instantiate(AttractionTemplates.JumpPad, new Vector3(20f, 0f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        Assert.False(Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter.TryResolveForceBody(pad, out _));
+        Assert.False(Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter.TryResolveForceBody(null, out _));
+    }
+
+    [Fact]
+    public void Balloon_TiedToATitan_DoesNotLoosenIt_ButStillTellsItTiedAHuman()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 40f);
+        RagdollCharacterController titan = Titan(host, new Vector3(0f, 0.5f, 0f));
+        RagdollCharacterController human = Place<RagdollCharacterController>(host, SandboxTemplates.PlayerBody, new Vector3(4f, 0f, 0f));
+        host.RunFrames(20);
+        float titanPins = titan.Puppet!.PinWeight, humanPins = human.Puppet!.PinWeight;
+        Balloon Tie(RagdollCharacterController who, ref int raised)
+        {
+            Balloon balloon = host.Runtime.Instantiate(AttractionTemplates.Balloon, who.Puppet!.Muscles[0].Rigidbody.Position + new Vector3(0f, 2f, 0f), Quaternion.Identity)
+                .GetComponent<InteractableObject>()!.GetInteractive<Balloon>()!;
+            host.RunFrames(1);
+            int count = 0;
+            balloon.AttachedToCharacter += () => count++;
+            balloon.AttachTo(who.Puppet.Muscles[0].Rigidbody);
+            raised = count;
+            return balloon;
+        }
+        int titanRaised = 0, humanRaised = 0;
+        Tie(titan, ref titanRaised);
+        Balloon onHuman = Tie(human, ref humanRaised);
+        Assert.Equal(1, titanRaised);
+        Assert.Equal(1, humanRaised);
+        Assert.Equal(titanPins, titan.Puppet.PinWeight, 3);
+        Assert.True(human.Puppet.PinWeight < humanPins - 0.1f, "the tied human was not loosened");
+
+        // Untied, the human gets its stiffness back once.
+        onHuman.Detach();
+        onHuman.Detach();
+        Assert.Equal(humanPins, human.Puppet.PinWeight, 3);
+    }
 }
