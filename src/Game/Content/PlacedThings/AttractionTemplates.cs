@@ -53,9 +53,7 @@ internal static class AttractionTemplates
     {
         EngineRuntime runtime = root.Runtime;
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 150f;
-        body.IsKinematic = true;
+        Rigidbody body = PlacedThingKit.Kinematic(root, 150f);
 
         var renderers = new List<Renderer?>
         {
@@ -81,13 +79,7 @@ internal static class AttractionTemplates
         solid.Size = new Vector3(2.2f, 0.28f, 2.2f);
 
         // What stands on the plate: a flat volume just over it.
-        GameObject zone = runtime.CreateObject("Launch Zone", root.Transform);
-        zone.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
-        BoxCollider zoneVolume = zone.AddComponent<BoxCollider>();
-        zoneVolume.Size = new Vector3(2f, 0.4f, 2f);
-        zoneVolume.IsTrigger = true;
-        TriggerSensor sensor = zone.AddComponent<TriggerSensor>();
-        sensor.Volume = zoneVolume;
+        TriggerSensor sensor = PlacedThingKit.Zone(root, "Launch Zone", new Vector3(2f, 0.4f, 2f), new Vector3(0f, 0.45f, 0f));
 
         JumpPad pad = root.AddComponent<JumpPad>();
         pad._sensor = sensor;

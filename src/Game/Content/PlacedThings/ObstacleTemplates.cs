@@ -42,12 +42,7 @@ internal static class ObstacleTemplates
         (HammerAddress, Hammer), (AxeAddress, Axe), (BlockAddress, Block), (TargetAddress, Target), (MovingTargetAddress, MovingTargetTemplate),
         (SpikeAddress, SpikeTrap), (DominoAddress, Domino));
 
-    private static readonly Material Steel = Material.CreateOpaque(new Color(0.36f, 0.38f, 0.42f), "Obstacle Steel");
-    private static readonly Material DarkSteel = Material.CreateOpaque(new Color(0.2f, 0.21f, 0.24f), "Obstacle Dark Steel");
     private static readonly Material Wood = Material.CreateOpaque(new Color(0.62f, 0.42f, 0.24f), "Obstacle Wood");
-    private static readonly Material Red = Material.CreateOpaque(new Color(0.85f, 0.14f, 0.12f), "Obstacle Red");
-    private static readonly Material Yellow = Material.CreateOpaque(new Color(0.98f, 0.78f, 0.12f), "Obstacle Yellow");
-    private static readonly Material White = Material.CreateOpaque(new Color(0.95f, 0.94f, 0.9f), "Obstacle White");
 
     // A red steel A-frame with an axle between its legs; from the axle hangs a wooden handle with a huge steel head
     // banded in red. It rests raised level to its left (−x) and swings down through the bottom of its arc to the right.
@@ -59,11 +54,11 @@ internal static class ObstacleTemplates
         GameObject hammer = Arm(root, "Hammer", HammerPivotHeight, Quaternion.Identity);
         Rigidbody body = hammer.GetComponent<Rigidbody>()!;
         // The handle runs along −x from the axle, the head stands across its end like a sledgehammer's.
-        PlacedThingKit.Part(renderers, "Hub", Mesh.CreateCylinder(0.22f, 0.5f, 20), DarkSteel, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), hammer.Transform);
+        PlacedThingKit.Part(renderers, "Hub", Mesh.CreateCylinder(0.22f, 0.5f, 20), PlacedThingKit.DarkSteel, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), hammer.Transform);
         PlacedThingKit.Part(renderers, "Handle", Mesh.CreateBox(new Vector3(HammerReach, 0.18f, 0.18f)), Wood, new Vector3(-HammerReach * 0.5f, 0f, 0f), Quaternion.Identity, hammer.Transform);
-        PlacedThingKit.Part(renderers, "Head", Mesh.CreateCylinder(0.42f, 1.3f, 28), Steel, new Vector3(-HammerReach, 0f, 0f), Quaternion.Identity, hammer.Transform);
+        PlacedThingKit.Part(renderers, "Head", Mesh.CreateCylinder(0.42f, 1.3f, 28), PlacedThingKit.Steel, new Vector3(-HammerReach, 0f, 0f), Quaternion.Identity, hammer.Transform);
         for (int i = -1; i <= 1; i += 2)
-            PlacedThingKit.Part(renderers, "Band", Mesh.CreateCylinder(0.44f, 0.14f, 28), Red, new Vector3(-HammerReach, i * 0.42f, 0f), Quaternion.Identity, hammer.Transform);
+            PlacedThingKit.Part(renderers, "Band", Mesh.CreateCylinder(0.44f, 0.14f, 28), PlacedThingKit.Red, new Vector3(-HammerReach, i * 0.42f, 0f), Quaternion.Identity, hammer.Transform);
         colliders.Add(PlacedThingKit.Box(hammer.Transform, "Handle Collider", new Vector3(HammerReach - 0.4f, 0.18f, 0.18f), new Vector3(-HammerReach * 0.5f + 0.2f, 0f, 0f)));
         colliders.Add(PlacedThingKit.Box(hammer.Transform, "Head Collider", new Vector3(0.8f, 1.3f, 0.8f), new Vector3(-HammerReach, 0f, 0f)));
 
@@ -84,11 +79,11 @@ internal static class ObstacleTemplates
 
         GameObject axe = Arm(root, "Axe", pivot, Quaternion.Euler(0f, 0f, -45f));
         Rigidbody body = axe.GetComponent<Rigidbody>()!;
-        PlacedThingKit.Part(renderers, "Hub", Mesh.CreateCylinder(0.16f, 0.4f, 18), DarkSteel, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), axe.Transform);
-        PlacedThingKit.Part(renderers, "Pole", Mesh.CreateBox(new Vector3(0.1f, reach, 0.1f)), DarkSteel, new Vector3(0f, -reach * 0.5f, 0f), Quaternion.Identity, axe.Transform);
+        PlacedThingKit.Part(renderers, "Hub", Mesh.CreateCylinder(0.16f, 0.4f, 18), PlacedThingKit.DarkSteel, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), axe.Transform);
+        PlacedThingKit.Part(renderers, "Pole", Mesh.CreateBox(new Vector3(0.1f, reach, 0.1f)), PlacedThingKit.DarkSteel, new Vector3(0f, -reach * 0.5f, 0f), Quaternion.Identity, axe.Transform);
         // A flat disc turned edge-on to the swing, half sunk into the pole's end: a broad crescent blade.
-        PlacedThingKit.Part(renderers, "Blade", Mesh.CreateCylinder(0.75f, 0.05f, 32), Steel, new Vector3(0f, -reach, 0f), Quaternion.Euler(90f, 0f, 0f), axe.Transform);
-        PlacedThingKit.Part(renderers, "Edge", Mesh.CreateCylinder(0.78f, 0.02f, 32), White, new Vector3(0f, -reach - 0.02f, 0f), Quaternion.Euler(90f, 0f, 0f), axe.Transform);
+        PlacedThingKit.Part(renderers, "Blade", Mesh.CreateCylinder(0.75f, 0.05f, 32), PlacedThingKit.Steel, new Vector3(0f, -reach, 0f), Quaternion.Euler(90f, 0f, 0f), axe.Transform);
+        PlacedThingKit.Part(renderers, "Edge", Mesh.CreateCylinder(0.78f, 0.02f, 32), PlacedThingKit.White, new Vector3(0f, -reach - 0.02f, 0f), Quaternion.Euler(90f, 0f, 0f), axe.Transform);
         colliders.Add(PlacedThingKit.Box(axe.Transform, "Pole Collider", new Vector3(0.1f, reach - 0.6f, 0.1f), new Vector3(0f, -reach * 0.5f + 0.3f, 0f)));
         colliders.Add(PlacedThingKit.Box(axe.Transform, "Blade Collider", new Vector3(1.4f, 1.2f, 0.06f), new Vector3(0f, -reach - 0.1f, 0f)));
 
@@ -101,20 +96,18 @@ internal static class ObstacleTemplates
     public static readonly ObjectTemplate Block = new("Pusher Block", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 800f;
-        body.IsKinematic = true;
+        Rigidbody body = PlacedThingKit.Kinematic(root, 800f);
         var renderers = new List<Renderer?>();
         var size = new Vector3(1.6f, 1.2f, 1.4f);
         PlacedThingKit.Part(renderers, "Block", Mesh.CreateBox(size), Material.CreateOpaque(new Color(0.66f, 0.65f, 0.62f), "Concrete"), new Vector3(0f, size.Y * 0.5f, 0f), Quaternion.Identity, root.Transform);
         for (int i = 0; i < 5; i++)
         {
-            PlacedThingKit.Part(renderers, "Stripe", Mesh.CreateBox(new Vector3(0.24f, size.Y * 1.3f, 0.03f)), i % 2 == 0 ? Yellow : DarkSteel,
+            PlacedThingKit.Part(renderers, "Stripe", Mesh.CreateBox(new Vector3(0.24f, size.Y * 1.3f, 0.03f)), i % 2 == 0 ? PlacedThingKit.Yellow : PlacedThingKit.DarkSteel,
                 new Vector3(-0.64f + i * 0.32f, size.Y * 0.5f, size.Z * 0.5f + 0.01f), Quaternion.Euler(0f, 0f, 35f), root.Transform);
         }
         // The stripes are cut off at the face's edges by a dark frame.
-        PlacedThingKit.Part(renderers, "Frame Top", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), DarkSteel, new Vector3(0f, size.Y - 0.06f, size.Z * 0.5f + 0.02f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Frame Bottom", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), DarkSteel, new Vector3(0f, 0.06f, size.Z * 0.5f + 0.02f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Frame Top", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), PlacedThingKit.DarkSteel, new Vector3(0f, size.Y - 0.06f, size.Z * 0.5f + 0.02f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Frame Bottom", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), PlacedThingKit.DarkSteel, new Vector3(0f, 0.06f, size.Z * 0.5f + 0.02f), Quaternion.Identity, root.Transform);
         BoxCollider solid = PlacedThingKit.Box(root.Transform, "Collider", size, new Vector3(0f, size.Y * 0.5f, 0f));
 
         MovingBlock mover = root.AddComponent<MovingBlock>();
@@ -134,12 +127,10 @@ internal static class ObstacleTemplates
     private static void BuildTarget(GameObject root, bool moving)
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 40f;
-        body.IsKinematic = true;
+        Rigidbody body = PlacedThingKit.Kinematic(root, 40f);
         var renderers = new List<Renderer?>();
         var colliders = new List<Collider>();
-        PlacedThingKit.Part(renderers, "Foot", Mesh.CreateBox(new Vector3(0.9f, 0.12f, 0.6f)), moving ? Steel : Wood, new Vector3(0f, 0.06f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Foot", Mesh.CreateBox(new Vector3(0.9f, 0.12f, 0.6f)), moving ? PlacedThingKit.Steel : Wood, new Vector3(0f, 0.06f, 0f), Quaternion.Identity, root.Transform);
         colliders.Add(PlacedThingKit.Box(root.Transform, "Foot Collider", new Vector3(0.9f, 0.12f, 0.6f), new Vector3(0f, 0.06f, 0f)));
 
         GameObject plate = root.Runtime.CreateObject("Target Root", root.Transform);
@@ -147,7 +138,7 @@ internal static class ObstacleTemplates
         plate.Transform.LocalPosition = new Vector3(0f, 0.12f, 0f);
         PlacedThingKit.Part(renderers, "Post", Mesh.CreateBox(new Vector3(0.1f, 1.1f, 0.1f)), Wood, new Vector3(0f, 0.55f, -0.06f), Quaternion.Identity, plate.Transform);
         // Rings from the outside in; each a flat disc a hair in front of the last, facing +z.
-        (float Radius, Material Material)[] rings = [(0.5f, Red), (0.4f, White), (0.3f, Red), (0.2f, White), (0.1f, Red)];
+        (float Radius, Material Material)[] rings = [(0.5f, PlacedThingKit.Red), (0.4f, PlacedThingKit.White), (0.3f, PlacedThingKit.Red), (0.2f, PlacedThingKit.White), (0.1f, PlacedThingKit.Red)];
         for (int i = 0; i < rings.Length; i++)
         {
             PlacedThingKit.Part(renderers, "Ring", Mesh.CreateCylinder(rings[i].Radius, 0.04f, 36), rings[i].Material,
@@ -171,13 +162,11 @@ internal static class ObstacleTemplates
     public static readonly ObjectTemplate SpikeTrap = new("Spike Trap", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 120f;
-        body.IsKinematic = true;
+        Rigidbody body = PlacedThingKit.Kinematic(root, 120f);
         var renderers = new List<Renderer?>();
         var colliders = new List<Collider>();
         const float side = 2f, spikeHeight = 0.55f;
-        PlacedThingKit.Part(renderers, "Plate", Mesh.CreateBox(new Vector3(side, 0.1f, side)), DarkSteel, new Vector3(0f, 0.05f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Plate", Mesh.CreateBox(new Vector3(side, 0.1f, side)), PlacedThingKit.DarkSteel, new Vector3(0f, 0.05f, 0f), Quaternion.Identity, root.Transform);
         colliders.Add(PlacedThingKit.Box(root.Transform, "Plate Collider", new Vector3(side, 0.1f, side), new Vector3(0f, 0.05f, 0f)));
         Mesh cone = Mesh.CreateCone(0.08f, spikeHeight, 14);
         Material silver = Material.CreateOpaque(new Color(0.8f, 0.82f, 0.86f), "Spike Silver");
@@ -212,13 +201,13 @@ internal static class ObstacleTemplates
         var renderers = new List<Renderer?>();
         PlacedThingKit.Part(renderers, "Tile", Mesh.CreateBox(DominoSize), Material.CreateOpaque(new Color(0.08f, 0.08f, 0.09f), "Domino"), Vector3.Zero, Quaternion.Identity, root.Transform);
         Mesh pip = Mesh.CreateCylinder(0.045f, 0.01f, 12);
-        PlacedThingKit.Part(renderers, "Line", Mesh.CreateBox(new Vector3(DominoSize.X + 0.01f, 0.025f, DominoSize.Z * 0.8f)), White, Vector3.Zero, Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Line", Mesh.CreateBox(new Vector3(DominoSize.X + 0.01f, 0.025f, DominoSize.Z * 0.8f)), PlacedThingKit.White, Vector3.Zero, Quaternion.Identity, root.Transform);
         // A three on the upper half and a two on the lower, on each broad face.
         (float Y, float Z)[] pips = [(0.36f, -0.13f), (0.25f, 0f), (0.14f, 0.13f), (-0.16f, 0.12f), (-0.36f, -0.12f)];
         foreach (float face in new[] { -1f, 1f })
         {
             foreach ((float y, float z) in pips)
-                PlacedThingKit.Part(renderers, "Pip", pip, White, new Vector3(face * (DominoSize.X * 0.5f + 0.004f), y, z), Quaternion.Euler(0f, 0f, 90f), root.Transform);
+                PlacedThingKit.Part(renderers, "Pip", pip, PlacedThingKit.White, new Vector3(face * (DominoSize.X * 0.5f + 0.004f), y, z), Quaternion.Euler(0f, 0f, 90f), root.Transform);
         }
         BoxCollider solid = PlacedThingKit.Box(root.Transform, "Collider", DominoSize, Vector3.Zero);
         PlacedThingKit.Finish(root, body, [solid], renderers, DominoSize, []);
@@ -228,9 +217,7 @@ internal static class ObstacleTemplates
     private static (Rigidbody Frame, List<Collider> Colliders) Frame(GameObject root, List<Renderer?> renderers, float pivot, float halfWidth)
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody frame = root.AddComponent<Rigidbody>();
-        frame.Mass = 600f;
-        frame.IsKinematic = true;
+        Rigidbody frame = PlacedThingKit.Kinematic(root, 600f);
         var colliders = new List<Collider>();
         for (int side = -1; side <= 1; side += 2)
         {
@@ -240,12 +227,12 @@ internal static class ObstacleTemplates
                 // Legs splay out to a wide foot, meeting at the axle.
                 Quaternion lean = Quaternion.Euler(0f, 0f, leg * 14f);
                 Vector3 middle = new(leg * MathF.Tan(14f * MathF.PI / 180f) * pivot * 0.5f, pivot * 0.5f, z);
-                PlacedThingKit.Part(renderers, "Leg", Mesh.CreateBox(new Vector3(0.16f, pivot / MathF.Cos(14f * MathF.PI / 180f), 0.16f)), Red, middle, lean, root.Transform);
+                PlacedThingKit.Part(renderers, "Leg", Mesh.CreateBox(new Vector3(0.16f, pivot / MathF.Cos(14f * MathF.PI / 180f), 0.16f)), PlacedThingKit.Red, middle, lean, root.Transform);
             }
-            PlacedThingKit.Part(renderers, "Bearing", Mesh.CreateCylinder(0.18f, 0.2f, 18), DarkSteel, new Vector3(0f, pivot, z), Quaternion.Euler(90f, 0f, 0f), root.Transform);
+            PlacedThingKit.Part(renderers, "Bearing", Mesh.CreateCylinder(0.18f, 0.2f, 18), PlacedThingKit.DarkSteel, new Vector3(0f, pivot, z), Quaternion.Euler(90f, 0f, 0f), root.Transform);
             colliders.Add(PlacedThingKit.Box(root.Transform, "Leg Collider", new Vector3(0.3f, pivot, 0.16f), new Vector3(0f, pivot * 0.5f, z)));
         }
-        PlacedThingKit.Part(renderers, "Axle", Mesh.CreateCylinder(0.07f, halfWidth * 2f + 0.2f, 14), DarkSteel, new Vector3(0f, pivot, 0f), Quaternion.Euler(90f, 0f, 0f), root.Transform);
+        PlacedThingKit.Part(renderers, "Axle", Mesh.CreateCylinder(0.07f, halfWidth * 2f + 0.2f, 14), PlacedThingKit.DarkSteel, new Vector3(0f, pivot, 0f), Quaternion.Euler(90f, 0f, 0f), root.Transform);
         return (frame, colliders);
     }
 
@@ -256,9 +243,7 @@ internal static class ObstacleTemplates
         arm.Layer = root.Layer;
         arm.Transform.LocalPosition = new Vector3(0f, pivot, 0f);
         arm.Transform.LocalRotation = rest;
-        Rigidbody body = arm.AddComponent<Rigidbody>();
-        body.Mass = 400f;
-        body.IsKinematic = true;
+        PlacedThingKit.Kinematic(arm, 400f);
         return arm;
     }
 }

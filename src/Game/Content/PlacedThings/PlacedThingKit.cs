@@ -7,6 +7,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Sensors;
 
 namespace Tarnwick.Content.PlacedThings;
 
@@ -16,6 +17,36 @@ namespace Tarnwick.Content.PlacedThings;
 /// </summary>
 internal static class PlacedThingKit
 {
+    // The shared paint of the machines and props: steel, dark steel and the hazard colours.
+    public static readonly Material Steel = Material.CreateOpaque(new Color(0.58f, 0.6f, 0.63f), "Prop Steel");
+    public static readonly Material DarkSteel = Material.CreateOpaque(new Color(0.21f, 0.22f, 0.25f), "Prop Dark Steel");
+    public static readonly Material Yellow = Material.CreateOpaque(new Color(0.98f, 0.79f, 0.13f), "Prop Yellow");
+    public static readonly Material Red = Material.CreateOpaque(new Color(0.85f, 0.13f, 0.11f), "Prop Red");
+    public static readonly Material White = Material.CreateOpaque(new Color(0.95f, 0.94f, 0.9f), "Prop White");
+
+    /// <summary>A kinematic body of <paramref name="mass"/> on <paramref name="go"/>: a machine's fixed or driven part.</summary>
+    public static Rigidbody Kinematic(GameObject go, float mass)
+    {
+        Rigidbody body = go.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.IsKinematic = true;
+        return body;
+    }
+
+    /// <summary>A box trigger sensor of <paramref name="size"/> on its own child of <paramref name="root"/>, centred at <paramref name="centre"/>.</summary>
+    public static TriggerSensor Zone(GameObject root, string name, Vector3 size, Vector3 centre)
+    {
+        GameObject zone = root.Runtime.CreateObject(name, root.Transform);
+        zone.Transform.LocalPosition = centre;
+        BoxCollider volume = zone.AddComponent<BoxCollider>();
+        volume.Size = size;
+        volume.IsTrigger = true;
+        TriggerSensor sensor = zone.AddComponent<TriggerSensor>();
+        sensor.Volume = volume;
+        sensor.BufferSize = 128;
+        return sensor;
+    }
+
     /// <summary>Makes <paramref name="templates"/> loadable at the addresses their catalogue records name.</summary>
     public static void Register(EngineRuntime runtime, params (string Address, ObjectTemplate Template)[] templates)
     {

@@ -38,42 +38,31 @@ internal static class ScenePropTemplates
     public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
         (VentAddress, Vent), (BollardAddress, BollardTemplate), (LiftAddress, Lift), (DummyAddress, Dummy));
 
-    private static readonly Material DarkSteel = Material.CreateOpaque(new Color(0.22f, 0.23f, 0.26f), "Prop Dark Steel");
-    private static readonly Material Steel = Material.CreateOpaque(new Color(0.6f, 0.62f, 0.65f), "Prop Steel");
-    private static readonly Material Yellow = Material.CreateOpaque(new Color(0.98f, 0.8f, 0.14f), "Prop Yellow");
-    private static readonly Material Red = Material.CreateOpaque(new Color(0.86f, 0.14f, 0.12f), "Prop Red");
 
     // A low steel housing with a slatted grate over a fan that spins inside; a column of air rises five metres over it.
     public static readonly ObjectTemplate Vent = new("Vent", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = Kinematic(root, 150f);
+        Rigidbody body = PlacedThingKit.Kinematic(root, 150f);
         var renderers = new List<Renderer?>();
         const float side = 1.6f, height = 0.24f;
-        PlacedThingKit.Part(renderers, "Housing", Mesh.CreateBox(new Vector3(side, height - 0.04f, side)), DarkSteel, new Vector3(0f, (height - 0.04f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Housing", Mesh.CreateBox(new Vector3(side, height - 0.04f, side)), PlacedThingKit.DarkSteel, new Vector3(0f, (height - 0.04f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
         for (int i = 0; i < 7; i++)
         {
-            PlacedThingKit.Part(renderers, "Slat", Mesh.CreateBox(new Vector3(side - 0.1f, 0.04f, 0.07f)), Steel,
+            PlacedThingKit.Part(renderers, "Slat", Mesh.CreateBox(new Vector3(side - 0.1f, 0.04f, 0.07f)), PlacedThingKit.Steel,
                 new Vector3(0f, height - 0.02f, -0.6f + i * 0.2f), Quaternion.Identity, root.Transform);
         }
         GameObject fan = root.Runtime.CreateObject("Fan", root.Transform);
         fan.Transform.LocalPosition = new Vector3(0f, height - 0.05f, 0f);
         fan.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
         for (int i = 0; i < 4; i++)
-            PlacedThingKit.Part(renderers, "Blade", Mesh.CreateBox(new Vector3(1.3f, 0.16f, 0.02f)), Yellow, Vector3.Zero, Quaternion.Euler(0f, 0f, i * 45f), fan.Transform);
+            PlacedThingKit.Part(renderers, "Blade", Mesh.CreateBox(new Vector3(1.3f, 0.16f, 0.02f)), PlacedThingKit.Yellow, Vector3.Zero, Quaternion.Euler(0f, 0f, i * 45f), fan.Transform);
         SimpleRotator spinner = fan.AddComponent<SimpleRotator>();
         spinner._fullRotateTime = 0.25f;
         spinner._startOnEnable = true;
         BoxCollider solid = PlacedThingKit.Box(root.Transform, "Collider", new Vector3(side, height, side), new Vector3(0f, height * 0.5f, 0f));
 
-        GameObject column = root.Runtime.CreateObject("Air Column", root.Transform);
-        column.Transform.LocalPosition = new Vector3(0f, height + VentColumnHeight * 0.5f, 0f);
-        BoxCollider air = column.AddComponent<BoxCollider>();
-        air.Size = new Vector3(side - 0.2f, VentColumnHeight, side - 0.2f);
-        air.IsTrigger = true;
-        TriggerSensor sensor = column.AddComponent<TriggerSensor>();
-        sensor.Volume = air;
-        sensor.BufferSize = 128;
+        TriggerSensor sensor = PlacedThingKit.Zone(root, "Air Column", new Vector3(side - 0.2f, VentColumnHeight, side - 0.2f), new Vector3(0f, height + VentColumnHeight * 0.5f, 0f));
 
         Ventilation vent = root.AddComponent<Ventilation>();
         vent._sensor = sensor;
@@ -85,14 +74,14 @@ internal static class ScenePropTemplates
     public static readonly ObjectTemplate BollardTemplate = new("Bollard", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = Kinematic(root, 200f);
+        Rigidbody body = PlacedThingKit.Kinematic(root, 200f);
         var renderers = new List<Renderer?>();
-        PlacedThingKit.Part(renderers, "Sleeve", Mesh.CreateCylinder(0.24f, 0.04f, 24), Steel, new Vector3(0f, 0.02f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Sleeve", Mesh.CreateCylinder(0.24f, 0.04f, 24), PlacedThingKit.Steel, new Vector3(0f, 0.02f, 0f), Quaternion.Identity, root.Transform);
         GameObject post = root.Runtime.CreateObject("Moving Part", root.Transform);
         post.Layer = root.Layer;
-        PlacedThingKit.Part(renderers, "Post", Mesh.CreateCylinder(0.15f, BollardTravel, 20), DarkSteel, new Vector3(0f, BollardTravel * 0.5f, 0f), Quaternion.Identity, post.Transform);
-        PlacedThingKit.Part(renderers, "Band", Mesh.CreateCylinder(0.152f, 0.1f, 20), Yellow, new Vector3(0f, BollardTravel - 0.18f, 0f), Quaternion.Identity, post.Transform);
-        PlacedThingKit.Part(renderers, "Cap", Mesh.CreateSphere(0.15f, 16, 8), DarkSteel, new Vector3(0f, BollardTravel, 0f), Quaternion.Identity, post.Transform);
+        PlacedThingKit.Part(renderers, "Post", Mesh.CreateCylinder(0.15f, BollardTravel, 20), PlacedThingKit.DarkSteel, new Vector3(0f, BollardTravel * 0.5f, 0f), Quaternion.Identity, post.Transform);
+        PlacedThingKit.Part(renderers, "Band", Mesh.CreateCylinder(0.152f, 0.1f, 20), PlacedThingKit.Yellow, new Vector3(0f, BollardTravel - 0.18f, 0f), Quaternion.Identity, post.Transform);
+        PlacedThingKit.Part(renderers, "Cap", Mesh.CreateSphere(0.15f, 16, 8), PlacedThingKit.DarkSteel, new Vector3(0f, BollardTravel, 0f), Quaternion.Identity, post.Transform);
         BoxCollider solid = PlacedThingKit.Box(post.Transform, "Collider", new Vector3(0.3f, BollardTravel, 0.3f), new Vector3(0f, BollardTravel * 0.5f, 0f));
 
         Bollard bollard = root.AddComponent<Bollard>();
@@ -106,21 +95,21 @@ internal static class ScenePropTemplates
     public static readonly ObjectTemplate Lift = new("Lift Platform", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody frame = Kinematic(root, 300f);
+        Rigidbody frame = PlacedThingKit.Kinematic(root, 300f);
         var renderers = new List<Renderer?>();
-        PlacedThingKit.Part(renderers, "Base", Mesh.CreateBox(new Vector3(2.2f, 0.08f, 2.2f)), DarkSteel, new Vector3(0f, 0.04f, 0f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Column", Mesh.CreateBox(new Vector3(0.3f, LiftRise + 0.3f, 0.3f)), Steel, new Vector3(-1.25f, (LiftRise + 0.3f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Base", Mesh.CreateBox(new Vector3(2.2f, 0.08f, 2.2f)), PlacedThingKit.DarkSteel, new Vector3(0f, 0.04f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Column", Mesh.CreateBox(new Vector3(0.3f, LiftRise + 0.3f, 0.3f)), PlacedThingKit.Steel, new Vector3(-1.25f, (LiftRise + 0.3f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
         BoxCollider column = PlacedThingKit.Box(root.Transform, "Column Collider", new Vector3(0.3f, LiftRise + 0.3f, 0.3f), new Vector3(-1.25f, (LiftRise + 0.3f) * 0.5f, 0f));
 
         GameObject deck = root.Runtime.CreateObject("Deck", root.Transform);
         deck.Layer = root.Layer;
         deck.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
-        Rigidbody deckBody = Kinematic(deck, 200f);
-        PlacedThingKit.Part(renderers, "Deck", Mesh.CreateBox(new Vector3(2f, 0.16f, 2f)), Steel, Vector3.Zero, Quaternion.Identity, deck.Transform);
+        Rigidbody deckBody = PlacedThingKit.Kinematic(deck, 200f);
+        PlacedThingKit.Part(renderers, "Deck", Mesh.CreateBox(new Vector3(2f, 0.16f, 2f)), PlacedThingKit.Steel, Vector3.Zero, Quaternion.Identity, deck.Transform);
         for (int side = -1; side <= 1; side += 2)
         {
-            PlacedThingKit.Part(renderers, "Edge", Mesh.CreateBox(new Vector3(2.02f, 0.17f, 0.12f)), Yellow, new Vector3(0f, 0f, side * 0.95f), Quaternion.Identity, deck.Transform);
-            PlacedThingKit.Part(renderers, "Edge", Mesh.CreateBox(new Vector3(0.12f, 0.17f, 2.02f)), Yellow, new Vector3(side * 0.95f, 0f, 0f), Quaternion.Identity, deck.Transform);
+            PlacedThingKit.Part(renderers, "Edge", Mesh.CreateBox(new Vector3(2.02f, 0.17f, 0.12f)), PlacedThingKit.Yellow, new Vector3(0f, 0f, side * 0.95f), Quaternion.Identity, deck.Transform);
+            PlacedThingKit.Part(renderers, "Edge", Mesh.CreateBox(new Vector3(0.12f, 0.17f, 2.02f)), PlacedThingKit.Yellow, new Vector3(side * 0.95f, 0f, 0f), Quaternion.Identity, deck.Transform);
         }
         BoxCollider deckCollider = PlacedThingKit.Box(deck.Transform, "Deck Collider", new Vector3(2f, 0.16f, 2f), Vector3.Zero);
         MoveRB mover = deck.AddComponent<MoveRB>();
@@ -141,13 +130,13 @@ internal static class ScenePropTemplates
         var renderers = new List<Renderer?>();
         Material white = Material.CreateOpaque(new Color(0.96f, 0.95f, 0.92f), "Dummy White");
         Material black = Material.CreateOpaque(new Color(0.06f, 0.06f, 0.07f), "Dummy Black");
-        PlacedThingKit.Part(renderers, "Foot", Mesh.CreateSphere(0.45f, 24, 16), Red, new Vector3(0f, 0.45f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Foot", Mesh.CreateSphere(0.45f, 24, 16), PlacedThingKit.Red, new Vector3(0f, 0.45f, 0f), Quaternion.Identity, root.Transform);
         PlacedThingKit.Part(renderers, "Body", Mesh.CreateCapsule(0.3f, 0.9f, 20, 8), white, new Vector3(0f, 0.95f, 0f), Quaternion.Identity, root.Transform);
         PlacedThingKit.Part(renderers, "Head", Mesh.CreateSphere(0.26f, 20, 14), Material.CreateOpaque(new Color(0.98f, 0.84f, 0.7f), "Dummy Face"), new Vector3(0f, 1.52f, 0f), Quaternion.Identity, root.Transform);
         for (int side = -1; side <= 1; side += 2)
             PlacedThingKit.Part(renderers, "Eye", Mesh.CreateSphere(0.04f, 10, 6), black, new Vector3(side * 0.09f, 1.58f, 0.23f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Nose", Mesh.CreateSphere(0.055f, 12, 8), Red, new Vector3(0f, 1.5f, 0.26f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Belt", Mesh.CreateCylinder(0.32f, 0.08f, 20), Red, new Vector3(0f, 0.98f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Nose", Mesh.CreateSphere(0.055f, 12, 8), PlacedThingKit.Red, new Vector3(0f, 1.5f, 0.26f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Belt", Mesh.CreateCylinder(0.32f, 0.08f, 20), PlacedThingKit.Red, new Vector3(0f, 0.98f, 0f), Quaternion.Identity, root.Transform);
 
         GameObject footObject = root.Runtime.CreateObject("Foot Collider", root.Transform);
         footObject.Layer = root.Layer;
@@ -166,12 +155,4 @@ internal static class ScenePropTemplates
         weight._centerOfMass = DummyCenterOfMass;
         PlacedThingKit.Finish(root, body, [foot, upper], renderers, new Vector3(0.9f, 1.8f, 0.9f), []);
     });
-
-    private static Rigidbody Kinematic(GameObject go, float mass)
-    {
-        Rigidbody body = go.AddComponent<Rigidbody>();
-        body.Mass = mass;
-        body.IsKinematic = true;
-        return body;
-    }
 }

@@ -43,18 +43,14 @@ internal static class TrapTemplates
     public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
         (PushPadAddress, PushPad), (LaserGateAddress, LaserGateTemplate), (MagnetAddress, Magnet), (PunchingMachineAddress, PunchingMachine));
 
-    private static readonly Material DarkSteel = Material.CreateOpaque(new Color(0.2f, 0.21f, 0.24f), "Trap Dark Steel");
-    private static readonly Material Steel = Material.CreateOpaque(new Color(0.55f, 0.57f, 0.6f), "Trap Steel");
-    private static readonly Material Yellow = Material.CreateOpaque(new Color(0.98f, 0.78f, 0.12f), "Trap Yellow");
-    private static readonly Material Red = Material.CreateOpaque(new Color(0.85f, 0.12f, 0.1f), "Trap Red");
 
     // A black rubber belt in a steel frame with bright green arrows down its length, pointing where it pushes (+z).
     public static readonly ObjectTemplate PushPad = new("Push Pad", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = Kinematic(root, 300f);
+        Rigidbody body = PlacedThingKit.Kinematic(root, 300f);
         var renderers = new List<Renderer?>();
-        PlacedThingKit.Part(renderers, "Frame", Mesh.CreateBox(PushPadSize + new Vector3(0.2f, -0.02f, 0.2f)), Steel, new Vector3(0f, PushPadSize.Y * 0.5f - 0.01f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Frame", Mesh.CreateBox(PushPadSize + new Vector3(0.2f, -0.02f, 0.2f)), PlacedThingKit.Steel, new Vector3(0f, PushPadSize.Y * 0.5f - 0.01f, 0f), Quaternion.Identity, root.Transform);
         PlacedThingKit.Part(renderers, "Belt", Mesh.CreateBox(PushPadSize), Material.CreateOpaque(new Color(0.1f, 0.1f, 0.11f), "Belt Rubber"), new Vector3(0f, PushPadSize.Y * 0.5f, 0f), Quaternion.Identity, root.Transform);
         Material arrow = Material.CreateOpaque(new Color(0.3f, 0.92f, 0.35f), "Push Arrow");
         for (int i = 0; i < 4; i++)
@@ -67,7 +63,7 @@ internal static class TrapTemplates
             }
         }
         BoxCollider solid = PlacedThingKit.Box(root.Transform, "Collider", PushPadSize, new Vector3(0f, PushPadSize.Y * 0.5f, 0f));
-        TriggerSensor sensor = Zone(root, "Push Zone", new Vector3(PushPadSize.X, 0.5f, PushPadSize.Z), new Vector3(0f, PushPadSize.Y + 0.25f, 0f));
+        TriggerSensor sensor = PlacedThingKit.Zone(root, "Push Zone", new Vector3(PushPadSize.X, 0.5f, PushPadSize.Z), new Vector3(0f, PushPadSize.Y + 0.25f, 0f));
 
         CodeBase.Gameplay.Props.PushPad pad = root.AddComponent<CodeBase.Gameplay.Props.PushPad>();
         pad._sensor = sensor;
@@ -77,16 +73,16 @@ internal static class TrapTemplates
     public static readonly ObjectTemplate LaserGateTemplate = new("Laser Gate", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody body = Kinematic(root, 200f);
+        Rigidbody body = PlacedThingKit.Kinematic(root, 200f);
         var renderers = new List<Renderer?>();
         var colliders = new List<Collider>();
         float half = LaserGateWidth * 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
             float x = side * half;
-            PlacedThingKit.Part(renderers, "Post", Mesh.CreateBox(new Vector3(0.22f, LaserGateHeight, 0.22f)), DarkSteel, new Vector3(x, LaserGateHeight * 0.5f, 0f), Quaternion.Identity, root.Transform);
-            PlacedThingKit.Part(renderers, "Foot", Mesh.CreateBox(new Vector3(0.5f, 0.1f, 0.5f)), Steel, new Vector3(x, 0.05f, 0f), Quaternion.Identity, root.Transform);
-            PlacedThingKit.Part(renderers, "Lamp", Mesh.CreateSphere(0.1f, 12, 8), Red, new Vector3(x, LaserGateHeight + 0.08f, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Post", Mesh.CreateBox(new Vector3(0.22f, LaserGateHeight, 0.22f)), PlacedThingKit.DarkSteel, new Vector3(x, LaserGateHeight * 0.5f, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Foot", Mesh.CreateBox(new Vector3(0.5f, 0.1f, 0.5f)), PlacedThingKit.Steel, new Vector3(x, 0.05f, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Lamp", Mesh.CreateSphere(0.1f, 12, 8), PlacedThingKit.Red, new Vector3(x, LaserGateHeight + 0.08f, 0f), Quaternion.Identity, root.Transform);
             colliders.Add(PlacedThingKit.Box(root.Transform, "Post Collider", new Vector3(0.22f, LaserGateHeight, 0.22f), new Vector3(x, LaserGateHeight * 0.5f, 0f)));
         }
         // Beams from post to post, drawn in the gate's own space so they move with it.
@@ -103,10 +99,10 @@ internal static class TrapTemplates
             laser.SetPosition(0, new Vector3(-half + 0.11f, y, 0f));
             laser.SetPosition(1, new Vector3(half - 0.11f, y, 0f));
             lasers.Add(laser);
-            PlacedThingKit.Part(renderers, "Emitter", Mesh.CreateBox(new Vector3(0.05f, 0.06f, 0.06f)), Red, new Vector3(-half + 0.13f, y, 0f), Quaternion.Identity, root.Transform);
-            PlacedThingKit.Part(renderers, "Emitter", Mesh.CreateBox(new Vector3(0.05f, 0.06f, 0.06f)), Red, new Vector3(half - 0.13f, y, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Emitter", Mesh.CreateBox(new Vector3(0.05f, 0.06f, 0.06f)), PlacedThingKit.Red, new Vector3(-half + 0.13f, y, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Emitter", Mesh.CreateBox(new Vector3(0.05f, 0.06f, 0.06f)), PlacedThingKit.Red, new Vector3(half - 0.13f, y, 0f), Quaternion.Identity, root.Transform);
         }
-        TriggerSensor sensor = Zone(root, "Laser Zone", new Vector3(LaserGateWidth - 0.22f, LaserGateHeight - 0.2f, 0.3f), new Vector3(0f, LaserGateHeight * 0.5f + 0.05f, 0f));
+        TriggerSensor sensor = PlacedThingKit.Zone(root, "Laser Zone", new Vector3(LaserGateWidth - 0.22f, LaserGateHeight - 0.2f, 0.3f), new Vector3(0f, LaserGateHeight * 0.5f + 0.05f, 0f));
 
         LaserGate gate = root.AddComponent<LaserGate>();
         gate._sensor = sensor;
@@ -124,12 +120,12 @@ internal static class TrapTemplates
         var colliders = new List<Collider>();
         const float armHeight = 0.9f, gap = 0.5f, thick = 0.32f;
         float x = gap * 0.5f + thick * 0.5f;
-        PlacedThingKit.Part(renderers, "Bend", Mesh.CreateBox(new Vector3(gap + thick * 2f, thick, thick)), Red, new Vector3(0f, -0.45f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Bend", Mesh.CreateBox(new Vector3(gap + thick * 2f, thick, thick)), PlacedThingKit.Red, new Vector3(0f, -0.45f, 0f), Quaternion.Identity, root.Transform);
         colliders.Add(PlacedThingKit.Box(root.Transform, "Bend Collider", new Vector3(gap + thick * 2f, thick, thick), new Vector3(0f, -0.45f, 0f)));
         for (int side = -1; side <= 1; side += 2)
         {
-            PlacedThingKit.Part(renderers, "Arm", Mesh.CreateBox(new Vector3(thick, armHeight, thick)), Red, new Vector3(side * x, -0.45f + armHeight * 0.5f, 0f), Quaternion.Identity, root.Transform);
-            PlacedThingKit.Part(renderers, "Pole", Mesh.CreateBox(new Vector3(thick + 0.01f, 0.26f, thick + 0.01f)), Steel, new Vector3(side * x, -0.45f + armHeight + 0.02f, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Arm", Mesh.CreateBox(new Vector3(thick, armHeight, thick)), PlacedThingKit.Red, new Vector3(side * x, -0.45f + armHeight * 0.5f, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Pole", Mesh.CreateBox(new Vector3(thick + 0.01f, 0.26f, thick + 0.01f)), PlacedThingKit.Steel, new Vector3(side * x, -0.45f + armHeight + 0.02f, 0f), Quaternion.Identity, root.Transform);
             colliders.Add(PlacedThingKit.Box(root.Transform, "Arm Collider", new Vector3(thick, armHeight + 0.15f, thick), new Vector3(side * x, -0.45f + armHeight * 0.5f + 0.07f, 0f)));
         }
         body.CenterOfMass = new Vector3(0f, -0.3f, 0f);
@@ -151,11 +147,11 @@ internal static class TrapTemplates
     public static readonly ObjectTemplate PunchingMachine = new("Punching Machine", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
-        Rigidbody frame = Kinematic(root, 250f);
+        Rigidbody frame = PlacedThingKit.Kinematic(root, 250f);
         var renderers = new List<Renderer?>();
         var colliders = new List<Collider>();
-        PlacedThingKit.Part(renderers, "Foot", Mesh.CreateCylinder(0.5f, 0.12f, 24), Steel, new Vector3(0f, 0.06f, 0f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Post", Mesh.CreateCylinder(0.12f, PunchHeight + 0.1f, 16), Yellow, new Vector3(0f, (PunchHeight + 0.1f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Foot", Mesh.CreateCylinder(0.5f, 0.12f, 24), PlacedThingKit.Steel, new Vector3(0f, 0.06f, 0f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Post", Mesh.CreateCylinder(0.12f, PunchHeight + 0.1f, 16), PlacedThingKit.Yellow, new Vector3(0f, (PunchHeight + 0.1f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
         colliders.Add(PlacedThingKit.Box(root.Transform, "Post Collider", new Vector3(0.24f, PunchHeight, 0.24f), new Vector3(0f, PunchHeight * 0.5f, 0f)));
 
         // The arm's own up points back along its swing, so the glove's strike test runs ahead of it.
@@ -163,10 +159,10 @@ internal static class TrapTemplates
         arm.Layer = root.Layer;
         arm.Transform.LocalPosition = new Vector3(0f, PunchHeight, 0f);
         arm.Transform.LocalRotation = Quaternion.Euler(90f, 0f, 0f);
-        Rigidbody armBody = Kinematic(arm, 60f);
-        PlacedThingKit.Part(renderers, "Hub", Mesh.CreateCylinder(0.16f, 0.2f, 16), DarkSteel, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), arm.Transform);
-        PlacedThingKit.Part(renderers, "Rod", Mesh.CreateBox(new Vector3(PunchReach, 0.08f, 0.08f)), DarkSteel, new Vector3(PunchReach * 0.5f, 0f, 0f), Quaternion.Identity, arm.Transform);
-        GameObject glove = PlacedThingKit.Part(renderers, "Glove", Mesh.CreateSphere(0.5f, 20, 14), Red, new Vector3(PunchReach, 0f, 0f), Quaternion.Identity, arm.Transform);
+        Rigidbody armBody = PlacedThingKit.Kinematic(arm, 60f);
+        PlacedThingKit.Part(renderers, "Hub", Mesh.CreateCylinder(0.16f, 0.2f, 16), PlacedThingKit.DarkSteel, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), arm.Transform);
+        PlacedThingKit.Part(renderers, "Rod", Mesh.CreateBox(new Vector3(PunchReach, 0.08f, 0.08f)), PlacedThingKit.DarkSteel, new Vector3(PunchReach * 0.5f, 0f, 0f), Quaternion.Identity, arm.Transform);
+        GameObject glove = PlacedThingKit.Part(renderers, "Glove", Mesh.CreateSphere(0.5f, 20, 14), PlacedThingKit.Red, new Vector3(PunchReach, 0f, 0f), Quaternion.Identity, arm.Transform);
         glove.Transform.LocalScale = new Vector3(0.34f, 0.42f, 0.36f);
         PlacedThingKit.Part(renderers, "Cuff", Mesh.CreateCylinder(0.13f, 0.16f, 16), Material.CreateOpaque(new Color(0.95f, 0.94f, 0.9f), "Glove Cuff"),
             new Vector3(PunchReach - 0.2f, 0f, 0f), Quaternion.Euler(0f, 0f, 90f), arm.Transform);
@@ -182,26 +178,4 @@ internal static class TrapTemplates
         Hitter hitter = root.AddComponent<Hitter>();
         hitter._interactableObject = thing;
     });
-
-    private static Rigidbody Kinematic(GameObject go, float mass)
-    {
-        Rigidbody body = go.AddComponent<Rigidbody>();
-        body.Mass = mass;
-        body.IsKinematic = true;
-        return body;
-    }
-
-    // A box trigger sensor on its own child object.
-    private static TriggerSensor Zone(GameObject root, string name, Vector3 size, Vector3 centre)
-    {
-        GameObject zone = root.Runtime.CreateObject(name, root.Transform);
-        zone.Transform.LocalPosition = centre;
-        BoxCollider volume = zone.AddComponent<BoxCollider>();
-        volume.Size = size;
-        volume.IsTrigger = true;
-        TriggerSensor sensor = zone.AddComponent<TriggerSensor>();
-        sensor.Volume = volume;
-        sensor.BufferSize = 128;
-        return sensor;
-    }
 }
