@@ -42,4 +42,24 @@ public class GreenMeadowPropsTests
         Assert.True(run.Runtime.Scenes.FindObjectsOfType<Hitter>().Single().Strikes >= 1, "the punching machine never struck its dummy");
         Assert.Empty(run.Host.LogLines.Errors);
     }
+
+    // The toys stand round the spawn, not in front of it: a player who places a kart ahead and drives off straight and
+    // then round to the right meets nothing but grass.
+    [Fact]
+    public void TheLaneAheadOfTheSpawn_IsFreeOfEveryToyAndRock()
+    {
+        using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
+        Assert.True(run.RunToScene("GreenMeadow"));
+        run.Host.RunFrames(30);
+        Vector2 min = GreenMeadowProps.DriveLaneMin, max = GreenMeadowProps.DriveLaneMax;
+        var inLane = new List<string>();
+        foreach (Collider collider in run.Runtime.Scenes.FindObjectsOfType<Collider>())
+        {
+            if (collider.Transform.Root.GameObject.Name == "Ground") continue;
+            Bounds b = collider.Bounds;
+            bool overlaps = b.Max.X > min.X && b.Min.X < max.X && b.Max.Z > min.Y && b.Min.Z < max.Y && b.Min.Y < 4f;
+            if (overlaps) inLane.Add($"{collider.Transform.Root.GameObject.Name}/{collider.GameObject.Name} {b.Min}..{b.Max}");
+        }
+        Assert.True(inLane.Count == 0, "in the lane ahead of the spawn: " + string.Join("; ", inLane));
+    }
 }

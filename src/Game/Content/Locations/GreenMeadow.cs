@@ -103,7 +103,7 @@ internal static class GreenMeadow
             (new(-18f, 0f, 14f), 5.5f), (new(-21f, 0f, 18f), 6.5f), (new(-15f, 0f, 20f), 4.8f),
             (new(22f, 0f, 24f), 6f), (new(26f, 0f, 20f), 5f),
             (new(-28f, 0f, -16f), 7f), (new(-24f, 0f, -21f), 5.2f),
-            (new(30f, 0f, -12f), 6.2f), (new(8f, 0f, 38f), 5.8f), (new(-6f, 0f, -34f), 6.4f),
+            (new(30f, 0f, -12f), 6.2f), (new(-8f, 0f, 42f), 5.8f), (new(-6f, 0f, -34f), 6.4f),
         };
         // A loose ring of woodland far out, so the horizon is trees rather than the lawn's edge.
         var random = new RandomSource(1406);

@@ -10,10 +10,11 @@ namespace Tarnwick.Content.Locations;
 
 // The meadow's playground, spread in a wide ring round the spawn so the middle stays free: a conveyor feeding the
 // jump pad, a giant hammer over a row of dominoes to the north-east, a punching machine sparring with a wobbly dummy
-// to the west, a magnet with crates to the east, a row of targets to the north, a floor vent, a laser gate, a lift,
-// bollards, a pendulum axe, a pusher block, a spike trap, and a crate rising slowly on a bunch of balloons. The
-// machines are indestructible scenery (the destroyer and clearing the sandbox leave them); the loose things are
-// ordinary placed things.
+// to the west, a magnet with crates to the east, a row of targets to the north-west, a floor vent, a laser gate, a
+// lift, bollards, a pendulum axe, a pusher block, a spike trap, and a crate rising slowly on a bunch of balloons.
+// Straight ahead of the spawn a lane stays open, so a kart placed in front of the player can be driven off and round
+// without running into the toys. The machines are indestructible scenery (the destroyer and clearing the sandbox
+// leave them); the loose things are ordinary placed things.
 internal static class GreenMeadowProps
 {
     public static readonly Vector3 HammerPosition = new(15f, 0f, 14f);
@@ -21,7 +22,11 @@ internal static class GreenMeadowProps
     public static readonly Vector3 PunchingMachinePosition = new(-14f, 0f, 3f);
     public static readonly Vector3 MagnetPosition = new(21f, 0.62f, -4f);
     public static readonly Vector3 BalloonCratePosition = new(-7f, 0.5f, 12f);
-    public static readonly Vector3 VentPosition = new(7f, 0f, 21f);
+    public static readonly Vector3 VentPosition = new(8f, 0f, 21f);
+
+    /// <summary>The open lane ahead of the spawn (x and z, from its near left to its far right corner) that no toy stands in.</summary>
+    public static readonly Vector2 DriveLaneMin = new(-1f, 1.5f);
+    public static readonly Vector2 DriveLaneMax = new(4.5f, 42f);
 
     /// <summary>Upward pull of each of the three balloons on the meadow's crate: together a little more than the crate and balloons weigh.</summary>
     public const float MeadowBalloonLift = 72f;
@@ -48,9 +53,9 @@ internal static class GreenMeadowProps
             runtime.Instantiate(PlacedPropTemplates.Crate, MagnetPosition + new Vector3(MathF.Cos(angle) * 4.5f, -0.12f, MathF.Sin(angle) * 4.5f), Quaternion.Euler(0f, i * 35f, 0f));
         }
 
-        // The range: three targets facing the spawn and a moving one behind them.
-        for (int i = 0; i < 3; i++) Machine(runtime, ObstacleTemplates.Target, new Vector3(-2.5f + i * 2.5f, 0f, 30f), 180f);
-        Machine(runtime, ObstacleTemplates.MovingTargetTemplate, new Vector3(-1.5f, 0f, 34f), 180f);
+        // The range, to the left of the lane: three targets facing back toward the spawn and a moving one behind them.
+        for (int i = 0; i < 3; i++) Machine(runtime, ObstacleTemplates.Target, new Vector3(-13f + i * 2.5f, 0f, 30f), 165f);
+        Machine(runtime, ObstacleTemplates.MovingTargetTemplate, new Vector3(-11.5f, 0f, 34f), 165f);
 
         // A vent with a barrel dancing in its air.
         Machine(runtime, ScenePropTemplates.Vent, VentPosition, 0f);
@@ -59,7 +64,8 @@ internal static class GreenMeadowProps
         Machine(runtime, TrapTemplates.LaserGateTemplate, new Vector3(-8f, 0f, -14f), 0f);
         Machine(runtime, ScenePropTemplates.Lift, new Vector3(-21f, 0f, -6f), 90f);
         for (int i = 0; i < 3; i++) Machine(runtime, ScenePropTemplates.BollardTemplate, new Vector3(3f + i * 1.6f, 0f, -12f), 0f);
-        Machine(runtime, ObstacleTemplates.Axe, new Vector3(-9f, 0f, 25f), 0f);
+        // The axe swings along the right of the lane, beside it rather than across it.
+        Machine(runtime, ObstacleTemplates.Axe, new Vector3(10.5f, 0f, 29f), 90f);
         Machine(runtime, ObstacleTemplates.Block, new Vector3(11f, 0f, -18f), -90f);
         runtime.Instantiate(PlacedPropTemplates.Crate, new Vector3(8f, 0.5f, -18f), Quaternion.Identity);
         Machine(runtime, ObstacleTemplates.SpikeTrap, new Vector3(-16f, 0f, 12f), 0f);
