@@ -241,6 +241,38 @@ public class AttractionTests
         Assert.False(Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter.TryResolveForceBody(null, out _));
     }
 
+    // With its inner zones switched on, the funnel's middle tears loose parts off and kills creatures, and its very
+    // core smashes parts and sets off explosives, stopped dead first.
+    [Fact]
+    public void Tornado_RipZoneTearsPartsOffAndKillsCreatures_DestroyZoneSmashesAndSetsOffExplosives()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 60f);
+        Tornado tornado = Place<Tornado>(host, AttractionTemplates.Tornado, Vector3.Zero);
+        tornado._movementSpeedMaxMin = tornado._movementSpeedMaxMax = 0f;
+        tornado._pullForceScale = tornado._vortexForceScale = tornado._flyForceScale = tornado._spinTorqueScale = tornado._extraPullForceScale = 0f;
+        tornado._ripEnabled = tornado._destroyEnabled = true;
+        host.RunFrames(2);
+
+        HarmRecorder ripped = HazardStandIns.Body<HarmRecorder>(host.Runtime, new Vector3(tornado._ripRadius - 0.3f, 1f, 0f));
+        HarmRecorder smashed = HazardStandIns.Body<HarmRecorder>(host.Runtime, new Vector3(0.35f, 1f, 0.35f));
+        HarmRecorder outside = HazardStandIns.Body<HarmRecorder>(host.Runtime, new Vector3(0f, 1f, tornado._ripRadius + 1f));
+        CountingExplosive explosive = HazardStandIns.Explosive(host.Runtime, new Vector3(-0.35f, 1f, -0.35f), new Vector3(3f, 0f, 0f));
+        Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter creature = host.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin,
+            new Vector3(0f, 0.05f, -(tornado._ripRadius - 0.5f)), Quaternion.Identity).GetComponentInChildren<Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter>()!;
+        host.RunFrames(3);
+
+        Assert.NotEmpty(ripped.Calls);
+        Assert.All(ripped.Calls, c => Assert.Equal("detach Tear", c));
+        // The core lies inside the rip zone too: torn and smashed in the same step.
+        Assert.Contains("detach Smash", smashed.Calls);
+        Assert.Contains("detach Tear", smashed.Calls);
+        Assert.Empty(outside.Calls);
+        Assert.True(explosive.Blasts >= 1, "the explosive in the core never went off");
+        Assert.Equal(Vector3.Zero, explosive.VelocityAtBlast);
+        Assert.True(creature.IsHealthEnded, "the creature in the funnel lived");
+    }
+
     [Fact]
     public void Balloon_TiedToATitan_DoesNotLoosenIt_ButStillTellsItTiedAHuman()
     {

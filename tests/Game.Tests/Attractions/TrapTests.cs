@@ -125,6 +125,29 @@ public class TrapTests
         Assert.True(crate.Position.Z < -0.3f, $"the crate stayed at z = {crate.Position.Z}");
     }
 
+    // What the beams meet, each in its own way: a part that takes damage and can come off is burnt with a deadly
+    // amount and then cut off; a creature dies; an explosive goes off where it is instead of being thrown out.
+    [Fact]
+    public void LaserGate_BurnsAndThenCutsAPart_KillsACreature_AndSetsOffAnExplosive()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 40f);
+        Place(host, TrapTemplates.LaserGateTemplate, Vector3.Zero);
+        Place(host, TrapTemplates.LaserGateTemplate, new Vector3(8f, 0f, 0f));
+        HarmRecorder part = HazardStandIns.Body<HarmRecorder>(host.Runtime, new Vector3(-0.6f, 1.2f, 0f));
+        CountingExplosive explosive = HazardStandIns.Explosive(host.Runtime, new Vector3(0.6f, 1.2f, 0f), Vector3.Zero);
+        Rigidbody explosiveBody = ((CodeBase.Scripts.Systems.InteractiveSystem.InteractableObject)explosive.Interactable).Rigidbody!;
+        CodeBase.Gameplay.Creatures.Vuzaviz creature = host.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Toilet, new Vector3(8f, 0.05f, 0f), Quaternion.Identity)
+            .GetComponentInChildren<CodeBase.Gameplay.Creatures.Vuzaviz>()!;
+        host.RunFrames(4);
+
+        Assert.Equal(["damage 100000", "detach Cut"], part.Calls.Take(2));
+        Assert.All(part.Calls, c => Assert.True(c is "damage 100000" or "detach Cut", c));
+        Assert.True(explosive.Blasts >= 1, "the explosive never went off in the beams");
+        Assert.InRange(explosiveBody.Position.Z, -0.02f, 0.02f);
+        Assert.True(creature.IsHealthEnded, "the creature walked through the lasers alive");
+    }
+
     [Fact]
     public void Magnet_PullsHardNearAndSoftFar_PushesAnotherMagnetAway_AndDrawsACrateIn()
     {
