@@ -110,6 +110,12 @@ public abstract class Component : EngineObject, IRoutineOwner
     /// <summary>Called once when a template has been built, to fill defaults (an empty root with the own transform and so on).</summary>
     protected internal virtual void OnValidate() { }
 
+    /// <summary>
+    /// Called on the components of an object whose children were added, removed or reordered (not for children
+    /// destroyed with their subtree). The engine's UI uses it to lay its canvases out again.
+    /// </summary>
+    internal virtual void OnTransformChildrenChanged() { }
+
     internal void InvokeAwake() => Awake();
     internal void InvokeOnEnable() => OnEnable();
     internal void InvokeStart() => Start();

@@ -34,6 +34,7 @@ public sealed partial class Transform
             lossy = LossyScale;
         }
 
+        Transform? oldParent = _parent;
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
 
@@ -59,6 +60,18 @@ public sealed partial class Transform
         _worldDirty = false;
         MarkWorldDirty();
         GameObject.Runtime.Lifecycle.RefreshHierarchy(GameObject);
+        oldParent?.ChildrenChanged();
+        parent?.ChildrenChanged();
+    }
+
+    private void ChildrenChanged()
+    {
+        if (GameObject.IsDestroyed) return;
+        List<Component> components = GameObject.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed) components[i].OnTransformChildrenChanged();
+        }
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) > 1e-12f ? a / b : a;
@@ -80,8 +93,11 @@ public sealed partial class Transform
             GameObject.Scene.MoveRoot(GameObject, index);
             return;
         }
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        int from = _parent._children.IndexOf(this);
+        _parent._children.RemoveAt(from);
+        int to = Math.Clamp(index, 0, _parent._children.Count);
+        _parent._children.Insert(to, this);
+        if (to != from) _parent.ChildrenChanged();
     }
 
     /// <summary>Makes this transform the first sibling (drawn first in UI).</summary>

@@ -13,6 +13,14 @@ public sealed class Canvas : UIBehaviour
     internal readonly List<UIDrawItem> Items = [];
     internal int EnableOrder;
 
+    // Set by any change under this canvas that moves or sizes rects (see RectTransform.SetLayoutDirty); the UI
+    // system lays the canvas out again only then, and gathers what it draws again after a layout or when only
+    // that changed (DrawDirty), or when a mask it clips with has moved.
+    internal bool LayoutDirty = true;
+    internal bool DrawDirty = true;
+    private readonly List<RectTransform> _masks = [];
+    private readonly List<int> _maskVersions = [];
+
     /// <summary>Draw order among root canvases; higher draws on top and is hit first.</summary>
     public int SortingOrder { get; set; }
 
@@ -38,6 +46,7 @@ public sealed class Canvas : UIBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
+        LayoutDirty = true;
         UI.Register(this);
     }
 
@@ -46,6 +55,29 @@ public sealed class Canvas : UIBehaviour
     {
         UI.Unregister(this);
         base.OnDisable();
+    }
+
+    internal void ClearMasks()
+    {
+        _masks.Clear();
+        _maskVersions.Clear();
+    }
+
+    internal void NoteMask(RectTransform mask)
+    {
+        _masks.Add(mask);
+        _maskVersions.Add(mask.Transform.WorldVersion);
+    }
+
+    // The clip rects gathered with the draw items are the masks' screen bounds at that time.
+    internal bool MasksMoved()
+    {
+        for (int i = 0; i < _masks.Count; i++)
+        {
+            RectTransform mask = _masks[i];
+            if (mask.IsDestroyed || mask.Transform.WorldVersion != _maskVersions[i]) return true;
+        }
+        return false;
     }
 
     /// <summary>The scale factor for a screen of <paramref name="screen"/> pixels under the current settings.</summary>

@@ -7,21 +7,31 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : UIBehaviour
 {
+    private bool _blocksRaycasts = true;
+    private bool _ignoreParentGroups;
     private float _alpha = 1f;
 
     /// <summary>Opacity applied to the subtree, 0..1.</summary>
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => SetDrawProperty(ref _alpha, float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Whether selectables under this group accept input.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether graphics under this group can be hit by pointers.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => SetDrawProperty(ref _blocksRaycasts, value);
+    }
 
     /// <summary>Whether this group ignores the groups above it.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => SetDrawProperty(ref _ignoreParentGroups, value);
+    }
 }

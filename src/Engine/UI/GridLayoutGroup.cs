@@ -5,29 +5,54 @@ namespace Tarnwick.Engine.UI;
 /// <summary>Lays its children out in cells of one size, row by row or column by column.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridCorner _startCorner;
+    private GridAxis _startAxis;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
+
     /// <summary>The size of every cell.</summary>
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => SetLayoutProperty(ref _cellSize, value);
+    }
 
     /// <summary>Space between cells on each axis.</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => SetLayoutProperty(ref _spacing, value);
+    }
 
     /// <summary>The corner the first cell goes in.</summary>
-    public GridCorner StartCorner { get; set; }
+    public GridCorner StartCorner
+    {
+        get => _startCorner;
+        set => SetLayoutProperty(ref _startCorner, value);
+    }
 
     /// <summary>The direction cells fill first.</summary>
-    public GridAxis StartAxis { get; set; }
+    public GridAxis StartAxis
+    {
+        get => _startAxis;
+        set => SetLayoutProperty(ref _startAxis, value);
+    }
 
     /// <summary>What fixes the number of columns or rows.</summary>
-    public GridConstraint Constraint { get; set; }
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => SetLayoutProperty(ref _constraint, value);
+    }
 
     /// <summary>The fixed number of columns or rows (at least 1).</summary>
     public int ConstraintCount
     {
         get => _constraintCount;
-        set => _constraintCount = Math.Max(1, value);
+        set => SetLayoutProperty(ref _constraintCount, Math.Max(1, value));
     }
-
-    private int _constraintCount = 2;
 
     /// <inheritdoc/>
     protected internal override LayoutSizes CalculateAlongAxis(int axis)

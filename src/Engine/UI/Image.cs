@@ -8,14 +8,24 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public class Image : Graphic
 {
+    private Sprite? _sprite;
+    private UITexture? _texture;
     private float _fillAmount = 1f;
     private readonly UIVertex[] _buffer = new UIVertex[6 * 9 * 2];
 
     /// <summary>The sprite drawn, or null.</summary>
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => SetLayoutProperty(ref _sprite, value);
+    }
 
     /// <summary>A whole texture drawn when no sprite is set.</summary>
-    public UITexture? Texture { get; set; }
+    public UITexture? Texture
+    {
+        get => _texture;
+        set => SetLayoutProperty(ref _texture, value);
+    }
 
     /// <summary>How the image covers its rect.</summary>
     public ImageType Type { get; set; }

@@ -8,6 +8,16 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public class Label : Graphic
 {
+    private FontFace _font = FontLibrary.DefaultSans;
+    private float _fontSize = 28f;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _wrap = true;
+    private bool _truncateVertically;
+    private float _lineSpacing = 1f;
+    private bool _richText = true;
+    private bool _bestFit;
+    private int _minSize = 10;
+    private int _maxSize = 40;
     private readonly TextGenerator _generator = new();
     private readonly List<ITextModifier> _modifiers = [];
     private string _text = "";
@@ -20,38 +30,78 @@ public class Label : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set => SetLayoutProperty(ref _text, value ?? "");
     }
 
     /// <summary>The font (the system sans font, or the fallback).</summary>
-    public FontFace Font { get; set; } = FontLibrary.DefaultSans;
+    public FontFace Font
+    {
+        get => _font;
+        set => SetLayoutProperty(ref _font, value);
+    }
 
     /// <summary>Font size in local units (line height from ascender to descender).</summary>
-    public float FontSize { get; set; } = 28f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetLayoutProperty(ref _fontSize, value);
+    }
 
     /// <summary>Where lines sit in the rect.</summary>
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => SetLayoutProperty(ref _alignment, value);
+    }
 
     /// <summary>Whether lines wrap at the rect's width (otherwise they run past it).</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => _wrap;
+        set => SetLayoutProperty(ref _wrap, value);
+    }
 
     /// <summary>Whether lines that do not fit the rect's height are left out (otherwise they run past it).</summary>
-    public bool TruncateVertically { get; set; }
+    public bool TruncateVertically
+    {
+        get => _truncateVertically;
+        set => SetLayoutProperty(ref _truncateVertically, value);
+    }
 
     /// <summary>Line spacing as a multiple of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => SetLayoutProperty(ref _lineSpacing, value);
+    }
 
     /// <summary>Whether colour tags are read (otherwise shown as written).</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => _richText;
+        set => SetLayoutProperty(ref _richText, value);
+    }
 
     /// <summary>Whether the size shrinks or grows (between <see cref="MinSize"/> and <see cref="MaxSize"/>) to fit the rect.</summary>
-    public bool BestFit { get; set; }
+    public bool BestFit
+    {
+        get => _bestFit;
+        set => SetLayoutProperty(ref _bestFit, value);
+    }
 
     /// <summary>The smallest best-fit size.</summary>
-    public int MinSize { get; set; } = 10;
+    public int MinSize
+    {
+        get => _minSize;
+        set => SetLayoutProperty(ref _minSize, value);
+    }
 
     /// <summary>The largest best-fit size.</summary>
-    public int MaxSize { get; set; } = 40;
+    public int MaxSize
+    {
+        get => _maxSize;
+        set => SetLayoutProperty(ref _maxSize, value);
+    }
 
     /// <summary>The size last used for drawing (differs from <see cref="FontSize"/> under best fit).</summary>
     public float UsedFontSize

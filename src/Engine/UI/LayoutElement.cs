@@ -6,26 +6,61 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public sealed class LayoutElement : UIBehaviour
 {
+    private bool _ignoreLayout;
+    private float _minWidth = -1f;
+    private float _minHeight = -1f;
+    private float _preferredWidth = -1f;
+    private float _preferredHeight = -1f;
+    private float _flexibleWidth = -1f;
+    private float _flexibleHeight = -1f;
     /// <summary>When set, the parent's layout group neither places nor counts this object.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set => SetLayoutProperty(ref _ignoreLayout, value);
+    }
 
     /// <summary>Minimum width, or negative for none.</summary>
-    public float MinWidth { get; set; } = -1f;
+    public float MinWidth
+    {
+        get => _minWidth;
+        set => SetLayoutProperty(ref _minWidth, value);
+    }
 
     /// <summary>Minimum height, or negative for none.</summary>
-    public float MinHeight { get; set; } = -1f;
+    public float MinHeight
+    {
+        get => _minHeight;
+        set => SetLayoutProperty(ref _minHeight, value);
+    }
 
     /// <summary>Preferred width, or negative for the content's.</summary>
-    public float PreferredWidth { get; set; } = -1f;
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set => SetLayoutProperty(ref _preferredWidth, value);
+    }
 
     /// <summary>Preferred height, or negative for the content's.</summary>
-    public float PreferredHeight { get; set; } = -1f;
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set => SetLayoutProperty(ref _preferredHeight, value);
+    }
 
     /// <summary>Share of extra width, or negative for the content's.</summary>
-    public float FlexibleWidth { get; set; } = -1f;
+    public float FlexibleWidth
+    {
+        get => _flexibleWidth;
+        set => SetLayoutProperty(ref _flexibleWidth, value);
+    }
 
     /// <summary>Share of extra height, or negative for the content's.</summary>
-    public float FlexibleHeight { get; set; } = -1f;
+    public float FlexibleHeight
+    {
+        get => _flexibleHeight;
+        set => SetLayoutProperty(ref _flexibleHeight, value);
+    }
 
     internal LayoutSizes Apply(int axis, LayoutSizes sizes)
     {

@@ -9,13 +9,23 @@ namespace Tarnwick.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : UIBehaviour
 {
+    private RectOffset _padding;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     private readonly List<RectTransform> _children = [];
 
     /// <summary>Space kept free inside the rect's edges.</summary>
-    public RectOffset Padding { get; set; }
+    public RectOffset Padding
+    {
+        get => _padding;
+        set => SetLayoutProperty(ref _padding, value);
+    }
 
     /// <summary>Where the children sit when they do not fill the rect.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => _childAlignment;
+        set => SetLayoutProperty(ref _childAlignment, value);
+    }
 
     /// <summary>The children that take part, in sibling order (valid during a layout call).</summary>
     protected List<RectTransform> LayoutChildren => _children;

@@ -3,36 +3,54 @@ namespace Tarnwick.Engine.UI;
 /// <summary>
 /// Runs layout over a rect tree: per axis (widths first, since wrapped text heights depend on them) content-size
 /// fitters size their rects and layout groups place their children, top-down, with each item's sizes computed
-/// bottom-up once per pass. The UI system runs it over every canvas each frame; call
+/// bottom-up once per pass. A pass that moved something is followed by another (up to <see cref="MaxPasses"/>), so
+/// sizes that depend on sizes set in the same pass settle at once. The UI system runs it over a canvas when
+/// something under it changed (<see cref="RectTransform.SetLayoutDirty"/>); call
 /// <see cref="ForceRebuildLayoutImmediate"/> to read final positions in the same frame. Main thread only.
 /// </summary>
 public static class LayoutRebuilder
 {
+    /// <summary>The most passes one rebuild runs while each still moves something.</summary>
+    public const int MaxPasses = 3;
+
     private static int _stamp;
 
     [ThreadStatic]
     private static int _threadStamp;
+
+    [ThreadStatic]
+    private static bool _moved;
 
     /// <summary>Lays out <paramref name="root"/> and everything under it now; the root's own size changes only through its fitter.</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
         int saved = _threadStamp;
+        bool savedMoved = _moved;
         try
         {
-            for (int axis = 0; axis < 2; axis++)
+            for (int pass = 0; pass < MaxPasses; pass++)
             {
-                _threadStamp = Interlocked.Increment(ref _stamp);
-                LayoutAxis(root, axis);
+                _moved = false;
+                for (int axis = 0; axis < 2; axis++)
+                {
+                    _threadStamp = Interlocked.Increment(ref _stamp);
+                    LayoutAxis(root, axis);
+                }
+                if (!_moved) break;
             }
         }
         finally
         {
             _threadStamp = saved;
+            _moved = savedMoved;
         }
         root.SyncChain();
         root.SyncChildren();
     }
+
+    // A layout write changed a rect: the pass is run again to see whether what depends on it has settled.
+    internal static void NoteMoved() => _moved = true;
 
     private static void LayoutAxis(RectTransform rt, int axis)
     {

@@ -100,8 +100,11 @@ public sealed class RectTransform : Component
         set
         {
             PullExternalMove();
+            bool moved = _anchoredPosition != value;
             _anchoredPosition = value;
             WriteLocal();
+            // A layout group places its children, so a child it placed is put back where the group wants it.
+            if (moved && ParentRect?.LayoutGroup is not null) SetLayoutDirty();
         }
     }
 
@@ -254,14 +257,24 @@ public sealed class RectTransform : Component
     {
         PullExternalMove();
         Vector2 parent = ParentSize;
+        Vector2 before = _sizeDelta;
         if (axis == 0) _sizeDelta.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
         else _sizeDelta.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
+        if (before != _sizeDelta) LayoutRebuilder.NoteMoved();
     }
 
     // Measured from the parent's left (axis 0) or top (axis 1) edge, as layout groups place children.
     internal void LayoutSetEdge(int axis, float inset, float size)
     {
         PullExternalMove();
+        Vector2 anchorMin = _anchorMin, anchorMax = _anchorMax, sizeDelta = _sizeDelta, anchored = _anchoredPosition;
+        SetEdge(axis, inset, size);
+        if (anchorMin != _anchorMin || anchorMax != _anchorMax || sizeDelta != _sizeDelta || anchored != _anchoredPosition)
+            LayoutRebuilder.NoteMoved();
+    }
+
+    private void SetEdge(int axis, float inset, float size)
+    {
         if (axis == 0)
         {
             _anchorMin.X = _anchorMax.X = 0f;
@@ -290,6 +303,7 @@ public sealed class RectTransform : Component
             case Outline o: Outline = o; break;
         }
         if (b is Selectable s) Selectable = s;
+        SetLayoutDirty();
     }
 
     internal void Detach(UIBehaviour b)
@@ -303,6 +317,7 @@ public sealed class RectTransform : Component
         if (ReferenceEquals(Canvas, b)) Canvas = null;
         if (ReferenceEquals(Selectable, b)) Selectable = null;
         if (ReferenceEquals(Outline, b)) Outline = null;
+        SetLayoutDirty();
     }
 
     // Something other than this rect (a tween, game code) moved the transform: the anchored position follows it.
@@ -349,6 +364,44 @@ public sealed class RectTransform : Component
     {
         WriteLocal();
         SyncChildren();
+        SetLayoutDirty();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => SetLayoutDirty();
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => SetLayoutDirty();
+
+    internal override void OnTransformChildrenChanged() => SetLayoutDirty();
+
+    /// <summary>
+    /// Tells the canvas this rect is drawn on that its layout must be computed again (the UI system does it at its
+    /// next layout). Widgets call it when something that decides sizes or places changes; a rect on no canvas yet
+    /// needs nothing, since joining one lays that canvas out.
+    /// </summary>
+    public void SetLayoutDirty()
+    {
+        Canvas? root = RootCanvas();
+        if (root is not null) root.LayoutDirty = true;
+    }
+
+    // Only what is drawn or hit changed (a group's alpha, a graphic switched on or off): no sizes move.
+    internal void SetDrawDirty()
+    {
+        Canvas? root = RootCanvas();
+        if (root is not null) root.DrawDirty = true;
+    }
+
+    // The outermost enabled canvas above this rect along its chain of rects.
+    private Canvas? RootCanvas()
+    {
+        Canvas? root = null;
+        for (RectTransform? r = this; r is not null; r = r.ParentRect)
+        {
+            if (r.Canvas is { } c) root = c;
+        }
+        return root;
     }
 
     // A size change moves the anchor references of the children.

@@ -21,6 +21,25 @@ public abstract class UIBehaviour : Component
     /// <summary>The UI system of the runtime.</summary>
     protected UISystem UI => UISystem.Of(Runtime);
 
+    /// <summary>
+    /// Sets a property that decides sizes or places and, when it changed, has the canvas laid out again. An object
+    /// that has no rect yet (a template being built) only keeps the value.
+    /// </summary>
+    protected void SetLayoutProperty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        (_rect ?? GameObject?.GetComponent<RectTransform>())?.SetLayoutDirty();
+    }
+
+    /// <summary>Sets a property that decides only what is drawn or hit and, when it changed, has the canvas gather its items again.</summary>
+    protected void SetDrawProperty<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        (_rect ?? GameObject?.GetComponent<RectTransform>())?.SetDrawDirty();
+    }
+
     /// <inheritdoc/>
     protected override void Awake() => _ = RectTransform;
 

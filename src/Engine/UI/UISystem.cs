@@ -4,9 +4,10 @@ using Tarnwick.Engine.Core;
 namespace Tarnwick.Engine.UI;
 
 /// <summary>
-/// The UI of one runtime: its canvases, layout, events and drawing. Each frame, in the input phase, it lays the
-/// canvases out and routes pointers and keys (so gameplay's Update can ask what the UI took); after the components'
-/// LateUpdate it lays out again and steps colour fades; in the overlay render phase (window host only) it draws the
+/// The UI of one runtime: its canvases, layout, events and drawing. Each frame, in the input phase, it brings the
+/// canvases' layout up to date and routes pointers and keys (so gameplay's Update can ask what the UI took); after
+/// the components' LateUpdate it does so again and steps colour fades (a canvas is laid out only when something
+/// under it changed since its last layout); in the overlay render phase (window host only) it draws the
 /// canvases in sorting order. Built with the runtime by its host; reach it with <see cref="Of"/>. Main thread only.
 /// </summary>
 public sealed class UISystem : IFrameStage, IDisposable
@@ -81,7 +82,17 @@ public sealed class UISystem : IFrameStage, IDisposable
         }
     }
 
-    /// <summary>Lays every canvas out now and rebuilds the draw and raycast order.</summary>
+    /// <summary>How many times a canvas has been laid out (diagnostics: a frame in which nothing changed adds none).</summary>
+    public long LayoutCount { get; private set; }
+
+    /// <summary>How many times a canvas has gathered what it draws (after a layout, a fade of a group, a moved mask).</summary>
+    public long GatherCount { get; private set; }
+
+    /// <summary>
+    /// Brings every canvas up to date now: fits root canvases to the screen, lays out those that something
+    /// invalidated since their last layout (<see cref="RectTransform.SetLayoutDirty"/>), and gathers the draw and
+    /// raycast order again where it may have changed. A canvas that nothing touched costs a few checks.
+    /// </summary>
     public void UpdateLayout()
     {
         Vector2 screen = Input.ScreenSize;
@@ -91,15 +102,35 @@ public sealed class UISystem : IFrameStage, IDisposable
         for (int i = 0; i < _canvases.Count; i++)
         {
             Canvas canvas = _canvases[i];
-            canvas.Items.Clear();
-            if (!canvas.IsRootCanvas || canvas.IsDestroyed) continue;
+            if (!canvas.IsRootCanvas || canvas.IsDestroyed)
+            {
+                // A canvas nested in another is laid out and drawn with it; once root again it starts afresh.
+                canvas.Items.Clear();
+                canvas.ClearMasks();
+                canvas.LayoutDirty = true;
+                continue;
+            }
+            // A resized screen (or a moved parent) writes the root's rect, which invalidates the canvas when its size changes.
             canvas.FitScreen(screen);
-            LayoutRebuilder.ForceRebuildLayoutImmediate(canvas.RectTransform);
-            Collect(canvas, canvas.RectTransform, default, false, 1f, true);
+            if (canvas.LayoutDirty)
+            {
+                canvas.LayoutDirty = false;
+                LayoutRebuilder.ForceRebuildLayoutImmediate(canvas.RectTransform);
+                canvas.DrawDirty = true;
+                LayoutCount++;
+            }
+            if (canvas.DrawDirty || canvas.MasksMoved())
+            {
+                canvas.DrawDirty = false;
+                canvas.Items.Clear();
+                canvas.ClearMasks();
+                Collect(canvas, canvas.RectTransform, default, false, 1f, true);
+                GatherCount++;
+            }
         }
     }
 
-    private void Collect(Canvas canvas, RectTransform rt, Rect clip, bool clipped, float alpha, bool blocks)
+    private static void Collect(Canvas canvas, RectTransform rt, Rect clip, bool clipped, float alpha, bool blocks)
     {
         GameObject go = rt.GameObject;
         if (!go.ActiveInHierarchy) return;
@@ -112,6 +143,7 @@ public sealed class UISystem : IFrameStage, IDisposable
         if (rt.Mask is { IsActiveAndEnabled: true })
         {
             Rect bounds = rt.GetScreenBounds();
+            canvas.NoteMask(rt);
             clip = clipped ? clip.Intersect(bounds) : bounds;
             clipped = true;
         }
@@ -222,6 +254,7 @@ public sealed class UISystem : IFrameStage, IDisposable
     {
         _canvases.Remove(canvas);
         canvas.Items.Clear();
+        canvas.ClearMasks();
     }
 
     internal void AddFade(Graphic graphic)
