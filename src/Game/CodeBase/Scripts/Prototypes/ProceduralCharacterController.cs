@@ -1,0 +1,64 @@
+using System.Numerics;
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+
+namespace Tarnwick.CodeBase.Scripts.Prototypes;
+
+/// <summary>
+/// The third-person active-ragdoll test character of the prototypes: the smoothed "Horizontal" and "Vertical" axes
+/// walk its root (sideways along the root's right, ahead against the root's up, as its rig is laid out) and drive
+/// the animator's locomotion, and the mouse turns its look angles as <see cref="CharacterCamera"/> does. The aim
+/// point is kept in <see cref="_target"/>; the aim and hand IK of the test rig are left to the rig itself.
+/// </summary>
+public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpdate
+{
+    /// <summary>How fast the smoothed axes follow the raw ones, per second.</summary>
+    public static readonly Vector2 SmoothRates = new(5f, 4f);
+
+    // Editor data.
+    internal Transform? _target;
+    internal Animator? _animator;
+    internal Transform? _root;
+    internal float _moveSpeed = 2f;
+    internal float sensitivity = 2f;
+
+    internal Vector2 _playerInput;
+    internal Vector2 _smoothMoveInput;
+
+    public Vector2 LookAngles => _playerInput;
+
+    public Transform? Target => _target;
+
+    /// <summary>One frame of walking with the raw axes <paramref name="raw"/>.</summary>
+    public void Move(Vector2 raw, float deltaTime)
+    {
+        _smoothMoveInput = new Vector2(
+            _smoothMoveInput.X + (raw.X - _smoothMoveInput.X) * (1f - MathF.Exp(-SmoothRates.X * deltaTime)),
+            _smoothMoveInput.Y + (raw.Y - _smoothMoveInput.Y) * (1f - MathF.Exp(-SmoothRates.Y * deltaTime)));
+        _animator?.SetBool("moving", MathF.Max(MathF.Abs(raw.X), MathF.Abs(raw.Y)) >= 0.4f);
+        _animator?.SetFloat("moveX", _smoothMoveInput.X);
+        _animator?.SetFloat("moveY", _smoothMoveInput.Y);
+        Transform root = _root ?? Transform;
+        root.Position += (root.Right * _smoothMoveInput.X - root.Up * _smoothMoveInput.Y) * _moveSpeed * deltaTime;
+    }
+
+    public void Update()
+    {
+        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        Move(new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical")), Time.DeltaTime);
+    }
+
+    public void LateUpdate()
+    {
+        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        _playerInput = CharacterCamera.Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), sensitivity);
+    }
+
+    protected override void OnEnable()
+    {
+        App.Of(Runtime).TargetFrameRate = 120;
+        InputSystem.Of(Runtime).CursorCaptured = true;
+    }
+}
