@@ -31,7 +31,8 @@ public sealed class FireTimer
     {
         if (Timer < 0f) return false;
         bool fired = false;
-        if (mode != FireMode.Single && fireRate > 0f && Timer >= 60f / fireRate)
+        // A hair of slack, so frames that add up to the interval in floats count as reaching it.
+        if (mode != FireMode.Single && fireRate > 0f && Timer + 1e-4f >= 60f / fireRate)
         {
             fired = true;
             Timer = 0f;
