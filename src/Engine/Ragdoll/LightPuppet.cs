@@ -31,8 +31,11 @@ public sealed class LightPuppet : Component, IFixedUpdate
     /// <summary>Master muscle weight, 0..1: how much of the rotation error each body turns away per step.</summary>
     public float MuscleWeight { get => _muscleWeight; set => _muscleWeight = Clamp01(value); }
 
-    /// <summary>Master muscle damper, 0..1: how fast leftover spin dies out.</summary>
-    public float MuscleDamper { get => _muscleDamper; set => _muscleDamper = Clamp01(value); }
+    /// <summary>Master muscle damper, 0 or more (0.5 by default): how fast leftover spin dies out; 1 halves it in about 0.05 s.</summary>
+    public float MuscleDamper { get => _muscleDamper; set => _muscleDamper = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxMuscleDamper) : 0f; }
+
+    /// <summary>The strongest damper <see cref="MuscleDamper"/> takes.</summary>
+    public const float MaxMuscleDamper = 10f;
 
     /// <summary>Called after every write of the muscles (once per fixed step); setting it replaces the previous hook.</summary>
     public Action? AfterWrite { get; set; }
@@ -48,6 +51,23 @@ public sealed class LightPuppet : Component, IFixedUpdate
         m.RotationInTarget = Quaternion.Normalize(inv * body.Transform.Rotation);
         _muscles.Add(m);
         return m;
+    }
+
+    /// <summary>
+    /// Puts every target bone where its body is now (parents first), so that the animated skeleton reads the pose
+    /// of a body that lies unpinned: where its pelvis is, which way it faces. The animator writes its own pose
+    /// over the bones at its next update. Main thread; allocates nothing.
+    /// </summary>
+    public void MapTargetsToBodies()
+    {
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            LightMuscle m = _muscles[i];
+            Rigidbody rb = m.Rigidbody;
+            if (rb.IsDestroyed || m.Target.IsDestroyed) continue;
+            Quaternion rotation = Quaternion.Normalize(rb.Rotation * Quaternion.Inverse(m.RotationInTarget));
+            m.Target.SetPositionAndRotation(rb.Position - Vector3.Transform(m.PositionInTarget, rotation), rotation);
+        }
     }
 
     /// <inheritdoc/>

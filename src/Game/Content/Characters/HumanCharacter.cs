@@ -186,6 +186,7 @@ public static class HumanCharacter
         var combat = facadeObject.AddComponent<CharacterCombat>();
         combat._puppet = puppet.GetBehaviour<BalanceBehaviour>();
         combat._character = facade;
+        combat._characterAnimator = animator;
         combat._characterInventory = inventory;
         combat._characterArmLimb = fist;
         combat._characterLegLimb = foot;

@@ -85,6 +85,7 @@ internal static class HumanDamageRig
 
         var damage = facadeObject.AddComponent<CharacterDamageSystem>();
         damage._character = facade;
+        damage._characterAnimator = animator;
         damage._healthContainer = health;
         foreach (BodyPart bodyPart in Enum.GetValues<BodyPart>())
         {

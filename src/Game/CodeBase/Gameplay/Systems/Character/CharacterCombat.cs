@@ -18,7 +18,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// told to stop), swings the melee weapon in its hand, punches and kicks bare-handed on the ground, and aims. What
 /// the hands hold is read from the inventory at every use, so a swap takes effect at the next shot.
 /// </summary>
-public sealed class CharacterCombat : Component, ICharacterCombat, IInteractive<IInteractable>
+public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IInteractive<IInteractable>
 {
     /// <summary>How long a punch, kick or melee swing keeps asking its striker for a hit.</summary>
     public const float SwingWindow = 2f;

@@ -11,7 +11,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// damage, who dealt it and which part took it, tells its listeners (the hit voice), and keeps the body limp once
 /// the health has run out.
 /// </summary>
-public sealed class CharacterDamageSystem : Component
+public sealed class CharacterDamageSystem : CharacterSystem
 {
     internal RagdollCharacterController? _character;
     internal HealthContainer? _healthContainer;

@@ -21,7 +21,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// in hand and sets up the weapon animation; a throw releases the thing on the throw animation's release event and
 /// sends it toward where the character looks.
 /// </summary>
-public sealed class CharacterHandling : Component, ICharacterHandling, IInteractive<IInteractable>
+public sealed class CharacterHandling : CharacterSystem, ICharacterHandling, IInteractive<IInteractable>
 {
     public event Action<GrabData>? Grabbed;
     public event Action<GrabData>? Ungrabbed;
@@ -29,7 +29,6 @@ public sealed class CharacterHandling : Component, ICharacterHandling, IInteract
     internal InteractableObjectCollector? _interactiveObjectCollector;
     internal PuppetController? _controlls;
     internal CharacterInventory? _characterInventory;
-    internal CharacterAnimator? _characterAnimator;
     internal Transform? _visualRoot;
     internal Transform? _physicalRoot;
     internal ForceParameters? _throwForce;
