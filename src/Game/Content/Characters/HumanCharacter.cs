@@ -233,7 +233,7 @@ public static class HumanCharacter
     }
 
 
-    private static HumanMuscle MuscleOf(BodyPart part) => part switch
+    internal static HumanMuscle MuscleOf(BodyPart part) => part switch
     {
         BodyPart.Head => HumanMuscle.Head,
         BodyPart.Chest => HumanMuscle.Chest,

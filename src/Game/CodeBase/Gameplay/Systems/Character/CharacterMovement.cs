@@ -172,7 +172,7 @@ public sealed class CharacterMovement : CharacterSystem, ICharacterMovement, IIn
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-10f) return;
         Quaternion goal = Quaternion.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-        visual.Rotation = Quaternion.Slerp(visual.Rotation, goal, Time.DeltaTime * _rotationSmooth);
+        visual.Rotation = Quaternion.Slerp(visual.Rotation, goal, Math.Clamp(Time.DeltaTime * _rotationSmooth, 0f, 1f));
     }
 
     /// <inheritdoc />
