@@ -58,6 +58,8 @@ public static class LightHumanCharacter
         ArgumentNullException.ThrowIfNull(runtime);
         LightPuppet puppet = HumanPuppet.CreateLight(runtime, position, rotation, LayerUtility.RagdollLayer, animated: true, name, parent);
         GameObject body = puppet.GameObject;
+        // Wired while inactive, as a template would be, so every part wakes with its fields in place.
+        body.SetActive(false);
         Transform target = puppet.TargetRoot!;
         Animator animator = target.GetComponent<Animator>()!;
         animator.Controller = LightHumanAnimatorController.Create();
@@ -106,6 +108,9 @@ public static class LightHumanCharacter
         balance._lowerBodyPinWeight = 1f;
         balance._pinRestoreSpeed = 0.5f;
         balance._maxPelvisVelocity = 12f;
+        // The velocity-steered pelvis hardly leaves its animation while walking (under 2.5 m/s of offset), so a
+        // tighter pelvis test than the default lets a heavy blow knock the body over; the feet keep the default.
+        balance._pelvisUnpinValue = 0.04f;
         balance._fadeInPinWeightSpeed = 1f;
         balance._fadeInMuscleWeightSpeed = 2f;
         balance._fadeOutPinWeightSpeed = 0.5f;
@@ -152,6 +157,7 @@ public static class LightHumanCharacter
             TargetAimRoot = puppet[(int)HumanMuscle.Chest].Rigidbody.Transform,
             TargetTags = [TargetTag.Character],
         };
+        body.SetActive(true);
         return new Parts(character, movement, balance, puppet, animator, foot, health, ragdollColliders);
     }
 
