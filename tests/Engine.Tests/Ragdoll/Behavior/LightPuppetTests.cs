@@ -62,4 +62,37 @@ public sealed class LightPuppetTests
         Assert.True(puppet[(int)HumanMuscle.Head].Rigidbody.Position.Y < 0.5f, $"head at {puppet[(int)HumanMuscle.Head].Rigidbody.Position.Y:F2} m");
         Assert.True(float.IsFinite(seen.X));
     }
+
+    [Fact]
+    public void MapTargetsToBodies_PutsEveryTargetWhereItsBodyLies_SoTheTargetsReadTheFallenPose()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        LightPuppet puppet = Light(host);
+        host.RunFrames(5);
+        puppet.PinWeight = 0f;
+        puppet.MuscleWeight = 0.05f;
+        puppet[(int)HumanMuscle.Chest].Rigidbody.AddForce(new Vector3(0f, 0f, 40f), Tarnwick.Engine.Physics.ForceMode.Impulse);
+        host.RunFrames(RagdollScenes.Frames(host, 3f));
+        Assert.True(MaxError(puppet) > 0.5f, "the body should lie away from its standing targets");
+        puppet.MapTargetsToBodies();
+        Assert.True(MaxError(puppet) < 1e-3f, $"error after mapping {MaxError(puppet):F4} m");
+        foreach (LightMuscle m in puppet.Muscles)
+        {
+            float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(m.TargetRotation, m.Rigidbody.Rotation)), 0f, 1f));
+            Assert.True(angle < 1e-2f, $"{m.Rigidbody.GameObject.Name} turned {angle:F3} rad from its target");
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(50f, LightPuppet.MaxMuscleDamper)]
+    [InlineData(float.NaN, 0f)]
+    public void MuscleDamper_TakesAnyStrengthUpToItsCap(float set, float expected)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        LightPuppet puppet = Light(host);
+        puppet.MuscleDamper = set;
+        Assert.Equal(expected, puppet.MuscleDamper);
+    }
 }
