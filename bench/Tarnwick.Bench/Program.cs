@@ -17,6 +17,10 @@ internal static class Program
                 case "ragdoll":
                     Ragdoll.RagdollQuick.Run(Console.Out);
                     return;
+                case "light-human":
+                    // Full humans against light humans walking, median ms per step and the ratio.
+                    Characters.LightHumanQuick.Run(Console.Out);
+                    return;
                 case "ragdoll-census":
                     Ragdoll.RagdollQuick.Census(Console.Out);
                     Ragdoll.RagdollQuick.Census(Console.Out, multiThreaded: false);

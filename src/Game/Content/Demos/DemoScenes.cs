@@ -18,6 +18,7 @@ public static class DemoScenes
         ["effects"] = EffectsDemo.Build,
         ["ragdoll"] = RagdollDemo.Build,
         ["character"] = CharacterDemo.Build,
+        ["lighthuman"] = LightHumanDemo.Build,
         ["seat"] = SeatDemo.Build,
         ["modules"] = ModulesDemo.Build,
         ["attractions"] = AttractionsDemo.Build,

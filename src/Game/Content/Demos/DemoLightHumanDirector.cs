@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Content.Characters;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Content.Demos;
+
+// Runs a light human through its moves on a loop (walk out, crouch-walk back, strafe watching the lantern, hop,
+// take a crate to the chest, lie, stand up), or, given rounds, walks it from corner to corner for good.
+internal sealed class DemoLightHumanDirector : Component, IUpdate
+{
+    internal LightHumanCharacter.Parts Human = null!;
+    internal Transform? LookPoint;
+    internal Mesh? CrateMesh;
+    internal Vector3[] Rounds = [];
+    internal float Loop = 20f;
+    private int _corner;
+    private float _time;
+    private float _last;
+
+    public void Update()
+    {
+        CharacterMovement feet = Human.Movement;
+        if (Human.Balance.CurrentState != RagdollState.Balanced)
+        {
+            feet.StopMoving();
+            return;
+        }
+        if (Rounds.Length > 0)
+        {
+            WalkRounds(feet);
+            return;
+        }
+
+        _last = _time;
+        _time += Time.DeltaTime;
+        if (_time >= Loop) _time = _last = 0f;
+        Vector3 at = Human.Animator.Transform.Position;
+
+        if (_time is > 0.5f and < 3.5f) WalkTo(feet, new Vector3(0f, 0f, 3f));
+        if (Passed(3.5f)) feet.Crouch(true);
+        if (_time is > 3.5f and < 7f) WalkTo(feet, Vector3.Zero);
+        if (Passed(7f))
+        {
+            feet.Crouch(false);
+            feet.Strafe(true);
+        }
+        if (_time is > 7f and < 10.5f && LookPoint is not null)
+        {
+            // Side steps one way and back, eyes on the lantern.
+            Vector3 toLamp = LookPoint.Position - at;
+            Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, new Vector3(toLamp.X, 0f, toLamp.Z)));
+            feet.Move(_time < 8.75f ? side : -side, false);
+            feet.RotateTo(LookPoint.Position);
+        }
+        if (Passed(10.5f))
+        {
+            feet.Strafe(false);
+            feet.StopMoving();
+        }
+        if (Passed(11f)) feet.Jump();
+        if (Passed(12.5f)) ThrowCrate();
+    }
+
+    private void WalkRounds(CharacterMovement feet)
+    {
+        Vector3 at = Human.Animator.Transform.Position;
+        Vector3 corner = Rounds[_corner];
+        if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(corner.X, corner.Z)) < 0.3f) _corner = (_corner + 1) % Rounds.Length;
+        WalkTo(feet, Rounds[_corner]);
+    }
+
+    private void WalkTo(CharacterMovement feet, Vector3 point)
+    {
+        Vector3 at = Human.Animator.Transform.Position;
+        if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(point.X, point.Z)) < 0.2f)
+        {
+            feet.StopMoving();
+            return;
+        }
+        feet.MoveToPoint(point);
+        // Facing where it goes, it walks forward (or creeps, crouched).
+        feet.RotateTo(at + feet.MoveDirection * 3f);
+    }
+
+    private bool Passed(float at) => _last < at && _time >= at;
+
+    private void ThrowCrate()
+    {
+        if (CrateMesh is null) return;
+        Vector3 chest = Human.Puppet[(int)HumanMuscle.Chest].Rigidbody.Position;
+        Vector3 from = chest + new Vector3(2.8f, 0.3f, -1.8f);
+        DemoCrates.Throw(Runtime, CrateMesh, new Color(0.86f, 0.6f, 0.3f), from, Vector3.Normalize(chest - from) * 13f + new Vector3(0f, 0.8f, 0f), size: 0.6f, mass: 45f, lifetime: 8f);
+    }
+}
