@@ -1,0 +1,35 @@
+using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Content.Demos;
+using Tarnwick.Engine.Hosting;
+
+namespace Tarnwick.Game.Tests.Characters.LightHuman;
+
+public sealed class LightHumanDemoTests
+{
+    [Fact]
+    public void TheShowcasedLightHuman_Walks_Crouches_Strafes_IsBowledOver_Lies_AndStandsUp()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(DemoScenes.Load(host.Runtime, "lighthuman"));
+        host.RunFrames(2);
+        DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d.Rounds.Length == 0);
+        var states = new List<RagdollState> { director.Human.Balance.CurrentState };
+        var moves = new HashSet<MovementState>();
+        bool strafed = false;
+        int frames = (int)MathF.Ceiling(director.Loop / host.FrameDelta);
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrames(1);
+            if (states[^1] != director.Human.Balance.CurrentState) states.Add(director.Human.Balance.CurrentState);
+            moves.Add(director.Human.Movement.CurentMovementState);
+            strafed |= director.Human.Movement.IsStraifing && director.Human.Movement.CurentMovementState == MovementState.Walking;
+        }
+        Assert.Equal([RagdollState.Balanced, RagdollState.Unbalanced, RagdollState.Standing, RagdollState.Balanced], states);
+        Assert.Contains(MovementState.Walking, moves);
+        Assert.Contains(MovementState.Crouching, moves);
+        Assert.Contains(MovementState.Jumping, moves);
+        Assert.True(strafed);
+        Assert.Empty(host.LogLines.Errors);
+    }
+}
