@@ -133,7 +133,7 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
                 before = Snapshot(data);
                 (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), [.. headless, "--demo", "fireworks"]);
                 Assert.Equal(ExitCodes.BadCommandLine, exit);
-                Assert.Contains("Unknown demo 'fireworks'; the demos are: physics, ui, props, input, animation, effects, ragdoll, character, seat, modules, attractions.", output, StringComparison.Ordinal);
+                Assert.Contains("Unknown demo 'fireworks'; the demos are: physics, ui, props, input, animation, effects, ragdoll, character, seat, modules, attractions, lighthuman.", output, StringComparison.Ordinal);
                 break;
             case "preference of the wrong type":
                 File.WriteAllText(prefsPath, File.ReadAllText(prefsPath).Replace("\"int\": {", "\"int\": {\n    \"TEST_BAD\": \"seven\",", StringComparison.Ordinal));

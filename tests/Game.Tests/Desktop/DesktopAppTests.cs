@@ -52,7 +52,7 @@ public sealed class DesktopAppTests : IDisposable
     [InlineData(new[] { "--data-dir", "--headless" }, "needs a value")]
     [InlineData(new[] { "--fly" }, "Unknown option")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "needs a window")]
-    [InlineData(new[] { "--demo", "fireworks" }, "Unknown demo 'fireworks'; the demos are: physics, ui, props, input, animation, effects, ragdoll, character, seat, modules, attractions.")]
+    [InlineData(new[] { "--demo", "fireworks" }, "Unknown demo 'fireworks'; the demos are: physics, ui, props, input, animation, effects, ragdoll, character, seat, modules, attractions, lighthuman.")]
     public void BadCommandLines_AreRefusedWithTheReason(string[] args, string reason)
     {
         Assert.Null(DesktopOptions.Parse(args, out string? error));

@@ -18,10 +18,10 @@ public static class DemoScenes
         ["effects"] = EffectsDemo.Build,
         ["ragdoll"] = RagdollDemo.Build,
         ["character"] = CharacterDemo.Build,
-        ["lighthuman"] = LightHumanDemo.Build,
         ["seat"] = SeatDemo.Build,
         ["modules"] = ModulesDemo.Build,
         ["attractions"] = AttractionsDemo.Build,
+        ["lighthuman"] = LightHumanDemo.Build,
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
