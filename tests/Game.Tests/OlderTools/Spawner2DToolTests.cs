@@ -92,11 +92,50 @@ public class Spawner2DToolTests
         }
     }
 
-    private static void Arm(SandboxRun run, Spawner2DTool tool)
+    [Fact]
+    public void ALockedEntity_IsOnlyPutAway_AndAHumanIsSpawnedFacingTheFlatScenesWay()
+    {
+        using var run = new SandboxRun();
+        run.Run.Container.Resolve<IUIService>().CloseAllWindows();
+        run.Host.RunFrames(2);
+        Spawner2DTool tool = run.Runtime.CreateObject("Spawner 2D").AddComponent<Spawner2DTool>();
+        EntitiesFactory factory = run.Run.Container.Resolve<EntitiesFactory>();
+        tool.Construct(factory, run.Player, run.Run.Container.Resolve<IAssetProvider>(), run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>());
+        var made = new List<string>();
+        factory.EntityCreated += (id, _) => made.Add(id);
+        factory.CharaterCreated += (id, _) => made.Add(id);
+
+        var spot = new Vector3(-12f, 0f, 3f);
+        run.Aim(new Vector3(-12f, 4f, -6f), spot);
+        Touchscreen touch = InputSystem.Of(run.Runtime).Touchscreen;
+        Vector3 screen = run.Runtime.Rendering.MainCamera!.WorldToScreenPoint(spot);
+
+        // The zombie is locked behind rewarded advertisements.
+        ResourceEntity zombie = run.Entity("9e8196e628394694b4713bae40d13769");
+        Assert.NotEqual(EntityStatus.Unlocked, zombie.EntityStatus);
+        touch.BeginTouch(0, new Vector2(screen.X, screen.Y));
+        Arm(run, tool, zombie.ID);
+        touch.EndTouch(0);
+        run.Host.RunFrames(30);
+        Assert.False(tool.IsActive);
+        Assert.Null(tool.EntityView);
+        Assert.Empty(made);
+
+        touch.BeginTouch(0, new Vector2(screen.X, screen.Y));
+        Arm(run, tool, SandboxRun.DummyId);
+        Assert.Equal(new Vector3(0f, -180f, 0f), tool.SpawnRotation);
+        tool.RotateEntityViewToRight();
+        Assert.Equal(new Vector3(0f, -180f, 0f), tool.SpawnRotation);
+        touch.EndTouch(0);
+        Assert.True(run.Host.RunUntil(() => made.Count > 0 && !tool.IsActive, 300), "the release spawned nobody");
+        Assert.Equal(SandboxRun.DummyId, Assert.Single(made.Distinct()));
+    }
+
+    private static void Arm(SandboxRun run, Spawner2DTool tool, string id = SandboxRun.CrateId)
     {
         run.InFrame(() =>
         {
-            tool.SetSpawningResource(run.Entity(SandboxRun.CrateId));
+            tool.SetSpawningResource(run.Entity(id));
             tool.Activate();
         });
         Assert.True(run.Host.RunUntil(() => tool.EntityView is not null, 60), "no ghost was built");
