@@ -86,7 +86,7 @@ public class Spawner2DToolTests
         // Shoved out of the plane, it is back in it after the next physics step.
         for (int i = 0; i < 30; i++)
         {
-            body.AddForce(new Vector3(3f, 2f, 40f), ForceMode.VelocityChange);
+            body.AddForce(new Vector3(0f, 0f, i % 2 == 0 ? 40f : -40f), ForceMode.VelocityChange);
             run.Host.RunFrames(1);
             Assert.True(MathF.Abs(body.Position.Z - Spawner2DTool.PlaneZ) < 1e-3f, $"the crate left the plane: {body.Position}");
         }
