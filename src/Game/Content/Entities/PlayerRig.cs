@@ -1,3 +1,4 @@
+using Tarnwick.Content.Characters;
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
@@ -29,6 +30,8 @@ internal static class PlayerRig
         camera.BackgroundColor = SceneKit.Sky;
         camera.FieldOfView = FieldOfView;
         camera.NearClipPlane = 0.05f;
+        // The arms the player sees while looking through a human's eyes ride the camera.
+        FirstPersonArmsRig.Build(runtime, view.Transform);
         GameObject target = runtime.CreateObject("Target", cameraRoot.Transform);
         target.Transform.LocalPosition = new Vector3(0f, -1.5f, 10f);
 

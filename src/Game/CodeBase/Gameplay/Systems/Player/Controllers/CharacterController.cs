@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
 using Tarnwick.CodeBase.Gameplay.Effects;
 using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.CodeBase.Gameplay.Vehicles;
@@ -28,6 +29,7 @@ public sealed class CharacterController : IInteractableController
     private readonly ICharacter _character;
     private readonly IPlayer _player;
     private ITitanable? _titanable;
+    private FirstPersonArms? _arms;
 
     public CharacterController(InputService inputService, IGameplayTasksService? gameplayTasksService, IPlayer player, ICharacter character)
     {
@@ -52,6 +54,9 @@ public sealed class CharacterController : IInteractableController
         if (facade.CharacterController is { } puppet) puppet.SmoothRotation = false;
         _character.ShotFromPlayer = true;
         ShowHead();
+        // The arms come into view with the first-person set-up, however it was reached, and go with any other.
+        _arms = _player.PlayerCamera.Camera?.GetComponentInChildren<FirstPersonArms>(includeInactive: true);
+        _player.PlayerCamera.ObserveSetupChanged += OnObserveSetupChanged;
         SetCamera(_character.TPPSetup);
         _player.PlayerDetector?.Activate();
         Subscribe(true);
@@ -60,6 +65,9 @@ public sealed class CharacterController : IInteractableController
     public void Dispose()
     {
         Subscribe(false);
+        _player.PlayerCamera.ObserveSetupChanged -= OnObserveSetupChanged;
+        if (_arms is { } arms && EngineObject.IsAlive(arms)) arms.Hide();
+        _arms = null;
         RagdollCharacterController facade = _character.RagdollCharacterController;
         if (!EngineObject.IsAlive(facade)) return;
         ShowHead();
@@ -295,6 +303,13 @@ public sealed class CharacterController : IInteractableController
     }
 
     private void OnRegainBalance() => SetCamera(_character.TPPSetup);
+
+    private void OnObserveSetupChanged(ObserveSetup setup)
+    {
+        if (_arms is not { } arms || !EngineObject.IsAlive(arms)) return;
+        if (ReferenceEquals(setup, _character.FPPSetup)) arms.Show(_character);
+        else arms.Hide();
+    }
 
     private void OnTitan() => SetCamera(_character.TPPSetup);
 

@@ -1,0 +1,16 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Character.HandPosing;
+
+/// <summary>Records a hand's current finger pose into a pose.</summary>
+public sealed class HandPoseSaver : Component
+{
+    internal Hand? _hand;
+    internal HandPose? _pose;
+
+    public void SavePose()
+    {
+        if (_hand is null || _pose is null) return;
+        _pose.SavePose(_hand.GetFingerBones());
+    }
+}

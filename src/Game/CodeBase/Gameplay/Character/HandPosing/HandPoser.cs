@@ -1,0 +1,16 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.Gameplay.Character.HandPosing;
+
+/// <summary>Puts a recorded pose onto a hand.</summary>
+public sealed class HandPoser : Component
+{
+    internal Hand? _hand;
+    internal HandPose? _handPose;
+
+    public void ApplyPose()
+    {
+        if (_hand is null || _handPose is null) return;
+        _handPose.ApplyPose(_hand.GetFingerBones());
+    }
+}

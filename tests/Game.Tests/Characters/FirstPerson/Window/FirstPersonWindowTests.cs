@@ -1,0 +1,109 @@
+using System.Numerics;
+using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
+using Tarnwick.CodeBase.Gameplay.Systems.Player;
+using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.UI.Player;
+using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Content.PlacedThings;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Rendering;
+
+namespace Tarnwick.Game.Tests.Characters.FirstPerson.Window;
+
+[Collection(WindowCollection.Name)]
+public sealed class FirstPersonWindowTests(WindowSession window)
+{
+    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
+
+    // In Green Meadow the player's human picks up a crate and looks through its eyes (X): both hands are drawn in
+    // front of the camera, curled over the crate's far edge, and the crate between them.
+    [WindowFact]
+    public void FirstPerson_ShowsTheHandsAndTheHeldCrate()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnwick-fpp-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        bool passed = false;
+        try
+        {
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
+            {
+                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
+                host.RunFrames(40);
+                EngineRuntime runtime = host.Runtime;
+                Player player = runtime.Scenes.FindObjectsOfType<Player>()[0];
+                InteractableObject body = (InteractableObject)player.BindedInteractable!;
+                ICharacter character = body.GetInteractive<ICharacter>()!;
+                Transform root = character.RagdollCharacterController.Puppet!.TargetRoot!;
+                Vector3 forward = Vector3.Normalize(new Vector3(root.Forward.X, 0f, root.Forward.Z));
+                GameObject crate = runtime.Instantiate(PlacedPropTemplates.SmallCrate, root.Position + forward * 0.6f + new Vector3(0f, 0.8f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+                host.RunFrames(2);
+                Keyboard keys = InputSystem.Of(runtime).Keyboard;
+                Tap(host, keys, Key.X);
+                host.RunFrames(40);
+                string emptyPath = Path.Combine(folder, "first-person-empty.png");
+                Assert.True(host.Run(2, emptyPath), "screenshot failed");
+                KeepCopy(emptyPath);
+                InFrame(host, () => character.Grab(crate.GetComponent<InteractableObject>()!.GetInteractive<IGrabbable>()!));
+                host.RunFrames(10);
+                host.RunFrames(30);
+
+                FirstPersonArms arms = player.PlayerCamera.Camera!.GetComponentInChildren<FirstPersonArms>()!;
+                Assert.NotNull(arms);
+                Assert.Same(character.FPPSetup, player.PlayerCamera.CurentObserveSetup);
+                Assert.True(arms.IsShown);
+                string path = Path.Combine(folder, "first-person-crate.png");
+                Assert.True(host.Run(2, path), "screenshot failed");
+                KeepCopy(path);
+                Image shot = PngFile.Decode(File.ReadAllBytes(path))!;
+                Camera camera = player.PlayerCamera.Camera!;
+                foreach (FirstPersonArm arm in new[] { arms.Right!, arms.Left! })
+                {
+                    Vector3 knuckles = arm.Hand.TransformPoint(new Vector3(0f, 0.02f, 0.07f));
+                    Vector3 screen = camera.WorldToScreenPoint(knuckles);
+                    Assert.InRange(screen.X, 0f, shot.Width - 1f);
+                    Assert.InRange(screen.Y, 0f, shot.Height - 1f);
+                    Color32 pixel = shot.GetPixel((int)screen.X, shot.Height - 1 - (int)screen.Y);
+                    Assert.True(pixel.R > pixel.B + 30 && pixel.R > 120, $"no skin at the {arm.Hand.GameObject.Name} ({screen}): {pixel}; picture at {path}");
+                }
+                passed = true;
+            });
+        }
+        finally
+        {
+            if (passed) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Tap(WindowHost host, Keyboard keys, Key key)
+    {
+        InFrame(host, () => keys.Press(key));
+        host.RunFrames(2);
+        InFrame(host, () => keys.Release(key));
+    }
+
+    private static void InFrame(WindowHost host, Action action)
+    {
+        bool done = false;
+        host.Runtime.Tasks.Post(() =>
+        {
+            action();
+            done = true;
+        });
+        Assert.True(host.RunUntil(() => done, 3), "the frame never ran the call");
+    }
+
+    // Set TARNWICK_TEST_PICTURES to a folder to keep the pictures for a look.
+    private static void KeepCopy(string path)
+    {
+        string? keep = Environment.GetEnvironmentVariable("TARNWICK_TEST_PICTURES");
+        if (string.IsNullOrEmpty(keep) || !Directory.Exists(keep)) return;
+        File.Copy(path, Path.Combine(keep, Path.GetFileName(path)), overwrite: true);
+    }
+}
