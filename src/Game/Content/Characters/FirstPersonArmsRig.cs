@@ -18,7 +18,7 @@ namespace Tarnwick.Content.Characters;
 /// </summary>
 public static class FirstPersonArmsRig
 {
-    private const float UpperArmLength = 0.3f, ForearmLength = 0.29f;
+    private const float UpperArmLength = 0.32f, ForearmLength = 0.3f;
     private const float PalmLength = 0.095f, PalmThickness = 0.028f, PalmWidth = 0.085f;
 
     // Joint lengths of index, middle, ring and little finger, base to tip, and their place across the knuckles.
@@ -83,7 +83,7 @@ public static class FirstPersonArmsRig
     {
         string name = side > 0f ? "Right" : "Left";
         Transform shoulder = runtime.CreateObject(name + "Shoulder", skeleton).Transform;
-        shoulder.LocalPosition = new Vector3(0.2f * side, -0.3f, -0.1f);
+        shoulder.LocalPosition = new Vector3(0.2f * side, -0.3f, -0.02f);
         Transform upper = runtime.CreateObject(name + "UpperArm", shoulder).Transform;
         Segment(runtime, upper, UpperArmLength, 0.048f, 0.044f, sleeve);
         Transform forearm = runtime.CreateObject(name + "Forearm", upper).Transform;

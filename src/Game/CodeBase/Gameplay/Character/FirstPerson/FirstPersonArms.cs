@@ -24,7 +24,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     public const float GripCurl = 0.45f;
 
     // Where a carried thing sits in front of the eyes: its top face this far below them, its near face this far ahead.
-    private const float ItemTop = -0.22f, ItemNear = 0.36f;
+    private const float ItemTop = -0.22f, ItemNear = 0.32f;
 
     // Fingers up, the backs of the hands outwards.
     private static readonly Quaternion RightGrip = Quaternion.LookRotation(Vector3.UnitY, Vector3.UnitX);
