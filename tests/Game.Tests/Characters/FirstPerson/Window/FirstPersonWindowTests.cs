@@ -63,14 +63,19 @@ public sealed class FirstPersonWindowTests(WindowSession window)
                 KeepCopy(path);
                 Image shot = PngFile.Decode(File.ReadAllBytes(path))!;
                 Camera camera = player.PlayerCamera.Camera!;
+                // Each hand shows skin at its palm or a finger tip (the HUD's thumb buttons may cover some of it).
                 foreach (FirstPersonArm arm in new[] { arms.Right!, arms.Left! })
                 {
-                    Vector3 knuckles = arm.Hand.TransformPoint(new Vector3(0f, 0.02f, 0.07f));
-                    Vector3 screen = camera.WorldToScreenPoint(knuckles);
-                    Assert.InRange(screen.X, 0f, shot.Width - 1f);
-                    Assert.InRange(screen.Y, 0f, shot.Height - 1f);
-                    Color32 pixel = shot.GetPixel((int)screen.X, shot.Height - 1 - (int)screen.Y);
-                    Assert.True(pixel.R > pixel.B + 30 && pixel.R > 120, $"no skin at the {arm.Hand.GameObject.Name} ({screen}): {pixel}; picture at {path}");
+                    var points = new List<Vector3> { arm.Hand.TransformPoint(new Vector3(0f, 0.015f, 0.05f)) };
+                    points.AddRange(arm.Fingers!.Fingers.Select(f => f.Finger!.Bones[^1].Position));
+                    var seen = new List<Color32>();
+                    foreach (Vector3 point in points)
+                    {
+                        Vector3 screen = camera.WorldToScreenPoint(point);
+                        if (screen.Z <= 0f || screen.X < 0f || screen.Y < 0f || screen.X >= shot.Width || screen.Y >= shot.Height) continue;
+                        seen.Add(shot.GetPixel((int)screen.X, shot.Height - 1 - (int)screen.Y));
+                    }
+                    Assert.True(seen.Any(p => p.R > 150 && p.B > 100 && p.R > p.B + 20 && p.G > p.B), $"no skin on the {arm.Hand.GameObject.Name}: {string.Join(", ", seen)}; picture at {path}");
                 }
                 passed = true;
             });
