@@ -178,6 +178,65 @@ public sealed class FirstPersonArmsAnimationTests : System.IDisposable
         Assert.False(view.SkeletonRoot.ActiveSelf);
     }
 
+    [Fact]
+    public void TheControllerView_FiresFromTheItemsMuzzle_PlaysShotsAndBlows_AndFollowsTheThingInReach()
+    {
+        var controller = new Controller();
+        GameObject holder = _host.Runtime.CreateObject("Controller view");
+        holder.SetActive(false);
+        var view = holder.AddComponent<FPPControllerView>();
+        view._FPPController = controller;
+        view._animator = _animator;
+        Transform muzzle = _host.Runtime.CreateObject("Muzzle").Transform;
+        muzzle.SetPositionAndRotation(new Vector3(0.2f, 1.5f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        GameObject model = _host.Runtime.CreateObject("Model");
+        var item = new ControllerView { ShotPosition = muzzle, ViewObject = model };
+        view._controllerViews = [item];
+        view._curentView = item;
+        var log = new List<string>();
+        var gun = new FakeGun("gun", log);
+
+        controller.Shoot(gun);
+        Assert.Empty(gun.AimedShots);
+        holder.SetActive(true);
+        Assert.Equal(2, controller.Listeners);
+        _fpp.Unholster();
+        _host.RunFrames(40);
+
+        controller.Shoot(gun);
+        (Vector3 from, Vector3 along) = Assert.Single(gun.AimedShots);
+        Assert.Equal(muzzle.Position, from);
+        Assert.Equal(muzzle.Forward, along);
+        _host.RunFrames(1);
+        Assert.Equal("SHOT", State(0));
+        _host.RunFrames(30);
+        controller.Blow();
+        _host.RunFrames(1);
+        Assert.Equal("HIT", State(0));
+
+        view.TargetGrabbableChanged(new Held());
+        Assert.False(model.ActiveSelf);
+        view.TargetGrabbableChanged(null);
+        Assert.Null(_animator.Controller);
+        holder.SetActive(false);
+        Assert.Equal(0, controller.Listeners);
+    }
+
+    private sealed class Controller : IFPPController
+    {
+        private Action<CodeBase.Gameplay.Character.IHitter, CodeBase.Scripts.Systems.WeaponSystem.IHittable>? _hitted;
+        private Action<CodeBase.Gameplay.Character.IShooter, CodeBase.Scripts.Systems.WeaponSystem.IShootable>? _shoted;
+
+        public event Action<CodeBase.Gameplay.Character.IHitter, CodeBase.Scripts.Systems.WeaponSystem.IHittable>? Hitted { add => _hitted += value; remove => _hitted -= value; }
+        public event Action<CodeBase.Gameplay.Character.IShooter, CodeBase.Scripts.Systems.WeaponSystem.IShootable>? Shoted { add => _shoted += value; remove => _shoted -= value; }
+
+        public int Listeners => (_hitted?.GetInvocationList().Length ?? 0) + (_shoted?.GetInvocationList().Length ?? 0);
+
+        public void Shoot(CodeBase.Scripts.Systems.WeaponSystem.IShootable gun) => _shoted?.Invoke(null!, gun);
+
+        public void Blow() => _hitted?.Invoke(null!, null!);
+    }
+
     private InteractableObject Thing(string name, params IInteractive<IInteractable>[] modules)
     {
         var template = new ObjectTemplate(name, root => root.AddComponent<InteractableObject>().Interactives = modules);
