@@ -49,6 +49,7 @@ public static class FirstPersonArmsRig
         arms._right = Arm(runtime, skeleton.Transform, sway, 1f, sleeve, skin);
         arms._left = Arm(runtime, skeleton.Transform, sway, -1f, sleeve, skin);
         arms._itemSlot = item;
+        arms._swingStates = [Animator.StringToHash(HumanAnimatorController.Punch), Animator.StringToHash(HumanAnimatorController.Hit)];
         arms._dress = id =>
         {
             sleeve.Color = ColourOf(id, BodyPart.RightForearm) ?? Sleeve;

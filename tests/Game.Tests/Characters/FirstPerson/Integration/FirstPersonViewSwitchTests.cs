@@ -6,6 +6,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Character;
 using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Characters;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
@@ -72,6 +73,12 @@ public sealed class FirstPersonViewSwitchTests : System.IDisposable
         Skin bottom = SkinCovering(BodyPart.RightUpperLeg);
         Assert.False(top.IsActive);
         Assert.True(bottom.IsActive, "the legs stay to be seen when looking down");
+
+        // A punch of the body is the arms' swing.
+        Engine.Animation.Animator armsAnimator = _arms.Animator!.FPPanimator!;
+        _keys.Tap(Key.R);
+        Assert.True(_run.Host.RunUntil(() => armsAnimator.GetCurrentAnimatorStateInfo(0).IsName(FirstPersonArmsAnimator.Hit) || armsAnimator.GetNextAnimatorStateInfo(0).IsName(FirstPersonArmsAnimator.Hit), _second / 2), "the arms never swung");
+        _run.Host.RunFrames(_second);
 
         _keys.Tap(Key.X);
         _run.Host.RunFrames(2);

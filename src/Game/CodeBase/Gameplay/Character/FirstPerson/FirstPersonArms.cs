@@ -41,6 +41,11 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     /// <summary>Colours the arms after a skin (sleeves and skin); set by the rig's builder.</summary>
     internal Action<SkinID?>? _dress;
 
+    /// <summary>Name hashes of the body's base-layer states in which it swings a fist or a weapon; the arms swing too.</summary>
+    internal int[] _swingStates = [];
+
+    private int _bodyState;
+
     private static readonly BodyPart[] ArmParts = [BodyPart.RightUpperArm, BodyPart.RightForearm, BodyPart.RightHand, BodyPart.LeftUpperArm, BodyPart.LeftForearm, BodyPart.LeftHand, BodyPart.Head];
 
     private readonly List<Renderer> _hiddenRenderers = [];
@@ -79,6 +84,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
         _grabberView?.Init(character);
         character.Grabbed += OnGrabbed;
         character.Ungrabbed += OnUngrabbed;
+        _bodyState = BodyState();
         if (character.CurentGrabbable is { } held) ShowItem(held);
         else _fppAnimator?.Unholster();
     }
@@ -101,6 +107,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     public void LateUpdate()
     {
         if (Character is null) return;
+        FollowBodySwings();
         if (ItemView is null)
         {
             _right?.Rest();
@@ -124,6 +131,21 @@ public sealed class FirstPersonArms : Component, ILateUpdate
             ShowOwnArms();
             Character = null;
         }
+    }
+
+    // The body's punch or blow is seen from inside it as the arms' swing.
+    private void FollowBodySwings()
+    {
+        int state = BodyState();
+        if (state == _bodyState) return;
+        _bodyState = state;
+        if (Array.IndexOf(_swingStates, state) >= 0) _fppAnimator?.Hit(null);
+    }
+
+    private int BodyState()
+    {
+        if (_swingStates.Length == 0 || Character?.CharacterAnimator?.Animator is not { } body || !IsAlive(body) || !body.IsInitialized) return 0;
+        return (body.IsInTransition(0) ? body.GetNextAnimatorStateInfo(0) : body.GetCurrentAnimatorStateInfo(0)).NameHash;
     }
 
     private void OnGrabbed(GrabData data)
