@@ -49,6 +49,7 @@ public sealed class FirstPersonArm
     {
         TwoBoneIK.Solve(_upperArm, _forearm, _hand, _grip.Position, 1f, _grip.Rotation, 1f, _shoulder.TransformPoint(_elbowHint));
         if (_fingers is null) return;
-        foreach (PosableFinger finger in _fingers.Fingers) finger.Set(Curl);
+        IReadOnlyList<PosableFinger> fingers = _fingers.Fingers;
+        for (int i = 0; i < fingers.Count; i++) fingers[i].Set(Curl);
     }
 }
