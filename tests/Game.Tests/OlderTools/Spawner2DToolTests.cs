@@ -111,7 +111,7 @@ public class Spawner2DToolTests
         Vector3 screen = run.Runtime.Rendering.MainCamera!.WorldToScreenPoint(spot);
 
         // The zombie is locked behind rewarded advertisements.
-        ResourceEntity zombie = run.Entity("9e8196e628394694b4713bae40d13769");
+        ResourceEntity zombie = run.Entity("c82e49e012df3f348820488655b59964");
         Assert.NotEqual(EntityStatus.Unlocked, zombie.EntityStatus);
         touch.BeginTouch(0, new Vector2(screen.X, screen.Y));
         Arm(run, tool, zombie.ID);

@@ -1,4 +1,5 @@
 using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.Engine.Hosting;
@@ -55,6 +56,14 @@ public sealed class ShippedCatalogueTests : IDisposable
         Assert.Equal(["Rope", "Spring", "Weld"], _service.GetAllPhysicalConnectionParameters().Select(p => p.AssetName).Order());
         Assert.All(_service.GetAllPhysicalConnectionParameters(), p => Assert.NotNull(p.ConfigurableJointParameters));
         Assert.Equal(25, _service.GetAllEntitiesData().Count(e => e.EntityType == EntityType.Prop && e.EntityStatus == EntityStatus.Unlocked));
+    }
+
+    // The zombie invasion task counts the spawner's zombies by the zombie's entity ID.
+    [Fact]
+    public void TheZombie_IsTheOneTheZombieTaskCounts()
+    {
+        var zombie = Assert.IsType<CharacterEntity>(_service.GetEntityData(SpawnerTool.ZombieID));
+        Assert.Equal(SkinID.Zombie, zombie.SkinID);
     }
 
     [Fact]
