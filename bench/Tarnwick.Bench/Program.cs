@@ -27,10 +27,11 @@ internal static class Program
                     return;
                 case "game":
                     // 100 walking humans and 1000 props in Green Meadow: frame time, allocations, stage shares.
-                    // Optional: the number of humans and of props.
+                    // Optional: the number of humans and of props, then "mt" for physics on Jitter2's worker threads.
                     Environment.ExitCode = Game.GameQuick.Run(Console.Out,
                         humans: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100,
-                        props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000);
+                        props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000,
+                        multiThreaded: args.Length >= 5 && args[4] == "mt");
                     return;
                 case "skinning":
                     // 100 moving humans skinned per frame, CPU path against the GPU path's CPU share.

@@ -7,25 +7,28 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Physics;
 
 namespace Tarnwick.Bench.Game;
 
 // `--quick game`: the real game started headless in Green Meadow, where the entities factory makes 100 crash
 // dummies (the full human: controller, animator, combat, handling) that walk across a ring and bump into each other
 // in the middle, and 1000 props around them. After a warm-up it times a few hundred frames and prints the median
-// and 95th-percentile frame time, the bytes allocated per frame (all threads) and where in the frame the time goes.
+// and 95th-percentile frame time, the bytes allocated per frame (all threads), where in the frame the time goes and,
+// inside the physics step, how much of it Jitter2's own stages take and how often its pair list was rebuilt.
+// Physics steps on the main thread as in the game; `multiThreaded` lets Jitter2 use its worker threads instead.
 internal static class GameQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
     private const string CrashDummy = "6e97039a87b44799997ab0c1841729ba";
     private static readonly string[] Props = ["5be8fd5ceb2341c4bb0a223bcf1982bd", "d8e4605e219e451094f080676fdc69c6", "fdd62096398b41cc99dfe0632c48f7e2", "d184d6a6062e4a33bf7934a57e5d1fb1"];
 
-    public static int Run(TextWriter output, int humans = 100, int props = 1000, int warmUpFrames = 300, int frames = 400)
+    public static int Run(TextWriter output, int humans = 100, int props = 1000, int warmUpFrames = 300, int frames = 400, bool multiThreaded = false)
     {
         string data = Path.Combine(Path.GetTempPath(), "tarnwick-game-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Measure(output, data, humans, props, warmUpFrames, frames);
+            return Measure(output, data, humans, props, warmUpFrames, frames, multiThreaded);
         }
         finally
         {
@@ -39,7 +42,7 @@ internal static class GameQuick
         }
     }
 
-    private static int Measure(TextWriter output, string data, int humans, int props, int warmUpFrames, int frames)
+    private static int Measure(TextWriter output, string data, int humans, int props, int warmUpFrames, int frames, bool multiThreaded)
     {
         using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
         SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
@@ -50,6 +53,8 @@ internal static class GameQuick
             return 1;
         }
         host.RunFrames(50);
+        PhysicsWorld physics = PhysicsWorld.Of(host.Runtime);
+        physics.MultiThreaded = multiThreaded;
         EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
 
         // The humans stand on a ring and each walks to the opposite point and back, so they meet in the middle.
@@ -89,7 +94,7 @@ internal static class GameQuick
         }
         host.LogLines.Clear();
 
-        var stages = new StageClock();
+        var stages = new StageClock(physics.Jitter);
         stages.Hook(host.Runtime);
         for (int frame = 0; frame < warmUpFrames; frame++)
         {
@@ -125,14 +130,18 @@ internal static class GameQuick
         int standing = walkers.Count(w => w.Body!.IsBalanced);
         Array.Sort(times);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({7} on their feet after the warm-up, {1} at the end), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores",
-            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, standingAfterWarmUp));
+        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({7} on their feet after the warm-up, {1} at the end), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores, physics {8}",
+            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, standingAfterWarmUp, multiThreaded ? "on Jitter2's worker threads" : "on the main thread"));
         output.WriteLine(string.Format(c, "game-frame-ms-median {0:0.000}", Percentile(times, 0.5)));
         output.WriteLine(string.Format(c, "game-frame-ms-p95 {0:0.000}", Percentile(times, 0.95)));
         output.WriteLine(string.Format(c, "game-bytes-per-frame {0:0}", (double)allocated / frames));
         output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logged.Count));
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
         stages.Print(output, frames);
+        stages.PrintPhysics(output, frames);
+        (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
+        output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
+        output.WriteLine(string.Format(c, "game: {0} potential pairs in {1} slots at the end; a rebuild re-pairs every shape and allocates the pair list afresh", pairs, slots));
 
         // What the bytes are: sample the allocations over a further stretch of frames (the sampler's own cost is not timed).
         using (var sampler = new AllocationSampler())
@@ -186,7 +195,7 @@ internal static class GameQuick
 
     // Marks the end of each frame phase with a time stamp (a stage added last to that phase) and gives the time since
     // the previous mark to the phase just ended. The engine's frame order decides what each phase holds.
-    private sealed class StageClock : IFrameStage
+    private sealed class StageClock(Jitter2.World jitter) : IFrameStage
     {
         private static readonly (FramePhase Phase, string Name)[] Marks =
         [
@@ -202,6 +211,12 @@ internal static class GameQuick
 
         private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length + 1];
         private readonly long[] _bytes = new long[Enum.GetValues<FramePhase>().Length + 1];
+        private readonly double[] _jitterMs = new double[(int)Jitter2.World.Timings.Last];
+        private long _steps;
+        private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _pairFilter;
+
+        // Handing Jitter2's broad phase another pair filter makes it pair every shape again from an empty list.
+        public int PairRebuilds { get; private set; }
         private long _last;
         private long _lastBytes;
         private long _total;
@@ -221,6 +236,10 @@ internal static class GameQuick
         {
             Array.Clear(_ticks);
             Array.Clear(_bytes);
+            Array.Clear(_jitterMs);
+            _steps = 0;
+            PairRebuilds = 0;
+            _pairFilter = jitter.DynamicTree.Filter;
             _total = 0;
         }
 
@@ -247,6 +266,15 @@ internal static class GameQuick
                 _ticks[(int)phase] += now - _last;
                 _bytes[(int)phase] += bytes - _lastBytes;
                 _total += now - _last;
+                // Jitter2 times the stages of its last step; this mark runs right after each step.
+                if (phase == FramePhase.Simulate)
+                {
+                    ReadOnlySpan<double> timings = jitter.DebugTimings;
+                    for (int i = 0; i < _jitterMs.Length && i < timings.Length; i++) _jitterMs[i] += timings[i];
+                    _steps++;
+                    if (!ReferenceEquals(jitter.DynamicTree.Filter, _pairFilter)) PairRebuilds++;
+                    _pairFilter = jitter.DynamicTree.Filter;
+                }
             }
             _last = now;
             _lastBytes = bytes;
@@ -260,6 +288,23 @@ internal static class GameQuick
             foreach ((FramePhase phase, string name) in Marks)
                 output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {2,9:0} B  {3}", phase, 100.0 * _ticks[(int)phase] / _total, (double)_bytes[(int)phase] / frames, name));
             output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {2,9:0} B  {3}", "FrameEnd", 100.0 * _ticks[^1] / _total, (double)_bytes[^1] / frames, "destroys, scene loads, host"));
+        }
+
+        // The physics step's own time split into Jitter2's stages, and what our layer adds around Jitter2's step.
+        public void PrintPhysics(TextWriter output, int frames)
+        {
+            if (_total == 0) return;
+            var c = CultureInfo.InvariantCulture;
+            double stepMs = _ticks[(int)FramePhase.Simulate] * 1000.0 / Stopwatch.Frequency / frames;
+            double jitterMs = 0;
+            foreach (double ms in _jitterMs) jitterMs += ms;
+            output.WriteLine(string.Format(c, "game: the physics stage, {0:0.00} ms per frame ({1} steps), by Jitter2's stages (ms per frame):", stepMs, _steps));
+            for (int i = 0; i < _jitterMs.Length; i++)
+            {
+                if (_jitterMs[i] / frames < 0.005) continue;
+                output.WriteLine(string.Format(c, "  game-physics-{0,-18} {1,7:0.00}", (Jitter2.World.Timings)i, _jitterMs[i] / frames));
+            }
+            output.WriteLine(string.Format(c, "  game-physics-{0,-18} {1,7:0.00}  (fixed updates' share is in FixedStep; this is the layer's sync, joints, filters and contacts)", "OurLayer", stepMs - jitterMs / frames));
         }
     }
 }
