@@ -12,7 +12,8 @@ internal static class Program
             switch (args[1])
             {
                 case "physics":
-                    Physics.PhysicsQuick.Run(Console.Out);
+                    // Optional: one scene only (boxes, chains or joints).
+                    Physics.PhysicsQuick.Run(Console.Out, args.Length >= 3 ? args[2] : null);
                     return;
                 case "ragdoll":
                     Ragdoll.RagdollQuick.Run(Console.Out);
@@ -20,6 +21,14 @@ internal static class Program
                 case "light-human":
                     // Full humans against light humans walking, median ms per step and the ratio.
                     Characters.LightHumanQuick.Run(Console.Out);
+                    return;
+                case "physics-soak":
+                    // The chains through our layer only, for a profiler to watch.
+                    Physics.PhysicsQuick.SoakChains(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+                    return;
+                case "ragdoll-stages":
+                    // Where a step of 100 walking puppets goes, phase by phase, next to the raw world's step.
+                    Ragdoll.RagdollStages.Run(Console.Out);
                     return;
                 case "ragdoll-census":
                     Ragdoll.RagdollQuick.Census(Console.Out);

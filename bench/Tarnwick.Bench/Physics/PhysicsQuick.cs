@@ -14,11 +14,28 @@ internal static class PhysicsQuick
     private const int Warmup = 60;
     private const int Measured = 240;
 
-    public static void Run(TextWriter output)
+    /// <summary>Runs every scene, or only the one named by <paramref name="only"/> (boxes, chains or joints).</summary>
+    public static void Run(TextWriter output, string? only = null)
     {
-        output.WriteLine($"physics-overhead-boxes: {Ratio(PhysicsBenchScenes.OursBoxes, PhysicsBenchScenes.RawBoxes, out string boxes):F3}   ({boxes})");
-        output.WriteLine($"physics-overhead-chains: {Ratio(PhysicsBenchScenes.OursChains, PhysicsBenchScenes.RawChains, out string chains):F3}   ({chains})");
-        output.WriteLine($"joint-overhead: {Ratio(PhysicsBenchScenes.OursJoints, PhysicsBenchScenes.RawJoints, out string joints):F3}   ({joints})");
+        if (only is null or "boxes")
+            output.WriteLine($"physics-overhead-boxes: {Ratio(PhysicsBenchScenes.OursBoxes, PhysicsBenchScenes.RawBoxes, out string boxes):F3}   ({boxes})");
+        if (only is null or "chains")
+            output.WriteLine($"physics-overhead-chains: {Ratio(PhysicsBenchScenes.OursChains, PhysicsBenchScenes.RawChains, out string chains):F3}   ({chains})");
+        if (only is null or "joints")
+            output.WriteLine($"joint-overhead: {Ratio(PhysicsBenchScenes.OursJoints, PhysicsBenchScenes.RawJoints, out string joints):F3}   ({joints})");
+    }
+
+    /// <summary>The chains through our layer only, stepped <paramref name="steps"/> times, for a profiler to watch.</summary>
+    public static void SoakChains(TextWriter output, int steps)
+    {
+        (HeadlessHost host, PhysicsWorld ours) = PhysicsBenchScenes.OursChains();
+        using (host)
+        {
+            for (int i = 0; i < Warmup; i++) PhysicsBenchScenes.StepOurs(ours);
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) PhysicsBenchScenes.StepOurs(ours);
+            output.WriteLine($"physics-chains-soak-step-ms: {(Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / steps:F3} over {steps} steps");
+        }
     }
 
     private static double Ratio(Func<(HeadlessHost, PhysicsWorld)> buildOurs, Func<World> buildRaw, out string detail)

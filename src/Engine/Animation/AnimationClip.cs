@@ -16,6 +16,9 @@ public sealed class AnimationClip : Motion
     private readonly List<(string Name, AnimationCurve Curve)> _curves = [];
     private readonly List<AnimationEvent> _events = [];
     private float _length = -1f;
+    // The length worked out from the keys, and the edit count it was worked out at.
+    private float _keyedLength;
+    private int _keyedLengthEdits = -1;
 
     /// <summary>An empty clip.</summary>
     public AnimationClip(string name, bool loop = false)
@@ -33,11 +36,15 @@ public sealed class AnimationClip : Motion
         get
         {
             if (_length > 0f) return _length;
+            int edits = KeyframeEdits.Count;
+            if (edits == _keyedLengthEdits) return _keyedLength;
             float end = 0f;
             foreach (BoneTrack track in _tracks) end = MathF.Max(end, track.EndTime);
             foreach ((string _, AnimationCurve curve) in _curves)
                 if (curve.Length > 0) end = MathF.Max(end, curve.Keys[^1].Time);
-            return MathF.Max(end, 1f / 60f);
+            _keyedLength = MathF.Max(end, 1f / 60f);
+            _keyedLengthEdits = edits;
+            return _keyedLength;
         }
         set => _length = value > 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A clip's length must be positive.");
     }
@@ -57,6 +64,7 @@ public sealed class AnimationClip : Motion
         ArgumentNullException.ThrowIfNull(path);
         if (_trackByPath.TryGetValue(path, out BoneTrack? track)) return track;
         track = new BoneTrack(path);
+        KeyframeEdits.Note();
         _trackByPath.Add(path, track);
         _tracks.Add(track);
         return track;
@@ -93,6 +101,7 @@ public sealed class AnimationClip : Motion
     public AnimationClip SetCurve(string name, AnimationCurve curve)
     {
         ArgumentNullException.ThrowIfNull(curve);
+        KeyframeEdits.Note();
         for (int i = 0; i < _curves.Count; i++)
         {
             if (_curves[i].Name != name) continue;

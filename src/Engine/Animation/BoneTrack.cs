@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Mathematics;
 
 namespace Tarnwick.Engine.Animation;
 
@@ -100,6 +101,7 @@ public sealed class BoneTrack
     private static void Insert<T>(List<(float Time, T Value)> keys, float time, T value)
     {
         if (!float.IsFinite(time)) throw new ArgumentOutOfRangeException(nameof(time), time, "A key needs a finite time.");
+        KeyframeEdits.Note();
         int i = keys.Count;
         while (i > 0 && keys[i - 1].Time > time) i--;
         if (i > 0 && keys[i - 1].Time == time) keys[i - 1] = (time, value);

@@ -21,6 +21,8 @@ public sealed partial class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _worldToLocalValid;
     private int _version;
 
     /// <summary>The parent, or null for a root object.</summary>
@@ -161,7 +163,20 @@ public sealed partial class Transform : Component
     }
 
     /// <summary>The matrix from world to local space.</summary>
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            // Inverted once per change of the world pose: bodies below a still object are written back every step.
+            EnsureWorld();
+            if (!_worldToLocalValid)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+                _worldToLocalValid = true;
+            }
+            return _worldToLocal;
+        }
+    }
 
     /// <summary>The world direction of local +Z; setting it turns the object to look along the value.</summary>
     public Vector3 Forward
@@ -325,6 +340,7 @@ public sealed partial class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _worldDirty = false;
+        _worldToLocalValid = false;
     }
 
     private void MarkWorldDirty()

@@ -43,6 +43,7 @@ public sealed class AnimationCurve
     /// <summary>Adds a key and keeps the keys sorted.</summary>
     public void AddKey(Keyframe key)
     {
+        KeyframeEdits.Note();
         var list = new List<Keyframe>(_keys) { key };
         list.Sort((a, b) => a.Time.CompareTo(b.Time));
         _keys = [.. list];

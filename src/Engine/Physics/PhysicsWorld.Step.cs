@@ -28,13 +28,30 @@ public sealed partial class PhysicsWorld
     {
         if (!(dt > 0f)) return;
         FlushPendingStatics();
-        SyncTransformsIn(force: false);
-        SimulateWheels(dt);
-        for (int i = 0; i < _bodies.Count; i++)
+        if (_wheels.Count == 0 && AutoSyncTransforms)
         {
-            Rigidbody rb = _bodies[i];
-            ApplyDamping(rb, dt);
-            rb.PrepareStep(dt);
+            // Nothing steps between syncing a body and preparing it, so one walk over the bodies does both.
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                Rigidbody rb = _bodies[i];
+                SyncBodyIn(rb);
+                ApplyDamping(rb, dt);
+                rb.PrepareStep(dt);
+            }
+            SyncStaticsIn();
+        }
+        else
+        {
+            SyncTransformsIn(force: false);
+            SimulateWheels(dt);
+            // Wheels may place what they touch.
+            _wroteParentTransform = true;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                Rigidbody rb = _bodies[i];
+                ApplyDamping(rb, dt);
+                rb.PrepareStep(dt);
+            }
         }
         PrepareJoints(dt);
         RefreshPairFilter();
@@ -57,7 +74,9 @@ public sealed partial class PhysicsWorld
             if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
             else rb.CapturePose();
         }
-        SettleNestedBodies();
+        // Only a written transform with objects below it can have dragged another body along.
+        if (_wroteParentTransform) SettleNestedBodies();
+        _wroteParentTransform = false;
         CheckJointBreaks(dt);
     }
 
@@ -116,22 +135,29 @@ public sealed partial class PhysicsWorld
     internal void SyncTransformsIn(bool force)
     {
         if (!AutoSyncTransforms && !force) return;
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            Rigidbody rb = _bodies[i];
-            Transform t = rb.Transform;
-            int version = t.WorldVersionNoUpdate;
-            if (rb.HasCompoundColliders) SyncCompound(rb);
-            if (version == rb.SyncedVersion) continue;
-            rb.SyncedVersion = version;
-            var body = rb.Body!;
-            Quaternion rot = t.Rotation;
-            body.Orientation = rot.ToJ();
-            body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
-            body.SetActivationState(true);
-            rb.ResetInterpolation();
-            OnTeleported(rb);
-        }
+        for (int i = 0; i < _bodies.Count; i++) SyncBodyIn(_bodies[i]);
+        SyncStaticsIn();
+    }
+
+    // A body whose transform was moved since it was last synced is placed there (a teleport).
+    private void SyncBodyIn(Rigidbody rb)
+    {
+        Transform t = rb.Transform;
+        int version = t.WorldVersionNoUpdate;
+        if (rb.HasCompoundColliders) SyncCompound(rb);
+        if (version == rb.SyncedVersion) return;
+        rb.SyncedVersion = version;
+        var body = rb.Body!;
+        Quaternion rot = t.Rotation;
+        body.Orientation = rot.ToJ();
+        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
+        body.SetActivationState(true);
+        rb.ResetInterpolation();
+        OnTeleported(rb);
+    }
+
+    private void SyncStaticsIn()
+    {
         for (int i = 0; i < _staticColliders.Count; i++)
         {
             Collider c = _staticColliders[i];
@@ -186,6 +212,7 @@ public sealed partial class PhysicsWorld
         Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
         Transform t = rb.Transform;
         t.SetPositionAndRotation(pos, rot);
+        if (t.ChildCount > 0) _wroteParentTransform = true;
         rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);

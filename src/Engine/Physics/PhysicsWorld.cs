@@ -105,6 +105,15 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     /// <summary>Bodies currently simulated.</summary>
     internal int BodyCount => _bodies.Count;
 
+    /// <summary>
+    /// Counts bodies taken out of the simulation (each takes every constraint on it along): code that keeps
+    /// constraints of its own on bodies checks them again only when this moved.
+    /// </summary>
+    internal long BodyRemovals { get; private set; }
+
+    // Set when the step wrote a body's transform that has objects below it (which may hold bodies dragged along).
+    private bool _wroteParentTransform;
+
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
 
@@ -163,6 +172,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         rb.OnBodyRemoved();
         rb.ClearPendingForces();
         _world.Remove(body);
+        BodyRemovals++;
         // Colliders that stay enabled fall back to an outer body or become static.
         foreach (Collider c in orphans)
         {

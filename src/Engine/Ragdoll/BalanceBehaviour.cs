@@ -284,17 +284,20 @@ public sealed class BalanceBehaviour : PuppetBehaviour
 
     private float MaxError(Puppet p)
     {
+        // The largest squared distance, rooted once: the same number as the largest distance.
         float max = 0f;
-        int count = KnockOutMuscles?.Length ?? p.Muscles.Count;
+        List<Muscle> muscles = p.MuscleList;
+        int[]? only = KnockOutMuscles;
+        int count = only?.Length ?? muscles.Count;
         for (int i = 0; i < count; i++)
         {
-            int index = KnockOutMuscles is { } list ? list[i] : i;
-            if ((uint)index >= (uint)p.Muscles.Count) continue;
-            Muscle m = p.Muscles[index];
+            int index = only is not null ? only[i] : i;
+            if ((uint)index >= (uint)muscles.Count) continue;
+            Muscle m = muscles[index];
             if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
-            float e = m.PositionError;
+            float e = m.PositionErrorSquared;
             if (e > max) max = e;
         }
-        return max;
+        return MathF.Sqrt(max);
     }
 }

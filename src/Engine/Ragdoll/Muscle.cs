@@ -21,9 +21,16 @@ public sealed class Muscle
     internal Jitter2.Dynamics.Constraints.AngularServo? Servo;
     internal Jitter2.Dynamics.Constraints.LinearServo? Pin;
     internal Jitter2.Dynamics.Constraints.AngularServo? Upright;
+    // The pin's world anchor on the null body, fixed when the pin is made.
+    internal Jitter2.LinearMath.JVector PinAnchor;
+    // The bodies and the world's removal count the constraints were last found matching (see EnsureConstraints).
+    internal Jitter2.Dynamics.RigidBody? CheckedBody;
+    internal Jitter2.Dynamics.RigidBody? CheckedParentBody;
+    internal long CheckedRemovals = -1;
     internal Vector3 PositionInTarget;
     internal Quaternion RotationInTarget = Quaternion.Identity;
     internal Quaternion StepRotation = Quaternion.Identity;
+    internal Vector3 StepPosition;
     internal Vector3 LastTargetPosition;
     internal bool HasLastTarget;
     internal Vector3 BlendStartPosition;
@@ -108,6 +115,8 @@ public sealed class Muscle
 
     /// <summary>Distance in metres from the body to where its target wants it.</summary>
     public float PositionError => Vector3.Distance(Rigidbody.Position, TargetPosition);
+
+    internal float PositionErrorSquared => Vector3.DistanceSquared(Rigidbody.Position, TargetPosition);
 
     internal void CaptureBindOffsets()
     {

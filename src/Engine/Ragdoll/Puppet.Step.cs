@@ -95,16 +95,23 @@ public sealed partial class Puppet
     {
         bool dead = PuppetState != PuppetState.Alive;
         bool wake = false;
-        // Each target rotation once per step: children need their parent's as well.
-        for (int i = 0; i < _muscles.Count; i++) _muscles[i].StepRotation = _muscles[i].TargetRotation;
+        // Each target pose once per step: children need their parent's rotation as well.
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            Muscle t = _muscles[i];
+            Quaternion boneRotation = t.Target.Rotation;
+            t.StepRotation = Quaternion.Normalize(boneRotation * t.RotationInTarget);
+            t.StepPosition = t.Target.Position + Vector3.Transform(t.PositionInTarget, boneRotation);
+        }
+        if (PuppetState == PuppetState.Frozen) return;
+        float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
         for (int i = 0; i < _muscles.Count; i++)
         {
             Muscle m = _muscles[i];
             if (m.IsDisconnected) continue;
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
-            if (dead && PuppetState == PuppetState.Frozen) continue;
-            EnsureConstraints(m, body);
+            EnsureConstraints(m, rb, body);
 
             float knock = Math.Clamp(m.Knock, 0f, 1f);
             float pin = dead ? 0f : _pinWeight * m.PinWeight * (1f - knock);
@@ -113,7 +120,7 @@ public sealed partial class Puppet
             m.EffectiveMuscleWeight = muscle;
 
             Quaternion rot = m.StepRotation;
-            Vector3 pos = m.TargetPosition + Vector3.Transform(rb.CenterOfMassInternal, rot);
+            Vector3 pos = m.StepPosition + Vector3.Transform(rb.CenterOfMassInternal, rot);
             // The animated pose is a step old when the solver sees it and the servo closes only part of the gap
             // per step: lead a moving target by its own velocity so fast walks and turns do not trail behind.
             Vector3 lead = Vector3.Zero;
@@ -126,16 +133,21 @@ public sealed partial class Puppet
             m.HasLastTarget = true;
             pos += lead;
             float softness = StiffSoftness / MathF.Max(0.02f, _muscleDamper * m.MuscleDamper);
-            float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
+            // Strengths, softness and bias mostly stay put from step to step: they are written only when they
+            // change or a body sleeps (writing a strength wakes the bodies), which is what writing them always did.
+            // Targets are written every step: that also clears the servo's carried impulse, as the solver expects.
+            bool awake = body.IsActive;
 
             if (m.Pin is { } p)
             {
-                p.MaximumForce = PinForce * (_totalMass > 0f ? rb.Mass / _totalMass : 0f) * pin;
-                p.TargetPosition = pos.ToJ() - p.Anchor1;
+                float force = PinForce * (_totalMass > 0f ? rb.Mass / _totalMass : 0f) * pin;
+                if (!awake || p.MaximumForce != force) p.MaximumForce = force;
+                p.TargetPosition = pos.ToJ() - m.PinAnchor;
             }
             if (m.Upright is { } u)
             {
-                u.MaximumTorque = UprightTorque * pin;
+                float torque = UprightTorque * pin;
+                if (!awake || u.MaximumTorque != torque) u.MaximumTorque = torque;
                 u.TargetRelativeOrientation = rot.ToJ();
             }
             if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
@@ -144,11 +156,12 @@ public sealed partial class Puppet
             {
                 Quaternion parentRot = parent.StepRotation;
                 s.TargetRelativeOrientation = Quaternion.Normalize(Quaternion.Inverse(parentRot) * rot).ToJ();
-                s.MaximumTorque = m.Strength * muscle;
-                s.Softness = softness;
-                s.Bias = bias;
+                float torque = m.Strength * muscle;
+                if (!awake || !s.Body1.IsActive || s.MaximumTorque != torque) s.MaximumTorque = torque;
+                if (s.Softness != softness) s.Softness = softness;
+                if (s.Bias != bias) s.Bias = bias;
             }
-            if (!dead && !body.IsActive) wake = true;
+            if (!dead && !awake) wake = true;
         }
         // A pinned puppet must never fall asleep standing: it would miss its next animation frame.
         if (wake) WakeAll();
@@ -239,13 +252,24 @@ public sealed partial class Puppet
             if (!m.IsDisconnected && m.Rigidbody.IsSimulated && !m.Rigidbody.IsDestroyed) m.Rigidbody.Sleep();
     }
 
-    private void EnsureConstraints(Muscle m, JRigidBody body)
+    private void EnsureConstraints(Muscle m, Rigidbody rb, JRigidBody body)
     {
         // The physics layer may rebuild a body (colliders changed, re-enabled) and a destroyed parent takes its
-        // servos with it; rebuild whatever no longer matches the bodies.
+        // servos with it; rebuild whatever no longer matches the bodies. Constraints found matching stay so until
+        // a body changes or leaves the world, so the check is skipped until then.
         JRigidBody? parentBody = m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
+        PhysicsWorld? world = rb.World;
+        if (world is not null && m.CheckedRemovals == world.BodyRemovals && ReferenceEquals(m.CheckedBody, body) && ReferenceEquals(m.CheckedParentBody, parentBody)) return;
         bool servoOk = parentBody is null ? m.Servo is null : m.Servo is { IsValid: true } sv && sv.Body1 == parentBody && sv.Body2 == body;
-        if (m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })) return;
+        if (!(m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })))
+            BuildConstraints(m, body, parentBody);
+        m.CheckedBody = body;
+        m.CheckedParentBody = parentBody;
+        m.CheckedRemovals = world?.BodyRemovals ?? -1;
+    }
+
+    private void BuildConstraints(Muscle m, JRigidBody body, JRigidBody? parentBody)
+    {
         ReleaseConstraints(m);
         PhysicsWorld physics = PhysicsWorld.Of(Runtime);
         // The muscle's joint is built here, just before its servos, so each puppet's constraints lie together in
@@ -258,6 +282,7 @@ public sealed partial class Puppet
         p.MaximumForce = 0f;
         p.Bias = PinBias;
         m.Pin = p;
+        m.PinAnchor = p.Anchor1;
         if (m.HasUprightTorque)
         {
             var u = world.CreateConstraint<AngularServo>(world.NullBody, body);
@@ -279,7 +304,7 @@ public sealed partial class Puppet
     internal void ReleaseConstraints(Muscle m)
     {
         // Without a world the body is gone and its constraints went with it.
-        if (m.Rigidbody.World is not { } pw) { m.Pin = null; m.Upright = null; m.Servo = null; return; }
+        if (m.Rigidbody.World is not { } pw) { m.Pin = null; m.Upright = null; m.Servo = null; m.CheckedRemovals = -1; return; }
         var world = pw.Jitter;
         if (m.Pin is { IsValid: true } p) world.Remove(p);
         if (m.Upright is { IsValid: true } u) world.Remove(u);
@@ -287,6 +312,7 @@ public sealed partial class Puppet
         m.Pin = null;
         m.Upright = null;
         m.Servo = null;
+        m.CheckedRemovals = -1;
     }
 
     private static void SetStrength(Muscle m, float scale)

@@ -44,6 +44,8 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     /// <summary>The muscles in their fixed order.</summary>
     public IReadOnlyList<Muscle> Muscles => _muscles;
 
+    internal List<Muscle> MuscleList => _muscles;
+
     /// <summary>The behaviours in their order; the first is normally the balance behaviour.</summary>
     public IReadOnlyList<PuppetBehaviour> Behaviours => _behaviours;
 
