@@ -113,7 +113,9 @@ public static class HumanPuppet
         Rig rig = Build(runtime, layer, animated, name, parent);
         var puppet = rig.Root.AddComponent<LightPuppet>();
         puppet.TargetRoot = rig.Target;
-        for (int i = 0; i < Layout.Length; i++) puppet.AddMuscle(rig.Bodies[i], rig.Bones[i]);
+        var muscles = new LightMuscle[Layout.Length];
+        for (int i = 0; i < Layout.Length; i++)
+            muscles[i] = puppet.AddMuscle(rig.Bodies[i], rig.Bones[i], Layout[i].Joint == JointKind.None ? null : muscles[(int)Layout[i].Parent]);
         // Place the whole rig before the first step: bodies and targets move together.
         Quaternion q = Quaternion.Normalize(rotation);
         rig.Target.Position = position;

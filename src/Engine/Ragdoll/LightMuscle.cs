@@ -24,6 +24,9 @@ public sealed class LightMuscle
     /// <summary>The muscle's rigid body.</summary>
     public Rigidbody Rigidbody { get; }
 
+    /// <summary>The muscle this one's joint hangs from (null for the root).</summary>
+    public LightMuscle? Parent { get; internal set; }
+
     /// <summary>The animated bone the body follows.</summary>
     public Transform Target { get; set; }
 

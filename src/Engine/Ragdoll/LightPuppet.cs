@@ -6,7 +6,7 @@ namespace Tarnwick.Engine.Ragdoll;
 
 /// <summary>
 /// A cheap active ragdoll for crowds: no solver servos, each fixed step it steers every body's velocity towards its
-/// animated target (the pin) and its spin towards the target rotation (the muscle). Game code drives the master
+/// animated target (the pin) and its spin towards its animated turn relative to its parent body (the muscle). Game code drives the master
 /// weights and per-muscle pin multipliers; <see cref="AfterWrite"/> runs once the bodies have been written.
 /// </summary>
 public sealed class LightPuppet : Component, IFixedUpdate
@@ -40,12 +40,17 @@ public sealed class LightPuppet : Component, IFixedUpdate
     /// <summary>Called after every write of the muscles (once per fixed step); setting it replaces the previous hook.</summary>
     public Action? AfterWrite { get; set; }
 
-    /// <summary>Adds a muscle in the next index; the body must stand on its target in the bind pose now.</summary>
-    public LightMuscle AddMuscle(Rigidbody body, Transform target)
+    /// <summary>
+    /// Adds a muscle in the next index; the body must stand on its target in the bind pose now. A muscle with a
+    /// <paramref name="parent"/> (the muscle its joint hangs from) turns to hold its animated turn relative to that
+    /// parent's body, so a limp body keeps lying as it fell; a muscle without one turns toward its target's world
+    /// turn only while it is pinned at all.
+    /// </summary>
+    public LightMuscle AddMuscle(Rigidbody body, Transform target, LightMuscle? parent = null)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(target);
-        var m = new LightMuscle(_muscles.Count, body, target);
+        var m = new LightMuscle(_muscles.Count, body, target) { Parent = parent };
         Quaternion inv = Quaternion.Inverse(target.Rotation);
         m.PositionInTarget = Vector3.Transform(body.Transform.Position - target.Position, inv);
         m.RotationInTarget = Quaternion.Normalize(inv * body.Transform.Rotation);
@@ -83,6 +88,8 @@ public sealed class LightPuppet : Component, IFixedUpdate
         float dt = Runtime.Time.FixedDeltaTime;
         if (dt <= 0f) return;
         float damping = 1f / (1f + _muscleDamper * 20f * dt);
+        // Gravity is added in the step; a pinned body leads it so that it does not sag.
+        Vector3 gravityStep = PhysicsWorld.Of(Runtime).Gravity * dt;
         for (int i = 0; i < _muscles.Count; i++)
         {
             LightMuscle m = _muscles[i];
@@ -95,17 +102,20 @@ public sealed class LightPuppet : Component, IFixedUpdate
             if (pin > 0f)
             {
                 offset /= dt;
-                // Gravity is added in the step; lead it so a pinned body does not sag.
-                Vector3 wanted = offset - PhysicsWorld.Of(Runtime).Gravity * (rb.UseGravity ? dt : 0f);
+                Vector3 wanted = rb.UseGravity ? offset - gravityStep : offset;
                 rb.Velocity += (wanted - rb.Velocity) * pin;
             }
             m.PositionOffset = offset;
 
             float muscle = _muscleWeight * Math.Clamp(m.MuscleWeightMultiplier, 0f, 1f);
+            Quaternion aim = rot;
+            if (m.Parent is { } parent && !parent.Rigidbody.IsDestroyed)
+                aim = Quaternion.Normalize(parent.Rigidbody.Rotation * Quaternion.Inverse(parent.TargetRotation) * rot);
+            else if (pin <= 0f) muscle = 0f;
             Vector3 spin = rb.AngularVelocity * damping;
             if (muscle > 0f)
             {
-                Quaternion error = Quaternion.Normalize(rot * Quaternion.Inverse(rb.Rotation));
+                Quaternion error = Quaternion.Normalize(aim * Quaternion.Inverse(rb.Rotation));
                 if (error.W < 0f) error = -error;
                 float angle = 2f * MathF.Acos(Math.Clamp(error.W, -1f, 1f));
                 float s = MathF.Sqrt(MathF.Max(0f, 1f - error.W * error.W));

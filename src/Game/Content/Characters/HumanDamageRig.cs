@@ -52,7 +52,7 @@ internal static class HumanDamageRig
     };
 
     // A wounded body is weaker in its upper half, the more the lower its health: the first entry above the health wins.
-    private static readonly MuscleRelaxByHealth[] Weakening = [new(30f, 0.5f), new(60f, 0.35f), new(95f, 0.2f)];
+    internal static readonly MuscleRelaxByHealth[] Weakening = [new(30f, 0.5f), new(60f, 0.35f), new(95f, 0.2f)];
 
     private static readonly int[] UpperBody =
     [

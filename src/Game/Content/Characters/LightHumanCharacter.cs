@@ -9,6 +9,7 @@ using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 using Tarnwick.Content.Skins;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Audio;
@@ -127,6 +128,9 @@ public static class LightHumanCharacter
         movement._height = Height;
         movement._groundCastSphereRadius = FootRadius;
         movement._jumpForce = HopSpeed * FootMass;
+        // Gentle blends and turns: the walk's targets must not jump away from the bodies in one step.
+        movement._movementSmooth = 5f;
+        movement._rotationSmooth = 6f;
         movement._standOrientationPosition = StandingEyes;
         movement._crouchOrientationPosition = CrouchedEyes;
 
@@ -139,6 +143,13 @@ public static class LightHumanCharacter
         scream._mouth = mouth;
         scream._characterActiveRagdoll = balance;
 
+        var feetSound = runtime.CreateObject("Footsteps", target).AddComponent<AudioSource>();
+        feetSound.SpatialBlend = 1f;
+        var footsteps = body.AddComponent<CharacterMovementAudio>();
+        footsteps._characterMovement = movement;
+        footsteps._footSteps = feetSound;
+        footsteps._footStepsClips = HumanSounds.GrassSteps;
+
         // What the player sees is the ragdoll itself, each body wearing its skin piece.
         var changeSkin = body.AddComponent<ChangeSkin>();
         changeSkin.CharacterAppearance = new CharacterAppearance();
@@ -149,6 +160,16 @@ public static class LightHumanCharacter
         var health = body.AddComponent<HealthContainer>();
         health._healthParameters = new HealthParameters { _maxHealth = MaxHealth };
         health._curentHealth = MaxHealth;
+        // Wounds and blows weaken it through the relax system: a lower-body part weakens both halves.
+        var senders = new RelaxSender[puppet.Muscles.Count];
+        foreach (LightMuscle muscle in puppet.Muscles) senders[muscle.Index] = muscle.Rigidbody.GameObject.AddComponent<RelaxSender>();
+        var relax = body.AddComponent<RelaxSystem>();
+        relax._healthContainer = health;
+        relax._characterActiveRagdoll = balance;
+        relax._muscleRelaxByHealths = [.. HumanDamageRig.Weakening];
+        relax._upperBodyRelaxSenders = [.. balance._upperBodyMuscles.Select(i => senders[i])];
+        relax._lowerBodyRelaxSenders = [senders[(int)HumanMuscle.Pelvis], .. balance._lowerBodyMuscles.Select(i => senders[i])];
+
         var character = new CharacterModule
         {
             _healthContainer = health,

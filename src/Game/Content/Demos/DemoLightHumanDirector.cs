@@ -18,6 +18,10 @@ internal sealed class DemoLightHumanDirector : Component, IUpdate
     internal Mesh? CrateMesh;
     internal Vector3[] Rounds = [];
     internal float Loop = 20f;
+
+    /// <summary>How fast (degrees per second) the walker swings round to a new heading.</summary>
+    internal float TurnRate = 150f;
+    private Vector3? _heading;
     private int _corner;
     private float _time;
     private float _last;
@@ -28,6 +32,7 @@ internal sealed class DemoLightHumanDirector : Component, IUpdate
         if (Human.Balance.CurrentState != RagdollState.Balanced)
         {
             feet.StopMoving();
+            _heading = null;
             return;
         }
         if (Rounds.Length > 0)
@@ -82,18 +87,30 @@ internal sealed class DemoLightHumanDirector : Component, IUpdate
             feet.StopMoving();
             return;
         }
-        feet.MoveToPoint(point);
-        // Facing where it goes, it walks forward (or creeps, crouched).
-        feet.RotateTo(at + feet.MoveDirection * 3f);
+        // It swings round at a walker's pace rather than snapping to the new heading, and faces where it goes.
+        Vector3 wanted = Vector3.Normalize(new Vector3(point.X - at.X, 0f, point.Z - at.Z));
+        Vector3 heading = _heading ?? Flat(Human.Animator.Transform.Forward);
+        Quaternion turned = Quaternion.RotateTowards(Quaternion.LookRotation(heading, Vector3.UnitY), Quaternion.LookRotation(wanted, Vector3.UnitY), TurnRate * Time.DeltaTime);
+        heading = Flat(Vector3.Transform(Vector3.UnitZ, turned));
+        _heading = heading;
+        feet.Move(heading, false);
+        feet.RotateTo(at + heading * 3f);
     }
 
     private bool Passed(float at) => _last < at && _time >= at;
 
+    private static Vector3 Flat(Vector3 v)
+    {
+        var flat = new Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+    }
+
     private void ThrowCrate()
     {
         if (CrateMesh is null) return;
-        Vector3 chest = Human.Puppet[(int)HumanMuscle.Chest].Rigidbody.Position;
-        Vector3 from = chest + new Vector3(2.8f, 0.3f, -1.8f);
-        DemoCrates.Throw(Runtime, CrateMesh, new Color(0.86f, 0.6f, 0.3f), from, Vector3.Normalize(chest - from) * 13f + new Vector3(0f, 0.8f, 0f), size: 0.6f, mass: 45f, lifetime: 8f);
+        // At the hips: the blow that tears the pelvis off its walk.
+        Vector3 hips = Human.Puppet[(int)HumanMuscle.Pelvis].Rigidbody.Position + new Vector3(0f, 0.15f, 0f);
+        Vector3 from = hips + new Vector3(2.8f, 0.2f, -1.8f);
+        DemoCrates.Throw(Runtime, CrateMesh, new Color(0.86f, 0.6f, 0.3f), from, Vector3.Normalize(hips - from) * 13f + new Vector3(0f, 0.6f, 0f), size: 0.6f, mass: 50f, lifetime: 8f);
     }
 }

@@ -31,12 +31,12 @@ internal static class LightHumanDemo
         director.LookPoint = lamp.Transform;
         director.CrateMesh = Mesh.CreateBox();
 
-        // The crowd: each walks a square of its own, facing where it goes.
+        // The crowd: each walks a ring of its own, facing where it goes.
         (Vector3 Centre, SkinID Skin, float Size)[] crowd =
         [
-            (new Vector3(4.5f, 0f, 6f), SkinID.Player, 2.2f),
-            (new Vector3(-4f, 0f, 7.5f), SkinID.Soldier, 2.6f),
-            (new Vector3(1f, 0f, 10f), SkinID.Zombie, 1.8f),
+            (new Vector3(4.5f, 0f, 7f), SkinID.Player, 1.6f),
+            (new Vector3(-4f, 0f, 8.5f), SkinID.Soldier, 1.8f),
+            (new Vector3(1f, 0f, 11f), SkinID.Zombie, 1.4f),
         ];
         for (int i = 0; i < crowd.Length; i++)
         {
@@ -44,7 +44,7 @@ internal static class LightHumanDemo
             LightHumanCharacter.Parts walker = LightHumanCharacter.Create(runtime, centre, Quaternion.Identity, "Passer-by " + (i + 1), skin: skin);
             DemoLightHumanDirector rounds = runtime.CreateObject("Rounds " + (i + 1)).AddComponent<DemoLightHumanDirector>();
             rounds.Human = walker;
-            rounds.Rounds = [centre, centre + new Vector3(size, 0f, 0f), centre + new Vector3(size, 0f, size), centre + new Vector3(0f, 0f, size)];
+            rounds.Rounds = [.. Enumerable.Range(0, 12).Select(k => centre + new Vector3(MathF.Cos(k * MathF.PI / 6f), 0f, MathF.Sin(k * MathF.PI / 6f)) * size)];
         }
 
         SceneKit.MainCamera(runtime, new Vector3(2.7f, 1.8f, -3.6f), new Vector3(-0.5f, 0.8f, 1.3f), 50f);

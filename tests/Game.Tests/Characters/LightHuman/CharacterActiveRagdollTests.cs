@@ -71,6 +71,33 @@ public sealed class CharacterActiveRagdollTests
         Assert.Equal(1f, rig.Puppet.MuscleWeight);
     }
 
+    // Knocked onto its back it sits up and rises facing its feet; onto its front it pushes up facing its head.
+    [Theory]
+    [InlineData(-1f, CharacterActiveRagdoll.StandUpBackState)]
+    [InlineData(1f, CharacterActiveRagdoll.StandUpFrontState)]
+    public void FallenOnItsBackOrFront_StandsUpWithTheMatchingAnimation(float push, string standUp)
+    {
+        using var rig = new LightHumanRig();
+        rig.Run(1f);
+        rig.Balance.LoseBalanceImmediately();
+        rig.Puppet[(int)HumanMuscle.Chest].Rigidbody.AddForce(new Vector3(0f, 0f, 40f * push), ForceMode.Impulse);
+        var played = new HashSet<string>();
+        Vector3 belly = default;
+        for (int i = 0; i < rig.Frames(8f) && rig.Balance.CurrentState != RagdollState.Balanced; i++)
+        {
+            if (rig.Balance.CurrentState == RagdollState.Unbalanced) belly = rig.Puppet[0].Rigidbody.Transform.Forward;
+            rig.Host.RunFrames(1);
+            played.Add(rig.Parts.Animator.GetCurrentAnimatorStateInfo(0).Name);
+        }
+        Assert.Equal([RagdollState.Unbalanced, RagdollState.Standing, RagdollState.Balanced], rig.States);
+        Assert.True(played.Contains(standUp), $"played {string.Join(",", played)}; the pelvis's belly pointed {belly} as it lay");
+        Assert.False(rig.Parts.Animator.GetBool(CharacterActiveRagdoll.LyingParameter));
+        // Both rise facing +z: pushed back it lies head to -z and gets up facing its feet; pushed forward it lies
+        // head to +z and gets up facing where its head lay.
+        Vector3 facing = rig.Parts.Animator.Transform.Forward;
+        Assert.True(facing.Z > 0.5f, $"facing {facing} after a push of {push}");
+    }
+
     [Fact]
     public void ThrownIntoTheAir_CollapsesInTheFirstStepTheGroundRayMisses_AlreadyOffTheGround()
     {
@@ -277,6 +304,28 @@ public sealed class CharacterActiveRagdollTests
         Assert.Equal(0f, rig.Puppet.MuscleWeight);
         Assert.Equal(RagdollState.Dead, rig.Balance.CurrentState);
         Assert.True(rig.Head.Y < 0.5f, $"head at {rig.Head.Y:F2} m");
+    }
+
+    // What weapons and wounds send through the body parts: a negative request drops the body at once; a leg's
+    // request weakens both halves, an arm's the upper body only.
+    [Theory]
+    [InlineData(HumanMuscle.LeftLowerLeg, -1f, true, 0.4f, 0.4f)]
+    [InlineData(HumanMuscle.LeftLowerLeg, 0.4f, false, 0.4f, 0.4f)]
+    [InlineData(HumanMuscle.RightUpperArm, 0.4f, false, 0.4f, 0f)]
+    [InlineData(HumanMuscle.Pelvis, 1.5f, true, 1.5f, 1.5f)]
+    public void RelaxRequests_FromTheBodyParts_WeakenOrDropTheBody(HumanMuscle part, float value, bool drops, float upperLoss, float lowerLoss)
+    {
+        using var rig = new LightHumanRig();
+        rig.Run(0.5f);
+        float upper = rig.Balance.CurrentUpperBodyPinWeight, lower = rig.Balance.CurrentLowerBodyPinWeight;
+        rig.Puppet[(int)part].Rigidbody.GetComponent<CodeBase.Scripts.Systems.RelaxSystem.RelaxSender>()!.Relax(new CodeBase.Scripts.Systems.RelaxSystem.RelaxInfo(value));
+        if (!drops)
+        {
+            Assert.Equal(MathF.Max(upper - upperLoss, 0f), rig.Balance.CurrentUpperBodyPinWeight, 4);
+            Assert.Equal(MathF.Max(lower - lowerLoss, 0f), rig.Balance.CurrentLowerBodyPinWeight, 4);
+        }
+        rig.Host.RunFrames(1);
+        Assert.Equal(drops, rig.States.FirstOrDefault() == RagdollState.Unbalanced);
     }
 
     [Fact]

@@ -183,7 +183,13 @@ public sealed class CharacterMovement : CharacterSystem, ICharacterMovement, IIn
         Vector3 origin = _orientation.Position;
         float reach = _height * 0.5f + _groundCheckOffset - _groundCastSphereRadius;
         _isGrounded = world.SphereCast(origin, _groundCastSphereRadius, -Vector3.UnitY, out _groundHit, reach, _groundLayers, QueryTriggerInteraction.Ignore);
-        _inAir = !world.SphereCast(origin, _groundCastSphereRadius, -Vector3.UnitY, out _inAirHit, reach + AirCastExtra, _groundLayers, QueryTriggerInteraction.Ignore);
+        // The longer cast from the same point meets the same first hit whenever the short one hits.
+        if (_isGrounded)
+        {
+            _inAirHit = _groundHit;
+            _inAir = false;
+        }
+        else _inAir = !world.SphereCast(origin, _groundCastSphereRadius, -Vector3.UnitY, out _inAirHit, reach + AirCastExtra, _groundLayers, QueryTriggerInteraction.Ignore);
         if (_isGrounded && !_slopePaused && _rigidbody is { IsDestroyed: false, IsKinematic: false } body) body.Velocity = Vector3.Zero;
     }
 

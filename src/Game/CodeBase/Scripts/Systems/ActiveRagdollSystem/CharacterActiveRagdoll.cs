@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
+using Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
@@ -15,7 +16,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
 /// and writes the two muscle groups' pin multipliers. A collapsed body lies until the stand-up routine finds it at
 /// rest on a floor, then gets up with a stand-up animation while its pins fade back in. Death is final.
 /// </summary>
-public sealed partial class CharacterActiveRagdoll : Component, IFixedUpdate
+public sealed partial class CharacterActiveRagdoll : Component, IRelaxableRagdoll, IFixedUpdate
 {
     /// <summary>Height above the animated root the ground ray starts from.</summary>
     public const float CHECK_GROUND_OFFSET = 1f;
