@@ -32,7 +32,11 @@ public sealed class RenderWorld : IFrameStage, IDisposable
     {
         _runtime = runtime;
         _renderer = renderer;
+        Debug = new DebugDraw(runtime);
     }
+
+    /// <summary>Developer lines and spheres drawn over this frame's world.</summary>
+    public DebugDraw Debug { get; }
 
     /// <summary>The render world of <paramref name="runtime"/>.</summary>
     public static RenderWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<RenderWorld>();

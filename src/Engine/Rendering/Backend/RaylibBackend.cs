@@ -138,6 +138,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        DrawDebugShapes(world.Debug);
 
         BindShadowMap(false);
         Rlgl.SetCullFace(1);
@@ -145,6 +146,25 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    // Developer shapes go over the scene, so bones inside a body stay visible.
+    private static void DrawDebugShapes(DebugDraw debug)
+    {
+        if (!debug.IsCurrent || (debug.Lines.Count == 0 && debug.Spheres.Count == 0)) return;
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < debug.Lines.Count; i++)
+        {
+            DebugLine line = debug.Lines[i];
+            Raylib.DrawLine3D(line.From, line.To, ToRaylib(line.Color));
+        }
+        for (int i = 0; i < debug.Spheres.Count; i++)
+        {
+            DebugSphere sphere = debug.Spheres[i];
+            Raylib.DrawSphereWires(sphere.Center, sphere.Radius, 6, 8, ToRaylib(sphere.Color));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void Collect(RenderWorld world, Camera camera, Vector3 eye, Frustum frustum)

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 
 /// <summary>
 /// A probe of local and parent spaces: each physics step puts <see cref="firstPoint"/> where
 /// <see cref="secondPoint"/>'s local pose lands in <see cref="firstPoint"/>'s parent space, and it logs both
-/// conversions on request.
+/// conversions on request. The point is marked over the world each frame.
 /// </summary>
-public sealed class TransformPointTesting : Component, IFixedUpdate
+public sealed class TransformPointTesting : Component, IFixedUpdate, ILateUpdate
 {
     internal Transform? firstPoint;
     internal Transform? secondPoint;
@@ -22,6 +23,12 @@ public sealed class TransformPointTesting : Component, IFixedUpdate
         if (firstPoint is null || secondPoint is null) return;
         Quaternion parentRotation = firstPoint.Parent?.Rotation ?? Quaternion.Identity;
         firstPoint.SetPositionAndRotation(ParentSpacePoint, parentRotation * secondPoint.LocalRotation);
+    }
+
+    /// <summary>Marks the parent-space point with a small red sphere over the world.</summary>
+    public void LateUpdate()
+    {
+        if (firstPoint is not null && secondPoint is not null) RenderWorld.Of(Runtime).Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
     }
 
     public void ShowInverseTransformPoint()
