@@ -13,7 +13,7 @@ namespace Tarnwick.Bench.Game;
 
 // `--quick game`: the real game started headless in Green Meadow, where the entities factory makes 100 crash
 // dummies (the full human: controller, animator, combat, handling) that walk across a ring and bump into each other
-// in the middle, and 1000 props around them. After a warm-up it times a few hundred frames and prints the median
+// in the middle, and 1000 props around them, out on the open lawn. After a warm-up it times a few hundred frames and prints the median
 // and 95th-percentile frame time, the bytes allocated per frame (all threads), where in the frame the time goes and,
 // inside the physics step, how much of it Jitter2's own stages take and how often its pair list was rebuilt.
 // Physics steps on the main thread as in the game; `multiThreaded` lets Jitter2 use its worker threads instead.
@@ -21,6 +21,9 @@ internal static class GameQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
     private const string CrashDummy = "6e97039a87b44799997ab0c1841729ba";
+    // Out on the open lawn, past the trees, well away from the playground round the spawn (its magnet, pads and
+    // machines would catch the walkers and pile them up) and from the trees.
+    private static readonly Vector3 Centre = new(0f, 0f, -180f);
     private static readonly string[] Props = ["5be8fd5ceb2341c4bb0a223bcf1982bd", "d8e4605e219e451094f080676fdc69c6", "fdd62096398b41cc99dfe0632c48f7e2", "d184d6a6062e4a33bf7934a57e5d1fb1"];
 
     public static int Run(TextWriter output, int humans = 100, int props = 1000, int warmUpFrames = 300, int frames = 400, bool multiThreaded = false)
@@ -64,9 +67,9 @@ internal static class GameQuick
         for (int i = 0; i < humans; i++)
         {
             float angle = i * MathF.Tau / humans;
-            var at = new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
-            made[i] = factory.CreateCharacter(CrashDummy, at, Quaternion.CreateFromYawPitchRoll(-angle - MathF.PI / 2f, 0f, 0f), false);
-            walkers[i] = new Walker { Home = at, Away = -at, Target = -at };
+            var offset = new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
+            made[i] = factory.CreateCharacter(CrashDummy, Centre + offset, Quaternion.CreateFromYawPitchRoll(-angle - MathF.PI / 2f, 0f, 0f), false);
+            walkers[i] = new Walker { Home = Centre + offset, Away = Centre - offset, Target = Centre - offset };
         }
         // The props stand in a grid around the ring, clear of the walkers' paths.
         var propTasks = new List<Task<InteractableObject>>(props);
@@ -76,7 +79,7 @@ internal static class GameQuick
             {
                 var at = new Vector3(gx * 1.8f + 0.9f, 1f, gz * 1.8f + 0.9f);
                 if (new Vector2(at.X, at.Z).Length() < ring + 6f) continue;
-                propTasks.Add(factory.CreateProp(Props[propTasks.Count % Props.Length], at, Quaternion.CreateFromYawPitchRoll(propTasks.Count * 0.7f, 0f, 0f)));
+                propTasks.Add(factory.CreateProp(Props[propTasks.Count % Props.Length], Centre + at, Quaternion.CreateFromYawPitchRoll(propTasks.Count * 0.7f, 0f, 0f)));
             }
         }
         Task all = Task.WhenAll(Task.WhenAll(made), Task.WhenAll(propTasks));
