@@ -15,6 +15,9 @@ namespace Tarnwick.Engine.Core;
 public abstract class Component : EngineObject, IRoutineOwner
 {
     private bool _enabled = true;
+    private GameObject _gameObject = null!;
+    // The object's transform never changes, so it is looked up once (bodies and bones ask for it every step).
+    private Transform? _transform;
     private int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1, _fixedLateSlot = -1;
     private CancellationTokenSource? _destroyCancellation;
     internal bool Started;
@@ -32,10 +35,18 @@ public abstract class Component : EngineObject, IRoutineOwner
     }
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject { get; internal set; } = null!;
+    public GameObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = null;
+        }
+    }
 
     /// <summary>The transform of the object.</summary>
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform ??= _gameObject.Transform;
 
     /// <summary>The runtime the object lives in.</summary>
     public EngineRuntime Runtime => GameObject.Runtime;
