@@ -125,6 +125,15 @@ internal static class AttractionTemplates
         tornado._height = TornadoHeight;
         tornado._pullRadius = TornadoPullRadius;
         tornado._unpinRadius = TornadoUnpinRadius;
+        // A strong updraught that dies out at the funnel's top, a gentle swirl and a firm hold on what tries to fly
+        // out: things climb the funnel circling, spill over near the top, fall back in and go round again for a
+        // good while before the last of them is flung clear.
+        tornado._pullForceScale = 16f;
+        tornado._vortexForceScale = 4f;
+        tornado._flyForceScale = 30f;
+        tornado._verticalForceCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+        tornado._extraPullForceScale = 8f;
+        tornado._extraPullForceLimit = 60f;
         tornado._movementGroundCheckLayerMask = 1 << LayerUtility.FloorLayer;
         (tornado._pullSensor, tornado._pullSensorCollider) = Zone(root, "Pull Zone", TornadoPullRadius, TornadoHeight * 1.4f);
         (tornado._unpinSensor, tornado._unpinSensorCollider) = Zone(root, "Unpin Zone", TornadoUnpinRadius, TornadoHeight);
@@ -199,13 +208,15 @@ internal static class AttractionTemplates
         thing.Interactives = [balloon];
     });
 
-    // One zone of the vortex: an upright capsule trigger standing on the tornado's foot.
+    // One zone of the vortex: an upright capsule trigger standing on the tornado's foot, sized by its radius and
+    // height. The capsule is made taller by its two caps, so it holds its full radius from the ground right up to
+    // the zone's height; a plain sphere stretched to that size would reach only a narrow circle along the ground.
     private static (Sensor, CapsuleCollider) Zone(GameObject root, string name, float radius, float height)
     {
         GameObject zone = root.Runtime.CreateObject(name, root.Transform);
         CapsuleCollider capsule = zone.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
-        capsule.Height = 1f;
+        capsule.Height = 1f + 2f * radius / height;
         capsule.IsTrigger = true;
         CodeBase.Gameplay.Props.Tornado.SetSensor(capsule, new Vector3(0f, height * 0.5f, 0f), radius, height, true);
         TriggerSensor sensor = zone.AddComponent<TriggerSensor>();
