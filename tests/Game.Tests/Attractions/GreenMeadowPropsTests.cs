@@ -36,7 +36,7 @@ public class GreenMeadowPropsTests
             riderTop = MathF.Max(riderTop, rider.Position.Y);
         }
         Assert.True(riderTop > 5f, $"the conveyor's crate only rose to {riderTop} m");
-        int fallen = dominoes.Count(d => Vector3.Transform(Vector3.UnitY, d.Rotation).Y < 0.5f);
+        int fallen = dominoes.Count(DominoCheck.IsToppled);
         Assert.True(fallen >= 7, $"only {fallen} of the meadow's dominoes fell");
         Assert.True(balloonCrate.Position.Y > GreenMeadowProps.BalloonCratePosition.Y + 1f, $"the balloons' crate is at {balloonCrate.Position.Y} m");
         Assert.True(run.Runtime.Scenes.FindObjectsOfType<Hitter>().Single().Strikes >= 1, "the punching machine never struck its dummy");

@@ -53,7 +53,7 @@ public class ObstacleTests
         host.RunFrames((int)MathF.Round(swing._rotateDuration / step) + 6);
         Assert.InRange(TurnedAboutZ(arm, start), -1f, 1f);
 
-        int fallen = dominoes.Count(d => Vector3.Transform(Vector3.UnitY, d.Rotation).Y < 0.5f);
+        int fallen = dominoes.Count(DominoCheck.IsToppled);
         Assert.True(fallen >= 8, $"only {fallen} of {dominoes.Count} dominoes fell");
         Assert.True(dominoes[0].Position.X > 1f, "the first domino was not knocked along the line");
         Assert.Empty(host.LogLines.Errors);

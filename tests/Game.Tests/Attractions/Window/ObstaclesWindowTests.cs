@@ -51,7 +51,7 @@ public class ObstaclesWindowTests(WindowSession window)
                 KeepCopy(before);
                 KeepCopy(after);
 
-                int fallen = dominoes.Count(d => Vector3.Transform(Vector3.UnitY, d.Rotation).Y < 0.5f);
+                int fallen = dominoes.Count(DominoCheck.IsToppled);
                 Assert.True(fallen >= 8, $"only {fallen} dominoes fell; pictures in {folder}");
                 passed = true;
             });
