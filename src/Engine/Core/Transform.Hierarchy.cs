@@ -36,7 +36,11 @@ public sealed partial class Transform
 
         Transform? oldParent = _parent;
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
-        else _parent._children.Remove(this);
+        else
+        {
+            _parent._children.Remove(this);
+            _parent._hasChildren = _parent._children.Count > 0;
+        }
 
         _parent = parent;
         if (parent is null)
@@ -46,6 +50,7 @@ public sealed partial class Transform
         else
         {
             parent._children.Add(this);
+            parent._hasChildren = true;
             SetSceneRecursive(parent.GameObject.Scene);
             GameObject.IsPrototype = parent.GameObject.IsPrototype;
         }
@@ -115,7 +120,11 @@ public sealed partial class Transform
     internal void DetachForDestroy()
     {
         if (_parent is null) GameObject.Scene.RemoveRoot(GameObject);
-        else _parent._children.Remove(this);
+        else
+        {
+            _parent._children.Remove(this);
+            _parent._hasChildren = _parent._children.Count > 0;
+        }
         _parent = null;
     }
 }

@@ -11,6 +11,8 @@ namespace Tarnwick.Engine.Core;
 public sealed partial class Transform : Component
 {
     private readonly List<Transform> _children = [];
+    // Kept beside the pose flags, so code that writes many transforms can ask without touching the child list.
+    private bool _hasChildren;
     private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -50,6 +52,9 @@ public sealed partial class Transform : Component
 
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
+
+    /// <summary>Whether any object sits below this one.</summary>
+    internal bool HasChildren => _hasChildren;
 
     /// <summary>The child at <paramref name="index"/> in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];

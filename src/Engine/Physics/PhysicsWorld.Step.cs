@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
         Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
         Transform t = rb.Transform;
         t.SetPositionAndRotation(pos, rot);
-        if (t.ChildCount > 0) _wroteParentTransform = true;
+        if (t.HasChildren) _wroteParentTransform = true;
         rb.SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
