@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
         long key = PairKey(a.Id, b.Id);
         bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
         if (!changed) return;
-        RepairAll();
+        RefreshBroadPhaseFilter();
         if (ignore) DropContactsBetween(a, b);
         else
         {
@@ -112,7 +112,8 @@ public sealed partial class PhysicsWorld
     {
         _noContactBodies += rb.DetectCollisions ? -1 : 1;
         if (!rb.DetectCollisions) foreach (Collider c in rb.Colliders) DropContactsOf(c);
-        RepairAll();
+        RefreshBroadPhaseFilter();
+        OnFilterInputsChanged();
     }
 
     private void ForgetIgnores(Collider c)
@@ -120,6 +121,7 @@ public sealed partial class PhysicsWorld
         if (c.Id == 0 || _ignoredPairs.Count == 0) return;
         int id = c.Id;
         _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+        RefreshBroadPhaseFilter();
         OnFilterInputsChanged();
     }
 
@@ -128,9 +130,14 @@ public sealed partial class PhysicsWorld
     private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _defaultPairFilter;
     private bool _pairFilterDirty;
 
+    private BroadPhasePairFilter? _broadPhaseFilter;
+
     /// <summary>
-    /// Layers, ignored pairs, jointed bodies and bodies without collisions are decided when the broad phase first
-    /// pairs two shapes, so they cost nothing per step; a change re-pairs everything once before the next step.
+    /// Layers and jointed bodies are decided when the broad phase first pairs two shapes, so they cost nothing per
+    /// step; a change re-pairs everything once before the next step. Ignored pairs and bodies without collisions
+    /// change far more often (a puppet's own colliders each time it falls or stands up, a body when its character
+    /// dies), so they never re-pair: the broad phase keeps every pair they touch and asks
+    /// <see cref="BroadPhasePairFilter"/> about those whose boxes overlap, installed only while any applies.
     /// Triggers need the narrow-phase filter, installed only while there are any.
     /// </summary>
     private void RepairAll()
@@ -163,21 +170,41 @@ public sealed partial class PhysicsWorld
         _pairFilterB ??= (a, b) => PairFilter(a, b);
         // A different delegate each time, so Jitter2 surely rebuilds its pair list; Jitter2's own filter when
         // nothing of ours applies.
-        bool ours = _matrixEdited || _ignoredPairs.Count > 0 || _noContactBodies > 0 || _jointPairs.Count > 0;
+        bool ours = _matrixEdited || _jointPairs.Count > 0;
         _world.DynamicTree.Filter = !ours ? _defaultPairFilter ??= Jitter2.World.DefaultDynamicTreeFilter : _pairFilterFlip ? _pairFilterA : _pairFilterB;
         _pairFilterFlip = !_pairFilterFlip;
     }
 
+    private void RefreshBroadPhaseFilter()
+    {
+        if (_disposed) return;
+        _world.BroadPhaseFilter = _ignoredPairs.Count > 0 || _noContactBodies > 0 ? _broadPhaseFilter ??= new BroadPhasePairFilter(this) : null;
+    }
+
     // Called by the broad phase for overlapping shapes, possibly on worker threads: reads only, cheapest tests first.
+    // Ignored pairs and bodies without collisions are left to the broad-phase filter, so they need no re-pairing.
     private bool PairFilter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         Jitter2.Dynamics.RigidBody? ba = a.RigidBody, bb = b.RigidBody;
         if (ReferenceEquals(ba, bb)) return false;
         if (_jointPairs.Count > 0 && ba?.Tag is Rigidbody { NoCollide.Count: > 0 } ra && bb?.Tag is Rigidbody rb && AreJointed(ra, rb)) return false;
-        if (!_matrixEdited && _ignoredPairs.Count == 0 && _noContactBodies == 0) return true;
+        if (!_matrixEdited) return true;
         Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
-        return ca is null || cb is null || ShouldCollide(ca, cb);
+        return ca is null || cb is null || (_layerMatrix[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0;
+    }
+
+    /// <summary>
+    /// False when the two shapes' colliders were told to ignore each other or either body detects no collisions.
+    /// Thread-safe for reads during the step.
+    /// </summary>
+    internal bool AllowsChangeablePair(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
+        if (ca is null || cb is null) return true;
+        if (ca.Owner is { DetectCollisions: false } || cb.Owner is { DetectCollisions: false }) return false;
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(ca.Id, cb.Id));
     }
 
     private void DropContactsBetween(Collider a, Collider b)

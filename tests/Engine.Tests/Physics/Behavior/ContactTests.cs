@@ -172,6 +172,39 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void IgnoredPairOrNoContactBody_ResetWhileSinking_StandsOnTheGroundAgain()
+    {
+        // The reset takes at the next step, with nothing moved: the pair is not waiting for the broad phase to
+        // find it again. Toggling many times in one frame ends where the last call left it.
+        using var host = new HeadlessHost();
+        BoxCollider ground = PhysicsScenes.Ground(host);
+        Rigidbody a = PhysicsScenes.Box(host, new Vector3(0, 0.5f, 0), name: "A");
+        PhysicsWorld w = host.World();
+        Collider ca = a.AttachedColliders[0];
+        host.RunFrames(60);
+        Assert.InRange(a.Transform.Position.Y, 0.45f, 0.55f);
+        w.IgnoreCollision(ca, ground);
+        host.RunFrames(8);
+        Assert.True(a.Transform.Position.Y < 0.4f, $"A sinks into the ground it ignores: {a.Transform.Position.Y}");
+        for (int i = 0; i < 5; i++)
+        {
+            w.IgnoreCollision(ca, ground, false);
+            w.IgnoreCollision(ca, ground);
+        }
+        w.IgnoreCollision(ca, ground, false);
+        host.RunFrames(60);
+        Assert.InRange(a.Transform.Position.Y, 0.45f, 0.55f);
+
+        // The same for a body that stops and starts detecting collisions.
+        a.DetectCollisions = false;
+        host.RunFrames(8);
+        Assert.True(a.Transform.Position.Y < 0.4f, $"A sinks while it detects no collisions: {a.Transform.Position.Y}");
+        a.DetectCollisions = true;
+        host.RunFrames(60);
+        Assert.InRange(a.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void LayerMatrix_SeparatesLayers()
     {
         using var host = new HeadlessHost();

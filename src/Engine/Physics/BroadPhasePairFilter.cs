@@ -1,0 +1,13 @@
+using Jitter2.Collision;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// Skips pairs of colliders told to ignore each other and bodies that detect no collisions, asked by Jitter2 for
+/// each pair of shapes whose boxes overlap, just before the shapes are tested. Called from Jitter2's worker threads:
+/// reads only.
+/// </summary>
+internal sealed class BroadPhasePairFilter(PhysicsWorld world) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => world.AllowsChangeablePair(proxyA, proxyB);
+}
