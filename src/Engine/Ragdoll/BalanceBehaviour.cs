@@ -208,7 +208,9 @@ public sealed class BalanceBehaviour : PuppetBehaviour
         muscle.Knock = MathF.Min(1f, muscle.Knock + amount);
         float spread = amount * KnockSpread;
         if (muscle.Parent is { } parent) parent.Knock = MathF.Min(1f, parent.Knock + spread);
-        foreach (Muscle c in muscle.Children) c.Knock = MathF.Min(1f, c.Knock + spread);
+        // Indexed: the children are a read-only view, whose enumerator would be boxed on every hit.
+        IReadOnlyList<Muscle> children = muscle.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Knock = MathF.Min(1f, children[i].Knock + spread);
         muscle.Puppet.WakeAll();
     }
 
