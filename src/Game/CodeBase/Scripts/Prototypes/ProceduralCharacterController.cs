@@ -1,16 +1,19 @@
 using System.Numerics;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.CodeBase.Scripts.Prototypes;
 
 /// <summary>
 /// The third-person active-ragdoll test character of the prototypes: the smoothed "Horizontal" and "Vertical" axes
 /// walk its root (sideways along the root's right, ahead against the root's up, as its rig is laid out) and drive
-/// the animator's locomotion, and the mouse turns its look angles as <see cref="CharacterCamera"/> does. The aim
-/// point is kept in <see cref="_target"/>; the aim and hand IK of the test rig are left to the rig itself.
+/// the animator's locomotion, and the mouse turns its look angles as <see cref="CharacterCamera"/> does. After all
+/// frame updates its aim solver looks at <see cref="_target"/> carried from the puppet's first physical bone into
+/// the animated bone it follows; the second aim solver and the hand solvers are switched off as components.
 /// </summary>
 public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpdate
 {
@@ -19,6 +22,12 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
 
     // Editor data.
     internal Transform? _target;
+    internal Puppet? _puppet;
+    internal BalanceBehaviour? _balance;
+    internal LookAtIK? _aimBeforePhysics;
+    internal LookAtIK? _aimAfterPhysics;
+    internal IKSolverComponent? _leftHandIK;
+    internal IKSolverComponent? _rightHandIK;
     internal Animator? _animator;
     internal Transform? _root;
     internal float _moveSpeed = 2f;
@@ -54,11 +63,41 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
     {
         LegacyInput input = InputSystem.Of(Runtime).Legacy;
         _playerInput = CharacterCamera.Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), sensitivity);
+        if (_aimBeforePhysics is not null && _target is not null && _puppet is { Muscles.Count: > 0 } puppet)
+            _aimBeforePhysics.IKPosition = CarryToTarget(puppet.Muscles[0], _target.Position);
+    }
+
+    /// <summary>A world point carried from a muscle's physical bone into the animated bone it follows.</summary>
+    public static Vector3 CarryToTarget(Muscle muscle, Vector3 point)
+    {
+        ArgumentNullException.ThrowIfNull(muscle);
+        Vector3 local = muscle.Transform.InverseTransformPoint(point);
+        return muscle.Target.TransformPoint(local);
     }
 
     protected override void OnEnable()
     {
         App.Of(Runtime).TargetFrameRate = 120;
         InputSystem.Of(Runtime).CursorCaptured = true;
+        if (_aimAfterPhysics is not null) _aimAfterPhysics.Enabled = false;
+        if (_leftHandIK is not null) _leftHandIK.Enabled = false;
+        if (_rightHandIK is not null) _rightHandIK.Enabled = false;
+        if (_balance is not null)
+        {
+            _balance.LostBalance += OnLoseBalance;
+            _balance.RegainedBalance += OnRegainBalance;
+        }
     }
+
+    protected override void OnDisable()
+    {
+        if (_balance is null) return;
+        _balance.LostBalance -= OnLoseBalance;
+        _balance.RegainedBalance -= OnRegainBalance;
+    }
+
+    // The test character does nothing on losing or regaining its balance.
+    private void OnLoseBalance() { }
+
+    private void OnRegainBalance() { }
 }
