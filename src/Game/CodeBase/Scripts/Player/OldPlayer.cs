@@ -26,7 +26,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
 
     // Editor data.
     internal PlayerCamera? _camera;
-    internal PlayerDetector? _interactableDetector;
+    internal IPlayerDetector<IInteractive<IInteractable>>? _interactableDetector;
     internal PlayerController? _curentController;
     internal PlayerController? _TPPController;
     // The first-person controller; any controller placed here counts as the first-person one.
@@ -306,9 +306,11 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
     private void OnLiftCanceled(InputCallbackContext context) => _curentController?.Lift(0f);
 
     // Into the vehicle in front: the body stops driving anything else, takes the seat, and the player binds the vehicle.
+    // On the keyboard getting in and getting out share one key: while a vehicle is bound the key gets out only.
     private void OnDrive(InputCallbackContext context)
     {
         if (_curentController is not { } controller || _interactableDetector?.NearestObject is not { } nearest) return;
+        if (_bindedInteractable is not null && _bindedInteractable.HasInteractive<IVehicle>()) return;
         if (!nearest.TryGetInteractive(out IVehicle? vehicle)) return;
         controller.StopDrive();
         controller.Drive(vehicle);
