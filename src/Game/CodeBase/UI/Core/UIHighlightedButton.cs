@@ -18,6 +18,13 @@ public class UIHighlightedButton : UIButton
         IsHighlighted = true;
     }
 
+    /// <summary>Highlights the button when <paramref name="highlighted"/>, unhighlights it otherwise.</summary>
+    public void SetHighlighted(bool highlighted)
+    {
+        if (highlighted) Highlight();
+        else Unhighlight();
+    }
+
     public virtual void Unhighlight()
     {
         foreach (GameObject o in _activateObjects) o.SetActive(false);

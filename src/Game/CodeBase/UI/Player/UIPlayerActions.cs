@@ -58,8 +58,7 @@ public sealed class UIPlayerActions : Component, Scripts.Systems.InteractiveSyst
     {
         _bindedInteractable = interactable;
         if (_openActionsPanelButton is null) return;
-        if (CanInteractWith(interactable)) _openActionsPanelButton.Highlight();
-        else _openActionsPanelButton.Unhighlight();
+        _openActionsPanelButton.SetHighlighted(CanInteractWith(interactable));
     }
 
     public void Dispose()

@@ -8,7 +8,6 @@ public static class UISandboxPanelHighlights
     public static void Mirror(UIHighlightedButton? button, bool state)
     {
         if (button is null) return;
-        if (state) button.Highlight();
-        else button.Unhighlight();
+        button.SetHighlighted(state);
     }
 }

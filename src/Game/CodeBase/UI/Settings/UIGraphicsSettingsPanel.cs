@@ -31,8 +31,7 @@ public sealed class UIGraphicsSettingsPanel : UIPanel
         if (_fpsCountText is not null) _fpsCountText.Text = GetFPSName(app.TargetFrameRate);
         if (_qualityLevelText is not null) _qualityLevelText.Text = GetQualityNameByLevelIndex(app.QualityLevel);
         if (_showFpsButton is null) return;
-        if (_gameSettingsService.GraphicsSettings.GetShowFPSState()) _showFpsButton.Highlight();
-        else _showFpsButton.Unhighlight();
+        _showFpsButton.SetHighlighted(_gameSettingsService.GraphicsSettings.GetShowFPSState());
     }
 
     public void IncreaseTargetFPS()

@@ -28,8 +28,7 @@ public sealed class UIPlayerSettingsPanel : UIPanel
         PlayerSettings settings = _gameSettingsService.PlayerSettings;
         if (_cameraSensitivityText is not null) _cameraSensitivityText.Text = settings.GetCurentCameraSensitivity().ToString(CultureInfo.InvariantCulture);
         if (_santaSkinButton is null) return;
-        if (settings.GetPlayerSantaSkinState()) _santaSkinButton.Highlight();
-        else _santaSkinButton.Unhighlight();
+        _santaSkinButton.SetHighlighted(settings.GetPlayerSantaSkinState());
     }
 
     public void IncreaseSensitivity()

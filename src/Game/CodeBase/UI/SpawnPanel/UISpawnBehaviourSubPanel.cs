@@ -41,8 +41,7 @@ public sealed class UISpawnBehaviourSubPanel : Component
     {
         foreach (KeyValuePair<UIHighlightedButton, SpawnBehaviour> pair in _buttons)
         {
-            if (pair.Value == behaviour) pair.Key.Highlight();
-            else pair.Key.Unhighlight();
+            pair.Key.SetHighlighted(pair.Value == behaviour);
         }
     }
 }

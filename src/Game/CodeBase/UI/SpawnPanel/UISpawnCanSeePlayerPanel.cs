@@ -40,7 +40,6 @@ public sealed class UISpawnCanSeePlayerPanel : Component
     private void ApplyStatus()
     {
         if (_spawner is null) return;
-        if (_spawner.SpawnParameters.CanSeePlayer) _switch.Highlight();
-        else _switch.Unhighlight();
+        _switch.SetHighlighted(_spawner.SpawnParameters.CanSeePlayer);
     }
 }

@@ -23,7 +23,6 @@ public sealed class UISpawnFrendlyFierSubPanel : Component
     {
         if (_spawner is null) return;
         _spawner.SpawnParameters.FrendlyFire = !_spawner.SpawnParameters.FrendlyFire;
-        if (_spawner.SpawnParameters.FrendlyFire) _switch.Highlight();
-        else _switch.Unhighlight();
+        _switch.SetHighlighted(_spawner.SpawnParameters.FrendlyFire);
     }
 }

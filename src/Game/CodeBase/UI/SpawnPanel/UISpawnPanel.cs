@@ -499,8 +499,7 @@ public sealed class UISpawnPanel : UISandboxPanel
 
     private static void Set(UIHighlightedButton button, bool on)
     {
-        if (on) button.Highlight();
-        else button.Unhighlight();
+        button.SetHighlighted(on);
     }
 
     internal void RaiseCategoryChanged(EntityCategory category) => EntityCategoryChanged?.Invoke(category);

@@ -23,8 +23,7 @@ public sealed class UISpawnPanelButtonsGroup : Component
     {
         foreach (UIHighlightedButton b in _buttons)
         {
-            if (ReferenceEquals(b, pressed)) b.Highlight();
-            else b.Unhighlight();
+            b.SetHighlighted(ReferenceEquals(b, pressed));
         }
     }
 }

@@ -49,8 +49,7 @@ public sealed class UISpawnTeamSubPanel : Component
     {
         foreach (KeyValuePair<UIHighlightedButton, SpawnTeam> pair in _buttons)
         {
-            if (pair.Value == team) pair.Key.Highlight();
-            else pair.Key.Unhighlight();
+            pair.Key.SetHighlighted(pair.Value == team);
         }
     }
 }

@@ -107,8 +107,7 @@ public sealed class UIEntitiesPanel : UIPanel
     {
         foreach (KeyValuePair<UIHighlightedButton, EntityType> pair in _entitiesCategoryButtons)
         {
-            if (pair.Value == entityType) pair.Key.Highlight();
-            else pair.Key.Unhighlight();
+            pair.Key.SetHighlighted(pair.Value == entityType);
         }
     }
 

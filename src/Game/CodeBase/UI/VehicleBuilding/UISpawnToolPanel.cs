@@ -140,8 +140,7 @@ public sealed class UISpawnToolPanel : UISandboxPanel
 
     private void UpdateSpawnButton()
     {
-        if (_builder is not null && _builder.CanBeSpawned) _spawnButton.Highlight();
-        else _spawnButton.Unhighlight();
+        _spawnButton.SetHighlighted(_builder is not null && _builder.CanBeSpawned);
     }
 
     private void OnSpawnClicked(UIButton _) => Spawn();

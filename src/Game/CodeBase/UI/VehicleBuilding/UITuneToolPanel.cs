@@ -52,7 +52,6 @@ public sealed class UITuneToolPanel : UISandboxPanel
 
     private void OnHasEntityToTuneChanged(bool detected)
     {
-        if (detected) _tuneButton.Highlight();
-        else _tuneButton.Unhighlight();
+        _tuneButton.SetHighlighted(detected);
     }
 }

@@ -138,8 +138,7 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
     private void OnAntigravity(UIButton _)
     {
         _sandbox.SwitchAntigravity();
-        if (_sandbox.IsAntigravityActive) _antigravityButton.Highlight();
-        else _antigravityButton.Unhighlight();
+        _antigravityButton.SetHighlighted(_sandbox.IsAntigravityActive);
         _analyticsService.AntigravityButtonPressed();
     }
 

@@ -103,8 +103,7 @@ public sealed class UIPlayerTowerCraneControllerView : UIControllerView, IUpdate
 
     private void ApplyHighlight(bool state)
     {
-        if (state) _grabButton?.Highlight();
-        else _grabButton?.Unhighlight();
+        _grabButton?.SetHighlighted(state);
     }
 
     private void OnGrab(UIButton button) => _subscribedCrane?.Grab();
