@@ -484,7 +484,15 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private List<(string Id, Vector3 At)> Snapshot() =>
         [.. game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters)
             .Where(p => !p.Key.IsDestroyed && p.Value != PlayerBodyId)
-            .Select(p => (p.Value, PlayThroughGame.Where(p.Key)))];
+            .Select(p => (p.Value, Spot(p.Key)))];
+
+    // Where a thing is. A human knocked over or flung (the taken-over human may walk onto the jump pad) is where its
+    // body is, at ground level, since that is where it gets up and where a save puts it; its animated root stays
+    // behind where the balance was lost.
+    private static Vector3 Spot(InteractableObject thing) =>
+        PlayThroughGame.CharacterOf(thing)?.RagdollCharacterController is { PuppetBehaviour.BalanceState: Engine.Ragdoll.BalanceState.Unpinned, Puppet.Muscles.Count: > 0 } human
+            ? Flat(human.Puppet.Muscles[0].Rigidbody.Position) + new Vector3(0f, PlayThroughGame.Where(thing).Y, 0f)
+            : PlayThroughGame.Where(thing);
 
     // The spawn panel's category and tile for an entity, then a look at the spot and a click on the lawn.
     private InteractableObject SpawnFromPanel(UISpawnPanel panel, string name, Vector3 at)

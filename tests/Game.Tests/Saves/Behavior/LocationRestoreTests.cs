@@ -9,6 +9,7 @@ using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Game.Tests.Locations;
 
 namespace Tarnwick.Game.Tests.Saves.Behavior;
@@ -107,6 +108,38 @@ public sealed class LocationRestoreTests
 
         // A later autosave holds what was restored.
         Assert.Equal(5, sandbox.Record.GetSaveLocationData().InteractableObjectsSaveDatas.Count);
+    }
+
+    // A human knocked flying is saved in mid-air. It comes back standing on the grass under where its body was, not
+    // where it stood before the blow (its animated root stays there until it gets up), and stays there.
+    [Fact]
+    public void AHumanSavedInFlight_ComesBackStandingUnderWhereItsBodyWas()
+    {
+        using var sandbox = new SaveSandbox();
+        InteractableObject human = sandbox.Make(f => f.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, 0f, 3f), Quaternion.Identity, false));
+        sandbox.Run.Host.RunFrames(30);
+        RagdollCharacterController body = human.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        Assert.True(body.IsBalanced);
+        body.PuppetBehaviour!.Unpin();
+        foreach (Muscle muscle in body.Puppet!.Muscles) muscle.Rigidbody.Velocity = new Vector3(6f, 5f, 0f);
+        sandbox.Run.Host.RunFrames(20);
+        Vector3 pelvis = body.Puppet.Muscles[0].Rigidbody.Position;
+        Assert.True(pelvis.Y > 1.5f && pelvis.X > 5.5f, $"the human was not flung: its pelvis is at {pelvis}");
+
+        LocationSaveData save = sandbox.Record.GetSaveLocationData();
+        Vector3 saved = Assert.Single(save.CharacterSaveDatas).Position;
+        Assert.True(Vector3.Distance(saved, new Vector3(pelvis.X, 0f, pelvis.Z)) < 0.05f, $"saved at {saved} for a body over {pelvis}");
+
+        sandbox.Run.Locations.LoadFromSave = save;
+        sandbox.Run.Locations.ReloadLocation();
+        sandbox.WaitForLocation();
+        sandbox.Run.Host.Await(sandbox.Loader.CurrentRestore, 300);
+        sandbox.Run.Host.RunFrames(50);
+        InteractableObject back = Assert.Single(sandbox.Record.Characters.Keys, c => !c.GetInteractive<ICharacter>()!.CanControllMind);
+        RagdollCharacterController restored = back.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        Assert.True(restored.IsBalanced, "the restored human does not stand");
+        Assert.True(Vector3.Distance(restored.AnimatorRoot!.Position, saved) < 0.05f, $"saved at {saved}, standing at {restored.AnimatorRoot.Position}");
+        Assert.True(Vector3.Distance(restored.Puppet!.Muscles[0].Rigidbody.Position, saved + Vector3.UnitY) < 0.3f, $"its body is at {restored.Puppet.Muscles[0].Rigidbody.Position}");
     }
 
     // One record in the middle names nothing, one has a rotation of no length, one is a human in the props' list,

@@ -11,6 +11,7 @@ using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 
@@ -90,6 +91,7 @@ public sealed class RuntimeLocationData
             if (character.CanControllMind || character.CurrentVehicle is not null) continue;
             Transform pose = character.RagdollCharacterController?.AnimatorRoot ?? thing.Root;
             if (!TryPose(pose, id, out Vector3 position, out Quaternion rotation, out Vector3 scale)) continue;
+            position = WhereTheBodyIs(character.RagdollCharacterController, position);
             int held = -1;
             if (character.HasGrabbable && (character.CurentGrabbable as IInteractive<IInteractable>)?.Interactable is InteractableObject heldThing)
                 held = written.IndexOf(heldThing);
@@ -165,6 +167,29 @@ public sealed class RuntimeLocationData
         if (!finite) _log.Error($"[SAVE] '{id}' is left out of the save: its pose is not a finite number ({position}, {rotation}).");
         return finite;
     }
+
+    // A standing human is where its animated root is. A human knocked down, flung or dead has left that root behind
+    // (it stays where the balance was lost until the body gets up), so such a human is recorded on the ground under
+    // its pelvis, where it gets up again: a human saved in flight or lying in the grass comes back standing where its
+    // body was, not where it was standing before the blow.
+    private Vector3 WhereTheBodyIs(RagdollCharacterController? human, Vector3 standing)
+    {
+        if (human?.Puppet is not { IsDestroyed: false } puppet || puppet.Muscles.Count == 0) return standing;
+        bool loose = puppet.PuppetState != PuppetState.Alive || human.PuppetBehaviour is { Enabled: true, BalanceState: BalanceState.Unpinned };
+        Rigidbody pelvis = puppet.Muscles[0].Rigidbody;
+        if (!loose || pelvis.IsDestroyed) return standing;
+        Vector3 body = pelvis.Position;
+        if (!float.IsFinite(body.X) || !float.IsFinite(body.Y) || !float.IsFinite(body.Z)) return standing;
+        int own = 1 << pelvis.GameObject.Layer;
+        PhysicsWorld physics = PhysicsWorld.Of(_locationsService!.Runtime);
+        float ground = physics.Raycast(body + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out RaycastHit hit, GroundSearch, PhysicsWorld.DefaultQueryLayers & ~own, QueryTriggerInteraction.Ignore)
+            ? hit.Point.Y
+            : standing.Y;
+        return new Vector3(body.X, ground, body.Z);
+    }
+
+    // How far below a flung body the ground is looked for.
+    private const float GroundSearch = 100f;
 
     private static void DropDestroyed(OrderedDictionary<InteractableObject, string> record)
     {
