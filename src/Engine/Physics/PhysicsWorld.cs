@@ -86,6 +86,19 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     /// <summary>Lets Jitter2 use its worker threads inside the step. Results match the single-threaded step closely but not bit for bit.</summary>
     public bool MultiThreaded { get; set; }
 
+    /// <summary>
+    /// Solves contacts and joints in an order fixed by the bodies alone, so one scene stepped the same way ends the
+    /// same in every run. Off by default: the usual solver takes contacts in the order the broad phase met them, and
+    /// the broad phase widens its boxes by a pseudo-random margin seeded afresh in every process, so a chaotic scene
+    /// (a row of dominoes, a human stumbling) ends a little differently from one run of the game to the next.
+    /// Repeatable solving costs a sort of the contacts each step.
+    /// </summary>
+    public bool Repeatable
+    {
+        get => _world.SolveMode == SolveMode.Deterministic;
+        set => _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+    }
+
     /// <summary>Whether bodies at rest may fall asleep.</summary>
     public bool AllowSleeping
     {

@@ -33,6 +33,8 @@ public class ObstacleTests
     public void Hammer_SwingsHalfATurnAndBack_ThroughALineOfDominoes()
     {
         using var host = new HeadlessHost();
+        // A row of dominoes is chaotic: solved in the broad phase's order it ends a little differently in every run.
+        PhysicsWorld.Of(host.Runtime).Repeatable = true;
         SceneKit.Floor(host.Runtime, 60f);
         GameObject hammer = Place(host, ObstacleTemplates.Hammer, Vector3.Zero);
         RotatingHammer swing = hammer.GetComponentInChildren<RotatingHammer>()!;
