@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.PlacedThings;
@@ -40,6 +41,33 @@ public class InteractableObjectCollectorTests
 
         Assert.Same(far, collector.NearestObject);
         Assert.Equal("Far", journal[0]);
+    }
+
+    // A thing of several bodies (a human's limbs) stays caught while any of them is in the volume: a limb that
+    // leaves it while the chest stays in front of the view used to drop the whole human, and as the chest never
+    // came in again it was never offered again.
+    [Fact]
+    public void OneBodyOfAThingLeaves_TheThingStaysCaughtUntilItsLastBodyGoes()
+    {
+        using var host = new HeadlessHost();
+        InteractableObject human = DetectionScene.Thing(host, new Vector3(1f, 0f, 0f), "Human");
+        GameObject limb = host.Runtime.CreateObject("Limb", human.Transform);
+        limb.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        limb.AddComponent<BoxCollider>();
+        limb.AddComponent<Rigidbody>().IsKinematic = true;
+        (InteractableObjectCollector collector, _) = Collector(host);
+        host.RunFrames(2);
+        Assert.Same(human, collector.NearestObject);
+
+        limb.Transform.LocalPosition = new Vector3(20f, 0f, 0f);
+        host.RunFrames(2);
+        Assert.Same(human, collector.NearestObject);
+        Assert.Equal([human], collector.CatchedObjects);
+
+        human.Transform.Position = DetectionScene.Away;
+        host.RunFrames(2);
+        Assert.Null(collector.NearestObject);
+        Assert.Empty(collector.CatchedObjects);
     }
 
     [Fact]

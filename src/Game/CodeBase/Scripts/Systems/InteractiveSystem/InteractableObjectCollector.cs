@@ -63,6 +63,10 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     {
         IInteractable? thing = FindThing(lost);
         if (thing is null || !_catchedObjects.Contains(thing)) return;
+        // A thing of several bodies (a human's limbs) stays caught while any of its bodies is still in the volume.
+        IReadOnlyList<GameObject> still = sensor.DetectedObjects;
+        for (int i = 0; i < still.Count; i++)
+            if (ReferenceEquals(FindThing(still[i]), thing)) return;
         if (ReferenceEquals(thing, NearestObject)) NearestObject = null;
         _catchedObjects.Remove(thing);
         SetOutline(thing, false);
