@@ -360,7 +360,11 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Hands.Tap(Key.P);
         Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, human), 2f), $"P took over {game.Bound?.Root.Name ?? "nothing"} instead of the human");
         game.Wait(1f);
+        // Turn towards the open lawn to the south first: straight on, the walk may step onto the jump pad beside the
+        // human, which flings it towards the magnet, and what the magnet holds is not where it was saved.
         Vector3 from = PlayThroughGame.Where(human);
+        game.LookAt(from + new Vector3(0f, 1.1f, -8f), holdRightButton: false, tolerance: 3f);
+        from = PlayThroughGame.Where(human);
         Hands.HoldUntil(Key.W, () => false, game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
         Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
