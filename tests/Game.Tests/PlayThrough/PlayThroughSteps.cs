@@ -465,6 +465,14 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             float along = Vector3.Dot(offset, forward), across = Vector3.Dot(offset, side);
             if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
         }
+        // The meadow's own machines too (a bollard rising under a plank lifts it off its saved spot).
+        foreach (Engine.Physics.Rigidbody body in game.Runtime.Scenes.FindObjectsOfType<Engine.Physics.Rigidbody>())
+        {
+            if (!body.IsKinematic) continue;
+            Vector3 offset = Flat(body.Transform.Position - from);
+            float along = Vector3.Dot(offset, forward), across = Vector3.Dot(offset, side);
+            if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
+        }
         return true;
     }
 
