@@ -6,7 +6,7 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.CodeBase.UI.Settings;
 
 /// <summary>The graphics category: frame-rate cap and quality level stepped by arrows, and the frame counter switch.</summary>
-public sealed class UIGraphicsSettingsPanel : UIPanel
+public sealed class UIGraphicsSettingsPanel : UISettingsCategoryPanel
 {
     // Editor data.
     internal Label? _fpsCountText;
@@ -14,55 +14,25 @@ public sealed class UIGraphicsSettingsPanel : UIPanel
     // Lit while the frame counter is on; optional.
     internal UIHighlightedButton? _showFpsButton;
 
-    private GameSettingsService _gameSettingsService = null!;
-
-    public void Construct(GameSettingsService gameSettingsService) => _gameSettingsService = gameSettingsService;
-
-    public override void Show()
-    {
-        base.Show();
-        UpdateValues();
-    }
-
     /// <summary>Shows the cap and the quality level in force in the engine now.</summary>
-    public void UpdateValues()
+    public override void UpdateValues()
     {
         App app = App.Of(Runtime);
         if (_fpsCountText is not null) _fpsCountText.Text = GetFPSName(app.TargetFrameRate);
         if (_qualityLevelText is not null) _qualityLevelText.Text = GetQualityNameByLevelIndex(app.QualityLevel);
         if (_showFpsButton is null) return;
-        _showFpsButton.SetHighlighted(_gameSettingsService.GraphicsSettings.GetShowFPSState());
+        _showFpsButton.SetHighlighted(GameSettings.GraphicsSettings.GetShowFPSState());
     }
 
-    public void IncreaseTargetFPS()
-    {
-        _gameSettingsService.GraphicsSettings.IncreaseTargetFPS();
-        UpdateValues();
-    }
+    public void IncreaseTargetFPS() => Change(() => GameSettings.GraphicsSettings.IncreaseTargetFPS());
 
-    public void DecreaseTargetFPS()
-    {
-        _gameSettingsService.GraphicsSettings.DecreaseTargetFPS();
-        UpdateValues();
-    }
+    public void DecreaseTargetFPS() => Change(() => GameSettings.GraphicsSettings.DecreaseTargetFPS());
 
-    public void IncreaseQualityLevel()
-    {
-        _gameSettingsService.GraphicsSettings.IncreaseQualityLevel();
-        UpdateValues();
-    }
+    public void IncreaseQualityLevel() => Change(() => GameSettings.GraphicsSettings.IncreaseQualityLevel());
 
-    public void DecreaseQualityLevel()
-    {
-        _gameSettingsService.GraphicsSettings.DecreaseQualityLevel();
-        UpdateValues();
-    }
+    public void DecreaseQualityLevel() => Change(() => GameSettings.GraphicsSettings.DecreaseQualityLevel());
 
-    public void SwitchShowFPSState()
-    {
-        _gameSettingsService.GraphicsSettings.SwitchShowFPSState();
-        UpdateValues();
-    }
+    public void SwitchShowFPSState() => Change(() => GameSettings.GraphicsSettings.SwitchShowFPSState());
 
     public static string GetFPSName(int fps) => fps switch
     {

@@ -6,46 +6,24 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.CodeBase.UI.Settings;
 
 /// <summary>The player category: the camera sensitivity stepped by arrows (1 to 100) and the holiday costume switch.</summary>
-public sealed class UIPlayerSettingsPanel : UIPanel
+public sealed class UIPlayerSettingsPanel : UISettingsCategoryPanel
 {
     // Editor data.
     internal Label? _cameraSensitivityText;
     // Lit while the holiday costume is on; optional.
     internal UIHighlightedButton? _santaSkinButton;
 
-    private GameSettingsService _gameSettingsService = null!;
-
-    public void Construct(GameSettingsService gameSettingsService) => _gameSettingsService = gameSettingsService;
-
-    public override void Show()
+    public override void UpdateValues()
     {
-        base.Show();
-        UpdateValues();
-    }
-
-    public void UpdateValues()
-    {
-        PlayerSettings settings = _gameSettingsService.PlayerSettings;
+        PlayerSettings settings = GameSettings.PlayerSettings;
         if (_cameraSensitivityText is not null) _cameraSensitivityText.Text = settings.GetCurentCameraSensitivity().ToString(CultureInfo.InvariantCulture);
         if (_santaSkinButton is null) return;
         _santaSkinButton.SetHighlighted(settings.GetPlayerSantaSkinState());
     }
 
-    public void IncreaseSensitivity()
-    {
-        _gameSettingsService.PlayerSettings.IncreaseCameraSensitivity();
-        UpdateValues();
-    }
+    public void IncreaseSensitivity() => Change(() => GameSettings.PlayerSettings.IncreaseCameraSensitivity());
 
-    public void DeacreaseSensitivity()
-    {
-        _gameSettingsService.PlayerSettings.DecreaseCameraSensitivity();
-        UpdateValues();
-    }
+    public void DeacreaseSensitivity() => Change(() => GameSettings.PlayerSettings.DecreaseCameraSensitivity());
 
-    public void SwitchPlayerSantaSkin()
-    {
-        _gameSettingsService.PlayerSettings.SwitchPlayerSantaSkin();
-        UpdateValues();
-    }
+    public void SwitchPlayerSantaSkin() => Change(() => GameSettings.PlayerSettings.SwitchPlayerSantaSkin());
 }
