@@ -23,6 +23,8 @@ internal static class StartupQuick
         for (int i = 0; i < runs; i++)
         {
             var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            // Started as `dotnet Tarnwick.Bench.dll`, the process is the dotnet host: hand it the bench's assembly again.
+            if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(StartupQuick).Assembly.Location);
             start.ArgumentList.Add("--quick");
             start.ArgumentList.Add(Tag);
             using Process child = Process.Start(start) ?? throw new InvalidOperationException("The start-up run did not start.");
