@@ -233,9 +233,7 @@ public sealed class RoutineScheduler
                 r.WaitRoutine = other;
                 return true;
             case Task task:
-                r.Wait = RoutineWait.Condition;
-                r.WaitCondition = () => task.IsCompleted;
-                r.WaitConditionInverted = false;
+                WaitForTask(r, task);
                 return true;
             case IEnumerator nested:
                 r.Stack.Push(nested);
@@ -244,6 +242,15 @@ public sealed class RoutineScheduler
                 r.Wait = RoutineWait.NextFrame;
                 return true;
         }
+    }
+
+    // Apart from SetWait: a lambda there would make the compiler build its captured-variable object on every call,
+    // whatever was yielded.
+    private static void WaitForTask(Routine r, Task task)
+    {
+        r.Wait = RoutineWait.Condition;
+        r.WaitCondition = () => task.IsCompleted;
+        r.WaitConditionInverted = false;
     }
 
     private static void Finish(Routine r)
