@@ -31,6 +31,10 @@ public abstract class Collider : Component
     internal int CompoundVersion = -1;
     internal Vector3 BodyRelativePosition;
     internal Quaternion BodyRelativeRotation = Quaternion.Identity;
+    // The pose and scale the shapes were built with (CreateShapes' offset and turn), to move them without a rebuild.
+    internal Vector3 ShapeOffset;
+    internal Quaternion ShapeRotation = Quaternion.Identity;
+    internal Vector3 ShapeScale = Vector3.One;
     private int _handlerCountSelf = -1;
     private int _handlerCountBody = -1;
     private Rigidbody? _handlerOwner;

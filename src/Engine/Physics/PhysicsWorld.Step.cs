@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld
         if (!moved) return;
         // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind.
         WriteTransform(rb);
-        RebuildShapes(rb);
+        if (!MoveCompoundShapes(rb)) RebuildShapes(rb);
     }
 
     /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>

@@ -365,6 +365,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
             c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
+            c.ShapeOffset = offset;
+            c.ShapeRotation = rotation;
+            c.ShapeScale = ct.LossyScale;
             Vector3 pos = relPos + Vector3.Transform(offset, relRot);
             Quaternion rot = Quaternion.Normalize(relRot * rotation);
             c.HasTriangles = false;

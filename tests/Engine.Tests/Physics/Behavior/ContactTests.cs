@@ -93,6 +93,44 @@ public sealed class ContactTests
         Assert.True(tank.Transform.Position.Length() < 1e-3f, $"the body stayed put: {tank.Transform.Position}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ChildColliderMovedAgainstItsBody_EndsAsARebuildWouldPlaceIt(bool kinematic)
+    {
+        // A post on a base (a bollard): the base's box and the post's box, the post moved and turned each frame.
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        var root = host.Runtime.CreateObject("Base");
+        root.Transform.Position = new Vector3(2, 0, 0);
+        root.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+        var post = host.Runtime.CreateObject("Post", root.Transform);
+        var postBox = post.AddComponent<BoxCollider>();
+        postBox.Size = new Vector3(0.3f, 0.9f, 0.3f);
+        postBox.Center = new Vector3(0f, 0.45f, 0f);
+        Rigidbody rb = root.AddComponent<Rigidbody>();
+        rb.IsKinematic = kinematic;
+        host.RunFrames(2);
+        for (int i = 1; i <= 20; i++)
+        {
+            post.Transform.LocalPosition = new Vector3(0.1f * i / 20f, 0.9f * i / 20f, 0f);
+            post.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f * i);
+            host.RunFrames(1);
+        }
+        Vector3 com = rb.CenterOfMass, inertia = rb.InertiaTensor, position = rb.Position;
+        Assert.True(host.World().Raycast(new Vector3(2.1f, 5, 0), -Vector3.UnitY, out RaycastHit top, 10f));
+        Assert.Equal("Post", top.Collider!.GameObject.Name);
+        Assert.InRange(top.Point.Y, 1.75f, 1.85f);
+
+        postBox.Size = postBox.Size; // builds every shape of the body from scratch
+        host.RunFrames(1);
+        Assert.True(Vector3.Distance(com, rb.CenterOfMass) < 1e-4f, $"centre of mass {com} moved, {rb.CenterOfMass} rebuilt");
+        Assert.True(Vector3.Distance(inertia, rb.InertiaTensor) < 1e-4f * inertia.Length(), $"inertia {inertia} moved, {rb.InertiaTensor} rebuilt");
+        Assert.True(Vector3.Distance(position, rb.Position) < 1e-4f, $"body at {position} moved, {rb.Position} rebuilt");
+        Assert.True(host.World().Raycast(new Vector3(2.1f, 5, 0), -Vector3.UnitY, out RaycastHit rebuilt, 10f));
+        Assert.True(MathF.Abs(top.Point.Y - rebuilt.Point.Y) < 1e-3f, $"post top at {top.Point.Y} moved, {rebuilt.Point.Y} rebuilt");
+    }
+
     [Fact]
     public void Trigger_EntersStaysAndExitsOnceWithoutResponse()
     {

@@ -222,4 +222,37 @@ public sealed class PhysicsRobustnessTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 warm steps");
         Assert.True(counter.Stays > 100, "the ball's contacts were dispatched meanwhile");
     }
+
+    [Fact]
+    public void ChildColliderMovingAgainstItsBody_AllocatesNothingOnceWarm()
+    {
+        // A rising and sinking post on a kinematic base and a turret turning on a dynamic hull.
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        var bollard = host.Runtime.CreateObject("Bollard");
+        var post = host.Runtime.CreateObject("Post", bollard.Transform);
+        post.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.9f, 0.3f);
+        bollard.AddComponent<Rigidbody>().IsKinematic = true;
+        Rigidbody hull = PhysicsScenes.Box(host, new Vector3(4, 0.5f, 0), name: "Hull");
+        var turret = host.Runtime.CreateObject("Turret", hull.Transform);
+        turret.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        turret.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.4f, 1.2f);
+        PhysicsWorld w = host.World();
+        int step = 0;
+        void Work()
+        {
+            step++;
+            post.Transform.LocalPosition = new Vector3(0, 0.45f + 0.4f * MathF.Sin(step * 0.1f), 0);
+            turret.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.05f);
+            w.Run(FramePhase.Simulate);
+            w.Run(FramePhase.AfterSimulate);
+            w.Run(FramePhase.AfterFixedSteps);
+        }
+        for (int i = 0; i < 200; i++) Work();
+        long allocated = AllocationProbe.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) Work();
+        });
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 warm steps");
+    }
 }
