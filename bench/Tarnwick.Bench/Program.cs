@@ -40,7 +40,8 @@ internal static class Program
                     Environment.ExitCode = Game.GameQuick.Run(Console.Out,
                         humans: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100,
                         props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000,
-                        multiThreaded: args.Length >= 5 && args[4] == "mt");
+                        multiThreaded: args.Length >= 5 && args[4] == "mt",
+                        frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400);
                     return;
                 case "skinning":
                     // 100 moving humans skinned per frame, CPU path against the GPU path's CPU share.
