@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<ContactPair> _dispatch = [];
     private readonly List<ContactPair> _ended = [];
+    private readonly List<ContactPair> _severalArbiters = [];
     private readonly Dictionary<ArbiterKey, float> _substepImpulses = [];
     private bool _trackingSubsteps;
 
@@ -79,13 +80,23 @@ public sealed partial class PhysicsWorld
                 else pair.Reset(c2, c1, key, false);
                 _contactPairs.Add(key, pair);
             }
+            ulong low = Math.Min(cd.Key.Key1, cd.Key.Key2), high = Math.Max(cd.Key.Key1, cd.Key.Key2);
             if (pair.LastSeen != step)
             {
                 pair.LastSeen = step;
                 pair.Points.Clear();
                 pair.ImpulseOnB = Vector3.Zero;
                 pair.ImpulseScale = 1f;
+                pair.FromSeveralArbiters = false;
             }
+            else if (!pair.FromSeveralArbiters && (pair.LastArbiter1 != low || pair.LastArbiter2 != high))
+            {
+                // Jitter2 keeps its contacts in the order the threads of the step made them.
+                pair.FromSeveralArbiters = true;
+                _severalArbiters.Add(pair);
+            }
+            pair.LastArbiter1 = low;
+            pair.LastArbiter2 = high;
             float sign = c1 == pair.A ? 1f : -1f;
             Vector3 origin1 = cd.Body1.Data.Position.ToN();
             Vector3 origin2 = cd.Body2.Data.Position.ToN();
@@ -104,6 +115,9 @@ public sealed partial class PhysicsWorld
                     NormalAToB = n,
                     Separation = Vector3.Dot(p1 - p2, c.Normal.ToN()),
                     Impulse = c.Impulse,
+                    ShapeLow = low,
+                    ShapeHigh = high,
+                    Slot = j,
                 });
                 pair.ImpulseOnB += n * c.Impulse;
                 last += c.Impulse;
@@ -120,6 +134,9 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        for (int i = 0; i < _severalArbiters.Count; i++) _severalArbiters[i].SortPoints();
+        _severalArbiters.Clear();
 
         FindRestingTriggerOverlaps();
         List<(ulong, ulong)> overlaps = _filter.TriggerOverlaps;

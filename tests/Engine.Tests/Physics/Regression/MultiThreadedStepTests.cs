@@ -1,0 +1,180 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics.Regression;
+
+/// <summary>
+/// Stepping on Jitter2's worker threads must hand game code the same callbacks as stepping on the main thread:
+/// the filters run concurrently inside the step, the callbacks after it on the main thread.
+/// </summary>
+[Collection(JitterThreadsCollection.Name)]
+public sealed class MultiThreadedStepTests
+{
+    /// <summary>Notes every callback with the step it came in, so two runs can be compared line by line.</summary>
+    private sealed class StepLog : Component, ICollisionEnterHandler, ICollisionStayHandler, ICollisionExitHandler, ITriggerEnterHandler, ITriggerExitHandler, IJointBreakHandler
+    {
+        public List<string> Lines = null!;
+
+        private long Step => PhysicsWorld.Of(Runtime).StepCount;
+
+        public void OnCollisionEnter(Collision collision) => Lines.Add($"{Step} {GameObject.Name} enter {collision.Collider.GameObject.Name} {collision.ContactCount}");
+
+        // Only where a repeatable world is compared bit for bit: the impulse and the first point as the game gets them.
+        public bool Detailed;
+
+        public void OnCollisionStay(Collision collision)
+        {
+            if (!Detailed) return;
+            Vector3 first = collision.ContactCount > 0 ? collision.GetContact(0).Point : default;
+            Lines.Add($"{Step} {GameObject.Name} stay {collision.Collider.GameObject.Name} {collision.ContactCount} {collision.Impulse:R} {first:R}");
+        }
+
+        public void OnCollisionExit(Collision collision) => Lines.Add($"{Step} {GameObject.Name} exit {collision.Collider.GameObject.Name}");
+
+        public void OnTriggerEnter(Collider other) => Lines.Add($"{Step} {GameObject.Name} tenter {other.GameObject.Name}");
+
+        public void OnTriggerExit(Collider other) => Lines.Add($"{Step} {GameObject.Name} texit {other.GameObject.Name}");
+
+        public void OnJointBreak(float breakForce) => Lines.Add($"{Step} {GameObject.Name} break");
+    }
+
+    private sealed record Outcome(List<string> Lines, Vector3[] Positions, Quaternion[] Rotations);
+
+    /// <summary>
+    /// 400 balls, each far from the others, fall through a trigger of their own and one wide trigger all share,
+    /// and land on the ground; every fourth hangs on a joint that only the heavier ones break.
+    /// Each ball's story depends on nothing but itself, so it is the same however the step is spread over threads,
+    /// while hundreds of trigger overlaps and contacts a step go through the filters side by side.
+    /// </summary>
+    private static Outcome IndependentBalls(bool multiThreaded)
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld world = host.World();
+        world.MultiThreaded = multiThreaded;
+        var lines = new List<string>();
+        PhysicsScenes.Ground(host, size: 120f);
+        BoxCollider wide = PhysicsScenes.StaticBox(host, new Vector3(0, 5, 0), new Vector3(100, 1, 100), "Wide");
+        wide.IsTrigger = true;
+        wide.GameObject.AddComponent<StepLog>().Lines = lines;
+        var balls = new List<Rigidbody>();
+        for (int x = 0; x < 20; x++)
+        for (int z = 0; z < 20; z++)
+        {
+            int i = x * 20 + z;
+            var at = new Vector3(x * 4f - 38f, 8f + (i % 7) * 0.3f, z * 4f - 38f);
+            BoxCollider zone = PhysicsScenes.StaticBox(host, new Vector3(at.X, 2.5f, at.Z), new Vector3(1.5f, 1f, 1.5f), $"Zone{i}");
+            zone.IsTrigger = true;
+            zone.GameObject.AddComponent<StepLog>().Lines = lines;
+            Rigidbody ball = PhysicsScenes.Ball(host, at, radius: 0.3f, mass: 1f + i % 5 * 5f, name: $"Ball{i}");
+            ball.GameObject.AddComponent<StepLog>().Lines = lines;
+            if (i % 4 == 0)
+            {
+                // 1, 6, 11, 16, 21 kg on a 100 N joint: the 11 kg and heavier break it under gravity.
+                var joint = ball.GameObject.AddComponent<FixedJoint>();
+                joint.Anchor = new Vector3(0, 0.3f, 0);
+                joint.BreakForce = 100f;
+            }
+            balls.Add(ball);
+        }
+        host.RunFrames(150);
+        return new Outcome(lines, balls.Select(b => b.Position).ToArray(), balls.Select(b => b.Rotation).ToArray());
+    }
+
+    [Fact]
+    public void IndependentBodies_GetTheSameCallbacksOnWorkerThreadsAsOnTheMainThread()
+    {
+        Outcome single = IndependentBalls(multiThreaded: false);
+        Outcome multi = IndependentBalls(multiThreaded: true);
+
+        // The scene does what it says, so the comparison means something.
+        Assert.Equal(300 + 60, single.Lines.Count(l => l.Contains(" tenter Wide", StringComparison.Ordinal)));
+        Assert.Equal(60, single.Lines.Count(l => l.EndsWith(" break", StringComparison.Ordinal)));
+        Assert.True(single.Lines.Count(l => l.Contains(" enter Ground", StringComparison.Ordinal)) >= 360);
+        Assert.Equal(360, single.Lines.Count(l => l.Contains(" texit Zone", StringComparison.Ordinal)));
+
+        Assert.Equal(single.Lines, multi.Lines);
+        for (int i = 0; i < single.Positions.Length; i++)
+            Assert.True(Vector3.Distance(single.Positions[i], multi.Positions[i]) < 1e-3f, $"ball {i}: single {single.Positions[i]}, multi {multi.Positions[i]}");
+    }
+
+    /// <summary>
+    /// A heap of boxes, balls and a breakable chain tumbling into each other through triggers: chaotic, so only a
+    /// repeatable solve ends the same twice.
+    /// </summary>
+    private static Outcome TumblingHeap(bool multiThreaded)
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld world = host.World();
+        world.Repeatable = true;
+        world.MultiThreaded = multiThreaded;
+        var lines = new List<string>();
+        // A ground of triangles, so a box lying on it touches several of its shapes at once.
+        GameObject ground = host.Runtime.CreateObject("Ground");
+        ground.AddComponent<MeshCollider>().SharedMesh = Grid(24, 0.5f);
+        BoxCollider zone = PhysicsScenes.StaticBox(host, new Vector3(0, 1.5f, 0), new Vector3(3, 1, 3), "Zone");
+        zone.IsTrigger = true;
+        zone.GameObject.AddComponent<StepLog>().Lines = lines;
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 120; i++)
+        {
+            var at = new Vector3(i % 5 * 0.7f - 1.4f + i * 0.013f, 2f + i / 5 * 0.9f, i / 5 % 5 * 0.7f - 1.4f);
+            Rigidbody rb = i % 3 == 0
+                ? PhysicsScenes.Ball(host, at, radius: 0.3f, mass: 1f + i % 4, name: $"Body{i}")
+                : PhysicsScenes.Box(host, at, new Vector3(0.5f, 0.4f, 0.6f), mass: 1f + i % 4, name: $"Body{i}");
+            var log = rb.GameObject.AddComponent<StepLog>();
+            log.Lines = lines;
+            log.Detailed = true;
+            bodies.Add(rb);
+        }
+        Rigidbody? previous = null;
+        for (int i = 0; i < 8; i++)
+        {
+            Rigidbody link = PhysicsScenes.Box(host, new Vector3(-1f + i * 0.4f, 12f, 0.3f), new Vector3(0.4f, 0.15f, 0.15f), mass: 2f, name: $"Link{i}");
+            link.GameObject.AddComponent<StepLog>().Lines = lines;
+            var ball = link.GameObject.AddComponent<BallJoint>();
+            ball.Anchor = new Vector3(-0.2f, 0, 0);
+            ball.ConnectedBody = previous;
+            ball.BreakForce = 150f;
+            previous = link;
+            bodies.Add(link);
+        }
+        host.RunFrames(200);
+        return new Outcome(lines, bodies.Select(b => b.Position).ToArray(), bodies.Select(b => b.Rotation).ToArray());
+    }
+
+    // A flat square of cells × cells quads at y = 0, centred on the origin.
+    private static PhysicsMesh Grid(int cells, float size)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        float half = cells * size / 2f;
+        for (int x = 0; x <= cells; x++)
+        for (int z = 0; z <= cells; z++)
+            vertices.Add(new Vector3(x * size - half, 0f, z * size - half));
+        for (int x = 0; x < cells; x++)
+        for (int z = 0; z < cells; z++)
+        {
+            int a = x * (cells + 1) + z, b = a + 1, c = a + cells + 1, d = c + 1;
+            indices.AddRange([a, b, c, b, d, c]);
+        }
+        return new PhysicsMesh(vertices.ToArray(), indices.ToArray(), "Grid");
+    }
+
+    [Fact]
+    public void RepeatableWorld_EndsBitForBitTheSameOnWorkerThreads()
+    {
+        Outcome single = TumblingHeap(multiThreaded: false);
+        Outcome again = TumblingHeap(multiThreaded: false);
+        Outcome multi = TumblingHeap(multiThreaded: true);
+
+        Assert.Contains(single.Lines, l => l.EndsWith(" break", StringComparison.Ordinal));
+        Assert.Contains(single.Lines, l => l.Contains(" tenter ", StringComparison.Ordinal));
+        Assert.Equal(single.Lines, again.Lines);
+        Assert.Equal(single.Positions, again.Positions);
+        Assert.Equal(single.Lines, multi.Lines);
+        Assert.Equal(single.Positions, multi.Positions);
+        Assert.Equal(single.Rotations, multi.Rotations);
+    }
+}
