@@ -164,7 +164,7 @@ internal static class DesktopApp
                 throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
             return;
         }
-        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location });
+        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = !options.PhysicsOnMainThread && Environment.ProcessorCount > 1 });
     }
 
     private static string LogPath(string dataFolder) => Path.Combine(dataFolder, "Logs", LogFileName);

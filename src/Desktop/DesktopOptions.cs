@@ -3,7 +3,8 @@ using Tarnwick.Content.Demos;
 
 namespace Tarnwick.Desktop;
 
-// The command line: --headless, --frames N, --screenshot FILE, --location ID, --data-dir DIR, --demo NAME, --help.
+// The command line: --headless, --frames N, --screenshot FILE, --location ID, --data-dir DIR, --demo NAME,
+// --physics-main-thread, --help.
 internal sealed record DesktopOptions
 {
     public bool Headless { get; init; }
@@ -13,6 +14,7 @@ internal sealed record DesktopOptions
     public string? DataDir { get; init; }
     public string? Demo { get; init; }
     public bool Help { get; init; }
+    public bool PhysicsOnMainThread { get; init; }
 
     public static readonly string Usage = $"""
         Usage: Tarnwick.Desktop [options]
@@ -22,6 +24,7 @@ internal sealed record DesktopOptions
           --location ID      start in the location with this id
           --data-dir DIR     keep saves, preferences and logs in DIR
           --demo NAME        show an engine showcase instead of the game ({string.Join(", ", DemoScenes.Names)})
+          --physics-main-thread  step the physics on the main thread only (it uses every core otherwise)
           --help             show this text
         """;
 
@@ -37,6 +40,9 @@ internal sealed record DesktopOptions
             {
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--physics-main-thread":
+                    options = options with { PhysicsOnMainThread = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

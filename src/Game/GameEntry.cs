@@ -10,6 +10,7 @@ using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Physics;
 
 namespace Tarnwick;
 
@@ -17,14 +18,16 @@ namespace Tarnwick;
 public static class GameEntry
 {
     /// <summary>
-    /// Registers the game's content, builds and installs the project context (kept across scene loads) and starts
-    /// loading the boot scene; the boot graph and the boot scene take it from there once frames run. Call once per
-    /// runtime, before its first frame. Returns the project context object.
+    /// Sets up the game's physics (<see cref="GameStartOptions.MultiThreadedPhysics"/>), registers the game's content,
+    /// builds and installs the project context (kept across scene loads) and starts loading the boot scene; the boot
+    /// graph and the boot scene take it from there once frames run. Call once per runtime, before its first frame.
+    /// Returns the project context object.
     /// </summary>
     public static GameObject Boot(EngineRuntime runtime, GameStartOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         options ??= new GameStartOptions();
+        PhysicsWorld.Of(runtime).MultiThreaded = options.MultiThreadedPhysics;
         StartupScenes.Register(runtime);
         LocationScenes.Register(runtime);
         OutlineMaterial.Register(runtime);

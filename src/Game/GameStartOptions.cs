@@ -27,6 +27,13 @@ public sealed class GameStartOptions
     /// </summary>
     public string? StartLocationId { get; init; }
 
+    /// <summary>
+    /// Whether the physics steps on Jitter2's worker threads: on when the machine has more than one core (the
+    /// step is most of a busy frame), off on a single core, where the threads would only take turns. Contacts,
+    /// triggers and joint breaks reach the game on the main thread either way.
+    /// </summary>
+    public bool MultiThreadedPhysics { get; init; } = Environment.ProcessorCount > 1;
+
     /// <summary>Installers run after the game's own, to swap a service for a stand-in (tests, tools).</summary>
     public IReadOnlyList<IInstaller> OverrideInstallers { get; init; } = [];
 }

@@ -14,7 +14,12 @@ namespace Tarnwick.Engine.Physics;
 /// <see cref="EngineRuntime.Simulate"/> in script mode), writes poses back to transforms and then calls contact,
 /// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
 /// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
-/// when <see cref="MultiThreaded"/> is set.
+/// when <see cref="MultiThreaded"/> is set. What of ours runs inside the step then runs on those threads too: the
+/// broad-phase pair filters (<see cref="PairFilter"/>, <see cref="BroadPhasePairFilter"/>) and the narrow-phase
+/// <see cref="CollisionFilter"/>. They only read what the main thread set up before the step (layers, ignored
+/// pairs, joint partners, shape owners); the one thing they write, the trigger overlaps, goes into a locked list.
+/// Contacts, triggers and joint breaks are read from Jitter2 after the step and reach the game on the main thread
+/// in collider-id order, so no game code ever runs on a worker thread.
 /// </summary>
 public sealed partial class PhysicsWorld : IFrameStage, IDisposable
 {
@@ -83,7 +88,13 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         set => _world.SolverIterations = (_world.SolverIterations.solver, Math.Max(0, value));
     }
 
-    /// <summary>Lets Jitter2 use its worker threads inside the step. Results match the single-threaded step closely but not bit for bit.</summary>
+    /// <summary>
+    /// Lets Jitter2 use its worker threads inside the step (off unless the game or a test turns it on). Callbacks
+    /// still come on the main thread, after the step, in the same order. A <see cref="Repeatable"/> world ends bit for
+    /// bit the same either way; otherwise results match the single-threaded step closely but not bit for bit,
+    /// as the usual solver takes contacts in the order the threads found them. Multithreaded steps of different
+    /// worlds in one process wait for each other (Jitter2 has one worker pool).
+    /// </summary>
     public bool MultiThreaded { get; set; }
 
     /// <summary>
@@ -91,7 +102,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     /// same in every run. Off by default: the usual solver takes contacts in the order the broad phase met them, and
     /// the broad phase widens its boxes by a pseudo-random margin seeded afresh in every process, so a chaotic scene
     /// (a row of dominoes, a human stumbling) ends a little differently from one run of the game to the next.
-    /// Repeatable solving costs a sort of the contacts each step.
+    /// Repeatable solving costs a sort of the contacts each step. It works with <see cref="MultiThreaded"/>: Jitter2
+    /// then solves each group of touching bodies in order on one thread and only spreads the groups over threads,
+    /// and the contacts of one collider pair are put in shape order before the game sees them.
     /// </summary>
     public bool Repeatable
     {

@@ -60,6 +60,14 @@ public sealed class DesktopAppTests : IDisposable
         Assert.Equal(2, DesktopApp.Run(args));
     }
 
+    [Fact]
+    public void PhysicsMainThread_IsReadFromTheCommandLine()
+    {
+        Assert.True(DesktopOptions.Parse(["--physics-main-thread", "--headless"], out _)!.PhysicsOnMainThread);
+        Assert.False(DesktopOptions.Parse(["--headless"], out _)!.PhysicsOnMainThread);
+        Assert.Contains("--physics-main-thread", DesktopOptions.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(1280, 720, true)]
     [InlineData(320, 240, true)]

@@ -45,6 +45,7 @@ internal sealed class StartupRun : IDisposable
             DisableVoting = options.DisableVoting,
             DisableWorkshop = options.DisableWorkshop,
             OverrideInstallers = options.OverrideInstallers,
+            MultiThreadedPhysics = options.MultiThreadedPhysics,
         });
     }
 

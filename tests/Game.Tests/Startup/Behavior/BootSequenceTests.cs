@@ -1,3 +1,5 @@
+using Tarnwick.Engine.Physics;
+
 namespace Tarnwick.Game.Tests.Startup.Behavior;
 
 public sealed class BootSequenceTests
@@ -24,4 +26,17 @@ public sealed class BootSequenceTests
     }
 
     private static string Message(string line) => line[line.IndexOf("[INITIALIZING]", StringComparison.Ordinal)..];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Boot_StepsThePhysicsOnWorkerThreadsAsTheOptionsSay(bool multiThreaded)
+    {
+        using var run = new StartupRun(new GameStartOptions { MultiThreadedPhysics = multiThreaded });
+        Assert.Equal(multiThreaded, PhysicsWorld.Of(run.Host.Runtime).MultiThreaded);
+    }
+
+    [Fact]
+    public void ByDefault_ThePhysicsUsesWorkerThreadsOnlyWithMoreThanOneCore()
+        => Assert.Equal(Environment.ProcessorCount > 1, new GameStartOptions().MultiThreadedPhysics);
 }
