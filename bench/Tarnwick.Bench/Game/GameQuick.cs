@@ -16,7 +16,8 @@ namespace Tarnwick.Bench.Game;
 // in the middle, and 1000 props around them, out on the open lawn. After a warm-up it times a few hundred frames and prints the median
 // and 95th-percentile frame time, the bytes allocated per frame (all threads), where in the frame the time goes and,
 // inside the physics step, how much of it Jitter2's own stages take and how often its pair list was rebuilt.
-// Physics steps on the main thread as in the game; `multiThreaded` lets Jitter2 use its worker threads instead.
+// Physics steps on the main thread unless `multiThreaded` lets Jitter2 use its worker threads, as the game itself does on a
+// machine with more than one core.
 internal static class GameQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
