@@ -12,8 +12,8 @@ using Tarnwick.Engine.Physics;
 namespace Tarnwick.Bench.Game;
 
 // `--quick game`: the real game started headless in Green Meadow, where the entities factory makes 100 crash
-// dummies (the full human: controller, animator, combat, handling) that walk across a ring and bump into each other
-// in the middle, and 1000 props around them, out on the open lawn. After a warm-up it times a few hundred frames and prints the median
+// dummies (the full human: controller, animator, combat, handling) that walk about a square of open lawn from spot
+// to spot, crossing and bumping into each other, among 1000 props standing over the square and around it. After a warm-up it times a few hundred frames and prints the median
 // and 95th-percentile frame time, the bytes allocated per frame (all threads), where in the frame the time goes and,
 // inside the physics step, how much of it Jitter2's own stages take and how often its pair list was rebuilt.
 // Physics steps on the main thread unless `multiThreaded` lets Jitter2 use its worker threads, as the game itself does on a
@@ -25,6 +25,11 @@ internal static class GameQuick
     // Out on the open lawn, past the trees, well away from the playground round the spawn (its magnet, pads and
     // machines would catch the walkers and pile them up) and from the trees.
     private static readonly Vector3 Centre = new(0f, 0f, -180f);
+    // The humans walk about a square this wide (m); the props stand this far apart over it and the lawn around.
+    private const float WalkArea = 40f;
+    private const float PropSpacing = 3.2f;
+    // A walker that has not reached its spot in this many frames (held up by a crowd or a prop) picks another.
+    private const int PatienceFrames = 750;
     private static readonly string[] Props = ["5be8fd5ceb2341c4bb0a223bcf1982bd", "d8e4605e219e451094f080676fdc69c6", "fdd62096398b41cc99dfe0632c48f7e2", "d184d6a6062e4a33bf7934a57e5d1fb1"];
 
     public static int Run(TextWriter output, int humans = 100, int props = 1000, int warmUpFrames = 300, int frames = 400, bool multiThreaded = false)
@@ -61,25 +66,34 @@ internal static class GameQuick
         physics.MultiThreaded = multiThreaded;
         EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
 
-        // The humans stand on a ring and each walks to the opposite point and back, so they meet in the middle.
+        // The humans start on a grid over a square of open lawn and each walks (the game's walk, not its run) to
+        // a random spot in that square, then to the next: a busy square where walkers cross, meet head-on and brush
+        // past each other. The props stand on a loose grid over the square and the lawn around it, so the humans
+        // walk among them too and now and then into one.
+        var random = new Random(7);
         var walkers = new Walker[humans];
         var made = new Task<InteractableObject>[humans];
-        const float ring = 16f;
+        var starts = new List<Vector3>(humans);
+        int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(humans)));
+        float spacing = WalkArea / side;
         for (int i = 0; i < humans; i++)
         {
-            float angle = i * MathF.Tau / humans;
-            var offset = new Vector3(MathF.Cos(angle) * ring, 0f, MathF.Sin(angle) * ring);
-            made[i] = factory.CreateCharacter(CrashDummy, Centre + offset, Quaternion.CreateFromYawPitchRoll(-angle - MathF.PI / 2f, 0f, 0f), false);
-            walkers[i] = new Walker { Home = Centre + offset, Away = Centre - offset, Target = Centre - offset };
+            var offset = new Vector3((i % side + 0.5f) * spacing - WalkArea / 2f, 0f, (i / side + 0.5f) * spacing - WalkArea / 2f);
+            float yaw = (float)(random.NextDouble() * MathF.Tau);
+            made[i] = factory.CreateCharacter(CrashDummy, Centre + offset, Quaternion.CreateFromYawPitchRoll(yaw, 0f, 0f), false);
+            walkers[i] = new Walker { Target = Centre + RandomSpot(random) };
+            starts.Add(offset);
         }
-        // The props stand in a grid around the ring, clear of the walkers' paths.
         var propTasks = new List<Task<InteractableObject>>(props);
-        for (int gx = -24; gx < 24 && propTasks.Count < props; gx++)
+        int propSide = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(props))) + 1;
+        for (int gx = 0; gx < propSide && propTasks.Count < props; gx++)
         {
-            for (int gz = -24; gz < 24 && propTasks.Count < props; gz++)
+            for (int gz = 0; gz < propSide && propTasks.Count < props; gz++)
             {
-                var at = new Vector3(gx * 1.8f + 0.9f, 1f, gz * 1.8f + 0.9f);
-                if (new Vector2(at.X, at.Z).Length() < ring + 6f) continue;
+                var at = new Vector3((gx - propSide / 2f + 0.5f) * PropSpacing, 1f, (gz - propSide / 2f + 0.5f) * PropSpacing);
+                at += new Vector3((float)(random.NextDouble() - 0.5) * PropSpacing * 0.5f, 0f, (float)(random.NextDouble() - 0.5) * PropSpacing * 0.5f);
+                // Not dropped on a human where it starts.
+                if (starts.Exists(start => Vector2.Distance(new Vector2(start.X, start.Z), new Vector2(at.X, at.Z)) < 1.5f)) continue;
                 propTasks.Add(factory.CreateProp(Props[propTasks.Count % Props.Length], Centre + at, Quaternion.CreateFromYawPitchRoll(propTasks.Count * 0.7f, 0f, 0f)));
             }
         }
@@ -90,19 +104,27 @@ internal static class GameQuick
             return 1;
         }
         for (int i = 0; i < humans; i++)
+        {
             walkers[i].Body = made[i].Result.GetComponentInChildren<RagdollCharacterController>(true);
+            if (walkers[i].Body is { } body) body.Walking = true;
+        }
         if (walkers.Any(w => w.Body is null))
         {
             output.WriteLine("game: a spawned human has no character controller.");
             return 1;
         }
         host.LogLines.Clear();
+        // Falls while timed: a crowd that keeps knocking itself over is a fault of the game, and a pile of ragdolls
+        // would make the scene a different one.
+        int falls = 0;
+        bool countFalls = false;
+        foreach (Walker w in walkers) w.Body!.LoseBalance += () => { if (countFalls) falls++; };
 
         var stages = new StageClock(physics.Jitter);
         stages.Hook(host.Runtime);
         for (int frame = 0; frame < warmUpFrames; frame++)
         {
-            Steer(walkers);
+            Steer(walkers, random);
             host.RunFrames(1);
             if (frame % 100 == 0) host.LogLines.Clear();
         }
@@ -112,12 +134,13 @@ internal static class GameQuick
         var times = new double[frames];
         stages.Reset();
         stages.Counting = true;
+        countFalls = true;
         GC.Collect();
         long gcCounts = GC.CollectionCount(0);
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int frame = 0; frame < frames; frame++)
         {
-            Steer(walkers);
+            Steer(walkers, random);
             long start = Stopwatch.GetTimestamp();
             stages.BeginFrame(start);
             host.RunFrames(1);
@@ -129,13 +152,14 @@ internal static class GameQuick
         long collections = GC.CollectionCount(0) - gcCounts;
         IReadOnlyList<string> logged = host.LogLines.Lines;
         stages.Counting = false;
+        countFalls = false;
         stages.Unhook(host.Runtime);
 
         int standing = walkers.Count(w => w.Body!.IsBalanced);
         Array.Sort(times);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({7} on their feet after the warm-up, {1} at the end), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores, physics {8}",
-            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, standingAfterWarmUp, multiThreaded ? "on Jitter2's worker threads" : "on the main thread"));
+        output.WriteLine(string.Format(c, "game: Green Meadow, {0} humans ({7} on their feet after the warm-up, {1} at the end, {9} falls while timed), {2} props, {3} frames of {4:0.###} s timed after {5} warm-up frames, {6} cores, physics {8}",
+            humans, standing, propTasks.Count, frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, standingAfterWarmUp, multiThreaded ? "on Jitter2's worker threads" : "on the main thread", falls));
         output.WriteLine(string.Format(c, "game-frame-ms-median {0:0.000}", Percentile(times, 0.5)));
         output.WriteLine(string.Format(c, "game-frame-ms-p95 {0:0.000}", Percentile(times, 0.95)));
         output.WriteLine(string.Format(c, "game-bytes-per-frame {0:0}", (double)allocated / frames));
@@ -152,7 +176,7 @@ internal static class GameQuick
         {
             for (int frame = 0; frame < frames / 2; frame++)
             {
-                Steer(walkers);
+                Steer(walkers, random);
                 host.RunFrames(1);
             }
             output.WriteLine($"game: most allocated types over {frames / 2} more frames (sampled about every 100 KB):");
@@ -170,8 +194,8 @@ internal static class GameQuick
         return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
     }
 
-    // Each human heads for its target; near it, it turns back to the other end of its path.
-    private static void Steer(Walker[] walkers)
+    // Each human walks to its spot; near it, or after running out of patience, it picks the next one.
+    private static void Steer(Walker[] walkers, Random random)
     {
         for (int i = 0; i < walkers.Length; i++)
         {
@@ -179,9 +203,10 @@ internal static class GameQuick
             if (w.Body?.Puppet?.TargetRoot is not { } root) continue;
             Vector3 to = w.Target - root.Position;
             to.Y = 0f;
-            if (to.LengthSquared() < 4f)
+            if (to.LengthSquared() < 2.25f || ++w.Frames > PatienceFrames)
             {
-                w.Target = w.Target == w.Away ? w.Home : w.Away;
+                w.Target = Centre + RandomSpot(random);
+                w.Frames = 0;
                 to = w.Target - root.Position;
                 to.Y = 0f;
             }
@@ -189,12 +214,14 @@ internal static class GameQuick
         }
     }
 
+    private static Vector3 RandomSpot(Random random) =>
+        new((float)(random.NextDouble() - 0.5) * WalkArea, 0f, (float)(random.NextDouble() - 0.5) * WalkArea);
+
     private struct Walker
     {
         public RagdollCharacterController? Body;
-        public Vector3 Home;
-        public Vector3 Away;
         public Vector3 Target;
+        public int Frames;
     }
 
     // Marks the end of each frame phase with a time stamp (a stage added last to that phase) and gives the time since

@@ -65,6 +65,20 @@ public sealed class PuppetController : Component, IFixedUpdate
     /// <summary>Largest upward speed (m/s) kept while on the ground.</summary>
     public float MaxVerticalVelocityOnGround { get; set; } = 3f;
 
+    /// <summary>
+    /// How far in metres the body's centre of mass may be held or pushed off its animated spot, along the ground,
+    /// before the root gives way to it. A body walking, running or turning freely stays within about 5 cm of its
+    /// animation, so this changes nothing until something holds or pushes it.
+    /// </summary>
+    public float YieldDistance { get; set; } = 0.06f;
+
+    /// <summary>
+    /// Fastest speed in m/s at which the root steps after a body pushed further than <see cref="YieldDistance"/>:
+    /// a human shoved, or walking into someone or something, gives way and stays on its feet, while a blow that
+    /// moves the body faster than this leaves the animation behind and knocks it over.
+    /// </summary>
+    public float YieldSpeed { get; set; } = 2f;
+
     /// <summary>Layers that count as ground (the puppet's own layer is always left out).</summary>
     public int GroundLayers { get; set; } = PhysicsWorld.DefaultQueryLayers;
 
@@ -157,7 +171,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         }
         else vy += PhysicsWorld.Of(Runtime).Gravity.Y * dt;
         _velocity = new Vector3(horizontal.X, vy, horizontal.Z);
-        position += ((_onGround ? horizontal : _velocity) + carry) * dt;
+        position += GiveWay(puppet, ((_onGround ? horizontal : _velocity) + carry) * dt, dt);
         if (!float.IsFinite(position.X + position.Y + position.Z))
         {
             // A broken setting (NaN speed, acceleration, jump power) must not carry the body off into NaN.
@@ -177,6 +191,34 @@ public sealed class PuppetController : Component, IFixedUpdate
         Turn(root, move, dt);
         Vector3 localVelocity = Vector3.Transform(horizontal, Quaternion.Inverse(root.Rotation));
         Animation.Write(puppet.TargetAnimator, MathF.Max(0f, localVelocity.Z) / MathF.Max(0.01f, Animation.ForwardSpeedMultiplier), Input.Crouch, dt);
+    }
+
+    // The root's step once the body had its say. A body held or pushed so that its centre of mass is further than
+    // the yield distance from its animated spot stops the root walking away from it, and the root then steps under
+    // it, no faster than the yield speed; along the ground only.
+    private Vector3 GiveWay(Puppet puppet, Vector3 step, float dt)
+    {
+        if (puppet.Mode != PuppetMode.Active || !(YieldSpeed > 0f) || !float.IsFinite(YieldDistance)) return step;
+        IReadOnlyList<Muscle> muscles = puppet.Muscles;
+        Vector3 sum = Vector3.Zero;
+        float mass = 0f;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            Muscle m = muscles[i];
+            Rigidbody body = m.Rigidbody;
+            if (m.IsDisconnected || body.IsDestroyed || body.IsKinematic) continue;
+            sum += (body.Position - m.TargetPosition) * body.Mass;
+            mass += body.Mass;
+        }
+        if (!(mass > 0f)) return step;
+        Vector3 gap = Flat(sum / mass);
+        float length = gap.Length();
+        float excess = length - MathF.Max(0f, YieldDistance);
+        if (excess <= 0f || !float.IsFinite(length)) return step;
+        Vector3 towards = gap / length;
+        float away = -Vector3.Dot(step, towards);
+        if (away > 0f) step += towards * away;
+        return step + towards * MathF.Min(excess, YieldSpeed * dt);
     }
 
     private void Turn(Transform root, Vector3 move, float dt)
