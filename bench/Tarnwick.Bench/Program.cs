@@ -22,9 +22,14 @@ internal static class Program
                     // Full humans against light humans walking, median ms per step and the ratio.
                     Characters.LightHumanQuick.Run(Console.Out);
                     return;
+                case "physics-stages":
+                    // Jitter2's stages in our world and in the raw one, and our layer around the step (boxes, chains or joints).
+                    Physics.PhysicsStages.Run(Console.Out, args.Length >= 3 ? args[2] : "chains");
+                    return;
                 case "physics-soak":
-                    // The chains through our layer only, for a profiler to watch.
-                    Physics.PhysicsQuick.SoakChains(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+                    // The chains through our layer only (or "raw": through Jitter2 alone), for a profiler to watch.
+                    Physics.PhysicsQuick.SoakChains(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000,
+                        raw: args.Length >= 4 && args[3] == "raw");
                     return;
                 case "ragdoll-stages":
                     // Where a step of 100 walking puppets goes, phase by phase, next to the raw world's step.

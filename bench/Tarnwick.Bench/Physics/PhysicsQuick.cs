@@ -26,8 +26,17 @@ internal static class PhysicsQuick
     }
 
     /// <summary>The chains through our layer only, stepped <paramref name="steps"/> times, for a profiler to watch.</summary>
-    public static void SoakChains(TextWriter output, int steps)
+    public static void SoakChains(TextWriter output, int steps, bool raw = false)
     {
+        if (raw)
+        {
+            using World world = PhysicsBenchScenes.RawChains();
+            for (int i = 0; i < Warmup; i++) world.Step(PhysicsBenchScenes.Dt, false);
+            long r0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) world.Step(PhysicsBenchScenes.Dt, false);
+            output.WriteLine($"physics-chains-soak-raw-step-ms: {(Stopwatch.GetTimestamp() - r0) * 1000.0 / Stopwatch.Frequency / steps:F3} over {steps} steps");
+            return;
+        }
         (HeadlessHost host, PhysicsWorld ours) = PhysicsBenchScenes.OursChains();
         using (host)
         {
