@@ -3,7 +3,7 @@ using Jitter2.Collision;
 namespace Tarnwick.Engine.Physics;
 
 /// <summary>
-/// Skips pairs of colliders told to ignore each other and bodies that detect no collisions, asked by Jitter2 for
+/// Skips jointed bodies, pairs of colliders told to ignore each other and bodies that detect no collisions, asked by Jitter2 for
 /// each pair of shapes whose boxes overlap, just before the shapes are tested. Called from Jitter2's worker threads:
 /// reads only.
 /// </summary>

@@ -20,6 +20,7 @@ public sealed partial class ConfigurableJoint : Joint
     private JointDrive _slerpDrive = new(0f, 0f);
     private RotationDriveMode _rotationDriveMode;
     private bool _forcesKnown;
+    private JointProjectionMode _projectionMode;
     private bool _needsLinearForces;
     private bool _needsAngularForces;
     private Vector3 _secondaryAxis = Vector3.UnitY;
@@ -90,13 +91,13 @@ public sealed partial class ConfigurableJoint : Joint
     public Vector3 TargetVelocity { get; set; }
 
     /// <summary>Drive along the joint's X axis.</summary>
-    public JointDrive XDrive { get => _xDrive; set { _xDrive = value; _forcesKnown = false; } }
+    public JointDrive XDrive { get => _xDrive; set { _xDrive = value; DrivesChanged(); } }
 
     /// <summary>Drive along the joint's Y axis.</summary>
-    public JointDrive YDrive { get => _yDrive; set { _yDrive = value; _forcesKnown = false; } }
+    public JointDrive YDrive { get => _yDrive; set { _yDrive = value; DrivesChanged(); } }
 
     /// <summary>Drive along the joint's Z axis.</summary>
-    public JointDrive ZDrive { get => _zDrive; set { _zDrive = value; _forcesKnown = false; } }
+    public JointDrive ZDrive { get => _zDrive; set { _zDrive = value; DrivesChanged(); } }
 
     /// <summary>
     /// The rotation the angular drives aim for, in the joint frame. As with the common convention for this kind of
@@ -108,19 +109,24 @@ public sealed partial class ConfigurableJoint : Joint
     public Vector3 TargetAngularVelocity { get; set; }
 
     /// <summary>Which angular drives act.</summary>
-    public RotationDriveMode RotationDriveMode { get => _rotationDriveMode; set { _rotationDriveMode = value; _forcesKnown = false; } }
+    public RotationDriveMode RotationDriveMode { get => _rotationDriveMode; set { _rotationDriveMode = value; DrivesChanged(); } }
 
     /// <summary>Twist drive (mode <see cref="RotationDriveMode.XYAndZ"/>).</summary>
-    public JointDrive AngularXDrive { get => _angularXDrive; set { _angularXDrive = value; _forcesKnown = false; } }
+    public JointDrive AngularXDrive { get => _angularXDrive; set { _angularXDrive = value; DrivesChanged(); } }
 
     /// <summary>Swing drive (mode <see cref="RotationDriveMode.XYAndZ"/>).</summary>
-    public JointDrive AngularYZDrive { get => _angularYZDrive; set { _angularYZDrive = value; _forcesKnown = false; } }
+    public JointDrive AngularYZDrive { get => _angularYZDrive; set { _angularYZDrive = value; DrivesChanged(); } }
 
     /// <summary>Shortest-arc drive (mode <see cref="RotationDriveMode.Slerp"/>).</summary>
-    public JointDrive SlerpDrive { get => _slerpDrive; set { _slerpDrive = value; _forcesKnown = false; } }
+    public JointDrive SlerpDrive { get => _slerpDrive; set { _slerpDrive = value; DrivesChanged(); } }
 
     /// <summary>Whether the body is snapped back when the solver leaves it too far off.</summary>
-    public JointProjectionMode ProjectionMode { get; set; }
+    public JointProjectionMode ProjectionMode
+    {
+        get => _projectionMode;
+        set { _projectionMode = value; NoteStepWork(); }
+    }
+
 
     /// <summary>Linear error in metres beyond which projection snaps the body back.</summary>
     public float ProjectionDistance { get; set; } = 0.1f;
@@ -132,6 +138,12 @@ public sealed partial class ConfigurableJoint : Joint
     {
         _forcesKnown = false;
         MarkDirty();
+    }
+
+    private void DrivesChanged()
+    {
+        _forcesKnown = false;
+        NoteStepWork();
     }
 
     /// <summary>

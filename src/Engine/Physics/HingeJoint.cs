@@ -26,7 +26,7 @@ public sealed class HingeJoint : Joint
     public JointLimits Limits { get => _limits; set { _limits = value; ApplyLimits(); } }
 
     /// <summary>Whether <see cref="Spring"/> applies.</summary>
-    public bool UseSpring { get => _useSpring; set => _useSpring = value; }
+    public bool UseSpring { get => _useSpring; set { _useSpring = value; NoteStepWork(); } }
 
     /// <summary>The spring towards a target angle.</summary>
     public JointSpring Spring { get => _spring; set => _spring = value; }

@@ -26,7 +26,8 @@ public abstract class Joint : Component
     private Quaternion _restRelative = Quaternion.Identity;
     private Rigidbody? _restPartner;
     private Rigidbody? _body;
-    private long _ignoredPair;
+    private BodyPairKey _ignoredPair;
+    private bool _hasIgnoredPair;
     private Rigidbody? _ignoredA, _ignoredB;
 
     internal PhysicsWorld? World;
@@ -82,11 +83,34 @@ public abstract class Joint : Component
         set { _autoConfigureConnectedAnchor = value; MarkDirty(); }
     }
 
+    private float _breakForce = float.PositiveInfinity;
+    private float _breakTorque = float.PositiveInfinity;
+
     /// <summary>Force in newtons above which the joint breaks (+∞: never; 0: at the first step).</summary>
-    public float BreakForce { get; set; } = float.PositiveInfinity;
+    public float BreakForce
+    {
+        get => _breakForce;
+        set { _breakForce = value; NoteStepWork(); }
+    }
 
     /// <summary>Torque in N·m above which the joint breaks (+∞: never; 0: at the first step).</summary>
-    public float BreakTorque { get; set; } = float.PositiveInfinity;
+    public float BreakTorque
+    {
+        get => _breakTorque;
+        set { _breakTorque = value; NoteStepWork(); }
+    }
+
+    /// <summary>Whether the joint can break at all (a finite break force or torque).</summary>
+    internal bool CanBreak => !float.IsPositiveInfinity(_breakForce) || !float.IsPositiveInfinity(_breakTorque);
+
+    /// <summary>
+    /// Whether the world has anything to do for the joint around a step: build it, apply its forces, project it
+    /// or measure it for breaking. A plain joint that never breaks costs nothing per step once built.
+    /// </summary>
+    internal bool NeedsStepWork => Dirty || (Built && !BreakPending && (HasForces || HasAfterStep || CanBreak));
+
+    /// <summary>Tells the world to look at the joint before and after the next step (something it does per step may have changed).</summary>
+    private protected void NoteStepWork() => World?.NoteJointWork(this);
 
     /// <summary>Whether the two jointed bodies still collide with each other (off by default).</summary>
     public bool EnableCollision
@@ -135,6 +159,7 @@ public abstract class Joint : Component
     {
         ThrowIfDestroyed();
         Dirty = true;
+        NoteStepWork();
     }
 
     /// <summary>Throws when the joint was destroyed.</summary>
@@ -306,11 +331,13 @@ public abstract class Joint : Component
         if (!_enableCollision && other is not null)
         {
             _ignoredPair = world.AddJointPair(own, other);
+            _hasIgnoredPair = true;
             _ignoredA = own;
             _ignoredB = other;
         }
         b2.SetActivationState(true);
         if (other?.Body is { } ob) ob.SetActivationState(true);
+        NoteStepWork();
     }
 
     /// <summary>Forgets the solver's remembered impulses, after a teleport made them meaningless.</summary>
@@ -325,10 +352,10 @@ public abstract class Joint : Component
         foreach (Constraint c in Parts)
             if (c.IsValid) world.Jitter.Remove(c);
         Parts.Clear();
-        if (_ignoredPair != 0)
+        if (_hasIgnoredPair)
         {
             world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
-            _ignoredPair = 0;
+            _hasIgnoredPair = false;
             _ignoredA = _ignoredB = null;
         }
         Built = false;
@@ -389,6 +416,7 @@ public abstract class Joint : Component
     {
         if (World is not null) Release(World);
         Dirty = true;
+        NoteStepWork();
         bool gone = body.IsDestroyed || body.IsDestroying || body.GameObject.IsDestroying;
         if (gone && !IsDestroyed) Runtime.Destroy(this);
     }

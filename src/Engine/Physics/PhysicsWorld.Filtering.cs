@@ -133,11 +133,12 @@ public sealed partial class PhysicsWorld
     private BroadPhasePairFilter? _broadPhaseFilter;
 
     /// <summary>
-    /// Layers and jointed bodies are decided when the broad phase first pairs two shapes, so they cost nothing per
-    /// step; a change re-pairs everything once before the next step. Ignored pairs and bodies without collisions
-    /// change far more often (a puppet's own colliders each time it falls or stands up, a body when its character
-    /// dies), so they never re-pair: the broad phase keeps every pair they touch and asks
-    /// <see cref="BroadPhasePairFilter"/> about those whose boxes overlap, installed only while any applies.
+    /// Layers are decided when the broad phase pairs two shapes; a change re-pairs everything once before the next
+    /// step. Jointed bodies, ignored pairs and bodies without collisions never re-pair: the broad phase keeps every
+    /// pair they touch and asks <see cref="BroadPhasePairFilter"/> about those whose boxes overlap, installed only
+    /// while any applies. The broad phase asks its pair filter about every pair it keeps on every step and again for
+    /// each neighbour of a box that moved, so that filter is Jitter2's own (one comparison) unless layers are edited;
+    /// jointed neighbours (every link of a chain) are asked about only while their boxes overlap.
     /// Triggers need the narrow-phase filter, installed only while there are any.
     /// </summary>
     private void RepairAll()
@@ -170,37 +171,36 @@ public sealed partial class PhysicsWorld
         _pairFilterB ??= (a, b) => PairFilter(a, b);
         // A different delegate each time, so Jitter2 surely rebuilds its pair list; Jitter2's own filter when
         // nothing of ours applies.
-        bool ours = _matrixEdited || _jointPairs.Count > 0;
-        _world.DynamicTree.Filter = !ours ? _defaultPairFilter ??= Jitter2.World.DefaultDynamicTreeFilter : _pairFilterFlip ? _pairFilterA : _pairFilterB;
+        _world.DynamicTree.Filter = !_matrixEdited ? _defaultPairFilter ??= Jitter2.World.DefaultDynamicTreeFilter : _pairFilterFlip ? _pairFilterA : _pairFilterB;
         _pairFilterFlip = !_pairFilterFlip;
     }
 
     private void RefreshBroadPhaseFilter()
     {
         if (_disposed) return;
-        _world.BroadPhaseFilter = _ignoredPairs.Count > 0 || _noContactBodies > 0 ? _broadPhaseFilter ??= new BroadPhasePairFilter(this) : null;
+        _world.BroadPhaseFilter = _ignoredPairs.Count > 0 || _noContactBodies > 0 || _jointPairs.Count > 0 ? _broadPhaseFilter ??= new BroadPhasePairFilter(this) : null;
     }
 
     // Called by the broad phase for overlapping shapes, possibly on worker threads: reads only, cheapest tests first.
-    // Ignored pairs and bodies without collisions are left to the broad-phase filter, so they need no re-pairing.
+    // Jointed bodies, ignored pairs and bodies without collisions are left to the broad-phase filter, so they need no re-pairing.
     private bool PairFilter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        Jitter2.Dynamics.RigidBody? ba = a.RigidBody, bb = b.RigidBody;
-        if (ReferenceEquals(ba, bb)) return false;
-        if (_jointPairs.Count > 0 && ba?.Tag is Rigidbody { NoCollide.Count: > 0 } ra && bb?.Tag is Rigidbody rb && AreJointed(ra, rb)) return false;
+        if (ReferenceEquals(a.RigidBody, b.RigidBody)) return false;
         if (!_matrixEdited) return true;
         Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
         return ca is null || cb is null || (_layerMatrix[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0;
     }
 
     /// <summary>
-    /// False when the two shapes' colliders were told to ignore each other or either body detects no collisions.
-    /// Thread-safe for reads during the step.
+    /// False when a joint keeps the two shapes' bodies apart, their colliders were told to ignore each other or
+    /// either body detects no collisions. Thread-safe for reads during the step.
     /// </summary>
     internal bool AllowsChangeablePair(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (_jointPairs.Count > 0 && a.RigidBody is { } ja && b.RigidBody is { } jb && AreJointed(ja, jb)) return false;
+        if (_ignoredPairs.Count == 0 && _noContactBodies == 0) return true;
         Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
         if (ca is null || cb is null) return true;
         if (ca.Owner is { DetectCollisions: false } || cb.Owner is { DetectCollisions: false }) return false;

@@ -6,7 +6,13 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Joint> _joints = [];
     private readonly List<Joint> _broken = [];
-    private readonly Dictionary<long, int> _jointPairs = [];
+    // By joint slot: whether the joint has per-step work (see Joint.NeedsStepWork). Joints without any are skipped
+    // before and after the step without touching them; a flag is set by whatever may give a joint work and cleared
+    // before a step that finds none.
+    private bool[] _jointWork = new bool[64];
+    // Pairs of Jitter2 bodies a joint keeps from colliding, with how many joints do. Written on the main thread
+    // between steps, read by the broad-phase filter inside the step.
+    private readonly Dictionary<BodyPairKey, int> _jointPairs = [];
 
     /// <summary>Length of the last substep, for turning constraint impulses into forces.</summary>
     internal float LastSubstepDt { get; private set; } = 0.02f;
@@ -18,14 +24,24 @@ public sealed partial class PhysicsWorld
         joint.World = this;
         joint.Slot = _joints.Count;
         _joints.Add(joint);
+        if (_jointWork.Length < _joints.Count) Array.Resize(ref _jointWork, _jointWork.Length * 2);
         joint.Dirty = true;
+        _jointWork[joint.Slot] = true;
+    }
+
+    internal void NoteJointWork(Joint joint)
+    {
+        if (joint.Slot >= 0) _jointWork[joint.Slot] = true;
     }
 
     internal void RemoveJoint(Joint joint)
     {
         if (joint.World is null) return;
         joint.Release(this);
-        RemoveAt(_joints, joint.Slot, static (j, s) => j.Slot = s);
+        int slot = joint.Slot, last = _joints.Count - 1;
+        _jointWork[slot] = _jointWork[last];
+        _jointWork[last] = false;
+        RemoveAt(_joints, slot, static (j, s) => j.Slot = s);
         joint.Slot = -1;
         joint.Body?.Joints.Remove(joint);
         joint.ListedConnected?.Joints.Remove(joint);
@@ -33,31 +49,38 @@ public sealed partial class PhysicsWorld
         joint.World = null;
     }
 
-    internal long AddJointPair(Rigidbody a, Rigidbody b)
+    internal BodyPairKey AddJointPair(Rigidbody a, Rigidbody b)
     {
         a.NoCollide.Add(b);
         b.NoCollide.Add(a);
-        long key = PairKey(a.Id, b.Id);
+        var key = new BodyPairKey(a.Body!.RigidBodyId, b.Body!.RigidBodyId);
         _jointPairs[key] = _jointPairs.TryGetValue(key, out int n) ? n + 1 : 1;
         if (n == 0)
         {
             foreach (Collider ca in a.Colliders)
             foreach (Collider cb in b.Colliders)
                 DropContactsBetween(ca, cb);
+            RefreshBroadPhaseFilter();
         }
-        RepairAll();
         return key;
     }
 
-    internal void RemoveJointPair(long key, Rigidbody a, Rigidbody b)
+    internal void RemoveJointPair(BodyPairKey key, Rigidbody a, Rigidbody b)
     {
         a.NoCollide.Remove(b);
         b.NoCollide.Remove(a);
         if (!_jointPairs.TryGetValue(key, out int n)) return;
-        if (n <= 1) _jointPairs.Remove(key);
-        else _jointPairs[key] = n - 1;
-        RepairAll();
+        if (n > 1)
+        {
+            _jointPairs[key] = n - 1;
+            return;
+        }
+        _jointPairs.Remove(key);
+        RefreshBroadPhaseFilter();
     }
+
+    /// <summary>True when a joint keeps the two Jitter2 bodies from colliding. Thread-safe for reads during the step.</summary>
+    private bool AreJointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) => _jointPairs.ContainsKey(new BodyPairKey(a.RigidBodyId, b.RigidBodyId));
 
     /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
     internal static bool AreJointed(Rigidbody a, Rigidbody b)
@@ -70,14 +93,19 @@ public sealed partial class PhysicsWorld
 
     private void PrepareJoints(float dt)
     {
+        bool[] work = _jointWork;
         for (int i = 0; i < _joints.Count; i++)
         {
+            if (!work[i]) continue;
             Joint j = _joints[i];
             if (j.Dirty && j.CanBuild) j.Build(this, dt);
-            if (!j.Built) continue;
-            j.ExtraForce = default;
-            j.ExtraTorque = default;
-            if (j.HasForces) j.ApplyForces(dt);
+            if (j.Built)
+            {
+                j.ExtraForce = default;
+                j.ExtraTorque = default;
+                if (j.HasForces) j.ApplyForces(dt);
+            }
+            if (!j.NeedsStepWork) work[i] = false;
         }
     }
 
@@ -85,13 +113,14 @@ public sealed partial class PhysicsWorld
     {
         float substepDt = dt / _world.SubstepCount;
         LastSubstepDt = substepDt;
+        bool[] work = _jointWork;
         for (int i = 0; i < _joints.Count; i++)
         {
+            if (!work[i]) continue;
             Joint j = _joints[i];
             if (!j.Built || j.BreakPending) continue;
             if (j.HasAfterStep) j.AfterStep();
-            bool canBreak = !float.IsPositiveInfinity(j.BreakForce) || !float.IsPositiveInfinity(j.BreakTorque);
-            if (!canBreak || !j.MeasureAndCheckBreak(substepDt)) continue;
+            if (!j.CanBreak || !j.MeasureAndCheckBreak(substepDt)) continue;
             j.Release(this);
             j.BreakPending = true;
             _broken.Add(j);
