@@ -354,6 +354,8 @@ public sealed partial class Transform : Component
         HasChanged = true;
         if (_worldDirty) return;
         _worldDirty = true;
+        // Most moved objects have nothing below them: leave their child list untouched.
+        if (!_hasChildren) return;
         foreach (Transform child in _children) child.MarkSubtreeDirty();
     }
 

@@ -317,8 +317,8 @@ public sealed partial class PhysicsWorld
         collision.Clear();
         collision.ThisCollider = self;
         collision.Collider = other;
-        Vector3 vSelf = self.Owner?.Body is not null ? self.Owner.PreStepVelocity : Vector3.Zero;
-        Vector3 vOther = other.Owner?.Body is not null ? other.Owner.PreStepVelocity : Vector3.Zero;
+        Vector3 vSelf = PreStepVelocityOf(self.Owner);
+        Vector3 vOther = PreStepVelocityOf(other.Owner);
         collision.RelativeVelocity = vOther - vSelf;
         if (kind != 2)
         {

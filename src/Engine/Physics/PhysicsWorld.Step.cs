@@ -31,13 +31,7 @@ public sealed partial class PhysicsWorld
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
             // Nothing steps between syncing a body and preparing it, so one walk over the bodies does both.
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                Rigidbody rb = _bodies[i];
-                SyncBodyIn(rb);
-                ApplyDamping(rb, dt);
-                rb.PrepareStep(dt);
-            }
+            PrepareBodies(dt, syncIn: true);
             SyncStaticsIn();
         }
         else
@@ -46,12 +40,7 @@ public sealed partial class PhysicsWorld
             SimulateWheels(dt);
             // Wheels may place what they touch.
             _wroteParentTransform = true;
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                Rigidbody rb = _bodies[i];
-                ApplyDamping(rb, dt);
-                rb.PrepareStep(dt);
-            }
+            PrepareBodies(dt, syncIn: false);
         }
         PrepareJoints(dt);
         RefreshPairFilter();
@@ -62,22 +51,78 @@ public sealed partial class PhysicsWorld
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition.
         GatherContacts();
-        for (int i = 0; i < _bodies.Count; i++)
-        {
-            Rigidbody rb = _bodies[i];
-            bool moved = rb.HasMoveTarget;
-            rb.FinishStep();
-            if (!moved && !rb.Body!.IsActive) continue;
-            // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
-            // would pin it against a parent that moved it this step.
-            if (!moved && rb.IsKinematic) continue;
-            if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
-            else rb.CapturePose();
-        }
+        FinishBodies();
         // Only a written transform with objects below it can have dragged another body along.
         if (_wroteParentTransform) SettleNestedBodies();
         _wroteParentTransform = false;
         CheckJointBreaks(dt);
+    }
+
+    /// <summary>
+    /// Before the step, body by body: a transform moved since the body was last placed teleports it (with
+    /// <paramref name="syncIn"/>), pending forces, kinematic moves and drag go to Jitter2, and the velocity the
+    /// body starts the step with is noted. Only the slow path reaches the component.
+    /// </summary>
+    private void PrepareBodies(float dt, bool syncIn)
+    {
+        bool dtChanged = dt != _preparedDt;
+        _preparedDt = dt;
+        BodyState[] states = _states;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            ref BodyState s = ref states[i];
+            if (syncIn) SyncBodyIn(i, ref s);
+            if (dtChanged || (s.Flags & BodyStateFlags.Pending) != 0)
+            {
+                Rigidbody rb = _bodies[i];
+                ApplyDamping(rb, dt);
+                rb.PrepareStep(dt);
+            }
+            s.PreStepVelocity = s.Data.Data.Velocity.ToN();
+        }
+    }
+
+    /// <summary>
+    /// After the step, body by body: kinematic moves land, spin over its limit is clamped, and the poses of
+    /// bodies that moved go to their transforms (or to the blend of smoothed ones).
+    /// </summary>
+    private void FinishBodies()
+    {
+        BodyState[] states = _states;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            ref BodyState s = ref states[i];
+            ref Jitter2.Dynamics.RigidBodyData data = ref s.Data.Data;
+            bool kinematic = (s.Flags & BodyStateFlags.Kinematic) != 0;
+            bool moved = false;
+            if ((s.Flags & BodyStateFlags.Pending) != 0)
+            {
+                Rigidbody rb = _bodies[i];
+                moved = rb.HasMoveTarget;
+                rb.FinishStep();
+                // Forces added since the step was prepared wait for the next one.
+                if (!rb.HasPendingWork) s.Flags &= ~BodyStateFlags.Pending;
+            }
+            else if (!kinematic && data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[i].FinishStep();
+            if (!moved && !data.IsActive) continue;
+            // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
+            // would pin it against a parent that moved it this step.
+            if (!moved && kinematic) continue;
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[i].CapturePose();
+            else WritePose(i, ref s, ref data);
+        }
+    }
+
+    // The pose of a body that is not smoothed goes to its transform (which WriteTransform also does, for any body).
+    private void WritePose(int slot, ref BodyState s, ref Jitter2.Dynamics.RigidBodyData data)
+    {
+        Quaternion rot = data.Orientation.ToN();
+        Vector3 pos = data.Position.ToN() - Vector3.Transform(s.CenterOfMass, rot);
+        Transform t = s.Transform;
+        t.SetPositionAndRotation(pos, rot);
+        if (t.HasChildren) _wroteParentTransform = true;
+        s.SyncedVersion = t.WorldVersionNoUpdate;
+        if ((s.Flags & BodyStateFlags.Compound) != 0) NoteCompoundVersions(_bodies[slot]);
     }
 
     /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
@@ -101,13 +146,13 @@ public sealed partial class PhysicsWorld
             {
                 Rigidbody rb = _bodies[i];
                 Transform t = rb.Transform;
-                if (t.Parent is null || rb.IsKinematic || t.WorldVersion == rb.SyncedVersion) continue;
+                if (t.Parent is null || rb.IsKinematic || t.WorldVersion == _states[i].SyncedVersion) continue;
                 if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
                 else
                 {
                     rb.GetInterpolatedPose(_runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
                     t.SetPositionAndRotation(pos, rot);
-                    rb.SyncedVersion = t.WorldVersion;
+                    _states[i].SyncedVersion = t.WorldVersion;
                 }
                 any = true;
             }
@@ -135,18 +180,19 @@ public sealed partial class PhysicsWorld
     internal void SyncTransformsIn(bool force)
     {
         if (!AutoSyncTransforms && !force) return;
-        for (int i = 0; i < _bodies.Count; i++) SyncBodyIn(_bodies[i]);
+        for (int i = 0; i < _bodies.Count; i++) SyncBodyIn(i, ref _states[i]);
         SyncStaticsIn();
     }
 
     // A body whose transform was moved since it was last synced is placed there (a teleport).
-    private void SyncBodyIn(Rigidbody rb)
+    private void SyncBodyIn(int slot, ref BodyState s)
     {
-        Transform t = rb.Transform;
+        Transform t = s.Transform;
         int version = t.WorldVersionNoUpdate;
-        if (rb.HasCompoundColliders) SyncCompound(rb);
-        if (version == rb.SyncedVersion) return;
-        rb.SyncedVersion = version;
+        if ((s.Flags & BodyStateFlags.Compound) != 0) SyncCompound(_bodies[slot]);
+        if (version == s.SyncedVersion) return;
+        s.SyncedVersion = version;
+        Rigidbody rb = _bodies[slot];
         var body = rb.Body!;
         Quaternion rot = t.Rotation;
         body.Orientation = rot.ToJ();
@@ -213,7 +259,7 @@ public sealed partial class PhysicsWorld
         Transform t = rb.Transform;
         t.SetPositionAndRotation(pos, rot);
         if (t.HasChildren) _wroteParentTransform = true;
-        rb.SyncedVersion = t.WorldVersionNoUpdate;
+        _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
     }
@@ -229,12 +275,13 @@ public sealed partial class PhysicsWorld
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
+            if ((_states[i].Flags & BodyStateFlags.Smoothed) == 0) continue;
             Rigidbody rb = _bodies[i];
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.HasInterpolationPose) continue;
             rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
             Transform t = rb.Transform;
             t.SetPositionAndRotation(pos, rot);
-            rb.SyncedVersion = t.WorldVersionNoUpdate;
+            _states[i].SyncedVersion = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
         SettleNestedBodies();

@@ -156,6 +156,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         rb.Id = ++_nextBodyId;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
+        AddBodyState(rb);
         rb.OnBodyCreated(body);
         Transform t = rb.Transform;
         body.Orientation = t.Rotation.ToJ();
@@ -179,7 +180,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         SortColliders(rb);
         RebuildShapes(rb);
         if (outer?.Body is not null) RebuildShapes(outer);
-        rb.SyncedVersion = t.WorldVersionNoUpdate;
+        RefreshBodyState(rb);
+        _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
+        // Its damping is set up at the first step.
+        MarkBodyPending(rb.Slot);
         rb.ResetInterpolation();
         OnFilterInputsChanged();
     }
@@ -192,6 +196,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         var orphans = rb.Colliders.ToArray();
         foreach (Collider c in orphans) DetachShapes(c);
         rb.Colliders.Clear();
+        RemoveBodyState(rb.Slot);
         RemoveAt(_bodies, rb.Slot, static (b, s) => b.Slot = s);
         rb.Slot = -1;
         JRigidBody body = rb.Body;
@@ -423,6 +428,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         body.Orientation = bt.Rotation.ToJ();
         rb.UpdateMass();
         rb.RefreshCompound();
+        RefreshBodyState(rb);
         if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
         body.SetActivationState(true);
     }

@@ -18,8 +18,8 @@ public sealed partial class Rigidbody
         if (Body is null || _isKinematic || !JitterConvert.IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: _accumulatedForce += force; break;
-            case ForceMode.Acceleration: _accumulatedForce += force * _mass; break;
+            case ForceMode.Force: _accumulatedForce += force; MarkPending(); break;
+            case ForceMode.Acceleration: _accumulatedForce += force * _mass; MarkPending(); break;
             case ForceMode.Impulse: Body.Velocity += (force / _mass).ToJ(); break;
             default: Body.Velocity += force.ToJ(); break;
         }
@@ -36,8 +36,8 @@ public sealed partial class Rigidbody
         if (Body is null || _isKinematic || !JitterConvert.IsFinite(torque)) return;
         switch (mode)
         {
-            case ForceMode.Force: _accumulatedTorque += torque; break;
-            case ForceMode.Acceleration: _accumulatedTorque += WorldInertiaTimes(torque); break;
+            case ForceMode.Force: _accumulatedTorque += torque; MarkPending(); break;
+            case ForceMode.Acceleration: _accumulatedTorque += WorldInertiaTimes(torque); MarkPending(); break;
             case ForceMode.Impulse: Body.AngularVelocity = ClampAngular(Body.AngularVelocity.ToN() + WorldInverseInertiaTimes(torque)).ToJ(); break;
             default: Body.AngularVelocity = ClampAngular(Body.AngularVelocity.ToN() + torque).ToJ(); break;
         }
@@ -105,6 +105,7 @@ public sealed partial class Rigidbody
         if (!_hasMoveTarget) _moveRotation = Rotation;
         _movePosition = position;
         _hasMoveTarget = true;
+        MarkPending();
         Body.SetActivationState(true);
     }
 
@@ -118,6 +119,7 @@ public sealed partial class Rigidbody
         if (!_hasMoveTarget) _movePosition = Position;
         _moveRotation = rotation;
         _hasMoveTarget = true;
+        MarkPending();
         Body.SetActivationState(true);
     }
 
@@ -179,8 +181,6 @@ public sealed partial class Rigidbody
             body.AngularVelocity = ClampAngular(body.AngularVelocity.ToN() + WorldInverseInertiaTimes(_accumulatedTorque) * dt).ToJ();
             _accumulatedTorque = Vector3.Zero;
         }
-        PreStepVelocity = body.Velocity.ToN();
-        PreStepAngularVelocity = body.AngularVelocity.ToN();
     }
 
     /// <summary>After the step: lands kinematic moves exactly and clamps spin.</summary>
@@ -205,6 +205,9 @@ public sealed partial class Rigidbody
     }
 
     internal bool HasMoveTarget => _hasMoveTarget;
+
+    /// <summary>Whether the next step has work of the component's own: forces, a kinematic move, changed drag.</summary>
+    internal bool HasPendingWork => _hasMoveTarget || _accumulatedForce != Vector3.Zero || _accumulatedTorque != Vector3.Zero || _drag != DampedDrag || _angularDrag != DampedAngularDrag;
 
     internal void ClearPendingForces()
     {

@@ -105,7 +105,11 @@ public sealed partial class Rigidbody
 
     internal bool UsesAutomaticCenterOfMass => _automaticCenterOfMass;
 
-    internal void SetAutomaticCenterOfMass(Vector3 com) => _centerOfMass = com;
+    internal void SetAutomaticCenterOfMass(Vector3 com)
+    {
+        _centerOfMass = com;
+        World?.RefreshBodyState(this);
+    }
 
     private void MoveCenterOfMass(Vector3 com)
     {

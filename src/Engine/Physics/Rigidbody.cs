@@ -24,12 +24,13 @@ public sealed partial class Rigidbody : Component
     private CollisionDetectionMode _collisionDetection;
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngularVelocity;
+    private RigidbodyInterpolation _interpolation;
+    private float _maxAngularVelocity = 50f;
 
     internal JRigidBody? Body;
     internal PhysicsWorld? World;
     internal int Slot = -1;
     internal int Id;
-    internal int SyncedVersion = -1;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
 
@@ -49,8 +50,6 @@ public sealed partial class Rigidbody : Component
         foreach (Collider c in Colliders)
             if (c.GameObject != GameObject) HasCompoundColliders = true;
     }
-    internal Vector3 PreStepVelocity;
-    internal Vector3 PreStepAngularVelocity;
     internal float AppliedDamping = -1f;
     internal float AppliedAngularDamping = -1f;
 
@@ -84,6 +83,7 @@ public sealed partial class Rigidbody : Component
             // Triangle meshes only ride on kinematic bodies: add or drop them.
             if (triangles) World!.RebuildShapes(this);
             else UpdateMass();
+            World?.RefreshBodyState(this);
             Body.SetActivationState(true);
         }
     }
@@ -117,24 +117,51 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Smoothing of the transform between fixed steps for rendering.</summary>
-    public RigidbodyInterpolation Interpolation { get; set; }
+    public RigidbodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (_interpolation == value) return;
+            _interpolation = value;
+            // Only smoothed bodies keep their last poses: start the blend afresh.
+            ResetInterpolation();
+            World?.RefreshBodyState(this);
+        }
+    }
 
     /// <summary>Linear damping per second (0 none; +∞ stops the body at once).</summary>
     public float Drag
     {
         get => _drag;
-        set => _drag = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.");
+        set
+        {
+            _drag = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Drag cannot be negative.");
+            MarkPending();
+        }
     }
 
     /// <summary>Angular damping per second (0 none; +∞ stops all rotation).</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set => _angularDrag = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Angular drag cannot be negative.");
+        set
+        {
+            _angularDrag = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Angular drag cannot be negative.");
+            MarkPending();
+        }
     }
 
     /// <summary>Largest angular speed in rad/s; faster spin is clamped after each step.</summary>
-    public float MaxAngularVelocity { get; set; } = 50f;
+    public float MaxAngularVelocity
+    {
+        get => _maxAngularVelocity;
+        set
+        {
+            _maxAngularVelocity = value;
+            World?.RefreshBodyState(this);
+        }
+    }
 
     /// <summary>Largest speed at which contacts push this body out of an overlap, in m/s.</summary>
     public float MaxDepenetrationVelocity { get; set; } = float.PositiveInfinity;
@@ -338,6 +365,12 @@ public sealed partial class Rigidbody : Component
         float max = MaxAngularVelocity;
         float len2 = w.LengthSquared();
         return len2 > max * max && len2 > 0f ? w * (max / MathF.Sqrt(len2)) : w;
+    }
+
+    // The world looks at the component itself around the next step (see BodyState).
+    private void MarkPending()
+    {
+        if (World is { } world && Slot >= 0) world.MarkBodyPending(Slot);
     }
 
     private void ThrowIfDestroyed()
