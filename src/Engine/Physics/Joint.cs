@@ -26,7 +26,7 @@ public abstract class Joint : Component
     private Quaternion _restRelative = Quaternion.Identity;
     private Rigidbody? _restPartner;
     private Rigidbody? _body;
-    private BodyPairKey _ignoredPair;
+    private (ulong, ulong) _ignoredPair;
     private bool _hasIgnoredPair;
     private Rigidbody? _ignoredA, _ignoredB;
 

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private bool[] _jointWork = new bool[64];
     // Pairs of Jitter2 bodies a joint keeps from colliding, with how many joints do. Written on the main thread
     // between steps, read by the broad-phase filter inside the step.
-    private readonly Dictionary<BodyPairKey, int> _jointPairs = [];
+    private readonly BodyPairSet _jointPairs = new();
 
     /// <summary>Length of the last substep, for turning constraint impulses into forces.</summary>
     internal float LastSubstepDt { get; private set; } = 0.02f;
@@ -49,13 +49,13 @@ public sealed partial class PhysicsWorld
         joint.World = null;
     }
 
-    internal BodyPairKey AddJointPair(Rigidbody a, Rigidbody b)
+    /// <summary>Keeps the two bodies from colliding while the joint lasts; returns their Jitter2 ids, which the joint hands back to <see cref="RemoveJointPair"/>.</summary>
+    internal (ulong, ulong) AddJointPair(Rigidbody a, Rigidbody b)
     {
         a.NoCollide.Add(b);
         b.NoCollide.Add(a);
-        var key = new BodyPairKey(a.Body!.RigidBodyId, b.Body!.RigidBodyId);
-        _jointPairs[key] = _jointPairs.TryGetValue(key, out int n) ? n + 1 : 1;
-        if (n == 0)
+        (ulong, ulong) key = (a.Body!.RigidBodyId, b.Body!.RigidBodyId);
+        if (_jointPairs.Add(key.Item1, key.Item2))
         {
             foreach (Collider ca in a.Colliders)
             foreach (Collider cb in b.Colliders)
@@ -65,22 +65,15 @@ public sealed partial class PhysicsWorld
         return key;
     }
 
-    internal void RemoveJointPair(BodyPairKey key, Rigidbody a, Rigidbody b)
+    internal void RemoveJointPair((ulong, ulong) key, Rigidbody a, Rigidbody b)
     {
         a.NoCollide.Remove(b);
         b.NoCollide.Remove(a);
-        if (!_jointPairs.TryGetValue(key, out int n)) return;
-        if (n > 1)
-        {
-            _jointPairs[key] = n - 1;
-            return;
-        }
-        _jointPairs.Remove(key);
-        RefreshBroadPhaseFilter();
+        if (_jointPairs.Remove(key.Item1, key.Item2)) RefreshBroadPhaseFilter();
     }
 
     /// <summary>True when a joint keeps the two Jitter2 bodies from colliding. Thread-safe for reads during the step.</summary>
-    private bool AreJointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) => _jointPairs.ContainsKey(new BodyPairKey(a.RigidBodyId, b.RigidBodyId));
+    private bool AreJointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) => _jointPairs.Contains(a.RigidBodyId, b.RigidBodyId);
 
     /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
     internal static bool AreJointed(Rigidbody a, Rigidbody b)
