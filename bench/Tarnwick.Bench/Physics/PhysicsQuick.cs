@@ -7,12 +7,15 @@ namespace Tarnwick.Bench.Physics;
 
 /// <summary>
 /// `--quick physics`: each scene through our layer and through raw Jitter2 in one run, interleaved step by
-/// step so both see the same machine load; prints the ratio of median step times (ours ÷ raw).
+/// step so both see the same machine load; prints the ratio of median step times (ours ÷ raw). Each scene is
+/// built and measured afresh a few times and the middle ratio is printed, so one round upset by the machine's
+/// other work does not decide the figure; the spread of the rounds follows it.
 /// </summary>
 internal static class PhysicsQuick
 {
     private const int Warmup = 60;
     private const int Measured = 240;
+    private const int Rounds = 5;
 
     /// <summary>Runs every scene, or only the one named by <paramref name="only"/> (boxes, chains or joints).</summary>
     public static void Run(TextWriter output, string? only = null)
@@ -48,6 +51,16 @@ internal static class PhysicsQuick
     }
 
     private static double Ratio(Func<(HeadlessHost, PhysicsWorld)> buildOurs, Func<World> buildRaw, out string detail)
+    {
+        var rounds = new (double Ratio, string Detail)[Rounds];
+        for (int r = 0; r < Rounds; r++) rounds[r] = (Round(buildOurs, buildRaw, out string d), d);
+        Array.Sort(rounds, static (x, y) => x.Ratio.CompareTo(y.Ratio));
+        (double ratio, string middle) = rounds[Rounds / 2];
+        detail = $"{middle}; {Rounds} rounds {rounds[0].Ratio:F3}..{rounds[^1].Ratio:F3}";
+        return ratio;
+    }
+
+    private static double Round(Func<(HeadlessHost, PhysicsWorld)> buildOurs, Func<World> buildRaw, out string detail)
     {
         (HeadlessHost host, PhysicsWorld ours) = buildOurs();
         using World raw = buildRaw();
