@@ -8,8 +8,9 @@ namespace Tarnwick.Bench.Physics;
 /// <summary>
 /// `--quick physics`: each scene through our layer and through raw Jitter2 in one run, interleaved step by
 /// step so both see the same machine load; prints the ratio of median step times (ours ÷ raw). Each scene is
-/// built and measured afresh a few times and the middle ratio is printed, so one round upset by the machine's
-/// other work does not decide the figure; the spread of the rounds follows it.
+/// built and measured afresh a few times, after one untimed round, and the middle ratio is printed, so neither
+/// code still being compiled nor one round upset by the machine's other work decides the figure; the spread of
+/// the rounds follows it.
 /// </summary>
 internal static class PhysicsQuick
 {
@@ -52,6 +53,9 @@ internal static class PhysicsQuick
 
     private static double Ratio(Func<(HeadlessHost, PhysicsWorld)> buildOurs, Func<World> buildRaw, out string detail)
     {
+        // A round thrown away first: the scene's own code paths (its kinds of constraint and contact) are still
+        // being compiled into their optimised form during the first few hundred steps, on both sides.
+        Round(buildOurs, buildRaw, out _);
         var rounds = new (double Ratio, string Detail)[Rounds];
         for (int r = 0; r < Rounds; r++) rounds[r] = (Round(buildOurs, buildRaw, out string d), d);
         Array.Sort(rounds, static (x, y) => x.Ratio.CompareTo(y.Ratio));
