@@ -26,6 +26,12 @@ public abstract class Sensor : Component
     /// <summary>Tags an object must have one of to be detected; empty detects any tag.</summary>
     public List<string> TagFilter { get; } = [];
 
+    /// <summary>
+    /// Bodies that belong to whatever carries the sensor (a character's own limbs, which swing in and out of its
+    /// reach as it walks): never detected. Empty by default.
+    /// </summary>
+    public List<Rigidbody> IgnoredBodies { get; } = [];
+
     /// <summary>Whether trigger colliders are detected too (default false).</summary>
     public bool DetectTriggers { get; set; }
 
@@ -81,7 +87,7 @@ public abstract class Sensor : Component
             if (c is null || c.IsDestroyed || IsSelf(c.GameObject)) continue;
             Rigidbody? body = c.AttachedRigidbody;
             // The body the sensor rides on is part of its own owner.
-            if (body is not null && body == _ownBody) continue;
+            if (body is not null && (body == _ownBody || IsIgnored(body))) continue;
             GameObject go = body?.GameObject ?? c.GameObject;
             if (IsSelf(go) || !PassesTags(go)) continue;
             if (_foundSet.Add(go)) _found.Add(go);
@@ -139,6 +145,14 @@ public abstract class Sensor : Component
             _detected.RemoveAt(_detected.Count - 1);
             Lost?.Invoke(go, this);
         }
+    }
+
+    private bool IsIgnored(Rigidbody body)
+    {
+        List<Rigidbody> ignored = IgnoredBodies;
+        for (int i = 0; i < ignored.Count; i++)
+            if (ReferenceEquals(ignored[i], body)) return true;
+        return false;
     }
 
     private bool IsSelf(GameObject go)

@@ -180,6 +180,9 @@ public static class HumanCharacter
         collectorObject.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.55f);
         var sensor = collectorObject.AddComponent<RangeSensor>();
         sensor.Range = GrabReach;
+        // The hands and legs swing through the reach as the human walks; the collector never offers the human's own
+        // limbs, so the sensor does not report them coming and going.
+        foreach (Muscle muscle in puppet.Muscles) sensor.IgnoredBodies.Add(muscle.Rigidbody);
         var collector = collectorObject.AddComponent<InteractableObjectCollector>();
         collector.ItemSensor = sensor;
 

@@ -107,6 +107,28 @@ public sealed class SensorDetectionTests
         Assert.Equal(["other"], sensor.DetectedObjects.Select(o => o.Name));
     }
 
+    // A character's limbs are separate bodies beside its sensor, not under it: listed as ignored, they are never
+    // reported, while a body held in the hand (its own body, under the limb) still is.
+    [Fact]
+    public void Sensor_NeverDetectsItsIgnoredBodies()
+    {
+        using var host = new HeadlessHost();
+        RangeSensor sensor = Range(host, 5f);
+        List<string> j = Journal(sensor);
+        Rigidbody hand = Floating(host, "hand", new Vector3(1, 0, 0));
+        Rigidbody held = Floating(host, "held", new Vector3(1.2f, 0, 0));
+        held.Transform.SetParent(hand.Transform, worldPositionStays: true);
+        Floating(host, "other", new Vector3(2, 0, 0));
+        sensor.IgnoredBodies.Add(hand);
+
+        host.RunFrames(3);
+        hand.Transform.Position = new Vector3(0, 1, 0);
+        host.RunFrames(12);
+
+        Assert.Equal(["held", "other"], sensor.DetectedObjects.Select(o => o.Name).Order());
+        Assert.DoesNotContain(j, e => e.EndsWith("hand", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TriggerSensor_SensesItsScaledVolume_AndResetsWhenDisabled()
     {
