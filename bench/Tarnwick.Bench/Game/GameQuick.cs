@@ -170,6 +170,16 @@ internal static class GameQuick
         (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
         output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
         output.WriteLine(string.Format(c, "game: {0} potential pairs in {1} slots at the end; a rebuild re-pairs every shape and allocates the pair list afresh", pairs, slots));
+        // What the solver works on: bodies awake (a prop left lying should fall asleep) and the contacts and
+        // constraints between them.
+        int awake = 0, bodies = 0;
+        foreach (Jitter2.Dynamics.RigidBody body in physics.Jitter.RigidBodies)
+        {
+            if (body.MotionType != Jitter2.Dynamics.MotionType.Dynamic) continue;
+            bodies++;
+            if (body.IsActive) awake++;
+        }
+        output.WriteLine(string.Format(c, "game: {0} of {1} moving bodies awake at the end, {2} active contacts, {3} active constraints", awake, bodies, physics.Jitter.RawData.ActiveContacts.Length, physics.Jitter.RawData.ActiveConstraints.Length + physics.Jitter.RawData.ActiveSmallConstraints.Length));
 
         // What the bytes are: sample the allocations over a further stretch of frames (the sampler's own cost is not timed).
         using (var sampler = new AllocationSampler())
