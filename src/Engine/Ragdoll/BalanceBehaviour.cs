@@ -259,7 +259,8 @@ public sealed class BalanceBehaviour : PuppetBehaviour
             root.Position = new Vector3(pelvisPos.X, groundY, pelvisPos.Z);
             root.Rotation = Quaternion.LookRotation(facing, Vector3.UnitY);
         }
-        foreach (Muscle m in p.Muscles) m.Knock = 0f;
+        IReadOnlyList<Muscle> muscles = p.Muscles;
+        for (int i = 0; i < muscles.Count; i++) muscles[i].Knock = 0f; // indexed: a foreach would box the list's enumerator
         BalanceState = BalanceState.GetUp;
         _overTime = 0f;
         Play(p, GotUpFromBack ? GetUpBackState : GetUpFrontState, 0f);
