@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
+using Tarnwick.Content.Characters;
+using Tarnwick.Engine.Audio;
 
 namespace Tarnwick.Game.Tests.Characters.Behavior;
 
@@ -26,5 +29,47 @@ public class HumanAllocationTests
 
         Assert.True(least == 0, $"{least} bytes allocated in 100 warm frames of a walking human");
         Assert.True(rig.Character.IsBalanced);
+    }
+
+    // A blow every half second on a standing human: the damage, the health and the hit voice's grunt with its
+    // cool-down allocate nothing per blow once warm.
+    [Fact]
+    public void BlowsOnAHuman_GruntWithoutAllocating()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        HumanBodyPart chest = rig.Puppet.Muscles[1].Rigidbody.GetComponent<HumanBodyPart>()!;
+        var grunts = new HashSet<string>(HumanSounds.Grunts.Select(c => c.Name));
+        int heard = 0;
+        long lastGrunt = -1;
+        void Blows()
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                chest.TakeDamage(new Damage(0.001f));
+                for (int f = 0; f < 25; f++)
+                {
+                    rig.Host.RunFrames(1);
+                    IReadOnlyList<AudioVoice> voices = AudioSystem.Of(rig.Host.Runtime).Voices;
+                    for (int v = 0; v < voices.Count; v++)
+                    {
+                        if (!voices[v].IsPlaying || voices[v].Clip is not { } clip || !grunts.Contains(clip.Name) || voices[v].StartOrder <= lastGrunt) continue;
+                        heard++;
+                        lastGrunt = voices[v].StartOrder;
+                    }
+                }
+            }
+        }
+        Blows();
+        Assert.True(heard >= 3, $"{heard} grunts heard for 4 blows half a second apart");
+
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Blows();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(least == 0, $"{least} bytes allocated over 4 blows and 100 frames");
     }
 }

@@ -13,7 +13,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.HitReactionSystem;
 /// A character's mouth: a grunt of pain a moment after each blow (one at a time), a death cry when the health runs
 /// out (a muffled one when it was beaten to death), and a looping moan once a limb is lost.
 /// </summary>
-public sealed class HitAudioReaction : Component
+public sealed class HitAudioReaction : Component, IUpdate
 {
     /// <summary>Pause between two moans.</summary>
     public const float MoanPeriod = 2.5f;
@@ -32,6 +32,9 @@ public sealed class HitAudioReaction : Component
     internal bool _reactOnDismemberLimb;
 
     private bool _isBussy;
+    // While busy: when the grunt sounds (NaN once it has) and when the cool-down after it ends.
+    private double _gruntAt = double.NaN;
+    private double _freeAt;
     private bool _deathPlayed;
     private Routine? _moaning;
     private CharacterDamageSystem? _subscribedDamage;
@@ -71,16 +74,28 @@ public sealed class HitAudioReaction : Component
             if (CharacterSoundPicker.Pick(Runtime, cries) is { } cry) _mouthSource.PlayOneShot(cry);
             _deathPlayed = true;
         }
-        if (Alive && !_isBussy) StartRoutine(Grunt());
+        if (Alive && !_isBussy)
+        {
+            // Timed by Update rather than a routine: in a crowd blows land many times a second, and each routine
+            // would be new objects.
+            _isBussy = true;
+            _gruntAt = Runtime.Time.TimeAsDouble + _playDelay;
+        }
     }
 
-    private IEnumerator Grunt()
+    public void Update()
     {
-        _isBussy = true;
-        yield return new WaitForSeconds(_playDelay);
+        if (!_isBussy) return;
+        double now = Runtime.Time.TimeAsDouble;
+        if (double.IsNaN(_gruntAt))
+        {
+            if (now >= _freeAt) _isBussy = false;
+            return;
+        }
+        if (now < _gruntAt) return;
+        _gruntAt = double.NaN;
+        _freeAt = now + _cooldown;
         if (IsAlive(_mouthSource) && CharacterSoundPicker.Pick(Runtime, _hitClips) is { } grunt) _mouthSource.PlayOneShot(grunt);
-        yield return new WaitForSeconds(_cooldown);
-        _isBussy = false;
     }
 
     private void OnLimbDetached(HumanBodyPart part)
