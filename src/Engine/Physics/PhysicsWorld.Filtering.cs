@@ -79,6 +79,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    private int _ignoreReserve;
+    private int _ignoreCapacity;
+
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> more ignored pairs (negative gives room back), so pairs ignored and
+    /// let go again and again while playing (a puppet's own colliders at each fall and stand-up) never grow the
+    /// set in the middle of a frame. The room grows by at least half at a time; it never shrinks.
+    /// </summary>
+    internal void ReserveIgnoredPairs(int pairs)
+    {
+        _ignoreReserve = Math.Max(0, _ignoreReserve + pairs);
+        if (_ignoreReserve <= _ignoreCapacity) return;
+        _ignoreCapacity = _ignoredPairs.EnsureCapacity(Math.Max(_ignoreReserve, _ignoreCapacity + _ignoreCapacity / 2));
+    }
+
     /// <summary>True when the two colliders were told to ignore each other.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
 

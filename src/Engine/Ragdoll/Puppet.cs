@@ -29,6 +29,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private float _muscleSpring = 1f;
     private float _muscleDamper = 1f;
     private bool _internalCollisions = true;
+    private int _reservedIgnoredPairs;
     private PuppetMode _mode = PuppetMode.Active;
     private PuppetMode? _modeWhenOn;
     private float _modeWhenOnBlend;
@@ -261,6 +262,8 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        Runtime.GetSystem<PhysicsWorld>()?.ReserveIgnoredPairs(-_reservedIgnoredPairs);
+        _reservedIgnoredPairs = 0;
         foreach (Muscle m in _muscles) ReleaseConstraints(m);
         if (_follower is { IsDestroyed: false } follower && !GameObject.IsDestroying) Runtime.DestroyImmediate(follower);
     }
