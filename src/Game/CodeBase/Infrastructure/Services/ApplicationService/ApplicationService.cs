@@ -81,9 +81,10 @@ public sealed class ApplicationService : Component, IService, IDisposable
 
     private IEnumerator CheckInternet()
     {
+        var wait = new WaitForSecondsRealtime(INTERNET_CHECK_INTERVAL);
         while (true)
         {
-            yield return new WaitForSecondsRealtime(INTERNET_CHECK_INTERVAL);
+            yield return wait;
             UpdateInternetConnection();
         }
     }
