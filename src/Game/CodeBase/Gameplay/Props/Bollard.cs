@@ -21,6 +21,12 @@ public sealed class Bollard : Component
     internal float _minYPosition = -0.9f;
 
     private Sequence? _bollardMover;
+    // One tween of the travel's progress, played again for every move: a new tween each time would be garbage every
+    // few seconds for as long as the bollard stands.
+    private ValueTween<float>? _postMover;
+    private Action<float>? _placePost;
+    private float _fromY;
+    private float _toY;
 
     public new string Name => "Bollard";
 
@@ -49,6 +55,8 @@ public sealed class Bollard : Component
     {
         _bollardMover?.Kill();
         _bollardMover = null;
+        _postMover?.Kill();
+        _postMover = null;
     }
 
     public void MoveUp() => Move(_maxYPosition, _moveUpClip);
@@ -72,8 +80,21 @@ public sealed class Bollard : Component
     private void Move(float y, AudioClip? clip)
     {
         if (_movingPart is null || _movingPart.IsDestroyed) return;
-        _movingPart.KillTweens();
-        _movingPart.LocalMoveYTo(y, _duration);
+        _fromY = _movingPart.LocalPosition.Y;
+        _toY = y;
+        if (_postMover is { IsActive: true }) _postMover.Restart(includeDelay: false);
+        else
+        {
+            _movingPart.KillTweens();
+            _placePost ??= PlacePost;
+            _postMover = TweenSystem.Of(Runtime).To(static () => 0f, _placePost, 1f, _duration, _movingPart).SetAutoKill(false);
+        }
         if (clip is not null) _audioSource?.PlayOneShot(clip);
+    }
+
+    private void PlacePost(float progress)
+    {
+        if (_movingPart is null || _movingPart.IsDestroyed) return;
+        _movingPart.LocalPosition = _movingPart.LocalPosition with { Y = _fromY + (_toY - _fromY) * progress };
     }
 }
