@@ -48,6 +48,10 @@ internal static class Program
                         multiThreaded: args.Length >= 5 && args[4] == "mt",
                         frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400);
                     return;
+                case "sandbox":
+                    // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.
+                    Environment.ExitCode = Game.SandboxAllocQuick.Run(Console.Out, window: args.Length >= 3 && args[2] == "window");
+                    return;
                 case "skinning":
                     // 100 moving humans skinned per frame, CPU path against the GPU path's CPU share.
                     Rendering.SkinningScene.Quick(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
