@@ -6,6 +6,8 @@ internal sealed class DrawItemComparer(bool farToNear) : IComparer<DrawItem>
 {
     public static readonly DrawItemComparer Opaque = new(false);
     public static readonly DrawItemComparer Transparent = new(true);
+    public static readonly Comparison<DrawItem> OpaqueOrder = Opaque.Compare;
+    public static readonly Comparison<DrawItem> TransparentOrder = Transparent.Compare;
 
     public int Compare(DrawItem a, DrawItem b)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Mathematics;
@@ -227,8 +228,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
                 }
             }
         }
-        _opaque.Sort(DrawItemComparer.Opaque);
-        _transparent.Sort(DrawItemComparer.Transparent);
+        // Sorted as spans with the comparers' cached delegates: List.Sort with a comparer makes a new delegate each call.
+        CollectionsMarshal.AsSpan(_opaque).Sort(DrawItemComparer.OpaqueOrder);
+        CollectionsMarshal.AsSpan(_transparent).Sort(DrawItemComparer.TransparentOrder);
     }
 
     // Lines and trails report bounds without their width.
