@@ -101,15 +101,18 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
         Stop(voice);
         if (_disposed || voice.Clip is null) return;
         Sound alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
-        voice.Handle = new SoundBox(alias);
+        // A voice keeps its box from one sound to the next, so starting a sound makes no garbage.
+        if (voice.Handle is SoundBox box) box.Sound = alias;
+        else voice.Handle = new SoundBox(alias);
+        ((SoundBox)voice.Handle).IsLoaded = true;
         Apply(alias, voice);
         Raylib.PlaySound(alias);
     }
 
     public void Stop(AudioVoice voice)
     {
-        if (voice.Handle is not SoundBox box) return;
-        voice.Handle = null;
+        if (voice.Handle is not SoundBox { IsLoaded: true } box) return;
+        box.IsLoaded = false;
         if (_disposed) return;
         Raylib.StopSound(box.Sound);
         Raylib.UnloadSoundAlias(box.Sound);
@@ -117,7 +120,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
 
     public void Update(AudioVoice voice)
     {
-        if (_disposed || voice.Handle is not SoundBox box) return;
+        if (_disposed || voice.Handle is not SoundBox { IsLoaded: true } box) return;
         Apply(box.Sound, voice);
         if (voice.Loop && !Raylib.IsSoundPlaying(box.Sound)) Raylib.PlaySound(box.Sound);
     }
@@ -170,6 +173,9 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
 
     private sealed class SoundBox(Sound sound)
     {
-        public Sound Sound { get; } = sound;
+        public Sound Sound { get; set; } = sound;
+
+        // For a voice's box: whether Sound is a live alias (false once stopped and unloaded).
+        public bool IsLoaded { get; set; } = true;
     }
 }
