@@ -132,6 +132,7 @@ internal static class GameQuick
         host.LogLines.Clear();
 
         var times = new double[frames];
+        var frameBytes = new long[frames];
         stages.Reset();
         stages.Counting = true;
         countFalls = true;
@@ -147,7 +148,10 @@ internal static class GameQuick
             long end = Stopwatch.GetTimestamp();
             stages.EndFrame(end);
             times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            frameBytes[frame] = GC.GetTotalAllocatedBytes(precise: true);
         }
+        for (int frame = frames - 1; frame > 0; frame--) frameBytes[frame] -= frameBytes[frame - 1];
+        if (frames > 0) frameBytes[0] -= allocatedBefore;
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         long collections = GC.CollectionCount(0) - gcCounts;
         IReadOnlyList<string> logged = host.LogLines.Lines;
@@ -163,6 +167,12 @@ internal static class GameQuick
         output.WriteLine(string.Format(c, "game-frame-ms-median {0:0.000}", Percentile(times, 0.5)));
         output.WriteLine(string.Format(c, "game-frame-ms-p95 {0:0.000}", Percentile(times, 0.95)));
         output.WriteLine(string.Format(c, "game-bytes-per-frame {0:0}", (double)allocated / frames));
+        // Most of what is left comes in rare lumps (a pool or a Jitter2 set reaching a new peak, a joint made or
+        // broken), not every frame: the median frame and the share of frames that allocate nothing tell them apart.
+        int quietFrames = frameBytes.Count(b => b == 0);
+        Array.Sort(frameBytes);
+        output.WriteLine(string.Format(c, "game-bytes-per-frame-median {0:0}", frames > 0 ? frameBytes[frames / 2] : 0));
+        output.WriteLine(string.Format(c, "game: {0} of {1} timed frames allocated nothing; the largest frame {2:0} B", quietFrames, frames, frames > 0 ? frameBytes[^1] : 0));
         output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logged.Count));
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
         stages.Print(output, frames);

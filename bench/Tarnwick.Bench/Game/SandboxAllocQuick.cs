@@ -34,12 +34,25 @@ internal static class SandboxAllocQuick
             host.RunFrames(warmUpFrames);
             lines.Clear();
             GC.Collect();
-            long before = GC.GetTotalAllocatedBytes(precise: true);
-            host.RunFrames(frames);
-            long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            // In blocks, to tell an allocation every frame from a rare event (a balloon popping, a pool reaching a new peak).
+            const int block = 50;
+            var blocks = new long[frames / block];
+            long allocated = 0;
+            for (int b = 0; b < blocks.Length; b++)
+            {
+                long before = GC.GetTotalAllocatedBytes(precise: true);
+                host.RunFrames(block);
+                blocks[b] = GC.GetTotalAllocatedBytes(precise: true) - before;
+                allocated += blocks[b];
+            }
+            frames = blocks.Length * block;
+            int quiet = blocks.Count(b => b == 0);
+            Array.Sort(blocks);
             var c = CultureInfo.InvariantCulture;
             output.WriteLine(string.Format(c, "sandbox: Green Meadow {0}, {1} frames timed after {2} warm-up frames", window ? "in a window" : "headless", frames, warmUpFrames));
             output.WriteLine(string.Format(c, "sandbox-bytes-per-frame {0:0.0}", (double)allocated / frames));
+            output.WriteLine(string.Format(c, "sandbox: {0} of {1} blocks of {2} frames allocated nothing; the median block {3:0.0} B per frame, the largest {4:0.0}",
+                quiet, blocks.Length, block, (double)blocks[blocks.Length / 2] / block, (double)blocks[^1] / block));
             output.WriteLine(string.Format(c, "sandbox: {0} log lines meanwhile", lines.Lines.Count));
             foreach (string line in lines.Lines.Take(5)) output.WriteLine("  " + line);
             using (var sampler = new AllocationSampler())
