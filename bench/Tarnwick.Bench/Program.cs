@@ -41,12 +41,14 @@ internal static class Program
                     return;
                 case "game":
                     // 100 walking humans and 1000 props in Green Meadow: frame time, allocations, stage shares.
-                    // Optional: the number of humans and of props, then "mt" for physics on Jitter2's worker threads.
+                    // Optional: the number of humans and of props, "mt" for physics on Jitter2's worker threads (anything
+                    // else for the main thread), the timed frames and the warm-up frames.
                     Environment.ExitCode = Game.GameQuick.Run(Console.Out,
                         humans: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100,
                         props: args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1000,
                         multiThreaded: args.Length >= 5 && args[4] == "mt",
-                        frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400);
+                        frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400,
+                        warmUpFrames: args.Length >= 7 ? int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 300);
                     return;
                 case "sandbox":
                     // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.
