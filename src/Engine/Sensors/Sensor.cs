@@ -78,6 +78,14 @@ public abstract class Sensor : Component
         QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
         int count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
 
+        // Nothing found can outnumber the buffer: room for that many at once, so a crowd coming into view for the
+        // first time grows no list mid-game.
+        if (_found.Capacity < _buffer.Length)
+        {
+            _found.Capacity = _buffer.Length;
+            if (_detected.Capacity < _buffer.Length) _detected.Capacity = _buffer.Length;
+            _foundSet.EnsureCapacity(_buffer.Length);
+        }
         _found.Clear();
         _foundSet.Clear();
         for (int i = 0; i < count; i++)
