@@ -51,4 +51,33 @@ public sealed class ScreenTests(WindowSession window)
         Assert.Equal(new Color32(0, 0, 255), image.GetPixel(60, 5));
         Assert.True(Pictures.Brightness(image.GetPixel(image.Width / 2, image.Height / 2)) > 100f, "the world is still drawn under the overlay");
     }
+
+    // Lit, shadowed, opaque and see-through things in view, several of each so both draw lists are sorted: a drawn
+    // frame allocates nothing once warm.
+    [WindowFact]
+    public void DrawnFrame_AllocatesNothingOnceWarm()
+    {
+        long least = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            EngineRuntime rt = host.Runtime;
+            RenderScenes.Camera(rt, new Vector3(0f, 2f, -6f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+            RenderScenes.Sun(rt, Quaternion.CreateFromYawPitchRoll(0.5f, 0.9f, 0f));
+            RenderScenes.Shape(rt, Mesh.CreateBox(), Material.CreateOpaque(Color.White), new Vector3(0f, -0.5f, 0f), scale: new Vector3(20f, 1f, 20f));
+            for (int i = 0; i < 6; i++)
+            {
+                RenderScenes.Shape(rt, Mesh.CreateBox(), Material.CreateOpaque(Color.Red), new Vector3(i - 2.5f, 0.5f, 1f + i * 0.3f));
+                RenderScenes.Shape(rt, Mesh.CreateSphere(0.4f, 12, 8), Material.CreateTransparent(new Color(0.2f, 0.4f, 1f, 0.5f)), new Vector3(2.5f - i, 1f, i * 0.5f));
+            }
+            host.Run(30);
+            long best = long.MaxValue;
+            for (int attempt = 0; attempt < 3 && best > 0; attempt++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Run(20);
+                best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+            return best;
+        });
+        Assert.True(least == 0, $"{least} bytes allocated in 20 drawn frames");
+    }
 }
