@@ -100,6 +100,18 @@ public abstract class Host : IDisposable
     public bool Run(int? maxFrames = null, string? screenshotPath = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        if (screenshotPath is null)
+        {
+            // The game's own loop: nothing waits for a drawn frame, so no callback (a closure built for every frame
+            // would be garbage in every frame of the game).
+            for (int ran = 0; CanRun && (maxFrames is null || ran < maxFrames); ran++) RunOneFrame(null);
+            return true;
+        }
+        return RunToScreenshot(maxFrames, screenshotPath);
+    }
+
+    private bool RunToScreenshot(int? maxFrames, string screenshotPath)
+    {
         bool screenshotOk = true;
         bool screenshotTaken = false;
         int ran = 0;
@@ -109,12 +121,12 @@ public abstract class Host : IDisposable
             bool last = maxFrames is not null && ran >= maxFrames;
             RunOneFrame(() =>
             {
-                if (screenshotPath is null || !(last || Runtime.QuitRequested)) return;
+                if (!(last || Runtime.QuitRequested)) return;
                 screenshotTaken = true;
                 screenshotOk = SaveScreenshot(screenshotPath);
             });
         }
-        if (screenshotPath is not null && !screenshotTaken)
+        if (!screenshotTaken)
         {
             Runtime.Log.Error($"No screenshot written to {screenshotPath}: the window closed before the last frame.");
             return false;
