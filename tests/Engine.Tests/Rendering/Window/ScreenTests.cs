@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
 using Color = Tarnwick.Engine.Rendering.Color;
 using Mesh = Tarnwick.Engine.Rendering.Mesh;
