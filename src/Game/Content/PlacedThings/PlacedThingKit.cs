@@ -81,7 +81,7 @@ internal static class PlacedThingKit
     {
         CollidersContainer colliderSet = root.AddComponent<CollidersContainer>();
         colliderSet.SolidList.AddRange(colliders);
-        colliderSet.Bounds = new Bounds(Vector3.Zero, size);
+        colliderSet.Bounds = colliders.Length > 0 ? LocalBounds(root.Transform, colliders) : new Bounds(Vector3.Zero, size);
         MeshRenderersContainer rendererSet = root.AddComponent<MeshRenderersContainer>();
         rendererSet.RendererList.AddRange(renderers);
         InteractableObject thing = root.AddComponent<InteractableObject>();
@@ -91,5 +91,64 @@ internal static class PlacedThingKit
         thing.Rigidbody = body;
         thing.Interactives = modules;
         return thing;
+    }
+
+    /// <summary>
+    /// The box round <paramref name="colliders"/> in <paramref name="root"/>'s own frame. Most machines stand on their
+    /// root, so a box centred on the root would leave half of it under the ground: the spawner rests the box on what
+    /// it aims at, and a box centred on the root lifted every machine by half its height into the air.
+    /// </summary>
+    public static Bounds LocalBounds(Transform root, IReadOnlyList<Collider> colliders)
+    {
+        Matrix4x4 toRoot = root.WorldToLocalMatrix;
+        bool any = false;
+        Vector3 min = default, max = default;
+        foreach (Collider collider in colliders)
+        {
+            (Vector3 centre, Vector3 half) = collider switch
+            {
+                BoxCollider box => (box.Center, box.Size * 0.5f),
+                SphereCollider sphere => (sphere.Center, new Vector3(sphere.Radius)),
+                CapsuleCollider capsule => (capsule.Center, CapsuleHalf(capsule)),
+                MeshCollider { SharedMesh: { } mesh } => MeshBox(mesh),
+                _ => (Vector3.Zero, Vector3.Zero),
+            };
+            Matrix4x4 toRootFromCollider = collider.Transform.LocalToWorldMatrix * toRoot;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                Vector3 sign = new((corner & 1) == 0 ? -1f : 1f, (corner & 2) == 0 ? -1f : 1f, (corner & 4) == 0 ? -1f : 1f);
+                Vector3 point = Vector3.Transform(centre + sign * half, toRootFromCollider);
+                min = any ? Vector3.Min(min, point) : point;
+                max = any ? Vector3.Max(max, point) : point;
+                any = true;
+            }
+        }
+        var bounds = new Bounds();
+        bounds.SetMinMax(min, max);
+        return bounds;
+    }
+
+    private static (Vector3 Centre, Vector3 Half) MeshBox(PhysicsMesh mesh)
+    {
+        ReadOnlySpan<Vector3> vertices = mesh.Vertices;
+        if (vertices.IsEmpty) return (Vector3.Zero, Vector3.Zero);
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (Vector3 v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return ((min + max) * 0.5f, (max - min) * 0.5f);
+    }
+
+    private static Vector3 CapsuleHalf(CapsuleCollider capsule)
+    {
+        float r = capsule.Radius, length = MathF.Max(capsule.Height * 0.5f, r);
+        return capsule.Direction switch
+        {
+            CapsuleDirection.X => new Vector3(length, r, r),
+            CapsuleDirection.Z => new Vector3(r, r, length),
+            _ => new Vector3(r, length, r),
+        };
     }
 }

@@ -132,6 +132,68 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     }
 
     [Fact]
+    public void AGamepad_Jumps_Crouches_Kicks_SwitchesView_PicksUpAndThrowsACrate_AndSitsInAndLeavesTheArmchair()
+    {
+        var pad = new Gamepad();
+        _input.AddDevice(pad);
+        void Press(GamepadButton button)
+        {
+            pad.SetButton(button, true);
+            _run.Host.RunFrames(1);
+            pad.SetButton(button, false);
+            _run.Host.RunFrames(1);
+        }
+
+        Press(GamepadButton.North);
+        Assert.True(_run.Host.RunUntil(() => !_human.CharacterController!.OnGround, _second), "Y never jumped");
+        Assert.True(_run.Host.RunUntil(() => _human.CharacterController!.OnGround && _character.IsBalanced, _second * 3), "never landed");
+        _run.Host.RunFrames(_second / 2);
+        Press(GamepadButton.East);
+        _run.Host.RunFrames(_second / 2);
+        Assert.Equal(RagdollCharacterController.CrouchingCapsule.Height, _human._characterCollider!.Height);
+        Press(GamepadButton.East);
+        _run.Host.RunFrames(_second / 2);
+        Assert.Equal(RagdollCharacterController.StandingCapsule.Height, _human._characterCollider!.Height);
+
+        CharacterCombat combat = _body.GetInteractive<CharacterCombat>()!;
+        Press(GamepadButton.DpadUp);
+        Assert.True(combat.IsSwinging, "the d-pad up did not kick");
+        _run.Host.RunFrames(_second * 2 + 2);
+
+        Press(GamepadButton.DpadRight);
+        Assert.Equal(ObserveMode.FPP, _player.PlayerCamera.CurentObserveSetup!.ObserveMode);
+        Press(GamepadButton.DpadRight);
+        Assert.Equal(ObserveMode.TPP, _player.PlayerCamera.CurentObserveSetup!.ObserveMode);
+
+        Vector3 forward = FlatDirection(BodyRoot.Forward);
+        GameObject crate = _run.Runtime.Instantiate(PlacedPropTemplates.SmallCrate, BodyRoot.Position + forward * 0.7f + new Vector3(0f, 0.21f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+        _run.Host.RunFrames(_second / 2);
+        InteractableObject crateThing = crate.GetComponent<InteractableObject>()!;
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, crateThing)), $"the view never found the crate; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Press(GamepadButton.RightShoulder);
+        Assert.True(_run.Host.RunUntil(() => _character.HasGrabbable, _second), "the right shoulder picked nothing up");
+        _run.Host.RunFrames(_second / 2);
+        _keys.Turn(0f, 25f);
+        Press(GamepadButton.DpadLeft);
+        Assert.True(_run.Host.RunUntil(() => !_character.HasGrabbable, _second * 2), "the d-pad left never threw");
+        _run.Host.RunFrames(_second);
+
+        Chair chair = _run.Runtime.Instantiate(ChairTemplates.Armchair, BodyRoot.Position + forward * 1.1f, Quaternion.LookRotation(-forward, Vector3.UnitY)).GetComponent<Chair>()!;
+        _run.Host.RunFrames(_second / 2);
+        IInteractable seat = chair.Interactable;
+        Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, seat)), $"the view never found the armchair; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
+        Press(GamepadButton.LeftShoulder);
+        Assert.IsType<ChairController>(_player.CurrentInteractableController);
+        Assert.Same(chair, _character.CurrentVehicle);
+        _run.Host.RunFrames(_second);
+        Press(GamepadButton.LeftStickPress);
+        Assert.Null(_character.CurrentVehicle);
+        Assert.Same(_body, _player.BindedInteractable);
+        Assert.IsType<CharacterController>(_player.CurrentInteractableController);
+        Assert.Empty(_run.Host.LogLines.Errors);
+    }
+
+    [Fact]
     public void TheHuman_PicksUpACrateInView_ThrowsIt_SitsInTheArmchair_AndGetsUp()
     {
         Vector3 forward = FlatDirection(BodyRoot.Forward);

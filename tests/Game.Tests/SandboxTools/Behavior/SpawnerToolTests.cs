@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character;
@@ -36,6 +37,41 @@ public class SpawnerToolTests
         Assert.Equal(excepted, p.ExceptedTags);
         Assert.Equal(targets, p.TargetTags);
         Assert.Equal(calm, p.Calm);
+    }
+
+    // Every prop, machine and creature of the spawn list, spawned on open lawn, stands on the grass: the bottom of its
+    // solid colliders is at the ground, not floating over it (a machine standing on its root was lifted by half its
+    // height: gates, targets, lifts and traps hung in the air, a turbine and a dummy dropped) nor sunk into it.
+    [Fact]
+    public void EveryThingOfTheSpawnList_SpawnedOnTheLawn_StandsOnTheGround()
+    {
+        using var run = new SandboxRun();
+        var at = new Vector3(-30f, 0f, -50f);
+        var faults = new List<string>();
+        bool first = true;
+        foreach (ResourceEntity entity in run.Run.Container.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>().GetAllEntitiesData())
+        {
+            if (entity.LockedForSandbox || entity.EntityStatus != EntityStatus.Unlocked || entity.InteractableObjectReference is null) continue;
+            if (entity.EntityType is not (EntityType.Prop or EntityType.Decor or EntityType.Creatures)) continue;
+            InteractableObject thing = run.SpawnOnPlace(entity.ID, at, activate: first);
+            first = false;
+            run.Host.RunFrames(1);
+            Collider[] solids = thing.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger && c.Enabled).ToArray();
+            if (thing.GetComponentInChildren<CodeBase.Gameplay.Props.Bollard>() is not null)
+            {
+                // Its post sinks into the ground and rises out of it; its foot stands on the root.
+                if (MathF.Abs(thing.Root.Position.Y) > 0.05f) faults.Add($"{entity.ResourceName}: foot at {thing.Root.Position.Y:F2} m");
+            }
+            else if (solids.Length > 0)
+            {
+                float bottom = solids.Min(c => c.Bounds.Min.Y);
+                if (MathF.Abs(bottom) > 0.05f) faults.Add($"{entity.ResourceName}: bottom at {bottom:F2} m");
+            }
+            run.InFrame(thing.Destroy);
+            run.Host.RunFrames(2);
+        }
+        Assert.False(first, "nothing was spawned");
+        Assert.Empty(faults);
     }
 
     // The ghost follows the aim, a crate sits on the lawn where the view meets it, and never snaps; a spawn lands on
