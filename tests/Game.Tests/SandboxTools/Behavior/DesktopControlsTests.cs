@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Sandbox;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
@@ -92,6 +93,46 @@ public class DesktopControlsTests
         ClickAt(a.Root.Position);
         ClickAt(b.Root.Position);
         Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>());
+    }
+
+    // Escape pauses in sandbox mode as it does on the body, and resumes; while the pause menu is up, Tab and the tool
+    // keys wait (Tab slipped into sandbox mode behind the pause menu, whose Escape then did nothing).
+    [Fact]
+    public void Escape_PausesInSandboxModeToo_AndTheSandboxKeysWaitWhilePaused()
+    {
+        using var run = new SandboxRun();
+        InputSystem input = InputSystem.Of(run.Runtime);
+        SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
+        bool Paused() => run.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.Windows.UIPauseMenuWindow>().Any(w => w.IsOpen);
+        void Hit(Key key) => Tap(run, () => input.Keyboard.Press(key), () => input.Keyboard.Release(key));
+
+        // On the body: Escape pauses, Tab waits, Escape resumes.
+        Hit(Key.Escape);
+        Assert.True(run.Host.RunUntil(Paused, 30), "Escape did not pause on the body");
+        Hit(Key.Tab);
+        run.Host.RunFrames(3);
+        Assert.False(controls.InSandboxMode, "Tab entered sandbox mode behind the pause menu");
+        Hit(Key.Escape);
+        Assert.True(run.Host.RunUntil(() => !Paused(), 30), "Escape did not resume");
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+
+        // In sandbox mode: Escape pauses, the tool keys and Tab wait, Escape resumes in sandbox mode.
+        Hit(Key.Tab);
+        Assert.True(controls.InSandboxMode);
+        Assert.True(run.Spawner.IsActive);
+        Hit(Key.Escape);
+        Assert.True(run.Host.RunUntil(Paused, 30), "Escape did not pause in sandbox mode");
+        Assert.Equal(0f, run.Runtime.Time.TimeScale);
+        Hit(Key.Digit2);
+        Hit(Key.Tab);
+        run.Host.RunFrames(3);
+        Assert.True(controls.InSandboxMode, "Tab left sandbox mode behind the pause menu");
+        Assert.True(run.Spawner.IsActive, "a tool key switched tools behind the pause menu");
+        Hit(Key.Escape);
+        Assert.True(run.Host.RunUntil(() => !Paused(), 30), "Escape did not resume in sandbox mode");
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Assert.True(controls.InSandboxMode);
+        Assert.Empty(run.Host.LogLines.Errors);
     }
 
     private static void Tap(SandboxRun run, Action press, Action release)

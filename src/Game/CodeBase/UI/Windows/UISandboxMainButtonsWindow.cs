@@ -150,20 +150,7 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
     public void Update()
     {
         if (!IsOpen || _inputService?.System is not { } input || !input.Keyboard.WentDown(Key.Escape)) return;
-        // A window opened over the pause menu goes first, the topmost of them: Escape backs out one step at a time.
-        if (CloseIfOpen<UIReplaceSaveDataWindow>() || CloseIfOpen<UISaveLocationWindow>() || CloseIfOpen<UILoadLocationWindow>() || CloseIfOpen<UIGameSettingsWindow>()) return;
-        if (!CloseIfOpen<UIPauseMenuWindow>()) _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
-    }
-
-    private bool CloseIfOpen<T>() where T : UIWindow
-    {
-        foreach (T window in Runtime.Scenes.FindObjectsOfType<T>())
-        {
-            if (!window.IsOpen) continue;
-            _uiService.CloseWindow<T>();
-            return true;
-        }
-        return false;
+        PauseMenuKey.Press(_uiService, Runtime);
     }
 
     private void OnTimeSlower(UIButton _)
