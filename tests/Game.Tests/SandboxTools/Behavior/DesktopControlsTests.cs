@@ -135,6 +135,35 @@ public class DesktopControlsTests
         Assert.Empty(run.Host.LogLines.Errors);
     }
 
+    // The wheel over the spawn list scrolls the list and leaves the chosen entity alone (it changed the ghost behind
+    // the list's back); over the world it picks the next entity.
+    [Fact]
+    public void TheWheelOverTheSpawnList_LeavesTheChosenEntity_AndOverTheWorldPicksTheNext()
+    {
+        using var run = new SandboxRun();
+        var hands = new PlayThrough.PlayThroughHands(run.Host);
+        SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
+        hands.Tap(Key.Tab);
+        Assert.True(controls.InSandboxMode);
+        // A tile of the spawn list, under the pointer.
+        CodeBase.UI.SpawnPanel.UIEntityItemButton? Tile() => run.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.SpawnPanel.UIEntityItemButton>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
+        Assert.True(run.Host.RunUntil(() => Tile() is not null, 300), "the spawn list never showed a tile");
+        run.Host.RunFrames(10);
+        string chosen = controls.SelectedEntity!.ID;
+
+        hands.MoveTo(Tile()!.GetComponent<Engine.UI.RectTransform>()!.GetScreenBounds().Center);
+        run.Host.RunFrames(2);
+        Assert.True(Engine.UI.UISystem.Of(run.Runtime).Events.ConsumesPointer(), "the pointer is not over the spawn list");
+        hands.Scroll(-1f);
+        hands.Scroll(-1f);
+        Assert.Equal(chosen, controls.SelectedEntity!.ID);
+
+        hands.MoveTo(new Vector2(hands.ScreenSize.X * 0.6f, hands.ScreenSize.Y * 0.5f));
+        run.Host.RunFrames(2);
+        hands.Scroll(-1f);
+        Assert.NotEqual(chosen, controls.SelectedEntity!.ID);
+    }
+
     private static void Tap(SandboxRun run, Action press, Action release)
     {
         press();

@@ -84,13 +84,15 @@ public sealed class SandboxDesktopControls : Component, IUpdate
         {
             if (keys.WentDown(Key.Digit1 + i) && i < _sandbox.SandboxTools.Count) Select(_sandbox.SandboxTools[i]);
         }
-        bool click = input.Mouse.WentDown(MouseButton.Left) && !UISystem.Of(Runtime).Events.ConsumesPointer();
-        bool middle = input.Mouse.WentDown(MouseButton.Middle) && !UISystem.Of(Runtime).Events.ConsumesPointer();
+        // The pointer over a screen belongs to it: a click presses its button, the wheel scrolls its list.
+        bool overUI = UISystem.Of(Runtime).Events.ConsumesPointer();
+        bool click = input.Mouse.WentDown(MouseButton.Left) && !overUI;
+        bool middle = input.Mouse.WentDown(MouseButton.Middle) && !overUI;
         SandboxTool? active = ActiveTool();
         switch (active)
         {
             case SpawnerTool spawner:
-                float wheel = input.Mouse.Scroll.Y;
+                float wheel = overUI ? 0f : input.Mouse.Scroll.Y;
                 if (keys.WentDown(Key.X) || wheel < 0f) Cycle(spawner, 1);
                 if (keys.WentDown(Key.Z) || wheel > 0f) Cycle(spawner, -1);
                 if (keys.WentDown(Key.R)) spawner.RotateEntityViewToRight();
