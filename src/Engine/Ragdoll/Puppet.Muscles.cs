@@ -18,11 +18,11 @@ public sealed partial class Puppet
         if (parent is not null && parent.Puppet != this) throw new ArgumentException("The parent muscle belongs to another puppet.", nameof(parent));
         var muscle = new Muscle(this, _muscles.Count, name, target, body, joint, parent, MathF.Max(0f, strength), upright);
         muscle.CaptureBindOffsets();
-        // Room for the pairs this body makes with the others, ignored whenever internal collisions are off (a body
-        // built switched off has no colliders listed yet: count one).
-        int pairs = 0;
-        for (int i = 0; i < _muscles.Count; i++) pairs += Math.Max(1, _muscles[i].Rigidbody.Colliders.Count);
-        pairs *= Math.Max(1, body.Colliders.Count);
+        // Room for the pairs this body's colliders make with the others', ignored whenever internal collisions are
+        // off (a body built switched off has no colliders listed on it yet, so its object's are counted).
+        int colliders = Math.Max(1, Math.Max(body.Colliders.Count, body.GameObject.GetComponents<Collider>().Length));
+        int pairs = _musclesColliders * colliders;
+        _musclesColliders += colliders;
         PhysicsWorld.Of(Runtime).ReserveIgnoredPairs(pairs);
         _reservedIgnoredPairs += pairs;
         _muscles.Add(muscle);

@@ -30,6 +30,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private float _muscleDamper = 1f;
     private bool _internalCollisions = true;
     private int _reservedIgnoredPairs;
+    private int _musclesColliders;
     private PuppetMode _mode = PuppetMode.Active;
     private PuppetMode? _modeWhenOn;
     private float _modeWhenOnBlend;

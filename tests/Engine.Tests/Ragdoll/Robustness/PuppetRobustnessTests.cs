@@ -69,4 +69,23 @@ public sealed class PuppetAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 100 warm frames of a walking puppet");
         Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
     }
+
+    // Three puppets letting their own colliders touch and then ignoring them again, all at once for the first time
+    // (a crowd falling together): the room was made when they were built, so the ignored pairs grow nothing.
+    [Fact]
+    public void PuppetsIgnoringTheirOwnCollidersAtOnce_AllocateNothing()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet first = RagdollScenes.Human(host, new Vector3(0f, 0f, 3f));
+        Puppet[] puppets = [RagdollScenes.Human(host), RagdollScenes.Human(host, new Vector3(3f, 0f, 0f)), RagdollScenes.Human(host, new Vector3(-3f, 0f, 0f))];
+        host.RunFrames(5);
+        // One puppet first, so what the very first ignored pair sets up once is out of the way.
+        first.InternalCollisions = false;
+        first.InternalCollisions = true;
+        first.InternalCollisions = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (Puppet p in puppets) p.InternalCollisions = false;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated ignoring three puppets' own collider pairs");
+    }
 }
