@@ -35,6 +35,10 @@ internal static class Program
                     // Where a step of 100 walking puppets goes, phase by phase, next to the raw world's step.
                     Ragdoll.RagdollStages.Run(Console.Out);
                     return;
+                case "ragdoll-parallel":
+                    // The puppets' own work on the worker pool against the same on the main thread.
+                    Ragdoll.RagdollQuick.ParallelAgainstSerial(Console.Out);
+                    return;
                 case "ragdoll-census":
                     Ragdoll.RagdollQuick.Census(Console.Out);
                     Ragdoll.RagdollQuick.Census(Console.Out, multiThreaded: false);

@@ -120,13 +120,15 @@ public sealed partial class EngineRuntime
         }
     }
 
-    // One fixed step: starts, components' FixedUpdate, animators that animate physics, fixed tweens, then the
-    // physics step and its contact callbacks (unless game code steps it), then what waited for the step.
+    // One fixed step: starts, components' FixedUpdate, the puppets' muscles their FixedUpdate left to write,
+    // animators that animate physics, fixed tweens, then the physics step and its contact callbacks (unless game
+    // code steps it), then what waited for the step.
     private void RunFixedStep()
     {
         EngineStages engine = _engineStages;
         Lifecycle.FlushStarts();
         RunFixedUpdates();
+        RunStage(engine.Puppets, FramePhase.FixedStep);
         RunStage(engine.Animation, FramePhase.FixedStep);
         RunStage(engine.Tweens, FramePhase.FixedStep);
         RunExtraStages(FramePhase.FixedStep);

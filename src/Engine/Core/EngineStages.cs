@@ -13,6 +13,9 @@ internal sealed class EngineStages
     /// <summary>The UI: events, layout, fades and drawing.</summary>
     public IFrameStage? UI { get; init; }
 
+    /// <summary>Puppets' muscles, written after the components' fixed step callbacks.</summary>
+    public IFrameStage? Puppets { get; init; }
+
     /// <summary>Animators and IK solvers.</summary>
     public IFrameStage? Animation { get; init; }
 

@@ -5,6 +5,7 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.UI;
@@ -28,6 +29,7 @@ internal static class RuntimeBuilder
         });
         var input = new InputSystem(runtime, devices.InputReader);
         var ui = new UISystem(runtime, devices.UIInput, devices.UIPainter);
+        var puppets = new PuppetSystem(runtime);
         var animation = new AnimationSystem(runtime);
         var tweens = new TweenSystem(runtime);
         var physics = new PhysicsWorld(runtime);
@@ -36,6 +38,7 @@ internal static class RuntimeBuilder
         var rendering = new RenderWorld(runtime, devices.Renderer);
         runtime.AddSubsystem(input);
         runtime.AddSubsystem(ui);
+        runtime.AddSubsystem(puppets);
         runtime.AddSubsystem(animation);
         runtime.AddSubsystem(tweens);
         runtime.AddSubsystem(physics);
@@ -46,6 +49,7 @@ internal static class RuntimeBuilder
         {
             Input = input,
             UI = ui,
+            Puppets = puppets,
             Animation = animation,
             Tweens = tweens,
             Physics = physics,

@@ -17,6 +17,7 @@ public sealed class Muscle
     private float _muscleDamper = 1f;
     private float _strength;
     private float _knock;
+    private Transform _target;
 
     internal Jitter2.Dynamics.Constraints.AngularServo? Servo;
     internal Jitter2.Dynamics.Constraints.LinearServo? Pin;
@@ -41,7 +42,7 @@ public sealed class Muscle
         Puppet = puppet;
         Index = index;
         Name = name;
-        Target = target;
+        _target = target;
         Rigidbody = body;
         Joint = joint;
         Parent = parent;
@@ -60,7 +61,15 @@ public sealed class Muscle
     public string Name { get; }
 
     /// <summary>The animated bone this muscle follows.</summary>
-    public Transform Target { get; set; }
+    public Transform Target
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            Puppet.OnTargetChanged();
+        }
+    }
 
     /// <summary>The transform of the muscle's body.</summary>
     public Transform Transform => Rigidbody.Transform;

@@ -16,6 +16,8 @@ public sealed partial class Puppet
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(body);
         if (parent is not null && parent.Puppet != this) throw new ArgumentException("The parent muscle belongs to another puppet.", nameof(parent));
+        FlushQueuedWrite();
+        _targetsCheckedFor = null;
         var muscle = new Muscle(this, _muscles.Count, name, target, body, joint, parent, MathF.Max(0f, strength), upright);
         muscle.CaptureBindOffsets();
         // Room for the pairs this body's colliders make with the others', ignored whenever internal collisions are
@@ -49,6 +51,7 @@ public sealed partial class Puppet
         }
         Muscle top = _muscles[index];
         if (top.IsDisconnected) return;
+        FlushQueuedWrite();
         var stack = new Stack<Muscle>();
         stack.Push(top);
         while (stack.Count > 0)

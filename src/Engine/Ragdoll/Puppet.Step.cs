@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -26,8 +27,86 @@ public sealed partial class Puppet
         }
         else UpdateDeath(dt);
 
-        if (_mode == PuppetMode.Active) WriteActive(dt);
-        else WriteFollow(dt, kinematic: _mode == PuppetMode.Kinematic);
+        if (_mode != PuppetMode.Active)
+        {
+            WriteFollow(dt, kinematic: _mode == PuppetMode.Kinematic);
+            return;
+        }
+        if (!TargetsFollowRoot())
+        {
+            WriteActive(dt, mayChangeWorld: true, queued: false);
+            return;
+        }
+        // The muscles are written once every component's fixed step has run (see PuppetSystem), from the targets
+        // as they stand now: where the root is now is noted, so a root moved later in this step is taken back out.
+        Transform root = TargetRoot!;
+        _queuedRootPosition = root.Position;
+        _queuedRootRotation = root.Rotation;
+        _queuedRootVersion = root.WorldVersion;
+        _queuedDt = dt;
+        _writeQueued = true;
+        PuppetSystem.Of(Runtime).Queue(this);
+    }
+
+    /// <summary>
+    /// Writes the muscles this step's FixedUpdate left to write. Without <paramref name="mayChangeWorld"/> (on a
+    /// worker) nothing is written and false returned when the write would build constraints or wake bodies.
+    /// </summary>
+    internal bool WritePending(bool mayChangeWorld)
+    {
+        if (!_writeQueued) return true;
+        if (IsDestroyed || _muscles.Count == 0 || _mode != PuppetMode.Active)
+        {
+            _writeQueued = false;
+            return true;
+        }
+        if (!mayChangeWorld && !CanWriteQuietly()) return false;
+        _writeQueued = false;
+        return WriteActive(_queuedDt, mayChangeWorld, queued: true);
+    }
+
+    /// <summary>Brings what lies above the target root up to date, so workers only compute this puppet's own transforms.</summary>
+    internal void PrepareParallelWrite()
+    {
+        if (_writeQueued && TargetRoot?.Parent is { IsDestroyed: false } above) _ = above.LocalToWorldMatrix;
+    }
+
+    // A change to the puppet between its FixedUpdate and the write (teleport, mode, death, a cut) writes first, so
+    // the step's muscles come out as they would have been written in the FixedUpdate itself.
+    private void FlushQueuedWrite()
+    {
+        if (_writeQueued) WritePending(mayChangeWorld: true);
+    }
+
+    private bool TargetsFollowRoot()
+    {
+        if (TargetRoot is not { IsDestroyed: false } root) return false;
+        if (_targetsCheckedFor == root) return _targetsUnderRoot;
+        _targetsCheckedFor = root;
+        _targetsUnderRoot = true;
+        foreach (Muscle m in _muscles)
+            if (m.Target.IsDestroyed || !m.Target.IsChildOf(root)) _targetsUnderRoot = false;
+        return _targetsUnderRoot;
+    }
+
+    internal void OnTargetChanged() => _targetsCheckedFor = null;
+
+    // Whether every constraint the write touches is built and matching and every body it drives awake, so the
+    // write only sets values on this puppet's own servos.
+    private bool CanWriteQuietly()
+    {
+        if (UpdateJointAnchors) return false;
+        if (PuppetState == PuppetState.Frozen) return true;
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            Muscle m = _muscles[i];
+            if (m.IsDisconnected) continue;
+            Rigidbody rb = m.Rigidbody;
+            if (rb.IsDestroyed || rb.Body is not { } body) continue;
+            if (!body.IsActive || !ConstraintsChecked(m, rb, body)) return false;
+            if (m.Servo is { } s && !s.Body1.IsActive) return false;
+        }
+        return true;
     }
 
     /// <inheritdoc/>
@@ -73,6 +152,7 @@ public sealed partial class Puppet
     /// <inheritdoc/>
     protected override void OnDisable()
     {
+        FlushQueuedWrite();
         // A switched-off puppet is limp: nothing drives it until it is enabled again.
         foreach (Muscle m in _muscles)
         {
@@ -91,19 +171,36 @@ public sealed partial class Puppet
         }
         _follower.Enabled = true;
     }
-    private void WriteActive(float dt)
+    private bool WriteActive(float dt, bool mayChangeWorld, bool queued)
     {
         bool dead = PuppetState != PuppetState.Alive;
         bool wake = false;
+        // A root moved since the FixedUpdate that queued this write: its move is taken back out of the targets.
+        bool moved = false;
+        Quaternion back = Quaternion.Identity;
+        Vector3 from = Vector3.Zero, to = Vector3.Zero;
+        if (queued && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _queuedRootVersion)
+        {
+            moved = true;
+            back = Quaternion.Normalize(_queuedRootRotation * Quaternion.Inverse(root.Rotation));
+            from = root.Position;
+            to = _queuedRootPosition;
+        }
         // Each target pose once per step: children need their parent's rotation as well.
         for (int i = 0; i < _muscles.Count; i++)
         {
             Muscle t = _muscles[i];
             Quaternion boneRotation = t.Target.Rotation;
+            Vector3 bonePosition = t.Target.Position;
+            if (moved)
+            {
+                boneRotation = Quaternion.Normalize(back * boneRotation);
+                bonePosition = to + Vector3.Transform(bonePosition - from, back);
+            }
             t.StepRotation = Quaternion.Normalize(boneRotation * t.RotationInTarget);
-            t.StepPosition = t.Target.Position + Vector3.Transform(t.PositionInTarget, boneRotation);
+            t.StepPosition = bonePosition + Vector3.Transform(t.PositionInTarget, boneRotation);
         }
-        if (PuppetState == PuppetState.Frozen) return;
+        if (PuppetState == PuppetState.Frozen) return true;
         float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
         for (int i = 0; i < _muscles.Count; i++)
         {
@@ -111,7 +208,7 @@ public sealed partial class Puppet
             if (m.IsDisconnected) continue;
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
-            EnsureConstraints(m, rb, body);
+            if (mayChangeWorld) EnsureConstraints(m, rb, body);
 
             float knock = Math.Clamp(m.Knock, 0f, 1f);
             float pin = dead ? 0f : _pinWeight * m.PinWeight * (1f - knock);
@@ -165,6 +262,7 @@ public sealed partial class Puppet
         }
         // A pinned puppet must never fall asleep standing: it would miss its next animation frame.
         if (wake) WakeAll();
+        return true;
     }
 
     private static void FollowAnchor(Physics.Joint joint, Muscle m, Muscle parent, Quaternion rot)
@@ -211,6 +309,7 @@ public sealed partial class Puppet
             return;
         }
         if (mode != PuppetMode.Active && PuppetState != PuppetState.Alive) return;
+        FlushQueuedWrite();
         if (!Enabled)
         {
             // Switched off, the puppet keeps its mode (hits and falls included) until it is switched on again.
@@ -257,9 +356,9 @@ public sealed partial class Puppet
         // The physics layer may rebuild a body (colliders changed, re-enabled) and a destroyed parent takes its
         // servos with it; rebuild whatever no longer matches the bodies. Constraints found matching stay so until
         // a body changes or leaves the world, so the check is skipped until then.
-        JRigidBody? parentBody = m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
+        if (ConstraintsChecked(m, rb, body)) return;
+        JRigidBody? parentBody = ParentBody(m);
         PhysicsWorld? world = rb.World;
-        if (world is not null && m.CheckedRemovals == world.BodyRemovals && ReferenceEquals(m.CheckedBody, body) && ReferenceEquals(m.CheckedParentBody, parentBody)) return;
         bool servoOk = parentBody is null ? m.Servo is null : m.Servo is { IsValid: true } sv && sv.Body1 == parentBody && sv.Body2 == body;
         if (!(m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })))
             BuildConstraints(m, body, parentBody);
@@ -267,6 +366,12 @@ public sealed partial class Puppet
         m.CheckedParentBody = parentBody;
         m.CheckedRemovals = world?.BodyRemovals ?? -1;
     }
+
+    private static JRigidBody? ParentBody(Muscle m) =>
+        m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
+
+    private static bool ConstraintsChecked(Muscle m, Rigidbody rb, JRigidBody body) =>
+        rb.World is { } world && m.CheckedRemovals == world.BodyRemovals && ReferenceEquals(m.CheckedBody, body) && ReferenceEquals(m.CheckedParentBody, ParentBody(m));
 
     private void BuildConstraints(Muscle m, JRigidBody body, JRigidBody? parentBody)
     {

@@ -42,6 +42,15 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private float _uprightTorque = 400f;
     private float _deadMuscleWeight = 0.03f;
     private float _blendTime = 0.1f;
+    private Transform? _targetRoot;
+    // This step's write, queued by FixedUpdate for the puppet system, and the target root's pose at that moment.
+    private bool _writeQueued;
+    private float _queuedDt;
+    private Vector3 _queuedRootPosition;
+    private Quaternion _queuedRootRotation = Quaternion.Identity;
+    private int _queuedRootVersion;
+    private Transform? _targetsCheckedFor;
+    private bool _targetsUnderRoot;
 
     /// <summary>The muscles in their fixed order.</summary>
     public IReadOnlyList<Muscle> Muscles => _muscles;
@@ -52,7 +61,16 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     public IReadOnlyList<PuppetBehaviour> Behaviours => _behaviours;
 
     /// <summary>The root of the animated skeleton the muscles follow (moved by controllers and at get-up).</summary>
-    public Transform? TargetRoot { get; set; }
+    public Transform? TargetRoot
+    {
+        get => _targetRoot;
+        set
+        {
+            FlushQueuedWrite();
+            _targetRoot = value;
+            _targetsCheckedFor = null;
+        }
+    }
 
     /// <summary>The animator of the target skeleton (may be null for a pose held by code).</summary>
     public Animator? TargetAnimator { get; set; }
@@ -133,6 +151,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     public void Teleport(Vector3 position, Quaternion rotation, bool moveToTarget)
     {
         ThrowIfDestroyed();
+        FlushQueuedWrite();
         if (!float.IsFinite(position.X + position.Y + position.Z) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
         {
             Runtime.Log.Error($"Puppet '{GameObject.Name}': teleport to a non-finite pose ignored.");
@@ -187,6 +206,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     {
         ThrowIfDestroyed();
         if (PuppetState != PuppetState.Alive) return;
+        FlushQueuedWrite();
         PuppetState = PuppetState.Dead;
         _deadTime = 0f;
         foreach (PuppetBehaviour b in _behaviours)
@@ -263,6 +283,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        _writeQueued = false;
         Runtime.GetSystem<PhysicsWorld>()?.ReserveIgnoredPairs(-_reservedIgnoredPairs);
         _reservedIgnoredPairs = 0;
         foreach (Muscle m in _muscles) ReleaseConstraints(m);

@@ -5,6 +5,7 @@ using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.UI;
@@ -69,6 +70,7 @@ public sealed class FrameOrderTests
         {
             Input = new Recorder("input", engine.Input, order),
             UI = new Recorder("ui", engine.UI, order),
+            Puppets = new Recorder("puppets", engine.Puppets, order),
             Animation = new Recorder("animation", engine.Animation, order),
             Tweens = new Recorder("tweens", engine.Tweens, order),
             Physics = new Recorder("physics", engine.Physics, order),
@@ -95,7 +97,7 @@ public sealed class FrameOrderTests
         Assert.Equal(
             [
                 "animation.Input", "input.Input", "ui.Input", "extra.Input",
-                "component.FixedUpdate", "animation.FixedStep", "tweens.FixedStep", "extra.FixedStep",
+                "component.FixedUpdate", "puppets.FixedStep", "animation.FixedStep", "tweens.FixedStep", "extra.FixedStep",
                 "physics.Simulate", "extra.Simulate", "physics.AfterSimulate", "extra.AfterSimulate",
                 "physics.AfterFixedSteps", "extra.AfterFixedSteps",
                 "component.Update", "animation.Update", "tweens.Update", "extra.Update",
@@ -114,6 +116,7 @@ public sealed class FrameOrderTests
         EngineStages engine = rt.EngineStages;
         Assert.Same(InputSystem.Of(rt), engine.Input);
         Assert.Same(UISystem.Of(rt), engine.UI);
+        Assert.Same(PuppetSystem.Of(rt), engine.Puppets);
         Assert.Same(AnimationSystem.Of(rt), engine.Animation);
         Assert.Same(TweenSystem.Of(rt), engine.Tweens);
         Assert.Same(PhysicsWorld.Of(rt), engine.Physics);

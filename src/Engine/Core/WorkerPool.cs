@@ -1,0 +1,168 @@
+namespace Tarnwick.Engine.Core;
+
+/// <summary>
+/// A small, process-wide pool of worker threads for work that is independent from item to item (each puppet's
+/// muscles, each animator's pose). <see cref="Run"/> hands out the items of one batch to the workers and the calling
+/// thread and returns when every item is done; nothing is allocated per batch and no lock is taken on the way.
+/// </summary>
+/// <remarks>
+/// One batch runs at a time. A batch asked for while another is running (a second runtime on another thread, or a
+/// batch started from inside an item) runs on the calling thread instead, item by item, so callers never wait on
+/// each other. The workers sleep between batches; they are background threads that end when the pool is disposed
+/// (the shared pool lives as long as the process); a disposed pool runs every batch on the caller.
+/// An item that throws does not stop the others: the first exception is rethrown on the calling thread once the
+/// batch is done.
+/// </remarks>
+public sealed class WorkerPool : IDisposable
+{
+    private const int IndexBits = 20;
+    private const long IndexMask = (1L << IndexBits) - 1;
+    private const int MaxItems = (1 << IndexBits) - 1;
+
+    private static readonly Lazy<WorkerPool> SharedPool = new(() => new WorkerPool(Math.Clamp(Environment.ProcessorCount - 1, 0, 7)));
+
+    private readonly Thread[] _threads;
+    // One wake-up per worker: a shared event would wake the workers one after another through its lock.
+    private readonly ManualResetEventSlim[] _wakes;
+    private int _busy;
+    private long _generation;
+    // The batch being handed out: generation, item count and next item, packed so a claim is one compare-exchange.
+    private long _cursor;
+    private int _remaining;
+    private IParallelWork? _work;
+    private Exception? _failure;
+    // Until this time stamp woken workers wait for the next batch spinning instead of sleeping.
+    private long _spinUntil;
+    private volatile bool _disposed;
+    private static readonly long LingerTicks = System.Diagnostics.Stopwatch.Frequency / 20000;   // 50 µs
+    private static readonly long PrewakeTicks = System.Diagnostics.Stopwatch.Frequency / 500;    // 2 ms
+
+    /// <summary>Makes a pool with <paramref name="workers"/> threads beside the caller's (0: every batch runs on the caller).</summary>
+    public WorkerPool(int workers)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(workers);
+        _threads = new Thread[workers];
+        _wakes = new ManualResetEventSlim[workers];
+        for (int i = 0; i < workers; i++)
+        {
+            ManualResetEventSlim wake = _wakes[i] = new ManualResetEventSlim(false);
+            _threads[i] = new Thread(() => WorkerLoop(wake)) { IsBackground = true, Name = $"Tarnwick worker {i + 1}" };
+            _threads[i].Start();
+        }
+    }
+
+    /// <summary>The pool the engine's systems share: one thread fewer than the machine's cores, at most seven.</summary>
+    public static WorkerPool Shared => SharedPool.Value;
+
+    /// <summary>Number of worker threads beside the calling thread.</summary>
+    public int WorkerCount => _threads.Length;
+
+    /// <summary>
+    /// Wakes the workers ahead of a batch that is about to come (within about 2 ms), so it does not wait for them
+    /// to wake; until then they spin, yielding to any other thread that wants their core.
+    /// </summary>
+    public void Prewake()
+    {
+        if (_threads.Length == 0 || _disposed) return;
+        Volatile.Write(ref _spinUntil, System.Diagnostics.Stopwatch.GetTimestamp() + PrewakeTicks);
+        for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> for items 0 .. <paramref name="count"/> − 1 on the workers and the calling thread
+    /// and returns when all are done. Items may run in any order and at the same time, each exactly once.
+    /// </summary>
+    public void Run(IParallelWork work, int count)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxItems);
+        if (count == 0) return;
+        if (count == 1 || _threads.Length == 0 || _disposed || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        {
+            for (int i = 0; i < count; i++) work.Execute(i);
+            return;
+        }
+        try
+        {
+            _work = work;
+            _failure = null;
+            Volatile.Write(ref _remaining, count);
+            long generation = ++_generation & 0xFFFFFF;
+            Volatile.Write(ref _cursor, (generation << (2 * IndexBits)) | ((long)count << IndexBits));
+            for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
+            Drain();
+            var spin = new SpinWait();
+            while (Volatile.Read(ref _remaining) > 0) spin.SpinOnce(-1);
+            _work = null;
+            long linger = System.Diagnostics.Stopwatch.GetTimestamp() + LingerTicks;
+            if (linger > Volatile.Read(ref _spinUntil)) Volatile.Write(ref _spinUntil, linger);
+            if (_failure is { } failure)
+            {
+                _failure = null;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref _busy, 0);
+        }
+    }
+
+    /// <summary>Ends the worker threads once they are idle; later batches run on the calling thread. The shared pool is never ended.</summary>
+    public void Dispose()
+    {
+        if (_disposed || ReferenceEquals(this, SharedPool.IsValueCreated ? SharedPool.Value : null)) return;
+        _disposed = true;
+        for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
+    }
+
+    private void WorkerLoop(ManualResetEventSlim wake)
+    {
+        while (!_disposed)
+        {
+            wake.Wait();
+            // Cleared before looking for items: a batch published after this is seen now or wakes this thread again.
+            wake.Reset();
+            Drain();
+            // A batch that follows soon (or was announced by Prewake) is joined without sleeping in between.
+            var spin = new SpinWait();
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref _spinUntil))
+            {
+                if (HasItems()) Drain();
+                else spin.SpinOnce(-1);
+            }
+        }
+    }
+
+    private bool HasItems()
+    {
+        long cursor = Volatile.Read(ref _cursor);
+        return (int)(cursor & IndexMask) < (int)((cursor >> IndexBits) & IndexMask);
+    }
+
+    // Claims items of the current batch until none is left. A claim names its batch, so an item is never taken
+    // from a batch that finished while this thread was looking.
+    private void Drain()
+    {
+        while (true)
+        {
+            long cursor = Volatile.Read(ref _cursor);
+            int next = (int)(cursor & IndexMask);
+            int count = (int)((cursor >> IndexBits) & IndexMask);
+            if (next >= count) return;
+            if (Interlocked.CompareExchange(ref _cursor, cursor + 1, cursor) != cursor) continue;
+            // The batch cannot end while this item is outstanding, so the work read here is this batch's.
+            IParallelWork work = Volatile.Read(ref _work)!;
+            try
+            {
+                work.Execute(next);
+            }
+            catch (Exception e)
+            {
+                Interlocked.CompareExchange(ref _failure, e, null);
+            }
+            Interlocked.Decrement(ref _remaining);
+        }
+    }
+}

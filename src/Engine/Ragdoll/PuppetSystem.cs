@@ -1,0 +1,111 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Ragdoll;
+
+/// <summary>
+/// Writes the muscles of every active puppet once the components' fixed step callbacks have run, before the
+/// physics step. Each puppet's FixedUpdate runs its behaviours and notes where its target root stood; here the
+/// pins and servos of all puppets are written from their animated targets as of that moment, side by side on the
+/// engine's worker pool, since no puppet's write touches another's state.
+/// </summary>
+/// <remarks>
+/// Main thread; the workers only run while <see cref="Run"/> waits for them. A puppet whose write would change the
+/// physics world (a constraint to rebuild, a sleeping body to wake, a joint anchor to move) is written afterwards on
+/// the main thread, in queue order. With <see cref="Parallel"/> off every puppet is written on the main thread in
+/// queue order; the results are the same either way.
+/// </remarks>
+public sealed class PuppetSystem : IFrameStage, IParallelWork
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Puppet> _queued = [];
+    private bool[] _written = [];
+    private Exception?[] _failures = [];
+
+    internal PuppetSystem(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The puppet system of <paramref name="runtime"/>.</summary>
+    public static PuppetSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetSystem>();
+
+    /// <summary>Whether puppets are written on the worker pool (on by default); off, on the main thread one by one.</summary>
+    public bool Parallel { get; set; } = true;
+
+    /// <summary>The pool the puppets are written on (the engine's shared pool unless set).</summary>
+    public WorkerPool Pool { get; set; } = WorkerPool.Shared;
+
+    /// <summary>Puppets waiting for this step's write.</summary>
+    internal int QueuedCount => _queued.Count;
+
+    internal void Queue(Puppet puppet)
+    {
+        // The first of the step: the workers wake while the other components' fixed steps run.
+        if (_queued.Count == 0 && Parallel) Pool.Prewake();
+        _queued.Add(puppet);
+    }
+
+    /// <inheritdoc/>
+    public void Run(FramePhase phase)
+    {
+        if (phase != FramePhase.FixedStep || _queued.Count == 0) return;
+        try
+        {
+            WriteQueued();
+        }
+        finally
+        {
+            _queued.Clear();
+        }
+    }
+
+    /// <inheritdoc/>
+    void IParallelWork.Execute(int index)
+    {
+        try
+        {
+            _written[index] = _queued[index].WritePending(mayChangeWorld: false);
+        }
+        catch (Exception e)
+        {
+            _failures[index] = e;
+            _written[index] = true;
+        }
+    }
+
+    private void WriteQueued()
+    {
+        int count = _queued.Count;
+        if (Parallel && count > 1 && Pool.WorkerCount > 0)
+        {
+            if (_written.Length < count)
+            {
+                _written = new bool[Math.Max(count, _written.Length * 2)];
+                _failures = new Exception?[_written.Length];
+            }
+            // Everything above the puppets' target roots is shared: bring it up to date before the workers read it.
+            for (int i = 0; i < count; i++) _queued[i].PrepareParallelWrite();
+            Pool.Run(this, count);
+            for (int i = 0; i < count; i++)
+            {
+                if (_failures[i] is { } failure)
+                {
+                    _failures[i] = null;
+                    _runtime.Log.Exception(failure, _queued[i]);
+                }
+                else if (!_written[i]) WriteOnMainThread(_queued[i]);
+            }
+            return;
+        }
+        for (int i = 0; i < count; i++) WriteOnMainThread(_queued[i]);
+    }
+
+    private void WriteOnMainThread(Puppet puppet)
+    {
+        try
+        {
+            puppet.WritePending(mayChangeWorld: true);
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e, puppet);
+        }
+    }
+}
