@@ -9,10 +9,15 @@ namespace Tarnwick.Engine.Animation;
 /// then runs every IK solver; after the components' LateUpdate it runs the late solvers (first-person weapon
 /// animation, fed by game code in LateUpdate). Animators and solvers register while enabled. Main thread only.
 /// </summary>
-public sealed class AnimationSystem : IFrameStage
+public sealed class AnimationSystem : IFrameStage, IParallelWork
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = [];
+    // Animators whose updates call nothing outside themselves, met one after another: their poses are sampled
+    // side by side on the worker pool, between their state machines' advance and the writing of their bones.
+    private readonly List<Animator> _apart = [];
+    private Animator[] _sampling = [];
+    private Exception?[] _failures = [];
     private readonly List<IKSolverComponent?> _solvers = [];
     private readonly List<IKSolverComponent> _restoreOrder = [];
     private bool _iterating;
@@ -22,6 +27,15 @@ public sealed class AnimationSystem : IFrameStage
 
     /// <summary>The animation system of <paramref name="runtime"/>.</summary>
     public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
+
+    /// <summary>
+    /// Whether animators that call no hooks, state behaviours or events sample their poses on the worker pool (on by
+    /// default); each animator's update keeps its order against every animator that does call out.
+    /// </summary>
+    public bool Parallel { get; set; } = true;
+
+    /// <summary>The pool poses are sampled on (the engine's shared pool unless set).</summary>
+    public WorkerPool Pool { get; set; } = WorkerPool.Shared;
 
     /// <summary>The number of registered animators.</summary>
     public int AnimatorCount
@@ -119,13 +133,79 @@ public sealed class AnimationSystem : IFrameStage
 
     private void RunAnimators(AnimatorUpdateMode mode, float deltaTime)
     {
+        bool parallel = Parallel && Pool.WorkerCount > 0;
         for (int i = 0; i < _animators.Count; i++)
         {
             Animator? animator = _animators[i];
             if (animator is null || animator.UpdateMode != mode || animator.IsDestroyed) continue;
+            if (parallel && animator.CanSampleApart)
+            {
+                // The workers wake while the group's state machines advance.
+                if (_apart.Count == 0) Pool.Prewake();
+                _apart.Add(animator);
+                continue;
+            }
+            RunApart(deltaTime);
             try
             {
                 animator.Update(deltaTime);
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, animator);
+            }
+        }
+        RunApart(deltaTime);
+    }
+
+    /// <inheritdoc/>
+    void IParallelWork.Execute(int index)
+    {
+        try
+        {
+            _sampling[index].SamplePose();
+        }
+        catch (Exception e)
+        {
+            _failures[index] = e;
+        }
+    }
+
+    private void RunApart(float deltaTime)
+    {
+        if (_apart.Count == 0) return;
+        if (_sampling.Length < _apart.Count)
+        {
+            _sampling = new Animator[Math.Max(_apart.Count, _sampling.Length * 2)];
+            _failures = new Exception?[_sampling.Length];
+        }
+        int count = 0;
+        foreach (Animator animator in _apart)
+        {
+            try
+            {
+                if (animator.BeginUpdate(deltaTime)) _sampling[count++] = animator;
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, animator);
+            }
+        }
+        _apart.Clear();
+        Pool.Run(this, count);
+        for (int i = 0; i < count; i++)
+        {
+            Animator animator = _sampling[i];
+            _sampling[i] = null!;
+            if (_failures[i] is { } failure)
+            {
+                _failures[i] = null;
+                _runtime.Log.Exception(failure, animator);
+                continue;
+            }
+            try
+            {
+                animator.EndUpdate();
             }
             catch (Exception e)
             {

@@ -21,9 +21,32 @@ public sealed partial class Animator
     /// </summary>
     public void Update(float deltaTime)
     {
-        if (_controller is null || IsDestroyed) return;
+        if (!BeginUpdate(deltaTime)) return;
+        EvaluatePose();
+        EndUpdate();
+    }
+
+    /// <summary>
+    /// Whether this animator's update calls nothing outside itself (no root-motion or IK hooks, no state
+    /// behaviours, no clip events), so its pose can be sampled beside other animators' on worker threads.
+    /// </summary>
+    internal bool CanSampleApart
+    {
+        get
+        {
+            if (!_bound || _controller is null || _hasStateBehaviours || (FireEvents && _clipsHaveEvents)) return false;
+            RefreshHooks();
+            return _moveHooks.Count == 0 && _ikHooks.Count == 0;
+        }
+    }
+
+    // The first part of an update, on the main thread: state machines advance (state behaviours run) and each
+    // playing state's clips are gathered. False when there is nothing to pose.
+    internal bool BeginUpdate(float deltaTime)
+    {
+        if (_controller is null || IsDestroyed) return false;
         EnsureBound();
-        if (_layers.Length == 0) return;
+        if (_layers.Length == 0) return false;
         float dt = float.IsFinite(deltaTime) ? deltaTime * Speed : 0f;
         _pendingEvents.Clear();
 
@@ -34,8 +57,16 @@ public sealed partial class Animator
             CollectClips(layer.Current);
             if (layer.InTransition) CollectClips(layer.Next);
         }
+        return true;
+    }
 
-        EvaluatePose();
+    // The middle part: samples and blends the clips into this animator's own pose arrays. It reads only this
+    // animator's state and the clips, so animators may do it side by side on worker threads.
+    internal void SamplePose() => EvaluatePose();
+
+    // The last part, on the main thread: bones written, curves, root motion, IK and events.
+    internal void EndUpdate()
+    {
         WriteBones();
         ApplyCurves();
         MoveRoot();

@@ -30,6 +30,8 @@ public sealed partial class Animator : Component, IParameterSource
     private readonly Dictionary<Transform, (Vector3, Quaternion, Vector3)> _knownBindPoses = [];
     private LayerRuntime[] _layers = [];
     private readonly Transform?[] _humanBones = new Transform?[Enum.GetValues<HumanBone>().Length];
+    private bool _hasStateBehaviours;
+    private bool _clipsHaveEvents;
 
     /// <summary>
     /// The controller (or override) played. Setting another override of the same controller keeps the playing
@@ -153,6 +155,7 @@ public sealed partial class Animator : Component, IParameterSource
         }
         else if (resetState || _layers.Length != controller.Layers.Count)
         {
+            _hasStateBehaviours = false;
             // Leave the states that played before the reset cleanly.
             foreach (LayerRuntime old in _layers) ExitAll(old);
             _layers = new LayerRuntime[controller.Layers.Count];
@@ -233,8 +236,16 @@ public sealed partial class Animator : Component, IParameterSource
             }
             (_bindPosition[i], _bindRotation[i], _bindScale[i]) = pose;
         }
+        _clipsHaveEvents = false;
         if (controller is not null)
-            foreach (AnimationClip original in controller.CollectClips()) GetBinding(_controller!.Resolve(original));
+        {
+            foreach (AnimationClip original in controller.CollectClips())
+            {
+                AnimationClip clip = _controller!.Resolve(original);
+                GetBinding(clip);
+                if (clip.Events.Count > 0) _clipsHaveEvents = true;
+            }
+        }
     }
 
     private ClipBinding GetBinding(AnimationClip clip)
@@ -293,6 +304,7 @@ public sealed partial class Animator : Component, IParameterSource
             var instances = new StateMachineBehaviour[prototypes.Count];
             for (int b = 0; b < instances.Length; b++) instances[b] = prototypes[b].Instantiate();
             layer.Behaviours[s] = instances;
+            if (instances.Length > 0) _hasStateBehaviours = true;
         }
     }
 
