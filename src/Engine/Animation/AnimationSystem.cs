@@ -13,11 +13,13 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = [];
-    // Animators whose updates call nothing outside themselves, met one after another: their poses are sampled
-    // side by side on the worker pool, between their state machines' advance and the writing of their bones.
+    // Animators whose updates call nothing outside themselves, met one after another: their state machines advance
+    // and their poses are sampled side by side on the worker pool; the rest of their updates follows in order.
     private readonly List<Animator> _apart = [];
     private Animator[] _sampling = [];
+    private bool[] _began = [];
     private Exception?[] _failures = [];
+    private float _deltaTime;
     private readonly List<IKSolverComponent?> _solvers = [];
     private readonly List<IKSolverComponent> _restoreOrder = [];
     private bool _iterating;
@@ -29,8 +31,8 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
     public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
 
     /// <summary>
-    /// Whether animators that call no hooks, state behaviours or events sample their poses on the worker pool (on by
-    /// default); each animator's update keeps its order against every animator that does call out.
+    /// Whether animators that call no hooks, state behaviours or events advance and sample their poses on the worker
+    /// pool (on by default); each animator's update keeps its order against every animator that does call out.
     /// </summary>
     public bool Parallel { get; set; } = true;
 
@@ -140,7 +142,7 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
             if (animator is null || animator.UpdateMode != mode || animator.IsDestroyed) continue;
             if (parallel && animator.CanSampleApart)
             {
-                // The workers wake while the group's state machines advance.
+                // The workers start waking while the run is gathered.
                 if (_apart.Count == 0) Pool.Prewake();
                 _apart.Add(animator);
                 continue;
@@ -163,35 +165,36 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
     {
         try
         {
-            _sampling[index].SamplePose();
+            Animator animator = _sampling[index];
+            _began[index] = animator.BeginUpdate(_deltaTime);
+            if (_began[index]) animator.SamplePose();
         }
         catch (Exception e)
         {
             _failures[index] = e;
+            _began[index] = false;
         }
     }
 
+    // A run of animators that call nothing outside themselves: state machines advanced and poses sampled (bones
+    // written where the rig stands alone) on the workers, then the rest of each update in order here.
     private void RunApart(float deltaTime)
     {
-        if (_apart.Count == 0) return;
-        if (_sampling.Length < _apart.Count)
+        int count = _apart.Count;
+        if (count == 0) return;
+        if (_sampling.Length < count)
         {
-            _sampling = new Animator[Math.Max(_apart.Count, _sampling.Length * 2)];
+            _sampling = new Animator[Math.Max(count, _sampling.Length * 2)];
+            _began = new bool[_sampling.Length];
             _failures = new Exception?[_sampling.Length];
         }
-        int count = 0;
-        foreach (Animator animator in _apart)
+        for (int i = 0; i < count; i++)
         {
-            try
-            {
-                if (animator.BeginUpdate(deltaTime)) _sampling[count++] = animator;
-            }
-            catch (Exception e)
-            {
-                _runtime.Log.Exception(e, animator);
-            }
+            _sampling[i] = _apart[i];
+            _apart[i].PrepareSampling();
         }
         _apart.Clear();
+        _deltaTime = deltaTime;
         Pool.Run(this, count);
         for (int i = 0; i < count; i++)
         {
@@ -203,6 +206,7 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
                 _runtime.Log.Exception(failure, animator);
                 continue;
             }
+            if (!_began[i]) continue;
             try
             {
                 animator.EndUpdate();

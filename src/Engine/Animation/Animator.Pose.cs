@@ -28,7 +28,8 @@ public sealed partial class Animator
 
     /// <summary>
     /// Whether this animator's update calls nothing outside itself (no root-motion or IK hooks, no state
-    /// behaviours, no clip events), so its pose can be sampled beside other animators' on worker threads.
+    /// behaviours, no clip events), so its state machines can advance and its pose be sampled beside other
+    /// animators' on worker threads.
     /// </summary>
     internal bool CanSampleApart
     {
@@ -40,8 +41,8 @@ public sealed partial class Animator
         }
     }
 
-    // The first part of an update, on the main thread: state machines advance (state behaviours run) and each
-    // playing state's clips are gathered. False when there is nothing to pose.
+    // The first part of an update: state machines advance (state behaviours run) and each playing state's clips
+    // are gathered. False when there is nothing to pose. On a worker only for an animator that can sample apart.
     internal bool BeginUpdate(float deltaTime)
     {
         if (_controller is null || IsDestroyed) return false;
@@ -49,6 +50,7 @@ public sealed partial class Animator
         if (_layers.Length == 0) return false;
         float dt = float.IsFinite(deltaTime) ? deltaTime * Speed : 0f;
         _pendingEvents.Clear();
+        _bonesWritten = false;
 
         for (int i = 0; i < _layers.Length; i++) AdvanceLayer(_layers[i], dt);
         for (int i = 0; i < _layers.Length; i++)
@@ -61,13 +63,37 @@ public sealed partial class Animator
     }
 
     // The middle part: samples and blends the clips into this animator's own pose arrays. It reads only this
-    // animator's state and the clips, so animators may do it side by side on worker threads.
-    internal void SamplePose() => EvaluatePose();
+    // animator's state and the clips, so animators may do it side by side on worker threads. Unless the rig hangs
+    // below another animated rig (whose bone writes would mark it), the bones are written here too and their world
+    // poses worked out, which the puppet and the physics would otherwise do one by one on the main thread.
+    internal void SamplePose()
+    {
+        EvaluatePose();
+        if (!RigStandsAlone()) return;
+        WriteBones();
+        _bonesWritten = true;
+        for (int b = 0; b < _bones.Length; b++)
+            if (!_bones[b].IsDestroyed) _ = _bones[b].LocalToWorldMatrix;
+    }
+
+    // Before sampling apart: what lies above the rig is brought up to date, so workers compute only their own.
+    internal void PrepareSampling()
+    {
+        if (Root.Parent is { IsDestroyed: false } above) _ = above.LocalToWorldMatrix;
+    }
+
+    private bool RigStandsAlone()
+    {
+        for (Transform? t = Root.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Animator>() is not null) return false;
+        return true;
+    }
 
     // The last part, on the main thread: bones written, curves, root motion, IK and events.
     internal void EndUpdate()
     {
-        WriteBones();
+        if (!_bonesWritten) WriteBones();
+        _bonesWritten = false;
         ApplyCurves();
         MoveRoot();
         RunIK();

@@ -5,10 +5,12 @@ namespace Tarnwick.Engine.Animation;
 
 /// <summary>
 /// Plays a controller's state machines on the bones below <see cref="Root"/> (objects named after the tracks'
-/// paths). Each update, on the main thread: state machines advance and pick transitions, state behaviours run,
+/// paths). Each update: state machines advance and pick transitions, state behaviours run,
 /// clips are sampled, layers blended and bones written, root motion is handled, IK callbacks and goals run, and
 /// finally the clips' events reach methods of that name on this object's components. Runs after the components'
 /// Update (or in each fixed step with <see cref="AnimatorUpdateMode.AnimatePhysics"/>); allocation-free once bound.
+/// Everything that calls out (behaviours, hooks, events) runs on the main thread; an animator that calls nothing
+/// outside itself may advance and pose on the engine's worker pool beside others (see <see cref="AnimationSystem.Parallel"/>).
 /// </summary>
 public sealed partial class Animator : Component, IParameterSource
 {
@@ -31,6 +33,8 @@ public sealed partial class Animator : Component, IParameterSource
     private LayerRuntime[] _layers = [];
     private readonly Transform?[] _humanBones = new Transform?[Enum.GetValues<HumanBone>().Length];
     private bool _hasStateBehaviours;
+    // Whether this update's bones were written while sampling.
+    private bool _bonesWritten;
     private bool _clipsHaveEvents;
 
     /// <summary>
