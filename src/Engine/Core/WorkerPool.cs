@@ -77,9 +77,10 @@ public sealed class WorkerPool : IDisposable
         ArgumentNullException.ThrowIfNull(work);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxItems);
-        if (count == 0) return;
-        if (count == 1 || _threads.Length == 0 || _disposed || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
+        if (count <= 1 || _threads.Length == 0 || _disposed || Interlocked.CompareExchange(ref _busy, 1, 0) != 0)
         {
+            // Too little to share: workers a Prewake woke go back to sleep (unless another caller's batch runs).
+            if (count <= 1 && Volatile.Read(ref _busy) == 0) CancelPrewake();
             for (int i = 0; i < count; i++) work.Execute(i);
             return;
         }
@@ -95,8 +96,9 @@ public sealed class WorkerPool : IDisposable
             var spin = new SpinWait();
             while (Volatile.Read(ref _remaining) > 0) spin.SpinOnce(-1);
             _work = null;
-            long linger = System.Diagnostics.Stopwatch.GetTimestamp() + LingerTicks;
-            if (linger > Volatile.Read(ref _spinUntil)) Volatile.Write(ref _spinUntil, linger);
+            // A woken worker waits a moment for a batch that follows at once, then sleeps: the window a Prewake
+            // opened ends here, so the workers do not spin through whatever the caller does next.
+            Volatile.Write(ref _spinUntil, System.Diagnostics.Stopwatch.GetTimestamp() + LingerTicks);
             if (_failure is { } failure)
             {
                 _failure = null;
@@ -108,6 +110,9 @@ public sealed class WorkerPool : IDisposable
             Volatile.Write(ref _busy, 0);
         }
     }
+
+    /// <summary>Sends workers woken by <see cref="Prewake"/> back to sleep when the batch it announced will not come.</summary>
+    public void CancelPrewake() => Volatile.Write(ref _spinUntil, 0L);
 
     /// <summary>Ends the worker threads once they are idle; later batches run on the calling thread. The shared pool is never ended.</summary>
     public void Dispose()

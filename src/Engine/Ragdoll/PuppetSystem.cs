@@ -94,6 +94,7 @@ public sealed class PuppetSystem : IFrameStage, IParallelWork
             }
             return;
         }
+        if (Parallel) Pool.CancelPrewake();
         for (int i = 0; i < count; i++) WriteOnMainThread(_queued[i]);
     }
 
