@@ -79,17 +79,22 @@ internal static class RagdollQuick
         output.WriteLine($"puppet-100-soak-step-ms: {ms:F3} over {steps} steps; gen0 collections {GC.CollectionCount(0) - gcs}, main-thread bytes per step {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps}");
     }
 
-    /// <summary>The same 100 walking puppets with their per-puppet work on the worker pool and on the main thread, step by step in turn.</summary>
+    /// <summary>
+    /// The same 100 walking puppets with their per-puppet work (muscle writes, animators) on the worker pool and on
+    /// the main thread, step by step in turn.
+    /// </summary>
     public static void ParallelAgainstSerial(TextWriter output, int steps = 400)
     {
         using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
         var puppets = Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime);
+        var animation = Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime);
         for (int i = 0; i < 60; i++) ours.Step();
         var times = new[] { new double[steps], new double[steps] };
         for (int i = 0; i < 2 * steps; i++)
         {
             bool parallel = (i & 1) == 0;
             puppets.Parallel = parallel;
+            animation.Parallel = parallel;
             long t0 = Stopwatch.GetTimestamp();
             ours.Step();
             times[parallel ? 0 : 1][i / 2] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
