@@ -177,4 +177,47 @@ public sealed class MultiThreadedStepTests
         Assert.Equal(single.Positions, multi.Positions);
         Assert.Equal(single.Rotations, multi.Rotations);
     }
+
+    private sealed class StayCounter : Component, ICollisionStayHandler, ITriggerStayHandler
+    {
+        public int Stays;
+
+        public void OnCollisionStay(Collision collision) => Stays += collision.ContactCount > 0 ? 1 : 0;
+
+        public void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    [Fact]
+    public void WorkerThreadSteps_WithTriggersAndContactsOfManyShapes_AllocateNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld world = host.World();
+        world.MultiThreaded = true;
+        world.AllowSleeping = false;
+        GameObject ground = host.Runtime.CreateObject("Ground");
+        ground.AddComponent<MeshCollider>().SharedMesh = Grid(16, 0.5f);
+        BoxCollider zone = PhysicsScenes.StaticBox(host, new Vector3(0, 0.5f, 0), new Vector3(3, 1, 3), "Zone");
+        zone.IsTrigger = true;
+        var counters = new List<StayCounter>();
+        for (int i = 0; i < 12; i++)
+        {
+            Rigidbody box = PhysicsScenes.Box(host, new Vector3(i % 4 * 1.2f - 1.8f, 0.5f, i / 4 * 1.2f - 1.2f), new Vector3(0.9f, 0.9f, 0.9f), name: $"Box{i}");
+            counters.Add(box.GameObject.AddComponent<StayCounter>());
+        }
+        void Work()
+        {
+            world.Run(FramePhase.Simulate);
+            world.Run(FramePhase.AfterSimulate);
+            world.Run(FramePhase.AfterFixedSteps);
+        }
+        for (int i = 0; i < 200; i++) Work();
+        int before = counters.Sum(c => c.Stays);
+        long allocated = AllocationProbe.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 100; i++) Work();
+        });
+        Assert.True(allocated == 0, $"{allocated} bytes allocated on the main thread in 100 warm steps");
+        // Ground contacts and trigger stays of every box, each step.
+        Assert.True(counters.Sum(c => c.Stays) - before >= 12 * 2 * 100, $"{counters.Sum(c => c.Stays) - before} stays");
+    }
 }
