@@ -3,6 +3,7 @@ using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Prefs;
 
 namespace Tarnwick.Desktop;
@@ -158,13 +159,15 @@ internal static class DesktopApp
             Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3),
             AllowedUrls = [Tarnwick.CodeBase.UI.Widgets.CommunityLink.CommunityUrl],
         });
+        bool multiThreadedPhysics = !options.PhysicsOnMainThread && new GameStartOptions().MultiThreadedPhysics;
         if (options.Demo is string demo)
         {
+            PhysicsWorld.Of(runtime).MultiThreaded = multiThreadedPhysics;
             if (!DemoScenes.Load(runtime, demo))
                 throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
             return;
         }
-        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = !options.PhysicsOnMainThread && Environment.ProcessorCount > 1 });
+        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = multiThreadedPhysics });
     }
 
     private static string LogPath(string dataFolder) => Path.Combine(dataFolder, "Logs", LogFileName);
