@@ -11,6 +11,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
 using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
 using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
+using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
@@ -71,6 +72,7 @@ internal static class ProjectContextContent
 
         var ui = context.AddComponent<UIInstaller>();
         ui._windowsRoot = windowsRoot.Transform;
+        context.AddComponent<UIEscapeKey>();
         context.AddComponent<FactoriesInstaller>();
         return context;
     }

@@ -26,15 +26,13 @@ public sealed class SandboxDesktopControls : Component, IUpdate
     private Sandbox? _sandbox;
     private IPlayer? _player;
     private IStaticDataService? _staticDataService;
-    private IUIService? _uiService;
     private List<ResourceEntity>? _spawnables;
     private int _entityIndex;
 
-    public void Construct(IPlayer player, IStaticDataService staticDataService, IUIService uiService)
+    public void Construct(IPlayer player, IStaticDataService staticDataService)
     {
         _player = player;
         _staticDataService = staticDataService;
-        _uiService = uiService;
     }
 
     /// <summary>The entity the spawner shows, or null before sandbox mode was first entered.</summary>
@@ -50,14 +48,8 @@ public sealed class SandboxDesktopControls : Component, IUpdate
         if (_sandbox is null || _player is null) return;
         InputSystem input = InputSystem.Of(Runtime);
         Keyboard keys = input.Keyboard;
-        // Escape pauses in sandbox mode as it does on the body (the sandbox bar, which takes it there, is closed
-        // here); while the pause menu is up the sandbox's keys wait, so Tab cannot slip into or out of sandbox mode
-        // behind it.
-        if (InSandboxMode && _uiService is not null && keys.WentDown(Key.Escape))
-        {
-            PauseMenuKey.Press(_uiService, Runtime);
-            return;
-        }
+        // Escape pauses in sandbox mode as it does on the body (through the windows' own Escape, UIDesktopKeys);
+        // while the pause menu is up the sandbox's keys wait, so Tab cannot slip into or out of sandbox mode behind it.
         if (PauseMenuKey.IsPaused(Runtime)) return;
         if (keys.WentDown(Key.Tab))
         {

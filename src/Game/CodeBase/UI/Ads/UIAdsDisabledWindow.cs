@@ -47,6 +47,13 @@ public sealed class UIAdsDisabledWindow : UIWindow
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService?.CloseWindow<UIAdsDisabledWindow>();
 
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService?.CloseWindow<UIAdsDisabledWindow>();
+        return true;
+    }
+
     private void ShowTime(int seconds)
     {
         if (_timer is not null) _timer.Text = AdsTimeText.Format(seconds);

@@ -76,6 +76,9 @@ public sealed class UIDisableAdsWindow : UIWindow
     {
     }
 
+    // Escape neither leaves it nor reaches the windows beneath.
+    public override bool OnEscape() => true;
+
     // Game time: the wait follows the time scale.
     private IEnumerator ShowKeepAdsLater()
     {

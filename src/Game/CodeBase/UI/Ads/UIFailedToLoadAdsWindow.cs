@@ -10,4 +10,11 @@ public sealed class UIFailedToLoadAdsWindow : UIWindow
     public void Construct(IUIService uiService) => _uiService = uiService;
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService?.CloseWindow<UIFailedToLoadAdsWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService?.CloseWindow<UIFailedToLoadAdsWindow>();
+        return true;
+    }
 }

@@ -55,6 +55,9 @@ public sealed class UIInterstitialWindow : UIWindow
     {
     }
 
+    // Nor is Escape one, and it does not reach the windows beneath.
+    public override bool OnEscape() => true;
+
     private IEnumerator Countdown()
     {
         var second = new WaitForSecondsRealtime(1f);

@@ -16,6 +16,12 @@ public interface IUIService
     /// <summary>Closes and destroys every window except the events tray of a test build.</summary>
     void CloseAllWindows();
 
+    /// <summary>
+    /// The desktop's Escape: offers it to the open windows from the topmost down (<see cref="UIWindow.OnEscape"/>);
+    /// true when one of them used it.
+    /// </summary>
+    bool Escape();
+
     /// <summary>The window of type T, created (not opened) when there is none.</summary>
     Task<UIWindow> GetWindow<T>() where T : UIWindow;
 }

@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.CodeBase.UI.Core;
 
@@ -17,6 +18,10 @@ public sealed class UIService : IUIService
     private readonly List<Type> _windowsInProcess = [];
     // The template load under way for each type, so that a GetWindow during an open waits for that window.
     private readonly Dictionary<Type, Task<UIWindow>> _creations = [];
+    // When each window was last opened, so windows of one draw order stack in the order they came up.
+    private readonly Dictionary<Type, long> _openedAt = [];
+    private readonly List<UIWindow> _escapeOrder = [];
+    private long _openings;
     private readonly UIFactory _uiFactory;
     private readonly Transform _windowsParent;
     private readonly ApplicationService _applicationService;
@@ -55,7 +60,9 @@ public sealed class UIService : IUIService
             }
             else
             {
+                bool wasOpen = window.IsOpen;
                 await window.Open(parameters);
+                if (!wasOpen) NoteOpened(window);
             }
         }
         else if (_windowsInProcess.Contains(typeof(T)))
@@ -123,7 +130,34 @@ public sealed class UIService : IUIService
             _windowsInProcess.Remove(typeof(T));
         }
         await window.Open(parameters);
+        NoteOpened(window);
     }
+
+    private void NoteOpened(UIWindow window) => _openedAt[window.GetType()] = ++_openings;
+
+    public bool Escape()
+    {
+        _escapeOrder.Clear();
+        foreach (UIWindow window in _windows.Values)
+        {
+            if (!IsGone(window) && window.IsOpen) _escapeOrder.Add(window);
+        }
+        // Topmost first: the higher draw order, then the later opening.
+        _escapeOrder.Sort((a, b) =>
+        {
+            int byOrder = DrawOrder(b).CompareTo(DrawOrder(a));
+            return byOrder != 0 ? byOrder : OpenedAt(b).CompareTo(OpenedAt(a));
+        });
+        foreach (UIWindow window in _escapeOrder)
+        {
+            if (window.OnEscape()) return true;
+        }
+        return false;
+    }
+
+    private static int DrawOrder(UIWindow window) => window.GameObject.GetComponent<Canvas>()?.SortingOrder ?? 0;
+
+    private long OpenedAt(UIWindow window) => _openedAt.GetValueOrDefault(window.GetType());
 
     private Task<UIWindow> RegisterWindow<T>() where T : UIWindow
     {

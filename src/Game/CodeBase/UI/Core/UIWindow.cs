@@ -37,6 +37,12 @@ public abstract class UIWindow : Component
     /// <summary>True when the player needs the mouse pointer while this window is open (the play HUD does not).</summary>
     public virtual bool FreesCursor => true;
 
+    /// <summary>
+    /// The desktop's Escape, offered to the open windows from the topmost down. True when this window used the key
+    /// (most close themselves, as their close button does; a loading screen keeps it); false passes it beneath.
+    /// </summary>
+    public virtual bool OnEscape() => false;
+
     public virtual Task Open(object[] parameters)
     {
         if (IsOpen) return Task.CompletedTask;

@@ -212,6 +212,14 @@ public sealed class UIFileManagerWindow : UIWindow
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIFileManagerWindow>();
 
+    /// <summary>Escape goes back one level: from a place's saves to the folders, from the folders out of the window.</summary>
+    public override bool OnEscape()
+    {
+        if (ShowsSaves) ActivateFoldersPanel();
+        else _uiService.CloseWindow<UIFileManagerWindow>();
+        return true;
+    }
+
     private void ShowFolderName()
     {
         if (_folderName is not null) _folderName.Text = _savesPanel?.LocationEntity?.SceneName.ToUpperInvariant() ?? "";

@@ -95,6 +95,13 @@ public sealed class UIFilePickerWindow : UIWindow
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => Cancel();
 
+    /// <summary>Escape cancels, as the cancel button does.</summary>
+    public override bool OnEscape()
+    {
+        Cancel();
+        return true;
+    }
+
     private void Begin(string title, bool choosingFolder, IReadOnlyList<string> extensions)
     {
         Complete(null);

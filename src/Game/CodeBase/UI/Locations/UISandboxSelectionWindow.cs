@@ -61,4 +61,11 @@ public sealed class UISandboxSelectionWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UISandboxSelectionWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UISandboxSelectionWindow>();
+        return true;
+    }
 }

@@ -51,6 +51,13 @@ public sealed class UISandboxClearLocationWindow : UIWindow
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UISandboxClearLocationWindow>();
 
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UISandboxClearLocationWindow>();
+        return true;
+    }
+
     private void OnClearLocationButtonClicked(UIButton _) =>
         _advertisingService.ShowRewardAds(AnalyticsService.RewardPlacement.Other, RewardName, () => Clear(watched: true), () => Clear(watched: false));
 

@@ -73,6 +73,13 @@ public sealed class UISandboxWindow : UIWindow
         Close();
     }
 
+    /// <summary>Escape in sandbox mode opens the pause menu, as it does while playing the body.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
+        return true;
+    }
+
     /// <summary>Back to playing the body, as the close button does.</summary>
     public void LeaveSandboxMode() => CloseWindowButtonClicked(_closeWindowButton!);
 

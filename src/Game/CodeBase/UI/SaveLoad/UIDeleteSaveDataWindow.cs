@@ -44,4 +44,11 @@ public sealed class UIDeleteSaveDataWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIDeleteSaveDataWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UIDeleteSaveDataWindow>();
+        return true;
+    }
 }

@@ -123,4 +123,11 @@ public sealed class UILoadLocationWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UILoadLocationWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UILoadLocationWindow>();
+        return true;
+    }
 }

@@ -42,4 +42,11 @@ public sealed class UIReplaceSaveDataWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIReplaceSaveDataWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UIReplaceSaveDataWindow>();
+        return true;
+    }
 }

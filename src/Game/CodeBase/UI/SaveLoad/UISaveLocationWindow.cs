@@ -123,4 +123,11 @@ public sealed class UISaveLocationWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UISaveLocationWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UISaveLocationWindow>();
+        return true;
+    }
 }

@@ -56,4 +56,11 @@ public sealed class UIGameSettingsWindow : UIWindow
     public void OnCloseButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIGameSettingsWindow>();
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIGameSettingsWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UIGameSettingsWindow>();
+        return true;
+    }
 }

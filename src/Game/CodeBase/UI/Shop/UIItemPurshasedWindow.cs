@@ -80,4 +80,11 @@ public sealed class UIItemPurshasedWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIItemPurshasedWindow>();
+
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UIItemPurshasedWindow>();
+        return true;
+    }
 }

@@ -33,11 +33,26 @@ public sealed class UIVehicleBuildingMainButtonsPanel : UIPanel
         base.Hide();
     }
 
+    /// <summary>Hides whichever of its panels is shown (the save, load, clear or pause panel); false when none is.</summary>
+    public bool HideShownPanel()
+    {
+        foreach (UIPanel? panel in (UIPanel?[])[_vehicleBuildingCreateSavePanel, _vehicleBuildingSavesPanel, _clearMapPanel, _pauseMenuPanel])
+        {
+            if (panel is not { IsShowed: true }) continue;
+            panel.Hide();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shows the pause panel, as the pause button does.</summary>
+    public void ShowPausePanel() => _pauseMenuPanel.Show();
+
     private void OnSave(UIButton _) => _vehicleBuildingCreateSavePanel?.Show();
 
     private void OnLoad(UIButton _) => _vehicleBuildingSavesPanel?.Show();
 
     private void OnClear(UIButton _) => _clearMapPanel.Show();
 
-    private void OnPause(UIButton _) => _pauseMenuPanel.Show();
+    private void OnPause(UIButton _) => ShowPausePanel();
 }

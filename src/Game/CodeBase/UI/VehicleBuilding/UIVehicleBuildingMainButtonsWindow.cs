@@ -48,6 +48,13 @@ public sealed class UIVehicleBuildingMainButtonsWindow : UIWindow
     /// <summary>Back to building, as the button does.</summary>
     public void ReturnToBuilding() => ReturnToBuildingButtonClicked(_returnToBuildingButton);
 
+    /// <summary>Escape during a test drive goes back to building, as Tab and the button do.</summary>
+    public override bool OnEscape()
+    {
+        ReturnToBuilding();
+        return true;
+    }
+
     protected override void CloseWindowButtonClicked(UIButton uiButton)
     {
     }

@@ -41,6 +41,13 @@ public sealed class UIExitToMainMenuWindow : UIWindow
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIExitToMainMenuWindow>();
 
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UIExitToMainMenuWindow>();
+        return true;
+    }
+
     private async Task SaveAndExit()
     {
         if (_locationsService.CurrentLocationData is { } record)

@@ -9,4 +9,7 @@ public sealed class UILoadingWindow : UIWindow
     protected override void CloseWindowButtonClicked(UIButton uiButton)
     {
     }
+
+    // Nor does Escape reach the windows beneath while a scene is prepared.
+    public override bool OnEscape() => true;
 }

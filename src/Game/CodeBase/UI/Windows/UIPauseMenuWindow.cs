@@ -75,6 +75,13 @@ public sealed class UIPauseMenuWindow : UIWindow
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIPauseMenuWindow>();
 
+    /// <summary>Escape closes it, as its close button does.</summary>
+    public override bool OnEscape()
+    {
+        _uiService.CloseWindow<UIPauseMenuWindow>();
+        return true;
+    }
+
     private async Task OpenExitWindow()
     {
         await _uiService.OpenWindow<UIExitToMainMenuWindow>([]).ConfigureAwait(true);

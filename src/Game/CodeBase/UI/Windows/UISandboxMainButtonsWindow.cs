@@ -4,7 +4,6 @@ using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
 using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
-using Tarnwick.CodeBase.Infrastructure.Services.InputService;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
@@ -15,7 +14,6 @@ using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.CodeBase.UI.Sandbox;
 using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.UI;
 using SandboxController = Tarnwick.CodeBase.Gameplay.Sandbox.Sandbox;
@@ -25,9 +23,9 @@ namespace Tarnwick.CodeBase.UI.Windows;
 /// <summary>
 /// The sandbox's main button bar beside the player window: into sandbox mode, restart the body at the spawn point,
 /// clear the location, antigravity, slow motion, the settings, the pause menu and the workshop. On the desktop
-/// Escape opens the pause menu too, and closes it again.
+/// Escape opens the pause menu too.
 /// </summary>
-public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
+public sealed class UISandboxMainButtonsWindow : UIWindow
 {
     public const string SpawnPointTag = "SpawnPoint";
     public const string PlayerTag = "Player";
@@ -54,16 +52,13 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
     private TimeService _timeService = null!;
     private SandboxController _sandbox = null!;
     private ApplicationService _applicationService = null!;
-    private InputService? _inputService;
     private bool _restarting;
 
     public override bool FreesCursor => false;
 
     public void Construct(IUIService uiService, IAnalyticsService analyticsService, IAdvertisingService advertisingService, LocationsService locationsService, IPlayer player,
-        EntitiesFactory entitiesFactory, TimeService timeService, IPersistanceDataService persistanceDataService, SandboxController sandbox, ApplicationService applicationService,
-        InputService inputService)
+        EntitiesFactory entitiesFactory, TimeService timeService, IPersistanceDataService persistanceDataService, SandboxController sandbox, ApplicationService applicationService)
     {
-        _inputService = inputService;
         _uiService = uiService;
         _analyticsService = analyticsService;
         _advertisingService = advertisingService;
@@ -146,11 +141,11 @@ public sealed class UISandboxMainButtonsWindow : UIWindow, IUpdate
 
     private void OnPause(UIButton _) => _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
 
-    // The desktop's Escape opens the pause menu, and closes it again.
-    public void Update()
+    /// <summary>Escape with nothing open above the bar opens the pause menu (whose own Escape closes it again).</summary>
+    public override bool OnEscape()
     {
-        if (!IsOpen || _inputService?.System is not { } input || !input.Keyboard.WentDown(Key.Escape)) return;
-        PauseMenuKey.Press(_uiService, Runtime);
+        _uiService.OpenWindow<UIPauseMenuWindow>([]).Forget(Log);
+        return true;
     }
 
     private void OnTimeSlower(UIButton _)

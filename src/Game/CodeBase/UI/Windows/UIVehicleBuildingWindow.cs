@@ -130,6 +130,18 @@ public sealed partial class UIVehicleBuildingWindow : UIWindow, IUpdate
     // The window framework's close alone: the subscriptions and the main buttons stay as they are.
     protected override void CloseWindowButtonClicked(UIButton uiButton) => base.Close();
 
+    /// <summary>
+    /// Escape backs out of the open panel: a save, load, clear or pause panel first, then the part catalogue; with
+    /// none open it shows the pause panel.
+    /// </summary>
+    public override bool OnEscape()
+    {
+        if (_mainButtonsPanel.HideShownPanel()) return true;
+        if (ShownPanel<UISpawnToolPanel>() is { IsCatalogueOpen: true } builder) builder.SwitchCatalogue();
+        else _mainButtonsPanel.ShowPausePanel();
+        return true;
+    }
+
     /// <summary>Shows the tool panel of <paramref name="uiButton"/> instead of the current one, as a press of it does.</summary>
     public void ToolButtonClicked(UIButton uiButton)
     {
