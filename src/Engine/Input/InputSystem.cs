@@ -91,6 +91,13 @@ public sealed class InputSystem : IFrameStage, IDisposable
     /// </summary>
     public Func<bool>? PressBelongsToScreen { get; set; }
 
+    /// <summary>
+    /// Asked when a key goes down: true means the key belongs to text being typed (a focused text field), so the
+    /// actions and readers see that key as up until it is released; Escape always passes. Null (the default) lets
+    /// every key through.
+    /// </summary>
+    public Func<bool>? KeysBelongToText { get; set; }
+
     internal Log Log => _runtime.Log;
 
     internal int BindingVersion { get; private set; } = 1;
@@ -192,6 +199,7 @@ public sealed class InputSystem : IFrameStage, IDisposable
         double now = CurrentTime;
         for (int i = 0; i < _devices.Count; i++) _devices[i].BeginUpdate(now);
         if (PressBelongsToScreen is { } toScreen) Mouse.KeepScreenPresses(toScreen);
+        if (KeysBelongToText is { } toText) Keyboard.KeepTextKeys(toText);
         Legacy.Update(_runtime.Time.UnscaledDeltaTime);
         for (int a = 0; a < _assets.Count; a++)
         {

@@ -10,6 +10,9 @@ public sealed class Keyboard : InputDevice
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly int KeyCount = AllKeys.Length; // channel = (int)key; channel 0 (Key.None) stays at rest
 
+    // Keys that went down while the keys belonged to text: they read as up until they are released.
+    private readonly bool[] _textKeys = new bool[KeyCount];
+
     /// <summary>A keyboard named <paramref name="name"/>.</summary>
     public Keyboard(string name = "Keyboard", bool isVirtual = false)
         : base("Keyboard", name, KeyCount, isVirtual)
@@ -38,6 +41,32 @@ public sealed class Keyboard : InputDevice
 
     /// <summary>Releases <paramref name="key"/>.</summary>
     public void Release(Key key) => SetKey(key, false);
+
+    // A key that goes down while belongsToText answers true reads as up until it is released; Escape always
+    // passes (it backs out of the window the text field is on).
+    internal void KeepTextKeys(Func<bool> belongsToText)
+    {
+        bool text = false, asked = false;
+        for (int channel = 1; channel < KeyCount; channel++)
+        {
+            bool down = FrameState[channel] >= InputSettings.DefaultPressPoint;
+            if (_textKeys[channel])
+            {
+                if (down) FrameState[channel] = 0f;
+                else _textKeys[channel] = false;
+                continue;
+            }
+            if (!down || PreviousState[channel] >= InputSettings.DefaultPressPoint || channel == (int)Key.Escape) continue;
+            if (!asked)
+            {
+                text = belongsToText();
+                asked = true;
+            }
+            if (!text) continue;
+            _textKeys[channel] = true;
+            FrameState[channel] = 0f;
+        }
+    }
 
     /// <summary>True while <paramref name="key"/> is down in this input update.</summary>
     public bool IsDown(Key key) => key != Key.None && FrameState[(int)key] >= InputSettings.DefaultPressPoint;

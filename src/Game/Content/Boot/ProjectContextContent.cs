@@ -72,7 +72,7 @@ internal static class ProjectContextContent
 
         var ui = context.AddComponent<UIInstaller>();
         ui._windowsRoot = windowsRoot.Transform;
-        context.AddComponent<UIEscapeKey>();
+        context.AddComponent<UIDesktopKeys>();
         context.AddComponent<FactoriesInstaller>();
         return context;
     }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.CodeBase.UI.Sandbox;
 using Tarnwick.CodeBase.UI.Settings;
@@ -10,13 +12,15 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.UI;
 using Tarnwick.Game.Tests.BuildingScreens;
 using Tarnwick.Game.Tests.Locations;
 
 namespace Tarnwick.Game.Tests.Menus;
 
-// The desktop's Escape backs out of whatever is open on top, one step at a time, in every scene.
-public sealed class EscapeKeyTests
+// The desktop's keys round the windows: Escape backs out of whatever is open on top, one step at a time, in
+// every scene, and keys typed into a text field stay out of the game.
+public sealed class WindowKeysTests
 {
     // Over the main menu: the settings, the location selection and the file manager (a place's saves first back to
     // the folders) each close on Escape, the menu stays, and Escape on the bare menu changes nothing.
@@ -151,6 +155,48 @@ public sealed class EscapeKeyTests
         Assert.True(run.Host.RunUntil(() => run.Window.IsOpen && run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is null, 3000), "Escape did not end the drive");
         run.Host.RunFrames(3);
         Assert.False(pause.IsShowed);
+    }
+
+    // A save's name typed in sandbox mode: its letters and digits neither fly the free camera nor switch the tool
+    // panel (W and 2 here); once the field is left, the same keys work again.
+    [Fact]
+    public void KeysTypedIntoANameField_StayOutOfTheGame()
+    {
+        using var run = new LocationsRun(LocationsRun.GreenMeadowId);
+        var ui = new MenuClicks(run);
+        Assert.True(run.RunToScene("GreenMeadow"), "Green Meadow did not load");
+        ui.WaitFor<UISandboxMainButtonsWindow>(300);
+        Assert.True(run.Host.RunUntil(() => !ui.IsOpen<UILoadingWindow>(), 300));
+        ui.OnMainThread(() => ui.Window<UISandboxMainButtonsWindow>().EnterSandboxMode());
+        ui.WaitFor<UISandboxWindow>();
+        run.Host.RunFrames(10);
+        UISandboxWindow sandbox = ui.Window<UISandboxWindow>();
+        UIHighlightedButton? panel = sandbox.CurrentToolButton;
+        Transform camera = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()).SandboxInteractable!.Root;
+        Vector3 at = camera.Position;
+
+        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<UISaveLocationWindow>([]));
+        ui.WaitFor<UISaveLocationWindow>();
+        ui.Click(ui.Window<UISaveLocationWindow>()._inputField!);
+        Assert.True(UISystem.Of(run.Runtime).Events.WantsKeyboard);
+        HoldKeys(run.Host, 30, Key.W, Key.Digit2);
+        Assert.Same(panel, sandbox.CurrentToolButton);
+        Assert.True(Vector3.Distance(at, camera.Position) < 1e-3f, $"typing moved the camera from {at} to {camera.Position}");
+
+        TapEscape(run.Host);
+        Assert.False(ui.IsOpen<UISaveLocationWindow>());
+        HoldKeys(run.Host, 30, Key.W, Key.Digit2);
+        Assert.NotSame(panel, sandbox.CurrentToolButton);
+        Assert.True(Vector3.Distance(at, camera.Position) > 0.1f, "W no longer flies the camera after the field was left");
+    }
+
+    private static void HoldKeys(HeadlessHost host, int frames, params Key[] keys)
+    {
+        InputSystem input = InputSystem.Of(host.Runtime);
+        foreach (Key key in keys) input.Keyboard.Press(key);
+        host.RunFrames(frames);
+        foreach (Key key in keys) input.Keyboard.Release(key);
+        host.RunFrames(2);
     }
 
     private static InGameFilePicker Picker(LocationsRun run) =>
