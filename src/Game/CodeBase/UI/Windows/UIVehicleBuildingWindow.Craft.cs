@@ -16,7 +16,12 @@ public sealed partial class UIVehicleBuildingWindow
     public void Clear()
     {
         GameObject root = SetupCurentCraft();
-        foreach (Transform child in root.Transform.Children.ToArray()) Runtime.Destroy(child.GameObject);
+        foreach (Transform child in root.Transform.Children.ToArray())
+        {
+            // A part goes as a thing, so that the welds and ropes holding it go with it.
+            if (child.GameObject.GetComponent<InteractableObject>() is { } part) part.Destroy();
+            else Runtime.Destroy(child.GameObject);
+        }
         if (FindSaver() is { } saver) saver.LoadDefaultSave().Forget(Log);
     }
 
