@@ -49,6 +49,29 @@ public sealed class FilePickerWindowTests : System.IDisposable
         Assert.DoesNotContain(_run.Host.Runtime.Scenes.FindObjectsOfType<UIFilePickerWindow>(), w => w.IsOpen);
     }
 
+    // A long folder scrolled far down, then a folder in it entered: the new list starts at its first entry.
+    [Fact]
+    public void EnteringAFolder_ShowsItsListFromTheTop()
+    {
+        for (int i = 0; i < 40; i++) Directory.CreateDirectory(Path.Combine(_home, "Many", i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
+        var picker = new InGameFilePicker(() => _run.Container.Resolve<CodeBase.UI.Core.IUIService>(), _run.Host.Runtime.Log, _home);
+        Task<string?> pick = _run.OnMainThread(() => picker.PickFile(FileManagementService.PickerFileTypes));
+        _run.Host.RunFrames(3);
+        UIFilePickerWindow window = Window();
+        window.Choose("Many/");
+        _run.Host.RunFrames(3);
+        Engine.UI.RectTransform content = window._list!.GetComponent<Engine.UI.RectTransform>()!;
+        content.AnchoredPosition = new System.Numerics.Vector2(content.AnchoredPosition.X, 1200f);
+        _run.Host.RunFrames(3);
+        Assert.True(content.AnchoredPosition.Y > 100f, "the long list did not scroll");
+
+        window.Choose("39/");
+        _run.Host.RunFrames(3);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 3);
+        window.Cancel();
+        Assert.Null(_run.Host.Await(pick, 10));
+    }
+
     [Fact]
     public void Cancelling_PicksNothing_AndExportingCopiesIntoTheChosenFolder()
     {

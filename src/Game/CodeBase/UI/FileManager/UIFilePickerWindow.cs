@@ -157,5 +157,8 @@ public sealed class UIFilePickerWindow : UIWindow
             string chosen = entry;
             button.OnClick.AddListener(() => Choose(chosen));
         }
+        // A folder shows from its first entry, wherever the last one was scrolled to.
+        if (_list.GetComponent<RectTransform>() is { } content) content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, 0f);
+        if (_list.GetComponentInParent<ScrollRect>() is { } scroll) scroll.StopMovement();
     }
 }
