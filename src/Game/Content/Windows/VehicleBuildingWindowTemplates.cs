@@ -60,6 +60,12 @@ internal static class VehicleBuildingWindowTemplates
         return label;
     }
 
+    // A caption as large as the button's size calls for (the plain button's default is small print).
+    private static void Caption(UIButton button, float fontSize)
+    {
+        if (button.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = fontSize;
+    }
+
     private static T Big<T>(Transform parent, string caption, Vector2 size, string name, UIColor color, float fontSize) where T : UIHighlightedButton, new()
     {
         T button = Highlighted<T>(parent, caption, size, name, color);
@@ -155,7 +161,7 @@ internal static class VehicleBuildingWindowTemplates
         for (int i = 0; i < captions.Length; i++)
         {
             buttons[i] = Plain(row.Transform, captions[i], new Vector2(128f, 64f), captions[i] + "Button", i == 2 ? Danger : Slate);
-            if (buttons[i].GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = 22f;
+            Caption(buttons[i], 22f);
             At(buttons[i], new Vector2(0f, 1f), new Vector2(i * 136f, 0f));
         }
         UIVehicleBuildingMainButtonsPanel main = row.GameObject.AddComponent<UIVehicleBuildingMainButtonsPanel>();
@@ -211,6 +217,7 @@ internal static class VehicleBuildingWindowTemplates
         row.ChildControlHeight = false;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         UIButton remove = Plain(bar.Transform, "REMOVE", new Vector2(100f, 44f), "RemoveFromQuickBarButton", Danger);
+        Caption(remove, 18f);
         At(remove, new Vector2(1f, 0.5f), new Vector2(-14f, 0f));
         analytics.Add(new(remove, VehicleCraftingWindowButtonID.RemoveFromQuickSpawn));
         UIQuickSpawnPanel quick = bar.GameObject.AddComponent<UIQuickSpawnPanel>();
@@ -348,8 +355,10 @@ internal static class VehicleBuildingWindowTemplates
         Text(card.Transform, "CLEAR THE CRAFT?", new Vector2(520f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), 32f, UIColor.White, bold: true);
         Text(card.Transform, "Every part goes, and the starting frame comes back.", new Vector2(520f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -84f), 21f, Hint);
         UIButton clear = Plain(card.Transform, "CLEAR", new Vector2(230f, 64f), "ClearButton", Danger);
+        Caption(clear, 24f);
         At(clear, new Vector2(1f, 0f), new Vector2(-24f, 24f));
         UIButton cancel = Plain(card.Transform, "CANCEL", new Vector2(230f, 64f), "CloseButton");
+        Caption(cancel, 24f);
         At(cancel, new Vector2(0f, 0f), new Vector2(24f, 24f));
         UIVehicleBuildingClearMapPanel panel = dim.GameObject.AddComponent<UIVehicleBuildingClearMapPanel>();
         panel._uiVehicleBuildingWindow = window;
@@ -367,10 +376,13 @@ internal static class VehicleBuildingWindowTemplates
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         Text(card.Transform, "PAUSED", new Vector2(440f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), 44f, Glow, bold: true);
         UIButton resume = Plain(card.Transform, "BACK TO BUILDING", new Vector2(400f, 72f), "CloseButton", Go);
+        Caption(resume, 26f);
         At(resume, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         UIButton settings = Plain(card.Transform, "SETTINGS", new Vector2(400f, 64f), "SettingsButton");
+        Caption(settings, 24f);
         At(settings, new Vector2(0.5f, 1f), new Vector2(0f, -196f));
         UIButton menu = Plain(card.Transform, "MAIN MENU", new Vector2(400f, 64f), "MainMenuButton", Danger);
+        Caption(menu, 24f);
         At(menu, new Vector2(0.5f, 1f), new Vector2(0f, -274f));
         UIVehicleBuildingPauseMenuPanel panel = dim.GameObject.AddComponent<UIVehicleBuildingPauseMenuPanel>();
         panel._closeButton = resume;
