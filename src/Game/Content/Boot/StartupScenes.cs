@@ -41,6 +41,7 @@ internal static class StartupScenes
         PauseWindowTemplates.Register(runtime);
         MenuWindowTemplates.Register(runtime);
         SettingsWindowTemplates.Register(runtime);
+        WardrobeWindowTemplates.Register(runtime);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

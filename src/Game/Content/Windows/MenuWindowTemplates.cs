@@ -85,8 +85,9 @@ internal static class MenuWindowTemplates
         UIButton files = Button(band.Transform, "SAVE FILES", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), 30f);
         UIButton build = Button(band.Transform, "BUILD", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -490f), 30f);
         UIButton settings = Button(band.Transform, "SETTINGS", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -570f), 30f);
-        float y = -650f;
-        foreach (string soon in new[] { "WARDROBE", "WORKSHOP", "SHOP" })
+        UIButton wardrobe = Button(band.Transform, "WARDROBE", UIColor.FromBytes(160, 90, 230), new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -650f), 30f);
+        float y = -730f;
+        foreach (string soon in new[] { "WORKSHOP", "SHOP" })
         {
             UIButton off = Button(band.Transform, soon, Off, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
             off._button!.Interactable = false;
@@ -107,6 +108,7 @@ internal static class MenuWindowTemplates
         UIMainMenuWindow window = root.AddComponent<UIMainMenuWindow>();
         window._playButton = play;
         window._fileManagerButton = files;
+        window._wardrobeButton = wardrobe;
         window._buildButton = build;
         window._settingsButton = settings;
         window._quitButton = quit;

@@ -13,6 +13,7 @@ using Tarnwick.CodeBase.UI.Player;
 using Tarnwick.CodeBase.UI.Sandbox.Crafts;
 using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.CodeBase.UI.VehicleBuilding;
+using Tarnwick.CodeBase.UI.Wardrobe;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 
@@ -25,6 +26,9 @@ namespace Tarnwick.CodeBase.Infrastructure.Factories;
 /// </summary>
 public sealed class UIFactory : IFactory
 {
+    /// <summary>The template of a wardrobe skin button.</summary>
+    public const string UIWardrobeCharacterSkinButtonAddress = "UIWardrobeCharacterSkinButton";
+
     private static readonly MethodInfo CreateWindowOfType =
         typeof(UIFactory).GetMethod(nameof(CreateWindowAsBase), BindingFlags.NonPublic | BindingFlags.Instance)!;
 
@@ -120,6 +124,15 @@ public sealed class UIFactory : IFactory
     {
         UIFileManagerFolderButton button = await Instantiate<UIFileManagerFolderButton>("UIFileManagerFolderButton", parent);
         button.Init(locationEntity, savesCount);
+        return button;
+    }
+
+    /// <summary>A skin's button for the wardrobe under <paramref name="parent"/> ("UIWardrobeCharacterSkinButton"), made up from the skin.</summary>
+    public async Task<UIWardrobeCharacterSkinButton> CreateWardroveCharacterSkinButton(CharacterSkin skin, Transform parent)
+    {
+        UIWardrobeCharacterSkinButton button = await Instantiate<UIWardrobeCharacterSkinButton>(UIWardrobeCharacterSkinButtonAddress, parent);
+        button.SetSkin(skin);
+        button.Init();
         return button;
     }
 

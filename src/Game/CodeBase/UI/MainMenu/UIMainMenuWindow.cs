@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.CodeBase.UI.Locations;
 using Tarnwick.CodeBase.UI.Settings;
+using Tarnwick.CodeBase.UI.Wardrobe;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Tasks;
 
@@ -11,7 +12,8 @@ namespace Tarnwick.CodeBase.UI.MainMenu;
 
 /// <summary>
 /// The hub of the game: play leads to the location selection and the save files to the file manager (the menu
-/// stays open beneath both), build into the vehicle workshop, settings over the menu; quit leaves.
+/// stays open beneath both), the wardrobe in the menu's place, build into the vehicle workshop, settings over the
+/// menu; quit leaves.
 /// Buttons of screens the game does not have yet are shown switched off.
 /// </summary>
 public sealed class UIMainMenuWindow : UIWindow
@@ -21,6 +23,7 @@ public sealed class UIMainMenuWindow : UIWindow
 
     internal UIButton? _playButton;
     internal UIButton? _fileManagerButton;
+    internal UIButton? _wardrobeButton;
     internal UIButton? _buildButton;
     internal UIButton? _settingsButton;
     internal UIButton? _quitButton;
@@ -42,6 +45,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (IsOpen) return Task.CompletedTask;
         if (_playButton is not null) _playButton.ButtonClicked += OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked += OnFileManagerButtonClicked;
+        if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked += OnAppearanceButtonClicked;
         if (_buildButton is not null) _buildButton.ButtonClicked += OnBuildButtonClicked;
         if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
@@ -53,6 +57,7 @@ public sealed class UIMainMenuWindow : UIWindow
     {
         if (_playButton is not null) _playButton.ButtonClicked -= OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked -= OnFileManagerButtonClicked;
+        if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked -= OnAppearanceButtonClicked;
         if (_buildButton is not null) _buildButton.ButtonClicked -= OnBuildButtonClicked;
         if (_settingsButton is not null) _settingsButton.ButtonClicked -= OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked -= QuitButtonClicked;
@@ -63,6 +68,13 @@ public sealed class UIMainMenuWindow : UIWindow
     public void OnPlayButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UISandboxSelectionWindow>([]).Forget(Log);
 
     public void OnFileManagerButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIFileManagerWindow>([]).Forget(Log);
+
+    /// <summary>Into the wardrobe, which takes the menu's place and brings it back when it closes.</summary>
+    public void OnAppearanceButtonClicked(UIButton uiButton)
+    {
+        _uiService.OpenWindow<UIWardrobeWindow>([]).Forget(Log);
+        _uiService.CloseWindow<UIMainMenuWindow>();
+    }
 
     /// <summary>Into the vehicle workshop, behind the loading screen; the menu goes.</summary>
     public void OnBuildButtonClicked(UIButton uiButton)

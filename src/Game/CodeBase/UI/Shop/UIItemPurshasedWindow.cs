@@ -2,6 +2,9 @@ using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.SpawnPanel;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using AssetCatalogue = Tarnwick.Engine.Assets.AssetCatalogue;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 
@@ -22,13 +25,17 @@ public sealed class UIItemPurshasedWindow : UIWindow
 
     private IUIService _uiService = null!;
     private IAssetProvider _assetProvider = null!;
+    private EntityIconRenderer? _icons;
+    private IStaticDataService? _staticDataService;
 
     public event Action<IReadOnlyList<SalableEntity>>? ItemsShown;
 
-    public void Construct(IUIService uiService, IAssetProvider assetProvider)
+    public void Construct(IUIService uiService, IAssetProvider assetProvider, EntityIconRenderer icons, IStaticDataService staticDataService)
     {
         _uiService = uiService;
         _assetProvider = assetProvider;
+        _icons = icons;
+        _staticDataService = staticDataService;
     }
 
     public override async Task Open(object[] parameters)
@@ -43,8 +50,10 @@ public sealed class UIItemPurshasedWindow : UIWindow
                 if (_itemName is not null) _itemName.Text = name.ToUpperInvariant();
                 if (_itemPromo is not null)
                 {
-                    _itemPromo.GameObject.SetActive(true);
-                    _itemPromo.Sprite = entry.LocationEntity is { } location ? LocationPictures.Of(location) : await Icon(entry).ConfigureAwait(true);
+                    Sprite? picture = entry.LocationEntity is { } location ? LocationPictures.Of(location) : await Icon(entry).ConfigureAwait(true);
+                    // Without a picture the card shows the name alone, not an empty white frame.
+                    _itemPromo.Sprite = picture;
+                    _itemPromo.GameObject.SetActive(picture is not null);
                 }
             }
             else if (parameter is IEnumerable<SalableEntity> pack)
@@ -66,10 +75,14 @@ public sealed class UIItemPurshasedWindow : UIWindow
         ItemsShown?.Invoke(shown);
     }
 
+    // The item's own icon where it has one, else its picture as the spawn panel and the wardrobe draw it.
     private async Task<Sprite?> Icon(SalableEntity entry)
     {
         try
         {
+            if (entry.SalableResourceEntity is { } entity && _icons is not null && _staticDataService is not null
+                && (entity.UIIconReference is not { } icon || !AssetCatalogue.Of(Runtime).Contains(icon.RuntimeKey)))
+                return await _icons.LoadPicture(entity, _staticDataService.GetAllEntitiesData()).ConfigureAwait(true);
             return await entry.SalableResourceEntity.LoadUIIcon<Sprite>(_assetProvider).ConfigureAwait(true);
         }
         catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException or InvalidCastException)

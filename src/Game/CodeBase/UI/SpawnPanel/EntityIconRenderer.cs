@@ -53,6 +53,20 @@ public sealed class EntityIconRenderer
         return render;
     }
 
+    /// <summary>
+    /// The picture of anything the catalogue unlocks: a skin is pictured as the first human of
+    /// <paramref name="catalogue"/> that wears it, anything else as its own tile.
+    /// </summary>
+    public Task<Sprite?> LoadPicture(ResourceEntity? entity, IEnumerable<ResourceEntity> catalogue)
+    {
+        if (entity is not CharacterSkin skin) return LoadIcon(entity);
+        foreach (ResourceEntity candidate in catalogue)
+        {
+            if (candidate is CharacterEntity character && character.SkinID == skin.SkinID) return LoadIcon(character);
+        }
+        return Task.FromResult<Sprite?>(null);
+    }
+
     private async Task<Sprite?> Render(ResourceEntity entity)
     {
         Sprite? sprite = null;

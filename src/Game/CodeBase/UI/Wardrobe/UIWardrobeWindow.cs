@@ -1,0 +1,40 @@
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.MainMenu;
+using Tarnwick.Engine.Tasks;
+
+namespace Tarnwick.CodeBase.UI.Wardrobe;
+
+/// <summary>The wardrobe, opened from the main menu in its place; closing it goes back to the main menu.</summary>
+public sealed class UIWardrobeWindow : UIWindow
+{
+    // Editor data.
+    internal UIWardrobeSkinsGrid _UIWardrobeSkinsGrid = null!;
+
+    private IUIService _uiService = null!;
+
+    public void Construct(IUIService uiService) => _uiService = uiService;
+
+    public UIWardrobeSkinsGrid Grid => _UIWardrobeSkinsGrid;
+
+    public override Task Open(object[] parameters)
+    {
+        if (!IsOpen) _UIWardrobeSkinsGrid.Init().Forget(Log);
+        return base.Open(parameters);
+    }
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => BackToMainMenu();
+
+    /// <summary>Escape goes back to the main menu, as the close button does.</summary>
+    public override bool OnEscape()
+    {
+        BackToMainMenu();
+        return true;
+    }
+
+    private void BackToMainMenu()
+    {
+        _UIWardrobeSkinsGrid.Dispose();
+        _uiService.OpenWindow<UIMainMenuWindow>([]).Forget(Log);
+        _uiService.CloseWindow<UIWardrobeWindow>();
+    }
+}
