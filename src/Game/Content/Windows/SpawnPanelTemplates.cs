@@ -468,6 +468,8 @@ internal static class SpawnPanelTemplates
         dim.Color = UIColor.FromBytes(0, 0, 0, 120);
         Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(460f, 230f), Theme, "Question");
         Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // A question stands out from the see-through panels round it: a solid card with large print.
+        panel.Color = UIColor.FromBytes(22, 28, 44, 248);
         Label title = UIControls.CreateLabel(panel.Transform, "CLEAR THE LOCATION?", new Vector2(420f, 40f), Theme, "Title", bold: true);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
         title.Alignment = TextAnchor.MiddleCenter;
@@ -476,10 +478,15 @@ internal static class SpawnPanelTemplates
         Place(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -66f));
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = Theme.MutedText;
+        text.FontSize = 20f;
         UIButton clear = Plain(panel.Transform, "CLEAR", new Vector2(190f, 52f), "ClearButton", Danger);
         Place(clear, new Vector2(1f, 0f), new Vector2(-20f, 20f));
         UIButton cancel = Plain(panel.Transform, "CANCEL", new Vector2(190f, 52f), "CloseButton");
         Place(cancel, new Vector2(0f, 0f), new Vector2(20f, 20f));
+        foreach (UIButton button in new[] { clear, cancel })
+        {
+            if (button.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = 22f;
+        }
         UISandboxClearLocationWindow window = root.AddComponent<UISandboxClearLocationWindow>();
         window._clearLocationButton = clear;
         window._closeWindowButton = cancel;
