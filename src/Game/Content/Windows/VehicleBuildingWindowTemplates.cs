@@ -307,9 +307,9 @@ internal static class VehicleBuildingWindowTemplates
         preview._description = description;
 
         // The add button rides on the chosen tile.
-        add = Big<UIHighlightedButton>(sheet.Transform, "+", new Vector2(52f, 52f), "AddToQuickBarButton", Go, 34f);
+        add = Big<UIHighlightedButton>(sheet.Transform, "+", new Vector2(44f, 44f), "AddToQuickBarButton", Go, 30f);
         RectTransform addRect = add.GetComponent<RectTransform>()!;
-        addRect.Pivot = new Vector2(1f, 0f);
+        addRect.Pivot = new Vector2(1f, 1f);
         add.GameObject.SetActive(false);
         analytics.Add(new(add, VehicleCraftingWindowButtonID.AddToQuickSpawn));
 

@@ -131,7 +131,8 @@ public sealed class UIEntitiesPanel : UIPanel
         {
             Vector2 size = rect.Size;
             Vector2 pivot = rect.Pivot;
-            Vector3 corner = tile.Transform.TransformPoint(new Vector3(size.X * pivot.X - AddButtonInset, AddButtonInset - size.Y * pivot.Y, 0f));
+            // Its top right corner, on the picture, where the button hides neither the part nor its name.
+            Vector3 corner = tile.Transform.TransformPoint(new Vector3(size.X * (1f - pivot.X) - AddButtonInset, size.Y * (1f - pivot.Y) - AddButtonInset, 0f));
             _addToQuickMenuButton.Transform.Position = corner;
         }
         if (_quickSpawnPanel.Holds(tile.ResourceEntity)) _addToQuickMenuButton.Deactivate();
