@@ -37,8 +37,14 @@ public sealed class UIMainMenuBootstraper : UIScenesBootstraper
             _waitingForServices = true;
             return;
         }
-        // A start straight into a location (a start option) passes through the menu scene without showing the menu.
-        if (_locationsService is { StartLocationPending: true }) return;
+        // A start straight into a location (a start option) passes through the menu scene without showing the menu,
+        // but the stored unlocks and task progress still reach the catalogue: without them the location offered what
+        // was unlocked as locked, and an unlock watched there wrote over the stored progress.
+        if (_locationsService is { StartLocationPending: true })
+        {
+            _persistanceDataService!.LoadPersistanceDataToStaticData();
+            return;
+        }
         OpenMenu().Forget(Log);
     }
 
