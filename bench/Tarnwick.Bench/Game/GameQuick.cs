@@ -191,6 +191,19 @@ internal static class GameQuick
         }
         output.WriteLine(string.Format(c, "game: {0} of {1} moving bodies awake at the end, {2} active contacts, {3} active constraints", awake, bodies, physics.Jitter.RawData.ActiveContacts.Length, physics.Jitter.RawData.ActiveConstraints.Length + physics.Jitter.RawData.ActiveSmallConstraints.Length));
 
+        // Where the components' own callbacks spend the frame, type by type (each callback timed on its own, which
+        // costs a little, so this stretch is not part of the frame times above).
+        var tally = new CallbackTally();
+        host.Runtime.CallbackTimer = tally;
+        for (int frame = 0; frame < frames / 2; frame++)
+        {
+            Steer(walkers, random);
+            host.RunFrames(1);
+        }
+        host.Runtime.CallbackTimer = null;
+        output.WriteLine($"game: component callbacks by type over {frames / 2} more frames (ms per frame, calls per frame):");
+        tally.Print(output, frames / 2, top: 8);
+
         // What the bytes are: sample the allocations over a further stretch of frames (the sampler's own cost is not timed).
         using (var sampler = new AllocationSampler())
         {

@@ -169,17 +169,24 @@ public sealed partial class EngineRuntime
         for (int i = 0; i < list.Count; i++) RunStage(list[i], phase);
     }
 
-    private void RunUpdates() => RunPass<IUpdate, UpdateCall>(Lifecycle.Updates);
+    /// <summary>
+    /// Diagnostics (benches, profiling): when set, every component callback of the frame's passes is timed and
+    /// reported to it. Null by default, which costs one check per pass.
+    /// </summary>
+    public ICallbackTimer? CallbackTimer { get; set; }
 
-    private void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(Lifecycle.FixedUpdates);
+    private void RunUpdates() => RunPass<IUpdate, UpdateCall>(Lifecycle.Updates, FramePhase.Update);
 
-    private void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(Lifecycle.LateUpdates);
+    private void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(Lifecycle.FixedUpdates, FramePhase.FixedStep);
 
-    private void RunFixedLateUpdates() => RunPass<IFixedLateUpdate, FixedLateUpdateCall>(Lifecycle.FixedLateUpdates);
+    private void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(Lifecycle.LateUpdates, FramePhase.LateUpdate);
+
+    private void RunFixedLateUpdates() => RunPass<IFixedLateUpdate, FixedLateUpdateCall>(Lifecycle.FixedLateUpdates, FramePhase.LateUpdate);
 
     // The call is a struct type argument so each pass is a direct, allocation-free interface call.
-    private void RunPass<T, TCall>(CallbackList<T> list) where T : class where TCall : struct, ICallbackCall<T>
+    private void RunPass<T, TCall>(CallbackList<T> list, FramePhase phase) where T : class where TCall : struct, ICallbackCall<T>
     {
+        ICallbackTimer? timer = CallbackTimer;
         ReadOnlySpan<T?> items = list.BeginPass();
         try
         {
@@ -188,7 +195,13 @@ public sealed partial class EngineRuntime
                 if (item is null) continue;
                 try
                 {
-                    default(TCall).Invoke(item);
+                    if (timer is null) default(TCall).Invoke(item);
+                    else
+                    {
+                        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                        default(TCall).Invoke(item);
+                        timer.Record((Component)(object)item, phase, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+                    }
                 }
                 catch (Exception e)
                 {

@@ -126,4 +126,29 @@ public sealed class FrameOrderTests
         Assert.False(RenderWorld.Of(rt).HasGraphics);
         Assert.False(AudioSystem.Of(rt).HasDevice);
     }
+
+    private sealed class Timer : ICallbackTimer
+    {
+        internal readonly List<string> Calls = [];
+        public void Record(Component component, FramePhase phase, long ticks) => Calls.Add($"{component.GameObject.Name}.{phase}{(ticks >= 0 ? "" : " negative")}");
+    }
+
+    // A bench can time every component callback; each is reported once, with the phase it ran in, and only while
+    // the timer is set.
+    [Fact]
+    public void CallbackTimer_HearsEveryComponentCallbackOnce_WithItsPhase()
+    {
+        using var host = new HeadlessHost();
+        var probe = host.Runtime.CreateObject("probe").AddComponent<Probe>();
+        probe.Order = [];
+        host.RunFrames(1);
+        var timer = new Timer();
+        host.Runtime.CallbackTimer = timer;
+
+        host.RunFrames(1);
+        host.Runtime.CallbackTimer = null;
+        host.RunFrames(1);
+
+        Assert.Equal(["probe.FixedStep", "probe.Update", "probe.LateUpdate", "probe.LateUpdate"], timer.Calls);
+    }
 }
