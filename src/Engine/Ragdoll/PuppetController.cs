@@ -201,7 +201,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         if (puppet.Mode != PuppetMode.Active || !(YieldSpeed > 0f) || !float.IsFinite(YieldDistance)) return step;
         IReadOnlyList<Muscle> muscles = puppet.Muscles;
         Vector3 sum = Vector3.Zero;
-        float mass = 0f;
+        float mass = 0f, pinned = 0f;
         for (int i = 0; i < muscles.Count; i++)
         {
             Muscle m = muscles[i];
@@ -209,16 +209,20 @@ public sealed class PuppetController : Component, IFixedUpdate
             if (m.IsDisconnected || body.IsDestroyed || body.IsKinematic) continue;
             sum += (body.Position - m.TargetPosition) * body.Mass;
             mass += body.Mass;
+            pinned += m.PinWeight * (1f - m.Knock) * body.Mass;
         }
         if (!(mass > 0f)) return step;
+        // A body knocked or loosened by a blow is reeling, not being pushed: it gives way only as strongly as it is
+        // still pinned, so the blow can still bowl it over.
+        float strength = Math.Clamp(puppet.PinWeight * pinned / mass, 0f, 1f);
         Vector3 gap = Flat(sum / mass);
         float length = gap.Length();
         float excess = length - MathF.Max(0f, YieldDistance);
         if (excess <= 0f || !float.IsFinite(length)) return step;
         Vector3 towards = gap / length;
         float away = -Vector3.Dot(step, towards);
-        if (away > 0f) step += towards * away;
-        return step + towards * MathF.Min(excess, YieldSpeed * dt);
+        if (away > 0f) step += towards * (away * strength);
+        return step + towards * MathF.Min(excess, YieldSpeed * strength * dt);
     }
 
     private void Turn(Transform root, Vector3 move, float dt)
