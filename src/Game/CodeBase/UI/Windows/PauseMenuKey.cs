@@ -11,8 +11,13 @@ namespace Tarnwick.CodeBase.UI.Windows;
 public static class PauseMenuKey
 {
     /// <summary>Whether the pause menu is open: the game stands still and the sandbox's keys wait.</summary>
+    /// <remarks>
+    /// Asked every frame: the pause menu stops the clock while it is open, so a running clock answers at once,
+    /// without looking through every object of the scene (a crowded meadow took milliseconds a frame).
+    /// </remarks>
     public static bool IsPaused(EngineRuntime runtime)
     {
+        if (runtime.Time.TimeScale != 0f) return false;
         foreach (UIPauseMenuWindow window in runtime.Scenes.FindObjectsOfType<UIPauseMenuWindow>())
         {
             if (window.IsOpen) return true;
