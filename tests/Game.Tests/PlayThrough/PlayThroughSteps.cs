@@ -365,7 +365,9 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Vector3 from = PlayThroughGame.Where(human);
         game.LookAt(from + new Vector3(0f, 1.1f, -8f), holdRightButton: false, tolerance: 3f);
         from = PlayThroughGame.Where(human);
-        Hands.HoldUntil(Key.W, () => false, game.Second * 3);
+        // The walk stops short of anything placed: a human walked into the blown-up crate's pile stops with a foot on
+        // the plank lying there, and put back on its feet after the load it kicks the plank off its saved spot.
+        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), -Vector3.UnitZ, 1.2f), game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
         Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
@@ -474,6 +476,23 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
         }
         return true;
+    }
+
+    // Whether a solid part of any placed prop lies ahead of a human's feet, within reach.
+    private bool APlacedPropAhead(Vector3 feet, Vector3 forward, float reach)
+    {
+        Vector3 ankle = feet + new Vector3(0f, 0.1f, 0f);
+        foreach (InteractableObject prop in game.Record.Props.Keys)
+        {
+            if (prop.IsDestroyed) continue;
+            foreach (Engine.Physics.Collider collider in prop.GetComponentsInChildren<Engine.Physics.Collider>())
+            {
+                if (collider.IsTrigger || !collider.Enabled) continue;
+                Vector3 offset = Flat(collider.ClosestPoint(ankle) - ankle);
+                if (offset.Length() < reach && Vector3.Dot(offset, forward) > 0f) return true;
+            }
+        }
+        return false;
     }
 
     private string ViewRayHits()
