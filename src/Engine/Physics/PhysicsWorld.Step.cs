@@ -46,7 +46,15 @@ public sealed partial class PhysicsWorld
         RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
         BeginImpulseTracking();
-        _world.Step(dt, MultiThreaded);
+        if (MultiThreaded)
+        {
+            // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
+            lock (WorkerPoolGate) _world.Step(dt, multiThread: true);
+        }
+        else
+        {
+            _world.Step(dt, multiThread: false);
+        }
         StepCount++;
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition.

@@ -97,6 +97,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     /// </summary>
     public bool MultiThreaded { get; set; }
 
+    // Held by a multithreaded step for its whole length: worlds of different runtimes (tests side by side, tools)
+    // share Jitter2's one worker pool.
+    private static readonly Lock WorkerPoolGate = new();
+
     /// <summary>
     /// Solves contacts and joints in an order fixed by the bodies alone, so one scene stepped the same way ends the
     /// same in every run. Off by default: the usual solver takes contacts in the order the broad phase met them, and
