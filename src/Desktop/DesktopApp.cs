@@ -159,7 +159,7 @@ internal static class DesktopApp
             Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3),
             AllowedUrls = [Tarnwick.CodeBase.UI.Widgets.CommunityLink.CommunityUrl],
         });
-        bool multiThreadedPhysics = !options.PhysicsOnMainThread && new GameStartOptions().MultiThreadedPhysics;
+        bool multiThreadedPhysics = !options.PhysicsOnMainThread && Environment.ProcessorCount > 1;
         if (options.Demo is string demo)
         {
             PhysicsWorld.Of(runtime).MultiThreaded = multiThreadedPhysics;

@@ -28,11 +28,12 @@ public sealed class GameStartOptions
     public string? StartLocationId { get; init; }
 
     /// <summary>
-    /// Whether the physics steps on Jitter2's worker threads: on when the machine has more than one core (the
-    /// step is most of a busy frame), off on a single core, where the threads would only take turns. Contacts,
-    /// triggers and joint breaks reach the game on the main thread either way.
+    /// Whether the physics steps on Jitter2's worker threads. The desktop turns it on when the machine has more
+    /// than one core (the step is most of a busy frame); off, the default, the step runs on the main thread, where
+    /// the solver takes contacts in one order from run to run, which headless runs that compare outcomes rely on.
+    /// Contacts, triggers and joint breaks reach the game on the main thread either way.
     /// </summary>
-    public bool MultiThreadedPhysics { get; init; } = Environment.ProcessorCount > 1;
+    public bool MultiThreadedPhysics { get; init; }
 
     /// <summary>Installers run after the game's own, to swap a service for a stand-in (tests, tools).</summary>
     public IReadOnlyList<IInstaller> OverrideInstallers { get; init; } = [];

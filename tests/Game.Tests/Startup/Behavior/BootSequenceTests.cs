@@ -37,6 +37,6 @@ public sealed class BootSequenceTests
     }
 
     [Fact]
-    public void ByDefault_ThePhysicsUsesWorkerThreadsOnlyWithMoreThanOneCore()
-        => Assert.Equal(Environment.ProcessorCount > 1, new GameStartOptions().MultiThreadedPhysics);
+    public void ByDefault_ThePhysicsStepsOnTheMainThread()
+        => Assert.False(new GameStartOptions().MultiThreadedPhysics);
 }
