@@ -16,16 +16,11 @@ internal static class CraftSavePanelTemplates
 {
     public const string SaveButtonAddress = "UIVehicleBuildingSaveButton";
 
-    private static readonly UITheme Card = UITheme.Default with
+    private static readonly UITheme Card = CardKit.Theme with
     {
         Panel = UIColor.FromBytes(24, 30, 52, 245),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 150),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(150, 160, 190),
         Field = UIColor.FromBytes(16, 20, 38, 220),
-        PanelRadius = 24f,
         ControlRadius = 14f,
-        FontSize = 30f,
     };
 
     private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);

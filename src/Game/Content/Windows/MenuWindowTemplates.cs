@@ -25,16 +25,7 @@ internal static class MenuWindowTemplates
     private const int SaveOrder = 36;
     private const int ReplaceOrder = 38;
 
-    private static readonly UITheme Card = UITheme.Default with
-    {
-        Panel = UIColor.FromBytes(24, 30, 52, 235),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 150),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(150, 160, 190),
-        PanelRadius = 24f,
-        ControlRadius = 16f,
-        FontSize = 30f,
-    };
+    private static readonly UITheme Card = CardKit.Theme with { Panel = UIColor.FromBytes(24, 30, 52, 235) };
 
     private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
     private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);

@@ -17,16 +17,7 @@ internal static class SettingsWindowTemplates
     // Above the pause menu and the sandbox screens, below the loading screen.
     private const int Order = 40;
 
-    private static readonly UITheme Card = UITheme.Default with
-    {
-        Panel = UIColor.FromBytes(24, 30, 52, 240),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 150),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(150, 160, 190),
-        PanelRadius = 24f,
-        ControlRadius = 16f,
-        FontSize = 30f,
-    };
+    private static readonly UITheme Card = CardKit.Theme;
 
     private static readonly UIColor Header = UIColor.FromBytes(64, 150, 240);
     private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);

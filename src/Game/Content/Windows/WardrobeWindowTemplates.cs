@@ -17,16 +17,7 @@ internal static class WardrobeWindowTemplates
     private const int Order = 20;
     private const float TileWidth = 230f, TileHeight = 290f;
 
-    private static readonly UITheme Card = UITheme.Default with
-    {
-        Panel = UIColor.FromBytes(24, 30, 52, 240),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 150),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(150, 160, 190),
-        PanelRadius = 24f,
-        ControlRadius = 16f,
-        FontSize = 30f,
-    };
+    private static readonly UITheme Card = CardKit.Theme;
 
     private static readonly UIColor Wear = UIColor.FromBytes(46, 196, 96);
     private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
