@@ -133,16 +133,27 @@ public sealed class GameObject : EngineObject
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
+    /// <summary>
+    /// Counts components added to or taken off any object, in every runtime: a cache of what an object's components
+    /// implement (the contact callbacks a collider reports to) is current while this has not moved.
+    /// </summary>
+    internal static int ComponentChanges;
+
     private Component AddComponent(Component component)
     {
         if (IsDestroyed) throw new ObjectDisposedException(Name, "Cannot add a component to a destroyed object.");
         component.GameObject = this;
         _components.Add(component);
+        Interlocked.Increment(ref ComponentChanges);
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        _components.Remove(component);
+        Interlocked.Increment(ref ComponentChanges);
+    }
 
     /// <summary>The first component of type T, or null. T may be an interface.</summary>
     public T? GetComponent<T>() where T : class

@@ -35,25 +35,26 @@ public abstract class Collider : Component
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeRotation = Quaternion.Identity;
     internal Vector3 ShapeScale = Vector3.One;
-    private int _handlerCountSelf = -1;
-    private int _handlerCountBody = -1;
+    private int _handlerChanges = -1;
     private Rigidbody? _handlerOwner;
     private ContactHandlers _handlers;
 
-    /// <summary>Which contact callbacks the objects this collider reports to implement (cached on their component counts).</summary>
+    /// <summary>
+    /// Which contact callbacks the objects this collider reports to implement. Asked for both colliders of every
+    /// contact on every step, so it is kept until a component is added or removed anywhere or the collider changes
+    /// body, and answers from the collider alone meanwhile.
+    /// </summary>
     internal ContactHandlers Handlers
     {
         get
         {
-            GameObject self = GameObject;
-            GameObject? body = Owner?.GameObject;
-            int countSelf = self.ComponentList.Count;
-            int countBody = body is null || body == self ? 0 : body.ComponentList.Count;
-            if (countSelf != _handlerCountSelf || countBody != _handlerCountBody || _handlerOwner != Owner)
+            int changes = Volatile.Read(ref GameObject.ComponentChanges);
+            if (changes != _handlerChanges || _handlerOwner != Owner)
             {
+                GameObject self = GameObject;
+                GameObject? body = Owner?.GameObject;
                 _handlers = ScanHandlers(self) | (body is null || body == self ? ContactHandlers.None : ScanHandlers(body));
-                _handlerCountSelf = countSelf;
-                _handlerCountBody = countBody;
+                _handlerChanges = changes;
                 _handlerOwner = Owner;
             }
             return _handlers;

@@ -152,9 +152,10 @@ public sealed partial class PhysicsWorld
             bool any = false;
             for (int i = 0; i < _bodies.Count; i++)
             {
+                ref BodyState s = ref _states[i];
+                Transform t = s.Transform;
+                if (t.Parent is null || (s.Flags & BodyStateFlags.Kinematic) != 0 || t.WorldVersion == s.SyncedVersion) continue;
                 Rigidbody rb = _bodies[i];
-                Transform t = rb.Transform;
-                if (t.Parent is null || rb.IsKinematic || t.WorldVersion == _states[i].SyncedVersion) continue;
                 if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
                 else
                 {

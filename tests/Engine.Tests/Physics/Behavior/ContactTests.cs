@@ -288,4 +288,21 @@ public sealed class ContactTests
         Assert.True(pusher.Position.X > 1.9f, $"pusher at {pusher.Position}");
         Assert.True(crate.Position.X > pusher.Position.X + 0.9f, $"crate at {crate.Position.X}, pusher at {pusher.Position.X}");
     }
+
+    // A listener that takes the place of another component (the object keeps its number of components) is heard
+    // from at the next step.
+    [Fact]
+    public void ListenerSwappedForAnotherComponent_HearsTheTouchesFromTheNextStep()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        Rigidbody ball = PhysicsScenes.Ball(host, new Vector3(0, 0.5f, 0));
+        var other = ball.GameObject.AddComponent<BreakRecorder>();
+        host.RunFrames(20);
+        host.Runtime.DestroyImmediate(other);
+        var rec = ball.GameObject.AddComponent<ContactRecorder>();
+        host.RunFrames(5);
+        Assert.Equal(1, rec.Count("enter:Ground"));
+        Assert.True(rec.Count("stay:Ground") >= 3, string.Join(" ", rec.Events));
+    }
 }
