@@ -44,6 +44,7 @@ public sealed partial class Puppet
         _queuedRootRotation = root.Rotation;
         _queuedRootVersion = root.WorldVersion;
         _queuedDt = dt;
+        _queuedStep = Runtime.Time.FixedStepCount;
         _writeQueued = true;
         PuppetSystem.Of(Runtime).Queue(this);
     }
@@ -200,6 +201,13 @@ public sealed partial class Puppet
             t.StepRotation = Quaternion.Normalize(boneRotation * t.RotationInTarget);
             t.StepPosition = bonePosition + Vector3.Transform(t.PositionInTarget, boneRotation);
         }
+        if (queued)
+        {
+            StepRootPosition = _queuedRootPosition;
+            StepRootRotation = _queuedRootRotation;
+            StepTargetsStep = _queuedStep;
+        }
+        else StepTargetsStep = -1;
         if (PuppetState == PuppetState.Frozen) return true;
         float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
         for (int i = 0; i < _muscles.Count; i++)

@@ -49,6 +49,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private Vector3 _queuedRootPosition;
     private Quaternion _queuedRootRotation = Quaternion.Identity;
     private int _queuedRootVersion;
+    private long _queuedStep;
     private Transform? _targetsCheckedFor;
     private bool _targetsUnderRoot;
 
@@ -56,6 +57,12 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     public IReadOnlyList<Muscle> Muscles => _muscles;
 
     internal List<Muscle> MuscleList => _muscles;
+
+    // The target root's pose the muscles' step targets (Muscle.StepPosition, StepRotation) were last worked out
+    // from, and the fixed step of that write; -1 when the last write's targets did not follow the root.
+    internal Vector3 StepRootPosition;
+    internal Quaternion StepRootRotation = Quaternion.Identity;
+    internal long StepTargetsStep = -1;
 
     /// <summary>The behaviours in their order; the first is normally the balance behaviour.</summary>
     public IReadOnlyList<PuppetBehaviour> Behaviours => _behaviours;
