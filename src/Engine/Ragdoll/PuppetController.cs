@@ -199,23 +199,36 @@ public sealed class PuppetController : Component, IFixedUpdate
     private Vector3 GiveWay(Puppet puppet, Vector3 step, float dt)
     {
         if (puppet.Mode != PuppetMode.Active || !(YieldSpeed > 0f) || !float.IsFinite(YieldDistance)) return step;
-        IReadOnlyList<Muscle> muscles = puppet.Muscles;
-        Vector3 sum = Vector3.Zero;
+        List<Muscle> muscles = puppet.MuscleList;
+        // The body is measured against the targets the puppet wrote for the step just simulated, carried along with
+        // whatever moved the root since: the bones themselves would each have to be worked out again here, only to
+        // be moved once more by this step.
+        bool fresh = puppet.StepTargetsStep >= Runtime.Time.FixedStepCount - 1 && puppet.TargetRoot is { IsDestroyed: false };
+        Vector3 bodies = Vector3.Zero, targets = Vector3.Zero;
         float mass = 0f, pinned = 0f;
         for (int i = 0; i < muscles.Count; i++)
         {
             Muscle m = muscles[i];
             Rigidbody body = m.Rigidbody;
             if (m.IsDisconnected || body.IsDestroyed || body.IsKinematic) continue;
-            sum += (body.Position - m.TargetPosition) * body.Mass;
-            mass += body.Mass;
-            pinned += m.PinWeight * (1f - m.Knock) * body.Mass;
+            float bodyMass = body.Mass;
+            bodies += body.Position * bodyMass;
+            targets += (fresh ? m.StepPosition : m.TargetPosition) * bodyMass;
+            mass += bodyMass;
+            pinned += m.PinWeight * (1f - m.Knock) * bodyMass;
         }
         if (!(mass > 0f)) return step;
+        Vector3 target = targets / mass;
+        if (fresh)
+        {
+            Transform root = puppet.TargetRoot!;
+            Quaternion turn = root.Rotation * Quaternion.Inverse(puppet.StepRootRotation);
+            target = root.Position + Vector3.Transform(target - puppet.StepRootPosition, turn);
+        }
         // A body knocked or loosened by a blow is reeling, not being pushed: it gives way only as strongly as it is
         // still pinned, so the blow can still bowl it over.
         float strength = Math.Clamp(puppet.PinWeight * pinned / mass, 0f, 1f);
-        Vector3 gap = Flat(sum / mass);
+        Vector3 gap = Flat(bodies / mass - target);
         float length = gap.Length();
         float excess = length - MathF.Max(0f, YieldDistance);
         if (excess <= 0f || !float.IsFinite(length)) return step;
