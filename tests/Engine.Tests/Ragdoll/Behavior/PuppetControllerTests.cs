@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
@@ -109,5 +111,58 @@ public sealed class PuppetControllerTests
         float carried = puppet.TargetRoot.Position.X - start;
         Assert.True(MathF.Abs(carried - friction * 1f) < 0.25f, $"friction {friction}: carried {carried:F2} m of the platform's 1 m");
         Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+    }
+    // A body that walks, runs and turns freely stays near its animation, so the root never gives way: its path is
+    // the one it takes with giving way switched off. Turning in a circle is where a give-way check measuring the body
+    // against targets the root has since turned away from would wrongly step the root aside.
+    [Theory]
+    [InlineData(0.35f, 0f)]     // straight walk
+    [InlineData(0.35f, 120f)]   // walk in a circle
+    [InlineData(1f, 200f)]      // run in a circle
+    public void FreeMove_NeverGivesWay(float input, float degreesPerSecond)
+    {
+        Vector3[] Path(bool giveWay)
+        {
+            using HeadlessHost host = RagdollScenes.Host();
+            (Puppet puppet, PuppetController controller) = Walker(host);
+            if (!giveWay) controller.YieldDistance = float.PositiveInfinity;
+            var path = new Vector3[RagdollScenes.Frames(host, 3f)];
+            float heading = 0f, dt = host.FrameDelta;
+            for (int i = 0; i < path.Length; i++)
+            {
+                heading += degreesPerSecond * MathF.PI / 180f * dt;
+                controller.Input.Move = new Vector3(MathF.Sin(heading), 0f, MathF.Cos(heading)) * input;
+                host.RunFrames(1);
+                path[i] = puppet.TargetRoot!.Position;
+            }
+            Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+            return path;
+        }
+
+        Vector3[] free = Path(giveWay: false), yielding = Path(giveWay: true);
+        float worst = 0f, walked = 0f;
+        for (int i = 0; i < free.Length; i++)
+        {
+            worst = MathF.Max(worst, Vector3.Distance(free[i], yielding[i]));
+            if (i > 0) walked += Vector3.Distance(free[i - 1], free[i]);
+        }
+        Assert.True(worst < 0.01f, $"the root strayed {worst:F3} m from its free path");
+        Assert.True(walked > 2f, $"the walker walked only {walked:F2} m");
+    }
+
+    // Walking into a wall, the root stops with the body instead of walking on through the wall.
+    [Fact]
+    public void WalkIntoAWall_TheRootStopsWithTheBody()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        GameObject wall = host.Runtime.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(1.2f, 1.5f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 3f, 4f);
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        controller.Input.Move = new Vector3(0.35f, 0f, 0f);
+        host.RunFrames(RagdollScenes.Frames(host, 4f));
+        Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
+        float rootX = puppet.TargetRoot!.Position.X;
+        Assert.True(rootX is > 0.3f and < 1.0f, $"the root stands at x = {rootX:F2} before a wall at 1.0");
     }
 }
