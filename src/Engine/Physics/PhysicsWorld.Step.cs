@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
+    private int _pairTableGrownFrom;
+
     /// <summary>One physics step of <paramref name="dt"/> seconds: sync transforms in, step Jitter2, write poses out, gather contacts.</summary>
     private void Step(float dt)
     {
@@ -56,6 +59,7 @@ public sealed partial class PhysicsWorld
             _world.Step(dt, multiThread: false);
         }
         StepCount++;
+        JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition.
         GatherContacts();

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Tests.Physics.Robustness;
+
+// Jitter2 grows a body's contact bookkeeping the first time it touches something; in a crowd among props that is a
+// few bodies every frame for thousands of frames. A warm world takes a body's first touch without allocating.
+public sealed class PhysicsFirstTouchAllocationTests
+{
+    private sealed class Toucher : Component, ICollisionEnterHandler, ICollisionStayHandler
+    {
+        public int Enters;
+
+        public void OnCollisionEnter(Collision collision) => Enters++;
+
+        public void OnCollisionStay(Collision collision)
+        {
+        }
+    }
+
+    [Fact]
+    public void FirstTouchOfABody_AllocatesNothingInAWarmWorld()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        // Balls that land, rest and leave again, so the contact pools have room for what comes after.
+        var warm = new List<Rigidbody>();
+        for (int i = 0; i < 24; i++)
+        {
+            Rigidbody b = PhysicsScenes.Ball(host, new Vector3(-12f + i, 0.5f, 6f), name: "Warm");
+            b.GameObject.AddComponent<Toucher>();
+            warm.Add(b);
+        }
+        Rigidbody crate = PhysicsScenes.Box(host, new Vector3(0f, 0.5f, -4f), name: "Crate");
+        // Never touched anything yet: it falls onto the crate while measured.
+        Rigidbody fresh = PhysicsScenes.Ball(host, new Vector3(0f, 14f, -4f), radius: 0.3f, name: "Fresh");
+        var toucher = fresh.GameObject.AddComponent<Toucher>();
+        PhysicsWorld w = host.World();
+        void Step()
+        {
+            w.Run(FramePhase.Simulate);
+            w.Run(FramePhase.AfterSimulate);
+            w.Run(FramePhase.AfterFixedSteps);
+        }
+        for (int i = 0; i < 30; i++) Step();
+        foreach (Rigidbody b in warm) b.GameObject.SetActive(false);
+        for (int i = 0; i < 10; i++) Step();
+        Assert.Equal(0, toucher.Enters);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 150; i++) Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(toucher.Enters > 0, "the fresh ball landed on the crate meanwhile");
+        Assert.True(crate.Position.Y < 0.6f, "the crate stayed on the ground");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the steps of a body's first touch");
+    }
+
+    [Fact]
+    public void BroadPhasePairTable_GetsRoomBeforeItFills()
+    {
+        // 110 big balls so close together that every two of them are a potential pair: 5995 pairs, past three
+        // tenths of Jitter2's first table (16384 slots) but short of half of it, where Jitter2 itself would double it.
+        using var host = new HeadlessHost();
+        for (int x = 0; x < 11; x++)
+        {
+            for (int z = 0; z < 10; z++) PhysicsScenes.Ball(host, new Vector3(x, 30f, z), radius: 6f);
+        }
+        PhysicsWorld w = host.World();
+        w.Run(FramePhase.Simulate);
+        w.Run(FramePhase.Simulate);
+        (int slots, int pairs) = w.Jitter.DynamicTree.HashSetInfo;
+        Assert.True(pairs > 16384 * 3 / 10 && pairs < 16384 / 2, $"{pairs} pairs");
+        Assert.Equal(32768, slots);
+    }
+}
