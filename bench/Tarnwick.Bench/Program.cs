@@ -33,7 +33,7 @@ internal static class Program
                     return;
                 case "ragdoll-stages":
                     // Where a step of 100 walking puppets goes, phase by phase, next to the raw world's step.
-                    Ragdoll.RagdollStages.Run(Console.Out);
+                    Ragdoll.RagdollStages.Run(Console.Out, serial: args.Length >= 3 && args[2] == "serial");
                     return;
                 case "ragdoll-parallel":
                     // The puppets' own work on the worker pool against the same on the main thread.
@@ -79,7 +79,7 @@ internal static class Program
                     return;
                 case "ragdoll-soak":
                     // 100 walking puppets through our layer only, for a profiler to watch.
-                    Ragdoll.RagdollQuick.Soak(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000);
+                    Ragdoll.RagdollQuick.Soak(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000, serial: args.Length >= 4 && args[3] == "serial");
                     return;
             }
         }

@@ -67,9 +67,12 @@ internal static class RagdollQuick
         output.WriteLine($"raw:  bodies {b.RigidBodies.Count} active {b.RawData.ActiveRigidBodies.Length} constraints {b.RawData.ActiveConstraints.Length}+{b.RawData.ActiveSmallConstraints.Length} contacts {b.RawData.ActiveContacts.Length} substeps {b.SubstepCount} iterations {b.SolverIterations}");
     }
 
-    public static void Soak(TextWriter output, int steps)
+    public static void Soak(TextWriter output, int steps, bool serial = false)
     {
-        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
+        // Serial: physics, muscle writes and animators all on the main thread, so a profile of it shows every cost.
+        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: !serial);
+        Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime).Parallel = !serial;
+        Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
         for (int i = 0; i < 100; i++) ours.Step();
         int gcs = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();

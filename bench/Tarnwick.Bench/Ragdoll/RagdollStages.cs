@@ -22,13 +22,24 @@ internal static class RagdollStages
         (FramePhase.EndOfFrame, "end of frame"),
     ];
 
-    public static void Run(TextWriter output, int count = 100, int steps = 300)
+    public static void Run(TextWriter output, int count = 100, int steps = 300, bool serial = false)
     {
-        using var ours = new RagdollBenchScenes.Ours(count, multiThreaded: true);
-        using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: true);
+        // Serial: both worlds step on the main thread and the puppets' own work stays there too.
+        using var ours = new RagdollBenchScenes.Ours(count, multiThreaded: !serial);
+        using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: !serial);
+        Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime).Parallel = !serial;
+        Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
         var clock = new Clock();
         EngineRuntime runtime = ours.Host.Runtime;
         foreach ((FramePhase phase, _) in Marks) runtime.AddStage(phase, clock);
+        EngineStages engine = runtime.EngineStages;
+        var puppetsTimed = new Timed(engine.Puppets!);
+        var animationTimed = new Timed(engine.Animation!);
+        runtime.EngineStages = new EngineStages
+        {
+            Input = engine.Input, UI = engine.UI, Puppets = puppetsTimed, Animation = animationTimed, Tweens = engine.Tweens,
+            Physics = engine.Physics, Effects = engine.Effects, Audio = engine.Audio, Rendering = engine.Rendering,
+        };
         Jitter2.World world = PhysicsWorld.Of(runtime).Jitter;
         long inside = 0, insideStart = 0;
         world.PreStep += _ => insideStart = Stopwatch.GetTimestamp();
@@ -39,10 +50,16 @@ internal static class RagdollStages
             raw.Step();
         }
         clock.Reset();
+        puppetsTimed.Reset();
+        animationTimed.Reset();
         inside = 0;
         long total = 0, rawTotal = 0;
+        var perStep = new long[Marks.Length + 2][];
+        for (int k = 0; k < perStep.Length; k++) perStep[k] = new long[steps];
         for (int i = 0; i < steps; i++)
         {
+            long[] before = (long[])clock.Ticks.Clone();
+            long insideBefore = inside;
             long t0 = Stopwatch.GetTimestamp();
             clock.Last = t0;
             ours.Step();
@@ -51,7 +68,20 @@ internal static class RagdollStages
             total += t1 - t0;
             raw.Step();
             rawTotal += Stopwatch.GetTimestamp() - t1;
+            for (int k = 0; k < Marks.Length; k++) perStep[k][i] = clock.Ticks[(int)Marks[k].Phase] - before[(int)Marks[k].Phase];
+            perStep[Marks.Length][i] = inside - insideBefore;
+            perStep[Marks.Length + 1][i] = t1 - t0;
         }
+        // Medians step by step: on a loaded machine the means carry every preemption.
+        double Median(long[] a)
+        {
+            long[] c = (long[])a.Clone();
+            Array.Sort(c);
+            return c[c.Length / 2] * 1000.0 / Stopwatch.Frequency;
+        }
+        var medians = new List<string>();
+        for (int k = 0; k < Marks.Length; k++) medians.Add($"{Marks[k].Phase} {Median(perStep[k]):F3}");
+        output.WriteLine($"ragdoll-stages medians: step {Median(perStep[Marks.Length + 1]):F3}, inside Jitter2 {Median(perStep[Marks.Length]):F3}; " + string.Join(", ", medians));
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
         output.WriteLine($"ragdoll-stages: {count} puppets, mean ms per step: ours {Ms(total):F3}, raw {Ms(rawTotal):F3}, ratio {(double)total / rawTotal:F3}");
         foreach ((FramePhase phase, string mark) in Marks)
@@ -67,6 +97,42 @@ internal static class RagdollStages
             output.WriteLine($"  {name,-70} {Ms(t),7:F3} ms {100.0 * t / total,5:F1}%");
         }
         output.WriteLine($"  {"frame end (destroys, loads)",-70} {Ms(clock.Ticks[^1]),7:F3} ms {100.0 * clock.Ticks[^1] / total,5:F1}%");
+
+        output.WriteLine($"  of which the puppets' muscle writes {puppetsTimed.Median(FramePhase.FixedStep):F3} ms (median), animators in the update {animationTimed.Median(FramePhase.Update):F3}, in the fixed step {animationTimed.Median(FramePhase.FixedStep):F3}");
+        // The components' own callbacks type by type (each timed on its own, so apart from the figures above).
+        var tally = new Game.CallbackTally();
+        runtime.CallbackTimer = tally;
+        for (int i = 0; i < steps / 2; i++) ours.Step();
+        runtime.CallbackTimer = null;
+        output.WriteLine("ragdoll-stages: component callbacks by type (ms per step, calls per step):");
+        tally.Print(output, steps / 2, top: 6);
+    }
+
+    // An engine stage timed phase by phase, one entry per run.
+    private sealed class Timed(IFrameStage inner) : IFrameStage
+    {
+        private readonly List<long>[] _runs = Enum.GetValues<FramePhase>().Select(_ => new List<long>()).ToArray();
+
+        public void Reset()
+        {
+            foreach (List<long> l in _runs) l.Clear();
+        }
+
+        public double Median(FramePhase phase)
+        {
+            List<long> l = _runs[(int)phase];
+            if (l.Count == 0) return 0;
+            long[] c = [.. l];
+            Array.Sort(c);
+            return c[c.Length / 2] * 1000.0 / Stopwatch.Frequency;
+        }
+
+        public void Run(FramePhase phase)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            inner.Run(phase);
+            _runs[(int)phase].Add(Stopwatch.GetTimestamp() - t0);
+        }
     }
 
     private sealed class Clock : IFrameStage
