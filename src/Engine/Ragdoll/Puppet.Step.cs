@@ -243,26 +243,60 @@ public sealed partial class Puppet
             // Targets are written every step: that also clears the servo's carried impulse, as the solver expects.
             bool awake = body.IsActive;
 
+            // With the bodies awake the targets go straight into the servos' records: the setters would check
+            // the values (a bad one still goes through them and throws), clear the carried impulse, as done here,
+            // and wake bodies that are awake already.
             if (m.Pin is { } p)
             {
                 float force = PinForce * (_totalMass > 0f ? rb.Mass / _totalMass : 0f) * pin;
-                if (!awake || p.MaximumForce != force) p.MaximumForce = force;
-                p.TargetPosition = pos.ToJ() - m.PinAnchor;
+                JVector target = pos.ToJ() - m.PinAnchor;
+                if (awake && IsFinite(target))
+                {
+                    ref LinearServo.LinearServoData data = ref p.Data;
+                    if (data.MaximumForce != force) p.MaximumForce = force;
+                    data.TargetPosition = target;
+                    data.AccumulatedImpulse = JVector.Zero;
+                }
+                else
+                {
+                    if (!awake || p.MaximumForce != force) p.MaximumForce = force;
+                    p.TargetPosition = target;
+                }
             }
             if (m.Upright is { } u)
             {
                 float torque = UprightTorque * pin;
-                if (!awake || u.MaximumTorque != torque) u.MaximumTorque = torque;
-                u.TargetRelativeOrientation = rot.ToJ();
+                JQuaternion target = rot.ToJ();
+                if (awake && IsUnit(target))
+                {
+                    ref AngularServo.AngularServoData data = ref u.Data;
+                    if (data.MaximumTorque != torque) u.MaximumTorque = torque;
+                    SetTarget(ref data, target);
+                }
+                else
+                {
+                    if (!awake || u.MaximumTorque != torque) u.MaximumTorque = torque;
+                    u.TargetRelativeOrientation = target;
+                }
             }
             if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
                 FollowAnchor(joint, m, anchorParent, rot);
             if (m.Servo is { } s && m.Parent is { } parent)
             {
                 Quaternion parentRot = parent.StepRotation;
-                s.TargetRelativeOrientation = Quaternion.Normalize(Quaternion.Inverse(parentRot) * rot).ToJ();
+                JQuaternion target = Quaternion.Normalize(Quaternion.Inverse(parentRot) * rot).ToJ();
                 float torque = m.Strength * muscle;
-                if (!awake || !s.Body1.IsActive || s.MaximumTorque != torque) s.MaximumTorque = torque;
+                if (awake && s.Body1.IsActive && IsUnit(target))
+                {
+                    ref AngularServo.AngularServoData data = ref s.Data;
+                    SetTarget(ref data, target);
+                    if (data.MaximumTorque != torque) s.MaximumTorque = torque;
+                }
+                else
+                {
+                    s.TargetRelativeOrientation = target;
+                    if (!awake || !s.Body1.IsActive || s.MaximumTorque != torque) s.MaximumTorque = torque;
+                }
                 if (s.Softness != softness) s.Softness = softness;
                 if (s.Bias != bias) s.Bias = bias;
             }
@@ -272,6 +306,20 @@ public sealed partial class Puppet
         if (wake) WakeAll();
         return true;
     }
+
+    // What the servo's target setter does once it has found the value sound and the bodies awake.
+    private static void SetTarget(ref AngularServo.AngularServoData data, in JQuaternion target)
+    {
+        data.TargetRelativeOrientation = target;
+        data.Hemisphere = 0;
+        data.AccumulatedImpulse = JVector.Zero;
+    }
+
+    private static bool IsFinite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // The servos take normalised targets only (their setter throws otherwise).
+    private static bool IsUnit(in JQuaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && MathF.Abs(q.X * q.X + q.Y * q.Y + q.Z * q.Z + q.W * q.W - 1f) <= 0.001f;
 
     private static void FollowAnchor(Physics.Joint joint, Muscle m, Muscle parent, Quaternion rot)
     {
