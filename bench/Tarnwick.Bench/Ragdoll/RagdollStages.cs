@@ -55,13 +55,17 @@ internal static class RagdollStages
         inside = 0;
         long total = 0, rawTotal = 0;
         var perStep = new long[Marks.Length + 2][];
+        var cpuPerStep = new long[Marks.Length][];
+        for (int k = 0; k < cpuPerStep.Length; k++) cpuPerStep[k] = new long[steps];
         for (int k = 0; k < perStep.Length; k++) perStep[k] = new long[steps];
         for (int i = 0; i < steps; i++)
         {
             long[] before = (long[])clock.Ticks.Clone();
+            long[] cpuBefore = (long[])clock.Cpu.Clone();
             long insideBefore = inside;
             long t0 = Stopwatch.GetTimestamp();
             clock.Last = t0;
+            clock.LastCpu = ThreadCpu.Nanoseconds();
             ours.Step();
             long t1 = Stopwatch.GetTimestamp();
             clock.Ticks[^1] += t1 - clock.Last;
@@ -69,6 +73,7 @@ internal static class RagdollStages
             raw.Step();
             rawTotal += Stopwatch.GetTimestamp() - t1;
             for (int k = 0; k < Marks.Length; k++) perStep[k][i] = clock.Ticks[(int)Marks[k].Phase] - before[(int)Marks[k].Phase];
+            for (int k = 0; k < Marks.Length; k++) cpuPerStep[k][i] = clock.Cpu[(int)Marks[k].Phase] - cpuBefore[(int)Marks[k].Phase];
             perStep[Marks.Length][i] = inside - insideBefore;
             perStep[Marks.Length + 1][i] = t1 - t0;
         }
@@ -81,6 +86,14 @@ internal static class RagdollStages
         }
         var medians = new List<string>();
         for (int k = 0; k < Marks.Length; k++) medians.Add($"{Marks[k].Phase} {Median(perStep[k]):F3}");
+        var cpu = new List<string>();
+        for (int k = 0; k < Marks.Length; k++)
+        {
+            long[] c = (long[])cpuPerStep[k].Clone();
+            Array.Sort(c);
+            cpu.Add($"{Marks[k].Phase} {c[c.Length / 2] / 1e6:F3}");
+        }
+        output.WriteLine("ragdoll-stages main-thread cpu medians: " + string.Join(", ", cpu));
         output.WriteLine($"ragdoll-stages medians: step {Median(perStep[Marks.Length + 1]):F3}, inside Jitter2 {Median(perStep[Marks.Length]):F3}; " + string.Join(", ", medians));
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / steps;
         output.WriteLine($"ragdoll-stages: {count} puppets, mean ms per step: ours {Ms(total):F3}, raw {Ms(rawTotal):F3}, ratio {(double)total / rawTotal:F3}");
@@ -138,15 +151,45 @@ internal static class RagdollStages
     private sealed class Clock : IFrameStage
     {
         public readonly long[] Ticks = new long[Enum.GetValues<FramePhase>().Length + 1];
+        public readonly long[] Cpu = new long[Enum.GetValues<FramePhase>().Length + 1];
         public long Last;
+        public long LastCpu;
 
-        public void Reset() => Array.Clear(Ticks);
+        public void Reset()
+        {
+            Array.Clear(Ticks);
+            Array.Clear(Cpu);
+        }
 
         public void Run(FramePhase phase)
         {
             long now = Stopwatch.GetTimestamp();
             Ticks[(int)phase] += now - Last;
             Last = now;
+            long cpu = ThreadCpu.Nanoseconds();
+            Cpu[(int)phase] += cpu - LastCpu;
+            LastCpu = cpu;
         }
+    }
+}
+
+// The calling thread's own processor time, which a loaded machine's preemptions do not add to (0 where unknown).
+internal static class ThreadCpu
+{
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanos;
+    }
+
+#pragma warning disable SYSLIB1054 // a plain import: the bench builds without unsafe code
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec value);
+#pragma warning restore SYSLIB1054
+
+    public static long Nanoseconds()
+    {
+        if (!OperatingSystem.IsLinux()) return 0;
+        return ClockGetTime(3, out TimeSpec t) == 0 ? t.Seconds * 1_000_000_000 + t.Nanos : 0;
     }
 }
