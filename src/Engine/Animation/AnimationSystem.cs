@@ -167,7 +167,12 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
         {
             Animator animator = _sampling[index];
             _began[index] = animator.BeginUpdate(_deltaTime);
-            if (_began[index]) animator.SamplePose();
+            if (!_began[index]) return;
+            animator.SamplePose();
+            if (!animator.CanEndApart) return;
+            // Nothing is left for the main thread.
+            animator.EndUpdate();
+            _began[index] = false;
         }
         catch (Exception e)
         {

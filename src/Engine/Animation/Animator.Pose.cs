@@ -76,6 +76,11 @@ public sealed partial class Animator
             if (!_bones[b].IsDestroyed) _ = _bones[b].LocalToWorldMatrix;
     }
 
+    // After sampling apart, on the same worker: whether the rest of the update may follow there too. With its bones
+    // written and no root motion the rest only touches this animator's own state (curves into its parameters; no
+    // hooks, behaviours or events to call), so it ends the update there instead of waiting for the main thread.
+    internal bool CanEndApart => _bonesWritten && !ApplyRootMotion && !(FireEvents && _clipsHaveEvents);
+
     // Before sampling apart: what lies above the rig is brought up to date, so workers compute only their own.
     internal void PrepareSampling()
     {

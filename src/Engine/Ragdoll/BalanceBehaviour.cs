@@ -147,11 +147,17 @@ public sealed class BalanceBehaviour : PuppetBehaviour
         switch (BalanceState)
         {
             case BalanceState.Puppet:
-                IReadOnlyList<Muscle> muscles = p.Muscles;
-                for (int i = 0; i < muscles.Count; i++)
+                if (p.AnyKnocked)
                 {
-                    Muscle m = muscles[i];
-                    if (m.Knock > 0f) m.Knock = MathF.Max(0f, m.Knock - KnockRecoverySpeed * dt);
+                    List<Muscle> muscles = p.MuscleList;
+                    bool knocked = false;
+                    for (int i = 0; i < muscles.Count; i++)
+                    {
+                        Muscle m = muscles[i];
+                        if (m.Knock > 0f) m.Knock = MathF.Max(0f, m.Knock - KnockRecoverySpeed * dt);
+                        knocked |= m.Knock > 0f;
+                    }
+                    p.AnyKnocked = knocked;
                 }
                 // Kinematic and disabled bodies sit on the animation; only simulated ones can be knocked out.
                 if (p.Mode == PuppetMode.Active && MaxError(p) > KnockOutDistance) LoseBalance();

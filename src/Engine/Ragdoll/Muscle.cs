@@ -105,7 +105,15 @@ public sealed class Muscle
     /// How far this muscle is knocked loose, 0..1: behaviours raise it on hits and let it recover. It takes that
     /// share off the pin weight and half of it off the muscle weight.
     /// </summary>
-    public float Knock { get => _knock; set => _knock = Clamp01(value); }
+    public float Knock
+    {
+        get => _knock;
+        set
+        {
+            _knock = Clamp01(value);
+            if (_knock > 0f) Puppet.AnyKnocked = true;
+        }
+    }
 
     /// <summary>True once the muscle was cut off the puppet: it no longer follows the animation.</summary>
     public bool IsDisconnected { get; internal set; }

@@ -46,7 +46,7 @@ public sealed partial class Puppet
         _queuedDt = dt;
         _queuedStep = Runtime.Time.FixedStepCount;
         _writeQueued = true;
-        PuppetSystem.Of(Runtime).Queue(this);
+        (_system ??= PuppetSystem.Of(Runtime)).Queue(this);
     }
 
     /// <summary>

@@ -50,6 +50,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private Quaternion _queuedRootRotation = Quaternion.Identity;
     private int _queuedRootVersion;
     private long _queuedStep;
+    private PuppetSystem? _system;
     private Transform? _targetsCheckedFor;
     private bool _targetsUnderRoot;
 
@@ -63,6 +64,10 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     internal Vector3 StepRootPosition;
     internal Quaternion StepRootRotation = Quaternion.Identity;
     internal long StepTargetsStep = -1;
+
+    // Set whenever a muscle is knocked loose; cleared by the balance behaviour once every knock has worn off, so a
+    // puppet nothing has hit skips the muscles when knocks recover.
+    internal bool AnyKnocked;
 
     /// <summary>The behaviours in their order; the first is normally the balance behaviour.</summary>
     public IReadOnlyList<PuppetBehaviour> Behaviours => _behaviours;
