@@ -13,6 +13,8 @@ public sealed partial class Animator
     private readonly List<IAnimatorMove> _moveHooks = [];
     private readonly List<IAnimatorIK> _ikHooks = [];
     private int _hookComponentCount = -1;
+    private int _hookChanges = -1;
+    private bool _anyHooks;
     private int _receiverComponentCount = -1;
 
     /// <summary>When false, clips' events are not raised (for previews and tools).</summary>
@@ -119,7 +121,12 @@ public sealed partial class Animator
 
     private void RefreshHooks()
     {
+        // While no component was added or taken off anywhere, the object's hooks are the ones listed (the object
+        // and its component list are not even looked at: this runs for every animator in every update).
+        int changes = Volatile.Read(ref GameObject.ComponentChanges);
+        if (changes == _hookChanges && _hookComponentCount >= 0 && !AnyHookDestroyed()) return;
         IReadOnlyList<Component> components = GameObject.Components;
+        _hookChanges = changes;
         if (components.Count == _hookComponentCount && !AnyHookDestroyed()) return;
         _hookComponentCount = components.Count;
         _moveHooks.Clear();
@@ -129,10 +136,12 @@ public sealed partial class Animator
             if (component is IAnimatorMove move) _moveHooks.Add(move);
             if (component is IAnimatorIK ik) _ikHooks.Add(ik);
         }
+        _anyHooks = _moveHooks.Count + _ikHooks.Count > 0;
     }
 
     private bool AnyHookDestroyed()
     {
+        if (!_anyHooks) return false;
         for (int i = 0; i < _moveHooks.Count; i++)
             if (((Component)_moveHooks[i]).IsDestroyed) return true;
         for (int i = 0; i < _ikHooks.Count; i++)

@@ -43,10 +43,11 @@ public sealed class WorkerPool : IDisposable
         ArgumentOutOfRangeException.ThrowIfNegative(workers);
         _threads = new Thread[workers];
         _wakes = new ManualResetEventSlim[workers];
+        for (int i = 0; i < workers; i++) _wakes[i] = new ManualResetEventSlim(false);
         for (int i = 0; i < workers; i++)
         {
-            ManualResetEventSlim wake = _wakes[i] = new ManualResetEventSlim(false);
-            _threads[i] = new Thread(() => WorkerLoop(wake)) { IsBackground = true, Name = $"Tarnwick worker {i + 1}" };
+            int index = i;
+            _threads[i] = new Thread(() => WorkerLoop(index)) { IsBackground = true, Name = $"Tarnwick worker {i + 1}" };
             _threads[i].Start();
         }
     }
@@ -65,7 +66,7 @@ public sealed class WorkerPool : IDisposable
     {
         if (_threads.Length == 0 || _disposed) return;
         Volatile.Write(ref _spinUntil, System.Diagnostics.Stopwatch.GetTimestamp() + PrewakeTicks);
-        for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
+        WakeFirst();
     }
 
     /// <summary>
@@ -91,7 +92,7 @@ public sealed class WorkerPool : IDisposable
             Volatile.Write(ref _remaining, count);
             long generation = ++_generation & 0xFFFFFF;
             Volatile.Write(ref _cursor, (generation << (2 * IndexBits)) | ((long)count << IndexBits));
-            for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
+            WakeFirst();
             Drain();
             var spin = new SpinWait();
             while (Volatile.Read(ref _remaining) > 0) spin.SpinOnce(-1);
@@ -122,13 +123,28 @@ public sealed class WorkerPool : IDisposable
         for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
     }
 
-    private void WorkerLoop(ManualResetEventSlim wake)
+    // Waking a sleeping thread is a system call that costs the caller several microseconds (far more in a virtual
+    // machine): the caller wakes the first worker only, and every worker that wakes wakes the next two in a tree,
+    // so all are up after three rounds and the caller is free to start on the batch at once.
+    private void WakeFirst() => _wakes[0].Set();
+
+    private void WakeChildren(int index)
     {
+        int first = 2 * index + 1;
+        if (first < _wakes.Length) _wakes[first].Set();
+        if (first + 1 < _wakes.Length) _wakes[first + 1].Set();
+    }
+
+    private void WorkerLoop(int index)
+    {
+        ManualResetEventSlim wake = _wakes[index];
         while (!_disposed)
         {
             wake.Wait();
             // Cleared before looking for items: a batch published after this is seen now or wakes this thread again.
             wake.Reset();
+            // Woken for a batch or ahead of one; a wake-up left over from a batch that has ended stops here.
+            if (HasItems() || System.Diagnostics.Stopwatch.GetTimestamp() < Volatile.Read(ref _spinUntil)) WakeChildren(index);
             Drain();
             // A batch that follows soon (or was announced by Prewake) is joined without sleeping in between.
             var spin = new SpinWait();
