@@ -229,4 +229,27 @@ public sealed class BalanceBehaviourTests
         bool spared = boosted || layerIgnored;
         Assert.True(spared ? knock == 0f : knock > 0.1f, $"boosted {boosted}, ignored {layerIgnored}: chest knock {knock:F2}");
     }
+
+    [Fact]
+    public void Knocks_WearOffAtTheRecoverySpeed_AgainAfterEveryNewKnock()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = Standing(host);
+        BalanceBehaviour balance = puppet.Balance();
+        balance.KnockRecoverySpeed = 2f;
+        Muscle hand = puppet[(int)HumanMuscle.LeftHand], foot = puppet[(int)HumanMuscle.RightFoot];
+        float dt = host.Runtime.Time.FixedDeltaTime;
+        for (int round = 0; round < 2; round++)
+        {
+            // The second knock comes after every knock had worn off.
+            hand.Knock = 0.5f;
+            if (round == 1) foot.Knock = 0.1f;
+            host.RunFrames(1);
+            Assert.Equal(0.5f - 2f * dt, hand.Knock, 1e-4f);
+            host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+            Assert.Equal(0f, hand.Knock);
+            Assert.Equal(0f, foot.Knock);
+            Assert.Equal(BalanceState.Puppet, balance.BalanceState);
+        }
+    }
 }
