@@ -74,7 +74,7 @@ internal static class RagdollBenchScenes
         public Raw(Ours template, int count, bool multiThreaded)
         {
             _multiThreaded = multiThreaded;
-            World = new World { SubstepCount = Puppet.RequiredSubsteps, SolverIterations = (6, 4) };
+            World = new World { SubstepCount = Puppet.RequiredSubsteps, SolverIterations = (6, Puppet.RelaxationIterations) };
             World.BroadPhaseFilter = new SameOwnerJointFilter();
             JRigidBody ground = World.CreateRigidBody();
             ground.MotionType = MotionType.Static;

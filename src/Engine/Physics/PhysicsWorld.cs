@@ -74,6 +74,19 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         set => _world.SubstepCount = value >= 1 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "At least one substep.");
     }
 
+    /// <summary>
+    /// Raises the world to at least <paramref name="substeps"/> substeps (stiff joints need several) and, when it does,
+    /// lowers the contacts' velocity relaxation to at most <paramref name="relaxationIterations"/> per substep: each
+    /// relaxation pass is a round of the solver's worker threads over every contact, and several substeps relax
+    /// contacts often enough with fewer. A world already at that many substeps keeps its settings.
+    /// </summary>
+    internal void RaiseSubsteps(int substeps, int relaxationIterations)
+    {
+        if (Substeps >= substeps) return;
+        Substeps = substeps;
+        RelaxationIterations = Math.Min(RelaxationIterations, relaxationIterations);
+    }
+
     /// <summary>Solver iterations per substep (1 or more).</summary>
     public int SolverIterations
     {

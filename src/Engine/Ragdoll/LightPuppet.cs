@@ -78,8 +78,7 @@ public sealed class LightPuppet : Component, IFixedUpdate
     /// <inheritdoc/>
     protected override void Awake()
     {
-        PhysicsWorld world = PhysicsWorld.Of(Runtime);
-        if (world.Substeps < Puppet.RequiredSubsteps) world.Substeps = Puppet.RequiredSubsteps;
+        PhysicsWorld.Of(Runtime).RaiseSubsteps(Puppet.RequiredSubsteps, Puppet.RelaxationIterations);
     }
 
     /// <inheritdoc/>

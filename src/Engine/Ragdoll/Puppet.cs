@@ -15,12 +15,18 @@ namespace Tarnwick.Engine.Ragdoll;
 /// Main thread only. The puppet writes its muscles in its FixedUpdate, before the physics step, from the targets'
 /// pose as of that moment. It owns the Jitter2 servos it creates (removed when it is destroyed or a muscle is cut);
 /// bodies, colliders and joints belong to their objects. Raising the world to <see cref="RequiredSubsteps"/>
-/// substeps on Awake affects every body in that world.
+/// substeps (with <see cref="RelaxationIterations"/> per substep) on Awake affects every body in that world.
 /// </remarks>
 public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
 {
     /// <summary>Substeps per fixed step a puppet needs for stiff joints; the world is raised to this when lower.</summary>
     public const int RequiredSubsteps = 4;
+
+    /// <summary>
+    /// Contact velocity relaxation iterations per substep in a world a puppet raised to <see cref="RequiredSubsteps"/>:
+    /// over four substeps two per substep already relax contacts twice as often per step as one substep's four did.
+    /// </summary>
+    public const int RelaxationIterations = 2;
 
     private readonly List<Muscle> _muscles = [];
     private readonly List<PuppetBehaviour> _behaviours = [];
@@ -288,8 +294,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     /// <inheritdoc/>
     protected override void Awake()
     {
-        PhysicsWorld world = PhysicsWorld.Of(Runtime);
-        if (world.Substeps < RequiredSubsteps) world.Substeps = RequiredSubsteps;
+        PhysicsWorld.Of(Runtime).RaiseSubsteps(RequiredSubsteps, RelaxationIterations);
     }
 
     /// <inheritdoc/>

@@ -18,6 +18,23 @@ public sealed class PuppetLifecycleTests
     }
 
     [Fact]
+    public void APuppet_RaisesItsWorldsSubstepsAndRelaxesContactsLessInEach_AWorldAlreadyThereKeepsItsSettings()
+    {
+        using HeadlessHost fresh = RagdollScenes.Host();
+        PhysicsWorld world = PhysicsWorld.Of(fresh.Runtime);
+        Assert.Equal((1, 4), (world.Substeps, world.RelaxationIterations));
+        RagdollScenes.Human(fresh);
+        Assert.Equal((Puppet.RequiredSubsteps, Puppet.RelaxationIterations), (world.Substeps, world.RelaxationIterations));
+
+        using HeadlessHost tuned = RagdollScenes.Host();
+        PhysicsWorld tunedWorld = PhysicsWorld.Of(tuned.Runtime);
+        tunedWorld.Substeps = 8;
+        tunedWorld.RelaxationIterations = 5;
+        RagdollScenes.Human(tuned);
+        Assert.Equal((8, 5), (tunedWorld.Substeps, tunedWorld.RelaxationIterations));
+    }
+
+    [Fact]
     public void Kill_LeavesThePuppetLimpForGood()
     {
         using HeadlessHost host = RagdollScenes.Host();
