@@ -92,7 +92,7 @@ public sealed class WorkerPool : IDisposable
             Volatile.Write(ref _remaining, count);
             long generation = ++_generation & 0xFFFFFF;
             Volatile.Write(ref _cursor, (generation << (2 * IndexBits)) | ((long)count << IndexBits));
-            WakeFirst();
+            WakeAll();
             Drain();
             var spin = new SpinWait();
             while (Volatile.Read(ref _remaining) > 0) spin.SpinOnce(-1);
@@ -124,9 +124,15 @@ public sealed class WorkerPool : IDisposable
     }
 
     // Waking a sleeping thread is a system call that costs the caller several microseconds (far more in a virtual
-    // machine): the caller wakes the first worker only, and every worker that wakes wakes the next two in a tree,
-    // so all are up after three rounds and the caller is free to start on the batch at once.
+    // machine). Ahead of a batch the caller wakes the first worker only, and every worker that wakes wakes the next
+    // two in a tree, so all are up after three rounds while the caller goes on with its own work. A batch itself
+    // wakes every worker at once (cheap for those already up), so none waits for another to be scheduled.
     private void WakeFirst() => _wakes[0].Set();
+
+    private void WakeAll()
+    {
+        for (int i = 0; i < _wakes.Length; i++) _wakes[i].Set();
+    }
 
     private void WakeChildren(int index)
     {
