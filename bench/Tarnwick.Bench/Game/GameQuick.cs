@@ -348,10 +348,11 @@ internal static class GameQuick
         {
             if (_total == 0) return;
             var c = CultureInfo.InvariantCulture;
-            output.WriteLine("game: share of the frame by stage (up to the end of each phase) and main-thread bytes per frame there:");
+            output.WriteLine("game: share of the frame by stage (up to the end of each phase), its mean ms per frame and main-thread bytes per frame there:");
+            double toMs = 1000.0 / Stopwatch.Frequency / frames;
             foreach ((FramePhase phase, string name) in Marks)
-                output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {2,9:0} B  {3}", phase, 100.0 * _ticks[(int)phase] / _total, (double)_bytes[(int)phase] / frames, name));
-            output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {2,9:0} B  {3}", "FrameEnd", 100.0 * _ticks[^1] / _total, (double)_bytes[^1] / frames, "destroys, scene loads, host"));
+                output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {4,6:0.00} ms {2,9:0} B  {3}", phase, 100.0 * _ticks[(int)phase] / _total, (double)_bytes[(int)phase] / frames, name, _ticks[(int)phase] * toMs));
+            output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {4,6:0.00} ms {2,9:0} B  {3}", "FrameEnd", 100.0 * _ticks[^1] / _total, (double)_bytes[^1] / frames, "destroys, scene loads, host", _ticks[^1] * toMs));
         }
 
         // The physics step's own time split into Jitter2's stages, and what our layer adds around Jitter2's step.

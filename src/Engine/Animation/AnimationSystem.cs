@@ -14,8 +14,9 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = [];
     // Animators whose updates call nothing outside themselves, met one after another: their state machines advance
-    // and their poses are sampled side by side on the worker pool; the rest of their updates follows in order.
-    private readonly List<Animator> _apart = [];
+    // (unless already advanced here: the flag) and their poses are sampled side by side on the worker pool; the rest
+    // of their updates follows in order.
+    private readonly List<(Animator Animator, bool Begun)> _apart = [];
     private Animator[] _sampling = [];
     private bool[] _began = [];
     private Exception?[] _failures = [];
@@ -31,8 +32,9 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
     public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
 
     /// <summary>
-    /// Whether animators that call no hooks, state behaviours or events advance and sample their poses on the worker
-    /// pool (on by default); each animator's update keeps its order against every animator that does call out.
+    /// Whether animators that call no hooks or state behaviours advance and sample their poses on the worker pool (on
+    /// by default); one whose clips have events advances on the main thread and samples apart in the updates that
+    /// raise none. Each animator's update keeps its order against every animator that does call out.
     /// </summary>
     public bool Parallel { get; set; } = true;
 
@@ -140,11 +142,42 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
         {
             Animator? animator = _animators[i];
             if (animator is null || animator.UpdateMode != mode || animator.IsDestroyed) continue;
-            if (parallel && animator.CanSampleApart)
+            SampleApartKind apart = parallel ? animator.SampleApart : SampleApartKind.None;
+            if (apart == SampleApartKind.Whole)
             {
-                // The workers start waking while the run is gathered.
-                if (_apart.Count == 0) Pool.Prewake();
-                _apart.Add(animator);
+                AddApart(animator, begun: false);
+                continue;
+            }
+            if (apart == SampleApartKind.PoseOnly)
+            {
+                // Its clips have events: the state machines advance here, in order, which tells whether any is due.
+                // An update that raises none calls nothing outside and poses on the workers with the run; one that
+                // does waits for the animators before it and finishes here.
+                bool eventsDue;
+                try
+                {
+                    if (!animator.BeginUpdate(deltaTime)) continue;
+                    eventsDue = animator.GatherEventsEarly();
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e, animator);
+                    continue;
+                }
+                if (!eventsDue)
+                {
+                    AddApart(animator, begun: true);
+                    continue;
+                }
+                RunApart(deltaTime);
+                try
+                {
+                    animator.FinishUpdate();
+                }
+                catch (Exception e)
+                {
+                    _runtime.Log.Exception(e, animator);
+                }
                 continue;
             }
             RunApart(deltaTime);
@@ -160,13 +193,20 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
         RunApart(deltaTime);
     }
 
+    private void AddApart(Animator animator, bool begun)
+    {
+        // The workers start waking while the run is gathered.
+        if (_apart.Count == 0) Pool.Prewake();
+        _apart.Add((animator, begun));
+    }
+
     /// <inheritdoc/>
     void IParallelWork.Execute(int index)
     {
         try
         {
             Animator animator = _sampling[index];
-            _began[index] = animator.BeginUpdate(_deltaTime);
+            if (!_began[index]) _began[index] = animator.BeginUpdate(_deltaTime);
             if (!_began[index]) return;
             animator.SamplePose();
             if (!animator.CanEndApart) return;
@@ -195,8 +235,10 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
         }
         for (int i = 0; i < count; i++)
         {
-            _sampling[i] = _apart[i];
-            _apart[i].PrepareSampling();
+            (Animator animator, bool begun) = _apart[i];
+            _sampling[i] = animator;
+            _began[i] = begun;
+            animator.PrepareSampling();
         }
         _apart.Clear();
         _deltaTime = deltaTime;

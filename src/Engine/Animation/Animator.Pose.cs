@@ -8,6 +8,8 @@ public sealed partial class Animator
 {
     private float[] _curveSum = [];
     private float[] _curveWeight = [];
+    // Whether this update's events were gathered right after the advance (see GatherEventsEarly).
+    private bool _eventsGathered;
 
     /// <summary>Root motion of the last update, in world space (see <see cref="IAnimatorMove"/>).</summary>
     public Vector3 DeltaPosition { get; private set; }
@@ -31,14 +33,39 @@ public sealed partial class Animator
     /// behaviours, no clip events), so its state machines can advance and its pose be sampled beside other
     /// animators' on worker threads.
     /// </summary>
-    internal bool CanSampleApart
+    internal bool CanSampleApart => SampleApart == SampleApartKind.Whole;
+
+    /// <summary>
+    /// How much of this animator's update may run on worker threads: all of it when it calls nothing outside itself;
+    /// only the pose when its clips have events (the state machines advance on the main thread, which tells whether
+    /// an event is due this update: only an update that raises none samples apart); none with hooks or behaviours.
+    /// </summary>
+    internal SampleApartKind SampleApart
     {
         get
         {
-            if (!_bound || _controller is null || _hasStateBehaviours || (FireEvents && _clipsHaveEvents)) return false;
+            if (!_bound || _controller is null || _hasStateBehaviours) return SampleApartKind.None;
             RefreshHooks();
-            return _moveHooks.Count == 0 && _ikHooks.Count == 0;
+            if (_moveHooks.Count > 0 || _ikHooks.Count > 0) return SampleApartKind.None;
+            return FireEvents && _clipsHaveEvents ? SampleApartKind.PoseOnly : SampleApartKind.Whole;
         }
+    }
+
+    // After BeginUpdate on the main thread: gathers the events this update raises (EndUpdate then dispatches them
+    // without gathering again) and tells whether there are any. Without hooks nothing between the advance and the
+    // end of the update changes what is gathered.
+    internal bool GatherEventsEarly()
+    {
+        for (int i = 0; i < _layers.Length; i++) CollectEvents(_layers[i]);
+        _eventsGathered = true;
+        return _pendingEvents.Count > 0;
+    }
+
+    // The rest of an update begun with BeginUpdate, on the main thread.
+    internal void FinishUpdate()
+    {
+        EvaluatePose();
+        EndUpdate();
     }
 
     // The first part of an update: state machines advance (state behaviours run) and each playing state's clips
@@ -51,6 +78,7 @@ public sealed partial class Animator
         float dt = float.IsFinite(deltaTime) ? deltaTime * Speed : 0f;
         _pendingEvents.Clear();
         _bonesWritten = false;
+        _eventsGathered = false;
 
         for (int i = 0; i < _layers.Length; i++) AdvanceLayer(_layers[i], dt);
         for (int i = 0; i < _layers.Length; i++)
@@ -79,7 +107,17 @@ public sealed partial class Animator
     // After sampling apart, on the same worker: whether the rest of the update may follow there too. With its bones
     // written and no root motion the rest only touches this animator's own state (curves into its parameters; no
     // hooks, behaviours or events to call), so it ends the update there instead of waiting for the main thread.
-    internal bool CanEndApart => _bonesWritten && !ApplyRootMotion && !(FireEvents && _clipsHaveEvents);
+    // Events are raised on the main thread: an update whose clips could raise some ends there unless none is due.
+    internal bool CanEndApart
+    {
+        get
+        {
+            if (!_bonesWritten || ApplyRootMotion) return false;
+            if (!FireEvents || !_clipsHaveEvents) return true;
+            if (!_eventsGathered) GatherEventsEarly();
+            return _pendingEvents.Count == 0;
+        }
+    }
 
     // Before sampling apart: what lies above the rig is brought up to date, so workers compute only their own.
     internal void PrepareSampling()
@@ -102,7 +140,9 @@ public sealed partial class Animator
         ApplyCurves();
         MoveRoot();
         RunIK();
-        for (int i = 0; i < _layers.Length; i++) CollectEvents(_layers[i]);
+        if (!_eventsGathered)
+            for (int i = 0; i < _layers.Length; i++) CollectEvents(_layers[i]);
+        _eventsGathered = false;
         for (int i = 0; i < _layers.Length; i++)
         {
             _layers[i].Current.JustEntered = false;

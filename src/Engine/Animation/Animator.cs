@@ -10,7 +10,8 @@ namespace Tarnwick.Engine.Animation;
 /// finally the clips' events reach methods of that name on this object's components. Runs after the components'
 /// Update (or in each fixed step with <see cref="AnimatorUpdateMode.AnimatePhysics"/>); allocation-free once bound.
 /// Everything that calls out (behaviours, hooks, events) runs on the main thread; an animator that calls nothing
-/// outside itself may advance and pose on the engine's worker pool beside others (see <see cref="AnimationSystem.Parallel"/>).
+/// outside itself may advance and pose on the engine's worker pool beside others, and one whose clips have events
+/// poses there in the updates that raise none (see <see cref="AnimationSystem.Parallel"/>).
 /// </summary>
 public sealed partial class Animator : Component, IParameterSource
 {

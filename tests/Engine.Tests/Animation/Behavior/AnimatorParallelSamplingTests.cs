@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Tests.Animation.Behavior;
 
 // Animators that call nothing outside themselves sample their poses side by side on worker threads; the bones
 // must come out exactly as when every animator updates on the main thread, and an animator that does call out
-// (here a root-motion hook) still sees the animators before it posed and the ones after it not yet.
+// (here a root-motion hook, or a clip event) still sees the animators before it posed and the ones after it not yet.
 public sealed class AnimatorParallelSamplingTests
 {
     private sealed class Watcher : Component, IAnimatorMove
@@ -55,6 +55,90 @@ public sealed class AnimatorParallelSamplingTests
         foreach (Animator a in animators)
             foreach (Transform bone in a.BoundBones) bones.Add((bone.LocalPosition, bone.LocalRotation));
         return (bones, watcher);
+    }
+
+    // Steps of a walk: each reads its neighbours' legs and hurries the next walker on, as a game's handler might.
+    private sealed class Stepper : Component
+    {
+        public Animator? Previous, Next;
+        public int Index;
+        public List<string> Steps = null!;
+        public Func<int> Frame = null!;
+        public int PreviousVersion, NextVersion;
+
+        public void Step(AnimationEvent e)
+        {
+            Transform? before = Previous?.GetBoneTransform(HumanBone.LeftUpperLeg);
+            Transform? after = Next?.GetBoneTransform(HumanBone.LeftUpperLeg);
+            Steps.Add($"{Frame()} {Index} {e.StringParameter} before posed {before is not null && before.WorldVersion != PreviousVersion} after posed {after is not null && after.WorldVersion != NextVersion} "
+                + $"{before?.LocalRotation} {after?.LocalRotation}");
+            Next?.SetFloat(HumanPuppetClips.ForwardParameter, 2.6f - Next.GetFloat(HumanPuppetClips.ForwardParameter));
+        }
+    }
+
+    private static (List<(Vector3, Quaternion)> Bones, List<string> Log) RunWithEvents(bool parallel)
+    {
+        using var host = new HeadlessHost();
+        using var pool = new WorkerPool(3);
+        AnimationSystem animation = AnimationSystem.Of(host.Runtime);
+        animation.Parallel = parallel;
+        animation.Pool = pool;
+        var animators = new Animator[7];
+        for (int i = 0; i < animators.Length; i++)
+            animators[i] = HumanPuppet.Create(host.Runtime, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity).TargetAnimator!;
+        var log = new List<string>();
+        int frame = 0;
+        var steppers = new List<Stepper>();
+        // Every other walker's gait clips raise a step at each footfall; the rest raise nothing.
+        for (int i = 1; i < animators.Length; i += 2)
+        {
+            AnimatorController controller = HumanPuppetClips.Controller();
+            foreach (AnimatorState state in controller.Layers[0].States)
+            {
+                if (state.Motion is not AnimationClip clip || !clip.Loop) continue;
+                clip.AddEvent(clip.Length * 0.25f, "Step", "left").AddEvent(clip.Length * 0.75f, "Step", "right");
+            }
+            animators[i].Controller = controller;
+            Stepper stepper = animators[i].GameObject.AddComponent<Stepper>();
+            stepper.Previous = animators[i - 1];
+            stepper.Next = i + 1 < animators.Length ? animators[i + 1] : null;
+            stepper.Index = i;
+            stepper.Steps = log;
+            stepper.Frame = () => frame;
+            steppers.Add(stepper);
+        }
+        host.RunFrames(1);
+        for (frame = 0; frame < 150; frame++)
+        {
+            if (frame % 30 == 0)
+                for (int i = 0; i < animators.Length; i++) animators[i].SetFloat(HumanPuppetClips.ForwardParameter, 0.2f + 0.6f * ((frame / 30 + i) % 5));
+            foreach (Stepper stepper in steppers)
+            {
+                stepper.PreviousVersion = stepper.Previous!.GetBoneTransform(HumanBone.LeftUpperLeg)!.WorldVersion;
+                stepper.NextVersion = stepper.Next?.GetBoneTransform(HumanBone.LeftUpperLeg)!.WorldVersion ?? 0;
+            }
+            host.RunFrames(1);
+        }
+        var bones = new List<(Vector3, Quaternion)>();
+        foreach (Animator a in animators)
+            foreach (Transform bone in a.BoundBones) bones.Add((bone.LocalPosition, bone.LocalRotation));
+        return (bones, log);
+    }
+
+    [Fact]
+    public void ClipEvents_WhileOthersSampleApart_SeeTheSameWorldAsTheSerialUpdate()
+    {
+        (List<(Vector3 Position, Quaternion Rotation)> serialBones, List<string> serialLog) = RunWithEvents(parallel: false);
+        (List<(Vector3 Position, Quaternion Rotation)> parallelBones, List<string> parallelLog) = RunWithEvents(parallel: true);
+        Assert.True(serialLog.Count >= 12, $"only {serialLog.Count} steps raised");
+        Assert.All(serialLog, line => Assert.Contains("before posed True after posed False", line));
+        Assert.Equal(serialLog, parallelLog);
+        Assert.Equal(serialBones.Count, parallelBones.Count);
+        for (int i = 0; i < serialBones.Count; i++)
+        {
+            Assert.True(serialBones[i].Position == parallelBones[i].Position, $"bone {i}: serial {serialBones[i].Position}, parallel {parallelBones[i].Position}");
+            Assert.True(serialBones[i].Rotation == parallelBones[i].Rotation, $"bone {i}: serial {serialBones[i].Rotation}, parallel {parallelBones[i].Rotation}");
+        }
     }
 
     [Fact]
