@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius);
         return _overlaps.ToArray();
     }
 
@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius);
         return CopyOverlaps(results);
     }
 
@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
         var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: true);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: true, sphereRadius: radius);
         return _overlaps.Count > 0;
     }
 
@@ -318,7 +318,9 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
     }
 
-    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst)
+    // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form; any other shape, and
+    // any query of another kind, goes through Jitter2's GJK test.
+    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
         where T : struct, ISupportMappable
     {
         FlushPendingStatics();
@@ -336,12 +338,63 @@ public sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             JQuaternion qb = body.Orientation;
             JVector pb = body.Position;
-            if (!NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb)) continue;
+            if (!(sphereRadius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, sphereRadius, out bool meets)))
+                meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+            if (!meets) continue;
             _overlaps.Add(c);
             if (stopAtFirst) break;
         }
         _candidates.Clear();
         _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    // Tests may compare the closed-form sphere overlaps with GJK's.
+    internal static bool ClosedFormSpheres = true;
+
+    // Whether a sphere meets a sphere, capsule or box shape (on its own or placed on its body by a rotation and an
+    // offset); false when the shape is of another kind or scaled, and GJK must decide.
+    private static bool SphereMeets(RigidBodyShape shape, in JQuaternion bodyOrientation, in JVector bodyPosition, Vector3 centre, float radius, out bool meets)
+    {
+        meets = false;
+        Vector3 local = Vector3.Transform(centre - bodyPosition.ToN(), Quaternion.Conjugate(bodyOrientation.ToN()));
+        RigidBodyShape inner = shape;
+        if (shape is TransformedShape placed)
+        {
+            JMatrix m = placed.Transformation;
+            if (!IsRotation(in m)) return false;
+            JVector offset = local.ToJ() - placed.Translation;
+            local = JVector.TransposedTransform(in offset, in m).ToN();
+            inner = placed.OriginalShape;
+        }
+        float reach;
+        switch (inner)
+        {
+            case SphereShape sphere:
+                reach = radius + sphere.Radius;
+                break;
+            case CapsuleShape capsule:
+                float half = capsule.Length * 0.5f;
+                local.Y -= Math.Clamp(local.Y, -half, half);
+                reach = radius + capsule.Radius;
+                break;
+            case BoxShape box:
+                Vector3 extent = box.Size.ToN() * 0.5f;
+                local -= Vector3.Clamp(local, -extent, extent);
+                reach = radius;
+                break;
+            default:
+                return false;
+        }
+        meets = local.LengthSquared() <= reach * reach;
+        return true;
+    }
+
+    private static bool IsRotation(in JMatrix m)
+    {
+        const float tolerance = 1e-4f;
+        Vector3 x = JVector.Transform(JVector.UnitX, m).ToN(), y = JVector.Transform(JVector.UnitY, m).ToN(), z = JVector.Transform(JVector.UnitZ, m).ToN();
+        return MathF.Abs(x.LengthSquared() - 1f) < tolerance && MathF.Abs(y.LengthSquared() - 1f) < tolerance && MathF.Abs(z.LengthSquared() - 1f) < tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) < tolerance && MathF.Abs(Vector3.Dot(y, z)) < tolerance && MathF.Abs(Vector3.Dot(x, z)) < tolerance;
     }
 
     private void AddHit(in RaycastHit hit)

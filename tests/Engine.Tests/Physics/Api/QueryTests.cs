@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 
@@ -70,6 +71,87 @@ public sealed class QueryTests
             Assert.Equal("Trigger", two[1].Collider!.GameObject.Name);
             Assert.Equal(4f, two[0].Distance, 2);
         }
+    }
+
+    // Sphere overlaps meet spheres, capsules and boxes in closed form: they must find what Jitter2's GJK finds, for
+    // shapes off their body's centre, turned on it, scaled, on turned bodies, and for the shapes GJK still decides.
+    [Fact]
+    public void SphereOverlaps_FindWhatGjkFinds()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(5);
+        float R() => (float)random.NextDouble();
+        for (int i = 0; i < 24; i++)
+        {
+            GameObject go = host.Runtime.CreateObject($"Body{i}");
+            go.Transform.Position = new Vector3(R() * 8f - 4f, R() * 4f, R() * 8f - 4f);
+            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
+            if (i % 4 == 3) go.Transform.LocalScale = new Vector3(0.5f + R(), 0.5f + R(), 0.5f + R());
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            switch (i % 3)
+            {
+                case 0:
+                    BoxCollider box = go.AddComponent<BoxCollider>();
+                    box.Size = new Vector3(0.2f + R(), 0.2f + R(), 0.2f + R());
+                    box.Center = new Vector3(R() - 0.5f, R() - 0.5f, R() - 0.5f);
+                    break;
+                case 1:
+                    CapsuleCollider capsule = go.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.1f + R() * 0.3f;
+                    capsule.Height = 0.3f + R() * 1.5f;
+                    capsule.Direction = (CapsuleDirection)(i / 3 % 3);
+                    capsule.Center = new Vector3(R() - 0.5f, 0f, R() - 0.5f);
+                    break;
+                default:
+                    SphereCollider sphere = go.AddComponent<SphereCollider>();
+                    sphere.Radius = 0.1f + R() * 0.5f;
+                    sphere.Center = new Vector3(0f, R() - 0.5f, 0f);
+                    break;
+            }
+            // A turned child collider sits on the body through a rotation and an offset.
+            GameObject child = host.Runtime.CreateObject($"Child{i}", go.Transform);
+            child.Transform.LocalPosition = new Vector3(0.6f, 0.2f, -0.3f);
+            child.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(R() * 3f, R() * 3f, R() * 3f);
+            BoxCollider part = child.AddComponent<BoxCollider>();
+            part.Size = new Vector3(0.3f, 0.6f, 0.2f);
+        }
+        // A convex hull, which GJK still decides.
+        GameObject hull = host.Runtime.CreateObject("Hull");
+        hull.Transform.Position = new Vector3(0f, 1f, 0f);
+        MeshCollider mesh = hull.AddComponent<MeshCollider>();
+        mesh.Convex = true;
+        mesh.SharedMesh = new PhysicsMesh([new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0f, 0f, 0.6f), new(0f, 0.8f, 0f)], [0, 1, 2, 0, 3, 1, 1, 3, 2, 2, 3, 0]);
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+
+        HashSet<Collider> Overlap(Vector3 at, float r, bool closedForm)
+        {
+            PhysicsWorld.ClosedFormSpheres = closedForm;
+            try
+            {
+                return [.. w.OverlapSphere(at, r)];
+            }
+            finally
+            {
+                PhysicsWorld.ClosedFormSpheres = true;
+            }
+        }
+
+        int met = 0;
+        for (int q = 0; q < 3000; q++)
+        {
+            var at = new Vector3(R() * 10f - 5f, R() * 5f - 0.5f, R() * 10f - 5f);
+            float r = 0.05f + R() * 0.8f;
+            HashSet<Collider> closed = Overlap(at, r, true), gjk = Overlap(at, r, false);
+            met += closed.Count;
+            if (closed.SetEquals(gjk)) continue;
+            // Only a shape within a hair of the sphere's surface may be judged apart.
+            HashSet<Collider> outer = Overlap(at, r + 1e-3f, false), inner = Overlap(at, r - 1e-3f, false);
+            foreach (Collider c in closed.Union(gjk).Where(c => closed.Contains(c) != gjk.Contains(c)))
+                Assert.True(outer.Contains(c) && !inner.Contains(c), $"query {q} at {at} r {r}: {c.GameObject.Name} closed form {closed.Contains(c)}, GJK {gjk.Contains(c)}");
+        }
+        Assert.True(met > 300, $"only {met} overlaps met: the scene misses the queries");
     }
 
     [Fact]
