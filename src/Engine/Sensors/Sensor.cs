@@ -92,10 +92,11 @@ public abstract class Sensor : Component
         {
             Collider? c = _buffer[i];
             _buffer[i] = null;
-            if (c is null || c.IsDestroyed || IsSelf(c.GameObject)) continue;
+            if (c is null || c.IsDestroyed) continue;
             Rigidbody? body = c.AttachedRigidbody;
             // The body the sensor rides on is part of its own owner.
             if (body is not null && (body == _ownBody || IsIgnored(body))) continue;
+            if (IsSelf(c.GameObject)) continue;
             GameObject go = body?.GameObject ?? c.GameObject;
             if (IsSelf(go) || !PassesTags(go)) continue;
             if (_foundSet.Add(go)) _found.Add(go);
@@ -165,6 +166,8 @@ public abstract class Sensor : Component
 
     private bool IsSelf(GameObject go)
     {
+        // Nothing hangs below a sensor without children.
+        if (Transform.ChildCount == 0) return go.Transform == Transform;
         for (Transform? t = go.Transform; t is not null; t = t.Parent)
             if (t == Transform) return true;
         return false;
