@@ -253,7 +253,8 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
                 _runtime.Log.Exception(failure, animator);
                 continue;
             }
-            if (!_began[i]) continue;
+            // A late event of an animator before it may have switched it off or destroyed it.
+            if (!_began[i] || animator.IsDestroyed || !animator.IsActiveAndEnabled) continue;
             try
             {
                 animator.EndUpdate();

@@ -20,6 +20,15 @@ public sealed partial class Animator
     /// <summary>When false, clips' events are not raised (for previews and tools).</summary>
     public bool FireEvents { get; set; } = true;
 
+    /// <summary>
+    /// When true, this animator's clip events are raised once the animators updated beside it on the worker pool have
+    /// posed, instead of strictly in its turn, so it advances and poses there with them: a receiver may find animators
+    /// after this one already posed, and a parameter it sets on one of them takes effect on that one's next update.
+    /// For events whose receivers leave other animators alone (sounds, casts against the physics, the character's own
+    /// state). False by default.
+    /// </summary>
+    public bool LateEvents { get; set; }
+
     private void CollectEvents(LayerRuntime layer)
     {
         if (!FireEvents) return;

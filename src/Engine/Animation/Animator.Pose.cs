@@ -30,15 +30,16 @@ public sealed partial class Animator
 
     /// <summary>
     /// Whether this animator's update calls nothing outside itself (no root-motion or IK hooks, no state
-    /// behaviours, no clip events), so its state machines can advance and its pose be sampled beside other
-    /// animators' on worker threads.
+    /// behaviours, no clip events unless raised late), so its state machines can advance and its pose be sampled
+    /// beside other animators' on worker threads.
     /// </summary>
     internal bool CanSampleApart => SampleApart == SampleApartKind.Whole;
 
     /// <summary>
-    /// How much of this animator's update may run on worker threads: all of it when it calls nothing outside itself;
-    /// only the pose when its clips have events (the state machines advance on the main thread, which tells whether
-    /// an event is due this update: only an update that raises none samples apart); none with hooks or behaviours.
+    /// How much of this animator's update may run on worker threads: all of it when it calls nothing outside itself
+    /// or raises its events late; only the pose when its clips have events (the state machines advance on the main
+    /// thread, which tells whether an event is due this update: only an update that raises none samples apart); none
+    /// with hooks or behaviours.
     /// </summary>
     internal SampleApartKind SampleApart
     {
@@ -47,7 +48,7 @@ public sealed partial class Animator
             if (!_bound || _controller is null || _hasStateBehaviours) return SampleApartKind.None;
             RefreshHooks();
             if (_moveHooks.Count > 0 || _ikHooks.Count > 0) return SampleApartKind.None;
-            return FireEvents && _clipsHaveEvents ? SampleApartKind.PoseOnly : SampleApartKind.Whole;
+            return FireEvents && _clipsHaveEvents && !LateEvents ? SampleApartKind.PoseOnly : SampleApartKind.Whole;
         }
     }
 

@@ -46,6 +46,9 @@ public static class HumanCharacter
         // the animator's state.
         var defaultController = new AnimatorOverrideController(HumanAnimatorController.Create(), "Human");
         animator.Controller = defaultController;
+        // The clips' events play sounds, cast the blows against the physics and release what is thrown: none of them
+        // touches another human's animator, so they may wait until the crowd's poses are sampled side by side.
+        animator.LateEvents = true;
         GameObject animated = animator.GameObject;
         animated.AddComponent<BlendingLayer>();
         animated.AddComponent<AdsLayer>();

@@ -66,17 +66,24 @@ public sealed class AnimatorParallelSamplingTests
         public Func<int> Frame = null!;
         public int PreviousVersion, NextVersion;
 
+        public bool LeavesOthersAlone;
+
         public void Step(AnimationEvent e)
         {
             Transform? before = Previous?.GetBoneTransform(HumanBone.LeftUpperLeg);
             Transform? after = Next?.GetBoneTransform(HumanBone.LeftUpperLeg);
+            if (LeavesOthersAlone)
+            {
+                Steps.Add($"{Frame()} {Index} {e.StringParameter} after posed {after is not null && after.WorldVersion != NextVersion}");
+                return;
+            }
             Steps.Add($"{Frame()} {Index} {e.StringParameter} before posed {before is not null && before.WorldVersion != PreviousVersion} after posed {after is not null && after.WorldVersion != NextVersion} "
                 + $"{before?.LocalRotation} {after?.LocalRotation}");
             Next?.SetFloat(HumanPuppetClips.ForwardParameter, 2.6f - Next.GetFloat(HumanPuppetClips.ForwardParameter));
         }
     }
 
-    private static (List<(Vector3, Quaternion)> Bones, List<string> Log) RunWithEvents(bool parallel)
+    private static (List<(Vector3, Quaternion)> Bones, List<string> Log) RunWithEvents(bool parallel, bool late = false)
     {
         using var host = new HeadlessHost();
         using var pool = new WorkerPool(3);
@@ -99,7 +106,9 @@ public sealed class AnimatorParallelSamplingTests
                 clip.AddEvent(clip.Length * 0.25f, "Step", "left").AddEvent(clip.Length * 0.75f, "Step", "right");
             }
             animators[i].Controller = controller;
+            animators[i].LateEvents = late;
             Stepper stepper = animators[i].GameObject.AddComponent<Stepper>();
+            stepper.LeavesOthersAlone = late;
             stepper.Previous = animators[i - 1];
             stepper.Next = i + 1 < animators.Length ? animators[i + 1] : null;
             stepper.Index = i;
@@ -139,6 +148,23 @@ public sealed class AnimatorParallelSamplingTests
             Assert.True(serialBones[i].Position == parallelBones[i].Position, $"bone {i}: serial {serialBones[i].Position}, parallel {parallelBones[i].Position}");
             Assert.True(serialBones[i].Rotation == parallelBones[i].Rotation, $"bone {i}: serial {serialBones[i].Rotation}, parallel {parallelBones[i].Rotation}");
         }
+    }
+
+    // Raised late, the steps of walkers whose receivers leave the others alone come on the same frames with the
+    // same poses as in the serial update, after the walkers updated beside them have posed.
+    [Fact]
+    public void LateClipEvents_SampleApart_AndRaiseTheSameStepsAfterThePoses()
+    {
+        (List<(Vector3 Position, Quaternion Rotation)> serialBones, List<string> serialLog) = RunWithEvents(parallel: false, late: true);
+        (List<(Vector3 Position, Quaternion Rotation)> parallelBones, List<string> parallelLog) = RunWithEvents(parallel: true, late: true);
+        Assert.True(serialLog.Count >= 12, $"only {serialLog.Count} steps raised");
+        Assert.DoesNotContain(serialLog, line => line.EndsWith("after posed True", StringComparison.Ordinal));
+        Assert.Equal(serialLog.Select(Strip), parallelLog.Select(Strip));
+        // Every stepping walker has one after it, and all seven update side by side.
+        Assert.All(parallelLog, line => Assert.EndsWith("after posed True", line));
+        Assert.Equal(serialBones, parallelBones);
+
+        static string Strip(string line) => line[..line.IndexOf(" after", StringComparison.Ordinal)];
     }
 
     [Fact]
