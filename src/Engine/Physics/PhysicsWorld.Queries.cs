@@ -3,6 +3,7 @@ using Tarnwick.Engine.Mathematics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Physics;
 
@@ -19,17 +20,82 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        hit = default;
         FlushPendingStatics();
+        return NearestRayHit(origin, direction, out hit, maxDistance, layerMask, triggers);
+    }
+
+    /// <summary>
+    /// A raycast that passes over the bodies in <paramref name="passOver"/> (a character's own bodies under its
+    /// ground ray) before their colliders are looked up: finding a shape's collider and layer is most of what a short
+    /// ray among many bodies costs.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    {
+        FlushPendingStatics();
+        return NearestRayHit(origin, direction, out hit, maxDistance, layerMask, triggers, passOver);
+    }
+
+    // The nearest accepted hit of one ray, walking the broad phase's tree itself (so bodies can be passed over before
+    // their colliders are looked up). The walk is Jitter2's: nearer child first, boxes entered beyond the nearest hit
+    // skipped.
+    private bool NearestRayHit(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver = default)
+    {
+        hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return false;
         Vector3 dir = direction / len;
-        BeginFilter(layerMask, triggers);
-        bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre ??= AcceptProxy, null,
-            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
-        if (!found || proxy is not RigidBodyShape shape || ResolveCollider(shape) is not { } c) return false;
-        hit = new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c };
+        DynamicTree tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1) return false;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        // A walk holds about as many nodes as the tree is high; a tree grown lopsided gets a bigger stack.
+        Span<int> stack = stackalloc int[128];
+        JVector o = origin.ToJ(), d = dir.ToJ();
+        float nearest = maxDistance;
+        Collider? best = null;
+        JVector bestNormal = JVector.Zero;
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
+                if (ResolveCollider(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
+                if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || !(lambda < nearest)) continue;
+                nearest = lambda;
+                best = c;
+                bestNormal = normal;
+                continue;
+            }
+            if (count + 2 > stack.Length)
+            {
+                int[] bigger = new int[stack.Length * 2];
+                stack.CopyTo(bigger);
+                stack = bigger;
+            }
+            bool left = nodes[node.Left].ExpandedBox.RayIntersect(in o, in d, out float leftEnter) && !(leftEnter > nearest);
+            bool right = nodes[node.Right].ExpandedBox.RayIntersect(in o, in d, out float rightEnter) && !(rightEnter > nearest);
+            if (left && right)
+            {
+                bool leftFirst = leftEnter < rightEnter;
+                stack[count++] = leftFirst ? node.Right : node.Left;
+                stack[count++] = leftFirst ? node.Left : node.Right;
+            }
+            else if (left) stack[count++] = node.Left;
+            else if (right) stack[count++] = node.Right;
+        }
+        if (best is null) return false;
+        hit = new RaycastHit { Point = origin + dir * nearest, Normal = Vector3.Normalize(bestNormal.ToN()), Distance = nearest, Collider = best };
         return true;
+    }
+
+    private static bool Contains(ReadOnlySpan<JRigidBody?> bodies, JRigidBody body)
+    {
+        for (int i = 0; i < bodies.Length; i++)
+            if (ReferenceEquals(bodies[i], body)) return true;
+        return false;
     }
 
     /// <summary>True when a ray hits anything within <paramref name="maxDistance"/>.</summary>
@@ -201,9 +267,8 @@ public sealed partial class PhysicsWorld
 
     // Shared machinery.
 
-    // First-hit casts walk Jitter2's tree along the cast, with this filter; its settings live in fields so that
+    // Sweeps walk Jitter2's tree along the cast, with this filter; its settings live in fields so that
     // one cached delegate serves every call without a closure.
-    private DynamicTree.RayCastFilterPre? _rayPre;
     private DynamicTree.SweepCastFilterPre? _sweepPre;
     private int _filterMask;
     private QueryTriggerInteraction _filterTriggers;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Ragdoll;
 
@@ -19,6 +20,8 @@ public sealed class PuppetController : Component, IFixedUpdate
     private Rigidbody? _platform;
     private Vector3 _platformLocal;
     private Vector3 _platformWorld;
+    // The bodies of the puppet's muscles, which the ground ray passes over (refreshed every step).
+    private JRigidBody?[] _ownBodies = [];
 
     /// <summary>The input record read each fixed step.</summary>
     public PuppetInput Input { get; } = new();
@@ -124,8 +127,7 @@ public sealed class PuppetController : Component, IFixedUpdate
     {
         if (Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { } root) return;
         float dt = Runtime.Time.FixedDeltaTime;
-        bool balanced = puppet.PuppetState == PuppetState.Alive && (puppet.GetBehaviour<BalanceBehaviour>() is not { } b || b.BalanceState == BalanceState.Puppet);
-        if (!balanced)
+        if (!IsBalanced(puppet))
         {
             _velocity = Vector3.Zero;
             Animation.Write(puppet.TargetAnimator, 0f, false, dt);
@@ -247,12 +249,25 @@ public sealed class PuppetController : Component, IFixedUpdate
         root.Rotation = SmoothRotation ? Quaternion.RotateTowards(root.Rotation, goal, TurnSpeed * dt) : goal;
     }
 
+    private static bool IsBalanced(Puppet puppet) =>
+        puppet.PuppetState == PuppetState.Alive && (puppet.GetBehaviour<BalanceBehaviour>() is not { } b || b.BalanceState == BalanceState.Puppet);
+
     private bool Ground(Puppet puppet, Vector3 position, out RaycastHit hit)
     {
-        int own = puppet.Muscles.Count > 0 ? 1 << puppet.Muscles[0].Rigidbody.GameObject.Layer : 0;
-        float up = 0.5f;
-        bool found = PhysicsWorld.Of(Runtime).Raycast(position + new Vector3(0f, up, 0f), -Vector3.UnitY, out hit, up + AirborneThreshold, GroundLayers & ~own, QueryTriggerInteraction.Ignore);
-        return found;
+        List<Muscle> muscles = puppet.MuscleList;
+        int own = muscles.Count > 0 ? 1 << muscles[0].Rigidbody.GameObject.Layer : 0;
+        const float up = 0.5f;
+        return PhysicsWorld.Of(Runtime).Raycast(position + new Vector3(0f, up, 0f), -Vector3.UnitY, out hit, up + AirborneThreshold, GroundLayers & ~own,
+            QueryTriggerInteraction.Ignore, OwnBodies(muscles));
+    }
+
+    // A character never stands on itself: the ground ray passes over its own bodies without looking up their
+    // colliders (on its own layer, they are left out anyway), which is most of what the ray costs otherwise.
+    private ReadOnlySpan<JRigidBody?> OwnBodies(List<Muscle> muscles)
+    {
+        if (_ownBodies.Length != muscles.Count) _ownBodies = new JRigidBody?[muscles.Count];
+        for (int i = 0; i < muscles.Count; i++) _ownBodies[i] = muscles[i].Rigidbody.Body;
+        return _ownBodies;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -38,6 +38,26 @@ public sealed class QueryTests
         }
     }
 
+    // A character's ground ray passes over its own bodies: they are skipped before their colliders are looked up.
+    [Fact]
+    public void Raycast_PassesOverTheBodiesItIsGiven()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody near = PhysicsScenes.Box(host, new Vector3(0, 0, 5), name: "Near");
+        Rigidbody far = PhysicsScenes.Box(host, new Vector3(0, 0, 10), name: "Far");
+        near.IsKinematic = far.IsKinematic = true;
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        var ray = (Origin: Vector3.Zero, Direction: Vector3.UnitZ, Distance: 100f, Mask: PhysicsWorld.AllLayers, Triggers: QueryTriggerInteraction.Ignore);
+        Assert.True(w.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, ray.Distance, ray.Mask, ray.Triggers, []));
+        Assert.Equal("Near", hit.Collider!.GameObject.Name);
+        Assert.True(w.Raycast(ray.Origin, ray.Direction, out hit, ray.Distance, ray.Mask, ray.Triggers, [near.Body, null]));
+        Assert.Equal("Far", hit.Collider!.GameObject.Name);
+        Assert.Equal(9.5f, hit.Distance, 3);
+        Assert.False(w.Raycast(ray.Origin, ray.Direction, out hit, ray.Distance, ray.Mask, ray.Triggers, [far.Body, near.Body]));
+        Assert.Null(hit.Collider);
+    }
+
     [Fact]
     public void Miss_GivesAnAllZeroHit()
     {
