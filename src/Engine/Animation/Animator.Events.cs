@@ -14,6 +14,7 @@ public sealed partial class Animator
     private readonly List<IAnimatorIK> _ikHooks = [];
     private int _hookComponentCount = -1;
     private int _hookChanges = -1;
+    // Whether either hook list has an entry, kept beside the other fields so callers need not reach the lists.
     private bool _anyHooks;
     private int _receiverComponentCount = -1;
 

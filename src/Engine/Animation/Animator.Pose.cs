@@ -47,7 +47,8 @@ public sealed partial class Animator
         {
             if (!_bound || _controller is null || _hasStateBehaviours) return SampleApartKind.None;
             RefreshHooks();
-            if (_moveHooks.Count > 0 || _ikHooks.Count > 0) return SampleApartKind.None;
+            // The flag, not the lists: this runs for every animator in every update.
+            if (_anyHooks) return SampleApartKind.None;
             return FireEvents && _clipsHaveEvents && !LateEvents ? SampleApartKind.PoseOnly : SampleApartKind.Whole;
         }
     }

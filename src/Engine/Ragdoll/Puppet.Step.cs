@@ -252,8 +252,8 @@ public sealed partial class Puppet
                 JVector target = pos.ToJ() - m.PinAnchor;
                 if (awake && IsFinite(target))
                 {
+                    if (p.Data.MaximumForce != force) p.MaximumForce = force;
                     ref LinearServo.LinearServoData data = ref p.Data;
-                    if (data.MaximumForce != force) p.MaximumForce = force;
                     data.TargetPosition = target;
                     data.AccumulatedImpulse = JVector.Zero;
                 }
@@ -269,9 +269,8 @@ public sealed partial class Puppet
                 JQuaternion target = rot.ToJ();
                 if (awake && IsUnit(target))
                 {
-                    ref AngularServo.AngularServoData data = ref u.Data;
-                    if (data.MaximumTorque != torque) u.MaximumTorque = torque;
-                    SetTarget(ref data, target);
+                    if (u.Data.MaximumTorque != torque) u.MaximumTorque = torque;
+                    SetTarget(ref u.Data, target);
                 }
                 else
                 {
@@ -288,9 +287,8 @@ public sealed partial class Puppet
                 float torque = m.Strength * muscle;
                 if (awake && s.Body1.IsActive && IsUnit(target))
                 {
-                    ref AngularServo.AngularServoData data = ref s.Data;
-                    SetTarget(ref data, target);
-                    if (data.MaximumTorque != torque) s.MaximumTorque = torque;
+                    SetTarget(ref s.Data, target);
+                    if (s.Data.MaximumTorque != torque) s.MaximumTorque = torque;
                 }
                 else
                 {
