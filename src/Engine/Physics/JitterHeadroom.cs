@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -10,7 +11,8 @@ namespace Tarnwick.Engine.Physics;
 /// Room given up front in Jitter2's own bookkeeping, which has no setting for it. Jitter2 makes each body's contact
 /// set and connection list empty and its island's body set small, and grows them the first time the body touches
 /// something, and again at each new peak: in a crowd among props that is a few body sets and islands every frame for
-/// thousands of frames. A moving body gets room for a handful of contacts from the start instead. The broad
+/// thousands of frames. A moving body gets room for a handful of contacts from the start instead, and a world room
+/// for a scene's worth of contact records (Jitter2 keeps them in a pool and a table that grow to each new peak). The broad
 /// phase's pair table doubles when the pairs pass half of it (half a megabyte at a time in a busy scene); it is
 /// doubled early, between steps, while the scene is still filling, instead of in the middle of play.
 /// </summary>
@@ -19,13 +21,34 @@ internal static class JitterHeadroom
     /// <summary>Contacts, and bodies touched, a moving body has room for before Jitter2 grows its sets.</summary>
     public const int BodyContacts = 8;
 
-    /// <summary>Bodies an island has room for from the start (a human's ragdoll is about 16).</summary>
-    public const int IslandBodies = 17;
+    /// <summary>Bodies an island has room for from the start (a human's ragdoll is about 16, two that meet 33).</summary>
+    public const int IslandBodies = 37;
+
+    /// <summary>
+    /// Contacts (resting or not) a new world has room for before Jitter2 makes more records (Green Meadow with 100
+    /// humans and 1000 props has about 1300).
+    /// </summary>
+    public const int WorldContacts = 2048;
 
     private static readonly FieldInfo PotentialPairs =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo ResizePairs =
         PotentialPairs.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])!;
+    private static readonly FieldInfo Arbiters = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo? ArbiterShards =
+        Arbiters.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    /// <summary>Gives a new world's contact table and pool of contact records room for <see cref="WorldContacts"/> contacts.</summary>
+    public static void Reserve(World world)
+    {
+        Stack<Arbiter> pool = ArbiterPool(world);
+        for (int i = pool.Count; i < WorldContacts; i++) pool.Push(new Arbiter());
+        // The table is split into a few dictionaries by key; each gets twice its even share.
+        if (Arbiters.GetValue(world) is { } table && ArbiterShards?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            foreach (Dictionary<ArbiterKey, Arbiter> shard in shards) shard.EnsureCapacity(2 * WorldContacts / shards.Length);
+        }
+    }
 
     /// <summary>Gives a new moving body's contact set, connections and island room for a few contacts.</summary>
     public static void Reserve(JRigidBody body)
@@ -34,6 +57,9 @@ internal static class JitterHeadroom
         Connections(body).EnsureCapacity(BodyContacts);
         if (body.Island is { } island) IslandBodiesOf(island).EnsureCapacity(IslandBodies);
     }
+
+    /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
+    public static void ReserveStatic(JRigidBody body) => Contacts(body).EnsureCapacity(BodyContacts);
 
     /// <summary>
     /// Doubles the broad phase's pair table once its pairs pass three tenths of it, well before Jitter2 itself would
@@ -52,6 +78,9 @@ internal static class JitterHeadroom
         grownFrom = slots;
         return true;
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> Contacts(JRigidBody body);

@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     {
         _runtime = runtime;
         _world = new World();
+        JitterHeadroom.Reserve(_world);
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
         _filter = new CollisionFilter(this);
@@ -318,6 +319,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     private void BuildStatic(Collider c)
     {
         JRigidBody body = _world.CreateRigidBody();
+        JitterHeadroom.ReserveStatic(body);
         body.MotionType = MotionType.Static;
         body.Tag = c;
         Transform t = c.Transform;
