@@ -136,7 +136,10 @@ internal static class GameQuick
         stages.Reset();
         stages.Counting = true;
         countFalls = true;
+        // The collection runs finalizers and the runtime's own after-collection work on other threads; let them finish
+        // before counting, so what they allocate is not taken for the game's.
         GC.Collect();
+        GC.WaitForPendingFinalizers();
         long gcCounts = GC.CollectionCount(0);
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int frame = 0; frame < frames; frame++)

@@ -33,7 +33,10 @@ internal static class SandboxAllocQuick
             }
             host.RunFrames(warmUpFrames);
             lines.Clear();
+            // The collection runs finalizers and the runtime's own after-collection work on other threads; let them finish
+            // before counting, so what they allocate is not taken for the game's.
             GC.Collect();
+            GC.WaitForPendingFinalizers();
             // In blocks, to tell an allocation every frame from a rare event (a balloon popping, a pool reaching a new peak).
             const int block = 50;
             var blocks = new long[frames / block];
