@@ -21,8 +21,12 @@ internal static class JitterHeadroom
     /// <summary>Contacts, and bodies touched, a moving body has room for before Jitter2 grows its sets.</summary>
     public const int BodyContacts = 8;
 
-    /// <summary>Bodies an island has room for from the start (a human's ragdoll is about 16, two that meet 33).</summary>
-    public const int IslandBodies = 37;
+    /// <summary>
+    /// Bodies an island has room for from the start: a few humans that meet and what they touch (a human's ragdoll
+    /// is about 16 bodies). Jitter2 hands islands out from a pool in no particular order, so any of them may have to
+    /// hold a small crowd; about 2 KB each.
+    /// </summary>
+    public const int IslandBodies = 89;
 
     /// <summary>
     /// Contacts (resting or not) a new world has room for before Jitter2 makes more records (Green Meadow with 100
@@ -56,6 +60,24 @@ internal static class JitterHeadroom
         Contacts(body).EnsureCapacity(BodyContacts);
         Connections(body).EnsureCapacity(BodyContacts);
         if (body.Island is { } island) IslandBodiesOf(island).EnsureCapacity(IslandBodies);
+    }
+
+    /// <summary>
+    /// Jitter2 lists a body's connections once per contact and per constraint, so a ragdoll's part with a dozen
+    /// constraints has long outgrown its first room. Once the world's constraints have changed in number (joints
+    /// made or broken, a ragdoll built), every moving body gets room for a few contacts past what it has.
+    /// </summary>
+    public static void ReserveConnections(World world, List<Rigidbody> bodies, ref int constraints)
+    {
+        int count = world.RawData.Constraints.Length + world.RawData.SmallConstraints.Length;
+        if (count == constraints) return;
+        constraints = count;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Body is not { } body) continue;
+            List<JRigidBody> connections = Connections(body);
+            if (connections.Capacity < connections.Count + BodyContacts) connections.Capacity = connections.Count + BodyContacts;
+        }
     }
 
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>

@@ -26,6 +26,9 @@ public sealed partial class PhysicsWorld
     // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
     private int _pairTableGrownFrom;
 
+    // The number of Jitter2 constraints when the bodies' connection lists last got room (JitterHeadroom).
+    private int _constraintsWithRoom;
+
     /// <summary>One physics step of <paramref name="dt"/> seconds: sync transforms in, step Jitter2, write poses out, gather contacts.</summary>
     private void Step(float dt)
     {
@@ -46,6 +49,7 @@ public sealed partial class PhysicsWorld
             PrepareBodies(dt, syncIn: false);
         }
         PrepareJoints(dt);
+        JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
         RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
         BeginImpulseTracking();

@@ -34,6 +34,14 @@ public sealed class PhysicsFirstTouchAllocationTests
             warm.Add(b);
         }
         Rigidbody crate = PhysicsScenes.Box(host, new Vector3(0f, 0.5f, -4f), name: "Crate");
+        // Held to weights around it, as a ragdoll's part is held to its neighbours: its joints fill the room it was
+        // made with, and the fresh ball's touch comes on top of them.
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 side = i switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+            Rigidbody weight = PhysicsScenes.Box(host, crate.Position + side * 0.9f, size: new Vector3(0.6f, 0.6f, 0.6f), name: "Weight");
+            crate.GameObject.AddComponent<FixedJoint>().ConnectedBody = weight;
+        }
         // Never touched anything yet: it falls onto the crate while measured.
         Rigidbody fresh = PhysicsScenes.Ball(host, new Vector3(0f, 14f, -4f), radius: 0.3f, name: "Fresh");
         var toucher = fresh.GameObject.AddComponent<Toucher>();
