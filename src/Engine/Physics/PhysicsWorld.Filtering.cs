@@ -7,7 +7,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly CollisionFilter _filter;
     private readonly uint[] _layerMatrix = CreateFullMatrix();
-    private readonly HashSet<long> _ignoredPairs = [];
+    private readonly HashSet<long> _ignoredPairs = new(PairKeyComparer.Instance);
     private bool _matrixEdited;
     private int _triggerCount => _triggers.Count;
     private readonly List<Collider> _triggers = [];
