@@ -13,7 +13,8 @@ internal sealed class StatePlayback
     public bool JustEntered;
     // The pose is the snapshot taken when a transition into this state was interrupted; time stands still.
     public bool Frozen;
-    public readonly List<WeightedClip> Clips = [];
+    // Room for the clips of a blend from the start.
+    public readonly List<WeightedClip> Clips = new(8);
 
     public void Clear()
     {

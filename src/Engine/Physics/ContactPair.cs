@@ -16,7 +16,8 @@ internal sealed class ContactPair
     // Set while this step's points came from more than one Jitter2 contact (a box on several triangles).
     public bool FromSeveralArbiters;
     public ulong LastArbiter1, LastArbiter2;
-    public readonly List<RawContact> Points = [];
+    // Room for one Jitter2 contact's points from the start.
+    public readonly List<RawContact> Points = new(4);
     public readonly Collision ForA = new();
     public readonly Collision ForB = new();
 

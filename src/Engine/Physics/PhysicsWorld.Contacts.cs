@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> _contactPairs = [];
     private readonly Dictionary<long, ContactPair> _triggerPairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
+    private int _pairsMade;
     private readonly List<ContactPair> _dispatch = [];
     private readonly List<ContactPair> _ended = [];
     private readonly List<ContactPair> _severalArbiters = [];
@@ -56,7 +57,18 @@ public sealed partial class PhysicsWorld
     // ball as having left the ground.
     private static uint TouchingSlots(in ContactData cd) => (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
 
-    private ContactPair RentPair() => _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+    // Once three quarters of the pairs made are in use, the pool gets as many again: it grows by doubling, ahead of
+    // the scene's peak, instead of a pair at a time at every new peak.
+    private ContactPair RentPair()
+    {
+        if (_pairPool.Count == 0 || 4 * (_pairsMade - _pairPool.Count + 1) > 3 * _pairsMade)
+        {
+            int more = Math.Max(8, _pairsMade);
+            for (int i = 0; i < more; i++) _pairPool.Push(new ContactPair());
+            _pairsMade += more;
+        }
+        return _pairPool.Pop();
+    }
 
     /// <summary>After the step: folds Jitter2's contacts into collider pairs and records trigger overlaps.</summary>
     private void GatherContacts()

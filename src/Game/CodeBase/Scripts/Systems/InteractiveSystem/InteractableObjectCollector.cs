@@ -12,7 +12,8 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 /// </summary>
 public sealed class InteractableObjectCollector : Component, ILateUpdate
 {
-    private readonly List<IInteractable> _catchedObjects = [];
+    // Room for a handful within reach from the start.
+    private readonly List<IInteractable> _catchedObjects = new(8);
     private Sensor? _subscribed;
 
     public event Action<IInteractable?>? NearestObjectChanged;
