@@ -24,19 +24,23 @@ public sealed class AnimatorParallelSamplingTests
         }
     }
 
-    private static (List<(Vector3, Quaternion)> Bones, Watcher Watcher) Run(bool parallel)
+    // Seven humans' animators in a row, three metres apart, updated on a pool of three workers or on the main thread.
+    private static Animator[] Crowd(HeadlessHost host, WorkerPool pool, bool parallel)
     {
-        using var host = new HeadlessHost();
-        using var pool = new WorkerPool(3);
         AnimationSystem animation = AnimationSystem.Of(host.Runtime);
         animation.Parallel = parallel;
         animation.Pool = pool;
         var animators = new Animator[7];
         for (int i = 0; i < animators.Length; i++)
-        {
-            Puppet puppet = HumanPuppet.Create(host.Runtime, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity);
-            animators[i] = puppet.TargetAnimator!;
-        }
+            animators[i] = HumanPuppet.Create(host.Runtime, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity).TargetAnimator!;
+        return animators;
+    }
+
+    private static (List<(Vector3, Quaternion)> Bones, Watcher Watcher) Run(bool parallel)
+    {
+        using var host = new HeadlessHost();
+        using var pool = new WorkerPool(3);
+        Animator[] animators = Crowd(host, pool, parallel);
         Watcher watcher = animators[3].GameObject.AddComponent<Watcher>();
         watcher.Before = animators[1].GetBoneTransform(HumanBone.LeftUpperLeg)!;
         watcher.After = animators[5].GetBoneTransform(HumanBone.LeftUpperLeg)!;
@@ -87,12 +91,7 @@ public sealed class AnimatorParallelSamplingTests
     {
         using var host = new HeadlessHost();
         using var pool = new WorkerPool(3);
-        AnimationSystem animation = AnimationSystem.Of(host.Runtime);
-        animation.Parallel = parallel;
-        animation.Pool = pool;
-        var animators = new Animator[7];
-        for (int i = 0; i < animators.Length; i++)
-            animators[i] = HumanPuppet.Create(host.Runtime, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity).TargetAnimator!;
+        Animator[] animators = Crowd(host, pool, parallel);
         var log = new List<string>();
         int frame = 0;
         var steppers = new List<Stepper>();
