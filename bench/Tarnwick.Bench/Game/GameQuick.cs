@@ -135,6 +135,8 @@ internal static class GameQuick
         var frameBytes = new long[frames];
         stages.Reset();
         stages.Counting = true;
+        var parts = new long[(int)PhysicsWorld.StepPart.Count];
+        physics.StepPartTicks = parts;
         countFalls = true;
         // The collection runs finalizers and the runtime's own after-collection work on other threads; let them finish
         // before counting, so what they allocate is not taken for the game's.
@@ -159,6 +161,7 @@ internal static class GameQuick
         long collections = GC.CollectionCount(0) - gcCounts;
         IReadOnlyList<string> logged = host.LogLines.Lines;
         stages.Counting = false;
+        physics.StepPartTicks = null;
         countFalls = false;
         stages.Unhook(host.Runtime);
 
@@ -180,6 +183,7 @@ internal static class GameQuick
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
         stages.Print(output, frames);
         stages.PrintPhysics(output, frames);
+        PrintParts(output, parts, frames);
         (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
         output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
         output.WriteLine(string.Format(c, "game: {0} potential pairs in {1} slots at the end; a rebuild re-pairs every shape and allocates the pair list afresh", pairs, slots));
@@ -220,6 +224,15 @@ internal static class GameQuick
                 output.WriteLine(string.Format(c, "  {0,9:0} B per frame  {1}", (double)type.Value / (frames / 2), type.Key));
         }
         return 0;
+    }
+
+    // Our layer's own parts of the physics phases (the Jitter2 step part also holds waking and pausing its workers).
+    private static void PrintParts(TextWriter output, long[] parts, int frames)
+    {
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine("game: our physics layer by part (ms per frame):");
+        for (int i = 0; i < parts.Length; i++)
+            output.WriteLine(string.Format(c, "  game-layer-{0,-18} {1,7:0.000}", (PhysicsWorld.StepPart)i, parts[i] * 1000.0 / Stopwatch.Frequency / frames));
     }
 
     private static double Percentile(double[] sorted, double q)

@@ -53,6 +53,8 @@ internal static class RagdollStages
         puppetsTimed.Reset();
         animationTimed.Reset();
         inside = 0;
+        var parts = new long[(int)PhysicsWorld.StepPart.Count];
+        PhysicsWorld.Of(runtime).StepPartTicks = parts;
         long total = 0, rawTotal = 0;
         var perStep = new long[Marks.Length + 2][];
         var cpuPerStep = new long[Marks.Length][];
@@ -110,8 +112,11 @@ internal static class RagdollStages
             output.WriteLine($"  {name,-70} {Ms(t),7:F3} ms {100.0 * t / total,5:F1}%");
         }
         output.WriteLine($"  {"frame end (destroys, loads)",-70} {Ms(clock.Ticks[^1]),7:F3} ms {100.0 * clock.Ticks[^1] / total,5:F1}%");
-
         output.WriteLine($"  of which the puppets' muscle writes {puppetsTimed.Median(FramePhase.FixedStep):F3} ms (median), animators in the update {animationTimed.Median(FramePhase.Update):F3}, in the fixed step {animationTimed.Median(FramePhase.FixedStep):F3}");
+        PhysicsWorld.Of(runtime).StepPartTicks = null;
+        output.WriteLine("  our physics layer by part (the Jitter2 step part also holds waking and pausing its workers):");
+        for (int p = 0; p < parts.Length; p++)
+            output.WriteLine($"    {(PhysicsWorld.StepPart)p,-20} {Ms(parts[p]),7:F3} ms");
         // The components' own callbacks type by type (each timed on its own, so apart from the figures above).
         var tally = new Game.CallbackTally();
         runtime.CallbackTimer = tally;

@@ -15,10 +15,14 @@ public sealed partial class PhysicsWorld
                 Step(_runtime.Time.FixedDeltaTime);
                 break;
             case FramePhase.AfterSimulate:
+                BeginParts();
                 DispatchCallbacks();
+                EndPart(StepPart.Dispatch);
                 break;
             case FramePhase.AfterFixedSteps:
+                BeginParts();
                 Interpolate(_runtime.Time.FixedStepAlpha);
+                EndPart(StepPart.Interpolate);
                 break;
         }
     }
@@ -33,6 +37,7 @@ public sealed partial class PhysicsWorld
     private void Step(float dt)
     {
         if (!(dt > 0f)) return;
+        BeginParts();
         FlushPendingStatics();
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
@@ -48,11 +53,14 @@ public sealed partial class PhysicsWorld
             _wroteParentTransform = true;
             PrepareBodies(dt, syncIn: false);
         }
+        EndPart(StepPart.PrepareBodies);
         PrepareJoints(dt);
         JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
+        EndPart(StepPart.PrepareJoints);
         RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
         BeginImpulseTracking();
+        EndPart(StepPart.Filters);
         if (MultiThreaded)
         {
             // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
@@ -64,14 +72,19 @@ public sealed partial class PhysicsWorld
         }
         StepCount++;
         JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
+        EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition.
         GatherContacts();
+        EndPart(StepPart.GatherContacts);
         FinishBodies();
+        EndPart(StepPart.FinishBodies);
         // Only a written transform with objects below it can have dragged another body along.
         if (_wroteParentTransform) SettleNestedBodies();
         _wroteParentTransform = false;
+        EndPart(StepPart.SettleNested);
         CheckJointBreaks(dt);
+        EndPart(StepPart.JointBreaks);
     }
 
     /// <summary>
