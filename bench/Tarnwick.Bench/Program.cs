@@ -12,7 +12,7 @@ internal static class Program
             switch (args[1])
             {
                 case "physics":
-                    // Optional: one scene only (boxes, chains or joints).
+                    // Optional: one scene only (boxes, chains, joints or sleeping).
                     Physics.PhysicsQuick.Run(Console.Out, args.Length >= 3 ? args[2] : null);
                     return;
                 case "ragdoll":
@@ -23,7 +23,7 @@ internal static class Program
                     Characters.LightHumanQuick.Run(Console.Out);
                     return;
                 case "physics-stages":
-                    // Jitter2's stages in our world and in the raw one, and our layer around the step (boxes, chains or joints).
+                    // Jitter2's stages in our world and in the raw one, and our layer around the step (boxes, chains, joints or sleeping).
                     Physics.PhysicsStages.Run(Console.Out, args.Length >= 3 ? args[2] : "chains");
                     return;
                 case "physics-soak":

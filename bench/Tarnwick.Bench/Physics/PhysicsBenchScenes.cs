@@ -58,6 +58,42 @@ internal static class PhysicsBenchScenes
         return world;
     }
 
+    // 1000 boxes of 0.5 m lying apart on the ground, settled until they fell asleep on their contacts: a level full
+    // of props at rest.
+    private const int SettleSteps = 150;
+
+    private static IEnumerable<Vector3> RestingPositions()
+    {
+        for (int gx = 0; gx < 40; gx++)
+        for (int gz = 0; gz < 25; gz++)
+            yield return new Vector3(gx * 1f - 20f, 0.3f, gz * 1f - 12f);
+    }
+
+    public static (HeadlessHost Host, PhysicsWorld World) OursSleeping()
+    {
+        var host = new HeadlessHost();
+        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsScenes.StaticBox(host, new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), "Ground");
+        foreach (Vector3 p in RestingPositions()) PhysicsScenes.Box(host, p, new Vector3(0.5f));
+        for (int i = 0; i < SettleSteps; i++) StepOurs(world);
+        return (host, world);
+    }
+
+    public static World RawSleeping()
+    {
+        World world = NewWorld();
+        StaticGround(world, new JVector(0, -0.5f, 0), new JVector(100, 1, 100));
+        foreach (Vector3 p in RestingPositions())
+        {
+            JRigidBody b = world.CreateRigidBody();
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.AddShape(new BoxShape(0.5f), MassInertiaUpdateMode.Preserve);
+            Dynamic(b);
+        }
+        for (int i = 0; i < SettleSteps; i++) world.Step(Dt, false);
+        return world;
+    }
+
     public static (HeadlessHost Host, PhysicsWorld World) OursChains()
     {
         var host = new HeadlessHost();

@@ -18,7 +18,7 @@ internal static class PhysicsQuick
     private const int Measured = 240;
     private const int Rounds = 5;
 
-    /// <summary>Runs every scene, or only the one named by <paramref name="only"/> (boxes, chains or joints).</summary>
+    /// <summary>Runs every scene, or only the one named by <paramref name="only"/> (boxes, chains, joints or sleeping).</summary>
     public static void Run(TextWriter output, string? only = null)
     {
         if (only is null or "boxes")
@@ -27,6 +27,8 @@ internal static class PhysicsQuick
             output.WriteLine($"physics-overhead-chains: {Ratio(PhysicsBenchScenes.OursChains, PhysicsBenchScenes.RawChains, out string chains):F3}   ({chains})");
         if (only is null or "joints")
             output.WriteLine($"joint-overhead: {Ratio(PhysicsBenchScenes.OursJoints, PhysicsBenchScenes.RawJoints, out string joints):F3}   ({joints})");
+        if (only is null or "sleeping")
+            output.WriteLine($"physics-overhead-sleeping: {Ratio(PhysicsBenchScenes.OursSleeping, PhysicsBenchScenes.RawSleeping, out string sleeping):F3}   ({sleeping})");
     }
 
     /// <summary>The chains through our layer only, stepped <paramref name="steps"/> times, for a profiler to watch.</summary>

@@ -6,7 +6,7 @@ using Tarnwick.Engine.Physics;
 namespace Tarnwick.Bench.Physics;
 
 /// <summary>
-/// `--quick physics-stages [boxes|chains|joints]`: where a step goes, through our layer and through raw Jitter2
+/// `--quick physics-stages [boxes|chains|joints|sleeping]`: where a step goes, through our layer and through raw Jitter2
 /// side by side, interleaved step by step: Jitter2's own stages in each world and our layer's time around
 /// Jitter2's step (medians per step).
 /// </summary>
@@ -21,6 +21,7 @@ internal static class PhysicsStages
         {
             "boxes" => ((Func<(HeadlessHost, PhysicsWorld)>)PhysicsBenchScenes.OursBoxes, (Func<World>)PhysicsBenchScenes.RawBoxes),
             "joints" => (PhysicsBenchScenes.OursJoints, PhysicsBenchScenes.RawJoints),
+            "sleeping" => (PhysicsBenchScenes.OursSleeping, PhysicsBenchScenes.RawSleeping),
             _ => (PhysicsBenchScenes.OursChains, PhysicsBenchScenes.RawChains),
         };
         (HeadlessHost host, PhysicsWorld ours) = buildOurs();
