@@ -43,6 +43,7 @@ internal static class PhysicsStages
             long insideStart = 0, inside = 0;
             inner.PreStep += _ => insideStart = Stopwatch.GetTimestamp();
             inner.PostStep += _ => inside = Stopwatch.GetTimestamp() - insideStart;
+            var parts = new long[(int)PhysicsWorld.StepPart.Count];
             for (int i = 0; i < Warmup + Measured; i++)
             {
                 bool oursFirst = (i & 1) == 0;
@@ -58,6 +59,7 @@ internal static class PhysicsStages
                     for (int s = 0; s < stages; s++) oursStage[s][k] = inner.DebugTimings[s];
                 }
                 if (oursFirst) StepRaw();
+                if (i + 1 == Warmup) ours.StepPartTicks = parts;
 
                 void StepRaw()
                 {
@@ -81,6 +83,11 @@ internal static class PhysicsStages
             output.WriteLine($"  {"contacts",-28} {inner.RawData.ActiveContacts.Length,8} {raw.RawData.ActiveContacts.Length,8}");
             for (int s = 0; s < stages; s++)
                 output.WriteLine($"  {"  " + (World.Timings)s,-28} {Median(oursStage[s]),8:F3} {Median(rawStage[s]),8:F3}");
+            ours.StepPartTicks = null;
+            output.WriteLine("  our layer by part (mean ms per step; the Jitter2 step part holds its whole step):");
+            for (int p = 0; p < parts.Length; p++)
+                if ((PhysicsWorld.StepPart)p is not PhysicsWorld.StepPart.Interpolate)
+                    output.WriteLine($"    {(PhysicsWorld.StepPart)p,-26} {parts[p] * 1000.0 / Stopwatch.Frequency / Measured,8:F4}");
         }
     }
 

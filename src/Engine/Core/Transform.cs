@@ -27,6 +27,18 @@ public sealed partial class Transform : Component
     private bool _worldToLocalValid;
     private int _version;
 
+    /// <summary>
+    /// Told when this transform's world pose changes (by itself or through an ancestor), once until it clears
+    /// <see cref="MoveNoted"/>: the physics world learns which bodies were moved without looking at every one.
+    /// </summary>
+    internal ITransformMoveSink? MoveSink;
+
+    /// <summary>Set once a move was reported to <see cref="MoveSink"/>, until the sink has looked at it.</summary>
+    internal bool MoveNoted;
+
+    /// <summary>What the sink keeps on this transform (the physics world: the body on it).</summary>
+    internal object? MoveSinkTag;
+
     /// <summary>The parent, or null for a root object.</summary>
     public Transform? Parent
     {
@@ -352,6 +364,7 @@ public sealed partial class Transform : Component
     {
         _version++;
         HasChanged = true;
+        if (MoveSink is not null && !MoveNoted) NoteMove();
         if (_worldDirty) return;
         _worldDirty = true;
         // Most moved objects have nothing below them: leave their child list untouched.
@@ -364,7 +377,26 @@ public sealed partial class Transform : Component
         if (_worldDirty) return;
         _version++;
         HasChanged = true;
+        if (MoveSink is not null && !MoveNoted) NoteMove();
         _worldDirty = true;
         foreach (Transform child in _children) child.MarkSubtreeDirty();
+    }
+
+    private void NoteMove()
+    {
+        MoveNoted = true;
+        MoveSink!.OnTransformMoved(this);
+    }
+
+    /// <summary>
+    /// Sets the world pose without telling <see cref="MoveSink"/>: for the sink's own writes, which note the new
+    /// version themselves. Objects below still report that they were carried along.
+    /// </summary>
+    internal void SetPoseUnreported(Vector3 position, Quaternion rotation)
+    {
+        bool noted = MoveNoted;
+        MoveNoted = true;
+        SetPositionAndRotation(position, rotation);
+        MoveNoted = noted;
     }
 }

@@ -31,6 +31,9 @@ internal struct BodyState
     /// <summary>The transform's world version the body was last placed at or wrote; another one means a teleport.</summary>
     public int SyncedVersion;
 
+    /// <summary>Jitter2's own number for the body's data (its handle's slot, kept for the body's life).</summary>
+    public int HandleIndex;
+
     /// <summary>What kind of body it is and whether the slow path is due.</summary>
     public BodyStateFlags Flags;
 }

@@ -10,6 +10,13 @@ public sealed partial class PhysicsWorld
     // The step length damping was last set up for; another one sends every body down the slow path once.
     private float _preparedDt = -1f;
 
+    // By Jitter2's number for a body's data (RigidBodyData._index): our slot + 1, 0 for none. The walks around the
+    // step go through Jitter2's awake bodies, which lie side by side, instead of visiting every body.
+    private int[] _slotByHandle = new int[1024];
+
+    // Bodies with work of their own around the next step (see BodyStateFlags.Pending), each listed once.
+    private readonly List<Rigidbody> _pendingBodies = [];
+
     private void AddBodyState(Rigidbody rb)
     {
         if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
@@ -21,8 +28,24 @@ public sealed partial class PhysicsWorld
     {
         int last = _bodies.Count - 1;
         if (slot < 0 || slot > last) return;
+        ForgetHandle(ref _states[slot], slot);
         _states[slot] = _states[last];
         _states[last] = default;
+        if (slot != last && !_states[slot].Data.IsZero) _slotByHandle[_states[slot].HandleIndex] = slot + 1;
+    }
+
+    private void ForgetHandle(ref BodyState s, int slot)
+    {
+        if (s.Data.IsZero) return;
+        int index = s.HandleIndex;
+        if ((uint)index < (uint)_slotByHandle.Length && _slotByHandle[index] == slot + 1) _slotByHandle[index] = 0;
+    }
+
+    // The slot of the body whose data this is, or -1 for a body that is not ours (static colliders' bodies).
+    private int SlotOf(in Jitter2.Dynamics.RigidBodyData data)
+    {
+        int index = data._index;
+        return (uint)index < (uint)_slotByHandle.Length ? _slotByHandle[index] - 1 : -1;
     }
 
     /// <summary>Copies what the per-step walks need from the body (after its kind, shapes, centre of mass or limits changed).</summary>
@@ -32,6 +55,10 @@ public sealed partial class PhysicsWorld
         ref BodyState s = ref _states[rb.Slot];
         s.Transform = rb.Transform;
         s.Data = rb.Body.Handle;
+        int index = s.Data.Data._index;
+        if (index >= _slotByHandle.Length) Array.Resize(ref _slotByHandle, Math.Max(_slotByHandle.Length * 2, index + 1));
+        s.HandleIndex = index;
+        _slotByHandle[index] = rb.Slot + 1;
         s.CenterOfMass = rb.CenterOfMassInternal;
         float max = rb.MaxAngularVelocity;
         s.MaxAngularVelocitySquared = max * max;
@@ -42,8 +69,17 @@ public sealed partial class PhysicsWorld
         s.Flags = flags;
     }
 
-    /// <summary>The body has work of its own around the next step (forces, a kinematic move, drag).</summary>
-    internal void MarkBodyPending(int slot) => _states[slot].Flags |= BodyStateFlags.Pending;
+    /// <summary>
+    /// The body has work of its own around the next step (forces, a kinematic move, drag), or its velocity was set
+    /// while it may sleep: it is prepared and finished even if Jitter2 has it asleep.
+    /// </summary>
+    internal void MarkBodyPending(Rigidbody rb)
+    {
+        _states[rb.Slot].Flags |= BodyStateFlags.Pending;
+        if (rb.InPendingList) return;
+        rb.InPendingList = true;
+        _pendingBodies.Add(rb);
+    }
 
     /// <summary>The velocity <paramref name="rb"/> had as the last step began (zero for a body not simulated).</summary>
     internal Vector3 PreStepVelocityOf(Rigidbody? rb) => rb is { Body: not null, Slot: >= 0 } && rb.World == this ? _states[rb.Slot].PreStepVelocity : Vector3.Zero;

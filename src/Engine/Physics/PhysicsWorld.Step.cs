@@ -41,16 +41,13 @@ public sealed partial class PhysicsWorld
         FlushPendingStatics();
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
-            // Nothing steps between syncing a body and preparing it, so one walk over the bodies does both.
             PrepareBodies(dt, syncIn: true);
-            SyncStaticsIn();
         }
         else
         {
             SyncTransformsIn(force: false);
+            // Wheels may place what they touch (which reports its move).
             SimulateWheels(dt);
-            // Wheels may place what they touch.
-            _wroteParentTransform = true;
             PrepareBodies(dt, syncIn: false);
         }
         EndPart(StepPart.PrepareBodies);
@@ -79,67 +76,109 @@ public sealed partial class PhysicsWorld
         EndPart(StepPart.GatherContacts);
         FinishBodies();
         EndPart(StepPart.FinishBodies);
-        // Only a written transform with objects below it can have dragged another body along.
-        if (_wroteParentTransform) SettleNestedBodies();
-        _wroteParentTransform = false;
+        // Only a written transform with objects below it can have dragged another body along; those reported.
+        SettleNestedBodies();
         EndPart(StepPart.SettleNested);
         CheckJointBreaks(dt);
         EndPart(StepPart.JointBreaks);
     }
 
     /// <summary>
-    /// Before the step, body by body: a transform moved since the body was last placed teleports it (with
-    /// <paramref name="syncIn"/>), pending forces, kinematic moves and drag go to Jitter2, and the velocity the
-    /// body starts the step with is noted. Only the slow path reaches the component.
+    /// Before the step: transforms moved since their bodies were last placed teleport them (with
+    /// <paramref name="syncIn"/>), pending forces, kinematic moves and drag go to Jitter2, and the velocity awake
+    /// bodies start the step with is noted. Only bodies that moved, are awake or have work of their own are visited;
+    /// a sleeping body keeps the velocity it fell asleep with until it wakes or is given another (which lists it
+    /// with work).
     /// </summary>
     private void PrepareBodies(float dt, bool syncIn)
     {
         bool dtChanged = dt != _preparedDt;
         _preparedDt = dt;
+        if (syncIn) SyncMovedIn();
         BodyState[] states = _states;
-        for (int i = 0; i < _bodies.Count; i++)
+        if (dtChanged)
         {
-            ref BodyState s = ref states[i];
-            if (syncIn) SyncBodyIn(i, ref s);
-            if (dtChanged || (s.Flags & BodyStateFlags.Pending) != 0)
+            for (int i = 0; i < _bodies.Count; i++)
             {
                 Rigidbody rb = _bodies[i];
                 ApplyDamping(rb, dt);
                 rb.PrepareStep(dt);
             }
+        }
+        else
+        {
+            for (int i = 0; i < _pendingBodies.Count; i++)
+            {
+                Rigidbody rb = _pendingBodies[i];
+                if (rb.World != this || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0) continue;
+                ApplyDamping(rb, dt);
+                rb.PrepareStep(dt);
+            }
+        }
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        for (int k = 0; k < awake.Length; k++)
+        {
+            int slot = SlotOf(in awake[k]);
+            if (slot >= 0) states[slot].PreStepVelocity = awake[k].Velocity.ToN();
+        }
+        for (int i = 0; i < _pendingBodies.Count; i++)
+        {
+            Rigidbody rb = _pendingBodies[i];
+            if (rb.World != this || rb.Slot < 0) continue;
+            ref BodyState s = ref states[rb.Slot];
             s.PreStepVelocity = s.Data.Data.Velocity.ToN();
         }
     }
 
     /// <summary>
-    /// After the step, body by body: kinematic moves land, spin over its limit is clamped, and the poses of
-    /// bodies that moved go to their transforms (or to the blend of smoothed ones).
+    /// After the step: kinematic moves land, spin over its limit is clamped, and the poses of bodies that moved go
+    /// to their transforms (or to the blend of smoothed ones). Only awake bodies and those with work are visited.
     /// </summary>
     private void FinishBodies()
     {
         BodyState[] states = _states;
-        for (int i = 0; i < _bodies.Count; i++)
+        // Awake bodies without work of their own, straight from Jitter2's data, where they lie side by side.
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        for (int k = 0; k < awake.Length; k++)
         {
-            ref BodyState s = ref states[i];
-            ref Jitter2.Dynamics.RigidBodyData data = ref s.Data.Data;
-            bool kinematic = (s.Flags & BodyStateFlags.Kinematic) != 0;
-            bool moved = false;
-            if ((s.Flags & BodyStateFlags.Pending) != 0)
-            {
-                Rigidbody rb = _bodies[i];
-                moved = rb.HasMoveTarget;
-                rb.FinishStep();
-                // Forces added since the step was prepared wait for the next one.
-                if (!rb.HasPendingWork) s.Flags &= ~BodyStateFlags.Pending;
-            }
-            else if (!kinematic && data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[i].FinishStep();
-            if (!moved && !data.IsActive) continue;
+            ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
+            int slot = SlotOf(in data);
+            if (slot < 0) continue;
+            ref BodyState s = ref states[slot];
             // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
             // would pin it against a parent that moved it this step.
-            if (!moved && kinematic) continue;
-            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[i].CapturePose();
-            else WritePose(i, ref s, ref data);
+            if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic)) != 0) continue;
+            if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[slot].FinishStep();
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].CapturePose();
+            else WritePose(slot, ref s, ref data);
         }
+        // Bodies with work of their own, awake or asleep.
+        int kept = 0;
+        for (int i = 0; i < _pendingBodies.Count; i++)
+        {
+            Rigidbody rb = _pendingBodies[i];
+            if (rb.World != this || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0)
+            {
+                rb.InPendingList = false;
+                continue;
+            }
+            int slot = rb.Slot;
+            ref BodyState s = ref states[slot];
+            ref Jitter2.Dynamics.RigidBodyData data = ref s.Data.Data;
+            bool moved = rb.HasMoveTarget;
+            rb.FinishStep();
+            // Forces added since the step was prepared wait for the next one.
+            if (rb.HasPendingWork) _pendingBodies[kept++] = rb;
+            else
+            {
+                s.Flags &= ~BodyStateFlags.Pending;
+                rb.InPendingList = false;
+            }
+            if (!moved && (!data.IsActive || (s.Flags & BodyStateFlags.Kinematic) != 0)) continue;
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) rb.CapturePose();
+            else WritePose(slot, ref s, ref data);
+        }
+        _pendingBodies.RemoveRange(kept, _pendingBodies.Count - kept);
     }
 
     // The pose of a body that is not smoothed goes to its transform (which WriteTransform also does, for any body).
@@ -148,8 +187,7 @@ public sealed partial class PhysicsWorld
         Quaternion rot = data.Orientation.ToN();
         Vector3 pos = data.Position.ToN() - Vector3.Transform(s.CenterOfMass, rot);
         Transform t = s.Transform;
-        t.SetPositionAndRotation(pos, rot);
-        if (t.HasChildren) _wroteParentTransform = true;
+        t.SetPoseUnreported(pos, rot);
         s.SyncedVersion = t.WorldVersionNoUpdate;
         if ((s.Flags & BodyStateFlags.Compound) != 0) NoteCompoundVersions(_bodies[slot]);
     }
@@ -158,36 +196,6 @@ public sealed partial class PhysicsWorld
     internal static void OnTeleported(Rigidbody rb)
     {
         for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ResetWarmStart();
-    }
-
-    /// <summary>
-    /// A body on an object below another body's object (a hinged door still parented to its car) was dragged
-    /// along when the outer body's transform was written: put it back where its body is, outermost first, so the
-    /// drag does not count as a teleport next step. A kinematic body is the exception: it goes where its transform
-    /// goes, so one parented under a moving body (a thing held in a hand) rides along and is placed there next step.
-    /// </summary>
-    private void SettleNestedBodies()
-    {
-        for (int pass = 0; pass < 4; pass++)
-        {
-            bool any = false;
-            for (int i = 0; i < _bodies.Count; i++)
-            {
-                ref BodyState s = ref _states[i];
-                Transform t = s.Transform;
-                if (t.Parent is null || (s.Flags & BodyStateFlags.Kinematic) != 0 || t.WorldVersion == s.SyncedVersion) continue;
-                Rigidbody rb = _bodies[i];
-                if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
-                else
-                {
-                    rb.GetInterpolatedPose(_runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
-                    t.SetPositionAndRotation(pos, rot);
-                    _states[i].SyncedVersion = t.WorldVersion;
-                }
-                any = true;
-            }
-            if (!any) return;
-        }
     }
 
     private static void ApplyDamping(Rigidbody rb, float dt)
@@ -210,8 +218,7 @@ public sealed partial class PhysicsWorld
     internal void SyncTransformsIn(bool force)
     {
         if (!AutoSyncTransforms && !force) return;
-        for (int i = 0; i < _bodies.Count; i++) SyncBodyIn(i, ref _states[i]);
-        SyncStaticsIn();
+        SyncMovedIn();
     }
 
     // A body whose transform was moved since it was last synced is placed there (a teleport).
@@ -232,20 +239,17 @@ public sealed partial class PhysicsWorld
         OnTeleported(rb);
     }
 
-    private void SyncStaticsIn()
+    // A static collider whose transform moved since it was last placed goes there, waking what touches it.
+    private static void SyncStaticIn(Collider c)
     {
-        for (int i = 0; i < _staticColliders.Count; i++)
-        {
-            Collider c = _staticColliders[i];
-            Transform t = c.Transform;
-            int version = t.WorldVersionNoUpdate;
-            if (version == c.StaticSyncedVersion) continue;
-            c.StaticSyncedVersion = version;
-            var body = c.StaticBody!;
-            body.Orientation = t.Rotation.ToJ();
-            body.Position = t.Position.ToJ();
-            WakeTouching(body);
-        }
+        Transform t = c.Transform;
+        int version = t.WorldVersionNoUpdate;
+        if (version == c.StaticSyncedVersion) return;
+        c.StaticSyncedVersion = version;
+        var body = c.StaticBody!;
+        body.Orientation = t.Rotation.ToJ();
+        body.Position = t.Position.ToJ();
+        WakeTouching(body);
     }
 
     private static void WakeTouching(Jitter2.Dynamics.RigidBody body)
@@ -287,8 +291,7 @@ public sealed partial class PhysicsWorld
         Quaternion rot = body.Orientation.ToN();
         Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
         Transform t = rb.Transform;
-        t.SetPositionAndRotation(pos, rot);
-        if (t.HasChildren) _wroteParentTransform = true;
+        t.SetPoseUnreported(pos, rot);
         _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         rb.ResetInterpolation();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
@@ -310,7 +313,7 @@ public sealed partial class PhysicsWorld
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.HasInterpolationPose) continue;
             rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
             Transform t = rb.Transform;
-            t.SetPositionAndRotation(pos, rot);
+            t.SetPoseUnreported(pos, rot);
             _states[i].SyncedVersion = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }

@@ -21,7 +21,7 @@ namespace Tarnwick.Engine.Physics;
 /// Contacts, triggers and joint breaks are read from Jitter2 after the step and reach the game on the main thread
 /// in collider-id order, so no game code ever runs on a worker thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameStage, IDisposable
+public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
@@ -155,9 +155,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
     /// </summary>
     internal long BodyRemovals { get; private set; }
 
-    // Set when the step wrote a body's transform that has objects below it (which may hold bodies dragged along).
-    private bool _wroteParentTransform;
-
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
 
@@ -202,7 +199,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         RefreshBodyState(rb);
         _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         // Its damping is set up at the first step.
-        MarkBodyPending(rb.Slot);
+        MarkBodyPending(rb);
+        Watch(t, rb);
         rb.ResetInterpolation();
         OnFilterInputsChanged();
     }
@@ -216,6 +214,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         foreach (Collider c in orphans) DetachShapes(c);
         rb.Colliders.Clear();
         RemoveBodyState(rb.Slot);
+        if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
         RemoveAt(_bodies, rb.Slot, static (b, s) => b.Slot = s);
         rb.Slot = -1;
         JRigidBody body = rb.Body;
@@ -239,6 +238,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable
         if (c.World is not null) return;
         c.World = this;
         EnsureId(c);
+        Watch(c.Transform, null);
         c.GameObject.LayerChanged += OnLayerChanged;
         Attach(c);
         if (c.IsTrigger) AddTrigger(c);

@@ -20,8 +20,8 @@ public sealed partial class Rigidbody
         {
             case ForceMode.Force: _accumulatedForce += force; MarkPending(); break;
             case ForceMode.Acceleration: _accumulatedForce += force * _mass; MarkPending(); break;
-            case ForceMode.Impulse: Body.Velocity += (force / _mass).ToJ(); break;
-            default: Body.Velocity += force.ToJ(); break;
+            case ForceMode.Impulse: Body.Velocity += (force / _mass).ToJ(); MarkPending(); break;
+            default: Body.Velocity += force.ToJ(); MarkPending(); break;
         }
         if (force != Vector3.Zero) Body.SetActivationState(true);
     }

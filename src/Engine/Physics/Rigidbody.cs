@@ -31,6 +31,8 @@ public sealed partial class Rigidbody : Component
     internal PhysicsWorld? World;
     internal int Slot = -1;
     internal int Id;
+    // Listed in the world's bodies with work around the next step (see PhysicsWorld.MarkBodyPending).
+    internal bool InPendingList;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
 
@@ -78,6 +80,7 @@ public sealed partial class Rigidbody : Component
             if (Body is null) return;
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (value) Body.Velocity = Body.AngularVelocity = JVector.Zero;
+            MarkPending();
             bool triangles = false;
             foreach (Collider c in Colliders) triangles |= c.HasTriangles;
             // Triangle meshes only ride on kinematic bodies: add or drop them.
@@ -221,6 +224,8 @@ public sealed partial class Rigidbody : Component
             if (Body is null) { _pendingVelocity = value; return; }
             if (_isKinematic) return;
             Body.Velocity = value.ToJ();
+            // A sleeping body keeps its velocity unread until it wakes: note the new one for the next step.
+            MarkPending();
             if (value != Vector3.Zero) Body.SetActivationState(true);
         }
     }
@@ -370,7 +375,7 @@ public sealed partial class Rigidbody : Component
     // The world looks at the component itself around the next step (see BodyState).
     private void MarkPending()
     {
-        if (World is { } world && Slot >= 0) world.MarkBodyPending(Slot);
+        if (World is { } world && Slot >= 0) world.MarkBodyPending(this);
     }
 
     private void ThrowIfDestroyed()

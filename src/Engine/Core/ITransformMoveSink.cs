@@ -1,0 +1,8 @@
+namespace Tarnwick.Engine.Core;
+
+/// <summary>Hears that a transform's world pose changed (see <see cref="Transform.MoveSink"/>). Main thread only.</summary>
+internal interface ITransformMoveSink
+{
+    /// <summary><paramref name="transform"/> moved; it reports again only after its <see cref="Transform.MoveNoted"/> is cleared.</summary>
+    void OnTransformMoved(Transform transform);
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Transforms of bodies and colliders that moved since the world last looked, in the order they reported; a
+    // transform reports again only once it was looked at. The world's own writes do not report (they note the new
+    // version themselves); objects they carry along do. So a body nobody moved costs nothing before the step.
+    private readonly List<Transform> _moved = [];
+
+    void ITransformMoveSink.OnTransformMoved(Transform transform)
+    {
+        if (!_disposed) _moved.Add(transform);
+    }
+
+    private void Watch(Transform t, Rigidbody? body)
+    {
+        t.MoveSink = this;
+        if (body is not null) t.MoveSinkTag = body;
+    }
+
+    /// <summary>
+    /// Bodies, child colliders and static colliders whose transforms moved are placed where their transforms are
+    /// now (a body that moved is teleported).
+    /// </summary>
+    private void SyncMovedIn()
+    {
+        // Placing a compound body's shapes writes its transform, which reports what it carries: those come last.
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            Transform t = _moved[i];
+            t.MoveNoted = false;
+            if (t.IsDestroyed) continue;
+            if (t.MoveSinkTag is Rigidbody rb && rb.World == this && rb.Slot >= 0) SyncBodyIn(rb.Slot, ref _states[rb.Slot]);
+            List<Component> components = t.GameObject.ComponentList;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is not Collider c || c.World != this) continue;
+                if (c.StaticBody is not null) SyncStaticIn(c);
+                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_states[owner.Slot].Flags & BodyStateFlags.Compound) != 0) SyncCompound(owner);
+            }
+        }
+        _moved.Clear();
+    }
+
+    /// <summary>
+    /// A body on an object below another body's object (a hinged door still parented to its car) was dragged
+    /// along when the outer body's transform was written: put it back where its body is, so the drag does not
+    /// count as a teleport next step. Carried along again by a body written later, it reports again and is put
+    /// back again, so the outermost settles first. A kinematic body is the exception: it goes where its transform
+    /// goes, so one parented under a moving body (a thing held in a hand) rides along and is placed there next step.
+    /// </summary>
+    private void SettleNestedBodies()
+    {
+        if (_moved.Count == 0) return;
+        int limit = _moved.Count * 4 + 64;
+        for (int i = 0; i < _moved.Count && i < limit; i++)
+        {
+            Transform t = _moved[i];
+            if (!t.MoveNoted || t.Parent is null || t.MoveSinkTag is not Rigidbody rb || rb.World != this || rb.Slot < 0) continue;
+            ref BodyState s = ref _states[rb.Slot];
+            if ((s.Flags & BodyStateFlags.Kinematic) != 0 || t.WorldVersion == s.SyncedVersion) continue;
+            t.MoveNoted = false;
+            if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+            else
+            {
+                rb.GetInterpolatedPose(_runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
+                t.SetPoseUnreported(pos, rot);
+                s.SyncedVersion = t.WorldVersion;
+            }
+        }
+        // What was put back is off the list; what still waits for the next step's look stays.
+        int kept = 0;
+        for (int i = 0; i < _moved.Count; i++)
+            if (_moved[i].MoveNoted) _moved[kept++] = _moved[i];
+        _moved.RemoveRange(kept, _moved.Count - kept);
+    }
+}
