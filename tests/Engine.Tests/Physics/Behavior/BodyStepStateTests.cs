@@ -136,4 +136,58 @@ public sealed class BodyStepStateTests
             Assert.True(Vector3.Distance(rb.Transform.Position, rb.Position) < 1e-4f, "the transform follows the body");
         }
     }
+    // Moves the world learns of from the transforms themselves: through an object above the body, after the world
+    // wrote the body's pose, while the body sleeps, and of static colliders (a platform slid out from under a crate).
+    [Fact]
+    public void MovesByScript_ReachTheWorld_ThroughObjectsAboveAndForSleepingBodiesAndStaticColliders()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.StaticBox(host, new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), "Ground");
+        BoxCollider platform = PhysicsScenes.StaticBox(host, new Vector3(10, 2, 0), new Vector3(2, 0.5f, 2), "Platform");
+        Rigidbody onPlatform = PhysicsScenes.Box(host, new Vector3(10, 2.75f, 0), name: "OnPlatform");
+        var holder = host.Runtime.CreateObject("Holder");
+        Rigidbody falling = PhysicsScenes.Box(host, new Vector3(-5, 20, 0), name: "Falling", parent: holder.Transform);
+        Rigidbody resting = PhysicsScenes.Box(host, new Vector3(-10, 0.5f, 0), name: "Resting", parent: holder.Transform);
+        host.RunFrames(5);
+
+        // The world has written the falling body's pose this step; the object above it moves it on.
+        Vector3 before = falling.Position;
+        holder.Transform.Position = new Vector3(0, 0, 6);
+        host.RunFrames(1);
+        Assert.True(MathF.Abs(falling.Position.Z - 6f) < 1e-3f && MathF.Abs(falling.Position.X - before.X) < 1e-3f, $"falling body at {falling.Position}, was {before}");
+        Assert.True(Vector3.Distance(falling.Transform.Position, falling.Position) < 1e-4f);
+
+        for (int i = 0; i < 300 && !(resting.IsSleeping && onPlatform.IsSleeping); i++) host.RunFrames(1);
+        Assert.True(resting.IsSleeping && onPlatform.IsSleeping, "both came to rest");
+        holder.Transform.Position = new Vector3(0, 0, 12);
+        platform.Transform.Position = new Vector3(10, 2, 8);
+        host.RunFrames(1);
+        Assert.True(MathF.Abs(resting.Position.Z - 12f) < 0.05f, $"the sleeping body inside moved along: {resting.Position}");
+        Assert.True(host.World().Raycast(new Vector3(10, 5, 8), -Vector3.UnitY, out RaycastHit hit, 10f) && hit.Collider == platform, "the platform is found where it was moved");
+        host.RunFrames(60);
+        Assert.True(onPlatform.Position.Y < 0.6f, $"the crate lost its platform and fell to the ground: {onPlatform.Position}");
+    }
+
+    // A sleeping body keeps the velocity it fell asleep with unread; one given by a script counts from the next step.
+    [Fact]
+    public void VelocityGivenToASleepingBody_IsTheOneItsContactsReportNextStep()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.StaticBox(host, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), "Ground");
+        Rigidbody crate = PhysicsScenes.Box(host, new Vector3(0, 0.5f, 0), name: "Crate");
+        var stays = crate.GameObject.AddComponent<StayVelocityRecorder>();
+        for (int i = 0; i < 300 && !crate.IsSleeping; i++) host.RunFrames(1);
+        Assert.True(crate.IsSleeping, "the crate came to rest");
+        crate.Velocity = new Vector3(0, -3f, 0);
+        stays.Last = Vector3.Zero;
+        host.RunFrames(1);
+        Assert.True(MathF.Abs(stays.Last.Y - 3f) < 1e-3f, $"the ground closes at 3 m/s: {stays.Last}");
+    }
+
+    private sealed class StayVelocityRecorder : Tarnwick.Engine.Core.Component, ICollisionStayHandler
+    {
+        public Vector3 Last;
+
+        public void OnCollisionStay(Collision collision) => Last = collision.RelativeVelocity;
+    }
 }
