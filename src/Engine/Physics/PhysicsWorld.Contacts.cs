@@ -70,82 +70,25 @@ public sealed partial class PhysicsWorld
         return _pairPool.Pop();
     }
 
-    /// <summary>After the step: folds Jitter2's contacts into collider pairs and records trigger overlaps.</summary>
+    // The count of component changes the last gathering saw: a listener added to a sleeping body since then makes
+    // the next gathering look at the sleeping contacts too.
+    private int _gatheredComponentChanges = -1;
+
+    /// <summary>
+    /// After the step: folds Jitter2's contacts into collider pairs and records trigger overlaps. Awake contacts are
+    /// read all; of the sleeping ones (bodies at rest on each other or on the ground, which Jitter2 leaves as they
+    /// were) only those of pairs someone already follows, unless components were added or removed since the last
+    /// step (a listener may have come to a sleeping body), when all are read.
+    /// </summary>
     private void GatherContacts()
     {
         long step = StepCount;
-        Span<ContactData> contacts = _world.RawData.Contacts;
-        for (int i = 0; i < contacts.Length; i++)
-        {
-            ref ContactData cd = ref contacts[i];
-            uint mask = TouchingSlots(in cd);
-            if (mask == 0) continue;
-            if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
-            if (c1 == c2) continue;
-            // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
-            if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) continue;
-            long key = PairKey(c1.Id, c2.Id);
-            if (!_contactPairs.TryGetValue(key, out ContactPair? pair))
-            {
-                pair = RentPair();
-                if (c1.Id < c2.Id) pair.Reset(c1, c2, key, false);
-                else pair.Reset(c2, c1, key, false);
-                _contactPairs.Add(key, pair);
-            }
-            ulong low = Math.Min(cd.Key.Key1, cd.Key.Key2), high = Math.Max(cd.Key.Key1, cd.Key.Key2);
-            if (pair.LastSeen != step)
-            {
-                pair.LastSeen = step;
-                pair.Points.Clear();
-                pair.ImpulseOnB = Vector3.Zero;
-                pair.ImpulseScale = 1f;
-                pair.FromSeveralArbiters = false;
-            }
-            else if (!pair.FromSeveralArbiters && (pair.LastArbiter1 != low || pair.LastArbiter2 != high))
-            {
-                // Jitter2 keeps its contacts in the order the threads of the step made them.
-                pair.FromSeveralArbiters = true;
-                _severalArbiters.Add(pair);
-            }
-            pair.LastArbiter1 = low;
-            pair.LastArbiter2 = high;
-            float sign = c1 == pair.A ? 1f : -1f;
-            Vector3 origin1 = cd.Body1.Data.Position.ToN();
-            Vector3 origin2 = cd.Body2.Data.Position.ToN();
-            float last = 0f;
-            int firstPoint = pair.Points.Count;
-            for (int j = 0; j < 4; j++)
-            {
-                if ((mask & (1u << j)) == 0) continue;
-                ref ContactData.Contact c = ref GetContact(ref cd, j);
-                Vector3 n = c.Normal.ToN() * sign;
-                Vector3 p1 = origin1 + c.RelativePosition1.ToN();
-                Vector3 p2 = origin2 + c.RelativePosition2.ToN();
-                pair.Points.Add(new ContactPair.RawContact
-                {
-                    Point = (p1 + p2) * 0.5f,
-                    NormalAToB = n,
-                    Separation = Vector3.Dot(p1 - p2, c.Normal.ToN()),
-                    Impulse = c.Impulse,
-                    ShapeLow = low,
-                    ShapeHigh = high,
-                    Slot = j,
-                });
-                pair.ImpulseOnB += n * c.Impulse;
-                last += c.Impulse;
-            }
-            if (_trackingSubsteps && last > 0f && _substepImpulses.TryGetValue(cd.Key, out float total))
-            {
-                float scale = total / last;
-                for (int k = firstPoint; k < pair.Points.Count; k++)
-                {
-                    ContactPair.RawContact p = pair.Points[k];
-                    pair.ImpulseOnB += p.NormalAToB * (p.Impulse * (scale - 1f));
-                    p.Impulse *= scale;
-                    pair.Points[k] = p;
-                }
-            }
-        }
+        int changes = Volatile.Read(ref GameObject.ComponentChanges);
+        bool all = changes != _gatheredComponentChanges;
+        _gatheredComponentChanges = changes;
+        Span<ContactData> contacts = all ? _world.RawData.Contacts : _world.RawData.ActiveContacts;
+        for (int i = 0; i < contacts.Length; i++) GatherContact(ref contacts[i], step);
+        if (!all) GatherRestingPairs(step);
 
         for (int i = 0; i < _severalArbiters.Count; i++) _severalArbiters[i].SortPoints();
         _severalArbiters.Clear();
@@ -165,6 +108,100 @@ public sealed partial class PhysicsWorld
                 _triggerPairs.Add(key, pair);
             }
             pair.LastSeen = step;
+        }
+    }
+
+    /// <summary>Folds one Jitter2 contact into its collider pair (when anyone listens to the pair).</summary>
+    private void GatherContact(ref ContactData cd, long step)
+    {
+        uint mask = TouchingSlots(in cd);
+        if (mask == 0) return;
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) return;
+        if (c1 == c2) return;
+        // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
+        if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) return;
+        long key = PairKey(c1.Id, c2.Id);
+        if (!_contactPairs.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = RentPair();
+            if (c1.Id < c2.Id) pair.Reset(c1, c2, key, false);
+            else pair.Reset(c2, c1, key, false);
+            _contactPairs.Add(key, pair);
+        }
+        ulong low = Math.Min(cd.Key.Key1, cd.Key.Key2), high = Math.Max(cd.Key.Key1, cd.Key.Key2);
+        if (pair.LastSeen != step)
+        {
+            pair.LastSeen = step;
+            pair.Points.Clear();
+            pair.ImpulseOnB = Vector3.Zero;
+            pair.ImpulseScale = 1f;
+            pair.FromSeveralArbiters = false;
+        }
+        else if (!pair.FromSeveralArbiters && (pair.LastArbiter1 != low || pair.LastArbiter2 != high))
+        {
+            // Jitter2 keeps its contacts in the order the threads of the step made them.
+            pair.FromSeveralArbiters = true;
+            _severalArbiters.Add(pair);
+        }
+        pair.LastArbiter1 = low;
+        pair.LastArbiter2 = high;
+        float sign = c1 == pair.A ? 1f : -1f;
+        Vector3 origin1 = cd.Body1.Data.Position.ToN();
+        Vector3 origin2 = cd.Body2.Data.Position.ToN();
+        float last = 0f;
+        int firstPoint = pair.Points.Count;
+        for (int j = 0; j < 4; j++)
+        {
+            if ((mask & (1u << j)) == 0) continue;
+            ref ContactData.Contact c = ref GetContact(ref cd, j);
+            Vector3 n = c.Normal.ToN() * sign;
+            Vector3 p1 = origin1 + c.RelativePosition1.ToN();
+            Vector3 p2 = origin2 + c.RelativePosition2.ToN();
+            pair.Points.Add(new ContactPair.RawContact
+            {
+                Point = (p1 + p2) * 0.5f,
+                NormalAToB = n,
+                Separation = Vector3.Dot(p1 - p2, c.Normal.ToN()),
+                Impulse = c.Impulse,
+                ShapeLow = low,
+                ShapeHigh = high,
+                Slot = j,
+            });
+            pair.ImpulseOnB += n * c.Impulse;
+            last += c.Impulse;
+        }
+        if (_trackingSubsteps && last > 0f && _substepImpulses.TryGetValue(cd.Key, out float total))
+        {
+            float scale = total / last;
+            for (int k = firstPoint; k < pair.Points.Count; k++)
+            {
+                ContactPair.RawContact p = pair.Points[k];
+                pair.ImpulseOnB += p.NormalAToB * (p.Impulse * (scale - 1f));
+                p.Impulse *= scale;
+                pair.Points[k] = p;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Pairs followed last step that were not among the awake contacts and whose bodies both sleep (or are static):
+    /// their contacts still stand, asleep, and are read from the arbiters between the two.
+    /// </summary>
+    private void GatherRestingPairs(long step)
+    {
+        // Only the pair being read changes (the dictionary does not), so it is read while the pairs are walked.
+        foreach (ContactPair pair in _contactPairs.Values)
+        {
+            if (pair.LastSeen == step || pair.A.World != this || pair.B.World != this) continue;
+            if (!IsResting(pair.A) || !IsResting(pair.B)) continue;
+            Jitter2.Dynamics.RigidBody? body = pair.A.Owner?.Body ?? pair.B.Owner?.Body;
+            if (body is null) continue;
+            foreach (Arbiter arb in body.Contacts)
+            {
+                ref ContactData cd = ref arb.Handle.Data;
+                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+                if ((c1 == pair.A && c2 == pair.B) || (c1 == pair.B && c2 == pair.A)) GatherContact(ref cd, step);
+            }
         }
     }
 

@@ -305,4 +305,28 @@ public sealed class ContactTests
         Assert.Equal(1, rec.Count("enter:Ground"));
         Assert.True(rec.Count("stay:Ground") >= 3, string.Join(" ", rec.Events));
     }
+    // Sleeping bodies' contacts stand still in Jitter2: a crate asleep on the ground still touches it every step, and
+    // a listener that comes to a sleeping crate nobody listened to hears the touch from the next step.
+    [Fact]
+    public void ASleepingCrate_KeepsTouchingTheGround_AndAListenerAddedWhileItSleepsHearsIt()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        Rigidbody heard = PhysicsScenes.Box(host, new Vector3(0, 0.5f, 0), name: "Heard");
+        Rigidbody quiet = PhysicsScenes.Box(host, new Vector3(3, 0.5f, 0), name: "Quiet");
+        var early = heard.GameObject.AddComponent<ContactRecorder>();
+        for (int i = 0; i < 300 && !(heard.IsSleeping && quiet.IsSleeping); i++) host.RunFrames(1);
+        Assert.True(heard.IsSleeping && quiet.IsSleeping, "the crates came to rest");
+        int stays = early.Count("stay:Ground");
+        host.RunFrames(10);
+        Assert.Equal(stays + 10, early.Count("stay:Ground"));
+        Assert.Equal(0, early.Count("exit:"));
+
+        var late = quiet.GameObject.AddComponent<ContactRecorder>();
+        host.RunFrames(5);
+        Assert.True(heard.IsSleeping && quiet.IsSleeping);
+        Assert.Equal(1, late.Count("enter:Ground"));
+        Assert.Equal(4, late.Count("stay:Ground"));
+        Assert.Equal(stays + 15, early.Count("stay:Ground"));
+    }
 }
