@@ -267,7 +267,9 @@ public sealed partial class PhysicsWorld
         {
             if (pair.LastSeen == step && pair.A.World is not null && pair.B.World is not null)
             {
-                _dispatch.Add(pair);
+                // A pair still in touch that nobody hears staying needs no call (most listeners want the touch and the parting only).
+                if (pair.IsNew || ((pair.A.Handlers | pair.B.Handlers) & (pair.IsTrigger ? ContactHandlers.TriggerStay : ContactHandlers.CollisionStay)) != 0)
+                    _dispatch.Add(pair);
                 continue;
             }
             // Jitter2 does not test pairs that are both asleep or static: a sleeping body stays in its trigger.
