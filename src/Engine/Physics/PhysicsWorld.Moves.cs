@@ -10,9 +10,12 @@ public sealed partial class PhysicsWorld
     // version themselves); objects they carry along do. So a body nobody moved costs nothing before the step.
     private readonly List<Transform> _moved = [];
 
+    // Animators pose their bones on the engine's worker pool, and a bone may carry a collider or a body below it:
+    // reports may come from several threads at once (the world reads the list on the main thread, between those runs).
     void ITransformMoveSink.OnTransformMoved(Transform transform)
     {
-        if (!_disposed) _moved.Add(transform);
+        if (_disposed) return;
+        lock (_moved) _moved.Add(transform);
     }
 
     private void Watch(Transform t, Rigidbody? body)
