@@ -65,7 +65,7 @@ public sealed class BuilderPanelTests
         Assert.False(bar._removeEntityFromPanelButton.GameObject.ActiveSelf);
 
         // An empty slot puts the builder down; a filled one takes it up again.
-        bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.PropellerId));
+        run.Workshop.InFrame(() => bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.PropellerId)));
         Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 3000));
         bar.Buttons[1].ClearEntity();
         run.Press(bar.Buttons[1]);

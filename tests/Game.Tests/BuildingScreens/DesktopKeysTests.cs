@@ -19,7 +19,8 @@ public sealed class DesktopKeysTests
         using var run = new BuildingRun();
         InputSystem input = InputSystem.Of(run.Runtime);
         UIQuickSpawnPanel bar = run.Builder.QuickSpawnPanel;
-        bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.WheelId));
+        // In a frame, as the game adds a slot: the slot's template load resumes on the frame loop, not beside it.
+        run.Workshop.InFrame(() => bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.WheelId)));
         Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 3000));
         // The wheel's ghost first, as a player sees it before stepping on; a part chosen while another ghost still
         // loads is left to the builder's own handling.

@@ -115,7 +115,12 @@ public class FileManagerPicturesTests(WindowSession window)
         Assert.All(manager._savesPanel.SaveFileButtons, b => Assert.NotNull(b.Picture));
         Assert.True(host.Run(5, meadow));
 
-        manager.ActivateFoldersPanel();
+        // On the frame loop's context, as the back button does: the folder list it rebuilds resumes there.
+        host.Await(OnMainThread(rt, () =>
+        {
+            manager.ActivateFoldersPanel();
+            return Task.FromResult(true);
+        }), 60);
         host.Await(manager._foldersPanel.Building, 60);
         string plain = Path.Combine(pictures, "file-manager-open-plain.png");
         OpenFolder(host, manager, 1);
