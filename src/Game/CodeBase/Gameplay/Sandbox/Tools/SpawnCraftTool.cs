@@ -85,10 +85,12 @@ public sealed class SpawnCraftTool : SandboxTool, ILateUpdate
         GameObject? root = null;
         try
         {
-            root = await Load(craft);
+            // Put together where it goes, as the marker stood when asked: nobody at the origin meets its parts
+            // meanwhile, and the marker, which lands on the parts as they come, does not carry it off.
+            (Vector3 position, Quaternion rotation) = pose();
+            root = await CraftAssembler.Build(Runtime, Factory, StaticData, craft, position, rotation);
             if (root is null || root.IsDestroyed) return null;
             MakeDriveable(root);
-            (Vector3 position, Quaternion rotation) = pose();
             root.Transform.SetPositionAndRotation(position, rotation);
             return root;
         }

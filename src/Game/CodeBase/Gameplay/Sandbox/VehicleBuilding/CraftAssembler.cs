@@ -26,8 +26,11 @@ public static class CraftAssembler
     /// Builds <paramref name="craft"/> and returns its root, or null when the craft cannot be built: a part that
     /// names no catalogue entity, a part that cannot be made or a setting its part refuses. Nothing of a failed
     /// craft stays in the scene; the reason is logged. A connection that cannot be rebuilt is left out, logged.
+    /// The craft is put together with its root at <paramref name="position"/> and <paramref name="rotation"/> (the
+    /// origin unless given), so its parts never stand for a moment where the craft is not going to be.
     /// </summary>
-    public static async Task<GameObject?> Build(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleBuildingDataSaver.VehicleCraftSaveData craft)
+    public static async Task<GameObject?> Build(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleBuildingDataSaver.VehicleCraftSaveData craft,
+        Vector3? position = null, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(entitiesFactory);
@@ -45,7 +48,7 @@ public static class CraftAssembler
         runtime.SimulationMode = SimulationMode.Script;
         try
         {
-            return await BuildChecked(runtime, entitiesFactory, staticDataService, craft, name);
+            return await BuildChecked(runtime, entitiesFactory, staticDataService, craft, name, position ?? Vector3.Zero, rotation ?? Quaternion.Identity);
         }
         finally
         {
@@ -53,18 +56,19 @@ public static class CraftAssembler
         }
     }
 
-    private static async Task<GameObject?> BuildChecked(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleBuildingDataSaver.VehicleCraftSaveData craft, string name)
+    private static async Task<GameObject?> BuildChecked(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleBuildingDataSaver.VehicleCraftSaveData craft, string name,
+        Vector3 position, Quaternion rotation)
     {
         Log log = runtime.Log;
         GameObject root = runtime.CreateObject(RootName);
-        root.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        root.Transform.SetPositionAndRotation(position, rotation);
         var parts = new Dictionary<string, InteractableObject>(StringComparer.Ordinal);
         try
         {
             foreach (VehicleBuildingDataSaver.EntitySaveData save in craft.EntitySaveDatas)
             {
-                Quaternion rotation = Quaternion.Euler(save.Rotation.x, save.Rotation.y, save.Rotation.z);
-                InteractableObject part = await entitiesFactory.CreateProp(save.ResourceEntityID, save.Position.GetVector3(), rotation, root.Transform);
+                Quaternion turn = Quaternion.Euler(save.Rotation.x, save.Rotation.y, save.Rotation.z);
+                InteractableObject part = await entitiesFactory.CreateProp(save.ResourceEntityID, root.Transform.TransformPoint(save.Position.GetVector3()), rotation * turn, root.Transform);
                 if (root.IsDestroyed) throw new InvalidOperationException("its root was removed while it was being built");
                 if (part.TryGetInteractive(out ISaveable? saveable)) saveable.Restore([.. save.Parameters.Select(p => p!)]);
                 parts[save.InteractableObjectSaveID] = part;
