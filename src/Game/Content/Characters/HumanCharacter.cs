@@ -36,7 +36,8 @@ public static class HumanCharacter
     public static RagdollCharacterController Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, string name = "Human", Transform? parent = null, SkinID skin = SkinID.Player)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        Puppet puppet = HumanPuppet.Create(runtime, position, rotation, name: name, parent: parent);
+        // The body's own layer: its ground ray looks past it, and props (their own layer) are ground to stand on.
+        Puppet puppet = HumanPuppet.Create(runtime, position, rotation, LayerUtility.RagdollLayer, name: name, parent: parent);
         var controller = puppet.GameObject.AddComponent<PuppetController>();
         controller.Puppet = puppet;
         controller.Animation.CrouchParameter = "Crouch";

@@ -142,6 +142,56 @@ public sealed class LocationRestoreTests
         Assert.True(Vector3.Distance(restored.Puppet!.Muscles[0].Rigidbody.Position, saved + Vector3.UnitY) < 0.3f, $"its body is at {restored.Puppet.Muscles[0].Rigidbody.Position}");
     }
 
+    // A human standing on a loose prop (a crate, a plank lying on the grass) is saved. It comes back standing on the
+    // prop, not on the grass under it, and the prop stays where it was saved.
+    [Theory]
+    [InlineData(SandboxTools.SandboxRun.CrateId, 0.5f, 1f)]
+    [InlineData(PlayThrough.PlayThroughSteps.PlankId, 0.06f, 0.12f)]
+    public void AHumanSavedStandingOnALooseProp_ComesBackOnIt_AndLeavesThePropWhereItWas(string propId, float middle, float top)
+    {
+        using var sandbox = new SaveSandbox();
+        InteractableObject prop = sandbox.Make(f => f.CreateProp(propId, new Vector3(4f, middle, 3f), Quaternion.Identity));
+        sandbox.Run.Host.RunFrames(20);
+        InteractableObject human = sandbox.Make(f => f.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, top, 3f), Quaternion.Identity, false));
+        // Others on the grass come back after it, so the restore goes on for a while once it stands there again.
+        for (int i = 0; i < 4; i++)
+            sandbox.Make(f => f.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(-4f, 0f, 3f * i - 4f), Quaternion.Identity, false));
+        sandbox.Run.Host.RunFrames(60);
+        RagdollCharacterController body = human.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        Assert.True(body.IsBalanced, "the human does not stand on the prop");
+        Assert.True(MathF.Abs(body.AnimatorRoot!.Position.Y - top) < 0.05f, $"the human stands at {body.AnimatorRoot.Position}, not on the prop");
+
+        LocationSaveData save = sandbox.Record.GetSaveLocationData();
+        Vector3 savedHuman = save.CharacterSaveDatas[0].Position;
+        InteractableObjectSaveData savedProp = Assert.Single(save.InteractableObjectsSaveDatas);
+        Assert.True(MathF.Abs(savedHuman.Y - top) < 0.05f, $"saved standing at {savedHuman}");
+
+        sandbox.Run.Locations.LoadFromSave = save;
+        sandbox.Run.Locations.ReloadLocation();
+        sandbox.WaitForLocation();
+        sandbox.Run.Host.Await(sandbox.Loader.CurrentRestore, 300);
+        RagdollCharacterController restored = sandbox.Record.Characters.Keys.Select(c => c.GetInteractive<ICharacter>()!)
+            .Where(c => !c.CanControllMind).Select(c => c.RagdollCharacterController)
+            .MinBy(c => Flat(c.AnimatorRoot!.Position - savedHuman).Length())!;
+        InteractableObject restoredProp = Assert.Single(sandbox.Loader.RestoredInteractableObjects);
+        float worst = 0f, tilt = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            sandbox.Run.Host.RunFrames(1);
+            worst = MathF.Max(worst, Vector3.Distance(restoredProp.Root.Position, savedProp.Position));
+            tilt = MathF.Max(tilt, Angle(restoredProp.Root.Rotation, savedProp.Rotation));
+        }
+        Assert.True(restored.IsBalanced, "the restored human does not stand");
+        Assert.True(Vector3.Distance(restored.AnimatorRoot!.Position, savedHuman) < 0.05f, $"saved at {savedHuman}, standing at {restored.AnimatorRoot.Position}");
+        Assert.True(worst < 0.03f && tilt < 2f, $"the prop was moved {worst:0.000} m and turned {tilt:0.0}° off its saved spot");
+        Assert.Empty(sandbox.Run.Host.LogLines.Errors);
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    private static float Angle(Quaternion a, Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
+
     // One record in the middle names nothing, one has a rotation of no length, one is a human in the props' list,
     // one stands a world away; the rest comes back, and the bad ones are logged.
     [Fact]
