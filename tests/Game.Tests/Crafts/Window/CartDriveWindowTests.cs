@@ -28,7 +28,9 @@ public sealed class CartDriveWindowTests(WindowSession window)
         bool passed = false;
         try
         {
-            window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false }, host =>
+            // Frames of a fixed 1/60 s: on the wall clock a loaded machine's long frames drove the cart for several
+            // times as long, off across the meadow into whatever stood there, and it rolled over.
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false, FixedFrameDelta = 1f / 60f }, host =>
             {
                 GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = LocationsRun.GreenMeadowId });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: InteractableObject }], 900), "Green Meadow never started");
