@@ -48,13 +48,7 @@ internal static class PhysicsBenchScenes
     {
         World world = NewWorld();
         StaticGround(world, new JVector(10, -0.5f, 10), new JVector(100, 1, 100));
-        foreach (Vector3 p in BoxPositions())
-        {
-            JRigidBody b = world.CreateRigidBody();
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.AddShape(new BoxShape(0.5f), MassInertiaUpdateMode.Preserve);
-            Dynamic(b);
-        }
+        AddRawBoxes(world, BoxPositions());
         return world;
     }
 
@@ -67,6 +61,18 @@ internal static class PhysicsBenchScenes
         for (int gx = 0; gx < 40; gx++)
         for (int gz = 0; gz < 25; gz++)
             yield return new Vector3(gx * 1f - 20f, 0.3f, gz * 1f - 12f);
+    }
+
+    // Half-metre boxes at the given spots, as the raw worlds of the box scenes hold them.
+    private static void AddRawBoxes(World world, IEnumerable<Vector3> positions)
+    {
+        foreach (Vector3 p in positions)
+        {
+            JRigidBody b = world.CreateRigidBody();
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.AddShape(new BoxShape(0.5f), MassInertiaUpdateMode.Preserve);
+            Dynamic(b);
+        }
     }
 
     public static (HeadlessHost Host, PhysicsWorld World) OursSleeping()
@@ -83,13 +89,7 @@ internal static class PhysicsBenchScenes
     {
         World world = NewWorld();
         StaticGround(world, new JVector(0, -0.5f, 0), new JVector(100, 1, 100));
-        foreach (Vector3 p in RestingPositions())
-        {
-            JRigidBody b = world.CreateRigidBody();
-            b.Position = new JVector(p.X, p.Y, p.Z);
-            b.AddShape(new BoxShape(0.5f), MassInertiaUpdateMode.Preserve);
-            Dynamic(b);
-        }
+        AddRawBoxes(world, RestingPositions());
         for (int i = 0; i < SettleSteps; i++) world.Step(Dt, false);
         return world;
     }
