@@ -54,12 +54,17 @@ internal static class JitterHeadroom
         }
     }
 
-    /// <summary>Gives a new moving body's contact set, connections and island room for a few contacts.</summary>
-    public static void Reserve(JRigidBody body)
+    /// <summary>
+    /// Gives a new moving body's contact set, connections and island room for a few contacts; also the island it was
+    /// made in (<paramref name="madeIn"/>), which may have been merged away into a joint partner's since and gone back to
+    /// Jitter2's pool, from which any body may get it later.
+    /// </summary>
+    public static void Reserve(JRigidBody body, Island? madeIn = null)
     {
         Contacts(body).EnsureCapacity(BodyContacts);
         Connections(body).EnsureCapacity(BodyContacts);
         if (body.Island is { } island) IslandBodiesOf(island).EnsureCapacity(IslandBodies);
+        if (madeIn is not null && madeIn != body.Island) IslandBodiesOf(madeIn).EnsureCapacity(IslandBodies);
     }
 
     /// <summary>

@@ -17,6 +17,12 @@ public sealed partial class PhysicsWorld
     // Bodies with work of their own around the next step (see BodyStateFlags.Pending), each listed once.
     private readonly List<Rigidbody> _pendingBodies = [];
 
+    // Bodies made since the last step, with the island each was made in, waiting for the room JitterHeadroom gives
+    // their Jitter2 sets. They get it together before the step: given as each body was made, the room (some 2.5 KB a
+    // body, mostly its island's) lay between the bodies, islands and shapes Jitter2 walks every step and spread them over
+    // several times the memory (1500 chain links: Jitter2's body update 0.28 -> 0.36 ms, our pose write-back likewise).
+    private readonly List<(Rigidbody Owner, Jitter2.Dynamics.RigidBody Body, Jitter2.Collision.Island? MadeIn)> _wantingRoom = [];
+
     private void AddBodyState(Rigidbody rb)
     {
         if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
@@ -67,6 +73,17 @@ public sealed partial class PhysicsWorld
         if (rb.Interpolation != RigidbodyInterpolation.None) flags |= BodyStateFlags.Smoothed;
         if (rb.HasCompoundColliders) flags |= BodyStateFlags.Compound;
         s.Flags = flags;
+    }
+
+    private void WantRoom(Rigidbody rb, Jitter2.Dynamics.RigidBody body) => _wantingRoom.Add((rb, body, body.Island));
+
+    // Before the step, where a new body's first touches may come.
+    private void GiveNewBodiesRoom()
+    {
+        if (_wantingRoom.Count == 0) return;
+        foreach ((Rigidbody owner, Jitter2.Dynamics.RigidBody body, Jitter2.Collision.Island? madeIn) in _wantingRoom)
+            if (owner.Body == body) JitterHeadroom.Reserve(body, madeIn);
+        _wantingRoom.Clear();
     }
 
     /// <summary>

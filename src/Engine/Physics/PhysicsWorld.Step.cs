@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         BeginParts();
         FlushPendingStatics();
+        GiveNewBodiesRoom();
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
             PrepareBodies(dt, syncIn: true);

@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         // Colliders waiting for a static body get it now, in creation order, unless this body takes them.
         if (_pendingStatics.Count > 0) FlushPendingStatics(except: rb.Transform);
         JRigidBody body = _world.CreateRigidBody();
-        JitterHeadroom.Reserve(body);
+        WantRoom(rb, body);
         rb.World = this;
         rb.Id = ++_nextBodyId;
         rb.Slot = _bodies.Count;
