@@ -125,8 +125,7 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
             if (solver is null || solver.IsDestroyed || solver.RunsLate != late) continue;
             try
             {
-                solver.Run();
-                if (solver.FixTransforms) _restoreOrder.Add(solver);
+                if (solver.Run() && solver.FixTransforms) _restoreOrder.Add(solver);
             }
             catch (Exception e)
             {

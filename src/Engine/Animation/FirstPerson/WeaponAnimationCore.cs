@@ -24,6 +24,7 @@ public sealed class WeaponAnimationCore : IKSolverComponent
 
     private float _lean;
     private float _bobPhase;
+    private float _move;
 
     internal override bool RunsLate => true;
 
@@ -143,20 +144,42 @@ public sealed class WeaponAnimationCore : IKSolverComponent
     }
 
     /// <inheritdoc/>
-    protected override void Solve()
+    protected override bool PrepareSolve()
     {
         if (_look is { IsDestroyed: true } || _blending is { IsDestroyed: true } || _ads is { IsDestroyed: true } || _leftHand is { IsDestroyed: true } || _recoil is { IsDestroyed: true }) FindLayers();
+        float weight = MathUtil.Clamp01(Weight);
+        float dt = Time.DeltaTime;
+        _lean = MathUtil.MoveTowards(_lean, Math.Clamp(_data.LeanDirection, -1, 1), MathF.Max(0f, LeanSpeed) * dt);
+        _move = MathUtil.Clamp01(_data.MoveInput.Length());
+        _bobPhase = (_bobPhase + dt * BobFrequency * _move) % 1f;
+
+        Transform? aim = AimBone;
+        bool moves = false;
+        // A look with no aim, no pitch and no lean turns nothing (and so the hand follows nothing).
+        if (aim is not null && (_look?.EffectiveAlpha ?? 0f) * weight > 0f)
+            moves = _data.TotalAimInput.X != 0f || _data.TotalAimInput.Y != 0f || _lean * LeanAngle != 0f;
+        if (RightHand is not null && aim is not null)
+        {
+            if (_ads is not null) _ads.Current = MathUtil.MoveTowards(_ads.Current, _ads.EffectiveAlpha * weight, MathF.Max(0f, _ads.Speed) * dt);
+            moves = moves
+                || (_weapon is not null && (_blending?.EffectiveAlpha ?? 0f) * weight > 0f)
+                || (_ads is not null && _ads.Current > 0f && Sight is { IsDestroyed: false })
+                || _recoil is { IsActiveAndEnabled: true };
+        }
+        // A human holding nothing, standing or walking, has nothing for the weapon layers to do.
+        return moves || LeftHandTarget(weight) is not null;
+    }
+
+    /// <inheritdoc/>
+    protected override void Solve()
+    {
         float weight = MathUtil.Clamp01(Weight);
         Transform? aim = AimBone;
         Transform? hand = RightHand;
         Vector3 handPosition = hand?.Position ?? Vector3.Zero;
         Quaternion handRotation = hand?.Rotation ?? Quaternion.Identity;
         bool moveHand = false;
-
-        float dt = Time.DeltaTime;
-        _lean = MathUtil.MoveTowards(_lean, Math.Clamp(_data.LeanDirection, -1, 1), MathF.Max(0f, LeanSpeed) * dt);
-        float move = MathUtil.Clamp01(_data.MoveInput.Length());
-        _bobPhase = (_bobPhase + dt * BobFrequency * move) % 1f;
+        float move = _move;
 
         float lookAlpha = (_look?.EffectiveAlpha ?? 0f) * weight;
         if (lookAlpha > 0f && aim is not null)
@@ -197,7 +220,6 @@ public sealed class WeaponAnimationCore : IKSolverComponent
 
         if (_ads is not null)
         {
-            _ads.Current = MathUtil.MoveTowards(_ads.Current, _ads.EffectiveAlpha * weight, MathF.Max(0f, _ads.Speed) * Time.DeltaTime);
             if (_ads.Current > 0f && Sight is { IsDestroyed: false } sight)
             {
                 AimDownSight(aim, hand, sight, _ads.Current, ref handPosition, ref handRotation);
@@ -258,10 +280,17 @@ public sealed class WeaponAnimationCore : IKSolverComponent
 
     private void SolveLeftHand(float weight)
     {
+        if (LeftHandTarget(weight) is not { } target) return;
+        float alpha = _leftHand!.EffectiveAlpha * weight;
+        TwoBoneIK.Solve(LeftUpperArm!, LeftLowerArm!, LeftHand!, target.Position, alpha, target.Rotation, alpha);
+    }
+
+    // Where the left hand goes this frame, or null when it stays animated.
+    private Transform? LeftHandTarget(float weight)
+    {
         float alpha = (_leftHand?.EffectiveAlpha ?? 0f) * weight;
-        if (alpha <= 0f || LeftUpperArm is null || LeftLowerArm is null || LeftHand is null) return;
+        if (alpha <= 0f || LeftUpperArm is null || LeftLowerArm is null || LeftHand is null) return null;
         Transform? target = _leftHand!.Target ?? _weapon?.LeftHandTarget;
-        if (target is null || target.IsDestroyed) return;
-        TwoBoneIK.Solve(LeftUpperArm, LeftLowerArm, LeftHand, target.Position, alpha, target.Rotation, alpha);
+        return target is null || target.IsDestroyed ? null : target;
     }
 }

@@ -55,6 +55,16 @@ public sealed class BipedIK : IKSolverComponent
     }
 
     /// <inheritdoc/>
+    protected override bool PrepareSolve()
+    {
+        // A standing or walking human pulls nothing: its bones keep the animated pose untouched.
+        float w = Mathematics.MathUtil.Clamp01(Weight);
+        return Pulls(Body, w) || Pulls(LeftFoot, w) || Pulls(RightFoot, w) || Pulls(LeftHand, w) || Pulls(RightHand, w);
+    }
+
+    private static bool Pulls(IKEffector effector, float weight) => effector.PositionWeight * weight > 0f || effector.RotationWeight * weight > 0f;
+
+    /// <inheritdoc/>
     protected override void Solve()
     {
         float w = Mathematics.MathUtil.Clamp01(Weight);

@@ -6,7 +6,8 @@ namespace Tarnwick.Engine.Animation.IK;
 /// <summary>
 /// Base of IK components. The animation system runs every enabled solver once per frame after all animators. With
 /// <see cref="FixTransforms"/> the bones a solver moves are put back to their pre-IK local pose at the start of the
-/// next frame, so the solution never compounds on bones no clip rewrites.
+/// next frame, so the solution never compounds on bones no clip rewrites. A solver that has nothing to move in a
+/// frame (<see cref="PrepareSolve"/>) is not solved, and its bones are neither saved nor put back.
 /// </summary>
 public abstract class IKSolverComponent : Component
 {
@@ -29,6 +30,13 @@ public abstract class IKSolverComponent : Component
 
     /// <summary>Moves the bones towards the goals; called once per frame after animation.</summary>
     protected abstract void Solve();
+
+    /// <summary>
+    /// Called each frame before <see cref="Solve"/> (while <see cref="Weight"/> is above 0): a solver that keeps state
+    /// from frame to frame advances it here, and answers whether <see cref="Solve"/> would move any bone this frame.
+    /// False skips the solve and the saving and restoring of the bones: a crowd's solvers mostly pull nothing.
+    /// </summary>
+    protected virtual bool PrepareSolve() => true;
 
     /// <summary>Re-reads the bones after the rig changed.</summary>
     public void RefreshBones()
@@ -62,9 +70,10 @@ public abstract class IKSolverComponent : Component
             if (!_bones[i].IsDestroyed) _bones[i].SetLocalPositionAndRotation(_savedPositions[i], _savedRotations[i]);
     }
 
-    internal void Run()
+    /// <summary>Solves this frame's IK; false when nothing was moved (nor saved to be put back).</summary>
+    internal bool Run()
     {
-        if (Weight <= 0f) return;
+        if (Weight <= 0f || !PrepareSolve()) return false;
         if (FixTransforms)
         {
             for (int i = 0; i < _bones.Count; i++)
@@ -76,5 +85,6 @@ public abstract class IKSolverComponent : Component
             _saved = true;
         }
         Solve();
+        return true;
     }
 }

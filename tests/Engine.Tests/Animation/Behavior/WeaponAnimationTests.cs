@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Animation.FirstPerson;
+using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
@@ -73,6 +74,44 @@ public sealed class WeaponAnimationTests
             float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
             Assert.True(MathF.Abs(pitch - expectedPitch) < 0.05f, $"frame {i}: the aim pitches {pitch}°, expected {expectedPitch}°");
         }
+    }
+
+    [Fact]
+    public void SolversWithNothingToDo_LeaveTheBonesUntouched_AndPickUpAgainOnceAsked()
+    {
+        using var host = new HeadlessHost();
+        Rig rig = Build(host);
+        // A human walking empty-handed: the look layer on with no aim, the full-body IK pulling nothing.
+        rig.Figure.GetComponent<LookLayer>()!.Alpha = 1f;
+        rig.Figure.GetComponent<LeftHandIKLayer>()!.Alpha = 1f;
+        var ik = rig.Figure.AddComponent<BipedIK>();
+        ik.UseRigOf(rig.Figure.GetComponent<Animator>()!);
+        rig.Core.SetCharacterData(new CharacterAnimData { MoveInput = new Vector2(0f, 1f) });
+        host.RunFrames(2);
+        Transform[] bones = [rig.Head, rig.RightHand, rig.LeftHand, ik.Bones[(int)HumanBone.Hips]!, ik.Bones[(int)HumanBone.LeftFoot]!];
+        int[] versions = [.. bones.Select(b => b.WorldVersion)];
+        host.RunFrames(5);
+        for (int i = 0; i < bones.Length; i++) Assert.True(versions[i] == bones[i].WorldVersion, $"{bones[i].Name} was written while nothing pulled it");
+
+        // Asked again, both move their bones and put them back each frame, as before.
+        Vector3 hips = ik.Bones[(int)HumanBone.Hips]!.Position;
+        GameObject seat = host.Runtime.CreateObject("Seat");
+        seat.Transform.Position = hips + new Vector3(0f, -0.3f, 0.2f);
+        ik.Body.Target = seat.Transform;
+        ik.Body.PositionWeight = 1f;
+        rig.Core.SetCharacterData(new CharacterAnimData { TotalAimInput = new Vector2(0f, 30f) });
+        for (int i = 0; i < 3; i++)
+        {
+            host.RunFrames(1);
+            Assert.True(Vector3.Distance(ik.Bones[(int)HumanBone.Hips]!.Position, seat.Transform.Position) < 1e-4f, "the hips sit on the seat");
+            float pitch = MathF.Asin(Math.Clamp(rig.Head.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+            Assert.True(MathF.Abs(pitch - 30f) < 0.05f, $"frame {i}: the aim pitches {pitch}° without compounding");
+        }
+        ik.Body.PositionWeight = 0f;
+        rig.Core.SetCharacterData(default);
+        host.RunFrames(2);
+        Assert.True(Vector3.Distance(ik.Bones[(int)HumanBone.Hips]!.Position, hips) < 1e-5f, "let go, the hips are back on their pose");
+        Assert.True(Vector3.Distance(rig.Head.Forward, Vector3.UnitZ) < 1e-4f, $"the head looks ahead again: {rig.Head.Forward}");
     }
 
     [Fact]
