@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
@@ -57,6 +58,9 @@ public sealed class PhysicsFirstTouchAllocationTests
         for (int i = 0; i < 10; i++) Step();
         Assert.Equal(0, toucher.Enters);
 
+        // The first touch happens once, so the count is taken once: it holds only while collections block (see the
+        // test project), since a background collection counts the unused rest of this thread's allocation buffer.
+        Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 150; i++) Step();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
