@@ -10,13 +10,13 @@ namespace Tarnwick.Bench.Physics;
 /// step so both see the same machine load; prints the ratio of median step times (ours ÷ raw). Each scene is
 /// built and measured afresh a few times, after one untimed round, and the middle ratio is printed, so neither
 /// code still being compiled nor one round upset by the machine's other work decides the figure; the spread of
-/// the rounds follows it.
+/// the rounds follows it. Each round measures both scenes on a compacted heap.
 /// </summary>
 internal static class PhysicsQuick
 {
     private const int Warmup = 60;
     private const int Measured = 240;
-    private const int Rounds = 5;
+    private const int Rounds = 7;
 
     /// <summary>Runs every scene, or only the one named by <paramref name="only"/> (boxes, chains, joints or sleeping).</summary>
     public static void Run(TextWriter output, string? only = null)
@@ -70,6 +70,12 @@ internal static class PhysicsQuick
     {
         (HeadlessHost host, PhysicsWorld ours) = buildOurs();
         using World raw = buildRaw();
+        // Both scenes start from a packed heap, as a game's level does once a few collections have run: without
+        // this, whatever the builds threw away still lay between the objects the steps walk, differently in each
+        // round, and the rounds' ratios spread over a tenth.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         try
         {
             var oursTimes = new double[Measured];

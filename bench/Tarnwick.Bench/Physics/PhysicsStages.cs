@@ -26,6 +26,10 @@ internal static class PhysicsStages
         };
         (HeadlessHost host, PhysicsWorld ours) = buildOurs();
         using World raw = buildRaw();
+        // On a packed heap, as `--quick physics` measures.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         using (host)
         {
             World inner = ours.Jitter;
