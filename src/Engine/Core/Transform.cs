@@ -90,6 +90,13 @@ public sealed partial class Transform : Component
     /// </summary>
     internal int WorldVersionNoUpdate => _parent is null ? _version : WorldVersion;
 
+    /// <summary>
+    /// The same count as it stands, the world pose left waiting to be recomputed. Every write to this transform
+    /// itself grows it, so it tells whether the transform was written since, though not always whether an
+    /// ancestor moved it (a child waiting to be recomputed counts its ancestors' moves once).
+    /// </summary>
+    internal int VersionAsIs => _version;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {

@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld
         {
             Transform ct = c.Transform;
             if (ct == bt) continue;
-            int v = ct.WorldVersionNoUpdate;
+            int v = CompoundVersionOf(ct, bt);
             if (v == c.CompoundVersion) continue;
             c.CompoundVersion = v;
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
@@ -302,8 +302,15 @@ public sealed partial class PhysicsWorld
     {
         Transform bt = rb.Transform;
         foreach (Collider c in rb.Colliders)
-            if (c.Transform != bt) c.CompoundVersion = c.Transform.WorldVersionNoUpdate;
+            if (c.Transform != bt) c.CompoundVersion = CompoundVersionOf(c.Transform, bt);
     }
+
+    // What tells that a child collider was moved against its body. One right below the body moves against it only
+    // by a write of its own, which its count always shows: it is read as it stands, so the pose it was carried to
+    // waits to be recomputed by whoever wants it, and while it waits, being carried again reports no move (a prop's
+    // collider object used to report, and be looked at, after every step the prop was awake). Deeper ones are
+    // recomputed: an object between may have moved them.
+    private static int CompoundVersionOf(Transform collider, Transform body) => collider.Parent == body ? collider.VersionAsIs : collider.WorldVersionNoUpdate;
 
     private void Interpolate(float alpha)
     {

@@ -96,6 +96,34 @@ public sealed class ContactTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void ChildColliderOfAGlidingBody_MovedAgainstIt_MovesItsShape(bool deep)
+    {
+        // A sled gliding along x carries its blade (right below it, or on a mount between) for a while with nobody
+        // asking where the blade is; then the blade, or its mount, is lifted 2 m against the sled.
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        var sled = host.Runtime.CreateObject("Sled");
+        Engine.Core.Transform holder = deep ? host.Runtime.CreateObject("Mount", sled.Transform).Transform : sled.Transform;
+        var blade = host.Runtime.CreateObject("Blade", holder);
+        blade.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        var rb = sled.AddComponent<Rigidbody>();
+        host.RunFrames(1);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        host.RunFrames(30);
+        Assert.True(rb.Position.X > 0.3f, $"the sled glided: {rb.Position}");
+
+        (deep ? holder : blade.Transform).LocalPosition = new Vector3(0f, 2f, 0f);
+        host.RunFrames(1);
+        float x = rb.Position.X;
+        Assert.True(host.World().Raycast(new Vector3(x, 2f, 5f), -Vector3.UnitZ, out RaycastHit hit, 10f), "the blade is up where it was lifted");
+        Assert.Equal("Blade", hit.Collider!.GameObject.Name);
+        Assert.False(host.World().Raycast(new Vector3(x, 0f, 5f), -Vector3.UnitZ, 10f), "nothing is left where the blade was");
+        Assert.InRange(rb.Position.Y, -1e-3f, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void ChildColliderMovedAgainstItsBody_EndsAsARebuildWouldPlaceIt(bool kinematic)
     {
         // A post on a base (a bollard): the base's box and the post's box, the post moved and turned each frame.
