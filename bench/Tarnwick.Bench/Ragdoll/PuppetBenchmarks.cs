@@ -16,8 +16,10 @@ public class PuppetBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        // The raw world replays a run of ours (wrapping round after it), so both walk the same poses.
+        RagdollRecording replay = RagdollRecording.Record(Count, multiThreaded: Count >= 10, steps: 400);
         _ours = new RagdollBenchScenes.Ours(Count, multiThreaded: Count >= 10);
-        _raw = new RagdollBenchScenes.Raw(_ours, Count, multiThreaded: Count >= 10);
+        _raw = new RagdollBenchScenes.Raw(_ours, Count, multiThreaded: Count >= 10, replay);
         for (int i = 0; i < 50; i++)
         {
             _ours.Step();

@@ -16,7 +16,9 @@ namespace Tarnwick.Bench.Ragdoll;
 
 /// <summary>
 /// N human puppets walking in circles through our layer (animator, controller, muscles, pins, physics), and the
-/// same bodies, joints and servos in raw Jitter2 with pins carried round the same circles.
+/// same bodies, joints and servos in raw Jitter2. The raw world either replays what a run of ours wrote into its
+/// pins and servos step by step (the same walk, the same strengths, the same contacts: the fair measure), or
+/// carries the bind pose rigidly round the same circles with the muscles held straight (the older measure).
 /// </summary>
 internal static class RagdollBenchScenes
 {
@@ -37,14 +39,19 @@ internal static class RagdollBenchScenes
             PhysicsScenes.Ground(Host, GroundSize(count));
             PhysicsWorld.Of(Host.Runtime).MultiThreaded = multiThreaded;
             _controllers = new PuppetController[count];
+            Puppets = new Puppet[count];
             for (int i = 0; i < count; i++)
             {
                 Puppet p = HumanPuppet.Create(Host.Runtime, Spot(i, count), Quaternion.Identity, animated: animated);
+                Puppets[i] = p;
                 _controllers[i] = p.GameObject.AddComponent<PuppetController>();
             }
         }
 
         public HeadlessHost Host { get; }
+
+        /// <summary>The puppets in the order they were made (the order of their spots).</summary>
+        public Puppet[] Puppets { get; }
 
         public int BodyCount => PhysicsWorld.Of(Host.Runtime).BodyCount;
 
@@ -65,15 +72,21 @@ internal static class RagdollBenchScenes
 
     public sealed class Raw : IDisposable
     {
-        private readonly List<(LinearServo Pin, Vector3 Local)>[] _pins;
-        private readonly List<AngularServo>[] _uprights;
-        private readonly Vector3[] _centres;
+        private readonly MirroredPuppet[] _puppets;
+        private readonly RagdollRecording? _replay;
         private readonly bool _multiThreaded;
+        private int _step;
         private float _time;
 
-        public Raw(Ours template, int count, bool multiThreaded)
+        /// <summary>
+        /// The bodies and constraints of <paramref name="template"/>'s puppets in a raw world. With
+        /// <paramref name="replay"/> every step writes what ours wrote in the same step of the recorded run;
+        /// without it the bind pose is carried round the controller's circle.
+        /// </summary>
+        public Raw(Ours template, int count, bool multiThreaded, RagdollRecording? replay = null)
         {
             _multiThreaded = multiThreaded;
+            _replay = replay;
             World = new World { SubstepCount = Puppet.RequiredSubsteps, SolverIterations = (6, Puppet.RelaxationIterations) };
             World.BroadPhaseFilter = new SameOwnerJointFilter();
             JRigidBody ground = World.CreateRigidBody();
@@ -81,68 +94,125 @@ internal static class RagdollBenchScenes
             ground.Position = new JVector(0f, -0.5f, 0f);
             ground.AddShape(new BoxShape(GroundSize(count), 1f, GroundSize(count)));
 
-            Puppet[] puppets = template.Host.Runtime.Scenes.FindObjectsOfType<Puppet>();
-            _pins = new List<(LinearServo, Vector3)>[count];
-            _uprights = new List<AngularServo>[count];
-            _centres = new Vector3[count];
-            for (int p = 0; p < count; p++)
-            {
-                _pins[p] = [];
-                _uprights[p] = [];
-                _centres[p] = Spot(p, count);
-                Mirror(puppets[0], p, _centres[p]);
-            }
+            _puppets = new MirroredPuppet[count];
+            for (int p = 0; p < count; p++) _puppets[p] = Mirror(template.Puppets[p], p);
         }
 
         public World World { get; }
 
+        /// <summary>Where the body of muscle <paramref name="muscle"/> of puppet <paramref name="puppet"/> is now.</summary>
+        public Vector3 BodyPosition(int puppet, int muscle)
+        {
+            JVector p = _puppets[puppet].Bodies[muscle].Position;
+            return new Vector3(p.X, p.Y, p.Z);
+        }
+
         public void Step()
         {
             _time += Dt;
-            for (int p = 0; p < _pins.Length; p++)
+            for (int p = 0; p < _puppets.Length; p++)
             {
-                float a = _time * TurnRate + p;
-                // The root walks the controller's circle; the pose is carried rigidly with it.
-                Vector3 root = _centres[p] + new Vector3(MathF.Sin(a), 0f, -MathF.Cos(a)) * 1.2f;
-                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
-                foreach ((LinearServo pin, Vector3 local) in _pins[p])
-                    pin.TargetPosition = ToJ(root + Vector3.Transform(local, rot)) - pin.Anchor1;
-                foreach (AngularServo u in _uprights[p]) u.TargetRelativeOrientation = new JQuaternion(rot.X, rot.Y, rot.Z, rot.W);
+                if (_replay is { } replay) Replay(_puppets[p], replay, p);
+                else Carry(_puppets[p], _time * TurnRate + p);
             }
+            _step++;
             World.Step(Dt, _multiThreaded);
         }
 
-        private void Mirror(Puppet template, int owner, Vector3 at)
+        private void Replay(MirroredPuppet puppet, RagdollRecording replay, int p)
+        {
+            // Written as our puppets write them: straight into the records while the bodies are awake.
+            for (int m = 0; m < puppet.Pins.Length; m++)
+            {
+                ref readonly RagdollRecording.MuscleWrite w = ref replay.At(_step, p, m);
+                LinearServo pin = puppet.Pins[m];
+                bool awake = pin.Body2.IsActive;
+                JVector target = ToJ(w.PinTarget) - pin.Anchor1;
+                if (pin.Data.MaximumForce != w.PinForce || !awake) pin.MaximumForce = w.PinForce;
+                if (awake)
+                {
+                    pin.Data.TargetPosition = target;
+                    pin.Data.AccumulatedImpulse = JVector.Zero;
+                }
+                else pin.TargetPosition = target;
+                if (puppet.Uprights[m] is { } u) Write(u, w.UprightTarget, w.UprightTorque, awake);
+                if (puppet.Servos[m] is { } s)
+                {
+                    Write(s, w.ServoTarget, w.ServoTorque, awake && s.Body1.IsActive);
+                    if (s.Softness != w.ServoSoftness) s.Softness = w.ServoSoftness;
+                    if (s.Bias != w.ServoBias) s.Bias = w.ServoBias;
+                }
+            }
+        }
+
+        private static void Write(AngularServo servo, Quaternion q, float torque, bool awake)
+        {
+            var target = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            if (servo.Data.MaximumTorque != torque || !awake) servo.MaximumTorque = torque;
+            if (!awake)
+            {
+                servo.TargetRelativeOrientation = target;
+                return;
+            }
+            servo.Data.TargetRelativeOrientation = target;
+            servo.Data.Hemisphere = 0;
+            servo.Data.AccumulatedImpulse = JVector.Zero;
+        }
+
+        private static void Carry(MirroredPuppet puppet, float a)
+        {
+            // The root walks the controller's circle; the pose is carried rigidly with it.
+            Vector3 root = puppet.Centre + new Vector3(MathF.Sin(a), 0f, -MathF.Cos(a)) * 1.2f;
+            var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+            for (int m = 0; m < puppet.Pins.Length; m++)
+            {
+                LinearServo pin = puppet.Pins[m];
+                pin.TargetPosition = ToJ(root + Vector3.Transform(puppet.Locals[m], rot)) - pin.Anchor1;
+                if (puppet.Uprights[m] is { } u) u.TargetRelativeOrientation = new JQuaternion(rot.X, rot.Y, rot.Z, rot.W);
+            }
+        }
+
+        private MirroredPuppet Mirror(Puppet template, int owner)
         {
             Vector3 origin = template.TargetRoot!.Position;
-            var bodies = new JRigidBody[template.Muscles.Count];
+            int n = template.Muscles.Count;
+            var mirrored = new MirroredPuppet(origin, n);
+            var bodies = new JRigidBody[n];
             foreach (Muscle m in template.Muscles)
             {
                 Rigidbody rb = m.Rigidbody;
                 JRigidBody b = World.CreateRigidBody();
                 Vector3 local = m.TargetPosition - origin;
-                b.Position = ToJ(at + local);
+                b.Position = ToJ(origin + local);
                 b.AddShape(ShapeOf(rb.AttachedColliders[0]));
                 b.SetMassInertia(rb.Mass);
+                if (rb.Body is { } ours)
+                {
+                    b.Friction = ours.Friction;
+                    b.Restitution = ours.Restitution;
+                    b.Damping = ours.Damping;
+                }
                 b.Tag = (owner, m.Index, m.Parent?.Index ?? -1);
                 bodies[m.Index] = b;
+                mirrored.Bodies[m.Index] = b;
 
                 var pin = World.CreateConstraint<LinearServo>(World.NullBody, b);
                 pin.Initialize(b.Position);
                 pin.MaximumForce = template.PinForce * rb.Mass / template.TotalMass;
                 pin.Bias = 0.8f;
-                _pins[owner].Add((pin, local));
+                mirrored.Pins[m.Index] = pin;
+                mirrored.Locals[m.Index] = local;
                 if (m.HasUprightTorque)
                 {
                     var u = World.CreateConstraint<AngularServo>(World.NullBody, b);
                     u.Initialize(JQuaternion.Identity);
                     u.MaximumTorque = template.UprightTorque;
                     u.Bias = 0.8f;
-                    _uprights[owner].Add(u);
+                    mirrored.Uprights[m.Index] = u;
                 }
                 if (m.Parent is not { } parent) continue;
                 JRigidBody pb = bodies[parent.Index];
-                JVector anchor = ToJ(at + (m.Joint!.Transform.TransformPoint(m.Joint.Anchor) - origin));
+                JVector anchor = ToJ(m.Joint!.Transform.TransformPoint(m.Joint.Anchor));
                 var ball = World.CreateConstraint<BallSocket>(pb, b);
                 ball.Initialize(anchor);
                 if (m.Joint is Tarnwick.Engine.Physics.HingeJoint hinge)
@@ -160,10 +230,23 @@ internal static class RagdollBenchScenes
                 muscle.Initialize(JQuaternion.Identity);
                 muscle.MaximumTorque = m.Strength;
                 muscle.Bias = 0.8f;
+                mirrored.Servos[m.Index] = muscle;
             }
+            return mirrored;
         }
 
         public void Dispose() => World.Dispose();
+    }
+
+    // One puppet's constraints in the raw world by muscle index, and each body's offset from the root in the bind pose.
+    private sealed class MirroredPuppet(Vector3 centre, int muscles)
+    {
+        public readonly Vector3 Centre = centre;
+        public readonly JRigidBody[] Bodies = new JRigidBody[muscles];
+        public readonly LinearServo[] Pins = new LinearServo[muscles];
+        public readonly AngularServo?[] Uprights = new AngularServo?[muscles];
+        public readonly AngularServo?[] Servos = new AngularServo?[muscles];
+        public readonly Vector3[] Locals = new Vector3[muscles];
     }
 
     private static RigidBodyShape ShapeOf(Collider c) => c switch

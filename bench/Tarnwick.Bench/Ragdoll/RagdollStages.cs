@@ -25,8 +25,10 @@ internal static class RagdollStages
     public static void Run(TextWriter output, int count = 100, int steps = 300, bool serial = false)
     {
         // Serial: both worlds step on the main thread and the puppets' own work stays there too.
+        // The raw world replays a run of ours, so both walk the same poses.
+        RagdollRecording replay = RagdollRecording.Record(count, multiThreaded: !serial, steps: 60 + steps);
         using var ours = new RagdollBenchScenes.Ours(count, multiThreaded: !serial);
-        using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: !serial);
+        using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: !serial, replay);
         Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime).Parallel = !serial;
         Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
         var clock = new Clock();
