@@ -30,6 +30,9 @@ public sealed class Muscle
     internal long CheckedRemovals = -1;
     internal Vector3 PositionInTarget;
     internal Quaternion RotationInTarget = Quaternion.Identity;
+    // The target bone's world pose as the puppet's FixedUpdate saw it (see Puppet.SnapshotTargets).
+    internal Vector3 QueuedBonePosition;
+    internal Quaternion QueuedBoneRotation = Quaternion.Identity;
     internal Quaternion StepRotation = Quaternion.Identity;
     internal Vector3 StepPosition;
     internal Vector3 LastTargetPosition;

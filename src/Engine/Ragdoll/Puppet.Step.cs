@@ -45,6 +45,8 @@ public sealed partial class Puppet
         _queuedRootVersion = root.WorldVersion;
         _queuedDt = dt;
         _queuedStep = Runtime.Time.FixedStepCount;
+        SnapshotTargets();
+        _queuedBones = true;
         _writeQueued = true;
         (_system ??= PuppetSystem.Of(Runtime)).Queue(this);
     }
@@ -90,7 +92,26 @@ public sealed partial class Puppet
         return _targetsUnderRoot;
     }
 
-    internal void OnTargetChanged() => _targetsCheckedFor = null;
+    internal void OnTargetChanged()
+    {
+        _targetsCheckedFor = null;
+        _queuedBones = false;
+    }
+
+    // The targets' world poses as they stand now, so the write reads no transform at all and a root moved later
+    // in the step is simply not seen. The animator works out its bones' world poses on the workers as it poses
+    // them, so mostly these are only read here (and a root moved by a controller after this is not worked out
+    // into every bone again for the write, only to be moved once more by the animator).
+    private void SnapshotTargets()
+    {
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            Muscle m = _muscles[i];
+            Transform target = m.Target;
+            m.QueuedBonePosition = target.Position;
+            m.QueuedBoneRotation = target.Rotation;
+        }
+    }
 
     // Whether every constraint the write touches is built and matching and every body it drives awake, so the
     // write only sets values on this puppet's own servos.
@@ -176,11 +197,13 @@ public sealed partial class Puppet
     {
         bool dead = PuppetState != PuppetState.Alive;
         bool wake = false;
-        // A root moved since the FixedUpdate that queued this write: its move is taken back out of the targets.
+        // The targets as the FixedUpdate that queued this write saw them; when a muscle's target was changed since,
+        // they are read now and a root moved since that FixedUpdate is taken back out of them.
+        bool snapshot = queued && _queuedBones;
         bool moved = false;
         Quaternion back = Quaternion.Identity;
         Vector3 from = Vector3.Zero, to = Vector3.Zero;
-        if (queued && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _queuedRootVersion)
+        if (queued && !snapshot && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _queuedRootVersion)
         {
             moved = true;
             back = Quaternion.Normalize(_queuedRootRotation * Quaternion.Inverse(root.Rotation));
@@ -191,8 +214,18 @@ public sealed partial class Puppet
         for (int i = 0; i < _muscles.Count; i++)
         {
             Muscle t = _muscles[i];
-            Quaternion boneRotation = t.Target.Rotation;
-            Vector3 bonePosition = t.Target.Position;
+            Quaternion boneRotation;
+            Vector3 bonePosition;
+            if (snapshot)
+            {
+                boneRotation = t.QueuedBoneRotation;
+                bonePosition = t.QueuedBonePosition;
+            }
+            else
+            {
+                boneRotation = t.Target.Rotation;
+                bonePosition = t.Target.Position;
+            }
             if (moved)
             {
                 boneRotation = Quaternion.Normalize(back * boneRotation);

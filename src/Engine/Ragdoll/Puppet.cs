@@ -56,6 +56,8 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private Quaternion _queuedRootRotation = Quaternion.Identity;
     private int _queuedRootVersion;
     private long _queuedStep;
+    // Whether the muscles' QueuedBonePosition/Rotation hold every target's pose at the FixedUpdate that queued the write.
+    private bool _queuedBones;
     private PuppetSystem? _system;
     private Transform? _targetsCheckedFor;
     private bool _targetsUnderRoot;
