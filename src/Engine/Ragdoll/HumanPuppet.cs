@@ -23,6 +23,11 @@ public static class HumanPuppet
 
     private const float L = -1f;
 
+    // A controller keeps no playback of its own (each animator keeps its state and parameters), so every human
+    // puppet plays this one: built once, its clips' keys are read by the whole crowd from the same memory instead
+    // of each animator fetching its own copy.
+    private static readonly Lazy<AnimatorController> SharedController = new(HumanPuppetClips.Controller);
+
     // Pivots and body centres in the bind pose, feet on y = 0, facing +Z; capsule Size = (radius, cylinder length, 0).
     private static readonly BodyDef[] Layout =
     [
@@ -80,6 +85,8 @@ public static class HumanPuppet
     /// <summary>
     /// Creates a human puppet standing at <paramref name="position"/> (feet) facing <paramref name="rotation"/>'s
     /// forward. With <paramref name="animated"/> false the target skeleton has no animator and holds the bind pose.
+    /// The animator plays the controller every human puppet shares (<see cref="HumanPuppetClips.Controller"/>);
+    /// to play a changed one, assign your own.
     /// </summary>
     public static Puppet Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, int layer = DefaultLayer, bool animated = true, string name = "Human", Transform? parent = null)
     {
@@ -159,7 +166,7 @@ public static class HumanPuppet
         {
             animator = target.GameObject.AddComponent<Animator>();
             animator.Rig = HumanRig();
-            animator.Controller = HumanPuppetClips.Controller();
+            animator.Controller = SharedController.Value;
         }
         return new Rig(root, target, animator, rigidbodies, joints, bones);
     }
