@@ -30,9 +30,12 @@ public sealed class Muscle
     internal long CheckedRemovals = -1;
     internal Vector3 PositionInTarget;
     internal Quaternion RotationInTarget = Quaternion.Identity;
-    // The target bone's world pose as the puppet's FixedUpdate saw it (see Puppet.SnapshotTargets).
-    internal Vector3 QueuedBonePosition;
-    internal Quaternion QueuedBoneRotation = Quaternion.Identity;
+    // The muscle whose target is this one's target's parent (-1: the target root); see Puppet.TargetsFromQueuedRoot,
+    // which works out the target bone's world pose and matrix for the step from there.
+    internal int TargetParentIndex = -2;
+    internal Matrix4x4 StepBoneMatrix = Matrix4x4.Identity;
+    internal Vector3 StepBonePosition;
+    internal Quaternion StepBoneRotation = Quaternion.Identity;
     internal Quaternion StepRotation = Quaternion.Identity;
     internal Vector3 StepPosition;
     internal Vector3 LastTargetPosition;

@@ -43,10 +43,9 @@ public sealed partial class Puppet
         _queuedRootPosition = root.Position;
         _queuedRootRotation = root.Rotation;
         _queuedRootVersion = root.WorldVersion;
+        _queuedRootMatrix = root.LocalToWorldMatrix;
         _queuedDt = dt;
         _queuedStep = Runtime.Time.FixedStepCount;
-        SnapshotTargets();
-        _queuedBones = true;
         _writeQueued = true;
         (_system ??= PuppetSystem.Of(Runtime)).Queue(this);
     }
@@ -87,30 +86,54 @@ public sealed partial class Puppet
         if (_targetsCheckedFor == root) return _targetsUnderRoot;
         _targetsCheckedFor = root;
         _targetsUnderRoot = true;
-        foreach (Muscle m in _muscles)
+        _targetsChainToRoot = true;
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            Muscle m = _muscles[i];
             if (m.Target.IsDestroyed || !m.Target.IsChildOf(root)) _targetsUnderRoot = false;
+            m.TargetParentIndex = TargetParentIndex(i, root);
+            if (m.TargetParentIndex < -1) _targetsChainToRoot = false;
+        }
         return _targetsUnderRoot;
     }
 
-    internal void OnTargetChanged()
+    // The muscle whose target is the parent of muscle i's target, earlier in the list; -1 for the target root
+    // itself, -2 when the parent is neither.
+    private int TargetParentIndex(int i, Transform root)
     {
-        _targetsCheckedFor = null;
-        _queuedBones = false;
+        Transform? parent = _muscles[i].Target.Parent;
+        if (parent == root) return -1;
+        for (int j = 0; j < i; j++)
+            if (_muscles[j].Target == parent) return j;
+        return -2;
     }
 
-    // The targets' world poses as they stand now, so the write reads no transform at all and a root moved later
-    // in the step is simply not seen. The animator works out its bones' world poses on the workers as it poses
-    // them, so mostly these are only read here (and a root moved by a controller after this is not worked out
-    // into every bone again for the write, only to be moved once more by the animator).
-    private void SnapshotTargets()
+    internal void OnTargetChanged() => _targetsCheckedFor = null;
+
+    // The targets' world poses with the target root where the queuing FixedUpdate saw it, worked out from the bones'
+    // own local poses, parent before child, the way their transforms would work them out. The transforms are only
+    // read: a root a controller moved after that FixedUpdate is neither taken back out again nor worked out into
+    // every bone, only for the animator to move them once more. False (nothing worked out) when a target no longer
+    // hangs below the one it hung below when the chain was noted.
+    private bool TargetsFromQueuedRoot()
     {
         for (int i = 0; i < _muscles.Count; i++)
         {
             Muscle m = _muscles[i];
             Transform target = m.Target;
-            m.QueuedBonePosition = target.Position;
-            m.QueuedBoneRotation = target.Rotation;
+            int up = m.TargetParentIndex;
+            Transform? expected = up < 0 ? TargetRoot : _muscles[up].Target;
+            if (target.IsDestroyed || target.Parent != expected) return false;
+            Matrix4x4 parentMatrix = up < 0 ? _queuedRootMatrix : _muscles[up].StepBoneMatrix;
+            Quaternion parentRotation = up < 0 ? _queuedRootRotation : _muscles[up].StepBoneRotation;
+            Vector3 localPosition = target.LocalPosition;
+            Quaternion localRotation = target.LocalRotation;
+            Matrix4x4 local = Matrix4x4.CreateScale(target.LocalScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            m.StepBoneMatrix = local * parentMatrix;
+            m.StepBonePosition = Vector3.Transform(localPosition, parentMatrix);
+            m.StepBoneRotation = Quaternion.Normalize(parentRotation * localRotation);
         }
+        return true;
     }
 
     // Whether every constraint the write touches is built and matching and every body it drives awake, so the
@@ -197,15 +220,15 @@ public sealed partial class Puppet
     {
         bool dead = PuppetState != PuppetState.Alive;
         bool wake = false;
-        // The targets as the FixedUpdate that queued this write saw them; when a muscle's target was changed since,
-        // they are read now and a root moved since that FixedUpdate is taken back out of them.
-        bool snapshot = queued && _queuedBones;
-        bool moved = false;
+        // A root moved since the FixedUpdate that queued this write: its move is taken back out of the targets,
+        // worked out from the bones below the root where it stood then, or else from their world poses now.
+        bool fromRoot = false, moved = false;
         Quaternion back = Quaternion.Identity;
         Vector3 from = Vector3.Zero, to = Vector3.Zero;
-        if (queued && !snapshot && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _queuedRootVersion)
+        if (queued && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _queuedRootVersion)
         {
-            moved = true;
+            fromRoot = _targetsChainToRoot && TargetsFromQueuedRoot();
+            moved = !fromRoot;
             back = Quaternion.Normalize(_queuedRootRotation * Quaternion.Inverse(root.Rotation));
             from = root.Position;
             to = _queuedRootPosition;
@@ -216,10 +239,10 @@ public sealed partial class Puppet
             Muscle t = _muscles[i];
             Quaternion boneRotation;
             Vector3 bonePosition;
-            if (snapshot)
+            if (fromRoot)
             {
-                boneRotation = t.QueuedBoneRotation;
-                bonePosition = t.QueuedBonePosition;
+                boneRotation = t.StepBoneRotation;
+                bonePosition = t.StepBonePosition;
             }
             else
             {

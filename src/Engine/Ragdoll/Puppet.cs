@@ -56,8 +56,9 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private Quaternion _queuedRootRotation = Quaternion.Identity;
     private int _queuedRootVersion;
     private long _queuedStep;
-    // Whether the muscles' QueuedBonePosition/Rotation hold every target's pose at the FixedUpdate that queued the write.
-    private bool _queuedBones;
+    private Matrix4x4 _queuedRootMatrix = Matrix4x4.Identity;
+    // Whether every target hangs straight below the target root or another muscle's target (see TargetParentIndex).
+    private bool _targetsChainToRoot;
     private PuppetSystem? _system;
     private Transform? _targetsCheckedFor;
     private bool _targetsUnderRoot;

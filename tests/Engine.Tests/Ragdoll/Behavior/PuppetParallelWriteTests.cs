@@ -78,10 +78,14 @@ public sealed class PuppetParallelWriteTests
         }
     }
 
+    // Also with the hips hung below an extra object under the target root after the puppet noted its bones' chain:
+    // the write must notice the chain changed and take the move out of the bones' world poses instead.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ARootMovedAfterThePuppetsFixedUpdate_IsTakenBackOutOfItsTargets(bool parallel)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void ARootMovedAfterThePuppetsFixedUpdate_IsTakenBackOutOfItsTargets(bool parallel, bool hipsBelowAnExtraObject)
     {
         using HeadlessHost host = RagdollScenes.Host();
         using var pool = new WorkerPool(2);
@@ -91,6 +95,12 @@ public sealed class PuppetParallelWriteTests
         // A second puppet, so a parallel write has more than one to share out.
         RagdollScenes.Human(host, new Vector3(3f, 0f, 0f));
         host.RunFrames(20);
+        if (hipsBelowAnExtraObject)
+        {
+            Transform hips = puppet[(int)HumanMuscle.Pelvis].Target;
+            Transform extra = host.Runtime.CreateObject("Offset", puppet.TargetRoot).Transform;
+            hips.SetParent(extra, true);
+        }
         var mover = puppet.GameObject.AddComponent<LateRootMover>();
         mover.Puppet = puppet;
         mover.Shift = new Vector3(0.05f, 0f, 0.02f);
