@@ -186,6 +186,8 @@ internal static class GameQuick
         PrintParts(output, parts, frames);
         (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
         output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
+        PairCensus.Print(output, physics);
+        PairCensus.TimeScan(output, physics);
         output.WriteLine(string.Format(c, "game: {0} potential pairs in {1} slots at the end; a rebuild re-pairs every shape and allocates the pair list afresh", pairs, slots));
         // What the solver works on: bodies awake (a prop left lying should fall asleep) and the contacts and
         // constraints between them.
@@ -292,6 +294,7 @@ internal static class GameQuick
         private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length + 1];
         private readonly long[] _bytes = new long[Enum.GetValues<FramePhase>().Length + 1];
         private readonly double[] _jitterMs = new double[(int)Jitter2.World.Timings.Last];
+        private readonly double[] _treeMs = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
         private long _steps;
         private Func<Jitter2.Collision.IDynamicTreeProxy, Jitter2.Collision.IDynamicTreeProxy, bool>? _pairFilter;
 
@@ -317,6 +320,7 @@ internal static class GameQuick
             Array.Clear(_ticks);
             Array.Clear(_bytes);
             Array.Clear(_jitterMs);
+            Array.Clear(_treeMs);
             _steps = 0;
             PairRebuilds = 0;
             _pairFilter = jitter.DynamicTree.Filter;
@@ -351,6 +355,8 @@ internal static class GameQuick
                 {
                     ReadOnlySpan<double> timings = jitter.DebugTimings;
                     for (int i = 0; i < _jitterMs.Length && i < timings.Length; i++) _jitterMs[i] += timings[i];
+                    ReadOnlySpan<double> tree = jitter.DynamicTree.DebugTimings;
+                    for (int i = 0; i < _treeMs.Length && i < tree.Length; i++) _treeMs[i] += tree[i];
                     _steps++;
                     if (!ReferenceEquals(jitter.DynamicTree.Filter, _pairFilter)) PairRebuilds++;
                     _pairFilter = jitter.DynamicTree.Filter;
@@ -384,6 +390,9 @@ internal static class GameQuick
             {
                 if (_jitterMs[i] / frames < 0.005) continue;
                 output.WriteLine(string.Format(c, "  game-physics-{0,-18} {1,7:0.00}", (Jitter2.World.Timings)i, _jitterMs[i] / frames));
+                if ((Jitter2.World.Timings)i != Jitter2.World.Timings.BroadPhase) continue;
+                for (int k = 0; k < _treeMs.Length; k++)
+                    output.WriteLine(string.Format(c, "    game-broadphase-{0,-18} {1,7:0.000}", (Jitter2.Collision.DynamicTree.Timings)k, _treeMs[k] / frames));
             }
             output.WriteLine(string.Format(c, "  game-physics-{0,-18} {1,7:0.00}  (fixed updates' share is in FixedStep; this is the layer's sync, joints, filters and contacts)", "OurLayer", stepMs - jitterMs / frames));
         }

@@ -70,6 +70,8 @@ public sealed partial class PhysicsWorld
         long key = PairKey(a.Id, b.Id);
         bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
         if (!changed) return;
+        CountIgnores(a.Id, ignore ? 1 : -1);
+        CountIgnores(b.Id, ignore ? 1 : -1);
         RefreshBroadPhaseFilter();
         if (ignore) DropContactsBetween(a, b);
         else
@@ -77,6 +79,22 @@ public sealed partial class PhysicsWorld
             (a.Owner?.Body ?? a.StaticBody)?.SetActivationState(true);
             (b.Owner?.Body ?? b.StaticBody)?.SetActivationState(true);
         }
+    }
+
+    // By collider id: the ignored pairs each collider is in, so the broad-phase filter looks a pair up in the set
+    // only when both colliders are in some. Written on the main thread between steps.
+    private int[] _ignoreCounts = [];
+
+    private void CountIgnores(int id, int change)
+    {
+        if (id >= _ignoreCounts.Length) Array.Resize(ref _ignoreCounts, Math.Max(id + 1, Math.Max(64, _ignoreCounts.Length * 2)));
+        _ignoreCounts[id] += change;
+    }
+
+    private bool HasIgnores(Collider c)
+    {
+        int[] counts = _ignoreCounts;
+        return (uint)c.Id < (uint)counts.Length && counts[c.Id] > 0;
     }
 
     private int _ignoreReserve;
@@ -135,7 +153,14 @@ public sealed partial class PhysicsWorld
     {
         if (c.Id == 0 || _ignoredPairs.Count == 0) return;
         int id = c.Id;
-        _ignoredPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(k & 0xffffffff) == id);
+        _ignoredPairs.RemoveWhere(k =>
+        {
+            int high = (int)(k >> 32), low = (int)(k & 0xffffffff);
+            if (high != id && low != id) return false;
+            CountIgnores(high, -1);
+            CountIgnores(low, -1);
+            return true;
+        });
         RefreshBroadPhaseFilter();
         OnFilterInputsChanged();
     }
@@ -150,8 +175,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Layers are decided when the broad phase pairs two shapes; a change re-pairs everything once before the next
     /// step. Jointed bodies, ignored pairs and bodies without collisions never re-pair: the broad phase keeps every
-    /// pair they touch and asks <see cref="BroadPhasePairFilter"/> about those whose boxes overlap, installed only
-    /// while any applies. The broad phase asks its pair filter about every pair it keeps on every step and again for
+    /// pair they touch and asks <see cref="BroadPhasePairFilter"/> about those whose boxes overlap. The broad phase asks its pair filter about every pair it keeps on every step and again for
     /// each neighbour of a box that moved, so that filter is Jitter2's own (one comparison) unless layers are edited;
     /// jointed neighbours (every link of a chain) are asked about only while their boxes overlap.
     /// Triggers need the narrow-phase filter, installed only while there are any.
@@ -190,10 +214,11 @@ public sealed partial class PhysicsWorld
         _pairFilterFlip = !_pairFilterFlip;
     }
 
+    // Always installed: besides the rules it keeps Jitter2 from testing pairs that are asleep or proven apart.
     private void RefreshBroadPhaseFilter()
     {
         if (_disposed) return;
-        _world.BroadPhaseFilter = _ignoredPairs.Count > 0 || _noContactBodies > 0 || _jointPairs.Count > 0 ? _broadPhaseFilter ??= new BroadPhasePairFilter(this) : null;
+        _world.BroadPhaseFilter = _broadPhaseFilter ??= new BroadPhasePairFilter(this);
     }
 
     // Called by the broad phase for overlapping shapes, possibly on worker threads: reads only, cheapest tests first.
@@ -208,18 +233,39 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// False when a joint keeps the two shapes' bodies apart, their colliders were told to ignore each other or
-    /// either body detects no collisions. Thread-safe for reads during the step.
+    /// False when the two shapes cannot touch in this step: a joint keeps their bodies apart, either body detects no
+    /// collisions, their colliders were told to ignore each other, Jitter2 would not test them (both asleep, or neither
+    /// moving) or <see cref="ShapeSeparation"/> proves them apart. Asked by Jitter2 about every pair of shapes whose boxes
+    /// overlap, on every step, so the cheap answers come first. A pair with a body that sweeps for fast contacts is
+    /// only kept apart by the rules, never by the tests of where it is: the sweep looks ahead past both. Thread-safe for
+    /// reads during the step.
     /// </summary>
     internal bool AllowsChangeablePair(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
-        if (_jointPairs.Count > 0 && a.RigidBody is { } ja && b.RigidBody is { } jb && AreJointed(ja, jb)) return false;
-        if (_ignoredPairs.Count == 0 && _noContactBodies == 0) return true;
+        Jitter2.Dynamics.RigidBody? ja = a.RigidBody, jb = b.RigidBody;
+        if (ja is null || jb is null) return true;
+        bool sweeping = ja.EnableCcd || jb.EnableCcd;
+        if (!sweeping)
+        {
+            ref Jitter2.Dynamics.RigidBodyData da = ref ja.Data;
+            ref Jitter2.Dynamics.RigidBodyData db = ref jb.Data;
+            if (!da.IsActive && !db.IsActive) return false;
+            if (da.MotionType != Jitter2.Dynamics.MotionType.Dynamic && db.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return false;
+        }
+        // Joints and switched-off collisions belong to bodies; a static collider's body has neither.
+        if (ja.Tag is Rigidbody ra && jb.Tag is Rigidbody rb)
+        {
+            if (!ra.DetectCollisions || !rb.DetectCollisions) return false;
+            // Both sides of a joint pair list each other, so a body without partners is in no joint pair.
+            if (ra.NoCollide.Count > 0 && rb.NoCollide.Count > 0 && AreJointed(ja, jb)) return false;
+        }
+        else if (ja.Tag is Rigidbody { DetectCollisions: false } || jb.Tag is Rigidbody { DetectCollisions: false }) return false;
+        if (!sweeping && ShapeSeparation.Apart(a, b)) return false;
+        if (_ignoredPairs.Count == 0) return true;
         Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
-        if (ca is null || cb is null) return true;
-        if (ca.Owner is { DetectCollisions: false } || cb.Owner is { DetectCollisions: false }) return false;
-        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(ca.Id, cb.Id));
+        if (ca is null || cb is null || !HasIgnores(ca) || !HasIgnores(cb)) return true;
+        return !_ignoredPairs.Contains(PairKey(ca.Id, cb.Id));
     }
 
     private void DropContactsBetween(Collider a, Collider b)

@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
         _filter = new CollisionFilter(this);
+        RefreshBroadPhaseFilter();
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>.</summary>
