@@ -10,8 +10,8 @@ namespace Tarnwick.Bench.Game;
 
 // What the broad phase's potential pairs are, sorted by the first reason each can make no contact in this step, in
 // the order Jitter2 and our filter meet them: boxes apart (Jitter2 stops before any filter), kept apart by our
-// broad-phase filter (a joint, an ignored pair, a body without collisions), both asleep or neither moving (Jitter2
-// stops after our filter), and what is left, the pairs actually tested shape against shape.
+// broad-phase filter (a joint, an ignored pair, a body without collisions, both asleep or neither moving, shapes
+// proven apart in closed form), and what is left, the pairs Jitter2 actually tests shape against shape.
 internal static class PairCensus
 {
     private static readonly FieldInfo PotentialPairs =
@@ -31,7 +31,8 @@ internal static class PairCensus
             ref readonly DynamicTree.Node na = ref nodes[(int)(id & 0xffffffff)];
             ref readonly DynamicTree.Node nb = ref nodes[(int)(id >> 32)];
             string kind = Classify(physics, na.Proxy, nb.Proxy);
-            if (TreeBox.Disjoint(na.ExpandedBox, nb.ExpandedBox)) kind = "STALE " + kind;
+            // Pairs whose widened boxes parted too wait for Jitter2 to prune them (1/128 of the table per step).
+            if (TreeBox.Disjoint(na.ExpandedBox, nb.ExpandedBox)) kind = "parted, " + kind;
             counts[kind] = counts.TryGetValue(kind, out int n) ? n + 1 : 1;
         }
         var c = CultureInfo.InvariantCulture;
@@ -87,10 +88,10 @@ internal static class PairCensus
             output.WriteLine(string.Format(c, "  game-tested {0,5} pairs, {1,4} touching  {2}", t, h, key));
         foreach ((string name, Action<IDynamicTreeProxy, IDynamicTreeProxy> action) in new[] { ("scan only", none), ("scan + our filter", filtered), ("scan + filter + sleep test", awake), ("scan + filter + sleep + MPR", mpr) })
         {
-            for (int i = 0; i < 20; i++) tree.EnumerateOverlaps(action, false);
+            for (int i = 0; i < 10; i++) tree.EnumerateOverlaps(action, false);
             seen = passed = tested = 0;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            const int Runs = 200;
+            const int Runs = 100;
             for (int i = 0; i < Runs; i++) tree.EnumerateOverlaps(action, false);
             double us = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds / Runs;
             output.WriteLine(string.Format(c, "  game-scan {0,-28} {1,8:0.0} us per step, serial ({2} boxes overlapping, {3} passed the filter, {4} tested)", name, us, seen / Runs, passed / Runs, tested / Runs));
@@ -112,6 +113,7 @@ internal static class PairCensus
         if (ra is { DetectCollisions: false } || rb is { DetectCollisions: false }) return "no collisions, " + who;
         if (!ba.IsActive && !bb.IsActive) return "both asleep or static, " + who;
         if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return "neither dynamic, " + who;
+        if (!ba.EnableCcd && !bb.EnableCcd && ShapeSeparation.Apart(sa, sb)) return "proven apart, " + who;
         return "tested, " + who;
     }
 

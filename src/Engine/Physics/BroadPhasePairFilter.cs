@@ -3,9 +3,10 @@ using Jitter2.Collision;
 namespace Tarnwick.Engine.Physics;
 
 /// <summary>
-/// Skips jointed bodies, pairs of colliders told to ignore each other and bodies that detect no collisions, asked by Jitter2 for
-/// each pair of shapes whose boxes overlap, just before the shapes are tested. Called from Jitter2's worker threads:
-/// reads only.
+/// Skips jointed bodies, pairs of colliders told to ignore each other, bodies that detect no collisions, pairs Jitter2
+/// would not test (asleep, or nothing moving) and shapes proven apart (see <see cref="PhysicsWorld.AllowsChangeablePair"/>),
+/// asked by Jitter2 for each pair of shapes whose boxes overlap, just before the shapes are tested. Called from
+/// Jitter2's worker threads: reads only.
 /// </summary>
 internal sealed class BroadPhasePairFilter(PhysicsWorld world) : IBroadPhaseFilter
 {

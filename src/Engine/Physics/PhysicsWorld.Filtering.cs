@@ -82,12 +82,13 @@ public sealed partial class PhysicsWorld
     }
 
     // By collider id: the ignored pairs each collider is in, so the broad-phase filter looks a pair up in the set
-    // only when both colliders are in some. Written on the main thread between steps.
-    private int[] _ignoreCounts = [];
+    // only when both colliders are in some. Grown as colliders get their ids (never while playing); written on the
+    // main thread between steps.
+    private int[] _ignoreCounts = new int[64];
 
     private void CountIgnores(int id, int change)
     {
-        if (id >= _ignoreCounts.Length) Array.Resize(ref _ignoreCounts, Math.Max(id + 1, Math.Max(64, _ignoreCounts.Length * 2)));
+        if (id >= _ignoreCounts.Length) Array.Resize(ref _ignoreCounts, Math.Max(id + 1, _ignoreCounts.Length * 2));
         _ignoreCounts[id] += change;
     }
 
@@ -117,7 +118,9 @@ public sealed partial class PhysicsWorld
 
     internal void EnsureId(Collider c)
     {
-        if (c.Id == 0) c.Id = ++_nextColliderId;
+        if (c.Id != 0) return;
+        c.Id = ++_nextColliderId;
+        if (c.Id >= _ignoreCounts.Length) Array.Resize(ref _ignoreCounts, _ignoreCounts.Length * 2);
     }
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
