@@ -14,7 +14,8 @@ internal sealed class CollisionFilter(PhysicsWorld world) : INarrowPhaseFilter
 
     public INarrowPhaseFilter? Inner { get; set; }
 
-    public List<(ulong, ulong)> TriggerOverlaps { get; } = [];
+    // Room for a busy scene's overlaps from the start, so a new peak does not grow the list in the middle of a step.
+    public List<(ulong, ulong)> TriggerOverlaps { get; } = new(256);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

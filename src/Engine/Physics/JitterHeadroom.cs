@@ -18,15 +18,25 @@ namespace Tarnwick.Engine.Physics;
 /// </summary>
 internal static class JitterHeadroom
 {
-    /// <summary>Contacts, and bodies touched, a moving body has room for before Jitter2 grows its sets.</summary>
-    public const int BodyContacts = 8;
+    /// <summary>
+    /// Contacts, and bodies touched, a moving body has room for before Jitter2 grows its sets: a crate in a heap, or a
+    /// human's chest in a crowd, touches a dozen things.
+    /// </summary>
+    public const int BodyContacts = 16;
 
     /// <summary>
     /// Bodies an island has room for from the start: a few humans that meet and what they touch (a human's ragdoll
-    /// is about 16 bodies). Jitter2 hands islands out from a pool in no particular order, so any of them may have to
-    /// hold a small crowd; about 2 KB each.
+    /// is about 16 bodies; a knot of eight in a crowd is 130). Jitter2 hands islands out from a pool in no particular
+    /// order, so any of them may have to hold a small crowd; about 2.7 KB each.
     /// </summary>
-    public const int IslandBodies = 89;
+    public const int IslandBodies = 131;
+
+    /// <summary>
+    /// Room in the lists Jitter2 keeps for a step's new and broken contacts, for the shapes that moved in it, for
+    /// the islands falling asleep, and for its search when a contact breaks whether an island falls in two: each
+    /// grows at a new peak, which in a crowd comes now and then for a long time.
+    /// </summary>
+    public const int StepLists = 1024;
 
     /// <summary>
     /// Contacts (resting or not) a new world has room for before Jitter2 makes more records (Green Meadow with 100
@@ -41,6 +51,21 @@ internal static class JitterHeadroom
     private static readonly FieldInfo Arbiters = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly FieldInfo? ArbiterShards =
         Arbiters.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo NewContacts = typeof(World).GetField("deferredArbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo BrokenContacts = typeof(World).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly FieldInfo MovedShapes = typeof(DynamicTree).GetField("movedProxies", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    private static readonly Type IslandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper", throwOnError: true)!;
+    private static readonly FieldInfo[] SearchQueues =
+        [Search("leftSearchQueue"), Search("rightSearchQueue")];
+    private static readonly FieldInfo[] SearchLists =
+        [Search("visitedBodiesLeft"), Search("visitedBodiesRight")];
+
+    private static FieldInfo Search(string name) =>
+        IslandSearch.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) ?? throw new MissingFieldException(IslandSearch.FullName, name);
+
+    // Jitter2's own small list type grows with a private method; rare (once per world), so reflection will do.
+    private static void EnsureBag(object bag, int capacity) =>
+        bag.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])!.Invoke(bag, [capacity]);
 
     /// <summary>Gives a new world's contact table and pool of contact records room for <see cref="WorldContacts"/> contacts.</summary>
     public static void Reserve(World world)
@@ -52,6 +77,30 @@ internal static class JitterHeadroom
         {
             foreach (Dictionary<ArbiterKey, Arbiter> shard in shards) shard.EnsureCapacity(2 * WorldContacts / shards.Length);
         }
+        EnsureBag(NewContacts.GetValue(world)!, StepLists);
+        EnsureBag(BrokenContacts.GetValue(world)!, StepLists);
+        EnsureBag(MovedShapes.GetValue(world.DynamicTree)!, 4 * StepLists);
+        InactivatingIslands(world).EnsureCapacity(StepLists);
+        IslandPool(world).EnsureCapacity(StepLists);
+        ReserveIslandSearch();
+    }
+
+    /// <summary>
+    /// The island search's queues and lists belong to the thread that steps (Jitter2 keeps one set per thread, made
+    /// empty); the first world made on a thread gives them room there.
+    /// </summary>
+    private static void ReserveIslandSearch()
+    {
+        foreach (FieldInfo queue in SearchQueues)
+        {
+            if (queue.GetValue(null) is not Queue<JRigidBody> q) queue.SetValue(null, new Queue<JRigidBody>(StepLists));
+            else q.EnsureCapacity(StepLists);
+        }
+        foreach (FieldInfo list in SearchLists)
+        {
+            if (list.GetValue(null) is not List<JRigidBody> l) list.SetValue(null, new List<JRigidBody>(StepLists));
+            else l.EnsureCapacity(StepLists);
+        }
     }
 
     /// <summary>
@@ -61,6 +110,11 @@ internal static class JitterHeadroom
     /// </summary>
     public static void Reserve(JRigidBody body, Island? madeIn = null)
     {
+        // Each body brings an island to the world, which goes back to Jitter2's pool when merged away, and may fall
+        // asleep with the rest at once.
+        int bodies = body.World.RigidBodies.Count;
+        IslandPool(body.World).EnsureCapacity(bodies);
+        InactivatingIslands(body.World).EnsureCapacity(bodies);
         Contacts(body).EnsureCapacity(BodyContacts);
         Connections(body).EnsureCapacity(BodyContacts);
         if (body.Island is { } island) IslandBodiesOf(island).EnsureCapacity(IslandBodies);
@@ -105,6 +159,12 @@ internal static class JitterHeadroom
         grownFrom = slots;
         return true;
     }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
+    private static extern ref Stack<(Island Island, bool RaiseEvent)> InactivatingIslands(World world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(World world);

@@ -256,14 +256,10 @@ public sealed partial class PhysicsWorld
             if (!da.IsActive && !db.IsActive) return false;
             if (da.MotionType != Jitter2.Dynamics.MotionType.Dynamic && db.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return false;
         }
-        // Joints and switched-off collisions belong to bodies; a static collider's body has neither.
-        if (ja.Tag is Rigidbody ra && jb.Tag is Rigidbody rb)
-        {
-            if (!ra.DetectCollisions || !rb.DetectCollisions) return false;
-            // Both sides of a joint pair list each other, so a body without partners is in no joint pair.
-            if (ra.NoCollide.Count > 0 && rb.NoCollide.Count > 0 && AreJointed(ja, jb)) return false;
-        }
-        else if (ja.Tag is Rigidbody { DetectCollisions: false } || jb.Tag is Rigidbody { DetectCollisions: false }) return false;
+        // The joint table is small and probed in place; our own body objects are only read while some body has its
+        // collisions switched off (a static collider's body has no owner to switch them).
+        if (_jointPairs.Count > 0 && AreJointed(ja, jb)) return false;
+        if (_noContactBodies > 0 && (ja.Tag is Rigidbody { DetectCollisions: false } || jb.Tag is Rigidbody { DetectCollisions: false })) return false;
         if (!sweeping && ShapeSeparation.Apart(a, b)) return false;
         if (_ignoredPairs.Count == 0) return true;
         Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);

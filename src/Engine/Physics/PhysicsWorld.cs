@@ -171,6 +171,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         WantRoom(rb, body);
         rb.World = this;
         rb.Id = ++_nextBodyId;
+        // Switched off before it came in (the broad-phase filter reads this count).
+        if (!rb.DetectCollisions) _noContactBodies++;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
         AddBodyState(rb);
@@ -209,6 +211,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Body is null) return;
+        if (!rb.DetectCollisions) _noContactBodies--;
         for (int i = rb.Joints.Count - 1; i >= 0; i--) rb.Joints[i].OnBodyRemoved(rb);
         rb.Joints.Clear();
         var orphans = rb.Colliders.ToArray();

@@ -271,6 +271,30 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void NoContactBody_SwitchedOffWhileOutOfTheWorld_StaysSwitchedOffWhenItComesBack()
+    {
+        // A body told to detect no collisions while disabled still detects none once enabled, whatever other bodies
+        // switch meanwhile.
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        Rigidbody a = PhysicsScenes.Box(host, new Vector3(0, 0.5f, 0), name: "A");
+        Rigidbody b = PhysicsScenes.Box(host, new Vector3(3, 0.5f, 0), name: "B");
+        host.RunFrames(30);
+        a.Enabled = false;
+        a.DetectCollisions = false;
+        a.Enabled = true;
+        b.DetectCollisions = false;
+        b.DetectCollisions = true;
+        host.RunFrames(40);
+        Assert.True(a.Transform.Position.Y < -1f, $"A falls through the ground: {a.Transform.Position.Y}");
+        Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
+        a.DetectCollisions = true;
+        a.Enabled = false;
+        a.DetectCollisions = false;
+        Assert.False(a.DetectCollisions);
+    }
+
+    [Fact]
     public void LayerMatrix_SeparatesLayers()
     {
         using var host = new HeadlessHost();
