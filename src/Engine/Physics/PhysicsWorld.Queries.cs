@@ -11,9 +11,11 @@ namespace Tarnwick.Engine.Physics;
 // Hits are sorted by distance; a collider made of several shapes (a triangle mesh) gives one hit, its nearest.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<RaycastHit> _hits = [];
-    private readonly List<Collider> _overlaps = [];
+    // Room for a crowd's worth from the start: a sensor's sphere over a busy square meets a hundred shapes, and a
+    // list reaching a new peak mid-game would grow.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private readonly List<RaycastHit> _hits = new(64);
+    private readonly List<Collider> _overlaps = new(256);
 
     // Rays.
 
