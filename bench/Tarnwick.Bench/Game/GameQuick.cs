@@ -122,6 +122,16 @@ internal static class GameQuick
 
         var stages = new StageClock(physics.Jitter);
         stages.Hook(host.Runtime);
+        // The fixed step's engine stages timed on their own, so what the components' callbacks leave of it shows.
+        EngineStages engine = host.Runtime.EngineStages;
+        var puppetsTimed = new TimedStage(engine.Puppets!);
+        var animationTimed = new TimedStage(engine.Animation!);
+        var tweensTimed = new TimedStage(engine.Tweens!);
+        host.Runtime.EngineStages = new EngineStages
+        {
+            Input = engine.Input, UI = engine.UI, Puppets = puppetsTimed, Animation = animationTimed, Tweens = tweensTimed,
+            Physics = engine.Physics, Effects = engine.Effects, Audio = engine.Audio, Rendering = engine.Rendering,
+        };
         for (int frame = 0; frame < warmUpFrames; frame++)
         {
             Steer(walkers, random);
@@ -135,6 +145,9 @@ internal static class GameQuick
         var frameBytes = new long[frames];
         stages.Reset();
         stages.Counting = true;
+        puppetsTimed.Reset();
+        animationTimed.Reset();
+        tweensTimed.Reset();
         var parts = new long[(int)PhysicsWorld.StepPart.Count];
         physics.StepPartTicks = parts;
         countFalls = true;
@@ -164,6 +177,7 @@ internal static class GameQuick
         physics.StepPartTicks = null;
         countFalls = false;
         stages.Unhook(host.Runtime);
+        host.Runtime.EngineStages = engine;
 
         int standing = walkers.Count(w => w.Body!.IsBalanced);
         Array.Sort(times);
@@ -182,6 +196,10 @@ internal static class GameQuick
         output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logged.Count));
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
         stages.Print(output, frames);
+        double fixedMs = stages.Ms(FramePhase.FixedStep, frames);
+        double writesMs = puppetsTimed.Ms(FramePhase.FixedStep, frames), animMs = animationTimed.Ms(FramePhase.FixedStep, frames), tweenMs = tweensTimed.Ms(FramePhase.FixedStep, frames);
+        output.WriteLine(string.Format(c, "game: the fixed step, {0:0.00} ms per frame: components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
+            fixedMs, fixedMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs));
         stages.PrintPhysics(output, frames);
         PrintParts(output, parts, frames);
         (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
@@ -293,6 +311,9 @@ internal static class GameQuick
 
         private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length + 1];
         private readonly long[] _bytes = new long[Enum.GetValues<FramePhase>().Length + 1];
+        // The main thread's own processor time per phase (ns), which a loaded machine's preemptions do not add to.
+        private readonly long[] _cpu = new long[Enum.GetValues<FramePhase>().Length + 1];
+        private long _lastCpu;
         private readonly double[] _jitterMs = new double[(int)Jitter2.World.Timings.Last];
         private readonly double[] _treeMs = new double[(int)Jitter2.Collision.DynamicTree.Timings.Last];
         private long _steps;
@@ -319,6 +340,7 @@ internal static class GameQuick
         {
             Array.Clear(_ticks);
             Array.Clear(_bytes);
+            Array.Clear(_cpu);
             Array.Clear(_jitterMs);
             Array.Clear(_treeMs);
             _steps = 0;
@@ -331,6 +353,7 @@ internal static class GameQuick
         {
             _last = now;
             _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            _lastCpu = Ragdoll.ThreadCpu.Nanoseconds();
         }
 
         public void EndFrame(long now)
@@ -338,6 +361,7 @@ internal static class GameQuick
             if (!Counting) return;
             _ticks[^1] += now - _last;
             _bytes[^1] += GC.GetAllocatedBytesForCurrentThread() - _lastBytes;
+            _cpu[^1] += Ragdoll.ThreadCpu.Nanoseconds() - _lastCpu;
             _total += now - _last;
         }
 
@@ -345,10 +369,12 @@ internal static class GameQuick
         {
             long now = Stopwatch.GetTimestamp();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long cpu = Ragdoll.ThreadCpu.Nanoseconds();
             if (Counting)
             {
                 _ticks[(int)phase] += now - _last;
                 _bytes[(int)phase] += bytes - _lastBytes;
+                _cpu[(int)phase] += cpu - _lastCpu;
                 _total += now - _last;
                 // Jitter2 times the stages of its last step; this mark runs right after each step.
                 if (phase == FramePhase.Simulate)
@@ -364,7 +390,10 @@ internal static class GameQuick
             }
             _last = now;
             _lastBytes = bytes;
+            _lastCpu = cpu;
         }
+
+        public double Ms(FramePhase phase, int frames) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency / frames;
 
         public void Print(TextWriter output, int frames)
         {
@@ -375,6 +404,9 @@ internal static class GameQuick
             foreach ((FramePhase phase, string name) in Marks)
                 output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {4,6:0.00} ms {2,9:0} B  {3}", phase, 100.0 * _ticks[(int)phase] / _total, (double)_bytes[(int)phase] / frames, name, _ticks[(int)phase] * toMs));
             output.WriteLine(string.Format(c, "  game-stage-{0,-16} {1,5:0.0} % {4,6:0.00} ms {2,9:0} B  {3}", "FrameEnd", 100.0 * _ticks[^1] / _total, (double)_bytes[^1] / frames, "destroys, scene loads, host", _ticks[^1] * toMs));
+            var cpu = new List<string>();
+            foreach ((FramePhase phase, _) in Marks) cpu.Add(string.Format(c, "{0} {1:0.00}", phase, _cpu[(int)phase] / 1e6 / frames));
+            output.WriteLine("game: the main thread's own processor time by stage (ms per frame; what preemption on a loaded machine leaves out): " + string.Join(", ", cpu));
         }
 
         // The physics step's own time split into Jitter2's stages, and what our layer adds around Jitter2's step.
@@ -395,6 +427,23 @@ internal static class GameQuick
                     output.WriteLine(string.Format(c, "    game-broadphase-{0,-18} {1,7:0.000}", (Jitter2.Collision.DynamicTree.Timings)k, _treeMs[k] / frames));
             }
             output.WriteLine(string.Format(c, "  game-physics-{0,-18} {1,7:0.00}  (fixed updates' share is in FixedStep; this is the layer's sync, joints, filters and contacts)", "OurLayer", stepMs - jitterMs / frames));
+        }
+    }
+
+    // An engine stage timed phase by phase (ms summed over the runs counted since the last reset).
+    private sealed class TimedStage(IFrameStage inner) : IFrameStage
+    {
+        private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length];
+
+        public void Reset() => Array.Clear(_ticks);
+
+        public double Ms(FramePhase phase, int frames) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency / frames;
+
+        public void Run(FramePhase phase)
+        {
+            long start = Stopwatch.GetTimestamp();
+            inner.Run(phase);
+            _ticks[(int)phase] += Stopwatch.GetTimestamp() - start;
         }
     }
 }

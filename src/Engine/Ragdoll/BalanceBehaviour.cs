@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 
@@ -293,9 +294,23 @@ public sealed class BalanceBehaviour : PuppetBehaviour
 
     private float MaxError(Puppet p)
     {
+        // Measured against the targets the puppet wrote for the step just simulated (what the bodies were driven
+        // towards), carried along with whatever moved the root since: the bones themselves would each have to be
+        // worked out again here, only to be moved once more by this step. Without such targets (the first step, a
+        // write that did not follow the root) the bones are read.
+        List<Muscle> muscles = p.MuscleList;
+        bool fresh = p.StepTargetsStep >= Runtime.Time.FixedStepCount - 1 && p.TargetRoot is { IsDestroyed: false };
+        Vector3 rootNow = Vector3.Zero, rootThen = Vector3.Zero;
+        Quaternion turn = Quaternion.Identity;
+        if (fresh)
+        {
+            Transform root = p.TargetRoot!;
+            rootNow = root.Position;
+            rootThen = p.StepRootPosition;
+            turn = root.Rotation * Quaternion.Inverse(p.StepRootRotation);
+        }
         // The largest squared distance, rooted once: the same number as the largest distance.
         float max = 0f;
-        List<Muscle> muscles = p.MuscleList;
         int[]? only = KnockOutMuscles;
         int count = only?.Length ?? muscles.Count;
         for (int i = 0; i < count; i++)
@@ -304,7 +319,8 @@ public sealed class BalanceBehaviour : PuppetBehaviour
             if ((uint)index >= (uint)muscles.Count) continue;
             Muscle m = muscles[index];
             if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
-            float e = m.PositionErrorSquared;
+            Vector3 target = fresh ? rootNow + Vector3.Transform(m.StepPosition - rootThen, turn) : m.TargetPosition;
+            float e = Vector3.DistanceSquared(m.Rigidbody.Position, target);
             if (e > max) max = e;
         }
         return MathF.Sqrt(max);

@@ -155,7 +155,8 @@ public sealed class HitReactorsTests
         }
     }
 
-    // A body part flying faster than 8 m/s gets a heavy inertia and its own back once it slows down.
+    // A body part flying faster than 8 m/s gets a heavy inertia in the next fixed step and its own back once it
+    // slows down; a part switched off is left alone until it is switched on again.
     [Theory]
     [InlineData(8f, false)]
     [InlineData(8.01f, true)]
@@ -166,14 +167,23 @@ public sealed class HitReactorsTests
         {
             host.RunFrames(1);
             Vector3 own = body.InertiaTensor;
+            var part = collider.GetComponent<HumanBodyPart>()!;
             body.Drag = 0f;
             body.Velocity = new Vector3(0f, 0f, speed);
-            collider.GetComponent<HumanBodyPart>()!.FixedUpdate();
+            host.RunFrames(1);
 
             Assert.Equal(heavy ? HumanBodyPart.FastInertia : own, body.InertiaTensor);
             body.Velocity = Vector3.Zero;
-            collider.GetComponent<HumanBodyPart>()!.FixedUpdate();
+            host.RunFrames(1);
             Assert.Equal(own, body.InertiaTensor);
+
+            part.Enabled = false;
+            body.Velocity = new Vector3(0f, 0f, 9f);
+            host.RunFrames(1);
+            Assert.Equal(own, body.InertiaTensor);
+            part.Enabled = true;
+            host.RunFrames(1);
+            Assert.Equal(HumanBodyPart.FastInertia, body.InertiaTensor);
         }
     }
 }

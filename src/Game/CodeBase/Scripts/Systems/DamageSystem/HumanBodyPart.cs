@@ -14,9 +14,10 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
 /// One bone of a human's ragdoll, the single point through which weapons, hazards and creatures reach the body:
 /// paint, hits, damage, contacts of its own collider and detaching arrive here and are relayed as events to the
 /// parts that act on them (damage system, hit reactions, dismemberment, painters). While its body flies fast its
-/// inertia is raised, so a limb flung about does not spin itself loose.
+/// inertia is raised, so a limb flung about does not spin itself loose (checked each fixed step, for all parts in
+/// one pass: see <see cref="HumanBodyPartTicker"/>).
 /// </summary>
-public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICollisionEnter, IDetachable, ICollisionEnterHandler, IFixedUpdate, IPirceable
+public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICollisionEnter, IDetachable, ICollisionEnterHandler, IPirceable
 {
     /// <summary>Speed above which the body's inertia is raised.</summary>
     public const float FastSpeed = 8f;
@@ -25,6 +26,9 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
     public static readonly Vector3 FastInertia = new(4.2f, 4.2f, 4.2f);
 
     private Vector3 _initialTensor;
+
+    // Where the ticker keeps this part (-1 while not listed).
+    internal int TickerSlot = -1;
 
     public event Action<PaintData, IPaintable>? PaintSignal;
     public event Action<IHittable, HitData>? Hitted;
@@ -83,9 +87,13 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
     {
         Rigidbody ??= GetComponent<Rigidbody>();
         if (Rigidbody is not null) _initialTensor = Rigidbody.InertiaTensor;
+        HumanBodyPartTicker.Of(Runtime).Add(this);
     }
 
-    public void FixedUpdate()
+    protected override void OnDisable() => HumanBodyPartTicker.Of(Runtime).Remove(this);
+
+    /// <summary>The part's fixed step: a body flying faster than <see cref="FastSpeed"/> takes <see cref="FastInertia"/>, and its own once it slows down.</summary>
+    public void FixedStep()
     {
         if (!ReduceInertia || Rigidbody is not { IsDestroyed: false } body) return;
         Vector3 wanted = body.Velocity.Length() > FastSpeed ? FastInertia : _initialTensor;
