@@ -22,6 +22,22 @@ public sealed class PuppetController : Component, IFixedUpdate
     private Vector3 _platformWorld;
     // The bodies of the puppet's muscles, which the ground ray passes over (refreshed every step).
     private JRigidBody?[] _ownBodies = [];
+    private PuppetGroundProbes? _probes;
+    // This step's ground ray cast with the crowd's (see PuppetGroundProbes): what it was cast for and what it found.
+    private bool _probeCast;
+    private long _probeStep = -1;
+    private Puppet? _probePuppet;
+    private Vector3 _probeOrigin;
+    private int _probeLayers;
+    private float _probeHeight;
+    private bool _probeHit;
+    private RaycastHit _probeResult;
+    private BodySums _probeSums;
+    // Whether this step's give-way check may take the sums cast with the ground ray.
+    private bool _sumsHold;
+
+    // Where the ground probes keep this controller while it is enabled (-1 while not listed).
+    internal int ProbeSlot = -1;
 
     /// <summary>The input record read each fixed step.</summary>
     public PuppetInput Input { get; } = new();
@@ -107,6 +123,16 @@ public sealed class PuppetController : Component, IFixedUpdate
     /// <inheritdoc/>
     protected override void Awake() => Puppet ??= GetComponent<Puppet>();
 
+    /// <inheritdoc/>
+    protected override void OnEnable() => (_probes ??= PuppetGroundProbes.Of(Runtime)).Add(this);
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        _probes?.Remove(this);
+        _probeCast = false;
+    }
+
     // The legs push the whole body off the ground with the root, so the pins need not drag it up from a standstill
     // (a jump straight out of a crouch would otherwise pull the body off balance).
     private static void LaunchBodies(Puppet puppet, float upSpeed)
@@ -125,6 +151,7 @@ public sealed class PuppetController : Component, IFixedUpdate
     /// <inheritdoc/>
     public void FixedUpdate()
     {
+        (_probes ??= PuppetGroundProbes.Of(Runtime)).CastOnce();
         if (Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { } root) return;
         float dt = Runtime.Time.FixedDeltaTime;
         if (!IsBalanced(puppet))
@@ -200,27 +227,20 @@ public sealed class PuppetController : Component, IFixedUpdate
     // it, no faster than the yield speed; along the ground only.
     private Vector3 GiveWay(Puppet puppet, Vector3 step, float dt)
     {
+        bool held = _sumsHold;
+        _sumsHold = false;
         if (puppet.Mode != PuppetMode.Active || !(YieldSpeed > 0f) || !float.IsFinite(YieldDistance)) return step;
-        List<Muscle> muscles = puppet.MuscleList;
         // The body is measured against the targets the puppet wrote for the step just simulated, carried along with
         // whatever moved the root since: the bones themselves would each have to be worked out again here, only to
         // be moved once more by this step.
         bool fresh = puppet.StepTargetsStep >= Runtime.Time.FixedStepCount - 1 && puppet.TargetRoot is { IsDestroyed: false };
-        Vector3 bodies = Vector3.Zero, targets = Vector3.Zero;
-        float mass = 0f, pinned = 0f;
-        for (int i = 0; i < muscles.Count; i++)
-        {
-            Muscle m = muscles[i];
-            Rigidbody body = m.Rigidbody;
-            if (m.IsDisconnected || body.IsDestroyed || body.IsKinematic) continue;
-            float bodyMass = body.Mass;
-            bodies += body.Position * bodyMass;
-            targets += (fresh ? m.StepPosition : m.TargetPosition) * bodyMass;
-            mass += bodyMass;
-            pinned += m.PinWeight * (1f - m.Knock) * bodyMass;
-        }
-        if (!(mass > 0f)) return step;
-        Vector3 target = targets / mass;
+        BodySums sums;
+        // The sums came with this step's ground ray when it held (the root has not moved since).
+        if (!(held && _probeSums.Done && _probeSums.Fresh == fresh)) Sum(puppet, fresh, onWorker: false, out sums);
+        else sums = _probeSums;
+        if (!(sums.Mass > 0f)) return step;
+        float mass = sums.Mass;
+        Vector3 target = sums.Targets / mass;
         if (fresh)
         {
             Transform root = puppet.TargetRoot!;
@@ -229,8 +249,8 @@ public sealed class PuppetController : Component, IFixedUpdate
         }
         // A body knocked or loosened by a blow is reeling, not being pushed: it gives way only as strongly as it is
         // still pinned, so the blow can still bowl it over.
-        float strength = Math.Clamp(puppet.PinWeight * pinned / mass, 0f, 1f);
-        Vector3 gap = Flat(bodies / mass - target);
+        float strength = Math.Clamp(puppet.PinWeight * sums.Pinned / mass, 0f, 1f);
+        Vector3 gap = Flat(sums.Bodies / mass - target);
         float length = gap.Length();
         float excess = length - MathF.Max(0f, YieldDistance);
         if (excess <= 0f || !float.IsFinite(length)) return step;
@@ -238,6 +258,45 @@ public sealed class PuppetController : Component, IFixedUpdate
         float away = -Vector3.Dot(step, towards);
         if (away > 0f) step += towards * (away * strength);
         return step + towards * MathF.Min(excess, YieldSpeed * strength * dt);
+    }
+
+    // The mass-weighted sums of the simulated bodies' positions, their step targets (or, not fresh, their bones) and
+    // how strongly each is still pinned. On a worker only what is already worked out is read: without fresh step
+    // targets or with a body not yet in the world (whose pose is its transform's) nothing is summed and false returned.
+    private static bool Sum(Puppet puppet, bool fresh, bool onWorker, out BodySums sums)
+    {
+        sums = default;
+        sums.Fresh = fresh;
+        if (onWorker && !fresh) return false;
+        List<Muscle> muscles = puppet.MuscleList;
+        for (int i = 0; i < muscles.Count; i++)
+        {
+            Muscle m = muscles[i];
+            Rigidbody body = m.Rigidbody;
+            if (m.IsDisconnected || body.IsDestroyed || body.IsKinematic) continue;
+            if (onWorker && body.Body is null)
+            {
+                sums = default;
+                return false;
+            }
+            float bodyMass = body.Mass;
+            sums.Bodies += body.Position * bodyMass;
+            sums.Targets += (fresh ? m.StepPosition : m.TargetPosition) * bodyMass;
+            sums.Mass += bodyMass;
+            sums.Pinned += m.PinWeight * (1f - m.Knock) * bodyMass;
+        }
+        sums.Done = true;
+        return true;
+    }
+
+    private struct BodySums
+    {
+        public Vector3 Bodies;
+        public Vector3 Targets;
+        public float Mass;
+        public float Pinned;
+        public bool Fresh;
+        public bool Done;
     }
 
     private void Turn(Transform root, Vector3 move, float dt)
@@ -254,11 +313,63 @@ public sealed class PuppetController : Component, IFixedUpdate
 
     private bool Ground(Puppet puppet, Vector3 position, out RaycastHit hit)
     {
-        List<Muscle> muscles = puppet.MuscleList;
-        int own = muscles.Count > 0 ? 1 << muscles[0].Rigidbody.GameObject.Layer : 0;
+        int layers = GroundLayers & ~OwnLayer(puppet.MuscleList);
+        // The crowd's cast of this step holds, unless the root or the ray's settings changed since.
+        if (_probeCast && _probeStep == Runtime.Time.FixedStepCount && ReferenceEquals(_probePuppet, puppet) && _probeOrigin == position
+            && _probeLayers == layers && _probeHeight.Equals(AirborneThreshold))
+        {
+            _probeCast = false;
+            _sumsHold = true;
+            hit = _probeResult;
+            return _probeHit;
+        }
+        _probeCast = false;
+        _sumsHold = false;
+        return CastGround(PhysicsWorld.Of(Runtime), puppet, position, layers, AirborneThreshold, out hit);
+    }
+
+    /// <summary>
+    /// Notes what this step's ground ray would be cast for (main thread, before the batch); false when the fixed step
+    /// will not cast one.
+    /// </summary>
+    internal bool PrepareProbe(long step)
+    {
+        _probeCast = false;
+        _probePuppet = null;
+        if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root || !IsBalanced(puppet)) return false;
+        _probeStep = step;
+        _probePuppet = puppet;
+        _probeOrigin = root.Position;
+        _probeLayers = GroundLayers & ~OwnLayer(puppet.MuscleList);
+        _probeHeight = AirborneThreshold;
+        return true;
+    }
+
+    /// <summary>Casts the ray <see cref="PrepareProbe"/> noted; only reads the world (on a worker or the main thread).</summary>
+    internal void CastProbe(PhysicsWorld world)
+    {
+        try
+        {
+            Puppet puppet = _probePuppet!;
+            _probeHit = CastGround(world, puppet, _probeOrigin, _probeLayers, _probeHeight, out _probeResult);
+            // The give-way check's sums over the bodies, which the ray's own-body list has just brought in.
+            Sum(puppet, puppet.StepTargetsStep >= _probeStep - 1 && puppet.TargetRoot is { IsDestroyed: false }, onWorker: true, out _probeSums);
+            _probeCast = true;
+        }
+        catch (Exception)
+        {
+            // Cast again in the fixed step, where whatever went wrong is reported as usual.
+            _probeCast = false;
+        }
+    }
+
+    private static int OwnLayer(List<Muscle> muscles) => muscles.Count > 0 ? 1 << muscles[0].Rigidbody.GameObject.Layer : 0;
+
+    private bool CastGround(PhysicsWorld world, Puppet puppet, Vector3 position, int layers, float height, out RaycastHit hit)
+    {
         const float up = 0.5f;
-        return PhysicsWorld.Of(Runtime).Raycast(position + new Vector3(0f, up, 0f), -Vector3.UnitY, out hit, up + AirborneThreshold, GroundLayers & ~own,
-            QueryTriggerInteraction.Ignore, OwnBodies(muscles));
+        return world.Raycast(position + new Vector3(0f, up, 0f), -Vector3.UnitY, out hit, up + height, layers,
+            QueryTriggerInteraction.Ignore, OwnBodies(puppet.MuscleList));
     }
 
     // A character never stands on itself: the ground ray passes over its own bodies without looking up their

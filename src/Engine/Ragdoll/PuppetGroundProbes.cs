@@ -1,0 +1,102 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Engine.Ragdoll;
+
+/// <summary>
+/// The ground rays of every puppet controller, cast together once per fixed step. At the first controller's fixed
+/// step, the ray of every enabled controller whose puppet stands is cast from its root as it stands then, side by side
+/// on the engine's worker pool: a ray only reads the physics world, which nothing changes while the workers run. Each
+/// controller then takes its own result in its fixed step, unless its root, its ground layers or its height have
+/// changed since, when it casts its ray again there. A crowd's rays are mostly memory reads of bodies and of the broad
+/// phase's tree, which cost far less spread over the workers than one after another.
+/// </summary>
+/// <remarks>
+/// Main thread; the workers only run while the batch waits for them. The batch is the same with the pool or without
+/// (<see cref="Parallel"/> off casts it on the main thread in controller order), so the results are too.
+/// </remarks>
+internal sealed class PuppetGroundProbes : IParallelWork
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<PuppetController> _controllers = [];
+    private PuppetController[] _batch = [];
+    private int _batchCount;
+    private long _castStep = -1;
+    private PhysicsWorld? _world;
+
+    private PuppetGroundProbes(EngineRuntime runtime) => _runtime = runtime;
+
+    /// <summary>The ground probes of <paramref name="runtime"/>.</summary>
+    public static PuppetGroundProbes Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new PuppetGroundProbes(rt));
+
+    /// <summary>Whether the rays are cast on the worker pool (on by default); off, on the main thread one by one.</summary>
+    public bool Parallel { get; set; } = true;
+
+    /// <summary>The pool the rays are cast on (the engine's shared pool unless set).</summary>
+    public WorkerPool Pool { get; set; } = WorkerPool.Shared;
+
+    /// <summary>Enabled controllers.</summary>
+    internal int Count => _controllers.Count;
+
+    internal void Add(PuppetController controller)
+    {
+        if (controller.ProbeSlot >= 0) return;
+        controller.ProbeSlot = _controllers.Count;
+        _controllers.Add(controller);
+    }
+
+    internal void Remove(PuppetController controller)
+    {
+        int slot = controller.ProbeSlot;
+        if (slot < 0 || slot >= _controllers.Count || !ReferenceEquals(_controllers[slot], controller)) return;
+        controller.ProbeSlot = -1;
+        // The last controller takes the leaving one's place; the batch is cast in list order either way.
+        int last = _controllers.Count - 1;
+        if (slot != last)
+        {
+            _controllers[slot] = _controllers[last];
+            _controllers[slot].ProbeSlot = slot;
+        }
+        _controllers.RemoveAt(last);
+    }
+
+    /// <summary>Casts this step's batch unless it was cast already; every controller calls this first in its fixed step.</summary>
+    internal void CastOnce()
+    {
+        long step = _runtime.Time.FixedStepCount;
+        if (_castStep == step) return;
+        _castStep = step;
+        int count = _controllers.Count;
+        if (_batch.Length < count) _batch = new PuppetController[Math.Max(count, _batch.Length * 2)];
+        _batchCount = 0;
+        for (int i = 0; i < count; i++)
+            if (_controllers[i].PrepareProbe(step)) _batch[_batchCount++] = _controllers[i];
+        if (_batchCount == 0) return;
+        // Statics added since the last query go into the tree now, on the main thread: the workers only read it.
+        PhysicsWorld world = _world = PhysicsWorld.Of(_runtime);
+        world.FlushPendingStatics();
+        try
+        {
+            if (Parallel && _batchCount > 1 && Pool.WorkerCount > 0)
+            {
+                Pool.Run(this, _batchCount);
+                // The puppets' muscle writes follow once the fixed updates are done: keep the workers up for them.
+                PuppetSystem puppets = PuppetSystem.Of(_runtime);
+                if (puppets.Parallel && ReferenceEquals(puppets.Pool, Pool)) Pool.Prewake();
+            }
+            else
+            {
+                for (int i = 0; i < _batchCount; i++) _batch[i].CastProbe(world);
+            }
+        }
+        finally
+        {
+            Array.Clear(_batch, 0, _batchCount);
+            _batchCount = 0;
+            _world = null;
+        }
+    }
+
+    /// <inheritdoc/>
+    void IParallelWork.Execute(int index) => _batch[index].CastProbe(_world!);
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+
+namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
+
+// The controllers' ground rays are cast together at the first controller's fixed step, side by side on worker
+// threads; the crowd must walk exactly as when they are cast one by one on the main thread, and a root moved after the
+// batch must be probed again from where it stands.
+public sealed class PuppetGroundProbeTests
+{
+    // Lifts a puppet's target root onto a box in its own FixedUpdate, once the crowd's rays of the step are cast
+    // (as they are by the first controller to run, whichever that is).
+    private sealed class RootLifter : Component, IFixedUpdate
+    {
+        public Transform? Root;
+        public Vector3 To;
+
+        public void FixedUpdate()
+        {
+            if (Root is null) return;
+            PuppetGroundProbes.Of(Runtime).CastOnce();
+            Root.Position = To;
+            Root = null;
+        }
+    }
+
+    private static void Box(HeadlessHost host, Vector3 centre, Vector3 size)
+    {
+        GameObject go = host.Runtime.CreateObject("Step");
+        go.Transform.Position = centre;
+        go.AddComponent<BoxCollider>().Size = size;
+    }
+
+    // Five walkers crossing low steps and a crate: one jumps, one is knocked down and gets up, one turns back, one walks
+    // into a wall and gives way to it.
+    private static List<(Vector3 Root, bool OnGround)> Walk(bool parallel)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        using var pool = new WorkerPool(3);
+        PhysicsWorld.Of(host.Runtime).Repeatable = true;
+        PuppetSystem.Of(host.Runtime).Parallel = false;
+        var probes = PuppetGroundProbes.Of(host.Runtime);
+        probes.Parallel = parallel;
+        probes.Pool = pool;
+        Box(host, new Vector3(0f, 0.06f, 2f), new Vector3(14f, 0.12f, 1f));
+        Box(host, new Vector3(0f, 0.12f, 3.5f), new Vector3(14f, 0.24f, 1f));
+        Box(host, new Vector3(2.5f, 0.2f, 5.5f), new Vector3(1f, 0.4f, 1f));
+        Box(host, new Vector3(5.5f, 1f, 5f), new Vector3(2f, 2f, 0.3f));
+        var controllers = new PuppetController[5];
+        for (int i = 0; i < controllers.Length; i++)
+        {
+            Puppet puppet = RagdollScenes.Human(host, new Vector3(i * 2.5f - 5f, 0f, 0f), yaw: i * 7f);
+            controllers[i] = puppet.GameObject.AddComponent<PuppetController>();
+            controllers[i].Input.Move = Vector3.Normalize(new Vector3(0.1f * (i - 2), 0f, 1f)) * (0.6f + 0.1f * i);
+        }
+        var seen = new List<(Vector3, bool)>();
+        for (int frame = 0; frame < 240; frame++)
+        {
+            if (frame == 40) controllers[1].Input.Jump = true;
+            if (frame == 70) controllers[3].Puppet!.Balance().Unpin();
+            if (frame == 120) controllers[0].Input.Move = -controllers[0].Input.Move;
+            host.RunFrames(1);
+            foreach (PuppetController c in controllers) seen.Add((c.Puppet!.TargetRoot!.Position, c.OnGround));
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void RaysCastOnWorkers_WalkTheCrowdExactlyAsRaysCastOneByOne()
+    {
+        List<(Vector3 Root, bool OnGround)> serial = Walk(parallel: false);
+        List<(Vector3 Root, bool OnGround)> parallel = Walk(parallel: true);
+        Assert.Equal(serial.Count, parallel.Count);
+        for (int i = 0; i < serial.Count; i++)
+            Assert.True(serial[i] == parallel[i], $"frame {i / 5}, walker {i % 5}: serial {serial[i]}, parallel {parallel[i]}");
+        // The walkers did climb the steps (the rays found them), and the one at the wall was held there.
+        Assert.Contains(serial, s => s.Root.Y > 0.1f && s.OnGround);
+        Assert.InRange(serial[^1].Root.Z, 3.5f, 4.85f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARootMovedAfterTheCrowdsRays_IsProbedAgainFromWhereItStands(bool parallel)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        using var pool = new WorkerPool(2);
+        var probes = PuppetGroundProbes.Of(host.Runtime);
+        probes.Parallel = parallel;
+        probes.Pool = pool;
+        Box(host, new Vector3(3.5f, 0.05f, 0f), new Vector3(1.5f, 0.1f, 1.5f));
+        Puppet first = RagdollScenes.Human(host, new Vector3(-3f, 0f, 0f));
+        first.GameObject.AddComponent<PuppetController>();
+        var lifter = host.Runtime.CreateObject("Lifter").AddComponent<RootLifter>();
+        Puppet lifted = RagdollScenes.Human(host, new Vector3(2.6f, 0f, 0f));
+        var controller = lifted.GameObject.AddComponent<PuppetController>();
+        // Switched off and on, its fixed step comes last, after the lifter's.
+        controller.Enabled = false;
+        controller.Enabled = true;
+        host.RunFrames(20);
+        Assert.True(controller.OnGround);
+
+        // Onto the low box beside it after the crowd's rays were cast, before its own controller's step (not so far
+        // that it loses its balance): the ray that found the grass no longer holds, the box top does.
+        lifter.Root = lifted.TargetRoot;
+        lifter.To = new Vector3(2.85f, 0.1f, 0f);
+        host.RunFrames(1);
+        Assert.True(controller.OnGround);
+        Assert.Equal(BalanceState.Puppet, lifted.Balance().BalanceState);
+        Assert.Equal(0.1f, lifted.TargetRoot!.Position.Y, 3);
+    }
+}
