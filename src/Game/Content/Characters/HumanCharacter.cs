@@ -32,6 +32,11 @@ public static class HumanCharacter
     /// <summary>Health of a human at full strength.</summary>
     public const int MaxHealth = 100;
 
+    // A controller keeps no playback of its own (each animator keeps its states and parameters, each human its own
+    // override for what its hands carry), so every human plays the one built here: the crowd's animators read the
+    // same clips' keys from the same memory instead of each fetching its own copy.
+    private static readonly Lazy<AnimatorController> SharedController = new(HumanAnimatorController.Create);
+
     /// <summary>A human standing at <paramref name="position"/> (feet) facing <paramref name="rotation"/>'s forward.</summary>
     public static RagdollCharacterController Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, string name = "Human", Transform? parent = null, SkinID skin = SkinID.Player)
     {
@@ -43,9 +48,9 @@ public static class HumanCharacter
         controller.Animation.CrouchParameter = "Crouch";
 
         Animator animator = puppet.TargetAnimator!;
-        // The human's own controller, as an override so that a held thing's override and the return from it keep
-        // the animator's state.
-        var defaultController = new AnimatorOverrideController(HumanAnimatorController.Create(), "Human");
+        // The human's own override of the shared controller, so that a held thing's override and the return from it
+        // keep the animator's state.
+        var defaultController = new AnimatorOverrideController(SharedController.Value, "Human");
         animator.Controller = defaultController;
         // The clips' events play sounds, cast the blows against the physics and release what is thrown: none of them
         // touches another human's animator, so they may wait until the crowd's poses are sampled side by side.
