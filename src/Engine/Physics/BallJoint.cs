@@ -21,6 +21,11 @@ public sealed class BallJoint : Joint
 
     private protected override void CreateConstraints(in BuildContext context)
     {
+        if (UsableHost(context) is { } host)
+        {
+            BuildInto(host, context);
+            return;
+        }
         var ball = context.World.CreateConstraint<BallSocket>(context.Body1, context.Body2);
         ball.Initialize(J(context.Anchor));
         ball.Anchor1 = J(context.ConnectedAnchor);
@@ -39,5 +44,17 @@ public sealed class BallJoint : Joint
             twist.Initialize(J(axis), J(axis), AngularLimit.FromDegree(Math.Clamp(_twist.Min, -180f, 0f), Math.Clamp(_twist.Max, 0f, 180f)));
             Parts.Add(twist);
         }
+    }
+
+    // The same parts inside a puppet body's constraint.
+    private void BuildInto(MuscleConstraint host, in BuildContext context)
+    {
+        host.SetSocket(J(context.ConnectedAnchor), J(context.Anchor));
+        Vector3 axis = context.RestDirection(SafeAxis(Axis));
+        using RestScope rest = context.AtRest();
+        if (_swingLimit < 179.9f) host.SetCone(J(axis), Math.Clamp(_swingLimit, 0f, 180f) * (MathF.PI / 180f));
+        if (_twist.Min > -179.9f || _twist.Max < 179.9f)
+            host.SetTwist(J(axis), Math.Clamp(_twist.Min, -180f, 0f) * (MathF.PI / 180f), Math.Clamp(_twist.Max, 0f, 180f) * (MathF.PI / 180f));
+        BuiltInto(host);
     }
 }

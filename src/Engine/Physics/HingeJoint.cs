@@ -48,7 +48,8 @@ public sealed class HingeJoint : Joint
     public JointMotor Motor { get => _motor; set { _motor = value; ApplyMotor(); } }
 
     /// <summary>The hinge angle in degrees from the set-up pose (0 when not built).</summary>
-    internal float Angle => _hinge is { IsValid: true } ? _hinge.Angle.Degree : 0f;
+    internal float Angle => _hinge is { IsValid: true } ? _hinge.Angle.Degree
+        : HostedIn is { IsValid: true } host ? host.HingeAngle * MathUtil.Rad2Deg : 0f;
 
     /// <summary>The relative angular speed about the axis in degrees per second.</summary>
     internal float Velocity
@@ -66,6 +67,18 @@ public sealed class HingeJoint : Joint
 
     private protected override void CreateConstraints(in BuildContext context)
     {
+        _hinge = null;
+        _angularMotor = null;
+        // A hinge with a motor keeps constraints of its own; one without goes into a puppet body's constraint.
+        if (!_useMotor && UsableHost(context) is { } host)
+        {
+            host.SetSocket(J(context.ConnectedAnchor), J(context.Anchor));
+            Vector3 hostAxis = context.RestDirection(SafeAxis(Axis));
+            using (context.AtRest()) host.SetHinge(J(hostAxis), -MathF.PI, MathF.PI);
+            BuiltInto(host);
+            ApplyLimits();
+            return;
+        }
         var ball = context.World.CreateConstraint<BallSocket>(context.Body1, context.Body2);
         ball.Initialize(J(context.Anchor));
         ball.Anchor1 = J(context.ConnectedAnchor);
@@ -87,10 +100,11 @@ public sealed class HingeJoint : Joint
 
     private void ApplyLimits()
     {
-        if (_hinge is not { IsValid: true }) return;
-        _hinge.Limit = _useLimits
+        AngularLimit limit = _useLimits
             ? AngularLimit.FromDegree(MathF.Max(-180f, MathF.Min(_limits.Min, _limits.Max)), MathF.Min(180f, MathF.Max(_limits.Min, _limits.Max)))
             : AngularLimit.Full;
+        if (_hinge is { IsValid: true }) _hinge.Limit = limit;
+        else if (HostedIn is { IsValid: true } host) host.SetHingeLimits(limit.From.Radian, limit.To.Radian);
     }
 
     private void ApplyMotor()

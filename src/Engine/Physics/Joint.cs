@@ -37,6 +37,8 @@ public abstract class Joint : Component
     internal bool BreakPending;
     internal float BreakValue;
     internal Rigidbody? ListedConnected;
+    private MuscleConstraint? _host;
+    private MuscleConstraint? _hostedIn;
 
     /// <summary>The constraints making up the joint while it is built.</summary>
     protected readonly List<Constraint> Parts = [];
@@ -153,6 +155,32 @@ public abstract class Joint : Component
 
     /// <summary>True while the joint's constraints are in the world.</summary>
     internal bool IsBuilt => Built;
+
+    /// <summary>
+    /// A puppet body's constraint the joint builds its parts into instead of constraints of its own, when it joins
+    /// the same two bodies (see <see cref="MuscleConstraint"/>). Changing it builds the joint again before the next step.
+    /// </summary>
+    internal MuscleConstraint? Host
+    {
+        get => _host;
+        set
+        {
+            if (ReferenceEquals(_host, value)) return;
+            _host = value;
+            Dirty = true;
+            NoteStepWork();
+        }
+    }
+
+    /// <summary>The host the joint's parts were built into, when they were.</summary>
+    internal MuscleConstraint? HostedIn => _hostedIn;
+
+    /// <summary>The host, when it can take this joint's parts as the context places them; null to build constraints of the joint's own.</summary>
+    private protected MuscleConstraint? UsableHost(in BuildContext context) =>
+        _host is { IsValid: true } h && h.Body1 == context.Body1 && h.Body2 == context.Body2 && (h.Parts & MuscleConstraintParts.Joint) == 0 ? h : null;
+
+    /// <summary>Records that the joint's parts went into <paramref name="host"/>.</summary>
+    private protected void BuiltInto(MuscleConstraint host) => _hostedIn = host;
 
     /// <summary>Asks for the constraints to be built again before the next step.</summary>
     protected void MarkDirty()
@@ -345,6 +373,7 @@ public abstract class Joint : Component
     {
         foreach (Constraint c in Parts)
             if (c.IsValid) c.ResetWarmStart();
+        _hostedIn?.ResetJointWarmStart();
     }
 
     internal void Release(PhysicsWorld world)
@@ -352,6 +381,11 @@ public abstract class Joint : Component
         foreach (Constraint c in Parts)
             if (c.IsValid) world.Jitter.Remove(c);
         Parts.Clear();
+        if (_hostedIn is { } host)
+        {
+            host.ClearJoint();
+            _hostedIn = null;
+        }
         if (_hasIgnoredPair)
         {
             world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
@@ -390,6 +424,13 @@ public abstract class Joint : Component
         Vector3 linear = Vector3.Zero, angular = Vector3.Zero;
         foreach (Constraint c in Parts)
             if (c.IsValid) AddImpulse(c, ref linear, ref angular);
+        if (_hostedIn is { IsValid: true } host)
+        {
+            linear += host.SocketImpulse.ToN();
+            angular.X += MathF.Abs(host.ConeImpulse);
+            angular.Y += MathF.Abs(host.TwistImpulse);
+            angular += host.HingeImpulse.ToN();
+        }
         force = linear / substepDt + ExtraForce;
         torque = angular / substepDt + ExtraTorque;
     }

@@ -19,11 +19,8 @@ public sealed class Muscle
     private float _knock;
     private Transform _target;
 
-    internal Jitter2.Dynamics.Constraints.AngularServo? Servo;
-    internal Jitter2.Dynamics.Constraints.LinearServo? Pin;
-    internal Jitter2.Dynamics.Constraints.AngularServo? Upright;
-    // The pin's world anchor on the null body, fixed when the pin is made.
-    internal Jitter2.LinearMath.JVector PinAnchor;
+    // The body's one solver constraint: pin, upright torque, the muscle to the parent and the joint's parts.
+    internal MuscleConstraint? Constraint;
     // The bodies and the world's removal count the constraints were last found matching (see EnsureConstraints).
     internal Jitter2.Dynamics.RigidBody? CheckedBody;
     internal Jitter2.Dynamics.RigidBody? CheckedParentBody;

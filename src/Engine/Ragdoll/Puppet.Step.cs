@@ -149,7 +149,7 @@ public sealed partial class Puppet
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
             if (!body.IsActive || !ConstraintsChecked(m, rb, body)) return false;
-            if (m.Servo is { } s && !s.Body1.IsActive) return false;
+            if (m.Constraint is { HasDrive: true } c && !c.Body1.IsActive) return false;
         }
         return true;
     }
@@ -200,11 +200,7 @@ public sealed partial class Puppet
         FlushQueuedWrite();
         // A switched-off puppet is limp: nothing drives it until it is enabled again.
         foreach (Muscle m in _muscles)
-        {
-            if (m.Servo is { IsValid: true } s) s.MaximumTorque = 0f;
-            if (m.Pin is { IsValid: true } p) p.MaximumForce = 0f;
-            if (m.Upright is { IsValid: true } u) u.MaximumTorque = 0f;
-        }
+            if (m.Constraint is { IsValid: true } c) Slacken(c, 0f);
         // Switched off (rather than its object going inactive or away), it keeps its mode: kinematic and disabled
         // bodies stay on the animation, drawn there by the follower. A blend under way ends on the animation.
         if (Enabled || IsDestroying || GameObject.IsDestroying || _mode == PuppetMode.Active) return;
@@ -299,74 +295,36 @@ public sealed partial class Puppet
             // Targets are written every step: that also clears the servo's carried impulse, as the solver expects.
             bool awake = body.IsActive;
 
-            // With the bodies awake the targets go straight into the servos' records: the setters would check
-            // the values (a bad one still goes through them and throws), clear the carried impulse, as done here,
-            // and wake bodies that are awake already.
-            if (m.Pin is { } p)
+            // The targets go straight into the muscle constraint's record (bad values still throw there); a
+            // write to sleeping bodies wakes them, as it always did.
+            if (m.Constraint is { } c)
             {
-                float force = PinForce * (_totalMass > 0f ? rb.Mass / _totalMass : 0f) * pin;
-                JVector target = pos.ToJ() - m.PinAnchor;
-                if (awake && IsFinite(target))
+                JVector pinTarget = pos.ToJ();
+                if (!IsFinite(pinTarget)) c.PinTarget = pinTarget;
+                c.WritePin(pinTarget, PinForce * (_totalMass > 0f ? rb.Mass / _totalMass : 0f) * pin);
+                if (c.HasUpright)
                 {
-                    if (p.Data.MaximumForce != force) p.MaximumForce = force;
-                    ref LinearServo.LinearServoData data = ref p.Data;
-                    data.TargetPosition = target;
-                    data.AccumulatedImpulse = JVector.Zero;
+                    JQuaternion target = rot.ToJ();
+                    if (!IsUnit(target)) c.UprightTarget = target;
+                    c.WriteUpright(target, UprightTorque * pin);
                 }
-                else
+                if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
+                    FollowAnchor(joint, m, anchorParent, rot);
+                if (c.HasDrive && m.Parent is { } parent)
                 {
-                    if (!awake || p.MaximumForce != force) p.MaximumForce = force;
-                    p.TargetPosition = target;
+                    JQuaternion target = Quaternion.Normalize(Quaternion.Inverse(parent.StepRotation) * rot).ToJ();
+                    if (!IsUnit(target)) c.DriveTarget = target;
+                    c.WriteDrive(target, m.Strength * muscle, softness, bias);
                 }
+                if (!awake || (c.HasDrive && !c.Body1.IsActive)) c.WakeBodies();
             }
-            if (m.Upright is { } u)
-            {
-                float torque = UprightTorque * pin;
-                JQuaternion target = rot.ToJ();
-                if (awake && IsUnit(target))
-                {
-                    if (u.Data.MaximumTorque != torque) u.MaximumTorque = torque;
-                    SetTarget(ref u.Data, target);
-                }
-                else
-                {
-                    if (!awake || u.MaximumTorque != torque) u.MaximumTorque = torque;
-                    u.TargetRelativeOrientation = target;
-                }
-            }
-            if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
+            else if (UpdateJointAnchors && m.Joint is { IsDestroyed: false } joint && m.Parent is { IsDisconnected: false } anchorParent)
                 FollowAnchor(joint, m, anchorParent, rot);
-            if (m.Servo is { } s && m.Parent is { } parent)
-            {
-                Quaternion parentRot = parent.StepRotation;
-                JQuaternion target = Quaternion.Normalize(Quaternion.Inverse(parentRot) * rot).ToJ();
-                float torque = m.Strength * muscle;
-                if (awake && s.Body1.IsActive && IsUnit(target))
-                {
-                    SetTarget(ref s.Data, target);
-                    if (s.Data.MaximumTorque != torque) s.MaximumTorque = torque;
-                }
-                else
-                {
-                    s.TargetRelativeOrientation = target;
-                    if (!awake || !s.Body1.IsActive || s.MaximumTorque != torque) s.MaximumTorque = torque;
-                }
-                if (s.Softness != softness) s.Softness = softness;
-                if (s.Bias != bias) s.Bias = bias;
-            }
             if (!dead && !awake) wake = true;
         }
         // A pinned puppet must never fall asleep standing: it would miss its next animation frame.
         if (wake) WakeAll();
         return true;
-    }
-
-    // What the servo's target setter does once it has found the value sound and the bodies awake.
-    private static void SetTarget(ref AngularServo.AngularServoData data, in JQuaternion target)
-    {
-        data.TargetRelativeOrientation = target;
-        data.Hemisphere = 0;
-        data.AccumulatedImpulse = JVector.Zero;
     }
 
     private static bool IsFinite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
@@ -469,8 +427,7 @@ public sealed partial class Puppet
         if (ConstraintsChecked(m, rb, body)) return;
         JRigidBody? parentBody = ParentBody(m);
         PhysicsWorld? world = rb.World;
-        bool servoOk = parentBody is null ? m.Servo is null : m.Servo is { IsValid: true } sv && sv.Body1 == parentBody && sv.Body2 == body;
-        if (!(m.Pin is { IsValid: true } pin && pin.Body2 == body && servoOk && (!m.HasUprightTorque || m.Upright is { IsValid: true })))
+        if (!(m.Constraint is { IsValid: true } c && c.Body2 == body && c.Body1 == (parentBody ?? c.Body1.World.NullBody)))
             BuildConstraints(m, body, parentBody);
         m.CheckedBody = body;
         m.CheckedParentBody = parentBody;
@@ -487,55 +444,45 @@ public sealed partial class Puppet
     {
         ReleaseConstraints(m);
         PhysicsWorld physics = PhysicsWorld.Of(Runtime);
-        // The muscle's joint is built here, just before its servos, so each puppet's constraints lie together in
-        // the solver's lists: the solver's workers then each take whole puppets instead of fighting over the same
-        // bodies, which costs far more than the constraints themselves.
-        if (m.Joint is { IsDestroyed: false } joint && joint.Dirty && joint.CanBuild) joint.Build(physics, Runtime.Time.FixedDeltaTime);
+        // One constraint per body: the pin, the upright torque, the muscle to the parent and the joint to it,
+        // which builds its parts into it (so the solver loads the two bodies once for all of them).
         var world = physics.Jitter;
-        var p = world.CreateConstraint<LinearServo>(world.NullBody, body);
-        p.Initialize(body.Position);
-        p.MaximumForce = 0f;
-        p.Bias = PinBias;
-        m.Pin = p;
-        m.PinAnchor = p.Anchor1;
-        if (m.HasUprightTorque)
+        var c = world.CreateConstraint<MuscleConstraint>(parentBody ?? world.NullBody, body);
+        c.EnablePin(PinBias);
+        if (m.HasUprightTorque) c.EnableUpright(MuscleBias);
+        if (parentBody is not null && !m.IsDisconnected) c.EnableDrive(MuscleBias);
+        m.Constraint = c;
+        if (parentBody is not null && m.Joint is { IsDestroyed: false } joint)
         {
-            var u = world.CreateConstraint<AngularServo>(world.NullBody, body);
-            u.Initialize(JQuaternion.Identity);
-            u.MaximumTorque = 0f;
-            u.Bias = MuscleBias;
-            m.Upright = u;
-        }
-        if (parentBody is { } pb && !m.IsDisconnected)
-        {
-            var s = world.CreateConstraint<AngularServo>(pb, body);
-            s.Initialize(JQuaternion.Identity);
-            s.MaximumTorque = 0f;
-            s.Bias = MuscleBias;
-            m.Servo = s;
+            joint.Host = c;
+            if (joint.Dirty && joint.CanBuild) joint.Build(physics, Runtime.Time.FixedDeltaTime);
         }
     }
 
     internal void ReleaseConstraints(Muscle m)
     {
-        // Without a world the body is gone and its constraints went with it.
-        if (m.Rigidbody.World is not { } pw) { m.Pin = null; m.Upright = null; m.Servo = null; m.CheckedRemovals = -1; return; }
-        var world = pw.Jitter;
-        if (m.Pin is { IsValid: true } p) world.Remove(p);
-        if (m.Upright is { IsValid: true } u) world.Remove(u);
-        if (m.Servo is { IsValid: true } s) world.Remove(s);
-        m.Pin = null;
-        m.Upright = null;
-        m.Servo = null;
+        MuscleConstraint? c = m.Constraint;
+        m.Constraint = null;
         m.CheckedRemovals = -1;
+        // The joint builds constraints of its own again, unless a new one is made for it.
+        if (c is not null && m.Joint is { } joint && ReferenceEquals(joint.Host, c)) joint.Host = null;
+        // Without a world the body is gone and its constraint went with it.
+        if (c is { IsValid: true } && m.Rigidbody.World is { } pw) pw.Jitter.Remove(c);
     }
 
     private static void SetStrength(Muscle m, float scale)
     {
-        if (m.Servo is { IsValid: true } s) s.MaximumTorque = m.Strength * scale;
-        if (m.Pin is { IsValid: true } p) p.MaximumForce = 0f;
-        if (m.Upright is { IsValid: true } u) u.MaximumTorque = 0f;
+        if (m.Constraint is { IsValid: true } c) Slacken(c, m.Strength * scale);
         m.EffectivePinWeight = 0f;
+    }
+
+    // No pin and no upright torque, the muscle at the given torque; the bodies are woken to feel it.
+    private static void Slacken(MuscleConstraint c, float muscleTorque)
+    {
+        if (c.HasDrive) c.DriveMaximumTorque = muscleTorque;
+        c.PinMaximumForce = 0f;
+        if (c.HasUpright) c.UprightMaximumTorque = 0f;
+        c.WakeBodies();
     }
 
     internal void WakeAll()
