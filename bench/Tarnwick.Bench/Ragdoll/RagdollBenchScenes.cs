@@ -121,42 +121,16 @@ internal static class RagdollBenchScenes
 
         private void Replay(MirroredPuppet puppet, RagdollRecording replay, int p)
         {
-            // Written as our puppets write them: straight into the records while the bodies are awake.
-            for (int m = 0; m < puppet.Pins.Length; m++)
+            // Written as our puppets write them: straight into the muscle constraints' records, waking sleepers.
+            for (int m = 0; m < puppet.Constraints.Length; m++)
             {
                 ref readonly RagdollRecording.MuscleWrite w = ref replay.At(_step, p, m);
-                LinearServo pin = puppet.Pins[m];
-                bool awake = pin.Body2.IsActive;
-                JVector target = ToJ(w.PinTarget) - pin.Anchor1;
-                if (pin.Data.MaximumForce != w.PinForce || !awake) pin.MaximumForce = w.PinForce;
-                if (awake)
-                {
-                    pin.Data.TargetPosition = target;
-                    pin.Data.AccumulatedImpulse = JVector.Zero;
-                }
-                else pin.TargetPosition = target;
-                if (puppet.Uprights[m] is { } u) Write(u, w.UprightTarget, w.UprightTorque, awake);
-                if (puppet.Servos[m] is { } s)
-                {
-                    Write(s, w.ServoTarget, w.ServoTorque, awake && s.Body1.IsActive);
-                    if (s.Softness != w.ServoSoftness) s.Softness = w.ServoSoftness;
-                    if (s.Bias != w.ServoBias) s.Bias = w.ServoBias;
-                }
+                MuscleConstraint c = puppet.Constraints[m];
+                c.WritePin(ToJ(w.PinTarget), w.PinForce);
+                if (c.HasUpright) c.WriteUpright(ToJ(w.UprightTarget), w.UprightTorque);
+                if (c.HasDrive) c.WriteDrive(ToJ(w.ServoTarget), w.ServoTorque, w.ServoSoftness, w.ServoBias);
+                if (!c.Body2.IsActive || (c.HasDrive && !c.Body1.IsActive)) c.WakeBodies();
             }
-        }
-
-        private static void Write(AngularServo servo, Quaternion q, float torque, bool awake)
-        {
-            var target = new JQuaternion(q.X, q.Y, q.Z, q.W);
-            if (servo.Data.MaximumTorque != torque || !awake) servo.MaximumTorque = torque;
-            if (!awake)
-            {
-                servo.TargetRelativeOrientation = target;
-                return;
-            }
-            servo.Data.TargetRelativeOrientation = target;
-            servo.Data.Hemisphere = 0;
-            servo.Data.AccumulatedImpulse = JVector.Zero;
         }
 
         private static void Carry(MirroredPuppet puppet, float a)
@@ -164,11 +138,11 @@ internal static class RagdollBenchScenes
             // The root walks the controller's circle; the pose is carried rigidly with it.
             Vector3 root = puppet.Centre + new Vector3(MathF.Sin(a), 0f, -MathF.Cos(a)) * 1.2f;
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
-            for (int m = 0; m < puppet.Pins.Length; m++)
+            for (int m = 0; m < puppet.Constraints.Length; m++)
             {
-                LinearServo pin = puppet.Pins[m];
-                pin.TargetPosition = ToJ(root + Vector3.Transform(puppet.Locals[m], rot)) - pin.Anchor1;
-                if (puppet.Uprights[m] is { } u) u.TargetRelativeOrientation = new JQuaternion(rot.X, rot.Y, rot.Z, rot.W);
+                MuscleConstraint c = puppet.Constraints[m];
+                c.PinTarget = ToJ(root + Vector3.Transform(puppet.Locals[m], rot));
+                if (c.HasUpright) c.UprightTarget = ToJ(rot);
             }
         }
 
@@ -195,42 +169,32 @@ internal static class RagdollBenchScenes
                 b.Tag = (owner, m.Index, m.Parent?.Index ?? -1);
                 bodies[m.Index] = b;
                 mirrored.Bodies[m.Index] = b;
-
-                var pin = World.CreateConstraint<LinearServo>(World.NullBody, b);
-                pin.Initialize(b.Position);
-                pin.MaximumForce = template.PinForce * rb.Mass / template.TotalMass;
-                pin.Bias = 0.8f;
-                mirrored.Pins[m.Index] = pin;
                 mirrored.Locals[m.Index] = local;
+
+                // One constraint per body, as ours: pin, upright torque, and the joint and muscle to the parent.
+                JRigidBody? pb = m.Parent is { } parent ? bodies[parent.Index] : null;
+                var c = World.CreateConstraint<MuscleConstraint>(pb ?? World.NullBody, b);
+                mirrored.Constraints[m.Index] = c;
+                c.EnablePin(0.8f);
+                c.PinMaximumForce = template.PinForce * rb.Mass / template.TotalMass;
                 if (m.HasUprightTorque)
                 {
-                    var u = World.CreateConstraint<AngularServo>(World.NullBody, b);
-                    u.Initialize(JQuaternion.Identity);
-                    u.MaximumTorque = template.UprightTorque;
-                    u.Bias = 0.8f;
-                    mirrored.Uprights[m.Index] = u;
+                    c.EnableUpright(0.8f);
+                    c.UprightMaximumTorque = template.UprightTorque;
                 }
-                if (m.Parent is not { } parent) continue;
-                JRigidBody pb = bodies[parent.Index];
+                if (pb is null) continue;
                 JVector anchor = ToJ(m.Joint!.Transform.TransformPoint(m.Joint.Anchor));
-                var ball = World.CreateConstraint<BallSocket>(pb, b);
-                ball.Initialize(anchor);
-                if (m.Joint is Tarnwick.Engine.Physics.HingeJoint hinge)
-                {
-                    var angle = World.CreateConstraint<HingeAngle>(pb, b);
-                    angle.Initialize(JVector.UnitX, AngularLimit.FromDegree(hinge.Limits.Min, hinge.Limits.Max));
-                }
+                c.SetSocket(anchor, anchor);
+                const float rad = MathF.PI / 180f;
+                if (m.Joint is Tarnwick.Engine.Physics.HingeJoint hinge) c.SetHinge(JVector.UnitX, hinge.Limits.Min * rad, hinge.Limits.Max * rad);
                 else if (m.Joint is BallJoint bj)
                 {
                     JVector axis = ToJ(Vector3.Normalize(bj.Axis));
-                    World.CreateConstraint<ConeLimit>(pb, b).Initialize(axis, AngularLimit.FromDegree(0f, bj.SwingLimit));
-                    World.CreateConstraint<TwistAngle>(pb, b).Initialize(axis, axis, AngularLimit.FromDegree(bj.TwistLimits.Min, bj.TwistLimits.Max));
+                    c.SetCone(axis, bj.SwingLimit * rad);
+                    c.SetTwist(axis, bj.TwistLimits.Min * rad, bj.TwistLimits.Max * rad);
                 }
-                var muscle = World.CreateConstraint<AngularServo>(pb, b);
-                muscle.Initialize(JQuaternion.Identity);
-                muscle.MaximumTorque = m.Strength;
-                muscle.Bias = 0.8f;
-                mirrored.Servos[m.Index] = muscle;
+                c.EnableDrive(0.8f);
+                c.DriveMaximumTorque = m.Strength;
             }
             return mirrored;
         }
@@ -243,9 +207,7 @@ internal static class RagdollBenchScenes
     {
         public readonly Vector3 Centre = centre;
         public readonly JRigidBody[] Bodies = new JRigidBody[muscles];
-        public readonly LinearServo[] Pins = new LinearServo[muscles];
-        public readonly AngularServo?[] Uprights = new AngularServo?[muscles];
-        public readonly AngularServo?[] Servos = new AngularServo?[muscles];
+        public readonly MuscleConstraint[] Constraints = new MuscleConstraint[muscles];
         public readonly Vector3[] Locals = new Vector3[muscles];
     }
 
@@ -266,6 +228,8 @@ internal static class RagdollBenchScenes
     }
 
     private static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    private static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     /// <summary>Jointed neighbours of one puppet do not collide; everything else does.</summary>
     private sealed class SameOwnerJointFilter : IBroadPhaseFilter

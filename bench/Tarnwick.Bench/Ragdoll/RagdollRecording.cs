@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Dynamics.Constraints;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Bench.Ragdoll;
@@ -63,26 +62,24 @@ internal sealed class RagdollRecording
     private static MuscleWrite Read(Muscle m)
     {
         var w = new MuscleWrite { UprightTarget = Quaternion.Identity, ServoTarget = Quaternion.Identity };
-        if (m.Pin is { IsValid: true } pin)
+        if (m.Constraint is { IsValid: true } c)
         {
-            w.PinTarget = ToV(m.PinAnchor + pin.Data.TargetPosition);
-            w.PinForce = pin.MaximumForce;
+            w.PinTarget = ToV(c.PinTarget);
+            w.PinForce = c.PinMaximumForce;
+            if (c.HasUpright)
+            {
+                w.UprightTarget = ToQ(c.UprightTarget);
+                w.UprightTorque = c.UprightMaximumTorque;
+            }
+            if (c.HasDrive)
+            {
+                w.ServoTarget = ToQ(c.DriveTarget);
+                w.ServoTorque = c.DriveMaximumTorque;
+                w.ServoSoftness = c.DriveSoftness;
+                w.ServoBias = c.DriveBias;
+            }
         }
-        if (m.Upright is { IsValid: true } u)
-        {
-            w.UprightTarget = ToQ(u.Data.TargetRelativeOrientation);
-            w.UprightTorque = u.MaximumTorque;
-        }
-        if (m.Servo is { IsValid: true } s) Read(s, ref w);
         return w;
-    }
-
-    private static void Read(AngularServo s, ref MuscleWrite w)
-    {
-        w.ServoTarget = ToQ(s.Data.TargetRelativeOrientation);
-        w.ServoTorque = s.MaximumTorque;
-        w.ServoSoftness = s.Softness;
-        w.ServoBias = s.Bias;
     }
 
     private static Vector3 ToV(Jitter2.LinearMath.JVector v) => new(v.X, v.Y, v.Z);
