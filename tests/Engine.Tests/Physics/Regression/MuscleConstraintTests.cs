@@ -18,7 +18,7 @@ public sealed class MuscleConstraintTests
     private const float Dt = 0.02f;
     private const float Deg = MathF.PI / 180f;
 
-    private enum Kind { Ball, Hinge }
+    public enum Kind { Ball, Hinge }
 
     private sealed record Limb(RigidBody Root, RigidBody Child);
 
