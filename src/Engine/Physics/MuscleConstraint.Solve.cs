@@ -11,9 +11,9 @@ namespace Tarnwick.Engine.Physics;
 // hinge, pin, upright, muscle, as the separate constraints for them were built.
 public sealed unsafe partial class MuscleConstraint
 {
-    private static void PrepareForIteration(ref ConstraintData constraint, in TimeStep step)
+    private static void PrepareForIteration(ref SmallConstraintData constraint, in TimeStep step)
     {
-        ref Record r = ref Unsafe.As<ConstraintData, Record>(ref constraint);
+        ref Record r = ref Unsafe.As<SmallConstraintData, Record>(ref constraint);
         MuscleConstraintState* state = r.State;
         if (state == null) return;
         ref MuscleConstraintState s = ref *state;
@@ -29,9 +29,9 @@ public sealed unsafe partial class MuscleConstraint
         if ((parts & MuscleConstraintParts.Drive) != 0) PrepareServo(ref s.Drive, ref b1, ref b2, world: false, step);
     }
 
-    private static void Iterate(ref ConstraintData constraint, in TimeStep step)
+    private static void Iterate(ref SmallConstraintData constraint, in TimeStep step)
     {
-        ref Record r = ref Unsafe.As<ConstraintData, Record>(ref constraint);
+        ref Record r = ref Unsafe.As<SmallConstraintData, Record>(ref constraint);
         MuscleConstraintState* state = r.State;
         if (state == null) return;
         ref MuscleConstraintState s = ref *state;
@@ -203,7 +203,7 @@ public sealed unsafe partial class MuscleConstraint
     private static void PrepareHinge(ref MuscleConstraintState s, ref RigidBodyData b1, ref RigidBodyData b2, in TimeStep step)
     {
         JVector axis = s.HingeAxis;
-        JVector p = MathHelper.CreateOrthonormal(axis), q = axis % p;
+        JVector p = s.HingeAcross1, q = s.HingeAcross2;
         JMatrix m = HalfAngleJacobian(s.HingeQ0 * b1.Orientation.Conjugate(), b2.Orientation, out JVector error, out short hemisphere);
         if (s.HingeHemisphere != 0 && s.HingeHemisphere != hemisphere) s.HingeImpulse = JVector.Zero;
         s.HingeHemisphere = hemisphere;

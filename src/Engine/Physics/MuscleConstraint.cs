@@ -33,7 +33,8 @@ public sealed unsafe partial class MuscleConstraint : Constraint<MuscleConstrain
     /// <summary>Softness and bias of Jitter2's own angle constraints, which these parts match.</summary>
     private const float AngleSoftness = 0.001f, AngleBias = 0.2f, HingeLimitSoftness = 0.001f, HingeLimitBias = 0.1f;
 
-    private static readonly uint RegisteredDispatch = RegisterFullConstraint(&PrepareForIteration, &Iterate);
+    // The record is small (the state lives beside it), so Jitter2 keeps it among its small constraints.
+    private static readonly uint RegisteredDispatch = RegisterSmallConstraint(&PrepareForIteration, &Iterate);
     private static readonly ConditionalWeakTable<World, object> Watched = new();
 
     private MuscleConstraintState* _state;
@@ -154,6 +155,8 @@ public sealed unsafe partial class MuscleConstraint : Constraint<MuscleConstrain
         ref MuscleConstraintState s = ref State;
         JVector a = Normalized(axis);
         s.HingeAxis = JVector.ConjugatedTransform(a, Body2.Orientation);
+        s.HingeAcross1 = MathHelper.CreateOrthonormal(s.HingeAxis);
+        s.HingeAcross2 = s.HingeAxis % s.HingeAcross1;
         s.HingeQ0 = Body2.Orientation.Conjugate() * Body1.Orientation;
         s.HingeImpulse = JVector.Zero;
         s.HingeHemisphere = 0;

@@ -31,7 +31,7 @@ internal struct MuscleConstraintState
 
     // Hinge: two locked angular axes and a limited one.
     public JQuaternion HingeQ0;
-    public JVector HingeAxis;
+    public JVector HingeAxis, HingeAcross1, HingeAcross2;
     public JMatrix HingeJacobian;
     public JSymmetricMatrix HingeMass;
     public JVector HingeImpulse, HingeBias, HingeBilateral;
