@@ -211,6 +211,39 @@ public sealed partial class PhysicsWorld
         return CopyOverlaps(results);
     }
 
+    /// <summary>
+    /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
+    /// grab reach) before their colliders are looked up or tested.
+    /// </summary>
+    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius, passOver);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>
+    /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
+    /// ignored bodies and the body it rides on).
+    /// </summary>
+    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
+    {
+        int count = passOver.Count + 1;
+        if (_passOverBodies.Length < count) _passOverBodies = new JRigidBody?[count];
+        for (int i = 0; i < passOver.Count; i++) _passOverBodies[i] = passOver[i]?.Body;
+        _passOverBodies[passOver.Count] = alsoPassOver?.Body;
+        try
+        {
+            return OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, _passOverBodies.AsSpan(0, count));
+        }
+        finally
+        {
+            Array.Clear(_passOverBodies, 0, count);
+        }
+    }
+
+    private JRigidBody?[] _passOverBodies = [];
+
     /// <summary>The colliders touching or inside a rotated box.</summary>
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
@@ -387,7 +420,7 @@ public sealed partial class PhysicsWorld
 
     // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form; any other shape, and
     // any query of another kind, goes through Jitter2's GJK test.
-    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
+    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f, ReadOnlySpan<JRigidBody?> passOver = default)
         where T : struct, ISupportMappable
     {
         FlushPendingStatics();
@@ -400,7 +433,8 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_candidates, in box);
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (_candidates[i] is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
+            if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
             if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
             var body = shape.RigidBody;
             JQuaternion qb = body.Orientation;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
@@ -5,12 +6,16 @@ namespace Tarnwick.Engine.Sensors;
 
 /// <summary>
 /// Detects what lies within <see cref="Range"/> metres of its object: every <see cref="PulseInterval"/> scaled
-/// seconds (the first pulse on its first update), or only when <see cref="Sensor.Pulse"/> is called when the
-/// interval is 0.
+/// seconds (the first pulse on its first update; sensors whose first pulses fall in one frame spread their next ones
+/// over the interval), or only when <see cref="Sensor.Pulse"/> is called when the interval is 0.
 /// </summary>
 public sealed class RangeSensor : Sensor, IUpdate
 {
+    private static readonly ConditionalWeakTable<EngineRuntime, FirstPulses> FirstPulsesOf = new();
+    // How many sensors may make their first pulse in one frame and keep pulsing together.
+    private const int TogetherAtOnce = 4;
     private float _range = 10f, _interval = 0.1f, _untilPulse;
+    private bool _pulsed;
 
     /// <summary>The detection radius in metres.</summary>
     public float Range
@@ -27,7 +32,11 @@ public sealed class RangeSensor : Sensor, IUpdate
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => _untilPulse = 0f;
+    protected override void OnEnable()
+    {
+        _untilPulse = 0f;
+        _pulsed = false;
+    }
 
     /// <inheritdoc/>
     public void Update()
@@ -35,12 +44,35 @@ public sealed class RangeSensor : Sensor, IUpdate
         if (_interval <= 0f) return;
         _untilPulse -= Time.DeltaTime;
         if (_untilPulse > 0f) return;
-        _untilPulse += _interval;
+        _untilPulse += _pulsed ? _interval : _interval * SecondPulseShare();
+        _pulsed = true;
         if (_untilPulse <= 0f) _untilPulse = _interval;
         Pulse();
     }
 
+    // Sensors that make their first pulse in the same frame (a crowd spawned at once) would pulse together for good,
+    // one long frame in every few: past the first few (which cost little together) each waits its own share of the
+    // interval before its second pulse, so a crowd's pulses spread over the frames. A sensor on its own, or one of a
+    // few, keeps the plain interval.
+    private float SecondPulseShare()
+    {
+        FirstPulses first = FirstPulsesOf.GetValue(Runtime, static _ => new FirstPulses());
+        if (first.Frame != Time.FrameCount)
+        {
+            first.Frame = Time.FrameCount;
+            first.Count = 0;
+        }
+        int order = first.Count++;
+        return order < TogetherAtOnce ? 1f : 0.1f + 0.9f * (float)(order * 0.6180339887 % 1.0);
+    }
+
+    private sealed class FirstPulses
+    {
+        public int Frame = -1;
+        public int Count;
+    }
+
     /// <inheritdoc/>
     protected override int Query(PhysicsWorld world, Span<Collider?> results, QueryTriggerInteraction triggers)
-        => world.OverlapSphereNonAlloc(Transform.Position, _range, results, LayerMask, triggers);
+        => world.OverlapSphereNonAlloc(Transform.Position, _range, results, LayerMask, triggers, IgnoredBodies, OwnBody);
 }

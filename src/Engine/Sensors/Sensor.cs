@@ -139,6 +139,9 @@ public abstract class Sensor : Component
         }
     }
 
+    /// <summary>The body the sensor rides on (found at each pulse); queries pass over it with <see cref="IgnoredBodies"/>.</summary>
+    private protected Rigidbody? OwnBody => _ownBody;
+
     /// <summary>Fills <paramref name="results"/> with the colliders in the sensed volume; returns how many.</summary>
     protected abstract int Query(PhysicsWorld world, Span<Collider?> results, QueryTriggerInteraction triggers);
 

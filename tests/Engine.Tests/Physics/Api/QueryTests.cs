@@ -58,6 +58,23 @@ public sealed class QueryTests
         Assert.Null(hit.Collider);
     }
 
+    // A grab reach passes over its character's own limbs the same way, and still finds what else is there.
+    [Fact]
+    public void OverlapSphere_PassesOverTheBodiesItIsGiven()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody own = PhysicsScenes.Box(host, new Vector3(0.3f, 0, 0), name: "Own");
+        Rigidbody other = PhysicsScenes.Box(host, new Vector3(-0.3f, 0, 0), name: "Other");
+        own.IsKinematic = other.IsKinematic = true;
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        var found = new Collider?[8];
+        int n = w.OverlapSphereNonAlloc(Vector3.Zero, 0.5f, found, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, []);
+        Assert.Equal(["Other", "Own"], found.Take(n).Select(c => c!.GameObject.Name).Order());
+        n = w.OverlapSphereNonAlloc(Vector3.Zero, 0.5f, found, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, [null, own.Body]);
+        Assert.Equal(["Other"], found.Take(n).Select(c => c!.GameObject.Name));
+    }
+
     [Fact]
     public void Miss_GivesAnAllZeroHit()
     {

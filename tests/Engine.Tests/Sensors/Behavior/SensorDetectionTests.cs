@@ -61,6 +61,29 @@ public sealed class SensorDetectionTests
         Assert.Equal(["-near", "-mid"], j.Where(e => e.StartsWith('-')).Order().Reverse());
     }
 
+    // A crowd's sensors switched on in one frame would otherwise pulse together in one long frame out of every few.
+    [Fact]
+    public void RangeSensors_SwitchedOnTogether_SpreadTheirPulses_AndEachStillPulsesEveryInterval()
+    {
+        using var host = new HeadlessHost();
+        var sensors = new List<RangeSensor>();
+        for (int i = 0; i < 10; i++) sensors.Add(Range(host, 1f));
+        Rigidbody visitor = Floating(host, "visitor", new Vector3(0, 50, 0));
+        host.RunFrames(20);
+        visitor.Transform.Position = Vector3.Zero;
+        var seenOnFrame = new int[sensors.Count];
+        for (int frame = 1; frame <= 12; frame++)
+        {
+            host.RunFrames(1);
+            for (int i = 0; i < sensors.Count; i++)
+                if (seenOnFrame[i] == 0 && sensors[i].IsDetected(visitor.GameObject)) seenOnFrame[i] = frame;
+        }
+        float interval = sensors[0].PulseInterval;
+        int framesPerInterval = (int)MathF.Ceiling(interval / host.FrameDelta) + 1;
+        Assert.All(seenOnFrame, f => Assert.InRange(f, 1, framesPerInterval));
+        Assert.True(seenOnFrame.Distinct().Count() >= 3, $"the sensors saw the visitor on frames {string.Join(", ", seenOnFrame)}");
+    }
+
     [Theory]
     [InlineData("Enemy", 0, true)]
     [InlineData("Friend", 0, false)]
