@@ -290,9 +290,8 @@ public sealed partial class Puppet
             m.HasLastTarget = true;
             pos += lead;
             float softness = StiffSoftness / MathF.Max(0.02f, _muscleDamper * m.MuscleDamper);
-            // Strengths, softness and bias mostly stay put from step to step: they are written only when they
-            // change or a body sleeps (writing a strength wakes the bodies), which is what writing them always did.
-            // Targets are written every step: that also clears the servo's carried impulse, as the solver expects.
+            // Targets, strengths, softness and bias are plain writes into the record every step; a target write
+            // also clears the servo's carried impulse, as the solver expects.
             bool awake = body.IsActive;
 
             // The targets go straight into the muscle constraint's record (bad values still throw there); a
