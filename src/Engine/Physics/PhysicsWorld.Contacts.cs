@@ -30,12 +30,22 @@ public sealed partial class PhysicsWorld
             _trackingSubsteps = want;
         }
         _substepImpulses.Clear();
+        _substepsSeen = 0;
     }
+
+    // The substeps' impulse so far per awake contact, by its place among Jitter2's awake contacts (which no substep
+    // moves), and the substeps seen in this step: the sums go into _substepImpulses at the last substep only.
+    private float[] _substepSums = new float[JitterHeadroom.WorldContacts];
+    private int _substepsSeen;
 
     // The solver keeps only the last substep's impulse per point; sum the substeps so an impact is not lost.
     private void OnPostSubStep(TimeStep step)
     {
         Span<ContactData> contacts = _world.RawData.ActiveContacts;
+        if (_substepSums.Length < contacts.Length) Array.Resize(ref _substepSums, Math.Max(contacts.Length, 2 * _substepSums.Length));
+        float[] sums = _substepSums;
+        if (_substepsSeen == 0) Array.Clear(sums, 0, contacts.Length);
+        bool last = ++_substepsSeen >= _world.SubstepCount;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref ContactData cd = ref contacts[i];
@@ -46,8 +56,8 @@ public sealed partial class PhysicsWorld
             if ((mask & ContactData.MaskContact1) != 0) sum += cd.Contact1.Impulse;
             if ((mask & ContactData.MaskContact2) != 0) sum += cd.Contact2.Impulse;
             if ((mask & ContactData.MaskContact3) != 0) sum += cd.Contact3.Impulse;
-            ref float total = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_substepImpulses, cd.Key, out _);
-            total += sum;
+            sums[i] += sum;
+            if (last) _substepImpulses[cd.Key] = sums[i];
         }
     }
 
