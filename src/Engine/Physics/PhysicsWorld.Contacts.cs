@@ -67,6 +67,20 @@ public sealed partial class PhysicsWorld
     // ball as having left the ground.
     private static uint TouchingSlots(in ContactData cd) => (cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContactAll;
 
+    // The pair followed for two colliders, rented from the pool (lower id first) the first time they meet.
+    private ContactPair PairOf(Dictionary<long, ContactPair> pairs, Collider c1, Collider c2, bool trigger)
+    {
+        long key = PairKey(c1.Id, c2.Id);
+        if (!pairs.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = RentPair();
+            if (c1.Id < c2.Id) pair.Reset(c1, c2, key, trigger);
+            else pair.Reset(c2, c1, key, trigger);
+            pairs.Add(key, pair);
+        }
+        return pair;
+    }
+
     // Once three quarters of the pairs made are in use, the pool gets as many again: it grows by doubling, ahead of
     // the scene's peak, instead of a pair at a time at every new peak.
     private ContactPair RentPair()
@@ -109,15 +123,7 @@ public sealed partial class PhysicsWorld
         {
             (ulong s1, ulong s2) = overlaps[i];
             if (!_shapeOwners.TryGetValue(s1, out Collider? c1) || !_shapeOwners.TryGetValue(s2, out Collider? c2) || c1 == c2) continue;
-            long key = PairKey(c1.Id, c2.Id);
-            if (!_triggerPairs.TryGetValue(key, out ContactPair? pair))
-            {
-                pair = RentPair();
-                if (c1.Id < c2.Id) pair.Reset(c1, c2, key, true);
-                else pair.Reset(c2, c1, key, true);
-                _triggerPairs.Add(key, pair);
-            }
-            pair.LastSeen = step;
+            PairOf(_triggerPairs, c1, c2, trigger: true).LastSeen = step;
         }
     }
 
@@ -130,14 +136,7 @@ public sealed partial class PhysicsWorld
         if (c1 == c2) return;
         // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
         if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) return;
-        long key = PairKey(c1.Id, c2.Id);
-        if (!_contactPairs.TryGetValue(key, out ContactPair? pair))
-        {
-            pair = RentPair();
-            if (c1.Id < c2.Id) pair.Reset(c1, c2, key, false);
-            else pair.Reset(c2, c1, key, false);
-            _contactPairs.Add(key, pair);
-        }
+        ContactPair pair = PairOf(_contactPairs, c1, c2, trigger: false);
         ulong low = Math.Min(cd.Key.Key1, cd.Key.Key2), high = Math.Max(cd.Key.Key1, cd.Key.Key2);
         if (pair.LastSeen != step)
         {
