@@ -136,8 +136,6 @@ public sealed class Muscle
     /// <summary>Distance in metres from the body to where its target wants it.</summary>
     public float PositionError => Vector3.Distance(Rigidbody.Position, TargetPosition);
 
-    internal float PositionErrorSquared => Vector3.DistanceSquared(Rigidbody.Position, TargetPosition);
-
     internal void CaptureBindOffsets()
     {
         Quaternion inv = Quaternion.Inverse(Target.Rotation);
