@@ -2,6 +2,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Character;
 using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
 using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
 
 namespace Tarnwick.Game.Tests.Characters.LightHuman;
 
@@ -11,6 +12,9 @@ public sealed class LightHumanDemoTests
     public void TheShowcasedLightHuman_Walks_Crouches_Strafes_IsBowledOver_Lies_AndStandsUp()
     {
         using var host = new HeadlessHost();
+        // Being bowled over is chaotic: solved in the broad phase's order, now and then the human stumbles again as
+        // it gets up, depending on the run.
+        PhysicsWorld.Of(host.Runtime).Repeatable = true;
         Assert.True(DemoScenes.Load(host.Runtime, "lighthuman"));
         host.RunFrames(2);
         DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d.Rounds.Length == 0);
