@@ -118,9 +118,11 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
 
     /// <summary>
     /// Solves contacts and joints in an order fixed by the bodies alone, so one scene stepped the same way ends the
-    /// same in every run. Off by default: the usual solver takes contacts in the order the broad phase met them, and
-    /// the broad phase widens its boxes by a pseudo-random margin seeded afresh in every process, so a chaotic scene
-    /// (a row of dominoes, a human stumbling) ends a little differently from one run of the game to the next.
+    /// same in every run. Off by default: the usual solver takes contacts in the order they were first found, and
+    /// Jitter2 finds them by walking its table of overlapping boxes, which places each pair by
+    /// <see cref="HashCode.Combine{T1, T2}"/>, seeded afresh in every process. So a chaotic scene (a row of dominoes,
+    /// a human stumbling) ends the same in every run within one process but a little differently in the next process
+    /// (the next test run, the next start of the game); on worker threads it also varies with their timing.
     /// Repeatable solving costs a sort of the contacts each step. It works with <see cref="MultiThreaded"/>: Jitter2
     /// then solves each group of touching bodies in order on one thread and only spreads the groups over threads,
     /// and the contacts of one collider pair are put in shape order before the game sees them.
