@@ -370,7 +370,8 @@ public sealed partial class Puppet
 
     private void SetMode(PuppetMode mode, float blend)
     {
-        if (!Enum.IsDefined(mode))
+        // A range check: the first Enum.IsDefined of a type builds the type's value table, 248 B in the middle of a fall.
+        if (mode is < PuppetMode.Active or > PuppetMode.Disabled)
         {
             Runtime.Log.Error($"Puppet '{GameObject.Name}': unknown mode {(int)mode} ignored.");
             return;

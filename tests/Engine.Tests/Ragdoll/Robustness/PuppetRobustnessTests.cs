@@ -70,6 +70,35 @@ public sealed class PuppetAllocationTests
         Assert.Equal(BalanceState.Puppet, puppet.Balance().BalanceState);
     }
 
+    // A puppet knocked out of one mode into another long after it was made (a fall, a hit), once a collection has
+    // run: whatever the mode check looked up the first time may have been collected by then, and must not be
+    // built again in the middle of the fall.
+    [Fact]
+    public void ModeChangeAfterACollection_AllocatesNothing()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(5);
+        puppet.Mode = PuppetMode.Kinematic;
+        puppet.Mode = PuppetMode.Active;
+        host.RunFrames(2);
+
+        // The smallest of a few tries: the runtime itself allocates on a thread now and then (see AllocationProbe).
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && allocated > 0; attempt++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            puppet.Mode = PuppetMode.Kinematic;
+            puppet.Mode = PuppetMode.Active;
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated switching a puppet's mode after a collection");
+    }
+
     // Three puppets letting their own colliders touch and then ignoring them again, all at once for the first time
     // (a crowd falling together): the room was made when they were built, so the ignored pairs grow nothing.
     [Fact]
