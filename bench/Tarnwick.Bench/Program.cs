@@ -43,6 +43,10 @@ internal static class Program
                     // How closely the raw world replaying ours' muscle writes follows ours, body by body.
                     Ragdoll.RagdollQuick.ReplayCheck(Console.Out);
                     return;
+                case "animators":
+                    // 100 human puppets' animators alone (no bodies): their update on the main thread and on the workers.
+                    Animation.AnimatorsQuick.Run(Console.Out);
+                    return;
                 case "ragdoll-census":
                     Ragdoll.RagdollQuick.Census(Console.Out);
                     Ragdoll.RagdollQuick.Census(Console.Out, multiThreaded: false);

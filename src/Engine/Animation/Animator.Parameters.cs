@@ -83,9 +83,15 @@ public sealed partial class Animator
     }
 
     /// <summary>Moves a float parameter towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds.</summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) => SetFloatDamped(StringToHash(name), name, value, dampTime, deltaTime);
+
+    /// <summary>Moves a float parameter, by hash, towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds.</summary>
+    public void SetFloat(int hash, float value, float dampTime, float deltaTime) => SetFloatDamped(hash, null, value, dampTime, deltaTime);
+
+    // The name, when the caller has it, only goes into the warnings.
+    internal void SetFloatDamped(int hash, string? name, float value, float dampTime, float deltaTime)
     {
-        if (!CheckFinite(value, name) || !TryIndex(StringToHash(name), AnimatorParameterType.Float, out int i, name)) return;
+        if (!CheckFinite(value, name) || !TryIndex(hash, AnimatorParameterType.Float, out int i, name)) return;
         if (_dampVelocity.Length != _floatValues.Length) Array.Resize(ref _dampVelocity, _floatValues.Length);
         float next = Mathematics.MathUtil.SmoothDamp(_floatValues[i], value, ref _dampVelocity[i], MathF.Max(dampTime, 1e-4f), MathF.Max(0f, deltaTime));
         _floatValues[i] = float.IsFinite(next) ? next : value;

@@ -165,7 +165,8 @@ public sealed partial class Animator
     {
         _bindPosition.CopyTo(_outPosition, 0);
         _bindRotation.CopyTo(_outRotation, 0);
-        _bindScale.CopyTo(_outScale, 0);
+        // Without a scale key the scales are never written, so they need no blending either.
+        if (_keysScale) _bindScale.CopyTo(_outScale, 0);
         for (int i = 0; i < _layers.Length; i++)
         {
             LayerRuntime layer = _layers[i];
@@ -174,7 +175,7 @@ public sealed partial class Animator
             // A silent layer samples nothing (hands and upper-body layers often sit at 0).
             if (weight <= 0f) continue;
             LayerPose pose = layer.Pose;
-            pose.Clear();
+            pose.Clear(_keysScale);
             float fade = layer.TransitionFraction;
             AccumulatePlayback(layer, layer.Current, layer.InTransition ? 1f - fade : 1f, additive);
             if (layer.InTransition) AccumulatePlayback(layer, layer.Next, fade, additive);
@@ -226,7 +227,7 @@ public sealed partial class Animator
                 pose.Rotation[b] += q * weight;
                 pose.RotationWeight[b] += weight;
             }
-            if (track.HasScale)
+            if (_keysScale && track.HasScale)
             {
                 Vector3 s = track.SampleScale(time);
                 if (additive)
@@ -249,7 +250,7 @@ public sealed partial class Animator
         for (int b = 0; b < _bones.Length; b++)
         {
             if (mask is not null && !mask[b]) continue;
-            float wp = pose.PositionWeight[b], wr = pose.RotationWeight[b], ws = pose.ScaleWeight[b];
+            float wp = pose.PositionWeight[b], wr = pose.RotationWeight[b], ws = _keysScale ? pose.ScaleWeight[b] : 0f;
             if (additive)
             {
                 if (wp > 0f) _outPosition[b] += pose.Position[b] * layerWeight;

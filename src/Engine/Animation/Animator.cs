@@ -26,10 +26,15 @@ public sealed partial class Animator : Component, IParameterSource
     private Quaternion[] _bindRotation = [];
     private Vector3[] _bindScale = [];
     private byte[] _channels = []; // 1 position, 2 rotation, 4 scale: the channels some clip keys
+    // Whether any clip keys a scale: most rigs' clips only turn and move bones, and then the scales are left alone.
+    private bool _keysScale;
     private Vector3[] _outPosition = [];
     private Quaternion[] _outRotation = [];
     private Vector3[] _outScale = [];
     private readonly Dictionary<AnimationClip, ClipBinding> _clipBindings = [];
+    // The two bindings looked up last, kept beside the animator: an update samples one clip, or two while it fades.
+    private AnimationClip? _recentClip0, _recentClip1;
+    private ClipBinding? _recentBinding0, _recentBinding1;
     private readonly Dictionary<Transform, (Vector3, Quaternion, Vector3)> _knownBindPoses = [];
     private LayerRuntime[] _layers = [];
     private readonly Transform?[] _humanBones = new Transform?[Enum.GetValues<HumanBone>().Length];
@@ -133,7 +138,7 @@ public sealed partial class Animator : Component, IParameterSource
 
     private void OnControllerClipsChanged()
     {
-        _clipBindings.Clear();
+        ForgetBindings();
         BindBones();
         foreach (LayerRuntime layer in _layers)
         {
@@ -150,7 +155,7 @@ public sealed partial class Animator : Component, IParameterSource
     private void Bind(bool resetState)
     {
         _bound = true;
-        _clipBindings.Clear();
+        ForgetBindings();
         BindParameters(resetState);
         BindBones();
         AnimatorController? controller = _controller?.Controller;
@@ -224,6 +229,8 @@ public sealed partial class Animator : Component, IParameterSource
         _bones = new Transform[count];
         _bonePaths = [.. paths];
         _channels = [.. channels];
+        _keysScale = false;
+        foreach (byte c in _channels) _keysScale |= (c & 4) != 0;
         _bindPosition = new Vector3[count];
         _bindRotation = new Quaternion[count];
         _bindScale = new Vector3[count];
@@ -253,11 +260,29 @@ public sealed partial class Animator : Component, IParameterSource
         }
     }
 
+    private void ForgetBindings()
+    {
+        _clipBindings.Clear();
+        _recentClip0 = _recentClip1 = null;
+        _recentBinding0 = _recentBinding1 = null;
+    }
+
     private ClipBinding GetBinding(AnimationClip clip)
     {
+        ClipBinding? binding;
+        if (ReferenceEquals(clip, _recentClip0)) binding = _recentBinding0;
+        else if (ReferenceEquals(clip, _recentClip1)) binding = _recentBinding1;
+        else
+        {
+            _clipBindings.TryGetValue(clip, out binding);
+            if (binding is not null)
+            {
+                (_recentClip1, _recentBinding1) = (_recentClip0, _recentBinding0);
+                (_recentClip0, _recentBinding0) = (clip, binding);
+            }
+        }
         // A clip that gained tracks or curves after binding is bound again (its new paths need a Rebind to move).
-        if (_clipBindings.TryGetValue(clip, out ClipBinding? binding)
-            && binding.TrackBones.Length == clip.Tracks.Count && binding.CurveParameters.Length == clip.Curves.Count) return binding;
+        if (binding is not null && binding.TrackBones.Length == clip.Tracks.Count && binding.CurveParameters.Length == clip.Curves.Count) return binding;
         var trackBones = new int[clip.Tracks.Count];
         int rootTrack = -1;
         for (int t = 0; t < trackBones.Length; t++)
@@ -284,6 +309,8 @@ public sealed partial class Animator : Component, IParameterSource
         }
         binding = new ClipBinding(trackBones, rootTrack, curveParameters);
         _clipBindings[clip] = binding;
+        if (!ReferenceEquals(clip, _recentClip0)) (_recentClip1, _recentBinding1) = (_recentClip0, _recentBinding0);
+        (_recentClip0, _recentBinding0) = (clip, binding);
         return binding;
     }
 

@@ -25,13 +25,15 @@ internal sealed class LayerPose
         ScaleWeight = new float[count];
     }
 
-    public void Clear()
+    /// <summary>Clears the sums; the scales' only when <paramref name="scales"/> (a rig whose clips key no scale never sums one).</summary>
+    public void Clear(bool scales = true)
     {
         Array.Clear(Position);
         Array.Clear(Rotation);
-        Array.Clear(Scale);
         Array.Clear(PositionWeight);
         Array.Clear(RotationWeight);
+        if (!scales) return;
+        Array.Clear(Scale);
         Array.Clear(ScaleWeight);
     }
 

@@ -19,8 +19,20 @@ public sealed class PuppetLocomotionAnimation
         set => _forwardSpeedMultiplier = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
     }
 
+    private string _forwardParameter = HumanPuppetClips.ForwardParameter;
+    // Hashed once: the blend parameter is written every step.
+    private int _forwardHash = Animator.StringToHash(HumanPuppetClips.ForwardParameter);
+
     /// <summary>The float parameter the forward speed goes to.</summary>
-    public string ForwardParameter { get; set; } = HumanPuppetClips.ForwardParameter;
+    public string ForwardParameter
+    {
+        get => _forwardParameter;
+        set
+        {
+            _forwardParameter = value;
+            _forwardHash = Animator.StringToHash(value);
+        }
+    }
 
     /// <summary>The bool parameter the crouch flag goes to; none by default (an animator without it is left alone).</summary>
     public string? CrouchParameter
@@ -39,7 +51,7 @@ public sealed class PuppetLocomotionAnimation
     internal void Write(Animator? animator, float forwardSpeed, bool crouch, float dt)
     {
         if (animator is not { IsInitialized: true }) return;
-        animator.SetFloat(ForwardParameter, forwardSpeed, DampTime, dt);
+        animator.SetFloatDamped(_forwardHash, _forwardParameter, forwardSpeed, DampTime, dt);
         if (_crouchParameter is not null && animator.HasParameter(_crouchHash)) animator.SetBool(_crouchHash, crouch);
     }
 }

@@ -57,6 +57,38 @@ public sealed class AnimatorLayerTests
     }
 
     [Fact]
+    public void ScaleKeys_BlendThroughACrossFade_AndClipsWithoutThemLeaveScalesAlone()
+    {
+        using var host = new HeadlessHost();
+        var scaled = new AnimatorController();
+        AnimatorLayer layer = scaled.AddLayer("Base");
+        var small = new AnimationClip("Small", loop: true) { Length = 1f };
+        small.AddScale(AnimationRigs.Spine, 0f, Vector3.One);
+        var big = new AnimationClip("Big", loop: true) { Length = 1f };
+        big.AddScale(AnimationRigs.Spine, 0f, Vector3.One * 3f);
+        layer.AddState("Small", small);
+        layer.AddState("Big", big);
+        Animator grows = AnimationRigs.Animate(host, scaled);
+        host.RunFrames(2);
+        grows.CrossFadeInFixedTime("Big", 1f);
+        host.RunFrames(30);
+        float midway = AnimationRigs.Find(grows, AnimationRigs.Spine).LocalScale.X;
+        Assert.InRange(midway, 1.5f, 2.5f);
+        host.RunFrames(60);
+        Assert.Equal(3f, AnimationRigs.Find(grows, AnimationRigs.Spine).LocalScale.X, 4);
+
+        // A rig whose clips only turn and move bones never writes a scale: game code may fold a bone away.
+        var turning = new AnimatorController();
+        turning.AddLayer("Base").AddState("Idle", Pose("Idle", 0.5f, 10f));
+        Animator turns = AnimationRigs.Animate(host, turning);
+        Tarnwick.Engine.Core.Transform leg = AnimationRigs.Find(turns, AnimationRigs.LeftUpperLeg);
+        leg.LocalScale = Vector3.Zero;
+        host.RunFrames(3);
+        Assert.Equal(Vector3.Zero, leg.LocalScale);
+        Assert.True(MathF.Abs(LegYaw(turns) - 10f) < 1e-3f, $"leg yaw {LegYaw(turns)}");
+    }
+
+    [Fact]
     public void OverrideController_ReplacesClipsByNameAndRestores()
     {
         using var host = new HeadlessHost();
@@ -128,6 +160,26 @@ public sealed class AnimatorLayerTests
         Assert.True(values[0] > 0f && values[0] < 0.2f, $"first step {values[0]}");
         Assert.True(values[5] > 2f * values[1], "the spring gathers speed instead of restarting each call");
         Assert.InRange(values[^1], 0.99f, 1.0001f);
+    }
+
+    [Fact]
+    public void DampedSetFloat_ByHash_FollowsTheSameSpringAsByName()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController();
+        controller.AddParameter("Forward", AnimatorParameterType.Float);
+        controller.AddLayer("Base").AddState("Idle");
+        Animator byName = AnimationRigs.Animate(host, controller);
+        Animator byHash = AnimationRigs.Animate(host, controller);
+        int hash = Animator.StringToHash("Forward");
+        float[] targets = [1f, 1f, 3.5f, 3.5f, 0f, 0f, 0f, 1.2f];
+        for (int i = 0; i < 40; i++)
+        {
+            float target = targets[i % targets.Length], dt = 0.02f + 0.001f * (i % 3);
+            byName.SetFloat("Forward", target, 0.1f, dt);
+            byHash.SetFloat(hash, target, 0.1f, dt);
+            Assert.Equal(BitConverter.SingleToInt32Bits(byName.GetFloat("Forward")), BitConverter.SingleToInt32Bits(byHash.GetFloat(hash)));
+        }
     }
 
     [Fact]
