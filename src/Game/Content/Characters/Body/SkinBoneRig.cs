@@ -7,7 +7,8 @@ namespace Tarnwick.Content.Characters.Body;
 /// The skin's own skeleton over a puppet's free bodies: one bone per body at that body's joint, parented as the
 /// puppet's joints are, so scaling a bone to zero folds up the part of the skin it carries and everything below it
 /// (a forearm takes its hand along). The bones carry the bodies' scale. After every frame's updates each bone is put where its body now holds its
-/// joint; the bones' scales are left as they are set. Allocation-free.
+/// joint; the bones' scales are left as they are set. A crowd's rigs do that together once the last one's late update
+/// has come (see <see cref="SkinBoneRigBatch"/>). Allocation-free.
 /// </summary>
 internal sealed class SkinBoneRig : Component, ILateUpdate
 {
@@ -16,7 +17,90 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
     internal Transform?[] Bones = [];
     internal int[] Parents = [];
 
-    public void LateUpdate() => Follow();
+    private SkinBoneRigBatch? _batch;
+    // Set while the rig waits in its batch.
+    internal bool Due;
+
+    // What a rig may follow apart with: the objects its bodies and its outermost bones hang from (brought up to date on
+    // the main thread first), and how many children each bone has of its own bones (anything more hung on a bone might
+    // report its moves, which only the main thread may hear). Worked out again when a rig no longer matches it.
+    private Transform?[] _layoutBones = [];
+    private Transform?[] _bodyParents = [];
+    private Transform?[] _boneParents = [];
+    private int[] _boneChildren = [];
+
+    protected override void OnEnable()
+    {
+        _batch = SkinBoneRigBatch.Of(Runtime);
+        _batch.Enabled();
+    }
+
+    protected override void OnDisable() => _batch?.Disabled();
+
+    public void LateUpdate()
+    {
+        if (_batch is null) Follow();
+        else _batch.MarkDue(this);
+    }
+
+    // On the main thread before following apart: false when the rig must follow here (its layout is not known yet).
+    internal bool PrepareApart()
+    {
+        if (!ReferenceEquals(_layoutBones, Bones) || _boneChildren.Length != Bones.Length) return false;
+        foreach (Transform? parent in _bodyParents)
+            if (parent is { IsDestroyed: false }) _ = parent.LocalToWorldMatrix;
+        foreach (Transform? parent in _boneParents)
+        {
+            if (parent is not { IsDestroyed: false }) continue;
+            _ = parent.WorldToLocalMatrix;
+            _ = parent.Rotation;
+        }
+        return true;
+    }
+
+    // On a worker: follows when the bodies and bones still hang as the layout says, else leaves everything as it was.
+    internal bool TryFollowApart()
+    {
+        for (int b = 0; b < Bones.Length; b++)
+        {
+            Transform? body = Bodies[b], bone = Bones[b];
+            if (body is { IsDestroyed: false } && !Holds(_bodyParents, body.Parent)) return false;
+            if (bone is not { IsDestroyed: false }) continue;
+            if (bone.ChildCount != _boneChildren[b] || bone.GameObject.Components.Count != 1) return false;
+            Transform? parent = bone.Parent;
+            if (parent is not null && !Holds(_boneParents, parent) && !Holds(Bones, parent)) return false;
+        }
+        Follow();
+        return true;
+    }
+
+    private static bool Holds(Transform?[] list, Transform? t)
+    {
+        for (int i = 0; i < list.Length; i++)
+            if (ReferenceEquals(list[i], t)) return true;
+        return false;
+    }
+
+    // On the main thread, after the rig followed here.
+    internal void LearnLayout()
+    {
+        int count = Bones.Length;
+        var bodyParents = new List<Transform?>();
+        var boneParents = new List<Transform?>();
+        var children = new int[count];
+        for (int b = 0; b < count; b++)
+        {
+            if (Bodies[b] is { IsDestroyed: false } body && !bodyParents.Contains(body.Parent)) bodyParents.Add(body.Parent);
+            if (Bones[b] is not { IsDestroyed: false } bone || bone.Parent is not { } parent) continue;
+            int p = Array.IndexOf(Bones, parent);
+            if (p >= 0) children[p]++;
+            else if (!boneParents.Contains(parent)) boneParents.Add(parent);
+        }
+        _bodyParents = [.. bodyParents];
+        _boneParents = [.. boneParents];
+        _boneChildren = children;
+        _layoutBones = Bones;
+    }
 
     // Each body's joint pose, read once per frame: a body is read for its own bone and again for each child bone.
     private Vector3[] _jointPositions = [];

@@ -1,0 +1,138 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Content.Characters.Body;
+
+/// <summary>
+/// Puts a crowd's skin bones on their bodies together. Each enabled rig's late update only marks it due; when the
+/// last enabled rig's late update has come (so whatever ran before any rig's own slot has run), every due rig
+/// follows at once, side by side on the worker pool when there are enough of them. A rig whose slot did not come
+/// that frame (one enabled during the late updates) follows after the late stages. A rig's bones hang beside its
+/// bodies and nothing else reads or writes them meanwhile, so the rigs do not depend on one another: the poses are
+/// the same bit for bit whether they follow one by one or together.
+/// </summary>
+internal sealed class SkinBoneRigBatch : IFrameStage, IParallelWork
+{
+    // Fewer rigs than this follow on the main thread: waking the workers would cost more than it saves.
+    private const int FewestForWorkers = 8;
+
+    private readonly EngineRuntime _runtime;
+    private readonly List<SkinBoneRig> _due = [];
+    private SkinBoneRig[] _running = [];
+    private bool[] _followed = [];
+    private Exception?[] _failures = [];
+    private int _enabled;
+
+    private SkinBoneRigBatch(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddStage(FramePhase.LateUpdate, this);
+    }
+
+    public static SkinBoneRigBatch Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new SkinBoneRigBatch(rt));
+
+    /// <summary>Whether the rigs may follow on the worker pool (on by default); off, they follow one by one in the order they came due.</summary>
+    public bool Parallel { get; set; } = true;
+
+    /// <summary>How many rigs followed on the workers in the last batch.</summary>
+    internal int FollowedApart { get; private set; }
+
+    internal void Enabled() => _enabled++;
+
+    internal void Disabled() => _enabled--;
+
+    // A rig's late update: it follows with the others once the last enabled rig's late update has come.
+    internal void MarkDue(SkinBoneRig rig)
+    {
+        if (rig.Due) return;
+        rig.Due = true;
+        _due.Add(rig);
+        // The workers start waking while the other rigs' late updates come.
+        if (_due.Count == 1 && Parallel && _enabled >= FewestForWorkers) AnimationSystem.Of(_runtime).Pool.Prewake();
+        if (_due.Count >= _enabled) Flush();
+    }
+
+    // After the late stages: rigs whose turn never filled the batch (one enabled or disabled mid-frame).
+    void IFrameStage.Run(FramePhase phase)
+    {
+        if (phase == FramePhase.LateUpdate) Flush();
+    }
+
+    private void Flush()
+    {
+        int count = _due.Count;
+        if (count == 0) return;
+        if (_running.Length < count)
+        {
+            _running = new SkinBoneRig[Math.Max(count, _running.Length * 2)];
+            _followed = new bool[_running.Length];
+            _failures = new Exception?[_running.Length];
+        }
+        int apart = 0;
+        for (int i = 0; i < count; i++)
+        {
+            SkinBoneRig rig = _due[i];
+            rig.Due = false;
+            if (rig.IsDestroyed) continue;
+            // What lies above the bodies and the bones is brought up to date here, so the workers only work out
+            // their own rig's transforms; a rig whose layout is not known yet follows here and learns it.
+            if (rig.PrepareApart()) _running[apart++] = rig;
+            else FollowHere(rig);
+        }
+        _due.Clear();
+        FollowedApart = 0;
+        WorkerPool pool = AnimationSystem.Of(_runtime).Pool;
+        if (!Parallel || apart < FewestForWorkers || pool.WorkerCount == 0)
+        {
+            for (int i = 0; i < apart; i++) Follow(_running[i]);
+        }
+        else
+        {
+            pool.Run(this, apart);
+            for (int i = 0; i < apart; i++)
+            {
+                if (_failures[i] is { } failure)
+                {
+                    _failures[i] = null;
+                    _runtime.Log.Exception(failure, _running[i]);
+                }
+                // Hung otherwise than its layout said (a bone gained a child, a body another parent): it wrote
+                // nothing there and follows here.
+                else if (!_followed[i]) FollowHere(_running[i]);
+                else FollowedApart++;
+            }
+        }
+        Array.Clear(_running, 0, apart);
+    }
+
+    void IParallelWork.Execute(int index)
+    {
+        _followed[index] = false;
+        try
+        {
+            _followed[index] = _running[index].TryFollowApart();
+        }
+        catch (Exception e)
+        {
+            _failures[index] = e;
+        }
+    }
+
+    private void FollowHere(SkinBoneRig rig)
+    {
+        Follow(rig);
+        rig.LearnLayout();
+    }
+
+    private void Follow(SkinBoneRig rig)
+    {
+        try
+        {
+            rig.Follow();
+        }
+        catch (Exception e)
+        {
+            _runtime.Log.Exception(e, rig);
+        }
+    }
+}
