@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarnwick.Engine.Mathematics;
 
 namespace Tarnwick.Engine.Core;
@@ -386,7 +387,36 @@ public sealed partial class Transform : Component
         HasChanged = true;
         if (MoveSink is not null && !MoveNoted) NoteMove();
         _worldDirty = true;
-        foreach (Transform child in _children) child.MarkSubtreeDirty();
+        if (!_hasChildren) return;
+        foreach (Transform child in CollectionsMarshal.AsSpan(_children)) child.MarkSubtreeDirty();
+    }
+
+    /// <summary>
+    /// Marks what lies below this transform as moved, ahead of a move of this transform that is about to follow in
+    /// the same step, so the move itself need not walk down again (it stops at objects already marked). Nothing is
+    /// worked out: a pose read in between is worked out afresh, to the same numbers. A branch with an object that
+    /// reports its moves (a body or a collider) is left as it is, for the move itself to report on the main thread.
+    /// Touches only this subtree, so a worker may do it while nothing else reads or writes these transforms.
+    /// </summary>
+    internal void MarkBelowMovedAhead()
+    {
+        if (!_hasChildren) return;
+        foreach (Transform child in CollectionsMarshal.AsSpan(_children)) child.MarkMovedAhead();
+    }
+
+    // Children first: an object is marked only once everything below it is, since a move stops at a marked object.
+    private bool MarkMovedAhead()
+    {
+        if (_worldDirty) return true;
+        if (MoveSink is not null) return false;
+        bool below = true;
+        if (_hasChildren)
+            foreach (Transform child in CollectionsMarshal.AsSpan(_children)) below &= child.MarkMovedAhead();
+        if (!below) return false;
+        _version++;
+        HasChanged = true;
+        _worldDirty = true;
+        return true;
     }
 
     private void NoteMove()

@@ -27,6 +27,7 @@ public sealed class PuppetController : Component, IFixedUpdate
     private bool _probeCast;
     private long _probeStep = -1;
     private Puppet? _probePuppet;
+    private Transform? _probeRoot;
     private Vector3 _probeOrigin;
     private int _probeLayers;
     private float _probeHeight;
@@ -336,17 +337,26 @@ public sealed class PuppetController : Component, IFixedUpdate
     {
         _probeCast = false;
         _probePuppet = null;
+        _probeRoot = null;
         if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root || !IsBalanced(puppet)) return false;
         _probeStep = step;
         _probePuppet = puppet;
+        _probeRoot = root;
         _probeOrigin = root.Position;
         _probeLayers = GroundLayers & ~OwnLayer(puppet.MuscleList);
         _probeHeight = AirborneThreshold;
         return true;
     }
 
-    /// <summary>Casts the ray <see cref="PrepareProbe"/> noted; only reads the world (on a worker or the main thread).</summary>
-    internal void CastProbe(PhysicsWorld world)
+    /// <summary>The target root <see cref="PrepareProbe"/> noted the ray for.</summary>
+    internal Transform? ProbeRoot => _probeRoot;
+
+    /// <summary>
+    /// Casts the ray <see cref="PrepareProbe"/> noted; only reads the world (on a worker or the main thread). With
+    /// <paramref name="markAhead"/> the bones below the root are marked as moved by the step this controller is about
+    /// to take, so that the step's move of the root does not walk down them one by one on the main thread.
+    /// </summary>
+    internal void CastProbe(PhysicsWorld world, bool markAhead)
     {
         try
         {
@@ -355,6 +365,7 @@ public sealed class PuppetController : Component, IFixedUpdate
             // The give-way check's sums over the bodies, which the ray's own-body list has just brought in.
             Sum(puppet, puppet.StepTargetsStep >= _probeStep - 1 && puppet.TargetRoot is { IsDestroyed: false }, onWorker: true, out _probeSums);
             _probeCast = true;
+            if (markAhead) _probeRoot!.MarkBelowMovedAhead();
         }
         catch (Exception)
         {

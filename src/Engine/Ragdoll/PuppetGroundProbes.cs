@@ -21,6 +21,9 @@ internal sealed class PuppetGroundProbes : IParallelWork
     private readonly List<PuppetController> _controllers = [];
     private PuppetController[] _batch = [];
     private int _batchCount;
+    // The batch's target roots, to find one that hangs below another (see CastOnce).
+    private readonly HashSet<Transform> _roots = new(ReferenceEqualityComparer.Instance);
+    private bool _markAhead;
     private long _castStep = -1;
     private PhysicsWorld? _world;
 
@@ -72,6 +75,7 @@ internal sealed class PuppetGroundProbes : IParallelWork
         for (int i = 0; i < count; i++)
             if (_controllers[i].PrepareProbe(step)) _batch[_batchCount++] = _controllers[i];
         if (_batchCount == 0) return;
+        _markAhead = RootsApart();
         // Statics added since the last query go into the tree now, on the main thread: the workers only read it.
         PhysicsWorld world = _world = PhysicsWorld.Of(_runtime);
         world.FlushPendingStatics();
@@ -86,7 +90,7 @@ internal sealed class PuppetGroundProbes : IParallelWork
             }
             else
             {
-                for (int i = 0; i < _batchCount; i++) _batch[i].CastProbe(world);
+                for (int i = 0; i < _batchCount; i++) _batch[i].CastProbe(world, _markAhead);
             }
         }
         finally
@@ -97,6 +101,19 @@ internal sealed class PuppetGroundProbes : IParallelWork
         }
     }
 
+    // Whether no target root of the batch lies at or below another's, so that each item's marking of the bones
+    // below its root (see PuppetController.CastProbe) touches transforms no other item touches.
+    private bool RootsApart()
+    {
+        _roots.Clear();
+        bool apart = true;
+        for (int i = 0; i < _batchCount && apart; i++) apart = _roots.Add(_batch[i].ProbeRoot!);
+        for (int i = 0; i < _batchCount && apart; i++)
+            for (Transform? t = _batch[i].ProbeRoot!.Parent; t is not null && apart; t = t.Parent) apart = !_roots.Contains(t);
+        _roots.Clear();
+        return apart;
+    }
+
     /// <inheritdoc/>
-    void IParallelWork.Execute(int index) => _batch[index].CastProbe(_world!);
+    void IParallelWork.Execute(int index) => _batch[index].CastProbe(_world!, _markAhead);
 }

@@ -8,7 +8,8 @@ namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
 
 // The controllers' ground rays are cast together at the first controller's fixed step, side by side on worker
 // threads; the crowd must walk exactly as when they are cast one by one on the main thread, and a root moved after the
-// batch must be probed again from where it stands.
+// batch must be probed again from where it stands. The same batch marks the bones below each root as moved ahead of
+// the root's step: whatever hangs below a root must still be where the root's step puts it.
 public sealed class PuppetGroundProbeTests
 {
     // Lifts a puppet's target root onto a box in its own FixedUpdate, once the crowd's rays of the step are cast
@@ -79,6 +80,63 @@ public sealed class PuppetGroundProbeTests
         // The walkers did climb the steps (the rays found them), and the one at the wall was held there.
         Assert.Contains(serial, s => s.Root.Y > 0.1f && s.OnGround);
         Assert.InRange(serial[^1].Root.Z, 3.5f, 4.85f);
+    }
+
+    // The world matrix of t worked out afresh from the local poses up to the scene root, in the order the transforms
+    // work it out, so a cached pose that was not told its root moved shows.
+    private static Matrix4x4 FreshWorld(Transform t)
+    {
+        Matrix4x4 local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent is null ? local : local * FreshWorld(t.Parent);
+    }
+
+    private static void AssertFresh(Transform t, string walker, int frame)
+    {
+        Matrix4x4 fresh = FreshWorld(t);
+        Assert.True(t.LocalToWorldMatrix == fresh, $"{walker}, frame {frame}: '{t.GameObject.Name}' is at {t.Position}, its pose worked out afresh at {fresh.Translation}");
+        for (int i = 0; i < t.ChildCount; i++) AssertFresh(t.GetChild(i), walker, frame);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhatHangsBelowAWalkingRoot_IsWhereTheRootsStepPutsIt(bool parallel)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        using var pool = new WorkerPool(3);
+        var probes = PuppetGroundProbes.Of(host.Runtime);
+        probes.Parallel = parallel;
+        probes.Pool = pool;
+        const int shieldLayer = 7;
+        // An animated walker carrying a plain object in its hand, and one without animation whose head carries a flat
+        // trigger plate (a collider, whose moves the physics must hear of) and whose hand carries another plain object.
+        Puppet animated = RagdollScenes.Human(host, new Vector3(-2f, 0f, 0f));
+        Puppet still = RagdollScenes.Human(host, new Vector3(2f, 0f, 0f), animated: false);
+        host.Runtime.CreateObject("Cup", animated[(int)HumanMuscle.RightHand].Target).Transform.LocalPosition = new Vector3(0f, -0.1f, 0.05f);
+        host.Runtime.CreateObject("Cup", still[(int)HumanMuscle.LeftHand].Target).Transform.LocalPosition = new Vector3(0f, -0.1f, 0.05f);
+        GameObject plate = host.Runtime.CreateObject("Plate", still[(int)HumanMuscle.Head].Target);
+        plate.Layer = shieldLayer;
+        plate.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        var plateCollider = plate.AddComponent<BoxCollider>();
+        plateCollider.Size = new Vector3(0.4f, 0.02f, 0.4f);
+        plateCollider.IsTrigger = true;
+        foreach (Puppet p in new[] { animated, still })
+            p.GameObject.AddComponent<PuppetController>().Input.Move = new Vector3(0f, 0f, 0.8f);
+        Vector3 plateStart = plate.Transform.Position;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            host.RunFrames(1);
+            AssertFresh(animated.TargetRoot!, "animated", frame);
+            AssertFresh(still.TargetRoot!, "still", frame);
+            Vector3 centre = plate.Transform.Position;
+            Assert.True(PhysicsWorld.Of(host.Runtime).Raycast(centre + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out RaycastHit hit, 2f, 1 << shieldLayer, QueryTriggerInteraction.Collide),
+                $"frame {frame}: no plate below {centre + new Vector3(0f, 1f, 0f)}");
+            Assert.Same(plateCollider, hit.Collider);
+            Assert.Equal(centre.Y + 0.01f, hit.Point.Y, 2);
+        }
+        // Both walked: the plate went along with its walker by more than its own size.
+        Assert.True(plate.Transform.Position.Z - plateStart.Z > 0.5f, $"the plate only went from {plateStart} to {plate.Transform.Position}");
+        Assert.True(animated.TargetRoot!.Position.Z > 0.5f);
     }
 
     [Theory]
