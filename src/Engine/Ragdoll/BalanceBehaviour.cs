@@ -26,6 +26,12 @@ public sealed class BalanceBehaviour : PuppetBehaviour
     private float _boostLeft;
     private float _still;
     private float _overTime;
+    // The balance check's distance worked out with the crowd's ground rays (see MeasureAhead): for which step, which
+    // root version and which knock-out muscles.
+    private long _aheadStep = -1;
+    private int _aheadRootVersion;
+    private int[]? _aheadMuscles;
+    private float _aheadError;
 
     /// <summary>Balanced, unpinned or getting up.</summary>
     public BalanceState BalanceState { get; private set; } = BalanceState.Puppet;
@@ -161,7 +167,7 @@ public sealed class BalanceBehaviour : PuppetBehaviour
                     p.AnyKnocked = knocked;
                 }
                 // Kinematic and disabled bodies sit on the animation; only simulated ones can be knocked out.
-                if (p.Mode == PuppetMode.Active && MaxError(p) > KnockOutDistance) LoseBalance();
+                if (p.Mode == PuppetMode.Active && BalancedError(p) > KnockOutDistance) LoseBalance();
                 break;
             case BalanceState.Unpinned:
                 Rigidbody? pelvis = Pelvis(p);
@@ -292,37 +298,87 @@ public sealed class BalanceBehaviour : PuppetBehaviour
     private static Rigidbody? Pelvis(Puppet p) =>
         p.Muscles.Count > 0 && !p.Muscles[0].Rigidbody.IsDestroyed ? p.Muscles[0].Rigidbody : null;
 
+    // The balanced puppet's distance from its pose: the one worked out with this step's ground rays while it still
+    // holds (the root not moved since, the same muscles asked), else worked out now.
+    private float BalancedError(Puppet p)
+    {
+        long step = Runtime.Time.FixedStepCount;
+        bool ahead = _aheadStep == step && ReferenceEquals(_aheadMuscles, KnockOutMuscles)
+            && p.TargetRoot is { IsDestroyed: false } root && root.VersionAsIs == _aheadRootVersion;
+        _aheadStep = -1;
+        _aheadMuscles = null;
+        return ahead ? _aheadError : MaxError(p);
+    }
+
+    /// <summary>
+    /// Works out this step's balance check ahead, on a worker beside the puppet's ground ray, from the root pose the
+    /// controller noted on the main thread before the batch (<paramref name="rootVersion"/> its version then): only
+    /// reads. Nothing is noted unless the puppet stands balanced and active with fresh step targets and every body
+    /// counted is in the world. The check takes it while the root stays as noted; the bodies are read as they stood at
+    /// the batch, as the give-way check's sums are.
+    /// </summary>
+    internal void MeasureAhead(long step, Vector3 rootPosition, Quaternion rootRotation, int rootVersion)
+    {
+        _aheadStep = -1;
+        if (Puppet is not { } p || !Enabled || BalanceState != BalanceState.Puppet || p.Mode != PuppetMode.Active) return;
+        if (p.StepTargetsStep < step - 1) return;
+        int[]? only = KnockOutMuscles;
+        if (!TryMaxError(p, fresh: true, rootPosition, rootRotation, only, onWorker: true, out float error)) return;
+        _aheadError = error;
+        _aheadMuscles = only;
+        _aheadRootVersion = rootVersion;
+        _aheadStep = step;
+    }
+
     private float MaxError(Puppet p)
     {
         // Measured against the targets the puppet wrote for the step just simulated (what the bodies were driven
         // towards), carried along with whatever moved the root since: the bones themselves would each have to be
         // worked out again here, only to be moved once more by this step. Without such targets (the first step, a
         // write that did not follow the root) the bones are read.
-        List<Muscle> muscles = p.MuscleList;
         bool fresh = p.StepTargetsStep >= Runtime.Time.FixedStepCount - 1 && p.TargetRoot is { IsDestroyed: false };
-        Vector3 rootNow = Vector3.Zero, rootThen = Vector3.Zero;
-        Quaternion turn = Quaternion.Identity;
+        Vector3 rootNow = Vector3.Zero;
+        Quaternion rootRotation = Quaternion.Identity;
         if (fresh)
         {
             Transform root = p.TargetRoot!;
             rootNow = root.Position;
+            rootRotation = root.Rotation;
+        }
+        TryMaxError(p, fresh, rootNow, rootRotation, KnockOutMuscles, onWorker: false, out float error);
+        return error;
+    }
+
+    // The largest distance of a counted body from its target. On a worker (fresh targets only) nothing is read
+    // that would have to be worked out: false when a counted body is not in the world yet (its pose is its
+    // transform's).
+    private static bool TryMaxError(Puppet p, bool fresh, Vector3 rootNow, Quaternion rootRotation, int[]? only, bool onWorker, out float error)
+    {
+        error = 0f;
+        List<Muscle> muscles = p.MuscleList;
+        Vector3 rootThen = Vector3.Zero;
+        Quaternion turn = Quaternion.Identity;
+        if (fresh)
+        {
             rootThen = p.StepRootPosition;
-            turn = root.Rotation * Quaternion.Inverse(p.StepRootRotation);
+            turn = rootRotation * Quaternion.Inverse(p.StepRootRotation);
         }
         // The largest squared distance, rooted once: the same number as the largest distance.
         float max = 0f;
-        int[]? only = KnockOutMuscles;
         int count = only?.Length ?? muscles.Count;
         for (int i = 0; i < count; i++)
         {
             int index = only is not null ? only[i] : i;
             if ((uint)index >= (uint)muscles.Count) continue;
             Muscle m = muscles[index];
-            if (m.IsDisconnected || m.Rigidbody.IsDestroyed) continue;
+            Rigidbody body = m.Rigidbody;
+            if (m.IsDisconnected || body.IsDestroyed) continue;
+            if (onWorker && body.Body is null) return false;
             Vector3 target = fresh ? rootNow + Vector3.Transform(m.StepPosition - rootThen, turn) : m.TargetPosition;
-            float e = Vector3.DistanceSquared(m.Rigidbody.Position, target);
+            float e = Vector3.DistanceSquared(body.Position, target);
             if (e > max) max = e;
         }
-        return MathF.Sqrt(max);
+        error = MathF.Sqrt(max);
+        return true;
     }
 }

@@ -28,6 +28,9 @@ public sealed class PuppetController : Component, IFixedUpdate
     private long _probeStep = -1;
     private Puppet? _probePuppet;
     private Transform? _probeRoot;
+    private Quaternion _probeRotation;
+    private int _probeRootVersion;
+    private BalanceBehaviour? _probeBalance;
     private Vector3 _probeOrigin;
     private int _probeLayers;
     private float _probeHeight;
@@ -210,6 +213,9 @@ public sealed class PuppetController : Component, IFixedUpdate
             ZeroMove();
             return;
         }
+        // Read before the move, while the root's pose is worked out: moving it leaves its world rotation as it is, and
+        // reading that after the move would work the whole pose out again only for the turn to change it once more.
+        Quaternion rotation = root.Rotation;
         root.Position = position;
         _platform = ground;
         if (ground is not null)
@@ -218,7 +224,7 @@ public sealed class PuppetController : Component, IFixedUpdate
             _platformLocal = ground.Transform.InverseTransformPoint(position);
         }
 
-        Turn(root, move, dt);
+        Turn(root, rotation, move, dt);
         Vector3 localVelocity = Vector3.Transform(horizontal, Quaternion.Inverse(root.Rotation));
         Animation.Write(puppet.TargetAnimator, MathF.Max(0f, localVelocity.Z) / MathF.Max(0.01f, Animation.ForwardSpeedMultiplier), Input.Crouch, dt);
     }
@@ -300,13 +306,13 @@ public sealed class PuppetController : Component, IFixedUpdate
         public bool Done;
     }
 
-    private void Turn(Transform root, Vector3 move, float dt)
+    private void Turn(Transform root, Quaternion rotation, Vector3 move, float dt)
     {
         Vector3 face = move;
         if (MoveMode == PuppetMoveMode.Strafe || LookInCameraDirection) face = Flat(Input.LookPosition - root.Position);
         if (face.LengthSquared() < 1e-4f) return;
         Quaternion goal = Quaternion.LookRotation(Vector3.Normalize(face), Vector3.UnitY);
-        root.Rotation = SmoothRotation ? Quaternion.RotateTowards(root.Rotation, goal, TurnSpeed * dt) : goal;
+        root.Rotation = SmoothRotation ? Quaternion.RotateTowards(rotation, goal, TurnSpeed * dt) : goal;
     }
 
     private static bool IsBalanced(Puppet puppet) =>
@@ -338,11 +344,15 @@ public sealed class PuppetController : Component, IFixedUpdate
         _probeCast = false;
         _probePuppet = null;
         _probeRoot = null;
+        _probeBalance = null;
         if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root || !IsBalanced(puppet)) return false;
         _probeStep = step;
         _probePuppet = puppet;
         _probeRoot = root;
         _probeOrigin = root.Position;
+        _probeRotation = root.Rotation;
+        _probeRootVersion = root.VersionAsIs;
+        _probeBalance = puppet.GetBehaviour<BalanceBehaviour>();
         _probeLayers = GroundLayers & ~OwnLayer(puppet.MuscleList);
         _probeHeight = AirborneThreshold;
         return true;
@@ -365,6 +375,8 @@ public sealed class PuppetController : Component, IFixedUpdate
             // The give-way check's sums over the bodies, which the ray's own-body list has just brought in.
             Sum(puppet, puppet.StepTargetsStep >= _probeStep - 1 && puppet.TargetRoot is { IsDestroyed: false }, onWorker: true, out _probeSums);
             _probeCast = true;
+            // The puppet's balance check, whose bodies the sums have just brought in too.
+            _probeBalance?.MeasureAhead(_probeStep, _probeOrigin, _probeRotation, _probeRootVersion);
             if (markAhead) _probeRoot!.MarkBelowMovedAhead();
         }
         catch (Exception)

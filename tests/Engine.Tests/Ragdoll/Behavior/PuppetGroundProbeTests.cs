@@ -170,4 +170,31 @@ public sealed class PuppetGroundProbeTests
         Assert.Equal(BalanceState.Puppet, lifted.Balance().BalanceState);
         Assert.Equal(0.1f, lifted.TargetRoot!.Position.Y, 3);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARootCarriedFarAfterTheCrowdsRays_KnocksItsPuppetOverInThatStep(bool parallel)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        using var pool = new WorkerPool(2);
+        var probes = PuppetGroundProbes.Of(host.Runtime);
+        probes.Parallel = parallel;
+        probes.Pool = pool;
+        Puppet first = RagdollScenes.Human(host, new Vector3(-3f, 0f, 0f));
+        first.GameObject.AddComponent<PuppetController>();
+        var lifter = host.Runtime.CreateObject("Lifter").AddComponent<RootLifter>();
+        Puppet carried = RagdollScenes.Human(host, new Vector3(3f, 0f, 0f));
+        carried.GameObject.AddComponent<PuppetController>();
+        host.RunFrames(20);
+        Assert.Equal(BalanceState.Puppet, carried.Balance().BalanceState);
+
+        // Its balance was measured with the crowd's rays; the root then goes a metre aside before the puppet's own
+        // check, which must measure the bodies against where the root is now, not take the measure from before.
+        lifter.Root = carried.TargetRoot;
+        lifter.To = carried.TargetRoot!.Position + new Vector3(1f, 0f, 0f);
+        host.RunFrames(1);
+        Assert.Equal(BalanceState.Unpinned, carried.Balance().BalanceState);
+        Assert.Equal(BalanceState.Puppet, first.Balance().BalanceState);
+    }
 }
