@@ -98,6 +98,12 @@ public sealed partial class Transform : Component
     /// </summary>
     internal int VersionAsIs => _version;
 
+    /// <summary>
+    /// The world pose and its inverse are worked out and wait for no recomputation: reading them (several threads at
+    /// once) writes nothing.
+    /// </summary>
+    internal bool IsPoseSettled => !_worldDirty && _worldToLocalValid;
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {

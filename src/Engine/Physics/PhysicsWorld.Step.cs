@@ -61,8 +61,12 @@ public sealed partial class PhysicsWorld
         EndPart(StepPart.Filters);
         if (MultiThreaded)
         {
+            HookWriteBack();
+            _wroteBackCount = -1;
+            _writeBackDue = true;
             // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
             lock (WorkerPoolGate) _world.Step(dt, multiThread: true);
+            _writeBackDue = false;
         }
         else
         {
@@ -143,10 +147,16 @@ public sealed partial class PhysicsWorld
         BodyState[] states = _states;
         // Awake bodies without work of their own, straight from Jitter2's data, where they lie side by side.
         Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        // Those Jitter2's workers wrote back at the end of its step are passed over.
+        int wroteBack = _wroteBackCount;
+        _wroteBackCount = -1;
+        byte[] written = _writtenBack;
+        if (wroteBack != awake.Length) wroteBack = -1;
         for (int k = 0; k < awake.Length; k++)
         {
+            if (wroteBack >= 0 && written[k] != 0) continue;
             // The transform of a body a few ahead is fetched meanwhile (100 humans among props: 0.6 -> 0.35 ms).
-            if (k + PrefetchAhead < awake.Length && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
+            if (wroteBack < 0 && k + PrefetchAhead < awake.Length && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
             ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
             int slot = SlotOf(in data);
             if (slot < 0) continue;
@@ -185,6 +195,66 @@ public sealed partial class PhysicsWorld
             else WritePose(slot, ref s, ref data);
         }
         _pendingBodies.RemoveRange(kept, _pendingBodies.Count - kept);
+    }
+
+    // Awake bodies at most this many to a batch of the write-back on Jitter2's workers; fewer than this in all are
+    // written on the main thread.
+    private const int WriteBackBatch = 128;
+
+    // By place among Jitter2's awake bodies: 1 where Jitter2's workers wrote the pose back, 0 where FinishBodies
+    // still has to look. Valid for _wroteBackCount awake bodies (-1: no write-back ran this step).
+    private byte[] _writtenBack = [];
+    private int _wroteBackCount = -1;
+    private bool _writeBackDue;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackBatch;
+
+    private void HookWriteBack()
+    {
+        if (_writeBackBatch is not null) return;
+        _writeBackBatch = WriteBackOnWorkers;
+        _world.PostStep += OnPostStep;
+    }
+
+    /// <summary>
+    /// At the end of a multi-threaded step, while Jitter2's workers are still awake: they write the poses of awake
+    /// bodies back to the transforms, each body whose write touches nothing but its own transform and body (no
+    /// object below it, none of its own work, its parent's pose worked out already). Those writes report no move
+    /// and read only what no other write changes, so they come out the same on any thread in any order; every
+    /// other awake body is left to FinishBodies, which writes it after the contacts were gathered, as before.
+    /// </summary>
+    private void OnPostStep(Jitter2.TimeStep step)
+    {
+        if (!_writeBackDue) return;
+        int count = _world.RawData.ActiveRigidBodies.Length;
+        if (count < 2 * WriteBackBatch) return;
+        if (_writtenBack.Length < count) _writtenBack = new byte[Math.Max(count, 2 * _writtenBack.Length)];
+        int tasks = Math.Min(Jitter2.Parallelization.ThreadPool.Instance.ThreadCount, (count + WriteBackBatch - 1) / WriteBackBatch);
+        Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, _writeBackBatch!);
+        _wroteBackCount = count;
+    }
+
+    private void WriteBackOnWorkers(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        BodyState[] states = _states;
+        byte[] written = _writtenBack;
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        int end = batch.End;
+        for (int k = batch.Start; k < end; k++)
+        {
+            if (k + PrefetchAhead < end && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
+            ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
+            written[k] = 0;
+            int slot = SlotOf(in data);
+            if (slot < 0) continue;
+            ref BodyState s = ref states[slot];
+            if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic | BodyStateFlags.Compound)) != 0) continue;
+            if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) continue;
+            Transform t = s.Transform;
+            if (t.HasChildren || t.Parent is { IsPoseSettled: false }) continue;
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].CapturePose();
+            else WritePose(slot, ref s, ref data);
+            written[k] = 1;
+        }
     }
 
     // The pose of a body that is not smoothed goes to its transform (which WriteTransform also does, for any body).
