@@ -102,11 +102,11 @@ public sealed partial class PhysicsWorld
     /// After the step: folds Jitter2's contacts into collider pairs and records trigger overlaps. Awake contacts are
     /// read all; of the sleeping ones (bodies at rest on each other or on the ground, which Jitter2 leaves as they
     /// were) only those of pairs someone already follows, unless components were added or removed since the last
-    /// step (a listener may have come to a sleeping body), when all are read.
+    /// step (a listener may have come to a sleeping body), when all are read. <paramref name="step"/> is the count
+    /// of the step whose contacts these are.
     /// </summary>
-    private void GatherContacts()
+    private void GatherContacts(long step)
     {
-        long step = StepCount;
         int changes = Volatile.Read(ref GameObject.ComponentChanges);
         bool all = changes != _gatheredComponentChanges;
         _gatheredComponentChanges = changes;

@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
         {
             HookWriteBack();
             _wroteBackCount = -1;
+            _gatheredInStep = false;
             _writeBackDue = true;
             // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
             lock (WorkerPoolGate) _world.Step(dt, multiThread: true);
@@ -76,8 +77,9 @@ public sealed partial class PhysicsWorld
         JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
         EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
-        // every touch of a body driven by MovePosition.
-        GatherContacts();
+        // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)
+        if (!_gatheredInStep) GatherContacts(StepCount);
+        _gatheredInStep = false;
         EndPart(StepPart.GatherContacts);
         FinishBodies();
         EndPart(StepPart.FinishBodies);
@@ -207,11 +209,16 @@ public sealed partial class PhysicsWorld
     private int _wroteBackCount = -1;
     private bool _writeBackDue;
     private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackBatch;
+    private Action<long>? _gatherTask;
+
+    // The contacts of this step were gathered beside the write-back, inside Jitter2's step.
+    private bool _gatheredInStep;
 
     private void HookWriteBack()
     {
         if (_writeBackBatch is not null) return;
         _writeBackBatch = WriteBackOnWorkers;
+        _gatherTask = GatherContacts;
         _world.PostStep += OnPostStep;
     }
 
@@ -221,6 +228,8 @@ public sealed partial class PhysicsWorld
     /// object below it, none of its own work, its parent's pose worked out already). Those writes report no move
     /// and read only what no other write changes, so they come out the same on any thread in any order; every
     /// other awake body is left to FinishBodies, which writes it after the contacts were gathered, as before.
+    /// Meanwhile the calling thread gathers the step's contacts, which read Jitter2's contacts and bodies and
+    /// write only the world's contact pairs: nothing the write-back reads or writes.
     /// </summary>
     private void OnPostStep(Jitter2.TimeStep step)
     {
@@ -228,9 +237,14 @@ public sealed partial class PhysicsWorld
         int count = _world.RawData.ActiveRigidBodies.Length;
         if (count < 2 * WriteBackBatch) return;
         if (_writtenBack.Length < count) _writtenBack = new byte[Math.Max(count, 2 * _writtenBack.Length)];
-        int tasks = Math.Min(Jitter2.Parallelization.ThreadPool.Instance.ThreadCount, (count + WriteBackBatch - 1) / WriteBackBatch);
-        Jitter2.Parallelization.Parallel.ForBatch(0, count, tasks, _writeBackBatch!);
+        Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
+        // The pool hands its tasks out in turn from the calling thread's queue on: the gathering first, so the
+        // calling thread does it while the workers take the write-back's batches.
+        pool.AddTask(_gatherTask!, StepCount + 1);
+        int batches = Math.Clamp(pool.ThreadCount - 1, 1, (count + WriteBackBatch - 1) / WriteBackBatch);
+        Jitter2.Parallelization.Parallel.ForBatch(0, count, batches, _writeBackBatch!);
         _wroteBackCount = count;
+        _gatheredInStep = true;
     }
 
     private void WriteBackOnWorkers(Jitter2.Parallelization.Parallel.Batch batch)
