@@ -23,9 +23,13 @@ public sealed partial class PhysicsWorld
     // several times the memory (1500 chain links: Jitter2's body update 0.28 -> 0.36 ms, our pose write-back likewise).
     private readonly List<(Rigidbody Owner, Jitter2.Dynamics.RigidBody Body, Jitter2.Collision.Island? MadeIn)> _wantingRoom = [];
 
+    // How many bodies are smoothed between steps: with none, interpolation visits no body.
+    private int _smoothedBodies;
+
     private void AddBodyState(Rigidbody rb)
     {
         if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
+        if ((_states[rb.Slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
         _states[rb.Slot] = default;
     }
 
@@ -34,6 +38,7 @@ public sealed partial class PhysicsWorld
     {
         int last = _bodies.Count - 1;
         if (slot < 0 || slot > last) return;
+        if ((_states[slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
         ForgetHandle(ref _states[slot], slot);
         _states[slot] = _states[last];
         _states[last] = default;
@@ -72,6 +77,7 @@ public sealed partial class PhysicsWorld
         if (rb.IsKinematic) flags |= BodyStateFlags.Kinematic;
         if (rb.Interpolation != RigidbodyInterpolation.None) flags |= BodyStateFlags.Smoothed;
         if (rb.HasCompoundColliders) flags |= BodyStateFlags.Compound;
+        if (((flags ^ s.Flags) & BodyStateFlags.Smoothed) != 0) _smoothedBodies += (flags & BodyStateFlags.Smoothed) != 0 ? 1 : -1;
         s.Flags = flags;
     }
 

@@ -403,7 +403,7 @@ public sealed partial class PhysicsWorld
 
     private void Interpolate(float alpha)
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _bodies.Count && _smoothedBodies > 0; i++)
         {
             if ((_states[i].Flags & BodyStateFlags.Smoothed) == 0) continue;
             Rigidbody rb = _bodies[i];

@@ -117,6 +117,42 @@ public sealed class BodyStepStateTests
     }
 
     [Fact]
+    public void SmoothedBodiesRemovedAndAdded_TheOnesLeftKeepBlending()
+    {
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        host.FrameDelta = 0.01f; // two frames per fixed step
+        Rigidbody Moving(float y, bool smoothed)
+        {
+            Rigidbody rb = PhysicsScenes.Ball(host, new Vector3(0, y, 0));
+            rb.Velocity = new Vector3(1, 0, 0);
+            if (smoothed) rb.Interpolation = RigidbodyInterpolation.Interpolate;
+            return rb;
+        }
+        int Positions(Rigidbody rb)
+        {
+            var xs = new HashSet<float>();
+            for (int i = 0; i < 12; i++)
+            {
+                host.RunFrames(1);
+                xs.Add(rb.Transform.Position.X);
+            }
+            return xs.Count;
+        }
+        Rigidbody first = Moving(0f, smoothed: true);
+        Moving(3f, smoothed: false);
+        Rigidbody second = Moving(6f, smoothed: true);
+        Assert.True(Positions(second) > 9, "blends between steps");
+        // The last body takes the removed one's place in the world's lists.
+        host.Runtime.Destroy(first.GameObject);
+        Assert.True(Positions(second) > 9, "still blends once another smoothed body is gone");
+        second.Interpolation = RigidbodyInterpolation.None;
+        Assert.InRange(Positions(second), 5, 7);
+        Rigidbody third = Moving(9f, smoothed: true);
+        Assert.True(Positions(third) > 9, "a smoothed body added later blends");
+    }
+
+    [Fact]
     public void CentreOfMassMovedOnAFloatingBody_KeepsTheObjectInPlace()
     {
         var (host, rb) = Floating();
