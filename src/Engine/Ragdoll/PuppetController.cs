@@ -156,6 +156,8 @@ public sealed class PuppetController : Component, IFixedUpdate
     public void FixedUpdate()
     {
         (_probes ??= PuppetGroundProbes.Of(Runtime)).CastOnce();
+        // The puppet that steps next, mostly the next controller's, is asked for while this one steps.
+        _probes.PrefetchAfter(this);
         if (Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { } root) return;
         float dt = Runtime.Time.FixedDeltaTime;
         if (!IsBalanced(puppet))
@@ -315,6 +317,18 @@ public sealed class PuppetController : Component, IFixedUpdate
         root.Rotation = SmoothRotation ? Quaternion.RotateTowards(rotation, goal, TurnSpeed * dt) : goal;
     }
 
+    /// <summary>
+    /// Asks for what this controller's puppet reads in its next fixed steps (the puppet and its behaviours' state),
+    /// on the main thread a few controllers ahead, so the reads need not each wait for memory in turn. Only a hint.
+    /// </summary>
+    internal void PrefetchPuppet()
+    {
+        if (Puppet is not { } puppet) return;
+        CachePrefetch.Object(puppet);
+        if (puppet.TargetRoot is { } root) CachePrefetch.Object(root);
+        if (_probeBalance is { } balance) CachePrefetch.Object(balance);
+    }
+
     private static bool IsBalanced(Puppet puppet) =>
         puppet.PuppetState == PuppetState.Alive && (puppet.GetBehaviour<BalanceBehaviour>() is not { } b || b.BalanceState == BalanceState.Puppet);
 
@@ -345,14 +359,16 @@ public sealed class PuppetController : Component, IFixedUpdate
         _probePuppet = null;
         _probeRoot = null;
         _probeBalance = null;
-        if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root || !IsBalanced(puppet)) return false;
+        if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root) return false;
+        BalanceBehaviour? balance = puppet.GetBehaviour<BalanceBehaviour>();
+        if (puppet.PuppetState != PuppetState.Alive || balance is { BalanceState: not BalanceState.Puppet }) return false;
         _probeStep = step;
         _probePuppet = puppet;
         _probeRoot = root;
         _probeOrigin = root.Position;
         _probeRotation = root.Rotation;
         _probeRootVersion = root.VersionAsIs;
-        _probeBalance = puppet.GetBehaviour<BalanceBehaviour>();
+        _probeBalance = balance;
         _probeLayers = GroundLayers & ~OwnLayer(puppet.MuscleList);
         _probeHeight = AirborneThreshold;
         return true;

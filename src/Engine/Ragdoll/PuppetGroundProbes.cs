@@ -63,6 +63,13 @@ internal sealed class PuppetGroundProbes : IParallelWork
         _controllers.RemoveAt(last);
     }
 
+    /// <summary>Asks for what the controller listed after <paramref name="controller"/> reads next (see PuppetController.PrefetchPuppet).</summary>
+    internal void PrefetchAfter(PuppetController controller)
+    {
+        int next = controller.ProbeSlot + 1;
+        if ((uint)next < (uint)_controllers.Count) _controllers[next].PrefetchPuppet();
+    }
+
     /// <summary>Casts this step's batch unless it was cast already; every controller calls this first in its fixed step.</summary>
     internal void CastOnce()
     {
@@ -73,7 +80,11 @@ internal sealed class PuppetGroundProbes : IParallelWork
         if (_batch.Length < count) _batch = new PuppetController[Math.Max(count, _batch.Length * 2)];
         _batchCount = 0;
         for (int i = 0; i < count; i++)
+        {
+            // What the next controllers' checks read is asked for ahead (see PuppetController.PrefetchPuppet).
+            if (i + 2 < count) _controllers[i + 2].PrefetchPuppet();
             if (_controllers[i].PrepareProbe(step)) _batch[_batchCount++] = _controllers[i];
+        }
         if (_batchCount == 0) return;
         _markAhead = RootsApart();
         // Statics added since the last query go into the tree now, on the main thread: the workers only read it.
