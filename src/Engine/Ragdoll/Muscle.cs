@@ -28,11 +28,13 @@ public sealed class Muscle
     internal Vector3 PositionInTarget;
     internal Quaternion RotationInTarget = Quaternion.Identity;
     // The muscle whose target is this one's target's parent (-1: the target root); see Puppet.TargetsFromQueuedRoot,
-    // which works out the target bone's world pose and matrix for the step from there.
+    // which works out the target bone's world pose for the step from there: its position, rotation and even scale,
+    // or its full matrix where a bone stretches along one axis.
     internal int TargetParentIndex = -2;
-    internal Matrix4x4 StepBoneMatrix = Matrix4x4.Identity;
     internal Vector3 StepBonePosition;
     internal Quaternion StepBoneRotation = Quaternion.Identity;
+    internal float StepBoneScale = 1f;
+    internal Matrix4x4 StepBoneMatrix = Matrix4x4.Identity;
     internal Quaternion StepRotation = Quaternion.Identity;
     internal Vector3 StepPosition;
     internal Vector3 LastTargetPosition;

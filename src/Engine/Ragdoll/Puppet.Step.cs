@@ -111,11 +111,45 @@ public sealed partial class Puppet
     internal void OnTargetChanged() => _targetsCheckedFor = null;
 
     // The targets' world poses with the target root where the queuing FixedUpdate saw it, worked out from the bones'
-    // own local poses, parent before child, the way their transforms would work them out. The transforms are only
-    // read: a root a controller moved after that FixedUpdate is neither taken back out again nor worked out into
-    // every bone, only for the animator to move them once more. False (nothing worked out) when a target no longer
-    // hangs below the one it hung below when the chain was noted.
+    // own local poses, parent before child, the way their transforms would work them out, and the step targets
+    // (StepPosition, StepRotation) from them. The transforms are only read: a root a controller moved after that
+    // FixedUpdate is neither taken back out again nor worked out into every bone, only for the animator to move them
+    // once more. False when a target no longer hangs below the one it hung below when the chain was noted (the
+    // caller then works the step targets out from the bones' world poses).
     private bool TargetsFromQueuedRoot()
+    {
+        // Where the root and every bone keep their shape (scale the same along every axis, as they nearly always
+        // do), a bone's pose is its parent's rotation and uniform scale applied to its local pose: no matrices.
+        if (QueuedRootUniformScale() is { } rootScale)
+        {
+            for (int i = 0; i < _muscles.Count; i++)
+            {
+                Muscle m = _muscles[i];
+                Transform target = m.Target;
+                int up = m.TargetParentIndex;
+                Muscle? upMuscle = up < 0 ? null : _muscles[up];
+                if (target.IsDestroyed || target.Parent != (upMuscle is null ? TargetRoot : upMuscle.Target)) return false;
+                Vector3 localScale = target.LocalScale;
+                if (localScale.X != localScale.Y || localScale.X != localScale.Z) return TargetsFromQueuedRootMatrices();
+                Vector3 parentPosition = upMuscle is null ? _queuedRootPosition : upMuscle.StepBonePosition;
+                Quaternion parentRotation = upMuscle is null ? _queuedRootRotation : upMuscle.StepBoneRotation;
+                float parentScale = upMuscle is null ? rootScale : upMuscle.StepBoneScale;
+                Quaternion localRotation = target.LocalRotation;
+                Vector3 bonePosition = parentPosition + Vector3.Transform(target.LocalPosition * parentScale, parentRotation);
+                Quaternion boneRotation = Quaternion.Normalize(parentRotation * localRotation);
+                m.StepBonePosition = bonePosition;
+                m.StepBoneRotation = boneRotation;
+                m.StepBoneScale = parentScale * localScale.X;
+                m.StepRotation = Quaternion.Normalize(boneRotation * m.RotationInTarget);
+                m.StepPosition = bonePosition + Vector3.Transform(m.PositionInTarget, boneRotation);
+            }
+            return true;
+        }
+        return TargetsFromQueuedRootMatrices();
+    }
+
+    // The same for bones that stretch along one axis (or a root that does), by their full matrices.
+    private bool TargetsFromQueuedRootMatrices()
     {
         for (int i = 0; i < _muscles.Count; i++)
         {
@@ -130,10 +164,29 @@ public sealed partial class Puppet
             Quaternion localRotation = target.LocalRotation;
             Matrix4x4 local = Matrix4x4.CreateScale(target.LocalScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
             m.StepBoneMatrix = local * parentMatrix;
-            m.StepBonePosition = Vector3.Transform(localPosition, parentMatrix);
-            m.StepBoneRotation = Quaternion.Normalize(parentRotation * localRotation);
+            Vector3 bonePosition = Vector3.Transform(localPosition, parentMatrix);
+            Quaternion boneRotation = Quaternion.Normalize(parentRotation * localRotation);
+            m.StepBonePosition = bonePosition;
+            m.StepBoneRotation = boneRotation;
+            m.StepRotation = Quaternion.Normalize(boneRotation * m.RotationInTarget);
+            m.StepPosition = bonePosition + Vector3.Transform(m.PositionInTarget, boneRotation);
         }
         return true;
+    }
+
+    // The queued root's scale when its matrix only turns, moves and scales evenly (its three axes as long as each
+    // other and square to each other); null when it stretches or shears.
+    private float? QueuedRootUniformScale()
+    {
+        Matrix4x4 r = _queuedRootMatrix;
+        var x = new Vector3(r.M11, r.M12, r.M13);
+        var y = new Vector3(r.M21, r.M22, r.M23);
+        var z = new Vector3(r.M31, r.M32, r.M33);
+        float xx = x.LengthSquared();
+        float tolerance = 1e-5f * xx;
+        if (!(xx > 0f) || MathF.Abs(y.LengthSquared() - xx) > tolerance || MathF.Abs(z.LengthSquared() - xx) > tolerance) return null;
+        if (MathF.Abs(Vector3.Dot(x, y)) > tolerance || MathF.Abs(Vector3.Dot(x, z)) > tolerance || MathF.Abs(Vector3.Dot(y, z)) > tolerance) return null;
+        return MathF.Sqrt(xx);
     }
 
     // Whether every constraint the write touches is built and matching and every body it drives awake, so the
@@ -229,22 +282,13 @@ public sealed partial class Puppet
             from = root.Position;
             to = _queuedRootPosition;
         }
-        // Each target pose once per step: children need their parent's rotation as well.
-        for (int i = 0; i < _muscles.Count; i++)
+        // Each target pose once per step (worked out from the root above when it moved): children need their
+        // parent's rotation as well.
+        for (int i = 0; !fromRoot && i < _muscles.Count; i++)
         {
             Muscle t = _muscles[i];
-            Quaternion boneRotation;
-            Vector3 bonePosition;
-            if (fromRoot)
-            {
-                boneRotation = t.StepBoneRotation;
-                bonePosition = t.StepBonePosition;
-            }
-            else
-            {
-                boneRotation = t.Target.Rotation;
-                bonePosition = t.Target.Position;
-            }
+            Quaternion boneRotation = t.Target.Rotation;
+            Vector3 bonePosition = t.Target.Position;
             if (moved)
             {
                 boneRotation = Quaternion.Normalize(back * boneRotation);

@@ -17,9 +17,13 @@ public sealed class PuppetParallelWriteTests
         public Vector3 SeenPelvisTarget;
         public Vector3 Shift;
 
+        public readonly List<(Vector3 Position, Quaternion Rotation)> SeenTargets = [];
+
         public void FixedUpdate()
         {
             SeenPelvisTarget = Puppet[0].TargetPosition;
+            SeenTargets.Clear();
+            foreach (Muscle m in Puppet.Muscles) SeenTargets.Add((m.TargetPosition, m.TargetRotation));
             Puppet.TargetRoot!.Position += Shift;
         }
     }
@@ -109,5 +113,36 @@ public sealed class PuppetParallelWriteTests
         Vector3 written = puppet[0].StepPosition;
         Assert.True(Vector3.Distance(written, mover.SeenPelvisTarget) < 1e-4f, $"written {written}, seen in the fixed step {mover.SeenPelvisTarget}");
         Assert.True(Vector3.Distance(puppet[0].TargetPosition, mover.SeenPelvisTarget) > 0.04f);
+    }
+
+    // A grown human (the root scaled evenly) or a bone stretched along one axis: the step targets worked out from
+    // the root where the puppet's FixedUpdate saw it still land where the bones' own transforms put them then.
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(2.5f, false)]
+    [InlineData(1f, true)]
+    [InlineData(2.5f, true)]
+    public void StepTargetsOfAMovedRoot_MatchTheBonesOwnPoses_ScaledOrStretched(float rootScale, bool stretchedArm)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = RagdollScenes.Human(host);
+        host.RunFrames(5);
+        puppet.TargetRoot!.LocalScale = new Vector3(rootScale);
+        if (stretchedArm) puppet[(int)HumanMuscle.LeftUpperArm].Target.LocalScale = new Vector3(1f, 1.3f, 0.8f);
+        var mover = puppet.GameObject.AddComponent<LateRootMover>();
+        mover.Puppet = puppet;
+        mover.Shift = new Vector3(0.05f, 0f, 0.02f);
+        host.RunFrames(2);
+
+        Assert.Equal(puppet.Muscles.Count, mover.SeenTargets.Count);
+        for (int i = 0; i < puppet.Muscles.Count; i++)
+        {
+            Muscle m = puppet[i];
+            (Vector3 position, Quaternion rotation) = mover.SeenTargets[i];
+            Assert.True(Vector3.Distance(m.StepPosition, position) < 1e-4f * rootScale, $"{m.Name}: written {m.StepPosition}, seen {position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(m.StepRotation, rotation)) > 1f - 1e-6f, $"{m.Name}: written {m.StepRotation}, seen {rotation}");
+        }
+        // The root's move after the fixed step is not in them.
+        Assert.True(Vector3.Distance(puppet[0].TargetPosition, mover.SeenTargets[0].Position) > 0.04f);
     }
 }
