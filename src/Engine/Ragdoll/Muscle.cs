@@ -98,7 +98,17 @@ public sealed class Muscle
     public bool HasUprightTorque { get; }
 
     /// <summary>How strongly this body is pinned to its target position, 0..1 (times the puppet's master pin weight).</summary>
-    public float PinWeight { get => _pinWeight; set => _pinWeight = Clamp01(value); }
+    public float PinWeight
+    {
+        get => _pinWeight;
+        set
+        {
+            float weight = Clamp01(value);
+            if (weight == _pinWeight) return;
+            _pinWeight = weight;
+            Puppet.MusclePinWeightChanges++;
+        }
+    }
 
     /// <summary>How strongly this muscle turns its body towards the target rotation, 0..1 (times the master weight).</summary>
     public float MuscleWeight { get => _muscleWeight; set => _muscleWeight = Clamp01(value); }

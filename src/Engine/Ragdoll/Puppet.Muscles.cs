@@ -28,6 +28,7 @@ public sealed partial class Puppet
         PhysicsWorld.Of(Runtime).ReserveIgnoredPairs(pairs);
         _reservedIgnoredPairs += pairs;
         _muscles.Add(muscle);
+        MusclePinWeightChanges++;
         var relay = body.GameObject.GetComponent<MuscleCollisionRelay>() ?? body.GameObject.AddComponent<MuscleCollisionRelay>();
         relay.Muscle = muscle;
         RecomputeMass();

@@ -74,6 +74,12 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     internal Quaternion StepRootRotation = Quaternion.Identity;
     internal long StepTargetsStep = -1;
 
+    /// <summary>
+    /// Grows whenever a muscle's own pin weight changes (or a muscle is added): whoever writes the muscles' pin
+    /// weights every step can tell that nobody else changed them since its last write.
+    /// </summary>
+    public long MusclePinWeightChanges { get; internal set; }
+
     // Set whenever a muscle is knocked loose; cleared by the balance behaviour once every knock has worn off, so a
     // puppet nothing has hit skips the muscles when knocks recover.
     internal bool AnyKnocked;

@@ -128,6 +128,38 @@ public sealed class RelaxTests
         Assert.True(rig.Host.RunUntil(() => rig.Character.IsBalanced, rig.Frames(10f)), "never stood up again");
     }
 
+    // The halves' strengths are held in the muscles every step, whoever else set a muscle's pin weight in between
+    // (the muscles are only rewritten once something changed, so such a write must not slip through).
+    [Fact]
+    public void AMusclesPinWeightSetElsewhere_IsPutBackOnTheNextStep()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        PuppetRelax relax = rig.Character.GetComponent<PuppetRelax>()!;
+        Muscle chest = rig.Puppet.Muscles[(int)HumanMuscle.Chest];
+        Muscle shin = rig.Puppet.Muscles[(int)HumanMuscle.LeftLowerLeg];
+        rig.Host.RunFrames(2);
+        Assert.Equal(1f, chest.PinWeight);
+
+        chest.PinWeight = 0.25f;
+        shin.PinWeight = 0f;
+        rig.Puppet.Muscles[0].PinWeight = 0.5f;
+        rig.Host.RunFrames(1);
+        Assert.Equal(1f, chest.PinWeight);
+        Assert.Equal(1f, shin.PinWeight);
+        Assert.Equal(1f, rig.Puppet.Muscles[0].PinWeight);
+
+        relax.RelaxUpperBodyMuscle(0.5f);
+        rig.Host.RunFrames(1);
+        float upper = relax.CurrentUpperBodyPinWeight;
+        Assert.InRange(upper, 0.45f, 0.6f);
+        Assert.Equal(upper, chest.PinWeight);
+        chest.PinWeight = 0.9f;
+        rig.Host.RunFrames(1);
+        Assert.Equal(relax.CurrentUpperBodyPinWeight, chest.PinWeight);
+        Assert.Equal(1f, shin.PinWeight);
+    }
+
     // The human's own body parts carry the relax senders: a request on its shin drops it at once.
     [Fact]
     public void AHumansBodyParts_PassRelaxRequestsOn()

@@ -28,6 +28,15 @@ public sealed class PuppetRelax : Component, IRelaxableRagdoll, IFixedUpdate
 
     private BalanceState _lastState = BalanceState.Puppet;
 
+    // What the last step wrote into the muscles, and the puppet's count of pin weight changes right after it: while
+    // both weights stay put and nobody else touched a muscle's pin weight, the muscles already hold them.
+    private Puppet? _writtenTo;
+    private int[]? _writtenUpperMuscles;
+    private int[]? _writtenLowerMuscles;
+    private float _writtenUpper = float.NaN;
+    private float _writtenLower = float.NaN;
+    private long _writtenChanges = -1;
+
     public float CurrentUpperBodyPinWeight { get; private set; } = 1f;
 
     public float CurrentLowerBodyPinWeight { get; private set; } = 1f;
@@ -69,11 +78,20 @@ public sealed class PuppetRelax : Component, IRelaxableRagdoll, IFixedUpdate
             CurrentUpperBodyPinWeight = MathF.Min(1f, CurrentUpperBodyPinWeight + step);
             CurrentLowerBodyPinWeight = MathF.Min(1f, CurrentLowerBodyPinWeight + step);
         }
+        if (ReferenceEquals(_writtenTo, _puppet) && _writtenChanges == _puppet.MusclePinWeightChanges
+            && _writtenUpper == CurrentUpperBodyPinWeight && _writtenLower == CurrentLowerBodyPinWeight
+            && ReferenceEquals(_writtenUpperMuscles, _upperBodyMuscles) && ReferenceEquals(_writtenLowerMuscles, _lowerBodyMuscles)) return;
         IReadOnlyList<Muscle> muscles = _puppet.Muscles;
         foreach (int i in _upperBodyMuscles)
             if ((uint)i < (uint)muscles.Count) muscles[i].PinWeight = CurrentUpperBodyPinWeight;
         foreach (int i in _lowerBodyMuscles)
             if ((uint)i < (uint)muscles.Count) muscles[i].PinWeight = CurrentLowerBodyPinWeight;
         if (muscles.Count > 0) muscles[0].PinWeight = MathF.Min(CurrentLowerBodyPinWeight + PelvisMargin, 1f);
+        _writtenTo = _puppet;
+        _writtenUpperMuscles = _upperBodyMuscles;
+        _writtenLowerMuscles = _lowerBodyMuscles;
+        _writtenUpper = CurrentUpperBodyPinWeight;
+        _writtenLower = CurrentLowerBodyPinWeight;
+        _writtenChanges = _puppet.MusclePinWeightChanges;
     }
 }
