@@ -325,6 +325,19 @@ public sealed unsafe partial class MuscleConstraint : Constraint<MuscleConstrain
         d.Impulse = JVector.Zero;
     }
 
+    /// <summary>
+    /// Asks the processor for what a puppet's per-step write reads and sets (which parts are on, the pin, the upright
+    /// torque and the muscle, and body 2's activity) ahead of the write: a hint only, nothing is read or written.
+    /// </summary>
+    internal void PrefetchWrite()
+    {
+        if (_state == null || !IsValid || !System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(_state);
+        byte* from = (byte*)&_state->PinTarget, to = (byte*)(_state + 1);
+        for (byte* p = from; p < to; p += 64) System.Runtime.Intrinsics.X86.Sse.Prefetch0(p);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(Unsafe.AsPointer(ref Data.Body2.Data));
+    }
+
     /// <summary>Wakes whichever of the two bodies is dynamic and asleep.</summary>
     public void WakeBodies()
     {

@@ -34,6 +34,7 @@ public sealed partial class Puppet
         }
         if (!TargetsFollowRoot())
         {
+            PrefetchMuscles();
             WriteActive(dt, mayChangeWorld: true, queued: false);
             return;
         }
@@ -62,6 +63,7 @@ public sealed partial class Puppet
             _writeQueued = false;
             return true;
         }
+        PrefetchMuscles();
         if (!mayChangeWorld && !CanWriteQuietly()) return false;
         _writeQueued = false;
         return WriteActive(_queuedDt, mayChangeWorld, queued: true);
@@ -71,6 +73,23 @@ public sealed partial class Puppet
     internal void PrepareParallelWrite()
     {
         if (_writeQueued && TargetRoot?.Parent is { IsDestroyed: false } above) _ = above.LocalToWorldMatrix;
+    }
+
+    // The write visits each muscle's bone, body and constraint, which lie all over the heap: asked for all together
+    // first, their waits for memory overlap instead of coming one after another.
+    private void PrefetchMuscles()
+    {
+        for (int i = 0; i < _muscles.Count; i++)
+        {
+            Muscle m = _muscles[i];
+            CachePrefetch.Object(m.Target);
+            CachePrefetch.Object(m.Rigidbody);
+            if (m.Constraint is { } c)
+            {
+                CachePrefetch.Object(c);
+                c.PrefetchWrite();
+            }
+        }
     }
 
     // A change to the puppet between its FixedUpdate and the write (teleport, mode, death, a cut) writes first, so
