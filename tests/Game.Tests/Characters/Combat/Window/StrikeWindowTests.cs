@@ -29,9 +29,13 @@ public class StrikeWindowTests(WindowSession window)
         Directory.CreateDirectory(folder);
         try
         {
-            window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false }, host =>
+            // A strike is swept once a frame, so on the wall clock a slow frame (a loaded machine) can sweep the fist
+            // past the crate into the stand, or the foot past the crate altogether. Here every frame is one fixed step,
+            // and the physics is solved the same in every run.
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false, FixedFrameDelta = 0.02f, RandomSeed = 1 }, host =>
             {
                 EngineRuntime rt = host.Runtime;
+                PhysicsWorld.Of(rt).Repeatable = true;
                 SceneKit.Floor(rt, 30f).Layer = LayerUtility.FloorLayer;
                 SceneKit.Sun(rt);
                 SceneKit.MainCamera(rt, new Vector3(3.2f, 1.4f, 0.9f), new Vector3(0f, 0.8f, 0.6f));
