@@ -24,6 +24,9 @@ public sealed class ThrownCrateTests
     public void ACrateThrownHardEnough_RelaxesAndTopplesAHuman(float speed, bool topples)
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
+        // Whether a blow that weakens the pins also bowls the body over is chaotic: solved in the order Jitter2 found
+        // the contacts, which differs from one process to the next, the body now and then stays on its feet.
+        PhysicsWorld.Of(run.Runtime).Repeatable = true;
         Assert.True(run.RunToScene("GreenMeadow"));
         Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300));
         run.Host.RunFrames(60);
