@@ -129,10 +129,24 @@ public sealed partial class Animator
 
     private bool RigStandsAlone()
     {
-        for (Transform? t = Root.Parent; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Animator>() is not null) return false;
-        return true;
+        // The rig's ancestors and what they carry seldom change: the answer holds while no parent and no component
+        // changed anywhere. An animator above that is destroyed but not yet gone keeps the answer false a frame
+        // longer, which only leaves the bones to the main thread.
+        int components = Volatile.Read(ref GameObject.ComponentChanges), parents = Volatile.Read(ref Transform.ParentChanges);
+        if (components == _aloneComponentChanges && parents == _aloneParentChanges && ReferenceEquals(_aloneRoot, Root)) return _standsAlone;
+        bool alone = true;
+        for (Transform? t = Root.Parent; t is not null && alone; t = t.Parent)
+            if (t.GameObject.GetComponent<Animator>() is not null) alone = false;
+        _standsAlone = alone;
+        _aloneRoot = Root;
+        _aloneComponentChanges = components;
+        _aloneParentChanges = parents;
+        return alone;
     }
+
+    private bool _standsAlone;
+    private Transform? _aloneRoot;
+    private int _aloneComponentChanges = -1, _aloneParentChanges = -1;
 
     // The last part, on the main thread: bones written, curves, root motion, IK and events.
     internal void EndUpdate()

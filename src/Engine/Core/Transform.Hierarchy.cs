@@ -5,6 +5,12 @@ namespace Tarnwick.Engine.Core;
 public sealed partial class Transform
 {
     /// <summary>
+    /// Counts parent changes of any transform, in every runtime: with <see cref="GameObject.ComponentChanges"/>, a
+    /// cache of what an object's ancestors carry (the body a sensor rides on) is current while neither has moved.
+    /// </summary>
+    internal static int ParentChanges;
+
+    /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: to the root of its scene), appended as the last
     /// sibling. With <paramref name="worldPositionStays"/> the world pose is kept; otherwise the local pose is.
     /// The activation of the moved hierarchy follows its new ancestors at once.
@@ -43,6 +49,7 @@ public sealed partial class Transform
         }
 
         _parent = parent;
+        Interlocked.Increment(ref ParentChanges);
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -126,5 +133,6 @@ public sealed partial class Transform
             _parent._hasChildren = _parent._children.Count > 0;
         }
         _parent = null;
+        Interlocked.Increment(ref ParentChanges);
     }
 }

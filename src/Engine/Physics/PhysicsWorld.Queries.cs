@@ -217,8 +217,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
-        var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius, passOver);
+        CollectSphereOverlaps(center, radius, layerMask, triggers, passOver);
         return CopyOverlaps(results);
     }
 
@@ -446,6 +445,55 @@ public sealed partial class PhysicsWorld
             if (stopAtFirst) break;
         }
         _candidates.Clear();
+        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    // A sphere's overlaps (as CollectOverlaps finds them) from a walk of the broad phase's tree itself, as the rays
+    // do: the same leaves as Jitter2's box query, with no candidate list between, and a passed-over body's shapes
+    // left at their leaf before their boxes are read. Sensors sweep a crowd's reach many times a frame.
+    private void CollectSphereOverlaps(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    {
+        FlushPendingStatics();
+        _overlaps.Clear();
+        if (!JitterConvert.IsFinite(centre)) return;
+        var support = SupportPrimitives.CreateSphere(radius);
+        JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
+        JVector p = centre.ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
+        DynamicTree tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1) return;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var searched = new TreeBox(in box);
+        Span<int> stack = stackalloc int[128];
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
+                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
+                if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+                if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
+                var body = shape.RigidBody;
+                JQuaternion qb = body.Orientation;
+                JVector pb = body.Position;
+                if (!(radius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, radius, out bool meets)))
+                    meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+                if (meets) _overlaps.Add(c);
+                continue;
+            }
+            if (count + 2 > stack.Length)
+            {
+                int[] bigger = new int[stack.Length * 2];
+                stack.CopyTo(bigger);
+                stack = bigger;
+            }
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in searched)) stack[count++] = node.Left;
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in searched)) stack[count++] = node.Right;
+        }
         _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
     }
 

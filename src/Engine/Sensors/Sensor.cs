@@ -19,6 +19,7 @@ public abstract class Sensor : Component
     private readonly DistanceOrder _order = new();
     private Collider?[] _buffer = new Collider?[64];
     private Rigidbody? _ownBody;
+    private int _ownBodyComponentChanges = -1, _ownBodyParentChanges = -1;
 
     /// <summary>The layers the sensor looks at (all by default).</summary>
     public int LayerMask { get; set; } = PhysicsWorld.AllLayers;
@@ -74,7 +75,14 @@ public abstract class Sensor : Component
     {
         if (!IsActiveAndEnabled) return;
         PhysicsWorld world = PhysicsWorld.Of(Runtime);
-        _ownBody = GetComponentInParent<Rigidbody>();
+        // The body above is looked for again only once a parent or a component changed somewhere (or it was destroyed).
+        int components = Volatile.Read(ref GameObject.ComponentChanges), parents = Volatile.Read(ref Transform.ParentChanges);
+        if (components != _ownBodyComponentChanges || parents != _ownBodyParentChanges || _ownBody is { IsDestroyed: true })
+        {
+            _ownBody = GetComponentInParent<Rigidbody>();
+            _ownBodyComponentChanges = components;
+            _ownBodyParentChanges = parents;
+        }
         QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
         int count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
 

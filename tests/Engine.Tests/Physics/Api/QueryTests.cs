@@ -191,6 +191,69 @@ public sealed class QueryTests
         Assert.True(met > 300, $"only {met} overlaps met: the scene misses the queries");
     }
 
+    // The sensors' sphere overlap, which walks the broad phase's tree itself and passes over bodies, finds exactly
+    // what the general overlap finds less the passed-over bodies' colliders, in the same order: among bodies, child
+    // colliders, statics, triggers and layers, with and without bodies to pass over.
+    [Fact]
+    public void SphereOverlap_PassingOverBodies_FindsWhatTheGeneralOverlapFindsLessThem()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(11);
+        float R() => (float)random.NextDouble();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 60; i++)
+        {
+            GameObject go = host.Runtime.CreateObject($"Thing{i}");
+            go.Layer = i % 5 == 4 ? 3 : 0;
+            go.Transform.Position = new Vector3(R() * 8f - 4f, R() * 3f, R() * 8f - 4f);
+            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
+            Collider collider = (i % 3) switch
+            {
+                0 => go.AddComponent<BoxCollider>(),
+                1 => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<SphereCollider>(),
+            };
+            collider.IsTrigger = i % 7 == 6;
+            if (i % 6 == 5) continue;
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            bodies.Add(body);
+            if (i % 4 != 0) continue;
+            GameObject child = host.Runtime.CreateObject($"Part{i}", go.Transform);
+            child.Transform.LocalPosition = new Vector3(0.5f, 0.1f, -0.2f);
+            child.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.2f);
+        }
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        var general = new Collider?[128];
+        var passing = new Collider?[128];
+        var passOver = new Jitter2.Dynamics.RigidBody?[6];
+        int met = 0, passedOver = 0;
+        for (int q = 0; q < 2000; q++)
+        {
+            var at = new Vector3(R() * 10f - 5f, R() * 4f - 0.5f, R() * 10f - 5f);
+            float r = 0.05f + R() * 1.2f;
+            int mask = q % 3 == 0 ? 1 : PhysicsWorld.AllLayers;
+            QueryTriggerInteraction triggers = q % 2 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+            int skip = q % 4 == 0 ? 0 : random.Next(1, passOver.Length + 1);
+            for (int k = 0; k < skip; k++) passOver[k] = bodies[random.Next(bodies.Count)].Body;
+            ReadOnlySpan<Jitter2.Dynamics.RigidBody?> span = passOver.AsSpan(0, skip);
+            int all = w.OverlapSphereNonAlloc(at, r, general, mask, triggers);
+            int found = w.OverlapSphereNonAlloc(at, r, passing, mask, triggers, span);
+            var expected = new List<Collider>();
+            for (int k = 0; k < all; k++)
+            {
+                Collider c = general[k]!;
+                bool skipped = c.AttachedRigidbody is { } owner && span.ToArray().Contains(owner.Body);
+                if (skipped) passedOver++;
+                else expected.Add(c);
+            }
+            met += found;
+            Assert.Equal(expected, passing.Take(found));
+        }
+        Assert.True(met > 500 && passedOver > 100, $"{met} overlaps met, {passedOver} passed over: the scene misses the queries");
+    }
+
     [Fact]
     public void Overlaps_FindTouchingCollidersOnly()
     {

@@ -130,6 +130,36 @@ public sealed class SensorDetectionTests
         Assert.Equal(["other"], sensor.DetectedObjects.Select(o => o.Name));
     }
 
+    // The body it rides on is whatever body is above it now: moved onto another body, or given a body of its own
+    // above it, the sensor passes over the new one and sees the old one again.
+    [Fact]
+    public void Sensor_RidingOnAnotherBody_PassesOverTheNewOne()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody first = Floating(host, "first", Vector3.Zero);
+        Rigidbody second = Floating(host, "second", new Vector3(2, 0, 0));
+        GameObject mount = host.Runtime.CreateObject("mount", first.Transform);
+        GameObject eyes = host.Runtime.CreateObject("eyes", mount.Transform);
+        var sensor = eyes.AddComponent<RangeSensor>();
+        sensor.Range = 5f;
+        host.RunFrames(3);
+        Assert.Equal(["second"], sensor.DetectedObjects.Select(o => o.Name));
+
+        mount.Transform.SetParent(second.Transform);
+        host.RunFrames(10);
+        Assert.Equal(["first"], sensor.DetectedObjects.Select(o => o.Name));
+
+        mount.Transform.SetParent(null);
+        host.RunFrames(10);
+        Assert.Equal(["first", "second"], sensor.DetectedObjects.Select(o => o.Name).Order());
+
+        mount.AddComponent<SphereCollider>().Radius = 0.1f;
+        mount.AddComponent<Rigidbody>().UseGravity = false;
+        host.RunFrames(10);
+        Assert.Equal(["first", "second"], sensor.DetectedObjects.Select(o => o.Name).Order());
+        Assert.DoesNotContain(sensor.DetectedObjects, o => o.Name == "mount");
+    }
+
     // A character's limbs are separate bodies beside its sensor, not under it: listed as ignored, they are never
     // reported, while a body held in the hand (its own body, under the limb) still is.
     [Fact]
