@@ -143,6 +143,7 @@ internal static class GameQuick
 
         var times = new double[frames];
         var frameBytes = new long[frames];
+        stages.FrameBytes = new long[frames, Enum.GetValues<FramePhase>().Length + 1];
         stages.Reset();
         stages.Counting = true;
         puppetsTimed.Reset();
@@ -161,7 +162,7 @@ internal static class GameQuick
         {
             Steer(walkers, random);
             long start = Stopwatch.GetTimestamp();
-            stages.BeginFrame(start);
+            stages.BeginFrame(start, frame);
             host.RunFrames(1);
             long end = Stopwatch.GetTimestamp();
             stages.EndFrame(end);
@@ -190,11 +191,13 @@ internal static class GameQuick
         // Most of what is left comes in rare lumps (a pool or a Jitter2 set reaching a new peak, a joint made or
         // broken), not every frame: the median frame and the share of frames that allocate nothing tell them apart.
         int quietFrames = frameBytes.Count(b => b == 0);
+        long[] byFrame = (long[])frameBytes.Clone();
         Array.Sort(frameBytes);
         output.WriteLine(string.Format(c, "game-bytes-per-frame-median {0:0}", frames > 0 ? frameBytes[frames / 2] : 0));
         output.WriteLine(string.Format(c, "game: {0} of {1} timed frames allocated nothing; the largest frame {2:0} B", quietFrames, frames, frames > 0 ? frameBytes[^1] : 0));
         output.WriteLine(string.Format(c, "game: {0} gen-0 collections and {1} log lines while timed", collections, logged.Count));
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
+        PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
         stages.Print(output, frames);
         double fixedMs = stages.Ms(FramePhase.FixedStep, frames);
         double writesMs = puppetsTimed.Ms(FramePhase.FixedStep, frames), animMs = animationTimed.Ms(FramePhase.FixedStep, frames), tweenMs = tweensTimed.Ms(FramePhase.FixedStep, frames);
@@ -244,6 +247,28 @@ internal static class GameQuick
                 output.WriteLine(string.Format(c, "  {0,9:0} B per frame  {1}", (double)type.Value / (frames / 2), type.Key));
         }
         return 0;
+    }
+
+    // The frames that allocated, in order, with the main thread's bytes by stage in each (what is left of a frame's
+    // bytes was allocated on other threads: Jitter2's workers, the runtime's own).
+    private static void PrintAllocatingFrames(TextWriter output, long[] frameBytes, long[,] stageBytes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        var phases = Enum.GetValues<FramePhase>();
+        int shown = 0, allocating = frameBytes.Count(b => b != 0);
+        for (int frame = 0; frame < frameBytes.Length && shown < 24; frame++)
+        {
+            if (frameBytes[frame] == 0) continue;
+            shown++;
+            var parts = new List<string>();
+            for (int p = 0; p <= phases.Length; p++)
+            {
+                long bytes = stageBytes[frame, p];
+                if (bytes != 0) parts.Add(string.Format(c, "{0} {1}", p < phases.Length ? phases[p].ToString() : "FrameEnd", bytes));
+            }
+            output.WriteLine(string.Format(c, "  game-alloc frame {0,5}: {1,7} B (main thread: {2})", frame, frameBytes[frame], parts.Count > 0 ? string.Join(", ", parts) : "none"));
+        }
+        if (allocating > shown) output.WriteLine(string.Format(c, "  game-alloc ... and {0} more frames", allocating - shown));
     }
 
     // Our layer's own parts of the physics phases (the Jitter2 step part also holds waking and pausing its workers).
@@ -349,8 +374,13 @@ internal static class GameQuick
             _total = 0;
         }
 
-        public void BeginFrame(long now)
+        // The main thread's bytes by stage in each timed frame (frame, phase; the last column is the frame's end).
+        public long[,]? FrameBytes;
+        private int _frame;
+
+        public void BeginFrame(long now, int frame)
         {
+            _frame = frame;
             _last = now;
             _lastBytes = GC.GetAllocatedBytesForCurrentThread();
             _lastCpu = Ragdoll.ThreadCpu.Nanoseconds();
@@ -360,7 +390,9 @@ internal static class GameQuick
         {
             if (!Counting) return;
             _ticks[^1] += now - _last;
-            _bytes[^1] += GC.GetAllocatedBytesForCurrentThread() - _lastBytes;
+            long endBytes = GC.GetAllocatedBytesForCurrentThread() - _lastBytes;
+            _bytes[^1] += endBytes;
+            if (FrameBytes is { } perFrame && _frame < perFrame.GetLength(0)) perFrame[_frame, perFrame.GetLength(1) - 1] += endBytes;
             _cpu[^1] += Ragdoll.ThreadCpu.Nanoseconds() - _lastCpu;
             _total += now - _last;
         }
@@ -374,6 +406,7 @@ internal static class GameQuick
             {
                 _ticks[(int)phase] += now - _last;
                 _bytes[(int)phase] += bytes - _lastBytes;
+                if (FrameBytes is { } perFrame && _frame < perFrame.GetLength(0)) perFrame[_frame, (int)phase] += bytes - _lastBytes;
                 _cpu[(int)phase] += cpu - _lastCpu;
                 _total += now - _last;
                 // Jitter2 times the stages of its last step; this mark runs right after each step.

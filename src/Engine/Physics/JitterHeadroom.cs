@@ -124,7 +124,10 @@ internal static class JitterHeadroom
     /// <summary>
     /// Jitter2 lists a body's connections once per contact and per constraint, so a ragdoll's part with a dozen
     /// constraints has long outgrown its first room. Once the world's constraints have changed in number (joints
-    /// made or broken, a ragdoll built), every moving body gets room for a few contacts past what it has.
+    /// made or broken, a ragdoll built), a moving body left with room for fewer than half of
+    /// <see cref="BodyContacts"/> more gets room for all of them past what it has. A body with room to spare keeps its
+    /// list: otherwise every joint made or broken anywhere (a balloon let go) would hand a new list to each body
+    /// touching something, a few hundred lists at a time in a crowd among props.
     /// </summary>
     public static void ReserveConnections(World world, List<Rigidbody> bodies, ref int constraints)
     {
@@ -135,7 +138,7 @@ internal static class JitterHeadroom
         {
             if (bodies[i].Body is not { } body) continue;
             List<JRigidBody> connections = Connections(body);
-            if (connections.Capacity < connections.Count + BodyContacts) connections.Capacity = connections.Count + BodyContacts;
+            if (connections.Capacity - connections.Count < BodyContacts / 2) connections.Capacity = connections.Count + BodyContacts;
         }
     }
 
