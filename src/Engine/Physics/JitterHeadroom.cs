@@ -14,7 +14,8 @@ namespace Tarnwick.Engine.Physics;
 /// thousands of frames. A moving body gets room for a handful of contacts from the start instead, and a world room
 /// for a scene's worth of contact records (Jitter2 keeps them in a pool and a table that grow to each new peak). The broad
 /// phase's pair table doubles when the pairs pass half of it (half a megabyte at a time in a busy scene); it is
-/// doubled early, between steps, while the scene is still filling, instead of in the middle of play.
+/// doubled early, between steps, while the scene is still filling, instead of in the middle of play. Each thread
+/// that solves gets room in its queues of contacts and constraints it comes back to.
 /// </summary>
 internal static class JitterHeadroom
 {
@@ -60,6 +61,17 @@ internal static class JitterHeadroom
     private static readonly FieldInfo[] SearchLists =
         [Search("visitedBodiesLeft"), Search("visitedBodiesRight")];
 
+    // Each thread that solves keeps its own queues of contacts and constraints it found locked by another thread
+    // and comes back to; Jitter2 makes them empty, on each thread's first step.
+    private static readonly FieldInfo[] DeferredQueues =
+        [Deferred("deferredContacts"), Deferred("deferredConstraints"), Deferred("deferredSmallConstraints")];
+
+    /// <summary>Room in each solving thread's queues of items it found locked (a thread's share of one batch).</summary>
+    public const int DeferredItems = 256;
+
+    private static FieldInfo Deferred(string name) =>
+        typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(nameof(World), name);
+
     private static FieldInfo Search(string name) =>
         IslandSearch.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) ?? throw new MissingFieldException(IslandSearch.FullName, name);
 
@@ -83,6 +95,13 @@ internal static class JitterHeadroom
         InactivatingIslands(world).EnsureCapacity(StepLists);
         IslandPool(world).EnsureCapacity(StepLists);
         ReserveIslandSearch();
+        // Each thread's queues get their room when the thread first solves, so none grows at a new peak mid-play
+        // (Jitter2 makes them empty and lets them double, a few dozen bytes now and then on each worker).
+        foreach (FieldInfo queues in DeferredQueues)
+        {
+            (queues.GetValue(world) as IDisposable)?.Dispose();
+            queues.SetValue(world, new ThreadLocal<Queue<int>>(static () => new Queue<int>(DeferredItems)));
+        }
     }
 
     /// <summary>
