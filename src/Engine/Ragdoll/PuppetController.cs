@@ -329,8 +329,10 @@ public sealed class PuppetController : Component, IFixedUpdate
         if (_probeBalance is { } balance) CachePrefetch.Object(balance);
     }
 
-    private static bool IsBalanced(Puppet puppet) =>
-        puppet.PuppetState == PuppetState.Alive && (puppet.GetBehaviour<BalanceBehaviour>() is not { } b || b.BalanceState == BalanceState.Puppet);
+    private static bool IsBalanced(Puppet puppet) => IsBalanced(puppet, puppet.GetBehaviour<BalanceBehaviour>());
+
+    private static bool IsBalanced(Puppet puppet, BalanceBehaviour? balance) =>
+        puppet.PuppetState == PuppetState.Alive && (balance is null || balance.BalanceState == BalanceState.Puppet);
 
     private bool Ground(Puppet puppet, Vector3 position, out RaycastHit hit)
     {
@@ -361,7 +363,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         _probeBalance = null;
         if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root) return false;
         BalanceBehaviour? balance = puppet.GetBehaviour<BalanceBehaviour>();
-        if (puppet.PuppetState != PuppetState.Alive || balance is { BalanceState: not BalanceState.Puppet }) return false;
+        if (!IsBalanced(puppet, balance)) return false;
         _probeStep = step;
         _probePuppet = puppet;
         _probeRoot = root;
