@@ -9,24 +9,24 @@ namespace Tarnwick.Engine.Animation;
 /// then runs every IK solver; after the components' LateUpdate it runs the late solvers (first-person weapon
 /// animation, fed by game code in LateUpdate). Animators and solvers register while enabled. Main thread only.
 /// </summary>
-public sealed class AnimationSystem : IFrameStage, IParallelWork
+public sealed class AnimationSystem : IFrameStage
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = [];
     // Animators whose updates call nothing outside themselves, met one after another: their state machines advance
     // (unless already advanced here: the flag) and their poses are sampled side by side on the worker pool; the rest
     // of their updates follows in order.
-    private readonly List<(Animator Animator, bool Begun)> _apart = [];
-    private Animator[] _sampling = [];
-    private bool[] _began = [];
-    private Exception?[] _failures = [];
-    private float _deltaTime;
+    private readonly WorkerBatch<Animator, SampleApart> _apart;
     private readonly List<IKSolverComponent?> _solvers = [];
     private readonly List<IKSolverComponent> _restoreOrder = [];
     private bool _iterating;
     private bool _dirty;
 
-    internal AnimationSystem(EngineRuntime runtime) => _runtime = runtime;
+    internal AnimationSystem(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        _apart = new WorkerBatch<Animator, SampleApart>(runtime.Log);
+    }
 
     /// <summary>The animation system of <paramref name="runtime"/>.</summary>
     public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
@@ -196,28 +196,7 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
     {
         // The workers start waking while the run is gathered.
         if (_apart.Count == 0) Pool.Prewake();
-        _apart.Add((animator, begun));
-    }
-
-    /// <inheritdoc/>
-    void IParallelWork.Execute(int index)
-    {
-        try
-        {
-            Animator animator = _sampling[index];
-            if (!_began[index]) _began[index] = animator.BeginUpdate(_deltaTime);
-            if (!_began[index]) return;
-            animator.SamplePose();
-            if (!animator.CanEndApart) return;
-            // Nothing is left for the main thread.
-            animator.EndUpdate();
-            _began[index] = false;
-        }
-        catch (Exception e)
-        {
-            _failures[index] = e;
-            _began[index] = false;
-        }
+        _apart.Add(animator, begun);
     }
 
     // A run of animators that call nothing outside themselves: state machines advanced and poses sampled (bones
@@ -226,42 +205,31 @@ public sealed class AnimationSystem : IFrameStage, IParallelWork
     {
         int count = _apart.Count;
         if (count == 0) return;
-        if (_sampling.Length < count)
+        for (int i = 0; i < count; i++) _apart[i].PrepareSampling();
+        _apart.Work.DeltaTime = deltaTime;
+        _apart.Run(Pool);
+    }
+
+    // The mark says the animator's state machines already advanced this update (on the main thread).
+    private struct SampleApart : IWorkerBatchWork<Animator>
+    {
+        public float DeltaTime;
+
+        public readonly bool RunApart(Animator animator, bool begun)
         {
-            _sampling = new Animator[Math.Max(count, _sampling.Length * 2)];
-            _began = new bool[_sampling.Length];
-            _failures = new Exception?[_sampling.Length];
+            if (!begun && !animator.BeginUpdate(DeltaTime)) return true;
+            animator.SamplePose();
+            if (!animator.CanEndApart) return false;
+            // Nothing is left for the main thread.
+            animator.EndUpdate();
+            return true;
         }
-        for (int i = 0; i < count; i++)
+
+        public readonly void RunHere(Animator animator, bool begun, bool declined)
         {
-            (Animator animator, bool begun) = _apart[i];
-            _sampling[i] = animator;
-            _began[i] = begun;
-            animator.PrepareSampling();
-        }
-        _apart.Clear();
-        _deltaTime = deltaTime;
-        Pool.Run(this, count);
-        for (int i = 0; i < count; i++)
-        {
-            Animator animator = _sampling[i];
-            _sampling[i] = null!;
-            if (_failures[i] is { } failure)
-            {
-                _failures[i] = null;
-                _runtime.Log.Exception(failure, animator);
-                continue;
-            }
             // A late event of an animator before it may have switched it off or destroyed it.
-            if (!_began[i] || animator.IsDestroyed || !animator.IsActiveAndEnabled) continue;
-            try
-            {
-                animator.EndUpdate();
-            }
-            catch (Exception e)
-            {
-                _runtime.Log.Exception(e, animator);
-            }
+            if (animator.IsDestroyed || !animator.IsActiveAndEnabled) return;
+            animator.EndUpdate();
         }
     }
 }

@@ -14,14 +14,11 @@ namespace Tarnwick.Engine.Ragdoll;
 /// the main thread, in queue order. With <see cref="Parallel"/> off every puppet is written on the main thread in
 /// queue order; the results are the same either way.
 /// </remarks>
-public sealed class PuppetSystem : IFrameStage, IParallelWork
+public sealed class PuppetSystem : IFrameStage
 {
-    private readonly EngineRuntime _runtime;
-    private readonly List<Puppet> _queued = [];
-    private bool[] _written = [];
-    private Exception?[] _failures = [];
+    private readonly WorkerBatch<Puppet, MuscleWrite> _queued;
 
-    internal PuppetSystem(EngineRuntime runtime) => _runtime = runtime;
+    internal PuppetSystem(EngineRuntime runtime) => _queued = new WorkerBatch<Puppet, MuscleWrite>(runtime.Log);
 
     /// <summary>The puppet system of <paramref name="runtime"/>.</summary>
     public static PuppetSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetSystem>();
@@ -56,57 +53,25 @@ public sealed class PuppetSystem : IFrameStage, IParallelWork
         }
     }
 
-    /// <inheritdoc/>
-    void IParallelWork.Execute(int index)
-    {
-        try
-        {
-            _written[index] = _queued[index].WritePending(mayChangeWorld: false);
-        }
-        catch (Exception e)
-        {
-            _failures[index] = e;
-            _written[index] = true;
-        }
-    }
-
     private void WriteQueued()
     {
         int count = _queued.Count;
         if (Parallel && count > 1 && Pool.WorkerCount > 0)
         {
-            if (_written.Length < count)
-            {
-                _written = new bool[Math.Max(count, _written.Length * 2)];
-                _failures = new Exception?[_written.Length];
-            }
             // Everything above the puppets' target roots is shared: bring it up to date before the workers read it.
             for (int i = 0; i < count; i++) _queued[i].PrepareParallelWrite();
-            Pool.Run(this, count);
-            for (int i = 0; i < count; i++)
-            {
-                if (_failures[i] is { } failure)
-                {
-                    _failures[i] = null;
-                    _runtime.Log.Exception(failure, _queued[i]);
-                }
-                else if (!_written[i]) WriteOnMainThread(_queued[i]);
-            }
+            _queued.Run(Pool);
             return;
         }
         if (Parallel) Pool.CancelPrewake();
-        for (int i = 0; i < count; i++) WriteOnMainThread(_queued[i]);
+        _queued.RunInOrder();
     }
 
-    private void WriteOnMainThread(Puppet puppet)
+    // A puppet's write on a worker leaves those that would change the physics world to the main thread.
+    private struct MuscleWrite : IWorkerBatchWork<Puppet>
     {
-        try
-        {
-            puppet.WritePending(mayChangeWorld: true);
-        }
-        catch (Exception e)
-        {
-            _runtime.Log.Exception(e, puppet);
-        }
+        public readonly bool RunApart(Puppet puppet, bool mark) => puppet.WritePending(mayChangeWorld: false);
+
+        public readonly void RunHere(Puppet puppet, bool mark, bool declined) => puppet.WritePending(mayChangeWorld: true);
     }
 }

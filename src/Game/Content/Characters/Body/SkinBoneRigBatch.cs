@@ -11,21 +11,20 @@ namespace Tarnwick.Content.Characters.Body;
 /// bodies and nothing else reads or writes them meanwhile, so the rigs do not depend on one another: the poses are
 /// the same bit for bit whether they follow one by one or together.
 /// </summary>
-internal sealed class SkinBoneRigBatch : IFrameStage, IParallelWork
+internal sealed class SkinBoneRigBatch : IFrameStage
 {
     // Fewer rigs than this follow on the main thread: waking the workers would cost more than it saves.
     private const int FewestForWorkers = 8;
 
     private readonly EngineRuntime _runtime;
     private readonly List<SkinBoneRig> _due = [];
-    private SkinBoneRig[] _running = [];
-    private bool[] _followed = [];
-    private Exception?[] _failures = [];
+    private readonly WorkerBatch<SkinBoneRig, FollowApart> _running;
     private int _enabled;
 
     private SkinBoneRigBatch(EngineRuntime runtime)
     {
         _runtime = runtime;
+        _running = new WorkerBatch<SkinBoneRig, FollowApart>(runtime.Log);
         runtime.AddStage(FramePhase.LateUpdate, this);
     }
 
@@ -62,13 +61,6 @@ internal sealed class SkinBoneRigBatch : IFrameStage, IParallelWork
     {
         int count = _due.Count;
         if (count == 0) return;
-        if (_running.Length < count)
-        {
-            _running = new SkinBoneRig[Math.Max(count, _running.Length * 2)];
-            _followed = new bool[_running.Length];
-            _failures = new Exception?[_running.Length];
-        }
-        int apart = 0;
         for (int i = 0; i < count; i++)
         {
             SkinBoneRig rig = _due[i];
@@ -76,55 +68,17 @@ internal sealed class SkinBoneRigBatch : IFrameStage, IParallelWork
             if (rig.IsDestroyed) continue;
             // What lies above the bodies and the bones is brought up to date here, so the workers only work out
             // their own rig's transforms; a rig whose layout is not known yet follows here and learns it.
-            if (rig.PrepareApart()) _running[apart++] = rig;
+            if (rig.PrepareApart()) _running.Add(rig);
             else FollowHere(rig);
         }
         _due.Clear();
-        FollowedApart = 0;
         WorkerPool pool = AnimationSystem.Of(_runtime).Pool;
-        if (!Parallel || apart < FewestForWorkers || pool.WorkerCount == 0)
-        {
-            for (int i = 0; i < apart; i++) Follow(_running[i]);
-        }
-        else
-        {
-            pool.Run(this, apart);
-            for (int i = 0; i < apart; i++)
-            {
-                if (_failures[i] is { } failure)
-                {
-                    _failures[i] = null;
-                    _runtime.Log.Exception(failure, _running[i]);
-                }
-                // Hung otherwise than its layout said (a bone gained a child, a body another parent): it wrote
-                // nothing there and follows here.
-                else if (!_followed[i]) FollowHere(_running[i]);
-                else FollowedApart++;
-            }
-        }
-        Array.Clear(_running, 0, apart);
-    }
-
-    void IParallelWork.Execute(int index)
-    {
-        _followed[index] = false;
-        try
-        {
-            _followed[index] = _running[index].TryFollowApart();
-        }
-        catch (Exception e)
-        {
-            _failures[index] = e;
-        }
+        if (!Parallel || _running.Count < FewestForWorkers || pool.WorkerCount == 0) _running.RunInOrder();
+        else _running.Run(pool);
+        FollowedApart = _running.DoneApart;
     }
 
     private void FollowHere(SkinBoneRig rig)
-    {
-        Follow(rig);
-        rig.LearnLayout();
-    }
-
-    private void Follow(SkinBoneRig rig)
     {
         try
         {
@@ -133,6 +87,26 @@ internal sealed class SkinBoneRigBatch : IFrameStage, IParallelWork
         catch (Exception e)
         {
             _runtime.Log.Exception(e, rig);
+        }
+        rig.LearnLayout();
+    }
+
+    // A rig hung otherwise than its layout said (a bone gained a child, a body another parent) writes nothing on
+    // the workers and follows here, learning its layout again.
+    private struct FollowApart : IWorkerBatchWork<SkinBoneRig>
+    {
+        public readonly bool RunApart(SkinBoneRig rig, bool mark) => rig.TryFollowApart();
+
+        public readonly void RunHere(SkinBoneRig rig, bool mark, bool declined)
+        {
+            try
+            {
+                rig.Follow();
+            }
+            finally
+            {
+                if (declined) rig.LearnLayout();
+            }
         }
     }
 }
