@@ -94,16 +94,53 @@ public sealed partial class Animator
 
     // The middle part: samples and blends the clips into this animator's own pose arrays. It reads only this
     // animator's state and the clips, so animators may do it side by side on worker threads. Unless the rig hangs
-    // below another animated rig (whose bone writes would mark it), the bones are written here too and their world
-    // poses worked out, which the puppet and the physics would otherwise do one by one on the main thread.
+    // below another animated rig (whose bone writes would mark it), the bones are written here too. Their world
+    // poses are worked out here as well while something reads them between updates, which would otherwise work
+    // them out one by one on the main thread; a walking puppet reads only the bones' own poses and moves its root
+    // before anything else looks, so work done here would only be thrown away (see BonePosesRead).
     internal void SamplePose()
     {
         EvaluatePose();
         if (!RigStandsAlone()) return;
+        if (_posesLeft && BonePosesRead()) _posesAheadFor = PosesAheadUpdates;
         WriteBones();
         _bonesWritten = true;
+        if (_posesAheadFor > 0)
+        {
+            _posesAheadFor--;
+            _posesLeft = false;
+            for (int b = 0; b < _bones.Length; b++)
+                if (!_bones[b].IsDestroyed) _ = _bones[b].LocalToWorldMatrix;
+            return;
+        }
+        _posesLeft = true;
+        _leftVersions = BoneVersions();
+    }
+
+    // How many updates in a row work the bones' world poses out ahead once something was seen reading them; then one
+    // update leaves them again, to see whether anything still does.
+    private const int PosesAheadUpdates = 32;
+    // Whether the last update left the bones' world poses to whoever reads them, and the bones' versions then.
+    private bool _posesLeft;
+    private int _leftVersions;
+    private int _posesAheadFor;
+
+    // Whether anything worked out a bone's world pose since the last update left them: a bone this animator writes
+    // (left waiting by the write) is settled now, or a bone was moved since, which a bone still waiting does not
+    // count (so its version grew).
+    private bool BonePosesRead()
+    {
         for (int b = 0; b < _bones.Length; b++)
-            if (!_bones[b].IsDestroyed) _ = _bones[b].LocalToWorldMatrix;
+            if ((_channels[b] & 7) != 0 && !_bones[b].IsDestroyed && !_bones[b].IsPoseWaiting) return true;
+        return BoneVersions() != _leftVersions;
+    }
+
+    private int BoneVersions()
+    {
+        int sum = 0;
+        for (int b = 0; b < _bones.Length; b++)
+            if (!_bones[b].IsDestroyed) sum = unchecked(sum + _bones[b].VersionAsIs);
+        return sum;
     }
 
     // After sampling apart, on the same worker: whether the rest of the update may follow there too. With its bones
@@ -151,7 +188,11 @@ public sealed partial class Animator
     // The last part, on the main thread: bones written, curves, root motion, IK and events.
     internal void EndUpdate()
     {
-        if (!_bonesWritten) WriteBones();
+        if (!_bonesWritten)
+        {
+            WriteBones();
+            _posesLeft = false;
+        }
         _bonesWritten = false;
         ApplyCurves();
         MoveRoot();

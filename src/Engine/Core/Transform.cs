@@ -98,6 +98,9 @@ public sealed partial class Transform : Component
     /// </summary>
     internal int VersionAsIs => _version;
 
+    /// <summary>The world pose waits to be worked out again (the next read works it out).</summary>
+    internal bool IsPoseWaiting => _worldDirty;
+
     /// <summary>
     /// The world pose and its inverse are worked out and wait for no recomputation: reading them (several threads at
     /// once) writes nothing.

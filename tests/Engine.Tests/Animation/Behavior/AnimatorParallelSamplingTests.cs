@@ -24,15 +24,20 @@ public sealed class AnimatorParallelSamplingTests
         }
     }
 
-    // Seven humans' animators in a row, three metres apart, updated on a pool of three workers or on the main thread.
-    private static Animator[] Crowd(HeadlessHost host, WorkerPool pool, bool parallel)
+    // Seven humans' animators in a row, three metres apart, updated on a pool of three workers or on the main thread;
+    // switched off, their puppets lie limp and leave the animated bones alone.
+    private static Animator[] Crowd(HeadlessHost host, WorkerPool pool, bool parallel, bool puppetsOn = true)
     {
         AnimationSystem animation = AnimationSystem.Of(host.Runtime);
         animation.Parallel = parallel;
         animation.Pool = pool;
         var animators = new Animator[7];
         for (int i = 0; i < animators.Length; i++)
-            animators[i] = HumanPuppet.Create(host.Runtime, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity).TargetAnimator!;
+        {
+            Puppet puppet = HumanPuppet.Create(host.Runtime, new Vector3(i * 3f, 0f, 0f), Quaternion.Identity);
+            puppet.Enabled = puppetsOn;
+            animators[i] = puppet.TargetAnimator!;
+        }
         return animators;
     }
 
@@ -164,6 +169,70 @@ public sealed class AnimatorParallelSamplingTests
         Assert.Equal(serialBones, parallelBones);
 
         static string Strip(string line) => line[..line.IndexOf(" after", StringComparison.Ordinal)];
+    }
+
+    // Reads one bone of one walker in its late update while switched on.
+    private sealed class BoneReader : Component, ILateUpdate
+    {
+        public Transform Bone = null!;
+        public readonly List<(Vector3, Quaternion)> Seen = [];
+
+        public void LateUpdate() => Seen.Add((Bone.Position, Bone.Rotation));
+    }
+
+    private sealed class AfterAnimation(Func<bool> check) : IFrameStage
+    {
+        public readonly List<bool> Waiting = [];
+
+        public void Run(FramePhase phase) => Waiting.Add(check());
+    }
+
+    // The world poses of the bones a walker's animator writes apart: worked out there while something reads them
+    // between updates, left for the reader otherwise (a walking puppet reads only the bones' own poses), and the
+    // same to the last bit either way as when every animator updates on the main thread.
+    [Fact]
+    public void BoneWorldPoses_AreWorkedOutApartOnlyWhileRead_AndComeOutAsInTheSerialUpdate()
+    {
+        List<(Vector3, Quaternion)> Poses(bool parallel, out List<bool> waiting, out List<(Vector3, Quaternion)> seen)
+        {
+            using var host = new HeadlessHost();
+            using var pool = new WorkerPool(3);
+            Animator[] animators = Crowd(host, pool, parallel, puppetsOn: false);
+            Transform shin = animators[2].GetBoneTransform(HumanBone.LeftLowerLeg)!;
+            BoneReader reader = animators[2].GameObject.AddComponent<BoneReader>();
+            reader.Bone = animators[2].GetBoneTransform(HumanBone.Head)!;
+            reader.Enabled = false;
+            // Whether a shin (which nothing reads) waits to be worked out once the animators are done.
+            var after = new AfterAnimation(() => shin.IsPoseWaiting);
+            host.Runtime.AddStage(FramePhase.Update, after);
+            for (int frame = 0; frame < 120; frame++)
+            {
+                for (int i = 0; i < animators.Length; i++) animators[i].SetFloat(HumanPuppetClips.ForwardParameter, 0.2f + 0.6f * ((frame / 20 + i) % 5));
+                // Read for frames 20 to 59 only.
+                reader.Enabled = frame is >= 20 and < 60;
+                host.RunFrames(1);
+            }
+            // At the end every bone is read, as a tool or a save would.
+            var poses = new List<(Vector3, Quaternion)>();
+            foreach (Animator a in animators)
+                foreach (Transform bone in a.BoundBones) poses.Add((bone.Position, bone.Rotation));
+            waiting = after.Waiting;
+            seen = reader.Seen;
+            return poses;
+        }
+
+        List<(Vector3, Quaternion)> serial = Poses(parallel: false, out List<bool> serialWaiting, out List<(Vector3, Quaternion)> serialSeen);
+        List<(Vector3, Quaternion)> apart = Poses(parallel: true, out List<bool> waiting, out List<(Vector3, Quaternion)> seen);
+        Assert.Equal(40, seen.Count);
+        Assert.Equal(serialSeen, seen);
+        Assert.Equal(serial, apart);
+        // Serially nothing is worked out ahead. Apart: left while nothing reads them, worked out from the update
+        // after the first read on (but for a rare update that leaves them again to see whether they are still
+        // read), and left again soon after the reader stopped.
+        Assert.All(serialWaiting, Assert.True);
+        Assert.All(waiting[..21], Assert.True);
+        Assert.True(waiting[21..60].Count(w => !w) >= 35, string.Join(",", waiting));
+        Assert.All(waiting[100..], Assert.True);
     }
 
     [Fact]
