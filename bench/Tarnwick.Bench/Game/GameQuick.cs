@@ -151,6 +151,8 @@ internal static class GameQuick
         tweensTimed.Reset();
         var parts = new long[(int)PhysicsWorld.StepPart.Count];
         physics.StepPartTicks = parts;
+        var partBytes = new long[(int)PhysicsWorld.StepPart.Count];
+        physics.StepPartBytes = partBytes;
         countFalls = true;
         // The collection runs finalizers and the runtime's own after-collection work on other threads; let them finish
         // before counting, so what they allocate is not taken for the game's.
@@ -176,6 +178,7 @@ internal static class GameQuick
         IReadOnlyList<string> logged = host.LogLines.Lines;
         stages.Counting = false;
         physics.StepPartTicks = null;
+        physics.StepPartBytes = null;
         countFalls = false;
         stages.Unhook(host.Runtime);
         host.Runtime.EngineStages = engine;
@@ -204,7 +207,7 @@ internal static class GameQuick
         output.WriteLine(string.Format(c, "game: the fixed step, {0:0.00} ms per frame: components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
             fixedMs, fixedMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs));
         stages.PrintPhysics(output, frames);
-        PrintParts(output, parts, frames);
+        PrintParts(output, parts, partBytes, frames);
         (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
         output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
         PairCensus.Print(output, physics);
@@ -272,12 +275,12 @@ internal static class GameQuick
     }
 
     // Our layer's own parts of the physics phases (the Jitter2 step part also holds waking and pausing its workers).
-    private static void PrintParts(TextWriter output, long[] parts, int frames)
+    private static void PrintParts(TextWriter output, long[] parts, long[] bytes, int frames)
     {
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine("game: our physics layer by part (ms per frame):");
+        output.WriteLine("game: our physics layer by part (ms per frame; main-thread bytes over all timed frames):");
         for (int i = 0; i < parts.Length; i++)
-            output.WriteLine(string.Format(c, "  game-layer-{0,-18} {1,7:0.000}", (PhysicsWorld.StepPart)i, parts[i] * 1000.0 / Stopwatch.Frequency / frames));
+            output.WriteLine(string.Format(c, "  game-layer-{0,-18} {1,7:0.000} {2,9} B", (PhysicsWorld.StepPart)i, parts[i] * 1000.0 / Stopwatch.Frequency / frames, bytes[i]));
     }
 
     private static double Percentile(double[] sorted, double q)

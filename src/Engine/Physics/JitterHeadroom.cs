@@ -182,6 +182,85 @@ internal static class JitterHeadroom
         return true;
     }
 
+    /// <summary>
+    /// Jitter2's worker threads each make a few things of their own the first time they need them, in the middle of
+    /// some step long after the scene started: the broad phase's query stack (a contact gathering or a sensor query
+    /// that lands on that thread), the queues of locked contacts, the runtime's wait state when a thread first has to
+    /// wait at a lock. And each lock of Jitter2's contact table makes its wait event the first time two threads meet
+    /// there. All of it is made here, on every thread of the pool at once, before the first step on the workers and
+    /// again whenever the pool's threads change. Call it on the thread that steps, between steps.
+    /// </summary>
+    public static void WarmWorkers(World world)
+    {
+        GiveLocksWaitEvents(world);
+        Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
+        using var warm = new WorkerWarmUp(pool.ThreadCount, world);
+        // One task a thread: each waits for all the others at the start, so no thread can take a second one
+        // (the pool hands task i to thread i, and a thread takes others' only once its own queue is empty).
+        for (int i = 0; i < pool.ThreadCount; i++) pool.AddTask(WorkerWarmUp.Run, warm);
+        pool.Execute();
+        pool.PauseWorkers();
+    }
+
+    // A thread that meets a held lock waits on the lock's own event, made then; made here instead.
+    private static void GiveLocksWaitEvents(World world)
+    {
+        try
+        {
+            if (Arbiters.GetValue(world) is { } table && ArbiterLocks?.GetValue(table) is Lock[] locks)
+            {
+                foreach (Lock l in locks) GiveWaitEvent(l);
+            }
+            if (StepLock?.GetValue(null) is Lock step) GiveWaitEvent(step);
+        }
+        catch (MissingFieldException)
+        {
+            // Another runtime keeps its wait events elsewhere: they are made on first need, as before.
+        }
+    }
+
+    private static void GiveWaitEvent(Lock l)
+    {
+        ref AutoResetEvent? waitEvent = ref WaitEvent(l);
+        if (waitEvent is null) Interlocked.CompareExchange(ref waitEvent, new AutoResetEvent(false), null);
+    }
+
+    private static readonly FieldInfo? ArbiterLocks =
+        Arbiters.FieldType.GetField("locks", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? StepLock =
+        typeof(World).GetField("MultiThreadStepLock", BindingFlags.Static | BindingFlags.NonPublic);
+    private static readonly Func<Stack<int>>? TreeQueryStack =
+        typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetMethod?.CreateDelegate<Func<Stack<int>>>();
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_waitEvent")]
+    private static extern ref AutoResetEvent? WaitEvent(Lock l);
+
+    // What each thread of Jitter2's pool makes for itself on first need, made on that thread.
+    private sealed class WorkerWarmUp(int threads, World world) : IDisposable
+    {
+        private static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
+        private readonly ThreadLocal<Queue<int>>?[] _queues =
+            [.. DeferredQueues.Select(q => q.GetValue(world) as ThreadLocal<Queue<int>>)];
+        private readonly ManualResetEvent _open = new(true);
+        private int _arrived;
+
+        public static void Run(WorkerWarmUp warm) => warm.RunOnThisThread();
+
+        private void RunOnThisThread()
+        {
+            Interlocked.Increment(ref _arrived);
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var spin = new SpinWait();
+            while (Volatile.Read(ref _arrived) < threads && System.Diagnostics.Stopwatch.GetElapsedTime(start) < Patience) spin.SpinOnce();
+            TreeQueryStack?.Invoke();
+            foreach (ThreadLocal<Queue<int>>? queue in _queues) _ = queue?.Value;
+            // The same path a thread takes before it sleeps at a held lock.
+            _open.WaitOne(0);
+        }
+
+        public void Dispose() => _open.Dispose();
+    }
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
     private static extern ref Stack<Island> IslandPool(World world);
 

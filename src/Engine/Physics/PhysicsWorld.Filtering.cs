@@ -8,6 +8,8 @@ public sealed partial class PhysicsWorld
     private readonly CollisionFilter _filter;
     private readonly uint[] _layerMatrix = CreateFullMatrix();
     private readonly HashSet<long> _ignoredPairs = new(PairKeyComparer.Instance);
+    // The pairs of a collider on its way out, gathered before they are dropped.
+    private readonly List<long> _forgottenIgnores = new(8);
     private bool _matrixEdited;
     private int _triggerCount => _triggers.Count;
     private readonly List<Collider> _triggers = [];
@@ -154,16 +156,20 @@ public sealed partial class PhysicsWorld
 
     private void ForgetIgnores(Collider c)
     {
-        if (c.Id == 0 || _ignoredPairs.Count == 0) return;
+        if (c.Id == 0 || _ignoredPairs.Count == 0 || !HasIgnores(c)) return;
         int id = c.Id;
-        _ignoredPairs.RemoveWhere(k =>
+        List<long> forgotten = _forgottenIgnores;
+        foreach (long k in _ignoredPairs)
         {
-            int high = (int)(k >> 32), low = (int)(k & 0xffffffff);
-            if (high != id && low != id) return false;
-            CountIgnores(high, -1);
-            CountIgnores(low, -1);
-            return true;
-        });
+            if ((int)(k >> 32) == id || (int)(k & 0xffffffff) == id) forgotten.Add(k);
+        }
+        foreach (long k in forgotten)
+        {
+            _ignoredPairs.Remove(k);
+            CountIgnores((int)(k >> 32), -1);
+            CountIgnores((int)(k & 0xffffffff), -1);
+        }
+        forgotten.Clear();
         RefreshBroadPhaseFilter();
         OnFilterInputsChanged();
     }

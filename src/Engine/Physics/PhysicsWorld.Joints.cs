@@ -41,10 +41,10 @@ public sealed partial class PhysicsWorld
         int slot = joint.Slot, last = _joints.Count - 1;
         _jointWork[slot] = _jointWork[last];
         _jointWork[last] = false;
-        RemoveAt(_joints, slot, static (j, s) => j.Slot = s);
+        RemoveAt(_joints, slot, SetJointSlot);
         joint.Slot = -1;
-        joint.Body?.Joints.Remove(joint);
-        joint.ListedConnected?.Joints.Remove(joint);
+        if (joint.Body is { } body) RemoveSame(body.Joints, joint);
+        if (joint.ListedConnected is { } connected) RemoveSame(connected.Joints, joint);
         joint.ListedConnected = null;
         joint.World = null;
     }

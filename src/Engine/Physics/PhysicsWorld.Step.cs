@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
     private int _pairTableGrownFrom;
 
+    // The thread count of Jitter2's pool when its threads last made their own things up front (JitterHeadroom).
+    private int _warmedWorkers;
+
     // The number of Jitter2 constraints when the bodies' connection lists last got room (JitterHeadroom).
     private int _constraintsWithRoom;
 
@@ -66,7 +69,16 @@ public sealed partial class PhysicsWorld
             _gatheredInStep = false;
             _writeBackDue = true;
             // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
-            lock (WorkerPoolGate) _world.Step(dt, multiThread: true);
+            lock (WorkerPoolGate)
+            {
+                int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+                if (threads != _warmedWorkers)
+                {
+                    JitterHeadroom.WarmWorkers(_world);
+                    _warmedWorkers = threads;
+                }
+                _world.Step(dt, multiThread: true);
+            }
             _writeBackDue = false;
         }
         else

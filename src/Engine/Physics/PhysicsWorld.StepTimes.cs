@@ -27,11 +27,20 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal long[]? StepPartTicks;
 
+    /// <summary>
+    /// When set together with <see cref="StepPartTicks"/>, each step adds the bytes the calling thread allocated in
+    /// each part here (which part of a step a rare allocation comes from).
+    /// </summary>
+    internal long[]? StepPartBytes;
+
     private long _partMark;
+    private long _partBytesMark;
 
     private void BeginParts()
     {
-        if (StepPartTicks is not null) _partMark = Stopwatch.GetTimestamp();
+        if (StepPartTicks is null) return;
+        _partMark = Stopwatch.GetTimestamp();
+        if (StepPartBytes is not null) _partBytesMark = GC.GetAllocatedBytesForCurrentThread();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -45,5 +54,11 @@ public sealed partial class PhysicsWorld
         long now = Stopwatch.GetTimestamp();
         ticks[(int)part] += now - _partMark;
         _partMark = now;
+        if (StepPartBytes is { } bytes)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            bytes[(int)part] += allocated - _partBytesMark;
+            _partBytesMark = allocated;
+        }
     }
 }

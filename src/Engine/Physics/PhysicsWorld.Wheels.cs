@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveWheel(WheelCollider wheel)
     {
         if (wheel.World is null) return;
-        RemoveAt(_wheels, wheel.Slot, static (w, s) => w.Slot = s);
+        RemoveAt(_wheels, wheel.Slot, SetWheelSlot);
         wheel.Slot = -1;
         wheel.World = null;
         WheelVersion++;

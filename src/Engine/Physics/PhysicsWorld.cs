@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly List<Collider> _staticColliders = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    // Made once: a collider switched off lets go of its object's layer event without a new delegate.
+    private readonly Action<GameObject> _onLayerChanged;
     private int _nextColliderId;
     private int _nextBodyId;
     private bool _disposed;
@@ -45,8 +47,11 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     internal PhysicsWorld(EngineRuntime runtime)
     {
         _runtime = runtime;
+        _onLayerChanged = OnLayerChanged;
         _world = new World();
         JitterHeadroom.Reserve(_world);
+        // Jitter2 removes a shape from its body's list by equality; the runtime makes that comparer on first use.
+        _ = EqualityComparer<RigidBodyShape>.Default;
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
         _filter = new CollisionFilter(this);
@@ -210,18 +215,22 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         OnFilterInputsChanged();
     }
 
+    // Lists for a removed body's colliders, kept for the next removal (one per removal under way).
+    private readonly Stack<List<Collider>> _orphanLists = new([new List<Collider>(8)]);
+
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Body is null) return;
         if (!rb.DetectCollisions) _noContactBodies--;
         for (int i = rb.Joints.Count - 1; i >= 0; i--) rb.Joints[i].OnBodyRemoved(rb);
         rb.Joints.Clear();
-        var orphans = rb.Colliders.ToArray();
+        List<Collider> orphans = _orphanLists.Count > 0 ? _orphanLists.Pop() : new List<Collider>(8);
+        orphans.AddRange(rb.Colliders);
         foreach (Collider c in orphans) DetachShapes(c);
         rb.Colliders.Clear();
         RemoveBodyState(rb.Slot);
         if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
-        RemoveAt(_bodies, rb.Slot, static (b, s) => b.Slot = s);
+        RemoveAt(_bodies, rb.Slot, SetBodySlot);
         rb.Slot = -1;
         JRigidBody body = rb.Body;
         rb.OnBodyRemoved();
@@ -235,6 +244,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
             if (c.World is not null && c.IsActiveAndEnabled) Attach(c);
             else c.World = null;
         }
+        orphans.Clear();
+        _orphanLists.Push(orphans);
         OnFilterInputsChanged();
     }
 
@@ -245,7 +256,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         c.World = this;
         EnsureId(c);
         Watch(c.Transform, null);
-        c.GameObject.LayerChanged += OnLayerChanged;
+        c.GameObject.LayerChanged += _onLayerChanged;
         Attach(c);
         if (c.IsTrigger) AddTrigger(c);
         OnFilterInputsChanged();
@@ -254,13 +265,13 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     internal void Unregister(Collider c)
     {
         if (c.World is null) return;
-        c.GameObject.LayerChanged -= OnLayerChanged;
+        c.GameObject.LayerChanged -= _onLayerChanged;
         if (c.IsTrigger) RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
         DetachShapes(c);
         if (owner is not null)
         {
-            owner.Colliders.Remove(c);
+            RemoveSame(owner.Colliders, c);
             c.Owner = null;
             if (owner.Body is not null) RebuildShapes(owner);
         }
@@ -357,12 +368,17 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         {
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
-            RemoveAt(_staticColliders, c.StaticSlot, static (x, s) => x.StaticSlot = s);
+            RemoveAt(_staticColliders, c.StaticSlot, SetStaticSlot);
             c.StaticSlot = -1;
         }
         else if (c.Owner?.Body is { } body && c.Shapes.Count > 0)
         {
-            body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            // Jitter2 makes a set of ids for each call with several shapes; a collider of a few removes them one by one.
+            if (c.Shapes.Count <= 4)
+            {
+                for (int i = c.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+            }
+            else body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
     }
@@ -489,6 +505,24 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         if (tag is Collider c) return c;
         if (tag is Rigidbody { Colliders.Count: 1 } rb) return rb.Colliders[0];
         return _shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) ? owner : null;
+    }
+
+    // Made with the world's type, not on the first removal in the middle of play.
+    private static readonly Action<Joint, int> SetJointSlot = static (j, s) => j.Slot = s;
+    private static readonly Action<Rigidbody, int> SetBodySlot = static (b, s) => b.Slot = s;
+    private static readonly Action<Collider, int> SetStaticSlot = static (x, s) => x.StaticSlot = s;
+    private static readonly Action<WheelCollider, int> SetWheelSlot = static (w, s) => w.Slot = s;
+
+    /// <summary>Removes the first entry that is <paramref name="item"/> itself (no equality comparer, which the runtime makes on first use).</summary>
+    internal static bool RemoveSame<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return true;
+        }
+        return false;
     }
 
     private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)

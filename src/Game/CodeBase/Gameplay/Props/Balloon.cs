@@ -41,6 +41,11 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
 
     private readonly RandomSource _random = new();
 
+    // Made once, so that letting go of the health event when the balloon goes makes no new delegate.
+    private readonly Action<HealthContainer, float> _onHealthEnded;
+
+    public Balloon() => _onHealthEnded = OnHealthEnded;
+
     public string Name => "BALLOON";
 
     public IInteractable Interactable { get; private set; } = null!;
@@ -51,7 +56,7 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
     public void Init(IInteractable initData)
     {
         Interactable = initData;
-        if (_healthContainer is not null) _healthContainer.OnHealthEnded += OnHealthEnded;
+        if (_healthContainer is not null) _healthContainer.OnHealthEnded += _onHealthEnded;
         if (_inflateClip is not null) _balloonSource?.PlayOneShot(_inflateClip);
         if (_randomMaterials.Length > 0 && _meshRenderersContainer is not null)
         {
@@ -64,7 +69,7 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
 
     public void Dispose()
     {
-        if (_healthContainer is not null) _healthContainer.OnHealthEnded -= OnHealthEnded;
+        if (_healthContainer is not null) _healthContainer.OnHealthEnded -= _onHealthEnded;
         Detach();
     }
 

@@ -15,7 +15,8 @@ public sealed class CollidersContainer : Component
 
     private readonly List<Collider?> _collidersInContainer = [];
     private readonly List<Collider?> _triggersInContainer = [];
-    private readonly List<ColliderStateBroadcaster> _broadcasterBuffer = [];
+    // Room for the few broadcasters an object has, so that switching colliders off (a thing destroyed) lists them without growing.
+    private readonly List<ColliderStateBroadcaster> _broadcasterBuffer = new(4);
     private Bounds _bounds;
     private bool _collidersDeactivated;
     private bool _triggersDeactivated;
