@@ -161,6 +161,46 @@ internal static class JitterHeadroom
         }
     }
 
+    /// <summary>
+    /// Jitter2 sweeps the shapes of bodies with continuous collision that move, in a list of shapes and one query
+    /// (with its list of hits) per shape, each grown at a new peak of moving swept shapes: now and then for a long
+    /// time in a crowd. Once more bodies are swept than when they last got room, they get room for all the swept
+    /// bodies' shapes twice over.
+    /// </summary>
+    public static void ReserveSweeps(World world, ref int sweptBodies)
+    {
+        List<JRigidBody> swept = CcdBodies(world);
+        if (swept.Count <= sweptBodies) return;
+        sweptBodies = swept.Count;
+        int shapes = 0;
+        foreach (JRigidBody body in swept) shapes += body.Shapes.Count;
+        int room = 2 * shapes;
+        CcdShapes(world).EnsureCapacity(room);
+        CcdContacts(world).EnsureCapacity(room);
+        // Rare (when bodies start being swept), so plain reflection will do.
+        if (CcdQueriesField?.GetValue(world) is System.Collections.IList queries && CcdQueryType is { } queryType)
+        {
+            while (queries.Count < room) queries.Add(Activator.CreateInstance(queryType, world));
+            foreach (object? query in queries)
+            {
+                if (CcdHitsField?.GetValue(query) is { } hits) hits.GetType().GetMethod("EnsureCapacity")?.Invoke(hits, [BodyContacts]);
+            }
+        }
+    }
+
+    private static readonly Type? CcdQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
+    private static readonly FieldInfo? CcdQueriesField = typeof(World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? CcdHitsField = CcdQueryType?.GetField("Hits", BindingFlags.Instance | BindingFlags.Public);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodies")]
+    private static extern ref List<JRigidBody> CcdBodies(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdShapes")]
+    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> CcdShapes(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdContacts")]
+    private static extern ref List<Arbiter> CcdContacts(World world);
+
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
     public static void ReserveStatic(JRigidBody body) => Contacts(body).EnsureCapacity(BodyContacts);
 

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     // several times the memory (1500 chain links: Jitter2's body update 0.28 -> 0.36 ms, our pose write-back likewise).
     private readonly List<(Rigidbody Owner, Jitter2.Dynamics.RigidBody Body, Jitter2.Collision.Island? MadeIn)> _wantingRoom = [];
 
+    // Spare island sets of larger and smaller sizes, swapped in after a step where an island grew or shrank.
+    private readonly IslandRoom _islandRoom = new();
+
     // How many bodies are smoothed between steps: with none, interpolation visits no body.
     private int _smoothedBodies;
 
@@ -90,6 +93,7 @@ public sealed partial class PhysicsWorld
         foreach ((Rigidbody owner, Jitter2.Dynamics.RigidBody body, Jitter2.Collision.Island? madeIn) in _wantingRoom)
             if (owner.Body == body) JitterHeadroom.Reserve(body, madeIn);
         _wantingRoom.Clear();
+        _islandRoom.Reserve(_bodies.Count);
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
     private int _pairTableGrownFrom;
 
+    // The number of bodies Jitter2 sweeps (continuous collision) when its sweep lists last got room (JitterHeadroom).
+    private int _sweptBodiesWithRoom;
+
     // The thread count of Jitter2's pool when its threads last made their own things up front (JitterHeadroom).
     private int _warmedWorkers;
 
@@ -57,6 +60,7 @@ public sealed partial class PhysicsWorld
         EndPart(StepPart.PrepareBodies);
         PrepareJoints(dt);
         JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
+        JitterHeadroom.ReserveSweeps(_world, ref _sweptBodiesWithRoom);
         EndPart(StepPart.PrepareJoints);
         RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
@@ -87,6 +91,7 @@ public sealed partial class PhysicsWorld
         }
         StepCount++;
         JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
+        _islandRoom.AfterStep(_world);
         EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)

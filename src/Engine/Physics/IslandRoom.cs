@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// Keeps every awake island's body set at most half full, so that islands meeting (a human walking into a knot of
+/// others, a pile of props and ragdolls) never grow one of Jitter2's sets in the middle of a step. Jitter2 merges the
+/// smaller island into the larger one's set, which then holds both as long as it was no more than half full. After
+/// each step an island past half of its set swaps it for a spare set of the next size up; an island that has
+/// shrunk well below a smaller size gives its large set back for a smaller spare. The spares are made as bodies
+/// are added (never during a step): enough of each size for all the world's moving bodies in islands of that size.
+/// The set's bodies keep their order in the swap, so a step runs the same with or without it.
+/// </summary>
+internal sealed class IslandRoom
+{
+    /// <summary>
+    /// The set sizes: the room each island is given from the start, then about four times each size before (sizes
+    /// the runtime's sets take as they are: it rounds a capacity up to a prime of its own list).
+    /// </summary>
+    internal static readonly int[] Sizes = [JitterHeadroom.IslandBodies, 521, 2333, 8419];
+
+    private readonly Stack<HashSet<JRigidBody>>[] _spares;
+    // Sets made of each size, in islands or spare.
+    private readonly int[] _made;
+    private int _bodiesCovered;
+
+    public IslandRoom()
+    {
+        _spares = new Stack<HashSet<JRigidBody>>[Sizes.Length];
+        for (int k = 0; k < Sizes.Length; k++) _spares[k] = new Stack<HashSet<JRigidBody>>();
+        _made = new int[Sizes.Length];
+    }
+
+    /// <summary>Sets swapped in so far (the larger and the smaller way), for tests and benches.</summary>
+    public int Swaps { get; private set; }
+
+    /// <summary>
+    /// Makes spares for <paramref name="bodies"/> moving bodies: of each size past the first, as many as islands of
+    /// more than half the size before could be made of them.
+    /// </summary>
+    public void Reserve(int bodies)
+    {
+        if (bodies <= _bodiesCovered) return;
+        _bodiesCovered = bodies;
+        int sets = 0;
+        for (int k = 1; k < Sizes.Length; k++)
+        {
+            int wanted = bodies / (Sizes[k - 1] / 2 + 1);
+            for (; _made[k] < wanted; _made[k]++) _spares[k].Push(new HashSet<JRigidBody>(Sizes[k]));
+            sets += _made[k];
+        }
+        // Every set given up lands on a stack; none may have to grow for it.
+        foreach (Stack<HashSet<JRigidBody>> spares in _spares) spares.EnsureCapacity(sets + 1);
+    }
+
+    /// <summary>After a step, on the thread that steps: gives the awake islands that need it a set of another size.</summary>
+    public void AfterStep(World world)
+    {
+        ReadOnlySpan<Island> awake = world.Islands.Active;
+        int half = Sizes[0] / 2;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            Island island = awake[i];
+            HashSet<JRigidBody> bodies = BodiesOf(island);
+            int count = bodies.Count;
+            // Most islands are a body or a human: a first-size set holds them, and any two of them together.
+            if (count <= half && bodies.Capacity <= Sizes[0]) continue;
+            int capacity = bodies.Capacity;
+            if (2 * count > capacity) Swap(island, bodies, SizeFor(4 * count, larger: true));
+            else if (capacity > Sizes[0] && 8 * count < capacity) Swap(island, bodies, SizeFor(4 * count, larger: false));
+        }
+    }
+
+    // The smallest size holding `room`, or the largest there is; giving back, the size below the set's own that holds it.
+    private static int SizeFor(int room, bool larger)
+    {
+        for (int k = 0; k < Sizes.Length; k++)
+            if (Sizes[k] >= room) return k;
+        return larger ? Sizes.Length - 1 : 0;
+    }
+
+    private void Swap(Island island, HashSet<JRigidBody> bodies, int size)
+    {
+        int own = SizeOf(bodies.Capacity);
+        if (size == own) return;
+        // None of that size left: a growing island takes a spare of a size larger still, or grows its own set as
+        // Jitter2 would; a shrinking one keeps its set.
+        HashSet<JRigidBody>? next;
+        while (!_spares[size].TryPop(out next))
+        {
+            if (size < own || ++size == Sizes.Length) return;
+        }
+        foreach (JRigidBody body in bodies) next.Add(body);
+        BodiesOf(island) = next;
+        bodies.Clear();
+        _spares[own].Push(bodies);
+        Swaps++;
+    }
+
+    // The size a set counts as: the largest size it holds (a set Jitter2 grew itself counts as the size below).
+    private static int SizeOf(int capacity)
+    {
+        int k = 0;
+        while (k + 1 < Sizes.Length && Sizes[k + 1] <= capacity) k++;
+        return k;
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<JRigidBody> BodiesOf(Island island);
+}
