@@ -160,6 +160,7 @@ internal static class GameQuick
         GC.WaitForPendingFinalizers();
         long gcCounts = GC.CollectionCount(0);
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        int fewestPairs = int.MaxValue, mostPairs = 0;
         for (int frame = 0; frame < frames; frame++)
         {
             Steer(walkers, random);
@@ -170,6 +171,9 @@ internal static class GameQuick
             stages.EndFrame(end);
             times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
             frameBytes[frame] = GC.GetTotalAllocatedBytes(precise: true);
+            int framePairs = physics.Jitter.DynamicTree.HashSetInfo.Count;
+            fewestPairs = Math.Min(fewestPairs, framePairs);
+            mostPairs = Math.Max(mostPairs, framePairs);
         }
         for (int frame = frames - 1; frame > 0; frame--) frameBytes[frame] -= frameBytes[frame - 1];
         if (frames > 0) frameBytes[0] -= allocatedBefore;
@@ -212,7 +216,7 @@ internal static class GameQuick
         output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
         PairCensus.Print(output, physics);
         PairCensus.TimeScan(output, physics);
-        output.WriteLine(string.Format(c, "game: {0} potential pairs in {1} slots at the end; a rebuild re-pairs every shape and allocates the pair list afresh", pairs, slots));
+        output.WriteLine(string.Format(c, "game: {0} potential pairs in {1} slots at the end ({2}-{3} while timed); a rebuild re-pairs every shape and allocates the pair list afresh", pairs, slots, fewestPairs, mostPairs));
         // What the solver works on: bodies awake (a prop left lying should fall asleep) and the contacts and
         // constraints between them.
         int awake = 0, bodies = 0;

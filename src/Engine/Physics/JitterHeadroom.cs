@@ -21,9 +21,10 @@ internal static class JitterHeadroom
 {
     /// <summary>
     /// Contacts, and bodies touched, a moving body has room for before Jitter2 grows its sets: a crate in a heap, or a
-    /// human's chest in a crowd, touches a dozen things.
+    /// human's chest in a crowd, touches a dozen things, and now and then, in a knot of fallen humans and props, a
+    /// score of them.
     /// </summary>
-    public const int BodyContacts = 16;
+    public const int BodyContacts = 32;
 
     /// <summary>
     /// Bodies an island has room for from the start: a few humans that meet and what they touch (a human's ragdoll

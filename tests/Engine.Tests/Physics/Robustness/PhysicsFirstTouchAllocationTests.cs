@@ -71,6 +71,57 @@ public sealed class PhysicsFirstTouchAllocationTests
     }
 
     [Fact]
+    public void IslandsMeeting_GrowNoSetAndKeepEveryBody()
+    {
+        // Two rows of 70 boxes held together by joints: each is one island, more than half of the room an island
+        // starts with. The upper row rests on a ledge that is then taken away, so it drops onto the lower row and
+        // the two islands become one of 140 bodies.
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, size: 120f);
+        List<Rigidbody> Row(float y)
+        {
+            var row = new List<Rigidbody>();
+            for (int i = 0; i < 70; i++)
+            {
+                Rigidbody box = PhysicsScenes.Box(host, new Vector3(-38f + i * 1.1f, y, 0f));
+                if (row.Count > 0) box.GameObject.AddComponent<FixedJoint>().ConnectedBody = row[^1];
+                row.Add(box);
+            }
+            return row;
+        }
+        List<Rigidbody> lower = Row(0.5f);
+        BoxCollider ledge = PhysicsScenes.StaticBox(host, new Vector3(0f, 2.25f, 0f), new Vector3(80f, 0.5f, 2f), name: "Ledge");
+        List<Rigidbody> upper = Row(3f);
+        PhysicsWorld w = host.World();
+        void Step()
+        {
+            w.Run(FramePhase.Simulate);
+            w.Run(FramePhase.AfterSimulate);
+            w.Run(FramePhase.AfterFixedSteps);
+        }
+        for (int i = 0; i < 60; i++) Step();
+        Assert.NotSame(lower[0].Body!.Island, upper[0].Body!.Island);
+        Assert.Equal(70, upper[0].Body!.Island.Bodies.Count);
+        ledge.GameObject.SetActive(false);
+        Step();
+
+        Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Step();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Jitter2.Collision.Island island = lower[0].Body!.Island;
+        Assert.Same(island, upper[0].Body!.Island);
+        Assert.Equal(140, island.Bodies.Count);
+        foreach (Rigidbody box in lower.Concat(upper))
+        {
+            Assert.Same(island, box.Body!.Island);
+            Assert.True(island.Bodies.Contains(box.Body), $"{box.Name} is missing from its island's set");
+        }
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the steps where the islands met");
+    }
+
+    [Fact]
     public void BroadPhasePairTable_GetsRoomBeforeItFills()
     {
         // 110 big balls so close together that every two of them are a potential pair: 5995 pairs, past three
