@@ -184,4 +184,56 @@ public class ConnectToolTests
         Assert.NotNull(weld.Joint);
         Assert.Equal(errors, run.Host.LogLines.Errors.Count);
     }
+    private const string PasserById = "f4d14d08fd6c4ee1bfca677b1bb20fc0";
+
+    // A crate welded to a passer-by, either way round, and both blown away by the exploder: they fly off together
+    // and the weld's plate goes with them, midway between the two welded points, instead of hanging in the air
+    // where the weld was made (a human's root stays where it was spawned while its body flies).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CrateWeldedToAPasserBy_BlownAway_TheWeldPlateStaysBetweenThem(bool crateFirst)
+    {
+        using var run = new SandboxRun();
+        PhysicsWorld.Of(run.Runtime).Repeatable = true;
+        InteractableObject crate = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
+        InteractableObject human = run.SpawnOnPlace(PasserById, new Vector3(3f, 0f, 8f), activate: false);
+        run.Host.RunFrames(40);
+        Rigidbody pelvis = human.GetInteractive<CodeBase.Gameplay.Character.ICharacter>()!.RagdollCharacterController.Puppet!.Muscles[0].Rigidbody;
+        ConnectTool tool = Connector(run);
+        run.Use(tool);
+        if (crateFirst)
+        {
+            Pin(run, crate.Root.Position);
+            Pin(run, pelvis.Position);
+        }
+        else
+        {
+            Pin(run, pelvis.Position);
+            Pin(run, crate.Root.Position);
+        }
+        Jel weld = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>());
+        Assert.Same(crateFirst ? pelvis : crate.Rigidbody, weld.SecondConnectPoint!.Rigidbody);
+        Transform plate = weld.VisualRoot!;
+        Vector3 Middle() => (weld.FirstConnectPoint!.WorldConnectPoint + weld.SecondConnectPoint.WorldConnectPoint) / 2f;
+        Vector3 before = Middle();
+        Assert.True(Vector3.Distance(plate.Position, before) < 0.01f, $"plate at {plate.Position}, weld at {before}");
+
+        run.Use(run.Exploder);
+        Vector3 ground = new(2.5f, 0f, 7.5f);
+        run.Aim(ground + new Vector3(0f, 4f, -5f), ground);
+        run.Host.RunFrames(3);
+        run.InFrame(run.Exploder.Explode);
+        float worst = 0f;
+        for (int frame = 0; frame < 3 * run.PerSecond; frame++)
+        {
+            run.Host.RunFrames(1);
+            worst = MathF.Max(worst, Vector3.Distance(plate.Position, Middle()));
+        }
+        // The joint gives a few centimetres under the blast; a plate left behind is metres away.
+        Assert.True(worst < 0.15f, $"the plate strayed {worst:F3} m from the weld");
+        Assert.True(Vector3.Distance(Middle(), before) > 3f, $"the blast left the pair at {Middle()}, from {before}");
+        Assert.NotNull(weld.Joint);
+        Assert.False(weld.IsDestroyed);
+    }
 }

@@ -7,7 +7,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 
 /// <summary>
 /// A weld. It evens out the two things' masses so the joint holds them as one body, and leaves its visible piece
-/// on the second thing, where it moves rigidly with it.
+/// on the second end's body, where it moves rigidly with it.
 /// </summary>
 public sealed class Jel : PhysicalConnection, ILateUpdate
 {
@@ -44,7 +44,11 @@ public sealed class Jel : PhysicalConnection, ILateUpdate
             visual.SetPositionAndRotation(Midpoint(), AlongEnds());
             float gap = System.Numerics.Vector3.Distance(first.WorldConnectPoint, second.WorldConnectPoint);
             if (VisualDepth > 0f && gap > VisualDepth) visual.LocalScale = new System.Numerics.Vector3(1f, 1f, gap / VisualDepth);
-            if (secondThing is not null) visual.SetParent(secondThing.Root, worldPositionStays: true);
+            // The piece rides on the body the weld holds at the second end. A human's root stays where it was
+            // spawned while its body walks, tumbles or is blown away, so a piece left on the root would hang in
+            // the air where the weld was made.
+            Transform? carrier = second.Rigidbody is { IsDestroyed: false } body ? body.Transform : secondThing?.Root;
+            if (carrier is not null) visual.SetParent(carrier, worldPositionStays: true);
         }
     }
 
