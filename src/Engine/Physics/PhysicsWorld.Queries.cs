@@ -594,8 +594,8 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    /// <summary>Sweeps every collider of a body along a direction; hits on the body itself are skipped.</summary>
-    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll)
+    /// <summary>Sweeps every collider of a body, moved by <paramref name="offset"/>, along a direction; hits on the body itself are skipped.</summary>
+    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll, Vector3 offset = default)
     {
         _hits.Clear();
         _queryIgnoredBody = rb;
@@ -608,7 +608,7 @@ public sealed partial class PhysicsWorld
                 {
                     RigidBodyShape shape = s;
                     var body = shape.RigidBody;
-                    CollectSweepHits(ref shape, body.Orientation.ToN(), body.Position.ToN(), direction, maxDistance, AllLayers, triggers, keep: true);
+                    CollectSweepHits(ref shape, body.Orientation.ToN(), body.Position.ToN() + offset, direction, maxDistance, AllLayers, triggers, keep: true);
                 }
             }
         }

@@ -140,6 +140,20 @@ public sealed partial class Rigidbody
         return World.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false);
     }
 
+    /// <summary>
+    /// Like <see cref="SweepTestNonAlloc(Vector3, Span{RaycastHit}, float, QueryTriggerInteraction)"/>, but the sweep
+    /// starts as if the body stood at <paramref name="from"/> (a <see cref="Position"/>, turned as the body is now):
+    /// what lay on a path the body has just come along, between two looks.
+    /// </summary>
+    public int SweepTestNonAlloc(Vector3 from, Vector3 direction, Span<RaycastHit> results, float maxDistance, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        ThrowIfDestroyed();
+        if (World is null || results.IsEmpty) return 0;
+        Vector3 offset = from - Position;
+        if (!JitterConvert.IsFinite(offset)) return 0;
+        return World.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false, offset);
+    }
+
     /// <summary>The first collider in the way if the body moved along <paramref name="direction"/>; false (and an empty hit) when none.</summary>
     public bool SweepTest(Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {

@@ -206,6 +206,15 @@ public sealed class RigidbodyApiTests
         Assert.Equal(["Wall", "Far"], [buffer[0].Collider!.GameObject.Name, buffer[1].Collider!.GameObject.Name]);
         Assert.Equal(1, rb.SweepTestNonAlloc(Vector3.UnitZ, buffer[..1], 20f));
         Assert.Equal(0, rb.SweepTestNonAlloc(Vector3.UnitZ, buffer, 3f));
+
+        // Swept as if it stood elsewhere: beyond the far wall looking back, and between the walls.
+        Assert.Equal(2, rb.SweepTestNonAlloc(new Vector3(0, 0, 12), -Vector3.UnitZ, buffer, 20f));
+        Assert.Equal(["Far", "Wall"], [buffer[0].Collider!.GameObject.Name, buffer[1].Collider!.GameObject.Name]);
+        Assert.Equal(2f, buffer[0].Distance, 2);
+        Assert.Equal(0, rb.SweepTestNonAlloc(new Vector3(0, 0, 6.5f), Vector3.UnitZ, buffer, 1f));
+        Assert.Equal(1, rb.SweepTestNonAlloc(new Vector3(0, 0, 6.5f), Vector3.UnitZ, buffer, 3f));
+        Assert.Equal("Far", buffer[0].Collider!.GameObject.Name);
+        Assert.Equal(Vector3.Zero, rb.Position);
     }
 
     [Fact]

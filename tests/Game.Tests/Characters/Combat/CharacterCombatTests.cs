@@ -197,18 +197,23 @@ public class CharacterCombatTests
         if (strikes) Assert.Same(rig.Combat._characterBodyColliders, limb.LastIgnored);
     }
 
-    [Fact]
-    public void AMissingSwing_AsksOncePerFrameForItsWholeWindow_AndANewPunchRestartsIt()
+    // The striker is asked after every physics step, so a slow frame (here five steps a frame) asks it five times.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.1f)]
+    public void AMissingSwing_AsksAfterEveryPhysicsStepForItsWholeWindow_AndANewPunchRestartsIt(float frameDelta)
     {
         using var rig = new CombatRig();
+        rig.Host.FrameDelta = frameDelta;
         rig.Settle();
         var fist = new FakeStriker();
         rig.Combat._characterArmLimb = fist;
+        int Steps(float seconds) => (int)MathF.Round(seconds / rig.Host.Runtime.Time.FixedDeltaTime);
 
         rig.Combat.Punch();
         rig.Host.RunFrames(rig.Frames(1f));
         int afterOne = fist.Calls;
-        Assert.InRange(afterOne, rig.Frames(1f) - 1, rig.Frames(1f));
+        Assert.InRange(afterOne, Steps(1f) - 1, Steps(1f));
 
         rig.Combat.Punch();
         rig.Host.RunFrames(rig.Frames(1.5f));
@@ -217,7 +222,7 @@ public class CharacterCombatTests
         rig.Host.RunFrames(rig.Frames(0.6f));
         Assert.False(rig.Combat.IsSwinging);
         int total = fist.Calls;
-        Assert.InRange(total - afterOne, rig.Frames(2f) - 1, rig.Frames(2f) + 1);
+        Assert.InRange(total - afterOne, Steps(2f) - 1, Steps(2f) + 1);
         rig.Host.RunFrames(5);
         Assert.Equal(total, fist.Calls);
     }

@@ -138,4 +138,59 @@ public class CharacterLimbTests
         scene.Limb.GameObject.SetActive(false);
         Assert.Equal((1, 1), (a.Disposes, b.Disposes));
     }
+    // A body carried right through a thin post between two checks a frame apart strikes it: the way it came is swept
+    // too, not only the short look ahead from where it ended. Checks further apart start a new strike, and a jump
+    // further than any fist travels between two checks (a teleport) strikes nothing on the way.
+    [Theory]
+    [InlineData(1, 1f, true)]
+    [InlineData(3, 1f, false)]
+    [InlineData(1, CharacterLimb.MaxPathSweep + 0.5f, false)]
+    public void ABodyCarriedThroughAPostBetweenTwoChecks_StrikesIt(int framesApart, float travel, bool strikes)
+    {
+        using var scene = new LimbScene();
+        GameObject post = scene.Host.Runtime.CreateObject("Post");
+        post.Transform.Position = new Vector3(0f, -2f, 0f);
+        post.AddComponent<BoxCollider>().Size = new Vector3(0.05f, 0.5f, 0.5f);
+        scene.Limb.LimbRigidbodies = [scene.First];
+        scene.Limb.UseRight = true;
+        scene.First.Position = new Vector3(-travel / 2f, -2f, 0f);
+        scene.Limb.GameObject.SetActive(true);
+        var hits = new List<HitData>();
+        scene.Limb.Hitted += hits.Add;
+        scene.Host.RunFrames(1);
+
+        Assert.False(scene.Limb.Hit(scene.Own));
+        scene.First.Position = new Vector3(travel / 2f, -2f, 0f);
+        scene.Host.RunFrames(framesApart);
+        Assert.Equal(strikes, scene.Limb.Hit(scene.Own));
+
+        if (strikes) Assert.Equal("Post", Assert.Single(hits).Collider!.GameObject.Name);
+        else Assert.Empty(hits);
+    }
+
+    // A body flying at a light box, still too far off for the short look ahead, strikes it in the check before the
+    // physics step that reaches it; a check only after that step would find the box already knocked away.
+    [Fact]
+    public void ABodyFlyingAtALightBox_StrikesItBeforeTheStepThatReachesIt()
+    {
+        using var scene = new LimbScene();
+        GameObject target = scene.Host.Runtime.CreateObject("Target");
+        target.Transform.Position = new Vector3(0.35f, -2f, 0f);
+        target.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
+        target.AddComponent<Rigidbody>().Mass = 0.2f;
+        scene.First.IsKinematic = false;
+        scene.First.Position = new Vector3(0f, -2f, 0f);
+        scene.Limb.LimbRigidbodies = [scene.First];
+        scene.Limb.UseRight = true;
+        scene.Limb.GameObject.SetActive(true);
+        var hits = new List<HitData>();
+        scene.Limb.Hitted += hits.Add;
+        scene.Host.RunFrames(1);
+        Assert.False(scene.Limb.Hit(scene.Own));
+
+        float speed = 0.4f / scene.Host.Runtime.Time.FixedDeltaTime;
+        scene.First.Velocity = new Vector3(speed, 0f, 0f);
+        Assert.True(scene.Limb.Hit(scene.Own));
+        Assert.Equal("Target", Assert.Single(hits).Collider!.GameObject.Name);
+    }
 }

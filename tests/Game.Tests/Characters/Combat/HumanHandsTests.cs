@@ -110,12 +110,22 @@ public class HumanHandsTests
         Assert.True(rig.Character.HasGrabbable);
     }
 
+    // Also at a low frame rate, where the fist or foot travels further between two strike checks than the short
+    // look ahead each check takes: the crate it went through in between is still struck (and not the stand behind).
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void APunchOrKick_StrikesTheCrateInFrontOnce_AndPushesItAway(bool punch)
+    [InlineData(true, 0.02f)]
+    [InlineData(false, 0.02f)]
+    [InlineData(true, 0.05f)]
+    [InlineData(false, 0.05f)]
+    [InlineData(true, 1f / 15f)]
+    [InlineData(false, 1f / 15f)]
+    [InlineData(true, 0.1f)]
+    [InlineData(false, 0.1f)]
+    [InlineData(false, 0.2f)]
+    public void APunchOrKick_StrikesTheCrateInFrontOnce_AndPushesItAway(bool punch, float frameDelta)
     {
         using var rig = new CombatRig();
+        rig.Host.FrameDelta = frameDelta;
         rig.Settle();
         // A punch lands at chest height (a crate on a stand), a kick low (a crate on the floor).
         float size = 0.5f, y = punch ? 1.4f : 0.25f, z = punch ? 0.7f : 0.6f;

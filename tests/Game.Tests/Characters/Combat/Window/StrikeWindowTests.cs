@@ -29,8 +29,8 @@ public class StrikeWindowTests(WindowSession window)
         Directory.CreateDirectory(folder);
         try
         {
-            // A strike is swept once a frame, so on the wall clock a slow frame (a loaded machine) can sweep the fist
-            // past the crate into the stand, or the foot past the crate altogether. Here every frame is one fixed step,
+            // On the wall clock a loaded machine draws few frames, and the punch's animation then moves the fist in
+            // coarse jumps (at a few frames a second, straight into the stand). Here every frame is one fixed step,
             // and the physics is solved the same in every run.
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false, FixedFrameDelta = 0.02f, RandomSeed = 1 }, host =>
             {

@@ -20,7 +20,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// </summary>
 public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IInteractive<IInteractable>
 {
-    /// <summary>How long a punch, kick or melee swing keeps asking its striker for a hit.</summary>
+    /// <summary>How long a punch, kick or melee swing keeps asking its striker for a hit (after every physics step).</summary>
     public const float SwingWindow = 2f;
 
     /// <summary>Extra collision resistance of the body while it punches or kicks.</summary>
@@ -227,12 +227,14 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
         _swingRoutine = StartRoutine(Swing(hittable, SwingWindow));
     }
 
+    // The striker is asked after every physics step, where the bodies it strikes with and at have moved; asked once a
+    // drawn frame, a slow frame (several steps) let a fist pass right through a crate between two looks.
     private IEnumerator Swing(IHittable hittable, float window)
     {
         float timer = window;
         while (timer > 0f)
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return WaitForFixedUpdate.Instance;
             timer -= Time.DeltaTime;
             if (hittable.Hit(_characterBodyColliders)) break;
         }

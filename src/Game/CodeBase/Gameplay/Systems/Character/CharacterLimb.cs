@@ -9,10 +9,12 @@ using Tarnwick.Engine.Ragdoll;
 namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 
 /// <summary>
-/// A fist or foot of a human. While the character punches or kicks, combat asks it once a frame whether it struck
-/// something: each of its bodies is swept a short way along one of its own axes, and the first collider met that
-/// is neither the character's own nor on a layer outside <see cref="Layers"/> is a strike, told to the reactors
-/// through <see cref="Hitted"/>.
+/// A fist or foot of a human. While the character punches or kicks, combat asks it after every physics step whether
+/// it struck something: each of its bodies is swept a short way along one of its own axes, and the first collider
+/// met that is neither the character's own nor on a layer outside <see cref="Layers"/> is a strike, told to the
+/// reactors through <see cref="Hitted"/>. When that look ahead finds nothing, the path each body came along since the
+/// last check and the way it is going in the next step are swept as well, so that a fist fast enough to pass a
+/// crate between two checks still strikes it.
 /// </summary>
 public sealed class CharacterLimb : Component, IHittable
 {
@@ -21,7 +23,20 @@ public sealed class CharacterLimb : Component, IHittable
 
     private const int MaxSweepHits = 16;
 
+    /// <summary>Longest way a body may have come since the last check (or go in a step) and still be swept along it; further is a teleport.</summary>
+    public const float MaxPathSweep = 2f;
+
+    private const int NeverChecked = -1000;
+
+    // Below this the body has not moved enough since the last check for its path to matter.
+    private const float MinPathSweep = 1e-3f;
+
     private readonly RaycastHit[] _hits = new RaycastHit[MaxSweepHits];
+
+    // Where each body of the limb stood at the last check, and the frame and physics step of that check.
+    private Vector3[] _lastPositions = [];
+    private int _lastCheckFrame = NeverChecked;
+    private long _lastCheckStep = NeverChecked;
 
     /// <summary>The bodies of the limb that are swept, in this order.</summary>
     public Rigidbody[] LimbRigidbodies { get; set; } = [];
@@ -62,17 +77,38 @@ public sealed class CharacterLimb : Component, IHittable
     /// <inheritdoc />
     public bool Hit(CollidersContainer? ignoreColliders)
     {
+        Rigidbody?[] bodies = LimbRigidbodies;
+        if (_lastPositions.Length != bodies.Length) _lastPositions = new Vector3[bodies.Length];
+        // The checks of one strike come a frame or a physics step apart; a check after a longer pause starts afresh.
+        int frame = Time.FrameCount;
+        long stepCount = Time.FixedStepCount;
+        bool continuing = frame - _lastCheckFrame <= 1 || stepCount - _lastCheckStep <= 1;
+        _lastCheckFrame = frame;
+        _lastCheckStep = stepCount;
+
         RaycastHit hit = default;
         bool found = false;
-        foreach (Rigidbody? body in LimbRigidbodies)
+        for (int i = 0; i < bodies.Length && !found; i++)
         {
-            if (!IsAlive(body)) continue;
-            if (Sweep(body, ignoreColliders, out hit))
-            {
-                found = true;
-                break;
-            }
+            if (bodies[i] is not { } body || !IsAlive(body)) continue;
+            found = Sweep(body, ignoreColliders, out hit);
         }
+        // Nothing just ahead: was anything on the way the bodies came since the last check, or is anything on the
+        // way they are going in the next physics step? (Checked only after that step, a thing the fist meets in it
+        // would already be flying off.)
+        for (int i = 0; i < bodies.Length && !found && continuing; i++)
+        {
+            if (bodies[i] is not { } body || !IsAlive(body)) continue;
+            found = SweepPath(body, _lastPositions[i], body.Position - _lastPositions[i], ignoreColliders, out hit);
+        }
+        float step = Time.FixedDeltaTime;
+        for (int i = 0; i < bodies.Length && !found; i++)
+        {
+            if (bodies[i] is not { } body || !IsAlive(body)) continue;
+            found = SweepPath(body, body.Position, body.Velocity * step, ignoreColliders, out hit);
+        }
+        for (int i = 0; i < bodies.Length; i++)
+            if (bodies[i] is { } body && IsAlive(body)) _lastPositions[i] = body.Position;
         if (!found) return false;
 
         // A limb of another puppet that is struck goes physical, so the blow can move it.
@@ -88,6 +124,21 @@ public sealed class CharacterLimb : Component, IHittable
         Vector3 direction = UseRight ? t.Right : t.Up;
         if (ReverseAxis) direction = -direction;
         int count = body.SweepTestNonAlloc(direction, _hits, SweepDistance, QueryTriggerInteraction.Ignore);
+        return FirstValid(count, ignoreColliders, out result);
+    }
+
+    private bool SweepPath(Rigidbody body, Vector3 from, Vector3 path, CollidersContainer? ignoreColliders, out RaycastHit result)
+    {
+        result = default;
+        float length = path.Length();
+        if (!(length > MinPathSweep) || length > MaxPathSweep) return false;
+        int count = body.SweepTestNonAlloc(from, path / length, _hits, length, QueryTriggerInteraction.Ignore);
+        return FirstValid(count, ignoreColliders, out result);
+    }
+
+    private bool FirstValid(int count, CollidersContainer? ignoreColliders, out RaycastHit result)
+    {
+        result = default;
         for (int i = 0; i < count; i++)
         {
             Collider? collider = _hits[i].Collider;
