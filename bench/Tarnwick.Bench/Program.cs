@@ -85,6 +85,10 @@ internal static class Program
                     // The sandbox spawning and destroying ten things a second for the given game time (s).
                     Environment.ExitCode = Soak.SandboxSoak.Run(Console.Out, args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1800);
                     return;
+                case "pool":
+                    // The worker pool's own cost for a batch of 100 small items: asleep, prewoken, warm; idle processor time.
+                    Core.WorkerPoolQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 600);
+                    return;
                 case "ragdoll-soak":
                     // 100 walking puppets through our layer only, for a profiler to watch.
                     Ragdoll.RagdollQuick.Soak(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000, serial: args.Length >= 4 && args[3] == "serial");
