@@ -50,6 +50,10 @@ internal static class WorkerPoolQuick
         double cold = Median(() => Pause(3000), () => pool.Run(work, Items));
         // Woken ahead, with a little of the caller's own work in between (a step's fixed updates).
         double prewoken = Median(() => { Pause(3000); pool.Prewake(); Pause(30); }, () => pool.Run(work, Items));
+        // Woken ahead in time (a frame's start before the puppets' ground rays).
+        double prewokenEarly = Median(() => { Pause(3000); pool.Prewake(); Pause(200); }, () => pool.Run(work, Items));
+        // What the prewake itself costs the caller.
+        double prewake = Median(() => Pause(3000), pool.Prewake);
         // Woken ahead, and the batch comes at once (no time to wake).
         double prewokenAtOnce = Median(() => { Pause(3000); pool.Prewake(); }, () => pool.Run(work, Items));
         // Straight after another batch.
@@ -62,10 +66,13 @@ internal static class WorkerPoolQuick
         output.WriteLine($"  workers asleep                   {cold * 1000,8:F1}");
         output.WriteLine($"  prewoken 30 µs before            {prewoken * 1000,8:F1}");
         output.WriteLine($"  prewoken just before             {prewokenAtOnce * 1000,8:F1}");
+        output.WriteLine($"  prewoken 200 µs before           {prewokenEarly * 1000,8:F1}");
+        output.WriteLine($"  the prewake itself               {prewake * 1000,8:F1}");
         output.WriteLine($"  straight after another batch     {warm * 1000,8:F1}");
         output.WriteLine($"  200 µs after another batch       {afterGap * 1000,8:F1}");
         output.WriteLine($"pool-batch-us-asleep: {cold * 1000:F1}");
         output.WriteLine($"pool-batch-us-prewoken: {prewoken * 1000:F1}");
+        output.WriteLine($"pool-batch-us-prewoken-early: {prewokenEarly * 1000:F1}");
 
         // Processor time of the whole process per batch (what the workers' waking and spinning takes from other
         // threads), and while idle.

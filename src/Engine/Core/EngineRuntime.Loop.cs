@@ -6,6 +6,11 @@ public sealed partial class EngineRuntime
 {
     private readonly List<IFrameStage>[] _extraStages = CreateStageLists();
     private EngineStages _engineStages = new();
+    // Where the engine's worker pool is woken ahead when the last frame shared work with it soon after (its threads
+    // take some 50-100 µs to wake; the puppets' ground rays come early in a fixed step, the animators soon after the
+    // physics step).
+    private WorkerPoolCue _frameStartCue;
+    private WorkerPoolCue _physicsEndCue;
 
     private static List<IFrameStage>[] CreateStageLists()
     {
@@ -48,6 +53,7 @@ public sealed partial class EngineRuntime
         try
         {
             Time.BeginFrame(unscaledDelta);
+            WorkerPool.SharedIfStarted?.Cue(ref _frameStartCue);
 
             // Input: undo last frame's IK, read the devices and fire actions, route pointers and keys to the UI.
             RunStage(engine.Animation, FramePhase.Input);
@@ -145,6 +151,7 @@ public sealed partial class EngineRuntime
     {
         EngineStages engine = _engineStages;
         RunStage(engine.Physics, FramePhase.Simulate);
+        WorkerPool.SharedIfStarted?.Cue(ref _physicsEndCue);
         RunExtraStages(FramePhase.Simulate);
         RunStage(engine.Physics, FramePhase.AfterSimulate);
         RunExtraStages(FramePhase.AfterSimulate);

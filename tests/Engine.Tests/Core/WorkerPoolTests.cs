@@ -99,4 +99,56 @@ public sealed class WorkerPoolTests
         Assert.All(work.Runs, runs => Assert.Equal(1, runs));
         Assert.Single(work.Threads);
     }
+
+    [Fact]
+    public void BatchesBetweenSleepsWakesAndPrewakes_EachDoEveryItemOnce()
+    {
+        // Gaps around the workers' short wait after a batch, so batches come while workers are falling asleep or
+        // being woken by a prewake, by the batch itself or by the first worker.
+        using var pool = new WorkerPool(4);
+        var random = new Random(7);
+        var work = new Counter(40);
+        for (int batch = 0; batch < 1500; batch++)
+        {
+            switch (random.Next(4))
+            {
+                case 0: pool.Prewake(); break;
+                case 1: pool.Prewake(); pool.CancelPrewake(); break;
+            }
+            long until = System.Diagnostics.Stopwatch.GetTimestamp() + random.Next(150) * System.Diagnostics.Stopwatch.Frequency / 1_000_000;
+            while (System.Diagnostics.Stopwatch.GetTimestamp() < until) Thread.SpinWait(10);
+            if (random.Next(50) == 0) Thread.Sleep(1);
+            pool.Run(work, random.Next(2, 41));
+        }
+        work = new Counter(40);
+        pool.Run(work, 40);
+        Assert.All(work.Runs, runs => Assert.Equal(1, runs));
+    }
+
+    // A cue passed, then some batches within or outside the window, then the cue passed again.
+    [Theory]
+    [InlineData(0, true, 0)]    // nothing followed: the workers sleep on
+    [InlineData(1, true, 1)]    // a batch followed soon: woken ahead
+    [InlineData(1, false, 0)]   // a batch followed, but late
+    [InlineData(3, false, 0)]
+    [InlineData(20, false, 1)]  // batches thick and fast: woken ahead
+    public void ACue_WakesTheWorkersAhead_OnlyWhereABatchFollowedSoonLastTime(int batches, bool soon, int prewakes)
+    {
+        using var pool = new WorkerPool(2);
+        pool.CueWindowTicks = soon ? long.MaxValue / 2 : -1;
+        var cue = new WorkerPoolCue();
+        var work = new Counter(4);
+        pool.Cue(ref cue);
+        // The first pass has nothing to go by.
+        Assert.Equal(0, pool.PrewakeCount);
+        // One item runs on the caller alone and is no batch of the workers'.
+        pool.Run(work, 1);
+        for (int i = 0; i < batches; i++) pool.Run(work, 4);
+        pool.Cue(ref cue);
+        Assert.Equal(prewakes, pool.PrewakeCount);
+        // Nothing since: the pass after wakes nothing.
+        pool.Cue(ref cue);
+        Assert.Equal(prewakes, pool.PrewakeCount);
+        Assert.Equal(batches, pool.BatchCount);
+    }
 }
