@@ -39,6 +39,10 @@ internal static class Program
                     // The puppets' own work on the worker pool against the same on the main thread.
                     Ragdoll.RagdollQuick.ParallelAgainstSerial(Console.Out);
                     return;
+                case "ragdoll-cues":
+                    // The puppets' steps with the worker pool woken ahead at the frame's cues against without.
+                    Ragdoll.RagdollQuick.CuesAgainstNone(Console.Out);
+                    return;
                 case "ragdoll-replay":
                     // How closely the raw world replaying ours' muscle writes follows ours, body by body.
                     Ragdoll.RagdollQuick.ReplayCheck(Console.Out);

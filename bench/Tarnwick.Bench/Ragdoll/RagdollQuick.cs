@@ -152,6 +152,35 @@ internal static class RagdollQuick
         output.WriteLine($"puppet-100-parallel-step-ms: {times[0][steps / 2]:F3}, serial {times[1][steps / 2]:F3} (median of {steps} steps each, workers {Tarnwick.Engine.Core.WorkerPool.Shared.WorkerCount})");
     }
 
+    /// <summary>
+    /// The same 100 walking puppets with the frame waking the worker pool ahead at its cues and without, step by step
+    /// in turn, each ours step followed by a raw one (so the workers fall asleep in between as in `--quick ragdoll`).
+    /// </summary>
+    public static void CuesAgainstNone(TextWriter output, int steps = 400)
+    {
+        RagdollRecording replay = RagdollRecording.Record(100, multiThreaded: true, steps: 60 + 2 * steps);
+        using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
+        using var raw = new RagdollBenchScenes.Raw(ours, 100, multiThreaded: true, replay);
+        for (int i = 0; i < 60; i++)
+        {
+            ours.Step();
+            raw.Step();
+        }
+        var times = new[] { new double[steps], new double[steps] };
+        for (int i = 0; i < 2 * steps; i++)
+        {
+            bool cues = (i & 1) == 0;
+            ours.Host.Runtime.CuesWorkers = cues;
+            long t0 = Stopwatch.GetTimestamp();
+            ours.Step();
+            times[cues ? 0 : 1][i / 2] = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            raw.Step();
+        }
+        Array.Sort(times[0]);
+        Array.Sort(times[1]);
+        output.WriteLine($"puppet-100-step-ms-cued: {times[0][steps / 2]:F3}, without cues {times[1][steps / 2]:F3} (median of {steps} steps each)");
+    }
+
     private static (double Ours, double Raw, double Carried) Measure(int count, bool animated = true)
     {
         bool threads = count >= 10;

@@ -12,6 +12,9 @@ public sealed partial class EngineRuntime
     private WorkerPoolCue _frameStartCue;
     private WorkerPoolCue _physicsEndCue;
 
+    /// <summary>Whether the frame wakes the shared worker pool ahead at its cues (on; benches compare it off).</summary>
+    internal bool CuesWorkers { get; set; } = true;
+
     private static List<IFrameStage>[] CreateStageLists()
     {
         var lists = new List<IFrameStage>[Enum.GetValues<FramePhase>().Length];
@@ -53,7 +56,7 @@ public sealed partial class EngineRuntime
         try
         {
             Time.BeginFrame(unscaledDelta);
-            WorkerPool.SharedIfStarted?.Cue(ref _frameStartCue);
+            if (CuesWorkers) WorkerPool.SharedIfStarted?.Cue(ref _frameStartCue);
 
             // Input: undo last frame's IK, read the devices and fire actions, route pointers and keys to the UI.
             RunStage(engine.Animation, FramePhase.Input);
@@ -151,7 +154,7 @@ public sealed partial class EngineRuntime
     {
         EngineStages engine = _engineStages;
         RunStage(engine.Physics, FramePhase.Simulate);
-        WorkerPool.SharedIfStarted?.Cue(ref _physicsEndCue);
+        if (CuesWorkers) WorkerPool.SharedIfStarted?.Cue(ref _physicsEndCue);
         RunExtraStages(FramePhase.Simulate);
         RunStage(engine.Physics, FramePhase.AfterSimulate);
         RunExtraStages(FramePhase.AfterSimulate);
