@@ -55,9 +55,13 @@ public sealed class GameObject : EngineObject
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
             if (_layer == value) return;
             _layer = value;
+            Interlocked.Increment(ref LayerChanges);
             LayerChanged?.Invoke(this);
         }
     }
+
+    /// <summary>Grows whenever any object's layer changes, so a layer looked up and kept holds while it stays.</summary>
+    internal static int LayerChanges;
 
     /// <summary>Raised when the layer changes (physics colliders re-filter on it).</summary>
     public event Action<GameObject>? LayerChanged;

@@ -249,6 +249,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         ArgumentNullException.ThrowIfNull(behaviour);
         if (_behaviours.Contains(behaviour)) return;
         _behaviours.Add(behaviour);
+        _balanceFound = false;
         if (_behaviours.Count > 1 && behaviour.Enabled && _behaviours[0].Enabled) behaviour.Enabled = false;
         behaviour.Attach(this);
     }
@@ -263,8 +264,25 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         if (old == behaviour) return;
         old.Enabled = false;
         _behaviours[index] = behaviour;
+        _balanceFound = false;
         behaviour.Attach(this);
         behaviour.Activate();
+    }
+
+    // The first balance behaviour, looked up again only once the behaviours changed: a controller asks twice a step.
+    private BalanceBehaviour? _balance;
+    private bool _balanceFound;
+
+    /// <summary>The first <see cref="BalanceBehaviour"/>, or null: what <see cref="GetBehaviour{T}"/> finds.</summary>
+    internal BalanceBehaviour? FirstBalance
+    {
+        get
+        {
+            if (_balanceFound) return _balance;
+            _balance = GetBehaviour<BalanceBehaviour>();
+            _balanceFound = true;
+            return _balance;
+        }
     }
 
     /// <summary>The first behaviour of type <typeparamref name="T"/>, or null.</summary>

@@ -329,14 +329,14 @@ public sealed class PuppetController : Component, IFixedUpdate
         if (_probeBalance is { } balance) CachePrefetch.Object(balance);
     }
 
-    private static bool IsBalanced(Puppet puppet) => IsBalanced(puppet, puppet.GetBehaviour<BalanceBehaviour>());
+    private static bool IsBalanced(Puppet puppet) => IsBalanced(puppet, puppet.FirstBalance);
 
     private static bool IsBalanced(Puppet puppet, BalanceBehaviour? balance) =>
         puppet.PuppetState == PuppetState.Alive && (balance is null || balance.BalanceState == BalanceState.Puppet);
 
     private bool Ground(Puppet puppet, Vector3 position, out RaycastHit hit)
     {
-        int layers = GroundLayers & ~OwnLayer(puppet.MuscleList);
+        int layers = GroundLayers & ~OwnLayer(puppet);
         // The crowd's cast of this step holds, unless the root or the ray's settings changed since.
         if (_probeCast && _probeStep == Runtime.Time.FixedStepCount && ReferenceEquals(_probePuppet, puppet) && _probeOrigin == position
             && _probeLayers == layers && _probeHeight.Equals(AirborneThreshold))
@@ -362,7 +362,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         _probeRoot = null;
         _probeBalance = null;
         if (IsDestroyed || Puppet is not { IsDestroyed: false } puppet || puppet.TargetRoot is not { IsDestroyed: false } root) return false;
-        BalanceBehaviour? balance = puppet.GetBehaviour<BalanceBehaviour>();
+        BalanceBehaviour? balance = puppet.FirstBalance;
         if (!IsBalanced(puppet, balance)) return false;
         _probeStep = step;
         _probePuppet = puppet;
@@ -371,7 +371,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         _probeRotation = root.Rotation;
         _probeRootVersion = root.VersionAsIs;
         _probeBalance = balance;
-        _probeLayers = GroundLayers & ~OwnLayer(puppet.MuscleList);
+        _probeLayers = GroundLayers & ~OwnLayer(puppet);
         _probeHeight = AirborneThreshold;
         return true;
     }
@@ -404,7 +404,22 @@ public sealed class PuppetController : Component, IFixedUpdate
         }
     }
 
-    private static int OwnLayer(List<Muscle> muscles) => muscles.Count > 0 ? 1 << muscles[0].Rigidbody.GameObject.Layer : 0;
+    // The puppet's own layer (its first body's) as a mask, kept while no object's layer changes: the first body stays
+    // the puppet's for good once it has one, and its layer is four objects away from the puppet in memory.
+    private Puppet? _ownLayerPuppet;
+    private int _ownLayerChanges;
+    private int _ownLayer;
+
+    private int OwnLayer(Puppet puppet)
+    {
+        int changes = Volatile.Read(ref GameObject.LayerChanges);
+        if (ReferenceEquals(_ownLayerPuppet, puppet) && _ownLayerChanges == changes) return _ownLayer;
+        List<Muscle> muscles = puppet.MuscleList;
+        _ownLayer = muscles.Count > 0 ? 1 << muscles[0].Rigidbody.GameObject.Layer : 0;
+        _ownLayerPuppet = muscles.Count > 0 ? puppet : null;
+        _ownLayerChanges = changes;
+        return _ownLayer;
+    }
 
     private bool CastGround(PhysicsWorld world, Puppet puppet, Vector3 position, int layers, float height, out RaycastHit hit)
     {

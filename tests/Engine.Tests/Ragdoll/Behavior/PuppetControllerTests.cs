@@ -87,6 +87,36 @@ public sealed class PuppetControllerTests
         Assert.Equal(root, puppet.TargetRoot.Position);
     }
 
+    // What the controller keeps looking up step after step (the layer its own bodies are on, which the ground ray
+    // leaves out, and the balance behaviour it asks) follows a change at once.
+    [Fact]
+    public void BodiesMovedToTheGroundsLayer_OrANewBalanceBehaviour_AreHeededInTheNextStep()
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        PhysicsWorld.Of(host.Runtime).Repeatable = true;
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        Assert.True(controller.OnGround);
+
+        // On the ground's layer, the ray leaves the ground out with the bodies; back on their own, it finds it again.
+        foreach (Muscle m in puppet.Muscles) m.Rigidbody.GameObject.Layer = 0;
+        host.RunFrames(1);
+        Assert.False(controller.OnGround);
+        foreach (Muscle m in puppet.Muscles) m.Rigidbody.GameObject.Layer = HumanPuppet.DefaultLayer;
+        host.RunFrames(1);
+        Assert.True(controller.OnGround);
+
+        // The balance behaviour put in place of the first (which is switched off, off balance) keeps it walking.
+        BalanceBehaviour first = puppet.Balance();
+        var replacement = puppet.GameObject.AddComponent<BalanceBehaviour>();
+        puppet.ReplaceBehaviour(0, replacement);
+        Assert.Equal(BalanceState.Unpinned, first.BalanceState);
+        controller.Input.Move = new Vector3(0f, 0f, 0.35f);
+        Vector3 start = puppet.TargetRoot!.Position;
+        host.RunFrames(RagdollScenes.Frames(host, 0.5f));
+        Assert.Same(replacement, puppet.Balance());
+        Assert.True(puppet.TargetRoot.Position.Z - start.Z > 0.2f, $"the root went from {start} to {puppet.TargetRoot.Position}");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0f)]
