@@ -12,8 +12,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 /// </summary>
 public sealed class InteractableObjectCollector : Component, ILateUpdate
 {
-    // Room for a handful within reach from the start.
-    private readonly List<IInteractable> _catchedObjects = new(8);
+    private readonly List<IInteractable> _catchedObjects = [];
     private Sensor? _subscribed;
 
     public event Action<IInteractable?>? NearestObjectChanged;
@@ -34,6 +33,9 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     {
         _subscribed = ItemSensor;
         if (_subscribed is null) return;
+        // No more things can be caught than the sensor finds in a pulse: room for them all, so a crowd coming
+        // within reach grows no list mid-game.
+        _catchedObjects.EnsureCapacity(_subscribed.BufferSize);
         _subscribed.Detected += ItemDetected;
         _subscribed.Lost += ItemLost;
     }
@@ -56,6 +58,7 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     {
         IInteractable? thing = FindThing(detected);
         if (thing is null || _catchedObjects.Contains(thing) || IsOwnHolder(thing)) return;
+        if (_catchedObjects.Capacity < sensor.BufferSize) _catchedObjects.Capacity = sensor.BufferSize;
         _catchedObjects.Add(thing);
         Evaluate();
     }
