@@ -205,19 +205,24 @@ internal static class JitterHeadroom
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
     public static void ReserveStatic(JRigidBody body) => Contacts(body).EnsureCapacity(BodyContacts);
 
+    /// <summary>The largest pair table doubled at three tenths full (256 KB); larger ones wait for four tenths.</summary>
+    public const int SmallPairTable = 32768;
+
     /// <summary>
-    /// Doubles the broad phase's pair table once its pairs pass four tenths of it, before Jitter2 itself would (at
-    /// half, in the middle of a step). Jitter2 halves a table whose pairs fall below an eighth of it, so the doubled
-    /// table holds while they stay above a quarter of the old one. Four tenths rather than less: a busy scene's pairs
-    /// swing by a third and more as a crowd gathers and spreads (11-20 thousand in the 100-human meadow), and each
-    /// doubling or halving in play makes a table of half a megabyte and more. A table that shrank back to a size it was doubled from early
+    /// Doubles the broad phase's pair table once its pairs pass three tenths of it (four tenths past 32768 slots),
+    /// before Jitter2 itself would (at half, in the middle of a step). Jitter2 halves a table whose pairs fall below
+    /// an eighth of it, so the doubled table holds while they stay above a quarter of the old one. A small table is
+    /// doubled soon, while the scene fills; a large one later, since a busy scene's pairs swing by a third and more
+    /// as a crowd gathers and spreads (11-20 thousand in the 100-human meadow, in 65536 slots), and each doubling or
+    /// halving in play makes a table of half a megabyte and more. A table that shrank back to a size it was doubled from early
     /// (<paramref name="grownFrom"/>) is left to Jitter2's own rule, so pairs swinging about the mark never make a
     /// grow-and-shrink cycle.
     /// </summary>
     public static bool GrowPairTableEarly(DynamicTree tree, ref int grownFrom)
     {
         (int slots, int pairs) = tree.HashSetInfo;
-        if ((long)pairs * 10 <= (long)slots * 4 || slots == grownFrom) return false;
+        int tenths = slots <= SmallPairTable ? 3 : 4;
+        if ((long)pairs * 10 <= (long)slots * tenths || slots == grownFrom) return false;
         // Rare (once per doubling), so plain reflection will do.
         object table = PotentialPairs.GetValue(tree)!;
         ResizePairs.Invoke(table, [slots * 2]);

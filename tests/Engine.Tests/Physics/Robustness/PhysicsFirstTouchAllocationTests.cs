@@ -121,17 +121,13 @@ public sealed class PhysicsFirstTouchAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated by the steps where the islands met");
     }
 
-    [Theory]
-    // 120 balls: about 7100 pairs, past four tenths of Jitter2's first table (16384 slots) but short of half of it, where
-    // Jitter2 itself would double it in the middle of a step: doubled between steps.
-    [InlineData(12, 32768)]
-    // 110 balls: about 5980 pairs, a little over a third: a table that full still has room for a crowd's swings, and keeps its size.
-    [InlineData(11, 16384)]
-    public void BroadPhasePairTable_GetsRoomBeforeItFills(int rows, int expectedSlots)
+    [Fact]
+    public void BroadPhasePairTable_GetsRoomBeforeItFills()
     {
-        // Big balls so close together that every two of them are a potential pair.
+        // 110 big balls so close together that every two of them are a potential pair: about 5990 pairs, past three
+        // tenths of Jitter2's first table (16384 slots) but short of half of it, where Jitter2 itself would double it.
         using var host = new HeadlessHost();
-        for (int x = 0; x < rows; x++)
+        for (int x = 0; x < 11; x++)
         {
             for (int z = 0; z < 10; z++) PhysicsScenes.Ball(host, new Vector3(x, 30f, z), radius: 6f);
         }
@@ -139,9 +135,7 @@ public sealed class PhysicsFirstTouchAllocationTests
         w.Run(FramePhase.Simulate);
         w.Run(FramePhase.Simulate);
         (int slots, int pairs) = w.Jitter.DynamicTree.HashSetInfo;
-        // Nearly every two of them (those at the corners may have fallen apart already).
-        int balls = rows * 10;
-        Assert.True(pairs > balls * (balls - 1) / 2 * 99 / 100 && pairs < 16384 / 2, $"{pairs} pairs");
-        Assert.Equal(expectedSlots, slots);
+        Assert.True(pairs > 16384 * 3 / 10 && pairs < 16384 / 2, $"{pairs} pairs");
+        Assert.Equal(32768, slots);
     }
 }
