@@ -30,6 +30,7 @@ public sealed class WorkerPool : IDisposable
     private int _busy;
     private long _generation;
     private long _batchCount;
+    private long _prewakeCount;
     // When the last few batches started, by batch number (for Cue).
     private readonly long[] _batchStarts = new long[StartsKept];
     private const int StartsKept = 16;
@@ -76,7 +77,7 @@ public sealed class WorkerPool : IDisposable
     public long BatchCount => Volatile.Read(ref _batchCount);
 
     /// <summary>How many times the workers were woken ahead of a batch (<see cref="Prewake"/>, and by <see cref="Cue"/>).</summary>
-    internal long PrewakeCount { get; private set; }
+    internal long PrewakeCount => Volatile.Read(ref _prewakeCount);
 
     /// <summary>How soon after a cue a batch must have come for the next pass to wake the workers (tests set it).</summary>
     internal long CueWindowTicks { get; set; } = CueTicks;
@@ -90,7 +91,7 @@ public sealed class WorkerPool : IDisposable
         if (_threads.Length == 0 || _disposed) return;
         Volatile.Write(ref _spinUntil, System.Diagnostics.Stopwatch.GetTimestamp() + PrewakeTicks);
         _prewaking = true;
-        PrewakeCount++;
+        Interlocked.Increment(ref _prewakeCount);
         WakeFirst();
     }
 
