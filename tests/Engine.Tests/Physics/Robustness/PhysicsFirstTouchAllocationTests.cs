@@ -122,6 +122,35 @@ public sealed class PhysicsFirstTouchAllocationTests
     }
 
     [Fact]
+    public void SwitchingOffATouchingCollider_AllocatesNothingInAWarmWorld()
+    {
+        // A thing going away switches its colliders off first (a balloon popping): the collider leaves its body and
+        // the broad phase, and its contacts go. The first time makes what the runtime makes once; later ones nothing.
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host);
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            Rigidbody ball = PhysicsScenes.Ball(host, new Vector3(i * 2f, 0.5f, 0f), name: "Ball");
+            ball.GameObject.AddComponent<Toucher>();
+            balls.Add(ball);
+        }
+        host.RunFrames(20);
+        balls[0].GameObject.GetComponent<Collider>()!.Enabled = false;
+        host.RunFrames(2);
+
+        Collider collider = balls[1].GameObject.GetComponent<Collider>()!;
+        Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        collider.Enabled = false;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Null(collider.World);
+        Assert.Empty(balls[1].Colliders);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by switching a collider off");
+    }
+
+    [Fact]
     public void BroadPhasePairTable_GetsRoomBeforeItFills()
     {
         // 110 big balls so close together that every two of them are a potential pair: about 5990 pairs, past three
