@@ -419,7 +419,7 @@ public sealed partial class PhysicsWorld
 
     // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form; any other shape, and
     // any query of another kind, goes through Jitter2's GJK test.
-    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f, ReadOnlySpan<JRigidBody?> passOver = default)
+    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
         where T : struct, ISupportMappable
     {
         FlushPendingStatics();
@@ -432,7 +432,7 @@ public sealed partial class PhysicsWorld
         _world.DynamicTree.Query(_candidates, in box);
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
+            if (_candidates[i] is not RigidBodyShape shape) continue;
             if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
             if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
             var body = shape.RigidBody;
