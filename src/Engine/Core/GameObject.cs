@@ -155,10 +155,7 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponentEntry(Component component)
     {
-        // By reference: List.Remove would make the runtime's equality comparer for components on the first destroy.
-        int at = 0;
-        while (at < _components.Count && !ReferenceEquals(_components[at], component)) at++;
-        if (at < _components.Count) _components.RemoveAt(at);
+        ListByReference.Remove(_components, component);
         Interlocked.Increment(ref ComponentChanges);
     }
 

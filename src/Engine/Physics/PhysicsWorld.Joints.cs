@@ -43,8 +43,8 @@ public sealed partial class PhysicsWorld
         _jointWork[last] = false;
         RemoveAt(_joints, slot, SetJointSlot);
         joint.Slot = -1;
-        if (joint.Body is { } body) RemoveSame(body.Joints, joint);
-        if (joint.ListedConnected is { } connected) RemoveSame(connected.Joints, joint);
+        if (joint.Body is { } body) ListByReference.Remove(body.Joints, joint);
+        if (joint.ListedConnected is { } connected) ListByReference.Remove(connected.Joints, joint);
         joint.ListedConnected = null;
         joint.World = null;
     }

@@ -271,7 +271,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         DetachShapes(c);
         if (owner is not null)
         {
-            RemoveSame(owner.Colliders, c);
+            ListByReference.Remove(owner.Colliders, c);
             c.Owner = null;
             if (owner.Body is not null) RebuildShapes(owner);
         }
@@ -512,18 +512,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private static readonly Action<Rigidbody, int> SetBodySlot = static (b, s) => b.Slot = s;
     private static readonly Action<Collider, int> SetStaticSlot = static (x, s) => x.StaticSlot = s;
     private static readonly Action<WheelCollider, int> SetWheelSlot = static (w, s) => w.Slot = s;
-
-    /// <summary>Removes the first entry that is <paramref name="item"/> itself (no equality comparer, which the runtime makes on first use).</summary>
-    internal static bool RemoveSame<T>(List<T> list, T item) where T : class
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!ReferenceEquals(list[i], item)) continue;
-            list.RemoveAt(i);
-            return true;
-        }
-        return false;
-    }
 
     private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
     {
