@@ -165,7 +165,7 @@ public sealed class FileManagerWindowTests : IDisposable
     {
         _fm.Seed(Meadow, "Castle", picture: true);
         _fm.Seed(SavesBench.Plane, "Runway");
-        _fm.Files.CreateVehicleSaveFile(new CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver.VehicleCraftSaveData("Buggy", [], []));
+        _fm.Files.CreateVehicleSaveFile(new CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleCraftSaveData("Buggy", [], []));
         UIFileManagerWindow window = _fm.OpenFromMenu();
         SortedDictionary<string, byte[]> before = _fm.StoredSaves();
         string[] foldersBefore = _fm.StoredFolders();

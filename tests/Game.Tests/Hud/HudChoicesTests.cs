@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.UI.Locations;
 using System.Reflection;
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Gameplay.Creatures;

@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 
 namespace Tarnwick.CodeBase.Data;
 
@@ -14,8 +13,4 @@ public class CraftEntity : ResourceEntity
     /// <summary>Rating on the workshop button, 0 to 5.</summary>
     [JsonInclude]
     public int Stars { get; internal set; }
-
-    /// <summary>Parses <see cref="SaveFile"/> into a new craft record on every call, so callers may change theirs freely.</summary>
-    public VehicleBuildingDataSaver.VehicleCraftSaveData GetSaveData() =>
-        VehicleCraftJson.Parse(SaveFile ?? throw new InvalidOperationException($"{this}: the craft '{ID}' has no save file."));
 }

@@ -5,7 +5,6 @@ using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Engine.Core;
-using static Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 

@@ -12,7 +12,6 @@ using Tarnwick.CodeBase.UI.SpawnPanel;
 using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Game.Tests.SandboxTools;
-using static Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 

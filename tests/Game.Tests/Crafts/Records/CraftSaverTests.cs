@@ -8,7 +8,6 @@ using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Tasks;
-using static Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 

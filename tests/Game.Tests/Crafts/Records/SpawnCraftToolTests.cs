@@ -11,7 +11,6 @@ using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Game.Tests.SandboxTools;
-using static Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 

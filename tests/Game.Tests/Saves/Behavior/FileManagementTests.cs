@@ -157,17 +157,17 @@ public sealed class FileManagementTests : IDisposable
     [Fact]
     public void Crafts_AreWrittenListedExportedImportedAndDeleted()
     {
-        var craft = new VehicleBuildingDataSaver.VehicleCraftSaveData("Buggy",
-            [new VehicleBuildingDataSaver.EntitySaveData("plank", "0", new Vector3Serializable(1f, 2f, 3f), new Vector3Serializable(0f, 90f, 0f), [true, 2.5, "x"])],
+        var craft = new VehicleCraftSaveData("Buggy",
+            [new EntitySaveData("plank", "0", new Vector3Serializable(1f, 2f, 3f), new Vector3Serializable(0f, 90f, 0f), [true, 2.5, "x"])],
             []);
         VehicleCraftSaveFile file = Files.CreateVehicleSaveFile(craft)!;
-        Files.CreateVehicleSaveFile(new VehicleBuildingDataSaver.VehicleCraftSaveData("Arrow", [], []));
+        Files.CreateVehicleSaveFile(new VehicleCraftSaveData("Arrow", [], []));
 
         Assert.Equal(Path.Combine(Files.VehiclesFolderRootPath, "Buggy", "Buggy.vtwsave"), file.SaveFile.FullName);
         Assert.Equal(["Arrow", "Buggy"], Files.GetAllVehicleSaveFiles().Select(c => c.SaveName));
         Assert.True(Files.IsVehicleSaveFileExist("Buggy"));
         Assert.Equal([true, 2.5, "x"], file.GetSaveData()!.EntitySaveDatas[0].Parameters);
-        Assert.Null(Files.CreateVehicleSaveFile(new VehicleBuildingDataSaver.VehicleCraftSaveData("../Buggy", [], [])));
+        Assert.Null(Files.CreateVehicleSaveFile(new VehicleCraftSaveData("../Buggy", [], [])));
         Assert.Empty(Files.GetAllSaveFiles()); // crafts are never listed as location saves
 
         byte[] text = File.ReadAllBytes(file.SaveFile.FullName);

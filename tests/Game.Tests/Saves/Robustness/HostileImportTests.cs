@@ -19,7 +19,7 @@ public sealed class HostileImportTests : IDisposable
         auto.IsAutosave = true;
         files.CreateLocationSaveFile(auto, null);
         files.CreateLocationSaveFile(SaveSamples.Record(SavesBench.Plane, "Runway"), null);
-        files.CreateVehicleSaveFile(new CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver.VehicleCraftSaveData("Buggy", [], []));
+        files.CreateVehicleSaveFile(new CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleCraftSaveData("Buggy", [], []));
     }
 
     public static TheoryData<string> CaseNames => HostileFiles.Names;

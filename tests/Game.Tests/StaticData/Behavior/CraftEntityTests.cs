@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;

@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;

@@ -6,6 +6,7 @@ using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.CodeBase.UI.VehicleBuilding;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Tasks;
@@ -18,7 +19,7 @@ namespace Tarnwick.CodeBase.Infrastructure.Installers;
 /// </summary>
 public sealed class VehicleBuildingInstaller : ComponentInstaller
 {
-    public const string BuilderPosition = "BuilderPosition";
+    public const string BuilderPosition = VehicleBuildingScene.BuilderPosition;
     public const string VehicleBuildingControllerTemplate = "VehicleBuildingSandboxController";
 
     // Editor data: where the player object is placed.

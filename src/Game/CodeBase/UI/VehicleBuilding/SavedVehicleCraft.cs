@@ -1,5 +1,5 @@
 using Tarnwick.Engine.Core;
-using CraftRecord = Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver.VehicleCraftSaveData;
+using CraftRecord = Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleCraftSaveData;
 
 namespace Tarnwick.CodeBase.UI.VehicleBuilding;
 

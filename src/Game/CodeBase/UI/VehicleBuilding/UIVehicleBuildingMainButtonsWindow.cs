@@ -64,7 +64,7 @@ public sealed class UIVehicleBuildingMainButtonsWindow : UIWindow
         _player.BindInteractable(null);
         _player.BindInteractable(_sandbox.SandboxInteractable);
         if (Runtime.Scenes.Find(UIVehicleBuildingWindow.CurrentVehicleName) is { } vehicle) Runtime.Destroy(vehicle);
-        if (Runtime.Scenes.Find(Infrastructure.Installers.VehicleBuildingInstaller.BuilderPosition) is { } builder && _sandbox.SandboxInteractable is { } camera)
+        if (Runtime.Scenes.Find(VehicleBuildingScene.BuilderPosition) is { } builder && _sandbox.SandboxInteractable is { } camera)
         {
             camera.Root.Position = builder.Transform.Position;
             _player.PlayerCamera.CameraRoot.Rotation = builder.Transform.Rotation;

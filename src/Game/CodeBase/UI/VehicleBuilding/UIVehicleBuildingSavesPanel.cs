@@ -11,7 +11,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.UI;
-using CraftRecord = Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleBuildingDataSaver.VehicleCraftSaveData;
+using CraftRecord = Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleCraftSaveData;
 
 namespace Tarnwick.CodeBase.UI.VehicleBuilding;
 

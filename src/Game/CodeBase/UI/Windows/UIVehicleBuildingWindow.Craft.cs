@@ -69,7 +69,7 @@ public sealed partial class UIVehicleBuildingWindow
     {
         if (FindSavedCraft() is { } saved)
         {
-            VehicleBuildingDataSaver.VehicleCraftSaveData? record = saved.GetComponent<SavedVehicleCraft>()?.Record;
+            VehicleCraftSaveData? record = saved.GetComponent<SavedVehicleCraft>()?.Record;
             saved.Name = "";
             Runtime.Destroy(saved);
             if (record is not null && FindSaver() is { } saver && await saver.Load(record) is { } rebuilt && !IsDestroyed)

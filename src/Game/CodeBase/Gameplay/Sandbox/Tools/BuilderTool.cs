@@ -32,7 +32,7 @@ public sealed partial class BuilderTool : SandboxTool, ILateUpdate
     public const float MarkerLift = 0.05f;
 
     /// <summary>The weld preset parts are attached with.</summary>
-    public const string WeldParametersID = "1bfac76645a74a7daf5d243f079c4b07";
+    public const string WeldParametersID = ConnectTool.BeamParametersID;
 
     // Editor data.
     internal Transform? _root;

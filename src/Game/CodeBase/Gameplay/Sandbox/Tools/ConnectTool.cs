@@ -22,7 +22,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     public const string NoBodyToCatchMessage = "Nothing to catch! Collider has null RB";
 
     /// <summary>The static-data presets the scenes give the tool: the weld for beams and the rope.</summary>
-    public const string BeamParametersID = BuilderTool.WeldParametersID;
+    public const string BeamParametersID = "1bfac76645a74a7daf5d243f079c4b07";
     public const string RopeParametersID = "0efd98d7a8a24009865463f8e9c65f6c";
 
     // Editor data.

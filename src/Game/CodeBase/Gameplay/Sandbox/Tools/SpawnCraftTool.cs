@@ -12,7 +12,7 @@ namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 
 /// <summary>
 /// Drops a saved craft into a sandbox as a working vehicle. While active a marker sits where the view meets the
-/// world; <see cref="CreateCraft(VehicleBuildingDataSaver.VehicleCraftSaveData)"/> rebuilds the craft there (or at a
+/// world; <see cref="CreateCraft(VehicleCraftSaveData)"/> rebuilds the craft there (or at a
 /// given pose), ready to drive: its own wheels never touch its own body, building hints and triggers are off, every
 /// part is left out of location saves and the seat has gathered what the driver works.
 /// </summary>
@@ -62,21 +62,21 @@ public sealed class SpawnCraftTool : SandboxTool, ILateUpdate
     }
 
     /// <summary>Rebuilds <paramref name="craft"/> under a new root at the origin, as built; null (logged) when it cannot be built.</summary>
-    public Task<GameObject?> Load(VehicleBuildingDataSaver.VehicleCraftSaveData craft) =>
+    public Task<GameObject?> Load(VehicleCraftSaveData craft) =>
         CraftAssembler.Build(Runtime, Factory, StaticData, craft);
 
     /// <summary>Builds <paramref name="craft"/> on the marker, ready to drive; its root, or null (logged, nothing left) when it cannot be built.</summary>
-    public Task<GameObject?> CreateCraft(VehicleBuildingDataSaver.VehicleCraftSaveData craft)
+    public Task<GameObject?> CreateCraft(VehicleCraftSaveData craft)
     {
         Transform? marker = _entityView is { IsDestroyed: false } m ? m : null;
         return Create(craft, () => marker is { IsDestroyed: false } ? (marker.Position, marker.Rotation) : (_hit.Point, Quaternion.Identity));
     }
 
     /// <summary>Builds <paramref name="craft"/> with its root at the given pose, ready to drive; the marker plays no part.</summary>
-    public Task<GameObject?> CreateCraft(VehicleBuildingDataSaver.VehicleCraftSaveData craft, Vector3 position, Quaternion rotation) =>
+    public Task<GameObject?> CreateCraft(VehicleCraftSaveData craft, Vector3 position, Quaternion rotation) =>
         Create(craft, () => (position, rotation));
 
-    private async Task<GameObject?> Create(VehicleBuildingDataSaver.VehicleCraftSaveData craft, Func<(Vector3, Quaternion)> pose)
+    private async Task<GameObject?> Create(VehicleCraftSaveData craft, Func<(Vector3, Quaternion)> pose)
     {
         ArgumentNullException.ThrowIfNull(craft);
         // Nothing moves, falls or collides until the craft stands ready; whatever happens, stepping comes back.

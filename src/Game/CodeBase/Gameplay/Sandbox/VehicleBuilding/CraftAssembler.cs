@@ -29,7 +29,7 @@ public static class CraftAssembler
     /// The craft is put together with its root at <paramref name="position"/> and <paramref name="rotation"/> (the
     /// origin unless given), so its parts never stand for a moment where the craft is not going to be.
     /// </summary>
-    public static async Task<GameObject?> Build(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleBuildingDataSaver.VehicleCraftSaveData craft,
+    public static async Task<GameObject?> Build(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleCraftSaveData craft,
         Vector3? position = null, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -56,7 +56,7 @@ public static class CraftAssembler
         }
     }
 
-    private static async Task<GameObject?> BuildChecked(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleBuildingDataSaver.VehicleCraftSaveData craft, string name,
+    private static async Task<GameObject?> BuildChecked(EngineRuntime runtime, EntitiesFactory entitiesFactory, IStaticDataService staticDataService, VehicleCraftSaveData craft, string name,
         Vector3 position, Quaternion rotation)
     {
         Log log = runtime.Log;
@@ -65,7 +65,7 @@ public static class CraftAssembler
         var parts = new Dictionary<string, InteractableObject>(StringComparer.Ordinal);
         try
         {
-            foreach (VehicleBuildingDataSaver.EntitySaveData save in craft.EntitySaveDatas)
+            foreach (EntitySaveData save in craft.EntitySaveDatas)
             {
                 Quaternion turn = Quaternion.Euler(save.Rotation.x, save.Rotation.y, save.Rotation.z);
                 InteractableObject part = await entitiesFactory.CreateProp(save.ResourceEntityID, root.Transform.TransformPoint(save.Position.GetVector3()), rotation * turn, root.Transform);
@@ -95,13 +95,13 @@ public static class CraftAssembler
     /// Why <paramref name="craft"/> cannot be built, or null. Checked before anything is made, so that a craft that
     /// cannot be built leaves nothing behind; screens ask it before they clear the scene for a craft.
     /// </summary>
-    public static string? Problem(VehicleBuildingDataSaver.VehicleCraftSaveData craft, IStaticDataService staticDataService)
+    public static string? Problem(VehicleCraftSaveData craft, IStaticDataService staticDataService)
     {
         if (craft.EntitySaveDatas is null || craft.ConnectionsSaveDatas is null) return "it has no part or connection list";
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < craft.EntitySaveDatas.Count; i++)
         {
-            VehicleBuildingDataSaver.EntitySaveData? part = craft.EntitySaveDatas[i];
+            EntitySaveData? part = craft.EntitySaveDatas[i];
             if (part is null) return $"part {i} is null";
             if (string.IsNullOrEmpty(part.ResourceEntityID)) return $"part {i} names no entity";
             if (staticDataService.GetEntityData(part.ResourceEntityID) is null) return $"part {i} names the entity '{part.ResourceEntityID}', which the catalogue does not have";
@@ -113,7 +113,7 @@ public static class CraftAssembler
     }
 
     // Null when the connection was made, otherwise why not.
-    private static string? Connect(VehicleBuildingDataSaver.ConnectSaveData? save, Dictionary<string, InteractableObject> parts, IReadOnlyList<PhysicalConnectionParameters> presets)
+    private static string? Connect(ConnectSaveData? save, Dictionary<string, InteractableObject> parts, IReadOnlyList<PhysicalConnectionParameters> presets)
     {
         if (save is null) return "it is null";
         if (End(save.FirstInteractableObjectSaveData, parts, out string? problem) is not { } first) return "its first end " + problem;
@@ -131,7 +131,7 @@ public static class CraftAssembler
         return null;
     }
 
-    private static ConnectPoint? End(VehicleBuildingDataSaver.ConnectSaveData.ConnectData? end, Dictionary<string, InteractableObject> parts, out string? problem)
+    private static ConnectPoint? End(ConnectSaveData.ConnectData? end, Dictionary<string, InteractableObject> parts, out string? problem)
     {
         problem = null;
         if (end is null)

@@ -20,12 +20,12 @@ public static class VehicleCraftJson
     /// part has and a finite pose. Missing lists and parameter lists come back empty. Connections are checked when
     /// the craft is built, where a broken one is left out. Throws <see cref="JsonException"/> for text that is not a craft.
     /// </summary>
-    public static VehicleBuildingDataSaver.VehicleCraftSaveData Parse(string json)
+    public static VehicleCraftSaveData Parse(string json)
     {
-        VehicleBuildingDataSaver.VehicleCraftSaveData craft;
+        VehicleCraftSaveData craft;
         try
         {
-            craft = JsonSerializer.Deserialize<VehicleBuildingDataSaver.VehicleCraftSaveData>(json, Options)
+            craft = JsonSerializer.Deserialize<VehicleCraftSaveData>(json, Options)
                 ?? throw new JsonException("The craft text holds null instead of a craft.");
         }
         catch (Exception e) when (e is ArgumentException or FormatException or InvalidOperationException or NotSupportedException or OverflowException)
@@ -36,7 +36,7 @@ public static class VehicleCraftJson
         return craft;
     }
 
-    private static void Check(VehicleBuildingDataSaver.VehicleCraftSaveData craft)
+    private static void Check(VehicleCraftSaveData craft)
     {
         craft.SaveName ??= "";
         craft.EntitySaveDatas ??= [];
@@ -46,7 +46,7 @@ public static class VehicleCraftJson
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < craft.EntitySaveDatas.Count; i++)
         {
-            VehicleBuildingDataSaver.EntitySaveData? part = craft.EntitySaveDatas[i]
+            EntitySaveData? part = craft.EntitySaveDatas[i]
                 ?? throw new JsonException($"Part {i} of the craft is null.");
             if (string.IsNullOrEmpty(part.ResourceEntityID)) throw new JsonException($"Part {i} of the craft names no entity.");
             if (part.InteractableObjectSaveID is null) throw new JsonException($"Part {i} of the craft has no save ID.");

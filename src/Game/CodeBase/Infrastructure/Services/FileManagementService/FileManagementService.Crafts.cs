@@ -6,7 +6,7 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 
 public sealed partial class FileManagementService
 {
-    public VehicleCraftSaveFile? CreateVehicleSaveFile(VehicleBuildingDataSaver.VehicleCraftSaveData vehicleSaveData)
+    public VehicleCraftSaveFile? CreateVehicleSaveFile(VehicleCraftSaveData vehicleSaveData)
     {
         ArgumentNullException.ThrowIfNull(vehicleSaveData);
         string name = vehicleSaveData.SaveName;
@@ -102,7 +102,7 @@ public sealed partial class FileManagementService
             if (crafts.Length != 1) return RefuseCraft(fileInfo.FullName, crafts.Length == 0 ? "it holds no craft" : "it holds more than one craft");
             string? text = SaveText.Read(crafts[0], Log);
             if (text is null) return RefuseCraft(fileInfo.FullName, "the craft text cannot be read");
-            VehicleBuildingDataSaver.VehicleCraftSaveData craft;
+            VehicleCraftSaveData craft;
             try
             {
                 craft = VehicleCraftJson.Parse(text);

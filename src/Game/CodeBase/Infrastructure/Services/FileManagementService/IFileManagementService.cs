@@ -44,7 +44,7 @@ public interface IFileManagementService : IService
 
     Image? GetMapFilePreview(string saveName);
 
-    VehicleCraftSaveFile? CreateVehicleSaveFile(VehicleBuildingDataSaver.VehicleCraftSaveData vehicleSaveData);
+    VehicleCraftSaveFile? CreateVehicleSaveFile(VehicleCraftSaveData vehicleSaveData);
 
     List<VehicleCraftSaveFile> GetAllVehicleSaveFiles();
 

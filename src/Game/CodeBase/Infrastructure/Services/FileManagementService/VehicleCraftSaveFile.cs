@@ -27,7 +27,7 @@ public sealed class VehicleCraftSaveFile
     public DirectoryInfo Directory => SaveFile.Directory!;
 
     /// <summary>Reads and parses the craft again; null, with the reason logged, when it cannot be read.</summary>
-    public VehicleBuildingDataSaver.VehicleCraftSaveData? GetSaveData()
+    public VehicleCraftSaveData? GetSaveData()
     {
         string? text = SaveText.Read(SaveFile.FullName, _log);
         if (text is null) return null;

@@ -24,7 +24,7 @@ public interface IPersistanceDataService
     void SaveLocationData(LocationSaveData saveData, bool needScreenshot);
 
     /// <summary>Writes the craft's file under its name, replacing one of that name; false (logged) when it was not written.</summary>
-    bool SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData);
+    bool SaveVehicleCraftData(VehicleCraftSaveData saveData);
 
     /// <summary>Stores the status of a resource, then reloads task and salable progress into the static data.</summary>
     void SaveResourceEntityStatus(string resourceID, EntityStatus entityStatus);
@@ -62,5 +62,5 @@ public interface IPersistanceDataService
     void SaveRewardRevenue(double revenue);
 
     /// <summary>A fresh copy of the craft the vehicle-building mode starts with; null (logged) when it cannot be read.</summary>
-    VehicleBuildingDataSaver.VehicleCraftSaveData? GetDefaultVehicleCraftSaveData();
+    VehicleCraftSaveData? GetDefaultVehicleCraftSaveData();
 }

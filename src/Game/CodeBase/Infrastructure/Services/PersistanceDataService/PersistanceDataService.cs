@@ -95,7 +95,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _fileManagementService.CreateLocationSaveFile(saveData, preview);
     }
 
-    public bool SaveVehicleCraftData(VehicleBuildingDataSaver.VehicleCraftSaveData saveData)
+    public bool SaveVehicleCraftData(VehicleCraftSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
         return _fileManagementService.CreateVehicleSaveFile(saveData) is not null;
@@ -182,7 +182,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
     public void SaveRewardRevenue(double revenue) => AddRevenue(REWARD_STORED_REVENUE_KEY, revenue,
         "Added Reward revenue: {0}, total stored reward revenue: {1}, previously stored revenue: {2}");
 
-    public VehicleBuildingDataSaver.VehicleCraftSaveData? GetDefaultVehicleCraftSaveData()
+    public VehicleCraftSaveData? GetDefaultVehicleCraftSaveData()
     {
         string path = Path.Combine(_resourcesFolder, DEFAULT_VEHICLE_SAVE_PATH + ".txt");
         string? text = SaveText.Read(path, _log);

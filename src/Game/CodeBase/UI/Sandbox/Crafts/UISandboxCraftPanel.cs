@@ -101,7 +101,7 @@ public sealed class UISandboxCraftPanel : UIPanel
     private async Task SpawnSelected()
     {
         if (_panel?.SelectedButton is not { IsDestroyed: false } selected || _spawnCraftTool is null || _uiService is null) return;
-        VehicleBuildingDataSaver.VehicleCraftSaveData? craft = Record(selected);
+        VehicleCraftSaveData? craft = Record(selected);
         if (craft is null) return;
         await _uiService.OpenWindow<UILoadingWindow>([]);
         try
@@ -114,7 +114,7 @@ public sealed class UISandboxCraftPanel : UIPanel
         }
     }
 
-    private VehicleBuildingDataSaver.VehicleCraftSaveData? Record(UIHighlightedButton selected)
+    private VehicleCraftSaveData? Record(UIHighlightedButton selected)
     {
         if (selected is UIVehicleBuildingSandboxSavePreviewButton saved) return saved.VehicleCraftSaveFile?.GetSaveData();
         if (selected.GetComponent<UIEntityItemButton>()?.ResourceEntity is not CraftEntity builtIn) return null;

@@ -1,0 +1,30 @@
+using Tarnwick.CodeBase.Data;
+using Tarnwick.CodeBase.Infrastructure.Factories;
+using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
+using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.CodeBase.UI.Locations;
+using Tarnwick.CodeBase.UI.Player;
+using Tarnwick.CodeBase.UI.Sandbox.Crafts;
+using Tarnwick.CodeBase.UI.SpawnPanel;
+using Tarnwick.CodeBase.UI.VehicleBuilding;
+using Tarnwick.CodeBase.UI.Wardrobe;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.CodeBase.UI.FileManager;
+
+/// <summary>How the screens make a <see cref="UIFileManagerFolderButton"/> through the UI factory.</summary>
+public static class UIFileManagerFolderButtonCreation
+{
+    /// <summary>A location's folder tile for the file manager, with the number of its saves ("UIFileManagerFolderButton").</summary>
+    public static async Task<UIFileManagerFolderButton> CreateFileManagerFolderButton(this UIFactory factory, LocationEntity locationEntity, int savesCount, Transform parent)
+    {
+        UIFileManagerFolderButton button = await factory.CreateItem<UIFileManagerFolderButton>("UIFileManagerFolderButton", parent);
+        button.Init(locationEntity, savesCount);
+        return button;
+    }
+}
