@@ -49,14 +49,14 @@ public class GraphUpdateBenchmarks
         fsm.Variables.AddVariable("Distance", 10f);
         ActionState patrol = fsm.AddState("Patrol", new Count());
         ActionState chase = fsm.AddState("Chase", new Count());
-        patrol.AddTransition(chase, new Closer { Distance = Parameter<float>.Bound("Distance") });
-        chase.AddTransition(patrol, new Closer { Distance = 0f, Invert = true });
+        patrol.AddTransition(chase, new Closer { _distance = Parameter<float>.Bound("Distance") });
+        chase.AddTransition(patrol, new Closer { _distance = 0f, Invert = true });
         return fsm;
     }
 
     private static Graph BuildTree() => new BehaviourTree(
         new Selector(
-            new Sequence(new Closer { Distance = Parameter<float>.Bound("Distance") }, new Count()),
+            new Sequence(new Closer { _distance = Parameter<float>.Bound("Distance") }, new Count()),
             new Sequence(new Done(), new Done())));
 
     private sealed class Count : ActionTask
@@ -72,7 +72,7 @@ public class GraphUpdateBenchmarks
 
     private sealed class Closer : ConditionTask
     {
-        internal Parameter<float> Distance = new();
-        protected override bool OnCheck() => Distance.Value < 1f;
+        internal Parameter<float> _distance = new();
+        protected override bool OnCheck() => _distance.Value < 1f;
     }
 }

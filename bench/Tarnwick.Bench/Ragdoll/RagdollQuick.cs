@@ -120,11 +120,13 @@ internal static class RagdollQuick
         Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
         for (int i = 0; i < 100; i++) ours.Step();
         int gcs = GC.CollectionCount(0);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) ours.Step();
+        long bytes = AllocationProbe.Bytes(() =>
+        {
+            for (int i = 0; i < steps; i++) ours.Step();
+        });
         double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency / steps;
-        output.WriteLine($"puppet-100-soak-step-ms: {ms:F3} over {steps} steps; gen0 collections {GC.CollectionCount(0) - gcs}, main-thread bytes per step {(GC.GetAllocatedBytesForCurrentThread() - bytes) / steps}");
+        output.WriteLine($"puppet-100-soak-step-ms: {ms:F3} over {steps} steps; gen0 collections {GC.CollectionCount(0) - gcs}, main-thread bytes per step {bytes / steps}");
     }
 
     /// <summary>

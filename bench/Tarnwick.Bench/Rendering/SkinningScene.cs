@@ -106,15 +106,17 @@ internal sealed class SkinningScene : IDisposable
                 scene.Move();
                 path();
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++)
+            var watch = new Stopwatch();
+            long bytes = AllocationProbe.Bytes(() =>
             {
-                scene.Move();
-                path();
-            }
-            watch.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                watch.Start();
+                for (int i = 0; i < frames; i++)
+                {
+                    scene.Move();
+                    path();
+                }
+                watch.Stop();
+            });
             output.WriteLine($"{name} path: {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame (bodies moving and skin bones following included), {bytes / frames} bytes allocated per frame");
         }
     }

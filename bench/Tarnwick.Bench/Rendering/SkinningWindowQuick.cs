@@ -36,15 +36,17 @@ internal static class SkinningWindowQuick
                 scene.Move();
                 host.Run(1);
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++)
+            var watch = new Stopwatch();
+            long bytes = AllocationProbe.Bytes(() =>
             {
-                scene.Move();
-                host.Run(1);
-            }
-            watch.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                watch.Start();
+                for (int i = 0; i < frames; i++)
+                {
+                    scene.Move();
+                    host.Run(1);
+                }
+                watch.Stop();
+            });
             output.WriteLine($"{(cpu ? "CPU" : "GPU")} skinning: {watch.Elapsed.TotalMilliseconds / frames:F2} ms per drawn frame, {backend.DrawCallsLastFrame} draws, {bytes / frames} bytes allocated per frame");
         }
         return 0;

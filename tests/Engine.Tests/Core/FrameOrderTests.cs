@@ -18,11 +18,11 @@ public sealed class FrameOrderTests
 {
     private sealed class Probe : Component, IUpdate, IFixedUpdate, ILateUpdate, IFixedLateUpdate
     {
-        internal List<string> Order = null!;
-        public void FixedUpdate() => Order.Add("component.FixedUpdate");
-        public void Update() => Order.Add("component.Update");
-        public void LateUpdate() => Order.Add("component.LateUpdate");
-        public void FixedLateUpdate() => Order.Add("component.FixedLateUpdate");
+        internal List<string> _order = null!;
+        public void FixedUpdate() => _order.Add("component.FixedUpdate");
+        public void Update() => _order.Add("component.Update");
+        public void LateUpdate() => _order.Add("component.LateUpdate");
+        public void FixedLateUpdate() => _order.Add("component.FixedLateUpdate");
     }
 
     // Writes down each engine stage as it runs, then lets the real one run.
@@ -82,7 +82,7 @@ public sealed class FrameOrderTests
         foreach (FramePhase phase in Enum.GetValues<FramePhase>()) rt.AddStage(phase, extra);
         GameObject go = rt.CreateObject("probe");
         go.SetActive(false);
-        go.AddComponent<Probe>().Order = order;
+        go.AddComponent<Probe>()._order = order;
         go.SetActive(true);
         host.RunFrames(1);
         return order;
@@ -129,8 +129,8 @@ public sealed class FrameOrderTests
 
     private sealed class Timer : ICallbackTimer
     {
-        internal readonly List<string> Calls = [];
-        public void Record(Component component, FramePhase phase, long ticks) => Calls.Add($"{component.GameObject.Name}.{phase}{(ticks >= 0 ? "" : " negative")}");
+        internal readonly List<string> _calls = [];
+        public void Record(Component component, FramePhase phase, long ticks) => _calls.Add($"{component.GameObject.Name}.{phase}{(ticks >= 0 ? "" : " negative")}");
     }
 
     // A bench can time every component callback; each is reported once, with the phase it ran in, and only while
@@ -140,7 +140,7 @@ public sealed class FrameOrderTests
     {
         using var host = new HeadlessHost();
         var probe = host.Runtime.CreateObject("probe").AddComponent<Probe>();
-        probe.Order = [];
+        probe._order = [];
         host.RunFrames(1);
         var timer = new Timer();
         host.Runtime.CallbackTimer = timer;
@@ -149,6 +149,6 @@ public sealed class FrameOrderTests
         host.Runtime.CallbackTimer = null;
         host.RunFrames(1);
 
-        Assert.Equal(["probe.FixedStep", "probe.Update", "probe.LateUpdate", "probe.LateUpdate"], timer.Calls);
+        Assert.Equal(["probe.FixedStep", "probe.Update", "probe.LateUpdate", "probe.LateUpdate"], timer._calls);
     }
 }

@@ -8,24 +8,24 @@ public sealed class LifecycleTests
     private sealed class Recorder : Component, IUpdate, IFixedUpdate, ILateUpdate
     {
         // Components added at run time wake at once, before a caller can set fields: they take these.
-        [ThreadStatic] internal static List<string>? AmbientEvents;
-        [ThreadStatic] internal static string? AmbientId;
-        internal List<string> Events = AmbientEvents!;
-        internal string Id = AmbientId ?? "";
-        internal Action<Recorder>? OnUpdate;
+        [ThreadStatic] internal static List<string>? _ambientEvents;
+        [ThreadStatic] internal static string? _ambientId;
+        internal List<string> _events = _ambientEvents!;
+        internal string _id = _ambientId ?? "";
+        internal Action<Recorder>? _onUpdate;
 
-        protected override void Awake() => Events.Add($"{Id}.Awake");
-        protected override void OnEnable() => Events.Add($"{Id}.OnEnable");
-        protected override void Start() => Events.Add($"{Id}.Start");
-        public void FixedUpdate() => Events.Add($"{Id}.FixedUpdate");
+        protected override void Awake() => _events.Add($"{_id}.Awake");
+        protected override void OnEnable() => _events.Add($"{_id}.OnEnable");
+        protected override void Start() => _events.Add($"{_id}.Start");
+        public void FixedUpdate() => _events.Add($"{_id}.FixedUpdate");
         public void Update()
         {
-            Events.Add($"{Id}.Update");
-            OnUpdate?.Invoke(this);
+            _events.Add($"{_id}.Update");
+            _onUpdate?.Invoke(this);
         }
-        public void LateUpdate() => Events.Add($"{Id}.LateUpdate");
-        protected override void OnDisable() => Events.Add($"{Id}.OnDisable");
-        protected override void OnDestroy() => Events.Add($"{Id}.OnDestroy");
+        public void LateUpdate() => _events.Add($"{_id}.LateUpdate");
+        protected override void OnDisable() => _events.Add($"{_id}.OnDisable");
+        protected override void OnDestroy() => _events.Add($"{_id}.OnDestroy");
     }
 
     private static Recorder Add(GameObject go, List<string> events, string id, Action<Recorder>? onUpdate = null)
@@ -34,9 +34,9 @@ public sealed class LifecycleTests
         bool wasActive = go.ActiveSelf;
         go.SetActive(false);
         var r = go.AddComponent<Recorder>();
-        r.Events = events;
-        r.Id = id;
-        r.OnUpdate = onUpdate;
+        r._events = events;
+        r._id = id;
+        r._onUpdate = onUpdate;
         go.SetActive(wasActive);
         return r;
     }
@@ -100,8 +100,8 @@ public sealed class LifecycleTests
         {
             if (added) return;
             added = true;
-            Recorder.AmbientEvents = events;
-            Recorder.AmbientId = "b";
+            Recorder._ambientEvents = events;
+            Recorder._ambientId = "b";
             r.GameObject.AddComponent<Recorder>();
         });
         host.RunFrames(2);

@@ -7,9 +7,9 @@ public sealed class MessageTests
 {
     private sealed class Receiver : Component
     {
-        internal readonly List<string> Got = [];
-        private void Hit(float force) => Got.Add($"hit {force}");
-        private void Reset() => Got.Add("reset");
+        internal readonly List<string> _got = [];
+        private void Hit(float force) => _got.Add($"hit {force}");
+        private void Reset() => _got.Add("reset");
     }
 
     [Fact]
@@ -28,8 +28,8 @@ public sealed class MessageTests
         root.BroadcastMessage("Hit", 2f);
         root.SendMessage("Hit", "not a float", SendMessageOptions.DontRequireReceiver);
 
-        Assert.Equal(["hit 5", "reset", "hit 1", "hit 2"], a.Got);
-        Assert.Equal(["reset", "hit 1"], b.Got);
+        Assert.Equal(["hit 5", "reset", "hit 1", "hit 2"], a._got);
+        Assert.Equal(["reset", "hit 1"], b._got);
         Assert.Empty(host.LogLines.Errors);
 
         root.SendMessage("Missing");

@@ -9,8 +9,8 @@ public sealed class RegistrationOrderTests
 {
     private sealed class Ticker : Component, IUpdate
     {
-        internal List<string> Order = null!;
-        public void Update() => Order.Add(Name);
+        internal List<string> _order = null!;
+        public void Update() => _order.Add(Name);
     }
 
     [Theory]
@@ -25,7 +25,7 @@ public sealed class RegistrationOrderTests
         for (int i = 0; i < 10; i++)
         {
             GameObject go = host.Runtime.CreateObject($"t{i}");
-            go.AddComponent<Ticker>().Order = order;
+            go.AddComponent<Ticker>()._order = order;
             go.AddComponent<MeshFilter>().SharedMesh = host.Runtime.Rendering.GetPrimitiveMesh(PrimitiveShape.Cube);
             go.AddComponent<MeshRenderer>();
             things.Add(go);

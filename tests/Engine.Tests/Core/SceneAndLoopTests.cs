@@ -7,17 +7,17 @@ public sealed class SceneAndLoopTests
 {
     private sealed class Marker : Component
     {
-        internal static List<string>? Events;
-        protected override void OnDestroy() => Events?.Add($"destroy {Name}");
+        internal static List<string>? _events;
+        protected override void OnDestroy() => _events?.Add($"destroy {Name}");
     }
 
     private sealed class Probe : Component, IUpdate, IFixedUpdate, ILateUpdate, IFixedLateUpdate
     {
-        internal List<string> Order = null!;
-        public void FixedUpdate() => Order.Add("component.FixedUpdate");
-        public void Update() => Order.Add("component.Update");
-        public void LateUpdate() => Order.Add("component.LateUpdate");
-        public void FixedLateUpdate() => Order.Add("component.FixedLateUpdate");
+        internal List<string> _order = null!;
+        public void FixedUpdate() => _order.Add("component.FixedUpdate");
+        public void Update() => _order.Add("component.Update");
+        public void LateUpdate() => _order.Add("component.LateUpdate");
+        public void FixedLateUpdate() => _order.Add("component.FixedLateUpdate");
     }
 
     private sealed class Stage(List<string> order) : IFrameStage
@@ -34,7 +34,7 @@ public sealed class SceneAndLoopTests
         foreach (FramePhase phase in Enum.GetValues<FramePhase>()) host.Runtime.AddStage(phase, stage);
         GameObject go = host.Runtime.CreateObject("probe");
         go.SetActive(false);
-        go.AddComponent<Probe>().Order = order;
+        go.AddComponent<Probe>()._order = order;
         go.SetActive(true);
         host.RunFrames(1);
         // Render phases run only with a window.
@@ -73,7 +73,7 @@ public sealed class SceneAndLoopTests
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
-        Marker.Events = log;
+        Marker._events = log;
         EngineRuntime rt = host.Runtime;
         rt.Scenes.Register("A", scene => rt.CreateObject("a-object").AddComponent<Marker>());
         rt.Scenes.Register("B", scene => rt.CreateObject("b-object").AddComponent<Marker>());
@@ -127,8 +127,8 @@ public sealed class SceneAndLoopTests
         {
             GameObject lid = root.Runtime.CreateObject("Lid", root.Transform);
             var probe = lid.AddComponent<FieldProbe>();
-            probe.Value = "set by template";
-            probe.Seen = seen;
+            probe._value = "set by template";
+            probe._seen = seen;
         });
         GameObject a = host.Runtime.Instantiate(template, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         Assert.Equal("Crate(Clone)", a.Name);
@@ -144,9 +144,9 @@ public sealed class SceneAndLoopTests
 
     private sealed class FieldProbe : Component
     {
-        internal string Value = "";
-        internal List<string> Seen = null!;
-        protected override void Awake() => Seen.Add($"awake: {Value}");
+        internal string _value = "";
+        internal List<string> _seen = null!;
+        protected override void Awake() => _seen.Add($"awake: {_value}");
     }
 
     [Fact]

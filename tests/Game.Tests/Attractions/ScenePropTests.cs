@@ -83,13 +83,7 @@ public class ScenePropTests
         Bollard bollard = Place(host, ScenePropTemplates.BollardTemplate, Vector3.Zero).GetComponent<Bollard>()!;
         int cycle = (int)MathF.Ceiling((bollard._timeUp + bollard._timeDown) / host.FrameDelta);
         host.RunFrames(2 * cycle);
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.RunFrames(cycle);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = AllocationProbe.SteadyBytes(() => host.RunFrames(cycle));
         Assert.True(least == 0, $"{least} bytes allocated over a rise and a sink");
     }
 

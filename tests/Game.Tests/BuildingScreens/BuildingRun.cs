@@ -25,22 +25,6 @@ internal sealed class BuildingRun : System.IDisposable
 
     public Engine.Hosting.HeadlessHost Host => Workshop.Host;
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/>, for up to 30 s of wall time: a part's template loads in the
-    /// background in real time, while a headless frame takes none, so a frame count alone runs out on a busy machine.
-    /// </summary>
-    public bool RunUntilLoaded(System.Func<bool> done)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > System.TimeSpan.FromSeconds(30)) return false;
-            Host.RunFrames(1);
-            System.Threading.Thread.Sleep(1);
-        }
-        return true;
-    }
-
     public Engine.Core.EngineRuntime Runtime => Workshop.Runtime;
 
     public UIVehicleBuildingWindow Window { get; }

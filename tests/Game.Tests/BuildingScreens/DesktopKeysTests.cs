@@ -24,13 +24,13 @@ public sealed class DesktopKeysTests
         Assert.True(run.Host.RunUntil(() => bar.Buttons.Count == 2, 3000));
         // The wheel's ghost first, as a player sees it before stepping on; a part chosen while another ghost still
         // loads is left to the builder's own handling.
-        Assert.True(run.RunUntilLoaded(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null), "no wheel ghost");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 3000), "no wheel ghost");
         Tap(run, Key.X);
         Assert.Same(bar.Buttons[0], bar.CurrentSelectedEntityButton);
         Assert.Equal(WorkshopRun.FrameBlockId, run.Workshop.Builder.ResourceEntityForSpawn?.ID);
 
         run.Workshop.Aim(new Vector3(0f, 4f, -4f), Vector3.Zero);
-        Assert.True(run.RunUntilLoaded(() => run.Workshop.Builder.EntityView is not null), $"no ghost: builder active {run.Workshop.Builder.IsActive}, part {run.Workshop.Builder.ResourceEntityForSpawn?.ResourceName}, panel shown {run.Builder.IsShowed}, tool {run.Window.CurrentToolButton?.GameObject.Name}");
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.EntityView is not null, 3000), $"no ghost: builder active {run.Workshop.Builder.IsActive}, part {run.Workshop.Builder.ResourceEntityForSpawn?.ResourceName}, panel shown {run.Builder.IsShowed}, tool {run.Window.CurrentToolButton?.GameObject.Name}");
         run.Host.RunFrames(2);
         Click(run, input);
         Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 1, 3000), $"a click placed nothing: place found {run.Workshop.Builder.PlaceForSpawnFound}, in the way {run.Workshop.Builder.OverlappedObjects.Count}");
@@ -40,7 +40,7 @@ public sealed class DesktopKeysTests
         Tap(run, Key.G);
         Assert.False(run.Workshop.Builder.SnapToGrid);
         run.Workshop.Aim(new Vector3(4f, 0.2f, 0.1f), new Vector3(0.5f, 0.12f, 0.1f));
-        Assert.True(run.RunUntilLoaded(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null));
+        Assert.True(run.Host.RunUntil(() => run.Workshop.Builder.ResourceEntityForSpawn?.ID == WorkshopRun.WheelId && run.Workshop.Builder.EntityView is not null, 3000));
         run.Host.RunFrames(3);
         Click(run, input);
         Assert.True(run.Host.RunUntil(() => run.Workshop.Placed.Count == 2, 3000), "a click placed no wheel");

@@ -290,7 +290,7 @@ public sealed class RelaxTests
         rig.Puppet.InternalCollisions = true;
         Rigidbody hand = rig.Puppet.Muscles[(int)HumanMuscle.RightHand].Rigidbody;
         var unpin = hand.GameObject.AddComponent<UnpinPuppetByCollision>();
-        unpin.unpin = 100f;
+        unpin._unpin = 100f;
         int knocks = 0;
         rig.Character.LoseBalance += () => knocks++;
         for (int i = 0; i < 5; i++)

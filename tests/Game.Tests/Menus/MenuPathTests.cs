@@ -93,7 +93,7 @@ public sealed class MenuPathTests
         ui.WaitFor<UILoadLocationWindow>();
         UILoadLocationWindow load = ui.Window<UILoadLocationWindow>();
         Assert.True(run.Host.RunUntil(() => load.DataButtons.Count == 2, 30));
-        Assert.Equal([FileManagementService.AUTOSAVE_FILE_PREFIX, "Tower"], load.DataButtons.Select(b => b.LocationSave!.SaveName));
+        Assert.Equal([FileManagementService.AutosaveFilePrefix, "Tower"], load.DataButtons.Select(b => b.LocationSave!.SaveName));
         Assert.Same(load.DataButtons[0], load.SelectedSaveButton);
         Assert.Equal(0, load.DataButtons[0].Transform.GetSiblingIndex());
         Assert.True(ui.IsOpen<UISandboxSelectionWindow>()); // the load window opens over the selection
@@ -203,15 +203,15 @@ public sealed class MenuShowcaseTests
         PlayerSkinPresentor presentor = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<PlayerSkinPresentor>());
         IPersistanceDataService persistance = run.Container.Resolve<IPersistanceDataService>();
         Assert.Equal(persistance.GetSelectedPlayerSkin(), presentor.CurrentSkinID);
-        Assert.True(presentor.playerSkins[presentor.CurrentSkinID][0].ActiveSelf);
-        Assert.Single(presentor.playerSkins.Values, kit => kit[0].ActiveSelf);
+        Assert.True(presentor._playerSkins[presentor.CurrentSkinID][0].ActiveSelf);
+        Assert.Single(presentor._playerSkins.Values, kit => kit[0].ActiveSelf);
 
-        SkinID other = presentor.playerSkins.Keys.First(id => id != presentor.CurrentSkinID);
+        SkinID other = presentor._playerSkins.Keys.First(id => id != presentor.CurrentSkinID);
         SkinID before = presentor.CurrentSkinID;
         persistance.SaveSelectedPlayerSkin(other);
         Assert.Equal(other, presentor.CurrentSkinID);
-        Assert.True(presentor.playerSkins[other][0].ActiveSelf);
-        Assert.False(presentor.playerSkins[before][0].ActiveSelf);
+        Assert.True(presentor._playerSkins[other][0].ActiveSelf);
+        Assert.False(presentor._playerSkins[before][0].ActiveSelf);
     }
 }
 

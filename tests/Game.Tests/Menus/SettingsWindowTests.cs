@@ -42,7 +42,7 @@ public sealed class SettingsWindowTests
         Assert.Equal(300, app.TargetFrameRate);
         ui.Click(fpsUp);
         Assert.Equal("AUTO", graphics.Panel._fpsCountText.Text);
-        Assert.Equal(-1, prefs.GetInt(GraphicsSettings.TARGET_FPS));
+        Assert.Equal(-1, prefs.GetInt(GraphicsSettings.TargetFps));
         ui.Click(fpsDown);
         Assert.Equal("UNLIMITED", graphics.Panel._fpsCountText.Text);
         (UIButton qualityDown, UIButton qualityUp) = Arrows(graphics.Panel._qualityLevelText);
@@ -51,9 +51,9 @@ public sealed class SettingsWindowTests
         Assert.Equal(3, app.QualityLevel);
         ui.Click(qualityUp);
         Assert.Equal("VeryLow", graphics.Panel._qualityLevelText.Text);
-        Assert.Equal(0, prefs.GetInt(GraphicsSettings.QUALITY_LEVEL));
+        Assert.Equal(0, prefs.GetInt(GraphicsSettings.QualityLevel));
         ui.Click(graphics.Panel._showFpsButton!);
-        Assert.Equal(1, prefs.GetInt(GraphicsSettings.SHOW_FPS));
+        Assert.Equal(1, prefs.GetInt(GraphicsSettings.ShowFps));
         Assert.True(graphics.Panel._showFpsButton!.IsHighlighted);
 
         var gore = Category<UIGoreSettingsPanel>(window);
@@ -62,7 +62,7 @@ public sealed class SettingsWindowTests
         Assert.Equal("NO", gore.Panel._advancedGoreState!.Text);
         ui.Click(gore.Panel._advancedGoreState.GetComponentInParent<UIButton>()!);
         Assert.Equal("YES", gore.Panel._advancedGoreState.Text);
-        Assert.Equal(1, prefs.GetInt(GoreSettings.ADVANCED_GORE));
+        Assert.Equal(1, prefs.GetInt(GoreSettings.AdvancedGore));
 
         var player = Category<UIPlayerSettingsPanel>(window);
         ui.Click(player.Tab);
@@ -73,9 +73,9 @@ public sealed class SettingsWindowTests
         Assert.Equal("21", player.Panel._cameraSensitivityText.Text);
         ui.Click(slower);
         ui.Click(slower);
-        Assert.Equal(19, prefs.GetInt(PlayerSettings.CAMERA_SENSITIVITY));
+        Assert.Equal(19, prefs.GetInt(PlayerSettings.CameraSensitivity));
         ui.Click(player.Panel._santaSkinButton!);
-        Assert.Equal(1, prefs.GetInt(PlayerSettings.PLAYER_SANTA_SKIN));
+        Assert.Equal(1, prefs.GetInt(PlayerSettings.PlayerSantaSkin));
         Assert.True(player.Panel._santaSkinButton!.IsHighlighted);
 
         // Done closes it and leaves no category shown; the next opening starts again on graphics.
@@ -104,10 +104,10 @@ public sealed class SettingsWindowTests
         Preferences prefs = Preferences.Of(run.Runtime);
         for (int i = 0; i < 90; i++) player.Panel.IncreaseSensitivity();
         Assert.Equal("100", player.Panel._cameraSensitivityText!.Text);
-        Assert.Equal(100, prefs.GetInt(PlayerSettings.CAMERA_SENSITIVITY));
+        Assert.Equal(100, prefs.GetInt(PlayerSettings.CameraSensitivity));
         for (int i = 0; i < 120; i++) player.Panel.DeacreaseSensitivity();
         Assert.Equal("1", player.Panel._cameraSensitivityText.Text);
-        Assert.Equal(1, prefs.GetInt(PlayerSettings.CAMERA_SENSITIVITY));
+        Assert.Equal(1, prefs.GetInt(PlayerSettings.CameraSensitivity));
     }
 
     [Theory]

@@ -12,9 +12,9 @@ public class MagnetTests
     {
         using var scene = new TouchToolScene(ground: false);
         Magnet magnet = scene.Runtime.CreateObject("Magnet").AddComponent<Magnet>();
-        magnet.magnetForce = 1f;
-        magnet.magnetRadius = 3f;
-        magnet.magnetForceMode = ForceMode.VelocityChange;
+        magnet._magnetForce = 1f;
+        magnet._magnetRadius = 3f;
+        magnet._magnetForceMode = ForceMode.VelocityChange;
 
         Rigidbody single = scene.Box(new Vector3(2f, 0f, 0f), "Single", gravity: false);
         Rigidbody twin = scene.Box(new Vector3(0f, -2f, 0f), "Twin", gravity: false);
@@ -48,10 +48,10 @@ public class MagnetTests
         Magnet magnet = scene.Runtime.CreateObject("Magnet").AddComponent<Magnet>();
         Transform point = scene.Runtime.CreateObject("Point").Transform;
         point.Position = new Vector3(10f, 0f, 0f);
-        magnet.point = point;
-        magnet.magnetForce = 4f;
-        magnet.magnetRadius = 2f;
-        magnet.magnetForceMode = ForceMode.Impulse;
+        magnet._point = point;
+        magnet._magnetForce = 4f;
+        magnet._magnetRadius = 2f;
+        magnet._magnetForceMode = ForceMode.Impulse;
         Rigidbody heavy = scene.Box(new Vector3(10f, 0f, 1f), "Heavy", mass: 2f, gravity: false);
         scene.Host.RunFrames(1);
 

@@ -19,25 +19,25 @@ public class SmallToolsTests
         using var scene = new TouchToolScene(ground: false);
         GameObject root = scene.Runtime.CreateObject("Spawn Tool");
         SpawnTool tool = root.AddComponent<SpawnTool>();
-        tool.EntitiesSpawner = root.AddComponent<SpawnerTool>();
-        tool.EntitiesDestroyer = root.AddComponent<DestroyerTool>();
+        tool._entitiesSpawner = root.AddComponent<SpawnerTool>();
+        tool._entitiesDestroyer = root.AddComponent<DestroyerTool>();
         // Start from the opposite state, so both switches are seen.
-        if (spawner) tool.EntitiesDestroyer.Activate();
-        else tool.EntitiesSpawner.Activate();
+        if (spawner) tool._entitiesDestroyer.Activate();
+        else tool._entitiesSpawner.Activate();
 
         tool.Activate();
         tool.SetToolMode(mode);
-        Assert.Equal(spawner, tool.EntitiesSpawner.IsActive);
-        Assert.Equal(destroyer, tool.EntitiesDestroyer.IsActive);
+        Assert.Equal(spawner, tool._entitiesSpawner.IsActive);
+        Assert.Equal(destroyer, tool._entitiesDestroyer.IsActive);
 
         tool.SetToolMode((SpawnToolMode)7);
-        Assert.Equal(spawner, tool.EntitiesSpawner.IsActive);
-        Assert.Equal(destroyer, tool.EntitiesDestroyer.IsActive);
+        Assert.Equal(spawner, tool._entitiesSpawner.IsActive);
+        Assert.Equal(destroyer, tool._entitiesDestroyer.IsActive);
 
         tool.Deactivate();
         Assert.False(tool.IsActive);
-        Assert.False(tool.EntitiesSpawner.IsActive);
-        Assert.False(tool.EntitiesDestroyer.IsActive);
+        Assert.False(tool._entitiesSpawner.IsActive);
+        Assert.False(tool._entitiesDestroyer.IsActive);
     }
 
     [Fact]

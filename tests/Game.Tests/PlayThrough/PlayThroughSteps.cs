@@ -578,12 +578,12 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         foreach ((UIHighlightedButton category, ISpawnerSubPanel sub) in panel._spawnSubPanels)
         {
             if (sub is not UISpawnCategorySubPanel list) continue;
-            UIEntityItemButton? found = list.UIItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
+            UIEntityItemButton? found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
             if (found is null || !found.GameObject.ActiveInHierarchy)
             {
                 Hands.ClickOn(category, "the spawn panel's category " + list._name);
-                game.WaitUntil(() => list.IsActive && list.UIItems is { Count: > 0 }, 3f);
-                found = list.UIItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
+                game.WaitUntil(() => list.IsActive && list._uiItems is { Count: > 0 }, 3f);
+                found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
             }
             if (found is not null) return found;
         }

@@ -29,7 +29,7 @@ internal sealed class PlayerScene : System.IDisposable
         Camera = Player.GetComponentInChildren<PlayerCamera>(includeInactive: true)!;
         Camera.Rotator.Construct(InputService);
         Preferences preferences = Preferences.Of(Host.Runtime);
-        if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
+        if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CameraSensitivity, stored);
         Settings = new GameSettingsService(preferences, App.Of(Host.Runtime), Host.Runtime.Log);
         Camera.Construct(Settings);
         root.GetComponent<CursorPolicy>()!.Construct(InputService);

@@ -80,7 +80,7 @@ public sealed class SandboxScreensTests
         Assert.True(run.Host.RunUntil(() => panel.CurentSelectedEntity?.ResourceEntity?.EntityType == EntityType.Prop, 200));
         var category = (UISpawnObjectsSubPanel)panel._spawnSubPanels[2].Value;
         int propCount = run.Run.Container.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>().GetAllEntitiesData().Count(e => e.EntityType == EntityType.Prop);
-        Assert.Equal(propCount, category.UIItems!.Count);
+        Assert.Equal(propCount, category._uiItems!.Count);
 
         float yaw = run.Spawner.SpawnRotation.Y;
         Press(run, panel._rotateRightButton);

@@ -119,7 +119,7 @@ internal sealed class SaveSandbox : System.IDisposable
             File.Copy(file, target);
         }
         File.WriteAllText(Path.Combine(_staticData, "StaticData", "Entities", "SaveTestCar.json"),
-            $$"""{ "type": "ResourceEntity", "id": "{{SaveTestCar.ID}}", "entityType": "Car", "entityStatus": "Unlocked", "vehicle": true, "interactableObjectReference": "{{SaveTestCar.Template}}", "resourceName": "Test car" }""");
+            $$"""{ "type": "ResourceEntity", "id": "{{SaveTestCar.Id}}", "entityType": "Car", "entityStatus": "Unlocked", "vehicle": true, "interactableObjectReference": "{{SaveTestCar.Template}}", "resourceName": "Test car" }""");
         File.WriteAllText(Path.Combine(_staticData, "StaticData", "Locations", "Nowhere.json"),
             $$"""{ "type": "LocationEntity", "id": "{{BrokenLocationId}}", "locationType": "Sandbox", "locationState": "Unlocked", "sceneAssetReference": "Scenes/Nowhere", "sceneName": "Nowhere" }""");
     }

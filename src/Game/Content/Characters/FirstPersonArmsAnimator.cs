@@ -69,7 +69,7 @@ public static class FirstPersonArmsAnimator
             .AddPosition(Sway, 0f, Vector3.Zero).AddPosition(Sway, 0.08f, new Vector3(0f, -0.02f, -0.05f))
             .AddPosition(Sway, 0.18f, new Vector3(-0.04f, 0.03f, 0.16f)).AddPosition(Sway, 0.45f, Vector3.Zero)
             .AddEuler(Sway, 0f, Vector3.Zero).AddEuler(Sway, 0.18f, new Vector3(-8f, -6f, 0f)).AddEuler(Sway, 0.45f, Vector3.Zero);
-        if (withEvent) clip.AddEvent(0.18f, HumanAnimatorClips.Receiver, FPPAnimator.HIT_ID);
+        if (withEvent) clip.AddEvent(0.18f, HumanAnimatorClips.Receiver, FPPAnimator.HitId);
         return clip;
     }
 

@@ -66,8 +66,8 @@ public static class FirstPersonArmsRig
         grabberView._animator = animator;
         arms._fppAnimator = fpp;
         arms._grabberView = grabberView;
-        arms._view._FPPSkeletonRoot = skeleton;
-        arms._view._FPPMeshesRoot = item.GameObject;
+        arms._view._fppSkeletonRoot = skeleton;
+        arms._view._fppMeshesRoot = item.GameObject;
         return arms;
     }
 

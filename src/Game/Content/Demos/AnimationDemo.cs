@@ -30,7 +30,7 @@ internal static class AnimationDemo
         BuildBody(runtime, figure.Transform);
         var animator = figure.AddComponent<Animator>();
         animator.Controller = Controller();
-        figure.AddComponent<DemoWalker>().Animator = animator;
+        figure.AddComponent<DemoWalker>()._animator = animator;
 
         SceneKit.MainCamera(runtime, new Vector3(3.5f, 2.2f, -4f), new Vector3(0f, 0.9f, 1.5f), 45f);
     }

@@ -29,9 +29,9 @@ internal static class CharacterDemo
         _ = pole;
 
         DemoCharacterDirector director = runtime.CreateObject("Director").AddComponent<DemoCharacterDirector>();
-        director.Human = human;
-        director.LookPoint = lamp.Transform;
-        director.CrateMesh = Mesh.CreateBox();
+        director._human = human;
+        director._lookPoint = lamp.Transform;
+        director._crateMesh = Mesh.CreateBox();
 
         SceneKit.MainCamera(runtime, new Vector3(3f, 1.9f, -3.8f), new Vector3(-0.4f, 0.8f, 0f), 50f);
     }

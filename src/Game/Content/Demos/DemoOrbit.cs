@@ -8,21 +8,21 @@ namespace Tarnwick.Content.Demos;
 // A camera that follows a target and turns around it while the orbit button holds the cursor captured.
 internal sealed class DemoOrbit : Component, ILateUpdate
 {
-    internal Transform Target = null!;
-    internal InputAction Look = null!;
-    internal InputAction Hold = null!;
-    internal float Distance = 10f;
-    internal float Height = 5f;
-    internal float DegreesPerPixel = 0.25f;
+    internal Transform _target = null!;
+    internal InputAction _look = null!;
+    internal InputAction _hold = null!;
+    internal float _distance = 10f;
+    internal float _height = 5f;
+    internal float _degreesPerPixel = 0.25f;
     private float _yaw;
 
     public void LateUpdate()
     {
         InputSystem input = InputSystem.Of(Runtime);
-        input.CursorCaptured = Hold.IsPressed();
-        if (input.CursorCaptured) _yaw += Look.ReadValue<Vector2>().X * DegreesPerPixel;
+        input.CursorCaptured = _hold.IsPressed();
+        if (input.CursorCaptured) _yaw += _look.ReadValue<Vector2>().X * _degreesPerPixel;
         Quaternion around = Quaternion.AngleAxis(_yaw, Vector3.UnitY);
-        Transform.Position = Target.Position + Vector3.Transform(new Vector3(0f, Height, -Distance), around);
-        Transform.LookAt(Target.Position + new Vector3(0f, 0.5f, 0f));
+        Transform.Position = _target.Position + Vector3.Transform(new Vector3(0f, _height, -_distance), around);
+        Transform.LookAt(_target.Position + new Vector3(0f, 0.5f, 0f));
     }
 }

@@ -11,42 +11,42 @@ internal sealed class DemoSeatDirector : Component, IUpdate
 {
     private static readonly Vector3[] Strolls = [new(2.5f, 0f, 3f), new(-2.5f, 0f, 2.5f)];
 
-    internal RagdollCharacterController Human = null!;
-    internal Chair Chair = null!;
-    internal float SitFor = 5f;
+    internal RagdollCharacterController _human = null!;
+    internal Chair _chair = null!;
+    internal float _sitFor = 5f;
     private float _timer;
     private int _stroll;
     private bool _toChair;
 
     public void Update()
     {
-        if (Chair.HasDriver)
+        if (_chair.HasDriver)
         {
             _timer -= Time.DeltaTime;
             if (_timer > 0f) return;
-            Chair.OutDriver(Chair.CurentDriver);
+            _chair.OutDriver(_chair.CurentDriver);
             _toChair = false;
             _stroll = (_stroll + 1) % Strolls.Length;
             return;
         }
-        if (!Human.IsBalanced || Human.Puppet is not { } puppet) return;
+        if (!_human.IsBalanced || _human.Puppet is not { } puppet) return;
         Vector3 at = puppet.Muscles[0].Rigidbody.Position;
-        Vector3 goal = _toChair ? Chair.ExitPoint!.Position : Strolls[_stroll];
+        Vector3 goal = _toChair ? _chair.ExitPoint!.Position : Strolls[_stroll];
         Vector3 to = goal - at;
         to.Y = 0f;
         if (to.Length() > 0.35f)
         {
-            Human.Walking = true;
-            Human.Move(to, false);
+            _human.Walking = true;
+            _human.Move(to, false);
             return;
         }
-        Human.StopMoving();
+        _human.StopMoving();
         if (!_toChair)
         {
             _toChair = true;
             return;
         }
-        Chair.PutDriver(Human);
-        _timer = SitFor;
+        _chair.PutDriver(_human);
+        _timer = _sitFor;
     }
 }

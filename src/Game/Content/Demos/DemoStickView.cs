@@ -8,17 +8,17 @@ namespace Tarnwick.Content.Demos;
 // Keeps an on-screen stick's touch area on its drawn base and moves the drawn knob with the stick.
 internal sealed class DemoStickView : Component, ILateUpdate
 {
-    internal OnScreenStick Stick = null!;
-    internal RectTransform Base = null!;
-    internal RectTransform Knob = null!;
-    internal Canvas Canvas = null!;
+    internal OnScreenStick _stick = null!;
+    internal RectTransform _base = null!;
+    internal RectTransform _knob = null!;
+    internal Canvas _canvas = null!;
 
     public void LateUpdate()
     {
-        Engine.UI.Rect bounds = Base.GetScreenBounds();
-        Stick.Rect = new ScreenRect(bounds.X, bounds.Y, bounds.Width, bounds.Height);
-        Stick.MovementRange = bounds.Width * 0.35f;
-        float scale = Canvas.ScaleFactor > 0f ? Canvas.ScaleFactor : 1f;
-        Knob.AnchoredPosition = Stick.KnobOffset / scale;
+        Engine.UI.Rect bounds = _base.GetScreenBounds();
+        _stick.Rect = new ScreenRect(bounds.X, bounds.Y, bounds.Width, bounds.Height);
+        _stick.MovementRange = bounds.Width * 0.35f;
+        float scale = _canvas.ScaleFactor > 0f ? _canvas.ScaleFactor : 1f;
+        _knob.AnchoredPosition = _stick.KnobOffset / scale;
     }
 }

@@ -9,32 +9,32 @@ namespace Tarnwick.Content.Demos;
 // is pushed round a circle and told to hop every few seconds; the drone lifts, holds, sinks and holds, and drifts along a slow figure of eight, looking at the ball.
 internal sealed class DemoThingsDirector : Component, IUpdate
 {
-    internal InteractableObject Ball = null!;
-    internal InteractableObject Drone = null!;
+    internal InteractableObject _ball = null!;
+    internal InteractableObject _drone = null!;
     private float _time;
     private float _nextHop = 2.5f;
 
     public void Update()
     {
         _time += Time.DeltaTime;
-        if (Ball.TryGetInteractive(out IMoveable? roll))
+        if (_ball.TryGetInteractive(out IMoveable? roll))
         {
             float angle = _time * 0.9f;
             roll.Move(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)) * 0.35f, false);
         }
-        if (_time >= _nextHop && Ball.TryGetInteractive(out IJumpable? hop))
+        if (_time >= _nextHop && _ball.TryGetInteractive(out IJumpable? hop))
         {
             hop.Jump();
             _nextHop += 3f;
         }
 
-        if (Drone.TryGetInteractive(out ILifteable? lift)) lift.Lift(LiftAt(_time % 4f));
-        if (Drone.TryGetInteractive(out IMoveable? fly))
+        if (_drone.TryGetInteractive(out ILifteable? lift)) lift.Lift(LiftAt(_time % 4f));
+        if (_drone.TryGetInteractive(out IMoveable? fly))
         {
             float t = _time * 0.5f;
             fly.Move(new Vector3(MathF.Cos(t), 0f, MathF.Sin(2f * t)) * 0.3f, false);
         }
-        if (Drone.TryGetInteractive(out ILookable? look)) look.LookAt(Ball.Root.Position);
+        if (_drone.TryGetInteractive(out ILookable? look)) look.LookAt(_ball.Root.Position);
     }
 
     // Up for half a second, level for a second and a half, down for half a second, level again.

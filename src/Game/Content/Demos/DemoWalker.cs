@@ -8,21 +8,21 @@ namespace Tarnwick.Content.Demos;
 // Waves at the camera for a while, then walks its figure round a circle, and so on.
 internal sealed class DemoWalker : Component, IUpdate
 {
-    internal Animator Animator = null!;
-    internal float Radius = 2.5f;
-    internal float Speed = 1.1f;
-    internal float WalkSeconds = 4f;
-    internal float WaveSeconds = 2.5f;
+    internal Animator _animator = null!;
+    internal float _radius = 2.5f;
+    internal float _speed = 1.1f;
+    internal float _walkSeconds = 4f;
+    internal float _waveSeconds = 2.5f;
     private float _angle;
     private float _clock;
 
     public void Update()
     {
         _clock += Time.DeltaTime;
-        bool waving = _clock % (WalkSeconds + WaveSeconds) < WaveSeconds;
-        Animator.SetBool("Wave", waving);
-        if (!waving) _angle += Speed / Radius * Time.DeltaTime;
-        var position = new Vector3(MathF.Sin(_angle) * Radius, 0f, MathF.Cos(_angle) * Radius);
+        bool waving = _clock % (_walkSeconds + _waveSeconds) < _waveSeconds;
+        _animator.SetBool("Wave", waving);
+        if (!waving) _angle += _speed / _radius * Time.DeltaTime;
+        var position = new Vector3(MathF.Sin(_angle) * _radius, 0f, MathF.Cos(_angle) * _radius);
         Vector3 heading = new(MathF.Cos(_angle), 0f, -MathF.Sin(_angle));
         Vector3 facing = heading;
         if (waving && Runtime.Scenes.FindWithTag("MainCamera") is GameObject camera)

@@ -31,9 +31,9 @@ internal static class EffectsDemo
         wall.AddComponent<CollisionEffectObject>().Material = Plaster();
 
         DemoThrower thrower = runtime.CreateObject("Thrower").AddComponent<DemoThrower>();
-        thrower.CrateMesh = Mesh.CreateBox();
-        thrower.BallMesh = Mesh.CreateSphere(0.5f, 20, 14);
-        thrower.CrateTags = Metal;
+        thrower._crateMesh = Mesh.CreateBox();
+        thrower._ballMesh = Mesh.CreateSphere(0.5f, 20, 14);
+        thrower._crateTags = Metal;
 
         SceneKit.MainCamera(runtime, new Vector3(-3.5f, 4f, -7f), new Vector3(0.5f, 1f, 2f), 55f);
     }

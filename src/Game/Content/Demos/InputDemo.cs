@@ -34,13 +34,13 @@ internal static class InputDemo
 
         GameObject crate = SceneKit.Shape(runtime, "Crate", Mesh.CreateBox(), Material.CreateOpaque(new Color(0.95f, 0.6f, 0.2f), "Crate"),
             new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
-        crate.AddComponent<DemoMover>().Move = move;
+        crate.AddComponent<DemoMover>()._move = move;
 
         Camera camera = SceneKit.MainCamera(runtime, new Vector3(0f, 6f, -10f), Vector3.Zero);
         DemoOrbit orbit = camera.GameObject.AddComponent<DemoOrbit>();
-        orbit.Target = crate.Transform;
-        orbit.Look = look;
-        orbit.Hold = hold;
+        orbit._target = crate.Transform;
+        orbit._look = look;
+        orbit._hold = hold;
 
         Canvas canvas = UISystem.Of(runtime).CreateCanvas("Controls");
         Image pad = UIControls.CreatePanel(canvas.Transform, new Vector2(260f, 260f), name: "Stick Base");
@@ -56,9 +56,9 @@ internal static class InputDemo
         OnScreenStick stick = runtime.CreateObject("On-screen Stick").AddComponent<OnScreenStick>();
         stick.ControlPath = "<Gamepad>/leftStick";
         DemoStickView view = stick.GameObject.AddComponent<DemoStickView>();
-        view.Stick = stick;
-        view.Base = padRect;
-        view.Knob = knob.RectTransform;
-        view.Canvas = canvas;
+        view._stick = stick;
+        view._base = padRect;
+        view._knob = knob.RectTransform;
+        view._canvas = canvas;
     }
 }

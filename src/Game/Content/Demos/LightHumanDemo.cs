@@ -27,9 +27,9 @@ internal static class LightHumanDemo
         lamp.Transform.LocalScale = new Vector3(0.3f, 0.38f, 0.3f);
 
         DemoLightHumanDirector director = runtime.CreateObject("Director").AddComponent<DemoLightHumanDirector>();
-        director.Human = star;
-        director.LookPoint = lamp.Transform;
-        director.CrateMesh = Mesh.CreateBox();
+        director._human = star;
+        director._lookPoint = lamp.Transform;
+        director._crateMesh = Mesh.CreateBox();
 
         // The crowd: each walks a ring of its own, facing where it goes.
         (Vector3 Centre, SkinID Skin, float Size)[] crowd =
@@ -43,8 +43,8 @@ internal static class LightHumanDemo
             (Vector3 centre, SkinID skin, float size) = crowd[i];
             LightHumanCharacter.Parts walker = LightHumanCharacter.Create(runtime, centre, Quaternion.Identity, "Passer-by " + (i + 1), skin: skin);
             DemoLightHumanDirector rounds = runtime.CreateObject("Rounds " + (i + 1)).AddComponent<DemoLightHumanDirector>();
-            rounds.Human = walker;
-            rounds.Rounds = [.. Enumerable.Range(0, 12).Select(k => centre + new Vector3(MathF.Cos(k * MathF.PI / 6f), 0f, MathF.Sin(k * MathF.PI / 6f)) * size)];
+            rounds._human = walker;
+            rounds._rounds = [.. Enumerable.Range(0, 12).Select(k => centre + new Vector3(MathF.Cos(k * MathF.PI / 6f), 0f, MathF.Sin(k * MathF.PI / 6f)) * size)];
         }
 
         SceneKit.MainCamera(runtime, new Vector3(2.7f, 1.8f, -3.6f), new Vector3(-0.5f, 0.8f, 1.3f), 50f);

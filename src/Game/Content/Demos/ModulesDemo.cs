@@ -23,8 +23,8 @@ internal static class ModulesDemo
         Place(runtime, PlacedPropTemplates.SmallCrate, new Vector3(-3.6f, 0.45f, 4.2f), 60f);
 
         DemoThingsDirector director = runtime.CreateObject("Director").AddComponent<DemoThingsDirector>();
-        director.Ball = ball;
-        director.Drone = drone;
+        director._ball = ball;
+        director._drone = drone;
 
         SceneKit.MainCamera(runtime, new Vector3(0.5f, 2.6f, -5.5f), new Vector3(-0.5f, 1.4f, 1.5f), 55f);
     }

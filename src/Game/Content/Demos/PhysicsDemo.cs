@@ -124,8 +124,8 @@ internal static class PhysicsDemo
         line.Width = width;
         line.StartColor = line.EndColor = color;
         RopeLine rope = go.AddComponent<RopeLine>();
-        rope.From = from;
-        rope.FromOffset = fromOffset;
-        rope.To = to;
+        rope._from = from;
+        rope._fromOffset = fromOffset;
+        rope._to = to;
     }
 }

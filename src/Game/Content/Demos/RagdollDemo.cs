@@ -24,9 +24,9 @@ internal static class RagdollDemo
         controller.MoveSpeed = 1.6f;
 
         DemoRagdollDirector director = runtime.CreateObject("Director").AddComponent<DemoRagdollDirector>();
-        director.Puppet = puppet;
-        director.Controller = controller;
-        director.CrateMesh = Mesh.CreateBox();
+        director._puppet = puppet;
+        director._controller = controller;
+        director._crateMesh = Mesh.CreateBox();
 
         SceneKit.MainCamera(runtime, new Vector3(5.5f, 3.2f, -7.5f), new Vector3(0f, 0.8f, 0f), 50f);
     }

@@ -7,10 +7,10 @@ namespace Tarnwick.Content.Demos;
 // Draws a line between two points that move with their objects (a rope or a spring in the demos).
 internal sealed class RopeLine : Component, ILateUpdate
 {
-    internal Transform From = null!;
-    internal Vector3 FromOffset;
-    internal Transform To = null!;
-    internal Vector3 ToOffset;
+    internal Transform _from = null!;
+    internal Vector3 _fromOffset;
+    internal Transform _to = null!;
+    internal Vector3 _toOffset;
     private LineRenderer _line = null!;
 
     protected override void Awake()
@@ -21,8 +21,8 @@ internal sealed class RopeLine : Component, ILateUpdate
 
     public void LateUpdate()
     {
-        if (!EngineObject.IsAlive(From) || !EngineObject.IsAlive(To)) return;
-        _line.SetPosition(0, From.TransformPoint(FromOffset));
-        _line.SetPosition(1, To.TransformPoint(ToOffset));
+        if (!EngineObject.IsAlive(_from) || !EngineObject.IsAlive(_to)) return;
+        _line.SetPosition(0, _from.TransformPoint(_fromOffset));
+        _line.SetPosition(1, _to.TransformPoint(_toOffset));
     }
 }

@@ -19,8 +19,8 @@ internal static class SeatDemo
         RagdollCharacterController human = HumanCharacter.Create(runtime, new Vector3(2.5f, 0f, 3f), Quaternion.Identity, name: "Sitter");
 
         DemoSeatDirector director = runtime.CreateObject("Director").AddComponent<DemoSeatDirector>();
-        director.Human = human;
-        director.Chair = chair;
+        director._human = human;
+        director._chair = chair;
 
         SceneKit.MainCamera(runtime, new Vector3(3.2f, 2f, 3.6f), new Vector3(0.2f, 0.7f, 0.4f), 50f);
     }

@@ -38,14 +38,14 @@ internal static class PlayerRig
         CameraMover mover = rig.AddComponent<CameraMover>();
         CameraRotator rotator = rig.AddComponent<CameraRotator>();
         // The player's rig turns from the look action, which only the per-frame mode reads.
-        rotator.updateMode = UpdateMode.Update;
+        rotator._updateMode = UpdateMode.Update;
         PlayerCamera playerCamera = rig.AddComponent<PlayerCamera>();
         playerCamera._cameraRoot = cameraRoot.Transform;
         playerCamera._camera = camera;
         playerCamera._target = target.Transform;
         playerCamera._cameraMover = mover;
         playerCamera._cameraRotator = rotator;
-        playerCamera.DefaultObserveSetup = new ObserveSetup { Offset = new Vector3(0f, 1.8f, -4f) };
+        playerCamera._defaultObserveSetup = new ObserveSetup { Offset = new Vector3(0f, 1.8f, -4f) };
 
         Player player = root.AddComponent<Player>();
         player._playerCamera = playerCamera;

@@ -33,7 +33,7 @@ internal static class MenuShowcase
             GameObject kit = runtime.CreateObject("Skin " + id, figure.Transform);
             HumanSkinKits.BuildKit(kit.Transform, bones, id);
             kit.SetActive(false);
-            presentor.playerSkins[id] = [kit];
+            presentor._playerSkins[id] = [kit];
         }
         figure.SetActive(true);
     }

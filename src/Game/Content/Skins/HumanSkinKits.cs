@@ -131,10 +131,10 @@ internal static class HumanSkinKits
             bones[b] = bone;
         }
         var rig = rigObject.AddComponent<SkinBoneRig>();
-        rig.Bodies = bodies;
-        rig.Offsets = offsets;
-        rig.Bones = bones;
-        rig.Parents = parents;
+        rig._bodies = bodies;
+        rig._offsets = offsets;
+        rig._bones = bones;
+        rig._parents = parents;
         rig.Follow();
         return bones;
     }

@@ -159,7 +159,7 @@ internal static class MenuWindowTemplates
         noData.SetActive(false);
 
         panel._locationPreviewPanel = preview;
-        panel._UILocationButtonsRoot = row.Transform;
+        panel._uiLocationButtonsRoot = row.Transform;
         panel._noDataPanel = noDataPanel;
         panelObject.SetActive(false);
 

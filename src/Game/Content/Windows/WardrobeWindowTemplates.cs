@@ -71,7 +71,7 @@ internal static class WardrobeWindowTemplates
         skins._unlockButton = unlock;
         skins._unlockCount = count;
         UIWardrobeWindow window = root.AddComponent<UIWardrobeWindow>();
-        window._UIWardrobeSkinsGrid = skins;
+        window._uiWardrobeSkinsGrid = skins;
         window._closeWindowButton = back;
     }
 

@@ -10,11 +10,11 @@ public sealed class BlackboardBindingTests
 {
     private sealed class Copy : ActionTask
     {
-        internal Parameter<float> Input = new();
-        internal Parameter<float> Output = new();
+        internal Parameter<float> _input = new();
+        internal Parameter<float> _output = new();
         protected override void OnExecute()
         {
-            Output.Value = Input.Value * 2f;
+            _output.Value = _input.Value * 2f;
             EndAction(true);
         }
     }
@@ -33,11 +33,11 @@ public sealed class BlackboardBindingTests
 
     private sealed class ReadAs<T> : ActionTask
     {
-        internal Parameter<T> Source = new();
-        internal T? Seen;
+        internal Parameter<T> _source = new();
+        internal T? _seen;
         protected override void OnExecute()
         {
-            Seen = Source.Value;
+            _seen = _source.Value;
             EndAction(true);
         }
     }
@@ -59,7 +59,7 @@ public sealed class BlackboardBindingTests
     public void BoundParameters_ReadAndWriteTheVariablesByName()
     {
         using var host = new HeadlessHost();
-        var task = new Copy { Input = Parameter<float>.Bound("Speed"), Output = Parameter<float>.Bound("Doubled") };
+        var task = new Copy { _input = Parameter<float>.Bound("Speed"), _output = Parameter<float>.Bound("Doubled") };
 
         GraphOwner owner = Run(host, task, bb =>
         {
@@ -86,11 +86,11 @@ public sealed class BlackboardBindingTests
     public void FixedParameters_KeepTheirValueAndLeaveTheBlackboardAlone()
     {
         using var host = new HeadlessHost();
-        var task = new Copy { Input = 4f, Output = 0f };
+        var task = new Copy { _input = 4f, _output = 0f };
 
         GraphOwner owner = Run(host, task);
 
-        Assert.Equal(8f, task.Output.Value);
+        Assert.Equal(8f, task._output.Value);
         Assert.Empty(owner.Blackboard.Variables);
     }
 
@@ -98,7 +98,7 @@ public sealed class BlackboardBindingTests
     public void MissingVariable_IsAddedForTheOutput_WithAWarning()
     {
         using var host = new HeadlessHost();
-        var task = new Copy { Input = 1.5f, Output = Parameter<float>.Bound("Result") };
+        var task = new Copy { _input = 1.5f, _output = Parameter<float>.Bound("Result") };
 
         GraphOwner owner = Run(host, task);
 
@@ -110,7 +110,7 @@ public sealed class BlackboardBindingTests
     public void VariableOfAnUnusableType_IsLoggedAndTheParameterKeepsItsOwnValue()
     {
         using var host = new HeadlessHost();
-        var task = new Copy { Input = Parameter<float>.Bound("Name", 2f), Output = Parameter<float>.Bound("Out") };
+        var task = new Copy { _input = Parameter<float>.Bound("Name", 2f), _output = Parameter<float>.Bound("Out") };
 
         GraphOwner owner = Run(host, task, bb =>
         {
@@ -129,13 +129,13 @@ public sealed class BlackboardBindingTests
         using var host = new HeadlessHost();
         GameObject target = host.Runtime.CreateObject("target");
         target.Transform.Position = new Vector3(1, 2, 3);
-        var asPosition = new ReadAs<Vector3> { Source = Parameter<Vector3>.Bound("Target") };
-        var asTransform = new ReadAs<Transform> { Source = Parameter<Transform>.Bound("Target") };
+        var asPosition = new ReadAs<Vector3> { _source = Parameter<Vector3>.Bound("Target") };
+        var asTransform = new ReadAs<Transform> { _source = Parameter<Transform>.Bound("Target") };
 
         Run(host, new ActionList(ActionListMode.Sequential, asPosition, asTransform), bb => bb.AddVariable("Target", target));
 
-        Assert.Equal(new Vector3(1, 2, 3), asPosition.Seen);
-        Assert.Same(target.Transform, asTransform.Seen);
+        Assert.Equal(new Vector3(1, 2, 3), asPosition._seen);
+        Assert.Same(target.Transform, asTransform._seen);
     }
 
     [Fact]

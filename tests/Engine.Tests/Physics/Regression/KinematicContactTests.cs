@@ -9,22 +9,22 @@ public sealed class KinematicContactTests
 {
     private sealed class Slide : Component, IFixedUpdate
     {
-        internal Rigidbody Body = null!;
-        internal bool Moving;
+        internal Rigidbody _body = null!;
+        internal bool _moving;
         public void FixedUpdate()
         {
-            if (Moving) Body.MovePosition(Body.Position + new Vector3(0.02f, 0f, 0f));
+            if (_moving) _body.MovePosition(_body.Position + new Vector3(0.02f, 0f, 0f));
         }
     }
 
     private sealed class Heard : Component, ICollisionEnterHandler
     {
-        internal int Count;
-        internal float Impulse;
+        internal int _count;
+        internal float _impulse;
         public void OnCollisionEnter(Collision collision)
         {
-            Count++;
-            Impulse = collision.Impulse.Length();
+            _count++;
+            _impulse = collision.Impulse.Length();
         }
     }
 
@@ -42,8 +42,8 @@ public sealed class KinematicContactTests
         Rigidbody wallBody = wall.AddComponent<Rigidbody>();
         wallBody.IsKinematic = true;
         Slide slide = wall.AddComponent<Slide>();
-        slide.Body = wallBody;
-        slide.Moving = moving;
+        slide._body = wallBody;
+        slide._moving = moving;
         Heard wallHeard = wall.AddComponent<Heard>();
 
         GameObject crate = rt.CreateObject("Crate");
@@ -57,8 +57,8 @@ public sealed class KinematicContactTests
 
         host.RunFrames(30);
 
-        Assert.Equal(1, wallHeard.Count);
-        Assert.Equal(1, crateHeard.Count);
-        Assert.True(wallHeard.Impulse > 100f, $"impulse {wallHeard.Impulse}");
+        Assert.Equal(1, wallHeard._count);
+        Assert.Equal(1, crateHeard._count);
+        Assert.True(wallHeard._impulse > 100f, $"impulse {wallHeard._impulse}");
     }
 }

@@ -61,9 +61,10 @@ public sealed class PhysicsFirstTouchAllocationTests
         // The first touch happens once, so the count is taken once: it holds only while collections block (see the
         // test project), since a background collection counts the unused rest of this thread's allocation buffer.
         Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 150; i++) Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            for (int i = 0; i < 150; i++) Step();
+        });
 
         Assert.True(toucher.Enters > 0, "the fresh ball landed on the crate meanwhile");
         Assert.True(crate.Position.Y < 0.6f, "the crate stayed on the ground");
@@ -106,9 +107,10 @@ public sealed class PhysicsFirstTouchAllocationTests
         Step();
 
         Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++) Step();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            for (int i = 0; i < 60; i++) Step();
+        });
 
         Jitter2.Collision.Island island = lower[0].Body!.Island;
         Assert.Same(island, upper[0].Body!.Island);
@@ -141,9 +143,7 @@ public sealed class PhysicsFirstTouchAllocationTests
 
         Collider collider = balls[1].GameObject.GetComponent<Collider>()!;
         Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        collider.Enabled = false;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Bytes(() => collider.Enabled = false);
 
         Assert.Null(collider.World);
         Assert.Empty(balls[1].Colliders);

@@ -83,18 +83,11 @@ public sealed class PuppetAllocationTests
         puppet.Mode = PuppetMode.Active;
         host.RunFrames(2);
 
-        // The smallest of a few tries: the runtime itself allocates on a thread now and then (see AllocationProbe).
-        long allocated = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && allocated > 0; attempt++)
+        long allocated = AllocationProbe.SteadyBytes(() =>
         {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            long before = GC.GetAllocatedBytesForCurrentThread();
             puppet.Mode = PuppetMode.Kinematic;
             puppet.Mode = PuppetMode.Active;
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        }, collectFirst: true);
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated switching a puppet's mode after a collection");
     }
@@ -112,9 +105,10 @@ public sealed class PuppetAllocationTests
         first.InternalCollisions = false;
         first.InternalCollisions = true;
         first.InternalCollisions = false;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (Puppet p in puppets) p.InternalCollisions = false;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            foreach (Puppet p in puppets) p.InternalCollisions = false;
+        });
         Assert.True(allocated == 0, $"{allocated} bytes allocated ignoring three puppets' own collider pairs");
     }
 }

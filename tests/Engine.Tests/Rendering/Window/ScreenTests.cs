@@ -70,14 +70,7 @@ public sealed class ScreenTests(WindowSession window)
                 RenderScenes.Shape(rt, Mesh.CreateSphere(0.4f, 12, 8), Material.CreateTransparent(new Color(0.2f, 0.4f, 1f, 0.5f)), new Vector3(2.5f - i, 1f, i * 0.5f));
             }
             host.Run(30);
-            long best = long.MaxValue;
-            for (int attempt = 0; attempt < 3 && best > 0; attempt++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Run(20);
-                best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            return best;
+            return AllocationProbe.SteadyBytes(() => host.Run(20));
         });
         Assert.True(least == 0, $"{least} bytes allocated in 20 drawn frames");
     }

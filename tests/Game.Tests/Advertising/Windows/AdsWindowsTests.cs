@@ -101,7 +101,7 @@ public sealed class AdsWindowsTests
         UIButton uiButton = holder.AddComponent<UIButton>();
         uiButton._button = engineButton;
         UIDisableAdsButton opener = holder.AddComponent<UIDisableAdsButton>();
-        opener.uiButton = uiButton;
+        opener._uiButton = uiButton;
         opener.Construct(run.UI, run.Ads);
         holder.SetActive(true);
 

@@ -20,9 +20,9 @@ public class AgonyTests
         Assert.False(rig.Balance.CanGetUp);
         Assert.Equal(0f, rig.Puppet.PinWeight);
         Assert.Equal(1f, rig.Puppet.MuscleWeight);
-        Assert.False(agony.tets);
-        rig.Host.RunFrames(rig.Frames(agony.switchDirectionTime + 0.5f));
-        Assert.True(agony.tets, "the twist never turned");
+        Assert.False(agony._tets);
+        rig.Host.RunFrames(rig.Frames(agony._switchDirectionTime + 0.5f));
+        Assert.True(agony._tets, "the twist never turned");
         rig.Host.RunFrames(rig.Frames(6f));
         Assert.False(rig.Character.IsBalanced);
         Assert.DoesNotContain("RegainBalance", rig.Log);

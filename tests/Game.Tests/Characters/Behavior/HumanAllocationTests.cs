@@ -19,13 +19,7 @@ public class HumanAllocationTests
         rig.Character.Move(new Vector2(0f, 1f));
         rig.Host.RunFrames(200);
 
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Host.RunFrames(100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = AllocationProbe.SteadyBytes(() => rig.Host.RunFrames(100));
 
         Assert.True(least == 0, $"{least} bytes allocated in 100 warm frames of a walking human");
         Assert.True(rig.Character.IsBalanced);
@@ -63,13 +57,7 @@ public class HumanAllocationTests
         Blows();
         Assert.True(heard >= 3, $"{heard} grunts heard for 4 blows half a second apart");
 
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Blows();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long least = AllocationProbe.SteadyBytes(() => Blows());
         Assert.True(least == 0, $"{least} bytes allocated over 4 blows and 100 frames");
     }
 }

@@ -34,8 +34,8 @@ public class RagdollDeveloperToolsTests
         Rigidbody body = FloatingBody(host);
         Quaternion turned = Quaternion.Euler(0f, 90f, 0f);
         RigidbodyLerp lerp = host.Runtime.CreateObject("Lerp").AddComponent<RigidbodyLerp>();
-        lerp.target = Target(host, new Vector3(10f, 0f, 0f), turned);
-        lerp.rigidbody = body;
+        lerp._target = Target(host, new Vector3(10f, 0f, 0f), turned);
+        lerp._rigidbody = body;
         lerp._blend = 5f;
         lerp.StartLerp();
         Assert.True(body.IsKinematic);
@@ -62,15 +62,15 @@ public class RagdollDeveloperToolsTests
         body.IsKinematic = true;
         Transform parent = Target(host, new Vector3(1f, 2f, 3f), Quaternion.Euler(0f, 45f, 0f));
         RigidbodyMoveLocal mover = host.Runtime.CreateObject("Mover").AddComponent<RigidbodyMoveLocal>();
-        mover.Rigidbody = body;
-        mover.Target = Target(host, new Vector3(-2f, 1f, 4f), Quaternion.Euler(10f, 20f, 30f));
-        mover.helper = host.Runtime.CreateObject("Helper", parent).Transform;
+        mover._rigidbody = body;
+        mover._target = Target(host, new Vector3(-2f, 1f, 4f), Quaternion.Euler(10f, 20f, 30f));
+        mover._helper = host.Runtime.CreateObject("Helper", parent).Transform;
 
         host.RunFrames(3);
 
-        Assert.True(Vector3.Distance(mover.helper.Position, mover.Target.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(body.Position, mover.Target.Position) < 1e-3f, $"{body.Position}");
-        Assert.True(Quaternion.Angle(body.Rotation, mover.Target.Rotation) < 0.1f);
+        Assert.True(Vector3.Distance(mover._helper.Position, mover._target.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(body.Position, mover._target.Position) < 1e-3f, $"{body.Position}");
+        Assert.True(Quaternion.Angle(body.Rotation, mover._target.Rotation) < 0.1f);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class RagdollDeveloperToolsTests
         using var host = new HeadlessHost();
         GameObject go = host.Runtime.CreateObject("Rock");
         go.SetActive(false);
-        go.AddComponent<ScaleChanger>().randomScaleRange = new Vector2(0.5f, 2f);
+        go.AddComponent<ScaleChanger>()._randomScaleRange = new Vector2(0.5f, 2f);
         var seen = new List<Vector3>();
         for (int i = 0; i < 4; i++)
         {
@@ -122,9 +122,9 @@ public class RagdollDeveloperToolsTests
         NavAgent agent = walker.AddComponent<NavAgent>();
         SimpleAITesting ai = walker.AddComponent<SimpleAITesting>();
         Vector3[] points = [new(5f, 0f, 0f), new(-5f, 0f, 3f), new(0f, 0f, -6f)];
-        ai.Points = points.Select(p => Target(host, p, Quaternion.Identity)).ToList();
-        ai.navMeshAgent = agent;
-        ai.changeDirectionRangeTime = new Vector2(0.2f, 0.4f);
+        ai._points = points.Select(p => Target(host, p, Quaternion.Identity)).ToList();
+        ai._navMeshAgent = agent;
+        ai._changeDirectionRangeTime = new Vector2(0.2f, 0.4f);
         walker.SetActive(true);
 
         host.RunFrames(2);
@@ -155,8 +155,8 @@ public class RagdollDeveloperToolsTests
         second.LocalPosition = new Vector3(0f, 0f, 2f);
         second.LocalRotation = Quaternion.Euler(30f, 0f, 0f);
         TransformPointTesting probe = host.Runtime.CreateObject("Probe").AddComponent<TransformPointTesting>();
-        probe.firstPoint = first;
-        probe.secondPoint = second;
+        probe._firstPoint = first;
+        probe._secondPoint = second;
 
         host.RunFrames(1);
 

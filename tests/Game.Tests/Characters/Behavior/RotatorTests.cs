@@ -53,12 +53,12 @@ public class RotatorTests
         rotator._root = root.Transform;
         rotator._target = target.Transform;
         rotator._smooth = true;
-        rotator.lerp = 1f;
+        rotator._lerp = 1f;
         host.RunFrames(1);
         float yaw = root.Transform.EulerAngles.Y;
         Assert.True(yaw > 0.1f && yaw < 45f, $"a slow blend only starts the turn, yaw {yaw}");
 
-        rotator.lerp = 1f / host.Runtime.Time.FixedDeltaTime * 2f;
+        rotator._lerp = 1f / host.Runtime.Time.FixedDeltaTime * 2f;
         host.RunFrames(1);
         Assert.True(HeadingError(root.Transform.Rotation, Vector3.UnitX) < 1e-4f, $"forward {root.Transform.Forward}");
     }

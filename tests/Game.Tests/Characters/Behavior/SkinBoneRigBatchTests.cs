@@ -15,7 +15,7 @@ public sealed class SkinBoneRigBatchTests
     {
         var poses = new List<(Vector3, Quaternion)>();
         foreach (SkinBoneRig rig in rigs)
-            foreach (Transform? bone in rig.Bones)
+            foreach (Transform? bone in rig._bones)
                 if (bone is { IsDestroyed: false }) poses.Add((bone.LocalPosition, bone.LocalRotation));
         return [.. poses];
     }
@@ -51,8 +51,8 @@ public sealed class SkinBoneRigBatchTests
         Assert.True(batch.Parallel);
 
         // Something hung on a bone keeps that rig on the main thread; a bone gone leaves its rig a hole.
-        rt.CreateObject("Badge", rigs[1].Bones[(int)HumanMuscle.Chest]);
-        rt.Destroy(rigs[2].Bones[(int)HumanMuscle.LeftLowerArm]!.GameObject);
+        rt.CreateObject("Badge", rigs[1]._bones[(int)HumanMuscle.Chest]);
+        rt.Destroy(rigs[2]._bones[(int)HumanMuscle.LeftLowerArm]!.GameObject);
         humans[3].Puppet!.GetBehaviour<BalanceBehaviour>()!.Unpin();
         GameObject box = rt.CreateObject("Box");
         box.Transform.Position = new Vector3(3f, 1.2f, -2f);
@@ -86,13 +86,13 @@ public sealed class SkinBoneRigBatchTests
         SkinBoneRigBatch.Of(rt).Parallel = false;
         host.RunFrames(5);
         SkinBoneRig rig = human.Transform.Root.GetComponentInChildren<SkinBoneRig>()!;
-        Transform pelvisBody = rig.Bodies[(int)HumanMuscle.Pelvis]!;
-        Transform pelvisBone = rig.Bones[(int)HumanMuscle.Pelvis]!;
+        Transform pelvisBody = rig._bodies[(int)HumanMuscle.Pelvis]!;
+        Transform pelvisBone = rig._bones[(int)HumanMuscle.Pelvis]!;
         human.Puppet!.GetBehaviour<BalanceBehaviour>()!.Unpin();
         for (int frame = 0; frame < 40; frame++)
         {
             host.RunFrames(1);
-            Assert.True(Vector3.Distance(pelvisBody.TransformPoint(rig.Offsets[(int)HumanMuscle.Pelvis]), pelvisBone.Position) < 1e-4f, $"frame {frame}");
+            Assert.True(Vector3.Distance(pelvisBody.TransformPoint(rig._offsets[(int)HumanMuscle.Pelvis]), pelvisBone.Position) < 1e-4f, $"frame {frame}");
         }
     }
 }

@@ -21,17 +21,14 @@ public sealed class LightHumanAllocationTests
         if (fallen) rig.Balance.LoseBalanceImmediately();
         else rig.Parts.Movement.Move(Vector3.UnitZ, false);
         rig.Host.RunFrames(200);
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        long least = AllocationProbe.SteadyBytes(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 60; i++)
             {
                 rig.Parts.Movement.RotateTo(rig.Pelvis + new Vector3(1f, 0f, 3f));
                 rig.Host.RunFrames(1);
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.True(least == 0, $"{least} bytes allocated in 60 warm frames");
         Assert.Equal(fallen, rig.States.Count > 0);
         Assert.NotEqual(RagdollState.Dead, rig.Balance.CurrentState);

@@ -17,17 +17,17 @@ public sealed class LightHumanDemoTests
         PhysicsWorld.Of(host.Runtime).Repeatable = true;
         Assert.True(DemoScenes.Load(host.Runtime, "lighthuman"));
         host.RunFrames(2);
-        DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d.Rounds.Length == 0);
-        var states = new List<RagdollState> { director.Human.Balance.CurrentState };
+        DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d._rounds.Length == 0);
+        var states = new List<RagdollState> { director._human.Balance.CurrentState };
         var moves = new HashSet<MovementState>();
         bool strafed = false;
-        int frames = (int)MathF.Ceiling(director.Loop / host.FrameDelta);
+        int frames = (int)MathF.Ceiling(director._loop / host.FrameDelta);
         for (int i = 0; i < frames; i++)
         {
             host.RunFrames(1);
-            if (states[^1] != director.Human.Balance.CurrentState) states.Add(director.Human.Balance.CurrentState);
-            moves.Add(director.Human.Movement.CurentMovementState);
-            strafed |= director.Human.Movement.IsStraifing && director.Human.Movement.CurentMovementState == MovementState.Walking;
+            if (states[^1] != director._human.Balance.CurrentState) states.Add(director._human.Balance.CurrentState);
+            moves.Add(director._human.Movement.CurentMovementState);
+            strafed |= director._human.Movement.IsStraifing && director._human.Movement.CurentMovementState == MovementState.Walking;
         }
         Assert.Equal([RagdollState.Balanced, RagdollState.Unbalanced, RagdollState.Standing, RagdollState.Balanced], states);
         Assert.Contains(MovementState.Walking, moves);

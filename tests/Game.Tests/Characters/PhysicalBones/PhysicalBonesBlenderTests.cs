@@ -34,27 +34,27 @@ public class PhysicalBonesBlenderTests
         blender.CreatePhysicalMuscules();
         blender.CreatePhysicalMuscules();
 
-        Assert.Equal([HumanBone.Hips, HumanBone.Chest, HumanBone.LeftUpperArm], blender.PhysicalMuscles.Select(m => m.physicalBone.BoneType));
+        Assert.Equal([HumanBone.Hips, HumanBone.Chest, HumanBone.LeftUpperArm], blender.PhysicalMuscles.Select(m => m._physicalBone.BoneType));
         foreach (HumanBone bone in new[] { HumanBone.Hips, HumanBone.Chest, HumanBone.LeftUpperArm })
         {
             GameObject twin = figure.Twin(bone).GameObject;
             Assert.Single(twin.GetComponents<Rigidbody>());
             Assert.Single(twin.GetComponents<ConfigurableJoint>());
         }
-        Assert.Null(Muscle(blender, HumanBone.Hips).configurableJoint.ConnectedBody);
-        Assert.Same(Muscle(blender, HumanBone.Hips).rigidbody, Muscle(blender, HumanBone.Chest).configurableJoint.ConnectedBody);
-        Assert.Same(Muscle(blender, HumanBone.Chest).rigidbody, Muscle(blender, HumanBone.LeftUpperArm).configurableJoint.ConnectedBody);
-        Assert.All(blender.PhysicalMuscles, m => Assert.Equal(1f, m.pinPower));
+        Assert.Null(Muscle(blender, HumanBone.Hips)._configurableJoint.ConnectedBody);
+        Assert.Same(Muscle(blender, HumanBone.Hips)._rigidbody, Muscle(blender, HumanBone.Chest)._configurableJoint.ConnectedBody);
+        Assert.Same(Muscle(blender, HumanBone.Chest)._rigidbody, Muscle(blender, HumanBone.LeftUpperArm)._configurableJoint.ConnectedBody);
+        Assert.All(blender.PhysicalMuscles, m => Assert.Equal(1f, m._pinPower));
         Assert.Empty(figure.Twin(HumanBone.Spine).GameObject.GetComponents<Rigidbody>());
 
-        ConfigurableJoint oldJoint = Muscle(blender, HumanBone.Chest).configurableJoint;
+        ConfigurableJoint oldJoint = Muscle(blender, HumanBone.Chest)._configurableJoint;
         blender.DestroyPhysicalMuscules();
         Assert.True(oldJoint.IsDestroyed);
         Assert.Empty(blender.PhysicalMuscles);
         Assert.Empty(figure.Twin(HumanBone.Chest).GameObject.GetComponents<Rigidbody>());
     }
 
-    private static PhysicalMuscle Muscle(PhysicalBonesBlender blender, HumanBone bone) => blender.PhysicalMuscles.Single(m => m.physicalBone.BoneType == bone);
+    private static PhysicalMuscle Muscle(PhysicalBonesBlender blender, HumanBone bone) => blender.PhysicalMuscles.Single(m => m._physicalBone.BoneType == bone);
 
     [Fact]
     public void Setups_ApplyTheNamedValuesTimesEachGroupsFactorsAndSkipGroupBonesWithoutMuscles()
@@ -72,16 +72,16 @@ public class PhysicalBonesBlenderTests
 
         blender.BindBonesWithMuscleGroups();
         blender.BindBonesWithMuscleGroups();
-        Assert.Equal([HumanBone.LeftUpperArm], arms.PhysicalMuscles.Select(m => m.physicalBone.BoneType));
-        Assert.Equal([HumanBone.Chest, HumanBone.Hips], core.PhysicalMuscles.Select(m => m.physicalBone.BoneType));
+        Assert.Equal([HumanBone.LeftUpperArm], arms.PhysicalMuscles.Select(m => m._physicalBone.BoneType));
+        Assert.Equal([HumanBone.Chest, HumanBone.Hips], core.PhysicalMuscles.Select(m => m._physicalBone.BoneType));
 
         blender.ApplySetupParametersToPjysicalMusclesBySetupName("Stiff");
-        ConfigurableJoint arm = Muscle(blender, HumanBone.LeftUpperArm).configurableJoint;
-        ConfigurableJoint chest = Muscle(blender, HumanBone.Chest).configurableJoint;
+        ConfigurableJoint arm = Muscle(blender, HumanBone.LeftUpperArm)._configurableJoint;
+        ConfigurableJoint chest = Muscle(blender, HumanBone.Chest)._configurableJoint;
         Assert.Equal(new JointDrive(150f, 30f, 1e8f), arm.SlerpDrive);
         Assert.Equal(new JointDrive(300f, 30f, 1e8f), chest.SlerpDrive);
-        Assert.Equal(2f, Muscle(blender, HumanBone.LeftUpperArm).rigidbody.Mass, 4);
-        Assert.Equal(10f, Muscle(blender, HumanBone.Chest).rigidbody.Mass, 4);
+        Assert.Equal(2f, Muscle(blender, HumanBone.LeftUpperArm)._rigidbody.Mass, 4);
+        Assert.Equal(10f, Muscle(blender, HumanBone.Chest)._rigidbody.Mass, 4);
         Assert.Equal(10f, chest.MassScale);
         Assert.Equal((ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked, ConfigurableJointMotion.Locked), (chest.XMotion, chest.YMotion, chest.ZMotion));
         Assert.Equal(JointProjectionMode.PositionAndRotation, chest.ProjectionMode);
@@ -102,27 +102,27 @@ public class PhysicalBonesBlenderTests
         var figure = new PhysicalFigure(host);
         PhysicalBonesBlender blender = Blender(figure, HumanBone.Hips, HumanBone.Chest);
         blender.CreatePhysicalMuscules();
-        foreach (PhysicalMuscle m in blender.PhysicalMuscles) m.rigidbody.UseGravity = false;
+        foreach (PhysicalMuscle m in blender.PhysicalMuscles) m._rigidbody.UseGravity = false;
         blender.Enabled = false;
         blender.Enabled = true;
         figure.Chest.LocalRotation = Quaternion.Euler(25f, 0f, 0f);
         figure.Hips.Rotation = Quaternion.Euler(0f, 40f, 0f);
-        Quaternion hipsTarget = Muscle(blender, HumanBone.Hips).configurableJoint.TargetRotation;
+        Quaternion hipsTarget = Muscle(blender, HumanBone.Hips)._configurableJoint.TargetRotation;
 
         host.RunFrames(1);
 
         PhysicalMuscle chest = Muscle(blender, HumanBone.Chest);
-        Quaternion before = chest.configurableJoint.TargetRotation;
-        ConfigurableJointExtensions.SetTargetRotationLocal(chest.configurableJoint, figure.Chest.LocalRotation, chest.startLocalRotation);
-        Assert.True(Quaternion.Angle(before, chest.configurableJoint.TargetRotation) < 1e-3f);
-        Assert.Equal(hipsTarget, Muscle(blender, HumanBone.Hips).configurableJoint.TargetRotation);
-        Quaternion hipsRotation = Muscle(blender, HumanBone.Hips).rigidbody.Rotation;
+        Quaternion before = chest._configurableJoint.TargetRotation;
+        ConfigurableJointExtensions.SetTargetRotationLocal(chest._configurableJoint, figure.Chest.LocalRotation, chest._startLocalRotation);
+        Assert.True(Quaternion.Angle(before, chest._configurableJoint.TargetRotation) < 1e-3f);
+        Assert.Equal(hipsTarget, Muscle(blender, HumanBone.Hips)._configurableJoint.TargetRotation);
+        Quaternion hipsRotation = Muscle(blender, HumanBone.Hips)._rigidbody.Rotation;
         Assert.True(Quaternion.Angle(hipsRotation, Quaternion.Identity) < 1f, "no pin, no turn");
 
         blender._pinForce = 1f;
         blender.StartPinning();
         host.RunFrames(1);
-        float left = Quaternion.Angle(Muscle(blender, HumanBone.Hips).rigidbody.Rotation, figure.Hips.Rotation);
+        float left = Quaternion.Angle(Muscle(blender, HumanBone.Hips)._rigidbody.Rotation, figure.Hips.Rotation);
         Assert.True(left < 15f, $"the pinned hips turned to within {left}° of the animated hips' 40°");
     }
 
@@ -149,15 +149,15 @@ public class PhysicalBonesBlenderTests
         using var host = new HeadlessHost();
         var figure = new PhysicalFigure(host);
         PhysicalBonesBlender blender = Blender(figure, HumanBone.Hips);
-        blender.animator = figure.Animator;
-        blender.navMeshAgent = figure.Model.GameObject.AddComponent<NavAgent>();
+        blender._animator = figure.Animator;
+        blender._navMeshAgent = figure.Model.GameObject.AddComponent<NavAgent>();
         blender.StartPinning();
         figure.Twin(HumanBone.Hips).SetPositionAndRotation(new Vector3(4f, 0.3f, -1f), Quaternion.Euler(90f, 0f, 0f));
 
         blender.TeleportHips();
 
         Assert.False(blender.IsPinning);
-        Assert.True(blender.navMeshAgent.IsStopped);
+        Assert.True(blender._navMeshAgent.IsStopped);
         Assert.False(figure.Animator.Enabled);
         Assert.True(Vector3.Distance(figure.Hips.Position, new Vector3(4f, 0.3f, -1f)) < 1e-4f);
         Assert.True(Quaternion.Angle(figure.Hips.Rotation, Quaternion.Euler(90f, 0f, 0f)) < 0.01f);
@@ -176,10 +176,10 @@ public class PhysicalBonesBlenderTests
         blender._currentSetup = "Soft";
 
         blender.Validate();
-        Assert.NotEqual(7f, Muscle(blender, HumanBone.Hips).configurableJoint.SlerpDrive.PositionSpring);
+        Assert.NotEqual(7f, Muscle(blender, HumanBone.Hips)._configurableJoint.SlerpDrive.PositionSpring);
 
         blender._updateMusclesSetup = true;
         blender.Validate();
-        Assert.Equal(7f, Muscle(blender, HumanBone.Hips).configurableJoint.SlerpDrive.PositionSpring);
+        Assert.Equal(7f, Muscle(blender, HumanBone.Hips)._configurableJoint.SlerpDrive.PositionSpring);
     }
 }

@@ -27,17 +27,17 @@ public class PhysicalBonesExperimentsTests
         using var host = new HeadlessHost();
         Rigidbody body = Body(host, Vector3.Zero);
         PinRigidbodyByForce pin = host.Runtime.CreateObject("Pin").AddComponent<PinRigidbodyByForce>();
-        pin.body = body;
-        pin.moveTo = host.Runtime.CreateObject("To").Transform;
-        pin.moveTo.Position = new Vector3(0f, 0f, 2f);
-        pin.followPositionStrength = 3f;
+        pin._body = body;
+        pin._moveTo = host.Runtime.CreateObject("To").Transform;
+        pin._moveTo.Position = new Vector3(0f, 0f, 2f);
+        pin._followPositionStrength = 3f;
 
         pin.MoveTo();
         Assert.True(Vector3.Distance(body.Velocity, new Vector3(0f, 0f, 6f)) < 1e-4f, $"{body.Velocity}");
 
-        pin.moveTo.Position = body.Position + new Vector3(0.003f, 0f, 0f);
+        pin._moveTo.Position = body.Position + new Vector3(0.003f, 0f, 0f);
         pin.MoveTo();
-        Assert.Equal(pin.moveTo.Position, body.Position);
+        Assert.Equal(pin._moveTo.Position, body.Position);
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
@@ -50,11 +50,11 @@ public class PhysicalBonesExperimentsTests
         Rigidbody body = Body(host, new Vector3(5f, 0f, 0f), parent);
         body.IsKinematic = true;
         PinRigidbodyByForce pin = host.Runtime.CreateObject("Pin").AddComponent<PinRigidbodyByForce>();
-        pin.body = body;
-        pin.moveTo = host.Runtime.CreateObject("To").Transform;
-        pin.moveTo.LocalPosition = new Vector3(0f, 0f, 0.004f);
-        pin.pinInLocalSpace = true;
-        pin.followPositionStrength = 1f;
+        pin._body = body;
+        pin._moveTo = host.Runtime.CreateObject("To").Transform;
+        pin._moveTo.LocalPosition = new Vector3(0f, 0f, 0.004f);
+        pin._pinInLocalSpace = true;
+        pin._followPositionStrength = 1f;
 
         pin.MoveTo();
 
@@ -67,22 +67,22 @@ public class PhysicalBonesExperimentsTests
         using var host = new HeadlessHost();
         Rigidbody body = Body(host, Vector3.Zero);
         PinRigidbodyByForce pin = host.Runtime.CreateObject("Pin").AddComponent<PinRigidbodyByForce>();
-        pin.body = body;
-        pin.moveTo = host.Runtime.CreateObject("To").Transform;
-        pin.moveTo.Rotation = Quaternion.Euler(0f, 60f, 0f);
-        pin.followRotationStrength = 1f;
-        pin.followPositionStrength = 1f;
+        pin._body = body;
+        pin._moveTo = host.Runtime.CreateObject("To").Transform;
+        pin._moveTo.Rotation = Quaternion.Euler(0f, 60f, 0f);
+        pin._followRotationStrength = 1f;
+        pin._followPositionStrength = 1f;
 
         host.RunFrames(20);
         Assert.True(Quaternion.Angle(body.Rotation, Quaternion.Identity) < 0.01f, "nothing moves until pinned");
 
         pin.StartPining();
         host.RunFrames(100);
-        float left = Quaternion.Angle(body.Rotation, pin.moveTo.Rotation);
+        float left = Quaternion.Angle(body.Rotation, pin._moveTo.Rotation);
         Assert.True(left < 20f, $"{left}° left of 60°");
 
         pin.StopPinning();
-        Assert.False(pin.pin);
+        Assert.False(pin._pin);
     }
 
     [Fact]
@@ -118,8 +118,8 @@ public class PhysicalBonesExperimentsTests
         test._joint = pelvisJoint;
         test._pelvis = pelvisJoint;
         test._muscles = [armJoint];
-        (test.spring, test.damper, test.maxForce) = (100f, 10f, 500f);
-        (test.pelvisSpring, test.pelvisDamper, test.pelvisMaxForce) = (900f, 90f, 5000f);
+        (test._spring, test._damper, test._maxForce) = (100f, 10f, 500f);
+        (test._pelvisSpring, test._pelvisDamper, test._pelvisMaxForce) = (900f, 90f, 5000f);
 
         host.RunFrames(1);
 
@@ -157,16 +157,16 @@ public class PhysicalBonesExperimentsTests
 
         Assert.True(animator.GetBool("move"));
         Assert.Equal(2f, animator.GetFloat("InputMagnitude"));
-        Assert.True(locomotion.velocity.Y > 0.5f, $"forward walk value {locomotion.velocity}");
-        Assert.Equal(animator.GetFloat("Z"), locomotion.velocity.Y, 3);
+        Assert.True(locomotion._velocity.Y > 0.5f, $"forward walk value {locomotion._velocity}");
+        Assert.Equal(animator.GetFloat("Z"), locomotion._velocity.Y, 3);
         Assert.Equal(walker.Transform.Position, agent.NextPosition);
 
         locomotion.StopMoving();
         host.RunFrames(2);
         Assert.True(host.LogLines.Contains("DA"));
-        Assert.False(locomotion.canMove);
+        Assert.False(locomotion._canMove);
         Assert.Equal(0f, animator.GetFloat("InputMagnitude"));
-        host.RunUntil(() => locomotion.canMove, 200);
+        host.RunUntil(() => locomotion._canMove, 200);
         Assert.True(agent.IsStopped);
         Assert.Equal(walker.Transform.Position, agent.NextPosition);
     }

@@ -67,7 +67,7 @@ public class PhysicalSkeletonTests
 
         Assert.Equal([figure.Twin(HumanBone.Hips), figure.Twin(HumanBone.Spine), figure.Neck, tail], skin.Bones);
         Assert.Same(figure.Twin(HumanBone.Hips), skin.RootBone);
-        Assert.Equal(skin.Bones, figure.Data.SkinnedMeshesWithBones.Single().bones);
+        Assert.Equal(skin.Bones, figure.Data.SkinnedMeshesWithBones.Single()._bones);
 
         skin.Bones = [figure.Twin(HumanBone.Hips), figure.Twin(HumanBone.Spine), looseNeck, tail];
         figure.Data.FindAllSkinnedMeshes();

@@ -17,7 +17,7 @@ using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Saves;
 using Tarnwick.Game.Tests.Startup;
-using Tarnwick.Tests.Shared;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.FileManager.Window;
 

@@ -37,10 +37,10 @@ public class GameSettingsTests
     public void StoredValues_AreKeptAndApplied_AtStart()
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.TARGET_FPS, 30);
-        fixture.Preferences.SetInt(GraphicsSettings.QUALITY_LEVEL, 3);
-        fixture.Preferences.SetInt(GoreSettings.ADVANCED_GORE, 1);
-        fixture.Preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, 77);
+        fixture.Preferences.SetInt(GraphicsSettings.TargetFps, 30);
+        fixture.Preferences.SetInt(GraphicsSettings.QualityLevel, 3);
+        fixture.Preferences.SetInt(GoreSettings.AdvancedGore, 1);
+        fixture.Preferences.SetInt(PlayerSettings.CameraSensitivity, 77);
 
         var service = fixture.CreateService();
 
@@ -63,7 +63,7 @@ public class GameSettingsTests
     public void TargetFps_StepsThroughTheCycle_BothWays(int stored, bool increase, int expected)
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.TARGET_FPS, stored);
+        fixture.Preferences.SetInt(GraphicsSettings.TargetFps, stored);
         var graphics = fixture.CreateService().GraphicsSettings;
         fixture.App.VSyncCount = 1;
         int raised = 0;
@@ -79,8 +79,8 @@ public class GameSettingsTests
             GraphicsSettings.GraphicsSettingsChanged -= OnChanged;
         }
 
-        Assert.Equal(expected, fixture.Preferences.GetInt(GraphicsSettings.TARGET_FPS));
-        Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.TARGET_FPS));
+        Assert.Equal(expected, fixture.Preferences.GetInt(GraphicsSettings.TargetFps));
+        Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.TargetFps));
         Assert.Equal(expected, fixture.App.TargetFrameRate);
         Assert.Equal(0, fixture.App.VSyncCount);
         Assert.Equal(1, raised);
@@ -107,7 +107,7 @@ public class GameSettingsTests
     public void QualityLevel_WrapsAroundFourLevels(int stored, bool increase, int expected)
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.QUALITY_LEVEL, stored);
+        fixture.Preferences.SetInt(GraphicsSettings.QualityLevel, stored);
         var graphics = fixture.CreateService().GraphicsSettings;
         int raised = 0;
         void OnChanged() => raised++;
@@ -123,7 +123,7 @@ public class GameSettingsTests
         }
 
         Assert.Equal(expected, fixture.App.QualityLevel);
-        Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.QUALITY_LEVEL));
+        Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.QualityLevel));
         Assert.Equal(1, raised);
     }
 
@@ -140,7 +140,7 @@ public class GameSettingsTests
         {
             graphics.SwitchShowFPSState();
             Assert.True(graphics.GetShowFPSState());
-            Assert.Equal(1, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.SHOW_FPS));
+            Assert.Equal(1, fixture.ReadStoreFromDisk().GetInt(GraphicsSettings.ShowFps));
             graphics.SwitchShowFPSState();
             Assert.False(graphics.GetShowFPSState());
             graphics.IncreaseTargetFPS();
@@ -159,12 +159,12 @@ public class GameSettingsTests
     public void ShowFps_AnyStoredValueOtherThanOne_IsOff_AndSwitchesOn()
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.SHOW_FPS, 7);
+        fixture.Preferences.SetInt(GraphicsSettings.ShowFps, 7);
         var graphics = fixture.CreateService().GraphicsSettings;
 
         Assert.False(graphics.GetShowFPSState());
         graphics.SwitchShowFPSState();
-        Assert.Equal(1, fixture.Preferences.GetInt(GraphicsSettings.SHOW_FPS));
+        Assert.Equal(1, fixture.Preferences.GetInt(GraphicsSettings.ShowFps));
     }
 
     [Theory]
@@ -177,7 +177,7 @@ public class GameSettingsTests
     public void CameraSensitivity_StaysWithin1To100_AndAlwaysRaisesBothEvents_StaticFirst(int stored, bool increase, int expected)
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
+        fixture.Preferences.SetInt(PlayerSettings.CameraSensitivity, stored);
         var player = fixture.CreateService().PlayerSettings;
         var order = new List<string>();
         player.Changed += () => order.Add("instance");
@@ -194,7 +194,7 @@ public class GameSettingsTests
         }
 
         Assert.Equal(expected, player.GetCurentCameraSensitivity());
-        Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(PlayerSettings.CAMERA_SENSITIVITY));
+        Assert.Equal(expected, fixture.ReadStoreFromDisk().GetInt(PlayerSettings.CameraSensitivity));
         Assert.Equal(["static", "instance"], order);
     }
 
@@ -211,7 +211,7 @@ public class GameSettingsTests
         {
             player.SwitchPlayerSantaSkin();
             Assert.True(player.GetPlayerSantaSkinState());
-            Assert.Equal(1, fixture.ReadStoreFromDisk().GetInt(PlayerSettings.PLAYER_SANTA_SKIN));
+            Assert.Equal(1, fixture.ReadStoreFromDisk().GetInt(PlayerSettings.PlayerSantaSkin));
             player.SwitchPlayerSantaSkin();
         }
         finally
@@ -237,7 +237,7 @@ public class GameSettingsTests
         {
             gore.SwitchAdvancedGoreState();
             Assert.True(gore.GetAdvancedGoreState());
-            Assert.Equal(1, fixture.ReadStoreFromDisk().GetInt(GoreSettings.ADVANCED_GORE));
+            Assert.Equal(1, fixture.ReadStoreFromDisk().GetInt(GoreSettings.AdvancedGore));
             gore.SwitchAdvancedGoreState();
         }
         finally

@@ -13,13 +13,13 @@ public class SettingsStoreTests
     public void UnknownStoredFrameRate_StepsWithoutCrashing(int stored, bool increase, int expected)
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.TARGET_FPS, stored);
+        fixture.Preferences.SetInt(GraphicsSettings.TargetFps, stored);
         var graphics = fixture.CreateService().GraphicsSettings;
 
         if (increase) graphics.IncreaseTargetFPS();
         else graphics.DecreaseTargetFPS();
 
-        Assert.Equal(expected, fixture.Preferences.GetInt(GraphicsSettings.TARGET_FPS));
+        Assert.Equal(expected, fixture.Preferences.GetInt(GraphicsSettings.TargetFps));
         Assert.Equal(expected, fixture.App.TargetFrameRate);
     }
 
@@ -33,12 +33,12 @@ public class SettingsStoreTests
     public void TheStoredFrameRateCap_IsAppliedOnlyWhenItIsOneOfTheOffered(int stored, int applied)
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.TARGET_FPS, stored);
+        fixture.Preferences.SetInt(GraphicsSettings.TargetFps, stored);
 
         fixture.CreateService();
 
         Assert.Equal(applied, fixture.App.TargetFrameRate);
-        Assert.Equal(stored, fixture.Preferences.GetInt(GraphicsSettings.TARGET_FPS));
+        Assert.Equal(stored, fixture.Preferences.GetInt(GraphicsSettings.TargetFps));
         Assert.Equal(stored != applied, fixture.Host.LogLines.Lines.Any(l => l.Contains($"[SETTINGS] The stored frame-rate cap {stored}", StringComparison.Ordinal)));
     }
 
@@ -50,7 +50,7 @@ public class SettingsStoreTests
     public void TheStoredCameraSensitivity_IsReadWithinItsBounds(int stored, int read)
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
+        fixture.Preferences.SetInt(PlayerSettings.CameraSensitivity, stored);
 
         var player = fixture.CreateService().PlayerSettings;
 
@@ -67,20 +67,20 @@ public class SettingsStoreTests
     public void StoredQualityOutsideThePresets_IsClampedAtStart_AndStepsFromThere()
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetInt(GraphicsSettings.QUALITY_LEVEL, 9);
+        fixture.Preferences.SetInt(GraphicsSettings.QualityLevel, 9);
         var graphics = fixture.CreateService().GraphicsSettings;
 
         Assert.Equal(3, fixture.App.QualityLevel);
         graphics.IncreaseQualityLevel();
         Assert.Equal(0, fixture.App.QualityLevel);
-        Assert.Equal(0, fixture.Preferences.GetInt(GraphicsSettings.QUALITY_LEVEL));
+        Assert.Equal(0, fixture.Preferences.GetInt(GraphicsSettings.QualityLevel));
     }
 
     [Fact]
     public void AKeyHoldingAnotherType_ReadsAsTheDefault_AndIsNotOverwrittenAtStart()
     {
         using var fixture = new SettingsHost();
-        fixture.Preferences.SetString(PlayerSettings.CAMERA_SENSITIVITY, "fast");
+        fixture.Preferences.SetString(PlayerSettings.CameraSensitivity, "fast");
 
         var player = fixture.CreateService().PlayerSettings;
 
@@ -101,8 +101,8 @@ public class SettingsStoreTests
         // No quit and no explicit save by anyone else: read the file as the next run would.
         var nextRun = fixture.ReadStoreFromDisk();
 
-        Assert.Equal(21, nextRun.GetInt(PlayerSettings.CAMERA_SENSITIVITY));
-        Assert.Equal(1, nextRun.GetInt(GoreSettings.ADVANCED_GORE));
-        Assert.Equal(30, nextRun.GetInt(GraphicsSettings.TARGET_FPS));
+        Assert.Equal(21, nextRun.GetInt(PlayerSettings.CameraSensitivity));
+        Assert.Equal(1, nextRun.GetInt(GoreSettings.AdvancedGore));
+        Assert.Equal(30, nextRun.GetInt(GraphicsSettings.TargetFps));
     }
 }

@@ -67,7 +67,7 @@ public sealed class HudWidgetsTests
         Assert.Equal(0f, fill.FillAmount);
 
         slider.Value = 0f;
-        Assert.Equal(TimeService.MIN_TIME_SCALE, host.Runtime.Time.TimeScale, 4);
+        Assert.Equal(TimeService.MinTimeScale, host.Runtime.Time.TimeScale, 4);
         Assert.Equal(1f, fill.FillAmount, 4);
         slider.Value = 0.5f;
         Assert.Equal(0.5f, fill.FillAmount, 4);
@@ -149,7 +149,7 @@ public sealed class HudWidgetsTests
             button.GameObject.SetActive(true);
             tabs[i] = new UISettingsPanelSwitcher.UISettingsPanel { _panelButton = highlighted, _panelObjects = [host.Runtime.CreateObject("Page " + i, canvas)] };
         }
-        screen.AddComponent<UISettingsPanelSwitcher>()._UISettingsPanels = tabs;
+        screen.AddComponent<UISettingsPanelSwitcher>()._uiSettingsPanels = tabs;
         screen.SetActive(true);
         Assert.Equal([true, false, false], tabs.Select(t => t.IsActive));
         Assert.True(tabs[0]._panelButton!.IsHighlighted);

@@ -60,7 +60,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
     public void BlockingOnEveryLayer_NeverCasts_AndLeavesTheBlockedDistanceAsItWas()
     {
         Wall();
-        _camera.blockingLayers = PhysicsWorld.AllLayers;
+        _camera._blockingLayers = PhysicsWorld.AllLayers;
         _camera.DistanceTarget = 7f;
         _host.RunFrames(60);
         Assert.Equal(10f, _camera.BlockedDistance);
@@ -103,8 +103,8 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
         _host.RunFrames(1);
         Assert.Equal(10f * LegacyInput.MouseSensitivity * 3.5f, _camera.X, 3);
 
-        _camera.rotateAlways = false;
-        _camera.rotateOnRightButton = true;
+        _camera._rotateAlways = false;
+        _camera._rotateOnRightButton = true;
         float before = _camera.X;
         input.Mouse.AddDelta(new Vector2(10f, 0f));
         _host.RunFrames(1);

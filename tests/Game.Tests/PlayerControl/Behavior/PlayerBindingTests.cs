@@ -78,7 +78,7 @@ public sealed class PlayerBindingTests : System.IDisposable
         _scene.Input.Keyboard.Press(Key.E);
         _scene.Host.RunFrames(1);
 
-        Assert.Equal(0f, flier.lift);
+        Assert.Equal(0f, flier._lift);
         Assert.Null(_scene.Player.CurrentInteractableController);
         Assert.Equal(0, changes);
     }
@@ -93,7 +93,7 @@ public sealed class PlayerBindingTests : System.IDisposable
         _scene.Host.RunFrames(1);
 
         Assert.Null(_scene.Player.BindedInteractable);
-        Assert.Equal(1f, flier.lift);
+        Assert.Equal(1f, flier._lift);
     }
 
     [Fact]

@@ -133,12 +133,12 @@ public sealed class FirstPersonControllerTests
         InteractableObject body = scene.Thing("Body", hands);
         GameObject go = scene.Runtime.CreateObject("FPP");
         var controller = go.AddComponent<FPPController>();
-        controller._FPPAnimator = scene.Runtime.CreateObject("Arms").AddComponent<FPPAnimator>();
+        controller._fppAnimator = scene.Runtime.CreateObject("Arms").AddComponent<FPPAnimator>();
 
         controller.Init(body);
         Assert.True(go.ActiveSelf);
         controller.Hit();
-        Assert.True(controller._FPPAnimator.HasPendingHit);
+        Assert.True(controller._fppAnimator.HasPendingHit);
         controller.Shot(false);
 
         controller.Dispose();

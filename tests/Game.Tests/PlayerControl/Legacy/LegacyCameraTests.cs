@@ -49,7 +49,7 @@ public sealed class LegacyCameraTests
         rig.Camera.Step(new Vector2(look, 0f), held: false, timeScale, 1f / 60f);
 
         Assert.Equal(expectedDegrees, Signed(rig.Camera.Transform.EulerAngles.Y - yaw), 3);
-        Assert.Equal(expectedDegrees, rig.Camera.yRotation, 3);
+        Assert.Equal(expectedDegrees, rig.Camera._yRotation, 3);
         Assert.Equal(expectedDegrees, Signed(rig.Tpp.Rotation.EulerAngles.Y), 3);
     }
 
@@ -65,7 +65,7 @@ public sealed class LegacyCameraTests
         rig.Camera.Step(new Vector2(0f, lookY), held: false, 1f, 1f / 60f);
 
         Assert.Equal(expectedPitch, Signed(rig.Camera.Transform.EulerAngles.X), 2);
-        Assert.InRange(rig.Camera.xRotation, -89f, 89f);
+        Assert.InRange(rig.Camera._xRotation, -89f, 89f);
     }
 
     [Fact]

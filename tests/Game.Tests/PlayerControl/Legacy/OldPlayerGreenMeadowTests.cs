@@ -32,7 +32,7 @@ public sealed class OldPlayerGreenMeadowTests
         camera.Construct(run.Run.Container.Resolve<GameSettingsService>(), input);
         TPPController third = run.Runtime.CreateObject("TPP", go.Transform).AddComponent<TPPController>();
         player._camera = camera;
-        player._TPPController = third;
+        player._tppController = third;
         player._curentController = third;
         player.Construct(input);
         go.SetActive(true);
@@ -56,10 +56,10 @@ public sealed class OldPlayerGreenMeadowTests
         Assert.True(Vector3.Dot(Vector3.Normalize(walked), view) > 0.8f, $"walked along {walked}, the camera looks along {view}");
 
         // The mouse turns the older camera (its own sensitivity, 2° per look unit); walking follows it.
-        float yaw = camera.yRotation;
+        float yaw = camera._yRotation;
         InputSystem.Of(run.Runtime).Mouse.AddDelta(new Vector2(300f, 0f));
         run.Host.RunFrames(2);
-        Assert.True(camera.yRotation - yaw > 20f, $"the camera turned {camera.yRotation - yaw}°");
+        Assert.True(camera._yRotation - yaw > 20f, $"the camera turned {camera._yRotation - yaw}°");
         Assert.Same(body, player.BindedInteractable);
         Assert.Empty(run.Host.LogLines.Errors);
     }

@@ -23,7 +23,7 @@ public sealed class OldPlayerTakeOverTests
             camera.Construct(Scene.Settings, Scene.InputService);
             TPPController third = Scene.Runtime.CreateObject("TPP", go.Transform).AddComponent<TPPController>();
             Player._camera = camera;
-            Player._TPPController = third;
+            Player._tppController = third;
             Player._curentController = third;
             Player._interactableDetector = Detector;
             Player.Construct(Scene.InputService);
@@ -62,13 +62,13 @@ public sealed class OldPlayerTakeOverTests
         Assert.Same(rig.Car, rig.Player.BindedInteractable);
         Assert.Same(rig.Driver, rig.Seat.CurrentDriver);
         Assert.Same(rig.Seat, rig.Driver.CurrentVehicle);
-        Assert.False(rig.Player.directInput);
+        Assert.False(rig.Player._directInput);
         Assert.False(rig.Detector.IsActive);
 
         rig.Tap(Key.F);
         Assert.Same(rig.Body, rig.Player.BindedInteractable);
         Assert.Null(rig.Seat.CurrentDriver);
-        Assert.True(rig.Player.directInput);
+        Assert.True(rig.Player._directInput);
         Assert.True(rig.Detector.IsActive);
     }
 
@@ -82,7 +82,7 @@ public sealed class OldPlayerTakeOverTests
         rig.Tap(Key.F);
 
         Assert.Same(rig.Body, rig.Player.BindedInteractable);
-        Assert.True(rig.Player.directInput);
+        Assert.True(rig.Player._directInput);
     }
 
     [Fact]

@@ -25,8 +25,8 @@ public sealed class OldPlayerTests
             Third = Scene.Runtime.CreateObject("TPP", go.Transform).AddComponent<CountingController>();
             First = Scene.Runtime.CreateObject("FPP", go.Transform).AddComponent<CountingController>();
             Player._camera = Camera;
-            Player._TPPController = Third;
-            Player._FPPController = First;
+            Player._tppController = Third;
+            Player._fppController = First;
             Player._curentController = Third;
             Player.Construct(Scene.InputService);
             go.SetActive(true);

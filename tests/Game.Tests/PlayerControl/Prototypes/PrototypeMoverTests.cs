@@ -73,21 +73,21 @@ public sealed class PrototypeMoverTests
         capsule.Radius = 0.4f;
         go.AddComponent<Rigidbody>().Mass = 1f;
         var walker = go.AddComponent<PlayerMovementTutorial>();
-        walker.whatIsGround = PhysicsWorld.DefaultQueryLayers & ~(1 << bodyLayer);
-        walker.jumpForce = 5f;
-        walker.jumpCooldown = 0.25f;
+        walker._whatIsGround = PhysicsWorld.DefaultQueryLayers & ~(1 << bodyLayer);
+        walker._jumpForce = 5f;
+        walker._jumpCooldown = 0.25f;
         go.SetActive(true);
         host.RunFrames(30);
-        Assert.True(walker.grounded, "the walker should stand on the floor");
+        Assert.True(walker._grounded, "the walker should stand on the floor");
 
         var jumps = new List<float>();
-        bool wasReady = walker.readyToJump;
+        bool wasReady = walker._readyToJump;
         InputSystem.Of(host.Runtime).Keyboard.Press(Key.Space);
         for (int i = 0; i < 150; i++)
         {
             host.RunFrames(1);
-            if (wasReady && !walker.readyToJump) jumps.Add(host.Runtime.Time.Time);
-            wasReady = walker.readyToJump;
+            if (wasReady && !walker._readyToJump) jumps.Add(host.Runtime.Time.Time);
+            wasReady = walker._readyToJump;
         }
         InputSystem.Of(host.Runtime).Keyboard.Release(Key.Space);
 

@@ -23,7 +23,7 @@ public sealed class PrototypeShooterTests
         gun.FireRate = rate;
         gun.FireMode = mode;
         gun.BurstCount = burst;
-        character.weapons = [gun];
+        character._weapons = [gun];
 
         character.PullTrigger();
         for (float t = 0f; t < seconds - 1e-4f; t += dt) character.StepFire(dt);
@@ -51,7 +51,7 @@ public sealed class PrototypeShooterTests
     {
         using var host = new HeadlessHost();
         var character = host.Runtime.CreateObject("Shooter").AddComponent<NewCharacter>();
-        character.freeLookAngle = new Vector2(30f, 20f);
+        character._freeLookAngle = new Vector2(30f, 20f);
 
         for (int i = 0; i < 10; i++) character.Look(new Vector2(10f, -10f), freeLook: true, 0.02f);
         Assert.Equal(new Vector2(30f, -20f), character.FreeLookOffset);
@@ -70,26 +70,26 @@ public sealed class PrototypeShooterTests
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
         var character = go.AddComponent<NewCharacter>();
-        character.controller = capsule;
+        character._controller = capsule;
         host.RunFrames(1);
-        Assert.Equal(10f, character.speed);
+        Assert.Equal(10f, character._speed);
 
         character.StartSprint();
         character.Move(new Vector2(1f, 1f), 0.02f);
         Assert.True(character.IsSprinting);
-        Assert.Equal(0f, character.lastMoveInput.X);
+        Assert.Equal(0f, character._lastMoveInput.X);
         character.Move(new Vector2(0f, 0.5f), 0.02f);
         Assert.False(character.IsSprinting);
-        Assert.Equal(10f, character.speed);
+        Assert.Equal(10f, character._speed);
 
         character.ToggleCrouch();
-        Assert.Equal(7f, character.speed, 4);
+        Assert.Equal(7f, character._speed, 4);
         Assert.Equal(1.2f, capsule.Height, 4);
         Assert.Equal(0.6f, capsule.Center.Y, 4);
         character.StartSprint();
         Assert.False(character.IsSprinting);
         character.ToggleCrouch();
-        Assert.Equal(10f, character.speed, 4);
+        Assert.Equal(10f, character._speed, 4);
         Assert.Equal(2f, capsule.Height, 4);
     }
 

@@ -25,7 +25,7 @@ namespace Tarnwick.Game.Tests.Saves.Behavior;
 /// <summary>A stand-in car whose seat the factory's driver sits in.</summary>
 internal sealed class SaveTestCar : TestVehicle
 {
-    public const string ID = "0f0e0d0c0b0a09080706050403020100";
+    public const string Id = "0f0e0d0c0b0a09080706050403020100";
     public const string Template = "Entities/Vehicles/SaveTestCar";
 
     public static void Build(GameObject root)
@@ -81,7 +81,7 @@ public sealed class SandboxSaveRoundTripTests
         InteractableObject held = Make(() => factory.CreateProp(ids[1], new Vector3(4f, 0.5f, 4f), Quaternion.Identity));
         InteractableObject holder = Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, 0f, 3f), Quaternion.Identity, false));
         InteractableObject dead = Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(-4f, 0f, 3f), Quaternion.Identity, false));
-        InteractableObject car = Make(() => factory.CreateVehicle(SaveTestCar.ID, new Vector3(8f, 0f, 8f), Quaternion.Identity, EntitiesFactory.PlayerID));
+        InteractableObject car = Make(() => factory.CreateVehicle(SaveTestCar.Id, new Vector3(8f, 0f, 8f), Quaternion.Identity, EntitiesFactory.PlayerID));
         gone.Destroy();
         run.Host.RunFrames(30);
         ICharacter holding = holder.GetInteractive<ICharacter>()!;
@@ -103,7 +103,7 @@ public sealed class SandboxSaveRoundTripTests
         Player player = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Player>());
         Assert.True(((InteractableObject)player.BindedInteractable!).GetInteractive<ICharacter>()!.CanControllMind);
         VehicleSaveData savedCar = Assert.Single(snapshot.VehicleSaveData);
-        Assert.Equal((SaveTestCar.ID, EntitiesFactory.PlayerID), (savedCar.ResourceID, savedCar.DriverResourceID));
+        Assert.Equal((SaveTestCar.Id, EntitiesFactory.PlayerID), (savedCar.ResourceID, savedCar.DriverResourceID));
         PhysicalConnectionSaveData savedWeld = Assert.Single(snapshot.PhysicalConnectionsSaveData);
         Assert.Equal((2, 3, weld.ID), (savedWeld.FirstEntityID, savedWeld.SecondEntityID, savedWeld.ConnectionParametersID));
         Assert.Equal(new Vector3(0f, 0.1f, 0f), savedWeld.FirstEntityLocalOffset);

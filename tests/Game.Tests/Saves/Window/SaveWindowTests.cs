@@ -15,7 +15,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Startup;
-using Tarnwick.Tests.Shared;
+using Tarnwick.Testing;
 
 namespace Tarnwick.Game.Tests.Saves.Window;
 

@@ -15,7 +15,7 @@ public class AnimatorEventReactorTests
         AnimatorLayer layer = controller.AddLayer("Base");
         layer.AddState("Idle", Clip("Idle"));
         AnimatorState swing = layer.AddState("Swing", Clip("Swing"));
-        swing.AddBehaviour(new AnimatorEventReactor { _reactorTag = "ID_SWING", reactNormilizedTime = reactAt });
+        swing.AddBehaviour(new AnimatorEventReactor { _reactorTag = "ID_SWING", _reactNormilizedTime = reactAt });
         GameObject figure = host.Runtime.CreateObject("Creature");
         host.Runtime.CreateObject("Spine", figure.Transform);
         Animator animator = figure.AddComponent<Animator>();

@@ -21,7 +21,7 @@ public class BezierLineTests
         BezierLine line = go.AddComponent<BezierLine>();
         line._lineRenderer = renderer;
         line._controlPoints = points;
-        line.layerOrder = 3;
+        line._layerOrder = 3;
         host.RunFrames(1);
         return (line, renderer, points);
     }

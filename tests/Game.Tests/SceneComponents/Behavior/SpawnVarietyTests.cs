@@ -21,7 +21,7 @@ public class SpawnVarietyTests
         AddForceOnEnable push = go.AddComponent<AddForceOnEnable>();
         push._force = force;
         push._rotationForce = rotationForce;
-        push.forceMode = mode;
+        push._forceMode = mode;
         return (go, body);
     }
 

@@ -30,7 +30,7 @@ public sealed class PersistanceDataServiceTests : IDisposable
     public void LoginDay_CountsWholeUtcDaysSinceTheFirstCall()
     {
         Assert.Equal(0, _service.GetLoginDayNumber());
-        Assert.Equal("2026-03-10", Store.GetString(PersistanceDataService.FIRST_LOGIN_DATE_KEY));
+        Assert.Equal("2026-03-10", Store.GetString(PersistanceDataService.FirstLoginDateKey));
 
         int[] days = new int[3];
         for (int i = 0; i < 3; i++)
@@ -45,13 +45,13 @@ public sealed class PersistanceDataServiceTests : IDisposable
     [Fact]
     public void UnreadableStoredValues_AreReportedAndLeftAlone()
     {
-        Store.SetString(PersistanceDataService.FIRST_LOGIN_DATE_KEY, "10.03.2026");
-        Store.SetString(PersistanceDataService.BANNER_STORED_REVENUE_KEY, "lots");
-        Store.SetString(PersistanceDataService.REWARD_STORED_REVENUE_KEY, "0.25");
+        Store.SetString(PersistanceDataService.FirstLoginDateKey, "10.03.2026");
+        Store.SetString(PersistanceDataService.BannerStoredRevenueKey, "lots");
+        Store.SetString(PersistanceDataService.RewardStoredRevenueKey, "0.25");
 
         Assert.Equal(0, _service.GetLoginDayNumber());
         Assert.Equal(0.25, _service.GetTotalStoredRevenue());
-        Assert.Equal("10.03.2026", Store.GetString(PersistanceDataService.FIRST_LOGIN_DATE_KEY));
+        Assert.Equal("10.03.2026", Store.GetString(PersistanceDataService.FirstLoginDateKey));
         Assert.Equal(2, _host.LogLines.Lines.Count(l => l.Contains("cannot be read", StringComparison.Ordinal) || l.Contains("is not a number", StringComparison.Ordinal)));
     }
 

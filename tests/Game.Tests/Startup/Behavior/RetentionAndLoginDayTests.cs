@@ -69,7 +69,7 @@ public sealed class RetentionAndLoginDayTests
         starts.StartAfter(TimeSpan.Zero);
         using (var prefs = new Preferences(Path.Combine(starts.Folder, Preferences.FileName), new Engine.Diagnostics.Log()))
         {
-            prefs.SetString(MainMenuStarter.INSTALL_DATE_KEY, "not a date");
+            prefs.SetString(MainMenuStarter.InstallDateKey, "not a date");
             prefs.Save();
         }
 
@@ -78,7 +78,7 @@ public sealed class RetentionAndLoginDayTests
         Assert.DoesNotContain(RetentionSent, later);
         Assert.Contains(later, l => l.Contains("The install date 'not a date' cannot be read", StringComparison.Ordinal));
         using var reread = new Preferences(Path.Combine(starts.Folder, Preferences.FileName), new Engine.Diagnostics.Log());
-        Assert.Equal("not a date", reread.GetString(MainMenuStarter.INSTALL_DATE_KEY));
+        Assert.Equal("not a date", reread.GetString(MainMenuStarter.InstallDateKey));
     }
 
     [Theory]

@@ -15,7 +15,7 @@ public class AsyncLoadingTests
         {
             Threads.Add(Environment.CurrentManagedThreadId);
             await host.Runtime.Tasks.NextFrame();
-            DataAsset[] assets = folder == StaticDataService.RESOURCE_ENTITIES_DATA_PATH ? [new ResourceEntity { ID = "crate-id", AssetName = "Crate" }] : [];
+            DataAsset[] assets = folder == StaticDataService.ResourceEntitiesDataPath ? [new ResourceEntity { ID = "crate-id", AssetName = "Crate" }] : [];
             return new StaticDataFolder(assets, []);
         }
     }

@@ -132,13 +132,13 @@ public class DeveloperProbesTests
         InteractableObject rock = PlacedThingScenes.Thing(host, name: "Rock");
         TestGrab probe = host.Runtime.CreateObject("Probe").AddComponent<TestGrab>();
 
-        probe.Grabber = holder;
-        probe.Grabbable = rock;
+        probe._grabberObject = holder;
+        probe._grabbableObject = rock;
         probe.Grab();
-        probe.Grabbable = bat;
+        probe._grabbableObject = bat;
         probe.Grab();
         probe.Ungrab();
-        probe.Grabber = rock;
+        probe._grabberObject = rock;
         probe.Ungrab();
         probe.Grab();
 

@@ -17,7 +17,7 @@ public sealed class CharacterTransformRotator : Component, ILateUpdate
     internal bool _smooth;
 
     /// <summary>Blend rate (per second of fixed step) when <see cref="_smooth"/> is true.</summary>
-    internal float lerp = 10f;
+    internal float _lerp = 10f;
 
     /// <inheritdoc />
     public void LateUpdate()
@@ -28,6 +28,6 @@ public sealed class CharacterTransformRotator : Component, ILateUpdate
         // Target straight above or below: no heading to face, keep the current one.
         if (direction.Length() <= 0.00001f) return;
         Quaternion goal = Quaternion.LookRotation(Vector3.Normalize(direction), root.Up);
-        root.Rotation = _smooth ? Quaternion.LerpClamped(root.Rotation, goal, Runtime.Time.FixedDeltaTime * lerp) : goal;
+        root.Rotation = _smooth ? Quaternion.LerpClamped(root.Rotation, goal, Runtime.Time.FixedDeltaTime * _lerp) : goal;
     }
 }

@@ -22,7 +22,7 @@ public sealed class GameBootstraper : Component
     // own, so this only guards against a graph that was never started.
     internal float _servicesTimeout = 120f;
 
-    internal double terst = 0.1;
+    internal double _terst = 0.1;
 
     private IUIService _uiService = null!;
     private LocationsService _locationsService = null!;
@@ -112,8 +112,8 @@ public sealed class GameBootstraper : Component
     // Developer check of invariant number text, kept for the console.
     public void TestDouble()
     {
-        Log.Info("Double = " + terst);
-        string text = terst.ToString(CultureInfo.InvariantCulture);
+        Log.Info("Double = " + _terst);
+        string text = _terst.ToString(CultureInfo.InvariantCulture);
         Log.Info("Double text = " + text);
         Log.Info("Double new = " + (double.Parse(text, CultureInfo.InvariantCulture) * 2).ToString(CultureInfo.InvariantCulture));
     }

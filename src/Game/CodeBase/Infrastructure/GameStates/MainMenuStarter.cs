@@ -19,8 +19,8 @@ namespace Tarnwick.CodeBase.Infrastructure.GameStates;
 /// </summary>
 public sealed class MainMenuStarter : Component
 {
-    public const string INSTALL_DATE_KEY = "installDate";
-    public const string DAY_ONE_RETENTION_SENT_KEY = "day_one_retention_sent";
+    public const string InstallDateKey = "installDate";
+    public const string DayOneRetentionSentKey = "day_one_retention_sent";
 
     private IAnalyticsService _analyticsService = null!;
     private IPersistanceDataService _persistanceDataService = null!;
@@ -67,21 +67,21 @@ public sealed class MainMenuStarter : Component
     public void TrySendD1RetentionEvent()
     {
         Preferences preferences = Preferences.Of(Runtime);
-        if (preferences.HasKey(DAY_ONE_RETENTION_SENT_KEY))
+        if (preferences.HasKey(DayOneRetentionSentKey))
         {
             Log.Info("[D1 Retention] Event already sent");
             return;
         }
         DateTime now = _clock.GetLocalNow().DateTime;
-        if (!preferences.HasKey(INSTALL_DATE_KEY))
+        if (!preferences.HasKey(InstallDateKey))
         {
             string text = now.ToString(CultureInfo.InvariantCulture);
-            preferences.SetString(INSTALL_DATE_KEY, text);
+            preferences.SetString(InstallDateKey, text);
             preferences.Save();
             Log.Info("[D1 Retention] It's first install. Date: " + text);
             return;
         }
-        string stored = preferences.GetString(INSTALL_DATE_KEY);
+        string stored = preferences.GetString(InstallDateKey);
         if (!DateTime.TryParse(stored, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime installDate))
         {
             Log.Error($"[D1 Retention] The install date '{stored}' cannot be read; the event is not sent and the date is left as it is.");
@@ -96,7 +96,7 @@ public sealed class MainMenuStarter : Component
         }
         _analyticsService.SendFistDayRetention(0);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[D1 Retention] Date and time {0} . {1} days left since first install. Event sent", now, days));
-        preferences.SetInt(DAY_ONE_RETENTION_SENT_KEY, 1);
+        preferences.SetInt(DayOneRetentionSentKey, 1);
         preferences.Save();
     }
 }

@@ -11,7 +11,7 @@ namespace Tarnwick.CodeBase.Infrastructure.SceneComponents;
 public sealed class AddForceOnEnable : Component
 {
     internal Rigidbody? _rigidbody;
-    internal ForceMode forceMode;
+    internal ForceMode _forceMode;
     internal Vector3 _direction = new(0f, 0f, 1f);
     internal float _force = 2500f;
     internal float _rotationForce;
@@ -25,9 +25,9 @@ public sealed class AddForceOnEnable : Component
         float timeScale = Runtime.Time.TimeScale;
         // A stopped game throws nothing (the division would make the push endless).
         if (timeScale <= 0f) return;
-        _rigidbody.AddRelativeForce(_direction * _force / timeScale, forceMode);
+        _rigidbody.AddRelativeForce(_direction * _force / timeScale, _forceMode);
         // Each axis gets -1 or 0, never +1: the tumble always leans one way.
         var axes = new Vector3(Runtime.Random.Range(-1, 1), Runtime.Random.Range(-1, 1), Runtime.Random.Range(-1, 1));
-        _rigidbody.AddRelativeTorque(_rotationForce * axes / timeScale, forceMode);
+        _rigidbody.AddRelativeTorque(_rotationForce * axes / timeScale, _forceMode);
     }
 }

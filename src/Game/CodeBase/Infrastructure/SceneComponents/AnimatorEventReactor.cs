@@ -4,12 +4,12 @@ namespace Tarnwick.CodeBase.Infrastructure.SceneComponents;
 
 /// <summary>
 /// Sits on an animation state and tells its listeners once per visit of the state that the animation reached its
-/// moment (<see cref="reactNormilizedTime"/> of the clip), or, when the state is left earlier, as it is left.
+/// moment (<see cref="_reactNormilizedTime"/> of the clip), or, when the state is left earlier, as it is left.
 /// </summary>
 public sealed class AnimatorEventReactor : StateMachineBehaviour
 {
     internal string _reactorTag = string.Empty;
-    internal float reactNormilizedTime = 0.1f;
+    internal float _reactNormilizedTime = 0.1f;
     private bool _isReacted;
 
     public event Action<AnimatorEventReactor>? EventHappened;
@@ -20,7 +20,7 @@ public sealed class AnimatorEventReactor : StateMachineBehaviour
 
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        if (_isReacted || stateInfo.NormalizedTime < reactNormilizedTime) return;
+        if (_isReacted || stateInfo.NormalizedTime < _reactNormilizedTime) return;
         EventHappened?.Invoke(this);
         _isReacted = true;
     }
@@ -32,5 +32,5 @@ public sealed class AnimatorEventReactor : StateMachineBehaviour
     }
 
     // Each animator plays its own copy, with listeners of its own.
-    protected override StateMachineBehaviour CreateInstance() => new AnimatorEventReactor { _reactorTag = _reactorTag, reactNormilizedTime = reactNormilizedTime };
+    protected override StateMachineBehaviour CreateInstance() => new AnimatorEventReactor { _reactorTag = _reactorTag, _reactNormilizedTime = _reactNormilizedTime };
 }

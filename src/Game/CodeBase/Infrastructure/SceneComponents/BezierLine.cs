@@ -8,15 +8,15 @@ namespace Tarnwick.CodeBase.Infrastructure.SceneComponents;
 /// <summary>
 /// Draws a beam along cubic Bezier curves through control points that a beam weapon places: curve i runs from
 /// point 3i through 3i+1 and 3i+2 to 3i+3, so the curves share their end points. Each curve is drawn as
-/// <see cref="SEGMENT_COUNT"/> points from t = 1/<see cref="SEGMENT_COUNT"/> to t = 1; the very first point is not drawn.
+/// <see cref="SegmentCount"/> points from t = 1/<see cref="SegmentCount"/> to t = 1; the very first point is not drawn.
 /// </summary>
 public sealed class BezierLine : Component, IActivatiable, ILateUpdate
 {
-    public const int SEGMENT_COUNT = 50;
+    public const int SegmentCount = 50;
 
     internal Transform?[] _controlPoints = [];
     internal LineRenderer _lineRenderer = null!;
-    internal int layerOrder;
+    internal int _layerOrder;
 
     /// <summary>How many whole curves the control points make; set on start.</summary>
     public int CurveCount { get; private set; }
@@ -25,7 +25,7 @@ public sealed class BezierLine : Component, IActivatiable, ILateUpdate
 
     protected override void Start()
     {
-        _lineRenderer.SortingOrder = layerOrder;
+        _lineRenderer.SortingOrder = _layerOrder;
         CurveCount = CurvesIn(_controlPoints.Length);
     }
 
@@ -64,14 +64,14 @@ public sealed class BezierLine : Component, IActivatiable, ILateUpdate
 
     private void Draw()
     {
-        _lineRenderer.PositionCount = CurveCount * SEGMENT_COUNT;
+        _lineRenderer.PositionCount = CurveCount * SegmentCount;
         for (int i = 0; i < CurveCount; i++)
         {
             Vector3 p0 = PointAt(3 * i), p1 = PointAt(3 * i + 1), p2 = PointAt(3 * i + 2), p3 = PointAt(3 * i + 3);
-            for (int j = 1; j <= SEGMENT_COUNT; j++)
+            for (int j = 1; j <= SegmentCount; j++)
             {
-                float t = (float)j / SEGMENT_COUNT;
-                _lineRenderer.SetPosition(i * SEGMENT_COUNT + j - 1, CubicPoint(t, p0, p1, p2, p3));
+                float t = (float)j / SegmentCount;
+                _lineRenderer.SetPosition(i * SegmentCount + j - 1, CubicPoint(t, p0, p1, p2, p3));
             }
         }
     }

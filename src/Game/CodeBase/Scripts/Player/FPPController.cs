@@ -17,7 +17,7 @@ namespace Tarnwick.CodeBase.Scripts.Player;
 public sealed class FPPController : PlayerController, IFPPController
 {
     // Editor data.
-    internal FPPAnimator? _FPPAnimator;
+    internal FPPAnimator? _fppAnimator;
     internal ForceParameters? _throwForce;
     internal float _hitDistance = 2f;
     internal int _hitLayerMask = PhysicsWorld.DefaultQueryLayers;
@@ -26,7 +26,7 @@ public sealed class FPPController : PlayerController, IFPPController
     internal FPPView? _curentView;
 
     /// <summary>Where the last shot went: from the view's muzzle toward the aim point.</summary>
-    internal Vector3 shotDirection;
+    internal Vector3 _shotDirection;
 
     /// <summary>What the last swing's ray hit, if anything.</summary>
     public RaycastHit? HitRaycast { get; private set; }
@@ -48,7 +48,7 @@ public sealed class FPPController : PlayerController, IFPPController
         }
         ForgetShooting();
         initData.GetInteractive<IAppearance>()?.Hide();
-        _FPPAnimator?.Activate();
+        _fppAnimator?.Activate();
         TakeModules(initData);
         GameObject.SetActive(true);
         ApplyView(Grabber?.CurentGrabbable, unholster: false);
@@ -58,8 +58,8 @@ public sealed class FPPController : PlayerController, IFPPController
     {
         StopShooting();
         if (Camera is { } camera && EngineObject.IsAlive(camera)) camera.Enabled = false;
-        _curentView?.HideView(_FPPAnimator?.FPPanimator);
-        _FPPAnimator?.Deactivate();
+        _curentView?.HideView(_fppAnimator?.FPPanimator);
+        _fppAnimator?.Deactivate();
         Mover?.StopMoving();
         Lifter?.Lift(0f);
         ForgetModules();
@@ -76,7 +76,7 @@ public sealed class FPPController : PlayerController, IFPPController
     public override void Hit()
     {
         if (Shooter?.CurentShootable is not null || Hitter is null) return;
-        _FPPAnimator?.Hit(ApplyHit);
+        _fppAnimator?.Hit(ApplyHit);
     }
 
     /// <summary>Lets go of what is held (its view hidden), then takes the nearest grabbable thing, which may be the same.</summary>
@@ -86,7 +86,7 @@ public sealed class FPPController : PlayerController, IFPPController
         if (Grabber.HasGrabbable)
         {
             Grabber.Ungrab();
-            _curentView?.HideView(_FPPAnimator?.FPPanimator);
+            _curentView?.HideView(_fppAnimator?.FPPanimator);
             _curentView = null;
         }
         if (_objectsDetector?.NearestObject is not { } nearest || !nearest.TryGetInteractive(out IGrabbable? grabbable)) return;
@@ -114,9 +114,9 @@ public sealed class FPPController : PlayerController, IFPPController
             direction = direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : eye.Forward;
             if (_throwForce is { } force) body.AddForce(direction * force.Force, force.ForceMode);
         }
-        view.HideView(_FPPAnimator?.FPPanimator);
+        view.HideView(_fppAnimator?.FPPanimator);
         _curentView = null;
-        _FPPAnimator?.Restore();
+        _fppAnimator?.Restore();
     }
 
     protected override void Fire()
@@ -127,9 +127,9 @@ public sealed class FPPController : PlayerController, IFPPController
         if (_curentView?.ShotPosition is { } muzzle)
         {
             Vector3 d = aim - muzzle.Position;
-            shotDirection = d.LengthSquared() > 0f ? Vector3.Normalize(d) : eye.Forward;
+            _shotDirection = d.LengthSquared() > 0f ? Vector3.Normalize(d) : eye.Forward;
         }
-        _FPPAnimator?.Shot();
+        _fppAnimator?.Shot();
     }
 
     // The swing reaches what is in front of the camera.
@@ -139,8 +139,8 @@ public sealed class FPPController : PlayerController, IFPPController
     {
         if (held is not null && _curentView is { } view)
         {
-            view.HideView(_FPPAnimator?.FPPanimator);
-            view.ApplyView(_FPPAnimator?.FPPanimator);
+            view.HideView(_fppAnimator?.FPPanimator);
+            view.ApplyView(_fppAnimator?.FPPanimator);
             if (Shooter?.CurentShootable?.ShotPosition is { } muzzle && view.ShotPosition is { } viewMuzzle)
             {
                 muzzle.SetParent(viewMuzzle, false);
@@ -149,10 +149,10 @@ public sealed class FPPController : PlayerController, IFPPController
             }
             if (unholster)
             {
-                _FPPAnimator?.Unholster();
+                _fppAnimator?.Unholster();
                 return;
             }
         }
-        _FPPAnimator?.Idle();
+        _fppAnimator?.Idle();
     }
 }

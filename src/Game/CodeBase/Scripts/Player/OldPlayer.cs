@@ -28,9 +28,9 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
     internal PlayerCamera? _camera;
     internal IPlayerDetector<IInteractive<IInteractable>>? _interactableDetector;
     internal PlayerController? _curentController;
-    internal PlayerController? _TPPController;
+    internal PlayerController? _tppController;
     // The first-person controller; any controller placed here counts as the first-person one.
-    internal PlayerController? _FPPController;
+    internal PlayerController? _fppController;
 
     private IInteractable? _bindedInteractable;
     private IInteractable? _playerLastInteractable;
@@ -69,7 +69,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
     public ObserveMode CurentCameraMode { get; private set; } = ObserveMode.TPP;
 
     /// <summary>True (the default) for things moved in world directions; false while a vehicle is bound.</summary>
-    internal bool directInput = true;
+    internal bool _directInput = true;
 
     public PlayerController? CurrentController => _curentController;
 
@@ -144,7 +144,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
             old.Aimed -= OnAimed;
         }
         _curentController = controller;
-        CurentCameraMode = ReferenceEquals(controller, _FPPController) ? ObserveMode.FPP : ObserveMode.TPP;
+        CurentCameraMode = ReferenceEquals(controller, _fppController) ? ObserveMode.FPP : ObserveMode.TPP;
         CameraModeChanged?.Invoke(CurentCameraMode);
         if (_bindedInteractable is not null) controller.Init(_bindedInteractable);
         controller.Aimed += OnAimed;
@@ -153,16 +153,16 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
     /// <summary>From the first-person controller to the third-person one and back, the camera following.</summary>
     public void SwitchViewMode()
     {
-        if (_curentController is not null && ReferenceEquals(_curentController, _FPPController))
+        if (_curentController is not null && ReferenceEquals(_curentController, _fppController))
         {
-            if (_TPPController is null) return;
-            SetController(_TPPController);
+            if (_tppController is null) return;
+            SetController(_tppController);
             if (_camera is not null) _camera.FPPmode = false;
         }
         else
         {
-            if (_FPPController is null) return;
-            SetController(_FPPController);
+            if (_fppController is null) return;
+            SetController(_fppController);
             if (_camera is not null) _camera.FPPmode = true;
         }
     }
@@ -175,7 +175,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
         Vector3 d = view.Forward * m.Y + view.Right * m.X;
         float length = d.Length();
         d = length > 0.00001f ? d / length : Vector3.Zero;
-        if (directInput) controller.Move(d, false);
+        if (_directInput) controller.Move(d, false);
         else controller.Move(view.InverseTransformDirection(d), true);
         controller.Rotate(view.Forward);
         controller.LookAt(view.Position + view.Forward * 10f);
@@ -185,7 +185,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
 
     private void Bind(IInteractable thing)
     {
-        directInput = !thing.HasInteractive<IVehicle>();
+        _directInput = !thing.HasInteractive<IVehicle>();
         WatchHealth(thing);
         _bindedInteractable = thing;
         _curentController?.Init(thing);
@@ -316,7 +316,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
         controller.Drive(vehicle);
         LastInteractable = _bindedInteractable;
         Init(vehicle.Interactable);
-        directInput = false;
+        _directInput = false;
         _interactableDetector?.Deactivate();
     }
 
@@ -325,7 +325,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
         if (_curentController is not { } controller || _bindedInteractable is null || !_bindedInteractable.HasInteractive<IVehicle>()) return;
         if (controller.StopDrive() is not IInteractive<IInteractable> driver) return;
         Init(driver.Interactable);
-        directInput = true;
+        _directInput = true;
         _interactableDetector?.Activate();
     }
 
@@ -333,7 +333,7 @@ public sealed class OldPlayer : Component, IInitiable<IInteractable>, Systems.In
     {
         if (_interactableDetector?.NearestObject is not { } nearest || !nearest.HasInteractive<IHealth>()) return;
         GraphOf(nearest)?.StopBehaviour();
-        if (_TPPController is not null) SetController(_TPPController);
+        if (_tppController is not null) SetController(_tppController);
         Bind(nearest);
     }
 

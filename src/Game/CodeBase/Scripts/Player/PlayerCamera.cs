@@ -36,16 +36,16 @@ public sealed class PlayerCamera : Component, ILateUpdate, IDisposable
     internal bool _lookAtObservePoint;
 
     /// <summary>The camera's own pitch (clamped to ±89°) and yaw, in degrees.</summary>
-    internal float xRotation;
+    internal float _xRotation;
 
-    /// <summary>See <see cref="xRotation"/>.</summary>
-    internal float yRotation;
+    /// <summary>See <see cref="_xRotation"/>.</summary>
+    internal float _yRotation;
 
     /// <summary>Whether the lock-camera action was held this frame.</summary>
-    internal bool pressed;
+    internal bool _pressed;
 
     /// <summary>The look value read this frame.</summary>
-    internal Vector2 input;
+    internal Vector2 _input;
 
     private GameSettingsService? _gameSettingsService;
     private InputService? _inputService;
@@ -82,25 +82,25 @@ public sealed class PlayerCamera : Component, ILateUpdate, IDisposable
     {
         if (_inputService is { } service)
         {
-            input = service.InputPlayerData.Player.Look.ReadValue<Vector2>();
-            pressed = service.InputPlayerData.Player.LockCamera.IsPressed();
+            _input = service.InputPlayerData.Player.Look.ReadValue<Vector2>();
+            _pressed = service.InputPlayerData.Player.LockCamera.IsPressed();
         }
-        Step(input, pressed, Time.TimeScale, Time.DeltaTime);
+        Step(_input, _pressed, Time.TimeScale, Time.DeltaTime);
     }
 
     /// <summary>One frame of the camera with the look value <paramref name="look"/> and the lock-camera state <paramref name="held"/>.</summary>
     public void Step(Vector2 look, bool held, float timeScale, float deltaTime)
     {
-        input = look;
-        pressed = held;
+        _input = look;
+        _pressed = held;
         Transform? seat = FPPmode ? _fppTarget : _tppTarget;
         if (seat is not null && EngineObject.IsAlive(seat)) Transform.Position = seat.Position;
 
         // The turn is undone from the time scale, so a slowed game turns the view as fast as ever.
         float dx = timeScale > 0f ? look.X * _sensetivityHorizontal / 10f / timeScale : 0f;
         float dy = timeScale > 0f ? look.Y * _sensetivityVertical / 10f / timeScale : 0f;
-        xRotation = Math.Clamp(xRotation - dy, -89f, 89f);
-        yRotation += dx;
+        _xRotation = Math.Clamp(_xRotation - dy, -89f, 89f);
+        _yRotation += dx;
 
         if (held || !_lookAtObservePoint)
         {
@@ -120,7 +120,7 @@ public sealed class PlayerCamera : Component, ILateUpdate, IDisposable
         if (pitch < 0f) pitch += 360f;
         pitch = pitch > 180f ? MathF.Max(pitch, 271f) : MathF.Min(pitch, 89f);
         Transform.EulerAngles = new Vector3(pitch, euler.Y + dx, 0f);
-        if (_tppTarget is not null && EngineObject.IsAlive(_tppTarget)) _tppTarget.Rotation = Quaternion.Euler(0f, yRotation, 0f);
+        if (_tppTarget is not null && EngineObject.IsAlive(_tppTarget)) _tppTarget.Rotation = Quaternion.Euler(0f, _yRotation, 0f);
     }
 
     private void Follow(float deltaTime)

@@ -15,7 +15,7 @@ public sealed class CharacterCamera : Component, IUpdate, ILateUpdate
     // Editor data.
     internal Transform? _body;
     internal Transform? _targetPosition;
-    internal float sensitivity = 2f;
+    internal float _sensitivity = 2f;
 
     /// <summary>Yaw (x) and pitch (y) in degrees.</summary>
     internal Vector2 _playerInput;
@@ -29,7 +29,7 @@ public sealed class CharacterCamera : Component, IUpdate, ILateUpdate
     public void Update()
     {
         LegacyInput input = InputSystem.Of(Runtime).Legacy;
-        _playerInput = Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), sensitivity);
+        _playerInput = Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _sensitivity);
     }
 
     public void LateUpdate()

@@ -31,10 +31,10 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
     internal float _moveSpeed = 5f;
     internal GrabbedObjectView? _curentActiveView;
 
-    internal Vector3 moveDirection;
+    internal Vector3 _moveDirection;
 
     /// <summary>The gun in hand whose shots play the arms' fire, or none.</summary>
-    internal IShootable? firearm;
+    internal IShootable? _firearm;
 
     /// <summary>The push of one physics step: the look's flat forward × stick y plus its right × stick x.</summary>
     public static Vector3 MoveDirection(Transform look, Vector2 stick)
@@ -48,9 +48,9 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
     {
         if (_playerRigidbody is null || _lookTransform is null) return;
         Vector2 stick = _floatingJoyStick?.Value ?? Vector2.Zero;
-        moveDirection = MoveDirection(_lookTransform, stick);
-        float length = moveDirection.Length();
-        Vector3 unit = length > 0.00001f ? moveDirection / length : Vector3.Zero;
+        _moveDirection = MoveDirection(_lookTransform, stick);
+        float length = _moveDirection.Length();
+        Vector3 unit = length > 0.00001f ? _moveDirection / length : Vector3.Zero;
         _playerRigidbody.AddForce(unit * _moveSpeed * 10f, ForceMode.Force);
         _playerRigidbody.Velocity = RigidbodyWalker.LimitFlatSpeed(_playerRigidbody.Velocity, _moveSpeed);
     }
@@ -80,16 +80,16 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
         _animator?.Play("EMPTY");
         _hand?.Ungrab();
         _curentActiveView = null;
-        if (firearm is not null) firearm.Shoted -= OnShot;
-        firearm = null;
+        if (_firearm is not null) _firearm.Shoted -= OnShot;
+        _firearm = null;
     }
 
     /// <summary>Starts listening to the shots of <paramref name="shootable"/> (none stops).</summary>
     internal void SetFirearm(IShootable? shootable)
     {
-        if (firearm is not null) firearm.Shoted -= OnShot;
-        firearm = shootable;
-        if (firearm is not null) firearm.Shoted += OnShot;
+        if (_firearm is not null) _firearm.Shoted -= OnShot;
+        _firearm = shootable;
+        if (_firearm is not null) _firearm.Shoted += OnShot;
     }
 
     // Starting and stopping a shot, grabbing, hitting and applying a view do nothing in this prototype.

@@ -3,11 +3,11 @@ using Tarnwick.Engine.Core;
 
 namespace Tarnwick.CodeBase.Scripts.Prototypes;
 
-/// <summary>Keeps its camera at <see cref="cameraPosition"/> plus an offset, at the update time chosen.</summary>
+/// <summary>Keeps its camera at <see cref="_cameraPosition"/> plus an offset, at the update time chosen.</summary>
 public sealed class MoveCamera : Component, IUpdate, ILateUpdate, IFixedUpdate
 {
     // Editor data.
-    internal Transform? cameraPosition;
+    internal Transform? _cameraPosition;
     internal Vector3 _offset;
     internal CameraUpdate _updateTime = CameraUpdate.LateUpdate;
 
@@ -28,6 +28,6 @@ public sealed class MoveCamera : Component, IUpdate, ILateUpdate, IFixedUpdate
 
     private void Follow()
     {
-        if (cameraPosition is not null && EngineObject.IsAlive(cameraPosition)) Transform.Position = cameraPosition.Position + _offset;
+        if (_cameraPosition is not null && EngineObject.IsAlive(_cameraPosition)) Transform.Position = _cameraPosition.Position + _offset;
     }
 }

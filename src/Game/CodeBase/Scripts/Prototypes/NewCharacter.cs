@@ -12,7 +12,7 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 
 /// <summary>
 /// The prototype first-person shooter character, over the engine's procedural first-person weapon layers and
-/// recoil: mouse look (held within ±90°, X held looks about freely within <see cref="freeLookAngle"/>), walking and
+/// recoil: mouse look (held within ±90°, X held looks about freely within <see cref="_freeLookAngle"/>), walking and
 /// sprinting on the smoothed "Horizontal" and "Vertical" axes, crouching, leaning, aiming down the sights, a low-ready
 /// pose, punches, kicks and throws on the animator, and guns that fire single shots, bursts or automatically at
 /// their fire rate. The body moves by its transform and crouches by resizing its capsule.
@@ -31,25 +31,25 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     internal BlendingLayer? _blendingLayer;
     internal Animator? _animator;
 
-    internal float crouchHeight = 0.6f;
-    internal float sensitivity = 1f;
-    internal Transform? mainCamera;
-    internal Transform? cameraHolder;
-    internal Transform? fpCameraBone;
-    internal Transform? tpCameraBone;
-    internal Vector2 freeLookAngle = new(60f, 45f);
-    internal bool shouldMove = true;
-    internal float speed;
-    internal float walkingSpeed = 10f;
-    internal float sprintSpeed = 25f;
-    internal float smoothInput = 5f;
-    internal CapsuleCollider? controller;
-    internal List<NewCharacterWeapon> weapons = [];
+    internal float _crouchHeight = 0.6f;
+    internal float _sensitivity = 1f;
+    internal Transform? _mainCamera;
+    internal Transform? _cameraHolder;
+    internal Transform? _fpCameraBone;
+    internal Transform? _tpCameraBone;
+    internal Vector2 _freeLookAngle = new(60f, 45f);
+    internal bool _shouldMove = true;
+    internal float _speed;
+    internal float _walkingSpeed = 10f;
+    internal float _sprintSpeed = 25f;
+    internal float _smoothInput = 5f;
+    internal CapsuleCollider? _controller;
+    internal List<NewCharacterWeapon> _weapons = [];
 
     internal Vector2 _playerInput;
     internal Vector2 _freeLookInput;
     internal Vector2 _smoothMoveInput;
-    internal Vector2 lastMoveInput;
+    internal Vector2 _lastMoveInput;
     internal int _index;
     internal bool _aiming;
     internal bool _freeLook;
@@ -76,7 +76,7 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
 
     public int Lean => _lean;
 
-    public NewCharacterWeapon? Weapon => _index >= 0 && _index < weapons.Count ? weapons[_index] : null;
+    public NewCharacterWeapon? Weapon => _index >= 0 && _index < _weapons.Count ? _weapons[_index] : null;
 
     /// <summary>Adds a look delta to the look angles, each held within ±90°.</summary>
     public static Vector2 AddLook(Vector2 angles, Vector2 delta) => Vector2.Clamp(angles + delta, new Vector2(-90f), new Vector2(90f));
@@ -92,8 +92,8 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     {
         App.Of(Runtime).TargetFrameRate = 120;
         InputSystem.Of(Runtime).CursorCaptured = true;
-        if (controller is not null) _lowerCapsuleOffset = controller.Center.Y - controller.Height * 0.5f;
-        speed = walkingSpeed;
+        if (_controller is not null) _lowerCapsuleOffset = _controller.Center.Y - _controller.Height * 0.5f;
+        _speed = _walkingSpeed;
         Equip();
     }
 
@@ -103,15 +103,15 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
         LegacyInput input = InputSystem.Of(Runtime).Legacy;
         HandleKeys(input);
         StepFire(dt);
-        Look(new Vector2(input.GetAxis("Mouse X") * sensitivity, -input.GetAxis("Mouse Y") * sensitivity), input.GetKey(Key.X), dt);
+        Look(new Vector2(input.GetAxis("Mouse X") * _sensitivity, -input.GetAxis("Mouse Y") * _sensitivity), input.GetKey(Key.X), dt);
         Move(new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical")), dt);
     }
 
     public void LateUpdate()
     {
-        if (cameraHolder is null) return;
-        cameraHolder.Rotation = Transform.Rotation * Quaternion.Euler(_playerInput.Y, shouldMove ? 0f : _playerInput.X, 0f);
-        if (mainCamera is not null) mainCamera.Rotation = cameraHolder.Rotation * Quaternion.Euler(_freeLookInput.Y, _freeLookInput.X, 0f);
+        if (_cameraHolder is null) return;
+        _cameraHolder.Rotation = Transform.Rotation * Quaternion.Euler(_playerInput.Y, _shouldMove ? 0f : _playerInput.X, 0f);
+        if (_mainCamera is not null) _mainCamera.Rotation = _cameraHolder.Rotation * Quaternion.Euler(_freeLookInput.Y, _freeLookInput.X, 0f);
     }
 
     /// <summary>One frame of looking with the mouse delta <paramref name="delta"/> (degrees), <paramref name="freeLook"/> while X is held.</summary>
@@ -120,12 +120,12 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
         _freeLook = freeLook;
         if (freeLook)
         {
-            _freeLookInput = AddFreeLook(_freeLookInput, delta, freeLookAngle);
+            _freeLookInput = AddFreeLook(_freeLookInput, delta, _freeLookAngle);
             return;
         }
         _freeLookInput = Approach(_freeLookInput, Vector2.Zero, FreeLookReturnRate, deltaTime);
         _playerInput = AddLook(_playerInput, delta);
-        if (shouldMove) Transform.Rotation = Quaternion.AngleAxis(delta.X, Transform.Up) * Transform.Rotation;
+        if (_shouldMove) Transform.Rotation = Quaternion.AngleAxis(delta.X, Transform.Up) * Transform.Rotation;
         _totalAim += delta;
         if (_fpsAnimation is { } core)
         {
@@ -140,14 +140,14 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     /// <summary>One frame of walking with the raw axes <paramref name="raw"/>.</summary>
     public void Move(Vector2 raw, float deltaTime)
     {
-        if (_sprinting && (raw.Y <= 0f || raw.Y < lastMoveInput.Y)) StopSprint();
+        if (_sprinting && (raw.Y <= 0f || raw.Y < _lastMoveInput.Y)) StopSprint();
         if (_sprinting) raw.X = 0f;
-        lastMoveInput = raw;
-        _smoothMoveInput = Approach(_smoothMoveInput, raw, smoothInput, deltaTime);
+        _lastMoveInput = raw;
+        _smoothMoveInput = Approach(_smoothMoveInput, raw, _smoothInput, deltaTime);
         _animator?.SetBool("moving", MathF.Max(MathF.Abs(raw.X), MathF.Abs(raw.Y)) >= 0.4f);
         _animator?.SetFloat("moveX", _smoothMoveInput.X);
         _animator?.SetFloat("moveY", _smoothMoveInput.Y);
-        Transform.Position += (Transform.Right * _smoothMoveInput.X + Transform.Forward * _smoothMoveInput.Y) * speed * deltaTime;
+        Transform.Position += (Transform.Right * _smoothMoveInput.X + Transform.Forward * _smoothMoveInput.Y) * _speed * deltaTime;
     }
 
     /// <summary>Pulls the trigger: one shot now, the rest at the fire rate while held (a burst lets go by itself).</summary>
@@ -174,13 +174,13 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     public void ToggleCrouch()
     {
         _crouching = !_crouching;
-        if (controller is not null)
+        if (_controller is not null)
         {
-            float height = _crouching ? controller.Height * crouchHeight : controller.Height / crouchHeight;
-            controller.Height = height;
-            controller.Center = controller.Center with { Y = height * 0.5f + _lowerCapsuleOffset };
+            float height = _crouching ? _controller.Height * _crouchHeight : _controller.Height / _crouchHeight;
+            _controller.Height = height;
+            _controller.Center = _controller.Center with { Y = height * 0.5f + _lowerCapsuleOffset };
         }
-        speed = _crouching ? speed * 0.7f : speed / 0.7f;
+        _speed = _crouching ? _speed * 0.7f : _speed / 0.7f;
         _animator?.SetBool("crouch", _crouching);
     }
 
@@ -191,7 +191,7 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
         SetLayer(_adsLayer, 0f);
         SetLayer(_blendingLayer, 0f);
         SetLayer(_lookLayer, 0.4f);
-        speed = sprintSpeed;
+        _speed = _sprintSpeed;
         _animator?.SetBool("sprint", true);
         _recoilAnimation?.Stop();
     }
@@ -203,7 +203,7 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
         SetLayer(_adsLayer, _aiming ? 1f : 0f);
         SetLayer(_blendingLayer, 1f);
         SetLayer(_lookLayer, 1f);
-        speed = walkingSpeed;
+        _speed = _walkingSpeed;
         _animator?.SetBool("sprint", false);
     }
 
@@ -216,9 +216,9 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
 
     public void NextWeapon()
     {
-        if (weapons.Count == 0) return;
+        if (_weapons.Count == 0) return;
         Weapon?.GameObject.SetActive(false);
-        _index = (_index + 1) % weapons.Count;
+        _index = (_index + 1) % _weapons.Count;
         Equip();
     }
 
@@ -260,19 +260,19 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     // third-person bone's height, with the camera at that bone.
     private void SwitchCamera()
     {
-        if (cameraHolder is null) return;
+        if (_cameraHolder is null) return;
         _thirdPerson = !_thirdPerson;
         if (!_thirdPerson)
         {
-            if (fpCameraBone is null) return;
-            cameraHolder.SetParent(fpCameraBone, false);
-            cameraHolder.LocalPosition = Vector3.Zero;
+            if (_fpCameraBone is null) return;
+            _cameraHolder.SetParent(_fpCameraBone, false);
+            _cameraHolder.LocalPosition = Vector3.Zero;
             return;
         }
-        if (tpCameraBone is null) return;
-        cameraHolder.SetParent(Transform, false);
-        cameraHolder.LocalPosition = new Vector3(0f, Transform.InverseTransformPoint(tpCameraBone.Position).Y, 0f);
-        if (mainCamera is not null) mainCamera.Position = tpCameraBone.Position;
+        if (_tpCameraBone is null) return;
+        _cameraHolder.SetParent(Transform, false);
+        _cameraHolder.LocalPosition = new Vector3(0f, Transform.InverseTransformPoint(_tpCameraBone.Position).Y, 0f);
+        if (_mainCamera is not null) _mainCamera.Position = _tpCameraBone.Position;
     }
 
     private void Equip()

@@ -31,7 +31,7 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
     internal Animator? _animator;
     internal Transform? _root;
     internal float _moveSpeed = 2f;
-    internal float sensitivity = 2f;
+    internal float _sensitivity = 2f;
 
     internal Vector2 _playerInput;
     internal Vector2 _smoothMoveInput;
@@ -62,7 +62,7 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
     public void LateUpdate()
     {
         LegacyInput input = InputSystem.Of(Runtime).Legacy;
-        _playerInput = CharacterCamera.Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), sensitivity);
+        _playerInput = CharacterCamera.Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _sensitivity);
         if (_aimBeforePhysics is not null && _target is not null && _puppet is { Muscles.Count: > 0 } puppet)
             _aimBeforePhysics.IKPosition = CarryToTarget(puppet.Muscles[0], _target.Position);
     }

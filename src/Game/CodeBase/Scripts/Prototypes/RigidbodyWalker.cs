@@ -8,30 +8,30 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 
 /// <summary>
 /// A keyboard-driven rigid-body walker from the prototypes: the raw "Horizontal" and "Vertical" axes push the body
-/// along <see cref="orientation"/> with a continuous force (weaker in the air), its flat speed is capped at
-/// <see cref="moveSpeed"/>, it is damped on the ground, and <see cref="jumpKey"/> held on the ground jumps, again
-/// only after <see cref="jumpCooldown"/> seconds.
+/// along <see cref="_orientation"/> with a continuous force (weaker in the air), its flat speed is capped at
+/// <see cref="_moveSpeed"/>, it is damped on the ground, and <see cref="_jumpKey"/> held on the ground jumps, again
+/// only after <see cref="_jumpCooldown"/> seconds.
 /// </summary>
 public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
 {
     // Editor data.
-    internal float moveSpeed = 7f;
-    internal float groundDrag = 5f;
-    internal float jumpForce = 6f;
-    internal float jumpCooldown = 0.25f;
-    internal float airMultiplier = 0.4f;
-    internal Key jumpKey = Key.Space;
-    internal float playerHeight = 2f;
-    internal int whatIsGround = PhysicsWorld.DefaultQueryLayers;
-    internal Transform? orientation;
+    internal float _moveSpeed = 7f;
+    internal float _groundDrag = 5f;
+    internal float _jumpForce = 6f;
+    internal float _jumpCooldown = 0.25f;
+    internal float _airMultiplier = 0.4f;
+    internal Key _jumpKey = Key.Space;
+    internal float _playerHeight = 2f;
+    internal int _whatIsGround = PhysicsWorld.DefaultQueryLayers;
+    internal Transform? _orientation;
 
-    internal bool readyToJump;
-    internal bool grounded;
-    internal float horizontalInput;
-    internal float verticalInput;
-    internal Vector3 moveDirection;
+    internal bool _readyToJump;
+    internal bool _grounded;
+    internal float _horizontalInput;
+    internal float _verticalInput;
+    internal Vector3 _moveDirection;
 
-    internal Rigidbody? rb;
+    internal Rigidbody? _rb;
 
     /// <summary>The body's flat speed is capped at <paramref name="limit"/>, its vertical speed kept.</summary>
     public static Vector3 LimitFlatSpeed(Vector3 velocity, float limit)
@@ -53,26 +53,26 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
 
     public void Update()
     {
-        if (rb is null) return;
-        grounded = PhysicsWorld.Of(Runtime).Raycast(Transform.Position, -Vector3.UnitY, playerHeight * 0.5f + 0.3f, whatIsGround, QueryTriggerInteraction.Ignore);
+        if (_rb is null) return;
+        _grounded = PhysicsWorld.Of(Runtime).Raycast(Transform.Position, -Vector3.UnitY, _playerHeight * 0.5f + 0.3f, _whatIsGround, QueryTriggerInteraction.Ignore);
         ReadInput();
-        rb.Velocity = LimitFlatSpeed(rb.Velocity, moveSpeed);
-        rb.Drag = grounded ? groundDrag : 0f;
+        _rb.Velocity = LimitFlatSpeed(_rb.Velocity, _moveSpeed);
+        _rb.Drag = _grounded ? _groundDrag : 0f;
     }
 
     public void FixedUpdate()
     {
-        if (rb is null) return;
-        Transform axes = orientation ?? Transform;
-        moveDirection = axes.Forward * verticalInput + axes.Right * horizontalInput;
-        rb.AddForce(MoveForce(moveDirection, moveSpeed, grounded, airMultiplier), ForceMode.Force);
+        if (_rb is null) return;
+        Transform axes = _orientation ?? Transform;
+        _moveDirection = axes.Forward * _verticalInput + axes.Right * _horizontalInput;
+        _rb.AddForce(MoveForce(_moveDirection, _moveSpeed, _grounded, _airMultiplier), ForceMode.Force);
     }
 
     protected override void Start()
     {
-        rb = GetComponent<Rigidbody>();
-        if (rb is not null) rb.FreezeRotation = true;
-        readyToJump = true;
+        _rb = GetComponent<Rigidbody>();
+        if (_rb is not null) _rb.FreezeRotation = true;
+        _readyToJump = true;
     }
 
     /// <summary>The direction the jump impulse pushes along.</summary>
@@ -81,23 +81,23 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
     private void ReadInput()
     {
         LegacyInput input = InputSystem.Of(Runtime).Legacy;
-        horizontalInput = input.GetAxisRaw("Horizontal");
-        verticalInput = input.GetAxisRaw("Vertical");
-        if (input.GetKey(jumpKey) && readyToJump && grounded)
+        _horizontalInput = input.GetAxisRaw("Horizontal");
+        _verticalInput = input.GetAxisRaw("Vertical");
+        if (input.GetKey(_jumpKey) && _readyToJump && _grounded)
         {
-            readyToJump = false;
+            _readyToJump = false;
             Jump();
-            Invoke(ResetJump, jumpCooldown);
+            Invoke(ResetJump, _jumpCooldown);
         }
     }
 
     private void Jump()
     {
-        if (rb is null) return;
-        Vector3 v = rb.Velocity;
-        rb.Velocity = new Vector3(v.X, 0f, v.Z);
-        rb.AddForce(JumpAxis * jumpForce, ForceMode.Impulse);
+        if (_rb is null) return;
+        Vector3 v = _rb.Velocity;
+        _rb.Velocity = new Vector3(v.X, 0f, v.Z);
+        _rb.AddForce(JumpAxis * _jumpForce, ForceMode.Impulse);
     }
 
-    private void ResetJump() => readyToJump = true;
+    private void ResetJump() => _readyToJump = true;
 }

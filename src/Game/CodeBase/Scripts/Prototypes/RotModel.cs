@@ -6,7 +6,7 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 public sealed class RotModel : Component, IUpdate
 {
     // Editor data.
-    internal Transform? model;
+    internal Transform? _model;
 
     public void Update() { }
 }

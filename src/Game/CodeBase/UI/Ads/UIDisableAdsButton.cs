@@ -9,7 +9,7 @@ namespace Tarnwick.CodeBase.UI.Ads;
 public sealed class UIDisableAdsButton : Component
 {
     // Editor data.
-    internal UIButton? uiButton;
+    internal UIButton? _uiButton;
 
     private IUIService? _uiService;
     private IAdvertisingService? _advertisingService;
@@ -22,12 +22,12 @@ public sealed class UIDisableAdsButton : Component
 
     protected override void OnEnable()
     {
-        if (uiButton is not null) uiButton.ButtonClicked += Pressed;
+        if (_uiButton is not null) _uiButton.ButtonClicked += Pressed;
     }
 
     protected override void OnDisable()
     {
-        if (uiButton is not null) uiButton.ButtonClicked -= Pressed;
+        if (_uiButton is not null) _uiButton.ButtonClicked -= Pressed;
     }
 
     private void Pressed(UIButton button)

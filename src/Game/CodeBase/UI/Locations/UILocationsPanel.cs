@@ -21,7 +21,7 @@ public sealed class UILocationsPanel : UIPanel
     public const string LocationButtonAddress = "UILocationButton";
 
     internal UILocationsPreviewPanel? _locationPreviewPanel;
-    internal Transform? _UILocationButtonsRoot;
+    internal Transform? _uiLocationButtonsRoot;
     internal LocationType _locationType = LocationType.Sandbox;
     internal bool _showOnlyUnlocked;
     internal UIPanel? _noDataPanel;
@@ -62,12 +62,12 @@ public sealed class UILocationsPanel : UIPanel
     public async Task InstantiateLocationButtons(IEnumerable<LocationEntity> entities)
     {
         _uiLocationButtons.Clear();
-        if (_UILocationButtonsRoot is null) return;
+        if (_uiLocationButtonsRoot is null) return;
         foreach (LocationEntity entity in entities)
         {
             if (entity.LocationState == LocationState.Hidden) continue;
             if (entity.LocationState == LocationState.Locked && _showOnlyUnlocked) continue;
-            UILocationButton tile = await _uiFactory.CreateItem<UILocationButton>(LocationButtonAddress, _UILocationButtonsRoot).ConfigureAwait(true);
+            UILocationButton tile = await _uiFactory.CreateItem<UILocationButton>(LocationButtonAddress, _uiLocationButtonsRoot).ConfigureAwait(true);
             tile.Init(entity);
             tile.Unhighlight();
             tile.ButtonClicked += ButtonClickedReact;

@@ -8,7 +8,7 @@ namespace Tarnwick.CodeBase.UI.MainMenu;
 public sealed class PlayerSkinPresentor : Component
 {
     // Editor data: the objects that together show each skin on the figure.
-    internal Dictionary<SkinID, GameObject[]> playerSkins = [];
+    internal Dictionary<SkinID, GameObject[]> _playerSkins = [];
 
     private IPersistanceDataService? _persistanceDataService;
     private SkinID _curentSkinID;
@@ -32,14 +32,14 @@ public sealed class PlayerSkinPresentor : Component
 
     public void ApplySkinByID(SkinID id)
     {
-        if (playerSkins.TryGetValue(id, out GameObject[]? objects))
+        if (_playerSkins.TryGetValue(id, out GameObject[]? objects))
             foreach (GameObject o in objects) o.SetActive(true);
         _curentSkinID = id;
     }
 
     public void DisableSkin(SkinID id)
     {
-        if (!playerSkins.TryGetValue(id, out GameObject[]? objects)) return;
+        if (!_playerSkins.TryGetValue(id, out GameObject[]? objects)) return;
         foreach (GameObject o in objects) o.SetActive(false);
     }
 

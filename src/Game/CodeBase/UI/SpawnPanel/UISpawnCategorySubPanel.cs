@@ -16,7 +16,7 @@ public class UISpawnCategorySubPanel : ISpawnerSubPanel
     internal string _name = "";
     internal GameObject? _root;
 
-    internal List<UIEntityItemButton>? UIItems;
+    internal List<UIEntityItemButton>? _uiItems;
     private UIHighlightedButton? _button;
 
     protected IStaticDataService StaticDataService { get; private set; } = null!;
@@ -46,9 +46,9 @@ public class UISpawnCategorySubPanel : ISpawnerSubPanel
 
     public virtual Task Activate()
     {
-        if (UIItems is not null)
+        if (_uiItems is not null)
         {
-            foreach (UIEntityItemButton item in UIItems) item.ItemClicked += OnItemClicked;
+            foreach (UIEntityItemButton item in _uiItems) item.ItemClicked += OnItemClicked;
         }
         _button?.Highlight();
         _root?.SetActive(true);
@@ -61,28 +61,28 @@ public class UISpawnCategorySubPanel : ISpawnerSubPanel
     public virtual void Deactivate()
     {
         IsActive = false;
-        if (UIItems is null) return;
-        foreach (UIEntityItemButton item in UIItems) item.ItemClicked -= OnItemClicked;
+        if (_uiItems is null) return;
+        foreach (UIEntityItemButton item in _uiItems) item.ItemClicked -= OnItemClicked;
         _button?.Unhighlight();
         _root?.SetActive(false);
     }
 
     public void Refresh()
     {
-        if (UIItems is not null)
+        if (_uiItems is not null)
         {
-            foreach (UIEntityItemButton item in UIItems) item.Refresh();
+            foreach (UIEntityItemButton item in _uiItems) item.Refresh();
         }
         if (_root is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(_root.GetComponent<RectTransform>()!);
     }
 
-    public virtual UIEntityItemButton? GetFirstItemButton() => UIItems is { Count: > 0 } items ? items[0] : null;
+    public virtual UIEntityItemButton? GetFirstItemButton() => _uiItems is { Count: > 0 } items ? items[0] : null;
 
     /// <summary>Builds one tile into <paramref name="root"/>; it reports its clicks while the category is open.</summary>
     protected async Task<UIEntityItemButton> CreateEntityItem(ResourceEntity resource, Transform root)
     {
         UIEntityItemButton item = await UIFactory.CreateEntityItem(resource, root, false);
-        (UIItems ??= []).Add(item);
+        (_uiItems ??= []).Add(item);
         if (IsActive) item.ItemClicked += OnItemClicked;
         return item;
     }

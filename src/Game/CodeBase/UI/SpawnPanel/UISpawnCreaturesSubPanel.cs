@@ -69,7 +69,7 @@ public sealed class UISpawnCreaturesSubPanel : UISpawnCategorySubPanel
     private async Task Initialize()
     {
         _initializationBeganTime = Clock();
-        UIItems ??= [];
+        _uiItems ??= [];
         var bySubgroup = new List<PendingGroup>();
         foreach (ResourceEntity entity in StaticDataService.GetAllEntitiesData())
         {

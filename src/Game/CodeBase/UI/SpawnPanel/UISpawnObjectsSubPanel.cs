@@ -12,9 +12,9 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
 
     public override async Task Activate()
     {
-        if (UIItems is null)
+        if (_uiItems is null)
         {
-            UIItems = [];
+            _uiItems = [];
             foreach (ResourceEntity entity in StaticDataService.GetAllEntitiesData().ToList())
             {
                 if (entity.EntityType != _entityType || _itemsRoot is null) continue;

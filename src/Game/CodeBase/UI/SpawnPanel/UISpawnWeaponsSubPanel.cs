@@ -26,7 +26,7 @@ public sealed class UISpawnWeaponsSubPanel : UISpawnCategorySubPanel
     {
         if (!IsInitialized)
         {
-            UIItems = [];
+            _uiItems = [];
             foreach (SubGroup group in _subGroups) group.Deactivate();
             IsInitialized = true;
         }

@@ -8,17 +8,17 @@ namespace Tarnwick.CodeBase.UI.Wardrobe;
 public sealed class UIWardrobeWindow : UIWindow
 {
     // Editor data.
-    internal UIWardrobeSkinsGrid _UIWardrobeSkinsGrid = null!;
+    internal UIWardrobeSkinsGrid _uiWardrobeSkinsGrid = null!;
 
     private IUIService _uiService = null!;
 
     public void Construct(IUIService uiService) => _uiService = uiService;
 
-    public UIWardrobeSkinsGrid Grid => _UIWardrobeSkinsGrid;
+    public UIWardrobeSkinsGrid Grid => _uiWardrobeSkinsGrid;
 
     public override Task Open(object[] parameters)
     {
-        if (!IsOpen) _UIWardrobeSkinsGrid.Init().Forget(Log);
+        if (!IsOpen) _uiWardrobeSkinsGrid.Init().Forget(Log);
         return base.Open(parameters);
     }
 
@@ -33,7 +33,7 @@ public sealed class UIWardrobeWindow : UIWindow
 
     private void BackToMainMenu()
     {
-        _UIWardrobeSkinsGrid.Dispose();
+        _uiWardrobeSkinsGrid.Dispose();
         _uiService.OpenWindow<UIMainMenuWindow>([]).Forget(Log);
         _uiService.CloseWindow<UIWardrobeWindow>();
     }

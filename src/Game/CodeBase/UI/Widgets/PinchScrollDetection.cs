@@ -14,9 +14,9 @@ public sealed class PinchScrollDetection : Component
     public const float MinSize = 1f;
     public const float MaxSize = 15f;
 
-    internal float speed = 0.01f;
-    internal int touchCount;
-    internal float prevMagnitude;
+    internal float _speed = 0.01f;
+    internal int _touchCount;
+    internal float _prevMagnitude;
 
     private InputActionAsset? _asset;
     private InputAction? _firstPosition;
@@ -37,10 +37,10 @@ public sealed class PinchScrollDetection : Component
         _secondPosition = map.AddAction("SecondTouchPosition", InputActionType.Value, InputControlType.Vector2);
         _secondPosition.AddBinding("<Touchscreen>/touch1/position");
 
-        scroll.Performed += ctx => Zoom(ctx.ReadValue<Vector2>().Y * speed);
-        firstPressed.Started += _ => touchCount++;
+        scroll.Performed += ctx => Zoom(ctx.ReadValue<Vector2>().Y * _speed);
+        firstPressed.Started += _ => _touchCount++;
         firstPressed.Canceled += _ => Lifted();
-        secondPressed.Started += _ => touchCount++;
+        secondPressed.Started += _ => _touchCount++;
         secondPressed.Canceled += _ => Lifted();
         _secondPosition.Performed += _ => Pinched();
         InputSystem.Of(Runtime).AddAsset(_asset);
@@ -54,17 +54,17 @@ public sealed class PinchScrollDetection : Component
 
     private void Lifted()
     {
-        touchCount--;
-        prevMagnitude = 0f;
+        _touchCount--;
+        _prevMagnitude = 0f;
     }
 
     private void Pinched()
     {
-        if (touchCount <= 1 || _firstPosition is null || _secondPosition is null) return;
+        if (_touchCount <= 1 || _firstPosition is null || _secondPosition is null) return;
         float distance = (_firstPosition.ReadValue<Vector2>() - _secondPosition.ReadValue<Vector2>()).Length();
-        if (prevMagnitude == 0f) prevMagnitude = distance;
-        Zoom(-(distance - prevMagnitude) * speed);
-        prevMagnitude = distance;
+        if (_prevMagnitude == 0f) _prevMagnitude = distance;
+        Zoom(-(distance - _prevMagnitude) * _speed);
+        _prevMagnitude = distance;
     }
 
     /// <summary>Grows (positive) or shrinks the main camera's orthographic size by <paramref name="increment"/>.</summary>

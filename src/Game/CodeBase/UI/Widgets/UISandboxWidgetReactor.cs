@@ -6,7 +6,7 @@ namespace Tarnwick.CodeBase.UI.Widgets;
 public sealed class UISandboxWidgetReactor : Component
 {
     // Editor data.
-    internal UISandboxWidget? _UISandboxWidget;
+    internal UISandboxWidget? _uiSandboxWidget;
     internal Action? _toolPanelChanged;
 
     public void OnToolboxPanelChanged(UISandboxWidget.ToolboxPanel panel) => _toolPanelChanged?.Invoke();

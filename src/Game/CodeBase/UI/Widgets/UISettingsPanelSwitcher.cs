@@ -7,22 +7,22 @@ namespace Tarnwick.CodeBase.UI.Widgets;
 public sealed class UISettingsPanelSwitcher : Component
 {
     // Editor data.
-    internal UISettingsPanel[] _UISettingsPanels = [];
+    internal UISettingsPanel[] _uiSettingsPanels = [];
 
     protected override void OnEnable()
     {
-        foreach (UISettingsPanel tab in _UISettingsPanels)
+        foreach (UISettingsPanel tab in _uiSettingsPanels)
         {
             tab.Listen();
             tab.Deactivate();
             tab.PanelActivated += OnPanelActivated;
         }
-        if (_UISettingsPanels.Length > 0) _UISettingsPanels[0].Activate();
+        if (_uiSettingsPanels.Length > 0) _uiSettingsPanels[0].Activate();
     }
 
     protected override void OnDisable()
     {
-        foreach (UISettingsPanel tab in _UISettingsPanels)
+        foreach (UISettingsPanel tab in _uiSettingsPanels)
         {
             tab.StopListening();
             tab.Deactivate();
@@ -32,7 +32,7 @@ public sealed class UISettingsPanelSwitcher : Component
 
     private void OnPanelActivated(UISettingsPanel active)
     {
-        foreach (UISettingsPanel tab in _UISettingsPanels)
+        foreach (UISettingsPanel tab in _uiSettingsPanels)
             if (!ReferenceEquals(tab, active)) tab.Deactivate();
     }
 

@@ -12,14 +12,14 @@ namespace Tarnwick.Content.Characters.Body;
 /// </summary>
 internal sealed class SkinBoneRig : Component, ILateUpdate
 {
-    internal Transform?[] Bodies = [];
-    internal Vector3[] Offsets = [];
-    internal Transform?[] Bones = [];
-    internal int[] Parents = [];
+    internal Transform?[] _bodies = [];
+    internal Vector3[] _offsets = [];
+    internal Transform?[] _bones = [];
+    internal int[] _parents = [];
 
     private SkinBoneRigBatch? _batch;
     // Set while the rig waits in its batch.
-    internal bool Due;
+    internal bool _due;
 
     // What a rig may follow apart with: the objects its bodies and its outermost bones hang from (brought up to date on
     // the main thread first), and how many children each bone has of its own bones (anything more hung on a bone might
@@ -46,7 +46,7 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
     // On the main thread before following apart: false when the rig must follow here (its layout is not known yet).
     internal bool PrepareApart()
     {
-        if (!ReferenceEquals(_layoutBones, Bones) || _boneChildren.Length != Bones.Length) return false;
+        if (!ReferenceEquals(_layoutBones, _bones) || _boneChildren.Length != _bones.Length) return false;
         foreach (Transform? parent in _bodyParents)
             if (parent is { IsDestroyed: false }) _ = parent.LocalToWorldMatrix;
         foreach (Transform? parent in _boneParents)
@@ -61,14 +61,14 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
     // On a worker: follows when the bodies and bones still hang as the layout says, else leaves everything as it was.
     internal bool TryFollowApart()
     {
-        for (int b = 0; b < Bones.Length; b++)
+        for (int b = 0; b < _bones.Length; b++)
         {
-            Transform? body = Bodies[b], bone = Bones[b];
+            Transform? body = _bodies[b], bone = _bones[b];
             if (body is { IsDestroyed: false } && !Holds(_bodyParents, body.Parent)) return false;
             if (bone is not { IsDestroyed: false }) continue;
             if (bone.ChildCount != _boneChildren[b] || bone.GameObject.Components.Count != 1) return false;
             Transform? parent = bone.Parent;
-            if (parent is not null && !Holds(_boneParents, parent) && !Holds(Bones, parent)) return false;
+            if (parent is not null && !Holds(_boneParents, parent) && !Holds(_bones, parent)) return false;
         }
         Follow();
         return true;
@@ -84,22 +84,22 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
     // On the main thread, after the rig followed here.
     internal void LearnLayout()
     {
-        int count = Bones.Length;
+        int count = _bones.Length;
         var bodyParents = new List<Transform?>();
         var boneParents = new List<Transform?>();
         var children = new int[count];
         for (int b = 0; b < count; b++)
         {
-            if (Bodies[b] is { IsDestroyed: false } body && !bodyParents.Contains(body.Parent)) bodyParents.Add(body.Parent);
-            if (Bones[b] is not { IsDestroyed: false } bone || bone.Parent is not { } parent) continue;
-            int p = Array.IndexOf(Bones, parent);
+            if (_bodies[b] is { IsDestroyed: false } body && !bodyParents.Contains(body.Parent)) bodyParents.Add(body.Parent);
+            if (_bones[b] is not { IsDestroyed: false } bone || bone.Parent is not { } parent) continue;
+            int p = Array.IndexOf(_bones, parent);
             if (p >= 0) children[p]++;
             else if (!boneParents.Contains(parent)) boneParents.Add(parent);
         }
         _bodyParents = [.. bodyParents];
         _boneParents = [.. boneParents];
         _boneChildren = children;
-        _layoutBones = Bones;
+        _layoutBones = _bones;
     }
 
     // Each body's joint pose, read once per frame: a body is read for its own bone and again for each child bone.
@@ -110,7 +110,7 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
     /// <summary>Puts every bone where its body holds its joint now (parents come before their children).</summary>
     public void Follow()
     {
-        int count = Bones.Length;
+        int count = _bones.Length;
         if (_jointPositions.Length != count)
         {
             _jointPositions = new Vector3[count];
@@ -120,21 +120,21 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
         // Setting a bone never moves a body (the bones hang beside the bodies), so the bodies can be read first.
         for (int b = 0; b < count; b++)
         {
-            Transform? body = Bodies[b];
+            Transform? body = _bodies[b];
             if (body is null || body.IsDestroyed) continue;
             _jointRotations[b] = body.Rotation;
-            _jointPositions[b] = body.TransformPoint(Offsets[b]);
+            _jointPositions[b] = body.TransformPoint(_offsets[b]);
             _scales[b] = body.LossyScale;
         }
         for (int b = 0; b < count; b++)
         {
-            Transform? bone = Bones[b], body = Bodies[b];
+            Transform? bone = _bones[b], body = _bodies[b];
             if (bone is null || body is null || bone.IsDestroyed || body.IsDestroyed) continue;
             Quaternion rotation = _jointRotations[b];
             Vector3 position = _jointPositions[b];
-            int p = Parents[b];
-            Transform? parentBody = p >= 0 ? Bodies[p] : null;
-            if (p < 0 || parentBody is null || parentBody.IsDestroyed || Bones[p] is null)
+            int p = _parents[b];
+            Transform? parentBody = p >= 0 ? _bodies[p] : null;
+            if (p < 0 || parentBody is null || parentBody.IsDestroyed || _bones[p] is null)
             {
                 bone.SetPositionAndRotation(position, rotation);
                 continue;

@@ -43,8 +43,8 @@ internal sealed class SkinBoneRigBatch : IFrameStage
     // A rig's late update: it follows with the others once the last enabled rig's late update has come.
     internal void MarkDue(SkinBoneRig rig)
     {
-        if (rig.Due) return;
-        rig.Due = true;
+        if (rig._due) return;
+        rig._due = true;
         _due.Add(rig);
         // The workers start waking while the other rigs' late updates come.
         if (_due.Count == 1 && Parallel && _enabled >= FewestForWorkers) AnimationSystem.Of(_runtime).Pool.Prewake();
@@ -64,7 +64,7 @@ internal sealed class SkinBoneRigBatch : IFrameStage
         for (int i = 0; i < count; i++)
         {
             SkinBoneRig rig = _due[i];
-            rig.Due = false;
+            rig._due = false;
             if (rig.IsDestroyed) continue;
             // What lies above the bodies and the bones is brought up to date here, so the workers only work out
             // their own rig's transforms; a rig whose layout is not known yet follows here and learns it.

@@ -31,15 +31,5 @@ public class FirstPersonArmsAllocationTests
         Assert.Equal(0, Least(rig));
     }
 
-    private static long Least(CharacterRig rig)
-    {
-        long least = long.MaxValue;
-        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Host.RunFrames(100);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        return least;
-    }
+    private static long Least(CharacterRig rig) => AllocationProbe.SteadyBytes(() => rig.Host.RunFrames(100));
 }

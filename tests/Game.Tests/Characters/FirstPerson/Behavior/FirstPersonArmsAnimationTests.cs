@@ -47,18 +47,18 @@ public sealed class FirstPersonArmsAnimationTests : System.IDisposable
         int first = 0, second = 0;
 
         // No swing pending: the event is only relayed.
-        _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", FPPAnimator.HIT_ID));
+        _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", FPPAnimator.HitId));
         _fpp.Hit(() => first++);
         _fpp.Hit(() => second++);
         _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", "ID_WHOOSH"));
         _fpp.TryApplyHit("id_hit");
         Assert.True(_fpp.HasPendingHit);
-        _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", FPPAnimator.HIT_ID));
-        _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", FPPAnimator.HIT_ID));
+        _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", FPPAnimator.HitId));
+        _fpp.TriggerEvent(new AnimationEvent(0f, "TriggerEvent", FPPAnimator.HitId));
 
         Assert.Equal((0, 1), (first, second));
         Assert.False(_fpp.HasPendingHit);
-        Assert.Equal([FPPAnimator.HIT_ID, "ID_WHOOSH", FPPAnimator.HIT_ID, FPPAnimator.HIT_ID], relayed);
+        Assert.Equal([FPPAnimator.HitId, "ID_WHOOSH", FPPAnimator.HitId, FPPAnimator.HitId], relayed);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class FirstPersonArmsAnimationTests : System.IDisposable
         aim.SetPositionAndRotation(new Vector3(0.1f, 1.6f, 0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f));
         Transform stand = _host.Runtime.CreateObject("Stand").Transform;
         stand.Position = new Vector3(0f, 1.7f, 0f);
-        var view = new FPPCharacterView { _viewCamera = camera, _aimPosition = aim, _standartPosition = stand, _FPPSkeletonRoot = _arms.View.SkeletonRoot, _FPPMeshesRoot = _arms.View.MeshesRoot };
+        var view = new FPPCharacterView { _viewCamera = camera, _aimPosition = aim, _standartPosition = stand, _fppSkeletonRoot = _arms.View.SkeletonRoot, _fppMeshesRoot = _arms.View.MeshesRoot };
 
         view.Deactivate();
         Assert.False(camera.Enabled);
@@ -172,7 +172,7 @@ public sealed class FirstPersonArmsAnimationTests : System.IDisposable
         Assert.Equal(stand.Position, camera.Transform.Position);
 
         // Without a camera of its own (the player's arms ride the player's camera) only the roots switch.
-        var armsOnly = new FPPCharacterView { _FPPSkeletonRoot = _arms.View.SkeletonRoot };
+        var armsOnly = new FPPCharacterView { _fppSkeletonRoot = _arms.View.SkeletonRoot };
         armsOnly.Deactivate();
         armsOnly.SetAimPosition();
         Assert.False(view.SkeletonRoot.ActiveSelf);
@@ -185,7 +185,7 @@ public sealed class FirstPersonArmsAnimationTests : System.IDisposable
         GameObject holder = _host.Runtime.CreateObject("Controller view");
         holder.SetActive(false);
         var view = holder.AddComponent<FPPControllerView>();
-        view._FPPController = controller;
+        view._fppController = controller;
         view._animator = _animator;
         Transform muzzle = _host.Runtime.CreateObject("Muzzle").Transform;
         muzzle.SetPositionAndRotation(new Vector3(0.2f, 1.5f, 0.6f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));

@@ -8,28 +8,28 @@ namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 /// <summary>Eases a body toward a target's pose each physics step while lerping; starting makes the body kinematic.</summary>
 public sealed class RigidbodyLerp : Component, IFixedUpdate
 {
-    internal Transform? target;
-    internal Rigidbody? rigidbody;
+    internal Transform? _target;
+    internal Rigidbody? _rigidbody;
     internal float _blend;
-    internal bool lerping = true;
+    internal bool _lerping = true;
 
     public void FixedUpdate()
     {
-        if (!lerping || target is null || rigidbody is null) return;
+        if (!_lerping || _target is null || _rigidbody is null) return;
         float t = MathUtil.Clamp01(_blend * Runtime.Time.DeltaTime);
-        rigidbody.MovePosition(Vector3.Lerp(rigidbody.Position, target.Position, t));
-        rigidbody.MoveRotation(Quaternion.SlerpClamped(rigidbody.Rotation, target.Rotation, t));
+        _rigidbody.MovePosition(Vector3.Lerp(_rigidbody.Position, _target.Position, t));
+        _rigidbody.MoveRotation(Quaternion.SlerpClamped(_rigidbody.Rotation, _target.Rotation, t));
     }
 
     public void StartLerp()
     {
-        if (rigidbody is not null) rigidbody.IsKinematic = true;
-        lerping = true;
+        if (_rigidbody is not null) _rigidbody.IsKinematic = true;
+        _lerping = true;
     }
 
     public void StopLerp()
     {
-        lerping = false;
-        if (rigidbody is not null) rigidbody.IsKinematic = false;
+        _lerping = false;
+        if (_rigidbody is not null) _rigidbody.IsKinematic = false;
     }
 }

@@ -7,17 +7,17 @@ namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 /// <summary>Each physics step copies the target's world pose onto a helper, then moves the body onto the helper.</summary>
 public sealed class RigidbodyMoveLocal : Component, IFixedUpdate
 {
-    internal Rigidbody? Rigidbody;
-    internal Transform? Target;
-    internal ConfigurableJoint? configurableJoint;
-    internal Transform? helper;
-    internal Quaternion startRotation = Quaternion.Identity;
+    internal Rigidbody? _rigidbody;
+    internal Transform? _target;
+    internal ConfigurableJoint? _configurableJoint;
+    internal Transform? _helper;
+    internal Quaternion _startRotation = Quaternion.Identity;
 
     public void FixedUpdate()
     {
-        if (Rigidbody is null || Target is null || helper is null) return;
-        helper.SetPositionAndRotation(Target.Position, Target.Rotation);
-        Rigidbody.MovePosition(helper.Position);
-        Rigidbody.MoveRotation(helper.Rotation);
+        if (_rigidbody is null || _target is null || _helper is null) return;
+        _helper.SetPositionAndRotation(_target.Position, _target.Rotation);
+        _rigidbody.MovePosition(_helper.Position);
+        _rigidbody.MoveRotation(_helper.Rotation);
     }
 }

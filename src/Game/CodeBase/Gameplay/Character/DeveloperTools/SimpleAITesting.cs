@@ -9,24 +9,24 @@ namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 
 /// <summary>
 /// Walks a navigation agent between hand-placed points: after a short pause, forever picks a point at random and
-/// keeps heading there for a random time from <see cref="changeDirectionRangeTime"/>.
+/// keeps heading there for a random time from <see cref="_changeDirectionRangeTime"/>.
 /// </summary>
 public sealed class SimpleAITesting : Component
 {
     private const string WalkingRoutine = nameof(Walking);
 
-    internal List<Transform> Points = [];
-    internal Vector2 changeDirectionRangeTime = new(2f, 5f);
-    internal NavAgent? navMeshAgent;
-    internal Animator? animator;
-    internal bool startWalkingOnEnable = true;
-    internal float angle;
-    internal Vector3 previousPosition;
-    internal float curSpeed;
+    internal List<Transform> _points = [];
+    internal Vector2 _changeDirectionRangeTime = new(2f, 5f);
+    internal NavAgent? _navMeshAgent;
+    internal Animator? _animator;
+    internal bool _startWalkingOnEnable = true;
+    internal float _angle;
+    internal Vector3 _previousPosition;
+    internal float _curSpeed;
 
     protected override void OnEnable()
     {
-        if (startWalkingOnEnable) StartWalking();
+        if (_startWalkingOnEnable) StartWalking();
     }
 
     public void StartWalking() => StartRoutine(WalkingRoutine);
@@ -38,12 +38,12 @@ public sealed class SimpleAITesting : Component
         yield return new WaitForSeconds(0.1f);
         while (true)
         {
-            if (Points.Count > 0 && navMeshAgent is not null)
+            if (_points.Count > 0 && _navMeshAgent is not null)
             {
-                Transform point = Points[Runtime.Random.Range(0, Points.Count)];
-                if (!point.IsDestroyed) navMeshAgent.SetDestination(point.Position);
+                Transform point = _points[Runtime.Random.Range(0, _points.Count)];
+                if (!point.IsDestroyed) _navMeshAgent.SetDestination(point.Position);
             }
-            yield return new WaitForSeconds(Runtime.Random.Range(changeDirectionRangeTime.X, changeDirectionRangeTime.Y));
+            yield return new WaitForSeconds(Runtime.Random.Range(_changeDirectionRangeTime.X, _changeDirectionRangeTime.Y));
         }
     }
 }

@@ -5,46 +5,46 @@ using Tarnwick.Engine.Rendering;
 namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 
 /// <summary>
-/// A probe of local and parent spaces: each physics step puts <see cref="firstPoint"/> where
-/// <see cref="secondPoint"/>'s local pose lands in <see cref="firstPoint"/>'s parent space, and it logs both
+/// A probe of local and parent spaces: each physics step puts <see cref="_firstPoint"/> where
+/// <see cref="_secondPoint"/>'s local pose lands in <see cref="_firstPoint"/>'s parent space, and it logs both
 /// conversions on request. The point is marked over the world each frame.
 /// </summary>
 public sealed class TransformPointTesting : Component, IFixedUpdate, ILateUpdate
 {
-    internal Transform? firstPoint;
-    internal Transform? secondPoint;
+    internal Transform? _firstPoint;
+    internal Transform? _secondPoint;
 
-    /// <summary><see cref="secondPoint"/>'s local position taken in <see cref="firstPoint"/>'s parent space (world space without a parent).</summary>
-    public Vector3 ParentSpacePoint => firstPoint is null || secondPoint is null ? Vector3.Zero
-        : firstPoint.Parent?.TransformPoint(secondPoint.LocalPosition) ?? secondPoint.LocalPosition;
+    /// <summary><see cref="_secondPoint"/>'s local position taken in <see cref="_firstPoint"/>'s parent space (world space without a parent).</summary>
+    public Vector3 ParentSpacePoint => _firstPoint is null || _secondPoint is null ? Vector3.Zero
+        : _firstPoint.Parent?.TransformPoint(_secondPoint.LocalPosition) ?? _secondPoint.LocalPosition;
 
     public void FixedUpdate()
     {
-        if (firstPoint is null || secondPoint is null) return;
-        Quaternion parentRotation = firstPoint.Parent?.Rotation ?? Quaternion.Identity;
-        firstPoint.SetPositionAndRotation(ParentSpacePoint, parentRotation * secondPoint.LocalRotation);
+        if (_firstPoint is null || _secondPoint is null) return;
+        Quaternion parentRotation = _firstPoint.Parent?.Rotation ?? Quaternion.Identity;
+        _firstPoint.SetPositionAndRotation(ParentSpacePoint, parentRotation * _secondPoint.LocalRotation);
     }
 
     /// <summary>Marks the parent-space point with a small red sphere over the world.</summary>
     public void LateUpdate()
     {
-        if (firstPoint is not null && secondPoint is not null) RenderWorld.Of(Runtime).Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
+        if (_firstPoint is not null && _secondPoint is not null) RenderWorld.Of(Runtime).Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
     }
 
     public void ShowInverseTransformPoint()
     {
-        if (firstPoint is null || secondPoint is null) return;
-        Runtime.Log.Info(FormattableString.Invariant($"Inverse transform point: {firstPoint.InverseTransformPoint(secondPoint.Position)}"));
+        if (_firstPoint is null || _secondPoint is null) return;
+        Runtime.Log.Info(FormattableString.Invariant($"Inverse transform point: {_firstPoint.InverseTransformPoint(_secondPoint.Position)}"));
     }
 
     public void ShowTransformPoint()
     {
-        if (firstPoint is null || secondPoint is null) return;
+        if (_firstPoint is null || _secondPoint is null) return;
         Runtime.Log.Info(FormattableString.Invariant($"Transform point: {ParentSpacePoint}"));
     }
 
     public void SetLocalPosition()
     {
-        if (firstPoint is not null && secondPoint is not null) firstPoint.LocalPosition = secondPoint.LocalPosition;
+        if (_firstPoint is not null && _secondPoint is not null) _firstPoint.LocalPosition = _secondPoint.LocalPosition;
     }
 }

@@ -10,7 +10,7 @@ namespace Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
 /// </summary>
 public sealed class FPPAnimator : Component, IAnimatorEventsProvider
 {
-    public const string HIT_ID = "ID_HIT";
+    public const string HitId = "ID_HIT";
     public const string EmptyState = "EMPTY", IdleState = "IDLE";
     public const string ShotTrigger = "Shot", HitTrigger = "Hit", UnholsterTrigger = "Unholster";
 
@@ -33,7 +33,7 @@ public sealed class FPPAnimator : Component, IAnimatorEventsProvider
 
     public void TryApplyHit(string? hitID)
     {
-        if (_hitApply is not { } callback || !string.Equals(hitID, HIT_ID, StringComparison.Ordinal)) return;
+        if (_hitApply is not { } callback || !string.Equals(hitID, HitId, StringComparison.Ordinal)) return;
         _hitApply = null;
         callback();
     }

@@ -5,12 +5,12 @@ namespace Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
 /// <summary>The first-person view: besides the camera it shows the first-person skeleton and its models.</summary>
 public sealed class FPPCharacterView : CharacterView
 {
-    internal GameObject? _FPPSkeletonRoot;
-    internal GameObject? _FPPMeshesRoot;
+    internal GameObject? _fppSkeletonRoot;
+    internal GameObject? _fppMeshesRoot;
 
-    public GameObject? SkeletonRoot => _FPPSkeletonRoot;
+    public GameObject? SkeletonRoot => _fppSkeletonRoot;
 
-    public GameObject? MeshesRoot => _FPPMeshesRoot;
+    public GameObject? MeshesRoot => _fppMeshesRoot;
 
     public override void Activate()
     {
@@ -26,7 +26,7 @@ public sealed class FPPCharacterView : CharacterView
 
     private void SetRoots(bool active)
     {
-        if (_FPPSkeletonRoot is { } skeleton && EngineObject.IsAlive(skeleton)) skeleton.SetActive(active);
-        if (_FPPMeshesRoot is { } meshes && EngineObject.IsAlive(meshes)) meshes.SetActive(active);
+        if (_fppSkeletonRoot is { } skeleton && EngineObject.IsAlive(skeleton)) skeleton.SetActive(active);
+        if (_fppMeshesRoot is { } meshes && EngineObject.IsAlive(meshes)) meshes.SetActive(active);
     }
 }

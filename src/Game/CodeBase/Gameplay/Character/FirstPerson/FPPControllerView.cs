@@ -12,7 +12,7 @@ namespace Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
 /// </summary>
 public sealed class FPPControllerView : Component
 {
-    internal IFPPController? _FPPController;
+    internal IFPPController? _fppController;
     internal Animator? _animator;
     internal List<ControllerView> _controllerViews = [];
     internal ControllerView? _curentView;
@@ -25,7 +25,7 @@ public sealed class FPPControllerView : Component
 
     protected override void OnEnable()
     {
-        _subscribed = _FPPController;
+        _subscribed = _fppController;
         if (_subscribed is null) return;
         _subscribed.Hitted += OnHitted;
         _subscribed.Shoted += OnShoted;

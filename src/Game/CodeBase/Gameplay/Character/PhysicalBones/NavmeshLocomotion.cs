@@ -13,44 +13,44 @@ namespace Tarnwick.CodeBase.Gameplay.Character.PhysicalBones;
 /// </summary>
 public sealed class NavmeshLocomotion : Component, IUpdate, IAnimatorMove
 {
-    internal Animator? anim;
-    internal NavAgent? agent;
-    internal Vector2 smoothDeltaPosition = Vector2.Zero;
-    internal Vector2 velocity = Vector2.Zero;
-    internal string moveBool = "move";
-    internal string moveBool0 = "IsStopLU";
-    internal string moveBool1 = "IsStopRU";
-    internal string velxFloat = "X";
-    internal string velzFloat = "Z";
+    internal Animator? _anim;
+    internal NavAgent? _agent;
+    internal Vector2 _smoothDeltaPosition = Vector2.Zero;
+    internal Vector2 _velocity = Vector2.Zero;
+    internal string _moveBool = "move";
+    internal string _moveBool0 = "IsStopLU";
+    internal string _moveBool1 = "IsStopRU";
+    internal string _velxFloat = "X";
+    internal string _velzFloat = "Z";
     internal float _blend;
-    internal bool canMove = true;
+    internal bool _canMove = true;
 
     protected override void Start()
     {
-        anim = GetComponent<Animator>();
-        agent = GetComponent<NavAgent>();
-        if (agent is not null) agent.UpdatePosition = false;
+        _anim = GetComponent<Animator>();
+        _agent = GetComponent<NavAgent>();
+        if (_agent is not null) _agent.UpdatePosition = false;
     }
 
     public void Update()
     {
-        if (!canMove || anim is null || agent is null) return;
-        Vector3 worldDelta = agent.NextPosition - Transform.Position;
+        if (!_canMove || _anim is null || _agent is null) return;
+        Vector3 worldDelta = _agent.NextPosition - Transform.Position;
         var delta = new Vector2(Vector3.Dot(Transform.Right, worldDelta), Vector3.Dot(Transform.Forward, worldDelta));
         float dt = Runtime.Time.DeltaTime;
-        smoothDeltaPosition = Vector2.Lerp(smoothDeltaPosition, delta, MathF.Min(1f, dt / 0.15f));
-        if (dt > 1e-5f) velocity = smoothDeltaPosition / dt;
-        anim.SetBool(moveBool, agent.Enabled && agent.RemainingDistance > agent.Radius);
-        anim.SetFloat("InputMagnitude", agent.Speed);
-        anim.SetFloat(velzFloat, agent.Speed > 0.1f ? velocity.Y : 0f);
-        agent.NextPosition = Transform.Position;
+        _smoothDeltaPosition = Vector2.Lerp(_smoothDeltaPosition, delta, MathF.Min(1f, dt / 0.15f));
+        if (dt > 1e-5f) _velocity = _smoothDeltaPosition / dt;
+        _anim.SetBool(_moveBool, _agent.Enabled && _agent.RemainingDistance > _agent.Radius);
+        _anim.SetFloat("InputMagnitude", _agent.Speed);
+        _anim.SetFloat(_velzFloat, _agent.Speed > 0.1f ? _velocity.Y : 0f);
+        _agent.NextPosition = Transform.Position;
     }
 
     public void OnAnimatorMove()
     {
-        if (anim is null) return;
-        Vector3 root = Transform.Position + anim.DeltaPosition;
-        Transform.Position = new Vector3(root.X, agent?.NextPosition.Y ?? root.Y, root.Z);
+        if (_anim is null) return;
+        Vector3 root = Transform.Position + _anim.DeltaPosition;
+        Transform.Position = new Vector3(root.X, _agent?.NextPosition.Y ?? root.Y, root.Z);
     }
 
     public void StopMoving() => StartRoutine(StopMovingRoutine());
@@ -58,14 +58,14 @@ public sealed class NavmeshLocomotion : Component, IUpdate, IAnimatorMove
     private IEnumerator StopMovingRoutine()
     {
         Runtime.Log.Info("DA");
-        anim?.SetFloat("InputMagnitude", 0f);
-        canMove = false;
+        _anim?.SetFloat("InputMagnitude", 0f);
+        _canMove = false;
         yield return new WaitForSeconds(1f);
-        if (agent is not null)
+        if (_agent is not null)
         {
-            agent.IsStopped = true;
-            agent.NextPosition = Transform.Position;
+            _agent.IsStopped = true;
+            _agent.NextPosition = Transform.Position;
         }
-        canMove = true;
+        _canMove = true;
     }
 }

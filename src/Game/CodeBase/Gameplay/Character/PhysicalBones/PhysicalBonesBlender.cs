@@ -22,8 +22,8 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
     internal List<ParametersSetup> _parametersSetups = [];
     internal List<PhysicalMuscleGroup> _muscleGroups = [];
     internal float _blendSpeed;
-    internal float followRotationStrength;
-    internal float followPositionStrength;
+    internal float _followRotationStrength;
+    internal float _followPositionStrength;
     internal bool _updateMusclesSetup;
     internal bool _pin;
     internal float _pinForce;
@@ -31,11 +31,11 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
     internal ForceMode _forceMode;
     internal string _currentSetup = "";
     internal ParametersSetup? _currentParametersSetup;
-    internal Animator? animator;
-    internal NavAgent? navMeshAgent;
-    internal Action? DoWhenStandart;
-    internal Action? DoWhenLosingBalance;
-    internal Action? DoWhenGetingUp;
+    internal Animator? _animator;
+    internal NavAgent? _navMeshAgent;
+    internal Action? _doWhenStandard;
+    internal Action? _doWhenLosingBalance;
+    internal Action? _doWhenGettingUp;
 
     public IReadOnlyList<PhysicalMuscle> PhysicalMuscles => _physicalMuscles;
 
@@ -58,7 +58,7 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
     protected override void OnEnable()
     {
         foreach (PhysicalMuscle muscle in _physicalMuscles)
-            if (muscle.configurableJoint is { IsDestroyed: false } joint) muscle.startLocalRotation = joint.Transform.LocalRotation;
+            if (muscle._configurableJoint is { IsDestroyed: false } joint) muscle._startLocalRotation = joint.Transform.LocalRotation;
     }
 
     public void CreatePhysicalMuscules()
@@ -72,7 +72,7 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
             Rigidbody body = bone.GetComponent<Rigidbody>() ?? bone.AddComponent<Rigidbody>();
             ConfigurableJoint joint = bone.AddComponent<ConfigurableJoint>();
             joint.ConnectedBody = pair.PhysicalTransform.Parent?.GameObject.GetComponentInParent<Rigidbody>();
-            _physicalMuscles.Add(new PhysicalMuscle(pair, body, joint, 1f) { startLocalRotation = bone.Transform.LocalRotation });
+            _physicalMuscles.Add(new PhysicalMuscle(pair, body, joint, 1f) { _startLocalRotation = bone.Transform.LocalRotation });
         }
     }
 
@@ -80,8 +80,8 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
     {
         foreach (PhysicalMuscle muscle in _physicalMuscles)
         {
-            Runtime.DestroyImmediate(muscle.configurableJoint);
-            Runtime.DestroyImmediate(muscle.rigidbody);
+            Runtime.DestroyImmediate(muscle._configurableJoint);
+            Runtime.DestroyImmediate(muscle._rigidbody);
         }
         _physicalMuscles.Clear();
     }
@@ -92,7 +92,7 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
         {
             group.PhysicalMuscles.Clear();
             foreach (HumanBone bone in group.BonesInGroup)
-                if (_physicalMuscles.Find(m => m.physicalBone.BoneType == bone) is PhysicalMuscle muscle) group.PhysicalMuscles.Add(muscle);
+                if (_physicalMuscles.Find(m => m._physicalBone.BoneType == bone) is PhysicalMuscle muscle) group.PhysicalMuscles.Add(muscle);
         }
     }
 
@@ -111,12 +111,12 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
             MuscleParametersMultipliers k = group.MuscleParameretsMultipliers;
             foreach (PhysicalMuscle muscle in group.PhysicalMuscles)
             {
-                ConfigurableJoint joint = muscle.configurableJoint;
-                if (joint.IsDestroyed || muscle.rigidbody.IsDestroyed) continue;
+                ConfigurableJoint joint = muscle._configurableJoint;
+                if (joint.IsDestroyed || muscle._rigidbody.IsDestroyed) continue;
                 joint.XMotion = ConfigurableJointMotion.Locked;
                 joint.YMotion = ConfigurableJointMotion.Locked;
                 joint.ZMotion = ConfigurableJointMotion.Locked;
-                muscle.rigidbody.Mass = k._rigidbodyMassMultiplier * setup._rigidbodyMass;
+                muscle._rigidbody.Mass = k._rigidbodyMassMultiplier * setup._rigidbodyMass;
                 joint.MassScale = k._massScaleMultiplier * setup._massScale;
                 joint.EnablePreprocessing = setup._enablePreprocessing;
                 joint.ProjectionMode = JointProjectionMode.PositionAndRotation;
@@ -133,8 +133,8 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
     public void TeleportHips()
     {
         _pin = false;
-        if (navMeshAgent is not null) navMeshAgent.IsStopped = true;
-        if (animator is not null) animator.Enabled = false;
+        if (_navMeshAgent is not null) _navMeshAgent.IsStopped = true;
+        if (_animator is not null) _animator.Enabled = false;
         if (_physicalSkeleton is null) return;
         foreach (BonesPair pair in _physicalSkeleton.BonesPairs)
         {
@@ -154,22 +154,22 @@ public sealed class PhysicalBonesBlender : Component, IFixedUpdate
         for (int i = 0; i < muscles.Count; i++)
         {
             PhysicalMuscle muscle = muscles[i];
-            if (muscle.physicalBone.BoneType == HumanBone.Hips || muscle.configurableJoint.IsDestroyed) continue;
-            ConfigurableJointExtensions.SetTargetRotationLocal(muscle.configurableJoint, muscle.physicalBone.AnimatorTransform.LocalRotation, muscle.startLocalRotation);
+            if (muscle._physicalBone.BoneType == HumanBone.Hips || muscle._configurableJoint.IsDestroyed) continue;
+            ConfigurableJointExtensions.SetTargetRotationLocal(muscle._configurableJoint, muscle._physicalBone.AnimatorTransform.LocalRotation, muscle._startLocalRotation);
         }
         if (!_pin) return;
         float dt = Runtime.Time.DeltaTime;
         for (int i = 0; i < muscles.Count; i++)
         {
             PhysicalMuscle muscle = muscles[i];
-            Rigidbody body = muscle.rigidbody;
+            Rigidbody body = muscle._rigidbody;
             if (body.IsDestroyed) continue;
-            Transform animated = muscle.physicalBone.AnimatorTransform;
+            Transform animated = muscle._physicalBone.AnimatorTransform;
             // Unfinished position following: a bone is only placed when its animated bone sits on the blender itself.
-            if (followPositionStrength > 0f && muscle.pinPower > 0f && Vector3.Distance(animated.Position, Transform.Position) < 0.005f)
+            if (_followPositionStrength > 0f && muscle._pinPower > 0f && Vector3.Distance(animated.Position, Transform.Position) < 0.005f)
                 body.Position = animated.Position;
             Vector3 turn = AngularAcceleration(body.Rotation, animated.Rotation, dt) - body.AngularVelocity;
-            body.AddTorque(turn * (_pinForce * muscle.pinPower), ForceMode.VelocityChange);
+            body.AddTorque(turn * (_pinForce * muscle._pinPower), ForceMode.VelocityChange);
         }
     }
 

@@ -61,11 +61,11 @@ public sealed class PhysicalSkeletonData : Component
     {
         foreach (SkinnedMeshesWithBones mesh in _skinnedMeshesWithBones)
         {
-            var bones = new Transform?[mesh.bones.Length];
-            for (int i = 0; i < bones.Length; i++) bones[i] = TwinOf(mesh.bones[i]) ?? mesh.bones[i];
-            Transform? rootBone = mesh.skinnedMeshRenderer.RootBone;
-            mesh.skinnedMeshRenderer.RootBone = TwinOf(rootBone) ?? rootBone;
-            mesh.skinnedMeshRenderer.Bones = bones;
+            var bones = new Transform?[mesh._bones.Length];
+            for (int i = 0; i < bones.Length; i++) bones[i] = TwinOf(mesh._bones[i]) ?? mesh._bones[i];
+            Transform? rootBone = mesh._skinnedMeshRenderer.RootBone;
+            mesh._skinnedMeshRenderer.RootBone = TwinOf(rootBone) ?? rootBone;
+            mesh._skinnedMeshRenderer.Bones = bones;
         }
         FindAllSkinnedMeshes();
     }
@@ -79,15 +79,15 @@ public sealed class PhysicalSkeletonData : Component
     {
         foreach (SkinnedMeshesWithBones mesh in _skinnedMeshesWithBones)
         {
-            var bones = new Transform?[mesh.bones.Length];
+            var bones = new Transform?[mesh._bones.Length];
             for (int i = 0; i < bones.Length; i++)
             {
-                Transform? bone = mesh.bones[i];
+                Transform? bone = mesh._bones[i];
                 if (bone is not null) Runtime.Log.Info(bone.GameObject.Name);
                 bones[i] = AnimatedOf(bone);
             }
-            mesh.skinnedMeshRenderer.RootBone = AnimatedOf(mesh.skinnedMeshRenderer.RootBone);
-            mesh.skinnedMeshRenderer.Bones = bones;
+            mesh._skinnedMeshRenderer.RootBone = AnimatedOf(mesh._skinnedMeshRenderer.RootBone);
+            mesh._skinnedMeshRenderer.Bones = bones;
         }
         FindAllSkinnedMeshes();
     }

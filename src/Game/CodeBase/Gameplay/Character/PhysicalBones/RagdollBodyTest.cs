@@ -14,13 +14,13 @@ public sealed class RagdollBodyTest : Component, IFixedUpdate
     internal Transform? _target;
     internal ConfigurableJoint? _joint;
     internal Transform? _pelvisTransform;
-    internal float pelvisSpring;
-    internal float pelvisDamper;
-    internal float pelvisMaxForce;
+    internal float _pelvisSpring;
+    internal float _pelvisDamper;
+    internal float _pelvisMaxForce;
     internal ConfigurableJoint? _pelvis;
-    internal float spring;
-    internal float damper;
-    internal float maxForce;
+    internal float _spring;
+    internal float _damper;
+    internal float _maxForce;
     internal List<ConfigurableJoint> _muscles = [];
 
     public void FixedUpdate()
@@ -33,8 +33,8 @@ public sealed class RagdollBodyTest : Component, IFixedUpdate
             _joint.TargetPosition = _target.Position;
         }
         foreach (ConfigurableJoint muscle in _muscles)
-            if (!muscle.IsDestroyed) FreeSlerp(muscle, spring, damper, maxForce);
-        if (_pelvis is { IsDestroyed: false }) FreeSlerp(_pelvis, pelvisSpring, pelvisDamper, pelvisMaxForce);
+            if (!muscle.IsDestroyed) FreeSlerp(muscle, _spring, _damper, _maxForce);
+        if (_pelvis is { IsDestroyed: false }) FreeSlerp(_pelvis, _pelvisSpring, _pelvisDamper, _pelvisMaxForce);
     }
 
     private static void FreeSlerp(ConfigurableJoint joint, float spring, float damper, float maxForce)

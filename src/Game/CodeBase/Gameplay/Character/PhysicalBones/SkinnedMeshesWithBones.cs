@@ -6,6 +6,6 @@ namespace Tarnwick.CodeBase.Gameplay.Character.PhysicalBones;
 /// <summary>A skinned renderer with the bone array it had when it was found.</summary>
 public sealed class SkinnedMeshesWithBones(SkinnedMeshRenderer skinnedMeshRenderer, Transform?[] bones)
 {
-    internal SkinnedMeshRenderer skinnedMeshRenderer = skinnedMeshRenderer;
-    internal Transform?[] bones = bones;
+    internal SkinnedMeshRenderer _skinnedMeshRenderer = skinnedMeshRenderer;
+    internal Transform?[] _bones = bones;
 }

@@ -24,8 +24,8 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// </summary>
 public sealed class CharacterHitApplyer : Component
 {
-    public const string HIT_EVENT_ID = "ID_HIT";
-    public const string WHOOSH_EVENT_ID = "ID_WHOOSH";
+    public const string HitEventId = "ID_HIT";
+    public const string WhooshEventId = "ID_WHOOSH";
 
     private const int MaxCastHits = 16;
 
@@ -68,8 +68,8 @@ public sealed class CharacterHitApplyer : Component
 
     private void OnAnimatorEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.StringParameter == HIT_EVENT_ID && Cast(out RaycastHit hit)) Apply(hit);
-        if (animationEvent.StringParameter == WHOOSH_EVENT_ID && IsAlive(_audioSource)) _audioSource.Play();
+        if (animationEvent.StringParameter == HitEventId && Cast(out RaycastHit hit)) Apply(hit);
+        if (animationEvent.StringParameter == WhooshEventId && IsAlive(_audioSource)) _audioSource.Play();
     }
 
     // The nearest collider the sphere meets that is not the striker's own.

@@ -14,8 +14,8 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// </summary>
 public sealed class HandlingSounds : Component
 {
-    public const string THROW_ID = "ID_THROW";
-    public const string WHOOSH_ID = "ID_WHOOSH";
+    public const string ThrowId = "ID_THROW";
+    public const string WhooshId = "ID_WHOOSH";
 
     internal IAnimatorEventsProvider? _animatorEventsProvider;
     internal CharacterHandling? _characterHandling;
@@ -53,8 +53,8 @@ public sealed class HandlingSounds : Component
 
     private void OnAnimatorEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.StringParameter == THROW_ID) Play(_throwClip);
-        if (animationEvent.StringParameter == WHOOSH_ID) Play(CharacterSoundPicker.Pick(Runtime, _whooshClips));
+        if (animationEvent.StringParameter == ThrowId) Play(_throwClip);
+        if (animationEvent.StringParameter == WhooshId) Play(CharacterSoundPicker.Pick(Runtime, _whooshClips));
     }
 
     private void OnAimed(IAimer aimer, IAimable? aimable, bool aiming) => Play(aiming ? _aimInClip : _aimOutClip);

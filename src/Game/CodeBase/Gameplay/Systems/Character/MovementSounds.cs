@@ -12,7 +12,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// </summary>
 public sealed class MovementSounds : Component
 {
-    public const string STEP_EVENT_ID = "ID_STEP";
+    public const string StepEventId = "ID_STEP";
 
     /// <summary>A step counts only from a clip weighing more than this in the blend.</summary>
     public const float StepClipWeight = 0.5f;
@@ -55,7 +55,7 @@ public sealed class MovementSounds : Component
 
     private void OnAnimatorEvent(AnimationEvent animationEvent)
     {
-        if (animationEvent.StringParameter != STEP_EVENT_ID || animationEvent.ClipWeight <= StepClipWeight) return;
+        if (animationEvent.StringParameter != StepEventId || animationEvent.ClipWeight <= StepClipWeight) return;
         Play(CharacterSoundPicker.Pick(Runtime, _footstepSounds));
     }
 

@@ -9,7 +9,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// <summary>
 /// Agony: a body on the ground writhes. When switched on it plays the "Agony" state, keeps the body from getting up
 /// and lets it go limp but for its muscles; every physics step it twists <see cref="_rb"/> about its own right axis,
-/// the way turning every <see cref="switchDirectionTime"/> seconds (backwards first).
+/// the way turning every <see cref="_switchDirectionTime"/> seconds (backwards first).
 /// </summary>
 public sealed class TestPuppetRotation : Component, IFixedUpdate
 {
@@ -19,14 +19,14 @@ public sealed class TestPuppetRotation : Component, IFixedUpdate
     internal Rigidbody? _rb;
     internal BalanceBehaviour? _puppet;
     internal Animator? _animator;
-    internal float switchDirectionTime = 4f;
+    internal float _switchDirectionTime = 4f;
     internal float _force = 10000f;
 
     /// <summary>The way of the twist: false backwards, true forwards.</summary>
-    internal bool tets;
+    internal bool _tets;
 
     /// <summary>Seconds since the twist last turned.</summary>
-    internal float time;
+    internal float _time;
 
     /// <inheritdoc />
     protected override void OnEnable()
@@ -44,13 +44,13 @@ public sealed class TestPuppetRotation : Component, IFixedUpdate
     /// <inheritdoc />
     public void FixedUpdate()
     {
-        time += Runtime.Time.FixedDeltaTime;
-        if (time >= switchDirectionTime)
+        _time += Runtime.Time.FixedDeltaTime;
+        if (_time >= _switchDirectionTime)
         {
-            tets = !tets;
-            time = 0f;
+            _tets = !_tets;
+            _time = 0f;
         }
         if (_rb is not { IsDestroyed: false } body) return;
-        body.AddRelativeTorque(new Vector3(tets ? _force : -_force, 0f, 0f), ForceMode.Acceleration);
+        body.AddRelativeTorque(new Vector3(_tets ? _force : -_force, 0f, 0f), ForceMode.Acceleration);
     }
 }

@@ -8,9 +8,9 @@ public sealed class CameraMover : Component, IUpdate, IFixedUpdate, ILateUpdate
 {
 #pragma warning disable IDE1006 // the rig's fields keep their editor names
     public Transform? target;
-    internal UpdateMode updateMode = UpdateMode.LateUpdate;
-    internal bool smoothFollow;
-    internal float followSpeed = 10f;
+    internal UpdateMode _updateMode = UpdateMode.LateUpdate;
+    internal bool _smoothFollow;
+    internal float _followSpeed = 10f;
     public Vector3 smoothPosition;
     private bool fixedFrame;
     private float fixedDeltaTime;
@@ -39,18 +39,18 @@ public sealed class CameraMover : Component, IUpdate, IFixedUpdate, ILateUpdate
     {
         fixedFrame = true;
         fixedDeltaTime += Runtime.Time.DeltaTime;
-        if (updateMode == UpdateMode.FixedUpdate) UpdateTransform(Runtime.Time.DeltaTime);
+        if (_updateMode == UpdateMode.FixedUpdate) UpdateTransform(Runtime.Time.DeltaTime);
     }
 
     public void Update()
     {
-        if (updateMode == UpdateMode.Update) UpdateTransform(Runtime.Time.DeltaTime);
+        if (_updateMode == UpdateMode.Update) UpdateTransform(Runtime.Time.DeltaTime);
     }
 
     public void LateUpdate()
     {
-        if (updateMode == UpdateMode.LateUpdate) UpdateTransform(Runtime.Time.DeltaTime);
-        else if (updateMode == UpdateMode.FixedLateUpdate && fixedFrame)
+        if (_updateMode == UpdateMode.LateUpdate) UpdateTransform(Runtime.Time.DeltaTime);
+        else if (_updateMode == UpdateMode.FixedLateUpdate && fixedFrame)
         {
             UpdateTransform(fixedDeltaTime);
             fixedDeltaTime = 0f;
@@ -62,7 +62,7 @@ public sealed class CameraMover : Component, IUpdate, IFixedUpdate, ILateUpdate
     {
         if (target is null || !EngineObject.IsAlive(target)) return;
         Vector3 goal = target.Position;
-        if (smoothFollow) smoothPosition += (goal - smoothPosition) * Math.Clamp(followSpeed * deltaTime, 0f, 1f);
+        if (_smoothFollow) smoothPosition += (goal - smoothPosition) * Math.Clamp(_followSpeed * deltaTime, 0f, 1f);
         else smoothPosition = goal;
         Transform.Position = smoothPosition;
     }

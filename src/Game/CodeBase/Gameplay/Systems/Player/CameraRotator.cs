@@ -19,17 +19,17 @@ public sealed class CameraRotator : Component, IUpdate, IFixedUpdate, ILateUpdat
     public float RotationFolowForce;
     public Vector3 Offset;
     public Transform? target;
-    internal UpdateMode updateMode = UpdateMode.LateUpdate;
+    internal UpdateMode _updateMode = UpdateMode.LateUpdate;
     public float rotationSensitivity = 3.5f;
     public float yMinLimit = -80f;
     public float yMaxLimit = 80f;
     public float x;
     public float y;
     public bool Locked;
-    internal bool rotateAlways = true;
-    internal bool rotateOnLeftButton;
-    internal bool rotateOnRightButton;
-    internal bool rotateOnMiddleButton;
+    internal bool _rotateAlways = true;
+    internal bool _rotateOnLeftButton;
+    internal bool _rotateOnRightButton;
+    internal bool _rotateOnMiddleButton;
     private bool fixedFrame;
     private float fixedDeltaTime;
 #pragma warning restore IDE1006
@@ -74,21 +74,21 @@ public sealed class CameraRotator : Component, IUpdate, IFixedUpdate, ILateUpdat
     {
         fixedFrame = true;
         fixedDeltaTime += Runtime.Time.DeltaTime;
-        if (updateMode == UpdateMode.FixedUpdate) UpdateRotation(Runtime.Time.DeltaTime);
+        if (_updateMode == UpdateMode.FixedUpdate) UpdateRotation(Runtime.Time.DeltaTime);
     }
 
     public void Update()
     {
-        if (updateMode != UpdateMode.Update) return;
+        if (_updateMode != UpdateMode.Update) return;
         _input = _inputService?.ReadLook() ?? Vector2.Zero;
-        if (rotateAlways || ButtonHeld()) LookInput(_input);
+        if (_rotateAlways || ButtonHeld()) LookInput(_input);
         UpdateRotation(Runtime.Time.DeltaTime);
     }
 
     public void LateUpdate()
     {
-        if (updateMode == UpdateMode.LateUpdate) UpdateRotation(Runtime.Time.DeltaTime);
-        else if (updateMode == UpdateMode.FixedLateUpdate && fixedFrame)
+        if (_updateMode == UpdateMode.LateUpdate) UpdateRotation(Runtime.Time.DeltaTime);
+        else if (_updateMode == UpdateMode.FixedLateUpdate && fixedFrame)
         {
             UpdateRotation(Runtime.Time.DeltaTime);
             fixedDeltaTime = 0f;
@@ -126,9 +126,9 @@ public sealed class CameraRotator : Component, IUpdate, IFixedUpdate, ILateUpdat
     {
         Mouse? mouse = _inputService?.System?.Mouse;
         if (mouse is null) return false;
-        return (rotateOnLeftButton && mouse.IsDown(MouseButton.Left))
-            || (rotateOnRightButton && mouse.IsDown(MouseButton.Right))
-            || (rotateOnMiddleButton && mouse.IsDown(MouseButton.Middle));
+        return (_rotateOnLeftButton && mouse.IsDown(MouseButton.Left))
+            || (_rotateOnRightButton && mouse.IsDown(MouseButton.Right))
+            || (_rotateOnMiddleButton && mouse.IsDown(MouseButton.Middle));
     }
 
     // A heading straight up or down has no horizontal part; the view keeps its own heading then.

@@ -34,28 +34,28 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
     }
 
     // Editor data.
-    internal bool FppMode;
+    internal bool _fppMode;
     internal CameraParameters _fppParameters = new();
     internal CameraParameters _tppParameters = new();
-    internal Transform? rotationSpace;
-    internal UpdateMode updateMode = UpdateMode.LateUpdate;
-    internal bool smoothFollow;
-    internal float followSpeed = 10f;
-    internal float rotationSensitivity = 3.5f;
-    internal float yMinLimit = -20f;
-    internal float yMaxLimit = 80f;
-    internal bool rotateAlways = true;
-    internal bool rotateOnLeftButton;
-    internal bool rotateOnRightButton;
-    internal bool rotateOnMiddleButton;
-    internal float distance = 10f;
-    internal float zoomSpeed = 10f;
-    internal float zoomSensitivity = 1f;
-    internal int blockingLayers = PhysicsWorld.DefaultQueryLayers;
-    internal float blockingRadius = 1f;
-    internal float blockingSmoothTime = 0.1f;
-    internal float blockingOriginOffset;
-    internal float blockedOffset = 0.5f;
+    internal Transform? _rotationSpace;
+    internal UpdateMode _updateMode = UpdateMode.LateUpdate;
+    internal bool _smoothFollow;
+    internal float _followSpeed = 10f;
+    internal float _rotationSensitivity = 3.5f;
+    internal float _yMinLimit = -20f;
+    internal float _yMaxLimit = 80f;
+    internal bool _rotateAlways = true;
+    internal bool _rotateOnLeftButton;
+    internal bool _rotateOnRightButton;
+    internal bool _rotateOnMiddleButton;
+    internal float _distance = 10f;
+    internal float _zoomSpeed = 10f;
+    internal float _zoomSensitivity = 1f;
+    internal int _blockingLayers = PhysicsWorld.DefaultQueryLayers;
+    internal float _blockingRadius = 1f;
+    internal float _blockingSmoothTime = 0.1f;
+    internal float _blockingOriginOffset;
+    internal float _blockedOffset = 0.5f;
 
     private Vector3 _smoothPosition;
     private bool _fixedFrame;
@@ -82,7 +82,7 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
     /// <summary>Orbit pitch in degrees.</summary>
     public float Y { get; set; }
 
-    public float Distance => distance;
+    public float Distance => _distance;
 
     /// <summary>The zoom goal.</summary>
     public float DistanceTarget { get; set; }
@@ -96,9 +96,9 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
 
     public ObserveMode CameraMode { get; private set; } = ObserveMode.TPP;
 
-    public bool IsFppMode => FppMode;
+    public bool IsFppMode => _fppMode;
 
-    private CameraParameters Parameters => FppMode ? _fppParameters : _tppParameters;
+    private CameraParameters Parameters => _fppMode ? _fppParameters : _tppParameters;
 
     public Transform CameraRoot => Transform;
 
@@ -141,7 +141,7 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
     public void SetCameraMode(ObserveMode cameraMode)
     {
         CameraMode = cameraMode;
-        FppMode = cameraMode == ObserveMode.FPP;
+        _fppMode = cameraMode == ObserveMode.FPP;
         CameraModeChanged?.Invoke(cameraMode);
     }
 
@@ -152,9 +152,9 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
         Vector3 euler = Transform.EulerAngles;
         X = euler.Y;
         Y = euler.X;
-        DistanceTarget = distance;
+        DistanceTarget = _distance;
         _smoothPosition = Transform.Position;
-        _lastUp = rotationSpace is { IsDestroyed: false } space ? space.Up : Vector3.UnitY;
+        _lastUp = _rotationSpace is { IsDestroyed: false } space ? space.Up : Vector3.UnitY;
         CameraMode = ObserveMode.TPP;
     }
 
@@ -163,20 +163,20 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
         LegacyInput input = InputSystem.Of(Runtime).Legacy;
         _input = new Vector2(input.GetAxis(MouseXAxis), input.GetAxis(MouseYAxis));
         ApplyInput(_input, input.GetAxis(ScrollAxis), TurnButtonHeld(input));
-        if (updateMode == UpdateMode.Update) Step(Runtime.Time.DeltaTime);
+        if (_updateMode == UpdateMode.Update) Step(Runtime.Time.DeltaTime);
     }
 
     public void FixedUpdate()
     {
         _fixedFrame = true;
         _fixedDeltaTime += Runtime.Time.DeltaTime;
-        if (updateMode == UpdateMode.FixedUpdate) Step(Runtime.Time.DeltaTime);
+        if (_updateMode == UpdateMode.FixedUpdate) Step(Runtime.Time.DeltaTime);
     }
 
     public void LateUpdate()
     {
-        if (updateMode == UpdateMode.LateUpdate) Step(Runtime.Time.DeltaTime);
-        else if (updateMode == UpdateMode.FixedLateUpdate && _fixedFrame) Step(_fixedDeltaTime);
+        if (_updateMode == UpdateMode.LateUpdate) Step(Runtime.Time.DeltaTime);
+        else if (_updateMode == UpdateMode.FixedLateUpdate && _fixedFrame) Step(_fixedDeltaTime);
         _fixedFrame = false;
         _fixedDeltaTime = 0f;
     }
@@ -190,15 +190,15 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
     /// </summary>
     internal void ApplyInput(Vector2 look, float scroll, bool turnButtonHeld)
     {
-        if (rotateAlways || turnButtonHeld)
+        if (_rotateAlways || turnButtonHeld)
         {
-            X += look.X * rotationSensitivity;
-            float pitch = Y - look.Y * rotationSensitivity;
+            X += look.X * _rotationSensitivity;
+            float pitch = Y - look.Y * _rotationSensitivity;
             if (pitch < -360f) pitch += 360f;
             if (pitch > 360f) pitch -= 360f;
-            Y = Math.Clamp(pitch, yMinLimit, yMaxLimit);
+            Y = Math.Clamp(pitch, _yMinLimit, _yMaxLimit);
         }
-        float zoom = scroll > 0f ? -zoomSensitivity : scroll < 0f ? zoomSensitivity : 0f;
+        float zoom = scroll > 0f ? -_zoomSensitivity : scroll < 0f ? _zoomSensitivity : 0f;
         CameraParameters p = Parameters;
         DistanceTarget = Math.Clamp(DistanceTarget + zoom, p.MinDistance, p.MaxDistance);
     }
@@ -208,42 +208,42 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
     {
         CameraParameters p = Parameters;
         Quaternion rotation = Quaternion.AngleAxis(X, Vector3.UnitY) * Quaternion.AngleAxis(Y, Vector3.UnitX);
-        if (rotationSpace is { IsDestroyed: false } space)
+        if (_rotationSpace is { IsDestroyed: false } space)
         {
             Vector3 up = space.Up;
             _r = Quaternion.FromToRotation(_lastUp, up) * _r;
             rotation = _r * rotation;
             _lastUp = up;
         }
-        distance += (DistanceTarget - distance) * zoomSpeed * dt;
+        _distance += (DistanceTarget - _distance) * _zoomSpeed * dt;
 
         Vector3 target = p.Target is { IsDestroyed: false } followed ? followed.Position : _smoothPosition;
-        _smoothPosition = smoothFollow ? _smoothPosition + (target - _smoothPosition) * Math.Clamp(followSpeed * dt, 0f, 1f) : target;
+        _smoothPosition = _smoothFollow ? _smoothPosition + (target - _smoothPosition) * Math.Clamp(_followSpeed * dt, 0f, 1f) : target;
 
         Vector3 centre = _smoothPosition + Vector3.Transform(p.Offcet, rotation);
         Vector3 back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        if (blockingLayers != PhysicsWorld.AllLayers)
+        if (_blockingLayers != PhysicsWorld.AllLayers)
         {
-            float reach = blockingOriginOffset + DistanceTarget - blockingRadius;
-            if (reach > 0f && PhysicsWorld.Of(Runtime).SphereCast(centre - back * blockingOriginOffset, blockingRadius, back, out RaycastHit hit, reach, blockingLayers, QueryTriggerInteraction.Ignore))
+            float reach = _blockingOriginOffset + DistanceTarget - _blockingRadius;
+            if (reach > 0f && PhysicsWorld.Of(Runtime).SphereCast(centre - back * _blockingOriginOffset, _blockingRadius, back, out RaycastHit hit, reach, _blockingLayers, QueryTriggerInteraction.Ignore))
             {
-                float goal = hit.Distance + blockingRadius * (1f - blockedOffset) - blockingOriginOffset;
-                _blockedDistance = MathUtil.SmoothDamp(_blockedDistance, goal, ref _blockedDistanceV, blockingSmoothTime, Runtime.Time.DeltaTime);
+                float goal = hit.Distance + _blockingRadius * (1f - _blockedOffset) - _blockingOriginOffset;
+                _blockedDistance = MathUtil.SmoothDamp(_blockedDistance, goal, ref _blockedDistanceV, _blockingSmoothTime, Runtime.Time.DeltaTime);
             }
             else
             {
                 _blockedDistance = DistanceTarget;
             }
-            distance = MathF.Min(distance, _blockedDistance);
+            _distance = MathF.Min(_distance, _blockedDistance);
         }
 
         Rotation = rotation;
-        Position = centre + back * distance;
+        Position = centre + back * _distance;
         Transform.SetPositionAndRotation(Position, rotation);
     }
 
     private bool TurnButtonHeld(LegacyInput input) =>
-        (rotateOnLeftButton && input.GetMouseButton(0)) || (rotateOnRightButton && input.GetMouseButton(1)) || (rotateOnMiddleButton && input.GetMouseButton(2));
+        (_rotateOnLeftButton && input.GetMouseButton(0)) || (_rotateOnRightButton && input.GetMouseButton(1)) || (_rotateOnMiddleButton && input.GetMouseButton(2));
 
     private static NotImplementedException Unsupported(string member) =>
         new($"The physical player camera has no observe set-ups: {member} is not supported.");

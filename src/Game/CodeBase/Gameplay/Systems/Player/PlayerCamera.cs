@@ -20,7 +20,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     internal Transform _target = null!;
     internal CameraMover _cameraMover = null!;
     internal CameraRotator _cameraRotator = null!;
-    internal ObserveSetup DefaultObserveSetup = new();
+    internal ObserveSetup _defaultObserveSetup = new();
 
     private GameSettingsService? _gameSettingsService;
     private PlayerSettings? _subscribedSettings;
@@ -76,7 +76,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
         ObserveSetupChanged?.Invoke(cameraSetup);
     }
 
-    public void ResetObserveSetup() => SetObserveSetup(DefaultObserveSetup);
+    public void ResetObserveSetup() => SetObserveSetup(_defaultObserveSetup);
 
     // An override keeps its hold even after a settings change wrote the plain sensitivity into the rotator.
     public void LateUpdate()

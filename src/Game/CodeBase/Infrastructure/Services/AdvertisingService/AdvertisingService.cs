@@ -19,9 +19,9 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
 /// </summary>
 public sealed partial class AdvertisingService : Component, IAdvertisingService
 {
-    public const int FIRST_INTER_CD = 90;
-    public const int REGULAR_INTER_CD = 90;
-    public const int DISABLE_ADS_CD = 1200;
+    public const int FirstInterCd = 90;
+    public const int RegularInterCd = 90;
+    public const int DisableAdsCd = 1200;
     private const string Currency = "USD";
 
     // Editor data.
@@ -197,7 +197,7 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
         if (forever) _banner.Destroy();
         StopRoutine(ref _waitingInterstitial);
         StopRoutine(ref _enablingAds);
-        if (!forever) _enablingAds = StartRoutine(EnableAdsCountdown(DISABLE_ADS_CD));
+        if (!forever) _enablingAds = StartRoutine(EnableAdsCountdown(DisableAdsCd));
     }
 
     public void DropInterCooldown()
@@ -242,7 +242,7 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
         _cooldownIsPaused = false;
         action?.Invoke();
         StopRoutine(ref _waitingInterstitial);
-        _waitingInterstitial = StartRoutine(InterstitialCooldown(REGULAR_INTER_CD));
+        _waitingInterstitial = StartRoutine(InterstitialCooldown(RegularInterCd));
     }
 
     private IEnumerator InterstitialCooldown(int seconds)

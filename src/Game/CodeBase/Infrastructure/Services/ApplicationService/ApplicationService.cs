@@ -13,7 +13,7 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
 /// </summary>
 public sealed class ApplicationService : Component, IService, IDisposable
 {
-    public const float INTERNET_CHECK_INTERVAL = 5f;
+    public const float InternetCheckInterval = 5f;
 
     // Editor data: only content code sets it, before the project context is installed.
     internal bool _test;
@@ -81,7 +81,7 @@ public sealed class ApplicationService : Component, IService, IDisposable
 
     private IEnumerator CheckInternet()
     {
-        var wait = new WaitForSecondsRealtime(INTERNET_CHECK_INTERVAL);
+        var wait = new WaitForSecondsRealtime(InternetCheckInterval);
         while (true)
         {
             yield return wait;

@@ -22,8 +22,8 @@ public sealed partial class FileManagementService
         LastImportRefusal = null;
         string? path = await Pick().ConfigureAwait(true);
         if (path is null) return null;
-        if (path.EndsWith(LOCATION_SAVES_FILE_EXTENTION, StringComparison.OrdinalIgnoreCase)) return ImportBareSave(path);
-        if (path.EndsWith(SAVES_FILE_PACKAGE_EXTENTION, StringComparison.OrdinalIgnoreCase)) return ImportLocationSaveFileFromZip(new FileInfo(path));
+        if (path.EndsWith(LocationSavesFileExtension, StringComparison.OrdinalIgnoreCase)) return ImportBareSave(path);
+        if (path.EndsWith(SavesFilePackageExtension, StringComparison.OrdinalIgnoreCase)) return ImportLocationSaveFileFromZip(new FileInfo(path));
         return Refuse(path, "it is neither a save nor a save archive");
     }
 
@@ -44,7 +44,7 @@ public sealed partial class FileManagementService
         {
             string unpacked = Directory.CreateDirectory(Path.Combine(work, "unpacked")).FullName;
             if (!SaveArchive.TryExtract(fileInfo.FullName, unpacked, IsLocationSaveEntry, out string error)) return Refuse(fileInfo.FullName, error);
-            string[] saves = Directory.GetFiles(unpacked, "*" + LOCATION_SAVES_FILE_EXTENTION);
+            string[] saves = Directory.GetFiles(unpacked, "*" + LocationSavesFileExtension);
             if (saves.Length != 1) return Refuse(fileInfo.FullName, saves.Length == 0 ? "it holds no save" : "it holds more than one save");
             LocationSaveData? record = ReadImportedSave(saves[0], out error);
             if (record is null) return Refuse(fileInfo.FullName, error);
@@ -75,7 +75,7 @@ public sealed partial class FileManagementService
     private LocationSaveFile? ImportBareSave(string path)
     {
         string fileName = Path.GetFileName(path);
-        string name = fileName[..^LOCATION_SAVES_FILE_EXTENTION.Length];
+        string name = fileName[..^LocationSavesFileExtension.Length];
         if (SaveNames.ArchiveProblem(name, IsKnownLocation) is { } nameProblem) return Refuse(path, nameProblem);
         LocationSaveData? record = ReadImportedSave(path, out string error);
         if (record is null) return Refuse(path, error);
@@ -153,7 +153,7 @@ public sealed partial class FileManagementService
         string? target = SavePaths.Under(SavesFolderRootPath, record.LocationResourceID, name);
         if (target is null) return Refuse(name, "its folder would lie outside the saves");
         string ready = Directory.CreateDirectory(Path.Combine(work, "ready")).FullName;
-        AtomicFile.WriteAllText(Path.Combine(ready, name + LOCATION_SAVES_FILE_EXTENTION), LocationSaveJson.Write(record));
+        AtomicFile.WriteAllText(Path.Combine(ready, name + LocationSavesFileExtension), LocationSaveJson.Write(record));
         if (previewBytes is not null) AtomicFile.WriteAllBytes(Path.Combine(ready, PreviewFileName), previewBytes);
         ReplaceFolder(ready, target, Path.Combine(work, "old"));
         return GetLocationSaveFileFromFolder(new DirectoryInfo(target));
@@ -177,8 +177,8 @@ public sealed partial class FileManagementService
 
     private static bool IsLocationSaveEntry(string name) =>
         name == PreviewFileName
-        || name == SAVE_SMALL_PREVIEW_IMAGE_PREFIX + LOCATION_SAVES_FILE_PREVIEW_EXTENTION
-        || (name.EndsWith(LOCATION_SAVES_FILE_EXTENTION, StringComparison.Ordinal) && name.Length > LOCATION_SAVES_FILE_EXTENTION.Length);
+        || name == SaveSmallPreviewImagePrefix + LocationSavesFilePreviewExtension
+        || (name.EndsWith(LocationSavesFileExtension, StringComparison.Ordinal) && name.Length > LocationSavesFileExtension.Length);
 
     private async Task Export(DirectoryInfo folder, IEnumerable<FileInfo?> files)
     {
@@ -196,7 +196,7 @@ public sealed partial class FileManagementService
         if (work is null) return;
         try
         {
-            string archive = Path.Combine(work, folder.Name + SAVES_FILE_PACKAGE_EXTENTION);
+            string archive = Path.Combine(work, folder.Name + SavesFilePackageExtension);
             try
             {
                 SaveArchive.Create(files.OfType<FileInfo>().Where(f => f.Exists), archive);

@@ -16,7 +16,7 @@ public sealed partial class FileManagementService
             Log.Error($"[FILE MANAGEMENT] The craft '{name}' was not written: {SaveNames.Problem(name) ?? "its folder would lie outside the crafts"}.");
             return null;
         }
-        string file = Path.Combine(folder, name + VEHICLES_SAVES_FILE_EXTENTION);
+        string file = Path.Combine(folder, name + VehiclesSavesFileExtension);
         try
         {
             string text = JsonSerializer.Serialize(vehicleSaveData, VehicleCraftJson.Options);
@@ -49,7 +49,7 @@ public sealed partial class FileManagementService
                 Log.Error($"[FILE MANAGEMENT] The craft folder '{folder.FullName}' cannot be listed: {e.Message}");
                 continue;
             }
-            FileInfo? craft = Array.Find(files, f => f.Name.EndsWith(VEHICLES_SAVES_FILE_EXTENTION, StringComparison.Ordinal) && f.Name.Length > VEHICLES_SAVES_FILE_EXTENTION.Length);
+            FileInfo? craft = Array.Find(files, f => f.Name.EndsWith(VehiclesSavesFileExtension, StringComparison.Ordinal) && f.Name.Length > VehiclesSavesFileExtension.Length);
             if (craft is not null) crafts.Add(new VehicleCraftSaveFile(craft, Log));
         }
         return crafts;
@@ -90,7 +90,7 @@ public sealed partial class FileManagementService
         ArgumentNullException.ThrowIfNull(fileInfo);
         LastImportRefusal = null;
         string name = Path.GetFileNameWithoutExtension(fileInfo.Name);
-        if (!fileInfo.Name.EndsWith(SAVES_FILE_PACKAGE_EXTENTION, StringComparison.OrdinalIgnoreCase)) return RefuseCraft(fileInfo.FullName, "it is not a craft archive");
+        if (!fileInfo.Name.EndsWith(SavesFilePackageExtension, StringComparison.OrdinalIgnoreCase)) return RefuseCraft(fileInfo.FullName, "it is not a craft archive");
         if (SaveNames.Problem(name) is { } nameProblem) return RefuseCraft(fileInfo.FullName, nameProblem);
         string? work = NewWorkFolder();
         if (work is null) return RefuseCraft(fileInfo.FullName, "there is no room to unpack it");
@@ -98,7 +98,7 @@ public sealed partial class FileManagementService
         {
             string unpacked = Directory.CreateDirectory(Path.Combine(work, "unpacked")).FullName;
             if (!SaveArchive.TryExtract(fileInfo.FullName, unpacked, IsCraftEntry, out string error)) return RefuseCraft(fileInfo.FullName, error);
-            string[] crafts = Directory.GetFiles(unpacked, "*" + VEHICLES_SAVES_FILE_EXTENTION);
+            string[] crafts = Directory.GetFiles(unpacked, "*" + VehiclesSavesFileExtension);
             if (crafts.Length != 1) return RefuseCraft(fileInfo.FullName, crafts.Length == 0 ? "it holds no craft" : "it holds more than one craft");
             string? text = SaveText.Read(crafts[0], Log);
             if (text is null) return RefuseCraft(fileInfo.FullName, "the craft text cannot be read");
@@ -115,7 +115,7 @@ public sealed partial class FileManagementService
             string? target = SavePaths.Under(VehiclesFolderRootPath, name);
             if (target is null) return RefuseCraft(fileInfo.FullName, "its folder would lie outside the crafts");
             string ready = Directory.CreateDirectory(Path.Combine(work, "ready")).FullName;
-            AtomicFile.WriteAllText(Path.Combine(ready, name + VEHICLES_SAVES_FILE_EXTENTION), JsonSerializer.Serialize(craft, VehicleCraftJson.Options));
+            AtomicFile.WriteAllText(Path.Combine(ready, name + VehiclesSavesFileExtension), JsonSerializer.Serialize(craft, VehicleCraftJson.Options));
             ReplaceFolder(ready, target, Path.Combine(work, "old"));
             Log.Info($"[FILE MANAGEMENT] Imported the craft archive '{fileInfo.FullName}' as the craft '{name}'.");
             return GetAllVehicleSaveFiles().Find(c => c.SaveName == name);
@@ -131,7 +131,7 @@ public sealed partial class FileManagementService
     }
 
     private static bool IsCraftEntry(string name) =>
-        name.EndsWith(VEHICLES_SAVES_FILE_EXTENTION, StringComparison.Ordinal) && name.Length > VEHICLES_SAVES_FILE_EXTENTION.Length;
+        name.EndsWith(VehiclesSavesFileExtension, StringComparison.Ordinal) && name.Length > VehiclesSavesFileExtension.Length;
 
     private VehicleCraftSaveFile? RefuseCraft(string what, string reason)
     {

@@ -17,17 +17,17 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
 /// </summary>
 public sealed partial class FileManagementService : Component, IFileManagementService, IReportsStartFailure
 {
-    public const string LOCATION_SAVES_FILE_EXTENTION = ".twsave.png";
-    public const string LOCATION_SAVES_FILE_PREVIEW_EXTENTION = ".png";
-    public const string SAVES_FILE_PACKAGE_EXTENTION = ".zip";
-    public const string VEHICLES_SAVES_FILE_EXTENTION = ".vtwsave";
-    public const string AUTOSAVE_FILE_PREFIX = "AUTOSAVE";
-    public const string SAVE_PREVIEW_IMAGE_PREFIX = "big_preview";
-    public const string SAVE_SMALL_PREVIEW_IMAGE_PREFIX = "small_preview";
-    public const string VEHICLES_FOLDER = "VEHICLES";
+    public const string LocationSavesFileExtension = ".twsave.png";
+    public const string LocationSavesFilePreviewExtension = ".png";
+    public const string SavesFilePackageExtension = ".zip";
+    public const string VehiclesSavesFileExtension = ".vtwsave";
+    public const string AutosaveFilePrefix = "AUTOSAVE";
+    public const string SavePreviewImagePrefix = "big_preview";
+    public const string SaveSmallPreviewImagePrefix = "small_preview";
+    public const string VehiclesFolder = "VEHICLES";
 
     /// <summary>The preview's file name.</summary>
-    public const string PreviewFileName = SAVE_PREVIEW_IMAGE_PREFIX + LOCATION_SAVES_FILE_PREVIEW_EXTENTION;
+    public const string PreviewFileName = SavePreviewImagePrefix + LocationSavesFilePreviewExtension;
 
     /// <summary>The file types the picker offers: a bare save passes as a picture because of its ending.</summary>
     public static readonly IReadOnlyList<string> PickerFileTypes = ["image/png", "application/zip"];
@@ -56,7 +56,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
         _staticDataService = staticDataService;
         _filePicker = filePicker;
         SavesFolderRootPath = Path.Combine(Runtime.DataFolder, "SAVES") + "/";
-        VehiclesFolderRootPath = Path.Combine(SavesFolderRootPath, VEHICLES_FOLDER) + "/";
+        VehiclesFolderRootPath = Path.Combine(SavesFolderRootPath, VehiclesFolder) + "/";
         WorkFolderRootPath = Path.Combine(Runtime.DataFolder, "SAVES_WORK") + "/";
     }
 
@@ -74,7 +74,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
             wanted++;
             if (CreateFolder(SavesFolderRootPath, location.ID)) made++;
         }
-        if (CreateFolder(SavesFolderRootPath, VEHICLES_FOLDER)) made++;
+        if (CreateFolder(SavesFolderRootPath, VehiclesFolder)) made++;
         if (made == 0)
         {
             StartFailed?.Invoke($"none of the {wanted} save folders could be made under '{SavesFolderRootPath}'");
@@ -94,7 +94,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
             Log.Error($"[FILE MANAGEMENT] The save was not written: its location ID '{id}' cannot name a folder ({idProblem}).");
             return null;
         }
-        string name = locationSaveData.IsAutosave ? AUTOSAVE_FILE_PREFIX : locationSaveData.SaveName;
+        string name = locationSaveData.IsAutosave ? AutosaveFilePrefix : locationSaveData.SaveName;
         if (!locationSaveData.IsAutosave && SaveNames.ManualSaveProblem(name) is { } nameProblem)
         {
             Log.Error($"[FILE MANAGEMENT] The save '{name}' was not written: {nameProblem}.");
@@ -116,7 +116,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
             Log.Error($"[FILE MANAGEMENT] The save '{name}' was not written: {e.Message}");
             return null;
         }
-        string file = Path.Combine(folder, name + LOCATION_SAVES_FILE_EXTENTION);
+        string file = Path.Combine(folder, name + LocationSavesFileExtension);
         string previewFile = Path.Combine(folder, PreviewFileName);
         try
         {
@@ -151,7 +151,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
         foreach (FileInfo file in files)
         {
             // Only a name that ends in the save ending counts: a half-written file beside it (a crash mid-write) does not.
-            if (save is null && file.Name.EndsWith(LOCATION_SAVES_FILE_EXTENTION, StringComparison.Ordinal) && file.Name.Length > LOCATION_SAVES_FILE_EXTENTION.Length) save = file;
+            if (save is null && file.Name.EndsWith(LocationSavesFileExtension, StringComparison.Ordinal) && file.Name.Length > LocationSavesFileExtension.Length) save = file;
             if (preview is null && file.Name == PreviewFileName) preview = file;
         }
         return save is null ? null : new LocationSaveFile(save, preview, Log);
@@ -185,7 +185,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
             Log.Error($"[FILE MANAGEMENT] '{locationSaveFile.Directory.FullName}' is not a save folder; nothing was deleted.");
             return;
         }
-        if (locationSaveFile.Directory.Parent?.Name == VEHICLES_FOLDER && SavePaths.IsInside(locationSaveFile.Directory.FullName, VehiclesFolderRootPath))
+        if (locationSaveFile.Directory.Parent?.Name == VehiclesFolder && SavePaths.IsInside(locationSaveFile.Directory.FullName, VehiclesFolderRootPath))
         {
             Log.Error($"[FILE MANAGEMENT] '{locationSaveFile.Directory.FullName}' is a craft folder; nothing was deleted.");
             return;
@@ -221,7 +221,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
     {
         if (SaveNames.Problem(locationID) is not null) return null;
         string? path = SavePaths.Under(SavesFolderRootPath, locationID);
-        if (path is null || string.Equals(locationID, VEHICLES_FOLDER, StringComparison.OrdinalIgnoreCase)) return null;
+        if (path is null || string.Equals(locationID, VehiclesFolder, StringComparison.OrdinalIgnoreCase)) return null;
         var folder = new DirectoryInfo(path);
         return folder.Exists ? folder : null;
     }

@@ -14,7 +14,7 @@ public sealed class LocationSaveFile
         SaveFile = saveFile;
         PreviewPicture = previewPicture;
         _log = log;
-        SaveName = saveFile.Name.Replace(FileManagementService.LOCATION_SAVES_FILE_EXTENTION, "", StringComparison.Ordinal);
+        SaveName = saveFile.Name.Replace(FileManagementService.LocationSavesFileExtension, "", StringComparison.Ordinal);
     }
 
     public FileInfo SaveFile { get; }

@@ -44,7 +44,7 @@ public static class SaveNames
 
     /// <summary>As <see cref="Problem"/>, and a player's own save may not take the autosave's name.</summary>
     public static string? ManualSaveProblem(string? name) =>
-        Problem(name) ?? (string.Equals(name, FileManagementService.AUTOSAVE_FILE_PREFIX, StringComparison.OrdinalIgnoreCase)
+        Problem(name) ?? (string.Equals(name, FileManagementService.AutosaveFilePrefix, StringComparison.OrdinalIgnoreCase)
             ? $"'{name}' is the autosave's name" : null);
 
     /// <summary>
@@ -55,7 +55,7 @@ public static class SaveNames
     {
         ArgumentNullException.ThrowIfNull(isLocationId);
         if (ManualSaveProblem(name) is { } problem) return problem;
-        if (string.Equals(name, FileManagementService.VEHICLES_FOLDER, StringComparison.OrdinalIgnoreCase)) return $"'{name}' is the craft folder's name";
+        if (string.Equals(name, FileManagementService.VehiclesFolder, StringComparison.OrdinalIgnoreCase)) return $"'{name}' is the craft folder's name";
         if (isLocationId(name!)) return $"'{name}' is the ID of a location";
         return null;
     }

@@ -14,7 +14,7 @@ public sealed class VehicleCraftSaveFile
     {
         SaveFile = saveFile;
         _log = log;
-        SaveName = saveFile.Name.Replace(FileManagementService.VEHICLES_SAVES_FILE_EXTENTION, "", StringComparison.Ordinal);
+        SaveName = saveFile.Name.Replace(FileManagementService.VehiclesSavesFileExtension, "", StringComparison.Ordinal);
     }
 
     public FileInfo SaveFile { get; }

@@ -5,8 +5,8 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 /// <summary>The advanced gore switch: entrails shown on characters and the gore shader keyword.</summary>
 public sealed class GoreSettings : ISettings
 {
-    public const string ADVANCED_GORE = "ID_ADVANCED_GORE";
-    public const string ADVANCED_GORE_SHADER_KEYWORD = "ADVANCED_GORE";
+    public const string AdvancedGore = "ID_ADVANCED_GORE";
+    public const string AdvancedGoreShaderKeyword = "ADVANCED_GORE";
 
     private readonly Preferences _preferences;
     private Action? _changed;
@@ -14,7 +14,7 @@ public sealed class GoreSettings : ISettings
     public GoreSettings(Preferences preferences)
     {
         _preferences = preferences;
-        if (SettingsStore.WriteDefault(preferences, ADVANCED_GORE, 0)) SettingsStore.Save(preferences);
+        if (SettingsStore.WriteDefault(preferences, AdvancedGore, 0)) SettingsStore.Save(preferences);
         ApplyAdvancedGore(GetAdvancedGoreState());
     }
 
@@ -29,17 +29,17 @@ public sealed class GoreSettings : ISettings
     }
 
     /// <summary>
-    /// Whether the global shader keyword <see cref="ADVANCED_GORE_SHADER_KEYWORD"/> is on. The renderer has no global
+    /// Whether the global shader keyword <see cref="AdvancedGoreShaderKeyword"/> is on. The renderer has no global
     /// keywords yet, so the state is kept here for it to read.
     /// </summary>
     public bool IsShaderKeywordEnabled { get; private set; }
 
-    public bool GetAdvancedGoreState() => _preferences.GetInt(ADVANCED_GORE) == 1;
+    public bool GetAdvancedGoreState() => _preferences.GetInt(AdvancedGore) == 1;
 
     public void SwitchAdvancedGoreState()
     {
         bool state = !GetAdvancedGoreState();
-        SettingsStore.Write(_preferences, ADVANCED_GORE, state ? 1 : 0);
+        SettingsStore.Write(_preferences, AdvancedGore, state ? 1 : 0);
         ApplyAdvancedGore(state);
         GoreSettingsChanged?.Invoke();
     }

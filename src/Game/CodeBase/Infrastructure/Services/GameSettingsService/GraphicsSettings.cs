@@ -7,12 +7,12 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 /// <summary>Frame-rate cap, quality level and the frame counter flag.</summary>
 public sealed class GraphicsSettings : ISettings
 {
-    public const string TARGET_FPS = "ID_PREFS_TARGET_FPS";
-    public const string QUALITY_LEVEL = "ID_QUALITY_LEVEL";
-    public const string SHOW_FPS = "ID_SHOW_FPS";
+    public const string TargetFps = "ID_PREFS_TARGET_FPS";
+    public const string QualityLevel = "ID_QUALITY_LEVEL";
+    public const string ShowFps = "ID_SHOW_FPS";
 
     /// <summary>The highest quality index (levels are 0..3), not the number of levels.</summary>
-    public const int QUALITY_LEVEL_COUNT = 3;
+    public const int QualityLevelCount = 3;
 
     public const int DefaultTargetFps = 60;
 
@@ -28,14 +28,14 @@ public sealed class GraphicsSettings : ISettings
         _preferences = preferences;
         _app = app;
         _log = log;
-        bool wrote = SettingsStore.WriteDefault(preferences, TARGET_FPS, DefaultTargetFps);
-        wrote |= SettingsStore.WriteDefault(preferences, QUALITY_LEVEL, 0);
-        wrote |= SettingsStore.WriteDefault(preferences, SHOW_FPS, 0);
+        bool wrote = SettingsStore.WriteDefault(preferences, TargetFps, DefaultTargetFps);
+        wrote |= SettingsStore.WriteDefault(preferences, QualityLevel, 0);
+        wrote |= SettingsStore.WriteDefault(preferences, ShowFps, 0);
         if (wrote) SettingsStore.Save(preferences);
 
         _app.VSyncCount = 0;
         _app.TargetFrameRate = ReadTargetFps();
-        _app.SetQualityLevel(preferences.GetInt(QUALITY_LEVEL));
+        _app.SetQualityLevel(preferences.GetInt(QualityLevel));
     }
 
     /// <summary>Raised after any graphics setting changed, by whichever instance changed it.</summary>
@@ -73,24 +73,24 @@ public sealed class GraphicsSettings : ISettings
     public void IncreaseQualityLevel()
     {
         int level = _app.QualityLevel;
-        SetQualityLevel(level >= QUALITY_LEVEL_COUNT ? 0 : level + 1);
+        SetQualityLevel(level >= QualityLevelCount ? 0 : level + 1);
     }
 
     public void DecreaseQualityLevel()
     {
         int level = _app.QualityLevel;
-        SetQualityLevel(level <= 0 ? QUALITY_LEVEL_COUNT : level - 1);
+        SetQualityLevel(level <= 0 ? QualityLevelCount : level - 1);
     }
 
     public void SwitchShowFPSState()
     {
-        SettingsStore.Write(_preferences, SHOW_FPS, GetShowFPSState() ? 0 : 1);
+        SettingsStore.Write(_preferences, ShowFps, GetShowFPSState() ? 0 : 1);
         GraphicsSettingsChanged?.Invoke();
     }
 
-    public bool GetShowFPSState() => _preferences.GetInt(SHOW_FPS) == 1;
+    public bool GetShowFPSState() => _preferences.GetInt(ShowFps) == 1;
 
-    private int GetStoredTargetFps() => _preferences.GetInt(TARGET_FPS, DefaultTargetFps);
+    private int GetStoredTargetFps() => _preferences.GetInt(TargetFps, DefaultTargetFps);
 
     // Only the caps the settings offer are applied: a stored 1 would hold the window at one frame a second. The
     // stored value is left as it is; the next step through the caps replaces it.
@@ -105,14 +105,14 @@ public sealed class GraphicsSettings : ISettings
     private void SetTargetFps(int value)
     {
         _app.TargetFrameRate = value;
-        SettingsStore.Write(_preferences, TARGET_FPS, value);
+        SettingsStore.Write(_preferences, TargetFps, value);
         GraphicsSettingsChanged?.Invoke();
     }
 
     private void SetQualityLevel(int level)
     {
         _app.SetQualityLevel(level);
-        SettingsStore.Write(_preferences, QUALITY_LEVEL, _app.QualityLevel);
+        SettingsStore.Write(_preferences, QualityLevel, _app.QualityLevel);
         GraphicsSettingsChanged?.Invoke();
     }
 }

@@ -6,8 +6,8 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 /// <summary>Camera sensitivity and the Santa costume of the player's character.</summary>
 public sealed class PlayerSettings : ISettings
 {
-    public const string CAMERA_SENSITIVITY = "ID_PREFS_CAMERA_SENSITIVITY";
-    public const string PLAYER_SANTA_SKIN = "ID_PREFS_PLAYER_SANTA_SKIN";
+    public const string CameraSensitivity = "ID_PREFS_CAMERA_SENSITIVITY";
+    public const string PlayerSantaSkin = "ID_PREFS_PLAYER_SANTA_SKIN";
 
     public const int DefaultCameraSensitivity = 20;
     public const int MinCameraSensitivity = 1;
@@ -18,10 +18,10 @@ public sealed class PlayerSettings : ISettings
     public PlayerSettings(Preferences preferences, Log? log = null)
     {
         _preferences = preferences;
-        bool wrote = SettingsStore.WriteDefault(preferences, CAMERA_SENSITIVITY, DefaultCameraSensitivity);
-        wrote |= SettingsStore.WriteDefault(preferences, PLAYER_SANTA_SKIN, 0);
+        bool wrote = SettingsStore.WriteDefault(preferences, CameraSensitivity, DefaultCameraSensitivity);
+        wrote |= SettingsStore.WriteDefault(preferences, PlayerSantaSkin, 0);
         if (wrote) SettingsStore.Save(preferences);
-        int stored = preferences.GetInt(CAMERA_SENSITIVITY, DefaultCameraSensitivity);
+        int stored = preferences.GetInt(CameraSensitivity, DefaultCameraSensitivity);
         if (stored is < MinCameraSensitivity or > MaxCameraSensitivity)
             log?.Warning($"[SETTINGS] The stored camera sensitivity {stored} is outside {MinCameraSensitivity}..{MaxCameraSensitivity}; {GetCurentCameraSensitivity()} is used.");
     }
@@ -33,29 +33,29 @@ public sealed class PlayerSettings : ISettings
     public event Action? Changed;
 
     /// <summary>The stored sensitivity, kept within <see cref="MinCameraSensitivity"/>..<see cref="MaxCameraSensitivity"/>.</summary>
-    public int GetCurentCameraSensitivity() => Math.Clamp(_preferences.GetInt(CAMERA_SENSITIVITY, DefaultCameraSensitivity), MinCameraSensitivity, MaxCameraSensitivity);
+    public int GetCurentCameraSensitivity() => Math.Clamp(_preferences.GetInt(CameraSensitivity, DefaultCameraSensitivity), MinCameraSensitivity, MaxCameraSensitivity);
 
     public void IncreaseCameraSensitivity()
     {
         int value = GetCurentCameraSensitivity();
-        if (value < MaxCameraSensitivity) SettingsStore.Write(_preferences, CAMERA_SENSITIVITY, value + 1);
+        if (value < MaxCameraSensitivity) SettingsStore.Write(_preferences, CameraSensitivity, value + 1);
         RaiseChanged();
     }
 
     public void DecreaseCameraSensitivity()
     {
         int value = GetCurentCameraSensitivity();
-        if (value > MinCameraSensitivity) SettingsStore.Write(_preferences, CAMERA_SENSITIVITY, value - 1);
+        if (value > MinCameraSensitivity) SettingsStore.Write(_preferences, CameraSensitivity, value - 1);
         RaiseChanged();
     }
 
     public void SwitchPlayerSantaSkin()
     {
-        SettingsStore.Write(_preferences, PLAYER_SANTA_SKIN, GetPlayerSantaSkinState() ? 0 : 1);
+        SettingsStore.Write(_preferences, PlayerSantaSkin, GetPlayerSantaSkinState() ? 0 : 1);
         RaiseChanged();
     }
 
-    public bool GetPlayerSantaSkinState() => _preferences.GetInt(PLAYER_SANTA_SKIN) == 1;
+    public bool GetPlayerSantaSkinState() => _preferences.GetInt(PlayerSantaSkin) == 1;
 
     private void RaiseChanged()
     {

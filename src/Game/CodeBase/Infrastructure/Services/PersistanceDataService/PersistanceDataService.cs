@@ -15,20 +15,20 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
 /// <summary>
 /// Persistent progress kept in the preferences store; dates come from the injected clock, numbers are written in
 /// the invariant culture. A salable item's progress is kept under its own ID and a resource's status under
-/// <see cref="ENTITY_STATUS_KEY_PREFIX"/> + its ID, so unlocking an item never overwrites its own progress.
+/// <see cref="EntityStatusKeyPrefix"/> + its ID, so unlocking an item never overwrites its own progress.
 /// </summary>
 public sealed class PersistanceDataService : IPersistanceDataService
 {
-    public const string FIRST_LOGIN_DATE_KEY = "FirstLoginDateKey";
-    public const string LOGIN_DAY_KEY_FORMAT = "LOGIN_DAY_{0}";
-    public const string SELECTED_PLAYER_SKIN_KEY = "ID_SELECTED_PLAYER_SKIN";
-    public const string FIRST_LAUNCH_KEY = "ID_FIRST_LAUNCH";
-    public const string BANNER_STORED_REVENUE_KEY = "ID_BANNER_STORED_REVENUE";
-    public const string REWARD_STORED_REVENUE_KEY = "ID_REWARD_STORED_REVENUE";
-    public const string ENTITY_STATUS_KEY_PREFIX = "ENTITY_STATUS_";
-    public const string TASK_VALUE_KEY_SUFFIX = "value";
-    public const string TASK_STATE_KEY_SUFFIX = "state";
-    public const string DEFAULT_VEHICLE_SAVE_PATH = "StaticData/DefaultVehicleSaves/DefaultSave";
+    public const string FirstLoginDateKey = "FirstLoginDateKey";
+    public const string LoginDayKeyFormat = "LOGIN_DAY_{0}";
+    public const string SelectedPlayerSkinKey = "ID_SELECTED_PLAYER_SKIN";
+    public const string FirstLaunchKey = "ID_FIRST_LAUNCH";
+    public const string BannerStoredRevenueKey = "ID_BANNER_STORED_REVENUE";
+    public const string RewardStoredRevenueKey = "ID_REWARD_STORED_REVENUE";
+    public const string EntityStatusKeyPrefix = "ENTITY_STATUS_";
+    public const string TaskValueKeySuffix = "value";
+    public const string TaskStateKeySuffix = "state";
+    public const string DefaultVehicleSavePath = "StaticData/DefaultVehicleSaves/DefaultSave";
 
     /// <summary>The preview a manual save gets, in pixels.</summary>
     public const int ScreenshotWidth = 1024;
@@ -38,7 +38,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
 
     private static readonly string[] FixedKeys =
     [
-        FIRST_LOGIN_DATE_KEY, SELECTED_PLAYER_SKIN_KEY, FIRST_LAUNCH_KEY, BANNER_STORED_REVENUE_KEY, REWARD_STORED_REVENUE_KEY,
+        FirstLoginDateKey, SelectedPlayerSkinKey, FirstLaunchKey, BannerStoredRevenueKey, RewardStoredRevenueKey,
         "rewards_watched", "rewards_watched_value", "gdpr", "cmp", "UserID", "ReviewSended", "installDate", "day_one_retention_sent",
     ];
 
@@ -66,7 +66,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
     public event Action? PersistanceDataChanged;
 
     /// <summary>The key a resource's status is stored under.</summary>
-    public static string EntityStatusKey(string resourceID) => ENTITY_STATUS_KEY_PREFIX + resourceID;
+    public static string EntityStatusKey(string resourceID) => EntityStatusKeyPrefix + resourceID;
 
     public void LoadPersistanceDataToStaticData()
     {
@@ -114,8 +114,8 @@ public sealed class PersistanceDataService : IPersistanceDataService
     public void SaveTaskStatus(string taskID, int value, GameplayTaskState gameplayTaskState)
     {
         ArgumentException.ThrowIfNullOrEmpty(taskID);
-        _preferences.SetInt(taskID + TASK_VALUE_KEY_SUFFIX, value);
-        _preferences.SetInt(taskID + TASK_STATE_KEY_SUFFIX, (int)gameplayTaskState);
+        _preferences.SetInt(taskID + TaskValueKeySuffix, value);
+        _preferences.SetInt(taskID + TaskStateKeySuffix, (int)gameplayTaskState);
         _preferences.Save();
     }
 
@@ -129,37 +129,37 @@ public sealed class PersistanceDataService : IPersistanceDataService
 
     public void SaveSelectedPlayerSkin(SkinID skinID)
     {
-        _preferences.SetInt(SELECTED_PLAYER_SKIN_KEY, (int)skinID);
+        _preferences.SetInt(SelectedPlayerSkinKey, (int)skinID);
         _preferences.Save();
         PersistanceDataChanged?.Invoke();
     }
 
     public List<LocationSaveData>? GetLocationSavesData(string locationID) => null;
 
-    public SkinID GetSelectedPlayerSkin() => (SkinID)_preferences.GetInt(SELECTED_PLAYER_SKIN_KEY, (int)SkinID.Player);
+    public SkinID GetSelectedPlayerSkin() => (SkinID)_preferences.GetInt(SelectedPlayerSkinKey, (int)SkinID.Player);
 
-    public bool IsItFirstLaunch() => _preferences.GetInt(FIRST_LAUNCH_KEY) == 0;
+    public bool IsItFirstLaunch() => _preferences.GetInt(FirstLaunchKey) == 0;
 
     public void SetNotFirstLaunch()
     {
-        _preferences.SetInt(FIRST_LAUNCH_KEY, 1);
+        _preferences.SetInt(FirstLaunchKey, 1);
         _preferences.Save();
     }
 
     public int GetLoginDayNumber()
     {
         DateTime today = _clock.GetUtcNow().UtcDateTime.Date;
-        if (!_preferences.HasKey(FIRST_LOGIN_DATE_KEY))
+        if (!_preferences.HasKey(FirstLoginDateKey))
         {
-            _preferences.SetString(FIRST_LOGIN_DATE_KEY, today.ToString(DateFormat, CultureInfo.InvariantCulture));
+            _preferences.SetString(FirstLoginDateKey, today.ToString(DateFormat, CultureInfo.InvariantCulture));
             _preferences.Save();
             return 0;
         }
-        string stored = _preferences.GetString(FIRST_LOGIN_DATE_KEY);
+        string stored = _preferences.GetString(FirstLoginDateKey);
         if (!DateTime.TryParseExact(stored, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTime first))
         {
             // Left as it is: overwriting would move the first login day.
-            _log.Error($"[PERSISTANCE] The first login date '{stored}' under {FIRST_LOGIN_DATE_KEY} cannot be read; counting today as day 0.");
+            _log.Error($"[PERSISTANCE] The first login date '{stored}' under {FirstLoginDateKey} cannot be read; counting today as day 0.");
             return 0;
         }
         return (int)(today - first.Date).TotalDays;
@@ -172,19 +172,19 @@ public sealed class PersistanceDataService : IPersistanceDataService
 
     public double GetTotalStoredRevenue() => GetBannerStoredRevenue() + GetRewardStoredRevenue();
 
-    public double GetBannerStoredRevenue() => ReadRevenue(BANNER_STORED_REVENUE_KEY);
+    public double GetBannerStoredRevenue() => ReadRevenue(BannerStoredRevenueKey);
 
-    public double GetRewardStoredRevenue() => ReadRevenue(REWARD_STORED_REVENUE_KEY);
+    public double GetRewardStoredRevenue() => ReadRevenue(RewardStoredRevenueKey);
 
-    public void SaveBannerRevenue(double revenue) => AddRevenue(BANNER_STORED_REVENUE_KEY, revenue,
+    public void SaveBannerRevenue(double revenue) => AddRevenue(BannerStoredRevenueKey, revenue,
         "Added Banner revenue: {0}, total stored banner revenue: {1}, previously stored revenue: {2}");
 
-    public void SaveRewardRevenue(double revenue) => AddRevenue(REWARD_STORED_REVENUE_KEY, revenue,
+    public void SaveRewardRevenue(double revenue) => AddRevenue(RewardStoredRevenueKey, revenue,
         "Added Reward revenue: {0}, total stored reward revenue: {1}, previously stored revenue: {2}");
 
     public VehicleCraftSaveData? GetDefaultVehicleCraftSaveData()
     {
-        string path = Path.Combine(_resourcesFolder, DEFAULT_VEHICLE_SAVE_PATH + ".txt");
+        string path = Path.Combine(_resourcesFolder, DefaultVehicleSavePath + ".txt");
         string? text = SaveText.Read(path, _log);
         if (text is null) return null;
         _log.Info("Loaded raw text " + text);
@@ -204,8 +204,8 @@ public sealed class PersistanceDataService : IPersistanceDataService
     {
         foreach (GameplayTask task in _staticDataService.GetAllGameplayTasks())
         {
-            task.CurrentValue = _preferences.GetInt(task.ID + TASK_VALUE_KEY_SUFFIX);
-            task.GameplayTaskState = (GameplayTaskState)_preferences.GetInt(task.ID + TASK_STATE_KEY_SUFFIX);
+            task.CurrentValue = _preferences.GetInt(task.ID + TaskValueKeySuffix);
+            task.GameplayTaskState = (GameplayTaskState)_preferences.GetInt(task.ID + TaskStateKeySuffix);
         }
     }
 
@@ -233,20 +233,20 @@ public sealed class PersistanceDataService : IPersistanceDataService
         foreach (string key in FixedKeys) owners[key] = "a key of the game's own";
         void Claim(string key, string owner)
         {
-            if (key.StartsWith(ENTITY_STATUS_KEY_PREFIX, StringComparison.Ordinal) || key.StartsWith("LOGIN_DAY_", StringComparison.Ordinal))
+            if (key.StartsWith(EntityStatusKeyPrefix, StringComparison.Ordinal) || key.StartsWith("LOGIN_DAY_", StringComparison.Ordinal))
                 _log.Error($"[PERSISTANCE DATA SERVICE] The progress key '{key}' of {owner} lies among the game's own keys; give the record another ID.");
             else if (!owners.TryAdd(key, owner))
                 _log.Error($"[PERSISTANCE DATA SERVICE] The progress key '{key}' of {owner} is also used by {owners[key]}; their progress would mix. Give one of them another ID.");
         }
         foreach (GameplayTask task in _staticDataService.GetAllGameplayTasks())
         {
-            Claim(task.ID + TASK_VALUE_KEY_SUFFIX, $"task '{task.ID}'");
-            Claim(task.ID + TASK_STATE_KEY_SUFFIX, $"task '{task.ID}'");
+            Claim(task.ID + TaskValueKeySuffix, $"task '{task.ID}'");
+            Claim(task.ID + TaskStateKeySuffix, $"task '{task.ID}'");
         }
         foreach (SalableEntity salable in _staticDataService.GetAllSalableEntities()) Claim(salable.ID, $"salable item '{salable.ID}'");
     }
 
-    private static string LoginDayKey(int day) => string.Format(CultureInfo.InvariantCulture, LOGIN_DAY_KEY_FORMAT, day);
+    private static string LoginDayKey(int day) => string.Format(CultureInfo.InvariantCulture, LoginDayKeyFormat, day);
 
     private void AddRevenue(string key, double revenue, string format)
     {

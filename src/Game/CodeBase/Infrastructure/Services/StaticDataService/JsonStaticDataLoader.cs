@@ -36,14 +36,14 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
 
     private static readonly Dictionary<string, Type> FolderDefaults = new(StringComparer.Ordinal)
     {
-        [StaticDataService.RESOURCE_ENTITIES_DATA_PATH] = typeof(ResourceEntity),
-        [StaticDataService.LOCATIONS_ENTITIES_DATA_PATH] = typeof(LocationEntity),
-        [StaticDataService.REWARDS_ENTITIES_DATA_PATH] = typeof(Reward),
-        [StaticDataService.SHOP_ENTITIES_DATA_PATH] = typeof(SalableEntity),
-        [StaticDataService.VOTING_BANNERS_DATA_PATH] = typeof(VotingBanner),
-        [StaticDataService.GAMEPLAY_TASKS_DATA_PATH] = typeof(GameplayTask),
-        [StaticDataService.CHARACTER_SKINS_DATA_PATH] = typeof(CharacterSkin),
-        [StaticDataService.PHYSICAL_CONNECTIONS_DATA_PATH] = typeof(PhysicalConnectionParameters),
+        [StaticDataService.ResourceEntitiesDataPath] = typeof(ResourceEntity),
+        [StaticDataService.LocationsEntitiesDataPath] = typeof(LocationEntity),
+        [StaticDataService.RewardsEntitiesDataPath] = typeof(Reward),
+        [StaticDataService.ShopEntitiesDataPath] = typeof(SalableEntity),
+        [StaticDataService.VotingBannersDataPath] = typeof(VotingBanner),
+        [StaticDataService.GameplayTasksDataPath] = typeof(GameplayTask),
+        [StaticDataService.CharacterSkinsDataPath] = typeof(CharacterSkin),
+        [StaticDataService.PhysicalConnectionsDataPath] = typeof(PhysicalConnectionParameters),
     };
 
     private readonly string _baseFolder;

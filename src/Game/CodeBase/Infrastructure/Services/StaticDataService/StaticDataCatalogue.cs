@@ -26,18 +26,18 @@ internal sealed class StaticDataCatalogue
     public static StaticDataCatalogue Build(Func<string, IReadOnlyList<DataAsset>> assetsOf, List<string> problems)
     {
         var catalogue = new StaticDataCatalogue();
-        foreach (ResourceEntity entity in assetsOf(StaticDataService.RESOURCE_ENTITIES_DATA_PATH).OfType<ResourceEntity>())
+        foreach (ResourceEntity entity in assetsOf(StaticDataService.ResourceEntitiesDataPath).OfType<ResourceEntity>())
             File(catalogue.Entities, entity.ID, entity, "entity", problems);
-        foreach (LocationEntity location in assetsOf(StaticDataService.LOCATIONS_ENTITIES_DATA_PATH).OfType<LocationEntity>())
+        foreach (LocationEntity location in assetsOf(StaticDataService.LocationsEntitiesDataPath).OfType<LocationEntity>())
             File(catalogue.Levels, location.ID, location, "location", problems);
-        foreach (Reward reward in assetsOf(StaticDataService.REWARDS_ENTITIES_DATA_PATH).OfType<Reward>())
+        foreach (Reward reward in assetsOf(StaticDataService.RewardsEntitiesDataPath).OfType<Reward>())
         {
             if (catalogue.Rewards.TryGetValue(reward.ID, out Reward? filed))
                 problems.Add($"Duplicate reward ID {reward.ID}: {filed} and {reward}.");
             else
                 catalogue.Rewards.Add(reward.ID, reward);
         }
-        catalogue.CharacterSkins.AddRange(assetsOf(StaticDataService.CHARACTER_SKINS_DATA_PATH).OfType<CharacterSkin>());
+        catalogue.CharacterSkins.AddRange(assetsOf(StaticDataService.CharacterSkinsDataPath).OfType<CharacterSkin>());
 
         // Salable records point at entities or skins; their links are resolved before they are filed by them.
         var linkTargets = new Dictionary<string, ResourceEntity>(catalogue.Entities, StringComparer.Ordinal);
@@ -47,7 +47,7 @@ internal sealed class StaticDataCatalogue
         }
         var references = new StaticDataReferences(linkTargets, catalogue.Levels, catalogue.Rewards);
 
-        List<SalableEntity> salables = assetsOf(StaticDataService.SHOP_ENTITIES_DATA_PATH).OfType<SalableEntity>().ToList();
+        List<SalableEntity> salables = assetsOf(StaticDataService.ShopEntitiesDataPath).OfType<SalableEntity>().ToList();
         foreach (SalableEntity salable in salables)
         {
             salable.ResolveReferences(references);
@@ -63,10 +63,10 @@ internal sealed class StaticDataCatalogue
                 catalogue.SalableEntities.Add(key, salable);
         }
 
-        catalogue.CurrencyEntities.AddRange(assetsOf(StaticDataService.SHOP_CURRENCY_DATA_PATH).OfType<CurrencyEntity>());
-        catalogue.VotingBanners.AddRange(assetsOf(StaticDataService.VOTING_BANNERS_DATA_PATH).OfType<VotingBanner>());
-        catalogue.GameplayTasks.AddRange(assetsOf(StaticDataService.GAMEPLAY_TASKS_DATA_PATH).OfType<GameplayTask>());
-        catalogue.PhysicalConnectionParameters.AddRange(assetsOf(StaticDataService.PHYSICAL_CONNECTIONS_DATA_PATH).OfType<PhysicalConnectionParameters>());
+        catalogue.CurrencyEntities.AddRange(assetsOf(StaticDataService.ShopCurrencyDataPath).OfType<CurrencyEntity>());
+        catalogue.VotingBanners.AddRange(assetsOf(StaticDataService.VotingBannersDataPath).OfType<VotingBanner>());
+        catalogue.GameplayTasks.AddRange(assetsOf(StaticDataService.GameplayTasksDataPath).OfType<GameplayTask>());
+        catalogue.PhysicalConnectionParameters.AddRange(assetsOf(StaticDataService.PhysicalConnectionsDataPath).OfType<PhysicalConnectionParameters>());
 
         foreach (ResourceEntity entity in catalogue.Entities.Values) entity.ResolveReferences(references);
         foreach (LocationEntity location in catalogue.Levels.Values) location.ResolveReferences(references);

@@ -10,27 +10,27 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 /// </summary>
 public sealed class StaticDataService : IStaticDataService
 {
-    public const string RESOURCE_ENTITIES_DATA_PATH = "StaticData/Entities";
-    public const string LOCATIONS_ENTITIES_DATA_PATH = "StaticData/Locations";
-    public const string REWARDS_ENTITIES_DATA_PATH = "StaticData/Rewards";
-    public const string SHOP_ENTITIES_DATA_PATH = "StaticData/ShopCards";
-    public const string SHOP_CURRENCY_DATA_PATH = "StaticData/ShopCards";
-    public const string VOTING_BANNERS_DATA_PATH = "StaticData/VotingBanners";
-    public const string GAMEPLAY_TASKS_DATA_PATH = "StaticData/GameplayTasks";
-    public const string CHARACTER_SKINS_DATA_PATH = "StaticData/Skins";
-    public const string PHYSICAL_CONNECTIONS_DATA_PATH = "StaticData/PhysicalConnections";
+    public const string ResourceEntitiesDataPath = "StaticData/Entities";
+    public const string LocationsEntitiesDataPath = "StaticData/Locations";
+    public const string RewardsEntitiesDataPath = "StaticData/Rewards";
+    public const string ShopEntitiesDataPath = "StaticData/ShopCards";
+    public const string ShopCurrencyDataPath = "StaticData/ShopCards";
+    public const string VotingBannersDataPath = "StaticData/VotingBanners";
+    public const string GameplayTasksDataPath = "StaticData/GameplayTasks";
+    public const string CharacterSkinsDataPath = "StaticData/Skins";
+    public const string PhysicalConnectionsDataPath = "StaticData/PhysicalConnections";
 
     // The record types each folder is read for (subclasses included); anything else there is ignored.
     private static readonly (string Folder, Type[] Reads)[] FolderNames =
     [
-        (RESOURCE_ENTITIES_DATA_PATH, [typeof(ResourceEntity)]),
-        (LOCATIONS_ENTITIES_DATA_PATH, [typeof(LocationEntity)]),
-        (REWARDS_ENTITIES_DATA_PATH, [typeof(Reward)]),
-        (SHOP_ENTITIES_DATA_PATH, [typeof(SalableEntity), typeof(CurrencyEntity)]),
-        (VOTING_BANNERS_DATA_PATH, [typeof(VotingBanner)]),
-        (GAMEPLAY_TASKS_DATA_PATH, [typeof(GameplayTask)]),
-        (CHARACTER_SKINS_DATA_PATH, [typeof(CharacterSkin)]),
-        (PHYSICAL_CONNECTIONS_DATA_PATH, [typeof(PhysicalConnectionParameters)]),
+        (ResourceEntitiesDataPath, [typeof(ResourceEntity)]),
+        (LocationsEntitiesDataPath, [typeof(LocationEntity)]),
+        (RewardsEntitiesDataPath, [typeof(Reward)]),
+        (ShopEntitiesDataPath, [typeof(SalableEntity), typeof(CurrencyEntity)]),
+        (VotingBannersDataPath, [typeof(VotingBanner)]),
+        (GameplayTasksDataPath, [typeof(GameplayTask)]),
+        (CharacterSkinsDataPath, [typeof(CharacterSkin)]),
+        (PhysicalConnectionsDataPath, [typeof(PhysicalConnectionParameters)]),
     ];
 
     private readonly IStaticDataLoader _loader;

@@ -10,8 +10,8 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.TimeService;
 /// </summary>
 public sealed class TimeService
 {
-    public const float MIN_TIME_SCALE = 0.3f;
-    public const float BASE_FIXED_DELTA_TIME = 0.02f;
+    public const float MinTimeScale = 0.3f;
+    public const float BaseFixedDeltaTime = 0.02f;
 
     private readonly GameTime _time;
     private readonly AudioMixerGroup _masterGroup;
@@ -26,13 +26,13 @@ public sealed class TimeService
 
     public float CurentTimeScale => _time.TimeScale;
 
-    public float CurentTimeValue => Math.Clamp((CurentTimeScale - MIN_TIME_SCALE) / (1f - MIN_TIME_SCALE), 0f, 1f);
+    public float CurentTimeValue => Math.Clamp((CurentTimeScale - MinTimeScale) / (1f - MinTimeScale), 0f, 1f);
 
     public void SetTimeValue(float value)
     {
-        float scale = value < 0f ? MIN_TIME_SCALE : MIN_TIME_SCALE + (1f - MIN_TIME_SCALE) * Math.Min(value, 1f);
+        float scale = value < 0f ? MinTimeScale : MinTimeScale + (1f - MinTimeScale) * Math.Min(value, 1f);
         _time.TimeScale = scale;
-        _time.FixedDeltaTime = _time.TimeScale * BASE_FIXED_DELTA_TIME;
+        _time.FixedDeltaTime = _time.TimeScale * BaseFixedDeltaTime;
         _masterGroup.Pitch = 0.02f + 0.98f * Math.Clamp(scale, 0f, 1f);
         TimeValueChanged?.Invoke(CurentTimeValue);
     }

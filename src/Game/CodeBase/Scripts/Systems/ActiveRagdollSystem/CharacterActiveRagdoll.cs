@@ -19,7 +19,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
 public sealed partial class CharacterActiveRagdoll : Component, IRelaxableRagdoll, IFixedUpdate
 {
     /// <summary>Height above the animated root the ground ray starts from.</summary>
-    public const float CHECK_GROUND_OFFSET = 1f;
+    public const float CheckGroundOffset = 1f;
 
     /// <summary>How far below the animated root the ground ray still finds ground.</summary>
     public const float GroundReachBelowRoot = 0.35f;
@@ -67,7 +67,7 @@ public sealed partial class CharacterActiveRagdoll : Component, IRelaxableRagdol
     private Routine? _pinFading;
     private Routine? _muscleFading;
     private Routine? _standingUp;
-    private readonly Vector3 _checkGroundOffset = new(0f, CHECK_GROUND_OFFSET, 0f);
+    private readonly Vector3 _checkGroundOffset = new(0f, CheckGroundOffset, 0f);
     private RaycastHit _groundHit;
     private RaycastHit _layOnGroundHit;
     private WaitForSeconds? _waitForCheckStandState;

@@ -13,14 +13,14 @@ public sealed class DamageCollisionSender
     public int AllowedLayers;
     internal float _minMagnitude;
     internal float _impulseMultiplier = 1f;
-    internal List<Collider> ignoredColliders = [];
+    internal List<Collider> _ignoredColliders = [];
 
     private HumanBodyPart? _subscribed;
 
     public void Initialise(List<Collider> collidersForIgnore, int layerMask)
     {
         Dispose();
-        ignoredColliders = collidersForIgnore;
+        _ignoredColliders = collidersForIgnore;
         AllowedLayers = layerMask;
         _subscribed = BodyPart;
         if (_subscribed is not null) _subscribed.CollisionEnter += OnCollisionEnter;
@@ -35,7 +35,7 @@ public sealed class DamageCollisionSender
     private void OnCollisionEnter(Collision collision, ICollisionEnter sender)
     {
         Collider other = collision.Collider;
-        if (ignoredColliders.Contains(other)) return;
+        if (_ignoredColliders.Contains(other)) return;
         float magnitude = Strength(collision) * _impulseMultiplier;
         if (!(magnitude > _minMagnitude)) return;
         if (((1 << other.GameObject.Layer) & AllowedLayers) == 0) return;

@@ -28,7 +28,7 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
     private Vector3 _initialTensor;
 
     // Where the ticker keeps this part (-1 while not listed).
-    internal int TickerSlot = -1;
+    internal int _tickerSlot = -1;
 
     public event Action<PaintData, IPaintable>? PaintSignal;
     public event Action<IHittable, HitData>? Hitted;

@@ -32,7 +32,7 @@ internal sealed class HumanBodyPartTicker : IFrameStage
             _joining.Add(part);
             return;
         }
-        part.TickerSlot = _parts.Count;
+        part._tickerSlot = _parts.Count;
         _parts.Add(part);
     }
 
@@ -40,8 +40,8 @@ internal sealed class HumanBodyPartTicker : IFrameStage
     {
         if (_joining.Remove(part)) return;
         if (!Holds(part)) return;
-        int slot = part.TickerSlot;
-        part.TickerSlot = -1;
+        int slot = part._tickerSlot;
+        part._tickerSlot = -1;
         if (_iterating)
         {
             _parts[slot] = null;
@@ -54,13 +54,13 @@ internal sealed class HumanBodyPartTicker : IFrameStage
         {
             HumanBodyPart moved = _parts[last]!;
             _parts[slot] = moved;
-            moved.TickerSlot = slot;
+            moved._tickerSlot = slot;
         }
         _parts.RemoveAt(last);
     }
 
     // The slot is checked against the list: a part's fields copied from another part carry that part's slot.
-    private bool Holds(HumanBodyPart part) => (uint)part.TickerSlot < (uint)_parts.Count && ReferenceEquals(_parts[part.TickerSlot], part);
+    private bool Holds(HumanBodyPart part) => (uint)part._tickerSlot < (uint)_parts.Count && ReferenceEquals(_parts[part._tickerSlot], part);
 
     public void Run(FramePhase phase)
     {
@@ -98,7 +98,7 @@ internal sealed class HumanBodyPartTicker : IFrameStage
             for (int i = 0; i < _parts.Count; i++)
             {
                 if (_parts[i] is not { } part) continue;
-                part.TickerSlot = kept;
+                part._tickerSlot = kept;
                 _parts[kept++] = part;
             }
             _parts.RemoveRange(kept, _parts.Count - kept);
@@ -108,7 +108,7 @@ internal sealed class HumanBodyPartTicker : IFrameStage
         {
             foreach (HumanBodyPart part in _joining)
             {
-                part.TickerSlot = _parts.Count;
+                part._tickerSlot = _parts.Count;
                 _parts.Add(part);
             }
             _joining.Clear();

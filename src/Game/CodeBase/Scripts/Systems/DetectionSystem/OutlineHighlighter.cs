@@ -8,7 +8,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 /// <summary>Draws the outline over a thing's renderers by adding the outline material as a last pass, and takes it off again.</summary>
 public sealed class OutlineHighlighter : Component
 {
-    public const string OUTLINE_MATERIAL_PATH = "Materials/Outline";
+    public const string OutlineMaterialPath = "Materials/Outline";
 
     private bool _isHighlighted;
 
@@ -19,10 +19,10 @@ public sealed class OutlineHighlighter : Component
     public void Highlight()
     {
         if (MeshRenderersContainer is null || _isHighlighted) return;
-        Material? outline = ResourceLibrary.Of(Runtime).Load<Material>(OUTLINE_MATERIAL_PATH);
+        Material? outline = ResourceLibrary.Of(Runtime).Load<Material>(OutlineMaterialPath);
         if (outline is null)
         {
-            Log.Error($"The outline material \"{OUTLINE_MATERIAL_PATH}\" is missing; nothing is outlined.", this);
+            Log.Error($"The outline material \"{OutlineMaterialPath}\" is missing; nothing is outlined.", this);
             return;
         }
         foreach (Renderer? renderer in MeshRenderersContainer.Renderers)

@@ -6,22 +6,22 @@ namespace Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 /// <summary>A hand-placed probe that makes one placed thing grab another, and let go, on request.</summary>
 public sealed class TestGrab : Component
 {
-    internal InteractableObject? Grabber;
-    internal InteractableObject? Grabbable;
+    internal InteractableObject? _grabberObject;
+    internal InteractableObject? _grabbableObject;
 
     private IGrabber? _grabber;
     private IGrabbable? _grabbable;
 
     public void Grab()
     {
-        _grabber = Grabber?.GetInteractive<IGrabber>();
-        _grabbable = Grabbable?.GetInteractive<IGrabbable>();
+        _grabber = _grabberObject?.GetInteractive<IGrabber>();
+        _grabbable = _grabbableObject?.GetInteractive<IGrabbable>();
         if (_grabber is not null && _grabbable is not null) _grabber.Grab(_grabbable);
     }
 
     public void Ungrab()
     {
-        _grabber = Grabber?.GetInteractive<IGrabber>();
+        _grabber = _grabberObject?.GetInteractive<IGrabber>();
         _grabber?.Ungrab();
     }
 }

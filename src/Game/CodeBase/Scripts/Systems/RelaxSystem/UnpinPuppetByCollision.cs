@@ -11,8 +11,8 @@ namespace Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
 /// </summary>
 public sealed class UnpinPuppetByCollision : Component, ICollisionEnterHandler
 {
-    internal float forceMultiplier = 1f;
-    internal float unpin = 1f;
+    internal float _forceMultiplier = 1f;
+    internal float _unpin = 1f;
 
     public void OnCollisionEnter(Collision collision)
     {
@@ -21,7 +21,7 @@ public sealed class UnpinPuppetByCollision : Component, ICollisionEnterHandler
         if (otherParent == Transform.Parent) return;
         if (collision.ContactCount == 0) return;
         ContactPoint contact = collision.GetContact(0);
-        Vector3 force = -contact.Normal * collision.Impulse.Length() * forceMultiplier;
-        relay.Hit(unpin, force, contact.Point);
+        Vector3 force = -contact.Normal * collision.Impulse.Length() * _forceMultiplier;
+        relay.Hit(_unpin, force, contact.Point);
     }
 }

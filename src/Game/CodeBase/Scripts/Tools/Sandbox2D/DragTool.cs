@@ -22,7 +22,7 @@ public sealed class DragTool : SandboxTool, IUpdate, IFixedUpdate
 
     // Editor data.
     internal int _dragObjectsLayerMask = PhysicsWorld.DefaultQueryLayers;
-    internal float speed = 20f;
+    internal float _speed = 20f;
 
     private InputService? _inputService;
     private Rigidbody? _currentCatchedObject;
@@ -85,7 +85,7 @@ public sealed class DragTool : SandboxTool, IUpdate, IFixedUpdate
         // The transform follows the centre of mass at the offset it had, wherever the body's origin lies.
         Vector3 target = ray.Origin + ray.Direction * CatchDistance + (body.Transform.Position - body.WorldCenterOfMass);
         Vector3 toTarget = target - body.Position;
-        DesiredVelocity = toTarget.Length() <= ArrivedDistance ? Vector3.Zero : toTarget * speed;
+        DesiredVelocity = toTarget.Length() <= ArrivedDistance ? Vector3.Zero : toTarget * _speed;
     }
 
     public void FixedUpdate()

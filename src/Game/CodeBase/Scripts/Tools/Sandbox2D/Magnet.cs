@@ -16,16 +16,16 @@ public sealed class Magnet : Component, IActivatiable, IFixedUpdate
     public const float CentreDistance = 1e-5f;
 
     // Editor data: where the magnet is (its own object when none is set), how hard and how far it pulls.
-    internal Transform? point;
-    internal float magnetForce = 10f;
-    internal float magnetRadius = 5f;
-    internal ForceMode magnetForceMode = ForceMode.Force;
+    internal Transform? _point;
+    internal float _magnetForce = 10f;
+    internal float _magnetRadius = 5f;
+    internal ForceMode _magnetForceMode = ForceMode.Force;
 
     private readonly Collider?[] _overlaps = new Collider?[MaxColliders];
 
     public bool IsActive { get; private set; }
 
-    public Vector3 Point => (point is { IsDestroyed: false } p ? p : Transform).Position;
+    public Vector3 Point => (_point is { IsDestroyed: false } p ? p : Transform).Position;
 
     public void Activate() => IsActive = true;
 
@@ -35,7 +35,7 @@ public sealed class Magnet : Component, IActivatiable, IFixedUpdate
     {
         if (!IsActive) return;
         Vector3 centre = Point;
-        int count = PhysicsWorld.Of(Runtime).OverlapSphereNonAlloc(centre, magnetRadius, _overlaps);
+        int count = PhysicsWorld.Of(Runtime).OverlapSphereNonAlloc(centre, _magnetRadius, _overlaps);
         for (int i = 0; i < count; i++)
         {
             Collider? collider = _overlaps[i];
@@ -44,7 +44,7 @@ public sealed class Magnet : Component, IActivatiable, IFixedUpdate
             Vector3 toPoint = centre - body.Position;
             float length = toPoint.Length();
             if (length <= CentreDistance) continue;
-            body.AddForce(toPoint / length * magnetForce, magnetForceMode);
+            body.AddForce(toPoint / length * _magnetForce, _magnetForceMode);
         }
     }
 }

@@ -7,12 +7,12 @@ namespace Tarnwick.CodeBase.Scripts.Tools.Sandbox2D;
 public sealed class SpawnTool : SandboxTool
 {
     // Editor data.
-    internal SpawnerTool? EntitiesSpawner;
-    internal DestroyerTool? EntitiesDestroyer;
+    internal SpawnerTool? _entitiesSpawner;
+    internal DestroyerTool? _entitiesDestroyer;
 
-    public SpawnerTool? Spawner => EntitiesSpawner;
+    public SpawnerTool? Spawner => _entitiesSpawner;
 
-    public DestroyerTool? Destroyer => EntitiesDestroyer;
+    public DestroyerTool? Destroyer => _entitiesDestroyer;
 
     /// <summary>Spawn turns the spawner on and the destroyer off, Destroy the other way; any other value changes nothing.</summary>
     public void SetToolMode(SpawnToolMode spawnToolMode)
@@ -20,20 +20,20 @@ public sealed class SpawnTool : SandboxTool
         switch (spawnToolMode)
         {
             case SpawnToolMode.Spawn:
-                if (EngineObject.IsAlive(EntitiesSpawner)) EntitiesSpawner.Activate();
-                if (EngineObject.IsAlive(EntitiesDestroyer)) EntitiesDestroyer.Deactivate();
+                if (EngineObject.IsAlive(_entitiesSpawner)) _entitiesSpawner.Activate();
+                if (EngineObject.IsAlive(_entitiesDestroyer)) _entitiesDestroyer.Deactivate();
                 break;
             case SpawnToolMode.Destroy:
-                if (EngineObject.IsAlive(EntitiesSpawner)) EntitiesSpawner.Deactivate();
-                if (EngineObject.IsAlive(EntitiesDestroyer)) EntitiesDestroyer.Activate();
+                if (EngineObject.IsAlive(_entitiesSpawner)) _entitiesSpawner.Deactivate();
+                if (EngineObject.IsAlive(_entitiesDestroyer)) _entitiesDestroyer.Activate();
                 break;
         }
     }
 
     public override void Deactivate()
     {
-        if (EngineObject.IsAlive(EntitiesSpawner)) EntitiesSpawner.Deactivate();
-        if (EngineObject.IsAlive(EntitiesDestroyer)) EntitiesDestroyer.Deactivate();
+        if (EngineObject.IsAlive(_entitiesSpawner)) _entitiesSpawner.Deactivate();
+        if (EngineObject.IsAlive(_entitiesDestroyer)) _entitiesDestroyer.Deactivate();
         base.Deactivate();
     }
 }

@@ -14,10 +14,10 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService.Sandbox;
 /// </summary>
 public sealed class SandboxAds : Component
 {
-    public const int FIRST_ADS_TIMER = 180;
-    public const int SECOND_ADS_TIMER = 60;
-    public const int SHORT_ADS_TIMER = 60;
-    public const int LONG_ADS_TIMER = 1200;
+    public const int FirstAdsTimer = 180;
+    public const int SecondAdsTimer = 60;
+    public const int ShortAdsTimer = 60;
+    public const int LongAdsTimer = 1200;
 
     private AdsState _curentAdsState = AdsState.First;
     private Routine? _adsTimer;
@@ -51,13 +51,13 @@ public sealed class SandboxAds : Component
         _adsTimer = null;
     }
 
-    internal void StartFirstTimer() => StartTimer(FIRST_ADS_TIMER);
+    internal void StartFirstTimer() => StartTimer(FirstAdsTimer);
 
-    private void StartSecondTimer() => StartTimer(SECOND_ADS_TIMER);
+    private void StartSecondTimer() => StartTimer(SecondAdsTimer);
 
-    private void StartShortTimer() => StartTimer(SHORT_ADS_TIMER);
+    private void StartShortTimer() => StartTimer(ShortAdsTimer);
 
-    private void StartLongTimer() => StartTimer(LONG_ADS_TIMER);
+    private void StartLongTimer() => StartTimer(LongAdsTimer);
 
     private void StartTimer(int seconds)
     {

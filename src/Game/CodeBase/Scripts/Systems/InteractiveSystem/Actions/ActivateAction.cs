@@ -3,13 +3,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"ACTIVATE": a button that is offered and does nothing when pressed.</summary>
 public sealed class ActivateAction : IInteractiveAction
 {
-    public const string NAME = "ACTIVATE";
+    public const string Name = "ACTIVATE";
 
     internal IToggle? Activatiable { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -10,7 +10,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// </summary>
 public sealed class FlushToilet : IInteractiveAction
 {
-    public const string NAME = "FLUSH";
+    public const string Name = "FLUSH";
 
     private Vuzaviz? _subscribed;
 
@@ -18,7 +18,7 @@ public sealed class FlushToilet : IInteractiveAction
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

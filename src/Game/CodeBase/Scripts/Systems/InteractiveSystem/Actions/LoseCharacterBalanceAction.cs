@@ -6,13 +6,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"RAGDOLL": knocks the human over.</summary>
 public sealed class LoseCharacterBalanceAction : IInteractiveAction
 {
-    public const string NAME = "RAGDOLL";
+    public const string Name = "RAGDOLL";
 
     internal RagdollCharacterController? CharacterController { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -6,13 +6,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"DOOR": closes an open door and opens a closed one. A door still swinging shut counts as open and ignores the press.</summary>
 public sealed class OpenVehicleDoorAction : IInteractiveAction
 {
-    public const string NAME = "DOOR";
+    public const string Name = "DOOR";
 
     internal PhysicalDoor? PhysicalDoor { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

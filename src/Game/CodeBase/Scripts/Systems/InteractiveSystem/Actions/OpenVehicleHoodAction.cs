@@ -6,13 +6,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"HOOD": closes an open hood and opens a closed one.</summary>
 public sealed class OpenVehicleHoodAction : IInteractiveAction
 {
-    public const string NAME = "HOOD";
+    public const string Name = "HOOD";
 
     internal PhysicalDoor? PhysicalDoor { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -9,7 +9,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// </summary>
 public sealed class OpenVehicleTrunkAction : IInteractiveAction
 {
-    public const string NAME = "TRUNK";
+    public const string Name = "TRUNK";
 
     internal PhysicalDoor? Trunk { get; set; }
 
@@ -17,7 +17,7 @@ public sealed class OpenVehicleTrunkAction : IInteractiveAction
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -5,13 +5,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"PICK UP": stands a fallen bike back on its wheels.</summary>
 public sealed class PickUpBikeAction : IInteractiveAction
 {
-    public const string NAME = "PICK UP";
+    public const string Name = "PICK UP";
 
     internal IBike? Bike { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

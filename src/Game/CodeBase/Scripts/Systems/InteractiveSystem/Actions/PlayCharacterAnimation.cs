@@ -5,7 +5,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"PLAY ANIMATION": offered and does nothing when pressed; its animation name is kept but not read.</summary>
 public sealed class PlayCharacterAnimation : IInteractiveAction
 {
-    public const string NAME = "PLAY ANIMATION";
+    public const string Name = "PLAY ANIMATION";
 
     internal RagdollCharacterController? CharacterController { get; set; }
 
@@ -13,7 +13,7 @@ public sealed class PlayCharacterAnimation : IInteractiveAction
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -5,13 +5,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"SHOT": fires the thing's gun along its own muzzle.</summary>
 public sealed class Shot : IInteractiveAction
 {
-    public const string NAME = "SHOT";
+    public const string Name = "SHOT";
 
     internal IShootable? Shootable { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -6,13 +6,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"SIREN": switches the vehicle's siren on or off.</summary>
 public sealed class SirenAction : IInteractiveAction
 {
-    public const string NAME = "SIREN";
+    public const string Name = "SIREN";
 
     internal Siren? Siren { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

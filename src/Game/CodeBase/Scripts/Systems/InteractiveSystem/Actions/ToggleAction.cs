@@ -3,13 +3,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"TOGGLE": switches a machine on or off.</summary>
 public sealed class ToggleAction : IInteractiveAction
 {
-    public const string NAME = "TOGGLE";
+    public const string Name = "TOGGLE";
 
     internal IToggle? Toggle { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -6,13 +6,13 @@ namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
 /// <summary>"UNLOCK ENTITY": starts unlocking a locked item through a rewarded advertisement.</summary>
 public sealed class UnlockResourceEntity : IInteractiveAction
 {
-    public const string NAME = "UNLOCK ENTITY";
+    public const string Name = "UNLOCK ENTITY";
 
     internal UnlockableResource? UnlockableResource { get; set; }
 
     public ActionState CurrentState { get; set; }
 
-    public string ActionName => NAME;
+    public string ActionName => Name;
 
     public void Init()
     {

@@ -14,7 +14,7 @@ public sealed class SimpleMovement : IInteractive<IInteractable>, IMoveable, ILi
     internal float _speed;
 
     // The lift input (1 up, -1 down, 0 level) until the next Lift; it acts only when the thing moves.
-    internal float lift;
+    internal float _lift;
 
     public string Name => "SIMPLE MOVEMENT";
 
@@ -31,13 +31,13 @@ public sealed class SimpleMovement : IInteractive<IInteractable>, IMoveable, ILi
     {
         float t = RealFrameTime(_moveTransform.GameObject.Runtime.Time);
         _moveTransform.Position += direction * _speed * t;
-        _moveTransform.Position += Vector3.UnitY * (lift * _speed) * t;
+        _moveTransform.Position += Vector3.UnitY * (_lift * _speed) * t;
     }
 
     /// <summary>A stick input: y along the thing's forward axis, x along its right axis.</summary>
     public void Move(Vector2 input) => Move(_moveTransform.Forward * input.Y + _moveTransform.Right * input.X, false);
 
-    public void Lift(float liftValue) => lift = liftValue;
+    public void Lift(float liftValue) => _lift = liftValue;
 
     public void StopMoving() { }
 

@@ -4,7 +4,7 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
 
-namespace Tarnwick.Tests.Shared;
+namespace Tarnwick.Testing;
 
 // The process's one window, opened once on a thread of its own (the GL context belongs to the thread that made it)
 // and closed when the tests are done: raylib does not survive opening and closing its window over and over. Each

@@ -1,4 +1,4 @@
-namespace Tarnwick.Tests.Shared;
+namespace Tarnwick.Testing;
 
 // A test that needs a real window: skipped where there is no display, except in CI (CI=true), where it runs and
 // fails so that a missing display cannot hide it.

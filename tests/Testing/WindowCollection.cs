@@ -1,4 +1,4 @@
-namespace Tarnwick.Tests.Shared;
+namespace Tarnwick.Testing;
 
 // Every test that needs a window runs here, one at a time after the others, on the process's one window.
 [CollectionDefinition(Name, DisableParallelization = true)]

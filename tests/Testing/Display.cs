@@ -1,7 +1,7 @@
-namespace Tarnwick.Tests.Shared;
+namespace Tarnwick.Testing;
 
 // Whether this process can open a window, and whether it runs in CI.
-internal static class Display
+public static class Display
 {
     public static bool Available => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

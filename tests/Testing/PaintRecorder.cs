@@ -1,9 +1,9 @@
 using Tarnwick.Engine.Paint;
 
-namespace Tarnwick.Tests.Shared;
+namespace Tarnwick.Testing;
 
 // Writes down every stamp a paintable is asked for, from the moment it is made.
-internal sealed class PaintRecorder
+public sealed class PaintRecorder
 {
     private readonly List<PaintCall> _calls = [];
 

@@ -1,4 +1,4 @@
-namespace Tarnwick.Tests.Shared;
+namespace Tarnwick.Testing;
 
 // A window test with cases: skipped where there is no display, except in CI (CI=true), as WindowFact.
 public sealed class WindowTheoryAttribute : TheoryAttribute
