@@ -8,7 +8,7 @@ public sealed class NamespaceGraphTests
     [Fact]
     public void EngineFolders_DependOnEachOtherWithoutCircles()
     {
-        Dictionary<string, SortedSet<string>> graph = NamespaceGraph.Build(typeof(EngineRuntime).Assembly);
+        Dictionary<string, SortedSet<string>> graph = new NamespaceGraph("Tarnwick.Engine").Build(typeof(EngineRuntime).Assembly);
         List<string> cycles = NamespaceGraph.Cycles(graph);
         string edges = string.Join("\n", graph.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key} → {string.Join(", ", p.Value)}"));
         Assert.True(cycles.Count == 0, $"Engine folders in a circle:\n{string.Join("\n", cycles)}\n\nThe graph:\n{edges}");

@@ -1,34 +1,50 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Tarnwick.Engine.Tests.Architecture;
+namespace Tarnwick.Testing;
 
-// Which engine folder uses which: read from the compiled assembly (signatures, fields, locals and the types and
-// members every method body names), so a fully qualified name or a `var` cannot hide a dependency.
-internal static class NamespaceGraph
+/// <summary>
+/// Which folder of an assembly uses which: read from the compiled assembly (signatures, fields, locals and the types
+/// and members every method body names), so a fully qualified name or a <c>var</c> cannot hide a dependency. A folder
+/// is the first namespace segment below the root ("Physics" in Tarnwick.Engine.Physics.Joints); a root listed as
+/// split counts its first two segments ("Content.Windows" in Tarnwick.Content.Windows).
+/// </summary>
+public sealed class NamespaceGraph
 {
-    private const string Root = "Tarnwick.Engine";
+    private readonly string _root;
+    private readonly HashSet<string> _splitFolders;
+
+    /// <summary>A graph of the folders under <paramref name="root"/>; types directly in the root namespace count as "(root)".</summary>
+    public NamespaceGraph(string root, params string[] splitFolders)
+    {
+        _root = root;
+        _splitFolders = [.. splitFolders];
+    }
 
     private static readonly Dictionary<short, OpCode> OpCodesByValue = typeof(OpCodes)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Select(f => (OpCode)f.GetValue(null)!)
         .ToDictionary(o => o.Value);
 
-    // The engine folder a type lives in ("Core", "Physics", ...), or null outside the engine or at its root.
-    public static string? FolderOf(Type? type)
+    /// <summary>The folder a type lives in ("Core", "Physics", ...), or null outside the root.</summary>
+    public string? FolderOf(Type? type)
     {
         while (type is not null && (type.IsArray || type.IsByRef || type.IsPointer)) type = type.GetElementType();
         if (type is null) return null;
         while (type.DeclaringType is not null) type = type.DeclaringType;
         string? ns = type.Namespace;
-        if (ns is null || !ns.StartsWith(Root + ".", StringComparison.Ordinal)) return null;
-        string rest = ns[(Root.Length + 1)..];
+        if (ns == _root) return "(root)";
+        if (ns is null || !ns.StartsWith(_root + ".", StringComparison.Ordinal)) return null;
+        string rest = ns[(_root.Length + 1)..];
         int dot = rest.IndexOf('.', StringComparison.Ordinal);
-        return dot < 0 ? rest : rest[..dot];
+        string first = dot < 0 ? rest : rest[..dot];
+        if (dot < 0 || !_splitFolders.Contains(first)) return first;
+        int second = rest.IndexOf('.', dot + 1);
+        return second < 0 ? rest : rest[..second];
     }
 
-    // Folder → the folders it uses (itself excluded).
-    public static Dictionary<string, SortedSet<string>> Build(Assembly assembly)
+    /// <summary>Folder → the folders it uses (itself excluded); types compiler-generated in no namespace are skipped.</summary>
+    public Dictionary<string, SortedSet<string>> Build(Assembly assembly)
     {
         var graph = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
         foreach (Type type in assembly.GetTypes())
@@ -43,7 +59,7 @@ internal static class NamespaceGraph
         return graph;
     }
 
-    // Every cycle's folders, each as "A → B → ... → A" (one per strongly connected set).
+    /// <summary>Every cycle's folders, each as "A → B → ... → A" (one per strongly connected set).</summary>
     public static List<string> Cycles(Dictionary<string, SortedSet<string>> graph)
     {
         var cycles = new List<string>();
