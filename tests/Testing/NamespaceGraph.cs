@@ -54,7 +54,7 @@ public sealed class NamespaceGraph
             if (!graph.TryGetValue(from, out SortedSet<string>? uses)) graph[from] = uses = new SortedSet<string>(StringComparer.Ordinal);
             foreach (Type used in UsedTypes(type))
                 foreach (Type t in Expand(used))
-                    if (FolderOf(t) is string to && to != from) uses.Add(to);
+                    if (t.Assembly == assembly && FolderOf(t) is string to && to != from) uses.Add(to);
         }
         return graph;
     }
