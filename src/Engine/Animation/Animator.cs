@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
 
 namespace Tarnwick.Engine.Animation;
 
@@ -13,35 +14,36 @@ namespace Tarnwick.Engine.Animation;
 /// outside itself may advance and pose on the engine's worker pool beside others, and one whose clips have events
 /// poses there in the updates that raise none (see <see cref="AnimationSystem.Parallel"/>).
 /// </summary>
-public sealed partial class Animator : Component, IParameterSource
+public sealed class Animator : Component, IParameterSource
 {
     private RuntimeAnimatorController? _controller;
     private Transform? _root;
     private bool _bound;
+    private HumanRig? _rig;
+    // The parts that do the work, each with its own state; this class binds them and runs an update through them.
+    private readonly AnimatorParameters _parameters;
+    private readonly AnimatorBindings _bindings;
+    private readonly AnimatorPose _pose;
+    private readonly AnimatorPlayback _playback;
+    private readonly AnimatorEvents _events;
+    private readonly AnimatorHooks _hooks;
+    private readonly AnimatorIK _ik;
+    private readonly AnimatorRootMotion _rootMotion;
+    private readonly AnimatorCurves _curves;
 
-    // Bound bones: the union of every track path of every clip the controller can play.
-    private Transform[] _bones = [];
-    private string[] _bonePaths = [];
-    private Vector3[] _bindPosition = [];
-    private Quaternion[] _bindRotation = [];
-    private Vector3[] _bindScale = [];
-    private byte[] _channels = []; // 1 position, 2 rotation, 4 scale: the channels some clip keys
-    // Whether any clip keys a scale: most rigs' clips only turn and move bones, and then the scales are left alone.
-    private bool _keysScale;
-    private Vector3[] _outPosition = [];
-    private Quaternion[] _outRotation = [];
-    private Vector3[] _outScale = [];
-    private readonly Dictionary<AnimationClip, ClipBinding> _clipBindings = [];
-    // The two bindings looked up last, kept beside the animator: an update samples one clip, or two while it fades.
-    private AnimationClip? _recentClip0, _recentClip1;
-    private ClipBinding? _recentBinding0, _recentBinding1;
-    private readonly Dictionary<Transform, (Vector3, Quaternion, Vector3)> _knownBindPoses = [];
-    private LayerRuntime[] _layers = [];
-    private readonly Transform?[] _humanBones = new Transform?[Enum.GetValues<HumanBone>().Length];
-    private bool _hasStateBehaviours;
-    // Whether this update's bones were written while sampling.
-    private bool _bonesWritten;
-    private bool _clipsHaveEvents;
+    /// <summary>Creates an animator with no controller (components are added with <c>AddComponent</c>).</summary>
+    public Animator()
+    {
+        _parameters = new AnimatorParameters(this);
+        _bindings = new AnimatorBindings(this, _parameters);
+        _pose = new AnimatorPose(this, _bindings);
+        _playback = new AnimatorPlayback(this, _parameters, _bindings);
+        _events = new AnimatorEvents(this);
+        _hooks = new AnimatorHooks(this);
+        _ik = new AnimatorIK(this, _hooks);
+        _rootMotion = new AnimatorRootMotion(this, _hooks, _bindings);
+        _curves = new AnimatorCurves(_parameters, _bindings);
+    }
 
     /// <summary>
     /// The controller (or override) played. Setting another override of the same controller keeps the playing
@@ -95,22 +97,49 @@ public sealed partial class Animator : Component, IParameterSource
         }
     }
 
-    private HumanRig? _rig;
-
     /// <summary>True once the controller is bound to the bones.</summary>
     public bool IsInitialized => _bound && _controller is not null;
 
     /// <summary>The number of layers of the played controller.</summary>
-    public int LayerCount => _layers.Length;
+    public int LayerCount => _playback.Layers.Length;
 
     /// <summary>The bone transforms the played clips move, in binding order.</summary>
-    public IReadOnlyList<Transform> BoundBones => _bones;
+    public IReadOnlyList<Transform> BoundBones => _bindings.Bones;
+
+    /// <summary>When false, clips' events are not raised (for previews and tools).</summary>
+    public bool FireEvents
+    {
+        get => _events.Fire;
+        set => _events.Fire = value;
+    }
+
+    /// <summary>
+    /// When true, this animator's clip events are raised once the animators updated beside it on the worker pool have
+    /// posed, instead of strictly in its turn, so it advances and poses there with them: a receiver may find animators
+    /// after this one already posed, and a parameter it sets on one of them takes effect on that one's next update.
+    /// For events whose receivers leave other animators alone (sounds, casts against the physics, the character's own
+    /// state). False by default.
+    /// </summary>
+    public bool LateEvents
+    {
+        get => _events.Late;
+        set => _events.Late = value;
+    }
+
+    /// <summary>Root motion of the last update, in world space (see <see cref="IAnimatorMove"/>).</summary>
+    public Vector3 DeltaPosition => _rootMotion.DeltaPosition;
+
+    /// <summary>Root rotation of the last update, applied on the right of the object's rotation.</summary>
+    public Quaternion DeltaRotation => _rootMotion.DeltaRotation;
+
+    // The parts log through the runtime's log under this animator's name.
+    internal Log AnimatorLog => Log;
 
     /// <summary>The bone playing <paramref name="bone"/> in <see cref="Rig"/>, or null.</summary>
     public Transform? GetBoneTransform(HumanBone bone)
     {
         EnsureBound();
-        return _humanBones[(int)bone];
+        return _ik.Bone(bone);
     }
 
     /// <summary>Re-finds the bones of every clip and restarts each layer in its default state (parameters keep their values, triggers clear).</summary>
@@ -131,231 +160,41 @@ public sealed partial class Animator : Component, IParameterSource
         if (_controller is not null) _controller.Changed -= OnControllerClipsChanged;
     }
 
-    private void EnsureBound()
+    internal void EnsureBound()
     {
         if (!_bound) Bind(resetState: true);
     }
 
     private void OnControllerClipsChanged()
     {
-        ForgetBindings();
+        _bindings.Forget();
         BindBones();
-        foreach (LayerRuntime layer in _layers)
-        {
-            layer.Pose.Resize(_bones.Length);
-            layer.Scratch.Resize(_bones.Length);
-            layer.Snapshot.Resize(_bones.Length);
-            BuildMask(layer);
-            RefreshPlayback(layer.Current);
-            RefreshPlayback(layer.Next);
-            if (layer.Current.Frozen) layer.Current.Frozen = false;
-        }
+        _playback.Rebound();
     }
 
     private void Bind(bool resetState)
     {
         _bound = true;
-        ForgetBindings();
-        BindParameters(resetState);
+        _bindings.Forget();
+        _parameters.Bind(_controller?.Controller, resetState);
         BindBones();
-        AnimatorController? controller = _controller?.Controller;
-        if (controller is null)
-        {
-            _layers = [];
-        }
-        else if (resetState || _layers.Length != controller.Layers.Count)
-        {
-            _hasStateBehaviours = false;
-            // Leave the states that played before the reset cleanly.
-            foreach (LayerRuntime old in _layers) ExitAll(old);
-            _layers = new LayerRuntime[controller.Layers.Count];
-            for (int i = 0; i < _layers.Length; i++)
-            {
-                var layer = new LayerRuntime(controller.Layers[i], i);
-                layer.Pose.Resize(_bones.Length);
-                layer.Scratch.Resize(_bones.Length);
-                layer.Snapshot.Resize(_bones.Length);
-                BuildMask(layer);
-                CreateBehaviours(layer);
-                _layers[i] = layer;
-                if (layer.Layer.DefaultState is AnimatorState start) EnterState(layer, layer.Current, start, 0f);
-            }
-        }
+        _playback.Bind(_controller?.Controller, resetState);
         ResolveHumanBones();
     }
 
     private void BindBones()
     {
-        Transform root = Root;
-        var paths = new List<string>();
-        var index = new Dictionary<string, int>(StringComparer.Ordinal);
-        var channels = new List<byte>();
-        AnimatorController? controller = _controller?.Controller;
-        var missing = new List<string>();
-        if (controller is not null)
-        {
-            foreach (AnimationClip original in controller.CollectClips())
-            {
-                AnimationClip clip = _controller!.Resolve(original);
-                foreach (BoneTrack track in clip.Tracks)
-                {
-                    if (track.Path.Length == 0) continue;
-                    if (!index.TryGetValue(track.Path, out int i))
-                    {
-                        if (root.Find(track.Path) is null)
-                        {
-                            if (!missing.Contains(track.Path)) missing.Add(track.Path);
-                            continue;
-                        }
-                        i = paths.Count;
-                        index.Add(track.Path, i);
-                        paths.Add(track.Path);
-                        channels.Add(0);
-                    }
-                    channels[i] |= (byte)((track.HasPosition ? 1 : 0) | (track.HasRotation ? 2 : 0) | (track.HasScale ? 4 : 0));
-                }
-            }
-        }
-        // Bones destroyed since the last binding (dismembered limbs, swapped rigs) are forgotten.
-        if (_knownBindPoses.Count > 0)
-        {
-            var gone = new List<Transform>();
-            foreach (Transform known in _knownBindPoses.Keys)
-                if (known.IsDestroyed) gone.Add(known);
-            foreach (Transform t in gone) _knownBindPoses.Remove(t);
-        }
-        foreach (string path in missing) Log.Warning($"Animator on '{Name}': no bone '{path}' below '{root.Name}'; its keys are ignored.");
-        int count = paths.Count;
-        _bones = new Transform[count];
-        _bonePaths = [.. paths];
-        _channels = [.. channels];
-        _keysScale = false;
-        foreach (byte c in _channels) _keysScale |= (c & 4) != 0;
-        _bindPosition = new Vector3[count];
-        _bindRotation = new Quaternion[count];
-        _bindScale = new Vector3[count];
-        _outPosition = new Vector3[count];
-        _outRotation = new Quaternion[count];
-        _outScale = new Vector3[count];
-        for (int i = 0; i < count; i++)
-        {
-            Transform bone = root.Find(paths[i])!;
-            _bones[i] = bone;
-            if (!_knownBindPoses.TryGetValue(bone, out (Vector3 P, Quaternion R, Vector3 S) pose))
-            {
-                pose = (bone.LocalPosition, bone.LocalRotation, bone.LocalScale);
-                _knownBindPoses[bone] = pose;
-            }
-            (_bindPosition[i], _bindRotation[i], _bindScale[i]) = pose;
-        }
-        _clipsHaveEvents = false;
-        if (controller is not null)
-        {
-            foreach (AnimationClip original in controller.CollectClips())
-            {
-                AnimationClip clip = _controller!.Resolve(original);
-                GetBinding(clip);
-                if (clip.Events.Count > 0) _clipsHaveEvents = true;
-            }
-        }
+        _bindings.BindBones(Root);
+        _pose.Resize(_bindings.Bones.Length);
     }
 
-    private void ForgetBindings()
-    {
-        _clipBindings.Clear();
-        _recentClip0 = _recentClip1 = null;
-        _recentBinding0 = _recentBinding1 = null;
-    }
-
-    private ClipBinding GetBinding(AnimationClip clip)
-    {
-        ClipBinding? binding;
-        if (ReferenceEquals(clip, _recentClip0)) binding = _recentBinding0;
-        else if (ReferenceEquals(clip, _recentClip1)) binding = _recentBinding1;
-        else
-        {
-            _clipBindings.TryGetValue(clip, out binding);
-            if (binding is not null)
-            {
-                (_recentClip1, _recentBinding1) = (_recentClip0, _recentBinding0);
-                (_recentClip0, _recentBinding0) = (clip, binding);
-            }
-        }
-        // A clip that gained tracks or curves after binding is bound again (its new paths need a Rebind to move).
-        if (binding is not null && binding.TrackBones.Length == clip.Tracks.Count && binding.CurveParameters.Length == clip.Curves.Count) return binding;
-        var trackBones = new int[clip.Tracks.Count];
-        int rootTrack = -1;
-        for (int t = 0; t < trackBones.Length; t++)
-        {
-            string path = clip.Tracks[t].Path;
-            trackBones[t] = -1;
-            if (path.Length == 0)
-            {
-                rootTrack = t;
-                continue;
-            }
-            for (int b = 0; b < _bonePaths.Length; b++)
-            {
-                if (!string.Equals(_bonePaths[b], path, StringComparison.Ordinal)) continue;
-                trackBones[t] = b;
-                break;
-            }
-        }
-        var curveParameters = new int[clip.Curves.Count];
-        for (int c = 0; c < curveParameters.Length; c++)
-        {
-            int hash = StringToHash(clip.Curves[c].Name);
-            curveParameters[c] = _parameterIndex.TryGetValue(hash, out int p) && _parameterTypes[p] == AnimatorParameterType.Float ? p : -1;
-        }
-        binding = new ClipBinding(trackBones, rootTrack, curveParameters);
-        _clipBindings[clip] = binding;
-        if (!ReferenceEquals(clip, _recentClip0)) (_recentClip1, _recentBinding1) = (_recentClip0, _recentBinding0);
-        (_recentClip0, _recentBinding0) = (clip, binding);
-        return binding;
-    }
-
-    private void BuildMask(LayerRuntime layer)
-    {
-        AvatarMask? mask = layer.Layer.Mask;
-        if (mask is null)
-        {
-            layer.Mask = null;
-            return;
-        }
-        layer.Mask = new bool[_bones.Length];
-        for (int i = 0; i < _bones.Length; i++) layer.Mask[i] = mask.Includes(_bonePaths[i]);
-    }
-
-    private void CreateBehaviours(LayerRuntime layer)
-    {
-        IReadOnlyList<AnimatorState> states = layer.Layer.States;
-        layer.Behaviours = new StateMachineBehaviour[states.Count][];
-        for (int s = 0; s < states.Count; s++)
-        {
-            IReadOnlyList<StateMachineBehaviour> prototypes = states[s].Behaviours;
-            var instances = new StateMachineBehaviour[prototypes.Count];
-            for (int b = 0; b < instances.Length; b++) instances[b] = prototypes[b].Instantiate();
-            layer.Behaviours[s] = instances;
-            if (instances.Length > 0) _hasStateBehaviours = true;
-        }
-    }
-
-    private void ResolveHumanBones()
-    {
-        if (_rig is null) Array.Clear(_humanBones);
-        else _rig.Resolve(Root, _humanBones);
-    }
+    private void ResolveHumanBones() => _ik.ResolveHumanBones(_rig, Root);
 
     /// <summary>The behaviours of type T this animator plays (its own copies of the states' prototypes), in layer and state order.</summary>
     public T[] GetBehaviours<T>() where T : StateMachineBehaviour
     {
         EnsureBound();
-        var found = new List<T>();
-        foreach (LayerRuntime layer in _layers)
-            foreach (StateMachineBehaviour[] list in layer.Behaviours)
-                foreach (StateMachineBehaviour b in list)
-                    if (b is T t) found.Add(t);
-        return [.. found];
+        return _playback.GetBehaviours<T>();
     }
 
     /// <summary>The hash animators use for state, tag and parameter names (stable across runs and processes).</summary>
@@ -371,5 +210,314 @@ public sealed partial class Animator : Component, IParameterSource
             }
             return (int)hash;
         }
+    }
+
+    // Parameters.
+
+    /// <summary>Sets a float parameter (unknown names and non-finite values log a warning once and change nothing).</summary>
+    public void SetFloat(string name, float value) => _parameters.SetFloat(StringToHash(name), name, value);
+
+    /// <summary>Sets a float parameter by hash.</summary>
+    public void SetFloat(int hash, float value) => _parameters.SetFloat(hash, null, value);
+
+    /// <summary>Moves a float parameter towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds.</summary>
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) => _parameters.SetFloatDamped(StringToHash(name), name, value, dampTime, deltaTime);
+
+    /// <summary>Moves a float parameter, by hash, towards <paramref name="value"/> with a critically damped spring of <paramref name="dampTime"/> seconds.</summary>
+    public void SetFloat(int hash, float value, float dampTime, float deltaTime) => _parameters.SetFloatDamped(hash, null, value, dampTime, deltaTime);
+
+    // The name, when the caller has it, only goes into the warnings.
+    internal void SetFloatDamped(int hash, string? name, float value, float dampTime, float deltaTime) => _parameters.SetFloatDamped(hash, name, value, dampTime, deltaTime);
+
+    /// <summary>The value of a float parameter (0 when unknown).</summary>
+    public float GetFloat(string name) => _parameters.GetFloat(StringToHash(name), name);
+
+    /// <summary>The value of a float parameter by hash (0 when unknown).</summary>
+    public float GetFloat(int hash) => _parameters.GetFloat(hash, null);
+
+    float IParameterSource.GetFloat(int hash) => _parameters.ReadFloat(hash);
+
+    /// <summary>Sets an integer parameter.</summary>
+    public void SetInteger(string name, int value) => _parameters.SetInteger(StringToHash(name), name, value);
+
+    /// <summary>Sets an integer parameter by hash.</summary>
+    public void SetInteger(int hash, int value) => _parameters.SetInteger(hash, null, value);
+
+    /// <summary>The value of an integer parameter (0 when unknown).</summary>
+    public int GetInteger(string name) => _parameters.GetInteger(StringToHash(name), name);
+
+    /// <summary>The value of an integer parameter by hash.</summary>
+    public int GetInteger(int hash) => _parameters.GetInteger(hash, null);
+
+    /// <summary>Sets a bool parameter.</summary>
+    public void SetBool(string name, bool value) => _parameters.SetBool(StringToHash(name), name, value);
+
+    /// <summary>Sets a bool parameter by hash.</summary>
+    public void SetBool(int hash, bool value) => _parameters.SetBool(hash, null, value);
+
+    /// <summary>The value of a bool (or trigger) parameter (false when unknown).</summary>
+    public bool GetBool(string name) => _parameters.GetBool(StringToHash(name), name);
+
+    /// <summary>The value of a bool (or trigger) parameter by hash.</summary>
+    public bool GetBool(int hash) => _parameters.GetBool(hash, null);
+
+    /// <summary>Sets a trigger: it stays set until a transition testing it fires (which clears it) or <see cref="ResetTrigger(string)"/>.</summary>
+    public void SetTrigger(string name) => _parameters.SetTrigger(StringToHash(name), name, true);
+
+    /// <summary>Sets a trigger by hash.</summary>
+    public void SetTrigger(int hash) => _parameters.SetTrigger(hash, null, true);
+
+    /// <summary>Clears a trigger that no transition consumed.</summary>
+    public void ResetTrigger(string name) => _parameters.SetTrigger(StringToHash(name), name, false);
+
+    /// <summary>Clears a trigger by hash.</summary>
+    public void ResetTrigger(int hash) => _parameters.SetTrigger(hash, null, false);
+
+    /// <summary>True when the controller declares a parameter of this name.</summary>
+    public bool HasParameter(string name) => HasParameter(StringToHash(name));
+
+    /// <summary>True when the controller declares a parameter of this name hash.</summary>
+    public bool HasParameter(int hash) => _parameters.Has(hash);
+
+    // States and layers.
+
+    /// <summary>
+    /// Switches a layer to a state at once (no cross-fade). <paramref name="layer"/> -1 picks the first layer that has
+    /// the state; <paramref name="normalizedTime"/> negative infinity starts it from 0 unless it already plays, in
+    /// which case nothing changes. Unknown states log a warning.
+    /// </summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
+        => _playback.Play(StringToHash(stateName), layer, normalizedTime, stateName);
+
+    /// <summary>Switches a layer to a state by hash at once (see <see cref="Play(string, int, float)"/>).</summary>
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
+        => _playback.Play(stateNameHash, layer, normalizedTime, null);
+
+    /// <summary>
+    /// Cross-fades a layer to a state over <paramref name="normalizedTransitionDuration"/> of the current state's
+    /// length, starting it at <paramref name="normalizedTimeOffset"/> (negative infinity: from 0, and nothing
+    /// happens when the layer already plays or fades to that state). A cross-fade during a transition fades from
+    /// the pose of that moment. Layer -1 picks the first layer that has the state.
+    /// </summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+        => _playback.CrossFade(StringToHash(stateName), normalizedTransitionDuration, layer, normalizedTimeOffset, false, stateName);
+
+    /// <summary>Cross-fades by state hash (see <see cref="CrossFade(string, float, int, float)"/>).</summary>
+    public void CrossFade(int stateNameHash, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+        => _playback.CrossFade(stateNameHash, normalizedTransitionDuration, layer, normalizedTimeOffset, false, null);
+
+    /// <summary>
+    /// Cross-fades a layer to a state over <paramref name="fixedTransitionDuration"/> seconds, starting it
+    /// <paramref name="fixedTimeOffset"/> seconds in (see <see cref="CrossFade(string, float, int, float)"/>).
+    /// </summary>
+    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = float.NegativeInfinity)
+        => _playback.CrossFade(StringToHash(stateName), fixedTransitionDuration, layer, fixedTimeOffset, true, stateName);
+
+    /// <summary>Cross-fades by state hash over seconds.</summary>
+    public void CrossFadeInFixedTime(int stateNameHash, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = float.NegativeInfinity)
+        => _playback.CrossFade(stateNameHash, fixedTransitionDuration, layer, fixedTimeOffset, true, null);
+
+    /// <summary>The state a layer plays (the source while a transition runs); default when the layer does not exist.</summary>
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
+    {
+        EnsureBound();
+        return _playback.CurrentInfo(layer);
+    }
+
+    /// <summary>The state a layer is fading to; default when no transition runs.</summary>
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
+    {
+        EnsureBound();
+        return _playback.NextInfo(layer);
+    }
+
+    /// <summary>True while a layer cross-fades between two states.</summary>
+    public bool IsInTransition(int layer)
+    {
+        EnsureBound();
+        return _playback.IsInTransition(layer);
+    }
+
+    /// <summary>How far a layer's running transition is, 0..1 (0 when none).</summary>
+    public float GetTransitionProgress(int layer)
+    {
+        EnsureBound();
+        return _playback.TransitionProgress(layer);
+    }
+
+    /// <summary>Sets a layer's weight (clamped to 0..1; layer 0 always plays at 1). Unknown layers log a warning.</summary>
+    public void SetLayerWeight(int layer, float weight)
+    {
+        EnsureBound();
+        _playback.SetLayerWeight(layer, weight);
+    }
+
+    /// <summary>A layer's weight (0 for unknown layers).</summary>
+    public float GetLayerWeight(int layer)
+    {
+        EnsureBound();
+        return _playback.GetLayerWeight(layer);
+    }
+
+    /// <summary>The index of the layer called <paramref name="name"/>, or -1.</summary>
+    public int GetLayerIndex(string name)
+    {
+        EnsureBound();
+        return _playback.LayerIndex(name);
+    }
+
+    /// <summary>The name of a layer.</summary>
+    public string GetLayerName(int layer)
+    {
+        EnsureBound();
+        return _playback.LayerName(layer);
+    }
+
+    /// <summary>True when layer <paramref name="layer"/> has a state with this name hash.</summary>
+    public bool HasState(int layer, int stateNameHash)
+    {
+        EnsureBound();
+        return _playback.HasState(layer, stateNameHash);
+    }
+
+    // IK.
+
+    /// <summary>Sets where a goal's limb end should be (world space); call from <see cref="IAnimatorIK.OnAnimatorIK"/>.</summary>
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => _ik.SetPosition(goal, position);
+
+    /// <summary>Sets the world rotation a goal's limb end should have.</summary>
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => _ik.SetRotation(goal, rotation);
+
+    /// <summary>Sets how strongly a goal's position pulls, 0..1 (reset to 0 every update).</summary>
+    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _ik.SetPositionWeight(goal, weight);
+
+    /// <summary>Sets how strongly a goal's rotation pulls, 0..1 (reset to 0 every update).</summary>
+    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => _ik.SetRotationWeight(goal, weight);
+
+    /// <summary>The goal's position as last set.</summary>
+    public Vector3 GetIKPosition(AvatarIKGoal goal) => _ik.GetPosition(goal);
+
+    /// <summary>The goal's position weight as last set.</summary>
+    public float GetIKPositionWeight(AvatarIKGoal goal) => _ik.GetPositionWeight(goal);
+
+    /// <summary>Sets the world point the head looks at.</summary>
+    public void SetLookAtPosition(Vector3 position) => _ik.SetLookAtPosition(position);
+
+    /// <summary>
+    /// Sets the look-at weights (reset to 0 every update): overall, body (spine and chest), head, and clamp
+    /// (0 turns freely, 0.5 holds within 90°, 1 does not turn).
+    /// </summary>
+    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f)
+        => _ik.SetLookAtWeight(weight, bodyWeight, headWeight, clampWeight);
+
+    // The update.
+
+    /// <summary>
+    /// Advances by <paramref name="deltaTime"/> seconds (times <see cref="Speed"/>) and applies the pose, IK and
+    /// events. The animation system calls it each frame or step; tools and tests may call it by hand.
+    /// </summary>
+    public void Update(float deltaTime)
+    {
+        if (!BeginUpdate(deltaTime)) return;
+        _pose.Evaluate(_playback.Layers);
+        EndUpdate();
+    }
+
+    /// <summary>
+    /// Whether this animator's update calls nothing outside itself (no root-motion or IK hooks, no state
+    /// behaviours, no clip events unless raised late), so its state machines can advance and its pose be sampled
+    /// beside other animators' on worker threads.
+    /// </summary>
+    internal bool CanSampleApart => SampleApart == SampleApartKind.Whole;
+
+    /// <summary>
+    /// How much of this animator's update may run on worker threads: all of it when it calls nothing outside itself
+    /// or raises its events late; only the pose when its clips have events (the state machines advance on the main
+    /// thread, which tells whether an event is due this update: only an update that raises none samples apart); none
+    /// with hooks or behaviours.
+    /// </summary>
+    internal SampleApartKind SampleApart
+    {
+        get
+        {
+            if (!_bound || _controller is null || _playback.HasStateBehaviours) return SampleApartKind.None;
+            _hooks.Refresh();
+            // The flag, not the lists: this runs for every animator in every update.
+            if (_hooks.Any) return SampleApartKind.None;
+            return _events.Fire && _bindings.ClipsHaveEvents && !_events.Late ? SampleApartKind.PoseOnly : SampleApartKind.Whole;
+        }
+    }
+
+    // After BeginUpdate on the main thread: gathers the events this update raises (EndUpdate then dispatches them
+    // without gathering again) and tells whether there are any. Without hooks nothing between the advance and the
+    // end of the update changes what is gathered.
+    internal bool GatherEventsEarly()
+    {
+        LayerRuntime[] layers = _playback.Layers;
+        for (int i = 0; i < layers.Length; i++) _events.Collect(layers[i]);
+        _events.Gathered = true;
+        return _events.PendingCount > 0;
+    }
+
+    // The rest of an update begun with BeginUpdate, on the main thread.
+    internal void FinishUpdate()
+    {
+        _pose.Evaluate(_playback.Layers);
+        EndUpdate();
+    }
+
+    // The first part of an update: state machines advance (state behaviours run) and each playing state's clips
+    // are gathered. False when there is nothing to pose. On a worker only for an animator that can sample apart.
+    internal bool BeginUpdate(float deltaTime)
+    {
+        if (_controller is null || IsDestroyed) return false;
+        EnsureBound();
+        if (_playback.Layers.Length == 0) return false;
+        float dt = float.IsFinite(deltaTime) ? deltaTime * Speed : 0f;
+        _events.ClearPending();
+        _pose.BonesWritten = false;
+        _events.Gathered = false;
+        _playback.Advance(dt);
+        return true;
+    }
+
+    // The middle part: samples and blends the clips into this animator's own pose arrays. It reads only this
+    // animator's state and the clips, so animators may do it side by side on worker threads. Unless the rig hangs
+    // below another animated rig (whose bone writes would mark it), the bones are written here too.
+    internal void SamplePose() => _pose.SampleAndWrite(_playback.Layers);
+
+    // After sampling apart, on the same worker: whether the rest of the update may follow there too. With its bones
+    // written and no root motion the rest only touches this animator's own state (curves into its parameters; no
+    // hooks, behaviours or events to call), so it ends the update there instead of waiting for the main thread.
+    // Events are raised on the main thread: an update whose clips could raise some ends there unless none is due.
+    internal bool CanEndApart
+    {
+        get
+        {
+            if (!_pose.BonesWritten || ApplyRootMotion) return false;
+            if (!_events.Fire || !_bindings.ClipsHaveEvents) return true;
+            if (!_events.Gathered) GatherEventsEarly();
+            return _events.PendingCount == 0;
+        }
+    }
+
+    // Before sampling apart: what lies above the rig is brought up to date, so workers compute only their own.
+    internal void PrepareSampling()
+    {
+        if (Root.Parent is { IsDestroyed: false } above) _ = above.LocalToWorldMatrix;
+    }
+
+    // The last part, on the main thread: bones written, curves, root motion, IK and events.
+    internal void EndUpdate()
+    {
+        _pose.WriteLeftBones();
+        _curves.Apply(_playback.Layers);
+        _rootMotion.Move(_playback.Layers);
+        _ik.Run(_playback);
+        if (!_events.Gathered)
+            for (int i = 0; i < _playback.Layers.Length; i++) _events.Collect(_playback.Layers[i]);
+        _events.Gathered = false;
+        _playback.ClearJustEntered();
+        _events.Dispatch();
     }
 }

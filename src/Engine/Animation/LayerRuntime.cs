@@ -25,5 +25,8 @@ internal sealed class LayerRuntime
     public readonly LayerPose Snapshot = new();
     public StateMachineBehaviour[][] Behaviours = [];
 
+    // The base layer always plays at full weight.
+    public float EffectiveWeight => Index == 0 ? 1f : Weight;
+
     public float TransitionFraction => !InTransition ? 0f : TransitionDuration <= 0f ? 1f : Math.Clamp(TransitionTime / TransitionDuration, 0f, 1f);
 }

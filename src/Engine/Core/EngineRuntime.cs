@@ -229,13 +229,20 @@ public sealed partial class EngineRuntime : IDisposable
         if (_delayedDestroys.Count > 0)
         {
             double now = Time.TimeAsDouble;
+            // The ones not yet due stay in order, packed to the front in one pass.
+            int kept = 0;
             for (int i = 0; i < _delayedDestroys.Count; i++)
             {
                 (EngineObject target, double at) = _delayedDestroys[i];
-                if (at > now) continue;
-                _delayedDestroys.RemoveAt(i--);
+                if (at > now)
+                {
+                    if (kept != i) _delayedDestroys[kept] = _delayedDestroys[i];
+                    kept++;
+                    continue;
+                }
                 Destroy(target);
             }
+            _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
         }
         // Destroying may destroy more (OnDestroy handlers); keep going until the queue is empty.
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);

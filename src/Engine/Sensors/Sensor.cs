@@ -14,6 +14,10 @@ namespace Tarnwick.Engine.Sensors;
 public abstract class Sensor : Component
 {
     private readonly List<GameObject> _detected = [];
+    // The same objects as _detected, for membership tests that do not walk the list.
+    private readonly HashSet<GameObject> _detectedSet = [];
+    // The objects a pulse lost, waiting for their Lost event; a pulse started from a handler stacks its own above.
+    private readonly List<GameObject> _lost = [];
     private readonly List<GameObject> _found = [];
     private readonly HashSet<GameObject> _foundSet = [];
     private readonly DistanceOrder _order = new();
@@ -60,7 +64,7 @@ public abstract class Sensor : Component
     public event Action<GameObject, Sensor>? Lost;
 
     /// <summary>True when <paramref name="go"/> is detected now.</summary>
-    public bool IsDetected(GameObject go) => _detected.Contains(go);
+    public bool IsDetected(GameObject go) => _detectedSet.Contains(go);
 
     /// <summary>The detected objects carrying a T (on the object or an ancestor), nearest first, into <paramref name="results"/>.</summary>
     public void GetDetectedComponents<T>(List<T> results) where T : class
@@ -92,7 +96,9 @@ public abstract class Sensor : Component
         {
             _found.Capacity = _buffer.Length;
             if (_detected.Capacity < _buffer.Length) _detected.Capacity = _buffer.Length;
+            if (_lost.Capacity < _buffer.Length) _lost.Capacity = _buffer.Length;
             _foundSet.EnsureCapacity(_buffer.Length);
+            _detectedSet.EnsureCapacity(_buffer.Length);
         }
         _found.Clear();
         _foundSet.Clear();
@@ -110,24 +116,47 @@ public abstract class Sensor : Component
             if (_foundSet.Add(go)) _found.Add(go);
         }
 
-        // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one.
-        for (int i = _detected.Count - 1; i >= 0; i--)
+        // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one. The lost are
+        // taken out in one pass (the rest keep their order) and then announced, last in the list first.
+        int lostFrom = _lost.Count;
+        int kept = 0;
+        for (int i = 0; i < _detected.Count; i++)
         {
             GameObject go = _detected[i];
-            if (_foundSet.Contains(go) && !go.IsDestroyed) continue;
-            _detected.RemoveAt(i);
-            Lost?.Invoke(go, this);
-            if (!IsActiveAndEnabled) return;
+            if (_foundSet.Contains(go) && !go.IsDestroyed)
+            {
+                _detected[kept++] = go;
+                continue;
+            }
+            _detectedSet.Remove(go);
+            _lost.Add(go);
         }
+        _detected.RemoveRange(kept, _detected.Count - kept);
+        if (!AnnounceLost(lostFrom)) return;
         foreach (GameObject go in _found)
         {
-            if (_detected.Contains(go)) continue;
+            if (!_detectedSet.Add(go)) continue;
             _detected.Add(go);
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
         }
         _order.Origin = Transform.Position;
         SortByDistance();
+    }
+
+    // Raises Lost for the objects a pulse took out (from index `from` of the waiting list on), last first; false once
+    // a handler switched the sensor off, after the rest are announced, since each object lost is told once.
+    private bool AnnounceLost(int from)
+    {
+        bool enabled = true;
+        for (int i = _lost.Count - 1; i >= from; i--)
+        {
+            GameObject go = _lost[i];
+            _lost.RemoveAt(i);
+            Lost?.Invoke(go, this);
+            enabled = enabled && IsActiveAndEnabled;
+        }
+        return enabled;
     }
 
     // Insertion sort: the lists are short and barely change between pulses, and List.Sort would allocate a
@@ -163,6 +192,7 @@ public abstract class Sensor : Component
         {
             GameObject go = _detected[^1];
             _detected.RemoveAt(_detected.Count - 1);
+            _detectedSet.Remove(go);
             Lost?.Invoke(go, this);
         }
     }

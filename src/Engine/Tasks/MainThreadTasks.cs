@@ -63,16 +63,21 @@ public sealed class MainThreadTasks
         if (_waiting.Count == 0) return;
         int pass = ++_pass;
         int frame = _clock.FrameCount;
+        // One pass that keeps the waits still waiting in order, packed to the front: removing each due one on its
+        // own would shift the rest down every time. The count is read afresh, as a condition may start a wait.
+        int kept = 0;
         for (int i = 0; i < _waiting.Count; i++)
         {
             Entry e = _waiting[i];
-            if (e.Pass >= pass) continue;
-            if (e.Cancellation.IsCancellationRequested || IsDue(e, phase, frame))
+            if (e.Pass < pass && (e.Cancellation.IsCancellationRequested || IsDue(e, phase, frame)))
             {
                 _due.Add(e);
-                _waiting.RemoveAt(i--);
+                continue;
             }
+            if (kept != i) _waiting[kept] = e;
+            kept++;
         }
+        _waiting.RemoveRange(kept, _waiting.Count - kept);
         foreach (Entry e in _due)
         {
             try

@@ -12,6 +12,9 @@ public abstract class Graphic : UIBehaviour
     private UIColor _fadeFrom = UIColor.White, _fadeTo = UIColor.White;
     private float _fadeElapsed, _fadeDuration;
 
+    // Whether the UI's list of running fades holds this graphic (so a new fade need not search the list).
+    internal bool InFadeList;
+
     /// <summary>The colour (white shows a sprite as it is).</summary>
     public UIColor Color { get; set; } = UIColor.White;
 

@@ -259,13 +259,26 @@ public sealed class UISystem : IFrameStage, IDisposable
 
     internal void AddFade(Graphic graphic)
     {
-        if (!_fades.Contains(graphic)) _fades.Add(graphic);
+        if (graphic.InFadeList) return;
+        graphic.InFadeList = true;
+        _fades.Add(graphic);
     }
 
+    // Last added first; the fades still running are packed to the back in one pass, keeping their order.
     private void StepFades(float dt)
     {
+        int kept = _fades.Count;
         for (int i = _fades.Count - 1; i >= 0; i--)
-            if (_fades[i].IsDestroyed || !_fades[i].StepFade(dt)) _fades.RemoveAt(i);
+        {
+            Graphic graphic = _fades[i];
+            if (graphic.IsDestroyed || !graphic.StepFade(dt))
+            {
+                graphic.InFadeList = false;
+                continue;
+            }
+            _fades[--kept] = graphic;
+        }
+        _fades.RemoveRange(0, kept);
     }
 
     // Stable insertion sort by sorting order, then enable order; no allocation.
@@ -295,6 +308,7 @@ public sealed class UISystem : IFrameStage, IDisposable
     {
         (Painter as IDisposable)?.Dispose();
         _canvases.Clear();
+        foreach (Graphic graphic in _fades) graphic.InFadeList = false;
         _fades.Clear();
     }
 }

@@ -99,6 +99,73 @@ public sealed class RoutineTimingTests
         }
     }
 
+    // Many awaits at once, resuming on different frames and phases, some cancelled and one starting another
+    // while its condition is asked: each resumes once, on its frame, and those resuming together in the order they began.
+    [Fact]
+    public void ManyAwaits_ResumeOnceEach_OnTheirFrame_InTheOrderTheyBegan()
+    {
+        (HeadlessHost host, Owner _) = Create(1f);
+        using (host)
+        {
+            MainThreadTasks tasks = host.Runtime.Tasks;
+            var resumed = new List<(int Frame, int Index)>();
+            var expectedFrame = new Dictionary<int, int>();
+            var cancelled = new CancellationTokenSource();
+            host.RunFrames(1);
+            int start = host.Runtime.Time.FrameCount;
+            bool spawned = false;
+            for (int i = 0; i < 60; i++)
+            {
+                int index = i;
+                void Resume() => resumed.Add((host.Runtime.Time.FrameCount, index));
+                int target = start + 1 + i * 7 % 11;
+                switch (i % 4)
+                {
+                    case 0:
+                        tasks.Enqueue(RoutineWait.Condition, 0, () => host.Runtime.Time.FrameCount >= target, Resume, default);
+                        expectedFrame[index] = target;
+                        break;
+                    case 1:
+                        tasks.Enqueue(RoutineWait.NextFrame, 0, null, Resume, default);
+                        expectedFrame[index] = start + 1;
+                        break;
+                    case 2:
+                        tasks.Enqueue(RoutineWait.Condition, 0, () =>
+                        {
+                            // Started while the waits are gone through: it must not resume in the same pass.
+                            if (!spawned && host.Runtime.Time.FrameCount == start + 2)
+                            {
+                                spawned = true;
+                                tasks.Enqueue(RoutineWait.NextFrame, 0, null, () => resumed.Add((host.Runtime.Time.FrameCount, 1000)), default);
+                            }
+                            return host.Runtime.Time.FrameCount >= target;
+                        }, Resume, default);
+                        expectedFrame[index] = target;
+                        break;
+                    default:
+                        tasks.Enqueue(RoutineWait.Condition, 0, () => false, Resume, cancelled.Token);
+                        expectedFrame[index] = start + 3;
+                        break;
+                }
+            }
+            host.RunFrames(2);
+            cancelled.Cancel();
+            host.RunFrames(12);
+
+            Assert.Equal(0, tasks.Count);
+            Assert.Equal(61, resumed.Count);
+            Assert.Equal(start + 3, resumed.Single(r => r.Index == 1000).Frame);
+            foreach ((int frame, int index) in resumed.Where(r => r.Index < 1000))
+                Assert.True(expectedFrame[index] == frame, $"await {index} resumed on frame {frame}, not {expectedFrame[index]}");
+            // A cancelled await resumes at the frame's first pass, which may come before the frame's updates.
+            foreach (bool cancelledOnes in (bool[])[false, true])
+            {
+                var group = resumed.Where(r => r.Index < 1000 && (r.Index % 4 == 3) == cancelledOnes).ToList();
+                Assert.Equal(group.OrderBy(r => r.Frame).ThenBy(r => r.Index).Select(r => r.Index), group.Select(r => r.Index));
+            }
+        }
+    }
+
     [Fact]
     public void Routines_EndWhenOwnerDeactivatedOrDestroyed_AndNotOnPlainDisable()
     {

@@ -4,8 +4,13 @@ using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Animation;
 
-public sealed partial class Animator
+/// <summary>
+/// One animator's human bones and IK pass: the goals and look-at that the object's IK hooks set in each IK layer's
+/// pass, solved on those bones after the pose is written.
+/// </summary>
+internal sealed class AnimatorIK(Animator owner, AnimatorHooks hooks)
 {
+    private readonly Transform?[] _humanBones = new Transform?[Enum.GetValues<HumanBone>().Length];
     private readonly Vector3[] _goalPosition = new Vector3[4];
     private readonly Quaternion[] _goalRotation = [Quaternion.Identity, Quaternion.Identity, Quaternion.Identity, Quaternion.Identity];
     private readonly float[] _goalPositionWeight = new float[4];
@@ -15,32 +20,29 @@ public sealed partial class Animator
     private readonly Transform[] _lookChain = new Transform[4];
     private readonly float[] _lookWeights = new float[4];
 
-    /// <summary>Sets where a goal's limb end should be (world space); call from <see cref="IAnimatorIK.OnAnimatorIK"/>.</summary>
-    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => _goalPosition[(int)goal] = position;
+    public Transform? Bone(HumanBone bone) => _humanBones[(int)bone];
 
-    /// <summary>Sets the world rotation a goal's limb end should have.</summary>
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => _goalRotation[(int)goal] = rotation;
+    public void ResolveHumanBones(HumanRig? rig, Transform root)
+    {
+        if (rig is null) Array.Clear(_humanBones);
+        else rig.Resolve(root, _humanBones);
+    }
 
-    /// <summary>Sets how strongly a goal's position pulls, 0..1 (reset to 0 every update).</summary>
-    public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => _goalPositionWeight[(int)goal] = Mathematics.MathUtil.Clamp01(weight);
+    public void SetPosition(AvatarIKGoal goal, Vector3 position) => _goalPosition[(int)goal] = position;
 
-    /// <summary>Sets how strongly a goal's rotation pulls, 0..1 (reset to 0 every update).</summary>
-    public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => _goalRotationWeight[(int)goal] = Mathematics.MathUtil.Clamp01(weight);
+    public void SetRotation(AvatarIKGoal goal, Quaternion rotation) => _goalRotation[(int)goal] = rotation;
 
-    /// <summary>The goal's position as last set.</summary>
-    public Vector3 GetIKPosition(AvatarIKGoal goal) => _goalPosition[(int)goal];
+    public void SetPositionWeight(AvatarIKGoal goal, float weight) => _goalPositionWeight[(int)goal] = Mathematics.MathUtil.Clamp01(weight);
 
-    /// <summary>The goal's position weight as last set.</summary>
-    public float GetIKPositionWeight(AvatarIKGoal goal) => _goalPositionWeight[(int)goal];
+    public void SetRotationWeight(AvatarIKGoal goal, float weight) => _goalRotationWeight[(int)goal] = Mathematics.MathUtil.Clamp01(weight);
 
-    /// <summary>Sets the world point the head looks at.</summary>
+    public Vector3 GetPosition(AvatarIKGoal goal) => _goalPosition[(int)goal];
+
+    public float GetPositionWeight(AvatarIKGoal goal) => _goalPositionWeight[(int)goal];
+
     public void SetLookAtPosition(Vector3 position) => _lookAtPosition = position;
 
-    /// <summary>
-    /// Sets the look-at weights (reset to 0 every update): overall, body (spine and chest), head, and clamp
-    /// (0 turns freely, 0.5 holds within 90°, 1 does not turn).
-    /// </summary>
-    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f)
+    public void SetLookAtWeight(float weight, float bodyWeight, float headWeight, float clampWeight)
     {
         _lookAtWeight = Mathematics.MathUtil.Clamp01(weight);
         _lookAtBodyWeight = Mathematics.MathUtil.Clamp01(bodyWeight);
@@ -48,27 +50,29 @@ public sealed partial class Animator
         _lookAtClampWeight = Mathematics.MathUtil.Clamp01(clampWeight);
     }
 
-    private void RunIK()
+    public void Run(AnimatorPlayback playback)
     {
-        RefreshHooks();
-        if (_ikHooks.Count == 0) return;
+        hooks.Refresh();
+        List<IAnimatorIK> ikHooks = hooks.IK;
+        if (ikHooks.Count == 0) return;
         bool anyPass = false;
         Array.Clear(_goalPositionWeight);
         Array.Clear(_goalRotationWeight);
         _lookAtWeight = 0f;
-        for (int i = 0; i < _layers.Length; i++)
+        // The layers are read afresh each time: a hook may rebind the animator.
+        for (int i = 0; i < playback.Layers.Length; i++)
         {
-            if (!_layers[i].Layer.IKPass) continue;
+            if (!playback.Layers[i].Layer.IKPass) continue;
             anyPass = true;
-            for (int h = 0; h < _ikHooks.Count; h++)
+            for (int h = 0; h < ikHooks.Count; h++)
             {
                 try
                 {
-                    _ikHooks[h].OnAnimatorIK(i);
+                    ikHooks[h].OnAnimatorIK(i);
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e, this);
+                    owner.AnimatorLog.Exception(e, owner);
                 }
             }
         }

@@ -1,22 +1,89 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tarnwick.Engine.Animation;
 
-public sealed partial class Animator
+/// <summary>
+/// One animator's layers and their state machines: which state each layer plays, the transitions between states
+/// (fired by parameters, exit times or calls), and the state behaviours the states run.
+/// </summary>
+internal sealed class AnimatorPlayback(Animator owner, AnimatorParameters parameters, AnimatorBindings bindings)
 {
     private readonly HashSet<int> _reportedStates = [];
 
-    /// <summary>
-    /// Switches a layer to a state at once (no cross-fade). <paramref name="layer"/> -1 picks the first layer that has
-    /// the state; <paramref name="normalizedTime"/> negative infinity starts it from 0 unless it already plays, in
-    /// which case nothing changes. Unknown states log a warning.
-    /// </summary>
-    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity)
-        => Play(StringToHash(stateName), layer, normalizedTime, stateName);
+    public LayerRuntime[] Layers { get; private set; } = [];
 
-    /// <summary>Switches a layer to a state by hash at once (see <see cref="Play(string, int, float)"/>).</summary>
-    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity)
-        => Play(stateNameHash, layer, normalizedTime, null);
+    /// <summary>Whether any state of any layer runs behaviours (then the animator updates on the main thread).</summary>
+    public bool HasStateBehaviours { get; private set; }
 
-    private void Play(int hash, int layer, float normalizedTime, string? name)
+    /// <summary>Builds the layers afresh, each in its default state, on a reset or when the layer count changed.</summary>
+    public void Bind(AnimatorController? controller, bool resetState)
+    {
+        if (controller is null)
+        {
+            Layers = [];
+            return;
+        }
+        if (!resetState && Layers.Length == controller.Layers.Count) return;
+        HasStateBehaviours = false;
+        // Leave the states that played before the reset cleanly.
+        foreach (LayerRuntime old in Layers) ExitAll(old);
+        int boneCount = bindings.Bones.Length;
+        var layers = new LayerRuntime[controller.Layers.Count];
+        Layers = layers;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var layer = new LayerRuntime(controller.Layers[i], i);
+            layer.Pose.Resize(boneCount);
+            layer.Scratch.Resize(boneCount);
+            layer.Snapshot.Resize(boneCount);
+            bindings.BuildMask(layer);
+            CreateBehaviours(layer);
+            layers[i] = layer;
+            if (layer.Layer.DefaultState is AnimatorState start) EnterState(layer, layer.Current, start, 0f);
+        }
+    }
+
+    /// <summary>After the played clips changed (an override swapped some): the layers keep playing on the new bones.</summary>
+    public void Rebound()
+    {
+        int boneCount = bindings.Bones.Length;
+        foreach (LayerRuntime layer in Layers)
+        {
+            layer.Pose.Resize(boneCount);
+            layer.Scratch.Resize(boneCount);
+            layer.Snapshot.Resize(boneCount);
+            bindings.BuildMask(layer);
+            RefreshPlayback(layer.Current);
+            RefreshPlayback(layer.Next);
+            if (layer.Current.Frozen) layer.Current.Frozen = false;
+        }
+    }
+
+    private void CreateBehaviours(LayerRuntime layer)
+    {
+        IReadOnlyList<AnimatorState> states = layer.Layer.States;
+        layer.Behaviours = new StateMachineBehaviour[states.Count][];
+        for (int s = 0; s < states.Count; s++)
+        {
+            IReadOnlyList<StateMachineBehaviour> prototypes = states[s].Behaviours;
+            var instances = new StateMachineBehaviour[prototypes.Count];
+            for (int b = 0; b < instances.Length; b++) instances[b] = prototypes[b].Instantiate();
+            layer.Behaviours[s] = instances;
+            if (instances.Length > 0) HasStateBehaviours = true;
+        }
+    }
+
+    public T[] GetBehaviours<T>() where T : StateMachineBehaviour
+    {
+        var found = new List<T>();
+        foreach (LayerRuntime layer in Layers)
+            foreach (StateMachineBehaviour[] list in layer.Behaviours)
+                foreach (StateMachineBehaviour b in list)
+                    if (b is T t) found.Add(t);
+        return [.. found];
+    }
+
+    public void Play(int hash, int layer, float normalizedTime, string? name)
     {
         if (!TryFindState(hash, layer, name, out LayerRuntime? runtime, out AnimatorState? state)) return;
         if (float.IsNegativeInfinity(normalizedTime))
@@ -28,31 +95,7 @@ public sealed partial class Animator
         EnterState(runtime, runtime.Current, state, Finite(normalizedTime));
     }
 
-    /// <summary>
-    /// Cross-fades a layer to a state over <paramref name="normalizedTransitionDuration"/> of the current state's
-    /// length, starting it at <paramref name="normalizedTimeOffset"/> (negative infinity: from 0, and nothing
-    /// happens when the layer already plays or fades to that state). A cross-fade during a transition fades from
-    /// the pose of that moment. Layer -1 picks the first layer that has the state.
-    /// </summary>
-    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
-        => CrossFade(StringToHash(stateName), normalizedTransitionDuration, layer, normalizedTimeOffset, false, stateName);
-
-    /// <summary>Cross-fades by state hash (see <see cref="CrossFade(string, float, int, float)"/>).</summary>
-    public void CrossFade(int stateNameHash, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
-        => CrossFade(stateNameHash, normalizedTransitionDuration, layer, normalizedTimeOffset, false, null);
-
-    /// <summary>
-    /// Cross-fades a layer to a state over <paramref name="fixedTransitionDuration"/> seconds, starting it
-    /// <paramref name="fixedTimeOffset"/> seconds in (see <see cref="CrossFade(string, float, int, float)"/>).
-    /// </summary>
-    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = float.NegativeInfinity)
-        => CrossFade(StringToHash(stateName), fixedTransitionDuration, layer, fixedTimeOffset, true, stateName);
-
-    /// <summary>Cross-fades by state hash over seconds.</summary>
-    public void CrossFadeInFixedTime(int stateNameHash, float fixedTransitionDuration, int layer = -1, float fixedTimeOffset = float.NegativeInfinity)
-        => CrossFade(stateNameHash, fixedTransitionDuration, layer, fixedTimeOffset, true, null);
-
-    private void CrossFade(int hash, float duration, int layer, float offset, bool fixedTime, string? name)
+    public void CrossFade(int hash, float duration, int layer, float offset, bool fixedTime, string? name)
     {
         if (!TryFindState(hash, layer, name, out LayerRuntime? runtime, out AnimatorState? state)) return;
         if (float.IsNegativeInfinity(offset))
@@ -64,7 +107,7 @@ public sealed partial class Animator
         duration = Finite(duration);
         offset = Finite(offset);
         float seconds = fixedTime ? duration : duration * SourceLength(runtime, state);
-        float normalizedOffset = fixedTime ? offset / state.MotionLength(_controller) : offset;
+        float normalizedOffset = fixedTime ? offset / state.MotionLength(owner.Controller) : offset;
         StartTransition(runtime, state, MathF.Max(0f, seconds), normalizedOffset, TransitionInterruptionSource.None);
     }
 
@@ -73,25 +116,26 @@ public sealed partial class Animator
     private float SourceLength(LayerRuntime runtime, AnimatorState destination)
     {
         StatePlayback source = runtime.InTransition ? runtime.Next : runtime.Current;
-        return source.State is not null ? source.Length : destination.MotionLength(_controller);
+        return source.State is not null ? source.Length : destination.MotionLength(owner.Controller);
     }
 
-    private bool TryFindState(int hash, int layer, string? name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out LayerRuntime? runtime, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AnimatorState? state)
+    private bool TryFindState(int hash, int layer, string? name, [NotNullWhen(true)] out LayerRuntime? runtime, [NotNullWhen(true)] out AnimatorState? state)
     {
-        EnsureBound();
+        owner.EnsureBound();
         runtime = null;
         state = null;
+        LayerRuntime[] layers = Layers;
         if (layer >= 0)
         {
-            if (layer < _layers.Length)
+            if (layer < layers.Length)
             {
-                runtime = _layers[layer];
+                runtime = layers[layer];
                 state = runtime.Layer.FindState(hash);
             }
         }
         else
         {
-            foreach (LayerRuntime candidate in _layers)
+            foreach (LayerRuntime candidate in layers)
             {
                 state = candidate.Layer.FindState(hash);
                 if (state is null) continue;
@@ -102,79 +146,40 @@ public sealed partial class Animator
         if (state is not null && runtime is not null) return true;
         if (!_reportedStates.Add(hash ^ (layer * 397))) return false;
         string what = name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Log.Warning($"Animator on '{Name}': no state '{what}' in layer {layer} of controller '{_controller?.Name ?? "(none)"}'.");
+        owner.AnimatorLog.Warning($"Animator on '{owner.Name}': no state '{what}' in layer {layer} of controller '{owner.Controller?.Name ?? "(none)"}'.");
         return false;
     }
 
-    /// <summary>The state a layer plays (the source while a transition runs); default when the layer does not exist.</summary>
-    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layer)
-    {
-        EnsureBound();
-        return layer >= 0 && layer < _layers.Length ? Info(_layers[layer].Current) : default;
-    }
+    public AnimatorStateInfo CurrentInfo(int layer) => layer >= 0 && layer < Layers.Length ? Info(Layers[layer].Current) : default;
 
-    /// <summary>The state a layer is fading to; default when no transition runs.</summary>
-    public AnimatorStateInfo GetNextAnimatorStateInfo(int layer)
-    {
-        EnsureBound();
-        return layer >= 0 && layer < _layers.Length && _layers[layer].InTransition ? Info(_layers[layer].Next) : default;
-    }
+    public AnimatorStateInfo NextInfo(int layer) => layer >= 0 && layer < Layers.Length && Layers[layer].InTransition ? Info(Layers[layer].Next) : default;
 
-    /// <summary>True while a layer cross-fades between two states.</summary>
-    public bool IsInTransition(int layer)
-    {
-        EnsureBound();
-        return layer >= 0 && layer < _layers.Length && _layers[layer].InTransition;
-    }
+    public bool IsInTransition(int layer) => layer >= 0 && layer < Layers.Length && Layers[layer].InTransition;
 
-    /// <summary>How far a layer's running transition is, 0..1 (0 when none).</summary>
-    public float GetTransitionProgress(int layer)
-    {
-        EnsureBound();
-        return layer >= 0 && layer < _layers.Length ? _layers[layer].TransitionFraction : 0f;
-    }
+    public float TransitionProgress(int layer) => layer >= 0 && layer < Layers.Length ? Layers[layer].TransitionFraction : 0f;
 
-    /// <summary>Sets a layer's weight (clamped to 0..1; layer 0 always plays at 1). Unknown layers log a warning.</summary>
     public void SetLayerWeight(int layer, float weight)
     {
-        EnsureBound();
-        if (layer < 0 || layer >= _layers.Length)
+        if (layer < 0 || layer >= Layers.Length)
         {
-            Log.Warning($"Animator on '{Name}': no layer {layer} (the controller has {_layers.Length}).");
+            owner.AnimatorLog.Warning($"Animator on '{owner.Name}': no layer {layer} (the controller has {Layers.Length}).");
             return;
         }
-        _layers[layer].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
+        Layers[layer].Weight = float.IsFinite(weight) ? Math.Clamp(weight, 0f, 1f) : 0f;
     }
 
-    /// <summary>A layer's weight (0 for unknown layers).</summary>
-    public float GetLayerWeight(int layer)
-    {
-        EnsureBound();
-        return layer >= 0 && layer < _layers.Length ? _layers[layer].Weight : 0f;
-    }
+    public float GetLayerWeight(int layer) => layer >= 0 && layer < Layers.Length ? Layers[layer].Weight : 0f;
 
-    /// <summary>The index of the layer called <paramref name="name"/>, or -1.</summary>
-    public int GetLayerIndex(string name)
+    public int LayerIndex(string name)
     {
-        EnsureBound();
-        for (int i = 0; i < _layers.Length; i++)
-            if (string.Equals(_layers[i].Layer.Name, name, StringComparison.Ordinal)) return i;
+        for (int i = 0; i < Layers.Length; i++)
+            if (string.Equals(Layers[i].Layer.Name, name, StringComparison.Ordinal)) return i;
         return -1;
     }
 
-    /// <summary>The name of a layer.</summary>
-    public string GetLayerName(int layer)
-    {
-        EnsureBound();
-        return _layers[layer].Layer.Name;
-    }
+    public string LayerName(int layer) => Layers[layer].Layer.Name;
 
-    /// <summary>True when layer <paramref name="layer"/> has a state with this name hash.</summary>
-    public bool HasState(int layer, int stateNameHash)
-    {
-        EnsureBound();
-        return layer >= 0 && layer < _layers.Length && _layers[layer].Layer.FindState(stateNameHash) is not null;
-    }
+    public bool HasState(int layer, int stateNameHash) => layer >= 0 && layer < Layers.Length && Layers[layer].Layer.FindState(stateNameHash) is not null;
 
     private static AnimatorStateInfo Info(StatePlayback playback)
     {
@@ -192,14 +197,43 @@ public sealed partial class Animator
         };
     }
 
-    // State machine.
+    /// <summary>Every layer's state machine advances (transitions fire, behaviours run), then each playing state's clips are gathered.</summary>
+    public void Advance(float deltaTime)
+    {
+        // The layers are read afresh each time: a state behaviour may rebind the animator.
+        for (int i = 0; i < Layers.Length; i++) AdvanceLayer(Layers[i], deltaTime);
+        for (int i = 0; i < Layers.Length; i++)
+        {
+            LayerRuntime layer = Layers[i];
+            CollectClips(layer.Current);
+            if (layer.InTransition) CollectClips(layer.Next);
+        }
+    }
+
+    /// <summary>Ends the update's first-update marks, which let events at a state's very start fire once.</summary>
+    public void ClearJustEntered()
+    {
+        LayerRuntime[] layers = Layers;
+        for (int i = 0; i < layers.Length; i++)
+        {
+            layers[i].Current.JustEntered = false;
+            layers[i].Next.JustEntered = false;
+        }
+    }
+
+    private void CollectClips(StatePlayback playback)
+    {
+        playback.Clips.Clear();
+        if (playback.State?.Motion is Motion motion && !playback.Frozen) motion.CollectClips(parameters, owner.Controller, 1f, playback.Clips);
+    }
 
     private void EnterState(LayerRuntime layer, StatePlayback playback, AnimatorState state, float normalizedTime)
     {
+        RuntimeAnimatorController? controller = owner.Controller;
         playback.Clear();
         playback.State = state;
-        playback.Length = MathF.Max(state.MotionLength(_controller), 1e-4f);
-        playback.Loop = state.MotionLoops(_controller);
+        playback.Length = MathF.Max(state.MotionLength(controller), 1e-4f);
+        playback.Loop = state.MotionLoops(controller);
         playback.Speed = StateSpeed(state);
         playback.NormalizedTime = playback.PreviousNormalizedTime = normalizedTime;
         playback.JustEntered = true;
@@ -234,28 +268,28 @@ public sealed partial class Animator
     {
         try
         {
-            if (kind == 0) behaviour.OnStateEnter(this, info, layerIndex);
-            else if (kind == 1) behaviour.OnStateUpdate(this, info, layerIndex);
-            else behaviour.OnStateExit(this, info, layerIndex);
+            if (kind == 0) behaviour.OnStateEnter(owner, info, layerIndex);
+            else if (kind == 1) behaviour.OnStateUpdate(owner, info, layerIndex);
+            else behaviour.OnStateExit(owner, info, layerIndex);
         }
         catch (Exception e)
         {
-            Log.Exception(e, this);
+            owner.AnimatorLog.Exception(e, owner);
         }
     }
 
     private float StateSpeed(AnimatorState state)
     {
         float speed = state.Speed;
-        if (state.SpeedParameterHash != 0) speed *= ((IParameterSource)this).GetFloat(state.SpeedParameterHash);
+        if (state.SpeedParameterHash != 0) speed *= parameters.ReadFloat(state.SpeedParameterHash);
         return speed;
     }
 
     private void RefreshPlayback(StatePlayback playback)
     {
         if (playback.State is null) return;
-        playback.Length = MathF.Max(playback.State.MotionLength(_controller), 1e-4f);
-        playback.Loop = playback.State.MotionLoops(_controller);
+        playback.Length = MathF.Max(playback.State.MotionLength(owner.Controller), 1e-4f);
+        playback.Loop = playback.State.MotionLoops(owner.Controller);
     }
 
     private void StartTransition(LayerRuntime layer, AnimatorState destination, float seconds, float normalizedOffset, TransitionInterruptionSource interruption)
@@ -361,8 +395,8 @@ public sealed partial class Animator
 
     private bool TryFire(LayerRuntime layer, AnimatorTransition transition, StatePlayback source)
     {
-        if (!ExitTimeReached(transition, source) || !ConditionsHold(transition)) return false;
-        ConsumeTriggers(transition);
+        if (!ExitTimeReached(transition, source) || !parameters.ConditionsHold(transition)) return false;
+        parameters.ConsumeTriggers(transition);
         float seconds = transition.HasFixedDuration ? transition.Duration : transition.Duration * source.Length;
         StartTransition(layer, transition.Destination, seconds, transition.Offset, transition.InterruptionSource);
         return true;

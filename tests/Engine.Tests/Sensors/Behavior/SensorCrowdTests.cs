@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Sensors;
+
+namespace Tarnwick.Engine.Tests.Sensors.Behavior;
+
+// Many objects coming and going past one sensor at once.
+public sealed class SensorCrowdTests
+{
+    private const int Crowd = 30;
+
+    private static Vector3 Spot(int i)
+    {
+        // Three directions, each object a little farther than the one before: the physics query's order is not
+        // the distance order.
+        float distance = 1f + 0.35f * i;
+        return (i % 3) switch { 0 => new Vector3(distance, 0, 0), 1 => new Vector3(0, 0, distance), _ => new Vector3(-distance, 0, 0) };
+    }
+
+    private static (HeadlessHost Host, RangeSensor Sensor, GameObject[] Crowd) Scene()
+    {
+        var host = new HeadlessHost();
+        var sensor = host.Runtime.CreateObject("eyes").AddComponent<RangeSensor>();
+        sensor.Range = 20f;
+        sensor.PulseInterval = 0f;
+        var crowd = new GameObject[Crowd];
+        for (int i = 0; i < Crowd; i++)
+        {
+            GameObject go = host.Runtime.CreateObject("o" + i);
+            go.Transform.Position = Spot(i);
+            go.AddComponent<SphereCollider>().Radius = 0.25f;
+            go.AddComponent<Rigidbody>().UseGravity = false;
+            crowd[i] = go;
+        }
+        host.RunFrames(1);
+        sensor.Pulse();
+        return (host, sensor, crowd);
+    }
+
+    private static string Names(IEnumerable<GameObject> objects) => string.Join(" ", objects.Select(o => o.Name));
+
+    // Every third object walks away and every seventh is destroyed, in one pulse: each is lost once, the farthest
+    // first (the list's last first), and a handler reading the sensor then finds only those still detected.
+    [Fact]
+    public void ManyLostInOnePulse_AreEachLostOnce_FarthestFirst_AndNeverSeenByHandlers()
+    {
+        (HeadlessHost host, RangeSensor sensor, GameObject[] crowd) = Scene();
+        using (host)
+        {
+            Assert.Equal(Names(crowd), Names(sensor.DetectedObjects));
+            var leaving = new List<GameObject>();
+            for (int i = 0; i < Crowd; i++)
+            {
+                if (i % 7 == 3) leaving.Add(crowd[i]);
+                else if (i % 3 == 0) leaving.Add(crowd[i]);
+            }
+            var lost = new List<GameObject>();
+            var faults = new List<string>();
+            sensor.Lost += (go, _) =>
+            {
+                lost.Add(go);
+                foreach (GameObject seen in sensor.DetectedObjects)
+                    if (leaving.Contains(seen)) faults.Add($"{seen.Name} still listed while {go.Name} was lost");
+                foreach (GameObject other in crowd)
+                    if (sensor.IsDetected(other) != sensor.DetectedObjects.Contains(other)) faults.Add($"IsDetected({other.Name}) disagrees with the list");
+            };
+            int detected = 0;
+            sensor.Detected += (_, _) => detected++;
+            foreach (GameObject go in leaving)
+            {
+                if (go.Name is "o3" or "o10" or "o17" or "o24") host.Runtime.Destroy(go);
+                else go.Transform.Position += new Vector3(0, 100, 0);
+            }
+            host.RunFrames(1);
+            sensor.Pulse();
+
+            Assert.Empty(faults);
+            Assert.Equal(0, detected);
+            Assert.Equal(Names(Enumerable.Reverse(leaving)), Names(lost));
+            Assert.Equal(Names(crowd.Except(leaving)), Names(sensor.DetectedObjects));
+
+            // Those who walked away come back: detected again, once each, and the list is in distance order again.
+            foreach (GameObject go in leaving)
+                if (!go.IsDestroyed) go.Transform.Position = Spot(int.Parse(go.Name[1..], System.Globalization.CultureInfo.InvariantCulture));
+            host.RunFrames(1);
+            sensor.Pulse();
+            Assert.Equal(leaving.Count(g => !g.IsDestroyed), detected);
+            Assert.Equal(Names(crowd.Where(g => !g.IsDestroyed)), Names(sensor.DetectedObjects));
+        }
+    }
+
+    // A Lost handler switching the sensor off in the middle of a pulse's losses: still every object it detected is
+    // lost exactly once, and nothing is left detected.
+    [Fact]
+    public void SwitchedOffByALostHandler_StillLosesEveryObjectOnce()
+    {
+        (HeadlessHost host, RangeSensor sensor, GameObject[] crowd) = Scene();
+        using (host)
+        {
+            var lost = new List<string>();
+            sensor.Lost += (go, s) =>
+            {
+                lost.Add(go.Name);
+                if (lost.Count == 2) s.Enabled = false;
+            };
+            for (int i = 0; i < Crowd; i += 2) crowd[i].Transform.Position += new Vector3(0, 100, 0);
+            host.RunFrames(1);
+            sensor.Pulse();
+
+            Assert.Equal(Names(crowd), string.Join(" ", lost.OrderBy(n => int.Parse(n[1..], System.Globalization.CultureInfo.InvariantCulture))));
+            Assert.Empty(sensor.DetectedObjects);
+            Assert.All(crowd, go => Assert.False(sensor.IsDetected(go)));
+        }
+    }
+
+    [Fact]
+    public void Pulses_OfACrowdComingAndGoing_AllocateNothingWhenWarm()
+    {
+        (HeadlessHost host, RangeSensor sensor, GameObject[] crowd) = Scene();
+        using (host)
+        {
+            int events = 0;
+            sensor.Detected += (_, _) => events++;
+            sensor.Lost += (_, _) => events++;
+            void Shift(float y)
+            {
+                for (int i = 0; i < Crowd; i += 2) crowd[i].Transform.Position = Spot(i) + new Vector3(0, y, 0);
+                host.RunFrames(1);
+                sensor.Pulse();
+            }
+            Shift(100f);
+            Shift(0f);
+            long bytes = AllocationProbe.SteadyBytes(() =>
+            {
+                for (int k = 0; k < 5; k++)
+                {
+                    Shift(100f);
+                    Shift(0f);
+                }
+            });
+            Assert.Equal(0, bytes);
+            Assert.True(events >= 4 * Crowd / 2, $"only {events} events");
+        }
+    }
+}
