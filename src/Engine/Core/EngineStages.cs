@@ -1,36 +1,49 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tween;
+using Tarnwick.Engine.UI;
+
 namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// The engine subsystems that run inside the frame, one slot each. The host fills them once when it builds the
-/// runtime's subsystems; <see cref="EngineRuntime.RunFrame"/> alone decides when each runs. An empty slot (no
-/// renderer headless) is skipped.
+/// runtime's subsystems; <see cref="EngineRuntime.RunFrame"/> alone decides when each runs and what it is asked to do.
+/// An empty slot is skipped.
 /// </summary>
 internal sealed class EngineStages
 {
     /// <summary>Input devices and actions.</summary>
-    public IFrameStage? Input { get; init; }
+    public InputSystem? Input { get; init; }
 
     /// <summary>The UI: events, layout, fades and drawing.</summary>
-    public IFrameStage? UI { get; init; }
+    public UISystem? UI { get; init; }
+
+    /// <summary>The puppet controllers' ground rays, cast together before the components' fixed updates.</summary>
+    public PuppetGroundProbes? GroundProbes { get; init; }
 
     /// <summary>Puppets' muscles, written after the components' fixed step callbacks.</summary>
-    public IFrameStage? Puppets { get; init; }
+    public PuppetSystem? Puppets { get; init; }
 
     /// <summary>Animators and IK solvers.</summary>
-    public IFrameStage? Animation { get; init; }
+    public AnimationSystem? Animation { get; init; }
 
     /// <summary>Tweens.</summary>
-    public IFrameStage? Tweens { get; init; }
+    public TweenSystem? Tweens { get; init; }
 
     /// <summary>The physics world: the step, contact callbacks and interpolation.</summary>
-    public IFrameStage? Physics { get; init; }
+    public PhysicsWorld? Physics { get; init; }
 
     /// <summary>Pooled effects returned once they end.</summary>
-    public IFrameStage? Effects { get; init; }
+    public EffectsSystem? Effects { get; init; }
 
     /// <summary>Audio voices and the listener.</summary>
-    public IFrameStage? Audio { get; init; }
+    public AudioSystem? Audio { get; init; }
 
     /// <summary>The render world: particles and trails, then the 3D draw.</summary>
-    public IFrameStage? Rendering { get; init; }
+    public RenderWorld? Rendering { get; init; }
 }

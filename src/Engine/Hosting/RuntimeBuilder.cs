@@ -29,6 +29,7 @@ internal static class RuntimeBuilder
         });
         var input = new InputSystem(runtime, devices.InputReader);
         var ui = new UISystem(runtime, devices.UIInput, devices.UIPainter);
+        var groundProbes = new PuppetGroundProbes(runtime);
         var puppets = new PuppetSystem(runtime);
         var animation = new AnimationSystem(runtime);
         var tweens = new TweenSystem(runtime);
@@ -38,6 +39,7 @@ internal static class RuntimeBuilder
         var rendering = new RenderWorld(runtime, devices.Renderer);
         runtime.AddSubsystem(input);
         runtime.AddSubsystem(ui);
+        runtime.AddSubsystem(groundProbes);
         runtime.AddSubsystem(puppets);
         runtime.AddSubsystem(animation);
         runtime.AddSubsystem(tweens);
@@ -49,6 +51,7 @@ internal static class RuntimeBuilder
         {
             Input = input,
             UI = ui,
+            GroundProbes = groundProbes,
             Puppets = puppets,
             Animation = animation,
             Tweens = tweens,
