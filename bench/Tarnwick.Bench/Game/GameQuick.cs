@@ -198,8 +198,8 @@ internal static class GameQuick
         PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
         stages.Print(output, frames);
         double fixedMs = stages.Ms(FramePhase.FixedStep, frames);
-        double raysMs = steps.Ms("groundProbes.CastOnce", frames), writesMs = steps.Ms("puppets.WriteMuscles", frames);
-        double animMs = steps.Ms("animation.AnimatePhysics", frames), tweenMs = steps.Ms("tweens.AdvanceFixed", frames);
+        double raysMs = steps.Ms("CastGroundRays", frames), writesMs = steps.Ms("WriteMuscles", frames);
+        double animMs = steps.Ms("AnimatePhysics", frames), tweenMs = steps.Ms("AdvanceFixedTweens", frames);
         output.WriteLine(string.Format(c, "game: the fixed step, {0:0.00} ms per frame: ground rays {5:0.00}, components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
             fixedMs, fixedMs - raysMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs, raysMs));
         stages.PrintPhysics(output, frames);

@@ -5,7 +5,7 @@ using Tarnwick.Engine.Core;
 namespace Tarnwick.Bench.Game;
 
 // The frame's engine steps timed one by one (through the runtime's frame watcher), by the step's short name
-// ("puppets.WriteMuscles"). Once every step has been seen, timing allocates nothing unless each run is kept.
+// ("WriteMuscles"). Once every step has been seen, timing allocates nothing unless each run is kept.
 internal sealed class StepTimes(bool keepRuns = false) : IFrameWatcher
 {
     private readonly Dictionary<string, Entry> _byCall = [];

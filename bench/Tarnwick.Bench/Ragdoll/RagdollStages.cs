@@ -107,7 +107,7 @@ internal static class RagdollStages
             output.WriteLine($"  {name,-70} {Ms(t),7:F3} ms {100.0 * t / total,5:F1}%");
         }
         output.WriteLine($"  {"frame end (destroys, loads)",-70} {Ms(clock.Ticks[^1]),7:F3} ms {100.0 * clock.Ticks[^1] / total,5:F1}%");
-        output.WriteLine($"  of which the puppets' muscle writes {timed.Median("puppets.WriteMuscles"):F3} ms (median), animators in the update {timed.Median("animation.Animate"):F3}, in the fixed step {timed.Median("animation.AnimatePhysics"):F3}, the ground rays {timed.Median("groundProbes.CastOnce"):F3}");
+        output.WriteLine($"  of which the puppets' muscle writes {timed.Median("WriteMuscles"):F3} ms (median), animators in the update {timed.Median("Animate"):F3}, in the fixed step {timed.Median("AnimatePhysics"):F3}, the ground rays {timed.Median("CastGroundRays"):F3}");
         runtime.FrameWatcher = null;
         PhysicsWorld.Of(runtime).StepPartTicks = null;
         output.WriteLine("  our physics layer by part (the Jitter2 step part also holds waking and pausing its workers):");

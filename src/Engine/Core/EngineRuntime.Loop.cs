@@ -60,9 +60,9 @@ public sealed partial class EngineRuntime
             if (CuesWorkers) WorkerPool.SharedIfStarted?.Cue(ref _frameStartCue);
 
             // Input: undo last frame's IK, read the devices and fire actions, route pointers and keys to the UI.
-            Run(engine.Animation, static animation => animation.RestoreSolvedPoses());
-            Run(engine.Input, static input => input.ReadDevices());
-            Run(engine.UI, static ui => ui.RouteInput());
+            Run(engine.RestoreSolvedPoses);
+            Run(engine.ReadDevices);
+            Run(engine.RouteUIInput);
             RunExtraStages(FramePhase.Input);
 
             // The fixed steps that are due (see RunFixedStep), then the poses interpolated for drawing.
@@ -78,7 +78,7 @@ public sealed partial class EngineRuntime
                     Time.EndFixedStep();
                 }
             }
-            Run(engine.Physics, static physics => physics.InterpolatePoses());
+            Run(engine.InterpolatePoses);
             RunExtraStages(FramePhase.AfterFixedSteps);
 
             // Per-frame callbacks, then routines, awaits and posted continuations, then animation and tweens.
@@ -87,8 +87,8 @@ public sealed partial class EngineRuntime
             Routines.ResumeFrame();
             Tasks.Resume(RoutinePhase.Frame);
             Context.Pump();
-            Run(engine.Animation, static animation => animation.Animate());
-            Run(engine.Tweens, static tweens => tweens.Advance());
+            Run(engine.Animate);
+            Run(engine.AdvanceTweens);
             RunExtraStages(FramePhase.Update);
 
             // Late callbacks (and the fixed-late ones when a step ran), then late IK, late tweens, effects, particles,
@@ -96,20 +96,20 @@ public sealed partial class EngineRuntime
             Lifecycle.FlushStarts();
             RunLateUpdates();
             if (Time.FixedStepsThisFrame > 0) RunFixedLateUpdates();
-            Run(engine.Animation, static animation => animation.SolveLateIK());
-            Run(engine.Tweens, static tweens => tweens.AdvanceLate());
-            Run(engine.Effects, static effects => effects.ReturnFinished());
-            Run(engine.Rendering, static rendering => rendering.SimulateRenderers());
-            Run(engine.Audio, static audio => audio.AdvanceVoices());
-            Run(engine.UI, static ui => ui.FadeAndLayout());
+            Run(engine.SolveLateIK);
+            Run(engine.AdvanceLateTweens);
+            Run(engine.ReturnFinishedEffects);
+            Run(engine.SimulateRenderers);
+            Run(engine.AdvanceVoices);
+            Run(engine.FadeAndLayoutUI);
             RunExtraStages(FramePhase.LateUpdate);
 
             // Rendering: the 3D world, then the UI over it (only where the host has a renderer).
             if (HasGraphics)
             {
-                Run(engine.Rendering, static rendering => rendering.Draw3D());
+                Run(engine.Draw3D);
                 RunExtraStages(FramePhase.Render3D);
-                Run(engine.UI, static ui => ui.Draw());
+                Run(engine.DrawUI);
                 RunExtraStages(FramePhase.RenderOverlay);
             }
 
@@ -137,11 +137,11 @@ public sealed partial class EngineRuntime
     {
         EngineStages engine = _engineStages;
         Lifecycle.FlushStarts();
-        Run(engine.GroundProbes, static groundProbes => groundProbes.CastOnce());
+        Run(engine.CastGroundRays);
         RunFixedUpdates();
-        Run(engine.Puppets, static puppets => puppets.WriteMuscles());
-        Run(engine.Animation, static animation => animation.AnimatePhysics());
-        Run(engine.Tweens, static tweens => tweens.AdvanceFixed());
+        Run(engine.WriteMuscles);
+        Run(engine.AnimatePhysics);
+        Run(engine.AdvanceFixedTweens);
         RunExtraStages(FramePhase.FixedStep);
         if (SimulationMode == SimulationMode.FixedUpdate) Simulate();
         Routines.ResumeAfterFixedStep();
@@ -155,10 +155,10 @@ public sealed partial class EngineRuntime
     public void Simulate()
     {
         EngineStages engine = _engineStages;
-        Run(engine.Physics, static physics => physics.StepOnce());
+        Run(engine.StepPhysics);
         if (CuesWorkers) WorkerPool.SharedIfStarted?.Cue(ref _physicsEndCue);
         RunExtraStages(FramePhase.Simulate);
-        Run(engine.Physics, static physics => physics.DispatchContacts());
+        Run(engine.DispatchContacts);
         RunExtraStages(FramePhase.AfterSimulate);
     }
 
@@ -168,16 +168,16 @@ public sealed partial class EngineRuntime
     /// </summary>
     public IFrameWatcher? FrameWatcher { get; set; }
 
-    // One engine step of the frame, written as the call it makes; what it throws is logged and the frame goes on.
-    // The calls are static lambdas, made once, so a step allocates nothing.
-    private void Run<T>(T? system, Action<T> step, [CallerArgumentExpression(nameof(step))] string call = "") where T : class
+    // One engine step of the frame; what it throws is logged and the frame goes on. The watcher hears it by the
+    // slot it was called through ("engine.Animate").
+    private void Run(Action? step, [CallerArgumentExpression(nameof(step))] string call = "")
     {
-        if (system is null) return;
+        if (step is null) return;
         IFrameWatcher? watcher = FrameWatcher;
         long start = watcher is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            step(system);
+            step();
         }
         catch (Exception e)
         {

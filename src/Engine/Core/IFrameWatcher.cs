@@ -7,19 +7,14 @@ namespace Tarnwick.Engine.Core;
 public interface IFrameWatcher
 {
     /// <summary>
-    /// An engine step or a pass of component callbacks ran. <paramref name="step"/> is the call as the frame writes it
-    /// (<c>static animation => animation.Animate()</c>, <c>components.Update</c>); the same text each frame.
+    /// An engine step or a pass of component callbacks ran. <paramref name="step"/> names it as the frame writes it
+    /// (<c>engine.Animate</c>, <c>components.Update</c>); the same string each frame.
     /// </summary>
     void Ran(string step, long ticks);
 
     /// <summary>A stage added with <see cref="EngineRuntime.AddStage"/> ran at <paramref name="phase"/>.</summary>
     void Ran(IFrameStage stage, FramePhase phase, long ticks);
 
-    /// <summary>The short name of an engine step (<c>animation.Animate</c>), for reports.</summary>
-    static string NameOf(string step)
-    {
-        int arrow = step.IndexOf("=>", StringComparison.Ordinal);
-        string call = arrow < 0 ? step : step[(arrow + 2)..].Trim();
-        return call.EndsWith("()", StringComparison.Ordinal) ? call[..^2] : call;
-    }
+    /// <summary>The short name of a step for reports: an engine step's without <c>engine.</c> (<c>Animate</c>).</summary>
+    static string NameOf(string step) => step.StartsWith("engine.", StringComparison.Ordinal) ? step["engine.".Length..] : step;
 }

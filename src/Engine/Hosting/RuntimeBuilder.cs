@@ -47,18 +47,29 @@ internal static class RuntimeBuilder
         runtime.AddSubsystem(effects);
         runtime.AddSubsystem(audio);
         runtime.AddSubsystem(rendering);
+        // Method groups made into delegates once here, so the frame's calls allocate nothing.
         runtime.EngineStages = new EngineStages
         {
-            Input = input,
-            UI = ui,
-            GroundProbes = groundProbes,
-            Puppets = puppets,
-            Animation = animation,
-            Tweens = tweens,
-            Physics = physics,
-            Effects = effects,
-            Audio = audio,
-            Rendering = rendering,
+            RestoreSolvedPoses = animation.RestoreSolvedPoses,
+            ReadDevices = input.ReadDevices,
+            RouteUIInput = ui.RouteInput,
+            CastGroundRays = groundProbes.CastOnce,
+            WriteMuscles = puppets.WriteMuscles,
+            AnimatePhysics = animation.AnimatePhysics,
+            AdvanceFixedTweens = tweens.AdvanceFixed,
+            StepPhysics = physics.StepOnce,
+            DispatchContacts = physics.DispatchContacts,
+            InterpolatePoses = physics.InterpolatePoses,
+            Animate = animation.Animate,
+            AdvanceTweens = tweens.Advance,
+            SolveLateIK = animation.SolveLateIK,
+            AdvanceLateTweens = tweens.AdvanceLate,
+            ReturnFinishedEffects = effects.ReturnFinished,
+            SimulateRenderers = rendering.SimulateRenderers,
+            AdvanceVoices = audio.AdvanceVoices,
+            FadeAndLayoutUI = ui.FadeAndLayout,
+            Draw3D = rendering.Draw3D,
+            DrawUI = ui.Draw,
         };
         return runtime;
     }

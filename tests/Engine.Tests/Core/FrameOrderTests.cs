@@ -83,13 +83,13 @@ public sealed class FrameOrderTests
         // Headless: the render phases do not run.
         Assert.Equal(
             [
-                "animation.RestoreSolvedPoses", "input.ReadDevices", "ui.RouteInput", "extra.Input",
-                "groundProbes.CastOnce", "probe.FixedUpdate", "components.FixedUpdate", "puppets.WriteMuscles", "animation.AnimatePhysics", "tweens.AdvanceFixed", "extra.FixedStep",
-                "physics.StepOnce", "extra.Simulate", "physics.DispatchContacts", "extra.AfterSimulate",
-                "physics.InterpolatePoses", "extra.AfterFixedSteps",
-                "probe.Update", "components.Update", "animation.Animate", "tweens.Advance", "extra.Update",
+                "RestoreSolvedPoses", "ReadDevices", "RouteUIInput", "extra.Input",
+                "CastGroundRays", "probe.FixedUpdate", "components.FixedUpdate", "WriteMuscles", "AnimatePhysics", "AdvanceFixedTweens", "extra.FixedStep",
+                "StepPhysics", "extra.Simulate", "DispatchContacts", "extra.AfterSimulate",
+                "InterpolatePoses", "extra.AfterFixedSteps",
+                "probe.Update", "components.Update", "Animate", "AdvanceTweens", "extra.Update",
                 "probe.LateUpdate", "components.LateUpdate", "probe.FixedLateUpdate", "components.FixedLateUpdate",
-                "animation.SolveLateIK", "tweens.AdvanceLate", "effects.ReturnFinished", "rendering.SimulateRenderers", "audio.AdvanceVoices", "ui.FadeAndLayout", "extra.LateUpdate",
+                "SolveLateIK", "AdvanceLateTweens", "ReturnFinishedEffects", "SimulateRenderers", "AdvanceVoices", "FadeAndLayoutUI", "extra.LateUpdate",
                 "extra.EndOfFrame",
             ],
             order);
@@ -101,16 +101,26 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         EngineStages engine = rt.EngineStages;
-        Assert.Same(InputSystem.Of(rt), engine.Input);
-        Assert.Same(UISystem.Of(rt), engine.UI);
-        Assert.Same(PuppetGroundProbes.Of(rt), engine.GroundProbes);
-        Assert.Same(PuppetSystem.Of(rt), engine.Puppets);
-        Assert.Same(AnimationSystem.Of(rt), engine.Animation);
-        Assert.Same(TweenSystem.Of(rt), engine.Tweens);
-        Assert.Same(PhysicsWorld.Of(rt), engine.Physics);
-        Assert.Same(EffectsSystem.Of(rt), engine.Effects);
-        Assert.Same(AudioSystem.Of(rt), engine.Audio);
-        Assert.Same(RenderWorld.Of(rt), engine.Rendering);
+        Assert.Same(AnimationSystem.Of(rt), engine.RestoreSolvedPoses!.Target);
+        Assert.Same(InputSystem.Of(rt), engine.ReadDevices!.Target);
+        Assert.Same(UISystem.Of(rt), engine.RouteUIInput!.Target);
+        Assert.Same(PuppetGroundProbes.Of(rt), engine.CastGroundRays!.Target);
+        Assert.Same(PuppetSystem.Of(rt), engine.WriteMuscles!.Target);
+        Assert.Same(AnimationSystem.Of(rt), engine.AnimatePhysics!.Target);
+        Assert.Same(TweenSystem.Of(rt), engine.AdvanceFixedTweens!.Target);
+        Assert.Same(PhysicsWorld.Of(rt), engine.StepPhysics!.Target);
+        Assert.Same(PhysicsWorld.Of(rt), engine.DispatchContacts!.Target);
+        Assert.Same(PhysicsWorld.Of(rt), engine.InterpolatePoses!.Target);
+        Assert.Same(AnimationSystem.Of(rt), engine.Animate!.Target);
+        Assert.Same(TweenSystem.Of(rt), engine.AdvanceTweens!.Target);
+        Assert.Same(AnimationSystem.Of(rt), engine.SolveLateIK!.Target);
+        Assert.Same(TweenSystem.Of(rt), engine.AdvanceLateTweens!.Target);
+        Assert.Same(EffectsSystem.Of(rt), engine.ReturnFinishedEffects!.Target);
+        Assert.Same(RenderWorld.Of(rt), engine.SimulateRenderers!.Target);
+        Assert.Same(AudioSystem.Of(rt), engine.AdvanceVoices!.Target);
+        Assert.Same(UISystem.Of(rt), engine.FadeAndLayoutUI!.Target);
+        Assert.Same(RenderWorld.Of(rt), engine.Draw3D!.Target);
+        Assert.Same(UISystem.Of(rt), engine.DrawUI!.Target);
         Assert.False(RenderWorld.Of(rt).HasGraphics);
         Assert.False(AudioSystem.Of(rt).HasDevice);
     }

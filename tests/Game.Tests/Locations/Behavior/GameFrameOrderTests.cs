@@ -17,15 +17,15 @@ public sealed class GameFrameOrderTests
 
     private static readonly string[] OneFrame =
     [
-        "animation.RestoreSolvedPoses", "input.ReadDevices", "ui.RouteInput",
-        "groundProbes.CastOnce", "components.FixedUpdate", "puppets.WriteMuscles", "animation.AnimatePhysics", "tweens.AdvanceFixed",
+        "RestoreSolvedPoses", "ReadDevices", "RouteUIInput",
+        "CastGroundRays", "components.FixedUpdate", "WriteMuscles", "AnimatePhysics", "AdvanceFixedTweens",
         "InteractableTicker.FixedStep", "HumanBodyPartTicker.FixedStep",
-        "physics.StepOnce", "physics.DispatchContacts",
-        "physics.InterpolatePoses",
-        "components.Update", "animation.Animate", "tweens.Advance",
+        "StepPhysics", "DispatchContacts",
+        "InterpolatePoses",
+        "components.Update", "Animate", "AdvanceTweens",
         "InteractableTicker.Update",
         "components.LateUpdate", "components.FixedLateUpdate",
-        "animation.SolveLateIK", "tweens.AdvanceLate", "effects.ReturnFinished", "rendering.SimulateRenderers", "audio.AdvanceVoices", "ui.FadeAndLayout",
+        "SolveLateIK", "AdvanceLateTweens", "ReturnFinishedEffects", "SimulateRenderers", "AdvanceVoices", "FadeAndLayoutUI",
         "SkinBoneRigBatch.LateUpdate",
     ];
 
