@@ -18,7 +18,8 @@ namespace Tarnwick;
 public static class GameEntry
 {
     /// <summary>
-    /// Sets up the game's physics (<see cref="GameStartOptions.MultiThreadedPhysics"/>), registers the game's content,
+    /// Hooks the game's stages into the frame (<see cref="GameStages"/>), sets up the game's physics
+    /// (<see cref="GameStartOptions.MultiThreadedPhysics"/>), registers the game's content,
     /// builds and installs the project context (kept across scene loads) and starts loading the boot scene; the boot
     /// graph and the boot scene take it from there once frames run. Call once per runtime, before its first frame.
     /// Returns the project context object.
@@ -27,6 +28,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(runtime);
         options ??= new GameStartOptions();
+        GameStages.Of(runtime);
         PhysicsWorld.Of(runtime).MultiThreaded = options.MultiThreadedPhysics;
         StartupScenes.Register(runtime);
         LocationScenes.Register(runtime);

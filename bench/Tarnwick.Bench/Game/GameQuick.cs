@@ -123,15 +123,8 @@ internal static class GameQuick
         var stages = new StageClock(physics.Jitter);
         stages.Hook(host.Runtime);
         // The fixed step's engine stages timed on their own, so what the components' callbacks leave of it shows.
-        EngineStages engine = host.Runtime.EngineStages;
-        var puppetsTimed = new TimedStage(engine.Puppets!);
-        var animationTimed = new TimedStage(engine.Animation!);
-        var tweensTimed = new TimedStage(engine.Tweens!);
-        host.Runtime.EngineStages = new EngineStages
-        {
-            Input = engine.Input, UI = engine.UI, Puppets = puppetsTimed, Animation = animationTimed, Tweens = tweensTimed,
-            Physics = engine.Physics, Effects = engine.Effects, Audio = engine.Audio, Rendering = engine.Rendering,
-        };
+        var steps = new StepTimes();
+        host.Runtime.FrameWatcher = steps;
         for (int frame = 0; frame < warmUpFrames; frame++)
         {
             Steer(walkers, random);
@@ -146,9 +139,7 @@ internal static class GameQuick
         stages.FrameBytes = new long[frames, Enum.GetValues<FramePhase>().Length + 1];
         stages.Reset();
         stages.Counting = true;
-        puppetsTimed.Reset();
-        animationTimed.Reset();
-        tweensTimed.Reset();
+        steps.Reset();
         var parts = new long[(int)PhysicsWorld.StepPart.Count];
         physics.StepPartTicks = parts;
         var partBytes = new long[(int)PhysicsWorld.StepPart.Count];
@@ -185,7 +176,7 @@ internal static class GameQuick
         physics.StepPartBytes = null;
         countFalls = false;
         stages.Unhook(host.Runtime);
-        host.Runtime.EngineStages = engine;
+        host.Runtime.FrameWatcher = null;
 
         int standing = walkers.Count(w => w.Body!.IsBalanced);
         Array.Sort(times);
@@ -207,9 +198,10 @@ internal static class GameQuick
         PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
         stages.Print(output, frames);
         double fixedMs = stages.Ms(FramePhase.FixedStep, frames);
-        double writesMs = puppetsTimed.Ms(FramePhase.FixedStep, frames), animMs = animationTimed.Ms(FramePhase.FixedStep, frames), tweenMs = tweensTimed.Ms(FramePhase.FixedStep, frames);
-        output.WriteLine(string.Format(c, "game: the fixed step, {0:0.00} ms per frame: components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
-            fixedMs, fixedMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs));
+        double raysMs = steps.Ms("CastGroundRays", frames), writesMs = steps.Ms("WriteMuscles", frames);
+        double animMs = steps.Ms("AnimatePhysics", frames), tweenMs = steps.Ms("AdvanceFixedTweens", frames);
+        output.WriteLine(string.Format(c, "game: the fixed step, {0:0.00} ms per frame: ground rays {5:0.00}, components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
+            fixedMs, fixedMs - raysMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs, raysMs));
         stages.PrintPhysics(output, frames);
         PrintParts(output, parts, partBytes, frames);
         (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
@@ -467,23 +459,6 @@ internal static class GameQuick
                     output.WriteLine(string.Format(c, "    game-broadphase-{0,-18} {1,7:0.000}", (Jitter2.Collision.DynamicTree.Timings)k, _treeMs[k] / frames));
             }
             output.WriteLine(string.Format(c, "  game-physics-{0,-18} {1,7:0.00}  (fixed updates' share is in FixedStep; this is the layer's sync, joints, filters and contacts)", "OurLayer", stepMs - jitterMs / frames));
-        }
-    }
-
-    // An engine stage timed phase by phase (ms summed over the runs counted since the last reset).
-    private sealed class TimedStage(IFrameStage inner) : IFrameStage
-    {
-        private readonly long[] _ticks = new long[Enum.GetValues<FramePhase>().Length];
-
-        public void Reset() => Array.Clear(_ticks);
-
-        public double Ms(FramePhase phase, int frames) => _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency / frames;
-
-        public void Run(FramePhase phase)
-        {
-            long start = Stopwatch.GetTimestamp();
-            inner.Run(phase);
-            _ticks[(int)phase] += Stopwatch.GetTimestamp() - start;
         }
     }
 }

@@ -192,8 +192,8 @@ internal static class PhysicsBenchScenes
     /// <summary>One physics step through our layer: sync, step, pose write-back, contacts and callbacks.</summary>
     public static void StepOurs(PhysicsWorld world)
     {
-        world.Run(FramePhase.Simulate);
-        world.Run(FramePhase.AfterSimulate);
+        world.StepOnce();
+        world.DispatchContacts();
     }
 
     private sealed class AdjacentLinkFilter : Jitter2.Collision.IBroadPhaseFilter

@@ -34,14 +34,8 @@ internal static class RagdollStages
         var clock = new Clock();
         EngineRuntime runtime = ours.Host.Runtime;
         foreach ((FramePhase phase, _) in Marks) runtime.AddStage(phase, clock);
-        EngineStages engine = runtime.EngineStages;
-        var puppetsTimed = new Timed(engine.Puppets!);
-        var animationTimed = new Timed(engine.Animation!);
-        runtime.EngineStages = new EngineStages
-        {
-            Input = engine.Input, UI = engine.UI, Puppets = puppetsTimed, Animation = animationTimed, Tweens = engine.Tweens,
-            Physics = engine.Physics, Effects = engine.Effects, Audio = engine.Audio, Rendering = engine.Rendering,
-        };
+        var timed = new Game.StepTimes(keepRuns: true);
+        runtime.FrameWatcher = timed;
         Jitter2.World world = PhysicsWorld.Of(runtime).Jitter;
         long inside = 0, insideStart = 0;
         world.PreStep += _ => insideStart = Stopwatch.GetTimestamp();
@@ -52,8 +46,7 @@ internal static class RagdollStages
             raw.Step();
         }
         clock.Reset();
-        puppetsTimed.Reset();
-        animationTimed.Reset();
+        timed.Reset();
         inside = 0;
         var parts = new long[(int)PhysicsWorld.StepPart.Count];
         PhysicsWorld.Of(runtime).StepPartTicks = parts;
@@ -114,7 +107,8 @@ internal static class RagdollStages
             output.WriteLine($"  {name,-70} {Ms(t),7:F3} ms {100.0 * t / total,5:F1}%");
         }
         output.WriteLine($"  {"frame end (destroys, loads)",-70} {Ms(clock.Ticks[^1]),7:F3} ms {100.0 * clock.Ticks[^1] / total,5:F1}%");
-        output.WriteLine($"  of which the puppets' muscle writes {puppetsTimed.Median(FramePhase.FixedStep):F3} ms (median), animators in the update {animationTimed.Median(FramePhase.Update):F3}, in the fixed step {animationTimed.Median(FramePhase.FixedStep):F3}");
+        output.WriteLine($"  of which the puppets' muscle writes {timed.Median("WriteMuscles"):F3} ms (median), animators in the update {timed.Median("Animate"):F3}, in the fixed step {timed.Median("AnimatePhysics"):F3}, the ground rays {timed.Median("CastGroundRays"):F3}");
+        runtime.FrameWatcher = null;
         PhysicsWorld.Of(runtime).StepPartTicks = null;
         output.WriteLine("  our physics layer by part (the Jitter2 step part also holds waking and pausing its workers):");
         for (int p = 0; p < parts.Length; p++)
@@ -126,33 +120,6 @@ internal static class RagdollStages
         runtime.CallbackTimer = null;
         output.WriteLine("ragdoll-stages: component callbacks by type (ms per step, calls per step):");
         tally.Print(output, steps / 2, top: 6);
-    }
-
-    // An engine stage timed phase by phase, one entry per run.
-    private sealed class Timed(IFrameStage inner) : IFrameStage
-    {
-        private readonly List<long>[] _runs = Enum.GetValues<FramePhase>().Select(_ => new List<long>()).ToArray();
-
-        public void Reset()
-        {
-            foreach (List<long> l in _runs) l.Clear();
-        }
-
-        public double Median(FramePhase phase)
-        {
-            List<long> l = _runs[(int)phase];
-            if (l.Count == 0) return 0;
-            long[] c = [.. l];
-            Array.Sort(c);
-            return c[c.Length / 2] * 1000.0 / Stopwatch.Frequency;
-        }
-
-        public void Run(FramePhase phase)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            inner.Run(phase);
-            _runs[(int)phase].Add(Stopwatch.GetTimestamp() - t0);
-        }
     }
 
     private sealed class Clock : IFrameStage

@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Animation;
 /// then runs every IK solver; after the components' LateUpdate it runs the late solvers (first-person weapon
 /// animation, fed by game code in LateUpdate). Animators and solvers register while enabled. Main thread only.
 /// </summary>
-public sealed class AnimationSystem : IFrameStage
+public sealed class AnimationSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Animator?> _animators = [];
@@ -79,41 +79,75 @@ public sealed class AnimationSystem : IFrameStage
         else list.RemoveAt(i);
     }
 
-    /// <inheritdoc/>
-    public void Run(FramePhase phase)
+    /// <summary>Start of the frame: puts back the poses last frame's IK solvers moved, so animation starts from its own.</summary>
+    internal void RestoreSolvedPoses()
     {
         _iterating = true;
         try
         {
-            switch (phase)
-            {
-                case FramePhase.Input:
-                    // Undo in reverse order of solving, so overlapping solvers land on the animated pose.
-                    for (int i = _restoreOrder.Count - 1; i >= 0; i--) _restoreOrder[i].Restore();
-                    _restoreOrder.Clear();
-                    break;
-                case FramePhase.FixedStep:
-                    RunAnimators(AnimatorUpdateMode.AnimatePhysics, _runtime.Time.FixedDeltaTime);
-                    break;
-                case FramePhase.Update:
-                    RunAnimators(AnimatorUpdateMode.Normal, _runtime.Time.DeltaTime);
-                    RunAnimators(AnimatorUpdateMode.UnscaledTime, _runtime.Time.UnscaledDeltaTime);
-                    RunSolvers(late: false);
-                    break;
-                case FramePhase.LateUpdate:
-                    RunSolvers(late: true);
-                    break;
-            }
+            // Undo in reverse order of solving, so overlapping solvers land on the animated pose.
+            for (int i = _restoreOrder.Count - 1; i >= 0; i--) _restoreOrder[i].Restore();
+            _restoreOrder.Clear();
         }
         finally
         {
-            _iterating = false;
-            if (_dirty)
-            {
-                _dirty = false;
-                _animators.RemoveAll(a => a is null);
-                _solvers.RemoveAll(s => s is null);
-            }
+            EndPass();
+        }
+    }
+
+    /// <summary>In each fixed step: the animators that animate physics.</summary>
+    internal void AnimatePhysics()
+    {
+        _iterating = true;
+        try
+        {
+            RunAnimators(AnimatorUpdateMode.AnimatePhysics, _runtime.Time.FixedDeltaTime);
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    /// <summary>After the components' updates: the other animators (scaled time, then unscaled), then the IK solvers.</summary>
+    internal void Animate()
+    {
+        _iterating = true;
+        try
+        {
+            RunAnimators(AnimatorUpdateMode.Normal, _runtime.Time.DeltaTime);
+            RunAnimators(AnimatorUpdateMode.UnscaledTime, _runtime.Time.UnscaledDeltaTime);
+            RunSolvers(late: false);
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    /// <summary>After the components' late updates: the IK solvers that run late.</summary>
+    internal void SolveLateIK()
+    {
+        _iterating = true;
+        try
+        {
+            RunSolvers(late: true);
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    // Animators and solvers that left during a pass leave holes, closed once it ends.
+    private void EndPass()
+    {
+        _iterating = false;
+        if (_dirty)
+        {
+            _dirty = false;
+            _animators.RemoveAll(a => a is null);
+            _solvers.RemoveAll(s => s is null);
         }
     }
 

@@ -19,7 +19,7 @@ internal sealed class AnimatorHooks(Animator owner)
     {
         // While no component was added or taken off anywhere, the object's hooks are the ones listed (the object
         // and its component list are not even looked at: this runs for every animator in every update).
-        int changes = Volatile.Read(ref GameObject.ComponentChanges);
+        int changes = Volatile.Read(ref owner.GameObject.ComponentChanges);
         if (changes == _changes && _componentCount >= 0 && !AnyDestroyed()) return;
         IReadOnlyList<Component> components = owner.GameObject.Components;
         _changes = changes;

@@ -100,7 +100,7 @@ internal sealed class AnimatorPose(Animator owner, AnimatorBindings bindings)
         // changed anywhere. An animator above that is destroyed but not yet gone keeps the answer false a frame
         // longer, which only leaves the bones to the main thread.
         Transform root = owner.Root;
-        int components = Volatile.Read(ref GameObject.ComponentChanges), parents = Volatile.Read(ref Transform.ParentChanges);
+        int components = Volatile.Read(ref owner.GameObject.ComponentChanges), parents = Volatile.Read(ref owner.Transform.ParentChanges);
         if (components == _aloneComponentChanges && parents == _aloneParentChanges && ReferenceEquals(_aloneRoot, root)) return _standsAlone;
         bool alone = true;
         for (Transform? t = root.Parent; t is not null && alone; t = t.Parent)

@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Audio;
 /// without one, and headless. A device is opened only when the runtime has graphics and one can be opened;
 /// otherwise everything runs silent without errors. Runs in <see cref="FramePhase.LateUpdate"/>. Main thread only.
 /// </summary>
-public sealed class AudioSystem : IFrameStage, IDisposable
+public sealed class AudioSystem : IDisposable
 {
     /// <summary>Voices in a new pool.</summary>
     public const int DefaultVoiceCount = 32;
@@ -144,8 +144,8 @@ public sealed class AudioSystem : IFrameStage, IDisposable
         return oldestOneShot ?? oldest!;
     }
 
-    /// <inheritdoc/>
-    public void Run(FramePhase phase)
+    /// <summary>Late in the frame: moves every playing voice on by the frame, ends the finished ones, updates the rest.</summary>
+    internal void AdvanceVoices()
     {
         float delta = _runtime.Time.UnscaledDeltaTime;
         int frame = _runtime.Time.FrameCount;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarnwick.Engine.Tasks;
 
 namespace Tarnwick.Engine.Core;
@@ -44,7 +45,7 @@ public sealed partial class EngineRuntime
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> real seconds. This method is the frame's order; no subsystem
-    /// places itself. Stages added with <see cref="AddStage"/> run after the engine's own stages of their phase.
+    /// places itself. Stages added with <see cref="AddStage"/> run after the engine's own work of their phase.
     /// </summary>
     public void RunFrame(float unscaledDelta)
     {
@@ -59,9 +60,9 @@ public sealed partial class EngineRuntime
             if (CuesWorkers) WorkerPool.SharedIfStarted?.Cue(ref _frameStartCue);
 
             // Input: undo last frame's IK, read the devices and fire actions, route pointers and keys to the UI.
-            RunStage(engine.Animation, FramePhase.Input);
-            RunStage(engine.Input, FramePhase.Input);
-            RunStage(engine.UI, FramePhase.Input);
+            Run(engine.RestoreSolvedPoses);
+            Run(engine.ReadDevices);
+            Run(engine.RouteUIInput);
             RunExtraStages(FramePhase.Input);
 
             // The fixed steps that are due (see RunFixedStep), then the poses interpolated for drawing.
@@ -77,7 +78,7 @@ public sealed partial class EngineRuntime
                     Time.EndFixedStep();
                 }
             }
-            RunStage(engine.Physics, FramePhase.AfterFixedSteps);
+            Run(engine.InterpolatePoses);
             RunExtraStages(FramePhase.AfterFixedSteps);
 
             // Per-frame callbacks, then routines, awaits and posted continuations, then animation and tweens.
@@ -86,8 +87,8 @@ public sealed partial class EngineRuntime
             Routines.ResumeFrame();
             Tasks.Resume(RoutinePhase.Frame);
             Context.Pump();
-            RunStage(engine.Animation, FramePhase.Update);
-            RunStage(engine.Tweens, FramePhase.Update);
+            Run(engine.Animate);
+            Run(engine.AdvanceTweens);
             RunExtraStages(FramePhase.Update);
 
             // Late callbacks (and the fixed-late ones when a step ran), then late IK, late tweens, effects, particles,
@@ -95,20 +96,20 @@ public sealed partial class EngineRuntime
             Lifecycle.FlushStarts();
             RunLateUpdates();
             if (Time.FixedStepsThisFrame > 0) RunFixedLateUpdates();
-            RunStage(engine.Animation, FramePhase.LateUpdate);
-            RunStage(engine.Tweens, FramePhase.LateUpdate);
-            RunStage(engine.Effects, FramePhase.LateUpdate);
-            RunStage(engine.Rendering, FramePhase.LateUpdate);
-            RunStage(engine.Audio, FramePhase.LateUpdate);
-            RunStage(engine.UI, FramePhase.LateUpdate);
+            Run(engine.SolveLateIK);
+            Run(engine.AdvanceLateTweens);
+            Run(engine.ReturnFinishedEffects);
+            Run(engine.SimulateRenderers);
+            Run(engine.AdvanceVoices);
+            Run(engine.FadeAndLayoutUI);
             RunExtraStages(FramePhase.LateUpdate);
 
             // Rendering: the 3D world, then the UI over it (only where the host has a renderer).
             if (HasGraphics)
             {
-                RunStage(engine.Rendering, FramePhase.Render3D);
+                Run(engine.Draw3D);
                 RunExtraStages(FramePhase.Render3D);
-                RunStage(engine.UI, FramePhase.RenderOverlay);
+                Run(engine.DrawUI);
                 RunExtraStages(FramePhase.RenderOverlay);
             }
 
@@ -129,17 +130,18 @@ public sealed partial class EngineRuntime
         }
     }
 
-    // One fixed step: starts, components' FixedUpdate, the puppets' muscles their FixedUpdate left to write,
-    // animators that animate physics, fixed tweens, then the physics step and its contact callbacks (unless game
-    // code steps it), then what waited for the step.
+    // One fixed step: starts, the crowd's ground rays, components' FixedUpdate, the puppets' muscles their
+    // FixedUpdate left to write, animators that animate physics, fixed tweens, then the physics step and its contact
+    // callbacks (unless game code steps it), then what waited for the step.
     private void RunFixedStep()
     {
         EngineStages engine = _engineStages;
         Lifecycle.FlushStarts();
+        Run(engine.CastGroundRays);
         RunFixedUpdates();
-        RunStage(engine.Puppets, FramePhase.FixedStep);
-        RunStage(engine.Animation, FramePhase.FixedStep);
-        RunStage(engine.Tweens, FramePhase.FixedStep);
+        Run(engine.WriteMuscles);
+        Run(engine.AnimatePhysics);
+        Run(engine.AdvanceFixedTweens);
         RunExtraStages(FramePhase.FixedStep);
         if (SimulationMode == SimulationMode.FixedUpdate) Simulate();
         Routines.ResumeAfterFixedStep();
@@ -153,30 +155,55 @@ public sealed partial class EngineRuntime
     public void Simulate()
     {
         EngineStages engine = _engineStages;
-        RunStage(engine.Physics, FramePhase.Simulate);
+        Run(engine.StepPhysics);
         if (CuesWorkers) WorkerPool.SharedIfStarted?.Cue(ref _physicsEndCue);
         RunExtraStages(FramePhase.Simulate);
-        RunStage(engine.Physics, FramePhase.AfterSimulate);
+        Run(engine.DispatchContacts);
         RunExtraStages(FramePhase.AfterSimulate);
     }
 
-    private void RunStage(IFrameStage? stage, FramePhase phase)
+    /// <summary>
+    /// Diagnostics (tests of the frame's order, benches): when set, hears every step of the frame as it ends. Null by
+    /// default, which costs one check per step.
+    /// </summary>
+    public IFrameWatcher? FrameWatcher { get; set; }
+
+    // One engine step of the frame; what it throws is logged and the frame goes on. The watcher hears it by the
+    // slot it was called through ("engine.Animate").
+    private void Run(Action? step, [CallerArgumentExpression(nameof(step))] string call = "")
     {
-        if (stage is null) return;
+        if (step is null) return;
+        IFrameWatcher? watcher = FrameWatcher;
+        long start = watcher is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            stage.Run(phase);
+            step();
         }
         catch (Exception e)
         {
             Log.Exception(e);
         }
+        watcher?.Ran(call, System.Diagnostics.Stopwatch.GetTimestamp() - start);
     }
 
     private void RunExtraStages(FramePhase phase)
     {
         List<IFrameStage> list = _extraStages[(int)phase];
-        for (int i = 0; i < list.Count; i++) RunStage(list[i], phase);
+        IFrameWatcher? watcher = FrameWatcher;
+        for (int i = 0; i < list.Count; i++)
+        {
+            IFrameStage stage = list[i];
+            long start = watcher is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                stage.Run(phase);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+            watcher?.Ran(stage, phase, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        }
     }
 
     /// <summary>
@@ -185,17 +212,19 @@ public sealed partial class EngineRuntime
     /// </summary>
     public ICallbackTimer? CallbackTimer { get; set; }
 
-    private void RunUpdates() => RunPass<IUpdate, UpdateCall>(Lifecycle.Updates, FramePhase.Update);
+    private void RunUpdates() => RunPass<IUpdate, UpdateCall>(Lifecycle.Updates, FramePhase.Update, "components.Update");
 
-    private void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(Lifecycle.FixedUpdates, FramePhase.FixedStep);
+    private void RunFixedUpdates() => RunPass<IFixedUpdate, FixedUpdateCall>(Lifecycle.FixedUpdates, FramePhase.FixedStep, "components.FixedUpdate");
 
-    private void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(Lifecycle.LateUpdates, FramePhase.LateUpdate);
+    private void RunLateUpdates() => RunPass<ILateUpdate, LateUpdateCall>(Lifecycle.LateUpdates, FramePhase.LateUpdate, "components.LateUpdate");
 
-    private void RunFixedLateUpdates() => RunPass<IFixedLateUpdate, FixedLateUpdateCall>(Lifecycle.FixedLateUpdates, FramePhase.LateUpdate);
+    private void RunFixedLateUpdates() => RunPass<IFixedLateUpdate, FixedLateUpdateCall>(Lifecycle.FixedLateUpdates, FramePhase.LateUpdate, "components.FixedLateUpdate");
 
     // The call is a struct type argument so each pass is a direct, allocation-free interface call.
-    private void RunPass<T, TCall>(CallbackList<T> list, FramePhase phase) where T : class where TCall : struct, ICallbackCall<T>
+    private void RunPass<T, TCall>(CallbackList<T> list, FramePhase phase, string pass) where T : class where TCall : struct, ICallbackCall<T>
     {
+        IFrameWatcher? watcher = FrameWatcher;
+        long passStart = watcher is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         ICallbackTimer? timer = CallbackTimer;
         ReadOnlySpan<T?> items = list.BeginPass();
         try
@@ -223,6 +252,7 @@ public sealed partial class EngineRuntime
         {
             list.EndPass();
         }
+        watcher?.Ran(pass, System.Diagnostics.Stopwatch.GetTimestamp() - passStart);
     }
 
     private interface ICallbackCall<in T>

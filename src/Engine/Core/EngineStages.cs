@@ -1,36 +1,69 @@
 namespace Tarnwick.Engine.Core;
 
 /// <summary>
-/// The engine subsystems that run inside the frame, one slot each. The host fills them once when it builds the
-/// runtime's subsystems; <see cref="EngineRuntime.RunFrame"/> alone decides when each runs. An empty slot (no
-/// renderer headless) is skipped.
+/// The engine subsystems' work inside the frame, one named call each. The host fills them once when it builds the
+/// runtime's subsystems (the core knows none of them); <see cref="EngineRuntime.RunFrame"/> alone decides when each
+/// runs. An empty slot is skipped.
 /// </summary>
 internal sealed class EngineStages
 {
-    /// <summary>Input devices and actions.</summary>
-    public IFrameStage? Input { get; init; }
+    /// <summary>Start of the frame: the animation puts back the poses last frame's IK solvers moved.</summary>
+    public Action? RestoreSolvedPoses { get; init; }
 
-    /// <summary>The UI: events, layout, fades and drawing.</summary>
-    public IFrameStage? UI { get; init; }
+    /// <summary>Start of the frame: the input reads its devices and fires the actions.</summary>
+    public Action? ReadDevices { get; init; }
 
-    /// <summary>Puppets' muscles, written after the components' fixed step callbacks.</summary>
-    public IFrameStage? Puppets { get; init; }
+    /// <summary>Start of the frame: the UI routes pointers and keys.</summary>
+    public Action? RouteUIInput { get; init; }
 
-    /// <summary>Animators and IK solvers.</summary>
-    public IFrameStage? Animation { get; init; }
+    /// <summary>In each fixed step, before the components' fixed updates: the puppet controllers' ground rays.</summary>
+    public Action? CastGroundRays { get; init; }
 
-    /// <summary>Tweens.</summary>
-    public IFrameStage? Tweens { get; init; }
+    /// <summary>In each fixed step, after the components' fixed updates: the puppets' muscles.</summary>
+    public Action? WriteMuscles { get; init; }
 
-    /// <summary>The physics world: the step, contact callbacks and interpolation.</summary>
-    public IFrameStage? Physics { get; init; }
+    /// <summary>In each fixed step: the animators that animate physics.</summary>
+    public Action? AnimatePhysics { get; init; }
 
-    /// <summary>Pooled effects returned once they end.</summary>
-    public IFrameStage? Effects { get; init; }
+    /// <summary>In each fixed step: the fixed tweens.</summary>
+    public Action? AdvanceFixedTweens { get; init; }
 
-    /// <summary>Audio voices and the listener.</summary>
-    public IFrameStage? Audio { get; init; }
+    /// <summary>In each fixed step: the physics world's step.</summary>
+    public Action? StepPhysics { get; init; }
 
-    /// <summary>The render world: particles and trails, then the 3D draw.</summary>
-    public IFrameStage? Rendering { get; init; }
+    /// <summary>In each fixed step, after the physics step: contact and trigger callbacks, joint breaks.</summary>
+    public Action? DispatchContacts { get; init; }
+
+    /// <summary>After the frame's fixed steps: the bodies' poses interpolated for drawing.</summary>
+    public Action? InterpolatePoses { get; init; }
+
+    /// <summary>After the components' updates: the animators and IK solvers.</summary>
+    public Action? Animate { get; init; }
+
+    /// <summary>After the components' updates: the ordinary tweens.</summary>
+    public Action? AdvanceTweens { get; init; }
+
+    /// <summary>After the components' late updates: the late IK solvers.</summary>
+    public Action? SolveLateIK { get; init; }
+
+    /// <summary>After the components' late updates: the late tweens.</summary>
+    public Action? AdvanceLateTweens { get; init; }
+
+    /// <summary>Late in the frame: finished pooled effects go back to their pools.</summary>
+    public Action? ReturnFinishedEffects { get; init; }
+
+    /// <summary>Late in the frame: particles, trails and other renderers that move on their own.</summary>
+    public Action? SimulateRenderers { get; init; }
+
+    /// <summary>Late in the frame: the audio voices move on.</summary>
+    public Action? AdvanceVoices { get; init; }
+
+    /// <summary>Last of the late work: the UI's fades, then its layout.</summary>
+    public Action? FadeAndLayoutUI { get; init; }
+
+    /// <summary>Window host only: the 3D world drawn.</summary>
+    public Action? Draw3D { get; init; }
+
+    /// <summary>Window host only: the UI drawn over the world.</summary>
+    public Action? DrawUI { get; init; }
 }

@@ -60,8 +60,11 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>Grows whenever any object's layer changes, so a layer looked up and kept holds while it stays.</summary>
-    internal static int LayerChanges;
+    /// <summary>
+    /// Grows whenever the layer of any object of this object's runtime changes, so a layer looked up and kept holds
+    /// while it stays.
+    /// </summary>
+    internal ref int LayerChanges => ref Runtime.LayerChanges;
 
     /// <summary>Raised when the layer changes (physics colliders re-filter on it).</summary>
     public event Action<GameObject>? LayerChanged;
@@ -138,10 +141,10 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>
-    /// Counts components added to or taken off any object, in every runtime: a cache of what an object's components
-    /// implement (the contact callbacks a collider reports to) is current while this has not moved.
+    /// Counts components added to or taken off any object of this object's runtime: a cache of what an object's
+    /// components implement (the contact callbacks a collider reports to) is current while this has not moved.
     /// </summary>
-    internal static int ComponentChanges;
+    internal ref int ComponentChanges => ref Runtime.ComponentChanges;
 
     private Component AddComponent(Component component)
     {

@@ -1,6 +1,9 @@
 namespace Tarnwick.Engine.Core;
 
-/// <summary>An engine subsystem that runs at one or more <see cref="FramePhase"/>s. Called on the main thread.</summary>
+/// <summary>
+/// Work of the game or a tool hooked into the frame with <see cref="EngineRuntime.AddStage"/> at one or more
+/// <see cref="FramePhase"/>s. Called on the main thread.
+/// </summary>
 public interface IFrameStage
 {
     /// <summary>Runs the stage's work for <paramref name="phase"/>.</summary>

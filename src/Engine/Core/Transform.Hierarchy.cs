@@ -5,10 +5,10 @@ namespace Tarnwick.Engine.Core;
 public sealed partial class Transform
 {
     /// <summary>
-    /// Counts parent changes of any transform, in every runtime: with <see cref="GameObject.ComponentChanges"/>, a
-    /// cache of what an object's ancestors carry (the body a sensor rides on) is current while neither has moved.
+    /// Counts parent changes of any transform of this transform's runtime: with <see cref="GameObject.ComponentChanges"/>,
+    /// a cache of what an object's ancestors carry (the body a sensor rides on) is current while neither has moved.
     /// </summary>
-    internal static int ParentChanges;
+    internal ref int ParentChanges => ref GameObject.Runtime.ParentChanges;
 
     /// <summary>
     /// Moves this transform under <paramref name="parent"/> (null: to the root of its scene), appended as the last

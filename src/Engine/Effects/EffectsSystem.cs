@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Effects;
 /// every result. Finished particles and sounds go back to their pools in <see cref="FramePhase.LateUpdate"/>.
 /// Main thread only.
 /// </summary>
-public sealed class EffectsSystem : IFrameStage
+public sealed class EffectsSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<PhysicsMaterial, EffectMaterial> _byPhysics = [];
@@ -76,8 +76,8 @@ public sealed class EffectsSystem : IFrameStage
         return true;
     }
 
-    /// <inheritdoc/>
-    public void Run(FramePhase phase)
+    /// <summary>Late in the frame: finished particles and sounds go back to their pools.</summary>
+    internal void ReturnFinished()
     {
         foreach (EffectPool pool in _poolList) pool.ReturnFinished();
     }

@@ -29,6 +29,7 @@ internal static class RuntimeBuilder
         });
         var input = new InputSystem(runtime, devices.InputReader);
         var ui = new UISystem(runtime, devices.UIInput, devices.UIPainter);
+        var groundProbes = new PuppetGroundProbes(runtime);
         var puppets = new PuppetSystem(runtime);
         var animation = new AnimationSystem(runtime);
         var tweens = new TweenSystem(runtime);
@@ -38,6 +39,7 @@ internal static class RuntimeBuilder
         var rendering = new RenderWorld(runtime, devices.Renderer);
         runtime.AddSubsystem(input);
         runtime.AddSubsystem(ui);
+        runtime.AddSubsystem(groundProbes);
         runtime.AddSubsystem(puppets);
         runtime.AddSubsystem(animation);
         runtime.AddSubsystem(tweens);
@@ -45,17 +47,29 @@ internal static class RuntimeBuilder
         runtime.AddSubsystem(effects);
         runtime.AddSubsystem(audio);
         runtime.AddSubsystem(rendering);
+        // Method groups made into delegates once here, so the frame's calls allocate nothing.
         runtime.EngineStages = new EngineStages
         {
-            Input = input,
-            UI = ui,
-            Puppets = puppets,
-            Animation = animation,
-            Tweens = tweens,
-            Physics = physics,
-            Effects = effects,
-            Audio = audio,
-            Rendering = rendering,
+            RestoreSolvedPoses = animation.RestoreSolvedPoses,
+            ReadDevices = input.ReadDevices,
+            RouteUIInput = ui.RouteInput,
+            CastGroundRays = groundProbes.CastOnce,
+            WriteMuscles = puppets.WriteMuscles,
+            AnimatePhysics = animation.AnimatePhysics,
+            AdvanceFixedTweens = tweens.AdvanceFixed,
+            StepPhysics = physics.StepOnce,
+            DispatchContacts = physics.DispatchContacts,
+            InterpolatePoses = physics.InterpolatePoses,
+            Animate = animation.Animate,
+            AdvanceTweens = tweens.Advance,
+            SolveLateIK = animation.SolveLateIK,
+            AdvanceLateTweens = tweens.AdvanceLate,
+            ReturnFinishedEffects = effects.ReturnFinished,
+            SimulateRenderers = rendering.SimulateRenderers,
+            AdvanceVoices = audio.AdvanceVoices,
+            FadeAndLayoutUI = ui.FadeAndLayout,
+            Draw3D = rendering.Draw3D,
+            DrawUI = ui.Draw,
         };
         return runtime;
     }

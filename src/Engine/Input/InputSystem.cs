@@ -12,7 +12,7 @@ namespace Tarnwick.Engine.Input;
 /// delivers the notifications that evaluation raised, in that order, on the main thread. A handler subscribed
 /// during that delivery first hears the next update. Get it with <see cref="Of"/>; disposed with the runtime.
 /// </summary>
-public sealed class InputSystem : IFrameStage, IDisposable
+public sealed class InputSystem : IDisposable
 {
     private readonly EngineRuntime _runtime;
     private readonly List<InputDevice> _devices = [];
@@ -177,10 +177,10 @@ public sealed class InputSystem : IFrameStage, IDisposable
         _assets.Remove(asset);
     }
 
-    /// <summary>Runs an input update; the frame loop calls it at <see cref="FramePhase.Input"/>.</summary>
-    public void Run(FramePhase phase)
+    /// <summary>Start of the frame: reads the devices and fires the actions.</summary>
+    internal void ReadDevices()
     {
-        if (phase == FramePhase.Input && !_disposed) Update();
+        if (!_disposed) Update();
     }
 
     /// <inheritdoc/>

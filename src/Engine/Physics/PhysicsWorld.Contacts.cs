@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void GatherContacts(long step)
     {
-        int changes = Volatile.Read(ref GameObject.ComponentChanges);
+        int changes = Volatile.Read(ref _runtime.ComponentChanges);
         bool all = changes != _gatheredComponentChanges;
         _gatheredComponentChanges = changes;
         Span<ContactData> contacts = all ? _world.RawData.Contacts : _world.RawData.ActiveContacts;

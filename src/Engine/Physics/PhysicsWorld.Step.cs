@@ -5,26 +5,28 @@ namespace Tarnwick.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <inheritdoc/>
-    public void Run(FramePhase phase)
+    /// <summary>Steps the simulation once by the fixed step.</summary>
+    internal void StepOnce()
+    {
+        if (!_disposed) Step(_runtime.Time.FixedDeltaTime);
+    }
+
+    /// <summary>After a step: the contact and trigger callbacks and joint breaks it found.</summary>
+    internal void DispatchContacts()
     {
         if (_disposed) return;
-        switch (phase)
-        {
-            case FramePhase.Simulate:
-                Step(_runtime.Time.FixedDeltaTime);
-                break;
-            case FramePhase.AfterSimulate:
-                BeginParts();
-                DispatchCallbacks();
-                EndPart(StepPart.Dispatch);
-                break;
-            case FramePhase.AfterFixedSteps:
-                BeginParts();
-                Interpolate(_runtime.Time.FixedStepAlpha);
-                EndPart(StepPart.Interpolate);
-                break;
-        }
+        BeginParts();
+        DispatchCallbacks();
+        EndPart(StepPart.Dispatch);
+    }
+
+    /// <summary>After the frame's fixed steps: the bodies' poses interpolated for drawing.</summary>
+    internal void InterpolatePoses()
+    {
+        if (_disposed) return;
+        BeginParts();
+        Interpolate(_runtime.Time.FixedStepAlpha);
+        EndPart(StepPart.Interpolate);
     }
 
     // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.

@@ -21,7 +21,7 @@ namespace Tarnwick.Engine.Physics;
 /// Contacts, triggers and joint breaks are read from Jitter2 after the step and reach the game on the main thread
 /// in collider-id order, so no game code ever runs on a worker thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
+public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;

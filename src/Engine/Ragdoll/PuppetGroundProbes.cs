@@ -4,8 +4,8 @@ using Tarnwick.Engine.Physics;
 namespace Tarnwick.Engine.Ragdoll;
 
 /// <summary>
-/// The ground rays of every puppet controller, cast together once per fixed step. At the first controller's fixed
-/// step, the ray of every enabled controller whose puppet stands is cast from its root as it stands then, side by side
+/// The ground rays of every puppet controller, cast together once per fixed step. Before the components' fixed
+/// updates (see <see cref="EngineRuntime.RunFrame"/>), the ray of every enabled controller whose puppet stands is cast from its root as it stands then, side by side
 /// on the engine's worker pool: a ray only reads the physics world, which nothing changes while the workers run. Each
 /// controller then takes its own result in its fixed step, unless its root, its ground layers or its height have
 /// changed since, when it casts its ray again there. A crowd's rays are mostly memory reads of bodies and of the broad
@@ -27,10 +27,10 @@ internal sealed class PuppetGroundProbes : IParallelWork
     private long _castStep = -1;
     private PhysicsWorld? _world;
 
-    private PuppetGroundProbes(EngineRuntime runtime) => _runtime = runtime;
+    internal PuppetGroundProbes(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The ground probes of <paramref name="runtime"/>.</summary>
-    public static PuppetGroundProbes Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new PuppetGroundProbes(rt));
+    public static PuppetGroundProbes Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetGroundProbes>();
 
     /// <summary>Whether the rays are cast on the worker pool (on by default); off, on the main thread one by one.</summary>
     public bool Parallel { get; set; } = true;
@@ -70,7 +70,10 @@ internal sealed class PuppetGroundProbes : IParallelWork
         if ((uint)next < (uint)_controllers.Count) _controllers[next].PrefetchPuppet();
     }
 
-    /// <summary>Casts this step's batch unless it was cast already; every controller calls this first in its fixed step.</summary>
+    /// <summary>
+    /// Casts this step's batch unless it was cast already. The frame casts it before the components' fixed updates;
+    /// every controller still calls this first in its own fixed step, which then finds the batch cast.
+    /// </summary>
     internal void CastOnce()
     {
         long step = _runtime.Time.FixedStepCount;

@@ -9,12 +9,12 @@ namespace Tarnwick.Engine.Ragdoll;
 /// engine's worker pool, since no puppet's write touches another's state.
 /// </summary>
 /// <remarks>
-/// Main thread; the workers only run while <see cref="Run"/> waits for them. A puppet whose write would change the
+/// Main thread; the workers only run while <see cref="WriteMuscles"/> waits for them. A puppet whose write would change the
 /// physics world (a constraint to rebuild, a sleeping body to wake, a joint anchor to move) is written afterwards on
 /// the main thread, in queue order. With <see cref="Parallel"/> off every puppet is written on the main thread in
 /// queue order; the results are the same either way.
 /// </remarks>
-public sealed class PuppetSystem : IFrameStage
+public sealed class PuppetSystem
 {
     private readonly WorkerBatch<Puppet, MuscleWrite> _queued;
 
@@ -39,10 +39,10 @@ public sealed class PuppetSystem : IFrameStage
         _queued.Add(puppet);
     }
 
-    /// <inheritdoc/>
-    public void Run(FramePhase phase)
+    /// <summary>In each fixed step, after the components' fixed updates: the muscles the puppets queued.</summary>
+    internal void WriteMuscles()
     {
-        if (phase != FramePhase.FixedStep || _queued.Count == 0) return;
+        if (_queued.Count == 0) return;
         try
         {
             WriteQueued();

@@ -10,7 +10,7 @@ namespace Tarnwick.Engine.Rendering;
 /// never touches the GPU. Get it with <see cref="Of"/> or <c>runtime.Rendering</c>. Main thread only; disposed
 /// with the runtime (releasing every GPU resource).
 /// </summary>
-public sealed class RenderWorld : IFrameStage, IDisposable
+public sealed class RenderWorld : IDisposable
 {
     private readonly EngineRuntime _runtime;
     private readonly RegistrationList<Camera> _cameras = new();
@@ -199,32 +199,31 @@ public sealed class RenderWorld : IFrameStage, IDisposable
         }
     }
 
-    /// <inheritdoc/>
-    void IFrameStage.Run(FramePhase phase)
+    /// <summary>Late in the frame: particles, trails and the other renderers that move on their own.</summary>
+    internal void SimulateRenderers()
     {
-        if (phase == FramePhase.LateUpdate)
+        float dt = _runtime.Time.DeltaTime;
+        List<ISimulatedRenderer> simulated = _simulated.Items;
+        for (int i = 0; i < simulated.Count; i++)
         {
-            float dt = _runtime.Time.DeltaTime;
-            List<ISimulatedRenderer> simulated = _simulated.Items;
-            for (int i = 0; i < simulated.Count; i++)
+            // A renderer disabled by another's step leaves a hole until the next read.
+            ISimulatedRenderer? renderer = simulated[i];
+            if (renderer is null) continue;
+            try
             {
-                // A renderer disabled by another's step leaves a hole until the next read.
-                ISimulatedRenderer? renderer = simulated[i];
-                if (renderer is null) continue;
-                try
-                {
-                    renderer.Simulate(dt);
-                }
-                catch (Exception e)
-                {
-                    _runtime.Log.Exception(e, renderer);
-                }
+                renderer.Simulate(dt);
+            }
+            catch (Exception e)
+            {
+                _runtime.Log.Exception(e, renderer);
             }
         }
-        else if (phase == FramePhase.Render3D && _renderer is not null && !_disposed)
-        {
-            _renderer.Render(this, SortedCameras);
-        }
+    }
+
+    /// <summary>Draws the 3D world through every camera (only where there is a renderer).</summary>
+    internal void Draw3D()
+    {
+        if (_renderer is not null && !_disposed) _renderer.Render(this, SortedCameras);
     }
 
     /// <summary>Releases the GPU resources of this world. A second call does nothing.</summary>

@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Tween;
 /// ones in every fixed step before the physics step; each on scaled time unless it runs on unscaled time. New
 /// tweens start playing in the next pass of their kind. Per-pass work allocates nothing. Main thread only.
 /// </summary>
-public sealed class TweenSystem : IFrameStage
+public sealed class TweenSystem
 {
     private readonly EngineRuntime _runtime;
     private readonly List<Tween> _tweens = [];
@@ -149,16 +149,18 @@ public sealed class TweenSystem : IFrameStage
         for (int i = 0; i < _tweens.Count; i++) _tweens[i].Kill();
     }
 
-    /// <inheritdoc/>
-    void IFrameStage.Run(FramePhase phase)
+    /// <summary>In each fixed step: the tweens that advance with it.</summary>
+    internal void AdvanceFixed() => Advance(UpdateType.Fixed);
+
+    /// <summary>After the components' updates: the ordinary tweens.</summary>
+    internal void Advance() => Advance(UpdateType.Normal);
+
+    /// <summary>After the components' late updates: the tweens that advance late.</summary>
+    internal void AdvanceLate() => Advance(UpdateType.Late);
+
+    private void Advance(UpdateType kind)
     {
         GameTime time = _runtime.Time;
-        UpdateType kind = phase switch
-        {
-            FramePhase.FixedStep => UpdateType.Fixed,
-            FramePhase.LateUpdate => UpdateType.Late,
-            _ => UpdateType.Normal,
-        };
         float scaled = time.DeltaTime;
         float unscaled = kind == UpdateType.Fixed ? time.FixedUnscaledDeltaTime : time.UnscaledDeltaTime;
         int count = _tweens.Count;

@@ -10,7 +10,7 @@ namespace Tarnwick.Engine.UI;
 /// under it changed since its last layout); in the overlay render phase (window host only) it draws the
 /// canvases in sorting order. Built with the runtime by its host; reach it with <see cref="Of"/>. Main thread only.
 /// </summary>
-public sealed class UISystem : IFrameStage, IDisposable
+public sealed class UISystem : IDisposable
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<Graphic> _fades = [];
@@ -63,23 +63,18 @@ public sealed class UISystem : IFrameStage, IDisposable
         return canvas;
     }
 
-    /// <inheritdoc/>
-    public void Run(FramePhase phase)
+    /// <summary>Start of the frame: lays the canvases out as last frame left them, then routes pointers and keys.</summary>
+    internal void RouteInput()
     {
-        switch (phase)
-        {
-            case FramePhase.Input:
-                UpdateLayout();
-                Events.Process(Input, Runtime.Time.UnscaledTime);
-                break;
-            case FramePhase.LateUpdate:
-                StepFades(Runtime.Time.UnscaledDeltaTime);
-                UpdateLayout();
-                break;
-            case FramePhase.RenderOverlay:
-                Draw();
-                break;
-        }
+        UpdateLayout();
+        Events.Process(Input, Runtime.Time.UnscaledTime);
+    }
+
+    /// <summary>Last of the late stages: steps the fades, then lays out what the frame changed.</summary>
+    internal void FadeAndLayout()
+    {
+        StepFades(Runtime.Time.UnscaledDeltaTime);
+        UpdateLayout();
     }
 
     /// <summary>How many times a canvas has been laid out (diagnostics: a frame in which nothing changed adds none).</summary>

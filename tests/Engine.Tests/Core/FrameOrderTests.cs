@@ -19,25 +19,24 @@ public sealed class FrameOrderTests
     private sealed class Probe : Component, IUpdate, IFixedUpdate, ILateUpdate, IFixedLateUpdate
     {
         internal List<string> _order = null!;
-        public void FixedUpdate() => _order.Add("component.FixedUpdate");
-        public void Update() => _order.Add("component.Update");
-        public void LateUpdate() => _order.Add("component.LateUpdate");
-        public void FixedLateUpdate() => _order.Add("component.FixedLateUpdate");
+        public void FixedUpdate() => _order.Add("probe.FixedUpdate");
+        public void Update() => _order.Add("probe.Update");
+        public void LateUpdate() => _order.Add("probe.LateUpdate");
+        public void FixedLateUpdate() => _order.Add("probe.FixedLateUpdate");
     }
 
-    // Writes down each engine stage as it runs, then lets the real one run.
-    private sealed class Recorder(string name, IFrameStage? inner, List<string> order) : IFrameStage
+    // Writes down each step of the frame as it ends: the engine's by the call the frame makes, added stages by phase.
+    private sealed class Recorder(List<string> order) : IFrameWatcher
+    {
+        public void Ran(string step, long ticks) => order.Add(IFrameWatcher.NameOf(step));
+        public void Ran(IFrameStage stage, FramePhase phase, long ticks) => order.Add($"extra.{phase}");
+    }
+
+    private sealed class ExtraStage : IFrameStage
     {
         public void Run(FramePhase phase)
         {
-            order.Add($"{name}.{phase}");
-            inner?.Run(phase);
         }
-    }
-
-    private sealed class ExtraStage(List<string> order) : IFrameStage
-    {
-        public void Run(FramePhase phase) => order.Add($"extra.{phase}");
     }
 
     private static readonly Action<EngineRuntime>[] Touches =
@@ -65,20 +64,8 @@ public sealed class FrameOrderTests
         EngineRuntime rt = host.Runtime;
         var order = new List<string>();
         foreach (int i in touchOrder) Touches[i](rt);
-        EngineStages engine = rt.EngineStages;
-        rt.EngineStages = new EngineStages
-        {
-            Input = new Recorder("input", engine.Input, order),
-            UI = new Recorder("ui", engine.UI, order),
-            Puppets = new Recorder("puppets", engine.Puppets, order),
-            Animation = new Recorder("animation", engine.Animation, order),
-            Tweens = new Recorder("tweens", engine.Tweens, order),
-            Physics = new Recorder("physics", engine.Physics, order),
-            Effects = new Recorder("effects", engine.Effects, order),
-            Audio = new Recorder("audio", engine.Audio, order),
-            Rendering = new Recorder("rendering", engine.Rendering, order),
-        };
-        var extra = new ExtraStage(order);
+        rt.FrameWatcher = new Recorder(order);
+        var extra = new ExtraStage();
         foreach (FramePhase phase in Enum.GetValues<FramePhase>()) rt.AddStage(phase, extra);
         GameObject go = rt.CreateObject("probe");
         go.SetActive(false);
@@ -96,13 +83,13 @@ public sealed class FrameOrderTests
         // Headless: the render phases do not run.
         Assert.Equal(
             [
-                "animation.Input", "input.Input", "ui.Input", "extra.Input",
-                "component.FixedUpdate", "puppets.FixedStep", "animation.FixedStep", "tweens.FixedStep", "extra.FixedStep",
-                "physics.Simulate", "extra.Simulate", "physics.AfterSimulate", "extra.AfterSimulate",
-                "physics.AfterFixedSteps", "extra.AfterFixedSteps",
-                "component.Update", "animation.Update", "tweens.Update", "extra.Update",
-                "component.LateUpdate", "component.FixedLateUpdate",
-                "animation.LateUpdate", "tweens.LateUpdate", "effects.LateUpdate", "rendering.LateUpdate", "audio.LateUpdate", "ui.LateUpdate", "extra.LateUpdate",
+                "RestoreSolvedPoses", "ReadDevices", "RouteUIInput", "extra.Input",
+                "CastGroundRays", "probe.FixedUpdate", "components.FixedUpdate", "WriteMuscles", "AnimatePhysics", "AdvanceFixedTweens", "extra.FixedStep",
+                "StepPhysics", "extra.Simulate", "DispatchContacts", "extra.AfterSimulate",
+                "InterpolatePoses", "extra.AfterFixedSteps",
+                "probe.Update", "components.Update", "Animate", "AdvanceTweens", "extra.Update",
+                "probe.LateUpdate", "components.LateUpdate", "probe.FixedLateUpdate", "components.FixedLateUpdate",
+                "SolveLateIK", "AdvanceLateTweens", "ReturnFinishedEffects", "SimulateRenderers", "AdvanceVoices", "FadeAndLayoutUI", "extra.LateUpdate",
                 "extra.EndOfFrame",
             ],
             order);
@@ -114,15 +101,26 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         EngineStages engine = rt.EngineStages;
-        Assert.Same(InputSystem.Of(rt), engine.Input);
-        Assert.Same(UISystem.Of(rt), engine.UI);
-        Assert.Same(PuppetSystem.Of(rt), engine.Puppets);
-        Assert.Same(AnimationSystem.Of(rt), engine.Animation);
-        Assert.Same(TweenSystem.Of(rt), engine.Tweens);
-        Assert.Same(PhysicsWorld.Of(rt), engine.Physics);
-        Assert.Same(EffectsSystem.Of(rt), engine.Effects);
-        Assert.Same(AudioSystem.Of(rt), engine.Audio);
-        Assert.Same(RenderWorld.Of(rt), engine.Rendering);
+        Assert.Same(AnimationSystem.Of(rt), engine.RestoreSolvedPoses!.Target);
+        Assert.Same(InputSystem.Of(rt), engine.ReadDevices!.Target);
+        Assert.Same(UISystem.Of(rt), engine.RouteUIInput!.Target);
+        Assert.Same(PuppetGroundProbes.Of(rt), engine.CastGroundRays!.Target);
+        Assert.Same(PuppetSystem.Of(rt), engine.WriteMuscles!.Target);
+        Assert.Same(AnimationSystem.Of(rt), engine.AnimatePhysics!.Target);
+        Assert.Same(TweenSystem.Of(rt), engine.AdvanceFixedTweens!.Target);
+        Assert.Same(PhysicsWorld.Of(rt), engine.StepPhysics!.Target);
+        Assert.Same(PhysicsWorld.Of(rt), engine.DispatchContacts!.Target);
+        Assert.Same(PhysicsWorld.Of(rt), engine.InterpolatePoses!.Target);
+        Assert.Same(AnimationSystem.Of(rt), engine.Animate!.Target);
+        Assert.Same(TweenSystem.Of(rt), engine.AdvanceTweens!.Target);
+        Assert.Same(AnimationSystem.Of(rt), engine.SolveLateIK!.Target);
+        Assert.Same(TweenSystem.Of(rt), engine.AdvanceLateTweens!.Target);
+        Assert.Same(EffectsSystem.Of(rt), engine.ReturnFinishedEffects!.Target);
+        Assert.Same(RenderWorld.Of(rt), engine.SimulateRenderers!.Target);
+        Assert.Same(AudioSystem.Of(rt), engine.AdvanceVoices!.Target);
+        Assert.Same(UISystem.Of(rt), engine.FadeAndLayoutUI!.Target);
+        Assert.Same(RenderWorld.Of(rt), engine.Draw3D!.Target);
+        Assert.Same(UISystem.Of(rt), engine.DrawUI!.Target);
         Assert.False(RenderWorld.Of(rt).HasGraphics);
         Assert.False(AudioSystem.Of(rt).HasDevice);
     }

@@ -206,9 +206,9 @@ public sealed class MultiThreadedStepTests
         }
         void Work()
         {
-            world.Run(FramePhase.Simulate);
-            world.Run(FramePhase.AfterSimulate);
-            world.Run(FramePhase.AfterFixedSteps);
+            world.StepOnce();
+            world.DispatchContacts();
+            world.InterpolatePoses();
         }
         for (int i = 0; i < 200; i++) Work();
         int before = counters.Sum(c => c.Stays);

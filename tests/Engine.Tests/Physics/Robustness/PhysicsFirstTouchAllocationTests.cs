@@ -49,9 +49,9 @@ public sealed class PhysicsFirstTouchAllocationTests
         PhysicsWorld w = host.World();
         void Step()
         {
-            w.Run(FramePhase.Simulate);
-            w.Run(FramePhase.AfterSimulate);
-            w.Run(FramePhase.AfterFixedSteps);
+            w.StepOnce();
+            w.DispatchContacts();
+            w.InterpolatePoses();
         }
         for (int i = 0; i < 30; i++) Step();
         foreach (Rigidbody b in warm) b.GameObject.SetActive(false);
@@ -96,9 +96,9 @@ public sealed class PhysicsFirstTouchAllocationTests
         PhysicsWorld w = host.World();
         void Step()
         {
-            w.Run(FramePhase.Simulate);
-            w.Run(FramePhase.AfterSimulate);
-            w.Run(FramePhase.AfterFixedSteps);
+            w.StepOnce();
+            w.DispatchContacts();
+            w.InterpolatePoses();
         }
         for (int i = 0; i < 60; i++) Step();
         Assert.NotSame(lower[0].Body!.Island, upper[0].Body!.Island);
@@ -161,8 +161,8 @@ public sealed class PhysicsFirstTouchAllocationTests
             for (int z = 0; z < 10; z++) PhysicsScenes.Ball(host, new Vector3(x, 30f, z), radius: 6f);
         }
         PhysicsWorld w = host.World();
-        w.Run(FramePhase.Simulate);
-        w.Run(FramePhase.Simulate);
+        w.StepOnce();
+        w.StepOnce();
         (int slots, int pairs) = w.Jitter.DynamicTree.HashSetInfo;
         Assert.True(pairs > 16384 * 3 / 10 && pairs < 16384 / 2, $"{pairs} pairs");
         Assert.Equal(32768, slots);

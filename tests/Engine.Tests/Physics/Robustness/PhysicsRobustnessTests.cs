@@ -206,9 +206,9 @@ public sealed class PhysicsRobustnessTests
         var overlaps = new Collider?[8];
         void Work()
         {
-            w.Run(FramePhase.Simulate);
-            w.Run(FramePhase.AfterSimulate);
-            w.Run(FramePhase.AfterFixedSteps);
+            w.StepOnce();
+            w.DispatchContacts();
+            w.InterpolatePoses();
             w.RaycastNonAlloc(new Vector3(0, 10, 0), -Vector3.UnitY, hits, 20f);
             w.SphereCastNonAlloc(new Vector3(0, 10, 0), 0.3f, -Vector3.UnitY, hits, 20f);
             w.OverlapSphereNonAlloc(Vector3.Zero, 3f, overlaps);
@@ -244,9 +244,9 @@ public sealed class PhysicsRobustnessTests
             step++;
             post.Transform.LocalPosition = new Vector3(0, 0.45f + 0.4f * MathF.Sin(step * 0.1f), 0);
             turret.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * 0.05f);
-            w.Run(FramePhase.Simulate);
-            w.Run(FramePhase.AfterSimulate);
-            w.Run(FramePhase.AfterFixedSteps);
+            w.StepOnce();
+            w.DispatchContacts();
+            w.InterpolatePoses();
         }
         for (int i = 0; i < 200; i++) Work();
         long allocated = AllocationProbe.SteadyBytes(() =>

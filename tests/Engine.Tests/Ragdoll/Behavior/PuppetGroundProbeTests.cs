@@ -6,14 +6,14 @@ using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Engine.Tests.Ragdoll.Behavior;
 
-// The controllers' ground rays are cast together at the first controller's fixed step, side by side on worker
+// The controllers' ground rays are cast together before the components' fixed updates, side by side on worker
 // threads; the crowd must walk exactly as when they are cast one by one on the main thread, and a root moved after the
 // batch must be probed again from where it stands. The same batch marks the bones below each root as moved ahead of
 // the root's step: whatever hangs below a root must still be where the root's step puts it.
 public sealed class PuppetGroundProbeTests
 {
     // Lifts a puppet's target root onto a box in its own FixedUpdate, once the crowd's rays of the step are cast
-    // (as they are by the first controller to run, whichever that is).
+    // (as the frame casts them before any fixed update; the call finds them cast).
     private sealed class RootLifter : Component, IFixedUpdate
     {
         public Transform? Root;

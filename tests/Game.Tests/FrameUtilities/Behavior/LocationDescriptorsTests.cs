@@ -103,11 +103,9 @@ public class LocationDescriptorsTests
         Assert.Equal([1], manager.LoadLocationData(Descriptor("Yard"))!.InteractiveObjectPlaces.Select(p => p.ResourceID));
     }
 
-    [Fact]
-    public void SandboxCamera_JumpsBehindOnSandboxAndSlidesByTheStickOnlyInSandbox()
+    // A sandbox camera of a bare host, following the given mode: the stick held off to the right and forwards.
+    private static (SandboxCameraController Controller, Transform Target) SandboxCamera(HeadlessHost host, GameModeState mode)
     {
-        using var host = new HeadlessHost();
-        GameMode.SetGameState(GameStateType.Standart);
         GameObject target = host.Runtime.CreateObject("Target");
         target.Transform.Position = new Vector3(9f, 9f, 9f);
         OnScreenStick stick = host.Runtime.CreateObject("Stick").AddComponent<OnScreenStick>();
@@ -116,32 +114,56 @@ public class LocationDescriptorsTests
         go.Transform.Position = new Vector3(0f, 2f, 0f);
         go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         SandboxCameraController controller = go.AddComponent<SandboxCameraController>();
+        controller.Construct(mode);
         controller._movingTarget = target.Transform;
         controller._movingJoyStick = stick;
         controller._speed = 2f;
         stick.PointerDown(0, Vector2.Zero);
         stick.Drag(0, new Vector2(20f, 40f));
-        try
-        {
-            host.RunFrames(5);
-            Assert.Equal(new Vector3(9f, 9f, 9f), target.Transform.Position);
+        return (controller, target.Transform);
+    }
 
-            GameMode.SetGameState(GameStateType.Sandbox);
-            Vector3 behind = go.Transform.Position - go.Transform.Forward;
-            Assert.True(Vector3.Distance(behind, target.Transform.Position) < 1e-5f, $"{target.Transform.Position} vs {behind}");
+    [Fact]
+    public void SandboxCamera_JumpsBehindOnSandboxAndSlidesByTheStickOnlyInSandbox()
+    {
+        using var host = new HeadlessHost();
+        var mode = new GameModeState();
+        (SandboxCameraController controller, Transform target) = SandboxCamera(host, mode);
+        Transform camera = controller.Transform;
+        host.RunFrames(5);
+        Assert.Equal(new Vector3(9f, 9f, 9f), target.Position);
 
-            host.RunFrames(10);
-            float seconds = 10 * host.FrameDelta;
-            Vector3 expected = behind + (go.Transform.Forward * 0.8f + go.Transform.Right * 0.4f) * (seconds * 2f);
-            Assert.True(Vector3.Distance(expected, target.Transform.Position) < 1e-4f, $"{target.Transform.Position} vs {expected}");
+        mode.Set(GameStateType.Sandbox);
+        Vector3 behind = camera.Position - camera.Forward;
+        Assert.True(Vector3.Distance(behind, target.Position) < 1e-5f, $"{target.Position} vs {behind}");
 
-            controller.Enabled = false;
-            GameMode.SetGameState(GameStateType.Sandbox);
-            Assert.True(Vector3.Distance(expected, target.Transform.Position) < 1e-4f);
-        }
-        finally
-        {
-            GameMode.SetGameState(GameStateType.Standart);
-        }
+        host.RunFrames(10);
+        float seconds = 10 * host.FrameDelta;
+        Vector3 expected = behind + (camera.Forward * 0.8f + camera.Right * 0.4f) * (seconds * 2f);
+        Assert.True(Vector3.Distance(expected, target.Position) < 1e-4f, $"{target.Position} vs {expected}");
+
+        controller.Enabled = false;
+        mode.Set(GameStateType.Sandbox);
+        Assert.True(Vector3.Distance(expected, target.Position) < 1e-4f);
+    }
+
+    // Two games side by side: one going into sandbox mode leaves the other's camera where it is.
+    [Fact]
+    public void SandboxMode_OfOneGame_LeavesAnotherGamesCameraAlone()
+    {
+        using var host = new HeadlessHost();
+        using var other = new HeadlessHost();
+        var mode = new GameModeState();
+        var otherMode = new GameModeState();
+        (_, Transform target) = SandboxCamera(host, mode);
+        (_, Transform otherTarget) = SandboxCamera(other, otherMode);
+
+        otherMode.Set(GameStateType.Sandbox);
+        host.RunFrames(5);
+        other.RunFrames(5);
+
+        Assert.Equal(GameStateType.Standart, mode.Current);
+        Assert.Equal(new Vector3(9f, 9f, 9f), target.Position);
+        Assert.NotEqual(new Vector3(9f, 9f, 9f), otherTarget.Position);
     }
 }

@@ -13,13 +13,29 @@ public sealed class SandboxCameraController : Component, IUpdate
     internal Transform? _movingTarget;
     internal float _speed;
 
-    protected override void OnEnable() => GameMode.GameStateChanged += OnGameStateChanged;
+    private GameModeState? _mode;
 
-    protected override void OnDisable() => GameMode.GameStateChanged -= OnGameStateChanged;
+    /// <summary>The game's mode, which this camera follows (without one it stays in standard mode).</summary>
+    public void Construct(GameModeState mode)
+    {
+        if (IsActiveAndEnabled && _mode is not null) _mode.Changed -= OnGameStateChanged;
+        _mode = mode;
+        if (IsActiveAndEnabled && _mode is not null) _mode.Changed += OnGameStateChanged;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_mode is not null) _mode.Changed += OnGameStateChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_mode is not null) _mode.Changed -= OnGameStateChanged;
+    }
 
     public void Update()
     {
-        if (GameMode.CurentState != GameStateType.Sandbox || _movingTarget is null || _movingJoyStick is null) return;
+        if (_mode is not { Current: GameStateType.Sandbox } || _movingTarget is null || _movingJoyStick is null) return;
         float step = Runtime.Time.DeltaTime * _speed;
         _movingTarget.Position += Transform.Forward * (_movingJoyStick.Value.Y * step);
         _movingTarget.Position += Transform.Right * (_movingJoyStick.Value.X * step);

@@ -21,14 +21,14 @@ internal sealed class SkinBoneRigBatch : IFrameStage
     private readonly WorkerBatch<SkinBoneRig, FollowApart> _running;
     private int _enabled;
 
-    private SkinBoneRigBatch(EngineRuntime runtime)
+    // Made once per runtime with the game's other stages, which place it in the frame (see GameStages).
+    internal SkinBoneRigBatch(EngineRuntime runtime)
     {
         _runtime = runtime;
         _running = new WorkerBatch<SkinBoneRig, FollowApart>(runtime.Log);
-        runtime.AddStage(FramePhase.LateUpdate, this);
     }
 
-    public static SkinBoneRigBatch Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new SkinBoneRigBatch(rt));
+    public static SkinBoneRigBatch Of(EngineRuntime runtime) => GameStages.Of(runtime).SkinRigs;
 
     /// <summary>Whether the rigs may follow on the worker pool (on by default); off, they follow one by one in the order they came due.</summary>
     public bool Parallel { get; set; } = true;

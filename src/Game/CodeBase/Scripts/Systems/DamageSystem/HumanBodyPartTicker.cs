@@ -14,13 +14,10 @@ internal sealed class HumanBodyPartTicker : IFrameStage
     private int _holes;
     private bool _iterating;
 
-    private HumanBodyPartTicker(EngineRuntime runtime)
-    {
-        _runtime = runtime;
-        runtime.AddStage(FramePhase.FixedStep, this);
-    }
+    // Made once per runtime with the game's other stages, which place it in the frame (see GameStages).
+    internal HumanBodyPartTicker(EngineRuntime runtime) => _runtime = runtime;
 
-    public static HumanBodyPartTicker Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new HumanBodyPartTicker(rt));
+    public static HumanBodyPartTicker Of(EngineRuntime runtime) => GameStages.Of(runtime).BodyParts;
 
     internal int Count => _parts.Count - _holes + _joining.Count;
 

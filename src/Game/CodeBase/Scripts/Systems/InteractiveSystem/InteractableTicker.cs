@@ -14,14 +14,10 @@ internal sealed class InteractableTicker : IFrameStage
     private readonly Pass _frames = new();
     private readonly Pass _steps = new();
 
-    private InteractableTicker(EngineRuntime runtime)
-    {
-        _runtime = runtime;
-        runtime.AddStage(FramePhase.FixedStep, this);
-        runtime.AddStage(FramePhase.Update, this);
-    }
+    // Made once per runtime with the game's other stages, which place it in the frame (see GameStages).
+    internal InteractableTicker(EngineRuntime runtime) => _runtime = runtime;
 
-    public static InteractableTicker Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new InteractableTicker(rt));
+    public static InteractableTicker Of(EngineRuntime runtime) => GameStages.Of(runtime).Interactables;
 
     internal int FrameCount => _frames.Count;
 
