@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int Id;
+    // The last overlap query of its world that listed this collider (see PhysicsQueries).
+    internal long OverlapMark;
     internal int StaticSlot = -1;
     internal int StaticSyncedVersion = -1;
     internal bool HasTriangles;
@@ -167,7 +169,7 @@ public abstract class Collider : Component
         ThrowIfDestroyed();
         World?.FlushPendingStatics();
         if (World is null || Shapes.Count == 0) return point;
-        return World.ClosestPoint(this, point);
+        return World.Queries.ClosestPoint(this, point);
     }
 
     /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>

@@ -16,7 +16,8 @@ public sealed partial class PhysicsWorld
                 break;
             case FramePhase.AfterSimulate:
                 BeginParts();
-                DispatchCallbacks();
+                _contacts.Dispatch(StepCount);
+                DispatchJointBreaks();
                 EndPart(StepPart.Dispatch);
                 break;
             case FramePhase.AfterFixedSteps:
@@ -64,7 +65,7 @@ public sealed partial class PhysicsWorld
         EndPart(StepPart.PrepareJoints);
         RefreshPairFilter();
         _filter.TriggerOverlaps.Clear();
-        BeginImpulseTracking();
+        _contacts.BeginImpulseTracking();
         EndPart(StepPart.Filters);
         if (MultiThreaded)
         {
@@ -95,7 +96,7 @@ public sealed partial class PhysicsWorld
         EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)
-        if (!_gatheredInStep) GatherContacts(StepCount);
+        if (!_gatheredInStep) _contacts.GatherContacts(StepCount);
         _gatheredInStep = false;
         EndPart(StepPart.GatherContacts);
         FinishBodies();
@@ -235,7 +236,7 @@ public sealed partial class PhysicsWorld
     {
         if (_writeBackBatch is not null) return;
         _writeBackBatch = WriteBackOnWorkers;
-        _gatherTask = GatherContacts;
+        _gatherTask = _contacts.GatherContacts;
         _world.PostStep += OnPostStep;
     }
 

@@ -5,7 +5,6 @@ namespace Tarnwick.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<WheelCollider> _wheels = [];
-    private Rigidbody? _queryIgnoredBody;
 
     /// <summary>Grows whenever a wheel is added or removed (wheels cache their share of the body's mass).</summary>
     internal int WheelVersion { get; private set; }
@@ -32,31 +31,5 @@ public sealed partial class PhysicsWorld
     private void SimulateWheels(float dt)
     {
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(this, dt);
-    }
-
-    internal bool RaycastIgnoring(Rigidbody body, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
-    {
-        _queryIgnoredBody = body;
-        try
-        {
-            return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
-        }
-        finally
-        {
-            _queryIgnoredBody = null;
-        }
-    }
-
-    internal bool SphereCastIgnoring(Rigidbody body, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
-    {
-        _queryIgnoredBody = body;
-        try
-        {
-            return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
-        }
-        finally
-        {
-            _queryIgnoredBody = null;
-        }
     }
 }

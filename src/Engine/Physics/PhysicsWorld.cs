@@ -36,7 +36,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _staticColliders = [];
-    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
+    private readonly ShapeOwners _shapeOwners = new();
+    private readonly PhysicsQueries _queries;
+    private readonly ContactDispatch _contacts;
     private readonly List<RigidBodyShape> _shapeScratch = [];
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
     private readonly Action<GameObject> _onLayerChanged;
@@ -54,7 +56,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _ = EqualityComparer<RigidBodyShape>.Default;
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
+        _queries = new PhysicsQueries(this, _shapeOwners);
         _filter = new CollisionFilter(this);
+        _contacts = new ContactDispatch(this, _shapeOwners, _filter, _triggers);
         RefreshBroadPhaseFilter();
     }
 
@@ -254,6 +258,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         ThrowIfDisposed();
         if (c.World is not null) return;
         c.World = this;
+        c.OverlapMark = 0;
         EnsureId(c);
         Watch(c.Transform, null);
         c.GameObject.LayerChanged += _onLayerChanged;
@@ -353,7 +358,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         {
             RigidBodyShape shape = Place(primitive, offset, rotation);
             c.Shapes.Add(shape);
-            _shapeOwners[shape.ShapeId] = c;
+            _shapeOwners.Set(shape, c);
             c.HasTriangles |= primitive is TriangleShape;
         }
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
@@ -459,7 +464,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         {
             RigidBodyShape shape = Place(primitive, pos - centre, rot);
             c.Shapes.Add(shape);
-            _shapeOwners[shape.ShapeId] = c;
+            _shapeOwners.Set(shape, c);
         }
         _placements.Clear();
         foreach (Collider c in rb.Colliders)
@@ -499,13 +504,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     }
 
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
-    internal Collider? ResolveCollider(RigidBodyShape shape)
-    {
-        object? tag = shape.RigidBody?.Tag;
-        if (tag is Collider c) return c;
-        if (tag is Rigidbody { Colliders.Count: 1 } rb) return rb.Colliders[0];
-        return _shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) ? owner : null;
-    }
+    internal Collider? ResolveCollider(RigidBodyShape shape) => _shapeOwners.Resolve(shape);
 
     // Made with the world's type, not on the first removal in the middle of play.
     private static readonly Action<Joint, int> SetJointSlot = static (j, s) => j.Slot = s;
@@ -536,6 +535,124 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         }
         RepairAll();
     }
+
+    // Queries: the casts and overlaps are the queries collaborator's.
+
+    /// <summary>The world's casts and overlaps.</summary>
+    internal PhysicsQueries Queries => _queries;
+
+    /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// A raycast that passes over the bodies in <paramref name="passOver"/> (a character's own bodies under its
+    /// ground ray) before their colliders are looked up: finding a shape's collider and layer is most of what a short
+    /// ray among many bodies costs.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+        => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, passOver);
+
+    /// <summary>True when a ray hits anything within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.Raycast(origin, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a ray hits, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a ray (nearest first); returns how many were written.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider a sphere of <paramref name="radius"/> touches when moved from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a moving sphere touches, nearest first.</summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving sphere; returns how many were written.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.SphereCastNonAlloc(origin, radius, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider a box (half extents, rotation) touches when moved along <paramref name="direction"/>.</summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.BoxCast(center, halfExtents, direction, out hit, orientation, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a moving box touches, nearest first.</summary>
+    public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.BoxCastAll(center, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving box; returns how many were written.</summary>
+    public int BoxCastNonAlloc(Vector3 center, Vector3 halfExtents, Vector3 direction, Span<RaycastHit> results, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.BoxCastNonAlloc(center, halfExtents, direction, results, orientation, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider a capsule (cap centres <paramref name="point1"/>, <paramref name="point2"/>) touches when moved along <paramref name="direction"/>.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a moving capsule touches, nearest first.</summary>
+    public RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CapsuleCastAll(point1, point2, radius, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving capsule; returns how many were written.</summary>
+    public int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CapsuleCastNonAlloc(point1, point2, radius, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.OverlapSphere(center, radius, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a sphere (at most its length); returns how many were written.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
+
+    /// <summary>
+    /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
+    /// grab reach) before their colliders are looked up or tested.
+    /// </summary>
+    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+        => _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver);
+
+    /// <summary>
+    /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
+    /// ignored bodies and the body it rides on).
+    /// </summary>
+    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
+        => _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver, alsoPassOver);
+
+    /// <summary>The colliders touching or inside a rotated box.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a rotated box (at most its length); returns how many were written.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Span<Collider?> results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, triggers);
+
+    /// <summary>The colliders touching or inside a capsule.</summary>
+    public Collider[] OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.OverlapCapsule(point1, point2, radius, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a capsule; returns how many were written.</summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.OverlapCapsuleNonAlloc(point1, point2, radius, results, layerMask, triggers);
+
+    /// <summary>True when any collider touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CheckSphere(center, radius, layerMask, triggers);
+
+    /// <summary>True when any collider touches the rotated box.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CheckBox(center, halfExtents, orientation, layerMask, triggers);
+
+    /// <summary>True when any collider touches the capsule.</summary>
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CheckCapsule(point1, point2, radius, layerMask, triggers);
+
+
+
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

@@ -141,12 +141,12 @@ public sealed class WheelCollider : Component
         float centreDrop;
         if (UseSphereCast)
         {
-            hitSomething = world.SphereCastIgnoring(rb, top, radius, -up, out ray, travel, LayerMask);
+            hitSomething = world.Queries.SphereCastIgnoring(rb, top, radius, -up, out ray, travel, LayerMask);
             centreDrop = ray.Distance;
         }
         else
         {
-            hitSomething = world.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
+            hitSomething = world.Queries.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
             centreDrop = ray.Distance - radius;
         }
         float inertia = 0.5f * MathF.Max(Mass, 0.1f) * radius * radius;

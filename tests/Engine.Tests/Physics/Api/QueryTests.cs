@@ -164,14 +164,14 @@ public sealed class QueryTests
 
         HashSet<Collider> Overlap(Vector3 at, float r, bool closedForm)
         {
-            PhysicsWorld.ClosedFormSpheres = closedForm;
+            w.Queries.ClosedFormSpheres = closedForm;
             try
             {
                 return [.. w.OverlapSphere(at, r)];
             }
             finally
             {
-                PhysicsWorld.ClosedFormSpheres = true;
+                w.Queries.ClosedFormSpheres = true;
             }
         }
 

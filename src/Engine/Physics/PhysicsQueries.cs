@@ -7,10 +7,40 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Physics;
 
-// Casts and overlaps. The buffered forms allocate nothing; the array forms allocate only their result.
-// Hits are sorted by distance; a collider made of several shapes (a triangle mesh) gives one hit, its nearest.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The casts and overlaps of one <see cref="PhysicsWorld"/>, which forwards its queries here. The buffered forms
+/// allocate nothing; the array forms allocate only their result. Hits are sorted by distance; a collider made of
+/// several shapes (a triangle mesh) gives one hit, its nearest. Main thread only: the lists are shared by all queries.
+/// </summary>
+internal sealed class PhysicsQueries
 {
+    private const int AllLayers = PhysicsWorld.AllLayers;
+    private const int DefaultQueryLayers = PhysicsWorld.DefaultQueryLayers;
+
+    private readonly PhysicsWorld _owner;
+    private readonly Jitter2.World _world;
+    private readonly ShapeOwners _shapes;
+
+    public PhysicsQueries(PhysicsWorld owner, ShapeOwners shapes)
+    {
+        _owner = owner;
+        _world = owner.Jitter;
+        _shapes = shapes;
+    }
+
+    /// <summary>
+    /// Sphere overlaps meet spheres, capsules and boxes in closed form (the default); off, every shape goes through
+    /// Jitter2's GJK test, which tests compare the closed form with.
+    /// </summary>
+    public bool ClosedFormSpheres { get; set; } = true;
+
+    // The body whose colliders the queries under way pass over (a wheel's own car).
+    private Rigidbody? _queryIgnoredBody;
+
+    // Marks the colliders the overlap under way found already (Collider.OverlapMark): each is listed once without a
+    // search of the list. Never 0, which a collider gets when it joins the world.
+    private long _overlapStamp;
+
     // Room for a crowd's worth from the start: a sensor's sphere over a busy square meets a hundred shapes, and a
     // list reaching a new peak mid-game would grow.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
@@ -22,7 +52,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         return NearestRayHit(origin, direction, out hit, maxDistance, layerMask, triggers);
     }
 
@@ -31,9 +61,9 @@ public sealed partial class PhysicsWorld
     /// ground ray) before their colliders are looked up: finding a shape's collider and layer is most of what a short
     /// ray among many bodies costs.
     /// </summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         return NearestRayHit(origin, direction, out hit, maxDistance, layerMask, triggers, passOver);
     }
 
@@ -64,7 +94,7 @@ public sealed partial class PhysicsWorld
             if (node.IsLeaf)
             {
                 if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
-                if (ResolveCollider(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
+                if (_shapes.Resolve(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
                 if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || !(lambda < nearest)) continue;
                 nearest = lambda;
                 best = c;
@@ -215,7 +245,7 @@ public sealed partial class PhysicsWorld
     /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
     /// grab reach) before their colliders are looked up or tested.
     /// </summary>
-    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
         CollectSphereOverlaps(center, radius, layerMask, triggers, passOver);
         return CopyOverlaps(results);
@@ -225,7 +255,7 @@ public sealed partial class PhysicsWorld
     /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
     /// ignored bodies and the body it rides on).
     /// </summary>
-    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
     {
         int count = passOver.Count + 1;
         if (_passOverBodies.Length < count) _passOverBodies = new JRigidBody?[count];
@@ -314,13 +344,13 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ResolveCollider(shape) is { } c && Accepts(c, _filterMask, _filterTriggers);
+        proxy is RigidBodyShape shape && _shapes.Resolve(shape) is { } c && Accepts(c, _filterMask, _filterTriggers);
 
     private bool FirstSweep<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
         where T : ISupportMappable
     {
         hit = default;
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return false;
         Vector3 dir = direction / len;
@@ -329,7 +359,7 @@ public sealed partial class PhysicsWorld
         JVector start = origin.ToJ(), sweep = dir.ToJ();
         if (!_world.DynamicTree.SweepCast(in support, in q, in start, in sweep, maxDistance, _sweepPre ??= AcceptProxy, null,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)) return false;
-        if (proxy is not RigidBodyShape shape || ResolveCollider(shape) is not { } c) return false;
+        if (proxy is not RigidBodyShape shape || _shapes.Resolve(shape) is not { } c) return false;
         Vector3 n = normal.ToN();
         if (Vector3.Dot(n, dir) > 0f) n = -n;
         hit = new RaycastHit { Point = pointB.ToN(), Normal = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -dir, Distance = MathF.Max(lambda, 0f), Collider = c };
@@ -341,7 +371,7 @@ public sealed partial class PhysicsWorld
         if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
         if (_queryIgnoredBody is not null && c.Owner == _queryIgnoredBody) return false;
         if (!c.IsTrigger) return true;
-        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && _owner.QueriesHitTriggers);
     }
 
     private static SupportPrimitives.Capsule Capsule(Vector3 p1, Vector3 p2, float radius, out Quaternion orientation, out Vector3 centre)
@@ -355,7 +385,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -371,7 +401,7 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (_candidates[i] is not RigidBodyShape shape || !_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
             if (!Accepts(c, layerMask, triggers)) continue;
             if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
             AddHit(new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c });
@@ -382,7 +412,7 @@ public sealed partial class PhysicsWorld
     private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool keep = false)
         where T : ISupportMappable
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         if (!keep) _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -400,7 +430,7 @@ public sealed partial class PhysicsWorld
         JVector sweepB = JVector.Zero;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (_candidates[i] is not RigidBodyShape shape || !_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
             if (!Accepts(c, layerMask, triggers)) continue;
             var body = shape.RigidBody;
             JQuaternion qb = body.Orientation;
@@ -422,9 +452,10 @@ public sealed partial class PhysicsWorld
     private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
         where T : struct, ISupportMappable
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         _overlaps.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
+        long stamp = NextOverlapStamp();
         JQuaternion q = Quaternion.Normalize(orientation).ToJ();
         JVector p = centre.ToJ();
         ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
@@ -433,14 +464,15 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (_candidates[i] is not RigidBodyShape shape) continue;
-            if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
-            if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
+            if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
+            if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
             var body = shape.RigidBody;
             JQuaternion qb = body.Orientation;
             JVector pb = body.Position;
             if (!(sphereRadius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, sphereRadius, out bool meets)))
                 meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
             if (!meets) continue;
+            c.OverlapMark = stamp;
             _overlaps.Add(c);
             if (stopAtFirst) break;
         }
@@ -453,9 +485,10 @@ public sealed partial class PhysicsWorld
     // left at their leaf before their boxes are read. Sensors sweep a crowd's reach many times a frame.
     private void CollectSphereOverlaps(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         _overlaps.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
+        long stamp = NextOverlapStamp();
         var support = SupportPrimitives.CreateSphere(radius);
         JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
         JVector p = centre.ToJ();
@@ -475,14 +508,16 @@ public sealed partial class PhysicsWorld
             {
                 if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
                 if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
-                if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
-                if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
+                if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
+                if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
                 var body = shape.RigidBody;
                 JQuaternion qb = body.Orientation;
                 JVector pb = body.Position;
                 if (!(radius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, radius, out bool meets)))
                     meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
-                if (meets) _overlaps.Add(c);
+                if (!meets) continue;
+                c.OverlapMark = stamp;
+                _overlaps.Add(c);
                 continue;
             }
             if (count + 2 > stack.Length)
@@ -497,8 +532,7 @@ public sealed partial class PhysicsWorld
         _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
     }
 
-    // Tests may compare the closed-form sphere overlaps with GJK's.
-    internal static bool ClosedFormSpheres = true;
+    private long NextOverlapStamp() => ++_overlapStamp;
 
     // Whether a sphere meets a sphere, capsule or box shape (on its own or placed on its body by a rotation and an
     // offset); false when the shape is of another kind or scaled, and GJK must decide.
@@ -595,7 +629,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sweeps every collider of a body, moved by <paramref name="offset"/>, along a direction; hits on the body itself are skipped.</summary>
-    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll, Vector3 offset = default)
+    public int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll, Vector3 offset = default)
     {
         _hits.Clear();
         _queryIgnoredBody = rb;
@@ -625,7 +659,7 @@ public sealed partial class PhysicsWorld
         return TakeInto(results);
     }
 
-    internal Vector3 ClosestPoint(Collider c, Vector3 point)
+    public Vector3 ClosestPoint(Collider c, Vector3 point)
     {
         JVector p = point.ToJ();
         var pointSupport = SupportPrimitives.CreatePoint();
@@ -647,5 +681,33 @@ public sealed partial class PhysicsWorld
             }
         }
         return result;
+    }
+
+    /// <summary>A raycast that passes over the colliders of <paramref name="body"/> (a wheel's own car) and triggers.</summary>
+    public bool RaycastIgnoring(Rigidbody body, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        _queryIgnoredBody = body;
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        }
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
+    }
+
+    /// <summary>A sphere cast that passes over the colliders of <paramref name="body"/> and triggers.</summary>
+    public bool SphereCastIgnoring(Rigidbody body, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        _queryIgnoredBody = body;
+        try
+        {
+            return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        }
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
     }
 }
