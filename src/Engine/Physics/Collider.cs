@@ -87,7 +87,7 @@ public abstract class Collider : Component
             ThrowIfDestroyed();
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.OnColliderFilterChanged(this);
+            World?.Rules.OnColliderFilterChanged(this);
         }
     }
 

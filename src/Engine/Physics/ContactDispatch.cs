@@ -19,18 +19,20 @@ internal sealed class ContactDispatch
     private readonly PhysicsWorld _owner;
     private readonly World _world;
     private readonly ShapeOwners _shapeOwners;
+    private readonly CollisionRules _rules;
     private readonly CollisionFilter _filter;
     private readonly List<Collider> _triggers;
     // The shapes near a trigger (see FindRestingTriggerOverlaps), kept between steps.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
 
-    public ContactDispatch(PhysicsWorld owner, ShapeOwners shapes, CollisionFilter filter, List<Collider> triggers)
+    public ContactDispatch(PhysicsWorld owner, ShapeOwners shapes, CollisionRules rules)
     {
         _owner = owner;
         _world = owner.Jitter;
         _shapeOwners = shapes;
-        _filter = filter;
-        _triggers = triggers;
+        _rules = rules;
+        _filter = rules.Filter;
+        _triggers = rules.Triggers;
     }
 
     private readonly Dictionary<long, ContactPair> _contactPairs = [];
@@ -258,7 +260,7 @@ internal sealed class ContactDispatch
                     if (_candidates[i] is not RigidBodyShape other || ReferenceEquals(other, mine)) continue;
                     Collider? c = _shapeOwners.Resolve(other);
                     if (c is null || c == trigger || c.Owner is { IsKinematic: false }) continue;
-                    if (!_owner.ShouldCollide(trigger, c)) continue;
+                    if (!_rules.ShouldCollide(trigger, c)) continue;
                     RigidBodyShape a = mine, b = other;
                     JQuaternion qa = a.RigidBody.Orientation, qb = b.RigidBody.Orientation;
                     JVector pa = a.RigidBody.Position, pb = b.RigidBody.Position;

@@ -358,7 +358,7 @@ public abstract class Joint : Component
         }
         if (!_enableCollision && other is not null)
         {
-            _ignoredPair = world.AddJointPair(own, other);
+            _ignoredPair = world.Rules.AddJointPair(own, other);
             _hasIgnoredPair = true;
             _ignoredA = own;
             _ignoredB = other;
@@ -388,7 +388,7 @@ public abstract class Joint : Component
         }
         if (_hasIgnoredPair)
         {
-            world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
+            world.Rules.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
             _hasIgnoredPair = false;
             _ignoredA = _ignoredB = null;
         }

@@ -10,9 +10,6 @@ public sealed partial class PhysicsWorld
     // before and after the step without touching them; a flag is set by whatever may give a joint work and cleared
     // before a step that finds none.
     private bool[] _jointWork = new bool[64];
-    // Pairs of Jitter2 bodies a joint keeps from colliding, with how many joints do. Written on the main thread
-    // between steps, read by the broad-phase filter inside the step.
-    private readonly BodyPairSet _jointPairs = new();
 
     /// <summary>Length of the last substep, for turning constraint impulses into forces.</summary>
     internal float LastSubstepDt { get; private set; } = 0.02f;
@@ -48,32 +45,6 @@ public sealed partial class PhysicsWorld
         joint.ListedConnected = null;
         joint.World = null;
     }
-
-    /// <summary>Keeps the two bodies from colliding while the joint lasts; returns their Jitter2 ids, which the joint hands back to <see cref="RemoveJointPair"/>.</summary>
-    internal (ulong, ulong) AddJointPair(Rigidbody a, Rigidbody b)
-    {
-        a.NoCollide.Add(b);
-        b.NoCollide.Add(a);
-        (ulong, ulong) key = (a.Body!.RigidBodyId, b.Body!.RigidBodyId);
-        if (_jointPairs.Add(key.Item1, key.Item2))
-        {
-            foreach (Collider ca in a.Colliders)
-            foreach (Collider cb in b.Colliders)
-                DropContactsBetween(ca, cb);
-            RefreshBroadPhaseFilter();
-        }
-        return key;
-    }
-
-    internal void RemoveJointPair((ulong, ulong) key, Rigidbody a, Rigidbody b)
-    {
-        a.NoCollide.Remove(b);
-        b.NoCollide.Remove(a);
-        if (_jointPairs.Remove(key.Item1, key.Item2)) RefreshBroadPhaseFilter();
-    }
-
-    /// <summary>True when a joint keeps the two Jitter2 bodies from colliding. Thread-safe for reads during the step.</summary>
-    private bool AreJointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) => _jointPairs.Contains(a.RigidBodyId, b.RigidBodyId);
 
     /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
     internal static bool AreJointed(Rigidbody a, Rigidbody b)

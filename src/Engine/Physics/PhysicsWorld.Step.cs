@@ -63,8 +63,8 @@ public sealed partial class PhysicsWorld
         JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
         JitterHeadroom.ReserveSweeps(_world, ref _sweptBodiesWithRoom);
         EndPart(StepPart.PrepareJoints);
-        RefreshPairFilter();
-        _filter.TriggerOverlaps.Clear();
+        _rules.RefreshPairFilter();
+        _rules.Filter.TriggerOverlaps.Clear();
         _contacts.BeginImpulseTracking();
         EndPart(StepPart.Filters);
         if (MultiThreaded)

@@ -15,7 +15,7 @@ namespace Tarnwick.Engine.Physics;
 /// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
 /// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
 /// when <see cref="MultiThreaded"/> is set. What of ours runs inside the step then runs on those threads too: the
-/// broad-phase pair filters (<see cref="PairFilter"/>, <see cref="BroadPhasePairFilter"/>) and the narrow-phase
+/// broad-phase pair filters (<see cref="CollisionRules"/>, <see cref="BroadPhasePairFilter"/>) and the narrow-phase
 /// <see cref="CollisionFilter"/>. They only read what the main thread set up before the step (layers, ignored
 /// pairs, joint partners, shape owners); the one thing they write, the trigger overlaps, goes into a locked list.
 /// Contacts, triggers and joint breaks are read from Jitter2 after the step and reach the game on the main thread
@@ -39,10 +39,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly ShapeOwners _shapeOwners = new();
     private readonly PhysicsQueries _queries;
     private readonly ContactDispatch _contacts;
+    private readonly CollisionRules _rules;
     private readonly List<RigidBodyShape> _shapeScratch = [];
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
     private readonly Action<GameObject> _onLayerChanged;
-    private int _nextColliderId;
     private int _nextBodyId;
     private bool _disposed;
 
@@ -57,9 +57,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
         _queries = new PhysicsQueries(this, _shapeOwners);
-        _filter = new CollisionFilter(this);
-        _contacts = new ContactDispatch(this, _shapeOwners, _filter, _triggers);
-        RefreshBroadPhaseFilter();
+        _rules = new CollisionRules(this, _shapeOwners);
+        _contacts = new ContactDispatch(this, _shapeOwners, _rules);
+        _rules.RefreshBroadPhaseFilter();
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>.</summary>
@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         rb.World = this;
         rb.Id = ++_nextBodyId;
         // Switched off before it came in (the broad-phase filter reads this count).
-        if (!rb.DetectCollisions) _noContactBodies++;
+        if (!rb.DetectCollisions) _rules.CountNoContactBody(1);
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
         AddBodyState(rb);
@@ -216,7 +216,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         MarkBodyPending(rb);
         Watch(t, rb);
         rb.ResetInterpolation();
-        OnFilterInputsChanged();
+        _rules.OnFilterInputsChanged();
     }
 
     // Lists for a removed body's colliders, kept for the next removal (one per removal under way).
@@ -225,7 +225,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Body is null) return;
-        if (!rb.DetectCollisions) _noContactBodies--;
+        if (!rb.DetectCollisions) _rules.CountNoContactBody(-1);
         for (int i = rb.Joints.Count - 1; i >= 0; i--) rb.Joints[i].OnBodyRemoved(rb);
         rb.Joints.Clear();
         List<Collider> orphans = _orphanLists.Count > 0 ? _orphanLists.Pop() : new List<Collider>(8);
@@ -250,7 +250,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         }
         orphans.Clear();
         _orphanLists.Push(orphans);
-        OnFilterInputsChanged();
+        _rules.OnFilterInputsChanged();
     }
 
     internal void Register(Collider c)
@@ -259,19 +259,19 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         if (c.World is not null) return;
         c.World = this;
         c.OverlapMark = 0;
-        EnsureId(c);
+        _rules.EnsureId(c);
         Watch(c.Transform, null);
         c.GameObject.LayerChanged += _onLayerChanged;
         Attach(c);
-        if (c.IsTrigger) AddTrigger(c);
-        OnFilterInputsChanged();
+        if (c.IsTrigger) _rules.AddTrigger(c);
+        _rules.OnFilterInputsChanged();
     }
 
     internal void Unregister(Collider c)
     {
         if (c.World is null) return;
         c.GameObject.LayerChanged -= _onLayerChanged;
-        if (c.IsTrigger) RemoveTrigger(c);
+        if (c.IsTrigger) _rules.RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
         DetachShapes(c);
         if (owner is not null)
@@ -281,11 +281,11 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
             if (owner.Body is not null) RebuildShapes(owner);
         }
         c.World = null;
-        OnFilterInputsChanged();
+        _rules.OnFilterInputsChanged();
     }
 
     /// <summary>A destroyed collider's ignore pairs go with it.</summary>
-    internal void Forget(Collider c) => ForgetIgnores(c);
+    internal void Forget(Collider c) => _rules.ForgetIgnores(c);
 
     private void Attach(Collider c)
     {
@@ -530,11 +530,43 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         foreach (Collider c in go.GetComponents<Collider>())
         {
             if (c.World != this) continue;
-            DropContactsOf(c);
+            _rules.DropContactsOf(c);
             (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
         }
-        RepairAll();
+        _rules.RepairAll();
     }
+
+    // Collision rules: layers and ignored pairs are the rules collaborator's.
+
+    /// <summary>What may touch what: layers, ignored pairs, jointed bodies, and the filters that apply them.</summary>
+    internal CollisionRules Rules => _rules;
+
+    /// <summary>Whether two colliders may produce contacts or trigger overlaps. Thread-safe for reads during the step.</summary>
+    internal bool ShouldCollide(Collider a, Collider b) => _rules.ShouldCollide(a, b);
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Makes layers <paramref name="layerA"/> and <paramref name="layerB"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _rules.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    /// <summary>True when the two layers do not collide.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _rules.GetIgnoreLayerCollision(layerA, layerB);
+
+    /// <summary>
+    /// Makes two colliders pass through each other (or touch again). Symmetric; lasts until reset or until either
+    /// collider is destroyed, across disable and enable.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true) => _rules.IgnoreCollision(a, b, ignore);
+
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> more ignored pairs (negative gives room back), so pairs ignored and
+    /// let go again and again while playing (a puppet's own colliders at each fall and stand-up) never grow the
+    /// set in the middle of a frame. The room grows by at least half at a time; it never shrinks.
+    /// </summary>
+    internal void ReserveIgnoredPairs(int pairs) => _rules.ReserveIgnoredPairs(pairs);
+
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => _rules.GetIgnoreCollision(a, b);
 
     // Queries: the casts and overlaps are the queries collaborator's.
 
@@ -653,6 +685,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
 
 
 
+
+    /// <summary>Whether <see cref="Dispose"/> ran.</summary>
+    internal bool IsDisposed => _disposed;
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

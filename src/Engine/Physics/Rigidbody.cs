@@ -115,7 +115,7 @@ public sealed partial class Rigidbody : Component
             ThrowIfDestroyed();
             if (_detectCollisions == value) return;
             _detectCollisions = value;
-            World?.OnBodyFilterChanged(this);
+            World?.Rules.OnBodyFilterChanged(this);
         }
     }
 
