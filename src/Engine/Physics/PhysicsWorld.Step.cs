@@ -15,15 +15,15 @@ public sealed partial class PhysicsWorld
                 Step(_runtime.Time.FixedDeltaTime);
                 break;
             case FramePhase.AfterSimulate:
-                BeginParts();
+                _times.BeginParts();
                 _contacts.Dispatch(StepCount);
-                DispatchJointBreaks();
-                EndPart(StepPart.Dispatch);
+                _joints.DispatchBreaks();
+                _times.EndPart(StepPart.Dispatch);
                 break;
             case FramePhase.AfterFixedSteps:
-                BeginParts();
+                _times.BeginParts();
                 Interpolate(_runtime.Time.FixedStepAlpha);
-                EndPart(StepPart.Interpolate);
+                _times.EndPart(StepPart.Interpolate);
                 break;
         }
     }
@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
     private void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        BeginParts();
+        _times.BeginParts();
         FlushPendingStatics();
         GiveNewBodiesRoom();
         if (_wheels.Count == 0 && AutoSyncTransforms)
@@ -55,18 +55,18 @@ public sealed partial class PhysicsWorld
         {
             SyncTransformsIn(force: false);
             // Wheels may place what they touch (which reports its move).
-            SimulateWheels(dt);
+            _wheels.Simulate(dt);
             PrepareBodies(dt, syncIn: false);
         }
-        EndPart(StepPart.PrepareBodies);
-        PrepareJoints(dt);
+        _times.EndPart(StepPart.PrepareBodies);
+        _joints.Prepare(dt);
         JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
         JitterHeadroom.ReserveSweeps(_world, ref _sweptBodiesWithRoom);
-        EndPart(StepPart.PrepareJoints);
+        _times.EndPart(StepPart.PrepareJoints);
         _rules.RefreshPairFilter();
         _rules.Filter.TriggerOverlaps.Clear();
         _contacts.BeginImpulseTracking();
-        EndPart(StepPart.Filters);
+        _times.EndPart(StepPart.Filters);
         if (MultiThreaded)
         {
             HookWriteBack();
@@ -93,19 +93,19 @@ public sealed partial class PhysicsWorld
         StepCount++;
         JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
         _islandRoom.AfterStep(_world);
-        EndPart(StepPart.JitterStep);
+        _times.EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
         // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)
         if (!_gatheredInStep) _contacts.GatherContacts(StepCount);
         _gatheredInStep = false;
-        EndPart(StepPart.GatherContacts);
+        _times.EndPart(StepPart.GatherContacts);
         FinishBodies();
-        EndPart(StepPart.FinishBodies);
+        _times.EndPart(StepPart.FinishBodies);
         // Only a written transform with objects below it can have dragged another body along; those reported.
         SettleNestedBodies();
-        EndPart(StepPart.SettleNested);
-        CheckJointBreaks(dt);
-        EndPart(StepPart.JointBreaks);
+        _times.EndPart(StepPart.SettleNested);
+        _joints.CheckBreaks(dt);
+        _times.EndPart(StepPart.JointBreaks);
     }
 
     /// <summary>

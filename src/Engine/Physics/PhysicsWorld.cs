@@ -40,6 +40,9 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly PhysicsQueries _queries;
     private readonly ContactDispatch _contacts;
     private readonly CollisionRules _rules;
+    private readonly JointSteps _joints;
+    private readonly WheelSet _wheels;
+    private readonly StepTimes _times = new();
     private readonly List<RigidBodyShape> _shapeScratch = [];
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
     private readonly Action<GameObject> _onLayerChanged;
@@ -58,6 +61,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _world.SolverIterations = (6, 4);
         _queries = new PhysicsQueries(this, _shapeOwners);
         _rules = new CollisionRules(this, _shapeOwners);
+        _joints = new JointSteps(this);
+        _wheels = new WheelSet(this);
         _contacts = new ContactDispatch(this, _shapeOwners, _rules);
         _rules.RefreshBroadPhaseFilter();
     }
@@ -507,12 +512,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     internal Collider? ResolveCollider(RigidBodyShape shape) => _shapeOwners.Resolve(shape);
 
     // Made with the world's type, not on the first removal in the middle of play.
-    private static readonly Action<Joint, int> SetJointSlot = static (j, s) => j.Slot = s;
     private static readonly Action<Rigidbody, int> SetBodySlot = static (b, s) => b.Slot = s;
     private static readonly Action<Collider, int> SetStaticSlot = static (x, s) => x.StaticSlot = s;
-    private static readonly Action<WheelCollider, int> SetWheelSlot = static (w, s) => w.Slot = s;
 
-    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
+    internal static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
     {
         int last = list.Count - 1;
         if (slot < 0 || slot > last) return;
@@ -534,6 +537,57 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
             (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
         }
         _rules.RepairAll();
+    }
+
+    /// <summary>The parts of a step our layer runs around Jitter2's own step, for <see cref="StepPartTicks"/>.</summary>
+    internal enum StepPart
+    {
+        PrepareBodies,
+        PrepareJoints,
+        Filters,
+        JitterStep,
+        GatherContacts,
+        FinishBodies,
+        SettleNested,
+        JointBreaks,
+        Dispatch,
+        Interpolate,
+        Count,
+    }
+
+    /// <summary>
+    /// When set (a bench or a profiler sets it), each step adds the stopwatch ticks of its parts here, indexed by
+    /// <see cref="StepPart"/>; unset, the step only checks it for null.
+    /// </summary>
+    internal long[]? StepPartTicks
+    {
+        get => _times.StepPartTicks;
+        set => _times.StepPartTicks = value;
+    }
+
+    /// <summary>
+    /// When set together with <see cref="StepPartTicks"/>, each step adds the bytes the calling thread allocated in
+    /// each part here (which part of a step a rare allocation comes from).
+    /// </summary>
+    internal long[]? StepPartBytes
+    {
+        get => _times.StepPartBytes;
+        set => _times.StepPartBytes = value;
+    }
+
+    /// <summary>The world's wheel colliders.</summary>
+    internal WheelSet Wheels => _wheels;
+
+    /// <summary>The world's joints and their work around the step.</summary>
+    internal JointSteps Joints => _joints;
+
+    /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
+    internal static bool AreJointed(Rigidbody a, Rigidbody b)
+    {
+        List<Rigidbody> partners = a.NoCollide;
+        for (int i = 0; i < partners.Count; i++)
+            if (ReferenceEquals(partners[i], b)) return true;
+        return false;
     }
 
     // Collision rules: layers and ignored pairs are the rules collaborator's.
@@ -689,7 +743,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     /// <summary>Whether <see cref="Dispose"/> ran.</summary>
     internal bool IsDisposed => _disposed;
 
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+    internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     /// <summary>Removes every body and frees the Jitter2 world. A second call does nothing.</summary>
     public void Dispose()

@@ -99,20 +99,20 @@ public sealed class WheelCollider : Component
     protected override void OnEnable()
     {
         _body = GetComponentInParent<Rigidbody>();
-        PhysicsWorld.Of(Runtime).AddWheel(this);
+        PhysicsWorld.Of(Runtime).Wheels.Add(this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        World?.RemoveWheel(this);
+        World?.Wheels.Remove(this);
         _grounded = false;
     }
 
     private float DefaultSprungMass()
     {
         if (_body is null) return 0f;
-        int version = World?.WheelVersion ?? -1;
+        int version = World?.Wheels.Version ?? -1;
         if (version != _wheelCountVersion || version < 0)
         {
             _wheelCount = 0;
