@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld
         body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
         body.Orientation = bt.Rotation.ToJ();
         rb.UpdateMass();
-        RefreshBodyState(rb);
+        _bodySteps.RefreshBodyState(rb);
         body.SetActivationState(true);
         return true;
     }

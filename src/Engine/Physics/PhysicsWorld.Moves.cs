@@ -36,13 +36,13 @@ public sealed partial class PhysicsWorld
             Transform t = _moved[i];
             t.MoveNoted = false;
             if (t.IsDestroyed) continue;
-            if (t.MoveSinkTag is Rigidbody rb && rb.World == this && rb.Slot >= 0) SyncBodyIn(rb.Slot, ref _states[rb.Slot]);
+            if (t.MoveSinkTag is Rigidbody rb && rb.World == this && rb.Slot >= 0) _bodySteps.SyncBodyIn(rb.Slot, ref _bodySteps.States[rb.Slot]);
             List<Component> components = t.GameObject.ComponentList;
             for (int k = 0; k < components.Count; k++)
             {
                 if (components[k] is not Collider c || c.World != this) continue;
                 if (c.StaticBody is not null) SyncStaticIn(c);
-                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_states[owner.Slot].Flags & BodyStateFlags.Compound) != 0) SyncCompound(owner);
+                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_bodySteps.States[owner.Slot].Flags & BodyStateFlags.Compound) != 0) SyncCompound(owner);
             }
         }
         _moved.Clear();
@@ -63,10 +63,10 @@ public sealed partial class PhysicsWorld
         {
             Transform t = _moved[i];
             if (!t.MoveNoted || t.Parent is null || t.MoveSinkTag is not Rigidbody rb || rb.World != this || rb.Slot < 0) continue;
-            ref BodyState s = ref _states[rb.Slot];
+            ref BodyState s = ref _bodySteps.States[rb.Slot];
             if ((s.Flags & BodyStateFlags.Kinematic) != 0 || t.WorldVersion == s.SyncedVersion) continue;
             t.MoveNoted = false;
-            if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+            if (rb.Interpolation == RigidbodyInterpolation.None) _bodySteps.WriteTransform(rb);
             else
             {
                 rb.GetInterpolatedPose(_runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);

@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly CollisionRules _rules;
     private readonly JointSteps _joints;
     private readonly WheelSet _wheels;
+    private readonly BodySteps _bodySteps;
     private readonly StepTimes _times = new();
     private readonly List<RigidBodyShape> _shapeScratch = [];
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _joints = new JointSteps(this);
         _wheels = new WheelSet(this);
         _contacts = new ContactDispatch(this, _shapeOwners, _rules);
+        _bodySteps = new BodySteps(this, _bodies, _contacts);
         _rules.RefreshBroadPhaseFilter();
     }
 
@@ -184,14 +186,14 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         // Colliders waiting for a static body get it now, in creation order, unless this body takes them.
         if (_pendingStatics.Count > 0) FlushPendingStatics(except: rb.Transform);
         JRigidBody body = _world.CreateRigidBody();
-        WantRoom(rb, body);
+        _bodySteps.WantRoom(rb, body);
         rb.World = this;
         rb.Id = ++_nextBodyId;
         // Switched off before it came in (the broad-phase filter reads this count).
         if (!rb.DetectCollisions) _rules.CountNoContactBody(1);
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
-        AddBodyState(rb);
+        _bodySteps.AddBodyState(rb);
         rb.OnBodyCreated(body);
         Transform t = rb.Transform;
         body.Orientation = t.Rotation.ToJ();
@@ -215,10 +217,10 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         SortColliders(rb);
         RebuildShapes(rb);
         if (outer?.Body is not null) RebuildShapes(outer);
-        RefreshBodyState(rb);
-        _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
+        _bodySteps.RefreshBodyState(rb);
+        _bodySteps.States[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         // Its damping is set up at the first step.
-        MarkBodyPending(rb);
+        _bodySteps.MarkBodyPending(rb);
         Watch(t, rb);
         rb.ResetInterpolation();
         _rules.OnFilterInputsChanged();
@@ -237,7 +239,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         orphans.AddRange(rb.Colliders);
         foreach (Collider c in orphans) DetachShapes(c);
         rb.Colliders.Clear();
-        RemoveBodyState(rb.Slot);
+        _bodySteps.RemoveBodyState(rb.Slot);
         if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
         RemoveAt(_bodies, rb.Slot, SetBodySlot);
         rb.Slot = -1;
@@ -480,7 +482,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         body.Orientation = bt.Rotation.ToJ();
         rb.UpdateMass();
         rb.RefreshCompound();
-        RefreshBodyState(rb);
+        _bodySteps.RefreshBodyState(rb);
         if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
         body.SetActivationState(true);
     }
@@ -574,6 +576,21 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         get => _times.StepPartBytes;
         set => _times.StepPartBytes = value;
     }
+
+    /// <summary>Copies what the per-step walks need from the body (after its kind, shapes, centre of mass or limits changed).</summary>
+    internal void RefreshBodyState(Rigidbody rb) => _bodySteps.RefreshBodyState(rb);
+
+    /// <summary>
+    /// The body has work of its own around the next step (forces, a kinematic move, drag), or its velocity was set
+    /// while it may sleep: it is prepared and finished even if Jitter2 has it asleep.
+    /// </summary>
+    internal void MarkBodyPending(Rigidbody rb) => _bodySteps.MarkBodyPending(rb);
+
+    /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
+    internal void WriteTransform(Rigidbody rb) => _bodySteps.WriteTransform(rb);
+
+    /// <summary>The velocity <paramref name="rb"/> had as the last step began (zero for a body not simulated).</summary>
+    internal Vector3 PreStepVelocityOf(Rigidbody? rb) => _bodySteps.PreStepVelocityOf(rb);
 
     /// <summary>The world's wheel colliders.</summary>
     internal WheelSet Wheels => _wheels;

@@ -265,7 +265,7 @@ public sealed partial class Rigidbody : Component
             Body.Position = (value + Vector3.Transform(_centerOfMass, Body.Orientation.ToN())).ToJ();
             Body.SetActivationState(true);
             World!.WriteTransform(this);
-            PhysicsWorld.OnTeleported(this);
+            BodySteps.OnTeleported(this);
         }
     }
 
@@ -287,7 +287,7 @@ public sealed partial class Rigidbody : Component
             Body.Position = (origin + Vector3.Transform(_centerOfMass, value)).ToJ();
             Body.SetActivationState(true);
             World!.WriteTransform(this);
-            PhysicsWorld.OnTeleported(this);
+            BodySteps.OnTeleported(this);
         }
     }
 

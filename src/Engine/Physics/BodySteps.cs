@@ -1,0 +1,431 @@
+using System.Numerics;
+using Jitter2;
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// What the walks around each step of one <see cref="PhysicsWorld"/> need of its bodies, kept side by side by body
+/// slot (see <see cref="BodyState"/>), and those walks: before the step, damping, pending forces and the velocity
+/// each awake body starts with; after it, kinematic moves and the poses written back to the transforms (on Jitter2's
+/// workers too, in a multi-threaded step), and between steps the smoothed bodies' blend. Only awake bodies and
+/// bodies with work of their own are visited. Main thread only, except the write-back on the workers.
+/// </summary>
+internal sealed class BodySteps
+{
+    private readonly PhysicsWorld _owner;
+    private readonly World _world;
+    // The world's bodies, by slot (the world's own list).
+    private readonly List<Rigidbody> _bodies;
+    private readonly ContactDispatch _contacts;
+
+    public BodySteps(PhysicsWorld owner, List<Rigidbody> bodies, ContactDispatch contacts)
+    {
+        _owner = owner;
+        _world = owner.Jitter;
+        _bodies = bodies;
+        _contacts = contacts;
+    }
+
+    /// <summary>The states by body slot; the array is replaced when it grows, so read it anew after a body is added.</summary>
+    public BodyState[] States => _states;
+
+    // By body slot, beside _bodies (see BodyState).
+    private BodyState[] _states = new BodyState[64];
+
+    // The step length damping was last set up for; another one sends every body down the slow path once.
+    private float _preparedDt = -1f;
+
+    // By Jitter2's number for a body's data (RigidBodyData._index): our slot + 1, 0 for none. The walks around the
+    // step go through Jitter2's awake bodies, which lie side by side, instead of visiting every body.
+    private int[] _slotByHandle = new int[1024];
+
+    // Bodies with work of their own around the next step (see BodyStateFlags.Pending), each listed once.
+    private readonly List<Rigidbody> _pendingBodies = [];
+
+    // Bodies made since the last step, with the island each was made in, waiting for the room JitterHeadroom gives
+    // their Jitter2 sets. They get it together before the step: given as each body was made, the room (some 2.5 KB a
+    // body, mostly its island's) lay between the bodies, islands and shapes Jitter2 walks every step and spread them over
+    // several times the memory (1500 chain links: Jitter2's body update 0.28 -> 0.36 ms, our pose write-back likewise).
+    private readonly List<(Rigidbody Owner, Jitter2.Dynamics.RigidBody Body, Jitter2.Collision.Island? MadeIn)> _wantingRoom = [];
+
+    // Spare island sets of larger and smaller sizes, swapped in after a step where an island grew or shrank.
+    private readonly IslandRoom _islandRoom = new();
+
+    // How many bodies are smoothed between steps: with none, interpolation visits no body.
+    private int _smoothedBodies;
+
+    public void AddBodyState(Rigidbody rb)
+    {
+        if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
+        if ((_states[rb.Slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
+        _states[rb.Slot] = default;
+    }
+
+    // Called before the body leaves _bodies: the last state moves into its slot, as the last body does.
+    public void RemoveBodyState(int slot)
+    {
+        int last = _bodies.Count - 1;
+        if (slot < 0 || slot > last) return;
+        if ((_states[slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
+        ForgetHandle(ref _states[slot], slot);
+        _states[slot] = _states[last];
+        _states[last] = default;
+        if (slot != last && !_states[slot].Data.IsZero) _slotByHandle[_states[slot].HandleIndex] = slot + 1;
+    }
+
+    private void ForgetHandle(ref BodyState s, int slot)
+    {
+        if (s.Data.IsZero) return;
+        int index = s.HandleIndex;
+        if ((uint)index < (uint)_slotByHandle.Length && _slotByHandle[index] == slot + 1) _slotByHandle[index] = 0;
+    }
+
+    // The slot of the body whose data this is, or -1 for a body that is not ours (static colliders' bodies).
+    private int SlotOf(in Jitter2.Dynamics.RigidBodyData data)
+    {
+        int index = data._index;
+        return (uint)index < (uint)_slotByHandle.Length ? _slotByHandle[index] - 1 : -1;
+    }
+
+    /// <summary>Copies what the per-step walks need from the body (after its kind, shapes, centre of mass or limits changed).</summary>
+    public void RefreshBodyState(Rigidbody rb)
+    {
+        if (rb.World != _owner || rb.Slot < 0 || rb.Body is null) return;
+        ref BodyState s = ref _states[rb.Slot];
+        s.Transform = rb.Transform;
+        s.Data = rb.Body.Handle;
+        int index = s.Data.Data._index;
+        if (index >= _slotByHandle.Length) Array.Resize(ref _slotByHandle, Math.Max(_slotByHandle.Length * 2, index + 1));
+        s.HandleIndex = index;
+        _slotByHandle[index] = rb.Slot + 1;
+        s.CenterOfMass = rb.CenterOfMassInternal;
+        float max = rb.MaxAngularVelocity;
+        s.MaxAngularVelocitySquared = max * max;
+        BodyStateFlags flags = s.Flags & BodyStateFlags.Pending;
+        if (rb.IsKinematic) flags |= BodyStateFlags.Kinematic;
+        if (rb.Interpolation != RigidbodyInterpolation.None) flags |= BodyStateFlags.Smoothed;
+        if (rb.HasCompoundColliders) flags |= BodyStateFlags.Compound;
+        if (((flags ^ s.Flags) & BodyStateFlags.Smoothed) != 0) _smoothedBodies += (flags & BodyStateFlags.Smoothed) != 0 ? 1 : -1;
+        s.Flags = flags;
+    }
+
+    public void WantRoom(Rigidbody rb, Jitter2.Dynamics.RigidBody body) => _wantingRoom.Add((rb, body, body.Island));
+
+    // Before the step, where a new body's first touches may come.
+    public void GiveNewBodiesRoom()
+    {
+        if (_wantingRoom.Count == 0) return;
+        foreach ((Rigidbody owner, Jitter2.Dynamics.RigidBody body, Jitter2.Collision.Island? madeIn) in _wantingRoom)
+            if (owner.Body == body) JitterHeadroom.Reserve(body, madeIn);
+        _wantingRoom.Clear();
+        _islandRoom.Reserve(_bodies.Count);
+        // The write-back's marks, one per awake body: room for every body, so more of them waking than ever before
+        // makes no new array in the step.
+        if (_writtenBack.Length < _bodies.Count) _writtenBack = new byte[Math.Max(_bodies.Count, 2 * _writtenBack.Length)];
+    }
+
+    /// <summary>
+    /// The body has work of its own around the next step (forces, a kinematic move, drag), or its velocity was set
+    /// while it may sleep: it is prepared and finished even if Jitter2 has it asleep.
+    /// </summary>
+    public void MarkBodyPending(Rigidbody rb)
+    {
+        _states[rb.Slot].Flags |= BodyStateFlags.Pending;
+        if (rb.InPendingList) return;
+        rb.InPendingList = true;
+        _pendingBodies.Add(rb);
+    }
+
+    /// <summary>The velocity <paramref name="rb"/> had as the last step began (zero for a body not simulated).</summary>
+    public Vector3 PreStepVelocityOf(Rigidbody? rb) => rb is { Body: not null, Slot: >= 0 } && rb.World == _owner ? _states[rb.Slot].PreStepVelocity : Vector3.Zero;
+
+    /// <summary>After each step, on the thread that steps: islands that grew or shrank get a set of another size.</summary>
+    public void AfterJitterStep() => _islandRoom.AfterStep(_world);
+
+    /// <summary>
+    /// Before the step (after the transforms moved since their bodies were last placed teleported them): pending forces, kinematic moves and drag go to Jitter2, and the velocity awake
+    /// bodies start the step with is noted. Only bodies that moved, are awake or have work of their own are visited;
+    /// a sleeping body keeps the velocity it fell asleep with until it wakes or is given another (which lists it
+    /// with work).
+    /// </summary>
+    public void PrepareBodies(float dt)
+    {
+        bool dtChanged = dt != _preparedDt;
+        _preparedDt = dt;
+        BodyState[] states = _states;
+        if (dtChanged)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                Rigidbody rb = _bodies[i];
+                ApplyDamping(rb, dt);
+                rb.PrepareStep(dt);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < _pendingBodies.Count; i++)
+            {
+                Rigidbody rb = _pendingBodies[i];
+                if (rb.World != _owner || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0) continue;
+                ApplyDamping(rb, dt);
+                rb.PrepareStep(dt);
+            }
+        }
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        for (int k = 0; k < awake.Length; k++)
+        {
+            int slot = SlotOf(in awake[k]);
+            if (slot >= 0) states[slot].PreStepVelocity = awake[k].Velocity.ToN();
+        }
+        for (int i = 0; i < _pendingBodies.Count; i++)
+        {
+            Rigidbody rb = _pendingBodies[i];
+            if (rb.World != _owner || rb.Slot < 0) continue;
+            ref BodyState s = ref states[rb.Slot];
+            s.PreStepVelocity = s.Data.Data.Velocity.ToN();
+        }
+    }
+
+    // How many awake bodies ahead FinishBodies fetches a transform.
+    private const int PrefetchAhead = 4;
+
+    /// <summary>
+    /// After the step: kinematic moves land, spin over its limit is clamped, and the poses of bodies that moved go
+    /// to their transforms (or to the blend of smoothed ones). Only awake bodies and those with work are visited.
+    /// </summary>
+    public void FinishBodies()
+    {
+        BodyState[] states = _states;
+        // Awake bodies without work of their own, straight from Jitter2's data, where they lie side by side.
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        // Those Jitter2's workers wrote back at the end of its step are passed over.
+        int wroteBack = _wroteBackCount;
+        _wroteBackCount = -1;
+        byte[] written = _writtenBack;
+        if (wroteBack != awake.Length) wroteBack = -1;
+        for (int k = 0; k < awake.Length; k++)
+        {
+            if (wroteBack >= 0 && written[k] != 0) continue;
+            // The transform of a body a few ahead is fetched meanwhile (100 humans among props: 0.6 -> 0.35 ms).
+            if (wroteBack < 0 && k + PrefetchAhead < awake.Length && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
+            ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
+            int slot = SlotOf(in data);
+            if (slot < 0) continue;
+            ref BodyState s = ref states[slot];
+            // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
+            // would pin it against a parent that moved it this step.
+            if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic)) != 0) continue;
+            if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[slot].FinishStep();
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].CapturePose();
+            else WritePose(slot, ref s, ref data);
+        }
+        // Bodies with work of their own, awake or asleep.
+        int kept = 0;
+        for (int i = 0; i < _pendingBodies.Count; i++)
+        {
+            Rigidbody rb = _pendingBodies[i];
+            if (rb.World != _owner || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0)
+            {
+                rb.InPendingList = false;
+                continue;
+            }
+            int slot = rb.Slot;
+            ref BodyState s = ref states[slot];
+            ref Jitter2.Dynamics.RigidBodyData data = ref s.Data.Data;
+            bool moved = rb.HasMoveTarget;
+            rb.FinishStep();
+            // Forces added since the step was prepared wait for the next one.
+            if (rb.HasPendingWork) _pendingBodies[kept++] = rb;
+            else
+            {
+                s.Flags &= ~BodyStateFlags.Pending;
+                rb.InPendingList = false;
+            }
+            if (!moved && (!data.IsActive || (s.Flags & BodyStateFlags.Kinematic) != 0)) continue;
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) rb.CapturePose();
+            else WritePose(slot, ref s, ref data);
+        }
+        _pendingBodies.RemoveRange(kept, _pendingBodies.Count - kept);
+    }
+
+    // Awake bodies at most this many to a batch of the write-back on Jitter2's workers; fewer than this in all are
+    // written on the main thread.
+    private const int WriteBackBatch = 128;
+
+    // By place among Jitter2's awake bodies: 1 where Jitter2's workers wrote the pose back, 0 where FinishBodies
+    // still has to look. Valid for _wroteBackCount awake bodies (-1: no write-back ran this step).
+    private byte[] _writtenBack = [];
+    private int _wroteBackCount = -1;
+    private bool _writeBackDue;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackBatch;
+    private Action<long>? _gatherTask;
+
+    /// <summary>The contacts of this step were gathered beside the write-back, inside Jitter2's step.</summary>
+    public bool GatheredInStep { get; set; }
+
+    /// <summary>Before a multi-threaded step: the write-back on Jitter2's workers is due at its end.</summary>
+    public void BeginWriteBack()
+    {
+        HookWriteBack();
+        _wroteBackCount = -1;
+        GatheredInStep = false;
+        _writeBackDue = true;
+    }
+
+    /// <summary>After a multi-threaded step.</summary>
+    public void EndWriteBack() => _writeBackDue = false;
+
+    private void HookWriteBack()
+    {
+        if (_writeBackBatch is not null) return;
+        _writeBackBatch = WriteBackOnWorkers;
+        _gatherTask = _contacts.GatherContacts;
+        _world.PostStep += OnPostStep;
+    }
+
+    /// <summary>
+    /// At the end of a multi-threaded step, while Jitter2's workers are still awake: they write the poses of awake
+    /// bodies back to the transforms, each body whose write touches nothing but its own transform and body (no
+    /// object below it, none of its own work, its parent's pose worked out already). Those writes report no move
+    /// and read only what no other write changes, so they come out the same on any thread in any order; every
+    /// other awake body is left to FinishBodies, which writes it after the contacts were gathered, as before.
+    /// Meanwhile the calling thread gathers the step's contacts, which read Jitter2's contacts and bodies and
+    /// write only the world's contact pairs: nothing the write-back reads or writes.
+    /// </summary>
+    private void OnPostStep(Jitter2.TimeStep step)
+    {
+        if (!_writeBackDue) return;
+        int count = _world.RawData.ActiveRigidBodies.Length;
+        if (count < 2 * WriteBackBatch) return;
+        if (_writtenBack.Length < count) _writtenBack = new byte[Math.Max(count, 2 * _writtenBack.Length)];
+        Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
+        // The pool hands its tasks out in turn from the calling thread's queue on: the gathering first, so the
+        // calling thread does it while the workers take the write-back's batches.
+        pool.AddTask(_gatherTask!, _owner.StepCount + 1);
+        int batches = Math.Clamp(pool.ThreadCount - 1, 1, (count + WriteBackBatch - 1) / WriteBackBatch);
+        Jitter2.Parallelization.Parallel.ForBatch(0, count, batches, _writeBackBatch!);
+        _wroteBackCount = count;
+        GatheredInStep = true;
+    }
+
+    private void WriteBackOnWorkers(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        BodyState[] states = _states;
+        byte[] written = _writtenBack;
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        int end = batch.End;
+        for (int k = batch.Start; k < end; k++)
+        {
+            if (k + PrefetchAhead < end && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
+            ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
+            written[k] = 0;
+            int slot = SlotOf(in data);
+            if (slot < 0) continue;
+            ref BodyState s = ref states[slot];
+            if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic | BodyStateFlags.Compound)) != 0) continue;
+            if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) continue;
+            Transform t = s.Transform;
+            if (t.HasChildren || t.Parent is { IsPoseSettled: false }) continue;
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].CapturePose();
+            else WritePose(slot, ref s, ref data);
+            written[k] = 1;
+        }
+    }
+
+    // The pose of a body that is not smoothed goes to its transform (which WriteTransform also does, for any body).
+    private void WritePose(int slot, ref BodyState s, ref Jitter2.Dynamics.RigidBodyData data)
+    {
+        Quaternion rot = data.Orientation.ToN();
+        Vector3 pos = data.Position.ToN() - Vector3.Transform(s.CenterOfMass, rot);
+        Transform t = s.Transform;
+        t.SetPoseUnreported(pos, rot);
+        s.SyncedVersion = t.WorldVersionNoUpdate;
+        if ((s.Flags & BodyStateFlags.Compound) != 0) NoteCompoundVersions(_bodies[slot]);
+    }
+
+    /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
+    public static void OnTeleported(Rigidbody rb)
+    {
+        for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ResetWarmStart();
+    }
+
+    private static void ApplyDamping(Rigidbody rb, float dt)
+    {
+        if (rb.Drag == rb.DampedDrag && rb.AngularDrag == rb.DampedAngularDrag && dt == rb.DampedDt) return;
+        rb.DampedDrag = rb.Drag;
+        rb.DampedAngularDrag = rb.AngularDrag;
+        rb.DampedDt = dt;
+        float linear = DampingFactor(rb.Drag, dt);
+        float angular = DampingFactor(rb.AngularDrag, dt);
+        if (linear == rb.AppliedDamping && angular == rb.AppliedAngularDamping) return;
+        rb.Body!.Damping = (linear, angular);
+        rb.AppliedDamping = linear;
+        rb.AppliedAngularDamping = angular;
+    }
+
+    // v' = v / (1 + drag·dt), written as Jitter2's "fraction lost per step"; an infinite drag stops at once.
+    private static float DampingFactor(float drag, float dt) => float.IsPositiveInfinity(drag) ? 1f : drag * dt / (1f + drag * dt);
+
+    // A body whose transform was moved since it was last synced is placed there (a teleport).
+    public void SyncBodyIn(int slot, ref BodyState s)
+    {
+        Transform t = s.Transform;
+        int version = t.WorldVersionNoUpdate;
+        if ((s.Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(_bodies[slot]);
+        if (version == s.SyncedVersion) return;
+        s.SyncedVersion = version;
+        Rigidbody rb = _bodies[slot];
+        var body = rb.Body!;
+        Quaternion rot = t.Rotation;
+        body.Orientation = rot.ToJ();
+        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
+        body.SetActivationState(true);
+        rb.ResetInterpolation();
+        OnTeleported(rb);
+    }
+
+    /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
+    public void WriteTransform(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        Quaternion rot = body.Orientation.ToN();
+        Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
+        Transform t = rb.Transform;
+        t.SetPoseUnreported(pos, rot);
+        _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
+        rb.ResetInterpolation();
+        if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
+    }
+
+    public static void NoteCompoundVersions(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        foreach (Collider c in rb.Colliders)
+            if (c.Transform != bt) c.CompoundVersion = CompoundVersionOf(c.Transform, bt);
+    }
+
+    // What tells that a child collider was moved against its body. One right below the body moves against it only
+    // by a write of its own, which its count always shows: it is read as it stands, so the pose it was carried to
+    // waits to be recomputed by whoever wants it, and while it waits, being carried again reports no move (a prop's
+    // collider object used to report, and be looked at, after every step the prop was awake). Deeper ones are
+    // recomputed: an object between may have moved them.
+    public static int CompoundVersionOf(Transform collider, Transform body) => collider.Parent == body ? collider.VersionAsIs : collider.WorldVersionNoUpdate;
+
+    /// <summary>Between steps: smoothed bodies' transforms go to the blend of their last two poses.</summary>
+    public void Interpolate(float alpha)
+    {
+        for (int i = 0; i < _bodies.Count && _smoothedBodies > 0; i++)
+        {
+            if ((_states[i].Flags & BodyStateFlags.Smoothed) == 0) continue;
+            Rigidbody rb = _bodies[i];
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.HasInterpolationPose) continue;
+            rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
+            Transform t = rb.Transform;
+            t.SetPoseUnreported(pos, rot);
+            _states[i].SyncedVersion = t.WorldVersionNoUpdate;
+            if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
+        }
+    }
+}
