@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld
             case FramePhase.AfterFixedSteps:
                 _times.BeginParts();
                 _bodySteps.Interpolate(_runtime.Time.FixedStepAlpha);
-                SettleNestedBodies();
+                _moves.SettleNestedBodies();
                 _times.EndPart(StepPart.Interpolate);
                 break;
         }
@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         _bodySteps.GiveNewBodiesRoom();
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
-            SyncMovedIn();
+            _moves.SyncMovedIn();
         }
         else
         {
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
         _bodySteps.FinishBodies();
         _times.EndPart(StepPart.FinishBodies);
         // Only a written transform with objects below it can have dragged another body along; those reported.
-        SettleNestedBodies();
+        _moves.SettleNestedBodies();
         _times.EndPart(StepPart.SettleNested);
         _joints.CheckBreaks(dt);
         _times.EndPart(StepPart.JointBreaks);
@@ -109,11 +109,11 @@ public sealed partial class PhysicsWorld
     internal void SyncTransformsIn(bool force)
     {
         if (!AutoSyncTransforms && !force) return;
-        SyncMovedIn();
+        _moves.SyncMovedIn();
     }
 
     // A static collider whose transform moved since it was last placed goes there, waking what touches it.
-    private static void SyncStaticIn(Collider c)
+    internal static void SyncStaticIn(Collider c)
     {
         Transform t = c.Transform;
         int version = t.WorldVersionNoUpdate;

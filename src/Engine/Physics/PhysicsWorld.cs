@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly JointSteps _joints;
     private readonly WheelSet _wheels;
     private readonly BodySteps _bodySteps;
+    private readonly TransformMoves _moves;
     private readonly StepTimes _times = new();
     private readonly List<RigidBodyShape> _shapeScratch = [];
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _wheels = new WheelSet(this);
         _contacts = new ContactDispatch(this, _shapeOwners, _rules);
         _bodySteps = new BodySteps(this, _bodies, _contacts);
+        _moves = new TransformMoves(this, _bodySteps);
         _rules.RefreshBroadPhaseFilter();
     }
 
@@ -221,7 +223,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _bodySteps.States[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         // Its damping is set up at the first step.
         _bodySteps.MarkBodyPending(rb);
-        Watch(t, rb);
+        _moves.Watch(t, rb);
         rb.ResetInterpolation();
         _rules.OnFilterInputsChanged();
     }
@@ -267,7 +269,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         c.World = this;
         c.OverlapMark = 0;
         _rules.EnsureId(c);
-        Watch(c.Transform, null);
+        _moves.Watch(c.Transform, null);
         c.GameObject.LayerChanged += _onLayerChanged;
         Attach(c);
         if (c.IsTrigger) _rules.AddTrigger(c);
@@ -591,6 +593,14 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
 
     /// <summary>The velocity <paramref name="rb"/> had as the last step began (zero for a body not simulated).</summary>
     internal Vector3 PreStepVelocityOf(Rigidbody? rb) => _bodySteps.PreStepVelocityOf(rb);
+
+    // Animators pose their bones on the engine's worker pool, and a bone may carry a collider or a body below it:
+    // reports may come from several threads at once (the world reads them on the main thread, between those runs).
+    void ITransformMoveSink.OnTransformMoved(Transform transform)
+    {
+        if (_disposed) return;
+        _moves.OnTransformMoved(transform);
+    }
 
     /// <summary>The world's wheel colliders.</summary>
     internal WheelSet Wheels => _wheels;
