@@ -100,7 +100,7 @@ public abstract class Collider : Component
             ThrowIfDestroyed();
             _material = value;
             _hasOwnMaterial = false;
-            World?.OnColliderMaterialChanged(this);
+            World?.Shapes.OnColliderMaterialChanged(this);
         }
     }
 
@@ -120,7 +120,7 @@ public abstract class Collider : Component
                     Bounciness = source.Bounciness,
                 };
                 _hasOwnMaterial = true;
-                World?.OnColliderMaterialChanged(this);
+                World?.Shapes.OnColliderMaterialChanged(this);
             }
             return _material!;
         }
@@ -183,7 +183,7 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         if (IsDestroyed) throw new ObjectDisposedException(GetType().Name, "The collider was destroyed.");
-        World?.RebuildCollider(this);
+        World?.Shapes.RebuildCollider(this);
     }
 
     /// <summary>Throws when the collider was destroyed.</summary>

@@ -21,7 +21,7 @@ namespace Tarnwick.Engine.Physics;
 /// Contacts, triggers and joint breaks are read from Jitter2 after the step and reach the game on the main thread
 /// in collider-id order, so no game code ever runs on a worker thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
+public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
@@ -35,7 +35,6 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly EngineRuntime _runtime;
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _staticColliders = [];
     private readonly ShapeOwners _shapeOwners = new();
     private readonly PhysicsQueries _queries;
     private readonly ContactDispatch _contacts;
@@ -44,8 +43,8 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     private readonly WheelSet _wheels;
     private readonly BodySteps _bodySteps;
     private readonly TransformMoves _moves;
+    private readonly ColliderShapes _shapes;
     private readonly StepTimes _times = new();
-    private readonly List<RigidBodyShape> _shapeScratch = [];
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
     private readonly Action<GameObject> _onLayerChanged;
     private int _nextBodyId;
@@ -68,6 +67,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _contacts = new ContactDispatch(this, _shapeOwners, _rules);
         _bodySteps = new BodySteps(this, _bodies, _contacts);
         _moves = new TransformMoves(this, _bodySteps);
+        _shapes = new ColliderShapes(this, _shapeOwners, _bodySteps);
         _rules.RefreshBroadPhaseFilter();
     }
 
@@ -176,6 +176,115 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     /// </summary>
     internal long BodyRemovals { get; private set; }
 
+    // Stepping.
+
+    /// <inheritdoc/>
+    public void Run(FramePhase phase)
+    {
+        if (_disposed) return;
+        switch (phase)
+        {
+            case FramePhase.Simulate:
+                Step(_runtime.Time.FixedDeltaTime);
+                break;
+            case FramePhase.AfterSimulate:
+                _times.BeginParts();
+                _contacts.Dispatch(StepCount);
+                _joints.DispatchBreaks();
+                _times.EndPart(StepPart.Dispatch);
+                break;
+            case FramePhase.AfterFixedSteps:
+                _times.BeginParts();
+                _bodySteps.Interpolate(_runtime.Time.FixedStepAlpha);
+                _moves.SettleNestedBodies();
+                _times.EndPart(StepPart.Interpolate);
+                break;
+        }
+    }
+
+    // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
+    private int _pairTableGrownFrom;
+
+    // The number of bodies Jitter2 sweeps (continuous collision) when its sweep lists last got room (JitterHeadroom).
+    private int _sweptBodiesWithRoom;
+
+    // The thread count of Jitter2's pool when its threads last made their own things up front (JitterHeadroom).
+    private int _warmedWorkers;
+
+    // The number of Jitter2 constraints when the bodies' connection lists last got room (JitterHeadroom).
+    private int _constraintsWithRoom;
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds: sync transforms in, step Jitter2, write poses out, gather contacts.</summary>
+    private void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        _times.BeginParts();
+        FlushPendingStatics();
+        _bodySteps.GiveNewBodiesRoom();
+        if (_wheels.Count == 0 && AutoSyncTransforms)
+        {
+            _moves.SyncMovedIn();
+        }
+        else
+        {
+            SyncTransformsIn(force: false);
+            // Wheels may place what they touch (which reports its move).
+            _wheels.Simulate(dt);
+        }
+        _bodySteps.PrepareBodies(dt);
+        _times.EndPart(StepPart.PrepareBodies);
+        _joints.Prepare(dt);
+        JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
+        JitterHeadroom.ReserveSweeps(_world, ref _sweptBodiesWithRoom);
+        _times.EndPart(StepPart.PrepareJoints);
+        _rules.RefreshPairFilter();
+        _rules.Filter.TriggerOverlaps.Clear();
+        _contacts.BeginImpulseTracking();
+        _times.EndPart(StepPart.Filters);
+        if (MultiThreaded)
+        {
+            _bodySteps.BeginWriteBack();
+            // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
+            lock (WorkerPoolGate)
+            {
+                int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+                if (threads != _warmedWorkers)
+                {
+                    JitterHeadroom.WarmWorkers(_world);
+                    _warmedWorkers = threads;
+                }
+                _world.Step(dt, multiThread: true);
+            }
+            _bodySteps.EndWriteBack();
+        }
+        else
+        {
+            _world.Step(dt, multiThread: false);
+        }
+        StepCount++;
+        JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
+        _bodySteps.AfterJitterStep();
+        _times.EndPart(StepPart.JitterStep);
+        // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
+        // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)
+        if (!_bodySteps.GatheredInStep) _contacts.GatherContacts(StepCount);
+        _bodySteps.GatheredInStep = false;
+        _times.EndPart(StepPart.GatherContacts);
+        _bodySteps.FinishBodies();
+        _times.EndPart(StepPart.FinishBodies);
+        // Only a written transform with objects below it can have dragged another body along; those reported.
+        _moves.SettleNestedBodies();
+        _times.EndPart(StepPart.SettleNested);
+        _joints.CheckBreaks(dt);
+        _times.EndPart(StepPart.JointBreaks);
+    }
+
+    internal void SyncTransformsIn(bool force)
+    {
+        if (!AutoSyncTransforms && !force) return;
+        _moves.SyncMovedIn();
+    }
+
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
 
@@ -186,7 +295,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         ThrowIfDisposed();
         if (rb.Body is not null) return;
         // Colliders waiting for a static body get it now, in creation order, unless this body takes them.
-        if (_pendingStatics.Count > 0) FlushPendingStatics(except: rb.Transform);
+        _shapes.FlushPendingStatics(except: rb.Transform);
         JRigidBody body = _world.CreateRigidBody();
         _bodySteps.WantRoom(rb, body);
         rb.World = this;
@@ -205,20 +314,20 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         Rigidbody? outer = null;
         foreach (Collider c in rb.GetComponentsInChildren<Collider>())
         {
-            if (c.World is null || FindOwner(c) != rb) continue;
+            if (c.World is null || ColliderShapes.FindOwner(c) != rb) continue;
             if (c.Owner is { } previous && previous != rb)
             {
-                DetachShapes(c);
+                _shapes.DetachShapes(c);
                 previous.Colliders.Remove(c);
                 outer = previous;
             }
-            else DetachShapes(c);
+            else _shapes.DetachShapes(c);
             c.Owner = rb;
             rb.Colliders.Add(c);
         }
-        SortColliders(rb);
-        RebuildShapes(rb);
-        if (outer?.Body is not null) RebuildShapes(outer);
+        ColliderShapes.SortColliders(rb);
+        _shapes.RebuildShapes(rb);
+        if (outer?.Body is not null) _shapes.RebuildShapes(outer);
         _bodySteps.RefreshBodyState(rb);
         _bodySteps.States[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         // Its damping is set up at the first step.
@@ -239,7 +348,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         rb.Joints.Clear();
         List<Collider> orphans = _orphanLists.Count > 0 ? _orphanLists.Pop() : new List<Collider>(8);
         orphans.AddRange(rb.Colliders);
-        foreach (Collider c in orphans) DetachShapes(c);
+        foreach (Collider c in orphans) _shapes.DetachShapes(c);
         rb.Colliders.Clear();
         _bodySteps.RemoveBodyState(rb.Slot);
         if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
@@ -254,7 +363,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         foreach (Collider c in orphans)
         {
             c.Owner = null;
-            if (c.World is not null && c.IsActiveAndEnabled) Attach(c);
+            if (c.World is not null && c.IsActiveAndEnabled) _shapes.Attach(c);
             else c.World = null;
         }
         orphans.Clear();
@@ -271,7 +380,7 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         _rules.EnsureId(c);
         _moves.Watch(c.Transform, null);
         c.GameObject.LayerChanged += _onLayerChanged;
-        Attach(c);
+        _shapes.Attach(c);
         if (c.IsTrigger) _rules.AddTrigger(c);
         _rules.OnFilterInputsChanged();
     }
@@ -282,12 +391,12 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
         c.GameObject.LayerChanged -= _onLayerChanged;
         if (c.IsTrigger) _rules.RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
-        DetachShapes(c);
+        _shapes.DetachShapes(c);
         if (owner is not null)
         {
             ListByReference.Remove(owner.Colliders, c);
             c.Owner = null;
-            if (owner.Body is not null) RebuildShapes(owner);
+            if (owner.Body is not null) _shapes.RebuildShapes(owner);
         }
         c.World = null;
         _rules.OnFilterInputsChanged();
@@ -296,228 +405,23 @@ public sealed partial class PhysicsWorld : IFrameStage, IDisposable, ITransformM
     /// <summary>A destroyed collider's ignore pairs go with it.</summary>
     internal void Forget(Collider c) => _rules.ForgetIgnores(c);
 
-    private void Attach(Collider c)
-    {
-        Rigidbody? owner = FindOwner(c);
-        if (owner is not null)
-        {
-            c.Owner = owner;
-            owner.Colliders.Add(c);
-            SortColliders(owner);
-            RebuildShapes(owner);
-            return;
-        }
-        // Built before the next step or query: a body added right after its collider then takes the collider
-        // over without a static body being made and thrown away (which also keeps the broad phase tidy).
-        c.PendingStatic = true;
-        _pendingStatics.Add(c);
-    }
-
-    private readonly List<Collider> _pendingStatics = [];
+    /// <summary>The colliders' shapes: static bodies, compound bodies' shapes and their materials.</summary>
+    internal ColliderShapes Shapes => _shapes;
 
     /// <summary>Gives colliders that still belong to no body their static body.</summary>
-    internal void FlushPendingStatics(Transform? except = null)
-    {
-        if (_pendingStatics.Count == 0) return;
-        int kept = 0;
-        for (int i = 0; i < _pendingStatics.Count; i++)
-        {
-            Collider c = _pendingStatics[i];
-            if (!c.PendingStatic) continue;
-            if (except is not null && (c.Transform == except || c.Transform.IsChildOf(except)))
-            {
-                _pendingStatics[kept++] = c;
-                continue;
-            }
-            c.PendingStatic = false;
-            if (c.World == this && c.Owner is null && c.StaticBody is null) BuildStatic(c);
-        }
-        _pendingStatics.RemoveRange(kept, _pendingStatics.Count - kept);
-    }
-
-    private static void SortColliders(Rigidbody rb) => rb.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-
-    private static Rigidbody? FindOwner(Collider c)
-    {
-        for (Transform? t = c.Transform; t is not null; t = t.Parent)
-        {
-            Rigidbody? rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.Body is not null) return rb;
-        }
-        return null;
-    }
-
-    private void BuildStatic(Collider c)
-    {
-        JRigidBody body = _world.CreateRigidBody();
-        JitterHeadroom.ReserveStatic(body);
-        body.MotionType = MotionType.Static;
-        body.Tag = c;
-        Transform t = c.Transform;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = t.Position.ToJ();
-        c.StaticBody = body;
-        c.StaticSlot = _staticColliders.Count;
-        _staticColliders.Add(c);
-        c.StaticSyncedVersion = t.WorldVersionNoUpdate;
-        _shapeScratch.Clear();
-        c.CreateShapes(_shapeScratch, t.LossyScale, out Vector3 offset, out Quaternion rotation);
-        c.HasTriangles = false;
-        foreach (RigidBodyShape primitive in _shapeScratch)
-        {
-            RigidBodyShape shape = Place(primitive, offset, rotation);
-            c.Shapes.Add(shape);
-            _shapeOwners.Set(shape, c);
-            c.HasTriangles |= primitive is TriangleShape;
-        }
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        ApplyMaterial(body, c.EffectiveMaterial);
-    }
-
-    private void DetachShapes(Collider c)
-    {
-        c.PendingStatic = false;
-        foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-        if (c.StaticBody is not null)
-        {
-            _world.Remove(c.StaticBody);
-            c.StaticBody = null;
-            RemoveAt(_staticColliders, c.StaticSlot, SetStaticSlot);
-            c.StaticSlot = -1;
-        }
-        else if (c.Owner?.Body is { } body && c.Shapes.Count > 0)
-        {
-            // Jitter2 makes a set of ids for each call with several shapes; a collider of a few removes them one by one.
-            if (c.Shapes.Count <= 4)
-            {
-                for (int i = c.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-            }
-            else body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        }
-        c.Shapes.Clear();
-    }
-
-    internal void RebuildCollider(Collider c)
-    {
-        if (c.World is null) return;
-        if (c.Owner is { } owner)
-        {
-            RebuildShapes(owner);
-            return;
-        }
-        if (c.PendingStatic) return;
-        DetachShapes(c);
-        BuildStatic(c);
-    }
+    internal void FlushPendingStatics() => _shapes.FlushPendingStatics();
 
     /// <summary>Builds all shapes of a body again: places each collider relative to the centre of mass.</summary>
-    internal void RebuildShapes(Rigidbody rb)
-    {
-        JRigidBody body = rb.Body!;
-        foreach (Collider c in rb.Colliders)
-        {
-            foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-            c.Shapes.Clear();
-        }
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+    internal void RebuildShapes(Rigidbody rb) => _shapes.RebuildShapes(rb);
 
-        Transform bt = rb.Transform;
-        Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-        Vector3 bodyOrigin = bt.Position;
-
-        // Collect primitives with their pose in the body's frame, and the centre of mass they give.
-        _placements.Clear();
-        Vector3 weighted = Vector3.Zero;
-        float totalMass = 0f;
-        foreach (Collider c in rb.Colliders)
-        {
-            Transform ct = c.Transform;
-            Vector3 relPos = Vector3.Transform(ct.Position - bodyOrigin, inverse);
-            Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
-            c.BodyRelativePosition = relPos;
-            c.BodyRelativeRotation = relRot;
-            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
-            _shapeScratch.Clear();
-            c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
-            c.ShapeOffset = offset;
-            c.ShapeRotation = rotation;
-            c.ShapeScale = ct.LossyScale;
-            Vector3 pos = relPos + Vector3.Transform(offset, relRot);
-            Quaternion rot = Quaternion.Normalize(relRot * rotation);
-            c.HasTriangles = false;
-            foreach (RigidBodyShape primitive in _shapeScratch)
-            {
-                bool triangles = primitive is TriangleShape;
-                c.HasTriangles |= triangles;
-                if (triangles && !rb.IsKinematic)
-                {
-                    if (!c.LoggedTriangleWarning)
-                    {
-                        _runtime.Log.Error($"The mesh collider on '{c.GameObject.Name}' is not convex and cannot move with the body '{rb.GameObject.Name}'; set Convex or make the body kinematic.");
-                        c.LoggedTriangleWarning = true;
-                    }
-                    continue;
-                }
-                _placements.Add((c, primitive, pos, rot));
-                if (c.IsTrigger || triangles) continue;
-                primitive.CalculateMassInertia(out _, out JVector com, out float m);
-                if (!(m > 0f) || !float.IsFinite(m)) continue;
-                weighted += (pos + Vector3.Transform(com.ToN(), rot)) * m;
-                totalMass += m;
-            }
-        }
-        if (rb.UsesAutomaticCenterOfMass) rb.SetAutomaticCenterOfMass(totalMass > 0f ? weighted / totalMass : Vector3.Zero);
-        Vector3 centre = rb.CenterOfMassInternal;
-
-        foreach ((Collider c, RigidBodyShape primitive, Vector3 pos, Quaternion rot) in _placements)
-        {
-            RigidBodyShape shape = Place(primitive, pos - centre, rot);
-            c.Shapes.Add(shape);
-            _shapeOwners.Set(shape, c);
-        }
-        _placements.Clear();
-        foreach (Collider c in rb.Colliders)
-            if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-
-        // The body's origin is the centre of mass; keep the object where it is.
-        body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
-        body.Orientation = bt.Rotation.ToJ();
-        rb.UpdateMass();
-        rb.RefreshCompound();
-        _bodySteps.RefreshBodyState(rb);
-        if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
-        body.SetActivationState(true);
-    }
-
-    private readonly List<(Collider, RigidBodyShape, Vector3, Quaternion)> _placements = [];
-
-    private static RigidBodyShape Place(RigidBodyShape primitive, Vector3 position, Quaternion rotation)
-    {
-        bool moved = position.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
-        if (!moved && !turned) return primitive;
-        return new TransformedShape(primitive, position.ToJ(), rotation.ToJMatrix());
-    }
-
-    internal void OnColliderMaterialChanged(Collider c)
-    {
-        if (c.World is null) return;
-        if (c.StaticBody is not null) ApplyMaterial(c.StaticBody, c.EffectiveMaterial);
-        else if (c.Owner?.Body is { } body && c.Owner.Colliders.Count > 0 && c.Owner.Colliders[0] == c) ApplyMaterial(body, c.EffectiveMaterial);
-    }
-
-    private static void ApplyMaterial(JRigidBody body, PhysicsMaterial m)
-    {
-        body.Friction = MathF.Max(0f, MathF.Max(m.DynamicFriction, m.StaticFriction));
-        body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
-    }
+    /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
+    internal void SyncCompound(Rigidbody rb) => _shapes.SyncCompound(rb);
 
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
     internal Collider? ResolveCollider(RigidBodyShape shape) => _shapeOwners.Resolve(shape);
 
     // Made with the world's type, not on the first removal in the middle of play.
     private static readonly Action<Rigidbody, int> SetBodySlot = static (b, s) => b.Slot = s;
-    private static readonly Action<Collider, int> SetStaticSlot = static (x, s) => x.StaticSlot = s;
 
     internal static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
     {

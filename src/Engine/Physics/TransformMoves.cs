@@ -55,7 +55,7 @@ internal sealed class TransformMoves
             for (int k = 0; k < components.Count; k++)
             {
                 if (components[k] is not Collider c || c.World != _owner) continue;
-                if (c.StaticBody is not null) PhysicsWorld.SyncStaticIn(c);
+                if (c.StaticBody is not null) ColliderShapes.SyncStaticIn(c);
                 else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_bodySteps.States[owner.Slot].Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(owner);
             }
         }
