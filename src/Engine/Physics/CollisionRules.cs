@@ -167,7 +167,7 @@ internal sealed class CollisionRules
     {
         if (c.IsTrigger) AddTrigger(c);
         else RemoveTrigger(c);
-        if (c.Owner?.Body is not null) _owner.RebuildShapes(c.Owner);
+        if (c.Owner?.Body is not null) _owner.Shapes.RebuildShapes(c.Owner);
         if (c.IsTrigger) DropContactsOf(c);
         OnFilterInputsChanged();
     }

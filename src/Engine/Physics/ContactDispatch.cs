@@ -401,8 +401,8 @@ internal sealed class ContactDispatch
         collision.Clear();
         collision.ThisCollider = self;
         collision.Collider = other;
-        Vector3 vSelf = _owner.PreStepVelocityOf(self.Owner);
-        Vector3 vOther = _owner.PreStepVelocityOf(other.Owner);
+        Vector3 vSelf = _owner.BodySteps.PreStepVelocityOf(self.Owner);
+        Vector3 vOther = _owner.BodySteps.PreStepVelocityOf(other.Owner);
         collision.RelativeVelocity = vOther - vSelf;
         if (kind != 2)
         {

@@ -411,9 +411,6 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
     /// <summary>Gives colliders that still belong to no body their static body.</summary>
     internal void FlushPendingStatics() => _shapes.FlushPendingStatics();
 
-    /// <summary>Builds all shapes of a body again: places each collider relative to the centre of mass.</summary>
-    internal void RebuildShapes(Rigidbody rb) => _shapes.RebuildShapes(rb);
-
     /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
     internal void SyncCompound(Rigidbody rb) => _shapes.SyncCompound(rb);
 
@@ -483,21 +480,6 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
         set => _times.StepPartBytes = value;
     }
 
-    /// <summary>Copies what the per-step walks need from the body (after its kind, shapes, centre of mass or limits changed).</summary>
-    internal void RefreshBodyState(Rigidbody rb) => _bodySteps.RefreshBodyState(rb);
-
-    /// <summary>
-    /// The body has work of its own around the next step (forces, a kinematic move, drag), or its velocity was set
-    /// while it may sleep: it is prepared and finished even if Jitter2 has it asleep.
-    /// </summary>
-    internal void MarkBodyPending(Rigidbody rb) => _bodySteps.MarkBodyPending(rb);
-
-    /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
-    internal void WriteTransform(Rigidbody rb) => _bodySteps.WriteTransform(rb);
-
-    /// <summary>The velocity <paramref name="rb"/> had as the last step began (zero for a body not simulated).</summary>
-    internal Vector3 PreStepVelocityOf(Rigidbody? rb) => _bodySteps.PreStepVelocityOf(rb);
-
     // Animators pose their bones on the engine's worker pool, and a bone may carry a collider or a body below it:
     // reports may come from several threads at once (the world reads them on the main thread, between those runs).
     void ITransformMoveSink.OnTransformMoved(Transform transform)
@@ -505,6 +487,9 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
         if (_disposed) return;
         _moves.OnTransformMoved(transform);
     }
+
+    /// <summary>The bodies' per-step state and the walks around the step.</summary>
+    internal BodySteps BodySteps => _bodySteps;
 
     /// <summary>The world's wheel colliders.</summary>
     internal WheelSet Wheels => _wheels;
@@ -525,9 +510,6 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
 
     /// <summary>What may touch what: layers, ignored pairs, jointed bodies, and the filters that apply them.</summary>
     internal CollisionRules Rules => _rules;
-
-    /// <summary>Whether two colliders may produce contacts or trigger overlaps. Thread-safe for reads during the step.</summary>
-    internal bool ShouldCollide(Collider a, Collider b) => _rules.ShouldCollide(a, b);
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
