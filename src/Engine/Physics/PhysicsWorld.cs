@@ -32,6 +32,8 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
     /// <summary>The material of colliders that have none.</summary>
     public static PhysicsMaterial DefaultMaterial { get; } = new("Default");
 
+    // What the world's parts share: the Jitter2 world, the bodies by slot and which collider each shape stands for.
+    // Everything else belongs to one part, which the world forwards to (or hands to the engine code that needs it).
     private readonly EngineRuntime _runtime;
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
