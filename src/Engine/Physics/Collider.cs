@@ -169,7 +169,7 @@ public abstract class Collider : Component
         ThrowIfDestroyed();
         World?.FlushPendingStatics();
         if (World is null || Shapes.Count == 0) return point;
-        return World.Queries.ClosestPoint(this, point);
+        return World.Overlaps.ClosestPoint(this, point);
     }
 
     /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>

@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
     private readonly List<Rigidbody> _bodies = [];
     private readonly ShapeOwners _shapeOwners = new();
     private readonly PhysicsQueries _queries;
+    private readonly OverlapQueries _overlapQueries;
     private readonly ContactDispatch _contacts;
     private readonly CollisionRules _rules;
     private readonly JointSteps _joints;
@@ -63,6 +64,7 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
         _queries = new PhysicsQueries(this, _shapeOwners);
+        _overlapQueries = new OverlapQueries(this, _shapeOwners);
         _rules = new CollisionRules(this, _shapeOwners);
         _joints = new JointSteps(this);
         _wheels = new WheelSet(this);
@@ -537,10 +539,13 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
     /// <summary>True when the two colliders were told to ignore each other.</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => _rules.GetIgnoreCollision(a, b);
 
-    // Queries: the casts and overlaps are the queries collaborator's.
+    // Queries: the casts and the overlaps are two collaborators'.
 
-    /// <summary>The world's casts and overlaps.</summary>
+    /// <summary>The world's casts.</summary>
     internal PhysicsQueries Queries => _queries;
+
+    /// <summary>The world's overlap queries.</summary>
+    internal OverlapQueries Overlaps => _overlapQueries;
 
     /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -604,53 +609,53 @@ public sealed class PhysicsWorld : IFrameStage, IDisposable, ITransformMoveSink
 
     /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.OverlapSphere(center, radius, layerMask, triggers);
+        => _overlapQueries.OverlapSphere(center, radius, layerMask, triggers);
 
     /// <summary>Fills <paramref name="results"/> with colliders touching a sphere (at most its length); returns how many were written.</summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
+        => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
 
     /// <summary>
     /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
     /// grab reach) before their colliders are looked up or tested.
     /// </summary>
     internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
-        => _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver);
+        => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver);
 
     /// <summary>
     /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
     /// ignored bodies and the body it rides on).
     /// </summary>
     internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
-        => _queries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver, alsoPassOver);
+        => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver, alsoPassOver);
 
     /// <summary>The colliders touching or inside a rotated box.</summary>
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
+        => _overlapQueries.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
 
     /// <summary>Fills <paramref name="results"/> with colliders touching a rotated box (at most its length); returns how many were written.</summary>
     public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Span<Collider?> results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, triggers);
+        => _overlapQueries.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, triggers);
 
     /// <summary>The colliders touching or inside a capsule.</summary>
     public Collider[] OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.OverlapCapsule(point1, point2, radius, layerMask, triggers);
+        => _overlapQueries.OverlapCapsule(point1, point2, radius, layerMask, triggers);
 
     /// <summary>Fills <paramref name="results"/> with colliders touching a capsule; returns how many were written.</summary>
     public int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.OverlapCapsuleNonAlloc(point1, point2, radius, results, layerMask, triggers);
+        => _overlapQueries.OverlapCapsuleNonAlloc(point1, point2, radius, results, layerMask, triggers);
 
     /// <summary>True when any collider touches the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.CheckSphere(center, radius, layerMask, triggers);
+        => _overlapQueries.CheckSphere(center, radius, layerMask, triggers);
 
     /// <summary>True when any collider touches the rotated box.</summary>
     public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.CheckBox(center, halfExtents, orientation, layerMask, triggers);
+        => _overlapQueries.CheckBox(center, halfExtents, orientation, layerMask, triggers);
 
     /// <summary>True when any collider touches the capsule.</summary>
     public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-        => _queries.CheckCapsule(point1, point2, radius, layerMask, triggers);
+        => _overlapQueries.CheckCapsule(point1, point2, radius, layerMask, triggers);
 
 
 

@@ -164,14 +164,14 @@ public sealed class QueryTests
 
         HashSet<Collider> Overlap(Vector3 at, float r, bool closedForm)
         {
-            w.Queries.ClosedFormSpheres = closedForm;
+            w.Overlaps.ClosedFormSpheres = closedForm;
             try
             {
                 return [.. w.OverlapSphere(at, r)];
             }
             finally
             {
-                w.Queries.ClosedFormSpheres = true;
+                w.Overlaps.ClosedFormSpheres = true;
             }
         }
 
