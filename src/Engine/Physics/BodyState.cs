@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Physics;
 /// What the world reads and writes for one body around every step, kept in one array by body slot: the walks over
 /// the bodies before and after a step touch this, the body's transform and Jitter2's own data, and reach the
 /// component only on the slow path (forces or a kinematic move pending, drag changed, spin over its limit).
-/// Whatever feeds a field here refreshes it (<see cref="PhysicsWorld.RefreshBodyState"/>).
+/// Whatever feeds a field here refreshes it (<see cref="BodySteps.RefreshBodyState"/>).
 /// </summary>
 internal struct BodyState
 {

@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = [];
     internal int Id;
+    // The last overlap query of its world that listed this collider (see PhysicsQueries).
+    internal long OverlapMark;
     internal int StaticSlot = -1;
     internal int StaticSyncedVersion = -1;
     internal bool HasTriangles;
@@ -85,7 +87,7 @@ public abstract class Collider : Component
             ThrowIfDestroyed();
             if (_isTrigger == value) return;
             _isTrigger = value;
-            World?.OnColliderFilterChanged(this);
+            World?.Rules.OnColliderFilterChanged(this);
         }
     }
 
@@ -98,7 +100,7 @@ public abstract class Collider : Component
             ThrowIfDestroyed();
             _material = value;
             _hasOwnMaterial = false;
-            World?.OnColliderMaterialChanged(this);
+            World?.Shapes.OnColliderMaterialChanged(this);
         }
     }
 
@@ -118,7 +120,7 @@ public abstract class Collider : Component
                     Bounciness = source.Bounciness,
                 };
                 _hasOwnMaterial = true;
-                World?.OnColliderMaterialChanged(this);
+                World?.Shapes.OnColliderMaterialChanged(this);
             }
             return _material!;
         }
@@ -167,7 +169,7 @@ public abstract class Collider : Component
         ThrowIfDestroyed();
         World?.FlushPendingStatics();
         if (World is null || Shapes.Count == 0) return point;
-        return World.ClosestPoint(this, point);
+        return World.Overlaps.ClosestPoint(this, point);
     }
 
     /// <summary>Builds the collider's primitive shapes in its own frame, scaled by the object's scale.</summary>
@@ -181,7 +183,7 @@ public abstract class Collider : Component
     protected void ShapeChanged()
     {
         if (IsDestroyed) throw new ObjectDisposedException(GetType().Name, "The collider was destroyed.");
-        World?.RebuildCollider(this);
+        World?.Shapes.RebuildCollider(this);
     }
 
     /// <summary>Throws when the collider was destroyed.</summary>

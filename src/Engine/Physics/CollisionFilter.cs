@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Physics;
 /// Turns trigger overlaps into records instead of contacts, and hands other contacts to Jitter2's own filter.
 /// Called from Jitter2's worker threads: reads only, except the trigger list, which is locked.
 /// </summary>
-internal sealed class CollisionFilter(PhysicsWorld world) : INarrowPhaseFilter
+internal sealed class CollisionFilter(ShapeOwners shapes) : INarrowPhaseFilter
 {
     private readonly Lock _gate = new();
 
@@ -19,7 +19,7 @@ internal sealed class CollisionFilter(PhysicsWorld world) : INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        if (world.ResolveCollider(shapeA) is { } ca && world.ResolveCollider(shapeB) is { } cb && (ca.IsTrigger || cb.IsTrigger))
+        if (shapes.Resolve(shapeA) is { } ca && shapes.Resolve(shapeB) is { } cb && (ca.IsTrigger || cb.IsTrigger))
         {
             if (penetration >= 0f)
             {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
@@ -64,7 +63,7 @@ internal sealed class IslandRoom
         for (int i = 0; i < awake.Length; i++)
         {
             Island island = awake[i];
-            HashSet<JRigidBody> bodies = BodiesOf(island);
+            HashSet<JRigidBody> bodies = JitterInternals.IslandBodies(island);
             int count = bodies.Count;
             // Most islands are a body or a human: a first-size set holds them, and any two of them together.
             if (count <= half && bodies.Capacity <= Sizes[0]) continue;
@@ -94,7 +93,7 @@ internal sealed class IslandRoom
             if (size < own || ++size == Sizes.Length) return;
         }
         foreach (JRigidBody body in bodies) next.Add(body);
-        BodiesOf(island) = next;
+        JitterInternals.IslandBodies(island) = next;
         bodies.Clear();
         _spares[own].Push(bodies);
         Swaps++;
@@ -107,7 +106,4 @@ internal sealed class IslandRoom
         while (k + 1 < Sizes.Length && Sizes[k + 1] <= capacity) k++;
         return k;
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
-    private static extern ref HashSet<JRigidBody> BodiesOf(Island island);
 }

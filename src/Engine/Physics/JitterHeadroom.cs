@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -46,60 +45,30 @@ internal static class JitterHeadroom
     /// </summary>
     public const int WorldContacts = 2048;
 
-    private static readonly FieldInfo PotentialPairs =
-        typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly MethodInfo ResizePairs =
-        PotentialPairs.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])!;
-    private static readonly FieldInfo Arbiters = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly FieldInfo? ArbiterShards =
-        Arbiters.FieldType.GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly FieldInfo NewContacts = typeof(World).GetField("deferredArbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly FieldInfo BrokenContacts = typeof(World).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly FieldInfo MovedShapes = typeof(DynamicTree).GetField("movedProxies", BindingFlags.Instance | BindingFlags.NonPublic)!;
-    private static readonly Type IslandSearch = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper", throwOnError: true)!;
-    private static readonly FieldInfo[] SearchQueues =
-        [Search("leftSearchQueue"), Search("rightSearchQueue")];
-    private static readonly FieldInfo[] SearchLists =
-        [Search("visitedBodiesLeft"), Search("visitedBodiesRight")];
-
-    // Each thread that solves keeps its own queues of contacts and constraints it found locked by another thread
-    // and comes back to; Jitter2 makes them empty, on each thread's first step.
-    private static readonly FieldInfo[] DeferredQueues =
-        [Deferred("deferredContacts"), Deferred("deferredConstraints"), Deferred("deferredSmallConstraints")];
-
     /// <summary>Room in each solving thread's queues of items it found locked (a thread's share of one batch).</summary>
     public const int DeferredItems = 256;
-
-    private static FieldInfo Deferred(string name) =>
-        typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) ?? throw new MissingFieldException(nameof(World), name);
-
-    private static FieldInfo Search(string name) =>
-        IslandSearch.GetField(name, BindingFlags.Static | BindingFlags.NonPublic) ?? throw new MissingFieldException(IslandSearch.FullName, name);
-
-    // Jitter2's own small list type grows with a private method; rare (once per world), so reflection will do.
-    private static void EnsureBag(object bag, int capacity) =>
-        bag.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.NonPublic, [typeof(int)])!.Invoke(bag, [capacity]);
 
     /// <summary>Gives a new world's contact table and pool of contact records room for <see cref="WorldContacts"/> contacts.</summary>
     public static void Reserve(World world)
     {
-        Stack<Arbiter> pool = ArbiterPool(world);
+        Stack<Arbiter> pool = JitterInternals.ArbiterPool(world);
         for (int i = pool.Count; i < WorldContacts; i++) pool.Push(new Arbiter());
         // The table is split into a few dictionaries by key; each gets twice its even share.
-        if (Arbiters.GetValue(world) is { } table && ArbiterShards?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        if (JitterInternals.Arbiters.GetValue(world) is { } table && JitterInternals.ArbiterShards?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
         {
             foreach (Dictionary<ArbiterKey, Arbiter> shard in shards) shard.EnsureCapacity(2 * WorldContacts / shards.Length);
         }
-        EnsureBag(NewContacts.GetValue(world)!, StepLists);
-        EnsureBag(BrokenContacts.GetValue(world)!, StepLists);
-        EnsureBag(MovedShapes.GetValue(world.DynamicTree)!, 4 * StepLists);
-        InactivatingIslands(world).EnsureCapacity(StepLists);
-        IslandPool(world).EnsureCapacity(StepLists);
+        JitterInternals.ReserveNewContacts(world, StepLists);
+        JitterInternals.ReserveBrokenContacts(world, StepLists);
+        JitterInternals.ReserveMovedShapes(world.DynamicTree, 4 * StepLists);
+        JitterInternals.InactivatingIslands(world).EnsureCapacity(StepLists);
+        JitterInternals.IslandPool(world).EnsureCapacity(StepLists);
         ReserveIslandSearch();
         // Each thread's queues get their room when the thread first solves, so none grows at a new peak mid-play
         // (Jitter2 makes them empty and lets them double, a few dozen bytes now and then on each worker).
-        foreach (FieldInfo queues in DeferredQueues)
+        foreach (FieldInfo? field in JitterInternals.DeferredQueues)
         {
+            FieldInfo queues = field ?? throw new MissingFieldException(nameof(World), "deferred queue");
             (queues.GetValue(world) as IDisposable)?.Dispose();
             queues.SetValue(world, new ThreadLocal<Queue<int>>(static () => new Queue<int>(DeferredItems)));
         }
@@ -111,13 +80,15 @@ internal static class JitterHeadroom
     /// </summary>
     private static void ReserveIslandSearch()
     {
-        foreach (FieldInfo queue in SearchQueues)
+        foreach (FieldInfo? field in JitterInternals.SearchQueues)
         {
+            FieldInfo queue = field ?? throw new MissingFieldException("IslandHelper", "search queue");
             if (queue.GetValue(null) is not Queue<JRigidBody> q) queue.SetValue(null, new Queue<JRigidBody>(StepLists));
             else q.EnsureCapacity(StepLists);
         }
-        foreach (FieldInfo list in SearchLists)
+        foreach (FieldInfo? field in JitterInternals.SearchLists)
         {
+            FieldInfo list = field ?? throw new MissingFieldException("IslandHelper", "visited bodies");
             if (list.GetValue(null) is not List<JRigidBody> l) list.SetValue(null, new List<JRigidBody>(StepLists));
             else l.EnsureCapacity(StepLists);
         }
@@ -133,12 +104,12 @@ internal static class JitterHeadroom
         // Each body brings an island to the world, which goes back to Jitter2's pool when merged away, and may fall
         // asleep with the rest at once.
         int bodies = body.World.RigidBodies.Count;
-        IslandPool(body.World).EnsureCapacity(bodies);
-        InactivatingIslands(body.World).EnsureCapacity(bodies);
-        Contacts(body).EnsureCapacity(BodyContacts);
-        Connections(body).EnsureCapacity(BodyContacts);
-        if (body.Island is { } island) IslandBodiesOf(island).EnsureCapacity(IslandBodies);
-        if (madeIn is not null && madeIn != body.Island) IslandBodiesOf(madeIn).EnsureCapacity(IslandBodies);
+        JitterInternals.IslandPool(body.World).EnsureCapacity(bodies);
+        JitterInternals.InactivatingIslands(body.World).EnsureCapacity(bodies);
+        JitterInternals.Contacts(body).EnsureCapacity(BodyContacts);
+        JitterInternals.Connections(body).EnsureCapacity(BodyContacts);
+        if (body.Island is { } island) JitterInternals.IslandBodies(island).EnsureCapacity(IslandBodies);
+        if (madeIn is not null && madeIn != body.Island) JitterInternals.IslandBodies(madeIn).EnsureCapacity(IslandBodies);
     }
 
     /// <summary>
@@ -157,7 +128,7 @@ internal static class JitterHeadroom
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].Body is not { } body) continue;
-            List<JRigidBody> connections = Connections(body);
+            List<JRigidBody> connections = JitterInternals.Connections(body);
             if (connections.Capacity - connections.Count < BodyContacts / 2) connections.Capacity = connections.Count + BodyContacts;
         }
     }
@@ -170,40 +141,27 @@ internal static class JitterHeadroom
     /// </summary>
     public static void ReserveSweeps(World world, ref int sweptBodies)
     {
-        List<JRigidBody> swept = CcdBodies(world);
+        List<JRigidBody> swept = JitterInternals.CcdBodies(world);
         if (swept.Count <= sweptBodies) return;
         sweptBodies = swept.Count;
         int shapes = 0;
         foreach (JRigidBody body in swept) shapes += body.Shapes.Count;
         int room = 2 * shapes;
-        CcdShapes(world).EnsureCapacity(room);
-        CcdContacts(world).EnsureCapacity(room);
+        JitterInternals.CcdShapes(world).EnsureCapacity(room);
+        JitterInternals.CcdContacts(world).EnsureCapacity(room);
         // Rare (when bodies start being swept), so plain reflection will do.
-        if (CcdQueriesField?.GetValue(world) is System.Collections.IList queries && CcdQueryType is { } queryType)
+        if (JitterInternals.CcdQueries?.GetValue(world) is System.Collections.IList queries && JitterInternals.CcdQueryType is { } queryType)
         {
             while (queries.Count < room) queries.Add(Activator.CreateInstance(queryType, world));
             foreach (object? query in queries)
             {
-                if (CcdHitsField?.GetValue(query) is { } hits) hits.GetType().GetMethod("EnsureCapacity")?.Invoke(hits, [BodyContacts]);
+                if (JitterInternals.CcdHits?.GetValue(query) is { } hits) JitterInternals.CcdHitsGrow?.Invoke(hits, [BodyContacts]);
             }
         }
     }
 
-    private static readonly Type? CcdQueryType = typeof(World).GetNestedType("CcdQuery", BindingFlags.NonPublic);
-    private static readonly FieldInfo? CcdQueriesField = typeof(World).GetField("ccdQueries", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly FieldInfo? CcdHitsField = CcdQueryType?.GetField("Hits", BindingFlags.Instance | BindingFlags.Public);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdBodies")]
-    private static extern ref List<JRigidBody> CcdBodies(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdShapes")]
-    private static extern ref List<Jitter2.Collision.Shapes.RigidBodyShape> CcdShapes(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdContacts")]
-    private static extern ref List<Arbiter> CcdContacts(World world);
-
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
-    public static void ReserveStatic(JRigidBody body) => Contacts(body).EnsureCapacity(BodyContacts);
+    public static void ReserveStatic(JRigidBody body) => JitterInternals.Contacts(body).EnsureCapacity(BodyContacts);
 
     /// <summary>The largest pair table doubled at three tenths full (256 KB); larger ones wait for four tenths.</summary>
     public const int SmallPairTable = 32768;
@@ -224,8 +182,8 @@ internal static class JitterHeadroom
         int tenths = slots <= SmallPairTable ? 3 : 4;
         if ((long)pairs * 10 <= (long)slots * tenths || slots == grownFrom) return false;
         // Rare (once per doubling), so plain reflection will do.
-        object table = PotentialPairs.GetValue(tree)!;
-        ResizePairs.Invoke(table, [slots * 2]);
+        object table = JitterInternals.PotentialPairs.GetValue(tree)!;
+        JitterInternals.ResizePairs.Invoke(table, [slots * 2]);
         grownFrom = slots;
         return true;
     }
@@ -255,11 +213,11 @@ internal static class JitterHeadroom
     {
         try
         {
-            if (Arbiters.GetValue(world) is { } table && ArbiterLocks?.GetValue(table) is Lock[] locks)
+            if (JitterInternals.Arbiters.GetValue(world) is { } table && JitterInternals.ArbiterLocks?.GetValue(table) is Lock[] locks)
             {
                 foreach (Lock l in locks) GiveWaitEvent(l);
             }
-            if (StepLock?.GetValue(null) is Lock step) GiveWaitEvent(step);
+            if (JitterInternals.StepLock?.GetValue(null) is Lock step) GiveWaitEvent(step);
         }
         catch (MissingFieldException)
         {
@@ -269,26 +227,16 @@ internal static class JitterHeadroom
 
     private static void GiveWaitEvent(Lock l)
     {
-        ref AutoResetEvent? waitEvent = ref WaitEvent(l);
+        ref AutoResetEvent? waitEvent = ref JitterInternals.WaitEvent(l);
         if (waitEvent is null) Interlocked.CompareExchange(ref waitEvent, new AutoResetEvent(false), null);
     }
-
-    private static readonly FieldInfo? ArbiterLocks =
-        Arbiters.FieldType.GetField("locks", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly FieldInfo? StepLock =
-        typeof(World).GetField("MultiThreadStepLock", BindingFlags.Static | BindingFlags.NonPublic);
-    private static readonly Func<Stack<int>>? TreeQueryStack =
-        typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetMethod?.CreateDelegate<Func<Stack<int>>>();
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_waitEvent")]
-    private static extern ref AutoResetEvent? WaitEvent(Lock l);
 
     // What each thread of Jitter2's pool makes for itself on first need, made on that thread.
     private sealed class WorkerWarmUp(int threads, World world) : IDisposable
     {
         private static readonly TimeSpan Patience = TimeSpan.FromSeconds(2);
         private readonly ThreadLocal<Queue<int>>?[] _queues =
-            [.. DeferredQueues.Select(q => q.GetValue(world) as ThreadLocal<Queue<int>>)];
+            [.. JitterInternals.DeferredQueues.ToArray().Select(q => q?.GetValue(world) as ThreadLocal<Queue<int>>)];
         private readonly ManualResetEvent _open = new(true);
         private int _arrived;
 
@@ -300,7 +248,7 @@ internal static class JitterHeadroom
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             var spin = new SpinWait();
             while (Volatile.Read(ref _arrived) < threads && System.Diagnostics.Stopwatch.GetElapsedTime(start) < Patience) spin.SpinOnce();
-            TreeQueryStack?.Invoke();
+            JitterInternals.TreeQueryStack?.Invoke();
             foreach (ThreadLocal<Queue<int>>? queue in _queues) _ = queue?.Value;
             // The same path a thread takes before it sleeps at a held lock.
             _open.WaitOne(0);
@@ -308,23 +256,5 @@ internal static class JitterHeadroom
 
         public void Dispose() => _open.Dispose();
     }
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
-    private static extern ref Stack<Island> IslandPool(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
-    private static extern ref Stack<(Island Island, bool RaiseEvent)> InactivatingIslands(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
-    private static extern ref Stack<Arbiter> ArbiterPool(World world);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
-    private static extern ref HashSet<Arbiter> Contacts(JRigidBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
-    private static extern ref List<JRigidBody> Connections(JRigidBody body);
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
-    private static extern ref HashSet<JRigidBody> IslandBodiesOf(Island island);
 
 }

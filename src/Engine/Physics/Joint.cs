@@ -112,7 +112,7 @@ public abstract class Joint : Component
     internal bool NeedsStepWork => Dirty || (Built && !BreakPending && (HasForces || HasAfterStep || CanBreak));
 
     /// <summary>Tells the world to look at the joint before and after the next step (something it does per step may have changed).</summary>
-    private protected void NoteStepWork() => World?.NoteJointWork(this);
+    private protected void NoteStepWork() => World?.Joints.NoteWork(this);
 
     /// <summary>Whether the two jointed bodies still collide with each other (off by default).</summary>
     public bool EnableCollision
@@ -135,7 +135,7 @@ public abstract class Joint : Component
     {
         get
         {
-            Measure(World?.LastSubstepDt ?? 0.02f, out Vector3 force, out _);
+            Measure(World?.Joints.LastSubstepDt ?? 0.02f, out Vector3 force, out _);
             return force;
         }
     }
@@ -145,7 +145,7 @@ public abstract class Joint : Component
     {
         get
         {
-            Measure(World?.LastSubstepDt ?? 0.02f, out _, out Vector3 torque);
+            Measure(World?.Joints.LastSubstepDt ?? 0.02f, out _, out Vector3 torque);
             return torque;
         }
     }
@@ -205,11 +205,11 @@ public abstract class Joint : Component
             Runtime.Log.Error($"The {GetType().Name} on '{GameObject.Name}' needs a Rigidbody on the same object; it does nothing until one is added and the joint is enabled again.");
             return;
         }
-        PhysicsWorld.Of(Runtime).AddJoint(this);
+        PhysicsWorld.Of(Runtime).Joints.Add(this);
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => World?.RemoveJoint(this);
+    protected override void OnDisable() => World?.Joints.Remove(this);
 
     /// <summary>Everything a joint needs to place its constraints, in world space, at the current pose.</summary>
     private protected readonly ref struct BuildContext
@@ -358,7 +358,7 @@ public abstract class Joint : Component
         }
         if (!_enableCollision && other is not null)
         {
-            _ignoredPair = world.AddJointPair(own, other);
+            _ignoredPair = world.Rules.AddJointPair(own, other);
             _hasIgnoredPair = true;
             _ignoredA = own;
             _ignoredB = other;
@@ -388,7 +388,7 @@ public abstract class Joint : Component
         }
         if (_hasIgnoredPair)
         {
-            world.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
+            world.Rules.RemoveJointPair(_ignoredPair, _ignoredA!, _ignoredB!);
             _hasIgnoredPair = false;
             _ignoredA = _ignoredB = null;
         }

@@ -15,13 +15,13 @@ namespace Tarnwick.Engine.Physics;
 /// trigger and joint-break handlers on the main thread. Components' FixedUpdate runs before the step, so forces
 /// added there act in it. Everything here is main thread only; Jitter2 may use worker threads inside its step
 /// when <see cref="MultiThreaded"/> is set. What of ours runs inside the step then runs on those threads too: the
-/// broad-phase pair filters (<see cref="PairFilter"/>, <see cref="BroadPhasePairFilter"/>) and the narrow-phase
+/// broad-phase pair filters (<see cref="CollisionRules"/>, <see cref="BroadPhasePairFilter"/>) and the narrow-phase
 /// <see cref="CollisionFilter"/>. They only read what the main thread set up before the step (layers, ignored
 /// pairs, joint partners, shape owners); the one thing they write, the trigger overlaps, goes into a locked list.
 /// Contacts, triggers and joint breaks are read from Jitter2 after the step and reach the game on the main thread
 /// in collider-id order, so no game code ever runs on a worker thread.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
+public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
 {
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
@@ -32,15 +32,24 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
     /// <summary>The material of colliders that have none.</summary>
     public static PhysicsMaterial DefaultMaterial { get; } = new("Default");
 
+    // What the world's parts share: the Jitter2 world, the bodies by slot and which collider each shape stands for.
+    // Everything else belongs to one part, which the world forwards to (or hands to the engine code that needs it).
     private readonly EngineRuntime _runtime;
     private readonly World _world;
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Collider> _staticColliders = [];
-    private readonly Dictionary<ulong, Collider> _shapeOwners = [];
-    private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly ShapeOwners _shapeOwners = new();
+    private readonly PhysicsQueries _queries;
+    private readonly OverlapQueries _overlapQueries;
+    private readonly ContactDispatch _contacts;
+    private readonly CollisionRules _rules;
+    private readonly JointSteps _joints;
+    private readonly WheelSet _wheels;
+    private readonly BodySteps _bodySteps;
+    private readonly TransformMoves _moves;
+    private readonly ColliderShapes _shapes;
+    private readonly StepTimes _times = new();
     // Made once: a collider switched off lets go of its object's layer event without a new delegate.
     private readonly Action<GameObject> _onLayerChanged;
-    private int _nextColliderId;
     private int _nextBodyId;
     private bool _disposed;
 
@@ -54,8 +63,16 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
         _ = EqualityComparer<RigidBodyShape>.Default;
         _world.SubstepCount = 1;
         _world.SolverIterations = (6, 4);
-        _filter = new CollisionFilter(this);
-        RefreshBroadPhaseFilter();
+        _queries = new PhysicsQueries(this, _shapeOwners);
+        _overlapQueries = new OverlapQueries(this, _shapeOwners);
+        _rules = new CollisionRules(this, _shapeOwners);
+        _joints = new JointSteps(this);
+        _wheels = new WheelSet(this);
+        _contacts = new ContactDispatch(this, _shapeOwners, _rules);
+        _bodySteps = new BodySteps(this, _bodies, _contacts);
+        _moves = new TransformMoves(this, _bodySteps);
+        _shapes = new ColliderShapes(this, _shapeOwners, _bodySteps);
+        _rules.RefreshBroadPhaseFilter();
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>.</summary>
@@ -163,6 +180,117 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
     /// </summary>
     internal long BodyRemovals { get; private set; }
 
+    // Stepping.
+
+    /// <summary>Steps the simulation once by the fixed step.</summary>
+    internal void StepOnce()
+    {
+        if (!_disposed) Step(_runtime.Time.FixedDeltaTime);
+    }
+
+    /// <summary>After a step: the contact and trigger callbacks and joint breaks it found.</summary>
+    internal void DispatchContacts()
+    {
+        if (_disposed) return;
+        _times.BeginParts();
+        _contacts.Dispatch(StepCount);
+        _joints.DispatchBreaks();
+        _times.EndPart(StepPart.Dispatch);
+    }
+
+    /// <summary>After the frame's fixed steps: the bodies' poses interpolated for drawing.</summary>
+    internal void InterpolatePoses()
+    {
+        if (_disposed) return;
+        _times.BeginParts();
+        _bodySteps.Interpolate(_runtime.Time.FixedStepAlpha);
+        _moves.SettleNestedBodies();
+        _times.EndPart(StepPart.Interpolate);
+    }
+
+    // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
+    private int _pairTableGrownFrom;
+
+    // The number of bodies Jitter2 sweeps (continuous collision) when its sweep lists last got room (JitterHeadroom).
+    private int _sweptBodiesWithRoom;
+
+    // The thread count of Jitter2's pool when its threads last made their own things up front (JitterHeadroom).
+    private int _warmedWorkers;
+
+    // The number of Jitter2 constraints when the bodies' connection lists last got room (JitterHeadroom).
+    private int _constraintsWithRoom;
+
+    /// <summary>One physics step of <paramref name="dt"/> seconds: sync transforms in, step Jitter2, write poses out, gather contacts.</summary>
+    private void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        _times.BeginParts();
+        FlushPendingStatics();
+        _bodySteps.GiveNewBodiesRoom();
+        if (_wheels.Count == 0 && AutoSyncTransforms)
+        {
+            _moves.SyncMovedIn();
+        }
+        else
+        {
+            SyncTransformsIn(force: false);
+            // Wheels may place what they touch (which reports its move).
+            _wheels.Simulate(dt);
+        }
+        _bodySteps.PrepareBodies(dt);
+        _times.EndPart(StepPart.PrepareBodies);
+        _joints.Prepare(dt);
+        JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
+        JitterHeadroom.ReserveSweeps(_world, ref _sweptBodiesWithRoom);
+        _times.EndPart(StepPart.PrepareJoints);
+        _rules.RefreshPairFilter();
+        _rules.Filter.TriggerOverlaps.Clear();
+        _contacts.BeginImpulseTracking();
+        _times.EndPart(StepPart.Filters);
+        if (MultiThreaded)
+        {
+            _bodySteps.BeginWriteBack();
+            // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
+            lock (WorkerPoolGate)
+            {
+                int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
+                if (threads != _warmedWorkers)
+                {
+                    JitterHeadroom.WarmWorkers(_world);
+                    _warmedWorkers = threads;
+                }
+                _world.Step(dt, multiThread: true);
+            }
+            _bodySteps.EndWriteBack();
+        }
+        else
+        {
+            _world.Step(dt, multiThread: false);
+        }
+        StepCount++;
+        JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
+        _bodySteps.AfterJitterStep();
+        _times.EndPart(StepPart.JitterStep);
+        // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
+        // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)
+        if (!_bodySteps.GatheredInStep) _contacts.GatherContacts(StepCount);
+        _bodySteps.GatheredInStep = false;
+        _times.EndPart(StepPart.GatherContacts);
+        _bodySteps.FinishBodies();
+        _times.EndPart(StepPart.FinishBodies);
+        // Only a written transform with objects below it can have dragged another body along; those reported.
+        _moves.SettleNestedBodies();
+        _times.EndPart(StepPart.SettleNested);
+        _joints.CheckBreaks(dt);
+        _times.EndPart(StepPart.JointBreaks);
+    }
+
+    internal void SyncTransformsIn(bool force)
+    {
+        if (!AutoSyncTransforms && !force) return;
+        _moves.SyncMovedIn();
+    }
+
     /// <summary>Moves bodies and static colliders to their transforms now (as happens before each step).</summary>
     public void SyncTransforms() => SyncTransformsIn(force: true);
 
@@ -173,16 +301,16 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
         ThrowIfDisposed();
         if (rb.Body is not null) return;
         // Colliders waiting for a static body get it now, in creation order, unless this body takes them.
-        if (_pendingStatics.Count > 0) FlushPendingStatics(except: rb.Transform);
+        _shapes.FlushPendingStatics(except: rb.Transform);
         JRigidBody body = _world.CreateRigidBody();
-        WantRoom(rb, body);
+        _bodySteps.WantRoom(rb, body);
         rb.World = this;
         rb.Id = ++_nextBodyId;
         // Switched off before it came in (the broad-phase filter reads this count).
-        if (!rb.DetectCollisions) _noContactBodies++;
+        if (!rb.DetectCollisions) _rules.CountNoContactBody(1);
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
-        AddBodyState(rb);
+        _bodySteps.AddBodyState(rb);
         rb.OnBodyCreated(body);
         Transform t = rb.Transform;
         body.Orientation = t.Rotation.ToJ();
@@ -192,27 +320,27 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
         Rigidbody? outer = null;
         foreach (Collider c in rb.GetComponentsInChildren<Collider>())
         {
-            if (c.World is null || FindOwner(c) != rb) continue;
+            if (c.World is null || ColliderShapes.FindOwner(c) != rb) continue;
             if (c.Owner is { } previous && previous != rb)
             {
-                DetachShapes(c);
+                _shapes.DetachShapes(c);
                 previous.Colliders.Remove(c);
                 outer = previous;
             }
-            else DetachShapes(c);
+            else _shapes.DetachShapes(c);
             c.Owner = rb;
             rb.Colliders.Add(c);
         }
-        SortColliders(rb);
-        RebuildShapes(rb);
-        if (outer?.Body is not null) RebuildShapes(outer);
-        RefreshBodyState(rb);
-        _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
+        ColliderShapes.SortColliders(rb);
+        _shapes.RebuildShapes(rb);
+        if (outer?.Body is not null) _shapes.RebuildShapes(outer);
+        _bodySteps.RefreshBodyState(rb);
+        _bodySteps.States[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         // Its damping is set up at the first step.
-        MarkBodyPending(rb);
-        Watch(t, rb);
+        _bodySteps.MarkBodyPending(rb);
+        _moves.Watch(t, rb);
         rb.ResetInterpolation();
-        OnFilterInputsChanged();
+        _rules.OnFilterInputsChanged();
     }
 
     // Lists for a removed body's colliders, kept for the next removal (one per removal under way).
@@ -221,14 +349,14 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Body is null) return;
-        if (!rb.DetectCollisions) _noContactBodies--;
+        if (!rb.DetectCollisions) _rules.CountNoContactBody(-1);
         for (int i = rb.Joints.Count - 1; i >= 0; i--) rb.Joints[i].OnBodyRemoved(rb);
         rb.Joints.Clear();
         List<Collider> orphans = _orphanLists.Count > 0 ? _orphanLists.Pop() : new List<Collider>(8);
         orphans.AddRange(rb.Colliders);
-        foreach (Collider c in orphans) DetachShapes(c);
+        foreach (Collider c in orphans) _shapes.DetachShapes(c);
         rb.Colliders.Clear();
-        RemoveBodyState(rb.Slot);
+        _bodySteps.RemoveBodyState(rb.Slot);
         if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
         RemoveAt(_bodies, rb.Slot, SetBodySlot);
         rb.Slot = -1;
@@ -241,12 +369,12 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
         foreach (Collider c in orphans)
         {
             c.Owner = null;
-            if (c.World is not null && c.IsActiveAndEnabled) Attach(c);
+            if (c.World is not null && c.IsActiveAndEnabled) _shapes.Attach(c);
             else c.World = null;
         }
         orphans.Clear();
         _orphanLists.Push(orphans);
-        OnFilterInputsChanged();
+        _rules.OnFilterInputsChanged();
     }
 
     internal void Register(Collider c)
@@ -254,266 +382,51 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
         ThrowIfDisposed();
         if (c.World is not null) return;
         c.World = this;
-        EnsureId(c);
-        Watch(c.Transform, null);
+        c.OverlapMark = 0;
+        _rules.EnsureId(c);
+        _moves.Watch(c.Transform, null);
         c.GameObject.LayerChanged += _onLayerChanged;
-        Attach(c);
-        if (c.IsTrigger) AddTrigger(c);
-        OnFilterInputsChanged();
+        _shapes.Attach(c);
+        if (c.IsTrigger) _rules.AddTrigger(c);
+        _rules.OnFilterInputsChanged();
     }
 
     internal void Unregister(Collider c)
     {
         if (c.World is null) return;
         c.GameObject.LayerChanged -= _onLayerChanged;
-        if (c.IsTrigger) RemoveTrigger(c);
+        if (c.IsTrigger) _rules.RemoveTrigger(c);
         Rigidbody? owner = c.Owner;
-        DetachShapes(c);
+        _shapes.DetachShapes(c);
         if (owner is not null)
         {
             ListByReference.Remove(owner.Colliders, c);
             c.Owner = null;
-            if (owner.Body is not null) RebuildShapes(owner);
+            if (owner.Body is not null) _shapes.RebuildShapes(owner);
         }
         c.World = null;
-        OnFilterInputsChanged();
+        _rules.OnFilterInputsChanged();
     }
 
     /// <summary>A destroyed collider's ignore pairs go with it.</summary>
-    internal void Forget(Collider c) => ForgetIgnores(c);
+    internal void Forget(Collider c) => _rules.ForgetIgnores(c);
 
-    private void Attach(Collider c)
-    {
-        Rigidbody? owner = FindOwner(c);
-        if (owner is not null)
-        {
-            c.Owner = owner;
-            owner.Colliders.Add(c);
-            SortColliders(owner);
-            RebuildShapes(owner);
-            return;
-        }
-        // Built before the next step or query: a body added right after its collider then takes the collider
-        // over without a static body being made and thrown away (which also keeps the broad phase tidy).
-        c.PendingStatic = true;
-        _pendingStatics.Add(c);
-    }
-
-    private readonly List<Collider> _pendingStatics = [];
+    /// <summary>The colliders' shapes: static bodies, compound bodies' shapes and their materials.</summary>
+    internal ColliderShapes Shapes => _shapes;
 
     /// <summary>Gives colliders that still belong to no body their static body.</summary>
-    internal void FlushPendingStatics(Transform? except = null)
-    {
-        if (_pendingStatics.Count == 0) return;
-        int kept = 0;
-        for (int i = 0; i < _pendingStatics.Count; i++)
-        {
-            Collider c = _pendingStatics[i];
-            if (!c.PendingStatic) continue;
-            if (except is not null && (c.Transform == except || c.Transform.IsChildOf(except)))
-            {
-                _pendingStatics[kept++] = c;
-                continue;
-            }
-            c.PendingStatic = false;
-            if (c.World == this && c.Owner is null && c.StaticBody is null) BuildStatic(c);
-        }
-        _pendingStatics.RemoveRange(kept, _pendingStatics.Count - kept);
-    }
+    internal void FlushPendingStatics() => _shapes.FlushPendingStatics();
 
-    private static void SortColliders(Rigidbody rb) => rb.Colliders.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-
-    private static Rigidbody? FindOwner(Collider c)
-    {
-        for (Transform? t = c.Transform; t is not null; t = t.Parent)
-        {
-            Rigidbody? rb = t.GameObject.GetComponent<Rigidbody>();
-            if (rb is not null && rb.Body is not null) return rb;
-        }
-        return null;
-    }
-
-    private void BuildStatic(Collider c)
-    {
-        JRigidBody body = _world.CreateRigidBody();
-        JitterHeadroom.ReserveStatic(body);
-        body.MotionType = MotionType.Static;
-        body.Tag = c;
-        Transform t = c.Transform;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = t.Position.ToJ();
-        c.StaticBody = body;
-        c.StaticSlot = _staticColliders.Count;
-        _staticColliders.Add(c);
-        c.StaticSyncedVersion = t.WorldVersionNoUpdate;
-        _shapeScratch.Clear();
-        c.CreateShapes(_shapeScratch, t.LossyScale, out Vector3 offset, out Quaternion rotation);
-        c.HasTriangles = false;
-        foreach (RigidBodyShape primitive in _shapeScratch)
-        {
-            RigidBodyShape shape = Place(primitive, offset, rotation);
-            c.Shapes.Add(shape);
-            _shapeOwners[shape.ShapeId] = c;
-            c.HasTriangles |= primitive is TriangleShape;
-        }
-        if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        ApplyMaterial(body, c.EffectiveMaterial);
-    }
-
-    private void DetachShapes(Collider c)
-    {
-        c.PendingStatic = false;
-        foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-        if (c.StaticBody is not null)
-        {
-            _world.Remove(c.StaticBody);
-            c.StaticBody = null;
-            RemoveAt(_staticColliders, c.StaticSlot, SetStaticSlot);
-            c.StaticSlot = -1;
-        }
-        else if (c.Owner?.Body is { } body && c.Shapes.Count > 0)
-        {
-            // Jitter2 makes a set of ids for each call with several shapes; a collider of a few removes them one by one.
-            if (c.Shapes.Count <= 4)
-            {
-                for (int i = c.Shapes.Count - 1; i >= 0; i--) body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
-            }
-            else body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        }
-        c.Shapes.Clear();
-    }
-
-    internal void RebuildCollider(Collider c)
-    {
-        if (c.World is null) return;
-        if (c.Owner is { } owner)
-        {
-            RebuildShapes(owner);
-            return;
-        }
-        if (c.PendingStatic) return;
-        DetachShapes(c);
-        BuildStatic(c);
-    }
-
-    /// <summary>Builds all shapes of a body again: places each collider relative to the centre of mass.</summary>
-    internal void RebuildShapes(Rigidbody rb)
-    {
-        JRigidBody body = rb.Body!;
-        foreach (Collider c in rb.Colliders)
-        {
-            foreach (RigidBodyShape s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
-            c.Shapes.Clear();
-        }
-        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
-
-        Transform bt = rb.Transform;
-        Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-        Vector3 bodyOrigin = bt.Position;
-
-        // Collect primitives with their pose in the body's frame, and the centre of mass they give.
-        _placements.Clear();
-        Vector3 weighted = Vector3.Zero;
-        float totalMass = 0f;
-        foreach (Collider c in rb.Colliders)
-        {
-            Transform ct = c.Transform;
-            Vector3 relPos = Vector3.Transform(ct.Position - bodyOrigin, inverse);
-            Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
-            c.BodyRelativePosition = relPos;
-            c.BodyRelativeRotation = relRot;
-            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
-            _shapeScratch.Clear();
-            c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
-            c.ShapeOffset = offset;
-            c.ShapeRotation = rotation;
-            c.ShapeScale = ct.LossyScale;
-            Vector3 pos = relPos + Vector3.Transform(offset, relRot);
-            Quaternion rot = Quaternion.Normalize(relRot * rotation);
-            c.HasTriangles = false;
-            foreach (RigidBodyShape primitive in _shapeScratch)
-            {
-                bool triangles = primitive is TriangleShape;
-                c.HasTriangles |= triangles;
-                if (triangles && !rb.IsKinematic)
-                {
-                    if (!c.LoggedTriangleWarning)
-                    {
-                        _runtime.Log.Error($"The mesh collider on '{c.GameObject.Name}' is not convex and cannot move with the body '{rb.GameObject.Name}'; set Convex or make the body kinematic.");
-                        c.LoggedTriangleWarning = true;
-                    }
-                    continue;
-                }
-                _placements.Add((c, primitive, pos, rot));
-                if (c.IsTrigger || triangles) continue;
-                primitive.CalculateMassInertia(out _, out JVector com, out float m);
-                if (!(m > 0f) || !float.IsFinite(m)) continue;
-                weighted += (pos + Vector3.Transform(com.ToN(), rot)) * m;
-                totalMass += m;
-            }
-        }
-        if (rb.UsesAutomaticCenterOfMass) rb.SetAutomaticCenterOfMass(totalMass > 0f ? weighted / totalMass : Vector3.Zero);
-        Vector3 centre = rb.CenterOfMassInternal;
-
-        foreach ((Collider c, RigidBodyShape primitive, Vector3 pos, Quaternion rot) in _placements)
-        {
-            RigidBodyShape shape = Place(primitive, pos - centre, rot);
-            c.Shapes.Add(shape);
-            _shapeOwners[shape.ShapeId] = c;
-        }
-        _placements.Clear();
-        foreach (Collider c in rb.Colliders)
-            if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-
-        // The body's origin is the centre of mass; keep the object where it is.
-        body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
-        body.Orientation = bt.Rotation.ToJ();
-        rb.UpdateMass();
-        rb.RefreshCompound();
-        RefreshBodyState(rb);
-        if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
-        body.SetActivationState(true);
-    }
-
-    private readonly List<(Collider, RigidBodyShape, Vector3, Quaternion)> _placements = [];
-
-    private static RigidBodyShape Place(RigidBodyShape primitive, Vector3 position, Quaternion rotation)
-    {
-        bool moved = position.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(rotation.W) < 1f - 1e-7f;
-        if (!moved && !turned) return primitive;
-        return new TransformedShape(primitive, position.ToJ(), rotation.ToJMatrix());
-    }
-
-    internal void OnColliderMaterialChanged(Collider c)
-    {
-        if (c.World is null) return;
-        if (c.StaticBody is not null) ApplyMaterial(c.StaticBody, c.EffectiveMaterial);
-        else if (c.Owner?.Body is { } body && c.Owner.Colliders.Count > 0 && c.Owner.Colliders[0] == c) ApplyMaterial(body, c.EffectiveMaterial);
-    }
-
-    private static void ApplyMaterial(JRigidBody body, PhysicsMaterial m)
-    {
-        body.Friction = MathF.Max(0f, MathF.Max(m.DynamicFriction, m.StaticFriction));
-        body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
-    }
+    /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
+    internal void SyncCompound(Rigidbody rb) => _shapes.SyncCompound(rb);
 
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
-    internal Collider? ResolveCollider(RigidBodyShape shape)
-    {
-        object? tag = shape.RigidBody?.Tag;
-        if (tag is Collider c) return c;
-        if (tag is Rigidbody { Colliders.Count: 1 } rb) return rb.Colliders[0];
-        return _shapeOwners.TryGetValue(shape.ShapeId, out Collider? owner) ? owner : null;
-    }
+    internal Collider? ResolveCollider(RigidBodyShape shape) => _shapeOwners.Resolve(shape);
 
     // Made with the world's type, not on the first removal in the middle of play.
-    private static readonly Action<Joint, int> SetJointSlot = static (j, s) => j.Slot = s;
     private static readonly Action<Rigidbody, int> SetBodySlot = static (b, s) => b.Slot = s;
-    private static readonly Action<Collider, int> SetStaticSlot = static (x, s) => x.StaticSlot = s;
-    private static readonly Action<WheelCollider, int> SetWheelSlot = static (w, s) => w.Slot = s;
 
-    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
+    internal static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
     {
         int last = list.Count - 1;
         if (slot < 0 || slot > last) return;
@@ -531,13 +444,228 @@ public sealed partial class PhysicsWorld : IDisposable, ITransformMoveSink
         foreach (Collider c in go.GetComponents<Collider>())
         {
             if (c.World != this) continue;
-            DropContactsOf(c);
+            _rules.DropContactsOf(c);
             (c.Owner?.Body ?? c.StaticBody)?.SetActivationState(true);
         }
-        RepairAll();
+        _rules.RepairAll();
     }
 
-    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+    /// <summary>The parts of a step our layer runs around Jitter2's own step, for <see cref="StepPartTicks"/>.</summary>
+    internal enum StepPart
+    {
+        PrepareBodies,
+        PrepareJoints,
+        Filters,
+        JitterStep,
+        GatherContacts,
+        FinishBodies,
+        SettleNested,
+        JointBreaks,
+        Dispatch,
+        Interpolate,
+        Count,
+    }
+
+    /// <summary>
+    /// When set (a bench or a profiler sets it), each step adds the stopwatch ticks of its parts here, indexed by
+    /// <see cref="StepPart"/>; unset, the step only checks it for null.
+    /// </summary>
+    internal long[]? StepPartTicks
+    {
+        get => _times.StepPartTicks;
+        set => _times.StepPartTicks = value;
+    }
+
+    /// <summary>
+    /// When set together with <see cref="StepPartTicks"/>, each step adds the bytes the calling thread allocated in
+    /// each part here (which part of a step a rare allocation comes from).
+    /// </summary>
+    internal long[]? StepPartBytes
+    {
+        get => _times.StepPartBytes;
+        set => _times.StepPartBytes = value;
+    }
+
+    // Animators pose their bones on the engine's worker pool, and a bone may carry a collider or a body below it:
+    // reports may come from several threads at once (the world reads them on the main thread, between those runs).
+    void ITransformMoveSink.OnTransformMoved(Transform transform)
+    {
+        if (_disposed) return;
+        _moves.OnTransformMoved(transform);
+    }
+
+    /// <summary>The bodies' per-step state and the walks around the step.</summary>
+    internal BodySteps BodySteps => _bodySteps;
+
+    /// <summary>The world's wheel colliders.</summary>
+    internal WheelSet Wheels => _wheels;
+
+    /// <summary>The world's joints and their work around the step.</summary>
+    internal JointSteps Joints => _joints;
+
+    /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
+    internal static bool AreJointed(Rigidbody a, Rigidbody b)
+    {
+        List<Rigidbody> partners = a.NoCollide;
+        for (int i = 0; i < partners.Count; i++)
+            if (ReferenceEquals(partners[i], b)) return true;
+        return false;
+    }
+
+    // Collision rules: layers and ignored pairs are the rules collaborator's.
+
+    /// <summary>What may touch what: layers, ignored pairs, jointed bodies, and the filters that apply them.</summary>
+    internal CollisionRules Rules => _rules;
+
+    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+
+    /// <summary>Makes layers <paramref name="layerA"/> and <paramref name="layerB"/> pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => _rules.IgnoreLayerCollision(layerA, layerB, ignore);
+
+    /// <summary>True when the two layers do not collide.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _rules.GetIgnoreLayerCollision(layerA, layerB);
+
+    /// <summary>
+    /// Makes two colliders pass through each other (or touch again). Symmetric; lasts until reset or until either
+    /// collider is destroyed, across disable and enable.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true) => _rules.IgnoreCollision(a, b, ignore);
+
+    /// <summary>
+    /// Makes room for <paramref name="pairs"/> more ignored pairs (negative gives room back), so pairs ignored and
+    /// let go again and again while playing (a puppet's own colliders at each fall and stand-up) never grow the
+    /// set in the middle of a frame. The room grows by at least half at a time; it never shrinks.
+    /// </summary>
+    internal void ReserveIgnoredPairs(int pairs) => _rules.ReserveIgnoredPairs(pairs);
+
+    /// <summary>True when the two colliders were told to ignore each other.</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => _rules.GetIgnoreCollision(a, b);
+
+    // Queries: the casts and the overlaps are two collaborators'.
+
+    /// <summary>The world's casts.</summary>
+    internal PhysicsQueries Queries => _queries;
+
+    /// <summary>The world's overlap queries.</summary>
+    internal OverlapQueries Overlaps => _overlapQueries;
+
+    /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>
+    /// A raycast that passes over the bodies in <paramref name="passOver"/> (a character's own bodies under its
+    /// ground ray) before their colliders are looked up: finding a shape's collider and layer is most of what a short
+    /// ray among many bodies costs.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+        => _queries.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, passOver);
+
+    /// <summary>True when a ray hits anything within <paramref name="maxDistance"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.Raycast(origin, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a ray hits, nearest first.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a ray (nearest first); returns how many were written.</summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider a sphere of <paramref name="radius"/> touches when moved from <paramref name="origin"/> along <paramref name="direction"/>.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a moving sphere touches, nearest first.</summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving sphere; returns how many were written.</summary>
+    public int SphereCastNonAlloc(Vector3 origin, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.SphereCastNonAlloc(origin, radius, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider a box (half extents, rotation) touches when moved along <paramref name="direction"/>.</summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hit, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.BoxCast(center, halfExtents, direction, out hit, orientation, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a moving box touches, nearest first.</summary>
+    public RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.BoxCastAll(center, halfExtents, direction, orientation, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving box; returns how many were written.</summary>
+    public int BoxCastNonAlloc(Vector3 center, Vector3 halfExtents, Vector3 direction, Span<RaycastHit> results, Quaternion orientation, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.BoxCastNonAlloc(center, halfExtents, direction, results, orientation, maxDistance, layerMask, triggers);
+
+    /// <summary>The first collider a capsule (cap centres <paramref name="point1"/>, <paramref name="point2"/>) touches when moved along <paramref name="direction"/>.</summary>
+    public bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CapsuleCast(point1, point2, radius, direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <summary>Every collider a moving capsule touches, nearest first.</summary>
+    public RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CapsuleCastAll(point1, point2, radius, direction, maxDistance, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with the nearest hits of a moving capsule; returns how many were written.</summary>
+    public int CapsuleCastNonAlloc(Vector3 point1, Vector3 point2, float radius, Vector3 direction, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _queries.CapsuleCastNonAlloc(point1, point2, radius, direction, results, maxDistance, layerMask, triggers);
+
+    /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.OverlapSphere(center, radius, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a sphere (at most its length); returns how many were written.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers);
+
+    /// <summary>
+    /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
+    /// grab reach) before their colliders are looked up or tested.
+    /// </summary>
+    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+        => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver);
+
+    /// <summary>
+    /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
+    /// ignored bodies and the body it rides on).
+    /// </summary>
+    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
+        => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver, alsoPassOver);
+
+    /// <summary>The colliders touching or inside a rotated box.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.OverlapBox(center, halfExtents, orientation, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a rotated box (at most its length); returns how many were written.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Span<Collider?> results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask, triggers);
+
+    /// <summary>The colliders touching or inside a capsule.</summary>
+    public Collider[] OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.OverlapCapsule(point1, point2, radius, layerMask, triggers);
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a capsule; returns how many were written.</summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.OverlapCapsuleNonAlloc(point1, point2, radius, results, layerMask, triggers);
+
+    /// <summary>True when any collider touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.CheckSphere(center, radius, layerMask, triggers);
+
+    /// <summary>True when any collider touches the rotated box.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.CheckBox(center, halfExtents, orientation, layerMask, triggers);
+
+    /// <summary>True when any collider touches the capsule.</summary>
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+        => _overlapQueries.CheckCapsule(point1, point2, radius, layerMask, triggers);
+
+
+
+
+    /// <summary>Whether <see cref="Dispose"/> ran.</summary>
+    internal bool IsDisposed => _disposed;
+
+    internal void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
     /// <summary>Removes every body and frees the Jitter2 world. A second call does nothing.</summary>
     public void Dispose()

@@ -128,7 +128,7 @@ public sealed partial class Rigidbody
     {
         ThrowIfDestroyed();
         if (World is null) return [];
-        World.SweepBody(this, direction, maxDistance, triggers, default, out RaycastHit[]? all, wantAll: true);
+        World.Queries.SweepBody(this, direction, maxDistance, triggers, default, out RaycastHit[]? all, wantAll: true);
         return all!;
     }
 
@@ -137,7 +137,7 @@ public sealed partial class Rigidbody
     {
         ThrowIfDestroyed();
         if (World is null || results.IsEmpty) return 0;
-        return World.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false);
+        return World.Queries.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false);
     }
 
     /// <summary>
@@ -151,7 +151,7 @@ public sealed partial class Rigidbody
         if (World is null || results.IsEmpty) return 0;
         Vector3 offset = from - Position;
         if (!JitterConvert.IsFinite(offset)) return 0;
-        return World.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false, offset);
+        return World.Queries.SweepBody(this, direction, maxDistance, triggers, results, out _, wantAll: false, offset);
     }
 
     /// <summary>The first collider in the way if the body moved along <paramref name="direction"/>; false (and an empty hit) when none.</summary>
@@ -161,7 +161,7 @@ public sealed partial class Rigidbody
         hit = default;
         if (World is null) return false;
         Span<RaycastHit> one = [default];
-        int n = World.SweepBody(this, direction, maxDistance, triggers, one, out _, wantAll: false);
+        int n = World.Queries.SweepBody(this, direction, maxDistance, triggers, one, out _, wantAll: false);
         hit = one[0];
         return n > 0;
     }

@@ -33,7 +33,7 @@ public sealed partial class Rigidbody
         {
             ThrowIfDestroyed();
             _automaticCenterOfMass = value;
-            if (value) World?.RebuildShapes(this);
+            if (value) World?.Shapes.RebuildShapes(this);
         }
     }
 
@@ -108,7 +108,7 @@ public sealed partial class Rigidbody
     internal void SetAutomaticCenterOfMass(Vector3 com)
     {
         _centerOfMass = com;
-        World?.RefreshBodyState(this);
+        World?.BodySteps.RefreshBodyState(this);
     }
 
     private void MoveCenterOfMass(Vector3 com)
@@ -120,7 +120,7 @@ public sealed partial class Rigidbody
         }
         Vector3 origin = Position;
         _centerOfMass = com;
-        World!.RebuildShapes(this);
+        World!.Shapes.RebuildShapes(this);
         Body.Position = (origin + Vector3.Transform(com, Body.Orientation.ToN())).ToJ();
     }
 

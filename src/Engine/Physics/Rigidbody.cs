@@ -31,7 +31,7 @@ public sealed partial class Rigidbody : Component
     internal PhysicsWorld? World;
     internal int Slot = -1;
     internal int Id;
-    // Listed in the world's bodies with work around the next step (see PhysicsWorld.MarkBodyPending).
+    // Listed in the world's bodies with work around the next step (see BodySteps.MarkBodyPending).
     internal bool InPendingList;
     internal readonly List<Collider> Colliders = [];
     internal readonly List<Joint> Joints = [];
@@ -84,9 +84,9 @@ public sealed partial class Rigidbody : Component
             bool triangles = false;
             foreach (Collider c in Colliders) triangles |= c.HasTriangles;
             // Triangle meshes only ride on kinematic bodies: add or drop them.
-            if (triangles) World!.RebuildShapes(this);
+            if (triangles) World!.Shapes.RebuildShapes(this);
             else UpdateMass();
-            World?.RefreshBodyState(this);
+            World?.BodySteps.RefreshBodyState(this);
             Body.SetActivationState(true);
         }
     }
@@ -115,7 +115,7 @@ public sealed partial class Rigidbody : Component
             ThrowIfDestroyed();
             if (_detectCollisions == value) return;
             _detectCollisions = value;
-            World?.OnBodyFilterChanged(this);
+            World?.Rules.OnBodyFilterChanged(this);
         }
     }
 
@@ -129,7 +129,7 @@ public sealed partial class Rigidbody : Component
             _interpolation = value;
             // Only smoothed bodies keep their last poses: start the blend afresh.
             ResetInterpolation();
-            World?.RefreshBodyState(this);
+            World?.BodySteps.RefreshBodyState(this);
         }
     }
 
@@ -162,7 +162,7 @@ public sealed partial class Rigidbody : Component
         set
         {
             _maxAngularVelocity = value;
-            World?.RefreshBodyState(this);
+            World?.BodySteps.RefreshBodyState(this);
         }
     }
 
@@ -264,8 +264,8 @@ public sealed partial class Rigidbody : Component
             if (Body is null) { Transform.Position = value; return; }
             Body.Position = (value + Vector3.Transform(_centerOfMass, Body.Orientation.ToN())).ToJ();
             Body.SetActivationState(true);
-            World!.WriteTransform(this);
-            PhysicsWorld.OnTeleported(this);
+            World!.BodySteps.WriteTransform(this);
+            BodySteps.OnTeleported(this);
         }
     }
 
@@ -286,8 +286,8 @@ public sealed partial class Rigidbody : Component
             Body.Orientation = value.ToJ();
             Body.Position = (origin + Vector3.Transform(_centerOfMass, value)).ToJ();
             Body.SetActivationState(true);
-            World!.WriteTransform(this);
-            PhysicsWorld.OnTeleported(this);
+            World!.BodySteps.WriteTransform(this);
+            BodySteps.OnTeleported(this);
         }
     }
 
@@ -375,7 +375,7 @@ public sealed partial class Rigidbody : Component
     // The world looks at the component itself around the next step (see BodyState).
     private void MarkPending()
     {
-        if (World is { } world && Slot >= 0) world.MarkBodyPending(this);
+        if (World is { } world && Slot >= 0) world.BodySteps.MarkBodyPending(this);
     }
 
     private void ThrowIfDestroyed()

@@ -99,20 +99,20 @@ public sealed class WheelCollider : Component
     protected override void OnEnable()
     {
         _body = GetComponentInParent<Rigidbody>();
-        PhysicsWorld.Of(Runtime).AddWheel(this);
+        PhysicsWorld.Of(Runtime).Wheels.Add(this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        World?.RemoveWheel(this);
+        World?.Wheels.Remove(this);
         _grounded = false;
     }
 
     private float DefaultSprungMass()
     {
         if (_body is null) return 0f;
-        int version = World?.WheelVersion ?? -1;
+        int version = World?.Wheels.Version ?? -1;
         if (version != _wheelCountVersion || version < 0)
         {
             _wheelCount = 0;
@@ -141,12 +141,12 @@ public sealed class WheelCollider : Component
         float centreDrop;
         if (UseSphereCast)
         {
-            hitSomething = world.SphereCastIgnoring(rb, top, radius, -up, out ray, travel, LayerMask);
+            hitSomething = world.Queries.SphereCastIgnoring(rb, top, radius, -up, out ray, travel, LayerMask);
             centreDrop = ray.Distance;
         }
         else
         {
-            hitSomething = world.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
+            hitSomething = world.Queries.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
             centreDrop = ray.Distance - radius;
         }
         float inertia = 0.5f * MathF.Max(Mass, 0.1f) * radius * radius;

@@ -164,14 +164,14 @@ public sealed class QueryTests
 
         HashSet<Collider> Overlap(Vector3 at, float r, bool closedForm)
         {
-            PhysicsWorld.ClosedFormSpheres = closedForm;
+            w.Overlaps.ClosedFormSpheres = closedForm;
             try
             {
                 return [.. w.OverlapSphere(at, r)];
             }
             finally
             {
-                PhysicsWorld.ClosedFormSpheres = true;
+                w.Overlaps.ClosedFormSpheres = true;
             }
         }
 
@@ -273,6 +273,42 @@ public sealed class QueryTests
             Assert.Equal(1, w.OverlapBoxNonAlloc(new Vector3(0, 0, 6), new Vector3(0.5f, 0.5f, 1.5f), one, Quaternion.Identity, PhysicsWorld.AllLayers, QueryTriggerInteraction.Collide));
             Assert.True(w.CheckCapsule(new Vector3(0, 0, 9), new Vector3(0, 0, 9.4f), 0.2f));
         }
+    }
+
+    // A static mesh is one collider of many triangle shapes: every overlap form lists it once, query after query.
+    [Fact]
+    public void Overlaps_ListAColliderOfManyShapesOnce()
+    {
+        using var host = new HeadlessHost();
+        const int cells = 8;
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int z = 0; z <= cells; z++)
+        for (int x = 0; x <= cells; x++)
+            vertices.Add(new Vector3(x - cells / 2f, 0f, z - cells / 2f));
+        for (int z = 0; z < cells; z++)
+        for (int x = 0; x < cells; x++)
+        {
+            int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+            triangles.AddRange([a, c, b, b, c, d]);
+        }
+        GameObject ground = host.Runtime.CreateObject("Ground");
+        MeshCollider mesh = ground.AddComponent<MeshCollider>();
+        mesh.SharedMesh = new PhysicsMesh([.. vertices], [.. triangles]);
+        BoxCollider crate = PhysicsScenes.StaticBox(host, new Vector3(0f, 0.5f, 0f), new Vector3(1f), "Crate");
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        Span<Collider?> found = new Collider?[8];
+        for (int round = 0; round < 3; round++)
+        {
+            Assert.Equal(["Ground", "Crate"], w.OverlapSphere(Vector3.Zero, 2.5f).Select(c => c.GameObject.Name));
+            Assert.Equal(["Ground", "Crate"], w.OverlapBox(Vector3.Zero, new Vector3(2.5f, 0.5f, 2.5f), Quaternion.Identity).Select(c => c.GameObject.Name));
+            int n = w.OverlapSphereNonAlloc(Vector3.Zero, 2.5f, found, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, []);
+            Assert.Equal(["Ground", "Crate"], found[..n].ToArray().Select(c => c!.GameObject.Name));
+        }
+        Assert.Equal(["Ground"], w.OverlapSphere(new Vector3(3f, 0f, 3f), 1f).Select(c => c.GameObject.Name));
+        Assert.Same(mesh, Assert.Single(w.OverlapSphere(new Vector3(3f, 0f, 3f), 1f)));
+        Assert.Contains(crate, w.OverlapSphere(Vector3.Zero, 2.5f));
     }
 
     [Fact]

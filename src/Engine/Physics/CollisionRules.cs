@@ -1,11 +1,39 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
 namespace Tarnwick.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// What may touch what in one <see cref="PhysicsWorld"/>: the layer matrix, colliders told to ignore each other,
+/// bodies a joint keeps apart, bodies without collisions, and the filters that hand those rules to Jitter2's broad
+/// and narrow phase. The rules are written on the main thread between steps; the filters read them inside the step,
+/// possibly on Jitter2's worker threads.
+/// </summary>
+internal sealed class CollisionRules
 {
+    private readonly PhysicsWorld _owner;
+    private readonly World _world;
+    private readonly ShapeOwners _shapes;
     private readonly CollisionFilter _filter;
+    private int _nextColliderId;
+
+    public CollisionRules(PhysicsWorld owner, ShapeOwners shapes)
+    {
+        _owner = owner;
+        _world = owner.Jitter;
+        _shapes = shapes;
+        _filter = new CollisionFilter(shapes);
+    }
+
+    /// <summary>The narrow-phase filter, which also records the step's trigger overlaps.</summary>
+    public CollisionFilter Filter => _filter;
+
+    /// <summary>The trigger colliders of the world.</summary>
+    public List<Collider> Triggers => _triggers;
+
+    /// <summary>Counts a body that detects no collisions (<paramref name="change"/> 1) or one that does again or left (-1).</summary>
+    public void CountNoContactBody(int change) => _noContactBodies += change;
     private readonly uint[] _layerMatrix = CreateFullMatrix();
     private readonly HashSet<long> _ignoredPairs = new(PairKeyComparer.Instance);
     // The pairs of a collider on its way out, gathered before they are dropped.
@@ -14,12 +42,12 @@ public sealed partial class PhysicsWorld
     private int _triggerCount => _triggers.Count;
     private readonly List<Collider> _triggers = [];
 
-    private void AddTrigger(Collider c)
+    public void AddTrigger(Collider c)
     {
         if (!_triggers.Contains(c)) _triggers.Add(c);
     }
 
-    private void RemoveTrigger(Collider c) => _triggers.Remove(c);
+    public void RemoveTrigger(Collider c) => _triggers.Remove(c);
     private int _noContactBodies;
     private INarrowPhaseFilter? _defaultNarrowPhase;
     private bool _filtersInstalled;
@@ -69,7 +97,7 @@ public sealed partial class PhysicsWorld
         if (a.IsDestroyed || b.IsDestroyed) throw new ObjectDisposedException(nameof(Collider), "Cannot ignore a collision with a destroyed collider.");
         EnsureId(a);
         EnsureId(b);
-        long key = PairKey(a.Id, b.Id);
+        long key = PhysicsWorld.PairKey(a.Id, b.Id);
         bool changed = ignore ? _ignoredPairs.Add(key) : _ignoredPairs.Remove(key);
         if (!changed) return;
         CountIgnores(a.Id, ignore ? 1 : -1);
@@ -108,7 +136,7 @@ public sealed partial class PhysicsWorld
     /// let go again and again while playing (a puppet's own colliders at each fall and stand-up) never grow the
     /// set in the middle of a frame. The room grows by at least half at a time; it never shrinks.
     /// </summary>
-    internal void ReserveIgnoredPairs(int pairs)
+    public void ReserveIgnoredPairs(int pairs)
     {
         _ignoreReserve = Math.Max(0, _ignoreReserve + pairs);
         if (_ignoreReserve <= _ignoreCapacity) return;
@@ -116,37 +144,35 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>True when the two colliders were told to ignore each other.</summary>
-    public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PairKey(a.Id, b.Id));
+    public bool GetIgnoreCollision(Collider a, Collider b) => a.Id != 0 && b.Id != 0 && _ignoredPairs.Contains(PhysicsWorld.PairKey(a.Id, b.Id));
 
-    internal void EnsureId(Collider c)
+    public void EnsureId(Collider c)
     {
         if (c.Id != 0) return;
         c.Id = ++_nextColliderId;
         if (c.Id >= _ignoreCounts.Length) Array.Resize(ref _ignoreCounts, _ignoreCounts.Length * 2);
     }
 
-    internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-
     /// <summary>Whether two colliders may produce contacts or trigger overlaps. Thread-safe for reads during the step.</summary>
-    internal bool ShouldCollide(Collider a, Collider b)
+    public bool ShouldCollide(Collider a, Collider b)
     {
         if ((_layerMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) == 0) return false;
         if (a.Owner is { DetectCollisions: false } || b.Owner is { DetectCollisions: false }) return false;
         if (a.Owner is not null && a.Owner == b.Owner) return false;
-        if (a.Owner is { NoCollide.Count: > 0 } oa && b.Owner is { } ob && AreJointed(oa, ob)) return false;
-        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PairKey(a.Id, b.Id));
+        if (a.Owner is { NoCollide.Count: > 0 } oa && b.Owner is { } ob && PhysicsWorld.AreJointed(oa, ob)) return false;
+        return _ignoredPairs.Count == 0 || !_ignoredPairs.Contains(PhysicsWorld.PairKey(a.Id, b.Id));
     }
 
-    internal void OnColliderFilterChanged(Collider c)
+    public void OnColliderFilterChanged(Collider c)
     {
         if (c.IsTrigger) AddTrigger(c);
         else RemoveTrigger(c);
-        if (c.Owner?.Body is not null) RebuildShapes(c.Owner);
+        if (c.Owner?.Body is not null) _owner.Shapes.RebuildShapes(c.Owner);
         if (c.IsTrigger) DropContactsOf(c);
         OnFilterInputsChanged();
     }
 
-    internal void OnBodyFilterChanged(Rigidbody rb)
+    public void OnBodyFilterChanged(Rigidbody rb)
     {
         _noContactBodies += rb.DetectCollisions ? -1 : 1;
         if (!rb.DetectCollisions) foreach (Collider c in rb.Colliders) DropContactsOf(c);
@@ -154,7 +180,7 @@ public sealed partial class PhysicsWorld
         OnFilterInputsChanged();
     }
 
-    private void ForgetIgnores(Collider c)
+    public void ForgetIgnores(Collider c)
     {
         if (c.Id == 0 || _ignoredPairs.Count == 0 || !HasIgnores(c)) return;
         int id = c.Id;
@@ -189,15 +215,15 @@ public sealed partial class PhysicsWorld
     /// jointed neighbours (every link of a chain) are asked about only while their boxes overlap.
     /// Triggers need the narrow-phase filter, installed only while there are any.
     /// </summary>
-    private void RepairAll()
+    public void RepairAll()
     {
         _pairFilterDirty = true;
         OnFilterInputsChanged();
     }
 
-    private void OnFilterInputsChanged()
+    public void OnFilterInputsChanged()
     {
-        if (_disposed) return;
+        if (_owner.IsDisposed) return;
         bool needed = _triggerCount > 0;
         if (needed == _filtersInstalled) return;
         if (needed)
@@ -211,7 +237,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Before a step: hands the broad phase our pair filter again when what it decides on has changed.</summary>
-    private void RefreshPairFilter()
+    public void RefreshPairFilter()
     {
         if (!_pairFilterDirty) return;
         _pairFilterDirty = false;
@@ -224,9 +250,9 @@ public sealed partial class PhysicsWorld
     }
 
     // Always installed: besides the rules it keeps Jitter2 from testing pairs that are asleep or proven apart.
-    private void RefreshBroadPhaseFilter()
+    public void RefreshBroadPhaseFilter()
     {
-        if (_disposed) return;
+        if (_owner.IsDisposed) return;
         _world.BroadPhaseFilter = _broadPhaseFilter ??= new BroadPhasePairFilter(this);
     }
 
@@ -237,7 +263,7 @@ public sealed partial class PhysicsWorld
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         if (ReferenceEquals(a.RigidBody, b.RigidBody)) return false;
         if (!_matrixEdited) return true;
-        Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
+        Collider? ca = _shapes.Resolve(a), cb = _shapes.Resolve(b);
         return ca is null || cb is null || (_layerMatrix[ca.GameObject.Layer] & (1u << cb.GameObject.Layer)) != 0;
     }
 
@@ -249,7 +275,7 @@ public sealed partial class PhysicsWorld
     /// only kept apart by the rules, never by the tests of where it is: the sweep looks ahead past both. Thread-safe for
     /// reads during the step.
     /// </summary>
-    internal bool AllowsChangeablePair(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
+    public bool AllowsChangeablePair(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         Jitter2.Dynamics.RigidBody? ja = a.RigidBody, jb = b.RigidBody;
@@ -268,12 +294,12 @@ public sealed partial class PhysicsWorld
         if (_noContactBodies > 0 && (ja.Tag is Rigidbody { DetectCollisions: false } || jb.Tag is Rigidbody { DetectCollisions: false })) return false;
         if (!sweeping && ShapeSeparation.Apart(a, b)) return false;
         if (_ignoredPairs.Count == 0) return true;
-        Collider? ca = ResolveCollider(a), cb = ResolveCollider(b);
+        Collider? ca = _shapes.Resolve(a), cb = _shapes.Resolve(b);
         if (ca is null || cb is null || !HasIgnores(ca) || !HasIgnores(cb)) return true;
-        return !_ignoredPairs.Contains(PairKey(ca.Id, cb.Id));
+        return !_ignoredPairs.Contains(PhysicsWorld.PairKey(ca.Id, cb.Id));
     }
 
-    private void DropContactsBetween(Collider a, Collider b)
+    public void DropContactsBetween(Collider a, Collider b)
     {
         foreach (var s1 in a.Shapes)
         foreach (var s2 in b.Shapes)
@@ -283,7 +309,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DropContactsOf(Collider c)
+    public void DropContactsOf(Collider c)
     {
         var body = c.Owner?.Body ?? c.StaticBody;
         if (body is null) return;
@@ -301,4 +327,34 @@ public sealed partial class PhysicsWorld
     {
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
     }
+
+    // Pairs of Jitter2 bodies a joint keeps from colliding, with how many joints do. Written on the main thread
+    // between steps, read by the broad-phase filter inside the step.
+    private readonly BodyPairSet _jointPairs = new();
+
+    /// <summary>Keeps the two bodies from colliding while the joint lasts; returns their Jitter2 ids, which the joint hands back to <see cref="RemoveJointPair"/>.</summary>
+    public (ulong, ulong) AddJointPair(Rigidbody a, Rigidbody b)
+    {
+        a.NoCollide.Add(b);
+        b.NoCollide.Add(a);
+        (ulong, ulong) key = (a.Body!.RigidBodyId, b.Body!.RigidBodyId);
+        if (_jointPairs.Add(key.Item1, key.Item2))
+        {
+            foreach (Collider ca in a.Colliders)
+            foreach (Collider cb in b.Colliders)
+                DropContactsBetween(ca, cb);
+            RefreshBroadPhaseFilter();
+        }
+        return key;
+    }
+
+    public void RemoveJointPair((ulong, ulong) key, Rigidbody a, Rigidbody b)
+    {
+        a.NoCollide.Remove(b);
+        b.NoCollide.Remove(a);
+        if (_jointPairs.Remove(key.Item1, key.Item2)) RefreshBroadPhaseFilter();
+    }
+
+    /// <summary>True when a joint keeps the two Jitter2 bodies from colliding. Thread-safe for reads during the step.</summary>
+    public bool AreJointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) => _jointPairs.Contains(a.RigidBodyId, b.RigidBodyId);
 }

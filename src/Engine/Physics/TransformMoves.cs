@@ -3,8 +3,22 @@ using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The transforms of one <see cref="PhysicsWorld"/>'s bodies and colliders that moved since the world last looked,
+/// and what is done with them: before the step they place their bodies and static colliders; after a write-back,
+/// a body dragged along by the body above it is put back where its own body is.
+/// </summary>
+internal sealed class TransformMoves
 {
+    private readonly PhysicsWorld _owner;
+    private readonly BodySteps _bodySteps;
+
+    public TransformMoves(PhysicsWorld owner, BodySteps bodySteps)
+    {
+        _owner = owner;
+        _bodySteps = bodySteps;
+    }
+
     // Transforms of bodies and colliders that moved since the world last looked, in the order they reported; a
     // transform reports again only once it was looked at. The world's own writes do not report (they note the new
     // version themselves); objects they carry along do. So a body nobody moved costs nothing before the step.
@@ -12,15 +26,15 @@ public sealed partial class PhysicsWorld
 
     // Animators pose their bones on the engine's worker pool, and a bone may carry a collider or a body below it:
     // reports may come from several threads at once (the world reads the list on the main thread, between those runs).
-    void ITransformMoveSink.OnTransformMoved(Transform transform)
+    public void OnTransformMoved(Transform transform)
     {
-        if (_disposed) return;
         lock (_moved) _moved.Add(transform);
     }
 
-    private void Watch(Transform t, Rigidbody? body)
+    /// <summary>The transform reports its moves to the world; <paramref name="body"/> is the body on it, if any.</summary>
+    public void Watch(Transform t, Rigidbody? body)
     {
-        t.MoveSink = this;
+        t.MoveSink = _owner;
         if (body is not null) t.MoveSinkTag = body;
     }
 
@@ -28,7 +42,7 @@ public sealed partial class PhysicsWorld
     /// Bodies, child colliders and static colliders whose transforms moved are placed where their transforms are
     /// now (a body that moved is teleported).
     /// </summary>
-    private void SyncMovedIn()
+    public void SyncMovedIn()
     {
         // Placing a compound body's shapes writes its transform, which reports what it carries: those come last.
         for (int i = 0; i < _moved.Count; i++)
@@ -36,13 +50,13 @@ public sealed partial class PhysicsWorld
             Transform t = _moved[i];
             t.MoveNoted = false;
             if (t.IsDestroyed) continue;
-            if (t.MoveSinkTag is Rigidbody rb && rb.World == this && rb.Slot >= 0) SyncBodyIn(rb.Slot, ref _states[rb.Slot]);
+            if (t.MoveSinkTag is Rigidbody rb && rb.World == _owner && rb.Slot >= 0) _bodySteps.SyncBodyIn(rb.Slot, ref _bodySteps.States[rb.Slot]);
             List<Component> components = t.GameObject.ComponentList;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is not Collider c || c.World != this) continue;
-                if (c.StaticBody is not null) SyncStaticIn(c);
-                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_states[owner.Slot].Flags & BodyStateFlags.Compound) != 0) SyncCompound(owner);
+                if (components[k] is not Collider c || c.World != _owner) continue;
+                if (c.StaticBody is not null) ColliderShapes.SyncStaticIn(c);
+                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_bodySteps.States[owner.Slot].Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(owner);
             }
         }
         _moved.Clear();
@@ -55,21 +69,21 @@ public sealed partial class PhysicsWorld
     /// back again, so the outermost settles first. A kinematic body is the exception: it goes where its transform
     /// goes, so one parented under a moving body (a thing held in a hand) rides along and is placed there next step.
     /// </summary>
-    private void SettleNestedBodies()
+    public void SettleNestedBodies()
     {
         if (_moved.Count == 0) return;
         int limit = _moved.Count * 4 + 64;
         for (int i = 0; i < _moved.Count && i < limit; i++)
         {
             Transform t = _moved[i];
-            if (!t.MoveNoted || t.Parent is null || t.MoveSinkTag is not Rigidbody rb || rb.World != this || rb.Slot < 0) continue;
-            ref BodyState s = ref _states[rb.Slot];
+            if (!t.MoveNoted || t.Parent is null || t.MoveSinkTag is not Rigidbody rb || rb.World != _owner || rb.Slot < 0) continue;
+            ref BodyState s = ref _bodySteps.States[rb.Slot];
             if ((s.Flags & BodyStateFlags.Kinematic) != 0 || t.WorldVersion == s.SyncedVersion) continue;
             t.MoveNoted = false;
-            if (rb.Interpolation == RigidbodyInterpolation.None) WriteTransform(rb);
+            if (rb.Interpolation == RigidbodyInterpolation.None) _bodySteps.WriteTransform(rb);
             else
             {
-                rb.GetInterpolatedPose(_runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
+                rb.GetInterpolatedPose(_owner.Runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
                 t.SetPoseUnreported(pos, rot);
                 s.SyncedVersion = t.WorldVersion;
             }

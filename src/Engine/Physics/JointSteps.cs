@@ -2,26 +2,35 @@ using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The joints of one <see cref="PhysicsWorld"/>: built and given their forces before each step, measured and broken
+/// after it, and their break handlers called on the main thread after the contacts'. Only joints with per-step work
+/// are visited. Main thread only.
+/// </summary>
+internal sealed class JointSteps
 {
+    private readonly PhysicsWorld _owner;
+
+    public JointSteps(PhysicsWorld owner) => _owner = owner;
+
+    // Made with the type, not on the first removal in the middle of play.
+    private static readonly Action<Joint, int> SetJointSlot = static (j, s) => j.Slot = s;
+
     private readonly List<Joint> _joints = [];
     private readonly List<Joint> _broken = [];
     // By joint slot: whether the joint has per-step work (see Joint.NeedsStepWork). Joints without any are skipped
     // before and after the step without touching them; a flag is set by whatever may give a joint work and cleared
     // before a step that finds none.
     private bool[] _jointWork = new bool[64];
-    // Pairs of Jitter2 bodies a joint keeps from colliding, with how many joints do. Written on the main thread
-    // between steps, read by the broad-phase filter inside the step.
-    private readonly BodyPairSet _jointPairs = new();
 
     /// <summary>Length of the last substep, for turning constraint impulses into forces.</summary>
-    internal float LastSubstepDt { get; private set; } = 0.02f;
+    public float LastSubstepDt { get; private set; } = 0.02f;
 
-    internal void AddJoint(Joint joint)
+    public void Add(Joint joint)
     {
-        ThrowIfDisposed();
+        _owner.ThrowIfDisposed();
         if (joint.World is not null) return;
-        joint.World = this;
+        joint.World = _owner;
         joint.Slot = _joints.Count;
         _joints.Add(joint);
         if (_jointWork.Length < _joints.Count) Array.Resize(ref _jointWork, _jointWork.Length * 2);
@@ -29,19 +38,19 @@ public sealed partial class PhysicsWorld
         _jointWork[joint.Slot] = true;
     }
 
-    internal void NoteJointWork(Joint joint)
+    public void NoteWork(Joint joint)
     {
         if (joint.Slot >= 0) _jointWork[joint.Slot] = true;
     }
 
-    internal void RemoveJoint(Joint joint)
+    public void Remove(Joint joint)
     {
         if (joint.World is null) return;
-        joint.Release(this);
+        joint.Release(_owner);
         int slot = joint.Slot, last = _joints.Count - 1;
         _jointWork[slot] = _jointWork[last];
         _jointWork[last] = false;
-        RemoveAt(_joints, slot, SetJointSlot);
+        PhysicsWorld.RemoveAt(_joints, slot, SetJointSlot);
         joint.Slot = -1;
         if (joint.Body is { } body) ListByReference.Remove(body.Joints, joint);
         if (joint.ListedConnected is { } connected) ListByReference.Remove(connected.Joints, joint);
@@ -49,49 +58,14 @@ public sealed partial class PhysicsWorld
         joint.World = null;
     }
 
-    /// <summary>Keeps the two bodies from colliding while the joint lasts; returns their Jitter2 ids, which the joint hands back to <see cref="RemoveJointPair"/>.</summary>
-    internal (ulong, ulong) AddJointPair(Rigidbody a, Rigidbody b)
-    {
-        a.NoCollide.Add(b);
-        b.NoCollide.Add(a);
-        (ulong, ulong) key = (a.Body!.RigidBodyId, b.Body!.RigidBodyId);
-        if (_jointPairs.Add(key.Item1, key.Item2))
-        {
-            foreach (Collider ca in a.Colliders)
-            foreach (Collider cb in b.Colliders)
-                DropContactsBetween(ca, cb);
-            RefreshBroadPhaseFilter();
-        }
-        return key;
-    }
-
-    internal void RemoveJointPair((ulong, ulong) key, Rigidbody a, Rigidbody b)
-    {
-        a.NoCollide.Remove(b);
-        b.NoCollide.Remove(a);
-        if (_jointPairs.Remove(key.Item1, key.Item2)) RefreshBroadPhaseFilter();
-    }
-
-    /// <summary>True when a joint keeps the two Jitter2 bodies from colliding. Thread-safe for reads during the step.</summary>
-    private bool AreJointed(Jitter2.Dynamics.RigidBody a, Jitter2.Dynamics.RigidBody b) => _jointPairs.Contains(a.RigidBodyId, b.RigidBodyId);
-
-    /// <summary>True when a joint between the two bodies keeps them from colliding. Thread-safe for reads.</summary>
-    internal static bool AreJointed(Rigidbody a, Rigidbody b)
-    {
-        List<Rigidbody> partners = a.NoCollide;
-        for (int i = 0; i < partners.Count; i++)
-            if (ReferenceEquals(partners[i], b)) return true;
-        return false;
-    }
-
-    private void PrepareJoints(float dt)
+    public void Prepare(float dt)
     {
         bool[] work = _jointWork;
         for (int i = 0; i < _joints.Count; i++)
         {
             if (!work[i]) continue;
             Joint j = _joints[i];
-            if (j.Dirty && j.CanBuild) j.Build(this, dt);
+            if (j.Dirty && j.CanBuild) j.Build(_owner, dt);
             if (j.Built)
             {
                 j.ExtraForce = default;
@@ -102,9 +76,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void CheckJointBreaks(float dt)
+    public void CheckBreaks(float dt)
     {
-        float substepDt = dt / _world.SubstepCount;
+        float substepDt = dt / _owner.Substeps;
         LastSubstepDt = substepDt;
         bool[] work = _jointWork;
         for (int i = 0; i < _joints.Count; i++)
@@ -114,13 +88,13 @@ public sealed partial class PhysicsWorld
             if (!j.Built || j.BreakPending) continue;
             if (j.HasAfterStep) j.AfterStep();
             if (!j.CanBreak || !j.MeasureAndCheckBreak(substepDt)) continue;
-            j.Release(this);
+            j.Release(_owner);
             j.BreakPending = true;
             _broken.Add(j);
         }
     }
 
-    private void DispatchJointBreaks()
+    public void DispatchBreaks()
     {
         if (_broken.Count == 0) return;
         _broken.Sort(static (a, b) => a.Slot.CompareTo(b.Slot));
@@ -137,10 +111,10 @@ public sealed partial class PhysicsWorld
                 }
                 catch (Exception e)
                 {
-                    _runtime.Log.Exception(e, components[i]);
+                    _owner.Runtime.Log.Exception(e, components[i]);
                 }
             }
-            _runtime.Destroy(j);
+            _owner.Runtime.Destroy(j);
         }
         _broken.Clear();
     }

@@ -8,8 +8,33 @@ using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The contacts and trigger overlaps of one <see cref="PhysicsWorld"/>: after each step they are folded from Jitter2's
+/// contacts into collider pairs (pooled, each followed while its colliders touch and given back when they part), and
+/// then, on the main thread, the enter, stay and exit handlers of both sides are called in collider-id order.
+/// The gathering may run on the thread that steps while Jitter2's workers write poses back; it writes only the pairs.
+/// </summary>
+internal sealed class ContactDispatch
 {
+    private readonly PhysicsWorld _owner;
+    private readonly World _world;
+    private readonly ShapeOwners _shapeOwners;
+    private readonly CollisionRules _rules;
+    private readonly CollisionFilter _filter;
+    private readonly List<Collider> _triggers;
+    // The shapes near a trigger (see FindRestingTriggerOverlaps), kept between steps.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+
+    public ContactDispatch(PhysicsWorld owner, ShapeOwners shapes, CollisionRules rules)
+    {
+        _owner = owner;
+        _world = owner.Jitter;
+        _shapeOwners = shapes;
+        _rules = rules;
+        _filter = rules.Filter;
+        _triggers = rules.Triggers;
+    }
+
     private readonly Dictionary<long, ContactPair> _contactPairs = [];
     private readonly Dictionary<long, ContactPair> _triggerPairs = [];
     private readonly Stack<ContactPair> _pairPool = new();
@@ -20,7 +45,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ArbiterKey, float> _substepImpulses = [];
     private bool _trackingSubsteps;
 
-    private void BeginImpulseTracking()
+    /// <summary>Before the step: follows the substeps' impulses when there are several.</summary>
+    public void BeginImpulseTracking()
     {
         bool want = _world.SubstepCount > 1;
         if (want != _trackingSubsteps)
@@ -70,7 +96,7 @@ public sealed partial class PhysicsWorld
     // The pair followed for two colliders, rented from the pool (lower id first) the first time they meet.
     private ContactPair PairOf(Dictionary<long, ContactPair> pairs, Collider c1, Collider c2, bool trigger)
     {
-        long key = PairKey(c1.Id, c2.Id);
+        long key = PhysicsWorld.PairKey(c1.Id, c2.Id);
         if (!pairs.TryGetValue(key, out ContactPair? pair))
         {
             pair = RentPair();
@@ -105,9 +131,9 @@ public sealed partial class PhysicsWorld
     /// step (a listener may have come to a sleeping body), when all are read. <paramref name="step"/> is the count
     /// of the step whose contacts these are.
     /// </summary>
-    private void GatherContacts(long step)
+    public void GatherContacts(long step)
     {
-        int changes = Volatile.Read(ref _runtime.ComponentChanges);
+        int changes = Volatile.Read(ref _owner.Runtime.ComponentChanges);
         bool all = changes != _gatheredComponentChanges;
         _gatheredComponentChanges = changes;
         Span<ContactData> contacts = all ? _world.RawData.Contacts : _world.RawData.ActiveContacts;
@@ -122,7 +148,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < overlaps.Count; i++)
         {
             (ulong s1, ulong s2) = overlaps[i];
-            if (!_shapeOwners.TryGetValue(s1, out Collider? c1) || !_shapeOwners.TryGetValue(s2, out Collider? c2) || c1 == c2) continue;
+            if (!_shapeOwners.TryGet(s1, out Collider? c1) || !_shapeOwners.TryGet(s2, out Collider? c2) || c1 == c2) continue;
             PairOf(_triggerPairs, c1, c2, trigger: true).LastSeen = step;
         }
     }
@@ -132,7 +158,7 @@ public sealed partial class PhysicsWorld
     {
         uint mask = TouchingSlots(in cd);
         if (mask == 0) return;
-        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) return;
+        if (!_shapeOwners.TryGet(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGet(cd.Key.Key2, out Collider? c2)) return;
         if (c1 == c2) return;
         // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
         if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) return;
@@ -201,14 +227,14 @@ public sealed partial class PhysicsWorld
         // Only the pair being read changes (the dictionary does not), so it is read while the pairs are walked.
         foreach (ContactPair pair in _contactPairs.Values)
         {
-            if (pair.LastSeen == step || pair.A.World != this || pair.B.World != this) continue;
+            if (pair.LastSeen == step || pair.A.World != _owner || pair.B.World != _owner) continue;
             if (!IsResting(pair.A) || !IsResting(pair.B)) continue;
             Jitter2.Dynamics.RigidBody? body = pair.A.Owner?.Body ?? pair.B.Owner?.Body;
             if (body is null) continue;
             foreach (Arbiter arb in body.Contacts)
             {
                 ref ContactData cd = ref arb.Handle.Data;
-                if (!_shapeOwners.TryGetValue(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+                if (!_shapeOwners.TryGet(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGet(cd.Key.Key2, out Collider? c2)) continue;
                 if ((c1 == pair.A && c2 == pair.B) || (c1 == pair.B && c2 == pair.A)) GatherContact(ref cd, step);
             }
         }
@@ -232,9 +258,9 @@ public sealed partial class PhysicsWorld
                 for (int i = 0; i < _candidates.Count; i++)
                 {
                     if (_candidates[i] is not RigidBodyShape other || ReferenceEquals(other, mine)) continue;
-                    Collider? c = ResolveCollider(other);
+                    Collider? c = _shapeOwners.Resolve(other);
                     if (c is null || c == trigger || c.Owner is { IsKinematic: false }) continue;
-                    if (!ShouldCollide(trigger, c)) continue;
+                    if (!_rules.ShouldCollide(trigger, c)) continue;
                     RigidBodyShape a = mine, b = other;
                     JQuaternion qa = a.RigidBody.Orientation, qb = b.RigidBody.Orientation;
                     JVector pa = a.RigidBody.Position, pb = b.RigidBody.Position;
@@ -257,15 +283,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>After the step, on the main thread: enter, stay and exit callbacks in collider-id order, then joint breaks.</summary>
-    private void DispatchCallbacks()
+    /// <summary>After the step <paramref name="step"/>, on the main thread: enter, stay and exit callbacks in collider-id order.</summary>
+    public void Dispatch(long step)
     {
-        long step = StepCount;
         CollectDispatch(_contactPairs, step, keepSleeping: false);
         DispatchList();
         CollectDispatch(_triggerPairs, step, keepSleeping: true);
         DispatchList();
-        DispatchJointBreaks();
     }
 
     private void CollectDispatch(Dictionary<long, ContactPair> pairs, long step, bool keepSleeping)
@@ -355,7 +379,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                _runtime.Log.Exception(e, c);
+                _owner.Runtime.Log.Exception(e, c);
             }
         }
     }
@@ -377,8 +401,8 @@ public sealed partial class PhysicsWorld
         collision.Clear();
         collision.ThisCollider = self;
         collision.Collider = other;
-        Vector3 vSelf = PreStepVelocityOf(self.Owner);
-        Vector3 vOther = PreStepVelocityOf(other.Owner);
+        Vector3 vSelf = _owner.BodySteps.PreStepVelocityOf(self.Owner);
+        Vector3 vOther = _owner.BodySteps.PreStepVelocityOf(other.Owner);
         collision.RelativeVelocity = vOther - vSelf;
         if (kind != 2)
         {
@@ -430,7 +454,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e)
             {
-                _runtime.Log.Exception(e, c);
+                _owner.Runtime.Log.Exception(e, c);
             }
         }
     }

@@ -7,22 +7,42 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Physics;
 
-// Casts and overlaps. The buffered forms allocate nothing; the array forms allocate only their result.
-// Hits are sorted by distance; a collider made of several shapes (a triangle mesh) gives one hit, its nearest.
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The ray, sphere, box and capsule casts of one <see cref="PhysicsWorld"/>, which forwards its casts here (the
+/// overlaps are <see cref="OverlapQueries"/>'). The buffered forms allocate nothing; the array forms allocate only
+/// their result. Hits are sorted by distance; a collider made of several shapes (a triangle mesh) gives one hit, its
+/// nearest. Main thread only: the lists are shared by all casts.
+/// </summary>
+internal sealed class PhysicsQueries
 {
+    private const int AllLayers = PhysicsWorld.AllLayers;
+    private const int DefaultQueryLayers = PhysicsWorld.DefaultQueryLayers;
+
+    private readonly PhysicsWorld _owner;
+    private readonly Jitter2.World _world;
+    private readonly ShapeOwners _shapes;
+
+    public PhysicsQueries(PhysicsWorld owner, ShapeOwners shapes)
+    {
+        _owner = owner;
+        _world = owner.Jitter;
+        _shapes = shapes;
+    }
+
+    // The body whose colliders the queries under way pass over (a wheel's own car).
+    private Rigidbody? _queryIgnoredBody;
+
     // Room for a crowd's worth from the start: a sensor's sphere over a busy square meets a hundred shapes, and a
     // list reaching a new peak mid-game would grow.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly List<RaycastHit> _hits = new(64);
-    private readonly List<Collider> _overlaps = new(256);
 
     // Rays.
 
     /// <summary>The nearest hit of a ray; false (and an empty hit) when nothing is within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         return NearestRayHit(origin, direction, out hit, maxDistance, layerMask, triggers);
     }
 
@@ -31,9 +51,9 @@ public sealed partial class PhysicsWorld
     /// ground ray) before their colliders are looked up: finding a shape's collider and layer is most of what a short
     /// ray among many bodies costs.
     /// </summary>
-    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         return NearestRayHit(origin, direction, out hit, maxDistance, layerMask, triggers, passOver);
     }
 
@@ -64,7 +84,7 @@ public sealed partial class PhysicsWorld
             if (node.IsLeaf)
             {
                 if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
-                if (ResolveCollider(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
+                if (_shapes.Resolve(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
                 if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || !(lambda < nearest)) continue;
                 nearest = lambda;
                 best = c;
@@ -93,7 +113,7 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool Contains(ReadOnlySpan<JRigidBody?> bodies, JRigidBody body)
+    internal static bool Contains(ReadOnlySpan<JRigidBody?> bodies, JRigidBody body)
     {
         for (int i = 0; i < bodies.Length; i++)
             if (ReferenceEquals(bodies[i], body)) return true;
@@ -193,112 +213,6 @@ public sealed partial class PhysicsWorld
         return TakeInto(results);
     }
 
-    // Overlaps.
-
-    /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
-    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius);
-        return _overlaps.ToArray();
-    }
-
-    /// <summary>Fills <paramref name="results"/> with colliders touching a sphere (at most its length); returns how many were written.</summary>
-    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius);
-        return CopyOverlaps(results);
-    }
-
-    /// <summary>
-    /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
-    /// grab reach) before their colliders are looked up or tested.
-    /// </summary>
-    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
-    {
-        CollectSphereOverlaps(center, radius, layerMask, triggers, passOver);
-        return CopyOverlaps(results);
-    }
-
-    /// <summary>
-    /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
-    /// ignored bodies and the body it rides on).
-    /// </summary>
-    internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
-    {
-        int count = passOver.Count + 1;
-        if (_passOverBodies.Length < count) _passOverBodies = new JRigidBody?[count];
-        for (int i = 0; i < passOver.Count; i++) _passOverBodies[i] = passOver[i]?.Body;
-        _passOverBodies[passOver.Count] = alsoPassOver?.Body;
-        try
-        {
-            return OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, _passOverBodies.AsSpan(0, count));
-        }
-        finally
-        {
-            Array.Clear(_passOverBodies, 0, count);
-        }
-    }
-
-    private JRigidBody?[] _passOverBodies = [];
-
-    /// <summary>The colliders touching or inside a rotated box.</summary>
-    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
-        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: false);
-        return _overlaps.ToArray();
-    }
-
-    /// <summary>Fills <paramref name="results"/> with colliders touching a rotated box (at most its length); returns how many were written.</summary>
-    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Span<Collider?> results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
-        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: false);
-        return CopyOverlaps(results);
-    }
-
-    /// <summary>The colliders touching or inside a capsule.</summary>
-    public Collider[] OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
-        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: false);
-        return _overlaps.ToArray();
-    }
-
-    /// <summary>Fills <paramref name="results"/> with colliders touching a capsule; returns how many were written.</summary>
-    public int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
-        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: false);
-        return CopyOverlaps(results);
-    }
-
-    /// <summary>True when any collider touches the sphere.</summary>
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var s = SupportPrimitives.CreateSphere(radius);
-        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: true, sphereRadius: radius);
-        return _overlaps.Count > 0;
-    }
-
-    /// <summary>True when any collider touches the rotated box.</summary>
-    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
-        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: true);
-        return _overlaps.Count > 0;
-    }
-
-    /// <summary>True when any collider touches the capsule.</summary>
-    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
-    {
-        var c = Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
-        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: true);
-        return _overlaps.Count > 0;
-    }
-
     // Shared machinery.
 
     // Sweeps walk Jitter2's tree along the cast, with this filter; its settings live in fields so that
@@ -314,13 +228,13 @@ public sealed partial class PhysicsWorld
     }
 
     private bool AcceptProxy(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ResolveCollider(shape) is { } c && Accepts(c, _filterMask, _filterTriggers);
+        proxy is RigidBodyShape shape && _shapes.Resolve(shape) is { } c && Accepts(c, _filterMask, _filterTriggers);
 
     private bool FirstSweep<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
         where T : ISupportMappable
     {
         hit = default;
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return false;
         Vector3 dir = direction / len;
@@ -329,7 +243,7 @@ public sealed partial class PhysicsWorld
         JVector start = origin.ToJ(), sweep = dir.ToJ();
         if (!_world.DynamicTree.SweepCast(in support, in q, in start, in sweep, maxDistance, _sweepPre ??= AcceptProxy, null,
                 out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda)) return false;
-        if (proxy is not RigidBodyShape shape || ResolveCollider(shape) is not { } c) return false;
+        if (proxy is not RigidBodyShape shape || _shapes.Resolve(shape) is not { } c) return false;
         Vector3 n = normal.ToN();
         if (Vector3.Dot(n, dir) > 0f) n = -n;
         hit = new RaycastHit { Point = pointB.ToN(), Normal = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -dir, Distance = MathF.Max(lambda, 0f), Collider = c };
@@ -341,10 +255,10 @@ public sealed partial class PhysicsWorld
         if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
         if (_queryIgnoredBody is not null && c.Owner == _queryIgnoredBody) return false;
         if (!c.IsTrigger) return true;
-        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && _owner.QueriesHitTriggers);
     }
 
-    private static SupportPrimitives.Capsule Capsule(Vector3 p1, Vector3 p2, float radius, out Quaternion orientation, out Vector3 centre)
+    internal static SupportPrimitives.Capsule Capsule(Vector3 p1, Vector3 p2, float radius, out Quaternion orientation, out Vector3 centre)
     {
         Vector3 axis = p2 - p1;
         float length = axis.Length();
@@ -355,7 +269,7 @@ public sealed partial class PhysicsWorld
 
     private void CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -371,7 +285,7 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (_candidates[i] is not RigidBodyShape shape || !_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
             if (!Accepts(c, layerMask, triggers)) continue;
             if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || lambda > maxDistance) continue;
             AddHit(new RaycastHit { Point = origin + dir * lambda, Normal = Vector3.Normalize(normal.ToN()), Distance = lambda, Collider = c });
@@ -382,7 +296,7 @@ public sealed partial class PhysicsWorld
     private void CollectSweepHits<T>(ref T support, Quaternion orientation, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, bool keep = false)
         where T : ISupportMappable
     {
-        FlushPendingStatics();
+        _owner.FlushPendingStatics();
         if (!keep) _hits.Clear();
         float len = direction.Length();
         if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return;
@@ -400,7 +314,7 @@ public sealed partial class PhysicsWorld
         JVector sweepB = JVector.Zero;
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (_candidates[i] is not RigidBodyShape shape || !_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
+            if (_candidates[i] is not RigidBodyShape shape || !_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
             if (!Accepts(c, layerMask, triggers)) continue;
             var body = shape.RigidBody;
             JQuaternion qb = body.Orientation;
@@ -415,135 +329,6 @@ public sealed partial class PhysicsWorld
             AddHit(new RaycastHit { Point = pointB.ToN(), Normal = n, Distance = lambda, Collider = c });
         }
         _candidates.Clear();
-    }
-
-    // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form; any other shape, and
-    // any query of another kind, goes through Jitter2's GJK test.
-    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
-        where T : struct, ISupportMappable
-    {
-        FlushPendingStatics();
-        _overlaps.Clear();
-        if (!JitterConvert.IsFinite(centre)) return;
-        JQuaternion q = Quaternion.Normalize(orientation).ToJ();
-        JVector p = centre.ToJ();
-        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
-        _candidates.Clear();
-        _world.DynamicTree.Query(_candidates, in box);
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            if (_candidates[i] is not RigidBodyShape shape) continue;
-            if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
-            if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
-            var body = shape.RigidBody;
-            JQuaternion qb = body.Orientation;
-            JVector pb = body.Position;
-            if (!(sphereRadius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, sphereRadius, out bool meets)))
-                meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
-            if (!meets) continue;
-            _overlaps.Add(c);
-            if (stopAtFirst) break;
-        }
-        _candidates.Clear();
-        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
-    }
-
-    // A sphere's overlaps (as CollectOverlaps finds them) from a walk of the broad phase's tree itself, as the rays
-    // do: the same leaves as Jitter2's box query, with no candidate list between, and a passed-over body's shapes
-    // left at their leaf before their boxes are read. Sensors sweep a crowd's reach many times a frame.
-    private void CollectSphereOverlaps(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
-    {
-        FlushPendingStatics();
-        _overlaps.Clear();
-        if (!JitterConvert.IsFinite(centre)) return;
-        var support = SupportPrimitives.CreateSphere(radius);
-        JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
-        JVector p = centre.ToJ();
-        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
-        DynamicTree tree = _world.DynamicTree;
-        int root = tree.Root;
-        if (root == -1) return;
-        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-        var searched = new TreeBox(in box);
-        Span<int> stack = stackalloc int[128];
-        int count = 0;
-        stack[count++] = root;
-        while (count > 0)
-        {
-            ref readonly DynamicTree.Node node = ref nodes[stack[--count]];
-            if (node.IsLeaf)
-            {
-                if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
-                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
-                if (!_shapeOwners.TryGetValue(shape.ShapeId, out Collider? c)) continue;
-                if (!Accepts(c, layerMask, triggers) || _overlaps.Contains(c)) continue;
-                var body = shape.RigidBody;
-                JQuaternion qb = body.Orientation;
-                JVector pb = body.Position;
-                if (!(radius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, radius, out bool meets)))
-                    meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
-                if (meets) _overlaps.Add(c);
-                continue;
-            }
-            if (count + 2 > stack.Length)
-            {
-                int[] bigger = new int[stack.Length * 2];
-                stack.CopyTo(bigger);
-                stack = bigger;
-            }
-            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in searched)) stack[count++] = node.Left;
-            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in searched)) stack[count++] = node.Right;
-        }
-        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
-    }
-
-    // Tests may compare the closed-form sphere overlaps with GJK's.
-    internal static bool ClosedFormSpheres = true;
-
-    // Whether a sphere meets a sphere, capsule or box shape (on its own or placed on its body by a rotation and an
-    // offset); false when the shape is of another kind or scaled, and GJK must decide.
-    private static bool SphereMeets(RigidBodyShape shape, in JQuaternion bodyOrientation, in JVector bodyPosition, Vector3 centre, float radius, out bool meets)
-    {
-        meets = false;
-        Vector3 local = Vector3.Transform(centre - bodyPosition.ToN(), Quaternion.Conjugate(bodyOrientation.ToN()));
-        RigidBodyShape inner = shape;
-        if (shape is TransformedShape placed)
-        {
-            JMatrix m = placed.Transformation;
-            if (!IsRotation(in m)) return false;
-            JVector offset = local.ToJ() - placed.Translation;
-            local = JVector.TransposedTransform(in offset, in m).ToN();
-            inner = placed.OriginalShape;
-        }
-        float reach;
-        switch (inner)
-        {
-            case SphereShape sphere:
-                reach = radius + sphere.Radius;
-                break;
-            case CapsuleShape capsule:
-                float half = capsule.Length * 0.5f;
-                local.Y -= Math.Clamp(local.Y, -half, half);
-                reach = radius + capsule.Radius;
-                break;
-            case BoxShape box:
-                Vector3 extent = box.Size.ToN() * 0.5f;
-                local -= Vector3.Clamp(local, -extent, extent);
-                reach = radius;
-                break;
-            default:
-                return false;
-        }
-        meets = local.LengthSquared() <= reach * reach;
-        return true;
-    }
-
-    private static bool IsRotation(in JMatrix m)
-    {
-        const float tolerance = 1e-4f;
-        Vector3 x = JVector.Transform(JVector.UnitX, m).ToN(), y = JVector.Transform(JVector.UnitY, m).ToN(), z = JVector.Transform(JVector.UnitZ, m).ToN();
-        return MathF.Abs(x.LengthSquared() - 1f) < tolerance && MathF.Abs(y.LengthSquared() - 1f) < tolerance && MathF.Abs(z.LengthSquared() - 1f) < tolerance
-            && MathF.Abs(Vector3.Dot(x, y)) < tolerance && MathF.Abs(Vector3.Dot(y, z)) < tolerance && MathF.Abs(Vector3.Dot(x, z)) < tolerance;
     }
 
     private void AddHit(in RaycastHit hit)
@@ -586,16 +371,8 @@ public sealed partial class PhysicsWorld
         return n;
     }
 
-    private int CopyOverlaps(Span<Collider?> results)
-    {
-        int n = Math.Min(results.Length, _overlaps.Count);
-        for (int i = 0; i < n; i++) results[i] = _overlaps[i];
-        _overlaps.Clear();
-        return n;
-    }
-
     /// <summary>Sweeps every collider of a body, moved by <paramref name="offset"/>, along a direction; hits on the body itself are skipped.</summary>
-    internal int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll, Vector3 offset = default)
+    public int SweepBody(Rigidbody rb, Vector3 direction, float maxDistance, QueryTriggerInteraction triggers, Span<RaycastHit> results, out RaycastHit[]? all, bool wantAll, Vector3 offset = default)
     {
         _hits.Clear();
         _queryIgnoredBody = rb;
@@ -625,27 +402,31 @@ public sealed partial class PhysicsWorld
         return TakeInto(results);
     }
 
-    internal Vector3 ClosestPoint(Collider c, Vector3 point)
+    /// <summary>A raycast that passes over the colliders of <paramref name="body"/> (a wheel's own car) and triggers.</summary>
+    public bool RaycastIgnoring(Rigidbody body, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
-        JVector p = point.ToJ();
-        var pointSupport = SupportPrimitives.CreatePoint();
-        JQuaternion identity = JQuaternion.Identity;
-        float best = float.PositiveInfinity;
-        Vector3 result = point;
-        foreach (RigidBodyShape s in c.Shapes)
+        _queryIgnoredBody = body;
+        try
         {
-            RigidBodyShape shape = s;
-            var body = shape.RigidBody;
-            JQuaternion qb = body.Orientation;
-            JVector pb = body.Position;
-            if (!NarrowPhase.Distance(in pointSupport, in shape, in identity, in qb, in p, in pb, out _, out JVector onShape, out _, out float distance))
-                return point;
-            if (distance < best)
-            {
-                best = distance;
-                result = onShape.ToN();
-            }
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
         }
-        return result;
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
+    }
+
+    /// <summary>A sphere cast that passes over the colliders of <paramref name="body"/> and triggers.</summary>
+    public bool SphereCastIgnoring(Rigidbody body, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        _queryIgnoredBody = body;
+        try
+        {
+            return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        }
+        finally
+        {
+            _queryIgnoredBody = null;
+        }
     }
 }

@@ -1,126 +1,158 @@
 using System.Numerics;
+using Jitter2;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// What the walks around each step of one <see cref="PhysicsWorld"/> need of its bodies, kept side by side by body
+/// slot (see <see cref="BodyState"/>), and those walks: before the step, damping, pending forces and the velocity
+/// each awake body starts with; after it, kinematic moves and the poses written back to the transforms (on Jitter2's
+/// workers too, in a multi-threaded step), and between steps the smoothed bodies' blend. Only awake bodies and
+/// bodies with work of their own are visited. Main thread only, except the write-back on the workers.
+/// </summary>
+internal sealed class BodySteps
 {
-    /// <summary>Steps the simulation once by the fixed step.</summary>
-    internal void StepOnce()
+    private readonly PhysicsWorld _owner;
+    private readonly World _world;
+    // The world's bodies, by slot (the world's own list).
+    private readonly List<Rigidbody> _bodies;
+    private readonly ContactDispatch _contacts;
+
+    public BodySteps(PhysicsWorld owner, List<Rigidbody> bodies, ContactDispatch contacts)
     {
-        if (!_disposed) Step(_runtime.Time.FixedDeltaTime);
+        _owner = owner;
+        _world = owner.Jitter;
+        _bodies = bodies;
+        _contacts = contacts;
     }
 
-    /// <summary>After a step: the contact and trigger callbacks and joint breaks it found.</summary>
-    internal void DispatchContacts()
+    /// <summary>The states by body slot; the array is replaced when it grows, so read it anew after a body is added.</summary>
+    public BodyState[] States => _states;
+
+    // By body slot, beside _bodies (see BodyState).
+    private BodyState[] _states = new BodyState[64];
+
+    // The step length damping was last set up for; another one sends every body down the slow path once.
+    private float _preparedDt = -1f;
+
+    // By Jitter2's number for a body's data (RigidBodyData._index): our slot + 1, 0 for none. The walks around the
+    // step go through Jitter2's awake bodies, which lie side by side, instead of visiting every body.
+    private int[] _slotByHandle = new int[1024];
+
+    // Bodies with work of their own around the next step (see BodyStateFlags.Pending), each listed once.
+    private readonly List<Rigidbody> _pendingBodies = [];
+
+    // Bodies made since the last step, with the island each was made in, waiting for the room JitterHeadroom gives
+    // their Jitter2 sets. They get it together before the step: given as each body was made, the room (some 2.5 KB a
+    // body, mostly its island's) lay between the bodies, islands and shapes Jitter2 walks every step and spread them over
+    // several times the memory (1500 chain links: Jitter2's body update 0.28 -> 0.36 ms, our pose write-back likewise).
+    private readonly List<(Rigidbody Owner, Jitter2.Dynamics.RigidBody Body, Jitter2.Collision.Island? MadeIn)> _wantingRoom = [];
+
+    // Spare island sets of larger and smaller sizes, swapped in after a step where an island grew or shrank.
+    private readonly IslandRoom _islandRoom = new();
+
+    // How many bodies are smoothed between steps: with none, interpolation visits no body.
+    private int _smoothedBodies;
+
+    public void AddBodyState(Rigidbody rb)
     {
-        if (_disposed) return;
-        BeginParts();
-        DispatchCallbacks();
-        EndPart(StepPart.Dispatch);
+        if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
+        if ((_states[rb.Slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
+        _states[rb.Slot] = default;
     }
 
-    /// <summary>After the frame's fixed steps: the bodies' poses interpolated for drawing.</summary>
-    internal void InterpolatePoses()
+    // Called before the body leaves _bodies: the last state moves into its slot, as the last body does.
+    public void RemoveBodyState(int slot)
     {
-        if (_disposed) return;
-        BeginParts();
-        Interpolate(_runtime.Time.FixedStepAlpha);
-        EndPart(StepPart.Interpolate);
+        int last = _bodies.Count - 1;
+        if (slot < 0 || slot > last) return;
+        if ((_states[slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
+        ForgetHandle(ref _states[slot], slot);
+        _states[slot] = _states[last];
+        _states[last] = default;
+        if (slot != last && !_states[slot].Data.IsZero) _slotByHandle[_states[slot].HandleIndex] = slot + 1;
     }
 
-    // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
-    private int _pairTableGrownFrom;
-
-    // The number of bodies Jitter2 sweeps (continuous collision) when its sweep lists last got room (JitterHeadroom).
-    private int _sweptBodiesWithRoom;
-
-    // The thread count of Jitter2's pool when its threads last made their own things up front (JitterHeadroom).
-    private int _warmedWorkers;
-
-    // The number of Jitter2 constraints when the bodies' connection lists last got room (JitterHeadroom).
-    private int _constraintsWithRoom;
-
-    /// <summary>One physics step of <paramref name="dt"/> seconds: sync transforms in, step Jitter2, write poses out, gather contacts.</summary>
-    private void Step(float dt)
+    private void ForgetHandle(ref BodyState s, int slot)
     {
-        if (!(dt > 0f)) return;
-        BeginParts();
-        FlushPendingStatics();
-        GiveNewBodiesRoom();
-        if (_wheels.Count == 0 && AutoSyncTransforms)
-        {
-            PrepareBodies(dt, syncIn: true);
-        }
-        else
-        {
-            SyncTransformsIn(force: false);
-            // Wheels may place what they touch (which reports its move).
-            SimulateWheels(dt);
-            PrepareBodies(dt, syncIn: false);
-        }
-        EndPart(StepPart.PrepareBodies);
-        PrepareJoints(dt);
-        JitterHeadroom.ReserveConnections(_world, _bodies, ref _constraintsWithRoom);
-        JitterHeadroom.ReserveSweeps(_world, ref _sweptBodiesWithRoom);
-        EndPart(StepPart.PrepareJoints);
-        RefreshPairFilter();
-        _filter.TriggerOverlaps.Clear();
-        BeginImpulseTracking();
-        EndPart(StepPart.Filters);
-        if (MultiThreaded)
-        {
-            HookWriteBack();
-            _wroteBackCount = -1;
-            _gatheredInStep = false;
-            _writeBackDue = true;
-            // Jitter2's worker pool is one per process and not safe to drive from two threads at once.
-            lock (WorkerPoolGate)
-            {
-                int threads = Jitter2.Parallelization.ThreadPool.Instance.ThreadCount;
-                if (threads != _warmedWorkers)
-                {
-                    JitterHeadroom.WarmWorkers(_world);
-                    _warmedWorkers = threads;
-                }
-                _world.Step(dt, multiThread: true);
-            }
-            _writeBackDue = false;
-        }
-        else
-        {
-            _world.Step(dt, multiThread: false);
-        }
-        StepCount++;
-        JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
-        _islandRoom.AfterStep(_world);
-        EndPart(StepPart.JitterStep);
-        // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide
-        // every touch of a body driven by MovePosition. (Gathered already beside the write-back when that ran.)
-        if (!_gatheredInStep) GatherContacts(StepCount);
-        _gatheredInStep = false;
-        EndPart(StepPart.GatherContacts);
-        FinishBodies();
-        EndPart(StepPart.FinishBodies);
-        // Only a written transform with objects below it can have dragged another body along; those reported.
-        SettleNestedBodies();
-        EndPart(StepPart.SettleNested);
-        CheckJointBreaks(dt);
-        EndPart(StepPart.JointBreaks);
+        if (s.Data.IsZero) return;
+        int index = s.HandleIndex;
+        if ((uint)index < (uint)_slotByHandle.Length && _slotByHandle[index] == slot + 1) _slotByHandle[index] = 0;
+    }
+
+    // The slot of the body whose data this is, or -1 for a body that is not ours (static colliders' bodies).
+    private int SlotOf(in Jitter2.Dynamics.RigidBodyData data)
+    {
+        int index = data._index;
+        return (uint)index < (uint)_slotByHandle.Length ? _slotByHandle[index] - 1 : -1;
+    }
+
+    /// <summary>Copies what the per-step walks need from the body (after its kind, shapes, centre of mass or limits changed).</summary>
+    public void RefreshBodyState(Rigidbody rb)
+    {
+        if (rb.World != _owner || rb.Slot < 0 || rb.Body is null) return;
+        ref BodyState s = ref _states[rb.Slot];
+        s.Transform = rb.Transform;
+        s.Data = rb.Body.Handle;
+        int index = s.Data.Data._index;
+        if (index >= _slotByHandle.Length) Array.Resize(ref _slotByHandle, Math.Max(_slotByHandle.Length * 2, index + 1));
+        s.HandleIndex = index;
+        _slotByHandle[index] = rb.Slot + 1;
+        s.CenterOfMass = rb.CenterOfMassInternal;
+        float max = rb.MaxAngularVelocity;
+        s.MaxAngularVelocitySquared = max * max;
+        BodyStateFlags flags = s.Flags & BodyStateFlags.Pending;
+        if (rb.IsKinematic) flags |= BodyStateFlags.Kinematic;
+        if (rb.Interpolation != RigidbodyInterpolation.None) flags |= BodyStateFlags.Smoothed;
+        if (rb.HasCompoundColliders) flags |= BodyStateFlags.Compound;
+        if (((flags ^ s.Flags) & BodyStateFlags.Smoothed) != 0) _smoothedBodies += (flags & BodyStateFlags.Smoothed) != 0 ? 1 : -1;
+        s.Flags = flags;
+    }
+
+    public void WantRoom(Rigidbody rb, Jitter2.Dynamics.RigidBody body) => _wantingRoom.Add((rb, body, body.Island));
+
+    // Before the step, where a new body's first touches may come.
+    public void GiveNewBodiesRoom()
+    {
+        if (_wantingRoom.Count == 0) return;
+        foreach ((Rigidbody owner, Jitter2.Dynamics.RigidBody body, Jitter2.Collision.Island? madeIn) in _wantingRoom)
+            if (owner.Body == body) JitterHeadroom.Reserve(body, madeIn);
+        _wantingRoom.Clear();
+        _islandRoom.Reserve(_bodies.Count);
+        // The write-back's marks, one per awake body: room for every body, so more of them waking than ever before
+        // makes no new array in the step.
+        if (_writtenBack.Length < _bodies.Count) _writtenBack = new byte[Math.Max(_bodies.Count, 2 * _writtenBack.Length)];
     }
 
     /// <summary>
-    /// Before the step: transforms moved since their bodies were last placed teleport them (with
-    /// <paramref name="syncIn"/>), pending forces, kinematic moves and drag go to Jitter2, and the velocity awake
+    /// The body has work of its own around the next step (forces, a kinematic move, drag), or its velocity was set
+    /// while it may sleep: it is prepared and finished even if Jitter2 has it asleep.
+    /// </summary>
+    public void MarkBodyPending(Rigidbody rb)
+    {
+        _states[rb.Slot].Flags |= BodyStateFlags.Pending;
+        if (rb.InPendingList) return;
+        rb.InPendingList = true;
+        _pendingBodies.Add(rb);
+    }
+
+    /// <summary>The velocity <paramref name="rb"/> had as the last step began (zero for a body not simulated).</summary>
+    public Vector3 PreStepVelocityOf(Rigidbody? rb) => rb is { Body: not null, Slot: >= 0 } && rb.World == _owner ? _states[rb.Slot].PreStepVelocity : Vector3.Zero;
+
+    /// <summary>After each step, on the thread that steps: islands that grew or shrank get a set of another size.</summary>
+    public void AfterJitterStep() => _islandRoom.AfterStep(_world);
+
+    /// <summary>
+    /// Before the step (after the transforms moved since their bodies were last placed teleported them): pending forces, kinematic moves and drag go to Jitter2, and the velocity awake
     /// bodies start the step with is noted. Only bodies that moved, are awake or have work of their own are visited;
     /// a sleeping body keeps the velocity it fell asleep with until it wakes or is given another (which lists it
     /// with work).
     /// </summary>
-    private void PrepareBodies(float dt, bool syncIn)
+    public void PrepareBodies(float dt)
     {
         bool dtChanged = dt != _preparedDt;
         _preparedDt = dt;
-        if (syncIn) SyncMovedIn();
         BodyState[] states = _states;
         if (dtChanged)
         {
@@ -136,7 +168,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _pendingBodies.Count; i++)
             {
                 Rigidbody rb = _pendingBodies[i];
-                if (rb.World != this || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0) continue;
+                if (rb.World != _owner || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0) continue;
                 ApplyDamping(rb, dt);
                 rb.PrepareStep(dt);
             }
@@ -150,7 +182,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             Rigidbody rb = _pendingBodies[i];
-            if (rb.World != this || rb.Slot < 0) continue;
+            if (rb.World != _owner || rb.Slot < 0) continue;
             ref BodyState s = ref states[rb.Slot];
             s.PreStepVelocity = s.Data.Data.Velocity.ToN();
         }
@@ -163,7 +195,7 @@ public sealed partial class PhysicsWorld
     /// After the step: kinematic moves land, spin over its limit is clamped, and the poses of bodies that moved go
     /// to their transforms (or to the blend of smoothed ones). Only awake bodies and those with work are visited.
     /// </summary>
-    private void FinishBodies()
+    public void FinishBodies()
     {
         BodyState[] states = _states;
         // Awake bodies without work of their own, straight from Jitter2's data, where they lie side by side.
@@ -194,7 +226,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _pendingBodies.Count; i++)
         {
             Rigidbody rb = _pendingBodies[i];
-            if (rb.World != this || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0)
+            if (rb.World != _owner || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0)
             {
                 rb.InPendingList = false;
                 continue;
@@ -230,14 +262,26 @@ public sealed partial class PhysicsWorld
     private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackBatch;
     private Action<long>? _gatherTask;
 
-    // The contacts of this step were gathered beside the write-back, inside Jitter2's step.
-    private bool _gatheredInStep;
+    /// <summary>The contacts of this step were gathered beside the write-back, inside Jitter2's step.</summary>
+    public bool GatheredInStep { get; set; }
+
+    /// <summary>Before a multi-threaded step: the write-back on Jitter2's workers is due at its end.</summary>
+    public void BeginWriteBack()
+    {
+        HookWriteBack();
+        _wroteBackCount = -1;
+        GatheredInStep = false;
+        _writeBackDue = true;
+    }
+
+    /// <summary>After a multi-threaded step.</summary>
+    public void EndWriteBack() => _writeBackDue = false;
 
     private void HookWriteBack()
     {
         if (_writeBackBatch is not null) return;
         _writeBackBatch = WriteBackOnWorkers;
-        _gatherTask = GatherContacts;
+        _gatherTask = _contacts.GatherContacts;
         _world.PostStep += OnPostStep;
     }
 
@@ -259,11 +303,11 @@ public sealed partial class PhysicsWorld
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         // The pool hands its tasks out in turn from the calling thread's queue on: the gathering first, so the
         // calling thread does it while the workers take the write-back's batches.
-        pool.AddTask(_gatherTask!, StepCount + 1);
+        pool.AddTask(_gatherTask!, _owner.StepCount + 1);
         int batches = Math.Clamp(pool.ThreadCount - 1, 1, (count + WriteBackBatch - 1) / WriteBackBatch);
         Jitter2.Parallelization.Parallel.ForBatch(0, count, batches, _writeBackBatch!);
         _wroteBackCount = count;
-        _gatheredInStep = true;
+        GatheredInStep = true;
     }
 
     private void WriteBackOnWorkers(Jitter2.Parallelization.Parallel.Batch batch)
@@ -302,7 +346,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
-    internal static void OnTeleported(Rigidbody rb)
+    public static void OnTeleported(Rigidbody rb)
     {
         for (int i = 0; i < rb.Joints.Count; i++) rb.Joints[i].ResetWarmStart();
     }
@@ -324,18 +368,12 @@ public sealed partial class PhysicsWorld
     // v' = v / (1 + drag·dt), written as Jitter2's "fraction lost per step"; an infinite drag stops at once.
     private static float DampingFactor(float drag, float dt) => float.IsPositiveInfinity(drag) ? 1f : drag * dt / (1f + drag * dt);
 
-    internal void SyncTransformsIn(bool force)
-    {
-        if (!AutoSyncTransforms && !force) return;
-        SyncMovedIn();
-    }
-
     // A body whose transform was moved since it was last synced is placed there (a teleport).
-    private void SyncBodyIn(int slot, ref BodyState s)
+    public void SyncBodyIn(int slot, ref BodyState s)
     {
         Transform t = s.Transform;
         int version = t.WorldVersionNoUpdate;
-        if ((s.Flags & BodyStateFlags.Compound) != 0) SyncCompound(_bodies[slot]);
+        if ((s.Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(_bodies[slot]);
         if (version == s.SyncedVersion) return;
         s.SyncedVersion = version;
         Rigidbody rb = _bodies[slot];
@@ -348,53 +386,8 @@ public sealed partial class PhysicsWorld
         OnTeleported(rb);
     }
 
-    // A static collider whose transform moved since it was last placed goes there, waking what touches it.
-    private static void SyncStaticIn(Collider c)
-    {
-        Transform t = c.Transform;
-        int version = t.WorldVersionNoUpdate;
-        if (version == c.StaticSyncedVersion) return;
-        c.StaticSyncedVersion = version;
-        var body = c.StaticBody!;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = t.Position.ToJ();
-        WakeTouching(body);
-    }
-
-    private static void WakeTouching(Jitter2.Dynamics.RigidBody body)
-    {
-        foreach (var arb in body.Contacts)
-        {
-            arb.Body1.SetActivationState(true);
-            arb.Body2.SetActivationState(true);
-        }
-    }
-
-    /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
-    private void SyncCompound(Rigidbody rb)
-    {
-        Transform bt = rb.Transform;
-        bool moved = false;
-        foreach (Collider c in rb.Colliders)
-        {
-            Transform ct = c.Transform;
-            if (ct == bt) continue;
-            int v = CompoundVersionOf(ct, bt);
-            if (v == c.CompoundVersion) continue;
-            c.CompoundVersion = v;
-            Quaternion inverse = Quaternion.Inverse(bt.Rotation);
-            Vector3 relPos = Vector3.Transform(ct.Position - bt.Position, inverse);
-            Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
-            if (Vector3.DistanceSquared(relPos, c.BodyRelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.BodyRelativeRotation)) < 1f - 1e-7f) moved = true;
-        }
-        if (!moved) return;
-        // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind.
-        WriteTransform(rb);
-        if (!MoveCompoundShapes(rb)) RebuildShapes(rb);
-    }
-
     /// <summary>Puts the transform at the body's pose (and records it, so it does not count as a teleport).</summary>
-    internal void WriteTransform(Rigidbody rb)
+    public void WriteTransform(Rigidbody rb)
     {
         var body = rb.Body!;
         Quaternion rot = body.Orientation.ToN();
@@ -406,7 +399,7 @@ public sealed partial class PhysicsWorld
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
     }
 
-    private static void NoteCompoundVersions(Rigidbody rb)
+    public static void NoteCompoundVersions(Rigidbody rb)
     {
         Transform bt = rb.Transform;
         foreach (Collider c in rb.Colliders)
@@ -418,9 +411,10 @@ public sealed partial class PhysicsWorld
     // waits to be recomputed by whoever wants it, and while it waits, being carried again reports no move (a prop's
     // collider object used to report, and be looked at, after every step the prop was awake). Deeper ones are
     // recomputed: an object between may have moved them.
-    private static int CompoundVersionOf(Transform collider, Transform body) => collider.Parent == body ? collider.VersionAsIs : collider.WorldVersionNoUpdate;
+    public static int CompoundVersionOf(Transform collider, Transform body) => collider.Parent == body ? collider.VersionAsIs : collider.WorldVersionNoUpdate;
 
-    private void Interpolate(float alpha)
+    /// <summary>Between steps: smoothed bodies' transforms go to the blend of their last two poses.</summary>
+    public void Interpolate(float alpha)
     {
         for (int i = 0; i < _bodies.Count && _smoothedBodies > 0; i++)
         {
@@ -433,6 +427,5 @@ public sealed partial class PhysicsWorld
             _states[i].SyncedVersion = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
-        SettleNestedBodies();
     }
 }

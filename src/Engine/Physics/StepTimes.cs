@@ -3,40 +3,28 @@ using System.Runtime.CompilerServices;
 
 namespace Tarnwick.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+/// <summary>
+/// The time (and, when asked, the bytes) each part of one <see cref="PhysicsWorld"/>'s step takes, for benches and
+/// profilers; with nobody asking, each part costs a null check. Main thread only.
+/// </summary>
+internal sealed class StepTimes
 {
-    /// <summary>The parts of a step our layer runs around Jitter2's own step, for <see cref="StepPartTicks"/>.</summary>
-    internal enum StepPart
-    {
-        PrepareBodies,
-        PrepareJoints,
-        Filters,
-        JitterStep,
-        GatherContacts,
-        FinishBodies,
-        SettleNested,
-        JointBreaks,
-        Dispatch,
-        Interpolate,
-        Count,
-    }
-
     /// <summary>
     /// When set (a bench or a profiler sets it), each step adds the stopwatch ticks of its parts here, indexed by
-    /// <see cref="StepPart"/>; unset, the step only checks it for null.
+    /// <see cref="PhysicsWorld.StepPart"/>; unset, the step only checks it for null.
     /// </summary>
-    internal long[]? StepPartTicks;
+    public long[]? StepPartTicks;
 
     /// <summary>
     /// When set together with <see cref="StepPartTicks"/>, each step adds the bytes the calling thread allocated in
     /// each part here (which part of a step a rare allocation comes from).
     /// </summary>
-    internal long[]? StepPartBytes;
+    public long[]? StepPartBytes;
 
     private long _partMark;
     private long _partBytesMark;
 
-    private void BeginParts()
+    public void BeginParts()
     {
         if (StepPartTicks is null) return;
         _partMark = Stopwatch.GetTimestamp();
@@ -44,12 +32,12 @@ public sealed partial class PhysicsWorld
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void EndPart(StepPart part)
+    public void EndPart(PhysicsWorld.StepPart part)
     {
         if (StepPartTicks is { } ticks) AddPart(ticks, part);
     }
 
-    private void AddPart(long[] ticks, StepPart part)
+    private void AddPart(long[] ticks, PhysicsWorld.StepPart part)
     {
         long now = Stopwatch.GetTimestamp();
         ticks[(int)part] += now - _partMark;

@@ -1,0 +1,322 @@
+using System.Numerics;
+using Tarnwick.Engine.Mathematics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Tarnwick.Engine.Physics;
+
+/// <summary>
+/// The overlap queries of one <see cref="PhysicsWorld"/>, which forwards its overlaps here: the colliders touching
+/// or inside a sphere, box or capsule, in collider creation order, each listed once however many of its shapes the
+/// query meets. The buffered forms allocate nothing; the array forms allocate only their result. Main thread only:
+/// the lists are shared by all overlaps.
+/// </summary>
+internal sealed class OverlapQueries
+{
+    private const int AllLayers = PhysicsWorld.AllLayers;
+    private const int DefaultQueryLayers = PhysicsWorld.DefaultQueryLayers;
+
+    private readonly PhysicsWorld _owner;
+    private readonly Jitter2.World _world;
+    private readonly ShapeOwners _shapes;
+
+    public OverlapQueries(PhysicsWorld owner, ShapeOwners shapes)
+    {
+        _owner = owner;
+        _world = owner.Jitter;
+        _shapes = shapes;
+    }
+
+    /// <summary>
+    /// Sphere overlaps meet spheres, capsules and boxes in closed form (the default); off, every shape goes through
+    /// Jitter2's GJK test, which tests compare the closed form with.
+    /// </summary>
+    public bool ClosedFormSpheres { get; set; } = true;
+
+    // Marks the colliders the overlap under way found already (Collider.OverlapMark): each is listed once without a
+    // search of the list. Never 0, which a collider gets when it joins the world.
+    private long _overlapStamp;
+
+    // Room for a crowd's worth from the start: a sensor's sphere over a busy square meets a hundred shapes, and a
+    // list reaching a new peak mid-game would grow.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private readonly List<Collider> _overlaps = new(256);
+
+    /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a sphere (at most its length); returns how many were written.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: false, sphereRadius: radius);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>
+    /// A sphere overlap that passes over the bodies in <paramref name="passOver"/> (a character's own limbs inside its
+    /// grab reach) before their colliders are looked up or tested.
+    /// </summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    {
+        CollectSphereOverlaps(center, radius, layerMask, triggers, passOver);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>
+    /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
+    /// ignored bodies and the body it rides on).
+    /// </summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
+    {
+        int count = passOver.Count + 1;
+        if (_passOverBodies.Length < count) _passOverBodies = new JRigidBody?[count];
+        for (int i = 0; i < passOver.Count; i++) _passOverBodies[i] = passOver[i]?.Body;
+        _passOverBodies[passOver.Count] = alsoPassOver?.Body;
+        try
+        {
+            return OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, _passOverBodies.AsSpan(0, count));
+        }
+        finally
+        {
+            Array.Clear(_passOverBodies, 0, count);
+        }
+    }
+
+    private JRigidBody?[] _passOverBodies = [];
+
+    /// <summary>The colliders touching or inside a rotated box.</summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: false);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a rotated box (at most its length); returns how many were written.</summary>
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Span<Collider?> results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: false);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>The colliders touching or inside a capsule.</summary>
+    public Collider[] OverlapCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = PhysicsQueries.Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: false);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with colliders touching a capsule; returns how many were written.</summary>
+    public int OverlapCapsuleNonAlloc(Vector3 point1, Vector3 point2, float radius, Span<Collider?> results, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = PhysicsQueries.Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: false);
+        return CopyOverlaps(results);
+    }
+
+    /// <summary>True when any collider touches the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var s = SupportPrimitives.CreateSphere(radius);
+        CollectOverlaps(ref s, Quaternion.Identity, center, layerMask, triggers, stopAtFirst: true, sphereRadius: radius);
+        return _overlaps.Count > 0;
+    }
+
+    /// <summary>True when any collider touches the rotated box.</summary>
+    public bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var b = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents).ToJ());
+        CollectOverlaps(ref b, orientation, center, layerMask, triggers, stopAtFirst: true);
+        return _overlaps.Count > 0;
+    }
+
+    /// <summary>True when any collider touches the capsule.</summary>
+    public bool CheckCapsule(Vector3 point1, Vector3 point2, float radius, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var c = PhysicsQueries.Capsule(point1, point2, radius, out Quaternion q, out Vector3 centre);
+        CollectOverlaps(ref c, q, centre, layerMask, triggers, stopAtFirst: true);
+        return _overlaps.Count > 0;
+    }
+
+    private bool Accepts(Collider c, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if ((layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        if (!c.IsTrigger) return true;
+        return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && _owner.QueriesHitTriggers);
+    }
+
+    // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form; any other shape, and
+    // any query of another kind, goes through Jitter2's GJK test.
+    private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
+        where T : struct, ISupportMappable
+    {
+        _owner.FlushPendingStatics();
+        _overlaps.Clear();
+        if (!JitterConvert.IsFinite(centre)) return;
+        long stamp = NextOverlapStamp();
+        JQuaternion q = Quaternion.Normalize(orientation).ToJ();
+        JVector p = centre.ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (_candidates[i] is not RigidBodyShape shape) continue;
+            if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
+            if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
+            var body = shape.RigidBody;
+            JQuaternion qb = body.Orientation;
+            JVector pb = body.Position;
+            if (!(sphereRadius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, sphereRadius, out bool meets)))
+                meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+            if (!meets) continue;
+            c.OverlapMark = stamp;
+            _overlaps.Add(c);
+            if (stopAtFirst) break;
+        }
+        _candidates.Clear();
+        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    // A sphere's overlaps (as CollectOverlaps finds them) from a walk of the broad phase's tree itself, as the rays
+    // do: the same leaves as Jitter2's box query, with no candidate list between, and a passed-over body's shapes
+    // left at their leaf before their boxes are read. Sensors sweep a crowd's reach many times a frame.
+    private void CollectSphereOverlaps(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    {
+        _owner.FlushPendingStatics();
+        _overlaps.Clear();
+        if (!JitterConvert.IsFinite(centre)) return;
+        long stamp = NextOverlapStamp();
+        var support = SupportPrimitives.CreateSphere(radius);
+        JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
+        JVector p = centre.ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
+        DynamicTree tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1) return;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var searched = new TreeBox(in box);
+        Span<int> stack = stackalloc int[128];
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner))) continue;
+                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
+                if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
+                if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
+                var body = shape.RigidBody;
+                JQuaternion qb = body.Orientation;
+                JVector pb = body.Position;
+                if (!(radius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, radius, out bool meets)))
+                    meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+                if (!meets) continue;
+                c.OverlapMark = stamp;
+                _overlaps.Add(c);
+                continue;
+            }
+            if (count + 2 > stack.Length)
+            {
+                int[] bigger = new int[stack.Length * 2];
+                stack.CopyTo(bigger);
+                stack = bigger;
+            }
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in searched)) stack[count++] = node.Left;
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in searched)) stack[count++] = node.Right;
+        }
+        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    }
+
+    private long NextOverlapStamp() => ++_overlapStamp;
+
+    // Whether a sphere meets a sphere, capsule or box shape (on its own or placed on its body by a rotation and an
+    // offset); false when the shape is of another kind or scaled, and GJK must decide.
+    private static bool SphereMeets(RigidBodyShape shape, in JQuaternion bodyOrientation, in JVector bodyPosition, Vector3 centre, float radius, out bool meets)
+    {
+        meets = false;
+        Vector3 local = Vector3.Transform(centre - bodyPosition.ToN(), Quaternion.Conjugate(bodyOrientation.ToN()));
+        RigidBodyShape inner = shape;
+        if (shape is TransformedShape placed)
+        {
+            JMatrix m = placed.Transformation;
+            if (!IsRotation(in m)) return false;
+            JVector offset = local.ToJ() - placed.Translation;
+            local = JVector.TransposedTransform(in offset, in m).ToN();
+            inner = placed.OriginalShape;
+        }
+        float reach;
+        switch (inner)
+        {
+            case SphereShape sphere:
+                reach = radius + sphere.Radius;
+                break;
+            case CapsuleShape capsule:
+                float half = capsule.Length * 0.5f;
+                local.Y -= Math.Clamp(local.Y, -half, half);
+                reach = radius + capsule.Radius;
+                break;
+            case BoxShape box:
+                Vector3 extent = box.Size.ToN() * 0.5f;
+                local -= Vector3.Clamp(local, -extent, extent);
+                reach = radius;
+                break;
+            default:
+                return false;
+        }
+        meets = local.LengthSquared() <= reach * reach;
+        return true;
+    }
+
+    private static bool IsRotation(in JMatrix m)
+    {
+        const float tolerance = 1e-4f;
+        Vector3 x = JVector.Transform(JVector.UnitX, m).ToN(), y = JVector.Transform(JVector.UnitY, m).ToN(), z = JVector.Transform(JVector.UnitZ, m).ToN();
+        return MathF.Abs(x.LengthSquared() - 1f) < tolerance && MathF.Abs(y.LengthSquared() - 1f) < tolerance && MathF.Abs(z.LengthSquared() - 1f) < tolerance
+            && MathF.Abs(Vector3.Dot(x, y)) < tolerance && MathF.Abs(Vector3.Dot(y, z)) < tolerance && MathF.Abs(Vector3.Dot(x, z)) < tolerance;
+    }
+
+    private int CopyOverlaps(Span<Collider?> results)
+    {
+        int n = Math.Min(results.Length, _overlaps.Count);
+        for (int i = 0; i < n; i++) results[i] = _overlaps[i];
+        _overlaps.Clear();
+        return n;
+    }
+
+    public Vector3 ClosestPoint(Collider c, Vector3 point)
+    {
+        JVector p = point.ToJ();
+        var pointSupport = SupportPrimitives.CreatePoint();
+        JQuaternion identity = JQuaternion.Identity;
+        float best = float.PositiveInfinity;
+        Vector3 result = point;
+        foreach (RigidBodyShape s in c.Shapes)
+        {
+            RigidBodyShape shape = s;
+            var body = shape.RigidBody;
+            JQuaternion qb = body.Orientation;
+            JVector pb = body.Position;
+            if (!NarrowPhase.Distance(in pointSupport, in shape, in identity, in qb, in p, in pb, out _, out JVector onShape, out _, out float distance))
+                return point;
+            if (distance < best)
+            {
+                best = distance;
+                result = onShape.ToN();
+            }
+        }
+        return result;
+    }
+}
