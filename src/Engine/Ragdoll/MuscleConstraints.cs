@@ -17,7 +17,7 @@ internal static class MuscleConstraints
     private const float PinBias = 0.8f;
 
     /// <summary>Rebuilds whatever no longer matches the bodies of <paramref name="m"/>.</summary>
-    public static void Ensure(Muscle m, Rigidbody rb, JRigidBody body, EngineRuntime runtime)
+    public static void Ensure(Muscle m, Rigidbody rb, JRigidBody body)
     {
         // The physics layer may rebuild a body (colliders changed, re-enabled) and a destroyed parent takes its
         // servos with it; rebuild whatever no longer matches the bodies. Constraints found matching stay so until
@@ -26,7 +26,7 @@ internal static class MuscleConstraints
         JRigidBody? parentBody = ParentBody(m);
         PhysicsWorld? world = rb.World;
         if (!(m.Constraint is { IsValid: true } c && c.Body2 == body && c.Body1 == (parentBody ?? c.Body1.World.NullBody)))
-            Build(m, body, parentBody, runtime);
+            Build(m, body, parentBody);
         m.CheckedBody = body;
         m.CheckedParentBody = parentBody;
         m.CheckedRemovals = world?.BodyRemovals ?? -1;
@@ -67,9 +67,10 @@ internal static class MuscleConstraints
     private static JRigidBody? ParentBody(Muscle m) =>
         m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
 
-    private static void Build(Muscle m, JRigidBody body, JRigidBody? parentBody, EngineRuntime runtime)
+    private static void Build(Muscle m, JRigidBody body, JRigidBody? parentBody)
     {
         Release(m);
+        EngineRuntime runtime = m.Puppet.Runtime;
         PhysicsWorld physics = PhysicsWorld.Of(runtime);
         // One constraint per body: the pin, the upright torque, the muscle to the parent and the joint to it,
         // which builds its parts into it (so the solver loads the two bodies once for all of them).

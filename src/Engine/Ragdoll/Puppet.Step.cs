@@ -216,7 +216,7 @@ public sealed partial class Puppet
             if (m.IsDisconnected) continue;
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
-            if (mayChangeWorld) MuscleConstraints.Ensure(m, rb, body, Runtime);
+            if (mayChangeWorld) MuscleConstraints.Ensure(m, rb, body);
 
             float knock = Math.Clamp(m.Knock, 0f, 1f);
             float pin = dead ? 0f : _pinWeight * m.PinWeight * (1f - knock);
