@@ -21,13 +21,13 @@ public sealed class Muscle
 
     // The body's one solver constraint: pin, upright torque, the muscle to the parent and the joint's parts.
     internal MuscleConstraint? Constraint;
-    // The bodies and the world's removal count the constraints were last found matching (see EnsureConstraints).
+    // The bodies and the world's removal count the constraints were last found matching (see MuscleConstraints.Ensure).
     internal Jitter2.Dynamics.RigidBody? CheckedBody;
     internal Jitter2.Dynamics.RigidBody? CheckedParentBody;
     internal long CheckedRemovals = -1;
     internal Vector3 PositionInTarget;
     internal Quaternion RotationInTarget = Quaternion.Identity;
-    // The muscle whose target is this one's target's parent (-1: the target root); see Puppet.TargetsFromQueuedRoot,
+    // The muscle whose target is this one's target's parent (-1: the target root); see PuppetTargetPoses.FromQueuedRoot,
     // which works out the target bone's world pose for the step from there: its position, rotation and even scale,
     // or its full matrix where a bone stretches along one axis.
     internal int TargetParentIndex = -2;

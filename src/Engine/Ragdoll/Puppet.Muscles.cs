@@ -17,7 +17,7 @@ public sealed partial class Puppet
         ArgumentNullException.ThrowIfNull(body);
         if (parent is not null && parent.Puppet != this) throw new ArgumentException("The parent muscle belongs to another puppet.", nameof(parent));
         FlushQueuedWrite();
-        _targetsCheckedFor = null;
+        _targets.Forget();
         var muscle = new Muscle(this, _muscles.Count, name, target, body, joint, parent, MathF.Max(0f, strength), upright);
         muscle.CaptureBindOffsets();
         // Room for the pairs this body's colliders make with the others', ignored whenever internal collisions are
@@ -65,7 +65,7 @@ public sealed partial class Puppet
                 m.Joint = null;
                 if (!joint.IsDestroyed) Runtime.DestroyImmediate(joint);
             }
-            ReleaseConstraints(m);
+            MuscleConstraints.Release(m);
             m.IsDisconnected = true;
             m.EffectivePinWeight = 0f;
             m.EffectiveMuscleWeight = 0f;

@@ -1,16 +1,12 @@
 using System.Numerics;
-using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Ragdoll;
 
 public sealed partial class Puppet
 {
-    private const float MuscleBias = 0.8f;
-    private const float PinBias = 0.8f;
     private const float StiffSoftness = 0.001f;
     private const float LeadSteps = 1.25f;
     private const float MaxLead = 0.5f;
@@ -32,7 +28,7 @@ public sealed partial class Puppet
             WriteFollow(dt, kinematic: _mode == PuppetMode.Kinematic);
             return;
         }
-        if (!TargetsFollowRoot())
+        if (!_targets.FollowRoot(TargetRoot))
         {
             PrefetchMuscles();
             WriteActive(dt, mayChangeWorld: true, queued: false);
@@ -40,11 +36,7 @@ public sealed partial class Puppet
         }
         // The muscles are written once every component's fixed step has run (see PuppetSystem), from the targets
         // as they stand now: where the root is now is noted, so a root moved later in this step is taken back out.
-        Transform root = TargetRoot!;
-        _queuedRootPosition = root.Position;
-        _queuedRootRotation = root.Rotation;
-        _queuedRootVersion = root.WorldVersion;
-        _queuedRootMatrix = root.LocalToWorldMatrix;
+        _targets.NoteRoot(TargetRoot!);
         _queuedDt = dt;
         _queuedStep = Runtime.Time.FixedStepCount;
         _writeQueued = true;
@@ -99,114 +91,7 @@ public sealed partial class Puppet
         if (_writeQueued) WritePending(mayChangeWorld: true);
     }
 
-    private bool TargetsFollowRoot()
-    {
-        if (TargetRoot is not { IsDestroyed: false } root) return false;
-        if (_targetsCheckedFor == root) return _targetsUnderRoot;
-        _targetsCheckedFor = root;
-        _targetsUnderRoot = true;
-        _targetsChainToRoot = true;
-        for (int i = 0; i < _muscles.Count; i++)
-        {
-            Muscle m = _muscles[i];
-            if (m.Target.IsDestroyed || !m.Target.IsChildOf(root)) _targetsUnderRoot = false;
-            m.TargetParentIndex = TargetParentIndex(i, root);
-            if (m.TargetParentIndex < -1) _targetsChainToRoot = false;
-        }
-        return _targetsUnderRoot;
-    }
-
-    // The muscle whose target is the parent of muscle i's target, earlier in the list; -1 for the target root
-    // itself, -2 when the parent is neither.
-    private int TargetParentIndex(int i, Transform root)
-    {
-        Transform? parent = _muscles[i].Target.Parent;
-        if (parent == root) return -1;
-        for (int j = 0; j < i; j++)
-            if (_muscles[j].Target == parent) return j;
-        return -2;
-    }
-
-    internal void OnTargetChanged() => _targetsCheckedFor = null;
-
-    // The targets' world poses with the target root where the queuing FixedUpdate saw it, worked out from the bones'
-    // own local poses, parent before child, the way their transforms would work them out, and the step targets
-    // (StepPosition, StepRotation) from them. The transforms are only read: a root a controller moved after that
-    // FixedUpdate is neither taken back out again nor worked out into every bone, only for the animator to move them
-    // once more. False when a target no longer hangs below the one it hung below when the chain was noted (the
-    // caller then works the step targets out from the bones' world poses).
-    private bool TargetsFromQueuedRoot()
-    {
-        // Where the root and every bone keep their shape (scale the same along every axis, as they nearly always
-        // do), a bone's pose is its parent's rotation and uniform scale applied to its local pose: no matrices.
-        if (QueuedRootUniformScale() is { } rootScale)
-        {
-            for (int i = 0; i < _muscles.Count; i++)
-            {
-                Muscle m = _muscles[i];
-                Transform target = m.Target;
-                int up = m.TargetParentIndex;
-                Muscle? upMuscle = up < 0 ? null : _muscles[up];
-                if (target.IsDestroyed || target.Parent != (upMuscle is null ? TargetRoot : upMuscle.Target)) return false;
-                Vector3 localScale = target.LocalScale;
-                if (localScale.X != localScale.Y || localScale.X != localScale.Z) return TargetsFromQueuedRootMatrices();
-                Vector3 parentPosition = upMuscle is null ? _queuedRootPosition : upMuscle.StepBonePosition;
-                Quaternion parentRotation = upMuscle is null ? _queuedRootRotation : upMuscle.StepBoneRotation;
-                float parentScale = upMuscle is null ? rootScale : upMuscle.StepBoneScale;
-                Quaternion localRotation = target.LocalRotation;
-                Vector3 bonePosition = parentPosition + Vector3.Transform(target.LocalPosition * parentScale, parentRotation);
-                Quaternion boneRotation = Quaternion.Normalize(parentRotation * localRotation);
-                m.StepBonePosition = bonePosition;
-                m.StepBoneRotation = boneRotation;
-                m.StepBoneScale = parentScale * localScale.X;
-                m.StepRotation = Quaternion.Normalize(boneRotation * m.RotationInTarget);
-                m.StepPosition = bonePosition + Vector3.Transform(m.PositionInTarget, boneRotation);
-            }
-            return true;
-        }
-        return TargetsFromQueuedRootMatrices();
-    }
-
-    // The same for bones that stretch along one axis (or a root that does), by their full matrices.
-    private bool TargetsFromQueuedRootMatrices()
-    {
-        for (int i = 0; i < _muscles.Count; i++)
-        {
-            Muscle m = _muscles[i];
-            Transform target = m.Target;
-            int up = m.TargetParentIndex;
-            Transform? expected = up < 0 ? TargetRoot : _muscles[up].Target;
-            if (target.IsDestroyed || target.Parent != expected) return false;
-            Matrix4x4 parentMatrix = up < 0 ? _queuedRootMatrix : _muscles[up].StepBoneMatrix;
-            Quaternion parentRotation = up < 0 ? _queuedRootRotation : _muscles[up].StepBoneRotation;
-            Vector3 localPosition = target.LocalPosition;
-            Quaternion localRotation = target.LocalRotation;
-            Matrix4x4 local = Matrix4x4.CreateScale(target.LocalScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            m.StepBoneMatrix = local * parentMatrix;
-            Vector3 bonePosition = Vector3.Transform(localPosition, parentMatrix);
-            Quaternion boneRotation = Quaternion.Normalize(parentRotation * localRotation);
-            m.StepBonePosition = bonePosition;
-            m.StepBoneRotation = boneRotation;
-            m.StepRotation = Quaternion.Normalize(boneRotation * m.RotationInTarget);
-            m.StepPosition = bonePosition + Vector3.Transform(m.PositionInTarget, boneRotation);
-        }
-        return true;
-    }
-
-    // The queued root's scale when its matrix only turns, moves and scales evenly (its three axes as long as each
-    // other and square to each other); null when it stretches or shears.
-    private float? QueuedRootUniformScale()
-    {
-        Matrix4x4 r = _queuedRootMatrix;
-        var x = new Vector3(r.M11, r.M12, r.M13);
-        var y = new Vector3(r.M21, r.M22, r.M23);
-        var z = new Vector3(r.M31, r.M32, r.M33);
-        float xx = x.LengthSquared();
-        float tolerance = 1e-5f * xx;
-        if (!(xx > 0f) || MathF.Abs(y.LengthSquared() - xx) > tolerance || MathF.Abs(z.LengthSquared() - xx) > tolerance) return null;
-        if (MathF.Abs(Vector3.Dot(x, y)) > tolerance || MathF.Abs(Vector3.Dot(x, z)) > tolerance || MathF.Abs(Vector3.Dot(y, z)) > tolerance) return null;
-        return MathF.Sqrt(xx);
-    }
+    internal void OnTargetChanged() => _targets.Forget();
 
     // Whether every constraint the write touches is built and matching and every body it drives awake, so the
     // write only sets values on this puppet's own servos.
@@ -220,7 +105,7 @@ public sealed partial class Puppet
             if (m.IsDisconnected) continue;
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
-            if (!body.IsActive || !ConstraintsChecked(m, rb, body)) return false;
+            if (!body.IsActive || !MuscleConstraints.AreChecked(m, rb, body)) return false;
             if (m.Constraint is { HasDrive: true } c && !c.Body1.IsActive) return false;
         }
         return true;
@@ -272,7 +157,7 @@ public sealed partial class Puppet
         FlushQueuedWrite();
         // A switched-off puppet is limp: nothing drives it until it is enabled again.
         foreach (Muscle m in _muscles)
-            if (m.Constraint is { IsValid: true } c) Slacken(c, 0f);
+            if (m.Constraint is { IsValid: true } c) MuscleConstraints.Slacken(c, 0f);
         // Switched off (rather than its object going inactive or away), it keeps its mode: kinematic and disabled
         // bodies stay on the animation, drawn there by the follower. A blend under way ends on the animation.
         if (Enabled || IsDestroying || GameObject.IsDestroying || _mode == PuppetMode.Active) return;
@@ -293,13 +178,13 @@ public sealed partial class Puppet
         bool fromRoot = false, moved = false;
         Quaternion back = Quaternion.Identity;
         Vector3 from = Vector3.Zero, to = Vector3.Zero;
-        if (queued && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _queuedRootVersion)
+        if (queued && TargetRoot is { IsDestroyed: false } root && root.WorldVersion != _targets.RootVersion)
         {
-            fromRoot = _targetsChainToRoot && TargetsFromQueuedRoot();
+            fromRoot = _targets.ChainToRoot && _targets.FromQueuedRoot(root);
             moved = !fromRoot;
-            back = Quaternion.Normalize(_queuedRootRotation * Quaternion.Inverse(root.Rotation));
+            back = Quaternion.Normalize(_targets.RootRotation * Quaternion.Inverse(root.Rotation));
             from = root.Position;
-            to = _queuedRootPosition;
+            to = _targets.RootPosition;
         }
         // Each target pose once per step (worked out from the root above when it moved): children need their
         // parent's rotation as well.
@@ -318,20 +203,20 @@ public sealed partial class Puppet
         }
         if (queued)
         {
-            StepRootPosition = _queuedRootPosition;
-            StepRootRotation = _queuedRootRotation;
+            StepRootPosition = _targets.RootPosition;
+            StepRootRotation = _targets.RootRotation;
             StepTargetsStep = _queuedStep;
         }
         else StepTargetsStep = -1;
         if (PuppetState == PuppetState.Frozen) return true;
-        float bias = MuscleBias * MathF.Max(0.05f, _muscleSpring);
+        float bias = MuscleConstraints.MuscleBias * MathF.Max(0.05f, _muscleSpring);
         for (int i = 0; i < _muscles.Count; i++)
         {
             Muscle m = _muscles[i];
             if (m.IsDisconnected) continue;
             Rigidbody rb = m.Rigidbody;
             if (rb.IsDestroyed || rb.Body is not { } body) continue;
-            if (mayChangeWorld) EnsureConstraints(m, rb, body);
+            if (mayChangeWorld) MuscleConstraints.Ensure(m, rb, body);
 
             float knock = Math.Clamp(m.Knock, 0f, 1f);
             float pin = dead ? 0f : _pinWeight * m.PinWeight * (1f - knock);
@@ -464,7 +349,7 @@ public sealed partial class Puppet
                 rb.Velocity = Vector3.Zero;
                 rb.AngularVelocity = Vector3.Zero;
             }
-            if (mode != PuppetMode.Active) SetStrength(m, 0f);
+            if (mode != PuppetMode.Active) MuscleConstraints.SetStrength(m, 0f);
         }
         WakeAll();
     }
@@ -480,72 +365,6 @@ public sealed partial class Puppet
         PuppetState = PuppetState.Frozen;
         foreach (Muscle m in _muscles)
             if (!m.IsDisconnected && m.Rigidbody.IsSimulated && !m.Rigidbody.IsDestroyed) m.Rigidbody.Sleep();
-    }
-
-    private void EnsureConstraints(Muscle m, Rigidbody rb, JRigidBody body)
-    {
-        // The physics layer may rebuild a body (colliders changed, re-enabled) and a destroyed parent takes its
-        // servos with it; rebuild whatever no longer matches the bodies. Constraints found matching stay so until
-        // a body changes or leaves the world, so the check is skipped until then.
-        if (ConstraintsChecked(m, rb, body)) return;
-        JRigidBody? parentBody = ParentBody(m);
-        PhysicsWorld? world = rb.World;
-        if (!(m.Constraint is { IsValid: true } c && c.Body2 == body && c.Body1 == (parentBody ?? c.Body1.World.NullBody)))
-            BuildConstraints(m, body, parentBody);
-        m.CheckedBody = body;
-        m.CheckedParentBody = parentBody;
-        m.CheckedRemovals = world?.BodyRemovals ?? -1;
-    }
-
-    private static JRigidBody? ParentBody(Muscle m) =>
-        m.Parent is { IsDisconnected: false } up && !up.Rigidbody.IsDestroyed ? up.Rigidbody.Body : null;
-
-    private static bool ConstraintsChecked(Muscle m, Rigidbody rb, JRigidBody body) =>
-        rb.World is { } world && m.CheckedRemovals == world.BodyRemovals && ReferenceEquals(m.CheckedBody, body) && ReferenceEquals(m.CheckedParentBody, ParentBody(m));
-
-    private void BuildConstraints(Muscle m, JRigidBody body, JRigidBody? parentBody)
-    {
-        ReleaseConstraints(m);
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
-        // One constraint per body: the pin, the upright torque, the muscle to the parent and the joint to it,
-        // which builds its parts into it (so the solver loads the two bodies once for all of them).
-        var world = physics.Jitter;
-        var c = world.CreateConstraint<MuscleConstraint>(parentBody ?? world.NullBody, body);
-        c.EnablePin(PinBias);
-        if (m.HasUprightTorque) c.EnableUpright(MuscleBias);
-        if (parentBody is not null && !m.IsDisconnected) c.EnableDrive(MuscleBias);
-        m.Constraint = c;
-        if (parentBody is not null && m.Joint is { IsDestroyed: false } joint)
-        {
-            joint.Host = c;
-            if (joint.Dirty && joint.CanBuild) joint.Build(physics, Runtime.Time.FixedDeltaTime);
-        }
-    }
-
-    internal void ReleaseConstraints(Muscle m)
-    {
-        MuscleConstraint? c = m.Constraint;
-        m.Constraint = null;
-        m.CheckedRemovals = -1;
-        // The joint builds constraints of its own again, unless a new one is made for it.
-        if (c is not null && m.Joint is { } joint && ReferenceEquals(joint.Host, c)) joint.Host = null;
-        // Without a world the body is gone and its constraint went with it.
-        if (c is { IsValid: true } && m.Rigidbody.World is { } pw) pw.Jitter.Remove(c);
-    }
-
-    private static void SetStrength(Muscle m, float scale)
-    {
-        if (m.Constraint is { IsValid: true } c) Slacken(c, m.Strength * scale);
-        m.EffectivePinWeight = 0f;
-    }
-
-    // No pin and no upright torque, the muscle at the given torque; the bodies are woken to feel it.
-    private static void Slacken(MuscleConstraint c, float muscleTorque)
-    {
-        if (c.HasDrive) c.DriveMaximumTorque = muscleTorque;
-        c.PinMaximumForce = 0f;
-        if (c.HasUpright) c.UprightMaximumTorque = 0f;
-        c.WakeBodies();
     }
 
     internal void WakeAll()

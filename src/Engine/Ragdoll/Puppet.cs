@@ -49,19 +49,16 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
     private float _deadMuscleWeight = 0.03f;
     private float _blendTime = 0.1f;
     private Transform? _targetRoot;
-    // This step's write, queued by FixedUpdate for the puppet system, and the target root's pose at that moment.
+    // This step's write, queued by FixedUpdate for the puppet system; the target root's pose at that moment is
+    // noted in the target poses.
     private bool _writeQueued;
     private float _queuedDt;
-    private Vector3 _queuedRootPosition;
-    private Quaternion _queuedRootRotation = Quaternion.Identity;
-    private int _queuedRootVersion;
     private long _queuedStep;
-    private Matrix4x4 _queuedRootMatrix = Matrix4x4.Identity;
-    // Whether every target hangs straight below the target root or another muscle's target (see TargetParentIndex).
-    private bool _targetsChainToRoot;
+    private readonly PuppetTargetPoses _targets;
     private PuppetSystem? _system;
-    private Transform? _targetsCheckedFor;
-    private bool _targetsUnderRoot;
+
+    /// <summary>Creates an empty puppet; muscles and behaviours are added on the main thread before the first step.</summary>
+    public Puppet() => _targets = new PuppetTargetPoses(_muscles);
 
     /// <summary>The muscles in their fixed order.</summary>
     public IReadOnlyList<Muscle> Muscles => _muscles;
@@ -95,7 +92,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         {
             FlushQueuedWrite();
             _targetRoot = value;
-            _targetsCheckedFor = null;
+            _targets.Forget();
         }
     }
 
@@ -330,7 +327,7 @@ public sealed partial class Puppet : Component, IFixedUpdate, ILateUpdate
         _writeQueued = false;
         Runtime.GetSystem<PhysicsWorld>()?.ReserveIgnoredPairs(-_reservedIgnoredPairs);
         _reservedIgnoredPairs = 0;
-        foreach (Muscle m in _muscles) ReleaseConstraints(m);
+        foreach (Muscle m in _muscles) MuscleConstraints.Release(m);
         if (_follower is { IsDestroyed: false } follower && !GameObject.IsDestroying) Runtime.DestroyImmediate(follower);
     }
 

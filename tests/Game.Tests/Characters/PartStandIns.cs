@@ -11,7 +11,7 @@ internal sealed class CombatStandIn(List<string> journal) : ICharacterCombat
     public event Action<IAimer, IAimable?, bool>? Aimed;
     public event Action? AimBreaked { add { } remove { } }
     public event Action<IShooter, IShootable>? Shoted;
-    public event Action<IHitter, IHittable>? Hitted { add { } remove { } }
+    public event Action<IHitter, IHittable>? Hitted;
 
     public IAimable? CurentAimable => null;
     public bool IsAiming { get; private set; }
@@ -30,6 +30,8 @@ internal sealed class CombatStandIn(List<string> journal) : ICharacterCombat
     public void RaiseAimed(bool aim) => Aimed?.Invoke(this, null, aim);
 
     public void RaiseShoted(IShootable shootable) => Shoted?.Invoke(this, shootable);
+
+    public void RaiseHitted(IHittable hittable) => Hitted?.Invoke(this, hittable);
 
     public void Shot() => journal.Add("Shot");
     public void Shot(Vector3 point) => journal.Add("Shot at");

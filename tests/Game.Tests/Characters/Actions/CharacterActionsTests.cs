@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Gameplay.Character.Animation;
 using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Game.Tests.Characters.Combat;
 
 namespace Tarnwick.Game.Tests.Characters.Actions;
 
@@ -222,15 +223,18 @@ public class CharacterActionsTests
         c.Ungrabbed += d => heard.Add("Ungrabbed");
         c.Aimed += (aimer, aimable, aim) => heard.Add($"Aimed {aim} by {(aimer == rig.Combat ? "combat" : "?")}");
         c.Shoted += (shooter, shootable) => heard.Add("Shoted");
+        c.Hitted += (hitter, hittable) => heard.Add($"Hitted by {(hitter == rig.Combat ? "combat" : "?")}");
 
         rig.Handling.Grab(new Grabbable());
         rig.Combat.RaiseAimed(true);
+        rig.Combat.RaiseHitted(new FakeStriker());
         rig.Handling.Ungrab();
         c.Enabled = false;
         rig.Handling.Grab(new Grabbable());
         rig.Combat.RaiseAimed(false);
+        rig.Combat.RaiseHitted(new FakeStriker());
 
-        Assert.Equal(["Grabbed", "Aimed True by combat", "Ungrabbed"], heard);
+        Assert.Equal(["Grabbed", "Aimed True by combat", "Hitted by combat", "Ungrabbed"], heard);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Tarnwick.CodeBase.Gameplay.Character;
 using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
+using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 
@@ -69,5 +70,26 @@ public class HealthEndTests
         Assert.False(character.GrabbingBlocked);
         Assert.Equal(PuppetState.Alive, rig.Puppet.PuppetState);
         Assert.False(character.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
+    }
+
+    [Fact]
+    public void HealthChanged_CarriesTheNewCountOfEveryHitAndHeal_UntilTheEnd_AndNothingWhileImmortal()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        RagdollCharacterController character = rig.Character;
+        HealthContainer health = character._characterHealth!;
+        var counts = new List<int>();
+        character.HealthChanged += counts.Add;
+
+        health.DecreaseHealthCount(30);
+        health.IncreaseHealthCount(10);
+        health.Immortal = true;
+        health.DecreaseHealthCount(30);
+        health.Immortal = false;
+        character.EndHealth();
+        character.EndHealth();
+
+        Assert.Equal([HumanCharacter.MaxHealth - 30, HumanCharacter.MaxHealth - 20, 0], counts);
     }
 }

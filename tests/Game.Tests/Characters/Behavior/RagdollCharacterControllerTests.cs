@@ -77,6 +77,25 @@ public class RagdollCharacterControllerTests
         Assert.Equal(CharacterStandMode.FullRelax, rig.Character.CurentCharacterStandMode);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "StandModeChanged FullRelax", "AimBreaked", "LoseBalance FullRelax Directional" })]
+    [InlineData(false, new[] { "StandModeChanged FullRelax", "LoseBalance FullRelax Directional" })]
+    public void Fall_BreaksTheAimItEnds_BeforeAnnouncingTheFall(bool aiming, string[] expected)
+    {
+        using var rig = new CharacterRig();
+        rig.Character.AimBreaked += () => rig.Log.Add("AimBreaked");
+        rig.Settle();
+        HoldStandInGun(rig);
+        rig.Character.ApplyCharacterSetup(CharacterStandMode.Combat, CharacterMoveMode.Strafe);
+        rig.Character.Aim(aiming);
+        rig.Log.Clear();
+
+        rig.Character.LoseBalanceByRagdoll();
+
+        Assert.Equal(expected, rig.Log);
+        Assert.False(rig.Character.IsAiming);
+    }
+
     private sealed class Writhing : Tarnwick.Engine.Core.Component;
 
     [Theory]

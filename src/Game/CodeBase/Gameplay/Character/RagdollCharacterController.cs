@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tarnwick.CodeBase.Data;
 using Tarnwick.CodeBase.Gameplay.Character.Animation;
@@ -16,15 +15,15 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
-using Tarnwick.Engine.Tasks;
 
 namespace Tarnwick.CodeBase.Gameplay.Character;
 
 /// <summary>
 /// The facade of a human on the full physics puppet: it relays to the puppet, its balance behaviour, the puppet
-/// controller, the character animator, the combat, handling and seat parts and the health, and owns the
-/// character-level state that ties them together (stand and move mode, the reaction to falls, crouching, the end
-/// of health, looking and mind control). Most actions are ignored while the body is not balanced.
+/// controller, the character animator, the combat, handling and seat parts and the health. The character-level
+/// state that ties them together lives in its own parts, one per role: the stance (stand and move mode,
+/// crouching), the balance (falls, getting up, knock-outs), the locomotion, the look and mind control, the life, and
+/// the relay of the parts' events. Most actions are ignored while the body is not balanced.
 /// </summary>
 public sealed class RagdollCharacterController : Component, ICharacter, IAimTarget, IUpdate
 {
@@ -37,22 +36,39 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     /// <summary>Push of a knock-out along its direction, once the body is physical again.</summary>
     public const float KnockOutImpulse = 10f;
 
-    public event Action<IHealth>? HealthEnded;
-    // Health changes are reported by the health container itself; the facade never raises this.
-    public event Action<int>? HealthChanged { add { } remove { } }
-    public event Action? LoseBalance;
-    public event Action? RegainBalance;
-    public event Action<GrabData>? Grabbed;
-    public event Action<GrabData>? Ungrabbed;
-    public event Action<IShooter, IShootable>? Shoted;
-    // Melee swings are reported by the combat part; the facade never raises this.
-    public event Action<IHitter, IHittable>? Hitted { add { } remove { } }
-    public event Action<IAimer, IAimable?, bool>? Aimed;
-    public event Action? AimBreaked { add { } remove { } }
-    public event Action<CharacterStandMode>? StandModeChanged;
-    public event Action<bool>? CrouchChanged;
-    public event Action? Jumped;
-    public event Action<IMindController>? MindControllerSet;
+    private readonly CharacterStance _stance;
+    private readonly CharacterBalance _balance;
+    private readonly CharacterLocomotion _locomotion;
+    private readonly CharacterLook _look;
+    private readonly CharacterLife _life;
+    private readonly CharacterActionEvents _actionEvents;
+
+    public RagdollCharacterController()
+    {
+        _stance = new CharacterStance(this);
+        _balance = new CharacterBalance(this);
+        _locomotion = new CharacterLocomotion(this);
+        _look = new CharacterLook(this);
+        _life = new CharacterLife(this);
+        _actionEvents = new CharacterActionEvents(this);
+    }
+
+    public event Action<IHealth>? HealthEnded { add => _life.HealthEnded += value; remove => _life.HealthEnded -= value; }
+    public event Action<int>? HealthChanged { add => _life.HealthChanged += value; remove => _life.HealthChanged -= value; }
+    public event Action? LoseBalance { add => _balance.LoseBalance += value; remove => _balance.LoseBalance -= value; }
+    public event Action? RegainBalance { add => _balance.RegainBalance += value; remove => _balance.RegainBalance -= value; }
+    public event Action<GrabData>? Grabbed { add => _actionEvents.Grabbed += value; remove => _actionEvents.Grabbed -= value; }
+    public event Action<GrabData>? Ungrabbed { add => _actionEvents.Ungrabbed += value; remove => _actionEvents.Ungrabbed -= value; }
+    public event Action<IShooter, IShootable>? Shoted { add => _actionEvents.Shoted += value; remove => _actionEvents.Shoted -= value; }
+    public event Action<IHitter, IHittable>? Hitted { add => _actionEvents.Hitted += value; remove => _actionEvents.Hitted -= value; }
+    public event Action<IAimer, IAimable?, bool>? Aimed { add => _actionEvents.Aimed += value; remove => _actionEvents.Aimed -= value; }
+    public event Action? AimBreaked { add => _balance.AimBreaked += value; remove => _balance.AimBreaked -= value; }
+    public event Action<CharacterStandMode>? StandModeChanged { add => _stance.StandModeChanged += value; remove => _stance.StandModeChanged -= value; }
+    public event Action<bool>? CrouchChanged { add => _stance.CrouchChanged += value; remove => _stance.CrouchChanged -= value; }
+    public event Action? Jumped { add => _locomotion.Jumped += value; remove => _locomotion.Jumped -= value; }
+    public event Action<IMindController>? MindControllerSet { add => _look.MindControllerSet += value; remove => _look.MindControllerSet -= value; }
+
+    // ---- Wiring: the human's template sets these once, before the object is first enabled. ----
 
     internal CharacterAnimator? _characterAnimator;
     internal Transform? _eyes;
@@ -108,13 +124,13 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     public bool CanControllMind { get; set; }
 
     /// <inheritdoc />
-    public IMindController? OtherMindController { get; private set; }
+    public IMindController? OtherMindController => _look.OtherMindController;
 
     /// <inheritdoc />
     public IInteractable Interactable { get; private set; } = null!;
 
-    public CharacterStandMode CurentCharacterStandMode { get; private set; }
-    public CharacterMoveMode CurentCharacterMoveMode { get; private set; }
+    public CharacterStandMode CurentCharacterStandMode => _stance.StandMode;
+    public CharacterMoveMode CurentCharacterMoveMode => _stance.MoveMode;
 
     private bool _subscribed;
     private bool _started;
@@ -135,9 +151,9 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     public Transform? LookTarget { get => _lookTarget; set => _lookTarget = value; }
 
     /// <summary>True exactly while the balance behaviour stands the puppet (not unpinned, not getting up).</summary>
-    public bool IsBalanced => _puppetBehaviour is { Enabled: true, BalanceState: BalanceState.Puppet };
+    public bool IsBalanced => _balance.IsBalanced;
 
-    public bool IsHealthEnded => _characterHealth is { IsHealthEnded: true };
+    public bool IsHealthEnded => _life.IsHealthEnded;
 
     public IGrabbable? CurentGrabbable => _characterHandling?.CurentGrabbable;
     public bool HasGrabbable => _characterHandling?.HasGrabbable ?? false;
@@ -159,36 +175,10 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     /// The physics puppet's master pin weight, 0..1: how hard the body follows its animation. Ropes loosen it; the
     /// body stands up again to the same weight after a fall.
     /// </summary>
-    public float MasterPinWeight
-    {
-        get => _puppet?.PinWeight ?? 0f;
-        set
-        {
-            if (_puppet is not null) _puppet.PinWeight = value;
-            if (_puppetBehaviour is not null) _puppetBehaviour.StandingPinWeight = value;
-        }
-    }
+    public float MasterPinWeight { get => _balance.MasterPinWeight; set => _balance.MasterPinWeight = value; }
 
     /// <summary>The puppet balance behaviour's normal mode.</summary>
-    public PuppetNormalMode BalanceNormalMode
-    {
-        get => _puppetBehaviour?.NormalMode switch
-        {
-            PuppetMode.Kinematic => PuppetNormalMode.Kinematic,
-            PuppetMode.Disabled => PuppetNormalMode.Unmapped,
-            _ => PuppetNormalMode.Active,
-        };
-        set
-        {
-            if (_puppetBehaviour is null) return;
-            _puppetBehaviour.NormalMode = value switch
-            {
-                PuppetNormalMode.Kinematic => PuppetMode.Kinematic,
-                PuppetNormalMode.Unmapped => PuppetMode.Disabled,
-                _ => PuppetMode.Active,
-            };
-        }
-    }
+    public PuppetNormalMode BalanceNormalMode { get => _balance.NormalMode; set => _balance.NormalMode = value; }
 
     /// <inheritdoc />
     public void Init(IInteractable initData) => Interactable = initData;
@@ -203,22 +193,9 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     protected override void OnEnable()
     {
         if (_subscribed) return;
-        if (_characterHealth is not null) _characterHealth.OnHealthEnded += OnHealthEnded;
-        if (_characterHandling is not null)
-        {
-            _characterHandling.Grabbed += OnGrabbed;
-            _characterHandling.Ungrabbed += OnUngrabbed;
-        }
-        if (_characterCombat is not null)
-        {
-            _characterCombat.Shoted += OnShoted;
-            _characterCombat.Aimed += OnAimed;
-        }
-        if (_puppetBehaviour is not null)
-        {
-            _puppetBehaviour.LostBalance += LoseBalanceReact;
-            _puppetBehaviour.RegainedBalance += RegainBalanceReact;
-        }
+        _life.Subscribe();
+        _actionEvents.Subscribe();
+        _balance.Subscribe();
         _subscribed = true;
     }
 
@@ -226,22 +203,9 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     protected override void OnDisable()
     {
         if (!_subscribed) return;
-        if (_characterHealth is not null) _characterHealth.OnHealthEnded -= OnHealthEnded;
-        if (_characterHandling is not null)
-        {
-            _characterHandling.Grabbed -= OnGrabbed;
-            _characterHandling.Ungrabbed -= OnUngrabbed;
-        }
-        if (_characterCombat is not null)
-        {
-            _characterCombat.Shoted -= OnShoted;
-            _characterCombat.Aimed -= OnAimed;
-        }
-        if (_puppetBehaviour is not null)
-        {
-            _puppetBehaviour.LostBalance -= LoseBalanceReact;
-            _puppetBehaviour.RegainedBalance -= RegainBalanceReact;
-        }
+        _life.Unsubscribe();
+        _actionEvents.Unsubscribe();
+        _balance.Unsubscribe();
         _subscribed = false;
     }
 
@@ -253,225 +217,49 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         ApplyCharacterSetup(CharacterStandMode.FullRelax, CharacterMoveMode.Directional);
     }
 
-    private void OnGrabbed(GrabData data) => Grabbed?.Invoke(data);
-
-    private void OnUngrabbed(GrabData data) => Ungrabbed?.Invoke(data);
-
-    private void OnShoted(IShooter shooter, IShootable shootable) => Shoted?.Invoke(shooter, shootable);
-
-    private void OnAimed(IAimer aimer, IAimable? aimable, bool aim) => Aimed?.Invoke(aimer, aimable, aim);
+    // ---- Stance ----
 
     /// <summary>Sets the stand mode (layer weights) and the move mode (how the controller turns the body).</summary>
-    public void ApplyCharacterSetup(CharacterStandMode stand, CharacterMoveMode move)
-    {
-        switch (stand)
-        {
-            case CharacterStandMode.Concentrated:
-                _characterCombat?.Aim(false);
-                SetStandMode(stand, upperBody: 0f, blending: 0f, look: 1f);
-                break;
-            case CharacterStandMode.FullRelax:
-                _characterCombat?.Aim(false);
-                SetStandMode(stand, upperBody: 0f, blending: 0f, look: 0f);
-                break;
-            case CharacterStandMode.Combat:
-                SetStandMode(stand, upperBody: 1f, blending: 1f, look: 1f);
-                break;
-        }
-        switch (move)
-        {
-            case CharacterMoveMode.Strafe:
-                SetMoveMode(PuppetMoveMode.Strafe, lookInCamera: true, smooth: false);
-                CurentCharacterMoveMode = CharacterMoveMode.Strafe;
-                break;
-            case CharacterMoveMode.Directional:
-                SetMoveMode(PuppetMoveMode.Directional, lookInCamera: false, smooth: true);
-                CurentCharacterMoveMode = CharacterMoveMode.Directional;
-                break;
-        }
-    }
+    public void ApplyCharacterSetup(CharacterStandMode stand, CharacterMoveMode move) => _stance.Apply(stand, move);
 
-    private void SetStandMode(CharacterStandMode mode, float upperBody, float blending, float look)
-    {
-        CharacterAnimator? animator = _characterAnimator;
-        if (animator is not null)
-        {
-            if (mode == CharacterStandMode.Combat)
-            {
-                animator.SetHandsLayerWeight(1f);
-                animator.SetRightHandLayerWeigth(0f);
-            }
-            else
-            {
-                ApplyHandsLayer(animator);
-            }
-            animator.SetUpperBodyLayerWeight(upperBody);
-            if (animator.BlendingLayer is { } blendingLayer) blendingLayer.Alpha = blending;
-            if (animator.LookLayer is { } lookLayer)
-            {
-                lookLayer.Alpha = look;
-                lookLayer.HandsWeight = look;
-            }
-        }
-        CurentCharacterStandMode = mode;
-        StandModeChanged?.Invoke(mode);
-    }
+    /// <summary>Crouches or stands, only while balanced and on the ground.</summary>
+    public void Crouch(bool crouch) => _stance.Crouch(crouch);
 
-    // What the hands hold decides their layers: a right-hand-only thing uses the right-hand layer alone.
-    private void ApplyHandsLayer(CharacterAnimator animator)
-    {
-        if (_characterHandling?.CurentGrabbable is { } held)
-        {
-            bool onlyRightHand = held.GrabbableParameters is { OnlyRightHand: true };
-            animator.SetHandsLayerWeight(onlyRightHand ? 0f : 1f);
-            animator.SetRightHandLayerWeigth(onlyRightHand ? 1f : 0f);
-            return;
-        }
-        animator.SetHandsLayerWeight(HasGrabbable ? 1f : 0f);
-        animator.SetRightHandLayerWeigth(0f);
-    }
+    /// <summary>Toggles <see cref="Crouch"/>.</summary>
+    public void SwitchCrouch() => _stance.SwitchCrouch();
 
-    private void SetMoveMode(PuppetMoveMode mode, bool lookInCamera, bool smooth)
-    {
-        if (_characterController is null) return;
-        _characterController.MoveMode = mode;
-        _characterController.ZeroMove();
-        _characterController.LookInCameraDirection = lookInCamera;
-        _characterController.SmoothRotation = smooth;
-    }
-
-    // The balance behaviour raises this while its state still reads Puppet when the fall starts from standing, so
-    // the guarded Ungrab below still lets go of what is held; a fall during a stand-up lets go of nothing.
-    private void LoseBalanceReact()
-    {
-        if (_puppet is not null)
-        {
-            _puppet.InternalCollisions = true;
-            if (_puppet.Muscles.Count > 0) _puppet.Muscles[0].MuscleDamper = 0f;
-        }
-        _characterCombat?.Aim(false);
-        Ungrab();
-        // A throw cut short by the fall never reaches its release.
-        _characterAnimator?.CancelPendingThrow();
-        ApplyCharacterSetup(CharacterStandMode.FullRelax, CharacterMoveMode.Directional);
-        LoseBalance?.Invoke();
-    }
-
-    private void RegainBalanceReact()
-    {
-        if (_puppet is not null)
-        {
-            _puppet.InternalCollisions = false;
-            if (_puppet.Muscles.Count > 0)
-            {
-                _puppet.Muscles[0].MuscleWeight = 1f;
-                _puppet.Muscles[0].MuscleDamper = 1f;
-            }
-        }
-        RegainBalance?.Invoke();
-    }
+    // ---- Balance ----
 
     /// <summary>
     /// Drops the body at once by handing the puppet to its knock-down behaviour (the third behaviour when there are
     /// three or more, else the second); no fall reaction runs and nothing held is let go.
     /// </summary>
-    public void LoseBalanceImmediatly(bool agony)
-    {
-        if (_puppet is null) return;
-        IReadOnlyList<PuppetBehaviour> behaviours = _puppet.Behaviours;
-        if (behaviours.Count < 2)
-        {
-            Runtime.Log.Error($"'{GameObject.Name}' has no knock-down behaviour to lose its balance to.");
-            return;
-        }
-        behaviours[behaviours.Count >= 3 ? 2 : 1].Activate();
-        if (agony && _agony is not null) _agony.Enabled = true;
-    }
+    public void LoseBalanceImmediatly(bool agony) => _balance.LoseBalanceImmediatly(agony);
 
     /// <summary>Allows or forbids standing up again.</summary>
-    public void ChangeCanStandUp(bool canStandup)
-    {
-        if (_puppetBehaviour is not null) _puppetBehaviour.CanGetUp = canStandup;
-    }
+    public void ChangeCanStandUp(bool canStandup) => _balance.ChangeCanStandUp(canStandup);
 
     /// <summary>Unpins the puppet and throws its pelvis upwards.</summary>
-    public void LoseBalanceByRagdoll()
-    {
-        if (_puppetBehaviour is null) return;
-        _puppetBehaviour.Unpin();
-        Puppet? puppet = _puppetBehaviour.Puppet ?? _puppet;
-        if (puppet is null || puppet.Muscles.Count == 0) return;
-        Rigidbody body = puppet.Muscles[0].Rigidbody;
-        if (body.GetComponent<MuscleCollisionRelay>() is { } relay)
-            relay.Hit(15000f, body.Transform.Up * 800f, body.Position);
-    }
+    public void LoseBalanceByRagdoll() => _balance.LoseBalanceByRagdoll();
 
-    /// <summary>Crouches or stands, only while balanced and on the ground.</summary>
-    public void Crouch(bool crouch)
-    {
-        if (!IsBalanced || _characterController is not { OnGround: true }) return;
-        (Vector3 center, float height) = crouch ? CrouchingCapsule : StandingCapsule;
-        if (_characterCollider is not null)
-        {
-            _characterCollider.Center = center;
-            _characterCollider.Height = height;
-        }
-        _characterController.Input.Crouch = crouch;
-        CrouchChanged?.Invoke(crouch);
-    }
+    /// <summary>Unpins at once and pushes the pelvis along <paramref name="direction"/> once it is physical again.</summary>
+    public void KnockOut(IVehicle? vehicle, Vector3 direction) => StartRoutine(_balance.PushWhenPhysical(direction));
 
-    /// <summary>Toggles <see cref="Crouch"/>.</summary>
-    public void SwitchCrouch() => Crouch(!(_characterController?.Input.Crouch ?? false));
+    /// <summary>Unpins at once and gives every muscle <paramref name="velocity"/> once the body is physical again.</summary>
+    public void UnpinAndSetVelocity(Vector3 velocity) => _ = _balance.UnpinAndSetVelocityAsync(velocity);
+
+    // ---- Life ----
 
     /// <summary>Kills the character: no more grabbing, the health taken away, the puppet limp for good.</summary>
-    public void EndHealth()
-    {
-        GrabbingBlocked = true;
-        _characterHealth?.DecreaseHealthCount(10000);
-        _puppet?.Kill();
-    }
+    public void EndHealth() => _life.EndHealth();
 
-    // Whatever took the health: the body stops counting as a live target, driver or kicker.
-    private void OnHealthEnded(HealthContainer container, float amount)
-    {
-        if (_characterRigidbody is not null)
-        {
-            _characterRigidbody.DetectCollisions = false;
-            _characterRigidbody.IsKinematic = true;
-        }
-        if (_characterAnimator?.CoreAnimationComponent is { } core) core.Enabled = false;
-        Detectable = false;
-        DrivingDisabled = true;
-        KickDisabled = true;
-        HealthEnded?.Invoke(this);
-    }
+    // ---- Look and mind control ----
 
     /// <inheritdoc />
-    public void Update()
-    {
-        if (_lookTarget is null || _lookTarget.IsDestroyed || _eyes is null) return;
-        if (OtherMindController is not null || CanControllMind)
-        {
-            LookAt(_lookTarget.Position);
-            return;
-        }
-        Vector3 direction = (_lookTarget.Position - _eyes.Position).Normalized;
-        LookAt(_eyes.Position + direction * 10f - Vector3.Up * 1.5f);
-    }
+    public void Update() => _look.Update();
 
     /// <summary>Aims the weapon framework's pitch and the controller's look position at <paramref name="point"/>.</summary>
-    public void LookAt(Vector3 point)
-    {
-        if (_eyes is null) return;
-        Vector3 right = _eyes.Right, forward = _eyes.Forward;
-        Vector3 direction = point - _eyes.Position;
-        if (right.LengthSquared() >= float.Epsilon) direction = Vector3.ProjectOnPlane(direction, right);
-        direction = direction.Normalized;
-        float angle = direction == Vector3.Zero ? 0f : Vector3.SignedAngle(forward, direction, right);
-        if (_characterAnimator is not null)
-            _characterAnimator.CharAnimData.TotalAimInput = new Vector2(0f, angle);
-        if (_characterController is not null) _characterController.Input.LookPosition = point;
-    }
+    public void LookAt(Vector3 point) => _look.LookAt(point);
 
     /// <summary>Does nothing: the look follows <see cref="LookTarget"/>.</summary>
     public void LookInput(Vector2 input)
@@ -484,18 +272,10 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     }
 
     /// <inheritdoc />
-    public void SetMindController(IMindController mindController)
-    {
-        OtherMindController = mindController;
-        MindControllerSet?.Invoke(mindController);
-    }
+    public void SetMindController(IMindController mindController) => _look.SetMindController(mindController);
 
     /// <inheritdoc />
-    public void RemoveMindController()
-    {
-        OtherMindController = null;
-        MindControllerSet?.Invoke(null!);
-    }
+    public void RemoveMindController() => _look.SetMindController(null);
 
     /// <inheritdoc />
     public AimTargetPosition MakePosition(AimTargetMakePositionArgs args)
@@ -505,53 +285,22 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args)
         => AimTargetStatus.Make(AimTargetTag.LivingBeing).WithIsFunctional(!IsHealthEnded);
 
-    // ---- Actions: most of them are ignored while the body is not balanced. ----
+    // ---- Locomotion: ignored while the body is not balanced where it says so. ----
 
     /// <summary>Walks along a stick: its x is world x, its y world z; only the direction counts.</summary>
-    public void Move(Vector2 input)
-    {
-        if (_characterController is null) return;
-        var move = new Vector3(input.X, 0f, input.Y);
-        if (move.LengthSquared() < 1e-10f)
-        {
-            _characterController.Input.Move = Vector3.Zero;
-            return;
-        }
-        Vector3 up = Transform.Up;
-        move -= Vector3.Dot(move, up) * up;
-        _characterController.Input.Move = move.Normalized;
-    }
+    public void Move(Vector2 input) => _locomotion.Move(input);
 
     /// <summary>Walks along a world direction flattened to the ground; <paramref name="local"/> is not used.</summary>
-    public void Move(Vector3 direction, bool local)
-    {
-        if (_characterController is null) return;
-        _characterController.Input.Move = direction.Flat.Normalized * (Walking ? 0.5f : 1f);
-    }
+    public void Move(Vector3 direction, bool local) => _locomotion.Move(direction);
 
-    public void StopMoving()
-    {
-        if (_characterController is not null) _characterController.Input.Move = Vector3.Zero;
-    }
+    public void StopMoving() => _locomotion.StopMoving();
 
     /// <summary>Stands up when crouched; otherwise asks the controller for a jump on its next grounded step.</summary>
-    public void Jump()
-    {
-        if (!IsBalanced || _characterController is null || _characterController.Input.Jump) return;
-        if (_characterController.Input.Crouch)
-        {
-            Crouch(false);
-            return;
-        }
-        _characterCombat?.Aim(false);
-        _characterController.Input.Jump = true;
-        Jumped?.Invoke();
-    }
+    public void Jump() => _locomotion.Jump();
 
-    public void SetJumpForce(float force)
-    {
-        if (_characterController is not null) _characterController.JumpPower = force;
-    }
+    public void SetJumpForce(float force) => _locomotion.SetJumpForce(force);
+
+    // ---- Combat, handling and seats: the parts do the work, only while the body is balanced. ----
 
     public void Punch()
     {
@@ -627,38 +376,5 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     {
         args.Vehicle = _characterInteraction?.CurrentVehicle;
         _characterInteraction?.StopDrive(args);
-    }
-
-    /// <summary>Unpins at once and pushes the pelvis along <paramref name="direction"/> once it is physical again.</summary>
-    public void KnockOut(IVehicle? vehicle, Vector3 direction)
-    {
-        StartRoutine(WaitForPush(direction));
-    }
-
-    private IEnumerator WaitForPush(Vector3 direction)
-    {
-        _puppetBehaviour?.Unpin();
-        if (_puppet is null || _puppet.Muscles.Count == 0) yield break;
-        while (_puppet.Muscles[0].Rigidbody.IsKinematic) yield return WaitForFixedUpdate.Instance;
-        _puppet.Muscles[0].Rigidbody.AddForce(direction * KnockOutImpulse, ForceMode.Impulse);
-    }
-
-    /// <summary>Unpins at once and gives every muscle <paramref name="velocity"/> once the body is physical again.</summary>
-    public void UnpinAndSetVelocity(Vector3 velocity) => _ = UnpinAndSetVelocityAsync(velocity);
-
-    private async Task UnpinAndSetVelocityAsync(Vector3 velocity)
-    {
-        _puppetBehaviour?.Unpin();
-        while (true)
-        {
-            Puppet? puppet = _puppet;
-            if (puppet is null || puppet.IsDestroyed || puppet.Muscles.Count == 0) return;
-            if (!puppet.Muscles[0].Rigidbody.IsKinematic)
-            {
-                foreach (Muscle muscle in puppet.Muscles) muscle.Rigidbody.Velocity = velocity;
-                return;
-            }
-            await Runtime.Tasks.NextFixedStep();
-        }
     }
 }
