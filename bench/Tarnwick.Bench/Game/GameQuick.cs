@@ -55,7 +55,7 @@ internal static class GameQuick
     {
         using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
         SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-        GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+        GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
         if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
         {
             output.WriteLine($"game: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");

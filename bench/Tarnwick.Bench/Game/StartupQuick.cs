@@ -56,7 +56,7 @@ internal static class StartupQuick
         {
             using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
             SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-            GameEntry.Boot(host.Runtime);
+            GameEntry.Boot(host);
             if (!host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIMainMenuWindow>() is [{ IsOpen: true }], 3000))
             {
                 output.WriteLine($"startup: the main menu did not open (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");

@@ -24,7 +24,7 @@ internal static class SandboxSoak
         string data = Path.Combine(Path.GetTempPath(), "tarnwick-soak-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
         SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-        GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+        GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
         if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
         {
             output.WriteLine($"soak: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");

@@ -20,7 +20,7 @@ public sealed class App
     private int _targetFrameRate = -1, _vSyncCount = 1, _qualityLevel;
     private bool _internetReachable;
 
-    private App(EngineRuntime runtime)
+    internal App(EngineRuntime runtime)
     {
         _runtime = runtime;
         runtime.FocusChanged += OnFocus;

@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Inject;
 /// </summary>
 public sealed class ProjectContext : IDisposable
 {
-    private ProjectContext(EngineRuntime runtime)
+    internal ProjectContext(EngineRuntime runtime)
     {
         Runtime = runtime;
         Container = new DiContainer(runtime);

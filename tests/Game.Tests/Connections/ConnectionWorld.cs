@@ -23,7 +23,7 @@ internal sealed class ConnectionWorld : System.IDisposable
 {
     public ConnectionWorld(bool ground = false)
     {
-        ConnectionTemplates.Register(Runtime);
+        ConnectionTemplates.Register(Host.Assets, Host.Resources);
         Data = new StaticDataService(new JsonStaticDataLoader(), Runtime.Log);
         Data.Initialize();
         if (ground)

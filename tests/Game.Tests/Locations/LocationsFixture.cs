@@ -27,7 +27,7 @@ internal sealed class LocationsRun : System.IDisposable
         _dataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-locations-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
         Host = new HeadlessHost(dataFolder: _dataFolder);
-        GameEntry.Boot(Host.Runtime, new GameStartOptions
+        GameEntry.Boot(Host, new GameStartOptions
         {
             StaticDataFolder = staticDataFolder ?? AppContext.BaseDirectory,
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),

@@ -29,7 +29,7 @@ internal sealed class PlayThroughGame
         Host = host;
         Log = log;
         _picturesFolder = picturesFolder;
-        GameEntry.Boot(host.Runtime, new GameStartOptions
+        GameEntry.Boot(host, new GameStartOptions
         {
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),
         });

@@ -8,6 +8,7 @@ namespace Tarnwick.Content.Demos;
 // A camera that follows a target and turns around it while the orbit button holds the cursor captured.
 internal sealed class DemoOrbit : Component, ILateUpdate
 {
+    internal InputSystem Input = null!;
     internal Transform Target = null!;
     internal InputAction Look = null!;
     internal InputAction Hold = null!;
@@ -18,7 +19,7 @@ internal sealed class DemoOrbit : Component, ILateUpdate
 
     public void LateUpdate()
     {
-        InputSystem input = InputSystem.Of(Runtime);
+        InputSystem input = Input;
         input.CursorCaptured = Hold.IsPressed();
         if (input.CursorCaptured) _yaw += Look.ReadValue<Vector2>().X * DegreesPerPixel;
         Quaternion around = Quaternion.AngleAxis(_yaw, Vector3.UnitY);

@@ -10,6 +10,7 @@ namespace Tarnwick.Content.Demos;
 // Walks the puppet round a circle, throws a heavy crate at it now and then, and re-pins it when R is pressed.
 internal sealed class DemoRagdollDirector : Component, IUpdate
 {
+    internal InputSystem Input = null!;
     internal Puppet Puppet = null!;
     internal PuppetController Controller = null!;
     internal Mesh CrateMesh = null!;
@@ -34,7 +35,7 @@ internal sealed class DemoRagdollDirector : Component, IUpdate
         float drift = (Radius - flat.Length()) * 0.8f;
         Controller.Input.Move = Vector3.Normalize(tangent + outward * drift) * 0.6f;
 
-        if (InputSystem.Of(Runtime).Keyboard.WentDown(Key.R)) Puppet.GetBehaviour<BalanceBehaviour>()?.Activate();
+        if (Input.Keyboard.WentDown(Key.R)) Puppet.GetBehaviour<BalanceBehaviour>()?.Activate();
 
         _nextThrow -= Time.DeltaTime;
         if (_nextThrow <= 0f)

@@ -16,5 +16,5 @@ internal static class OutlineMaterial
     }
 
     /// <summary>Makes the material loadable by the path the highlighter asks for.</summary>
-    public static void Register(EngineRuntime runtime) => ResourceLibrary.Of(runtime).Register(OutlineHighlighter.OUTLINE_MATERIAL_PATH, Create());
+    public static void Register(ResourceLibrary resources) => resources.Register(OutlineHighlighter.OUTLINE_MATERIAL_PATH, Create());
 }

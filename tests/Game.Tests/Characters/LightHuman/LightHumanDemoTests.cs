@@ -15,7 +15,7 @@ public sealed class LightHumanDemoTests
         // Being bowled over is chaotic: solved in the broad phase's order, now and then the human stumbles again as
         // it gets up, depending on the run.
         PhysicsWorld.Of(host.Runtime).Repeatable = true;
-        Assert.True(DemoScenes.Load(host.Runtime, "lighthuman"));
+        Assert.True(DemoScenes.Load(host, "lighthuman"));
         host.RunFrames(2);
         DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d.Rounds.Length == 0);
         var states = new List<RagdollState> { director.Human.Balance.CurrentState };

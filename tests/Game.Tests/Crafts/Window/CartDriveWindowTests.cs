@@ -32,7 +32,7 @@ public sealed class CartDriveWindowTests(WindowSession window)
             // times as long, off across the meadow into whatever stood there, and it rolled over.
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false, FixedFrameDelta = 1f / 60f }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = LocationsRun.GreenMeadowId });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = LocationsRun.GreenMeadowId });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: InteractableObject }], 900), "Green Meadow never started");
                 host.RunFrames(60);
                 EngineRuntime runtime = host.Runtime;

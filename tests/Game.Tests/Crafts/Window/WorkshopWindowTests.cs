@@ -31,7 +31,7 @@ public sealed class WorkshopWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = WorkshopRun.WorkshopId });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = WorkshopRun.WorkshopId });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the workshop never started");
                 EngineRuntime runtime = host.Runtime;
                 // The cart is built on the bare pad: the default craft the workshop starts with is taken away.

@@ -48,7 +48,7 @@ public class FileManagerPicturesTests(WindowSession window)
     private static void Play(WindowHost host, string pictures)
     {
         EngineRuntime rt = host.Runtime;
-        GameEntry.Boot(rt, new GameStartOptions
+        GameEntry.Boot(host, new GameStartOptions
         {
             StaticDataFolder = AppContext.BaseDirectory,
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),

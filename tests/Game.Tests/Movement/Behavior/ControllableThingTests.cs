@@ -129,7 +129,7 @@ public class ControllableThingTests
     public void EveryThingIsRegisteredUnderItsCatalogueAddress()
     {
         using var host = new HeadlessHost();
-        ControllableThingTemplates.Register(host.Runtime);
+        ControllableThingTemplates.Register(host.Assets);
         AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
 
         foreach (string address in new[] { ControllableThingTemplates.RollingBallAddress, ControllableThingTemplates.DroneAddress, ControllableThingTemplates.WindTurbineAddress, ControllableThingTemplates.TurntableAddress })

@@ -28,7 +28,7 @@ public sealed class SandboxToolsWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false, FixedFrameDelta = 1f / 60f }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the sandbox never started");
                 host.RunFrames(30);
                 EngineRuntime runtime = host.Runtime;

@@ -48,7 +48,7 @@ public class SaveWindowTests(WindowSession window)
     {
         {
             EngineRuntime rt = host.Runtime;
-            GameEntry.Boot(rt, new GameStartOptions
+            GameEntry.Boot(host, new GameStartOptions
             {
                 StaticDataFolder = folder,
                 Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),

@@ -31,7 +31,7 @@ public class CrosshairOutlineWindowTests(WindowSession window)
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 320, Height = 240, VSync = false }, host =>
             {
                 EngineRuntime runtime = host.Runtime;
-                OutlineMaterial.Register(runtime);
+                OutlineMaterial.Register(host.Resources);
                 GameObject view = runtime.CreateObject("Main Camera");
                 view.Tag = Camera.MainCameraTag;
                 Camera camera = view.AddComponent<Camera>();
