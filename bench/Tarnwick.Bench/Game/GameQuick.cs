@@ -62,9 +62,9 @@ internal static class GameQuick
             return 1;
         }
         host.RunFrames(50);
-        PhysicsWorld physics = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld physics = host.Physics;
         physics.MultiThreaded = multiThreaded;
-        EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
+        EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
 
         // The humans start on a grid over a square of open lawn and each walks (the game's walk, not its run) to
         // a random spot in that square, then to the next: a busy square where walkers cross, meet head-on and brush

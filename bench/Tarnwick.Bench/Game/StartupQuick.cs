@@ -63,7 +63,7 @@ internal static class StartupQuick
                 return 1;
             }
             double menuMs = (DateTime.UtcNow - started).TotalMilliseconds;
-            LocationsService locations = ProjectContext.Of(host.Runtime).Container.Resolve<LocationsService>();
+            LocationsService locations = host.Project.Container.Resolve<LocationsService>();
             if (!locations.LoadSandboxLocationByID(GreenMeadow, null)
                 || !host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 3000))
             {

@@ -29,8 +29,8 @@ internal static class RagdollStages
         RagdollRecording replay = RagdollRecording.Record(count, multiThreaded: !serial, steps: 60 + steps);
         using var ours = new RagdollBenchScenes.Ours(count, multiThreaded: !serial);
         using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: !serial, replay);
-        Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime).Parallel = !serial;
-        Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
+        ours.Host.Puppets.Parallel = !serial;
+        ours.Host.Animation.Parallel = !serial;
         var clock = new Clock();
         EngineRuntime runtime = ours.Host.Runtime;
         foreach ((FramePhase phase, _) in Marks) runtime.AddStage(phase, clock);

@@ -31,7 +31,7 @@ internal static class SandboxSoak
             return 1;
         }
         host.RunFrames(200);
-        EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
+        EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
         // The host keeps every line in memory, which would grow with the run: errors are counted as they come and
         // the kept lines are dropped as the soak goes.
         var errors = new ErrorTally();

@@ -33,8 +33,8 @@ public sealed class HeadlessHostTests
         {
             using (var host = new HeadlessHost(dataFolder: folder))
             {
-                Preferences.Of(host.Runtime).SetInt("KEY", 3);
-                Assert.True(Preferences.Of(host.Runtime).Save());
+                host.Preferences.SetInt("KEY", 3);
+                Assert.True(host.Preferences.Save());
                 Assert.Equal(folder, host.Runtime.DataFolder);
             }
             Assert.True(Directory.Exists(folder));

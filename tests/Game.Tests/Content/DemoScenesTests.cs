@@ -35,7 +35,7 @@ public sealed class InputDemoTests
         DemoScenes.Load(host, "input");
         host.RunFrames(2);
         Tarnwick.Engine.Core.Transform crate = host.Runtime.Scenes.Find("Crate")!.Transform;
-        Tarnwick.Engine.Input.InputSystem input = Tarnwick.Engine.Input.InputSystem.Of(host.Runtime);
+        Tarnwick.Engine.Input.InputSystem input = host.Input;
 
         input.Keyboard.Press(Tarnwick.Engine.Input.Devices.Key.W);
         host.RunFrames(20);

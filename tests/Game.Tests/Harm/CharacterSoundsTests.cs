@@ -94,7 +94,7 @@ public sealed class CharacterSoundsTests
         using var rig = new CharacterRig();
         rig.Settle();
         AudioSource feet = rig.Character.GetComponent<MovementSounds>()!._footstepSoundSource!;
-        long before = AudioSystem.Of(rig.Host.Runtime).StartedCount;
+        long before = rig.Host.Audio.StartedCount;
         var heard = new HashSet<string>();
 
         rig.Character.Move(new Vector2(0f, 1f));
@@ -104,7 +104,7 @@ public sealed class CharacterSoundsTests
             foreach (string name in Playing(rig.Host.Runtime, feet)) heard.Add(name);
         }
 
-        Assert.True(AudioSystem.Of(rig.Host.Runtime).StartedCount - before >= 4, "too few steps in three seconds of walking");
+        Assert.True(rig.Host.Audio.StartedCount - before >= 4, "too few steps in three seconds of walking");
         Assert.NotEmpty(heard);
         Assert.All(heard, name => Assert.StartsWith("Step Grass", name));
     }

@@ -40,13 +40,13 @@ internal sealed class LocationsRun : System.IDisposable
 
     public EngineRuntime Runtime => Host.Runtime;
 
-    public DiContainer Container => ProjectContext.Of(Host.Runtime).Container;
+    public DiContainer Container => Host.Project.Container;
 
     public LocationsService Locations => Container.Resolve<LocationsService>();
 
     public TimeService Time => Container.Resolve<TimeService>();
 
-    public AudioMixerGroup Master => AudioSystem.Of(Host.Runtime).Mixer.Master;
+    public AudioMixerGroup Master => Host.Audio.Mixer.Master;
 
     public string ActiveScene => Host.Runtime.Scenes.ActiveScene.Name;
 

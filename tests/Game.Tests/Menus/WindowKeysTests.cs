@@ -192,7 +192,7 @@ public sealed class WindowKeysTests
 
     private static void HoldKeys(HeadlessHost host, int frames, params Key[] keys)
     {
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         foreach (Key key in keys) input.Keyboard.Press(key);
         host.RunFrames(frames);
         foreach (Key key in keys) input.Keyboard.Release(key);
@@ -204,7 +204,7 @@ public sealed class WindowKeysTests
 
     private static void TapEscape(HeadlessHost host)
     {
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         input.Keyboard.Press(Key.Escape);
         host.RunFrames(1);
         input.Keyboard.Release(Key.Escape);

@@ -43,7 +43,8 @@ public class Spawner2DToolTests
         run.Host.RunFrames(2);
         Spawner2DTool tool = run.Runtime.CreateObject("Spawner 2D").AddComponent<Spawner2DTool>();
         tool.Construct(run.Run.Container.Resolve<EntitiesFactory>(), run.Player, run.Run.Container.Resolve<IAssetProvider>(),
-            run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>());
+            run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>(),
+            run.Run.Container.Resolve<PhysicsWorld>(), run.Run.Container.Resolve<UISystem>());
         var spawned = new List<InteractableObject>();
         run.Run.Container.Resolve<EntitiesFactory>().EntityCreated += (_, thing) => spawned.Add(thing);
 
@@ -100,7 +101,8 @@ public class Spawner2DToolTests
         run.Host.RunFrames(2);
         Spawner2DTool tool = run.Runtime.CreateObject("Spawner 2D").AddComponent<Spawner2DTool>();
         EntitiesFactory factory = run.Run.Container.Resolve<EntitiesFactory>();
-        tool.Construct(factory, run.Player, run.Run.Container.Resolve<IAssetProvider>(), run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>());
+        tool.Construct(factory, run.Player, run.Run.Container.Resolve<IAssetProvider>(), run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>(),
+            run.Run.Container.Resolve<PhysicsWorld>(), run.Run.Container.Resolve<UISystem>());
         var made = new List<string>();
         factory.EntityCreated += (id, _) => made.Add(id);
         factory.CharaterCreated += (id, _) => made.Add(id);

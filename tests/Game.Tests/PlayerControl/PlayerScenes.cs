@@ -18,9 +18,9 @@ internal sealed class PlayerScene : System.IDisposable
     public PlayerScene(IGameplayTasksService? tasks = null, int? cameraSensitivity = null)
     {
         Host = new HeadlessHost();
-        Input = InputSystem.Of(Host.Runtime);
+        Input = Host.Input;
         Actions = new PlayerInputData(Input);
-        InputService = new InputService(Actions, Engine.Rendering.RenderWorld.Of(Host.Runtime));
+        InputService = new InputService(Actions, Host.Rendering);
         GameObject root = Host.Runtime.CreateObject("Player");
         root.SetActive(false);
         PlayerRig.Build(root);
@@ -28,9 +28,9 @@ internal sealed class PlayerScene : System.IDisposable
         Player.Construct(InputService, tasks);
         Camera = Player.GetComponentInChildren<PlayerCamera>(includeInactive: true)!;
         Camera.Rotator.Construct(InputService);
-        Preferences preferences = Preferences.Of(Host.Runtime);
+        Preferences preferences = Host.Preferences;
         if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
-        Settings = new GameSettingsService(preferences, App.Of(Host.Runtime), Host.Runtime.Log);
+        Settings = new GameSettingsService(preferences, Host.App, Host.Runtime.Log);
         Camera.Construct(Settings);
         root.GetComponent<CursorPolicy>()!.Construct(InputService);
         root.SetActive(true);

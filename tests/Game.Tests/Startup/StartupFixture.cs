@@ -57,7 +57,7 @@ internal sealed class StartupRun : IDisposable
 
     public GameObject Context { get; }
 
-    public DiContainer Container => ProjectContext.Of(Host.Runtime).Container;
+    public DiContainer Container => Host.Project.Container;
 
     public ServicesInstaller Installer => Context.GetComponent<ServicesInstaller>()!;
 

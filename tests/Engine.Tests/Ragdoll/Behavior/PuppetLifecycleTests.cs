@@ -103,7 +103,7 @@ public sealed class PuppetLifecycleTests
     {
         using HeadlessHost host = RagdollScenes.Host();
         Puppet puppet = Standing(host);
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         Collider Col(HumanMuscle m) => puppet[(int)m].Rigidbody.AttachedColliders[0];
         bool Ignored() => world.GetIgnoreCollision(Col(HumanMuscle.LeftHand), Col(HumanMuscle.LeftUpperLeg));
 

@@ -26,7 +26,7 @@ public sealed class AdsWindowPictureTests(WindowSession window)
                 GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name is not ("Boot" or "MainMenu"), 600));
                 host.RunFrames(30);
-                IUIService ui = ProjectContext.Of(host.Runtime).Container.Resolve<IUIService>();
+                IUIService ui = host.Project.Container.Resolve<IUIService>();
                 SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
                 host.Await(ui.OpenWindow<UIDisableAdsWindow>([]));
                 SynchronizationContext.SetSynchronizationContext(null);

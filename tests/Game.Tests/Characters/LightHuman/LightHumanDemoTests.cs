@@ -14,7 +14,7 @@ public sealed class LightHumanDemoTests
         using var host = new HeadlessHost();
         // Being bowled over is chaotic: solved in the broad phase's order, now and then the human stumbles again as
         // it gets up, depending on the run.
-        PhysicsWorld.Of(host.Runtime).Repeatable = true;
+        host.Physics.Repeatable = true;
         Assert.True(DemoScenes.Load(host, "lighthuman"));
         host.RunFrames(2);
         DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d.Rounds.Length == 0);

@@ -111,7 +111,7 @@ public class PhysicalSkeletonTests
         visualizer._drawAnimatorBones = true;
         visualizer._drawPhysicalBones = true;
         visualizer._physicalBonesColor = Color.Green;
-        DebugDraw draw = RenderWorld.Of(host.Runtime).Debug;
+        DebugDraw draw = host.Rendering.Debug;
 
         host.RunFrames(1);
 

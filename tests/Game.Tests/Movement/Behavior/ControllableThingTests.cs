@@ -130,7 +130,7 @@ public class ControllableThingTests
     {
         using var host = new HeadlessHost();
         ControllableThingTemplates.Register(host.Assets);
-        AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
+        AssetCatalogue catalogue = host.Assets;
 
         foreach (string address in new[] { ControllableThingTemplates.RollingBallAddress, ControllableThingTemplates.DroneAddress, ControllableThingTemplates.WindTurbineAddress, ControllableThingTemplates.TurntableAddress })
             Assert.True(catalogue.Contains(address), address);

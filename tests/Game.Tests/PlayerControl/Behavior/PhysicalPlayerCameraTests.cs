@@ -40,7 +40,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
     {
         GameObject wall = Wall();
         _host.RunFrames(1);
-        Assert.True(PhysicsWorld.Of(_host.Runtime).SphereCast(Vector3.Zero, 1f, -Vector3.UnitZ, out RaycastHit hit, 9f));
+        Assert.True(_host.Physics.SphereCast(Vector3.Zero, 1f, -Vector3.UnitZ, out RaycastHit hit, 9f));
         Assert.Equal(2f, hit.Distance, 2);
 
         _host.RunFrames(120);
@@ -98,7 +98,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
     [Fact]
     public void TheMouseTurnsTheOrbit_AlwaysOrOnlyWithItsButtonHeld()
     {
-        InputSystem input = InputSystem.Of(_host.Runtime);
+        InputSystem input = _host.Input;
         input.Mouse.AddDelta(new Vector2(10f, 0f));
         _host.RunFrames(1);
         Assert.Equal(10f * LegacyInput.MouseSensitivity * 3.5f, _camera.X, 3);

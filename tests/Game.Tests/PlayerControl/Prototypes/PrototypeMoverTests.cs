@@ -82,14 +82,14 @@ public sealed class PrototypeMoverTests
 
         var jumps = new List<float>();
         bool wasReady = walker.readyToJump;
-        InputSystem.Of(host.Runtime).Keyboard.Press(Key.Space);
+        host.Input.Keyboard.Press(Key.Space);
         for (int i = 0; i < 150; i++)
         {
             host.RunFrames(1);
             if (wasReady && !walker.readyToJump) jumps.Add(host.Runtime.Time.Time);
             wasReady = walker.readyToJump;
         }
-        InputSystem.Of(host.Runtime).Keyboard.Release(Key.Space);
+        host.Input.Keyboard.Release(Key.Space);
 
         Assert.True(jumps.Count >= 2, $"jumped {jumps.Count} times in 3 s with the key held");
         // A jump of 5 m/s flies about a second: longer than the cooldown, so the ground decides the next jump.

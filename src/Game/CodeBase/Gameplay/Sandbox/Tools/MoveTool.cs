@@ -165,7 +165,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
     public void LateUpdate()
     {
         if (!IsActive || HoldingInteractableObject is not null || View() is not { } view) return;
-        bool rayHit = PhysicsWorld.Of(Runtime).Raycast(view.Position, view.Forward, out RaycastHit hit, _raycastDistance, _layerMask, QueryTriggerInteraction.Ignore);
+        bool rayHit = Physics.Raycast(view.Position, view.Forward, out RaycastHit hit, _raycastDistance, _layerMask, QueryTriggerInteraction.Ignore);
         Hit = hit;
         _lastRayHit = rayHit;
         if (!rayHit || hit.Rigidbody is null)

@@ -185,7 +185,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
         Quaternion rotation = Quaternion.Euler(SpawnRotation);
         Bounds bounds = EntityBounds;
         Transform ghost = EntityView.Transform;
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
+        PhysicsWorld physics = Physics;
         RaycastHit hit;
         Vector3 position;
         if (entity.EntityType == EntityType.BuildingBlock)
