@@ -42,7 +42,7 @@ internal static class RagdollStages
             Input = engine.Input, UI = engine.UI, Puppets = puppetsTimed, Animation = animationTimed, Tweens = engine.Tweens,
             Physics = engine.Physics, Effects = engine.Effects, Audio = engine.Audio, Rendering = engine.Rendering,
         };
-        Jitter2.World world = PhysicsWorld.Of(runtime).Jitter;
+        Jitter2.World world = ours.Host.Physics.Jitter;
         long inside = 0, insideStart = 0;
         world.PreStep += _ => insideStart = Stopwatch.GetTimestamp();
         world.PostStep += _ => inside += Stopwatch.GetTimestamp() - insideStart;
@@ -56,7 +56,7 @@ internal static class RagdollStages
         animationTimed.Reset();
         inside = 0;
         var parts = new long[(int)PhysicsWorld.StepPart.Count];
-        PhysicsWorld.Of(runtime).StepPartTicks = parts;
+        ours.Host.Physics.StepPartTicks = parts;
         long total = 0, rawTotal = 0;
         var perStep = new long[Marks.Length + 2][];
         var cpuPerStep = new long[Marks.Length][];
@@ -115,7 +115,7 @@ internal static class RagdollStages
         }
         output.WriteLine($"  {"frame end (destroys, loads)",-70} {Ms(clock.Ticks[^1]),7:F3} ms {100.0 * clock.Ticks[^1] / total,5:F1}%");
         output.WriteLine($"  of which the puppets' muscle writes {puppetsTimed.Median(FramePhase.FixedStep):F3} ms (median), animators in the update {animationTimed.Median(FramePhase.Update):F3}, in the fixed step {animationTimed.Median(FramePhase.FixedStep):F3}");
-        PhysicsWorld.Of(runtime).StepPartTicks = null;
+        ours.Host.Physics.StepPartTicks = null;
         output.WriteLine("  our physics layer by part (the Jitter2 step part also holds waking and pausing its workers):");
         for (int p = 0; p < parts.Length; p++)
             output.WriteLine($"    {(PhysicsWorld.StepPart)p,-20} {Ms(parts[p]),7:F3} ms");

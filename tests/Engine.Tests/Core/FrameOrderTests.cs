@@ -40,16 +40,16 @@ public sealed class FrameOrderTests
         public void Run(FramePhase phase) => order.Add($"extra.{phase}");
     }
 
-    private static readonly Action<EngineRuntime>[] Touches =
+    private static readonly Action<HeadlessHost>[] Touches =
     [
-        rt => PhysicsWorld.Of(rt),
-        rt => UISystem.Of(rt).CreateCanvas(),
-        rt => InputSystem.Of(rt),
-        rt => AudioSystem.Of(rt),
-        rt => TweenSystem.Of(rt),
-        rt => EffectsSystem.Of(rt),
-        rt => rt.Rendering.SetScreenSize(640, 480),
-        rt => rt.CreateObject("animated").AddComponent<Animator>(),
+        host => _ = host.Physics,
+        host => host.UI.CreateCanvas(),
+        host => _ = host.Input,
+        host => _ = host.Audio,
+        host => _ = host.Tweens,
+        host => _ = host.Effects,
+        host => host.Rendering.SetScreenSize(640, 480),
+        host => host.Runtime.CreateObject("animated").AddComponent<Animator>(),
     ];
 
     public static TheoryData<int[]> TouchOrders => new()
@@ -64,7 +64,7 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         var order = new List<string>();
-        foreach (int i in touchOrder) Touches[i](rt);
+        foreach (int i in touchOrder) Touches[i](host);
         EngineStages engine = rt.EngineStages;
         rt.EngineStages = new EngineStages
         {
@@ -114,17 +114,17 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         EngineStages engine = rt.EngineStages;
-        Assert.Same(InputSystem.Of(rt), engine.Input);
-        Assert.Same(UISystem.Of(rt), engine.UI);
-        Assert.Same(PuppetSystem.Of(rt), engine.Puppets);
-        Assert.Same(AnimationSystem.Of(rt), engine.Animation);
-        Assert.Same(TweenSystem.Of(rt), engine.Tweens);
-        Assert.Same(PhysicsWorld.Of(rt), engine.Physics);
-        Assert.Same(EffectsSystem.Of(rt), engine.Effects);
-        Assert.Same(AudioSystem.Of(rt), engine.Audio);
-        Assert.Same(RenderWorld.Of(rt), engine.Rendering);
-        Assert.False(RenderWorld.Of(rt).HasGraphics);
-        Assert.False(AudioSystem.Of(rt).HasDevice);
+        Assert.Same(host.Input, engine.Input);
+        Assert.Same(host.UI, engine.UI);
+        Assert.Same(host.Puppets, engine.Puppets);
+        Assert.Same(host.Animation, engine.Animation);
+        Assert.Same(host.Tweens, engine.Tweens);
+        Assert.Same(host.Physics, engine.Physics);
+        Assert.Same(host.Effects, engine.Effects);
+        Assert.Same(host.Audio, engine.Audio);
+        Assert.Same(host.Rendering, engine.Rendering);
+        Assert.False(host.Rendering.HasGraphics);
+        Assert.False(host.Audio.HasDevice);
     }
 
     private sealed class Timer : ICallbackTimer

@@ -178,7 +178,7 @@ public sealed class WindowKeysTests
         ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<UISaveLocationWindow>([]));
         ui.WaitFor<UISaveLocationWindow>();
         ui.Click(ui.Window<UISaveLocationWindow>()._inputField!);
-        Assert.True(UISystem.Of(run.Runtime).Events.WantsKeyboard);
+        Assert.True(run.Host.UI.Events.WantsKeyboard);
         HoldKeys(run.Host, 30, Key.W, Key.Digit2);
         Assert.Same(panel, sandbox.CurrentToolButton);
         Assert.True(Vector3.Distance(at, camera.Position) < 1e-3f, $"typing moved the camera from {at} to {camera.Position}");

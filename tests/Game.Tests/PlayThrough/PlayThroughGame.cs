@@ -55,7 +55,7 @@ internal sealed class PlayThroughGame
 
     public IInteractable? Bound => Player.BindedInteractable;
 
-    public DiContainer Project => ProjectContext.Of(Runtime).Container;
+    public DiContainer Project => Host.Project.Container;
 
     public RuntimeLocationData Record => Assert.Single(Runtime.Scenes.FindObjectsOfType<SceneContext>()).Container!.Resolve<RuntimeLocationData>();
 

@@ -2,6 +2,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
@@ -32,7 +33,8 @@ internal sealed class PlayerScene : System.IDisposable
         if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CAMERA_SENSITIVITY, stored);
         Settings = new GameSettingsService(preferences, Host.App, Host.Runtime.Log);
         Camera.Construct(Settings);
-        root.GetComponent<CursorPolicy>()!.Construct(InputService);
+        root.GetComponent<CursorPolicy>()!.Construct(InputService, Host.UI);
+        root.GetComponentInChildren<PlayerDetector>(includeInactive: true)!.Construct(null, null, Host.Physics);
         root.SetActive(true);
     }
 

@@ -63,7 +63,7 @@ public sealed class AppTests
             Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
         }
         using var again = new HeadlessHost(dataFolder: folder.Path);
-        Assert.Equal(first, App.Of(again.Runtime).InstallId);
+        Assert.Equal(first, again.App.InstallId);
         Assert.Equal(32, first.Length);
     }
 

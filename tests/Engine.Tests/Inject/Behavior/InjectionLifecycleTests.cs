@@ -88,7 +88,7 @@ public sealed class InjectionLifecycleTests
     {
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
-        ProjectContext project = ProjectContext.Of(rt);
+        ProjectContext project = host.Project;
         project.Install(null, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()));
         Probe? sceneProbe = null;
         rt.Scenes.Register("Level", scene =>

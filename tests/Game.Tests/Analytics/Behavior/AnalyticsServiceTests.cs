@@ -134,7 +134,7 @@ public sealed class AnalyticsServiceTests
             Assert.Matches("^[0-9a-f]{64}$", first);
 
             using var other = new HeadlessHost();
-            Assert.NotEqual(first, AnalyticsUserID.GetOrCreateUserID(Preferences.Of(other.Runtime), clock));
+            Assert.NotEqual(first, AnalyticsUserID.GetOrCreateUserID(other.Preferences, clock));
         }
         finally
         {

@@ -45,7 +45,7 @@ public sealed class WorkshopWindowTests(WindowSession window)
                 host.RunFrames(20);
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
-                IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
+                IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 BuilderTool builder = sandbox.GetSandboxToolByType<BuilderTool>()!;
                 Assert.True(builder.IsActive, "the workshop starts with the builder in hand");
                 // The building screen switches snapping on; the parts here are aimed at exact points.

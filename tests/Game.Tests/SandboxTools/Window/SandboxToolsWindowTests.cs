@@ -34,7 +34,7 @@ public sealed class SandboxToolsWindowTests(WindowSession window)
                 EngineRuntime runtime = host.Runtime;
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
-                IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
+                IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 SpawnerTool spawner = sandbox.GetSandboxToolByType<SpawnerTool>()!;
                 TestView view = runtime.CreateObject("Test View").AddComponent<TestView>();
                 view.Player = player;

@@ -61,7 +61,7 @@ public class CrosshairOutlineWindowTests(WindowSession window)
                 detector.InteractableObjectCollector = collector;
                 detector.RaycastDistance = 10f;
                 detector.GameObject.SetActive(true);
-                detector.Construct(new FixedCamera(camera), null!);
+                detector.Construct(new FixedCamera(camera), null!, host.Physics);
 
                 Color32 outlined = CentrePixel(host, Path.Combine(folder, "outlined.png"));
                 Assert.Same(thing, detector.NearestObject);
