@@ -305,6 +305,7 @@ public sealed class SandboxScreensTests
         button.GameObject.SetActive(false);
         button.GameObject.SetActive(true); // the button listens from its next enabling
         UISandboxButtonTutorial hint = host.AddComponent<UISandboxButtonTutorial>();
+        hint.Construct(run.Host.Preferences);
         hint._sandboxButton = watched;
         hint._tutorialObjects = [arrow];
         host.SetActive(true);

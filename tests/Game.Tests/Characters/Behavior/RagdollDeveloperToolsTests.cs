@@ -155,6 +155,7 @@ public class RagdollDeveloperToolsTests
         second.LocalPosition = new Vector3(0f, 0f, 2f);
         second.LocalRotation = Quaternion.Euler(30f, 0f, 0f);
         TransformPointTesting probe = host.Runtime.CreateObject("Probe").AddComponent<TransformPointTesting>();
+        probe.Construct(host.Rendering);
         probe.firstPoint = first;
         probe.secondPoint = second;
 

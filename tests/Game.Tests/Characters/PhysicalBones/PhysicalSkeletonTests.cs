@@ -108,6 +108,7 @@ public class PhysicalSkeletonTests
         var figure = new PhysicalFigure(host);
         figure.Data.CreatePhysicalSkeletonByAnimatorBones();
         PhysicalSkeletonVisualizer visualizer = figure.Data.GameObject.AddComponent<PhysicalSkeletonVisualizer>();
+        visualizer.Construct(host.Rendering);
         visualizer._drawAnimatorBones = true;
         visualizer._drawPhysicalBones = true;
         visualizer._physicalBonesColor = Color.Green;

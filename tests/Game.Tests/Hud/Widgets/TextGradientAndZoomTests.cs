@@ -144,7 +144,9 @@ public sealed class TextGradientAndZoomTests
             opened.Add(uri);
             return true;
         };
-        host.Runtime.CreateObject("Link").AddComponent<CommunityLink>().OpenCommunityLink();
+        CommunityLink link = host.Runtime.CreateObject("Link").AddComponent<CommunityLink>();
+        link.Construct(app);
+        link.OpenCommunityLink();
         Assert.Equal(CommunityLink.CommunityUrl, Assert.Single(opened).AbsoluteUri);
         Assert.StartsWith("https://", CommunityLink.CommunityUrl, StringComparison.Ordinal);
     }

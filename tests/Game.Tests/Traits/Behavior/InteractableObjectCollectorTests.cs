@@ -203,6 +203,7 @@ public class InteractableObjectCollectorTests
     {
         MeshRenderer model = PlacedThingScenes.Renderer(host, thing.Transform);
         OutlineHighlighter highlighter = thing.GameObject.AddComponent<OutlineHighlighter>();
+        highlighter.Construct(host.Resources);
         highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
         return model;
     }
@@ -215,6 +216,7 @@ public class InteractableObjectCollectorTests
         MeshRenderer model = PlacedThingScenes.Renderer(host, null);
         Material baseMaterial = model.SharedMaterial!;
         OutlineHighlighter highlighter = host.Runtime.CreateObject("Thing").AddComponent<OutlineHighlighter>();
+        highlighter.Construct(host.Resources);
         highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
 
         highlighter.Deactivate();
@@ -234,6 +236,7 @@ public class InteractableObjectCollectorTests
         using var host = new HeadlessHost();
         MeshRenderer model = PlacedThingScenes.Renderer(host, null);
         OutlineHighlighter highlighter = host.Runtime.CreateObject("Thing").AddComponent<OutlineHighlighter>();
+        highlighter.Construct(host.Resources);
         highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
 
         highlighter.Highlight();

@@ -44,7 +44,9 @@ public class CrosshairOutlineWindowTests(WindowSession window)
                 prop.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateUnlit(new Color(0.5f, 0.5f, 0.5f), "Grey");
                 prop.AddComponent<BoxCollider>();
                 MeshRenderersContainer renderers = prop.AddComponent<MeshRenderersContainer>();
-                prop.AddComponent<OutlineHighlighter>().MeshRenderersContainer = renderers;
+                OutlineHighlighter highlighter = prop.AddComponent<OutlineHighlighter>();
+                highlighter.Construct(host.Resources);
+                highlighter.MeshRenderersContainer = renderers;
                 InteractableObject thing = prop.AddComponent<InteractableObject>();
                 prop.SetActive(true);
                 renderers.TryFillContainer();

@@ -11,8 +11,11 @@ namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 /// </summary>
 public sealed class TransformPointTesting : Component, IFixedUpdate, ILateUpdate
 {
+    private RenderWorld _rendering = null!;
     internal Transform? firstPoint;
     internal Transform? secondPoint;
+
+    public void Construct(RenderWorld rendering) => _rendering = rendering;
 
     /// <summary><see cref="secondPoint"/>'s local position taken in <see cref="firstPoint"/>'s parent space (world space without a parent).</summary>
     public Vector3 ParentSpacePoint => firstPoint is null || secondPoint is null ? Vector3.Zero
@@ -28,7 +31,7 @@ public sealed class TransformPointTesting : Component, IFixedUpdate, ILateUpdate
     /// <summary>Marks the parent-space point with a small red sphere over the world.</summary>
     public void LateUpdate()
     {
-        if (firstPoint is not null && secondPoint is not null) RenderWorld.Of(Runtime).Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
+        if (firstPoint is not null && secondPoint is not null) _rendering.Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
     }
 
     public void ShowInverseTransformPoint()
