@@ -107,7 +107,11 @@ public sealed partial class EngineRuntime : IDisposable
         if (!_systems.TryAdd(typeof(T), system)) throw new InvalidOperationException($"The runtime already has a {typeof(T).Name}.");
     }
 
-    /// <summary>The service of type T, created by <paramref name="create"/> on first use and kept for the runtime's life.</summary>
+    /// <summary>
+    /// The service of type T, created by <paramref name="create"/> on first use and kept for the runtime's life. The
+    /// engine's services are all built by the host and reached through the project container; this remains only for
+    /// the game's few per-runtime caches and tickers that still make themselves on first use.
+    /// </summary>
     public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class
     {
         if (_systems.TryGetValue(typeof(T), out object? existing)) return (T)existing;
@@ -116,8 +120,9 @@ public sealed partial class EngineRuntime : IDisposable
         return system;
     }
 
-    /// <summary>The subsystem of type T if one was added.</summary>
-    public T? GetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+    // The service of type T if one was added (null once the runtime is disposed); the engine's components use it
+    // while they are torn down.
+    internal T? GetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
     // Objects.
 
