@@ -208,7 +208,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
 
     private void CatchConnection()
     {
-        if (Runtime.Rendering.MainCamera is not { } camera) return;
+        if (Rendering.MainCamera is not { } camera) return;
         Transform view = camera.Transform;
         if (Physics.Raycast(view.Position, view.Forward, out RaycastHit hit, _maxDistance, _connectionLayerMask))
         {
@@ -264,5 +264,5 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     }
 
     private (Vector3 Origin, Vector3 Direction)? ViewRay() =>
-        Runtime.Rendering.MainCamera is { } camera && EngineObject.IsAlive(camera) ? (camera.Transform.Position, camera.Transform.Forward) : null;
+        Rendering.MainCamera is { } camera && EngineObject.IsAlive(camera) ? (camera.Transform.Position, camera.Transform.Forward) : null;
 }

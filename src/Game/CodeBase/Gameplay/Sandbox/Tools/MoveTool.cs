@@ -71,7 +71,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
 
     public float CatchDistance => _catchDistance;
 
-    protected override void OnEnable() => _camera = Runtime.Rendering.MainCamera;
+    protected override void OnEnable() => _camera = Rendering.MainCamera;
 
     public override void Activate()
     {
@@ -227,7 +227,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
 
     private Transform? View()
     {
-        if (!EngineObject.IsAlive(_camera)) _camera = Runtime.Rendering.MainCamera;
+        if (!EngineObject.IsAlive(_camera)) _camera = Rendering.MainCamera;
         return _camera?.Transform;
     }
 

@@ -1,6 +1,7 @@
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 
@@ -16,7 +17,14 @@ public abstract class SandboxTool : Component, IActivatiable
     /// <summary>The world the tool aims into; given with the tool's other services.</summary>
     protected PhysicsWorld Physics { get; private set; } = null!;
 
-    public void Construct(PhysicsWorld physics) => Physics = physics;
+    /// <summary>Where the main camera the tool aims along is found.</summary>
+    protected RenderWorld Rendering { get; private set; } = null!;
+
+    public void Construct(PhysicsWorld physics, RenderWorld rendering)
+    {
+        Physics = physics;
+        Rendering = rendering;
+    }
 
     public virtual void Activate() => IsActive = true;
 

@@ -54,7 +54,7 @@ public sealed class SpawnCraftTool : SandboxTool, ILateUpdate
 
     public void LateUpdate()
     {
-        if (!IsActive || Runtime.Rendering.MainCamera is not { IsDestroyed: false } camera) return;
+        if (!IsActive || Rendering.MainCamera is not { IsDestroyed: false } camera) return;
         Transform view = camera.Transform;
         if (!Physics.Raycast(view.Position, view.Forward, out _hit, CastDistance, _layerMask, QueryTriggerInteraction.Ignore))
             _hit = default;

@@ -190,7 +190,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
         Vector3 position;
         if (entity.EntityType == EntityType.BuildingBlock)
         {
-            Camera? camera = Runtime.Rendering.MainCamera;
+            Camera? camera = Rendering.MainCamera;
             if (camera is null) return;
             Vector3 origin = camera.Transform.Position;
             Vector3 forward = camera.Transform.Forward;
