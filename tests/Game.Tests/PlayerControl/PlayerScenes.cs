@@ -35,6 +35,7 @@ internal sealed class PlayerScene : System.IDisposable
         Camera.Construct(Settings);
         root.GetComponent<CursorPolicy>()!.Construct(InputService, Host.UI);
         root.GetComponentInChildren<PlayerDetector>(includeInactive: true)!.Construct(null, null, Host.Physics);
+        root.GetComponentInChildren<RaycastSensor>(includeInactive: true)!.Construct(Host.Physics, Host.Rendering);
         root.SetActive(true);
     }
 

@@ -80,6 +80,7 @@ public sealed class TextGradientAndZoomTests
         camera.Orthographic = true;
         camera.OrthographicSize = size;
         PinchScrollDetection zoom = host.Runtime.CreateObject("Zoom").AddComponent<PinchScrollDetection>();
+        zoom.Construct(host.Input, host.Rendering);
         host.RunFrames(1);
         return (host, camera, zoom);
     }

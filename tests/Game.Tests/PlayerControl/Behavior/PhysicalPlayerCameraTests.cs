@@ -19,6 +19,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
         GameObject go = _host.Runtime.CreateObject("Physical Camera");
         go.SetActive(false);
         _camera = go.AddComponent<PhysicalPlayerCamera>();
+        _camera.Construct(_host.Physics, _host.Input);
         _camera._tppParameters = new PhysicalPlayerCamera.CameraParameters { Target = _target, MinDistance = 1f, MaxDistance = 12f };
         _camera._fppParameters = new PhysicalPlayerCamera.CameraParameters { Target = _target, MinDistance = 0f, MaxDistance = 0.5f };
         go.SetActive(true);

@@ -73,6 +73,7 @@ public sealed class PrototypeMoverTests
         capsule.Radius = 0.4f;
         go.AddComponent<Rigidbody>().Mass = 1f;
         var walker = go.AddComponent<PlayerMovementTutorial>();
+        walker.Construct(host.Physics, host.Input);
         walker.whatIsGround = PhysicsWorld.DefaultQueryLayers & ~(1 << bodyLayer);
         walker.jumpForce = 5f;
         walker.jumpCooldown = 0.25f;

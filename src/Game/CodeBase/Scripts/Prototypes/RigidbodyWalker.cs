@@ -14,6 +14,8 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 /// </summary>
 public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
+    private InputSystem _input = null!;
     // Editor data.
     internal float moveSpeed = 7f;
     internal float groundDrag = 5f;
@@ -32,6 +34,12 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
     internal Vector3 moveDirection;
 
     internal Rigidbody? rb;
+
+    public void Construct(PhysicsWorld physics, InputSystem input)
+    {
+        _physics = physics;
+        _input = input;
+    }
 
     /// <summary>The body's flat speed is capped at <paramref name="limit"/>, its vertical speed kept.</summary>
     public static Vector3 LimitFlatSpeed(Vector3 velocity, float limit)
@@ -54,7 +62,7 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
     public void Update()
     {
         if (rb is null) return;
-        grounded = PhysicsWorld.Of(Runtime).Raycast(Transform.Position, -Vector3.UnitY, playerHeight * 0.5f + 0.3f, whatIsGround, QueryTriggerInteraction.Ignore);
+        grounded = _physics.Raycast(Transform.Position, -Vector3.UnitY, playerHeight * 0.5f + 0.3f, whatIsGround, QueryTriggerInteraction.Ignore);
         ReadInput();
         rb.Velocity = LimitFlatSpeed(rb.Velocity, moveSpeed);
         rb.Drag = grounded ? groundDrag : 0f;
@@ -80,7 +88,7 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
 
     private void ReadInput()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         horizontalInput = input.GetAxisRaw("Horizontal");
         verticalInput = input.GetAxisRaw("Vertical");
         if (input.GetKey(jumpKey) && readyToJump && grounded)
