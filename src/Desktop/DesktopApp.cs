@@ -84,7 +84,7 @@ internal static class DesktopApp
             log.Error(e.Message);
             return ExitCodes.NoWindow;
         }
-        App app = App.Of(host.Runtime);
+        App app = host.App;
         // Only in a window does a press open a page, in the system's browser (the app lets only its own https
         // addresses through).
         if (host.HasWindow) app.UrlOpener = OpenInBrowser;
@@ -95,18 +95,18 @@ internal static class DesktopApp
             // A failed start-up says why on a screen of its own where there is a window, and ends at once headless.
             app.Failed += failure =>
             {
-                if (host.HasWindow) StartupFailureScreen.Show(host.Runtime, failure.Message, LogPath(dataFolder));
+                if (host.HasWindow) StartupFailureScreen.Show(host, failure.Message, LogPath(dataFolder));
                 else host.Runtime.Quit();
             };
             WindowSizeMemory.Restore(host);
-            Start(host.Runtime, options);
+            Start(host, options);
             screenshotOk = host.Run(options.Frames, options.Screenshot);
             if (app.Failure is null) WindowSizeMemory.Remember(host);
             log.Info($"Stopped after {host.FramesRun} frames.");
         }
         finally
         {
-            prefs = host.Runtime.GetSystem<Preferences>();
+            prefs = host.Preferences;
             host.Dispose();
         }
         return Outcome(app.Failure, prefs, screenshotOk, log);
@@ -135,7 +135,7 @@ internal static class DesktopApp
         try
         {
             using var host = new WindowHost(new WindowHostOptions { DataFolder = Path.GetTempPath(), FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
-            StartupFailureScreen.Show(host.Runtime, message, logPath: null);
+            StartupFailureScreen.Show(host, message, logPath: null);
             host.Run(options.Frames, options.Screenshot);
         }
         catch (InvalidOperationException e)
@@ -152,9 +152,9 @@ internal static class DesktopApp
 
     // The game's start-up: services, the boot graph and then the main menu; a requested location opens once the
     // menu has loaded.
-    private static void Start(EngineRuntime runtime, DesktopOptions options)
+    private static void Start(Host host, DesktopOptions options)
     {
-        App.Of(runtime).Configure(new AppSettings
+        host.App.Configure(new AppSettings
         {
             Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3),
             AllowedUrls = [Tarnwick.CodeBase.UI.Widgets.CommunityLink.CommunityUrl],
@@ -162,12 +162,12 @@ internal static class DesktopApp
         bool multiThreadedPhysics = !options.PhysicsOnMainThread && Environment.ProcessorCount > 1;
         if (options.Demo is string demo)
         {
-            PhysicsWorld.Of(runtime).MultiThreaded = multiThreadedPhysics;
-            if (!DemoScenes.Load(runtime, demo))
+            host.Physics.MultiThreaded = multiThreadedPhysics;
+            if (!DemoScenes.Load(host, demo))
                 throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
             return;
         }
-        GameEntry.Boot(runtime, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = multiThreadedPhysics });
+        GameEntry.Boot(host, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = multiThreadedPhysics });
     }
 
     private static string LogPath(string dataFolder) => Path.Combine(dataFolder, "Logs", LogFileName);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.UI;
 using Image = Tarnwick.Engine.UI.Image;
 
@@ -12,10 +13,11 @@ internal static class StartupFailureScreen
     public const string CanvasName = "Start-up Failure";
     public const string Title = "Tarnwick cannot go on";
 
-    public static Button Show(EngineRuntime runtime, string message, string? logPath)
+    public static Button Show(Host host, string message, string? logPath)
     {
+        EngineRuntime runtime = host.Runtime;
         UITheme theme = UITheme.Default;
-        Canvas canvas = UISystem.Of(runtime).CreateCanvas(CanvasName, sortingOrder: short.MaxValue);
+        Canvas canvas = host.UI.CreateCanvas(CanvasName, sortingOrder: short.MaxValue);
         canvas.MatchWidthOrHeight = 0.5f;
         runtime.DontDestroyOnLoad(canvas.GameObject);
 

@@ -12,7 +12,7 @@ internal static class WindowSizeMemory
     public static void Restore(Host host)
     {
         if (!host.HasWindow) return;
-        Preferences prefs = Preferences.Of(host.Runtime);
+        Preferences prefs = host.Preferences;
         if (!prefs.HasKey(WidthKey) || !prefs.HasKey(HeightKey)) return;
         int width = prefs.GetInt(WidthKey), height = prefs.GetInt(HeightKey);
         if (!IsAllowed(width, height))
@@ -32,7 +32,7 @@ internal static class WindowSizeMemory
     {
         if (!host.HasWindow || host.IsFullscreen) return;
         (int width, int height) = host.WindowSize;
-        Preferences prefs = Preferences.Of(host.Runtime);
+        Preferences prefs = host.Preferences;
         prefs.SetInt(WidthKey, width);
         prefs.SetInt(HeightKey, height);
         prefs.Save();

@@ -9,8 +9,8 @@ using Tarnwick.Content.Crafts;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
-using Tarnwick.Engine.Physics;
 
 namespace Tarnwick;
 
@@ -18,37 +18,39 @@ namespace Tarnwick;
 public static class GameEntry
 {
     /// <summary>
-    /// Hooks the game's stages into the frame (<see cref="GameStages"/>), sets up the game's physics
-    /// (<see cref="GameStartOptions.MultiThreadedPhysics"/>), registers the game's content,
-    /// builds and installs the project context (kept across scene loads) and starts loading the boot scene; the boot
-    /// graph and the boot scene take it from there once frames run. Call once per runtime, before its first frame.
-    /// Returns the project context object.
+    /// The game's composition root. Hooks the game's stages into the frame (<see cref="GameStages"/>), sets up the game's physics (<see cref="GameStartOptions.MultiThreadedPhysics"/>),
+    /// registers the game's content with the host's catalogues, builds and installs the project context (kept
+    /// across scene loads; the engine services are already bound in its container, the installers bind the game's
+    /// own) and starts loading the boot scene; the boot graph and the boot scene take it from there once frames
+    /// run. Call once per host, before its first frame. Returns the project context object.
     /// </summary>
-    public static GameObject Boot(EngineRuntime runtime, GameStartOptions? options = null)
+    public static GameObject Boot(Host host, GameStartOptions? options = null)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(host);
         options ??= new GameStartOptions();
+        EngineRuntime runtime = host.Runtime;
+        AssetCatalogue catalogue = host.Assets;
         GameStages.Of(runtime);
-        PhysicsWorld.Of(runtime).MultiThreaded = options.MultiThreadedPhysics;
-        StartupScenes.Register(runtime);
-        LocationScenes.Register(runtime);
-        OutlineMaterial.Register(runtime);
-        ConnectionTemplates.Register(runtime);
-        SandboxTemplates.Register(runtime);
-        PlacedPropTemplates.Register(runtime);
-        CreatureTemplates.Register(runtime);
-        ChairTemplates.Register(runtime);
-        CraftPartTemplates.Register(runtime);
-        WorkshopToolTemplates.Register(runtime);
-        ControllableThingTemplates.Register(runtime);
-        AttractionTemplates.Register(runtime);
-        ObstacleTemplates.Register(runtime);
-        TrapTemplates.Register(runtime);
-        ScenePropTemplates.Register(runtime);
-        GameObject context = ProjectContextContent.Create(runtime, options);
+        host.Physics.MultiThreaded = options.MultiThreadedPhysics;
+        StartupScenes.Register(runtime, catalogue);
+        LocationScenes.Register(runtime, catalogue);
+        OutlineMaterial.Register(host.Resources);
+        ConnectionTemplates.Register(catalogue, host.Resources);
+        SandboxTemplates.Register(catalogue);
+        PlacedPropTemplates.Register(catalogue);
+        CreatureTemplates.Register(catalogue);
+        ChairTemplates.Register(catalogue);
+        CraftPartTemplates.Register(catalogue);
+        WorkshopToolTemplates.Register(catalogue);
+        ControllableThingTemplates.Register(catalogue);
+        AttractionTemplates.Register(catalogue);
+        ObstacleTemplates.Register(catalogue);
+        TrapTemplates.Register(catalogue);
+        ScenePropTemplates.Register(catalogue);
+        GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
-        ProjectContext.Of(runtime).Install(context, installers);
-        AssetCatalogue.Of(runtime).LoadSceneAsync(StartupScenes.BootSceneAddress);
+        host.Project.Install(context, installers);
+        catalogue.LoadSceneAsync(StartupScenes.BootSceneAddress);
         return context;
     }
 }

@@ -54,7 +54,7 @@ internal static class AnimatorsQuick
             animator.Controller = controller;
             animators[i] = animator;
         }
-        AnimationSystem.Of(runtime).Parallel = parallel;
+        host.Animation.Parallel = parallel;
         var clock = new UpdateClock();
         runtime.AddStage(FramePhase.AfterFixedSteps, clock);
         runtime.AddStage(FramePhase.Update, clock);

@@ -93,7 +93,7 @@ internal static class LightHumanQuick
         float size = (MathF.Ceiling(MathF.Sqrt(count)) + 2f) * Spacing * 2f;
         ground.Transform.Position = new Vector3(size * 0.25f, -0.5f, size * 0.25f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
-        PhysicsWorld.Of(host.Runtime).MultiThreaded = count >= 10;
+        host.Physics.MultiThreaded = count >= 10;
         return host;
     }
 
@@ -125,7 +125,7 @@ internal static class LightHumanQuick
         {
             (HeadlessHost host, Action steer) = Humans(100, light);
             using HeadlessHost h = host;
-            Jitter2.World w = PhysicsWorld.Of(host.Runtime).Jitter;
+            Jitter2.World w = host.Physics.Jitter;
             long start = 0, inside = 0;
             w.PreStep += _ => start = Stopwatch.GetTimestamp();
             w.PostStep += _ => inside += Stopwatch.GetTimestamp() - start;

@@ -55,16 +55,16 @@ internal static class GameQuick
     {
         using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
         SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-        GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+        GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
         if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
         {
             output.WriteLine($"game: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
             return 1;
         }
         host.RunFrames(50);
-        PhysicsWorld physics = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld physics = host.Physics;
         physics.MultiThreaded = multiThreaded;
-        EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
+        EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
 
         // The humans start on a grid over a square of open lawn and each walks (the game's walk, not its run) to
         // a random spot in that square, then to the next: a busy square where walkers cross, meet head-on and brush

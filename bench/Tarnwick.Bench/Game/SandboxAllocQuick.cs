@@ -25,7 +25,7 @@ internal static class SandboxAllocQuick
                 ? new WindowHost(new WindowHostOptions { DataFolder = data, FixedFrameDelta = 1f / 60f, VSync = false, RandomSeed = 7 }, log)
                 : new HeadlessHost(randomSeed: 7, dataFolder: data, log: log);
             SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-            GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+            GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
             if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 3000))
             {
                 output.WriteLine($"sandbox: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");

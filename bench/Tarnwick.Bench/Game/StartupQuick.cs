@@ -56,14 +56,14 @@ internal static class StartupQuick
         {
             using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
             SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-            GameEntry.Boot(host.Runtime);
+            GameEntry.Boot(host);
             if (!host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIMainMenuWindow>() is [{ IsOpen: true }], 3000))
             {
                 output.WriteLine($"startup: the main menu did not open (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
                 return 1;
             }
             double menuMs = (DateTime.UtcNow - started).TotalMilliseconds;
-            LocationsService locations = ProjectContext.Of(host.Runtime).Container.Resolve<LocationsService>();
+            LocationsService locations = host.Project.Container.Resolve<LocationsService>();
             if (!locations.LoadSandboxLocationByID(GreenMeadow, null)
                 || !host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 3000))
             {

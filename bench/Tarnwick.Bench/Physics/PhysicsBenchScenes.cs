@@ -38,7 +38,7 @@ internal static class PhysicsBenchScenes
     public static (HeadlessHost Host, PhysicsWorld World) OursBoxes()
     {
         var host = new HeadlessHost();
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         PhysicsScenes.StaticBox(host, new Vector3(10, -0.5f, 10), new Vector3(100, 1, 100), "Ground");
         foreach (Vector3 p in BoxPositions()) PhysicsScenes.Box(host, p, new Vector3(0.5f));
         return (host, world);
@@ -78,7 +78,7 @@ internal static class PhysicsBenchScenes
     public static (HeadlessHost Host, PhysicsWorld World) OursSleeping()
     {
         var host = new HeadlessHost();
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         PhysicsScenes.StaticBox(host, new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), "Ground");
         foreach (Vector3 p in RestingPositions()) PhysicsScenes.Box(host, p, new Vector3(0.5f));
         for (int i = 0; i < SettleSteps; i++) StepOurs(world);
@@ -97,7 +97,7 @@ internal static class PhysicsBenchScenes
     public static (HeadlessHost Host, PhysicsWorld World) OursChains()
     {
         var host = new HeadlessHost();
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         Rigidbody? previous = null;
         foreach ((int _, int link, Vector3 p) in ChainLinks())
         {
@@ -137,7 +137,7 @@ internal static class PhysicsBenchScenes
     public static (HeadlessHost Host, PhysicsWorld World) OursJoints()
     {
         var host = new HeadlessHost();
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         for (int i = 0; i < 200; i++)
         {
             GameObject weld = host.Runtime.CreateObject("Weld");

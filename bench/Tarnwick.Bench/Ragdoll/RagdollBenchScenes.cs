@@ -37,7 +37,7 @@ internal static class RagdollBenchScenes
             Host = new HeadlessHost { FrameDelta = Dt };
             Host.Runtime.Time.FixedDeltaTime = Dt;
             PhysicsScenes.Ground(Host, GroundSize(count));
-            PhysicsWorld.Of(Host.Runtime).MultiThreaded = multiThreaded;
+            Host.Physics.MultiThreaded = multiThreaded;
             _controllers = new PuppetController[count];
             Puppets = new Puppet[count];
             for (int i = 0; i < count; i++)
@@ -53,7 +53,7 @@ internal static class RagdollBenchScenes
         /// <summary>The puppets in the order they were made (the order of their spots).</summary>
         public Puppet[] Puppets { get; }
 
-        public int BodyCount => PhysicsWorld.Of(Host.Runtime).BodyCount;
+        public int BodyCount => Host.Physics.BodyCount;
 
         /// <summary>One frame with one fixed step: input, puppets, physics, animation.</summary>
         public void Step()

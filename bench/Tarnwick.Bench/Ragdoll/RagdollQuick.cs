@@ -44,7 +44,7 @@ internal static class RagdollQuick
             ours.Step();
             raw.Step();
         }
-        Jitter2.World a = Tarnwick.Engine.Physics.PhysicsWorld.Of(ours.Host.Runtime).Jitter, b = raw.World;
+        Jitter2.World a = ours.Host.Physics.Jitter, b = raw.World;
         output.WriteLine($"ours: bodies {a.RigidBodies.Count} active {a.RawData.ActiveRigidBodies.Length} constraints {a.RawData.ActiveConstraints.Length}+{a.RawData.ActiveSmallConstraints.Length} contacts {a.RawData.ActiveContacts.Length} substeps {a.SubstepCount} iterations {a.SolverIterations}");
         // Time inside each world's own step, from its pre-step to its post-step event.
         double Inside(Jitter2.World w, Action step)
@@ -82,7 +82,7 @@ internal static class RagdollQuick
         using var ours = new RagdollBenchScenes.Ours(count, multiThreaded: true);
         using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: true, replay);
         using var carried = new RagdollBenchScenes.Raw(ours, count, multiThreaded: true);
-        Jitter2.World a = Tarnwick.Engine.Physics.PhysicsWorld.Of(ours.Host.Runtime).Jitter;
+        Jitter2.World a = ours.Host.Physics.Jitter;
         int muscles = ours.Puppets[0].Muscles.Count;
         (double Mean, double Max) Apart(RagdollBenchScenes.Raw r)
         {
@@ -116,8 +116,8 @@ internal static class RagdollQuick
     {
         // Serial: physics, muscle writes and animators all on the main thread, so a profile of it shows every cost.
         using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: !serial);
-        Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime).Parallel = !serial;
-        Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
+        ours.Host.Puppets.Parallel = !serial;
+        ours.Host.Animation.Parallel = !serial;
         for (int i = 0; i < 100; i++) ours.Step();
         int gcs = GC.CollectionCount(0);
         long t0 = Stopwatch.GetTimestamp();
@@ -136,8 +136,8 @@ internal static class RagdollQuick
     public static void ParallelAgainstSerial(TextWriter output, int steps = 400)
     {
         using var ours = new RagdollBenchScenes.Ours(100, multiThreaded: true);
-        var puppets = Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime);
-        var animation = Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime);
+        var puppets = ours.Host.Puppets;
+        var animation = ours.Host.Animation;
         for (int i = 0; i < 60; i++) ours.Step();
         var times = new[] { new double[steps], new double[steps] };
         for (int i = 0; i < 2 * steps; i++)

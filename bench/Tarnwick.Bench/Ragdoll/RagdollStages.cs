@@ -29,14 +29,14 @@ internal static class RagdollStages
         RagdollRecording replay = RagdollRecording.Record(count, multiThreaded: !serial, steps: 60 + steps);
         using var ours = new RagdollBenchScenes.Ours(count, multiThreaded: !serial);
         using var raw = new RagdollBenchScenes.Raw(ours, count, multiThreaded: !serial, replay);
-        Tarnwick.Engine.Ragdoll.PuppetSystem.Of(ours.Host.Runtime).Parallel = !serial;
-        Tarnwick.Engine.Animation.AnimationSystem.Of(ours.Host.Runtime).Parallel = !serial;
+        ours.Host.Puppets.Parallel = !serial;
+        ours.Host.Animation.Parallel = !serial;
         var clock = new Clock();
         EngineRuntime runtime = ours.Host.Runtime;
         foreach ((FramePhase phase, _) in Marks) runtime.AddStage(phase, clock);
         var timed = new Game.StepTimes(keepRuns: true);
         runtime.FrameWatcher = timed;
-        Jitter2.World world = PhysicsWorld.Of(runtime).Jitter;
+        Jitter2.World world = ours.Host.Physics.Jitter;
         long inside = 0, insideStart = 0;
         world.PreStep += _ => insideStart = Stopwatch.GetTimestamp();
         world.PostStep += _ => inside += Stopwatch.GetTimestamp() - insideStart;
@@ -49,7 +49,7 @@ internal static class RagdollStages
         timed.Reset();
         inside = 0;
         var parts = new long[(int)PhysicsWorld.StepPart.Count];
-        PhysicsWorld.Of(runtime).StepPartTicks = parts;
+        ours.Host.Physics.StepPartTicks = parts;
         long total = 0, rawTotal = 0;
         var perStep = new long[Marks.Length + 2][];
         var cpuPerStep = new long[Marks.Length][];
@@ -109,7 +109,7 @@ internal static class RagdollStages
         output.WriteLine($"  {"frame end (destroys, loads)",-70} {Ms(clock.Ticks[^1]),7:F3} ms {100.0 * clock.Ticks[^1] / total,5:F1}%");
         output.WriteLine($"  of which the puppets' muscle writes {timed.Median("WriteMuscles"):F3} ms (median), animators in the update {timed.Median("Animate"):F3}, in the fixed step {timed.Median("AnimatePhysics"):F3}, the ground rays {timed.Median("CastGroundRays"):F3}");
         runtime.FrameWatcher = null;
-        PhysicsWorld.Of(runtime).StepPartTicks = null;
+        ours.Host.Physics.StepPartTicks = null;
         output.WriteLine("  our physics layer by part (the Jitter2 step part also holds waking and pausing its workers):");
         for (int p = 0; p < parts.Length; p++)
             output.WriteLine($"    {(PhysicsWorld.StepPart)p,-20} {Ms(parts[p]),7:F3} ms");

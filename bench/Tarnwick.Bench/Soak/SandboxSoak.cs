@@ -24,14 +24,14 @@ internal static class SandboxSoak
         string data = Path.Combine(Path.GetTempPath(), "tarnwick-soak-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
         SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
-        GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+        GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
         if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
         {
             output.WriteLine($"soak: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
             return 1;
         }
         host.RunFrames(200);
-        EntitiesFactory factory = ProjectContext.Of(host.Runtime).Container.Resolve<EntitiesFactory>();
+        EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
         // The host keeps every line in memory, which would grow with the run: errors are counted as they come and
         // the kept lines are dropped as the soak goes.
         var errors = new ErrorTally();

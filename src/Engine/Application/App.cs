@@ -20,7 +20,7 @@ public sealed class App
     private int _targetFrameRate = -1, _vSyncCount = 1, _qualityLevel;
     private bool _internetReachable;
 
-    private App(EngineRuntime runtime)
+    internal App(EngineRuntime runtime)
     {
         _runtime = runtime;
         runtime.FocusChanged += OnFocus;
@@ -29,8 +29,8 @@ public sealed class App
         Apply(_settings);
     }
 
-    /// <summary>The application layer of <paramref name="runtime"/>, created on first use.</summary>
-    public static App Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new App(rt));
+    /// <summary>The application layer of <paramref name="runtime"/>, built by the host.</summary>
+    public static App Of(EngineRuntime runtime) => runtime.GetSubsystem<App>();
 
     /// <summary>Takes the host's settings (version, reachability, allowed addresses, quality levels).</summary>
     public void Configure(AppSettings settings) => Apply(settings ?? throw new ArgumentNullException(nameof(settings)));

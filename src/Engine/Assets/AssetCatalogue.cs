@@ -16,10 +16,10 @@ public sealed class AssetCatalogue
     private readonly Dictionary<string, CatalogueEntry> _entries = new(StringComparer.Ordinal);
     private readonly Dictionary<object, CatalogueEntry> _byAsset = new(ReferenceEqualityComparer.Instance);
 
-    private AssetCatalogue(EngineRuntime runtime) => _runtime = runtime;
+    internal AssetCatalogue(EngineRuntime runtime) => _runtime = runtime;
 
-    /// <summary>The catalogue of <paramref name="runtime"/>, created on first use.</summary>
-    public static AssetCatalogue Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new AssetCatalogue(rt));
+    /// <summary>The catalogue of <paramref name="runtime"/>, built by the host.</summary>
+    public static AssetCatalogue Of(EngineRuntime runtime) => runtime.GetSubsystem<AssetCatalogue>();
 
     /// <summary>True once <see cref="InitializeAsync"/> has completed.</summary>
     public bool IsInitialized { get; private set; }

@@ -39,8 +39,8 @@ public sealed class ResourceLibrary
         };
     }
 
-    /// <summary>The library of <paramref name="runtime"/> over the output folder, created on first use.</summary>
-    public static ResourceLibrary Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new ResourceLibrary(AppContext.BaseDirectory, rt.Log));
+    /// <summary>The library of <paramref name="runtime"/> over the output folder, built by the host.</summary>
+    public static ResourceLibrary Of(EngineRuntime runtime) => runtime.GetSubsystem<ResourceLibrary>();
 
     /// <summary>The folder that file resources are read from; changing it forgets every loaded file.</summary>
     public string Root

@@ -29,8 +29,8 @@ public sealed class AudioSystem : IDisposable
         for (int i = 0; i < DefaultVoiceCount; i++) _voices.Add(new AudioVoice(i));
     }
 
-    /// <summary>The audio system of <paramref name="runtime"/>.</summary>
-    public static AudioSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AudioSystem>();
+    // The engine's own reach; game code receives the system from the project container.
+    internal static AudioSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AudioSystem>();
 
     /// <summary>True when a sound card plays the voices; false headless or when none could be opened.</summary>
     public bool HasDevice { get; }

@@ -91,23 +91,27 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>Reports a pause change (hosts call this).</summary>
     public void NotifyPause(bool paused) => PauseChanged?.Invoke(paused);
 
-    // Subsystems. The frame's subsystems are built by the host, once, before any game code runs; services without a
-    // place in the frame (preferences, assets, the container) are made on first use.
+    // Subsystems. Every engine service (the frame's subsystems and those without a place in the frame: preferences,
+    // assets, the container) is built by the host, once, before any game code runs.
 
-    /// <summary>The frame subsystem of type T that the host built (reach it through the subsystem's own <c>Of</c>).</summary>
+    /// <summary>The engine service of type T that the host built.</summary>
     internal T GetSubsystem<T>() where T : class
         => _systems.TryGetValue(typeof(T), out object? s) ? (T)s
             : throw new InvalidOperationException(_disposed
                 ? $"The runtime is disposed; its {typeof(T).Name} is gone."
                 : $"This runtime has no {typeof(T).Name}: runtimes come from a host (HeadlessHost or WindowHost), which builds every subsystem.");
 
-    /// <summary>Adds a frame subsystem the host built; one per type.</summary>
+    /// <summary>Adds an engine service the host built; one per type.</summary>
     internal void AddSubsystem<T>(T system) where T : class
     {
         if (!_systems.TryAdd(typeof(T), system)) throw new InvalidOperationException($"The runtime already has a {typeof(T).Name}.");
     }
 
-    /// <summary>The service of type T, created by <paramref name="create"/> on first use and kept for the runtime's life.</summary>
+    /// <summary>
+    /// The service of type T, created by <paramref name="create"/> on first use and kept for the runtime's life. The
+    /// engine's services are all built by the host and reached through the project container; this remains only for
+    /// the game's few per-runtime caches and tickers that still make themselves on first use.
+    /// </summary>
     public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class
     {
         if (_systems.TryGetValue(typeof(T), out object? existing)) return (T)existing;
@@ -116,8 +120,9 @@ public sealed partial class EngineRuntime : IDisposable
         return system;
     }
 
-    /// <summary>The subsystem of type T if one was added.</summary>
-    public T? GetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+    // The service of type T if one was added (null once the runtime is disposed); the engine's components use it
+    // while they are torn down.
+    internal T? GetSystem<T>() where T : class => _systems.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
     // Objects.
 

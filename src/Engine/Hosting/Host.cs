@@ -1,6 +1,19 @@
+using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Navigation;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Prefs;
+using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tween;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Engine.Hosting;
 
@@ -33,6 +46,54 @@ public abstract class Host : IDisposable
     /// <summary>The runtime this host drives.</summary>
     public EngineRuntime Runtime { get; }
 
+    // The engine services the host built, for the code that starts the game and for tests; game code receives
+    // them from the project container instead.
+
+    /// <summary>The project-wide container, which binds every engine service below.</summary>
+    public ProjectContext Project => Runtime.GetSubsystem<ProjectContext>();
+
+    /// <summary>The physics world.</summary>
+    public PhysicsWorld Physics => Runtime.GetSubsystem<PhysicsWorld>();
+
+    /// <summary>The input system (actions, devices, scripted input headless).</summary>
+    public InputSystem Input => Runtime.GetSubsystem<InputSystem>();
+
+    /// <summary>The UI system (canvases, layout, events).</summary>
+    public UISystem UI => Runtime.GetSubsystem<UISystem>();
+
+    /// <summary>The puppets' (active ragdolls') system.</summary>
+    public PuppetSystem Puppets => Runtime.GetSubsystem<PuppetSystem>();
+
+    /// <summary>The animators' system.</summary>
+    public AnimationSystem Animation => Runtime.GetSubsystem<AnimationSystem>();
+
+    /// <summary>The tweens.</summary>
+    public TweenSystem Tweens => Runtime.GetSubsystem<TweenSystem>();
+
+    /// <summary>The particle and line effects.</summary>
+    public EffectsSystem Effects => Runtime.GetSubsystem<EffectsSystem>();
+
+    /// <summary>The audio system (silent without a sound device).</summary>
+    public AudioSystem Audio => Runtime.GetSubsystem<AudioSystem>();
+
+    /// <summary>The render world (cameras, lights, screen size).</summary>
+    public RenderWorld Rendering => Runtime.GetSubsystem<RenderWorld>();
+
+    /// <summary>The application layer (version, quality, focus, quitting, failure).</summary>
+    public App App => Runtime.GetSubsystem<App>();
+
+    /// <summary>The asset catalogue (templates, scenes and windows by address).</summary>
+    public AssetCatalogue Assets => Runtime.GetSubsystem<AssetCatalogue>();
+
+    /// <summary>The file resources under the output folder (static data, text).</summary>
+    public ResourceLibrary Resources => Runtime.GetSubsystem<ResourceLibrary>();
+
+    /// <summary>The navigation state (obstacles).</summary>
+    public NavigationSystem Navigation => Runtime.GetSubsystem<NavigationSystem>();
+
+    /// <summary>The preferences store in the runtime's data folder, saved when the runtime quits.</summary>
+    public Preferences Preferences => Runtime.GetSubsystem<Preferences>();
+
     /// <summary>The number of frames run so far.</summary>
     public int FramesRun { get; private set; }
 
@@ -43,7 +104,7 @@ public abstract class Host : IDisposable
     public bool IsFullscreen => _devices.Window?.IsFullscreen ?? false;
 
     /// <summary>The window's client size in pixels; headless, the screen size cameras and the UI use.</summary>
-    public (int Width, int Height) WindowSize => _devices.Window?.Size ?? (Runtime.Rendering.ScreenWidth, Runtime.Rendering.ScreenHeight);
+    public (int Width, int Height) WindowSize => _devices.Window?.Size ?? (Rendering.ScreenWidth, Rendering.ScreenHeight);
 
     private bool CanRun => !Runtime.QuitRequested && !(_devices.Window?.ShouldClose ?? false);
 
@@ -54,7 +115,7 @@ public abstract class Host : IDisposable
     public void SetWindowSize(int width, int height)
     {
         if (_devices.Window is { } window) window.SetSize(Runtime, width, height);
-        else Runtime.Rendering.SetScreenSize(width, height);
+        else Rendering.SetScreenSize(width, height);
     }
 
     /// <summary>Switches between fullscreen and windowed (nothing headless).</summary>
@@ -156,7 +217,7 @@ public abstract class Host : IDisposable
 
     private bool SaveScreenshot(string path)
     {
-        Image? image = Runtime.Rendering.CaptureScreen();
+        Engine.Rendering.Image? image = Rendering.CaptureScreen();
         if (image is null)
         {
             Runtime.Log.Error($"No screenshot written to {path}: the screen could not be read.");

@@ -1,10 +1,15 @@
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Navigation;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Prefs;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tween;
@@ -13,8 +18,11 @@ using Tarnwick.Engine.UI;
 namespace Tarnwick.Engine.Hosting;
 
 /// <summary>
-/// Makes a runtime and builds its frame subsystems from a host's devices, once, before any game code runs; the
-/// runtime's frame loop then decides when each runs. No subsystem picks its own devices or its place in the frame.
+/// Makes a runtime and builds every engine service from a host's devices, once, before any game code runs: the
+/// frame subsystems (whose order the runtime's frame loop decides) and the services without a place in the frame
+/// (the project container, the application layer, assets, resources, navigation, preferences). No subsystem picks
+/// its own devices or its place in the frame, and nothing is made on first use. The project container binds each
+/// service, so game code receives them through <c>Construct(...)</c> or its constructor.
 /// </summary>
 internal static class RuntimeBuilder
 {
@@ -47,6 +55,39 @@ internal static class RuntimeBuilder
         runtime.AddSubsystem(effects);
         runtime.AddSubsystem(audio);
         runtime.AddSubsystem(rendering);
+        // The runtime disposes its services in this order: the container (and the game services it built) goes
+        // first, preferences last, so whatever is disposed before them may still write a preference. The
+        // application layer hears the runtime quit before the preferences save on it, so what the game writes
+        // while quitting is saved.
+        var project = new ProjectContext(runtime);
+        var app = new App(runtime);
+        var assets = new AssetCatalogue(runtime);
+        var resources = new ResourceLibrary(AppContext.BaseDirectory, runtime.Log);
+        var navigation = new NavigationSystem();
+        var preferences = new Preferences(runtime);
+        runtime.AddSubsystem(project);
+        runtime.AddSubsystem(app);
+        runtime.AddSubsystem(assets);
+        runtime.AddSubsystem(resources);
+        runtime.AddSubsystem(navigation);
+        runtime.AddSubsystem(preferences);
+        DiContainer container = project.Container;
+        container.Bind<InputSystem>().FromInstance(input);
+        container.Bind<UISystem>().FromInstance(ui);
+        container.Bind<PuppetSystem>().FromInstance(puppets);
+        container.Bind<AnimationSystem>().FromInstance(animation);
+        container.Bind<TweenSystem>().FromInstance(tweens);
+        container.Bind<PhysicsWorld>().FromInstance(physics);
+        container.Bind<EffectsSystem>().FromInstance(effects);
+        container.Bind<AudioSystem>().FromInstance(audio);
+        container.Bind<RenderWorld>().FromInstance(rendering);
+        container.Bind<ProjectContext>().FromInstance(project);
+        container.Bind<App>().FromInstance(app);
+        container.Bind<AssetCatalogue>().FromInstance(assets);
+        container.Bind<ResourceLibrary>().FromInstance(resources);
+        container.Bind<NavigationSystem>().FromInstance(navigation);
+        container.Bind<Preferences>().FromInstance(preferences);
+        container.Bind<PuppetGroundProbes>().FromInstance(groundProbes);
         // Method groups made into delegates once here, so the frame's calls allocate nothing.
         runtime.EngineStages = new EngineStages
         {

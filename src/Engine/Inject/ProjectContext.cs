@@ -4,11 +4,12 @@ namespace Tarnwick.Engine.Inject;
 
 /// <summary>
 /// The project-wide container of one runtime: its bindings live until the runtime is disposed. Scene contexts are
-/// built below it. Get it with <see cref="Of"/>; install it once at start-up with <see cref="Install"/>.
+/// built below it. The host builds it with the runtime and binds every engine service in its container (reach it
+/// as <c>Host.Project</c>); install the game's installers once at start-up with <see cref="Install"/>.
 /// </summary>
 public sealed class ProjectContext : IDisposable
 {
-    private ProjectContext(EngineRuntime runtime)
+    internal ProjectContext(EngineRuntime runtime)
     {
         Runtime = runtime;
         Container = new DiContainer(runtime);
@@ -21,8 +22,8 @@ public sealed class ProjectContext : IDisposable
     /// <summary>The project-wide container.</summary>
     public DiContainer Container { get; }
 
-    /// <summary>The project context of <paramref name="runtime"/>, created on first use.</summary>
-    public static ProjectContext Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new ProjectContext(rt));
+    // The engine's own reach (scene contexts); the host built the context and exposes it as Host.Project.
+    internal static ProjectContext Of(EngineRuntime runtime) => runtime.GetSubsystem<ProjectContext>();
 
     /// <summary>
     /// Runs <paramref name="installers"/> in order, resolves the eager bindings, then gives the components of

@@ -7,8 +7,8 @@ public sealed class NavigationSystem
 {
     private readonly List<NavObstacle> _obstacles = [];
 
-    /// <summary>The navigation system of <paramref name="runtime"/>, created on first use.</summary>
-    public static NavigationSystem Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static _ => new NavigationSystem());
+    // The engine's own reach (the host built the system); game code receives it from the project container.
+    internal static NavigationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<NavigationSystem>();
 
     /// <summary>Enabled obstacles, in the order they were enabled.</summary>
     public IReadOnlyList<NavObstacle> Obstacles => _obstacles;

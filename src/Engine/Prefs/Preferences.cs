@@ -32,6 +32,7 @@ public sealed class Preferences : IDisposable
     private readonly Log _log;
     private readonly EngineRuntime? _runtime;
     private bool _saveBlocked;
+    private bool _loaded;
     private bool _disposed;
 
     /// <summary>A store over <paramref name="filePath"/>, loaded at once; errors go to <paramref name="log"/>.</summary>
@@ -39,17 +40,30 @@ public sealed class Preferences : IDisposable
     {
         FilePath = Path.GetFullPath(filePath);
         _log = log;
-        Load();
+        EnsureLoaded();
     }
 
-    private Preferences(EngineRuntime runtime) : this(Path.Combine(runtime.DataFolder, FileName), runtime.Log)
+    // The runtime's store: the host builds it with the runtime, and it reads its file when first used, as a store
+    // the game never touches leaves the data folder alone.
+    internal Preferences(EngineRuntime runtime)
     {
+        FilePath = Path.GetFullPath(Path.Combine(runtime.DataFolder, FileName));
+        _log = runtime.Log;
         _runtime = runtime;
         runtime.Quitting += SaveIfChanged;
     }
 
-    /// <summary>The store of <paramref name="runtime"/> (in its data folder), created on first use and saved when it quits.</summary>
-    public static Preferences Of(EngineRuntime runtime) => runtime.GetOrAddSystem(rt => new Preferences(rt));
+    private Dictionary<string, (PreferenceKind Kind, object Value)> Values
+    {
+        get
+        {
+            EnsureLoaded();
+            return _values;
+        }
+    }
+
+    /// <summary>The store of <paramref name="runtime"/> (in its data folder), built by the host and saved when the runtime quits.</summary>
+    public static Preferences Of(EngineRuntime runtime) => runtime.GetSubsystem<Preferences>();
 
     /// <summary>The file the store reads and writes.</summary>
     public string FilePath { get; }
@@ -61,28 +75,28 @@ public sealed class Preferences : IDisposable
     public bool LastSaveFailed { get; private set; }
 
     /// <summary>Number of keys.</summary>
-    public int Count => _values.Count;
+    public int Count => Values.Count;
 
     /// <summary>Test seam: runs after the temp file is flushed and before it replaces the store's file.</summary>
     internal Action? BeforeReplace { get; set; }
 
     /// <summary>True when <paramref name="key"/> holds a value of any type.</summary>
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Values.ContainsKey(key);
 
     /// <summary>The type <paramref name="key"/> holds, or null when absent.</summary>
-    public PreferenceKind? KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : null;
+    public PreferenceKind? KindOf(string key) => Values.TryGetValue(key, out var v) ? v.Kind : null;
 
     /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not an int.</summary>
     public int GetInt(string key, int defaultValue = 0)
-        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? (int)v.Value : defaultValue;
+        => Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? (int)v.Value : defaultValue;
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a float.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
-        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? (float)v.Value : defaultValue;
+        => Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? (float)v.Value : defaultValue;
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a string.</summary>
     public string GetString(string key, string defaultValue = "")
-        => _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? (string)v.Value : defaultValue;
+        => Values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? (string)v.Value : defaultValue;
 
     /// <summary>Stores an int (in memory until the next save).</summary>
     public void SetInt(string key, int value) => Set(key, PreferenceKind.Int, value);
@@ -96,7 +110,7 @@ public sealed class Preferences : IDisposable
     /// <summary>Removes <paramref name="key"/>; true when it was there.</summary>
     public bool DeleteKey(string key)
     {
-        if (!_values.Remove(key)) return false;
+        if (!Values.Remove(key)) return false;
         HasUnsavedChanges = true;
         return true;
     }
@@ -104,8 +118,8 @@ public sealed class Preferences : IDisposable
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
+        if (Values.Count == 0) return;
+        Values.Clear();
         HasUnsavedChanges = true;
     }
 
@@ -115,6 +129,7 @@ public sealed class Preferences : IDisposable
     /// </summary>
     public bool Save()
     {
+        EnsureLoaded();
         if (_saveBlocked)
         {
             LastSaveFailed = true;
@@ -153,7 +168,7 @@ public sealed class Preferences : IDisposable
     private void Set(string key, PreferenceKind kind, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _values[key] = (kind, value);
+        Values[key] = (kind, value);
         HasUnsavedChanges = true;
     }
 
@@ -180,12 +195,12 @@ public sealed class Preferences : IDisposable
     {
         w.WriteStartObject(name);
         var keys = new List<string>();
-        foreach (var (key, value) in _values)
+        foreach (var (key, value) in Values)
             if (value.Kind == kind) keys.Add(key);
         keys.Sort(StringComparer.Ordinal);
         foreach (string key in keys)
         {
-            object value = _values[key].Value;
+            object value = Values[key].Value;
             switch (kind)
             {
                 case PreferenceKind.Int: w.WriteNumber(key, (int)value); break;
@@ -199,6 +214,13 @@ public sealed class Preferences : IDisposable
             }
         }
         w.WriteEndObject();
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        Load();
     }
 
     private void Load()

@@ -20,8 +20,8 @@ public sealed class PuppetSystem
 
     internal PuppetSystem(EngineRuntime runtime) => _queued = new WorkerBatch<Puppet, MuscleWrite>(runtime.Log);
 
-    /// <summary>The puppet system of <paramref name="runtime"/>.</summary>
-    public static PuppetSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetSystem>();
+    // The engine's own reach; game code receives the system from the project container.
+    internal static PuppetSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetSystem>();
 
     /// <summary>Whether puppets are written on the worker pool (on by default); off, on the main thread one by one.</summary>
     public bool Parallel { get; set; } = true;

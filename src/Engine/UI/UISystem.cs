@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.UI;
 /// canvases' layout up to date and routes pointers and keys (so gameplay's Update can ask what the UI took); after
 /// the components' LateUpdate it does so again and steps colour fades (a canvas is laid out only when something
 /// under it changed since its last layout); in the overlay render phase (window host only) it draws the
-/// canvases in sorting order. Built with the runtime by its host; reach it with <see cref="Of"/>. Main thread only.
+/// canvases in sorting order. Built with the runtime by its host and bound in the project container. Main thread only.
 /// </summary>
 public sealed class UISystem : IDisposable
 {
@@ -26,8 +26,8 @@ public sealed class UISystem : IDisposable
         Painter = painter;
     }
 
-    /// <summary>The UI system of <paramref name="runtime"/>.</summary>
-    public static UISystem Of(EngineRuntime runtime)
+    // The engine's own reach; game code receives the system from the project container.
+    internal static UISystem Of(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         return runtime.GetSubsystem<UISystem>();

@@ -39,16 +39,16 @@ public sealed class FrameOrderTests
         }
     }
 
-    private static readonly Action<EngineRuntime>[] Touches =
+    private static readonly Action<HeadlessHost>[] Touches =
     [
-        rt => PhysicsWorld.Of(rt),
-        rt => UISystem.Of(rt).CreateCanvas(),
-        rt => InputSystem.Of(rt),
-        rt => AudioSystem.Of(rt),
-        rt => TweenSystem.Of(rt),
-        rt => EffectsSystem.Of(rt),
-        rt => rt.Rendering.SetScreenSize(640, 480),
-        rt => rt.CreateObject("animated").AddComponent<Animator>(),
+        host => _ = host.Physics,
+        host => host.UI.CreateCanvas(),
+        host => _ = host.Input,
+        host => _ = host.Audio,
+        host => _ = host.Tweens,
+        host => _ = host.Effects,
+        host => host.Rendering.SetScreenSize(640, 480),
+        host => host.Runtime.CreateObject("animated").AddComponent<Animator>(),
     ];
 
     public static TheoryData<int[]> TouchOrders => new()
@@ -63,7 +63,7 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         var order = new List<string>();
-        foreach (int i in touchOrder) Touches[i](rt);
+        foreach (int i in touchOrder) Touches[i](host);
         rt.FrameWatcher = new Recorder(order);
         var extra = new ExtraStage();
         foreach (FramePhase phase in Enum.GetValues<FramePhase>()) rt.AddStage(phase, extra);
@@ -101,28 +101,28 @@ public sealed class FrameOrderTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         EngineStages engine = rt.EngineStages;
-        Assert.Same(AnimationSystem.Of(rt), engine.RestoreSolvedPoses!.Target);
-        Assert.Same(InputSystem.Of(rt), engine.ReadDevices!.Target);
-        Assert.Same(UISystem.Of(rt), engine.RouteUIInput!.Target);
-        Assert.Same(PuppetGroundProbes.Of(rt), engine.CastGroundRays!.Target);
-        Assert.Same(PuppetSystem.Of(rt), engine.WriteMuscles!.Target);
-        Assert.Same(AnimationSystem.Of(rt), engine.AnimatePhysics!.Target);
-        Assert.Same(TweenSystem.Of(rt), engine.AdvanceFixedTweens!.Target);
-        Assert.Same(PhysicsWorld.Of(rt), engine.StepPhysics!.Target);
-        Assert.Same(PhysicsWorld.Of(rt), engine.DispatchContacts!.Target);
-        Assert.Same(PhysicsWorld.Of(rt), engine.InterpolatePoses!.Target);
-        Assert.Same(AnimationSystem.Of(rt), engine.Animate!.Target);
-        Assert.Same(TweenSystem.Of(rt), engine.AdvanceTweens!.Target);
-        Assert.Same(AnimationSystem.Of(rt), engine.SolveLateIK!.Target);
-        Assert.Same(TweenSystem.Of(rt), engine.AdvanceLateTweens!.Target);
-        Assert.Same(EffectsSystem.Of(rt), engine.ReturnFinishedEffects!.Target);
-        Assert.Same(RenderWorld.Of(rt), engine.SimulateRenderers!.Target);
-        Assert.Same(AudioSystem.Of(rt), engine.AdvanceVoices!.Target);
-        Assert.Same(UISystem.Of(rt), engine.FadeAndLayoutUI!.Target);
-        Assert.Same(RenderWorld.Of(rt), engine.Draw3D!.Target);
-        Assert.Same(UISystem.Of(rt), engine.DrawUI!.Target);
-        Assert.False(RenderWorld.Of(rt).HasGraphics);
-        Assert.False(AudioSystem.Of(rt).HasDevice);
+        Assert.Same(host.Animation, engine.RestoreSolvedPoses!.Target);
+        Assert.Same(host.Input, engine.ReadDevices!.Target);
+        Assert.Same(host.UI, engine.RouteUIInput!.Target);
+        Assert.Same(rt.GetSubsystem<PuppetGroundProbes>(), engine.CastGroundRays!.Target);
+        Assert.Same(host.Puppets, engine.WriteMuscles!.Target);
+        Assert.Same(host.Animation, engine.AnimatePhysics!.Target);
+        Assert.Same(host.Tweens, engine.AdvanceFixedTweens!.Target);
+        Assert.Same(host.Physics, engine.StepPhysics!.Target);
+        Assert.Same(host.Physics, engine.DispatchContacts!.Target);
+        Assert.Same(host.Physics, engine.InterpolatePoses!.Target);
+        Assert.Same(host.Animation, engine.Animate!.Target);
+        Assert.Same(host.Tweens, engine.AdvanceTweens!.Target);
+        Assert.Same(host.Animation, engine.SolveLateIK!.Target);
+        Assert.Same(host.Tweens, engine.AdvanceLateTweens!.Target);
+        Assert.Same(host.Effects, engine.ReturnFinishedEffects!.Target);
+        Assert.Same(host.Rendering, engine.SimulateRenderers!.Target);
+        Assert.Same(host.Audio, engine.AdvanceVoices!.Target);
+        Assert.Same(host.UI, engine.FadeAndLayoutUI!.Target);
+        Assert.Same(host.Rendering, engine.Draw3D!.Target);
+        Assert.Same(host.UI, engine.DrawUI!.Target);
+        Assert.False(host.Rendering.HasGraphics);
+        Assert.False(host.Audio.HasDevice);
     }
 
     private sealed class Timer : ICallbackTimer

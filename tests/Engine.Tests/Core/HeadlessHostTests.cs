@@ -11,14 +11,14 @@ public sealed class HeadlessHostTests
     {
         var first = new HeadlessHost();
         var second = new HeadlessHost();
-        Preferences.Of(first.Runtime).SetInt("KEY", 1);
-        Assert.True(Preferences.Of(first.Runtime).Save());
-        Preferences.Of(second.Runtime).SetInt("KEY", 2);
-        Assert.True(Preferences.Of(second.Runtime).Save());
+        first.Preferences.SetInt("KEY", 1);
+        Assert.True(first.Preferences.Save());
+        second.Preferences.SetInt("KEY", 2);
+        Assert.True(second.Preferences.Save());
         string folder = first.Runtime.DataFolder;
 
         Assert.NotEqual(folder, second.Runtime.DataFolder);
-        Assert.Equal(1, Preferences.Of(first.Runtime).GetInt("KEY"));
+        Assert.Equal(1, first.Preferences.GetInt("KEY"));
         Assert.True(Directory.Exists(folder));
         first.Dispose();
         second.Dispose();
@@ -33,8 +33,8 @@ public sealed class HeadlessHostTests
         {
             using (var host = new HeadlessHost(dataFolder: folder))
             {
-                Preferences.Of(host.Runtime).SetInt("KEY", 3);
-                Assert.True(Preferences.Of(host.Runtime).Save());
+                host.Preferences.SetInt("KEY", 3);
+                Assert.True(host.Preferences.Save());
                 Assert.Equal(folder, host.Runtime.DataFolder);
             }
             Assert.True(Directory.Exists(folder));

@@ -10,7 +10,7 @@ internal sealed class InputScene : IDisposable
     public InputScene()
     {
         Host = new HeadlessHost();
-        Input = InputSystem.Of(Host.Runtime);
+        Input = Host.Input;
         Asset = new InputActionAsset("Test");
         Map = Asset.AddActionMap("Player");
         Input.AddAsset(Asset);

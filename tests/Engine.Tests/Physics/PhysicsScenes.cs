@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Tests.Physics;
 /// <summary>Small scenes shared by the physics tests and benchmarks.</summary>
 public static class PhysicsScenes
 {
-    public static PhysicsWorld World(this HeadlessHost host) => PhysicsWorld.Of(host.Runtime);
+    public static PhysicsWorld World(this HeadlessHost host) => host.Physics;
 
     /// <summary>A static 40×1×40 ground whose top face is at y = 0.</summary>
     public static BoxCollider Ground(HeadlessHost host, float size = 40f)

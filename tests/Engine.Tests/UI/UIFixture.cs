@@ -11,7 +11,7 @@ internal sealed class UIFixture : IDisposable
     public UIFixture(Vector2? screen = null)
     {
         Host = new HeadlessHost();
-        UI = UISystem.Of(Host.Runtime);
+        UI = Host.UI;
         Input = (ScriptedUIInput)UI.Input;
         if (screen is { } s) Input.ScreenSize = s;
         Canvas = UI.CreateCanvas();

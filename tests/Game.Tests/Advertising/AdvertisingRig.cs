@@ -17,7 +17,7 @@ internal sealed class AdvertisingRig : IDisposable
         // Game code runs on the runtime's main-thread context, so that its awaits resume in the frame loop.
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Host.Runtime.Context);
-        Preferences = Preferences.Of(Host.Runtime);
+        Preferences = Host.Preferences;
         Persistance = new PersistanceDataService(null!, null!, null!, Preferences, Clock, Host.Runtime.Log);
         Service = Host.Runtime.CreateObject("Advertising").AddComponent<AdvertisingService>();
         Service._mediation = Mediation;
@@ -25,7 +25,7 @@ internal sealed class AdvertisingRig : IDisposable
         Service._revenueBackend = Recorder;
         Service._adsBlocked = adsBlocked;
         Service._mediationPlatformName = "Scripted platform";
-        Service.Construct(Analytics, null, Persistance, Clock);
+        Service.Construct(Analytics, null, Persistance, Clock, Preferences);
         if (!ready) return;
         Service.Initialize();
         Mediation.Ready();

@@ -18,7 +18,7 @@ public class GreenMeadowPropsTests
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
         // A row of dominoes is chaotic: solved in the broad phase's order it ends a little differently in every run.
-        PhysicsWorld.Of(run.Runtime).Repeatable = true;
+        run.Host.Physics.Repeatable = true;
         Assert.True(run.RunToScene("GreenMeadow"));
         run.Host.RunFrames(2);
         InteractableObject[] things = run.Runtime.Scenes.FindObjectsOfType<InteractableObject>();

@@ -34,7 +34,7 @@ public class ObstacleTests
     {
         using var host = new HeadlessHost();
         // A row of dominoes is chaotic: solved in the broad phase's order it ends a little differently in every run.
-        PhysicsWorld.Of(host.Runtime).Repeatable = true;
+        host.Physics.Repeatable = true;
         SceneKit.Floor(host.Runtime, 60f);
         GameObject hammer = Place(host, ObstacleTemplates.Hammer, Vector3.Zero);
         RotatingHammer swing = hammer.GetComponentInChildren<RotatingHammer>()!;

@@ -17,7 +17,7 @@ public sealed class DesktopKeysTests
     public void Keys_DoWhatTheScreensButtonsDo()
     {
         using var run = new BuildingRun();
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         UIQuickSpawnPanel bar = run.Builder.QuickSpawnPanel;
         // In a frame, as the game adds a slot: the slot's template load resumes on the frame loop, not beside it.
         run.Workshop.InFrame(() => bar.InjectEntityToButton(run.Workshop.Entity(WorkshopRun.WheelId)));
@@ -83,7 +83,7 @@ public sealed class DesktopKeysTests
 
     private static void Tap(BuildingRun run, Key key)
     {
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         input.Keyboard.Press(key);
         run.Host.RunFrames(1);
         input.Keyboard.Release(key);

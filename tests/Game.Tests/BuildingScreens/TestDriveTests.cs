@@ -24,7 +24,7 @@ public sealed class TestDriveTests
         Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 3000), "no test drive");
         run.Host.RunFrames(30);
         Vector3 start = kartSeat.Transform.Position;
-        Engine.Input.InputSystem input = Engine.Input.InputSystem.Of(run.Runtime);
+        Engine.Input.InputSystem input = run.Host.Input;
         input.Keyboard.Press(Engine.Input.Devices.Key.W);
         run.Host.RunFrames(90);
         input.Keyboard.Release(Engine.Input.Devices.Key.W);
@@ -55,7 +55,7 @@ public sealed class TestDriveTests
         Assert.Same(seat.GetComponentInChildren<Chair>()!.Interactable, run.Workshop.Player.BindedInteractable);
         run.Host.RunFrames(30);
         Vector3 start = kart.Transform.Position;
-        Engine.Input.InputSystem input = Engine.Input.InputSystem.Of(run.Runtime);
+        Engine.Input.InputSystem input = run.Host.Input;
         input.Keyboard.Press(Engine.Input.Devices.Key.W);
         run.Host.RunFrames(90);
         input.Keyboard.Release(Engine.Input.Devices.Key.W);

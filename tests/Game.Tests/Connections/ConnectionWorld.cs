@@ -23,7 +23,7 @@ internal sealed class ConnectionWorld : System.IDisposable
 {
     public ConnectionWorld(bool ground = false)
     {
-        ConnectionTemplates.Register(Runtime);
+        ConnectionTemplates.Register(Host.Assets, Host.Resources);
         Data = new StaticDataService(new JsonStaticDataLoader(), Runtime.Log);
         Data.Initialize();
         if (ground)
@@ -90,7 +90,7 @@ internal sealed class ConnectionWorld : System.IDisposable
     /// <summary>Registers a preset of its own, built on a copy of the shipped rope, under a template of the test's making.</summary>
     public PhysicalConnectionParameters CustomPreset(string address, ObjectTemplate template, ConfigurableJointParameters? joint = null)
     {
-        Engine.Assets.AssetCatalogue.Of(Runtime).Register(address, template);
+        Host.Assets.Register(address, template);
         return new PhysicalConnectionParameters
         {
             PhysicalConnectionPrefab = new CodeBase.Infrastructure.Services.AssetProviderService.AssetReference(address),

@@ -12,7 +12,7 @@ public sealed class DemoScenesTests
     public void EveryDemo_BuildsAndRunsHeadless_WithoutErrors(string name)
     {
         using var host = new HeadlessHost();
-        Assert.True(DemoScenes.Load(host.Runtime, name));
+        Assert.True(DemoScenes.Load(host, name));
         host.RunFrames(120);
         Assert.Equal("Demos/" + name, host.Runtime.Scenes.ActiveScene.Name);
         Assert.Empty(host.LogLines.Errors);
@@ -22,7 +22,7 @@ public sealed class DemoScenesTests
     public void AnUnknownDemo_IsRefused()
     {
         using var host = new HeadlessHost();
-        Assert.False(DemoScenes.Load(host.Runtime, "nope"));
+        Assert.False(DemoScenes.Load(host, "nope"));
     }
 }
 
@@ -32,10 +32,10 @@ public sealed class InputDemoTests
     public void KeysAndTheOnScreenStick_MoveTheCrate()
     {
         using var host = new HeadlessHost();
-        DemoScenes.Load(host.Runtime, "input");
+        DemoScenes.Load(host, "input");
         host.RunFrames(2);
         Tarnwick.Engine.Core.Transform crate = host.Runtime.Scenes.Find("Crate")!.Transform;
-        Tarnwick.Engine.Input.InputSystem input = Tarnwick.Engine.Input.InputSystem.Of(host.Runtime);
+        Tarnwick.Engine.Input.InputSystem input = host.Input;
 
         input.Keyboard.Press(Tarnwick.Engine.Input.Devices.Key.W);
         host.RunFrames(20);
@@ -60,7 +60,7 @@ public sealed class RagdollDemoTests
     public void TheThrownCrate_KnocksTheWalkerOver_AndItGetsBackUp()
     {
         using var host = new HeadlessHost();
-        DemoScenes.Load(host.Runtime, "ragdoll");
+        DemoScenes.Load(host, "ragdoll");
         host.RunFrames(2);
         var puppet = host.Runtime.Scenes.FindObjectOfType<Tarnwick.Engine.Ragdoll.Puppet>()!;
         var balance = puppet.GetBehaviour<Tarnwick.Engine.Ragdoll.BalanceBehaviour>()!;
@@ -84,7 +84,7 @@ public sealed class CharacterDemoTests
     public void TheHuman_LooksCrouchesAndIsBowledOver_ThenStandsAgain()
     {
         using var host = new HeadlessHost();
-        DemoScenes.Load(host.Runtime, "character");
+        DemoScenes.Load(host, "character");
         host.RunFrames(2);
         var human = host.Runtime.Scenes.FindObjectsOfType<Tarnwick.CodeBase.Gameplay.Character.RagdollCharacterController>().Single();
         var heard = new List<string>();

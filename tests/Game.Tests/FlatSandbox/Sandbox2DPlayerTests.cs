@@ -26,7 +26,7 @@ public sealed class Sandbox2DPlayerTests : System.IDisposable
 
     public Sandbox2DPlayerTests()
     {
-        _input = InputSystem.Of(_host.Runtime);
+        _input = _host.Input;
         var service = new InputService(new PlayerInputData(_input));
         GameObject root = _host.Runtime.CreateObject("Player 2D");
         _player = root.AddComponent<Sandbox2DPlayer>();

@@ -21,9 +21,9 @@ internal sealed class SettingsHost : IDisposable
 
     public string Folder => _folder;
 
-    public Preferences Preferences => Preferences.Of(Host.Runtime);
+    public Preferences Preferences => Host.Preferences;
 
-    public App App => App.Of(Host.Runtime);
+    public App App => Host.App;
 
     public GameSettingsService CreateService() => new(Preferences, App, Host.Runtime.Log);
 

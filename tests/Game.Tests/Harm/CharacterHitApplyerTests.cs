@@ -161,13 +161,13 @@ public sealed class CharacterHitApplyerTests
         {
             GameObject wall = striker.Host.Runtime.Scenes.Find(surface)!;
             striker.Applier._raycastPosition!.Position = new Vector3(wall.Transform.Position.X, 1f, 0f);
-            long before = AudioSystem.Of(striker.Host.Runtime).StartedCount;
+            long before = striker.Host.Audio.StartedCount;
 
             striker.Events.Raise("ID_HIT");
 
             Assert.Equal(1, wall.GetComponent<CollisionEffectObject>()!.InteractionCount);
-            Assert.Equal(before + 1, AudioSystem.Of(striker.Host.Runtime).StartedCount);
-            sounds[surface] = AudioSystem.Of(striker.Host.Runtime).Voices.Where(v => v.IsPlaying).OrderBy(v => v.StartOrder).Last().Clip!.Name;
+            Assert.Equal(before + 1, striker.Host.Audio.StartedCount);
+            sounds[surface] = striker.Host.Audio.Voices.Where(v => v.IsPlaying).OrderBy(v => v.StartOrder).Last().Clip!.Name;
         }
         Assert.Equal("Wood Knock", sounds["Wood"]);
         Assert.Equal("Stone Knock", sounds["Stone"]);

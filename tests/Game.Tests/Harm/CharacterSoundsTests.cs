@@ -12,8 +12,8 @@ namespace Tarnwick.Game.Tests.Harm;
 
 public sealed class CharacterSoundsTests
 {
-    private static List<string> Playing(EngineRuntime runtime, AudioSource source)
-        => [.. AudioSystem.Of(runtime).Voices.Where(v => v.IsPlaying && v.Source == source).OrderBy(v => v.StartOrder).Select(v => v.Clip!.Name)];
+    private static List<string> Playing(Host host, AudioSource source)
+        => [.. host.Audio.Voices.Where(v => v.IsPlaying && v.Source == source).OrderBy(v => v.StartOrder).Select(v => v.Clip!.Name)];
 
     private static AudioClip Clip(string name) => AudioClip.Tone(name, 440f, 0.5f, decay: 0f);
 
@@ -38,8 +38,8 @@ public sealed class CharacterSoundsTests
         events.Raise("ID_STEP", weight);
         events.Raise("ID_WHOOSH", 1f);
 
-        Assert.Equal(heard ? 1 : 0, Playing(host.Runtime, source).Count);
-        Assert.All(Playing(host.Runtime, source), name => Assert.StartsWith("Step", name));
+        Assert.Equal(heard ? 1 : 0, Playing(host, source).Count);
+        Assert.All(Playing(host, source), name => Assert.StartsWith("Step", name));
     }
 
     [Fact]
@@ -59,11 +59,11 @@ public sealed class CharacterSoundsTests
         events.Raise("ID_STEP");
         host.RunFrames(2);
         events.Raise("ID_STEP");
-        Assert.Equal(["Step", "Step"], Playing(host.Runtime, source));
+        Assert.Equal(["Step", "Step"], Playing(host, source));
 
         sounds.Enabled = false;
         events.Raise("ID_STEP");
-        Assert.Equal(2, Playing(host.Runtime, source).Count);
+        Assert.Equal(2, Playing(host, source).Count);
     }
 
     // The body's own sounds on a real human: crouch, stand, jump at the feet; aim in and out at the hands.
@@ -76,13 +76,13 @@ public sealed class CharacterSoundsTests
         AudioSource feet = movement._footstepSoundSource!;
 
         rig.Character.Crouch(true);
-        Assert.Contains("Crouch", Playing(rig.Host.Runtime, feet));
+        Assert.Contains("Crouch", Playing(rig.Host, feet));
         rig.Host.RunFrames(30);
         rig.Character.Crouch(false);
-        Assert.Contains("Stand", Playing(rig.Host.Runtime, feet));
+        Assert.Contains("Stand", Playing(rig.Host, feet));
         rig.Host.RunFrames(30);
         rig.Character.Jump();
-        Assert.Contains("Jump", Playing(rig.Host.Runtime, feet));
+        Assert.Contains("Jump", Playing(rig.Host, feet));
         Assert.Equal(feet.Transform.Position.X, rig.Puppet.TargetRoot!.Position.X, 3);
         Assert.Equal(1f, feet.SpatialBlend);
     }
@@ -94,17 +94,17 @@ public sealed class CharacterSoundsTests
         using var rig = new CharacterRig();
         rig.Settle();
         AudioSource feet = rig.Character.GetComponent<MovementSounds>()!._footstepSoundSource!;
-        long before = AudioSystem.Of(rig.Host.Runtime).StartedCount;
+        long before = rig.Host.Audio.StartedCount;
         var heard = new HashSet<string>();
 
         rig.Character.Move(new Vector2(0f, 1f));
         for (int i = 0; i < rig.Frames(3f); i++)
         {
             rig.Host.RunFrames(1);
-            foreach (string name in Playing(rig.Host.Runtime, feet)) heard.Add(name);
+            foreach (string name in Playing(rig.Host, feet)) heard.Add(name);
         }
 
-        Assert.True(AudioSystem.Of(rig.Host.Runtime).StartedCount - before >= 4, "too few steps in three seconds of walking");
+        Assert.True(rig.Host.Audio.StartedCount - before >= 4, "too few steps in three seconds of walking");
         Assert.NotEmpty(heard);
         Assert.All(heard, name => Assert.StartsWith("Step Grass", name));
     }
@@ -128,7 +128,7 @@ public sealed class CharacterSoundsTests
         events.Raise("ID_WHOOSH");
         events.Raise("ID_STEP");
 
-        Assert.Equal(["Throw", "Whoosh"], Playing(host.Runtime, source));
+        Assert.Equal(["Throw", "Whoosh"], Playing(host, source));
     }
 
     // A punch swings audibly: the swing's whoosh and, when the fist lands, its thud.
@@ -144,7 +144,7 @@ public sealed class CharacterSoundsTests
         for (int i = 0; i < rig.Frames(1f); i++)
         {
             rig.Host.RunFrames(1);
-            foreach (string name in Playing(rig.Host.Runtime, hands)) heard.Add(name);
+            foreach (string name in Playing(rig.Host, hands)) heard.Add(name);
         }
 
         Assert.Contains(heard, name => name.StartsWith("Whoosh", StringComparison.Ordinal));

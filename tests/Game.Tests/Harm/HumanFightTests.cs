@@ -25,7 +25,7 @@ public sealed class HumanFightTests
         EngineRuntime runtime = host.Runtime;
         // How the dropped human falls is chaotic: solved in the order Jitter2 found the contacts, which differs from
         // one process to the next, it now and then knocks the striker as it goes down.
-        PhysicsWorld.Of(runtime).Repeatable = true;
+        host.Physics.Repeatable = true;
         GameObject ground = runtime.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);

@@ -26,7 +26,7 @@ public sealed class ThrownCrateTests
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
         // Whether a blow that weakens the pins also bowls the body over is chaotic: solved in the order Jitter2 found
         // the contacts, which differs from one process to the next, the body now and then stays on its feet.
-        PhysicsWorld.Of(run.Runtime).Repeatable = true;
+        run.Host.Physics.Repeatable = true;
         Assert.True(run.RunToScene("GreenMeadow"));
         Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300));
         run.Host.RunFrames(60);

@@ -26,8 +26,8 @@ internal sealed class HudRun : System.IDisposable
         Character = Body.GetInteractive<ICharacter>()!;
         Window = Assert.Single(Run.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>());
         View = Window.InputPanel!.CharacterView!;
-        Input = InputSystem.Of(Run.Runtime);
-        Pointer = Assert.IsType<ScriptedUIInput>(UISystem.Of(Run.Runtime).Input);
+        Input = Run.Host.Input;
+        Pointer = Assert.IsType<ScriptedUIInput>(Run.Host.UI.Input);
         Second = (int)MathF.Round(1f / Run.Host.FrameDelta);
     }
 

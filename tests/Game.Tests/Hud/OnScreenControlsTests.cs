@@ -16,7 +16,7 @@ public sealed class OnScreenControlsTests
     public void Touchpad_WritesTheFramesMovementTimesAFiftieth_ThenZeros()
     {
         using var host = new HeadlessHost();
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         OnScreenTouchpad pad = host.Runtime.CreateObject("Pad").AddComponent<OnScreenTouchpad>();
         pad.ControlPath = "<Touchscreen>/touch9/delta";
         var sent = new List<Vector2>();
@@ -47,7 +47,7 @@ public sealed class OnScreenControlsTests
     public void ParameterButton_SendsPlusOrMinusOne_ThenZero(bool inverted, float held)
     {
         using var host = new HeadlessHost();
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         OnScreenButtonWithParameters button = host.Runtime.CreateObject("Button").AddComponent<OnScreenButtonWithParameters>();
         button.ControlPath = "<Gamepad>/leftStick/x";
         button.Inverted = inverted;

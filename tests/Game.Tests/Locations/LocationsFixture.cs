@@ -27,7 +27,7 @@ internal sealed class LocationsRun : System.IDisposable
         _dataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-locations-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
         Host = new HeadlessHost(dataFolder: _dataFolder);
-        GameEntry.Boot(Host.Runtime, new GameStartOptions
+        GameEntry.Boot(Host, new GameStartOptions
         {
             StaticDataFolder = staticDataFolder ?? AppContext.BaseDirectory,
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),
@@ -40,13 +40,13 @@ internal sealed class LocationsRun : System.IDisposable
 
     public EngineRuntime Runtime => Host.Runtime;
 
-    public DiContainer Container => ProjectContext.Of(Host.Runtime).Container;
+    public DiContainer Container => Host.Project.Container;
 
     public LocationsService Locations => Container.Resolve<LocationsService>();
 
     public TimeService Time => Container.Resolve<TimeService>();
 
-    public AudioMixerGroup Master => AudioSystem.Of(Host.Runtime).Mixer.Master;
+    public AudioMixerGroup Master => Host.Audio.Mixer.Master;
 
     public string ActiveScene => Host.Runtime.Scenes.ActiveScene.Name;
 

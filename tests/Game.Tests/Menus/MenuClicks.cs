@@ -9,7 +9,7 @@ namespace Tarnwick.Game.Tests.Menus;
 /// <summary>Presses the game's real buttons with the scripted pointer, as a player's mouse would.</summary>
 internal sealed class MenuClicks(LocationsRun run)
 {
-    private ScriptedUIInput Input => (ScriptedUIInput)UISystem.Of(run.Runtime).Input;
+    private ScriptedUIInput Input => (ScriptedUIInput)run.Host.UI.Input;
 
     public T Window<T>() where T : UIWindow => Assert.Single(run.Runtime.Scenes.FindObjectsOfType<T>(), w => w.IsOpen);
 

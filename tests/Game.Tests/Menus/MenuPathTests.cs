@@ -133,7 +133,7 @@ public sealed class MenuPathTests
         SalableEntity price = data.GetAllSalableEntities().Single(s => ReferenceEquals(s.LocationEntity, plain));
         Assert.Equal(LocationState.Unlocked, plain.LocationState);
         Assert.Equal(price.Price, price.CurentState);
-        Assert.True(Preferences.Of(run.Runtime).HasKey(price.ID));
+        Assert.True(run.Host.Preferences.HasKey(price.ID));
         run.Locations.LoadMainMenu(tryShowAds: false);
         run.RunToMainMenu();
         Assert.Equal(LocationState.Unlocked, plain.LocationState);

@@ -26,8 +26,8 @@ public sealed class SettingsWindowTests
         ui.WaitFor<UIGameSettingsWindow>();
         UIGameSettingsWindow window = ui.Window<UIGameSettingsWindow>();
         Assert.True(ui.IsOpen<UIMainMenuWindow>()); // the settings open over the menu
-        Preferences prefs = Preferences.Of(run.Runtime);
-        App app = App.Of(run.Runtime);
+        Preferences prefs = run.Host.Preferences;
+        App app = run.Host.App;
 
         var graphics = Category<UIGraphicsSettingsPanel>(window);
         Assert.Same(graphics.Tab, window.CurrentCategoryButton);
@@ -101,7 +101,7 @@ public sealed class SettingsWindowTests
         ui.WaitFor<UIGameSettingsWindow>();
         var player = Category<UIPlayerSettingsPanel>(ui.Window<UIGameSettingsWindow>());
         ui.Click(player.Tab);
-        Preferences prefs = Preferences.Of(run.Runtime);
+        Preferences prefs = run.Host.Preferences;
         for (int i = 0; i < 90; i++) player.Panel.IncreaseSensitivity();
         Assert.Equal("100", player.Panel._cameraSensitivityText!.Text);
         Assert.Equal(100, prefs.GetInt(PlayerSettings.CameraSensitivity));
@@ -161,7 +161,7 @@ public sealed class SettingsWindowTests
 
     private static void TapEscape(LocationsRun run)
     {
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         input.Keyboard.Press(Key.Escape);
         run.Host.RunFrames(1);
         input.Keyboard.Release(Key.Escape);

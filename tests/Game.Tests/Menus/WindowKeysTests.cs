@@ -178,7 +178,7 @@ public sealed class WindowKeysTests
         ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<UISaveLocationWindow>([]));
         ui.WaitFor<UISaveLocationWindow>();
         ui.Click(ui.Window<UISaveLocationWindow>()._inputField!);
-        Assert.True(UISystem.Of(run.Runtime).Events.WantsKeyboard);
+        Assert.True(run.Host.UI.Events.WantsKeyboard);
         HoldKeys(run.Host, 30, Key.W, Key.Digit2);
         Assert.Same(panel, sandbox.CurrentToolButton);
         Assert.True(Vector3.Distance(at, camera.Position) < 1e-3f, $"typing moved the camera from {at} to {camera.Position}");
@@ -192,7 +192,7 @@ public sealed class WindowKeysTests
 
     private static void HoldKeys(HeadlessHost host, int frames, params Key[] keys)
     {
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         foreach (Key key in keys) input.Keyboard.Press(key);
         host.RunFrames(frames);
         foreach (Key key in keys) input.Keyboard.Release(key);
@@ -204,7 +204,7 @@ public sealed class WindowKeysTests
 
     private static void TapEscape(HeadlessHost host)
     {
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         input.Keyboard.Press(Key.Escape);
         host.RunFrames(1);
         input.Keyboard.Release(Key.Escape);

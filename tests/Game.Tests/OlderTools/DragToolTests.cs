@@ -14,6 +14,7 @@ public class DragToolTests
     {
         DragTool tool = scene.Runtime.CreateObject("Drag Tool").AddComponent<DragTool>();
         tool.Construct(scene.InputService);
+        tool.Construct(scene.Host.Physics, scene.Host.Rendering);
         tool.Activate();
         return tool;
     }

@@ -12,6 +12,7 @@ public class MagnetTests
     {
         using var scene = new TouchToolScene(ground: false);
         Magnet magnet = scene.Runtime.CreateObject("Magnet").AddComponent<Magnet>();
+        magnet.Construct(scene.Host.Physics);
         magnet._magnetForce = 1f;
         magnet._magnetRadius = 3f;
         magnet._magnetForceMode = ForceMode.VelocityChange;
@@ -46,6 +47,7 @@ public class MagnetTests
     {
         using var scene = new TouchToolScene(ground: false);
         Magnet magnet = scene.Runtime.CreateObject("Magnet").AddComponent<Magnet>();
+        magnet.Construct(scene.Host.Physics);
         Transform point = scene.Runtime.CreateObject("Point").Transform;
         point.Position = new Vector3(10f, 0f, 0f);
         magnet._point = point;

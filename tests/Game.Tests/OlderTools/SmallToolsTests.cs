@@ -49,6 +49,7 @@ public class SmallToolsTests
         tool.Construct(scene.InputService);
         tool._explode = root.AddComponent<Explode>();
         tool._magnet = root.AddComponent<Magnet>();
+        tool._magnet.Construct(scene.Host.Physics);
         tool._pusher = root.AddComponent<Pusher>();
         int blasts = 0;
         tool._explode.SphericalExplosion.Exploded += _ => blasts++;

@@ -43,22 +43,23 @@ public class Spawner2DToolTests
         run.Host.RunFrames(2);
         Spawner2DTool tool = run.Runtime.CreateObject("Spawner 2D").AddComponent<Spawner2DTool>();
         tool.Construct(run.Run.Container.Resolve<EntitiesFactory>(), run.Player, run.Run.Container.Resolve<IAssetProvider>(),
-            run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>());
+            run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>(),
+            run.Run.Container.Resolve<PhysicsWorld>(), run.Run.Container.Resolve<UISystem>());
         var spawned = new List<InteractableObject>();
         run.Run.Container.Resolve<EntitiesFactory>().EntityCreated += (_, thing) => spawned.Add(thing);
 
         var spot = new Vector3(12f, 0f, 3f);
         run.Aim(new Vector3(12f, 4f, -6f), spot);
-        Touchscreen touch = InputSystem.Of(run.Runtime).Touchscreen;
+        Touchscreen touch = run.Host.Input.Touchscreen;
         Vector3 screen = run.Runtime.Rendering.MainCamera!.WorldToScreenPoint(spot);
         touch.BeginTouch(0, new Vector2(screen.X, screen.Y));
 
         // A panel over the whole screen: the finger lifts over it.
         GameObject panel = Panel(run.Runtime);
-        ScriptedUIInput pointer = Pointer(run.Runtime);
+        ScriptedUIInput pointer = Pointer(run.Runtime, run.Host.UI);
         pointer.Move(pointer.ScreenSize / 2f);
         Arm(run, tool);
-        Assert.True(UISystem.Of(run.Runtime).Events.IsPointerOverUI());
+        Assert.True(run.Host.UI.Events.IsPointerOverUI());
         touch.EndTouch(0);
         run.Host.RunFrames(30);
         Assert.False(tool.IsActive);
@@ -69,7 +70,7 @@ public class Spawner2DToolTests
         // Without the panel the same release spawns the crate where its ghost stood, in the plane.
         run.Runtime.Destroy(panel);
         run.Host.RunFrames(2);
-        Assert.False(UISystem.Of(run.Runtime).Events.IsPointerOverUI());
+        Assert.False(run.Host.UI.Events.IsPointerOverUI());
         touch.BeginTouch(0, new Vector2(screen.X, screen.Y));
         Arm(run, tool);
         Vector3 ghost = tool.EntityView!.Transform.Position;
@@ -100,14 +101,15 @@ public class Spawner2DToolTests
         run.Host.RunFrames(2);
         Spawner2DTool tool = run.Runtime.CreateObject("Spawner 2D").AddComponent<Spawner2DTool>();
         EntitiesFactory factory = run.Run.Container.Resolve<EntitiesFactory>();
-        tool.Construct(factory, run.Player, run.Run.Container.Resolve<IAssetProvider>(), run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>());
+        tool.Construct(factory, run.Player, run.Run.Container.Resolve<IAssetProvider>(), run.Run.Container.Resolve<IAnalyticsService>(), run.Run.Container.Resolve<InputService>(),
+            run.Run.Container.Resolve<PhysicsWorld>(), run.Run.Container.Resolve<UISystem>());
         var made = new List<string>();
         factory.EntityCreated += (id, _) => made.Add(id);
         factory.CharaterCreated += (id, _) => made.Add(id);
 
         var spot = new Vector3(-12f, 0f, 3f);
         run.Aim(new Vector3(-12f, 4f, -6f), spot);
-        Touchscreen touch = InputSystem.Of(run.Runtime).Touchscreen;
+        Touchscreen touch = run.Host.Input.Touchscreen;
         Vector3 screen = run.Runtime.Rendering.MainCamera!.WorldToScreenPoint(spot);
 
         // The zombie is locked behind rewarded advertisements.
@@ -153,9 +155,8 @@ public class Spawner2DToolTests
         return root;
     }
 
-    private static ScriptedUIInput Pointer(EngineRuntime runtime)
+    private static ScriptedUIInput Pointer(EngineRuntime runtime, UISystem ui)
     {
-        UISystem ui = UISystem.Of(runtime);
         if (ui.Input is ScriptedUIInput scripted) return scripted;
         var pointer = new ScriptedUIInput { ScreenSize = new Vector2(runtime.Rendering.ScreenWidth, runtime.Rendering.ScreenHeight) };
         ui.Input = pointer;

@@ -16,8 +16,8 @@ internal sealed class TouchToolScene : IDisposable
 {
     public TouchToolScene(bool ground = true)
     {
-        Input = InputSystem.Of(Runtime);
-        InputService = new InputService(new PlayerInputData(Input), RenderWorld.Of(Runtime));
+        Input = Host.Input;
+        InputService = new InputService(new PlayerInputData(Input), Host.Rendering);
         if (ground)
         {
             Ground = Runtime.CreateObject("Ground");

@@ -29,7 +29,7 @@ internal sealed class PlayThroughGame
         Host = host;
         Log = log;
         _picturesFolder = picturesFolder;
-        GameEntry.Boot(host.Runtime, new GameStartOptions
+        GameEntry.Boot(host, new GameStartOptions
         {
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),
         });
@@ -55,7 +55,7 @@ internal sealed class PlayThroughGame
 
     public IInteractable? Bound => Player.BindedInteractable;
 
-    public DiContainer Project => ProjectContext.Of(Runtime).Container;
+    public DiContainer Project => Host.Project.Container;
 
     public RuntimeLocationData Record => Assert.Single(Runtime.Scenes.FindObjectsOfType<SceneContext>()).Container!.Resolve<RuntimeLocationData>();
 

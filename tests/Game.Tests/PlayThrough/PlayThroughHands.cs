@@ -21,9 +21,9 @@ internal sealed class PlayThroughHands
     public PlayThroughHands(Host host)
     {
         _host = host;
-        InputSystem input = InputSystem.Of(host.Runtime);
+        InputSystem input = host.Input;
         input.SetDeviceReader(null);
-        UISystem ui = UISystem.Of(host.Runtime);
+        UISystem ui = host.UI;
         if (ui.Input is ScriptedUIInput scripted)
         {
             _pointer = scripted;
@@ -37,7 +37,7 @@ internal sealed class PlayThroughHands
         _at = _pointer.ScreenSize / 2f;
     }
 
-    private InputSystem Input => InputSystem.Of(_host.Runtime);
+    private InputSystem Input => _host.Input;
 
     public Vector2 ScreenSize => _pointer.ScreenSize;
 

@@ -115,7 +115,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD over Green Meadow");
         Assert.True(game.IsOpen<UISandboxMainButtonsWindow>(), "no sandbox bar over Green Meadow");
         Assert.False(game.IsOpen<UIMainMenuWindow>());
-        Assert.True(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "the body is played but the cursor is free");
+        Assert.True(game.Host.Input.CursorCaptured, "the body is played but the cursor is free");
         Assert.Empty(game.Record.Props);
         game.Picture("green-meadow");
     }
@@ -125,7 +125,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Hands.Tap(Key.Tab);
         UISpawnPanel panel = WaitForSpawnPanel();
         Assert.True(InSandboxMode(), "Tab did not fly the sandbox camera");
-        Assert.False(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "the cursor is not free for the screens in sandbox mode");
+        Assert.False(game.Host.Input.CursorCaptured, "the cursor is not free for the screens in sandbox mode");
         Vector3 from = game.Camera.Transform.Position;
         Vector3 forward = Flat(game.Camera.Transform.Forward);
         _crate = SpawnFromPanel(panel, "Wooden Crate", from + forward * 5f - new Vector3(0f, from.Y, 0f));
@@ -142,7 +142,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, _ownBody), 2f), "Tab did not give the body back");
         Assert.True(game.WaitUntil(() => game.IsOpen<UIPlayerWindow>(), 2f), "the HUD did not come back");
         game.Wait(1f);
-        Assert.True(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "back on the body the cursor is not captured");
+        Assert.True(game.Host.Input.CursorCaptured, "back on the body the cursor is not captured");
     }
 
     private void WalkToTheCrate()
@@ -379,7 +379,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Hands.Tap(Key.Escape);
         game.WaitFor<UIPauseMenuWindow>();
         Assert.Equal(0f, game.Runtime.Time.TimeScale);
-        Assert.False(Engine.Input.InputSystem.Of(game.Runtime).CursorCaptured, "the pause menu leaves the cursor captured");
+        Assert.False(game.Host.Input.CursorCaptured, "the pause menu leaves the cursor captured");
     }
 
     private void SaveUnderAName()
@@ -498,7 +498,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private string ViewRayHits()
     {
         Engine.Core.Transform view = game.Player.PlayerCamera.CameraRoot;
-        var hits = Engine.Physics.PhysicsWorld.Of(game.Runtime).RaycastAll(view.Position, view.Forward, 8f, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Ignore);
+        var hits = game.Host.Physics.RaycastAll(view.Position, view.Forward, 8f, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Ignore);
         return $"from {view.Position} along {view.Forward} (local z {view.LocalPosition.Z}): " + string.Join(", ", hits.OrderBy(h => h.Distance).Select(h => $"{h.Collider?.GameObject.Name} of {Who(h.Collider?.GetComponentInParent<InteractableObject>())} at {h.Distance:0.00}"));
     }
 

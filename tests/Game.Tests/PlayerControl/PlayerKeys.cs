@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Tests.PlayerControl;
 /// <summary>A player's keys and mouse in a headless run: taps, held keys and turning the view by mouse movement.</summary>
 internal sealed class PlayerKeys(HeadlessHost host, Player player)
 {
-    private readonly InputSystem _input = InputSystem.Of(host.Runtime);
+    private readonly InputSystem _input = host.Input;
 
     public void Tap(Key key)
     {

@@ -2,6 +2,7 @@ using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
 using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
 using Tarnwick.CodeBase.Infrastructure.Services.InputService;
+using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
@@ -18,9 +19,9 @@ internal sealed class PlayerScene : System.IDisposable
     public PlayerScene(IGameplayTasksService? tasks = null, int? cameraSensitivity = null)
     {
         Host = new HeadlessHost();
-        Input = InputSystem.Of(Host.Runtime);
+        Input = Host.Input;
         Actions = new PlayerInputData(Input);
-        InputService = new InputService(Actions, Engine.Rendering.RenderWorld.Of(Host.Runtime));
+        InputService = new InputService(Actions, Host.Rendering);
         GameObject root = Host.Runtime.CreateObject("Player");
         root.SetActive(false);
         PlayerRig.Build(root);
@@ -28,11 +29,13 @@ internal sealed class PlayerScene : System.IDisposable
         Player.Construct(InputService, tasks);
         Camera = Player.GetComponentInChildren<PlayerCamera>(includeInactive: true)!;
         Camera.Rotator.Construct(InputService);
-        Preferences preferences = Preferences.Of(Host.Runtime);
+        Preferences preferences = Host.Preferences;
         if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CameraSensitivity, stored);
-        Settings = new GameSettingsService(preferences, App.Of(Host.Runtime), Host.Runtime.Log);
+        Settings = new GameSettingsService(preferences, Host.App, Host.Runtime.Log);
         Camera.Construct(Settings);
-        root.GetComponent<CursorPolicy>()!.Construct(InputService);
+        root.GetComponent<CursorPolicy>()!.Construct(InputService, Host.UI);
+        root.GetComponentInChildren<PlayerDetector>(includeInactive: true)!.Construct(null, null, Host.Physics);
+        root.GetComponentInChildren<RaycastSensor>(includeInactive: true)!.Construct(Host.Physics, Host.Rendering);
         root.SetActive(true);
     }
 

@@ -262,7 +262,7 @@ public sealed class SandboxScreensTests
     {
         using var run = new SandboxRun();
         UIFactory factory = run.Run.Container.Resolve<UIFactory>();
-        Engine.Assets.AssetCatalogue catalogue = Engine.Assets.AssetCatalogue.Of(run.Runtime);
+        Engine.Assets.AssetCatalogue catalogue = run.Host.Assets;
         Sprite first = new(UITexture.Solid(2, 2, UIColor.White), new Rect(0f, 0f, 2f, 2f), new Vector2(0.5f)) { Name = "first" };
         Sprite second = new(UITexture.Solid(2, 2, UIColor.Black), new Rect(0f, 0f, 2f, 2f), new Vector2(0.5f)) { Name = "second" };
         catalogue.Register("Icons/Test/First", first);
@@ -294,7 +294,7 @@ public sealed class SandboxScreensTests
     public void Hint_ShowsUntilPressed_AndStaysHidden()
     {
         using var run = new SandboxRun();
-        Preferences prefs = Preferences.Of(run.Runtime);
+        Preferences prefs = run.Host.Preferences;
         prefs.SetInt(UISandboxButtonTutorial.Key, 2); // not 1: not done
         GameObject host = run.Runtime.CreateObject("Hint");
         host.SetActive(false);
@@ -305,6 +305,7 @@ public sealed class SandboxScreensTests
         button.GameObject.SetActive(false);
         button.GameObject.SetActive(true); // the button listens from its next enabling
         UISandboxButtonTutorial hint = host.AddComponent<UISandboxButtonTutorial>();
+        hint.Construct(run.Host.Preferences);
         hint._sandboxButton = watched;
         hint._tutorialObjects = [arrow];
         host.SetActive(true);

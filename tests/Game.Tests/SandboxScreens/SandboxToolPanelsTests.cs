@@ -73,7 +73,7 @@ public sealed class SandboxToolPanelsTests
             Assert.Equal([tool], run.Sandbox.SandboxTools.Where(t => t.IsActive));
         }
 
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         foreach ((Key key, Type panelType) in new[] { (Key.Digit5, typeof(UISandboxWeldPanel)), (Key.Digit3, typeof(UISandboxMovePanel)), (Key.Digit1, typeof(UISpawnPanel)) })
         {
             input.Keyboard.Press(key);

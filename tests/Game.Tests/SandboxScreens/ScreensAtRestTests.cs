@@ -19,7 +19,7 @@ public sealed class ScreensAtRestTests
     // then checks that the next frames lay nothing out either.
     private static void AssertAtRest(HeadlessHost host, string screen)
     {
-        UISystem ui = UISystem.Of(host.Runtime);
+        UISystem ui = host.UI;
         long last = ui.LayoutCount;
         int quiet = 0;
         for (int frame = 0; frame < 600 && quiet < 20; frame++)

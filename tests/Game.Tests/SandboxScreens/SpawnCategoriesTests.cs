@@ -130,7 +130,7 @@ public sealed class SpawnCategoriesTests
     public async Task HumanLookalike_IsTheWornSkin()
     {
         using var run = new SandboxRun();
-        Task<Engine.Core.ObjectTemplate> load = Engine.Assets.AssetCatalogue.Of(run.Runtime).LoadAsync<Engine.Core.ObjectTemplate>("Entities/Characters/PlayerBody");
+        Task<Engine.Core.ObjectTemplate> load = run.Host.Assets.LoadAsync<Engine.Core.ObjectTemplate>("Entities/Characters/PlayerBody");
         Assert.True(run.Host.RunUntil(() => load.IsCompleted, 60));
         var thing = run.Runtime.GetPrototype(await load).GetComponent<CodeBase.Scripts.Systems.InteractiveSystem.InteractableObject>()!;
         Assert.Contains(thing.MeshRenderersContainers[0].Renderers, r => r is Engine.Rendering.SkinnedMeshRenderer);

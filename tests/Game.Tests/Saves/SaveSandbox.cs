@@ -25,7 +25,7 @@ internal sealed class SaveSandbox : System.IDisposable
     {
         CopyStaticData(_staticData);
         Run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId, staticDataFolder: _staticData);
-        RegisterTemplates(Run.Runtime);
+        RegisterTemplates(Run.Host.Assets);
         WaitForLocation();
         PropIds = [.. StaticData.GetAllEntitiesData().Where(e => e.EntityType == EntityType.Prop).Select(e => e.ID).Order(StringComparer.Ordinal)];
     }
@@ -36,9 +36,8 @@ internal sealed class SaveSandbox : System.IDisposable
     public LocationsRun Run { get; }
 
     /// <summary>The test car's template, and crates for props the spawner has no templates for yet.</summary>
-    public static void RegisterTemplates(EngineRuntime runtime)
+    public static void RegisterTemplates(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(SaveTestCar.Template, new ObjectTemplate("SaveTestCar", SaveTestCar.Build));
         foreach (string address in new[] { "Entities/Props/Crate", "Entities/Props/Barrel", "Entities/Props/Ball", "Entities/Props/Plank" })
             if (!catalogue.Contains(address)) catalogue.Register(address, PlacedPropTemplates.Crate);

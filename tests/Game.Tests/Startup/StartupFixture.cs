@@ -36,7 +36,7 @@ internal sealed class StartupRun : IDisposable
         Clock = clock ?? new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero));
         Host = new HeadlessHost(dataFolder: DataFolder);
         options ??= new GameStartOptions();
-        Context = GameEntry.Boot(Host.Runtime, new GameStartOptions
+        Context = GameEntry.Boot(Host, new GameStartOptions
         {
             StaticDataFolder = options.StaticDataFolder,
             Clock = Clock,
@@ -57,7 +57,7 @@ internal sealed class StartupRun : IDisposable
 
     public GameObject Context { get; }
 
-    public DiContainer Container => ProjectContext.Of(Host.Runtime).Container;
+    public DiContainer Container => Host.Project.Container;
 
     public ServicesInstaller Installer => Context.GetComponent<ServicesInstaller>()!;
 

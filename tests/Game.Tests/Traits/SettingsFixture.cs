@@ -9,5 +9,5 @@ internal static class SettingsFixture
 {
     /// <summary>The settings service over the host's own preferences store (the host's data folder).</summary>
     public static GameSettingsService Create(HeadlessHost host) =>
-        new(Preferences.Of(host.Runtime), App.Of(host.Runtime), host.Runtime.Log);
+        new(host.Preferences, host.App, host.Runtime.Log);
 }

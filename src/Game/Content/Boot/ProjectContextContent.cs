@@ -24,7 +24,7 @@ internal static class ProjectContextContent
     // The shipped game is not a developer build; the developer windows stay closed.
     private const bool TestBuild = false;
 
-    public static GameObject Create(EngineRuntime runtime, GameStartOptions options)
+    public static GameObject Create(EngineRuntime runtime, AudioSystem audio, GameStartOptions options)
     {
         GameObject context = runtime.CreateObject("ProjectContext");
         GameObject windowsRoot = runtime.CreateObject("UIRoot", context.Transform);
@@ -63,7 +63,7 @@ internal static class ProjectContextContent
         services._locationsService._startLocationId = options.StartLocationId;
         services._screenshotTaker = context.AddComponent<ScreenshotTaker>();
         services._workshopService = context.AddComponent<WorkshopService>();
-        services._masterGroup = AudioSystem.Of(runtime).Mixer.Master;
+        services._masterGroup = audio.Mixer.Master;
         services._clock = options.Clock;
         services._disableAnalytics = options.DisableAnalytics;
         services._disableADS = options.DisableADS;

@@ -20,11 +20,10 @@ internal static class StartupScenes
     public const string MainMenuSceneAddress = "Scenes/MainMenu";
 
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(EngineRuntime runtime, AssetCatalogue catalogue)
     {
         runtime.Scenes.Register(BootScene, _ => BuildBoot(runtime));
         runtime.Scenes.Register(MainMenuScene, _ => BuildMainMenu(runtime));
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.RegisterScene(BootSceneAddress, BootScene);
         catalogue.RegisterScene(MainMenuSceneAddress, MainMenuScene);
         catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());

@@ -38,13 +38,11 @@ internal static class ConnectionTemplates
     /// <summary>Fills a rope template's root; test and developer templates build on it.</summary>
     internal static void BuildRope(GameObject root) => BuildLine<Rope>(root, new Color(0.55f, 0.42f, 0.25f));
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue, ResourceLibrary resources)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(WeldAddress, Weld);
         catalogue.Register(RopeAddress, Rope);
         catalogue.Register(SpringAddress, Spring);
-        ResourceLibrary resources = ResourceLibrary.Of(runtime);
         resources.Register(InteractableObjectPhysicalConnector.JelPartResource, JelPart);
         resources.Register(InteractableObjectPhysicalConnector.JelJointResource, new ConfigurableJointParameters());
     }

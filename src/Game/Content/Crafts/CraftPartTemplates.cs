@@ -47,9 +47,8 @@ internal static class CraftPartTemplates
     public static readonly ObjectTemplate Piston = new("Piston", BuildPiston);
     public static readonly ObjectTemplate Seat = new("Driver Seat", BuildSeat);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(FrameBlockAddress, FrameBlock);
         catalogue.Register(WheelAddress, Wheel);
         catalogue.Register(SteeringWheelAddress, SteeringWheel);

@@ -36,8 +36,8 @@ internal static class WorkshopToolTemplates
         ];
     });
 
-    public static void Register(EngineRuntime runtime) =>
-        AssetCatalogue.Of(runtime).Register(VehicleBuildingInstaller.VehicleBuildingControllerTemplate, Controller);
+    public static void Register(AssetCatalogue catalogue) =>
+        catalogue.Register(VehicleBuildingInstaller.VehicleBuildingControllerTemplate, Controller);
 
     private static BuilderTool Builder(EngineRuntime runtime, Transform parent)
     {

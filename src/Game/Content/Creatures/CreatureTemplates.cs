@@ -28,9 +28,8 @@ internal static class CreatureTemplates
 
     public static readonly ObjectTemplate Toilet = new("Vuzaviz", BuildVuzaviz);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(GremlinAddress, Gremlin);
         catalogue.Register(VuzavizAddress, Toilet);
     }

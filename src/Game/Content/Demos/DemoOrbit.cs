@@ -8,6 +8,7 @@ namespace Tarnwick.Content.Demos;
 // A camera that follows a target and turns around it while the orbit button holds the cursor captured.
 internal sealed class DemoOrbit : Component, ILateUpdate
 {
+    internal InputSystem _input = null!;
     internal Transform _target = null!;
     internal InputAction _look = null!;
     internal InputAction _hold = null!;
@@ -18,7 +19,7 @@ internal sealed class DemoOrbit : Component, ILateUpdate
 
     public void LateUpdate()
     {
-        InputSystem input = InputSystem.Of(Runtime);
+        InputSystem input = _input;
         input.CursorCaptured = _hold.IsPressed();
         if (input.CursorCaptured) _yaw += _look.ReadValue<Vector2>().X * _degreesPerPixel;
         Quaternion around = Quaternion.AngleAxis(_yaw, Vector3.UnitY);

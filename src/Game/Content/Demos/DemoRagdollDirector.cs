@@ -10,6 +10,7 @@ namespace Tarnwick.Content.Demos;
 // Walks the puppet round a circle, throws a heavy crate at it now and then, and re-pins it when R is pressed.
 internal sealed class DemoRagdollDirector : Component, IUpdate
 {
+    internal InputSystem _input = null!;
     internal Puppet _puppet = null!;
     internal PuppetController _controller = null!;
     internal Mesh _crateMesh = null!;
@@ -34,7 +35,7 @@ internal sealed class DemoRagdollDirector : Component, IUpdate
         float drift = (_radius - flat.Length()) * 0.8f;
         _controller.Input.Move = Vector3.Normalize(tangent + outward * drift) * 0.6f;
 
-        if (InputSystem.Of(Runtime).Keyboard.WentDown(Key.R)) _puppet.GetBehaviour<BalanceBehaviour>()?.Activate();
+        if (_input.Keyboard.WentDown(Key.R)) _puppet.GetBehaviour<BalanceBehaviour>()?.Activate();
 
         _nextThrow -= Time.DeltaTime;
         if (_nextThrow <= 0f)

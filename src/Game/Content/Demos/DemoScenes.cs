@@ -1,6 +1,7 @@
 using Tarnwick.Content.MainMenu;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Content.Demos;
@@ -8,20 +9,20 @@ namespace Tarnwick.Content.Demos;
 // Engine showcases the desktop app can open instead of the game (--demo NAME): each is a scene built as code.
 public static class DemoScenes
 {
-    private static readonly Dictionary<string, Action<EngineRuntime>> Builders = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, Action<Host>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["physics"] = PhysicsDemo.Build,
-        ["ui"] = BuildUi,
-        ["props"] = runtime => PlacedPropsDemo.Build(runtime),
-        ["input"] = InputDemo.Build,
-        ["animation"] = AnimationDemo.Build,
-        ["effects"] = EffectsDemo.Build,
-        ["ragdoll"] = RagdollDemo.Build,
-        ["character"] = CharacterDemo.Build,
-        ["seat"] = SeatDemo.Build,
-        ["modules"] = ModulesDemo.Build,
-        ["attractions"] = AttractionsDemo.Build,
-        ["lighthuman"] = LightHumanDemo.Build,
+        ["physics"] = host => PhysicsDemo.Build(host.Runtime),
+        ["ui"] = host => BuildUi(host.Runtime, host.UI),
+        ["props"] = host => PlacedPropsDemo.Build(host.Runtime),
+        ["input"] = host => InputDemo.Build(host.Runtime, host.Input, host.UI),
+        ["animation"] = host => AnimationDemo.Build(host.Runtime),
+        ["effects"] = host => EffectsDemo.Build(host.Runtime),
+        ["ragdoll"] = host => RagdollDemo.Build(host.Runtime, host.Input),
+        ["character"] = host => CharacterDemo.Build(host.Runtime),
+        ["seat"] = host => SeatDemo.Build(host.Runtime),
+        ["modules"] = host => ModulesDemo.Build(host.Runtime),
+        ["attractions"] = host => AttractionsDemo.Build(host.Runtime),
+        ["lighthuman"] = host => LightHumanDemo.Build(host.Runtime),
     };
 
     public static IEnumerable<string> Names => Builders.Keys;
@@ -29,19 +30,20 @@ public static class DemoScenes
     public static bool Exists(string name) => Builders.ContainsKey(name);
 
     // Registers the demo's scene and starts loading it; false when there is no demo of that name.
-    public static bool Load(EngineRuntime runtime, string name)
+    public static bool Load(Host host, string name)
     {
-        if (!Builders.TryGetValue(name, out Action<EngineRuntime>? build)) return false;
+        if (!Builders.TryGetValue(name, out Action<Host>? build)) return false;
+        EngineRuntime runtime = host.Runtime;
         string scene = "Demos/" + name.ToLowerInvariant();
-        runtime.Scenes.Register(scene, _ => build(runtime));
+        runtime.Scenes.Register(scene, _ => build(host));
         runtime.Scenes.LoadSceneAsync(scene);
         return true;
     }
 
-    private static void BuildUi(EngineRuntime runtime)
+    private static void BuildUi(EngineRuntime runtime, UISystem ui)
     {
         MenuBackdrop.Build(runtime);
-        Canvas canvas = UISystem.Of(runtime).CreateCanvas();
+        Canvas canvas = ui.CreateCanvas();
         canvas.MatchWidthOrHeight = 0.5f;
         UIControls.CreateDemoPanel(canvas);
     }

@@ -13,7 +13,7 @@ namespace Tarnwick.Content.Demos;
 // action; holding the right mouse button orbits the camera around it.
 internal static class InputDemo
 {
-    public static void Build(EngineRuntime runtime)
+    public static void Build(EngineRuntime runtime, InputSystem input, UISystem ui)
     {
         SceneKit.Sun(runtime);
         SceneKit.Lawn(runtime);
@@ -28,7 +28,6 @@ internal static class InputDemo
         look.AddBinding("<Mouse>/delta");
         InputAction hold = map.AddAction("Orbit");
         hold.AddBinding("<Mouse>/rightButton");
-        InputSystem input = InputSystem.Of(runtime);
         input.AddAsset(asset);
         asset.Enable();
 
@@ -38,11 +37,12 @@ internal static class InputDemo
 
         Camera camera = SceneKit.MainCamera(runtime, new Vector3(0f, 6f, -10f), Vector3.Zero);
         DemoOrbit orbit = camera.GameObject.AddComponent<DemoOrbit>();
+        orbit._input = input;
         orbit._target = crate.Transform;
         orbit._look = look;
         orbit._hold = hold;
 
-        Canvas canvas = UISystem.Of(runtime).CreateCanvas("Controls");
+        Canvas canvas = ui.CreateCanvas("Controls");
         Image pad = UIControls.CreatePanel(canvas.Transform, new Vector2(260f, 260f), name: "Stick Base");
         pad.Color = new UIColor(1f, 1f, 1f, 0.35f);
         pad.CornerRadius = 130f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
@@ -12,7 +13,7 @@ namespace Tarnwick.Content.Demos;
 // falls, lies, and gets up again. R re-pins it at once.
 internal static class RagdollDemo
 {
-    public static void Build(EngineRuntime runtime)
+    public static void Build(EngineRuntime runtime, InputSystem input)
     {
         SceneKit.Sun(runtime, 50f, -30f);
         SceneKit.Floor(runtime, 60f);
@@ -24,6 +25,7 @@ internal static class RagdollDemo
         controller.MoveSpeed = 1.6f;
 
         DemoRagdollDirector director = runtime.CreateObject("Director").AddComponent<DemoRagdollDirector>();
+        director._input = input;
         director._puppet = puppet;
         director._controller = controller;
         director._crateMesh = Mesh.CreateBox();

@@ -38,7 +38,7 @@ internal static class ChairTemplates
     public static readonly ObjectTemplate Armchair = new("Armchair", Build);
 
     /// <summary>Makes the armchair spawnable at the address its catalogue record names.</summary>
-    public static void Register(EngineRuntime runtime) => AssetCatalogue.Of(runtime).Register(ArmchairAddress, Armchair);
+    public static void Register(AssetCatalogue catalogue) => catalogue.Register(ArmchairAddress, Armchair);
 
     private static void Build(GameObject root)
     {

@@ -48,9 +48,8 @@ internal static class SandboxTemplates
         thing.MeshRenderersContainers = [renderers];
     });
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(PlayerInstaller.PlayerTemplate, Player);
         catalogue.Register(PlayerInstaller.SandboxControllerTemplate, SandboxController);
         catalogue.Register(PlayerBodyAddress, PlayerBody);

@@ -16,5 +16,5 @@ internal static class OutlineMaterial
     }
 
     /// <summary>Makes the material loadable by the path the highlighter asks for.</summary>
-    public static void Register(EngineRuntime runtime) => ResourceLibrary.Of(runtime).Register(OutlineHighlighter.OutlineMaterialPath, Create());
+    public static void Register(ResourceLibrary resources) => resources.Register(OutlineHighlighter.OutlineMaterialPath, Create());
 }

@@ -14,13 +14,13 @@ internal static class LocationScenes
     public const string VehicleWorkshopScene = "VehicleBuilding";
     public const string VehicleWorkshopSceneAddress = "Scenes/VehicleBuilding";
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(EngineRuntime runtime, AssetCatalogue catalogue)
     {
         runtime.Scenes.Register(GreenMeadowScene, _ => GreenMeadow.Build(runtime));
-        AssetCatalogue.Of(runtime).RegisterScene(GreenMeadowSceneAddress, GreenMeadowScene);
+        catalogue.RegisterScene(GreenMeadowSceneAddress, GreenMeadowScene);
         runtime.Scenes.Register(EmptyPlaneScene, _ => GreenMeadow.Build(runtime, scenery: false));
-        AssetCatalogue.Of(runtime).RegisterScene(EmptyPlaneSceneAddress, EmptyPlaneScene);
+        catalogue.RegisterScene(EmptyPlaneSceneAddress, EmptyPlaneScene);
         runtime.Scenes.Register(VehicleWorkshopScene, _ => VehicleWorkshop.Build(runtime));
-        AssetCatalogue.Of(runtime).RegisterScene(VehicleWorkshopSceneAddress, VehicleWorkshopScene);
+        catalogue.RegisterScene(VehicleWorkshopSceneAddress, VehicleWorkshopScene);
     }
 }

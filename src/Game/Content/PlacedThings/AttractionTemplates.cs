@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -35,7 +36,7 @@ internal static class AttractionTemplates
     public const float BalloonFreeLift = 7f;
     public const float BalloonTiedLift = 260f;
 
-    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+    public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (JumpPadAddress, JumpPad), (TornadoAddress, Tornado), (BalloonAddress, Balloon));
 
     // A round steel plinth with a bright orange spring plate and yellow chevrons; the plate bounces on each launch.

@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -38,7 +39,7 @@ internal static class ControllableThingTemplates
     /// <summary>Metres per second the drone flies and lifts.</summary>
     public const float DroneSpeed = 4f;
 
-    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+    public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (RollingBallAddress, RollingBall), (DroneAddress, Drone), (WindTurbineAddress, WindTurbine), (TurntableAddress, Turntable));
 
     // A 5 kg beach ball of six coloured gores. It pushes hard on the ground, a little in the air, and hops only

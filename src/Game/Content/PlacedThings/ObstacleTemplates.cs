@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.Gameplay.Props;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
 using Tarnwick.CodeBase.Scripts.Systems.HitReactionSystem;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -38,7 +39,7 @@ internal static class ObstacleTemplates
     /// <summary>A domino: 0.5 m wide, 1 m tall, 0.16 m thick.</summary>
     public static readonly Vector3 DominoSize = new(0.16f, 1f, 0.5f);
 
-    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+    public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (HammerAddress, Hammer), (AxeAddress, Axe), (BlockAddress, Block), (TargetAddress, Target), (MovingTargetAddress, MovingTargetTemplate),
         (SpikeAddress, SpikeTrap), (DominoAddress, Domino));
 

@@ -34,9 +34,8 @@ internal static class PlacedPropTemplates
         Mesh.CreateBox(new Vector3(2.4f, 0.12f, 0.3f)), go => go.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 0.12f, 0.3f), new Vector3(2.4f, 0.12f, 0.3f)));
 
     /// <summary>Makes the props loadable at the addresses their catalogue records name.</summary>
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register("Entities/Props/Crate", Crate);
         catalogue.Register("Entities/Props/Barrel", Barrel);
         catalogue.Register("Entities/Props/Ball", Ball);

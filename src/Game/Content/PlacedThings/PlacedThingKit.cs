@@ -48,9 +48,8 @@ internal static class PlacedThingKit
     }
 
     /// <summary>Makes <paramref name="templates"/> loadable at the addresses their catalogue records name.</summary>
-    public static void Register(EngineRuntime runtime, params (string Address, ObjectTemplate Template)[] templates)
+    public static void Register(AssetCatalogue catalogue, params (string Address, ObjectTemplate Template)[] templates)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         foreach ((string address, ObjectTemplate template) in templates) catalogue.Register(address, template);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.Gameplay.Props;
 using Tarnwick.CodeBase.Infrastructure.SceneComponents;
 using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -35,7 +36,7 @@ internal static class ScenePropTemplates
     /// <summary>The dummy's centre of mass, low in its round foot.</summary>
     public static readonly Vector3 DummyCenterOfMass = new(0f, 0.15f, 0f);
 
-    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+    public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (VentAddress, Vent), (BollardAddress, BollardTemplate), (LiftAddress, Lift), (DummyAddress, Dummy));
 
 

@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -40,7 +41,7 @@ internal static class TrapTemplates
     /// <summary>Degrees per second the punching arm turns.</summary>
     public const float PunchTurnSpeed = 150f;
 
-    public static void Register(EngineRuntime runtime) => PlacedThingKit.Register(runtime,
+    public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (PushPadAddress, PushPad), (LaserGateAddress, LaserGateTemplate), (MagnetAddress, Magnet), (PunchingMachineAddress, PunchingMachine));
 
 

@@ -28,7 +28,7 @@ public sealed class AnimatorParallelSamplingTests
     // switched off, their puppets lie limp and leave the animated bones alone.
     private static Animator[] Crowd(HeadlessHost host, WorkerPool pool, bool parallel, bool puppetsOn = true)
     {
-        AnimationSystem animation = AnimationSystem.Of(host.Runtime);
+        AnimationSystem animation = host.Animation;
         animation.Parallel = parallel;
         animation.Pool = pool;
         var animators = new Animator[7];

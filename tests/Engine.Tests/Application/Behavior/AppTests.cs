@@ -19,7 +19,7 @@ public sealed class AppTests
     public void OpenUrl_OpensOnlyConfiguredHttpsAddresses(string url, bool opens)
     {
         using var host = new HeadlessHost();
-        App app = App.Of(host.Runtime);
+        App app = host.App;
         app.Configure(new AppSettings { AllowedUrls = [Community] });
         var opened = new List<Uri>();
         app.UrlOpener = u => { opened.Add(u); return true; };
@@ -33,7 +33,7 @@ public sealed class AppTests
     public void FocusAndPause_UpdateStateAndRaiseEveryTime()
     {
         using var host = new HeadlessHost();
-        App app = App.Of(host.Runtime);
+        App app = host.App;
         var events = new List<string>();
         app.FocusChanged += f => events.Add($"focus:{f}");
         app.PauseChanged += p => events.Add($"pause:{p}");
@@ -54,7 +54,7 @@ public sealed class AppTests
         string first;
         using (var host = new HeadlessHost(dataFolder: folder.Path))
         {
-            App app = App.Of(host.Runtime);
+            App app = host.App;
             Assert.Equal(InternetReachability.NotReachable, app.InternetReachability);
             Assert.Equal(folder.Path, app.PersistentDataPath);
             first = app.InstallId;
@@ -63,7 +63,7 @@ public sealed class AppTests
             Assert.Equal(InternetReachability.ReachableViaLocalAreaNetwork, app.InternetReachability);
         }
         using var again = new HeadlessHost(dataFolder: folder.Path);
-        Assert.Equal(first, App.Of(again.Runtime).InstallId);
+        Assert.Equal(first, again.App.InstallId);
         Assert.Equal(32, first.Length);
     }
 
@@ -75,7 +75,7 @@ public sealed class AppTests
     public void QualityLevel_SelectsPresetAndClampsUnknownLevels(int asked, int expected, string name)
     {
         using var host = new HeadlessHost();
-        App app = App.Of(host.Runtime);
+        App app = host.App;
         int changes = 0;
         app.GraphicsSettingsChanged += () => changes++;
         app.SetQualityLevel(1);

@@ -30,7 +30,7 @@ public sealed class AssetCatalogueTests
     public async Task Loads_CompleteAtOnce_CountReferences_AndUnusedFactoryAssetsAreDropped()
     {
         using var host = new HeadlessHost();
-        AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
+        AssetCatalogue catalogue = host.Assets;
         int made = 0;
         catalogue.Register("Icons/Gun", () => new Icon(++made));
 
@@ -59,7 +59,7 @@ public sealed class AssetCatalogueTests
     public async Task FailedLoads_FaultTheTaskNamingTheAddress()
     {
         using var host = new HeadlessHost();
-        AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
+        AssetCatalogue catalogue = host.Assets;
         catalogue.Register("Player", new ObjectTemplate("Player", _ => { }));
 
         Task<ObjectTemplate> missing = catalogue.LoadAsync<ObjectTemplate>("Nope");
@@ -74,7 +74,7 @@ public sealed class AssetCatalogueTests
     public async Task InstantiateAsync_BuildsTheTemplateAndHoldsItUntilTheInstanceIsReleased()
     {
         using var host = new HeadlessHost();
-        AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
+        AssetCatalogue catalogue = host.Assets;
         catalogue.Register("Crate", new ObjectTemplate("Crate", _ => { }));
 
         Task<GameObject> made = catalogue.InstantiateAsync("Crate", Vector3.One, Quaternion.Identity);
@@ -93,7 +93,7 @@ public sealed class AssetCatalogueTests
     public void SceneAddress_LoadsTheRegisteredScene()
     {
         using var host = new HeadlessHost();
-        AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
+        AssetCatalogue catalogue = host.Assets;
         host.Runtime.Scenes.Register("Sandbox", _ => { });
         catalogue.RegisterScene("ed3a9c8a996f9414d9a4c8343a1c9574", "Sandbox");
 

@@ -22,7 +22,7 @@ public sealed class AudioPlaybackTests
     public void OneShotsBeyondThePool_StealTheOldestVoice()
     {
         using var host = new HeadlessHost();
-        AudioSystem audio = AudioSystem.Of(host.Runtime);
+        AudioSystem audio = host.Audio;
         audio.VoiceCount = 4;
         AudioSource source = Source(host);
         var clips = new AudioClip[6];
@@ -43,7 +43,7 @@ public sealed class AudioPlaybackTests
     public void FullPool_TakesAOneShotBeforeALoopingMainClip()
     {
         using var host = new HeadlessHost();
-        AudioSystem audio = AudioSystem.Of(host.Runtime);
+        AudioSystem audio = host.Audio;
         audio.VoiceCount = 2;
         AudioSource engine = Source(host, "engine");
         engine.Clip = Long;
@@ -66,7 +66,7 @@ public sealed class AudioPlaybackTests
     public void Sound_PlaysForItsLengthOverSourceAndMixerPitch(float sourcePitch, float mixerPitch, int framesHeard)
     {
         using var host = new HeadlessHost();
-        AudioSystem audio = AudioSystem.Of(host.Runtime);
+        AudioSystem audio = host.Audio;
         Assert.True(audio.Mixer.SetFloat("Pitch", mixerPitch));
         AudioSource source = Source(host);
         source.Clip = Short;
@@ -99,14 +99,14 @@ public sealed class AudioPlaybackTests
 
         source.Stop();
         Assert.False(source.IsPlaying);
-        Assert.Equal(0, AudioSystem.Of(host.Runtime).PlayingCount);
+        Assert.Equal(0, host.Audio.PlayingCount);
     }
 
     [Fact]
     public void PlayAgain_RestartsTheMainVoiceInsteadOfAddingOne()
     {
         using var host = new HeadlessHost();
-        AudioSystem audio = AudioSystem.Of(host.Runtime);
+        AudioSystem audio = host.Audio;
         AudioSource source = Source(host);
         source.Clip = Long;
         source.Play();
@@ -122,7 +122,7 @@ public sealed class AudioPlaybackTests
     public void DisabledOrDestroyedSources_FallSilent_AndInactiveSourcesDoNotStart()
     {
         using var host = new HeadlessHost();
-        AudioSystem audio = AudioSystem.Of(host.Runtime);
+        AudioSystem audio = host.Audio;
         AudioSource a = Source(host, "a");
         AudioSource b = Source(host, "b");
         a.PlayOneShot(Long);
@@ -149,7 +149,7 @@ public sealed class AudioPlaybackTests
     public void SpatialSource_IsQuieterFarAway_AndPannedToTheSideItIsOn()
     {
         using var host = new HeadlessHost();
-        AudioSystem audio = AudioSystem.Of(host.Runtime);
+        AudioSystem audio = host.Audio;
         host.Runtime.CreateObject("camera").AddComponent<AudioListener>();
         AudioSource right = Source(host, "right", new Vector3(4, 0, 0));
         right.SpatialBlend = 1f;
@@ -176,7 +176,7 @@ public sealed class AudioPlaybackTests
         source.PlayOneShot(Short);
         host.RunFrames(10);
 
-        Assert.False(AudioSystem.Of(host.Runtime).HasDevice);
+        Assert.False(host.Audio.HasDevice);
         Assert.Empty(host.LogLines.Lines);
     }
 }

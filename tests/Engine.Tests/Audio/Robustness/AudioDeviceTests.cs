@@ -15,7 +15,7 @@ public sealed class AudioDeviceTests
         log.AddSink(sink);
         using var host = new HeadlessHost(RaylibAudio.TryOpen(log), log);
         EngineRuntime runtime = host.Runtime;
-        AudioSystem audio = AudioSystem.Of(runtime);
+        AudioSystem audio = host.Audio;
         var source = runtime.CreateObject("speaker").AddComponent<AudioSource>();
         AudioClip clip = AudioClip.Noise("hit", 0.05f, seed: 3);
 

@@ -70,7 +70,7 @@ public sealed class CollisionEffectTests
         Assert.True(fired!.ParticleCount > 0);
         Assert.InRange(fired.Transform.Position.Y, -0.05f, 0.05f);
         Assert.True(Vector3.Dot(fired.Transform.Forward, Vector3.UnitY) > 0.9f, $"sparks face {fired.Transform.Forward}");
-        Assert.Contains(AudioSystem.Of(host.Runtime).Voices, v => v.IsPlaying && v.Clip!.Name == "clang");
+        Assert.Contains(host.Audio.Voices, v => v.IsPlaying && v.Clip!.Name == "clang");
         host.RunFrames(50);
         Assert.Equal(1, ground.GetComponent<CollisionEffectObject>()!.InteractionCount);
     }
@@ -83,7 +83,7 @@ public sealed class CollisionEffectTests
         GameObject ground = Ground(host, material: null);
         var physicsSteel = new PhysicsMaterial("Steel");
         ground.GetComponent<BoxCollider>()!.SharedMaterial = physicsSteel;
-        EffectsSystem.Of(host.Runtime).Map(physicsSteel, steel);
+        host.Effects.Map(physicsSteel, steel);
         var effect = ground.GetComponent<CollisionEffectObject>()!;
 
         Assert.False(effect.TriggerInteraction(InteractionRecord.Hit(Vector3.Zero, Vector3.UnitY, new Vector3(0, -5, 0), Wood)));
@@ -105,10 +105,10 @@ public sealed class CollisionEffectTests
         sparks.Emitted += _ => emitted++;
         host.RunFrames(1);
 
-        Assert.True(PhysicsWorld.Of(host.Runtime).Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 20f));
+        Assert.True(host.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit hit, 20f));
         var record = InteractionRecord.Hit(default, default, Vector3.UnitZ * 100f, Metal);
         record.PriorityOverride = 100;
-        Assert.True(EffectsSystem.Of(host.Runtime).TriggerFromHit(hit, record));
+        Assert.True(host.Effects.TriggerFromHit(hit, record));
 
         Assert.Equal(1, emitted);
     }
@@ -117,7 +117,7 @@ public sealed class CollisionEffectTests
     public void DecalPool_ReusesTheOldestMark_RespectsPriority_AndReturnsAll()
     {
         using var host = new HeadlessHost();
-        EffectsSystem effects = EffectsSystem.Of(host.Runtime);
+        EffectsSystem effects = host.Effects;
         var decal = new DecalEffect(Material.CreateTransparent(Color.Black, "Scorch")) { PoolSize = 3 };
 
         for (int i = 0; i < 5; i++) Assert.True(decal.Place(effects, new Vector3(i, 0, 0), Vector3.UnitY, priority: 5));
@@ -139,7 +139,7 @@ public sealed class CollisionEffectTests
     {
         using var host = new HeadlessHost();
         (ParticleEffect sparks, SoundEffect clang, _) = MetalMaterial();
-        EffectsSystem effects = EffectsSystem.Of(host.Runtime);
+        EffectsSystem effects = host.Effects;
         sparks.PoolSize = 2;
 
         for (int i = 0; i < 4; i++) sparks.Emit(effects, Vector3.Zero, Vector3.UnitY, priority: 1);
@@ -194,9 +194,9 @@ public sealed class CollisionEffectTests
         });
         var thud = new SoundEffect(AudioClip.Tone("thud", 90f, 0.5f)) { SourceTemplate = template, Volume = 0.5f };
 
-        Assert.True(thud.Play(EffectsSystem.Of(host.Runtime), new Vector3(1, 2, 3), priority: 0));
+        Assert.True(thud.Play(host.Effects, new Vector3(1, 2, 3), priority: 0));
 
-        AudioVoice voice = Assert.Single(AudioSystem.Of(host.Runtime).Voices, v => v.IsPlaying);
+        AudioVoice voice = Assert.Single(host.Audio.Voices, v => v.IsPlaying);
         Assert.Equal(AudioRolloff.Linear, voice.Source!.Rolloff);
         Assert.Equal(7f, voice.Source.MaxDistance);
         Assert.Equal(0.5f, voice.Source.Volume);

@@ -12,7 +12,7 @@ public sealed class EffectPoolFaultTests
     public void DestroyedPoolObjects_AreRebuiltOnDemand()
     {
         using var host = new HeadlessHost();
-        EffectsSystem effects = EffectsSystem.Of(host.Runtime);
+        EffectsSystem effects = host.Effects;
         var decal = new DecalEffect(Material.CreateOpaque(Color.Black, "Mark")) { PoolSize = 2 };
         decal.Place(effects, Vector3.Zero, Vector3.UnitY, 0);
         decal.Place(effects, Vector3.One, Vector3.UnitY, 0);
@@ -32,8 +32,8 @@ public sealed class EffectPoolFaultTests
         using var host = new HeadlessHost();
         var broken = new ParticleEffect(new ObjectTemplate("Empty", _ => { }));
 
-        Assert.False(broken.Emit(EffectsSystem.Of(host.Runtime), Vector3.Zero, Vector3.UnitY, 0));
+        Assert.False(broken.Emit(host.Effects, Vector3.Zero, Vector3.UnitY, 0));
         Assert.Contains(host.LogLines.Errors, l => l.Contains("has no particle emitter", StringComparison.Ordinal));
-        Assert.Equal(0, EffectsSystem.Of(host.Runtime).Pools[0].ActiveCount);
+        Assert.Equal(0, host.Effects.Pools[0].ActiveCount);
     }
 }

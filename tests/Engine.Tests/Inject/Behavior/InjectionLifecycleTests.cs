@@ -42,7 +42,7 @@ public sealed class InjectionLifecycleTests
     public void InstantiatedTemplate_EveryComponentIsConstructedBeforeAwakeAndEnable()
     {
         using var host = new HeadlessHost();
-        ProjectContext project = ProjectContext.Of(host.Runtime);
+        ProjectContext project = host.Project;
         project.Install(null, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()));
         var template = new ObjectTemplate("Thing", root =>
         {
@@ -88,7 +88,7 @@ public sealed class InjectionLifecycleTests
     {
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
-        ProjectContext project = ProjectContext.Of(rt);
+        ProjectContext project = host.Project;
         project.Install(null, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()));
         Probe? sceneProbe = null;
         rt.Scenes.Register("Level", scene =>
@@ -144,11 +144,11 @@ public sealed class InjectionLifecycleTests
         DerivedService service = services.AddComponent<DerivedService>();
         ComponentBindingInstaller installer = services.AddComponent<ComponentBindingInstaller>();
 
-        ProjectContext.Of(host.Runtime).Install(services, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()), installer);
+        host.Project.Install(services, new RecordInstaller(c => c.Bind<IService>().To<Service>().AsSingle()), installer);
 
         Assert.Equal(["base", "derived"], service.Calls);
         Assert.Null(service.Record);
-        Assert.Same(service, ProjectContext.Of(host.Runtime).Container.Resolve<DerivedService>());
+        Assert.Same(service, host.Project.Container.Resolve<DerivedService>());
         // The context object is kept across scene loads.
         host.Runtime.Scenes.Register("Next", _ => { });
         host.Runtime.Scenes.LoadSceneAsync("Next");

@@ -16,7 +16,7 @@ public sealed class PlayerMapTests : IDisposable
 
     public PlayerMapTests()
     {
-        _input = InputSystem.Of(_host.Runtime);
+        _input = _host.Input;
         _input.AddAsset(_asset);
         _input.AddDevice(_pad);
         _asset.Enable();

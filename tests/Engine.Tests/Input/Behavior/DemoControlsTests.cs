@@ -33,7 +33,7 @@ public sealed class DemoControlsTests
 
         public void Update()
         {
-            InputSystem input = InputSystem.Of(Runtime);
+            InputSystem input = Runtime.GetSubsystem<InputSystem>();
             input.CursorCaptured = Hold.IsPressed();
             if (input.CursorCaptured) Yaw += Look.ReadValue<Vector2>().X * 0.2f;
         }

@@ -12,7 +12,7 @@ public sealed class RaylibReaderWindowTests(WindowSession window)
     {
         window.Use(WindowSession.Width, WindowSession.Height, host =>
         {
-            InputSystem input = InputSystem.Of(host.Runtime);
+            InputSystem input = host.Input;
             InputActionAsset asset = PlayerMap.Build();
             input.AddAsset(asset);
             asset.Enable();

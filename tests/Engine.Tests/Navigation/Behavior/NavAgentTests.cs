@@ -105,7 +105,7 @@ public sealed class NavAgentTests
         var obstacle = wreck.AddComponent<NavObstacle>();
         obstacle.Size = new Vector3(4, 1, 2);
         obstacle.Carving = true;
-        NavigationSystem nav = NavigationSystem.Of(host.Runtime);
+        NavigationSystem nav = host.Navigation;
 
         Assert.Same(obstacle, Assert.Single(nav.Obstacles));
         Assert.Equal(2f, obstacle.WorldBounds.Size.X, 3);

@@ -17,7 +17,7 @@ public sealed class MultiThreadedStepTests
     {
         public List<string> Lines = null!;
 
-        private long Step => PhysicsWorld.Of(Runtime).StepCount;
+        private long Step => Runtime.GetSubsystem<PhysicsWorld>().StepCount;
 
         public void OnCollisionEnter(Collision collision) => Lines.Add($"{Step} {GameObject.Name} enter {collision.Collider.GameObject.Name} {collision.ContactCount}");
 

@@ -55,7 +55,7 @@ public sealed class PreferencesTests
         using var folder = new TempFolder();
         using (var host = new HeadlessHost(dataFolder: folder.Path))
         {
-            Preferences.Of(host.Runtime).SetInt("SANDBOX_SETTINGS_TUTORIAL", 1);
+            host.Preferences.SetInt("SANDBOX_SETTINGS_TUTORIAL", 1);
         }
         var reloaded = new Preferences(folder.File(Preferences.FileName), new Log());
         Assert.Equal(1, reloaded.GetInt("SANDBOX_SETTINGS_TUTORIAL"));

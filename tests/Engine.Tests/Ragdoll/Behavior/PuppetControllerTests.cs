@@ -93,7 +93,7 @@ public sealed class PuppetControllerTests
     public void BodiesMovedToTheGroundsLayer_OrANewBalanceBehaviour_AreHeededInTheNextStep()
     {
         using HeadlessHost host = RagdollScenes.Host();
-        PhysicsWorld.Of(host.Runtime).Repeatable = true;
+        host.Physics.Repeatable = true;
         (Puppet puppet, PuppetController controller) = Walker(host);
         Assert.True(controller.OnGround);
 

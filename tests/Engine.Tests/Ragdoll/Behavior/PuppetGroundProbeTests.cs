@@ -41,8 +41,8 @@ public sealed class PuppetGroundProbeTests
     {
         using HeadlessHost host = RagdollScenes.Host();
         using var pool = new WorkerPool(3);
-        PhysicsWorld.Of(host.Runtime).Repeatable = true;
-        PuppetSystem.Of(host.Runtime).Parallel = false;
+        host.Physics.Repeatable = true;
+        host.Puppets.Parallel = false;
         var probes = PuppetGroundProbes.Of(host.Runtime);
         probes.Parallel = parallel;
         probes.Pool = pool;
@@ -129,7 +129,7 @@ public sealed class PuppetGroundProbeTests
             AssertFresh(animated.TargetRoot!, "animated", frame);
             AssertFresh(still.TargetRoot!, "still", frame);
             Vector3 centre = plate.Transform.Position;
-            Assert.True(PhysicsWorld.Of(host.Runtime).Raycast(centre + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out RaycastHit hit, 2f, 1 << shieldLayer, QueryTriggerInteraction.Collide),
+            Assert.True(host.Physics.Raycast(centre + new Vector3(0f, 1f, 0f), -Vector3.UnitY, out RaycastHit hit, 2f, 1 << shieldLayer, QueryTriggerInteraction.Collide),
                 $"frame {frame}: no plate below {centre + new Vector3(0f, 1f, 0f)}");
             Assert.Same(plateCollider, hit.Collider);
             Assert.Equal(centre.Y + 0.01f, hit.Point.Y, 2);

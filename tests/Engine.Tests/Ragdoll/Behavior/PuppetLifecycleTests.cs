@@ -21,13 +21,13 @@ public sealed class PuppetLifecycleTests
     public void APuppet_RaisesItsWorldsSubstepsAndRelaxesContactsLessInEach_AWorldAlreadyThereKeepsItsSettings()
     {
         using HeadlessHost fresh = RagdollScenes.Host();
-        PhysicsWorld world = PhysicsWorld.Of(fresh.Runtime);
+        PhysicsWorld world = fresh.Physics;
         Assert.Equal((1, 4), (world.Substeps, world.RelaxationIterations));
         RagdollScenes.Human(fresh);
         Assert.Equal((Puppet.RequiredSubsteps, Puppet.RelaxationIterations), (world.Substeps, world.RelaxationIterations));
 
         using HeadlessHost tuned = RagdollScenes.Host();
-        PhysicsWorld tunedWorld = PhysicsWorld.Of(tuned.Runtime);
+        PhysicsWorld tunedWorld = tuned.Physics;
         tunedWorld.Substeps = 8;
         tunedWorld.RelaxationIterations = 5;
         RagdollScenes.Human(tuned);
@@ -103,7 +103,7 @@ public sealed class PuppetLifecycleTests
     {
         using HeadlessHost host = RagdollScenes.Host();
         Puppet puppet = Standing(host);
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         Collider Col(HumanMuscle m) => puppet[(int)m].Rigidbody.AttachedColliders[0];
         bool Ignored() => world.GetIgnoreCollision(Col(HumanMuscle.LeftHand), Col(HumanMuscle.LeftUpperLeg));
 

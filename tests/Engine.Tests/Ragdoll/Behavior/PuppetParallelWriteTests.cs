@@ -31,8 +31,8 @@ public sealed class PuppetParallelWriteTests
     private static (HeadlessHost Host, Puppet[] Puppets, WorkerPool? Pool) Crowd(bool parallel)
     {
         HeadlessHost host = RagdollScenes.Host();
-        PhysicsWorld.Of(host.Runtime).Repeatable = true;
-        var system = PuppetSystem.Of(host.Runtime);
+        host.Physics.Repeatable = true;
+        var system = host.Puppets;
         system.Parallel = parallel;
         WorkerPool? pool = parallel ? new WorkerPool(3) : null;
         if (pool is not null) system.Pool = pool;
@@ -93,8 +93,8 @@ public sealed class PuppetParallelWriteTests
     {
         using HeadlessHost host = RagdollScenes.Host();
         using var pool = new WorkerPool(2);
-        PuppetSystem.Of(host.Runtime).Parallel = parallel;
-        PuppetSystem.Of(host.Runtime).Pool = pool;
+        host.Puppets.Parallel = parallel;
+        host.Puppets.Pool = pool;
         Puppet puppet = RagdollScenes.Human(host);
         // A second puppet, so a parallel write has more than one to share out.
         RagdollScenes.Human(host, new Vector3(3f, 0f, 0f));

@@ -13,7 +13,7 @@ public sealed class DebugDrawTests
 
         public void Update()
         {
-            DebugDraw draw = RenderWorld.Of(Runtime).Debug;
+            DebugDraw draw = Runtime.GetSubsystem<RenderWorld>().Debug;
             for (int i = 0; i < Lines; i++) draw.Line(Vector3.Zero, new Vector3(i, 1f, 0f), Color.Red);
             draw.Sphere(Vector3.One, 0.5f, Color.Green);
         }

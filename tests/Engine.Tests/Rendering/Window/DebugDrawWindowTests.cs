@@ -12,7 +12,7 @@ public sealed class DebugDrawWindowTests(WindowSession window)
     {
         public void Update()
         {
-            DebugDraw draw = RenderWorld.Of(Runtime).Debug;
+            DebugDraw draw = Runtime.GetSubsystem<RenderWorld>().Debug;
             draw.Line(new Vector3(-3f, 0f, 6f), new Vector3(3f, 0f, 6f), Color.Red);
             draw.Sphere(new Vector3(0f, 1.2f, 6f), 0.5f, Color.Green);
         }

@@ -11,7 +11,7 @@ public sealed class SequenceAndPunchTests
     public void Sequence_AppendJoinIntervalCallback_PlayInTimelineOrder()
     {
         using var host = new HeadlessHost();
-        TweenSystem tweens = TweenSystem.Of(host.Runtime);
+        TweenSystem tweens = host.Tweens;
         float a = 0f, b = 0f;
         var calls = new List<string>();
         tweens.Sequence()
@@ -38,7 +38,7 @@ public sealed class SequenceAndPunchTests
     {
         // Instant placement, a move joined with a single out-and-back scale punch, then a pause; forever.
         using var host = new HeadlessHost();
-        TweenSystem tweens = TweenSystem.Of(host.Runtime);
+        TweenSystem tweens = host.Tweens;
         Transform glint = host.Runtime.CreateObject("Glint").Transform;
         glint.LocalPosition = new Vector3(9, 9, 9);
         var start = new Vector3(-1, 0, 0);
@@ -70,7 +70,7 @@ public sealed class SequenceAndPunchTests
     public void SequenceRestart_PutsMembersBackAndRunsStartCallbacksAgain()
     {
         using var host = new HeadlessHost();
-        TweenSystem tweens = TweenSystem.Of(host.Runtime);
+        TweenSystem tweens = host.Tweens;
         float x = 0f;
         int starts = 0;
         Sequence seq = tweens.Sequence()
@@ -90,7 +90,7 @@ public sealed class SequenceAndPunchTests
     public void LaidOutSequence_CannotBeChangedOnceItPlays()
     {
         using var host = new HeadlessHost();
-        TweenSystem tweens = TweenSystem.Of(host.Runtime);
+        TweenSystem tweens = host.Tweens;
         float x = 0f;
         Sequence seq = tweens.Sequence().AppendInterval(1f);
         host.RunFrames(1);

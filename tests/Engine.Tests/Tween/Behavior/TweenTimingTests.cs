@@ -17,7 +17,7 @@ public sealed class TweenTimingTests
     private static (HeadlessHost Host, TweenSystem Tweens) Start()
     {
         var host = new HeadlessHost();
-        return (host, TweenSystem.Of(host.Runtime));
+        return (host, host.Tweens);
     }
 
     [Fact]

@@ -361,7 +361,7 @@ public sealed class EventRoutingTests
     private sealed class Gameplay : Component, IUpdate
     {
         public readonly List<bool> Consumed = [];
-        public void Update() => Consumed.Add(UISystem.Of(Runtime).Events.ConsumesPointer(0));
+        public void Update() => Consumed.Add(Runtime.GetSubsystem<UISystem>().Events.ConsumesPointer(0));
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class DemoScreenshotTests(WindowSession window)
             });
             runtime.AddStage(FramePhase.Render3D, backdrop);
             runtime.AddStage(FramePhase.RenderOverlay, grab);
-            UISystem ui = UISystem.Of(runtime);
+            UISystem ui = host.UI;
             IUIInput windowInput = ui.Input;
             var input = new ScriptedUIInput { ScreenSize = new Vector2(width, height) };
             ui.Input = input;

@@ -18,7 +18,7 @@ public sealed class WindowDrawingTests(WindowSession window)
         window.Use(W, H, host =>
         {
             EngineRuntime runtime = host.Runtime;
-            UISystem ui = UISystem.Of(runtime);
+            UISystem ui = host.UI;
             IUIInput windowInput = ui.Input;
             ui.Input = new ScriptedUIInput { ScreenSize = new Vector2(W, H) };
             Canvas canvas = ui.CreateCanvas();

@@ -15,7 +15,7 @@ public sealed class SceneBuildLayoutTests
         RectTransform? corner = null;
         host.Runtime.Scenes.Register("Hud", _ =>
         {
-            Canvas canvas = UISystem.Of(host.Runtime).CreateCanvas("Hud");
+            Canvas canvas = host.UI.CreateCanvas("Hud");
             corner = UIControls.CreatePanel(canvas.Transform, new Vector2(260f, 260f)).RectTransform;
             corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.Zero;
             corner.AnchoredPosition = new Vector2(60f, 60f);

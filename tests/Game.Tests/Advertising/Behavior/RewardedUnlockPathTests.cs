@@ -20,7 +20,7 @@ public sealed class RewardedUnlockPathTests
         files.Entity("Tank", "tank");
         files.Salable("TankSale", "tank-sale", "tank", price: 3);
         var staticData = files.Start();
-        Preferences store = Preferences.Of(files.Host.Runtime);
+        Preferences store = files.Host.Preferences;
         var persistance = new PersistanceDataService(staticData, null!, null!, store, new ManualClock(DateTimeOffset.UnixEpoch), files.Host.Runtime.Log);
         SalableEntity sale = staticData.GetAllSalableEntities().Single();
         IAdvertisingService ads = new DummyAdvertisingService();

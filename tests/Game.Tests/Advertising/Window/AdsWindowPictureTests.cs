@@ -23,10 +23,10 @@ public sealed class AdsWindowPictureTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name is not ("Boot" or "MainMenu"), 600));
                 host.RunFrames(30);
-                IUIService ui = ProjectContext.Of(host.Runtime).Container.Resolve<IUIService>();
+                IUIService ui = host.Project.Container.Resolve<IUIService>();
                 SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
                 host.Await(ui.OpenWindow<UIDisableAdsWindow>([]));
                 SynchronizationContext.SetSynchronizationContext(null);

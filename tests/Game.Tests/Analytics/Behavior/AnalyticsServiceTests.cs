@@ -124,17 +124,17 @@ public sealed class AnalyticsServiceTests
             var clock = new ManualClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
             using (var host = new HeadlessHost(dataFolder: folder))
             {
-                Preferences store = Preferences.Of(host.Runtime);
+                Preferences store = host.Preferences;
                 first = AnalyticsUserID.GetOrCreateUserID(store, clock);
                 clock.Advance(TimeSpan.FromDays(3));
                 Assert.Equal(first, AnalyticsUserID.GetOrCreateUserID(store, clock));
             }
             using (var host = new HeadlessHost(dataFolder: folder))
-                Assert.Equal(first, AnalyticsUserID.GetOrCreateUserID(Preferences.Of(host.Runtime), clock));
+                Assert.Equal(first, AnalyticsUserID.GetOrCreateUserID(host.Preferences, clock));
             Assert.Matches("^[0-9a-f]{64}$", first);
 
             using var other = new HeadlessHost();
-            Assert.NotEqual(first, AnalyticsUserID.GetOrCreateUserID(Preferences.Of(other.Runtime), clock));
+            Assert.NotEqual(first, AnalyticsUserID.GetOrCreateUserID(other.Preferences, clock));
         }
         finally
         {

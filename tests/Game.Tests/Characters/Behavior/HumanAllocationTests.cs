@@ -44,7 +44,7 @@ public class HumanAllocationTests
                 for (int f = 0; f < 25; f++)
                 {
                     rig.Host.RunFrames(1);
-                    IReadOnlyList<AudioVoice> voices = AudioSystem.Of(rig.Host.Runtime).Voices;
+                    IReadOnlyList<AudioVoice> voices = rig.Host.Audio.Voices;
                     for (int v = 0; v < voices.Count; v++)
                     {
                         if (!voices[v].IsPlaying || voices[v].Clip is not { } clip || !grunts.Contains(clip.Name) || voices[v].StartOrder <= lastGrunt) continue;

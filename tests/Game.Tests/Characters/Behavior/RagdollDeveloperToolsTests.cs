@@ -155,6 +155,7 @@ public class RagdollDeveloperToolsTests
         second.LocalPosition = new Vector3(0f, 0f, 2f);
         second.LocalRotation = Quaternion.Euler(30f, 0f, 0f);
         TransformPointTesting probe = host.Runtime.CreateObject("Probe").AddComponent<TransformPointTesting>();
+        probe.Construct(host.Rendering);
         probe._firstPoint = first;
         probe._secondPoint = second;
 
@@ -162,7 +163,7 @@ public class RagdollDeveloperToolsTests
 
         Assert.True(Vector3.Distance(first.Position, new Vector3(3f, 0f, 0f)) < 1e-4f, $"{first.Position}");
         Assert.True(Quaternion.Angle(first.Rotation, Quaternion.Euler(0f, 90f, 0f) * Quaternion.Euler(30f, 0f, 0f)) < 0.01f);
-        Assert.Contains(RenderWorld.Of(host.Runtime).Debug.Spheres, s => s.Radius == 0.01f && Vector3.Distance(s.Center, new Vector3(3f, 0f, 0f)) < 1e-4f);
+        Assert.Contains(host.Rendering.Debug.Spheres, s => s.Radius == 0.01f && Vector3.Distance(s.Center, new Vector3(3f, 0f, 0f)) < 1e-4f);
         probe.ShowTransformPoint();
         probe.ShowInverseTransformPoint();
         Assert.True(host.LogLines.Contains("Transform point: <3"), string.Join("\n", host.LogLines.Lines));

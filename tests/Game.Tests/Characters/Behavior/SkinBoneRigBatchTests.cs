@@ -37,7 +37,7 @@ public sealed class SkinBoneRigBatchTests
     {
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
-        PhysicsWorld.Of(rt).Repeatable = true;
+        host.Physics.Repeatable = true;
         GameObject ground = rt.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);

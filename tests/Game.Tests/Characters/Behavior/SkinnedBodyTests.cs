@@ -110,7 +110,7 @@ public sealed class SkinnedBodyTests
     public void ThroughTheCharacterShowcase_TheSkinNeitherTearsNorStretches()
     {
         using var host = new HeadlessHost();
-        DemoScenes.Load(host.Runtime, "character");
+        DemoScenes.Load(host, "character");
         host.RunFrames(2);
         RagdollCharacterController human = host.Runtime.Scenes.FindObjectOfType<RagdollCharacterController>()!;
         List<Skin> kit = human.CharacterAppearance!.CurentSkins;

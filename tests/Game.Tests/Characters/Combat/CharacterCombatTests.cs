@@ -140,7 +140,7 @@ public class CharacterCombatTests
             GameObject view = rt.CreateObject("Camera");
             view.Transform.Position = new Vector3(2f, 1.5f, -3f);
             view.Transform.Rotation = Quaternion.Identity;
-            rig.Combat.Construct(new FakePlayer(view.AddComponent<Camera>()));
+            rig.Combat.Construct(new FakePlayer(view.AddComponent<Camera>()), rig.Host.Physics);
             if (wallAhead)
             {
                 GameObject wall = rt.CreateObject("Wall");

@@ -94,7 +94,7 @@ public class CharacterHandlingTests
         Assert.Equal(0f, rig.Animator.Animator.GetLayerWeight(3));
         Assert.Equal(1f, rig.Animator.Animator.GetLayerWeight(1));
 
-        PhysicsWorld world = PhysicsWorld.Of(rig.Host.Runtime);
+        PhysicsWorld world = rig.Host.Physics;
         Collider crate = thing.CollidersContainers[0].CollidersInContainer[0]!;
         foreach (Collider? own in rig.Handling._collidersForIgnore!.CollidersInContainer)
             Assert.True(world.GetIgnoreCollision(crate, own!), $"the released thing touches {own!.GameObject.Name}");

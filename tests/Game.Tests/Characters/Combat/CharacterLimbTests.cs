@@ -40,7 +40,7 @@ public class CharacterLimbTests
         public LimbScene()
         {
             EngineRuntime rt = Host.Runtime;
-            PhysicsWorld.Of(rt).Gravity = Vector3.Zero;
+            Host.Physics.Gravity = Vector3.Zero;
             First = Body("First", new Vector3(0f, 0f, 0f));
             Second = Body("Second", new Vector3(3f, 0f, 0f));
             AboveFirst = Box("AboveFirst", new Vector3(0f, 0.15f, 0f));

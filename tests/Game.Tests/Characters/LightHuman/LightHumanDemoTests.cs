@@ -14,8 +14,8 @@ public sealed class LightHumanDemoTests
         using var host = new HeadlessHost();
         // Being bowled over is chaotic: solved in the broad phase's order, now and then the human stumbles again as
         // it gets up, depending on the run.
-        PhysicsWorld.Of(host.Runtime).Repeatable = true;
-        Assert.True(DemoScenes.Load(host.Runtime, "lighthuman"));
+        host.Physics.Repeatable = true;
+        Assert.True(DemoScenes.Load(host, "lighthuman"));
         host.RunFrames(2);
         DemoLightHumanDirector director = host.Runtime.Scenes.FindObjectsOfType<DemoLightHumanDirector>().Single(d => d._rounds.Length == 0);
         var states = new List<RagdollState> { director._human.Balance.CurrentState };

@@ -108,10 +108,11 @@ public class PhysicalSkeletonTests
         var figure = new PhysicalFigure(host);
         figure.Data.CreatePhysicalSkeletonByAnimatorBones();
         PhysicalSkeletonVisualizer visualizer = figure.Data.GameObject.AddComponent<PhysicalSkeletonVisualizer>();
+        visualizer.Construct(host.Rendering);
         visualizer._drawAnimatorBones = true;
         visualizer._drawPhysicalBones = true;
         visualizer._physicalBonesColor = Color.Green;
-        DebugDraw draw = RenderWorld.Of(host.Runtime).Debug;
+        DebugDraw draw = host.Rendering.Debug;
 
         host.RunFrames(1);
 

@@ -12,7 +12,7 @@ public class SeatDemoTests
     public void TheSitter_SitsDown_AndGetsUpAgain()
     {
         using var host = new HeadlessHost();
-        Assert.True(DemoScenes.Load(host.Runtime, "seat"));
+        Assert.True(DemoScenes.Load(host, "seat"));
         host.RunFrames(2);
         Chair chair = host.Runtime.Scenes.FindObjectOfType<Chair>()!;
 

@@ -43,6 +43,7 @@ public class PhysicalSkeletonWindowTests(WindowSession window)
                 data._animator = animator;
                 data._modelRoot = animator.Transform;
                 PhysicalSkeletonVisualizer visualizer = skeleton.AddComponent<PhysicalSkeletonVisualizer>();
+                visualizer.Construct(host.Rendering);
                 visualizer._drawPhysicalBones = true;
                 skeleton.SetActive(true);
                 data.CreatePhysicalSkeletonByAnimatorBones();

@@ -27,7 +27,7 @@ public class SpringTests
     public void Strain_PullsTheEndsTogether_AndRelaxLetsThemBe()
     {
         using var world = new ConnectionWorld();
-        Engine.Physics.PhysicsWorld.Of(world.Runtime).Gravity = Vector3.Zero;
+        world.Host.Physics.Gravity = Vector3.Zero;
         InteractableObject left = world.Crate(new Vector3(-2f, 5f, 0f), "Left");
         InteractableObject right = world.Crate(new Vector3(2f, 5f, 0f), "Right");
         var spring = (Spring)world.Connect(left, right, world.Spring, new Vector3(0.5f, 0f, 0f), new Vector3(-0.5f, 0f, 0f));

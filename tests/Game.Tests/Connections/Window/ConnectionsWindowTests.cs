@@ -25,7 +25,7 @@ public class ConnectionsWindowTests(WindowSession window)
                 EngineRuntime runtime = host.Runtime;
                 // The picture is of the corner as built; the physics is covered headless.
                 runtime.SimulationMode = SimulationMode.Script;
-                ConnectionTemplates.Register(runtime);
+                ConnectionTemplates.Register(host.Assets, host.Resources);
                 var data = new StaticDataService(new JsonStaticDataLoader(), runtime.Log);
                 data.Initialize();
                 IReadOnlyList<PhysicalConnectionParameters> presets = data.GetAllPhysicalConnectionParameters();

@@ -17,7 +17,7 @@ public sealed class CraftModuleTests
     private static ConnectionWorld Weightless()
     {
         var world = new ConnectionWorld();
-        PhysicsWorld.Of(world.Runtime).Gravity = Vector3.Zero;
+        world.Host.Physics.Gravity = Vector3.Zero;
         return world;
     }
 

@@ -38,7 +38,7 @@ public sealed class CartDriveTests : System.IDisposable
         _keys = new PlayerKeys(_run.Host, _player);
         _body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
         _character = _body.GetInteractive<ICharacter>()!;
-        _input = InputSystem.Of(_run.Runtime);
+        _input = _run.Host.Input;
         _second = (int)MathF.Round(1f / _run.Host.FrameDelta);
     }
 

@@ -61,7 +61,7 @@ public sealed class SpawnCraftToolTests
         Assert.Equal(6, parts.Length);
         Assert.All(parts, p => Assert.True(p.HasInteractive<IUnsaveable>()));
         Assert.All(root.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.IsKinematic));
-        PhysicsWorld physics = PhysicsWorld.Of(run.Runtime);
+        PhysicsWorld physics = run.Host.Physics;
         foreach (TurningWheel wheel in root.GetComponentsInChildren<TurningWheel>())
         {
             Collider tyre = wheel.GetComponentsInChildren<Collider>()[0];
@@ -165,7 +165,7 @@ public sealed class SpawnedCraftDriveTests
         run.Host.RunFrames(60);
         Chair seat = root!.GetComponentInChildren<Chair>()!;
         InteractableObject frame = root.GetComponentsInChildren<InteractableObject>()[0];
-        var input = Engine.Input.InputSystem.Of(run.Runtime);
+        var input = run.Host.Input;
         int second = run.PerSecond;
 
         bool seated = false;

@@ -32,7 +32,7 @@ public sealed class CartDriveWindowTests(WindowSession window)
             // times as long, off across the meadow into whatever stood there, and it rolled over.
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false, FixedFrameDelta = 1f / 60f }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = LocationsRun.GreenMeadowId });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = LocationsRun.GreenMeadowId });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: InteractableObject }], 900), "Green Meadow never started");
                 host.RunFrames(60);
                 EngineRuntime runtime = host.Runtime;
@@ -40,7 +40,7 @@ public sealed class CartDriveWindowTests(WindowSession window)
                 ICharacter human = player.BindedInteractable!.GetInteractive<ICharacter>()!;
                 Transform body = human.RagdollCharacterController.Puppet!.TargetRoot!;
                 Vector3 forward = Vector3.Normalize(body.Forward with { Y = 0f });
-                IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
+                IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 var cart = new CartKit(runtime, CartKit.GameWeld(data.GetAllPhysicalConnectionParameters()),
                     body.Position + forward * 2.5f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
                 host.RunFrames(30);
@@ -49,7 +49,7 @@ public sealed class CartDriveWindowTests(WindowSession window)
                 Assert.True(host.RunUntil(() => seated, 5), "the human did not sit down");
 
                 var pad = new Gamepad();
-                InputSystem.Of(runtime).AddDevice(pad);
+                host.Input.AddDevice(pad);
                 Vector3 start = cart.Back.Transform.Position;
                 pad.SetLeftStick(new Vector2(0f, 1f));
                 host.RunFrames(60);

@@ -31,7 +31,7 @@ public sealed class WorkshopWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = WorkshopRun.WorkshopId });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = WorkshopRun.WorkshopId });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the workshop never started");
                 EngineRuntime runtime = host.Runtime;
                 // The cart is built on the bare pad: the default craft the workshop starts with is taken away.
@@ -45,7 +45,7 @@ public sealed class WorkshopWindowTests(WindowSession window)
                 host.RunFrames(20);
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
-                IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
+                IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 BuilderTool builder = sandbox.GetSandboxToolByType<BuilderTool>()!;
                 Assert.True(builder.IsActive, "the workshop starts with the builder in hand");
                 // The building screen switches snapping on; the parts here are aimed at exact points.

@@ -55,7 +55,7 @@ public sealed class SandboxStartTests
     {
         var run = new StartupRun(new GameStartOptions { StaticDataFolder = AppContext.BaseDirectory });
         EngineRuntime runtime = run.Host.Runtime;
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        AssetCatalogue catalogue = run.Host.Assets;
         catalogue.Register(PlayerInstaller.PlayerTemplate, new ObjectTemplate("Player", root => root.AddComponent<StandInPlayer>()));
         catalogue.Register(PlayerInstaller.SandboxControllerTemplate, new ObjectTemplate("SandboxController", root => root.AddComponent<Sandbox>()));
         catalogue.Register("Entities/Characters/PlayerBody", new ObjectTemplate("PlayerBody", FactoryWorld.HumanBody));

@@ -21,7 +21,7 @@ public sealed class VehicleBuildingStartTests
     {
         var run = new StartupRun();
         EngineRuntime runtime = run.Host.Runtime;
-        AssetCatalogue.Of(runtime).Register(PlayerInstaller.SandboxControllerTemplate, new ObjectTemplate("SandboxController", root =>
+        run.Host.Assets.Register(PlayerInstaller.SandboxControllerTemplate, new ObjectTemplate("SandboxController", root =>
         {
             GameObject flyer = runtime.CreateObject("FreeCamera", root.Transform);
             root.AddComponent<Sandbox>()._sandboxCamera = flyer.AddComponent<InteractableObject>();

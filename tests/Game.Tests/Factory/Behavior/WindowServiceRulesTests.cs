@@ -30,7 +30,7 @@ public sealed class WindowServiceRulesTests
     private static (StartupRun Run, IUIService Windows) Start()
     {
         var run = new StartupRun();
-        AssetCatalogue.Of(run.Host.Runtime).Register(nameof(OptionsWindow), new ObjectTemplate(nameof(OptionsWindow), root => root.AddComponent<OptionsWindow>()));
+        run.Host.Assets.Register(nameof(OptionsWindow), new ObjectTemplate(nameof(OptionsWindow), root => root.AddComponent<OptionsWindow>()));
         Assert.True(run.RunToMainMenu());
         return (run, run.Container.Resolve<IUIService>());
     }
@@ -140,7 +140,7 @@ public sealed class WindowServiceRulesTests
             factory.DestroyWindow(made);
             Assert.False(run.Container.HasBinding<OptionsWindow>());
 
-            AssetCatalogue.Of(run.Host.Runtime).Register(nameof(OptionsWindow), new ObjectTemplate(nameof(OptionsWindow), _ => { }));
+            run.Host.Assets.Register(nameof(OptionsWindow), new ObjectTemplate(nameof(OptionsWindow), _ => { }));
             Task<OptionsWindow> broken = run.OnMainThread(() => factory.CreateWindow<OptionsWindow>(parent));
             run.Host.RunUntil(() => broken.IsCompleted, 10);
             run.Host.RunFrames(1);

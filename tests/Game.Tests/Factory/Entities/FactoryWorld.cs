@@ -23,7 +23,7 @@ internal sealed class FactoryWorld : System.IDisposable
     public FactoryWorld()
     {
         Host = new HeadlessHost();
-        Container = new DiContainer(Host.Runtime);
+        Container = new DiContainer(Host.Runtime, Host.Project.Container);
         Factory = new EntitiesFactory(Container, _templates, _catalogue);
         Factory.EntityCreated += (id, o) => Events.Add(("entity", id, o));
         Factory.CharaterCreated += (id, o) => Events.Add(("character", id, o));

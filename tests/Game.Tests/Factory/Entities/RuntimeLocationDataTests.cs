@@ -15,7 +15,7 @@ public sealed class RuntimeLocationDataTests
         world.Add(new CodeBase.Data.ResourceEntity { ID = "beast" }, FactoryWorld.Creature);
         world.Add(FactoryWorld.Human("human"), FactoryWorld.HumanBody);
         LocationsService locations = world.Host.Runtime.CreateObject("Locations").AddComponent<LocationsService>();
-        var record = new RuntimeLocationData(world.Factory, locations, world.Host.Runtime.Log);
+        var record = new RuntimeLocationData(world.Factory, locations, world.Host.Physics, world.Host.Runtime.Log);
         record.Init();
 
         InteractableObject crate = world.Run(() => world.Factory.CreateProp("crate", Vector3.Zero, Quaternion.Identity));

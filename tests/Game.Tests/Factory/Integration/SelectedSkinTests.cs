@@ -13,7 +13,7 @@ public sealed class SelectedSkinTests
     public void PlayersBody_WearsTheSelectedSkin(SkinID selected, SkinID other)
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
-        Preferences.Of(run.Runtime).SetInt("ID_SELECTED_PLAYER_SKIN", (int)selected);
+        run.Host.Preferences.SetInt("ID_SELECTED_PLAYER_SKIN", (int)selected);
         Assert.True(run.RunToScene("GreenMeadow"), $"still in {run.ActiveScene}");
         Assert.True(run.Host.RunUntil(() => run.Runtime.Scenes.Find("PlayerBody(Clone)") is not null, 60), "no player body");
         run.Host.RunFrames(2);

@@ -48,14 +48,14 @@ public class FileManagerPicturesTests(WindowSession window)
     private static void Play(WindowHost host, string pictures)
     {
         EngineRuntime rt = host.Runtime;
-        GameEntry.Boot(rt, new GameStartOptions
+        GameEntry.Boot(host, new GameStartOptions
         {
             StaticDataFolder = AppContext.BaseDirectory,
             Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),
             StartLocationId = LocationsRun.GreenMeadowId,
         });
-        SaveSandbox.RegisterTemplates(rt);
-        DiContainer container = ProjectContext.Of(rt).Container;
+        SaveSandbox.RegisterTemplates(host.Assets);
+        DiContainer container = host.Project.Container;
         LocationsService locations = container.Resolve<LocationsService>();
         IStaticDataService data = container.Resolve<IStaticDataService>();
         IUIService windows = container.Resolve<IUIService>();
@@ -67,7 +67,7 @@ public class FileManagerPicturesTests(WindowSession window)
 
         void Stack(int count, float x)
         {
-            EntitiesFactory factory = ProjectContext.Of(rt).Container.Resolve<EntitiesFactory>();
+            EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
             for (int i = 0; i < count; i++)
                 host.Await(OnMainThread(rt, () => factory.CreateProp(crate, new Vector3(x + (i % 2) * 0.3f, 0.5f + i * 1.05f, 5f), Quaternion.CreateFromYawPitchRoll(i * 0.3f, 0f, 0f))), 120);
             host.RunFrames(60);

@@ -102,7 +102,7 @@ public class BallisticsTests
     public void ThePhysicsWorldsGravity_IsTheOneUsed()
     {
         using var host = new Engine.Hosting.HeadlessHost();
-        var physics = Engine.Physics.PhysicsWorld.Of(host.Runtime);
+        var physics = host.Physics;
         physics.Gravity = new Vector3(0, -1.62f, 0);
 
         Ballistics moon = VectorUtility.MakeBallistics(physics, Vector3.Zero, new Vector3(0, 0, 100), 20f);

@@ -56,7 +56,7 @@ public class EffectsFactoryTests
     {
         public Fixture()
         {
-            Container = new DiContainer(Host.Runtime);
+            Container = new DiContainer(Host.Runtime, Host.Project.Container);
             Container.Bind<Sparks>().FromInstance(Sparks);
             Assets = new NextFrameAssets(Host, new()
             {

@@ -99,7 +99,7 @@ public class JointAndForceTests
     public void AddForce_OnEnable_KicksItsOwnBodyAlongForward_WithinTheRange()
     {
         using var host = new HeadlessHost();
-        PhysicsWorld.Of(host.Runtime).Gravity = Vector3.Zero;
+        host.Physics.Gravity = Vector3.Zero;
         var template = new ObjectTemplate("Debris", go =>
         {
             go.AddComponent<SphereCollider>();

@@ -48,7 +48,7 @@ public sealed class HudWidgetsTests
     public void TimeSliderAndButton_FollowTheTimeValue()
     {
         using var host = new HeadlessHost();
-        var time = new TimeService(host.Runtime.Time, AudioSystem.Of(host.Runtime).Mixer.Master);
+        var time = new TimeService(host.Runtime.Time, host.Audio.Mixer.Master);
         GameObject holder = host.Runtime.CreateObject("Time widgets");
         holder.SetActive(false);
         Slider slider = UIControls.CreateSlider(Canvas(host), new Vector2(200f, 30f));
@@ -259,7 +259,7 @@ public sealed class HudWidgetsTests
     public void FrameRate_ShowsWhileTheSettingIsOn()
     {
         using var host = new HeadlessHost();
-        var settings = new GameSettingsService(Preferences.Of(host.Runtime), App.Of(host.Runtime), host.Runtime.Log);
+        var settings = new GameSettingsService(host.Preferences, host.App, host.Runtime.Log);
         GameObject hud = host.Runtime.CreateObject("HUD");
         hud.SetActive(false);
         Label text = UIControls.CreateLabel(hud.AddComponent<RectTransform>().Transform, "", new Vector2(100f, 30f));

@@ -80,6 +80,7 @@ public sealed class TextGradientAndZoomTests
         camera.Orthographic = true;
         camera.OrthographicSize = size;
         PinchScrollDetection zoom = host.Runtime.CreateObject("Zoom").AddComponent<PinchScrollDetection>();
+        zoom.Construct(host.Input, host.Rendering);
         host.RunFrames(1);
         return (host, camera, zoom);
     }
@@ -90,7 +91,7 @@ public sealed class TextGradientAndZoomTests
         (HeadlessHost host, Camera camera, _) = ZoomScene(5f);
         using (host)
         {
-            Mouse mouse = InputSystem.Of(host.Runtime).Mouse;
+            Mouse mouse = host.Input.Mouse;
             mouse.AddScroll(new Vector2(0f, 120f));
             host.RunFrames(2);
             Assert.Equal(6.2f, camera.OrthographicSize, 3);
@@ -109,7 +110,7 @@ public sealed class TextGradientAndZoomTests
         (HeadlessHost host, Camera camera, _) = ZoomScene(5f);
         using (host)
         {
-            Touchscreen touch = InputSystem.Of(host.Runtime).Touchscreen;
+            Touchscreen touch = host.Input.Touchscreen;
             touch.BeginTouch(0, new Vector2(100f, 100f));
             host.RunFrames(1);
             touch.MoveTouch(0, new Vector2(300f, 100f));
@@ -136,7 +137,7 @@ public sealed class TextGradientAndZoomTests
     public void CommunityLink_OpensItsOneAddress()
     {
         using var host = new HeadlessHost();
-        App app = App.Of(host.Runtime);
+        App app = host.App;
         app.Configure(new AppSettings { AllowedUrls = [CommunityLink.CommunityUrl] });
         var opened = new List<Uri>();
         app.UrlOpener = uri =>
@@ -144,7 +145,9 @@ public sealed class TextGradientAndZoomTests
             opened.Add(uri);
             return true;
         };
-        host.Runtime.CreateObject("Link").AddComponent<CommunityLink>().OpenCommunityLink();
+        CommunityLink link = host.Runtime.CreateObject("Link").AddComponent<CommunityLink>();
+        link.Construct(app);
+        link.OpenCommunityLink();
         Assert.Equal(CommunityLink.CommunityUrl, Assert.Single(opened).AbsoluteUri);
         Assert.StartsWith("https://", CommunityLink.CommunityUrl, StringComparison.Ordinal);
     }

@@ -32,7 +32,7 @@ public sealed class HudWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
                 host.RunFrames(40);
                 EngineRuntime runtime = host.Runtime;

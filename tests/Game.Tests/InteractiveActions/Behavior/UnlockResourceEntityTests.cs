@@ -28,7 +28,7 @@ public sealed class UnlockResourceEntityTests
         using var host = new HeadlessHost(dataFolder: folder);
         files.Entity("Crate", "crate");
         var staticData = files.Start();
-        Preferences store = Preferences.Of(host.Runtime);
+        Preferences store = host.Preferences;
         var persistance = new PersistanceDataService(staticData, null!, null!, store, new ManualClock(DateTimeOffset.UnixEpoch), host.Runtime.Log);
         ResourceEntity crate = staticData.GetEntityData("crate")!;
         crate.SetStatus(EntityStatus.Locked);

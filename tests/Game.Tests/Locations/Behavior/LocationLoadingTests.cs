@@ -115,7 +115,7 @@ public sealed class LocationLoadingTests
         Assert.NotNull(run.Runtime.Scenes.FindWithTag(Engine.Rendering.Camera.MainCameraTag)?.GetComponent<Engine.Rendering.Camera>());
         Assert.True(Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Engine.Rendering.Light>()).Shadows);
 
-        var physics = Engine.Physics.PhysicsWorld.Of(run.Runtime);
+        var physics = run.Host.Physics;
         Assert.True(physics.Raycast(spawn.Transform.Position + new System.Numerics.Vector3(0f, 5f, 0f), new System.Numerics.Vector3(0f, -1f, 0f), out Engine.Physics.RaycastHit hit, 20f),
             "nothing under the spawn point");
         Assert.True(Math.Abs(hit.Point.Y) < 0.01f, $"the lawn is at y = {hit.Point.Y}");

@@ -23,7 +23,7 @@ public sealed class TimeScaleTests
     public void SetTimeValue_MapsOntoScaleFixedStepAndPitch(float value, float scale, float fixedStep, float pitch, float readBack)
     {
         using var host = new HeadlessHost();
-        AudioMixerGroup master = AudioSystem.Of(host.Runtime).Mixer.Master;
+        AudioMixerGroup master = host.Audio.Mixer.Master;
         var service = new TimeService(host.Runtime.Time, master);
         var raised = new List<float>();
         service.TimeValueChanged += raised.Add;
@@ -43,7 +43,7 @@ public sealed class TimeScaleTests
     public void SlowMotion_SlowsTheSimulation_AndNormalTimeRestoresIt()
     {
         using var host = new HeadlessHost();
-        var service = new TimeService(host.Runtime.Time, AudioSystem.Of(host.Runtime).Mixer.Master);
+        var service = new TimeService(host.Runtime.Time, host.Audio.Mixer.Master);
 
         service.SetTimeValue(0f);
         host.RunFrames(1);
@@ -54,6 +54,6 @@ public sealed class TimeScaleTests
         host.RunFrames(1);
         Assert.Equal(1f, service.CurentTimeScale);
         Assert.Equal(0.02f, host.Runtime.Time.FixedDeltaTime, 5);
-        Assert.Equal(1f, AudioSystem.Of(host.Runtime).Mixer.Master.Pitch, 5);
+        Assert.Equal(1f, host.Audio.Mixer.Master.Pitch, 5);
     }
 }

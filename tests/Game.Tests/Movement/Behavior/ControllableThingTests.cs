@@ -129,8 +129,8 @@ public class ControllableThingTests
     public void EveryThingIsRegisteredUnderItsCatalogueAddress()
     {
         using var host = new HeadlessHost();
-        ControllableThingTemplates.Register(host.Runtime);
-        AssetCatalogue catalogue = AssetCatalogue.Of(host.Runtime);
+        ControllableThingTemplates.Register(host.Assets);
+        AssetCatalogue catalogue = host.Assets;
 
         foreach (string address in new[] { ControllableThingTemplates.RollingBallAddress, ControllableThingTemplates.DroneAddress, ControllableThingTemplates.WindTurbineAddress, ControllableThingTemplates.TurntableAddress })
             Assert.True(catalogue.Contains(address), address);

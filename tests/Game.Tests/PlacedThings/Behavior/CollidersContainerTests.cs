@@ -166,7 +166,7 @@ public class CollidersContainerTests
         BoxCollider a = PlacedThingScenes.BoxCollider(host, root.Transform, Vector3.Zero);
         BoxCollider b = PlacedThingScenes.BoxCollider(host, root.Transform, Vector3.One);
         CollidersContainer container = PlacedThingScenes.Container(host, a, b);
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
 
         container.IgnoreSelf();
         Assert.True(world.GetIgnoreCollision(a, b) && world.GetIgnoreCollision(a, a) && container.CollidersIgnored);
@@ -196,7 +196,7 @@ public class CollidersContainerTests
         CollidersContainer first = PlacedThingScenes.Container(host, a);
         first.TriggerList.Add(t);
         CollidersContainer second = PlacedThingScenes.Container(host, b);
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
 
         GameObject holder = host.Runtime.CreateObject("Holder");
         holder.SetActive(false);

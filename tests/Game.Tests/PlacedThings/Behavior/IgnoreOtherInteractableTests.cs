@@ -43,7 +43,7 @@ public class IgnoreOtherInteractableTests
         bSet.TriggerList.Add(trigger);
         Collider aSolid = a.CollidersContainers[0].CollidersInContainer[0]!;
         Collider bSolid = bSet.CollidersInContainer[0]!;
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
 
         a.IgnoreOtherInteractable(b);
 
@@ -64,7 +64,7 @@ public class IgnoreOtherInteractableTests
         box.IgnoreOtherInteractable(bare);
         bare.IgnoreOtherInteractable(box);
 
-        Assert.False(PhysicsWorld.Of(host.Runtime).GetIgnoreCollision(own, own));
+        Assert.False(host.Physics.GetIgnoreCollision(own, own));
         Assert.Empty(host.LogLines.Errors);
     }
 }

@@ -79,7 +79,7 @@ public class DeadListEntryTests
         Vector3 point = container.FindClosestPointOfColliders(new Vector3(0f, 3f, 0f));
 
         Assert.Equal(live.Bounds, container.Bounds);
-        Assert.True(PhysicsWorld.Of(host.Runtime).GetIgnoreCollision(live, live));
+        Assert.True(host.Physics.GetIgnoreCollision(live, live));
         Assert.True(Vector3.Distance(new Vector3(0f, 0.5f, 0f), point) < 1e-3f, $"closest point {point}");
     }
 

@@ -19,6 +19,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
         GameObject go = _host.Runtime.CreateObject("Physical Camera");
         go.SetActive(false);
         _camera = go.AddComponent<PhysicalPlayerCamera>();
+        _camera.Construct(_host.Physics, _host.Input);
         _camera._tppParameters = new PhysicalPlayerCamera.CameraParameters { Target = _target, MinDistance = 1f, MaxDistance = 12f };
         _camera._fppParameters = new PhysicalPlayerCamera.CameraParameters { Target = _target, MinDistance = 0f, MaxDistance = 0.5f };
         go.SetActive(true);
@@ -40,7 +41,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
     {
         GameObject wall = Wall();
         _host.RunFrames(1);
-        Assert.True(PhysicsWorld.Of(_host.Runtime).SphereCast(Vector3.Zero, 1f, -Vector3.UnitZ, out RaycastHit hit, 9f));
+        Assert.True(_host.Physics.SphereCast(Vector3.Zero, 1f, -Vector3.UnitZ, out RaycastHit hit, 9f));
         Assert.Equal(2f, hit.Distance, 2);
 
         _host.RunFrames(120);
@@ -98,7 +99,7 @@ public sealed class PhysicalPlayerCameraTests : System.IDisposable
     [Fact]
     public void TheMouseTurnsTheOrbit_AlwaysOrOnlyWithItsButtonHeld()
     {
-        InputSystem input = InputSystem.Of(_host.Runtime);
+        InputSystem input = _host.Input;
         input.Mouse.AddDelta(new Vector2(10f, 0f));
         _host.RunFrames(1);
         Assert.Equal(10f * LegacyInput.MouseSensitivity * 3.5f, _camera.X, 3);

@@ -40,7 +40,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
         _character = _body.GetInteractive<ICharacter>()!;
         _human = _character.RagdollCharacterController;
-        _input = InputSystem.Of(_run.Runtime);
+        _input = _run.Host.Input;
         _second = (int)MathF.Round(1f / _run.Host.FrameDelta);
     }
 

@@ -44,7 +44,7 @@ public sealed class OldPlayerGreenMeadowTests
 
         Vector3 Pelvis() => human.Puppet!.Muscles[(int)HumanMuscle.Pelvis].Rigidbody.Position;
         Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
-        Keyboard keyboard = InputSystem.Of(run.Runtime).Keyboard;
+        Keyboard keyboard = run.Host.Input.Keyboard;
 
         Vector3 view = Vector3.Normalize(Flat(camera.Transform.Forward));
         Vector3 start = Pelvis();
@@ -57,7 +57,7 @@ public sealed class OldPlayerGreenMeadowTests
 
         // The mouse turns the older camera (its own sensitivity, 2° per look unit); walking follows it.
         float yaw = camera._yRotation;
-        InputSystem.Of(run.Runtime).Mouse.AddDelta(new Vector2(300f, 0f));
+        run.Host.Input.Mouse.AddDelta(new Vector2(300f, 0f));
         run.Host.RunFrames(2);
         Assert.True(camera._yRotation - yaw > 20f, $"the camera turned {camera._yRotation - yaw}°");
         Assert.Same(body, player.BindedInteractable);

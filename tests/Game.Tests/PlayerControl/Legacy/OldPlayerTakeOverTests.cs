@@ -42,9 +42,9 @@ public sealed class OldPlayerTakeOverTests
 
         public void Tap(Key key)
         {
-            InputSystem.Of(Scene.Runtime).Keyboard.Press(key);
+            Scene.Host.Input.Keyboard.Press(key);
             Scene.Host.RunFrames(1);
-            InputSystem.Of(Scene.Runtime).Keyboard.Release(key);
+            Scene.Host.Input.Keyboard.Release(key);
             Scene.Host.RunFrames(1);
         }
 

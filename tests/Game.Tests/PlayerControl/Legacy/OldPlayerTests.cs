@@ -44,9 +44,9 @@ public sealed class OldPlayerTests
 
         public void Tap(Key key)
         {
-            InputSystem.Of(Scene.Runtime).Keyboard.Press(key);
+            Scene.Host.Input.Keyboard.Press(key);
             Scene.Host.RunFrames(1);
-            InputSystem.Of(Scene.Runtime).Keyboard.Release(key);
+            Scene.Host.Input.Keyboard.Release(key);
             Scene.Host.RunFrames(1);
         }
 
@@ -105,9 +105,9 @@ public sealed class OldPlayerTests
 
         rig.Camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         rig.Body.Calls.Clear();
-        InputSystem.Of(rig.Scene.Runtime).Keyboard.Press(Key.W);
+        rig.Scene.Host.Input.Keyboard.Press(Key.W);
         rig.Scene.Host.RunFrames(2);
-        InputSystem.Of(rig.Scene.Runtime).Keyboard.Release(Key.W);
+        rig.Scene.Host.Input.Keyboard.Release(Key.W);
 
         string move = Assert.Single(rig.Body.Calls.Distinct(), c => c.StartsWith("move <", StringComparison.Ordinal) && !c.Contains("<0, 0, 0>", StringComparison.Ordinal));
         Assert.StartsWith("move <1, 0, ", move, StringComparison.Ordinal);

@@ -1,16 +1,28 @@
 using System.Numerics;
 using Tarnwick.CodeBase.Scripts.Prototypes;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Prototypes;
 
 public sealed class ProceduralCharacterTests
 {
+    // Built switched off, so that it is given its services before it captures the cursor on enabling.
+    private static ProceduralCharacterController Character(HeadlessHost host, string name)
+    {
+        GameObject go = host.Runtime.CreateObject(name);
+        go.SetActive(false);
+        var character = go.AddComponent<ProceduralCharacterController>();
+        character.Construct(host.Input, host.App);
+        go.SetActive(true);
+        return character;
+    }
+
     [Fact]
     public void TheTestCharacter_WalksAlongItsRootsRightAndAgainstItsUp_WithSmoothedAxes()
     {
         using var host = new HeadlessHost();
-        var character = host.Runtime.CreateObject("Test Character").AddComponent<ProceduralCharacterController>();
+        var character = Character(host, "Test Character");
         character._moveSpeed = 2f;
 
         for (int i = 0; i < 200; i++) character.Move(new Vector2(1f, 1f), 0.02f);
@@ -19,7 +31,7 @@ public sealed class ProceduralCharacterTests
         Assert.True(moved.X > 7f && moved.Y < -7f, $"moved {moved}");
         Assert.Equal(0f, moved.Z, 4);
         // The sideways axis settles faster (rate 5) than the ahead one (rate 4).
-        var fresh = host.Runtime.CreateObject("Fresh").AddComponent<ProceduralCharacterController>();
+        var fresh = Character(host, "Fresh");
         fresh.Move(new Vector2(1f, 1f), 0.1f);
         Assert.True(fresh._smoothMoveInput.X > fresh._smoothMoveInput.Y);
     }

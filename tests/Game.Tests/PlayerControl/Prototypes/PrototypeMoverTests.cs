@@ -73,6 +73,7 @@ public sealed class PrototypeMoverTests
         capsule.Radius = 0.4f;
         go.AddComponent<Rigidbody>().Mass = 1f;
         var walker = go.AddComponent<PlayerMovementTutorial>();
+        walker.Construct(host.Physics, host.Input);
         walker._whatIsGround = PhysicsWorld.DefaultQueryLayers & ~(1 << bodyLayer);
         walker._jumpForce = 5f;
         walker._jumpCooldown = 0.25f;
@@ -82,14 +83,14 @@ public sealed class PrototypeMoverTests
 
         var jumps = new List<float>();
         bool wasReady = walker._readyToJump;
-        InputSystem.Of(host.Runtime).Keyboard.Press(Key.Space);
+        host.Input.Keyboard.Press(Key.Space);
         for (int i = 0; i < 150; i++)
         {
             host.RunFrames(1);
             if (wasReady && !walker._readyToJump) jumps.Add(host.Runtime.Time.Time);
             wasReady = walker._readyToJump;
         }
-        InputSystem.Of(host.Runtime).Keyboard.Release(Key.Space);
+        host.Input.Keyboard.Release(Key.Space);
 
         Assert.True(jumps.Count >= 2, $"jumped {jumps.Count} times in 3 s with the key held");
         // A jump of 5 m/s flies about a second: longer than the cooldown, so the ground decides the next jump.

@@ -19,6 +19,7 @@ public sealed class PrototypeShooterTests
         using var host = new HeadlessHost();
         GameObject go = host.Runtime.CreateObject("Shooter");
         var character = go.AddComponent<NewCharacter>();
+        character.Construct(host.Input, host.App);
         NewCharacterWeapon gun = host.Runtime.CreateObject("Gun").AddComponent<NewCharacterWeapon>();
         gun.FireRate = rate;
         gun.FireMode = mode;
@@ -51,6 +52,7 @@ public sealed class PrototypeShooterTests
     {
         using var host = new HeadlessHost();
         var character = host.Runtime.CreateObject("Shooter").AddComponent<NewCharacter>();
+        character.Construct(host.Input, host.App);
         character._freeLookAngle = new Vector2(30f, 20f);
 
         for (int i = 0; i < 10; i++) character.Look(new Vector2(10f, -10f), freeLook: true, 0.02f);
@@ -70,6 +72,7 @@ public sealed class PrototypeShooterTests
         capsule.Height = 2f;
         capsule.Center = new Vector3(0f, 1f, 0f);
         var character = go.AddComponent<NewCharacter>();
+        character.Construct(host.Input, host.App);
         character._controller = capsule;
         host.RunFrames(1);
         Assert.Equal(10f, character._speed);

@@ -195,7 +195,7 @@ public class ConnectToolTests
     public void CrateWeldedToAPasserBy_BlownAway_TheWeldPlateStaysBetweenThem(bool crateFirst)
     {
         using var run = new SandboxRun();
-        PhysicsWorld.Of(run.Runtime).Repeatable = true;
+        run.Host.Physics.Repeatable = true;
         InteractableObject crate = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
         InteractableObject human = run.SpawnOnPlace(PasserById, new Vector3(3f, 0f, 8f), activate: false);
         run.Host.RunFrames(40);

@@ -18,7 +18,7 @@ public class DesktopControlsTests
     public void Keys_EnterSandboxMode_PickTools_AndClicksUseThem()
     {
         using var run = new SandboxRun();
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
         Tap(run, () => input.Keyboard.Press(Key.Tab), () => input.Keyboard.Release(Key.Tab));
         Assert.True(controls.InSandboxMode);
@@ -61,7 +61,7 @@ public class DesktopControlsTests
     public void Keys_PickTheConnectTool_RopeAndWeldByClicks_AndDeleteTheRope()
     {
         using var run = new SandboxRun();
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         InteractableObject a = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
         InteractableObject b = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(5f, 0.5f, 8f), activate: false);
         run.Host.RunFrames(20);
@@ -101,7 +101,7 @@ public class DesktopControlsTests
     public void Escape_PausesInSandboxModeToo_AndTheSandboxKeysWaitWhilePaused()
     {
         using var run = new SandboxRun();
-        InputSystem input = InputSystem.Of(run.Runtime);
+        InputSystem input = run.Host.Input;
         SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
         bool Paused() => run.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.Windows.UIPauseMenuWindow>().Any(w => w.IsOpen);
         void Hit(Key key) => Tap(run, () => input.Keyboard.Press(key), () => input.Keyboard.Release(key));
@@ -153,7 +153,7 @@ public class DesktopControlsTests
 
         hands.MoveTo(Tile()!.GetComponent<Engine.UI.RectTransform>()!.GetScreenBounds().Center);
         run.Host.RunFrames(2);
-        Assert.True(Engine.UI.UISystem.Of(run.Runtime).Events.ConsumesPointer(), "the pointer is not over the spawn list");
+        Assert.True(run.Host.UI.Events.ConsumesPointer(), "the pointer is not over the spawn list");
         hands.Scroll(-1f);
         hands.Scroll(-1f);
         Assert.Equal(chosen, controls.SelectedEntity!.ID);

@@ -57,6 +57,7 @@ public class ExploderToolTests
         host.SetActive(false);
         ExploderTool tool = host.AddComponent<ExploderTool>();
         tool._exploder = host.AddComponent<InteractableObject>();
+        tool.Construct(run.Host.Physics, run.Host.Rendering);
         host.SetActive(true);
         tool.Activate();
         tool.Explode();

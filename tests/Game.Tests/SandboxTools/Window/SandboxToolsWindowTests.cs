@@ -28,13 +28,13 @@ public sealed class SandboxToolsWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 960, Height = 540, VSync = false, FixedFrameDelta = 1f / 60f }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<Player>() is [{ BindedInteractable: not null }], 900), "the sandbox never started");
                 host.RunFrames(30);
                 EngineRuntime runtime = host.Runtime;
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
-                IStaticDataService data = ProjectContext.Of(runtime).Container.Resolve<IStaticDataService>();
+                IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 SpawnerTool spawner = sandbox.GetSandboxToolByType<SpawnerTool>()!;
                 TestView view = runtime.CreateObject("Test View").AddComponent<TestView>();
                 view.Player = player;

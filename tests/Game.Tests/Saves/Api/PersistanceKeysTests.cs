@@ -49,7 +49,7 @@ public sealed class PersistanceKeysTests : IDisposable
         _service.PersistanceDataChanged += () => _changes++;
     }
 
-    private Preferences Store => Preferences.Of(_bench.Host.Runtime);
+    private Preferences Store => _bench.Host.Preferences;
 
     private IStaticDataService Data => _bench.StaticData;
 
@@ -189,7 +189,7 @@ public sealed class PersistanceKeysTests : IDisposable
             .Entity("Crate", "crate").Salable("Card", "pushvalue", "crate")
             .Write("GameplayTasks/Push.json", """{ "type": "GameplayTask", "id": "push", "taskID": "BoxPusher", "maxValue": 5 }""")
             .Write("GameplayTasks/Skin.json", """{ "type": "GameplayTask", "id": "ID_SELECTED_PLAYER_SKIN", "taskID": "BoxPusher", "maxValue": 5 }"""));
-        var service = new PersistanceDataService(bench.StaticData, bench.Service, _screenshots, Preferences.Of(bench.Host.Runtime), _clock, bench.Host.Runtime.Log);
+        var service = new PersistanceDataService(bench.StaticData, bench.Service, _screenshots, bench.Host.Preferences, _clock, bench.Host.Runtime.Log);
 
         service.LoadPersistanceDataToStaticData();
         service.LoadPersistanceDataToStaticData();

@@ -48,14 +48,14 @@ public class SaveWindowTests(WindowSession window)
     {
         {
             EngineRuntime rt = host.Runtime;
-            GameEntry.Boot(rt, new GameStartOptions
+            GameEntry.Boot(host, new GameStartOptions
             {
                 StaticDataFolder = folder,
                 Clock = new ManualClock(new DateTimeOffset(2026, 3, 10, 9, 0, 0, TimeSpan.Zero)),
                 StartLocationId = LocationsRun.GreenMeadowId,
             });
-            SaveSandbox.RegisterTemplates(rt);
-            DiContainer container = ProjectContext.Of(rt).Container;
+            SaveSandbox.RegisterTemplates(host.Assets);
+            DiContainer container = host.Project.Container;
             Assert.True(host.RunUntil(() => rt.Scenes.ActiveScene.Name == "GreenMeadow"
                 && rt.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }, ..], 600), "Green Meadow did not open");
             host.RunFrames(30);

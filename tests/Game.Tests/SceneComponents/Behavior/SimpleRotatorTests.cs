@@ -56,7 +56,7 @@ public class SimpleRotatorTests
         host.RunFrames(10);
 
         Turned(rotor, 90f, "a quarter of a turn");
-        Assert.Equal(1, Tarnwick.Engine.Tween.TweenSystem.Of(host.Runtime).ActiveCount);
+        Assert.Equal(1, host.Tweens.ActiveCount);
     }
 
     [Fact]

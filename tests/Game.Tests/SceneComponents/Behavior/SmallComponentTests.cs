@@ -36,7 +36,7 @@ public class SmallComponentTests
 
         go.SetActive(true);
 
-        PhysicsWorld world = PhysicsWorld.Of(host.Runtime);
+        PhysicsWorld world = host.Physics;
         Assert.True(world.GetIgnoreCollision(a1, b1) && world.GetIgnoreCollision(a2, b1), "between sets");
         Assert.True(world.GetIgnoreCollision(a1, a2), "within a set");
         Assert.False(world.GetIgnoreCollision(a1, c1) || world.GetIgnoreCollision(b1, c1), "a set not listed");

@@ -21,10 +21,10 @@ public sealed class PersistanceDataServiceTests : IDisposable
         _files.Entity("Crate", "crate").Entity("Rifle", "rifle").Salable("CrateCard", "card-crate", "crate", price: 3).Salable("RifleCard", "card-rifle", "rifle", price: 2);
         _host = new HeadlessHost(dataFolder: _folder);
         _staticData = _files.Start();
-        _service = new PersistanceDataService(_staticData, null!, null!, Preferences.Of(_host.Runtime), _clock, _host.Runtime.Log);
+        _service = new PersistanceDataService(_staticData, null!, null!, _host.Preferences, _clock, _host.Runtime.Log);
     }
 
-    private Preferences Store => Preferences.Of(_host.Runtime);
+    private Preferences Store => _host.Preferences;
 
     [Fact]
     public void LoginDay_CountsWholeUtcDaysSinceTheFirstCall()

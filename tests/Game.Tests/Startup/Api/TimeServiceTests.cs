@@ -15,7 +15,7 @@ public sealed class TimeServiceTests
     public void SetTimeValue_MapsOntoScaleStepAndPitch(float value, float scale, float step, float pitch, float readBack)
     {
         using var host = new HeadlessHost();
-        AudioMixerGroup master = AudioSystem.Of(host.Runtime).Mixer.Master;
+        AudioMixerGroup master = host.Audio.Mixer.Master;
         var service = new TimeService(host.Runtime.Time, master);
         var raised = new List<float>();
         service.TimeValueChanged += raised.Add;

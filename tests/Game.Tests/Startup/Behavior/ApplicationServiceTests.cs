@@ -9,8 +9,9 @@ public sealed class ApplicationServiceTests
     private static (HeadlessHost Host, ApplicationService Service, List<bool> Connection, List<bool> Paused) Create(bool reachable)
     {
         var host = new HeadlessHost(dataFolder: Path.Combine(Path.GetTempPath(), "tarnwick-app-" + Guid.NewGuid().ToString("N")));
-        App.Of(host.Runtime).SetInternetReachable(reachable);
+        host.App.SetInternetReachable(reachable);
         var service = host.Runtime.CreateObject("app").AddComponent<ApplicationService>();
+        host.Project.Container.Inject(service);
         var connection = new List<bool>();
         var paused = new List<bool>();
         service.InternetConnectionChanged += connection.Add;
@@ -50,9 +51,9 @@ public sealed class ApplicationServiceTests
             Assert.Empty(connection);
             Assert.Equal(6, host.LogLines.Lines.Count(l => l == "[APPLICATION SERVICE] Update INTERNET connetion"));
 
-            App.Of(host.Runtime).SetInternetReachable(false);
+            host.App.SetInternetReachable(false);
             host.RunFrames(250);
-            App.Of(host.Runtime).SetInternetReachable(true);
+            host.App.SetInternetReachable(true);
             host.RunFrames(250);
 
             Assert.Equal([false, true], connection);
@@ -95,16 +96,16 @@ public sealed class ApplicationServiceTests
         (HeadlessHost host, ApplicationService service, _, _) = Create(reachable: true);
         using (host)
         {
-            var catalogue = Engine.Assets.AssetCatalogue.Of(host.Runtime);
+            var catalogue = host.Assets;
             catalogue.Register("made", () => new object());
             host.Await(catalogue.LoadAsync<object>("made"));
             catalogue.Release("made");
 
-            App.Of(host.Runtime).NotifyLowMemory();
+            host.App.NotifyLowMemory();
             Assert.True(catalogue.IsLoaded("made"));
 
             service.Initialize();
-            App.Of(host.Runtime).NotifyLowMemory();
+            host.App.NotifyLowMemory();
             Assert.False(catalogue.IsLoaded("made"));
         }
     }

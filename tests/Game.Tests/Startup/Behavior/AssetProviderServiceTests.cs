@@ -13,10 +13,12 @@ public sealed class AssetProviderServiceTests
     private static (HeadlessHost Host, AssetProviderService Provider, AssetCatalogue Catalogue) Create()
     {
         var host = new HeadlessHost(dataFolder: Path.Combine(Path.GetTempPath(), "tarnwick-assets-" + Guid.NewGuid().ToString("N")));
-        var catalogue = AssetCatalogue.Of(host.Runtime);
+        AssetCatalogue catalogue = host.Assets;
         catalogue.Register("Icons/Crate", () => new Icon());
         catalogue.Register("Entities/Crate", new ObjectTemplate("Crate", _ => { }));
-        return (host, host.Runtime.CreateObject("assets").AddComponent<AssetProviderService>(), catalogue);
+        var provider = host.Runtime.CreateObject("assets").AddComponent<AssetProviderService>();
+        host.Project.Container.Inject(provider);
+        return (host, provider, catalogue);
     }
 
     [Fact]

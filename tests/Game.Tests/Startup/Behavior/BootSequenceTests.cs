@@ -33,7 +33,7 @@ public sealed class BootSequenceTests
     public void Boot_StepsThePhysicsOnWorkerThreadsAsTheOptionsSay(bool multiThreaded)
     {
         using var run = new StartupRun(new GameStartOptions { MultiThreadedPhysics = multiThreaded });
-        Assert.Equal(multiThreaded, PhysicsWorld.Of(run.Host.Runtime).MultiThreaded);
+        Assert.Equal(multiThreaded, run.Host.Physics.MultiThreaded);
     }
 
     [Fact]

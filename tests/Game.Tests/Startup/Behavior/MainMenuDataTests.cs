@@ -44,7 +44,7 @@ internal sealed class MainMenuBench : IDisposable
         data(Files);
         Host = new HeadlessHost(dataFolder: _folder);
         StaticData = Files.Start();
-        Preferences = Preferences.Of(Host.Runtime);
+        Preferences = Host.Preferences;
         Persistance = new PersistanceDataService(StaticData, null!, null!, Preferences, new ManualClock(DateTimeOffset.UnixEpoch), Host.Runtime.Log);
     }
 
@@ -63,14 +63,14 @@ internal sealed class MainMenuBench : IDisposable
     public MainMenuStarter Starter()
     {
         var starter = Host.Runtime.CreateObject("starter").AddComponent<MainMenuStarter>();
-        starter.Construct(null!, Persistance, StaticData, null!, null!, null!, new ManualClock(DateTimeOffset.UnixEpoch));
+        starter.Construct(null!, Persistance, StaticData, null!, null!, null!, new ManualClock(DateTimeOffset.UnixEpoch), Host.Preferences);
         return starter;
     }
 
     public GamePersistanceDataManager Manager()
     {
         var manager = Host.Runtime.CreateObject("manager").AddComponent<GamePersistanceDataManager>();
-        manager.Construct(StaticData, Persistance, Economy);
+        manager.Construct(StaticData, Persistance, Economy, Host.Preferences);
         return manager;
     }
 

@@ -16,7 +16,7 @@ public sealed class StartLocationProgressTests
     public void AStartStraightIntoALocation_KeepsTheStoredUnlocks()
     {
         using var run = new LocationsRun(LocationsRun.GreenMeadowId);
-        Preferences prefs = Preferences.Of(run.Runtime);
+        Preferences prefs = run.Host.Preferences;
         prefs.SetInt(ZombieUnlockId, 2);
         prefs.SetInt("ENTITY_STATUS_" + ZombieId, (int)EntityStatus.Unlocked);
         Assert.True(run.RunToScene("GreenMeadow"), "Green Meadow did not load");

@@ -27,7 +27,7 @@ public sealed class WindowServiceTests
     {
         var run = new StartupRun();
         if (test) run.Context.GetComponent<ApplicationService>()!._test = true;
-        AssetCatalogue.Of(run.Host.Runtime).Register(nameof(SettingsWindow), new ObjectTemplate(nameof(SettingsWindow), root => root.AddComponent<SettingsWindow>()));
+        run.Host.Assets.Register(nameof(SettingsWindow), new ObjectTemplate(nameof(SettingsWindow), root => root.AddComponent<SettingsWindow>()));
         Assert.True(run.RunToMainMenu());
         return (run, run.Container.Resolve<IUIService>());
     }
@@ -97,7 +97,7 @@ public sealed class WindowServiceTests
         (StartupRun run, IUIService windows) = Start();
         using (run)
         {
-            AssetCatalogue catalogue = AssetCatalogue.Of(run.Host.Runtime);
+            AssetCatalogue catalogue = run.Host.Assets;
             catalogue.Register(nameof(SettingsWindow), new object());
             Task failed = run.OnMainThread(() => windows.OpenWindow<SettingsWindow>([]));
             run.Host.RunUntil(() => failed.IsCompleted, 5);

@@ -66,7 +66,7 @@ public sealed class BootFailureTests
     public void ALoadingWindowThatCannotBeMade_IsReported_AndTheMainMenuStillLoads()
     {
         using var run = new StartupRun();
-        Engine.Assets.AssetCatalogue.Of(run.Host.Runtime).Register("UILoadingWindow", new object());
+        run.Host.Assets.Register("UILoadingWindow", new object());
 
         Assert.True(run.RunToMainMenu());
 

@@ -14,7 +14,7 @@ public class GrabSoundTests
     private static List<string> Playing(HeadlessHost host)
     {
         var names = new List<string>();
-        foreach (AudioVoice voice in AudioSystem.Of(host.Runtime).Voices)
+        foreach (AudioVoice voice in host.Audio.Voices)
             if (voice.IsPlaying && voice.IsOneShot && voice.Clip is not null) names.Add(voice.Clip.Name);
         return names;
     }

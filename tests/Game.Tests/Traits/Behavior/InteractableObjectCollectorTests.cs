@@ -179,7 +179,7 @@ public class InteractableObjectCollectorTests
     public void Nearest_IsOutlined_AndTheOutlineMovesWithIt()
     {
         using var host = new HeadlessHost();
-        OutlineMaterial.Register(host.Runtime);
+        OutlineMaterial.Register(host.Resources);
         InteractableObject near = DetectionScene.Thing(host, new Vector3(2f, 0f, 0f), "Near");
         MeshRenderer nearModel = AddHighlighter(host, near);
         (InteractableObjectCollector collector, _) = Collector(host);
@@ -203,6 +203,7 @@ public class InteractableObjectCollectorTests
     {
         MeshRenderer model = PlacedThingScenes.Renderer(host, thing.Transform);
         OutlineHighlighter highlighter = thing.GameObject.AddComponent<OutlineHighlighter>();
+        highlighter.Construct(host.Resources);
         highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
         return model;
     }
@@ -211,10 +212,11 @@ public class InteractableObjectCollectorTests
     public void Highlighter_AddsOneOutline_AndRemovingWithoutOneChangesNothing()
     {
         using var host = new HeadlessHost();
-        OutlineMaterial.Register(host.Runtime);
+        OutlineMaterial.Register(host.Resources);
         MeshRenderer model = PlacedThingScenes.Renderer(host, null);
         Material baseMaterial = model.SharedMaterial!;
         OutlineHighlighter highlighter = host.Runtime.CreateObject("Thing").AddComponent<OutlineHighlighter>();
+        highlighter.Construct(host.Resources);
         highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
 
         highlighter.Deactivate();
@@ -234,6 +236,7 @@ public class InteractableObjectCollectorTests
         using var host = new HeadlessHost();
         MeshRenderer model = PlacedThingScenes.Renderer(host, null);
         OutlineHighlighter highlighter = host.Runtime.CreateObject("Thing").AddComponent<OutlineHighlighter>();
+        highlighter.Construct(host.Resources);
         highlighter.MeshRenderersContainer = PlacedThingScenes.RendererSet(host, model);
 
         highlighter.Highlight();

@@ -42,7 +42,7 @@ public class PlayerDetectorTests
         detector.InteractableObjectCollector = thingCollector;
         detector.InteractiveObjectCollector = moduleCollector;
         detector.RaycastDistance = 3f;
-        detector.Construct(rig, player);
+        detector.Construct(rig, player, host.Physics);
 
         host.RunFrames(1);
 
@@ -63,7 +63,7 @@ public class PlayerDetectorTests
         PlayerDetector detector = host.Runtime.CreateObject("Detector").AddComponent<PlayerDetector>();
         detector.InteractableObjectCollector = thingCollector;
         detector.RaycastDistance = 10f;
-        detector.Construct(new Rig(cameraRoot.Transform), null!);
+        detector.Construct(new Rig(cameraRoot.Transform), null!, host.Physics);
 
         host.RunFrames(2);
 
@@ -85,7 +85,7 @@ public class PlayerDetectorTests
         detector.RaycastDistance = 10f;
         var player = new StubPlayer(new Rig(cameraRoot.Transform), cameraRoot.Transform);
         player.BindInteractable(body);
-        detector.Construct(player.PlayerCamera, player);
+        detector.Construct(player.PlayerCamera, player, host.Physics);
 
         host.RunFrames(2);
 

@@ -28,6 +28,7 @@ public class RaycastSensorTests
         GameObject sensorObject = host.Runtime.CreateObject("ViewRay");
         sensorObject.SetActive(false);
         RaycastSensor sensor = sensorObject.AddComponent<RaycastSensor>();
+        sensor.Construct(host.Physics, host.Rendering);
         InteractiveObjectCollector collector = sensorObject.AddComponent<InteractiveObjectCollector>();
         collector.RaycastSensor = sensor;
         var journal = new List<string>();

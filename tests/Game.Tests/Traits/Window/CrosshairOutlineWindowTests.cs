@@ -31,7 +31,7 @@ public class CrosshairOutlineWindowTests(WindowSession window)
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 320, Height = 240, VSync = false }, host =>
             {
                 EngineRuntime runtime = host.Runtime;
-                OutlineMaterial.Register(runtime);
+                OutlineMaterial.Register(host.Resources);
                 GameObject view = runtime.CreateObject("Main Camera");
                 view.Tag = Camera.MainCameraTag;
                 Camera camera = view.AddComponent<Camera>();
@@ -44,7 +44,9 @@ public class CrosshairOutlineWindowTests(WindowSession window)
                 prop.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateUnlit(new Color(0.5f, 0.5f, 0.5f), "Grey");
                 prop.AddComponent<BoxCollider>();
                 MeshRenderersContainer renderers = prop.AddComponent<MeshRenderersContainer>();
-                prop.AddComponent<OutlineHighlighter>().MeshRenderersContainer = renderers;
+                OutlineHighlighter highlighter = prop.AddComponent<OutlineHighlighter>();
+                highlighter.Construct(host.Resources);
+                highlighter.MeshRenderersContainer = renderers;
                 InteractableObject thing = prop.AddComponent<InteractableObject>();
                 prop.SetActive(true);
                 renderers.TryFillContainer();
@@ -61,7 +63,7 @@ public class CrosshairOutlineWindowTests(WindowSession window)
                 detector.InteractableObjectCollector = collector;
                 detector.RaycastDistance = 10f;
                 detector.GameObject.SetActive(true);
-                detector.Construct(new FixedCamera(camera), null!);
+                detector.Construct(new FixedCamera(camera), null!, host.Physics);
 
                 Color32 outlined = CentrePixel(host, Path.Combine(folder, "outlined.png"));
                 Assert.Same(thing, detector.NearestObject);

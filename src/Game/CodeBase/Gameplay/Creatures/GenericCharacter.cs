@@ -15,6 +15,7 @@ namespace Tarnwick.CodeBase.Gameplay.Creatures;
 /// </summary>
 public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, IMindController, IHealth, IObserveable, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
     internal readonly CreatureBody _body = new();
     internal HealthContainer? _health;
     internal GenericCharacterCannon? _cannon;
@@ -29,6 +30,8 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
     public event Action<IHealth>? HealthEnded;
 
     public event Action<int>? HealthChanged;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
 
     string IInteractive<IInteractable>.Name => "GENERIC CHARACTER";
 
@@ -147,7 +150,7 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
     {
         Transform self = _body._rigidbody?.Transform ?? Transform;
         Vector3 origin = self.Position + Vector3.UnitY * 0.5f;
-        if (!PhysicsWorld.Of(Runtime).Raycast(origin + self.Forward * 0.5f, self.Forward, out RaycastHit hit, _attackReach)) return;
+        if (!_physics.Raycast(origin + self.Forward * 0.5f, self.Forward, out RaycastHit hit, _attackReach)) return;
         if (hit.Rigidbody is { IsKinematic: false } struck && struck != _body._rigidbody)
             struck.AddForceAtPosition(self.Forward * _attackPush, hit.Point, ForceMode.VelocityChange);
     }

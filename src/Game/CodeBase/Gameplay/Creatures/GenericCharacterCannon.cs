@@ -9,10 +9,18 @@ namespace Tarnwick.CodeBase.Gameplay.Creatures;
 /// <summary>A cannon a creature carries: it aims at its attack target, straight ahead, or where the screen's centre points.</summary>
 public sealed class GenericCharacterCannon : Component
 {
+    private PhysicsWorld _physics = null!;
+    private RenderWorld _rendering = null!;
     /// <summary>How far the cannon looks for where its shot would land.</summary>
     public const float AimDistance = 100f;
 
     private bool _aimAtScreenCenter;
+
+    public void Construct(PhysicsWorld physics, RenderWorld rendering)
+    {
+        _physics = physics;
+        _rendering = rendering;
+    }
 
     /// <summary>What the creature attacks, or none.</summary>
     public Transform? AttackTarget { get; set; }
@@ -42,16 +50,16 @@ public sealed class GenericCharacterCannon : Component
         Vector3 origin = Transform.Position;
         Vector3 direction = Transform.Parent?.Forward ?? Transform.Forward;
         if (AttackTarget is { } target && EngineObject.IsAlive(target)) direction = target.Position - origin;
-        else if (_aimAtScreenCenter && RenderWorld.Of(Runtime).MainCamera is { } view)
+        else if (_aimAtScreenCenter && _rendering.MainCamera is { } view)
         {
             Vector3 far = view.Transform.Position + view.Transform.Forward * AimDistance;
-            direction = PhysicsWorld.Of(Runtime).Raycast(view.Transform.Position, view.Transform.Forward, out RaycastHit viewHit, AimDistance)
+            direction = _physics.Raycast(view.Transform.Position, view.Transform.Forward, out RaycastHit viewHit, AimDistance)
                 ? viewHit.Point - origin
                 : far - origin;
         }
         if (direction.LengthSquared() < 1e-8f) return;
         direction = Vector3.Normalize(direction);
         Transform.Rotation = Quaternion.LookRotation(direction, Vector3.UnitY);
-        AimHitPosition = PhysicsWorld.Of(Runtime).Raycast(origin, direction, out RaycastHit hit, AimDistance) ? hit.Point : origin + direction * AimDistance;
+        AimHitPosition = _physics.Raycast(origin, direction, out RaycastHit hit, AimDistance) ? hit.Point : origin + direction * AimDistance;
     }
 }

@@ -15,6 +15,7 @@ namespace Tarnwick.CodeBase.Gameplay.Creatures;
 /// </summary>
 public sealed class Vuzaviz : Component, IVuzaviz, IMoveable, IMindController, IObserveable, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
     internal readonly CreatureBody _body = new();
     internal Transform? _ownTarget;
     internal Transform? _muzzle;
@@ -28,6 +29,8 @@ public sealed class Vuzaviz : Component, IVuzaviz, IMoveable, IMindController, I
     private float _nextShot;
 
     public event Action<bool>? CombatModeChanged;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
 
     // The creature only remembers who took it over.
     public event Action<IMindController>? MindControllerSet { add { } remove { } }
@@ -132,7 +135,7 @@ public sealed class Vuzaviz : Component, IVuzaviz, IMoveable, IMindController, I
         if (direction.LengthSquared() > 1e-8f)
         {
             direction = Vector3.Normalize(direction);
-            if (PhysicsWorld.Of(Runtime).Raycast(origin, direction, out RaycastHit hit, _shotRange) && hit.Rigidbody is { IsKinematic: false } struck
+            if (_physics.Raycast(origin, direction, out RaycastHit hit, _shotRange) && hit.Rigidbody is { IsKinematic: false } struck
                 && struck != _body._rigidbody)
                 struck.AddForceAtPosition(direction * _shotPush, hit.Point, ForceMode.VelocityChange);
         }

@@ -28,9 +28,13 @@ public sealed class SandboxDesktopControls : Component, IUpdate
     private IStaticDataService? _staticDataService;
     private List<ResourceEntity>? _spawnables;
     private int _entityIndex;
+    private InputSystem _input = null!;
+    private UISystem _ui = null!;
 
-    public void Construct(IPlayer player, IStaticDataService staticDataService)
+    public void Construct(IPlayer player, IStaticDataService staticDataService, InputSystem input, UISystem ui)
     {
+        _input = input;
+        _ui = ui;
         _player = player;
         _staticDataService = staticDataService;
     }
@@ -46,7 +50,7 @@ public sealed class SandboxDesktopControls : Component, IUpdate
     public void Update()
     {
         if (_sandbox is null || _player is null) return;
-        InputSystem input = InputSystem.Of(Runtime);
+        InputSystem input = _input;
         Keyboard keys = input.Keyboard;
         // Escape pauses in sandbox mode as it does on the body (through the windows' own Escape, UIDesktopKeys);
         // while the pause menu is up the sandbox's keys wait, so Tab cannot slip into or out of sandbox mode behind it.
@@ -77,7 +81,7 @@ public sealed class SandboxDesktopControls : Component, IUpdate
             if (keys.WentDown(Key.Digit1 + i) && i < _sandbox.SandboxTools.Count) Select(_sandbox.SandboxTools[i]);
         }
         // The pointer over a screen belongs to it: a click presses its button, the wheel scrolls its list.
-        bool overUI = UISystem.Of(Runtime).Events.ConsumesPointer();
+        bool overUI = _ui.Events.ConsumesPointer();
         bool click = input.Mouse.WentDown(MouseButton.Left) && !overUI;
         bool middle = input.Mouse.WentDown(MouseButton.Middle) && !overUI;
         SandboxTool? active = ActiveTool();

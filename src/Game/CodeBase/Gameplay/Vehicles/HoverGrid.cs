@@ -10,6 +10,7 @@ namespace Tarnwick.CodeBase.Gameplay.Vehicles;
 /// </summary>
 public sealed class HoverGrid : Component, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
     internal Rigidbody? _rigidbody;
     internal List<Transform> _points = [];
     internal float _height = 1f;
@@ -17,12 +18,14 @@ public sealed class HoverGrid : Component, IFixedUpdate
     internal float _damping = 5f;
     internal int _groundMask = PhysicsWorld.DefaultQueryLayers;
 
+    public void Construct(PhysicsWorld physics) => _physics = physics;
+
     protected override void Awake() => _rigidbody ??= GetComponentInParent<Rigidbody>();
 
     public void FixedUpdate()
     {
         if (_rigidbody is not { IsDestroyed: false } body || body.IsKinematic || _points.Count == 0) return;
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
+        PhysicsWorld physics = _physics;
         Vector3 down = new(0f, -1f, 0f);
         float share = 1f / _points.Count;
         for (int i = 0; i < _points.Count; i++)

@@ -30,10 +30,12 @@ public sealed class GameBootstraper : Component
     private IPersistanceDataService _persistanceDataService = null!;
     private ApplicationService _applicationService = null!;
     private IGameStateMachineService _gameStateMachineService = null!;
+    private App _app = null!;
 
     public void Construct(IUIService uiService, LocationsService locationsService, IAnalyticsService analyticsService,
-        IPersistanceDataService persistanceDataService, ApplicationService applicationService, IGameStateMachineService gameStateMachineService)
+        IPersistanceDataService persistanceDataService, ApplicationService applicationService, IGameStateMachineService gameStateMachineService, App app)
     {
+        _app = app;
         _gameStateMachineService = gameStateMachineService;
         _uiService = uiService;
         _locationsService = locationsService;
@@ -80,12 +82,12 @@ public sealed class GameBootstraper : Component
         {
             string why = string.Format(CultureInfo.InvariantCulture, "The boot graph did not finish within {0} s ({1})", _servicesTimeout, _gameStateMachineService.GameStateMachine.Describe());
             Log.Error($"[INITIALIZING] {why}; the main menu is not loaded.");
-            App.Of(Runtime).Fail(AppFailureKind.GameData, why + ".");
+            _app.Fail(AppFailureKind.GameData, why + ".");
             return false;
         }
         if (_locationsService.IsInitialized) return true;
         Log.Error("[INITIALIZING] Start-up stopped before LocationsService was started; the main menu is not loaded.");
-        App.Of(Runtime).Fail(AppFailureKind.GameData, "Start-up stopped before the locations were ready.");
+        _app.Fail(AppFailureKind.GameData, "Start-up stopped before the locations were ready.");
         return false;
     }
 

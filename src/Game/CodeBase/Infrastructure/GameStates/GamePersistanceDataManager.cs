@@ -18,9 +18,11 @@ public sealed class GamePersistanceDataManager : Component
     private IStaticDataService _staticDataService = null!;
     private IPersistanceDataService _persistanceDataService = null!;
     private IEconomicService _economicService = null!;
+    private Preferences _preferences = null!;
 
-    public void Construct(IStaticDataService staticDataService, IPersistanceDataService persistanceDataService, IEconomicService economicService)
+    public void Construct(IStaticDataService staticDataService, IPersistanceDataService persistanceDataService, IEconomicService economicService, Preferences preferences)
     {
+        _preferences = preferences;
         _staticDataService = staticDataService;
         _persistanceDataService = persistanceDataService;
         _economicService = economicService;
@@ -53,7 +55,7 @@ public sealed class GamePersistanceDataManager : Component
         foreach (MissionCategory category in CategoryOrder)
             SetMissionStatus(missions.FindAll(m => m.MissionCategory == category));
 
-        Preferences preferences = Preferences.Of(Runtime);
+        Preferences preferences = _preferences;
         preferences.DeleteAll();
         preferences.Save();
         Log.Info("[DATA RESET] All progress was reset to a first launch.");

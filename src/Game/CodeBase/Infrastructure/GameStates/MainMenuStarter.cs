@@ -26,10 +26,12 @@ public sealed class MainMenuStarter : Component
     private IPersistanceDataService _persistanceDataService = null!;
     private IStaticDataService _staticDataService = null!;
     private TimeProvider _clock = TimeProvider.System;
+    private Preferences _preferences = null!;
 
     public void Construct(IAnalyticsService analyticsService, IPersistanceDataService persistanceDataService, IStaticDataService staticDataService,
-        IWorkshopService workshopService, IFileManagementService fileManagementService, IAdvertisingService advertisingService, TimeProvider clock)
+        IWorkshopService workshopService, IFileManagementService fileManagementService, IAdvertisingService advertisingService, TimeProvider clock, Preferences preferences)
     {
+        _preferences = preferences;
         _analyticsService = analyticsService;
         _persistanceDataService = persistanceDataService;
         _staticDataService = staticDataService;
@@ -66,7 +68,7 @@ public sealed class MainMenuStarter : Component
 
     public void TrySendD1RetentionEvent()
     {
-        Preferences preferences = Preferences.Of(Runtime);
+        Preferences preferences = _preferences;
         if (preferences.HasKey(DayOneRetentionSentKey))
         {
             Log.Info("[D1 Retention] Event already sent");

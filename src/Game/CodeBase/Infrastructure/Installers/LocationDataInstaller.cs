@@ -2,6 +2,7 @@ using Tarnwick.CodeBase.Infrastructure.Factories;
 using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Physics;
 
 namespace Tarnwick.CodeBase.Infrastructure.Installers;
 
@@ -13,7 +14,7 @@ public sealed class LocationDataInstaller : ComponentInstaller
 
     public override void InstallBindings()
     {
-        Container.Bind<RuntimeLocationData>().FromMethod(c => new RuntimeLocationData(c.Resolve<EntitiesFactory>(), c.Resolve<LocationsService>(), Runtime.Log)).AsSingle();
+        Container.Bind<RuntimeLocationData>().FromMethod(c => new RuntimeLocationData(c.Resolve<EntitiesFactory>(), c.Resolve<LocationsService>(), c.Resolve<PhysicsWorld>(), Runtime.Log)).AsSingle();
         _runtimeLocationData = Container.Resolve<RuntimeLocationData>();
         _runtimeLocationData.Init();
         _locationsService = Container.Resolve<LocationsService>();

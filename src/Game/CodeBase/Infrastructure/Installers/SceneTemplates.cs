@@ -9,7 +9,7 @@ internal static class SceneTemplates
 {
     public static T Spawn<T>(DiContainer container, string address) where T : class
     {
-        Task<ObjectTemplate> load = AssetCatalogue.Of(container.Runtime).LoadAsync<ObjectTemplate>(address);
+        Task<ObjectTemplate> load = container.Resolve<AssetCatalogue>().LoadAsync<ObjectTemplate>(address);
         // Catalogue templates are in memory: the load is done, or failed, by now.
         if (!load.IsCompletedSuccessfully)
             throw new InvalidOperationException($"The template '{address}' could not be loaded.", load.Exception?.InnerException);

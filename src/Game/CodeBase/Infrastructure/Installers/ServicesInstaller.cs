@@ -70,9 +70,9 @@ public sealed class ServicesInstaller : ComponentInstaller
         _bound.Clear();
         Instance<IGameStateMachineService>(_gameStateMachineService);
         Instance(_applicationService);
-        Instance(new InputService(new PlayerInputData(InputSystem.Of(Runtime)), Engine.Rendering.RenderWorld.Of(Runtime)));
+        Instance(new InputService(new PlayerInputData(Container.Resolve<InputSystem>()), Container.Resolve<Engine.Rendering.RenderWorld>()));
         Instance(new TimeService(Runtime.Time, _masterGroup));
-        Container.Bind<GameSettingsService>().FromMethod(_ => new GameSettingsService(Preferences.Of(Runtime), App.Of(Runtime), Runtime.Log)).AsSingle().NonLazy();
+        Container.Bind<GameSettingsService>().FromMethod(c => new GameSettingsService(c.Resolve<Preferences>(), c.Resolve<App>(), Runtime.Log)).AsSingle().NonLazy();
         _bound.Add((typeof(GameSettingsService), typeof(GameSettingsService)));
         Instance<IAssetProvider>(_assetProviderService);
         Instance<IStaticDataService>(_staticDataService, eager: false);
@@ -84,7 +84,7 @@ public sealed class ServicesInstaller : ComponentInstaller
         Container.Bind<IFilePicker>().FromMethod(c => new InGameFilePicker(() => c.Resolve<IUIService>(), Runtime.Log)).AsSingle();
         Instance<IFileManagementService>(_fileManagement);
         Container.Bind<IPersistanceDataService>().FromMethod(c => new PersistanceDataService(c.Resolve<IStaticDataService>(),
-            c.Resolve<IFileManagementService>(), c.Resolve<IScreenshotTaker>(), Preferences.Of(Runtime), c.Resolve<TimeProvider>(), Runtime.Log)).AsSingle().NonLazy();
+            c.Resolve<IFileManagementService>(), c.Resolve<IScreenshotTaker>(), c.Resolve<Preferences>(), c.Resolve<TimeProvider>(), Runtime.Log)).AsSingle().NonLazy();
         _bound.Add((typeof(IPersistanceDataService), typeof(PersistanceDataService)));
         Created<IEconomicService, EconomicService>();
         if (DisableVoting) Created<IVotingService, DummyVotingService>();

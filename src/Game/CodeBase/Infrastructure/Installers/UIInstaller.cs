@@ -4,8 +4,10 @@ using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
 using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.SpawnPanel;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.CodeBase.Infrastructure.Installers;
 
@@ -21,7 +23,7 @@ public sealed class UIInstaller : ComponentInstaller
         IAssetProvider assetProvider = Container.Resolve<IAssetProvider>();
         IStaticDataService staticDataService = Container.Resolve<IStaticDataService>();
         Container.Bind<UIFactory>().FromMethod(_ => new UIFactory(container, assetProvider, staticDataService)).AsSingle();
-        Container.Bind<EntityIconRenderer>().FromMethod(_ => new EntityIconRenderer(Runtime, assetProvider)).AsSingle();
+        Container.Bind<EntityIconRenderer>().FromMethod(c => new EntityIconRenderer(Runtime, assetProvider, c.Resolve<AssetCatalogue>(), c.Resolve<RenderWorld>())).AsSingle();
         ApplicationService applicationService = Container.Resolve<ApplicationService>();
         Container.Bind<IUIService>().FromMethod(c => new UIService(c.Resolve<UIFactory>(), _windowsRoot, applicationService, Runtime.Log)).AsSingle().NonLazy();
     }

@@ -22,6 +22,7 @@ namespace Tarnwick.CodeBase.Scripts.Player;
 /// </summary>
 public abstract class PlayerController : Component, IInitiable<IInteractable>, Systems.InteractiveSystem.IDisposable
 {
+    private PhysicsWorld _physics = null!;
     /// <summary>How far the aim ray of a shot reaches.</summary>
     public const float AimDistance = 15f;
 
@@ -35,6 +36,8 @@ public abstract class PlayerController : Component, IInitiable<IInteractable>, S
 
     /// <summary>Raised with the held weapon and whether the controlled thing now aims.</summary>
     public event Action<IAimable?, bool>? Aimed;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
 
     /// <summary>Neither controller raises it; it can only be listened to.</summary>
     public event Action<IShooter, IShootable>? Shoted { add { } remove { } }
@@ -144,7 +147,7 @@ public abstract class PlayerController : Component, IInitiable<IInteractable>, S
         hit = default;
         if (_camera is null) return false;
         Transform view = _camera.Transform;
-        return PhysicsWorld.Of(Runtime).Raycast(view.Position, view.Forward, out hit, distance, layerMask ?? _aimingLayerMask, QueryTriggerInteraction.Ignore);
+        return _physics.Raycast(view.Position, view.Forward, out hit, distance, layerMask ?? _aimingLayerMask, QueryTriggerInteraction.Ignore);
     }
 
     protected void TakeModules(IInteractable thing)

@@ -12,6 +12,7 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 /// </summary>
 public sealed class CharacterCamera : Component, IUpdate, ILateUpdate
 {
+    private InputSystem _input = null!;
     // Editor data.
     internal Transform? _body;
     internal Transform? _targetPosition;
@@ -19,6 +20,8 @@ public sealed class CharacterCamera : Component, IUpdate, ILateUpdate
 
     /// <summary>Yaw (x) and pitch (y) in degrees.</summary>
     internal Vector2 _playerInput;
+
+    public void Construct(InputSystem input) => _input = input;
 
     /// <summary>Adds one frame of mouse movement (axis units) to the look angles.</summary>
     public static Vector2 Look(Vector2 angles, float mouseX, float mouseY, float sensitivity)
@@ -28,7 +31,7 @@ public sealed class CharacterCamera : Component, IUpdate, ILateUpdate
 
     public void Update()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         _playerInput = Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _sensitivity);
     }
 

@@ -20,6 +20,7 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 /// </summary>
 public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
 {
+    private InputSystem _input = null!;
     // Editor data.
     internal OnScreenStick? _floatingJoyStick;
     internal UIVirtualButton? _jumpButton;
@@ -35,6 +36,8 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
 
     /// <summary>The gun in hand whose shots play the arms' fire, or none.</summary>
     internal IShootable? _firearm;
+
+    public void Construct(InputSystem input) => _input = input;
 
     /// <summary>The push of one physics step: the look's flat forward × stick y plus its right × stick x.</summary>
     public static Vector3 MoveDirection(Transform look, Vector2 stick)
@@ -57,7 +60,7 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
 
     public void Update()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         if (input.GetKeyDown(Key.R)) _animator?.Play("RELOAD");
         if (input.GetKeyDown(Key.F)) LetGo();
         if (input.GetKeyDown(Key.Space)) Jump();

@@ -19,6 +19,8 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 /// </summary>
 public sealed class NewCharacter : Component, IUpdate, ILateUpdate
 {
+    private InputSystem _input = null!;
+    private App _app = null!;
     /// <summary>The rate at which a released free look returns to the front, per second.</summary>
     public const float FreeLookReturnRate = 15f;
 
@@ -60,6 +62,12 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     private int _lean;
     private Vector2 _totalAim;
 
+    public void Construct(InputSystem input, App app)
+    {
+        _input = input;
+        _app = app;
+    }
+
     /// <summary>Yaw (x) and pitch (y) of the look in degrees.</summary>
     public Vector2 LookAngles => _playerInput;
 
@@ -90,8 +98,8 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
 
     protected override void Start()
     {
-        App.Of(Runtime).TargetFrameRate = 120;
-        InputSystem.Of(Runtime).CursorCaptured = true;
+        _app.TargetFrameRate = 120;
+        _input.CursorCaptured = true;
         if (_controller is not null) _lowerCapsuleOffset = _controller.Center.Y - _controller.Height * 0.5f;
         _speed = _walkingSpeed;
         Equip();
@@ -100,7 +108,7 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
     public void Update()
     {
         float dt = Time.DeltaTime;
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         HandleKeys(input);
         StepFire(dt);
         Look(new Vector2(input.GetAxis("Mouse X") * _sensitivity, -input.GetAxis("Mouse Y") * _sensitivity), input.GetKey(Key.X), dt);
@@ -224,7 +232,7 @@ public sealed class NewCharacter : Component, IUpdate, ILateUpdate
 
     private void HandleKeys(LegacyInput input)
     {
-        if (input.GetKeyDown(Key.Escape)) App.Of(Runtime).Quit();
+        if (input.GetKeyDown(Key.Escape)) _app.Quit();
         if (input.GetKeyDown(Key.K)) _animator?.SetTrigger("Kick");
         if (input.GetKeyDown(Key.J)) _animator?.SetTrigger("Punch");
         if (input.GetKeyDown(Key.T))

@@ -17,6 +17,8 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 /// </summary>
 public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpdate
 {
+    private InputSystem _input = null!;
+    private App _app = null!;
     /// <summary>How fast the smoothed axes follow the raw ones, per second.</summary>
     public static readonly Vector2 SmoothRates = new(5f, 4f);
 
@@ -35,6 +37,12 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
 
     internal Vector2 _playerInput;
     internal Vector2 _smoothMoveInput;
+
+    public void Construct(InputSystem input, App app)
+    {
+        _input = input;
+        _app = app;
+    }
 
     public Vector2 LookAngles => _playerInput;
 
@@ -55,13 +63,13 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
 
     public void Update()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         Move(new Vector2(input.GetAxisRaw("Horizontal"), input.GetAxisRaw("Vertical")), Time.DeltaTime);
     }
 
     public void LateUpdate()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         _playerInput = CharacterCamera.Look(_playerInput, input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"), _sensitivity);
         if (_aimBeforePhysics is not null && _target is not null && _puppet is { Muscles.Count: > 0 } puppet)
             _aimBeforePhysics.IKPosition = CarryToTarget(puppet.Muscles[0], _target.Position);
@@ -77,8 +85,8 @@ public sealed class ProceduralCharacterController : Component, IUpdate, ILateUpd
 
     protected override void OnEnable()
     {
-        App.Of(Runtime).TargetFrameRate = 120;
-        InputSystem.Of(Runtime).CursorCaptured = true;
+        _app.TargetFrameRate = 120;
+        _input.CursorCaptured = true;
         if (_aimAfterPhysics is not null) _aimAfterPhysics.Enabled = false;
         if (_leftHandIK is not null) _leftHandIK.Enabled = false;
         if (_rightHandIK is not null) _rightHandIK.Enabled = false;

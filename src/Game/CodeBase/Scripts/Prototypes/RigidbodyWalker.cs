@@ -14,6 +14,8 @@ namespace Tarnwick.CodeBase.Scripts.Prototypes;
 /// </summary>
 public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
+    private InputSystem _input = null!;
     // Editor data.
     internal float _moveSpeed = 7f;
     internal float _groundDrag = 5f;
@@ -32,6 +34,12 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
     internal Vector3 _moveDirection;
 
     internal Rigidbody? _rb;
+
+    public void Construct(PhysicsWorld physics, InputSystem input)
+    {
+        _physics = physics;
+        _input = input;
+    }
 
     /// <summary>The body's flat speed is capped at <paramref name="limit"/>, its vertical speed kept.</summary>
     public static Vector3 LimitFlatSpeed(Vector3 velocity, float limit)
@@ -54,7 +62,7 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
     public void Update()
     {
         if (_rb is null) return;
-        _grounded = PhysicsWorld.Of(Runtime).Raycast(Transform.Position, -Vector3.UnitY, _playerHeight * 0.5f + 0.3f, _whatIsGround, QueryTriggerInteraction.Ignore);
+        _grounded = _physics.Raycast(Transform.Position, -Vector3.UnitY, _playerHeight * 0.5f + 0.3f, _whatIsGround, QueryTriggerInteraction.Ignore);
         ReadInput();
         _rb.Velocity = LimitFlatSpeed(_rb.Velocity, _moveSpeed);
         _rb.Drag = _grounded ? _groundDrag : 0f;
@@ -80,7 +88,7 @@ public abstract class RigidbodyWalker : Component, IUpdate, IFixedUpdate
 
     private void ReadInput()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _input.Legacy;
         _horizontalInput = input.GetAxisRaw("Horizontal");
         _verticalInput = input.GetAxisRaw("Vertical");
         if (input.GetKey(_jumpKey) && _readyToJump && _grounded)

@@ -15,25 +15,32 @@ namespace Tarnwick.CodeBase.UI.Core;
 public sealed class UIDesktopKeys : Component, IUpdate
 {
     private IUIService? _uiService;
+    private InputSystem? _input;
     private Func<bool>? _typing;
 
-    public void Construct(IUIService uiService) => _uiService = uiService;
+    // The keys sit on the project context object, which is enabled before the project is installed: the typing
+    // check is handed to the input once both are there.
+    public void Construct(IUIService uiService, InputSystem input, UISystem ui)
+    {
+        _uiService = uiService;
+        _input = input;
+        _typing ??= () => ui.Events.WantsKeyboard;
+        if (IsActiveAndEnabled) input.KeysBelongToText = _typing;
+    }
 
     protected override void OnEnable()
     {
-        _typing ??= () => UISystem.Of(Runtime).Events.WantsKeyboard;
-        InputSystem.Of(Runtime).KeysBelongToText = _typing;
+        if (_input is not null) _input.KeysBelongToText = _typing;
     }
 
     protected override void OnDisable()
     {
-        InputSystem input = InputSystem.Of(Runtime);
-        if (input.KeysBelongToText == _typing) input.KeysBelongToText = null;
+        if (_input is not null && _input.KeysBelongToText == _typing) _input.KeysBelongToText = null;
     }
 
     public void Update()
     {
-        if (_uiService is null || !InputSystem.Of(Runtime).Keyboard.WentDown(Key.Escape)) return;
+        if (_uiService is null || !_input!.Keyboard.WentDown(Key.Escape)) return;
         _uiService.Escape();
     }
 }

@@ -7,6 +7,7 @@ namespace Tarnwick.CodeBase.UI.Sandbox;
 /// <summary>Points at a button until the player has pressed it once; the preferences remember that for good.</summary>
 public class UISandboxButtonTutorial : Component
 {
+    private Preferences _preferences = null!;
     public const string Key = "SANDBOX_TUTORIAL";
 
     // Editor data.
@@ -15,13 +16,15 @@ public class UISandboxButtonTutorial : Component
 
     private bool _shown;
 
+    public void Construct(Preferences preferences) => _preferences = preferences;
+
     protected virtual string PrefsKey => Key;
 
     public bool IsShown => _shown;
 
     protected override void OnEnable()
     {
-        if (Preferences.Of(Runtime).GetInt(PrefsKey) == 1) DisableHint();
+        if (_preferences.GetInt(PrefsKey) == 1) DisableHint();
         else EnableHint();
     }
 
@@ -43,7 +46,7 @@ public class UISandboxButtonTutorial : Component
 
     private void OnPressed(UIButton _)
     {
-        Preferences.Of(Runtime).SetInt(PrefsKey, 1);
+        _preferences.SetInt(PrefsKey, 1);
         DisableHint();
     }
 }

@@ -8,16 +8,19 @@ namespace Tarnwick.CodeBase.UI.Settings;
 /// <summary>The graphics category: frame-rate cap and quality level stepped by arrows, and the frame counter switch.</summary>
 public sealed class UIGraphicsSettingsPanel : UISettingsCategoryPanel
 {
+    private App _app = null!;
     // Editor data.
     internal Label? _fpsCountText;
     internal Label? _qualityLevelText;
     // Lit while the frame counter is on; optional.
     internal UIHighlightedButton? _showFpsButton;
 
+    public void Construct(App app) => _app = app;
+
     /// <summary>Shows the cap and the quality level in force in the engine now.</summary>
     public override void UpdateValues()
     {
-        App app = App.Of(Runtime);
+        App app = _app;
         if (_fpsCountText is not null) _fpsCountText.Text = GetFPSName(app.TargetFrameRate);
         if (_qualityLevelText is not null) _qualityLevelText.Text = GetQualityNameByLevelIndex(app.QualityLevel);
         if (_showFpsButton is null) return;

@@ -16,6 +16,7 @@ namespace Tarnwick.CodeBase.UI.Shop;
 /// </summary>
 public sealed class UIItemPurshasedWindow : UIWindow
 {
+    private AssetCatalogue _catalogue = null!;
     public const string PackName = "CHARACTERS PACK";
 
     internal Label? _itemName;
@@ -30,8 +31,9 @@ public sealed class UIItemPurshasedWindow : UIWindow
 
     public event Action<IReadOnlyList<SalableEntity>>? ItemsShown;
 
-    public void Construct(IUIService uiService, IAssetProvider assetProvider, EntityIconRenderer icons, IStaticDataService staticDataService)
+    public void Construct(IUIService uiService, IAssetProvider assetProvider, EntityIconRenderer icons, IStaticDataService staticDataService, AssetCatalogue catalogue)
     {
+        _catalogue = catalogue;
         _uiService = uiService;
         _assetProvider = assetProvider;
         _icons = icons;
@@ -81,7 +83,7 @@ public sealed class UIItemPurshasedWindow : UIWindow
         try
         {
             if (entry.SalableResourceEntity is { } entity && _icons is not null && _staticDataService is not null
-                && (entity.UIIconReference is not { } icon || !AssetCatalogue.Of(Runtime).Contains(icon.RuntimeKey)))
+                && (entity.UIIconReference is not { } icon || !_catalogue.Contains(icon.RuntimeKey)))
                 return await _icons.LoadPicture(entity, _staticDataService.GetAllEntitiesData()).ConfigureAwait(true);
             return await entry.SalableResourceEntity.LoadUIIcon<Sprite>(_assetProvider).ConfigureAwait(true);
         }

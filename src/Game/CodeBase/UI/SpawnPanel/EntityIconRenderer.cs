@@ -28,13 +28,17 @@ public sealed class EntityIconRenderer
     private static readonly Color Backdrop = new(0.16f, 0.22f, 0.33f);
 
     private readonly EngineRuntime _runtime;
+    private readonly AssetCatalogue _catalogue;
+    private readonly RenderWorld _rendering;
     private readonly IAssetProvider _assetProvider;
     private readonly Dictionary<string, Sprite?> _rendered = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<Sprite?>> _pending = new(StringComparer.Ordinal);
 
-    public EntityIconRenderer(EngineRuntime runtime, IAssetProvider assetProvider)
+    public EntityIconRenderer(EngineRuntime runtime, IAssetProvider assetProvider, AssetCatalogue catalogue, RenderWorld rendering)
     {
         _runtime = runtime;
+        _catalogue = catalogue;
+        _rendering = rendering;
         _assetProvider = assetProvider;
     }
 
@@ -45,7 +49,7 @@ public sealed class EntityIconRenderer
     public Task<Sprite?> LoadIcon(ResourceEntity? entity)
     {
         if (entity is null) return Task.FromResult<Sprite?>(null);
-        if (entity.UIIconReference is { } icon && AssetCatalogue.Of(_runtime).Contains(icon.RuntimeKey)) return entity.LoadUIIcon<Sprite>(_assetProvider);
+        if (entity.UIIconReference is { } icon && _catalogue.Contains(icon.RuntimeKey)) return entity.LoadUIIcon<Sprite>(_assetProvider);
         if (_rendered.TryGetValue(entity.ID, out Sprite? done)) return Task.FromResult(done);
         if (_pending.TryGetValue(entity.ID, out Task<Sprite?>? running)) return running;
         Task<Sprite?> render = Render(entity);
@@ -73,7 +77,7 @@ public sealed class EntityIconRenderer
         try
         {
             if (_runtime.HasGraphics && entity.InteractableObjectReference is { } reference && reference.RuntimeKeyIsValid()
-                && AssetCatalogue.Of(_runtime).Contains(reference.RuntimeKey))
+                && _catalogue.Contains(reference.RuntimeKey))
             {
                 ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(reference);
                 sprite = Draw(entity, template);
@@ -140,7 +144,7 @@ public sealed class EntityIconRenderer
             eye.Transform.Position = bounds.Center + direction * distance;
             eye.Transform.LookAt(bounds.Center);
 
-            Tarnwick.Engine.Rendering.Image? picture = _runtime.Rendering.RenderToImage(camera, IconSize, IconSize);
+            Tarnwick.Engine.Rendering.Image? picture = _rendering.RenderToImage(camera, IconSize, IconSize);
             camera.Enabled = false;
             if (picture is null) return null;
             RenderedCount++;

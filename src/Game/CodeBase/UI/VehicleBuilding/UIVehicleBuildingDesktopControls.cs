@@ -19,6 +19,8 @@ namespace Tarnwick.CodeBase.UI.VehicleBuilding;
 /// </summary>
 public sealed class UIVehicleBuildingDesktopControls : Component, IUpdate
 {
+    private InputSystem _input = null!;
+    private UISystem _ui = null!;
     private static readonly Type[] PanellessTools = [typeof(DestroyerTool), typeof(MoveTool), typeof(ConnectTool)];
 
     // Editor data.
@@ -26,7 +28,12 @@ public sealed class UIVehicleBuildingDesktopControls : Component, IUpdate
 
     private SandboxController? _sandbox;
 
-    public void Construct(SandboxController sandbox) => _sandbox = sandbox;
+    public void Construct(SandboxController sandbox, InputSystem input, UISystem ui)
+    {
+        _input = input;
+        _ui = ui;
+        _sandbox = sandbox;
+    }
 
     private bool _wasOpen;
 
@@ -39,8 +46,8 @@ public sealed class UIVehicleBuildingDesktopControls : Component, IUpdate
         _wasOpen = _window.IsOpen;
         if (!ready) return;
         // Keys typed into a text field (a craft's name) are the field's.
-        if (UISystem.Of(Runtime).Events.WantsKeyboard) return;
-        InputSystem input = InputSystem.Of(Runtime);
+        if (_ui.Events.WantsKeyboard) return;
+        InputSystem input = _input;
         Keyboard keys = input.Keyboard;
         IReadOnlyList<KeyValuePair<UIHighlightedButton, UIPanel>> tools = _window.ToolPanels;
         for (int i = 0; i < tools.Count && i < 9; i++)
@@ -56,7 +63,7 @@ public sealed class UIVehicleBuildingDesktopControls : Component, IUpdate
             _window.StartTestDrive();
             return;
         }
-        bool click = input.Mouse.WentDown(MouseButton.Left) && !UISystem.Of(Runtime).Events.ConsumesPointer();
+        bool click = input.Mouse.WentDown(MouseButton.Left) && !_ui.Events.ConsumesPointer();
         if (_window.ShownPanel<UISpawnToolPanel>() is { IsCatalogueOpen: false } builder)
         {
             float wheel = input.Mouse.Scroll.Y;

@@ -1,16 +1,25 @@
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.CodeBase.UI.VehicleBuilding;
 
 /// <summary>The desktop's key on the test-drive screen: Tab goes back to building, as its button does.</summary>
 public sealed class UIVehicleBuildingTestDriveKeys : Component, IUpdate
 {
+    private InputSystem _input = null!;
+    private UISystem _ui = null!;
     // Editor data.
     internal UIVehicleBuildingMainButtonsWindow _window = null!;
 
     private bool _wasOpen;
+
+    public void Construct(InputSystem input, UISystem ui)
+    {
+        _input = input;
+        _ui = ui;
+    }
 
     protected override void OnEnable() => _wasOpen = false;
 
@@ -19,6 +28,6 @@ public sealed class UIVehicleBuildingTestDriveKeys : Component, IUpdate
         // The frame the screen opened in may still hold the key that opened it.
         bool ready = _window.IsOpen && _wasOpen;
         _wasOpen = _window.IsOpen;
-        if (ready && !Tarnwick.Engine.UI.UISystem.Of(Runtime).Events.WantsKeyboard && InputSystem.Of(Runtime).Keyboard.WentDown(Key.Tab)) _window.ReturnToBuilding();
+        if (ready && !_ui.Events.WantsKeyboard && _input.Keyboard.WentDown(Key.Tab)) _window.ReturnToBuilding();
     }
 }

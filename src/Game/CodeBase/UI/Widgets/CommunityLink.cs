@@ -6,8 +6,11 @@ namespace Tarnwick.CodeBase.UI.Widgets;
 /// <summary>A button target that opens the game's community page, and nothing else, when the player presses it.</summary>
 public sealed class CommunityLink : Component
 {
+    private App _app = null!;
     /// <summary>The one address this link opens.</summary>
     public const string CommunityUrl = "https://community.tarnwick.game/";
 
-    public void OpenCommunityLink() => App.Of(Runtime).OpenUrl(CommunityUrl);
+    public void Construct(App app) => _app = app;
+
+    public void OpenCommunityLink() => _app.OpenUrl(CommunityUrl);
 }

@@ -11,6 +11,8 @@ namespace Tarnwick.CodeBase.UI.Widgets;
 /// </summary>
 public sealed class PinchScrollDetection : Component
 {
+    private InputSystem _input = null!;
+    private RenderWorld _rendering = null!;
     public const float MinSize = 1f;
     public const float MaxSize = 15f;
 
@@ -21,6 +23,12 @@ public sealed class PinchScrollDetection : Component
     private InputActionAsset? _asset;
     private InputAction? _firstPosition;
     private InputAction? _secondPosition;
+
+    public void Construct(InputSystem input, RenderWorld rendering)
+    {
+        _input = input;
+        _rendering = rendering;
+    }
 
     protected override void Start()
     {
@@ -43,13 +51,13 @@ public sealed class PinchScrollDetection : Component
         secondPressed.Started += _ => _touchCount++;
         secondPressed.Canceled += _ => Lifted();
         _secondPosition.Performed += _ => Pinched();
-        InputSystem.Of(Runtime).AddAsset(_asset);
+        _input.AddAsset(_asset);
         _asset.Enable();
     }
 
     protected override void OnDestroy()
     {
-        if (_asset is not null) InputSystem.Of(Runtime).RemoveAsset(_asset);
+        if (_asset is not null) _input.RemoveAsset(_asset);
     }
 
     private void Lifted()
@@ -70,7 +78,7 @@ public sealed class PinchScrollDetection : Component
     /// <summary>Grows (positive) or shrinks the main camera's orthographic size by <paramref name="increment"/>.</summary>
     public void Zoom(float increment)
     {
-        if (RenderWorld.Of(Runtime).MainCamera is not { } camera) return;
+        if (_rendering.MainCamera is not { } camera) return;
         camera.OrthographicSize = Math.Clamp(camera.OrthographicSize + increment, MinSize, MaxSize);
     }
 }

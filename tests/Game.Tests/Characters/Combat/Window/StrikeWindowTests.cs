@@ -35,7 +35,7 @@ public class StrikeWindowTests(WindowSession window)
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false, FixedFrameDelta = 0.02f, RandomSeed = 1 }, host =>
             {
                 EngineRuntime rt = host.Runtime;
-                PhysicsWorld.Of(rt).Repeatable = true;
+                host.Physics.Repeatable = true;
                 SceneKit.Floor(rt, 30f).Layer = LayerUtility.FloorLayer;
                 SceneKit.Sun(rt);
                 SceneKit.MainCamera(rt, new Vector3(3.2f, 1.4f, 0.9f), new Vector3(0f, 0.8f, 0.6f));

@@ -33,7 +33,7 @@ public sealed class FirstPersonWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host.Runtime, new GameStartOptions { StartLocationId = GreenMeadow });
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
                 Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
                 host.RunFrames(40);
                 EngineRuntime runtime = host.Runtime;
@@ -44,7 +44,7 @@ public sealed class FirstPersonWindowTests(WindowSession window)
                 Vector3 forward = Vector3.Normalize(new Vector3(root.Forward.X, 0f, root.Forward.Z));
                 GameObject crate = runtime.Instantiate(PlacedPropTemplates.SmallCrate, root.Position + forward * 0.6f + new Vector3(0f, 0.8f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
                 host.RunFrames(2);
-                Keyboard keys = InputSystem.Of(runtime).Keyboard;
+                Keyboard keys = host.Input.Keyboard;
                 Tap(host, keys, Key.X);
                 host.RunFrames(40);
                 string emptyPath = Path.Combine(folder, "first-person-empty.png");

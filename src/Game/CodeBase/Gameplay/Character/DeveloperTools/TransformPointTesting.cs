@@ -11,8 +11,11 @@ namespace Tarnwick.CodeBase.Gameplay.Character.DeveloperTools;
 /// </summary>
 public sealed class TransformPointTesting : Component, IFixedUpdate, ILateUpdate
 {
+    private RenderWorld _rendering = null!;
     internal Transform? _firstPoint;
     internal Transform? _secondPoint;
+
+    public void Construct(RenderWorld rendering) => _rendering = rendering;
 
     /// <summary><see cref="_secondPoint"/>'s local position taken in <see cref="_firstPoint"/>'s parent space (world space without a parent).</summary>
     public Vector3 ParentSpacePoint => _firstPoint is null || _secondPoint is null ? Vector3.Zero
@@ -28,7 +31,7 @@ public sealed class TransformPointTesting : Component, IFixedUpdate, ILateUpdate
     /// <summary>Marks the parent-space point with a small red sphere over the world.</summary>
     public void LateUpdate()
     {
-        if (_firstPoint is not null && _secondPoint is not null) RenderWorld.Of(Runtime).Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
+        if (_firstPoint is not null && _secondPoint is not null) _rendering.Debug.Sphere(ParentSpacePoint, 0.01f, Color.Red);
     }
 
     public void ShowInverseTransformPoint()

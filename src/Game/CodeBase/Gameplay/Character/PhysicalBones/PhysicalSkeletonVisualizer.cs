@@ -12,6 +12,7 @@ namespace Tarnwick.CodeBase.Gameplay.Character.PhysicalBones;
 /// </summary>
 public sealed class PhysicalSkeletonVisualizer : Component, ILateUpdate
 {
+    private RenderWorld _rendering = null!;
     internal bool _drawOnlyWhenSelected;
     internal bool _drawPhysicalBones;
     internal Color _physicalBonesColor = new(0f, 1f, 1f, 1f);
@@ -23,12 +24,14 @@ public sealed class PhysicalSkeletonVisualizer : Component, ILateUpdate
     internal float _animatorBonesSphereRadius = 0.02f;
     internal PhysicalSkeletonData? _physicalSkeleton;
 
+    public void Construct(RenderWorld rendering) => _rendering = rendering;
+
     protected override void Awake() => _physicalSkeleton ??= GetComponent<PhysicalSkeletonData>();
 
     public void LateUpdate()
     {
         if (_drawOnlyWhenSelected || _physicalSkeleton is null) return;
-        Draw(RenderWorld.Of(Runtime).Debug);
+        Draw(_rendering.Debug);
     }
 
     public void Draw(DebugDraw draw)

@@ -230,7 +230,7 @@ public sealed partial class BuilderTool : SandboxTool, ILateUpdate
         // 1. The place.
         Vector3 origin = boundRoot.Position;
         Vector3 forward = SpawnerTool.ViewForward(_player.PlayerCamera);
-        PhysicsWorld.Of(Runtime).Raycast(origin, forward, out RaycastHit hit, CastDistance, _allLayersMask, QueryTriggerInteraction.Ignore);
+        Physics.Raycast(origin, forward, out RaycastHit hit, CastDistance, _allLayersMask, QueryTriggerInteraction.Ignore);
         _foundPlaceHit = hit;
         bool hasCollider = hit.Collider is not null;
         IsFoundedPlaceIsGround = hasCollider && _currentFoundObject is not null && (_floorLayerMask & (1 << hit.Collider!.GameObject.Layer)) != 0;
@@ -296,7 +296,7 @@ public sealed partial class BuilderTool : SandboxTool, ILateUpdate
         Vector3 centre = _entityBounds.Center;
         Vector3 offset = ghost.Forward * centre.Z + ghost.Right * centre.X + ghost.Up * centre.Y;
         Vector3 half = Vector3.Max(_entityBounds.Extents * OverlapShrink, new Vector3(1e-3f));
-        int count = PhysicsWorld.Of(Runtime).OverlapBoxNonAlloc(ghost.Position + offset, half, _overlapColliders, ghost.Rotation, _propsLayerMask, QueryTriggerInteraction.Ignore);
+        int count = Physics.OverlapBoxNonAlloc(ghost.Position + offset, half, _overlapColliders, ghost.Rotation, _propsLayerMask, QueryTriggerInteraction.Ignore);
         _candidates.Clear();
         for (int i = 0; i < count; i++)
         {

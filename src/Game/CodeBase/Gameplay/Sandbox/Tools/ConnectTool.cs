@@ -141,7 +141,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     /// <summary>The point on the placed thing the ray meets first, or null (logged) when it meets nothing with a body.</summary>
     public ConnectPoint? TryGetConnectPoint(Vector3 origin, Vector3 direction)
     {
-        PhysicsWorld.Of(Runtime).Raycast(origin, direction, out _raycastHit, _maxDistance, _layerMask);
+        Physics.Raycast(origin, direction, out _raycastHit, _maxDistance, _layerMask);
         if (_raycastHit.Collider is null)
         {
             Log.Info(NothingToCatchMessage);
@@ -167,7 +167,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     private void Place()
     {
         if (_player?.PlayerCamera.CameraRoot is not { IsDestroyed: false } root) return;
-        if (PhysicsWorld.Of(Runtime).Raycast(root.Position, root.Forward, out _hit, _maxDistance, _layerMask, QueryTriggerInteraction.Ignore))
+        if (Physics.Raycast(root.Position, root.Forward, out _hit, _maxDistance, _layerMask, QueryTriggerInteraction.Ignore))
         {
             if (ThingOf(_hit.Collider) is not null)
             {
@@ -208,9 +208,9 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
 
     private void CatchConnection()
     {
-        if (Runtime.Rendering.MainCamera is not { } camera) return;
+        if (Rendering.MainCamera is not { } camera) return;
         Transform view = camera.Transform;
-        if (PhysicsWorld.Of(Runtime).Raycast(view.Position, view.Forward, out RaycastHit hit, _maxDistance, _connectionLayerMask))
+        if (Physics.Raycast(view.Position, view.Forward, out RaycastHit hit, _maxDistance, _connectionLayerMask))
         {
             PhysicalConnection? connection = hit.Collider!.GetComponentInParent<PhysicalConnection>(includeInactive: true);
             if (connection is null) return;
@@ -264,5 +264,5 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     }
 
     private (Vector3 Origin, Vector3 Direction)? ViewRay() =>
-        Runtime.Rendering.MainCamera is { } camera && EngineObject.IsAlive(camera) ? (camera.Transform.Position, camera.Transform.Forward) : null;
+        Rendering.MainCamera is { } camera && EngineObject.IsAlive(camera) ? (camera.Transform.Position, camera.Transform.Forward) : null;
 }

@@ -55,7 +55,7 @@ public sealed class DestroyerTool : SandboxTool, ILateUpdate
     public void LateUpdate()
     {
         if (!IsActive || _player?.BindedInteractable is not { } bound || !EngineObject.IsAlive(bound.Root)) return;
-        PhysicsWorld.Of(Runtime).SphereCast(bound.Root.Position, _deleteRaycastRadius, SpawnerTool.ViewForward(_player.PlayerCamera), out RaycastHit hit,
+        Physics.SphereCast(bound.Root.Position, _deleteRaycastRadius, SpawnerTool.ViewForward(_player.PlayerCamera), out RaycastHit hit,
             CastDistance, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore);
         MoveTo(_destroyPoint, hit.Point);
 

@@ -48,8 +48,8 @@ public sealed class ExploderTool : SandboxTool, IUpdate, ILateUpdate
 
     public void LateUpdate()
     {
-        if (!IsActive || Runtime.Rendering.MainCamera is not { } camera) return;
-        PhysicsWorld.Of(Runtime).Raycast(camera.Transform.Position, camera.Transform.Forward, out RaycastHit hit, CastDistance, _layerMask, QueryTriggerInteraction.Ignore);
+        if (!IsActive || Rendering.MainCamera is not { } camera) return;
+        Physics.Raycast(camera.Transform.Position, camera.Transform.Forward, out RaycastHit hit, CastDistance, _layerMask, QueryTriggerInteraction.Ignore);
         Hit = hit;
     }
 }

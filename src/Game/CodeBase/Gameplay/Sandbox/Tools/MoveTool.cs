@@ -71,7 +71,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
 
     public float CatchDistance => _catchDistance;
 
-    protected override void OnEnable() => _camera = Runtime.Rendering.MainCamera;
+    protected override void OnEnable() => _camera = Rendering.MainCamera;
 
     public override void Activate()
     {
@@ -165,7 +165,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
     public void LateUpdate()
     {
         if (!IsActive || HoldingInteractableObject is not null || View() is not { } view) return;
-        bool rayHit = PhysicsWorld.Of(Runtime).Raycast(view.Position, view.Forward, out RaycastHit hit, _raycastDistance, _layerMask, QueryTriggerInteraction.Ignore);
+        bool rayHit = Physics.Raycast(view.Position, view.Forward, out RaycastHit hit, _raycastDistance, _layerMask, QueryTriggerInteraction.Ignore);
         Hit = hit;
         _lastRayHit = rayHit;
         if (!rayHit || hit.Rigidbody is null)
@@ -227,7 +227,7 @@ public sealed class MoveTool : SandboxTool, IUpdate, ILateUpdate, IFixedUpdate
 
     private Transform? View()
     {
-        if (!EngineObject.IsAlive(_camera)) _camera = Runtime.Rendering.MainCamera;
+        if (!EngineObject.IsAlive(_camera)) _camera = Rendering.MainCamera;
         return _camera?.Transform;
     }
 

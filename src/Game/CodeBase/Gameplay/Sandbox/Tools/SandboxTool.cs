@@ -1,5 +1,7 @@
 using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 
@@ -11,6 +13,18 @@ namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
 public abstract class SandboxTool : Component, IActivatiable
 {
     public bool IsActive { get; protected set; }
+
+    /// <summary>The world the tool aims into; given with the tool's other services.</summary>
+    protected PhysicsWorld Physics { get; private set; } = null!;
+
+    /// <summary>Where the main camera the tool aims along is found.</summary>
+    protected RenderWorld Rendering { get; private set; } = null!;
+
+    public void Construct(PhysicsWorld physics, RenderWorld rendering)
+    {
+        Physics = physics;
+        Rendering = rendering;
+    }
 
     public virtual void Activate() => IsActive = true;
 
@@ -28,6 +42,6 @@ public abstract class SandboxTool : Component, IActivatiable
     }
 
     /// <summary>The placed thing a collider belongs to: on its object or on one of its parents.</summary>
-    protected static InteractableObject? ThingOf(Engine.Physics.Collider? collider) =>
+    protected static InteractableObject? ThingOf(Collider? collider) =>
         collider is null || collider.IsDestroyed ? null : collider.GetComponentInParent<InteractableObject>(includeInactive: true);
 }

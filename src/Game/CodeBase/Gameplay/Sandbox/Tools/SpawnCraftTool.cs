@@ -54,9 +54,9 @@ public sealed class SpawnCraftTool : SandboxTool, ILateUpdate
 
     public void LateUpdate()
     {
-        if (!IsActive || Runtime.Rendering.MainCamera is not { IsDestroyed: false } camera) return;
+        if (!IsActive || Rendering.MainCamera is not { IsDestroyed: false } camera) return;
         Transform view = camera.Transform;
-        if (!PhysicsWorld.Of(Runtime).Raycast(view.Position, view.Forward, out _hit, CastDistance, _layerMask, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(view.Position, view.Forward, out _hit, CastDistance, _layerMask, QueryTriggerInteraction.Ignore))
             _hit = default;
         if (_entityView is { IsDestroyed: false } marker) marker.Position = _hit.Point;
     }

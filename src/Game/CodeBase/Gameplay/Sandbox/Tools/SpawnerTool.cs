@@ -185,12 +185,12 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
         Quaternion rotation = Quaternion.Euler(SpawnRotation);
         Bounds bounds = EntityBounds;
         Transform ghost = EntityView.Transform;
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
+        PhysicsWorld physics = Physics;
         RaycastHit hit;
         Vector3 position;
         if (entity.EntityType == EntityType.BuildingBlock)
         {
-            Camera? camera = Runtime.Rendering.MainCamera;
+            Camera? camera = Rendering.MainCamera;
             if (camera is null) return;
             Vector3 origin = camera.Transform.Position;
             Vector3 forward = camera.Transform.Forward;

@@ -74,7 +74,7 @@ public sealed class TuneTool : SandboxTool, ILateUpdate
     {
         if (!IsActive || _player?.BindedInteractable is not { } bound || bound.Root is not { IsDestroyed: false } root) return;
         Vector3 forward = SpawnerTool.ViewForward(_player.PlayerCamera);
-        PhysicsWorld.Of(Runtime).Raycast(root.Position, forward, out RaycastHit hit, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
+        Physics.Raycast(root.Position, forward, out RaycastHit hit, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
         Hit = hit;
         InteractableObject? found = ThingOf(hit.Collider);
         if (found is null)

@@ -20,6 +20,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Character;
 /// </summary>
 public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IInteractive<IInteractable>
 {
+    private PhysicsWorld _physics = null!;
     /// <summary>How long a punch, kick or melee swing keeps asking its striker for a hit (after every physics step).</summary>
     public const float SwingWindow = 2f;
 
@@ -76,7 +77,11 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     public IAimable? CurentAimable => CurentShootable;
 
     /// <summary>Takes the player from the container; a character nobody plays works without one.</summary>
-    public void Construct(IPlayer? player) => _player = player;
+    public void Construct(IPlayer? player, PhysicsWorld physics)
+    {
+        _physics = physics;
+        _player = player;
+    }
 
     public void Init(IInteractable initData)
     {
@@ -252,7 +257,7 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
         Transform? camera = _player?.PlayerCamera?.Camera?.Transform;
         if (camera is null || !IsAlive(camera)) return _character?._eyes is { } eyes ? eyes.Forward : Transform.Forward;
         Vector3 forward = camera.Forward;
-        if (PhysicsWorld.Of(Runtime).Raycast(camera.Position, forward, out RaycastHit hit, PlayerAimDistance, _rayCamera, QueryTriggerInteraction.Ignore))
+        if (_physics.Raycast(camera.Position, forward, out RaycastHit hit, PlayerAimDistance, _rayCamera, QueryTriggerInteraction.Ignore))
             return DirectionTo(muzzle, hit.Point);
         return forward;
     }

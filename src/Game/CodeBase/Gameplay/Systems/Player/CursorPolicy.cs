@@ -17,6 +17,7 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
 /// </summary>
 public sealed class CursorPolicy : Component, IUpdate
 {
+    private UISystem _ui = null!;
     private InputService? _inputService;
     private IUIService? _uiService;
     private IPlayer? _player;
@@ -24,8 +25,9 @@ public sealed class CursorPolicy : Component, IUpdate
     private bool _lookHeld;
     private bool _bodyControlled;
 
-    public void Construct(InputService inputService, IUIService? uiService = null)
+    public void Construct(InputService inputService, UISystem ui, IUIService? uiService = null)
     {
+        _ui = ui;
         _inputService = inputService;
         _uiService = uiService;
         if (IsActiveAndEnabled) OnEnable();
@@ -42,7 +44,7 @@ public sealed class CursorPolicy : Component, IUpdate
         if (_inputService?.System is { } input) input.PressBelongsToScreen = PressOnScreen;
     }
 
-    private bool PressOnScreen() => _inputService?.System is { CursorCaptured: false } && UISystem.Of(Runtime).Events.IsPointerOverUI();
+    private bool PressOnScreen() => _inputService?.System is { CursorCaptured: false } && _ui.Events.IsPointerOverUI();
 
     protected override void OnDisable()
     {
@@ -64,7 +66,7 @@ public sealed class CursorPolicy : Component, IUpdate
             _lookHeld = false;
         }
 
-        bool overUI = UISystem.Of(Runtime).Events.ConsumesPointer();
+        bool overUI = _ui.Events.ConsumesPointer();
         if (input.Keyboard.WentDown(Key.Escape))
         {
             _freedByPlayer = bodyControlled;

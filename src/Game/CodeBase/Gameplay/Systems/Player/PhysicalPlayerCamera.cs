@@ -16,9 +16,17 @@ namespace Tarnwick.CodeBase.Gameplay.Systems.Player;
 /// </summary>
 public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPlayerCamera, IUpdate, IFixedUpdate, ILateUpdate
 {
+    private PhysicsWorld _physics = null!;
+    private InputSystem _inputSystem = null!;
     public const string MouseXAxis = "Mouse X";
     public const string MouseYAxis = "Mouse Y";
     public const string ScrollAxis = "Mouse ScrollWheel";
+
+    public void Construct(PhysicsWorld physics, InputSystem input)
+    {
+        _physics = physics;
+        _inputSystem = input;
+    }
 
     /// <summary>One set of follow parameters: what is followed, the orbit centre's offset and the zoom limits.</summary>
     public sealed class CameraParameters
@@ -160,7 +168,7 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
 
     public void Update()
     {
-        LegacyInput input = InputSystem.Of(Runtime).Legacy;
+        LegacyInput input = _inputSystem.Legacy;
         _input = new Vector2(input.GetAxis(MouseXAxis), input.GetAxis(MouseYAxis));
         ApplyInput(_input, input.GetAxis(ScrollAxis), TurnButtonHeld(input));
         if (_updateMode == UpdateMode.Update) Step(Runtime.Time.DeltaTime);
@@ -225,7 +233,7 @@ public sealed class PhysicalPlayerCamera : Component, IPlayerCamera, IPhysicalPl
         if (_blockingLayers != PhysicsWorld.AllLayers)
         {
             float reach = _blockingOriginOffset + DistanceTarget - _blockingRadius;
-            if (reach > 0f && PhysicsWorld.Of(Runtime).SphereCast(centre - back * _blockingOriginOffset, _blockingRadius, back, out RaycastHit hit, reach, _blockingLayers, QueryTriggerInteraction.Ignore))
+            if (reach > 0f && _physics.SphereCast(centre - back * _blockingOriginOffset, _blockingRadius, back, out RaycastHit hit, reach, _blockingLayers, QueryTriggerInteraction.Ignore))
             {
                 float goal = hit.Distance + _blockingRadius * (1f - _blockedOffset) - _blockingOriginOffset;
                 _blockedDistance = MathUtil.SmoothDamp(_blockedDistance, goal, ref _blockedDistanceV, _blockingSmoothTime, Runtime.Time.DeltaTime);

@@ -94,7 +94,7 @@ public sealed class Player : Component, IPlayer, IUpdate
 
     public void Update() => _curentInteractableController?.Tick();
 
-    protected override void Awake() => _playerDetector?.Construct(_playerCamera, this);
+    protected override void Awake() => _playerDetector?.Attach(_playerCamera, this);
 
     protected override void OnDisable() => Dispose();
 

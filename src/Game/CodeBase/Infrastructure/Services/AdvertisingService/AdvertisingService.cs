@@ -38,6 +38,7 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
     private ApplicationService.ApplicationService? _applicationService;
     private IPersistanceDataService _persistanceDataService = null!;
     private TimeProvider _clock = TimeProvider.System;
+    private Preferences _preferences = null!;
     private Rewarded _rewarded = null!;
     private Interstitial _interstitial = null!;
     private Banner _banner = null!;
@@ -73,14 +74,15 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
 
     public Banner BannerUnit => _banner;
 
-    public void Construct(IAnalyticsService analyticsService, ApplicationService.ApplicationService? applicationService, IPersistanceDataService persistanceDataService, TimeProvider clock)
+    public void Construct(IAnalyticsService analyticsService, ApplicationService.ApplicationService? applicationService, IPersistanceDataService persistanceDataService, TimeProvider clock, Preferences preferences)
     {
+        _preferences = preferences;
         _analyticsService = analyticsService;
         _applicationService = applicationService;
         _persistanceDataService = persistanceDataService;
         _clock = clock;
         IAdMediation mediation = Mediation;
-        _rewarded = new Rewarded(mediation, Runtime.Tasks, Preferences.Of(Runtime), Log);
+        _rewarded = new Rewarded(mediation, Runtime.Tasks, preferences, Log);
         _interstitial = new Interstitial(mediation, Runtime.Tasks, Log);
         _banner = new Banner(mediation, Log);
         _rewarded.Construct(_rewardedUnitId, analyticsService);
@@ -103,7 +105,7 @@ public sealed partial class AdvertisingService : Component, IAdvertisingService
             _applicationService.InternetConnectionChanged += OnInternetConnectionChanged;
         }
         mediation.SdkInitialized += OnSdkInitialized;
-        string userId = AnalyticsUserID.GetOrCreateUserID(Preferences.Of(Runtime), _clock);
+        string userId = AnalyticsUserID.GetOrCreateUserID(_preferences, _clock);
         Log.Info("[ADVERTISEMENT SERVICE] Set user id: " + userId);
         mediation.SetHasUserConsent(true);
         mediation.SetUserId(userId);

@@ -9,7 +9,7 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
 /// <summary>
 /// The application's own state as the game sees it: internet reachability (polled every 5 s of real time once
 /// started), pause and focus, low memory, the version and quitting, and the developer <see cref="Test"/> flag.
-/// Pause and focus are reported from creation on, before the service is started.
+/// Pause and focus are reported from injection on, before the service is started.
 /// </summary>
 public sealed class ApplicationService : Component, IService, IDisposable
 {
@@ -19,6 +19,7 @@ public sealed class ApplicationService : Component, IService, IDisposable
     internal bool _test;
 
     private App _app = null!;
+    private AssetCatalogue _catalogue = null!;
     private bool _started;
 
     public event Action? Initialized;
@@ -35,9 +36,10 @@ public sealed class ApplicationService : Component, IService, IDisposable
 
     public string ApplicationVersion => _app.Version;
 
-    protected override void Awake()
+    public void Construct(App app, AssetCatalogue catalogue)
     {
-        _app = App.Of(Runtime);
+        _app = app;
+        _catalogue = catalogue;
         _app.FocusChanged += OnApplicationFocus;
         _app.PauseChanged += OnApplicationPause;
     }
@@ -70,10 +72,14 @@ public sealed class ApplicationService : Component, IService, IDisposable
 
     public void QuitGame() => _app.Quit();
 
-    public void Dispose() => _app.LowMemory -= OnApplicationLowMemory;
+    public void Dispose()
+    {
+        if (_app is not null) _app.LowMemory -= OnApplicationLowMemory;
+    }
 
     protected override void OnDestroy()
     {
+        if (_app is null) return;
         _app.FocusChanged -= OnApplicationFocus;
         _app.PauseChanged -= OnApplicationPause;
         Dispose();
@@ -89,7 +95,7 @@ public sealed class ApplicationService : Component, IService, IDisposable
         }
     }
 
-    private void OnApplicationLowMemory() => AssetCatalogue.Of(Runtime).ReleaseUnused();
+    private void OnApplicationLowMemory() => _catalogue.ReleaseUnused();
 
     private void OnApplicationFocus(bool focused)
     {

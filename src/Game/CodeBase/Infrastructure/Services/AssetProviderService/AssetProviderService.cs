@@ -18,7 +18,7 @@ public sealed class AssetProviderService : Component, IAssetProvider, IReportsSt
 
     public event Action<string>? StartFailed;
 
-    protected override void Awake() => _catalogue = AssetCatalogue.Of(Runtime);
+    public void Construct(AssetCatalogue catalogue) => _catalogue = catalogue;
 
     public void Initialize() => InitializeAsync().Forget(Log);
 

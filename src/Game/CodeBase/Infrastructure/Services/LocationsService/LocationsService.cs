@@ -28,6 +28,8 @@ namespace Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 public sealed class LocationsService : Component, IService
 {
     private TimeService.TimeService _timeService = null!;
+    private App _app = null!;
+    private AssetCatalogue _catalogue = null!;
     private IStaticDataService _staticDataService = null!;
     private IUIService? _uiService;
 
@@ -56,8 +58,10 @@ public sealed class LocationsService : Component, IService
     public IEnumerable<LocationEntity> AllLocationsData => _staticDataService.GetAllLocationsData();
 
     public void Construct(TimeService.TimeService timeService, IStaticDataService staticDataService, IAdvertisingService advertisingService,
-        IAssetProvider assetProvider, IPersistanceDataService persistanceDataService, IUIService? uiService = null)
+        IAssetProvider assetProvider, IPersistanceDataService persistanceDataService, App app, AssetCatalogue catalogue, IUIService? uiService = null)
     {
+        _app = app;
+        _catalogue = catalogue;
         _timeService = timeService;
         _staticDataService = staticDataService;
         _uiService = uiService;
@@ -116,14 +120,14 @@ public sealed class LocationsService : Component, IService
         if (!_staticDataService.IsInitialized)
         {
             Log.Error("[LOCATIONS SERVICE] The main menu cannot be loaded: the static data is not loaded.");
-            App.Of(Runtime).Fail(AppFailureKind.GameData, "The main menu cannot be loaded: the static data is not loaded.");
+            _app.Fail(AppFailureKind.GameData, "The main menu cannot be loaded: the static data is not loaded.");
             return;
         }
         LocationEntity? mainMenu = _staticDataService.GetMainMenuLocation();
         if (mainMenu is null)
         {
             Log.Error("[LOCATIONS SERVICE] The static data has no main-menu location; nothing is loaded.");
-            App.Of(Runtime).Fail(AppFailureKind.GameData, "The game's data has no main-menu location.");
+            _app.Fail(AppFailureKind.GameData, "The game's data has no main-menu location.");
             return;
         }
         Action? afterLoad = tryShowAds ? ShowInterstitial : null;
@@ -241,7 +245,7 @@ public sealed class LocationsService : Component, IService
     {
         Log.Info("[LOCATIONS SERVICE] Start loading scene " + location.SceneName + "...");
         string address = location.SceneAssetReference?.RuntimeKey ?? "";
-        SceneLoadOperation operation = AssetCatalogue.Of(Runtime).LoadSceneAsync(address, LoadSceneMode.Single);
+        SceneLoadOperation operation = _catalogue.LoadSceneAsync(address, LoadSceneMode.Single);
         operation.Completed += done =>
         {
             if (done.Error is not null)
@@ -255,7 +259,7 @@ public sealed class LocationsService : Component, IService
             Log.Info("[LOCATIONS SERVICE] Finish loading scene " + location.SceneName + "!");
             actionAfterLoad?.Invoke();
             GC.Collect();
-            AssetCatalogue.Of(Runtime).ReleaseUnused();
+            _catalogue.ReleaseUnused();
         };
     }
 
@@ -278,6 +282,6 @@ public sealed class LocationsService : Component, IService
         StartLocationPending = false;
         if (LoadSandboxLocationByID(id, null)) yield break;
         Log.Error($"[LOCATIONS SERVICE] There is no location '{id}' to start in; staying in the main menu.");
-        App.Of(Runtime).Fail(AppFailureKind.UnknownLocation, $"There is no location '{id}' to start in.");
+        _app.Fail(AppFailureKind.UnknownLocation, $"There is no location '{id}' to start in.");
     }
 }

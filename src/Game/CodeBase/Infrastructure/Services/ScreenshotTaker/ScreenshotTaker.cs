@@ -15,6 +15,9 @@ public sealed class ScreenshotTaker : Component, IScreenshotTaker
     private bool _takeHiResShot;
     private string _path = "";
     private string _name = "";
+    private RenderWorld _rendering = null!;
+
+    public void Construct(RenderWorld rendering) => _rendering = rendering;
 
     public void TakeScreenshot(string path, string name)
     {
@@ -32,9 +35,9 @@ public sealed class ScreenshotTaker : Component, IScreenshotTaker
 
     public Image? TakeScreenshot(int heigth, int width)
     {
-        Camera? camera = Runtime.Rendering.MainCamera;
+        Camera? camera = _rendering.MainCamera;
         if (camera is null || !Runtime.HasGraphics) return null;
-        return Runtime.Rendering.RenderToImage(camera, width, heigth);
+        return _rendering.RenderToImage(camera, width, heigth);
     }
 
     private IEnumerator WriteAtEndOfFrame()

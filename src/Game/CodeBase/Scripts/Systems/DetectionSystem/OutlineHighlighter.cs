@@ -8,9 +8,12 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 /// <summary>Draws the outline over a thing's renderers by adding the outline material as a last pass, and takes it off again.</summary>
 public sealed class OutlineHighlighter : Component
 {
+    private ResourceLibrary _resources = null!;
     public const string OutlineMaterialPath = "Materials/Outline";
 
     private bool _isHighlighted;
+
+    public void Construct(ResourceLibrary resources) => _resources = resources;
 
     public MeshRenderersContainer? MeshRenderersContainer { get; set; }
 
@@ -19,7 +22,7 @@ public sealed class OutlineHighlighter : Component
     public void Highlight()
     {
         if (MeshRenderersContainer is null || _isHighlighted) return;
-        Material? outline = ResourceLibrary.Of(Runtime).Load<Material>(OutlineMaterialPath);
+        Material? outline = _resources.Load<Material>(OutlineMaterialPath);
         if (outline is null)
         {
             Log.Error($"The outline material \"{OutlineMaterialPath}\" is missing; nothing is outlined.", this);

@@ -13,6 +13,7 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 /// </summary>
 public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IInteractable>>, ILateUpdate
 {
+    private PhysicsWorld _physics = null!;
     private IPlayerCamera? _playerCamera;
     private IPlayer? _player;
     private InteractableObjectCollector? _thingsSubscribed;
@@ -42,8 +43,14 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     /// <summary>Whether the thing collector's object is switched on.</summary>
     public bool IsActive => InteractableObjectCollector is { } c && EngineObject.IsAlive(c) && c.GameObject.ActiveSelf;
 
-    // The player object on the same template hands itself over when it wakes; a container finds neither.
-    public void Construct(IPlayerCamera? playerCamera, IPlayer? player)
+    // The player object on the same template hands itself over when it wakes (Attach); a container finds neither.
+    public void Construct(IPlayerCamera? playerCamera, IPlayer? player, PhysicsWorld physics)
+    {
+        _physics = physics;
+        Attach(playerCamera, player);
+    }
+
+    internal void Attach(IPlayerCamera? playerCamera, IPlayer? player)
     {
         _playerCamera = playerCamera ?? _playerCamera;
         _player = player ?? _player;
@@ -111,7 +118,7 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     private bool ViewRay(Vector3 origin, Vector3 forward, float length, IInteractable? bound)
     {
         Transform? own = bound is not null && RootExists(bound) ? bound.Root : null;
-        int count = PhysicsWorld.Of(Runtime).RaycastNonAlloc(origin, forward, _hits, length, RaycastLayerMask, QueryTriggerInteraction.Ignore);
+        int count = _physics.RaycastNonAlloc(origin, forward, _hits, length, RaycastLayerMask, QueryTriggerInteraction.Ignore);
         for (int i = 0; i < count; i++)
         {
             if (own is not null && _hits[i].Collider?.Transform is { } t && (t == own || t.IsChildOf(own))) continue;

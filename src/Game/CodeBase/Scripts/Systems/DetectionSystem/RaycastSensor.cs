@@ -14,10 +14,18 @@ namespace Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
 /// </summary>
 public sealed class RaycastSensor : Component
 {
+    private PhysicsWorld _physics = null!;
+    private RenderWorld _rendering = null!;
     private Routine? _checking;
     private WaitForSecondsRealtime? _waitingForCheck;
 
     public event Action<IInteractive<IInteractable>?>? FoundedInteractiveChanged;
+
+    public void Construct(PhysicsWorld physics, RenderWorld rendering)
+    {
+        _physics = physics;
+        _rendering = rendering;
+    }
 
     public float CheckPeriod { get; set; } = 0.1f;
 
@@ -48,14 +56,14 @@ public sealed class RaycastSensor : Component
     /// <summary>Casts the view ray once and announces a change.</summary>
     public void Check()
     {
-        Camera? camera = RenderWorld.Of(Runtime).MainCamera;
+        Camera? camera = _rendering.MainCamera;
         IInteractive<IInteractable>? found = null;
         if (camera is not null)
         {
             Vector3 local = Transform.InverseTransformPoint(camera.Transform.Position);
             local.Z = 0f;
             Vector3 origin = Transform.TransformPoint(local);
-            if (PhysicsWorld.Of(Runtime).Raycast(origin, camera.Transform.Forward, out RaycastHit hit, CheckDistance, CheckMask, QueryTriggerInteraction.Ignore))
+            if (_physics.Raycast(origin, camera.Transform.Forward, out RaycastHit hit, CheckDistance, CheckMask, QueryTriggerInteraction.Ignore))
                 found = hit.Collider?.GameObject.GetComponentInParent<IInteractive<IInteractable>>();
         }
         if (ReferenceEquals(found, LastCatchedInteractive)) return;

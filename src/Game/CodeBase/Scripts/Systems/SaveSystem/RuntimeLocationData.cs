@@ -23,16 +23,18 @@ public sealed class RuntimeLocationData
 {
     private readonly EntitiesFactory _entitiesFactory;
     private readonly LocationsService? _locationsService;
+    private readonly PhysicsWorld _physics;
     private readonly Log _log;
     private readonly OrderedDictionary<InteractableObject, string> _entities = [];
     private readonly OrderedDictionary<InteractableObject, string> _characters = [];
     private readonly OrderedDictionary<InteractableObject, string> _genericCharacters = [];
     private readonly OrderedDictionary<InteractableObject, string> _vehicles = [];
 
-    public RuntimeLocationData(EntitiesFactory entitiesFactory, LocationsService? locationsService, Log log)
+    public RuntimeLocationData(EntitiesFactory entitiesFactory, LocationsService? locationsService, PhysicsWorld physics, Log log)
     {
         _entitiesFactory = entitiesFactory;
         _locationsService = locationsService;
+        _physics = physics;
         _log = log;
     }
 
@@ -181,7 +183,7 @@ public sealed class RuntimeLocationData
         Vector3 body = pelvis.Position;
         if (!float.IsFinite(body.X) || !float.IsFinite(body.Y) || !float.IsFinite(body.Z)) return standing;
         int own = 1 << pelvis.GameObject.Layer;
-        PhysicsWorld physics = PhysicsWorld.Of(_locationsService!.Runtime);
+        PhysicsWorld physics = _physics;
         float ground = physics.Raycast(body + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out RaycastHit hit, GroundSearch, PhysicsWorld.DefaultQueryLayers & ~own, QueryTriggerInteraction.Ignore)
             ? hit.Point.Y
             : standing.Y;

@@ -96,7 +96,7 @@ public sealed class DragTool : SandboxTool, IUpdate, IFixedUpdate
     private void OnTouchStarted(InputCallbackContext context)
     {
         if (_inputService?.GetCurrentTouchRay3D() is not { } ray) return;
-        if (!PhysicsWorld.Of(Runtime).Raycast(ray.Origin, ray.Direction, out RaycastHit hit, CastDistance, _dragObjectsLayerMask)) return;
+        if (!Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, CastDistance, _dragObjectsLayerMask)) return;
         if (hit.Collider?.AttachedRigidbody is not { } body) return;
         // A second touch while one drag runs must not leave the first human limp for good.
         StopDrag();

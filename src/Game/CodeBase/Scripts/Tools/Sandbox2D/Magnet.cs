@@ -12,6 +12,7 @@ namespace Tarnwick.CodeBase.Scripts.Tools.Sandbox2D;
 /// </summary>
 public sealed class Magnet : Component, IActivatiable, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
     public const int MaxColliders = 256;
     public const float CentreDistance = 1e-5f;
 
@@ -22,6 +23,8 @@ public sealed class Magnet : Component, IActivatiable, IFixedUpdate
     internal ForceMode _magnetForceMode = ForceMode.Force;
 
     private readonly Collider?[] _overlaps = new Collider?[MaxColliders];
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
 
     public bool IsActive { get; private set; }
 
@@ -35,7 +38,7 @@ public sealed class Magnet : Component, IActivatiable, IFixedUpdate
     {
         if (!IsActive) return;
         Vector3 centre = Point;
-        int count = PhysicsWorld.Of(Runtime).OverlapSphereNonAlloc(centre, _magnetRadius, _overlaps);
+        int count = _physics.OverlapSphereNonAlloc(centre, _magnetRadius, _overlaps);
         for (int i = 0; i < count; i++)
         {
             Collider? collider = _overlaps[i];

@@ -40,6 +40,8 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
     private IAssetProvider? _assetProvider;
     private IAnalyticsService? _analyticsService;
     private InputService? _inputService;
+    private PhysicsWorld _physics = null!;
+    private UISystem _ui = null!;
     private ResourceEntity? _resourceEntityForSpawn;
     private bool _subscribed;
     // Counts ghost builds and deactivations: a build that finishes under another number is stale and dropped.
@@ -63,8 +65,10 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
     public Bounds EntityBounds { get; private set; }
 
     /// <summary>The player is handed over by the container but not used.</summary>
-    public void Construct(EntitiesFactory entitiesFactory, IPlayer player, IAssetProvider assetProvider, IAnalyticsService analyticsService, InputService inputService)
+    public void Construct(EntitiesFactory entitiesFactory, IPlayer player, IAssetProvider assetProvider, IAnalyticsService analyticsService, InputService inputService, PhysicsWorld physics, UISystem ui)
     {
+        _physics = physics;
+        _ui = ui;
         _entitiesFactory = entitiesFactory;
         _assetProvider = assetProvider;
         _analyticsService = analyticsService;
@@ -115,7 +119,7 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
         if (_inputService?.GetCurrentTouchRay3D() is not { } ray) return;
         Quaternion rotation = Quaternion.Euler(SpawnRotation);
         Bounds bounds = EntityBounds;
-        PhysicsWorld physics = PhysicsWorld.Of(Runtime);
+        PhysicsWorld physics = _physics;
         RaycastHit hit;
         Vector3 position;
         if (entity.EntityType == EntityType.BuildingBlock)
@@ -138,7 +142,7 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
     private void OnTouchReleased(InputCallbackContext context)
     {
         if (!IsActive) return;
-        if (UISystem.Of(Runtime).Events.IsPointerOverUI() || _resourceEntityForSpawn is not { } entity || entity.EntityStatus != EntityStatus.Unlocked
+        if (_ui.Events.IsPointerOverUI() || _resourceEntityForSpawn is not { } entity || entity.EntityStatus != EntityStatus.Unlocked
             || _entitiesFactory is null || !EngineObject.IsAlive(EntityView))
         {
             Deactivate();

@@ -16,6 +16,7 @@ namespace Tarnwick.CodeBase.UI.Player.ControllersView;
 /// </summary>
 public sealed class UIPlayerChairControllerView : UIControllerView, IUpdate
 {
+    private InputSystem _input = null!;
     // Editor data.
     internal UIHighlightedButton? _hoversButton;
     internal UIHighlightedButton? _turbinesButton;
@@ -34,6 +35,8 @@ public sealed class UIPlayerChairControllerView : UIControllerView, IUpdate
     private bool _subscribed;
     private bool _initialized;
     private UIHighlightedButton?[]? _keyOrder;
+
+    public void Construct(InputSystem input) => _input = input;
 
     public GameObject? ModulesRoot => _modulesRoot;
 
@@ -75,7 +78,7 @@ public sealed class UIPlayerChairControllerView : UIControllerView, IUpdate
     public void Update()
     {
         if (!_initialized) return;
-        Keyboard keys = InputSystem.Of(Runtime).Keyboard;
+        Keyboard keys = _input.Keyboard;
         UIHighlightedButton?[] order = KeyOrder();
         for (int i = 0; i < order.Length; i++)
         {
