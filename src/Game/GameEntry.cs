@@ -30,7 +30,7 @@ public static class GameEntry
         options ??= new GameStartOptions();
         EngineRuntime runtime = host.Runtime;
         AssetCatalogue catalogue = host.Assets;
-        GameStages.Of(runtime);
+        GameStages.Install(runtime);
         host.Physics.MultiThreaded = options.MultiThreadedPhysics;
         StartupScenes.Register(runtime, catalogue);
         LocationScenes.Register(runtime, catalogue);

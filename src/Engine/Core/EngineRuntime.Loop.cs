@@ -5,7 +5,8 @@ namespace Tarnwick.Engine.Core;
 
 public sealed partial class EngineRuntime
 {
-    private readonly List<IFrameStage>[] _extraStages = CreateStageLists();
+    private readonly List<IFrameStage>[] _extraStages = CreateStageLists<IFrameStage>();
+    private readonly List<int>[] _extraStageOrders = CreateStageLists<int>();
     private EngineStages _engineStages = new();
     // Where the engine's worker pool is woken ahead when the last frame shared work with it soon after (its threads
     // take some 50-100 µs to wake; the puppets' ground rays come early in a fixed step, the animators soon after the
@@ -16,9 +17,9 @@ public sealed partial class EngineRuntime
     /// <summary>Whether the frame wakes the shared worker pool ahead at its cues (on; benches compare it off).</summary>
     internal bool CuesWorkers { get; set; } = true;
 
-    private static List<IFrameStage>[] CreateStageLists()
+    private static List<T>[] CreateStageLists<T>()
     {
-        var lists = new List<IFrameStage>[Enum.GetValues<FramePhase>().Length];
+        var lists = new List<T>[Enum.GetValues<FramePhase>().Length];
         for (int i = 0; i < lists.Length; i++) lists[i] = [];
         return lists;
     }
@@ -32,16 +33,30 @@ public sealed partial class EngineRuntime
 
     /// <summary>
     /// Hooks a stage of the game or a tool into the frame at <paramref name="phase"/>. It runs after the engine's own
-    /// stages of that phase (see <see cref="RunFrame"/>); added stages of one phase run in the order added.
+    /// stages of that phase (see <see cref="RunFrame"/>). Added stages of one phase run by <paramref name="order"/>,
+    /// lower first, and in the order added where two share one, so the frame's order is the one the caller's list of
+    /// orders writes down, whichever stage was made first. Main thread, outside the frame's passes.
     /// </summary>
-    public void AddStage(FramePhase phase, IFrameStage stage)
+    public void AddStage(FramePhase phase, IFrameStage stage, int order = 0)
     {
         List<IFrameStage> list = _extraStages[(int)phase];
-        if (!list.Contains(stage)) list.Add(stage);
+        List<int> orders = _extraStageOrders[(int)phase];
+        if (list.Contains(stage)) return;
+        int at = list.Count;
+        while (at > 0 && orders[at - 1] > order) at--;
+        list.Insert(at, stage);
+        orders.Insert(at, order);
     }
 
     /// <summary>Unhooks a stage added with <see cref="AddStage"/>.</summary>
-    public void RemoveStage(FramePhase phase, IFrameStage stage) => _extraStages[(int)phase].Remove(stage);
+    public void RemoveStage(FramePhase phase, IFrameStage stage)
+    {
+        List<IFrameStage> list = _extraStages[(int)phase];
+        int at = list.IndexOf(stage);
+        if (at < 0) return;
+        list.RemoveAt(at);
+        _extraStageOrders[(int)phase].RemoveAt(at);
+    }
 
     /// <summary>
     /// Runs one frame of <paramref name="unscaledDelta"/> real seconds. This method is the frame's order; no subsystem

@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Infrastructure.Services;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 
@@ -21,14 +22,16 @@ internal sealed class SkinBoneRigBatch : IFrameStage
     private readonly WorkerBatch<SkinBoneRig, FollowApart> _running;
     private int _enabled;
 
-    // Made once per runtime with the game's other stages, which place it in the frame (see GameStages).
-    internal SkinBoneRigBatch(EngineRuntime runtime)
+    // Made once per runtime (the game's boot makes it with its other stages); its place in the frame is the one
+    // GameStageOrder gives it, whenever it is made.
+    private SkinBoneRigBatch(EngineRuntime runtime)
     {
         _runtime = runtime;
         _running = new WorkerBatch<SkinBoneRig, FollowApart>(runtime.Log);
+        runtime.AddStage(FramePhase.LateUpdate, this, GameStageOrder.SkinRigs);
     }
 
-    public static SkinBoneRigBatch Of(EngineRuntime runtime) => GameStages.Of(runtime).SkinRigs;
+    public static SkinBoneRigBatch Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new SkinBoneRigBatch(rt));
 
     /// <summary>Whether the rigs may follow on the worker pool (on by default); off, they follow one by one in the order they came due.</summary>
     public bool Parallel { get; set; } = true;

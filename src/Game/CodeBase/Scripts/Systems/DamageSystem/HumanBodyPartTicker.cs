@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Infrastructure.Services;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
@@ -14,10 +15,15 @@ internal sealed class HumanBodyPartTicker : IFrameStage
     private int _holes;
     private bool _iterating;
 
-    // Made once per runtime with the game's other stages, which place it in the frame (see GameStages).
-    internal HumanBodyPartTicker(EngineRuntime runtime) => _runtime = runtime;
+    // Made once per runtime (the game's boot makes it with its other stages); its place in the frame is the one
+    // GameStageOrder gives it, whenever it is made.
+    private HumanBodyPartTicker(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddStage(FramePhase.FixedStep, this, GameStageOrder.BodyPartSteps);
+    }
 
-    public static HumanBodyPartTicker Of(EngineRuntime runtime) => GameStages.Of(runtime).BodyParts;
+    public static HumanBodyPartTicker Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new HumanBodyPartTicker(rt));
 
     internal int Count => _parts.Count - _holes + _joining.Count;
 

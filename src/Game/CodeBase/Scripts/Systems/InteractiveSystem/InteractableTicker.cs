@@ -1,3 +1,4 @@
+using Tarnwick.CodeBase.Infrastructure.Services;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
@@ -14,10 +15,16 @@ internal sealed class InteractableTicker : IFrameStage
     private readonly Pass _frames = new();
     private readonly Pass _steps = new();
 
-    // Made once per runtime with the game's other stages, which place it in the frame (see GameStages).
-    internal InteractableTicker(EngineRuntime runtime) => _runtime = runtime;
+    // Made once per runtime (the game's boot makes it with its other stages); its place in the frame is the one
+    // GameStageOrder gives it, whenever it is made.
+    private InteractableTicker(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        runtime.AddStage(FramePhase.FixedStep, this, GameStageOrder.InteractableSteps);
+        runtime.AddStage(FramePhase.Update, this, GameStageOrder.InteractableFrames);
+    }
 
-    public static InteractableTicker Of(EngineRuntime runtime) => GameStages.Of(runtime).Interactables;
+    public static InteractableTicker Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new InteractableTicker(rt));
 
     internal int FrameCount => _frames.Count;
 
