@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -11,18 +12,6 @@ namespace Tarnwick.Content.Windows;
 /// </summary>
 internal static class CardKit
 {
-    /// <summary>The card screens' theme: a deep navy card with a gold rim and light text; screens vary it a little.</summary>
-    public static readonly UITheme Theme = UITheme.Default with
-    {
-        Panel = UIColor.FromBytes(24, 30, 52, 240),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 150),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(150, 160, 190),
-        PanelRadius = 24f,
-        ControlRadius = 16f,
-        FontSize = 30f,
-    };
-
     public static RectTransform Canvas(GameObject root, int order)
     {
         RectTransform canvas = root.AddComponent<RectTransform>();

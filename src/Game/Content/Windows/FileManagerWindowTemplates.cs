@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -17,18 +18,6 @@ internal static class FileManagerWindowTemplates
 {
     private const int ManagerOrder = 30;
     private const int DeleteOrder = 38;
-
-    private static readonly UITheme Card = CardKit.Theme with { Field = UIColor.FromBytes(16, 20, 38, 220) };
-
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Paper = UIColor.FromBytes(236, 240, 250);
-    private static readonly UIColor Danger = UIColor.FromBytes(220, 72, 80);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Header = UIColor.FromBytes(255, 150, 40);
-    private static readonly UIColor Alert = UIColor.FromBytes(255, 120, 110);
-    private static readonly UIColor Tile = UIColor.FromBytes(44, 54, 86);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -44,9 +33,9 @@ internal static class FileManagerWindowTemplates
         RectTransform canvas = Canvas(root, ManagerOrder);
         Dim(canvas, 190);
         const float width = 1560f, height = 880f;
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(width, height), Card, "Card");
+        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(width, height), FileCard, "Card");
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(width, 84f), "SAVE FILES", Header);
+        HeaderBar(card, new Vector2(width, 84f), "SAVE FILES", Amber);
         UIHighlightedButton back = HighlightedButton(card.Transform, "BACK", new Vector2(180f, 60f), new Vector2(0f, 1f), new Vector2(14f, -12f));
         UIButton close = Button(card.Transform, "CLOSE", Danger, new Vector2(180f, 60f), new Vector2(1f, 1f), new Vector2(-14f, -12f), 28f);
 
@@ -62,7 +51,7 @@ internal static class FileManagerWindowTemplates
 
         UIFileManagerPreviewPanel preview = BuildPreview(card.Transform, new Vector2(580f, listHeight), top);
 
-        Label message = Text(card.Transform, "", new Vector2(width - 80f, 44f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), 26f, Alert, bold: true);
+        Label message = Text(card.Transform, "", new Vector2(width - 80f, 44f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), 26f, PaleAlert, bold: true);
         message.Alignment = TextAnchor.MiddleCenter;
         message.GameObject.SetActive(false);
 
@@ -79,7 +68,7 @@ internal static class FileManagerWindowTemplates
         window._importButton = import;
         window._folderName = folderName;
         window._messageLabel = message;
-        window._problemColor = Alert;
+        window._problemColor = PaleAlert;
         window._noticeColor = Play;
         window._foldersPanel = folders;
         window._savesPanel = saves;
@@ -91,7 +80,7 @@ internal static class FileManagerWindowTemplates
     {
         GameObject panelObject = UIControls.CreateRect(card, name, size).GameObject;
         Place(panelObject.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(40f, top));
-        ScrollRect scroll = UIControls.CreateScrollView(panelObject.Transform, size, Card, "List");
+        ScrollRect scroll = UIControls.CreateScrollView(panelObject.Transform, size, FileCard, "List");
         scroll.GetComponent<RectTransform>()!.StretchToParent();
         VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
         layout.Spacing = 12f;
@@ -99,7 +88,7 @@ internal static class FileManagerWindowTemplates
         tiles = scroll.Content.Transform;
         noData = UIControls.CreateRect(panelObject.Transform, "Nothing", new Vector2(size.X, 80f)).GameObject;
         Place(noData.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Text(noData.Transform, empty, new Vector2(size.X, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
+        Text(noData.Transform, empty, new Vector2(size.X, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, FileCard.MutedText).Alignment = TextAnchor.MiddleCenter;
         noData.SetActive(false);
         T panel = panelObject.AddComponent<T>();
         panelObject.SetActive(false);
@@ -109,14 +98,14 @@ internal static class FileManagerWindowTemplates
     private static UIFileManagerPreviewPanel BuildPreview(Transform card, Vector2 size, float top)
     {
         Image frame = UIControls.CreateRect(card, "Preview", size).GameObject.AddComponent<Image>();
-        frame.Color = Card.Field;
-        frame.CornerRadius = Card.ControlRadius;
+        frame.Color = FileCard.Field;
+        frame.CornerRadius = FileCard.ControlRadius;
         Place(frame.RectTransform, new Vector2(1f, 1f), new Vector2(-40f, top));
         GameObject previewObject = frame.GameObject;
 
         const float pictureWidth = 540f, pictureHeight = 304f;
         Image shade = UIControls.CreateRect(previewObject.Transform, "Picture frame", new Vector2(pictureWidth, pictureHeight)).GameObject.AddComponent<Image>();
-        shade.Color = UIColor.FromBytes(34, 42, 70);
+        shade.Color = SidePanel;
         shade.CornerRadius = 16f;
         shade.RaycastTarget = false;
         Place(shade.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
@@ -132,13 +121,13 @@ internal static class FileManagerWindowTemplates
         Place(fileIcon.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(14f, -14f));
         GameObject notFound = UIControls.CreateRect(shade.Transform, "Not found", new Vector2(pictureWidth, pictureHeight)).GameObject;
         notFound.GetComponent<RectTransform>()!.StretchToParent();
-        Text(notFound.Transform, "?", new Vector2(200f, 200f), new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Card.MutedText, bold: true).Alignment = TextAnchor.MiddleCenter;
+        Text(notFound.Transform, "?", new Vector2(200f, 200f), new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, FileCard.MutedText, bold: true).Alignment = TextAnchor.MiddleCenter;
 
         Label state = Text(previewObject.Transform, "", new Vector2(500f, 36f), new Vector2(0.5f, 1f), new Vector2(0f, -338f), 24f, Gold, bold: true);
         state.Alignment = TextAnchor.MiddleCenter;
         Label title = Text(previewObject.Transform, "", new Vector2(540f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -376f), 40f, UIColor.White, bold: true);
         title.Alignment = TextAnchor.MiddleCenter;
-        Label details = Text(previewObject.Transform, "", new Vector2(540f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -434f), 26f, Card.MutedText);
+        Label details = Text(previewObject.Transform, "", new Vector2(540f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -434f), 26f, FileCard.MutedText);
         details.Alignment = TextAnchor.MiddleCenter;
 
         UIButton open = Button(previewObject.Transform, "OPEN", Play, new Vector2(300f, 84f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), 38f);
@@ -203,7 +192,7 @@ internal static class FileManagerWindowTemplates
 
     private static void BuildDelete(GameObject root)
     {
-        (Label name, UIButton delete, UIButton keep) = CardKit.QuestionCard(Card, root, DeleteOrder, "DELETE THE SAVE?", Danger, "It will be gone for good. Delete it?", "DELETE", Danger, "KEEP IT", Slate, Gold);
+        (Label name, UIButton delete, UIButton keep) = CardKit.QuestionCard(FileCard, root, DeleteOrder, "DELETE THE SAVE?", Danger, "It will be gone for good. Delete it?", "DELETE", Danger, "KEEP IT", Slate, Gold);
         UIDeleteSaveDataWindow window = root.AddComponent<UIDeleteSaveDataWindow>();
         window._deleteSaveButton = delete;
         window._saveName = name;
@@ -217,7 +206,7 @@ internal static class FileManagerWindowTemplates
         rect.SizeDelta = new Vector2(840f, height);
         root.AddComponent<LayoutElement>().PreferredHeight = height;
         Image hit = root.AddComponent<Image>();
-        hit.Color = UIColor.FromBytes(0, 0, 0, 0);
+        hit.Color = Clear;
         Button button = root.AddComponent<Button>();
         Image selected = UIControls.CreateRect(root.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
         selected.RectTransform.StretchToParent();
@@ -281,7 +270,7 @@ internal static class FileManagerWindowTemplates
         for (int i = 0; i < 3; i++)
         {
             Image line = UIControls.CreateRect(page.Transform, "Line", new Vector2(size.X * 0.64f, size.Y * 0.06f)).GameObject.AddComponent<Image>();
-            line.Color = UIColor.FromBytes(150, 160, 190);
+            line.Color = Muted;
             line.RaycastTarget = false;
             Place(line.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -size.Y * (0.42f + i * 0.16f)));
         }
@@ -292,16 +281,16 @@ internal static class FileManagerWindowTemplates
 
     private static void Dim(RectTransform canvas, byte alpha) => CardKit.Dim(canvas, alpha);
 
-    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(Card, card, size, title, color);
+    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(FileCard, card, size, title, color);
 
     private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false) =>
-        CardKit.Text(Card, parent, text, size, anchor, offset, fontSize, color, bold);
+        CardKit.Text(FileCard, parent, text, size, anchor, offset, fontSize, color, bold);
 
     private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
-        CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
+        CardKit.Button(FileCard, parent, caption, color, size, anchor, offset, fontSize);
 
     private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset) =>
-        CardKit.HighlightedButton(Card, parent, caption, size, anchor, offset, Slate, Sky, 28f);
+        CardKit.HighlightedButton(FileCard, parent, caption, size, anchor, offset, Slate, Sky, 28f);
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

@@ -3,6 +3,7 @@ using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -20,7 +21,7 @@ internal static class FilePickerWindowTemplate
         root.AddComponent<Canvas>().SortingOrder = Order;
         Image shade = UIControls.CreateRect(root.Transform, "Shade", Vector2.Zero).GameObject.AddComponent<Image>();
         shade.RectTransform.StretchToParent();
-        shade.Color = new UIColor(0.02f, 0.04f, 0.08f, 0.6f);
+        shade.Color = PickerShade;
 
         const float width = 640f, height = 560f;
         Image panel = UIControls.CreatePanel(root.Transform, new Vector2(width, height), name: "Picker");

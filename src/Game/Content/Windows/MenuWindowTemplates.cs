@@ -10,6 +10,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using Color32 = Tarnwick.Engine.Rendering.Color32;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -24,17 +25,6 @@ internal static class MenuWindowTemplates
     private const int LoadOrder = 34;
     private const int SaveOrder = 36;
     private const int ReplaceOrder = 38;
-
-    private static readonly UITheme Card = CardKit.Theme with { Panel = UIColor.FromBytes(24, 30, 52, 235) };
-
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Off = UIColor.FromBytes(52, 58, 78, 200);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Quit = UIColor.FromBytes(220, 72, 80);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Header = UIColor.FromBytes(255, 122, 40);
-    private static readonly UIColor Alert = UIColor.FromBytes(255, 110, 100);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -76,18 +66,18 @@ internal static class MenuWindowTemplates
         UIButton files = Button(band.Transform, "SAVE FILES", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), 30f);
         UIButton build = Button(band.Transform, "BUILD", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -490f), 30f);
         UIButton settings = Button(band.Transform, "SETTINGS", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -570f), 30f);
-        UIButton wardrobe = Button(band.Transform, "WARDROBE", UIColor.FromBytes(160, 90, 230), new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -650f), 30f);
+        UIButton wardrobe = Button(band.Transform, "WARDROBE", Violet, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -650f), 30f);
         float y = -730f;
         foreach (string soon in new[] { "WORKSHOP", "SHOP" })
         {
-            UIButton off = Button(band.Transform, soon, Off, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
+            UIButton off = Button(band.Transform, soon, Unavailable, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
             off._button!.Interactable = false;
-            off.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(150, 156, 176);
+            off.GetComponentInChildren<Label>(includeInactive: true)!.Color = UnavailableText;
             Label badge = Text(off.Transform, "SOON", new Vector2(100f, 30f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), 20f, Gold, bold: true);
             badge.Alignment = TextAnchor.MiddleRight;
             y -= 80f;
         }
-        UIButton quit = Button(band.Transform, "QUIT", Quit, new Vector2(440f, 76f), new Vector2(0.5f, 1f), new Vector2(0f, y - 14f), 34f);
+        UIButton quit = Button(band.Transform, "QUIT", Danger, new Vector2(440f, 76f), new Vector2(0.5f, 1f), new Vector2(0f, y - 14f), 34f);
 
         GameObject versionObject = UIControls.CreateRect(canvas.Transform, "Version", new Vector2(400f, 40f)).GameObject;
         Place(versionObject.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-24f, 18f));
@@ -122,7 +112,7 @@ internal static class MenuWindowTemplates
         UILocationsPanel panel = panelObject.AddComponent<UILocationsPanel>();
         panel._locationType = LocationType.Sandbox;
 
-        Image previewCard = UIControls.CreatePanel(panelObject.Transform, new Vector2(1320f, 520f), Card, "Preview");
+        Image previewCard = UIControls.CreatePanel(panelObject.Transform, new Vector2(1320f, 520f), MenuCard, "Preview");
         Place(previewCard.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -196f));
         UILocationsPreviewPanel preview = previewCard.GameObject.AddComponent<UILocationsPreviewPanel>();
         Image picture = UIControls.CreateRect(previewCard.Transform, "Picture", new Vector2(768f, 432f)).GameObject.AddComponent<Image>();
@@ -130,12 +120,12 @@ internal static class MenuWindowTemplates
         picture.RaycastTarget = false;
         Place(picture.RectTransform, new Vector2(0f, 0.5f), new Vector2(44f, 0f));
         Label name = Text(previewCard.Transform, "", new Vector2(440f, 70f), new Vector2(1f, 1f), new Vector2(-40f, -50f), 48f, UIColor.White, bold: true);
-        Label description = Text(previewCard.Transform, "", new Vector2(440f, 200f), new Vector2(1f, 1f), new Vector2(-40f, -130f), 28f, Card.MutedText);
+        Label description = Text(previewCard.Transform, "", new Vector2(440f, 200f), new Vector2(1f, 1f), new Vector2(-40f, -130f), 28f, MenuCard.MutedText);
         description.Alignment = TextAnchor.UpperLeft;
         UIButton playButton = Button(previewCard.Transform, "PLAY", Play, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 48f);
         UIButton lockedButton = Button(previewCard.Transform, "UNLOCK: WATCH AD", Gold, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 34f);
-        lockedButton.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
-        UIButton soonButton = Button(previewCard.Transform, "COMING SOON", Off, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 34f);
+        lockedButton.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold;
+        UIButton soonButton = Button(previewCard.Transform, "COMING SOON", Unavailable, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 34f);
         soonButton._button!.Interactable = false;
         preview._locationImage = picture;
         preview._locationName = name;
@@ -154,7 +144,7 @@ internal static class MenuWindowTemplates
 
         GameObject noData = UIControls.CreateRect(panelObject.Transform, "Nothing", new Vector2(800f, 80f)).GameObject;
         Place(noData.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 120f));
-        Text(noData.Transform, "No places here yet.", new Vector2(800f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
+        Text(noData.Transform, "No places here yet.", new Vector2(800f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, MenuCard.MutedText).Alignment = TextAnchor.MiddleCenter;
         UIPanel noDataPanel = noData.AddComponent<UIPanel>();
         noData.SetActive(false);
 
@@ -174,7 +164,7 @@ internal static class MenuWindowTemplates
         rect.SizeDelta = new Vector2(320f, 210f);
         // The root only catches the pointer; the gold ring of the selected tile shows around the body.
         Image hit = root.AddComponent<Image>();
-        hit.Color = UIColor.FromBytes(0, 0, 0, 0);
+        hit.Color = Clear;
         Button button = root.AddComponent<Button>();
         Image selected = UIControls.CreateRect(root.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
         selected.RectTransform.StretchToParent();
@@ -198,14 +188,14 @@ internal static class MenuWindowTemplates
 
         Image lockShade = UIControls.CreateRect(picture.Transform, "Locked", new Vector2(304f, 150f)).GameObject.AddComponent<Image>();
         lockShade.RectTransform.StretchToParent();
-        lockShade.Color = UIColor.FromBytes(8, 10, 20, 160);
+        lockShade.Color = TileShade;
         lockShade.CornerRadius = 14f;
         lockShade.RaycastTarget = false;
         Label lockText = Text(lockShade.Transform, "LOCKED\nWATCH AN AD", new Vector2(280f, 110f), new Vector2(0.5f, 0.5f), Vector2.Zero, 28f, Gold, bold: true);
         lockText.Alignment = TextAnchor.MiddleCenter;
         Image soon = UIControls.CreateRect(picture.Transform, "Soon", new Vector2(304f, 150f)).GameObject.AddComponent<Image>();
         soon.RectTransform.StretchToParent();
-        soon.Color = UIColor.FromBytes(8, 10, 20, 160);
+        soon.Color = TileShade;
         soon.RaycastTarget = false;
         Text(soon.Transform, "COMING SOON", new Vector2(280f, 60f), new Vector2(0.5f, 0.5f), Vector2.Zero, 28f, UIColor.White, bold: true).Alignment = TextAnchor.MiddleCenter;
 
@@ -223,7 +213,7 @@ internal static class MenuWindowTemplates
     {
         RectTransform canvas = Canvas(root, LoadOrder);
         Dim(canvas, 170);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(1400f, 760f), Card, "Card");
+        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(1400f, 760f), MenuCard, "Card");
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         HeaderBar(card, new Vector2(1400f, 84f), "LOAD A SAVE", Sky);
         UIButton back = Button(card.Transform, "BACK", Slate, new Vector2(180f, 60f), new Vector2(0f, 1f), new Vector2(14f, -12f), 28f);
@@ -238,7 +228,7 @@ internal static class MenuWindowTemplates
 
         GameObject none = UIControls.CreateRect(card.Transform, "No saves", new Vector2(800f, 80f)).GameObject;
         Place(none.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Text(none.Transform, "No saves of this place yet.", new Vector2(800f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 36f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
+        Text(none.Transform, "No saves of this place yet.", new Vector2(800f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 36f, MenuCard.MutedText).Alignment = TextAnchor.MiddleCenter;
         none.SetActive(false);
 
         GameObject previewObject = UIControls.CreateRect(card.Transform, "Preview", new Vector2(840f, 620f)).GameObject;
@@ -270,13 +260,13 @@ internal static class MenuWindowTemplates
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(440f, 78f);
         Image frame = root.AddComponent<Image>();
-        frame.Color = UIColor.FromBytes(44, 54, 86);
+        frame.Color = Tile;
         frame.CornerRadius = 14f;
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
         Image selected = UIControls.CreateRect(root.Transform, "Selected", new Vector2(440f, 78f)).GameObject.AddComponent<Image>();
         selected.RectTransform.StretchToParent();
-        selected.Color = UIColor.FromBytes(64, 150, 240);
+        selected.Color = Sky;
         selected.CornerRadius = 14f;
         selected.RaycastTarget = false;
         Label name = Text(root.Transform, "", new Vector2(270f, 60f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), 30f, UIColor.White, bold: true);
@@ -293,12 +283,12 @@ internal static class MenuWindowTemplates
     {
         RectTransform canvas = Canvas(root, SaveOrder);
         Dim(canvas, 150);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(700f, 420f), Card, "Card");
+        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(700f, 420f), MenuCard, "Card");
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         HeaderBar(card, new Vector2(700f, 80f), "SAVE THIS PLACE", Play);
-        Label hint = Text(card.Transform, "Name your save:", new Vector2(600f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), 28f, Card.MutedText);
+        Label hint = Text(card.Transform, "Name your save:", new Vector2(600f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), 28f, MenuCard.MutedText);
         hint.Alignment = TextAnchor.MiddleLeft;
-        InputField field = UIControls.CreateInputField(card.Transform, "My sandbox", new Vector2(600f, 72f), Card with { Text = UIColor.FromBytes(24, 30, 52) }, "Name");
+        InputField field = UIControls.CreateInputField(card.Transform, "My sandbox", new Vector2(600f, 72f), MenuCard with { Text = NavyText }, "Name");
         field.CharacterLimit = 100;
         Place(field.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -152f));
         Label problem = Text(card.Transform, "", new Vector2(600f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -232f), 24f, Alert);
@@ -314,7 +304,7 @@ internal static class MenuWindowTemplates
 
     private static void BuildReplace(GameObject root)
     {
-        (Label name, UIButton replace, UIButton keep) = CardKit.QuestionCard(Card, root, ReplaceOrder, "REPLACE THE SAVE?", Header, "A save with this name exists. Replace it with this one?", "REPLACE", Header, "KEEP OLD", Slate, Gold);
+        (Label name, UIButton replace, UIButton keep) = CardKit.QuestionCard(MenuCard, root, ReplaceOrder, "REPLACE THE SAVE?", Orange, "A save with this name exists. Replace it with this one?", "REPLACE", Orange, "KEEP OLD", Slate, Gold);
         UIReplaceSaveDataWindow window = root.AddComponent<UIReplaceSaveDataWindow>();
         window._replaceSaveButton = replace;
         window._saveName = name;
@@ -325,7 +315,7 @@ internal static class MenuWindowTemplates
     {
         RectTransform canvas = Canvas(root, ReplaceOrder);
         Dim(canvas, 170);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(640f, 560f), Card, "Card");
+        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(640f, 560f), MenuCard, "Card");
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         HeaderBar(card, new Vector2(640f, 80f), "UNLOCKED!", Play);
         Label name = Text(card.Transform, "", new Vector2(580f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), 40f, Gold, bold: true);
@@ -343,7 +333,7 @@ internal static class MenuWindowTemplates
         layout.ChildControlHeight = false;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         UIButton great = Button(card.Transform, "GREAT!", Gold, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), 34f);
-        great.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
+        great.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold;
         UIItemPurshasedWindow window = root.AddComponent<UIItemPurshasedWindow>();
         window._itemName = name;
         window._itemPromo = promo;
@@ -352,7 +342,7 @@ internal static class MenuWindowTemplates
         {
             item.AddComponent<RectTransform>().SizeDelta = new Vector2(130f, 130f);
             Image picture = item.AddComponent<Image>();
-            picture.Color = UIColor.FromBytes(44, 54, 86);
+            picture.Color = Tile;
             picture.CornerRadius = 14f;
             item.AddComponent<UIPurchasedItem>().ItemImage = picture;
         });
@@ -363,16 +353,16 @@ internal static class MenuWindowTemplates
 
     private static void Dim(RectTransform canvas, byte alpha) => CardKit.Dim(canvas, alpha);
 
-    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(Card, card, size, title, color);
+    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(MenuCard, card, size, title, color);
 
     private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false) =>
-        CardKit.Text(Card, parent, text, size, anchor, offset, fontSize, color, bold);
+        CardKit.Text(MenuCard, parent, text, size, anchor, offset, fontSize, color, bold);
 
     private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
-        CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
+        CardKit.Button(MenuCard, parent, caption, color, size, anchor, offset, fontSize);
 
     private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset) =>
-        CardKit.HighlightedButton(Card, parent, caption, size, anchor, offset, Slate, Sky);
+        CardKit.HighlightedButton(MenuCard, parent, caption, size, anchor, offset, Slate, Sky);
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -12,8 +13,6 @@ internal static class PauseWindowTemplates
 {
     // Above the sandbox screens, below the file picker and the loading screen.
     private const int Order = 30;
-
-    private static readonly UIColor Shade = new(0.02f, 0.04f, 0.08f, 0.55f);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -71,7 +70,7 @@ internal static class PauseWindowTemplates
         root.AddComponent<Canvas>().SortingOrder = Order;
         Image shade = UIControls.CreateRect(root.Transform, "Shade", Vector2.Zero).GameObject.AddComponent<Image>();
         shade.RectTransform.StretchToParent();
-        shade.Color = Shade;
+        shade.Color = PauseShade;
         Image panel = UIControls.CreatePanel(root.Transform, size, name: "Panel");
         Label heading = UIControls.CreateLabel(panel.Transform, title, new Vector2(size.X - 40f, 48f), name: "Title", bold: true);
         heading.Alignment = TextAnchor.MiddleCenter;

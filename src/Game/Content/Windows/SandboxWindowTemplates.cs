@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -114,7 +115,7 @@ internal static class SandboxWindowTemplates
         glow.CornerRadius = UITheme.Default.ControlRadius;
         glow.RaycastTarget = false;
         Outline rim = glow.GameObject.AddComponent<Outline>();
-        rim.EffectColor = UIColor.FromBytes(255, 168, 38);
+        rim.EffectColor = Glow;
         rim.EffectDistance = new Vector2(3f, 3f);
         glow.Transform.SetAsFirstSibling();
         glow.GameObject.SetActive(false);

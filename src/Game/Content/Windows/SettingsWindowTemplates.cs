@@ -5,6 +5,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -16,15 +17,6 @@ internal static class SettingsWindowTemplates
 {
     // Above the pause menu and the sandbox screens, below the loading screen.
     private const int Order = 40;
-
-    private static readonly UITheme Card = CardKit.Theme;
-
-    private static readonly UIColor Header = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Row = UIColor.FromBytes(36, 44, 72, 230);
 
     private static readonly Vector2 CardSize = new(960f, 700f);
     private static readonly Vector2 RowSize = new(860f, 96f);
@@ -40,7 +32,7 @@ internal static class SettingsWindowTemplates
         CardKit.Dim(canvas, 170);
         Image card = UIControls.CreatePanel(canvas.Transform, CardSize, Card, "Card");
         CardKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        CardKit.HeaderBar(Card, card, new Vector2(CardSize.X, 84f), "SETTINGS", Header, 44f);
+        CardKit.HeaderBar(Card, card, new Vector2(CardSize.X, 84f), "SETTINGS", Sky, 44f);
 
         UIGameSettingsWindow window = root.AddComponent<UIGameSettingsWindow>();
         string[] names = ["GRAPHICS", "GORE", "PLAYER"];
@@ -122,7 +114,7 @@ internal static class SettingsWindowTemplates
     private static Transform RowAt(Transform area, int index, string caption)
     {
         Image row = UIControls.CreateRect(area, caption, RowSize).GameObject.AddComponent<Image>();
-        row.Color = Row;
+        row.Color = SettingsRow;
         row.CornerRadius = Card.ControlRadius;
         row.RaycastTarget = false;
         CardKit.Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -index * (RowSize.Y + 16f)));

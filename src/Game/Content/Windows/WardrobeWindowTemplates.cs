@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.Wardrobe;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -16,14 +17,6 @@ internal static class WardrobeWindowTemplates
 {
     private const int Order = 20;
     private const float TileWidth = 230f, TileHeight = 290f;
-
-    private static readonly UITheme Card = CardKit.Theme;
-
-    private static readonly UIColor Wear = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Header = UIColor.FromBytes(160, 90, 230);
-    private static readonly UIColor Tile = UIColor.FromBytes(44, 54, 86);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -39,7 +32,7 @@ internal static class WardrobeWindowTemplates
         var size = new Vector2(1500f, 860f);
         Image card = UIControls.CreatePanel(canvas.Transform, size, Card, "Card");
         CardKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        CardKit.HeaderBar(Card, card, new Vector2(size.X, 90f), "WARDROBE", Header, 46f);
+        CardKit.HeaderBar(Card, card, new Vector2(size.X, 90f), "WARDROBE", Violet, 46f);
         UIButton back = CardKit.Button(Card, card.Transform, "BACK", Slate, new Vector2(190f, 64f), new Vector2(0f, 1f), new Vector2(14f, -13f), 30f);
 
         // The tiles, four to a row, filling from the top left.
@@ -52,14 +45,14 @@ internal static class WardrobeWindowTemplates
         grid.ConstraintCount = 4;
 
         // The actions for the selected skin.
-        Image side = UIControls.CreatePanel(card.Transform, new Vector2(400f, 620f), Card with { Panel = UIColor.FromBytes(34, 42, 70) }, "Actions");
+        Image side = UIControls.CreatePanel(card.Transform, new Vector2(400f, 620f), Card with { Panel = SidePanel }, "Actions");
         CardKit.Place(side.RectTransform, new Vector2(1f, 1f), new Vector2(-40f, -130f));
         Label hint = CardKit.Text(Card, side.Transform, "Pick an outfit, then wear it. Locked ones are unlocked by watching ads.", new Vector2(340f, 160f),
             new Vector2(0.5f, 1f), new Vector2(0f, -30f), 26f, Card.MutedText);
         hint.Alignment = TextAnchor.UpperLeft;
-        UIButton apply = CardKit.Button(Card, side.Transform, "WEAR", Wear, new Vector2(340f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), 48f);
+        UIButton apply = CardKit.Button(Card, side.Transform, "WEAR", Play, new Vector2(340f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), 48f);
         UIButton unlock = CardKit.Button(Card, side.Transform, "WATCH AN AD", Gold, new Vector2(340f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), 36f);
-        unlock.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
+        unlock.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold;
         Label count = CardKit.Text(Card, side.Transform, "", new Vector2(340f, 60f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), 40f, Gold, bold: true);
         count.Alignment = TextAnchor.MiddleCenter;
         count.Transform.SetParent(unlock.Transform, worldPositionStays: true);
@@ -120,7 +113,7 @@ internal static class WardrobeWindowTemplates
         // Worn: a green badge in the picture's corner.
         Image worn = UIControls.CreateRect(root.Transform, "Worn", new Vector2(120f, 36f)).GameObject.AddComponent<Image>();
         CardKit.Place(worn.RectTransform, new Vector2(1f, 1f), new Vector2(-8f, -8f));
-        worn.Color = Wear;
+        worn.Color = Play;
         worn.CornerRadius = 12f;
         worn.RaycastTarget = false;
         CardKit.Text(Card, worn.Transform, "WEARING", new Vector2(120f, 36f), new Vector2(0.5f, 0.5f), Vector2.Zero, 18f, UIColor.White, bold: true).Alignment = TextAnchor.MiddleCenter;
