@@ -1,0 +1,189 @@
+using System.Numerics;
+using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
+
+namespace Tarnwick.Content.Windows;
+
+/// <summary>
+/// Windows written as a tree of pieces with named arguments: each piece says where it sits (<c>at</c> is the point
+/// of the parent it is pinned to by the same point of its own, <c>offset</c> moves it from there), how it looks,
+/// which pieces it holds (<c>children</c>), and the <see cref="UiRef{T}"/> a component is wired from (<c>into</c>).
+/// <c>then</c> runs as soon as the piece itself is made (before its children), for what the arguments do not say;
+/// <c>active: false</c> switches the piece off once its children are in. The pieces come from
+/// <see cref="CardKit"/> and <see cref="UIControls"/>, in the theme this builder was made with.
+/// </summary>
+internal sealed class Ui(UITheme theme)
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 Left = new(0f, 0.5f);
+    public static readonly Vector2 Right = new(1f, 0.5f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public UITheme Theme => theme;
+
+    /// <summary>Makes <paramref name="root"/> a canvas drawn at <paramref name="order"/> and builds the pieces on it.</summary>
+    public RectTransform Canvas(GameObject root, int order, params UiNode[] children)
+    {
+        RectTransform canvas = CardKit.Canvas(root, order);
+        foreach (UiNode child in children) child.Build(canvas.Transform);
+        return canvas;
+    }
+
+    /// <summary>Builds the pieces straight on <paramref name="root"/> (a template whose root is the piece itself, a tile say).</summary>
+    public static void On(GameObject root, params UiNode[] children)
+    {
+        foreach (UiNode child in children) child.Build(root.Transform);
+    }
+
+    /// <summary>The dark veil over everything under the window.</summary>
+    public UiNode Dim(byte alpha) => new(parent =>
+    {
+        CardKit.Dim(parent.GameObject.GetComponent<RectTransform>()!, alpha);
+        return parent.GetChild(parent.ChildCount - 1);
+    });
+
+    /// <summary>An empty area that holds other pieces (or a component added by <paramref name="then"/>).</summary>
+    public UiNode Rect(string name, Vector2 size, Vector2? at = null, Vector2 offset = default, bool stretch = false, bool active = true,
+        UiRef<GameObject>? into = null, UiNode[]? children = null, Action<GameObject>? then = null) => new(parent =>
+    {
+        RectTransform rect = UIControls.CreateRect(parent, name, size);
+        Lay(rect, at, offset, stretch);
+        into?.Set(rect.GameObject);
+        then?.Invoke(rect.GameObject);
+        return rect.Transform;
+    }, children, self =>
+    {
+        if (!active) self.GameObject.SetActive(false);
+    });
+
+    /// <summary>An area that lays its children out side by side, at their own sizes.</summary>
+    public UiNode Row(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, UiRef<GameObject>? into = null) =>
+        Rect(name, size, at, offset, into: into, then: go => Lay(go.AddComponent<HorizontalLayoutGroup>(), spacing, align));
+
+    /// <summary>An area that lays its children out one under the other, at their own sizes.</summary>
+    public UiNode Column(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, UiRef<GameObject>? into = null) =>
+        Rect(name, size, at, offset, into: into, then: go => Lay(go.AddComponent<VerticalLayoutGroup>(), spacing, align));
+
+    /// <summary>A plain picture or coloured shape; it lets clicks through unless <paramref name="raycast"/>.</summary>
+    public UiNode Image(string name, Vector2 size, UIColor? color = null, Vector2? at = null, Vector2 offset = default, bool stretch = false,
+        float? radius = null, bool raycast = false, bool active = true, UiRef<Image>? into = null, UiNode[]? children = null, Action<Image>? then = null)
+    {
+        return new(parent =>
+        {
+            Image made = UIControls.CreateRect(parent, name, size).GameObject.AddComponent<Image>();
+            RectTransform rect = made.RectTransform;
+            if (stretch) rect.StretchToParent();
+            if (color is { } c) made.Color = c;
+            if (radius is { } r) made.CornerRadius = r;
+            if (!raycast) made.RaycastTarget = false;
+            if (!stretch) Lay(rect, at, offset, false);
+            into?.Set(made);
+            then?.Invoke(made);
+            return rect.Transform;
+        }, children, self =>
+        {
+            if (!active) self.GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>A card of the theme (its colour, rim and corners).</summary>
+    public UiNode Panel(string name, Vector2 size, Vector2? at = null, Vector2 offset = default, UITheme? look = null, bool active = true,
+        UiRef<Image>? into = null, UiNode[]? children = null, Action<Image>? then = null)
+    {
+        return new(parent =>
+        {
+            Image made = UIControls.CreatePanel(parent, size, look ?? theme, name);
+            Lay(made.RectTransform, at ?? Center, offset, false);
+            into?.Set(made);
+            then?.Invoke(made);
+            return made.Transform;
+        }, children, self =>
+        {
+            if (!active) self.GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>The coloured bar along the top of the card it is in, with the title in the middle.</summary>
+    public UiNode Header(Vector2 size, string title, UIColor color, float fontSize = 40f) => new(parent =>
+    {
+        CardKit.HeaderBar(theme, parent.GameObject.GetComponent<Image>()!, size, title, color, fontSize);
+        return parent.GetChild(parent.ChildCount - 1);
+    });
+
+    /// <summary>A text that lets clicks through.</summary>
+    public UiNode Text(string text, Vector2 size, Vector2 at, Vector2 offset, float fontSize, UIColor color, bool bold = false,
+        TextAnchor? align = null, bool active = true, UiRef<Label>? into = null, Action<Label>? then = null)
+    {
+        return new(parent =>
+        {
+            Label made = CardKit.Text(theme, parent, text, size, at, offset, fontSize, color, bold);
+            if (align is { } a) made.Alignment = a;
+            into?.Set(made);
+            then?.Invoke(made);
+            return made.Transform;
+        }, null, self =>
+        {
+            if (!active) self.GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>A button of one colour that shrinks a little while pressed, named after its caption.</summary>
+    public UiNode Button(string caption, UIColor color, Vector2 size, Vector2 at, Vector2 offset, float fontSize,
+        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null)
+    {
+        return new(parent =>
+        {
+            UIButton made = CardKit.Button(theme, parent, caption, color, size, at, offset, fontSize);
+            into?.Set(made);
+            then?.Invoke(made);
+            return made.Transform;
+        }, children);
+    }
+
+    /// <summary>A button that lights up in <paramref name="lit"/> while highlighted (a tab, a switch); it starts unlit.</summary>
+    public UiNode Tab(string caption, Vector2 size, Vector2 at, Vector2 offset, UIColor off, UIColor lit, float? fontSize = null,
+        UiRef<UIHighlightedButton>? into = null, Action<UIHighlightedButton>? then = null)
+    {
+        return new(parent =>
+        {
+            UIHighlightedButton made = CardKit.HighlightedButton(theme, parent, caption, size, at, offset, off, lit, fontSize);
+            into?.Set(made);
+            then?.Invoke(made);
+            return made.Transform;
+        });
+    }
+
+    /// <summary>A one-line field to type into, in <paramref name="look"/> (the builder's theme unless given).</summary>
+    public UiNode Field(string name, string placeholder, Vector2 size, Vector2 at, Vector2 offset, int characterLimit, UITheme? look = null,
+        UiRef<InputField>? into = null) => new(parent =>
+    {
+        InputField field = UIControls.CreateInputField(parent, placeholder, size, look ?? theme, name);
+        field.CharacterLimit = characterLimit;
+        CardKit.Place(field.GetComponent<RectTransform>()!, at, offset);
+        into?.Set(field);
+        return field.Transform;
+    });
+
+    /// <summary>A piece made by hand, for what the others do not cover; it returns where its children go.</summary>
+    public static UiNode Piece(Func<Transform, Transform> make, UiNode[]? children = null) => new(make, children);
+
+    private static void Lay(HorizontalOrVerticalLayoutGroup layout, float spacing, TextAnchor align)
+    {
+        layout.Spacing = spacing;
+        layout.ChildControlWidth = false;
+        layout.ChildControlHeight = false;
+        layout.ChildAlignment = align;
+    }
+
+    private static void Lay(RectTransform rect, Vector2? at, Vector2 offset, bool stretch)
+    {
+        if (stretch) rect.StretchToParent();
+        else if (at is { } anchor) CardKit.Place(rect, anchor, offset);
+    }
+}
