@@ -224,7 +224,7 @@ internal static class MenuWindowTemplates
 
         Ui.Canvas(root, LoadOrder,
             Ui.Dim(170),
-            Ui.Panel("Card", new Vector2(1400f, 760f), children:
+            Ui.Panel("Card", new Vector2(1400f, 760f), Ui.Center, children:
             [
                 Ui.Header(new Vector2(1400f, 84f), "LOAD A SAVE", Sky),
                 Ui.Button("BACK", Slate, new Vector2(180f, 60f), Ui.TopLeft, new Vector2(14f, -12f), 28f, into: back),
@@ -284,7 +284,7 @@ internal static class MenuWindowTemplates
         var cancel = new UiRef<UIButton>();
         Ui.Canvas(root, SaveOrder,
             Ui.Dim(150),
-            Ui.Panel("Card", new Vector2(700f, 420f), children:
+            Ui.Panel("Card", new Vector2(700f, 420f), Ui.Center, children:
             [
                 Ui.Header(new Vector2(700f, 80f), "SAVE THIS PLACE", Play),
                 Ui.Text("Name your save:", new Vector2(600f, 40f), Ui.Top, new Vector2(0f, -104f), 28f, MenuCard.MutedText, align: TextAnchor.MiddleLeft),
@@ -317,7 +317,7 @@ internal static class MenuWindowTemplates
         var great = new UiRef<UIButton>();
         Ui.Canvas(root, ReplaceOrder,
             Ui.Dim(170),
-            Ui.Panel("Card", new Vector2(640f, 560f), children:
+            Ui.Panel("Card", new Vector2(640f, 560f), Ui.Center, children:
             [
                 Ui.Header(new Vector2(640f, 80f), "UNLOCKED!", Play),
                 Ui.Text("", new Vector2(580f, 60f), Ui.Top, new Vector2(0f, -96f), 40f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: name),

@@ -92,14 +92,15 @@ internal sealed class Ui(UITheme theme)
         });
     }
 
-    /// <summary>A card of the theme (its colour, rim and corners).</summary>
+    /// <summary>A card of the theme (its colour, rim and corners), in the middle of its parent unless <paramref name="at"/> says.</summary>
     public UiNode Panel(string name, Vector2 size, Vector2? at = null, Vector2 offset = default, UITheme? look = null, bool active = true,
         UiRef<Image>? into = null, UiNode[]? children = null, Action<Image>? then = null)
     {
         return new(parent =>
         {
             Image made = UIControls.CreatePanel(parent, size, look ?? theme, name);
-            Lay(made.RectTransform, at ?? Center, offset, false);
+            // A fresh rect already sits in the middle; only a card placed elsewhere is moved.
+            if (at is { } anchor) Lay(made.RectTransform, anchor, offset, false);
             into?.Set(made);
             then?.Invoke(made);
             return made.Transform;
@@ -133,18 +134,38 @@ internal sealed class Ui(UITheme theme)
         });
     }
 
-    /// <summary>A button of one colour that shrinks a little while pressed, named after its caption.</summary>
-    public UiNode Button(string caption, UIColor color, Vector2 size, Vector2 at, Vector2 offset, float fontSize,
-        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null)
+    /// <summary>
+    /// A button that shrinks a little while pressed, named after its caption: of one <paramref name="color"/> with its
+    /// caption at <paramref name="fontSize"/>, or in the theme's accent and type when they are not given.
+    /// </summary>
+    public UiNode Button(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize = null,
+        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) => new(parent =>
     {
-        return new(parent =>
+        UIButton made;
+        if (color is { } c && fontSize is { } font) made = CardKit.Button(theme, parent, caption, c, size, at, offset, font);
+        else
         {
-            UIButton made = CardKit.Button(theme, parent, caption, color, size, at, offset, fontSize);
-            into?.Set(made);
-            then?.Invoke(made);
-            return made.Transform;
-        }, children);
-    }
+            Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+            CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
+            made = button.GameObject.AddComponent<UIButton>();
+            made._button = button;
+            made._scaleWhenPressed = true;
+        }
+        into?.Set(made);
+        then?.Invoke(made);
+        return made.Transform;
+    }, children);
+
+    /// <summary>A text in the theme's type and colour, named <paramref name="name"/>; it lets clicks through.</summary>
+    public UiNode Label(string name, string text, Vector2 size, Vector2 at, Vector2 offset, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft,
+        UiRef<Label>? into = null) => new(parent =>
+    {
+        Label made = UIControls.CreateLabel(parent, text, size, theme, name, bold);
+        made.Alignment = align;
+        CardKit.Place(made.RectTransform, at, offset);
+        into?.Set(made);
+        return made.Transform;
+    });
 
     /// <summary>A button that lights up in <paramref name="lit"/> while highlighted (a tab, a switch); it starts unlit.</summary>
     public UiNode Tab(string caption, Vector2 size, Vector2 at, Vector2 offset, UIColor off, UIColor lit, float? fontSize = null,
