@@ -135,34 +135,54 @@ internal sealed class Ui(UITheme theme)
     }
 
     /// <summary>
-    /// A button that shrinks a little while pressed, named after its caption: of one <paramref name="color"/> with its
-    /// caption at <paramref name="fontSize"/>, or in the theme's accent and type when they are not given.
+    /// A button that shrinks a little while pressed, named after its caption: in <paramref name="color"/> with its
+    /// caption at <paramref name="fontSize"/> where given, else in the theme's accent and type.
     /// </summary>
     public UiNode Button(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize = null,
         UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) => new(parent =>
     {
-        UIButton made;
-        if (color is { } c && fontSize is { } font) made = CardKit.Button(theme, parent, caption, c, size, at, offset, font);
-        else
-        {
-            Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
-            CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
-            made = button.GameObject.AddComponent<UIButton>();
-            made._button = button;
-            made._scaleWhenPressed = true;
-        }
+        Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+        if (color is { } c) button.GetComponent<Image>()!.Color = c;
+        if (fontSize is { } font) button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = font;
+        CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
+        UIButton made = button.GameObject.AddComponent<UIButton>();
+        made._button = button;
+        made._scaleWhenPressed = true;
         into?.Set(made);
         then?.Invoke(made);
         return made.Transform;
     }, children);
 
-    /// <summary>A text in the theme's type and colour, named <paramref name="name"/>; it lets clicks through.</summary>
-    public UiNode Label(string name, string text, Vector2 size, Vector2 at, Vector2 offset, bool bold = false, TextAnchor align = TextAnchor.MiddleLeft,
-        UiRef<Label>? into = null) => new(parent =>
+    /// <summary>A bare engine button in the theme's accent, for windows that listen to its click themselves.</summary>
+    public UiNode PlainButton(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<Button>? into = null) => new(parent =>
+    {
+        Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+        CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
+        into?.Set(button);
+        return button.Transform;
+    });
+
+    /// <summary>A scrolling list; the rows go under its content.</summary>
+    public UiNode Scroll(string name, Vector2 size, Vector2 at, Vector2 offset, UiRef<ScrollRect>? into = null) => new(parent =>
+    {
+        ScrollRect scroll = UIControls.CreateScrollView(parent, size, theme, name);
+        CardKit.Place(scroll.GetComponent<RectTransform>()!, at, offset);
+        into?.Set(scroll);
+        return scroll.Transform;
+    });
+
+    /// <summary>
+    /// A text in the theme's type, named <paramref name="name"/>, that lets clicks through: pinned at
+    /// <paramref name="at"/>, stretched over its parent, or left where a fresh rect sits.
+    /// </summary>
+    public UiNode Label(string name, string text, Vector2 size, Vector2? at = null, Vector2 offset = default, bool bold = false,
+        TextAnchor align = TextAnchor.MiddleLeft, UIColor? color = null, float? fontSize = null, bool stretch = false, UiRef<Label>? into = null) => new(parent =>
     {
         Label made = UIControls.CreateLabel(parent, text, size, theme, name, bold);
         made.Alignment = align;
-        CardKit.Place(made.RectTransform, at, offset);
+        if (color is { } c) made.Color = c;
+        if (fontSize is { } font) made.FontSize = font;
+        if (at is not null || stretch) Lay(made.RectTransform, at, offset, stretch);
         into?.Set(made);
         return made.Transform;
     });
