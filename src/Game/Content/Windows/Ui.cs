@@ -163,11 +163,12 @@ internal sealed class Ui(UITheme theme)
     });
 
     /// <summary>A scrolling list; the rows go under its content.</summary>
-    public UiNode Scroll(string name, Vector2 size, Vector2 at, Vector2 offset, UiRef<ScrollRect>? into = null) => new(parent =>
+    public UiNode Scroll(string name, Vector2 size, Vector2 at, Vector2 offset, UiRef<ScrollRect>? into = null, Action<ScrollRect>? then = null) => new(parent =>
     {
         ScrollRect scroll = UIControls.CreateScrollView(parent, size, theme, name);
         CardKit.Place(scroll.GetComponent<RectTransform>()!, at, offset);
         into?.Set(scroll);
+        then?.Invoke(scroll);
         return scroll.Transform;
     });
 
