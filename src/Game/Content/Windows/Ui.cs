@@ -77,15 +77,14 @@ internal sealed class Ui(UITheme theme)
         return new(parent =>
         {
             Image made = UIControls.CreateRect(parent, name, size).GameObject.AddComponent<Image>();
-            RectTransform rect = made.RectTransform;
-            if (stretch) rect.StretchToParent();
+            if (stretch) made.RectTransform.StretchToParent();
             if (color is { } c) made.Color = c;
             if (radius is { } r) made.CornerRadius = r;
             if (!raycast) made.RaycastTarget = false;
-            if (!stretch) Lay(rect, at, offset, false);
+            if (!stretch && at is not null) Lay(made.RectTransform, at, offset, false);
             into?.Set(made);
             then?.Invoke(made);
-            return rect.Transform;
+            return made.Transform;
         }, children, self =>
         {
             if (!active) self.GameObject.SetActive(false);
@@ -163,10 +162,11 @@ internal sealed class Ui(UITheme theme)
     });
 
     /// <summary>A scrolling list; the rows go under its content.</summary>
-    public UiNode Scroll(string name, Vector2 size, Vector2 at, Vector2 offset, UiRef<ScrollRect>? into = null, Action<ScrollRect>? then = null) => new(parent =>
+    public UiNode Scroll(string name, Vector2 size, Vector2? at = null, Vector2 offset = default, bool stretch = false, UiRef<ScrollRect>? into = null,
+        Action<ScrollRect>? then = null) => new(parent =>
     {
         ScrollRect scroll = UIControls.CreateScrollView(parent, size, theme, name);
-        CardKit.Place(scroll.GetComponent<RectTransform>()!, at, offset);
+        Lay(scroll.GetComponent<RectTransform>()!, at, offset, stretch);
         into?.Set(scroll);
         then?.Invoke(scroll);
         return scroll.Transform;

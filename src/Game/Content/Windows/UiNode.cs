@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Content.Windows;
 
@@ -19,6 +21,17 @@ internal sealed class UiNode
         _children = children ?? [];
         _after = after;
     }
+
+    /// <summary>
+    /// The same piece, pinned by its <paramref name="at"/> point to the same point of its parent once it and its
+    /// children are built (for pieces drawn at their own origin, icons say).
+    /// </summary>
+    public UiNode Placed(Vector2 at, Vector2 offset) => new(parent =>
+    {
+        Transform self = Build(parent);
+        CardKit.Place(self.GameObject.GetComponent<RectTransform>()!, at, offset);
+        return self;
+    });
 
     /// <summary>Builds the piece under <paramref name="parent"/> and returns the transform its children went under.</summary>
     public Transform Build(Transform parent)
