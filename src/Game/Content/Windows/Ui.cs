@@ -138,13 +138,21 @@ internal sealed class Ui(UITheme theme)
     /// caption at <paramref name="fontSize"/> where given, else in the theme's accent and type.
     /// </summary>
     public UiNode Button(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize = null,
-        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) => new(parent =>
+        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) =>
+        Pressable(caption, color, size, at, offset, fontSize, into, children, then);
+
+    /// <summary>A button in the theme's accent that stays lit while it is on (its lit look is for <paramref name="then"/> to add).</summary>
+    public UiNode Switch(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<UIHighlightedButton>? into = null, Action<UIHighlightedButton>? then = null) =>
+        Pressable(caption, null, size, at, offset, null, into, null, then);
+
+    private UiNode Pressable<T>(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize,
+        UiRef<T>? into, UiNode[]? children, Action<T>? then) where T : UIButton, new() => new(parent =>
     {
         Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
         if (color is { } c) button.GetComponent<Image>()!.Color = c;
         if (fontSize is { } font) button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = font;
         CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
-        UIButton made = button.GameObject.AddComponent<UIButton>();
+        T made = button.GameObject.AddComponent<T>();
         made._button = button;
         made._scaleWhenPressed = true;
         into?.Set(made);
