@@ -38,8 +38,12 @@ internal static class FileManagerWindowTemplates
         var close = new UiRef<UIButton>();
         var folderName = new UiRef<Label>();
         var import = new UiRef<UIHighlightedButton>();
-        var folders = new ListRefs<UIFileManagerFoldersPanel>();
-        var saves = new ListRefs<UIFileManagerSavesPanel>();
+        var folders = new UiRef<UIFileManagerFoldersPanel>();
+        var folderTiles = new UiRef<ScrollRect>();
+        var noFolders = new UiRef<GameObject>();
+        var saves = new UiRef<UIFileManagerSavesPanel>();
+        var saveTiles = new UiRef<ScrollRect>();
+        var noSaves = new UiRef<GameObject>();
         var preview = new UiRef<UIFileManagerPreviewPanel>();
         var message = new UiRef<Label>();
         Ui.Canvas(root, ManagerOrder,
@@ -51,18 +55,18 @@ internal static class FileManagerWindowTemplates
                 Ui.Button("CLOSE", Danger, new Vector2(180f, 60f), Ui.TopRight, new Vector2(-14f, -12f), 28f, into: close),
                 Ui.Text("ALL PLACES", new Vector2(900f, 60f), Ui.TopLeft, new Vector2(44f, -104f), 40f, Gold, bold: true, align: TextAnchor.MiddleLeft, into: folderName),
                 Tab("IMPORT A FILE", new Vector2(300f, 64f), Ui.TopRight, new Vector2(-44f, -102f), import),
-                ListPanel("Folders", new Vector2(listWidth, listHeight), top, "No places are open yet.", folders),
-                ListPanel("Saves", new Vector2(listWidth, listHeight), top, "No saves of this place yet.", saves),
+                ListPanel("Folders", new Vector2(listWidth, listHeight), top, "No places are open yet.", folders, folderTiles, noFolders),
+                ListPanel("Saves", new Vector2(listWidth, listHeight), top, "No saves of this place yet.", saves, saveTiles, noSaves),
                 Preview(new Vector2(580f, listHeight), top, preview),
                 Ui.Text("", new Vector2(width - 80f, 44f), Ui.Bottom, new Vector2(0f, 24f), 26f, PaleAlert, bold: true, align: TextAnchor.MiddleCenter, active: false, into: message),
             ]));
 
-        folders.Panel.Value._buttonsRoot = folders.Tiles.Value.Content!.Transform;
-        folders.Panel.Value._noDataPanel = folders.NoData;
-        folders.Panel.Value._previewPanel = preview;
-        saves.Panel.Value._buttonsRoot = saves.Tiles.Value.Content!.Transform;
-        saves.Panel.Value._noDataPanel = saves.NoData;
-        saves.Panel.Value._previewPanel = preview;
+        folders.Value._buttonsRoot = folderTiles.Value.Content!.Transform;
+        folders.Value._noDataPanel = noFolders;
+        folders.Value._previewPanel = preview;
+        saves.Value._buttonsRoot = saveTiles.Value.Content!.Transform;
+        saves.Value._noDataPanel = noSaves;
+        saves.Value._previewPanel = preview;
 
         UIFileManagerWindow window = root.AddComponent<UIFileManagerWindow>();
         window._closeWindowButton = close;
@@ -72,33 +76,26 @@ internal static class FileManagerWindowTemplates
         window._messageLabel = message;
         window._problemColor = PaleAlert;
         window._noticeColor = Play;
-        window._foldersPanel = folders.Panel;
-        window._savesPanel = saves.Panel;
+        window._foldersPanel = folders;
+        window._savesPanel = saves;
         window._fileDataPreviewPanel = preview;
     }
 
     private static UiNode Tab(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<UIHighlightedButton> into) =>
         Ui.Tab(caption, size, at, offset, Slate, Sky, 28f, into: into);
 
-    // The pieces of a list panel its window is wired from.
-    private sealed class ListRefs<T> where T : Component
-    {
-        public UiRef<T> Panel { get; } = new();
-        public UiRef<ScrollRect> Tiles { get; } = new();
-        public UiRef<GameObject> NoData { get; } = new();
-    }
-
     // A list of tiles in a scroll view, with a line shown when the list is empty; hidden until shown.
-    private static UiNode ListPanel<T>(string name, Vector2 size, float top, string empty, ListRefs<T> refs) where T : Component, new() =>
-        Ui.Rect(name, size, Ui.TopLeft, new Vector2(40f, top), active: false, then: go => refs.Panel.Set(go.AddComponent<T>()), children:
+    private static UiNode ListPanel<T>(string name, Vector2 size, float top, string empty, UiRef<T> panel, UiRef<ScrollRect> tiles, UiRef<GameObject> noData)
+        where T : Component, new() =>
+        Ui.Rect(name, size, Ui.TopLeft, new Vector2(40f, top), active: false, then: go => panel.Set(go.AddComponent<T>()), children:
         [
-            Ui.Scroll("List", size, stretch: true, into: refs.Tiles, then: scroll =>
+            Ui.Scroll("List", size, stretch: true, into: tiles, then: scroll =>
             {
                 VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
                 layout.Spacing = 12f;
                 layout.Padding = new RectOffset(10, 10, 10, 10);
             }),
-            Ui.Rect("Nothing", new Vector2(size.X, 80f), Ui.Center, Vector2.Zero, active: false, into: refs.NoData, children:
+            Ui.Rect("Nothing", new Vector2(size.X, 80f), Ui.Center, Vector2.Zero, active: false, into: noData, children:
             [
                 Ui.Text(empty, new Vector2(size.X, 80f), Ui.Center, Vector2.Zero, 34f, FileCard.MutedText, align: TextAnchor.MiddleCenter),
             ]),

@@ -25,8 +25,6 @@ internal sealed class Ui(UITheme theme)
     public static readonly Vector2 BottomLeft = new(0f, 0f);
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
-    public UITheme Theme => theme;
-
     /// <summary>Makes <paramref name="root"/> a canvas drawn at <paramref name="order"/> and builds the pieces on it.</summary>
     public RectTransform Canvas(GameObject root, int order, params UiNode[] children)
     {
