@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -17,22 +18,7 @@ internal static class AdsWindowTemplates
     // Above the play view and its bars.
     private const int AdsOrder = 30;
 
-    private static readonly UITheme Card = UITheme.Default with
-    {
-        Panel = UIColor.FromBytes(28, 34, 54),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 160),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(160, 170, 196),
-        PanelRadius = 26f,
-        ControlRadius = 16f,
-        FontSize = 30f,
-    };
-
-    private static readonly UIColor Watch = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Keep = UIColor.FromBytes(84, 96, 128);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Header = UIColor.FromBytes(255, 122, 40);
-    private static readonly UIColor Alert = UIColor.FromBytes(230, 70, 80);
+    private static readonly Ui Ui = new(AdsCard);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -45,22 +31,23 @@ internal static class AdsWindowTemplates
 
     private static void BuildDisableAds(GameObject root)
     {
-        Image card = Frame(root, new Vector2(640f, 470f), "NO ADS FOR 20 MINUTES", Header);
-        Text(card, "Watch one short video and the banner and the breaks between rounds stay away for 20 minutes.", new Vector2(560f, 120f), -110f);
-        Label clock = Text(card, "20:0", new Vector2(300f, 80f), -200f, bold: true, color: Gold, fontSize: 64f);
-        clock.Alignment = TextAnchor.MiddleCenter;
-        UIButton watch = Button(card, "WATCH VIDEO", Watch, new Vector2(270f, 84f), new Vector2(-145f, 40f));
-        UIButton keep = Button(card, "KEEP ADS", Keep, new Vector2(270f, 84f), new Vector2(145f, 40f));
-        Image waiting = UIControls.CreatePanel(card.Transform, new Vector2(560f, 84f), Card, "Waiting");
-        waiting.Color = UIColor.FromBytes(18, 22, 36, 240);
-        Place(waiting.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
-        Label wait = UIControls.CreateLabel(waiting.Transform, "Here comes a short break...", new Vector2(520f, 70f), Card, "Text", bold: true);
-        wait.Alignment = TextAnchor.MiddleCenter;
-        waiting.GameObject.SetActive(false);
+        var watch = new UiRef<UIButton>();
+        var keep = new UiRef<UIButton>();
+        var waiting = new UiRef<Image>();
+        Frame(root, new Vector2(640f, 470f), "NO ADS FOR 20 MINUTES", Orange,
+            Text("Watch one short video and the banner and the breaks between rounds stay away for 20 minutes.", new Vector2(560f, 120f), -110f),
+            Text("20:0", new Vector2(300f, 80f), -200f, bold: true, color: Gold, fontSize: 64f),
+            Button("WATCH VIDEO", Play, new Vector2(270f, 84f), new Vector2(-145f, 40f), watch),
+            Button("KEEP ADS", Steel, new Vector2(270f, 84f), new Vector2(145f, 40f), keep),
+            Ui.Panel("Waiting", new Vector2(560f, 84f), Ui.Bottom, new Vector2(0f, 40f), active: false, into: waiting,
+                then: panel => panel.Color = UIColor.FromBytes(18, 22, 36, 240), children:
+                [
+                    Ui.Label("Text", "Here comes a short break...", new Vector2(520f, 70f), bold: true, align: TextAnchor.MiddleCenter),
+                ]));
         UIDisableAdsWindow window = root.AddComponent<UIDisableAdsWindow>();
         window._disableAds = watch;
         window._keepAds = keep;
-        window._waitingWindow = waiting.GameObject;
+        window._waitingWindow = waiting.Value.GameObject;
         DisableAdsWindowAnalytics analytics = root.AddComponent<DisableAdsWindowAnalytics>();
         analytics._disableAdsButton = watch;
         analytics._keepAdsButton = keep;
@@ -68,11 +55,12 @@ internal static class AdsWindowTemplates
 
     private static void BuildAdsDisabled(GameObject root)
     {
-        Image card = Frame(root, new Vector2(560f, 400f), "ADS ARE OFF", Watch);
-        Text(card, "Enjoy the sandbox! Advertisements come back in", new Vector2(480f, 70f), -110f).Alignment = TextAnchor.MiddleCenter;
-        Label timer = Text(card, "20:0", new Vector2(320f, 96f), -190f, bold: true, color: Gold, fontSize: 80f);
-        timer.Alignment = TextAnchor.MiddleCenter;
-        UIButton close = Button(card, "GREAT!", Gold, new Vector2(240f, 80f), new Vector2(0f, 36f));
+        var timer = new UiRef<Label>();
+        var close = new UiRef<UIButton>();
+        Frame(root, new Vector2(560f, 400f), "ADS ARE OFF", Play,
+            Text("Enjoy the sandbox! Advertisements come back in", new Vector2(480f, 70f), -110f),
+            Text("20:0", new Vector2(320f, 96f), -190f, bold: true, color: Gold, fontSize: 80f, into: timer),
+            Button("GREAT!", Gold, new Vector2(240f, 80f), new Vector2(0f, 36f), close));
         UIAdsDisabledWindow window = root.AddComponent<UIAdsDisabledWindow>();
         window._timer = timer;
         window._closeWindowButton = close;
@@ -80,81 +68,43 @@ internal static class AdsWindowTemplates
 
     private static void BuildInterstitial(GameObject root)
     {
-        Image card = Frame(root, new Vector2(520f, 360f), "SHORT BREAK", Header);
-        Text(card, "A short advertisement starts in", new Vector2(440f, 60f), -110f).Alignment = TextAnchor.MiddleCenter;
-        Image ring = UIControls.CreateRect(card.Transform, "Ring", new Vector2(140f, 140f)).GameObject.AddComponent<Image>();
-        ring.Color = Gold;
-        ring.CornerRadius = 70f;
-        ring.RaycastTarget = false;
-        Place(ring.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
-        Label timer = UIControls.CreateLabel(ring.Transform, "3", new Vector2(140f, 140f), Card, "Timer", bold: true);
-        timer.FontSize = 84f;
-        timer.Color = UIColor.FromBytes(28, 34, 54);
-        timer.Alignment = TextAnchor.MiddleCenter;
-        timer.RectTransform.StretchToParent();
+        var timer = new UiRef<Label>();
+        Frame(root, new Vector2(520f, 360f), "SHORT BREAK", Orange,
+            Text("A short advertisement starts in", new Vector2(440f, 60f), -110f),
+            Ui.Image("Ring", new Vector2(140f, 140f), Gold, Ui.Bottom, new Vector2(0f, 40f), radius: 70f, children:
+            [
+                Ui.Label("Timer", "3", new Vector2(140f, 140f), bold: true, align: TextAnchor.MiddleCenter, color: AdsPanel, fontSize: 84f, stretch: true, into: timer),
+            ]));
         UIInterstitialWindow window = root.AddComponent<UIInterstitialWindow>();
         window._timerText = timer;
     }
 
     private static void BuildFailedToLoad(GameObject root)
     {
-        Image card = Frame(root, new Vector2(560f, 360f), "NO VIDEO RIGHT NOW", Alert);
-        Text(card, "There is no advertisement to show at the moment. Nothing was unlocked; try again in a little while.",
-            new Vector2(480f, 130f), -110f).Alignment = TextAnchor.MiddleCenter;
-        UIButton close = Button(card, "OK", Gold, new Vector2(220f, 80f), new Vector2(0f, 36f));
+        var close = new UiRef<UIButton>();
+        Frame(root, new Vector2(560f, 360f), "NO VIDEO RIGHT NOW", DeepAlert,
+            Text("There is no advertisement to show at the moment. Nothing was unlocked; try again in a little while.", new Vector2(480f, 130f), -110f),
+            Button("OK", Gold, new Vector2(220f, 80f), new Vector2(0f, 36f), close));
         UIFailedToLoadAdsWindow window = root.AddComponent<UIFailedToLoadAdsWindow>();
         window._closeWindowButton = close;
     }
 
     // The dimmed screen, the card and its coloured header with the title.
-    private static Image Frame(GameObject root, Vector2 size, string title, UIColor headerColor)
-    {
-        RectTransform canvas = root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = AdsOrder;
-        Image dim = UIControls.CreateRect(canvas.Transform, "Dim", Vector2.Zero).GameObject.AddComponent<Image>();
-        dim.RectTransform.StretchToParent();
-        dim.Color = UIColor.FromBytes(6, 8, 16, 170);
-        Image card = UIControls.CreatePanel(canvas.Transform, size, Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Image header = UIControls.CreateRect(card.Transform, "Header", new Vector2(size.X, 76f)).GameObject.AddComponent<Image>();
-        header.Color = headerColor;
-        header.CornerRadius = Card.PanelRadius;
-        header.RaycastTarget = false;
-        Place(header.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero);
-        Label caption = UIControls.CreateLabel(header.Transform, title, new Vector2(size.X - 40f, 76f), Card, "Title", bold: true);
-        caption.FontSize = 38f;
-        caption.Color = UIColor.White;
-        caption.Alignment = TextAnchor.MiddleCenter;
-        caption.RectTransform.StretchToParent();
-        return card;
-    }
+    private static void Frame(GameObject root, Vector2 size, string title, UIColor headerColor, params UiNode[] content) =>
+        Ui.Canvas(root, AdsOrder,
+            Ui.Dim(170),
+            Ui.Panel("Card", size, Ui.Center, children:
+            [
+                Ui.Image("Header", new Vector2(size.X, 76f), headerColor, Ui.Top, Vector2.Zero, radius: AdsCard.PanelRadius, children:
+                [
+                    Ui.Label("Title", title, new Vector2(size.X - 40f, 76f), bold: true, align: TextAnchor.MiddleCenter, color: UIColor.White, fontSize: 38f, stretch: true),
+                ]),
+                .. content,
+            ]));
 
-    private static Label Text(Image card, string text, Vector2 size, float top, bool bold = false, UIColor? color = null, float? fontSize = null)
-    {
-        Label label = UIControls.CreateLabel(card.Transform, text, size, Card, "Text", bold);
-        label.Alignment = TextAnchor.MiddleCenter;
-        if (color is { } c) label.Color = c;
-        if (fontSize is { } s) label.FontSize = s;
-        Place(label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, top));
-        return label;
-    }
+    private static UiNode Text(string text, Vector2 size, float top, bool bold = false, UIColor? color = null, float? fontSize = null, UiRef<Label>? into = null) =>
+        Ui.Label("Text", text, size, Ui.Top, new Vector2(0f, top), bold, TextAnchor.MiddleCenter, color, fontSize, into: into);
 
-    private static UIButton Button(Image card, string caption, UIColor color, Vector2 size, Vector2 offset)
-    {
-        Button button = UIControls.CreateButton(card.Transform, caption, size, Card, caption);
-        button.GetComponent<Image>()!.Color = color;
-        Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), offset);
-        UIButton uiButton = button.GameObject.AddComponent<UIButton>();
-        uiButton._button = button;
-        uiButton._scaleWhenPressed = true;
-        return uiButton;
-    }
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = offset;
-    }
+    private static UiNode Button(string caption, UIColor color, Vector2 size, Vector2 offset, UiRef<UIButton> into) =>
+        Ui.Button(caption, color, size, Ui.Bottom, offset, into: into);
 }

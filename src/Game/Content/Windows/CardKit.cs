@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -11,18 +12,6 @@ namespace Tarnwick.Content.Windows;
 /// </summary>
 internal static class CardKit
 {
-    /// <summary>The card screens' theme: a deep navy card with a gold rim and light text; screens vary it a little.</summary>
-    public static readonly UITheme Theme = UITheme.Default with
-    {
-        Panel = UIColor.FromBytes(24, 30, 52, 240),
-        PanelBorder = UIColor.FromBytes(255, 214, 0, 150),
-        Text = UIColor.FromBytes(236, 240, 250),
-        MutedText = UIColor.FromBytes(150, 160, 190),
-        PanelRadius = 24f,
-        ControlRadius = 16f,
-        FontSize = 30f,
-    };
-
     public static RectTransform Canvas(GameObject root, int order)
     {
         RectTransform canvas = root.AddComponent<RectTransform>();
@@ -78,16 +67,20 @@ internal static class CardKit
     /// </summary>
     public static (Label Name, UIButton Yes, UIButton No) QuestionCard(UITheme theme, GameObject root, int order, string title, UIColor headerColor, string question, string yes, UIColor yesColor, string no, UIColor noColor, UIColor nameColor)
     {
-        RectTransform canvas = Canvas(root, order);
-        Dim(canvas, 150);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(620f, 380f), theme, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(theme, card, new Vector2(620f, 80f), title, headerColor);
-        Label name = Text(theme, card.Transform, "", new Vector2(560f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), 36f, nameColor, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-        Text(theme, card.Transform, question, new Vector2(540f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -176f), 26f, theme.Text).Alignment = TextAnchor.MiddleCenter;
-        UIButton yesButton = Button(theme, card.Transform, yes, yesColor, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(-135f, 30f), 34f);
-        UIButton noButton = Button(theme, card.Transform, no, noColor, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(135f, 30f), 32f);
+        var ui = new Ui(theme);
+        var name = new UiRef<Label>();
+        var yesButton = new UiRef<UIButton>();
+        var noButton = new UiRef<UIButton>();
+        ui.Canvas(root, order,
+            ui.Dim(150),
+            ui.Panel("Card", new Vector2(620f, 380f), Ui.Center, children:
+            [
+                ui.Header(new Vector2(620f, 80f), title, headerColor),
+                ui.Text("", new Vector2(560f, 60f), Ui.Top, new Vector2(0f, -110f), 36f, nameColor, bold: true, align: TextAnchor.MiddleCenter, into: name),
+                ui.Text(question, new Vector2(540f, 70f), Ui.Top, new Vector2(0f, -176f), 26f, theme.Text, align: TextAnchor.MiddleCenter),
+                ui.Button(yes, yesColor, new Vector2(240f, 80f), Ui.Bottom, new Vector2(-135f, 30f), 34f, into: yesButton),
+                ui.Button(no, noColor, new Vector2(240f, 80f), Ui.Bottom, new Vector2(135f, 30f), 32f, into: noButton),
+            ]));
         return (name, yesButton, noButton);
     }
 

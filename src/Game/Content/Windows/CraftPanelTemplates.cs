@@ -6,6 +6,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using static Tarnwick.Content.Windows.SpawnPanelTemplates;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -16,7 +17,6 @@ namespace Tarnwick.Content.Windows;
 /// </summary>
 internal static class CraftPanelTemplates
 {
-    private static readonly UIColor SavedTile = UIColor.FromBytes(44, 58, 84);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -46,14 +46,14 @@ internal static class CraftPanelTemplates
         var top = new Vector2(0.5f, 1f);
         var bottomRight = new Vector2(1f, 0f);
 
-        Image side = UIControls.CreatePanel(panelRect.Transform, new Vector2(392f, 640f), Theme, "Crafts");
+        Image side = UIControls.CreatePanel(panelRect.Transform, new Vector2(392f, 640f), GlassPanel, "Crafts");
         Place(side.RectTransform, topLeft, new Vector2(12f, -62f));
-        Label title = UIControls.CreateLabel(side.Transform, "YOUR CRAFTS AND READY-MADE ONES", new Vector2(372f, 30f), Theme, "Title", bold: true);
+        Label title = UIControls.CreateLabel(side.Transform, "YOUR CRAFTS AND READY-MADE ONES", new Vector2(372f, 30f), GlassPanel, "Title", bold: true);
         Place(title.RectTransform, top, new Vector2(0f, -12f));
         title.Color = Glow;
         title.Alignment = TextAnchor.MiddleCenter;
 
-        ScrollRect scroll = UIControls.CreateScrollView(side.Transform, new Vector2(372f, 520f), Theme, "CraftList");
+        ScrollRect scroll = UIControls.CreateScrollView(side.Transform, new Vector2(372f, 520f), GlassPanel, "CraftList");
         Place(scroll.GetComponent<RectTransform>()!, top, new Vector2(0f, -50f));
         RectTransform content = scroll.Content!;
         RectTransform grid = UIControls.CreateRect(content.Transform, "Items", new Vector2(356f, 0f));
@@ -67,16 +67,16 @@ internal static class CraftPanelTemplates
         list._buttonsRoot = grid.Transform;
         panel._panel = list;
 
-        UIButton newCraft = Plain(side.Transform, "BUILD A NEW CRAFT", new Vector2(372f, 48f), "CreateNewCraftButton", Slate);
+        UIButton newCraft = Plain(side.Transform, "BUILD A NEW CRAFT", new Vector2(372f, 48f), "CreateNewCraftButton", GlassSlate);
         Place(newCraft.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 12f));
         panel._createNewCraftButton = newCraft;
 
         UIButton spawn = Plain(panelRect.Transform, "PLACE CRAFT", new Vector2(220f, 64f), "CreateCraftButton", Go);
         Place(spawn.GetComponent<RectTransform>()!, bottomRight, new Vector2(-14f, 14f));
         panel._createCraftButton = spawn;
-        Image strip = UIControls.CreatePanel(panelRect.Transform, new Vector2(300f, 34f), Theme, "Hint");
+        Image strip = UIControls.CreatePanel(panelRect.Transform, new Vector2(300f, 34f), GlassPanel, "Hint");
         Place(strip.RectTransform, bottomRight, new Vector2(-14f, 86f));
-        Label hint = UIControls.CreateLabel(strip.Transform, "The craft lands on the blue ring", new Vector2(280f, 34f), Theme, "Text");
+        Label hint = UIControls.CreateLabel(strip.Transform, "The craft lands on the blue ring", new Vector2(280f, 34f), GlassPanel, "Text");
         Place(hint.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         hint.Alignment = TextAnchor.MiddleCenter;
         hint.FontSize = 14f;
@@ -84,19 +84,19 @@ internal static class CraftPanelTemplates
         // The question before leaving for the workshop.
         Image shade = UIControls.CreateRect(panelRect.Transform, "AreYouSure", Vector2.Zero).GameObject.AddComponent<Image>();
         shade.RectTransform.StretchToParent();
-        shade.Color = new UIColor(0.02f, 0.04f, 0.08f, 0.6f);
-        Image box = UIControls.CreatePanel(shade.Transform, new Vector2(460f, 220f), Theme, "Question");
+        shade.Color = PickerShade;
+        Image box = UIControls.CreatePanel(shade.Transform, new Vector2(460f, 220f), GlassPanel, "Question");
         Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Label ask = UIControls.CreateLabel(box.Transform, "Go to the Vehicle Workshop to build a craft?", new Vector2(420f, 40f), Theme, "Text", bold: true);
+        Label ask = UIControls.CreateLabel(box.Transform, "Go to the Vehicle Workshop to build a craft?", new Vector2(420f, 40f), GlassPanel, "Text", bold: true);
         Place(ask.RectTransform, top, new Vector2(0f, -30f));
         ask.Alignment = TextAnchor.MiddleCenter;
-        Label note = UIControls.CreateLabel(box.Transform, "This place is autosaved first.", new Vector2(420f, 30f), Theme, "Note");
+        Label note = UIControls.CreateLabel(box.Transform, "This place is autosaved first.", new Vector2(420f, 30f), GlassPanel, "Note");
         Place(note.RectTransform, top, new Vector2(0f, -74f));
         note.Alignment = TextAnchor.MiddleCenter;
-        note.Color = Theme.MutedText;
+        note.Color = GlassPanel.MutedText;
         UIButton go = Plain(box.Transform, "GO", new Vector2(180f, 52f), "GoToCraftButton", Go);
         Place(go.GetComponent<RectTransform>()!, new Vector2(0f, 0f), new Vector2(30f, 24f));
-        UIButton stay = Plain(box.Transform, "STAY", new Vector2(180f, 52f), "StayButton", Danger);
+        UIButton stay = Plain(box.Transform, "STAY", new Vector2(180f, 52f), "StayButton", GlassDanger);
         Place(stay.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-30f, 24f));
         panel._stayButton = stay;
         shade.GameObject.SetActive(false);
@@ -125,7 +125,7 @@ internal static class CraftPanelTemplates
         glow.EffectDistance = new Vector2(3f, 3f);
         rim.GameObject.SetActive(false);
 
-        Image well = Shape(rect.Transform, "Badge", new Vector2(100f, 100f), new Vector2(0f, -6f), UIColor.FromBytes(26, 33, 50), 8f, new Vector2(0.5f, 1f));
+        Image well = Shape(rect.Transform, "Badge", new Vector2(100f, 100f), new Vector2(0f, -6f), Well, 8f, new Vector2(0.5f, 1f));
         Shape(well.Transform, "Body", new Vector2(70f, 18f), new Vector2(0f, 4f), UIColor.FromBytes(200, 204, 214), 4f, new Vector2(0.5f, 0.5f));
         Shape(well.Transform, "Seat", new Vector2(20f, 26f), new Vector2(-8f, 20f), UIColor.FromBytes(184, 36, 30), 4f, new Vector2(0.5f, 0.5f));
         foreach (float x in new[] { -26f, 26f })
@@ -133,13 +133,13 @@ internal static class CraftPanelTemplates
             Image wheel = Shape(well.Transform, "Wheel", new Vector2(24f, 24f), new Vector2(x, -10f), UIColor.FromBytes(24, 24, 26), 12f, new Vector2(0.5f, 0.5f));
             Shape(wheel.Transform, "Hub", new Vector2(10f, 10f), Vector2.Zero, UIColor.FromBytes(190, 192, 200), 5f, new Vector2(0.5f, 0.5f));
         }
-        Label mine = UIControls.CreateLabel(well.Transform, "SAVED", new Vector2(90f, 20f), Theme, "Kind", bold: true);
+        Label mine = UIControls.CreateLabel(well.Transform, "SAVED", new Vector2(90f, 20f), GlassPanel, "Kind", bold: true);
         Place(mine.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -4f));
         mine.Alignment = TextAnchor.MiddleCenter;
         mine.FontSize = 11f;
         mine.Color = Glow;
 
-        Label name = UIControls.CreateLabel(rect.Transform, "", new Vector2(106f, 26f), Theme, "Name", bold: true);
+        Label name = UIControls.CreateLabel(rect.Transform, "", new Vector2(106f, 26f), GlassPanel, "Name", bold: true);
         Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 2f));
         name.Alignment = TextAnchor.MiddleCenter;
         name.FontSize = 12f;

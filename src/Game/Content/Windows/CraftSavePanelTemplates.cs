@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.UI.VehicleBuilding;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -16,21 +17,7 @@ internal static class CraftSavePanelTemplates
 {
     public const string SaveButtonAddress = "UIVehicleBuildingSaveButton";
 
-    private static readonly UITheme Card = CardKit.Theme with
-    {
-        Panel = UIColor.FromBytes(24, 30, 52, 245),
-        Field = UIColor.FromBytes(16, 20, 38, 220),
-        ControlRadius = 14f,
-    };
-
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Danger = UIColor.FromBytes(220, 72, 80);
-    private static readonly UIColor Header = UIColor.FromBytes(255, 150, 40);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Alert = UIColor.FromBytes(255, 120, 110);
-    private static readonly UIColor Row = UIColor.FromBytes(44, 54, 86);
+    private static readonly Ui Ui = new(CraftSaveCard);
 
     public static void Register(EngineRuntime runtime) =>
         AssetCatalogue.Of(runtime).Register(SaveButtonAddress, new ObjectTemplate(SaveButtonAddress, BuildRow));
@@ -40,107 +27,128 @@ internal static class CraftSavePanelTemplates
 
     private static UIVehicleBuildingCreateSavePanel BuildCreate(Transform parent)
     {
-        GameObject cover = Cover(parent, "Craft save");
-        Image card = UIControls.CreatePanel(cover.Transform, new Vector2(720f, 430f), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(720f, 80f), "SAVE THE CRAFT", Play);
-        Text(card.Transform, "Name your craft:", new Vector2(620f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), 28f, Card.MutedText).Alignment = TextAnchor.MiddleLeft;
-        InputField field = UIControls.CreateInputField(card.Transform, "My craft", new Vector2(620f, 72f), Card with { Text = UIColor.FromBytes(24, 30, 52) }, "Name");
-        field.CharacterLimit = 60;
-        Place(field.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -150f));
-        Label problem = Text(card.Transform, "", new Vector2(640f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -232f), 24f, Alert);
-        problem.GameObject.SetActive(false);
-        UIButton save = Button(card.Transform, "SAVE", Play, new Vector2(260f, 84f), new Vector2(0.5f, 0f), new Vector2(-145f, 30f), 38f);
-        UIButton cancel = Button(card.Transform, "CANCEL", Slate, new Vector2(260f, 84f), new Vector2(0.5f, 0f), new Vector2(145f, 30f), 34f);
+        var cover = new UiRef<GameObject>();
+        var field = new UiRef<InputField>();
+        var problem = new UiRef<Label>();
+        var save = new UiRef<UIButton>();
+        var cancel = new UiRef<UIButton>();
+        var rewriteCover = new UiRef<GameObject>();
+        var replace = new UiRef<UIButton>();
+        var keep = new UiRef<UIButton>();
+        Cover("Craft save", cover,
+            Ui.Panel("Card", new Vector2(720f, 430f), Ui.Center, children:
+            [
+                Ui.Header(new Vector2(720f, 80f), "SAVE THE CRAFT", Play, 38f),
+                Ui.Text("Name your craft:", new Vector2(620f, 40f), Ui.Top, new Vector2(0f, -104f), 28f, CraftSaveCard.MutedText, align: TextAnchor.MiddleLeft),
+                Ui.Field("Name", "My craft", new Vector2(620f, 72f), Ui.Top, new Vector2(0f, -150f), 60, look: CraftSaveCard with { Text = NavyText }, into: field),
+                Ui.Text("", new Vector2(640f, 60f), Ui.Top, new Vector2(0f, -232f), 24f, PaleAlert, active: false, into: problem),
+                Ui.Button("SAVE", Play, new Vector2(260f, 84f), Ui.Bottom, new Vector2(-145f, 30f), 38f, into: save),
+                Ui.Button("CANCEL", Slate, new Vector2(260f, 84f), Ui.Bottom, new Vector2(145f, 30f), 34f, into: cancel),
+            ]),
+            Cover("Replace", rewriteCover,
+                Ui.Panel("Card", new Vector2(620f, 370f), Ui.Center, children:
+                [
+                    Ui.Header(new Vector2(620f, 80f), "REPLACE THE CRAFT?", Amber, 38f),
+                    Ui.Text("A craft with this name is saved. Replace it with this one?", new Vector2(540f, 110f), Ui.Top, new Vector2(0f, -120f), 28f, CraftSaveCard.Text,
+                        align: TextAnchor.MiddleCenter),
+                    Ui.Button("REPLACE", Amber, new Vector2(240f, 80f), Ui.Bottom, new Vector2(-135f, 28f), 34f, into: replace),
+                    Ui.Button("KEEP OLD", Slate, new Vector2(240f, 80f), Ui.Bottom, new Vector2(135f, 28f), 32f, into: keep),
+                ]))).Build(parent);
 
-        GameObject rewriteCover = Cover(cover.Transform, "Replace");
-        Image rewriteCard = UIControls.CreatePanel(rewriteCover.Transform, new Vector2(620f, 370f), Card, "Card");
-        Place(rewriteCard.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(rewriteCard, new Vector2(620f, 80f), "REPLACE THE CRAFT?", Header);
-        Text(rewriteCard.Transform, "A craft with this name is saved. Replace it with this one?", new Vector2(540f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -120f), 28f, Card.Text).Alignment = TextAnchor.MiddleCenter;
-        UIButton replace = Button(rewriteCard.Transform, "REPLACE", Header, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(-135f, 28f), 34f);
-        UIButton keep = Button(rewriteCard.Transform, "KEEP OLD", Slate, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(135f, 28f), 32f);
-        UIVehicleBuildingRewriteSavePanel rewrite = rewriteCover.AddComponent<UIVehicleBuildingRewriteSavePanel>();
+        UIVehicleBuildingRewriteSavePanel rewrite = rewriteCover.Value.AddComponent<UIVehicleBuildingRewriteSavePanel>();
         rewrite._closeButton = keep;
         rewrite._rewriteSaveButton = replace;
-        rewriteCover.SetActive(false);
+        rewriteCover.Value.SetActive(false);
 
-        UIVehicleBuildingCreateSavePanel panel = cover.AddComponent<UIVehicleBuildingCreateSavePanel>();
+        UIVehicleBuildingCreateSavePanel panel = cover.Value.AddComponent<UIVehicleBuildingCreateSavePanel>();
         panel._closeButton = cancel;
         panel._createSaveButton = save;
         panel._saveNameField = field;
         panel._problem = problem;
         panel._saveExistPanel = rewrite;
         rewrite._savePanel = panel;
-        cover.SetActive(false);
+        cover.Value.SetActive(false);
         return panel;
     }
 
     /// <summary>Builds the list of saved crafts, hidden, under <paramref name="parent"/> (a screen-filling rect).</summary>
     public static UIVehicleBuildingSavesPanel BuildSavesPanel(Transform parent)
     {
-        GameObject cover = Cover(parent, "Craft saves");
         const float width = 980f, height = 820f;
-        Image card = UIControls.CreatePanel(cover.Transform, new Vector2(width, height), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(width, 84f), "SAVED CRAFTS", Sky);
-        UIButton close = Button(card.Transform, "CLOSE", Danger, new Vector2(170f, 60f), new Vector2(1f, 1f), new Vector2(-12f, -12f), 28f);
-        UIButton import = Button(card.Transform, "IMPORT", Slate, new Vector2(200f, 60f), new Vector2(0f, 1f), new Vector2(12f, -12f), 28f);
+        var cover = new UiRef<GameObject>();
+        var close = new UiRef<UIButton>();
+        var import = new UiRef<UIButton>();
+        var scroll = new UiRef<ScrollRect>();
+        var none = new UiRef<GameObject>();
+        var message = new UiRef<Label>();
+        var deleteCover = new UiRef<GameObject>();
+        var name = new UiRef<Label>();
+        var delete = new UiRef<UIButton>();
+        var keep = new UiRef<UIButton>();
+        Cover("Craft saves", cover,
+            Ui.Panel("Card", new Vector2(width, height), Ui.Center, children:
+            [
+                Ui.Header(new Vector2(width, 84f), "SAVED CRAFTS", Sky, 38f),
+                Ui.Button("CLOSE", Danger, new Vector2(170f, 60f), Ui.TopRight, new Vector2(-12f, -12f), 28f, into: close),
+                Ui.Button("IMPORT", Slate, new Vector2(200f, 60f), Ui.TopLeft, new Vector2(12f, -12f), 28f, into: import),
+                Ui.Scroll("List", new Vector2(width - 60f, 600f), Ui.Top, new Vector2(0f, -108f), into: scroll, then: list =>
+                {
+                    VerticalLayoutGroup layout = list.Content!.GetComponent<VerticalLayoutGroup>()!;
+                    layout.Spacing = 10f;
+                    layout.Padding = new RectOffset(10, 10, 10, 10);
+                }),
+                Ui.Rect("No crafts", new Vector2(width - 80f, 80f), Ui.Center, new Vector2(0f, 30f), active: false, into: none, children:
+                [
+                    Ui.Text("No saved crafts yet. Build one and save it!", new Vector2(width - 80f, 80f), Ui.Center, Vector2.Zero, 32f, CraftSaveCard.MutedText,
+                        align: TextAnchor.MiddleCenter),
+                ]),
+                Ui.Text("", new Vector2(width - 60f, 80f), Ui.Bottom, new Vector2(0f, 24f), 26f, PaleAlert, bold: true, align: TextAnchor.MiddleCenter, active: false, into: message),
+            ]),
+            Cover("Delete", deleteCover,
+                Ui.Panel("Card", new Vector2(600f, 350f), Ui.Center, children:
+                [
+                    Ui.Header(new Vector2(600f, 80f), "DELETE THE CRAFT?", Danger, 38f),
+                    Ui.Text("", new Vector2(540f, 60f), Ui.Top, new Vector2(0f, -104f), 36f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: name),
+                    Ui.Text("It will be gone for good.", new Vector2(520f, 50f), Ui.Top, new Vector2(0f, -170f), 26f, CraftSaveCard.Text, align: TextAnchor.MiddleCenter),
+                    Ui.Button("DELETE", Danger, new Vector2(230f, 80f), Ui.Bottom, new Vector2(-130f, 28f), 34f, into: delete),
+                    Ui.Button("KEEP IT", Slate, new Vector2(230f, 80f), Ui.Bottom, new Vector2(130f, 28f), 32f, into: keep),
+                ]))).Build(parent);
+        UIPanel deletePanel = deleteCover.Value.AddComponent<UIPanel>();
+        deleteCover.Value.SetActive(false);
 
-        ScrollRect scroll = UIControls.CreateScrollView(card.Transform, new Vector2(width - 60f, 600f), Card, "List");
-        Place(scroll.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -108f));
-        VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
-        layout.Spacing = 10f;
-        layout.Padding = new RectOffset(10, 10, 10, 10);
-        GameObject none = UIControls.CreateRect(card.Transform, "No crafts", new Vector2(width - 80f, 80f)).GameObject;
-        Place(none.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f));
-        Text(none.Transform, "No saved crafts yet. Build one and save it!", new Vector2(width - 80f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 32f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
-        none.SetActive(false);
-        Label message = Text(card.Transform, "", new Vector2(width - 60f, 80f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), 26f, Alert, bold: true);
-        message.Alignment = TextAnchor.MiddleCenter;
-        message.GameObject.SetActive(false);
-
-        GameObject deleteCover = Cover(cover.Transform, "Delete");
-        Image deleteCard = UIControls.CreatePanel(deleteCover.Transform, new Vector2(600f, 350f), Card, "Card");
-        Place(deleteCard.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(deleteCard, new Vector2(600f, 80f), "DELETE THE CRAFT?", Danger);
-        Label name = Text(deleteCard.Transform, "", new Vector2(540f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), 36f, Gold, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-        Text(deleteCard.Transform, "It will be gone for good.", new Vector2(520f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -170f), 26f, Card.Text).Alignment = TextAnchor.MiddleCenter;
-        UIButton delete = Button(deleteCard.Transform, "DELETE", Danger, new Vector2(230f, 80f), new Vector2(0.5f, 0f), new Vector2(-130f, 28f), 34f);
-        UIButton keep = Button(deleteCard.Transform, "KEEP IT", Slate, new Vector2(230f, 80f), new Vector2(0.5f, 0f), new Vector2(130f, 28f), 32f);
-        UIPanel deletePanel = deleteCover.AddComponent<UIPanel>();
-        deleteCover.SetActive(false);
-
-        UIVehicleBuildingSavesPanel panel = cover.AddComponent<UIVehicleBuildingSavesPanel>();
+        UIVehicleBuildingSavesPanel panel = cover.Value.AddComponent<UIVehicleBuildingSavesPanel>();
         panel._closeButton = close;
         panel._importButton = import;
-        panel._root = scroll.Content.Transform;
+        panel._root = scroll.Value.Content!.Transform;
         panel._deleteSavePanel = deletePanel;
         panel._deleteSaveButton = delete;
         panel._keepSaveButton = keep;
         panel._deleteSaveName = name;
         panel._messageLabel = message;
         panel._noSavesObject = none;
-        panel._problemColor = Alert;
+        panel._problemColor = PaleAlert;
         panel._noticeColor = Play;
-        cover.SetActive(false);
+        cover.Value.SetActive(false);
         return panel;
     }
 
     private static void BuildRow(GameObject root)
     {
+        var name = new UiRef<Label>();
+        var load = new UiRef<UIButton>();
+        var export = new UiRef<UIButton>();
+        var delete = new UiRef<UIButton>();
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(880f, 96f);
         root.AddComponent<LayoutElement>().PreferredHeight = 96f;
         Image frame = root.AddComponent<Image>();
-        frame.Color = Row;
+        frame.Color = Tile;
         frame.CornerRadius = 14f;
-        Label name = Text(root.Transform, "", new Vector2(380f, 60f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), 32f, UIColor.White, bold: true);
-        name.Alignment = TextAnchor.MiddleLeft;
-        UIButton load = Button(root.Transform, "LOAD", Play, new Vector2(140f, 64f), new Vector2(1f, 0.5f), new Vector2(-324f, 0f), 28f);
-        UIButton export = Button(root.Transform, "EXPORT", Sky, new Vector2(150f, 64f), new Vector2(1f, 0.5f), new Vector2(-164f, 0f), 26f);
-        UIButton delete = Button(root.Transform, "DELETE", Danger, new Vector2(140f, 64f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), 26f);
+        Ui.On(root,
+            Ui.Text("", new Vector2(380f, 60f), Ui.Left, new Vector2(24f, 0f), 32f, UIColor.White, bold: true, align: TextAnchor.MiddleLeft, into: name),
+            Ui.Button("LOAD", Play, new Vector2(140f, 64f), Ui.Right, new Vector2(-324f, 0f), 28f, into: load),
+            Ui.Button("EXPORT", Sky, new Vector2(150f, 64f), Ui.Right, new Vector2(-164f, 0f), 26f, into: export),
+            Ui.Button("DELETE", Danger, new Vector2(140f, 64f), Ui.Right, new Vector2(-14f, 0f), 26f, into: delete));
         UIVehicleBuildingSaveButton row = root.AddComponent<UIVehicleBuildingSaveButton>();
         row._saveName = name;
         row._loadButton = load;
@@ -149,22 +157,6 @@ internal static class CraftSavePanelTemplates
     }
 
     // A screen-filling dimmed layer that catches the pointer, so nothing behind a card is pressed through it.
-    private static GameObject Cover(Transform parent, string name)
-    {
-        RectTransform cover = UIControls.CreateRect(parent, name, Vector2.Zero);
-        cover.StretchToParent();
-        Image dim = cover.GameObject.AddComponent<Image>();
-        dim.Color = UIColor.FromBytes(6, 8, 16, 150);
-        return cover.GameObject;
-    }
-
-    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(Card, card, size, title, color, 38f);
-
-    private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false) =>
-        CardKit.Text(Card, parent, text, size, anchor, offset, fontSize, color, bold);
-
-    private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
-        CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
+    private static UiNode Cover(string name, UiRef<GameObject> into, params UiNode[] children) =>
+        Ui.Rect(name, Vector2.Zero, stretch: true, into: into, then: cover => cover.AddComponent<Image>().Color = UIColor.FromBytes(6, 8, 16, 150), children: children);
 }

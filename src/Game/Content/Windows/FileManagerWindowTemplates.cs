@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -18,17 +19,7 @@ internal static class FileManagerWindowTemplates
     private const int ManagerOrder = 30;
     private const int DeleteOrder = 38;
 
-    private static readonly UITheme Card = CardKit.Theme with { Field = UIColor.FromBytes(16, 20, 38, 220) };
-
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Paper = UIColor.FromBytes(236, 240, 250);
-    private static readonly UIColor Danger = UIColor.FromBytes(220, 72, 80);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Header = UIColor.FromBytes(255, 150, 40);
-    private static readonly UIColor Alert = UIColor.FromBytes(255, 120, 110);
-    private static readonly UIColor Tile = UIColor.FromBytes(44, 54, 86);
+    private static readonly Ui Ui = new(FileCard);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -41,37 +32,41 @@ internal static class FileManagerWindowTemplates
 
     private static void BuildManager(GameObject root)
     {
-        RectTransform canvas = Canvas(root, ManagerOrder);
-        Dim(canvas, 190);
         const float width = 1560f, height = 880f;
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(width, height), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(width, 84f), "SAVE FILES", Header);
-        UIHighlightedButton back = HighlightedButton(card.Transform, "BACK", new Vector2(180f, 60f), new Vector2(0f, 1f), new Vector2(14f, -12f));
-        UIButton close = Button(card.Transform, "CLOSE", Danger, new Vector2(180f, 60f), new Vector2(1f, 1f), new Vector2(-14f, -12f), 28f);
-
-        Label folderName = Text(card.Transform, "ALL PLACES", new Vector2(900f, 60f), new Vector2(0f, 1f), new Vector2(44f, -104f), 40f, Gold, bold: true);
-        folderName.Alignment = TextAnchor.MiddleLeft;
-        UIHighlightedButton import = HighlightedButton(card.Transform, "IMPORT A FILE", new Vector2(300f, 64f), new Vector2(1f, 1f), new Vector2(-44f, -102f));
-
         const float listWidth = 880f, listHeight = 600f, top = -186f;
-        UIFileManagerFoldersPanel folders = ListPanel<UIFileManagerFoldersPanel>(card.Transform, "Folders", new Vector2(listWidth, listHeight), top,
-            "No places are open yet.", out Transform folderTiles, out GameObject noFolders);
-        UIFileManagerSavesPanel saves = ListPanel<UIFileManagerSavesPanel>(card.Transform, "Saves", new Vector2(listWidth, listHeight), top,
-            "No saves of this place yet.", out Transform saveTiles, out GameObject noSaves);
+        var back = new UiRef<UIHighlightedButton>();
+        var close = new UiRef<UIButton>();
+        var folderName = new UiRef<Label>();
+        var import = new UiRef<UIHighlightedButton>();
+        var folders = new UiRef<UIFileManagerFoldersPanel>();
+        var folderTiles = new UiRef<ScrollRect>();
+        var noFolders = new UiRef<GameObject>();
+        var saves = new UiRef<UIFileManagerSavesPanel>();
+        var saveTiles = new UiRef<ScrollRect>();
+        var noSaves = new UiRef<GameObject>();
+        var preview = new UiRef<UIFileManagerPreviewPanel>();
+        var message = new UiRef<Label>();
+        Ui.Canvas(root, ManagerOrder,
+            Ui.Dim(190),
+            Ui.Panel("Card", new Vector2(width, height), Ui.Center, children:
+            [
+                Ui.Header(new Vector2(width, 84f), "SAVE FILES", Amber),
+                Tab("BACK", new Vector2(180f, 60f), Ui.TopLeft, new Vector2(14f, -12f), back),
+                Ui.Button("CLOSE", Danger, new Vector2(180f, 60f), Ui.TopRight, new Vector2(-14f, -12f), 28f, into: close),
+                Ui.Text("ALL PLACES", new Vector2(900f, 60f), Ui.TopLeft, new Vector2(44f, -104f), 40f, Gold, bold: true, align: TextAnchor.MiddleLeft, into: folderName),
+                Tab("IMPORT A FILE", new Vector2(300f, 64f), Ui.TopRight, new Vector2(-44f, -102f), import),
+                ListPanel("Folders", new Vector2(listWidth, listHeight), top, "No places are open yet.", folders, folderTiles, noFolders),
+                ListPanel("Saves", new Vector2(listWidth, listHeight), top, "No saves of this place yet.", saves, saveTiles, noSaves),
+                Preview(new Vector2(580f, listHeight), top, preview),
+                Ui.Text("", new Vector2(width - 80f, 44f), Ui.Bottom, new Vector2(0f, 24f), 26f, PaleAlert, bold: true, align: TextAnchor.MiddleCenter, active: false, into: message),
+            ]));
 
-        UIFileManagerPreviewPanel preview = BuildPreview(card.Transform, new Vector2(580f, listHeight), top);
-
-        Label message = Text(card.Transform, "", new Vector2(width - 80f, 44f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), 26f, Alert, bold: true);
-        message.Alignment = TextAnchor.MiddleCenter;
-        message.GameObject.SetActive(false);
-
-        folders._buttonsRoot = folderTiles;
-        folders._noDataPanel = noFolders;
-        folders._previewPanel = preview;
-        saves._buttonsRoot = saveTiles;
-        saves._noDataPanel = noSaves;
-        saves._previewPanel = preview;
+        folders.Value._buttonsRoot = folderTiles.Value.Content!.Transform;
+        folders.Value._noDataPanel = noFolders;
+        folders.Value._previewPanel = preview;
+        saves.Value._buttonsRoot = saveTiles.Value.Content!.Transform;
+        saves.Value._noDataPanel = noSaves;
+        saves.Value._previewPanel = preview;
 
         UIFileManagerWindow window = root.AddComponent<UIFileManagerWindow>();
         window._closeWindowButton = close;
@@ -79,99 +74,98 @@ internal static class FileManagerWindowTemplates
         window._importButton = import;
         window._folderName = folderName;
         window._messageLabel = message;
-        window._problemColor = Alert;
+        window._problemColor = PaleAlert;
         window._noticeColor = Play;
         window._foldersPanel = folders;
         window._savesPanel = saves;
         window._fileDataPreviewPanel = preview;
     }
 
+    private static UiNode Tab(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<UIHighlightedButton> into) =>
+        Ui.Tab(caption, size, at, offset, Slate, Sky, 28f, into: into);
+
     // A list of tiles in a scroll view, with a line shown when the list is empty; hidden until shown.
-    private static T ListPanel<T>(Transform card, string name, Vector2 size, float top, string empty, out Transform tiles, out GameObject noData) where T : Component, new()
-    {
-        GameObject panelObject = UIControls.CreateRect(card, name, size).GameObject;
-        Place(panelObject.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(40f, top));
-        ScrollRect scroll = UIControls.CreateScrollView(panelObject.Transform, size, Card, "List");
-        scroll.GetComponent<RectTransform>()!.StretchToParent();
-        VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
-        layout.Spacing = 12f;
-        layout.Padding = new RectOffset(10, 10, 10, 10);
-        tiles = scroll.Content.Transform;
-        noData = UIControls.CreateRect(panelObject.Transform, "Nothing", new Vector2(size.X, 80f)).GameObject;
-        Place(noData.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Text(noData.Transform, empty, new Vector2(size.X, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
-        noData.SetActive(false);
-        T panel = panelObject.AddComponent<T>();
-        panelObject.SetActive(false);
-        return panel;
-    }
+    private static UiNode ListPanel<T>(string name, Vector2 size, float top, string empty, UiRef<T> panel, UiRef<ScrollRect> tiles, UiRef<GameObject> noData)
+        where T : Component, new() =>
+        Ui.Rect(name, size, Ui.TopLeft, new Vector2(40f, top), active: false, then: go => panel.Set(go.AddComponent<T>()), children:
+        [
+            Ui.Scroll("List", size, stretch: true, into: tiles, then: scroll =>
+            {
+                VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
+                layout.Spacing = 12f;
+                layout.Padding = new RectOffset(10, 10, 10, 10);
+            }),
+            Ui.Rect("Nothing", new Vector2(size.X, 80f), Ui.Center, Vector2.Zero, active: false, into: noData, children:
+            [
+                Ui.Text(empty, new Vector2(size.X, 80f), Ui.Center, Vector2.Zero, 34f, FileCard.MutedText, align: TextAnchor.MiddleCenter),
+            ]),
+        ]);
 
-    private static UIFileManagerPreviewPanel BuildPreview(Transform card, Vector2 size, float top)
+    private static UiNode Preview(Vector2 size, float top, UiRef<UIFileManagerPreviewPanel> preview)
     {
-        Image frame = UIControls.CreateRect(card, "Preview", size).GameObject.AddComponent<Image>();
-        frame.Color = Card.Field;
-        frame.CornerRadius = Card.ControlRadius;
-        Place(frame.RectTransform, new Vector2(1f, 1f), new Vector2(-40f, top));
-        GameObject previewObject = frame.GameObject;
-
         const float pictureWidth = 540f, pictureHeight = 304f;
-        Image shade = UIControls.CreateRect(previewObject.Transform, "Picture frame", new Vector2(pictureWidth, pictureHeight)).GameObject.AddComponent<Image>();
-        shade.Color = UIColor.FromBytes(34, 42, 70);
-        shade.CornerRadius = 16f;
-        shade.RaycastTarget = false;
-        Place(shade.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
-        Image picture = UIControls.CreateRect(shade.Transform, "Picture", new Vector2(pictureWidth, pictureHeight)).GameObject.AddComponent<Image>();
-        picture.RectTransform.StretchToParent();
-        picture.CornerRadius = 16f;
-        picture.RaycastTarget = false;
-
-        // The kind of the selection as a badge over the picture's corner; the not-found sign fills the empty frame.
-        GameObject folderIcon = FolderIcon(shade.Transform, "Folder icon", Gold, open: true, new Vector2(96f, 74f));
-        Place(folderIcon.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(14f, -14f));
-        GameObject fileIcon = FileIcon(shade.Transform, new Vector2(64f, 80f));
-        Place(fileIcon.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(14f, -14f));
-        GameObject notFound = UIControls.CreateRect(shade.Transform, "Not found", new Vector2(pictureWidth, pictureHeight)).GameObject;
-        notFound.GetComponent<RectTransform>()!.StretchToParent();
-        Text(notFound.Transform, "?", new Vector2(200f, 200f), new Vector2(0.5f, 0.5f), Vector2.Zero, 160f, Card.MutedText, bold: true).Alignment = TextAnchor.MiddleCenter;
-
-        Label state = Text(previewObject.Transform, "", new Vector2(500f, 36f), new Vector2(0.5f, 1f), new Vector2(0f, -338f), 24f, Gold, bold: true);
-        state.Alignment = TextAnchor.MiddleCenter;
-        Label title = Text(previewObject.Transform, "", new Vector2(540f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -376f), 40f, UIColor.White, bold: true);
-        title.Alignment = TextAnchor.MiddleCenter;
-        Label details = Text(previewObject.Transform, "", new Vector2(540f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -434f), 26f, Card.MutedText);
-        details.Alignment = TextAnchor.MiddleCenter;
-
-        UIButton open = Button(previewObject.Transform, "OPEN", Play, new Vector2(300f, 84f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), 38f);
-        UIButton export = Button(previewObject.Transform, "EXPORT", Sky, new Vector2(250f, 84f), new Vector2(0.5f, 0f), new Vector2(-136f, 24f), 34f);
-        UIButton delete = Button(previewObject.Transform, "DELETE", Danger, new Vector2(250f, 84f), new Vector2(0.5f, 0f), new Vector2(136f, 24f), 34f);
-
-        UIFileManagerPreviewPanel preview = previewObject.AddComponent<UIFileManagerPreviewPanel>();
-        preview._folderIcon = folderIcon;
-        preview._fileIcon = fileIcon;
-        preview._notFoundIcon = notFound;
-        preview._openButton = open;
-        preview._exportButton = export;
-        preview._deleteButton = delete;
-        preview._text = state;
-        preview._title = title;
-        preview._details = details;
-        preview._picture = picture;
-        previewObject.SetActive(false);
-        return preview;
+        var picture = new UiRef<Image>();
+        var folderIcon = new UiRef<GameObject>();
+        var fileIcon = new UiRef<GameObject>();
+        var notFound = new UiRef<GameObject>();
+        var state = new UiRef<Label>();
+        var title = new UiRef<Label>();
+        var details = new UiRef<Label>();
+        var open = new UiRef<UIButton>();
+        var export = new UiRef<UIButton>();
+        var delete = new UiRef<UIButton>();
+        UiNode frame = Ui.Image("Preview", size, FileCard.Field, Ui.TopRight, new Vector2(-40f, top), radius: FileCard.ControlRadius, raycast: true, children:
+        [
+            Ui.Image("Picture frame", new Vector2(pictureWidth, pictureHeight), SidePanel, Ui.Top, new Vector2(0f, -20f), radius: 16f, children:
+            [
+                Ui.Image("Picture", new Vector2(pictureWidth, pictureHeight), stretch: true, radius: 16f, into: picture),
+                // The kind of the selection as a badge over the picture's corner; the not-found sign fills the empty frame.
+                FolderIcon("Folder icon", Gold, open: true, new Vector2(96f, 74f), Ui.TopLeft, new Vector2(14f, -14f), folderIcon),
+                FileIcon(new Vector2(64f, 80f), Ui.TopLeft, new Vector2(14f, -14f), fileIcon),
+                Ui.Rect("Not found", new Vector2(pictureWidth, pictureHeight), stretch: true, into: notFound, children:
+                [
+                    Ui.Text("?", new Vector2(200f, 200f), Ui.Center, Vector2.Zero, 160f, FileCard.MutedText, bold: true, align: TextAnchor.MiddleCenter),
+                ]),
+            ]),
+            Ui.Text("", new Vector2(500f, 36f), Ui.Top, new Vector2(0f, -338f), 24f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: state),
+            Ui.Text("", new Vector2(540f, 56f), Ui.Top, new Vector2(0f, -376f), 40f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter, into: title),
+            Ui.Text("", new Vector2(540f, 40f), Ui.Top, new Vector2(0f, -434f), 26f, FileCard.MutedText, align: TextAnchor.MiddleCenter, into: details),
+            Ui.Button("OPEN", Play, new Vector2(300f, 84f), Ui.Bottom, new Vector2(0f, 24f), 38f, into: open),
+            Ui.Button("EXPORT", Sky, new Vector2(250f, 84f), Ui.Bottom, new Vector2(-136f, 24f), 34f, into: export),
+            Ui.Button("DELETE", Danger, new Vector2(250f, 84f), Ui.Bottom, new Vector2(136f, 24f), 34f, into: delete),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform built = frame.Build(parent);
+            UIFileManagerPreviewPanel panel = built.GameObject.AddComponent<UIFileManagerPreviewPanel>();
+            panel._folderIcon = folderIcon;
+            panel._fileIcon = fileIcon;
+            panel._notFoundIcon = notFound;
+            panel._openButton = open;
+            panel._exportButton = export;
+            panel._deleteButton = delete;
+            panel._text = state;
+            panel._title = title;
+            panel._details = details;
+            panel._picture = picture;
+            built.GameObject.SetActive(false);
+            preview.Set(panel);
+            return built;
+        });
     }
 
     private static void BuildFolderTile(GameObject root)
     {
-        (Button button, GameObject selected, Transform body) = TileBase(root, 96f, Gold);
-        GameObject open = FolderIcon(body, "Open", Gold, open: true, new Vector2(78f, 60f));
-        Place(open.GetComponent<RectTransform>()!, new Vector2(0f, 0.5f), new Vector2(22f, 0f));
-        GameObject shut = FolderIcon(body, "Shut", Slate, open: false, new Vector2(78f, 60f));
-        Place(shut.GetComponent<RectTransform>()!, new Vector2(0f, 0.5f), new Vector2(22f, 0f));
-        Label name = Text(body, "", new Vector2(700f, 60f), new Vector2(0f, 0.5f), new Vector2(124f, 0f), 34f, UIColor.White, bold: true);
-        name.Alignment = TextAnchor.MiddleLeft;
+        var open = new UiRef<GameObject>();
+        var shut = new UiRef<GameObject>();
+        var name = new UiRef<Label>();
+        Button button = TileBase(root, 96f, Gold, out UiRef<Image> selected,
+            FolderIcon("Open", Gold, open: true, new Vector2(78f, 60f), Ui.Left, new Vector2(22f, 0f), open),
+            FolderIcon("Shut", Slate, open: false, new Vector2(78f, 60f), Ui.Left, new Vector2(22f, 0f), shut),
+            Ui.Text("", new Vector2(700f, 60f), Ui.Left, new Vector2(124f, 0f), 34f, UIColor.White, bold: true, align: TextAnchor.MiddleLeft, into: name));
         UIFileManagerFolderButton folder = root.AddComponent<UIFileManagerFolderButton>();
         folder._button = button;
-        folder._activateObjects.Add(selected);
+        folder._activateObjects.Add(selected.Value.GameObject);
         folder._folderOpenIcons.Add(open);
         folder._folderCloseIcons.Add(shut);
         folder._folderNames.Add(name);
@@ -179,129 +173,77 @@ internal static class FileManagerWindowTemplates
 
     private static void BuildSaveTile(GameObject root)
     {
-        (Button button, GameObject selected, Transform body) = TileBase(root, 110f, Sky);
-        Image well = UIControls.CreateRect(body, "Thumbnail frame", new Vector2(160f, 90f)).GameObject.AddComponent<Image>();
-        well.Color = UIColor.FromBytes(28, 34, 58);
-        well.CornerRadius = 10f;
-        well.RaycastTarget = false;
-        Place(well.RectTransform, new Vector2(0f, 0.5f), new Vector2(12f, 0f));
-        GameObject page = FileIcon(well.Transform, new Vector2(48f, 60f));
-        Place(page.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Image thumbnail = UIControls.CreateRect(well.Transform, "Thumbnail", new Vector2(160f, 90f)).GameObject.AddComponent<Image>();
-        thumbnail.RectTransform.StretchToParent();
-        thumbnail.CornerRadius = 10f;
-        thumbnail.RaycastTarget = false;
-        thumbnail.GameObject.SetActive(false);
-        Label name = Text(body, "", new Vector2(640f, 60f), new Vector2(0f, 0.5f), new Vector2(196f, 0f), 34f, UIColor.White, bold: true);
-        name.Alignment = TextAnchor.MiddleLeft;
+        var thumbnail = new UiRef<Image>();
+        var name = new UiRef<Label>();
+        Button button = TileBase(root, 110f, Sky, out UiRef<Image> selected,
+            Ui.Image("Thumbnail frame", new Vector2(160f, 90f), UIColor.FromBytes(28, 34, 58), Ui.Left, new Vector2(12f, 0f), radius: 10f, children:
+            [
+                FileIcon(new Vector2(48f, 60f), Ui.Center, Vector2.Zero, null),
+                Ui.Image("Thumbnail", new Vector2(160f, 90f), stretch: true, radius: 10f, active: false, into: thumbnail),
+            ]),
+            Ui.Text("", new Vector2(640f, 60f), Ui.Left, new Vector2(196f, 0f), 34f, UIColor.White, bold: true, align: TextAnchor.MiddleLeft, into: name));
         UIFileManagerSaveButton save = root.AddComponent<UIFileManagerSaveButton>();
         save._button = button;
-        save._activateObjects.Add(selected);
+        save._activateObjects.Add(selected.Value.GameObject);
         save._saveNameFields.Add(name);
         save._thumbnail = thumbnail;
     }
 
     private static void BuildDelete(GameObject root)
     {
-        (Label name, UIButton delete, UIButton keep) = CardKit.QuestionCard(Card, root, DeleteOrder, "DELETE THE SAVE?", Danger, "It will be gone for good. Delete it?", "DELETE", Danger, "KEEP IT", Slate, Gold);
+        (Label name, UIButton delete, UIButton keep) = CardKit.QuestionCard(FileCard, root, DeleteOrder, "DELETE THE SAVE?", Danger, "It will be gone for good. Delete it?", "DELETE", Danger, "KEEP IT", Slate, Gold);
         UIDeleteSaveDataWindow window = root.AddComponent<UIDeleteSaveDataWindow>();
         window._deleteSaveButton = delete;
         window._saveName = name;
         window._closeWindowButton = keep;
     }
 
-    // A list tile: a dark body that catches the pointer, with a coloured ring shown while it is selected.
-    private static (Button Button, GameObject Selected, Transform Body) TileBase(GameObject root, float height, UIColor ring)
+    // A list tile: a dark body that catches the pointer, with a coloured ring shown while it is selected; the pieces go on the body.
+    private static Button TileBase(GameObject root, float height, UIColor ring, out UiRef<Image> selected, params UiNode[] body)
     {
+        var frame = new UiRef<Image>();
+        selected = new UiRef<Image>();
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(840f, height);
         root.AddComponent<LayoutElement>().PreferredHeight = height;
         Image hit = root.AddComponent<Image>();
-        hit.Color = UIColor.FromBytes(0, 0, 0, 0);
+        hit.Color = Clear;
         Button button = root.AddComponent<Button>();
-        Image selected = UIControls.CreateRect(root.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
-        selected.RectTransform.StretchToParent();
-        selected.Color = ring;
-        selected.CornerRadius = 16f;
-        selected.RaycastTarget = false;
-        Image frame = UIControls.CreateRect(root.Transform, "Body", Vector2.Zero).GameObject.AddComponent<Image>();
-        frame.RectTransform.StretchToParent();
-        frame.RectTransform.OffsetMin = new Vector2(4f, 4f);
-        frame.RectTransform.OffsetMax = new Vector2(-4f, -4f);
-        frame.Color = Tile;
-        frame.CornerRadius = 13f;
-        frame.RaycastTarget = false;
+        Ui.On(root,
+            Ui.Image("Selected", Vector2.Zero, ring, stretch: true, radius: 16f, into: selected),
+            Ui.Image("Body", Vector2.Zero, Tile, stretch: true, radius: 13f, into: frame, then: image =>
+            {
+                image.RectTransform.OffsetMin = new Vector2(4f, 4f);
+                image.RectTransform.OffsetMax = new Vector2(-4f, -4f);
+            }, children: body));
         button.TargetGraphic = frame;
-        return (button, selected.GameObject, frame.Transform);
+        return button;
     }
 
     // A folder drawn from rounded boxes: a tab, the back and, when open, a front flap in a lighter shade.
-    private static GameObject FolderIcon(Transform parent, string name, UIColor color, bool open, Vector2 size)
+    private static UiNode FolderIcon(string name, UIColor color, bool open, Vector2 size, Vector2 at, Vector2 offset, UiRef<GameObject> into)
     {
-        RectTransform icon = UIControls.CreateRect(parent, name, size);
         UIColor dark = new(color.R * 0.72f, color.G * 0.72f, color.B * 0.72f, 1f);
-        Image tab = UIControls.CreateRect(icon.Transform, "Tab", new Vector2(size.X * 0.42f, size.Y * 0.3f)).GameObject.AddComponent<Image>();
-        tab.Color = dark;
-        tab.CornerRadius = 5f;
-        tab.RaycastTarget = false;
-        Place(tab.RectTransform, new Vector2(0f, 1f), Vector2.Zero);
-        Image back = UIControls.CreateRect(icon.Transform, "Back", new Vector2(size.X, size.Y * 0.84f)).GameObject.AddComponent<Image>();
-        back.Color = dark;
-        back.CornerRadius = 7f;
-        back.RaycastTarget = false;
-        Place(back.RectTransform, new Vector2(0.5f, 0f), Vector2.Zero);
-        if (open)
-        {
-            Image sheet = UIControls.CreateRect(icon.Transform, "Sheet", new Vector2(size.X * 0.8f, size.Y * 0.7f)).GameObject.AddComponent<Image>();
-            sheet.Color = Paper;
-            sheet.CornerRadius = 4f;
-            sheet.RaycastTarget = false;
-            Place(sheet.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, size.Y * 0.1f));
-        }
-        Image front = UIControls.CreateRect(icon.Transform, "Front", new Vector2(size.X, size.Y * (open ? 0.56f : 0.7f))).GameObject.AddComponent<Image>();
-        front.Color = color;
-        front.CornerRadius = 7f;
-        front.RaycastTarget = false;
-        Place(front.RectTransform, new Vector2(0.5f, 0f), Vector2.Zero);
-        return icon.GameObject;
+        UiNode[] sheet = open ? [Ui.Image("Sheet", new Vector2(size.X * 0.8f, size.Y * 0.7f), Paper, Ui.Bottom, new Vector2(0f, size.Y * 0.1f), radius: 4f)] : [];
+        return Ui.Rect(name, size, into: into, children:
+        [
+            Ui.Image("Tab", new Vector2(size.X * 0.42f, size.Y * 0.3f), dark, Ui.TopLeft, Vector2.Zero, radius: 5f),
+            Ui.Image("Back", new Vector2(size.X, size.Y * 0.84f), dark, Ui.Bottom, Vector2.Zero, radius: 7f),
+            .. sheet,
+            Ui.Image("Front", new Vector2(size.X, size.Y * (open ? 0.56f : 0.7f)), color, Ui.Bottom, Vector2.Zero, radius: 7f),
+        ]).Placed(at, offset);
     }
 
     // A page with a blue band: a save file.
-    private static GameObject FileIcon(Transform parent, Vector2 size)
+    private static UiNode FileIcon(Vector2 size, Vector2 at, Vector2 offset, UiRef<GameObject>? into)
     {
-        Image page = UIControls.CreateRect(parent, "File icon", size).GameObject.AddComponent<Image>();
-        page.Color = Paper;
-        page.CornerRadius = 6f;
-        page.RaycastTarget = false;
-        Image band = UIControls.CreateRect(page.Transform, "Band", new Vector2(size.X, size.Y * 0.3f)).GameObject.AddComponent<Image>();
-        band.Color = Sky;
-        band.CornerRadius = 6f;
-        band.RaycastTarget = false;
-        Place(band.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero);
-        for (int i = 0; i < 3; i++)
-        {
-            Image line = UIControls.CreateRect(page.Transform, "Line", new Vector2(size.X * 0.64f, size.Y * 0.06f)).GameObject.AddComponent<Image>();
-            line.Color = UIColor.FromBytes(150, 160, 190);
-            line.RaycastTarget = false;
-            Place(line.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -size.Y * (0.42f + i * 0.16f)));
-        }
-        return page.GameObject;
+        UiNode[] lines = Enumerable.Range(0, 3)
+            .Select(i => Ui.Image("Line", new Vector2(size.X * 0.64f, size.Y * 0.06f), Muted, Ui.Top, new Vector2(0f, -size.Y * (0.42f + i * 0.16f))))
+            .ToArray();
+        return Ui.Image("File icon", size, Paper, radius: 6f, then: page => into?.Set(page.GameObject), children:
+        [
+            Ui.Image("Band", new Vector2(size.X, size.Y * 0.3f), Sky, Ui.Top, Vector2.Zero, radius: 6f),
+            .. lines,
+        ]).Placed(at, offset);
     }
-
-    private static RectTransform Canvas(GameObject root, int order) => CardKit.Canvas(root, order);
-
-    private static void Dim(RectTransform canvas, byte alpha) => CardKit.Dim(canvas, alpha);
-
-    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(Card, card, size, title, color);
-
-    private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false) =>
-        CardKit.Text(Card, parent, text, size, anchor, offset, fontSize, color, bold);
-
-    private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
-        CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
-
-    private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset) =>
-        CardKit.HighlightedButton(Card, parent, caption, size, anchor, offset, Slate, Sky, 28f);
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

@@ -10,6 +10,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using Color32 = Tarnwick.Engine.Rendering.Color32;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -25,16 +26,7 @@ internal static class MenuWindowTemplates
     private const int SaveOrder = 36;
     private const int ReplaceOrder = 38;
 
-    private static readonly UITheme Card = CardKit.Theme with { Panel = UIColor.FromBytes(24, 30, 52, 235) };
-
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Off = UIColor.FromBytes(52, 58, 78, 200);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Quit = UIColor.FromBytes(220, 72, 80);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Header = UIColor.FromBytes(255, 122, 40);
-    private static readonly UIColor Alert = UIColor.FromBytes(255, 110, 100);
+    private static readonly Ui Ui = new(MenuCard);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -51,50 +43,58 @@ internal static class MenuWindowTemplates
 
     private static void BuildMainMenu(GameObject root)
     {
-        RectTransform canvas = Canvas(root, MenuOrder);
-        // A soft band down the left side carries the title and the buttons.
-        Image band = UIControls.CreateRect(canvas.Transform, "Band", new Vector2(620f, 0f)).GameObject.AddComponent<Image>();
-        band.RectTransform.AnchorMin = new Vector2(0f, 0f);
-        band.RectTransform.AnchorMax = new Vector2(0f, 1f);
-        band.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        band.RectTransform.SizeDelta = new Vector2(620f, 0f);
-        band.RectTransform.AnchoredPosition = Vector2.Zero;
-        band.Color = UIColor.FromBytes(10, 14, 30, 150);
-        band.RaycastTarget = false;
+        var play = new UiRef<UIButton>();
+        var files = new UiRef<UIButton>();
+        var build = new UiRef<UIButton>();
+        var settings = new UiRef<UIButton>();
+        var wardrobe = new UiRef<UIButton>();
+        var quit = new UiRef<UIButton>();
+        var version = new UiRef<UIMainMenuVersionPanel>();
+        var versionLabel = new UiRef<Label>();
+        Vector2 wide = new(440f, 68f);
+        // The buttons of what is still to come, greyed out with a gold badge, one row after another.
+        string[] soon = ["WORKSHOP", "SHOP"];
+        UiNode[] soonButtons = soon.Select((caption, i) => Ui.Button(caption, Unavailable, wide, Ui.Top, new Vector2(0f, -730f - i * 80f), 30f,
+            then: off =>
+            {
+                off._button!.Interactable = false;
+                off.GetComponentInChildren<Label>(includeInactive: true)!.Color = UnavailableText;
+            },
+            children: [Ui.Text("SOON", new Vector2(100f, 30f), Ui.Right, new Vector2(-14f, 0f), 20f, Gold, bold: true, align: TextAnchor.MiddleRight)])).ToArray();
 
-        Label title = Text(band.Transform, "TARNWICK", new Vector2(560f, 120f), new Vector2(0.5f, 1f), new Vector2(0f, -70f), 96f, Gold, bold: true);
-        title.Alignment = TextAnchor.MiddleCenter;
-        // Warm gold into orange across the letters.
-        GradientText glow = title.GameObject.AddComponent<GradientText>();
-        glow.GradientType = GradientText.Type.Horizontal;
-        glow.StartColor = new Color32(255, 226, 120);
-        glow.EndColor = new Color32(255, 128, 40);
-        Label subtitle = Text(band.Transform, "PHYSICS SANDBOX", new Vector2(560f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -186f), 34f, UIColor.White, bold: true);
-        subtitle.Alignment = TextAnchor.MiddleCenter;
-
-        UIButton play = Button(band.Transform, "PLAY", Play, new Vector2(440f, 110f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), 52f);
-        UIButton files = Button(band.Transform, "SAVE FILES", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -410f), 30f);
-        UIButton build = Button(band.Transform, "BUILD", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -490f), 30f);
-        UIButton settings = Button(band.Transform, "SETTINGS", Sky, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -570f), 30f);
-        UIButton wardrobe = Button(band.Transform, "WARDROBE", UIColor.FromBytes(160, 90, 230), new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, -650f), 30f);
-        float y = -730f;
-        foreach (string soon in new[] { "WORKSHOP", "SHOP" })
-        {
-            UIButton off = Button(band.Transform, soon, Off, new Vector2(440f, 68f), new Vector2(0.5f, 1f), new Vector2(0f, y), 30f);
-            off._button!.Interactable = false;
-            off.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(150, 156, 176);
-            Label badge = Text(off.Transform, "SOON", new Vector2(100f, 30f), new Vector2(1f, 0.5f), new Vector2(-14f, 0f), 20f, Gold, bold: true);
-            badge.Alignment = TextAnchor.MiddleRight;
-            y -= 80f;
-        }
-        UIButton quit = Button(band.Transform, "QUIT", Quit, new Vector2(440f, 76f), new Vector2(0.5f, 1f), new Vector2(0f, y - 14f), 34f);
-
-        GameObject versionObject = UIControls.CreateRect(canvas.Transform, "Version", new Vector2(400f, 40f)).GameObject;
-        Place(versionObject.GetComponent<RectTransform>()!, new Vector2(1f, 0f), new Vector2(-24f, 18f));
-        UIMainMenuVersionPanel version = versionObject.AddComponent<UIMainMenuVersionPanel>();
-        Label versionLabel = Text(versionObject.Transform, "", new Vector2(400f, 40f), new Vector2(0.5f, 0.5f), Vector2.Zero, 22f, UIColor.FromBytes(230, 236, 250, 200));
-        versionLabel.Alignment = TextAnchor.MiddleRight;
-        version._versionLabel = versionLabel;
+        Ui.Canvas(root, MenuOrder,
+            // A soft band down the left side carries the title and the buttons.
+            Ui.Image("Band", new Vector2(620f, 0f), color: UIColor.FromBytes(10, 14, 30, 150), then: band =>
+            {
+                band.RectTransform.AnchorMin = new Vector2(0f, 0f);
+                band.RectTransform.AnchorMax = new Vector2(0f, 1f);
+                band.RectTransform.Pivot = new Vector2(0f, 0.5f);
+                band.RectTransform.SizeDelta = new Vector2(620f, 0f);
+                band.RectTransform.AnchoredPosition = Vector2.Zero;
+            }, children:
+            [
+                Ui.Text("TARNWICK", new Vector2(560f, 120f), Ui.Top, new Vector2(0f, -70f), 96f, Gold, bold: true, align: TextAnchor.MiddleCenter, then: title =>
+                {
+                    // Warm gold into orange across the letters.
+                    GradientText glow = title.GameObject.AddComponent<GradientText>();
+                    glow.GradientType = GradientText.Type.Horizontal;
+                    glow.StartColor = new Color32(255, 226, 120);
+                    glow.EndColor = new Color32(255, 128, 40);
+                }),
+                Ui.Text("PHYSICS SANDBOX", new Vector2(560f, 50f), Ui.Top, new Vector2(0f, -186f), 34f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter),
+                Ui.Button("PLAY", Play, new Vector2(440f, 110f), Ui.Top, new Vector2(0f, -280f), 52f, into: play),
+                Ui.Button("SAVE FILES", Sky, wide, Ui.Top, new Vector2(0f, -410f), 30f, into: files),
+                Ui.Button("BUILD", Sky, wide, Ui.Top, new Vector2(0f, -490f), 30f, into: build),
+                Ui.Button("SETTINGS", Sky, wide, Ui.Top, new Vector2(0f, -570f), 30f, into: settings),
+                Ui.Button("WARDROBE", Violet, wide, Ui.Top, new Vector2(0f, -650f), 30f, into: wardrobe),
+                .. soonButtons,
+                Ui.Button("QUIT", Danger, new Vector2(440f, 76f), Ui.Top, new Vector2(0f, -730f - soon.Length * 80f - 14f), 34f, into: quit),
+            ]),
+            Ui.Rect("Version", new Vector2(400f, 40f), Ui.BottomRight, new Vector2(-24f, 18f), then: go => version.Set(go.AddComponent<UIMainMenuVersionPanel>()), children:
+            [
+                Ui.Text("", new Vector2(400f, 40f), Ui.Center, Vector2.Zero, 22f, UIColor.FromBytes(230, 236, 250, 200), align: TextAnchor.MiddleRight, into: versionLabel),
+            ]));
+        version.Value._versionLabel = versionLabel;
 
         UIMainMenuWindow window = root.AddComponent<UIMainMenuWindow>();
         window._playButton = play;
@@ -108,60 +108,58 @@ internal static class MenuWindowTemplates
 
     private static void BuildSelection(GameObject root)
     {
-        RectTransform canvas = Canvas(root, SelectionOrder);
-        Dim(canvas, 200);
-        Label heading = Text(canvas.Transform, "CHOOSE A PLACE TO PLAY", new Vector2(1000f, 80f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), 56f, Gold, bold: true);
-        heading.Alignment = TextAnchor.MiddleCenter;
-        UIButton back = Button(canvas.Transform, "BACK", Slate, new Vector2(200f, 72f), new Vector2(0f, 1f), new Vector2(30f, -30f), 32f);
+        var back = new UiRef<UIButton>();
+        var sandboxes = new UiRef<UIHighlightedButton>();
+        var panel = new UiRef<UILocationsPanel>();
+        var preview = new UiRef<UILocationsPreviewPanel>();
+        var picture = new UiRef<Image>();
+        var name = new UiRef<Label>();
+        var description = new UiRef<Label>();
+        var playButton = new UiRef<UIButton>();
+        var lockedButton = new UiRef<UIButton>();
+        var soonButton = new UiRef<UIButton>();
+        var row = new UiRef<GameObject>();
+        var noData = new UiRef<UIPanel>();
+        Vector2 action = new(440f, 100f), actionAt = new(-40f, 44f);
 
-        UIHighlightedButton sandboxes = HighlightedButton(canvas.Transform, "SANDBOXES", new Vector2(260f, 58f), new Vector2(0.5f, 1f), new Vector2(0f, -118f));
+        Ui.Canvas(root, SelectionOrder,
+            Ui.Dim(200),
+            Ui.Text("CHOOSE A PLACE TO PLAY", new Vector2(1000f, 80f), Ui.Top, new Vector2(0f, -30f), 56f, Gold, bold: true, align: TextAnchor.MiddleCenter),
+            Ui.Button("BACK", Slate, new Vector2(200f, 72f), Ui.TopLeft, new Vector2(30f, -30f), 32f, into: back),
+            Ui.Tab("SANDBOXES", new Vector2(260f, 58f), Ui.Top, new Vector2(0f, -118f), Slate, Sky, into: sandboxes),
+            // The panel of the sandboxes: the preview above, the tiles in a row below.
+            Ui.Rect("Sandboxes", Vector2.Zero, stretch: true, active: false, then: go =>
+            {
+                panel.Set(go.AddComponent<UILocationsPanel>());
+                panel.Value._locationType = LocationType.Sandbox;
+            }, children:
+            [
+                Ui.Panel("Preview", new Vector2(1320f, 520f), Ui.Top, new Vector2(0f, -196f), then: card => preview.Set(card.GameObject.AddComponent<UILocationsPreviewPanel>()), children:
+                [
+                    Ui.Image("Picture", new Vector2(768f, 432f), at: Ui.Left, offset: new Vector2(44f, 0f), radius: 18f, into: picture),
+                    Ui.Text("", new Vector2(440f, 70f), Ui.TopRight, new Vector2(-40f, -50f), 48f, UIColor.White, bold: true, into: name),
+                    Ui.Text("", new Vector2(440f, 200f), Ui.TopRight, new Vector2(-40f, -130f), 28f, MenuCard.MutedText, align: TextAnchor.UpperLeft, into: description),
+                    Ui.Button("PLAY", Play, action, Ui.BottomRight, actionAt, 48f, into: playButton),
+                    Ui.Button("UNLOCK: WATCH AD", Gold, action, Ui.BottomRight, actionAt, 34f, into: lockedButton,
+                        then: locked => locked.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold),
+                    Ui.Button("COMING SOON", Unavailable, action, Ui.BottomRight, actionAt, 34f, into: soonButton, then: soon => soon._button!.Interactable = false),
+                ]),
+                Ui.Row("Tiles", new Vector2(1320f, 230f), Ui.Bottom, new Vector2(0f, 40f), 28f, TextAnchor.MiddleCenter, into: row),
+                Ui.Rect("Nothing", new Vector2(800f, 80f), Ui.Bottom, new Vector2(0f, 120f), active: false, then: go => noData.Set(go.AddComponent<UIPanel>()), children:
+                [
+                    Ui.Text("No places here yet.", new Vector2(800f, 80f), Ui.Center, Vector2.Zero, 34f, MenuCard.MutedText, align: TextAnchor.MiddleCenter),
+                ]),
+            ]));
 
-        // The panel of the sandboxes: the preview above, the tiles in a row below.
-        GameObject panelObject = UIControls.CreateRect(canvas.Transform, "Sandboxes", Vector2.Zero).GameObject;
-        panelObject.GetComponent<RectTransform>()!.StretchToParent();
-        UILocationsPanel panel = panelObject.AddComponent<UILocationsPanel>();
-        panel._locationType = LocationType.Sandbox;
-
-        Image previewCard = UIControls.CreatePanel(panelObject.Transform, new Vector2(1320f, 520f), Card, "Preview");
-        Place(previewCard.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -196f));
-        UILocationsPreviewPanel preview = previewCard.GameObject.AddComponent<UILocationsPreviewPanel>();
-        Image picture = UIControls.CreateRect(previewCard.Transform, "Picture", new Vector2(768f, 432f)).GameObject.AddComponent<Image>();
-        picture.CornerRadius = 18f;
-        picture.RaycastTarget = false;
-        Place(picture.RectTransform, new Vector2(0f, 0.5f), new Vector2(44f, 0f));
-        Label name = Text(previewCard.Transform, "", new Vector2(440f, 70f), new Vector2(1f, 1f), new Vector2(-40f, -50f), 48f, UIColor.White, bold: true);
-        Label description = Text(previewCard.Transform, "", new Vector2(440f, 200f), new Vector2(1f, 1f), new Vector2(-40f, -130f), 28f, Card.MutedText);
-        description.Alignment = TextAnchor.UpperLeft;
-        UIButton playButton = Button(previewCard.Transform, "PLAY", Play, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 48f);
-        UIButton lockedButton = Button(previewCard.Transform, "UNLOCK: WATCH AD", Gold, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 34f);
-        lockedButton.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
-        UIButton soonButton = Button(previewCard.Transform, "COMING SOON", Off, new Vector2(440f, 100f), new Vector2(1f, 0f), new Vector2(-40f, 44f), 34f);
-        soonButton._button!.Interactable = false;
-        preview._locationImage = picture;
-        preview._locationName = name;
-        preview._locationDescription = description;
-        preview._playButton = playButton;
-        preview._lockedButton = lockedButton;
-        preview._inDevelomentButton = soonButton;
-
-        GameObject row = UIControls.CreateRect(panelObject.Transform, "Tiles", new Vector2(1320f, 230f)).GameObject;
-        Place(row.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 40f));
-        HorizontalLayoutGroup layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 28f;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-
-        GameObject noData = UIControls.CreateRect(panelObject.Transform, "Nothing", new Vector2(800f, 80f)).GameObject;
-        Place(noData.GetComponent<RectTransform>()!, new Vector2(0.5f, 0f), new Vector2(0f, 120f));
-        Text(noData.Transform, "No places here yet.", new Vector2(800f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 34f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
-        UIPanel noDataPanel = noData.AddComponent<UIPanel>();
-        noData.SetActive(false);
-
-        panel._locationPreviewPanel = preview;
-        panel._uiLocationButtonsRoot = row.Transform;
-        panel._noDataPanel = noDataPanel;
-        panelObject.SetActive(false);
+        preview.Value._locationImage = picture;
+        preview.Value._locationName = name;
+        preview.Value._locationDescription = description;
+        preview.Value._playButton = playButton;
+        preview.Value._lockedButton = lockedButton;
+        preview.Value._inDevelomentButton = soonButton;
+        panel.Value._locationPreviewPanel = preview;
+        panel.Value._uiLocationButtonsRoot = row.Value.Transform;
+        panel.Value._noDataPanel = noData;
 
         UISandboxSelectionWindow window = root.AddComponent<UISandboxSelectionWindow>();
         window._closeWindowButton = back;
@@ -170,141 +168,131 @@ internal static class MenuWindowTemplates
 
     private static void BuildLocationTile(GameObject root)
     {
+        var selected = new UiRef<Image>();
+        var frame = new UiRef<Image>();
+        var picture = new UiRef<Image>();
+        var name = new UiRef<Label>();
+        var locked = new UiRef<Image>();
+        var soon = new UiRef<Image>();
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(320f, 210f);
         // The root only catches the pointer; the gold ring of the selected tile shows around the body.
         Image hit = root.AddComponent<Image>();
-        hit.Color = UIColor.FromBytes(0, 0, 0, 0);
+        hit.Color = Clear;
         Button button = root.AddComponent<Button>();
-        Image selected = UIControls.CreateRect(root.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
-        selected.RectTransform.StretchToParent();
-        selected.RectTransform.OffsetMin = new Vector2(-6f, -6f);
-        selected.RectTransform.OffsetMax = new Vector2(6f, 6f);
-        selected.Color = Gold;
-        selected.CornerRadius = 22f;
-        selected.RaycastTarget = false;
-        Image frame = UIControls.CreateRect(root.Transform, "Body", Vector2.Zero).GameObject.AddComponent<Image>();
-        frame.RectTransform.StretchToParent();
-        frame.Color = UIColor.FromBytes(24, 30, 52, 250);
-        frame.CornerRadius = 18f;
-        frame.RaycastTarget = false;
+        Ui.On(root,
+            Ui.Image("Selected", Vector2.Zero, Gold, stretch: true, radius: 22f, into: selected, then: ring =>
+            {
+                ring.RectTransform.OffsetMin = new Vector2(-6f, -6f);
+                ring.RectTransform.OffsetMax = new Vector2(6f, 6f);
+            }),
+            Ui.Image("Body", Vector2.Zero, UIColor.FromBytes(24, 30, 52, 250), stretch: true, radius: 18f, into: frame),
+            Ui.Image("Picture", new Vector2(304f, 150f), at: Ui.Top, offset: new Vector2(0f, -8f), radius: 14f, into: picture, children:
+            [
+                Ui.Image("Locked", new Vector2(304f, 150f), TileShade, stretch: true, radius: 14f, into: locked, children:
+                [
+                    Ui.Text("LOCKED\nWATCH AN AD", new Vector2(280f, 110f), Ui.Center, Vector2.Zero, 28f, Gold, bold: true, align: TextAnchor.MiddleCenter),
+                ]),
+                Ui.Image("Soon", new Vector2(304f, 150f), TileShade, stretch: true, into: soon, children:
+                [
+                    Ui.Text("COMING SOON", new Vector2(280f, 60f), Ui.Center, Vector2.Zero, 28f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter),
+                ]),
+            ]),
+            Ui.Text("", new Vector2(300f, 44f), Ui.Bottom, new Vector2(0f, 6f), 28f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter, into: name));
         button.TargetGraphic = frame;
-        Image picture = UIControls.CreateRect(root.Transform, "Picture", new Vector2(304f, 150f)).GameObject.AddComponent<Image>();
-        picture.CornerRadius = 14f;
-        picture.RaycastTarget = false;
-        Place(picture.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -8f));
-        Label name = Text(root.Transform, "", new Vector2(300f, 44f), new Vector2(0.5f, 0f), new Vector2(0f, 6f), 28f, UIColor.White, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-
-        Image lockShade = UIControls.CreateRect(picture.Transform, "Locked", new Vector2(304f, 150f)).GameObject.AddComponent<Image>();
-        lockShade.RectTransform.StretchToParent();
-        lockShade.Color = UIColor.FromBytes(8, 10, 20, 160);
-        lockShade.CornerRadius = 14f;
-        lockShade.RaycastTarget = false;
-        Label lockText = Text(lockShade.Transform, "LOCKED\nWATCH AN AD", new Vector2(280f, 110f), new Vector2(0.5f, 0.5f), Vector2.Zero, 28f, Gold, bold: true);
-        lockText.Alignment = TextAnchor.MiddleCenter;
-        Image soon = UIControls.CreateRect(picture.Transform, "Soon", new Vector2(304f, 150f)).GameObject.AddComponent<Image>();
-        soon.RectTransform.StretchToParent();
-        soon.Color = UIColor.FromBytes(8, 10, 20, 160);
-        soon.RaycastTarget = false;
-        Text(soon.Transform, "COMING SOON", new Vector2(280f, 60f), new Vector2(0.5f, 0.5f), Vector2.Zero, 28f, UIColor.White, bold: true).Alignment = TextAnchor.MiddleCenter;
 
         UILocationButton tile = root.AddComponent<UILocationButton>();
         tile._button = button;
         tile._scaleWhenPressed = true;
         tile._locationImage = picture;
         tile._locationName = name;
-        tile._lockedObjects.Add(lockShade.GameObject);
-        tile._inDevelompentRoot = soon.GameObject;
-        tile._activateObjects.Add(selected.GameObject);
+        tile._lockedObjects.Add(locked.Value.GameObject);
+        tile._inDevelompentRoot = soon.Value.GameObject;
+        tile._activateObjects.Add(selected.Value.GameObject);
     }
 
     private static void BuildLoad(GameObject root)
     {
-        RectTransform canvas = Canvas(root, LoadOrder);
-        Dim(canvas, 170);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(1400f, 760f), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(1400f, 84f), "LOAD A SAVE", Sky);
-        UIButton back = Button(card.Transform, "BACK", Slate, new Vector2(180f, 60f), new Vector2(0f, 1f), new Vector2(14f, -12f), 28f);
+        var back = new UiRef<UIButton>();
+        var list = new UiRef<GameObject>();
+        var none = new UiRef<GameObject>();
+        var preview = new UiRef<UISavePreviewPanel>();
+        var picture = new UiRef<Image>();
+        var saveName = new UiRef<Label>();
+        var problem = new UiRef<Label>();
+        var load = new UiRef<UIButton>();
 
-        GameObject list = UIControls.CreateRect(card.Transform, "Saves", new Vector2(460f, 620f)).GameObject;
-        Place(list.GetComponent<RectTransform>()!, new Vector2(0f, 1f), new Vector2(36f, -112f));
-        VerticalLayoutGroup layout = list.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 14f;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-
-        GameObject none = UIControls.CreateRect(card.Transform, "No saves", new Vector2(800f, 80f)).GameObject;
-        Place(none.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        Text(none.Transform, "No saves of this place yet.", new Vector2(800f, 80f), new Vector2(0.5f, 0.5f), Vector2.Zero, 36f, Card.MutedText).Alignment = TextAnchor.MiddleCenter;
-        none.SetActive(false);
-
-        GameObject previewObject = UIControls.CreateRect(card.Transform, "Preview", new Vector2(840f, 620f)).GameObject;
-        Place(previewObject.GetComponent<RectTransform>()!, new Vector2(1f, 1f), new Vector2(-36f, -112f));
-        UISavePreviewPanel preview = previewObject.AddComponent<UISavePreviewPanel>();
-        Image picture = UIControls.CreateRect(previewObject.Transform, "Picture", new Vector2(800f, 450f)).GameObject.AddComponent<Image>();
-        picture.CornerRadius = 18f;
-        picture.RaycastTarget = false;
-        Place(picture.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero);
-        Label saveName = Text(previewObject.Transform, "", new Vector2(480f, 60f), new Vector2(0f, 0f), new Vector2(20f, 60f), 40f, UIColor.White, bold: true);
-        Label problem = Text(previewObject.Transform, "", new Vector2(480f, 40f), new Vector2(0f, 0f), new Vector2(20f, 18f), 24f, Alert);
-        problem.GameObject.SetActive(false);
-        UIButton load = Button(previewObject.Transform, "LOAD", Play, new Vector2(280f, 96f), new Vector2(1f, 0f), new Vector2(-20f, 14f), 44f);
-        preview._locationPreview = picture;
-        preview._locationDescription = saveName;
-        preview._problemLabel = problem;
-        preview._loadLocationButton = load;
-        previewObject.SetActive(false);
+        Ui.Canvas(root, LoadOrder,
+            Ui.Dim(170),
+            Ui.Panel("Card", new Vector2(1400f, 760f), Ui.Center, children:
+            [
+                Ui.Header(new Vector2(1400f, 84f), "LOAD A SAVE", Sky),
+                Ui.Button("BACK", Slate, new Vector2(180f, 60f), Ui.TopLeft, new Vector2(14f, -12f), 28f, into: back),
+                Ui.Column("Saves", new Vector2(460f, 620f), Ui.TopLeft, new Vector2(36f, -112f), 14f, TextAnchor.UpperCenter, into: list),
+                Ui.Rect("No saves", new Vector2(800f, 80f), Ui.Center, Vector2.Zero, active: false, into: none, children:
+                [
+                    Ui.Text("No saves of this place yet.", new Vector2(800f, 80f), Ui.Center, Vector2.Zero, 36f, MenuCard.MutedText, align: TextAnchor.MiddleCenter),
+                ]),
+                Ui.Rect("Preview", new Vector2(840f, 620f), Ui.TopRight, new Vector2(-36f, -112f), active: false, then: go => preview.Set(go.AddComponent<UISavePreviewPanel>()), children:
+                [
+                    Ui.Image("Picture", new Vector2(800f, 450f), at: Ui.Top, radius: 18f, into: picture),
+                    Ui.Text("", new Vector2(480f, 60f), Ui.BottomLeft, new Vector2(20f, 60f), 40f, UIColor.White, bold: true, into: saveName),
+                    Ui.Text("", new Vector2(480f, 40f), Ui.BottomLeft, new Vector2(20f, 18f), 24f, Alert, active: false, into: problem),
+                    Ui.Button("LOAD", Play, new Vector2(280f, 96f), Ui.BottomRight, new Vector2(-20f, 14f), 44f, into: load),
+                ]),
+            ]));
+        preview.Value._locationPreview = picture;
+        preview.Value._locationDescription = saveName;
+        preview.Value._problemLabel = problem;
+        preview.Value._loadLocationButton = load;
 
         UILoadLocationWindow window = root.AddComponent<UILoadLocationWindow>();
         window._closeWindowButton = back;
-        window._buttonsRoot = list.Transform;
+        window._buttonsRoot = list.Value.Transform;
         window._savesNotFoundRoot = none;
         window._savePreviewWindow = preview;
     }
 
     private static void BuildSaveTile(GameObject root)
     {
+        var selected = new UiRef<Image>();
+        var name = new UiRef<Label>();
+        var state = new UiRef<Label>();
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(440f, 78f);
         Image frame = root.AddComponent<Image>();
-        frame.Color = UIColor.FromBytes(44, 54, 86);
+        frame.Color = Tile;
         frame.CornerRadius = 14f;
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
-        Image selected = UIControls.CreateRect(root.Transform, "Selected", new Vector2(440f, 78f)).GameObject.AddComponent<Image>();
-        selected.RectTransform.StretchToParent();
-        selected.Color = UIColor.FromBytes(64, 150, 240);
-        selected.CornerRadius = 14f;
-        selected.RaycastTarget = false;
-        Label name = Text(root.Transform, "", new Vector2(270f, 60f), new Vector2(0f, 0.5f), new Vector2(22f, 0f), 30f, UIColor.White, bold: true);
-        Label state = Text(root.Transform, "", new Vector2(150f, 40f), new Vector2(1f, 0.5f), new Vector2(-18f, 0f), 22f, Gold, bold: true);
-        state.Alignment = TextAnchor.MiddleRight;
+        Ui.On(root,
+            Ui.Image("Selected", new Vector2(440f, 78f), Sky, stretch: true, radius: 14f, into: selected),
+            Ui.Text("", new Vector2(270f, 60f), Ui.Left, new Vector2(22f, 0f), 30f, UIColor.White, bold: true, into: name),
+            Ui.Text("", new Vector2(150f, 40f), Ui.Right, new Vector2(-18f, 0f), 22f, Gold, bold: true, align: TextAnchor.MiddleRight, into: state));
         UILocationSaveDataButton tile = root.AddComponent<UILocationSaveDataButton>();
         tile._button = button;
         tile._saveNameFields.Add(name);
         tile._stateLabel = state;
-        tile._activateObjects.Add(selected.GameObject);
+        tile._activateObjects.Add(selected.Value.GameObject);
     }
 
     private static void BuildSave(GameObject root)
     {
-        RectTransform canvas = Canvas(root, SaveOrder);
-        Dim(canvas, 150);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(700f, 420f), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(700f, 80f), "SAVE THIS PLACE", Play);
-        Label hint = Text(card.Transform, "Name your save:", new Vector2(600f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), 28f, Card.MutedText);
-        hint.Alignment = TextAnchor.MiddleLeft;
-        InputField field = UIControls.CreateInputField(card.Transform, "My sandbox", new Vector2(600f, 72f), Card with { Text = UIColor.FromBytes(24, 30, 52) }, "Name");
-        field.CharacterLimit = 100;
-        Place(field.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -152f));
-        Label problem = Text(card.Transform, "", new Vector2(600f, 56f), new Vector2(0.5f, 1f), new Vector2(0f, -232f), 24f, Alert);
-        problem.GameObject.SetActive(false);
-        UIButton save = Button(card.Transform, "SAVE", Play, new Vector2(260f, 84f), new Vector2(0.5f, 0f), new Vector2(-145f, 32f), 38f);
-        UIButton cancel = Button(card.Transform, "CANCEL", Slate, new Vector2(260f, 84f), new Vector2(0.5f, 0f), new Vector2(145f, 32f), 34f);
+        var field = new UiRef<InputField>();
+        var problem = new UiRef<Label>();
+        var save = new UiRef<UIButton>();
+        var cancel = new UiRef<UIButton>();
+        Ui.Canvas(root, SaveOrder,
+            Ui.Dim(150),
+            Ui.Panel("Card", new Vector2(700f, 420f), Ui.Center, children:
+            [
+                Ui.Header(new Vector2(700f, 80f), "SAVE THIS PLACE", Play),
+                Ui.Text("Name your save:", new Vector2(600f, 40f), Ui.Top, new Vector2(0f, -104f), 28f, MenuCard.MutedText, align: TextAnchor.MiddleLeft),
+                Ui.Field("Name", "My sandbox", new Vector2(600f, 72f), Ui.Top, new Vector2(0f, -152f), 100, look: MenuCard with { Text = NavyText }, into: field),
+                Ui.Text("", new Vector2(600f, 56f), Ui.Top, new Vector2(0f, -232f), 24f, Alert, active: false, into: problem),
+                Ui.Button("SAVE", Play, new Vector2(260f, 84f), Ui.Bottom, new Vector2(-145f, 32f), 38f, into: save),
+                Ui.Button("CANCEL", Slate, new Vector2(260f, 84f), Ui.Bottom, new Vector2(145f, 32f), 34f, into: cancel),
+            ]));
         UISaveLocationWindow window = root.AddComponent<UISaveLocationWindow>();
         window._saveButton = save;
         window._inputField = field;
@@ -314,7 +302,7 @@ internal static class MenuWindowTemplates
 
     private static void BuildReplace(GameObject root)
     {
-        (Label name, UIButton replace, UIButton keep) = CardKit.QuestionCard(Card, root, ReplaceOrder, "REPLACE THE SAVE?", Header, "A save with this name exists. Replace it with this one?", "REPLACE", Header, "KEEP OLD", Slate, Gold);
+        (Label name, UIButton replace, UIButton keep) = CardKit.QuestionCard(MenuCard, root, ReplaceOrder, "REPLACE THE SAVE?", Orange, "A save with this name exists. Replace it with this one?", "REPLACE", Orange, "KEEP OLD", Slate, Gold);
         UIReplaceSaveDataWindow window = root.AddComponent<UIReplaceSaveDataWindow>();
         window._replaceSaveButton = replace;
         window._saveName = name;
@@ -323,56 +311,33 @@ internal static class MenuWindowTemplates
 
     private static void BuildItemUnlocked(GameObject root)
     {
-        RectTransform canvas = Canvas(root, ReplaceOrder);
-        Dim(canvas, 170);
-        Image card = UIControls.CreatePanel(canvas.Transform, new Vector2(640f, 560f), Card, "Card");
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        HeaderBar(card, new Vector2(640f, 80f), "UNLOCKED!", Play);
-        Label name = Text(card.Transform, "", new Vector2(580f, 60f), new Vector2(0.5f, 1f), new Vector2(0f, -96f), 40f, Gold, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-        Image promo = UIControls.CreateRect(card.Transform, "Picture", new Vector2(480f, 270f)).GameObject.AddComponent<Image>();
-        promo.CornerRadius = 16f;
-        promo.PreserveAspect = true;
-        promo.RaycastTarget = false;
-        Place(promo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -166f));
-        GameObject items = UIControls.CreateRect(card.Transform, "Items", new Vector2(580f, 160f)).GameObject;
-        Place(items.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -180f));
-        HorizontalLayoutGroup layout = items.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 16f;
-        layout.ChildControlWidth = false;
-        layout.ChildControlHeight = false;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        UIButton great = Button(card.Transform, "GREAT!", Gold, new Vector2(240f, 80f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), 34f);
-        great.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
+        var name = new UiRef<Label>();
+        var promo = new UiRef<Image>();
+        var items = new UiRef<GameObject>();
+        var great = new UiRef<UIButton>();
+        Ui.Canvas(root, ReplaceOrder,
+            Ui.Dim(170),
+            Ui.Panel("Card", new Vector2(640f, 560f), Ui.Center, children:
+            [
+                Ui.Header(new Vector2(640f, 80f), "UNLOCKED!", Play),
+                Ui.Text("", new Vector2(580f, 60f), Ui.Top, new Vector2(0f, -96f), 40f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: name),
+                Ui.Image("Picture", new Vector2(480f, 270f), at: Ui.Top, offset: new Vector2(0f, -166f), radius: 16f, into: promo, then: picture => picture.PreserveAspect = true),
+                Ui.Row("Items", new Vector2(580f, 160f), Ui.Top, new Vector2(0f, -180f), 16f, TextAnchor.MiddleCenter, into: items),
+                Ui.Button("GREAT!", Gold, new Vector2(240f, 80f), Ui.Bottom, new Vector2(0f, 28f), 34f, into: great,
+                    then: button => button.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold),
+            ]));
         UIItemPurshasedWindow window = root.AddComponent<UIItemPurshasedWindow>();
         window._itemName = name;
         window._itemPromo = promo;
-        window._itemsRoot = items.Transform;
+        window._itemsRoot = items.Value.Transform;
         window._purchasedItemPrefab = new ObjectTemplate("UIPurchasedItem", item =>
         {
             item.AddComponent<RectTransform>().SizeDelta = new Vector2(130f, 130f);
             Image picture = item.AddComponent<Image>();
-            picture.Color = UIColor.FromBytes(44, 54, 86);
+            picture.Color = Tile;
             picture.CornerRadius = 14f;
             item.AddComponent<UIPurchasedItem>().ItemImage = picture;
         });
         window._closeWindowButton = great;
     }
-
-    private static RectTransform Canvas(GameObject root, int order) => CardKit.Canvas(root, order);
-
-    private static void Dim(RectTransform canvas, byte alpha) => CardKit.Dim(canvas, alpha);
-
-    private static void HeaderBar(Image card, Vector2 size, string title, UIColor color) => CardKit.HeaderBar(Card, card, size, title, color);
-
-    private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false) =>
-        CardKit.Text(Card, parent, text, size, anchor, offset, fontSize, color, bold);
-
-    private static UIButton Button(Transform parent, string caption, UIColor color, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize) =>
-        CardKit.Button(Card, parent, caption, color, size, anchor, offset, fontSize);
-
-    private static UIHighlightedButton HighlightedButton(Transform parent, string caption, Vector2 size, Vector2 anchor, Vector2 offset) =>
-        CardKit.HighlightedButton(Card, parent, caption, size, anchor, offset, Slate, Sky);
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

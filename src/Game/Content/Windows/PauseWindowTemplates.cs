@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -12,8 +13,9 @@ internal static class PauseWindowTemplates
 {
     // Above the sandbox screens, below the file picker and the loading screen.
     private const int Order = 30;
+    private const int LoadingOrder = 100;
 
-    private static readonly UIColor Shade = new(0.02f, 0.04f, 0.08f, 0.55f);
+    private static readonly Ui Ui = new(UITheme.Default);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -25,12 +27,17 @@ internal static class PauseWindowTemplates
 
     private static void BuildPause(GameObject root)
     {
-        Image panel = Panel(root, "Paused", new Vector2(420f, 528f));
-        UIButton resume = Button(panel, "Resume", -110f);
-        UIButton save = Button(panel, "Save", -186f);
-        UIButton load = Button(panel, "Load", -262f);
-        UIButton settings = Button(panel, "Settings", -338f);
-        UIButton mainMenu = Button(panel, "Main menu", -414f);
+        var resume = new UiRef<UIButton>();
+        var save = new UiRef<UIButton>();
+        var load = new UiRef<UIButton>();
+        var settings = new UiRef<UIButton>();
+        var mainMenu = new UiRef<UIButton>();
+        Card(root, "Paused", new Vector2(420f, 528f),
+            Button("Resume", -110f, resume),
+            Button("Save", -186f, save),
+            Button("Load", -262f, load),
+            Button("Settings", -338f, settings),
+            Button("Main menu", -414f, mainMenu));
         UIPauseMenuWindow window = root.AddComponent<UIPauseMenuWindow>();
         window._closeWindowButton = resume;
         window._mainMenuButton = mainMenu;
@@ -41,12 +48,12 @@ internal static class PauseWindowTemplates
 
     private static void BuildExit(GameObject root)
     {
-        Image panel = Panel(root, "Leave the location?", new Vector2(540f, 320f));
-        Label note = UIControls.CreateLabel(panel.Transform, "Your things here are kept in the autosave.", new Vector2(500f, 40f), name: "Note");
-        note.Alignment = TextAnchor.MiddleCenter;
-        Place(note.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -78f));
-        UIButton saveAndExit = Button(panel, "Save and exit", -140f);
-        UIButton back = Button(panel, "Back", -216f);
+        var saveAndExit = new UiRef<UIButton>();
+        var back = new UiRef<UIButton>();
+        Card(root, "Leave the location?", new Vector2(540f, 320f),
+            Ui.Label("Note", "Your things here are kept in the autosave.", new Vector2(500f, 40f), Ui.Top, new Vector2(0f, -78f), align: TextAnchor.MiddleCenter),
+            Button("Save and exit", -140f, saveAndExit),
+            Button("Back", -216f, back));
         UIExitToMainMenuWindow window = root.AddComponent<UIExitToMainMenuWindow>();
         window._closeWindowButton = back;
         window._saveAndExitButton = saveAndExit;
@@ -54,46 +61,25 @@ internal static class PauseWindowTemplates
 
     private static void BuildLoading(GameObject root)
     {
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = 100;
-        Image cover = UIControls.CreateRect(root.Transform, "Cover", Vector2.Zero).GameObject.AddComponent<Image>();
-        cover.RectTransform.StretchToParent();
-        cover.Color = new UIColor(0.05f, 0.09f, 0.14f, 1f);
-        Label caption = UIControls.CreateLabel(cover.Transform, UILoadingWithParamsWindow.DefaultCaption, new Vector2(600f, 80f), name: "Caption", bold: true);
-        caption.Alignment = TextAnchor.MiddleCenter;
-        Place(caption.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var caption = new UiRef<Label>();
+        Ui.Canvas(root, LoadingOrder,
+            Ui.Image("Cover", Vector2.Zero, new UIColor(0.05f, 0.09f, 0.14f, 1f), stretch: true, raycast: true, children:
+            [
+                Ui.Label("Caption", UILoadingWithParamsWindow.DefaultCaption, new Vector2(600f, 80f), Ui.Center, Vector2.Zero, bold: true, align: TextAnchor.MiddleCenter, into: caption),
+            ]));
         root.AddComponent<UILoadingWithParamsWindow>()._loadingText = caption;
     }
 
-    private static Image Panel(GameObject root, string title, Vector2 size)
-    {
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = Order;
-        Image shade = UIControls.CreateRect(root.Transform, "Shade", Vector2.Zero).GameObject.AddComponent<Image>();
-        shade.RectTransform.StretchToParent();
-        shade.Color = Shade;
-        Image panel = UIControls.CreatePanel(root.Transform, size, name: "Panel");
-        Label heading = UIControls.CreateLabel(panel.Transform, title, new Vector2(size.X - 40f, 48f), name: "Title", bold: true);
-        heading.Alignment = TextAnchor.MiddleCenter;
-        Place(heading.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
-        return panel;
-    }
+    // A panel in the middle with its title at the top, over the shaded game.
+    private static void Card(GameObject root, string title, Vector2 size, params UiNode[] children) =>
+        Ui.Canvas(root, Order,
+            Ui.Image("Shade", Vector2.Zero, PauseShade, stretch: true, raycast: true),
+            Ui.Panel("Panel", size, children:
+            [
+                Ui.Label("Title", title, new Vector2(size.X - 40f, 48f), Ui.Top, new Vector2(0f, -20f), bold: true, align: TextAnchor.MiddleCenter),
+                .. children,
+            ]));
 
-    private static UIButton Button(Image panel, string caption, float y)
-    {
-        Button button = UIControls.CreateButton(panel.Transform, caption, new Vector2(300f, 60f), name: caption);
-        Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, y));
-        UIButton uiButton = button.GameObject.AddComponent<UIButton>();
-        uiButton._button = button;
-        uiButton._scaleWhenPressed = true;
-        return uiButton;
-    }
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = offset;
-    }
+    private static UiNode Button(string caption, float y, UiRef<UIButton> into) =>
+        Ui.Button(caption, null, new Vector2(300f, 60f), Ui.Top, new Vector2(0f, y), into: into);
 }

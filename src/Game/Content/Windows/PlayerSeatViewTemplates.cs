@@ -4,6 +4,7 @@ using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.CodeBase.UI.Player.ControllersView;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -16,8 +17,6 @@ internal static class PlayerSeatViewTemplates
 {
     /// <summary>The control the get-out button presses; the out action reads it.</summary>
     public const string OutPath = "<Gamepad>/leftStickPress";
-
-    private static readonly UIColor SwitchFill = UIColor.FromBytes(36, 112, 160, 225);
 
     /// <summary>The desktop keys of the seat's switches, as the chair view reads them.</summary>
     public static readonly string[] SwitchKeys = ["1", "2", "3", "4", "5", "6", "7", "8"];
@@ -42,7 +41,7 @@ internal static class PlayerSeatViewTemplates
         UIHighlightedButton Switch(string name, string caption, string key)
         {
             UIHighlightedButton button = PlayerWindowTemplate.ActionPill(modules.Transform, name, caption, key, null);
-            if (button.GetComponent<Image>() is { } fill) fill.Color = SwitchFill;
+            if (button.GetComponent<Image>() is { } fill) fill.Color = SeatSwitchFill;
             return button;
         }
         view._propellersButton = Switch("Propellers", "PROPELLERS", SwitchKeys[0]);
@@ -86,7 +85,7 @@ internal static class PlayerSeatViewTemplates
         PlayerWindowTemplate.Place(grab.GetComponent<RectTransform>()!, corner, new Vector2(-330f, 420f));
         Image lit = UIControls.CreateRect(grab.Transform, "In Reach", Vector2.Zero).GameObject.AddComponent<Image>();
         lit.RectTransform.StretchToParent();
-        lit.Color = PlayerWindowTemplate.OfferFill;
+        lit.Color = OfferFill;
         lit.CornerRadius = 31f;
         lit.RaycastTarget = false;
         lit.Transform.SetSiblingIndex(0);
@@ -106,7 +105,7 @@ internal static class PlayerSeatViewTemplates
         RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(size, size));
         PlayerWindowTemplate.Place(rect, anchor, offset, pivot: new Vector2(0.5f, 0.5f));
         Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = PlayerWindowTemplate.ButtonFill;
+        image.Color = ButtonFill;
         image.CornerRadius = size * 0.5f;
         PlayerWindowTemplate.Rim(rect.GameObject);
         Label text = PlayerWindowTemplate.Caption(rect.Transform, caption, 22f);

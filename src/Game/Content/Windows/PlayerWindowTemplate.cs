@@ -9,6 +9,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -22,12 +23,6 @@ internal static class PlayerWindowTemplate
 {
     // Sorted above the play view with the other sandbox windows, below the loading screen.
     private const int Order = 10;
-
-    public static readonly UIColor ButtonFill = new(0.07f, 0.09f, 0.13f, 0.74f);
-    public static readonly UIColor ButtonRim = new(1f, 1f, 1f, 0.55f);
-    public static readonly UIColor KeyHint = UIColor.FromBytes(255, 200, 60);
-    public static readonly UIColor OfferFill = UIColor.FromBytes(255, 178, 36, 235);
-    public static readonly UIColor ShotFill = UIColor.FromBytes(214, 58, 48, 225);
 
     // The controls each on-screen button writes; the game's input map reads the same controls.
     public const string JumpPath = "<Gamepad>/buttonNorth";

@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.Sandbox;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using static Tarnwick.Content.Windows.SpawnPanelTemplates;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -47,7 +48,7 @@ internal static class SandboxToolPanelTemplates
     {
         UISandboxDestroyPanel panel = rect.GameObject.AddComponent<UISandboxDestroyPanel>();
         Hint(rect, "Aim at a thing: it glows red. Click or DELETE IT removes it.");
-        panel._destroyButton = Highlighted<UIHighlightedButton>(rect.Transform, "DELETE IT", new Vector2(200f, 64f), "DestroyButton", Danger);
+        panel._destroyButton = Highlighted<UIHighlightedButton>(rect.Transform, "DELETE IT", new Vector2(200f, 64f), "DestroyButton", GlassDanger);
         Place(panel._destroyButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
         return panel;
     }
@@ -56,22 +57,22 @@ internal static class SandboxToolPanelTemplates
     {
         UISandboxExploderPanel panel = rect.GameObject.AddComponent<UISandboxExploderPanel>();
         Hint(rect, "The orb follows the aim. Click or EXPLODE sets it off.");
-        panel._explodeButton = Plain(rect.Transform, "EXPLODE", new Vector2(200f, 64f), "ExplodeButton", Danger);
+        panel._explodeButton = Plain(rect.Transform, "EXPLODE", new Vector2(200f, 64f), "ExplodeButton", GlassDanger);
         Place(panel._explodeButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        Button parameters = UIControls.CreateButton(rect.Transform, "BLAST", new Vector2(200f, 44f), Theme, "ParametersButton");
-        parameters.GetComponent<Image>()!.Color = Slate;
+        Button parameters = UIControls.CreateButton(rect.Transform, "BLAST", new Vector2(200f, 44f), GlassPanel, "ParametersButton");
+        parameters.GetComponent<Image>()!.Color = GlassSlate;
         Place(parameters.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 86f));
         panel._parametersButton = parameters;
 
-        Image card = UIControls.CreatePanel(rect.Transform, new Vector2(300f, 150f), Theme, "ExplosionParameters");
+        Image card = UIControls.CreatePanel(rect.Transform, new Vector2(300f, 150f), GlassPanel, "ExplosionParameters");
         Place(card.RectTransform, BottomRight, new Vector2(-224f, 14f));
-        Label title = UIControls.CreateLabel(card.Transform, "BLAST", new Vector2(270f, 30f), Theme, "Title", bold: true);
+        Label title = UIControls.CreateLabel(card.Transform, "BLAST", new Vector2(270f, 30f), GlassPanel, "Title", bold: true);
         Place(title.RectTransform, TopLeft, new Vector2(14f, -10f));
         title.Color = Glow;
-        Label text = UIControls.CreateLabel(card.Transform, "Radius 6 m: crates fly, humans fall and get up again.", new Vector2(270f, 60f), Theme, "Text");
+        Label text = UIControls.CreateLabel(card.Transform, "Radius 6 m: crates fly, humans fall and get up again.", new Vector2(270f, 60f), GlassPanel, "Text");
         Place(text.RectTransform, TopLeft, new Vector2(14f, -42f));
-        text.Color = Theme.MutedText;
-        Button hide = UIControls.CreateButton(card.Transform, "HIDE", new Vector2(90f, 34f), Theme, "HidePanelButton");
+        text.Color = GlassPanel.MutedText;
+        Button hide = UIControls.CreateButton(card.Transform, "HIDE", new Vector2(90f, 34f), GlassPanel, "HidePanelButton");
         Place(hide.GetComponent<RectTransform>()!, BottomRight, new Vector2(-12f, 12f));
         panel._hidePanelButton = hide;
         card.GameObject.SetActive(false);
@@ -85,7 +86,7 @@ internal static class SandboxToolPanelTemplates
         Hint(rect, "Click takes hold and lets go. Drag a pad (or Z/X, C/V) to turn what is held; F freezes.");
         panel._holdButton = Highlighted<UIHighlightedButton>(rect.Transform, "HOLD", new Vector2(200f, 64f), "HoldButton", Go);
         Place(panel._holdButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        panel._dropButton = Highlighted<UIHighlightedButton>(rect.Transform, "DROP", new Vector2(200f, 64f), "DropButton", Danger);
+        panel._dropButton = Highlighted<UIHighlightedButton>(rect.Transform, "DROP", new Vector2(200f, 64f), "DropButton", GlassDanger);
         Place(panel._dropButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
         panel._dropButton.GameObject.SetActive(false);
         panel._freezeButton = Highlighted<UIHighlightedButton>(rect.Transform, "FREEZE", new Vector2(200f, 44f), "FreezeButton");
@@ -154,16 +155,16 @@ internal static class SandboxToolPanelTemplates
         Place(panel._beamToolButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-117f, 86f));
         panel._ropeToolButton = Highlighted<UIHighlightedButton>(rect.Transform, "ROPE", new Vector2(97f, 44f), "RopeToolButton");
         Place(panel._ropeToolButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 86f));
-        panel._deleteButton = Highlighted<UIHighlightedButton>(rect.Transform, "DELETE ROPE", new Vector2(200f, 44f), "DeleteConnectionButton", Danger);
+        panel._deleteButton = Highlighted<UIHighlightedButton>(rect.Transform, "DELETE ROPE", new Vector2(200f, 44f), "DeleteConnectionButton", GlassDanger);
         Place(panel._deleteButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 138f));
         return panel;
     }
 
     private static void Hint(RectTransform rect, string text)
     {
-        Image back = UIControls.CreatePanel(rect.Transform, new Vector2(520f, 40f), Theme, "Hint");
+        Image back = UIControls.CreatePanel(rect.Transform, new Vector2(520f, 40f), GlassPanel, "Hint");
         Place(back.RectTransform, TopLeft, new Vector2(14f, -62f));
-        Label label = UIControls.CreateLabel(back.Transform, text, new Vector2(500f, 36f), Theme, "Text");
+        Label label = UIControls.CreateLabel(back.Transform, text, new Vector2(500f, 36f), GlassPanel, "Text");
         label.Alignment = TextAnchor.MiddleLeft;
         label.FontSize = 14f;
         Place(label.RectTransform, TopLeft, new Vector2(12f, -2f));

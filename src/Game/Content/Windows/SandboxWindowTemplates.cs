@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -17,6 +18,8 @@ internal static class SandboxWindowTemplates
     // Sorted above the play view, below the loading screen.
     private const int SandboxOrder = 10;
 
+    private static readonly Ui Ui = new(UITheme.Default);
+
     public static readonly string[] MainButtons = ["Tools", "Restart", "Clear", "Antigravity", "Slow motion", "Settings", "Pause", "Workshop"];
 
     public static void Register(EngineRuntime runtime)
@@ -26,55 +29,54 @@ internal static class SandboxWindowTemplates
         catalogue.Register(nameof(UIUnfadeWindow), new ObjectTemplate(nameof(UIUnfadeWindow), BuildUnfade));
     }
 
-    private static RectTransform Canvas(GameObject root, int order)
-    {
-        RectTransform rect = root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = order;
-        return rect;
-    }
-
     private static void BuildMainButtons(GameObject root)
     {
-        RectTransform canvas = Canvas(root, SandboxOrder);
         const float width = 260f, row = 64f, gap = 10f, pad = 18f;
         float height = pad * 2f + MainButtons.Length * row + (MainButtons.Length - 1) * gap + 56f;
-        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(width, height), name: "Bar");
-        Place(panel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f, 0f));
-        Label title = UIControls.CreateLabel(panel.Transform, "Sandbox", new Vector2(width - pad * 2f, 48f), name: "Title", bold: true);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -pad));
-        var buttons = new UIButton[MainButtons.Length];
-        for (int i = 0; i < MainButtons.Length; i++)
+        var buttons = new UiRef<UIButton>[MainButtons.Length];
+        var switches = new UiRef<UIHighlightedButton>[MainButtons.Length];
+        var sliderPanel = new UiRef<Image>();
+        UiNode Button(int i)
         {
-            Button button = UIControls.CreateButton(panel.Transform, MainButtons[i], new Vector2(width - pad * 2f, row), name: MainButtons[i]);
-            Place(button.GetComponent<RectTransform>()!, new Vector2(0.5f, 1f), new Vector2(0f, -pad - 56f - i * (row + gap)));
-            // The two switches glow while they are on.
-            UIButton uiButton = MainButtons[i] is "Antigravity" or "Slow motion" ? button.GameObject.AddComponent<UIHighlightedButton>() : button.GameObject.AddComponent<UIButton>();
-            if (uiButton is UIHighlightedButton switchButton) switchButton._activateObjects.Add(SwitchGlow(button));
-            uiButton._button = button;
-            uiButton._scaleWhenPressed = true;
-            buttons[i] = uiButton;
+            Vector2 size = new(width - pad * 2f, row), at = new(0f, -pad - 56f - i * (row + gap));
+            // The two switches glow while they are on; slow motion also fills as time slows.
+            if (MainButtons[i] is not ("Antigravity" or "Slow motion")) return Ui.Button(MainButtons[i], null, size, Ui.Top, at, into: buttons[i] = new());
+            return Ui.Switch(MainButtons[i], size, Ui.Top, at, into: switches[i] = new(), then: on =>
+            {
+                on._activateObjects.Add(SwitchGlow(on._button!));
+                if (MainButtons[i] is "Slow motion") SlowMotionFill(on);
+            });
         }
 
-        // The time-scale slider beside the slow-motion button, shown while that button is on.
-        Image sliderPanel = UIControls.CreatePanel(canvas.Transform, new Vector2(300f, 70f), name: "TimeSlider");
-        Place(sliderPanel.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f - width - 12f, 0f));
-        Slider slider = UIControls.CreateSlider(sliderPanel.Transform, new Vector2(260f, 30f), name: "Slider");
-        slider.Value = 1f;
-        slider.GameObject.AddComponent<UITimeScalerSlider>()._slider = slider;
-        sliderPanel.GameObject.SetActive(false);
-        SlowMotionFill(buttons[4]);
+        RectTransform canvas = Ui.Canvas(root, SandboxOrder,
+            Ui.Panel("Bar", new Vector2(width, height), Ui.Right, new Vector2(-24f, 0f), children:
+            [
+                Ui.Label("Title", "Sandbox", new Vector2(width - pad * 2f, 48f), Ui.Top, new Vector2(0f, -pad), bold: true),
+                .. Enumerable.Range(0, MainButtons.Length).Select(Button),
+            ]),
+            // The time-scale slider beside the slow-motion button, shown while that button is on.
+            Ui.Panel("TimeSlider", new Vector2(300f, 70f), Ui.Right, new Vector2(-24f - width - 12f, 0f), active: false, into: sliderPanel, children:
+            [
+                Ui.Piece(parent =>
+                {
+                    Slider slider = UIControls.CreateSlider(parent, new Vector2(260f, 30f), name: "Slider");
+                    slider.Value = 1f;
+                    slider.GameObject.AddComponent<UITimeScalerSlider>()._slider = slider;
+                    return slider.Transform;
+                }),
+            ]));
         FrameRate(root, canvas, Vector2.Zero, new Vector2(16f, 12f));
 
         UISandboxMainButtonsWindow window = root.AddComponent<UISandboxMainButtonsWindow>();
         window._sandboxModeButton = buttons[0];
         window._restartButton = buttons[1];
         window._clearLocationButton = buttons[2];
-        window._antigravityButton = (UIHighlightedButton)buttons[3];
-        window._timeSlowerButton = (UIHighlightedButton)buttons[4];
+        window._antigravityButton = switches[3];
+        window._timeSlowerButton = switches[4];
         window._settingsButton = buttons[5];
         window._exitToMainMenuButton = buttons[6];
         window._workshopModeButton = buttons[7];
-        window._timerSlider = sliderPanel.GameObject;
+        window._timerSlider = sliderPanel.Value.GameObject;
     }
 
     // The slow-motion button fills from the bottom as time slows: empty at normal speed, full at the slowest.
@@ -114,7 +116,7 @@ internal static class SandboxWindowTemplates
         glow.CornerRadius = UITheme.Default.ControlRadius;
         glow.RaycastTarget = false;
         Outline rim = glow.GameObject.AddComponent<Outline>();
-        rim.EffectColor = UIColor.FromBytes(255, 168, 38);
+        rim.EffectColor = Glow;
         rim.EffectDistance = new Vector2(3f, 3f);
         glow.Transform.SetAsFirstSibling();
         glow.GameObject.SetActive(false);
@@ -123,20 +125,10 @@ internal static class SandboxWindowTemplates
 
     private static void BuildUnfade(GameObject root)
     {
-        RectTransform canvas = Canvas(root, SandboxOrder + 1);
-        Image overlay = UIControls.CreateRect(canvas.Transform, "Overlay", Vector2.Zero).GameObject.AddComponent<Image>();
-        overlay.RectTransform.StretchToParent();
-        overlay.Color = UIColor.Clear;
-        overlay.RaycastTarget = false;
+        Ui.Canvas(root, SandboxOrder + 1, Ui.Image("Overlay", Vector2.Zero, UIColor.Clear, stretch: true));
         root.AddComponent<UIUnfadeWindow>();
     }
 
     // Anchors and pivots the rect at one point of its parent, offset from there.
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = offset;
-    }
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 offset) => CardKit.Place(rect, anchor, offset);
 }

@@ -5,6 +5,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -17,17 +18,10 @@ internal static class SettingsWindowTemplates
     // Above the pause menu and the sandbox screens, below the loading screen.
     private const int Order = 40;
 
-    private static readonly UITheme Card = CardKit.Theme;
-
-    private static readonly UIColor Header = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Sky = UIColor.FromBytes(64, 150, 240);
-    private static readonly UIColor Play = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Row = UIColor.FromBytes(36, 44, 72, 230);
-
     private static readonly Vector2 CardSize = new(960f, 700f);
     private static readonly Vector2 RowSize = new(860f, 96f);
+
+    private static readonly Ui Ui = new(Card);
 
     private static readonly AudioClip TabClick = AudioClip.Tone("Settings Tab", 1100f, 0.05f, Waveform.Triangle, volume: 0.25f, decay: 80f);
 
@@ -36,28 +30,32 @@ internal static class SettingsWindowTemplates
 
     private static void Build(GameObject root)
     {
-        RectTransform canvas = CardKit.Canvas(root, Order);
-        CardKit.Dim(canvas, 170);
-        Image card = UIControls.CreatePanel(canvas.Transform, CardSize, Card, "Card");
-        CardKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        CardKit.HeaderBar(Card, card, new Vector2(CardSize.X, 84f), "SETTINGS", Header, 44f);
+        var done = new UiRef<UIButton>();
+        var tabs = new UiRef<UIHighlightedButton>[] { new(), new(), new() };
+        var graphics = new UiRef<UIGraphicsSettingsPanel>();
+        var gore = new UiRef<UIGoreSettingsPanel>();
+        var player = new UiRef<UIPlayerSettingsPanel>();
+        UiNode Tab(int i, string caption) =>
+            Ui.Tab(caption, new Vector2(260f, 64f), Ui.Top, new Vector2((i - 1) * 280f, -108f), Slate, Gold, 30f, into: tabs[i]);
+
+        Ui.Canvas(root, Order,
+            Ui.Dim(170),
+            Ui.Panel("Card", CardSize, Ui.Center, children:
+            [
+                Ui.Header(new Vector2(CardSize.X, 84f), "SETTINGS", Sky, 44f),
+                Tab(0, "GRAPHICS"),
+                Graphics(graphics),
+                Tab(1, "GORE"),
+                Gore(gore),
+                Tab(2, "PLAYER"),
+                Player(player),
+                Ui.Button("DONE", Play, new Vector2(280f, 80f), Ui.Bottom, new Vector2(0f, 30f), 36f, into: done),
+            ]));
 
         UIGameSettingsWindow window = root.AddComponent<UIGameSettingsWindow>();
-        string[] names = ["GRAPHICS", "GORE", "PLAYER"];
-        for (int i = 0; i < names.Length; i++)
-        {
-            UIHighlightedButton tab = CardKit.HighlightedButton(Card, card.Transform, names[i], new Vector2(260f, 64f), new Vector2(0.5f, 1f), new Vector2((i - 1) * 280f, -108f), Slate, Gold, 30f);
-            UIPanel panel = names[i] switch
-            {
-                "GRAPHICS" => BuildGraphics(card.Transform),
-                "GORE" => BuildGore(card.Transform),
-                _ => BuildPlayer(card.Transform),
-            };
-            panel.GameObject.SetActive(false);
-            window._settingsPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(tab, panel));
-        }
-
-        UIButton done = CardKit.Button(Card, card.Transform, "DONE", Play, new Vector2(280f, 80f), new Vector2(0.5f, 0f), new Vector2(0f, 30f), 36f);
+        window._settingsPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(tabs[0], graphics.Value));
+        window._settingsPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(tabs[1], gore.Value));
+        window._settingsPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(tabs[2], player.Value));
         window._closeWindowButton = done;
         AudioSource click = root.AddComponent<AudioSource>();
         click.Clip = TabClick;
@@ -65,90 +63,95 @@ internal static class SettingsWindowTemplates
         window._panelSource = click;
     }
 
-    private static UIGraphicsSettingsPanel BuildGraphics(Transform parent)
+    private static UiNode Graphics(UiRef<UIGraphicsSettingsPanel> panel)
     {
-        GameObject area = Area(parent, "Graphics");
-        UIGraphicsSettingsPanel panel = area.AddComponent<UIGraphicsSettingsPanel>();
-        (UIButton fpsDown, Label fps, UIButton fpsUp) = Stepper(RowAt(area.Transform, 0, "FRAME RATE CAP"));
-        fpsDown.ButtonClicked += _ => panel.DecreaseTargetFPS();
-        fpsUp.ButtonClicked += _ => panel.IncreaseTargetFPS();
-        (UIButton qualityDown, Label quality, UIButton qualityUp) = Stepper(RowAt(area.Transform, 1, "QUALITY"));
-        qualityDown.ButtonClicked += _ => panel.DecreaseQualityLevel();
-        qualityUp.ButtonClicked += _ => panel.IncreaseQualityLevel();
-        UIHighlightedButton counter = Switch(RowAt(area.Transform, 2, "FRAME COUNTER"));
-        counter.ButtonClicked += _ => panel.SwitchShowFPSState();
-        panel._fpsCountText = fps;
-        panel._qualityLevelText = quality;
-        panel._showFpsButton = counter;
-        return panel;
+        var fps = new UiRef<Label>();
+        var quality = new UiRef<Label>();
+        return Area("Graphics", panel, then: () =>
+        {
+            panel.Value._fpsCountText = fps;
+            panel.Value._qualityLevelText = quality;
+        }, rows:
+        [
+            Row(0, "FRAME RATE CAP", Stepper(fps, _ => panel.Value.DecreaseTargetFPS(), _ => panel.Value.IncreaseTargetFPS())),
+            Row(1, "QUALITY", Stepper(quality, _ => panel.Value.DecreaseQualityLevel(), _ => panel.Value.IncreaseQualityLevel())),
+            Row(2, "FRAME COUNTER", Switch(toggle =>
+            {
+                toggle.ButtonClicked += _ => panel.Value.SwitchShowFPSState();
+                panel.Value._showFpsButton = toggle;
+            })),
+        ]);
     }
 
-    private static UIGoreSettingsPanel BuildGore(Transform parent)
+    private static UiNode Gore(UiRef<UIGoreSettingsPanel> panel) => Area("Gore", panel, rows:
+    [
+        Row(0, "ADVANCED GORE",
+        [
+            Ui.Button("NO", Slate, new Vector2(220f, 68f), Ui.Right, new Vector2(-20f, 0f), 32f, then: toggle =>
+            {
+                toggle.ButtonClicked += _ => panel.Value.SwitchAdvancedGoreState();
+                Label state = toggle.GetComponentInChildren<Label>(includeInactive: true)!;
+                state.Color = Gold;
+                panel.Value._advancedGoreState = state;
+            }),
+        ]),
+        Ui.Text("Shows the insides of what is torn apart.", new Vector2(RowSize.X, 50f), Ui.Top, new Vector2(0f, -(RowSize.Y + 24f)), 24f, Card.MutedText, align: TextAnchor.MiddleLeft),
+    ]);
+
+    private static UiNode Player(UiRef<UIPlayerSettingsPanel> panel)
     {
-        GameObject area = Area(parent, "Gore");
-        UIGoreSettingsPanel panel = area.AddComponent<UIGoreSettingsPanel>();
-        Transform row = RowAt(area.Transform, 0, "ADVANCED GORE");
-        UIButton toggle = CardKit.Button(Card, row, "NO", Slate, new Vector2(220f, 68f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), 32f);
-        toggle.ButtonClicked += _ => panel.SwitchAdvancedGoreState();
-        Label state = toggle.GetComponentInChildren<Label>(includeInactive: true)!;
-        state.Color = Gold;
-        CardKit.Text(Card, area.Transform, "Shows the insides of what is torn apart.", new Vector2(RowSize.X, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -(RowSize.Y + 24f)), 24f, Card.MutedText).Alignment = TextAnchor.MiddleLeft;
-        panel._advancedGoreState = state;
-        return panel;
+        var value = new UiRef<Label>();
+        return Area("Player", panel, then: () => panel.Value._cameraSensitivityText = value, rows:
+        [
+            Row(0, "CAMERA SENSITIVITY", Stepper(value, _ => panel.Value.DeacreaseSensitivity(), _ => panel.Value.IncreaseSensitivity())),
+            Row(1, "HOLIDAY COSTUME", Switch(toggle =>
+            {
+                toggle.ButtonClicked += _ => panel.Value.SwitchPlayerSantaSkin();
+                panel.Value._santaSkinButton = toggle;
+            })),
+        ]);
     }
 
-    private static UIPlayerSettingsPanel BuildPlayer(Transform parent)
+    // The space between the tabs and the done button where a category's rows stand; hidden until its tab is chosen.
+    private static UiNode Area<T>(string name, UiRef<T> panel, UiNode[] rows, Action? then = null) where T : UIPanel, new()
     {
-        GameObject area = Area(parent, "Player");
-        UIPlayerSettingsPanel panel = area.AddComponent<UIPlayerSettingsPanel>();
-        (UIButton down, Label value, UIButton up) = Stepper(RowAt(area.Transform, 0, "CAMERA SENSITIVITY"));
-        down.ButtonClicked += _ => panel.DeacreaseSensitivity();
-        up.ButtonClicked += _ => panel.IncreaseSensitivity();
-        UIHighlightedButton santa = Switch(RowAt(area.Transform, 1, "HOLIDAY COSTUME"));
-        santa.ButtonClicked += _ => panel.SwitchPlayerSantaSkin();
-        panel._cameraSensitivityText = value;
-        panel._santaSkinButton = santa;
-        return panel;
+        UiNode area = Ui.Rect(name, new Vector2(RowSize.X, 360f), Ui.Top, new Vector2(0f, -196f), active: false,
+            then: go => panel.Set(go.AddComponent<T>()), children: rows);
+        return Ui.Piece(parent =>
+        {
+            Transform built = area.Build(parent);
+            then?.Invoke();
+            return built;
+        });
     }
 
-    // The space between the tabs and the done button where a category's rows stand.
-    private static GameObject Area(Transform parent, string name)
-    {
-        RectTransform area = UIControls.CreateRect(parent, name, new Vector2(RowSize.X, 360f));
-        CardKit.Place(area, new Vector2(0.5f, 1f), new Vector2(0f, -196f));
-        return area.GameObject;
-    }
-
-    private static Transform RowAt(Transform area, int index, string caption)
-    {
-        Image row = UIControls.CreateRect(area, caption, RowSize).GameObject.AddComponent<Image>();
-        row.Color = Row;
-        row.CornerRadius = Card.ControlRadius;
-        row.RaycastTarget = false;
-        CardKit.Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -index * (RowSize.Y + 16f)));
-        CardKit.Text(Card, row.Transform, caption, new Vector2(420f, RowSize.Y), new Vector2(0f, 0.5f), new Vector2(28f, 0f), 30f, Card.Text, bold: true).Alignment = TextAnchor.MiddleLeft;
-        return row.Transform;
-    }
+    // A name on the left and its control on the right.
+    private static UiNode Row(int index, string caption, UiNode[] control) =>
+        Ui.Image(caption, RowSize, SettingsRow, Ui.Top, new Vector2(0f, -index * (RowSize.Y + 16f)), radius: Card.ControlRadius, children:
+        [
+            Ui.Text(caption, new Vector2(420f, RowSize.Y), Ui.Left, new Vector2(28f, 0f), 30f, Card.Text, bold: true, align: TextAnchor.MiddleLeft),
+            .. control,
+        ]);
 
     // Arrows round a value, at the right of a row.
-    private static (UIButton Down, Label Value, UIButton Up) Stepper(Transform row)
-    {
-        UIButton down = CardKit.Button(Card, row, "<", Sky, new Vector2(72f, 68f), new Vector2(1f, 0.5f), new Vector2(-312f, 0f), 40f);
-        Label value = CardKit.Text(Card, row, "", new Vector2(220f, 68f), new Vector2(1f, 0.5f), new Vector2(-92f, 0f), 34f, Gold, bold: true);
-        value.Alignment = TextAnchor.MiddleCenter;
-        UIButton up = CardKit.Button(Card, row, ">", Sky, new Vector2(72f, 68f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), 40f);
-        return (down, value, up);
-    }
+    private static UiNode[] Stepper(UiRef<Label> value, Action<UIButton> down, Action<UIButton> up) =>
+    [
+        Ui.Button("<", Sky, new Vector2(72f, 68f), Ui.Right, new Vector2(-312f, 0f), 40f, then: b => b.ButtonClicked += down),
+        Ui.Text("", new Vector2(220f, 68f), Ui.Right, new Vector2(-92f, 0f), 34f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: value),
+        Ui.Button(">", Sky, new Vector2(72f, 68f), Ui.Right, new Vector2(-20f, 0f), 40f, then: b => b.ButtonClicked += up),
+    ];
 
     // An on/off switch at the right of a row: grey "OFF", lit green "ON".
-    private static UIHighlightedButton Switch(Transform row)
-    {
-        UIHighlightedButton toggle = CardKit.HighlightedButton(Card, row, "OFF", new Vector2(220f, 68f), new Vector2(1f, 0.5f), new Vector2(-20f, 0f), Slate, Play, 32f);
-        Label off = toggle.GetComponentInChildren<Label>(includeInactive: true)!;
-        GameObject lit = toggle._activateObjects[0];
-        Label on = CardKit.Text(Card, lit.Transform, "ON", new Vector2(220f, 68f), new Vector2(0.5f, 0.5f), Vector2.Zero, 32f, UIColor.White, bold: true);
-        on.Alignment = TextAnchor.MiddleCenter;
-        toggle._deactivateObjects.Add(off.GameObject);
-        return toggle;
-    }
+    private static UiNode[] Switch(Action<UIHighlightedButton> wire) =>
+    [
+        Ui.Tab("OFF", new Vector2(220f, 68f), Ui.Right, new Vector2(-20f, 0f), Slate, Play, 32f, then: toggle =>
+        {
+            Label off = toggle.GetComponentInChildren<Label>(includeInactive: true)!;
+            GameObject lit = toggle._activateObjects[0];
+            Label on = CardKit.Text(Card, lit.Transform, "ON", new Vector2(220f, 68f), Ui.Center, Vector2.Zero, 32f, UIColor.White, bold: true);
+            on.Alignment = TextAnchor.MiddleCenter;
+            toggle._deactivateObjects.Add(off.GameObject);
+            wire(toggle);
+        }),
+    ];
 }

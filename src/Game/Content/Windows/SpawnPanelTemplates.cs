@@ -8,6 +8,7 @@ using Tarnwick.CodeBase.UI.Widgets;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -19,26 +20,6 @@ namespace Tarnwick.Content.Windows;
 internal static class SpawnPanelTemplates
 {
     private const int SandboxOrder = 10;
-
-    public static readonly UIColor Glass = UIColor.FromBytes(20, 26, 40, 225);
-    public static readonly UIColor Slate = UIColor.FromBytes(52, 66, 96);
-    public static readonly UIColor Glow = UIColor.FromBytes(255, 168, 38);
-    public static readonly UIColor Go = UIColor.FromBytes(46, 170, 92);
-    public static readonly UIColor Danger = UIColor.FromBytes(214, 64, 56);
-    public static readonly UIColor Tile = UIColor.FromBytes(38, 48, 70);
-
-    public static readonly UITheme Theme = UITheme.Default with
-    {
-        Panel = Glass,
-        PanelBorder = UIColor.FromBytes(255, 255, 255, 28),
-        Field = UIColor.FromBytes(12, 16, 26, 200),
-        Accent = Slate,
-        Text = UIColor.FromBytes(236, 240, 248),
-        MutedText = UIColor.FromBytes(150, 160, 182),
-        FontSize = 17f,
-        PanelRadius = 14f,
-        ControlRadius = 9f,
-    };
 
     public static void Register(EngineRuntime runtime)
     {
@@ -52,12 +33,12 @@ internal static class SpawnPanelTemplates
     /// <summary>A button with a glowing selected look (an orange rim and tint while highlighted).</summary>
     public static T Highlighted<T>(Transform parent, string caption, Vector2 size, string name, UIColor? color = null) where T : UIHighlightedButton, new()
     {
-        Button button = UIControls.CreateButton(parent, caption, size, Theme, name);
-        button.GetComponent<Image>()!.Color = color ?? Slate;
+        Button button = UIControls.CreateButton(parent, caption, size, GlassPanel, name);
+        button.GetComponent<Image>()!.Color = color ?? GlassSlate;
         Image rim = UIControls.CreateRect(button.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
         rim.RectTransform.StretchToParent();
         rim.Color = Glow.WithAlpha(0.35f);
-        rim.CornerRadius = Theme.ControlRadius;
+        rim.CornerRadius = GlassPanel.ControlRadius;
         rim.RaycastTarget = false;
         Outline glow = rim.GameObject.AddComponent<Outline>();
         glow.EffectColor = Glow;
@@ -73,8 +54,8 @@ internal static class SpawnPanelTemplates
 
     public static UIButton Plain(Transform parent, string caption, Vector2 size, string name, UIColor? color = null)
     {
-        Button button = UIControls.CreateButton(parent, caption, size, Theme, name);
-        button.GetComponent<Image>()!.Color = color ?? Slate;
+        Button button = UIControls.CreateButton(parent, caption, size, GlassPanel, name);
+        button.GetComponent<Image>()!.Color = color ?? GlassSlate;
         UIButton ui = button.GameObject.AddComponent<UIButton>();
         ui._button = button;
         ui._scaleWhenPressed = true;
@@ -107,7 +88,7 @@ internal static class SpawnPanelTemplates
         // The tool row: the spawn panel first, the other tools' panels after it, then the craft panel.
         UIHighlightedButton spawnTool = Highlighted<UIHighlightedButton>(canvas.Transform, "SPAWN", SandboxToolPanelTemplates.ToolButtonSize, "SpawnToolButton");
         Place(spawnTool, topLeft, new Vector2(14f, -12f));
-        UIButton close = Plain(canvas.Transform, "PLAY  X", new Vector2(120f, 40f), "CloseButton", Danger);
+        UIButton close = Plain(canvas.Transform, "PLAY  X", new Vector2(120f, 40f), "CloseButton", GlassDanger);
         Place(close, topRight, new Vector2(-14f, -12f));
 
         GameObject panelObject = root.Runtime.CreateObject("SpawnPanel", canvas.Transform);
@@ -128,11 +109,11 @@ internal static class SpawnPanelTemplates
     // A hint at the foot of the list while more of it lies below the view.
     private static void MoreBelowHint(ScrollRect scroll)
     {
-        Image hint = UIControls.CreatePanel(scroll.Transform, new Vector2(150f, 26f), Theme, "MoreBelow");
+        Image hint = UIControls.CreatePanel(scroll.Transform, new Vector2(150f, 26f), GlassPanel, "MoreBelow");
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(-8f, 6f));
         hint.Color = Glow.WithAlpha(0.85f);
         hint.RaycastTarget = false;
-        Label text = UIControls.CreateLabel(hint.Transform, "MORE BELOW", new Vector2(150f, 26f), Theme, "Text", bold: true);
+        Label text = UIControls.CreateLabel(hint.Transform, "MORE BELOW", new Vector2(150f, 26f), GlassPanel, "Text", bold: true);
         text.Alignment = TextAnchor.MiddleCenter;
         text.FontSize = 16f;
         text.Color = UIColor.FromBytes(30, 24, 14);
@@ -160,7 +141,7 @@ internal static class SpawnPanelTemplates
         panel._hideUIButton = hide;
 
         // The catalogue, down the left edge.
-        Image side = UIControls.CreatePanel(main.Transform, new Vector2(392f, 640f), Theme, "Catalogue");
+        Image side = UIControls.CreatePanel(main.Transform, new Vector2(392f, 640f), GlassPanel, "Catalogue");
         Place(side.RectTransform, topLeft, new Vector2(12f, -62f));
         RectTransform categories = UIControls.CreateRect(side.Transform, "Categories", new Vector2(372f, 40f));
         Place(categories, top, new Vector2(0f, -10f));
@@ -179,14 +160,14 @@ internal static class SpawnPanelTemplates
         UIHighlightedButton parametersButton = Highlighted<UIHighlightedButton>(parameters.Transform, "SPAWN SETTINGS", new Vector2(180f, 34f), "ParametersButton");
         Place(parametersButton, topLeft, Vector2.Zero);
         panel._parametersContentButton = parametersButton;
-        Button fold = UIControls.CreateButton(side.Transform, "HIDE LIST", new Vector2(110f, 34f), Theme, "HideContentButton");
+        Button fold = UIControls.CreateButton(side.Transform, "HIDE LIST", new Vector2(110f, 34f), GlassPanel, "HideContentButton");
         Place(fold.GetComponent<RectTransform>()!, topRight, new Vector2(-10f, -58f));
         panel._hideEntitiesContentButton = fold;
-        Button unfold = UIControls.CreateButton(side.Transform, "SHOW LIST", new Vector2(110f, 34f), Theme, "ShowContentButton");
+        Button unfold = UIControls.CreateButton(side.Transform, "SHOW LIST", new Vector2(110f, 34f), GlassPanel, "ShowContentButton");
         Place(unfold.GetComponent<RectTransform>()!, topRight, new Vector2(-10f, -58f));
         panel._showEntitiesContentButton = unfold;
 
-        ScrollRect scroll = UIControls.CreateScrollView(side.Transform, new Vector2(372f, 530f), Theme, "Entities");
+        ScrollRect scroll = UIControls.CreateScrollView(side.Transform, new Vector2(372f, 530f), GlassPanel, "Entities");
         Place(scroll.GetComponent<RectTransform>()!, top, new Vector2(0f, -100f));
         panel._entitiesContentRoot = scroll.GameObject;
         panel._itemsScrollRect = scroll;
@@ -195,11 +176,11 @@ internal static class SpawnPanelTemplates
         panel._itemsRoot = content;
         content.GetComponent<VerticalLayoutGroup>()!.Spacing = 8f;
 
-        Image cover = UIControls.CreatePanel(side.Transform, new Vector2(372f, 530f), Theme, "Cover");
+        Image cover = UIControls.CreatePanel(side.Transform, new Vector2(372f, 530f), GlassPanel, "Cover");
         Place(cover.RectTransform, top, new Vector2(0f, -100f));
-        Label coverText = UIControls.CreateLabel(cover.Transform, "Press the category again to open it", new Vector2(340f, 60f), Theme, "Text");
+        Label coverText = UIControls.CreateLabel(cover.Transform, "Press the category again to open it", new Vector2(340f, 60f), GlassPanel, "Text");
         coverText.Alignment = TextAnchor.MiddleCenter;
-        coverText.Color = Theme.MutedText;
+        coverText.Color = GlassPanel.MutedText;
         cover.GameObject.SetActive(false);
         panel._cover = cover.GameObject;
 
@@ -215,7 +196,7 @@ internal static class SpawnPanelTemplates
             blockList.Spacing = 4f;
             blockList.ChildForceExpandWidth = true;
             block.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-            Label header = UIControls.CreateLabel(block.Transform, GroupTitle(group), new Vector2(356f, 26f), Theme, "Header", bold: true);
+            Label header = UIControls.CreateLabel(block.Transform, GroupTitle(group), new Vector2(356f, 26f), GlassPanel, "Header", bold: true);
             header.Color = Glow;
             block.GameObject.AddComponent<LayoutElement>().PreferredWidth = 356f;
             humans._groups[group] = Grid(block, "Items").Transform;
@@ -244,7 +225,7 @@ internal static class SpawnPanelTemplates
         panel._destroyerToolButton = destroyer;
 
         // Battle, under the close button.
-        UIHighlightedButton battle = Highlighted<UIHighlightedButton>(main.Transform, "BATTLE", new Vector2(120f, 40f), "BattleButton", Danger);
+        UIHighlightedButton battle = Highlighted<UIHighlightedButton>(main.Transform, "BATTLE", new Vector2(120f, 40f), "BattleButton", GlassDanger);
         Place(battle, topRight, new Vector2(-14f, -62f));
         panel._battleButton = battle;
         UIButton stop = Plain(main.Transform, "STOP", new Vector2(120f, 40f), "StopBattleButton");
@@ -255,7 +236,7 @@ internal static class SpawnPanelTemplates
         UIHighlightedButton spawn = Highlighted<UIHighlightedButton>(main.Transform, "SPAWN", new Vector2(200f, 64f), "SpawnButton", Go);
         Place(spawn, bottomRight, new Vector2(-14f, 14f));
         panel._spawnButton = spawn;
-        UIHighlightedButton delete = Highlighted<UIHighlightedButton>(main.Transform, "DELETE IT", new Vector2(200f, 64f), "DeleteButton", Danger);
+        UIHighlightedButton delete = Highlighted<UIHighlightedButton>(main.Transform, "DELETE IT", new Vector2(200f, 64f), "DeleteButton", GlassDanger);
         Place(delete, bottomRight, new Vector2(-14f, 14f));
         panel._deleteButton = delete;
         UIHighlightedButton inHand = Highlighted<UIHighlightedButton>(main.Transform, "IN HAND", new Vector2(200f, 44f), "SpawnInHandButton");
@@ -276,7 +257,7 @@ internal static class SpawnPanelTemplates
         // Unlock of a locked entity, over the spawn button's row.
         UIButton unlock = Plain(main.Transform, "UNLOCK", new Vector2(200f, 44f), "UnlockButton", Glow);
         Place(unlock, bottomRight, new Vector2(-14f, 190f));
-        Label progress = UIControls.CreateLabel(unlock.Transform, "0/1", new Vector2(60f, 44f), Theme, "Progress", bold: true);
+        Label progress = UIControls.CreateLabel(unlock.Transform, "0/1", new Vector2(60f, 44f), GlassPanel, "Progress", bold: true);
         Place(progress.RectTransform, new Vector2(1f, 0.5f), new Vector2(-8f, 0f));
         progress.Alignment = TextAnchor.MiddleRight;
         unlock.GameObject.SetActive(false);
@@ -322,7 +303,7 @@ internal static class SpawnPanelTemplates
     {
         var top = new Vector2(0.5f, 1f);
         var topLeft = new Vector2(0f, 1f);
-        Image page = UIControls.CreatePanel(side.Transform, new Vector2(372f, 530f), Theme, "SpawnParameters");
+        Image page = UIControls.CreatePanel(side.Transform, new Vector2(372f, 530f), GlassPanel, "SpawnParameters");
         Place(page.RectTransform, top, new Vector2(0f, -100f));
         UISpawnParametersPanel parameters = page.GameObject.AddComponent<UISpawnParametersPanel>();
         parameters._entitiesRoot = entities;
@@ -341,7 +322,7 @@ internal static class SpawnPanelTemplates
         float y = -16f;
         Label Heading(string text)
         {
-            Label l = UIControls.CreateLabel(page.Transform, text, new Vector2(340f, 26f), Theme, text, bold: true);
+            Label l = UIControls.CreateLabel(page.Transform, text, new Vector2(340f, 26f), GlassPanel, text, bold: true);
             Place(l.RectTransform, topLeft, new Vector2(16f, y));
             l.Color = Glow;
             y -= 32f;
@@ -350,7 +331,7 @@ internal static class SpawnPanelTemplates
 
         Heading("TEAM");
         UISpawnTeamSubPanel team = page.GameObject.AddComponent<UISpawnTeamSubPanel>();
-        (string, SpawnTeam, UIColor)[] teams = [("NONE", SpawnTeam.None, Slate), ("RED", SpawnTeam.Red, Danger), ("BLUE", SpawnTeam.Blue, UIColor.FromBytes(56, 110, 220))];
+        (string, SpawnTeam, UIColor)[] teams = [("NONE", SpawnTeam.None, GlassSlate), ("RED", SpawnTeam.Red, GlassDanger), ("BLUE", SpawnTeam.Blue, UIColor.FromBytes(56, 110, 220))];
         for (int i = 0; i < teams.Length; i++)
         {
             UIHighlightedButton b = Highlighted<UIHighlightedButton>(page.Transform, teams[i].Item1, new Vector2(108f, 40f), "Team" + teams[i].Item1, teams[i].Item3);
@@ -386,7 +367,7 @@ internal static class SpawnPanelTemplates
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(112f, 134f);
         Image frame = root.AddComponent<Image>();
-        frame.Color = Tile;
+        frame.Color = GlassTile;
         frame.CornerRadius = rounded ? 24f : 10f;
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
@@ -404,7 +385,7 @@ internal static class SpawnPanelTemplates
         // The neutral frame the icon sits in; it shows alone when there is no picture.
         Image well = UIControls.CreateRect(rect.Transform, "Icon", new Vector2(100f, 100f)).GameObject.AddComponent<Image>();
         Place(well.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -6f));
-        well.Color = UIColor.FromBytes(26, 33, 50);
+        well.Color = Well;
         well.CornerRadius = 8f;
         well.RaycastTarget = false;
         Image avatar = UIControls.CreateRect(well.Transform, "Avatar", Vector2.Zero).GameObject.AddComponent<Image>();
@@ -415,11 +396,11 @@ internal static class SpawnPanelTemplates
         Outline outline = avatar.GameObject.AddComponent<Outline>();
         outline.EffectColor = UIColor.FromBytes(0, 0, 0, 90);
         outline.EffectDistance = new Vector2(1f, 1f);
-        Label loading = UIControls.CreateLabel(well.Transform, "...", new Vector2(100f, 100f), Theme, "Loading", bold: true);
+        Label loading = UIControls.CreateLabel(well.Transform, "...", new Vector2(100f, 100f), GlassPanel, "Loading", bold: true);
         loading.Alignment = TextAnchor.MiddleCenter;
-        loading.Color = Theme.MutedText;
+        loading.Color = GlassPanel.MutedText;
 
-        Label name = UIControls.CreateLabel(rect.Transform, "", new Vector2(106f, 26f), Theme, "Name", bold: true);
+        Label name = UIControls.CreateLabel(rect.Transform, "", new Vector2(106f, 26f), GlassPanel, "Name", bold: true);
         Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 2f));
         name.Alignment = TextAnchor.MiddleCenter;
         name.FontSize = 12f;
@@ -429,7 +410,7 @@ internal static class SpawnPanelTemplates
         locker.Color = UIColor.FromBytes(0, 0, 0, 170);
         locker.CornerRadius = 6f;
         locker.RaycastTarget = false;
-        Label lockText = UIControls.CreateLabel(locker.Transform, "LOCKED", new Vector2(64f, 24f), Theme, "Text", bold: true);
+        Label lockText = UIControls.CreateLabel(locker.Transform, "LOCKED", new Vector2(64f, 24f), GlassPanel, "Text", bold: true);
         lockText.Alignment = TextAnchor.MiddleCenter;
         lockText.FontSize = 12f;
         lockText.Color = Glow;
@@ -440,10 +421,10 @@ internal static class SpawnPanelTemplates
         badge.Color = Glow;
         badge.CornerRadius = 6f;
         badge.RaycastTarget = false;
-        Label soon = UIControls.CreateLabel(badge.Transform, "SOON", new Vector2(60f, 22f), Theme, "Text", bold: true);
+        Label soon = UIControls.CreateLabel(badge.Transform, "SOON", new Vector2(60f, 22f), GlassPanel, "Text", bold: true);
         soon.Alignment = TextAnchor.MiddleCenter;
         soon.FontSize = 12f;
-        soon.Color = UIColor.FromBytes(30, 24, 10);
+        soon.Color = InkOnAmber;
         badge.GameObject.SetActive(false);
 
         UIHighlightedButton ui = root.AddComponent<UIHighlightedButton>();
@@ -466,20 +447,20 @@ internal static class SpawnPanelTemplates
         Image dim = UIControls.CreateRect(canvas.Transform, "Dim", Vector2.Zero).GameObject.AddComponent<Image>();
         dim.RectTransform.StretchToParent();
         dim.Color = UIColor.FromBytes(0, 0, 0, 120);
-        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(460f, 230f), Theme, "Question");
+        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(460f, 230f), GlassPanel, "Question");
         Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         // A question stands out from the see-through panels round it: a solid card with large print.
         panel.Color = UIColor.FromBytes(22, 28, 44, 248);
-        Label title = UIControls.CreateLabel(panel.Transform, "CLEAR THE LOCATION?", new Vector2(420f, 40f), Theme, "Title", bold: true);
+        Label title = UIControls.CreateLabel(panel.Transform, "CLEAR THE LOCATION?", new Vector2(420f, 40f), GlassPanel, "Title", bold: true);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
         title.Alignment = TextAnchor.MiddleCenter;
         title.FontSize = 24f;
-        Label text = UIControls.CreateLabel(panel.Transform, "Everything placed here is removed (you stay).", new Vector2(420f, 40f), Theme, "Text");
+        Label text = UIControls.CreateLabel(panel.Transform, "Everything placed here is removed (you stay).", new Vector2(420f, 40f), GlassPanel, "Text");
         Place(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -66f));
         text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = Theme.MutedText;
+        text.Color = GlassPanel.MutedText;
         text.FontSize = 20f;
-        UIButton clear = Plain(panel.Transform, "CLEAR", new Vector2(190f, 52f), "ClearButton", Danger);
+        UIButton clear = Plain(panel.Transform, "CLEAR", new Vector2(190f, 52f), "ClearButton", GlassDanger);
         Place(clear, new Vector2(1f, 0f), new Vector2(-20f, 20f));
         UIButton cancel = Plain(panel.Transform, "CANCEL", new Vector2(190f, 52f), "CloseButton");
         Place(cancel, new Vector2(0f, 0f), new Vector2(20f, 20f));

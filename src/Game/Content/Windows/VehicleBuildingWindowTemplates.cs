@@ -8,6 +8,7 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using static Tarnwick.Content.Windows.SpawnPanelTemplates;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -21,10 +22,6 @@ internal static class VehicleBuildingWindowTemplates
 {
     private const int Order = 10;
     private const float SlotSize = 104f;
-
-    private static readonly UIColor Build = UIColor.FromBytes(58, 118, 214);
-    private static readonly UIColor Tune = UIColor.FromBytes(128, 84, 214);
-    private static readonly UIColor Hint = UIColor.FromBytes(200, 210, 230);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -52,7 +49,7 @@ internal static class VehicleBuildingWindowTemplates
 
     private static Label Text(Transform parent, string text, Vector2 size, Vector2 anchor, Vector2 offset, float fontSize, UIColor color, bool bold = false, TextAnchor align = TextAnchor.MiddleCenter)
     {
-        Label label = UIControls.CreateLabel(parent, text, size, Theme, text.Length > 24 ? "Text" : text, bold);
+        Label label = UIControls.CreateLabel(parent, text, size, GlassPanel, text.Length > 24 ? "Text" : text, bold);
         Place(label.RectTransform, anchor, offset);
         label.FontSize = fontSize;
         label.Color = color;
@@ -87,14 +84,14 @@ internal static class VehicleBuildingWindowTemplates
         blur.GameObject.SetActive(false);
 
         // The title plate.
-        Image plate = UIControls.CreatePanel(canvas.Transform, new Vector2(420f, 64f), Theme, "Title");
+        Image plate = UIControls.CreatePanel(canvas.Transform, new Vector2(420f, 64f), GlassPanel, "Title");
         Place(plate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
         Text(plate.Transform, "VEHICLE WORKSHOP", new Vector2(400f, 60f), new Vector2(0.5f, 0.5f), Vector2.Zero, 30f, Glow, bold: true);
 
         // Tool buttons.
-        UIHighlightedButton buildTool = Big<UIHighlightedButton>(canvas.Transform, "BUILD", new Vector2(170f, 64f), "BuildToolButton", Build, 26f);
+        UIHighlightedButton buildTool = Big<UIHighlightedButton>(canvas.Transform, "BUILD", new Vector2(170f, 64f), "BuildToolButton", BuildTab, 26f);
         At(buildTool, topLeft, new Vector2(24f, -20f));
-        UIHighlightedButton tuneTool = Big<UIHighlightedButton>(canvas.Transform, "TUNE", new Vector2(170f, 64f), "TuneToolButton", Tune, 26f);
+        UIHighlightedButton tuneTool = Big<UIHighlightedButton>(canvas.Transform, "TUNE", new Vector2(170f, 64f), "TuneToolButton", TuneTab, 26f);
         At(tuneTool, topLeft, new Vector2(206f, -20f));
         analytics.Add(new(buildTool, VehicleCraftingWindowButtonID.BuildTool));
         analytics.Add(new(tuneTool, VehicleCraftingWindowButtonID.TuneTool));
@@ -126,7 +123,7 @@ internal static class VehicleBuildingWindowTemplates
         pause.Transform.SetAsLastSibling();
         saves.Transform.SetAsLastSibling();
 
-        Image noticePlate = UIControls.CreatePanel(canvas.Transform, new Vector2(760f, 80f), Theme, "Notice");
+        Image noticePlate = UIControls.CreatePanel(canvas.Transform, new Vector2(760f, 80f), GlassPanel, "Notice");
         Place(noticePlate.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f));
         noticePlate.Color = UIColor.FromBytes(120, 30, 26, 235);
         Label noticeText = Text(noticePlate.Transform, "", new Vector2(720f, 70f), new Vector2(0.5f, 0.5f), Vector2.Zero, 30f, UIColor.White, bold: true);
@@ -134,7 +131,7 @@ internal static class VehicleBuildingWindowTemplates
         notice._text = noticeText;
         noticePlate.GameObject.SetActive(false);
 
-        Image keysPlate = UIControls.CreatePanel(canvas.Transform, new Vector2(330f, 150f), Theme, "Keys");
+        Image keysPlate = UIControls.CreatePanel(canvas.Transform, new Vector2(330f, 150f), GlassPanel, "Keys");
         Place(keysPlate.RectTransform, bottomLeft, new Vector2(24f, 24f));
         keysPlate.RaycastTarget = false;
         Label keys = Text(keysPlate.Transform, "W A S D  E Q   fly\nright mouse   look\nclick   place / tune\n1 2   tools     Tab   drive",
@@ -160,7 +157,7 @@ internal static class VehicleBuildingWindowTemplates
         var buttons = new UIButton[captions.Length];
         for (int i = 0; i < captions.Length; i++)
         {
-            buttons[i] = Plain(row.Transform, captions[i], new Vector2(128f, 64f), captions[i] + "Button", i == 2 ? Danger : Slate);
+            buttons[i] = Plain(row.Transform, captions[i], new Vector2(128f, 64f), captions[i] + "Button", i == 2 ? GlassDanger : GlassSlate);
             Caption(buttons[i], 22f);
             At(buttons[i], new Vector2(0f, 1f), new Vector2(i * 136f, 0f));
         }
@@ -194,7 +191,7 @@ internal static class VehicleBuildingWindowTemplates
             turnButtons[i] = Highlighted<UIHighlightedButton>(lift.Transform, turns[i].Caption, new Vector2(150f, 58f), turns[i].Name);
             At(turnButtons[i], new Vector2(0f, 1f), new Vector2(i % 2 * 158f, -(i / 2) * 66f));
         }
-        UIHighlightedButton snap = Big<UIHighlightedButton>(panelRect.Transform, "SNAP", new Vector2(150f, 58f), "SnapButton", Slate, 22f);
+        UIHighlightedButton snap = Big<UIHighlightedButton>(panelRect.Transform, "SNAP", new Vector2(150f, 58f), "SnapButton", GlassSlate, 22f);
         At(snap, bottomRight, new Vector2(-300f, 172f));
         analytics.Add(new(snap, VehicleCraftingWindowButtonID.ToggleSnapping));
 
@@ -203,11 +200,11 @@ internal static class VehicleBuildingWindowTemplates
         analytics.Add(new(spawn, VehicleCraftingWindowButtonID.Build));
 
         // The quick bar along the bottom, with the catalogue button at its left end.
-        Image bar = UIControls.CreatePanel(panelRect.Transform, new Vector2(820f, SlotSize + 28f), Theme, "QuickBar");
+        Image bar = UIControls.CreatePanel(panelRect.Transform, new Vector2(820f, SlotSize + 28f), GlassPanel, "QuickBar");
         Place(bar.RectTransform, new Vector2(0.5f, 0f), new Vector2(-60f, 24f));
         UIHighlightedButton catalogueButton = Big<UIHighlightedButton>(bar.Transform, "PARTS", new Vector2(140f, SlotSize), "EntitiesButton", Glow.WithAlpha(0.9f), 26f);
         At(catalogueButton, new Vector2(0f, 0.5f), new Vector2(14f, 0f));
-        if (catalogueButton.GetComponentInChildren<Label>(includeInactive: true) is { } catalogueLabel) catalogueLabel.Color = UIColor.FromBytes(30, 24, 10);
+        if (catalogueButton.GetComponentInChildren<Label>(includeInactive: true) is { } catalogueLabel) catalogueLabel.Color = InkOnAmber;
         analytics.Add(new(catalogueButton, VehicleCraftingWindowButtonID.EntitiesGridPanel));
         RectTransform slots = UIControls.CreateRect(bar.Transform, "Slots", new Vector2(530f, SlotSize));
         Place(slots, new Vector2(0f, 0.5f), new Vector2(168f, 0f));
@@ -216,7 +213,7 @@ internal static class VehicleBuildingWindowTemplates
         row.ChildControlWidth = false;
         row.ChildControlHeight = false;
         row.ChildAlignment = TextAnchor.MiddleLeft;
-        UIButton remove = Plain(bar.Transform, "REMOVE", new Vector2(100f, 44f), "RemoveFromQuickBarButton", Danger);
+        UIButton remove = Plain(bar.Transform, "REMOVE", new Vector2(100f, 44f), "RemoveFromQuickBarButton", GlassDanger);
         Caption(remove, 18f);
         At(remove, new Vector2(1f, 0.5f), new Vector2(-14f, 0f));
         analytics.Add(new(remove, VehicleCraftingWindowButtonID.RemoveFromQuickSpawn));
@@ -246,7 +243,7 @@ internal static class VehicleBuildingWindowTemplates
     private static UIEntitiesPanel BuildCatalogue(RectTransform panelRect, UIQuickSpawnPanel quick, List<KeyValuePair<UIButton, VehicleCraftingWindowButtonID>> analytics, out UIHighlightedButton add)
     {
         var topLeft = new Vector2(0f, 1f);
-        Image sheet = UIControls.CreatePanel(panelRect.Transform, new Vector2(1500f, 800f), Theme, "Catalogue");
+        Image sheet = UIControls.CreatePanel(panelRect.Transform, new Vector2(1500f, 800f), GlassPanel, "Catalogue");
         Place(sheet.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -100f));
         sheet.Color = UIColor.FromBytes(16, 22, 36, 245);
         Text(sheet.Transform, "CATALOGUE", new Vector2(400f, 50f), topLeft, new Vector2(28f, -18f), 34f, Glow, bold: true, align: TextAnchor.MiddleLeft);
@@ -262,14 +259,14 @@ internal static class VehicleBuildingWindowTemplates
         var categoryButtons = new List<KeyValuePair<UIHighlightedButton, EntityType>>();
         for (int i = 0; i < categories.Length; i++)
         {
-            UIHighlightedButton b = Big<UIHighlightedButton>(sheet.Transform, categories[i].Caption, new Vector2(200f, 70f), categories[i].Caption + "Category", Slate, 24f);
+            UIHighlightedButton b = Big<UIHighlightedButton>(sheet.Transform, categories[i].Caption, new Vector2(200f, 70f), categories[i].Caption + "Category", GlassSlate, 24f);
             At(b, topLeft, new Vector2(28f, -90f - i * 82f));
             categoryButtons.Add(new(b, categories[i].Type));
             analytics.Add(new(b, categories[i].Id));
         }
 
         // The grid of tiles.
-        ScrollRect scroll = UIControls.CreateScrollView(sheet.Transform, new Vector2(832f, 680f), Theme, "Entities");
+        ScrollRect scroll = UIControls.CreateScrollView(sheet.Transform, new Vector2(832f, 680f), GlassPanel, "Entities");
         At(scroll, topLeft, new Vector2(252f, -90f));
         RectTransform content = scroll.Content!;
         if (content.GetComponent<VerticalLayoutGroup>() is { } list) list.Spacing = 8f;
@@ -284,12 +281,12 @@ internal static class VehicleBuildingWindowTemplates
         entitiesGrid._contentRoot = gridRect.Transform;
 
         // The preview at the right.
-        Image previewCard = UIControls.CreatePanel(sheet.Transform, new Vector2(370f, 680f), Theme, "Preview");
+        Image previewCard = UIControls.CreatePanel(sheet.Transform, new Vector2(370f, 680f), GlassPanel, "Preview");
         Place(previewCard.RectTransform, new Vector2(1f, 1f), new Vector2(-28f, -90f));
-        previewCard.Color = Tile;
+        previewCard.Color = GlassTile;
         Image back = UIControls.CreateRect(previewCard.Transform, "Back", new Vector2(330f, 330f)).GameObject.AddComponent<Image>();
         Place(back.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
-        back.Color = UIColor.FromBytes(26, 33, 50);
+        back.Color = Well;
         back.CornerRadius = 16f;
         back.RaycastTarget = false;
         Image main = UIControls.CreateRect(back.Transform, "Picture", Vector2.Zero).GameObject.AddComponent<Image>();
@@ -329,9 +326,9 @@ internal static class VehicleBuildingWindowTemplates
     {
         var bottomRight = new Vector2(1f, 0f);
         RectTransform panelRect = Stretch(canvas.Transform, "TunePanel");
-        UIHighlightedButton tune = Big<UIHighlightedButton>(panelRect.Transform, "TUNE", new Vector2(250f, 130f), "TuneButton", Tune, 40f);
+        UIHighlightedButton tune = Big<UIHighlightedButton>(panelRect.Transform, "TUNE", new Vector2(250f, 130f), "TuneButton", TuneTab, 40f);
         At(tune, bottomRight, new Vector2(-24f, 24f));
-        Image plate = UIControls.CreatePanel(panelRect.Transform, new Vector2(760f, 64f), Theme, "TuneHint");
+        Image plate = UIControls.CreatePanel(panelRect.Transform, new Vector2(760f, 64f), GlassPanel, "TuneHint");
         Place(plate.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 60f));
         Text(plate.Transform, "Aim at a wheel or a propeller: TUNE turns it the other way round.", new Vector2(730f, 56f), new Vector2(0.5f, 0.5f), Vector2.Zero, 22f, Hint);
         UITuneToolPanel panel = panelRect.GameObject.AddComponent<UITuneToolPanel>();
@@ -350,11 +347,11 @@ internal static class VehicleBuildingWindowTemplates
     private static UIVehicleBuildingClearMapPanel BuildClearPanel(RectTransform canvas, UIVehicleBuildingWindow window, List<KeyValuePair<UIButton, VehicleCraftingWindowButtonID>> analytics)
     {
         Image dim = Dim(canvas, "ClearPanel");
-        Image card = UIControls.CreatePanel(dim.Transform, new Vector2(560f, 260f), Theme, "Question");
+        Image card = UIControls.CreatePanel(dim.Transform, new Vector2(560f, 260f), GlassPanel, "Question");
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         Text(card.Transform, "CLEAR THE CRAFT?", new Vector2(520f, 50f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), 32f, UIColor.White, bold: true);
         Text(card.Transform, "Every part goes, and the starting frame comes back.", new Vector2(520f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -84f), 21f, Hint);
-        UIButton clear = Plain(card.Transform, "CLEAR", new Vector2(230f, 64f), "ClearButton", Danger);
+        UIButton clear = Plain(card.Transform, "CLEAR", new Vector2(230f, 64f), "ClearButton", GlassDanger);
         Caption(clear, 24f);
         At(clear, new Vector2(1f, 0f), new Vector2(-24f, 24f));
         UIButton cancel = Plain(card.Transform, "CANCEL", new Vector2(230f, 64f), "CloseButton");
@@ -372,7 +369,7 @@ internal static class VehicleBuildingWindowTemplates
     private static UIVehicleBuildingPauseMenuPanel BuildPausePanel(RectTransform canvas, List<KeyValuePair<UIButton, VehicleCraftingWindowButtonID>> analytics)
     {
         Image dim = Dim(canvas, "PausePanel");
-        Image card = UIControls.CreatePanel(dim.Transform, new Vector2(480f, 420f), Theme, "Pause");
+        Image card = UIControls.CreatePanel(dim.Transform, new Vector2(480f, 420f), GlassPanel, "Pause");
         Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
         Text(card.Transform, "PAUSED", new Vector2(440f, 70f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), 44f, Glow, bold: true);
         UIButton resume = Plain(card.Transform, "BACK TO BUILDING", new Vector2(400f, 72f), "CloseButton", Go);
@@ -381,7 +378,7 @@ internal static class VehicleBuildingWindowTemplates
         UIButton settings = Plain(card.Transform, "SETTINGS", new Vector2(400f, 64f), "SettingsButton");
         Caption(settings, 24f);
         At(settings, new Vector2(0.5f, 1f), new Vector2(0f, -196f));
-        UIButton menu = Plain(card.Transform, "MAIN MENU", new Vector2(400f, 64f), "MainMenuButton", Danger);
+        UIButton menu = Plain(card.Transform, "MAIN MENU", new Vector2(400f, 64f), "MainMenuButton", GlassDanger);
         Caption(menu, 24f);
         At(menu, new Vector2(0.5f, 1f), new Vector2(0f, -274f));
         UIVehicleBuildingPauseMenuPanel panel = dim.GameObject.AddComponent<UIVehicleBuildingPauseMenuPanel>();
@@ -400,7 +397,7 @@ internal static class VehicleBuildingWindowTemplates
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(SlotSize, SlotSize);
         Image frame = root.AddComponent<Image>();
-        frame.Color = Tile;
+        frame.Color = GlassTile;
         frame.CornerRadius = 16f;
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
@@ -420,7 +417,7 @@ internal static class VehicleBuildingWindowTemplates
         icon.PreserveAspect = true;
         icon.CornerRadius = 12f;
         icon.RaycastTarget = false;
-        Label name = UIControls.CreateLabel(icons.Transform, "", new Vector2(SlotSize - 4f, 22f), Theme, "Name", bold: true);
+        Label name = UIControls.CreateLabel(icons.Transform, "", new Vector2(SlotSize - 4f, 22f), GlassPanel, "Name", bold: true);
         Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 1f));
         name.Alignment = TextAnchor.MiddleCenter;
         name.FontSize = 12f;
@@ -437,10 +434,10 @@ internal static class VehicleBuildingWindowTemplates
     private static void BuildTestDriveWindow(GameObject root)
     {
         RectTransform canvas = Canvas(root, Order);
-        Image plate = UIControls.CreatePanel(canvas.Transform, new Vector2(560f, 150f), Theme, "TestDrive");
+        Image plate = UIControls.CreatePanel(canvas.Transform, new Vector2(560f, 150f), GlassPanel, "TestDrive");
         Place(plate.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -16f));
         Text(plate.Transform, "TEST DRIVE", new Vector2(520f, 40f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), 28f, Glow, bold: true);
-        UIHighlightedButton back = Big<UIHighlightedButton>(plate.Transform, "BACK TO BUILDING", new Vector2(360f, 60f), "ReturnToBuildingButton", Build, 24f);
+        UIHighlightedButton back = Big<UIHighlightedButton>(plate.Transform, "BACK TO BUILDING", new Vector2(360f, 60f), "ReturnToBuildingButton", BuildTab, 24f);
         At(back, new Vector2(0.5f, 1f), new Vector2(0f, -52f));
         Text(plate.Transform, "W A S D drive    Tab back to building    hold Alt to click", new Vector2(540f, 28f), new Vector2(0.5f, 0f), new Vector2(0f, 4f), 17f, Hint);
         UIVehicleBuildingMainButtonsWindow window = root.AddComponent<UIVehicleBuildingMainButtonsWindow>();

@@ -5,6 +5,7 @@ using Tarnwick.CodeBase.UI.Wardrobe;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
 
@@ -17,13 +18,7 @@ internal static class WardrobeWindowTemplates
     private const int Order = 20;
     private const float TileWidth = 230f, TileHeight = 290f;
 
-    private static readonly UITheme Card = CardKit.Theme;
-
-    private static readonly UIColor Wear = UIColor.FromBytes(46, 196, 96);
-    private static readonly UIColor Slate = UIColor.FromBytes(70, 84, 120);
-    private static readonly UIColor Gold = UIColor.FromBytes(255, 200, 40);
-    private static readonly UIColor Header = UIColor.FromBytes(160, 90, 230);
-    private static readonly UIColor Tile = UIColor.FromBytes(44, 54, 86);
+    private static readonly Ui Ui = new(Card);
 
     public static void Register(EngineRuntime runtime)
     {
@@ -34,39 +29,45 @@ internal static class WardrobeWindowTemplates
 
     private static void BuildWindow(GameObject root)
     {
-        RectTransform canvas = CardKit.Canvas(root, Order);
-        CardKit.Dim(canvas, 170);
         var size = new Vector2(1500f, 860f);
-        Image card = UIControls.CreatePanel(canvas.Transform, size, Card, "Card");
-        CardKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        CardKit.HeaderBar(Card, card, new Vector2(size.X, 90f), "WARDROBE", Header, 46f);
-        UIButton back = CardKit.Button(Card, card.Transform, "BACK", Slate, new Vector2(190f, 64f), new Vector2(0f, 1f), new Vector2(14f, -13f), 30f);
+        var card = new UiRef<Image>();
+        var back = new UiRef<UIButton>();
+        var tiles = new UiRef<GameObject>();
+        var apply = new UiRef<UIButton>();
+        var unlock = new UiRef<UIButton>();
+        var count = new UiRef<Label>();
+        Ui.Canvas(root, Order,
+            Ui.Dim(170),
+            Ui.Panel("Card", size, Ui.Center, into: card, children:
+            [
+                Ui.Header(new Vector2(size.X, 90f), "WARDROBE", Violet, 46f),
+                Ui.Button("BACK", Slate, new Vector2(190f, 64f), Ui.TopLeft, new Vector2(14f, -13f), 30f, into: back),
+                // The tiles, four to a row, filling from the top left.
+                Ui.Rect("Skins", new Vector2(4 * TileWidth + 3 * 20f, 620f), Ui.TopLeft, new Vector2(40f, -130f), into: tiles, then: go =>
+                {
+                    GridLayoutGroup grid = go.AddComponent<GridLayoutGroup>();
+                    grid.CellSize = new Vector2(TileWidth, TileHeight);
+                    grid.Spacing = new Vector2(20f, 24f);
+                    grid.Constraint = GridConstraint.FixedColumnCount;
+                    grid.ConstraintCount = 4;
+                }),
+                // The actions for the selected skin.
+                Ui.Panel("Actions", new Vector2(400f, 620f), Ui.TopRight, new Vector2(-40f, -130f), look: Card with { Panel = SidePanel }, children:
+                [
+                    Ui.Text("Pick an outfit, then wear it. Locked ones are unlocked by watching ads.", new Vector2(340f, 160f), Ui.Top, new Vector2(0f, -30f), 26f,
+                        Card.MutedText, align: TextAnchor.UpperLeft),
+                    Ui.Button("WEAR", Play, new Vector2(340f, 110f), Ui.Bottom, new Vector2(0f, 40f), 48f, into: apply),
+                    Ui.Button("WATCH AN AD", Gold, new Vector2(340f, 110f), Ui.Bottom, new Vector2(0f, 40f), 36f, into: unlock,
+                        then: button => button.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold),
+                    Ui.Text("", new Vector2(340f, 60f), Ui.Bottom, new Vector2(0f, 160f), 40f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: count),
+                ]),
+            ]));
+        // The count rides on the unlock button (placed against the panel first, so it stands above the button).
+        count.Value.Transform.SetParent(unlock.Value.Transform, worldPositionStays: true);
+        unlock.Value.GameObject.SetActive(false);
 
-        // The tiles, four to a row, filling from the top left.
-        RectTransform tiles = UIControls.CreateRect(card.Transform, "Skins", new Vector2(4 * TileWidth + 3 * 20f, 620f));
-        CardKit.Place(tiles, new Vector2(0f, 1f), new Vector2(40f, -130f));
-        GridLayoutGroup grid = tiles.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(TileWidth, TileHeight);
-        grid.Spacing = new Vector2(20f, 24f);
-        grid.Constraint = GridConstraint.FixedColumnCount;
-        grid.ConstraintCount = 4;
-
-        // The actions for the selected skin.
-        Image side = UIControls.CreatePanel(card.Transform, new Vector2(400f, 620f), Card with { Panel = UIColor.FromBytes(34, 42, 70) }, "Actions");
-        CardKit.Place(side.RectTransform, new Vector2(1f, 1f), new Vector2(-40f, -130f));
-        Label hint = CardKit.Text(Card, side.Transform, "Pick an outfit, then wear it. Locked ones are unlocked by watching ads.", new Vector2(340f, 160f),
-            new Vector2(0.5f, 1f), new Vector2(0f, -30f), 26f, Card.MutedText);
-        hint.Alignment = TextAnchor.UpperLeft;
-        UIButton apply = CardKit.Button(Card, side.Transform, "WEAR", Wear, new Vector2(340f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), 48f);
-        UIButton unlock = CardKit.Button(Card, side.Transform, "WATCH AN AD", Gold, new Vector2(340f, 110f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), 36f);
-        unlock.GetComponentInChildren<Label>(includeInactive: true)!.Color = UIColor.FromBytes(40, 30, 10);
-        Label count = CardKit.Text(Card, side.Transform, "", new Vector2(340f, 60f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), 40f, Gold, bold: true);
-        count.Alignment = TextAnchor.MiddleCenter;
-        count.Transform.SetParent(unlock.Transform, worldPositionStays: true);
-        unlock.GameObject.SetActive(false);
-
-        UIWardrobeSkinsGrid skins = card.GameObject.AddComponent<UIWardrobeSkinsGrid>();
-        skins._buttonsRoot = tiles.Transform;
+        UIWardrobeSkinsGrid skins = card.Value.GameObject.AddComponent<UIWardrobeSkinsGrid>();
+        skins._buttonsRoot = tiles.Value.Transform;
         skins._applyButton = apply;
         skins._unlockButton = unlock;
         skins._unlockCount = count;
@@ -77,6 +78,11 @@ internal static class WardrobeWindowTemplates
 
     private static void BuildSkinButton(GameObject root)
     {
+        var rim = new UiRef<Image>();
+        var avatar = new UiRef<Image>();
+        var name = new UiRef<Label>();
+        var shade = new UiRef<Image>();
+        var worn = new UiRef<Image>();
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(TileWidth, TileHeight);
         Image frame = root.AddComponent<Image>();
@@ -85,54 +91,36 @@ internal static class WardrobeWindowTemplates
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
 
-        Image rim = UIControls.CreateRect(root.Transform, "Selected", new Vector2(TileWidth, TileHeight)).GameObject.AddComponent<Image>();
-        rim.RectTransform.StretchToParent();
-        rim.Color = Gold;
-        rim.CornerRadius = 18f;
-        rim.RaycastTarget = false;
-        Image inner = UIControls.CreateRect(rim.Transform, "Inner", new Vector2(TileWidth - 12f, TileHeight - 12f)).GameObject.AddComponent<Image>();
-        CardKit.Place(inner.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        inner.Color = Tile;
-        inner.CornerRadius = 14f;
-        inner.RaycastTarget = false;
-        rim.GameObject.SetActive(false);
-
-        Image backdrop = UIControls.CreateRect(root.Transform, "Backdrop", new Vector2(190f, 190f)).GameObject.AddComponent<Image>();
-        CardKit.Place(backdrop.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -16f));
-        backdrop.Color = UIColor.FromBytes(70, 120, 200);
-        backdrop.CornerRadius = 12f;
-        backdrop.RaycastTarget = false;
-        Image avatar = UIControls.CreateRect(backdrop.Transform, "Avatar", new Vector2(190f, 190f)).GameObject.AddComponent<Image>();
-        avatar.RectTransform.StretchToParent();
-        avatar.RaycastTarget = false;
-        Label name = CardKit.Text(Card, root.Transform, "", new Vector2(TileWidth - 16f, 50f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), 24f, UIColor.White, bold: true);
-        name.Alignment = TextAnchor.MiddleCenter;
-
-        // Locked: the picture darkened, with a gold word over it.
-        Image shade = UIControls.CreateRect(avatar.Transform, "Locked", new Vector2(190f, 190f)).GameObject.AddComponent<Image>();
-        shade.RectTransform.StretchToParent();
-        shade.Color = UIColor.FromBytes(8, 10, 20, 170);
-        shade.CornerRadius = 12f;
-        shade.RaycastTarget = false;
-        CardKit.Text(Card, shade.Transform, "LOCKED", new Vector2(180f, 50f), new Vector2(0.5f, 0.5f), Vector2.Zero, 30f, Gold, bold: true).Alignment = TextAnchor.MiddleCenter;
-        shade.GameObject.SetActive(false);
-
-        // Worn: a green badge in the picture's corner.
-        Image worn = UIControls.CreateRect(root.Transform, "Worn", new Vector2(120f, 36f)).GameObject.AddComponent<Image>();
-        CardKit.Place(worn.RectTransform, new Vector2(1f, 1f), new Vector2(-8f, -8f));
-        worn.Color = Wear;
-        worn.CornerRadius = 12f;
-        worn.RaycastTarget = false;
-        CardKit.Text(Card, worn.Transform, "WEARING", new Vector2(120f, 36f), new Vector2(0.5f, 0.5f), Vector2.Zero, 18f, UIColor.White, bold: true).Alignment = TextAnchor.MiddleCenter;
-        worn.GameObject.SetActive(false);
+        Ui.On(root,
+            Ui.Image("Selected", new Vector2(TileWidth, TileHeight), Gold, stretch: true, radius: 18f, active: false, into: rim, children:
+            [
+                Ui.Image("Inner", new Vector2(TileWidth - 12f, TileHeight - 12f), Tile, Ui.Center, radius: 14f),
+            ]),
+            Ui.Image("Backdrop", new Vector2(190f, 190f), UIColor.FromBytes(70, 120, 200), Ui.Top, new Vector2(0f, -16f), radius: 12f, children:
+            [
+                Ui.Image("Avatar", new Vector2(190f, 190f), stretch: true, into: avatar, children:
+                [
+                    // Locked: the picture darkened, with a gold word over it.
+                    Ui.Image("Locked", new Vector2(190f, 190f), UIColor.FromBytes(8, 10, 20, 170), stretch: true, radius: 12f, active: false, into: shade, children:
+                    [
+                        Ui.Text("LOCKED", new Vector2(180f, 50f), Ui.Center, Vector2.Zero, 30f, Gold, bold: true, align: TextAnchor.MiddleCenter),
+                    ]),
+                ]),
+            ]),
+            Ui.Text("", new Vector2(TileWidth - 16f, 50f), Ui.Bottom, new Vector2(0f, 22f), 24f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter, into: name),
+            // Worn: a green badge in the picture's corner.
+            Ui.Image("Worn", new Vector2(120f, 36f), Play, Ui.TopRight, new Vector2(-8f, -8f), radius: 12f, active: false, into: worn, children:
+            [
+                Ui.Text("WEARING", new Vector2(120f, 36f), Ui.Center, Vector2.Zero, 18f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter),
+            ]));
 
         UIWardrobeCharacterSkinButton tile = root.AddComponent<UIWardrobeCharacterSkinButton>();
         tile._button = button;
         tile._scaleWhenPressed = true;
         tile._avatar = avatar;
         tile._name = name;
-        tile._lockerObjects.Add(shade.GameObject);
-        tile._applyedDot = worn.GameObject;
-        tile._activateObjects.Add(rim.GameObject);
+        tile._lockerObjects.Add(shade.Value.GameObject);
+        tile._applyedDot = worn.Value.GameObject;
+        tile._activateObjects.Add(rim.Value.GameObject);
     }
 }
