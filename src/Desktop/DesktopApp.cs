@@ -1,3 +1,4 @@
+using Tarnwick.Boot;
 using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
@@ -157,7 +158,7 @@ internal static class DesktopApp
         host.App.Configure(new AppSettings
         {
             Version = typeof(DesktopApp).Assembly.GetName().Version?.ToString(3),
-            AllowedUrls = [Tarnwick.CodeBase.UI.Widgets.CommunityLink.CommunityUrl],
+            AllowedUrls = [Tarnwick.UI.Widgets.CommunityLink.CommunityUrl],
         });
         bool multiThreadedPhysics = !options.PhysicsOnMainThread && Environment.ProcessorCount > 1;
         if (options.Demo is string demo)

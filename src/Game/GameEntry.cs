@@ -1,11 +1,12 @@
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.Content.Creatures;
-using Tarnwick.Content.Entities;
+using Tarnwick.Boot;
+using Tarnwick.Boot.Installers;
 using Tarnwick.Content.Boot;
-using Tarnwick.Content.Highlight;
-using Tarnwick.Content.Locations;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.Crafts;
+using Tarnwick.Content.Creatures;
+using Tarnwick.Content.Entities;
+using Tarnwick.Content.Highlight;
+using Tarnwick.Content.Locations;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;

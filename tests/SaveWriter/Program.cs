@@ -1,7 +1,7 @@
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 // Usage: Tarnwick.SaveWriter <data folder> <first save file> <second save file> <first preview> <second preview>
 // Writes the two saves (their text and preview) in turn as the same manual save, for ever, through the game's own

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.Characters;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;

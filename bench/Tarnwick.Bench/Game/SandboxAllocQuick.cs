@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Boot;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;

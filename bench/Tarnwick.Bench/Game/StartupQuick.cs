@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Locations;
+using Tarnwick.Menus.MainMenu;
 
 namespace Tarnwick.Bench.Game;
 

@@ -8,8 +8,8 @@ using Jitter2.LinearMath;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Engine.Tests.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Tests.Physics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Bench.Ragdoll;

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Skins;
 using Tarnwick.Content.Characters.Body;
-using Tarnwick.Content.Skins;
+using Tarnwick.Content.Characters.Skins;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;

@@ -1,6 +1,5 @@
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.Analytics;
+using Tarnwick.Data;
 
 namespace Tarnwick.Game.Tests.Analytics;
 

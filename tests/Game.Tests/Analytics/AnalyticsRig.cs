@@ -1,6 +1,6 @@
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.Analytics;
 using Tarnwick.Engine.Hosting;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Game.Tests.Boot;
 
 namespace Tarnwick.Game.Tests.Analytics;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Backends;
+using Tarnwick.Analytics.Backends;
 
 namespace Tarnwick.Game.Tests.Analytics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
+using Tarnwick.Grabbing;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters;
 

@@ -1,17 +1,16 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Catalogue;
+using Tarnwick.Collisions;
+using Tarnwick.Connections;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Connections;
 
@@ -93,7 +92,7 @@ internal sealed class ConnectionWorld : System.IDisposable
         Host.Assets.Register(address, template);
         return new PhysicalConnectionParameters
         {
-            PhysicalConnectionPrefab = new CodeBase.Infrastructure.Services.AssetProviderService.AssetReference(address),
+            PhysicalConnectionPrefab = new Tarnwick.Data.AssetReference(address),
             ConfigurableJointParameters = joint ?? Rope.ConfigurableJointParameters,
         };
     }

@@ -1,9 +1,8 @@
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Effects;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Dismemberment;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Dismemberment;
+using Tarnwick.Connections;
+using Tarnwick.Data;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Connections;
 

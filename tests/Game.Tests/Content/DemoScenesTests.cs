@@ -1,3 +1,4 @@
+using Tarnwick.Characters;
 using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Hosting;
 
@@ -86,7 +87,7 @@ public sealed class CharacterDemoTests
         using var host = new HeadlessHost();
         DemoScenes.Load(host, "character");
         host.RunFrames(2);
-        var human = host.Runtime.Scenes.FindObjectsOfType<Tarnwick.CodeBase.Gameplay.Character.RagdollCharacterController>().Single();
+        var human = host.Runtime.Scenes.FindObjectsOfType<Tarnwick.Characters.RagdollCharacterController>().Single();
         var heard = new List<string>();
         human.CrouchChanged += c => heard.Add($"Crouch {c}");
         human.LoseBalance += () => heard.Add("LoseBalance");

@@ -3,7 +3,8 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Game.Tests.Boot;
+using IEnumerable = System.Collections.IEnumerable;
 
 namespace Tarnwick.Game.Tests.Content;
 

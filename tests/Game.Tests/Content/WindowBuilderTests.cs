@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Content.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.UI;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.Content;
 

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
 using Tarnwick.Content.Crafts;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Interaction;
+using Tarnwick.VehicleBuilding.Tools;
 
 namespace Tarnwick.Game.Tests.Crafts;
 

@@ -1,15 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Catalogue;
+using Tarnwick.Crafts.Saving;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.SandboxTools;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
+using Tarnwick.VehicleBuilding;
+using Tarnwick.VehicleBuilding.Tools;
 
 namespace Tarnwick.Game.Tests.Crafts;
 
@@ -36,7 +36,7 @@ internal sealed class WorkshopRun : System.IDisposable
         Assert.True(Host.RunUntil(() => Run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         Host.RunFrames(5);
         Player = (IPlayer)Assert.Single(Runtime.Scenes.FindObjectsOfType<Player>());
-        Sandbox = Assert.Single(Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>());
+        Sandbox = Assert.Single(Runtime.Scenes.FindObjectsOfType<Tarnwick.SandboxTools.Sandbox>());
         Assert.True(Host.RunUntil(() => Builder.SnapToGrid, 120), "the building screen never took up the builder");
         if (bareBuilder) InFrame(() => Builder.DeactivateGridSnapping());
         if (clearPad) ClearPad();
@@ -53,7 +53,7 @@ internal sealed class WorkshopRun : System.IDisposable
 
     public IPlayer Player { get; }
 
-    public CodeBase.Gameplay.Sandbox.Sandbox Sandbox { get; }
+    public Tarnwick.SandboxTools.Sandbox Sandbox { get; }
 
     public TestView View { get; }
 

@@ -1,18 +1,17 @@
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.VehicleBuilding;
-using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Content.Windows;
+using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.UI;
+using Tarnwick.Entities;
+using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Game.Tests.Crafts;
 using Tarnwick.Game.Tests.Menus;
 using Tarnwick.Game.Tests.Saves;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Interaction;
+using Tarnwick.Saves.Files;
+using Tarnwick.UI.Windows;
+using Tarnwick.VehicleBuilding;
 
 namespace Tarnwick.Game.Tests.FileManager;
 

@@ -1,15 +1,14 @@
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.UI.FileManager;
-using Tarnwick.CodeBase.UI.MainMenu;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
 using Tarnwick.Engine.Inject;
+using Tarnwick.FileManager;
+using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Menus;
 using Tarnwick.Game.Tests.Saves;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Progress;
+using Tarnwick.Saves.Files;
 
 namespace Tarnwick.Game.Tests.FileManager;
 
@@ -73,7 +72,7 @@ internal sealed class FileManagerRun : IDisposable
     }
 
     /// <summary>Clicks and waits for what the click started (a list build, an import) to end.</summary>
-    public void Click(CodeBase.UI.Core.UIButton button, Func<Task>? started = null)
+    public void Click(Tarnwick.UI.UIButton button, Func<Task>? started = null)
     {
         Ui.Click(button);
         if (started is not null) Settle(started());

@@ -1,10 +1,10 @@
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.UI.FileManager;
-using Tarnwick.CodeBase.UI.Locations;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.SaveLoad;
+using Tarnwick.FileManager;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Saves;
+using Tarnwick.Locations.SaveLoad;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Saves.Files;
 
 namespace Tarnwick.Game.Tests.FileManager;
 
@@ -165,7 +165,7 @@ public sealed class FileManagerWindowTests : IDisposable
     {
         _fm.Seed(Meadow, "Castle", picture: true);
         _fm.Seed(SavesBench.Plane, "Runway");
-        _fm.Files.CreateVehicleSaveFile(new CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleCraftSaveData("Buggy", [], []));
+        _fm.Files.CreateVehicleSaveFile(new Tarnwick.Saves.Crafts.VehicleCraftSaveData("Buggy", [], []));
         UIFileManagerWindow window = _fm.OpenFromMenu();
         SortedDictionary<string, byte[]> before = _fm.StoredSaves();
         string[] foldersBefore = _fm.StoredFolders();

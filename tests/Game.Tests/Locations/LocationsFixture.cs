@@ -1,14 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Boot;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Game.Tests.Boot;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.Services;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Locations;
 
@@ -56,7 +57,7 @@ internal sealed class LocationsRun : System.IDisposable
     {
         Assert.True(RunToScene("MainMenu"), "start-up did not reach the main menu");
         // The menu window opens a few frames after the scene.
-        Host.RunUntil(() => Host.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.MainMenu.UIMainMenuWindow>() is [{ IsOpen: true }], 20);
+        Host.RunUntil(() => Host.Runtime.Scenes.FindObjectsOfType<Tarnwick.Menus.MainMenu.UIMainMenuWindow>() is [{ IsOpen: true }], 20);
     }
 
     public bool RunToScene(string scene, int maxFrames = 300) => Host.RunUntil(() => ActiveScene == scene, maxFrames);

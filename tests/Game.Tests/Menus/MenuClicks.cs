@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.Menus;
 

@@ -1,15 +1,16 @@
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Locations;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.SaveLoad;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Locations.SaveLoad;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Pause;
+using Tarnwick.Progress;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
+using Tarnwick.Shop;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.Menus;
 
@@ -227,8 +228,8 @@ public sealed class ItemUnlockedWindowTests
         run.RunToMainMenu();
         List<SalableEntity> salables = run.Container.Resolve<IStaticDataService>().GetAllSalableEntities();
         SalableEntity plain = salables.Single(s => s.LocationEntity is not null);
-        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<CodeBase.UI.Shop.UIItemPurshasedWindow>([plain]));
-        var window = ui.Window<CodeBase.UI.Shop.UIItemPurshasedWindow>();
+        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<Tarnwick.Shop.UIItemPurshasedWindow>([plain]));
+        var window = ui.Window<Tarnwick.Shop.UIItemPurshasedWindow>();
         Assert.Equal("OPEN PLAIN", window._itemName!.Text);
         Assert.NotNull(window._itemPromo!.Sprite);
 
@@ -236,14 +237,14 @@ public sealed class ItemUnlockedWindowTests
         window.ItemsShown += list => reported.Add(list.Count);
         SalableEntity[] pack = [.. run.Container.Resolve<IStaticDataService>().GetAllEntitiesData().Take(3).Select(e => new SalableEntity { SalableResourceEntity = e, Price = 1 })];
         Assert.Equal(3, pack.Length);
-        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<CodeBase.UI.Shop.UIItemPurshasedWindow>([pack]));
+        ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<Tarnwick.Shop.UIItemPurshasedWindow>([pack]));
         run.Host.RunFrames(5);
-        Assert.Equal(CodeBase.UI.Shop.UIItemPurshasedWindow.PackName, window._itemName.Text);
+        Assert.Equal(Tarnwick.Shop.UIItemPurshasedWindow.PackName, window._itemName.Text);
         Assert.False(window._itemPromo.GameObject.ActiveSelf);
         Assert.Equal(pack.Length, window._itemsRoot!.ChildCount);
         Assert.Equal([pack.Length], reported);
 
         ui.Click(window._closeWindowButton!);
-        Assert.False(ui.IsOpen<CodeBase.UI.Shop.UIItemPurshasedWindow>());
+        Assert.False(ui.IsOpen<Tarnwick.Shop.UIItemPurshasedWindow>());
     }
 }

@@ -1,13 +1,15 @@
-using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.Settings;
-using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Pause;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.Settings;
+using Tarnwick.Settings.Windows;
+using Tarnwick.UI;
+using Tarnwick.UI.Windows;
 
 namespace Tarnwick.Game.Tests.Menus;
 

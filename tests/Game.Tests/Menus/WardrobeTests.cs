@@ -1,10 +1,10 @@
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.Shop;
-using Tarnwick.CodeBase.UI.Wardrobe;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Wardrobe;
+using Tarnwick.Progress;
+using Tarnwick.Shop;
 
 namespace Tarnwick.Game.Tests.Menus;
 

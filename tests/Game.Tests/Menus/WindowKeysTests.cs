@@ -1,20 +1,21 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.FileManager;
-using Tarnwick.CodeBase.UI.Locations;
-using Tarnwick.CodeBase.UI.SaveLoad;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.Sandbox;
-using Tarnwick.CodeBase.UI.Settings;
-using Tarnwick.CodeBase.UI.VehicleBuilding;
-using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.UI;
-using Tarnwick.Game.Tests.BuildingScreens;
+using Tarnwick.FileManager;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Game.Tests.VehicleBuilding;
+using Tarnwick.Locations.SaveLoad;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Pause;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.Settings.Windows;
+using Tarnwick.UI;
+using Tarnwick.UI.Windows;
+using Tarnwick.VehicleBuilding;
 
 namespace Tarnwick.Game.Tests.Menus;
 
@@ -172,7 +173,7 @@ public sealed class WindowKeysTests
         run.Host.RunFrames(10);
         UISandboxWindow sandbox = ui.Window<UISandboxWindow>();
         UIHighlightedButton? panel = sandbox.CurrentToolButton;
-        Transform camera = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()).SandboxInteractable!.Root;
+        Transform camera = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Tarnwick.SandboxTools.Sandbox>()).SandboxInteractable!.Root;
         Vector3 at = camera.Position;
 
         ui.OnMainThread(() => run.Container.Resolve<IUIService>().OpenWindow<UISaveLocationWindow>([]));
@@ -200,7 +201,7 @@ public sealed class WindowKeysTests
     }
 
     private static InGameFilePicker Picker(LocationsRun run) =>
-        (InGameFilePicker)run.Container.Resolve<CodeBase.Infrastructure.Services.FileManagementService.IFilePicker>();
+        (InGameFilePicker)run.Container.Resolve<Tarnwick.Saves.Files.IFilePicker>();
 
     private static void TapEscape(HeadlessHost host)
     {

@@ -1,16 +1,17 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
-using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Boot;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Game.Tests.Boot;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.PlayerControl;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.PlayThrough;
 

@@ -1,19 +1,21 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Locations;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.Player;
-using Tarnwick.CodeBase.UI.Sandbox;
-using Tarnwick.CodeBase.UI.SaveLoad;
-using Tarnwick.CodeBase.UI.SpawnPanel;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Catalogue;
+using Tarnwick.Characters;
+using Tarnwick.Connections;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Entities;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Interaction;
+using Tarnwick.Locations.SaveLoad;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Pause;
+using Tarnwick.PlayerControl.Hud;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.SandboxMode.SpawnPanel;
+using Tarnwick.SandboxTools;
+using Tarnwick.Saves.Files;
+using Tarnwick.UI;
 using Xunit.Sdk;
 
 namespace Tarnwick.Game.Tests.PlayThrough;
@@ -393,7 +395,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.Equal(SaveName, save._inputField!.Text);
         Hands.ClickOn(save._saveButton!, "the save window's SAVE");
         game.WaitForClosed<UISaveLocationWindow>();
-        var files = game.Project.Resolve<CodeBase.Infrastructure.Services.FileManagementService.IFileManagementService>();
+        var files = game.Project.Resolve<Tarnwick.Saves.Files.IFileManagementService>();
         Assert.Contains(SaveName, files.GetLocationSaveFiles(LocationsRun.GreenMeadowId).Select(f => f.SaveName));
         Assert.True(game.IsOpen<UIPauseMenuWindow>(), "saving closed the pause menu");
     }
@@ -507,7 +509,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
 
     private string Names(List<(string Id, Vector3 At)> things)
     {
-        var data = game.Project.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>();
+        var data = game.Project.Resolve<Tarnwick.Catalogue.IStaticDataService>();
         return string.Join(", ", things.Select(t => $"{data.GetEntityData(t.Id)?.ResourceName ?? t.Id} at {t.At:0.00}"));
     }
 

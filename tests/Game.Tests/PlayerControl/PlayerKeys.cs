@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.PlayerControl;
 
 namespace Tarnwick.Game.Tests.PlayerControl;
 

@@ -1,15 +1,15 @@
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
-using Tarnwick.CodeBase.Infrastructure.Services.GameplayTasksService;
-using Tarnwick.CodeBase.Infrastructure.Services.InputService;
-using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Entities;
+using Tarnwick.Detection;
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Prefs;
-using Tarnwick.Engine.Application;
+using Tarnwick.GameplayTasks;
+using Tarnwick.Input;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl;
+using Tarnwick.Settings;
 
 namespace Tarnwick.Game.Tests.PlayerControl;
 

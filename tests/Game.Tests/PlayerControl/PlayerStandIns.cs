@@ -1,9 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
 
 namespace Tarnwick.Game.Tests.PlayerControl;
 

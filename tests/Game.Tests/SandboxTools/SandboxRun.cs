@@ -1,15 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tween;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.Interaction.Movement;
+using Tarnwick.PlayerControl;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools;
 
@@ -33,7 +33,7 @@ internal sealed class SandboxRun : System.IDisposable
         Run.Host.RunFrames(30);
         Player = (IPlayer)Assert.Single(Run.Runtime.Scenes.FindObjectsOfType<Player>());
         Body = Assert.IsType<InteractableObject>(Player.BindedInteractable);
-        Sandbox = Assert.Single(Run.Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>());
+        Sandbox = Assert.Single(Run.Runtime.Scenes.FindObjectsOfType<Tarnwick.SandboxTools.Sandbox>());
         if (Sandbox.SandboxInteractable is null) Sandbox._sandboxCamera = FreeCamera(Run.Runtime);
         View = Run.Runtime.CreateObject("Test View").AddComponent<TestView>();
         View.Player = Player;
@@ -49,7 +49,7 @@ internal sealed class SandboxRun : System.IDisposable
 
     public InteractableObject Body { get; }
 
-    public CodeBase.Gameplay.Sandbox.Sandbox Sandbox { get; }
+    public Tarnwick.SandboxTools.Sandbox Sandbox { get; }
 
     public TestView View { get; }
 

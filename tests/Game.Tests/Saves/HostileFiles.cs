@@ -1,9 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Saves;
 

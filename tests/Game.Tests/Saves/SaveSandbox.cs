@@ -1,18 +1,17 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
-using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Catalogue;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Entities;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Saves.Behavior;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.Saves.Files;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.Saves;
 

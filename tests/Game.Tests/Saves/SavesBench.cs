@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.Catalogue;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Game.Tests.StaticData;
+using Tarnwick.Game.Tests.Catalogue;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Saves;
 

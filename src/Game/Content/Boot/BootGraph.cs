@@ -1,4 +1,4 @@
-using Tarnwick.CodeBase.Infrastructure.GameStates.Actions;
+using Tarnwick.Boot.Actions;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Behaviour.StateMachines;
 

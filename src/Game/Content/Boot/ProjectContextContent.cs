@@ -1,20 +1,21 @@
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
-using Tarnwick.CodeBase.Infrastructure.Services.ApplicationService;
-using Tarnwick.CodeBase.Infrastructure.Services.AssetProviderService;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.GameStateMachineService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.TestingService;
-using Tarnwick.CodeBase.Infrastructure.Services.VotingService;
-using Tarnwick.CodeBase.Infrastructure.Services.WorkshopService;
-using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Ads;
+using Tarnwick.Analytics;
+using Tarnwick.Assets;
+using Tarnwick.Boot;
+using Tarnwick.Boot.Installers;
+using Tarnwick.Boot.States;
+using Tarnwick.Catalogue;
+using Tarnwick.DeveloperTools;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
+using Tarnwick.Locations;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Pictures;
+using Tarnwick.Services;
+using Tarnwick.UI;
+using Tarnwick.Workshop;
+using Tarnwick.Workshop.Voting;
 
 namespace Tarnwick.Content.Boot;
 

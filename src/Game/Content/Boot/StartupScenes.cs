@@ -1,13 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.GameStates;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Boot;
+using Tarnwick.Content.MainMenu;
+using Tarnwick.Content.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
-using Tarnwick.Content.MainMenu;
-using Tarnwick.Content.Windows;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.UI.Windows;
 
 namespace Tarnwick.Content.Boot;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
+using Tarnwick.Characters.FirstPerson;
 using Tarnwick.Engine.Animation;
 
 namespace Tarnwick.Content.Characters;

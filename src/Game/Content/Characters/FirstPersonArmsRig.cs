@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-using Tarnwick.CodeBase.Gameplay.Character.HandPosing;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.Content.Skins;
+using Tarnwick.Characters;
+using Tarnwick.Characters.FirstPerson;
+using Tarnwick.Characters.HandPosing;
+using Tarnwick.Content.Characters.Skins;
+using Tarnwick.Data;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;

@@ -1,14 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.Content.Skins;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
+using Tarnwick.Characters.Skins;
+using Tarnwick.Collisions;
+using Tarnwick.Combat.Health;
+using Tarnwick.Content.Characters.Skins;
+using Tarnwick.Data;
+using Tarnwick.Detection;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Animation.FirstPerson;
 using Tarnwick.Engine.Animation.IK;
@@ -16,6 +14,8 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Sensors;
+using Tarnwick.Utilities;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Content.Characters;
 

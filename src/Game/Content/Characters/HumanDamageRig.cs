@@ -1,18 +1,18 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-using Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
+using Tarnwick.Characters.Harm;
+using Tarnwick.Characters.HitReactors;
+using Tarnwick.Characters.Relax;
+using Tarnwick.Collisions;
+using Tarnwick.Combat;
+using Tarnwick.Combat.Health;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Utilities;
+using Tarnwick.Weapons.HitReactors;
 
 namespace Tarnwick.Content.Characters;
 

@@ -1,8 +1,7 @@
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HitReactionSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
+using Tarnwick.Characters.Harm;
+using Tarnwick.Combat.Health;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Engine.Animation;
 
 namespace Tarnwick.Content.Characters;

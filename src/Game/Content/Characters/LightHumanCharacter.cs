@@ -1,23 +1,23 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.RelaxSystem;
-using Tarnwick.Content.Skins;
+using Tarnwick.Characters;
+using Tarnwick.Characters.ActiveRagdoll;
+using Tarnwick.Characters.Animation;
+using Tarnwick.Characters.Relax;
+using Tarnwick.Characters.Skins;
+using Tarnwick.Collisions;
+using Tarnwick.Combat.Health;
+using Tarnwick.Content.Characters.Skins;
+using Tarnwick.Data;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
-using CharacterModule = Tarnwick.CodeBase.Gameplay.Systems.Character.Character;
+using Tarnwick.Interaction;
+using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
+using CharacterModule = Tarnwick.Characters.Character;
 
 namespace Tarnwick.Content.Characters;
 

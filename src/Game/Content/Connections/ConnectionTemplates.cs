@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.Connections;
 

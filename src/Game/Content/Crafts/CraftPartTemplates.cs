@@ -1,17 +1,16 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
+using Tarnwick.Interaction.Control;
+using Tarnwick.SceneComponents;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Content.Crafts;
 

@@ -1,14 +1,14 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Boot.Installers;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.SandboxTools;
+using Tarnwick.Utilities;
+using Tarnwick.VehicleBuilding.Tools;
 
 namespace Tarnwick.Content.Crafts;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Props;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+using Tarnwick.Props;
 
 namespace Tarnwick.Content.Demos;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Characters;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Content.Demos;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
 
 namespace Tarnwick.Content.Demos;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
 using Tarnwick.Content.Characters;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;

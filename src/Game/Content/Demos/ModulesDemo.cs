@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Content.Demos;
 

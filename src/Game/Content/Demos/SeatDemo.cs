@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Characters;
 using Tarnwick.Content.Characters;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 
 namespace Tarnwick.Content.Demos;

@@ -1,15 +1,15 @@
-using Tarnwick.Engine.Assets;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Collisions;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.SceneComponents;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Content.Entities;
 

@@ -1,11 +1,11 @@
-using Tarnwick.Content.Characters;
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Content.Characters;
+using Tarnwick.Detection;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
 
 namespace Tarnwick.Content.Entities;
 

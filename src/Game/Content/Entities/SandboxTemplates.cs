@@ -1,15 +1,14 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Boot.Installers;
+using Tarnwick.Characters;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.SandboxTools;
+using Tarnwick.SceneComponents;
 
 namespace Tarnwick.Content.Entities;
 

@@ -1,19 +1,20 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Systems.ExplosionSystem;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Effects;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
+using Tarnwick.Explosions;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.Interaction.Movement;
+using Tarnwick.SandboxMode;
+using Tarnwick.SandboxMode.Crafts;
+using Tarnwick.SandboxTools;
+using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.Entities;
 

@@ -1,4 +1,4 @@
-using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
+using Tarnwick.Detection;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Boot.Installers;
 using Tarnwick.Content.Connections;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Locations;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.Locations;
 

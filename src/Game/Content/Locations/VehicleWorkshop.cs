@@ -1,7 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Boot.Installers;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
@@ -9,6 +7,8 @@ using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Utilities;
+using Tarnwick.VehicleBuilding;
 
 namespace Tarnwick.Content.Locations;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.UI.MainMenu;
 using Tarnwick.Content.Characters.Body;
-using Tarnwick.Content.Skins;
+using Tarnwick.Content.Characters.Skins;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Menus.MainMenu;
 
 namespace Tarnwick.Content.MainMenu;
 
@@ -38,7 +38,7 @@ internal static class MenuShowcase
         figure.SetActive(true);
     }
 
-    private static HumanMuscle MuscleOf(CodeBase.Gameplay.Systems.Character.BodyPart part)
+    private static HumanMuscle MuscleOf(Tarnwick.Characters.BodyPart part)
     {
         for (int m = 0; m < HumanBodyMesh.BoneCount; m++)
             if ((HumanMuscle)m != HumanMuscle.Spine && HumanSkinKits.PartOf((HumanMuscle)m) == part) return (HumanMuscle)m;

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Props;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Collisions;
+using Tarnwick.Combat.Health;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
+using Tarnwick.Interaction;
+using Tarnwick.Props;
+using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.PlacedThings;
 
@@ -219,7 +219,7 @@ internal static class AttractionTemplates
         capsule.Radius = 0.5f;
         capsule.Height = 1f + 2f * radius / height;
         capsule.IsTrigger = true;
-        CodeBase.Gameplay.Props.Tornado.SetSensor(capsule, new Vector3(0f, height * 0.5f, 0f), radius, height, true);
+        Tarnwick.Props.Tornado.SetSensor(capsule, new Vector3(0f, height * 0.5f, 0f), radius, height, true);
         TriggerSensor sensor = zone.AddComponent<TriggerSensor>();
         sensor.Volume = capsule;
         sensor.BufferSize = 256;

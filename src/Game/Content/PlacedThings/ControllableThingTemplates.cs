@@ -1,15 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
+using Tarnwick.Collisions;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.Interaction.Movement;
+using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.PlacedThings;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Props;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HitReactionSystem;
+using Tarnwick.Collisions;
+using Tarnwick.Combat.Hits;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Props;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.PlacedThings;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Collisions;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
+using Tarnwick.Interaction;
+using Tarnwick.SceneComponents;
 
 namespace Tarnwick.Content.PlacedThings;
 

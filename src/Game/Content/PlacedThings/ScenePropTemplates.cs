@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Props;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
+using Tarnwick.Props;
+using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.PlacedThings;
 

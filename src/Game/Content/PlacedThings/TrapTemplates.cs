@@ -1,15 +1,17 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Props;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem.HitReactors;
+using Tarnwick.Characters.HitReactors;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Movement;
+using Tarnwick.Props;
+using Tarnwick.Utilities;
+using Tarnwick.Weapons;
+using Tarnwick.Weapons.HitReactors;
 
 namespace Tarnwick.Content.PlacedThings;
 
@@ -66,7 +68,7 @@ internal static class TrapTemplates
         BoxCollider solid = PlacedThingKit.Box(root.Transform, "Collider", PushPadSize, new Vector3(0f, PushPadSize.Y * 0.5f, 0f));
         TriggerSensor sensor = PlacedThingKit.Zone(root, "Push Zone", new Vector3(PushPadSize.X, 0.5f, PushPadSize.Z), new Vector3(0f, PushPadSize.Y + 0.25f, 0f));
 
-        CodeBase.Gameplay.Props.PushPad pad = root.AddComponent<CodeBase.Gameplay.Props.PushPad>();
+        Tarnwick.Props.PushPad pad = root.AddComponent<Tarnwick.Props.PushPad>();
         pad._sensor = sensor;
         PlacedThingKit.Finish(root, body, [solid], renderers, PushPadSize, []);
     });

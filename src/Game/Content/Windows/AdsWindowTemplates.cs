@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
-using Tarnwick.CodeBase.UI.Ads;
-using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Ads.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.UI;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

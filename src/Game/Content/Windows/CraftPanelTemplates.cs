@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Sandbox;
-using Tarnwick.CodeBase.UI.Sandbox.Crafts;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.SandboxMode.Crafts;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.UI;
 using static Tarnwick.Content.Windows.SpawnPanelTemplates;
 using static Tarnwick.Content.Windows.WindowTheme;
 

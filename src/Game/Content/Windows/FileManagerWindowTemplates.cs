@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.FileManager;
-using Tarnwick.CodeBase.UI.SaveLoad;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.FileManager;
+using Tarnwick.Locations.SaveLoad;
+using Tarnwick.UI;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

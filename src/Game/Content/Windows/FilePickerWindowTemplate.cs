@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.FileManager;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Locations;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.SaveLoad;
-using Tarnwick.CodeBase.UI.Shop;
-using Tarnwick.CodeBase.UI.Widgets;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
-using Color32 = Tarnwick.Engine.Rendering.Color32;
+using Tarnwick.Locations.SaveLoad;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Shop;
+using Tarnwick.UI;
+using Tarnwick.UI.Widgets;
 using static Tarnwick.Content.Windows.WindowTheme;
+using Color32 = Tarnwick.Engine.Rendering.Color32;
 
 namespace Tarnwick.Content.Windows;
 

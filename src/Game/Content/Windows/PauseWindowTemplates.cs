@@ -1,9 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.Menus.Pause;
+using Tarnwick.UI;
+using Tarnwick.UI.Windows;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.InputService.OnScreen;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Player.ControllersView;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.Input.OnScreen;
+using Tarnwick.PlayerControl.Hud.ControllersView;
+using Tarnwick.UI;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.InputService.OnScreen;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Player;
-using Tarnwick.CodeBase.UI.Player.ControllersView;
-using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.Grabbing;
+using Tarnwick.Input.OnScreen;
+using Tarnwick.PlayerControl.Hud;
+using Tarnwick.PlayerControl.Hud.ControllersView;
+using Tarnwick.UI;
+using Tarnwick.Weapons;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Widgets;
-using Tarnwick.CodeBase.UI.Windows;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.Settings.Windows;
+using Tarnwick.UI;
+using Tarnwick.UI.Widgets;
+using Tarnwick.UI.Windows;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

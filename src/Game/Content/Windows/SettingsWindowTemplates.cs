@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Settings;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.Settings.Windows;
+using Tarnwick.UI;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

@@ -1,13 +1,14 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Sandbox;
-using Tarnwick.CodeBase.UI.SpawnPanel;
-using Tarnwick.CodeBase.UI.Widgets;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.Entities;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.SandboxMode.SpawnPanel;
+using Tarnwick.SandboxTools;
+using Tarnwick.UI;
+using Tarnwick.UI.Widgets;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

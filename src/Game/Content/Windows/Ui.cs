@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.UI;
 
 namespace Tarnwick.Content.Windows;
 

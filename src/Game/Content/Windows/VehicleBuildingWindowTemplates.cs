@@ -1,12 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.VehicleBuilding;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Analytics;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.UI;
+using Tarnwick.VehicleBuilding;
 using static Tarnwick.Content.Windows.SpawnPanelTemplates;
 using static Tarnwick.Content.Windows.WindowTheme;
 

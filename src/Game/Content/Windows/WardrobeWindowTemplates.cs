@@ -1,10 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Wardrobe;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
+using Tarnwick.Menus.Wardrobe;
+using Tarnwick.UI;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;

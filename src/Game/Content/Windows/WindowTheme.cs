@@ -1,4 +1,3 @@
-using Tarnwick.CodeBase.UI.Core;
 using Tarnwick.Engine.UI;
 
 namespace Tarnwick.Content.Windows;

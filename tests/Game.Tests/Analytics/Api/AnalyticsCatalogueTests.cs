@@ -1,7 +1,6 @@
 using System.Reflection;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.AdvertisingService;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
+using Tarnwick.Analytics;
+using Tarnwick.Data;
 
 namespace Tarnwick.Game.Tests.Analytics.Api;
 

@@ -1,9 +1,13 @@
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
-using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Ads.Windows;
+using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.UI;
+using Tarnwick.Locations.NotPlaced;
+using Tarnwick.Menus.NotPlaced;
+using Tarnwick.SandboxMode.NotPlaced;
+using Tarnwick.UI;
+using Tarnwick.Workshop.NotPlaced;
 
 namespace Tarnwick.Game.Tests.Analytics.Behavior;
 

@@ -1,10 +1,10 @@
 using System.Text.Json;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Backends;
+using Tarnwick.Analytics;
+using Tarnwick.Analytics.Backends;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Prefs;
-using Tarnwick.Game.Tests.Startup;
-using static Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.AnalyticsEventParam;
+using Tarnwick.Game.Tests.Boot;
+using static Tarnwick.Analytics.AnalyticsEventParam;
 
 namespace Tarnwick.Game.Tests.Analytics.Behavior;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Backends;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Analytics.Backends;
+using Tarnwick.Game.Tests.Boot;
+using Tarnwick.Locations;
 
 namespace Tarnwick.Game.Tests.Analytics.Integration;
 

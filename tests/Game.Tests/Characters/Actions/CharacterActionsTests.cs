@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Game.Tests.Characters.Combat;
+using Tarnwick.Grabbing;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Characters.Actions;
 

@@ -1,4 +1,4 @@
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Game.Tests.Characters.Behavior;

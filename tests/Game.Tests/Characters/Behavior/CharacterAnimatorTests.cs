@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;

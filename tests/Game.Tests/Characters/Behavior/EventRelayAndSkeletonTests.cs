@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
+using Tarnwick.Characters.NotPlaced;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Characters.Behavior;
 

@@ -1,6 +1,6 @@
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
+using Tarnwick.Aiming;
+using Tarnwick.Characters;
+using Tarnwick.Combat.Health;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;

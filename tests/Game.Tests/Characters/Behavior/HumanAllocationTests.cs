@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.DamageSystem;
+using Tarnwick.Characters.Harm;
+using Tarnwick.Combat;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Audio;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.Characters;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;

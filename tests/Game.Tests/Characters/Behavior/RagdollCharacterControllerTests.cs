@@ -1,7 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
+using Tarnwick.Aiming;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
+using Tarnwick.Characters.NotPlaced;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Skins;
 using Tarnwick.Content.Demos;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
@@ -79,12 +79,12 @@ public sealed class SkinnedBodyTests
         host.RunFrames(120);
         Transform chest = human.Puppet.Muscles[(int)Engine.Ragdoll.HumanMuscle.Chest].Rigidbody.Transform;
         Assert.True(chest.Position.Y < 0.6f, $"the human still stands, chest at {chest.Position}");
-        Skin shirt = human.CharacterAppearance!.CurentSkins.Single(s => s.BodyParts.Contains(CodeBase.Gameplay.Systems.Character.BodyPart.Chest));
+        Skin shirt = human.CharacterAppearance!.CurentSkins.Single(s => s.BodyParts.Contains(Tarnwick.Characters.BodyPart.Chest));
         var stamps = new List<Vector2?>();
         shirt.Paintable!.Painted += call => stamps.Add(call.Uv);
 
         // A point just off the chest's front, wherever the fall turned it.
-        shirt.Paint(new CodeBase.Gameplay.Systems.Paint.PaintData
+        shirt.Paint(new Tarnwick.Gore.PaintData
         {
             Decals = [new Engine.Paint.PaintDecal("Blood") { Width = 0.05f, Height = 0.05f, Color = new Color(0.6f, 0f, 0f) }],
             Point = chest.TransformPoint(new Vector3(0f, 0f, 0.2f)),

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 
@@ -15,7 +15,7 @@ public class CharacterCombatTests
         rig.Host.RunFrames(2);
         var gun = new FakeGun("gun", rig.Log, type, firerate);
         InteractableObject thing = rig.Thing("Gun", new Vector3(0f, 1f, 0.6f), modules: gun);
-        rig.Handling.Grab(thing.GetInteractive<Tarnwick.CodeBase.Scripts.Systems.GrabSystem.IGrabbable>()!);
+        rig.Handling.Grab(thing.GetInteractive<Tarnwick.Grabbing.IGrabbable>()!);
         rig.Log.Clear();
         return (rig, gun);
     }
@@ -83,7 +83,7 @@ public class CharacterCombatTests
             if (swapToGun)
             {
                 InteractableObject next = rig.Thing("Other", new Vector3(0.5f, 1f, 0.6f), modules: other);
-                rig.Handling.Grab(next.GetInteractive<Tarnwick.CodeBase.Scripts.Systems.GrabSystem.IGrabbable>()!);
+                rig.Handling.Grab(next.GetInteractive<Tarnwick.Grabbing.IGrabbable>()!);
             }
             else
             {
@@ -247,7 +247,7 @@ public class CharacterCombatTests
         rig.Settle();
         var melee = new FakeStriker { StrikeOnCall = 3 };
         InteractableObject bat = rig.Thing("Bat", new Vector3(0f, 1f, 0.6f), modules: melee);
-        rig.Handling.Grab(bat.GetInteractive<Tarnwick.CodeBase.Scripts.Systems.GrabSystem.IGrabbable>()!);
+        rig.Handling.Grab(bat.GetInteractive<Tarnwick.Grabbing.IGrabbable>()!);
         var hits = new List<IHittable>();
         rig.Character._characterCombat!.Hitted += (_, h) => hits.Add(h);
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.Reactors;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
+using Tarnwick.Collisions;
+using Tarnwick.Combat;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 

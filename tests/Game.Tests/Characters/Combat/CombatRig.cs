@@ -1,16 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.Animation;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
+using Tarnwick.Collisions;
 using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 

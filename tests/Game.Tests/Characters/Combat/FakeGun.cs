@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Interaction;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 

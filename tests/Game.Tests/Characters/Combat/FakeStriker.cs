@@ -1,7 +1,7 @@
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Collisions;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 

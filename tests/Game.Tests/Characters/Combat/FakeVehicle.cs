@@ -1,5 +1,5 @@
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Interaction;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Combat;
 
@@ -85,7 +86,7 @@ public class HumanHandsTests
         var gun = new FakeGun("gun", rig.Log, ShotingType.Auto);
         InteractableObject thing = rig.Thing("Gun", new Vector3(0f, 0.2f, 0.7f), mass: 2f, modules: gun);
         rig.Character.Grab(thing.GetInteractive<IGrabbable>()!);
-        rig.Character.ApplyCharacterSetup(Tarnwick.CodeBase.Gameplay.Character.CharacterStandMode.Combat, Tarnwick.CodeBase.Gameplay.Character.CharacterMoveMode.Strafe);
+        rig.Character.ApplyCharacterSetup(Tarnwick.Characters.CharacterStandMode.Combat, Tarnwick.Characters.CharacterMoveMode.Strafe);
         rig.Character.Aim(true);
         rig.Character.Shot();
         rig.Host.RunFrames(3);
@@ -137,7 +138,7 @@ public class HumanHandsTests
         }
         InteractableObject crate = rig.Thing("Crate", new Vector3(0f, y, z), size: new Vector3(size), mass: 4f);
         rig.Host.RunFrames(rig.Frames(0.5f));
-        var limb = (Tarnwick.CodeBase.Gameplay.Systems.Character.CharacterLimb)(punch ? rig.Combat._characterArmLimb! : rig.Combat._characterLegLimb!);
+        var limb = (Tarnwick.Characters.CharacterLimb)(punch ? rig.Combat._characterArmLimb! : rig.Combat._characterLegLimb!);
         var hits = new List<HitData>();
         limb.Hitted += hits.Add;
         Vector3 start = crate.Rigidbody!.Position;

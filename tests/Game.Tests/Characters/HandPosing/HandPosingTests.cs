@@ -1,5 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character.HandPosing;
+using Tarnwick.Characters.FirstPerson;
+using Tarnwick.Characters.HandPosing;
+using Tarnwick.Characters.NotPlaced;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;

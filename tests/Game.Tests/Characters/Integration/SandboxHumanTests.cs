@@ -1,16 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Characters;
 using Tarnwick.Content.Entities;
 using Tarnwick.Content.PlacedThings;
-using Tarnwick.Engine.Mathematics;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl;
 
 namespace Tarnwick.Game.Tests.Characters.Integration;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Game.Tests.Characters.LightHuman;
 
@@ -318,7 +318,7 @@ public sealed class CharacterActiveRagdollTests
         using var rig = new LightHumanRig();
         rig.Run(0.5f);
         float upper = rig.Balance.CurrentUpperBodyPinWeight, lower = rig.Balance.CurrentLowerBodyPinWeight;
-        rig.Puppet[(int)part].Rigidbody.GetComponent<CodeBase.Scripts.Systems.RelaxSystem.RelaxSender>()!.Relax(new CodeBase.Scripts.Systems.RelaxSystem.RelaxInfo(value));
+        rig.Puppet[(int)part].Rigidbody.GetComponent<Tarnwick.Characters.Relax.RelaxSender>()!.Relax(new Tarnwick.Characters.Relax.RelaxInfo(value));
         if (!drops)
         {
             Assert.Equal(MathF.Max(upper - upperLoss, 0f), rig.Balance.CurrentUpperBodyPinWeight, 4);

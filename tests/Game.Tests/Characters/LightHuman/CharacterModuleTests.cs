@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.AimSystem;
-using Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Aiming;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
+using Tarnwick.Combat.Health;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Characters.LightHuman;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+using IDisposable = System.IDisposable;
 
 namespace Tarnwick.Game.Tests.Characters.LightHuman;
 
@@ -245,13 +247,13 @@ public sealed class CharacterMovementTests
     {
         using var host = new HeadlessHost();
         GameObject root = host.Runtime.Instantiate(LightHumanCharacter.Template, new Vector3(3f, 0f, 2f), Quaternion.Identity);
-        var thing = root.GetComponent<CodeBase.Scripts.Systems.InteractiveSystem.InteractableObject>()!;
+        var thing = root.GetComponent<Tarnwick.Interaction.InteractableObject>()!;
         var character = Assert.IsType<Character>(thing.Interactives[0]);
         Assert.Equal("CHARACTER", character.Name);
         Assert.True(character.Detectable);
         Assert.NotNull(character.CharacterActiveRagdoll);
-        Assert.True(thing.TryGetInteractive(out CodeBase.Gameplay.Character.ICharacterMovement? feet));
-        Assert.Equal("CHARACTER MOVEMENT", ((CodeBase.Scripts.Systems.InteractiveSystem.IInteractive<CodeBase.Scripts.Systems.InteractiveSystem.IInteractable>)feet!).Name);
+        Assert.True(thing.TryGetInteractive(out Tarnwick.Characters.ICharacterMovement? feet));
+        Assert.Equal("CHARACTER MOVEMENT", ((Tarnwick.Interaction.IInteractive<Tarnwick.Interaction.IInteractable>)feet!).Name);
         Assert.True(Vector3.Distance(new Vector3(3f, 1f, 2f), character.TargetRoot!.Position) < 0.1f);
         Assert.NotEmpty(thing.MeshRenderersContainers[0].RendererList);
     }

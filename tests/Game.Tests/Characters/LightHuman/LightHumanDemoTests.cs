@@ -1,5 +1,5 @@
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Content.Demos;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;

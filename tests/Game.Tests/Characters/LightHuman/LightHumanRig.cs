@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.ActiveRagdollSystem;
+using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character.PhysicalBones;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
+using Tarnwick.Characters.NotPlaced;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Navigation;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Game.Tests.Characters.PhysicalBones;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;
 

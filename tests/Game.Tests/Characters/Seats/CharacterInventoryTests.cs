@@ -1,7 +1,7 @@
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Grabbing;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;
 

@@ -1,13 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;
 

@@ -1,6 +1,6 @@
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Characters;
 using Tarnwick.Content.Demos;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Hosting;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
+using Tarnwick.Characters;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;

@@ -1,7 +1,7 @@
 using System.Reflection;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Interaction;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Characters.Seats;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.PhysicalBones;
+using Tarnwick.Characters;
+using Tarnwick.Characters.NotPlaced;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
+using Tarnwick.Characters;
+using Tarnwick.Characters.Skins;
 using Tarnwick.Content.Characters;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
@@ -12,6 +12,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Desktop;
+using Tarnwick.SceneComponents;
 
 namespace Tarnwick.Game.Tests.Characters.Window;
 

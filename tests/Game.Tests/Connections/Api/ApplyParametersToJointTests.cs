@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Physics;
-using RotationDriveMode = Tarnwick.CodeBase.Data.RotationDriveMode;
+using Tarnwick.Interaction;
+using RotationDriveMode = Tarnwick.Data.RotationDriveMode;
 
 namespace Tarnwick.Game.Tests.Connections.Api;
 
@@ -54,7 +54,7 @@ public class ApplyParametersToJointTests
             TargetRotation = new() { X = 0f, Y = 0.7071068f, Z = 0f, W = 0.7071068f },
             TargetAngularVelocity = new Vector3(1f, 0f, 0f), RotationDriveMode = RotationDriveMode.Slerp,
             AngularXDrive = new() { PositionSpring = 5f }, AngularYZDrive = new() { PositionSpring = 6f }, SlerpDrive = new() { PositionSpring = 7f },
-            ProjectionMode = CodeBase.Data.JointProjectionMode.None, ProjectionDistance = 0.2f, ProjectionAngle = 10f,
+            ProjectionMode = Tarnwick.Data.JointProjectionMode.None, ProjectionDistance = 0.2f, ProjectionAngle = 10f,
             ConfiguredInWorldSpace = true, SwapBodies = true,
             BreakForce = 1000f, BreakTorque = 2000f, EnableCollision = true, EnablePreprocessing = false, MassScale = 2f, ConnectedMassScale = 3f,
         };

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Dismemberment;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Characters.Dismemberment;
+using Tarnwick.Connections;
 using Tarnwick.Content.Connections;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Connections.Behavior;
 
@@ -47,7 +47,7 @@ public class ConnectionLifetimeTests
             ConnectionTemplates.BuildRope(root);
             root.GetComponent<Rope>()!.SecondDetachable = part;
         });
-        CodeBase.Data.PhysicalConnectionParameters preset = world.CustomPreset("Connections/DetachableRope", template);
+        Tarnwick.Data.PhysicalConnectionParameters preset = world.CustomPreset("Connections/DetachableRope", template);
         PhysicalConnection rope = world.Connect(world.Crate(new Vector3(0f, 1f, 0f)), world.Anchor(new Vector3(0f, 4f, 0f)), preset);
         Assert.Equal(1, part.Listeners);
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Connections.Behavior;
 
@@ -77,15 +78,15 @@ public class RopeTests
     public void Rope_WhoseJointBroke_StillDrawsItsLineUntilDeleted()
     {
         using var world = new ConnectionWorld();
-        var brittle = new CodeBase.Data.ConfigurableJointParameters
+        var brittle = new Tarnwick.Data.ConfigurableJointParameters
         {
             AutoconfigureConnectedAnchor = false,
-            XMotion = CodeBase.Data.JointMotion.Limited,
-            YMotion = CodeBase.Data.JointMotion.Limited,
-            ZMotion = CodeBase.Data.JointMotion.Limited,
+            XMotion = Tarnwick.Data.JointMotion.Limited,
+            YMotion = Tarnwick.Data.JointMotion.Limited,
+            ZMotion = Tarnwick.Data.JointMotion.Limited,
             BreakForce = 1f,
         };
-        CodeBase.Data.PhysicalConnectionParameters preset = world.CustomPreset("Connections/BrittleRope", Tarnwick.Content.Connections.ConnectionTemplates.Rope, brittle);
+        Tarnwick.Data.PhysicalConnectionParameters preset = world.CustomPreset("Connections/BrittleRope", Tarnwick.Content.Connections.ConnectionTemplates.Rope, brittle);
         InteractableObject anchor = world.Anchor(new Vector3(0f, 10f, 0f));
         InteractableObject crate = world.Crate(new Vector3(0f, 6.5f, 0f));
         var rope = (Rope)world.Connect(crate, anchor, preset, new Vector3(0f, 0.5f, 0f));

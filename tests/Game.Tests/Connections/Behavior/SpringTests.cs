@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Connections.Behavior;
 

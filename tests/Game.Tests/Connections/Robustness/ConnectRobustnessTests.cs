@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Connections.Robustness;
 
@@ -46,7 +46,7 @@ public class ConnectRobustnessTests
 
     private static PhysicalConnectionParameters Preset(string address) => new()
     {
-        PhysicalConnectionPrefab = new CodeBase.Infrastructure.Services.AssetProviderService.AssetReference(address),
+        PhysicalConnectionPrefab = new Tarnwick.Data.AssetReference(address),
         ConfigurableJointParameters = new ConfigurableJointParameters(),
     };
 }

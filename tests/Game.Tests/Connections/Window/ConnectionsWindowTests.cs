@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
+using Tarnwick.Catalogue;
 using Tarnwick.Content.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
@@ -37,7 +37,7 @@ public class ConnectionsWindowTests(WindowSession window)
 
                 Image image = PngFile.TryRead(path, runtime.Log)!;
                 Camera camera = runtime.Scenes.FindObjectsOfType<Camera>()[0];
-                foreach (CodeBase.Scripts.Systems.PhysicalConnectionSystem.PhysicalConnection link in new[] { demo.Rope, demo.Spring })
+                foreach (Tarnwick.Connections.PhysicalConnection link in new[] { demo.Rope, demo.Spring })
                 {
                     Vector3 middle = (link.FirstConnectPoint!.WorldConnectPoint + link.SecondConnectPoint!.WorldConnectPoint) * 0.5f;
                     Vector3 screen = camera.WorldToScreenPoint(middle);

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Infrastructure.Installers;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
 using Tarnwick.Content.Crafts;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Crafts.NotPlaced;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Game.Tests.Connections;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Crafts.Behavior;
 

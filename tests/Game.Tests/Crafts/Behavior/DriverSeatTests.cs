@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Content.Crafts;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Game.Tests.Connections;
 using Tarnwick.Game.Tests.PlayerControl;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl.Controllers;
 
 namespace Tarnwick.Game.Tests.Crafts.Behavior;
 

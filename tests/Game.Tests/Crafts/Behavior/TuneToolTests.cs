@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Crafts.Behavior;
 

@@ -1,20 +1,19 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Catalogue;
+using Tarnwick.Characters;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Tasks;
 using Tarnwick.Game.Tests.Locations;
-
 using Tarnwick.Game.Tests.PlayerControl;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl;
+using Tarnwick.PlayerControl.Controllers;
+using Tarnwick.Saves.Crafts;
 
 namespace Tarnwick.Game.Tests.Crafts.Integration;
 
@@ -132,9 +131,9 @@ public sealed class CartDriveTests : System.IDisposable
     public void TheShippedKart_IsDrivenAheadAndRoundToTheRight_FromItsSeat()
     {
         Vector3 forward = FlatDirection(BodyRoot.Forward);
-        CodeBase.Gameplay.Sandbox.Sandbox sandbox = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>());
-        CodeBase.Gameplay.Sandbox.Tools.SpawnCraftTool tool = sandbox.GetSandboxToolByType<CodeBase.Gameplay.Sandbox.Tools.SpawnCraftTool>()!;
-        var kart = _run.Container.Resolve<CodeBase.Infrastructure.Services.PersistanceDataService.IPersistanceDataService>().GetDefaultVehicleCraftSaveData()!;
+        Tarnwick.SandboxTools.Sandbox sandbox = Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<Tarnwick.SandboxTools.Sandbox>());
+        Tarnwick.SandboxMode.Crafts.SpawnCraftTool tool = sandbox.GetSandboxToolByType<Tarnwick.SandboxMode.Crafts.SpawnCraftTool>()!;
+        var kart = _run.Container.Resolve<Tarnwick.Progress.IPersistanceDataService>().GetDefaultVehicleCraftSaveData()!;
         GameObject? root = null;
         async Task Go() => root = await tool.CreateCraft(kart, BodyRoot.Position + forward * 3f + new Vector3(0f, 0.3f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
         _run.Runtime.Tasks.Post(() => Go().Forget(_run.Runtime.Log));

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Core;
+using Tarnwick.Saves.Crafts;
+using Tarnwick.Saves.Files;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 
@@ -98,7 +97,7 @@ public sealed class CraftFileRobustnessTests
 
         Assert.Null(loaded.Root);
         Assert.Null(run.Runtime.Scenes.Find(CraftAssembler.RootName));
-        Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<CodeBase.Scripts.Systems.SaveSystem.ResourceEntityHeader>());
+        Assert.Empty(run.Runtime.Scenes.FindObjectsOfType<Tarnwick.Entities.ResourceEntityHeader>());
         Assert.Contains(run.Host.LogLines.Errors.Skip(errors), l => l.Contains("[VEHICLE BUILDING] The craft 'Bad' cannot be built", StringComparison.Ordinal));
         Assert.Equal(SimulationMode.FixedUpdate, run.Runtime.SimulationMode);
         Assert.False(string.IsNullOrEmpty(what));
@@ -138,7 +137,7 @@ public sealed class CraftFileRobustnessTests
     public void AnImportedCraftWithDuplicateIds_IsRefused_AndTheStoredCraftsStay()
     {
         using var run = new WorkshopRun();
-        var files = (CodeBase.Infrastructure.Services.FileManagementService.FileManagementService)CraftSaverTests.Files(run);
+        var files = (Tarnwick.Saves.Files.FileManagementService)CraftSaverTests.Files(run);
         run.InFrame(() => CraftSaverTests.Saver(run).Save("Kept"));
         string folder = Path.Combine(Path.GetTempPath(), "craftrec-import-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

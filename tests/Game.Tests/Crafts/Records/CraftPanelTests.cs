@@ -1,17 +1,16 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Sandbox;
-using Tarnwick.CodeBase.UI.Sandbox.Crafts;
-using Tarnwick.CodeBase.UI.SpawnPanel;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Catalogue;
+using Tarnwick.Crafts.Saving;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
+using Tarnwick.Entities;
 using Tarnwick.Game.Tests.SandboxTools;
+using Tarnwick.Progress;
+using Tarnwick.SandboxMode.Crafts;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.Saves.Crafts;
+using Tarnwick.Saves.Files;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 
@@ -194,5 +193,5 @@ public sealed class CraftPanelTests
 
 internal static class LocationsRunIds
 {
-    public const string GreenMeadow = Locations.LocationsRun.GreenMeadowId;
+    public const string GreenMeadow = Tarnwick.Game.Tests.Locations.LocationsRun.GreenMeadowId;
 }

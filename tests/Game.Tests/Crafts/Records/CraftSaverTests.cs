@@ -1,13 +1,14 @@
 using System.Numerics;
 using System.Text.Json;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Tasks;
+using Tarnwick.Interaction;
+using Tarnwick.Saves.Crafts;
+using Tarnwick.Saves.Files;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 
@@ -174,7 +175,7 @@ public sealed class CraftSaverTests
             if (root is not null)
             {
                 foreach (InteractableObject part in root.GetComponentsInChildren<InteractableObject>())
-                    parts.Add((part.GetComponent<CodeBase.Scripts.Systems.SaveSystem.ResourceEntityHeader>()!.ResourceEntity!.ID, part.Root.Position, part.Root.Rotation));
+                    parts.Add((part.GetComponent<Tarnwick.Entities.ResourceEntityHeader>()!.ResourceEntity!.ID, part.Root.Position, part.Root.Rotation));
                 foreach (ConnectionHeader header in run.Runtime.Scenes.FindObjectsOfType<ConnectionHeader>())
                 {
                     ConnectPoint a = header.PhysicalConnection!.FirstConnectPoint!, b = header.PhysicalConnection.SecondConnectPoint!;
@@ -187,7 +188,7 @@ public sealed class CraftSaverTests
         Assert.True(run.Host.RunUntil(() => result is not null, 60), "the load never finished: " + string.Join(" | ", run.Host.LogLines.Errors.TakeLast(3)));
         return result!;
 
-        static string Id(ConnectPoint p) => p.InteractableObject!.GetComponent<CodeBase.Scripts.Systems.SaveSystem.ResourceEntityHeader>()!.ResourceEntity!.ID;
+        static string Id(ConnectPoint p) => p.InteractableObject!.GetComponent<Tarnwick.Entities.ResourceEntityHeader>()!.ResourceEntity!.ID;
     }
 
     private static float Angle(Quaternion a, Quaternion b)

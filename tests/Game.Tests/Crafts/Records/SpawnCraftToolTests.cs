@@ -1,16 +1,17 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Tasks;
+using Tarnwick.Entities;
 using Tarnwick.Game.Tests.SandboxTools;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.Progress;
+using Tarnwick.SandboxMode.Crafts;
+using Tarnwick.Saves.Crafts;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 
@@ -169,7 +170,7 @@ public sealed class SpawnedCraftDriveTests
         int second = run.PerSecond;
 
         bool seated = false;
-        run.InFrame(() => seated = CodeBase.Gameplay.Systems.Player.Controllers.ChairSeating.SeatPlayer(run.Player, seat));
+        run.InFrame(() => seated = Tarnwick.PlayerControl.Controllers.ChairSeating.SeatPlayer(run.Player, seat));
         Assert.True(seated, "the human could not sit in the kart");
         Assert.True(seat.HasDriver);
         run.Host.RunFrames(second / 2);
@@ -192,7 +193,7 @@ public sealed class SpawnedCraftDriveTests
         Assert.True(Vector3.Dot(frame.Transform.Up, Vector3.UnitY) > 0.9f, $"the kart should stay on its wheels, up {frame.Transform.Up}");
 
         bool left = false;
-        run.InFrame(() => left = CodeBase.Gameplay.Systems.Player.Controllers.ChairSeating.GetOut(run.Player));
+        run.InFrame(() => left = Tarnwick.PlayerControl.Controllers.ChairSeating.GetOut(run.Player));
         Assert.True(left);
         Assert.False(seat.HasDriver);
         Assert.Same(run.Body, run.Player.BindedInteractable);

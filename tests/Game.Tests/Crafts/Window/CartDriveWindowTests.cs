@@ -1,9 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Boot;
+using Tarnwick.Catalogue;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
@@ -12,6 +10,9 @@ using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl;
+using Tarnwick.PlayerControl.Controllers;
 
 namespace Tarnwick.Game.Tests.Crafts.Window;
 

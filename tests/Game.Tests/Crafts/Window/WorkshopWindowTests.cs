@@ -1,17 +1,19 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Boot;
+using Tarnwick.Catalogue;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.SandboxTools;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
+using Tarnwick.VehicleBuilding;
+using Tarnwick.VehicleBuilding.Tools;
 
 namespace Tarnwick.Game.Tests.Crafts.Window;
 
@@ -44,7 +46,7 @@ public sealed class WorkshopWindowTests(WindowSession window)
                 });
                 host.RunFrames(20);
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
-                CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
+                Tarnwick.SandboxTools.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<Tarnwick.SandboxTools.Sandbox>()[0];
                 IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 BuilderTool builder = sandbox.GetSandboxToolByType<BuilderTool>()!;
                 Assert.True(builder.IsActive, "the workshop starts with the builder in hand");

@@ -1,23 +1,25 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.FileManager;
-using Tarnwick.CodeBase.UI.MainMenu;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Boot;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Entities;
+using Tarnwick.FileManager;
+using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Saves;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Locations;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.PlayerControl.Hud;
+using Tarnwick.Progress;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 using Tarnwick.Testing;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.FileManager.Window;
 

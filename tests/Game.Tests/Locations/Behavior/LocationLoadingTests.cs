@@ -1,6 +1,7 @@
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
+using Tarnwick.Locations;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Locations.Behavior;
 

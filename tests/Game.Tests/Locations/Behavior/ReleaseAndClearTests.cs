@@ -1,10 +1,10 @@
+using Tarnwick.Connections;
 using Tarnwick.Engine.Core;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Locations.Behavior;
 

@@ -1,6 +1,6 @@
-using Tarnwick.CodeBase.Infrastructure.Services.TimeService;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Services;
 
 namespace Tarnwick.Game.Tests.Locations.Behavior;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.InputService;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Input;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Api;
 
@@ -93,7 +93,7 @@ public sealed class PlayerInputDataTests : IDisposable
     [InlineData(false, 0f)]
     public void MouseLook_IsScaled_AndReadOnlyWhileCaptured(bool captured, float expectedX)
     {
-        _scene.Player.GetComponent<CodeBase.Gameplay.Systems.Player.CursorPolicy>()!.Enabled = false; // it would decide the capture
+        _scene.Player.GetComponent<Tarnwick.PlayerControl.CursorPolicy>()!.Enabled = false; // it would decide the capture
         _scene.Input.CursorCaptured = captured;
         _scene.Input.Mouse.AddDelta(new Vector2(10f, 0f));
         _scene.Host.RunFrames(1);

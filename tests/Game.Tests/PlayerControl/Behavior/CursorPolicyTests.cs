@@ -1,6 +1,6 @@
-using Tarnwick.CodeBase.Gameplay.Creatures;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
+using Tarnwick.Creatures;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Interaction.Movement;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Behavior;
 

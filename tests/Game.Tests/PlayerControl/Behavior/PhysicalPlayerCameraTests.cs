@@ -1,9 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl.NotPlaced;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Behavior;
 

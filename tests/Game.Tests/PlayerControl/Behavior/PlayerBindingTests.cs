@@ -1,12 +1,11 @@
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Movement;
-using Tarnwick.CodeBase.Gameplay.Creatures;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Characters;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Creatures;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Movement;
+using Tarnwick.PlayerControl.Controllers;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Behavior;
 

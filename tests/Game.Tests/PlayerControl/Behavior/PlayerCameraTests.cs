@@ -1,8 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Behavior;
 

@@ -1,20 +1,22 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Gameplay.Systems.Player.Controllers;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
 using Tarnwick.Content.Entities;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Crafts.Modules;
+using Tarnwick.Creatures;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Entities;
+using Tarnwick.Game.Tests.Characters.Combat;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
+using Tarnwick.PlayerControl.Controllers;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Integration;
 
@@ -242,7 +244,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     public void WithAGun_TheFirstShotOnlyRaisesIt_AimLooksThroughTheEyes_AndAFallenBodyKeepsItsView()
     {
         var shots = new List<string>();
-        var gun = new Characters.Combat.FakeGun("gun", shots);
+        var gun = new Tarnwick.Game.Tests.Characters.Combat.FakeGun("gun", shots);
         _human.GetComponent<CharacterInventory>()!.ShootableInHand = gun;
         _run.Host.RunFrames(2);
 
@@ -333,7 +335,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
 
         // Dead, a step in front of the body, in view: P takes nothing over.
         gremlin.Rigidbody!.Position = BodyRoot.Position + FlatDirection(_player.PlayerCamera.CameraRoot.Forward) * 2f;
-        gremlin.GetInteractive<Tarnwick.CodeBase.Gameplay.Creatures.GenericCharacter>()!.EndHealth();
+        gremlin.GetInteractive<Tarnwick.Creatures.GenericCharacter>()!.EndHealth();
         _run.Host.RunFrames(5);
         _keys.AimAt(gremlin.Root.Position + new Vector3(0f, 0.6f, 0f));
         Assert.True(_run.Host.RunUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, gremlin), _second), $"the view lost the dead gremlin; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
@@ -347,7 +349,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         _human.CanControllMind = true;
         GameObject toilet = _run.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Toilet, BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 2f, BodyRoot.Rotation);
         InteractableObject thing = toilet.GetComponent<InteractableObject>()!;
-        var vuzaviz = thing.GetInteractive<Tarnwick.CodeBase.Gameplay.Creatures.Vuzaviz>()!;
+        var vuzaviz = thing.GetInteractive<Tarnwick.Creatures.Vuzaviz>()!;
         _run.Host.RunFrames(_second / 2);
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, thing)), $"the view never found the Vuzaviz; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
 
@@ -419,7 +421,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     {
         public Engine.Physics.Rigidbody? Driver => null;
 
-        public CodeBase.Gameplay.Vehicles.IVehicle? CurrentVehicle => null;
+        public Tarnwick.Vehicles.IVehicle? CurrentVehicle => null;
 
         public bool DrivingBlocked { get; set; }
 
@@ -429,24 +431,24 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
 
         public void StopDrive(DriverStopDriveArgs args) { }
 
-        public void KnockOut(CodeBase.Gameplay.Vehicles.IVehicle? vehicle, Vector3 direction) { }
+        public void KnockOut(Tarnwick.Vehicles.IVehicle? vehicle, Vector3 direction) { }
 
         public void UnpinAndSetVelocity(Vector3 velocity) { }
 
         public override string ToString() => name;
     }
 
-    private sealed class JournalCar : Characters.Seats.TestVehicle, CodeBase.Gameplay.Vehicles.IVehicle
+    private sealed class JournalCar : Tarnwick.Game.Tests.Characters.Seats.TestVehicle, Tarnwick.Vehicles.IVehicle
     {
         public List<string> Journal { get; set; } = [];
 
-        void CodeBase.Gameplay.Vehicles.IVehicle.OutDriver(IDriver? driver)
+        void Tarnwick.Vehicles.IVehicle.OutDriver(IDriver? driver)
         {
             Journal.Add($"OutDriver {driver}");
             CurrentDriver = null;
         }
 
-        void CodeBase.Gameplay.Vehicles.IVehicle.PutDriver(IDriver driver)
+        void Tarnwick.Vehicles.IVehicle.PutDriver(IDriver driver)
         {
             Journal.Add($"PutDriver {(driver as Component)?.Name ?? driver.ToString()}");
             CurrentDriver = driver;

@@ -1,12 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-using Tarnwick.CodeBase.Scripts.Player;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.FirstPerson;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl.NotPlaced;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

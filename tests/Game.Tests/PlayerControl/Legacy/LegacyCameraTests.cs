@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
-using Tarnwick.CodeBase.Scripts.Player;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.PlayerControl.NotPlaced;
+using Tarnwick.Settings;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

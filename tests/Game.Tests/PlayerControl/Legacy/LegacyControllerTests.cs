@@ -1,7 +1,6 @@
-using Tarnwick.CodeBase.Scripts.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
 using Tarnwick.Engine.Core;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl.NotPlaced;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

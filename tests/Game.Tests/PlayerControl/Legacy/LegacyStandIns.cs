@@ -1,9 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Scripts.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl.NotPlaced;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

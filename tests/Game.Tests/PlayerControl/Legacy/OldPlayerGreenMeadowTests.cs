@@ -1,15 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
-using Tarnwick.CodeBase.Infrastructure.Services.InputService;
-using Tarnwick.CodeBase.Scripts.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Game.Tests.SandboxTools;
-using PlayerCamera = Tarnwick.CodeBase.Scripts.Player.PlayerCamera;
+using Tarnwick.Input;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl.NotPlaced;
+using Tarnwick.Settings;
+using PlayerCamera = Tarnwick.PlayerControl.NotPlaced.PlayerCamera;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

@@ -1,9 +1,9 @@
-using Tarnwick.CodeBase.Scripts.Player;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
-using PlayerCamera = Tarnwick.CodeBase.Scripts.Player.PlayerCamera;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl.NotPlaced;
+using PlayerCamera = Tarnwick.PlayerControl.NotPlaced.PlayerCamera;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

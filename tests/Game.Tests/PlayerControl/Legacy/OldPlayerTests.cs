@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Player;
-using PlayerCamera = Tarnwick.CodeBase.Scripts.Player.PlayerCamera;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl.NotPlaced;
+using PlayerCamera = Tarnwick.PlayerControl.NotPlaced.PlayerCamera;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 

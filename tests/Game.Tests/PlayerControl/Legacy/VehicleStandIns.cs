@@ -1,8 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Scripts.Systems.DetectionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Legacy;
 
@@ -86,9 +87,9 @@ internal sealed class DetectorStandIn : IPlayerDetector<IInteractive<IInteractab
 }
 
 /// <summary>A health that ends only when told to.</summary>
-internal sealed class HealthStandIn : IInteractive<IInteractable>, CodeBase.Gameplay.Character.IHealth
+internal sealed class HealthStandIn : IInteractive<IInteractable>, Tarnwick.Characters.IHealth
 {
-    public event Action<CodeBase.Gameplay.Character.IHealth>? HealthEnded;
+    public event Action<Tarnwick.Characters.IHealth>? HealthEnded;
 
     public event Action<int>? HealthChanged { add { } remove { } }
 

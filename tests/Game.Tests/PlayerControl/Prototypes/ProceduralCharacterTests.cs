@@ -1,7 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Prototypes;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Game.Tests.Characters;
+using Tarnwick.PlayerControl.NotPlaced;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Prototypes;
 
@@ -39,7 +40,7 @@ public sealed class ProceduralCharacterTests
     [Fact]
     public void TheAimPoint_IsCarriedFromThePhysicalBoneIntoTheAnimatedOne()
     {
-        using var rig = new Characters.CharacterRig();
+        using var rig = new Tarnwick.Game.Tests.Characters.CharacterRig();
         rig.Settle();
         Engine.Ragdoll.Muscle pelvis = rig.Puppet.Muscles[0];
         pelvis.Rigidbody.Position += new Vector3(0.3f, 0f, 0f);

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Prototypes;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.PlayerControl.NotPlaced;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Prototypes;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Scripts.Prototypes;
 using Tarnwick.Engine.Animation.FirstPerson;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.PlayerControl.NotPlaced;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Prototypes;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
 using Tarnwick.Content.Locations;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 
@@ -167,7 +167,7 @@ public class ConnectToolTests
         Pin(run, a.Root.Position + new Vector3(0f, 0.5f, 0f));
         Pin(run, b.Root.Position + new Vector3(0f, 0.5f, 0f));
         Jel weld = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<Jel>());
-        weld.GameObject.Layer = CodeBase.Infrastructure.Utilities.LayerUtility.ConnectionLayer;
+        weld.GameObject.Layer = Tarnwick.Utilities.LayerUtility.ConnectionLayer;
         BoxCollider trigger = weld.GameObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(0.6f);
@@ -199,7 +199,7 @@ public class ConnectToolTests
         InteractableObject crate = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0.5f, 8f));
         InteractableObject human = run.SpawnOnPlace(PasserById, new Vector3(3f, 0f, 8f), activate: false);
         run.Host.RunFrames(40);
-        Rigidbody pelvis = human.GetInteractive<CodeBase.Gameplay.Character.ICharacter>()!.RagdollCharacterController.Puppet!.Muscles[0].Rigidbody;
+        Rigidbody pelvis = human.GetInteractive<Tarnwick.Characters.ICharacter>()!.RagdollCharacterController.Puppet!.Muscles[0].Rigidbody;
         ConnectTool tool = Connector(run);
         run.Use(tool);
         if (crateFirst)

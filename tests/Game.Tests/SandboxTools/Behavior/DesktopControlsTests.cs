@@ -1,12 +1,13 @@
 using System.Linq;
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
+using Tarnwick.Connections;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Game.Tests.PlayThrough;
+using Tarnwick.Interaction;
+using Tarnwick.SandboxMode;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 
@@ -103,7 +104,7 @@ public class DesktopControlsTests
         using var run = new SandboxRun();
         InputSystem input = run.Host.Input;
         SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
-        bool Paused() => run.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.Windows.UIPauseMenuWindow>().Any(w => w.IsOpen);
+        bool Paused() => run.Runtime.Scenes.FindObjectsOfType<Tarnwick.Menus.Pause.UIPauseMenuWindow>().Any(w => w.IsOpen);
         void Hit(Key key) => Tap(run, () => input.Keyboard.Press(key), () => input.Keyboard.Release(key));
 
         // On the body: Escape pauses, Tab waits, Escape resumes.
@@ -141,12 +142,12 @@ public class DesktopControlsTests
     public void TheWheelOverTheSpawnList_LeavesTheChosenEntity_AndOverTheWorldPicksTheNext()
     {
         using var run = new SandboxRun();
-        var hands = new PlayThrough.PlayThroughHands(run.Host);
+        var hands = new Tarnwick.Game.Tests.PlayThrough.PlayThroughHands(run.Host);
         SandboxDesktopControls controls = run.Sandbox.GetComponent<SandboxDesktopControls>()!;
         hands.Tap(Key.Tab);
         Assert.True(controls.InSandboxMode);
         // A tile of the spawn list, under the pointer.
-        CodeBase.UI.SpawnPanel.UIEntityItemButton? Tile() => run.Runtime.Scenes.FindObjectsOfType<CodeBase.UI.SpawnPanel.UIEntityItemButton>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
+        Tarnwick.Entities.UIEntityItemButton? Tile() => run.Runtime.Scenes.FindObjectsOfType<Tarnwick.Entities.UIEntityItemButton>().FirstOrDefault(t => t.GameObject.ActiveInHierarchy);
         Assert.True(run.Host.RunUntil(() => Tile() is not null, 300), "the spawn list never showed a tile");
         run.Host.RunFrames(10);
         string chosen = controls.SelectedEntity!.ID;

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
 using Tarnwick.Content.Entities;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Interaction;
+using Tarnwick.SceneComponents;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 

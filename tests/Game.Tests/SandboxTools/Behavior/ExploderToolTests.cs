@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Systems.ExplosionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Explosions;
+using Tarnwick.Interaction;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 

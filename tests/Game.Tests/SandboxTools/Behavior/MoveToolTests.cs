@@ -1,9 +1,9 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 

@@ -1,14 +1,14 @@
 using System.Linq;
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Entities;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 
@@ -49,7 +49,7 @@ public class SpawnerToolTests
         var at = new Vector3(-30f, 0f, -50f);
         var faults = new List<string>();
         bool first = true;
-        foreach (ResourceEntity entity in run.Run.Container.Resolve<CodeBase.Infrastructure.Services.StaticDataService.IStaticDataService>().GetAllEntitiesData())
+        foreach (ResourceEntity entity in run.Run.Container.Resolve<Tarnwick.Catalogue.IStaticDataService>().GetAllEntitiesData())
         {
             if (entity.LockedForSandbox || entity.EntityStatus != EntityStatus.Unlocked || entity.InteractableObjectReference is null) continue;
             if (entity.EntityType is not (EntityType.Prop or EntityType.Decor or EntityType.Creatures)) continue;
@@ -57,7 +57,7 @@ public class SpawnerToolTests
             first = false;
             run.Host.RunFrames(1);
             Collider[] solids = thing.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger && c.Enabled).ToArray();
-            if (thing.GetComponentInChildren<CodeBase.Gameplay.Props.Bollard>() is not null)
+            if (thing.GetComponentInChildren<Tarnwick.Props.Bollard>() is not null)
             {
                 // Its post sinks into the ground and rises out of it; its foot stands on the root.
                 if (MathF.Abs(thing.Root.Position.Y) > 0.05f) faults.Add($"{entity.ResourceName}: foot at {thing.Root.Position.Y:F2} m");

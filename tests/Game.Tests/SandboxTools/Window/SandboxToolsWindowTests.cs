@@ -1,13 +1,15 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Boot;
+using Tarnwick.Catalogue;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Desktop;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
+using Tarnwick.SandboxTools;
 
 namespace Tarnwick.Game.Tests.SandboxTools.Window;
 
@@ -33,7 +35,7 @@ public sealed class SandboxToolsWindowTests(WindowSession window)
                 host.RunFrames(30);
                 EngineRuntime runtime = host.Runtime;
                 IPlayer player = runtime.Scenes.FindObjectsOfType<Player>()[0];
-                CodeBase.Gameplay.Sandbox.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<CodeBase.Gameplay.Sandbox.Sandbox>()[0];
+                Tarnwick.SandboxTools.Sandbox sandbox = runtime.Scenes.FindObjectsOfType<Tarnwick.SandboxTools.Sandbox>()[0];
                 IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
                 SpawnerTool spawner = sandbox.GetSandboxToolByType<SpawnerTool>()!;
                 TestView view = runtime.CreateObject("Test View").AddComponent<TestView>();

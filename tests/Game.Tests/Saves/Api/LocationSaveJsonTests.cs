@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Saves.Api;
 

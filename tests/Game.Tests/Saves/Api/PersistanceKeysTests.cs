@@ -1,17 +1,18 @@
 using System.Globalization;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Services.EconomicService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.ScreenshotTaker;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.UI.Core;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
+using Tarnwick.Economy;
+using Tarnwick.Economy.NotPlaced;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Game.Tests.Boot;
+using Tarnwick.Progress;
+using Tarnwick.Saves.Crafts;
+using Tarnwick.Saves.Locations;
+using Tarnwick.Saves.Pictures;
 using Image = Tarnwick.Engine.Rendering.Image;
 using Label = Tarnwick.Engine.UI.Label;
 using UIControls = Tarnwick.Engine.UI.UIControls;
-using Tarnwick.Game.Tests.Startup;
 
 namespace Tarnwick.Game.Tests.Saves.Api;
 

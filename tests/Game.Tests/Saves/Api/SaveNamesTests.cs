@@ -1,4 +1,4 @@
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
+using Tarnwick.Saves.Files;
 
 namespace Tarnwick.Game.Tests.Saves.Api;
 

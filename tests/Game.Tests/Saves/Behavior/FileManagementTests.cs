@@ -1,8 +1,8 @@
 using System.IO.Compression;
-using Tarnwick.CodeBase.Gameplay.Sandbox.VehicleBuilding;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Saves.Crafts;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Saves.Behavior;
 

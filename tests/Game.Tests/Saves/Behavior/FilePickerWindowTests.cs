@@ -1,9 +1,9 @@
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.UI.FileManager;
 using Tarnwick.Engine.Core;
+using Tarnwick.FileManager;
+using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Game.Tests.Locations;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Saves.Behavior;
 
@@ -31,7 +31,7 @@ public sealed class FilePickerWindowTests : System.IDisposable
     [Fact]
     public void Picking_ListsFoldersThenFilesOfTheAskedKinds_AndGoesInAndUpToTheChosenFile()
     {
-        var picker = new InGameFilePicker(() => _run.Container.Resolve<CodeBase.UI.Core.IUIService>(), _run.Host.Runtime.Log, _home);
+        var picker = new InGameFilePicker(() => _run.Container.Resolve<Tarnwick.UI.IUIService>(), _run.Host.Runtime.Log, _home);
         Task<string?> pick = _run.OnMainThread(() => picker.PickFile(FileManagementService.PickerFileTypes));
         _run.Host.RunFrames(3);
 
@@ -54,7 +54,7 @@ public sealed class FilePickerWindowTests : System.IDisposable
     public void EnteringAFolder_ShowsItsListFromTheTop()
     {
         for (int i = 0; i < 40; i++) Directory.CreateDirectory(Path.Combine(_home, "Many", i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)));
-        var picker = new InGameFilePicker(() => _run.Container.Resolve<CodeBase.UI.Core.IUIService>(), _run.Host.Runtime.Log, _home);
+        var picker = new InGameFilePicker(() => _run.Container.Resolve<Tarnwick.UI.IUIService>(), _run.Host.Runtime.Log, _home);
         Task<string?> pick = _run.OnMainThread(() => picker.PickFile(FileManagementService.PickerFileTypes));
         _run.Host.RunFrames(3);
         UIFilePickerWindow window = Window();
@@ -75,7 +75,7 @@ public sealed class FilePickerWindowTests : System.IDisposable
     [Fact]
     public void Cancelling_PicksNothing_AndExportingCopiesIntoTheChosenFolder()
     {
-        var picker = new InGameFilePicker(() => _run.Container.Resolve<CodeBase.UI.Core.IUIService>(), _run.Host.Runtime.Log, _home);
+        var picker = new InGameFilePicker(() => _run.Container.Resolve<Tarnwick.UI.IUIService>(), _run.Host.Runtime.Log, _home);
         Task<string?> pick = _run.OnMainThread(() => picker.PickFile(FileManagementService.PickerFileTypes));
         _run.Host.RunFrames(3);
         Window().Cancel();

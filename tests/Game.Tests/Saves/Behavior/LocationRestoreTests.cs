@@ -1,16 +1,19 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Characters;
+using Tarnwick.Connections;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Entities;
+using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.Menus.Pause;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
+using Tarnwick.UI;
+using Tarnwick.UI.Windows;
 
 namespace Tarnwick.Game.Tests.Saves.Behavior;
 
@@ -145,8 +148,8 @@ public sealed class LocationRestoreTests
     // A human standing on a loose prop (a crate, a plank lying on the grass) is saved. It comes back standing on the
     // prop, not on the grass under it, and the prop stays where it was saved.
     [Theory]
-    [InlineData(SandboxTools.SandboxRun.CrateId, 0.5f, 1f)]
-    [InlineData(PlayThrough.PlayThroughSteps.PlankId, 0.06f, 0.12f)]
+    [InlineData(Tarnwick.Game.Tests.SandboxTools.SandboxRun.CrateId, 0.5f, 1f)]
+    [InlineData(Tarnwick.Game.Tests.PlayThrough.PlayThroughSteps.PlankId, 0.06f, 0.12f)]
     public void AHumanSavedStandingOnALooseProp_ComesBackOnIt_AndLeavesThePropWhereItWas(string propId, float middle, float top)
     {
         using var sandbox = new SaveSandbox();
@@ -289,7 +292,7 @@ public sealed class LocationRestoreTests
     [InlineData(new object[] { "Saving the meadow" }, "Saving the meadow")]
     public void TheCaptionedLoadingWindow_ShowsItsTextOrLoading(object?[] parameters, string caption)
     {
-        using var run = new Startup.StartupRun();
+        using var run = new Tarnwick.Game.Tests.Boot.StartupRun();
         Assert.True(run.RunToMainMenu());
         IUIService windows = run.Container.Resolve<IUIService>();
         run.Host.Await(run.OnMainThread(() => windows.OpenWindow<UILoadingWithParamsWindow>(parameters!)));

@@ -1,24 +1,24 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Gameplay.Vehicles;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
-using Tarnwick.CodeBase.Scripts.Systems.SaveSystem;
+using Tarnwick.Catalogue;
+using Tarnwick.Characters;
+using Tarnwick.Connections;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Entities;
 using Tarnwick.Game.Tests.Characters.Seats;
 using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.PlayerControl;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.Game.Tests.Saves.Behavior;
 

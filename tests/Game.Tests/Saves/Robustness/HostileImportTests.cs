@@ -1,5 +1,5 @@
-using Tarnwick.CodeBase.Infrastructure.Services.FileManagementService;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
+using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Saves.Robustness;
 
@@ -19,7 +19,7 @@ public sealed class HostileImportTests : IDisposable
         auto.IsAutosave = true;
         files.CreateLocationSaveFile(auto, null);
         files.CreateLocationSaveFile(SaveSamples.Record(SavesBench.Plane, "Runway"), null);
-        files.CreateVehicleSaveFile(new CodeBase.Gameplay.Sandbox.VehicleBuilding.VehicleCraftSaveData("Buggy", [], []));
+        files.CreateVehicleSaveFile(new Tarnwick.Saves.Crafts.VehicleCraftSaveData("Buggy", [], []));
     }
 
     public static TheoryData<string> CaseNames => HostileFiles.Names;

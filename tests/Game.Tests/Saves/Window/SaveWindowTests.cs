@@ -1,21 +1,24 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Data;
-using Tarnwick.CodeBase.Infrastructure.Factories;
-using Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-using Tarnwick.CodeBase.Infrastructure.Services.PersistanceDataService;
-using Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.PhysicalConnectionSystem;
-using Tarnwick.CodeBase.UI.Core;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Boot;
+using Tarnwick.Catalogue;
+using Tarnwick.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Entities;
+using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Game.Tests.Desktop;
 using Tarnwick.Game.Tests.Locations;
-using Tarnwick.Game.Tests.Startup;
+using Tarnwick.Interaction;
+using Tarnwick.Locations;
+using Tarnwick.Menus.Pause;
+using Tarnwick.PlayerControl.Hud;
+using Tarnwick.Progress;
+using Tarnwick.Saves.Locations;
 using Tarnwick.Testing;
+using Tarnwick.UI;
 
 namespace Tarnwick.Game.Tests.Saves.Window;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction.Control;
+using Tarnwick.PlayerControl;
+using Tarnwick.SceneComponents.NotPlaced;
+using Tarnwick.Weapons.NotPlaced;
 
 namespace Tarnwick.Game.Tests.SceneComponents.Behavior;
 
@@ -139,5 +140,5 @@ public class CameraComponentTests
         Assert.True(written.X > 0.5f && written.Y > 0.5f, $"up and right of the middle: {written}");
     }
 
-    private sealed class PlayerStandIn(IPlayerCamera camera) : PlayerControl.PlayerStandIn(camera, null!);
+    private sealed class PlayerStandIn(IPlayerCamera camera) : Tarnwick.Game.Tests.PlayerControl.PlayerStandIn(camera, null!);
 }

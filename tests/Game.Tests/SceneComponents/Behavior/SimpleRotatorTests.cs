@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.SceneComponents;
 
 namespace Tarnwick.Game.Tests.SceneComponents.Behavior;
 

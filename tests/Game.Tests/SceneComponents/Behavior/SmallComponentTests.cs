@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
-using Tarnwick.CodeBase.Scripts.Systems.CollisionSystem;
+using Tarnwick.Collisions;
+using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
@@ -8,6 +8,7 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Paint;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.SceneComponents.NotPlaced;
 
 namespace Tarnwick.Game.Tests.SceneComponents.Behavior;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Infrastructure.SceneComponents;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.SceneComponents.NotPlaced;
 
 namespace Tarnwick.Game.Tests.SceneComponents.Behavior;
 

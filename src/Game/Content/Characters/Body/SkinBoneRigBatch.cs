@@ -1,6 +1,6 @@
-using Tarnwick.CodeBase.Infrastructure.Services;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
+using Tarnwick.Services;
 
 namespace Tarnwick.Content.Characters.Body;
 

@@ -1,9 +1,5 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Infrastructure.Utilities;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
+using Tarnwick.Characters;
 using Tarnwick.Content;
 using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
@@ -11,6 +7,9 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Desktop;
+using Tarnwick.Interaction;
+using Tarnwick.Utilities;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.Combat.Window;
 

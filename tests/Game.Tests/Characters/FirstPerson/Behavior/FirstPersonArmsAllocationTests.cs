@@ -1,10 +1,10 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters.FirstPerson;
 using Tarnwick.Content.Characters;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Game.Tests.Characters.FirstPerson.Behavior;
 

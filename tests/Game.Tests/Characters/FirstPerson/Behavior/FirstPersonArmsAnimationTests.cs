@@ -1,13 +1,16 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.FirstPerson;
+using Tarnwick.Characters.NotPlaced;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Game.Tests.Characters.Combat;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Characters.FirstPerson.Behavior;
 
@@ -224,15 +227,15 @@ public sealed class FirstPersonArmsAnimationTests : System.IDisposable
 
     private sealed class Controller : IFPPController
     {
-        private Action<CodeBase.Gameplay.Character.IHitter, CodeBase.Scripts.Systems.WeaponSystem.IHittable>? _hitted;
-        private Action<CodeBase.Gameplay.Character.IShooter, CodeBase.Scripts.Systems.WeaponSystem.IShootable>? _shoted;
+        private Action<Tarnwick.Characters.IHitter, Tarnwick.Weapons.IHittable>? _hitted;
+        private Action<Tarnwick.Characters.IShooter, Tarnwick.Weapons.IShootable>? _shoted;
 
-        public event Action<CodeBase.Gameplay.Character.IHitter, CodeBase.Scripts.Systems.WeaponSystem.IHittable>? Hitted { add => _hitted += value; remove => _hitted -= value; }
-        public event Action<CodeBase.Gameplay.Character.IShooter, CodeBase.Scripts.Systems.WeaponSystem.IShootable>? Shoted { add => _shoted += value; remove => _shoted -= value; }
+        public event Action<Tarnwick.Characters.IHitter, Tarnwick.Weapons.IHittable>? Hitted { add => _hitted += value; remove => _hitted -= value; }
+        public event Action<Tarnwick.Characters.IShooter, Tarnwick.Weapons.IShootable>? Shoted { add => _shoted += value; remove => _shoted -= value; }
 
         public int Listeners => (_hitted?.GetInvocationList().Length ?? 0) + (_shoted?.GetInvocationList().Length ?? 0);
 
-        public void Shoot(CodeBase.Scripts.Systems.WeaponSystem.IShootable gun) => _shoted?.Invoke(null!, gun);
+        public void Shoot(Tarnwick.Weapons.IShootable gun) => _shoted?.Invoke(null!, gun);
 
         public void Blow() => _hitted?.Invoke(null!, null!);
     }

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-using Tarnwick.CodeBase.Gameplay.Systems.Appearance;
-using Tarnwick.CodeBase.Gameplay.Systems.Character;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
+using Tarnwick.Characters;
+using Tarnwick.Characters.FirstPerson;
+using Tarnwick.Characters.Skins;
 using Tarnwick.Content.Characters;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
@@ -13,6 +9,9 @@ using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.PlayerControl;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl;
 
 namespace Tarnwick.Game.Tests.Characters.FirstPerson.Integration;
 

@@ -1,11 +1,7 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-using Tarnwick.CodeBase.Gameplay.Systems.Player;
-using Tarnwick.CodeBase.Scripts.Systems.GrabSystem;
-using Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-using Tarnwick.CodeBase.UI.Player;
-using Tarnwick.CodeBase.UI.Windows;
+using Tarnwick.Boot;
+using Tarnwick.Characters;
+using Tarnwick.Characters.FirstPerson;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
@@ -13,6 +9,10 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.PlayerControl;
+using Tarnwick.PlayerControl.Hud;
 
 namespace Tarnwick.Game.Tests.Characters.FirstPerson.Window;
 

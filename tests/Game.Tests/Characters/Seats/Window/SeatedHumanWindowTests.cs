@@ -1,14 +1,14 @@
 using System.Numerics;
-using Tarnwick.CodeBase.Gameplay.Character;
-using Tarnwick.CodeBase.Gameplay.Sandbox.CraftModules;
+using Tarnwick.Characters;
 using Tarnwick.Content.Characters;
 using Tarnwick.Content.Entities;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Ragdoll;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Game.Tests.Desktop;
 
 namespace Tarnwick.Game.Tests.Characters.Seats.Window;

@@ -1,0 +1,161 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Tarnwick.Engine.Diagnostics;
+
+namespace Tarnwick.Analytics.Backends;
+
+/// <summary>
+/// Stands in for every analytics back-end without a network: each call becomes one JSON line in a local file, so a
+/// player can read what would have been sent. Nothing is sent anywhere. The structured back-end's buffer is the
+/// file itself, so sending the buffer writes nothing more.
+/// </summary>
+public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEventBackend, IAppEventBackend, IRevenueBackend, IAttributionBackend
+{
+    /// <summary>The file under the data folder.</summary>
+    public const string RelativePath = "Analytics/events.jsonl";
+
+    /// <summary>The size at which the file is rotated.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    // The file is for people to read: quotes and pluses stay as they are; it is never embedded in a page.
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly JsonLinesFile _file;
+    private readonly TimeProvider _clock;
+    private readonly ArrayBufferWriter<byte> _buffer = new(512);
+
+    public LocalAnalyticsRecorder(JsonLinesFile file, TimeProvider clock)
+    {
+        _file = file;
+        _clock = clock;
+    }
+
+    public static LocalAnalyticsRecorder InDataFolder(string dataFolder, TimeProvider clock, Log log, long maxBytes = DefaultMaxBytes) =>
+        new(new JsonLinesFile(Path.Combine(dataFolder, RelativePath), maxBytes, log), clock);
+
+    public string FilePath => _file.FilePath;
+
+    public bool IsInitialized { get; private set; }
+
+    public bool CollectionEnabled { get; private set; }
+
+    void IStructuredEventBackend.ReportEvent(string eventName) => Write("structured", eventName, null);
+
+    void IStructuredEventBackend.ReportEvent(string eventName, string value) => Write("structured", eventName, w => w.WriteString("value", value));
+
+    void IStructuredEventBackend.ReportEvent(string eventName, OrderedDictionary<string, object?> payload) =>
+        Write("structured", eventName, w => WriteMap(w, "payload", payload));
+
+    void IStructuredEventBackend.ReportJsonEvent(string eventName, string json) => Write("structured", eventName, w => w.WriteString("json", json));
+
+    void IStructuredEventBackend.SendEventsBuffer()
+    {
+    }
+
+    void IDesignEventBackend.Initialize()
+    {
+    }
+
+    void IDesignEventBackend.SubscribeToImpressionRevenue()
+    {
+    }
+
+    void IDesignEventBackend.NewDesignEvent(string eventName, OrderedDictionary<string, object?>? customFields) =>
+        Write("design", eventName, customFields is null ? null : w => WriteMap(w, "fields", customFields));
+
+    void IDesignEventBackend.NewAdEvent(DesignAdAction action, DesignAdType adType, string? adNetwork, string? placement) =>
+        Write("design_ad", action.ToString(), w =>
+        {
+            w.WriteString("ad_type", adType.ToString());
+            w.WriteString("ad_network", adNetwork);
+            w.WriteString("placement", placement);
+        });
+
+    void IAppEventBackend.Initialize() => IsInitialized = true;
+
+    void IAppEventBackend.LogAppEvent(string eventName, double? valueToSum, OrderedDictionary<string, object?>? parameters) =>
+        Write("app", eventName, w =>
+        {
+            if (valueToSum is { } sum) w.WriteNumber("value_to_sum", sum);
+            if (parameters is not null) WriteMap(w, "parameters", parameters);
+        });
+
+    Task IRevenueBackend.CheckDependenciesAsync() => Task.CompletedTask;
+
+    void IRevenueBackend.SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+
+    void IRevenueBackend.LogEvent(string eventName, OrderedDictionary<string, object> parameters) =>
+        Write("revenue", eventName, w =>
+        {
+            w.WriteStartObject("parameters");
+            foreach (KeyValuePair<string, object> entry in parameters)
+            {
+                w.WritePropertyName(entry.Key);
+                WriteValue(w, entry.Value);
+            }
+            w.WriteEndObject();
+        });
+
+    void IAttributionBackend.LogAdRevenue(string? monetizationNetwork, string mediationNetwork, double amount, string currency, OrderedDictionary<string, string?> extraParameters) =>
+        Write("attribution", "ad_revenue", w =>
+        {
+            w.WriteString("network", monetizationNetwork);
+            w.WriteString("mediation", mediationNetwork);
+            w.WriteNumber("amount", amount);
+            w.WriteString("currency", currency);
+            w.WriteStartObject("parameters");
+            foreach (KeyValuePair<string, string?> entry in extraParameters) w.WriteString(entry.Key, entry.Value);
+            w.WriteEndObject();
+        });
+
+    private void Write(string backend, string eventName, Action<Utf8JsonWriter>? body)
+    {
+        _buffer.ResetWrittenCount();
+        using (var writer = new Utf8JsonWriter(_buffer, Options))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", _clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
+            writer.WriteString("backend", backend);
+            writer.WriteString("event", eventName);
+            body?.Invoke(writer);
+            writer.WriteEndObject();
+        }
+        _file.Append(Encoding.UTF8.GetString(_buffer.WrittenSpan));
+    }
+
+    private static void WriteMap(Utf8JsonWriter writer, string name, OrderedDictionary<string, object?> map)
+    {
+        writer.WritePropertyName(name);
+        WriteMap(writer, map);
+    }
+
+    private static void WriteMap(Utf8JsonWriter writer, OrderedDictionary<string, object?> map)
+    {
+        writer.WriteStartObject();
+        foreach (KeyValuePair<string, object?> entry in map)
+        {
+            writer.WritePropertyName(entry.Key);
+            WriteValue(writer, entry.Value);
+        }
+        writer.WriteEndObject();
+    }
+
+    private static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); break;
+            case string text: writer.WriteStringValue(text); break;
+            case bool flag: writer.WriteBooleanValue(flag); break;
+            case int number: writer.WriteNumberValue(number); break;
+            case long number: writer.WriteNumberValue(number); break;
+            case float number when float.IsFinite(number): writer.WriteNumberValue(number); break;
+            case double number when double.IsFinite(number): writer.WriteNumberValue(number); break;
+            case OrderedDictionary<string, object?> map: WriteMap(writer, map); break;
+            default: writer.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+}

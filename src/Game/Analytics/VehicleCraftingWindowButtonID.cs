@@ -1,0 +1,38 @@
+namespace Tarnwick.Analytics;
+
+/// <summary>The vehicle-building window's buttons as analytics names them.</summary>
+public enum VehicleCraftingWindowButtonID
+{
+    Play,
+    Stop,
+    EntitiesGridPanel,
+    PropsCategory,
+    ToolsCategory,
+    BuildTool,
+    TuneTool,
+    ConnectTool,
+    DestroyTool,
+    Build,
+    Tune,
+    Connect,
+    Destroy,
+    ChooseRope,
+    ChooseSpring,
+    Clean,
+    CreateSave,
+    LoadSave,
+    AddToQuickSpawn,
+    RemoveFromQuickSpawn,
+    ToggleSnapping,
+    PauseMenu,
+    Settings,
+    MainMenu,
+    OpenCleanMenu,
+    OpenCreateSaveMenu,
+    OpenSavesListMenu,
+    ImportSave,
+    RewriteSave,
+    ExportSave,
+    DeleteSave,
+    OpenDeleteSaveMenu,
+}

@@ -1,0 +1,13 @@
+using Tarnwick.Assets;
+using Tarnwick.Catalogue;
+using Tarnwick.Engine.Inject;
+using Tarnwick.Entities;
+
+namespace Tarnwick.Boot.Installers;
+
+/// <summary>Binds the entities factory, made on first request over the container, the asset provider and the static data.</summary>
+public sealed class FactoriesInstaller : ComponentInstaller
+{
+    public override void InstallBindings() =>
+        Container.Bind<EntitiesFactory>().FromMethod(c => new EntitiesFactory(c.Resolve<DiContainer>(), c.Resolve<IAssetProvider>(), c.Resolve<IStaticDataService>())).AsSingle();
+}

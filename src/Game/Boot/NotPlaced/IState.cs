@@ -1,0 +1,7 @@
+namespace Tarnwick.Boot.NotPlaced;
+
+/// <summary>A state entered without data.</summary>
+public interface IState : IExitableState
+{
+    void Enter();
+}

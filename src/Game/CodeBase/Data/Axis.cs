@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Data;
-
-/// <summary>A local axis.</summary>
-public enum Axis
-{
-    X = 0,
-    Y = 1,
-    Z = 2,
-}

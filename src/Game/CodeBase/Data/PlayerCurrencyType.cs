@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.Data;
-
-/// <summary>What a price is counted in.</summary>
-public enum PlayerCurrencyType
-{
-    Soft = 0,
-    Ads = 2,
-}

@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.Data;
-
-/// <summary>How a joint's rotation drives act.</summary>
-public enum RotationDriveMode
-{
-    XAndYZ = 0,
-    Slerp = 1,
-}

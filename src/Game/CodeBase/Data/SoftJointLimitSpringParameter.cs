@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Data;
-
-/// <summary>Spring and damper that soften a joint limit.</summary>
-public sealed class SoftJointLimitSpringParameter
-{
-    public float Spring { get; set; }
-
-    public float Damper { get; set; }
-}

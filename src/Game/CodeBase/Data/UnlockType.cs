@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Data;
-
-/// <summary>How an entity is meant to be unlocked; nothing reads it yet.</summary>
-public enum UnlockType
-{
-    RewardADS = 0,
-}

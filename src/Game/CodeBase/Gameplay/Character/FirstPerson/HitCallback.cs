@@ -1,4 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Character.FirstPerson;
-
-/// <summary>What a melee swing of the first-person arms does when the swing's hit event arrives.</summary>
-public delegate void HitCallback();

@@ -1,4 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Character;
-
-/// <summary>A character's feet as the first-person controller drives them: walk, crouch, jump and turn.</summary>
-public interface ICharacterMovement : IMoveable, ICroucheable, IJumpable, IRotateable;

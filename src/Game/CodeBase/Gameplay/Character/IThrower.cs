@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Character;
-
-/// <summary>Something that throws what it holds; <paramref name="afterThrowAction"/> runs when the thing leaves the hand.</summary>
-public interface IThrower
-{
-    void Throw(Action? afterThrowAction);
-}

@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Character;
-
-/// <summary>The mode a character's puppet balance behaviour returns to while the character is balanced.</summary>
-public enum PuppetNormalMode
-{
-    Active = 0,
-    Unmapped = 1,
-    Kinematic = 2,
-}

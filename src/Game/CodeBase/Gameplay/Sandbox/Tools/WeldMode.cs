@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Sandbox.Tools;
-
-/// <summary>What the connect tool builds between its two points.</summary>
-public enum WeldMode
-{
-    Beam = 0,
-    Rope = 1,
-}

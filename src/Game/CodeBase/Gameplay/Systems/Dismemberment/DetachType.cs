@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Systems.Dismemberment;
-
-/// <summary>How a part came off.</summary>
-public enum DetachType
-{
-    Tear = 0,
-    Cut = 1,
-    Smash = 2,
-}

@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Gameplay.Systems.Paint;
-
-/// <summary>Something gore paint can be stamped on.</summary>
-public interface IPaintable
-{
-    event Action<PaintData, IPaintable>? PaintSignal;
-
-    void Paint(PaintData paintData);
-}

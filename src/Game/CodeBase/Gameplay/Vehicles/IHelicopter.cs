@@ -1,8 +1,0 @@
-using Tarnwick.CodeBase.Gameplay.Character;
-
-namespace Tarnwick.CodeBase.Gameplay.Vehicles;
-
-/// <summary>A vehicle that flies on its rotor: lift and lower set the rotor's lift input.</summary>
-public interface IHelicopter : IVehicle, ILifteable
-{
-}

@@ -1,6 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Factories;
-
-/// <summary>Marks the game's factories (entities, effects, windows).</summary>
-public interface IFactory
-{
-}

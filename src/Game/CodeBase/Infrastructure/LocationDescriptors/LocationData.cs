@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.LocationDescriptors;
-
-/// <summary>The placed things of a described location, as its descriptor file stores them.</summary>
-public sealed class LocationData
-{
-    public List<InteractiveObjectData> InteractiveObjectPlaces = [];
-}

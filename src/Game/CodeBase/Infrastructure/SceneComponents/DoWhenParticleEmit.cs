@@ -1,6 +1,0 @@
-using Tarnwick.Engine.Core;
-
-namespace Tarnwick.CodeBase.Infrastructure.SceneComponents;
-
-/// <summary>A placeholder older templates still carry; it does nothing.</summary>
-public sealed class DoWhenParticleEmit : Component;

@@ -1,5 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.SceneComponents;
-
-/// <summary>Marks a field a template author may look at but not change; no effect while the game runs.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class ReadOnlyInInspector : Attribute;

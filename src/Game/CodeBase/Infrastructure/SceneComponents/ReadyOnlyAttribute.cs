@@ -1,5 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.SceneComponents;
-
-/// <summary>Marks a field as shown but not edited; no effect while the game runs.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class ReadyOnlyAttribute : Attribute;

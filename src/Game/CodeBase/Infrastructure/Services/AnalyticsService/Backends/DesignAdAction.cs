@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Backends;
-
-/// <summary>The stage of an advertisement as the design-event back-end records it.</summary>
-public enum DesignAdAction
-{
-    Request,
-    Show,
-    RewardReceived,
-}

@@ -1,4 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services.AnalyticsService.Senders;
-
-/// <summary>Reports each time a moving body strikes the rotating hammer.</summary>
-public sealed class RotatingHammerUsedAnalytics : MovingBodyCollisionAnalytics;

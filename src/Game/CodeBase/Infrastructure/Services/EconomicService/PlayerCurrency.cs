@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services.EconomicService;
-
-/// <summary>A soft-currency balance; a negative count is kept as 0.</summary>
-public readonly record struct PlayerCurrency
-{
-    public PlayerCurrency(int softCurrency) => SoftCurrency = Math.Max(0, softCurrency);
-
-    public int SoftCurrency { get; }
-}

@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services.GameSettingsService;
-
-/// <summary>A group of player settings that announces its own changes.</summary>
-public interface ISettings
-{
-    event Action? Changed;
-}

@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services;
-
-/// <summary>A service whose start can fail: it raises <see cref="StartFailed"/> with the reason instead of <see cref="IService.Initialized"/>.</summary>
-public interface IReportsStartFailure
-{
-    event Action<string>? StartFailed;
-}

@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services.LocationsService;
-
-/// <summary>One recorded vehicle, with the character that drove it.</summary>
-public sealed class VehicleSaveData : InteractableObjectSaveData
-{
-    /// <summary>The resource ID of the seated driver; empty when the seat was empty.</summary>
-    public string DriverResourceID { get; set; } = "";
-}

@@ -1,6 +1,0 @@
-using Tarnwick.CodeBase.Data;
-
-namespace Tarnwick.CodeBase.Infrastructure.Services.StaticDataService;
-
-/// <summary>The records read from one folder and the problems met on the way, each naming its file.</summary>
-public sealed record StaticDataFolder(IReadOnlyList<DataAsset> Assets, IReadOnlyList<string> Errors);

@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.Services.TestingService;
-
-/// <summary>The developer tools' service; ready at once.</summary>
-public sealed class TestingService : ITestingService
-{
-    public event Action? Initialized;
-
-    public void Initialize() => Initialized?.Invoke();
-}

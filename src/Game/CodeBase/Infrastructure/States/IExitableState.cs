@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.States;
-
-/// <summary>A state of the <see cref="GameStateMachine"/> that can be left.</summary>
-public interface IExitableState
-{
-    void Exit();
-}

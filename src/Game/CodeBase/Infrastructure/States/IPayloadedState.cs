@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.States;
-
-/// <summary>A state entered with one piece of data.</summary>
-public interface IPayloadedState<in TPayload> : IExitableState
-{
-    void Enter(TPayload payload);
-}

@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.States;
-
-/// <summary>A state entered without data.</summary>
-public interface IState : IExitableState
-{
-    void Enter();
-}

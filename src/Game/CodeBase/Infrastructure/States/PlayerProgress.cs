@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Infrastructure.States;
-
-/// <summary>The player's progress as the state machine would carry it; it holds nothing yet.</summary>
-public sealed class PlayerProgress
-{
-    public PlayerProgress(string initialLevel)
-    {
-    }
-}

@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.AimSystem;
-
-/// <summary>A status request to an aim target (nothing to ask yet).</summary>
-public sealed class AimTargetMakeStatusArgs
-{
-    public static AimTargetMakeStatusArgs MakeDefault() => new();
-}

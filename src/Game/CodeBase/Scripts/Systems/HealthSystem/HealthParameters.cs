@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.HealthSystem;
-
-/// <summary>How much health a creature, character or machine has at most.</summary>
-public sealed class HealthParameters
-{
-    internal int _maxHealth = 100;
-
-    public int MaxHealth => _maxHealth;
-}

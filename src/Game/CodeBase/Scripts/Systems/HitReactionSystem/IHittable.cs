@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.HitReactionSystem;
-
-/// <summary>A body that a blow makes flinch: it relays each hit to whoever plays the reaction.</summary>
-public interface IHittable
-{
-    event Action<IHittable, HitData>? Hitted;
-
-    void Hit(HitData hitData);
-}

@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-
-public enum ActionState
-{
-    Allowed = 0,
-    Blocked = 1,
-    Hidden = 2,
-}

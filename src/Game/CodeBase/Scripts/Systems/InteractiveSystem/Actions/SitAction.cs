@@ -1,6 +1,0 @@
-using Tarnwick.Engine.Core;
-
-namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem.Actions;
-
-/// <summary>An empty component kept for seat set-ups; it is not a button and nothing refers to it.</summary>
-public sealed class SitAction : Component;

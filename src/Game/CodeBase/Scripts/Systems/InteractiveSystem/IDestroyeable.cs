@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-
-/// <summary>Something that can be removed from its location.</summary>
-public interface IDestroyeable
-{
-    void Destroy();
-}

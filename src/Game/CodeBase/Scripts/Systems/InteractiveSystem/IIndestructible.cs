@@ -1,4 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-
-/// <summary>Marker: the destroyer tool and the clearing of a location leave the thing alone.</summary>
-public interface IIndestructible;

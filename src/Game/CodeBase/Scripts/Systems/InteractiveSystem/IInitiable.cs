@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.InteractiveSystem;
-
-/// <summary>Set up with data handed in by its owner.</summary>
-public interface IInitiable<in T>
-{
-    void Init(T initData);
-}

@@ -1,7 +1,0 @@
-namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
-
-/// <summary>A weapon its holder can aim with.</summary>
-public interface IAimable
-{
-    AimableParameters? AimableParameters { get; }
-}

@@ -1,6 +1,0 @@
-using System.Numerics;
-
-namespace Tarnwick.CodeBase.Scripts.Systems.WeaponSystem;
-
-/// <summary>One shot: where it left the muzzle and which way it went.</summary>
-public readonly record struct ShotData(Vector3 InitialPosition, Vector3 Direction);

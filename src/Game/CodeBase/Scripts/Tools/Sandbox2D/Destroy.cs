@@ -1,8 +1,0 @@
-using Tarnwick.Engine.Core;
-
-namespace Tarnwick.CodeBase.Scripts.Tools.Sandbox2D;
-
-/// <summary>A marker the older tool objects carry; it has no behaviour of its own.</summary>
-public sealed class Destroy : Component
-{
-}

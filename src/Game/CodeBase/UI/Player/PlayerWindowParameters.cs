@@ -1,9 +1,0 @@
-namespace Tarnwick.CodeBase.UI.Player;
-
-/// <summary>Options of the player window, passed boxed in its parameter list.</summary>
-public enum PlayerWindowParameters
-{
-    HideTimeController = 0,
-    HideCameraModeChangeViewButton = 1,
-    HideMindControllButton = 2,
-}

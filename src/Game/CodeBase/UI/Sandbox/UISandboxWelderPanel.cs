@@ -1,6 +1,0 @@
-namespace Tarnwick.CodeBase.UI.Sandbox;
-
-/// <summary>An empty tool panel of its own kind: it shows and hides its objects and nothing more.</summary>
-public sealed class UISandboxWelderPanel : UISandboxPanel
-{
-}

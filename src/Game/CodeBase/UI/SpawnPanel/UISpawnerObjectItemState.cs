@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.UI.SpawnPanel;
-
-/// <summary>Whether a spawn-list tile is the selection.</summary>
-public enum UISpawnerObjectItemState
-{
-    Selected = 0,
-    Unselected = 1,
-}

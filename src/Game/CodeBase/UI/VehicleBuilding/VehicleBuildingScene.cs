@@ -1,8 +1,0 @@
-namespace Tarnwick.CodeBase.UI.VehicleBuilding;
-
-/// <summary>Names the building scene's objects are found by.</summary>
-public static class VehicleBuildingScene
-{
-    /// <summary>The point the sandbox's free camera starts from while the default craft is built.</summary>
-    public const string BuilderPosition = "BuilderPosition";
-}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Tarnwick.Combat.Hits;
+
+/// <summary>One blow on a body: how hard, where, and the surface normal there.</summary>
+public sealed class HitData(HitForce hitForce, Vector3 hitPoint, Vector3 hitNormal)
+{
+    public HitForce HitForce { get; } = hitForce;
+
+    public Vector3 HitPoint { get; } = hitPoint;
+
+    public Vector3 HitNormal { get; } = hitNormal;
+}

@@ -1,9 +1,0 @@
-namespace Tarnwick.Content.Skins;
-
-/// <summary>The surface pattern printed on a skin piece.</summary>
-internal enum SkinPattern
-{
-    Plain,
-    Camouflage,
-    Rot,
-}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Numerics;
+using Tarnwick.Data;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Sensors;
+using Tarnwick.Engine.Tasks;
+using Tarnwick.Interaction;
+using IEnumerator = System.Collections.IEnumerator;
+
+namespace Tarnwick.Detection;
+
+/// <summary>
+/// Catches the targets its volume sensor reports that carry an allowed tag and no excepted one, and keeps the
+/// nearest (by distance to each target's root). Re-evaluated on sensor events and once a second of game time;
+/// switched off, it forgets everything and announces none.
+/// </summary>
+public sealed class TargetCollector : Component
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    private readonly List<ITarget?> _catchedObjects = [];
+    private Sensor? _subscribed;
+    private Routine? _settingNearest;
+
+    public event Action<ITarget?>? NearestObjectChanged;
+
+    public Sensor? ItemSensor { get; set; }
+
+    /// <summary>A target must carry at least one of these; an empty list accepts nothing.</summary>
+    public List<TargetTag> AllowedTags { get; set; } = [];
+
+    /// <summary>A target must carry none of these.</summary>
+    public List<TargetTag> ExceptedTags { get; set; } = [];
+
+    public IReadOnlyList<ITarget?> CatchedObjects => _catchedObjects;
+
+    public ITarget? NearestObject { get; private set; }
+
+    protected override void OnEnable()
+    {
+        _subscribed = ItemSensor;
+        if (_subscribed is not null)
+        {
+            _subscribed.Detected += ItemDetected;
+            _subscribed.Lost += ItemLost;
+        }
+        _settingNearest = StartRoutine(SettingNearest());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed is not null)
+        {
+            _subscribed.Detected -= ItemDetected;
+            _subscribed.Lost -= ItemLost;
+            _subscribed = null;
+        }
+        _catchedObjects.Clear();
+        StopRoutine(_settingNearest);
+        _settingNearest = null;
+        NearestObject = null;
+        NearestObjectChanged?.Invoke(null);
+    }
+
+    private IEnumerator SettingNearest()
+    {
+        while (true)
+        {
+            Evaluate();
+            yield return OneSecond;
+        }
+    }
+
+    private void ItemDetected(GameObject detected, Sensor sensor)
+    {
+        IInteractable? thing = InteractableObjectCollector.FindThing(detected);
+        if (thing is null || !thing.TryGetInteractive(out ITarget? target) || _catchedObjects.Contains(target)) return;
+        if (!IsAccepted(target.TargetTags)) return;
+        _catchedObjects.Add(target);
+        Evaluate();
+    }
+
+    private void ItemLost(GameObject lost, Sensor sensor)
+    {
+        IInteractable? thing = InteractableObjectCollector.FindThing(lost);
+        if (thing is null || !thing.TryGetInteractive(out ITarget? target) || !_catchedObjects.Contains(target)) return;
+        _catchedObjects.Remove(target);
+        Evaluate();
+    }
+
+    private bool IsAccepted(List<TargetTag>? tags)
+    {
+        if (tags is null) return false;
+        bool allowed = false;
+        foreach (TargetTag tag in tags)
+        {
+            if (ExceptedTags.Contains(tag)) return false;
+            allowed |= AllowedTags.Contains(tag);
+        }
+        return allowed;
+    }
+
+    private static bool IsGone(ITarget? target) => target is null || !target.Detectable || !EngineObject.IsAlive(target.TargetRoot);
+
+    private void Evaluate()
+    {
+        _catchedObjects.RemoveAll(IsGone);
+        int n = _catchedObjects.Count;
+        if (n == 1 && NearestObject is null)
+        {
+            NearestObject = _catchedObjects[0];
+            NearestObjectChanged?.Invoke(NearestObject);
+            return;
+        }
+        if (n == 0 && NearestObject is not null)
+        {
+            NearestObject = null;
+            NearestObjectChanged?.Invoke(null);
+            return;
+        }
+        if (n > 1)
+        {
+            float best;
+            if (NearestObject is null)
+            {
+                NearestObject = _catchedObjects[0];
+                best = DistanceTo(NearestObject);
+                for (int i = 0; i < n; i++)
+                {
+                    float d = DistanceTo(_catchedObjects[i]);
+                    if (d >= best) continue;
+                    best = d;
+                    NearestObject = _catchedObjects[i];
+                    NearestObjectChanged?.Invoke(NearestObject);
+                }
+            }
+            else
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    ITarget target = _catchedObjects[i]!;
+                    if (ReferenceEquals(target, NearestObject) || DistanceTo(target) >= DistanceTo(NearestObject)) continue;
+                    NearestObject = target;
+                    NearestObjectChanged?.Invoke(target);
+                }
+            }
+        }
+        if (NearestObject is not null && IsGone(NearestObject))
+        {
+            NearestObject = null;
+            NearestObjectChanged?.Invoke(null);
+        }
+    }
+
+    private float DistanceTo(ITarget? target) =>
+        target?.TargetRoot is { } root && EngineObject.IsAlive(root) ? Vector3.Distance(Transform.Position, root.Position) : float.PositiveInfinity;
+}

@@ -1,0 +1,18 @@
+using Tarnwick.Data;
+using Tarnwick.Engine.Core;
+using Tarnwick.UI;
+
+namespace Tarnwick.Entities;
+
+/// <summary>How the screens make a <see cref="UIEntityItemButton"/> through the UI factory.</summary>
+public static class UIEntityItemButtonCreation
+{
+    /// <summary>An entity tile under <paramref name="parent"/>, showing <paramref name="resourceEntity"/> (the rounded look when asked).</summary>
+    public static async Task<UIEntityItemButton> CreateEntityItem(this UIFactory factory, ResourceEntity resourceEntity, Transform parent, bool rounded)
+    {
+        UIEntityItemButton item = await factory.CreateItem<UIEntityItemButton>(rounded ? "UIEntityItemButtonRounded" : nameof(UIEntityItemButton), parent);
+        item.SetResourceEntity(resourceEntity);
+        item.Init();
+        return item;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tarnwick.Combat;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+
+namespace Tarnwick.Explosions;
+
+/// <summary>
+/// The explosion capability of a placed thing. <see cref="Explode"/> finds what the blast reaches, tells ground
+/// from air under the centre and raises <see cref="Exploded"/>; the reactors of <see cref="Reactors"/> do the rest
+/// (push, relax, ...), in list order. The module never removes its own thing.
+/// </summary>
+public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
+{
+    // Template data: the blast centre and how far it reaches.
+    internal Transform? _explodePosition;
+    internal ExplosionParameters _explosionParameters = new();
+
+    public event Action<ExplosionData>? Exploded;
+
+    public abstract string Name { get; }
+
+    public IInteractable Interactable { get; private set; } = null!;
+
+    /// <summary>The explode reactors in their run order (template data).</summary>
+    public List<IReactor<IExplodeable>> Reactors { get; } = [];
+
+    public ExplosionParameters ExplosionParameters => _explosionParameters;
+
+    /// <summary>The world centre of the blast: the centre transform, or the thing's root when none was set.</summary>
+    public Vector3 Center => EngineObject.IsAlive(_explodePosition) ? _explodePosition.Position : Interactable.Root.Position;
+
+    public void Init(IInteractable initData)
+    {
+        Interactable = initData;
+        for (int i = 0; i < Reactors.Count; i++) Reactors[i].Init(this);
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < Reactors.Count; i++) Reactors[i].Dispose();
+    }
+
+    public void StopInteract()
+    {
+    }
+
+    /// <summary>One explosion; a module whose thing is switched off (never initialised) does nothing.</summary>
+    public void Explode()
+    {
+        if (Interactable is null) return;
+        ExplosionContact[] contacts = GetExplosionContactsWhenExplode();
+        Vector3 centre = Center;
+        PhysicsWorld physics = PhysicsWorld.Of(Interactable.Root.Runtime);
+        bool land = physics.Raycast(centre, -Vector3.UnitY, _explosionParameters.CheckLandDistance, _explosionParameters.LandLayerMask, QueryTriggerInteraction.Ignore);
+        Exploded?.Invoke(new ExplosionData(centre, _explosionParameters.ExplodeRadius, contacts, land ? ExplodePositionType.Land : ExplodePositionType.Air));
+    }
+
+    protected abstract ExplosionContact[] GetExplosionContactsWhenExplode();
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+using Tarnwick.Engine.Effects;
+
+namespace Tarnwick.Explosions;
+
+/// <summary>Throws the explosive's particles out of the blast centre, from the effects pool.</summary>
+public sealed class PlayEffect : ExplodeReactor
+{
+    // Template data.
+    internal ParticleEffect? _effect;
+
+    private EffectsSystem? _effects;
+    private IExplodeable? _source;
+
+    public override string Name => "PLAY EFFECT";
+
+    public override void Init(IExplodeable explodeable)
+    {
+        base.Init(explodeable);
+        _source = explodeable;
+    }
+
+    protected override void ReactOnExplode(ExplosionData reactData)
+    {
+        if (_effect is null || _source is not Explodeable { Interactable: { } owner }) return;
+        _effects ??= EffectsSystem.Of(owner.Root.Runtime);
+        _effect.Emit(_effects, reactData.ExplosionPosition, Vector3.UnitY, 0);
+    }
+}

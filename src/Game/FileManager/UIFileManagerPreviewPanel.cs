@@ -1,0 +1,91 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
+using Tarnwick.UI;
+
+namespace Tarnwick.FileManager;
+
+/// <summary>
+/// Beside the file manager's list: what is selected (a folder, a save or nothing), its picture and name, and the
+/// actions that fit it. Its buttons only raise events, and only while the panel is shown.
+/// </summary>
+public sealed class UIFileManagerPreviewPanel : UIPanel
+{
+    internal GameObject? _fileIcon;
+    internal GameObject? _folderIcon;
+    internal GameObject? _notFoundIcon;
+    internal UIButton? _openButton;
+    internal UIButton? _exportButton;
+    internal UIButton? _deleteButton;
+    internal Label? _text;
+    internal Label? _title;
+    internal Label? _details;
+    internal Image? _picture;
+
+    private bool _subscribed;
+
+    public event Action? OpenButtonPressed;
+
+    public event Action? ExportButtonPressed;
+
+    public event Action? DeleteButtonPressed;
+
+    public FileManagerPreviewState PreviewState { get; private set; } = FileManagerPreviewState.NoData;
+
+    public override void Show()
+    {
+        if (!_subscribed)
+        {
+            if (_openButton is not null) _openButton.ButtonClicked += OpenClicked;
+            if (_exportButton is not null) _exportButton.ButtonClicked += ExportClicked;
+            if (_deleteButton is not null) _deleteButton.ButtonClicked += DeleteClicked;
+            _subscribed = true;
+        }
+        base.Show();
+    }
+
+    public override void Hide()
+    {
+        if (_openButton is not null) _openButton.ButtonClicked -= OpenClicked;
+        if (_exportButton is not null) _exportButton.ButtonClicked -= ExportClicked;
+        if (_deleteButton is not null) _deleteButton.ButtonClicked -= DeleteClicked;
+        _subscribed = false;
+        base.Hide();
+    }
+
+    public void SetState(FileManagerPreviewState state)
+    {
+        PreviewState = state;
+        if (_text is not null)
+        {
+            _text.Text = state switch
+            {
+                FileManagerPreviewState.Folder => "FOLDER",
+                FileManagerPreviewState.LocationSaveFile => "MAP SAVE FILE",
+                _ => "NO DATA",
+            };
+        }
+        _notFoundIcon?.SetActive(state == FileManagerPreviewState.NoData);
+        _fileIcon?.SetActive(state == FileManagerPreviewState.LocationSaveFile);
+        _folderIcon?.SetActive(state == FileManagerPreviewState.Folder);
+        _openButton?.GameObject.SetActive(state == FileManagerPreviewState.Folder);
+        _exportButton?.GameObject.SetActive(state == FileManagerPreviewState.LocationSaveFile);
+        _deleteButton?.GameObject.SetActive(state == FileManagerPreviewState.LocationSaveFile);
+        if (state == FileManagerPreviewState.NoData) ShowItem("", "", null);
+    }
+
+    /// <summary>The selected thing's name, a line about it and its picture (none hides the picture).</summary>
+    public void ShowItem(string title, string details, Sprite? picture)
+    {
+        if (_title is not null) _title.Text = title;
+        if (_details is not null) _details.Text = details;
+        if (_picture is null) return;
+        _picture.Sprite = picture;
+        _picture.GameObject.SetActive(picture is not null);
+    }
+
+    private void OpenClicked(UIButton button) => OpenButtonPressed?.Invoke();
+
+    private void ExportClicked(UIButton button) => ExportButtonPressed?.Invoke();
+
+    private void DeleteClicked(UIButton button) => DeleteButtonPressed?.Invoke();
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick.GameModes.NotPlaced;
+
+public enum GameStateType
+{
+    Standart = 0,
+    Sandbox = 1,
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick.Interaction;
+
+/// <summary>Set up without arguments (interactive actions).</summary>
+public interface IInitialble
+{
+    void Init();
+}

@@ -1,0 +1,4 @@
+namespace Tarnwick.Interaction;
+
+/// <summary>Kept for scene data; holds nothing.</summary>
+public sealed class TargetInfo;

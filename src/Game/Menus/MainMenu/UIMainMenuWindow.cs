@@ -1,0 +1,93 @@
+using Tarnwick.Engine.Tasks;
+using Tarnwick.FileManager;
+using Tarnwick.Locations;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.Wardrobe;
+using Tarnwick.Services;
+using Tarnwick.Settings.Windows;
+using Tarnwick.UI;
+using Tarnwick.UI.Windows;
+
+namespace Tarnwick.Menus.MainMenu;
+
+/// <summary>
+/// The hub of the game: play leads to the location selection and the save files to the file manager (the menu
+/// stays open beneath both), the wardrobe in the menu's place, build into the vehicle workshop, settings over the
+/// menu; quit leaves.
+/// Buttons of screens the game does not have yet are shown switched off.
+/// </summary>
+public sealed class UIMainMenuWindow : UIWindow
+{
+    /// <summary>The vehicle workshop, where crafts are built.</summary>
+    public const string VehicleWorkshopLocationId = "ed3a9c8a996f9414d9a4c8343a1c9574";
+
+    internal UIButton? _playButton;
+    internal UIButton? _fileManagerButton;
+    internal UIButton? _wardrobeButton;
+    internal UIButton? _buildButton;
+    internal UIButton? _settingsButton;
+    internal UIButton? _quitButton;
+    internal UIPanel? _versionPanel;
+
+    private IUIService _uiService = null!;
+    private ApplicationService? _applicationService;
+    private LocationsService? _locationsService;
+
+    public void Construct(IUIService uiService, ApplicationService applicationService, LocationsService locationsService)
+    {
+        _uiService = uiService;
+        _applicationService = applicationService;
+        _locationsService = locationsService;
+    }
+
+    public override Task Open(object[] parameters)
+    {
+        if (IsOpen) return Task.CompletedTask;
+        if (_playButton is not null) _playButton.ButtonClicked += OnPlayButtonClicked;
+        if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked += OnFileManagerButtonClicked;
+        if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked += OnAppearanceButtonClicked;
+        if (_buildButton is not null) _buildButton.ButtonClicked += OnBuildButtonClicked;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettingsButtonClicked;
+        if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
+        _versionPanel?.Show();
+        return base.Open(parameters);
+    }
+
+    public override void Close()
+    {
+        if (_playButton is not null) _playButton.ButtonClicked -= OnPlayButtonClicked;
+        if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked -= OnFileManagerButtonClicked;
+        if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked -= OnAppearanceButtonClicked;
+        if (_buildButton is not null) _buildButton.ButtonClicked -= OnBuildButtonClicked;
+        if (_settingsButton is not null) _settingsButton.ButtonClicked -= OnSettingsButtonClicked;
+        if (_quitButton is not null) _quitButton.ButtonClicked -= QuitButtonClicked;
+        _versionPanel?.Hide();
+        base.Close();
+    }
+
+    public void OnPlayButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UISandboxSelectionWindow>([]).Forget(Log);
+
+    public void OnFileManagerButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIFileManagerWindow>([]).Forget(Log);
+
+    /// <summary>Into the wardrobe, which takes the menu's place and brings it back when it closes.</summary>
+    public void OnAppearanceButtonClicked(UIButton uiButton)
+    {
+        _uiService.OpenWindow<UIWardrobeWindow>([]).Forget(Log);
+        _uiService.CloseWindow<UIMainMenuWindow>();
+    }
+
+    /// <summary>Into the vehicle workshop, behind the loading screen; the menu goes.</summary>
+    public void OnBuildButtonClicked(UIButton uiButton)
+    {
+        _uiService.CloseAllWindows();
+        _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
+        _locationsService?.LoadSandboxLocationByID(VehicleWorkshopLocationId);
+    }
+
+    /// <summary>Opens the settings over the menu.</summary>
+    public void OnSettingsButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIGameSettingsWindow>([]).Forget(Log);
+
+    public void QuitButtonClicked(UIButton uiButton) => _applicationService?.QuitGame();
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIMainMenuWindow>();
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Interaction.Control;
+using Tarnwick.Settings;
+
+namespace Tarnwick.PlayerControl;
+
+/// <summary>
+/// The player's camera rig: applies observe set-ups to the mover and the rotator and keeps the player's look
+/// sensitivity, the set-up's field of view and pitch limits in force.
+/// </summary>
+public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
+{
+    public const float InitialCameraRotatorClampPitchMin = -80f;
+    public const float InitialCameraRotatorClampPitchMax = 80f;
+
+    // Editor data: the rig's parts and its default set-up.
+    internal Transform _cameraRoot = null!;
+    internal Camera? _camera;
+    internal Transform _target = null!;
+    internal CameraMover _cameraMover = null!;
+    internal CameraRotator _cameraRotator = null!;
+    internal ObserveSetup _defaultObserveSetup = new();
+
+    private GameSettingsService? _gameSettingsService;
+    private PlayerSettings? _subscribedSettings;
+    private float _sensitivity = PlayerSettings.DefaultCameraSensitivity / 10f;
+
+    public event Action<ObserveSetup>? ObserveSetupChanged;
+
+    public Transform Root => Transform;
+
+    public Transform CameraRoot => _cameraRoot;
+
+    public Camera? Camera => _camera;
+
+    public Transform Target => _target;
+
+    public ObserveSetup? CurentObserveSetup { get; private set; }
+
+    public CameraMover Mover => _cameraMover;
+
+    public CameraRotator Rotator => _cameraRotator;
+
+    /// <summary>The camera's field of view as built, brought back by set-ups without an override.</summary>
+    public float InitialCameraFov { get; private set; } = 60f;
+
+    /// <summary>The player's look sensitivity: the stored setting divided by 10.</summary>
+    public float Sensitivity => _sensitivity;
+
+    public void Construct(GameSettingsService gameSettingsService)
+    {
+        _gameSettingsService = gameSettingsService;
+        if (_camera is not null) InitialCameraFov = _camera.FieldOfView;
+    }
+
+    public void LookInput(Vector2 input) => _cameraRotator.LookInput(input);
+
+    public void SetObserveSetup(ObserveSetup cameraSetup)
+    {
+        ArgumentNullException.ThrowIfNull(cameraSetup);
+        CurentObserveSetup = cameraSetup;
+        cameraSetup.Apply(_cameraMover, _cameraRoot);
+        float scale = cameraSetup.Root is { } root && EngineObject.IsAlive(root) ? root.LossyScale.X : 1f;
+        _target.LocalPosition = new Vector3(0f, -1.5f, 10f * scale);
+        CameraRotator rotator = _cameraRotator;
+        rotator.target = cameraSetup.Root;
+        rotator.FolowTargetRotation = cameraSetup.FolowTargetRotation;
+        rotator.FolowFullTargetRotation = cameraSetup.FolowFullTargetRotation;
+        rotator.RotationFolowForce = cameraSetup.FolowTargetRotationSpeed;
+        rotator.Offset = cameraSetup.RotationOffset;
+        rotator.Locked = cameraSetup.RotationLocked;
+        UpdateFov();
+        UpdateSensitivity();
+        UpdatePitchLimits();
+        ObserveSetupChanged?.Invoke(cameraSetup);
+    }
+
+    public void ResetObserveSetup() => SetObserveSetup(_defaultObserveSetup);
+
+    // An override keeps its hold even after a settings change wrote the plain sensitivity into the rotator.
+    public void LateUpdate()
+    {
+        UpdateFov();
+        UpdateSensitivity();
+    }
+
+    protected override void OnEnable()
+    {
+        _subscribedSettings = _gameSettingsService?.PlayerSettings;
+        if (_subscribedSettings is not null) _subscribedSettings.Changed += PlayerSettingsChanged;
+        PlayerSettingsChanged();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribedSettings is not null) _subscribedSettings.Changed -= PlayerSettingsChanged;
+        _subscribedSettings = null;
+    }
+
+    private void PlayerSettingsChanged()
+    {
+        if (_gameSettingsService is null) return;
+        _sensitivity = _gameSettingsService.PlayerSettings.GetCurentCameraSensitivity() / 10f;
+        _cameraRotator.rotationSensitivity = _sensitivity;
+    }
+
+    private void UpdateFov()
+    {
+        if (CurentObserveSetup is not { } setup || _camera is null) return;
+        _camera.FieldOfView = setup.FovOverrideEnabled ? setup.FovOverrideValue : InitialCameraFov;
+    }
+
+    private void UpdateSensitivity()
+    {
+        if (CurentObserveSetup is not { } setup) return;
+        _cameraRotator.rotationSensitivity = setup.RotationSensitivityOverrideEnabled ? setup.RotationSensitivityOverrideValue : _sensitivity;
+    }
+
+    private void UpdatePitchLimits()
+    {
+        if (CurentObserveSetup is not { } setup) return;
+        (_cameraRotator.yMinLimit, _cameraRotator.yMaxLimit) = setup.RotationClampOverrideEnabled
+            ? (setup.RotationClampOverridePitchMin, setup.RotationClampOverridePitchMax)
+            : (InitialCameraRotatorClampPitchMin, InitialCameraRotatorClampPitchMax);
+    }
+}

@@ -1,0 +1,8 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.Props.NotPlaced;
+
+/// <summary>Placed beside its attraction in scenes; it reports nothing.</summary>
+public sealed class SmallCraneUsedAnalytics : Component
+{
+}

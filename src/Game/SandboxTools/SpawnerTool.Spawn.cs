@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tarnwick.Creatures;
+using Tarnwick.Data;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tasks;
+using Tarnwick.Entities;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+
+namespace Tarnwick.SandboxTools;
+
+public sealed partial class SpawnerTool
+{
+    /// <summary>Creates the selected entity at the ghost; raises <see cref="ObjectSpawned"/> when it is there.</summary>
+    public void SpawnOnPlace()
+    {
+        if (!CanSpawn(out ResourceEntity entity, out Vector3 position, out Quaternion rotation)) return;
+        SpawnOnPlace(entity, position, rotation).Forget(Runtime.Log);
+    }
+
+    /// <summary>Creates the selected entity and hands it to the character the player controlled before flying.</summary>
+    public void SpawnInPlayerHand()
+    {
+        if (!CanSpawn(out ResourceEntity entity, out Vector3 position, out Quaternion rotation)) return;
+        SpawnInHand(entity, position, rotation, () => _player?.LastInteractable?.GetInteractive<IGrabber>()).Forget(Runtime.Log);
+    }
+
+    /// <summary>Creates the selected entity and hands it to the holder marked under the aim.</summary>
+    public void SpawnInGrabber()
+    {
+        if (!CanSpawn(out ResourceEntity entity, out Vector3 position, out Quaternion rotation)) return;
+        SpawnInHand(entity, position, rotation, () => Grabber).Forget(Runtime.Log);
+    }
+
+    /// <summary>The creation options of one spawn, built fresh from the spawn parameters (the player rows first).</summary>
+    public static CharacterParameters BuildCharacterParameters(SpawnParameters parameters)
+    {
+        List<TargetTag> allowed = [], excepted = [], targets = [];
+        if (parameters.CanSeePlayer) allowed.Add(TargetTag.Player);
+        else excepted.Add(TargetTag.Player);
+        switch (parameters.SpawnTeam)
+        {
+            case SpawnTeam.Red:
+                allowed.Add(TargetTag.BlueTeam);
+                excepted.Add(TargetTag.RedTeam);
+                targets.Add(TargetTag.RedTeam);
+                break;
+            case SpawnTeam.Blue:
+                allowed.Add(TargetTag.RedTeam);
+                excepted.Add(TargetTag.BlueTeam);
+                targets.Add(TargetTag.BlueTeam);
+                break;
+        }
+        return new CharacterParameters(allowed, excepted, targets, parameters.SpawnBehaviour == SpawnBehaviour.Calm);
+    }
+
+    // The pose is read when the spawn starts: a ghost that moves on meanwhile does not move the spawn.
+    private bool CanSpawn(out ResourceEntity entity, out Vector3 position, out Quaternion rotation)
+    {
+        entity = _resourceEntityForSpawn!;
+        position = default;
+        rotation = Quaternion.Identity;
+        if (_resourceEntityForSpawn is null || _entitiesFactory is null || !EngineObject.IsAlive(EntityView)) return false;
+        if (_resourceEntityForSpawn.EntityStatus != EntityStatus.Unlocked) return false;
+        position = EntityView.Transform.Position;
+        rotation = EntityView.Transform.Rotation;
+        return true;
+    }
+
+    private async Task SpawnOnPlace(ResourceEntity entity, Vector3 position, Quaternion rotation)
+    {
+        InteractableObject spawned;
+        if (entity is CharacterEntity) spawned = await SpawnCharacter(entity, position, rotation);
+        else if (entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle) spawned = await SpawnVehicle(entity, position, rotation);
+        else spawned = await SpawnGeneral(entity, position, rotation);
+        PlaySpawnSound();
+        ObjectSpawned?.Invoke(spawned);
+    }
+
+    private async Task SpawnInHand(ResourceEntity entity, Vector3 position, Quaternion rotation, Func<IGrabber?> grabber)
+    {
+        InteractableObject spawned = await SpawnGeneral(entity, position, rotation);
+        if (grabber() is { } holder && spawned.GetInteractive<IGrabbable>() is { } grabbable) holder.Grab(grabbable);
+        PlaySpawnSound();
+    }
+
+    private async Task<InteractableObject> SpawnCharacter(ResourceEntity entity, Vector3 position, Quaternion rotation)
+    {
+        InteractableObject character = await _entitiesFactory!.CreateCharacter(entity.ID, Jitter(position), rotation, true, BuildCharacterParameters(SpawnParameters));
+        _analyticsService?.SendEntitySpawnedEvent(entity.ResourceName);
+        MarkTeam(character);
+        if (entity.ID == ZombieID) _gameplayTasksService?.IncreaseGameplayTaskProgressByID(TaskID.ZombieInvasion);
+        return character;
+    }
+
+    private async Task<InteractableObject> SpawnVehicle(ResourceEntity entity, Vector3 position, Quaternion rotation)
+    {
+        InteractableObject vehicle = await _entitiesFactory!.CreateVehicle(entity.ID, position, rotation, string.Empty);
+        _analyticsService?.SendEntitySpawnedEvent(entity.ResourceName);
+        return vehicle;
+    }
+
+    private async Task<InteractableObject> SpawnGeneral(ResourceEntity entity, Vector3 position, Quaternion rotation)
+    {
+        CharacterParameters parameters = BuildCharacterParameters(SpawnParameters);
+        InteractableObject thing;
+        if (entity.Subgroup is Subgroup.Lavatories or Subgroup.Beatboxers)
+        {
+            thing = await _entitiesFactory!.CreateVuzaviz(entity.ID, Jitter(position), rotation, parameters);
+            MarkTeam(thing);
+        }
+        else
+        {
+            thing = await _entitiesFactory!.CreateGenericCharacter(entity.ID, Jitter(position), rotation, parameters);
+            if (thing.HasInteractive<IGenericCharacter>()) MarkTeam(thing);
+        }
+        _analyticsService?.SendEntitySpawnedEvent(entity.ResourceName);
+        if (entity.ID == BoxPusherCrateID) _gameplayTasksService?.IncreaseGameplayTaskProgressByID(TaskID.BoxPusher);
+        return thing;
+    }
+
+    private Vector3 Jitter(Vector3 position) => position + new Vector3(
+        _random.Range(-CharacterJitter, CharacterJitter),
+        _random.Range(-CharacterJitter, CharacterJitter),
+        _random.Range(-CharacterJitter, CharacterJitter));
+
+    // Team members keep their team's colour for good.
+    private void MarkTeam(InteractableObject thing)
+    {
+        Material? mark = SpawnParameters.SpawnTeam switch
+        {
+            SpawnTeam.Red => _redTeamMaterial,
+            SpawnTeam.Blue => _blueTeamMaterial,
+            _ => null,
+        };
+        if (mark is not null) InteractableObjectHighlighter.HighlightInteraciveObject(thing, mark);
+    }
+
+    private void PlaySpawnSound()
+    {
+        if (EngineObject.IsAlive(_spawnSource)) _spawnSource.Play();
+    }
+}

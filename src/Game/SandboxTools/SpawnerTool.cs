@@ -1,0 +1,257 @@
+using System.Numerics;
+using Tarnwick.Analytics;
+using Tarnwick.Assets;
+using Tarnwick.Data;
+using Tarnwick.Engine.Audio;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Tasks;
+using Tarnwick.Entities;
+using Tarnwick.GameplayTasks;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
+
+namespace Tarnwick.SandboxTools;
+
+/// <summary>
+/// Puts new things into the location. While active it shows a ghost of the selected entity where the aim meets the
+/// world, snaps building blocks to whole metres and marks a holder under the aim that could take the entity; the
+/// spawn operations create the entity there, in the player character's hand or in the marked holder's hand.
+/// </summary>
+public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
+{
+    public const float CastDistance = 100f;
+    public const float CharacterJitter = 0.001f;
+    public const string ZombieID = "c82e49e012df3f348820488655b59964";
+    public const string BoxPusherCrateID = "31e626e6df166e24c9b9ea62b40649a5";
+
+    // Editor data.
+    internal GameObject? _viewRoot;
+    internal GameObject? _pivot;
+    internal int _propsLayerMask = PhysicsWorld.DefaultQueryLayers;
+    internal int _buildingsLayerMask = PhysicsWorld.DefaultQueryLayers;
+    internal Material? _spawnMaterial;
+    internal Material? _spawnBuildingMaterial;
+    internal Material? _lockedMaterial;
+    internal Material? _redTeamMaterial;
+    internal Material? _blueTeamMaterial;
+    internal Material? _greenSpawnGrabMaterial;
+    internal AudioSource? _spawnSource;
+
+    private IPlayer? _player;
+    private EntitiesFactory? _entitiesFactory;
+    private IAssetProvider? _assetProvider;
+    private IAnalyticsService? _analyticsService;
+    private IGameplayTasksService? _gameplayTasksService;
+    private ResourceEntity? _resourceEntityForSpawn;
+    private InteractableObject? _grabberInteractable;
+    private IGrabber? _grabber;
+    private bool _teamSubscribed;
+    // Counts ghost builds and deactivations: a build finishing under another number is stale and dropped.
+    private int _ghostGeneration;
+    private readonly RandomSource _random = new();
+    private Material? _ghostMaterial;
+    private MeshRenderer[] _ghostRenderers = [];
+    private bool _ghostShowsBlocked;
+
+    /// <summary>Raised with the new thing after a spawn on the spot (never after a spawn into a hand).</summary>
+    public event Action<InteractableObject>? ObjectSpawned;
+
+    /// <summary>Raised when the holder candidate under the aim changes, with whether there is one now.</summary>
+    public event Action<bool>? HasGrabber;
+
+    /// <summary>Editor data: the team, behaviour and sight of spawned characters.</summary>
+    public SpawnParameters SpawnParameters { get; internal set; } = new();
+
+    /// <summary>The last placement cast (distance 0, point at the origin and no collider when it hit nothing).</summary>
+    public RaycastHit Hit { get; private set; }
+
+    /// <summary>Euler angles of the ghost, in degrees; only the rotate operations change it.</summary>
+    public Vector3 SpawnRotation { get; private set; }
+
+    public ResourceEntity? ResourceEntityForSpawn => _resourceEntityForSpawn;
+
+    /// <summary>The ghost, or null.</summary>
+    public GameObject? EntityView { get; private set; }
+
+    /// <summary>Collider bounds of the ghost's template, in the template's own frame.</summary>
+    public Bounds EntityBounds { get; private set; }
+
+    public IGrabber? Grabber
+    {
+        get => _grabber;
+        private set
+        {
+            if (ReferenceEquals(_grabber, value)) return;
+            HasGrabber?.Invoke(value is not null);
+            _grabber = value;
+        }
+    }
+
+    public InteractableObject? GrabberInteractable => _grabberInteractable;
+
+    /// <summary>Set and cleared by the grid-snapping operations; placement snaps building blocks whatever it says.</summary>
+    public bool SnapToGrid { get; private set; }
+
+    public void Construct(EntitiesFactory entitiesFactory, IPlayer player, IAssetProvider assetProvider, IAnalyticsService analyticsService, IGameplayTasksService gameplayTasksService)
+    {
+        _entitiesFactory = entitiesFactory;
+        _player = player;
+        _assetProvider = assetProvider;
+        _analyticsService = analyticsService;
+        _gameplayTasksService = gameplayTasksService;
+    }
+
+    public override void Activate()
+    {
+        SetShown(_viewRoot, true);
+        if (!_teamSubscribed)
+        {
+            SpawnParameters.SpawnTeamChanged += OnSpawnTeamChanged;
+            _teamSubscribed = true;
+        }
+        IsActive = true;
+    }
+
+    public override void Deactivate()
+    {
+        SetShown(_viewRoot, false);
+        if (_teamSubscribed)
+        {
+            SpawnParameters.SpawnTeamChanged -= OnSpawnTeamChanged;
+            _teamSubscribed = false;
+        }
+        InteractableObjectHighlighter.UnhighlightInteractiveObject(_grabberInteractable, _greenSpawnGrabMaterial);
+        _ghostGeneration++;
+        DestroyGhost();
+        IsActive = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_teamSubscribed) SpawnParameters.SpawnTeamChanged -= OnSpawnTeamChanged;
+        _teamSubscribed = false;
+    }
+
+    public void SetSpawningResource(ResourceEntity? resourceEntity)
+    {
+        _resourceEntityForSpawn = resourceEntity;
+        BuildGhost().Forget(Runtime.Log);
+    }
+
+    public void RotateEntityViewToRight() => Turn(new Vector3(0f, -90f, 0f));
+
+    public void RotateEntityViewToLeft() => Turn(new Vector3(0f, 90f, 0f));
+
+    public void RotateEntityViewToUp() => Turn(new Vector3(-90f, 0f, 0f));
+
+    public void RotateEntityViewToDown() => Turn(new Vector3(90f, 0f, 0f));
+
+    public void HideViewModel()
+    {
+        if (EngineObject.IsAlive(EntityView)) EntityView.SetActive(false);
+    }
+
+    public void ShowViewModel()
+    {
+        if (EngineObject.IsAlive(EntityView)) EntityView.SetActive(true);
+    }
+
+    public void ActivateGridSnapping() => SnapToGrid = true;
+
+    public void DeactivateGridSnapping() => SnapToGrid = false;
+
+    private void Turn(Vector3 degrees)
+    {
+        SpawnRotation += degrees;
+        if (EngineObject.IsAlive(EntityView)) EntityView.Transform.Rotation = Quaternion.Euler(SpawnRotation);
+    }
+
+    private void OnSpawnTeamChanged()
+    {
+        if (IsActive) BuildGhost().Forget(Runtime.Log);
+    }
+
+    // Building blocks come from the camera and snap; everything else comes from the bound thing and may go to a
+    // holder under the aim.
+    public void LateUpdate()
+    {
+        if (!IsActive || !EngineObject.IsAlive(EntityView) || _resourceEntityForSpawn is not { } entity) return;
+        Quaternion rotation = Quaternion.Euler(SpawnRotation);
+        Bounds bounds = EntityBounds;
+        Transform ghost = EntityView.Transform;
+        PhysicsWorld physics = Physics;
+        RaycastHit hit;
+        Vector3 position;
+        if (entity.EntityType == EntityType.BuildingBlock)
+        {
+            Camera? camera = Rendering.MainCamera;
+            if (camera is null) return;
+            Vector3 origin = camera.Transform.Position;
+            Vector3 forward = camera.Transform.Forward;
+            physics.BoxCast(origin, CastExtents(bounds.Extents * 0.5f), forward, out hit, rotation, CastDistance, _buildingsLayerMask, QueryTriggerInteraction.Ignore);
+            position = SnapBuildingBlock(origin - bounds.Center * 0.5f + forward * hit.Distance, entity.PlacingOffset);
+        }
+        else
+        {
+            if (_player?.BindedInteractable is not { } bound || !EngineObject.IsAlive(bound.Root)) return;
+            Vector3 origin = bound.Root.Position;
+            Vector3 forward = ViewForward(_player.PlayerCamera);
+            physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
+            position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
+            UpdateGrabberCandidate(hit, entity);
+        }
+        ghost.Position = position;
+        ShowBlocked(hit.Collider is null);
+        Hit = hit;
+        MoveTo(_viewRoot, hit.Point);
+        if (EngineObject.IsAlive(_pivot))
+        {
+            _pivot.Transform.SetPositionAndRotation(position + CentreOffset(ghost, bounds.Center), ghost.Rotation);
+        }
+    }
+
+    /// <summary>Rounds every coordinate to the nearest whole metre (a tie goes to the even neighbour), then adds the offset.</summary>
+    public static Vector3 SnapBuildingBlock(Vector3 raw, Vector3 placingOffset) =>
+        new Vector3(MathF.Round(raw.X, MidpointRounding.ToEven), MathF.Round(raw.Y, MidpointRounding.ToEven), MathF.Round(raw.Z, MidpointRounding.ToEven)) + placingOffset;
+
+    /// <summary>The direction the player looks along: the rendering camera's forward axis, else the camera root's.</summary>
+    internal static Vector3 ViewForward(IPlayerCamera camera) =>
+        camera.Camera is { } view && EngineObject.IsAlive(view) ? view.Transform.Forward : camera.CameraRoot.Forward;
+
+    // A template without collider bounds casts a ray's worth of box: the physics layer takes no empty box.
+    private static Vector3 CastExtents(Vector3 extents) => Vector3.Max(Vector3.Abs(extents), new Vector3(1e-3f));
+
+    private static Vector3 CentreOffset(Transform ghost, Vector3 centre) =>
+        ghost.Right * centre.X + ghost.Up * centre.Y + ghost.Forward * centre.Z;
+
+    private void UpdateGrabberCandidate(RaycastHit hit, ResourceEntity entity)
+    {
+        InteractableObject? thing = ThingOf(hit.Collider);
+        IGrabber? grabber = thing?.GetInteractive<IGrabber>();
+        bool candidate = thing is not null && grabber is not null && entity.Grabbale && !grabber.GrabbingBlocked
+            && thing.Root.LocalScale.X <= 2f;
+        if (!candidate)
+        {
+            InteractableObjectHighlighter.UnhighlightInteractiveObject(_grabberInteractable, _greenSpawnGrabMaterial);
+            _grabberInteractable = null;
+            Grabber = null;
+            return;
+        }
+        bool alreadyMarked = ReferenceEquals(_grabberInteractable, thing);
+        if (!alreadyMarked && _grabberInteractable is not null)
+            InteractableObjectHighlighter.UnhighlightInteractiveObject(_grabberInteractable, _greenSpawnGrabMaterial);
+        _grabberInteractable = thing;
+        Grabber = grabber;
+        if (!alreadyMarked) InteractableObjectHighlighter.HighlightInteraciveObject(thing, _greenSpawnGrabMaterial);
+    }
+
+    private void DestroyGhost()
+    {
+        if (EntityView is not null && !EntityView.IsDestroyed) Runtime.Destroy(EntityView);
+        EntityView = null;
+    }
+}

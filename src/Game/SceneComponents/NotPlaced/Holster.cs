@@ -1,0 +1,6 @@
+using Tarnwick.Engine.Core;
+
+namespace Tarnwick.SceneComponents.NotPlaced;
+
+/// <summary>A placeholder older templates still carry; it does nothing.</summary>
+public sealed class Holster : Component;

@@ -1,0 +1,8 @@
+using Tarnwick.Interaction.Control;
+
+namespace Tarnwick.Vehicles.NotPlaced;
+
+/// <summary>A vehicle that flies on its rotor: lift and lower set the rotor's lift input.</summary>
+public interface IHelicopter : IVehicle, ILifteable
+{
+}

@@ -1,0 +1,13 @@
+namespace Tarnwick.Vehicles.NotPlaced;
+
+/// <summary>A door that opens and closes on request.</summary>
+public interface IOpenable
+{
+    bool IsOpen { get; }
+
+    bool Blocked { get; }
+
+    void Open();
+
+    void Close();
+}

@@ -1,0 +1,76 @@
+using Tarnwick.Collisions;
+using Tarnwick.Combat;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Interaction;
+
+namespace Tarnwick.Weapons;
+
+/// <summary>
+/// The striking module of a club, a bat or a machine's fist. Its holder asks it, while a swing is under way, whether
+/// its body touches something right now; when it does, the hit reactors (damage, force, knock-down, sounds) act on
+/// what was struck.
+/// </summary>
+public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
+{
+    /// <summary>How far the body is swept along its own down axis per test.</summary>
+    public const float SweepDistance = 0.01f;
+
+    private const int MaxHits = 16;
+    private readonly RaycastHit[] _hits = new RaycastHit[MaxHits];
+
+    internal Rigidbody? _rigidbody;
+
+    public event Action<HitData>? Hitted;
+
+    public string Name => "MELEE WEAPON";
+
+    public IInteractable Interactable { get; private set; } = null!;
+
+    public Rigidbody? Rigidbody => _rigidbody;
+
+    /// <summary>What the strike does, in order.</summary>
+    public List<IReactor<IHittable>> Reactors { get; } = [];
+
+    public void Init(IInteractable initData)
+    {
+        Interactable = initData;
+        foreach (IReactor<IHittable> reactor in Reactors) reactor.Init(this);
+    }
+
+    public void Dispose()
+    {
+        foreach (IReactor<IHittable> reactor in Reactors) reactor.Dispose();
+    }
+
+    public void StopInteract() { }
+
+    public bool Hit(CollidersContainer? ignoreColliders)
+    {
+        if (_rigidbody is not { IsDestroyed: false } body) return false;
+        int count = body.SweepTestNonAlloc(-body.Transform.Up, _hits, SweepDistance, QueryTriggerInteraction.Ignore);
+        Log log = body.GameObject.Runtime.Log;
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                RaycastHit hit = _hits[i];
+                if (hit.Collider is not { } collider) continue;
+                if (ignoreColliders is not null && ignoreColliders.ContainsCollider(collider))
+                {
+                    log.Info($"WRONG COLLIDER! {collider}");
+                    continue;
+                }
+                Hitted?.Invoke(new HitData(hit.Point, hit.Normal, collider));
+                log.Info($"HITTED! {collider}");
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            Array.Clear(_hits, 0, count);
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Tarnwick.Workshop;
+
+/// <summary>Bound in place of the the workshop cloud store component when that is switched off: neutral answers only.</summary>
+public sealed class DummyWorkshopService : IWorkshopService
+{
+    public event Action? Initialized;
+
+    // Ready at once, so that a start-up that waits for it goes on.
+    public void Initialize() => Initialized?.Invoke();
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tarnwick.Data;
+using Tarnwick.Detection;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Sensors;
+using Tarnwick.Interaction;
+using Tarnwick.Interaction.NotPlaced;
+
+namespace Tarnwick.Game.Tests.Interaction.Traits.Behavior;
+
+public class TargetCollectorTests
+{
+    private static (TargetCollector Collector, List<string> Journal) Collector(HeadlessHost host, TargetTag[] allowed, params TargetTag[] excepted)
+    {
+        RangeSensor sensor = DetectionScene.Sensor(host, out GameObject carrier);
+        TargetCollector collector = carrier.AddComponent<TargetCollector>();
+        collector.ItemSensor = sensor;
+        collector.AllowedTags = [.. allowed];
+        collector.ExceptedTags = [.. excepted];
+        var journal = new List<string>();
+        collector.NearestObjectChanged += t => journal.Add(DetectionScene.NameOf(t));
+        carrier.SetActive(true);
+        return (collector, journal);
+    }
+
+    public static TheoryData<TargetTag[], TargetTag[], bool> TagCases => new()
+    {
+        { [TargetTag.Player], [], true },
+        { [TargetTag.Player], [TargetTag.Player], false },
+        { [TargetTag.Vehicle, TargetTag.Character], [], true },
+        { [TargetTag.RedTeam], [], false },
+        { [], [], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TagCases))]
+    public void Target_IsCaughtOnlyWithAnAllowedTagAndNoExceptedOne(TargetTag[] allowed, TargetTag[] excepted, bool caught)
+    {
+        using var host = new HeadlessHost();
+        DetectionScene.TargetThing(host, new Vector3(2f, 0f, 0f), "Player", TargetTag.Character, TargetTag.Player);
+        (TargetCollector collector, List<string> journal) = Collector(host, allowed, excepted);
+
+        host.RunFrames(2);
+
+        Assert.Equal(caught ? 1 : 0, collector.CatchedObjects.Count);
+        Assert.Equal(caught ? ["Player"] : [], journal);
+    }
+
+    [Fact]
+    public void TwoTargetsCaughtTogether_TheFirstIsTakenSilently_AndOnlyAStrictlyCloserOneIsAnnounced()
+    {
+        using var host = new HeadlessHost();
+        DetectionScene.TargetThing(host, new Vector3(3f, 0f, 0f), "A", TargetTag.Character);
+        DetectionScene.TargetThing(host, new Vector3(1f, 0f, 0f), "B", TargetTag.Character);
+        (TargetCollector collector, List<string> journal) = Collector(host, [TargetTag.Character]);
+
+        host.RunFrames(2);
+
+        Assert.Equal(2, collector.CatchedObjects.Count);
+        Assert.Equal("B", DetectionScene.NameOf(collector.NearestObject));
+        // A alone is announced when it is caught first; B, strictly closer, next. Never A twice.
+        Assert.Equal("B", journal[^1]);
+        Assert.Single(journal, "B");
+    }
+
+    [Fact]
+    public void DisabledTargetThing_IsNotCollectedUntilEnabledAgain()
+    {
+        using var host = new HeadlessHost();
+        (InteractableObject thing, Target target) = DetectionScene.TargetThing(host, new Vector3(2f, 0f, 0f), "T", TargetTag.Character);
+        thing.GameObject.SetActive(false);
+        (TargetCollector collector, _) = Collector(host, [TargetTag.Character]);
+        host.RunFrames(2);
+        Assert.Empty(collector.CatchedObjects);
+
+        thing.GameObject.SetActive(true);
+        collector.GameObject.SetActive(false);
+        collector.GameObject.SetActive(true);
+        host.RunFrames(2);
+
+        Assert.Same(target, collector.NearestObject);
+    }
+
+    [Fact]
+    public void Disabling_ForgetsAndAnnouncesNone_AndToggling_LeavesOneHandlerEach()
+    {
+        using var host = new HeadlessHost();
+        (TargetCollector collector, List<string> journal) = Collector(host, [TargetTag.Character]);
+        host.RunFrames(1);
+        for (int i = 0; i < 3; i++)
+        {
+            collector.GameObject.SetActive(false);
+            collector.GameObject.SetActive(true);
+        }
+        Assert.Equal(["none", "none", "none"], journal);
+        journal.Clear();
+
+        DetectionScene.TargetThing(host, new Vector3(2f, 0f, 0f), "T", TargetTag.Character);
+        host.RunFrames(2);
+        Assert.Equal(["T"], journal);
+        Assert.Single(collector.CatchedObjects);
+
+        collector.GameObject.SetActive(false);
+        Assert.Null(collector.NearestObject);
+        Assert.Empty(collector.CatchedObjects);
+        // The sensor switching off with it may report the loss first; either way it ends on none.
+        Assert.Equal("none", journal[^1]);
+        Assert.DoesNotContain("T", journal.Skip(1));
+    }
+
+    [Fact]
+    public void TargetLeavingTheSensor_StaysNearestWhileExactlyOneOtherIsCaught()
+    {
+        using var host = new HeadlessHost();
+        (InteractableObject nearThing, _) = DetectionScene.TargetThing(host, new Vector3(1f, 0f, 0f), "Near", TargetTag.Character);
+        DetectionScene.TargetThing(host, new Vector3(3f, 0f, 0f), "Far", TargetTag.Character);
+        (TargetCollector collector, _) = Collector(host, [TargetTag.Character]);
+        host.RunFrames(2);
+        Assert.Equal("Near", DetectionScene.NameOf(collector.NearestObject));
+
+        nearThing.Transform.Position = DetectionScene.Away;
+        host.RunFrames(2);
+
+        Assert.Single(collector.CatchedObjects);
+        Assert.Equal("Near", DetectionScene.NameOf(collector.NearestObject));
+
+        // Once it stops being detectable the next evaluation drops it, and the one after takes the other.
+        nearThing.GameObject.SetActive(false);
+        host.RunFrames(110);
+        Assert.Equal("Far", DetectionScene.NameOf(collector.NearestObject));
+    }
+}

@@ -1,0 +1,37 @@
+using Tarnwick.Game.Tests.Locations;
+using Tarnwick.Game.Tests.Menus;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.PlayerControl.Hud;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.UI.Windows;
+using Tarnwick.VehicleBuilding;
+
+namespace Tarnwick.Game.Tests.VehicleBuilding;
+
+public sealed class WayInTests
+{
+    // The main menu's BUILD and, from Green Meadow, the sandbox bar's Workshop button lead into the workshop's
+    // building screen, leaving no menu or sandbox screen behind.
+    [Fact]
+    public void BuildAndWorkshopButtons_LeadIntoTheBuildingScreen()
+    {
+        using var run = new LocationsRun();
+        var ui = new MenuClicks(run);
+        run.RunToMainMenu();
+        ui.WaitFor<UIMainMenuWindow>();
+        ui.Click(ui.Window<UIMainMenuWindow>()._buildButton!);
+        Assert.True(run.RunToScene("VehicleBuilding"), "BUILD never led into the workshop");
+        ui.WaitFor<UIVehicleBuildingWindow>(300);
+        Assert.True(run.Host.RunUntil(() => !ui.IsOpen<UILoadingWindow>(), 3000));
+        Assert.False(ui.IsOpen<UIMainMenuWindow>());
+
+        run.Locations.LoadSandboxLocationByID(LocationsRun.GreenMeadowId);
+        Assert.True(run.RunToScene("GreenMeadow"), "Green Meadow never loaded");
+        ui.WaitFor<UISandboxMainButtonsWindow>(300);
+        ui.Click(ui.Window<UISandboxMainButtonsWindow>()._workshopModeButton);
+        Assert.True(run.RunToScene("VehicleBuilding"), "the Workshop button never led into the workshop");
+        ui.WaitFor<UIVehicleBuildingWindow>(300);
+        Assert.False(ui.IsOpen<UISandboxMainButtonsWindow>());
+        Assert.False(ui.IsOpen<UIPlayerWindow>());
+    }
+}
