@@ -10,7 +10,7 @@ public readonly record struct SurfaceTagMask(ulong Bits)
     public static SurfaceTagMask All => new(ulong.MaxValue);
 
     /// <summary>The mask of one tag bit (0..63).</summary>
-    public static SurfaceTagMask Of(int bit)
+    public static SurfaceTagMask FromBit(int bit)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(bit);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(bit, 63);

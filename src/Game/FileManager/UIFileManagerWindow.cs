@@ -192,13 +192,13 @@ public sealed class UIFileManagerWindow : UIWindow
             1 => "1 save",
             int n => n + " saves",
         };
-        _fileDataPreviewPanel?.ShowItem(location.SceneName, details, LocationPictures.Of(location));
+        _fileDataPreviewPanel?.ShowItem(location.SceneName, details, LocationPictures.PictureOf(location));
     }
 
     public void SelectedLocationSaveButtonChanged(UIFileManagerSaveButton button)
     {
         if (button.LocationSaveFile is not { } file || _savesPanel?.LocationEntity is not { } location) return;
-        _fileDataPreviewPanel?.ShowItem(file.SaveName, location.SceneName, button.Picture ?? LocationPictures.Of(location));
+        _fileDataPreviewPanel?.ShowItem(file.SaveName, location.SceneName, button.Picture ?? LocationPictures.PictureOf(location));
     }
 
     public void WindowClosedReact(UIWindow window)

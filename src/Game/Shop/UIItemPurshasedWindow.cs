@@ -52,7 +52,7 @@ public sealed class UIItemPurshasedWindow : UIWindow
                 if (_itemName is not null) _itemName.Text = name.ToUpperInvariant();
                 if (_itemPromo is not null)
                 {
-                    Sprite? picture = entry.LocationEntity is { } location ? LocationPictures.Of(location) : await Icon(entry).ConfigureAwait(true);
+                    Sprite? picture = entry.LocationEntity is { } location ? LocationPictures.PictureOf(location) : await Icon(entry).ConfigureAwait(true);
                     // Without a picture the card shows the name alone, not an empty white frame.
                     _itemPromo.Sprite = picture;
                     _itemPromo.GameObject.SetActive(picture is not null);

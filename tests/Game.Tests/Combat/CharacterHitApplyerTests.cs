@@ -145,7 +145,7 @@ public sealed class CharacterHitApplyerTests
     public void AStrikeOnAWall_PlaysThatSurfacesSound_AndFailsNothing()
     {
         using var striker = new Striker();
-        SurfaceTagMask fist = SurfaceTagMask.Of(3);
+        SurfaceTagMask fist = SurfaceTagMask.FromBit(3);
         striker.Applier._hitTag = fist;
         var sounds = new Dictionary<string, string>();
         foreach ((string surface, float x) in (ValueTuple<string, float>[])[("Wood", -2f), ("Stone", 2f)])

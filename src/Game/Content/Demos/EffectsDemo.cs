@@ -13,7 +13,7 @@ namespace Tarnwick.Content.Demos;
 // rubber balls thrown at a plaster wall leave red marks where they hit.
 internal static class EffectsDemo
 {
-    private static readonly SurfaceTagMask Metal = SurfaceTagMask.Of(3);
+    private static readonly SurfaceTagMask Metal = SurfaceTagMask.FromBit(3);
 
     public static void Build(EngineRuntime runtime)
     {

@@ -55,7 +55,7 @@ public sealed class UISavePreviewPanel : UIPanel
         }
         else if (tile.Record is { } record && _staticDataService.GetLocationData(record.LocationResourceID) is { } location)
         {
-            picture = LocationPictures.Of(location);
+            picture = LocationPictures.PictureOf(location);
         }
         if (_locationPreview is not null) _locationPreview.Sprite = picture;
     }

@@ -14,7 +14,7 @@ public static class LocationPictures
 
     private static readonly Dictionary<string, Sprite> Painted = new(StringComparer.Ordinal);
 
-    public static Sprite Of(LocationEntity location)
+    public static Sprite PictureOf(LocationEntity location)
     {
         ArgumentNullException.ThrowIfNull(location);
         lock (Painted)

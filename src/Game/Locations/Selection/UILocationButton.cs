@@ -24,7 +24,7 @@ public sealed class UILocationButton : UIHighlightedButton
         ArgumentNullException.ThrowIfNull(locationEntity);
         LocationEntity = locationEntity;
         _locationID = locationEntity.ID;
-        if (_locationImage is not null) _locationImage.Sprite = LocationPictures.Of(locationEntity);
+        if (_locationImage is not null) _locationImage.Sprite = LocationPictures.PictureOf(locationEntity);
         if (_locationName is not null) _locationName.Text = locationEntity.SceneName.ToUpperInvariant();
         foreach (GameObject locked in _lockedObjects) locked.SetActive(locationEntity.LocationState == LocationState.Locked);
         _inDevelompentRoot?.SetActive(locationEntity.LocationState == LocationState.InDevelopment);

@@ -39,7 +39,7 @@ public sealed class UILocationsPreviewPanel : UIPanel
     public void UpdateView()
     {
         if (_locationEntity is not { } location) return;
-        if (_locationImage is not null) _locationImage.Sprite = LocationPictures.Of(location);
+        if (_locationImage is not null) _locationImage.Sprite = LocationPictures.PictureOf(location);
         if (_locationName is not null) _locationName.Text = location.SceneName.ToUpperInvariant();
         if (_locationDescription is not null) _locationDescription.Text = location.Desctiption;
         _playButton?.GameObject.SetActive(location.LocationState is LocationState.Unlocked or LocationState.Completed);

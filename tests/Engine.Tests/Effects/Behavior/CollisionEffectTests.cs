@@ -11,8 +11,8 @@ namespace Tarnwick.Engine.Tests.Effects.Behavior;
 
 public sealed class CollisionEffectTests
 {
-    private static readonly SurfaceTagMask Metal = SurfaceTagMask.Of(3);
-    private static readonly SurfaceTagMask Wood = SurfaceTagMask.Of(4);
+    private static readonly SurfaceTagMask Metal = SurfaceTagMask.FromBit(3);
+    private static readonly SurfaceTagMask Wood = SurfaceTagMask.FromBit(4);
 
     private static readonly ObjectTemplate Sparks = new("Sparks", root =>
     {
