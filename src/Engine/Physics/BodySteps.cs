@@ -160,7 +160,7 @@ internal sealed class BodySteps
             {
                 Rigidbody rb = _bodies[i];
                 ApplyDamping(rb, dt);
-                rb.PrepareStep(dt);
+                rb.Forces.PrepareStep(dt);
             }
         }
         else
@@ -170,7 +170,7 @@ internal sealed class BodySteps
                 Rigidbody rb = _pendingBodies[i];
                 if (rb.World != _owner || rb.Slot < 0 || (states[rb.Slot].Flags & BodyStateFlags.Pending) == 0) continue;
                 ApplyDamping(rb, dt);
-                rb.PrepareStep(dt);
+                rb.Forces.PrepareStep(dt);
             }
         }
         Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
@@ -217,8 +217,8 @@ internal sealed class BodySteps
             // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
             // would pin it against a parent that moved it this step.
             if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic)) != 0) continue;
-            if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[slot].FinishStep();
-            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].CapturePose();
+            if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[slot].Forces.FinishStep();
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
             else WritePose(slot, ref s, ref data);
         }
         // Bodies with work of their own, awake or asleep.
@@ -234,8 +234,8 @@ internal sealed class BodySteps
             int slot = rb.Slot;
             ref BodyState s = ref states[slot];
             ref Jitter2.Dynamics.RigidBodyData data = ref s.Data.Data;
-            bool moved = rb.HasMoveTarget;
-            rb.FinishStep();
+            bool moved = rb.Forces.HasMoveTarget;
+            rb.Forces.FinishStep();
             // Forces added since the step was prepared wait for the next one.
             if (rb.HasPendingWork) _pendingBodies[kept++] = rb;
             else
@@ -244,7 +244,7 @@ internal sealed class BodySteps
                 rb.InPendingList = false;
             }
             if (!moved && (!data.IsActive || (s.Flags & BodyStateFlags.Kinematic) != 0)) continue;
-            if ((s.Flags & BodyStateFlags.Smoothed) != 0) rb.CapturePose();
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) rb.Poses.Capture();
             else WritePose(slot, ref s, ref data);
         }
         _pendingBodies.RemoveRange(kept, _pendingBodies.Count - kept);
@@ -328,7 +328,7 @@ internal sealed class BodySteps
             if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) continue;
             Transform t = s.Transform;
             if (t.HasChildren || t.Parent is { IsPoseSettled: false }) continue;
-            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].CapturePose();
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
             else WritePose(slot, ref s, ref data);
             written[k] = 1;
         }
@@ -382,7 +382,7 @@ internal sealed class BodySteps
         body.Orientation = rot.ToJ();
         body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
         body.SetActivationState(true);
-        rb.ResetInterpolation();
+        rb.Poses.Reset();
         OnTeleported(rb);
     }
 
@@ -395,7 +395,7 @@ internal sealed class BodySteps
         Transform t = rb.Transform;
         t.SetPoseUnreported(pos, rot);
         _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
-        rb.ResetInterpolation();
+        rb.Poses.Reset();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
     }
 
@@ -420,8 +420,8 @@ internal sealed class BodySteps
         {
             if ((_states[i].Flags & BodyStateFlags.Smoothed) == 0) continue;
             Rigidbody rb = _bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.HasInterpolationPose) continue;
-            rb.GetInterpolatedPose(alpha, out Vector3 pos, out Quaternion rot);
+            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.Poses.HasPose) continue;
+            rb.Poses.Blend(alpha, out Vector3 pos, out Quaternion rot);
             Transform t = rb.Transform;
             t.SetPoseUnreported(pos, rot);
             _states[i].SyncedVersion = t.WorldVersionNoUpdate;

@@ -205,7 +205,7 @@ internal sealed class ColliderShapes
                 totalMass += m;
             }
         }
-        if (rb.UsesAutomaticCenterOfMass) rb.SetAutomaticCenterOfMass(totalMass > 0f ? weighted / totalMass : Vector3.Zero);
+        if (rb.MassProperties.IsCenterAutomatic) rb.MassProperties.SetAutomaticCenter(totalMass > 0f ? weighted / totalMass : Vector3.Zero);
         Vector3 centre = rb.CenterOfMassInternal;
 
         foreach ((Collider c, RigidBodyShape primitive, Vector3 pos, Quaternion rot) in _placements)
@@ -221,7 +221,7 @@ internal sealed class ColliderShapes
         // The body's origin is the centre of mass; keep the object where it is.
         body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
         body.Orientation = bt.Rotation.ToJ();
-        rb.UpdateMass();
+        rb.MassProperties.Apply();
         rb.RefreshCompound();
         _bodySteps.RefreshBodyState(rb);
         if (rb.Colliders.Count > 0) ApplyMaterial(body, rb.Colliders[0].EffectiveMaterial);
@@ -323,7 +323,7 @@ internal sealed class ColliderShapes
                 totalMass += m;
             }
         }
-        Vector3 centre = rb.UsesAutomaticCenterOfMass ? totalMass > 0f ? weighted / totalMass : Vector3.Zero : rb.CenterOfMassInternal;
+        Vector3 centre = rb.MassProperties.IsCenterAutomatic ? totalMass > 0f ? weighted / totalMass : Vector3.Zero : rb.CenterOfMassInternal;
 
         // First make sure every shape can take its new pose, so a fallback finds the body untouched.
         foreach (Collider c in rb.Colliders)
@@ -346,11 +346,11 @@ internal sealed class ColliderShapes
                 t.Transformation = rot.ToJMatrix();
             }
         }
-        if (rb.UsesAutomaticCenterOfMass) rb.SetAutomaticCenterOfMass(centre);
+        if (rb.MassProperties.IsCenterAutomatic) rb.MassProperties.SetAutomaticCenter(centre);
         JRigidBody body = rb.Body!;
         body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
         body.Orientation = bt.Rotation.ToJ();
-        rb.UpdateMass();
+        rb.MassProperties.Apply();
         _bodySteps.RefreshBodyState(rb);
         body.SetActivationState(true);
         return true;

@@ -339,7 +339,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         // Its damping is set up at the first step.
         _bodySteps.MarkBodyPending(rb);
         _moves.Watch(t, rb);
-        rb.ResetInterpolation();
+        rb.Poses.Reset();
         _rules.OnFilterInputsChanged();
     }
 
@@ -362,7 +362,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         rb.Slot = -1;
         JRigidBody body = rb.Body;
         rb.OnBodyRemoved();
-        rb.ClearPendingForces();
+        rb.Forces.Clear();
         _world.Remove(body);
         BodyRemovals++;
         // Colliders that stay enabled fall back to an outer body or become static.

@@ -5,24 +5,13 @@ namespace Tarnwick.Engine.Physics;
 
 public sealed partial class Rigidbody
 {
-    private Vector3 _accumulatedForce;
-    private Vector3 _accumulatedTorque;
-    private bool _hasMoveTarget;
-    private Vector3 _movePosition;
-    private Quaternion _moveRotation;
-
     /// <summary>Applies a force at the centre of mass. Force and Acceleration act over the next step; Impulse and VelocityChange act at once.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         ThrowIfDestroyed();
         if (Body is null || _isKinematic || !JitterConvert.IsFinite(force)) return;
-        switch (mode)
-        {
-            case ForceMode.Force: _accumulatedForce += force; MarkPending(); break;
-            case ForceMode.Acceleration: _accumulatedForce += force * _mass; MarkPending(); break;
-            case ForceMode.Impulse: Body.Velocity += (force / _mass).ToJ(); MarkPending(); break;
-            default: Body.Velocity += force.ToJ(); MarkPending(); break;
-        }
+        Forces.AddForce(Body, force, mode);
+        MarkPending();
         if (force != Vector3.Zero) Body.SetActivationState(true);
     }
 
@@ -34,13 +23,7 @@ public sealed partial class Rigidbody
     {
         ThrowIfDestroyed();
         if (Body is null || _isKinematic || !JitterConvert.IsFinite(torque)) return;
-        switch (mode)
-        {
-            case ForceMode.Force: _accumulatedTorque += torque; MarkPending(); break;
-            case ForceMode.Acceleration: _accumulatedTorque += WorldInertiaTimes(torque); MarkPending(); break;
-            case ForceMode.Impulse: Body.AngularVelocity = ClampAngular(Body.AngularVelocity.ToN() + WorldInverseInertiaTimes(torque)).ToJ(); break;
-            default: Body.AngularVelocity = ClampAngular(Body.AngularVelocity.ToN() + torque).ToJ(); break;
-        }
+        if (Forces.AddTorque(Body, torque, mode)) MarkPending();
         if (torque != Vector3.Zero) Body.SetActivationState(true);
     }
 
@@ -102,9 +85,7 @@ public sealed partial class Rigidbody
         if (!JitterConvert.IsFinite(position)) throw new ArgumentException("The position is not finite.", nameof(position));
         if (Body is null) { Transform.Position = position; return; }
         if (!_isKinematic) { Position = position; return; }
-        if (!_hasMoveTarget) _moveRotation = Rotation;
-        _movePosition = position;
-        _hasMoveTarget = true;
+        Forces.MoveTo(position);
         MarkPending();
         Body.SetActivationState(true);
     }
@@ -116,9 +97,7 @@ public sealed partial class Rigidbody
         rotation = Quaternion.Normalize(rotation);
         if (Body is null) { Transform.Rotation = rotation; return; }
         if (!_isKinematic) { Rotation = rotation; return; }
-        if (!_hasMoveTarget) _movePosition = Position;
-        _moveRotation = rotation;
-        _hasMoveTarget = true;
+        Forces.TurnTo(rotation);
         MarkPending();
         Body.SetActivationState(true);
     }
@@ -166,78 +145,6 @@ public sealed partial class Rigidbody
         return n > 0;
     }
 
-    /// <summary>Before the step: turns accumulated forces into velocity and kinematic targets into velocities.</summary>
-    internal void PrepareStep(float dt)
-    {
-        var body = Body!;
-        if (_hasMoveTarget)
-        {
-            Vector3 targetCom = _movePosition + Vector3.Transform(_centerOfMass, _moveRotation);
-            body.Velocity = ((targetCom - body.Position.ToN()) / dt).ToJ();
-            Quaternion delta = _moveRotation * Quaternion.Inverse(body.Orientation.ToN());
-            if (delta.W < 0f) delta = -delta;
-            float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
-            Vector3 w = Vector3.Zero;
-            if (sinHalf > 1e-7f)
-            {
-                float angle = 2f * MathF.Atan2(sinHalf, delta.W);
-                w = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
-            }
-            body.AngularVelocity = w.ToJ();
-        }
-        if (_accumulatedForce != Vector3.Zero)
-        {
-            body.Velocity += (_accumulatedForce * (dt / _mass)).ToJ();
-            _accumulatedForce = Vector3.Zero;
-        }
-        if (_accumulatedTorque != Vector3.Zero)
-        {
-            body.AngularVelocity = ClampAngular(body.AngularVelocity.ToN() + WorldInverseInertiaTimes(_accumulatedTorque) * dt).ToJ();
-            _accumulatedTorque = Vector3.Zero;
-        }
-    }
-
-    /// <summary>After the step: lands kinematic moves exactly and clamps spin.</summary>
-    internal void FinishStep()
-    {
-        var body = Body!;
-        if (_hasMoveTarget)
-        {
-            body.Position = (_movePosition + Vector3.Transform(_centerOfMass, _moveRotation)).ToJ();
-            body.Orientation = _moveRotation.ToJ();
-            body.Velocity = JVector.Zero;
-            body.AngularVelocity = JVector.Zero;
-            _hasMoveTarget = false;
-            return;
-        }
-        if (!_isKinematic)
-        {
-            Vector3 w = body.AngularVelocity.ToN();
-            float max = MaxAngularVelocity;
-            if (w.LengthSquared() > max * max) body.AngularVelocity = ClampAngular(w).ToJ();
-        }
-    }
-
-    internal bool HasMoveTarget => _hasMoveTarget;
-
     /// <summary>Whether the next step has work of the component's own: forces, a kinematic move, changed drag.</summary>
-    internal bool HasPendingWork => _hasMoveTarget || _accumulatedForce != Vector3.Zero || _accumulatedTorque != Vector3.Zero || _drag != DampedDrag || _angularDrag != DampedAngularDrag;
-
-    internal void ClearPendingForces()
-    {
-        _accumulatedForce = _accumulatedTorque = Vector3.Zero;
-        _hasMoveTarget = false;
-    }
-
-    private Vector3 WorldInverseInertiaTimes(Vector3 v)
-    {
-        JMatrix m = Body!.Data.InverseInertiaWorld.ToMatrix();
-        return JVector.Transform(v.ToJ(), m).ToN();
-    }
-
-    private Vector3 WorldInertiaTimes(Vector3 v)
-    {
-        JSymmetricMatrix.Inverse(Body!.Data.InverseInertiaWorld, out JSymmetricMatrix inertia);
-        return JVector.Transform(v.ToJ(), inertia.ToMatrix()).ToN();
-    }
+    internal bool HasPendingWork => Forces.HasWork || _drag != DampedDrag || _angularDrag != DampedAngularDrag;
 }

@@ -14,7 +14,6 @@ namespace Tarnwick.Engine.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
-    private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
     private bool _detectCollisions = true;
@@ -39,6 +38,23 @@ public sealed partial class Rigidbody : Component
     /// <summary>Bodies a joint keeps from colliding with this one (one entry per such joint).</summary>
     internal readonly List<Rigidbody> NoCollide = [];
 
+    /// <summary>Mass, centre of mass and inertia, and their transfer to the Jitter2 body.</summary>
+    internal readonly RigidbodyMass MassProperties;
+
+    /// <summary>Forces and the kinematic move waiting for the next step.</summary>
+    internal readonly RigidbodyForces Forces;
+
+    /// <summary>The last two poses after a step, for interpolation.</summary>
+    internal readonly RigidbodyPoses Poses;
+
+    /// <summary>Made by <see cref="GameObject.AddComponent{T}"/> on the main thread; the body joins the world when enabled.</summary>
+    public Rigidbody()
+    {
+        MassProperties = new RigidbodyMass(this);
+        Forces = new RigidbodyForces(this);
+        Poses = new RigidbodyPoses(this);
+    }
+
     /// <summary>True when some of the body's colliders sit on child objects (refreshed whenever the shapes are rebuilt).</summary>
     internal bool HasCompoundColliders { get; private set; }
 
@@ -58,13 +74,13 @@ public sealed partial class Rigidbody : Component
     /// <summary>Mass in kilograms (greater than zero). The inertia follows unless it was set by hand.</summary>
     public float Mass
     {
-        get => _mass;
+        get => MassProperties.Mass;
         set
         {
             ThrowIfDestroyed();
             if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a finite number above zero.");
-            _mass = value;
-            UpdateMass();
+            MassProperties.Mass = value;
+            MassProperties.Apply();
         }
     }
 
@@ -85,7 +101,7 @@ public sealed partial class Rigidbody : Component
             foreach (Collider c in Colliders) triangles |= c.HasTriangles;
             // Triangle meshes only ride on kinematic bodies: add or drop them.
             if (triangles) World!.Shapes.RebuildShapes(this);
-            else UpdateMass();
+            else MassProperties.Apply();
             World?.BodySteps.RefreshBodyState(this);
             Body.SetActivationState(true);
         }
@@ -128,7 +144,7 @@ public sealed partial class Rigidbody : Component
             if (_interpolation == value) return;
             _interpolation = value;
             // Only smoothed bodies keep their last poses: start the blend afresh.
-            ResetInterpolation();
+            Poses.Reset();
             World?.BodySteps.RefreshBodyState(this);
         }
     }
@@ -256,13 +272,13 @@ public sealed partial class Rigidbody : Component
         {
             ThrowIfDestroyed();
             if (Body is null) return Transform.Position;
-            return Body.Position.ToN() - Vector3.Transform(_centerOfMass, Body.Orientation.ToN());
+            return Body.Position.ToN() - Vector3.Transform(MassProperties.CenterOfMass, Body.Orientation.ToN());
         }
         set
         {
             ThrowIfDestroyed();
             if (Body is null) { Transform.Position = value; return; }
-            Body.Position = (value + Vector3.Transform(_centerOfMass, Body.Orientation.ToN())).ToJ();
+            Body.Position = (value + Vector3.Transform(MassProperties.CenterOfMass, Body.Orientation.ToN())).ToJ();
             Body.SetActivationState(true);
             World!.BodySteps.WriteTransform(this);
             BodySteps.OnTeleported(this);
@@ -284,7 +300,7 @@ public sealed partial class Rigidbody : Component
             if (Body is null) { Transform.Rotation = value; return; }
             Vector3 origin = Position;
             Body.Orientation = value.ToJ();
-            Body.Position = (origin + Vector3.Transform(_centerOfMass, value)).ToJ();
+            Body.Position = (origin + Vector3.Transform(MassProperties.CenterOfMass, value)).ToJ();
             Body.SetActivationState(true);
             World!.BodySteps.WriteTransform(this);
             BodySteps.OnTeleported(this);
@@ -365,6 +381,9 @@ public sealed partial class Rigidbody : Component
         Body.AllowedMotion = axes;
     }
 
+    /// <summary>The local centre of mass, read where a body's pose and its object's are turned into each other.</summary>
+    internal Vector3 CenterOfMassInternal => MassProperties.CenterOfMass;
+
     internal Vector3 ClampAngular(Vector3 w)
     {
         float max = MaxAngularVelocity;
@@ -373,7 +392,7 @@ public sealed partial class Rigidbody : Component
     }
 
     // The world looks at the component itself around the next step (see BodyState).
-    private void MarkPending()
+    internal void MarkPending()
     {
         if (World is { } world && Slot >= 0) world.BodySteps.MarkBodyPending(this);
     }

@@ -83,7 +83,7 @@ internal sealed class TransformMoves
             if (rb.Interpolation == RigidbodyInterpolation.None) _bodySteps.WriteTransform(rb);
             else
             {
-                rb.GetInterpolatedPose(_owner.Runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
+                rb.Poses.Blend(_owner.Runtime.Time.FixedStepAlpha, out Vector3 pos, out Quaternion rot);
                 t.SetPoseUnreported(pos, rot);
                 s.SyncedVersion = t.WorldVersion;
             }
