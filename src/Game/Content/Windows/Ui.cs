@@ -61,12 +61,22 @@ internal sealed class Ui(UITheme theme)
     });
 
     /// <summary>An area that lays its children out side by side, at their own sizes.</summary>
-    public UiNode Row(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, bool active = true, UiRef<GameObject>? into = null) =>
-        Rect(name, size, at, offset, active: active, into: into, then: go => Lay(go.AddComponent<HorizontalLayoutGroup>(), spacing, align));
+    public UiNode Row(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, bool active = true, UiRef<GameObject>? into = null,
+        UiNode[]? children = null, Action<GameObject>? then = null) =>
+        Rect(name, size, at, offset, active: active, into: into, children: children, then: go =>
+        {
+            Lay(go.AddComponent<HorizontalLayoutGroup>(), spacing, align);
+            then?.Invoke(go);
+        });
 
     /// <summary>An area that lays its children out one under the other, at their own sizes.</summary>
-    public UiNode Column(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, bool active = true, UiRef<GameObject>? into = null) =>
-        Rect(name, size, at, offset, active: active, into: into, then: go => Lay(go.AddComponent<VerticalLayoutGroup>(), spacing, align));
+    public UiNode Column(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, bool active = true, UiRef<GameObject>? into = null,
+        UiNode[]? children = null, Action<GameObject>? then = null) =>
+        Rect(name, size, at, offset, active: active, into: into, children: children, then: go =>
+        {
+            Lay(go.AddComponent<VerticalLayoutGroup>(), spacing, align);
+            then?.Invoke(go);
+        });
 
     /// <summary>A plain picture or coloured shape; it lets clicks through unless <paramref name="raycast"/>.</summary>
     public UiNode Image(string name, Vector2 size, UIColor? color = null, Vector2? at = null, Vector2 offset = default, bool stretch = false,
@@ -219,7 +229,8 @@ internal sealed class Ui(UITheme theme)
     /// <paramref name="at"/>, stretched over its parent, or left where a fresh rect sits.
     /// </summary>
     public UiNode Label(string name, string text, Vector2 size, Vector2? at = null, Vector2 offset = default, bool bold = false,
-        TextAnchor align = TextAnchor.MiddleLeft, UIColor? color = null, float? fontSize = null, bool stretch = false, UiRef<Label>? into = null) => new(parent =>
+        TextAnchor align = TextAnchor.MiddleLeft, UIColor? color = null, float? fontSize = null, bool stretch = false, UiRef<Label>? into = null,
+        Action<Label>? then = null) => new(parent =>
     {
         Label made = UIControls.CreateLabel(parent, text, size, theme, name, bold);
         made.Alignment = align;
@@ -227,6 +238,7 @@ internal sealed class Ui(UITheme theme)
         if (fontSize is { } font) made.FontSize = font;
         if (at is not null || stretch) Lay(made.RectTransform, at, offset, stretch);
         into?.Set(made);
+        then?.Invoke(made);
         return made.Transform;
     });
 
