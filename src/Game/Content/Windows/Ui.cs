@@ -170,16 +170,18 @@ internal sealed class Ui(UITheme theme)
 
     /// <summary>
     /// A button that shows a glowing rim while it is highlighted (a chosen tool, category or tile), named
-    /// <paramref name="name"/>, in <paramref name="color"/> or the theme's accent; it starts unlit. Left where a
+    /// <paramref name="name"/>, in <paramref name="color"/> or the theme's accent, its caption at <paramref name="fontSize"/>
+    /// where given; it starts unlit. Left where a
     /// fresh rect sits unless <paramref name="at"/> says.
     /// </summary>
     public UiNode Rimmed<T>(string caption, string name, Vector2 size, Vector2? at = null, Vector2 offset = default, UIColor? color = null,
-        bool active = true, UiRef<T>? into = null, Action<T>? then = null) where T : UIHighlightedButton, new()
+        float? fontSize = null, bool active = true, UiRef<T>? into = null, Action<T>? then = null) where T : UIHighlightedButton, new()
     {
         return new(parent =>
         {
             Button button = UIControls.CreateButton(parent, caption, size, theme, name);
             button.GetComponent<Image>()!.Color = color ?? theme.Accent;
+            if (fontSize is { } font) button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = font;
             Image rim = UIControls.CreateRect(button.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
             rim.RectTransform.StretchToParent();
             rim.Color = WindowTheme.Glow.WithAlpha(0.35f);
