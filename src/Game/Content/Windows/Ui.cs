@@ -146,15 +146,15 @@ internal sealed class Ui(UITheme theme)
     /// <paramref name="color"/> with its caption at <paramref name="fontSize"/> where given, else in the theme's accent and type.
     /// </summary>
     public UiNode Button(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize = null, string? name = null,
-        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) =>
-        Pressable(caption, name ?? caption, color, size, at, offset, fontSize, into, children, then);
+        bool active = true, UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) =>
+        Pressable(caption, name ?? caption, color, size, at, offset, fontSize, into, children, then, active);
 
     /// <summary>A button in the theme's accent that stays lit while it is on (its lit look is for <paramref name="then"/> to add).</summary>
     public UiNode Switch(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<UIHighlightedButton>? into = null, Action<UIHighlightedButton>? then = null) =>
         Pressable(caption, caption, null, size, at, offset, null, into, null, then);
 
     private UiNode Pressable<T>(string caption, string name, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize,
-        UiRef<T>? into, UiNode[]? children, Action<T>? then) where T : UIButton, new() => new(parent =>
+        UiRef<T>? into, UiNode[]? children, Action<T>? then, bool active = true) where T : UIButton, new() => new(parent =>
     {
         Button button = UIControls.CreateButton(parent, caption, size, theme, name);
         if (color is { } c) button.GetComponent<Image>()!.Color = c;
@@ -166,7 +166,10 @@ internal sealed class Ui(UITheme theme)
         into?.Set(made);
         then?.Invoke(made);
         return made.Transform;
-    }, children);
+    }, children, self =>
+    {
+        if (!active) self.GameObject.SetActive(false);
+    });
 
     /// <summary>
     /// A button that shows a glowing rim while it is highlighted (a chosen tool, category or tile), named
