@@ -47,6 +47,30 @@ public sealed class WindowBuilderTests
     }
 
     [Fact]
+    public void ARimmedTab_StartsUnlit_WithItsRimUnderTheCaption_AndButtonsTakeTheirOwnNames()
+    {
+        using var host = new HeadlessHost();
+        GameObject root = host.Runtime.CreateObject("Window");
+        var tab = new UiRef<UIHighlightedButton>();
+        var go = new UiRef<UIButton>();
+        Ui.Canvas(root, 0,
+            Ui.Rimmed("BUILD", "BuildToolButton", new Vector2(170f, 64f), Ui.TopLeft, new Vector2(24f, -20f), WindowTheme.BuildTab, 26f, into: tab),
+            Ui.Button("GO", WindowTheme.Go, new Vector2(100f, 40f), Ui.Bottom, Vector2.Zero, name: "GoButton", active: false, into: go));
+
+        Assert.Equal(["BuildToolButton", "GoButton"], root.Transform.Children.Select(c => c.GameObject.Name));
+        // The rim lies under the caption, off until the tab is chosen, and the tab is what lights it.
+        Transform rim = tab.Value.Transform.GetChild(0);
+        Assert.Equal(("Selected", false), (rim.GameObject.Name, rim.GameObject.ActiveSelf));
+        Assert.Same(rim.GameObject, Assert.Single(tab.Value._activateObjects));
+        Label caption = tab.Value.GetComponentInChildren<Label>(includeInactive: true)!;
+        Assert.Equal(("BUILD", 26f), (caption.Text, caption.FontSize));
+        Assert.Equal(WindowTheme.BuildTab, tab.Value.GetComponent<Image>()!.Color);
+        RectTransform rect = tab.Value.GetComponent<RectTransform>()!;
+        Assert.Equal((Ui.TopLeft, new Vector2(24f, -20f)), (rect.Pivot, rect.AnchoredPosition));
+        Assert.False(go.Value.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void AReference_ThatWasNeverBuilt_OrBuiltTwice_SaysSo()
     {
         using var host = new HeadlessHost();

@@ -15,101 +15,132 @@ namespace Tarnwick.Content.Windows;
 /// </summary>
 internal static class PlayerSeatViewTemplates
 {
+    private static readonly Ui Ui = new(UITheme.Default);
+
     /// <summary>The control the get-out button presses; the out action reads it.</summary>
     public const string OutPath = "<Gamepad>/leftStickPress";
 
     /// <summary>The desktop keys of the seat's switches, as the chair view reads them.</summary>
     public static readonly string[] SwitchKeys = ["1", "2", "3", "4", "5", "6", "7", "8"];
 
-    public static UIPlayerChairControllerView BuildChairView(Transform inputRoot)
+    /// <summary>The seat's view, built into <paramref name="view"/>.</summary>
+    public static UiNode ChairView(UiRef<UIPlayerChairControllerView> view)
     {
-        RectTransform root = PlayerWindowTemplate.Stretch(inputRoot, "Chair View");
-        UIPlayerChairControllerView view = root.GameObject.AddComponent<UIPlayerChairControllerView>();
-        RectTransform buttons = PlayerWindowTemplate.Stretch(root.Transform, "Buttons");
-        buttons.GameObject.SetActive(false);
-        view._root = buttons.GameObject;
+        var buttons = new UiRef<GameObject>();
+        var modules = new UiRef<GameObject>();
+        var switches = new UiRef<UIHighlightedButton>[SwitchKeys.Length];
+        var driveOut = new UiRef<GameObject>();
+        var viewMode = new UiRef<UIButton>();
+        (string Name, string Caption)[] families =
+        [
+            ("Propellers", "PROPELLERS"), ("Hovers", "HOVERS"), ("Turbines", "TURBINES"), ("Saws", "SAWS"),
+            ("Turn Chains", "HINGES"), ("Bend Chains", "BEND"), ("Expand Chains", "PISTONS"), ("Ropes", "ROPES"),
+        ];
+        UiNode Switch(int i) =>
+            PlayerWindowTemplate.ActionPill(families[i].Name, families[i].Caption, SwitchKeys[i], null, SeatSwitchFill, into: switches[i] = new());
 
-        // The switches stack up from the lower right, clear of the sandbox bar; only the craft's families show.
-        RectTransform modules = UIControls.CreateRect(buttons.Transform, "Modules", new Vector2(300f, 640f));
-        PlayerWindowTemplate.Place(modules, new Vector2(1f, 0f), new Vector2(-170f, 60f));
-        VerticalLayoutGroup column = modules.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 12f;
-        column.ChildAlignment = TextAnchor.LowerRight;
-        column.ChildControlWidth = false;
-        column.ChildControlHeight = false;
-        view._modulesRoot = modules.GameObject;
-        UIHighlightedButton Switch(string name, string caption, string key)
+        UiNode root = PlayerWindowTemplate.Stretch("Chair View", then: go => view.Set(go.AddComponent<UIPlayerChairControllerView>()), children:
+        [
+            PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
+            [
+                // The switches stack up from the lower right, clear of the sandbox bar; only the craft's families show.
+                Ui.Column("Modules", new Vector2(300f, 640f), Ui.BottomRight, new Vector2(-170f, 60f), 12f, TextAnchor.LowerRight, into: modules,
+                    children: [.. Enumerable.Range(0, families.Length).Select(Switch)]),
+                PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
+                PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, then: go =>
+                {
+                    Button button = go.AddComponent<Button>();
+                    UIButton pressed = go.AddComponent<UIButton>();
+                    pressed._button = button;
+                    viewMode.Set(pressed);
+                }),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
         {
-            UIHighlightedButton button = PlayerWindowTemplate.ActionPill(modules.Transform, name, caption, key, null);
-            if (button.GetComponent<Image>() is { } fill) fill.Color = SeatSwitchFill;
-            return button;
-        }
-        view._propellersButton = Switch("Propellers", "PROPELLERS", SwitchKeys[0]);
-        view._hoversButton = Switch("Hovers", "HOVERS", SwitchKeys[1]);
-        view._turbinesButton = Switch("Turbines", "TURBINES", SwitchKeys[2]);
-        view._sawsButton = Switch("Saws", "SAWS", SwitchKeys[3]);
-        view._turnChainsButton = Switch("Turn Chains", "HINGES", SwitchKeys[4]);
-        view._bendChainsButton = Switch("Bend Chains", "BEND", SwitchKeys[5]);
-        view._expandChainsButton = Switch("Expand Chains", "PISTONS", SwitchKeys[6]);
-        view._ropesButton = Switch("Ropes", "ROPES", SwitchKeys[7]);
-
-        var topLeft = new Vector2(0f, 1f);
-        view._driveOutButton = PlayerWindowTemplate.Pill(buttons.Transform, "Drive Out", "GET OUT", "F", topLeft, new Vector2(30f, -30f), OutPath);
-        GameObject viewMode = PlayerWindowTemplate.Pill(buttons.Transform, "View Mode", "VIEW", "X", topLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath);
-        Button viewButton = viewMode.AddComponent<Button>();
-        UIButton viewModeButton = viewMode.AddComponent<UIButton>();
-        viewModeButton._button = viewButton;
-        view._changeViewMode = viewModeButton;
-        return view;
+            Transform made = root.Build(parent);
+            UIPlayerChairControllerView chair = view;
+            chair._root = buttons;
+            chair._modulesRoot = modules;
+            chair._propellersButton = switches[0];
+            chair._hoversButton = switches[1];
+            chair._turbinesButton = switches[2];
+            chair._sawsButton = switches[3];
+            chair._turnChainsButton = switches[4];
+            chair._bendChainsButton = switches[5];
+            chair._expandChainsButton = switches[6];
+            chair._ropesButton = switches[7];
+            chair._driveOutButton = driveOut;
+            chair._changeViewMode = viewMode;
+            return made;
+        });
     }
 
-    public static UIPlayerTowerCraneControllerView BuildCraneView(Transform inputRoot)
+    /// <summary>The crane cabin's view, built into <paramref name="view"/>.</summary>
+    public static UiNode CraneView(UiRef<UIPlayerTowerCraneControllerView> view)
     {
-        RectTransform root = PlayerWindowTemplate.Stretch(inputRoot, "Tower Crane View");
-        UIPlayerTowerCraneControllerView view = root.GameObject.AddComponent<UIPlayerTowerCraneControllerView>();
-        RectTransform buttons = PlayerWindowTemplate.Stretch(root.Transform, "Buttons");
-        buttons.GameObject.SetActive(false);
-        view._root = buttons.GameObject;
+        var buttons = new UiRef<GameObject>();
+        var left = new UiRef<UIVirtualButton>();
+        var right = new UiRef<UIVirtualButton>();
+        var trolleyOut = new UiRef<UIVirtualButton>();
+        var trolleyIn = new UiRef<UIVirtualButton>();
+        var hookUp = new UiRef<UIVirtualButton>();
+        var hookDown = new UiRef<UIVirtualButton>();
+        var grab = new UiRef<UIHighlightedButton>();
+        var inReach = new UiRef<Image>();
+        var drop = new UiRef<UIHighlightedButton>();
+        var grabAt = new Vector2(-330f, 420f);
 
-        // The cabin turns at the left thumb; trolley and hook sit at the right thumb.
-        Transform at = buttons.Transform;
-        view._rotateLeftButton = Hold(at, "Rotate Left", "◄ CABIN", new Vector2(0f, 0f), new Vector2(150f, 170f));
-        view._rotateRightButton = Hold(at, "Rotate Right", "CABIN ►", new Vector2(0f, 0f), new Vector2(330f, 170f));
-        var corner = new Vector2(1f, 0f);
-        view._moveSliderForward = Hold(at, "Trolley Out", "TROLLEY OUT", corner, new Vector2(-640f, 300f));
-        view._moveSliderBackward = Hold(at, "Trolley In", "TROLLEY IN", corner, new Vector2(-640f, 120f));
-        view._moveHookUp = Hold(at, "Hook Up", "HOOK UP", corner, new Vector2(-460f, 300f));
-        view._moveHookDown = Hold(at, "Hook Down", "HOOK DOWN", corner, new Vector2(-460f, 120f));
-
-        UIHighlightedButton grab = PlayerWindowTemplate.ActionPill(at, "Grab", "GRAB", "", null);
-        PlayerWindowTemplate.Place(grab.GetComponent<RectTransform>()!, corner, new Vector2(-330f, 420f));
-        Image lit = UIControls.CreateRect(grab.Transform, "In Reach", Vector2.Zero).GameObject.AddComponent<Image>();
-        lit.RectTransform.StretchToParent();
-        lit.Color = OfferFill;
-        lit.CornerRadius = 31f;
-        lit.RaycastTarget = false;
-        lit.Transform.SetSiblingIndex(0);
-        lit.GameObject.SetActive(false);
-        grab._activateObjects = [lit.GameObject];
-        view._grabButton = grab;
-        UIHighlightedButton drop = PlayerWindowTemplate.ActionPill(at, "Drop", "DROP", "", null);
-        PlayerWindowTemplate.Place(drop.GetComponent<RectTransform>()!, corner, new Vector2(-330f, 420f));
-        view._dropButton = drop;
-        return view;
+        UiNode root = PlayerWindowTemplate.Stretch("Tower Crane View", then: go => view.Set(go.AddComponent<UIPlayerTowerCraneControllerView>()), children:
+        [
+            PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
+            [
+                // The cabin turns at the left thumb; trolley and hook sit at the right thumb.
+                Hold("Rotate Left", "◄ CABIN", Ui.BottomLeft, new Vector2(150f, 170f), left),
+                Hold("Rotate Right", "CABIN ►", Ui.BottomLeft, new Vector2(330f, 170f), right),
+                Hold("Trolley Out", "TROLLEY OUT", Ui.BottomRight, new Vector2(-640f, 300f), trolleyOut),
+                Hold("Trolley In", "TROLLEY IN", Ui.BottomRight, new Vector2(-640f, 120f), trolleyIn),
+                Hold("Hook Up", "HOOK UP", Ui.BottomRight, new Vector2(-460f, 300f), hookUp),
+                Hold("Hook Down", "HOOK DOWN", Ui.BottomRight, new Vector2(-460f, 120f), hookDown),
+                PlayerWindowTemplate.ActionPill("Grab", "GRAB", "", null, at: Ui.BottomRight, offset: grabAt, into: grab, children:
+                [
+                    // Lit while something is in reach of the hook, under the caption.
+                    Ui.Image("In Reach", Vector2.Zero, OfferFill, stretch: true, radius: 31f, active: false, into: inReach,
+                        then: lit => lit.Transform.SetSiblingIndex(0)),
+                ]),
+                PlayerWindowTemplate.ActionPill("Drop", "DROP", "", null, at: Ui.BottomRight, offset: grabAt, into: drop),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerTowerCraneControllerView crane = view;
+            crane._root = buttons;
+            crane._rotateLeftButton = left;
+            crane._rotateRightButton = right;
+            crane._moveSliderForward = trolleyOut;
+            crane._moveSliderBackward = trolleyIn;
+            crane._moveHookUp = hookUp;
+            crane._moveHookDown = hookDown;
+            grab.Value._activateObjects = [inReach.Value.GameObject];
+            crane._grabButton = grab;
+            crane._dropButton = drop;
+            return made;
+        });
     }
 
     // A round button that acts while it is held.
-    private static UIVirtualButton Hold(Transform parent, string name, string caption, Vector2 anchor, Vector2 offset)
+    private static UiNode Hold(string name, string caption, Vector2 anchor, Vector2 offset, UiRef<UIVirtualButton> into)
     {
         const float size = 150f;
-        RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(size, size));
-        PlayerWindowTemplate.Place(rect, anchor, offset, pivot: new Vector2(0.5f, 0.5f));
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = ButtonFill;
-        image.CornerRadius = size * 0.5f;
-        PlayerWindowTemplate.Rim(rect.GameObject);
-        Label text = PlayerWindowTemplate.Caption(rect.Transform, caption, 22f);
-        text.Wrap = true;
-        return rect.GameObject.AddComponent<UIVirtualButton>();
+        return Ui.Rect(name, new Vector2(size, size), then: go =>
+        {
+            PlayerWindowTemplate.Place(go.GetComponent<RectTransform>()!, anchor, offset, pivot: Ui.Center);
+            PlayerWindowTemplate.Glass(go, ButtonFill, size * 0.5f);
+            into.Set(go.AddComponent<UIVirtualButton>());
+        }, children:
+        [
+            PlayerWindowTemplate.Caption(caption, 22f, then: text => text.Wrap = true),
+        ]);
     }
 }

@@ -38,6 +38,8 @@ internal static class PlayerWindowTemplate
     public const string BreakControlPath = "<Touchscreen>/touch6/tap";
     public const string RagdollPath = "<Touchscreen>/touch7/tap";
 
+    private static readonly Ui Ui = new(UITheme.Default);
+
     public static void Register(EngineRuntime runtime)
     {
         AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
@@ -48,160 +50,214 @@ internal static class PlayerWindowTemplate
 
     private static void Build(GameObject root)
     {
-        RectTransform canvas = root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = Order;
-
-        UIPlayerCrosshairPanel crosshair = BuildCrosshair(canvas.Transform);
-        UIModesPanel modes = BuildModesPanel(canvas.Transform);
-
-        RectTransform inputRoot = Stretch(canvas.Transform, "Input Panel");
-        UIPlayerInputPanel input = inputRoot.GameObject.AddComponent<UIPlayerInputPanel>();
-        RectTransform characterRoot = Stretch(inputRoot.Transform, "Character View");
-        UIPlayerCharacterControllerView view = characterRoot.GameObject.AddComponent<UIPlayerCharacterControllerView>();
-        RectTransform viewRoot = Stretch(characterRoot.Transform, "Buttons");
-        viewRoot.GameObject.SetActive(false);
-        view._root = viewRoot.GameObject;
-        view._modesPanel = modes;
-
-        // The thumb arc, clear of the sandbox bar along the right edge.
-        Transform arc = viewRoot.Transform;
+        var crosshair = new UiRef<UIPlayerCrosshairPanel>();
+        var modes = new UiRef<UIModesPanel>();
+        var input = new UiRef<UIPlayerInputPanel>();
+        var view = new UiRef<UIPlayerCharacterControllerView>();
+        var buttons = new UiRef<GameObject>();
+        var crane = new UiRef<UIPlayerTowerCraneControllerView>();
+        var chair = new UiRef<UIPlayerChairControllerView>();
+        var punch = new UiRef<GameObject>();
+        var hit = new UiRef<GameObject>();
+        var shot = new UiRef<GameObject>();
+        var jump = new UiRef<GameObject>();
+        var crouch = new UiRef<GameObject>();
+        var kick = new UiRef<GameObject>();
+        var aimRoot = new UiRef<GameObject>();
+        var aim = new UiRef<GameObject>();
+        var relax = new UiRef<GameObject>();
+        var combat = new UiRef<GameObject>();
+        var throwing = new UiRef<GameObject>();
+        var interact = new UiRef<GameObject>();
+        var shotLeft = new UiRef<GameObject>();
+        var viewMode = new UiRef<GameObject>();
+        var ragdoll = new UiRef<GameObject>();
+        var stopControl = new UiRef<GameObject>();
+        var actions = new UiRef<UIPlayerActions>();
+        var titanGrab = new UiRef<UIHighlightedButton>();
         var corner = new Vector2(1f, 0f);
-        view._punchButton = Round(arc, "Punch", "PUNCH", "R", 176f, corner, new Vector2(-450f, 170f), TriggerPath);
-        view._hitButton = Round(arc, "Hit", "HIT", "T", 176f, corner, new Vector2(-450f, 170f), TriggerPath);
-        view._shotButton = Round(arc, "Shot", "SHOOT", "LMB", 176f, corner, new Vector2(-450f, 170f), TriggerPath, ShotFill);
-        view._jumpButton = Round(arc, "Jump", "JUMP", "SPACE", 124f, corner, new Vector2(-640f, 96f), JumpPath);
-        view._crouchButton = Round(arc, "Crouch", "CROUCH", "C", 110f, corner, new Vector2(-660f, 250f), CrouchPath);
-        view._kickButton = Round(arc, "Kick", "KICK", "Z", 110f, corner, new Vector2(-590f, 390f), KickPath);
-        RectTransform aimRoot = Stretch(arc, "Aim");
-        view._aimRoot = aimRoot.GameObject;
-        view._aimButton = Round(aimRoot.Transform, "Aim Button", "AIM", "RMB", 110f, corner, new Vector2(-450f, 400f), AimPath);
-        view._relaxButton = Round(aimRoot.Transform, "Relax Button", "LOWER", "RMB", 110f, corner, new Vector2(-450f, 400f), AimPath);
-        view._combatButton = Round(arc, "Combat", "STANCE", "V", 100f, corner, new Vector2(-345f, 330f), CombatPath);
-        view._throwButton = Round(arc, "Throw", "THROW", "F", 100f, corner, new Vector2(-310f, 90f), ThrowPath);
-        view._interactButton = Round(arc, "Interact", "USE", "F", 100f, corner, new Vector2(-780f, 110f), DrivePath);
-        // A second trigger at the left thumb, as on a phone.
-        view._shotAdditionalButton = Round(arc, "Shot Left", "SHOOT", "LMB", 130f, new Vector2(0f, 0f), new Vector2(150f, 170f), TriggerPath, ShotFill);
 
-        // Body and view buttons along the upper left.
-        var topLeft = new Vector2(0f, 1f);
-        GameObject viewMode = Pill(arc, "View Mode", "VIEW", "X", topLeft, new Vector2(30f, -30f), ViewPath);
-        view._viewModeChangeButton = viewMode;
-        view._ragdollButton = Pill(arc, "Ragdoll", "GO LIMP", "N", topLeft, new Vector2(230f, -30f), RagdollPath);
-        view._stopMindControllButton = Pill(arc, "Stop Control", "LEAVE BODY", "B", topLeft, new Vector2(430f, -30f), BreakControlPath);
+        Ui.Canvas(root, Order,
+            Crosshair(crosshair),
+            Ui.Row("Weapon Modes", new Vector2(640f, 100f), Ui.Bottom, new Vector2(0f, 36f), 14f, TextAnchor.MiddleCenter, active: false, then: go =>
+            {
+                UIModesPanel panel = go.AddComponent<UIModesPanel>();
+                panel._buttonsParent = go.Transform;
+                modes.Set(panel);
+            }),
+            Stretch("Input Panel", then: go => input.Set(go.AddComponent<UIPlayerInputPanel>()), children:
+            [
+                Stretch("Character View", then: go => view.Set(go.AddComponent<UIPlayerCharacterControllerView>()), children:
+                [
+                    // The thumb arc, clear of the sandbox bar along the right edge.
+                    Stretch("Buttons", active: false, into: buttons, children:
+                    [
+                        Round("Punch", "PUNCH", "R", 176f, corner, new Vector2(-450f, 170f), TriggerPath, into: punch),
+                        Round("Hit", "HIT", "T", 176f, corner, new Vector2(-450f, 170f), TriggerPath, into: hit),
+                        Round("Shot", "SHOOT", "LMB", 176f, corner, new Vector2(-450f, 170f), TriggerPath, ShotFill, into: shot),
+                        Round("Jump", "JUMP", "SPACE", 124f, corner, new Vector2(-640f, 96f), JumpPath, into: jump),
+                        Round("Crouch", "CROUCH", "C", 110f, corner, new Vector2(-660f, 250f), CrouchPath, into: crouch),
+                        Round("Kick", "KICK", "Z", 110f, corner, new Vector2(-590f, 390f), KickPath, into: kick),
+                        Stretch("Aim", into: aimRoot, children:
+                        [
+                            Round("Aim Button", "AIM", "RMB", 110f, corner, new Vector2(-450f, 400f), AimPath, into: aim),
+                            Round("Relax Button", "LOWER", "RMB", 110f, corner, new Vector2(-450f, 400f), AimPath, into: relax),
+                        ]),
+                        Round("Combat", "STANCE", "V", 100f, corner, new Vector2(-345f, 330f), CombatPath, into: combat),
+                        Round("Throw", "THROW", "F", 100f, corner, new Vector2(-310f, 90f), ThrowPath, into: throwing),
+                        Round("Interact", "USE", "F", 100f, corner, new Vector2(-780f, 110f), DrivePath, into: interact),
+                        // A second trigger at the left thumb, as on a phone.
+                        Round("Shot Left", "SHOOT", "LMB", 130f, Ui.BottomLeft, new Vector2(150f, 170f), TriggerPath, ShotFill, into: shotLeft),
+                        // Body and view buttons along the upper left.
+                        Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(30f, -30f), ViewPath, into: viewMode),
+                        Pill("Ragdoll", "GO LIMP", "N", Ui.TopLeft, new Vector2(230f, -30f), RagdollPath, into: ragdoll),
+                        Pill("Stop Control", "LEAVE BODY", "B", Ui.TopLeft, new Vector2(430f, -30f), BreakControlPath, into: stopControl),
+                        Actions(actions),
+                        Offer("Titan Grab", "TITAN GRAB", new Vector2(240f, 60f), active: false, into: titanGrab, then: offer =>
+                            Place(offer.GetComponent<RectTransform>()!, Ui.Center, new Vector2(-640f, 170f), pivot: Ui.BottomLeft)),
+                    ]),
+                ]),
+                PlayerSeatViewTemplates.CraneView(crane),
+                PlayerSeatViewTemplates.ChairView(chair),
+            ]));
 
-        UIPlayerActions actions = BuildActions(arc, out UIHighlightedButton titanGrab);
-        view._playerActions = actions;
-        view._titanGrabButton = titanGrab;
+        UIPlayerCharacterControllerView character = view;
+        character._root = buttons;
+        character._modesPanel = modes;
+        character._punchButton = punch;
+        character._hitButton = hit;
+        character._shotButton = shot;
+        character._jumpButton = jump;
+        character._crouchButton = crouch;
+        character._kickButton = kick;
+        character._aimRoot = aimRoot;
+        character._aimButton = aim;
+        character._relaxButton = relax;
+        character._combatButton = combat;
+        character._throwButton = throwing;
+        character._interactButton = interact;
+        character._shotAdditionalButton = shotLeft;
+        character._viewModeChangeButton = viewMode;
+        character._ragdollButton = ragdoll;
+        character._stopMindControllButton = stopControl;
+        character._playerActions = actions;
+        character._titanGrabButton = titanGrab;
 
-        input._uiPlayerCharacterControllerView = view;
-        input._uiPlayerTowerCraneControllerView = PlayerSeatViewTemplates.BuildCraneView(inputRoot.Transform);
-        input._uiPlayerChairControllerView = PlayerSeatViewTemplates.BuildChairView(inputRoot.Transform);
-        input._changeCameraViewButton = viewMode;
-        input._mindControllButton = actions._controllButton?.GameObject;
-        input._stopMindControllButton = view._stopMindControllButton;
+        UIPlayerInputPanel panel = input;
+        panel._uiPlayerCharacterControllerView = character;
+        panel._uiPlayerTowerCraneControllerView = crane;
+        panel._uiPlayerChairControllerView = chair;
+        panel._changeCameraViewButton = viewMode;
+        panel._mindControllButton = actions.Value._controllButton?.GameObject;
+        panel._stopMindControllButton = stopControl;
 
         UIPlayerWindow window = root.AddComponent<UIPlayerWindow>();
         window._uiPlayerCrosshairPanel = crosshair;
-        window._uiPlayerInputPanel = input;
+        window._uiPlayerInputPanel = panel;
     }
 
-    private static UIPlayerCrosshairPanel BuildCrosshair(Transform parent)
+    private static UiNode Crosshair(UiRef<UIPlayerCrosshairPanel> crosshair)
     {
-        RectTransform rect = UIControls.CreateRect(parent, "Crosshair", new Vector2(120f, 120f));
-        UIPlayerCrosshairPanel panel = rect.GameObject.AddComponent<UIPlayerCrosshairPanel>();
         var white = new UIColor(1f, 1f, 1f, 0.95f);
-
-        GameObject dot = Group(rect.Transform, "Dot");
-        Bit(dot.Transform, white, new Vector2(12f, 12f), Vector2.Zero, 6f);
-
-        GameObject round = Group(rect.Transform, "Round");
-        for (int i = 0; i < 12; i++)
+        var dot = new UiRef<GameObject>();
+        var round = new UiRef<GameObject>();
+        var cross = new UiRef<GameObject>();
+        var arrow = new UiRef<GameObject>();
+        var stack = new UiRef<GameObject>();
+        UiNode Dots(int i)
         {
             float a = i * MathF.PI / 6f;
-            Bit(round.Transform, white, new Vector2(6f, 6f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 22f, 3f);
+            return Bit(white, new Vector2(6f, 6f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 22f, 3f);
         }
-        Bit(round.Transform, white, new Vector2(5f, 5f), Vector2.Zero, 2.5f);
-
-        GameObject cross = Group(rect.Transform, "Cross");
-        Bit(cross.Transform, white, new Vector2(18f, 4f), new Vector2(-18f, 0f));
-        Bit(cross.Transform, white, new Vector2(18f, 4f), new Vector2(18f, 0f));
-        Bit(cross.Transform, white, new Vector2(4f, 18f), new Vector2(0f, -18f));
-        Bit(cross.Transform, white, new Vector2(4f, 18f), new Vector2(0f, 18f));
-
-        GameObject arrow = Group(rect.Transform, "Arrow");
-        Chevron(arrow.Transform, white, -14f);
-
-        GameObject stack = Group(rect.Transform, "Arrow Stack");
-        Chevron(stack.Transform, white, -12f);
-        Chevron(stack.Transform, white, -26f);
-        Chevron(stack.Transform, white, -40f);
-
-        panel._crosshairViews =
+        UiNode[] Chevron(float y) =>
         [
-            new CrosshairView(dot, CrosshairType.Dot),
-            new CrosshairView(round, CrosshairType.Round),
-            new CrosshairView(arrow, CrosshairType.Arrow),
-            new CrosshairView(stack, CrosshairType.ArrowStack),
-            new CrosshairView(cross, CrosshairType.Cross),
+            Bit(white, new Vector2(16f, 4f), new Vector2(-6f, y + 5f), 1.5f, -40f),
+            Bit(white, new Vector2(16f, 4f), new Vector2(6f, y + 5f), 1.5f, 40f),
         ];
-        rect.GameObject.SetActive(false);
-        return panel;
+
+        UiNode panel = Ui.Rect("Crosshair", new Vector2(120f, 120f), active: false, then: go => crosshair.Set(go.AddComponent<UIPlayerCrosshairPanel>()), children:
+        [
+            Group("Dot", dot, Bit(white, new Vector2(12f, 12f), Vector2.Zero, 6f)),
+            Group("Round", round, [.. Enumerable.Range(0, 12).Select(Dots), Bit(white, new Vector2(5f, 5f), Vector2.Zero, 2.5f)]),
+            Group("Cross", cross,
+                Bit(white, new Vector2(18f, 4f), new Vector2(-18f, 0f)),
+                Bit(white, new Vector2(18f, 4f), new Vector2(18f, 0f)),
+                Bit(white, new Vector2(4f, 18f), new Vector2(0f, -18f)),
+                Bit(white, new Vector2(4f, 18f), new Vector2(0f, 18f))),
+            Group("Arrow", arrow, Chevron(-14f)),
+            Group("Arrow Stack", stack, [.. Chevron(-12f), .. Chevron(-26f), .. Chevron(-40f)]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = panel.Build(parent);
+            crosshair.Value._crosshairViews =
+            [
+                new CrosshairView(dot, CrosshairType.Dot),
+                new CrosshairView(round, CrosshairType.Round),
+                new CrosshairView(arrow, CrosshairType.Arrow),
+                new CrosshairView(stack, CrosshairType.ArrowStack),
+                new CrosshairView(cross, CrosshairType.Cross),
+            ];
+            return made;
+        });
     }
 
-    private static UIModesPanel BuildModesPanel(Transform parent)
+    private static UiNode Actions(UiRef<UIPlayerActions> actions)
     {
-        RectTransform rect = UIControls.CreateRect(parent, "Weapon Modes", new Vector2(640f, 100f));
-        Place(rect, new Vector2(0.5f, 0f), new Vector2(0f, 36f));
-        HorizontalLayoutGroup row = rect.GameObject.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 14f;
-        row.ChildAlignment = TextAnchor.MiddleCenter;
-        row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
-        UIModesPanel panel = rect.GameObject.AddComponent<UIModesPanel>();
-        panel._buttonsParent = rect.Transform;
-        rect.GameObject.SetActive(false);
-        return panel;
-    }
+        var open = new UiRef<UIHighlightedButton>();
+        var main = new UiRef<GameObject>();
+        var grab = new UiRef<UIHighlightedButton>();
+        var control = new UiRef<UIHighlightedButton>();
+        var drive = new UiRef<UIHighlightedButton>();
+        var unlock = new UiRef<UIHighlightedButton>();
+        var ad = new UiRef<Image>();
+        var more = new UiRef<UIHighlightedButton>();
+        var close = new UiRef<UIHighlightedButton>();
+        var extra = new UiRef<GameObject>();
+        var back = new UiRef<UIHighlightedButton>();
+        UiNode Column(string name, UiRef<GameObject> into, params UiNode[] pills) =>
+            Ui.Rect(name, new Vector2(280f, 420f), Ui.TopLeft, new Vector2(0f, -80f), active: false, into: into, children: pills, then: go =>
+            {
+                VerticalLayoutGroup column = go.AddComponent<VerticalLayoutGroup>();
+                column.Spacing = 10f;
+                column.ChildControlWidth = false;
+                column.ChildControlHeight = false;
+            });
 
-    private static UIPlayerActions BuildActions(Transform parent, out UIHighlightedButton titanGrab)
-    {
-        RectTransform rect = UIControls.CreateRect(parent, "Player Actions", new Vector2(300f, 560f));
-        Place(rect, new Vector2(0.5f, 0.5f), new Vector2(-640f, 150f), pivot: new Vector2(0f, 1f));
-        UIPlayerActions actions = rect.GameObject.AddComponent<UIPlayerActions>();
-
-        var size = new Vector2(280f, 66f);
-        actions._openActionsPanelButton = Offer(rect.Transform, "Open Actions", "ACTIONS", size, Vector2.Zero);
-
-        RectTransform main = UIControls.CreateRect(rect.Transform, "Main Actions", new Vector2(280f, 420f));
-        Place(main, new Vector2(0f, 1f), new Vector2(0f, -80f));
-        VerticalLayoutGroup mainColumn = main.GameObject.AddComponent<VerticalLayoutGroup>();
-        mainColumn.Spacing = 10f;
-        mainColumn.ChildControlWidth = false;
-        mainColumn.ChildControlHeight = false;
-        actions._mainActionsRoot = main.GameObject;
-        actions._grabButton = ActionPill(main.Transform, "Grab", "GRAB", "G", GrabPath);
-        actions._controllButton = ActionPill(main.Transform, "Control", "CONTROL", "P", ControlPath);
-        actions._driveButton = ActionPill(main.Transform, "Drive", "DRIVE", "F", DrivePath);
-        actions._unlockButton = ActionPill(main.Transform, "Unlock", "UNLOCK", "", null);
-        actions._unlockAdObjects = [Badge(actions._unlockButton.Transform, "AD")];
-        actions._openAdditionalActionsButton = ActionPill(main.Transform, "More Actions", "MORE  >", "", null);
-        actions._closeActionsPanelButton = ActionPill(main.Transform, "Close Actions", "CLOSE", "", null);
-        main.GameObject.SetActive(false);
-
-        RectTransform extra = UIControls.CreateRect(rect.Transform, "Additional Actions", new Vector2(280f, 420f));
-        Place(extra, new Vector2(0f, 1f), new Vector2(0f, -80f));
-        VerticalLayoutGroup extraColumn = extra.GameObject.AddComponent<VerticalLayoutGroup>();
-        extraColumn.Spacing = 10f;
-        extraColumn.ChildControlWidth = false;
-        extraColumn.ChildControlHeight = false;
-        actions._additionalActionsRoot = extra.GameObject;
-        actions._closeAdditionalActionsButton = ActionPill(extra.Transform, "Back", "<  BACK", "", null);
-        extra.GameObject.SetActive(false);
-
-        titanGrab = Offer(parent, "Titan Grab", "TITAN GRAB", new Vector2(240f, 60f), Vector2.Zero);
-        Place(titanGrab.GetComponent<RectTransform>()!, new Vector2(0.5f, 0.5f), new Vector2(-640f, 170f), pivot: new Vector2(0f, 0f));
-        titanGrab.GameObject.SetActive(false);
-        return actions;
+        UiNode panel = Ui.Rect("Player Actions", new Vector2(300f, 560f), then: go =>
+        {
+            Place(go.GetComponent<RectTransform>()!, Ui.Center, new Vector2(-640f, 150f), pivot: Ui.TopLeft);
+            actions.Set(go.AddComponent<UIPlayerActions>());
+        }, children:
+        [
+            Offer("Open Actions", "ACTIONS", new Vector2(280f, 66f), into: open),
+            Column("Main Actions", main,
+                ActionPill("Grab", "GRAB", "G", GrabPath, into: grab),
+                ActionPill("Control", "CONTROL", "P", ControlPath, into: control),
+                ActionPill("Drive", "DRIVE", "F", DrivePath, into: drive),
+                ActionPill("Unlock", "UNLOCK", "", null, into: unlock, children: [Badge("AD", ad)]),
+                ActionPill("More Actions", "MORE  >", "", null, into: more),
+                ActionPill("Close Actions", "CLOSE", "", null, into: close)),
+            Column("Additional Actions", extra,
+                ActionPill("Back", "<  BACK", "", null, into: back)),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = panel.Build(parent);
+            UIPlayerActions built = actions;
+            built._openActionsPanelButton = open;
+            built._mainActionsRoot = main;
+            built._grabButton = grab;
+            built._controllButton = control;
+            built._driveButton = drive;
+            built._unlockButton = unlock;
+            built._unlockAdObjects = [ad.Value.GameObject];
+            built._openAdditionalActionsButton = more;
+            built._closeActionsPanelButton = close;
+            built._additionalActionsRoot = extra;
+            built._closeAdditionalActionsButton = back;
+            return made;
+        });
     }
 
     private static void BuildActionButton(GameObject root)
@@ -214,7 +270,8 @@ internal static class PlayerWindowTemplate
         Rim(root);
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = image;
-        Label text = Caption(rect.Transform, "", 28f);
+        var text = new UiRef<Label>();
+        Ui.On(root, Caption("", 28f, into: text));
         UIButton uiButton = root.AddComponent<UIButton>();
         uiButton._button = button;
         uiButton._scaleWhenPressed = true;
@@ -236,17 +293,11 @@ internal static class PlayerWindowTemplate
         UIModesButton modes = root.AddComponent<UIModesButton>();
         modes._button = button;
         modes._scaleWhenPressed = true;
-        foreach (UIShotButtonViewType kind in Enum.GetValues<UIShotButtonViewType>())
-        {
-            Image icon = UIControls.CreateRect(rect.Transform, kind.ToString(), new Vector2(80f, 80f)).GameObject.AddComponent<Image>();
-            icon.Color = UIColor.White;
-            icon.CornerRadius = 14f;
-            icon.RaycastTarget = false;
-            Label label = Caption(icon.Transform, ShortName(kind), 22f);
-            label.Color = UIColor.FromBytes(20, 24, 34);
-            icon.GameObject.SetActive(false);
-            modes.Icons[kind] = icon;
-        }
+        Ui.On(root, [.. Enum.GetValues<UIShotButtonViewType>().Select(kind =>
+            Ui.Image(kind.ToString(), new Vector2(80f, 80f), UIColor.White, radius: 14f, active: false, then: icon => modes.Icons[kind] = icon, children:
+            [
+                Caption(ShortName(kind), 22f, then: label => label.Color = UIColor.FromBytes(20, 24, 34)),
+            ]))]);
     }
 
     private static string ShortName(UIShotButtonViewType kind) => kind switch
@@ -263,111 +314,117 @@ internal static class PlayerWindowTemplate
     };
 
     // A round thumb button that presses an input while held, with its caption and its key.
-    internal static GameObject Round(Transform parent, string name, string caption, string key, float size, Vector2 anchor, Vector2 offset, string path, UIColor? fill = null)
-    {
-        RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(size, size));
-        Place(rect, anchor, offset, pivot: new Vector2(0.5f, 0.5f));
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = fill ?? ButtonFill;
-        image.CornerRadius = size * 0.5f;
-        Rim(rect.GameObject);
-        Label text = Caption(rect.Transform, caption, size >= 150f ? 32f : 24f);
-        text.RectTransform.AnchoredPosition = new Vector2(0f, size * 0.08f);
-        Label hint = Caption(rect.Transform, key, 18f);
-        hint.Color = KeyHint;
-        hint.RectTransform.AnchoredPosition = new Vector2(0f, -size * 0.24f);
-        Press(rect.GameObject, path);
-        return rect.GameObject;
-    }
-
-    // A small labelled bar that presses an input while held.
-    internal static GameObject Pill(Transform parent, string name, string caption, string key, Vector2 anchor, Vector2 offset, string path)
-    {
-        RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(180f, 62f));
-        Place(rect, anchor, offset);
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = ButtonFill;
-        image.CornerRadius = 31f;
-        Rim(rect.GameObject);
-        Label text = Caption(rect.Transform, caption, 22f);
-        text.RectTransform.AnchoredPosition = new Vector2(-14f, 0f);
-        Label hint = Caption(rect.Transform, key, 20f);
-        hint.Color = KeyHint;
-        hint.RectTransform.SizeDelta = new Vector2(40f, 40f);
-        Place(hint.RectTransform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f));
-        Press(rect.GameObject, path);
-        return rect.GameObject;
-    }
-
-    // A button of the actions panel: a highlighted button that may also press an input.
-    internal static UIHighlightedButton ActionPill(Transform parent, string name, string caption, string key, string? path)
-    {
-        var size = new Vector2(280f, 62f);
-        RectTransform rect = UIControls.CreateRect(parent, name, size);
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = ButtonFill;
-        image.CornerRadius = 31f;
-        Rim(rect.GameObject);
-        Button button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Label text = Caption(rect.Transform, caption, 26f);
-        if (key.Length > 0)
+    private static UiNode Round(string name, string caption, string key, float size, Vector2 anchor, Vector2 offset, string path, UIColor? fill = null,
+        UiRef<GameObject>? into = null) =>
+        Ui.Rect(name, new Vector2(size, size), into: into, then: go =>
         {
-            text.RectTransform.AnchoredPosition = new Vector2(-16f, 0f);
-            Label hint = Caption(rect.Transform, key, 22f);
-            hint.Color = KeyHint;
-            hint.RectTransform.SizeDelta = new Vector2(40f, 40f);
-            Place(hint.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20f, 0f));
-        }
-        UIHighlightedButton uiButton = rect.GameObject.AddComponent<UIHighlightedButton>();
-        uiButton._button = button;
-        uiButton._scaleWhenPressed = true;
-        if (path is not null) Press(rect.GameObject, path);
-        return uiButton;
+            Place(go.GetComponent<RectTransform>()!, anchor, offset, pivot: Ui.Center);
+            Glass(go, fill ?? ButtonFill, size * 0.5f);
+            Press(go, path);
+        }, children:
+        [
+            Caption(caption, size >= 150f ? 32f : 24f, then: text => text.RectTransform.AnchoredPosition = new Vector2(0f, size * 0.08f)),
+            Caption(key, 18f, then: hint =>
+            {
+                hint.Color = KeyHint;
+                hint.RectTransform.AnchoredPosition = new Vector2(0f, -size * 0.24f);
+            }),
+        ]);
+
+    /// <summary>A small labelled bar that presses an input while held; <paramref name="then"/> adds to it once it presses.</summary>
+    internal static UiNode Pill(string name, string caption, string key, Vector2 anchor, Vector2 offset, string path, UiRef<GameObject>? into = null,
+        Action<GameObject>? then = null) =>
+        Ui.Rect(name, new Vector2(180f, 62f), anchor, offset, into: into, then: go =>
+        {
+            Glass(go, ButtonFill, 31f);
+            Press(go, path);
+            then?.Invoke(go);
+        }, children:
+        [
+            Caption(caption, 22f, then: text => text.RectTransform.AnchoredPosition = new Vector2(-14f, 0f)),
+            Key(key, 20f, new Vector2(-14f, 0f)),
+        ]);
+
+    /// <summary>
+    /// A button of the actions panel (and of a seat's switches): a highlighted button in <paramref name="fill"/> that
+    /// may also press an input, with its key at the right where it has one.
+    /// </summary>
+    internal static UiNode ActionPill(string name, string caption, string key, string? path, UIColor? fill = null, Vector2? at = null, Vector2 offset = default,
+        UiRef<UIHighlightedButton>? into = null, UiNode[]? children = null)
+    {
+        return Ui.Rect(name, new Vector2(280f, 62f), then: go =>
+        {
+            Image image = Glass(go, fill ?? ButtonFill, 31f);
+            Button button = go.AddComponent<Button>();
+            button.TargetGraphic = image;
+            UIHighlightedButton made = go.AddComponent<UIHighlightedButton>();
+            made._button = button;
+            made._scaleWhenPressed = true;
+            if (path is not null) Press(go, path);
+            if (at is { } anchor) Place(go.GetComponent<RectTransform>()!, anchor, offset);
+            into?.Set(made);
+        }, children:
+        [
+            Caption(caption, 26f, then: text =>
+            {
+                if (key.Length > 0) text.RectTransform.AnchoredPosition = new Vector2(-16f, 0f);
+            }),
+            .. key.Length > 0 ? new[] { Key(key, 22f, new Vector2(-20f, 0f)) } : [],
+            .. children ?? [],
+        ]);
     }
 
     // The offer button: grey while nothing is offered, amber while the thing in front offers something.
-    private static UIHighlightedButton Offer(Transform parent, string name, string caption, Vector2 size, Vector2 offset)
+    private static UiNode Offer(string name, string caption, Vector2 size, bool active = true, UiRef<UIHighlightedButton>? into = null,
+        Action<UIHighlightedButton>? then = null)
     {
-        RectTransform rect = UIControls.CreateRect(parent, name, size);
-        Place(rect, new Vector2(0f, 1f), offset);
-        Image image = rect.GameObject.AddComponent<Image>();
-        image.Color = new UIColor(0f, 0f, 0f, 0f);
-        Button button = rect.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Image idle = Fill(rect.Transform, "Idle", ButtonFill, size.Y * 0.5f);
-        Image lit = Fill(rect.Transform, "Offer", OfferFill, size.Y * 0.5f);
-        Label text = Caption(rect.Transform, caption, 26f);
-        text.Color = UIColor.White;
-        UIHighlightedButton uiButton = rect.GameObject.AddComponent<UIHighlightedButton>();
-        uiButton._button = button;
-        uiButton._scaleWhenPressed = true;
-        uiButton._activateObjects = [lit.GameObject];
-        uiButton._deactivateObjects = [idle.GameObject];
-        lit.GameObject.SetActive(false);
-        return uiButton;
+        var idle = new UiRef<Image>();
+        var lit = new UiRef<Image>();
+        Button? button = null;
+        UiNode offer = Ui.Rect(name, size, Ui.TopLeft, Vector2.Zero, then: go =>
+        {
+            Image image = go.AddComponent<Image>();
+            image.Color = new UIColor(0f, 0f, 0f, 0f);
+            button = go.AddComponent<Button>();
+            button.TargetGraphic = image;
+        }, children:
+        [
+            Fill("Idle", ButtonFill, size.Y * 0.5f, into: idle),
+            Fill("Offer", OfferFill, size.Y * 0.5f, active: false, into: lit),
+            Caption(caption, 26f, then: text => text.Color = UIColor.White),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = offer.Build(parent);
+            UIHighlightedButton uiButton = made.GameObject.AddComponent<UIHighlightedButton>();
+            uiButton._button = button;
+            uiButton._scaleWhenPressed = true;
+            uiButton._activateObjects = [lit.Value.GameObject];
+            uiButton._deactivateObjects = [idle.Value.GameObject];
+            into?.Set(uiButton);
+            then?.Invoke(uiButton);
+            if (!active) made.GameObject.SetActive(false);
+            return made;
+        });
     }
 
-    private static Image Fill(Transform parent, string name, UIColor color, float radius)
+    private static UiNode Fill(string name, UIColor color, float radius, bool active = true, UiRef<Image>? into = null) =>
+        Ui.Image(name, Vector2.Zero, color, stretch: true, radius: radius, active: active, into: into, then: image => Rim(image.GameObject));
+
+    private static UiNode Badge(string text, UiRef<Image> into) =>
+        Ui.Image("Ad Mark", new Vector2(52f, 32f), UIColor.FromBytes(60, 200, 90), Ui.TopRight, new Vector2(6f, 10f), radius: 10f, into: into, children:
+        [
+            Caption(text, 18f),
+        ]);
+
+    // The dark glass face of a HUD button with its light rim.
+    internal static Image Glass(GameObject target, UIColor color, float radius)
     {
-        Image image = UIControls.CreateRect(parent, name, Vector2.Zero).GameObject.AddComponent<Image>();
-        image.RectTransform.StretchToParent();
+        Image image = target.AddComponent<Image>();
         image.Color = color;
         image.CornerRadius = radius;
-        image.RaycastTarget = false;
-        Rim(image.GameObject);
+        Rim(target);
         return image;
-    }
-
-    private static GameObject Badge(Transform parent, string text)
-    {
-        Image image = UIControls.CreateRect(parent, "Ad Mark", new Vector2(52f, 32f)).GameObject.AddComponent<Image>();
-        Place(image.RectTransform, new Vector2(1f, 1f), new Vector2(6f, 10f));
-        image.Color = UIColor.FromBytes(60, 200, 90);
-        image.CornerRadius = 10f;
-        image.RaycastTarget = false;
-        Caption(image.Transform, text, 18f);
-        return image.GameObject;
     }
 
     private static void Press(GameObject target, string path)
@@ -376,59 +433,47 @@ internal static class PlayerWindowTemplate
         press.ControlPath = path;
     }
 
-    internal static void Rim(GameObject target)
+    private static void Rim(GameObject target)
     {
         Outline outline = target.AddComponent<Outline>();
         outline.EffectColor = ButtonRim;
         outline.EffectDistance = new Vector2(2f, 2f);
     }
 
-    internal static Label Caption(Transform parent, string text, float size)
-    {
-        Label label = UIControls.CreateLabel(parent, text, Vector2.Zero, bold: true);
-        label.RectTransform.StretchToParent();
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.Color = UIColor.White;
-        label.FontSize = size;
-        label.Wrap = false;
-        return label;
-    }
+    /// <summary>A bold white caption over the whole of its button.</summary>
+    internal static UiNode Caption(string text, float size, UiRef<Label>? into = null, Action<Label>? then = null) =>
+        Ui.Label("Label", text, Vector2.Zero, bold: true, align: TextAnchor.MiddleCenter, color: UIColor.White, fontSize: size, stretch: true, into: into,
+            then: label =>
+            {
+                label.Wrap = false;
+                then?.Invoke(label);
+            });
 
-    private static GameObject Group(Transform parent, string name)
+    // The gold letter of the key that does the same, at the right of a bar.
+    private static UiNode Key(string key, float size, Vector2 offset) => Caption(key, size, then: hint =>
     {
-        RectTransform rect = UIControls.CreateRect(parent, name, new Vector2(120f, 120f));
-        rect.GameObject.SetActive(false);
-        return rect.GameObject;
-    }
+        hint.Color = KeyHint;
+        hint.RectTransform.SizeDelta = new Vector2(40f, 40f);
+        Place(hint.RectTransform, Ui.Right, offset);
+    });
+
+    private static UiNode Group(string name, UiRef<GameObject> into, params UiNode[] bits) =>
+        Ui.Rect(name, new Vector2(120f, 120f), active: false, into: into, children: bits);
 
     // One piece of a crosshair, with a dark edge so it reads on a bright sky as well as on grass.
-    private static Image Bit(Transform parent, UIColor color, Vector2 size, Vector2 offset, float radius = 1.5f, float angle = 0f)
-    {
-        Image image = UIControls.CreateRect(parent, "Bit", size).GameObject.AddComponent<Image>();
-        image.RectTransform.AnchoredPosition = offset;
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = false;
-        if (angle != 0f) image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
-        Outline edge = image.GameObject.AddComponent<Outline>();
-        edge.EffectColor = new UIColor(0f, 0f, 0f, 0.6f);
-        edge.EffectDistance = new Vector2(1.5f, -1.5f);
-        return image;
-    }
+    private static UiNode Bit(UIColor color, Vector2 size, Vector2 offset, float radius = 1.5f, float angle = 0f) =>
+        Ui.Image("Bit", size, color, radius: radius, then: image =>
+        {
+            image.RectTransform.AnchoredPosition = offset;
+            if (angle != 0f) image.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+            Outline edge = image.GameObject.AddComponent<Outline>();
+            edge.EffectColor = new UIColor(0f, 0f, 0f, 0.6f);
+            edge.EffectDistance = new Vector2(1.5f, -1.5f);
+        });
 
-    // A downward-pointing chevron below the centre.
-    private static void Chevron(Transform parent, UIColor color, float y)
-    {
-        Bit(parent, color, new Vector2(16f, 4f), new Vector2(-6f, y + 5f), 1.5f, -40f);
-        Bit(parent, color, new Vector2(16f, 4f), new Vector2(6f, y + 5f), 1.5f, 40f);
-    }
-
-    internal static RectTransform Stretch(Transform parent, string name)
-    {
-        RectTransform rect = UIControls.CreateRect(parent, name, Vector2.Zero);
-        rect.StretchToParent();
-        return rect;
-    }
+    /// <summary>An empty area over the whole of its parent.</summary>
+    internal static UiNode Stretch(string name, bool active = true, UiRef<GameObject>? into = null, UiNode[]? children = null, Action<GameObject>? then = null) =>
+        Ui.Rect(name, Vector2.Zero, stretch: true, active: active, into: into, children: children, then: then);
 
     internal static void Place(RectTransform rect, Vector2 anchor, Vector2 offset, Vector2? pivot = null)
     {

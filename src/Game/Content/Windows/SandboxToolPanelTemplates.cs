@@ -4,7 +4,6 @@ using Tarnwick.Engine.UI;
 using Tarnwick.Input.OnScreen;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.UI;
-using static Tarnwick.Content.Windows.SpawnPanelTemplates;
 using static Tarnwick.Content.Windows.WindowTheme;
 
 namespace Tarnwick.Content.Windows;
@@ -20,153 +19,178 @@ internal static class SandboxToolPanelTemplates
     public static readonly Vector2 ToolButtonSize = new(96f, 40f);
     public const float ToolButtonStep = 100f;
 
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 ActionSize = new(200f, 64f);
+    private static readonly Vector2 ToolSize = new(200f, 44f);
+
+    private static readonly Ui Ui = new(GlassPanel);
 
     /// <summary>Adds the four panels, their tool buttons after the spawn tool's, to the window.</summary>
     public static void Build(UISandboxWindow window, RectTransform canvas)
     {
-        Add(window, canvas, 1, "DESTROY", BuildDestroyPanel);
-        Add(window, canvas, 2, "MOVE", BuildMovePanel);
-        Add(window, canvas, 3, "EXPLODE", BuildExploderPanel);
-        Add(window, canvas, 4, "WELD", BuildWeldPanel);
+        Add(window, canvas, 1, "DESTROY", Destroy);
+        Add(window, canvas, 2, "MOVE", Move);
+        Add(window, canvas, 3, "EXPLODE", Exploder);
+        Add(window, canvas, 4, "WELD", Weld);
     }
 
-    private static void Add(UISandboxWindow window, RectTransform canvas, int slot, string caption, Func<RectTransform, UIPanel> build)
+    // A tool button in the row and, over the whole window, its panel; the panel shows while its button is chosen.
+    private static void Add(UISandboxWindow window, RectTransform canvas, int slot, string caption, Func<string, UiRef<UIPanel>, UiNode> panel)
     {
-        UIHighlightedButton button = Highlighted<UIHighlightedButton>(canvas.Transform, caption, ToolButtonSize, caption + "ToolButton");
-        Place(button.GetComponent<RectTransform>()!, TopLeft, new Vector2(14f + slot * ToolButtonStep, -12f));
-        RectTransform rect = UIControls.CreateRect(canvas.Transform, caption + "Panel", Vector2.Zero);
-        rect.StretchToParent();
-        UIPanel panel = build(rect);
-        panel.GameObject.SetActive(false);
-        window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(button, panel));
+        var button = new UiRef<UIHighlightedButton>();
+        var built = new UiRef<UIPanel>();
+        Ui.On(canvas.GameObject,
+            Ui.Rimmed(caption, caption + "ToolButton", ToolButtonSize, Ui.TopLeft, new Vector2(14f + slot * ToolButtonStep, -12f), into: button),
+            panel(caption + "Panel", built));
+        window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(button, built.Value));
     }
 
-    private static UIPanel BuildDestroyPanel(RectTransform rect)
+    // The panel's area, stretched over the window with the panel's component on it, hidden until its tool is chosen.
+    private static UiNode Area<T>(string name, UiRef<UIPanel> built, Action<T> wire, params UiNode[] children) where T : UIPanel, new()
     {
-        UISandboxDestroyPanel panel = rect.GameObject.AddComponent<UISandboxDestroyPanel>();
-        Hint(rect, "Aim at a thing: it glows red. Click or DELETE IT removes it.");
-        panel._destroyButton = Highlighted<UIHighlightedButton>(rect.Transform, "DELETE IT", new Vector2(200f, 64f), "DestroyButton", GlassDanger);
-        Place(panel._destroyButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        return panel;
-    }
-
-    private static UIPanel BuildExploderPanel(RectTransform rect)
-    {
-        UISandboxExploderPanel panel = rect.GameObject.AddComponent<UISandboxExploderPanel>();
-        Hint(rect, "The orb follows the aim. Click or EXPLODE sets it off.");
-        panel._explodeButton = Plain(rect.Transform, "EXPLODE", new Vector2(200f, 64f), "ExplodeButton", GlassDanger);
-        Place(panel._explodeButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        Button parameters = UIControls.CreateButton(rect.Transform, "BLAST", new Vector2(200f, 44f), GlassPanel, "ParametersButton");
-        parameters.GetComponent<Image>()!.Color = GlassSlate;
-        Place(parameters.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 86f));
-        panel._parametersButton = parameters;
-
-        Image card = UIControls.CreatePanel(rect.Transform, new Vector2(300f, 150f), GlassPanel, "ExplosionParameters");
-        Place(card.RectTransform, BottomRight, new Vector2(-224f, 14f));
-        Label title = UIControls.CreateLabel(card.Transform, "BLAST", new Vector2(270f, 30f), GlassPanel, "Title", bold: true);
-        Place(title.RectTransform, TopLeft, new Vector2(14f, -10f));
-        title.Color = Glow;
-        Label text = UIControls.CreateLabel(card.Transform, "Radius 6 m: crates fly, humans fall and get up again.", new Vector2(270f, 60f), GlassPanel, "Text");
-        Place(text.RectTransform, TopLeft, new Vector2(14f, -42f));
-        text.Color = GlassPanel.MutedText;
-        Button hide = UIControls.CreateButton(card.Transform, "HIDE", new Vector2(90f, 34f), GlassPanel, "HidePanelButton");
-        Place(hide.GetComponent<RectTransform>()!, BottomRight, new Vector2(-12f, 12f));
-        panel._hidePanelButton = hide;
-        card.GameObject.SetActive(false);
-        panel._panel = card.GameObject;
-        return panel;
-    }
-
-    private static UIPanel BuildMovePanel(RectTransform rect)
-    {
-        UISandboxMovePanel panel = rect.GameObject.AddComponent<UISandboxMovePanel>();
-        Hint(rect, "Click takes hold and lets go. Drag a pad (or Z/X, C/V) to turn what is held; F freezes.");
-        panel._holdButton = Highlighted<UIHighlightedButton>(rect.Transform, "HOLD", new Vector2(200f, 64f), "HoldButton", Go);
-        Place(panel._holdButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        panel._dropButton = Highlighted<UIHighlightedButton>(rect.Transform, "DROP", new Vector2(200f, 64f), "DropButton", GlassDanger);
-        Place(panel._dropButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        panel._dropButton.GameObject.SetActive(false);
-        panel._freezeButton = Highlighted<UIHighlightedButton>(rect.Transform, "FREEZE", new Vector2(200f, 44f), "FreezeButton");
-        Place(panel._freezeButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 86f));
-        panel._unfreezeButton = Highlighted<UIHighlightedButton>(rect.Transform, "UNFREEZE", new Vector2(200f, 44f), "UnfreezeButton");
-        Place(panel._unfreezeButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 86f));
-        panel._unfreezeButton.GameObject.SetActive(false);
-        panel._weldButton = Highlighted<UIHighlightedButton>(rect.Transform, "WELD", new Vector2(200f, 44f), "WeldButton");
-        panel._weldButton.GameObject.SetActive(false);
-
-        // Three turn pads in a column at the lower left; each lights up while something is held.
-        string[] axes = ["X", "Y", "Z"];
-        for (int i = 0; i < axes.Length; i++)
+        T? panel = null;
+        UiNode area = Ui.Rect(name, Vector2.Zero, stretch: true, active: false, children: children, then: go =>
         {
-            UIHighlightedButton face = Highlighted<UIHighlightedButton>(rect.Transform, "<  TURN " + axes[i] + "  >", new Vector2(220f, 54f), "Rotate" + axes[i] + "Button");
-            Place(face.GetComponent<RectTransform>()!, BottomLeft, new Vector2(14f, 14f + (2 - i) * 62f));
-            RectTransform padRect = UIControls.CreateRect(face.Transform, "Pad", Vector2.Zero);
-            padRect.StretchToParent();
-            Image padImage = padRect.GameObject.AddComponent<Image>();
-            padImage.Color = UIColor.FromBytes(255, 255, 255, 0);
-            OnScreenTouchpad pad = padRect.GameObject.AddComponent<OnScreenTouchpad>();
-            switch (i)
-            {
-                case 0: panel._rotateXButton = face; panel._rotateXTouchpad = pad; break;
-                case 1: panel._rotateYButton = face; panel._rotateYTouchpad = pad; break;
-                default: panel._rotateZButton = face; panel._rotateZTouchpad = pad; break;
-            }
-        }
+            panel = go.AddComponent<T>();
+            built.Set(panel);
+        });
+        return Ui.Piece(parent =>
+        {
+            Transform made = area.Build(parent);
+            wire(panel!);
+            return made;
+        });
+    }
 
-        BuildEntityActions(rect);
-        return panel;
+    private static UiNode Destroy(string name, UiRef<UIPanel> built)
+    {
+        var destroy = new UiRef<UIHighlightedButton>();
+        return Area<UISandboxDestroyPanel>(name, built, panel => panel._destroyButton = destroy,
+            Hint("Aim at a thing: it glows red. Click or DELETE IT removes it."),
+            Ui.Rimmed("DELETE IT", "DestroyButton", ActionSize, Ui.BottomRight, new Vector2(-14f, 14f), GlassDanger, into: destroy));
+    }
+
+    private static UiNode Exploder(string name, UiRef<UIPanel> built)
+    {
+        var explode = new UiRef<UIButton>();
+        var parameters = new UiRef<Button>();
+        var hide = new UiRef<Button>();
+        var card = new UiRef<Image>();
+        return Area<UISandboxExploderPanel>(name, built, panel =>
+            {
+                panel._explodeButton = explode;
+                panel._parametersButton = parameters;
+                panel._hidePanelButton = hide;
+                panel._panel = card.Value.GameObject;
+            },
+            Hint("The orb follows the aim. Click or EXPLODE sets it off."),
+            Ui.Button("EXPLODE", GlassDanger, ActionSize, Ui.BottomRight, new Vector2(-14f, 14f), name: "ExplodeButton", into: explode),
+            Ui.PlainButton("BLAST", ToolSize, Ui.BottomRight, new Vector2(-14f, 86f), name: "ParametersButton", into: parameters),
+            Ui.Panel("ExplosionParameters", new Vector2(300f, 150f), Ui.BottomRight, new Vector2(-224f, 14f), active: false, into: card, children:
+            [
+                Ui.Label("Title", "BLAST", new Vector2(270f, 30f), Ui.TopLeft, new Vector2(14f, -10f), bold: true, color: Glow),
+                Ui.Label("Text", "Radius 6 m: crates fly, humans fall and get up again.", new Vector2(270f, 60f), Ui.TopLeft, new Vector2(14f, -42f),
+                    color: GlassPanel.MutedText),
+                Ui.PlainButton("HIDE", new Vector2(90f, 34f), Ui.BottomRight, new Vector2(-12f, 12f), name: "HidePanelButton", into: hide),
+            ]));
+    }
+
+    private static UiNode Move(string name, UiRef<UIPanel> built)
+    {
+        var hold = new UiRef<UIHighlightedButton>();
+        var drop = new UiRef<UIHighlightedButton>();
+        var freeze = new UiRef<UIHighlightedButton>();
+        var unfreeze = new UiRef<UIHighlightedButton>();
+        var weld = new UiRef<UIHighlightedButton>();
+        var turns = new UiRef<UIHighlightedButton>[] { new(), new(), new() };
+        var pads = new UiRef<OnScreenTouchpad>[] { new(), new(), new() };
+        string[] axes = ["X", "Y", "Z"];
+        // Three turn pads in a column at the lower left; each lights up while something is held.
+        UiNode Turn(int i) =>
+            Ui.Rimmed("<  TURN " + axes[i] + "  >", "Rotate" + axes[i] + "Button", new Vector2(220f, 54f), Ui.BottomLeft, new Vector2(14f, 14f + (2 - i) * 62f),
+                into: turns[i], then: face => Ui.On(face.GameObject,
+                    Ui.Rect("Pad", Vector2.Zero, stretch: true, then: pad =>
+                    {
+                        // A clear surface that takes the drags.
+                        pad.AddComponent<Image>().Color = UIColor.FromBytes(255, 255, 255, 0);
+                        pads[i].Set(pad.AddComponent<OnScreenTouchpad>());
+                    })));
+
+        return Area<UISandboxMovePanel>(name, built, panel =>
+            {
+                panel._holdButton = hold;
+                panel._dropButton = drop;
+                panel._freezeButton = freeze;
+                panel._unfreezeButton = unfreeze;
+                panel._weldButton = weld;
+                panel._rotateXButton = turns[0];
+                panel._rotateXTouchpad = pads[0];
+                panel._rotateYButton = turns[1];
+                panel._rotateYTouchpad = pads[1];
+                panel._rotateZButton = turns[2];
+                panel._rotateZTouchpad = pads[2];
+            },
+            Hint("Click takes hold and lets go. Drag a pad (or Z/X, C/V) to turn what is held; F freezes."),
+            Ui.Rimmed("HOLD", "HoldButton", ActionSize, Ui.BottomRight, new Vector2(-14f, 14f), Go, into: hold),
+            Ui.Rimmed("DROP", "DropButton", ActionSize, Ui.BottomRight, new Vector2(-14f, 14f), GlassDanger, active: false, into: drop),
+            Ui.Rimmed("FREEZE", "FreezeButton", ToolSize, Ui.BottomRight, new Vector2(-14f, 86f), into: freeze),
+            Ui.Rimmed("UNFREEZE", "UnfreezeButton", ToolSize, Ui.BottomRight, new Vector2(-14f, 86f), active: false, into: unfreeze),
+            Ui.Rimmed("WELD", "WeldButton", ToolSize, active: false, into: weld),
+            Turn(0),
+            Turn(1),
+            Turn(2),
+            EntityActions());
     }
 
     // The aimed thing's own actions, over the turn pads.
-    private static void BuildEntityActions(RectTransform rect)
+    private static UiNode EntityActions()
     {
-        GameObject host = UIControls.CreateRect(rect.Transform, "EntityActions", Vector2.Zero).GameObject;
-        host.GetComponent<RectTransform>()!.StretchToParent();
-        UIEntityActions actions = host.AddComponent<UIEntityActions>();
-        actions._openActionsPanelButton = Highlighted<UIHighlightedButton>(host.Transform, "ACTIONS", new Vector2(220f, 44f), "OpenActionsButton");
-        Place(actions._openActionsPanelButton.GetComponent<RectTransform>()!, BottomLeft, new Vector2(14f, 204f));
-        actions._closeActionsPanelButton = Highlighted<UIHighlightedButton>(host.Transform, "CLOSE", new Vector2(220f, 44f), "CloseActionsButton");
-        Place(actions._closeActionsPanelButton.GetComponent<RectTransform>()!, BottomLeft, new Vector2(14f, 204f));
-        actions._closeActionsPanelButton.GameObject.SetActive(false);
-        RectTransform list = UIControls.CreateRect(host.Transform, "ActionsList", new Vector2(280f, 300f));
-        Place(list, BottomLeft, new Vector2(14f, 256f));
-        VerticalLayoutGroup column = list.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 8f;
-        column.ChildControlWidth = false;
-        column.ChildControlHeight = false;
-        column.ChildAlignment = TextAnchor.LowerLeft;
-        list.GameObject.SetActive(false);
-        actions._actionsRoot = list.GameObject;
+        var open = new UiRef<UIHighlightedButton>();
+        var close = new UiRef<UIHighlightedButton>();
+        var list = new UiRef<GameObject>();
+        UIEntityActions? actions = null;
+        UiNode host = Ui.Rect("EntityActions", Vector2.Zero, stretch: true, then: go => actions = go.AddComponent<UIEntityActions>(), children:
+        [
+            Ui.Rimmed("ACTIONS", "OpenActionsButton", new Vector2(220f, 44f), Ui.BottomLeft, new Vector2(14f, 204f), into: open),
+            Ui.Rimmed("CLOSE", "CloseActionsButton", new Vector2(220f, 44f), Ui.BottomLeft, new Vector2(14f, 204f), active: false, into: close),
+            Ui.Column("ActionsList", new Vector2(280f, 300f), Ui.BottomLeft, new Vector2(14f, 256f), 8f, TextAnchor.LowerLeft, active: false, into: list),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = host.Build(parent);
+            actions!._openActionsPanelButton = open;
+            actions._closeActionsPanelButton = close;
+            actions._actionsRoot = list;
+            return made;
+        });
     }
 
-    private static UIPanel BuildWeldPanel(RectTransform rect)
+    private static UiNode Weld(string name, UiRef<UIPanel> built)
     {
-        UISandboxWeldPanel panel = rect.GameObject.AddComponent<UISandboxWeldPanel>();
-        Hint(rect, "Click one thing, then another: BEAM welds them, ROPE ties them. F or DELETE ROPE cuts the red rope.");
-        panel._beamButton = Highlighted<UIHighlightedButton>(rect.Transform, "PIN BEAM", new Vector2(200f, 64f), "BeamButton", Go);
-        Place(panel._beamButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        panel._ropeButton = Highlighted<UIHighlightedButton>(rect.Transform, "PIN ROPE", new Vector2(200f, 64f), "RopeButton", Go);
-        Place(panel._ropeButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 14f));
-        panel._ropeButton.GameObject.SetActive(false);
-        panel._beamToolButton = Highlighted<UIHighlightedButton>(rect.Transform, "BEAM", new Vector2(97f, 44f), "BeamToolButton");
-        Place(panel._beamToolButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-117f, 86f));
-        panel._ropeToolButton = Highlighted<UIHighlightedButton>(rect.Transform, "ROPE", new Vector2(97f, 44f), "RopeToolButton");
-        Place(panel._ropeToolButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 86f));
-        panel._deleteButton = Highlighted<UIHighlightedButton>(rect.Transform, "DELETE ROPE", new Vector2(200f, 44f), "DeleteConnectionButton", GlassDanger);
-        Place(panel._deleteButton.GetComponent<RectTransform>()!, BottomRight, new Vector2(-14f, 138f));
-        return panel;
+        var beam = new UiRef<UIHighlightedButton>();
+        var rope = new UiRef<UIHighlightedButton>();
+        var beamTool = new UiRef<UIHighlightedButton>();
+        var ropeTool = new UiRef<UIHighlightedButton>();
+        var delete = new UiRef<UIHighlightedButton>();
+        return Area<UISandboxWeldPanel>(name, built, panel =>
+            {
+                panel._beamButton = beam;
+                panel._ropeButton = rope;
+                panel._beamToolButton = beamTool;
+                panel._ropeToolButton = ropeTool;
+                panel._deleteButton = delete;
+            },
+            Hint("Click one thing, then another: BEAM welds them, ROPE ties them. F or DELETE ROPE cuts the red rope."),
+            Ui.Rimmed("PIN BEAM", "BeamButton", ActionSize, Ui.BottomRight, new Vector2(-14f, 14f), Go, into: beam),
+            Ui.Rimmed("PIN ROPE", "RopeButton", ActionSize, Ui.BottomRight, new Vector2(-14f, 14f), Go, active: false, into: rope),
+            Ui.Rimmed("BEAM", "BeamToolButton", new Vector2(97f, 44f), Ui.BottomRight, new Vector2(-117f, 86f), into: beamTool),
+            Ui.Rimmed("ROPE", "RopeToolButton", new Vector2(97f, 44f), Ui.BottomRight, new Vector2(-14f, 86f), into: ropeTool),
+            Ui.Rimmed("DELETE ROPE", "DeleteConnectionButton", ToolSize, Ui.BottomRight, new Vector2(-14f, 138f), GlassDanger, into: delete));
     }
 
-    private static void Hint(RectTransform rect, string text)
-    {
-        Image back = UIControls.CreatePanel(rect.Transform, new Vector2(520f, 40f), GlassPanel, "Hint");
-        Place(back.RectTransform, TopLeft, new Vector2(14f, -62f));
-        Label label = UIControls.CreateLabel(back.Transform, text, new Vector2(500f, 36f), GlassPanel, "Text");
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.FontSize = 14f;
-        Place(label.RectTransform, TopLeft, new Vector2(12f, -2f));
-    }
+    // What the mouse and keys do with the tool, under the tool row.
+    private static UiNode Hint(string text) =>
+        Ui.Panel("Hint", new Vector2(520f, 40f), Ui.TopLeft, new Vector2(14f, -62f), children:
+        [
+            Ui.Label("Text", text, new Vector2(500f, 36f), Ui.TopLeft, new Vector2(12f, -2f), fontSize: 14f),
+        ]);
 }

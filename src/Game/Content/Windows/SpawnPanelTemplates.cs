@@ -22,6 +22,8 @@ internal static class SpawnPanelTemplates
 {
     private const int SandboxOrder = 10;
 
+    private static readonly Ui Ui = new(GlassPanel);
+
     public static void Register(EngineRuntime runtime)
     {
         AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
@@ -31,77 +33,26 @@ internal static class SpawnPanelTemplates
         catalogue.Register(nameof(UISandboxClearLocationWindow), new ObjectTemplate(nameof(UISandboxClearLocationWindow), BuildClearWindow));
     }
 
-    /// <summary>A button with a glowing selected look (an orange rim and tint while highlighted).</summary>
-    public static T Highlighted<T>(Transform parent, string caption, Vector2 size, string name, UIColor? color = null) where T : UIHighlightedButton, new()
-    {
-        Button button = UIControls.CreateButton(parent, caption, size, GlassPanel, name);
-        button.GetComponent<Image>()!.Color = color ?? GlassSlate;
-        Image rim = UIControls.CreateRect(button.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
-        rim.RectTransform.StretchToParent();
-        rim.Color = Glow.WithAlpha(0.35f);
-        rim.CornerRadius = GlassPanel.ControlRadius;
-        rim.RaycastTarget = false;
-        Outline glow = rim.GameObject.AddComponent<Outline>();
-        glow.EffectColor = Glow;
-        glow.EffectDistance = new Vector2(3f, 3f);
-        rim.Transform.SetAsFirstSibling();
-        rim.GameObject.SetActive(false);
-        T ui = button.GameObject.AddComponent<T>();
-        ui._button = button;
-        ui._scaleWhenPressed = true;
-        ui._activateObjects.Add(rim.GameObject);
-        return ui;
-    }
-
-    public static UIButton Plain(Transform parent, string caption, Vector2 size, string name, UIColor? color = null)
-    {
-        Button button = UIControls.CreateButton(parent, caption, size, GlassPanel, name);
-        button.GetComponent<Image>()!.Color = color ?? GlassSlate;
-        UIButton ui = button.GameObject.AddComponent<UIButton>();
-        ui._button = button;
-        ui._scaleWhenPressed = true;
-        return ui;
-    }
-
-    public static void Place(RectTransform rect, Vector2 anchor, Vector2 offset)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = offset;
-    }
-
-    private static void Place(Component c, Vector2 anchor, Vector2 offset) => Place(c.GetComponent<RectTransform>()!, anchor, offset);
-
-    private static RectTransform Canvas(GameObject root, int order)
-    {
-        RectTransform rect = root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().SortingOrder = order;
-        return rect;
-    }
+    // A plain glass button, in the accent unless it says.
+    private static UiNode Plain(string caption, string name, Vector2 size, Vector2 at, Vector2 offset, UIColor? color = null, float? fontSize = null,
+        bool active = true, UiRef<UIButton>? into = null, UiNode[]? children = null) =>
+        Ui.Button(caption, color ?? GlassSlate, size, at, offset, fontSize, name, active, into, children);
 
     private static void BuildSandboxWindow(GameObject root)
     {
-        RectTransform canvas = Canvas(root, SandboxOrder);
-        var topLeft = new Vector2(0f, 1f);
-        var topRight = new Vector2(1f, 1f);
-
-        // The tool row: the spawn panel first, the other tools' panels after it, then the craft panel.
-        UIHighlightedButton spawnTool = Highlighted<UIHighlightedButton>(canvas.Transform, "SPAWN", SandboxToolPanelTemplates.ToolButtonSize, "SpawnToolButton");
-        Place(spawnTool, topLeft, new Vector2(14f, -12f));
-        UIButton close = Plain(canvas.Transform, "PLAY  X", new Vector2(120f, 40f), "CloseButton", GlassDanger);
-        Place(close, topRight, new Vector2(-14f, -12f));
-
-        GameObject panelObject = root.Runtime.CreateObject("SpawnPanel", canvas.Transform);
-        RectTransform panelRect = panelObject.AddComponent<RectTransform>();
-        panelRect.StretchToParent();
-        UISpawnPanel panel = panelObject.AddComponent<UISpawnPanel>();
-        BuildSpawnPanel(panel, panelRect);
+        var spawnTool = new UiRef<UIHighlightedButton>();
+        var close = new UiRef<UIButton>();
+        var panel = new UiRef<UISpawnPanel>();
+        RectTransform canvas = Ui.Canvas(root, SandboxOrder,
+            // The tool row: the spawn panel first, the other tools' panels after it, then the craft panel.
+            Ui.Rimmed("SPAWN", "SpawnToolButton", SandboxToolPanelTemplates.ToolButtonSize, Ui.TopLeft, new Vector2(14f, -12f), into: spawnTool),
+            Plain("PLAY  X", "CloseButton", new Vector2(120f, 40f), Ui.TopRight, new Vector2(-14f, -12f), GlassDanger, into: close),
+            SpawnPanel(panel));
 
         UISandboxWindow window = root.AddComponent<UISandboxWindow>();
         window._closeWindowButton = close;
         window._initialButton = spawnTool;
-        window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(spawnTool, panel));
+        window._toolPanels.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(spawnTool, panel.Value));
         SandboxToolPanelTemplates.Build(window, canvas);
         CraftPanelTemplates.AddTo(window, canvas, new Vector2(14f + 5 * SandboxToolPanelTemplates.ToolButtonStep, -12f));
         SandboxWindowTemplates.FrameRate(root, canvas, Vector2.Zero, new Vector2(16f, 12f));
@@ -110,162 +61,188 @@ internal static class SpawnPanelTemplates
     // A hint at the foot of the list while more of it lies below the view.
     private static void MoreBelowHint(ScrollRect scroll)
     {
-        Image hint = UIControls.CreatePanel(scroll.Transform, new Vector2(150f, 26f), GlassPanel, "MoreBelow");
-        Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(-8f, 6f));
-        hint.Color = Glow.WithAlpha(0.85f);
-        hint.RaycastTarget = false;
-        Label text = UIControls.CreateLabel(hint.Transform, "MORE BELOW", new Vector2(150f, 26f), GlassPanel, "Text", bold: true);
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.FontSize = 16f;
-        text.Color = UIColor.FromBytes(30, 24, 14);
-        text.RaycastTarget = false;
+        var hint = new UiRef<Image>();
+        Ui.On(scroll.GameObject,
+            Ui.Panel("MoreBelow", new Vector2(150f, 26f), Ui.Bottom, new Vector2(-8f, 6f), into: hint, then: plate =>
+            {
+                plate.Color = Glow.WithAlpha(0.85f);
+                plate.RaycastTarget = false;
+            }, children:
+            [
+                Ui.Label("Text", "MORE BELOW", new Vector2(150f, 26f), bold: true, align: TextAnchor.MiddleCenter, color: UIColor.FromBytes(30, 24, 14), fontSize: 16f,
+                    then: text => text.RaycastTarget = false),
+            ]));
         UIScrollArrow arrow = scroll.GameObject.AddComponent<UIScrollArrow>();
         arrow._scrollbar = scroll.VerticalScrollbar;
-        arrow._arrow = hint.GameObject;
+        arrow._arrow = hint.Value.GameObject;
         arrow._showArrowWhileValueLess = 0.02f;
     }
 
-    private static void BuildSpawnPanel(UISpawnPanel panel, RectTransform panelRect)
+    private static UiNode SpawnPanel(UiRef<UISpawnPanel> built)
     {
-        EngineRuntime runtime = panel.Runtime;
-        var topLeft = new Vector2(0f, 1f);
-        var topRight = new Vector2(1f, 1f);
-        var bottomRight = new Vector2(1f, 0f);
-        var top = new Vector2(0.5f, 1f);
-
-        // Everything but the hide button, which must stay to bring the rest back.
-        RectTransform main = UIControls.CreateRect(panelRect.Transform, "MainUI", Vector2.Zero);
-        main.StretchToParent();
-        panel._mainUI = main.GameObject;
-        UIHighlightedButton hide = Highlighted<UIHighlightedButton>(panelRect.Transform, "UI", new Vector2(64f, 40f), "HideUIButton");
-        Place(hide, topRight, new Vector2(-146f, -12f));
-        panel._hideUIButton = hide;
-
-        // The catalogue, down the left edge.
-        Image side = UIControls.CreatePanel(main.Transform, new Vector2(392f, 640f), GlassPanel, "Catalogue");
-        Place(side.RectTransform, topLeft, new Vector2(12f, -62f));
-        RectTransform categories = UIControls.CreateRect(side.Transform, "Categories", new Vector2(372f, 40f));
-        Place(categories, top, new Vector2(0f, -10f));
-        panel._entitiesCategories = categories.GameObject;
+        var mainUi = new UiRef<GameObject>();
+        var hide = new UiRef<UIHighlightedButton>();
+        var categories = new UiRef<GameObject>();
         string[] names = ["HUMANS", "CREATURES", "PROPS"];
-        var categoryButtons = new UIHighlightedButton[names.Length];
-        for (int i = 0; i < names.Length; i++)
-        {
-            categoryButtons[i] = Highlighted<UIHighlightedButton>(categories.Transform, names[i], new Vector2(120f, 40f), names[i] + "Category");
-            Place(categoryButtons[i], topLeft, new Vector2(i * 126f, 0f));
-        }
-
-        RectTransform parameters = UIControls.CreateRect(side.Transform, "ParametersButtons", new Vector2(372f, 34f));
-        Place(parameters, top, new Vector2(0f, -58f));
-        panel._parametersButtonsRoot = parameters.GameObject;
-        UIHighlightedButton parametersButton = Highlighted<UIHighlightedButton>(parameters.Transform, "SPAWN SETTINGS", new Vector2(180f, 34f), "ParametersButton");
-        Place(parametersButton, topLeft, Vector2.Zero);
-        panel._parametersContentButton = parametersButton;
-        Button fold = UIControls.CreateButton(side.Transform, "HIDE LIST", new Vector2(110f, 34f), GlassPanel, "HideContentButton");
-        Place(fold.GetComponent<RectTransform>()!, topRight, new Vector2(-10f, -58f));
-        panel._hideEntitiesContentButton = fold;
-        Button unfold = UIControls.CreateButton(side.Transform, "SHOW LIST", new Vector2(110f, 34f), GlassPanel, "ShowContentButton");
-        Place(unfold.GetComponent<RectTransform>()!, topRight, new Vector2(-10f, -58f));
-        panel._showEntitiesContentButton = unfold;
-
-        ScrollRect scroll = UIControls.CreateScrollView(side.Transform, new Vector2(372f, 530f), GlassPanel, "Entities");
-        Place(scroll.GetComponent<RectTransform>()!, top, new Vector2(0f, -100f));
-        panel._entitiesContentRoot = scroll.GameObject;
-        panel._itemsScrollRect = scroll;
-        MoreBelowHint(scroll);
-        RectTransform content = scroll.Content!;
-        panel._itemsRoot = content;
-        content.GetComponent<VerticalLayoutGroup>()!.Spacing = 8f;
-
-        Image cover = UIControls.CreatePanel(side.Transform, new Vector2(372f, 530f), GlassPanel, "Cover");
-        Place(cover.RectTransform, top, new Vector2(0f, -100f));
-        Label coverText = UIControls.CreateLabel(cover.Transform, "Press the category again to open it", new Vector2(340f, 60f), GlassPanel, "Text");
-        coverText.Alignment = TextAnchor.MiddleCenter;
-        coverText.Color = GlassPanel.MutedText;
-        cover.GameObject.SetActive(false);
-        panel._cover = cover.GameObject;
-
-        // Humans by group, creatures and props as flat grids.
+        var categoryButtons = new UiRef<UIHighlightedButton>[] { new(), new(), new() };
+        var parametersRoot = new UiRef<GameObject>();
+        var parametersButton = new UiRef<UIHighlightedButton>();
+        var fold = new UiRef<Button>();
+        var unfold = new UiRef<Button>();
+        var scroll = new UiRef<ScrollRect>();
+        var cover = new UiRef<Image>();
         var humans = new UISpawnCreaturesSubPanel { _name = "Humans" };
-        RectTransform humansRoot = ListRoot(content, "HumansList", vertical: true);
-        humans._root = humansRoot.GameObject;
-        Subgroup[] order = [Subgroup.BasicHumans, Subgroup.AdvancedHumans, Subgroup.Titans, Subgroup.Circus, Subgroup.Sirens, Subgroup.Zoo, Subgroup.Memes, Subgroup.None];
-        foreach (Subgroup group in order)
-        {
-            RectTransform block = UIControls.CreateRect(humansRoot.Transform, group + "Block", new Vector2(356f, 0f));
-            VerticalLayoutGroup blockList = block.GameObject.AddComponent<VerticalLayoutGroup>();
-            blockList.Spacing = 4f;
-            blockList.ChildForceExpandWidth = true;
-            block.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-            Label header = UIControls.CreateLabel(block.Transform, GroupTitle(group), new Vector2(356f, 26f), GlassPanel, "Header", bold: true);
-            header.Color = Glow;
-            block.GameObject.AddComponent<LayoutElement>().PreferredWidth = 356f;
-            humans._groups[group] = Grid(block, "Items").Transform;
-        }
         var creatures = new UISpawnObjectsSubPanel { _name = "Creatures", _entityType = EntityType.Creatures };
-        RectTransform creaturesRoot = Grid(content, "CreaturesList");
-        creatures._root = creaturesRoot.GameObject;
-        creatures._itemsRoot = creaturesRoot.Transform;
-        creaturesRoot.GameObject.SetActive(false);
         var props = new UISpawnObjectsSubPanel { _name = "Props", _entityType = EntityType.Prop };
-        RectTransform propsRoot = Grid(content, "PropsList");
-        props._root = propsRoot.GameObject;
-        props._itemsRoot = propsRoot.Transform;
-        propsRoot.GameObject.SetActive(false);
-        ISpawnerSubPanel[] subPanels = [humans, creatures, props];
-        for (int i = 0; i < subPanels.Length; i++) panel._spawnSubPanels.Add(new KeyValuePair<UIHighlightedButton, ISpawnerSubPanel>(categoryButtons[i], subPanels[i]));
+        var parameters = new ParameterRefs();
+        var spawner = new UiRef<UIHighlightedButton>();
+        var destroyer = new UiRef<UIHighlightedButton>();
+        var battle = new UiRef<UIHighlightedButton>();
+        var stop = new UiRef<UIButton>();
+        var spawn = new UiRef<UIHighlightedButton>();
+        var delete = new UiRef<UIHighlightedButton>();
+        var inHand = new UiRef<UIHighlightedButton>();
+        var inGrabber = new UiRef<UIHighlightedButton>();
+        var rotate = new UiRef<GameObject>();
+        var rotateLeft = new UiRef<UIButton>();
+        var rotateRight = new UiRef<UIButton>();
+        var unlock = new UiRef<UIButton>();
+        var progress = new UiRef<Label>();
+        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(120f, 40f), Ui.TopLeft, new Vector2(i * 126f, 0f), into: categoryButtons[i]);
 
-        BuildParameters(panel, side, scroll.GameObject, categories.GameObject, parametersButton);
+        UiNode area = Ui.Rect("SpawnPanel", Vector2.Zero, stretch: true, then: go => built.Set(go.AddComponent<UISpawnPanel>()), children:
+        [
+            // Everything but the hide button, which must stay to bring the rest back.
+            Ui.Rect("MainUI", Vector2.Zero, stretch: true, into: mainUi, children:
+            [
+                // The catalogue, down the left edge.
+                Ui.Panel("Catalogue", new Vector2(392f, 640f), Ui.TopLeft, new Vector2(12f, -62f), children:
+                [
+                    Ui.Rect("Categories", new Vector2(372f, 40f), Ui.Top, new Vector2(0f, -10f), into: categories, children: [Category(0), Category(1), Category(2)]),
+                    Ui.Rect("ParametersButtons", new Vector2(372f, 34f), Ui.Top, new Vector2(0f, -58f), into: parametersRoot, children:
+                    [
+                        Ui.Rimmed("SPAWN SETTINGS", "ParametersButton", new Vector2(180f, 34f), Ui.TopLeft, Vector2.Zero, into: parametersButton),
+                    ]),
+                    Ui.PlainButton("HIDE LIST", new Vector2(110f, 34f), Ui.TopRight, new Vector2(-10f, -58f), "HideContentButton", fold),
+                    Ui.PlainButton("SHOW LIST", new Vector2(110f, 34f), Ui.TopRight, new Vector2(-10f, -58f), "ShowContentButton", unfold),
+                    Ui.Scroll("Entities", new Vector2(372f, 530f), Ui.Top, new Vector2(0f, -100f), into: scroll, then: list =>
+                    {
+                        MoreBelowHint(list);
+                        RectTransform content = list.Content!;
+                        content.GetComponent<VerticalLayoutGroup>()!.Spacing = 8f;
+                        Ui.On(content.GameObject, Humans(humans), Flat("CreaturesList", creatures), Flat("PropsList", props));
+                    }),
+                    Ui.Panel("Cover", new Vector2(372f, 530f), Ui.Top, new Vector2(0f, -100f), active: false, into: cover, children:
+                    [
+                        Ui.Label("Text", "Press the category again to open it", new Vector2(340f, 60f), align: TextAnchor.MiddleCenter, color: GlassPanel.MutedText),
+                    ]),
+                    .. Parameters(parameters),
+                ]),
+                // The tool switch at the top.
+                Ui.Rimmed("PLACE", "SpawnerToolButton", new Vector2(110f, 40f), Ui.Top, new Vector2(-58f, -12f), into: spawner),
+                Ui.Rimmed("DELETE", "DestroyerToolButton", new Vector2(110f, 40f), Ui.Top, new Vector2(58f, -12f), into: destroyer),
+                // Battle, under the close button.
+                Ui.Rimmed("BATTLE", "BattleButton", new Vector2(120f, 40f), Ui.TopRight, new Vector2(-14f, -62f), GlassDanger, into: battle),
+                Plain("STOP", "StopBattleButton", new Vector2(120f, 40f), Ui.TopRight, new Vector2(-14f, -108f), into: stop),
+                // The actions, bottom right.
+                Ui.Rimmed("SPAWN", "SpawnButton", new Vector2(200f, 64f), Ui.BottomRight, new Vector2(-14f, 14f), Go, into: spawn),
+                Ui.Rimmed("DELETE IT", "DeleteButton", new Vector2(200f, 64f), Ui.BottomRight, new Vector2(-14f, 14f), GlassDanger, into: delete),
+                Ui.Rimmed("IN HAND", "SpawnInHandButton", new Vector2(200f, 44f), Ui.BottomRight, new Vector2(-14f, 86f), into: inHand),
+                Ui.Rimmed("INTO THAT HAND", "SpawnInGrabberButton", new Vector2(200f, 44f), Ui.BottomRight, new Vector2(-14f, 86f), active: false, into: inGrabber),
+                Ui.Rect("Rotate", new Vector2(200f, 44f), Ui.BottomRight, new Vector2(-14f, 138f), into: rotate, children:
+                [
+                    Plain("< -90", "RotateLeftButton", new Vector2(96f, 44f), Ui.Left, Vector2.Zero, into: rotateLeft),
+                    Plain("+90 >", "RotateRightButton", new Vector2(96f, 44f), Ui.Right, Vector2.Zero, into: rotateRight),
+                ]),
+                // Unlock of a locked entity, over the spawn button's row.
+                Plain("UNLOCK", "UnlockButton", new Vector2(200f, 44f), Ui.BottomRight, new Vector2(-14f, 190f), Glow, active: false, into: unlock, children:
+                [
+                    Ui.Label("Progress", "0/1", new Vector2(60f, 44f), Ui.Right, new Vector2(-8f, 0f), bold: true, align: TextAnchor.MiddleRight, into: progress),
+                ]),
+            ]),
+            Ui.Rimmed("UI", "HideUIButton", new Vector2(64f, 40f), Ui.TopRight, new Vector2(-146f, -12f), into: hide),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = area.Build(parent);
+            UISpawnPanel panel = built;
+            panel._mainUI = mainUi;
+            panel._hideUIButton = hide;
+            panel._entitiesCategories = categories;
+            panel._parametersButtonsRoot = parametersRoot;
+            panel._parametersContentButton = parametersButton;
+            panel._hideEntitiesContentButton = fold;
+            panel._showEntitiesContentButton = unfold;
+            panel._entitiesContentRoot = scroll.Value.GameObject;
+            panel._itemsScrollRect = scroll;
+            panel._itemsRoot = scroll.Value.Content;
+            panel._cover = cover.Value.GameObject;
+            ISpawnerSubPanel[] subPanels = [humans, creatures, props];
+            for (int i = 0; i < subPanels.Length; i++) panel._spawnSubPanels.Add(new KeyValuePair<UIHighlightedButton, ISpawnerSubPanel>(categoryButtons[i], subPanels[i]));
 
-        // The tool switch at the top.
-        UIHighlightedButton spawner = Highlighted<UIHighlightedButton>(main.Transform, "PLACE", new Vector2(110f, 40f), "SpawnerToolButton");
-        Place(spawner, top, new Vector2(-58f, -12f));
-        UIHighlightedButton destroyer = Highlighted<UIHighlightedButton>(main.Transform, "DELETE", new Vector2(110f, 40f), "DestroyerToolButton");
-        Place(destroyer, top, new Vector2(58f, -12f));
-        panel._spawnerToolButton = spawner;
-        panel._destroyerToolButton = destroyer;
+            UISpawnParametersPanel page = parameters.Panel;
+            page._entitiesRoot = scroll.Value.GameObject;
+            page._spawSubGroupsRoot = categories;
+            page._openParametersPanelButton = parametersButton;
+            page._openSpawnPanelButton = parameters.Back;
+            page._spawnCategoriesBlocker = parameters.Blocker;
+            parameters.Team.Value._buttons.AddRange(parameters.Teams);
+            parameters.Behaviour.Value._buttons.AddRange(parameters.Moods);
+            parameters.Sees.Value._switch = parameters.SeesSwitch;
+            parameters.Fire.Value._switch = parameters.FireSwitch;
+            panel._parametersPanel = page;
 
-        // Battle, under the close button.
-        UIHighlightedButton battle = Highlighted<UIHighlightedButton>(main.Transform, "BATTLE", new Vector2(120f, 40f), "BattleButton", GlassDanger);
-        Place(battle, topRight, new Vector2(-14f, -62f));
-        panel._battleButton = battle;
-        UIButton stop = Plain(main.Transform, "STOP", new Vector2(120f, 40f), "StopBattleButton");
-        Place(stop, topRight, new Vector2(-14f, -108f));
-        panel._stopBattleButton = stop;
-
-        // The actions, bottom right.
-        UIHighlightedButton spawn = Highlighted<UIHighlightedButton>(main.Transform, "SPAWN", new Vector2(200f, 64f), "SpawnButton", Go);
-        Place(spawn, bottomRight, new Vector2(-14f, 14f));
-        panel._spawnButton = spawn;
-        UIHighlightedButton delete = Highlighted<UIHighlightedButton>(main.Transform, "DELETE IT", new Vector2(200f, 64f), "DeleteButton", GlassDanger);
-        Place(delete, bottomRight, new Vector2(-14f, 14f));
-        panel._deleteButton = delete;
-        UIHighlightedButton inHand = Highlighted<UIHighlightedButton>(main.Transform, "IN HAND", new Vector2(200f, 44f), "SpawnInHandButton");
-        Place(inHand, bottomRight, new Vector2(-14f, 86f));
-        panel._spawnInPlayerHandButton = inHand;
-        UIHighlightedButton inGrabber = Highlighted<UIHighlightedButton>(main.Transform, "INTO THAT HAND", new Vector2(200f, 44f), "SpawnInGrabberButton");
-        Place(inGrabber, bottomRight, new Vector2(-14f, 86f));
-        inGrabber.GameObject.SetActive(false);
-        panel._spawnInGrabberButton = inGrabber;
-        RectTransform rotate = UIControls.CreateRect(main.Transform, "Rotate", new Vector2(200f, 44f));
-        Place(rotate, bottomRight, new Vector2(-14f, 138f));
-        panel._rotateRoot = rotate.GameObject;
-        panel._rotateLeftButton = Plain(rotate.Transform, "< -90", new Vector2(96f, 44f), "RotateLeftButton");
-        Place(panel._rotateLeftButton, new Vector2(0f, 0.5f), Vector2.Zero);
-        panel._rotateRightButton = Plain(rotate.Transform, "+90 >", new Vector2(96f, 44f), "RotateRightButton");
-        Place(panel._rotateRightButton, new Vector2(1f, 0.5f), Vector2.Zero);
-
-        // Unlock of a locked entity, over the spawn button's row.
-        UIButton unlock = Plain(main.Transform, "UNLOCK", new Vector2(200f, 44f), "UnlockButton", Glow);
-        Place(unlock, bottomRight, new Vector2(-14f, 190f));
-        Label progress = UIControls.CreateLabel(unlock.Transform, "0/1", new Vector2(60f, 44f), GlassPanel, "Progress", bold: true);
-        Place(progress.RectTransform, new Vector2(1f, 0.5f), new Vector2(-8f, 0f));
-        progress.Alignment = TextAnchor.MiddleRight;
-        unlock.GameObject.SetActive(false);
-        panel._unlockEntityButton = unlock;
-        panel._buyEntityCoinsCount = progress;
-        panel._unlockEntityButtonAdPriceObjects = [progress.GameObject];
+            panel._spawnerToolButton = spawner;
+            panel._destroyerToolButton = destroyer;
+            panel._battleButton = battle;
+            panel._stopBattleButton = stop;
+            panel._spawnButton = spawn;
+            panel._deleteButton = delete;
+            panel._spawnInPlayerHandButton = inHand;
+            panel._spawnInGrabberButton = inGrabber;
+            panel._rotateRoot = rotate;
+            panel._rotateLeftButton = rotateLeft;
+            panel._rotateRightButton = rotateRight;
+            panel._unlockEntityButton = unlock;
+            panel._buyEntityCoinsCount = progress;
+            panel._unlockEntityButtonAdPriceObjects = [progress.Value.GameObject];
+            return made;
+        });
     }
+
+    // Humans by group, each group a header over its grid; hidden until its category is opened.
+    private static UiNode Humans(UISpawnCreaturesSubPanel humans)
+    {
+        Subgroup[] order = [Subgroup.BasicHumans, Subgroup.AdvancedHumans, Subgroup.Titans, Subgroup.Circus, Subgroup.Sirens, Subgroup.Zoo, Subgroup.Memes, Subgroup.None];
+        UiNode Block(Subgroup group) =>
+            Ui.Rect(group + "Block", new Vector2(356f, 0f), then: go =>
+            {
+                VerticalLayoutGroup blockList = go.AddComponent<VerticalLayoutGroup>();
+                blockList.Spacing = 4f;
+                blockList.ChildForceExpandWidth = true;
+                go.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+                go.AddComponent<LayoutElement>().PreferredWidth = 356f;
+            }, children:
+            [
+                Ui.Label("Header", GroupTitle(group), new Vector2(356f, 26f), bold: true, color: Glow),
+                Grid("Items", then: grid => humans._groups[group] = grid.Transform),
+            ]);
+        return Ui.Rect("HumansList", new Vector2(356f, 0f), active: false, then: go =>
+        {
+            VerticalLayoutGroup v = go.AddComponent<VerticalLayoutGroup>();
+            v.Spacing = 10f;
+            v.ChildForceExpandWidth = true;
+            go.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            humans._root = go;
+        }, children: [.. order.Select(Block)]);
+    }
+
+    // Creatures and props as flat grids, hidden until their category is opened.
+    private static UiNode Flat(string name, UISpawnObjectsSubPanel panel) => Grid(name, active: false, then: grid =>
+    {
+        panel._root = grid;
+        panel._itemsRoot = grid.Transform;
+    });
 
     private static string GroupTitle(Subgroup group) => group switch
     {
@@ -274,93 +251,73 @@ internal static class SpawnPanelTemplates
         _ => group.ToString().ToUpperInvariant(),
     };
 
-    private static RectTransform ListRoot(RectTransform content, string name, bool vertical)
-    {
-        RectTransform list = UIControls.CreateRect(content.Transform, name, new Vector2(356f, 0f));
-        if (vertical)
+    private static UiNode Grid(string name, bool active = true, UiNode[]? children = null, Action<GameObject>? then = null) =>
+        Ui.Rect(name, new Vector2(356f, 0f), active: active, children: children, then: go =>
         {
-            VerticalLayoutGroup v = list.GameObject.AddComponent<VerticalLayoutGroup>();
-            v.Spacing = 10f;
-            v.ChildForceExpandWidth = true;
-        }
-        list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        list.GameObject.SetActive(false);
-        return list;
+            GridLayoutGroup layout = go.AddComponent<GridLayoutGroup>();
+            layout.CellSize = new Vector2(112f, 134f);
+            layout.Spacing = new Vector2(8f, 8f);
+            layout.Constraint = GridConstraint.FixedColumnCount;
+            layout.ConstraintCount = 3;
+            go.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+            then?.Invoke(go);
+        });
+
+    private sealed class ParameterRefs
+    {
+        public readonly UiRef<UISpawnParametersPanel> Panel = new();
+        public readonly UiRef<UIButton> Back = new();
+        public readonly UiRef<GameObject> Blocker = new();
+        public readonly UiRef<UISpawnTeamSubPanel> Team = new();
+        public readonly UiRef<UISpawnBehaviourSubPanel> Behaviour = new();
+        public readonly UiRef<UISpawnCanSeePlayerPanel> Sees = new();
+        public readonly UiRef<UISpawnFrendlyFierSubPanel> Fire = new();
+        public readonly List<KeyValuePair<UIHighlightedButton, SpawnTeam>> Teams = [];
+        public readonly List<KeyValuePair<UIHighlightedButton, SpawnBehaviour>> Moods = [];
+        public readonly UiRef<UIHighlightedButton> SeesSwitch = new();
+        public readonly UiRef<UIHighlightedButton> FireSwitch = new();
     }
 
-    private static RectTransform Grid(RectTransform parent, string name)
+    // The spawn settings page over the list, its way back and the cover over the categories while it is open.
+    private static UiNode[] Parameters(ParameterRefs refs)
     {
-        RectTransform grid = UIControls.CreateRect(parent.Transform, name, new Vector2(356f, 0f));
-        GridLayoutGroup layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(112f, 134f);
-        layout.Spacing = new Vector2(8f, 8f);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 3;
-        grid.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        return grid;
-    }
-
-    private static void BuildParameters(UISpawnPanel panel, Image side, GameObject entities, GameObject categories, UIHighlightedButton openButton)
-    {
-        var top = new Vector2(0.5f, 1f);
-        var topLeft = new Vector2(0f, 1f);
-        Image page = UIControls.CreatePanel(side.Transform, new Vector2(372f, 530f), GlassPanel, "SpawnParameters");
-        Place(page.RectTransform, top, new Vector2(0f, -100f));
-        UISpawnParametersPanel parameters = page.GameObject.AddComponent<UISpawnParametersPanel>();
-        parameters._entitiesRoot = entities;
-        parameters._spawSubGroupsRoot = categories;
-        parameters._openParametersPanelButton = openButton;
-        UIButton back = Plain(side.Transform, "BACK TO LIST", new Vector2(180f, 34f), "OpenSpawnPanelButton", Glow);
-        Place(back, topLeft, new Vector2(10f, -58f));
-        back.GameObject.SetActive(false);
-        parameters._openSpawnPanelButton = back;
-        Image blocker = UIControls.CreateRect(side.Transform, "CategoriesBlocker", new Vector2(372f, 40f)).GameObject.AddComponent<Image>();
-        blocker.Color = Glass;
-        Place(blocker.RectTransform, top, new Vector2(0f, -10f));
-        blocker.GameObject.SetActive(false);
-        parameters._spawnCategoriesBlocker = blocker.GameObject;
-
-        float y = -16f;
-        Label Heading(string text)
-        {
-            Label l = UIControls.CreateLabel(page.Transform, text, new Vector2(340f, 26f), GlassPanel, text, bold: true);
-            Place(l.RectTransform, topLeft, new Vector2(16f, y));
-            l.Color = Glow;
-            y -= 32f;
-            return l;
-        }
-
-        Heading("TEAM");
-        UISpawnTeamSubPanel team = page.GameObject.AddComponent<UISpawnTeamSubPanel>();
         (string, SpawnTeam, UIColor)[] teams = [("NONE", SpawnTeam.None, GlassSlate), ("RED", SpawnTeam.Red, GlassDanger), ("BLUE", SpawnTeam.Blue, UIColor.FromBytes(56, 110, 220))];
-        for (int i = 0; i < teams.Length; i++)
-        {
-            UIHighlightedButton b = Highlighted<UIHighlightedButton>(page.Transform, teams[i].Item1, new Vector2(108f, 40f), "Team" + teams[i].Item1, teams[i].Item3);
-            Place(b, topLeft, new Vector2(16f + i * 114f, y));
-            team._buttons.Add(new KeyValuePair<UIHighlightedButton, SpawnTeam>(b, teams[i].Item2));
-        }
-        y -= 58f;
-        Heading("BEHAVIOUR");
-        UISpawnBehaviourSubPanel behaviour = page.GameObject.AddComponent<UISpawnBehaviourSubPanel>();
         (string, SpawnBehaviour)[] moods = [("CALM", SpawnBehaviour.Calm), ("ANGRY", SpawnBehaviour.Angry)];
-        for (int i = 0; i < moods.Length; i++)
-        {
-            UIHighlightedButton b = Highlighted<UIHighlightedButton>(page.Transform, moods[i].Item1, new Vector2(165f, 40f), "Behaviour" + moods[i].Item1);
-            Place(b, topLeft, new Vector2(16f + i * 171f, y));
-            behaviour._buttons.Add(new KeyValuePair<UIHighlightedButton, SpawnBehaviour>(b, moods[i].Item2));
-        }
-        y -= 58f;
-        Heading("SEES THE PLAYER");
-        UISpawnCanSeePlayerPanel sees = page.GameObject.AddComponent<UISpawnCanSeePlayerPanel>();
-        sees._switch = Highlighted<UIHighlightedButton>(page.Transform, "ON / OFF", new Vector2(165f, 40f), "CanSeePlayerSwitch");
-        Place(sees._switch, topLeft, new Vector2(16f, y));
-        y -= 58f;
-        Heading("FRIENDLY FIRE");
-        UISpawnFrendlyFierSubPanel fire = page.GameObject.AddComponent<UISpawnFrendlyFierSubPanel>();
-        fire._switch = Highlighted<UIHighlightedButton>(page.Transform, "ON / OFF", new Vector2(165f, 40f), "FriendlyFireSwitch");
-        Place(fire._switch, topLeft, new Vector2(16f, y));
-        page.GameObject.SetActive(false);
-        panel._parametersPanel = parameters;
+        // The page reads top down: a heading, its row of buttons under it.
+        UiNode Heading(string text, float y) => Ui.Label(text, text, new Vector2(340f, 26f), Ui.TopLeft, new Vector2(16f, y), bold: true, color: Glow);
+        UiNode Team(int i) => Ui.Rimmed<UIHighlightedButton>(teams[i].Item1, "Team" + teams[i].Item1, new Vector2(108f, 40f), Ui.TopLeft, new Vector2(16f + i * 114f, -48f),
+            teams[i].Item3, then: b => refs.Teams.Add(new(b, teams[i].Item2)));
+        UiNode Mood(int i) => Ui.Rimmed<UIHighlightedButton>(moods[i].Item1, "Behaviour" + moods[i].Item1, new Vector2(165f, 40f), Ui.TopLeft, new Vector2(16f + i * 171f, -138f),
+            then: b => refs.Moods.Add(new(b, moods[i].Item2)));
+
+        return
+        [
+            Ui.Panel("SpawnParameters", new Vector2(372f, 530f), Ui.Top, new Vector2(0f, -100f), active: false, then: page =>
+            {
+                GameObject go = page.GameObject;
+                refs.Panel.Set(go.AddComponent<UISpawnParametersPanel>());
+                refs.Team.Set(go.AddComponent<UISpawnTeamSubPanel>());
+                refs.Behaviour.Set(go.AddComponent<UISpawnBehaviourSubPanel>());
+                refs.Sees.Set(go.AddComponent<UISpawnCanSeePlayerPanel>());
+                refs.Fire.Set(go.AddComponent<UISpawnFrendlyFierSubPanel>());
+            }, children:
+            [
+                Heading("TEAM", -16f),
+                Team(0),
+                Team(1),
+                Team(2),
+                Heading("BEHAVIOUR", -106f),
+                Mood(0),
+                Mood(1),
+                Heading("SEES THE PLAYER", -196f),
+                Ui.Rimmed("ON / OFF", "CanSeePlayerSwitch", new Vector2(165f, 40f), Ui.TopLeft, new Vector2(16f, -228f), into: refs.SeesSwitch),
+                Heading("FRIENDLY FIRE", -286f),
+                Ui.Rimmed("ON / OFF", "FriendlyFireSwitch", new Vector2(165f, 40f), Ui.TopLeft, new Vector2(16f, -318f), into: refs.FireSwitch),
+            ]),
+            Plain("BACK TO LIST", "OpenSpawnPanelButton", new Vector2(180f, 34f), Ui.TopLeft, new Vector2(10f, -58f), Glow, active: false, into: refs.Back),
+            Ui.Image("CategoriesBlocker", new Vector2(372f, 40f), Glass, Ui.Top, new Vector2(0f, -10f), raycast: true, active: false,
+                then: blocker => refs.Blocker.Set(blocker.GameObject)),
+        ];
     }
 
     private static void BuildTile(GameObject root, bool rounded)
@@ -373,102 +330,72 @@ internal static class SpawnPanelTemplates
         Button button = root.AddComponent<Button>();
         button.TargetGraphic = frame;
 
-        Image rim = UIControls.CreateRect(rect.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
-        rim.RectTransform.StretchToParent();
-        rim.Color = Glow.WithAlpha(0.25f);
-        rim.CornerRadius = frame.CornerRadius;
-        rim.RaycastTarget = false;
-        Outline glow = rim.GameObject.AddComponent<Outline>();
-        glow.EffectColor = Glow;
-        glow.EffectDistance = new Vector2(3f, 3f);
-        rim.GameObject.SetActive(false);
-
-        // The neutral frame the icon sits in; it shows alone when there is no picture.
-        Image well = UIControls.CreateRect(rect.Transform, "Icon", new Vector2(100f, 100f)).GameObject.AddComponent<Image>();
-        Place(well.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -6f));
-        well.Color = Well;
-        well.CornerRadius = 8f;
-        well.RaycastTarget = false;
-        Image avatar = UIControls.CreateRect(well.Transform, "Avatar", Vector2.Zero).GameObject.AddComponent<Image>();
-        avatar.RectTransform.StretchToParent();
-        avatar.PreserveAspect = true;
-        avatar.RaycastTarget = false;
-        avatar.CornerRadius = 8f;
-        Outline outline = avatar.GameObject.AddComponent<Outline>();
-        outline.EffectColor = UIColor.FromBytes(0, 0, 0, 90);
-        outline.EffectDistance = new Vector2(1f, 1f);
-        Label loading = UIControls.CreateLabel(well.Transform, "...", new Vector2(100f, 100f), GlassPanel, "Loading", bold: true);
-        loading.Alignment = TextAnchor.MiddleCenter;
-        loading.Color = GlassPanel.MutedText;
-
-        Label name = UIControls.CreateLabel(rect.Transform, "", new Vector2(106f, 26f), GlassPanel, "Name", bold: true);
-        Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 2f));
-        name.Alignment = TextAnchor.MiddleCenter;
-        name.FontSize = 12f;
-
-        Image locker = UIControls.CreateRect(well.Transform, "Locked", new Vector2(64f, 24f)).GameObject.AddComponent<Image>();
-        Place(locker.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        locker.Color = UIColor.FromBytes(0, 0, 0, 170);
-        locker.CornerRadius = 6f;
-        locker.RaycastTarget = false;
-        Label lockText = UIControls.CreateLabel(locker.Transform, "LOCKED", new Vector2(64f, 24f), GlassPanel, "Text", bold: true);
-        lockText.Alignment = TextAnchor.MiddleCenter;
-        lockText.FontSize = 12f;
-        lockText.Color = Glow;
-        locker.GameObject.SetActive(false);
-
-        Image badge = UIControls.CreateRect(rect.Transform, "InDevelopment", new Vector2(60f, 22f)).GameObject.AddComponent<Image>();
-        Place(badge.RectTransform, new Vector2(1f, 1f), new Vector2(-4f, -4f));
-        badge.Color = Glow;
-        badge.CornerRadius = 6f;
-        badge.RaycastTarget = false;
-        Label soon = UIControls.CreateLabel(badge.Transform, "SOON", new Vector2(60f, 22f), GlassPanel, "Text", bold: true);
-        soon.Alignment = TextAnchor.MiddleCenter;
-        soon.FontSize = 12f;
-        soon.Color = InkOnAmber;
-        badge.GameObject.SetActive(false);
+        var rim = new UiRef<Image>();
+        var avatar = new UiRef<Image>();
+        var outline = new UiRef<Outline>();
+        var loading = new UiRef<Label>();
+        var name = new UiRef<Label>();
+        var locker = new UiRef<Image>();
+        var badge = new UiRef<Image>();
+        Ui.On(root,
+            Ui.Image("Selected", Vector2.Zero, Glow.WithAlpha(0.25f), stretch: true, radius: frame.CornerRadius, active: false, into: rim, then: selected =>
+            {
+                Outline glow = selected.GameObject.AddComponent<Outline>();
+                glow.EffectColor = Glow;
+                glow.EffectDistance = new Vector2(3f, 3f);
+            }),
+            // The neutral frame the icon sits in; it shows alone when there is no picture.
+            Ui.Image("Icon", new Vector2(100f, 100f), Well, Ui.Top, new Vector2(0f, -6f), radius: 8f, children:
+            [
+                Ui.Image("Avatar", Vector2.Zero, stretch: true, radius: 8f, into: avatar, then: image =>
+                {
+                    image.PreserveAspect = true;
+                    Outline edge = image.GameObject.AddComponent<Outline>();
+                    edge.EffectColor = UIColor.FromBytes(0, 0, 0, 90);
+                    edge.EffectDistance = new Vector2(1f, 1f);
+                    outline.Set(edge);
+                }),
+                Ui.Label("Loading", "...", new Vector2(100f, 100f), bold: true, align: TextAnchor.MiddleCenter, color: GlassPanel.MutedText, into: loading),
+                Ui.Image("Locked", new Vector2(64f, 24f), UIColor.FromBytes(0, 0, 0, 170), Ui.Center, Vector2.Zero, radius: 6f, active: false, into: locker, children:
+                [
+                    Ui.Label("Text", "LOCKED", new Vector2(64f, 24f), bold: true, align: TextAnchor.MiddleCenter, color: Glow, fontSize: 12f),
+                ]),
+            ]),
+            Ui.Label("Name", "", new Vector2(106f, 26f), Ui.Bottom, new Vector2(0f, 2f), bold: true, align: TextAnchor.MiddleCenter, fontSize: 12f, into: name),
+            Ui.Image("InDevelopment", new Vector2(60f, 22f), Glow, Ui.TopRight, new Vector2(-4f, -4f), radius: 6f, active: false, into: badge, children:
+            [
+                Ui.Label("Text", "SOON", new Vector2(60f, 22f), bold: true, align: TextAnchor.MiddleCenter, color: InkOnAmber, fontSize: 12f),
+            ]));
 
         UIHighlightedButton ui = root.AddComponent<UIHighlightedButton>();
         ui._button = button;
-        ui._activateObjects.Add(rim.GameObject);
+        ui._activateObjects.Add(rim.Value.GameObject);
         UIEntityItemButton tile = root.AddComponent<UIEntityItemButton>();
         tile._button = ui;
         tile._avatar = avatar;
-        tile._iconObject = avatar.GameObject;
-        tile._iconLoadingObject = loading.GameObject;
+        tile._iconObject = avatar.Value.GameObject;
+        tile._iconLoadingObject = loading.Value.GameObject;
         tile._avatarOutline = outline;
-        tile._lockerObjects = [locker.GameObject];
-        tile._inDevelop = badge.GameObject;
+        tile._lockerObjects = [locker.Value.GameObject];
+        tile._inDevelop = badge.Value.GameObject;
         tile._name = name;
     }
 
     private static void BuildClearWindow(GameObject root)
     {
-        RectTransform canvas = Canvas(root, SandboxOrder + 2);
-        Image dim = UIControls.CreateRect(canvas.Transform, "Dim", Vector2.Zero).GameObject.AddComponent<Image>();
-        dim.RectTransform.StretchToParent();
-        dim.Color = UIColor.FromBytes(0, 0, 0, 120);
-        Image panel = UIControls.CreatePanel(canvas.Transform, new Vector2(460f, 230f), GlassPanel, "Question");
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        // A question stands out from the see-through panels round it: a solid card with large print.
-        panel.Color = UIColor.FromBytes(22, 28, 44, 248);
-        Label title = UIControls.CreateLabel(panel.Transform, "CLEAR THE LOCATION?", new Vector2(420f, 40f), GlassPanel, "Title", bold: true);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -20f));
-        title.Alignment = TextAnchor.MiddleCenter;
-        title.FontSize = 24f;
-        Label text = UIControls.CreateLabel(panel.Transform, "Everything placed here is removed (you stay).", new Vector2(420f, 40f), GlassPanel, "Text");
-        Place(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -66f));
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = GlassPanel.MutedText;
-        text.FontSize = 20f;
-        UIButton clear = Plain(panel.Transform, "CLEAR", new Vector2(190f, 52f), "ClearButton", GlassDanger);
-        Place(clear, new Vector2(1f, 0f), new Vector2(-20f, 20f));
-        UIButton cancel = Plain(panel.Transform, "CANCEL", new Vector2(190f, 52f), "CloseButton");
-        Place(cancel, new Vector2(0f, 0f), new Vector2(20f, 20f));
-        foreach (UIButton button in new[] { clear, cancel })
-        {
-            if (button.GetComponentInChildren<Label>(includeInactive: true) is { } caption) caption.FontSize = 22f;
-        }
+        var clear = new UiRef<UIButton>();
+        var cancel = new UiRef<UIButton>();
+        Ui.Canvas(root, SandboxOrder + 2,
+            Ui.Image("Dim", Vector2.Zero, UIColor.FromBytes(0, 0, 0, 120), stretch: true, raycast: true),
+            // A question stands out from the see-through panels round it: a solid card with large print.
+            Ui.Panel("Question", new Vector2(460f, 230f), Ui.Center, then: card => card.Color = UIColor.FromBytes(22, 28, 44, 248), children:
+            [
+                Ui.Label("Title", "CLEAR THE LOCATION?", new Vector2(420f, 40f), Ui.Top, new Vector2(0f, -20f), bold: true, align: TextAnchor.MiddleCenter, fontSize: 24f),
+                Ui.Label("Text", "Everything placed here is removed (you stay).", new Vector2(420f, 40f), Ui.Top, new Vector2(0f, -66f), align: TextAnchor.MiddleCenter,
+                    color: GlassPanel.MutedText, fontSize: 20f),
+                Plain("CLEAR", "ClearButton", new Vector2(190f, 52f), Ui.BottomRight, new Vector2(-20f, 20f), GlassDanger, 22f, into: clear),
+                Plain("CANCEL", "CloseButton", new Vector2(190f, 52f), Ui.BottomLeft, new Vector2(20f, 20f), fontSize: 22f, into: cancel),
+            ]));
         UISandboxClearLocationWindow window = root.AddComponent<UISandboxClearLocationWindow>();
         window._clearLocationButton = clear;
         window._closeWindowButton = cancel;

@@ -61,12 +61,22 @@ internal sealed class Ui(UITheme theme)
     });
 
     /// <summary>An area that lays its children out side by side, at their own sizes.</summary>
-    public UiNode Row(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, UiRef<GameObject>? into = null) =>
-        Rect(name, size, at, offset, into: into, then: go => Lay(go.AddComponent<HorizontalLayoutGroup>(), spacing, align));
+    public UiNode Row(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, bool active = true, UiRef<GameObject>? into = null,
+        UiNode[]? children = null, Action<GameObject>? then = null) =>
+        Rect(name, size, at, offset, active: active, into: into, children: children, then: go =>
+        {
+            Lay(go.AddComponent<HorizontalLayoutGroup>(), spacing, align);
+            then?.Invoke(go);
+        });
 
     /// <summary>An area that lays its children out one under the other, at their own sizes.</summary>
-    public UiNode Column(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, UiRef<GameObject>? into = null) =>
-        Rect(name, size, at, offset, into: into, then: go => Lay(go.AddComponent<VerticalLayoutGroup>(), spacing, align));
+    public UiNode Column(string name, Vector2 size, Vector2 at, Vector2 offset, float spacing, TextAnchor align, bool active = true, UiRef<GameObject>? into = null,
+        UiNode[]? children = null, Action<GameObject>? then = null) =>
+        Rect(name, size, at, offset, active: active, into: into, children: children, then: go =>
+        {
+            Lay(go.AddComponent<VerticalLayoutGroup>(), spacing, align);
+            then?.Invoke(go);
+        });
 
     /// <summary>A plain picture or coloured shape; it lets clicks through unless <paramref name="raycast"/>.</summary>
     public UiNode Image(string name, Vector2 size, UIColor? color = null, Vector2? at = null, Vector2 offset = default, bool stretch = false,
@@ -132,21 +142,21 @@ internal sealed class Ui(UITheme theme)
     }
 
     /// <summary>
-    /// A button that shrinks a little while pressed, named after its caption: in <paramref name="color"/> with its
-    /// caption at <paramref name="fontSize"/> where given, else in the theme's accent and type.
+    /// A button that shrinks a little while pressed, named after its caption unless <paramref name="name"/> says: in
+    /// <paramref name="color"/> with its caption at <paramref name="fontSize"/> where given, else in the theme's accent and type.
     /// </summary>
-    public UiNode Button(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize = null,
-        UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) =>
-        Pressable(caption, color, size, at, offset, fontSize, into, children, then);
+    public UiNode Button(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize = null, string? name = null,
+        bool active = true, UiRef<UIButton>? into = null, UiNode[]? children = null, Action<UIButton>? then = null) =>
+        Pressable(caption, name ?? caption, color, size, at, offset, fontSize, into, children, then, active);
 
     /// <summary>A button in the theme's accent that stays lit while it is on (its lit look is for <paramref name="then"/> to add).</summary>
     public UiNode Switch(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<UIHighlightedButton>? into = null, Action<UIHighlightedButton>? then = null) =>
-        Pressable(caption, null, size, at, offset, null, into, null, then);
+        Pressable(caption, caption, null, size, at, offset, null, into, null, then);
 
-    private UiNode Pressable<T>(string caption, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize,
-        UiRef<T>? into, UiNode[]? children, Action<T>? then) where T : UIButton, new() => new(parent =>
+    private UiNode Pressable<T>(string caption, string name, UIColor? color, Vector2 size, Vector2 at, Vector2 offset, float? fontSize,
+        UiRef<T>? into, UiNode[]? children, Action<T>? then, bool active = true) where T : UIButton, new() => new(parent =>
     {
-        Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+        Button button = UIControls.CreateButton(parent, caption, size, theme, name);
         if (color is { } c) button.GetComponent<Image>()!.Color = c;
         if (fontSize is { } font) button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = font;
         CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
@@ -156,12 +166,53 @@ internal sealed class Ui(UITheme theme)
         into?.Set(made);
         then?.Invoke(made);
         return made.Transform;
-    }, children);
-
-    /// <summary>A bare engine button in the theme's accent, for windows that listen to its click themselves.</summary>
-    public UiNode PlainButton(string caption, Vector2 size, Vector2 at, Vector2 offset, UiRef<Button>? into = null) => new(parent =>
+    }, children, self =>
     {
-        Button button = UIControls.CreateButton(parent, caption, size, theme, caption);
+        if (!active) self.GameObject.SetActive(false);
+    });
+
+    /// <summary>
+    /// A button that shows a glowing rim while it is highlighted (a chosen tool, category or tile), named
+    /// <paramref name="name"/>, in <paramref name="color"/> or the theme's accent, its caption at <paramref name="fontSize"/>
+    /// where given; it starts unlit. Left where a
+    /// fresh rect sits unless <paramref name="at"/> says.
+    /// </summary>
+    public UiNode Rimmed<T>(string caption, string name, Vector2 size, Vector2? at = null, Vector2 offset = default, UIColor? color = null,
+        float? fontSize = null, bool active = true, UiRef<T>? into = null, Action<T>? then = null) where T : UIHighlightedButton, new()
+    {
+        return new(parent =>
+        {
+            Button button = UIControls.CreateButton(parent, caption, size, theme, name);
+            button.GetComponent<Image>()!.Color = color ?? theme.Accent;
+            if (fontSize is { } font) button.GetComponentInChildren<Label>(includeInactive: true)!.FontSize = font;
+            Image rim = UIControls.CreateRect(button.Transform, "Selected", Vector2.Zero).GameObject.AddComponent<Image>();
+            rim.RectTransform.StretchToParent();
+            rim.Color = WindowTheme.Glow.WithAlpha(0.35f);
+            rim.CornerRadius = theme.ControlRadius;
+            rim.RaycastTarget = false;
+            Outline glow = rim.GameObject.AddComponent<Outline>();
+            glow.EffectColor = WindowTheme.Glow;
+            glow.EffectDistance = new Vector2(3f, 3f);
+            rim.Transform.SetAsFirstSibling();
+            rim.GameObject.SetActive(false);
+            T made = button.GameObject.AddComponent<T>();
+            made._button = button;
+            made._scaleWhenPressed = true;
+            made._activateObjects.Add(rim.GameObject);
+            if (at is { } anchor) CardKit.Place(button.GetComponent<RectTransform>()!, anchor, offset);
+            into?.Set(made);
+            then?.Invoke(made);
+            return made.Transform;
+        }, null, self =>
+        {
+            if (!active) self.GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>A bare engine button in the theme's accent, for windows that listen to its click themselves; named after its caption unless <paramref name="name"/> says.</summary>
+    public UiNode PlainButton(string caption, Vector2 size, Vector2 at, Vector2 offset, string? name = null, UiRef<Button>? into = null) => new(parent =>
+    {
+        Button button = UIControls.CreateButton(parent, caption, size, theme, name ?? caption);
         CardKit.Place(button.GetComponent<RectTransform>()!, at, offset);
         into?.Set(button);
         return button.Transform;
@@ -183,7 +234,8 @@ internal sealed class Ui(UITheme theme)
     /// <paramref name="at"/>, stretched over its parent, or left where a fresh rect sits.
     /// </summary>
     public UiNode Label(string name, string text, Vector2 size, Vector2? at = null, Vector2 offset = default, bool bold = false,
-        TextAnchor align = TextAnchor.MiddleLeft, UIColor? color = null, float? fontSize = null, bool stretch = false, UiRef<Label>? into = null) => new(parent =>
+        TextAnchor align = TextAnchor.MiddleLeft, UIColor? color = null, float? fontSize = null, bool stretch = false, UiRef<Label>? into = null,
+        Action<Label>? then = null) => new(parent =>
     {
         Label made = UIControls.CreateLabel(parent, text, size, theme, name, bold);
         made.Alignment = align;
@@ -191,6 +243,7 @@ internal sealed class Ui(UITheme theme)
         if (fontSize is { } font) made.FontSize = font;
         if (at is not null || stretch) Lay(made.RectTransform, at, offset, stretch);
         into?.Set(made);
+        then?.Invoke(made);
         return made.Transform;
     });
 
