@@ -27,19 +27,19 @@ internal static class StartupScenes
         catalogue.RegisterScene(MainMenuSceneAddress, MainMenuScene);
         catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());
         catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
-        SandboxWindowTemplates.Register(runtime);
-        PlayerWindowTemplate.Register(runtime);
-        SpawnPanelTemplates.Register(runtime);
-        CraftPanelTemplates.Register(runtime);
-        VehicleBuildingWindowTemplates.Register(runtime);
-        FilePickerWindowTemplate.Register(runtime);
-        FileManagerWindowTemplates.Register(runtime);
-        CraftSavePanelTemplates.Register(runtime);
-        AdsWindowTemplates.Register(runtime);
-        PauseWindowTemplates.Register(runtime);
-        MenuWindowTemplates.Register(runtime);
-        SettingsWindowTemplates.Register(runtime);
-        WardrobeWindowTemplates.Register(runtime);
+        SandboxWindowTemplates.Register(catalogue);
+        PlayerWindowTemplate.Register(catalogue);
+        SpawnPanelTemplates.Register(catalogue);
+        CraftPanelTemplates.Register(catalogue);
+        VehicleBuildingWindowTemplates.Register(catalogue);
+        FilePickerWindowTemplate.Register(catalogue);
+        FileManagerWindowTemplates.Register(catalogue);
+        CraftSavePanelTemplates.Register(catalogue);
+        AdsWindowTemplates.Register(catalogue);
+        PauseWindowTemplates.Register(catalogue);
+        MenuWindowTemplates.Register(catalogue);
+        SettingsWindowTemplates.Register(catalogue);
+        WardrobeWindowTemplates.Register(catalogue);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

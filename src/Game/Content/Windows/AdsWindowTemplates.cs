@@ -19,9 +19,8 @@ internal static class AdsWindowTemplates
 
     private static readonly Ui Ui = new(AdsCard);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIDisableAdsWindow), new ObjectTemplate(nameof(UIDisableAdsWindow), BuildDisableAds));
         catalogue.Register(nameof(UIAdsDisabledWindow), new ObjectTemplate(nameof(UIAdsDisabledWindow), BuildAdsDisabled));
         catalogue.Register(nameof(UIInterstitialWindow), new ObjectTemplate(nameof(UIInterstitialWindow), BuildInterstitial));

@@ -18,9 +18,8 @@ internal static class CraftPanelTemplates
 {
     private static readonly Ui Ui = new(GlassPanel);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIVehicleBuildingSandboxSavePreviewButton), new ObjectTemplate(nameof(UIVehicleBuildingSandboxSavePreviewButton), BuildSavedCraftTile));
         catalogue.Register(CraftIcons.GoKartAddress, CraftIcons.GoKart);
     }

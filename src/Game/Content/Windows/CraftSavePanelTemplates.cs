@@ -19,8 +19,8 @@ internal static class CraftSavePanelTemplates
 
     private static readonly Ui Ui = new(CraftSaveCard);
 
-    public static void Register(EngineRuntime runtime) =>
-        AssetCatalogue.Of(runtime).Register(SaveButtonAddress, new ObjectTemplate(SaveButtonAddress, BuildRow));
+    public static void Register(AssetCatalogue catalogue) =>
+        catalogue.Register(SaveButtonAddress, new ObjectTemplate(SaveButtonAddress, BuildRow));
 
     /// <summary>Builds the naming card and the list, both hidden, under <paramref name="parent"/> (a screen-filling rect).</summary>
     public static (UIVehicleBuildingCreateSavePanel Create, UIVehicleBuildingSavesPanel Saves) Build(Transform parent) => (BuildCreate(parent), BuildSavesPanel(parent));

@@ -21,9 +21,8 @@ internal static class FileManagerWindowTemplates
 
     private static readonly Ui Ui = new(FileCard);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIFileManagerWindow), new ObjectTemplate(nameof(UIFileManagerWindow), BuildManager));
         catalogue.Register(nameof(UIFileManagerFolderButton), new ObjectTemplate(nameof(UIFileManagerFolderButton), BuildFolderTile));
         catalogue.Register(nameof(UIFileManagerSaveButton), new ObjectTemplate(nameof(UIFileManagerSaveButton), BuildSaveTile));

@@ -14,8 +14,8 @@ internal static class FilePickerWindowTemplate
 
     private static readonly Ui Ui = new(UITheme.Default);
 
-    public static void Register(EngineRuntime runtime) =>
-        AssetCatalogue.Of(runtime).Register(nameof(UIFilePickerWindow), new ObjectTemplate(nameof(UIFilePickerWindow), Build));
+    public static void Register(AssetCatalogue catalogue) =>
+        catalogue.Register(nameof(UIFilePickerWindow), new ObjectTemplate(nameof(UIFilePickerWindow), Build));
 
     private static void Build(GameObject root)
     {

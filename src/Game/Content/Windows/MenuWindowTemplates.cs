@@ -28,9 +28,8 @@ internal static class MenuWindowTemplates
 
     private static readonly Ui Ui = new(MenuCard);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIMainMenuWindow), new ObjectTemplate(nameof(UIMainMenuWindow), BuildMainMenu));
         catalogue.Register(nameof(UISandboxSelectionWindow), new ObjectTemplate(nameof(UISandboxSelectionWindow), BuildSelection));
         catalogue.Register(UILocationsPanel.LocationButtonAddress, new ObjectTemplate(UILocationsPanel.LocationButtonAddress, BuildLocationTile));

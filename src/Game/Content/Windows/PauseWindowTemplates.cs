@@ -18,9 +18,8 @@ internal static class PauseWindowTemplates
 
     private static readonly Ui Ui = new(UITheme.Default);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIPauseMenuWindow), new ObjectTemplate(nameof(UIPauseMenuWindow), BuildPause));
         catalogue.Register(nameof(UIExitToMainMenuWindow), new ObjectTemplate(nameof(UIExitToMainMenuWindow), BuildExit));
         catalogue.Register(nameof(UILoadingWithParamsWindow), new ObjectTemplate(nameof(UILoadingWithParamsWindow), BuildLoading));

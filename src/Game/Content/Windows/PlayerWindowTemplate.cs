@@ -40,9 +40,8 @@ internal static class PlayerWindowTemplate
 
     private static readonly Ui Ui = new(UITheme.Default);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIPlayerWindow), new ObjectTemplate(nameof(UIPlayerWindow), Build));
         catalogue.Register(nameof(UIActionButton), new ObjectTemplate(nameof(UIActionButton), BuildActionButton));
         catalogue.Register(nameof(UIModesButton), new ObjectTemplate(nameof(UIModesButton), BuildModesButton));

@@ -24,9 +24,8 @@ internal static class SandboxWindowTemplates
 
     public static readonly string[] MainButtons = ["Tools", "Restart", "Clear", "Antigravity", "Slow motion", "Settings", "Pause", "Workshop"];
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UISandboxMainButtonsWindow), new ObjectTemplate(nameof(UISandboxMainButtonsWindow), BuildMainButtons));
         catalogue.Register(nameof(UIUnfadeWindow), new ObjectTemplate(nameof(UIUnfadeWindow), BuildUnfade));
     }

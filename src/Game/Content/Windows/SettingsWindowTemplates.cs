@@ -25,8 +25,8 @@ internal static class SettingsWindowTemplates
 
     private static readonly AudioClip TabClick = AudioClip.Tone("Settings Tab", 1100f, 0.05f, Waveform.Triangle, volume: 0.25f, decay: 80f);
 
-    public static void Register(EngineRuntime runtime) =>
-        AssetCatalogue.Of(runtime).Register(nameof(UIGameSettingsWindow), new ObjectTemplate(nameof(UIGameSettingsWindow), Build));
+    public static void Register(AssetCatalogue catalogue) =>
+        catalogue.Register(nameof(UIGameSettingsWindow), new ObjectTemplate(nameof(UIGameSettingsWindow), Build));
 
     private static void Build(GameObject root)
     {

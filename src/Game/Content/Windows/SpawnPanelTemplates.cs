@@ -24,9 +24,8 @@ internal static class SpawnPanelTemplates
 
     private static readonly Ui Ui = new(GlassPanel);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UISandboxWindow), new ObjectTemplate(nameof(UISandboxWindow), BuildSandboxWindow));
         catalogue.Register(nameof(UIEntityItemButton), new ObjectTemplate(nameof(UIEntityItemButton), root => BuildTile(root, rounded: false)));
         catalogue.Register("UIEntityItemButtonRounded", new ObjectTemplate("UIEntityItemButtonRounded", root => BuildTile(root, rounded: true)));

@@ -23,9 +23,8 @@ internal static class VehicleBuildingWindowTemplates
 
     private static readonly Ui Ui = new(GlassPanel);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIVehicleBuildingWindow), new ObjectTemplate(nameof(UIVehicleBuildingWindow), BuildWindow));
         catalogue.Register(nameof(UIVehicleBuildingMainButtonsWindow), new ObjectTemplate(nameof(UIVehicleBuildingMainButtonsWindow), BuildTestDriveWindow));
         catalogue.Register(nameof(UIQuickSpawnButton), new ObjectTemplate(nameof(UIQuickSpawnButton), BuildSlot));

@@ -19,9 +19,8 @@ internal static class WardrobeWindowTemplates
 
     private static readonly Ui Ui = new(Card);
 
-    public static void Register(EngineRuntime runtime)
+    public static void Register(AssetCatalogue catalogue)
     {
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         catalogue.Register(nameof(UIWardrobeWindow), new ObjectTemplate(nameof(UIWardrobeWindow), BuildWindow));
         catalogue.Register(UIFactory.UIWardrobeCharacterSkinButtonAddress, new ObjectTemplate(UIFactory.UIWardrobeCharacterSkinButtonAddress, BuildSkinButton));
     }
