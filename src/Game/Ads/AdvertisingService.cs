@@ -8,7 +8,6 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Progress;
-using IEnumerator = System.Collections.IEnumerator;
 using RewardPlacement = Tarnwick.Analytics.AnalyticsService.RewardPlacement;
 
 namespace Tarnwick.Ads;

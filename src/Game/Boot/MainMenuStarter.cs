@@ -9,7 +9,6 @@ using Tarnwick.Engine.Prefs;
 using Tarnwick.Progress;
 using Tarnwick.Saves.Files;
 using Tarnwick.Workshop;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Boot;
 

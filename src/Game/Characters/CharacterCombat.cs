@@ -9,7 +9,6 @@ using Tarnwick.Engine.Tasks;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Weapons;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Characters;
 

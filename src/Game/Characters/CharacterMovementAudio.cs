@@ -2,7 +2,6 @@ using System.Collections;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Characters;
 

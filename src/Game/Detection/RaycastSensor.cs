@@ -5,7 +5,6 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Interaction;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Detection;
 

@@ -5,7 +5,6 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Interaction;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Detection;
 

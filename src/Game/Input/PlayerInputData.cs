@@ -1,8 +1,6 @@
 using System.Collections;
 using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Input.Devices;
-using IEnumerable = System.Collections.IEnumerable;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Input;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Interaction;
 

@@ -16,7 +16,6 @@ using Tarnwick.Services;
 using Tarnwick.UI;
 using Tarnwick.UI.Windows;
 using Tarnwick.Vehicles;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Locations;
 

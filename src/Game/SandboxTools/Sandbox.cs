@@ -10,7 +10,6 @@ using Tarnwick.Engine.Tasks;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Locations;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.SandboxTools;
 

@@ -1,6 +1,4 @@
 using System.Collections;
-using IEnumerable = System.Collections.IEnumerable;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.UI;
 

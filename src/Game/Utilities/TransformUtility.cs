@@ -1,7 +1,5 @@
 using System.Collections;
 using Tarnwick.Engine.Core;
-using IEnumerable = System.Collections.IEnumerable;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Utilities;
 

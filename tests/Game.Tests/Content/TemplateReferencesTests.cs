@@ -4,7 +4,6 @@ using System.Runtime.CompilerServices;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Game.Tests.Boot;
-using IEnumerable = System.Collections.IEnumerable;
 
 namespace Tarnwick.Game.Tests.Content;
 

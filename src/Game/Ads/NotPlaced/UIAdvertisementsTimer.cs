@@ -3,7 +3,6 @@ using System.Globalization;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.UI;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Ads.NotPlaced;
 

@@ -3,7 +3,6 @@ using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.UI;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Ads.Windows;
 

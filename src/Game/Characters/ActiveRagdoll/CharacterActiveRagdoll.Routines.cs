@@ -4,7 +4,6 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Characters.ActiveRagdoll;
 

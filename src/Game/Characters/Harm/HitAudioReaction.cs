@@ -5,7 +5,6 @@ using Tarnwick.Combat.Health;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Characters.Harm;
 

@@ -4,7 +4,6 @@ using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Navigation;
 using Tarnwick.Engine.Tasks;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Characters.NotPlaced;
 

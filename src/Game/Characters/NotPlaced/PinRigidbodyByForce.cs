@@ -5,7 +5,6 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Utilities;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Characters.NotPlaced;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Locations.NotPlaced;
 

@@ -11,7 +11,6 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Vehicles;
 using Tarnwick.Weapons;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.PlayerControl.NotPlaced;
 

@@ -4,7 +4,6 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Explosions;
 using Tarnwick.Interaction;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.SandboxMode.NotPlaced;
 

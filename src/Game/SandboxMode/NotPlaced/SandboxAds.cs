@@ -5,7 +5,6 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Interaction.Control;
 using Tarnwick.UI;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.SandboxMode.NotPlaced;
 

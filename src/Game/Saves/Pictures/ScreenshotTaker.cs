@@ -3,7 +3,6 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Saves.Files;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Saves.Pictures;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
-using IEnumerator = System.Collections.IEnumerator;
 
 namespace Tarnwick.Game.Tests.Props.PlacedThings.Behavior;
 
