@@ -13,8 +13,6 @@ namespace Tarnwick.UI;
 /// </summary>
 public sealed class UIFactory : IFactory
 {
-    /// <summary>The template of a wardrobe skin button.</summary>
-    public const string UIWardrobeCharacterSkinButtonAddress = "UIWardrobeCharacterSkinButton";
 
     private static readonly MethodInfo CreateWindowOfType =
         typeof(UIFactory).GetMethod(nameof(CreateWindowAsBase), BindingFlags.NonPublic | BindingFlags.Instance)!;

@@ -22,7 +22,7 @@ internal static class WardrobeWindowTemplates
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(nameof(UIWardrobeWindow), new ObjectTemplate(nameof(UIWardrobeWindow), BuildWindow));
-        catalogue.Register(UIFactory.UIWardrobeCharacterSkinButtonAddress, new ObjectTemplate(UIFactory.UIWardrobeCharacterSkinButtonAddress, BuildSkinButton));
+        catalogue.Register(UIWardrobeCharacterSkinButtonCreation.Address, new ObjectTemplate(UIWardrobeCharacterSkinButtonCreation.Address, BuildSkinButton));
     }
 
     private static void BuildWindow(GameObject root)
