@@ -31,7 +31,7 @@ public static class GameEntry
         options ??= new GameStartOptions();
         EngineRuntime runtime = host.Runtime;
         AssetCatalogue catalogue = host.Assets;
-        GameStages.Install(runtime);
+        GameStages.Install(host.Project.Container);
         host.Physics.MultiThreaded = options.MultiThreadedPhysics;
         StartupScenes.Register(runtime, catalogue);
         LocationScenes.Register(runtime, catalogue);
@@ -48,6 +48,7 @@ public static class GameEntry
         ObstacleTemplates.Register(catalogue);
         TrapTemplates.Register(catalogue);
         ScenePropTemplates.Register(catalogue);
+        host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
         host.Project.Install(context, installers);

@@ -29,7 +29,7 @@ public sealed class AnimationSystem
     }
 
     /// <summary>The animation system of <paramref name="runtime"/>.</summary>
-    public static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
+    internal static AnimationSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<AnimationSystem>();
 
     /// <summary>
     /// Whether animators that call no hooks or state behaviours advance and sample their poses on the worker pool (on

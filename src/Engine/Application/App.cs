@@ -30,7 +30,7 @@ public sealed class App
     }
 
     /// <summary>The application layer of <paramref name="runtime"/>, built by the host.</summary>
-    public static App Of(EngineRuntime runtime) => runtime.GetSubsystem<App>();
+    internal static App Of(EngineRuntime runtime) => runtime.GetSubsystem<App>();
 
     /// <summary>Takes the host's settings (version, reachability, allowed addresses, quality levels).</summary>
     public void Configure(AppSettings settings) => Apply(settings ?? throw new ArgumentNullException(nameof(settings)));

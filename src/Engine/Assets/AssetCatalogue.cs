@@ -19,7 +19,7 @@ public sealed class AssetCatalogue
     internal AssetCatalogue(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The catalogue of <paramref name="runtime"/>, built by the host.</summary>
-    public static AssetCatalogue Of(EngineRuntime runtime) => runtime.GetSubsystem<AssetCatalogue>();
+    internal static AssetCatalogue Of(EngineRuntime runtime) => runtime.GetSubsystem<AssetCatalogue>();
 
     /// <summary>True once <see cref="InitializeAsync"/> has completed.</summary>
     public bool IsInitialized { get; private set; }

@@ -40,7 +40,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>The library of <paramref name="runtime"/> over the output folder, built by the host.</summary>
-    public static ResourceLibrary Of(EngineRuntime runtime) => runtime.GetSubsystem<ResourceLibrary>();
+    internal static ResourceLibrary Of(EngineRuntime runtime) => runtime.GetSubsystem<ResourceLibrary>();
 
     /// <summary>The folder that file resources are read from; changing it forgets every loaded file.</summary>
     public string Root

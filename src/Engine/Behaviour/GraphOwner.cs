@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 
 namespace Tarnwick.Engine.Behaviour;
 
@@ -12,6 +13,12 @@ public sealed class GraphOwner : Component, IUpdate, IFixedUpdate
 {
     private GraphAsset? _graph;
     private bool _started;
+
+    // The container that built the owner: each task of a started graph gets its Construct call from it.
+    internal DiContainer? Container { get; private set; }
+
+    /// <summary>Takes the container the graph's tasks receive their services from.</summary>
+    public void Construct(DiContainer container) => Container = container;
 
     /// <summary>The graph asset this owner runs. Assigning while running switches to the new graph at once.</summary>
     public GraphAsset? Graph

@@ -75,6 +75,8 @@ public abstract class GraphTask
         string context = $"{graph.Name}/{GetType().Name}";
         ParameterBinder.Bind(this, graph.Blackboard!, graph.Owner!.Runtime.Log, context);
         AgentOverride?.Bind(graph.Blackboard!, graph.Owner.Runtime.Log, context + ".Agent");
+        // A task that needs a service gets it from its owner's container, each time a graph instance is bound.
+        graph.Owner.Container?.Inject(this);
     }
 
     /// <summary>Finds the agent; false (logged once) when the task needs one and there is none.</summary>

@@ -22,6 +22,9 @@ public abstract class Component : EngineObject, IRoutineOwner
     private CancellationTokenSource? _destroyCancellation;
     internal bool Started;
     internal bool StartQueued;
+    // Set once a container has given the component its Construct call, so no second container (or the wake-time
+    // fallback) constructs it again.
+    internal bool Constructed;
     private int _routineCount;
 
     bool IRoutineOwner.CanRunRoutines => !IsDestroyed && GameObject.ActiveInHierarchy;

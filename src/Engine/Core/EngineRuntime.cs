@@ -70,6 +70,10 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    // Gives a component that no container has constructed its Construct call as it wakes (the project context
+    // sets it): an object built outside any container still receives the runtime's services.
+    internal Action<Component>? ConstructOnWake { get; set; }
+
     /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
     public event Action<bool>? FocusChanged;
 
@@ -105,19 +109,6 @@ public sealed partial class EngineRuntime : IDisposable
     internal void AddSubsystem<T>(T system) where T : class
     {
         if (!_systems.TryAdd(typeof(T), system)) throw new InvalidOperationException($"The runtime already has a {typeof(T).Name}.");
-    }
-
-    /// <summary>
-    /// The service of type T, created by <paramref name="create"/> on first use and kept for the runtime's life. The
-    /// engine's services are all built by the host and reached through the project container; this remains only for
-    /// the game's few per-runtime caches and tickers that still make themselves on first use.
-    /// </summary>
-    public T GetOrAddSystem<T>(Func<EngineRuntime, T> create) where T : class
-    {
-        if (_systems.TryGetValue(typeof(T), out object? existing)) return (T)existing;
-        T system = create(this);
-        _systems[typeof(T)] = system;
-        return system;
     }
 
     // The service of type T if one was added (null once the runtime is disposed); the engine's components use it

@@ -79,6 +79,7 @@ internal sealed class Lifecycle
         component.State = ComponentState.Awake;
         try
         {
+            if (!component.Constructed) _runtime.ConstructOnWake?.Invoke(component);
             component.InvokeAwake();
         }
         catch (Exception e)

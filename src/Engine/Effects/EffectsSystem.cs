@@ -18,7 +18,7 @@ public sealed class EffectsSystem
     internal EffectsSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The effects system of <paramref name="runtime"/>.</summary>
-    public static EffectsSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<EffectsSystem>();
+    internal static EffectsSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<EffectsSystem>();
 
     /// <summary>The runtime.</summary>
     public EngineRuntime Runtime => _runtime;

@@ -72,6 +72,7 @@ internal static class RuntimeBuilder
         runtime.AddSubsystem(navigation);
         runtime.AddSubsystem(preferences);
         DiContainer container = project.Container;
+        container.Bind<EngineRuntime>().FromInstance(runtime);
         container.Bind<InputSystem>().FromInstance(input);
         container.Bind<UISystem>().FromInstance(ui);
         container.Bind<PuppetSystem>().FromInstance(puppets);

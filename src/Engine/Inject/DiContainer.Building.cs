@@ -39,10 +39,16 @@ public sealed partial class DiContainer
     /// <summary>
     /// Calls the Construct methods of <paramref name="target"/> (base class first), resolving their parameters here.
     /// A nullable parameter, or one with a default value, is optional: it gets null (or its default) when unbound.
+    /// A component is constructed once: a component some container has already injected is left as it is.
     /// </summary>
     public void Inject(object target, params object[] extraArgs)
     {
         ThrowIfDisposed();
+        if (target is Component component)
+        {
+            if (component.Constructed) return;
+            component.Constructed = true;
+        }
         var path = new ResolvePath();
         path.Push(target.GetType());
         try
@@ -61,6 +67,26 @@ public sealed partial class DiContainer
     {
         if (!_injected.Add(target)) return;
         Inject(target);
+    }
+
+    /// <summary>Whether <paramref name="type"/> declares (or inherits) a Construct method.</summary>
+    internal static bool HasConstructMethods(Type type) => ConstructMethods.GetOrAdd(type, FindConstructMethods).Length > 0;
+
+    /// <summary>
+    /// The first type a Construct method of <paramref name="type"/> needs that this container (with its parents)
+    /// cannot give; null when every required parameter can be resolved.
+    /// </summary>
+    internal Type? FirstUnresolvable(Type type)
+    {
+        foreach (MethodInfo method in ConstructMethods.GetOrAdd(type, FindConstructMethods))
+        {
+            foreach (ParameterInfo p in method.GetParameters())
+            {
+                if (HasBinding(p.ParameterType) || p.HasDefaultValue || OptionalParameters.GetOrAdd(p, IsNullable)) continue;
+                if (ResolveOptional(p.ParameterType, new ResolvePath()) is null) return p.ParameterType;
+            }
+        }
+        return null;
     }
 
     internal object Produce(Binding b, ResolvePath path)

@@ -75,8 +75,8 @@ public sealed partial class DiContainer : IDisposable
     /// <summary>True when this container or a parent binds <typeparamref name="T"/>.</summary>
     public bool HasBinding<T>() => HasBinding(typeof(T));
 
-    /// <summary>True when this container or a parent binds <paramref name="contract"/>.</summary>
-    public bool HasBinding(Type contract) => contract == typeof(DiContainer) || FindBindings(contract) is not null;
+    /// <summary>True when this container or a parent binds <paramref name="contract"/>, or it is an on-demand service.</summary>
+    public bool HasBinding(Type contract) => contract == typeof(DiContainer) || FindBindings(contract) is not null || IsOnDemand(contract);
 
     /// <summary>The one instance bound to <typeparamref name="T"/>. Throws <see cref="InjectionException"/> naming the type when there is none.</summary>
     public T Resolve<T>() => (T)Resolve(typeof(T));
@@ -198,7 +198,12 @@ public sealed partial class DiContainer : IDisposable
         if (list is null)
         {
             if (TryResolveCollection(contract, path, out object? collection)) return collection;
-            return null;
+            if (!IsOnDemand(contract)) return null;
+            DiContainer root = this;
+            while (root.Parent is not null) root = root.Parent;
+            Binding made = root.AddBinding([contract], contract);
+            made.Scope = BindingScope.Single;
+            return root.Produce(made, path);
         }
         if (list.Count > 1)
             throw new InjectionException($"{TypeName(contract)} has {list.Count} bindings{path.DescribeFor(contract)}; resolve it with ResolveAll or bind it once.");
@@ -228,6 +233,8 @@ public sealed partial class DiContainer : IDisposable
         }
         return true;
     }
+
+    private static bool IsOnDemand(Type contract) => contract.IsClass && !contract.IsAbstract && typeof(IOnDemandService).IsAssignableFrom(contract);
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 

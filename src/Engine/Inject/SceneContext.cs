@@ -40,12 +40,14 @@ public sealed class SceneContext : Component
         ProjectContext project = ProjectContext.Of(Runtime);
         Container = new DiContainer(Runtime, project.Container);
         Container.Install(_installers);
+        project.SetSceneContainer(GameObject.Scene, Container);
         foreach (GameObject root in GameObject.Scene.GetRootGameObjects()) Container.InjectGameObject(root);
     }
 
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (Container is not null) ProjectContext.Of(Runtime).SetSceneContainer(GameObject.Scene, null);
         Container?.Dispose();
         Container = null;
     }

@@ -41,7 +41,7 @@ public sealed class InputSystem : IDisposable
     }
 
     /// <summary>The input system of <paramref name="runtime"/>.</summary>
-    public static InputSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<InputSystem>();
+    internal static InputSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<InputSystem>();
 
     /// <summary>The keyboard (the real one in a window, a synthetic one headless).</summary>
     public Keyboard Keyboard { get; }

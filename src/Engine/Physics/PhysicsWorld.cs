@@ -76,7 +76,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>.</summary>
-    public static PhysicsWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<PhysicsWorld>();
+    internal static PhysicsWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<PhysicsWorld>();
 
     /// <summary>The runtime this world belongs to.</summary>
     public EngineRuntime Runtime => _runtime;

@@ -63,7 +63,7 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>The store of <paramref name="runtime"/> (in its data folder), built by the host and saved when the runtime quits.</summary>
-    public static Preferences Of(EngineRuntime runtime) => runtime.GetSubsystem<Preferences>();
+    internal static Preferences Of(EngineRuntime runtime) => runtime.GetSubsystem<Preferences>();
 
     /// <summary>The file the store reads and writes.</summary>
     public string FilePath { get; }

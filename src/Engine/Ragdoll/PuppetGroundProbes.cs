@@ -30,7 +30,7 @@ internal sealed class PuppetGroundProbes : IParallelWork
     internal PuppetGroundProbes(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The ground probes of <paramref name="runtime"/>.</summary>
-    public static PuppetGroundProbes Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetGroundProbes>();
+    internal static PuppetGroundProbes Of(EngineRuntime runtime) => runtime.GetSubsystem<PuppetGroundProbes>();
 
     /// <summary>Whether the rays are cast on the worker pool (on by default); off, on the main thread one by one.</summary>
     public bool Parallel { get; set; } = true;

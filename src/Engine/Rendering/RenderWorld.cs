@@ -39,7 +39,7 @@ public sealed class RenderWorld : IDisposable
     public DebugDraw Debug { get; }
 
     /// <summary>The render world of <paramref name="runtime"/>.</summary>
-    public static RenderWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<RenderWorld>();
+    internal static RenderWorld Of(EngineRuntime runtime) => runtime.GetSubsystem<RenderWorld>();
 
     /// <summary>The runtime this world belongs to.</summary>
     public EngineRuntime Runtime => _runtime;

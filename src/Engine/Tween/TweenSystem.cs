@@ -18,7 +18,7 @@ public sealed class TweenSystem
     internal TweenSystem(EngineRuntime runtime) => _runtime = runtime;
 
     /// <summary>The tween system of <paramref name="runtime"/>.</summary>
-    public static TweenSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<TweenSystem>();
+    internal static TweenSystem Of(EngineRuntime runtime) => runtime.GetSubsystem<TweenSystem>();
 
     /// <summary>
     /// The ease new value tweens get: out-quad (fast start, gentle stop). Sequences ease linearly and punches and

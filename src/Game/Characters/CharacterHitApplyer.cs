@@ -24,6 +24,11 @@ namespace Tarnwick.Characters;
 /// </summary>
 public sealed class CharacterHitApplyer : Component
 {
+    private PhysicsWorld _physics = null!;
+    private EffectsSystem _effects = null!;
+
+    public void Construct(PhysicsWorld physics, EffectsSystem effects) { _physics = physics; _effects = effects; }
+
     public const string HitEventId = "ID_HIT";
     public const string WhooshEventId = "ID_WHOOSH";
 
@@ -77,7 +82,7 @@ public sealed class CharacterHitApplyer : Component
     {
         hit = default;
         if (!IsAlive(_raycastPosition)) return false;
-        int count = PhysicsWorld.Of(Runtime).SphereCastNonAlloc(_raycastPosition.Position, _raycastRadius, _raycastPosition.Forward, _hits,
+        int count = _physics.SphereCastNonAlloc(_raycastPosition.Position, _raycastRadius, _raycastPosition.Forward, _hits,
             _raycastDistance, _raycastLayers, QueryTriggerInteraction.Ignore);
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < count; i++)
@@ -119,7 +124,7 @@ public sealed class CharacterHitApplyer : Component
             PriorityOverride = 100,
             ThisObject = GameObject,
         };
-        EffectsSystem.Of(Runtime).TriggerFromHit(hit, record);
+        _effects.TriggerFromHit(hit, record);
 
         if (collider.GetComponentInParent<DeformableSystem>() is not { } deformable) return;
         Quaternion look = Quaternion.LookRotation(-hit.Normal, Vector3.Up);

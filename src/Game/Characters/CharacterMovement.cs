@@ -16,6 +16,10 @@ namespace Tarnwick.Characters;
 /// </summary>
 public sealed class CharacterMovement : CharacterSystem, ICharacterMovement, IInteractive<IInteractable>, IFixedUpdate, IUpdate
 {
+    private PhysicsWorld _physics = null!;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
+
     /// <summary>Speed (m/s) above which a grounded body counts as walking.</summary>
     public const float WalkingSpeed = 0.1f;
 
@@ -178,7 +182,7 @@ public sealed class CharacterMovement : CharacterSystem, ICharacterMovement, IIn
     public void FixedUpdate()
     {
         if (_orientation is null) return;
-        PhysicsWorld world = PhysicsWorld.Of(Runtime);
+        PhysicsWorld world = _physics;
         Vector3 origin = _orientation.Position;
         float reach = _height * 0.5f + _groundCheckOffset - _groundCastSphereRadius;
         _isGrounded = world.SphereCast(origin, _groundCastSphereRadius, -Vector3.UnitY, out _groundHit, reach, _groundLayers, QueryTriggerInteraction.Ignore);

@@ -11,6 +11,10 @@ namespace Tarnwick.Collisions;
 /// </summary>
 public sealed class CollidersContainer : Component
 {
+    private PhysicsWorld _physics = null!;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
+
     internal const string NullColliderMessage = "Collider in list is null, continue.";
 
     private readonly List<Collider?> _collidersInContainer = [];
@@ -116,7 +120,7 @@ public sealed class CollidersContainer : Component
     private void SetIgnore(List<Collider?> own, CollidersContainer other, bool ignore)
     {
         ArgumentNullException.ThrowIfNull(other);
-        PhysicsWorld world = PhysicsWorld.Of(Runtime);
+        PhysicsWorld world = _physics;
         foreach (Collider? a in own)
         {
             // A collider destroyed since the template was built has no pairs left to switch.

@@ -24,8 +24,9 @@ public static class InteractableObjectPhysicalConnector
     /// <see cref="ConnectionHeader"/> for saving. A preset without a usable template, or an end without a body,
     /// throws: nothing is built then.
     /// </summary>
-    public static PhysicalConnection Connect(ConnectPoint firstPoint, ConnectPoint secondPoint, PhysicalConnectionParameters physicalConnectionParameters)
+    public static PhysicalConnection Connect(AssetCatalogue catalogue, ConnectPoint firstPoint, ConnectPoint secondPoint, PhysicalConnectionParameters physicalConnectionParameters)
     {
+        ArgumentNullException.ThrowIfNull(catalogue);
         ArgumentNullException.ThrowIfNull(firstPoint);
         ArgumentNullException.ThrowIfNull(secondPoint);
         ArgumentNullException.ThrowIfNull(physicalConnectionParameters);
@@ -35,7 +36,7 @@ public static class InteractableObjectPhysicalConnector
             throw new ArgumentException("The second end of a connection has no body.", nameof(secondPoint));
 
         EngineRuntime runtime = firstBody.Runtime;
-        GameObject connectionObject = runtime.Instantiate(LoadTemplate(runtime, physicalConnectionParameters));
+        GameObject connectionObject = runtime.Instantiate(LoadTemplate(catalogue, physicalConnectionParameters));
         PhysicalConnection? connection = connectionObject.GetComponent<PhysicalConnection>();
         if (connection is null)
         {
@@ -59,13 +60,12 @@ public static class InteractableObjectPhysicalConnector
     /// The older weld: a bare joint between the two things' main bodies with a visible piece under the first, and
     /// no connection object. Nothing in the game calls it any more.
     /// </summary>
-    public static void ConnectJel(InteractableObject firstInteractableObject, InteractableObject secondInteractableObject, ConfigurableJointParameters? customParameters)
+    public static void ConnectJel(ResourceLibrary resources, InteractableObject firstInteractableObject, InteractableObject secondInteractableObject, ConfigurableJointParameters? customParameters)
     {
         ArgumentNullException.ThrowIfNull(firstInteractableObject);
         ArgumentNullException.ThrowIfNull(secondInteractableObject);
         EngineRuntime runtime = firstInteractableObject.Runtime;
         runtime.Log.Info("TESTING" + (customParameters?.ToString() ?? ""));
-        ResourceLibrary resources = ResourceLibrary.Of(runtime);
         ObjectTemplate? piece = resources.Load<ObjectTemplate>(JelPartResource);
         ConfigurableJointParameters? jel = resources.Load<ConfigurableJointParameters>(JelJointResource);
         if (piece is null || jel is null || firstInteractableObject.Rigidbody is not { IsDestroyed: false } firstBody
@@ -160,12 +160,11 @@ public static class InteractableObjectPhysicalConnector
 
     // Connection templates are built by content code, so the catalogue has them at once; the template itself
     // stays with this call, so the reference is handed back straight away.
-    private static ObjectTemplate LoadTemplate(EngineRuntime runtime, PhysicalConnectionParameters parameters)
+    private static ObjectTemplate LoadTemplate(AssetCatalogue catalogue, PhysicalConnectionParameters parameters)
     {
         string? address = parameters.PhysicalConnectionPrefab?.RuntimeKey;
         if (string.IsNullOrWhiteSpace(address))
             throw new InvalidOperationException($"{parameters} names no connection template.");
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
         Task<ObjectTemplate> load = catalogue.LoadAsync<ObjectTemplate>(address);
         if (!load.IsCompletedSuccessfully)
         {

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Tarnwick.Assets;
 using Tarnwick.Catalogue;
-using Tarnwick.Characters;
 using Tarnwick.Characters.Animation;
 using Tarnwick.Characters.Skins;
+using Tarnwick.Characters;
+using Tarnwick.Connections;
 using Tarnwick.Creatures;
 using Tarnwick.Data;
 using Tarnwick.Detection;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -32,13 +34,19 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
     private readonly DiContainer _diContainer;
     private readonly IAssetProvider _assetProvider;
     private readonly IStaticDataService _staticDataService;
+    private readonly AssetCatalogue _catalogue;
 
-    public EntitiesFactory(DiContainer diContainer, IAssetProvider assetProvider, IStaticDataService staticDataService)
+    public EntitiesFactory(DiContainer diContainer, IAssetProvider assetProvider, IStaticDataService staticDataService, AssetCatalogue catalogue)
     {
+        _catalogue = catalogue;
         _diContainer = diContainer;
         _assetProvider = assetProvider;
         _staticDataService = staticDataService;
     }
+
+    /// <summary>Connects two placed things with the preset's connection (see <see cref="InteractableObjectPhysicalConnector.Connect"/>).</summary>
+    public PhysicalConnection Connect(ConnectPoint first, ConnectPoint second, PhysicalConnectionParameters parameters)
+        => InteractableObjectPhysicalConnector.Connect(_catalogue, first, second, parameters);
 
     /// <summary>A prop, a Vuzaviz creature or any other non-character entity was created.</summary>
     public event Action<string, InteractableObject>? EntityCreated;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Combat;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
 
@@ -17,6 +18,8 @@ public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
     internal Transform? _explodePosition;
     internal ExplosionParameters _explosionParameters = new();
 
+    private PhysicsWorld _physics = null!;
+
     public event Action<ExplosionData>? Exploded;
 
     public abstract string Name { get; }
@@ -27,6 +30,16 @@ public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
     public List<IReactor<IExplodeable>> Reactors { get; } = [];
 
     public ExplosionParameters ExplosionParameters => _explosionParameters;
+
+    /// <summary>The world the blast looks into.</summary>
+    protected PhysicsWorld Physics => _physics;
+
+    /// <summary>Takes the world, and hands the container on to the reactors so they get their own services.</summary>
+    public void Construct(PhysicsWorld physics, DiContainer container)
+    {
+        _physics = physics;
+        for (int i = 0; i < Reactors.Count; i++) container.Inject(Reactors[i]);
+    }
 
     /// <summary>The world centre of the blast: the centre transform, or the thing's root when none was set.</summary>
     public Vector3 Center => EngineObject.IsAlive(_explodePosition) ? _explodePosition.Position : Interactable.Root.Position;
@@ -52,8 +65,7 @@ public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
         if (Interactable is null) return;
         ExplosionContact[] contacts = GetExplosionContactsWhenExplode();
         Vector3 centre = Center;
-        PhysicsWorld physics = PhysicsWorld.Of(Interactable.Root.Runtime);
-        bool land = physics.Raycast(centre, -Vector3.UnitY, _explosionParameters.CheckLandDistance, _explosionParameters.LandLayerMask, QueryTriggerInteraction.Ignore);
+        bool land = _physics.Raycast(centre, -Vector3.UnitY, _explosionParameters.CheckLandDistance, _explosionParameters.LandLayerMask, QueryTriggerInteraction.Ignore);
         Exploded?.Invoke(new ExplosionData(centre, _explosionParameters.ExplodeRadius, contacts, land ? ExplodePositionType.Land : ExplodePositionType.Air));
     }
 

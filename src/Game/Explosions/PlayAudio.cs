@@ -13,6 +13,8 @@ public sealed class PlayAudio : ExplodeReactor
 
     public override string Name => "PLAY AUDIO";
 
+    public void Construct(EffectsSystem effects) => _effects = effects;
+
     public override void Init(IExplodeable explodeable)
     {
         base.Init(explodeable);
@@ -21,8 +23,7 @@ public sealed class PlayAudio : ExplodeReactor
 
     protected override void ReactOnExplode(ExplosionData reactData)
     {
-        if (_sound is null || _source is not Explodeable { Interactable: { } owner }) return;
-        _effects ??= EffectsSystem.Of(owner.Root.Runtime);
+        if (_sound is null || _effects is null || _source is not Explodeable { Interactable: not null }) return;
         _sound.Play(_effects, reactData.ExplosionPosition, 0);
     }
 }

@@ -14,6 +14,8 @@ public sealed class PlayEffect : ExplodeReactor
 
     public override string Name => "PLAY EFFECT";
 
+    public void Construct(EffectsSystem effects) => _effects = effects;
+
     public override void Init(IExplodeable explodeable)
     {
         base.Init(explodeable);
@@ -22,8 +24,7 @@ public sealed class PlayEffect : ExplodeReactor
 
     protected override void ReactOnExplode(ExplosionData reactData)
     {
-        if (_effect is null || _source is not Explodeable { Interactable: { } owner }) return;
-        _effects ??= EffectsSystem.Of(owner.Root.Runtime);
+        if (_effect is null || _effects is null || _source is not Explodeable { Interactable: not null }) return;
         _effect.Emit(_effects, reactData.ExplosionPosition, Vector3.UnitY, 0);
     }
 }

@@ -12,8 +12,7 @@ public sealed class SphericalExplosion : Explodeable
     protected override ExplosionContact[] GetExplosionContactsWhenExplode()
     {
         Vector3 centre = Center;
-        Collider[] colliders = PhysicsWorld.Of(Interactable.Root.Runtime)
-            .OverlapSphere(centre, ExplosionParameters.ExplodeRadius, ExplosionParameters.ExplodeLayerMask, QueryTriggerInteraction.Ignore);
+        Collider[] colliders = Physics.OverlapSphere(centre, ExplosionParameters.ExplodeRadius, ExplosionParameters.ExplodeLayerMask, QueryTriggerInteraction.Ignore);
         var contacts = new List<ExplosionContact>(colliders.Length);
         foreach (Collider collider in colliders)
         {

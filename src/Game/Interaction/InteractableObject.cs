@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Tarnwick.Collisions;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Physics;
 using Tarnwick.SceneComponents;
 
@@ -19,6 +20,8 @@ public sealed class InteractableObject : Component, IInteractable
     private readonly List<IUpdateable> _updateables = [];
     private readonly List<IFixedUpdateable> _fixedUpdateables = [];
     private bool _destroyRequested;
+    private InteractableTicker _ticker = null!;
+    private DiContainer? _container;
 
     /// <summary>Raised by <see cref="Destroy"/> after the modules were disposed, before the scene object goes.</summary>
     public event Action<InteractableObject>? Destroyed;
@@ -47,7 +50,12 @@ public sealed class InteractableObject : Component, IInteractable
     public IReadOnlyList<IInteractive<IInteractable>> Interactives
     {
         get => _interactives;
-        internal set => _interactives = value ?? [];
+        internal set
+        {
+            _interactives = value ?? [];
+            if (_container is null) return;
+            for (int i = 0; i < _interactives.Count; i++) _container.Inject(_interactives[i]);
+        }
     }
 
     /// <summary>The actions in the order the HUD shows them.</summary>
@@ -55,6 +63,16 @@ public sealed class InteractableObject : Component, IInteractable
 
     /// <summary>Set by <see cref="Freeze"/>, cleared by <see cref="Unfreeze"/>; kept in location saves.</summary>
     public bool IsFreezed { get; private set; }
+
+    // The thing's modules get their services from the container that built the thing, once; a module added later
+    // gets them as it is added.
+    internal void Construct(InteractableTicker ticker, DiContainer container)
+    {
+        _ticker = ticker;
+        _container = container;
+        IReadOnlyList<IInteractive<IInteractable>> modules = _interactives;
+        for (int i = 0; i < modules.Count; i++) container.Inject(modules[i]);
+    }
 
     // A module that is both lands in both lists; one listed twice is initialised and registered twice. The lists
     // are emptied only by the disabling path.
@@ -76,17 +94,15 @@ public sealed class InteractableObject : Component, IInteractable
         finally
         {
             // Modules initialised before a failing one keep their calls.
-            InteractableTicker ticker = InteractableTicker.Of(Runtime);
-            if (_updateables.Count > 0) ticker.AddFrames(this);
-            if (_fixedUpdateables.Count > 0) ticker.AddSteps(this);
+            if (_updateables.Count > 0) _ticker.AddFrames(this);
+            if (_fixedUpdateables.Count > 0) _ticker.AddSteps(this);
         }
     }
 
     protected override void OnDisable()
     {
-        InteractableTicker ticker = InteractableTicker.Of(Runtime);
-        ticker.RemoveFrames(this);
-        ticker.RemoveSteps(this);
+        _ticker.RemoveFrames(this);
+        _ticker.RemoveSteps(this);
         StopAllRoutines();
         DisposeModules();
         IReadOnlyList<IInteractiveAction> actions = InteractiveActions;
@@ -221,6 +237,7 @@ public sealed class InteractableObject : Component, IInteractable
         copy.AddRange(_interactives);
         copy.Add(module);
         _interactives = copy;
+        _container?.Inject(module);
     }
 
     /// <summary>Removes the first equal entry by replacing the list; the module is not disposed.</summary>

@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Services;
 
 namespace Tarnwick.Interaction;
@@ -9,22 +10,21 @@ namespace Tarnwick.Interaction;
 /// updates; steps run in each fixed step after the components' fixed updates, before the physics step. Things
 /// joining during a pass wait for the next one; things leaving leave a hole that is closed after the pass.
 /// </summary>
-internal sealed class InteractableTicker : IFrameStage
+internal sealed class InteractableTicker : IFrameStage, IOnDemandService
 {
     private readonly EngineRuntime _runtime;
     private readonly Pass _frames = new();
     private readonly Pass _steps = new();
 
-    // Made once per runtime (the game's boot makes it with its other stages); its place in the frame is the one
-    // GameStageOrder gives it, whenever it is made.
-    private InteractableTicker(EngineRuntime runtime)
+    // One per runtime, made by the project container (the game's boot makes it with its other stages); its place
+    // in the frame is the one GameStageOrder gives it, whenever it is made.
+    public InteractableTicker(EngineRuntime runtime)
     {
         _runtime = runtime;
         runtime.AddStage(FramePhase.FixedStep, this, GameStageOrder.InteractableSteps);
         runtime.AddStage(FramePhase.Update, this, GameStageOrder.InteractableFrames);
     }
 
-    public static InteractableTicker Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new InteractableTicker(rt));
 
     internal int FrameCount => _frames.Count;
 

@@ -217,7 +217,7 @@ public sealed partial class LocationLoader
         }
         try
         {
-            InteractableObjectPhysicalConnector.Connect(new ConnectPoint(first, firstBody, null, record.FirstEntityLocalOffset),
+            _entitiesFactory.Connect(new ConnectPoint(first, firstBody, null, record.FirstEntityLocalOffset),
                 new ConnectPoint(second, secondBody, null, record.SecondEntityLocalOffset), parameters);
             return true;
         }

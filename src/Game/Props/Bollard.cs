@@ -10,6 +10,10 @@ namespace Tarnwick.Props;
 /// </summary>
 public sealed class Bollard : Component
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     internal Transform? _movingPart;
     internal AudioSource? _audioSource;
     internal AudioClip? _moveUpClip;
@@ -40,7 +44,7 @@ public sealed class Bollard : Component
         _movingPart.Position = _movingPart.Position with { Y = _movingPart.Position.Y + _minYPosition };
         _bollardMover?.Kill();
         // The cycle: up, stay, down, stay, and again from the start.
-        _bollardMover = TweenSystem.Of(Runtime).Sequence(this)
+        _bollardMover = _tweens.Sequence(this)
             .AppendCallback(MoveUp)
             .AppendInterval(_timeUp)
             .AppendCallback(MoveDown)
@@ -87,7 +91,7 @@ public sealed class Bollard : Component
         {
             _movingPart.KillTweens();
             _placePost ??= PlacePost;
-            _postMover = TweenSystem.Of(Runtime).To(static () => 0f, _placePost, 1f, _duration, _movingPart).SetAutoKill(false);
+            _postMover = _tweens.To(static () => 0f, _placePost, 1f, _duration, _movingPart).SetAutoKill(false);
         }
         if (clip is not null) _audioSource?.PlayOneShot(clip);
     }

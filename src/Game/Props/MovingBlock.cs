@@ -8,6 +8,10 @@ namespace Tarnwick.Props;
 /// <summary>A heavy block that slides out to a point and back again, for ever, shoving whatever is in its way.</summary>
 public sealed class MovingBlock : Component
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     internal Rigidbody? _rigidbody;
     internal float _moveForwardDuration = 1f;
     internal float _moveBackwardDuration = 1f;
@@ -27,7 +31,7 @@ public sealed class MovingBlock : Component
         _startPosition = body.Position;
         _endPosition = body.Transform.TransformPoint(_targetPosition);
         _sequence?.Kill();
-        _sequence = PropMotion.Shuttle(body, _startPosition, _endPosition, _moveForwardDuration, _waitBetweenMoveBack, _moveBackwardDuration, _waitBetweenMove);
+        _sequence = PropMotion.Shuttle(_tweens, body, _startPosition, _endPosition, _moveForwardDuration, _waitBetweenMoveBack, _moveBackwardDuration, _waitBetweenMove);
     }
 
     protected override void OnDisable()

@@ -13,34 +13,34 @@ namespace Tarnwick.Props;
 public static class PropMotion
 {
     /// <summary>Carries <paramref name="body"/> from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
-    public static Tween Move(Rigidbody body, Vector3 from, Vector3 to, float duration, Ease? ease = null)
+    public static Tween Move(TweenSystem tweens, Rigidbody body, Vector3 from, Vector3 to, float duration, Ease? ease = null)
     {
-        ValueTween<float> tween = TweenSystem.Of(body.Runtime).To(() => 0f, t => body.MovePosition(Vector3.Lerp(from, to, t)), 1f, duration, body);
+        ValueTween<float> tween = tweens.To(() => 0f, t => body.MovePosition(Vector3.Lerp(from, to, t)), 1f, duration, body);
         if (ease is { } e) tween.SetEase(e);
         return tween.SetUpdate(UpdateType.Fixed);
     }
 
     /// <summary>Turns <paramref name="body"/> from the Euler angles <paramref name="from"/> to <paramref name="to"/>, through the angles as given.</summary>
-    public static Tween Turn(Rigidbody body, Vector3 from, Vector3 to, float duration, Ease? ease = null)
+    public static Tween Turn(TweenSystem tweens, Rigidbody body, Vector3 from, Vector3 to, float duration, Ease? ease = null)
     {
-        ValueTween<float> tween = TweenSystem.Of(body.Runtime).To(() => 0f, t => body.MoveRotation(Quaternion.Euler(Vector3.Lerp(from, to, t))), 1f, duration, body);
+        ValueTween<float> tween = tweens.To(() => 0f, t => body.MoveRotation(Quaternion.Euler(Vector3.Lerp(from, to, t))), 1f, duration, body);
         if (ease is { } e) tween.SetEase(e);
         return tween.SetUpdate(UpdateType.Fixed);
     }
 
     /// <summary>An empty sequence on <paramref name="body"/> that repeats for ever from its start, in the physics step.</summary>
-    public static Sequence Endless(Rigidbody body)
-        => TweenSystem.Of(body.Runtime).Sequence(body).SetLoops(-1, LoopType.Restart).SetUpdate(UpdateType.Fixed);
+    public static Sequence Endless(TweenSystem tweens, Rigidbody body)
+        => tweens.Sequence(body).SetLoops(-1, LoopType.Restart).SetUpdate(UpdateType.Fixed);
 
     /// <summary>
     /// The back-and-forth of a moving block or target: to <paramref name="end"/>, wait, back to <paramref name="start"/>,
     /// wait, for ever, at an even speed.
     /// </summary>
-    public static Sequence Shuttle(Rigidbody body, Vector3 start, Vector3 end, float forward, float waitThere, float backward, float waitHome)
-        => Endless(body)
-            .Append(Move(body, start, end, forward, Ease.Linear))
+    public static Sequence Shuttle(TweenSystem tweens, Rigidbody body, Vector3 start, Vector3 end, float forward, float waitThere, float backward, float waitHome)
+        => Endless(tweens, body)
+            .Append(Move(tweens, body, start, end, forward, Ease.Linear))
             .AppendInterval(waitThere)
-            .Append(Move(body, end, start, backward, Ease.Linear))
+            .Append(Move(tweens, body, end, start, backward, Ease.Linear))
             .AppendInterval(waitHome);
 
     /// <summary>
@@ -48,10 +48,10 @@ public static class PropMotion
     /// wait, for ever; the way out eases as <paramref name="outEase"/> says (the default ease when none), the way back
     /// with the default ease.
     /// </summary>
-    public static Sequence Swing(Rigidbody body, Vector3 start, Vector3 swung, float outward, float waitThere, float backward, float waitHome, Ease? outEase = null)
-        => Endless(body)
-            .Append(Turn(body, start, swung, outward, outEase))
+    public static Sequence Swing(TweenSystem tweens, Rigidbody body, Vector3 start, Vector3 swung, float outward, float waitThere, float backward, float waitHome, Ease? outEase = null)
+        => Endless(tweens, body)
+            .Append(Turn(tweens, body, start, swung, outward, outEase))
             .AppendInterval(waitThere)
-            .Append(Turn(body, swung, start, backward))
+            .Append(Turn(tweens, body, swung, start, backward))
             .AppendInterval(waitHome);
 }

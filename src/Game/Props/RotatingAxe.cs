@@ -12,6 +12,10 @@ namespace Tarnwick.Props;
 /// </summary>
 public sealed class RotatingAxe : Component
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     internal Rigidbody? _rigidbody;
     internal float _rotateDuration = 1f;
     internal float _rotateBackDuration = 2f;
@@ -28,6 +32,6 @@ public sealed class RotatingAxe : Component
         if (_rigidbody is not { IsDestroyed: false } body || Swing is { IsActive: true }) return;
         _startEulerAngles = body.Rotation.EulerAngles;
         Vector3 swung = _startEulerAngles + new Vector3(0f, 0f, 90f);
-        Swing = PropMotion.Swing(body, _startEulerAngles, swung, _rotateDuration, _waitBetweenRotate, _rotateBackDuration, _waitAfterRotate, Ease.Linear);
+        Swing = PropMotion.Swing(_tweens, body, _startEulerAngles, swung, _rotateDuration, _waitBetweenRotate, _rotateBackDuration, _waitAfterRotate, Ease.Linear);
     }
 }

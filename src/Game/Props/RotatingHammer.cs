@@ -13,6 +13,10 @@ namespace Tarnwick.Props;
 /// </summary>
 public sealed class RotatingHammer : Component
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     internal Rigidbody? _rigidbody;
     internal float _rotateDuration = 1f;
     internal float _waitBetweenRotate = 2f;
@@ -27,6 +31,6 @@ public sealed class RotatingHammer : Component
         if (_rigidbody is not { IsDestroyed: false } body || Swing is { IsActive: true }) return;
         _startEulerAngles = body.Rotation.EulerAngles;
         Vector3 swung = _startEulerAngles + new Vector3(0f, 0f, 180f);
-        Swing = PropMotion.Swing(body, _startEulerAngles, swung, _rotateDuration, _waitBetweenRotate, _rotateDuration, _waitBetweenRotate);
+        Swing = PropMotion.Swing(_tweens, body, _startEulerAngles, swung, _rotateDuration, _waitBetweenRotate, _rotateDuration, _waitBetweenRotate);
     }
 }

@@ -18,6 +18,10 @@ namespace Tarnwick.Props;
 /// </summary>
 public sealed class Tornado : Component, IUpdate, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
+
     internal Sensor? _pullSensor;
     internal CapsuleCollider? _pullSensorCollider;
     internal Sensor? _unpinSensor;
@@ -107,7 +111,7 @@ public sealed class Tornado : Component, IUpdate, IFixedUpdate
     public void CheckGround()
     {
         _movementGroundCheckedTime = Time.FixedTime;
-        PhysicsWorld world = PhysicsWorld.Of(Runtime);
+        PhysicsWorld world = _physics;
         Vector3 origin = Transform.Position + new Vector3(0f, _movementGroundCheckHeight, 0f);
         if (world.Raycast(origin, -Vector3.UnitY, out RaycastHit hit, 1024f, _movementGroundCheckLayerMask, QueryTriggerInteraction.Ignore))
             _movementGroundCheckedPosition = hit.Point;

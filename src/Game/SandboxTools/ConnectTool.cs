@@ -1,12 +1,13 @@
 using System.Numerics;
 using Tarnwick.Connections;
 using Tarnwick.Data;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
-using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.SandboxTools;
 
@@ -38,6 +39,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     internal int _connectionLayerMask = PhysicsWorld.DefaultQueryLayers;
 
     private IPlayer? _player;
+    private AssetCatalogue _catalogue = null!;
     private RaycastHit _hit;
     private Rigidbody? _lastCatchedRigidbody;
     private InteractableObject? _lastCatchedPhysicalConnection;
@@ -67,7 +69,11 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
 
     public RaycastHit Hit => _hit;
 
-    public void Construct(IPlayer player) => _player = player;
+    public void Construct(IPlayer player, AssetCatalogue catalogue)
+    {
+        _player = player;
+        _catalogue = catalogue;
+    }
 
     /// <summary>Takes the beam and rope presets out of <paramref name="presets"/> by their IDs.</summary>
     public void TakePresets(IEnumerable<PhysicalConnectionParameters> presets)
@@ -234,7 +240,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
         }
         try
         {
-            PhysicalConnection connection = InteractableObjectPhysicalConnector.Connect(first, second, parameters);
+            PhysicalConnection connection = InteractableObjectPhysicalConnector.Connect(_catalogue, first, second, parameters);
             LastConnection = connection;
             InteractableObjectHighlighter.HighlightInteraciveObject(connection.GetComponent<InteractableObject>(), _highlightConnectionMaterial);
         }

@@ -10,6 +10,10 @@ namespace Tarnwick.SceneComponents;
 /// </summary>
 public sealed class SimpleRotator : Component
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     // Kept for the templates that name a root; the spin always turns this component's own transform.
     internal Transform? _rotationRoot;
 
@@ -18,7 +22,7 @@ public sealed class SimpleRotator : Component
     internal bool _startOnEnable;
 
     /// <summary>True while a spin is running.</summary>
-    public bool IsRotating => TweenSystem.Of(Runtime).IsTweening(Transform);
+    public bool IsRotating => _tweens.IsTweening(Transform);
 
     protected override void OnEnable()
     {

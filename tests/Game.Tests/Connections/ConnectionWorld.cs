@@ -84,7 +84,7 @@ internal sealed class ConnectionWorld : System.IDisposable
 
     public PhysicalConnection Connect(InteractableObject first, InteractableObject second, PhysicalConnectionParameters preset,
         Vector3 firstLocal = default, Vector3 secondLocal = default) =>
-        InteractableObjectPhysicalConnector.Connect(Point(first, firstLocal), Point(second, secondLocal), preset);
+        InteractableObjectPhysicalConnector.Connect(Host.Assets, Point(first, firstLocal), Point(second, secondLocal), preset);
 
     /// <summary>Registers a preset of its own, built on a copy of the shipped rope, under a template of the test's making.</summary>
     public PhysicalConnectionParameters CustomPreset(string address, ObjectTemplate template, ConfigurableJointParameters? joint = null)

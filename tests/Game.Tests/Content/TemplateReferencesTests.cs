@@ -74,7 +74,7 @@ public sealed class TemplateReferencesTests
     {
         using var run = new StartupRun();
         EngineRuntime runtime = run.Host.Runtime;
-        AssetCatalogue catalogue = AssetCatalogue.Of(runtime);
+        AssetCatalogue catalogue = run.Host.Assets;
         var problems = new List<string>();
         var unusedExemptions = new HashSet<string>(Optional.Keys, StringComparer.Ordinal);
         var queue = new Queue<(string Address, ObjectTemplate Template)>();

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Assets;
 using System.Numerics;
 using Tarnwick.Connections;
 using Tarnwick.Content.Crafts;
@@ -19,9 +20,10 @@ internal sealed class CartKit
 {
     public const float RideHeight = 0.26f;
 
-    public CartKit(EngineRuntime runtime, PhysicalConnectionParameters weld, Vector3 origin, Quaternion rotation, bool propeller = true, bool steering = true, bool leftUpsideDown = false)
+    public CartKit(EngineRuntime runtime, AssetCatalogue catalogue, PhysicalConnectionParameters weld, Vector3 origin, Quaternion rotation, bool propeller = true, bool steering = true, bool leftUpsideDown = false)
     {
         Runtime = runtime;
+        _catalogue = catalogue;
         Weld = weld;
         Origin = origin + Vector3.Transform(new Vector3(0f, RideHeight, 0f), rotation);
         Rotation = rotation;
@@ -55,6 +57,8 @@ internal sealed class CartKit
 
     public EngineRuntime Runtime { get; }
 
+    private readonly AssetCatalogue _catalogue;
+
     public PhysicalConnectionParameters Weld { get; }
 
     /// <summary>Where the frame's middle sits, on the floor of the blocks.</summary>
@@ -85,7 +89,7 @@ internal sealed class CartKit
         Vector3 at = World(local);
         var first = new ConnectPoint(part, part.Rigidbody, null, part.Rigidbody!.Transform.InverseTransformPoint(at));
         var second = new ConnectPoint(to, to.Rigidbody, null, to.Rigidbody!.Transform.InverseTransformPoint(at));
-        return InteractableObjectPhysicalConnector.Connect(first, second, Weld);
+        return InteractableObjectPhysicalConnector.Connect(_catalogue, first, second, Weld);
     }
 
     public Vector3 World(Vector3 local) => Origin + Vector3.Transform(local, Rotation);

@@ -20,6 +20,10 @@ public sealed class InitializeService : ActionTask<IService>
 
     private double _deadline;
     private bool _reported;
+    private App? _app;
+
+    /// <summary>Takes the application layer a failed required service reports to.</summary>
+    public void Construct(App app) => _app = app;
 
     public override string Summary => "Initialize Service {0}";
 
@@ -75,6 +79,6 @@ public sealed class InitializeService : ActionTask<IService>
         Log.Error(reason + "; start-up stops here.");
         EndAction(false);
         Graph.Stop(false);
-        App.Of(Runtime).Fail(AppFailureKind.GameData, reason.Replace("[INITIALIZING] ", "", StringComparison.Ordinal).TrimEnd('.') + ".");
+        _app?.Fail(AppFailureKind.GameData, reason.Replace("[INITIALIZING] ", "", StringComparison.Ordinal).TrimEnd('.') + ".");
     }
 }

@@ -1,5 +1,6 @@
 using Tarnwick.Assets;
 using Tarnwick.Catalogue;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Entities;
 
@@ -9,5 +10,5 @@ namespace Tarnwick.Boot.Installers;
 public sealed class FactoriesInstaller : ComponentInstaller
 {
     public override void InstallBindings() =>
-        Container.Bind<EntitiesFactory>().FromMethod(c => new EntitiesFactory(c.Resolve<DiContainer>(), c.Resolve<IAssetProvider>(), c.Resolve<IStaticDataService>())).AsSingle();
+        Container.Bind<EntitiesFactory>().FromMethod(c => new EntitiesFactory(c.Resolve<DiContainer>(), c.Resolve<IAssetProvider>(), c.Resolve<IStaticDataService>(), c.Resolve<AssetCatalogue>())).AsSingle();
 }

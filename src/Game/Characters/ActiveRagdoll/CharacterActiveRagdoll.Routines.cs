@@ -41,7 +41,7 @@ public sealed partial class CharacterActiveRagdoll
         if (_lightPuppet is not { IsDestroyed: false } puppet || puppet.Muscles.Count == 0) return false;
         if (puppet[PelvisIndex].Rigidbody.Velocity.Length() > RestSpeed) return false;
         puppet.MapTargetsToBodies();
-        _layOnGround = PhysicsWorld.Of(Runtime).Raycast(puppet[PelvisIndex].Target.Position, -Vector3.UnitY, out _layOnGroundHit, LyingFloorReach, _groundLayerMask, QueryTriggerInteraction.Ignore);
+        _layOnGround = _physics.Raycast(puppet[PelvisIndex].Target.Position, -Vector3.UnitY, out _layOnGroundHit, LyingFloorReach, _groundLayerMask, QueryTriggerInteraction.Ignore);
         return _layOnGround;
     }
 

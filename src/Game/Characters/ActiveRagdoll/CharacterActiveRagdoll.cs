@@ -18,6 +18,10 @@ namespace Tarnwick.Characters.ActiveRagdoll;
 /// </summary>
 public sealed partial class CharacterActiveRagdoll : Component, IRelaxableRagdoll, IFixedUpdate
 {
+    private PhysicsWorld _physics = null!;
+
+    public void Construct(PhysicsWorld physics) => _physics = physics;
+
     /// <summary>Height above the animated root the ground ray starts from.</summary>
     public const float CheckGroundOffset = 1f;
 
@@ -194,7 +198,7 @@ public sealed partial class CharacterActiveRagdoll : Component, IRelaxableRagdol
             return;
         }
         Vector3 origin = animator.Transform.Position + _checkGroundOffset;
-        _onGround = PhysicsWorld.Of(Runtime).Raycast(origin, -Vector3.UnitY, out _groundHit, _checkGroundOffset.Y + GroundReachBelowRoot, _groundLayerMask, QueryTriggerInteraction.Ignore);
+        _onGround = _physics.Raycast(origin, -Vector3.UnitY, out _groundHit, _checkGroundOffset.Y + GroundReachBelowRoot, _groundLayerMask, QueryTriggerInteraction.Ignore);
         if (!_onGround) _groundHit = default;
     }
 

@@ -29,6 +29,7 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
 
     // Where the ticker keeps this part (-1 while not listed).
     internal int _tickerSlot = -1;
+    private HumanBodyPartTicker _ticker = null!;
 
     public event Action<PaintData, IPaintable>? PaintSignal;
     public event Action<IHittable, HitData>? Hitted;
@@ -83,14 +84,16 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
 
     protected override void OnValidate() => Rigidbody ??= GetComponent<Rigidbody>();
 
+    internal void Construct(HumanBodyPartTicker ticker) => _ticker = ticker;
+
     protected override void OnEnable()
     {
         Rigidbody ??= GetComponent<Rigidbody>();
         if (Rigidbody is not null) _initialTensor = Rigidbody.InertiaTensor;
-        HumanBodyPartTicker.Of(Runtime).Add(this);
+        _ticker.Add(this);
     }
 
-    protected override void OnDisable() => HumanBodyPartTicker.Of(Runtime).Remove(this);
+    protected override void OnDisable() => _ticker.Remove(this);
 
     /// <summary>The part's fixed step: a body flying faster than <see cref="FastSpeed"/> takes <see cref="FastInertia"/>, and its own once it slows down.</summary>
     public void FixedStep()

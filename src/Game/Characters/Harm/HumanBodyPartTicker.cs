@@ -1,4 +1,5 @@
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Services;
 
 namespace Tarnwick.Characters.Harm;
@@ -7,7 +8,7 @@ namespace Tarnwick.Characters.Harm;
 /// Runs the fixed step of every enabled human body part in one pass, after the components' fixed updates and before
 /// the physics step: a crowd has sixteen parts a human, and each part's step is a glance at its body's speed.
 /// </summary>
-internal sealed class HumanBodyPartTicker : IFrameStage
+internal sealed class HumanBodyPartTicker : IFrameStage, IOnDemandService
 {
     private readonly EngineRuntime _runtime;
     private readonly List<HumanBodyPart?> _parts = [];
@@ -15,15 +16,14 @@ internal sealed class HumanBodyPartTicker : IFrameStage
     private int _holes;
     private bool _iterating;
 
-    // Made once per runtime (the game's boot makes it with its other stages); its place in the frame is the one
-    // GameStageOrder gives it, whenever it is made.
-    private HumanBodyPartTicker(EngineRuntime runtime)
+    // One per runtime, made by the project container (the game's boot makes it with its other stages); its place
+    // in the frame is the one GameStageOrder gives it, whenever it is made.
+    public HumanBodyPartTicker(EngineRuntime runtime)
     {
         _runtime = runtime;
         runtime.AddStage(FramePhase.FixedStep, this, GameStageOrder.BodyPartSteps);
     }
 
-    public static HumanBodyPartTicker Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new HumanBodyPartTicker(rt));
 
     internal int Count => _parts.Count - _holes + _joining.Count;
 

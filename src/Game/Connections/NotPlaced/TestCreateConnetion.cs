@@ -1,4 +1,5 @@
 using Tarnwick.Data;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
@@ -11,6 +12,10 @@ namespace Tarnwick.Connections.NotPlaced;
 /// </summary>
 public sealed class TestCreateConnetion : Component
 {
+    private AssetCatalogue _catalogue = null!;
+
+    public void Construct(AssetCatalogue catalogue) => _catalogue = catalogue;
+
     // Editor data.
     internal InteractableObject? _firstInteractableObject;
     internal InteractableObject? _secondInteractableObject;
@@ -44,7 +49,7 @@ public sealed class TestCreateConnetion : Component
             Runtime.Log.Warning($"[CONNECTION] '{first.GameObject.Name}' and '{second.GameObject.Name}' have no surfaces within {pair.Distance} m of each other.");
             return;
         }
-        Connection = InteractableObjectPhysicalConnector.Connect(End(first, pair.FirstColliderPoint), End(second, pair.SecondColliderPoint), _physicalConnectionParameters);
+        Connection = InteractableObjectPhysicalConnector.Connect(_catalogue, End(first, pair.FirstColliderPoint), End(second, pair.SecondColliderPoint), _physicalConnectionParameters);
     }
 
     /// <summary>Takes away at once the joint and the piece set up by hand.</summary>

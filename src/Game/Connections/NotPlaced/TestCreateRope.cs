@@ -1,4 +1,5 @@
 using Tarnwick.Data;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
@@ -8,6 +9,10 @@ namespace Tarnwick.Connections.NotPlaced;
 /// <summary>A developer's bench that ties two things together between two marker points set up by hand.</summary>
 public sealed class TestCreateRope : Component
 {
+    private AssetCatalogue _catalogue = null!;
+
+    public void Construct(AssetCatalogue catalogue) => _catalogue = catalogue;
+
     // Editor data.
     internal Transform? _firstPoint;
     internal Transform? _secondPoint;
@@ -28,7 +33,7 @@ public sealed class TestCreateRope : Component
             Runtime.Log.Warning($"[CONNECTION] '{GameObject.Name}' needs two things, two points and a connection preset to tie.");
             return;
         }
-        Connection = InteractableObjectPhysicalConnector.Connect(End(first, _firstCollider, _firstPoint), End(second, _secondCollider, _secondPoint), _parameters);
+        Connection = InteractableObjectPhysicalConnector.Connect(_catalogue, End(first, _firstCollider, _firstPoint), End(second, _secondCollider, _secondPoint), _parameters);
     }
 
     private static ConnectPoint End(InteractableObject thing, Collider? collider, Transform point)

@@ -88,13 +88,14 @@ public static class LightHumanCharacter
         eyes.LocalPosition = StandingEyes;
 
         var ragdollColliders = body.AddComponent<CollidersContainer>();
-        PhysicsWorld world = PhysicsWorld.Of(runtime);
+        var offFoot = body.AddComponent<IgnoredColliders>();
+        offFoot.Other = footCollider;
         foreach (LightMuscle muscle in puppet.Muscles)
         {
             foreach (Collider collider in muscle.Rigidbody.GetComponents<Collider>())
             {
                 ragdollColliders.SolidList.Add(collider);
-                world.IgnoreCollision(collider, footCollider);
+                offFoot.Colliders.Add(collider);
             }
         }
 

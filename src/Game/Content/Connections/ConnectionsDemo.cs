@@ -3,6 +3,7 @@ using Tarnwick.Collisions;
 using Tarnwick.Connections;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Data;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -26,7 +27,7 @@ internal static class ConnectionsDemo
     public sealed record Contents(PhysicalConnection Rope, PhysicalConnection Weld, PhysicalConnection Spring, InteractableObject HangingCrate, InteractableObject WeldedCrate, InteractableObject Plank);
 
     /// <summary>Builds the corner in the active scene with the three presets (weld, rope, spring).</summary>
-    public static Contents Build(EngineRuntime runtime, PhysicalConnectionParameters weld, PhysicalConnectionParameters rope, PhysicalConnectionParameters spring)
+    public static Contents Build(EngineRuntime runtime, AssetCatalogue catalogue, PhysicalConnectionParameters weld, PhysicalConnectionParameters rope, PhysicalConnectionParameters spring)
     {
         GameObject sun = runtime.CreateObject("Sun");
         sun.Transform.Rotation = Quaternion.Euler(50f, -35f, 0f);
@@ -49,16 +50,16 @@ internal static class ConnectionsDemo
 
         InteractableObject ropeHook = Place(runtime, Hook, new Vector3(-3f, 5f, 0f), "Rope Hook");
         InteractableObject hangingCrate = Place(runtime, PlacedPropTemplates.Crate, new Vector3(-3f, 5f - RopeLength - 0.5f, 0f), "Hanging Crate");
-        PhysicalConnection ropeLink = Connect(hangingCrate, new Vector3(0f, 0.5f, 0f), ropeHook, Vector3.Zero, rope);
+        PhysicalConnection ropeLink = Connect(catalogue, hangingCrate, new Vector3(0f, 0.5f, 0f), ropeHook, Vector3.Zero, rope);
         hangingCrate.Rigidbody!.Velocity = new Vector3(0f, 0f, 3f);
 
         InteractableObject plank = Place(runtime, Plank, new Vector3(0.5f, 0.05f, 0f), "Plank");
         InteractableObject weldedCrate = Place(runtime, PlacedPropTemplates.Crate, new Vector3(1f, 0.6f, 0f), "Welded Crate");
-        PhysicalConnection weldLink = Connect(weldedCrate, new Vector3(0f, -0.5f, 0f), plank, new Vector3(0.5f, 0.05f, 0f), weld);
+        PhysicalConnection weldLink = Connect(catalogue, weldedCrate, new Vector3(0f, -0.5f, 0f), plank, new Vector3(0.5f, 0.05f, 0f), weld);
 
         InteractableObject springHook = Place(runtime, Hook, new Vector3(3.5f, 5f, 0f), "Spring Hook");
         InteractableObject ball = Place(runtime, PlacedPropTemplates.Ball, new Vector3(3.5f, 2.6f, 0f), "Ball");
-        PhysicalConnection springLink = Connect(ball, new Vector3(0f, 0.4f, 0f), springHook, Vector3.Zero, spring);
+        PhysicalConnection springLink = Connect(catalogue, ball, new Vector3(0f, 0.4f, 0f), springHook, Vector3.Zero, spring);
 
         return new Contents(ropeLink, weldLink, springLink, hangingCrate, weldedCrate, plank);
     }
@@ -70,8 +71,8 @@ internal static class ConnectionsDemo
         return go.GetComponent<InteractableObject>()!;
     }
 
-    private static PhysicalConnection Connect(InteractableObject first, Vector3 firstLocal, InteractableObject second, Vector3 secondLocal, PhysicalConnectionParameters preset) =>
-        InteractableObjectPhysicalConnector.Connect(new ConnectPoint(first, first.Rigidbody, null, firstLocal), new ConnectPoint(second, second.Rigidbody, null, secondLocal), preset);
+    private static PhysicalConnection Connect(AssetCatalogue catalogue, InteractableObject first, Vector3 firstLocal, InteractableObject second, Vector3 secondLocal, PhysicalConnectionParameters preset) =>
+        InteractableObjectPhysicalConnector.Connect(catalogue, new ConnectPoint(first, first.Rigidbody, null, firstLocal), new ConnectPoint(second, second.Rigidbody, null, secondLocal), preset);
 
     private static void Prop(GameObject root, float mass, Vector3 size, Color color, bool kinematic)
     {

@@ -1,14 +1,14 @@
-using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Content.Creatures;
 
-/// <summary>The creatures' generated meshes, one of each per runtime, shared by every creature of that kind.</summary>
-internal sealed class CreatureMeshes
+/// <summary>
+/// The creatures' generated meshes, one of each, shared by every creature of that kind in every runtime (they are
+/// never changed after they are built, and each renderer uploads its own copy).
+/// </summary>
+internal static class CreatureMeshes
 {
-    private Mesh? _gremlin;
+    private static readonly Lazy<Mesh> GremlinMesh = new(GremlinBodyMesh.Create);
 
-    public static CreatureMeshes Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static _ => new CreatureMeshes());
-
-    public Mesh Gremlin => _gremlin ??= GremlinBodyMesh.Create();
+    public static Mesh Gremlin => GremlinMesh.Value;
 }

@@ -41,7 +41,7 @@ internal static class CreatureTemplates
         // One smooth skinned body riding the creature's root.
         GameObject look = runtime.CreateObject("Body", root.Transform);
         var skinned = look.AddComponent<SkinnedMeshRenderer>();
-        skinned.SharedMesh = CreatureMeshes.Of(runtime).Gremlin;
+        skinned.SharedMesh = CreatureMeshes.Gremlin;
         skinned.Bones = [root.Transform];
         skinned.RootBone = root.Transform;
         skinned.SharedMaterials =

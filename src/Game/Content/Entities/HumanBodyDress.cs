@@ -37,12 +37,11 @@ internal static class HumanBodyDress
 
     private static Renderer? AddShape(EngineRuntime runtime, Transform body, Collider collider, Material material)
     {
-        HumanMeshes meshes = HumanMeshes.Of(runtime);
         (Mesh? mesh, Vector3 centre, Vector3 scale, Quaternion turn) = collider switch
         {
-            BoxCollider b => (meshes.Get("dress box", static () => Mesh.CreateBox()), b.Center, b.Size, Quaternion.Identity),
-            SphereCollider s => (meshes.Get("dress sphere", static () => Mesh.CreateSphere(0.5f, 20, 14)), s.Center, new Vector3(s.Radius * 2f), Quaternion.Identity),
-            CapsuleCollider c => (meshes.Get(FormattableString.Invariant($"dress capsule {c.Radius} {c.Height}"), () => Mesh.CreateCapsule(c.Radius, c.Height, 16, 6)), c.Center, Vector3.One,
+            BoxCollider b => (HumanMeshes.Get("dress box", static () => Mesh.CreateBox()), b.Center, b.Size, Quaternion.Identity),
+            SphereCollider s => (HumanMeshes.Get("dress sphere", static () => Mesh.CreateSphere(0.5f, 20, 14)), s.Center, new Vector3(s.Radius * 2f), Quaternion.Identity),
+            CapsuleCollider c => (HumanMeshes.Get(FormattableString.Invariant($"dress capsule {c.Radius} {c.Height}"), () => Mesh.CreateCapsule(c.Radius, c.Height, 16, 6)), c.Center, Vector3.One,
                 c.Direction switch
                 {
                     CapsuleDirection.X => Quaternion.Euler(0f, 0f, 90f),

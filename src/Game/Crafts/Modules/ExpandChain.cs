@@ -11,6 +11,10 @@ namespace Tarnwick.Crafts.Modules;
 /// </summary>
 public sealed class ExpandChain : Component
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     internal ConfigurableJoint? _joint;
     internal Transform? _modelRoot;
     internal float _duration = 1f;
@@ -44,7 +48,7 @@ public sealed class ExpandChain : Component
     {
         float value = from;
         Apply(value);
-        TweenSystem.Of(Runtime).To(() => value, v => { value = v; Apply(v); }, to, _duration, this)
+        _tweens.To(() => value, v => { value = v; Apply(v); }, to, _duration, this)
             .SetUpdate(UpdateType.Fixed)
             .OnComplete(() => _opened = opened);
     }

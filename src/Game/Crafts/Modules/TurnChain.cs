@@ -15,6 +15,10 @@ namespace Tarnwick.Crafts.Modules;
 /// </summary>
 public sealed class TurnChain : CraftModule, IConnectableModule
 {
+    private TweenSystem _tweens = null!;
+
+    public void Construct(TweenSystem tweens) => _tweens = tweens;
+
     internal Transform? _modelRoot;
     internal ConfigurableJoint? _joint;
     internal float _duration = 1f;
@@ -58,7 +62,7 @@ public sealed class TurnChain : CraftModule, IConnectableModule
     {
         float value = from;
         Apply(value);
-        TweenSystem.Of(Runtime).To(() => value, v => { value = v; Apply(v); }, to, _duration, this)
+        _tweens.To(() => value, v => { value = v; Apply(v); }, to, _duration, this)
             .OnComplete(() => _opened = opened);
     }
 

@@ -85,7 +85,7 @@ public static class CraftAssembler
         IReadOnlyList<PhysicalConnectionParameters> presets = staticDataService.GetAllPhysicalConnectionParameters();
         for (int i = 0; i < craft.ConnectionsSaveDatas.Count; i++)
         {
-            if (Connect(craft.ConnectionsSaveDatas[i], parts, presets) is { } skipped)
+            if (Connect(entitiesFactory, craft.ConnectionsSaveDatas[i], parts, presets) is { } skipped)
                 log.Warning($"[VEHICLE BUILDING] Connection {i} of the craft '{name}' was left out: {skipped}.");
         }
         foreach (TurningWheel wheel in root.GetComponentsInChildren<TurningWheel>()) wheel.Init();
@@ -114,7 +114,7 @@ public static class CraftAssembler
     }
 
     // Null when the connection was made, otherwise why not.
-    private static string? Connect(ConnectSaveData? save, Dictionary<string, InteractableObject> parts, IReadOnlyList<PhysicalConnectionParameters> presets)
+    private static string? Connect(EntitiesFactory entitiesFactory, ConnectSaveData? save, Dictionary<string, InteractableObject> parts, IReadOnlyList<PhysicalConnectionParameters> presets)
     {
         if (save is null) return "it is null";
         if (End(save.FirstInteractableObjectSaveData, parts, out string? problem) is not { } first) return "its first end " + problem;
@@ -123,7 +123,7 @@ public static class CraftAssembler
         if (parameters is null) return $"no connection kind has the ID '{save.ConnectionParametersID}'";
         try
         {
-            InteractableObjectPhysicalConnector.Connect(first, second, parameters);
+            entitiesFactory.Connect(first, second, parameters);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {

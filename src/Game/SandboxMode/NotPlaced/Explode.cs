@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Explosions;
 using Tarnwick.Interaction;
@@ -19,6 +20,9 @@ public sealed class Explode : Component
     private bool _initialised;
 
     public SphericalExplosion SphericalExplosion => _sphericalExplosion;
+
+    /// <summary>Hands the container on to the blast, which takes the world and its reactors' services from it.</summary>
+    public void Construct(DiContainer container) => container.Inject(_sphericalExplosion);
 
     public void ExplodeAtPoint(Vector3 position)
     {

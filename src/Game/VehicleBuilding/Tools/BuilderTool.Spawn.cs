@@ -40,7 +40,7 @@ public sealed partial class BuilderTool
             // The new part is the first end, so its own module shapes the joint (a wheel gets its axle).
             var first = new ConnectPoint(part, partBody, null, partBody.Transform.InverseTransformPoint(position + normal * WeldOffset));
             var second = new ConnectPoint(target, targetBody, null, targetBody.Transform.InverseTransformPoint(position - normal * WeldOffset));
-            InteractableObjectPhysicalConnector.Connect(first, second, _jelParameters);
+            _entitiesFactory!.Connect(first, second, _jelParameters);
             if (part.TryGetInteractive(out TurningWheel? wheel)) wheel.Init();
         }
         ObjectPlaced?.Invoke(part);

@@ -47,7 +47,7 @@ public sealed class SkinBoneRigBatchTests
         host.RunFrames(20);
         SkinBoneRig[] rigs = [.. humans.Select(h => h.Transform.Root.GetComponentInChildren<SkinBoneRig>()!)];
         Assert.All(rigs, Assert.NotNull);
-        SkinBoneRigBatch batch = SkinBoneRigBatch.Of(rt);
+        SkinBoneRigBatch batch = host.Project.Container.Resolve<SkinBoneRigBatch>();
         Assert.True(batch.Parallel);
 
         // Something hung on a bone keeps that rig on the main thread; a bone gone leaves its rig a hole.
@@ -83,7 +83,7 @@ public sealed class SkinBoneRigBatchTests
         using var host = new HeadlessHost();
         EngineRuntime rt = host.Runtime;
         RagdollCharacterController human = HumanCharacter.Create(rt, Vector3.Zero, Quaternion.Identity);
-        SkinBoneRigBatch.Of(rt).Parallel = false;
+        host.Project.Container.Resolve<SkinBoneRigBatch>().Parallel = false;
         host.RunFrames(5);
         SkinBoneRig rig = human.Transform.Root.GetComponentInChildren<SkinBoneRig>()!;
         Transform pelvisBody = rig._bodies[(int)HumanMuscle.Pelvis]!;

@@ -41,7 +41,7 @@ public class OlderWeldRoutinesTests
         InteractableObject first = world.Thing(new Vector3(0f, 5f, 0f), "First", mass: 3f, modules: new CraftModuleStandIn(fixedWeight, setUp));
         InteractableObject second = world.Thing(new Vector3(1f, 5f, 0f), "Second", mass: 40f);
 
-        InteractableObjectPhysicalConnector.ConnectJel(first, second, custom ? setUp : null);
+        InteractableObjectPhysicalConnector.ConnectJel(world.Host.Resources, first, second, custom ? setUp : null);
 
         ConfigurableJoint joint = first.Rigidbody!.GetComponent<ConfigurableJoint>()!;
         Assert.Same(second.Rigidbody, joint.ConnectedBody);

@@ -9,7 +9,7 @@ public class ConnectionsDemoTests
     public void Demo_RunsWithAllThreeLinksHolding()
     {
         using var world = new ConnectionWorld();
-        ConnectionsDemo.Contents demo = ConnectionsDemo.Build(world.Runtime, world.Weld, world.Rope, world.Spring);
+        ConnectionsDemo.Contents demo = ConnectionsDemo.Build(world.Runtime, world.Host.Assets, world.Weld, world.Rope, world.Spring);
         Vector3 weldedOnPlank = demo.Plank.Transform.InverseTransformPoint(demo.WeldedCrate.Transform.Position);
 
         float longest = 0f;

@@ -51,7 +51,7 @@ public class TiedCharacterTests
         Rigidbody handBody = hand.AddComponent<Rigidbody>();
         InteractableObject post = world.Anchor(new Vector3(0f, 4f, 0f), "Post");
 
-        PhysicalConnection rope = InteractableObjectPhysicalConnector.Connect(
+        PhysicalConnection rope = InteractableObjectPhysicalConnector.Connect(world.Host.Assets,
             new ConnectPoint(human, handBody, null, Vector3.Zero), ConnectionWorld.Point(post), world.Rope);
         Assert.Equal(PhysicalConnection.TiedCharacterPinWeight, character.MasterPinWeight);
 

@@ -25,7 +25,7 @@ public sealed class TiedHumanTests
         Puppet puppet = root.GetComponentInChildren<Puppet>()!;
         InteractableObject post = world.Anchor(new Vector3(0f, 4f, 0f), "Post");
 
-        PhysicalConnection rope = InteractableObjectPhysicalConnector.Connect(
+        PhysicalConnection rope = InteractableObjectPhysicalConnector.Connect(world.Host.Assets,
             new ConnectPoint(human, puppet.Muscles[8].Rigidbody, null, Vector3.Zero), ConnectionWorld.Point(post), world.Rope);
         world.Host.RunFrames(2);
 

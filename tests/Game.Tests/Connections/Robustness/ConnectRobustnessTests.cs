@@ -35,7 +35,7 @@ public class ConnectRobustnessTests
                 break;
         }
 
-        Exception error = Assert.ThrowsAny<Exception>(() => InteractableObjectPhysicalConnector.Connect(first, second, preset));
+        Exception error = Assert.ThrowsAny<Exception>(() => InteractableObjectPhysicalConnector.Connect(world.Host.Assets, first, second, preset));
         world.Host.RunFrames(1);
 
         Assert.True(error is ArgumentException or InvalidOperationException, error.ToString());

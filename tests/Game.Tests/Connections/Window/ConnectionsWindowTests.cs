@@ -29,7 +29,7 @@ public class ConnectionsWindowTests(WindowSession window)
                 var data = new StaticDataService(new JsonStaticDataLoader(), runtime.Log);
                 data.Initialize();
                 IReadOnlyList<PhysicalConnectionParameters> presets = data.GetAllPhysicalConnectionParameters();
-                ConnectionsDemo.Contents demo = ConnectionsDemo.Build(runtime, Preset("Weld"), Preset("Rope"), Preset("Spring"));
+                ConnectionsDemo.Contents demo = ConnectionsDemo.Build(runtime, host.Assets, Preset("Weld"), Preset("Rope"), Preset("Spring"));
                 PhysicalConnectionParameters Preset(string name) => presets.Single(p => p.AssetName == name);
                 string path = Path.Combine(folder, "connections.png");
 

@@ -13,7 +13,7 @@ namespace Tarnwick.Game.Tests.Crafts.Behavior;
 public sealed class DriverSeatTests
 {
     private static CartKit Cart(ConnectionWorld world, bool propeller = true) =>
-        new(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller);
+        new(world.Runtime, world.Host.Assets, world.Weld, Vector3.Zero, Quaternion.Identity, propeller);
 
     [Fact]
     public void AutoSetup_FindsTheWeldedCartsModules_TakesTheSteeringWheelsOffTheDrivenList_AndFeedsBothKinds()
@@ -60,7 +60,7 @@ public sealed class DriverSeatTests
     public void TheCart_TurnsRightOnRightInput_WhicheverWayItsLeftWheelsSit(bool leftUpsideDown)
     {
         using var world = new ConnectionWorld(ground: true);
-        var cart = new CartKit(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false, leftUpsideDown: leftUpsideDown);
+        var cart = new CartKit(world.Runtime, world.Host.Assets, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false, leftUpsideDown: leftUpsideDown);
         Chair chair = cart.Chair;
         chair.AutoSetup();
         world.Host.RunFrames(10);
@@ -81,7 +81,7 @@ public sealed class DriverSeatTests
     public void ACartShovedWithoutThrottle_BrakesToAStop()
     {
         using var world = new ConnectionWorld(ground: true);
-        var cart = new CartKit(world.Runtime, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false);
+        var cart = new CartKit(world.Runtime, world.Host.Assets, world.Weld, Vector3.Zero, Quaternion.Identity, propeller: false);
         cart.Chair.AutoSetup();
         world.Host.RunFrames(20);
         foreach (Engine.Physics.Rigidbody body in world.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Select(p => p.Rigidbody).OfType<Engine.Physics.Rigidbody>())

@@ -51,7 +51,7 @@ public sealed class CartDriveTests : System.IDisposable
         Vector3 forward = FlatDirection(BodyRoot.Forward);
         Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
         Quaternion facing = Quaternion.LookRotation(forward, Vector3.UnitY);
-        var cart = new CartKit(_run.Runtime, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
+        var cart = new CartKit(_run.Runtime, _run.Host.Assets, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
             BodyRoot.Position + forward * 2.2f - right * 0.2f + new Vector3(0f, 0.05f, 0f), facing);
         _run.Host.RunFrames(_second);
         Chair chair = cart.Chair;
@@ -113,7 +113,7 @@ public sealed class CartDriveTests : System.IDisposable
     {
         Vector3 forward = FlatDirection(BodyRoot.Forward);
         Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
-        var cart = new CartKit(_run.Runtime, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
+        var cart = new CartKit(_run.Runtime, _run.Host.Assets, CartKit.GameWeld(_run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
             BodyRoot.Position + forward * 2.2f - right * 0.2f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
         _run.Host.RunFrames(_second);
         _keys.AimAt(cart.Back.Transform.Position);

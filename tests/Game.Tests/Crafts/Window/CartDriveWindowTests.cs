@@ -42,7 +42,7 @@ public sealed class CartDriveWindowTests(WindowSession window)
                 Transform body = human.RagdollCharacterController.Puppet!.TargetRoot!;
                 Vector3 forward = Vector3.Normalize(body.Forward with { Y = 0f });
                 IStaticDataService data = host.Project.Container.Resolve<IStaticDataService>();
-                var cart = new CartKit(runtime, CartKit.GameWeld(data.GetAllPhysicalConnectionParameters()),
+                var cart = new CartKit(runtime, host.Assets, CartKit.GameWeld(data.GetAllPhysicalConnectionParameters()),
                     body.Position + forward * 2.5f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
                 host.RunFrames(30);
                 bool seated = false;

@@ -25,7 +25,7 @@ internal sealed class FactoryWorld : System.IDisposable
     {
         Host = new HeadlessHost();
         Container = new DiContainer(Host.Runtime, Host.Project.Container);
-        Factory = new EntitiesFactory(Container, _templates, _catalogue);
+        Factory = new EntitiesFactory(Container, _templates, _catalogue, Host.Assets);
         Factory.EntityCreated += (id, o) => Events.Add(("entity", id, o));
         Factory.CharaterCreated += (id, o) => Events.Add(("character", id, o));
         Factory.GenericCharacterCreated += (id, o) => Events.Add(("generic", id, o));

@@ -31,7 +31,7 @@ public sealed class SeatViewsTests : System.IDisposable
     public void TheSeatsView_ShowsTheCraftsFamiliesOnly_TheirSwitchesToggleThem_AndGetOutReturnsTheBody()
     {
         Vector3 forward = HudRun.FlatDirection(_hud.BodyRoot.Forward);
-        var cart = new CartKit(_hud.Runtime, CartKit.GameWeld(_hud.Run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
+        var cart = new CartKit(_hud.Runtime, _hud.Run.Host.Assets, CartKit.GameWeld(_hud.Run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
             _hud.BodyRoot.Position + forward * 3f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
         Chair chair = cart.Chair;
         // Ropes are the seat's own editor data: a craft that carries one shows its switch.
@@ -80,7 +80,7 @@ public sealed class SeatViewsTests : System.IDisposable
     public void ACraftWithoutModules_HidesEverySwitchAndTheModulesColumn()
     {
         Vector3 forward = HudRun.FlatDirection(_hud.BodyRoot.Forward);
-        var cart = new CartKit(_hud.Runtime, CartKit.GameWeld(_hud.Run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
+        var cart = new CartKit(_hud.Runtime, _hud.Run.Host.Assets, CartKit.GameWeld(_hud.Run.Container.Resolve<IStaticDataService>().GetAllPhysicalConnectionParameters()),
             _hud.BodyRoot.Position + forward * 3f + new Vector3(0f, 0.05f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY), propeller: false);
         _hud.Run.Host.RunFrames(5);
         InFrame(() => Assert.True(ChairSeating.SeatPlayer(_hud.Player, cart.Chair)));

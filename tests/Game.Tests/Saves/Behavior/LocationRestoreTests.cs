@@ -33,7 +33,7 @@ public sealed class LocationRestoreTests
         frozen.Freeze();
         InteractableObject plankA = sandbox.Make(f => f.CreateProp(ids[0], new Vector3(-2f, 0.3f, 0f), Quaternion.Identity));
         InteractableObject plankB = sandbox.Make(f => f.CreateProp(ids[0], new Vector3(-2f, 0.9f, 0f), Quaternion.Identity));
-        InteractableObjectPhysicalConnector.Connect(new ConnectPoint(plankA, plankA.Rigidbody, null, new Vector3(0f, 0.3f, 0f)),
+        InteractableObjectPhysicalConnector.Connect(sandbox.Run.Host.Assets, new ConnectPoint(plankA, plankA.Rigidbody, null, new Vector3(0f, 0.3f, 0f)),
             new ConnectPoint(plankB, plankB.Rigidbody, null, new Vector3(0f, -0.3f, 0f)), sandbox.StaticData.GetAllPhysicalConnectionParameters()[0]);
         InteractableObject held = sandbox.Make(f => f.CreateProp(ids[1], new Vector3(4f, 0.5f, 4f), Quaternion.Identity));
         InteractableObject holder = sandbox.Make(f => f.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, 0f, 3f), Quaternion.Identity, false));

@@ -77,7 +77,7 @@ public sealed class SandboxSaveRoundTripTests
         InteractableObject plankA = Make(() => factory.CreateProp(ids[0], new Vector3(-2f, 0.3f, 0f), Quaternion.Identity));
         InteractableObject plankB = Make(() => factory.CreateProp(ids[0], new Vector3(-2f, 0.5f, 0f), Quaternion.Identity));
         PhysicalConnectionParameters weld = staticData.GetAllPhysicalConnectionParameters()[0];
-        InteractableObjectPhysicalConnector.Connect(new ConnectPoint(plankA, plankA.Rigidbody, null, new Vector3(0f, 0.1f, 0f)), new ConnectPoint(plankB, plankB.Rigidbody, null, new Vector3(0f, -0.1f, 0f)), weld);
+        InteractableObjectPhysicalConnector.Connect(run.Host.Assets, new ConnectPoint(plankA, plankA.Rigidbody, null, new Vector3(0f, 0.1f, 0f)), new ConnectPoint(plankB, plankB.Rigidbody, null, new Vector3(0f, -0.1f, 0f)), weld);
         InteractableObject held = Make(() => factory.CreateProp(ids[1], new Vector3(4f, 0.5f, 4f), Quaternion.Identity));
         InteractableObject holder = Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(4f, 0f, 3f), Quaternion.Identity, false));
         InteractableObject dead = Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(-4f, 0f, 3f), Quaternion.Identity, false));

@@ -71,7 +71,7 @@ public class SaveWindowTests(WindowSession window)
             Make(() => factory.CreateProp(props[0], new Vector3(1.5f, 1.6f, 5f), Quaternion.CreateFromYawPitchRoll(-0.3f, 0.5f, 0f))).Freeze();
             InteractableObject low = Make(() => factory.CreateProp(props[0], new Vector3(0f, 0.4f, 7f), Quaternion.Identity));
             InteractableObject high = Make(() => factory.CreateProp(props[0], new Vector3(0f, 1.3f, 7f), Quaternion.Identity));
-            InteractableObjectPhysicalConnector.Connect(new ConnectPoint(low, low.Rigidbody, null, new Vector3(0f, 0.45f, 0f)),
+            InteractableObjectPhysicalConnector.Connect(host.Assets, new ConnectPoint(low, low.Rigidbody, null, new Vector3(0f, 0.45f, 0f)),
                 new ConnectPoint(high, high.Rigidbody, null, new Vector3(0f, -0.45f, 0f)), data.GetAllPhysicalConnectionParameters()[0]);
             Make(() => factory.CreateCharacter(EntitiesFactory.PlayerID, new Vector3(2.5f, 0f, 3.5f), Quaternion.CreateFromYawPitchRoll(3.6f, 0f, 0f), false));
             host.RunFrames(90);

@@ -29,11 +29,9 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
     private Transform?[] _boneParents = [];
     private int[] _boneChildren = [];
 
-    protected override void OnEnable()
-    {
-        _batch = SkinBoneRigBatch.Of(Runtime);
-        _batch.Enabled();
-    }
+    public void Construct(SkinBoneRigBatch batch) => _batch = batch;
+
+    protected override void OnEnable() => _batch?.Enabled();
 
     protected override void OnDisable() => _batch?.Disabled();
 

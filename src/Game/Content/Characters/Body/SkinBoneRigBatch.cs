@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Inject;
 using Tarnwick.Services;
 
 namespace Tarnwick.Content.Characters.Body;
@@ -12,26 +13,26 @@ namespace Tarnwick.Content.Characters.Body;
 /// bodies and nothing else reads or writes them meanwhile, so the rigs do not depend on one another: the poses are
 /// the same bit for bit whether they follow one by one or together.
 /// </summary>
-internal sealed class SkinBoneRigBatch : IFrameStage
+internal sealed class SkinBoneRigBatch : IFrameStage, IOnDemandService
 {
     // Fewer rigs than this follow on the main thread: waking the workers would cost more than it saves.
     private const int FewestForWorkers = 8;
 
     private readonly EngineRuntime _runtime;
+    private readonly AnimationSystem _animation;
     private readonly List<SkinBoneRig> _due = [];
     private readonly WorkerBatch<SkinBoneRig, FollowApart> _running;
     private int _enabled;
 
-    // Made once per runtime (the game's boot makes it with its other stages); its place in the frame is the one
-    // GameStageOrder gives it, whenever it is made.
-    private SkinBoneRigBatch(EngineRuntime runtime)
+    // One per runtime, made by the project container (the game's boot makes it with its other stages); its place
+    // in the frame is the one GameStageOrder gives it, whenever it is made.
+    public SkinBoneRigBatch(EngineRuntime runtime, AnimationSystem animation)
     {
         _runtime = runtime;
+        _animation = animation;
         _running = new WorkerBatch<SkinBoneRig, FollowApart>(runtime.Log);
         runtime.AddStage(FramePhase.LateUpdate, this, GameStageOrder.SkinRigs);
     }
-
-    public static SkinBoneRigBatch Of(EngineRuntime runtime) => runtime.GetOrAddSystem(static rt => new SkinBoneRigBatch(rt));
 
     /// <summary>Whether the rigs may follow on the worker pool (on by default); off, they follow one by one in the order they came due.</summary>
     public bool Parallel { get; set; } = true;
@@ -50,7 +51,7 @@ internal sealed class SkinBoneRigBatch : IFrameStage
         rig._due = true;
         _due.Add(rig);
         // The workers start waking while the other rigs' late updates come.
-        if (_due.Count == 1 && Parallel && _enabled >= FewestForWorkers) AnimationSystem.Of(_runtime).Pool.Prewake();
+        if (_due.Count == 1 && Parallel && _enabled >= FewestForWorkers) _animation.Pool.Prewake();
         if (_due.Count >= _enabled) Flush();
     }
 
@@ -75,7 +76,7 @@ internal sealed class SkinBoneRigBatch : IFrameStage
             else FollowHere(rig);
         }
         _due.Clear();
-        WorkerPool pool = AnimationSystem.Of(_runtime).Pool;
+        WorkerPool pool = _animation.Pool;
         if (!Parallel || _running.Count < FewestForWorkers || pool.WorkerCount == 0) _running.RunInOrder();
         else _running.Run(pool);
         FollowedApart = _running.DoneApart;

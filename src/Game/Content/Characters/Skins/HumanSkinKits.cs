@@ -143,7 +143,7 @@ internal static class HumanSkinKits
         EngineRuntime runtime = parent.Runtime;
         GameObject go = runtime.CreateObject($"{id} {piece.Name}", parent);
         var renderer = go.AddComponent<SkinnedMeshRenderer>();
-        renderer.SharedMesh = MeshOf(runtime, piece);
+        renderer.SharedMesh = MeshOf(piece);
         renderer.Bones = bones;
         renderer.RootBone = bones[(int)HumanMuscle.Pelvis];
         var materials = new Material?[piece.Layers.Length];
@@ -164,11 +164,11 @@ internal static class HumanSkinKits
         return skin;
     }
 
-    // Pieces cut alike share one mesh per runtime.
-    private static Mesh MeshOf(EngineRuntime runtime, SkinPiece piece)
+    // Pieces cut alike share one mesh.
+    private static Mesh MeshOf(SkinPiece piece)
     {
         string key = "body " + string.Join("|", piece.Layers.Select(l => string.Join(",", l.Regions)));
-        return HumanMeshes.Of(runtime).Get(key, () => HumanBodyMesh.Shared.CreateMesh("Human " + piece.Name, [.. piece.Layers.Select(l => l.Regions)]));
+        return HumanMeshes.Get(key, () => HumanBodyMesh.Shared.CreateMesh("Human " + piece.Name, [.. piece.Layers.Select(l => l.Regions)]));
     }
 
     /// <summary>The body part whose body carries <paramref name="muscle"/>'s bone (the waist counts as the chest).</summary>

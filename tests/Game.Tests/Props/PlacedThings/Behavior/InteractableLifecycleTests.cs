@@ -272,7 +272,7 @@ public class InteractableLifecycleTests
         using var host = new HeadlessHost();
         for (int i = 0; i < 5; i++) PlacedThingScenes.Thing(host, t => t.Interactives = [new ProbeModule("idle", _journal)]);
         InteractableObject busy = PlacedThingScenes.Thing(host, t => t.Interactives = [new StepProbe("step", _journal)]);
-        InteractableTicker ticker = InteractableTicker.Of(host.Runtime);
+        InteractableTicker ticker = host.Project.Container.Resolve<InteractableTicker>();
 
         Assert.Equal((0, 1), (ticker.FrameCount, ticker.StepCount));
         busy.GameObject.SetActive(false);
