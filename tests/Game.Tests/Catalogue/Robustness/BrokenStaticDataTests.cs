@@ -68,7 +68,7 @@ public class BrokenStaticDataTests
 
     // Nothing ever writes into the pipe: reading it would wait for good.
     [Fact]
-    public void APipeNamedLikeARecord_IsReportedByName_AndDoesNotHoldTheStart()
+    public async Task APipeNamedLikeARecord_IsReportedByName_AndDoesNotHoldTheStart()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var files = new StaticDataFiles().Entity("Crate", "crate");
@@ -78,7 +78,8 @@ public class BrokenStaticDataTests
 
         Task loading = Task.Run(service.Initialize);
 
-        Assert.True(loading.Wait(TimeSpan.FromSeconds(30)), "Loading the static data waited on the pipe.");
+        Task first = await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(first == loading, "Loading the static data waited on the pipe.");
         StaticDataException failure = Assert.Single(files.Failures);
         Assert.Contains("Entities/Pipe.json: cannot be read:", failure.Message, StringComparison.Ordinal);
         Assert.Contains("is not a regular file", failure.Message, StringComparison.Ordinal);
