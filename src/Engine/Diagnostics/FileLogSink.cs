@@ -7,7 +7,9 @@ namespace Tarnwick.Engine.Diagnostics;
 /// Writes log lines to a file, flushed per line so a crash keeps what came before it. Opening it keeps the
 /// previous run's file as <see cref="PreviousPath"/> (the one before that is dropped), so the evidence of a crash
 /// survives the restart. The file stops growing at <see cref="MaxBytes"/>: one last line says so and later lines
-/// are dropped (other sinks still get them). Dispose closes the file; a second Dispose does nothing.
+/// are dropped (other sinks still get them). A file that cannot be written to (a full disk, a failing drive) is
+/// closed at the first failure: one line on the console says so, later lines go to the other sinks only, and no
+/// log call ever throws for it. Dispose closes the file; a second Dispose does nothing.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultMaxBytes = 16L << 20;
 
     private readonly StreamWriter _writer;
+    private readonly TextWriter _console;
     private readonly Lock _lock = new();
     private long _written;
     private bool _capped;
@@ -41,8 +44,20 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 mode = FileMode.Append;
             }
         }
-        var stream = new FileStream(Path, mode, FileAccess.Write, FileShare.Read);
+        // Unbuffered below the writer, so a failed write shows at the line that failed and not at some later one.
+        var stream = new FileStream(Path, mode, FileAccess.Write, FileShare.Read, bufferSize: 0);
         _written = stream.Length;
+        _console = Console.Error;
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+    }
+
+    // Test seam: a sink over a stream of the caller's, which tells <paramref name="console"/> when it stops.
+    internal FileLogSink(Stream stream, string path, TextWriter console, long maxBytes = DefaultMaxBytes)
+    {
+        Path = path;
+        MaxBytes = maxBytes;
+        PreviousPath = PreviousPathOf(path);
+        _console = console;
         _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
     }
 
@@ -55,6 +70,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The size in bytes past which nothing more is written.</summary>
     public long MaxBytes { get; }
 
+    /// <summary>True once a write to the file failed: the file is closed and gets nothing more.</summary>
+    public bool Stopped { get; private set; }
+
     /// <summary>The previous-run name of a log file: "tarnwick.log" is kept as "tarnwick.previous.log".</summary>
     public static string PreviousPathOf(string path)
         => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "",
@@ -65,18 +83,52 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_lock)
         {
-            if (_disposed || _capped) return;
+            if (_disposed || _capped || Stopped) return;
             string text = level == LogLevel.Info ? line : $"{level.ToString().ToUpperInvariant()}: {line}";
             long bytes = Encoding.UTF8.GetByteCount(text) + 1;
-            if (_written + bytes > MaxBytes - 200)
+            try
             {
-                _capped = true;
-                _writer.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "WARNING: The log reached its cap of {0:N0} bytes; later lines are not written to this file.", MaxBytes));
-                return;
+                if (_written + bytes > MaxBytes - 200)
+                {
+                    _capped = true;
+                    _writer.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                        "WARNING: The log reached its cap of {0:N0} bytes; later lines are not written to this file.", MaxBytes));
+                    return;
+                }
+                _written += bytes;
+                _writer.WriteLine(text);
             }
-            _written += bytes;
-            _writer.WriteLine(text);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Stop(e);
+            }
+        }
+    }
+
+    // The game goes on without its log file: losing the log must never lose the play.
+    private void Stop(Exception e)
+    {
+        Stopped = true;
+        CloseQuietly();
+        try
+        {
+            _console.WriteLine($"WARNING: [LOG] The log file '{Path}' cannot be written ({e.Message}); it stops here and the log goes on on the console only.");
+        }
+        catch (Exception ce) when (ce is IOException or ObjectDisposedException)
+        {
+            // No console either: nothing more can be said.
+        }
+    }
+
+    private void CloseQuietly()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // What was left unwritten stays unwritten; the handle is closed all the same.
         }
     }
 
@@ -87,7 +139,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _writer.Dispose();
+            if (!Stopped) CloseQuietly();
         }
     }
 }

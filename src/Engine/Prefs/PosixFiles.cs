@@ -66,6 +66,58 @@ internal static partial class PosixFiles
         return (*(ushort*)(buffer + 28) & typeMask) == regular;
     }
 
+    /// <summary>
+    /// Opens (creating it, owner read-write) the lock file at <paramref name="path"/> read-write on Linux, never
+    /// through a symbolic link and never waiting on a pipe: the descriptor, or null with the errno in
+    /// <paramref name="errno"/> (ELOOP for a link).
+    /// </summary>
+    public static SafeFileHandle? OpenLockFile(string path, out int errno)
+    {
+        const int readWrite = 0x2, create = 0x40, noFollow = 0x20000, mode = 0x1A4; // 0644
+        int fd = OpenWithMode(path, readWrite | create | noFollow | LinuxNonBlocking | LinuxCloseOnExec, mode);
+        errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
+    }
+
+    /// <summary>Whether the open file is a regular file; null when the system cannot say.</summary>
+    public static bool? IsRegularFile(SafeFileHandle handle)
+    {
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            return IsRegular((int)handle.DangerousGetHandle());
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+    }
+
+    /// <summary>Takes an exclusive advisory lock on the open file without waiting: 0, or the errno (EWOULDBLOCK when another holds it).</summary>
+    public static int TryLockExclusive(SafeFileHandle handle)
+    {
+        const int exclusive = 2, noWait = 4;
+        bool added = false;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            return FileLock((int)handle.DangerousGetHandle(), exclusive | noWait) == 0 ? 0 : Marshal.GetLastPInvokeError();
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
+        }
+    }
+
+    /// <summary>0 when this process may create files in <paramref name="folder"/> (Linux), else the errno (EROFS, EACCES, ...).</summary>
+    public static int CheckWritableFolder(string folder)
+    {
+        const int writable = 2;
+        if (!OperatingSystem.IsLinux()) return 0;
+        return Access(folder, writable) == 0 ? 0 : Marshal.GetLastPInvokeError();
+    }
+
     private static IOException ErrorFor(int errno, string path) => errno switch
     {
         2 => new FileNotFoundException($"'{path}' does not exist.", path),
@@ -77,6 +129,16 @@ internal static partial class PosixFiles
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int OpenFile(string path, int flags);
+
+    // open's third argument is variadic in C; on x86-64 Linux an int passed as a fixed argument lands where it is read.
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int OpenWithMode(string path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int FileLock(int fd, int operation);
+
+    [LibraryImport("libc", EntryPoint = "access", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Access(string path, int mode);
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int StatX(int dirFd, string path, int flags, int mask, byte* buffer);

@@ -12,8 +12,9 @@ namespace Tarnwick.Engine.Prefs;
 /// reading it as a different type gives the default. The file is read value by value: a value that cannot be read
 /// is logged and only its key takes its default (the file as it was is copied aside first); a file that cannot be
 /// read at all (not JSON, larger than <see cref="MaxFileBytes"/>) is moved aside and the store starts empty. Aside
-/// copies are "<c>name</c>.bak", "<c>name</c>.1.bak", ... (the last <see cref="MaxAsideCopies"/>). Sections this
-/// game does not know are kept and written back. Only a regular file is read: a device, a pipe or a file that
+/// copies are "<c>name</c>.bak", "<c>name</c>.1.bak", ... (the last <see cref="MaxAsideCopies"/>). Comments and
+/// trailing commas are read past (they are not written back). Sections this game does not know are kept and
+/// written back. Only a regular file is read: a device, a pipe or a file that
 /// cannot be opened leaves the store empty and is never overwritten. Main thread only.
 /// </summary>
 public sealed class Preferences : IDisposable
@@ -28,7 +29,9 @@ public sealed class Preferences : IDisposable
     public const int MaxAsideCopies = 3;
 
     private readonly Dictionary<string, (PreferenceKind Kind, object Value)> _values = new(StringComparer.Ordinal);
-    private readonly List<(string Name, string RawJson)> _unknownSections = [];
+    // Sections this game does not know, in file order, with each name's place in the list.
+    private readonly List<(string Name, JsonElement Value)> _unknownSections = [];
+    private readonly Dictionary<string, int> _unknownSectionIndex = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly EngineRuntime? _runtime;
     private bool _saveBlocked;
@@ -181,10 +184,10 @@ public sealed class Preferences : IDisposable
             WriteSection(w, "int", PreferenceKind.Int);
             WriteSection(w, "float", PreferenceKind.Float);
             WriteSection(w, "string", PreferenceKind.String);
-            foreach ((string name, string raw) in _unknownSections)
+            foreach ((string name, JsonElement value) in _unknownSections)
             {
                 w.WritePropertyName(name);
-                w.WriteRawValue(raw, skipInputValidation: true);
+                value.WriteTo(w);
             }
             w.WriteEndObject();
         }
@@ -243,7 +246,7 @@ public sealed class Preferences : IDisposable
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes.AsMemory(bytes.Length - json.Length));
+            doc = JsonDocument.Parse(bytes.AsMemory(bytes.Length - json.Length), ReadOptions);
         }
         catch (JsonException e)
         {
@@ -260,6 +263,7 @@ public sealed class Preferences : IDisposable
             int bad = 0;
             foreach (JsonProperty section in doc.RootElement.EnumerateObject())
                 bad += ReadSection(section);
+            WarnAboutUnknownSections();
             if (bad == 0) return;
             string? kept = KeepAside(move: false);
             _log.Error(kept is not null
@@ -269,6 +273,9 @@ public sealed class Preferences : IDisposable
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // A file edited by hand may carry comments and trailing commas; they cost no value its setting.
+    private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     // Reads the file if it is a regular file under the size cap: null (logged) when it is not. Devices, pipes and
     // sockets are never read, so a link to one can neither hang the start nor fill the memory.
@@ -305,9 +312,14 @@ public sealed class Preferences : IDisposable
         };
         if (kind is null)
         {
-            _unknownSections.RemoveAll(u => u.Name == section.Name);
-            _unknownSections.Add((section.Name, section.Value.GetRawText()));
-            _log.Warning($"The preferences file '{FilePath}' has a section '{section.Name}' this game does not use; it is kept as it is.");
+            // A name given twice keeps its last value, in the place of its first.
+            JsonElement kept = section.Value.Clone();
+            if (_unknownSectionIndex.TryGetValue(section.Name, out int at)) _unknownSections[at] = (section.Name, kept);
+            else
+            {
+                _unknownSectionIndex.Add(section.Name, _unknownSections.Count);
+                _unknownSections.Add((section.Name, kept));
+            }
             return 0;
         }
         if (section.Value.ValueKind != JsonValueKind.Object)
@@ -331,6 +343,18 @@ public sealed class Preferences : IDisposable
         return bad;
     }
 
+    // One line for all of them: a file of many thousand sections must not write as many lines at every start.
+    private void WarnAboutUnknownSections()
+    {
+        if (_unknownSections.Count == 0) return;
+        const int shown = 5;
+        string names = string.Join(", ", _unknownSections.Take(shown).Select(u => $"'{u.Name}'"));
+        if (_unknownSections.Count > shown) names += string.Create(CultureInfo.InvariantCulture, $" and {_unknownSections.Count - shown} more");
+        _log.Warning(_unknownSections.Count == 1
+            ? $"The preferences file '{FilePath}' has a section {names} this game does not use; it is kept as it is."
+            : $"The preferences file '{FilePath}' has {_unknownSections.Count} sections this game does not use ({names}); they are kept as they are.");
+    }
+
     private static object? TryReadValue(PreferenceKind kind, JsonElement value)
     {
         switch (kind)
@@ -352,6 +376,7 @@ public sealed class Preferences : IDisposable
     {
         _values.Clear();
         _unknownSections.Clear();
+        _unknownSectionIndex.Clear();
         string? kept = KeepAside(move: true);
         _log.Error(kept is not null
             ? $"The preferences file '{FilePath}' is unreadable: it {what}. It was moved aside as '{kept}' and the preferences start empty."

@@ -3,13 +3,15 @@ using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Tarnwick.Data;
 using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Prefs;
 
 namespace Tarnwick.Catalogue;
 
 /// <summary>
 /// Reads record assets from the JSON files under a base folder (the game's output folder by default): one file is
 /// one asset, named after the file. A file says which record it is with "type"; without one it is the folder's usual
-/// record. Files are read in ordinal order of their path, subfolders included, so the order never changes.
+/// record. Files are read in ordinal order of their path, subfolders included, so the order never changes. Only
+/// regular files are read: a pipe, a device or a socket named like a record is a problem naming the file.
 /// </summary>
 public sealed class JsonStaticDataLoader : IStaticDataLoader
 {
@@ -82,7 +84,8 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
     {
         try
         {
-            string text = File.ReadAllText(file);
+            // Only plain files: a pipe among them would hold the start for good.
+            string text = RegularFile.ReadAllText(file);
             var documentOptions = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
             using (JsonDocument document = JsonDocument.Parse(text, documentOptions))
             {

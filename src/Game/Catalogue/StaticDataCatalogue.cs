@@ -37,7 +37,22 @@ internal sealed class StaticDataCatalogue
             else
                 catalogue.Rewards.Add(reward.ID, reward);
         }
-        catalogue.CharacterSkins.AddRange(assetsOf(StaticDataService.CharacterSkinsDataPath).OfType<CharacterSkin>());
+        // A skin is looked up by its ID (its progress key, shared with the entities) and by its SkinID.
+        var skinIds = new Dictionary<string, CharacterSkin>(StringComparer.Ordinal);
+        var skinKinds = new Dictionary<SkinID, CharacterSkin>();
+        foreach (CharacterSkin skin in assetsOf(StaticDataService.CharacterSkinsDataPath).OfType<CharacterSkin>())
+        {
+            if (!File(skinIds, skin.ID, skin, "skin", problems)) continue;
+            if (catalogue.Entities.TryGetValue(skin.ID, out ResourceEntity? entity))
+                problems.Add($"Duplicate ID '{skin.ID}': the skin {skin} and the entity {entity}.");
+            else if (skinKinds.TryGetValue(skin.SkinID, out CharacterSkin? same))
+                problems.Add($"Duplicate skin {skin.SkinID}: {same} and {skin}.");
+            else
+            {
+                skinKinds.Add(skin.SkinID, skin);
+                catalogue.CharacterSkins.Add(skin);
+            }
+        }
 
         // Salable records point at entities or skins; their links are resolved before they are filed by them.
         var linkTargets = new Dictionary<string, ResourceEntity>(catalogue.Entities, StringComparer.Ordinal);
@@ -66,7 +81,12 @@ internal sealed class StaticDataCatalogue
         catalogue.CurrencyEntities.AddRange(assetsOf(StaticDataService.ShopCurrencyDataPath).OfType<CurrencyEntity>());
         catalogue.VotingBanners.AddRange(assetsOf(StaticDataService.VotingBannersDataPath).OfType<VotingBanner>());
         catalogue.GameplayTasks.AddRange(assetsOf(StaticDataService.GameplayTasksDataPath).OfType<GameplayTask>());
-        catalogue.PhysicalConnectionParameters.AddRange(assetsOf(StaticDataService.PhysicalConnectionsDataPath).OfType<PhysicalConnectionParameters>());
+        var connectionIds = new Dictionary<string, PhysicalConnectionParameters>(StringComparer.Ordinal);
+        foreach (PhysicalConnectionParameters connection in assetsOf(StaticDataService.PhysicalConnectionsDataPath).OfType<PhysicalConnectionParameters>())
+        {
+            // Saved ropes and welds name their kind by this ID: two kinds under one would load as whichever came last.
+            if (File(connectionIds, connection.ID, connection, "connection kind", problems)) catalogue.PhysicalConnectionParameters.Add(connection);
+        }
 
         foreach (ResourceEntity entity in catalogue.Entities.Values) entity.ResolveReferences(references);
         foreach (LocationEntity location in catalogue.Levels.Values) location.ResolveReferences(references);
@@ -76,13 +96,18 @@ internal sealed class StaticDataCatalogue
         return catalogue;
     }
 
-    private static void File<T>(Dictionary<string, T> table, string? id, T record, string kind, List<string> problems) where T : DataAsset
+    // True when the record was filed.
+    private static bool File<T>(Dictionary<string, T> table, string? id, T record, string kind, List<string> problems) where T : DataAsset
     {
         if (string.IsNullOrWhiteSpace(id))
             problems.Add($"{record}: the {kind} has no ID.");
         else if (table.TryGetValue(id, out T? filed))
             problems.Add($"Duplicate {kind} ID '{id}': {filed} and {record}.");
         else
+        {
             table.Add(id, record);
+            return true;
+        }
+        return false;
     }
 }

@@ -254,6 +254,9 @@ public sealed class LocationsService : Component, IService
                 // The old scene stays; no loading screen may cover it for good.
                 _uiService?.CloseWindow<UILoadingWindow>();
                 _uiService?.CloseWindow<UILoadingWithParamsWindow>();
+                // Without its main menu the game has nowhere to go: the installed data is broken.
+                if (location.LocationType == LocationType.MainMenu)
+                    _app.Fail(AppFailureKind.GameData, $"The main menu scene '{address}' named in {location} cannot be loaded: {done.Error.Message.TrimEnd('.')}.");
                 return;
             }
             Log.Info("[LOCATIONS SERVICE] Finish loading scene " + location.SceneName + "!");

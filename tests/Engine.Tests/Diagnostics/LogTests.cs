@@ -28,6 +28,33 @@ public sealed class LogTests
         Assert.Contains("line 0", File.ReadAllText(folder.File("Logs/game.previous.log")), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void ALogFileOnAFullDisk_StopsWithOneLineOnTheConsole_AndTheLogGoesOn(int room)
+    {
+        var disk = new FullDiskStream(room);
+        var console = new StringWriter();
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        using var file = new FileLogSink(disk, "/data/Logs/tarnwick.log", console);
+        log.AddSink(file);
+        log.AddSink(memory);
+
+        for (int i = 0; i < 50; i++) log.Error("line " + i);
+        file.Dispose();
+
+        Assert.True(file.Stopped);
+        Assert.Equal(50, memory.Lines.Count);
+        // The file was given up at its first failure, and closed.
+        Assert.Equal(1, disk.WritesAfterFull);
+        Assert.True(disk.Closed);
+        Assert.InRange(disk.Written, 0, room);
+        string said = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("'/data/Logs/tarnwick.log' cannot be written (No space left on device)", said, StringComparison.Ordinal);
+        Assert.Contains("console only", said, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void AnException_IsWrittenWhole_OnOneLine()
     {

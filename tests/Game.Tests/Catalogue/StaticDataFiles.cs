@@ -15,6 +15,9 @@ internal sealed class StaticDataFiles : IDisposable
 
     public HeadlessHost Host { get; } = new();
 
+    /// <summary>The folder that holds "StaticData".</summary>
+    public string Root => _baseFolder;
+
     public int InitializedCount { get; private set; }
 
     public List<StaticDataException> Failures { get; } = [];

@@ -10,7 +10,7 @@ namespace Tarnwick.Game.Tests.Desktop;
 // exit code, the message, and that every stored value and file the case does not concern is as it was.
 public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
 {
-    private const string KeptKey = "TEST_KEPT", NamedKey = "TEST_NAME";
+    private const string KeptKey = "TEST_KEPT", NamedKey = "TEST_NAME", AppDll = "Tarnwick.Desktop.dll";
 
     private readonly Seed _seed;
 
@@ -32,15 +32,25 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
             File.WriteAllText(Path.Combine(DataFolder, "SAVES", "f1536a1c302f48cab71975ee41b2dc39", "slot.json"), "{\"kept\": true}");
             File.Delete(Path.Combine(DataFolder, DataFolderLock.FileName));
 
+            BrokenApp = AppWith("app", staticData =>
+            {
+                string location = Path.Combine(staticData, "Locations", "GreenMeadow.json");
+                File.WriteAllText(location, File.ReadAllText(location)[..100]);
+            });
+        }
+
+        // A copy of the built app whose installed static data `breakData` changes; returns the app's dll.
+        public string AppWith(string name, Action<string> breakData)
+        {
             string built = Path.GetDirectoryName(typeof(DesktopApp).Assembly.Location)!;
-            BrokenApp = Path.Combine(Root, "app");
-            Directory.CreateDirectory(BrokenApp);
+            string app = Path.Combine(Root, name);
+            Directory.CreateDirectory(app);
             foreach (string file in Directory.GetFiles(built))
                 if (file.EndsWith(".dll", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal))
-                    File.Copy(file, Path.Combine(BrokenApp, Path.GetFileName(file)));
-            CopyFolder(Path.Combine(built, "StaticData"), Path.Combine(BrokenApp, "StaticData"));
-            string location = Path.Combine(BrokenApp, "StaticData", "Locations", "GreenMeadow.json");
-            File.WriteAllText(location, File.ReadAllText(location)[..100]);
+                    File.Copy(file, Path.Combine(app, Path.GetFileName(file)));
+            CopyFolder(Path.Combine(built, "StaticData"), Path.Combine(app, "StaticData"));
+            breakData(Path.Combine(app, "StaticData"));
+            return app;
         }
 
         public string Root { get; }
@@ -73,6 +83,8 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
         "truncated location file", "unknown start location", "data folder in use", "data folder is a file",
         "unknown demo", "preference of the wrong type", "byte-order mark and unknown section", "huge preferences file",
         "preferences file is a pipe", "settings outside their values", "saves folder is a file",
+        "static data holds a pipe", "main menu scene missing", "skin ID twice", "connection ID twice",
+        "lock file is a link", "lock file is a pipe", "data folder on a read-only file system", "disk full",
     ];
 
     [Theory]
@@ -97,7 +109,7 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
         {
             case "truncated location file":
                 before = Snapshot(data);
-                (exit, output) = DesktopProcess.RunApp(Path.Combine(_seed.BrokenApp, "Tarnwick.Desktop.dll"), TimeSpan.FromMinutes(1), headless);
+                (exit, output) = DesktopProcess.RunApp(Path.Combine(_seed.BrokenApp, AppDll), TimeSpan.FromMinutes(1), headless);
                 Assert.Equal(ExitCodes.BrokenGameData, exit);
                 Assert.Contains("Tarnwick stopped: StaticDataService failed to start", output, StringComparison.Ordinal);
                 Assert.Contains("Locations/GreenMeadow.json: broken JSON", output, StringComparison.Ordinal);
@@ -203,6 +215,58 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
                 Assert.DoesNotContain("FileManagementService is initialized!", output, StringComparison.Ordinal);
                 prefsValuesKept = true;
                 break;
+            case "static data holds a pipe":
+            case "main menu scene missing":
+            case "skin ID twice":
+            case "connection ID twice":
+                if (!OperatingSystem.IsLinux()) return;
+                (string file, string problem) = BreakInstalledData(name, out string app);
+                before = Snapshot(data);
+                (exit, output) = DesktopProcess.RunApp(app, TimeSpan.FromMinutes(1), headless);
+                Assert.Equal(ExitCodes.BrokenGameData, exit);
+                Assert.Contains("Tarnwick stopped: ", output, StringComparison.Ordinal);
+                Assert.Contains(file, output, StringComparison.Ordinal);
+                Assert.Contains(problem, output, StringComparison.Ordinal);
+                Assert.DoesNotContain("Stopped after 200 frames", output, StringComparison.Ordinal);
+                break;
+            case "lock file is a link":
+            case "lock file is a pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                ran = false;
+                string lockPath = Path.Combine(data, DataFolderLock.FileName);
+                string outside = Path.Combine(_seed.Root, "precious-" + Guid.NewGuid().ToString("N"));
+                File.WriteAllText(outside, "keep me");
+                if (name.EndsWith("link", StringComparison.Ordinal)) File.CreateSymbolicLink(lockPath, outside);
+                else using (Process mkfifo = Process.Start("mkfifo", lockPath)) mkfifo.WaitForExit();
+                before = Snapshot(data);
+                (exit, output) = DesktopProcess.Run(TimeSpan.FromMinutes(1), headless);
+                Assert.Equal(ExitCodes.DataFolderUnusable, exit);
+                Assert.Contains(name.EndsWith("link", StringComparison.Ordinal) ? "is a symbolic link" : "is not a regular file", output, StringComparison.Ordinal);
+                Assert.Equal("keep me", File.ReadAllText(outside));
+                break;
+            case "data folder on a read-only file system":
+            case "disk full":
+                if (!CanMountOwnFileSystem()) return;
+                ran = false;
+                // A lock file left by a game long gone, as a crash leaves it.
+                File.WriteAllText(Path.Combine(data, DataFolderLock.FileName), "999999\n");
+                before = Snapshot(data);
+                (exit, output) = RunOnOwnFileSystem(data, readOnly: name.StartsWith("data", StringComparison.Ordinal), ["--headless", "--frames", "200"]);
+                if (name.StartsWith("data", StringComparison.Ordinal))
+                {
+                    Assert.Equal(ExitCodes.DataFolderUnusable, exit);
+                    Assert.Contains("is on a read-only file system", output, StringComparison.Ordinal);
+                    Assert.DoesNotContain("in use", output, StringComparison.Ordinal);
+                }
+                else
+                {
+                    // The game plays its frames on: only what must be written (the preferences at the end) fails.
+                    Assert.Contains("[LOG] The log file", output, StringComparison.Ordinal);
+                    Assert.Contains("No space left on device", output, StringComparison.Ordinal);
+                    Assert.Contains("Stopped after 200 frames", output, StringComparison.Ordinal);
+                    Assert.True(exit is ExitCodes.Success or ExitCodes.NotSaved, $"exit {exit}: {output}");
+                }
+                break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(name), name, "no such case");
         }
@@ -232,6 +296,62 @@ public sealed class BrokenStartTests : IClassFixture<BrokenStartTests.Seed>
         // A run that wrote a log kept the previous one.
         if (ran)
             Assert.Equal(before["Logs/" + DesktopApp.LogFileName], File.ReadAllBytes(FileLogSink.PreviousPathOf(logPath)));
+    }
+
+    // An app copy whose installed data is broken as the case says: the file the message must name and what it says.
+    private (string File, string Problem) BreakInstalledData(string name, out string app)
+    {
+        string file = "", problem = "";
+        app = Path.Combine(_seed.AppWith(name.Replace(' ', '-') + "-" + Guid.NewGuid().ToString("N")[..6], staticData =>
+        {
+            switch (name)
+            {
+                case "static data holds a pipe":
+                    using (Process mkfifo = Process.Start("mkfifo", Path.Combine(staticData, "Skins", "Pipe.json"))) mkfifo.WaitForExit();
+                    (file, problem) = ("Skins/Pipe.json", "is not a regular file");
+                    break;
+                case "main menu scene missing":
+                    string menu = Path.Combine(staticData, "Locations", "MainMenu.json");
+                    File.WriteAllText(menu, File.ReadAllText(menu).Replace("\"Scenes/MainMenu\"", "\"Scenes/Nowhere\"", StringComparison.Ordinal));
+                    (file, problem) = ("Locations/MainMenu.json", "The main menu scene 'Scenes/Nowhere'");
+                    break;
+                case "skin ID twice":
+                    File.Copy(Path.Combine(staticData, "Skins", "Soldier.json"), Path.Combine(staticData, "Skins", "Camouflage.json"));
+                    (file, problem) = ("Skins/Camouflage.json and Skins/Soldier.json", "Duplicate skin ID");
+                    break;
+                default:
+                    File.Copy(Path.Combine(staticData, "PhysicalConnections", "Rope.json"), Path.Combine(staticData, "PhysicalConnections", "Cable.json"));
+                    (file, problem) = ("PhysicalConnections/Cable.json and PhysicalConnections/Rope.json", "Duplicate connection kind ID");
+                    break;
+            }
+        }), AppDll);
+        return (file, problem);
+    }
+
+    // Whether this machine lets a test mount a file system of its own (a user namespace with a tmpfs).
+    private static bool CanMountOwnFileSystem()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/unshare")) return false;
+        try
+        {
+            return DesktopProcess.RunCommand("unshare", TimeSpan.FromSeconds(20), "-rm", "sh", "-c", "mount -t tmpfs -o size=1m tmpfs /tmp").ExitCode == 0;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or TimeoutException)
+        {
+            return false;
+        }
+    }
+
+    // Runs the app over a copy of `data` on a small file system of its own, either read-only or filled to the
+    // last byte; the copy goes with the file system when the run ends.
+    private (int ExitCode, string Output) RunOnOwnFileSystem(string data, bool readOnly, string[] args)
+    {
+        string mount = Path.Combine(_seed.Root, "mount-" + Guid.NewGuid().ToString("N")[..6]);
+        Directory.CreateDirectory(mount);
+        string then = readOnly ? "mount -o remount,ro \"$1\"" : "dd if=/dev/zero of=\"$1/filler\" bs=64k 2>/dev/null; df \"$1\"";
+        string script = $"mount -t tmpfs -o size=64m tmpfs \"$1\" && cp -a \"$2\" \"$1/data\" && {{ {then}; }} && shift 2 && exec dotnet \"$@\"";
+        return DesktopProcess.RunCommand("unshare", TimeSpan.FromMinutes(2),
+            ["-rm", "sh", "-c", script, "sh", mount, data, typeof(DesktopApp).Assembly.Location, .. args, "--data-dir", Path.Combine(mount, "data")]);
     }
 
     // Every file's bytes by its path in the folder (but the lock file, held open); a pipe is recorded as empty, never read.

@@ -11,14 +11,17 @@ internal static class DesktopProcess
 
     // Runs the app at `app` (a copy of the built one, say, with broken installed data).
     public static (int ExitCode, string Output) RunApp(string app, TimeSpan timeout, params string[] args)
+        => RunCommand("dotnet", timeout, [app, .. args]);
+
+    // Runs any command (the app inside a file system of its own, say) and gathers what it printed.
+    public static (int ExitCode, string Output) RunCommand(string command, TimeSpan timeout, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(command)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(app);
         foreach (string a in args) start.ArgumentList.Add(a);
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the desktop app.");
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
@@ -26,7 +29,7 @@ internal static class DesktopProcess
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The desktop app did not finish within {timeout}.");
+            throw new TimeoutException($"'{command}' did not finish within {timeout}.");
         }
         process.WaitForExit();
         return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());

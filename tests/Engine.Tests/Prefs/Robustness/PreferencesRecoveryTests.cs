@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Prefs;
 
@@ -65,6 +67,62 @@ public sealed class PreferencesRecoveryTests
         Assert.Contains("\"sky\"", File.ReadAllText(path), StringComparison.Ordinal);
     }
 
+    // A file edited by hand: every value is read, nothing is moved aside, and the next save writes plain JSON.
+    [Theory]
+    [InlineData("{\"int\": {\"A\": 1, \"B\": 2,}, \"string\": {\"S\": \"x\"},}")]
+    [InlineData("// my settings\n{\"int\": {\"A\": 1, /* was 3 */ \"B\": 2}, \"string\": {\"S\": \"x\"}}")]
+    [InlineData("{\"int\": {\"A\": 1, \"B\": 2}, \"extra\": {\"k\": [1, 2,], // note\n}, \"string\": {\"S\": \"x\"}} // end")]
+    public void CommentsAndTrailingCommas_AreReadPast_AndNoValueIsLost(string content)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(Preferences.FileName);
+        File.WriteAllText(path, content);
+
+        (Preferences store, MemoryLogSink sink) = Open(path);
+
+        Assert.Empty(sink.Errors);
+        Assert.Equal((1, 2, "x"), (store.GetInt("A"), store.GetInt("B"), store.GetString("S")));
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.bak"));
+        Assert.Equal(content, File.ReadAllText(path));
+
+        store.SetInt("A", 5);
+        Assert.True(store.Save());
+        // What is written back is strict JSON, unknown sections included.
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(5, written.RootElement.GetProperty("int").GetProperty("A").GetInt32());
+        if (content.Contains("extra", StringComparison.Ordinal))
+            Assert.Equal(2, written.RootElement.GetProperty("extra").GetProperty("k").GetArrayLength());
+    }
+
+    // Close to the size cap in sections this game does not know: all are kept, in their order, and the log gets
+    // one line for them rather than one per section.
+    [Fact]
+    public void AFileOfManyUnknownSections_KeepsThemAll_InOneLogLine()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File(Preferences.FileName);
+        var text = new StringBuilder("{\"int\": {\"A\": 1}");
+        int sections = 0;
+        while (text.Length < Preferences.MaxFileBytes - 64) text.Append(CultureInfo.InvariantCulture, $", \"s{sections++}\": {{}}");
+        text.Append(", \"s0\": [7]}");
+        File.WriteAllText(path, text.ToString());
+
+        (Preferences store, MemoryLogSink sink) = Open(path);
+
+        Assert.Equal(1, store.GetInt("A"));
+        string warning = Assert.Single(sink.Lines);
+        Assert.Contains($"has {sections} sections this game does not use ('s0', 's1', 's2', 's3', 's4' and {sections - 5} more)", warning, StringComparison.Ordinal);
+        store.SetInt("A", 2);
+        Assert.True(store.Save());
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(path));
+        string[] names = written.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(3 + sections, names.Length);
+        Assert.Equal("s0", names[3]);
+        Assert.Equal($"s{sections - 1}", names[^1]);
+        // A name given twice keeps its last value.
+        Assert.Equal(JsonValueKind.Array, written.RootElement.GetProperty("s0").ValueKind);
+    }
+
     [Fact]
     public void AFileOverTheSizeCap_IsMovedAsideUnread_AndTheStoreStartsEmpty()
     {
@@ -104,6 +162,16 @@ public sealed class PreferencesRecoveryTests
         Assert.Equal(Preferences.MaxAsideCopies, copies.Length);
         // The newest copies are the ones kept.
         Assert.Contains(copies, c => File.ReadAllText(c).Contains("x5", StringComparison.Ordinal));
+
+        // Files too large to read are moved aside whole, and take the same three places.
+        for (int i = 0; i < 5; i++)
+        {
+            File.WriteAllText(path, "{\"string\": {\"HUGE\": \"" + new string((char)('a' + i), Preferences.MaxFileBytes) + "\"}}");
+            _ = Open(path);
+        }
+        copies = Directory.GetFiles(folder.Path, "*.bak");
+        Assert.Equal(Preferences.MaxAsideCopies, copies.Length);
+        Assert.Contains(copies, c => File.ReadAllText(c).Contains("eeee", StringComparison.Ordinal));
     }
 
     [Fact]

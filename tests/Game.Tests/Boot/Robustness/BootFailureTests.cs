@@ -1,5 +1,6 @@
 using Tarnwick.Boot;
 using Tarnwick.DeveloperTools;
+using Tarnwick.Engine.Application;
 
 namespace Tarnwick.Game.Tests.Boot.Robustness;
 
@@ -111,6 +112,27 @@ public sealed class BootFailureTests
 
             Assert.Contains("[LOCATIONS SERVICE] The static data has no main-menu location; nothing is loaded.", run.Host.LogLines.Errors);
             Assert.True(Directory.Exists(Path.Combine(run.DataFolder, "SAVES", "meadow")));
+            Assert.Equal("Boot", run.Host.Runtime.Scenes.ActiveScene.Name);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AMainMenuSceneThatCannotBeFound_StopsTheGameAsBrokenData_NamingItsFile()
+    {
+        string data = StaticDataFolder(("Locations/MainMenu.json", """{ "type": "LocationEntity", "id": "menu", "locationType": "MainMenu", "sceneName": "Main Menu", "sceneAssetReference": "Scenes/Nowhere" }"""));
+        try
+        {
+            using var run = new StartupRun(new GameStartOptions { StaticDataFolder = data });
+
+            run.Host.RunFrames(60);
+
+            AppFailure failure = Assert.IsType<AppFailure>(run.Host.App.Failure);
+            Assert.Equal(AppFailureKind.GameData, failure.Kind);
+            Assert.Contains("'Scenes/Nowhere' named in Locations/MainMenu.json cannot be loaded", failure.Message, StringComparison.Ordinal);
             Assert.Equal("Boot", run.Host.Runtime.Scenes.ActiveScene.Name);
         }
         finally

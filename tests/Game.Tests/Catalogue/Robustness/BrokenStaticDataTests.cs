@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tarnwick.Catalogue;
 using Tarnwick.Data;
 
@@ -26,6 +27,10 @@ public class BrokenStaticDataTests
         { "unknown enum value", ["Entities/Crate.json|{\"id\":\"crate\",\"entityType\":\"Spaceship\"}"], ["Entities/Crate.json", "entityType"] },
         { "a key twice in one file", ["Entities/Crate.json|{\"id\":\"crate\",\"resourceName\":\"A\",\"resourceName\":\"B\"}", "Entities/Barrel.json|{\"id\":\"barrel\"}"], ["Entities/Crate.json", "the key $.resourceName appears twice"] },
         { "an enum number that names nothing", ["Entities/Crate.json|{\"id\":\"crate\",\"entityType\":99}"], ["Entities/Crate.json", "99 names no EntityType"] },
+        { "duplicate skin ID", ["Skins/A.json|{\"id\":\"skin\",\"skinID\":\"Player\"}", "Skins/B.json|{\"id\":\"skin\",\"skinID\":\"Soldier\"}"], ["skin ID 'skin'", "Skins/A.json", "Skins/B.json"] },
+        { "two skins of one kind", ["Skins/A.json|{\"id\":\"a\",\"skinID\":\"Soldier\"}", "Skins/B.json|{\"id\":\"b\",\"skinID\":\"Soldier\"}"], ["Duplicate skin Soldier", "Skins/A.json", "Skins/B.json"] },
+        { "a skin with an entity's ID", ["Entities/Crate.json|{\"id\":\"same\"}", "Skins/A.json|{\"id\":\"same\",\"skinID\":\"Player\"}"], ["'same'", "Entities/Crate.json", "Skins/A.json"] },
+        { "duplicate connection ID", ["PhysicalConnections/Rope.json|{\"id\":\"joint\"}", "PhysicalConnections/Weld.json|{\"id\":\"joint\"}"], ["connection kind ID 'joint'", "PhysicalConnections/Rope.json", "PhysicalConnections/Weld.json"] },
         { "bad vector", ["Entities/Crate.json|{\"id\":\"crate\",\"placingOffset\":[1, 2]}"], ["Entities/Crate.json", "[x, y, z]"] },
     };
 
@@ -59,6 +64,25 @@ public class BrokenStaticDataTests
             .Write("Skins/Broken.json", "{\"id\": 3}");
         StaticDataException failure = files.StartBroken();
         Assert.Equal(3, failure.Problems.Count);
+    }
+
+    // Nothing ever writes into the pipe: reading it would wait for good.
+    [Fact]
+    public async Task APipeNamedLikeARecord_IsReportedByName_AndDoesNotHoldTheStart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var files = new StaticDataFiles().Entity("Crate", "crate");
+        string pipe = Path.Combine(files.Root, "StaticData", "Entities", "Pipe.json");
+        using (Process mkfifo = Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+        StaticDataService service = files.CreateService();
+
+        Task loading = Task.Run(service.Initialize);
+
+        Task first = await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(first == loading, "Loading the static data waited on the pipe.");
+        StaticDataException failure = Assert.Single(files.Failures);
+        Assert.Contains("Entities/Pipe.json: cannot be read:", failure.Message, StringComparison.Ordinal);
+        Assert.Contains("is not a regular file", failure.Message, StringComparison.Ordinal);
     }
 
     [Fact]
