@@ -257,7 +257,7 @@ public sealed partial class FileManagementService
         try
         {
             SaveFolderSwap.Recover(WorkFolderRootPath, SavesFolderRootPath, IsCompleteSaveFolder, RemoveFolder, Log);
-            SaveFolderSwap.Recover(LegacyWorkFolderRootPath, SavesFolderRootPath, IsCompleteSaveFolder, RemoveFolder, Log);
+            SaveFolderSwap.Recover(LegacyWorkFolderRootPath, SavesFolderRootPath, IsCompleteSaveFolder, RemoveFolder, Log, LegacyPlaceOf);
             if (Directory.Exists(LegacyWorkFolderRootPath) && Directory.GetFileSystemEntries(LegacyWorkFolderRootPath).Length == 0) RemoveFolder(LegacyWorkFolderRootPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -265,6 +265,18 @@ public sealed partial class FileManagementService
             Log.Error($"[FILE MANAGEMENT] The work folders cannot be looked through: {e.Message}");
         }
         SaveFolder.RemoveStaleTempFiles(new DirectoryInfo(SavesFolderRootPath), Log);
+    }
+
+    // Earlier versions parked the old folder of a replace without a note of its place: a craft folder names its craft,
+    // a save folder's text names its location.
+    private string? LegacyPlaceOf(string parked)
+    {
+        var folder = new DirectoryInfo(parked);
+        FileInfo? craft = Array.Find(SaveFolder.Files(folder), f => f.Name.EndsWith(VehiclesSavesFileExtension, StringComparison.Ordinal) && !AtomicFile.IsTempFileName(f.Name));
+        if (craft is not null) return Path.Combine(VehiclesFolder, craft.Name[..^VehiclesSavesFileExtension.Length]);
+        if (GetLocationSaveFileFromFolder(folder) is not { } save || save.GetLocationSaveData() is not { } record) return null;
+        if (SaveNames.Problem(record.LocationResourceID) is not null || SaveNames.Problem(save.SaveName) is not null) return null;
+        return Path.Combine(record.LocationResourceID, save.SaveName);
     }
 
     // A save folder holds its text, a craft folder its craft file.

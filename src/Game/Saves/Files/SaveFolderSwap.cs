@@ -52,9 +52,10 @@ internal static class SaveFolderSwap
     /// <summary>
     /// Run at start: every parked folder whose replacement is missing or not complete (<paramref name="isComplete"/>)
     /// goes back to its place, then each work folder goes (<paramref name="remove"/>), but for one whose parked
-    /// folder could not go back. The count put back is returned.
+    /// folder could not go back. A parked folder without a note (left by earlier versions of the game) is placed by
+    /// <paramref name="placeOf"/>, when given. The count put back is returned.
     /// </summary>
-    public static int Recover(string workRoot, string savesRoot, Func<string, bool> isComplete, Action<string> remove, Log log)
+    public static int Recover(string workRoot, string savesRoot, Func<string, bool> isComplete, Action<string> remove, Log log, Func<string, string?>? placeOf = null)
     {
         int restored = 0;
         if (!Directory.Exists(workRoot)) return 0;
@@ -66,7 +67,7 @@ internal static class SaveFolderSwap
                 continue;
             }
             string parked = Path.Combine(work.FullName, ParkedFolder);
-            if (Directory.Exists(parked) && ReadNote(Path.Combine(work.FullName, NoteFile)) is { } relative)
+            if (Directory.Exists(parked) && (ReadNote(Path.Combine(work.FullName, NoteFile)) ?? placeOf?.Invoke(parked)) is { } relative)
             {
                 string? target = SavePaths.Under(savesRoot, relative);
                 if (target is null)

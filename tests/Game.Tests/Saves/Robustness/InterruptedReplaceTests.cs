@@ -51,6 +51,27 @@ public sealed class InterruptedReplaceTests : IDisposable
         Assert.Empty(Directory.EnumerateFileSystemEntries(Path.Combine(_bench.SavesRoot, FileManagementService.WorkFolderName)));
     }
 
+    // Earlier versions parked the old folder in a work folder beside the saves, with no note of its place.
+    [Fact]
+    public void AFolderParkedByAnEarlierVersion_GoesBackToWhereItsFilesSayItBelongs()
+    {
+        LocationSaveFile castle = Files.CreateLocationSaveFile(SaveSamples.Record(SavesBench.Meadow, "Castle"), SaveSamples.Picture(16, 9, 40))!;
+        VehicleCraftSaveFile buggy = Files.CreateVehicleSaveFile(new Tarnwick.Saves.Crafts.VehicleCraftSaveData("Buggy", [], []))!;
+        byte[] text = File.ReadAllBytes(castle.SaveFile.FullName);
+        string legacy = Path.Combine(Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(_bench.SavesRoot))!, "SAVES_WORK");
+        foreach (DirectoryInfo folder in new[] { castle.Directory, buggy.Directory })
+        {
+            string work = Directory.CreateDirectory(Path.Combine(legacy, Guid.NewGuid().ToString("N"))).FullName;
+            Directory.Move(folder.FullName, Path.Combine(work, "old"));
+        }
+
+        Files.Initialize();
+
+        Assert.Equal(text, File.ReadAllBytes(Assert.Single(Files.GetLocationSaveFiles(SavesBench.Meadow)).SaveFile.FullName));
+        Assert.Equal("Buggy", Assert.Single(Files.GetAllVehicleSaveFiles()).SaveName);
+        Assert.False(Directory.Exists(legacy));
+    }
+
     [Fact]
     public void TheStart_RemovesTheTemporaryFilesThatCutOffWritesLeft_AndNothingElse()
     {
