@@ -7,7 +7,10 @@ public static class SaveFailure
     private const int NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122;
     private const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027), WindowsWriteProtected = unchecked((int)0x80070013);
 
-    /// <summary>The reason <paramref name="failure"/> stopped a write, ending without a full stop.</summary>
+    /// <summary>
+    /// The reason <paramref name="failure"/> stopped a write, short enough for a window and ending without a full
+    /// stop; the paths and the system's own words belong in the log line beside it.
+    /// </summary>
     public static string Describe(Exception failure)
     {
         ArgumentNullException.ThrowIfNull(failure);
@@ -17,7 +20,8 @@ public static class SaveFailure
             UnauthorizedAccessException => "the game may not write in the saves folder",
             IOException { HResult: NoSpace or QuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull } => "the disk is full",
             IOException { HResult: ReadOnlyFileSystem or WindowsWriteProtected } => "the saves folder is on a read-only disk",
-            _ => failure.Message.TrimEnd('.'),
+            DirectoryNotFoundException => "a folder of the saves is missing or something is in its way",
+            _ => "the disk refused to write it (the log says more)",
         };
     }
 }

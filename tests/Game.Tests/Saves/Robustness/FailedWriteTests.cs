@@ -91,7 +91,8 @@ public sealed class FailedWriteTests : IDisposable
         Assert.Equal("the saves folder is on a read-only disk", SaveFailure.Describe(new IOException("Read-only file system", 30)));
         Assert.Equal("the game may not write in the saves folder", SaveFailure.Describe(new UnauthorizedAccessException("denied")));
         Assert.Equal("the name is too long for this disk", SaveFailure.Describe(new PathTooLongException()));
-        Assert.Equal("Something else", SaveFailure.Describe(new IOException("Something else.")));
+        Assert.Equal("a folder of the saves is missing or something is in its way", SaveFailure.Describe(new DirectoryNotFoundException("Could not find a part of the path '/a/b'.")));
+        Assert.Equal("the disk refused to write it (the log says more)", SaveFailure.Describe(new IOException("Input/output error", 5)));
     }
 
     public void Dispose() => _bench.Dispose();
