@@ -21,14 +21,19 @@ public static class AtomicFile
     public static bool IsTempFileName(string fileName)
         => fileName.StartsWith('.') && fileName.EndsWith(TempSuffix, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Flushes the entries of <paramref name="folder"/> to disk, so that renames and removals in it survive a power
+    /// cut (Linux; elsewhere nothing is done). A folder that cannot be opened is left as it is.
+    /// </summary>
+    public static void FlushFolder(string folder) => PosixFiles.FlushFolder(folder);
+
     // The hook runs between the flushed temp file and the rename; tests use it to simulate a crash there.
     internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full) ?? throw new IOException($"'{full}' names no file.");
         Directory.CreateDirectory(folder);
-        // Hidden and unique: ".name.<random>.tmp".
-        string temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}{TempSuffix}");
+        string temp = Path.Combine(folder, TempFileName(Path.GetFileName(full)));
         bool replaced = false;
         try
         {
@@ -46,6 +51,15 @@ public static class AtomicFile
             if (!replaced) TryDelete(temp);
         }
         PosixFiles.FlushFolder(folder);
+    }
+
+    // Hidden and unique: ".name.<random>.tmp", or ".<random>.tmp" where the name would make it longer than the
+    // 255 bytes a file name may take, so that every name the target may have can also be written.
+    private static string TempFileName(string name)
+    {
+        const int maxNameBytes = 255 - 2 - 32 - 4;
+        string random = Guid.NewGuid().ToString("N");
+        return System.Text.Encoding.UTF8.GetByteCount(name) <= maxNameBytes ? $".{name}.{random}{TempSuffix}" : $".{random}{TempSuffix}";
     }
 
     private static void TryDelete(string temp)

@@ -21,7 +21,11 @@ public interface IPersistanceDataService
     /// <summary>Deletes every key of the store, the other subsystems' included.</summary>
     void ClearData();
 
-    void SaveLocationData(LocationSaveData saveData, bool needScreenshot);
+    /// <summary>
+    /// Writes the location save, with a picture of the scene when asked; the answer is why it was not written, in
+    /// words a player can read, or null when it was. A save not written changes nothing stored.
+    /// </summary>
+    string? SaveLocationData(LocationSaveData saveData, bool needScreenshot);
 
     /// <summary>Writes the craft's file under its name, replacing one of that name; false (logged) when it was not written.</summary>
     bool SaveVehicleCraftData(VehicleCraftSaveData saveData);

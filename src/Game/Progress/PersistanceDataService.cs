@@ -88,11 +88,13 @@ public sealed class PersistanceDataService : IPersistanceDataService
         PersistanceDataChanged?.Invoke();
     }
 
-    public void SaveLocationData(LocationSaveData saveData, bool needScreenshot)
+    public string? SaveLocationData(LocationSaveData saveData, bool needScreenshot)
     {
         ArgumentNullException.ThrowIfNull(saveData);
         Image? preview = needScreenshot ? _screenshotTaker.TakeScreenshot(ScreenshotHeight, ScreenshotWidth) : null;
-        _fileManagementService.CreateLocationSaveFile(saveData, preview);
+        return _fileManagementService.CreateLocationSaveFile(saveData, preview) is null
+            ? _fileManagementService.LastSaveProblem ?? "it could not be written"
+            : null;
     }
 
     public bool SaveVehicleCraftData(VehicleCraftSaveData saveData)

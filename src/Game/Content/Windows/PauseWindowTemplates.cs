@@ -50,13 +50,16 @@ internal static class PauseWindowTemplates
     {
         var saveAndExit = new UiRef<UIButton>();
         var back = new UiRef<UIButton>();
-        Card(root, "Leave the location?", new Vector2(540f, 320f),
+        var problem = new UiRef<Label>();
+        Card(root, "Leave the location?", new Vector2(540f, 380f),
             Ui.Label("Note", "Your things here are kept in the autosave.", new Vector2(500f, 40f), Ui.Top, new Vector2(0f, -78f), align: TextAnchor.MiddleCenter),
             Button("Save and exit", -140f, saveAndExit),
-            Button("Back", -216f, back));
+            Button("Back", -216f, back),
+            Ui.Text("", new Vector2(500f, 72f), Ui.Top, new Vector2(0f, -290f), 20f, Alert, align: TextAnchor.MiddleCenter, active: false, into: problem));
         UIExitToMainMenuWindow window = root.AddComponent<UIExitToMainMenuWindow>();
         window._closeWindowButton = back;
         window._saveAndExitButton = saveAndExit;
+        window._problemLabel = problem;
     }
 
     private static void BuildLoading(GameObject root)

@@ -13,7 +13,8 @@ namespace Tarnwick.Locations.SaveLoad;
 /// <summary>
 /// Saves the current location under a name the player types, with a picture of the scene. A name that cannot be
 /// a save's name is refused with the reason in the window and nothing is written; a name this location already
-/// has a save under asks before the save is replaced.
+/// has a save under asks before the save is replaced. A save the disk refuses (full, read-only) keeps the window
+/// open with the reason, and the old save stays.
 /// </summary>
 public sealed class UISaveLocationWindow : UIWindow
 {
@@ -93,9 +94,13 @@ public sealed class UISaveLocationWindow : UIWindow
     {
         RuntimeLocationDataSnapshot(name, out LocationSaveData? snapshot);
         if (snapshot is null) return;
-        // The window goes first, so it is not in the picture.
+        // The picture is of the world alone, so the window may stay open while it is taken.
+        if (_persistanceDataService.SaveLocationData(snapshot, needScreenshot: true) is { } failure)
+        {
+            ShowProblem("The game was not saved: " + failure + ".");
+            return;
+        }
         _uiService.CloseWindow<UISaveLocationWindow>();
-        _persistanceDataService.SaveLocationData(snapshot, needScreenshot: true);
         _gameplayTasksService.IncreaseGameplayTaskProgressByID(TaskID.IRememberEverything);
         string scene = _locationsService.CurrentLocation?.SceneName ?? "";
         _analyticsService.SendLocationSavedEvent(LocationSaveType.FromPauseMenu, scene);

@@ -1,6 +1,7 @@
 using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
+using Tarnwick.Engine.UI;
 using Tarnwick.Locations;
 using Tarnwick.Progress;
 using Tarnwick.Saves.Locations;
@@ -9,10 +10,14 @@ using Tarnwick.UI.Windows;
 
 namespace Tarnwick.Menus.Pause;
 
-/// <summary>Asks whether to leave the location: save-and-exit writes the autosave and loads the main menu; closing goes back.</summary>
+/// <summary>
+/// Asks whether to leave the location: save-and-exit writes the autosave and loads the main menu; closing goes back.
+/// An autosave the disk refuses keeps the player here, with the reason in the window.
+/// </summary>
 public sealed class UIExitToMainMenuWindow : UIWindow
 {
     internal UIButton? _saveAndExitButton;
+    internal Label? _problemLabel;
 
     private IUIService _uiService = null!;
     private LocationsService _locationsService = null!;
@@ -27,9 +32,14 @@ public sealed class UIExitToMainMenuWindow : UIWindow
         _analyticsService = analyticsService;
     }
 
+    /// <summary>Why the last save-and-exit stayed, or null.</summary>
+    public string? Problem { get; private set; }
+
     public override Task Open(object[] parameters)
     {
-        if (!IsOpen && _saveAndExitButton is not null) _saveAndExitButton.ButtonClicked += SaveAndExitButtonClicked;
+        if (IsOpen) return Task.CompletedTask;
+        ShowProblem(null);
+        if (_saveAndExitButton is not null) _saveAndExitButton.ButtonClicked += SaveAndExitButtonClicked;
         return base.Open(parameters);
     }
 
@@ -50,13 +60,25 @@ public sealed class UIExitToMainMenuWindow : UIWindow
         return true;
     }
 
+    private void ShowProblem(string? problem)
+    {
+        Problem = problem;
+        if (_problemLabel is null) return;
+        _problemLabel.Text = problem ?? "";
+        _problemLabel.GameObject.SetActive(problem is not null);
+    }
+
     private async Task SaveAndExit()
     {
         if (_locationsService.CurrentLocationData is { } record)
         {
             LocationSaveData save = record.GetSaveLocationData();
             save.IsAutosave = true;
-            _persistanceDataService.SaveLocationData(save, needScreenshot: false);
+            if (_persistanceDataService.SaveLocationData(save, needScreenshot: false) is { } failure)
+            {
+                ShowProblem("Nothing was saved: " + failure + ". Leaving now would lose this place.");
+                return;
+            }
         }
         else
         {

@@ -38,8 +38,8 @@ public sealed partial class FileManagementService
         LastImportRefusal = null;
         string name = Path.GetFileNameWithoutExtension(fileInfo.Name);
         if (SaveNames.ArchiveProblem(name, IsKnownLocation) is { } nameProblem) return Refuse(fileInfo.FullName, nameProblem);
-        string? work = NewWorkFolder();
-        if (work is null) return Refuse(fileInfo.FullName, "there is no room to unpack it");
+        string? work = NewWorkFolder(out string? workProblem);
+        if (work is null) return Refuse(fileInfo.FullName, workProblem!);
         try
         {
             string unpacked = Directory.CreateDirectory(Path.Combine(work, "unpacked")).FullName;
@@ -81,8 +81,8 @@ public sealed partial class FileManagementService
         if (record is null) return Refuse(path, error);
         record.IsAutosave = false;
         record.SaveName = name;
-        string? work = NewWorkFolder();
-        if (work is null) return Refuse(path, "there is no room to prepare it");
+        string? work = NewWorkFolder(out string? workProblem);
+        if (work is null) return Refuse(path, workProblem!);
         try
         {
             LocationSaveFile? imported = MoveIn(record, null, work);
@@ -145,34 +145,18 @@ public sealed partial class FileManagementService
         return null;
     }
 
-    // Writes the checked record (and preview) into the work folder, then swaps it in for any save of that name. The
-    // old save is moved aside first and put back if the swap fails, so a failed import leaves it as it was.
+    // Writes the checked record (and preview) into the work folder, then swaps it in for any save of that name; a
+    // failed or cut-off swap leaves the old save as it was (see SaveFolderSwap).
     private LocationSaveFile? MoveIn(LocationSaveData record, byte[]? previewBytes, string work)
     {
         string name = record.SaveName;
         string? target = SavePaths.Under(SavesFolderRootPath, record.LocationResourceID, name);
         if (target is null) return Refuse(name, "its folder would lie outside the saves");
-        string ready = Directory.CreateDirectory(Path.Combine(work, "ready")).FullName;
-        AtomicFile.WriteAllText(Path.Combine(ready, name + LocationSavesFileExtension), LocationSaveJson.Write(record));
+        string ready = Directory.CreateDirectory(Path.Combine(work, SaveFolderSwap.ReadyFolder)).FullName;
         if (previewBytes is not null) AtomicFile.WriteAllBytes(Path.Combine(ready, PreviewFileName), previewBytes);
-        ReplaceFolder(ready, target, Path.Combine(work, "old"));
+        AtomicFile.WriteAllText(Path.Combine(ready, name + LocationSavesFileExtension), LocationSaveJson.Write(record));
+        SaveFolderSwap.Replace(work, ready, target, SavesFolderRootPath);
         return GetLocationSaveFileFromFolder(new DirectoryInfo(target));
-    }
-
-    private static void ReplaceFolder(string ready, string target, string aside)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        bool hadOld = Directory.Exists(target);
-        if (hadOld) Directory.Move(target, aside);
-        try
-        {
-            Directory.Move(ready, target);
-        }
-        catch
-        {
-            if (hadOld && !Directory.Exists(target)) Directory.Move(aside, target);
-            throw;
-        }
     }
 
     private static bool IsLocationSaveEntry(string name) =>
@@ -192,8 +176,7 @@ public sealed partial class FileManagementService
             Log.Warning("[FILE MANAGEMENT] The file picker is busy; nothing was exported.");
             return;
         }
-        string? work = NewWorkFolder();
-        if (work is null) return;
+        if (NewWorkFolder(out _) is not { } work) return;
         try
         {
             string archive = Path.Combine(work, folder.Name + SavesFilePackageExtension);
@@ -232,17 +215,24 @@ public sealed partial class FileManagementService
         return await _filePicker.PickFile(PickerFileTypes).ConfigureAwait(true);
     }
 
-    private string? NewWorkFolder()
+    private string? NewWorkFolder(out string? problem)
     {
+        problem = null;
         string? folder = SavePaths.Under(WorkFolderRootPath, Guid.NewGuid().ToString("N"));
-        if (folder is null) return null;
+        if (folder is null)
+        {
+            problem = "there is no folder to prepare it in";
+            return null;
+        }
         try
         {
+            if (new DirectoryInfo(WorkFolderRootPath).LinkTarget is not null) throw new IOException($"'{WorkFolderRootPath}' is a symbolic link, which the work folder may not be");
             Directory.CreateDirectory(folder);
             return folder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            problem = SaveFailure.Describe(e);
             Log.Error($"[FILE MANAGEMENT] The work folder '{folder}' cannot be made: {e.Message}");
             return null;
         }
@@ -260,10 +250,41 @@ public sealed partial class FileManagementService
         }
     }
 
-    // Work folders left by a run that ended mid-import hold nothing anyone needs.
-    private void RemoveWorkFolders()
+    // What a run cut off mid-write left: a save or craft parked by a replace that did not finish goes back, and
+    // then every work folder and stale temporary file goes.
+    internal void RecoverInterruptedWrites()
     {
-        if (Directory.Exists(WorkFolderRootPath)) RemoveFolder(WorkFolderRootPath);
+        try
+        {
+            SaveFolderSwap.Recover(WorkFolderRootPath, SavesFolderRootPath, IsCompleteSaveFolder, RemoveFolder, Log);
+            SaveFolderSwap.Recover(LegacyWorkFolderRootPath, SavesFolderRootPath, IsCompleteSaveFolder, RemoveFolder, Log, LegacyPlaceOf);
+            if (Directory.Exists(LegacyWorkFolderRootPath) && Directory.GetFileSystemEntries(LegacyWorkFolderRootPath).Length == 0) RemoveFolder(LegacyWorkFolderRootPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[FILE MANAGEMENT] The work folders cannot be looked through: {e.Message}");
+        }
+        SaveFolder.RemoveStaleTempFiles(new DirectoryInfo(SavesFolderRootPath), Log);
+    }
+
+    // Earlier versions parked the old folder of a replace without a note of its place: a craft folder names its craft,
+    // a save folder's text names its location.
+    private string? LegacyPlaceOf(string parked)
+    {
+        var folder = new DirectoryInfo(parked);
+        FileInfo? craft = Array.Find(SaveFolder.Files(folder), f => f.Name.EndsWith(VehiclesSavesFileExtension, StringComparison.Ordinal) && !AtomicFile.IsTempFileName(f.Name));
+        if (craft is not null) return Path.Combine(VehiclesFolder, craft.Name[..^VehiclesSavesFileExtension.Length]);
+        if (GetLocationSaveFileFromFolder(folder) is not { } save || save.GetLocationSaveData() is not { } record) return null;
+        if (SaveNames.Problem(record.LocationResourceID) is not null || SaveNames.Problem(save.SaveName) is not null) return null;
+        return Path.Combine(record.LocationResourceID, save.SaveName);
+    }
+
+    // A save folder holds its text, a craft folder its craft file.
+    private bool IsCompleteSaveFolder(string folder)
+    {
+        var directory = new DirectoryInfo(folder);
+        if (GetLocationSaveFileFromFolder(directory) is not null) return true;
+        return Directory.EnumerateFiles(folder, "*" + VehiclesSavesFileExtension).Any(f => !AtomicFile.IsTempFileName(Path.GetFileName(f)));
     }
 
     private LocationSaveFile? Refuse(string what, string reason)

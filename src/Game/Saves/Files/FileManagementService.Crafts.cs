@@ -9,11 +9,19 @@ public sealed partial class FileManagementService
     public VehicleCraftSaveFile? CreateVehicleSaveFile(VehicleCraftSaveData vehicleSaveData)
     {
         ArgumentNullException.ThrowIfNull(vehicleSaveData);
+        LastSaveProblem = null;
         string name = vehicleSaveData.SaveName;
         string? folder = SaveNames.Problem(name) is { } problem ? null : SavePaths.Under(VehiclesFolderRootPath, name);
         if (folder is null)
         {
-            Log.Error($"[FILE MANAGEMENT] The craft '{name}' was not written: {SaveNames.Problem(name) ?? "its folder would lie outside the crafts"}.");
+            LastSaveProblem = SaveNames.Problem(name) ?? "its folder would lie outside the crafts";
+            Log.Error($"[FILE MANAGEMENT] The craft '{name}' was not written: {LastSaveProblem}.");
+            return null;
+        }
+        if (SaveFolder.LinkAt(new DirectoryInfo(folder)) is not null)
+        {
+            LastSaveProblem = "its folder is a symbolic link, which a craft folder may not be";
+            Log.Error($"[FILE MANAGEMENT] The craft '{name}' was not written: '{folder}' is a symbolic link (to '{new DirectoryInfo(folder).LinkTarget}'), which a craft folder may not be.");
             return null;
         }
         string file = Path.Combine(folder, name + VehiclesSavesFileExtension);
@@ -25,6 +33,7 @@ public sealed partial class FileManagementService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            LastSaveProblem = SaveFailure.Describe(e);
             Log.Error($"[FILE MANAGEMENT] The craft '{name}' could not be written to '{folder}': {e.Message}");
             return null;
         }
@@ -39,6 +48,11 @@ public sealed partial class FileManagementService
         if (!root.Exists) return crafts;
         foreach (DirectoryInfo folder in Folders(root))
         {
+            if (SaveFolder.LinkAt(folder) is not null)
+            {
+                Log.Error($"[FILE MANAGEMENT] The craft folder '{folder.FullName}' is a symbolic link (to '{folder.LinkTarget}'); a craft folder may not be one, so it is not listed.");
+                continue;
+            }
             FileInfo[] files;
             try
             {
@@ -65,8 +79,7 @@ public sealed partial class FileManagementService
             Log.Error($"[FILE MANAGEMENT] '{vehicleCraftSaveFile.Directory.FullName}' is not a craft folder; nothing was deleted.");
             return;
         }
-        vehicleCraftSaveFile.Clear();
-        Log.Info($"[FILE MANAGEMENT] Deleted the craft '{vehicleCraftSaveFile.SaveName}'.");
+        if (vehicleCraftSaveFile.Clear()) Log.Info($"[FILE MANAGEMENT] Deleted the craft '{vehicleCraftSaveFile.SaveName}'.");
     }
 
     public Task ExportVehicleSaveFile(VehicleCraftSaveFile vehicleCraftSaveFile)
@@ -92,8 +105,8 @@ public sealed partial class FileManagementService
         string name = Path.GetFileNameWithoutExtension(fileInfo.Name);
         if (!fileInfo.Name.EndsWith(SavesFilePackageExtension, StringComparison.OrdinalIgnoreCase)) return RefuseCraft(fileInfo.FullName, "it is not a craft archive");
         if (SaveNames.Problem(name) is { } nameProblem) return RefuseCraft(fileInfo.FullName, nameProblem);
-        string? work = NewWorkFolder();
-        if (work is null) return RefuseCraft(fileInfo.FullName, "there is no room to unpack it");
+        string? work = NewWorkFolder(out string? workProblem);
+        if (work is null) return RefuseCraft(fileInfo.FullName, workProblem!);
         try
         {
             string unpacked = Directory.CreateDirectory(Path.Combine(work, "unpacked")).FullName;
@@ -114,9 +127,9 @@ public sealed partial class FileManagementService
             craft.SaveName = name;
             string? target = SavePaths.Under(VehiclesFolderRootPath, name);
             if (target is null) return RefuseCraft(fileInfo.FullName, "its folder would lie outside the crafts");
-            string ready = Directory.CreateDirectory(Path.Combine(work, "ready")).FullName;
+            string ready = Directory.CreateDirectory(Path.Combine(work, SaveFolderSwap.ReadyFolder)).FullName;
             AtomicFile.WriteAllText(Path.Combine(ready, name + VehiclesSavesFileExtension), JsonSerializer.Serialize(craft, VehicleCraftJson.Options));
-            ReplaceFolder(ready, target, Path.Combine(work, "old"));
+            SaveFolderSwap.Replace(work, ready, target, SavesFolderRootPath);
             Log.Info($"[FILE MANAGEMENT] Imported the craft archive '{fileInfo.FullName}' as the craft '{name}'.");
             return GetAllVehicleSaveFiles().Find(c => c.SaveName == name);
         }

@@ -27,6 +27,9 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
     public const string SaveSmallPreviewImagePrefix = "small_preview";
     public const string VehiclesFolder = "VEHICLES";
 
+    /// <summary>The folder under the save root where saves and imports are prepared.</summary>
+    public const string WorkFolderName = ".work";
+
     /// <summary>The preview's file name.</summary>
     public const string PreviewFileName = SavePreviewImagePrefix + LocationSavesFilePreviewExtension;
 
@@ -42,15 +45,21 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
 
     public string? LastImportRefusal { get; private set; }
 
+    public string? LastSaveProblem { get; private set; }
+
     /// <summary>Root of the location saves: one folder per location ID.</summary>
     public string SavesFolderRootPath { get; private set; } = "";
 
     /// <summary>Root of the crafts: one folder per craft.</summary>
     public string VehiclesFolderRootPath { get; private set; } = "";
 
-    // Archives are unpacked and packed in folders of their own beside the save root, never inside it, so no listing
-    // ever sees half an import.
+    // Saves are made and archives unpacked and packed in folders of their own under the save root, on its disk (so
+    // that the last step is a rename even where the saves are on a disk of their own), in a folder no location
+    // has, so no listing ever sees half a save.
     private string WorkFolderRootPath { get; set; } = "";
+
+    // Where the work folders were before they moved under the save root; what is found there goes at start.
+    private string LegacyWorkFolderRootPath { get; set; } = "";
 
     public void Construct(IStaticDataService staticDataService, IFilePicker? filePicker = null)
     {
@@ -58,7 +67,8 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
         _filePicker = filePicker;
         SavesFolderRootPath = Path.Combine(Runtime.DataFolder, "SAVES") + "/";
         VehiclesFolderRootPath = Path.Combine(SavesFolderRootPath, VehiclesFolder) + "/";
-        WorkFolderRootPath = Path.Combine(Runtime.DataFolder, "SAVES_WORK") + "/";
+        WorkFolderRootPath = Path.Combine(SavesFolderRootPath, WorkFolderName) + "/";
+        LegacyWorkFolderRootPath = Path.Combine(Runtime.DataFolder, "SAVES_WORK") + "/";
     }
 
     public void Initialize()
@@ -82,31 +92,23 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
             return;
         }
         if (made < wanted) Log.Error($"[FILE MANAGEMENT] {wanted - made} of {wanted} save folders could not be made; those locations cannot be saved.");
-        RemoveWorkFolders();
+        RecoverInterruptedWrites();
         Initialized?.Invoke();
     }
 
     public LocationSaveFile? CreateLocationSaveFile(LocationSaveData locationSaveData, Image? preview)
     {
         ArgumentNullException.ThrowIfNull(locationSaveData);
+        LastSaveProblem = null;
         string id = locationSaveData.LocationResourceID;
         if (SaveNames.Problem(id) is { } idProblem)
-        {
-            Log.Error($"[FILE MANAGEMENT] The save was not written: its location ID '{id}' cannot name a folder ({idProblem}).");
-            return null;
-        }
+            return SaveFailed($"its location ID '{id}' cannot name a folder ({idProblem})", $"The save was not written: its location ID '{id}' cannot name a folder ({idProblem}).");
         string name = locationSaveData.IsAutosave ? AutosaveFilePrefix : locationSaveData.SaveName;
         if (!locationSaveData.IsAutosave && SaveNames.ManualSaveProblem(name) is { } nameProblem)
-        {
-            Log.Error($"[FILE MANAGEMENT] The save '{name}' was not written: {nameProblem}.");
-            return null;
-        }
+            return SaveFailed(nameProblem, $"The save '{name}' was not written: {nameProblem}.");
         string? folder = SavePaths.Under(SavesFolderRootPath, id, name);
         if (folder is null)
-        {
-            Log.Error($"[FILE MANAGEMENT] The save '{name}' of '{id}' was not written: its folder would lie outside the saves.");
-            return null;
-        }
+            return SaveFailed("its folder would lie outside the saves", $"The save '{name}' of '{id}' was not written: its folder would lie outside the saves.");
         string text;
         try
         {
@@ -114,24 +116,39 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
         }
         catch (SaveFormatException e)
         {
-            Log.Error($"[FILE MANAGEMENT] The save '{name}' was not written: {e.Message}");
-            return null;
+            return SaveFailed(e.Message.TrimEnd('.'), $"The save '{name}' was not written: {e.Message}");
         }
-        string file = Path.Combine(folder, name + LocationSavesFileExtension);
-        string previewFile = Path.Combine(folder, PreviewFileName);
+        // Encoded before anything is written, so the slow part never lies between two writes.
+        byte[]? previewBytes = preview is null ? null : PngFile.Encode(preview);
+        string? work = NewWorkFolder(out string? workProblem);
+        if (work is null) return SaveFailed(workProblem!, $"The save '{name}' of '{id}' was not written: {workProblem}.");
         try
         {
-            Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(file, text);
-            if (preview is not null) AtomicFile.WriteAllBytes(previewFile, PngFile.Encode(preview));
+            // The save is made whole in a folder of its own, the picture first and then the text, and replaces the
+            // old folder in one swap: a kill never leaves the new text beside the old picture.
+            string ready = Directory.CreateDirectory(Path.Combine(work, SaveFolderSwap.ReadyFolder)).FullName;
+            if (previewBytes is not null) AtomicFile.WriteAllBytes(Path.Combine(ready, PreviewFileName), previewBytes);
+            AtomicFile.WriteAllText(Path.Combine(ready, name + LocationSavesFileExtension), text);
+            SaveFolderSwap.Replace(work, ready, folder, SavesFolderRootPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"[FILE MANAGEMENT] The save '{name}' of '{id}' could not be written to '{folder}': {e.Message}");
-            return null;
+            return SaveFailed(SaveFailure.Describe(e), $"The save '{name}' of '{id}' could not be written to '{folder}': {e.Message}");
+        }
+        finally
+        {
+            RemoveFolder(work);
         }
         Log.Info($"[FILE MANAGEMENT] Saved '{name}' of location {id}{(preview is null ? "" : " with its preview")}.");
-        return new LocationSaveFile(new FileInfo(file), preview is null ? null : new FileInfo(previewFile), Log);
+        string file = Path.Combine(folder, name + LocationSavesFileExtension);
+        return new LocationSaveFile(new FileInfo(file), preview is null ? null : new FileInfo(Path.Combine(folder, PreviewFileName)), Log);
+    }
+
+    private LocationSaveFile? SaveFailed(string reason, string logLine)
+    {
+        LastSaveProblem = reason;
+        Log.Error("[FILE MANAGEMENT] " + logLine);
+        return null;
     }
 
     public LocationSaveFile? GetLocationSaveFileFromFolder(DirectoryInfo directoryInfo)
@@ -141,6 +158,11 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
         try
         {
             if (!directoryInfo.Exists) return null;
+            if (SaveFolder.LinkAt(directoryInfo) is not null)
+            {
+                Log.Error($"[FILE MANAGEMENT] The save folder '{directoryInfo.FullName}' is a symbolic link (to '{directoryInfo.LinkTarget}'); a save folder may not be one, so it is not listed.");
+                return null;
+            }
             files = SaveFolder.Files(directoryInfo);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -176,7 +198,8 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
 
     public bool IsLocationSaveFileExist(string saveName) => GetAllSaveFiles().Exists(save => save.SaveName == saveName);
 
-    public bool IsLocationHaveSaves(string locationID) => LocationFolder(locationID) is { } folder && Folders(folder).Length > 0;
+    // A folder without a save text (a save cut off before it was written) is not a save.
+    public bool IsLocationHaveSaves(string locationID) => GetLocationSaveFiles(locationID).Count > 0;
 
     public void DeleteLocationSaveFile(LocationSaveFile locationSaveFile)
     {
@@ -191,8 +214,7 @@ public sealed partial class FileManagementService : Component, IFileManagementSe
             Log.Error($"[FILE MANAGEMENT] '{locationSaveFile.Directory.FullName}' is a craft folder; nothing was deleted.");
             return;
         }
-        locationSaveFile.Clear();
-        Log.Info($"[FILE MANAGEMENT] Deleted the save '{locationSaveFile.SaveName}'.");
+        if (locationSaveFile.Clear()) Log.Info($"[FILE MANAGEMENT] Deleted the save '{locationSaveFile.SaveName}'.");
     }
 
     public void DeleteLocationSaveFiles(string locationID)

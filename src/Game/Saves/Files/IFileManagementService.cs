@@ -20,6 +20,12 @@ public interface IFileManagementService : IService
 
     Task ExportLocationSaveFile(LocationSaveFile locationSaveFile);
 
+    /// <summary>
+    /// Why the last save or craft was not written, in words a player can read ("the disk is full"); null when it was.
+    /// A save that was not written leaves nothing behind and the save it would have replaced as it was.
+    /// </summary>
+    string? LastSaveProblem { get; }
+
     /// <summary>Writes a save (the autosave when the record says so); null, logged, when it was refused or could not be written.</summary>
     LocationSaveFile? CreateLocationSaveFile(LocationSaveData locationSaveData, Image? preview);
 

@@ -38,6 +38,6 @@ public sealed class LocationSaveFile
     /// <summary>A new picture of the preview, or null when there is none or it cannot be read (logged).</summary>
     public Image? GetLocationPreviewTexture() => PreviewPicture is null ? null : SavePreview.Read(PreviewPicture.FullName, _log);
 
-    /// <summary>Deletes the files of the save folder, then the folder.</summary>
-    public void Clear() => SaveFolder.Clear(Directory, _log);
+    /// <summary>Deletes the files of the save folder, then the folder; false (logged) when it was refused or something stays.</summary>
+    public bool Clear() => SaveFolder.Clear(Directory, _log);
 }

@@ -10,6 +10,12 @@ public static class SaveNames
     /// <summary>The longest name accepted, in characters.</summary>
     public const int MaxLength = 100;
 
+    /// <summary>
+    /// The longest name accepted in UTF-8 bytes, as file systems count a name (255 bytes at most): what is left
+    /// once the longest ending the game puts after a name (the save text's) is added.
+    /// </summary>
+    public const int MaxBytes = 255 - 11;
+
     private static readonly string[] ReservedDeviceNames =
     [
         "CON", "PRN", "AUX", "NUL", "CONIN$", "CONOUT$",
@@ -25,6 +31,7 @@ public static class SaveNames
         if (string.IsNullOrEmpty(name)) return "the name is empty";
         if (name.Length > MaxLength) return $"the name is {name.Length} characters long, more than {MaxLength}";
         if (name.Trim().Length == 0) return "the name is only spaces";
+        if (ByteCount(name) is var bytes and > MaxBytes) return $"the name takes {bytes} bytes on disk, more than the {MaxBytes} a file name leaves for it";
         if (name is "." or "..") return $"'{name}' names a folder of the path itself";
         for (int i = 0; i < name.Length; i++)
         {
@@ -41,6 +48,9 @@ public static class SaveNames
             if (string.Equals(stem, device, StringComparison.OrdinalIgnoreCase)) return $"'{name}' is a device name the system keeps for itself";
         return null;
     }
+
+    // Broken surrogates are refused below; they are counted here as the three bytes their replacement takes.
+    private static int ByteCount(string name) => System.Text.Encoding.UTF8.GetByteCount(name);
 
     /// <summary>As <see cref="Problem"/>, and a player's own save may not take the autosave's name.</summary>
     public static string? ManualSaveProblem(string? name) =>

@@ -45,5 +45,5 @@ public sealed class VehicleCraftSaveFile
     public Image? GetVehiclePreviewTexture() => null;
 
     /// <summary>Deletes the files of the craft folder, then the folder.</summary>
-    public void Clear() => SaveFolder.Clear(Directory, _log);
+    public bool Clear() => SaveFolder.Clear(Directory, _log);
 }

@@ -63,6 +63,23 @@ public sealed class SaveNamesTests
         Assert.NotNull(SaveNames.Problem("a" + (char)0xD800 + "b")); // half a character cannot be written as UTF-8
     }
 
+    // File systems count a name in UTF-8 bytes (255 at most), the save text's name being the save's name and its ending.
+    [Theory]
+    [InlineData('x', 1, 100, true)]
+    [InlineData('城', 3, 81, true)]
+    [InlineData('城', 3, 82, false)]
+    [InlineData('城', 3, 100, false)]
+    [InlineData('é', 2, 100, true)]
+    public void Names_AreMeasuredInTheBytesTheDiskCounts(char letter, int bytesPerLetter, int letters, bool passes)
+    {
+        string name = new(letter, letters);
+        Assert.Equal(bytesPerLetter * letters, System.Text.Encoding.UTF8.GetByteCount(name));
+        Assert.Equal(255, SaveNames.MaxBytes + System.Text.Encoding.UTF8.GetByteCount(FileManagementService.LocationSavesFileExtension));
+        string? problem = SaveNames.Problem(name);
+        Assert.True(passes == (problem is null), problem ?? "passed");
+        if (!passes) Assert.Contains($"{bytesPerLetter * letters} bytes", problem, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("VEHICLES")]
     [InlineData("vehicles")]

@@ -24,6 +24,9 @@ public sealed class FileManagementTests : IDisposable
     public void ManualSaves_AndTheAutosave_LiveInTheirOwnFolders_AndReplaceTheirNamesakes()
     {
         LocationSaveFile manual = Files.CreateLocationSaveFile(SaveSamples.Record(SavesBench.Meadow, "Castle"), SaveSamples.Picture(16, 9, 40))!;
+        Image preview = manual.GetLocationPreviewTexture()!;
+        Assert.Equal((16, 9), (preview.Width, preview.Height));
+        Assert.Equal(SaveSamples.Picture(16, 9, 40).Pixels, preview.Pixels);
         LocationSaveData auto = SaveSamples.Record(SavesBench.Meadow, "", shift: 1f);
         auto.IsAutosave = true;
         LocationSaveFile autosave = Files.CreateLocationSaveFile(auto, null)!;
@@ -34,12 +37,11 @@ public sealed class FileManagementTests : IDisposable
         Assert.Equal(("Castle", "AUTOSAVE"), (manual.SaveName, autosave.SaveName));
         Assert.True(autosave.GetLocationSaveData()!.IsAutosave);
 
-        // The second "Castle" replaced the first; its preview, written by the first, stays.
+        // The second "Castle" replaced the first, the whole folder: the first one's picture was not of it and went too.
         LocationSaveFile castle = Files.GetLocationSaveFiles(SavesBench.Meadow).Single(s => s.SaveName == "Castle");
         Assert.Equal(3.25f, castle.GetLocationSaveData()!.CharacterSaveDatas[0].Position.X);
-        Image preview = castle.GetLocationPreviewTexture()!;
-        Assert.Equal((16, 9), (preview.Width, preview.Height));
-        Assert.Equal(SaveSamples.Picture(16, 9, 40).Pixels, preview.Pixels);
+        Assert.Null(castle.PreviewPicture);
+        Assert.False(File.Exists(Path.Combine(castle.Directory.FullName, FileManagementService.PreviewFileName)));
 
         // A player's save may not take the autosave's folder.
         Assert.Null(Files.CreateLocationSaveFile(SaveSamples.Record(SavesBench.Meadow, "AUTOSAVE"), null));
@@ -65,7 +67,8 @@ public sealed class FileManagementTests : IDisposable
 
         Files.DeleteLocationSaveFiles(SavesBench.Meadow);
         Assert.Empty(Files.GetLocationSaveFiles(SavesBench.Meadow));
-        Assert.True(Files.IsLocationHaveSaves(SavesBench.Meadow)); // the folder without a save is still there
+        Assert.False(Files.IsLocationHaveSaves(SavesBench.Meadow)); // the folder without a save is still there, and is no save
+        Assert.True(Directory.Exists(Path.Combine(_bench.SavesRoot, SavesBench.Meadow, "empty")));
         Assert.Single(Files.GetLocationSaveFiles(SavesBench.Plane));
 
         Files.DeleteAllSaveFiles();
@@ -102,7 +105,8 @@ public sealed class FileManagementTests : IDisposable
         _bench.Picker.Picks.Enqueue(archive);
         Assert.NotNull(_bench.Await(Files.ImportLocationSaveFileByPicker()));
         Assert.Single(Files.GetAllSaveFiles());
-        Assert.DoesNotContain(_bench.StoredFolders(), f => f.Contains("WORK", StringComparison.Ordinal) && f.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal));
+        string work = Path.Combine("SAVES", FileManagementService.WorkFolderName);
+        Assert.DoesNotContain(_bench.StoredFolders(), f => f.StartsWith(work + Path.DirectorySeparatorChar, StringComparison.Ordinal) || f.Contains("WORK", StringComparison.Ordinal));
         Assert.Empty(_bench.Errors);
     }
 

@@ -55,7 +55,7 @@ public sealed class HostileImportTests : IDisposable
     }
 
     // The work folder's own root may come and stay; nothing may be left inside it.
-    private string[] Folders() => [.. _bench.StoredFolders().Where(f => f != "SAVES_WORK")];
+    private string[] Folders() => [.. _bench.StoredFolders().Where(f => f != Path.Combine("SAVES", FileManagementService.WorkFolderName))];
 
     public void Dispose() => _bench.Dispose();
 }
