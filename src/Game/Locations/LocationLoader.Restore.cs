@@ -21,7 +21,22 @@ public sealed partial class LocationLoader
     /// <summary>How far from the origin a restored thing may stand, in metres.</summary>
     public const float MaxDistance = 10_000f;
 
+    /// <summary>
+    /// How much a restore makes in one frame, counted in props: a creature counts as <see cref="CreatureCost"/>,
+    /// a human or a vehicle as <see cref="HumanCost"/>. A save holding more is restored over several frames behind
+    /// the loading screen, so that no frame of a large restore takes long.
+    /// </summary>
+    public const int WorkPerFrame = 32;
+
+    public const int CreatureCost = 4;
+
+    public const int HumanCost = 8;
+
+    /// <summary>The caption of the loading screen a restore of more than one frame shows.</summary>
+    public const string RestoringCaption = "RESTORING THE SAVE";
+
     private int _budget;
+    private int _frameWork;
 
     // Each record is checked before it is made; a bad one is logged and skipped, and the restore goes on. Whatever
     // happens, everything made gets its gravity and collisions back at the end.
@@ -33,15 +48,24 @@ public sealed partial class LocationLoader
             _restorePending = false;
             return;
         }
+        if (LocationSaveLimits.Problem(saveData) is { } tooMuch)
+        {
+            Log.Error($"[LOCATION LOADER] The save of {saveData.LocationResourceID} is not restored: {tooMuch}.");
+            _restorePending = false;
+            return;
+        }
         IsRestoring = true;
         _restorePending = false;
         _restoredInteractableObjects.Clear();
         int made = 0, skipped = 0;
         _budget = MaxRestoredRecords;
+        _frameWork = 0;
+        bool behindLoadingScreen = WorkOf(saveData) > WorkPerFrame;
         try
         {
             _uiService.CloseWindow<UIUnfadeWindow>();
             await _uiService.OpenWindow<UIUnfadeWindow>([]).ConfigureAwait(true);
+            if (behindLoadingScreen) await _uiService.OpenWindow<UILoadingWithParamsWindow>([RestoringCaption]).ConfigureAwait(true);
             Log.Info("SAVE DATA FOUND! " + saveData.LocationResourceID);
 
             var props = new List<InteractableObject?>();
@@ -54,6 +78,7 @@ public sealed partial class LocationLoader
                 SetCollisions(prop, enabled: false);
                 if (record.Freezed) prop.Freeze();
                 _restoredInteractableObjects.Add(prop);
+                await Pace(1).ConfigureAwait(true);
             }
 
             foreach (CharacterSaveData record in saveData.CharacterSaveDatas ?? [])
@@ -65,6 +90,7 @@ public sealed partial class LocationLoader
                 if (character.GetComponentInChildren<TargetCollector>(true) is { } collector) collector.GameObject.SetActive(false);
                 await Hold(character, record, props).ConfigureAwait(true);
                 if (record.isDead) character.GetInteractive<ICharacter>()?.EndHealth();
+                await Pace(HumanCost).ConfigureAwait(true);
             }
 
             var calm = new CharacterParameters([], [], [], false);
@@ -77,6 +103,7 @@ public sealed partial class LocationLoader
                 creature.GetComponentInChildren<GraphOwner>(true)?.StopBehaviour(success: true);
                 if (record.Freezed) creature.Freeze();
                 if (record.isDead) creature.GetInteractive<IHealth>()?.EndHealth();
+                await Pace(CreatureCost).ConfigureAwait(true);
             }
 
             foreach (VehicleSaveData record in saveData.VehicleSaveData ?? [])
@@ -91,13 +118,19 @@ public sealed partial class LocationLoader
                     r => _entitiesFactory.CreateVehicle(r.ResourceID, r.Position, Rotation(r), driver, null)).ConfigureAwait(true);
                 if (vehicle is null) skipped++;
                 else made++;
+                await Pace(HumanCost).ConfigureAwait(true);
             }
 
             foreach (PhysicalConnectionSaveData connection in saveData.PhysicalConnectionsSaveData ?? [])
             {
                 if (Connect(connection, props)) made++;
                 else skipped++;
+                await Pace(1).ConfigureAwait(true);
             }
+        }
+        catch (OperationCanceledException)
+        {
+            Log.Warning($"[LOCATION LOADER] The restore of {saveData.LocationResourceID} stopped: the location went away while it was restored.");
         }
         finally
         {
@@ -105,8 +138,25 @@ public sealed partial class LocationLoader
                 if (!prop.IsDestroyed) SetCollisions(prop, enabled: true);
             IsRestoring = false;
             _uiService.CloseWindow<UIUnfadeWindow>();
+            if (behindLoadingScreen) _uiService.CloseWindow<UILoadingWithParamsWindow>();
             Log.Info($"[LOCATION LOADER] Restored {made} records of {saveData.LocationResourceID}; {skipped} skipped.");
         }
+    }
+
+    // What a save costs to restore, in the units of WorkPerFrame.
+    private static int WorkOf(LocationSaveData save) =>
+        (save.InteractableObjectsSaveDatas?.Count ?? 0) + (save.PhysicalConnectionsSaveData?.Count ?? 0)
+        + CreatureCost * (save.GenericCharacterSaveDatas?.Count ?? 0)
+        + HumanCost * ((save.CharacterSaveDatas?.Count ?? 0) + (save.VehicleSaveData?.Count ?? 0));
+
+    // Counts what was just made and, once a frame's worth is done, lets the frame end before the next thing. Ends
+    // with OperationCanceledException when the location goes away meanwhile.
+    private async Task Pace(int cost)
+    {
+        _frameWork += cost;
+        if (_frameWork < WorkPerFrame) return;
+        _frameWork = 0;
+        await Runtime.Tasks.NextFrame(DestroyCancellationToken);
     }
 
     // One record: checked (entity, kind, pose), then made; null (logged) when refused or when making it fails.

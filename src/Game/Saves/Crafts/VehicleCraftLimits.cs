@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnwick.Saves.Locations;
+
+namespace Tarnwick.Saves.Crafts;
+
+/// <summary>
+/// What one craft may hold beyond the part count its file format caps (<see cref="VehicleCraftJson.MaxParts"/>).
+/// The building screen welds each new part to what it sits on and refuses a part that overlaps another, so a real
+/// craft has about one connection per part and never two parts in one point; these limits lie far above that. A
+/// craft past any of them is refused whole, at import and before it is built, with the reason.
+/// </summary>
+public static class VehicleCraftLimits
+{
+    /// <summary>The most connections one craft may hold.</summary>
+    public const int MaxConnections = 4 * VehicleCraftJson.MaxParts;
+
+    /// <summary>The most parts that may stand in one cube of <see cref="CrowdedPoints.CellSize"/> on a side.</summary>
+    public const int MaxAtOnePoint = 16;
+
+    /// <summary>Why <paramref name="craft"/> holds more than a craft may, in words a player can read; null when it does not.</summary>
+    public static string? Problem(VehicleCraftSaveData craft)
+    {
+        ArgumentNullException.ThrowIfNull(craft);
+        int parts = craft.EntitySaveDatas?.Count ?? 0;
+        int connections = craft.ConnectionsSaveDatas?.Count ?? 0;
+        if (parts > VehicleCraftJson.MaxParts) return Over(parts, "parts", VehicleCraftJson.MaxParts);
+        if (connections > MaxConnections) return Over(connections, "connections", MaxConnections);
+        IEnumerable<Vector3> positions = (craft.EntitySaveDatas ?? []).Where(p => p?.Position is not null).Select(p => p.Position.GetVector3());
+        (int crowd, Vector3 where) = CrowdedPoints.Fullest(positions);
+        if (crowd > MaxAtOnePoint)
+            return string.Create(CultureInfo.InvariantCulture, $"it piles {crowd} parts into one point ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than the {MaxAtOnePoint} a craft may hold there");
+        return null;
+    }
+
+    private static string Over(int count, string what, int limit) =>
+        string.Create(CultureInfo.InvariantCulture, $"it holds {count} {what}, more than the {limit} a craft may hold");
+}
