@@ -144,7 +144,7 @@ internal static class HostileFiles
         ["save of more things than a save may hold"] = b => Zip(b, "Hoard.zip", ("Inner.twsave.png", Save(change: r => r.InteractableObjectsSaveDatas.AddRange(Spread(LocationSaveLimits.MaxThings, Crate))))),
         ["save of more connections than a save may hold"] = b => Zip(b, "Knots.zip", ("Inner.twsave.png", Save(change: r => r.PhysicalConnectionsSaveData = [.. Enumerable.Range(0, LocationSaveLimits.MaxConnections + 1).Select(_ => new PhysicalConnectionSaveData { FirstEntityID = 0, SecondEntityID = 1, ConnectionParametersID = "weld" })]))),
         ["save of crates piled in one point"] = b => Zip(b, "Pile.zip", ("Inner.twsave.png", Save(change: r => r.InteractableObjectsSaveDatas.AddRange(Enumerable.Range(0, LocationSaveLimits.MaxAtOnePoint + 1).Select(_ => Crate(new Vector3(7f, 1f, 7f))))))),
-        ["preview larger than a preview may be"] = b => Zip(b, "Mural.zip", ("Inner.twsave.png", Save()), ("big_preview.png", PngHeader(SavePreview.MaxSide * 2, SavePreview.MaxSide * 2))),
+        ["preview larger than a preview may be"] = b => Zip(b, "Mural.zip", ("Inner.twsave.png", Save()), ("big_preview.png", PngHeader(4096, 4096))),
         ["craft archive of parts piled in one point"] = b => Craft(b.Zip("Pile.zip", ("Pile.vtwsave", Text(PiledCraft(VehicleCraftLimits.MaxAtOnePoint + 1))))),
     };
 

@@ -89,7 +89,7 @@ public sealed class OversizedSaveTests
     }
 
     // A save of many props comes back a frame's worth at a time under the captioned loading screen, which goes
-    // when the last one is there; every prop comes back.
+    // when the last one is there; every prop comes back, in its place and in the save's order.
     [Fact]
     public void ALargeSave_IsRestoredOverSeveralFrames_BehindTheLoadingScreen()
     {
@@ -118,7 +118,11 @@ public sealed class OversizedSaveTests
         Assert.False(loader.IsRestoring);
         Assert.Equal(count, loader.RestoredInteractableObjects.Count);
         Assert.True(perFrame.Max() <= LocationLoader.WorkPerFrame, $"{perFrame.Max()} props in one frame: {string.Join(",", perFrame)}");
-        Assert.True(perFrame.Count(n => n > 0) >= count / LocationLoader.WorkPerFrame, $"made over {perFrame.Count(n => n > 0)} frames: {string.Join(",", perFrame)}");
+        // A frame's worth each frame: far fewer frames than things, and never all in one.
+        int busy = perFrame.Count(n => n > 0);
+        Assert.True(busy >= count / LocationLoader.WorkPerFrame && busy <= count / 4, $"made over {busy} frames: {string.Join(",", perFrame)}");
+        for (int i = 0; i < count; i++)
+            Assert.True(Vector3.Distance(save.InteractableObjectsSaveDatas[i].Position, loader.RestoredInteractableObjects[i].Root.Position) < 1e-3f, $"prop {i} is out of its place");
         Assert.True(coveredThroughout, "the loading screen was not up for the whole restore");
         Assert.DoesNotContain(sandbox.Run.Runtime.Scenes.FindObjectsOfType<UILoadingWithParamsWindow>(), w => w.IsOpen);
         Assert.Contains(sandbox.Run.Host.LogLines.Lines, l => l.Contains($"Restored {count} records", StringComparison.Ordinal));
