@@ -155,7 +155,7 @@ public sealed class CraftSavesPanelsTests : System.IDisposable
         // A craft of more parts in one point than the workshop ever makes.
         Directory.CreateDirectory(Path.Combine(craftFolder, "Pile"));
         File.WriteAllText(Path.Combine(craftFolder, "Pile", "Pile.vtwsave"),
-            HostileFiles.PiledCraft(Tarnwick.Saves.Crafts.VehicleCraftLimits.MaxAtOnePoint + 1).Replace("\"frame\"", "\"" + WorkshopRun.FrameBlockId + "\"", StringComparison.Ordinal));
+            HostileFiles.PiledCraft(Tarnwick.Saves.Locations.CrowdedPoints.Scales[0].MaxWeight + 1).Replace("\"frame\"", "\"" + WorkshopRun.FrameBlockId + "\"", StringComparison.Ordinal));
         // A craft copied into a folder of another name, carrying its old name inside.
         Directory.CreateDirectory(Path.Combine(craftFolder, "Copy"));
         File.WriteAllText(Path.Combine(craftFolder, "Copy", "Copy.vtwsave"), kart);

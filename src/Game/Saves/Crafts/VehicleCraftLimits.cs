@@ -15,8 +15,11 @@ public static class VehicleCraftLimits
     /// <summary>The most connections one craft may hold.</summary>
     public const int MaxConnections = 4 * VehicleCraftJson.MaxParts;
 
-    /// <summary>The most parts that may stand in one cube of <see cref="CrowdedPoints.CellSize"/> on a side.</summary>
-    public const int MaxAtOnePoint = 16;
+    /// <summary>
+    /// How many of <see cref="CrowdedPoints.Scales"/> a craft is held to: the small cubes only, as a large craft may
+    /// fill a few metres with parts.
+    /// </summary>
+    public const int CrowdingScales = 2;
 
     /// <summary>Why <paramref name="craft"/> holds more than a craft may, in words a player can read; null when it does not.</summary>
     public static string? Problem(VehicleCraftSaveData craft)
@@ -26,10 +29,11 @@ public static class VehicleCraftLimits
         int connections = craft.ConnectionsSaveDatas?.Count ?? 0;
         if (parts > VehicleCraftJson.MaxParts) return Over(parts, "parts", VehicleCraftJson.MaxParts);
         if (connections > MaxConnections) return Over(connections, "connections", MaxConnections);
-        IEnumerable<Vector3> positions = (craft.EntitySaveDatas ?? []).Where(p => p?.Position is not null).Select(p => p.Position.GetVector3());
-        (int crowd, Vector3 where) = CrowdedPoints.Fullest(positions);
-        if (crowd > MaxAtOnePoint)
-            return string.Create(CultureInfo.InvariantCulture, $"it piles {crowd} parts into one point ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than the {MaxAtOnePoint} a craft may hold there");
+        var things = new List<(Vector3, int)>(parts);
+        foreach (EntitySaveData? part in craft.EntitySaveDatas ?? [])
+            if (part?.Position is { } position) things.Add((position.GetVector3(), 1));
+        if (CrowdedPoints.Crowded(things, CrowdingScales) is var (side, _, count, where))
+            return string.Create(CultureInfo.InvariantCulture, $"it piles {count} parts into one point, a cube of {side:0.##} m about ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than a craft may hold there");
         return null;
     }
 

@@ -3,34 +3,37 @@ using System.Numerics;
 namespace Tarnwick.Saves.Locations;
 
 /// <summary>
-/// Finds where the most recorded things stand together: positions are counted in cubes of <see cref="CellSize"/>
-/// on a side. Things the game places never share such a cube in numbers (the spawner puts each where the aim meets
-/// a surface, the builder refuses a part that overlaps another), while a file that stacks thousands of bodies in
-/// one point makes the physics push every pair apart in the same step.
+/// Finds where recorded things crowd together: their positions are counted in cubes of a given side, each thing
+/// with a weight for its bulk. Things the game places never crowd a small cube in numbers (the spawner puts each
+/// where the aim meets a surface, the builder refuses a part that overlaps another), while a file that stacks
+/// hundreds of bodies into one place makes the physics push every pair apart in the same step.
 /// </summary>
 public static class CrowdedPoints
 {
-    /// <summary>The side of the counting cube, in metres.</summary>
-    public const float CellSize = 0.25f;
+    /// <summary>The cube sides counted, in metres, with the most weight one such cube may hold.</summary>
+    public static IReadOnlyList<(float Side, int MaxWeight)> Scales { get; } = [(0.25f, 16), (1f, 64), (4f, 256)];
 
-    /// <summary>The most positions in one cube and a position in that cube; (0, zero) for none.</summary>
-    public static (int Count, Vector3 Where) Fullest(IEnumerable<Vector3> positions)
+    /// <summary>
+    /// The first scale of <see cref="Scales"/> (up to <paramref name="scales"/> of them) at which some cube holds
+    /// more weight than it may: its side, the weight and the number of things in it and where one of them stands;
+    /// null when none does.
+    /// </summary>
+    public static (float Side, int Weight, int Count, Vector3 Where)? Crowded(IReadOnlyList<(Vector3 Position, int Weight)> things, int scales = int.MaxValue)
     {
-        ArgumentNullException.ThrowIfNull(positions);
-        var cells = new Dictionary<(long, long, long), int>();
-        int most = 0;
-        Vector3 where = Vector3.Zero;
-        foreach (Vector3 p in positions)
+        ArgumentNullException.ThrowIfNull(things);
+        var cells = new Dictionary<(long, long, long), (int Weight, int Count)>();
+        for (int s = 0; s < Scales.Count && s < scales; s++)
         {
-            var cell = ((long)MathF.Floor(p.X / CellSize), (long)MathF.Floor(p.Y / CellSize), (long)MathF.Floor(p.Z / CellSize));
-            int count = cells.TryGetValue(cell, out int seen) ? seen + 1 : 1;
-            cells[cell] = count;
-            if (count > most)
+            (float side, int maxWeight) = Scales[s];
+            cells.Clear();
+            foreach ((Vector3 p, int weight) in things)
             {
-                most = count;
-                where = p;
+                var cell = ((long)MathF.Floor(p.X / side), (long)MathF.Floor(p.Y / side), (long)MathF.Floor(p.Z / side));
+                (int sum, int count) = cells.GetValueOrDefault(cell);
+                cells[cell] = (sum + weight, count + 1);
+                if (sum + weight > maxWeight) return (side, sum + weight, count + 1, p);
             }
         }
-        return (most, where);
+        return null;
     }
 }

@@ -7,7 +7,7 @@ namespace Tarnwick.Saves.Locations;
 /// What one location save may hold. The game sets no cap on spawning, but each thing is placed by hand, and a
 /// full place of play holds a few hundred things and a few dozen people; these limits lie far above that and
 /// below what the frame loop can carry (a few thousand humans, or thousands of bodies piled in one point, stop
-/// the game for minutes). A save past any of them is refused whole, at import and at load, with the reason.
+/// the game for minutes). How closely things may crowd is <see cref="CrowdedPoints.Scales"/>. A save past any of them is refused whole, at import and at load, with the reason.
 /// </summary>
 public static class LocationSaveLimits
 {
@@ -26,8 +26,11 @@ public static class LocationSaveLimits
     /// <summary>The most welds, ropes and springs one save may hold.</summary>
     public const int MaxConnections = 2000;
 
-    /// <summary>The most things that may stand in one cube of <see cref="CrowdedPoints.CellSize"/> on a side.</summary>
-    public const int MaxAtOnePoint = 16;
+    /// <summary>
+    /// How much a thing weighs where things crowd (<see cref="CrowdedPoints"/>): a prop 1, a creature 2, a person or a
+    /// vehicle 4, for the room each takes.
+    /// </summary>
+    public const int CreatureBulk = 2, PersonBulk = 4;
 
     /// <summary>Why <paramref name="save"/> holds more than a save may, in words a player can read; null when it does not.</summary>
     public static string? Problem(LocationSaveData save)
@@ -44,10 +47,13 @@ public static class LocationSaveLimits
         if (vehicles > MaxVehicles) return Over(vehicles, "vehicles", MaxVehicles);
         if (props + people + creatures + vehicles > MaxThings) return Over(props + people + creatures + vehicles, "things", MaxThings);
         if (connections > MaxConnections) return Over(connections, "connections", MaxConnections);
-        IEnumerable<InteractableObjectSaveData> all = [.. save.InteractableObjectsSaveDatas ?? [], .. save.CharacterSaveDatas ?? [], .. save.GenericCharacterSaveDatas ?? [], .. save.VehicleSaveData ?? []];
-        (int crowd, Vector3 where) = CrowdedPoints.Fullest(all.Select(t => t.Position));
-        if (crowd > MaxAtOnePoint)
-            return string.Create(CultureInfo.InvariantCulture, $"it piles {crowd} things into one point ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than the {MaxAtOnePoint} a save may hold there");
+        var things = new List<(Vector3, int)>(props + people + creatures + vehicles);
+        foreach (InteractableObjectSaveData prop in save.InteractableObjectsSaveDatas ?? []) things.Add((prop.Position, 1));
+        foreach (CharacterSaveData person in save.CharacterSaveDatas ?? []) things.Add((person.Position, PersonBulk));
+        foreach (GenericCharacterSaveData creature in save.GenericCharacterSaveDatas ?? []) things.Add((creature.Position, CreatureBulk));
+        foreach (VehicleSaveData vehicle in save.VehicleSaveData ?? []) things.Add((vehicle.Position, PersonBulk));
+        if (CrowdedPoints.Crowded(things) is var (side, _, count, where))
+            return string.Create(CultureInfo.InvariantCulture, $"it piles {count} things into one point, a cube of {side:0.##} m about ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than a save may hold there");
         return null;
     }
 

@@ -34,7 +34,7 @@ public sealed class OversizedSaveTests
         }
         else
         {
-            for (int i = 0; i <= LocationSaveLimits.MaxAtOnePoint; i++) save.InteractableObjectsSaveDatas.Add(Prop(propId, new Vector3(2f, 1f, 2f)));
+            for (int i = 0; i <= CrowdedPoints.Scales[0].MaxWeight; i++) save.InteractableObjectsSaveDatas.Add(Prop(propId, new Vector3(2f, 1f, 2f)));
         }
         return save;
     }
