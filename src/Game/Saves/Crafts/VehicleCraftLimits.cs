@@ -33,7 +33,7 @@ public static class VehicleCraftLimits
         foreach (EntitySaveData? part in craft.EntitySaveDatas ?? [])
             if (part?.Position is { } position) things.Add((position.GetVector3(), 1));
         if (CrowdedPoints.Crowded(things, CrowdingScales) is var (side, _, count, where))
-            return string.Create(CultureInfo.InvariantCulture, $"it piles {count} parts into one point, a cube of {side:0.##} m about ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than a craft may hold there");
+            return string.Create(CultureInfo.InvariantCulture, $"it crowds more parts into one point than a craft may hold ({count} in a {side:0.##} m cube about ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}))");
         return null;
     }
 

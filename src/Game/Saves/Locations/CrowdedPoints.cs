@@ -15,8 +15,8 @@ public static class CrowdedPoints
 
     /// <summary>
     /// The first scale of <see cref="Scales"/> (up to <paramref name="scales"/> of them) at which some cube holds
-    /// more weight than it may: its side, the weight and the number of things in it and where one of them stands;
-    /// null when none does.
+    /// more weight than it may: its side, the whole weight and number of things in that cube and where one of them
+    /// stands; null when none does.
     /// </summary>
     public static (float Side, int Weight, int Count, Vector3 Where)? Crowded(IReadOnlyList<(Vector3 Position, int Weight)> things, int scales = int.MaxValue)
     {
@@ -28,12 +28,19 @@ public static class CrowdedPoints
             cells.Clear();
             foreach ((Vector3 p, int weight) in things)
             {
-                var cell = ((long)MathF.Floor(p.X / side), (long)MathF.Floor(p.Y / side), (long)MathF.Floor(p.Z / side));
+                (long, long, long) cell = Cell(p, side);
                 (int sum, int count) = cells.GetValueOrDefault(cell);
                 cells[cell] = (sum + weight, count + 1);
-                if (sum + weight > maxWeight) return (side, sum + weight, count + 1, p);
+            }
+            foreach ((Vector3 p, _) in things)
+            {
+                (int sum, int count) = cells[Cell(p, side)];
+                if (sum > maxWeight) return (side, sum, count, p);
             }
         }
         return null;
     }
+
+    private static (long, long, long) Cell(Vector3 p, float side) =>
+        ((long)MathF.Floor(p.X / side), (long)MathF.Floor(p.Y / side), (long)MathF.Floor(p.Z / side));
 }

@@ -53,7 +53,7 @@ public static class LocationSaveLimits
         foreach (GenericCharacterSaveData creature in save.GenericCharacterSaveDatas ?? []) things.Add((creature.Position, CreatureBulk));
         foreach (VehicleSaveData vehicle in save.VehicleSaveData ?? []) things.Add((vehicle.Position, PersonBulk));
         if (CrowdedPoints.Crowded(things) is var (side, _, count, where))
-            return string.Create(CultureInfo.InvariantCulture, $"it piles {count} things into one point, a cube of {side:0.##} m about ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}), more than a save may hold there");
+            return string.Create(CultureInfo.InvariantCulture, $"it crowds more things into one point than a save may hold ({count} in a {side:0.##} m cube about ({where.X:0.##}, {where.Y:0.##}, {where.Z:0.##}))");
         return null;
     }
 
