@@ -10,6 +10,9 @@ namespace Tarnwick.FileManager;
 /// </summary>
 public sealed class UIFileManagerPreviewPanel : UIPanel
 {
+    /// <summary>The size of the panel's picture, in pixels.</summary>
+    public const int PictureWidth = 540, PictureHeight = 304;
+
     internal GameObject? _fileIcon;
     internal GameObject? _folderIcon;
     internal GameObject? _notFoundIcon;

@@ -198,7 +198,17 @@ public sealed class UIFileManagerWindow : UIWindow
     public void SelectedLocationSaveButtonChanged(UIFileManagerSaveButton button)
     {
         if (button.LocationSaveFile is not { } file || _savesPanel?.LocationEntity is not { } location) return;
-        _fileDataPreviewPanel?.ShowItem(file.SaveName, location.SceneName, button.Picture ?? LocationPictures.PictureOf(location));
+        _fileDataPreviewPanel?.ShowItem(file.SaveName, location.SceneName, PictureOf(button) ?? LocationPictures.PictureOf(location));
+    }
+
+    // The tile keeps its picture at tile size only; the panel reads the selected save's picture again at its own
+    // size, so one larger copy lives at a time.
+    private Sprite? PictureOf(UIFileManagerSaveButton button)
+    {
+        if (button.Picture is null || button.PictureIsWhole || button.LocationSaveFile?.PreviewPicture is not { } file) return button.Picture;
+        if (SavePreview.Read(file.FullName, Log) is not { } image) return button.Picture;
+        Tarnwick.Engine.Rendering.Image fitted = SavePreview.Fitted(image, UIFileManagerPreviewPanel.PictureWidth, UIFileManagerPreviewPanel.PictureHeight);
+        return Sprite.Create(new UITexture(fitted.Width, fitted.Height, fitted.Pixels));
     }
 
     public void WindowClosedReact(UIWindow window)

@@ -21,7 +21,23 @@ public sealed partial class LocationLoader
     /// <summary>How far from the origin a restored thing may stand, in metres.</summary>
     public const float MaxDistance = 10_000f;
 
+    /// <summary>
+    /// How much a restore makes in one frame, counted in props: a creature counts as <see cref="CreatureCost"/>,
+    /// a human or a vehicle as <see cref="HumanCost"/>. A save holding more is restored over several frames behind
+    /// the loading screen, so that no frame of a large restore takes long.
+    /// </summary>
+    public const int WorkPerFrame = 32;
+
+    public const int CreatureCost = 4;
+
+    public const int HumanCost = 8;
+
+    /// <summary>The caption of the loading screen a restore of more than one frame shows.</summary>
+    public const string RestoringCaption = "RESTORING THE SAVE";
+
     private int _budget;
+    private int _frameWork;
+    private int _paceFrame = -1;
 
     // Each record is checked before it is made; a bad one is logged and skipped, and the restore goes on. Whatever
     // happens, everything made gets its gravity and collisions back at the end.
@@ -33,51 +49,70 @@ public sealed partial class LocationLoader
             _restorePending = false;
             return;
         }
+        if (LocationSaveLimits.Problem(saveData) is { } tooMuch)
+        {
+            Log.Error($"[LOCATION LOADER] The save of {saveData.LocationResourceID} is not restored: {tooMuch}.");
+            _restorePending = false;
+            return;
+        }
         IsRestoring = true;
         _restorePending = false;
         _restoredInteractableObjects.Clear();
         int made = 0, skipped = 0;
+        void Count(List<InteractableObject?> things)
+        {
+            foreach (InteractableObject? thing in things)
+            {
+                if (thing is null) skipped++;
+                else made++;
+            }
+        }
         _budget = MaxRestoredRecords;
+        _frameWork = 0;
+        _paceFrame = -1;
+        bool behindLoadingScreen = WorkOf(saveData) > WorkPerFrame;
         try
         {
             _uiService.CloseWindow<UIUnfadeWindow>();
             await _uiService.OpenWindow<UIUnfadeWindow>([]).ConfigureAwait(true);
+            if (behindLoadingScreen) await _uiService.OpenWindow<UILoadingWithParamsWindow>([RestoringCaption]).ConfigureAwait(true);
             Log.Info("SAVE DATA FOUND! " + saveData.LocationResourceID);
 
-            var props = new List<InteractableObject?>();
-            foreach (InteractableObjectSaveData record in saveData.InteractableObjectsSaveDatas ?? [])
+            List<InteractableObjectSaveData> propRecords = saveData.InteractableObjectsSaveDatas ?? [];
+            List<InteractableObject?> props = await MakeInBatches(propRecords, 1, async record =>
             {
                 InteractableObject? prop = await Make(record, "prop", IsProp, r => _entitiesFactory.CreateProp(r.ResourceID, r.Position, Rotation(r), null)).ConfigureAwait(true);
-                props.Add(prop);
-                if (prop is null) { skipped++; continue; }
-                made++;
+                if (prop is null) return null;
                 SetCollisions(prop, enabled: false);
                 if (record.Freezed) prop.Freeze();
-                _restoredInteractableObjects.Add(prop);
-            }
+                return prop;
+            }, made => _restoredInteractableObjects.AddRange(made.OfType<InteractableObject>())).ConfigureAwait(true);
+            Count(props);
 
-            foreach (CharacterSaveData record in saveData.CharacterSaveDatas ?? [])
+            List<InteractableObject?> characters = await MakeInBatches(saveData.CharacterSaveDatas ?? [], HumanCost, async record =>
             {
                 InteractableObject? character = await Make(record, "character", e => e is CharacterEntity,
                     r => _entitiesFactory.CreateCharacter(r.ResourceID, r.Position, Rotation(r), false, null)).ConfigureAwait(true);
-                if (character is null) { skipped++; continue; }
-                made++;
+                if (character is null) return null;
                 if (character.GetComponentInChildren<TargetCollector>(true) is { } collector) collector.GameObject.SetActive(false);
                 await Hold(character, record, props).ConfigureAwait(true);
                 if (record.isDead) character.GetInteractive<ICharacter>()?.EndHealth();
-            }
+                return character;
+            }).ConfigureAwait(true);
+            Count(characters);
 
             var calm = new CharacterParameters([], [], [], false);
-            foreach (GenericCharacterSaveData record in saveData.GenericCharacterSaveDatas ?? [])
+            List<InteractableObject?> creatures = await MakeInBatches(saveData.GenericCharacterSaveDatas ?? [], CreatureCost, async record =>
             {
                 InteractableObject? creature = await Make(record, "creature", IsProp,
                     r => _entitiesFactory.CreateGenericCharacter(r.ResourceID, r.Position, Rotation(r), calm, null)).ConfigureAwait(true);
-                if (creature is null) { skipped++; continue; }
-                made++;
+                if (creature is null) return null;
                 creature.GetComponentInChildren<GraphOwner>(true)?.StopBehaviour(success: true);
                 if (record.Freezed) creature.Freeze();
                 if (record.isDead) creature.GetInteractive<IHealth>()?.EndHealth();
-            }
+                return creature;
+            }).ConfigureAwait(true);
+            Count(creatures);
 
             foreach (VehicleSaveData record in saveData.VehicleSaveData ?? [])
             {
@@ -87,6 +122,7 @@ public sealed partial class LocationLoader
                     Log.Error($"[LOCATION LOADER] The vehicle '{record.ResourceID}' comes back empty: its driver '{driver}' is not a character.");
                     driver = "";
                 }
+                await Pace(HumanCost).ConfigureAwait(true);
                 InteractableObject? vehicle = await Make(record, "vehicle", IsVehicle,
                     r => _entitiesFactory.CreateVehicle(r.ResourceID, r.Position, Rotation(r), driver, null)).ConfigureAwait(true);
                 if (vehicle is null) skipped++;
@@ -95,9 +131,14 @@ public sealed partial class LocationLoader
 
             foreach (PhysicalConnectionSaveData connection in saveData.PhysicalConnectionsSaveData ?? [])
             {
+                await Pace(1).ConfigureAwait(true);
                 if (Connect(connection, props)) made++;
                 else skipped++;
             }
+        }
+        catch (OperationCanceledException)
+        {
+            Log.Warning($"[LOCATION LOADER] The restore of {saveData.LocationResourceID} stopped: the location went away while it was restored.");
         }
         finally
         {
@@ -105,8 +146,54 @@ public sealed partial class LocationLoader
                 if (!prop.IsDestroyed) SetCollisions(prop, enabled: true);
             IsRestoring = false;
             _uiService.CloseWindow<UIUnfadeWindow>();
+            if (behindLoadingScreen) _uiService.CloseWindow<UILoadingWithParamsWindow>();
             Log.Info($"[LOCATION LOADER] Restored {made} records of {saveData.LocationResourceID}; {skipped} skipped.");
         }
+    }
+
+    // What a save costs to restore, in the units of WorkPerFrame.
+    private static int WorkOf(LocationSaveData save) =>
+        (save.InteractableObjectsSaveDatas?.Count ?? 0) + (save.PhysicalConnectionsSaveData?.Count ?? 0)
+        + CreatureCost * (save.GenericCharacterSaveDatas?.Count ?? 0)
+        + HumanCost * ((save.CharacterSaveDatas?.Count ?? 0) + (save.VehicleSaveData?.Count ?? 0));
+
+    // Makes the records a frame's worth at a time: the makes of one batch run side by side (each waits for its
+    // template until the next frame), so a large save takes about its work over WorkPerFrame frames, and no frame
+    // makes more than WorkPerFrame. The results keep the records' order; each batch is handed to `done` whole.
+    private async Task<List<InteractableObject?>> MakeInBatches<T>(List<T> records, int cost, Func<T, Task<InteractableObject?>> make,
+        Action<InteractableObject?[]>? done = null)
+    {
+        var made = new List<InteractableObject?>(records.Count);
+        int perBatch = Math.Max(1, WorkPerFrame / cost);
+        for (int start = 0; start < records.Count; start += perBatch)
+        {
+            int count = Math.Min(perBatch, records.Count - start);
+            await Pace(count * cost).ConfigureAwait(true);
+            var batch = new Task<InteractableObject?>[count];
+            for (int i = 0; i < count; i++) batch[i] = make(records[start + i]);
+            InteractableObject?[] results = await Task.WhenAll(batch).ConfigureAwait(true);
+            done?.Invoke(results);
+            made.AddRange(results);
+        }
+        return made;
+    }
+
+    // Called before work of `cost` starts: when this frame has already started a frame's worth, the work waits for
+    // the next frame. Ends with OperationCanceledException when the location goes away meanwhile.
+    private async Task Pace(int cost)
+    {
+        if (Runtime.Time.FrameCount != _paceFrame)
+        {
+            _paceFrame = Runtime.Time.FrameCount;
+            _frameWork = 0;
+        }
+        if (_frameWork > 0 && _frameWork + cost > WorkPerFrame)
+        {
+            await Runtime.Tasks.NextFrame(DestroyCancellationToken);
+            _paceFrame = Runtime.Time.FrameCount;
+            _frameWork = 0;
+        }
+        _frameWork += cost;
     }
 
     // One record: checked (entity, kind, pose), then made; null (logged) when refused or when making it fails.

@@ -152,13 +152,17 @@ public sealed class CraftSavesPanelsTests : System.IDisposable
         File.WriteAllText(Path.Combine(craftFolder, "Ghost", "Ghost.vtwsave"), kart.Replace(WorkshopRun.SeatId, "0000000000000000000000000000dead", StringComparison.Ordinal));
         Directory.CreateDirectory(Path.Combine(craftFolder, "Junk"));
         File.WriteAllText(Path.Combine(craftFolder, "Junk", "Junk.vtwsave"), "{ not a craft");
+        // A craft of more parts in one point than the workshop ever makes.
+        Directory.CreateDirectory(Path.Combine(craftFolder, "Pile"));
+        File.WriteAllText(Path.Combine(craftFolder, "Pile", "Pile.vtwsave"),
+            HostileFiles.PiledCraft(Tarnwick.Saves.Locations.CrowdedPoints.Scales[0].MaxWeight + 1).Replace("\"frame\"", "\"" + WorkshopRun.FrameBlockId + "\"", StringComparison.Ordinal));
         // A craft copied into a folder of another name, carrying its old name inside.
         Directory.CreateDirectory(Path.Combine(craftFolder, "Copy"));
         File.WriteAllText(Path.Combine(craftFolder, "Copy", "Copy.vtwsave"), kart);
 
         ShowList();
-        Assert.Equal(["COPY", "GHOST", "JUNK", "KART"], Rows());
-        foreach (string broken in new[] { "GHOST", "JUNK" })
+        Assert.Equal(["COPY", "GHOST", "JUNK", "KART", "PILE"], Rows());
+        foreach (string broken in new[] { "GHOST", "JUNK", "PILE" })
         {
             List<InteractableObject> standing = Parts();
             _ui.Click(_saves.SaveButtons.Single(r => r._saveName!.Text == broken)._loadButton!);
@@ -167,6 +171,7 @@ public sealed class CraftSavesPanelsTests : System.IDisposable
             Assert.True(_saves.IsShowed);
             Assert.StartsWith($"\"{broken}\" can't be loaded: ", _saves.Message, StringComparison.Ordinal);
             Assert.False(_ui.IsOpen<UILoadingWindow>());
+            if (broken == "PILE") Assert.Contains("into one point", _saves.Message, StringComparison.Ordinal);
         }
 
         List<InteractableObject> old = Parts();

@@ -191,5 +191,31 @@ public sealed class FileManagerWindowTests : IDisposable
         Assert.Equal(["Green Meadow (1)"], Names(window._foldersPanel!));
     }
 
+    // Each tile keeps its picture at tile size, however large the file; the panel shows the selected one at its
+    // own size; a picture past the largest a preview may be is never decoded, and its save still lists.
+    [Fact]
+    public void Tiles_KeepTheirPicturesAtTileSize_AndAPictureTooLargeIsNotShown()
+    {
+        _fm.Files.CreateLocationSaveFile(SaveSamples.Record(Meadow, "Wide"), SaveSamples.Picture(1024, 576, 30));
+        LocationSaveFile mural = _fm.Seed(Meadow, "Mural", picture: true);
+        int side = SavePreview.MaxSide + 1;
+        File.WriteAllBytes(mural.PreviewPicture!.FullName, Tarnwick.Engine.Rendering.PngFile.Encode(new Tarnwick.Engine.Rendering.Image(side, side)));
+        UIFileManagerWindow window = _fm.OpenFromMenu();
+        _fm.Click(window._fileDataPreviewPanel!._openButton!, () => window._savesPanel!.Building);
+        UIFileManagerSavesPanel saves = window._savesPanel!;
+
+        Assert.Equal(["Mural", "Wide"], Names(saves));
+        UIFileManagerSaveButton muralTile = saves.SaveFileButtons[0], wideTile = saves.SaveFileButtons[1];
+        Assert.Null(muralTile.Picture);
+        Assert.False(muralTile._thumbnail!.GameObject.ActiveSelf);
+        Assert.Contains(_fm.Run.Host.LogLines.Errors, e => e.Contains(mural.PreviewPicture.FullName, StringComparison.Ordinal) && e.Contains("larger than the", StringComparison.Ordinal));
+        Assert.NotNull(wideTile.Picture);
+        Assert.Equal((UIFileManagerSaveButton.ThumbnailWidth, UIFileManagerSaveButton.ThumbnailHeight), (wideTile.Picture.Texture.Width, wideTile.Picture.Texture.Height));
+
+        _fm.Click(wideTile);
+        Tarnwick.Engine.UI.Sprite shown = window._fileDataPreviewPanel._picture!.Sprite!;
+        Assert.Equal((UIFileManagerPreviewPanel.PictureWidth, UIFileManagerPreviewPanel.PictureHeight), (shown.Texture.Width, shown.Texture.Height));
+    }
+
     public void Dispose() => _fm.Dispose();
 }

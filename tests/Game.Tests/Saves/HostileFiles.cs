@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Numerics;
 using System.Text;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Saves.Crafts;
 using Tarnwick.Saves.Files;
 using Tarnwick.Saves.Locations;
 
@@ -137,7 +139,36 @@ internal static class HostileFiles
         ["craft archive that is not a craft"] = b => Craft(b.Zip("Rover.zip", ("Rover.vtwsave", Text("[1,2]")))),
         ["craft archive named like a device"] = b => Craft(b.Zip("COM1.zip", ("Rover.vtwsave", Text("""{"SaveName":"Rover","EntitySaveDatas":[],"ConnectionsSaveDatas":[]}""")))),
         ["craft archive with a slip"] = b => Craft(b.Zip("Rover.zip", ("../Buggy/Buggy.vtwsave", Text("{}")))),
+        ["save of more people than a save may hold"] = b => Zip(b, "Crowd.zip", ("Inner.twsave.png", Save(change: r => r.CharacterSaveDatas = [.. Spread(LocationSaveLimits.MaxHumans + 1, at => new CharacterSaveData { ResourceID = "human", Position = at, Rotation = Quaternion.Identity })]))),
+        ["save of more creatures than a save may hold"] = b => Zip(b, "Flock.zip", ("Inner.twsave.png", Save(change: r => r.GenericCharacterSaveDatas = [.. Spread(LocationSaveLimits.MaxCreatures + 1, at => new GenericCharacterSaveData { ResourceID = "chicken", Position = at, Rotation = Quaternion.Identity })]))),
+        ["save of more things than a save may hold"] = b => Zip(b, "Hoard.zip", ("Inner.twsave.png", Save(change: r => r.InteractableObjectsSaveDatas.AddRange(Spread(LocationSaveLimits.MaxThings, Crate))))),
+        ["save of more connections than a save may hold"] = b => Zip(b, "Knots.zip", ("Inner.twsave.png", Save(change: r => r.PhysicalConnectionsSaveData = [.. Enumerable.Range(0, LocationSaveLimits.MaxConnections + 1).Select(_ => new PhysicalConnectionSaveData { FirstEntityID = 0, SecondEntityID = 1, ConnectionParametersID = "weld" })]))),
+        ["save of crates piled in one point"] = b => Zip(b, "Pile.zip", ("Inner.twsave.png", Save(change: r => r.InteractableObjectsSaveDatas.AddRange(Enumerable.Range(0, CrowdedPoints.Scales[0].MaxWeight + 1).Select(_ => Crate(new Vector3(7f, 1f, 7f))))))),
+        ["save of crates crowding a metre"] = b => Zip(b, "Heap.zip", ("Inner.twsave.png", Save(change: r => r.InteractableObjectsSaveDatas.AddRange(Grid(5, 0.2f, new Vector3(20f, 0f, 20f)).Select(Crate))))),
+        ["save of people in one point"] = b => Zip(b, "Huddle.zip", ("Inner.twsave.png", Save(change: r => r.CharacterSaveDatas.AddRange(Enumerable.Range(0, 5).Select(_ => new CharacterSaveData { ResourceID = "human", Position = new Vector3(-9f, 0f, 9f), Rotation = Quaternion.Identity }))))),
+        ["preview larger than a preview may be"] = b => Zip(b, "Mural.zip", ("Inner.twsave.png", Save()), ("big_preview.png", PngHeader(4096, 4096))),
+        ["craft archive of parts piled in one point"] = b => Craft(b.Zip("Pile.zip", ("Pile.vtwsave", Text(PiledCraft(CrowdedPoints.Scales[0].MaxWeight + 1))))),
     };
+
+    /// <summary>A craft text of <paramref name="parts"/> frame parts all at one point, each with its own save ID.</summary>
+    public static string PiledCraft(int parts) =>
+        "{\"SaveName\":\"Pile\",\"EntitySaveDatas\":[" + string.Join(",", Enumerable.Range(0, parts).Select(i =>
+            "{\"ResourceEntityID\":\"frame\",\"InteractableObjectSaveID\":\"" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\",\"Position\":{\"x\":0,\"y\":0.3,\"z\":0},\"Rotation\":{\"x\":0,\"y\":0,\"z\":0},\"Parameters\":[]}"))
+        + "],\"ConnectionsSaveDatas\":[]}";
+
+    // Records a metre apart on a square, so that only their number is wrong.
+    private static IEnumerable<T> Spread<T>(int count, Func<Vector3, T> make)
+    {
+        int side = (int)Math.Ceiling(Math.Sqrt(count));
+        for (int i = 0; i < count; i++) yield return make(new Vector3(i % side, 0.5f, i / side));
+    }
+
+    // A cube of side × side × side positions `step` apart from `corner`.
+    private static IEnumerable<Vector3> Grid(int side, float step, Vector3 corner) =>
+        from x in Enumerable.Range(0, side) from y in Enumerable.Range(0, side) from z in Enumerable.Range(0, side)
+        select corner + new Vector3(x, y, z) * step + new Vector3(0.01f);
+
+    private static InteractableObjectSaveData Crate(Vector3 at) => new() { ResourceID = "crate", Position = at, Rotation = Quaternion.Identity, Scale = Vector3.One };
 
     public static TheoryData<string> Names => [.. Cases.Keys];
 

@@ -102,7 +102,7 @@ internal static class FileManagerWindowTemplates
 
     private static UiNode Preview(Vector2 size, float top, UiRef<UIFileManagerPreviewPanel> preview)
     {
-        const float pictureWidth = 540f, pictureHeight = 304f;
+        const float pictureWidth = UIFileManagerPreviewPanel.PictureWidth, pictureHeight = UIFileManagerPreviewPanel.PictureHeight;
         var picture = new UiRef<Image>();
         var folderIcon = new UiRef<GameObject>();
         var fileIcon = new UiRef<GameObject>();
@@ -173,12 +173,13 @@ internal static class FileManagerWindowTemplates
     private static void BuildSaveTile(GameObject root)
     {
         var thumbnail = new UiRef<Image>();
+        var thumbnailSize = new Vector2(UIFileManagerSaveButton.ThumbnailWidth, UIFileManagerSaveButton.ThumbnailHeight);
         var name = new UiRef<Label>();
         Button button = TileBase(root, 110f, Sky, out UiRef<Image> selected,
-            Ui.Image("Thumbnail frame", new Vector2(160f, 90f), UIColor.FromBytes(28, 34, 58), Ui.Left, new Vector2(12f, 0f), radius: 10f, children:
+            Ui.Image("Thumbnail frame", thumbnailSize, UIColor.FromBytes(28, 34, 58), Ui.Left, new Vector2(12f, 0f), radius: 10f, children:
             [
                 FileIcon(new Vector2(48f, 60f), Ui.Center, Vector2.Zero, null),
-                Ui.Image("Thumbnail", new Vector2(160f, 90f), stretch: true, radius: 10f, active: false, into: thumbnail),
+                Ui.Image("Thumbnail", thumbnailSize, stretch: true, radius: 10f, active: false, into: thumbnail),
             ]),
             Ui.Text("", new Vector2(640f, 60f), Ui.Left, new Vector2(196f, 0f), 34f, UIColor.White, bold: true, align: TextAnchor.MiddleLeft, into: name));
         UIFileManagerSaveButton save = root.AddComponent<UIFileManagerSaveButton>();

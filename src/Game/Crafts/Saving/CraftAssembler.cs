@@ -99,6 +99,7 @@ public static class CraftAssembler
     public static string? Problem(VehicleCraftSaveData craft, IStaticDataService staticDataService)
     {
         if (craft.EntitySaveDatas is null || craft.ConnectionsSaveDatas is null) return "it has no part or connection list";
+        if (VehicleCraftLimits.Problem(craft) is { } tooMuch) return tooMuch;
         var ids = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < craft.EntitySaveDatas.Count; i++)
         {

@@ -45,8 +45,10 @@ public sealed class UISavePreviewPanel : UIPanel
         if (_locationSave is null) return;
         if (_locationDescription is not null) _locationDescription.Text = _locationSave.SaveName;
         Log.Info("TRY SAVE PREVIEW: " + _locationSave.SaveName);
-        ShowProblem(tile.IsDamaged ? "This save is damaged and can't be loaded." : null);
-        _loadLocationButton?.GameObject.SetActive(!tile.IsDamaged);
+        string? problem = tile.IsDamaged ? "This save is damaged and can't be loaded."
+            : tile.Record is { } read && LocationSaveLimits.Problem(read) is { } tooMuch ? TooMuch(tooMuch) : null;
+        ShowProblem(problem);
+        _loadLocationButton?.GameObject.SetActive(problem is null);
         Sprite? picture = null;
         if (_locationSave.PreviewPicture is { } file && _locationSave.GetLocationPreviewTexture() is { } image)
         {
@@ -85,6 +87,12 @@ public sealed class UISavePreviewPanel : UIPanel
             ShowProblem("This save is damaged and can't be loaded.");
             return;
         }
+        if (LocationSaveLimits.Problem(record) is { } tooMuch)
+        {
+            Log.Error($"[LOAD WINDOW] The save '{_locationSave.SaveName}' is not loaded: {tooMuch}.");
+            ShowProblem(TooMuch(tooMuch));
+            return;
+        }
         LocationEntity? location = _staticDataService.GetLocationData(record.LocationResourceID);
         if (location is null)
         {
@@ -103,6 +111,8 @@ public sealed class UISavePreviewPanel : UIPanel
         _locationsService.LoadWithReward = true;
         _locationsService.LoadSandboxLocationByID(record.LocationResourceID);
     }
+
+    private static string TooMuch(string reason) => $"This save can't be loaded: {reason}.";
 
     private void ShowProblem(string? problem)
     {

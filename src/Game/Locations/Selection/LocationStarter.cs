@@ -32,6 +32,11 @@ public sealed class LocationStarter(IUIService uiService, LocationsService locat
                 log.Error($"[LOCATIONS] The map save '{mapSave.ID}' cannot be read ({error}); nothing is loaded.");
                 return;
             }
+            if (LocationSaveLimits.Problem(save!) is { } tooMuch)
+            {
+                log.Error($"[LOCATIONS] The map save '{mapSave.ID}' is not loaded: {tooMuch}.");
+                return;
+            }
             await uiService.OpenWindow<UILoadingWindow>([]).ConfigureAwait(true);
             locationsService.LoadFromSave = save;
             locationsService.LoadWithReward = false;

@@ -129,6 +129,7 @@ public sealed partial class FileManagementService
         string id = record.LocationResourceID;
         if (SaveNames.Problem(id) is { } idProblem) return $"its location ID '{id}' is refused: {idProblem}";
         if (!IsKnownLocation(id)) return $"it is a save of location '{id}', which this game does not have";
+        if (LocationSaveLimits.Problem(record) is { } tooMuch) return tooMuch;
         int props = record.InteractableObjectsSaveDatas.Count;
         IEnumerable<InteractableObjectSaveData> all = [.. record.CharacterSaveDatas, .. record.GenericCharacterSaveDatas, .. record.InteractableObjectsSaveDatas, .. record.VehicleSaveData];
         foreach (InteractableObjectSaveData thing in all)

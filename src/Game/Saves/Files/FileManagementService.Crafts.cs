@@ -124,6 +124,7 @@ public sealed partial class FileManagementService
             {
                 return RefuseCraft(fileInfo.FullName, "it is not a craft: " + e.Message);
             }
+            if (VehicleCraftLimits.Problem(craft) is { } tooMuch) return RefuseCraft(fileInfo.FullName, tooMuch);
             craft.SaveName = name;
             string? target = SavePaths.Under(VehiclesFolderRootPath, name);
             if (target is null) return RefuseCraft(fileInfo.FullName, "its folder would lie outside the crafts");

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Tarnwick.Engine.Prefs;
 
 namespace Tarnwick.Saves.Files;
 
@@ -21,16 +22,18 @@ internal static class SaveArchive
     /// <summary>The most bytes all entries together may unpack to.</summary>
     public const long MaxTotalBytes = 32L * 1024 * 1024;
 
+    /// <summary>Packs the files; only regular files of at most <see cref="MaxEntryBytes"/> are read, anything else throws <see cref="IOException"/>.</summary>
     public static void Create(IEnumerable<FileInfo> files, string archivePath)
     {
         using var stream = new FileStream(archivePath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         using var archive = new ZipArchive(stream, ZipArchiveMode.Create);
         foreach (FileInfo file in files)
         {
+            byte[] bytes = RegularFile.ReadAllBytes(file.FullName, MaxEntryBytes, out string problem)
+                ?? throw new IOException($"'{file.FullName}' is not packed: {problem}");
             ZipArchiveEntry entry = archive.CreateEntry(file.Name, CompressionLevel.Optimal);
             using Stream target = entry.Open();
-            using FileStream source = file.OpenRead();
-            source.CopyTo(target);
+            target.Write(bytes);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Prefs;
 using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Saves.Files;
@@ -12,23 +13,25 @@ public static class SaveText
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>The file's text, or null (with the reason logged) when it is missing, too large, not UTF-8 or unreadable.</summary>
+    /// <summary>
+    /// The file's text, or null (with the reason logged) when it is missing, not a regular file (a pipe, a device or
+    /// a link to one is never read), too large, not UTF-8 or unreadable.
+    /// </summary>
     public static string? Read(string path, Log log)
     {
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists)
+            if (!File.Exists(path))
             {
                 log.Error($"[FILE MANAGEMENT] The file '{path}' is missing.");
                 return null;
             }
-            if (file.Length > MaxFileBytes)
+            byte[]? bytes = RegularFile.ReadAllBytes(path, MaxFileBytes, out string problem);
+            if (bytes is null)
             {
-                log.Error($"[FILE MANAGEMENT] The file '{path}' is {file.Length} bytes, more than the {MaxFileBytes} a save may be; it is not read.");
+                log.Error($"[FILE MANAGEMENT] The file '{path}' is not read: {problem}.");
                 return null;
             }
-            byte[] bytes = File.ReadAllBytes(path);
             int start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
             return StrictUtf8.GetString(bytes, start, bytes.Length - start);
         }

@@ -20,4 +20,7 @@ public sealed class UILoadingWithParamsWindow : UIWindow
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService?.CloseWindow<UILoadingWithParamsWindow>();
+
+    // Escape does not reach the windows beneath while something is prepared behind it.
+    public override bool OnEscape() => true;
 }

@@ -4,6 +4,7 @@ using Tarnwick.Crafts.Saving;
 using Tarnwick.Engine.Core;
 using Tarnwick.Saves.Crafts;
 using Tarnwick.Saves.Files;
+using Tarnwick.Saves.Locations;
 
 namespace Tarnwick.Game.Tests.Crafts.Records;
 
@@ -81,6 +82,9 @@ public sealed class CraftFileRobustnessTests
         { "an entity the catalogue does not have", Craft(Part(Frame, "0") + "," + Part("0123456789abcdef0123456789abcdef", "1")) },
         { "a wheel setting that is no flag", Craft(Part(Frame, "0") + "," + Part(WorkshopRun.WheelId, "1", parameters: """["clockwise"]""")) },
         { "a wheel with no setting", Craft(Part(Frame, "0") + "," + Part(WorkshopRun.WheelId, "1")) },
+        { "parts piled in one point", Craft(string.Join(",", Enumerable.Range(0, CrowdedPoints.Scales[0].MaxWeight + 1).Select(i => Part(Frame, i.ToString(System.Globalization.CultureInfo.InvariantCulture))))) },
+        { "more connections than a craft may hold", Craft(Part(Frame, "0") + "," + Part(Frame, "1", """{"x":0,"y":0.55,"z":0}"""),
+            string.Join(",", Enumerable.Repeat("""{"ConnectionParametersID":"WELD","FirstInteractableObjectSaveData":{"InteractableObjectSaveID":"1","LocalPosition":{"x":0,"y":0.05,"z":0}},"SecondInteractableObjectSaveData":{"InteractableObjectSaveID":"0","LocalPosition":{"x":0,"y":0.2,"z":0}}}""".Replace("WELD", Weld, StringComparison.Ordinal), VehicleCraftLimits.MaxConnections + 1))) },
     };
 
     // A craft that cannot be built leaves nothing behind (not even the parts made before the bad one), says why,
