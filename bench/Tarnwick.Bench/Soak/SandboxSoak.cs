@@ -46,7 +46,7 @@ internal static class SandboxSoak
         int window = Math.Max(1, Math.Min(3000, (totalFrames - warmUp) / 4));
         var live = new Queue<Task<InteractableObject>>();
         long spawned = 0, destroyed = 0;
-        long startHeap = 0, startSet = 0;
+        long startHeap = 0, startSet = 0, spawnedAtStart = 0;
         double startMs = 0, endMs = 0;
         var clock = new Stopwatch();
 
@@ -55,6 +55,7 @@ internal static class SandboxSoak
             if (frame == warmUp)
             {
                 (startHeap, startSet) = Snapshot();
+                spawnedAtStart = spawned;
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: start at {0:0} s of game time: managed heap {1:0.0} MB, working set {2:0.0} MB",
                     frame * host.FrameDelta, startHeap / 1e6, startSet / 1e6));
                 clock.Restart();
@@ -89,6 +90,9 @@ internal static class SandboxSoak
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: frame time {0:0.000} ms at the start, {1:0.000} ms at the end (each over {2} frames)", startMs, endMs, window));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: managed heap {0:0.0} MB at the start, {1:0.0} MB at the end ({2:+0.0;-0.0} %)",
             startHeap / 1e6, endHeap / 1e6, 100.0 * (endHeap - startHeap) / startHeap));
+        // What each spawn left behind once it was gone again: near zero when nothing keeps destroyed things or their traces.
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak-heap-bytes-per-spawn {0:0.0} ({1} spawns after the start)",
+            (double)(endHeap - startHeap) / Math.Max(1, spawned - spawnedAtStart), spawned - spawnedAtStart));
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "soak: working set {0:0.0} MB at the start, {1:0.0} MB at the end ({2:+0.0;-0.0} %)",
             startSet / 1e6, endSet / 1e6, 100.0 * (endSet - startSet) / startSet));
         output.WriteLine($"soak: {lines} log lines, {errors.Count} error(s) among them");

@@ -2,15 +2,18 @@ namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// Things registered while enabled (cameras, lights, renderers), kept in the order they joined. Adding and removing
-/// are O(1): a removal leaves a hole that is closed, keeping the order, the next time the items are read, so
-/// removing n things one by one costs O(n) in all. Main thread only.
+/// are O(1): a removal leaves a hole that is closed, keeping the order, the next time the items are read, or by an
+/// add once the holes outnumber the items (a list nobody reads, as headless, would otherwise grow by one slot per
+/// thing ever registered), so removing n things one by one costs O(n) in all. Main thread only.
 /// </summary>
 internal sealed class RegistrationList<T> where T : class
 {
+    private const int MinHolesToClose = 16;
+
     private readonly Dictionary<T, int> _slots = new(ReferenceEqualityComparer.Instance);
     // Holes (removed items) are null until the next read closes them.
     private readonly List<T> _items = [];
-    private bool _holes;
+    private int _holes;
 
     /// <summary>How many are registered.</summary>
     public int Count => _slots.Count;
@@ -18,7 +21,9 @@ internal sealed class RegistrationList<T> where T : class
     /// <summary>Registers <paramref name="item"/> at the end; false when it already is.</summary>
     public bool Add(T item)
     {
-        if (!_slots.TryAdd(item, _items.Count)) return false;
+        if (_slots.ContainsKey(item)) return false;
+        if (_holes > MinHolesToClose && _holes > _slots.Count) Compact();
+        _slots.Add(item, _items.Count);
         _items.Add(item);
         return true;
     }
@@ -28,7 +33,7 @@ internal sealed class RegistrationList<T> where T : class
     {
         if (!_slots.Remove(item, out int slot)) return false;
         _items[slot] = null!;
-        _holes = true;
+        _holes++;
         return true;
     }
 
@@ -40,14 +45,14 @@ internal sealed class RegistrationList<T> where T : class
     {
         get
         {
-            if (_holes) Compact();
+            if (_holes > 0) Compact();
             return _items;
         }
     }
 
     private void Compact()
     {
-        _holes = false;
+        _holes = 0;
         int write = 0;
         for (int read = 0; read < _items.Count; read++)
         {

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Engine.Hosting;
@@ -48,6 +49,7 @@ internal sealed class RaylibWindow : IHostWindow
             throw new InvalidOperationException(NoWindowMessage);
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (GlfwMouseButtons.Hook() is string noHook) _log.Warning($"Mouse clicks shorter than a frame may be lost: {noHook}.");
         if (options.TargetFrameRate > 0) Raylib.SetTargetFPS(options.TargetFrameRate);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
     }
@@ -123,6 +125,7 @@ internal sealed class RaylibWindow : IHostWindow
         if (_disposed) return;
         _disposed = true;
         Detach();
+        GlfwMouseButtons.Unhook();
         Raylib.CloseWindow();
         WindowRaylibLog.Detach(_log);
     }

@@ -50,8 +50,17 @@ public sealed class Collision
 
     internal void Clear()
     {
+        // The points name their colliders: a reused collision must not keep the last ones alive.
+        Array.Clear(_contacts, 0, ContactCount);
         ContactCount = 0;
         Impulse = Vector3.Zero;
+    }
+
+    // Lets go of both sides (the pair it belongs to went back to the pool).
+    internal void Forget()
+    {
+        Clear();
+        ThisCollider = Collider = null!;
     }
 
     internal void AddContact(in ContactPoint point)

@@ -333,6 +333,8 @@ internal sealed class ContactDispatch
             if (!pair.IsNew) Dispatch(pair, 2);
             pair.A = pair.B = null!;
             pair.Points.Clear();
+            pair.ForA.Forget();
+            pair.ForB.Forget();
             _pairPool.Push(pair);
         }
         _dispatch.Clear();

@@ -1,3 +1,4 @@
+using Tarnwick.Testing;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Rendering;
@@ -58,5 +59,37 @@ public sealed class RegistrationOrderTests
         Assert.Equal([c, a], host.Runtime.Rendering.Cameras);
         b.Enabled = true;
         Assert.Equal([c, b, a], host.Runtime.Rendering.Cameras);
+    }
+
+    [Fact]
+    public void RenderersComingAndGoing_WithNobodyDrawing_DoNotGrowTheirList()
+    {
+        // Headless nothing reads the renderers, so the holes their removals leave are closed as they pile up.
+        using var host = new HeadlessHost();
+        var things = new List<GameObject>();
+        for (int i = 0; i < 32; i++)
+        {
+            GameObject go = host.Runtime.CreateObject($"t{i}");
+            go.AddComponent<MeshFilter>().SharedMesh = host.Runtime.Rendering.GetPrimitiveMesh(PrimitiveShape.Cube);
+            go.AddComponent<MeshRenderer>();
+            things.Add(go);
+        }
+        host.RunFrames(1);
+        void Churn(int rounds)
+        {
+            for (int round = 0; round < rounds; round++)
+            {
+                GameObject go = things[round % things.Count];
+                go.SetActive(false);
+                go.SetActive(true);
+            }
+        }
+        Churn(20_000);
+
+        // A list that kept every hole would grow by a slot a round and double its array at least once here.
+        long bytes = AllocationProbe.Bytes(() => Churn(100_000));
+
+        Assert.True(bytes < 4096, $"100000 renderers leaving and coming back allocated {bytes} B");
+        Assert.Equal(things.Count, host.Runtime.Rendering.Renderers.Count);
     }
 }

@@ -25,7 +25,14 @@ internal sealed class RaylibInputReader : IInputDeviceReader
         (GamepadButton.DpadLeft, RlGamepadButton.LeftFaceLeft), (GamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
     ];
 
+    private static readonly (MouseButton Ours, RlMouseButton Raylib)[] MouseButtons =
+    [
+        (MouseButton.Left, RlMouseButton.Left), (MouseButton.Right, RlMouseButton.Right), (MouseButton.Middle, RlMouseButton.Middle),
+        (MouseButton.Forward, RlMouseButton.Forward), (MouseButton.Back, RlMouseButton.Back),
+    ];
+
     private readonly bool[] _tapped = new bool[KeyMap.Length];
+    private readonly MouseButtonTracker[] _mouseButtons = new MouseButtonTracker[MouseButtons.Length];
     private readonly Gamepad?[] _pads = new Gamepad?[MaxPads];
     private readonly bool[,] _triggerSeenAtRest = new bool[MaxPads, 2];
     private bool _mouseTouching;
@@ -79,27 +86,30 @@ internal sealed class RaylibInputReader : IInputDeviceReader
         if (_hasMousePosition) mouse.AddDelta(new Vector2(delta.X, -delta.Y));
         _hasMousePosition = true;
         mouse.AddScroll(Raylib.GetMouseWheelMoveV());
-        ReadMouseButton(mouse, MouseButton.Left, RlMouseButton.Left);
-        ReadMouseButton(mouse, MouseButton.Right, RlMouseButton.Right);
-        ReadMouseButton(mouse, MouseButton.Middle, RlMouseButton.Middle);
-        ReadMouseButton(mouse, MouseButton.Forward, RlMouseButton.Forward);
-        ReadMouseButton(mouse, MouseButton.Back, RlMouseButton.Back);
+        // A click that came and went within one window frame is held for one update (the trackers keep it).
+        bool leftHeld = false;
+        for (int i = 0; i < MouseButtons.Length; i++)
+        {
+            (MouseButton ours, RlMouseButton raylibButton) = MouseButtons[i];
+            MouseButtonFrame frame = _mouseButtons[i].Next(
+                Raylib.IsMouseButtonDown(raylibButton), Raylib.IsMouseButtonPressed(raylibButton), GlfwMouseButtons.Presses((int)raylibButton));
+            mouse.SetButton(ours, frame.Held);
+            if (ours == MouseButton.Left) leftHeld = frame.Held;
+        }
 
         Touchscreen touch = system.Touchscreen;
         if (system.MouseDrivesTouch)
         {
-            bool down = Raylib.IsMouseButtonDown(RlMouseButton.Left);
-            if (!_mouseTouching && (down || Raylib.IsMouseButtonPressed(RlMouseButton.Left)))
+            if (leftHeld && !_mouseTouching)
             {
                 touch.BeginTouch(0, position);
                 _mouseTouching = true;
             }
-            else if (_mouseTouching && down)
+            else if (leftHeld)
             {
                 touch.MoveTouch(0, position);
             }
-            // A click shorter than a window frame begins and ends here; the touch still reads down for one update.
-            if (_mouseTouching && !down)
+            else if (_mouseTouching)
             {
                 touch.EndTouch(0);
                 _mouseTouching = false;
@@ -126,12 +136,6 @@ internal sealed class RaylibInputReader : IInputDeviceReader
                 touch.EndTouch(i);
             }
         }
-    }
-
-    private static void ReadMouseButton(Mouse mouse, MouseButton ours, RlMouseButton raylibButton)
-    {
-        if (Raylib.IsMouseButtonPressed(raylibButton)) mouse.SetButton(ours, true);
-        mouse.SetButton(ours, Raylib.IsMouseButtonDown(raylibButton));
     }
 
     private void ReadGamepads(InputSystem system)

@@ -25,7 +25,7 @@ public sealed class RaylibUIInput : IUIInput
     private readonly Dictionary<int, Vector2> _touchesDown = [];
     private readonly List<int> _touchScratch = [];
     private readonly List<int> _lifted = [];
-    private bool _mouseWasDown;
+    private MouseButtonTracker _left;
 
     /// <inheritdoc/>
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -35,11 +35,10 @@ public sealed class RaylibUIInput : IUIInput
     {
         float h = Raylib.GetScreenHeight();
         Vector2 mouse = Raylib.GetMousePosition();
-        bool down = Raylib.IsMouseButtonDown(RayMouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(RayMouseButton.Left);
-        bool released = Raylib.IsMouseButtonReleased(RayMouseButton.Left) || (_mouseWasDown && !down && !pressed);
-        _mouseWasDown = down;
-        into.Add(new PointerSample(0, new Vector2(mouse.X, h - mouse.Y), down, pressed, released, Raylib.GetMouseWheelMoveV()));
+        // A click that came and went within one window frame is pressed in this frame and released in the next.
+        MouseButtonFrame left = _left.Next(
+            Raylib.IsMouseButtonDown(RayMouseButton.Left), Raylib.IsMouseButtonPressed(RayMouseButton.Left), GlfwMouseButtons.Presses((int)RayMouseButton.Left));
+        into.Add(new PointerSample(0, new Vector2(mouse.X, h - mouse.Y), left.Held, left.Pressed, left.Released, Raylib.GetMouseWheelMoveV()));
 
         // Raylib also reports the mouse as touch 0 on desktop; real touches get ids from 1 up.
         int count = Raylib.GetTouchPointCount();
