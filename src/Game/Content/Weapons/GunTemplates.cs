@@ -166,6 +166,9 @@ internal static class GunTemplates
         Transform muzzle = Point(root, "Muzzle", spec.Muzzle);
         Transform sight = Point(root, "Sight", spec.Sight);
         Transform grip = Point(root, "Hand Handle", spec.Grip);
+        // The hand's fingers run down its length and its back faces forward: the barrel goes where the fingers point
+        // when the arm is raised, the gun's top where the back of the hand was.
+        grip.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
         Transform support = Point(root, "Left Hand Handle", spec.Support);
 
         AudioSource report = root.AddComponent<AudioSource>();
