@@ -62,4 +62,26 @@ public sealed class GunTemplatesTests
         Assert.Single(painted);
         Assert.Equal(1, crate.GetComponent<CollisionEffectObject>()!.InteractionCount);
     }
+
+    // The launcher's grenade flies off along the shot and bursts on the crate it meets, throwing it away.
+    [Fact]
+    public void AGrenade_BurstsOnContact_AndThrowsACrateAway()
+    {
+        using var host = new HeadlessHost();
+        GameObject launcher = host.Runtime.Instantiate(GunTemplates.GrenadeLauncher);
+        launcher.GetComponent<Rigidbody>()!.IsKinematic = true;
+        GameObject crate = host.Runtime.Instantiate(PlacedPropTemplates.Crate);
+        crate.Transform.Position = new Vector3(0f, 0f, 8f);
+        crate.GetComponent<Rigidbody>()!.UseGravity = false;
+        host.RunFrames(1);
+
+        launcher.GetComponent<InteractableObject>()!.GetInteractive<IShootable>()!.Shot();
+        GameObject? grenade = host.Runtime.Scenes.FindObjectOfType<Tarnwick.Explosions.ContactDetonator>()?.GameObject;
+        Assert.NotNull(grenade);
+        Assert.True(grenade.GetComponent<Rigidbody>()!.Velocity.Z > GunTemplates.GrenadeSpeed - 1f);
+        host.RunFrames(60);
+
+        Assert.True(grenade.IsDestroyed);
+        Assert.True(crate.GetComponent<Rigidbody>()!.Velocity.Length() > 2f || crate.Transform.Position.Z > 8.5f);
+    }
 }

@@ -8,11 +8,13 @@ using Tarnwick.Engine.Animation.FirstPerson;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Paint;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
+using Tarnwick.Explosions;
 using Tarnwick.Gore;
 using Tarnwick.Grabbing;
 using Tarnwick.Interaction;
@@ -23,7 +25,8 @@ using Tarnwick.Weapons.ShotReactors;
 namespace Tarnwick.Content.Weapons;
 
 /// <summary>
-/// The guns of the spawn list: an assault rifle (automatic, 600 rounds a minute) and a pistol (one shot a click).
+/// The guns of the spawn list: an assault rifle (automatic, 600 rounds a minute), a pistol (one shot a click) and a
+/// grenade launcher whose round bursts on contact.
 /// Each is a body with a grip the right hand takes, a fore-end or support point for the left hand, a muzzle the
 /// shots leave from, a sight the first-person view aims through, and its shot reactors: damage, push, flinch,
 /// wound paint, the struck surface's bullet effect, the flash and the report. Guns point along their +Z axis.
@@ -32,6 +35,10 @@ internal static class GunTemplates
 {
     public const string AssaultRifleAddress = "Entities/Weapons/AssaultRifle";
     public const string PistolAddress = "Entities/Weapons/Pistol";
+    public const string GrenadeLauncherAddress = "Entities/Weapons/GrenadeLauncher";
+
+    /// <summary>How fast a grenade leaves the launcher, in metres a second.</summary>
+    public const float GrenadeSpeed = 28f;
 
     /// <summary>Layers a bullet strikes: bodies, props, ground and walls, creatures; never sensors, ropes or the player's own capsule.</summary>
     public static readonly int ShotLayers = (1 << 0) | (1 << LayerUtility.RagdollLayer) | (1 << LayerUtility.PhysicalObjectLayer)
@@ -57,6 +64,34 @@ internal static class GunTemplates
 
     public static readonly ObjectTemplate Pistol = new("Pistol", BuildPistol);
 
+    public static readonly ObjectTemplate GrenadeLauncher = new("Grenade Launcher", BuildGrenadeLauncher);
+
+    /// <summary>The launcher's round: it bursts at the first thing it touches, throwing what is near aside.</summary>
+    public static readonly ObjectTemplate Grenade = new("Grenade", BuildGrenade);
+
+    private static readonly Material OliveDrab = Material.CreateOpaque(new Color(0.29f, 0.32f, 0.19f), "Gun Olive Drab");
+    private static readonly Material Brass = Material.CreateOpaque(new Color(0.72f, 0.56f, 0.24f), "Gun Brass");
+    private static readonly AudioClip LauncherReport = AudioClip.Noise("Launcher Thump", 0.3f, seed: 71, volume: 0.8f, decay: 10f);
+    private static readonly AudioClip GrenadeBlast = AudioClip.Noise("Grenade Blast", 0.9f, seed: 73, volume: 0.95f, decay: 4f);
+
+    private static readonly ObjectTemplate GrenadeBlastEffect = new("Grenade Blast", root =>
+    {
+        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
+        e.PlayOnAwake = false;
+        e.Looping = false;
+        e.RateOverTime = 0f;
+        e.StartLifetime = new FloatRange(0.3f, 0.8f);
+        e.StartSpeed = new FloatRange(3f, 10f);
+        e.StartSize = new FloatRange(0.3f, 0.8f);
+        e.ConeAngle = 180f;
+        e.StartColor = new Color(1f, 0.85f, 0.35f);
+        e.StartColorAlt = new Color(1f, 0.45f, 0.1f);
+        e.EndColor = new Color(0.3f, 0.28f, 0.26f, 0f);
+        e.EndSize = 1.4f;
+        e.GravityModifier = -0.2f;
+        e.SharedMaterial = new Material("Grenade Blast") { Lit = false, Blend = MaterialBlend.Additive, MainTexture = Texture2D.CreateSoftDot(32) };
+    });
+
     /// <summary>The flash at the muzzle: a short, hot cone of light particles.</summary>
     public static readonly ObjectTemplate MuzzleFlash = new("Muzzle Flash", root =>
     {
@@ -78,7 +113,55 @@ internal static class GunTemplates
 
     public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (AssaultRifleAddress, AssaultRifle),
-        (PistolAddress, Pistol));
+        (PistolAddress, Pistol),
+        (GrenadeLauncherAddress, GrenadeLauncher));
+
+    private static void BuildGrenadeLauncher(GameObject root)
+    {
+        var parts = new List<Renderer?>();
+        GunFrame frame = Frame(root, 2.6f);
+        Transform m = frame.Model;
+        // A fat tube over a steel breech, a walnut stock and fore-grip, a folding leaf sight: about 0.7 m long.
+        Cylinder(parts, "Tube", 0.028f, 0.34f, new Vector3(0f, 0.035f, 0.2f), OliveDrab, m);
+        Cylinder(parts, "Muzzle Ring", 0.031f, 0.02f, new Vector3(0f, 0.035f, 0.37f), Blued, m);
+        Cylinder(parts, "Bore", 0.022f, 0.002f, new Vector3(0f, 0.035f, 0.381f), Bore, m);
+        Box(parts, "Breech", new Vector3(0.06f, 0.07f, 0.14f), new Vector3(0f, 0.03f, -0.02f), Blued, m);
+        Box(parts, "Leaf Sight", new Vector3(0.03f, 0.045f, 0.006f), new Vector3(0f, 0.08f, 0.02f), Blued, m);
+        Box(parts, "Fore Grip", new Vector3(0.03f, 0.09f, 0.04f), new Vector3(0f, -0.035f, 0.2f), Walnut, m);
+        Box(parts, "Pistol Grip", new Vector3(0.034f, 0.1f, 0.045f), new Vector3(0f, -0.06f, -0.05f), Walnut, m, Quaternion.Euler(-18f, 0f, 0f));
+        Box(parts, "Trigger Guard", new Vector3(0.01f, 0.008f, 0.06f), new Vector3(0f, -0.012f, 0.0f), Blued, m);
+        Box(parts, "Stock", new Vector3(0.045f, 0.1f, 0.24f), new Vector3(0f, 0.0f, -0.2f), Walnut, m, Quaternion.Euler(4f, 0f, 0f));
+        Box(parts, "Butt Plate", new Vector3(0.047f, 0.11f, 0.012f), new Vector3(0f, -0.008f, -0.322f), Blued, m, Quaternion.Euler(4f, 0f, 0f));
+
+        Finish(root, frame, parts, new GunSpec(
+            ColliderSize: new Vector3(0.07f, 0.17f, 0.72f), ColliderCentre: new Vector3(0f, 0f, 0.03f),
+            Grip: new Vector3(0f, -0.045f, -0.045f), Support: new Vector3(0f, -0.02f, 0.2f),
+            Muzzle: new Vector3(0f, 0.035f, 0.47f), Sight: new Vector3(0f, 0.1f, 0.02f),
+            Firerate: 60f, Mode: ShotingType.Single, Crosshair: CrosshairType.ArrowStack, OnlyRightHand: false,
+            Damage: 0f, Push: 0f, Flinch: HitForce.Weak, Detaches: false, Report: LauncherReport, Projectile: Grenade));
+    }
+
+    private static void BuildGrenade(GameObject root)
+    {
+        root.Layer = LayerUtility.PhysicalObjectLayer;
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Mass = 0.25f;
+        body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        SphereCollider shell = root.AddComponent<SphereCollider>();
+        shell.Radius = 0.035f;
+        var parts = new List<Renderer?>();
+        Cylinder(parts, "Shell", 0.02f, 0.06f, Vector3.Zero, OliveDrab, root.Transform);
+        Cylinder(parts, "Driving Band", 0.021f, 0.01f, new Vector3(0f, 0f, -0.015f), Brass, root.Transform);
+        PlacedThingKit.Part(parts, "Nose", Mesh.CreateSphere(0.02f, 12, 8), OliveDrab, new Vector3(0f, 0f, 0.03f), Quaternion.Identity, root.Transform);
+
+        var blast = new SphericalExplosion { _explosionParameters = new ExplosionParameters { ExplodeRadius = 5f, CheckLandDistance = 1f } };
+        blast.Reactors.Add(new RelaxRagdoll());
+        blast.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = 14f, ForceMode = ForceMode.VelocityChange } });
+        blast.Reactors.Add(new PlayEffect { _effect = new ParticleEffect(GrenadeBlastEffect) { Count = 80, PoolSize = 4 } });
+        blast.Reactors.Add(new PlayAudio { _sound = new SoundEffect(GrenadeBlast) { Volume = 1f, MaxDistance = 120f } });
+        InteractableObject thing = PlacedThingKit.Finish(root, body, [shell], parts, new Vector3(0.07f), [blast]);
+        root.AddComponent<ContactDetonator>()._interactableObject = thing;
+    }
 
     private static void BuildAssaultRifle(GameObject root)
     {
@@ -143,7 +226,7 @@ internal static class GunTemplates
     private sealed record GunSpec(
         Vector3 ColliderSize, Vector3 ColliderCentre, Vector3 Grip, Vector3 Support, Vector3 Muzzle, Vector3 Sight,
         float Firerate, ShotingType Mode, CrosshairType Crosshair, bool OnlyRightHand,
-        float Damage, float Push, HitForce Flinch, bool Detaches, AudioClip Report);
+        float Damage, float Push, HitForce Flinch, bool Detaches, AudioClip Report, ObjectTemplate? Projectile = null);
 
     private readonly record struct GunFrame(Rigidbody Body, Transform Model);
 
@@ -189,15 +272,8 @@ internal static class GunTemplates
                 AnimData = new WeaponAnimData { LeftHandTarget = support },
             },
         };
-        firearm.Reactors.Add(new DealDamageAfterShot { _damageParameters = new DamageParameters { _damageCount = spec.Damage, _damageType = DamageType.Shot } });
-        firearm.Reactors.Add(new ApplyForceAfterShot { _hitForce = new ForceParameters { Force = spec.Push, ForceMode = ForceMode.Impulse }, _applyForceMask = ShotLayers });
-        firearm.Reactors.Add(new ApplyHitAfterShot { _hitForce = spec.Flinch });
-        if (spec.Detaches) firearm.Reactors.Add(new DetachAfterShot { _detachType = DetachType.Tear, _detachCount = 1 });
-        var wounds = new PaintDecalAfterShot();
-        wounds._decalsByMaterial[PaintMaterialType.Skin] = [SkinWound];
-        wounds._decalsByMaterial[PaintMaterialType.Textile] = [ClothWound];
-        firearm.Reactors.Add(wounds);
-        firearm.Reactors.Add(new PlayHitEffectAfterShot { _bulletTag = BulletMarks.BulletTag });
+        if (spec.Projectile is not null) AddLauncherReactors(firearm, spec, frame.Body);
+        else AddBulletReactors(firearm, spec);
         firearm.Reactors.Add(new PlayMuzzleFlashAfterShot { _muzzleEffect = MuzzleFlash, _particleCount = 14 });
         firearm.Reactors.Add(new PlaySoundAfterShot { _audioSource = report, _shotClip = spec.Report });
 
@@ -212,6 +288,29 @@ internal static class GunTemplates
         };
         PlacedThingKit.Finish(root, frame.Body, [collider], parts, spec.ColliderSize, [grabbable, firearm]);
     }
+
+    private static void AddBulletReactors(Firearm firearm, GunSpec spec)
+    {
+        firearm.Reactors.Add(new DealDamageAfterShot { _damageParameters = new DamageParameters { _damageCount = spec.Damage, _damageType = DamageType.Shot } });
+        firearm.Reactors.Add(new ApplyForceAfterShot { _hitForce = new ForceParameters { Force = spec.Push, ForceMode = ForceMode.Impulse }, _applyForceMask = ShotLayers });
+        firearm.Reactors.Add(new ApplyHitAfterShot { _hitForce = spec.Flinch });
+        if (spec.Detaches) firearm.Reactors.Add(new DetachAfterShot { _detachType = DetachType.Tear, _detachCount = 1 });
+        var wounds = new PaintDecalAfterShot();
+        wounds._decalsByMaterial[PaintMaterialType.Skin] = [SkinWound];
+        wounds._decalsByMaterial[PaintMaterialType.Textile] = [ClothWound];
+        firearm.Reactors.Add(wounds);
+        firearm.Reactors.Add(new PlayHitEffectAfterShot { _bulletTag = BulletMarks.BulletTag });
+    }
+
+    // The grenade leaves the muzzle at launch speed, along the shot, with the launcher's own motion.
+    private static void AddLauncherReactors(Firearm firearm, GunSpec spec, Rigidbody body)
+        => firearm.Reactors.Add(new CreateProjectileAfterShot
+        {
+            _projectilePrefab = spec.Projectile,
+            _rootRigidbody = body,
+            _addVelocityIsEnabled = true,
+            _addVelocityValue = new Vector3(0f, 0f, GrenadeSpeed),
+        });
 
     private static Transform Point(GameObject root, string name, Vector3 localPosition)
     {
