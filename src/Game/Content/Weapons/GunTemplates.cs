@@ -99,9 +99,9 @@ internal static class GunTemplates
         e.PlayOnAwake = false;
         e.Looping = false;
         e.RateOverTime = 0f;
-        e.StartLifetime = new FloatRange(0.03f, 0.07f);
+        e.StartLifetime = new FloatRange(0.05f, 0.1f);
         e.StartSpeed = new FloatRange(1.5f, 6f);
-        e.StartSize = new FloatRange(0.06f, 0.16f);
+        e.StartSize = new FloatRange(0.1f, 0.24f);
         e.ConeAngle = 14f;
         e.StartColor = new Color(1f, 0.93f, 0.6f);
         e.StartColorAlt = new Color(1f, 0.62f, 0.18f);
