@@ -8,6 +8,7 @@ using Tarnwick.Content.Entities;
 using Tarnwick.Content.Highlight;
 using Tarnwick.Content.Locations;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Content.Weapons;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
@@ -48,6 +49,7 @@ public static class GameEntry
         ObstacleTemplates.Register(catalogue);
         TrapTemplates.Register(catalogue);
         ScenePropTemplates.Register(catalogue);
+        GunTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

@@ -9,6 +9,9 @@ public sealed class FirearmParameters
     /// <summary>Shots per minute.</summary>
     public float Firerate { get; set; } = 600f;
 
+    /// <summary>Reach in metres of the weapons that cast with it; the plain firearm's reach is fixed.</summary>
+    public float ShotDistance { get; set; } = 100f;
+
     public ShotingType ShotingType { get; set; }
 
     /// <summary>Sight transforms; the first goes to the holder's weapon animation.</summary>

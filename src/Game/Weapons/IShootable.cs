@@ -9,6 +9,9 @@ public interface IShootable : IAimable, IRestoreable
 {
     event Action<ShotData>? Shoted;
 
+    /// <summary>Which shot button the HUD shows while the gun is held.</summary>
+    UIShotButtonViewType UIShotButtonViewType => UIShotButtonViewType.Bullets;
+
     /// <summary>The muzzle.</summary>
     Transform? ShotPosition { get; }
 

@@ -17,8 +17,9 @@ namespace Tarnwick.Content.PlacedThings;
 /// </summary>
 internal static class PlacedPropTemplates
 {
-    public static readonly ObjectTemplate Crate = new("Crate", root => Build(root, 20f, new Color(0.72f, 0.52f, 0.3f),
-        Mesh.CreateBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f)));
+    // Bullets leave holes in its boards.
+    public static readonly ObjectTemplate Crate = new("Crate", root => BulletMarks.AddWood(root, Build(root, 20f, new Color(0.72f, 0.52f, 0.3f),
+        BulletMarks.AtlasBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f))));
 
     /// <summary>A crate small enough to carry in one hand (the character showcase hands it about).</summary>
     public static readonly ObjectTemplate SmallCrate = new("Small Crate", root => Build(root, 6f, new Color(0.84f, 0.6f, 0.32f),
@@ -42,7 +43,7 @@ internal static class PlacedPropTemplates
         catalogue.Register("Entities/Props/Plank", Plank);
     }
 
-    private static void Build(GameObject root, float mass, Color color, Mesh mesh, Action<GameObject> addCollider, Vector3 size)
+    private static Renderer Build(GameObject root, float mass, Color color, Mesh mesh, Action<GameObject> addCollider, Vector3 size)
     {
         EngineRuntime runtime = root.Runtime;
         root.Layer = 8; // physical objects
@@ -81,6 +82,7 @@ internal static class PlacedPropTemplates
         thing.Rigidbodies = [body];
         thing.Rigidbody = body;
         thing.Interactives = [grabbable];
+        return model.GetComponent<Renderer>()!;
     }
 
     // A barrel is the convex hull of its own model, so it rolls on its side and stands on its end.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Assets;
 using Tarnwick.Catalogue;
 using Tarnwick.Data;
-using Tarnwick.Effects.NotPlaced;
+using Tarnwick.Effects;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;

@@ -7,7 +7,7 @@ using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Tasks;
 
-namespace Tarnwick.Effects.NotPlaced;
+namespace Tarnwick.Effects;
 
 /// <summary>
 /// Creates a fresh effect on every call. Effects are not pooled: their templates end themselves, and nothing here

@@ -3,7 +3,7 @@ using Tarnwick.Assets;
 using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 
-namespace Tarnwick.Effects.NotPlaced;
+namespace Tarnwick.Effects;
 
 public interface IEffectsFactory : IFactory
 {
