@@ -1,6 +1,8 @@
 using Tarnwick.Boot;
 using Tarnwick.Boot.Installers;
+using Tarnwick.Catalogue;
 using Tarnwick.Content.Boot;
+using Tarnwick.Content.Characters.Body;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.Crafts;
 using Tarnwick.Content.Creatures;
@@ -19,6 +21,30 @@ namespace Tarnwick;
 public static class GameEntry
 {
     /// <summary>
+    /// Starts, on worker threads, the start-up work that needs nothing of a host, so it runs while the host and
+    /// the services come up: the generated human body (the menu's figure is cut from it) and the static data's
+    /// JSON readers. Returns at once; whoever needs either first waits for it as before. A fault here is left
+    /// for that first use to meet and report. Calling it again costs next to nothing.
+    /// </summary>
+    public static void Prewarm()
+    {
+        Task.Run(static () => Quietly(static () => _ = HumanBodyMesh.Shared));
+        Task.Run(static () => Quietly(JsonStaticDataLoader.Prepare));
+    }
+
+    private static void Quietly(Action work)
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The same work runs again, on the main thread, where it is needed and reported.
+        }
+    }
+
+    /// <summary>
     /// The game's composition root. Hooks the game's stages into the frame (<see cref="GameStages"/>), sets up the game's physics (<see cref="GameStartOptions.MultiThreadedPhysics"/>),
     /// registers the game's content with the host's catalogues, builds and installs the project context (kept
     /// across scene loads; the engine services are already bound in its container, the installers bind the game's
@@ -28,6 +54,7 @@ public static class GameEntry
     public static GameObject Boot(Host host, GameStartOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Prewarm();
         options ??= new GameStartOptions();
         EngineRuntime runtime = host.Runtime;
         AssetCatalogue catalogue = host.Assets;
