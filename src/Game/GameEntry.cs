@@ -20,28 +20,39 @@ namespace Tarnwick;
 /// <summary>The game's one entry for a host that has created its runtime.</summary>
 public static class GameEntry
 {
+    // What Prewarm warms is cached for the whole process, so it starts once per process.
+    private static int _prewarmStarted;
+
     /// <summary>
     /// Starts, on worker threads, the start-up work that needs nothing of a host, so it runs while the host and
     /// the services come up: the generated human body (the menu's figure is cut from it) and the static data's
     /// JSON readers. Returns at once; whoever needs either first waits for it as before. A fault here is left
-    /// for that first use to meet and report. Calling it again costs next to nothing.
+    /// for that first use to meet and report. Only the first call in a process starts anything.
     /// </summary>
     public static void Prewarm()
     {
-        Task.Run(static () => Quietly(static () => _ = HumanBodyMesh.Shared));
-        Task.Run(static () => Quietly(JsonStaticDataLoader.Prepare));
+        if (Interlocked.Exchange(ref _prewarmStarted, 1) == 1) return;
+        Beside("Tarnwick prewarm body", static () => _ = HumanBodyMesh.Shared);
+        Beside("Tarnwick prewarm data", JsonStaticDataLoader.Prepare);
     }
 
-    private static void Quietly(Action work)
+    // One short-lived background thread per piece; nothing waits for it or reads a result from it but the piece's
+    // own thread-safe cache.
+    private static void Beside(string name, Action work)
     {
-        try
+        var thread = new Thread(() =>
         {
-            work();
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            // The same work runs again, on the main thread, where it is needed and reported.
-        }
+            try
+            {
+                work();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Its first real use runs it again, on the main thread, where a fault is reported.
+            }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
     }
 
     /// <summary>
