@@ -79,11 +79,13 @@ internal static class Program
                     Environment.ExitCode = Rendering.SkinningWindowQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
                     return;
                 case "startup":
-                    // Process start to the main menu and to a loaded sandbox, median of a few fresh processes.
-                    Environment.ExitCode = Game.StartupQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5);
+                    // Process start to the main menu, its first frame and a loaded sandbox, stage by stage, median of a few
+                    // fresh processes; optional: headless, window or both (the default where there is a display).
+                    Environment.ExitCode = Game.StartupQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5,
+                        args.Length >= 4 ? args[3] : null);
                     return;
                 case "startup-once":
-                    Environment.ExitCode = Game.StartupQuick.Once(Console.Out);
+                    Environment.ExitCode = Game.StartupQuick.Once(Console.Out, window: args.Length >= 3 && args[2] == "window");
                     return;
                 case "soak":
                     // The sandbox spawning and destroying ten things a second for the given game time (s).

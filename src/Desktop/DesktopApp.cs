@@ -30,6 +30,8 @@ internal static class DesktopApp
             Console.WriteLine(DesktopOptions.Usage);
             return ExitCodes.Success;
         }
+        // What start-up computes without a host goes on beside the window's opening.
+        if (options.Demo is null) GameEntry.Prewarm();
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());

@@ -1,6 +1,8 @@
 using Tarnwick.Boot;
 using Tarnwick.Boot.Installers;
+using Tarnwick.Catalogue;
 using Tarnwick.Content.Boot;
+using Tarnwick.Content.Characters.Body;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.Crafts;
 using Tarnwick.Content.Creatures;
@@ -19,6 +21,41 @@ namespace Tarnwick;
 /// <summary>The game's one entry for a host that has created its runtime.</summary>
 public static class GameEntry
 {
+    // What Prewarm warms is cached for the whole process, so it starts once per process.
+    private static int _prewarmStarted;
+
+    /// <summary>
+    /// Starts, on worker threads, the start-up work that needs nothing of a host, so it runs while the host and
+    /// the services come up: the generated human body (the menu's figure is cut from it) and the static data's
+    /// JSON readers. Returns at once; whoever needs either first waits for it as before. A fault here is left
+    /// for that first use to meet and report. Only the first call in a process starts anything.
+    /// </summary>
+    public static void Prewarm()
+    {
+        if (Interlocked.Exchange(ref _prewarmStarted, 1) == 1) return;
+        Beside("Tarnwick prewarm body", static () => _ = HumanBodyMesh.Shared);
+        Beside("Tarnwick prewarm data", JsonStaticDataLoader.Prepare);
+    }
+
+    // One short-lived background thread per piece; nothing waits for it or reads a result from it but the piece's
+    // own thread-safe cache.
+    private static void Beside(string name, Action work)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // Its first real use runs it again, on the main thread, where a fault is reported.
+            }
+        })
+        { IsBackground = true, Name = name };
+        thread.Start();
+    }
+
     /// <summary>
     /// The game's composition root. Hooks the game's stages into the frame (<see cref="GameStages"/>), sets up the game's physics (<see cref="GameStartOptions.MultiThreadedPhysics"/>),
     /// registers the game's content with the host's catalogues, builds and installs the project context (kept
@@ -29,6 +66,7 @@ public static class GameEntry
     public static GameObject Boot(Host host, GameStartOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Prewarm();
         options ??= new GameStartOptions();
         EngineRuntime runtime = host.Runtime;
         AssetCatalogue catalogue = host.Assets;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Locations;
@@ -7,19 +8,75 @@ using Tarnwick.Menus.MainMenu;
 
 namespace Tarnwick.Bench.Game;
 
-// `--quick startup [runs]`: starts this program again as a fresh process a few times; each one boots the game
-// headless, waits for the main menu's window, then loads Green Meadow from the menu. Prints the median time from
-// process start to the menu and to the loaded sandbox.
+// `--quick startup [runs] [headless|window|both]`: starts this program again as a fresh process a few times; each
+// one boots the game as the desktop does, waits for the main menu's window and its first frame, then loads Green
+// Meadow from the menu. Prints every run's stages and their medians, counted from process start. "window" draws in a
+// real window (needs a display: run under xvfb-run -a); "both", the default where there is a display, runs the
+// headless runs first and then the window runs, and prints the two side by side.
 internal static class StartupQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
     private const string Tag = "startup-once";
+    private const string StageTag = "startup-stage";
 
-    public static int Run(TextWriter output, int runs)
+    // The stages in the order they run: each ends at its mark, and starts where the one before it ended.
+    private static readonly (string Name, string What)[] Stages =
+    [
+        ("runtime", "process and runtime start, up to the game's Main"),
+        ("host", "the host: engine runtime, devices (the window, when there is one)"),
+        ("boot", "content registered, project context built and installed"),
+        ("services", "the boot graph's services before the static data"),
+        ("static-data", "the static data read and filed"),
+        ("more-services", "the rest of the boot graph, up to the menu scene's load"),
+        ("menu-scene", "the main menu's scene: backdrop, figure, starters"),
+        ("menu-windows", "the menu's first frames and its windows, up to the menu window open"),
+        ("first-frame", "the first frame with the menu window open (drawn, in a window)"),
+        ("sandbox", "Green Meadow loaded from the menu"),
+    ];
+
+    public static int Run(TextWriter output, int runs, string? mode)
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        mode ??= display ? "both" : "headless";
+        if (mode is not ("headless" or "window" or "both"))
+        {
+            output.WriteLine($"startup: unknown mode '{mode}' (headless, window or both).");
+            return 2;
+        }
+        var columns = new List<(string Name, Dictionary<string, double> Medians)>();
+        foreach (bool window in mode == "both" ? [false, true] : new[] { mode == "window" })
+        {
+            Dictionary<string, double>? medians = RunMany(output, runs, window);
+            if (medians is null) return 1;
+            columns.Add((window ? "window" : "headless", medians));
+        }
+        output.WriteLine();
+        output.WriteLine($"startup: medians of {runs} fresh processes, ms from process start (stage: its own share)");
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-14}{1}", "stage", string.Concat(columns.Select(c => $"{c.Name,20}"))));
+        foreach ((string name, string what) in Stages)
+        {
+            string cells = string.Concat(columns.Select(c => c.Medians.TryGetValue(name, out double v) ? string.Format(CultureInfo.InvariantCulture, "{0,20:0}", v) : $"{"-",20}"));
+            output.WriteLine($"{name,-14}{cells}   {what}");
+        }
+        foreach ((string label, string key) in new[] { ("main menu", "at-menu"), ("first menu frame", "at-frame"), ("Green Meadow", "at-sandbox"), ("JIT (all threads)", "jit") })
+        {
+            string cells = string.Concat(columns.Select(c => string.Format(CultureInfo.InvariantCulture, "{0,20:0}", c.Medians[key])));
+            output.WriteLine($"{label,-14}{cells}");
+        }
+        foreach ((string name, Dictionary<string, double> medians) in columns)
+        {
+            string prefix = name == "headless" ? "startup" : "startup-window";
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-menu-ms-median {1:0}", prefix, medians["at-menu"]));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-frame-ms-median {1:0}", prefix, medians["at-frame"]));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-sandbox-ms-median {1:0}", prefix, medians["at-sandbox"]));
+        }
+        return 0;
+    }
+
+    private static Dictionary<string, double>? RunMany(TextWriter output, int runs, bool window)
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("The bench's own executable is not known.");
-        var menu = new List<double>();
-        var sandbox = new List<double>();
+        var samples = new Dictionary<string, List<double>>(StringComparer.Ordinal);
         for (int i = 0; i < runs; i++)
         {
             var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
@@ -27,42 +84,69 @@ internal static class StartupQuick
             if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(StartupQuick).Assembly.Location);
             start.ArgumentList.Add("--quick");
             start.ArgumentList.Add(Tag);
+            if (window) start.ArgumentList.Add("window");
             using Process child = Process.Start(start) ?? throw new InvalidOperationException("The start-up run did not start.");
             string text = child.StandardOutput.ReadToEnd();
             child.WaitForExit();
-            string? line = text.Split('\n').FirstOrDefault(l => l.StartsWith(Tag, StringComparison.Ordinal));
+            string[] lines = text.Split('\n', StringSplitOptions.TrimEntries);
+            string? line = lines.FirstOrDefault(l => l.StartsWith(Tag + " ", StringComparison.Ordinal));
             string[] parts = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [];
-            if (child.ExitCode != 0 || parts.Length < 3)
+            if (child.ExitCode != 0 || parts.Length < 5)
             {
                 output.WriteLine($"startup: run {i + 1} failed (exit code {child.ExitCode}): {text.Trim()}");
-                return 1;
+                return null;
             }
-            menu.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
-            sandbox.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup: run {0}: main menu after {1:0} ms, sandbox after {2:0} ms", i + 1, menu[^1], sandbox[^1]));
+            Add(samples, "at-menu", parts[1]);
+            Add(samples, "at-frame", parts[2]);
+            Add(samples, "at-sandbox", parts[3]);
+            Add(samples, "jit", parts[4]);
+            var stages = new List<string>();
+            foreach (string stage in lines.Where(l => l.StartsWith(StageTag + " ", StringComparison.Ordinal)))
+            {
+                string[] s = stage.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                Add(samples, s[1], s[2]);
+                stages.Add($"{s[1]} {s[2]}");
+            }
+            output.WriteLine($"startup ({(window ? "window" : "headless")}): run {i + 1}: main menu after {parts[1]} ms, first menu frame after {parts[2]} ms, "
+                + $"Green Meadow after {parts[3]} ms (JIT {parts[4]} ms); {string.Join(", ", stages)}");
         }
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup-menu-ms-median {0:0}", Median(menu)));
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "startup-sandbox-ms-median {0:0}", Median(sandbox)));
-        return 0;
+        return samples.ToDictionary(p => p.Key, p => Median(p.Value), StringComparer.Ordinal);
     }
 
-    // One run inside a fresh process: prints "startup-once <ms to menu> <ms to sandbox>", counted from process start.
-    public static int Once(TextWriter output)
+    private static void Add(Dictionary<string, List<double>> samples, string key, string value)
     {
-        DateTime started;
-        using (Process me = Process.GetCurrentProcess()) started = me.StartTime.ToUniversalTime();
+        if (!samples.TryGetValue(key, out List<double>? list)) samples[key] = list = [];
+        list.Add(double.Parse(value, CultureInfo.InvariantCulture));
+    }
+
+    // One run inside a fresh process: prints "startup-once <ms to menu> <ms to its first frame> <ms to sandbox> <JIT ms>",
+    // counted from process start, and a "startup-stage <name> <ms>" line per stage.
+    public static int Once(TextWriter output, bool window)
+    {
+        var clock = new StageClock();
+        clock.Mark("runtime");
+        // As the desktop does, first thing.
+        GameEntry.Prewarm();
         string data = Path.Combine(Path.GetTempPath(), "tarnwick-startup-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
+            var log = new Log();
+            log.AddSink(clock);
+            using Host host = window
+                ? new WindowHost(new WindowHostOptions { DataFolder = data, FixedFrameDelta = 1f / 60f, VSync = false, RandomSeed = 7 }, log)
+                : new HeadlessHost(randomSeed: 7, dataFolder: data, log: log);
+            clock.Mark("host");
             SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
             GameEntry.Boot(host);
+            clock.Mark("boot");
             if (!host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIMainMenuWindow>() is [{ IsOpen: true }], 3000))
             {
                 output.WriteLine($"startup: the main menu did not open (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
                 return 1;
             }
-            double menuMs = (DateTime.UtcNow - started).TotalMilliseconds;
+            clock.Mark("menu-windows");
+            host.RunFrames(1);
+            clock.Mark("first-frame");
             LocationsService locations = host.Project.Container.Resolve<LocationsService>();
             if (!locations.LoadSandboxLocationByID(GreenMeadow, null)
                 || !host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 3000))
@@ -70,8 +154,21 @@ internal static class StartupQuick
                 output.WriteLine($"startup: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
                 return 1;
             }
-            double sandboxMs = (DateTime.UtcNow - started).TotalMilliseconds;
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.0} {2:0.0}", Tag, menuMs, sandboxMs));
+            clock.Mark("sandbox");
+            clock.Mark("services", clock.FirstLine("[INITIALIZING] AssetProviderService is initialized!"));
+            clock.Mark("static-data", clock.FirstLine("[STATIC DATA] Loaded"));
+            clock.Mark("more-services", clock.FirstLine("[LOCATIONS SERVICE] Start loading scene Main Menu"));
+            clock.Mark("menu-scene", clock.FirstLine("[LOCATIONS SERVICE] Finish loading scene Main Menu"));
+            double previous = 0;
+            foreach ((string name, _) in Stages)
+            {
+                double at = clock.Marks.TryGetValue(name, out double ms) ? ms : double.NaN;
+                if (double.IsNaN(at)) continue;
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2:0.0}", StageTag, name, at - previous));
+                previous = at;
+            }
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.0} {2:0.0} {3:0.0} {4:0.0}", Tag,
+                clock.Marks["menu-windows"], clock.Marks["first-frame"], clock.Marks["sandbox"], clock.JitAtMenu));
             return 0;
         }
         finally

@@ -55,6 +55,18 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
 
     internal static JsonSerializerOptions Options { get; } = CreateOptions();
 
+    /// <summary>
+    /// Builds the readers of every record type and runs the parsers once, so the first real read does not pay for
+    /// it. Thread-safe; reads no file.
+    /// </summary>
+    internal static void Prepare()
+    {
+        var documentOptions = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        using (JsonDocument document = JsonDocument.Parse("{\"a\":[1,\"b\",{}]}", documentOptions)) JsonRecordChecks.FindDuplicateKey(document.RootElement);
+        JsonNode.Parse("{\"a\":[1,\"b\",{}]}", documentOptions: documentOptions);
+        foreach (Type type in RecordTypes.Values) Options.GetTypeInfo(type);
+    }
+
     public Task<StaticDataFolder> LoadAllAsync(string folder)
     {
         var assets = new List<DataAsset>();
@@ -70,11 +82,21 @@ public sealed class JsonStaticDataLoader : IStaticDataLoader
         {
             string[] files = Directory.GetFiles(path, "*.json", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
-            foreach (string file in files)
+            // The files are independent of each other: read on the worker threads, filed in path order.
+            var read = new DataAsset?[files.Length];
+            var fileErrors = new List<string>?[files.Length];
+            Type? defaultType = FolderDefaults.GetValueOrDefault(folder);
+            Parallel.For(0, files.Length, i =>
             {
-                string relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
-                DataAsset? asset = ReadAsset(file, relative, FolderDefaults.GetValueOrDefault(folder), errors);
-                if (asset is not null) assets.Add(asset);
+                string relative = Path.GetRelativePath(root, files[i]).Replace(Path.DirectorySeparatorChar, '/');
+                var own = new List<string>();
+                read[i] = ReadAsset(files[i], relative, defaultType, own);
+                if (own.Count > 0) fileErrors[i] = own;
+            });
+            for (int i = 0; i < files.Length; i++)
+            {
+                if (fileErrors[i] is { } own) errors.AddRange(own);
+                if (read[i] is { } asset) assets.Add(asset);
             }
         }
         return Task.FromResult(new StaticDataFolder(assets, errors));

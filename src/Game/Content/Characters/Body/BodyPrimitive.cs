@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarnwick.Content.Characters.Body;
 
@@ -22,6 +23,7 @@ internal readonly record struct BodyPrimitive(BodyPrimitive.Kind Shape, BodyRegi
 
     public Vector3 Normal { get; init; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector3 p) => Shape switch
     {
         Kind.Cone => ConeDistance(p),
@@ -30,6 +32,7 @@ internal readonly record struct BodyPrimitive(BodyPrimitive.Kind Shape, BodyRegi
         _ => MathF.Max(EllipsoidDistance(p, A, Size), Vector3.Dot(p - B, Normal)),
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float ConeDistance(Vector3 p)
     {
         Vector3 ba = B - A;
@@ -37,6 +40,7 @@ internal readonly record struct BodyPrimitive(BodyPrimitive.Kind Shape, BodyRegi
         return (p - A - ba * h).Length() - (RadiusA + (RadiusB - RadiusA) * h);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float EllipsoidDistance(Vector3 p, Vector3 centre, Vector3 radii)
     {
         Vector3 q = p - centre;
@@ -45,6 +49,7 @@ internal readonly record struct BodyPrimitive(BodyPrimitive.Kind Shape, BodyRegi
         return k1 < 1e-9f ? -MathF.Min(radii.X, MathF.Min(radii.Y, radii.Z)) : k0 * (k0 - 1f) / k1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float RoundBoxDistance(Vector3 p)
     {
         Vector3 q = Vector3.Abs(p - A) - Size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Tarnwick.Content.Characters.Body.BodyPrimitive;
 
 namespace Tarnwick.Content.Characters.Body;
@@ -37,6 +38,9 @@ internal static class HumanBodyShape
     }
 
     /// <summary>The body's signed distance, and each region's own distance in <paramref name="regions"/>.</summary>
+    // The field and the primitives' distances are sampled a few hundred thousand times while the body is built at
+    // start-up: they are compiled optimised from their first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Field(Vector3 p, Span<float> regions)
     {
         regions.Fill(float.MaxValue);
@@ -51,6 +55,7 @@ internal static class HumanBodyShape
         return field;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SmoothMin(float a, float b, float k)
     {
         float h = MathF.Max(k - MathF.Abs(a - b), 0f) / k;
