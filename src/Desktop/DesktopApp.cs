@@ -32,7 +32,7 @@ internal static class DesktopApp
         }
 
         var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ConsoleLogSink(TimeProvider.System, options.Verbose ? LogLevel.Debug : LogLevel.Info));
         string dataFolder;
         try
         {
@@ -178,7 +178,7 @@ internal static class DesktopApp
         string path = LogPath(dataFolder);
         try
         {
-            var sink = new FileLogSink(path);
+            var sink = new FileLogSink(path, clock: TimeProvider.System);
             log.AddSink(sink);
             return sink;
         }
