@@ -34,10 +34,13 @@ public sealed class UISaveLocationWindow : UIWindow
     private IGameplayTasksService _gameplayTasksService = null!;
     private LocationsService _locationsService = null!;
     private IFileManagementService _fileManagementService = null!;
+    private IScreenNotices? _notices;
 
     public void Construct(IUIService uiService, IAnalyticsService analyticsService, IPersistanceDataService persistanceDataService,
-        IGameplayTasksService gameplayTasksService, LocationsService locationsService, IFileManagementService fileManagementService)
+        IGameplayTasksService gameplayTasksService, LocationsService locationsService, IFileManagementService fileManagementService,
+        IScreenNotices? notices = null)
     {
+        _notices = notices;
         _uiService = uiService;
         _analyticsService = analyticsService;
         _persistanceDataService = persistanceDataService;
@@ -114,6 +117,7 @@ public sealed class UISaveLocationWindow : UIWindow
             return;
         }
         _uiService.CloseWindow<UISaveLocationWindow>();
+        _notices?.Show($"Saved \"{name}\".");
         _gameplayTasksService.IncreaseGameplayTaskProgressByID(TaskID.IRememberEverything);
         string scene = _locationsService.CurrentLocation?.SceneName ?? "";
         _analyticsService.SendLocationSavedEvent(LocationSaveType.FromPauseMenu, scene);
