@@ -34,7 +34,7 @@ internal static class DesktopApp
         if (options.Demo is null) GameEntry.Prewarm();
 
         var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ConsoleLogSink(TimeProvider.System, options.Verbose ? LogLevel.Debug : LogLevel.Info));
         string dataFolder;
         try
         {
@@ -180,7 +180,7 @@ internal static class DesktopApp
         string path = LogPath(dataFolder);
         try
         {
-            var sink = new FileLogSink(path);
+            var sink = new FileLogSink(path, clock: TimeProvider.System);
             log.AddSink(sink);
             return sink;
         }

@@ -4,7 +4,7 @@ using Tarnwick.Content.Demos;
 namespace Tarnwick.Desktop;
 
 // The command line: --headless, --frames N, --screenshot FILE, --location ID, --data-dir DIR, --demo NAME,
-// --physics-main-thread, --help.
+// --physics-main-thread, --verbose, --help.
 internal sealed record DesktopOptions
 {
     public bool Headless { get; init; }
@@ -15,6 +15,7 @@ internal sealed record DesktopOptions
     public string? Demo { get; init; }
     public bool Help { get; init; }
     public bool PhysicsOnMainThread { get; init; }
+    public bool Verbose { get; init; }
 
     public static readonly string Usage = $"""
         Usage: Tarnwick.Desktop [options]
@@ -25,6 +26,7 @@ internal sealed record DesktopOptions
           --data-dir DIR     keep saves, preferences and logs in DIR
           --demo NAME        show an engine showcase instead of the game ({string.Join(", ", DemoScenes.Names)})
           --physics-main-thread  step the physics on the main thread only (it uses every core otherwise)
+          --verbose          show debug lines on the console too (the log file always has them)
           --help             show this text
         """;
 
@@ -43,6 +45,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--physics-main-thread":
                     options = options with { PhysicsOnMainThread = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

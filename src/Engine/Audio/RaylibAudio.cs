@@ -34,11 +34,14 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
             }
             try
             {
-                if (_users == 0) Raylib.InitAudioDevice();
+                int driverMessages = 0;
+                if (_users == 0) driverMessages = OpenDevice();
                 if (!Raylib.IsAudioDeviceReady())
                 {
                     _failed = true;
-                    log.Warning("No audio device could be opened; the game runs silent.");
+                    log.Warning(driverMessages == 0
+                        ? "No audio device could be opened; the game runs silent."
+                        : $"No audio device could be opened (the sound driver reported {driverMessages} problems); the game runs silent.");
                     return null;
                 }
                 _users++;
@@ -50,6 +53,20 @@ internal sealed unsafe class RaylibAudio : IAudioDevice
                 log.Warning($"The native audio library is unavailable ({e.GetType().Name}); the game runs silent.");
                 return null;
             }
+        }
+    }
+
+    // The driver's and raylib's own lines about a missing device are held back: the caller logs one line for all.
+    private static int OpenDevice()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            return AlsaErrorCatcher.Catch(Raylib.InitAudioDevice);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
     }
 

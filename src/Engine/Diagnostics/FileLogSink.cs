@@ -9,7 +9,8 @@ namespace Tarnwick.Engine.Diagnostics;
 /// survives the restart. The file stops growing at <see cref="MaxBytes"/>: one last line says so and later lines
 /// are dropped (other sinks still get them). A file that cannot be written to (a full disk, a failing drive) is
 /// closed at the first failure: one line on the console says so, later lines go to the other sinks only, and no
-/// log call ever throws for it. Dispose closes the file; a second Dispose does nothing.
+/// log call ever throws for it. Every level is kept, debug lines too. With a clock each line starts with its local
+/// date and time. Dispose closes the file; a second Dispose does nothing.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -19,13 +20,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly StreamWriter _writer;
     private readonly TextWriter _console;
     private readonly Lock _lock = new();
+    private readonly TimeProvider? _clock;
     private long _written;
     private bool _capped;
     private bool _disposed;
 
     /// <summary>Opens (creating folders as needed) a fresh log file, keeping the one already there as the previous run's.</summary>
-    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes, TimeProvider? clock = null)
     {
+        _clock = clock;
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 256L);
         Path = System.IO.Path.GetFullPath(path);
         MaxBytes = maxBytes;
@@ -52,8 +55,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     // Test seam: a sink over a stream of the caller's, which tells <paramref name="console"/> when it stops.
-    internal FileLogSink(Stream stream, string path, TextWriter console, long maxBytes = DefaultMaxBytes)
+    internal FileLogSink(Stream stream, string path, TextWriter console, long maxBytes = DefaultMaxBytes, TimeProvider? clock = null)
     {
+        _clock = clock;
         Path = path;
         MaxBytes = maxBytes;
         PreviousPath = PreviousPathOf(path);
@@ -85,6 +89,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (_disposed || _capped || Stopped) return;
             string text = level == LogLevel.Info ? line : $"{level.ToString().ToUpperInvariant()}: {line}";
+            if (_clock is not null) text = _clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text;
             long bytes = Encoding.UTF8.GetByteCount(text) + 1;
             try
             {

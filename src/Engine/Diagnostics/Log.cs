@@ -23,6 +23,12 @@ public sealed class Log
         lock (_lock) _sinks.Remove(sink);
     }
 
+    /// <summary>
+    /// Logs per-event detail that only a developer chasing a fault reads: the log file keeps it, the console shows
+    /// it only when asked to.
+    /// </summary>
+    public void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
+
     /// <summary>Logs normal progress. <paramref name="context"/> names the object concerned, if any.</summary>
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
 

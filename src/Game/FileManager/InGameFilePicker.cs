@@ -7,18 +7,21 @@ namespace Tarnwick.FileManager;
 
 /// <summary>
 /// The desktop's file picker: the game's own picker window. Picking starts in the player's home folder (then where
-/// the last pick ended); an export is a copy of the file into the folder the player chooses.
+/// the last pick ended); an export is a copy of the file into the folder the player chooses, and the notice line
+/// says where it went (or why it did not).
 /// </summary>
 public sealed class InGameFilePicker : IFilePicker
 {
     private readonly Func<IUIService> _uiService;
     private readonly Log _log;
+    private readonly Func<IScreenNotices?>? _notices;
     private string _folder;
 
-    public InGameFilePicker(Func<IUIService> uiService, Log log, string? startFolder = null)
+    public InGameFilePicker(Func<IUIService> uiService, Log log, string? startFolder = null, Func<IScreenNotices?>? notices = null)
     {
         _uiService = uiService;
         _log = log;
+        _notices = notices;
         _folder = startFolder ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (string.IsNullOrEmpty(_folder)) _folder = Path.GetTempPath();
     }
@@ -63,9 +66,11 @@ public sealed class InGameFilePicker : IFilePicker
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 _log.Error($"[FILE PICKER] '{path}' could not be copied to '{target}': {e.Message}");
+                _notices?.Invoke()?.Show("Not exported: " + SaveFailure.Describe(e) + ".");
                 return false;
             }
             _log.Info("[FILE PICKER] Exported to " + target);
+            _notices?.Invoke()?.Show("Exported to " + target);
             return true;
         }
         finally

@@ -68,8 +68,7 @@ public sealed class UIFileManagerPreviewPanel : UIPanel
             };
         }
         _notFoundIcon?.SetActive(state == FileManagerPreviewState.NoData);
-        _fileIcon?.SetActive(state == FileManagerPreviewState.LocationSaveFile);
-        _folderIcon?.SetActive(state == FileManagerPreviewState.Folder);
+        ShowKindBadge();
         _openButton?.GameObject.SetActive(state == FileManagerPreviewState.Folder);
         _exportButton?.GameObject.SetActive(state == FileManagerPreviewState.LocationSaveFile);
         _deleteButton?.GameObject.SetActive(state == FileManagerPreviewState.LocationSaveFile);
@@ -84,6 +83,19 @@ public sealed class UIFileManagerPreviewPanel : UIPanel
         if (_picture is null) return;
         _picture.Sprite = picture;
         _picture.GameObject.SetActive(picture is not null);
+        ShowKindBadge();
+    }
+
+    /// <summary>True while the kind badge (a folder or a page) is shown in the picture's frame.</summary>
+    public bool ShowsKindBadge => (_fileIcon?.ActiveSelf ?? false) || (_folderIcon?.ActiveSelf ?? false);
+
+    // The badge stands in for a missing picture; over a picture it would hide part of it, and the line under the
+    // picture names the kind already.
+    private void ShowKindBadge()
+    {
+        bool pictured = _picture is { } picture && picture.GameObject.ActiveSelf && picture.Sprite is not null;
+        _fileIcon?.SetActive(PreviewState == FileManagerPreviewState.LocationSaveFile && !pictured);
+        _folderIcon?.SetActive(PreviewState == FileManagerPreviewState.Folder && !pictured);
     }
 
     private void OpenClicked(UIButton button) => OpenButtonPressed?.Invoke();

@@ -12,6 +12,8 @@ namespace Tarnwick.FileManager;
 /// </summary>
 public sealed class UIFilePickerWindow : UIWindow
 {
+    private const float RowWidth = 560f, RowPadding = 16f;
+
     internal Label? _title;
     internal Label? _folder;
     internal Transform? _list;
@@ -138,7 +140,7 @@ public sealed class UIFilePickerWindow : UIWindow
             return;
         }
         CurrentFolder = full;
-        if (_folder is not null) _folder.Text = full;
+        if (_folder is not null) OneLineText.CutStart(_folder, full, _folder.RectTransform.Size.X);
         _entries.Clear();
         _entries.AddRange(folders.Select(f => f + "/"));
         _entries.AddRange(files);
@@ -151,7 +153,8 @@ public sealed class UIFilePickerWindow : UIWindow
         for (int i = _list.ChildCount - 1; i >= 0; i--) Runtime.Destroy(_list.GetChild(i).GameObject);
         foreach (string entry in _entries)
         {
-            Button button = UIControls.CreateButton(_list, entry, new Vector2(560f, 40f), name: entry);
+            Button button = UIControls.CreateButton(_list, entry, new Vector2(RowWidth, 40f), name: entry);
+            if (button.GetComponentInChildren<Label>() is { } caption) OneLineText.CutEnd(caption, entry, RowWidth - 2f * RowPadding);
             // The list lays its rows out by their preferred height; a row without one would get none.
             button.GameObject.AddComponent<LayoutElement>().PreferredHeight = 44f;
             string chosen = entry;

@@ -62,6 +62,20 @@ public sealed class RuntimeLocationData
     }
 
     /// <summary>
+    /// True while the scene holds something a location save leaves out on purpose (the parts of a placed craft),
+    /// so the save window can say so before the player loses it.
+    /// </summary>
+    public bool HoldsUnsaveableThings()
+    {
+        DropDestroyed(_entities);
+        foreach ((InteractableObject thing, _) in _entities)
+        {
+            if (thing.HasInteractive<IUnsaveable>()) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// A snapshot of the location: its ID and a record of every placed thing that can be saved. The caller sets
     /// whether it is the autosave and its name. Without a current location the record is empty and names none.
     /// Things whose pose is not a finite number (a body that blew up) are left out and logged, so one broken

@@ -189,8 +189,8 @@ public sealed class PersistanceDataService : IPersistanceDataService
         string path = Path.Combine(_resourcesFolder, DefaultVehicleSavePath + ".txt");
         string? text = SaveText.Read(path, _log);
         if (text is null) return null;
-        _log.Info("Loaded raw text " + text);
-        _log.Info("Loaded text " + text);
+        _log.Debug("Loaded raw text " + text);
+        _log.Debug("Loaded text " + text);
         try
         {
             return VehicleCraftJson.Parse(text);

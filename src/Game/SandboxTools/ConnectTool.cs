@@ -8,6 +8,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Interaction;
+using Tarnwick.UI;
 
 namespace Tarnwick.SandboxTools;
 
@@ -21,6 +22,11 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
 {
     public const string NothingToCatchMessage = "Nothing to catch! Null RB";
     public const string NoBodyToCatchMessage = "Nothing to catch! Collider has null RB";
+
+    // What the notice line says when a second pin drops the line instead of connecting.
+    public const string NothingThereNotice = "Not connected: there is nothing there to pin to.";
+    public const string FixedThingNotice = "Not connected: the ground and fixed things can't hold a pin. Pin something that moves.";
+    public const string SameThingNotice = "Not connected: both pins are on the same thing. Pin a second thing.";
 
     /// <summary>The static-data presets the scenes give the tool: the weld for beams and the rope.</summary>
     public const string BeamParametersID = "1bfac76645a74a7daf5d243f079c4b07";
@@ -39,6 +45,7 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
     internal int _connectionLayerMask = PhysicsWorld.DefaultQueryLayers;
 
     private IPlayer? _player;
+    private IScreenNotices? _notices;
     private AssetCatalogue _catalogue = null!;
     private RaycastHit _hit;
     private Rigidbody? _lastCatchedRigidbody;
@@ -69,10 +76,11 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
 
     public RaycastHit Hit => _hit;
 
-    public void Construct(IPlayer player, AssetCatalogue catalogue)
+    public void Construct(IPlayer player, AssetCatalogue catalogue, IScreenNotices? notices = null)
     {
         _player = player;
         _catalogue = catalogue;
+        _notices = notices;
     }
 
     /// <summary>Takes the beam and rope presets out of <paramref name="presets"/> by their IDs.</summary>
@@ -114,7 +122,8 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
 
     /// <summary>
     /// The pin press: the first press picks the first point (or nothing), the second picks the second point and
-    /// builds the connection, unless it found nothing or the same body, which forgets both points.
+    /// builds the connection, unless it found nothing or the same body, which forgets both points and says why on
+    /// the notice line.
     /// </summary>
     public void Weld()
     {
@@ -127,6 +136,8 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
         _secondConnectPoint = TryGetConnectPoint(ray.Origin, ray.Direction);
         if (_secondConnectPoint is null || ReferenceEquals(_secondConnectPoint.Rigidbody, _firstConnectPoint.Rigidbody))
         {
+            _notices?.Show(_secondConnectPoint is not null ? SameThingNotice
+                : _raycastHit.Collider is null ? NothingThereNotice : FixedThingNotice);
             Break();
             return;
         }

@@ -65,7 +65,7 @@ public sealed class ApplicationService : Component, IService, IDisposable
 
     public void UpdateInternetConnection()
     {
-        Log.Info("[APPLICATION SERVICE] Update INTERNET connetion");
+        Log.Debug("[APPLICATION SERVICE] Update INTERNET connetion");
         bool old = IsInternetConnectionEnabled;
         if (GetInternetConnection() != old) InternetConnectionChanged?.Invoke(IsInternetConnectionEnabled);
     }

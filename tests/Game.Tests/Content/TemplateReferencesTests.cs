@@ -28,6 +28,7 @@ public sealed class TemplateReferencesTests
         ["UILoadingWindow._closeWindowButton"] = "the loading screen closes when loading ends",
         ["UILoadingWithParamsWindow._closeWindowButton"] = "the loading screen closes when loading ends",
         ["UIUnfadeWindow._closeWindowButton"] = "the fade closes itself",
+        ["UINoticeWindow._closeWindowButton"] = "the notice line goes by itself and takes no clicks",
         ["UIEventsTrayWindow._closeWindowButton"] = "the developer tray has no close button",
         ["UIDisableAdsWindow._closeWindowButton"] = "closed by its watch and keep buttons",
         ["UIInterstitialWindow._closeWindowButton"] = "the break closes when the video ends",

@@ -35,7 +35,7 @@ public sealed class SettingsWindowTests
         Assert.Same(graphics.Tab, window.CurrentCategoryButton);
         AssertOnlyShown(window, graphics.Tab);
         Assert.Equal("60", graphics.Panel._fpsCountText!.Text);
-        Assert.Equal("VeryLow", graphics.Panel._qualityLevelText!.Text);
+        Assert.Equal("Very low", graphics.Panel._qualityLevelText!.Text);
 
         // The cap steps 60 → 300 → -1 and back; the quality wraps at both ends.
         (UIButton fpsDown, UIButton fpsUp) = Arrows(graphics.Panel._fpsCountText);
@@ -52,7 +52,7 @@ public sealed class SettingsWindowTests
         Assert.Equal("High", graphics.Panel._qualityLevelText.Text);
         Assert.Equal(3, app.QualityLevel);
         ui.Click(qualityUp);
-        Assert.Equal("VeryLow", graphics.Panel._qualityLevelText.Text);
+        Assert.Equal("Very low", graphics.Panel._qualityLevelText.Text);
         Assert.Equal(0, prefs.GetInt(GraphicsSettings.QualityLevel));
         ui.Click(graphics.Panel._showFpsButton!);
         Assert.Equal(1, prefs.GetInt(GraphicsSettings.ShowFps));
@@ -121,7 +121,7 @@ public sealed class SettingsWindowTests
     public void FrameRateCaps_AreNamed(int fps, string name) => Assert.Equal(name, UIGraphicsSettingsPanel.GetFPSName(fps));
 
     [Theory]
-    [InlineData(0, "VeryLow")]
+    [InlineData(0, "Very low")]
     [InlineData(1, "Low")]
     [InlineData(2, "Medium")]
     [InlineData(3, "High")]

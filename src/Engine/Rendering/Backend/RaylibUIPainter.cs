@@ -128,7 +128,17 @@ public sealed class RaylibUIPainter : IUIPainter, IDisposable
     {
         if (face.IsFallback) return Raylib.GetFontDefault();
         if (_fonts.TryGetValue((face, size), out Font font)) return font;
-        font = Raylib.LoadFontFromMemory(".ttf", face.Data!, size, Codepoints, Codepoints.Length);
+        // raylib warns once per size about every glyph taller than the size (accents over capitals); they are drawn
+        // whole all the same, so the warnings say nothing worth a log line.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            font = Raylib.LoadFontFromMemory(".ttf", face.Data!, size, Codepoints, Codepoints.Length);
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Raylib.IsFontValid(font)) font = Raylib.GetFontDefault();
         else Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[(face, size)] = font;

@@ -80,7 +80,7 @@ public sealed class ServicesInstaller : ComponentInstaller
         if (DisableADS) Created<IAdvertisingService, DummyAdvertisingService>();
         else Instance<IAdvertisingService>(_advertisingService);
         // Not a service: the file picker the file service imports and exports with, the game's own window.
-        Container.Bind<IFilePicker>().FromMethod(c => new InGameFilePicker(() => c.Resolve<IUIService>(), Runtime.Log)).AsSingle();
+        Container.Bind<IFilePicker>().FromMethod(c => new InGameFilePicker(() => c.Resolve<IUIService>(), Runtime.Log, notices: () => c.Resolve<IScreenNotices>())).AsSingle();
         Instance<IFileManagementService>(_fileManagement);
         Container.Bind<IPersistanceDataService>().FromMethod(c => new PersistanceDataService(c.Resolve<IStaticDataService>(),
             c.Resolve<IFileManagementService>(), c.Resolve<IScreenshotTaker>(), c.Resolve<Preferences>(), c.Resolve<TimeProvider>(), Runtime.Log)).AsSingle().NonLazy();

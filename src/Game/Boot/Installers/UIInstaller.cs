@@ -10,7 +10,7 @@ using Tarnwick.UI;
 
 namespace Tarnwick.Boot.Installers;
 
-/// <summary>Binds the window factory and the window service; runs after <see cref="ServicesInstaller"/>, whose services it resolves.</summary>
+/// <summary>Binds the window factory, the window service and the notice line; runs after <see cref="ServicesInstaller"/>, whose services it resolves.</summary>
 public sealed class UIInstaller : ComponentInstaller
 {
     // Editor data: the parent of every window, kept across scene loads with the project context.
@@ -25,5 +25,6 @@ public sealed class UIInstaller : ComponentInstaller
         Container.Bind<EntityIconRenderer>().FromMethod(c => new EntityIconRenderer(Runtime, assetProvider, c.Resolve<AssetCatalogue>(), c.Resolve<RenderWorld>())).AsSingle();
         ApplicationService applicationService = Container.Resolve<ApplicationService>();
         Container.Bind<IUIService>().FromMethod(c => new UIService(c.Resolve<UIFactory>(), _windowsRoot, applicationService, Runtime.Log)).AsSingle().NonLazy();
+        Container.Bind<IScreenNotices>().FromMethod(c => new ScreenNotices(c.Resolve<IUIService>(), Runtime.Log)).AsSingle();
     }
 }

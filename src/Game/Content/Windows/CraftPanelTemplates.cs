@@ -61,9 +61,9 @@ internal static class CraftPanelTemplates
                     Ui.Button("BUILD A NEW CRAFT", GlassSlate, new Vector2(372f, 48f), Ui.Bottom, new Vector2(0f, 12f), name: "CreateNewCraftButton", into: newCraft),
                 ]),
                 Ui.Button("PLACE CRAFT", Go, new Vector2(220f, 64f), Ui.BottomRight, new Vector2(-14f, 14f), name: "CreateCraftButton", into: spawn),
-                Ui.Panel("Hint", new Vector2(300f, 34f), Ui.BottomRight, new Vector2(-14f, 86f), children:
+                Ui.Panel("Hint", new Vector2(360f, 40f), Ui.BottomRight, new Vector2(-14f, 86f), children:
                 [
-                    Ui.Label("Text", "The craft lands on the blue ring", new Vector2(280f, 34f), Ui.Center, align: TextAnchor.MiddleCenter, fontSize: 14f),
+                    Ui.Label("Text", "The craft lands on the blue ring", new Vector2(344f, 38f), Ui.Center, align: TextAnchor.MiddleCenter, fontSize: SandboxToolPanelTemplates.HintFontSize),
                 ]),
                 // The question before leaving for the workshop.
                 Ui.Image("AreYouSure", Vector2.Zero, PickerShade, stretch: true, raycast: true, active: false, into: question, children:

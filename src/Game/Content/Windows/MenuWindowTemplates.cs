@@ -281,14 +281,16 @@ internal static class MenuWindowTemplates
         var problem = new UiRef<Label>();
         var save = new UiRef<UIButton>();
         var cancel = new UiRef<UIButton>();
+        var crafts = new UiRef<Label>();
         Ui.Canvas(root, SaveOrder,
             Ui.Dim(150),
-            Ui.Panel("Card", new Vector2(700f, 420f), Ui.Center, children:
+            Ui.Panel("Card", new Vector2(700f, 500f), Ui.Center, children:
             [
                 Ui.Header(new Vector2(700f, 80f), "SAVE THIS PLACE", Play),
                 Ui.Text("Name your save:", new Vector2(600f, 40f), Ui.Top, new Vector2(0f, -104f), 28f, MenuCard.MutedText, align: TextAnchor.MiddleLeft),
                 Ui.Field("Name", "My sandbox", new Vector2(600f, 72f), Ui.Top, new Vector2(0f, -152f), 100, look: MenuCard with { Text = NavyText }, into: field),
                 Ui.Text("", new Vector2(600f, 56f), Ui.Top, new Vector2(0f, -232f), 24f, Alert, active: false, into: problem),
+                Ui.Text("", new Vector2(600f, 64f), Ui.Top, new Vector2(0f, -294f), 22f, MenuCard.MutedText, active: false, into: crafts),
                 Ui.Button("SAVE", Play, new Vector2(260f, 84f), Ui.Bottom, new Vector2(-145f, 32f), 38f, into: save),
                 Ui.Button("CANCEL", Slate, new Vector2(260f, 84f), Ui.Bottom, new Vector2(145f, 32f), 34f, into: cancel),
             ]));
@@ -296,6 +298,7 @@ internal static class MenuWindowTemplates
         window._saveButton = save;
         window._inputField = field;
         window._problemLabel = problem;
+        window._craftsNoteLabel = crafts;
         window._closeWindowButton = cancel;
     }
 

@@ -16,7 +16,7 @@ internal static class PauseWindowTemplates
     private const int Order = 30;
     private const int LoadingOrder = 100;
 
-    private static readonly Ui Ui = new(UITheme.Default);
+    private static readonly Ui Ui = new(PauseCard);
 
     public static void Register(AssetCatalogue catalogue)
     {
@@ -32,12 +32,12 @@ internal static class PauseWindowTemplates
         var load = new UiRef<UIButton>();
         var settings = new UiRef<UIButton>();
         var mainMenu = new UiRef<UIButton>();
-        Card(root, "Paused", new Vector2(420f, 528f),
-            Button("Resume", -110f, resume),
-            Button("Save", -186f, save),
-            Button("Load", -262f, load),
-            Button("Settings", -338f, settings),
-            Button("Main menu", -414f, mainMenu));
+        Card(root, "PAUSED", new Vector2(420f, 528f),
+            Button("RESUME", -110f, resume, Play),
+            Button("SAVE", -186f, save),
+            Button("LOAD", -262f, load),
+            Button("SETTINGS", -338f, settings),
+            Button("MAIN MENU", -414f, mainMenu, Danger));
         UIPauseMenuWindow window = root.AddComponent<UIPauseMenuWindow>();
         window._closeWindowButton = resume;
         window._mainMenuButton = mainMenu;
@@ -51,11 +51,11 @@ internal static class PauseWindowTemplates
         var saveAndExit = new UiRef<UIButton>();
         var back = new UiRef<UIButton>();
         var problem = new UiRef<Label>();
-        Card(root, "Leave the location?", new Vector2(540f, 380f),
-            Ui.Label("Note", "Your things here are kept in the autosave.", new Vector2(500f, 40f), Ui.Top, new Vector2(0f, -78f), align: TextAnchor.MiddleCenter),
-            Button("Save and exit", -140f, saveAndExit),
-            Button("Back", -216f, back),
-            Ui.Text("", new Vector2(500f, 72f), Ui.Top, new Vector2(0f, -290f), 20f, Alert, align: TextAnchor.MiddleCenter, active: false, into: problem));
+        Card(root, "LEAVE THE LOCATION?", new Vector2(560f, 420f),
+            Ui.Text("Your things here are kept in the autosave.", new Vector2(520f, 40f), Ui.Top, new Vector2(0f, -96f), 24f, PauseCard.MutedText, align: TextAnchor.MiddleCenter),
+            Button("SAVE AND EXIT", -156f, saveAndExit, Play),
+            Button("BACK", -232f, back),
+            Ui.Text("", new Vector2(520f, 72f), Ui.Top, new Vector2(0f, -306f), 22f, Alert, align: TextAnchor.MiddleCenter, active: false, into: problem));
         UIExitToMainMenuWindow window = root.AddComponent<UIExitToMainMenuWindow>();
         window._closeWindowButton = back;
         window._saveAndExitButton = saveAndExit;
@@ -73,16 +73,16 @@ internal static class PauseWindowTemplates
         root.AddComponent<UILoadingWithParamsWindow>()._loadingText = caption;
     }
 
-    // A panel in the middle with its title at the top, over the shaded game.
+    // A pause card in the middle with its title in the bar at the top, over the shaded game.
     private static void Card(GameObject root, string title, Vector2 size, params UiNode[] children) =>
         Ui.Canvas(root, Order,
             Ui.Image("Shade", Vector2.Zero, PauseShade, stretch: true, raycast: true),
             Ui.Panel("Panel", size, children:
             [
-                Ui.Label("Title", title, new Vector2(size.X - 40f, 48f), Ui.Top, new Vector2(0f, -20f), bold: true, align: TextAnchor.MiddleCenter),
+                Ui.Header(new Vector2(size.X, 80f), title, PauseHeader, 34f),
                 .. children,
             ]));
 
-    private static UiNode Button(string caption, float y, UiRef<UIButton> into) =>
-        Ui.Button(caption, null, new Vector2(300f, 60f), Ui.Top, new Vector2(0f, y), into: into);
+    private static UiNode Button(string caption, float y, UiRef<UIButton> into, UIColor? color = null) =>
+        Ui.Button(caption, color ?? Slate, new Vector2(300f, 60f), Ui.Top, new Vector2(0f, y), 28f, into: into);
 }

@@ -110,7 +110,7 @@ internal static class PlayerWindowTemplate
                         // Body and view buttons along the upper left.
                         Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(30f, -30f), ViewPath, into: viewMode),
                         Pill("Ragdoll", "GO LIMP", "N", Ui.TopLeft, new Vector2(230f, -30f), RagdollPath, into: ragdoll),
-                        Pill("Stop Control", "LEAVE BODY", "B", Ui.TopLeft, new Vector2(430f, -30f), BreakControlPath, into: stopControl),
+                        Pill("Stop Control", "LEAVE BODY", "B", Ui.TopLeft, new Vector2(430f, -30f), BreakControlPath, into: stopControl, width: 240f),
                         Actions(actions),
                         Offer("Titan Grab", "TITAN GRAB", new Vector2(240f, 60f), active: false, into: titanGrab, then: offer =>
                             Place(offer.GetComponent<RectTransform>()!, Ui.Center, new Vector2(-640f, 170f), pivot: Ui.BottomLeft)),
@@ -331,9 +331,11 @@ internal static class PlayerWindowTemplate
         ]);
 
     /// <summary>A small labelled bar that presses an input while held; <paramref name="then"/> adds to it once it presses.</summary>
+    // The caption sits left of the middle and the key at the right edge: a caption wider than the pill less about
+    // 80 runs into the key, so a long one takes a wider pill.
     internal static UiNode Pill(string name, string caption, string key, Vector2 anchor, Vector2 offset, string path, UiRef<GameObject>? into = null,
-        Action<GameObject>? then = null) =>
-        Ui.Rect(name, new Vector2(180f, 62f), anchor, offset, into: into, then: go =>
+        Action<GameObject>? then = null, float width = 180f) =>
+        Ui.Rect(name, new Vector2(width, 62f), anchor, offset, into: into, then: go =>
         {
             Glass(go, ButtonFill, 31f);
             Press(go, path);

@@ -187,10 +187,13 @@ internal static class SandboxToolPanelTemplates
             Ui.Rimmed("DELETE ROPE", "DeleteConnectionButton", ToolSize, Ui.BottomRight, new Vector2(-14f, 138f), GlassDanger, into: delete));
     }
 
-    // What the mouse and keys do with the tool, under the tool row.
+    /// <summary>The hints' type size on the 1080-line canvas: 14 pixels on a 720-line screen.</summary>
+    public const float HintFontSize = 21f;
+
+    // What the mouse and keys do with the tool, under the tool row: up to two lines.
     private static UiNode Hint(string text) =>
-        Ui.Panel("Hint", new Vector2(520f, 40f), Ui.TopLeft, new Vector2(14f, -62f), children:
+        Ui.Panel("Hint", new Vector2(640f, 62f), Ui.TopLeft, new Vector2(14f, -62f), children:
         [
-            Ui.Label("Text", text, new Vector2(500f, 36f), Ui.TopLeft, new Vector2(12f, -2f), fontSize: 14f),
+            Ui.Label("Text", text, new Vector2(616f, 58f), Ui.TopLeft, new Vector2(12f, -2f), fontSize: HintFontSize),
         ]);
 }

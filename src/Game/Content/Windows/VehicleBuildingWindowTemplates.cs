@@ -22,6 +22,7 @@ internal static class VehicleBuildingWindowTemplates
     private const float SlotSize = 104f;
 
     private static readonly Ui Ui = new(GlassPanel);
+    private static readonly Ui PauseUi = new(PauseCard);
 
     public static void Register(AssetCatalogue catalogue)
     {
@@ -380,12 +381,13 @@ internal static class VehicleBuildingWindowTemplates
         var resume = new UiRef<UIButton>();
         return Stretch("PausePanel", Shade, active: false, children:
         [
-            Ui.Panel("Pause", new Vector2(480f, 420f), Ui.Center, children:
+            // The pause card every pause menu wears.
+            PauseUi.Panel("Pause", new Vector2(480f, 420f), Ui.Center, children:
             [
-                Text("PAUSED", new Vector2(440f, 70f), Ui.Top, new Vector2(0f, -24f), 44f, Glow, bold: true),
-                Plain("BACK TO BUILDING", "CloseButton", new Vector2(400f, 72f), Ui.Top, new Vector2(0f, -110f), 26f, Go, resume),
-                Plain("SETTINGS", "SettingsButton", new Vector2(400f, 64f), Ui.Top, new Vector2(0f, -196f), 24f, into: refs.Settings),
-                Plain("MAIN MENU", "MainMenuButton", new Vector2(400f, 64f), Ui.Top, new Vector2(0f, -274f), 24f, GlassDanger, refs.Menu),
+                PauseUi.Header(new Vector2(480f, 80f), "PAUSED", PauseHeader, 34f),
+                PauseUi.Button("BACK TO BUILDING", Play, new Vector2(400f, 64f), Ui.Top, new Vector2(0f, -110f), 28f, "CloseButton", into: resume),
+                PauseUi.Button("SETTINGS", Slate, new Vector2(400f, 64f), Ui.Top, new Vector2(0f, -190f), 28f, "SettingsButton", into: refs.Settings),
+                PauseUi.Button("MAIN MENU", Danger, new Vector2(400f, 64f), Ui.Top, new Vector2(0f, -270f), 28f, "MainMenuButton", into: refs.Menu),
             ]),
             Ui.Piece(dim =>
             {

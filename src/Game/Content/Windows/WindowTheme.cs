@@ -86,6 +86,12 @@ internal static class WindowTheme
     /// <summary>The menus' cards, a touch more see-through than the others.</summary>
     public static readonly UITheme MenuCard = Card with { Panel = UIColor.FromBytes(24, 30, 52, 235) };
 
+    /// <summary>Every pause menu (a location's, the workshop's) and the exit question: the menus' card under an orange bar.</summary>
+    public static readonly UITheme PauseCard = MenuCard;
+
+    /// <summary>The bar over a pause card.</summary>
+    public static readonly UIColor PauseHeader = Orange;
+
     /// <summary>The file manager's cards, with darker fields.</summary>
     public static readonly UITheme FileCard = Card with { Field = UIColor.FromBytes(16, 20, 38, 220) };
 

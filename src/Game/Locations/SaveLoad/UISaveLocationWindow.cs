@@ -14,15 +14,19 @@ namespace Tarnwick.Locations.SaveLoad;
 /// Saves the current location under a name the player types, with a picture of the scene. A name that cannot be
 /// a save's name is refused with the reason in the window and nothing is written; a name this location already
 /// has a save under asks before the save is replaced. A save the disk refuses (full, read-only) keeps the window
-/// open with the reason, and the old save stays.
+/// open with the reason, and the old save stays. While a placed craft is in the scene the window says that the save
+/// will not keep it (its parts cannot be saved; the craft itself stays in the craft list).
 /// </summary>
 public sealed class UISaveLocationWindow : UIWindow
 {
     public const string DefaultSaveName = "SAVE NAME";
 
+    public const string CraftsNotKept = "Placed crafts are not kept in a location save. After loading, place them again from CRAFTS.";
+
     internal UIButton? _saveButton;
     internal InputField? _inputField;
     internal Label? _problemLabel;
+    internal Label? _craftsNoteLabel;
 
     private IUIService _uiService = null!;
     private IAnalyticsService _analyticsService = null!;
@@ -30,10 +34,13 @@ public sealed class UISaveLocationWindow : UIWindow
     private IGameplayTasksService _gameplayTasksService = null!;
     private LocationsService _locationsService = null!;
     private IFileManagementService _fileManagementService = null!;
+    private IScreenNotices? _notices;
 
     public void Construct(IUIService uiService, IAnalyticsService analyticsService, IPersistanceDataService persistanceDataService,
-        IGameplayTasksService gameplayTasksService, LocationsService locationsService, IFileManagementService fileManagementService)
+        IGameplayTasksService gameplayTasksService, LocationsService locationsService, IFileManagementService fileManagementService,
+        IScreenNotices? notices = null)
     {
+        _notices = notices;
         _uiService = uiService;
         _analyticsService = analyticsService;
         _persistanceDataService = persistanceDataService;
@@ -48,6 +55,9 @@ public sealed class UISaveLocationWindow : UIWindow
         set => _inputField?.SetTextWithoutNotify(value);
     }
 
+    /// <summary>True while the window says that the placed crafts in the scene will not be saved.</summary>
+    public bool ShowsCraftsNote { get; private set; }
+
     /// <summary>Why the last press of save wrote nothing, or null.</summary>
     public string? Problem { get; private set; }
 
@@ -56,6 +66,12 @@ public sealed class UISaveLocationWindow : UIWindow
         if (IsOpen) return Task.CompletedTask;
         if (_locationsService.LoadFromSave is { } request) SaveName = string.IsNullOrEmpty(request.SaveName) ? DefaultSaveName : request.SaveName;
         ShowProblem(null);
+        ShowsCraftsNote = _locationsService.CurrentLocationData?.HoldsUnsaveableThings() ?? false;
+        if (_craftsNoteLabel is not null)
+        {
+            _craftsNoteLabel.Text = CraftsNotKept;
+            _craftsNoteLabel.GameObject.SetActive(ShowsCraftsNote);
+        }
         if (_saveButton is not null) _saveButton.ButtonClicked += SaveButtonClicked;
         return base.Open([]);
     }
@@ -101,6 +117,7 @@ public sealed class UISaveLocationWindow : UIWindow
             return;
         }
         _uiService.CloseWindow<UISaveLocationWindow>();
+        _notices?.Show($"Saved \"{name}\".");
         _gameplayTasksService.IncreaseGameplayTaskProgressByID(TaskID.IRememberEverything);
         string scene = _locationsService.CurrentLocation?.SceneName ?? "";
         _analyticsService.SendLocationSavedEvent(LocationSaveType.FromPauseMenu, scene);

@@ -29,7 +29,7 @@ public sealed class InteractableController : IInteractableController
         _inputService = inputService;
         _player = player;
         _interactable = interactable;
-        (log ?? (player as Component)?.Runtime.Log)?.Info("SIMPLE BINDED!");
+        (log ?? (player as Component)?.Runtime.Log)?.Debug("SIMPLE BINDED!");
     }
 
     public void Init()

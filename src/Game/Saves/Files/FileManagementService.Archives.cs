@@ -63,7 +63,7 @@ public sealed partial class FileManagementService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(fileInfo.FullName, e.Message);
+            return Refuse(fileInfo.FullName, SaveFailure.WithDetail("the file could not be read or stored", e.Message));
         }
         finally
         {
@@ -91,7 +91,7 @@ public sealed partial class FileManagementService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Refuse(path, e.Message);
+            return Refuse(path, SaveFailure.WithDetail("the file could not be read or stored", e.Message));
         }
         finally
         {
@@ -290,7 +290,7 @@ public sealed partial class FileManagementService
 
     private LocationSaveFile? Refuse(string what, string reason)
     {
-        LastImportRefusal = reason.TrimEnd('.');
+        LastImportRefusal = SaveFailure.ForPlayer(reason);
         Log.Error($"[FILE MANAGEMENT] '{what}' was not imported: {reason.TrimEnd('.')}.");
         return null;
     }

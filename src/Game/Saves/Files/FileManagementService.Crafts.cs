@@ -122,7 +122,7 @@ public sealed partial class FileManagementService
             }
             catch (JsonException e)
             {
-                return RefuseCraft(fileInfo.FullName, "it is not a craft: " + e.Message);
+                return RefuseCraft(fileInfo.FullName, SaveFailure.WithDetail("it is not a craft", e.Message));
             }
             if (VehicleCraftLimits.Problem(craft) is { } tooMuch) return RefuseCraft(fileInfo.FullName, tooMuch);
             craft.SaveName = name;
@@ -136,7 +136,7 @@ public sealed partial class FileManagementService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return RefuseCraft(fileInfo.FullName, e.Message);
+            return RefuseCraft(fileInfo.FullName, SaveFailure.WithDetail("the file could not be read or stored", e.Message));
         }
         finally
         {
@@ -149,7 +149,7 @@ public sealed partial class FileManagementService
 
     private VehicleCraftSaveFile? RefuseCraft(string what, string reason)
     {
-        LastImportRefusal = reason.TrimEnd('.');
+        LastImportRefusal = SaveFailure.ForPlayer(reason);
         Log.Error($"[FILE MANAGEMENT] '{what}' was not imported: {reason.TrimEnd('.')}.");
         return null;
     }

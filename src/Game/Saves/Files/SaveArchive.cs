@@ -46,7 +46,7 @@ internal static class SaveArchive
         try
         {
             var file = new FileInfo(archivePath);
-            if (!file.Exists) return Fail($"the archive '{archivePath}' is missing", out error);
+            if (!file.Exists) return Fail(SaveFailure.WithDetail("the file is no longer there", archivePath), out error);
             if (file.Length == 0) return Fail("the archive is empty", out error);
             if (file.Length > MaxArchiveBytes) return Fail($"the archive is {file.Length} bytes, more than the {MaxArchiveBytes} an archive may be", out error);
             using FileStream stream = file.OpenRead();
@@ -83,7 +83,7 @@ internal static class SaveArchive
         }
         catch (Exception e) when (e is InvalidDataException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
-            return Fail("the archive cannot be read: " + e.Message, out error);
+            return Fail(SaveFailure.WithDetail("the archive is damaged or cannot be read", e.Message), out error);
         }
     }
 

@@ -67,7 +67,7 @@ public static class LocationSaveJson
         }
         catch (JsonException e)
         {
-            throw new SaveFormatException("The save text is not valid JSON: " + e.Message, e);
+            throw new SaveFormatException("the save text is damaged (it is not valid JSON)" + SaveFormatException.DetailMark + e.Message, e);
         }
         using (document)
         {

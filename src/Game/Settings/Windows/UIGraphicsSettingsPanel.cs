@@ -46,7 +46,7 @@ public sealed class UIGraphicsSettingsPanel : UISettingsCategoryPanel
 
     public static string GetQualityNameByLevelIndex(int level) => level switch
     {
-        0 => "VeryLow",
+        0 => "Very low",
         1 => "Low",
         2 => "Medium",
         _ => "High",

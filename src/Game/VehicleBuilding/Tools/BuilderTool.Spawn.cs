@@ -11,10 +11,22 @@ namespace Tarnwick.VehicleBuilding.Tools;
 
 public sealed partial class BuilderTool
 {
-    /// <summary>Places the chosen part at the ghost, welded to the part under the aim; nothing happens while the place is blocked or missing.</summary>
+    /// <summary>
+    /// Places the chosen part at the ghost, welded to the part under the aim. While the place is blocked (the ghost is
+    /// red) or missing nothing is placed, and the notice line says why.
+    /// </summary>
     public void Spawn()
     {
-        if (_currentOverlapped.Count > 0 || !PlaceForSpawnFound) return;
+        if (_currentOverlapped.Count > 0)
+        {
+            _notices?.Show(OverlapNotice);
+            return;
+        }
+        if (!PlaceForSpawnFound)
+        {
+            if (_resourceEntityForSpawn is not null) _notices?.Show(NoPlaceNotice);
+            return;
+        }
         if (_resourceEntityForSpawn is not { } entity || EntityView is not { } ghost) return;
         // The pose, the surface and the part to weld to are taken now: the aim may move on while the part is made.
         SpawnAt(entity, ghost.Transform.Position, ghost.Transform.Rotation, _foundPlaceHit.Normal, _currentFoundObject).Forget(Runtime.Log);

@@ -13,6 +13,7 @@ using Tarnwick.Entities;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.SandboxTools;
+using Tarnwick.UI;
 
 namespace Tarnwick.VehicleBuilding.Tools;
 
@@ -25,6 +26,10 @@ namespace Tarnwick.VehicleBuilding.Tools;
 public sealed partial class BuilderTool : SandboxTool, ILateUpdate
 {
     public const float CastDistance = 50f;
+    // What the notice line says when a press places nothing.
+    public const string OverlapNotice = "Not placed: the part is red because it runs into the marked parts. Move or turn it.";
+    public const string NoPlaceNotice = "Not placed: aim at the craft or at the floor.";
+
     public const int OverlapBufferSize = 30;
     public const float OverlapShrink = 0.95f;
     public const float WeldOffset = 0.05f;
@@ -67,6 +72,7 @@ public sealed partial class BuilderTool : SandboxTool, ILateUpdate
     private readonly List<Transform> _snapMarkers = [];
     private Transform? _selectedSnapMarker;
     private bool _creatingEntityGhost;
+    private IScreenNotices? _notices;
     private readonly Collider?[] _overlapColliders = new Collider?[OverlapBufferSize];
     private List<InteractableObject> _currentOverlapped = [], _previousOverlapped = [];
     private readonly List<InteractableObject> _candidates = [];
@@ -120,8 +126,10 @@ public sealed partial class BuilderTool : SandboxTool, ILateUpdate
     /// <summary>The tint the ghost wears now.</summary>
     public Material? GhostTint => _ghostTint;
 
-    public void Construct(EntitiesFactory entitiesFactory, IPlayer player, IAssetProvider assetProvider, IAnalyticsService analyticsService)
+    public void Construct(EntitiesFactory entitiesFactory, IPlayer player, IAssetProvider assetProvider, IAnalyticsService analyticsService,
+        IScreenNotices? notices = null)
     {
+        _notices = notices;
         _entitiesFactory = entitiesFactory;
         _player = player;
         _assetProvider = assetProvider;
