@@ -161,12 +161,12 @@ public sealed class ConnectTool : SandboxTool, ILateUpdate
         Physics.Raycast(origin, direction, out _raycastHit, _maxDistance, _layerMask);
         if (_raycastHit.Collider is null)
         {
-            Log.Info(NothingToCatchMessage);
+            Log.Debug(NothingToCatchMessage);
             return null;
         }
         if (_raycastHit.Rigidbody is not { } body)
         {
-            Log.Info(NoBodyToCatchMessage);
+            Log.Debug(NoBodyToCatchMessage);
             return null;
         }
         if (ThingOf(_raycastHit.Collider) is not { } thing) return null;

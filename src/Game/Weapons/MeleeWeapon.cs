@@ -59,11 +59,11 @@ public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
                 if (hit.Collider is not { } collider) continue;
                 if (ignoreColliders is not null && ignoreColliders.ContainsCollider(collider))
                 {
-                    log.Info($"WRONG COLLIDER! {collider}");
+                    log.Debug($"WRONG COLLIDER! {collider}");
                     continue;
                 }
                 Hitted?.Invoke(new HitData(hit.Point, hit.Normal, collider));
-                log.Info($"HITTED! {collider}");
+                log.Debug($"HITTED! {collider}");
                 return true;
             }
             return false;
