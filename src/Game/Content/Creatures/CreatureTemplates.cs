@@ -16,8 +16,8 @@ using Tarnwick.Utilities;
 namespace Tarnwick.Content.Creatures;
 
 /// <summary>
-/// The creatures a player can spawn and take over: the gremlin, a stubby green brawler in one smooth skinned body, that lunges at what is in
-/// front of it, and the Vuzaviz, a toilet with a head that hops about and blasts things from its cistern's nozzle.
+/// The creatures a player can spawn and take over: the gremlin, a stubby green brawler in one smooth skinned body over a jointed
+/// armature, that ambles about, slams what it catches and tumbles over when knocked, and the Vuzaviz, a toilet with a head that hops about and blasts things from its cistern's nozzle.
 /// </summary>
 internal static class CreatureTemplates
 {
@@ -34,15 +34,33 @@ internal static class CreatureTemplates
         catalogue.Register(VuzavizAddress, Toilet);
     }
 
+    /// <summary>The gremlin as it is built: a knee-high green brawler that ambles about and slams what it catches.</summary>
+    internal static CreatureSetup GremlinSetup() => new()
+    {
+        Bones = GremlinRig.Bones,
+        Controller = CreatureAnimators.Biped("Gremlin", GremlinRig.Bones, stride: 28f, attackLength: 0.8f, hitAt: 0.4f),
+        BodyMass = 35f,
+        LimbMass = 35f,
+        Size = new Vector3(1.1f, 1.6f, 0.8f),
+        Health = 80,
+        MoveSpeed = 3.2f,
+        JumpForce = 5f,
+        ChaseDistance = 1.1f,
+        SensorRange = 9f,
+        CastCentre = new Vector3(0f, 0.7f, 0.6f),
+        CastHalfExtents = new Vector3(0.45f, 0.5f, 0.45f),
+        HitDamage = 4f,
+        HitPush = 1.5f,
+    };
+
     private static void BuildGremlin(GameObject root)
     {
-        EngineRuntime runtime = root.Runtime;
-        Rigidbody body = Body(root, mass: 35f, radius: 0.38f, height: 1.1f);
-        // One smooth skinned body riding the creature's root.
-        GameObject look = runtime.CreateObject("Body", root.Transform);
+        (GenericCharacter creature, Transform[] bones) = CreatureKit.Build(root, GremlinSetup());
+        // One smooth skinned body over the armature.
+        GameObject look = root.Runtime.CreateObject("Body", root.Transform);
         var skinned = look.AddComponent<SkinnedMeshRenderer>();
         skinned.SharedMesh = CreatureMeshes.Gremlin;
-        skinned.Bones = [root.Transform];
+        skinned.Bones = bones;
         skinned.RootBone = root.Transform;
         skinned.SharedMaterials =
         [
@@ -51,17 +69,7 @@ internal static class CreatureTemplates
             Material.CreateOpaque(new Color(0.98f, 0.98f, 0.95f), "Gremlin Eye"),
             Material.CreateOpaque(new Color(0.08f, 0.08f, 0.1f), "Gremlin Pupil"),
         ];
-
-        HealthContainer health = root.AddComponent<HealthContainer>();
-        health._healthParameters = new HealthParameters { _maxHealth = 80 };
-        health._curentHealth = 80;
-        GenericCharacter creature = root.AddComponent<GenericCharacter>();
-        creature._health = health;
-        creature._body._rigidbody = body;
-        creature._body._speed = 3.2f;
-        creature._body.TPPSetup = new ObserveSetup { Root = Pivot(runtime, root, 1f), Offset = new Vector3(0.3f, 0.5f, -3f), Duration = 0.35f };
-        creature._body.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Pivot(runtime, root, 1.2f), Blocked = true };
-        Finish(root, creature);
+        CreatureKit.Finish(root, creature);
     }
 
     private static void BuildVuzaviz(GameObject root)

@@ -6,8 +6,7 @@ namespace Tarnwick.Content.Creatures;
 
 /// <summary>
 /// The gremlin's body as one smooth closed surface: a pear-shaped belly with stubby legs, long arms ending in big
-/// fists, a round head with horns and bulging eyes, melted together. Skinned to the creature's one bone (its root),
-/// in four layers: skin, horns, eye whites and pupils. Built once per process.
+/// fists, a round head with horns and bulging eyes, melted together. Skinned to its bones, in four layers: skin, horns, eye whites and pupils. Built once per process.
 /// </summary>
 internal static class GremlinBodyMesh
 {
@@ -17,7 +16,10 @@ internal static class GremlinBodyMesh
 
     private static readonly Lazy<(Vector3[] Positions, Vector3[] Normals, int[][] Layers)> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>A new skinned mesh of the body (one bone, at the creature's root), one submesh per layer.</summary>
+    /// <summary>
+    /// A new skinned mesh of the body, one submesh per layer, skinned to the gremlin's bones (<see cref="GremlinRig"/>:
+    /// each vertex rides the bone of the body part it belongs to, and the belly, chest and head blend into each other).
+    /// </summary>
     public static Mesh Create()
     {
         (Vector3[] positions, Vector3[] normals, int[][] layers) = Built.Value;
@@ -27,9 +29,11 @@ internal static class GremlinBodyMesh
         mesh.SubMeshCount = LayerCount;
         for (int l = 0; l < LayerCount; l++) mesh.SetTriangles(layers[l], l);
         var weights = new BoneWeight4[positions.Length];
-        Array.Fill(weights, new BoneWeight4(0, 1f));
+        for (int i = 0; i < positions.Length; i++) weights[i] = GremlinRig.Weight(positions[i]);
         mesh.SetBoneWeights(weights);
-        mesh.SetBindPoses([Matrix4x4.Identity]);
+        var bindPoses = new Matrix4x4[GremlinRig.Bones.Length];
+        for (int b = 0; b < bindPoses.Length; b++) bindPoses[b] = Matrix4x4.CreateTranslation(-GremlinRig.Bones[b].At);
+        mesh.SetBindPoses(bindPoses);
         return mesh;
     }
 
