@@ -1,5 +1,8 @@
 using System.Numerics;
+using Tarnwick.Characters;
+using Tarnwick.Combat.Health;
 using Tarnwick.Content;
+using Tarnwick.Content.Entities;
 using Tarnwick.Content.Creatures;
 using Tarnwick.Creatures;
 using Tarnwick.Engine.Core;
@@ -23,5 +26,21 @@ public sealed class GremlinTests(ITestOutputHelper output)
         }
         Assert.True(gremlin.IsBalanced);
         Assert.True(gremlin.Transform.Position.Y < 0.1f && gremlin.Transform.Position.Y > -0.05f, $"at {gremlin.Transform.Position}");
+    }
+
+    // Left to itself near a human, it goes for them and its blows land.
+    [Fact]
+    public void AGremlin_ChasesAHumanItSees_AndHurtsThem()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 60f);
+        RagdollCharacterController human = host.Runtime.Instantiate(SandboxTemplates.PlayerBody, new Vector3(4f, 0f, 3f), Quaternion.Identity).GetComponentInChildren<RagdollCharacterController>()!;
+        GenericCharacter gremlin = host.Runtime.Instantiate(CreatureTemplates.Gremlin, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
+        HealthContainer health = human.GetComponentInChildren<HealthContainer>()!;
+        int before = health.CurentHealth;
+        int blows = 0;
+        gremlin.Attack!.AttackPerformed += () => blows++;
+        Assert.True(host.RunUntil(() => health.CurentHealth < before, 50 * 12), $"no blow hurt the human; {blows} blows, gremlin at {gremlin.Transform.Position}, human at {human.Transform.Position}");
+        Assert.True(blows >= 1);
     }
 }
