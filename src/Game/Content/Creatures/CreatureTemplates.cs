@@ -41,7 +41,8 @@ internal static class CreatureTemplates
         Controller = CreatureAnimators.Biped("Gremlin", GremlinRig.Bones, stride: 28f, attackLength: 0.8f, hitAt: 0.4f),
         BodyMass = 35f,
         LimbMass = 35f,
-        Size = new Vector3(1.1f, 1.6f, 0.8f),
+        // The trunk's size: the spawner casts this box ahead of the player, so it stays clear of the player's own arms.
+        Size = new Vector3(0.76f, 1.1f, 0.76f),
         Health = 80,
         MoveSpeed = 3.2f,
         JumpForce = 5f,
@@ -49,7 +50,7 @@ internal static class CreatureTemplates
         SensorRange = 9f,
         CastCentre = new Vector3(0f, 0.7f, 0.6f),
         CastHalfExtents = new Vector3(0.45f, 0.5f, 0.45f),
-        HitDamage = 4f,
+        HitDamage = 2f,
         HitPush = 1.5f,
     };
 
