@@ -13,12 +13,15 @@ namespace Tarnwick.Game.Tests.Creatures;
 
 public sealed class GremlinTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void ASpawnedGremlin_StandsOnItsFeet()
+    [Theory]
+    [InlineData("Gremlin")]
+    [InlineData("Boar")]
+    public void ASpawnedCreature_StandsOnItsFeet(string kind)
     {
         using var host = new HeadlessHost();
         SceneKit.Floor(host.Runtime, 60f);
-        GenericCharacter gremlin = host.Runtime.Instantiate(CreatureTemplates.Gremlin, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
+        ObjectTemplate template = kind == "Boar" ? CreatureTemplates.Boar : CreatureTemplates.Gremlin;
+        GenericCharacter gremlin = host.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
         for (int i = 0; i < 12; i++)
         {
             host.RunFrames(5);
@@ -29,13 +32,16 @@ public sealed class GremlinTests(ITestOutputHelper output)
     }
 
     // Left to itself near a human, it goes for them and its blows land.
-    [Fact]
-    public void AGremlin_ChasesAHumanItSees_AndHurtsThem()
+    [Theory]
+    [InlineData("Gremlin")]
+    [InlineData("Boar")]
+    public void ACreature_ChasesAHumanItSees_AndHurtsThem(string kind)
     {
         using var host = new HeadlessHost();
         SceneKit.Floor(host.Runtime, 60f);
         RagdollCharacterController human = host.Runtime.Instantiate(SandboxTemplates.PlayerBody, new Vector3(4f, 0f, 3f), Quaternion.Identity).GetComponentInChildren<RagdollCharacterController>()!;
-        GenericCharacter gremlin = host.Runtime.Instantiate(CreatureTemplates.Gremlin, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
+        ObjectTemplate template = kind == "Boar" ? CreatureTemplates.Boar : CreatureTemplates.Gremlin;
+        GenericCharacter gremlin = host.Runtime.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
         HealthContainer health = human.GetComponentInChildren<HealthContainer>()!;
         int before = health.CurentHealth;
         int blows = 0;

@@ -23,15 +23,19 @@ internal static class CreatureTemplates
 {
     public const string GremlinAddress = "Entities/Creatures/Gremlin";
     public const string VuzavizAddress = "Entities/Creatures/Vuzaviz";
+    public const string BoarAddress = "Entities/Creatures/Boar";
 
     public static readonly ObjectTemplate Gremlin = new("Gremlin", BuildGremlin);
 
     public static readonly ObjectTemplate Toilet = new("Vuzaviz", BuildVuzaviz);
 
+    public static readonly ObjectTemplate Boar = new("Boar", BuildBoar);
+
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(GremlinAddress, Gremlin);
         catalogue.Register(VuzavizAddress, Toilet);
+        catalogue.Register(BoarAddress, Boar);
     }
 
     /// <summary>The gremlin as it is built: a knee-high green brawler that ambles about and slams what it catches.</summary>
@@ -71,6 +75,80 @@ internal static class CreatureTemplates
             Material.CreateOpaque(new Color(0.08f, 0.08f, 0.1f), "Gremlin Pupil"),
         ];
         CreatureKit.Finish(root, creature);
+    }
+
+    /// <summary>The boar as it is built: a tusked four-legged beast that trots about and lunges to gore.</summary>
+    internal static CreatureSetup BoarSetup() => new()
+    {
+        Bones = BeastRig.Bones,
+        Controller = CreatureAnimators.Quadruped("Boar", BeastRig.Bones, attackLength: 0.7f, hitAt: 0.35f),
+        BodyMass = 60f,
+        LimbMass = 60f,
+        LimbRadius = 0.08f,
+        CapsuleRadius = 0.42f,
+        CapsuleHeight = 1.7f,
+        CapsuleDirection = CapsuleDirection.Z,
+        Size = new Vector3(0.76f, 1.1f, 0.76f),
+        Health = 120,
+        MoveSpeed = 4.5f,
+        JumpForce = 4f,
+        ChaseDistance = 1.6f,
+        SensorRange = 12f,
+        CastCentre = new Vector3(0f, 0.7f, 1.25f),
+        CastHalfExtents = new Vector3(0.4f, 0.45f, 0.45f),
+        HitDamage = 3f,
+        HitPush = 2.5f,
+        CameraHeight = 1.1f,
+        CameraDistance = 3.6f,
+        Voice = 0.7f,
+    };
+
+    private static void BuildBoar(GameObject root)
+    {
+        (GenericCharacter creature, Transform[] b) = CreatureKit.Build(root, BoarSetup());
+        Material fur = Material.CreateOpaque(new Color(0.45f, 0.3f, 0.2f), "Boar Fur");
+        Material dark = Material.CreateOpaque(new Color(0.28f, 0.18f, 0.12f), "Boar Bristles");
+        Material snout = Material.CreateOpaque(new Color(0.86f, 0.6f, 0.55f), "Boar Snout");
+        Material ivory = Material.CreateOpaque(new Color(0.95f, 0.92f, 0.82f), "Boar Tusk");
+        Material hoof = Material.CreateOpaque(new Color(0.15f, 0.13f, 0.12f), "Boar Hoof");
+        Material eye = Material.CreateOpaque(new Color(0.98f, 0.98f, 0.95f), "Boar Eye");
+        Material pupil = Material.CreateOpaque(new Color(0.08f, 0.08f, 0.1f), "Boar Pupil");
+        Mesh ball = Mesh.CreateSphere(0.5f);
+        CreatureKit.Part(b[BeastRig.Hips], "Rump", ball, fur, new Vector3(0f, 0f, -0.05f), new Vector3(0.7f, 0.66f, 0.85f));
+        CreatureKit.Part(b[BeastRig.Chest], "Chest", ball, fur, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.95f));
+        CreatureKit.Part(b[BeastRig.Chest], "Hump", ball, dark, new Vector3(0f, 0.28f, -0.1f), new Vector3(0.45f, 0.3f, 0.7f));
+        CreatureKit.Part(b[BeastRig.Chest], "Belly", ball, fur, new Vector3(0f, -0.05f, -0.45f), new Vector3(0.7f, 0.62f, 0.8f));
+        Transform head = b[BeastRig.Head];
+        CreatureKit.Part(head, "Head", ball, fur, Vector3.Zero, new Vector3(0.46f, 0.42f, 0.55f));
+        CreatureKit.Part(head, "Snout", Mesh.CreateCylinder(0.5f, 1f), snout, new Vector3(0f, -0.06f, 0.27f), new Vector3(0.2f, 0.12f, 0.2f), Quaternion.Euler(90f, 0f, 0f));
+        Mesh cone = Mesh.CreateCone(0.5f, 1f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            CreatureKit.Part(head, "Tusk", cone, ivory, new Vector3(side * 0.1f, -0.1f, 0.24f), new Vector3(0.05f, 0.16f, 0.05f), Quaternion.Euler(-30f, 0f, side * -20f));
+            CreatureKit.Part(head, "Ear", cone, dark, new Vector3(side * 0.14f, 0.17f, -0.08f), new Vector3(0.1f, 0.14f, 0.06f), Quaternion.Euler(-20f, 0f, side * -25f));
+            CreatureKit.Part(head, "Eye", ball, eye, new Vector3(side * 0.12f, 0.07f, 0.2f), new Vector3(0.08f));
+            CreatureKit.Part(head, "Pupil", ball, pupil, new Vector3(side * 0.125f, 0.075f, 0.235f), new Vector3(0.04f));
+        }
+        Mesh cylinder = Mesh.CreateCylinder(0.5f, 1f);
+        foreach ((int leg, int foot) in new[] { (BeastRig.LegFL, BeastRig.FootFL), (BeastRig.LegFR, BeastRig.FootFR), (BeastRig.LegBL, BeastRig.FootBL), (BeastRig.LegBR, BeastRig.FootBR) })
+        {
+            Vector3 down = b[foot].LocalPosition;
+            CreatureKit.Part(b[leg], "Leg", cylinder, fur, down * 0.5f, new Vector3(0.15f, down.Length(), 0.15f));
+            CreatureKit.Part(b[foot], "Hoof", cylinder, hoof, new Vector3(0f, -0.03f, 0.02f), new Vector3(0.17f, 0.09f, 0.19f));
+        }
+        CreatureKit.Part(b[BeastRig.Tail], "Tail", cylinder, dark, b[BeastRig.TailTip].LocalPosition * 0.5f, new Vector3(0.05f, b[BeastRig.TailTip].LocalPosition.Length(), 0.05f),
+            Along(b[BeastRig.TailTip].LocalPosition));
+        CreatureKit.Part(b[BeastRig.TailTip], "Tuft", ball, dark, Vector3.Zero, new Vector3(0.12f));
+        CreatureKit.Finish(root, creature);
+    }
+
+    // The turn that lays a shape's long (y) axis along v.
+    private static Quaternion Along(Vector3 v)
+    {
+        Vector3 d = Vector3.Normalize(v);
+        Vector3 axis = Vector3.Cross(Vector3.UnitY, d);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, d), -1f, 1f));
+        return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
     }
 
     private static void BuildVuzaviz(GameObject root)
