@@ -24,6 +24,7 @@ internal static class CreatureTemplates
     public const string GremlinAddress = "Entities/Creatures/Gremlin";
     public const string VuzavizAddress = "Entities/Creatures/Vuzaviz";
     public const string BoarAddress = "Entities/Creatures/Boar";
+    public const string SmasherAddress = "Entities/Creatures/Smasher";
 
     public static readonly ObjectTemplate Gremlin = new("Gremlin", BuildGremlin);
 
@@ -31,11 +32,14 @@ internal static class CreatureTemplates
 
     public static readonly ObjectTemplate Boar = new("Boar", BuildBoar);
 
+    public static readonly ObjectTemplate Smasher = new("Smasher", BuildSmasher);
+
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(GremlinAddress, Gremlin);
         catalogue.Register(VuzavizAddress, Toilet);
         catalogue.Register(BoarAddress, Boar);
+        catalogue.Register(SmasherAddress, Smasher);
     }
 
     /// <summary>The gremlin as it is built: a knee-high green brawler that ambles about and slams what it catches.</summary>
@@ -74,6 +78,66 @@ internal static class CreatureTemplates
             Material.CreateOpaque(new Color(0.98f, 0.98f, 0.95f), "Gremlin Eye"),
             Material.CreateOpaque(new Color(0.08f, 0.08f, 0.1f), "Gremlin Pupil"),
         ];
+        CreatureKit.Finish(root, creature);
+    }
+
+    /// <summary>
+    /// The smasher as it is built: a gremlin's hulking stone-grey cousin, ten metres tall, big enough to smash the
+    /// crates and cars it runs into, that stomps after humans and pounds them flat.
+    /// </summary>
+    internal static CreatureSetup SmasherSetup()
+    {
+        const float k = CreatureMeshes.SmasherScale;
+        CreatureBone[] bones = GremlinRig.Scaled(k);
+        return new CreatureSetup
+        {
+            Bones = bones,
+            Controller = CreatureAnimators.Biped("Smasher", bones, stride: 24f, attackLength: 1.2f, hitAt: 0.6f),
+            BodyMass = 35f * k * k * k,
+            LimbMass = 35f * k * k * k,
+            LimbRadius = 0.09f * k,
+            CapsuleRadius = 0.38f * k,
+            CapsuleHeight = 1.1f * k,
+            Size = new Vector3(0.76f, 1.1f, 0.76f) * k,
+            Health = 600,
+            MoveSpeed = 5.5f,
+            JumpForce = 3f,
+            GroundCheckHeight = k,
+            GroundCheckDistance = 1.3f * k,
+            RegainGroundDistance = k,
+            ChaseDistance = 1.1f * k,
+            SensorRange = 40f,
+            AttackLength = 1.2f,
+            HitAt = 0.6f,
+            CastCentre = new Vector3(0f, 0.7f, 0.6f) * k,
+            CastHalfExtents = new Vector3(0.45f, 0.5f, 0.45f) * k,
+            HitDamage = 6f,
+            HitPush = 4f,
+            KnockOverSpeedChange = 14f,
+            CameraHeight = k,
+            CameraDistance = 3f * k,
+            Voice = 0.45f,
+        };
+    }
+
+    private static void BuildSmasher(GameObject root)
+    {
+        (GenericCharacter creature, Transform[] bones) = CreatureKit.Build(root, SmasherSetup());
+        GameObject look = root.Runtime.CreateObject("Body", root.Transform);
+        var skinned = look.AddComponent<SkinnedMeshRenderer>();
+        skinned.SharedMesh = CreatureMeshes.Smasher;
+        skinned.Bones = bones;
+        skinned.RootBone = root.Transform;
+        skinned.SharedMaterials =
+        [
+            Material.CreateOpaque(new Color(0.5f, 0.52f, 0.56f), "Smasher Hide"),
+            Material.CreateOpaque(new Color(0.3f, 0.22f, 0.18f), "Smasher Horn"),
+            Material.CreateOpaque(new Color(0.98f, 0.9f, 0.4f), "Smasher Eye"),
+            Material.CreateOpaque(new Color(0.6f, 0.1f, 0.05f), "Smasher Pupil"),
+        ];
+        // What it runs into at speed is flattened: shoved hard and hurt.
+        creature.SmashReactors.Add(new Tarnwick.Weapons.HitReactors.ApplyForce { _forceParameters = new ForceParameters { Force = 6f, ForceMode = ForceMode.VelocityChange } });
+        creature.SmashReactors.Add(new Tarnwick.Weapons.NotPlaced.DealDamage { _damageParameters = new Tarnwick.Combat.DamageParameters { _damageCount = 25f, _damageType = Tarnwick.Combat.DamageType.Hit } });
         CreatureKit.Finish(root, creature);
     }
 

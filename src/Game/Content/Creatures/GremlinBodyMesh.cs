@@ -20,19 +20,24 @@ internal static class GremlinBodyMesh
     /// A new skinned mesh of the body, one submesh per layer, skinned to the gremlin's bones (<see cref="GremlinRig"/>:
     /// each vertex rides the bone of the body part it belongs to, and the belly, chest and head blend into each other).
     /// </summary>
-    public static Mesh Create()
+    public static Mesh Create() => Create(1f);
+
+    /// <summary>The same body <paramref name="scale"/> times the size, skinned to the armature scaled alike.</summary>
+    public static Mesh Create(float scale)
     {
-        (Vector3[] positions, Vector3[] normals, int[][] layers) = Built.Value;
+        (Vector3[] built, Vector3[] normals, int[][] layers) = Built.Value;
+        var positions = new Vector3[built.Length];
+        for (int i = 0; i < built.Length; i++) positions[i] = built[i] * scale;
         var mesh = new Mesh("Gremlin Body");
         mesh.SetVertices(positions);
         mesh.SetNormals(normals);
         mesh.SubMeshCount = LayerCount;
         for (int l = 0; l < LayerCount; l++) mesh.SetTriangles(layers[l], l);
         var weights = new BoneWeight4[positions.Length];
-        for (int i = 0; i < positions.Length; i++) weights[i] = GremlinRig.Weight(positions[i]);
+        for (int i = 0; i < built.Length; i++) weights[i] = GremlinRig.Weight(built[i]);
         mesh.SetBoneWeights(weights);
         var bindPoses = new Matrix4x4[GremlinRig.Bones.Length];
-        for (int b = 0; b < bindPoses.Length; b++) bindPoses[b] = Matrix4x4.CreateTranslation(-GremlinRig.Bones[b].At);
+        for (int b = 0; b < bindPoses.Length; b++) bindPoses[b] = Matrix4x4.CreateTranslation(-GremlinRig.Bones[b].At * scale);
         mesh.SetBindPoses(bindPoses);
         return mesh;
     }

@@ -23,6 +23,9 @@ internal static class GremlinRig
         new("FootR", LegR, new Vector3(-0.18f, 0.08f, 0.08f), 0.08f),
     ];
 
+    /// <summary>The same armature <paramref name="scale"/> times the size.</summary>
+    public static CreatureBone[] Scaled(float scale) => [.. Bones.Select(b => b with { At = b.At * scale, Ball = b.Ball * scale })];
+
     /// <summary>The bone a point of the body rides, by the part it lies in; the trunk blends between its three bones.</summary>
     public static BoneWeight4 Weight(Vector3 p)
     {
