@@ -1,26 +1,36 @@
-using System.Numerics;
+using Tarnwick.Characters;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
 
 namespace Tarnwick.Creatures;
 
-/// <summary>A non-human creature: it walks, jumps and attacks, and may carry a cannon.</summary>
-public interface IGenericCharacter : IInteractive<IInteractable>
+/// <summary>A non-human creature as the player, tools, weapons, effects and minds reach it.</summary>
+public interface IGenericCharacter : IInteractive<IInteractable>, IMoveable, IJumpable, ILookable, IObserveable, IHealth, IPuncher, IMindController
 {
+    /// <summary>An attack is in progress.</summary>
+    bool IsAttacking { get; }
+
+    /// <summary>Standing on its animated model (the ragdoll is off).</summary>
+    bool IsBalanced { get; }
+
+    /// <summary>Big enough to smash what it runs into.</summary>
+    bool IsBig { get; }
+
     /// <summary>The cannon the creature carries, or none.</summary>
     GenericCharacterCannon? Cannon { get; }
 
-    /// <summary>Starts the creature's attack unless it is dead.</summary>
-    void Punch();
+    /// <summary>The walker body.</summary>
+    Rigidbody? MainRigidbody { get; }
 
     void StopPunch();
 
-    void Jump();
+    /// <summary>Drops into the ragdoll.</summary>
+    void LoseBalance();
 
-    /// <summary>Steers along <paramref name="direction"/> (world, or the creature's own when <paramref name="local"/>); nothing when dead, and it stands while attacking.</summary>
-    void Move(Vector3 direction, bool local);
+    /// <summary>Allows or forbids standing up again.</summary>
+    void SetCanRegainBalance(bool canRegain);
 
-    void StopMoving();
-
-    /// <summary>Calms the creature down (it is no longer angry).</summary>
+    /// <summary>Forgets that the angry effect was applied.</summary>
     void ResetAngry();
 }

@@ -62,6 +62,7 @@ public sealed class TemplateReferencesTests
         ["Skin.Other"] = "only skins with a second part have one",
         ["Chair._characterModel"] = "only seats that show a sitter have one",
         ["GenericCharacter._cannon"] = "only creatures with a cannon have one",
+        ["GenericCharacterLimb._joint"] = "the hips, the first limb of a creature's ragdoll, join no parent limb",
         ["SimpleHover._particles"] = "no particles are wired for the hover pad; they are skipped",
         ["SimpleRotator._rotationRoot"] = "the rotator turns its own transform",
         ["CharacterInteraction._bodyColliders"] = "not read by the interaction",

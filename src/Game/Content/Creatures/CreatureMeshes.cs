@@ -11,4 +11,11 @@ internal static class CreatureMeshes
     private static readonly Lazy<Mesh> GremlinMesh = new(GremlinBodyMesh.Create);
 
     public static Mesh Gremlin => GremlinMesh.Value;
+
+    private static readonly Lazy<Mesh> SmasherMesh = new(() => GremlinBodyMesh.Create(SmasherScale));
+
+    /// <summary>How many times the gremlin's size the smasher is.</summary>
+    public const float SmasherScale = 6.5f;
+
+    public static Mesh Smasher => SmasherMesh.Value;
 }

@@ -6,8 +6,7 @@ namespace Tarnwick.Content.Creatures;
 
 /// <summary>
 /// The gremlin's body as one smooth closed surface: a pear-shaped belly with stubby legs, long arms ending in big
-/// fists, a round head with horns and bulging eyes, melted together. Skinned to the creature's one bone (its root),
-/// in four layers: skin, horns, eye whites and pupils. Built once per process.
+/// fists, a round head with horns and bulging eyes, melted together. Skinned to its bones, in four layers: skin, horns, eye whites and pupils. Built once per process.
 /// </summary>
 internal static class GremlinBodyMesh
 {
@@ -17,19 +16,29 @@ internal static class GremlinBodyMesh
 
     private static readonly Lazy<(Vector3[] Positions, Vector3[] Normals, int[][] Layers)> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>A new skinned mesh of the body (one bone, at the creature's root), one submesh per layer.</summary>
-    public static Mesh Create()
+    /// <summary>
+    /// A new skinned mesh of the body, one submesh per layer, skinned to the gremlin's bones (<see cref="GremlinRig"/>:
+    /// each vertex rides the bone of the body part it belongs to, and the belly, chest and head blend into each other).
+    /// </summary>
+    public static Mesh Create() => Create(1f);
+
+    /// <summary>The same body <paramref name="scale"/> times the size, skinned to the armature scaled alike.</summary>
+    public static Mesh Create(float scale)
     {
-        (Vector3[] positions, Vector3[] normals, int[][] layers) = Built.Value;
+        (Vector3[] built, Vector3[] normals, int[][] layers) = Built.Value;
+        var positions = new Vector3[built.Length];
+        for (int i = 0; i < built.Length; i++) positions[i] = built[i] * scale;
         var mesh = new Mesh("Gremlin Body");
         mesh.SetVertices(positions);
         mesh.SetNormals(normals);
         mesh.SubMeshCount = LayerCount;
         for (int l = 0; l < LayerCount; l++) mesh.SetTriangles(layers[l], l);
         var weights = new BoneWeight4[positions.Length];
-        Array.Fill(weights, new BoneWeight4(0, 1f));
+        for (int i = 0; i < built.Length; i++) weights[i] = GremlinRig.Weight(built[i]);
         mesh.SetBoneWeights(weights);
-        mesh.SetBindPoses([Matrix4x4.Identity]);
+        var bindPoses = new Matrix4x4[GremlinRig.Bones.Length];
+        for (int b = 0; b < bindPoses.Length; b++) bindPoses[b] = Matrix4x4.CreateTranslation(-GremlinRig.Bones[b].At * scale);
+        mesh.SetBindPoses(bindPoses);
         return mesh;
     }
 

@@ -242,4 +242,29 @@ internal sealed class StandInCreature : StandInModule, IGenericCharacter
     public void Move(System.Numerics.Vector3 direction, bool local) { }
 
     public void StopMoving() { }
+
+    // The rest of what a creature offers, unused by the factory.
+    public bool IsAttacking => false;
+    public bool IsBalanced => true;
+    public bool IsBig => false;
+    public Tarnwick.Engine.Physics.Rigidbody? MainRigidbody => null;
+    public void LoseBalance() { }
+    public void SetCanRegainBalance(bool canRegain) { }
+    public void Move(System.Numerics.Vector2 input) { }
+    public event Action? Jumped { add { } remove { } }
+    public void SetJumpForce(float force) { }
+    public void Restore() { }
+    public void LookInput(System.Numerics.Vector2 input) { }
+    public void LookAt(System.Numerics.Vector3 point) { }
+    public Tarnwick.Interaction.Control.ObserveSetup? FPPSetup => null;
+    public Tarnwick.Interaction.Control.ObserveSetup? TPPSetup => null;
+    public event Action<Tarnwick.Characters.IHealth>? HealthEnded { add { } remove { } }
+    public event Action<int>? HealthChanged { add { } remove { } }
+    public bool IsHealthEnded => false;
+    public void EndHealth() { }
+    public event Action<Tarnwick.Interaction.IMindController>? MindControllerSet { add { } remove { } }
+    public bool CanControllMind { get; set; }
+    public Tarnwick.Interaction.IMindController? OtherMindController => null;
+    public void SetMindController(Tarnwick.Interaction.IMindController mindController) { }
+    public void RemoveMindController() { }
 }

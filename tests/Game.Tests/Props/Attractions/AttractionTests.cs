@@ -230,7 +230,7 @@ public class AttractionTests
         GameObject gremlin = host.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, new Vector3(-3f, 0.5f, 0f), Quaternion.Identity);
         host.RunFrames(2);
         Tarnwick.Creatures.GenericCharacter creature = gremlin.GetComponentInChildren<Tarnwick.Creatures.GenericCharacter>()!;
-        Rigidbody main = creature._body._rigidbody!;
+        Rigidbody main = creature.MainRigidbody!;
         foreach (Rigidbody part in gremlin.GetComponentsInChildren<Rigidbody>())
         {
             Assert.True(Tarnwick.Creatures.GenericCharacter.TryResolveForceBody(part, out Rigidbody? resolved));
