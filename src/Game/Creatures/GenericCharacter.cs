@@ -3,8 +3,9 @@ using System.Numerics;
 using Tarnwick.Aiming;
 using Tarnwick.Characters;
 using Tarnwick.Collisions;
-using Tarnwick.Combat;
 using Tarnwick.Combat.Health;
+using Tarnwick.Combat.Receivers;
+using Tarnwick.Combat;
 using Tarnwick.Data;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Behaviour;
@@ -12,8 +13,8 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Sensors;
-using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
+using Tarnwick.Interaction;
 using Tarnwick.Utilities;
 using WeaponHit = Tarnwick.Weapons.HitData;
 
@@ -37,7 +38,7 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
     private PhysicsWorld _physics = null!;
     private readonly List<Collider> _smashColliders = [];
     private GenericCharacterRagdoll? _initRagdoll;
-    private CreatureDamageSender? _initSender;
+    private DamageSender? _initSender;
     private IGenericCharacterAttack? _initAttack;
     private bool _canRegainBalance = true;
     private float _balanceLostTime;
@@ -53,7 +54,7 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
 
     // Template data.
     internal HealthContainer? _healthContainer;
-    internal CreatureDamageSender? _damageSender;
+    internal DamageSender? _damageSender;
     internal GenericCharacterRagdoll? _ragdoll;
     internal GenericCharacterAnimator? _animator;
     internal Rigidbody? _mainRigidbody;
@@ -388,7 +389,7 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
 
     // ---- Damage and death ----
 
-    private void OnSenderDamage(Damage damage, CreatureDamageSender sender) => ApplyDamage(damage);
+    private void OnSenderDamage(Damage damage, DamageSender sender) => ApplyDamage(damage);
 
     private void OnLimbDamage(Damage damage, IDamageable limb) => ApplyDamage(damage);
 

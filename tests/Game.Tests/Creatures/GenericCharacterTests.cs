@@ -1,8 +1,9 @@
 using System.Numerics;
 using Tarnwick.Characters;
+using Tarnwick.Combat.Receivers;
 using Tarnwick.Combat;
-using Tarnwick.Content;
 using Tarnwick.Content.Creatures;
+using Tarnwick.Content;
 using Tarnwick.Creatures;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
@@ -48,7 +49,7 @@ public sealed class GenericCharacterTests
         gremlin.HealthEnded += h => events.Add($"ended {ReferenceEquals(h, gremlin)} detectable {gremlin.Detectable}");
         gremlin.Died += () => events.Add("died");
 
-        gremlin.GetComponentInChildren<CreatureDamageSender>()!.TakeDamage(new Damage(10.9f));
+        gremlin.GetComponentInChildren<DamageSender>()!.TakeDamage(new Damage(10.9f));
         gremlin.Ragdoll!.Limbs[2].TakeDamage(new Damage(20f));
         Assert.Equal([70, 50], healths);
         Assert.Equal(1, anger.Calls);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tarnwick.Collisions;
-using Tarnwick.Combat;
 using Tarnwick.Combat.Health;
+using Tarnwick.Combat.Receivers;
+using Tarnwick.Combat;
 using Tarnwick.Creatures;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Audio;
@@ -11,8 +12,8 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
-using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
+using Tarnwick.Interaction;
 using Tarnwick.SceneComponents;
 using Tarnwick.Utilities;
 using Tarnwick.Weapons.HitReactors;
@@ -47,7 +48,7 @@ internal static class CreatureKit
         capsule.Height = setup.CapsuleHeight;
         capsule.Direction = setup.CapsuleDirection;
         capsule.Center = new Vector3(0f, setup.CapsuleDirection == CapsuleDirection.Y ? setup.CapsuleHeight * 0.5f : setup.CapsuleRadius, 0f);
-        CreatureDamageSender sender = colliderObject.AddComponent<CreatureDamageSender>();
+        DamageSender sender = colliderObject.AddComponent<DamageSender>();
         CollidersContainer main = colliderObject.AddComponent<CollidersContainer>();
         main.SolidList.Add(capsule);
         main.Bounds = new Bounds(capsule.Center, new Vector3(setup.CapsuleRadius * 2f, setup.CapsuleHeight, setup.CapsuleRadius * 2f));
