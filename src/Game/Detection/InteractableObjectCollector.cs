@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
 using Tarnwick.Interaction;
 
@@ -7,13 +9,14 @@ namespace Tarnwick.Detection;
 
 /// <summary>
 /// Catches the placed things its volume sensor reports, keeps the nearest (by distance to each thing's root) and
-/// outlines it. The nearest is re-evaluated every frame and after every sensor event; while nothing is caught,
+/// outlines it: through its own outline highlighter, or else with the outline material over all its renderers. The nearest is re-evaluated every frame and after every sensor event; while nothing is caught,
 /// none is announced each time.
 /// </summary>
 public sealed class InteractableObjectCollector : Component, ILateUpdate
 {
     private readonly List<IInteractable> _catchedObjects = [];
     private Sensor? _subscribed;
+    private Material? _outline;
 
     public event Action<IInteractable?>? NearestObjectChanged;
 
@@ -28,6 +31,8 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
 
     /// <summary>Things caught but never offered as the nearest (the player's view skips the body it plays).</summary>
     public Func<IInteractable, bool>? Ignores { get; set; }
+
+    public void Construct(ResourceLibrary? resources = null) => _outline = resources?.Load<Material>(OutlineHighlighter.OutlineMaterialPath);
 
     protected override void OnEnable()
     {
@@ -157,8 +162,14 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     {
         if (!Highlight || !Exists(thing)) return;
         OutlineHighlighter? highlighter = thing!.Root.GameObject.GetComponent<OutlineHighlighter>();
-        if (highlighter is null) return;
-        if (on) highlighter.Highlight();
-        else highlighter.Deactivate();
+        if (highlighter is not null)
+        {
+            if (on) highlighter.Highlight();
+            else highlighter.Deactivate();
+            return;
+        }
+        if (thing is not InteractableObject placed) return;
+        if (on) InteractableObjectHighlighter.HighlightInteraciveObject(placed, _outline);
+        else InteractableObjectHighlighter.UnhighlightInteractiveObject(placed, _outline);
     }
 }

@@ -17,6 +17,12 @@ public sealed partial class SpawnerTool
     private async Task BuildGhost()
     {
         int generation = ++_ghostGeneration;
+        // A new ghost is shown at once, resting or not.
+        if (_ghostResting)
+        {
+            _ghostResting = false;
+            if (EngineObject.IsAlive(_pivot)) _pivot.SetActive(true);
+        }
         ResourceEntity? entity = _resourceEntityForSpawn;
         if (entity?.InteractableObjectReference is not { } reference || string.IsNullOrEmpty(reference.RuntimeKey) || _assetProvider is null)
         {
@@ -38,6 +44,53 @@ public sealed partial class SpawnerTool
         ghost.Transform.LocalScale = thing.Root.LocalScale;
         EntityView = ghost;
         if (thing.CollidersContainers.Count > 0) EntityBounds = thing.CollidersContainers[0].Bounds;
+    }
+
+    /// <summary>Real seconds the ghost stays hidden after a spawn on the spot unless the aim moves first.</summary>
+    public const float GhostRestAfterSpawn = 1f;
+
+    // How far the aim turns (the cosine of 2 degrees) or its origin moves before a resting ghost comes back.
+    private const float AimTurnCosine = 0.99939f;
+    private const float AimShift = 0.15f;
+
+    private bool _ghostResting;
+    private float _ghostRestsUntil;
+    private Vector3 _restAimOrigin;
+    private Vector3 _restAimForward;
+    private bool _restAimTaken;
+
+    /// <summary>Whether the ghost is hidden for a moment after a spawn, so that the new thing under it can be seen.</summary>
+    public bool IsGhostResting => _ghostResting;
+
+    // The ghost would at once move onto the thing just spawned and cover it.
+    private void HideGhostAfterSpawn()
+    {
+        _ghostResting = true;
+        _restAimTaken = false;
+        _ghostRestsUntil = Runtime.Time.UnscaledTime + GhostRestAfterSpawn;
+        SetGhostDrawn(false);
+    }
+
+    private void RestGhost(Vector3 aimOrigin, Vector3 aimForward)
+    {
+        if (!_ghostResting) return;
+        if (!_restAimTaken)
+        {
+            _restAimOrigin = aimOrigin;
+            _restAimForward = aimForward;
+            _restAimTaken = true;
+        }
+        bool aimMoved = Vector3.Dot(aimForward, _restAimForward) < AimTurnCosine || Vector3.Distance(aimOrigin, _restAimOrigin) > AimShift;
+        if (!aimMoved && Runtime.Time.UnscaledTime < _ghostRestsUntil) return;
+        _ghostResting = false;
+        SetGhostDrawn(true);
+    }
+
+    private void SetGhostDrawn(bool drawn)
+    {
+        foreach (MeshRenderer renderer in _ghostRenderers)
+            if (!renderer.IsDestroyed) renderer.Enabled = drawn;
+        if (EngineObject.IsAlive(_pivot)) _pivot.SetActive(drawn);
     }
 
     // Where the aim meets nothing there is no place to put the thing: the ghost shows it in the blocked red.

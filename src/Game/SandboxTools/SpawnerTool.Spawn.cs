@@ -16,6 +16,7 @@ public sealed partial class SpawnerTool
     public void SpawnOnPlace()
     {
         if (!CanSpawn(out ResourceEntity entity, out Vector3 position, out Quaternion rotation)) return;
+        HideGhostAfterSpawn();
         SpawnOnPlace(entity, position, rotation).Forget(Runtime.Log);
     }
 
@@ -75,6 +76,8 @@ public sealed partial class SpawnerTool
         else if (entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle) spawned = await SpawnVehicle(entity, position, rotation);
         else spawned = await SpawnGeneral(entity, position, rotation);
         PlaySpawnSound();
+        // The rest counts from when the thing is there to be seen.
+        if (_ghostResting) _ghostRestsUntil = Runtime.Time.UnscaledTime + GhostRestAfterSpawn;
         ObjectSpawned?.Invoke(spawned);
     }
 

@@ -186,26 +186,29 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
         PhysicsWorld physics = Physics;
         RaycastHit hit;
         Vector3 position;
+        Vector3 origin;
+        Vector3 forward;
         if (entity.EntityType == EntityType.BuildingBlock)
         {
             Camera? camera = Rendering.MainCamera;
             if (camera is null) return;
-            Vector3 origin = camera.Transform.Position;
-            Vector3 forward = camera.Transform.Forward;
+            origin = camera.Transform.Position;
+            forward = camera.Transform.Forward;
             physics.BoxCast(origin, CastExtents(bounds.Extents * 0.5f), forward, out hit, rotation, CastDistance, _buildingsLayerMask, QueryTriggerInteraction.Ignore);
             position = SnapBuildingBlock(origin - bounds.Center * 0.5f + forward * hit.Distance, entity.PlacingOffset);
         }
         else
         {
             if (_player?.BindedInteractable is not { } bound || !EngineObject.IsAlive(bound.Root)) return;
-            Vector3 origin = bound.Root.Position;
-            Vector3 forward = ViewForward(_player.PlayerCamera);
+            origin = bound.Root.Position;
+            forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
             position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
             UpdateGrabberCandidate(hit, entity);
         }
         ghost.Position = position;
         ShowBlocked(hit.Collider is null);
+        RestGhost(origin, forward);
         Hit = hit;
         MoveTo(_viewRoot, hit.Point);
         if (EngineObject.IsAlive(_pivot))

@@ -194,6 +194,8 @@ public static class HumanCharacter
         foreach (Muscle muscle in puppet.Muscles) sensor.IgnoredBodies.Add(muscle.Rigidbody);
         var collector = collectorObject.AddComponent<InteractableObjectCollector>();
         collector.ItemSensor = sensor;
+        // The reach of a hand is not the player's aim: only the player's detector outlines what it offers.
+        collector.Highlight = false;
 
         var combat = facadeObject.AddComponent<CharacterCombat>();
         combat._puppet = puppet.GetBehaviour<BalanceBehaviour>();

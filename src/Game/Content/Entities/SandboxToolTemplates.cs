@@ -31,6 +31,9 @@ internal static class SandboxToolTemplates
     /// <summary>How fast the free camera flies, in metres per real second.</summary>
     public const float FreeCameraSpeed = 10f;
 
+    /// <summary>How far the free camera keeps from the ground and other static things, in metres.</summary>
+    public const float FreeCameraClearance = 0.3f;
+
     public static void Build(GameObject root, Sandbox sandbox)
     {
         EngineRuntime runtime = root.Runtime;
@@ -58,7 +61,7 @@ internal static class SandboxToolTemplates
         InteractableObject thing = go.AddComponent<InteractableObject>();
         thing.Interactives =
         [
-            new SimpleMovement { _moveTransform = go.Transform, _speed = FreeCameraSpeed },
+            new SimpleMovement { _moveTransform = go.Transform, _speed = FreeCameraSpeed, _clearanceRadius = FreeCameraClearance },
             new CustomViewPoint { TPPSetup = view, FPPSetup = view },
             new Indestructible(),
         ];

@@ -163,6 +163,12 @@ internal static class PlayerWindowTemplate
         var cross = new UiRef<GameObject>();
         var arrow = new UiRef<GameObject>();
         var stack = new UiRef<GameObject>();
+        var reticle = new UiRef<GameObject>();
+        UiNode ReticleDot(int i)
+        {
+            float a = i * MathF.PI / 4f;
+            return Bit(white, new Vector2(4f, 4f), new Vector2(MathF.Cos(a), MathF.Sin(a)) * 11f, 2f);
+        }
         UiNode Dots(int i)
         {
             float a = i * MathF.PI / 6f;
@@ -185,6 +191,8 @@ internal static class PlayerWindowTemplate
                 Bit(white, new Vector2(4f, 18f), new Vector2(0f, 18f))),
             Group("Arrow", arrow, Chevron(-14f)),
             Group("Arrow Stack", stack, [.. Chevron(-12f), .. Chevron(-26f), .. Chevron(-40f)]),
+            // The third-person aim mark: a small ring of dots round the middle of the view.
+            Group("Reticle", reticle, [.. Enumerable.Range(0, 8).Select(ReticleDot), Bit(white, new Vector2(4f, 4f), Vector2.Zero, 2f)]),
         ]);
         return Ui.Piece(parent =>
         {
@@ -197,6 +205,7 @@ internal static class PlayerWindowTemplate
                 new CrosshairView(stack, CrosshairType.ArrowStack),
                 new CrosshairView(cross, CrosshairType.Cross),
             ];
+            crosshair.Value._reticle = reticle;
             return made;
         });
     }

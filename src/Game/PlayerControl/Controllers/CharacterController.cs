@@ -65,6 +65,8 @@ public sealed class CharacterController : IInteractableController
     public void Dispose()
     {
         Subscribe(false);
+        // What is in front is offered (and outlined) only while a body is played.
+        _player.PlayerDetector?.Deactivate();
         _player.PlayerCamera.ObserveSetupChanged -= OnObserveSetupChanged;
         if (_arms is { } arms && EngineObject.IsAlive(arms)) arms.Hide();
         _arms = null;

@@ -1,5 +1,6 @@
 using Tarnwick.Characters;
 using Tarnwick.Creatures;
+using Tarnwick.Engine.Core;
 using Tarnwick.Grabbing;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
@@ -12,12 +13,14 @@ namespace Tarnwick.PlayerControl.Hud;
 /// The crosshair in the middle of the screen. For a human character it follows the stance and the aiming: a dot
 /// when concentrated, the held weapon's crosshair in combat, nothing when relaxed or aiming through the weapon.
 /// For a Vuzaviz creature it shows a dot in combat mode; anything else shows none. A newly bound character shows
-/// nothing until its stance, its aiming or the camera set-up changes.
+/// nothing until its stance, its aiming or the camera set-up changes. Over the shoulder, where no crosshair shows,
+/// a small reticle marks the middle of the view: what is there, within reach, is what grab, take over and sit in act on.
 /// </summary>
 public sealed class UIPlayerCrosshairPanel : UIPanel
 {
     // Editor data.
     internal List<CrosshairView> _crosshairViews = [];
+    internal GameObject? _reticle;
 
     private IPlayer? _player;
     private ICharacter? _bindedCharacter;
@@ -32,6 +35,9 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
 
     public IVuzaviz? BindedVuzaviz => _bindedVuzaviz;
 
+    /// <summary>Whether the third-person reticle is showing.</summary>
+    public bool IsReticleShown => _reticle is { ActiveSelf: true };
+
     public void ActivateCrosshair(CrosshairType crosshairType)
     {
         foreach (CrosshairView view in _crosshairViews)
@@ -40,11 +46,24 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
             if (view.CrosshairType == crosshairType) view.Show();
             else view.Hide();
         }
+        UpdateReticle();
     }
 
     public void DeactivateCrosshair()
     {
         foreach (CrosshairView view in _crosshairViews) view.Hide();
+        UpdateReticle();
+    }
+
+    // A human played over the shoulder with no crosshair up and not aiming through a weapon.
+    private void UpdateReticle()
+    {
+        if (_reticle is null) return;
+        bool shown = _bindedCharacter is { } character && !character.IsAiming
+            && _player?.PlayerCamera.CurentObserveSetup?.ObserveMode == ObserveMode.TPP;
+        foreach (CrosshairView view in _crosshairViews)
+            if (view.Crosshair is { ActiveSelf: true }) shown = false;
+        if (_reticle.ActiveSelf != shown) _reticle.SetActive(shown);
     }
 
     protected override void OnEnable()
@@ -74,6 +93,7 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
             _bindedCharacter = character;
             character.StandModeChanged += ApplyStance;
             character.Aimed += OnAimed;
+            UpdateReticle();
         }
         else if (interactable.TryGetInteractive(out IVuzaviz? vuzaviz))
         {
@@ -102,6 +122,7 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
     private void OnObserveSetupChanged(ObserveSetup setup)
     {
         if (_bindedCharacter is { } character) ApplyByAim(character.IsAiming);
+        UpdateReticle();
     }
 
     private void OnAimed(IAimer aimer, IAimable? aimable, bool aiming)
@@ -139,6 +160,7 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
             case CharacterStandMode.Combat:
                 // Empty hands keep whatever was shown.
                 if (character.CurentAimable?.AimableParameters is { } parameters) ActivateCrosshair(parameters.CrosshairType);
+                else UpdateReticle();
                 break;
         }
     }
