@@ -82,8 +82,8 @@ internal static class SpawnPanelTemplates
         var mainUi = new UiRef<GameObject>();
         var hide = new UiRef<UIHighlightedButton>();
         var categories = new UiRef<GameObject>();
-        string[] names = ["HUMANS", "CREATURES", "PROPS"];
-        var categoryButtons = new UiRef<UIHighlightedButton>[] { new(), new(), new() };
+        string[] names = ["HUMANS", "CREATURES", "PROPS", "VEHICLES"];
+        var categoryButtons = new UiRef<UIHighlightedButton>[] { new(), new(), new(), new() };
         var parametersRoot = new UiRef<GameObject>();
         var parametersButton = new UiRef<UIHighlightedButton>();
         var fold = new UiRef<Button>();
@@ -93,6 +93,7 @@ internal static class SpawnPanelTemplates
         var humans = new UISpawnCreaturesSubPanel { _name = "Humans" };
         var creatures = new UISpawnObjectsSubPanel { _name = "Creatures", _entityType = EntityType.Creatures };
         var props = new UISpawnObjectsSubPanel { _name = "Props", _entityType = EntityType.Prop };
+        var vehicles = new UISpawnObjectsSubPanel { _name = "Vehicles", _entityType = EntityType.Car };
         var parameters = new ParameterRefs();
         var spawner = new UiRef<UIHighlightedButton>();
         var destroyer = new UiRef<UIHighlightedButton>();
@@ -107,7 +108,7 @@ internal static class SpawnPanelTemplates
         var rotateRight = new UiRef<UIButton>();
         var unlock = new UiRef<UIButton>();
         var progress = new UiRef<Label>();
-        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(120f, 40f), Ui.TopLeft, new Vector2(i * 126f, 0f), into: categoryButtons[i]);
+        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(89f, 40f), Ui.TopLeft, new Vector2(i * 94.3f, 0f), into: categoryButtons[i]);
 
         UiNode area = Ui.Rect("SpawnPanel", Vector2.Zero, stretch: true, then: go => built.Set(go.AddComponent<UISpawnPanel>()), children:
         [
@@ -117,7 +118,7 @@ internal static class SpawnPanelTemplates
                 // The catalogue, down the left edge.
                 Ui.Panel("Catalogue", new Vector2(392f, 640f), Ui.TopLeft, new Vector2(12f, -62f), children:
                 [
-                    Ui.Rect("Categories", new Vector2(372f, 40f), Ui.Top, new Vector2(0f, -10f), into: categories, children: [Category(0), Category(1), Category(2)]),
+                    Ui.Rect("Categories", new Vector2(372f, 40f), Ui.Top, new Vector2(0f, -10f), into: categories, children: [Category(0), Category(1), Category(2), Category(3)]),
                     Ui.Rect("ParametersButtons", new Vector2(372f, 34f), Ui.Top, new Vector2(0f, -58f), into: parametersRoot, children:
                     [
                         Ui.Rimmed("SPAWN SETTINGS", "ParametersButton", new Vector2(180f, 34f), Ui.TopLeft, Vector2.Zero, into: parametersButton),
@@ -129,7 +130,7 @@ internal static class SpawnPanelTemplates
                         MoreBelowHint(list);
                         RectTransform content = list.Content!;
                         content.GetComponent<VerticalLayoutGroup>()!.Spacing = 8f;
-                        Ui.On(content.GameObject, Humans(humans), Flat("CreaturesList", creatures), Flat("PropsList", props));
+                        Ui.On(content.GameObject, Humans(humans), Flat("CreaturesList", creatures), Flat("PropsList", props), Flat("VehiclesList", vehicles));
                     }),
                     Ui.Panel("Cover", new Vector2(372f, 530f), Ui.Top, new Vector2(0f, -100f), active: false, into: cover, children:
                     [
@@ -176,7 +177,7 @@ internal static class SpawnPanelTemplates
             panel._itemsScrollRect = scroll;
             panel._itemsRoot = scroll.Value.Content;
             panel._cover = cover.Value.GameObject;
-            ISpawnerSubPanel[] subPanels = [humans, creatures, props];
+            ISpawnerSubPanel[] subPanels = [humans, creatures, props, vehicles];
             for (int i = 0; i < subPanels.Length; i++) panel._spawnSubPanels.Add(new KeyValuePair<UIHighlightedButton, ISpawnerSubPanel>(categoryButtons[i], subPanels[i]));
 
             UISpawnParametersPanel page = parameters.Panel;
