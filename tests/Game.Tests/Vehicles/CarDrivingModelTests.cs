@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Vehicles.Cars;
 
 namespace Tarnwick.Game.Tests.Vehicles;
@@ -112,5 +114,42 @@ public sealed class CarDrivingModelTests
         Assert.True(rig.Controller.Speed < -1f, $"not reversing: {rig.Controller.Speed} m/s");
         float yaw = rig.Body.Rotation.EulerAngles.Y;
         Assert.True(yaw < 5f || yaw > 355f, $"turned to {yaw}°");
+    }
+
+    [Fact]
+    public void ACarDroppedOntoItsWheels_SettlesInsteadOfBouncingBackUp()
+    {
+        using var rig = new CarRig();
+        rig.Body.Position = new Vector3(0f, 1.5f, 0f);
+        rig.Run(1f);
+        float highest = 0f;
+        for (int i = 0; i < rig.Frames(2f); i++)
+        {
+            rig.Host.RunFrames(1);
+            highest = MathF.Max(highest, rig.Body.Position.Y);
+        }
+        Assert.True(highest < 0.6f, $"bounced back up to {highest} m");
+        rig.Run(2f);
+        Assert.True(MathF.Abs(rig.Body.Velocity.Y) < 0.1f);
+    }
+
+    [Fact]
+    public void DrivingOverALightLooseBody_PushesItAlong_WithoutFiringItAway()
+    {
+        using var rig = new CarRig();
+        rig.Run(1f);
+        GameObject box = rig.Host.Runtime.CreateObject("Limb");
+        box.Transform.Position = rig.Vehicle.Transform.TransformPoint(new Vector3(-0.8f, 0.06f, 2.5f));
+        box.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.12f, 0.12f);
+        box.AddComponent<Rigidbody>().Mass = 4f;
+        float fastest = 0f;
+        for (int i = 0; i < rig.Frames(4f); i++)
+        {
+            rig.Vehicle.Move(new Vector2(0f, 0.4f));
+            rig.Host.RunFrames(1);
+            fastest = MathF.Max(fastest, box.GetComponent<Rigidbody>()!.Velocity.Length());
+        }
+        Assert.True(fastest < 15f, $"the body flew off at {fastest} m/s");
+        Assert.True(rig.Body.Transform.Up.Y > 0.98f, "the car tipped");
     }
 }

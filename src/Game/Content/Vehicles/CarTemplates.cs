@@ -85,12 +85,12 @@ internal static class CarTemplates
         }
         GameObject windscreen = Part("Windscreen", Mesh.CreateBox(new Vector3(1.5f, 0.02f, 0.82f)), glass, new Vector3(0f, 1.2f, 0.82f), Quaternion.Euler(-55f, 0f, 0f));
         Part("Rear Window", Mesh.CreateBox(new Vector3(1.5f, 0.02f, 0.76f)), glass, new Vector3(0f, 1.2f, -1.34f), Quaternion.Euler(60f, 0f, 0f));
-        Part("Driver Seat", Mesh.CreateBox(new Vector3(0.5f, 0.12f, 0.5f)), seatCloth, new Vector3(-0.4f, 0.72f, -0.3f));
-        Part("Driver Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.65f, 0.1f)), seatCloth, new Vector3(-0.4f, 1.05f, -0.6f), Quaternion.Euler(-10f, 0f, 0f));
-        Part("Passenger Seat", Mesh.CreateBox(new Vector3(0.5f, 0.12f, 0.5f)), seatCloth, new Vector3(0.4f, 0.72f, -0.3f));
-        Part("Passenger Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.65f, 0.1f)), seatCloth, new Vector3(0.4f, 1.05f, -0.6f), Quaternion.Euler(-10f, 0f, 0f));
-        Part("Dashboard", Mesh.CreateBox(new Vector3(1.5f, 0.2f, 0.3f)), dark, new Vector3(0f, 0.95f, 0.62f));
-        Vector3 wheelCentre = new(-0.4f, 1.02f, 0.38f);
+        Part("Driver Seat", Mesh.CreateBox(new Vector3(0.5f, 0.12f, 0.5f)), seatCloth, new Vector3(-0.4f, 0.5f, -0.3f));
+        Part("Driver Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.75f, 0.1f)), seatCloth, new Vector3(-0.4f, 0.92f, -0.62f), Quaternion.Euler(-10f, 0f, 0f));
+        Part("Passenger Seat", Mesh.CreateBox(new Vector3(0.5f, 0.12f, 0.5f)), seatCloth, new Vector3(0.4f, 0.5f, -0.3f));
+        Part("Passenger Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.75f, 0.1f)), seatCloth, new Vector3(0.4f, 0.92f, -0.62f), Quaternion.Euler(-10f, 0f, 0f));
+        Part("Dashboard", Mesh.CreateBox(new Vector3(1.5f, 0.2f, 0.3f)), dark, new Vector3(0f, 0.93f, 0.62f));
+        Vector3 wheelCentre = new(-0.4f, 0.96f, 0.36f);
         Quaternion wheelTilt = Quaternion.Euler(-62f, 0f, 0f);
         Part("Steering Wheel", Mesh.CreateCylinder(0.19f, 0.03f, 20), dark, wheelCentre, wheelTilt);
         Part("Steering Column", Mesh.CreateCylinder(0.03f, 0.3f, 8), dark, wheelCentre + new Vector3(0f, -0.06f, 0.14f), wheelTilt);
@@ -143,7 +143,7 @@ internal static class CarTemplates
             collider.Mass = 18f;
             collider.SuspensionDistance = 0.22f;
             collider.Center = new Vector3(0f, WheelRadius + 0.15f, 0f);
-            collider.SuspensionSpring = new JointSpring { Spring = 45000f, Damper = 4200f, TargetPosition = 0.5f };
+            collider.SuspensionSpring = new JointSpring { Spring = 45000f, Damper = 6000f, TargetPosition = 0.5f };
             GameObject wheelModel = runtime.CreateObject(name + " Wheel", model.Transform);
             wheelModel.Transform.LocalPosition = new Vector3(x, WheelRadius, z);
             Part("Tyre", tyre, rubber, Vector3.Zero, axle, wheelModel.Transform);
@@ -179,14 +179,14 @@ internal static class CarTemplates
         Quaternion grip = wheelTilt * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var data = new DriverData
         {
-            Parent = Point("Driver", new Vector3(-0.4f, 0.16f, -0.25f)),
-            BodyIK = Point("Hips", new Vector3(-0.4f, 0.8f, -0.3f)),
+            Parent = Point("Driver", new Vector3(-0.4f, -0.08f, -0.25f)),
+            BodyIK = Point("Hips", new Vector3(-0.4f, 0.56f, -0.32f)),
             LeftHandIK = Point("Left Hand", wheelCentre + new Vector3(-0.17f, 0.02f, 0f), grip),
             RightHandIK = Point("Right Hand", wheelCentre + new Vector3(0.17f, 0.02f, 0f), grip),
             LeftHandBendIK = Point("Left Elbow", new Vector3(-0.75f, 0.9f, -0.1f)),
             RightHandBendIK = Point("Right Elbow", new Vector3(-0.05f, 0.9f, -0.1f)),
-            LeftFootIK = Point("Left Foot", new Vector3(-0.5f, 0.45f, 0.75f)),
-            RightFootIK = Point("Right Foot", new Vector3(-0.3f, 0.45f, 0.75f)),
+            LeftFootIK = Point("Left Foot", new Vector3(-0.5f, 0.4f, 0.72f)),
+            RightFootIK = Point("Right Foot", new Vector3(-0.3f, 0.4f, 0.72f)),
             KnockOutDirection = Point("Knock Out", new Vector3(-0.4f, 1.2f, 0.9f), Quaternion.Euler(-20f, 0f, 0f)),
         };
 
@@ -199,7 +199,7 @@ internal static class CarTemplates
         vehicle.TargetRoot = root.Transform;
         vehicle.TargetAimRoot = Point("Aim", new Vector3(0f, 1f, 0f));
         vehicle.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 2.4f, -6.8f), Duration = 0.4f, FolowTargetRotation = true, FolowTargetRotationSpeed = 3f };
-        vehicle.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(-0.4f, 1.38f, -0.2f)), Duration = 0.25f, FolowTargetRotation = true, FolowTargetRotationSpeed = 10f };
+        vehicle.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(-0.4f, 1.3f, 0.08f)), Duration = 0.25f, FolowTargetRotation = true, FolowTargetRotationSpeed = 10f };
 
         VehicleRandomInput random = root.AddComponent<VehicleRandomInput>();
         random.Enabled = false;

@@ -108,7 +108,7 @@ internal static class SpawnPanelTemplates
         var rotateRight = new UiRef<UIButton>();
         var unlock = new UiRef<UIButton>();
         var progress = new UiRef<Label>();
-        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(89f, 40f), Ui.TopLeft, new Vector2(i * 94.3f, 0f), into: categoryButtons[i]);
+        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(89f, 40f), Ui.TopLeft, new Vector2(i * 94.3f, 0f), fontSize: 14f, into: categoryButtons[i]);
 
         UiNode area = Ui.Rect("SpawnPanel", Vector2.Zero, stretch: true, then: go => built.Set(go.AddComponent<UISpawnPanel>()), children:
         [

@@ -335,6 +335,9 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
             return;
         }
         float m = Math.Clamp(hit.Force / Gravity, 0f, wd.Collider.SprungMass);
+        // A loose body under the wheel (a crate, a fallen limb) takes the reaction: the force that stops the slide
+        // is the one for both masses together, or a light body would be fired away and the car flung back.
+        if (ground is { IsKinematic: false } loose && loose.Mass > 0f) m = m * loose.Mass / (m + loose.Mass);
         Vector2 rig = -0.5f * m * wd.LocalVelocity / dt;
         float speed = wd.Velocity.Length();
         if (speed < 1f)
@@ -465,6 +468,7 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
             ? Math.Clamp(-excess * vy * brakeRatio, -brakeSlipLimit, brakeSlipLimit)
             : MathF.Sign(force) * driveSlipLimit * excess;
         wd.AngularVelocity = (slipSpeed + vy) / MathF.Max(wd.Collider.Radius, 0.01f);
+        if (!float.IsFinite(wd.AngularVelocity)) wd.AngularVelocity = 0f;
     }
 
     /// <summary>
@@ -519,6 +523,8 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
         Vector3 sidePoint = hit.Point + wd.Transform.Up * (AntiRoll * wd.ForceDistance);
         if (wd.Wheel.Steer && MathF.Sign(wd.SteerAngle) != MathF.Sign(wd.TireSlip.X))
             sidePoint += wd.ForwardDir * ((_frontPosition - _rearPosition) * (HandlingBias - 0.5f));
+        // A degenerate contact (a wheel pressed edge-on into a wall) gives no force rather than a broken body.
+        if (!Finite(forwardForce) || !Finite(sideForce) || !Finite(sidePoint)) return;
         rb.AddForceAtPosition(forwardForce, hit.Point);
         rb.AddForceAtPosition(sideForce, sidePoint);
         if (hit.Collider?.AttachedRigidbody is { IsDestroyed: false, IsKinematic: false } ground && ground != rb)
@@ -528,11 +534,13 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
         }
     }
 
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
     private void Aerodynamics(Rigidbody rb, bool anyGrounded)
     {
         Vector3 v = rb.Velocity;
         float speed2 = v.LengthSquared();
-        if (speed2 < 1e-6f) return;
+        if (speed2 < 1e-6f || !float.IsFinite(speed2)) return;
         Vector3 dir = v / MathF.Sqrt(speed2);
         Vector3 point = Transform.TransformPoint(new Vector3(0f, CenterOfMassHeight(), _rearPosition + Math.Clamp(AeroBalance, 0f, 1f) * (_frontPosition - _rearPosition)));
         if (AeroDrag != 0f) rb.AddForceAtPosition(-AeroDrag * speed2 * dir, point);
