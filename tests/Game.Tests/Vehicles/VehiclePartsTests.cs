@@ -112,4 +112,28 @@ public sealed class VehiclePartsTests : IDisposable
         random.PickThrottle(3f, 0.9f, 0.6f);
         Assert.Equal((0f, 0.6f), (random.TargetThrottle, random.TargetBrake));
     }
+
+    [Fact]
+    public void ThePoliceSiren_TogglesWithItsLights_AndAWreckSilencesItForGood()
+    {
+        GameObject car = _host.Runtime.Instantiate(Tarnwick.Content.Vehicles.CarTemplates.PoliceCar, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        _host.RunFrames(2);
+        Siren siren = Assert.IsAssignableFrom<Siren>(car.GetComponent<Tarnwick.Interaction.InteractableObject>()!.GetInteractive<Tarnwick.Vehicles.ISiren>());
+        GameObject lights = siren.SirenObjects[0];
+        int activated = 0;
+        siren.SirenActive += () => activated++;
+        Assert.False(lights.ActiveSelf);
+        siren.Toggle();
+        Assert.True(lights.ActiveSelf);
+        siren.Toggle();
+        Assert.False(lights.ActiveSelf);
+        siren.Toggle();
+        Assert.Equal(2, activated);
+        car.GetComponent<DamageableCore>()!.Kill();
+        Assert.True(siren.IsDead);
+        Assert.False(lights.ActiveSelf);
+        siren.Toggle();
+        Assert.False(siren.IsOn);
+        Assert.Equal(2, activated);
+    }
 }

@@ -31,11 +31,20 @@ internal static class CarTemplates
     /// <summary>Where the driver stands after getting out: beside the driver's door.</summary>
     public static readonly Vector3 ExitPointLocal = new(-1.6f, 0.1f, -0.2f);
 
-    public static readonly ObjectTemplate Sedan = new("Sedan", root => Build(root, new Color(0.16f, 0.34f, 0.62f)));
+    public const string PoliceCarAddress = "Entities/Vehicles/PoliceCar";
 
-    public static void Register(AssetCatalogue catalogue) => catalogue.Register(SedanAddress, Sedan);
+    public static readonly ObjectTemplate Sedan = new("Sedan", root => Build(root, new Color(0.16f, 0.34f, 0.62f), police: false));
 
-    private static void Build(GameObject root, Color paintColor)
+    /// <summary>The sedan in black and white with a light bar on the roof: the siren, switched with H.</summary>
+    public static readonly ObjectTemplate PoliceCar = new("Police Car", root => Build(root, new Color(0.95f, 0.95f, 0.95f), police: true));
+
+    public static void Register(AssetCatalogue catalogue)
+    {
+        catalogue.Register(SedanAddress, Sedan);
+        catalogue.Register(PoliceCarAddress, PoliceCar);
+    }
+
+    private static void Build(GameObject root, Color paintColor, bool police)
     {
         EngineRuntime runtime = root.Runtime;
         root.Layer = 8; // physical objects
@@ -207,6 +216,32 @@ internal static class CarTemplates
 
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.Interactives = [vehicle];
+        if (police)
+        {
+            // Black bonnet, boot and doors' lower half over the white body, and the light bar.
+            Material black = Material.CreateOpaque(new Color(0.06f, 0.06f, 0.07f), "Police Black");
+            Part("Bonnet Black", Mesh.CreateBox(new Vector3(1.74f, 0.02f, 1.3f)), black, new Vector3(0f, 0.985f, 1.45f), Quaternion.Euler(3f, 0f, 0f));
+            Part("Left Door Stripe", Mesh.CreateBox(new Vector3(0.02f, 0.22f, 2.2f)), black, new Vector3(-0.905f, 0.55f, -0.2f));
+            Part("Right Door Stripe", Mesh.CreateBox(new Vector3(0.02f, 0.22f, 2.2f)), black, new Vector3(0.905f, 0.55f, -0.2f));
+            GameObject bar = runtime.CreateObject("Light Bar", root.Transform);
+            bar.Layer = root.Layer;
+            bar.Transform.LocalPosition = new Vector3(0f, 1.6f, -0.2f);
+            Material barOff = Material.CreateOpaque(new Color(0.3f, 0.3f, 0.32f), "Siren Off");
+            Material barOn = Material.CreateUnlit(new Color(0.95f, 0.95f, 1f), "Siren On");
+            GameObject barBody = Part("Light Bar Body", Mesh.CreateBox(new Vector3(1.1f, 0.1f, 0.26f)), barOff, Vector3.Zero, parent: bar.Transform);
+            Siren siren = bar.AddComponent<Siren>();
+            siren.Health = 40f;
+            siren._sirenRenderer = barBody.GetComponent<MeshRenderer>();
+            siren._enabledMaterial = barOn;
+            siren._disabledMaterial = barOff;
+            GameObject lights = runtime.CreateObject("Siren Lights", bar.Transform);
+            SceneKit.Shape(runtime, "Red Light", Mesh.CreateBox(new Vector3(0.4f, 0.13f, 0.28f)), Material.CreateUnlit(new Color(1f, 0.1f, 0.08f), "Siren Red"), Vector3.Zero, Quaternion.Identity, lights.Transform).Transform.LocalPosition = new Vector3(-0.33f, 0.02f, 0f);
+            SceneKit.Shape(runtime, "Blue Light", Mesh.CreateBox(new Vector3(0.4f, 0.13f, 0.28f)), Material.CreateUnlit(new Color(0.1f, 0.3f, 1f), "Siren Blue"), Vector3.Zero, Quaternion.Identity, lights.Transform).Transform.LocalPosition = new Vector3(0.33f, 0.02f, 0f);
+            siren.SirenObjects.Add(lights);
+            Box("Light Bar Collider", Vector3.Zero, new Vector3(1.1f, 0.1f, 0.26f), bar.Transform);
+            thing.Interactives = [vehicle, siren];
+            core._damageableObjects = [screen, siren];
+        }
         thing.CollidersContainers = [colliders];
         thing.MeshRenderersContainers = [renderers];
         thing.Rigidbodies = [body];

@@ -8,7 +8,7 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.Cars;
-using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Parts;
 
 namespace Tarnwick.PlayerControl.Controllers;
 
@@ -24,7 +24,7 @@ public sealed class VehicleController : IInteractableController
     private readonly IPlayer _player;
     private readonly IMoveable? _moveable;
     private readonly IObserveable? _observeable;
-    private readonly Siren? _siren;
+    private readonly ISiren? _siren;
     private readonly RagdollCharacterController? _characterController;
     private bool _subscribed;
 
@@ -35,7 +35,7 @@ public sealed class VehicleController : IInteractableController
         Vehicle = vehicle;
         _moveable = vehicle as IMoveable ?? vehicle.Interactable?.GetInteractive<IMoveable>();
         _observeable = vehicle as IObserveable ?? vehicle.Interactable?.GetInteractive<IObserveable>();
-        _siren = vehicle.Interactable?.Root?.GetComponentInChildren<Siren>(includeInactive: true);
+        _siren = vehicle.Interactable?.GetInteractive<ISiren>() ?? vehicle.Interactable?.Root?.GetComponentInChildren<Siren>(includeInactive: true);
         _characterController = vehicle.CurrentDriver as RagdollCharacterController;
     }
 
@@ -106,7 +106,7 @@ public sealed class VehicleController : IInteractableController
 
     private void OnSiren(InputCallbackContext context)
     {
-        if (_siren is { IsDestroyed: false } siren) siren.Toggle();
+        if (_siren is not null && (_siren is not Component part || EngineObject.IsAlive(part))) _siren.Toggle();
     }
 
     private void OnSwitchViewMode(InputCallbackContext context) => SwitchViewMode();
