@@ -42,6 +42,7 @@ public sealed class TemplateReferencesTests
         ["UIPlayerTowerCraneControllerView._modesPanel"] = "a crane has no weapon modes",
         ["UISandboxCraftPanel._goToWorkshopButton"] = "the shared workshop is not in the game",
         ["UISandboxExploderPanel._closeSandboxModeButton"] = "the exploder panel closes with the tool bar",
+        ["VehicleController.CenterOfMassTransform"] = "a car's centre of mass is placed from its axles unless a template says otherwise",
         ["UIEntitiesPreviewPanel._backImage"] = "the preview shows one picture",
         // Screens that play no sound of their own.
         ["UISandboxClearLocationWindow._clearLocationSource"] = "clearing plays no sound",

@@ -152,4 +152,35 @@ public sealed class CarDrivingModelTests
         Assert.True(fastest < 15f, $"the body flew off at {fastest} m/s");
         Assert.True(rig.Body.Transform.Up.Y > 0.98f, "the car tipped");
     }
+
+    [Fact]
+    public void OnSoftGround_TheTyresGripLess_SoTheCarStopsLater()
+    {
+        float Stopping(float grip)
+        {
+            using var rig = new CarRig();
+            var surface = new PhysicsMaterial("Surface");
+            Collider ground = rig.Ground;
+            ground.SharedMaterial = surface;
+            GroundMaterialManager grounds = ground.GameObject.AddComponent<GroundMaterialManager>();
+            grounds.GroundMaterials.Add(new GroundMaterial { PhysicMaterial = surface, Grip = grip, SurfaceType = grip < 1f ? SurfaceType.Soft : SurfaceType.Hard });
+            rig.Run(0.5f);
+            while (rig.Controller.Speed < 12f)
+            {
+                rig.Vehicle.Move(new Vector2(0f, 1f));
+                rig.Host.RunFrames(1);
+            }
+            float start = rig.Body.Position.Z;
+            while (rig.Controller.Speed > 0.3f)
+            {
+                rig.Vehicle.Move(new Vector2(0f, -1f));
+                rig.Host.RunFrames(1);
+            }
+            Assert.Equal(grip, rig.Controller.WheelData[0].GroundMaterial!.Grip);
+            return rig.Body.Position.Z - start;
+        }
+
+        float asphalt = Stopping(1f), grass = Stopping(0.6f);
+        Assert.True(grass > asphalt * 1.3f, $"asphalt {asphalt} m, grass {grass} m");
+    }
 }

@@ -15,6 +15,7 @@ internal sealed class CarRig : IDisposable
     public readonly Vehicle Vehicle;
     public readonly VehicleController Controller;
     public readonly Rigidbody Body;
+    public readonly BoxCollider Ground;
 
     public CarRig(float slopeDegrees = 0f, float length = 600f, float yaw = 0f)
     {
@@ -22,7 +23,8 @@ internal sealed class CarRig : IDisposable
         GameObject ground = rt.CreateObject("Ground");
         ground.Transform.Rotation = Quaternion.Euler(-slopeDegrees, 0f, 0f);
         ground.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, -0.5f, 0f));
-        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, length);
+        Ground = ground.AddComponent<BoxCollider>();
+        Ground.Size = new Vector3(60f, 1f, length);
         GameObject car = rt.Instantiate(CarTemplates.Sedan, Vector3.Zero, ground.Transform.Rotation * Quaternion.Euler(0f, yaw, 0f));
         car.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, 0.05f, -length / 2f + 20f));
         Vehicle = car.GetComponent<Vehicle>()!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Collisions;
 using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -169,13 +170,22 @@ internal static class CarTemplates
         DamageableGlass screen = windscreen.AddComponent<DamageableGlass>();
         screen.Health = 60f;
         screen._glassRenderer = windscreen.GetComponent<MeshRenderer>();
+        windscreen.Layer = root.Layer;
+        BoxCollider pane = windscreen.AddComponent<BoxCollider>();
+        pane.Size = new Vector3(1.5f, 0.02f, 0.82f);
+        screen._meshCollider = pane;
+        screen._glassSource = windscreen.AddComponent<AudioSource>();
         screen._damageStates = [new DamageState { Materials = [cracked] }, new DamageState { Materials = [cracked] }, new DamageState { Materials = [cracked] }];
         PhysicalBumper bumper = frontBumper.AddComponent<PhysicalBumper>();
         bumper.Health = 80f;
+        bumper._collidersContainer = frontBumper.AddComponent<CollidersContainer>();
+        bumper._collidersContainer.SolidList.Add(frontBumper.GetComponentInChildren<BoxCollider>()!);
+        bumper._detachSource = frontBumper.AddComponent<AudioSource>();
         DamageableCore core = root.AddComponent<DamageableCore>();
         core.Health = 1000f;
         core._damageableObjects = [screen];
         core._physicalBumpers = [bumper];
+        core._explosionSource = root.AddComponent<AudioSource>();
 
         // The seat: the driver's body hangs on the seat, hips on the cushion, hands on the wheel, feet on the pedals.
         Transform seat = runtime.CreateObject("Seat Set-up", root.Transform).Transform;
@@ -238,7 +248,11 @@ internal static class CarTemplates
             SceneKit.Shape(runtime, "Red Light", Mesh.CreateBox(new Vector3(0.4f, 0.13f, 0.28f)), Material.CreateUnlit(new Color(1f, 0.1f, 0.08f), "Siren Red"), Vector3.Zero, Quaternion.Identity, lights.Transform).Transform.LocalPosition = new Vector3(-0.33f, 0.02f, 0f);
             SceneKit.Shape(runtime, "Blue Light", Mesh.CreateBox(new Vector3(0.4f, 0.13f, 0.28f)), Material.CreateUnlit(new Color(0.1f, 0.3f, 1f), "Siren Blue"), Vector3.Zero, Quaternion.Identity, lights.Transform).Transform.LocalPosition = new Vector3(0.33f, 0.02f, 0f);
             siren.SirenObjects.Add(lights);
-            Box("Light Bar Collider", Vector3.Zero, new Vector3(1.1f, 0.1f, 0.26f), bar.Transform);
+            siren._collidersContainer = bar.AddComponent<CollidersContainer>();
+            siren._collidersContainer.SolidList.Add(Box("Light Bar Collider", Vector3.Zero, new Vector3(1.1f, 0.1f, 0.26f), bar.Transform));
+            siren._sirenSource = bar.AddComponent<AudioSource>();
+            siren._sirenSource.Loop = true;
+            siren._detachSource = siren._sirenSource;
             thing.Interactives = [vehicle, siren];
             core._damageableObjects = [screen, siren];
         }

@@ -87,7 +87,7 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
 
     public bool IsSetUp => _set;
 
-    /// <summary>The scene's grounds; set by the scene (or a test) when there are any.</summary>
+    /// <summary>Grounds to use everywhere; without it each ground's own manager (on it or above it) is asked.</summary>
     public GroundMaterialManager? GroundMaterials
     {
         get => _groundMaterialManager;
@@ -354,10 +354,13 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
     private void GroundMaterialOf(WheelData wd)
     {
         if (!wd.Grounded) return;
-        PhysicsMaterial? material = wd.Hit.Collider?.SharedMaterial;
-        if (material == wd.LastPhysicMaterial && (material is null || wd.GroundMaterial is not null)) return;
+        Collider? ground = wd.Hit.Collider;
+        PhysicsMaterial? material = ground?.SharedMaterial;
+        if (material == wd.LastPhysicMaterial) return;
         wd.LastPhysicMaterial = material;
-        wd.GroundMaterial = _groundMaterialManager?.GetGroundMaterial(material);
+        // The grounds are described by the ground itself: the manager on it (or above it) names its materials.
+        GroundMaterialManager? manager = _groundMaterialManager ?? ground?.GetComponentInParent<GroundMaterialManager>();
+        wd.GroundMaterial = manager?.GetGroundMaterial(material);
     }
 
     private static float Ramp(float ratio, float b) =>
