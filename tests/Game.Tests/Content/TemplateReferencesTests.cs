@@ -39,6 +39,7 @@ public sealed class TemplateReferencesTests
         ["UISandboxMainButtonsWindow._testingButton"] = "the testing button of a test build is not made",
         ["UIPlayerInputPanel._timeController"] = "the play view has no time controller to hide",
         ["UIPlayerChairControllerView._modesPanel"] = "a seat has no weapon modes",
+        ["UIPlayerVehicleControllerView._modesPanel"] = "the cars carry no guns",
         ["UIPlayerTowerCraneControllerView._modesPanel"] = "a crane has no weapon modes",
         ["UISandboxCraftPanel._goToWorkshopButton"] = "the shared workshop is not in the game",
         ["UISandboxExploderPanel._closeSandboxModeButton"] = "the exploder panel closes with the tool bar",
