@@ -184,6 +184,13 @@ public sealed class WheelCollider : Component
 
         Vector3 v = rb.GetPointVelocity(point);
         if (ray.Rigidbody is { } ground && ground.Body is not null) v -= ground.GetPointVelocity(point);
+        // A broken contact (a body whose state is no longer a number) gives no force and leaves the wheel spinning free.
+        if (!float.IsFinite(v.X + v.Y + v.Z + point.X + point.Y + point.Z + forward.X + forward.Y + forward.Z))
+        {
+            _grounded = false;
+            if (!float.IsFinite(_angularVelocity)) _angularVelocity = 0f;
+            return;
+        }
         float vf = Vector3.Dot(v, forward), vs = Vector3.Dot(v, side);
 
         // Longitudinal: the motor spins the wheel, the tyre drags it towards rolling; brakes stop the spin.

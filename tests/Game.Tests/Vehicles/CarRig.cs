@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Content.Vehicles;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
@@ -17,7 +18,7 @@ internal sealed class CarRig : IDisposable
     public readonly Rigidbody Body;
     public readonly BoxCollider Ground;
 
-    public CarRig(float slopeDegrees = 0f, float length = 600f, float yaw = 0f)
+    public CarRig(float slopeDegrees = 0f, float length = 600f, float yaw = 0f, ObjectTemplate? template = null)
     {
         EngineRuntime rt = Host.Runtime;
         GameObject ground = rt.CreateObject("Ground");
@@ -25,7 +26,7 @@ internal sealed class CarRig : IDisposable
         ground.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, -0.5f, 0f));
         Ground = ground.AddComponent<BoxCollider>();
         Ground.Size = new Vector3(60f, 1f, length);
-        GameObject car = rt.Instantiate(CarTemplates.Sedan, Vector3.Zero, ground.Transform.Rotation * Quaternion.Euler(0f, yaw, 0f));
+        GameObject car = rt.Instantiate(template ?? CarTemplates.Sedan, Vector3.Zero, ground.Transform.Rotation * Quaternion.Euler(0f, yaw, 0f));
         car.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, 0.05f, -length / 2f + 20f));
         Vehicle = car.GetComponent<Vehicle>()!;
         Controller = car.GetComponent<VehicleController>()!;

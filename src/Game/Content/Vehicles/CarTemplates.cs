@@ -133,7 +133,7 @@ internal static class CarTemplates
         }
         Box("Hull Collider", new Vector3(0f, 0.66f, 0f), new Vector3(1.8f, 0.58f, 4.4f));
         Box("Cabin Collider", new Vector3(0f, 1.2f, -0.3f), new Vector3(1.56f, 0.6f, 2.1f));
-        Box("Bumper Collider", Vector3.Zero, new Vector3(1.84f, 0.2f, 0.16f), frontBumper.Transform);
+        Collider bumperCollider = Box("Bumper Collider", Vector3.Zero, new Vector3(1.84f, 0.2f, 0.16f), frontBumper.Transform);
         colliders.Bounds = new Bounds(new Vector3(0f, 0.78f, 0f), new Vector3(1.9f, 1.56f, 4.6f));
 
         // Four wheels: a collider each, and a model of tyre, rim and hub the driving model turns.
@@ -179,7 +179,7 @@ internal static class CarTemplates
         PhysicalBumper bumper = frontBumper.AddComponent<PhysicalBumper>();
         bumper.Health = 80f;
         bumper._collidersContainer = frontBumper.AddComponent<CollidersContainer>();
-        bumper._collidersContainer.SolidList.Add(frontBumper.GetComponentInChildren<BoxCollider>()!);
+        bumper._collidersContainer.SolidList.Add(bumperCollider);
         bumper._detachSource = frontBumper.AddComponent<AudioSource>();
         DamageableCore core = root.AddComponent<DamageableCore>();
         core.Health = 1000f;

@@ -106,6 +106,8 @@ public sealed class Vehicle : Component, IVehicle, IMoveable, IObserveable, ITar
         ArgumentNullException.ThrowIfNull(driver);
         CurrentDriver = driver;
         _oldSteerInput = 0f;
+        // The seated body sits inside the car's own colliders: the two pass through each other until it gets out.
+        SetDriverCollisions(driver, ignore: true);
         driver.Drive(DriverDriveArgs.Make(this));
         DriverSatDawn?.Invoke(driver);
     }
@@ -118,9 +120,23 @@ public sealed class Vehicle : Component, IVehicle, IMoveable, IObserveable, ITar
         Vector3 exit = _driverOutPosition is { IsDestroyed: false } point ? point.Position : Transform.Position;
         if (driver is not Component { IsDestroyed: true })
             driver.StopDrive(DriverStopDriveArgs.Make(this).WithPosition(exit));
+        SetDriverCollisions(driver, ignore: false);
         IDriver? current = CurrentDriver ?? driver;
         DriverOut?.Invoke(current);
         CurrentDriver = null;
+    }
+
+    private void SetDriverCollisions(IDriver driver, bool ignore)
+    {
+        if (Interactable is not InteractableObject car || !EngineObject.IsAlive(car)) return;
+        if (driver is not IInteractive<IInteractable> { Interactable: InteractableObject body } || !EngineObject.IsAlive(body)) return;
+        IReadOnlyList<Tarnwick.Collisions.CollidersContainer> own = car.CollidersContainers, theirs = body.CollidersContainers;
+        for (int a = 0; a < own.Count; a++)
+        {
+            if (!EngineObject.IsAlive(own[a])) continue;
+            for (int b = 0; b < theirs.Count; b++)
+                if (EngineObject.IsAlive(theirs[b])) theirs[b].ChangeColliderIgnoreStatusWithOtherContainer(own[a], ignore);
+        }
     }
 
     /// <summary>Throws the driver out through the windscreen; nothing with an empty seat.</summary>
