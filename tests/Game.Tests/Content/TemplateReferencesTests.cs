@@ -44,6 +44,8 @@ public sealed class TemplateReferencesTests
         ["UISandboxCraftPanel._goToWorkshopButton"] = "the shared workshop is not in the game",
         ["UISandboxExploderPanel._closeSandboxModeButton"] = "the exploder panel closes with the tool bar",
         ["VehicleController.CenterOfMassTransform"] = "a car's centre of mass is placed from its axles unless a template says otherwise",
+        ["PhysicalBumper._collidersContainer"] = "a bumper's collider belongs to its car's set until it falls off",
+        ["Siren._collidersContainer"] = "a siren's collider belongs to its car's set until it falls off",
         ["UIEntitiesPreviewPanel._backImage"] = "the preview shows one picture",
         // Screens that play no sound of their own.
         ["UISandboxClearLocationWindow._clearLocationSource"] = "clearing plays no sound",

@@ -133,7 +133,7 @@ internal static class CarTemplates
         }
         Box("Hull Collider", new Vector3(0f, 0.66f, 0f), new Vector3(1.8f, 0.58f, 4.4f));
         Box("Cabin Collider", new Vector3(0f, 1.2f, -0.3f), new Vector3(1.56f, 0.6f, 2.1f));
-        Collider bumperCollider = Box("Bumper Collider", Vector3.Zero, new Vector3(1.84f, 0.2f, 0.16f), frontBumper.Transform);
+        Box("Bumper Collider", Vector3.Zero, new Vector3(1.84f, 0.2f, 0.16f), frontBumper.Transform);
         colliders.Bounds = new Bounds(new Vector3(0f, 0.78f, 0f), new Vector3(1.9f, 1.56f, 4.6f));
 
         // Four wheels: a collider each, and a model of tyre, rim and hub the driving model turns.
@@ -178,8 +178,6 @@ internal static class CarTemplates
         screen._damageStates = [new DamageState { Materials = [cracked] }, new DamageState { Materials = [cracked] }, new DamageState { Materials = [cracked] }];
         PhysicalBumper bumper = frontBumper.AddComponent<PhysicalBumper>();
         bumper.Health = 80f;
-        bumper._collidersContainer = frontBumper.AddComponent<CollidersContainer>();
-        bumper._collidersContainer.SolidList.Add(bumperCollider);
         bumper._detachSource = frontBumper.AddComponent<AudioSource>();
         DamageableCore core = root.AddComponent<DamageableCore>();
         core.Health = 1000f;
@@ -248,8 +246,7 @@ internal static class CarTemplates
             SceneKit.Shape(runtime, "Red Light", Mesh.CreateBox(new Vector3(0.4f, 0.13f, 0.28f)), Material.CreateUnlit(new Color(1f, 0.1f, 0.08f), "Siren Red"), Vector3.Zero, Quaternion.Identity, lights.Transform).Transform.LocalPosition = new Vector3(-0.33f, 0.02f, 0f);
             SceneKit.Shape(runtime, "Blue Light", Mesh.CreateBox(new Vector3(0.4f, 0.13f, 0.28f)), Material.CreateUnlit(new Color(0.1f, 0.3f, 1f), "Siren Blue"), Vector3.Zero, Quaternion.Identity, lights.Transform).Transform.LocalPosition = new Vector3(0.33f, 0.02f, 0f);
             siren.SirenObjects.Add(lights);
-            siren._collidersContainer = bar.AddComponent<CollidersContainer>();
-            siren._collidersContainer.SolidList.Add(Box("Light Bar Collider", Vector3.Zero, new Vector3(1.1f, 0.1f, 0.26f), bar.Transform));
+            Box("Light Bar Collider", Vector3.Zero, new Vector3(1.1f, 0.1f, 0.26f), bar.Transform);
             siren._sirenSource = bar.AddComponent<AudioSource>();
             siren._sirenSource.Loop = true;
             siren._detachSource = siren._sirenSource;
