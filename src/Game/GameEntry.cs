@@ -80,6 +80,7 @@ public static class GameEntry
         PlacedPropTemplates.Register(catalogue);
         CreatureTemplates.Register(catalogue);
         ChairTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.CarTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);

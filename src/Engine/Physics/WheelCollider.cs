@@ -20,6 +20,7 @@ public sealed class WheelCollider : Component
     private WheelHit _hit;
     private bool _grounded;
     private float _compression;
+    private float _rawCompression;
     private float _angularVelocity;
     private float _rotation;
     private float _sprungMass;
@@ -158,9 +159,11 @@ public sealed class WheelCollider : Component
             return;
         }
 
-        float previous = _compression;
-        _compression = Math.Clamp(travel - centreDrop, 0f, travel);
-        float compressionSpeed = _grounded ? (_compression - previous) / dt : 0f;
+        // The damper works on the wheel's true approach, bump stop included, so a hard landing does not bounce back.
+        float previous = _rawCompression;
+        _rawCompression = travel - centreDrop;
+        _compression = Math.Clamp(_rawCompression, 0f, travel);
+        float compressionSpeed = _grounded ? (_rawCompression - previous) / dt : 0f;
         JointSpring s = SuspensionSpring;
         float x = travel > 0f ? _compression / travel : 1f;
         float sprung = SprungMass;
@@ -172,11 +175,22 @@ public sealed class WheelCollider : Component
         Vector3 point = ray.Point;
         Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
         Vector3 forward = Vector3.Transform(t.Forward, steer);
-        forward = Vector3.Normalize(forward - normal * Vector3.Dot(forward, normal));
+        forward -= normal * Vector3.Dot(forward, normal);
+        // A wheel rolling straight into the surface (the body on its nose or tail) rolls along its up axis instead.
+        if (forward.LengthSquared() < 1e-8f) forward = up - normal * Vector3.Dot(up, normal);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
+        forward = Vector3.Normalize(forward);
         Vector3 side = Vector3.Cross(normal, forward);
 
         Vector3 v = rb.GetPointVelocity(point);
         if (ray.Rigidbody is { } ground && ground.Body is not null) v -= ground.GetPointVelocity(point);
+        // A broken contact (a body whose state is no longer a number) gives no force and leaves the wheel spinning free.
+        if (!float.IsFinite(v.X + v.Y + v.Z + point.X + point.Y + point.Z + forward.X + forward.Y + forward.Z))
+        {
+            _grounded = false;
+            if (!float.IsFinite(_angularVelocity)) _angularVelocity = 0f;
+            return;
+        }
         float vf = Vector3.Dot(v, forward), vs = Vector3.Dot(v, side);
 
         // Longitudinal: the motor spins the wheel, the tyre drags it towards rolling; brakes stop the spin.

@@ -24,7 +24,7 @@ namespace Tarnwick.Characters;
 /// crouching), the balance (falls, getting up, knock-outs), the locomotion, the look and mind control, the life, and
 /// the relay of the parts' events. Most actions are ignored while the body is not balanced.
 /// </summary>
-public sealed class RagdollCharacterController : Component, ICharacter, IAimTarget, IUpdate
+public sealed class RagdollCharacterController : Component, ICharacter, IAimTarget, IUpdate, IWreckVictim
 {
     /// <summary>Capsule of a standing human.</summary>
     public static readonly (Vector3 Center, float Height) StandingCapsule = (new Vector3(0f, 0.9f, 0f), 1.8f);
@@ -252,6 +252,13 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
     /// <summary>Kills the character: no more grabbing, the health taken away, the puppet limp for good.</summary>
     public void EndHealth() => _life.EndHealth();
 
+    /// <summary>Dies with the wrecked vehicle it was let out of, and is no longer shown.</summary>
+    public void DieInWreck()
+    {
+        EndHealth();
+        CharacterAppearance?.Hide();
+    }
+
     // ---- Look and mind control ----
 
     /// <inheritdoc />
@@ -358,9 +365,13 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         _characterHandling?.Throw(afterThrowAction);
     }
 
-    /// <summary>Stops, stands, relaxes, stops aiming and shooting, and sits in the vehicle's seat.</summary>
+    /// <summary>
+    /// Stops, stands, relaxes, stops aiming and shooting, and sits in the vehicle's seat. Told again to drive the
+    /// vehicle it already sits in (a caller and the vehicle both seat it), it changes nothing.
+    /// </summary>
     public void Drive(DriverDriveArgs args)
     {
+        if (args.Vehicle is not null && ReferenceEquals(CurrentVehicle, args.Vehicle)) return;
         if (!IsBalanced) return;
         StopMoving();
         Crouch(false);

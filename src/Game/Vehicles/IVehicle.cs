@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
 
 namespace Tarnwick.Vehicles;
@@ -8,6 +9,18 @@ namespace Tarnwick.Vehicles;
 /// </summary>
 public interface IVehicle : IInteractive<IInteractable>
 {
+    /// <summary>A driver has taken the seat.</summary>
+    event Action<IDriver>? DriverSatDawn { add { } remove { } }
+
+    /// <summary>The driver has left the seat, whatever the reason.</summary>
+    event Action<IDriver>? DriverOut { add { } remove { } }
+
+    /// <summary>The driver was thrown out, or killed with the vehicle; raised after <see cref="DriverOut"/>.</summary>
+    event Action<IDriver>? DriverKnockedOut { add { } remove { } }
+
+    /// <summary>The vehicle's main body, or null for a seat without one of its own.</summary>
+    Rigidbody? Rigidbody => null;
+
     /// <summary>The seated driver, or null when the seat is empty.</summary>
     IDriver? CurrentDriver { get; }
 

@@ -40,9 +40,13 @@ public sealed class TemplateReferencesTests
         ["UISandboxMainButtonsWindow._testingButton"] = "the testing button of a test build is not made",
         ["UIPlayerInputPanel._timeController"] = "the play view has no time controller to hide",
         ["UIPlayerChairControllerView._modesPanel"] = "a seat has no weapon modes",
+        ["UIPlayerVehicleControllerView._modesPanel"] = "the cars carry no guns",
         ["UIPlayerTowerCraneControllerView._modesPanel"] = "a crane has no weapon modes",
         ["UISandboxCraftPanel._goToWorkshopButton"] = "the shared workshop is not in the game",
         ["UISandboxExploderPanel._closeSandboxModeButton"] = "the exploder panel closes with the tool bar",
+        ["VehicleController.CenterOfMassTransform"] = "a car's centre of mass is placed from its axles unless a template says otherwise",
+        ["PhysicalBumper._collidersContainer"] = "a bumper's collider belongs to its car's set until it falls off",
+        ["Siren._collidersContainer"] = "a siren's collider belongs to its car's set until it falls off",
         ["UIEntitiesPreviewPanel._backImage"] = "the preview shows one picture",
         // Screens that play no sound of their own.
         ["UISandboxClearLocationWindow._clearLocationSource"] = "clearing plays no sound",

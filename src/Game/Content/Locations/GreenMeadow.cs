@@ -8,6 +8,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Locations;
 using Tarnwick.Utilities;
+using Tarnwick.Vehicles.Cars;
 
 namespace Tarnwick.Content.Locations;
 
@@ -88,7 +89,37 @@ internal static class GreenMeadow
         lawn.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         lawn.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePlane(LawnSize, LawnSize, 30);
         lawn.AddComponent<MeshRenderer>().SharedMaterial = new Material("Meadow Lawn") { MainTexture = grass };
+        BuildRoad(runtime, ground);
     }
+
+    // Behind the spawn an asphalt road crosses the meadow. Cars grip on it and slide on the grass beside it.
+    private static void BuildRoad(EngineRuntime runtime, GameObject ground)
+    {
+        var grassSurface = new PhysicsMaterial("Meadow Grass");
+        var asphaltSurface = new PhysicsMaterial("Asphalt");
+        ground.GetComponent<BoxCollider>()!.SharedMaterial = grassSurface;
+        GroundMaterialManager grounds = ground.AddComponent<GroundMaterialManager>();
+        grounds.GroundMaterials.Add(new GroundMaterial { PhysicMaterial = asphaltSurface, Grip = 1f, Drag = 0f, SurfaceType = SurfaceType.Hard });
+        grounds.GroundMaterials.Add(new GroundMaterial { PhysicMaterial = grassSurface, Grip = 0.6f, Drag = 0.4f, SurfaceType = SurfaceType.Soft });
+
+        GameObject road = runtime.CreateObject("Road", ground.Transform);
+        road.Layer = LayerUtility.FloorLayer;
+        road.Transform.LocalPosition = new Vector3(0f, 1f + RoadHeight / 2f, RoadZ);
+        BoxCollider slab = road.AddComponent<BoxCollider>();
+        slab.Size = new Vector3(RoadLength, RoadHeight, RoadWidth);
+        slab.SharedMaterial = asphaltSurface;
+        Part(runtime, road.Transform, "Asphalt", Mesh.CreateBox(Vector3.One), Material.CreateOpaque(new Color(0.22f, 0.22f, 0.24f), "Asphalt"), Vector3.Zero, new Vector3(RoadLength, RoadHeight, RoadWidth));
+        Material paint = Material.CreateOpaque(new Color(0.93f, 0.9f, 0.78f), "Road Paint");
+        for (float x = -RoadLength / 2f + 3f; x < RoadLength / 2f; x += 8f)
+            Part(runtime, road.Transform, "Centre Line", Mesh.CreateBox(Vector3.One), paint, new Vector3(x, RoadHeight / 2f + 0.002f, 0f), new Vector3(3f, 0.004f, 0.16f));
+        foreach (float z in (float[])[-RoadWidth / 2f + 0.3f, RoadWidth / 2f - 0.3f])
+            Part(runtime, road.Transform, "Edge Line", Mesh.CreateBox(Vector3.One), paint, new Vector3(0f, RoadHeight / 2f + 0.002f, z), new Vector3(RoadLength, 0.004f, 0.12f));
+    }
+
+    private const float RoadZ = -30f;
+    private const float RoadWidth = 8f;
+    private const float RoadLength = 240f;
+    private const float RoadHeight = 0.03f;
 
     private static void BuildTrees(EngineRuntime runtime)
     {

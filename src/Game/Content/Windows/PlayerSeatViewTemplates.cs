@@ -76,6 +76,37 @@ internal static class PlayerSeatViewTemplates
         });
     }
 
+    /// <summary>The control the siren button presses; the siren action reads it.</summary>
+    public const string SirenPath = "<Gamepad>/rightTrigger";
+
+    /// <summary>A car's view, built into <paramref name="view"/>: get out, the seat view and the siren.</summary>
+    public static UiNode VehicleView(UiRef<UIPlayerVehicleControllerView> view)
+    {
+        var buttons = new UiRef<GameObject>();
+        var driveOut = new UiRef<GameObject>();
+        var viewMode = new UiRef<GameObject>();
+        var siren = new UiRef<GameObject>();
+        UiNode root = PlayerWindowTemplate.Stretch("Vehicle View", then: go => view.Set(go.AddComponent<UIPlayerVehicleControllerView>()), children:
+        [
+            PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
+            [
+                PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
+                PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
+                PlayerWindowTemplate.Pill("Siren", "SIREN", "H", Ui.TopLeft, new Vector2(430f, -30f), SirenPath, into: siren),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerVehicleControllerView car = view;
+            car._root = buttons;
+            car._driveOutButton = driveOut;
+            car._viewModeButton = viewMode;
+            car._sirenButton = siren;
+            return made;
+        });
+    }
+
     /// <summary>The crane cabin's view, built into <paramref name="view"/>.</summary>
     public static UiNode CraneView(UiRef<UIPlayerTowerCraneControllerView> view)
     {

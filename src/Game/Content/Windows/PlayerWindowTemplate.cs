@@ -56,6 +56,7 @@ internal static class PlayerWindowTemplate
         var buttons = new UiRef<GameObject>();
         var crane = new UiRef<UIPlayerTowerCraneControllerView>();
         var chair = new UiRef<UIPlayerChairControllerView>();
+        var car = new UiRef<UIPlayerVehicleControllerView>();
         var punch = new UiRef<GameObject>();
         var hit = new UiRef<GameObject>();
         var shot = new UiRef<GameObject>();
@@ -118,6 +119,7 @@ internal static class PlayerWindowTemplate
                 ]),
                 PlayerSeatViewTemplates.CraneView(crane),
                 PlayerSeatViewTemplates.ChairView(chair),
+                PlayerSeatViewTemplates.VehicleView(car),
             ]));
 
         UIPlayerCharacterControllerView character = view;
@@ -146,6 +148,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerCharacterControllerView = character;
         panel._uiPlayerTowerCraneControllerView = crane;
         panel._uiPlayerChairControllerView = chair;
+        panel._uiPlayerVehicleControllerView = car;
         panel._changeCameraViewButton = viewMode;
         panel._mindControllButton = actions.Value._controllButton?.GameObject;
         panel._stopMindControllButton = stopControl;

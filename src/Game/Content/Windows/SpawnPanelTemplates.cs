@@ -82,8 +82,8 @@ internal static class SpawnPanelTemplates
         var mainUi = new UiRef<GameObject>();
         var hide = new UiRef<UIHighlightedButton>();
         var categories = new UiRef<GameObject>();
-        string[] names = ["HUMANS", "CREATURES", "PROPS", "WEAPONS"];
-        var categoryButtons = new UiRef<UIHighlightedButton>[] { new(), new(), new(), new() };
+        string[] names = ["HUMANS", "CREATURES", "PROPS", "WEAPONS", "VEHICLES"];
+        var categoryButtons = new UiRef<UIHighlightedButton>[] { new(), new(), new(), new(), new() };
         var parametersRoot = new UiRef<GameObject>();
         var parametersButton = new UiRef<UIHighlightedButton>();
         var fold = new UiRef<Button>();
@@ -94,6 +94,7 @@ internal static class SpawnPanelTemplates
         var creatures = new UISpawnObjectsSubPanel { _name = "Creatures", _entityType = EntityType.Creatures };
         var props = new UISpawnObjectsSubPanel { _name = "Props", _entityType = EntityType.Prop };
         var weapons = new UISpawnObjectsSubPanel { _name = "Weapons", _entityType = EntityType.Firearm };
+        var vehicles = new UISpawnObjectsSubPanel { _name = "Vehicles", _entityType = EntityType.Car };
         var parameters = new ParameterRefs();
         var spawner = new UiRef<UIHighlightedButton>();
         var destroyer = new UiRef<UIHighlightedButton>();
@@ -108,9 +109,9 @@ internal static class SpawnPanelTemplates
         var rotateRight = new UiRef<UIButton>();
         var unlock = new UiRef<UIButton>();
         var progress = new UiRef<Label>();
-        // Widths by caption length, so that all four fit the catalogue's row of 372.
-        float[] widths = [84f, 110f, 76f, 90f];
-        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(widths[i], 40f), Ui.TopLeft, new Vector2(widths.Take(i).Sum() + i * 4f, 0f), into: categoryButtons[i]);
+        // Widths by caption length, so that all five fit the catalogue's row of 372.
+        float[] widths = [66f, 88f, 56f, 72f, 74f];
+        UiNode Category(int i) => Ui.Rimmed(names[i], names[i] + "Category", new Vector2(widths[i], 40f), Ui.TopLeft, new Vector2(widths.Take(i).Sum() + i * 4f, 0f), fontSize: 13f, into: categoryButtons[i]);
 
         UiNode area = Ui.Rect("SpawnPanel", Vector2.Zero, stretch: true, then: go => built.Set(go.AddComponent<UISpawnPanel>()), children:
         [
@@ -120,7 +121,7 @@ internal static class SpawnPanelTemplates
                 // The catalogue, down the left edge.
                 Ui.Panel("Catalogue", new Vector2(392f, 640f), Ui.TopLeft, new Vector2(12f, -62f), children:
                 [
-                    Ui.Rect("Categories", new Vector2(372f, 40f), Ui.Top, new Vector2(0f, -10f), into: categories, children: [Category(0), Category(1), Category(2), Category(3)]),
+                    Ui.Rect("Categories", new Vector2(372f, 40f), Ui.Top, new Vector2(0f, -10f), into: categories, children: [Category(0), Category(1), Category(2), Category(3), Category(4)]),
                     Ui.Rect("ParametersButtons", new Vector2(372f, 34f), Ui.Top, new Vector2(0f, -58f), into: parametersRoot, children:
                     [
                         Ui.Rimmed("SPAWN SETTINGS", "ParametersButton", new Vector2(180f, 34f), Ui.TopLeft, Vector2.Zero, into: parametersButton),
@@ -132,7 +133,7 @@ internal static class SpawnPanelTemplates
                         MoreBelowHint(list);
                         RectTransform content = list.Content!;
                         content.GetComponent<VerticalLayoutGroup>()!.Spacing = 8f;
-                        Ui.On(content.GameObject, Humans(humans), Flat("CreaturesList", creatures), Flat("PropsList", props), Flat("WeaponsList", weapons));
+                        Ui.On(content.GameObject, Humans(humans), Flat("CreaturesList", creatures), Flat("PropsList", props), Flat("WeaponsList", weapons), Flat("VehiclesList", vehicles));
                     }),
                     Ui.Panel("Cover", new Vector2(372f, 530f), Ui.Top, new Vector2(0f, -100f), active: false, into: cover, children:
                     [
@@ -179,7 +180,7 @@ internal static class SpawnPanelTemplates
             panel._itemsScrollRect = scroll;
             panel._itemsRoot = scroll.Value.Content;
             panel._cover = cover.Value.GameObject;
-            ISpawnerSubPanel[] subPanels = [humans, creatures, props, weapons];
+            ISpawnerSubPanel[] subPanels = [humans, creatures, props, weapons, vehicles];
             for (int i = 0; i < subPanels.Length; i++) panel._spawnSubPanels.Add(new KeyValuePair<UIHighlightedButton, ISpawnerSubPanel>(categoryButtons[i], subPanels[i]));
 
             UISpawnParametersPanel page = parameters.Panel;

@@ -25,6 +25,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerCharacterControllerView? _uiPlayerCharacterControllerView;
     internal UIPlayerTowerCraneControllerView? _uiPlayerTowerCraneControllerView;
     internal UIPlayerChairControllerView? _uiPlayerChairControllerView;
+    internal UIPlayerVehicleControllerView? _uiPlayerVehicleControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -56,6 +57,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     public UIPlayerTowerCraneControllerView? TowerCraneView => _uiPlayerTowerCraneControllerView;
 
     public UIPlayerChairControllerView? ChairView => _uiPlayerChairControllerView;
+
+    public UIPlayerVehicleControllerView? VehicleView => _uiPlayerVehicleControllerView;
 
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
@@ -122,7 +125,13 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             chairView.Bind(_player, chairController);
             Apply(chairView);
         }
-        // Vehicles and creatures get their views later; until then their kinds show no view.
+        else if (kind == ControllerViewKind.Vehicle && _uiPlayerVehicleControllerView is { } vehicleView
+            && _player?.CurrentInteractableController is VehicleController vehicleController)
+        {
+            vehicleView.Bind(vehicleController);
+            Apply(vehicleView);
+        }
+        // Creatures get their views later; until then their kinds show no view.
         // The human's view shows its own view button, which is this one: a window opened hiding it keeps it hidden.
         _changeCameraViewButton?.SetActive(!_changeCameraViewButtonForcedHidden && kind != ControllerViewKind.GenericCharacter);
     }
@@ -151,6 +160,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerCharacterControllerView?.Dispose();
         _uiPlayerTowerCraneControllerView?.Dispose();
         _uiPlayerChairControllerView?.Dispose();
+        _uiPlayerVehicleControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)

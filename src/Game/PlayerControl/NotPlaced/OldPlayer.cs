@@ -9,6 +9,7 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Parts;
 
 namespace Tarnwick.PlayerControl.NotPlaced;
 

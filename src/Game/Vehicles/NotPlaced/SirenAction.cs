@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Core;
 using Tarnwick.Interaction;
+using Tarnwick.Vehicles.Parts;
 
 namespace Tarnwick.Vehicles.NotPlaced;
 

@@ -9,6 +9,7 @@ using Tarnwick.Props.Actions;
 using Tarnwick.Unlocks.NotPlaced;
 using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Parts;
 using Tarnwick.Weapons;
 using Tarnwick.Weapons.NotPlaced;
 

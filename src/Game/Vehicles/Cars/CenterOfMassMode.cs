@@ -1,0 +1,7 @@
+namespace Tarnwick.Vehicles.Cars;
+
+public enum CenterOfMassMode
+{
+    Transform = 0,
+    Parametric = 1,
+}

@@ -1,0 +1,12 @@
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Vehicles.Cars;
+
+/// <summary>How a kind of ground treats tyres: the physics material it stands for, its grip and its drag.</summary>
+public sealed class GroundMaterial
+{
+    public PhysicsMaterial? PhysicMaterial;
+    public float Grip = 1f;
+    public float Drag;
+    public SurfaceType SurfaceType = SurfaceType.Hard;
+}

@@ -1,0 +1,7 @@
+namespace Tarnwick.Vehicles;
+
+/// <summary>A siren that can be switched on and off.</summary>
+public interface ISiren
+{
+    void Toggle();
+}

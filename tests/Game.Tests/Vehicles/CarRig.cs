@@ -1,0 +1,41 @@
+using System.Numerics;
+using Tarnwick.Content.Vehicles;
+using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Vehicles.Cars;
+
+namespace Tarnwick.Game.Tests.Vehicles;
+
+/// <summary>A sedan standing on a long flat (or tilted) slab, settled on its springs.</summary>
+internal sealed class CarRig : IDisposable
+{
+    public readonly HeadlessHost Host = new();
+    public readonly Vehicle Vehicle;
+    public readonly VehicleController Controller;
+    public readonly Rigidbody Body;
+    public readonly BoxCollider Ground;
+
+    public CarRig(float slopeDegrees = 0f, float length = 600f, float yaw = 0f, ObjectTemplate? template = null)
+    {
+        EngineRuntime rt = Host.Runtime;
+        GameObject ground = rt.CreateObject("Ground");
+        ground.Transform.Rotation = Quaternion.Euler(-slopeDegrees, 0f, 0f);
+        ground.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, -0.5f, 0f));
+        Ground = ground.AddComponent<BoxCollider>();
+        Ground.Size = new Vector3(60f, 1f, length);
+        GameObject car = rt.Instantiate(template ?? CarTemplates.Sedan, Vector3.Zero, ground.Transform.Rotation * Quaternion.Euler(0f, yaw, 0f));
+        car.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, 0.05f, -length / 2f + 20f));
+        Vehicle = car.GetComponent<Vehicle>()!;
+        Controller = car.GetComponent<VehicleController>()!;
+        Body = car.GetComponent<Rigidbody>()!;
+    }
+
+    public int Frames(float seconds) => (int)MathF.Ceiling(seconds / Host.FrameDelta);
+
+    public void Run(float seconds) => Host.RunFrames(Frames(seconds));
+
+    public void Dispose() => Host.Dispose();
+}
