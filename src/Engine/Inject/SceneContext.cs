@@ -47,7 +47,7 @@ public sealed class SceneContext : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
-        if (Container is not null) ProjectContext.Of(Runtime).SetSceneContainer(GameObject.Scene, null);
+        if (Container is not null) Runtime.GetSystem<ProjectContext>()?.SetSceneContainer(GameObject.Scene, null);
         Container?.Dispose();
         Container = null;
     }
