@@ -84,12 +84,13 @@ internal static class TasksWindowTemplates
             [
                 Ui.Header(new Vector2(size.X, 90f), "TASKS", Orange, 46f),
                 Ui.Button("BACK", Slate, new Vector2(190f, 64f), Ui.TopLeft, new Vector2(14f, -13f), 30f, into: back),
-                Ui.Text("Play, take the rewards of what you finish.", new Vector2(820f, 40f), Ui.TopLeft, new Vector2(40f, -104f), 24f, Card.MutedText),
+                Ui.Text("Finish tasks as you play, then take their rewards.", new Vector2(820f, 40f), Ui.TopLeft, new Vector2(40f, -104f), 24f, Card.MutedText),
                 Ui.Scroll("Tasks", new Vector2(TileWidth + 50f, 680f), Ui.TopLeft, new Vector2(40f, -150f), into: list, then: scroll =>
                 {
                     VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
                     layout.Spacing = 12f;
                     layout.Padding = new RectOffset(8, 8, 8, 8);
+                    scroll.GetComponent<Image>()!.Color = Well;
                 }),
                 Ui.Rect("No tasks", new Vector2(TileWidth, 80f), Ui.TopLeft, new Vector2(40f, -400f), active: false, into: none, children:
                 [
@@ -237,6 +238,7 @@ internal static class TasksWindowTemplates
     {
         Slider slider = UIControls.CreateSlider(parent, size, Card, "Progress");
         slider.Interactable = false;
+        slider.TargetGraphic = null;
         slider.GetComponent<Image>()!.RaycastTarget = false;
         RectTransform track = slider.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
         track.SizeDelta = new Vector2(0f, size.Y);
@@ -253,6 +255,8 @@ internal static class TasksWindowTemplates
     {
         Slider slider = UIControls.CreateSlider(parent, new Vector2(BarWidth, BarHeight), Card, "Roulette");
         slider.Interactable = false;
+        // A slider that takes no input would grey its marker out.
+        slider.TargetGraphic = null;
         slider.GetComponent<Image>()!.RaycastTarget = false;
         RectTransform track = slider.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!;
         track.SizeDelta = new Vector2(-BarHeight, BarHeight * 0.62f);

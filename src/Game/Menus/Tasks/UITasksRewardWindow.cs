@@ -20,7 +20,7 @@ namespace Tarnwick.Menus.Tasks;
 /// takes the plain 40 coins; the other button stops the marker where it is and, after a rewarded advertisement,
 /// grants the amount it landed on. Either way the task is rewarded and the window closes.
 /// </summary>
-public sealed class UITasksRewardWindow : UIWindow, IUpdate
+public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
 {
     public const int UsualReward = 40;
     public const int TopReward = 160, MiddleReward = 120, BottomReward = 80;
@@ -103,7 +103,8 @@ public sealed class UITasksRewardWindow : UIWindow, IUpdate
         base.Close();
     }
 
-    public void Update()
+    // After the tweens of the frame, so the amount shown is where the marker is drawn.
+    public void LateUpdate()
     {
         if (!IsOpen) return;
         int amount = RouletteAmount(_slider.Value);
