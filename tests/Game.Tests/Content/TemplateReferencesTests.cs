@@ -48,6 +48,7 @@ public sealed class TemplateReferencesTests
         ["PhysicalBumper._collidersContainer"] = "a bumper's collider belongs to its car's set until it falls off",
         ["Siren._collidersContainer"] = "a siren's collider belongs to its car's set until it falls off",
         ["UIEntitiesPreviewPanel._backImage"] = "the preview shows one picture",
+        ["UITaskButton._taskProgressSlider2"] = "a task tile shows one progress bar",
         // Screens that play no sound of their own.
         ["UISandboxClearLocationWindow._clearLocationSource"] = "clearing plays no sound",
         ["UISpawnPanel._categoryPanelClosed"] = "the spawn panel plays no sounds",
