@@ -216,7 +216,7 @@ internal static class TasksWindowTemplates
                     roulette.Set(slider);
                     return slider.Transform;
                 }),
-                Ui.Text("Stop the marker on a band and watch an ad to take what it shows, or take the plain reward.", new Vector2(800f, 60f), Ui.Top, new Vector2(0f, -400f),
+                Ui.Text("Stop the marker on a band and watch an ad to take what it shows, or take the plain reward.", new Vector2(800f, 60f), Ui.Top, new Vector2(0f, -418f),
                     24f, Card.MutedText, align: TextAnchor.MiddleCenter),
                 Ui.Button("TAKE 40", Play, new Vector2(380f, 100f), Ui.Bottom, new Vector2(-200f, 36f), 40f, into: usual),
                 Ui.Button("STOP: WATCH AD", Gold, new Vector2(380f, 100f), Ui.Bottom, new Vector2(200f, 36f), 34f, into: multiplied,
