@@ -33,6 +33,7 @@ public sealed class TemplateReferencesTests
         ["UIDisableAdsWindow._closeWindowButton"] = "closed by its watch and keep buttons",
         ["UIInterstitialWindow._closeWindowButton"] = "the break closes when the video ends",
         ["UIFilePickerWindow._closeWindowButton"] = "closed by its own cancel button",
+        ["UIRewardTakedWindow._closeWindowButton"] = "closed by its own close button, shown once the reward is taken",
         ["UISandboxMainButtonsWindow._closeWindowButton"] = "the sandbox's buttons stay on the screen",
         ["UIVehicleBuildingMainButtonsWindow._closeWindowButton"] = "the building screen's buttons stay on the screen",
         ["UIVehicleBuildingWindow._closeWindowButton"] = "left through its pause card",

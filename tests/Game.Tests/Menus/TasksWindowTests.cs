@@ -147,6 +147,33 @@ public sealed class TasksWindowTests
         Assert.DoesNotContain(run.Runtime.Scenes.FindObjectsOfType<UITasksRewardWindow>(), w => w.IsOpen);
     }
 
+    // Two rewards: the second one stays on show; TAKE chimes once and gives way to CLOSE, which closes the window.
+    [Fact]
+    public void TheRewardTakenWindow_ShowsTheLastReward_AndTakeGivesWayToClose()
+    {
+        using var run = new LocationsRun();
+        var ui = new MenuClicks(run);
+        run.RunToMainMenu();
+        IStaticDataService data = run.Container.Resolve<IStaticDataService>();
+        Reward Of(string id, int number) => new() { ID = number, ResourceEntity = data.GetEntityData(id) };
+        Reward first = Of("c82e49e012df3f348820488655b59964", 1), second = Of("b41f0c6e2d8a47a9a3e5c7d19f60b2e8", 2);
+        IUIService windows = run.Container.Resolve<IUIService>();
+        ui.OnMainThread(() => windows.OpenWindow<UIRewardTakedWindow>([first, second]).Forget(run.Runtime.Log));
+        ui.WaitFor<UIRewardTakedWindow>();
+        UIRewardTakedWindow window = ui.Window<UIRewardTakedWindow>();
+        Assert.Equal("POLICE CAR", window._rewardName!.Text);
+        Assert.False(window._closeButton.GameObject.ActiveSelf);
+
+        long before = run.Host.Audio.StartedCount;
+        ui.Click(window._takeButton);
+        Assert.Equal(before + 1, run.Host.Audio.StartedCount);
+        Assert.False(window._takeButton.GameObject.ActiveSelf);
+        Assert.True(window._closeButton.GameObject.ActiveSelf);
+
+        ui.Click(window._closeButton);
+        Assert.False(ui.IsOpen<UIRewardTakedWindow>());
+    }
+
     private static (bool InProgress, bool Completed, bool Rewarded) Look(UITaskButton tile) =>
         (tile._inProgress!.ActiveSelf, tile._completed!.ActiveSelf, tile._rewarded!.ActiveSelf);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
 using Tarnwick.Menus.Tasks;
@@ -17,6 +18,7 @@ internal static class TasksWindowTemplates
 {
     private const int ListOrder = 30;
     private const int RouletteOrder = 40;
+    private const int RewardTakenOrder = 42;
     private const float TileWidth = 800f, TileHeight = 104f;
     private const float BarWidth = 760f, BarHeight = 84f;
 
@@ -34,6 +36,7 @@ internal static class TasksWindowTemplates
         catalogue.Register(nameof(UITasksWindow), new ObjectTemplate(nameof(UITasksWindow), BuildList));
         catalogue.Register(UITaskButtonCreation.Address, new ObjectTemplate(UITaskButtonCreation.Address, BuildTile));
         catalogue.Register(nameof(UITasksRewardWindow), new ObjectTemplate(nameof(UITasksRewardWindow), BuildRoulette));
+        catalogue.Register(nameof(UIRewardTakedWindow), new ObjectTemplate(nameof(UIRewardTakedWindow), BuildRewardTaken));
         TaskIcons.Register(catalogue);
     }
 
@@ -232,6 +235,46 @@ internal static class TasksWindowTemplates
         // Slow enough for a player to aim at a band.
         window._rouletteSpeed = 0.7f;
     }
+
+    private static void BuildRewardTaken(GameObject root)
+    {
+        var size = new Vector2(640f, 640f);
+        var picture = new UiRef<Image>();
+        var name = new UiRef<Label>();
+        var take = new UiRef<UIButton>();
+        var close = new UiRef<UIButton>();
+        Ui.Canvas(root, RewardTakenOrder,
+            Ui.Dim(190),
+            Ui.Panel("Card", size, Ui.Center, children:
+            [
+                Ui.Header(new Vector2(size.X, 90f), "YOUR REWARD", Violet, 44f),
+                Ui.Image("Well", new Vector2(280f, 280f), Well, Ui.Top, new Vector2(0f, -120f), radius: 24f, children:
+                [
+                    Ui.Image("Picture", new Vector2(256f, 256f), UIColor.White, Ui.Center, into: picture),
+                ]),
+                Ui.Text("", new Vector2(560f, 60f), Ui.Top, new Vector2(0f, -420f), 38f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: name),
+                Ui.Button("TAKE", Play, new Vector2(360f, 100f), Ui.Bottom, new Vector2(0f, 36f), 44f, into: take),
+                Ui.Button("CLOSE", Slate, new Vector2(360f, 100f), Ui.Bottom, new Vector2(0f, 36f), 40f, into: close),
+            ]));
+        close.Value.GameObject.SetActive(false);
+        picture.Value.PreserveAspect = true;
+
+        UIRewardTakedWindow window = root.AddComponent<UIRewardTakedWindow>();
+        window._takeButton = take;
+        window._closeButton = close;
+        window._rewardImage = picture;
+        window._rewardName = name;
+        window._rewardTakedSource = root.AddComponent<AudioSource>();
+        window._rewardTakedSource.Clip = TakenChime.Value;
+    }
+
+    // Two bright notes, up a fifth.
+    private static readonly Lazy<AudioClip> TakenChime = new(() =>
+    {
+        return AudioClip.Generate("Reward Taken", 0.6f, 22050, t => 0.45f * Note(t, 660f) + 0.45f * Note(t - 0.12f, 990f));
+
+        static float Note(float t, float frequency) => t < 0f ? 0f : MathF.Sin(2f * MathF.PI * frequency * t) * MathF.Exp(-6f * t) * MathF.Min(1f, t / 0.005f);
+    });
 
     // A bar that only shows: a dark well with a green fill, no handle, no clicks.
     private static Slider ProgressBar(Transform parent, Vector2 size)
