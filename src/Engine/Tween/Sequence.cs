@@ -103,8 +103,10 @@ public sealed class Sequence : Tween
                     if (callbacks && item.Start > _previousTime && item.Start <= time) item.Callback();
                     continue;
                 }
+                // A tween whose start is still ahead waits: the loop's restart (or the way back) has already put it
+                // at its beginning, and seeking it again would write its start value over the tweens now playing.
                 Tween t = item.Tween!;
-                if (time >= item.Start || t.HasStarted) t.Seek(Math.Clamp(time - item.Start, 0f, Span(t)), callbacks);
+                if (time >= item.Start) t.Seek(Math.Clamp(time - item.Start, 0f, Span(t)), callbacks);
             }
         }
         else

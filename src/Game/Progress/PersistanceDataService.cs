@@ -206,10 +206,32 @@ public sealed class PersistanceDataService : IPersistanceDataService
     {
         foreach (GameplayTask task in _staticDataService.GetAllGameplayTasks())
         {
-            task.CurrentValue = _preferences.GetInt(task.ID + TaskValueKeySuffix);
-            task.GameplayTaskState = (GameplayTaskState)_preferences.GetInt(task.ID + TaskStateKeySuffix);
+            string valueKey = task.ID + TaskValueKeySuffix, stateKey = task.ID + TaskStateKeySuffix;
+            int value = _preferences.GetInt(valueKey);
+            var state = (GameplayTaskState)_preferences.GetInt(stateKey);
+            if (!IntOrAbsent(valueKey) || !IntOrAbsent(stateKey) || value < 0 || !Enum.IsDefined(state))
+            {
+                // A hand-edited or damaged store: the task starts again rather than carrying a state nothing can leave.
+                _log.Error($"[PERSISTANCE DATA SERVICE] The stored progress of task '{task.ID}' cannot be read ({Describe(valueKey)} under {valueKey}, " +
+                    $"{Describe(stateKey)} under {stateKey}); the task starts again from 0.");
+                value = 0;
+                state = GameplayTaskState.InProgress;
+                SaveTaskStatus(task.ID, value, state);
+            }
+            task.CurrentValue = value;
+            task.GameplayTaskState = state;
         }
     }
+
+    private bool IntOrAbsent(string key) => _preferences.KindOf(key) is null or PreferenceKind.Int;
+
+    private string Describe(string key) => _preferences.KindOf(key) switch
+    {
+        null => "nothing",
+        PreferenceKind.Int => _preferences.GetInt(key).ToString(CultureInfo.InvariantCulture),
+        PreferenceKind.Float => "the number " + _preferences.GetFloat(key).ToString(CultureInfo.InvariantCulture),
+        _ => "a text",
+    };
 
     private void LoadPersistanceSalableData()
     {

@@ -33,6 +33,7 @@ public sealed class TemplateReferencesTests
         ["UIDisableAdsWindow._closeWindowButton"] = "closed by its watch and keep buttons",
         ["UIInterstitialWindow._closeWindowButton"] = "the break closes when the video ends",
         ["UIFilePickerWindow._closeWindowButton"] = "closed by its own cancel button",
+        ["UIRewardTakedWindow._closeWindowButton"] = "closed by its own close button, shown once the reward is taken",
         ["UISandboxMainButtonsWindow._closeWindowButton"] = "the sandbox's buttons stay on the screen",
         ["UIVehicleBuildingMainButtonsWindow._closeWindowButton"] = "the building screen's buttons stay on the screen",
         ["UIVehicleBuildingWindow._closeWindowButton"] = "left through its pause card",
@@ -48,6 +49,7 @@ public sealed class TemplateReferencesTests
         ["PhysicalBumper._collidersContainer"] = "a bumper's collider belongs to its car's set until it falls off",
         ["Siren._collidersContainer"] = "a siren's collider belongs to its car's set until it falls off",
         ["UIEntitiesPreviewPanel._backImage"] = "the preview shows one picture",
+        ["UITaskButton._taskProgressSlider2"] = "a task tile shows one progress bar",
         // Screens that play no sound of their own.
         ["UISandboxClearLocationWindow._clearLocationSource"] = "clearing plays no sound",
         ["UISpawnPanel._categoryPanelClosed"] = "the spawn panel plays no sounds",

@@ -88,7 +88,9 @@ public sealed class ServicesInstaller : ComponentInstaller
         Created<IEconomicService, EconomicService>();
         if (DisableVoting) Created<IVotingService, DummyVotingService>();
         else Instance<IVotingService>(_votingService);
-        Created<IGameplayTasksService, GameplayTasksService>();
+        Container.Bind<IGameplayTasksService>().FromMethod(c => new GameplayTasksService(c.Resolve<IPersistanceDataService>(), c.Resolve<IStaticDataService>(),
+            c.Resolve<IAnalyticsService>(), Runtime.Log)).AsSingle().NonLazy();
+        _bound.Add((typeof(IGameplayTasksService), typeof(GameplayTasksService)));
         Created<ITestingService, TestingService>();
         Instance(_locationsService);
         Instance<IScreenshotTaker>(_screenshotTaker);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Boot.Installers;
 using Tarnwick.Content.Connections;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
@@ -70,6 +71,7 @@ internal static class GreenMeadow
             .AddInstaller(player);
         // Brings back a save the location was loaded with, and keeps the autosave on every focus loss.
         runtime.CreateObject("LocationLoader").AddComponent<LocationLoader>();
+        GameplayTaskCounters.Build(runtime, scenery ? TaskID.ItsTimeToPlay : TaskID.SomehowEmpty);
 
         // The scene's view is the camera of the player object that the installer puts in.
     }

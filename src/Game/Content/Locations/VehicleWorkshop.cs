@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Boot.Installers;
 using Tarnwick.Content.Connections;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
@@ -63,6 +64,7 @@ internal static class VehicleWorkshop
             .AddInstaller(rootsInstaller)
             .AddInstaller(contextObject.AddComponent<SandboxControllerInstaller>())
             .AddInstaller(player);
+        GameplayTaskCounters.Build(runtime, TaskID.GoToWork);
     }
 
     // Pale concrete slabs, and the pad: a darker square with a hazard-striped border.

@@ -6,6 +6,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.GameplayTasks.Counters;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.SceneComponents;
@@ -221,6 +222,7 @@ internal static class CarTemplates
         VehicleRandomInput random = root.AddComponent<VehicleRandomInput>();
         random.Enabled = false;
         core._randomInput = random;
+        root.AddComponent<CarExplodeTaskCounter>()._damageable = core;
 
         InteractableObject thing = root.AddComponent<InteractableObject>();
         thing.Interactives = [vehicle];
@@ -251,6 +253,7 @@ internal static class CarTemplates
             siren._sirenSource.Loop = true;
             siren._detachSource = siren._sirenSource;
             thing.Interactives = [vehicle, siren];
+            root.AddComponent<PoliceCarSirenCounter>()._siren = siren;
             core._damageableObjects = [screen, siren];
         }
         thing.CollidersContainers = [colliders];

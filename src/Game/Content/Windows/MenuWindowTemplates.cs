@@ -48,6 +48,7 @@ internal static class MenuWindowTemplates
         var settings = new UiRef<UIButton>();
         var wardrobe = new UiRef<UIButton>();
         var quit = new UiRef<UIButton>();
+        var tasks = new UiRef<UIButton>();
         var version = new UiRef<UIMainMenuVersionPanel>();
         var versionLabel = new UiRef<Label>();
         Vector2 wide = new(440f, 68f);
@@ -89,11 +90,13 @@ internal static class MenuWindowTemplates
                 .. soonButtons,
                 Ui.Button("QUIT", Danger, new Vector2(440f, 76f), Ui.Top, new Vector2(0f, -730f - soon.Length * 80f - 14f), 34f, into: quit),
             ]),
+            Ui.Button("TASKS", Orange, new Vector2(240f, 76f), Ui.TopRight, new Vector2(-30f, -30f), 34f, into: tasks),
             Ui.Rect("Version", new Vector2(400f, 40f), Ui.BottomRight, new Vector2(-24f, 18f), then: go => version.Set(go.AddComponent<UIMainMenuVersionPanel>()), children:
             [
                 Ui.Text("", new Vector2(400f, 40f), Ui.Center, Vector2.Zero, 22f, UIColor.FromBytes(230, 236, 250, 200), align: TextAnchor.MiddleRight, into: versionLabel),
             ]));
         version.Value._versionLabel = versionLabel;
+        TasksWindowTemplates.AddTasksButton(tasks, MenuCard.ControlRadius);
 
         UIMainMenuWindow window = root.AddComponent<UIMainMenuWindow>();
         window._playButton = play;

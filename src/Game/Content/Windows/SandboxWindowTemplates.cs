@@ -22,7 +22,7 @@ internal static class SandboxWindowTemplates
 
     private static readonly Ui Ui = new(UITheme.Default);
 
-    public static readonly string[] MainButtons = ["Tools", "Restart", "Clear", "Antigravity", "Slow motion", "Settings", "Pause", "Workshop"];
+    public static readonly string[] MainButtons = ["Tools", "Restart", "Clear", "Antigravity", "Slow motion", "Settings", "Pause", "Workshop", "Tasks"];
 
     public static void Register(AssetCatalogue catalogue)
     {
@@ -78,6 +78,7 @@ internal static class SandboxWindowTemplates
         window._exitToMainMenuButton = buttons[6];
         window._workshopModeButton = buttons[7];
         window._timerSlider = sliderPanel.Value.GameObject;
+        TasksWindowTemplates.AddTasksButton(buttons[8], UITheme.Default.ControlRadius);
     }
 
     // The slow-motion button fills from the bottom as time slows: empty at normal speed, full at the slowest.

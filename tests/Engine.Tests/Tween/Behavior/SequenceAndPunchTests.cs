@@ -66,6 +66,30 @@ public sealed class SequenceAndPunchTests
         Assert.Equal(Vector3.One, glint.LocalScale);
     }
 
+    // Up and back on one value, looping: on every loop the value climbs again with the first member, the second
+    // one (still ahead on the timeline) never writes its own start over it.
+    [Fact]
+    public void EndlessSequence_OfTwoMovesOnOneValue_ClimbsAgainOnEveryLoop()
+    {
+        using var host = new HeadlessHost();
+        TweenSystem tweens = host.Tweens;
+        float value = 0f;
+        tweens.Sequence()
+            .Append(tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(tweens.To(() => value, v => value = v, 0f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(-1);
+
+        var seen = new List<float>();
+        for (int frame = 0; frame < 110; frame++)
+        {
+            host.RunFrames(1);
+            if (frame % 10 == 4) seen.Add(MathF.Round(value, 2));
+        }
+
+        // Frame 5 of each second: 0.2 s into the climb; frame 25 and so on alike, half a loop later on the way down.
+        Assert.Equal([0.2f, 0.6f, 1f, 0.6f, 0.2f, 0.2f, 0.6f, 1f, 0.6f, 0.2f, 0.2f], seen);
+    }
+
     [Fact]
     public void SequenceRestart_PutsMembersBackAndRunsStartCallbacksAgain()
     {
