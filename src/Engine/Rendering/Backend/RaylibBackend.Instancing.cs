@@ -73,7 +73,9 @@ internal sealed unsafe partial class RaylibBackend
         for (int i = 0; i < items.Length; i++)
         {
             ref DrawItem item = ref items[i];
-            if (item.Renderer is not MeshRenderer renderer || renderer.Mesh is not Rendering.Mesh mesh)
+            // A renderer with overlay passes (more materials than submeshes) keeps its passes in slot order, so it
+            // is drawn on its own.
+            if (item.Renderer is not MeshRenderer renderer || renderer.Mesh is not Rendering.Mesh mesh || renderer.MaterialCount > mesh.SubMeshCount)
             {
                 item.Batch = items.Length + i; // never shared: the shared numbers stay below the count
                 continue;
