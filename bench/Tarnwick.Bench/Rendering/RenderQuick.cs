@@ -122,24 +122,23 @@ internal static class RenderQuick
         return (samples[frames / 2], cpuMs, backend.DrawCallsLastFrame, backend.ShadowDrawCallsLastFrame, backend.TrianglesLastFrame);
     }
 
-    // What the meadow is made of: the meshes drawn by the most renderers.
+    // What the meadow is made of: the meshes drawn by the most renderers, and how many distinct mesh objects and
+    // mesh-and-material pairs (the fewest batches those renderers can make) lie behind them.
     private static void Census(TextWriter output, RenderWorld world)
     {
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var counts = new Dictionary<string, (int Renderers, HashSet<Mesh> Meshes, HashSet<(Mesh, Material?)> Pairs)>(StringComparer.Ordinal);
         int skinned = 0;
         foreach (Renderer r in world.Renderers)
         {
-            string name = r switch
-            {
-                MeshRenderer m => "mesh " + (m.Mesh?.Name ?? "(none)"),
-                SkinnedMeshRenderer => "skinned",
-                _ => r.GetType().Name,
-            };
             if (r is SkinnedMeshRenderer) skinned++;
-            counts[name] = counts.GetValueOrDefault(name) + 1;
+            if (r is not MeshRenderer { Mesh: Mesh mesh } m) continue;
+            if (!counts.TryGetValue(mesh.Name, out var entry)) entry = (0, [], []);
+            entry.Meshes.Add(mesh);
+            entry.Pairs.Add((mesh, m.SharedMaterial));
+            counts[mesh.Name] = (entry.Renderers + 1, entry.Meshes, entry.Pairs);
         }
-        output.WriteLine($"render: {world.Renderers.Count} enabled renderers ({skinned} skinned); the most repeated:");
-        foreach (KeyValuePair<string, int> kv in counts.OrderByDescending(kv => kv.Value).Take(12))
-            output.WriteLine($"  {kv.Value,5}  {kv.Key}");
+        output.WriteLine($"render: {world.Renderers.Count} enabled renderers ({skinned} skinned); the most repeated meshes (renderers, mesh objects, mesh-and-material pairs):");
+        foreach (var kv in counts.OrderByDescending(kv => kv.Value.Renderers).Take(10))
+            output.WriteLine($"  {kv.Value.Renderers,5} {kv.Value.Meshes.Count,5} {kv.Value.Pairs.Count,5}  {kv.Key}");
     }
 }
