@@ -78,6 +78,12 @@ internal static class Program
                     // The same humans drawn in a window, the whole frame timed on each path (needs a display).
                     Environment.ExitCode = Rendering.SkinningWindowQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
                     return;
+                case "render":
+                    // Green Meadow drawn in a window at each quality level, batched against the old path: frame time,
+                    // draw calls and triangles (needs a display); optional: the timed frames and a folder for screenshots.
+                    Environment.ExitCode = Rendering.RenderQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 90,
+                        args.Length >= 4 && args[3] != "-" ? args[3] : null, multisampling: !(args.Length >= 5 && args[4] == "no-msaa"));
+                    return;
                 case "startup":
                     // Process start to the main menu, its first frame and a loaded sandbox, stage by stage, median of a few
                     // fresh processes; optional: headless, window or both (the default where there is a display).

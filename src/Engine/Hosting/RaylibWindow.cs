@@ -10,7 +10,8 @@ namespace Tarnwick.Engine.Hosting;
 /// <summary>
 /// raylib's window: opened on construction (throwing when there is no display), reports focus and minimise changes,
 /// keeps the runtime's screen size, toggles fullscreen on F11 or Alt+Enter and follows the application's frame-rate
-/// and vsync settings. One per process; main thread only.
+/// and vsync settings, holding the frame rate down while the window is minimised or has lost its focus
+/// (<see cref="FrameRateCap"/>). One per process; main thread only.
 /// </summary>
 internal sealed class RaylibWindow : IHostWindow
 {
@@ -19,6 +20,8 @@ internal sealed class RaylibWindow : IHostWindow
     private readonly Log _log;
     private bool _focused = true;
     private bool _minimized;
+    private bool _hadFocus;
+    private int _appliedFps = -1;
     private App? _app;
     private bool _disposed;
 
@@ -51,6 +54,7 @@ internal sealed class RaylibWindow : IHostWindow
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (GlfwMouseButtons.Hook() is string noHook) _log.Warning($"Mouse clicks shorter than a frame may be lost: {noHook}.");
         if (options.TargetFrameRate > 0) Raylib.SetTargetFPS(options.TargetFrameRate);
+        _appliedFps = Math.Max(0, options.TargetFrameRate);
         if (options.Fullscreen) Raylib.ToggleFullscreen();
     }
 
@@ -65,6 +69,7 @@ internal sealed class RaylibWindow : IHostWindow
         Detach();
         _focused = true;
         _minimized = false;
+        _hadFocus = false;
         UpdateScreenSize(runtime);
         _app = App.Of(runtime);
         _app.GraphicsSettingsChanged += ApplyGraphicsSettings;
@@ -83,26 +88,41 @@ internal sealed class RaylibWindow : IHostWindow
     private void ApplyGraphicsSettings()
     {
         if (_app is null) return;
-        Raylib.SetTargetFPS(_app.TargetFrameRate > 0 ? _app.TargetFrameRate : 0);
+        ApplyFrameRate();
         if (_app.VSyncCount > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    // The game's cap, or the background one while the window is out of sight (set only when it changes).
+    private void ApplyFrameRate()
+    {
+        if (_app is null) return;
+        int fps = FrameRateCap.Target(_app.TargetFrameRate, _focused, _minimized, _hadFocus);
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
     }
 
     public void BeginFrame(EngineRuntime runtime)
     {
         UpdateScreenSize(runtime);
         bool focused = Raylib.IsWindowFocused();
+        bool changed = false;
         if (focused != _focused)
         {
             _focused = focused;
+            _hadFocus |= focused;
+            changed = true;
             runtime.NotifyFocus(focused);
         }
         bool minimized = Raylib.IsWindowMinimized();
         if (minimized != _minimized)
         {
             _minimized = minimized;
+            changed = true;
             runtime.NotifyPause(minimized);
         }
+        if (changed) ApplyFrameRate();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         Raylib.BeginDrawing();

@@ -15,4 +15,16 @@ public static class UIEntityItemButtonCreation
         item.Init();
         return item;
     }
+
+    /// <summary>A tile for each of <paramref name="resourceEntities"/> under <paramref name="parent"/>, in order, all shown in the same frame.</summary>
+    public static async Task<IReadOnlyList<UIEntityItemButton>> CreateEntityItems(this UIFactory factory, IReadOnlyList<ResourceEntity> resourceEntities, Transform parent, bool rounded)
+    {
+        IReadOnlyList<UIEntityItemButton> items = await factory.CreateItems<UIEntityItemButton>(rounded ? "UIEntityItemButtonRounded" : nameof(UIEntityItemButton), parent, resourceEntities.Count);
+        for (int i = 0; i < items.Count; i++)
+        {
+            items[i].SetResourceEntity(resourceEntities[i]);
+            items[i].Init();
+        }
+        return items;
+    }
 }

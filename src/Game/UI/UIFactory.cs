@@ -54,6 +54,20 @@ public sealed class UIFactory : IFactory
     /// </summary>
     public Task<T> CreateItem<T>(string address, Transform parent) where T : Component => Instantiate<T>(address, parent);
 
+    /// <summary>
+    /// <paramref name="count"/> items of one template under <paramref name="parent"/>, in order, all made in the one
+    /// frame the template arrives in: a list shows whole at once rather than growing an item a frame.
+    /// </summary>
+    public async Task<IReadOnlyList<T>> CreateItems<T>(string address, Transform parent, int count) where T : Component
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (count == 0) return [];
+        ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(address);
+        var items = new T[count];
+        for (int i = 0; i < count; i++) items[i] = InstantiateLoaded<T>(template, address, parent);
+        return items;
+    }
+
     private async Task<UIWindow> CreateWindowAsBase<T>(string address, Transform parent) where T : UIWindow =>
         await CreateWindowAt<T>(address, parent);
 
@@ -67,6 +81,11 @@ public sealed class UIFactory : IFactory
     private async Task<T> Instantiate<T>(string address, Transform parent) where T : Component
     {
         ObjectTemplate template = await _assetProvider.Load<ObjectTemplate>(address);
+        return InstantiateLoaded<T>(template, address, parent);
+    }
+
+    private T InstantiateLoaded<T>(ObjectTemplate template, string address, Transform parent) where T : Component
+    {
         // Inside a location the scene's own bindings (the player, the sandbox) reach the HUD too.
         DiContainer container = ProjectContext.FindContainer(_diContainer.Runtime.Scenes.ActiveScene) ?? _diContainer;
         GameObject instance = container.InstantiateTemplate(template, parent);

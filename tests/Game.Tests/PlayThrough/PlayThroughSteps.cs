@@ -169,10 +169,15 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private void ThrowTheCrate()
     {
         ICharacter body = PlayThroughGame.CharacterOf(_ownBody)!;
-        // Look up and out over the lawn first, as one does before a throw.
+        // Look up and out over a clear stretch of lawn first, as one does before a throw: where the crate lands must
+        // not hang on what the meadow's machines (a bollard rising) or earlier steps left there at that moment.
         Vector3 eye = game.Camera.Transform.Position;
-        game.LookAt(eye + Flat(game.Camera.Transform.Forward) * 10f + new Vector3(0f, 1f, 0f), holdRightButton: false, tolerance: 3f);
-        game.Wait(0.3f);
+        Vector3 feet = PlayThroughGame.Where(_ownBody!);
+        Vector3 forward = Vector3.Normalize(Flat(game.Camera.Transform.Forward));
+        for (int tries = 0; tries < 16 && !ClearAhead(feet, forward, except: _crate); tries++) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 8f));
+        Assert.True(ClearAhead(feet, forward, except: _crate), "no clear stretch of lawn to throw the crate over");
+        game.LookAt(eye + forward * 10f + new Vector3(0f, 1f, 0f), holdRightButton: false, tolerance: 3f);
+        game.Wait(0.6f);
         Vector3 from = _crate!.Root.Position;
         Hands.Tap(Key.F);
         Assert.True(game.WaitUntil(() => !body.HasGrabbable, 2f), "F did not throw the crate");
@@ -362,14 +367,16 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Hands.Tap(Key.P);
         Assert.True(game.WaitUntil(() => ReferenceEquals(game.Bound, human), 2f), $"P took over {game.Bound?.Root.Name ?? "nothing"} instead of the human");
         game.Wait(1f);
-        // Turn towards the open lawn to the south first: straight on, the walk may step onto the jump pad beside the
-        // human, which flings it towards the magnet, and what the magnet holds is not where it was saved.
+        // Turn towards open lawn first, southwards where it is clear: straight on, the walk may step onto the jump pad
+        // beside the human, which flings it towards the magnet, and what the magnet holds is not where it was saved;
+        // where the earlier steps left their things differs from run to run, so the way is looked for, not assumed.
         Vector3 from = PlayThroughGame.Where(human);
-        game.LookAt(from + new Vector3(0f, 1.1f, -8f), holdRightButton: false, tolerance: 3f);
+        Vector3 way = OpenWay(from, human);
+        game.LookAt(from + way * 8f + new Vector3(0f, 1.1f, 0f), holdRightButton: false, tolerance: 3f);
         from = PlayThroughGame.Where(human);
         // The walk stops short of anything placed: a human walked into the blown-up crate's pile stops with a foot on
         // the plank lying there, and put back on its feet after the load it kicks the plank off its saved spot.
-        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), -Vector3.UnitZ, 1.2f), game.Second * 3);
+        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), way, 1.2f), game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
         Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
@@ -459,12 +466,12 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     }
 
     // Nothing placed (nor the body) lies on the stretch of lawn ahead that the row and the views onto it take up.
-    private bool ClearAhead(Vector3 from, Vector3 forward)
+    private bool ClearAhead(Vector3 from, Vector3 forward, InteractableObject? except = null)
     {
         Vector3 side = Vector3.Cross(Vector3.UnitY, forward);
         foreach (InteractableObject thing in game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters).Select(p => p.Key))
         {
-            if (thing.IsDestroyed) continue;
+            if (thing.IsDestroyed || ReferenceEquals(thing, except) || ReferenceEquals(thing, _ownBody)) continue;
             Vector3 offset = Flat(PlayThroughGame.Where(thing) - from);
             float along = Vector3.Dot(offset, forward), across = Vector3.Dot(offset, side);
             if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
@@ -478,6 +485,32 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
         }
         return true;
+    }
+
+    // A way for a walk of a few metres from `feet`: south, or the nearest turn from it, with no placed prop near
+    // ahead and nothing but the lawn under the path (a pad or a machine of the meadow) or across it.
+    private Vector3 OpenWay(Vector3 feet, InteractableObject walker)
+    {
+        for (int i = 0; i < 16; i++)
+        {
+            float turn = (i + 1) / 2 * (MathF.PI / 8f) * (i % 2 == 0 ? 1f : -1f);
+            Vector3 way = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            if (!APlacedPropAhead(feet, way, 2.5f) && OnlyLawnAlong(feet, way, 4.5f, walker)) return way;
+        }
+        return -Vector3.UnitZ;
+    }
+
+    private bool OnlyLawnAlong(Vector3 feet, Vector3 way, float length, InteractableObject walker)
+    {
+        Engine.Physics.PhysicsWorld physics = game.Host.Physics;
+        bool Foreign(Engine.Physics.RaycastHit hit)
+            => hit.Collider is { } c && c.GameObject.Layer != Tarnwick.Utilities.LayerUtility.FloorLayer && !ReferenceEquals(c.GetComponentInParent<InteractableObject>(), walker);
+        for (float along = 0.5f; along <= length; along += 0.5f)
+        {
+            Vector3 above = feet + way * along + new Vector3(0f, 2.5f, 0f);
+            if (physics.RaycastAll(above, -Vector3.UnitY, 3f, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Collide).Any(Foreign)) return false;
+        }
+        return !physics.RaycastAll(feet + new Vector3(0f, 0.3f, 0f), way, length, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Collide).Any(Foreign);
     }
 
     // Whether a solid part of any placed prop lies ahead of a human's feet, within reach.

@@ -10,4 +10,6 @@ internal struct DrawItem
     public int Order;
     public int Queue;
     public int Sequence;
+    // Opaque draws with the same number may go as one instanced draw (numbered per frame by the backend).
+    public int Batch;
 }

@@ -9,6 +9,17 @@ internal sealed class DrawItemComparer(bool farToNear) : IComparer<DrawItem>
     public static readonly Comparison<DrawItem> OpaqueOrder = Opaque.Compare;
     public static readonly Comparison<DrawItem> TransparentOrder = Transparent.Compare;
 
+    // Opaque draws by render queue, then batch by batch (each batch in the order collected).
+    public static readonly Comparison<DrawItem> BatchedOrder = (a, b) =>
+    {
+        int c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = a.Queue.CompareTo(b.Queue);
+        if (c != 0) return c;
+        c = a.Batch.CompareTo(b.Batch);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
     public int Compare(DrawItem a, DrawItem b)
     {
         int c = a.Order.CompareTo(b.Order);

@@ -64,6 +64,7 @@ internal sealed unsafe partial class RaylibBackend
         _material.Shader = _depth;
         _material.Maps[0].Texture = _white;
         IReadOnlyList<Renderer> renderers = world.Renderers;
+        _batches.Clear();
         for (int r = 0; r < renderers.Count; r++)
         {
             if (renderers[r] is SkinnedMeshRenderer skinned)
@@ -75,6 +76,11 @@ internal sealed unsafe partial class RaylibBackend
             if (renderers[r] is not MeshRenderer renderer || !renderer.CastShadows || renderer.Mesh is not Rendering.Mesh mesh) continue;
             if ((camera.CullingMask & (1 << renderer.GameObject.Layer)) == 0) continue;
             if (!frustum.Intersects(renderer.Bounds)) continue;
+            if (BatchesShadows)
+            {
+                CollectShadowCaster(renderer, mesh);
+                continue;
+            }
             ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
             GpuMesh? gpu = null;
             for (int i = 0; i < materials.Length && i < mesh.SubMeshCount; i++)
@@ -83,8 +89,10 @@ internal sealed unsafe partial class RaylibBackend
                 gpu ??= GetGpuMesh(mesh);
                 if (gpu is null || !gpu.Present[i]) continue;
                 Raylib.DrawMesh(gpu.Parts[i], _material, RenderMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix));
+                ShadowDrawCallsLastFrame++;
             }
         }
+        if (BatchesShadows) DrawShadowCasters();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.EnableBackfaceCulling();

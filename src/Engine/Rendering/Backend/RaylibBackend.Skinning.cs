@@ -93,6 +93,7 @@ internal sealed unsafe partial class RaylibBackend
         {
             if (materials[i] is not Rendering.Material m || m.IsTransparent || !gpu.Present[i]) continue;
             Raylib.DrawMesh(gpu.Parts[i], _material, model);
+            ShadowDrawCallsLastFrame++;
         }
         _material.Shader = _depth;
     }

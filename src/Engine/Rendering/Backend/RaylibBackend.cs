@@ -38,7 +38,17 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
 
     public RaylibBackend(Log log) => _log = log;
 
+    // What the last drawn frame cost: draw calls through the cameras, draw calls into the shadow map, and the
+    // triangles the cameras' draws sent (every instance counted). For the render bench.
     public int DrawCallsLastFrame { get; private set; }
+
+    public int ShadowDrawCallsLastFrame { get; private set; }
+
+    public long TrianglesLastFrame { get; private set; }
+
+    // Repeated meshes drawn as instances, one draw per mesh, material and state; off draws one renderer at a time
+    // (for comparing the two).
+    public bool Batching { get; set; } = true;
 
     private void EnsureReady()
     {
@@ -51,6 +61,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         _loc = new ShaderLocations(_lit);
         LoadSkinningShaders(defaultShader);
+        LoadInstancingShaders(defaultShader);
         _material = Raylib.LoadMaterialDefault();
         _white = new Raylib_cs.Texture2D
         {
@@ -82,6 +93,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     private void RenderCameras(RenderWorld world, IReadOnlyList<Camera> cameras)
     {
         DrawCallsLastFrame = 0;
+        ShadowDrawCallsLastFrame = 0;
+        TrianglesLastFrame = 0;
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -115,10 +128,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Collect(world, camera, eye, new Frustum(view * projection));
         if (_litValid) SetFrameUniforms(_lit, _loc, eye);
         if (_skinnedValid) SetFrameUniforms(_skinnedLit, _skinLoc, eye);
+        if (BatchesOpaque) SetFrameUniforms(_instancedLit, _instLoc, eye);
         BindShadowMap(true);
 
         Rlgl.DisableColorBlend(); // opaque means opaque, whatever alpha the colour or texture holds
-        foreach (DrawItem item in _opaque) DrawMeshItem(item);
+        if (BatchesOpaque) DrawOpaqueBatched();
+        else foreach (DrawItem item in _opaque) DrawMeshItem(item);
         Rlgl.EnableColorBlend();
 
         Rlgl.DisableDepthMask();
@@ -229,7 +244,15 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             }
         }
         // Sorted as spans with the comparers' cached delegates: List.Sort with a comparer makes a new delegate each call.
-        CollectionsMarshal.AsSpan(_opaque).Sort(DrawItemComparer.OpaqueOrder);
+        if (BatchesOpaque)
+        {
+            AssignBatches();
+            CollectionsMarshal.AsSpan(_opaque).Sort(DrawItemComparer.BatchedOrder);
+        }
+        else
+        {
+            CollectionsMarshal.AsSpan(_opaque).Sort(DrawItemComparer.OpaqueOrder);
+        }
         CollectionsMarshal.AsSpan(_transparent).Sort(DrawItemComparer.TransparentOrder);
     }
 
@@ -288,6 +311,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(0);
         DrawCallsLastFrame++;
+        TrianglesLastFrame += gpu.Parts[item.Submesh].TriangleCount;
     }
 
     private void DrawQuads(in DrawItem item, Vector3 eye, Quaternion eyeRotation)
@@ -298,8 +322,10 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(GetTexture(material?.MainTexture).Id);
         Rlgl.Begin(DrawMode.Quads);
+        _quads.Count = 0;
         renderer.EmitQuads(eye, eyeRotation, _quads);
         Rlgl.End();
+        TrianglesLastFrame += 2 * _quads.Count;
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -431,6 +457,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Raylib.UnloadMaterial(_material);
         if (_litValid) Raylib.UnloadShader(_lit);
         UnloadSkinningShaders();
+        UnloadInstancingShaders();
         if (_depth.Id != 0 && _depth.Id != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(_depth);
     }
 }

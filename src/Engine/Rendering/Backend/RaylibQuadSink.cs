@@ -7,9 +7,11 @@ namespace Tarnwick.Engine.Rendering.Backend;
 internal sealed class RaylibQuadSink : IQuadSink
 {
     public Color32 Tint = Color32.White;
+    public int Count;
 
     public void Quad(Vector3 a0, Vector3 a1, Vector3 b1, Vector3 b0, Color32 ca, Color32 cb, float ua, float ub)
     {
+        Count++;
         Vertex(a0, ca, ua, 0f);
         Vertex(b0, cb, ub, 0f);
         Vertex(b1, cb, ub, 1f);

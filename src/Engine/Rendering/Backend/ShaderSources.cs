@@ -81,6 +81,45 @@ internal static class ShaderSources
         }
         """;
 
+    // The lit vertex stage for instanced draws: the model matrix comes per instance, mvp is the view-projection alone,
+    // and the normal matrix is worked out here as the single draw's matNormal is on the CPU (the inverse transpose).
+    // The instance matrix sits at a fixed location past every mesh attribute: left to the linker it may take the
+    // texture coordinates' or normals' place, and raylib's instanced draw would then point those at the matrices.
+    public const int InstanceLocation = 12;
+    public const string InstancedLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string InstancedDepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     // The most bones one skinned draw may carry on the GPU; a mesh with more bind poses is skinned on the CPU.
     public const int MaxGpuBones = 64;
 

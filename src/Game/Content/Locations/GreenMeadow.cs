@@ -90,7 +90,10 @@ internal static class GreenMeadow
         GameObject lawn = runtime.CreateObject("Lawn", ground.Transform);
         lawn.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         lawn.AddComponent<MeshFilter>().SharedMesh = Mesh.CreatePlane(LawnSize, LawnSize, 30);
-        lawn.AddComponent<MeshRenderer>().SharedMaterial = new Material("Meadow Lawn") { MainTexture = grass };
+        MeshRenderer lawnRenderer = lawn.AddComponent<MeshRenderer>();
+        lawnRenderer.SharedMaterial = new Material("Meadow Lawn") { MainTexture = grass };
+        // A flat floor has nothing beneath it to shade, and drawn into the shadow map it would fill every texel of it.
+        lawnRenderer.CastShadows = false;
         BuildRoad(runtime, ground);
     }
 
@@ -112,10 +115,11 @@ internal static class GreenMeadow
         slab.SharedMaterial = asphaltSurface;
         Part(runtime, road.Transform, "Asphalt", Mesh.CreateBox(Vector3.One), Material.CreateOpaque(new Color(0.22f, 0.22f, 0.24f), "Asphalt"), Vector3.Zero, new Vector3(RoadLength, RoadHeight, RoadWidth));
         Material paint = Material.CreateOpaque(new Color(0.93f, 0.9f, 0.78f), "Road Paint");
+        Mesh line = Mesh.CreateBox(Vector3.One); // one mesh for every stripe, so they draw together
         for (float x = -RoadLength / 2f + 3f; x < RoadLength / 2f; x += 8f)
-            Part(runtime, road.Transform, "Centre Line", Mesh.CreateBox(Vector3.One), paint, new Vector3(x, RoadHeight / 2f + 0.002f, 0f), new Vector3(3f, 0.004f, 0.16f));
+            Part(runtime, road.Transform, "Centre Line", line, paint, new Vector3(x, RoadHeight / 2f + 0.002f, 0f), new Vector3(3f, 0.004f, 0.16f));
         foreach (float z in (float[])[-RoadWidth / 2f + 0.3f, RoadWidth / 2f - 0.3f])
-            Part(runtime, road.Transform, "Edge Line", Mesh.CreateBox(Vector3.One), paint, new Vector3(0f, RoadHeight / 2f + 0.002f, z), new Vector3(RoadLength, 0.004f, 0.12f));
+            Part(runtime, road.Transform, "Edge Line", line, paint, new Vector3(0f, RoadHeight / 2f + 0.002f, z), new Vector3(RoadLength, 0.004f, 0.12f));
     }
 
     private const float RoadZ = -30f;

@@ -87,6 +87,18 @@ public class UISpawnCategorySubPanel : ISpawnerSubPanel
         return item;
     }
 
+    /// <summary>Builds a tile for each entity into <paramref name="root"/>, all in one frame, in the list's order.</summary>
+    protected async Task CreateEntityItems(IReadOnlyList<ResourceEntity> resources, Transform root)
+    {
+        IReadOnlyList<UIEntityItemButton> items = await UIFactory.CreateEntityItems(resources, root, false);
+        _uiItems ??= [];
+        foreach (UIEntityItemButton item in items)
+        {
+            _uiItems.Add(item);
+            if (IsActive) item.ItemClicked += OnItemClicked;
+        }
+    }
+
     protected void RaiseNeedRefresh() => NeedRefresh?.Invoke();
 
     private void OnItemClicked(UIEntityItemButton item) => ItemClicked?.Invoke(item);

@@ -104,12 +104,9 @@ public sealed class UISpawnCreaturesSubPanel : UISpawnCategorySubPanel
     {
         // Taken off the list before building, so no other load can reach it again.
         if (!_pendingGroups.Remove(group)) return;
-        Transform? root = group.EntitiesRoot ?? _root?.Transform;
-        foreach (ResourceEntity entity in group.Resources)
-        {
-            if (root is null) break;
-            await CreateEntityItem(entity, root);
-        }
+        // The group's tiles all come at once; the list is laid out again before the next block is judged in view.
+        if ((group.EntitiesRoot ?? _root?.Transform) is { } root) await CreateEntityItems(group.Resources, root);
+        if (ItemsScrollRect?.Content is { } content) LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         Log.Info($"{Prefix}Loaded group '{group.Subgroup}' ({group.Resources.Count} items). Pending left: {_pendingGroups.Count}");
     }
 

@@ -3,7 +3,7 @@ using Tarnwick.Engine.Core;
 
 namespace Tarnwick.SandboxMode.SpawnPanel;
 
-/// <summary>A flat category of one entity type (the props by default): every tile built at the first opening.</summary>
+/// <summary>A flat category of one entity type (the props by default): every tile built at the first opening, all in one frame.</summary>
 public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
 {
     // Editor data: the container of the tiles, and the type listed.
@@ -15,11 +15,8 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
         if (_uiItems is null)
         {
             _uiItems = [];
-            foreach (ResourceEntity entity in StaticDataService.GetAllEntitiesData().ToList())
-            {
-                if (entity.EntityType != _entityType || _itemsRoot is null) continue;
-                await CreateEntityItem(entity, _itemsRoot);
-            }
+            if (_itemsRoot is not null)
+                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(e => e.EntityType == _entityType)], _itemsRoot);
             IsInitialized = true;
         }
         await base.Activate();

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tarnwick.Boot;
+using Tarnwick.Engine.Application;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Diagnostics;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Rendering.Backend;
+
+namespace Tarnwick.Bench.Rendering;
+
+// `--quick render [FRAMES] [SHOTS-FOLDER]`: Green Meadow as the player first sees it, drawn in a window (needs a
+// display: xvfb-run -a) at every quality level, through the batched renderer and through the one-draw-per-renderer
+// path it replaced, in turns. Prints per level and path the median frame time, the processor time a frame costs on
+// every thread (a software GL rasterises on its own threads), the draw calls through the camera and into the shadow
+// map, and the triangles per frame; with a folder, a screenshot of each level and path there. `no-msaa` after the
+// folder (or `-` for none) opens the window without multisampling, to see what that costs.
+internal static class RenderQuick
+{
+    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
+
+    public static int Run(TextWriter output, int frames = 90, string? shots = null, bool multisampling = true)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-render-bench-" + Guid.NewGuid().ToString("N"));
+        var log = new Log();
+        try
+        {
+            using var host = new WindowHost(new WindowHostOptions { DataFolder = data, Width = 1280, Height = 720, VSync = false, RandomSeed = 7, Title = "Render bench", Multisampling = multisampling }, log);
+            SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
+            GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
+            if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 3000))
+            {
+                output.WriteLine($"render: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
+                return 1;
+            }
+            EngineRuntime rt = host.Runtime;
+            App app = App.Of(rt);
+            app.TargetFrameRate = 0; // unlimited: the frame time is what the frame costs
+            var backend = (RaylibBackend)rt.Rendering.Device!;
+            host.RunFrames(120);
+            Census(output, rt.Rendering);
+            if (shots is not null) Directory.CreateDirectory(shots);
+            var c = CultureInfo.InvariantCulture;
+            output.WriteLine(string.Format(c, "render: Green Meadow in a 1280×720 window ({2}), {0} timed frames per level and path after 10 warm-up frames, in {1} rounds", frames, Rounds,
+                multisampling ? "multisampled as the game opens it" : "without multisampling"));
+            output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,10} {3,8} {4,12} {5,8} {6,8} {7,12}", "level", "path", "frame ms", "fps", "cpu ms/frame", "draws", "shadow", "triangles"));
+            for (int level = 0; level < app.QualityPresets.Count; level++)
+            {
+                app.SetQualityLevel(level);
+                // The paths in turns, a few rounds each, so a change in the machine's load falls on both alike.
+                var wall = new List<double>[] { [], [] };
+                var cpu = new List<double>[] { [], [] };
+                var counts = new (int Draws, int Shadow, long Triangles)[2];
+                for (int round = 0; round < Rounds; round++)
+                {
+                    foreach (bool batched in new[] { false, true })
+                    {
+                        int p = batched ? 1 : 0;
+                        backend.Batching = batched;
+                        host.RunFrames(10);
+                        (double median, double cpuMs, int draws, int shadow, long triangles) = Time(host, backend, frames);
+                        wall[p].Add(median);
+                        cpu[p].Add(cpuMs);
+                        counts[p] = (draws, shadow, triangles);
+                    }
+                }
+                var ms = new double[2];
+                for (int p = 0; p < 2; p++)
+                {
+                    ms[p] = Median(wall[p]);
+                    output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,10:0.00} {3,8:0.0} {4,12:0.00} {5,8} {6,8} {7,12}",
+                        app.Quality.Name, p == 1 ? "batched" : "old", ms[p], 1000.0 / ms[p], Median(cpu[p]), counts[p].Draws, counts[p].Shadow, counts[p].Triangles));
+                }
+                output.WriteLine(string.Format(c, "render-{0}-frame-ms old {1:0.00} batched {2:0.00} speedup {3:0.00}", app.Quality.Name, ms[0], ms[1], ms[0] / ms[1]));
+                if (shots is null) continue;
+                foreach (bool batched in new[] { false, true })
+                {
+                    backend.Batching = batched;
+                    host.Run(1, Path.Combine(shots, $"render-{app.Quality.Name}-{(batched ? "batched" : "old")}.png"));
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private const int Rounds = 3;
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    // The median wall time of a frame, the processor time of a frame on all threads (the software GL's included),
+    // and the last frame's counts.
+    private static (double Median, double CpuMs, int Draws, int Shadow, long Triangles) Time(Host host, RaylibBackend backend, int frames)
+    {
+        using var self = Process.GetCurrentProcess();
+        TimeSpan cpuBefore = self.TotalProcessorTime;
+        var samples = new double[frames];
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            host.Run(1);
+            samples[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        self.Refresh();
+        double cpuMs = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        Array.Sort(samples);
+        return (samples[frames / 2], cpuMs, backend.DrawCallsLastFrame, backend.ShadowDrawCallsLastFrame, backend.TrianglesLastFrame);
+    }
+
+    // What the meadow is made of: the meshes drawn by the most renderers, and how many distinct mesh objects and
+    // mesh-and-material pairs (the fewest batches those renderers can make) lie behind them.
+    private static void Census(TextWriter output, RenderWorld world)
+    {
+        var counts = new Dictionary<string, (int Renderers, HashSet<Mesh> Meshes, HashSet<(Mesh, Material?)> Pairs)>(StringComparer.Ordinal);
+        int skinned = 0;
+        foreach (Renderer r in world.Renderers)
+        {
+            if (r is SkinnedMeshRenderer) skinned++;
+            if (r is not MeshRenderer { Mesh: Mesh mesh } m) continue;
+            if (!counts.TryGetValue(mesh.Name, out var entry)) entry = (0, [], []);
+            entry.Meshes.Add(mesh);
+            entry.Pairs.Add((mesh, m.SharedMaterial));
+            counts[mesh.Name] = (entry.Renderers + 1, entry.Meshes, entry.Pairs);
+        }
+        output.WriteLine($"render: {world.Renderers.Count} enabled renderers ({skinned} skinned); the most repeated meshes (renderers, mesh objects, mesh-and-material pairs):");
+        foreach (var kv in counts.OrderByDescending(kv => kv.Value.Renderers).Take(10))
+            output.WriteLine($"  {kv.Value.Renderers,5} {kv.Value.Meshes.Count,5} {kv.Value.Pairs.Count,5}  {kv.Key}");
+    }
+}

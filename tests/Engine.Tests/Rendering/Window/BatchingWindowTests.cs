@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Rendering.Backend;
+
+namespace Tarnwick.Engine.Tests.Rendering.Window;
+
+// Renderers sharing a mesh and a material drawn as instances, against the same scene drawn one renderer at a time.
+[Collection(WindowCollection.Name)]
+public sealed class BatchingWindowTests(WindowSession window)
+{
+    private sealed record Shot(Image Picture, int Draws, int ShadowDraws, long Triangles);
+
+    // A lit, shadowed yard of crates in every pose a batch must keep apart or together: turned, stretched (the
+    // normals then need the inverse transpose), mirrored (the winding turns), not shadowed, and one of a kind.
+    private static void Yard(EngineRuntime rt)
+    {
+        RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
+        RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+        RenderScenes.Shape(rt, Mesh.CreatePlane(30f, 30f, 2), Material.CreateOpaque(new Color(0.6f, 0.7f, 0.5f)), Vector3.Zero);
+        Mesh box = Mesh.CreateBox(Vector3.One);
+        Mesh ball = Mesh.CreateSphere(0.5f, 12, 8);
+        Material wood = Material.CreateOpaque(new Color(0.8f, 0.5f, 0.2f));
+        Material paint = Material.CreateOpaque(new Color(0.2f, 0.4f, 0.9f));
+        for (int i = 0; i < 12; i++)
+        {
+            var at = new Vector3(-5f + (i % 4) * 3.2f, 0.6f, -1f + (i / 4) * 3f);
+            MeshRenderer crate = RenderScenes.Shape(rt, box, i % 3 == 0 ? paint : wood, at, Quaternion.Euler(i * 7f, i * 31f, 0f), new Vector3(1f + i * 0.05f, 0.6f + (i % 2) * 0.5f, 0.8f));
+            if (i == 5) crate.Transform.LocalScale = new Vector3(-1.2f, 1f, 1f);
+            if (i == 7) crate.ReceiveShadows = false;
+        }
+        for (int i = 0; i < 4; i++) RenderScenes.Shape(rt, ball, wood, new Vector3(-4f + i * 2.5f, 1.8f, 5f), scale: new Vector3(1f, 1.6f, 1f));
+        RenderScenes.Shape(rt, Mesh.CreateCylinder(0.4f, 1f, 10), paint, new Vector3(4f, 0.5f, -3f));
+    }
+
+    private Shot Draw(bool batched)
+        => window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            Yard(host.Runtime);
+            var backend = (RaylibBackend)host.Runtime.Rendering.Device!;
+            backend.Batching = batched;
+            host.Run(2);
+            var shot = new Shot(null!, backend.DrawCallsLastFrame, backend.ShadowDrawCallsLastFrame, backend.TrianglesLastFrame);
+            Image picture = host.Runtime.Rendering.RenderToImage(host.Runtime.Rendering.MainCamera!, 200, 150)!;
+            return shot with { Picture = picture };
+        });
+
+    [WindowFact]
+    public void Instances_DrawTheSamePictureAndTriangles_InFewerDraws()
+    {
+        Shot one = Draw(batched: false), batched = Draw(batched: true);
+
+        Assert.Equal(one.Triangles, batched.Triangles);
+        // 12 crates in two paints (one mirrored, one unshadowed apart), 4 balls, the cylinder and the ground: 18 one
+        // by one; batched the paints, the two odd crates, the balls, the cylinder and the ground, 7. Into the shadow
+        // map the crates go as one, whatever their paint.
+        Assert.Equal(18, one.Draws);
+        Assert.Equal(7, batched.Draws);
+        Assert.True(batched.ShadowDraws < one.ShadowDraws && batched.ShadowDraws <= 4, $"shadow draws: {batched.ShadowDraws} batched, {one.ShadowDraws} one by one");
+        int differing = 0, worst = 0;
+        byte[] a = one.Picture.Pixels, b = batched.Picture.Pixels;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 6) differing++;
+        }
+        int pixels = a.Length / 4;
+        Assert.True(differing <= pixels / 500, $"{differing} of {pixels} pixels differ by more than 6 (worst {worst})");
+        (Vector2 _, int crates) = Pictures.Find(batched.Picture, new Color32(204, 128, 51), tolerance: 90);
+        Assert.True(crates > 200, $"the wooden crates show ({crates} pixels)");
+    }
+}

@@ -1,0 +1,40 @@
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
+using Tarnwick.Entities;
+using Tarnwick.Game.Tests.SandboxTools;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.SandboxMode.SpawnPanel;
+
+namespace Tarnwick.Game.Tests.SandboxMode;
+
+public sealed class SpawnPanelTilesTests
+{
+    // The first opening of a flat category builds its whole list: the frame its first tile appears, every tile is
+    // there with its name, in the catalogue's order (a list growing a tile a frame showed blank for a second).
+    [Theory]
+    [InlineData(2, EntityType.Prop)]
+    [InlineData(1, EntityType.Creatures)]
+    public void FirstOpening_ShowsEveryTileAndNameInOneFrame(int category, EntityType type)
+    {
+        using var run = new SandboxRun();
+        UISandboxMainButtonsWindow bar = Assert.Single(run.Runtime.Scenes.FindObjectsOfType<UISandboxMainButtonsWindow>(), w => w.IsOpen);
+        run.InFrame(() => bar._sandboxModeButton._button!.OnClick.Invoke());
+        UISpawnPanel? panel = null;
+        Assert.True(run.Host.RunUntil(() => (panel = run.Runtime.Scenes.FindObjectsOfType<UISpawnPanel>().FirstOrDefault(p => p.IsShowed)) is not null, 200));
+        var list = (UISpawnObjectsSubPanel)panel!._spawnSubPanels[category].Value;
+        string[] expected = [.. run.Run.Container.Resolve<IStaticDataService>().GetAllEntitiesData().Where(e => e.EntityType == type).Select(e => e.ResourceName.ToUpperInvariant())];
+        Assert.NotEmpty(expected);
+
+        run.InFrame(() => panel._spawnSubPanels[category].Key._button!.OnClick.Invoke());
+        int frames = 0;
+        UIEntityItemButton[] tiles = [];
+        while (tiles.Length == 0 && frames++ < 60)
+        {
+            run.Host.RunFrames(1);
+            tiles = list._itemsRoot!.GetComponentsInChildren<UIEntityItemButton>();
+        }
+        Assert.Equal(expected, tiles.Select(t => t._name.Text));
+        Assert.True(frames <= 3, $"the first tile took {frames} frames");
+        Assert.True(list.IsInitialized);
+    }
+}
