@@ -15,4 +15,6 @@ public sealed class GameplayTasksService : IGameplayTasksService
 
     // No task is in progress yet: the tasks and their progress come with the tasks themselves.
     public void IncreaseGameplayTaskProgressByID(TaskID id) { }
+
+    public void RestoreTask(TaskID id) { }
 }
