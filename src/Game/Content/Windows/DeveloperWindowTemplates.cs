@@ -30,10 +30,12 @@ internal static class DeveloperWindowTemplates
 
     public static readonly ObjectTemplate TrayRow = new(nameof(EventTrayItem), BuildTrayRow);
 
+    public static readonly ObjectTemplate Tray = new(nameof(UIEventsTrayWindow), BuildTray);
+
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(nameof(UITestingWindow), new ObjectTemplate(nameof(UITestingWindow), BuildTesting));
-        catalogue.Register(nameof(UIEventsTrayWindow), new ObjectTemplate(nameof(UIEventsTrayWindow), BuildTray));
+        catalogue.Register(nameof(UIEventsTrayWindow), Tray);
     }
 
     /// <summary>The violet TESTING button that opens the developer window; the window carrying it shows it only in a test build.</summary>
