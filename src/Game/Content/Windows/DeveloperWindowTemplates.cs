@@ -12,7 +12,8 @@ namespace Tarnwick.Content.Windows;
 /// <summary>
 /// The windows of a test build: the developer window (a menu card of one-press operations in two columns, the
 /// workshop's test-storage switch and the wipe question) and the events tray, a strip of glass along the foot of the
-/// screen whose rows show the last analytics events; HIDE slides it down out of the way, leaving its buttons.
+/// screen, at the lower left, whose rows show the last analytics events; HIDE slides it down out of the way, leaving
+/// its buttons.
 /// </summary>
 internal static class DeveloperWindowTemplates
 {
@@ -20,9 +21,9 @@ internal static class DeveloperWindowTemplates
     private const int TestingOrder = 90;
     private const int TrayOrder = 95;
 
-    public const float TrayWidth = 900f;
-    public const float TrayRowHeight = 24f;
-    private const float TrayListHeight = 168f;
+    public const float TrayWidth = 760f;
+    public const float TrayRowHeight = 28f;
+    private const float TrayListHeight = 196f;
     private const float TrayStripHeight = 36f;
 
     private static readonly Ui Ui = new(MenuCard);
@@ -126,7 +127,7 @@ internal static class DeveloperWindowTemplates
         var hide = new UiRef<Button>();
         var clear = new UiRef<Button>();
         Glass.Canvas(root, TrayOrder,
-            Glass.Rect("Tray", new Vector2(TrayWidth, TrayListHeight + TrayStripHeight), Ui.Bottom, Vector2.Zero, into: panel, children:
+            Glass.Rect("Tray", new Vector2(TrayWidth, TrayListHeight + TrayStripHeight), Ui.BottomLeft, new Vector2(16f, 0f), into: panel, children:
             [
                 Glass.Scroll("Events", new Vector2(TrayWidth, TrayListHeight), Ui.Top, Vector2.Zero, into: scroll, then: list =>
                 {
@@ -135,8 +136,8 @@ internal static class DeveloperWindowTemplates
                 }),
                 Glass.PlainButton("HIDE", new Vector2(110f, 30f), Ui.BottomLeft, new Vector2(0f, 2f), "HideButton", hide),
                 Glass.PlainButton("CLEAR", new Vector2(110f, 30f), Ui.BottomLeft, new Vector2(118f, 2f), "ClearButton", clear),
-                Glass.Label("Title", "ANALYTICS EVENTS (F9: DEVELOPER TOOLS)", new Vector2(600f, 30f), Ui.BottomRight, new Vector2(0f, 2f),
-                    bold: true, align: TextAnchor.MiddleRight, color: GlassPanel.MutedText, fontSize: 15f),
+                Glass.Label("Title", "ANALYTICS EVENTS (F9: DEVELOPER TOOLS)", new Vector2(500f, 30f), Ui.BottomRight, new Vector2(0f, 2f),
+                    bold: true, align: TextAnchor.MiddleRight, color: GlassPanel.MutedText, fontSize: 17f),
             ]));
 
         UIEventsTrayWindow window = root.AddComponent<UIEventsTrayWindow>();
@@ -154,12 +155,13 @@ internal static class DeveloperWindowTemplates
     {
         RectTransform rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(TrayWidth - 36f, TrayRowHeight);
+        root.AddComponent<LayoutElement>().PreferredHeight = TrayRowHeight;
         Image background = root.AddComponent<Image>();
         background.Color = EventTrayItem.DefaultBackgroundColor;
         background.CornerRadius = 5f;
         background.RaycastTarget = false;
         var text = new UiRef<Label>();
-        Ui.On(root, Glass.Label("Text", "", new Vector2(TrayWidth - 52f, TrayRowHeight), Ui.Left, new Vector2(8f, 0f), fontSize: 15f, into: text, then: label =>
+        Ui.On(root, Glass.Label("Text", "", new Vector2(TrayWidth - 52f, TrayRowHeight), Ui.Left, new Vector2(8f, 0f), fontSize: 19f, into: text, then: label =>
         {
             label.RichText = true;
             label.Wrap = false;
