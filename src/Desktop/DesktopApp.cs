@@ -170,7 +170,7 @@ internal static class DesktopApp
                 throw new ArgumentException($"Unknown demo '{demo}'; the demos are: {string.Join(", ", DemoScenes.Names)}.");
             return;
         }
-        GameEntry.Boot(host, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = multiThreadedPhysics });
+        GameEntry.Boot(host, new GameStartOptions { StartLocationId = options.Location, MultiThreadedPhysics = multiThreadedPhysics, TestBuild = options.TestBuild });
     }
 
     private static string LogPath(string dataFolder) => Path.Combine(dataFolder, "Logs", LogFileName);

@@ -4,7 +4,7 @@ using Tarnwick.Content.Demos;
 namespace Tarnwick.Desktop;
 
 // The command line: --headless, --frames N, --screenshot FILE, --location ID, --data-dir DIR, --demo NAME,
-// --physics-main-thread, --verbose, --help.
+// --physics-main-thread, --verbose, --test-build, --help.
 internal sealed record DesktopOptions
 {
     public bool Headless { get; init; }
@@ -16,6 +16,7 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
     public bool PhysicsOnMainThread { get; init; }
     public bool Verbose { get; init; }
+    public bool TestBuild { get; init; }
 
     public static readonly string Usage = $"""
         Usage: Tarnwick.Desktop [options]
@@ -27,6 +28,7 @@ internal sealed record DesktopOptions
           --demo NAME        show an engine showcase instead of the game ({string.Join(", ", DemoScenes.Names)})
           --physics-main-thread  step the physics on the main thread only (it uses every core otherwise)
           --verbose          show debug lines on the console too (the log file always has them)
+          --test-build       a developer build: the testing window (F9) and the tray of analytics events
           --help             show this text
         """;
 
@@ -48,6 +50,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--verbose":
                     options = options with { Verbose = true };
+                    break;
+                case "--test-build":
+                    options = options with { TestBuild = true };
                     break;
                 case "--help" or "-h":
                     options = options with { Help = true };

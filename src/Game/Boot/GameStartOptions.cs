@@ -35,6 +35,12 @@ public sealed class GameStartOptions
     /// </summary>
     public bool MultiThreadedPhysics { get; init; }
 
+    /// <summary>
+    /// A developer build (the desktop's <c>--test-build</c>): the testing window's button and key, and the tray of
+    /// sent analytics events over every screen. Off, none of them open.
+    /// </summary>
+    public bool TestBuild { get; init; }
+
     /// <summary>Installers run after the game's own, to swap a service for a stand-in (tests, tools).</summary>
     public IReadOnlyList<IInstaller> OverrideInstallers { get; init; } = [];
 }

@@ -5,6 +5,8 @@ public sealed class DummyWorkshopService : IWorkshopService
 {
     public event Action? Initialized;
 
+    public bool TestMode { get; set; }
+
     // Ready at once, so that a start-up that waits for it goes on.
     public void Initialize() => Initialized?.Invoke();
 }

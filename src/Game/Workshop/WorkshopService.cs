@@ -7,5 +7,7 @@ public sealed class WorkshopService : Component, IWorkshopService
 {
     public event Action? Initialized;
 
+    public bool TestMode { get; set; }
+
     public void Initialize() => Initialized?.Invoke();
 }

@@ -47,6 +47,7 @@ internal sealed class StartupRun : IDisposable
             DisableWorkshop = options.DisableWorkshop,
             OverrideInstallers = options.OverrideInstallers,
             MultiThreadedPhysics = options.MultiThreadedPhysics,
+            TestBuild = options.TestBuild,
         });
     }
 

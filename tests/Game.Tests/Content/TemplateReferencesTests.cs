@@ -38,7 +38,12 @@ public sealed class TemplateReferencesTests
         ["UIVehicleBuildingMainButtonsWindow._closeWindowButton"] = "the building screen's buttons stay on the screen",
         ["UIVehicleBuildingWindow._closeWindowButton"] = "left through its pause card",
         // Parts of a screen this game does not have.
-        ["UISandboxMainButtonsWindow._testingButton"] = "the testing button of a test build is not made",
+        ["EventTrayItem._text"] = "the tray's rows write their coloured line into the rich text only",
+        ["MainMenuWindowAnalytics._communityButton"] = "the main menu has no community link",
+        ["PauseMenuWindowAnalytics._changeMapButton"] = "the pause menu has no change of map",
+        ["SandboxSelectionWindowAnalytics._workshopMapsButton"] = "the selection has no workshop maps tab",
+        ["SandboxSelectionWindowAnalytics._mapSavesButton"] = "the selection has no map saves tab",
+        ["SandboxSelectionWindowAnalytics._goToWorkshopButton"] = "the selection has no way to the shared workshop",
         ["UIPlayerInputPanel._timeController"] = "the play view has no time controller to hide",
         ["UIPlayerChairControllerView._modesPanel"] = "a seat has no weapon modes",
         ["UIPlayerVehicleControllerView._modesPanel"] = "the cars carry no guns",

@@ -6,6 +6,7 @@ using Tarnwick.Boot.Installers;
 using Tarnwick.Boot.States;
 using Tarnwick.Catalogue;
 using Tarnwick.DeveloperTools;
+using Tarnwick.DeveloperTools.Windows;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
@@ -22,9 +23,6 @@ namespace Tarnwick.Content.Boot;
 /// <summary>The project context object: the service components, the boot graph's owner, the installers and the windows root.</summary>
 internal static class ProjectContextContent
 {
-    // The shipped game is not a developer build; the developer windows stay closed.
-    private const bool TestBuild = false;
-
     public static GameObject Create(EngineRuntime runtime, AudioSystem audio, GameStartOptions options)
     {
         GameObject context = runtime.CreateObject("ProjectContext");
@@ -49,7 +47,8 @@ internal static class ProjectContextContent
         ]);
 
         var application = context.AddComponent<ApplicationService>();
-        application._test = TestBuild;
+        // Only a developer start (--test-build) opens the developer windows.
+        application._test = options.TestBuild;
 
         var services = context.AddComponent<ServicesInstaller>();
         services._gameStateMachineService = gameStateMachine;
@@ -74,6 +73,7 @@ internal static class ProjectContextContent
         var ui = context.AddComponent<UIInstaller>();
         ui._windowsRoot = windowsRoot.Transform;
         context.AddComponent<UIDesktopKeys>();
+        context.AddComponent<TestingWindowKey>();
         context.AddComponent<FactoriesInstaller>();
         return context;
     }

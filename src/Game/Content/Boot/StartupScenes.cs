@@ -26,7 +26,7 @@ internal static class StartupScenes
         catalogue.RegisterScene(BootSceneAddress, BootScene);
         catalogue.RegisterScene(MainMenuSceneAddress, MainMenuScene);
         catalogue.Register(nameof(UILoadingWindow), Window<UILoadingWindow>());
-        catalogue.Register(nameof(UIEventsTrayWindow), Window<UIEventsTrayWindow>());
+        DeveloperWindowTemplates.Register(catalogue);
         SandboxWindowTemplates.Register(catalogue);
         PlayerWindowTemplate.Register(catalogue);
         SpawnPanelTemplates.Register(catalogue);

@@ -53,6 +53,7 @@ internal static class GreenMeadow
             runtime.Instantiate(TiePostTemplates.Post, TiePostPosition, Quaternion.Identity);
         }
 
+        runtime.CreateObject(nameof(LevelStartAnalitycs)).AddComponent<LevelStartAnalitycs>()._levelID = scenery ? 1 : 2; // analytics' level: 1 the meadow, 2 the empty plane
         GameObject spawn = runtime.CreateObject("SpawnPoint");
         spawn.Tag = SpawnPointTag;
         spawn.Transform.SetPositionAndRotation(SpawnPosition, Quaternion.Identity);

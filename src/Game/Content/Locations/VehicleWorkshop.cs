@@ -42,6 +42,7 @@ internal static class VehicleWorkshop
         BuildFloor(runtime);
         BuildHall(runtime);
         BuildWeldingCorner(runtime);
+        runtime.CreateObject(nameof(VehicleBuildingStartEventSender)).AddComponent<VehicleBuildingStartEventSender>();
 
         GameObject builder = runtime.CreateObject(VehicleBuildingInstaller.BuilderPosition);
         Matrix4x4 look = Matrix4x4.CreateLookAt(BuilderPosition, BuilderLooksAt, Vector3.UnitY);

@@ -67,6 +67,7 @@ internal static class ObstacleTemplates
         swing._rigidbody = body;
         swing._rotateDuration = 1.2f;
         swing._waitBetweenRotate = 2.5f;
+        AttractionSenders.RotatingHammer(hammer);
         PlacedThingKit.Finish(root, frame, [.. colliders], renderers, new Vector3(HammerReach * 2f + 1f, HammerPivotHeight + 0.6f, 2.4f), [])
             .Rigidbodies = [frame, body];
     });

@@ -68,6 +68,7 @@ internal static class ScenePropTemplates
         Ventilation vent = root.AddComponent<Ventilation>();
         vent._sensor = sensor;
         vent._force = VentForce;
+        AttractionSenders.Ventilation(sensor.GameObject);
         PlacedThingKit.Finish(root, body, [solid], renderers, new Vector3(side, height, side), []);
     });
 

@@ -106,6 +106,8 @@ internal static class MenuWindowTemplates
         window._settingsButton = settings;
         window._quitButton = quit;
         window._versionPanel = version;
+        AnalyticsSenders.MainMenu(window);
+        window._testingButton = DeveloperWindowTemplates.TestingButton(root.GetComponent<RectTransform>()!, Ui.BottomRight, new Vector2(-24f, 70f), new Vector2(240f, 60f));
     }
 
     private static void BuildSelection(GameObject root)
@@ -166,6 +168,7 @@ internal static class MenuWindowTemplates
         UISandboxSelectionWindow window = root.AddComponent<UISandboxSelectionWindow>();
         window._closeWindowButton = back;
         window._categoryPairs.Add((sandboxes, panel));
+        AnalyticsSenders.SandboxSelection(window);
     }
 
     private static void BuildLocationTile(GameObject root)

@@ -44,6 +44,7 @@ internal static class PauseWindowTemplates
         window._saveButton = save;
         window._loadButton = load;
         window._settingsButton = settings;
+        AnalyticsSenders.PauseMenu(window);
     }
 
     private static void BuildExit(GameObject root)

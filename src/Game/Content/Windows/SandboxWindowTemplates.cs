@@ -79,6 +79,7 @@ internal static class SandboxWindowTemplates
         window._workshopModeButton = buttons[7];
         window._timerSlider = sliderPanel.Value.GameObject;
         TasksWindowTemplates.AddTasksButton(buttons[8], UITheme.Default.ControlRadius);
+        window._testingButton = DeveloperWindowTemplates.TestingButton(canvas, Ui.Right, new Vector2(-24f, -(height * 0.5f + 40f)), new Vector2(width, 56f));
     }
 
     // The slow-motion button fills from the bottom as time slows: empty at normal speed, full at the slowest.

@@ -55,6 +55,7 @@ internal static class SpawnPanelTemplates
         SandboxToolPanelTemplates.Build(window, canvas);
         CraftPanelTemplates.AddTo(window, canvas, new Vector2(14f + 5 * SandboxToolPanelTemplates.ToolButtonStep, -12f));
         SandboxWindowTemplates.FrameRate(root, canvas, Vector2.Zero, new Vector2(16f, 12f));
+        AnalyticsSenders.SandboxWindow(window);
     }
 
     // A hint at the foot of the list while more of it lies below the view.

@@ -28,6 +28,7 @@ public sealed class UIMainMenuWindow : UIWindow
     internal UIButton? _settingsButton;
     internal UIButton? _quitButton;
     internal UIPanel? _versionPanel;
+    internal UIButton? _testingButton;
 
     private IUIService _uiService = null!;
     private ApplicationService? _applicationService;
@@ -50,6 +51,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
         _versionPanel?.Show();
+        _testingButton?.GameObject.SetActive(_applicationService?.Test == true);
         return base.Open(parameters);
     }
 

@@ -1,4 +1,4 @@
-using Tarnwick.Analytics.NotPlaced;
+using Tarnwick.Analytics;
 using Tarnwick.Interaction;
 
 namespace Tarnwick.Props.NotPlaced;

@@ -45,7 +45,6 @@ public sealed partial class BuilderTool
     private async Task<InteractableObject> Create(ResourceEntity entity, Vector3 position, Quaternion rotation, Vector3 normal, InteractableObject? target)
     {
         InteractableObject part = await _entitiesFactory!.CreateProp(entity.ID, position, rotation);
-        _analyticsService?.SendEntitySpawnedEvent(entity.ResourceName);
         if (target is { IsDestroyed: false } && target.Rigidbody is { IsDestroyed: false } targetBody
             && part.Rigidbody is { IsDestroyed: false } partBody && _jelParameters is not null)
         {
@@ -55,6 +54,7 @@ public sealed partial class BuilderTool
             _entitiesFactory!.Connect(first, second, _jelParameters);
             if (part.TryGetInteractive(out TurningWheel? wheel)) wheel.Init();
         }
+        _analyticsService?.SendVehicleCraftingEntitySpawnedEvent(entity.ResourceName);
         ObjectPlaced?.Invoke(part);
         return part;
     }

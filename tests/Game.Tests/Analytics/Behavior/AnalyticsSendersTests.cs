@@ -3,9 +3,11 @@ using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.UI;
-using Tarnwick.Locations.NotPlaced;
-using Tarnwick.Menus.NotPlaced;
-using Tarnwick.SandboxMode.NotPlaced;
+using Tarnwick.Locations;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Pause;
+using Tarnwick.SandboxMode.Hud;
 using Tarnwick.UI;
 using Tarnwick.Workshop.NotPlaced;
 

@@ -120,6 +120,8 @@ public sealed class RetentionAndLoginDayTests
 
         Assert.False(run.Context.GetComponent<ApplicationService>()!.Test);
         Assert.Null(typeof(ApplicationService).GetProperty(nameof(ApplicationService.Test))!.SetMethod);
-        Assert.DoesNotContain(typeof(GameStartOptions).GetProperties(), p => p.Name.Contains("Test", StringComparison.Ordinal));
+        // The host's one switch for it (the desktop's --test-build) is off unless asked for.
+        Assert.False(new GameStartOptions().TestBuild);
+        Assert.Equal([nameof(GameStartOptions.TestBuild)], typeof(GameStartOptions).GetProperties().Where(p => p.Name.Contains("Test", StringComparison.Ordinal)).Select(p => p.Name));
     }
 }

@@ -11,6 +11,30 @@ public sealed class BootFailureTests
         public event Action? Initialized { add { } remove { } }
 
         public void Initialize() { }
+
+        public void ShowRW() { }
+
+        public void DropAllData() { }
+
+        public void ResetInterCD() { }
+
+        public void ResetAdsCD() { }
+
+        public void ResetTasks() { }
+
+        public void Get100000Money() { }
+
+        public void ResetMoney() { }
+
+        public void ResetAllLockedItems() { }
+
+        public void ResetPlayerSkin() { }
+
+        public void ClearLocationSaves() { }
+
+        public void ReloadLocation() { }
+
+        public void SetWorkshopTestMode(bool testMode) { }
     }
 
     private static string StaticDataFolder(params (string Path, string Json)[] files)

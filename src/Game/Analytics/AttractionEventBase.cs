@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Core;
 
-namespace Tarnwick.Analytics.NotPlaced;
+namespace Tarnwick.Analytics;
 
 /// <summary>A sender beside an attraction: reports "attraction_used" with the attraction's name each time it is used.</summary>
 public abstract class AttractionEventBase : Component

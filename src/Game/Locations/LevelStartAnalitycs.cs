@@ -4,7 +4,7 @@ using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 
-namespace Tarnwick.Locations.NotPlaced;
+namespace Tarnwick.Locations;
 
 /// <summary>
 /// Reports a level's start on its first frame and, when the object goes, its completion with the whole real

@@ -1,7 +1,7 @@
 using Tarnwick.Analytics;
 using Tarnwick.Engine.Core;
 
-namespace Tarnwick.VehicleBuilding.NotPlaced;
+namespace Tarnwick.VehicleBuilding;
 
 /// <summary>Reports once, on its first frame, that the player is in the vehicle-building scene.</summary>
 public sealed class VehicleBuildingStartEventSender : Component

@@ -1,8 +1,8 @@
-using Tarnwick.Analytics.NotPlaced;
+using Tarnwick.Analytics;
 using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Engine.Physics;
 
-namespace Tarnwick.Props.NotPlaced;
+namespace Tarnwick.Props;
 
 /// <summary>
 /// Reports each collision that begins with a body that moves (a collider with a rigid body); the gears and the rotating

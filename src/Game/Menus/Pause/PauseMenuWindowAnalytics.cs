@@ -1,7 +1,7 @@
 using Tarnwick.Analytics;
 using Tarnwick.UI;
 
-namespace Tarnwick.Menus.NotPlaced;
+namespace Tarnwick.Menus.Pause;
 
 /// <summary>Reports the pause menu's buttons.</summary>
 public sealed class PauseMenuWindowAnalytics : ButtonEventSender<string>

@@ -1,7 +1,7 @@
 using Tarnwick.Analytics;
 using Tarnwick.UI;
 
-namespace Tarnwick.Menus.NotPlaced;
+namespace Tarnwick.Menus.MainMenu;
 
 /// <summary>Reports the main menu's buttons by their analytics names.</summary>
 public sealed class MainMenuWindowAnalytics : ButtonEventSender<MainMenuButtonID>

@@ -1,8 +1,8 @@
-using Tarnwick.Analytics.NotPlaced;
+using Tarnwick.Analytics;
 using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Engine.Physics;
 
-namespace Tarnwick.Props.NotPlaced;
+namespace Tarnwick.Props;
 
 /// <summary>Reports each collider with a rigid body that enters the ventilation zone.</summary>
 public sealed class VentilationZoneTriggeredAnalytics : AttractionEventBase

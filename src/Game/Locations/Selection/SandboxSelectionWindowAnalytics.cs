@@ -1,7 +1,7 @@
 using Tarnwick.Analytics;
 using Tarnwick.UI;
 
-namespace Tarnwick.Locations.NotPlaced;
+namespace Tarnwick.Locations.Selection;
 
 /// <summary>Reports the sandbox selection window's buttons.</summary>
 public sealed class SandboxSelectionWindowAnalytics : ButtonEventSender<string>

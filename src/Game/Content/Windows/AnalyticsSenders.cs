@@ -1,0 +1,75 @@
+using Tarnwick.Analytics;
+using Tarnwick.Engine.Core;
+using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.MainMenu;
+using Tarnwick.Menus.Pause;
+using Tarnwick.SandboxMode.Hud;
+using Tarnwick.SandboxMode.SpawnPanel;
+using Tarnwick.UI;
+
+namespace Tarnwick.Content.Windows;
+
+/// <summary>
+/// The analytics senders beside the windows they watch, each told which of the window's buttons to report. A button
+/// a window does not have (the main menu's community link, the pause menu's change of map, the selection's workshop
+/// tabs) is left empty and reports nothing.
+/// </summary>
+internal static class AnalyticsSenders
+{
+    /// <summary>The sandbox window's buttons by name, with what each reports.</summary>
+    public static readonly (string Button, SandboxWindowButtonID Id)[] SandboxWindowButtons =
+    [
+        ("SpawnToolButton", SandboxWindowButtonID.SpawnerTool), ("MOVEToolButton", SandboxWindowButtonID.MoverTool),
+        ("WELDToolButton", SandboxWindowButtonID.ConnectTool), ("EXPLODEToolButton", SandboxWindowButtonID.ExplodeTool),
+        ("CraftToolButton", SandboxWindowButtonID.LoadVehicleCraftSaveTool), ("CreateCraftButton", SandboxWindowButtonID.LoadVehicleCraftSave),
+        ("CreateNewCraftButton", SandboxWindowButtonID.OpenCreateNewVehicleCraftPanel), ("GoToCraftButton", SandboxWindowButtonID.GoToCreateNewVehicleCraftMap),
+    ];
+
+    public static void MainMenu(UIMainMenuWindow window)
+    {
+        MainMenuWindowAnalytics sender = window.GameObject.AddComponent<MainMenuWindowAnalytics>();
+        sender._playButton = window._playButton;
+        sender._vehicleCraftingButton = window._buildButton;
+        sender._settingButton = window._settingsButton;
+        sender._filesButton = window._fileManagerButton;
+        sender._wardrobeButton = window._wardrobeButton;
+        // Shown switched off until their screens come; they report once they can be pressed.
+        sender._workshopButton = Find(window.GameObject, "WORKSHOP");
+        sender._shopButton = Find(window.GameObject, "SHOP");
+    }
+
+    public static void PauseMenu(UIPauseMenuWindow window)
+    {
+        PauseMenuWindowAnalytics sender = window.GameObject.AddComponent<PauseMenuWindowAnalytics>();
+        sender._saveButton = window._saveButton;
+        sender._loadButton = window._loadButton;
+        sender._settingsButton = window._settingsButton;
+        sender._mainMenuButton = window._mainMenuButton;
+    }
+
+    /// <summary>The selection's first tab is the basic maps.</summary>
+    public static void SandboxSelection(UISandboxSelectionWindow window)
+    {
+        SandboxSelectionWindowAnalytics sender = window.GameObject.AddComponent<SandboxSelectionWindowAnalytics>();
+        if (window._categoryPairs.Count > 0) sender._basicMapsButton = window._categoryPairs[0].Button;
+    }
+
+    public static void SandboxWindow(UISandboxWindow window)
+    {
+        SandboxWindowAnalytics sender = window.GameObject.AddComponent<SandboxWindowAnalytics>();
+        sender._uiEntitiesPanel = window.GameObject.GetComponentInChildren<UISpawnPanel>(includeInactive: true);
+        foreach ((string name, SandboxWindowButtonID id) in SandboxWindowButtons)
+        {
+            if (Find(window.GameObject, name) is { } button) sender._sandboxWindowButtons[button] = id;
+        }
+    }
+
+    private static UIButton? Find(GameObject root, string name)
+    {
+        foreach (UIButton button in root.GetComponentsInChildren<UIButton>(includeInactive: true))
+        {
+            if (button.GameObject.Name == name) return button;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,119 @@
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
+using Tarnwick.UI;
+using Tarnwick.Workshop;
+
+namespace Tarnwick.DeveloperTools.Windows;
+
+/// <summary>
+/// The developer window of a test build: one button per operation of the testing service and the switch of the
+/// workshop's test storage. Its buttons are connected for exactly as long as it is open, so a press runs its
+/// operation once. Wiping all data asks first. It ignores its parameters.
+/// </summary>
+public sealed class UITestingWindow : UIWindow
+{
+    // Editor data.
+    internal UIButton? _showRW;
+    internal UIButton? _dropAll;
+    internal UIButton? _resetInterCD;
+    internal UIButton? _resetAdsCD;
+    internal UIButton? _resetTasks;
+    internal UIButton? _get100000Money;
+    internal UIButton? _resetMoney;
+    internal UIButton? _resetShop;
+    internal UIButton? _reloadLocation;
+    internal UIButton? _clearLocationSaves;
+    internal Toggle? _testingWorkshopToggle;
+    // Kept for the layout; it switches nothing.
+    internal Toggle? _statsToggle;
+    // The question before everything is wiped.
+    internal GameObject? _dropAllQuestion;
+    internal UIButton? _dropAllYes;
+    internal UIButton? _dropAllNo;
+    // What the last press did, for the tester.
+    internal Label? _doneText;
+
+    private readonly List<(UIButton Button, Action<UIButton> Handler)> _connections = [];
+    private ITestingService _testingService = null!;
+    private IUIService _uiService = null!;
+    private IWorkshopService _workshopService = null!;
+
+    public void Construct(ITestingService testingService, IUIService uiService, IWorkshopService workshopService)
+    {
+        _testingService = testingService;
+        _uiService = uiService;
+        _workshopService = workshopService;
+    }
+
+    public bool DropAllQuestionShown => _dropAllQuestion is { ActiveSelf: true };
+
+    public override Task Open(object[] parameters)
+    {
+        if (IsOpen) return Task.CompletedTask;
+        Connect(_showRW, "A rewarded advertisement was asked for.", () => _testingService.ShowRW());
+        Connect(_resetInterCD, "The interstitial cooldown is dropped.", () => _testingService.ResetInterCD());
+        Connect(_resetAdsCD, "The ads-off period is dropped.", () => _testingService.ResetAdsCD());
+        Connect(_resetTasks, "Every task is back at its start.", () => _testingService.ResetTasks());
+        Connect(_get100000Money, "100000 coins added.", () => _testingService.Get100000Money());
+        Connect(_resetMoney, "The coins are gone.", () => _testingService.ResetMoney());
+        Connect(_resetShop, "Every salable item is locked again.", () => _testingService.ResetAllLockedItems());
+        Connect(_reloadLocation, "The location is reloading.", () => _testingService.ReloadLocation());
+        Connect(_clearLocationSaves, "Every location save is deleted.", () => _testingService.ClearLocationSaves());
+        Connect(_dropAllYes, "All data is wiped.", () =>
+        {
+            _dropAllQuestion?.SetActive(false);
+            _testingService.DropAllData();
+        });
+        Connect(_dropAll, null, () => _dropAllQuestion?.SetActive(true));
+        Connect(_dropAllNo, null, () => _dropAllQuestion?.SetActive(false));
+        _dropAllQuestion?.SetActive(false);
+        if (_doneText is not null) _doneText.Text = "";
+        if (_testingWorkshopToggle is not null)
+        {
+            _testingWorkshopToggle.SetIsOnWithoutNotify(_workshopService.TestMode);
+            _testingWorkshopToggle.OnValueChanged.AddListener(OnTestingWorkshopChanged);
+        }
+        return base.Open(parameters);
+    }
+
+    public override void Close()
+    {
+        foreach ((UIButton button, Action<UIButton> handler) in _connections) button.ButtonClicked -= handler;
+        _connections.Clear();
+        _testingWorkshopToggle?.OnValueChanged.RemoveListener(OnTestingWorkshopChanged);
+        _dropAllQuestion?.SetActive(false);
+        base.Close();
+    }
+
+    protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UITestingWindow>();
+
+    /// <summary>Escape takes back the wipe question first, then closes the window.</summary>
+    public override bool OnEscape()
+    {
+        if (DropAllQuestionShown) _dropAllQuestion!.SetActive(false);
+        else _uiService.CloseWindow<UITestingWindow>();
+        return true;
+    }
+
+    private void Connect(UIButton? button, string? done, Action operation)
+    {
+        if (button is null) return;
+        Action<UIButton> handler = _ =>
+        {
+            operation();
+            if (done is null) return;
+            Log.Info("[TESTING SERVICE] " + done);
+            if (_doneText is not null) _doneText.Text = done;
+        };
+        button.ButtonClicked += handler;
+        _connections.Add((button, handler));
+    }
+
+    private void OnTestingWorkshopChanged(bool testMode)
+    {
+        _testingService.SetWorkshopTestMode(testMode);
+        string done = testMode ? "The workshop uses its test storage." : "The workshop uses its normal storage.";
+        Log.Info("[TESTING SERVICE] " + done);
+        if (_doneText is not null) _doneText.Text = done;
+    }
+}
