@@ -23,6 +23,14 @@ public sealed class TestingServiceTests
         public void IncreaseGameplayTaskProgressByID(TaskID id) { }
 
         public void RestoreTask(TaskID id) => Restored.Add(id);
+
+        public event Action<TaskID>? TaskStateChanged { add { } remove { } }
+
+        public void RewardTask(TaskID taskID) { }
+
+        public void CompleteTaskProgressByID(TaskID taskID) { }
+
+        public bool HasAnyCompletedTasks() => false;
     }
 
     // An economy that keeps its balance and writes down every change it sees.
