@@ -110,7 +110,7 @@ public class Firearm : IInteractive<IInteractable>, IShootable, IReloadeable
         Shot(muzzle.Position, muzzle.Forward);
     }
 
-    public void Shot(Vector3 position, Vector3 direction)
+    public virtual void Shot(Vector3 position, Vector3 direction)
     {
         RaycastHit hit = default;
         _physics?.SphereCast(position, ShotRadius, direction, out hit, ShotReach, _shotLayerMask, QueryTriggerInteraction.Collide);
