@@ -62,6 +62,10 @@ internal static class GunTemplates
 
     private static readonly Quaternion AlongZ = Quaternion.Euler(90f, 0f, 0f);
 
+    // The hand's turn on the body in the raised-gun pose (fingers up, the back of the hand forward, turned a little
+    // in): a gun held by a grip turned so sits level and straight ahead of the body, the way the shots go.
+    private static readonly Quaternion RaisedGrip = Quaternion.Normalize(new Quaternion(-0.7584f, -0.0957f, -0.1267f, 0.6322f));
+
     // A bullet wound: a dark hole in a red rim, small on the skin, a torn dark patch on clothes.
     private static readonly PaintDecal SkinWound = new("Bullet Wound") { Width = 0.07f, Height = 0.07f, SizeVariation = 0.25f, Color = new Color(0.45f, 0.03f, 0.04f) };
     private static readonly PaintDecal ClothWound = new("Bullet Hole") { Width = 0.06f, Height = 0.06f, SizeVariation = 0.25f, Color = new Color(0.3f, 0.04f, 0.04f) };
@@ -362,9 +366,7 @@ internal static class GunTemplates
         Transform muzzle = Point(root, "Muzzle", spec.Muzzle);
         Transform sight = Point(root, "Sight", spec.Sight);
         Transform grip = Point(root, "Hand Handle", spec.Grip);
-        // The hand's fingers run down its length and its back faces forward: the barrel goes where the fingers point
-        // when the arm is raised, the gun's top where the back of the hand was.
-        grip.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
+        grip.LocalRotation = RaisedGrip;
         Transform support = Point(root, "Left Hand Handle", spec.Support);
 
         AudioSource report = root.AddComponent<AudioSource>();
@@ -383,7 +385,8 @@ internal static class GunTemplates
             Firerate = spec.Firerate,
             ShotingType = spec.Mode,
             Scopes = [sight],
-            AnimData = new WeaponAnimData { LeftHandTarget = support },
+            // Raised, the hand takes the grip's turn under the aim, so the barrel runs along the aim.
+            AnimData = new WeaponAnimData { LeftHandTarget = support, GripRotation = grip.LocalRotation },
         };
         if (spec.Projectile is not null) AddLauncherReactors(firearm, spec, frame.Body);
         else AddBulletReactors(firearm, spec);
@@ -396,7 +399,8 @@ internal static class GunTemplates
         {
             GrabbableRigidbody = frame.Body,
             PhysicalRoot = physical.Transform,
-            VisualRoot = frame.Model,
+            // What is seen of a human is its ragdoll, so the drawn gun stays on the ragdoll's hand with the body
+            // rather than going to the animated hand, which the raised gun's aim pose moves away from it.
             RightHandHandle = grip,
             LeftHandHandle = support,
             GrabbableParameters = new GrabbableParameters { CrosshairType = spec.Crosshair, OnlyRightHand = spec.OnlyRightHand },
