@@ -5,6 +5,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
+using Tarnwick.Utilities;
 using Tarnwick.Weapons.ShotReactors;
 
 namespace Tarnwick.Weapons;
@@ -30,7 +31,7 @@ public class Firearm : IInteractive<IInteractable>, IShootable, IReloadeable
     private Vector3 _shotTransformLocalRot;
 
     // Template data.
-    internal int _shotLayerMask = PhysicsWorld.DefaultQueryLayers;
+    internal int _shotLayerMask = PhysicsWorld.DefaultQueryLayers & ~(1 << LayerUtility.SensorLayer);
 
     public event Action<IReloadeable>? Reloaded;
 
