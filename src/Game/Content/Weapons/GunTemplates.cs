@@ -70,6 +70,36 @@ internal static class GunTemplates
     private static readonly PaintDecal SkinWound = new("Bullet Wound") { Width = 0.07f, Height = 0.07f, SizeVariation = 0.25f, Color = new Color(0.45f, 0.03f, 0.04f) };
     private static readonly PaintDecal ClothWound = new("Bullet Hole") { Width = 0.06f, Height = 0.06f, SizeVariation = 0.25f, Color = new Color(0.3f, 0.04f, 0.04f) };
 
+    // Where a bullet strikes the ground or a wall: a dark pit with a soft edge, and a puff of dust. Shared by every
+    // gun, so all their marks come from one pool.
+    private static readonly DecalEffect SceneryMark = new(new Material("Bullet Mark")
+    {
+        Lit = false,
+        Blend = MaterialBlend.Transparent,
+        MainTexture = Texture2D.CreateSoftDot(32),
+        Color = new Color(0.08f, 0.07f, 0.06f, 0.9f),
+    }) { Size = 0.09f, PoolSize = 96 };
+
+    private static readonly ObjectTemplate DustPuff = new("Bullet Dust", root =>
+    {
+        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
+        e.PlayOnAwake = false;
+        e.Looping = false;
+        e.RateOverTime = 0f;
+        e.StartLifetime = new FloatRange(0.3f, 0.7f);
+        e.StartSpeed = new FloatRange(0.6f, 2.2f);
+        e.StartSize = new FloatRange(0.04f, 0.1f);
+        e.ConeAngle = 35f;
+        e.StartColor = new Color(0.62f, 0.56f, 0.45f, 0.8f);
+        e.StartColorAlt = new Color(0.45f, 0.4f, 0.32f, 0.8f);
+        e.EndColor = new Color(0.6f, 0.56f, 0.5f, 0f);
+        e.EndSize = 0.3f;
+        e.GravityModifier = 0.2f;
+        e.SharedMaterial = new Material("Bullet Dust") { Lit = false, Blend = MaterialBlend.Transparent, MainTexture = Texture2D.CreateSoftDot(32) };
+    });
+
+    private static readonly ParticleEffect SceneryDust = new(DustPuff) { Count = 8, PoolSize = 24 };
+
     private static readonly AudioClip RifleReport = AudioClip.Noise("Rifle Report", 0.32f, seed: 61, volume: 0.9f, decay: 16f);
     private static readonly AudioClip PistolReport = AudioClip.Noise("Pistol Report", 0.24f, seed: 67, volume: 0.8f, decay: 20f);
 
@@ -419,6 +449,7 @@ internal static class GunTemplates
         wounds._decalsByMaterial[PaintMaterialType.Textile] = [ClothWound];
         firearm.Reactors.Add(wounds);
         firearm.Reactors.Add(new PlayHitEffectAfterShot { _bulletTag = BulletMarks.BulletTag });
+        firearm.Reactors.Add(new MarkSceneryAfterShot { _mark = SceneryMark, _dust = SceneryDust });
     }
 
     // The grenade leaves the muzzle at launch speed, along the shot, with the launcher's own motion.
