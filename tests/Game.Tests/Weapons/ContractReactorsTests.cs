@@ -86,9 +86,9 @@ public sealed class ContractReactorsTests
 
     private sealed class Target : IAimTarget
     {
-        public AimTargetPosition MakePosition(AimTargetMakePositionArgs args) => default;
+        public AimTargetPosition MakePosition(AimTargetMakePositionArgs args) => AimTargetPosition.From(Vector3.Zero);
 
-        public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args) => default;
+        public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args) => AimTargetStatus.Make(AimTargetTag.LivingBeing);
     }
 
     // A cannon's shot throws its driver out along the shot, only when the gun's owner is a cannon.

@@ -199,9 +199,10 @@ public sealed class CharacterController : IInteractableController
         if (!aiming && _scopeSetup is not null && ReferenceEquals(_player.PlayerCamera.CurentObserveSetup, _scopeSetup)) SetCamera(_character.FPPSetup);
     }
 
-    private ObserveSetup ScopeSetup(float fieldOfView)
+    // None when the character offers no first-person view to narrow.
+    private ObserveSetup? ScopeSetup(float fieldOfView)
     {
-        ObserveSetup plain = _character.FPPSetup;
+        if (_character.FPPSetup is not { } plain) return null;
         _scopeSetup ??= new ObserveSetup();
         ObserveSetup scope = _scopeSetup;
         scope.ObserveMode = plain.ObserveMode;

@@ -31,7 +31,7 @@ public sealed class ScopeAimTests : System.IDisposable
         _hud.Click(view._aimButton!);
         _hud.Run.Host.RunFrames(2);
         Assert.True(_hud.Character.IsAiming);
-        float fppFov = _hud.Character.FPPSetup.FovOverrideValue;
+        float fppFov = _hud.Character.FPPSetup!.FovOverrideValue;
         if (scopeFov > 0f)
         {
             Assert.Equal(scopeFov, camera.Camera!.FieldOfView, 3);
