@@ -65,6 +65,12 @@ internal static class Program
                         multiThreaded: args.Length >= 5 && args[4] == "mt",
                         frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400,
                         warmUpFrames: args.Length >= 7 ? int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 300);
+                    // Then the shooting case: 20 humans firing automatic rifles at 100 crates.
+                    if (Environment.ExitCode == 0) Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);
+                    return;
+                case "gunfight":
+                    // The shooting case of "game" on its own.
+                    Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);
                     return;
                 case "sandbox":
                     // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.

@@ -28,16 +28,7 @@ public sealed class DecalEffect(Material material) : IEffectResult
     public bool Place(EffectsSystem effects, Vector3 point, Vector3 normal, int priority)
     {
         if (normal.LengthSquared() < 1e-8f) return false;
-        if (!effects.TryGetPool(this, out EffectPool pool))
-        {
-            pool = effects.PoolFor(this, "Decal " + Material.Name, PoolSize, parent =>
-            {
-                GameObject created = effects.Runtime.CreateObject("Decal", parent);
-                created.AddComponent<MeshFilter>().SharedMesh = effects.Runtime.Rendering.GetPrimitiveMesh(PrimitiveShape.Quad);
-                created.AddComponent<MeshRenderer>().SharedMaterial = Material;
-                return created;
-            });
-        }
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = MakePool(effects);
         GameObject? go = pool.Rent(priority);
         if (go is null) return false;
         Vector3 n = Vector3.Normalize(normal);
@@ -48,6 +39,15 @@ public sealed class DecalEffect(Material material) : IEffectResult
         go.Transform.LocalScale = new Vector3(Size, Size, 1f);
         return true;
     }
+
+    // Apart from Place, so that the closure over the effects is made once, with the pool, not on every mark.
+    private EffectPool MakePool(EffectsSystem effects) => effects.PoolFor(this, "Decal " + Material.Name, PoolSize, parent =>
+    {
+        GameObject created = effects.Runtime.CreateObject("Decal", parent);
+        created.AddComponent<MeshFilter>().SharedMesh = effects.Runtime.Rendering.GetPrimitiveMesh(PrimitiveShape.Quad);
+        created.AddComponent<MeshRenderer>().SharedMaterial = Material;
+        return created;
+    });
 
     /// <inheritdoc/>
     public void Play(EffectsSystem effects, in InteractionRecord record, int priority) => Place(effects, record.Point, record.Normal, priority);

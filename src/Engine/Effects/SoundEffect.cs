@@ -44,19 +44,7 @@ public sealed class SoundEffect : IEffectResult
     public bool Play(EffectsSystem effects, Vector3 position, int priority, float volumeScale = 1f)
     {
         if (Clips.Count == 0) return false;
-        if (!effects.TryGetPool(this, out EffectPool pool))
-        {
-            ObjectTemplate? template = SourceTemplate;
-            pool = effects.PoolFor(this, "Sound " + Clips[0].Name, PoolSize, parent =>
-            {
-                if (template is not null) return effects.Runtime.Instantiate(template, parent);
-                GameObject created = effects.Runtime.CreateObject("One shot audio", parent);
-                AudioSource s = created.AddComponent<AudioSource>();
-                s.SpatialBlend = 1f;
-                s.DopplerLevel = 0f;
-                return created;
-            }, static go => go.GetComponentInChildren<AudioSource>() is not { IsPlaying: true });
-        }
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = MakePool(effects);
         GameObject? go = pool.Rent(priority);
         if (go is null) return false;
         go.Transform.Position = position;
@@ -77,6 +65,21 @@ public sealed class SoundEffect : IEffectResult
         }
         source.Play();
         return true;
+    }
+
+    // Apart from Play, so that the closure over the effects is made once, with the pool, not on every sound.
+    private EffectPool MakePool(EffectsSystem effects)
+    {
+        ObjectTemplate? template = SourceTemplate;
+        return effects.PoolFor(this, "Sound " + Clips[0].Name, PoolSize, parent =>
+        {
+            if (template is not null) return effects.Runtime.Instantiate(template, parent);
+            GameObject created = effects.Runtime.CreateObject("One shot audio", parent);
+            AudioSource s = created.AddComponent<AudioSource>();
+            s.SpatialBlend = 1f;
+            s.DopplerLevel = 0f;
+            return created;
+        }, static go => go.GetComponentInChildren<AudioSource>() is not { IsPlaying: true });
     }
 
     /// <inheritdoc/>

@@ -91,6 +91,19 @@ public sealed class Paintable : Component
         return uv;
     }
 
+    // The same seed gives the same value in [0, 1), without making a generator for every stamp (a burst of fire
+    // paints many).
+    private static float UnitFromSeed(int seed)
+    {
+        uint h = unchecked((uint)seed * 0x9E3779B9u);
+        h ^= h >> 16;
+        h = unchecked(h * 0x85EBCA6Bu);
+        h ^= h >> 13;
+        h = unchecked(h * 0xC2B2AE35u);
+        h ^= h >> 16;
+        return (h >> 8) * (1f / 16777216f);
+    }
+
     private Vector2? Stamp(PaintDecal decal, Vector3 worldPoint, Quaternion rotation, float pressure, int seed)
     {
         Renderer renderer = Renderer!;
@@ -100,7 +113,7 @@ public sealed class Paintable : Component
         if (!MeshSurface.TryFindNearest(mesh, vertices, renderer.Transform, worldPoint, out SurfacePoint hit)) return null;
 
         float scale = 1f;
-        if (decal.SizeVariation > 0f) scale += (new Random(seed).NextSingle() * 2f - 1f) * Math.Clamp(decal.SizeVariation, 0f, 1f);
+        if (decal.SizeVariation > 0f) scale += (UnitFromSeed(seed) * 2f - 1f) * Math.Clamp(decal.SizeVariation, 0f, 1f);
         // The stamp's axes laid on the triangle, then carried into texture space.
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation), up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector2 uvRight = hit.ToUv(right * decal.Width * scale);

@@ -40,8 +40,9 @@ internal sealed class CharacterLook
         if (right.LengthSquared() >= float.Epsilon) direction = Vector3.ProjectOnPlane(direction, right);
         direction = direction.Normalized;
         float angle = direction == Vector3.Zero ? 0f : Vector3.SignedAngle(forward, direction, right);
+        // The angle about the right axis grows as the look goes down; the weapon animation's pitch grows up.
         if (_character._characterAnimator is { } animator)
-            animator.CharAnimData.TotalAimInput = new Vector2(0f, angle);
+            animator.CharAnimData.TotalAimInput = new Vector2(0f, -angle);
         if (_character._characterController is { } controller) controller.Input.LookPosition = point;
     }
 

@@ -8,4 +8,7 @@ public enum CrosshairType
     Arrow = 2,
     ArrowStack = 3,
     Cross = 4,
+
+    /// <summary>The ring and cross of a telescopic sight, with the view dark round it: shown while aiming through a scope.</summary>
+    Scope = 5,
 }

@@ -15,6 +15,9 @@ public static class LayerUtility
 
     /// <summary>Ropes and springs: the connect tool's delete ray looks for them here, its pin ray looks past them.</summary>
     public const int ConnectionLayer = 13;
+
+    /// <summary>Sensor volumes (trigger zones): shots leave this layer out, so a zone never stops a bullet.</summary>
+    public const int SensorLayer = 14;
     public const int TankWheelLayer = 17;
     public const int TankReinforceLayer = 18;
     public const int TankBulletLayer = 19;

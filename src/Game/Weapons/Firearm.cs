@@ -5,6 +5,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
+using Tarnwick.Utilities;
 using Tarnwick.Weapons.ShotReactors;
 
 namespace Tarnwick.Weapons;
@@ -30,7 +31,7 @@ public class Firearm : IInteractive<IInteractable>, IShootable, IReloadeable
     private Vector3 _shotTransformLocalRot;
 
     // Template data.
-    internal int _shotLayerMask = PhysicsWorld.DefaultQueryLayers;
+    internal int _shotLayerMask = PhysicsWorld.DefaultQueryLayers & ~(1 << LayerUtility.SensorLayer);
 
     public event Action<IReloadeable>? Reloaded;
 
@@ -110,7 +111,7 @@ public class Firearm : IInteractive<IInteractable>, IShootable, IReloadeable
         Shot(muzzle.Position, muzzle.Forward);
     }
 
-    public void Shot(Vector3 position, Vector3 direction)
+    public virtual void Shot(Vector3 position, Vector3 direction)
     {
         RaycastHit hit = default;
         _physics?.SphereCast(position, ShotRadius, direction, out hit, ShotReach, _shotLayerMask, QueryTriggerInteraction.Collide);

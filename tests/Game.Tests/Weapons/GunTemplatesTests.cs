@@ -17,10 +17,12 @@ public sealed class GunTemplatesTests
     [Theory]
     [InlineData("rifle", ShotingType.Auto, 600f, CrosshairType.Cross)]
     [InlineData("pistol", ShotingType.Single, 400f, CrosshairType.Round)]
+    [InlineData("shotgun", ShotingType.Single, 70f, CrosshairType.Round)]
+    [InlineData("sniper", ShotingType.Single, 40f, CrosshairType.Dot)]
     public void AGun_IsAHoldableFirearm_WithItsFireModeAndSights(string which, ShotingType mode, float rate, CrosshairType crosshair)
     {
         using var host = new HeadlessHost();
-        GameObject gun = host.Runtime.Instantiate(which == "rifle" ? GunTemplates.AssaultRifle : GunTemplates.Pistol);
+        GameObject gun = host.Runtime.Instantiate(which switch { "rifle" => GunTemplates.AssaultRifle, "shotgun" => GunTemplates.PumpShotgun, "sniper" => GunTemplates.SniperRifle, _ => GunTemplates.Pistol });
         InteractableObject thing = gun.GetComponent<InteractableObject>()!;
 
         IShootable shootable = thing.GetInteractive<IShootable>()!;

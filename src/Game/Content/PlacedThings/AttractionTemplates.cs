@@ -215,6 +215,7 @@ internal static class AttractionTemplates
     private static (Sensor, CapsuleCollider) Zone(GameObject root, string name, float radius, float height)
     {
         GameObject zone = root.Runtime.CreateObject(name, root.Transform);
+        zone.Layer = LayerUtility.SensorLayer;
         CapsuleCollider capsule = zone.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.5f;
         capsule.Height = 1f + 2f * radius / height;

@@ -8,6 +8,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
 using Tarnwick.Interaction;
 using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.PlacedThings;
 
@@ -37,6 +38,7 @@ internal static class PlacedThingKit
     public static TriggerSensor Zone(GameObject root, string name, Vector3 size, Vector3 centre)
     {
         GameObject zone = root.Runtime.CreateObject(name, root.Transform);
+        zone.Layer = LayerUtility.SensorLayer;
         zone.Transform.LocalPosition = centre;
         BoxCollider volume = zone.AddComponent<BoxCollider>();
         volume.Size = size;

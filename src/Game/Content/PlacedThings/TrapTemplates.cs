@@ -134,6 +134,7 @@ internal static class TrapTemplates
         body.CenterOfMass = new Vector3(0f, -0.3f, 0f);
 
         GameObject reach = root.Runtime.CreateObject("Magnet Reach", root.Transform);
+        reach.Layer = LayerUtility.SensorLayer;
         SphereCollider volume = reach.AddComponent<SphereCollider>();
         volume.Radius = MagnetRange;
         volume.IsTrigger = true;

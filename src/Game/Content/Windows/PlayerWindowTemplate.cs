@@ -167,6 +167,7 @@ internal static class PlayerWindowTemplate
         var arrow = new UiRef<GameObject>();
         var stack = new UiRef<GameObject>();
         var reticle = new UiRef<GameObject>();
+        var scope = new UiRef<GameObject>();
         UiNode ReticleDot(int i)
         {
             float a = i * MathF.PI / 4f;
@@ -196,6 +197,7 @@ internal static class PlayerWindowTemplate
             Group("Arrow Stack", stack, [.. Chevron(-12f), .. Chevron(-26f), .. Chevron(-40f)]),
             // The third-person aim mark: a small ring of dots round the middle of the view.
             Group("Reticle", reticle, [.. Enumerable.Range(0, 8).Select(ReticleDot), Bit(white, new Vector2(4f, 4f), Vector2.Zero, 2f)]),
+            ScopeSight.Node(scope),
         ]);
         return Ui.Piece(parent =>
         {
@@ -207,6 +209,7 @@ internal static class PlayerWindowTemplate
                 new CrosshairView(arrow, CrosshairType.Arrow),
                 new CrosshairView(stack, CrosshairType.ArrowStack),
                 new CrosshairView(cross, CrosshairType.Cross),
+                new CrosshairView(scope, CrosshairType.Scope),
             ];
             crosshair.Value._reticle = reticle;
             return made;

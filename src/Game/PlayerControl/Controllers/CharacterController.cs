@@ -30,6 +30,7 @@ public sealed class CharacterController : IInteractableController
     private readonly IPlayer _player;
     private ITitanable? _titanable;
     private FirstPersonArms? _arms;
+    private ObserveSetup? _scopeSetup;
 
     public CharacterController(InputService inputService, IGameplayTasksService? gameplayTasksService, IPlayer player, ICharacter character)
     {
@@ -129,6 +130,7 @@ public sealed class CharacterController : IInteractableController
         {
             _character.LoseBalance += OnLoseBalance;
             _character.RegainBalance += OnRegainBalance;
+            _character.Aimed += OnAimed;
             // A character without a titan module simply never turns titan.
             _titanable = _character.Interactable?.GetInteractive<ITitanable>();
             if (_titanable is not null) _titanable.OnTitan += OnTitan;
@@ -137,6 +139,7 @@ public sealed class CharacterController : IInteractableController
         {
             _character.LoseBalance -= OnLoseBalance;
             _character.RegainBalance -= OnRegainBalance;
+            _character.Aimed -= OnAimed;
             if (_titanable is not null) _titanable.OnTitan -= OnTitan;
             _titanable = null;
         }
@@ -182,6 +185,48 @@ public sealed class CharacterController : IInteractableController
             SetCamera(_character.FPPSetup);
         }
         _character.Aim(!_character.IsAiming);
+    }
+
+    // A telescopic sight narrows the first-person view to its own field and slows the look to match; leaving the
+    // aim, however it ends, goes back to the plain first-person view.
+    private void OnAimed(IAimer aimer, Tarnwick.Weapons.IAimable? aimable, bool aiming)
+    {
+        if (aiming && aimable?.AimableParameters is { HasScope: true } parameters)
+        {
+            SetCamera(ScopeSetup(parameters.ScopeFieldOfView));
+            return;
+        }
+        if (!aiming && _scopeSetup is not null && ReferenceEquals(_player.PlayerCamera.CurentObserveSetup, _scopeSetup)) SetCamera(_character.FPPSetup);
+    }
+
+    // None when the character offers no first-person view to narrow.
+    private ObserveSetup? ScopeSetup(float fieldOfView)
+    {
+        if (_character.FPPSetup is not { } plain) return null;
+        _scopeSetup ??= new ObserveSetup();
+        ObserveSetup scope = _scopeSetup;
+        scope.ObserveMode = plain.ObserveMode;
+        scope.Root = plain.Root;
+        scope.Offset = plain.Offset;
+        scope.RotationOffset = plain.RotationOffset;
+        scope.Duration = 0.1f;
+        scope.FolowTargetRotation = plain.FolowTargetRotation;
+        scope.FolowFullTargetRotation = plain.FolowFullTargetRotation;
+        scope.FolowTargetRotationSpeed = plain.FolowTargetRotationSpeed;
+        scope.RotationLocked = plain.RotationLocked;
+        scope.RotationClampOverrideEnabled = plain.RotationClampOverrideEnabled;
+        scope.RotationClampOverridePitchMin = plain.RotationClampOverridePitchMin;
+        scope.RotationClampOverridePitchMax = plain.RotationClampOverridePitchMax;
+        scope.FovOverrideEnabled = true;
+        scope.FovOverrideValue = fieldOfView;
+        scope.RotationSensitivityOverrideEnabled = false;
+        if (_player.PlayerCamera is PlayerCamera camera)
+        {
+            float plainFov = plain.FovOverrideEnabled ? plain.FovOverrideValue : camera.InitialCameraFov;
+            scope.RotationSensitivityOverrideEnabled = true;
+            scope.RotationSensitivityOverrideValue = camera.Sensitivity * Math.Clamp(fieldOfView / MathF.Max(plainFov, 1f), 0.05f, 1f);
+        }
+        return scope;
     }
 
     private void OnCombatMode(InputCallbackContext context)

@@ -11,7 +11,8 @@ namespace Tarnwick.PlayerControl.Hud;
 
 /// <summary>
 /// The crosshair in the middle of the screen. For a human character it follows the stance and the aiming: a dot
-/// when concentrated, the held weapon's crosshair in combat, nothing when relaxed or aiming through the weapon.
+/// when concentrated, the held weapon's crosshair in combat, nothing when relaxed or aiming through open sights,
+/// and the scope's ring when aiming through a telescopic sight.
 /// For a Vuzaviz creature it shows a dot in combat mode; anything else shows none. A newly bound character shows
 /// nothing until its stance, its aiming or the camera set-up changes. Over the shoulder, where no crosshair shows,
 /// a small reticle marks the middle of the view: what is there, within reach, is what grab, take over and sit in act on.
@@ -127,7 +128,9 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
 
     private void OnAimed(IAimer aimer, IAimable? aimable, bool aiming)
     {
-        if (_bindedCharacter is not null) ApplyByAim(aiming);
+        if (_bindedCharacter is null) return;
+        if (aiming && aimable?.AimableParameters is { HasScope: true }) ActivateCrosshair(CrosshairType.Scope);
+        else ApplyByAim(aiming);
     }
 
     private void OnCombatModeChanged(bool combat)
@@ -140,7 +143,8 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
     {
         if (aiming)
         {
-            DeactivateCrosshair();
+            if (_bindedCharacter?.CurentAimable?.AimableParameters is { HasScope: true }) ActivateCrosshair(CrosshairType.Scope);
+            else DeactivateCrosshair();
             return;
         }
         if (_bindedCharacter is { } character) ApplyStance(character.CurentCharacterStandMode);

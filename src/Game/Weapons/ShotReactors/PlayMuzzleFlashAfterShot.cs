@@ -55,6 +55,8 @@ public sealed class PlayMuzzleFlashAfterShot : ShotReactor, IEffectsReactor
 
     protected override void ReactOnShot(ShotData reactData)
     {
+        // One flash for a pull, however many pellets it fires.
+        if (Volley.IsFollowUpPellet(reactData)) return;
         if (_effectEntity is not null)
         {
             // A flash from static data needs the factory; a gun that has none shows no flash.

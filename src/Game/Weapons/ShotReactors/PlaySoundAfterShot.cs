@@ -16,7 +16,7 @@ public sealed class PlaySoundAfterShot : ShotReactor
 
     protected override void ReactOnShot(ShotData reactData)
     {
-        if (!EngineObject.IsAlive(_audioSource)) return;
+        if (Volley.IsFollowUpPellet(reactData) || !EngineObject.IsAlive(_audioSource)) return;
         AudioClip? clip;
         if (_useRandomSounds)
         {

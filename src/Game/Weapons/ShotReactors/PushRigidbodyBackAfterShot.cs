@@ -15,7 +15,7 @@ public sealed class PushRigidbodyBackAfterShot : ShotReactor
 
     protected override void ReactOnShot(ShotData reactData)
     {
-        if (!EngineObject.IsAlive(_rigidbody)) return;
+        if (Volley.IsFollowUpPellet(reactData) || !EngineObject.IsAlive(_rigidbody)) return;
         _rigidbody.AddRelativeForce(-Vector3.UnitZ * _force, ForceMode.Impulse);
     }
 }

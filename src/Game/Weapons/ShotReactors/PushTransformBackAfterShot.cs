@@ -16,7 +16,7 @@ public sealed class PushTransformBackAfterShot : ShotReactor
 
     protected override void ReactOnShot(ShotData reactData)
     {
-        if (!EngineObject.IsAlive(_transform)) return;
+        if (Volley.IsFollowUpPellet(reactData) || !EngineObject.IsAlive(_transform)) return;
         _transform.PunchPosition(new Vector3(0f, 0f, -_force), _duration, vibrato: 0, elasticity: 0f);
     }
 }

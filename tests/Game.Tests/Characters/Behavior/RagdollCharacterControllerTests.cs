@@ -157,11 +157,12 @@ public class RagdollCharacterControllerTests
         Assert.False(rig.Controller.Input.Crouch);
     }
 
+    // The pitch is written as the weapon animation reads it, growing upward: a look up raises the aim.
     [Theory]
-    [InlineData(0f, 10f, 10f, -45f)]
-    [InlineData(0f, -10f, 10f, 45f)]
+    [InlineData(0f, 10f, 10f, 45f)]
+    [InlineData(0f, -10f, 10f, -45f)]
     [InlineData(5f, 0f, 10f, 0f)]
-    [InlineData(0f, 10f, -10f, -135f)]
+    [InlineData(0f, 10f, -10f, 135f)]
     public void LookAt_WritesThePitchAboutTheEyesAsAimInputAndTheLookPosition(float right, float up, float forward, float expected)
     {
         using var rig = new CharacterRig();

@@ -43,8 +43,10 @@ public class SandboxHumanTests
         run.Host.RunFrames(perSecond);
         Vector3 facing = Flat(root.Forward);
         Assert.True(Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(Flat(point - root.Position))) > 0.98f, $"facing {facing}");
-        human.LookAt(point);
-        Assert.True(human.CharacterAnimator!.CharAnimData.TotalAimInput.Y < -20f, $"aim {human.CharacterAnimator.CharAnimData.TotalAimInput}");
+        // Asked inside a frame, before the weapon pose turns the head, as the frame's own look does.
+        run.Host.Runtime.Tasks.Post(() => human.LookAt(point));
+        run.Host.RunFrames(1);
+        Assert.True(human.CharacterAnimator!.CharAnimData.TotalAimInput.Y > 20f, $"aim {human.CharacterAnimator.CharAnimData.TotalAimInput}");
 
         // Crouch: the capsule shrinks and the body stays up.
         human.Crouch(true);
