@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Combat.Hits;
-using Tarnwick.Combat.NotPlaced;
 using Tarnwick.Combat.Piercing;
 using Tarnwick.Content;
 using Tarnwick.Content.Entities;
