@@ -1,3 +1,4 @@
+using Tarnwick.Collisions;
 using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Combat.CollisionActors;
 using Tarnwick.Combat.Hits;
@@ -34,7 +35,8 @@ internal static class PropImpacts
     /// <summary>Lets piercers stick in the prop's colliders (a piercer looks on the collider it touched).</summary>
     public static void AddPierceable(GameObject root)
     {
-        foreach (Collider collider in root.GetComponentsInChildren<Collider>())
-            if (collider.GameObject.GetComponent<IPirceable>() is null) collider.GameObject.AddComponent<SimplePirceable>();
+        if (root.GetComponent<CollidersContainer>() is not { } colliders) return;
+        foreach (Collider? collider in colliders.SolidList)
+            if (collider is not null && collider.GameObject.GetComponent<IPirceable>() is null) collider.GameObject.AddComponent<SimplePirceable>();
     }
 }
