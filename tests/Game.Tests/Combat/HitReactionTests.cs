@@ -86,6 +86,29 @@ public sealed class HitReactionTests
         }
     }
 
+    // A blow gives way: from the left the animated head sways to the body's right, from the right to its left,
+    // from the front backwards and from behind forwards.
+    [Theory]
+    [InlineData(-1f, 0f, 1f, 0f)]
+    [InlineData(1f, 0f, -1f, 0f)]
+    [InlineData(0f, 1f, 0f, -1f)]
+    [InlineData(0f, -1f, 0f, 1f)]
+    public void AStrongBlow_SwaysTheHeadAwayFromIt(float normalX, float normalZ, float swayX, float swayZ)
+    {
+        var f = new Flinches();
+        using (f.Rig)
+        {
+            Transform head = f.Rig.Animator.Animator!.GetBoneTransform(HumanBone.Head)!;
+            Vector3 Local() => Vector3.Transform(head.Position - f.Facing.Position, Quaternion.Inverse(f.Facing.Rotation));
+            Vector3 before = Local();
+            f.Strike(HumanMuscle.Chest, new Vector3(normalX, 0f, normalZ), HitForce.Strong);
+            f.Rig.Host.RunFrames(f.Rig.Frames(0.2f));
+            Vector3 sway = Local() - before;
+
+            Assert.True(sway.X * swayX + sway.Z * swayZ > 0.05f, $"head moved by {sway}");
+        }
+    }
+
     // With a cooldown of 1 s a hit 0.5 s after the first is ignored; one 1.1 s after the first is handled again.
     [Fact]
     public void TheCooldown_HoldsOffTheHitsOfOneSecond()
