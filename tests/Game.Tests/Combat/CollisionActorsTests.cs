@@ -130,7 +130,7 @@ public sealed class CollisionActorsTests
 
         bool done = host.RunUntil(() => heard > 0, 120);
         Assert.True(done, $"heard {heard}, started {started}, destroyed {box.IsDestroyed}, at {box.Transform.Position}");
-        Assert.True(destroy.IsDestroying);
+        Assert.True(destroy.HasCollided);
         Assert.True(collider.IsDestroyed || !collider.Enabled);
         host.RunFrames(2);
         Assert.Equal(delay > 0f, !box.IsDestroyed);

@@ -21,12 +21,12 @@ public sealed class DestroySelfWhenCollided : Component
     private CollisionObserver? _subscribed;
 
     /// <summary>The first contact was heard: the object is on its way out.</summary>
-    public bool IsDestroying { get; private set; }
+    public bool HasCollided { get; private set; }
 
     protected override void OnEnable()
     {
         OnDisable();
-        if (IsDestroying) return;
+        if (HasCollided) return;
         _subscribed = _collisionObserver;
         if (_subscribed is not null) _subscribed.CollisionEnter += OnCollisionEnter;
     }
@@ -40,7 +40,7 @@ public sealed class DestroySelfWhenCollided : Component
     private void OnCollisionEnter(Collision collision)
     {
         OnDisable();
-        IsDestroying = true;
+        HasCollided = true;
         foreach (Action action in _doWhenStartDestroying) action();
         StartRoutine(WaitToDestroy());
         if (collision.ThisCollider is { IsDestroyed: false } own) own.Enabled = false;
