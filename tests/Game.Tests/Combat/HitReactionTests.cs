@@ -153,6 +153,34 @@ public sealed class HitReactionTests
         }
     }
 
+    // A blow every 0.7 s from changing sides, each one a flinch, allocates nothing once warm: the hit, the side, the
+    // pick of the reaction, its cross-fade and its end.
+    [Fact]
+    public void Flinches_AllocateNothingOnceWarm()
+    {
+        var f = new Flinches(cooldown: 0.6f);
+        using (f.Rig)
+        {
+            Vector3[] sides = [Vector3.UnitZ, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitX];
+            int frames = f.Rig.Frames(0.7f);
+            void Blows()
+            {
+                foreach (Vector3 side in sides)
+                {
+                    f.Strike(HumanMuscle.Chest, side);
+                    f.Rig.Host.RunFrames(frames);
+                }
+            }
+            Blows();
+            int started = f.Started;
+
+            long least = AllocationProbe.SteadyBytes(Blows);
+
+            Assert.True(least == 0, $"{least} bytes allocated over four flinches");
+            Assert.True(f.Started - started >= 4 && f.Ended >= 4, $"started {f.Started}, ended {f.Ended}");
+        }
+    }
+
     // Switched off, the system hears no body part; switched on again it hears each once.
     [Fact]
     public void Disabling_Unsubscribes_AndEnablingAgainHearsEachHitOnce()
