@@ -5,6 +5,7 @@ using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Combat.CollisionActors;
 using Tarnwick.Combat.Health;
 using Tarnwick.Combat.Hits;
+using Tarnwick.Combat.NotPlaced;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;

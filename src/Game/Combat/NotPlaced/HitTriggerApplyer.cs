@@ -1,10 +1,11 @@
 using System.Numerics;
+using Tarnwick.Combat.Hits;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Utilities;
 
-namespace Tarnwick.Combat.Hits;
+namespace Tarnwick.Combat.NotPlaced;
 
 /// <summary>
 /// A trigger that shows an impact when a body that takes hits enters it: its own surface plays the effect of the

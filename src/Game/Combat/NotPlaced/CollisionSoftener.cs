@@ -1,7 +1,7 @@
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
-namespace Tarnwick.Combat.CollisionActors;
+namespace Tarnwick.Combat.NotPlaced;
 
 /// <summary>Caps how fast the physics pushes the body out of what it overlaps, so a thing wedged in others eases out.</summary>
 public sealed class CollisionSoftener : Component

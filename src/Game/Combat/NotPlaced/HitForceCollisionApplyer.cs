@@ -1,22 +1,17 @@
 using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Utilities;
 
-namespace Tarnwick.Combat.CollisionActors;
+namespace Tarnwick.Combat.NotPlaced;
 
-/// <summary>Stops a body where it is (it turns kinematic) at its first contact and at every later one.</summary>
-public sealed class FreezeWhenCollided : Component
+/// <summary>Pushes every body that touches this thing straight away from it, with the configured force and mode.</summary>
+public sealed class HitForceCollisionApplyer : Component
 {
-    internal Rigidbody? _targetRigidbody;
+    internal ForceParameters _forceParameters = new();
     internal CollisionObserver? _collisionObserver;
 
     private CollisionObserver? _subscribed;
-
-    protected override void OnValidate()
-    {
-        _targetRigidbody ??= GetComponent<Rigidbody>();
-        _collisionObserver ??= GetComponent<CollisionObserver>();
-    }
 
     protected override void OnEnable()
     {
@@ -33,6 +28,8 @@ public sealed class FreezeWhenCollided : Component
 
     private void OnCollisionEnter(Collision collision)
     {
-        if (_targetRigidbody is { IsDestroyed: false } body) body.IsKinematic = true;
+        if (collision.Rigidbody is not { IsDestroyed: false } body || collision.ContactCount == 0) return;
+        // Contact normals point from the other body into this one: away from this one is their reverse.
+        body.AddForce(-collision.GetContact(0).Normal * _forceParameters.Force, _forceParameters.ForceMode);
     }
 }

@@ -2,7 +2,7 @@ using Tarnwick.Combat.Health;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
-namespace Tarnwick.Combat.CollisionActors;
+namespace Tarnwick.Combat.NotPlaced;
 
 /// <summary>A fragile thing: a knock of its own collider faster than the threshold ends its health at once.</summary>
 public sealed class SimpleCollisionDamage : Component, ICollisionEnterHandler

@@ -4,7 +4,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Tasks;
 
-namespace Tarnwick.Combat.CollisionActors;
+namespace Tarnwick.Combat.NotPlaced;
 
 /// <summary>
 /// A thing that goes at its first contact: it stops listening, runs its callbacks, switches off the collider that

@@ -1,4 +1,4 @@
-namespace Tarnwick.Combat.CollisionActors;
+namespace Tarnwick.Combat.NotPlaced;
 
 /// <summary>When a thing that destroys itself on contact goes.</summary>
 public enum DestroyAfterType
