@@ -1,5 +1,5 @@
-using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Collisions;
+using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
@@ -10,7 +10,7 @@ namespace Tarnwick.Combat.Piercing;
 /// The piercing module of a sharp placed thing (a spear, an arrow): the first contact with a collider that is
 /// itself pierceable sticks it in. It then rides the pierced part as a kinematic child with its colliders off, so
 /// nothing else reaches it and it pierces nothing more, and its reactors act on the pierced part. It comes free
-/// again only when it stops interacting (pulled out, or its thing goes away).
+/// again only when it stops interacting (its thing goes away).
 /// </summary>
 public sealed class SimplePiercer : IInteractive<IInteractable>, IPiercer
 {
@@ -65,6 +65,9 @@ public sealed class SimplePiercer : IInteractive<IInteractable>, IPiercer
 
     private void OnCollisionEnter(Collision collision)
     {
+        // Contacts of one step arrive together: once in, the rest of them (a second limb touched in the same step)
+        // find it sitting in the first.
+        if (IsPierced) return;
         // Only the touched collider's own object counts: a pierceable parent does not make its children pierceable.
         Collider other = collision.Collider;
         if (other.IsDestroyed || other.GetComponent<IPirceable>() is not { } pirceable) return;
