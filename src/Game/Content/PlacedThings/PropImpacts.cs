@@ -37,6 +37,6 @@ internal static class PropImpacts
     {
         if (root.GetComponent<CollidersContainer>() is not { } colliders) return;
         foreach (Collider? collider in colliders.SolidList)
-            if (collider is not null && collider.GameObject.GetComponent<IPirceable>() is null) collider.GameObject.AddComponent<SimplePirceable>();
+            if (collider is not null && collider.GameObject.GetComponent<IPirceable>() is null) collider.GameObject.AddComponent<SimplePirceable>()._pierceParent = collider.Transform;
     }
 }
