@@ -364,14 +364,16 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.Wait(1f);
         // Turn towards the open lawn to the south first: straight on, the walk may step onto the jump pad beside the
         // human, which flings it towards the magnet, and what the magnet holds is not where it was saved.
+        // Where the blows left the human a placed prop may stand right to the south: then west, away from both pads.
         Vector3 from = PlayThroughGame.Where(human);
-        game.LookAt(from + new Vector3(0f, 1.1f, -8f), holdRightButton: false, tolerance: 3f);
+        Vector3 away = APlacedPropAhead(from, -Vector3.UnitZ, 1.2f) ? -Vector3.UnitX : -Vector3.UnitZ;
+        game.LookAt(from + new Vector3(0f, 1.1f, 0f) + away * 8f, holdRightButton: false, tolerance: 3f);
         from = PlayThroughGame.Where(human);
         // The walk stops short of anything placed: a human walked into the blown-up crate's pile stops with a foot on
         // the plank lying there, and put back on its feet after the load it kicks the plank off its saved spot.
-        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), -Vector3.UnitZ, 1.2f), game.Second * 3);
+        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), away, 1.2f), game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
-        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
+        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m {away}");
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
         game.Wait(1f);
     }
