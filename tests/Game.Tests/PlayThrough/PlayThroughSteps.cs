@@ -378,7 +378,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         // the plank lying there, and put back on its feet after the load it kicks the plank off its saved spot.
         Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), way, 1.2f), game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
-        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
+        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m {way}");
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
         game.Wait(1f);
     }

@@ -208,6 +208,24 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
+    /// <summary>
+    /// A flinch from a blow, laid over whatever the body plays: the spine and chest give way by
+    /// <paramref name="lean"/> (degrees about x forward, y, z to the left) and spring back, the head snaps a little
+    /// further, the arms jerk up; "HitEnded" fires as it settles. Starts and ends at rest, as an additive clip must.
+    /// </summary>
+    public static AnimationClip Flinch(string name, Vector3 lean, float length)
+    {
+        var clip = new AnimationClip(name, loop: false);
+        float peak = length * 0.25f;
+        foreach ((string path, float share) in new (string, float)[] { (Spine, 0.6f), (Chest, 0.4f), (Head, 0.5f) })
+            clip.AddEuler(path, 0f, Vector3.Zero).AddEuler(path, peak, lean * share).AddEuler(path, length, Vector3.Zero);
+        float arms = MathF.Min(lean.Length(), 40f);
+        clip.AddEuler(LeftUpperArm, 0f, Vector3.Zero).AddEuler(LeftUpperArm, peak, new Vector3(-arms, 0f, -arms * 0.3f)).AddEuler(LeftUpperArm, length, Vector3.Zero)
+            .AddEuler(RightUpperArm, 0f, Vector3.Zero).AddEuler(RightUpperArm, peak, new Vector3(-arms, 0f, arms * 0.3f)).AddEuler(RightUpperArm, length, Vector3.Zero);
+        clip.AddEvent(length * 0.95f, Receiver, "HitEnded");
+        return clip;
+    }
+
     // The footfalls of the puppet's gait cycles: each foot lands at a quarter of the cycle.
     private static AnimationClip Steps(AnimationClip gait)
     {

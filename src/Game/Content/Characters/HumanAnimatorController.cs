@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Characters.HitReactions;
 using Tarnwick.Engine.Animation;
 
 namespace Tarnwick.Content.Characters;
@@ -7,7 +8,7 @@ namespace Tarnwick.Content.Characters;
 /// The human character's animator controller. Base layer: locomotion blended by "Right" and "Forward" (idle, walk,
 /// run, walk back, strafes), crouching, jump and air, the actions (punch, kick, melee hit, throw), and the fall, lying
 /// and both get-ups the balance layer plays. Layer 1 holds both arms up around what the hands carry, layer 2 braces the
-/// upper body for combat, layer 3 closes the right hand on what it holds. The clips fire "ID_STEP" at footfalls, "ID_WHOOSH" and "ID_HIT"
+/// upper body for combat, layer 3 closes the right hand on what it holds, layer 4 lays the flinches of blows over it all. The clips fire "ID_STEP" at footfalls, "ID_WHOOSH" and "ID_HIT"
 /// in punches and kicks, "ID_START_HIT"/"ID_END_HIT" around a melee swing's hit window, and "ID_THROW" at release.
 /// </summary>
 public static class HumanAnimatorController
@@ -36,6 +37,7 @@ public static class HumanAnimatorController
         BuildHands(controller.AddLayer("Hands"));
         BuildUpperBody(controller.AddLayer("UpperBody"));
         BuildRightHand(controller.AddLayer("RightHand"));
+        HumanHitReactions.BuildLayer(controller.AddLayer("HitReactions"));
         return controller;
     }
 
@@ -59,8 +61,9 @@ public static class HumanAnimatorController
         AnimatorState jump = layer.AddState(Jump, HumanAnimatorClips.Jump());
         AnimatorState air = layer.AddState(Air, HumanAnimatorClips.Air());
         AnimatorState kick = layer.AddState(Kick, HumanAnimatorClips.Kick());
-        layer.AddState(Fall, HumanAnimatorClips.Fall());
-        layer.AddState(Lie, HumanAnimatorClips.Lie());
+        // A body that fell or lies does not flinch.
+        layer.AddState(Fall, HumanAnimatorClips.Fall()).Tag = HitReactionSystem.KnockOutedTag;
+        layer.AddState(Lie, HumanAnimatorClips.Lie()).Tag = HitReactionSystem.KnockOutedTag;
         AnimatorState front = layer.AddState(GetUpFront, HumanAnimatorClips.GetUpFront());
         AnimatorState back = layer.AddState(GetUpBack, HumanAnimatorClips.GetUpBack());
         layer.DefaultState = locomotion;

@@ -2,11 +2,13 @@ using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Characters.Animation;
 using Tarnwick.Characters.Harm;
+using Tarnwick.Characters.HitReactions;
 using Tarnwick.Characters.HitReactors;
 using Tarnwick.Characters.Relax;
 using Tarnwick.Collisions;
 using Tarnwick.Combat;
 using Tarnwick.Combat.Health;
+using Tarnwick.Combat.Hits;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
@@ -104,6 +106,15 @@ internal static class HumanDamageRig
         foreach (HumanBodyPart part in parts)
             knocks._damageCollisionSenders.Add(new DamageCollisionSender { BodyPart = part, _minMagnitude = KnockThreshold, _impulseMultiplier = KnockDamagePerImpulse });
 
+        // A landing hard enough hurts: the ground is the one thing the knocks above leave out.
+        var fall = facadeObject.AddComponent<FallDamage>();
+        fall._bodyParts = [.. parts];
+        fall._groundLayers = 1 << LayerUtility.FloorLayer;
+        fall._minSpeed = FallMinSpeed;
+        fall._damagePerSpeed = FallDamagePerSpeed;
+
+        WireFlinches(facadeObject, facade, animator, parts);
+
         var relax = facadeObject.AddComponent<PuppetRelax>();
         relax._puppet = puppet;
         relax._balance = puppet.GetBehaviour<BalanceBehaviour>();
@@ -118,6 +129,37 @@ internal static class HumanDamageRig
 
         WireStrikes(runtime, targetRoot, facadeObject, animator, bodyColliders, fist, foot);
     }
+
+    /// <summary>Speed of a body part striking the ground above which the landing hurts (a fall of about 3 m).</summary>
+    public const float FallMinSpeed = 8f;
+
+    /// <summary>Health a hard landing costs a body part per m/s above <see cref="FallMinSpeed"/>.</summary>
+    public const float FallDamagePerSpeed = 2.5f;
+
+    // Blows flinch the body by where they land: the head and chest high, the belly, hips and arms in the middle,
+    // the legs low.
+    private static void WireFlinches(GameObject facadeObject, RagdollCharacterController facade, CharacterAnimator animator, HumanBodyPart[] parts)
+    {
+        var flinch = facadeObject.AddComponent<HitReactionSystem>();
+        flinch._characterAnimator = animator;
+        flinch._ragdollCharacter = facade;
+        flinch._layer = HumanHitReactions.Layer;
+        flinch._crossFade = HumanHitReactions.CrossFade;
+        flinch._cooldown = HumanHitReactions.Cooldown;
+        foreach (HitLevel level in (HitLevel[])[HitLevel.High, HitLevel.Medium, HitLevel.Low])
+            flinch._hitReactors.Add(new HitReactor { _hitLevel = level, _hitSenders = [.. parts.Where(p => LevelOf(p.BodyPartType) == level)] });
+        flinch._highHitReactions = HumanHitReactions.ReactionsOf(HitLevel.High);
+        flinch._mediumHitReactions = HumanHitReactions.ReactionsOf(HitLevel.Medium);
+        flinch._lowHitReactions = HumanHitReactions.ReactionsOf(HitLevel.Low);
+    }
+
+    internal static HitLevel LevelOf(BodyPart part) => part switch
+    {
+        BodyPart.Head or BodyPart.Chest => HitLevel.High,
+        BodyPart.Pelvis or BodyPart.RightUpperArm or BodyPart.RightForearm or BodyPart.RightHand
+            or BodyPart.LeftUpperArm or BodyPart.LeftForearm or BodyPart.LeftHand => HitLevel.Medium,
+        _ => HitLevel.Low,
+    };
 
     // The punch and kick clips fire "ID_HIT" as the blow lands: a cast from the belly forward finds what is in
     // front and takes the damage in the striker's name. The fist and foot themselves knock loose

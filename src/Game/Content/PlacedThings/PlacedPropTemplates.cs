@@ -18,15 +18,23 @@ namespace Tarnwick.Content.PlacedThings;
 internal static class PlacedPropTemplates
 {
     // Bullets leave holes in its boards.
-    public static readonly ObjectTemplate Crate = new("Crate", root => BulletMarks.AddWood(root, Build(root, 20f, new Color(0.72f, 0.52f, 0.3f),
-        BulletMarks.AtlasBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f))));
+    public static readonly ObjectTemplate Crate = new("Crate", root =>
+    {
+        BulletMarks.AddWood(root, Build(root, 20f, new Color(0.72f, 0.52f, 0.3f),
+            BulletMarks.AtlasBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f)));
+        PropImpacts.AddHeavy(root, Combat.Hits.HitForce.Strong);
+        PropImpacts.AddPierceable(root);
+    });
 
     /// <summary>A crate small enough to carry in one hand (the character showcase hands it about).</summary>
     public static readonly ObjectTemplate SmallCrate = new("Small Crate", root => Build(root, 6f, new Color(0.84f, 0.6f, 0.32f),
         Mesh.CreateBox(new Vector3(0.42f)), go => go.AddComponent<BoxCollider>().Size = new Vector3(0.42f), new Vector3(0.42f)));
 
-    public static readonly ObjectTemplate Barrel = new("Barrel", root => Build(root, 35f, new Color(0.75f, 0.16f, 0.12f),
-        Mesh.CreateCylinder(0.35f, 1f, 20), AddBarrelCollider, new Vector3(0.7f, 1f, 0.7f)));
+    public static readonly ObjectTemplate Barrel = new("Barrel", root =>
+    {
+        Build(root, 35f, new Color(0.75f, 0.16f, 0.12f), Mesh.CreateCylinder(0.35f, 1f, 20), AddBarrelCollider, new Vector3(0.7f, 1f, 0.7f));
+        PropImpacts.AddHeavy(root, Combat.Hits.HitForce.Strong);
+    });
 
     public static readonly ObjectTemplate Ball = new("Ball", root => Build(root, 2f, new Color(0.95f, 0.85f, 0.2f),
         Mesh.CreateSphere(0.4f, 24, 16), go => go.AddComponent<SphereCollider>().Radius = 0.4f, new Vector3(0.8f)));
@@ -41,6 +49,7 @@ internal static class PlacedPropTemplates
         catalogue.Register("Entities/Props/Barrel", Barrel);
         catalogue.Register("Entities/Props/Ball", Ball);
         catalogue.Register("Entities/Props/Plank", Plank);
+        catalogue.Register("Entities/Props/Spear", SpearTemplates.Spear);
     }
 
     private static Renderer Build(GameObject root, float mass, Color color, Mesh mesh, Action<GameObject> addCollider, Vector3 size)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Combat.Hits;
-using Tarnwick.Combat.NotPlaced;
 using Tarnwick.Combat.Piercing;
 using Tarnwick.Content;
 using Tarnwick.Content.Entities;
@@ -175,12 +174,12 @@ public class ObstacleTests
         var pierced = new List<PierceData>();
         spike.Pierce += pierced.Add;
 
-        // A crate is no pierceable thing: it lands and nothing happens.
-        Rigidbody crate = Place(host, PlacedPropTemplates.Crate, new Vector3(0f, 1.5f, 0f)).GetComponent<Rigidbody>()!;
+        // A steel barrel is no pierceable thing: it lands and nothing happens.
+        Rigidbody barrel = Place(host, PlacedPropTemplates.Barrel, new Vector3(0f, 1.5f, 0f)).GetComponent<Rigidbody>()!;
         host.RunFrames(40);
         Assert.Empty(pierced);
         Assert.Empty(spike.PierceConnections);
-        host.Runtime.Destroy(crate.GameObject);
+        host.Runtime.Destroy(barrel.GameObject);
 
         // A human dropped onto it is stuck there: the touched limbs are tied to the spike and it no longer falls.
         RagdollCharacterController human = Place(host, SandboxTemplates.PlayerBody, new Vector3(0f, 1.2f, 0f)).GetComponentInChildren<RagdollCharacterController>()!;

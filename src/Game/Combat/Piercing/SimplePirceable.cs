@@ -1,7 +1,6 @@
-using Tarnwick.Combat.Piercing;
 using Tarnwick.Engine.Core;
 
-namespace Tarnwick.Combat.NotPlaced;
+namespace Tarnwick.Combat.Piercing;
 
 /// <summary>What makes a prop without body parts pierceable: it only keeps the list of what went into it.</summary>
 public sealed class SimplePirceable : Component, IPirceable
