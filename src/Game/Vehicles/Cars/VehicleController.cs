@@ -11,7 +11,7 @@ namespace Tarnwick.Vehicles.Cars;
 /// (negative reverses), brake and handbrake — and applies them at the contact points, steers and spins the wheel
 /// models, places the centre of mass, adds aerodynamic drag and downforce and publishes the speed.
 /// </summary>
-public sealed class VehicleController : Component, IFixedUpdate, IUpdate
+public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate, ICollisionEnterHandler
 {
     private const float Gravity = 9.81f;
 
@@ -203,6 +203,7 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
     public void Update()
     {
         if (!_set) return;
+        if (ProcessContacts) UpdateDrag(Vector3.Zero, Vector3.Zero, _dragHardness, Runtime.Time.DeltaTime);
         UpdateSteering();
         float dt = Runtime.Time.DeltaTime;
         foreach (WheelData wd in _wheelData) UpdateVisualWheel(wd, dt);
@@ -277,6 +278,7 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
         }
         if (votes * 2 > _wheelData.Length) _referenceBody = candidate;
         Aerodynamics(rb, grounded > 0);
+        if (ProcessContacts) ReportImpact();
     }
 
     private float SpeedAngleOf(Vector3 velocity)
