@@ -61,7 +61,15 @@ public sealed class CarApproachTests
         run.Host.Input.Keyboard.Release(Key.F);
         run.Host.RunFrames(5);
         Assert.Same(car, player.BindedInteractable);
-        Assert.Same(human, car.GetInteractive<Vehicle>()!.CurrentDriver);
+        Vehicle vehicle = car.GetInteractive<Vehicle>()!;
+        Assert.Same(human, vehicle.CurrentDriver);
+        // Sat on the cushion with the hands on the wheel, inside the car.
+        run.Host.RunFrames(10);
+        Engine.Animation.Animator animator = human.CharacterAnimator!.Animator!;
+        Vector3 hips = animator.GetBoneTransform(Engine.Animation.HumanBone.Hips)!.Position;
+        Vector3 hand = animator.GetBoneTransform(Engine.Animation.HumanBone.LeftHand)!.Position;
+        Assert.True(Vector3.Distance(hips, vehicle.DriverData.BodyIK!.Position) < 0.2f, $"the hips are at {car.Root.InverseTransformPoint(hips)} in the car, the seat at {car.Root.InverseTransformPoint(vehicle.DriverData.BodyIK.Position)}");
+        Assert.True(Vector3.Distance(hand, vehicle.DriverData.LeftHandIK!.Position) < 0.2f, $"the left hand is at {car.Root.InverseTransformPoint(hand)} in the car, the wheel at {car.Root.InverseTransformPoint(vehicle.DriverData.LeftHandIK.Position)}");
         Assert.Empty(run.Host.LogLines.Errors);
     }
 
