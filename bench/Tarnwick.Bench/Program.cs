@@ -65,6 +65,9 @@ internal static class Program
                         multiThreaded: args.Length >= 5 && args[4] == "mt",
                         frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400,
                         warmUpFrames: args.Length >= 7 ? int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 300);
+                    // Then the traffic case: 20 cars driven by their random driver among 50 humans, and one car's
+                    // physics step beside raw Jitter2's.
+                    if (Environment.ExitCode == 0) Environment.ExitCode = Game.TrafficQuick.Run(Console.Out);
                     return;
                 case "sandbox":
                     // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.

@@ -66,4 +66,24 @@ public sealed class CarContentTests
         }
         Assert.Empty(run.Host.LogLines.Errors);
     }
+
+    // A car the factory makes with a driver seats that human at the wheel and drives itself by its random driver.
+    [Fact]
+    public async Task ACarMadeWithADriver_SeatsIt_AndDrivesItselfByItsRandomDriver()
+    {
+        using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
+        Assert.True(run.RunToScene("GreenMeadow"));
+        run.Host.RunFrames(60);
+        Task<Tarnwick.Interaction.InteractableObject> made = CarApproachTests.OnMainThread(run, () => run.Container.Resolve<Tarnwick.Entities.EntitiesFactory>()
+            .CreateVehicle(CarApproachTests.SedanId, new Vector3(20f, 0.05f, 20f), Quaternion.Identity, "6e97039a87b44799997ab0c1841729ba"));
+        Assert.True(run.Host.RunUntil(() => made.IsCompleted, 120));
+        Tarnwick.Interaction.InteractableObject car = await made;
+        Assert.True(car.Root.GetComponent<VehicleRandomInput>()!.Enabled, "the random driver is off");
+        Vehicle vehicle = car.GetInteractive<Vehicle>()!;
+        Assert.Contains(run.Runtime.Scenes.FindObjectsOfType<Tarnwick.Characters.RagdollCharacterController>(), h => ReferenceEquals(h.CurrentVehicle, vehicle));
+        Vector3 start = car.Root.Position;
+        run.Host.RunFrames(600);
+        Assert.True(Vector3.Distance(start, car.Root.Position) > 1f, "the car stood still for 12 s");
+        Assert.Empty(run.Host.LogLines.Errors);
+    }
 }

@@ -129,7 +129,8 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         ComputeFrame();
         foreach (WheelData wd in _wheelData)
         {
-            float z = LocalWheelCentre(wd).Z;
+            wd.LocalCentre = LocalWheelCentre(wd);
+            float z = wd.LocalCentre.Z;
             wd.PositionRatio = z >= _middlePoint ? 1f : 0f;
             WheelCollider c = wd.Collider;
             WheelFrictionCurve forward = c.ForwardFriction, sideways = c.SidewaysFriction;
@@ -175,11 +176,11 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         WheelCollider c = wd.Collider;
         float travel = c.SuspensionDistance;
         if (travel <= 0f) return;
-        JointSpring s = c.SuspensionSpring;
+        JointSpring s = c.SuspensionSpring, was = s;
         float weight = c.SprungMass * Gravity;
         if (s.Spring > 0f) s.TargetPosition = Math.Clamp(weight / s.Spring / travel, 0f, 1f);
         s.Spring = MathF.Max(s.Spring, weight / travel);
-        c.SuspensionSpring = s;
+        if (s.Spring != was.Spring || s.TargetPosition != was.TargetPosition) c.SuspensionSpring = s;
     }
 
     private float CenterOfMassHeight() => _baseHeight + CenterOfMassHeightOffset;
@@ -187,7 +188,8 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     private float ForceDistance(WheelData wd)
     {
         WheelCollider c = wd.Collider;
-        return c.Radius + (CenterOfMassHeight() - LocalWheelCentre(wd).Y) + c.SuspensionDistance * (1f - c.SuspensionSpring.TargetPosition);
+        // The wheel's place on the body is read once at set-up: wheels do not move about their car.
+        return c.Radius + (CenterOfMassHeight() - wd.LocalCentre.Y) + c.SuspensionDistance * (1f - c.SuspensionSpring.TargetPosition);
     }
 
     private void UpdateCenterOfMass()
