@@ -18,10 +18,13 @@ public sealed class CarApproachTests
     // The player's body walks (W held) straight into a parked sedan, at its side and at its front: the legs meet the
     // sill long before the torso meets anything, and the body must stop on its feet there, not walk on under the car
     // and fall over it. Then the view is lowered onto the car and F seats the body at the wheel.
+    public const string PickupId = "3c9a7e21f5d64b08a1e47d2b9c60f3a5";
+
     [Theory]
-    [InlineData(90f)]
-    [InlineData(0f)]
-    public async Task WalkingIntoACar_StopsTheBodyOnItsFeet_AndFThenSeatsIt(float yaw)
+    [InlineData(SedanId, 90f)]
+    [InlineData(SedanId, 0f)]
+    [InlineData(PickupId, 90f)]
+    public async Task WalkingIntoACar_StopsTheBodyOnItsFeet_AndFThenSeatsIt(string carId, float yaw)
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
         Assert.True(run.RunToScene("GreenMeadow"));
@@ -34,10 +37,12 @@ public sealed class CarApproachTests
         Vector3 view = player.PlayerCamera.Camera!.Transform.Forward;
         Vector3 forward = Vector3.Normalize(new Vector3(view.X, 0f, view.Z));
         Task<InteractableObject> made = OnMainThread(run, () => run.Container.Resolve<EntitiesFactory>().CreateVehicle(
-            SedanId, root.Position + forward * 4f, Quaternion.LookRotation(forward, Vector3.UnitY) * Quaternion.Euler(0f, yaw, 0f), string.Empty));
+            carId, root.Position + forward * 4f, Quaternion.LookRotation(forward, Vector3.UnitY) * Quaternion.Euler(0f, yaw, 0f), string.Empty));
         Assert.True(run.Host.RunUntil(() => made.IsCompleted, 60));
         InteractableObject car = await made;
+        Vector3 placed = car.Root.Position;
         run.Host.RunFrames(30);
+        Assert.True(Vector3.Distance(placed, car.Root.Position) < 0.3f && Vector3.Dot(car.Root.Up, Vector3.UnitY) > 0.99f, $"the car moved off its spot from {placed} to {car.Root.Position}, up {car.Root.Up}");
 
         run.Host.Input.Keyboard.Press(Key.W);
         for (int i = 0; i < 200; i++)
