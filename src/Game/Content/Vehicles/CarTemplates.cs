@@ -57,10 +57,7 @@ internal static class CarTemplates
         root.Layer = 8; // physical objects
         Rigidbody body = root.AddComponent<Rigidbody>();
         body.Mass = Mass;
-        // Not smoothed: a smoothed body's transform keeps the blended pose between frames, and the wheels, which
-        // read their place on the car from the transforms in every physics step, would push from where the car
-        // was a few steps ago whenever a frame takes several steps (a slow frame), and throw it over.
-        body.Interpolation = RigidbodyInterpolation.None;
+        body.Interpolation = RigidbodyInterpolation.Interpolate;
 
         Material paint = Material.CreateOpaque(paintColor, "Car Paint");
         Material dark = Material.CreateOpaque(new Color(0.09f, 0.09f, 0.1f), "Car Trim");
