@@ -67,6 +67,9 @@ internal static class Program
                         warmUpFrames: args.Length >= 7 ? int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 300);
                     // Then the shooting case: 20 humans firing automatic rifles at 100 crates.
                     if (Environment.ExitCode == 0) Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);
+                    // Then the traffic case: 20 cars driven by their random driver among 50 humans, and one car's
+                    // physics step beside raw Jitter2's.
+                    if (Environment.ExitCode == 0) Environment.ExitCode = Game.TrafficQuick.Run(Console.Out);
                     return;
                 case "gunfight":
                     // The shooting case of "game" on its own.

@@ -102,6 +102,21 @@ public sealed class PuppetController : Component, IFixedUpdate
     /// </summary>
     public float YieldSpeed { get; set; } = 2f;
 
+    /// <summary>
+    /// Mass in kg from which a body the legs walk into stops the root like a wall (static colliders always do):
+    /// a car or a machine is walked up to, not into, while a crate or another human is pushed as before.
+    /// </summary>
+    public float BlockingMass { get; set; } = 300f;
+
+    /// <summary>
+    /// Radius in metres of the sphere swept ahead of the root at <see cref="ObstacleHeight"/> to find what blocks the
+    /// legs; 0 turns the sweep off.
+    /// </summary>
+    public float ObstacleRadius { get; set; } = 0.2f;
+
+    /// <summary>Height in metres above the root of the centre of the swept sphere (about the knees).</summary>
+    public float ObstacleHeight { get; set; } = 0.45f;
+
     /// <summary>Layers that count as ground (the puppet's own layer is always left out).</summary>
     public int GroundLayers { get; set; } = PhysicsWorld.DefaultQueryLayers;
 
@@ -205,6 +220,7 @@ public sealed class PuppetController : Component, IFixedUpdate
             }
         }
         else vy += PhysicsWorld.Of(Runtime).Gravity.Y * dt;
+        if (_onGround) horizontal = Blocked(position, horizontal, dt, GroundLayers & ~OwnLayer(puppet));
         _velocity = new Vector3(horizontal.X, vy, horizontal.Z);
         position += GiveWay(puppet, ((_onGround ? horizontal : _velocity) + carry) * dt, dt);
         if (!float.IsFinite(position.X + position.Y + position.Z))
@@ -229,6 +245,27 @@ public sealed class PuppetController : Component, IFixedUpdate
         Turn(root, rotation, move, dt);
         Vector3 localVelocity = Vector3.Transform(horizontal, Quaternion.Inverse(root.Rotation));
         Animation.Write(puppet.TargetAnimator, MathF.Max(0f, localVelocity.Z) / MathF.Max(0.01f, Animation.ForwardSpeedMultiplier), Input.Crouch, dt);
+    }
+
+    // Walking into something the legs cannot push (a static wall, a car) stops the walk into it, and the root slides
+    // along it instead of walking on under it while the body is held back, which would pull the body over. Ground
+    // that can be walked up is no obstacle; a sweep that starts inside something knows no side and leaves the walk.
+    private Vector3 Blocked(Vector3 position, Vector3 horizontal, float dt, int layers)
+    {
+        const float skin = 0.05f, walkable = 0.7f;
+        float length = horizontal.Length() * dt;
+        if (!(ObstacleRadius > 0f) || !(length > 1e-5f) || !float.IsFinite(length)) return horizontal;
+        Vector3 direction = horizontal / horizontal.Length();
+        Vector3 origin = position + new Vector3(0f, ObstacleHeight, 0f);
+        if (!PhysicsWorld.Of(Runtime).SphereCast(origin, ObstacleRadius, direction, out RaycastHit hit, length + skin, layers, QueryTriggerInteraction.Ignore))
+            return horizontal;
+        if (!(hit.Distance > 0f) || !float.IsFinite(hit.Normal.X + hit.Normal.Y + hit.Normal.Z) || hit.Normal.Y > walkable) return horizontal;
+        if (hit.Rigidbody is { IsKinematic: false } body && body.Mass < BlockingMass) return horizontal;
+        Vector3 normal = Flat(hit.Normal);
+        if (normal.LengthSquared() < 1e-6f) return horizontal;
+        normal = Vector3.Normalize(normal);
+        float into = Vector3.Dot(horizontal, normal);
+        return into < 0f ? horizontal - normal * into : horizontal;
     }
 
     // The root's step once the body had its say. A body held or pushed so that its centre of mass is further than
@@ -423,9 +460,15 @@ public sealed class PuppetController : Component, IFixedUpdate
 
     private bool CastGround(PhysicsWorld world, Puppet puppet, Vector3 position, int layers, float height, out RaycastHit hit)
     {
-        const float up = 0.5f;
-        return world.Raycast(position + new Vector3(0f, up, 0f), -Vector3.UnitY, out hit, up + height, layers,
-            QueryTriggerInteraction.Ignore, OwnBodies(puppet.MuscleList));
+        const float up = 0.5f, low = 0.02f;
+        ReadOnlySpan<JRigidBody?> own = OwnBodies(puppet.MuscleList);
+        if (!world.Raycast(position + new Vector3(0f, up, 0f), -Vector3.UnitY, out hit, up + height, layers, QueryTriggerInteraction.Ignore, own))
+            return false;
+        if (hit.Distance > 0f) return true;
+        // The ray began inside something hanging over the root (the body of a car the legs are pressed against): that
+        // is no floor to step up onto. The ground is looked for again from just above the feet.
+        return world.Raycast(position + new Vector3(0f, low, 0f), -Vector3.UnitY, out hit, low + height, layers, QueryTriggerInteraction.Ignore, own)
+            && hit.Distance > 0f;
     }
 
     // A character never stands on itself: the ground ray passes over its own bodies without looking up their

@@ -209,6 +209,8 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
             {
                 InteractableObject driver = await CreateCharacter(driverID, position, rotation, false);
                 Module<ICharacter>(driver)?.Drive(DriverDriveArgs.Make(Module<IVehicle>(vehicle)));
+                // A car made with a driver drives itself until the player takes it.
+                if (vehicle.Root.GetComponent<Tarnwick.Vehicles.Cars.VehicleRandomInput>() is { } random) random.Enabled = true;
             }
             catch
             {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Tarnwick.Characters;
 using Tarnwick.Creatures;
 using Tarnwick.Data;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Entities;
@@ -73,7 +75,7 @@ public sealed partial class SpawnerTool
     {
         InteractableObject spawned;
         if (entity is CharacterEntity) spawned = await SpawnCharacter(entity, position, rotation);
-        else if (entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle) spawned = await SpawnVehicle(entity, position, rotation);
+        else if (IsVehicle(entity)) spawned = await SpawnVehicle(entity, position, rotation);
         else spawned = await SpawnGeneral(entity, position, rotation);
         PlaySpawnSound();
         // The rest counts from when the thing is there to be seen.
@@ -121,6 +123,27 @@ public sealed partial class SpawnerTool
         _analyticsService?.SendEntitySpawnedEvent(entity.ResourceName);
         if (entity.ID == BoxPusherCrateID) _gameplayTasksService?.IncreaseGameplayTaskProgressByID(TaskID.BoxPusher);
         return thing;
+    }
+
+    private static bool IsVehicle(ResourceEntity entity) => entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle;
+
+    // A vehicle's ghost laid over the player's body (the one played, or the one left to fly) is moved off it along
+    // the ground, so the car never comes down on the body.
+    private Vector3 ClearOfBodies(Vector3 position, Quaternion rotation, Bounds bounds, Vector3 viewForward)
+    {
+        if (_player is null) return position;
+        foreach (IInteractable? thing in (ReadOnlySpan<IInteractable?>)[_player.BindedInteractable, _player.LastInteractable])
+        {
+            if (thing?.GetInteractive<ICharacter>()?.RagdollCharacterController is not { IsDestroyed: false } human
+                || human.Puppet is not { IsDestroyed: false, Muscles.Count: > 0 } puppet) continue;
+            Vector3 body = puppet.Muscles[0].Rigidbody.Position;
+            Vector3 centre = position + Vector3.Transform(bounds.Center, rotation);
+            Vector3 away = centre - body;
+            away.Y = 0f;
+            if (away.LengthSquared() < 0.01f) away = viewForward;
+            position = SpawnClearance.ClearOf(position, rotation, bounds, body, away);
+        }
+        return position;
     }
 
     private Vector3 Jitter(Vector3 position) => position + new Vector3(

@@ -204,6 +204,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
             position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
+            if (IsVehicle(entity)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
             UpdateGrabberCandidate(hit, entity);
         }
         ghost.Position = position;

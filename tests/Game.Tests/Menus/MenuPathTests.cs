@@ -129,7 +129,7 @@ public sealed class MenuPathTests
         UILocationsPanel panel = (UILocationsPanel)ui.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
         Assert.True(run.Host.RunUntil(() => panel.LocationButtons.Count == 2, 30));
         ui.Click(panel.LocationButtons[1]);
-        Assert.True(run.RunToScene("EmptyPlane"), "the unlocked place did not load");
+        Assert.True(run.RunToScene("OpenPlain"), "the unlocked place did not load");
 
         SalableEntity price = data.GetAllSalableEntities().Single(s => ReferenceEquals(s.LocationEntity, plain));
         Assert.Equal(LocationState.Unlocked, plain.LocationState);

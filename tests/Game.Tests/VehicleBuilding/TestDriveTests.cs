@@ -62,6 +62,34 @@ public sealed class TestDriveTests
         Assert.True(Vector3.Distance(start, kart.Transform.Position) < 0.2f, $"W drove the kart beside the seat from {start} to {kart.Transform.Position}");
     }
 
+    // Nobody sits in a test drive, so the seat shows the player's driver figure: in everyday clothes, or in the
+    // holiday costume while that setting is on, switched at once when the setting changes during the drive.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATestDrive_ShowsTheDriverFigureInTheSeat_WearingTheCostumeByTheSetting(bool costume)
+    {
+        using var run = new BuildingRun(clearPad: false);
+        Assert.True(run.Host.RunUntil(() => run.Window.FindSeat() is not null, 3000), "the workshop has no kart");
+        Tarnwick.Settings.PlayerSettings settings = run.Workshop.Run.Container.Resolve<Tarnwick.Settings.GameSettingsService>().PlayerSettings;
+        if (settings.GetPlayerSantaSkinState() != costume) settings.SwitchPlayerSantaSkin();
+        run.Press(run.Window.PlayButton);
+        Assert.True(run.Host.RunUntil(() => run.OpenWindow<UIVehicleBuildingMainButtonsWindow>() is not null, 3000), "no test drive");
+        run.Host.RunFrames(2);
+        Chair seat = Assert.IsAssignableFrom<Component>(run.Workshop.Player.BindedInteractable!).GetComponentInChildren<Chair>()!;
+        Transform figure = Assert.IsType<Transform>(seat._characterModel);
+        Assert.True(figure.GameObject.ActiveInHierarchy, "nobody is drawn in the seat");
+        Tarnwick.Characters.Skins.PlayerDriverSantaSkin look = figure.GetComponent<Tarnwick.Characters.Skins.PlayerDriverSantaSkin>()!;
+        void Wears(bool santa)
+        {
+            Assert.All(look.SantaMeshRenderersContainer!.Renderers, r => Assert.Equal(santa, r!.Enabled));
+            Assert.All(look.StandartMeshRenderersContainer!.Renderers, r => Assert.Equal(!santa, r!.Enabled));
+        }
+        Wears(costume);
+        settings.SwitchPlayerSantaSkin();
+        Wears(!costume);
+    }
+
     private static string[] HallThings(BuildingRun run) =>
         run.Runtime.Scenes.FindObjectsOfType<InteractableObject>()
             .Where(t => t.GetComponent<Tarnwick.Entities.ResourceEntityHeader>() is null && !t.IsDestroyed && !t.GameObject.IsDestroying && t.Transform.Parent is null)

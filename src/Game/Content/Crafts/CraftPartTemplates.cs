@@ -281,6 +281,9 @@ internal static class CraftPartTemplates
         kit.Finish(new Bounds(new Vector3(0f, 0.19f, 0f), new Vector3(0.34f, 0.38f, 0.34f)), new Connectable(), points);
     }
 
+    /// <summary>How far ahead of the armchair's the bucket seat puts its driver (m).</summary>
+    public const float SeatForward = 0.08f;
+
     // A red bucket seat on a steel base, facing +Z, with the armchair's seat set-up for the driver's pose.
     private static void BuildSeat(GameObject root)
     {
@@ -306,12 +309,16 @@ internal static class CraftPartTemplates
             return t;
         }
         Quaternion handForward = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
-        Vector3 leftHand = ChairTemplates.LeftHandLocal, leftFoot = ChairTemplates.LeftFootLocal;
+        // The bucket's back stands further forward than the armchair's: the body sits forward by as much, so its
+        // back rests on the back cushion instead of passing through it.
+        Vector3 forward = new(0f, 0f, SeatForward);
+        Vector3 leftHand = ChairTemplates.LeftHandLocal + forward, leftFoot = ChairTemplates.LeftFootLocal + forward;
         Chair chair = root.AddComponent<Chair>();
+        chair._characterModel = DriverFigure.Build(root.Runtime, root.Transform);
         chair.DriverData = new DriverData
         {
-            Parent = Point("Driver", Vector3.Zero),
-            BodyIK = Point("Hips", ChairTemplates.BodyLocal),
+            Parent = Point("Driver", forward),
+            BodyIK = Point("Hips", ChairTemplates.BodyLocal + forward),
             LeftHandIK = Point("Left Hand", leftHand, handForward),
             RightHandIK = Point("Right Hand", new Vector3(-leftHand.X, leftHand.Y, leftHand.Z), handForward),
             LeftHandBendIK = Point("Left Elbow", new Vector3(-0.42f, 0.9f, -0.3f)),

@@ -11,6 +11,9 @@ internal static class LocationScenes
     public const string EmptyPlaneScene = "EmptyPlane";
     public const string EmptyPlaneSceneAddress = "Scenes/EmptyPlane";
 
+    public const string OpenPlainScene = "OpenPlain";
+    public const string OpenPlainSceneAddress = "Scenes/OpenPlain";
+
     public const string VehicleWorkshopScene = "VehicleBuilding";
     public const string VehicleWorkshopSceneAddress = "Scenes/VehicleBuilding";
 
@@ -20,6 +23,8 @@ internal static class LocationScenes
         catalogue.RegisterScene(GreenMeadowSceneAddress, GreenMeadowScene);
         runtime.Scenes.Register(EmptyPlaneScene, _ => GreenMeadow.Build(runtime, scenery: false));
         catalogue.RegisterScene(EmptyPlaneSceneAddress, EmptyPlaneScene);
+        runtime.Scenes.Register(OpenPlainScene, _ => OpenPlain.Build(runtime));
+        catalogue.RegisterScene(OpenPlainSceneAddress, OpenPlainScene);
         runtime.Scenes.Register(VehicleWorkshopScene, _ => VehicleWorkshop.Build(runtime));
         catalogue.RegisterScene(VehicleWorkshopSceneAddress, VehicleWorkshopScene);
     }

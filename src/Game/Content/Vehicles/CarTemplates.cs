@@ -35,18 +35,24 @@ internal static class CarTemplates
 
     public const string PoliceCarAddress = "Entities/Vehicles/PoliceCar";
 
-    public static readonly ObjectTemplate Sedan = new("Sedan", root => Build(root, new Color(0.16f, 0.34f, 0.62f), police: false));
+    public const string PickupAddress = "Entities/Vehicles/Pickup";
+
+    public static readonly ObjectTemplate Sedan = new("Sedan", root => Build(root, new Color(0.16f, 0.34f, 0.62f), police: false, pickup: false));
 
     /// <summary>The sedan in black and white with a light bar on the roof: the siren, switched with H.</summary>
-    public static readonly ObjectTemplate PoliceCar = new("Police Car", root => Build(root, new Color(0.95f, 0.95f, 0.95f), police: true));
+    public static readonly ObjectTemplate PoliceCar = new("Police Car", root => Build(root, new Color(0.95f, 0.95f, 0.95f), police: true, pickup: false));
+
+    /// <summary>A two-seat cab with an open load bed behind it, on the sedan's running gear.</summary>
+    public static readonly ObjectTemplate Pickup = new("Pickup", root => Build(root, new Color(0.62f, 0.16f, 0.12f), police: false, pickup: true));
 
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(SedanAddress, Sedan);
         catalogue.Register(PoliceCarAddress, PoliceCar);
+        catalogue.Register(PickupAddress, Pickup);
     }
 
-    private static void Build(GameObject root, Color paintColor, bool police)
+    private static void Build(GameObject root, Color paintColor, bool police, bool pickup)
     {
         EngineRuntime runtime = root.Runtime;
         root.Layer = 8; // physical objects
@@ -77,29 +83,49 @@ internal static class CarTemplates
         // The body: a low hull with a bonnet and boot, sills and wheel arches in trim.
         Part("Hull", Mesh.CreateBox(new Vector3(1.8f, 0.5f, 4.4f)), paint, new Vector3(0f, 0.62f, 0f));
         Part("Bonnet", Mesh.CreateBox(new Vector3(1.72f, 0.12f, 1.3f)), paint, new Vector3(0f, 0.92f, 1.45f), Quaternion.Euler(3f, 0f, 0f));
-        Part("Boot", Mesh.CreateBox(new Vector3(1.72f, 0.12f, 0.9f)), paint, new Vector3(0f, 0.92f, -1.7f));
+        if (!pickup) Part("Boot", Mesh.CreateBox(new Vector3(1.72f, 0.12f, 0.9f)), paint, new Vector3(0f, 0.92f, -1.7f));
         Part("Left Sill", Mesh.CreateBox(new Vector3(0.05f, 0.12f, 2.2f)), dark, new Vector3(-0.91f, 0.42f, 0f));
         Part("Right Sill", Mesh.CreateBox(new Vector3(0.05f, 0.12f, 2.2f)), dark, new Vector3(0.91f, 0.42f, 0f));
         foreach (float x in (float[])[-0.905f, 0.905f])
             foreach (float z in (float[])[1.35f, -1.35f])
                 Part("Arch", Mesh.CreateCylinder(0.42f, 0.04f, 20), dark, new Vector3(x, 0.45f, z), Quaternion.Euler(0f, 0f, 90f));
 
-        // The cabin: roof on pillars, windows all round, seats inside.
-        Part("Roof", Mesh.CreateBox(new Vector3(1.56f, 0.07f, 1.9f)), paint, new Vector3(0f, 1.5f, -0.3f));
-        foreach (float x in (float[])[-0.76f, 0.76f])
+        if (pickup)
         {
-            Part("A Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.66f, 0.08f)), paint, new Vector3(x, 1.2f, 0.78f), Quaternion.Euler(-35f, 0f, 0f));
-            Part("B Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.62f, 0.1f)), paint, new Vector3(x, 1.18f, -0.2f));
-            Part("C Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.66f, 0.1f)), paint, new Vector3(x, 1.2f, -1.3f), Quaternion.Euler(30f, 0f, 0f));
-            Part("Front Side Window", Mesh.CreateBox(new Vector3(0.02f, 0.5f, 0.9f)), glass, new Vector3(x, 1.13f, 0.26f));
-            Part("Rear Side Window", Mesh.CreateBox(new Vector3(0.02f, 0.5f, 1.0f)), glass, new Vector3(x, 1.13f, -0.72f));
+            // A short cab: roof, pillars and the upright back window, then the load bed with its sides and tailgate.
+            Part("Roof", Mesh.CreateBox(new Vector3(1.56f, 0.07f, 1.2f)), paint, new Vector3(0f, 1.5f, 0.05f));
+            foreach (float x in (float[])[-0.76f, 0.76f])
+            {
+                Part("A Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.66f, 0.08f)), paint, new Vector3(x, 1.2f, 0.78f), Quaternion.Euler(-35f, 0f, 0f));
+                Part("B Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.6f, 0.1f)), paint, new Vector3(x, 1.2f, -0.55f));
+                Part("Side Window", Mesh.CreateBox(new Vector3(0.02f, 0.5f, 1.1f)), glass, new Vector3(x, 1.13f, 0.1f));
+                Part("Bed Side", Mesh.CreateBox(new Vector3(0.08f, 0.36f, 1.6f)), paint, new Vector3(x * 1.155f, 1.1f, -1.42f));
+            }
+            Part("Back Window", Mesh.CreateBox(new Vector3(1.5f, 0.5f, 0.02f)), glass, new Vector3(0f, 1.2f, -0.6f));
+            Part("Cab Back", Mesh.CreateBox(new Vector3(1.72f, 0.3f, 0.08f)), paint, new Vector3(0f, 1.06f, -0.64f));
+            Part("Bed Floor", Mesh.CreateBox(new Vector3(1.72f, 0.04f, 1.6f)), dark, new Vector3(0f, 0.93f, -1.42f));
+            Part("Tailgate", Mesh.CreateBox(new Vector3(1.8f, 0.36f, 0.08f)), paint, new Vector3(0f, 1.1f, -2.2f));
+        }
+        else
+        {
+            // The cabin: roof on pillars, windows all round.
+            Part("Roof", Mesh.CreateBox(new Vector3(1.56f, 0.07f, 1.9f)), paint, new Vector3(0f, 1.5f, -0.3f));
+            foreach (float x in (float[])[-0.76f, 0.76f])
+            {
+                Part("A Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.66f, 0.08f)), paint, new Vector3(x, 1.2f, 0.78f), Quaternion.Euler(-35f, 0f, 0f));
+                Part("B Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.62f, 0.1f)), paint, new Vector3(x, 1.18f, -0.2f));
+                Part("C Pillar", Mesh.CreateBox(new Vector3(0.07f, 0.66f, 0.1f)), paint, new Vector3(x, 1.2f, -1.3f), Quaternion.Euler(30f, 0f, 0f));
+                Part("Front Side Window", Mesh.CreateBox(new Vector3(0.02f, 0.5f, 0.9f)), glass, new Vector3(x, 1.13f, 0.26f));
+                Part("Rear Side Window", Mesh.CreateBox(new Vector3(0.02f, 0.5f, 1.0f)), glass, new Vector3(x, 1.13f, -0.72f));
+            }
+            Part("Rear Window", Mesh.CreateBox(new Vector3(1.5f, 0.02f, 0.76f)), glass, new Vector3(0f, 1.2f, -1.34f), Quaternion.Euler(60f, 0f, 0f));
+            Part("Passenger Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.75f, 0.1f)), seatCloth, new Vector3(0.4f, 0.92f, -0.62f), Quaternion.Euler(-10f, 0f, 0f));
         }
         GameObject windscreen = Part("Windscreen", Mesh.CreateBox(new Vector3(1.5f, 0.02f, 0.82f)), glass, new Vector3(0f, 1.2f, 0.82f), Quaternion.Euler(-55f, 0f, 0f));
-        Part("Rear Window", Mesh.CreateBox(new Vector3(1.5f, 0.02f, 0.76f)), glass, new Vector3(0f, 1.2f, -1.34f), Quaternion.Euler(60f, 0f, 0f));
         Part("Driver Seat", Mesh.CreateBox(new Vector3(0.5f, 0.12f, 0.5f)), seatCloth, new Vector3(-0.4f, 0.5f, -0.3f));
         Part("Driver Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.75f, 0.1f)), seatCloth, new Vector3(-0.4f, 0.92f, -0.62f), Quaternion.Euler(-10f, 0f, 0f));
         Part("Passenger Seat", Mesh.CreateBox(new Vector3(0.5f, 0.12f, 0.5f)), seatCloth, new Vector3(0.4f, 0.5f, -0.3f));
-        Part("Passenger Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.75f, 0.1f)), seatCloth, new Vector3(0.4f, 0.92f, -0.62f), Quaternion.Euler(-10f, 0f, 0f));
+        if (pickup) Part("Passenger Seat Back", Mesh.CreateBox(new Vector3(0.5f, 0.75f, 0.1f)), seatCloth, new Vector3(0.4f, 0.92f, -0.55f), Quaternion.Euler(-5f, 0f, 0f));
         Part("Dashboard", Mesh.CreateBox(new Vector3(1.5f, 0.2f, 0.3f)), dark, new Vector3(0f, 0.93f, 0.62f));
         Vector3 wheelCentre = new(-0.4f, 0.96f, 0.36f);
         Quaternion wheelTilt = Quaternion.Euler(-62f, 0f, 0f);
@@ -133,7 +159,14 @@ internal static class CarTemplates
             return box;
         }
         Box("Hull Collider", new Vector3(0f, 0.66f, 0f), new Vector3(1.8f, 0.58f, 4.4f));
-        Box("Cabin Collider", new Vector3(0f, 1.2f, -0.3f), new Vector3(1.56f, 0.6f, 2.1f));
+        if (pickup)
+        {
+            Box("Cabin Collider", new Vector3(0f, 1.2f, 0.05f), new Vector3(1.56f, 0.6f, 1.35f));
+            Box("Left Bed Collider", new Vector3(-0.88f, 1.1f, -1.42f), new Vector3(0.08f, 0.36f, 1.6f));
+            Box("Right Bed Collider", new Vector3(0.88f, 1.1f, -1.42f), new Vector3(0.08f, 0.36f, 1.6f));
+            Box("Tailgate Collider", new Vector3(0f, 1.1f, -2.2f), new Vector3(1.8f, 0.36f, 0.08f));
+        }
+        else Box("Cabin Collider", new Vector3(0f, 1.2f, -0.3f), new Vector3(1.56f, 0.6f, 2.1f));
         Box("Bumper Collider", Vector3.Zero, new Vector3(1.84f, 0.2f, 0.16f), frontBumper.Transform);
         colliders.Bounds = new Bounds(new Vector3(0f, 0.78f, 0f), new Vector3(1.9f, 1.56f, 4.6f));
 

@@ -10,7 +10,7 @@ namespace Tarnwick.Crafts.Modules;
 
 /// <summary>
 /// A seat a character sits in to drive a craft: it hands the driver its seat set-up (where the hips, hands and feet
-/// go), shows an optional seated-figure model while occupied and puts the driver back on its feet at the exit
+/// go), shows an optional seated figure for a driver with no body of its own and puts the driver back on its feet at the exit
 /// point. Every frame it passes the driver's move and turn input on to the craft's wheels, hovers and propellers,
 /// and on request switches the craft's propellers, turbines, hovers, saws and hinges on or off.
 /// </summary>
@@ -18,7 +18,7 @@ public sealed class Chair : Component, IChair, IVehicle, IUpdateable
 {
     public event Action<IDriver>? DriverOut;
 
-    /// <summary>A seated-figure model shown only while someone sits; optional.</summary>
+    /// <summary>A seated-figure model, shown while the seat's driver has no body of its own to draw (a test drive); optional.</summary>
     internal Transform? _characterModel;
 
     // The craft's modules this seat works: editor data until AutoSetup gathers them from the craft.
@@ -106,7 +106,8 @@ public sealed class Chair : Component, IChair, IVehicle, IUpdateable
             return;
         }
         CurentDriver = driver;
-        SetModelShown(true);
+        // A placed body (a human) is drawn in the seat itself; the figure stands in for a driver without one.
+        SetModelShown(driver is not IInteractive<IInteractable>);
     }
 
     /// <inheritdoc />

@@ -11,7 +11,7 @@ namespace Tarnwick.Vehicles.Cars;
 /// (negative reverses), brake and handbrake — and applies them at the contact points, steers and spins the wheel
 /// models, places the centre of mass, adds aerodynamic drag and downforce and publishes the speed.
 /// </summary>
-public sealed class VehicleController : Component, IFixedUpdate, IUpdate
+public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate, ICollisionEnterHandler
 {
     private const float Gravity = 9.81f;
 
@@ -129,7 +129,8 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
         ComputeFrame();
         foreach (WheelData wd in _wheelData)
         {
-            float z = LocalWheelCentre(wd).Z;
+            wd.LocalCentre = LocalWheelCentre(wd);
+            float z = wd.LocalCentre.Z;
             wd.PositionRatio = z >= _middlePoint ? 1f : 0f;
             WheelCollider c = wd.Collider;
             WheelFrictionCurve forward = c.ForwardFriction, sideways = c.SidewaysFriction;
@@ -175,11 +176,11 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
         WheelCollider c = wd.Collider;
         float travel = c.SuspensionDistance;
         if (travel <= 0f) return;
-        JointSpring s = c.SuspensionSpring;
+        JointSpring s = c.SuspensionSpring, was = s;
         float weight = c.SprungMass * Gravity;
         if (s.Spring > 0f) s.TargetPosition = Math.Clamp(weight / s.Spring / travel, 0f, 1f);
         s.Spring = MathF.Max(s.Spring, weight / travel);
-        c.SuspensionSpring = s;
+        if (s.Spring != was.Spring || s.TargetPosition != was.TargetPosition) c.SuspensionSpring = s;
     }
 
     private float CenterOfMassHeight() => _baseHeight + CenterOfMassHeightOffset;
@@ -187,7 +188,8 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
     private float ForceDistance(WheelData wd)
     {
         WheelCollider c = wd.Collider;
-        return c.Radius + (CenterOfMassHeight() - LocalWheelCentre(wd).Y) + c.SuspensionDistance * (1f - c.SuspensionSpring.TargetPosition);
+        // The wheel's place on the body is read once at set-up: wheels do not move about their car.
+        return c.Radius + (CenterOfMassHeight() - wd.LocalCentre.Y) + c.SuspensionDistance * (1f - c.SuspensionSpring.TargetPosition);
     }
 
     private void UpdateCenterOfMass()
@@ -203,6 +205,7 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
     public void Update()
     {
         if (!_set) return;
+        if (ProcessContacts) UpdateDrag(Vector3.Zero, Vector3.Zero, _dragHardness, Runtime.Time.DeltaTime);
         UpdateSteering();
         float dt = Runtime.Time.DeltaTime;
         foreach (WheelData wd in _wheelData) UpdateVisualWheel(wd, dt);
@@ -277,6 +280,7 @@ public sealed class VehicleController : Component, IFixedUpdate, IUpdate
         }
         if (votes * 2 > _wheelData.Length) _referenceBody = candidate;
         Aerodynamics(rb, grounded > 0);
+        if (ProcessContacts) ReportImpact();
     }
 
     private float SpeedAngleOf(Vector3 velocity)

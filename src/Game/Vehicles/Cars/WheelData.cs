@@ -11,6 +11,9 @@ public sealed class WheelData
     public WheelCollider Collider = null!;
     public Transform Transform = null!;
     public Vector3 Origin;
+
+    /// <summary>The collider's centre in the car's space, read at set-up.</summary>
+    public Vector3 LocalCentre;
     public float ForceDistance;
     public float SteerAngle;
     public bool Grounded;

@@ -195,4 +195,31 @@ public sealed class PuppetControllerTests
         float rootX = puppet.TargetRoot!.Position.X;
         Assert.True(rootX is > 0.3f and < 1.0f, $"the root stands at x = {rootX:F2} before a wall at 1.0");
     }
+
+    // A low obstacle catches the legs while the torso passes over it: a wall or a heavy body (a car's sill) stops the
+    // root upright in front of it instead of letting it walk on under it and pull the body over, while a light box
+    // at the same height is shoved along.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1200f, true)]
+    [InlineData(20f, false)]
+    public void WalkIntoAKneeHighObstacle_AHeavyOneStopsTheRootUpright_ALightOneIsPushed(float mass, bool stops)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        GameObject block = host.Runtime.CreateObject("Block");
+        block.Transform.Position = new Vector3(1.5f, 0.65f, 0f);
+        block.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.6f, 2f);
+        if (mass > 0f) block.AddComponent<Rigidbody>().Mass = mass;
+        (Puppet puppet, PuppetController controller) = Walker(host);
+        controller.Input.Move = new Vector3(0.35f, 0f, 0f);
+        for (int i = 0; i < RagdollScenes.Frames(host, 4f); i++)
+        {
+            host.RunFrames(1);
+            Assert.True(puppet.Balance().BalanceState == BalanceState.Puppet, $"the walker fell at frame {i}, root at {puppet.TargetRoot!.Position}");
+        }
+        float rootX = puppet.TargetRoot!.Position.X;
+        float blockX = block.Transform.Position.X;
+        if (stops) Assert.True(rootX is > 0.5f and < 1.0f && blockX < 1.51f, $"the root stands at x = {rootX:F2} before a block face at 1.0 (block at {blockX:F2})");
+        else Assert.True(blockX > 2f, $"the light block was not pushed: it is at x = {blockX:F2}, the root at {rootX:F2}");
+    }
 }

@@ -92,7 +92,7 @@ public class FileManagerPicturesTests(WindowSession window)
 
         FileManagerRun.Unlock(container, FileManagerRun.OpenPlainId);
         locations.LoadSandboxLocationByID(FileManagerRun.OpenPlainId);
-        WaitForPlace("EmptyPlane");
+        WaitForPlace("OpenPlain");
         host.RunFrames(30);
         Stack(3, 0f);
         Save("Runway");

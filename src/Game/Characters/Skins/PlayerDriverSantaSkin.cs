@@ -2,7 +2,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.SceneComponents;
 using Tarnwick.Settings;
 
-namespace Tarnwick.Characters.NotPlaced;
+namespace Tarnwick.Characters.Skins;
 
 /// <summary>Dresses the player's driver figure in the seasonal look while the player setting asks for it.</summary>
 public sealed class PlayerDriverSantaSkin : Component

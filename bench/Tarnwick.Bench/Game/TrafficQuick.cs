@@ -1,0 +1,254 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Tarnwick.Boot;
+using Tarnwick.Content.Vehicles;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+using Tarnwick.Entities;
+using Tarnwick.Interaction;
+using Tarnwick.Vehicles.Cars;
+
+namespace Tarnwick.Bench.Game;
+
+// The traffic case of `--quick game`: Green Meadow headless with 20 sedans, each with a crash dummy at the wheel
+// driven by the cars' own random driver, among 50 dummies standing about them; after a warm-up it prints the
+// median frame time and the bytes allocated per frame. Then the cars alone, on a slab, against raw Jitter2 with the
+// same bodies (the same boxes, masses and a ray per wheel with the same spring, damper and grip sums), stepped
+// interleaved: the cost of one car in one physics step through the game, beside raw Jitter2's.
+internal static class TrafficQuick
+{
+    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
+    private const string CrashDummy = "6e97039a87b44799997ab0c1841729ba";
+    private const string Sedan = "7d3e51c0a94b4f2e8c16b05a2f9d48e3";
+    private static readonly Vector3 Centre = new(0f, 0f, -180f);
+    private const int Cars = 20, Humans = 50;
+
+    public static int Run(TextWriter output, int warmUpFrames = 300, int frames = 400)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-traffic-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = Traffic(output, data, warmUpFrames, frames);
+            PerCar(output);
+            return code;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Traffic(TextWriter output, string data, int warmUpFrames, int frames)
+    {
+        using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
+        try
+        {
+            GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
+            if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 2000))
+            {
+                output.WriteLine("traffic: Green Meadow did not load.");
+                return 1;
+            }
+            host.RunFrames(50);
+            EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
+            var made = new List<Task<InteractableObject>>();
+            // The cars in two loose rows on the open lawn, each turned a little, the humans standing on a grid beside them.
+            for (int i = 0; i < Cars; i++)
+            {
+                var at = Centre + new Vector3((i % 10 - 4.5f) * 9f, 0.05f, (i / 10) * 16f - 8f);
+                made.Add(factory.CreateVehicle(Sedan, at, Quaternion.CreateFromYawPitchRoll(i * 0.6f, 0f, 0f), CrashDummy));
+            }
+            for (int i = 0; i < Humans; i++)
+                made.Add(factory.CreateCharacter(CrashDummy, Centre + new Vector3((i % 10 - 4.5f) * 9f + 4.5f, 0f, (i / 10) * 8f - 20f), Quaternion.Identity, false));
+            Task all = Task.WhenAll(made);
+            if (!host.RunUntil(() => all.IsCompleted, 3000) || !all.IsCompletedSuccessfully)
+            {
+                output.WriteLine($"traffic: spawning did not finish: {all.Exception?.GetBaseException().Message}");
+                return 1;
+            }
+            VehicleRandomInput[] drivers = [.. made.Take(Cars).Select(t => t.Result.Root.GetComponent<VehicleRandomInput>()!)];
+            host.RunFrames(warmUpFrames);
+            host.LogLines.Clear();
+            var times = new double[frames];
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long before = GC.GetTotalAllocatedBytes(precise: true);
+            int quiet = 0;
+            long last = before;
+            for (int f = 0; f < frames; f++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrames(1);
+                times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                long now = GC.GetTotalAllocatedBytes(precise: true);
+                if (now == last) quiet++;
+                last = now;
+            }
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
+            Array.Sort(times);
+            var c = CultureInfo.InvariantCulture;
+            int moving = drivers.Count(d => d.Enabled && d.GetComponent<Rigidbody>()!.Velocity.Length() > 0.5f);
+            output.WriteLine(string.Format(c, "traffic: Green Meadow, {0} sedans driven by their random driver ({1} moving at the end), {2} humans, {3} frames timed after {4}", Cars, moving, Humans, frames, warmUpFrames));
+            output.WriteLine(string.Format(c, "traffic-frame-ms-median {0:0.000}", times[frames / 2]));
+            output.WriteLine(string.Format(c, "traffic-bytes-per-frame {0:0} ({1} of {2} frames allocated nothing; {3} log lines)", (double)allocated / frames, quiet, frames, host.LogLines.Lines.Count));
+            foreach (string line in host.LogLines.Lines.Take(3)) output.WriteLine("  " + line);
+            return 0;
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    // The cars alone: ours (the game's car on our layer: wheel colliders, driving model, random driver, contacts)
+    // against raw Jitter2 with the same bodies, interleaved step by step; the middle of a few rounds.
+    private static void PerCar(TextWriter output)
+    {
+        const int rounds = 5, warm = 100, measured = 300;
+        var ratios = new List<(double Ratio, double Ours, double Raw)>();
+        for (int r = 0; r <= rounds; r++)
+        {
+            (HeadlessHost host, List<Rigidbody> _) = OursCars();
+            RawCars raw = new();
+            using (host)
+            {
+                var ours = new double[measured];
+                var theirs = new double[measured];
+                for (int i = 0; i < warm + measured; i++)
+                {
+                    bool oursFirst = (i & 1) == 0;
+                    long t0 = Stopwatch.GetTimestamp();
+                    if (oursFirst) host.RunFrames(1);
+                    else raw.Step();
+                    long t1 = Stopwatch.GetTimestamp();
+                    if (oursFirst) raw.Step();
+                    else host.RunFrames(1);
+                    long t2 = Stopwatch.GetTimestamp();
+                    if (i < warm) continue;
+                    double a = (t1 - t0) * 1000.0 / Stopwatch.Frequency, b = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+                    ours[i - warm] = oursFirst ? a : b;
+                    theirs[i - warm] = oursFirst ? b : a;
+                }
+                Array.Sort(ours);
+                Array.Sort(theirs);
+                double o = ours[measured / 2] / Cars, t = theirs[measured / 2] / Cars;
+                // The first round only warms the code up.
+                if (r > 0) ratios.Add((o / t, o, t));
+            }
+            raw.Dispose();
+        }
+        ratios.Sort((x, y) => x.Ratio.CompareTo(y.Ratio));
+        (double ratio, double perCar, double perRaw) = ratios[ratios.Count / 2];
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "traffic-car-step-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}",
+            perCar * 1000.0, perRaw * 1000.0, ratio, ratios.Count, ratios[0].Ratio, ratios[^1].Ratio));
+    }
+
+    private static (HeadlessHost, List<Rigidbody>) OursCars()
+    {
+        var host = new HeadlessHost(randomSeed: 7);
+        EngineRuntime rt = host.Runtime;
+        GameObject ground = rt.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < Cars; i++)
+        {
+            GameObject car = rt.Instantiate(CarTemplates.Sedan, CarSpot(i), Quaternion.CreateFromYawPitchRoll(i * 0.6f, 0f, 0f));
+            car.GetComponent<VehicleRandomInput>()!.Enabled = true;
+            bodies.Add(car.GetComponent<Rigidbody>()!);
+        }
+        return (host, bodies);
+    }
+
+    private static Vector3 CarSpot(int i) => new((i % 5 - 2f) * 30f, 0.05f, (i / 5 - 1.5f) * 30f);
+
+    // The same cars written straight against Jitter2: the sedan's hull, cabin and bumper boxes on a 1200 kg body,
+    // four rays a step from the wheels' tops with the same spring, damper and a grip that stops the sideways slide,
+    // and a throttle that changes now and then, as the random driver's does.
+    private sealed class RawCars : System.IDisposable
+    {
+        private const float Dt = 0.02f, Radius = CarTemplates.WheelRadius, Travel = 0.22f, Spring = 45000f, Damper = 6000f;
+        private static readonly JVector[] WheelTops = [new(-0.8f, 0.49f, 1.35f), new(0.8f, 0.49f, 1.35f), new(-0.8f, 0.49f, -1.35f), new(0.8f, 0.49f, -1.35f)];
+        private readonly World _world = new() { SubstepCount = 1, SolverIterations = (6, 4) };
+        private readonly RigidBody[] _cars = new RigidBody[Cars];
+        private readonly float[,] _compression = new float[Cars, 4];
+        private readonly float[] _throttle = new float[Cars];
+        private readonly DynamicTree.RayCastFilterPre[] _filters = new DynamicTree.RayCastFilterPre[Cars];
+        private readonly Random _random = new(7);
+        private int _step;
+
+        public RawCars()
+        {
+            RigidBody ground = _world.CreateRigidBody();
+            ground.MotionType = MotionType.Static;
+            ground.Position = new JVector(0f, -0.5f, 0f);
+            ground.AddShape(new BoxShape(new JVector(400f, 1f, 400f)));
+            for (int i = 0; i < Cars; i++)
+            {
+                RigidBody car = _world.CreateRigidBody();
+                Vector3 at = CarSpot(i);
+                car.Position = new JVector(at.X, at.Y, at.Z);
+                car.Orientation = JQuaternion.CreateRotationY(i * 0.6f);
+                car.AddShape(new TransformedShape(new BoxShape(new JVector(1.8f, 0.58f, 4.4f)), new JVector(0f, 0.66f, 0f)), MassInertiaUpdateMode.Preserve);
+                car.AddShape(new TransformedShape(new BoxShape(new JVector(1.56f, 0.6f, 2.1f)), new JVector(0f, 1.2f, -0.3f)), MassInertiaUpdateMode.Preserve);
+                car.AddShape(new TransformedShape(new BoxShape(new JVector(1.84f, 0.2f, 0.16f)), new JVector(0f, 0.48f, 2.27f)), MassInertiaUpdateMode.Preserve);
+                car.SetMassInertia(CarTemplates.Mass);
+                car.Friction = 0.6f;
+                _cars[i] = car;
+                RigidBody own = car;
+                _filters[i] = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != own;
+            }
+        }
+
+        public void Step()
+        {
+            _step++;
+            for (int i = 0; i < Cars; i++)
+            {
+                RigidBody car = _cars[i];
+                if (_step % 150 == i) _throttle[i] = (float)_random.NextDouble();
+                JMatrix turn = JMatrix.CreateFromQuaternion(car.Orientation);
+                JVector up = JVector.Transform(JVector.UnitY, turn), forward = JVector.Transform(JVector.UnitZ, turn), side = JVector.Transform(JVector.UnitX, turn);
+                for (int w = 0; w < 4; w++)
+                {
+                    JVector top = car.Position + JVector.Transform(WheelTops[w], turn);
+                    if (!_world.DynamicTree.RayCast(top, -up, _filters[i], null, out _, out JVector normal, out float lambda) || lambda > Travel + Radius)
+                    {
+                        _compression[i, w] = 0f;
+                        continue;
+                    }
+                    float compression = Travel + Radius - lambda;
+                    float speed = (compression - _compression[i, w]) / Dt;
+                    _compression[i, w] = compression;
+                    float load = MathF.Max(0f, CarTemplates.Mass / 4f * 9.81f + Spring * (compression - Travel * 0.5f) + Damper * speed);
+                    JVector point = top - up * lambda;
+                    JVector v = car.Velocity + (car.AngularVelocity % (point - car.Position));
+                    float vs = JVector.Dot(v, side);
+                    float grip = Math.Clamp(-vs * CarTemplates.Mass / 4f / Dt, -load, load);
+                    float drive = w >= 2 ? _throttle[i] * 2000f : 0f;
+                    JVector force = normal * load + side * grip + forward * drive;
+                    car.AddForce(force, point);
+                }
+            }
+            _world.Step(Dt, false);
+        }
+
+        public void Dispose() => _world.Dispose();
+    }
+}
