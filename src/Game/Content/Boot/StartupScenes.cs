@@ -40,6 +40,7 @@ internal static class StartupScenes
         MenuWindowTemplates.Register(catalogue);
         SettingsWindowTemplates.Register(catalogue);
         WardrobeWindowTemplates.Register(catalogue);
+        WorkshopWindowTemplates.Register(catalogue);
         NoticeWindowTemplate.Register(catalogue);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
