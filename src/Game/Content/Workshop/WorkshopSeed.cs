@@ -58,7 +58,8 @@ internal static class WorkshopSeed
         {
             float z = 5f + i * 0.55f;
             float x = 2.5f * MathF.Sin(i * 0.28f);
-            float heading = MathF.Atan(2.5f * 0.28f / 0.55f * MathF.Cos(i * 0.28f));
+            // The thin side faces along the run, so that each one tips the next.
+            float heading = MathF.Atan(2.5f * 0.28f / 0.55f * MathF.Cos(i * 0.28f)) + MathF.PI / 2f;
             props.Add(Prop(DominoId, new Vector3(x, 0.5f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading)));
         }
         props.Add(Prop(BallId, new Vector3(0f, 2.2f, 3.6f), Quaternion.Identity));
