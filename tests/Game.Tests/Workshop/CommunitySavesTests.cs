@@ -90,6 +90,30 @@ public sealed class CommunitySavesTests
         Assert.Equal([false, true], panel.MapSaveButtons.Select(r => r.ShowsPlay));
     }
 
+    // The share list offers the player's own saves (not the autosave); sharing one lists it in the tab at once.
+    [Fact]
+    public void SharingASave_ListsItInTheTab()
+    {
+        using var run = new WorkshopRun();
+        run.Run.RunToMainMenu();
+        Assert.NotNull(run.Files.CreateLocationSaveFile(WorkshopRun.Record(WorkshopRun.GreenMeadowId, "My Fort", 2), Tarnwick.Game.Tests.Saves.SaveSamples.Picture(640, 360, 70)));
+        var autosave = WorkshopRun.Record(WorkshopRun.GreenMeadowId, "AUTOSAVE", 1);
+        autosave.IsAutosave = true;
+        Assert.NotNull(run.Files.CreateLocationSaveFile(autosave, Tarnwick.Game.Tests.Saves.SaveSamples.Picture(640, 360, 20)));
+        UIMapSavesPanel panel = OpenCommunity(run);
+        Assert.Empty(panel.MapSaveButtons);
+
+        run.Ui.Click(panel._shareButton!);
+        Assert.True(run.RunUntil(() => panel.ShareButtons.Count == 1));
+        Assert.Equal("My Fort", panel.ShareButtons[0].Save!.SaveName);
+        run.Ui.Click(panel.ShareButtons[0]);
+        Assert.True(run.RunUntil(() => !panel.IsWaiting && panel.MapSaveButtons.Count == 1));
+        Assert.Equal("My Fort", panel.MapSaveButtons[0].MapSave.SaveName);
+        Assert.True(panel.MapSaveButtons[0].ShowsPlay);
+        Assert.False(panel._sharePanel!.ActiveSelf);
+        Assert.Equal("My Fort is shared in the workshop.", ((ScreenNotices)run.Run.Container.Resolve<IScreenNotices>()).Last);
+    }
+
     // No saves, or a store that cannot be reached: no rows, and the tab says which.
     [Fact]
     public void AnEmptyOrBrokenStore_ShowsNoRowsAndSaysWhy()

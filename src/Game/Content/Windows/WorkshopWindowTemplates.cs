@@ -37,6 +37,7 @@ internal static class WorkshopWindowTemplates
         Card<UIWorkshopMapButton>(catalogue, stars: true);
         Card<UIWorkshopMapSaveButton>(catalogue, stars: true);
         catalogue.Register(nameof(UIMapSaveButton), new ObjectTemplate(nameof(UIMapSaveButton), BuildMapSaveRow));
+        catalogue.Register(UIMapSavesPanel.ShareButtonAddress, new ObjectTemplate(UIMapSavesPanel.ShareButtonAddress, BuildShareRow));
     }
 
     private static void Card<T>(AssetCatalogue catalogue, bool stars) where T : UIWorkshopPurchaseButton, new() =>
@@ -99,8 +100,8 @@ internal static class WorkshopWindowTemplates
         return panel;
     }
 
-    private static UiNode Grid(UiRef<GameObject> grid, float cellWidth, float cellHeight, int columns) =>
-        Ui.Scroll("List", ListSize, stretch: true, then: scroll =>
+    private static UiNode Grid(UiRef<GameObject> grid, float cellWidth, float cellHeight, int columns, float? height = null) =>
+        Ui.Scroll("List", new Vector2(ListSize.X, height ?? ListSize.Y), Ui.Top, Vector2.Zero, stretch: height is null, then: scroll =>
         {
             Ui.On(scroll.Content!.GameObject,
                 Ui.Rect("Cards", new Vector2(ListSize.X - 40f, 0f), into: grid, then: items =>
@@ -122,8 +123,16 @@ internal static class WorkshopWindowTemplates
         var failed = new UiRef<GameObject>();
         var problem = new UiRef<Label>();
         var damaged = new UiRef<GameObject>();
+        var share = new UiRef<UIButton>();
+        var sharePanel = new UiRef<GameObject>();
+        var shareList = new UiRef<ScrollRect>();
+        var shareEmpty = new UiRef<GameObject>();
+        var shareClose = new UiRef<UIButton>();
         Ui.On(go,
-            Grid(grid, RowWidth, RowHeight, 4),
+            Grid(grid, RowWidth, RowHeight, 4, ListSize.Y - 86f),
+            Ui.Text("Share a save of yours: it joins this list, ready for anyone playing here to download.", new Vector2(1000f, 64f), Ui.BottomLeft, new Vector2(10f, 4f), 24f,
+                MenuCard.MutedText, align: TextAnchor.MiddleLeft),
+            Ui.Button("SHARE ONE OF YOUR SAVES", Orange, new Vector2(480f, 64f), Ui.BottomRight, new Vector2(0f, 4f), 28f, into: share),
             Ui.Rect("Waiting", new Vector2(ListSize.X, 80f), Ui.Center, Vector2.Zero, active: false, into: waiting, children:
             [
                 Ui.Text("ASKING THE WORKSHOP…", new Vector2(ListSize.X, 80f), Ui.Center, Vector2.Zero, 36f, Gold, bold: true, align: TextAnchor.MiddleCenter),
@@ -133,10 +142,30 @@ internal static class WorkshopWindowTemplates
                 Ui.Text("NO COMMUNITY SAVES", new Vector2(ListSize.X, 60f), Ui.Top, Vector2.Zero, 38f, Gold, bold: true, align: TextAnchor.MiddleCenter),
                 Ui.Text("", new Vector2(ListSize.X, 60f), Ui.Bottom, Vector2.Zero, 28f, MenuCard.MutedText, align: TextAnchor.MiddleCenter, into: problem),
             ]),
-            Ui.Rect("Damaged", new Vector2(900f, 44f), Ui.Bottom, new Vector2(0f, -52f), active: false, into: damaged, children:
+            Ui.Rect("Damaged", new Vector2(900f, 44f), Ui.Bottom, new Vector2(0f, 96f), active: false, into: damaged, children:
             [
                 Ui.Image("Back", new Vector2(900f, 44f), UIColor.FromBytes(60, 18, 24, 220), stretch: true, radius: 12f),
                 Ui.Text("A save whose files are missing was taken off the list.", new Vector2(880f, 44f), Ui.Center, Vector2.Zero, 24f, Alert, align: TextAnchor.MiddleCenter),
+            ]),
+            // The player's own saves to share, over the list.
+            Ui.Image("Share", Vector2.Zero, PickerShade, stretch: true, raycast: true, active: false, then: i => sharePanel.Set(i.GameObject), children:
+            [
+                Ui.Panel("ShareCard", new Vector2(860f, 620f), Ui.Center, children:
+                [
+                    Ui.Header(new Vector2(860f, 80f), "SHARE A SAVE", Orange, 36f),
+                    Ui.Scroll("Saves", new Vector2(800f, 420f), Ui.Top, new Vector2(0f, -100f), into: shareList, then: scroll =>
+                    {
+                        VerticalLayoutGroup layout = scroll.Content!.GetComponent<VerticalLayoutGroup>()!;
+                        layout.Spacing = 10f;
+                        layout.Padding = new RectOffset(10, 10, 10, 10);
+                    }),
+                    Ui.Rect("Empty", new Vector2(800f, 120f), Ui.Top, new Vector2(0f, -240f), active: false, into: shareEmpty, children:
+                    [
+                        Ui.Text("You have no save to share yet: save a place from its pause menu first.", new Vector2(760f, 120f), Ui.Center, Vector2.Zero, 26f,
+                            MenuCard.MutedText, align: TextAnchor.MiddleCenter),
+                    ]),
+                    Ui.Button("CLOSE", Slate, new Vector2(240f, 64f), Ui.Bottom, new Vector2(0f, 24f), 28f, into: shareClose),
+                ]),
             ]));
         UIMapSavesPanel panel = go.AddComponent<UIMapSavesPanel>();
         panel._buttonsRoot = grid.Value.Transform;
@@ -145,6 +174,11 @@ internal static class WorkshopWindowTemplates
         panel._noData = failed;
         panel._problemLabel = problem;
         panel._fileDamagedPanel = damaged;
+        panel._shareButton = share;
+        panel._sharePanel = sharePanel;
+        panel._shareRoot = shareList.Value.Content!.Transform;
+        panel._shareEmpty = shareEmpty;
+        panel._shareCloseButton = shareClose;
         return panel;
     }
 
@@ -266,6 +300,23 @@ internal static class WorkshopWindowTemplates
         row._loadingButton = busy;
         row._playButton = play;
         row._problemLabel = problem;
+    }
+
+    private static void BuildShareRow(GameObject root)
+    {
+        var name = new UiRef<Label>();
+        Button button = Frame(root, 780f, 64f);
+        root.AddComponent<LayoutElement>().PreferredHeight = 64f;
+        Ui.On(root,
+            Ui.Text("", new Vector2(560f, 64f), Ui.Left, new Vector2(24f, 0f), 26f, UIColor.White, bold: true, align: TextAnchor.MiddleLeft, into: name),
+            Ui.Image("Share", new Vector2(150f, 46f), Orange, Ui.Right, new Vector2(-10f, 0f), radius: 12f, children:
+            [
+                Ui.Text("SHARE", new Vector2(150f, 46f), Ui.Center, Vector2.Zero, 24f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter),
+            ]));
+        UIShareSaveButton row = root.AddComponent<UIShareSaveButton>();
+        row._button = button;
+        row._scaleWhenPressed = true;
+        row._name = name;
     }
 
     // The card's own frame, which takes the presses.

@@ -24,8 +24,17 @@ public sealed class UIMapSavesPanel : UIPanel
     internal GameObject? _noData;
     internal GameObject? _fileDamagedPanel;
     internal Label? _problemLabel;
+    internal UIButton? _shareButton;
+    internal GameObject? _sharePanel;
+    internal Transform? _shareRoot;
+    internal GameObject? _shareEmpty;
+    internal UIButton? _shareCloseButton;
+
+    public const string ShareButtonAddress = nameof(UIShareSaveButton);
 
     private readonly List<UIMapSaveButton> _mapSaveButtons = [];
+    private readonly List<UIShareSaveButton> _shareButtons = [];
+    private bool _sharing;
     private IStaticDataService _staticDataService = null!;
     private UIFactory _uiFactory = null!;
     private IWorkshopService _workshopService = null!;
@@ -54,15 +63,24 @@ public sealed class UIMapSavesPanel : UIPanel
         _notices = notices;
     }
 
+    /// <summary>The player's own saves the share list offers.</summary>
+    public IReadOnlyList<UIShareSaveButton> ShareButtons => _shareButtons;
+
     public override void Show()
     {
         if (IsShowed) return;
         base.Show();
+        if (_shareButton is not null) _shareButton.ButtonClicked += ShareClicked;
+        if (_shareCloseButton is not null) _shareCloseButton.ButtonClicked += CloseShare;
+        _sharePanel?.SetActive(false);
         Fill(++_showing).Forget(Log);
     }
 
     public override void Hide()
     {
+        if (_shareButton is not null) _shareButton.ButtonClicked -= ShareClicked;
+        if (_shareCloseButton is not null) _shareCloseButton.ButtonClicked -= CloseShare;
+        ClearShareList();
         _showing++;
         IsWaiting = false;
         foreach (UIMapSaveButton row in _mapSaveButtons) Remove(row);
@@ -153,6 +171,78 @@ public sealed class UIMapSavesPanel : UIPanel
         _locationsService.LoadSandboxLocationByID(save.LocationResourceID);
         _uiService.CloseWindow<UIWorkshopWindow>();
         return true;
+    }
+
+    private void ShareClicked(UIButton _) => OpenShareList().Forget(Log);
+
+    private void CloseShare(UIButton _)
+    {
+        ClearShareList();
+        _sharePanel?.SetActive(false);
+    }
+
+    // The player's own saves that can be shared: every manual save whose name the workshop can carry.
+    private async Task OpenShareList()
+    {
+        ClearShareList();
+        _sharePanel?.SetActive(true);
+        if (_shareRoot is null) return;
+        int showing = _showing;
+        var saves = _fileManagementService.GetAllSaveFiles()
+            .Where(f => SaveNames.ArchiveProblem(f.SaveName, id => _staticDataService.GetLocationData(id) is not null) is null)
+            .OrderBy(f => f.SaveName, StringComparer.CurrentCultureIgnoreCase).ToList();
+        _shareEmpty?.SetActive(saves.Count == 0);
+        foreach (LocationSaveFile save in saves)
+        {
+            UIShareSaveButton row = await _uiFactory.CreateItem<UIShareSaveButton>(ShareButtonAddress, _shareRoot).ConfigureAwait(true);
+            if (showing != _showing || IsDestroyed)
+            {
+                Runtime.Destroy(row.GameObject);
+                return;
+            }
+            string place = _staticDataService.GetLocationData(save.Directory.Parent?.Name ?? "")?.SceneName ?? "";
+            row.Setup(save, place);
+            row.ButtonClicked += ShareSaveClicked;
+            _shareButtons.Add(row);
+        }
+    }
+
+    private void ShareSaveClicked(UIButton pressed)
+    {
+        if (pressed is UIShareSaveButton { Save: { } save }) Share(save).Forget(Log);
+    }
+
+    /// <summary>Publishes one of the player's saves, says how it went, and lists the community's saves again.</summary>
+    public async Task<bool> Share(LocationSaveFile save)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        if (_sharing) return false;
+        _sharing = true;
+        try
+        {
+            bool shared = await _workshopService.PublishMapSave(save).ConfigureAwait(true);
+            _notices?.Show(shared ? $"{save.SaveName} is shared in the workshop." : $"{save.SaveName} was not shared: {_workshopService.LastProblem}.");
+            if (shared && IsShowed && !IsDestroyed)
+            {
+                Hide();
+                Show();
+            }
+            return shared;
+        }
+        finally
+        {
+            _sharing = false;
+        }
+    }
+
+    private void ClearShareList()
+    {
+        foreach (UIShareSaveButton row in _shareButtons)
+        {
+            row.ButtonClicked -= ShareSaveClicked;
+            Runtime.Destroy(row.GameObject);
+        }
+        _shareButtons.Clear();
     }
 
     private void Remove(UIMapSaveButton row)
