@@ -105,6 +105,25 @@ public sealed class WorkshopScreenTests
         Assert.False(run.Ui.IsOpen<UIWorkshopWindow>());
     }
 
+    // A shipped save on the saves tab plays at once: its place loads with the save restored, no advertisement asked.
+    [Fact]
+    public void PlayingAShippedSave_LoadsItsPlaceWithTheSaveRestored()
+    {
+        using var run = new WorkshopRun();
+        run.Run.RunToMainMenu();
+        run.Run.Locations.LoadWithReward = true;
+        run.Ui.Click(run.Ui.Window<UIMainMenuWindow>()._workshopButton!);
+        run.Ui.WaitFor<UIWorkshopWindow>();
+        UIWorkshopMapSaveButton park = Assert.IsType<UIWorkshopMapSaveButton>(Assert.Single(Tab(run, run.Ui.Window<UIWorkshopWindow>(), "SAVES").Buttons));
+        Assert.Equal("Bounce Park", park.ItemName);
+        Assert.Equal(4, park.LitStars);
+        run.Ui.Click(park);
+
+        Assert.True(run.Run.RunToScene("GreenMeadow"));
+        Assert.False(run.Run.Locations.LoadWithReward);
+        Assert.True(run.RunUntil(() => run.Run.Lines("[LOCATION LOADER] Restored 11 records").Count == 1), string.Join("\n", run.Run.Host.LogLines.Lines.TakeLast(15)));
+    }
+
     // Which entries a tab lists: the kind tabs take reachable entries of their kinds (locked ones too), the featured
     // tab every featured entry it has a card for, whatever its status.
     [Theory]

@@ -4,6 +4,7 @@ using Tarnwick.Locations;
 using Tarnwick.Locations.Selection;
 using Tarnwick.Saves.Crafts;
 using Tarnwick.Saves.Locations;
+using Tarnwick.UI;
 using Tarnwick.UI.Windows;
 
 namespace Tarnwick.WorkshopScreen.Cards;
@@ -12,6 +13,7 @@ namespace Tarnwick.WorkshopScreen.Cards;
 public sealed class UIWorkshopMapSaveButton : UIWorkshopRecordButton
 {
     private LocationsService _locationsService = null!;
+    private IScreenNotices? _notices;
     private string _saveName = "";
 
     public MapSaveEntity? MapSave { get; private set; }
@@ -24,7 +26,11 @@ public sealed class UIWorkshopMapSaveButton : UIWorkshopRecordButton
 
     public override string ItemName => _saveName;
 
-    public void Construct(LocationsService locationsService) => _locationsService = locationsService;
+    public void Construct(LocationsService locationsService, IScreenNotices? notices = null)
+    {
+        _locationsService = locationsService;
+        _notices = notices;
+    }
 
     public void Setup(MapSaveEntity mapSave)
     {
@@ -52,11 +58,16 @@ public sealed class UIWorkshopMapSaveButton : UIWorkshopRecordButton
 
     private async Task PlaySave(MapSaveEntity mapSave)
     {
-        // A broken shipped save is named in the log and nothing loads.
-        if (Parse() is not { } save) return;
-        if (StaticDataService.GetLocationData(save.LocationResourceID) is null)
+        // A broken shipped save is named in the log and on the screen, and nothing loads.
+        LocationSaveData? save = Parse();
+        if (save is not null && StaticDataService.GetLocationData(save.LocationResourceID) is null)
         {
             Log.Error($"[WORKSHOP] The shipped save '{mapSave.SceneName}' is of location '{save.LocationResourceID}', which the game does not have; nothing is loaded.");
+            save = null;
+        }
+        if (save is null)
+        {
+            _notices?.Show($"{mapSave.SceneName} cannot be played: its save is broken.");
             return;
         }
         await UIService.OpenWindow<UILoadingWindow>([]).ConfigureAwait(true);
