@@ -47,7 +47,10 @@ public sealed class WorkshopScreenTests
         Assert.Equal(4, kart.LitStars);
         Assert.True(kart.ShowsPlay);
         Assert.Same(kart, Assert.Single(Tab(run, window, "CRAFTS").Buttons));
-        Assert.IsType<UIWorkshopMapButton>(Assert.Single(Tab(run, window, "MAPS").Buttons));
+        // The game ships no workshop map yet: the tab says so.
+        UIWorkshopListPanel maps = Tab(run, window, "MAPS");
+        Assert.Empty(maps.Buttons);
+        Assert.True(maps._noItems!.ActiveSelf);
         Assert.False(featured.IsShowed);
 
         run.Ui.Click(window._closeWindowButton!);

@@ -243,6 +243,7 @@ internal static class WorkshopWindowTemplates
             case UIWorkshopEntityButton entity:
                 entity._entityImage = pictureImage;
                 entity._entityName = nameLabel;
+                entity._price = priceLabel;
                 break;
             case UIWorkshopRecordButton record:
                 record._mapImage = pictureImage;
