@@ -4,11 +4,13 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Saves.Files;
 using Tarnwick.Saves.Locations;
 
-// Usage: Tarnwick.SaveWriter save <data folder> <static data folder> <first save file> <second save file> <first preview> <second preview>
+// Usage: Tarnwick.SaveWriter workshop <data folder> <name prefix>
+//        Tarnwick.SaveWriter save <data folder> <static data folder> <first save file> <second save file> <first preview> <second preview>
 //        Tarnwick.SaveWriter import <data folder> <static data folder> <first archive> <second archive>
 // Starts the game's file service as the game does, then writes the two saves (their text and preview) in turn as
 // the same manual save, or imports the two archives in turn over the same save, for ever; says "writing" once it
 // has begun. The test that starts it kills it at a random moment.
+if (args is ["workshop", var workshopFolder, var prefix]) return Tarnwick.SaveWriter.WorkshopWriter.Run(workshopFolder, prefix);
 if (args.Length < 5) return 2;
 using var host = new HeadlessHost(dataFolder: args[1]);
 var staticData = new StaticDataService(new JsonStaticDataLoader(args[2]), host.Runtime.Log);

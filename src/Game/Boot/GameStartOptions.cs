@@ -19,7 +19,8 @@ public sealed class GameStartOptions
 
     public bool DisableVoting { get; init; } = true;
 
-    public bool DisableWorkshop { get; init; } = true;
+    // The workshop is served by a store in the data folder, so it is on.
+    public bool DisableWorkshop { get; init; }
 
     /// <summary>
     /// The static-data ID of a location to open once start-up has reached the main menu (the desktop's

@@ -1,7 +1,6 @@
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Game.Tests.Menus;
 using Tarnwick.Menus.MainMenu;
-using Tarnwick.PlayerControl.Hud;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.UI.Windows;
 using Tarnwick.VehicleBuilding;
@@ -10,10 +9,10 @@ namespace Tarnwick.Game.Tests.VehicleBuilding;
 
 public sealed class WayInTests
 {
-    // The main menu's BUILD and, from Green Meadow, the sandbox bar's Workshop button lead into the workshop's
-    // building screen, leaving no menu or sandbox screen behind.
+    // The main menu's BUILD leads into the workshop's building screen, leaving no menu behind; from Green Meadow the
+    // sandbox bar's Workshop button opens the workshop of ready-made and shared things over the place.
     [Fact]
-    public void BuildAndWorkshopButtons_LeadIntoTheBuildingScreen()
+    public void BuildLeadsIntoTheBuildingScreen_AndTheBarsWorkshopOpensTheWorkshop()
     {
         using var run = new LocationsRun();
         var ui = new MenuClicks(run);
@@ -29,9 +28,7 @@ public sealed class WayInTests
         Assert.True(run.RunToScene("GreenMeadow"), "Green Meadow never loaded");
         ui.WaitFor<UISandboxMainButtonsWindow>(300);
         ui.Click(ui.Window<UISandboxMainButtonsWindow>()._workshopModeButton);
-        Assert.True(run.RunToScene("VehicleBuilding"), "the Workshop button never led into the workshop");
-        ui.WaitFor<UIVehicleBuildingWindow>(300);
-        Assert.False(ui.IsOpen<UISandboxMainButtonsWindow>());
-        Assert.False(ui.IsOpen<UIPlayerWindow>());
+        ui.WaitFor<Tarnwick.WorkshopScreen.UIWorkshopWindow>();
+        Assert.Equal("GreenMeadow", run.ActiveScene);
     }
 }

@@ -21,6 +21,7 @@ using Tarnwick.Services;
 using Tarnwick.Settings;
 using Tarnwick.UI;
 using Tarnwick.Workshop;
+using Tarnwick.Workshop.Cloud;
 using Tarnwick.Workshop.Voting;
 
 namespace Tarnwick.Boot.Installers;
@@ -44,6 +45,7 @@ public sealed class ServicesInstaller : ComponentInstaller
     internal LocationsService _locationsService = null!;
     internal ScreenshotTaker _screenshotTaker = null!;
     internal WorkshopService _workshopService = null!;
+    internal Func<IReadOnlyList<WorkshopSeedItem>> _workshopSeed = () => [];
     internal AudioMixerGroup _masterGroup = null!;
     internal TimeProvider _clock = TimeProvider.System;
     internal bool _disableAnalytics;
@@ -94,8 +96,15 @@ public sealed class ServicesInstaller : ComponentInstaller
         Created<ITestingService, TestingService>();
         Instance(_locationsService);
         Instance<IScreenshotTaker>(_screenshotTaker);
+        // Not a service: the store the workshop lists and downloads from, kept in the data folder.
+        Container.Bind<IWorkshopCloud>().FromMethod(_ => new LocalWorkshopCloud(Runtime.DataFolder, _workshopSeed, Runtime.Log)).AsSingle();
         if (DisableWorkshop) Created<IWorkshopService, DummyWorkshopService>();
-        else Instance<IWorkshopService>(_workshopService);
+        else
+        {
+            Instance<IWorkshopService>(_workshopService);
+            // The workshop's cloud is the store on this machine, so it is always within reach.
+            Container.Resolve<App>().SetInternetReachable(true);
+        }
 
         // Not a service: the clock behind install dates and login days, so that tests need no real time.
         Container.Bind<TimeProvider>().FromInstance(_clock);

@@ -63,6 +63,7 @@ internal static class ProjectContextContent
         services._locationsService._startLocationId = options.StartLocationId;
         services._screenshotTaker = context.AddComponent<ScreenshotTaker>();
         services._workshopService = context.AddComponent<WorkshopService>();
+        services._workshopSeed = Workshop.WorkshopSeed.Items;
         services._masterGroup = audio.Mixer.Master;
         services._clock = options.Clock;
         services._disableAnalytics = options.DisableAnalytics;

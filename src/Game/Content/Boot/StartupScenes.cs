@@ -41,6 +41,7 @@ internal static class StartupScenes
         SettingsWindowTemplates.Register(catalogue);
         WardrobeWindowTemplates.Register(catalogue);
         TasksWindowTemplates.Register(catalogue);
+        WorkshopWindowTemplates.Register(catalogue);
         NoticeWindowTemplate.Register(catalogue);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }

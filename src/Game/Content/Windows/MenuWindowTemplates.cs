@@ -47,14 +47,15 @@ internal static class MenuWindowTemplates
         var build = new UiRef<UIButton>();
         var settings = new UiRef<UIButton>();
         var wardrobe = new UiRef<UIButton>();
+        var workshop = new UiRef<UIButton>();
         var quit = new UiRef<UIButton>();
         var tasks = new UiRef<UIButton>();
         var version = new UiRef<UIMainMenuVersionPanel>();
         var versionLabel = new UiRef<Label>();
         Vector2 wide = new(440f, 68f);
         // The buttons of what is still to come, greyed out with a gold badge, one row after another.
-        string[] soon = ["WORKSHOP", "SHOP"];
-        UiNode[] soonButtons = soon.Select((caption, i) => Ui.Button(caption, Unavailable, wide, Ui.Top, new Vector2(0f, -730f - i * 80f), 30f,
+        string[] soon = ["SHOP"];
+        UiNode[] soonButtons = soon.Select((caption, i) => Ui.Button(caption, Unavailable, wide, Ui.Top, new Vector2(0f, -810f - i * 80f), 30f,
             then: off =>
             {
                 off._button!.Interactable = false;
@@ -87,8 +88,9 @@ internal static class MenuWindowTemplates
                 Ui.Button("BUILD", Sky, wide, Ui.Top, new Vector2(0f, -490f), 30f, into: build),
                 Ui.Button("SETTINGS", Sky, wide, Ui.Top, new Vector2(0f, -570f), 30f, into: settings),
                 Ui.Button("WARDROBE", Violet, wide, Ui.Top, new Vector2(0f, -650f), 30f, into: wardrobe),
+                Ui.Button("WORKSHOP", Orange, wide, Ui.Top, new Vector2(0f, -730f), 30f, into: workshop),
                 .. soonButtons,
-                Ui.Button("QUIT", Danger, new Vector2(440f, 76f), Ui.Top, new Vector2(0f, -730f - soon.Length * 80f - 14f), 34f, into: quit),
+                Ui.Button("QUIT", Danger, new Vector2(440f, 76f), Ui.Top, new Vector2(0f, -810f - soon.Length * 80f - 14f), 34f, into: quit),
             ]),
             Ui.Button("TASKS", Orange, new Vector2(240f, 76f), Ui.TopRight, new Vector2(-30f, -30f), 34f, into: tasks),
             Ui.Rect("Version", new Vector2(400f, 40f), Ui.BottomRight, new Vector2(-24f, 18f), then: go => version.Set(go.AddComponent<UIMainMenuVersionPanel>()), children:
@@ -102,6 +104,7 @@ internal static class MenuWindowTemplates
         window._playButton = play;
         window._fileManagerButton = files;
         window._wardrobeButton = wardrobe;
+        window._workshopButton = workshop;
         window._buildButton = build;
         window._settingsButton = settings;
         window._quitButton = quit;

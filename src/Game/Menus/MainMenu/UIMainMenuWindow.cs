@@ -7,6 +7,7 @@ using Tarnwick.Services;
 using Tarnwick.Settings.Windows;
 using Tarnwick.UI;
 using Tarnwick.UI.Windows;
+using Tarnwick.WorkshopScreen;
 
 namespace Tarnwick.Menus.MainMenu;
 
@@ -24,6 +25,7 @@ public sealed class UIMainMenuWindow : UIWindow
     internal UIButton? _playButton;
     internal UIButton? _fileManagerButton;
     internal UIButton? _wardrobeButton;
+    internal UIButton? _workshopButton;
     internal UIButton? _buildButton;
     internal UIButton? _settingsButton;
     internal UIButton? _quitButton;
@@ -47,6 +49,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_playButton is not null) _playButton.ButtonClicked += OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked += OnFileManagerButtonClicked;
         if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked += OnAppearanceButtonClicked;
+        if (_workshopButton is not null) _workshopButton.ButtonClicked += OnWorkshopButtonClicked;
         if (_buildButton is not null) _buildButton.ButtonClicked += OnBuildButtonClicked;
         if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
@@ -60,6 +63,7 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_playButton is not null) _playButton.ButtonClicked -= OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked -= OnFileManagerButtonClicked;
         if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked -= OnAppearanceButtonClicked;
+        if (_workshopButton is not null) _workshopButton.ButtonClicked -= OnWorkshopButtonClicked;
         if (_buildButton is not null) _buildButton.ButtonClicked -= OnBuildButtonClicked;
         if (_settingsButton is not null) _settingsButton.ButtonClicked -= OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked -= QuitButtonClicked;
@@ -77,6 +81,9 @@ public sealed class UIMainMenuWindow : UIWindow
         _uiService.OpenWindow<UIWardrobeWindow>([]).Forget(Log);
         _uiService.CloseWindow<UIMainMenuWindow>();
     }
+
+    /// <summary>Opens the workshop of ready-made and shared content over the menu.</summary>
+    public void OnWorkshopButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIWorkshopWindow>([]).Forget(Log);
 
     /// <summary>Into the vehicle workshop, behind the loading screen; the menu goes.</summary>
     public void OnBuildButtonClicked(UIButton uiButton)

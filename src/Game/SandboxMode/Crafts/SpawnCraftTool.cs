@@ -18,7 +18,7 @@ namespace Tarnwick.SandboxMode.Crafts;
 /// given pose), ready to drive: its own wheels never touch its own body, building hints and triggers are off, every
 /// part is left out of location saves and the seat has gathered what the driver works.
 /// </summary>
-public sealed class SpawnCraftTool : SandboxTool, ILateUpdate
+public sealed class SpawnCraftTool : SandboxTool, ILateUpdate, ICraftSpawner
 {
     public const float CastDistance = 100f;
 

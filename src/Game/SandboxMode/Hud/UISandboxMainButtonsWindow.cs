@@ -17,6 +17,7 @@ using Tarnwick.Services;
 using Tarnwick.Settings.Windows;
 using Tarnwick.UI;
 using Tarnwick.UI.Windows;
+using Tarnwick.WorkshopScreen;
 using SandboxController = Tarnwick.SandboxTools.Sandbox;
 
 namespace Tarnwick.SandboxMode.Hud;
@@ -113,14 +114,10 @@ public sealed class UISandboxMainButtonsWindow : UIWindow
 
     private void OnSandboxMode(UIButton _) => EnterSandboxMode();
 
-    // The game has no shared-crafts workshop screen yet, so the button leads into the vehicle workshop, where crafts
-    // are built.
     private void OnWorkshop(UIButton _)
     {
         _analyticsService.WorkshopGameplayButtonPressed();
-        _uiService.CloseAllWindows();
-        _uiService.OpenWindow<UILoadingWindow>([]).Forget(Log);
-        _locationsService.LoadSandboxLocationByID(Tarnwick.Menus.MainMenu.UIMainMenuWindow.VehicleWorkshopLocationId);
+        _uiService.OpenWindow<UIWorkshopWindow>([]).Forget(Log);
     }
 
     private void OnRestart(UIButton _) => Restart().Forget(Log);

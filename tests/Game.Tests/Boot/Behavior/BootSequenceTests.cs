@@ -16,7 +16,7 @@ public sealed class BootSequenceTests
         string[] expected =
         [
             "ApplicationService", "AssetProviderService", "StaticDataService", "AnalyticsService", "DummyAdvertisingService",
-            "FileManagementService", "DummyVotingService", "TestingService", "LocationsService", "DummyWorkshopService",
+            "FileManagementService", "DummyVotingService", "TestingService", "LocationsService", "WorkshopService",
         ];
         List<string> initialized = run.Lines(" is initialized!");
         Assert.Equal(expected.Select(s => $"[INITIALIZING] {s} is initialized!"), initialized.Select(Message));
