@@ -80,7 +80,7 @@ internal static class DesktopApp
             // A run of a set number of frames (a smoke test, a screenshot) covers the same game time on any machine.
             host = options.Headless
                 ? new HeadlessHost(randomSeed: null, dataFolder: dataFolder, log: log)
-                : new WindowHost(new WindowHostOptions { DataFolder = dataFolder, FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
+                : new WindowHost(new WindowHostOptions { DataFolder = dataFolder, Multisampling = StartupMultisampling.ForDataFolder(dataFolder), FixedFrameDelta = options.Frames is null ? null : 1f / 60f }, log);
         }
         catch (InvalidOperationException e)
         {

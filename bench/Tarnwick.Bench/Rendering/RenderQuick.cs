@@ -43,7 +43,7 @@ internal static class RenderQuick
             if (shots is not null) Directory.CreateDirectory(shots);
             var c = CultureInfo.InvariantCulture;
             output.WriteLine(string.Format(c, "render: Green Meadow in a 1280×720 window ({2}), {0} timed frames per level and path after 10 warm-up frames, in {1} rounds", frames, Rounds,
-                multisampling ? "multisampled as the game opens it" : "without multisampling"));
+                multisampling ? "multisampled, as the game opens it at Medium and High" : "without multisampling, as the game opens it at Very low and Low"));
             output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,10} {3,8} {4,12} {5,8} {6,8} {7,12}", "level", "path", "frame ms", "fps", "cpu ms/frame", "draws", "shadow", "triangles"));
             for (int level = 0; level < app.QualityPresets.Count; level++)
             {

@@ -12,12 +12,18 @@ namespace Tarnwick.Engine.Application;
 /// <param name="MaxParticles">Upper bound on live particles across all systems.</param>
 public sealed record QualityPreset(string Name, bool Shadows, int ShadowMapSize, int MsaaSamples, float LodBias, int MaxParticles)
 {
+    /// <summary>
+    /// Whether a window opened at this level asks for multisampling. The window's samples are fixed when it opens
+    /// and raylib offers only 4×, so any level of two samples or more opens with 4×.
+    /// </summary>
+    public bool Multisampled => MsaaSamples > 1;
+
     /// <summary>The four levels, 0 to 3: VeryLow, Low, Medium, High.</summary>
     public static IReadOnlyList<QualityPreset> Defaults { get; } =
     [
         new("VeryLow", Shadows: false, ShadowMapSize: 512, MsaaSamples: 0, LodBias: 0.5f, MaxParticles: 500),
         new("Low", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 0, LodBias: 0.75f, MaxParticles: 1000),
         new("Medium", Shadows: true, ShadowMapSize: 2048, MsaaSamples: 2, LodBias: 1f, MaxParticles: 2500),
-        new("High", Shadows: true, ShadowMapSize: 4096, MsaaSamples: 4, LodBias: 1.5f, MaxParticles: 5000),
+        new("High", Shadows: true, ShadowMapSize: 2048, MsaaSamples: 4, LodBias: 1.5f, MaxParticles: 5000),
     ];
 }

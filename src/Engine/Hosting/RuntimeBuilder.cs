@@ -61,6 +61,7 @@ internal static class RuntimeBuilder
         // while quitting is saved.
         var project = new ProjectContext(runtime);
         var app = new App(runtime);
+        rendering.QualitySource = app;
         var assets = new AssetCatalogue(runtime);
         var resources = new ResourceLibrary(AppContext.BaseDirectory, runtime.Log);
         var navigation = new NavigationSystem();

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Application;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering.Backend;
 
@@ -49,6 +50,18 @@ public sealed class RenderWorld : IDisposable
 
     /// <summary>Screen height in pixels (the window's; 720 headless unless set).</summary>
     public int ScreenHeight { get; private set; } = 720;
+
+    // Where the quality level comes from (the runtime's application layer); none leaves today's full settings.
+    internal App? QualitySource { get; set; }
+
+    /// <summary>The shadow map edge drawn when a quality level gives none.</summary>
+    public const int DefaultShadowMapSize = 2048;
+
+    /// <summary>Whether the current quality level lets the main light cast shadows.</summary>
+    public bool ShadowsEnabled => QualitySource?.Quality.Shadows ?? true;
+
+    /// <summary>The shadow map edge in texels the current quality level asks for (64 to 8192).</summary>
+    public int ShadowMapSize => QualitySource is App app ? Math.Clamp(app.Quality.ShadowMapSize, 64, 8192) : DefaultShadowMapSize;
 
     /// <summary>Light that reaches every surface, shadowed or not.</summary>
     public Color AmbientColor { get; set; } = new(0.38f, 0.42f, 0.50f);

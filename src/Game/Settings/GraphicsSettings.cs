@@ -16,12 +16,17 @@ public sealed class GraphicsSettings : ISettings
 
     public const int DefaultTargetFps = 60;
 
+    /// <summary>The quality level a store without one starts at.</summary>
+    public const int DefaultQualityLevel = 0;
+
     // -1 is the platform default ("AUTO"), 300 is in effect uncapped ("UNLIMITED").
     private readonly int[] _fpsValues = [-1, 30, 60, 300];
     private readonly Preferences _preferences;
     private readonly App _app;
     private readonly Log _log;
     private Action? _changed;
+    // The window's multisampling follows the level stored when the game started and stays so until it restarts.
+    private readonly bool _startedMultisampled;
 
     public GraphicsSettings(Preferences preferences, App app, Log log)
     {
@@ -29,14 +34,18 @@ public sealed class GraphicsSettings : ISettings
         _app = app;
         _log = log;
         bool wrote = SettingsStore.WriteDefault(preferences, TargetFps, DefaultTargetFps);
-        wrote |= SettingsStore.WriteDefault(preferences, QualityLevel, 0);
+        wrote |= SettingsStore.WriteDefault(preferences, QualityLevel, DefaultQualityLevel);
         wrote |= SettingsStore.WriteDefault(preferences, ShowFps, 0);
         if (wrote) SettingsStore.Save(preferences);
 
         _app.VSyncCount = 0;
         _app.TargetFrameRate = ReadTargetFps();
         _app.SetQualityLevel(preferences.GetInt(QualityLevel));
+        _startedMultisampled = _app.Quality.Multisampled;
     }
+
+    /// <summary>True when the chosen level's anti-aliasing differs from the window's, which changes only at the next start.</summary>
+    public bool AntiAliasingWaitsForRestart => _app.Quality.Multisampled != _startedMultisampled;
 
     /// <summary>Raised after any graphics setting changed, by whichever instance changed it.</summary>
     public static event Action? GraphicsSettingsChanged;

@@ -22,7 +22,7 @@ internal sealed unsafe partial class RaylibBackend
     // Draws the world through one camera into an off-screen target and reads it back, top row first.
     public Image? RenderToImage(RenderWorld world, Camera camera, int width, int height)
     {
-        EnsureReady();
+        EnsureReady(world);
         if (IsRendering)
         {
             _log.Error("RenderToImage cannot be called while the world is being drawn; call it from an update instead.");

@@ -26,7 +26,7 @@ internal sealed unsafe partial class RaylibBackend
         _lightDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         _lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         _shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
-        _shadowsThisFrame = _shadowMap is not null && light.Shadows && _shadowStrength > 0f;
+        _shadowsThisFrame = _shadowMap is not null && world.ShadowsEnabled && light.Shadows && _shadowStrength > 0f;
         if (_shadowsThisFrame) RenderShadowMap(world, shadowCamera, MathF.Max(1f, light.ShadowDistance));
     }
 

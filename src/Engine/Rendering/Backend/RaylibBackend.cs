@@ -13,7 +13,6 @@ namespace Tarnwick.Engine.Rendering.Backend;
 internal sealed unsafe partial class RaylibBackend : IRenderer
 {
     private const int ShadowSlot = 10;
-    private const int ShadowMapSize = 2048;
     private const int SweepInterval = 240;
 
     private readonly Log _log;
@@ -29,6 +28,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     private Raylib_cs.Material _material;
     private Raylib_cs.Texture2D _white;
     private ShadowMap? _shadowMap;
+    // The edge last asked for: a map the GPU refused is not asked for again until the quality level changes it.
+    private int _shadowMapWanted;
     private bool _ready;
     private bool _disposed;
     private int _frame;
@@ -50,7 +51,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     // (for comparing the two).
     public bool Batching { get; set; } = true;
 
-    private void EnsureReady()
+    private void EnsureReady(RenderWorld world)
     {
         if (_ready) return;
         _ready = true;
@@ -71,14 +72,41 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        if (_litValid && _depth.Id != 0 && _depth.Id != defaultShader) _shadowMap = ShadowMap.TryCreate(ShadowMapSize, _log);
+        _shadowMapWanted = world.ShadowMapSize;
+        if (CanShadow(defaultShader)) _shadowMap = ShadowMap.TryCreate(_shadowMapWanted, _log);
     }
+
+    private bool CanShadow(uint defaultShader) => _litValid && _depth.Id != 0 && _depth.Id != defaultShader;
+
+    // Before anything of the frame is drawn: a quality level that asks for another shadow map size gets a new map,
+    // and the old one is freed. When the GPU refuses the new size the old map stays in use.
+    private void FollowShadowMapSize(RenderWorld world)
+    {
+        int wanted = world.ShadowMapSize;
+        if (wanted == _shadowMapWanted) return;
+        _shadowMapWanted = wanted;
+        if (!CanShadow(Rlgl.GetShaderIdDefault())) return;
+        Rlgl.DrawRenderBatchActive();
+        ShadowMap? map = ShadowMap.TryCreate(wanted, _log);
+        if (map is null)
+        {
+            if (_shadowMap is not null) _log.Warning($"The shadow map stays at {_shadowMap.Size}×{_shadowMap.Size}: the GPU refused {wanted}×{wanted}.");
+            return;
+        }
+        _shadowMap?.Unload();
+        _shadowMap = map;
+        _log.Info($"Shadow map resized to {wanted}×{wanted}.");
+    }
+
+    // For tests and the bench: the edge of the shadow map in use, 0 when there is none.
+    internal int ShadowMapSizeInUse => _shadowMap?.Size ?? 0;
 
     public bool IsRendering { get; private set; }
 
     public void Render(RenderWorld world, IReadOnlyList<Camera> cameras)
     {
-        EnsureReady();
+        EnsureReady(world);
+        FollowShadowMapSize(world);
         IsRendering = true;
         try
         {

@@ -67,10 +67,12 @@ internal static class SettingsWindowTemplates
     {
         var fps = new UiRef<Label>();
         var quality = new UiRef<Label>();
+        var restart = new UiRef<Label>();
         return Area("Graphics", panel, then: () =>
         {
             panel.Value._fpsCountText = fps;
             panel.Value._qualityLevelText = quality;
+            panel.Value._antiAliasingRestartNote = restart;
         }, rows:
         [
             Row(0, "FRAME RATE CAP", Stepper(fps, _ => panel.Value.DecreaseTargetFPS(), _ => panel.Value.IncreaseTargetFPS())),
@@ -80,6 +82,8 @@ internal static class SettingsWindowTemplates
                 toggle.ButtonClicked += _ => panel.Value.SwitchShowFPSState();
                 panel.Value._showFpsButton = toggle;
             })),
+            Ui.Text("Anti-aliasing changes after a restart.", new Vector2(RowSize.X, 36f), Ui.Top, new Vector2(0f, -3f * (RowSize.Y + 16f)), 24f, Card.MutedText,
+                align: TextAnchor.MiddleLeft, active: false, into: restart),
         ]);
     }
 

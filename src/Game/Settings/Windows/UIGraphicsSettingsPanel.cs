@@ -11,6 +11,8 @@ public sealed class UIGraphicsSettingsPanel : UISettingsCategoryPanel
     // Editor data.
     internal Label? _fpsCountText;
     internal Label? _qualityLevelText;
+    // Shown while the chosen level's anti-aliasing waits for the next start; optional.
+    internal Label? _antiAliasingRestartNote;
     // Lit while the frame counter is on; optional.
     internal UIHighlightedButton? _showFpsButton;
 
@@ -22,6 +24,7 @@ public sealed class UIGraphicsSettingsPanel : UISettingsCategoryPanel
         App app = _app;
         if (_fpsCountText is not null) _fpsCountText.Text = GetFPSName(app.TargetFrameRate);
         if (_qualityLevelText is not null) _qualityLevelText.Text = GetQualityNameByLevelIndex(app.QualityLevel);
+        _antiAliasingRestartNote?.GameObject.SetActive(GameSettings.GraphicsSettings.AntiAliasingWaitsForRestart);
         if (_showFpsButton is null) return;
         _showFpsButton.SetHighlighted(GameSettings.GraphicsSettings.GetShowFPSState());
     }

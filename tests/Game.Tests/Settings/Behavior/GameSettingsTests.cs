@@ -52,6 +52,24 @@ public class GameSettingsTests
     }
 
     [Theory]
+    [InlineData(0, new[] { 1, 2, 3, 2, 1 }, new[] { false, true, true, true, false })]
+    [InlineData(3, new[] { 2, 1, 0, 3 }, new[] { false, true, true, false })]
+    public void AntiAliasing_WaitsForARestart_OnlyWhileTheLevelDiffersFromTheStartedOnesMultisampling(int stored, int[] steps, bool[] waits)
+    {
+        using var fixture = new SettingsHost();
+        fixture.Preferences.SetInt(GraphicsSettings.QualityLevel, stored);
+        var service = fixture.CreateService();
+        Assert.False(service.GraphicsSettings.AntiAliasingWaitsForRestart);
+
+        for (int i = 0; i < steps.Length; i++)
+        {
+            if (steps[i] > fixture.App.QualityLevel) while (fixture.App.QualityLevel != steps[i]) service.GraphicsSettings.IncreaseQualityLevel();
+            else while (fixture.App.QualityLevel != steps[i]) service.GraphicsSettings.DecreaseQualityLevel();
+            Assert.True(waits[i] == service.GraphicsSettings.AntiAliasingWaitsForRestart, $"step {i} to level {steps[i]}");
+        }
+    }
+
+    [Theory]
     [InlineData(-1, true, 30)]
     [InlineData(30, true, 60)]
     [InlineData(60, true, 300)]
