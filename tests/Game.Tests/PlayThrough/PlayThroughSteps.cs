@@ -364,14 +364,17 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.Wait(1f);
         // Turn towards the open lawn to the south first: straight on, the walk may step onto the jump pad beside the
         // human, which flings it towards the magnet, and what the magnet holds is not where it was saved.
+        // Where the blast scattered things differs from run to run (a window renders the spawn tiles' pictures, and
+        // each new tile shifts the timing), so when something lies on that way the walk turns to the next clear one.
         Vector3 from = PlayThroughGame.Where(human);
-        game.LookAt(from + new Vector3(0f, 1.1f, -8f), holdRightButton: false, tolerance: 3f);
+        Vector3 heading = ClearWalk(from);
+        game.LookAt(from + heading * 8f + new Vector3(0f, 1.1f, 0f), holdRightButton: false, tolerance: 3f);
         from = PlayThroughGame.Where(human);
         // The walk stops short of anything placed: a human walked into the blown-up crate's pile stops with a foot on
         // the plank lying there, and put back on its feet after the load it kicks the plank off its saved spot.
-        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), -Vector3.UnitZ, 1.2f), game.Second * 3);
+        Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), heading, 1.2f), game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
-        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m");
+        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m along {heading:0.0} from {from:0.0} (a prop ahead at the start: {APlacedPropAhead(from, heading, 1.2f)}, balanced {target.IsBalanced}, bound {Who(game.Bound)})");
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
         game.Wait(1f);
     }
@@ -478,6 +481,38 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             if (along is > 0.5f and < 11f && MathF.Abs(across) < 4f) return false;
         }
         return true;
+    }
+
+    // The first way from `feet`, south and then turning either way by eighths of a round, whose next few metres hold
+    // no placed prop, none of the meadow's machines and not the jump pad.
+    private Vector3 ClearWalk(Vector3 feet)
+    {
+        const float length = 3.5f, halfWidth = 1.8f;
+        bool InTheWay(Vector3 point, Vector3 along)
+        {
+            Vector3 offset = Flat(point - feet);
+            float ahead = Vector3.Dot(offset, along);
+            float across = MathF.Abs(Vector3.Dot(offset, Vector3.Cross(Vector3.UnitY, along)));
+            return ahead > 0f && ahead < length && across < halfWidth;
+        }
+        bool Clear(Vector3 along)
+        {
+            if (InTheWay(Tarnwick.Content.Locations.GreenMeadowAttractions.JumpPadPosition, along)) return false;
+            // The walk below stops where a placed prop comes within reach ahead, so none may on the way.
+            for (float d = 0f; d <= length; d += 0.25f)
+                if (APlacedPropAhead(feet + along * d, along, 1.2f)) return false;
+            foreach (Engine.Physics.Rigidbody body in game.Runtime.Scenes.FindObjectsOfType<Engine.Physics.Rigidbody>())
+                if (body.IsKinematic && InTheWay(body.Transform.Position, along)) return false;
+            return true;
+        }
+        Vector3 south = -Vector3.UnitZ;
+        for (int i = 0; i < 8; i++)
+        {
+            float turn = (i + 1) / 2 * (i % 2 == 0 ? 1f : -1f) * MathF.PI / 4f;
+            Vector3 along = Vector3.Transform(south, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            if (Clear(along)) return along;
+        }
+        return south;
     }
 
     // Whether a solid part of any placed prop lies ahead of a human's feet, within reach.
