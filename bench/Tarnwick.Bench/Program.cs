@@ -65,6 +65,8 @@ internal static class Program
                         multiThreaded: args.Length >= 5 && args[4] == "mt",
                         frames: args.Length >= 6 ? int.Parse(args[5], System.Globalization.CultureInfo.InvariantCulture) : 400,
                         warmUpFrames: args.Length >= 7 ? int.Parse(args[6], System.Globalization.CultureInfo.InvariantCulture) : 300);
+                    // Then 50 gremlins fighting 50 humans on the same lawn.
+                    if (Environment.ExitCode == 0) Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 5 && args[4] == "mt");
                     return;
                 case "sandbox":
                     // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.
