@@ -181,7 +181,7 @@ internal static class TrapTemplates
         field._poles = poles;
         field._range = MagnetRange;
         field._rings = [.. Enumerable.Range(0, 3).Select(i => Line("Field Ring", MagnetField.RingPoints, 0.05f, loop: true))];
-        field._lines = [.. Enumerable.Range(0, 6).Select(i => Line("Field Line", MagnetField.LinePoints, 0.07f, loop: false))];
+        field._lines = [.. Enumerable.Range(0, 6).Select(i => Line("Field Line", MagnetField.LinePoints, 0.11f, loop: false))];
         PlacedThingKit.Finish(root, body, [.. colliders], renderers, new Vector3(gap + thick * 2f, 1.3f, thick), []);
     });
 
