@@ -28,16 +28,7 @@ public sealed class DecalEffect(Material material) : IEffectResult
     public bool Place(EffectsSystem effects, Vector3 point, Vector3 normal, int priority)
     {
         if (normal.LengthSquared() < 1e-8f) return false;
-        if (!effects.TryGetPool(this, out EffectPool pool))
-        {
-            pool = effects.PoolFor(this, "Decal " + Material.Name, PoolSize, parent =>
-            {
-                GameObject created = effects.Runtime.CreateObject("Decal", parent);
-                created.AddComponent<MeshFilter>().SharedMesh = effects.Runtime.Rendering.GetPrimitiveMesh(PrimitiveShape.Quad);
-                created.AddComponent<MeshRenderer>().SharedMaterial = Material;
-                return created;
-            });
-        }
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = CreatePool(effects);
         GameObject? go = pool.Rent(priority);
         if (go is null) return false;
         Vector3 n = Vector3.Normalize(normal);
@@ -51,4 +42,13 @@ public sealed class DecalEffect(Material material) : IEffectResult
 
     /// <inheritdoc/>
     public void Play(EffectsSystem effects, in InteractionRecord record, int priority) => Place(effects, record.Point, record.Normal, priority);
+
+    // Apart from Place: a lambda that captures a parameter costs an allocation on every call of the method holding it.
+    private EffectPool CreatePool(EffectsSystem effects) => effects.PoolFor(this, "Decal " + Material.Name, PoolSize, parent =>
+    {
+        GameObject created = effects.Runtime.CreateObject("Decal", parent);
+        created.AddComponent<MeshFilter>().SharedMesh = effects.Runtime.Rendering.GetPrimitiveMesh(PrimitiveShape.Quad);
+        created.AddComponent<MeshRenderer>().SharedMaterial = Material;
+        return created;
+    });
 }

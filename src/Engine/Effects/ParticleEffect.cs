@@ -27,12 +27,7 @@ public sealed class ParticleEffect(ObjectTemplate template) : IEffectResult
     /// <summary>Emits at <paramref name="position"/> facing <paramref name="normal"/>; false when the pool had no room at that priority.</summary>
     public bool Emit(EffectsSystem effects, Vector3 position, Vector3 normal, int priority, float composition = 1f)
     {
-        if (!effects.TryGetPool(this, out EffectPool pool))
-        {
-            pool = effects.PoolFor(this, Template.Name, PoolSize,
-                parent => effects.Runtime.Instantiate(Template, parent),
-                static go => go.GetComponentInChildren<ParticleEmitter>() is not { IsAliveOrEmitting: true });
-        }
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = CreatePool(effects);
         GameObject? go = pool.Rent(priority);
         if (go is null) return false;
         Quaternion facing = normal.LengthSquared() > 1e-8f ? Quaternion.LookRotation(Vector3.Normalize(normal), MathF.Abs(normal.Y) > 0.99f ? Vector3.Forward : Vector3.Up) : Quaternion.Identity;
@@ -53,4 +48,9 @@ public sealed class ParticleEffect(ObjectTemplate template) : IEffectResult
     /// <inheritdoc/>
     public void Play(EffectsSystem effects, in InteractionRecord record, int priority)
         => Emit(effects, record.Point, record.Normal, priority, record.Composition);
+
+    // Apart from Emit: a lambda that captures a parameter costs an allocation on every call of the method holding it.
+    private EffectPool CreatePool(EffectsSystem effects) => effects.PoolFor(this, Template.Name, PoolSize,
+        parent => effects.Runtime.Instantiate(Template, parent),
+        static go => go.GetComponentInChildren<ParticleEmitter>() is not { IsAliveOrEmitting: true });
 }

@@ -44,19 +44,7 @@ public sealed class SoundEffect : IEffectResult
     public bool Play(EffectsSystem effects, Vector3 position, int priority, float volumeScale = 1f)
     {
         if (Clips.Count == 0) return false;
-        if (!effects.TryGetPool(this, out EffectPool pool))
-        {
-            ObjectTemplate? template = SourceTemplate;
-            pool = effects.PoolFor(this, "Sound " + Clips[0].Name, PoolSize, parent =>
-            {
-                if (template is not null) return effects.Runtime.Instantiate(template, parent);
-                GameObject created = effects.Runtime.CreateObject("One shot audio", parent);
-                AudioSource s = created.AddComponent<AudioSource>();
-                s.SpatialBlend = 1f;
-                s.DopplerLevel = 0f;
-                return created;
-            }, static go => go.GetComponentInChildren<AudioSource>() is not { IsPlaying: true });
-        }
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = CreatePool(effects);
         GameObject? go = pool.Rent(priority);
         if (go is null) return false;
         go.Transform.Position = position;
@@ -82,4 +70,19 @@ public sealed class SoundEffect : IEffectResult
     /// <inheritdoc/>
     void IEffectResult.Play(EffectsSystem effects, in InteractionRecord record, int priority)
         => Play(effects, record.Point, priority, record.Composition);
+
+    // Apart from Play: a lambda that captures a parameter costs an allocation on every call of the method holding it.
+    private EffectPool CreatePool(EffectsSystem effects)
+    {
+        ObjectTemplate? template = SourceTemplate;
+        return effects.PoolFor(this, "Sound " + Clips[0].Name, PoolSize, parent =>
+        {
+            if (template is not null) return effects.Runtime.Instantiate(template, parent);
+            GameObject created = effects.Runtime.CreateObject("One shot audio", parent);
+            AudioSource s = created.AddComponent<AudioSource>();
+            s.SpatialBlend = 1f;
+            s.DopplerLevel = 0f;
+            return created;
+        }, static go => go.GetComponentInChildren<AudioSource>() is not { IsPlaying: true });
+    }
 }
