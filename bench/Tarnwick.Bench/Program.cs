@@ -68,6 +68,10 @@ internal static class Program
                     // Then 50 gremlins fighting 50 humans on the same lawn.
                     if (Environment.ExitCode == 0) Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 5 && args[4] == "mt");
                     return;
+                case "game-creatures":
+                    // The creature case of "game" alone: 50 gremlins fighting 50 humans.
+                    Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 3 && args[2] == "mt");
+                    return;
                 case "sandbox":
                     // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.
                     Environment.ExitCode = Game.SandboxAllocQuick.Run(Console.Out, window: args.Length >= 3 && args[2] == "window");

@@ -132,6 +132,19 @@ internal static class GameCreaturesQuick
         output.WriteLine(string.Format(c, "game-creatures-bytes-per-frame-median {0:0}", frames > 0 ? frameBytes[frames / 2] : 0));
         output.WriteLine(string.Format(c, "game-creatures: {0} of {1} timed frames allocated nothing; the largest frame {2:0} B; {3} log lines while timed", quiet, frames, frames > 0 ? frameBytes[^1] : 0, host.LogLines.Lines.Count));
         foreach (string line in host.LogLines.Lines.Take(5)) output.WriteLine("  " + line);
+
+        // What the bytes are: the allocations sampled over a further stretch (the sampler's own cost is not timed).
+        using (var sampler = new AllocationSampler())
+        {
+            for (int frame = 0; frame < frames / 2; frame++)
+            {
+                Steer(people, gremlins);
+                host.RunFrames(1);
+            }
+            output.WriteLine($"game-creatures: most allocated types over {frames / 2} more frames (sampled about every 100 KB):");
+            foreach (KeyValuePair<string, long> type in sampler.Top(8))
+                output.WriteLine(string.Format(c, "  {0,9:0} B per frame  {1}", (double)type.Value / (frames / 2), type.Key));
+        }
         return 0;
     }
 
