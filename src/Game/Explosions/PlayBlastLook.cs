@@ -50,7 +50,8 @@ public sealed class PlayBlastLook : ExplodeReactor
             if (_scorch is not null && _physics is not null
                 && _physics.Raycast(at + Vector3.UnitY * 0.3f, -Vector3.UnitY, out RaycastHit hit, _scorchReach + 0.3f, _groundLayers, QueryTriggerInteraction.Ignore)
                 && hit.Rigidbody is null or { IsKinematic: true })
-                _scorch.Place(effects, hit.Point, hit.Normal, 0);
+                // Turned by where it lies rather than by the game's random numbers, which a blast's look must not draw on.
+                _scorch.Place(effects, hit.Point, hit.Normal, 0, (hit.Point.X * 37f + hit.Point.Z * 53f) % 360f);
         }
         if (_shakes is not null && _runtime is not null) _shakes.Add(at, reactData.ExplosionRadius, _runtime.Time.Time);
     }

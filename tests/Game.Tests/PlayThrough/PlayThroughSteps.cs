@@ -483,36 +483,46 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         return true;
     }
 
-    // The first way from `feet`, south and then turning either way by eighths of a round, whose next few metres hold
-    // no placed prop, none of the meadow's machines and not the jump pad.
+    // The way to walk a human from `feet` on open lawn, clear of placed props, the meadow's machines and the jump pad.
     private Vector3 ClearWalk(Vector3 feet)
     {
         const float length = 3.5f, halfWidth = 1.8f;
-        bool InTheWay(Vector3 point, Vector3 along)
+        // How far along `along` a thing at `point` leaves the way clear (the whole way when it is off to the side).
+        float ClearOf(Vector3 point, Vector3 along)
         {
             Vector3 offset = Flat(point - feet);
             float ahead = Vector3.Dot(offset, along);
             float across = MathF.Abs(Vector3.Dot(offset, Vector3.Cross(Vector3.UnitY, along)));
-            return ahead > 0f && ahead < length && across < halfWidth;
+            return ahead > 0f && ahead < length && across < halfWidth ? MathF.Max(0f, ahead - 1f) : length;
         }
-        bool Clear(Vector3 along)
+        // How far the walk along `along` gets before it would stop: a placed prop within reach ahead, one of the
+        // meadow's machines or the jump pad on the way end it there.
+        float ClearFor(Vector3 along)
         {
-            if (InTheWay(Tarnwick.Content.Locations.GreenMeadowAttractions.JumpPadPosition, along)) return false;
-            // The walk below stops where a placed prop comes within reach ahead, so none may on the way.
-            for (float d = 0f; d <= length; d += 0.25f)
-                if (APlacedPropAhead(feet + along * d, along, 1.2f)) return false;
+            float clear = ClearOf(Tarnwick.Content.Locations.GreenMeadowAttractions.JumpPadPosition, along);
             foreach (Engine.Physics.Rigidbody body in game.Runtime.Scenes.FindObjectsOfType<Engine.Physics.Rigidbody>())
-                if (body.IsKinematic && InTheWay(body.Transform.Position, along)) return false;
-            return true;
+                if (body.IsKinematic) clear = MathF.Min(clear, ClearOf(body.Transform.Position, along));
+            for (float d = 0f; d < clear; d += 0.25f)
+                if (APlacedPropAhead(feet + along * d, along, 1.2f)) return d;
+            return clear;
         }
-        Vector3 south = -Vector3.UnitZ;
+        // South first, then turning either way by eighths of a round: the first way clear all along, else the one
+        // that gets furthest.
+        Vector3 south = -Vector3.UnitZ, best = south;
+        float bestClear = -1f;
         for (int i = 0; i < 8; i++)
         {
             float turn = (i + 1) / 2 * (i % 2 == 0 ? 1f : -1f) * MathF.PI / 4f;
             Vector3 along = Vector3.Transform(south, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
-            if (Clear(along)) return along;
+            float clear = ClearFor(along);
+            if (clear >= length) return along;
+            if (clear > bestClear)
+            {
+                bestClear = clear;
+                best = along;
+            }
         }
-        return south;
+        return best;
     }
 
     // Whether a solid part of any placed prop lies ahead of a human's feet, within reach.

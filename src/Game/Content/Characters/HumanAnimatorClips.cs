@@ -187,18 +187,12 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
-    /// <summary>
-    /// An overarm throw: the body turns away and leans back with the hand cocked behind the head and the left arm
-    /// pointing at the target, then whips round and forward; the thing leaves the hand at "ID_THROW".
-    /// </summary>
+    /// <summary>An overarm throw; the thing leaves the hand at "ID_THROW".</summary>
     public static AnimationClip Throw()
     {
         var clip = new AnimationClip("Throw", loop: false);
-        const float length = 0.8f;
-        Keys(clip, RightUpperArm, (0f, Vector3.Zero), (0.16f, new(-165f, 35f, 45f)), (0.3f, new(-110f, -10f, 15f)), (0.4f, new(-55f, -15f, 5f)), (length, Vector3.Zero));
-        Keys(clip, RightLowerArm, (0f, new(-10f, 0f, 0f)), (0.16f, new(-120f, 0f, 0f)), (0.3f, new(-30f, 0f, 0f)), (0.4f, new(-8f, 0f, 0f)), (length, new(-10f, 0f, 0f)));
-        Keys(clip, LeftUpperArm, (0f, Vector3.Zero), (0.16f, new(-88f, 0f, -8f)), (0.36f, new(-25f, 0f, -30f)), (length, Vector3.Zero));
-        Keys(clip, Chest, (0f, Vector3.Zero), (0.16f, new(-6f, 28f, 0f)), (0.34f, new(8f, -26f, 0f)), (0.5f, new(4f, -16f, 0f)), (length, Vector3.Zero));
+        KeyArm(clip, RightUpperArm, RightLowerArm, 0.8f, wind: new(-150f, 30f, 30f), reach: new(-70f, -10f, 10f), windElbow: -100f, reachElbow: -10f);
+        Pose(clip, 0.8f, (Chest, new(-10f, -25f, 0f)), (LeftUpperArm, new(-70f, 0f, -10f)));
         clip.AddEvent(0.2f, Receiver, "ID_WHOOSH").AddEvent(0.34f, Receiver, "ID_THROW");
         return clip;
     }

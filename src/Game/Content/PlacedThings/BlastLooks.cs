@@ -97,6 +97,8 @@ internal static class BlastLooks
         e.Looping = false;
         e.RateOverTime = 0f;
         e.MaxParticles = 200;
+        // Seeded by its own name, so that a blast's look never draws on the game's random numbers.
+        e.RandomSeed = (uint)material.Sum(ch => ch * 31) | 1u;
         e.SharedMaterial = new Material(material) { Lit = false, Blend = blend, MainTexture = Soft };
         return e;
     }

@@ -121,7 +121,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.CraneView(crane),
                 PlayerSeatViewTemplates.ChairView(chair),
                 PlayerSeatViewTemplates.VehicleView(car),
-                CreatureView(creature, corner),
+                CreatureView(creature, modes, corner),
             ]));
 
         UIPlayerCharacterControllerView character = view;
@@ -163,7 +163,7 @@ internal static class PlayerWindowTemplate
 
     // A taken-over creature's buttons: attack and jump in the thumb arc where the human has punch and jump, the
     // body button at the upper left, and the cannon's hit marker for a creature that carries one.
-    private static UiNode CreatureView(UiRef<UIPlayerGenericCharacterControllerView> view, Vector2 corner)
+    private static UiNode CreatureView(UiRef<UIPlayerGenericCharacterControllerView> view, UiRef<UIModesPanel> modes, Vector2 corner)
     {
         var buttons = new UiRef<GameObject>();
         var attack = new UiRef<GameObject>();
@@ -192,6 +192,7 @@ internal static class PlayerWindowTemplate
             Transform made = root.Build(parent);
             UIPlayerGenericCharacterControllerView built = view;
             built._root = buttons;
+            built._modesPanel = modes;
             built._attackButtonRoot = attack;
             built._jumpButtonRoot = jump;
             built._stopMindControllButton = stopControl;
