@@ -70,10 +70,16 @@ internal static class Program
                     // Then the traffic case: 20 cars driven by their random driver among 50 humans, and one car's
                     // physics step beside raw Jitter2's.
                     if (Environment.ExitCode == 0) Environment.ExitCode = Game.TrafficQuick.Run(Console.Out);
+                    // Then 50 gremlins fighting 50 humans on the same lawn.
+                    if (Environment.ExitCode == 0) Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 5 && args[4] == "mt");
                     return;
                 case "gunfight":
                     // The shooting case of "game" on its own.
                     Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);
+                    return;
+                case "game-creatures":
+                    // The creature case of "game" alone: 50 gremlins fighting 50 humans.
+                    Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 3 && args[2] == "mt");
                     return;
                 case "sandbox":
                     // Green Meadow as the player gets it, bytes allocated per frame; "window" draws it in a window.

@@ -26,6 +26,13 @@ public sealed class DecalEffect(Material material) : IEffectResult
 
     /// <summary>Lays a decal; false without room at that priority or with no usable normal.</summary>
     public bool Place(EffectsSystem effects, Vector3 point, Vector3 normal, int priority)
+        => Place(effects, point, normal, priority, effects.Runtime.Random.Range(0f, 360f));
+
+    /// <summary>
+    /// Lays a decal turned <paramref name="spinDegrees"/> about the normal, leaving the runtime's random numbers
+    /// untouched; false without room at that priority or with no usable normal.
+    /// </summary>
+    public bool Place(EffectsSystem effects, Vector3 point, Vector3 normal, int priority, float spinDegrees)
     {
         if (normal.LengthSquared() < 1e-8f) return false;
         if (!effects.TryGetPool(this, out EffectPool pool)) pool = MakePool(effects);
@@ -34,7 +41,7 @@ public sealed class DecalEffect(Material material) : IEffectResult
         Vector3 n = Vector3.Normalize(normal);
         // The quad shows its face along -Z, so -Z must point out of the surface.
         Quaternion onSurface = Quaternion.LookRotation(-n, MathF.Abs(n.Y) > 0.99f ? Vector3.Forward : Vector3.Up);
-        Quaternion spin = Quaternion.AngleAxis(effects.Runtime.Random.Range(0f, 360f), Vector3.Forward);
+        Quaternion spin = Quaternion.AngleAxis(spinDegrees, Vector3.Forward);
         go.Transform.SetPositionAndRotation(point + n * SurfaceOffset, onSurface * spin);
         go.Transform.LocalScale = new Vector3(Size, Size, 1f);
         return true;
@@ -51,4 +58,5 @@ public sealed class DecalEffect(Material material) : IEffectResult
 
     /// <inheritdoc/>
     public void Play(EffectsSystem effects, in InteractionRecord record, int priority) => Place(effects, record.Point, record.Normal, priority);
+
 }

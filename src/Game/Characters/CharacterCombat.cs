@@ -23,6 +23,9 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     /// <summary>How long a punch, kick or melee swing keeps asking its striker for a hit (after every physics step).</summary>
     public const float SwingWindow = 2f;
 
+    // Seconds the striking routine waits for the next swing before it ends.
+    private const float StrikerLinger = 5f;
+
     /// <summary>Extra collision resistance of the body while it punches or kicks.</summary>
     public const float StrikeImmunityBoost = 1000f;
 
@@ -50,6 +53,9 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     private CharacterInventory? _subscribedInventory;
     private Routine? _fireRoutine;
     private Routine? _swingRoutine;
+    private IHittable? _swingHittable;
+    private float _swingTimer;
+    private float _swingIdle;
 
     string IInteractive<IInteractable>.Name => "CHARACTER COMBAT";
 
@@ -67,7 +73,7 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     public bool IsFiring => _fireRoutine is { IsDone: false };
 
     /// <summary>True while a punch, kick or melee swing is waiting for its strike.</summary>
-    public bool IsSwinging => _swingRoutine is { IsDone: false };
+    public bool IsSwinging => _swingHittable is not null && _swingRoutine is { IsDone: false };
 
     public IShootable? CurentShootable => _characterInventory?.ShootableInHand;
 
@@ -222,25 +228,29 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
 
     private void StartSwing(IHittable? hittable)
     {
-        if (_swingRoutine is not null)
-        {
-            StopRoutine(_swingRoutine);
-            _swingRoutine = null;
-        }
-        if (hittable is null) return;
-        _swingRoutine = StartRoutine(Swing(hittable, SwingWindow));
+        // A new swing replaces the one waiting for its strike; none stops it.
+        _swingHittable = hittable;
+        _swingTimer = SwingWindow;
+        _swingIdle = 0f;
+        if (hittable is null || _swingRoutine is { IsDone: false }) return;
+        _swingRoutine = StartRoutine(Strikes());
     }
 
     // The striker is asked after every physics step, where the bodies it strikes with and at have moved; asked once a
-    // drawn frame, a slow frame (several steps) let a fist pass right through a crate between two looks.
-    private IEnumerator Swing(IHittable hittable, float window)
+    // drawn frame, a slow frame (several steps) let a fist pass right through a crate between two looks. One routine
+    // serves a fighter's swings one after another and lingers a while between them, so a fight makes no garbage.
+    private IEnumerator Strikes()
     {
-        float timer = window;
-        while (timer > 0f)
+        while (_swingIdle < StrikerLinger)
         {
             yield return WaitForFixedUpdate.Instance;
-            timer -= Time.DeltaTime;
-            if (hittable.Hit(_characterBodyColliders)) break;
+            if (_swingHittable is not { } hittable)
+            {
+                _swingIdle += Time.DeltaTime;
+                continue;
+            }
+            _swingTimer -= Time.DeltaTime;
+            if (hittable.Hit(_characterBodyColliders) || _swingTimer <= 0f) _swingHittable = null;
         }
         _swingRoutine = null;
     }

@@ -11,7 +11,39 @@ internal sealed class CharacterLocomotion
 
     public CharacterLocomotion(RagdollCharacterController character) => _character = character;
 
+    private PuppetController? _subscribed;
+
     public event Action? Jumped;
+
+    // The puppet's controller decides when the body leaves and meets the ground; the animator shows the take-off
+    // and the air pose from then until the landing.
+    public void Subscribe()
+    {
+        if (_subscribed is not null || _character._characterController is not { } controller) return;
+        _subscribed = controller;
+        controller.Jumped += OnTakeOff;
+        controller.Landed += OnLanded;
+    }
+
+    public void Unsubscribe()
+    {
+        if (_subscribed is not { } controller) return;
+        controller.Jumped -= OnTakeOff;
+        controller.Landed -= OnLanded;
+        _subscribed = null;
+    }
+
+    private void OnTakeOff()
+    {
+        if (_character.CharacterAnimator is not { IsDestroyed: false } animator) return;
+        animator.Jump();
+        animator.SetAirState(true);
+    }
+
+    private void OnLanded()
+    {
+        if (_character.CharacterAnimator is { IsDestroyed: false } animator) animator.SetAirState(false);
+    }
 
     public void Move(Vector2 input)
     {

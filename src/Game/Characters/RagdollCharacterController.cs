@@ -195,6 +195,7 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         _life.Subscribe();
         _actionEvents.Subscribe();
         _balance.Subscribe();
+        _locomotion.Subscribe();
         _subscribed = true;
     }
 
@@ -205,6 +206,7 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         _life.Unsubscribe();
         _actionEvents.Unsubscribe();
         _balance.Unsubscribe();
+        _locomotion.Unsubscribe();
         _subscribed = false;
     }
 

@@ -16,6 +16,7 @@ using Tarnwick.Engine.Sensors;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Interaction;
 using Tarnwick.Utilities;
+using Tarnwick.Vehicles.Parts;
 using WeaponHit = Tarnwick.Weapons.HitData;
 
 namespace Tarnwick.Creatures;
@@ -468,6 +469,8 @@ public sealed class GenericCharacter : Component, IGenericCharacter, IMoveable, 
         foreach (Collider c in _smashColliders)
             if (c != touched && (_smashLayers & (1 << c.Layer)) != 0) Hitted?.Invoke(new WeaponHit(point, normal, c));
         _smashColliders.Clear();
+        // A car it runs into is wrecked outright.
+        if (thing.Root.GameObject.GetComponentInChildren<DamageableCore>() is { } core) core.Kill();
     }
 
     // ---- Size ----

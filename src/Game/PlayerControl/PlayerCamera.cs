@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Explosions;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Settings;
 
@@ -23,7 +24,13 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     internal CameraRotator _cameraRotator = null!;
     internal ObserveSetup _defaultObserveSetup = new();
 
+    // The widest a blast shakes the view: metres off its place and degrees of turn.
+    internal float _shakeDistance = 0.22f;
+    internal float _shakeAngle = 2.5f;
+
     private GameSettingsService? _gameSettingsService;
+    private BlastShakes? _blastShakes;
+    private bool _shaken;
     private PlayerSettings? _subscribedSettings;
     private float _sensitivity = PlayerSettings.DefaultCameraSensitivity / 10f;
 
@@ -49,9 +56,13 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     /// <summary>The player's look sensitivity: the stored setting divided by 10.</summary>
     public float Sensitivity => _sensitivity;
 
-    public void Construct(GameSettingsService gameSettingsService)
+    /// <summary>How hard the view shakes from blasts this frame, 0 to 1.</summary>
+    public float Shake { get; private set; }
+
+    public void Construct(GameSettingsService gameSettingsService, BlastShakes? blastShakes = null)
     {
         _gameSettingsService = gameSettingsService;
+        _blastShakes = blastShakes;
         if (_camera is not null) InitialCameraFov = _camera.FieldOfView;
     }
 
@@ -84,6 +95,29 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     {
         UpdateFov();
         UpdateSensitivity();
+        UpdateShake();
+    }
+
+    // The view itself trembles about its place on the rig, so aim and set-ups never drift.
+    private void UpdateShake()
+    {
+        if (_camera is not { IsDestroyed: false } camera) return;
+        float now = Runtime.Time.Time;
+        Shake = _blastShakes?.Strength(camera.Transform.Position, now) ?? 0f;
+        if (Shake <= 0f)
+        {
+            if (!_shaken) return;
+            _shaken = false;
+            camera.Transform.LocalPosition = Vector3.Zero;
+            camera.Transform.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        _shaken = true;
+        float t = now * 47f;
+        var wobble = new Vector3(MathF.Sin(t) + 0.5f * MathF.Sin(t * 2.3f), MathF.Sin(t * 1.7f + 1f), 0.5f * MathF.Sin(t * 2.9f + 2f));
+        camera.Transform.LocalPosition = wobble * (_shakeDistance * Shake * 0.67f);
+        float angle = _shakeAngle * Shake * MathF.PI / 180f;
+        camera.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.Sin(t * 1.3f) * angle, MathF.Sin(t * 1.9f + 0.5f) * angle, MathF.Sin(t * 0.9f) * angle);
     }
 
     protected override void OnEnable()

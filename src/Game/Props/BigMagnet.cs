@@ -32,6 +32,39 @@ public sealed class BigMagnet : Component, IFixedUpdate
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="nearest"/> with the loose bodies in reach that the magnet pulls, nearest first (as many
+    /// as fit), with their distances; returns how many there are in all. Kinematic bodies, the magnet's own and other
+    /// magnets (which it pushes away) are left out.
+    /// </summary>
+    public int CollectPulled(Rigidbody?[] nearest, float[] distances)
+    {
+        if (_sensor is null) return 0;
+        Vector3 magnet = Transform.Position;
+        int total = 0, kept = 0;
+        IReadOnlyList<GameObject> detected = _sensor.DetectedObjects;
+        for (int i = 0; i < detected.Count; i++)
+        {
+            GameObject go = detected[i];
+            if (go.IsDestroyed || go == GameObject || go.GetComponent<Rigidbody>() is not { IsKinematic: false } body || go.GetComponent<BigMagnet>() is not null) continue;
+            total++;
+            float d = Vector3.Distance(magnet, body.Position);
+            int at = kept;
+            while (at > 0 && distances[at - 1] > d) at--;
+            if (at >= nearest.Length) continue;
+            int last = Math.Min(kept, nearest.Length - 1);
+            for (int k = last; k > at; k--)
+            {
+                nearest[k] = nearest[k - 1];
+                distances[k] = distances[k - 1];
+            }
+            nearest[at] = body;
+            distances[at] = d;
+            if (kept < nearest.Length) kept++;
+        }
+        return total;
+    }
+
     /// <summary>The acceleration the magnet gives <paramref name="body"/> now (loosening a human on the way).</summary>
     public Vector3 ForceOn(Rigidbody body)
     {

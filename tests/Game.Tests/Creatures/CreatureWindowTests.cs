@@ -17,6 +17,7 @@ public sealed class CreatureWindowTests(WindowSession window)
     [WindowTheory]
     [InlineData("Gremlin")]
     [InlineData("Boar")]
+    [InlineData("Smasher")]
     public void ACreature_WalksOnItsLegs_AndLiesInItsRagdollWhenKnocked(string kind)
     {
         window.Run(new WindowHostOptions { Width = 640, Height = 400, VSync = false }, host =>
@@ -26,13 +27,15 @@ public sealed class CreatureWindowTests(WindowSession window)
             Tarnwick.Content.SceneKit.Lawn(runtime, 30f);
             Tarnwick.Content.SceneKit.Sun(runtime);
             Camera camera = Tarnwick.Content.SceneKit.MainCamera(runtime, new Vector3(2.6f, 1.6f, 3.2f), new Vector3(0f, 0.6f, 0.6f), 50f);
-            ObjectTemplate template = kind == "Boar" ? CreatureTemplates.Boar : CreatureTemplates.Gremlin;
+            ObjectTemplate template = kind switch { "Boar" => CreatureTemplates.Boar, "Smasher" => CreatureTemplates.Smasher, _ => CreatureTemplates.Gremlin };
+            // The smasher is pictured from as far off as it is bigger.
+            float size = kind == "Smasher" ? CreatureMeshes.SmasherScale : 1f;
             GenericCharacter creature = runtime.Instantiate(template, new Vector3(-1.2f, 0f, 0f), Quaternion.Euler(0f, 90f, 0f)).GetComponent<GenericCharacter>()!;
             creature.GetComponent<CreatureMind>()!.Enabled = false;
             host.Run(10);
             creature.Move(Vector3.UnitX, false);
             host.Run(25);
-            Look(camera, creature.Transform.Position + new Vector3(0f, 0.5f, 0f));
+            Look(camera, creature.Transform.Position + new Vector3(0f, 0.5f, 0f) * size, size);
             string walking = Path.Combine(Path.GetTempPath(), $"tarnwick-{kind.ToLowerInvariant()}-walking.png");
             Assert.True(host.Run(5, walking), "screenshot failed");
             Assert.True(creature.IsBalanced);
@@ -41,20 +44,20 @@ public sealed class CreatureWindowTests(WindowSession window)
 
             creature.StopMoving();
             creature.SetCanRegainBalance(false);
-            creature.MainRigidbody!.AddForce(new Vector3(-3f, 5f, -2f), ForceMode.VelocityChange);
+            creature.MainRigidbody!.AddForce(new Vector3(-3f, 5f, -2f) * MathF.Sqrt(size), ForceMode.VelocityChange);
             host.Run(150);
-            Look(camera, creature.Ragdoll!.Pelvis!.Transform.Position);
+            Look(camera, creature.Ragdoll!.Pelvis!.Transform.Position, size);
             string lying = Path.Combine(Path.GetTempPath(), $"tarnwick-{kind.ToLowerInvariant()}-ragdoll.png");
             Assert.True(host.Run(1, lying), "screenshot failed");
             Assert.False(creature.IsBalanced, "the knock did not put it in its ragdoll");
             Vector3 pelvis = creature.Ragdoll!.Pelvis!.Transform.Position;
-            Assert.True(pelvis.Y < 0.6f && pelvis.Y > 0f, $"the ragdoll's hips are at {pelvis}");
+            Assert.True(pelvis.Y < 0.6f * size && pelvis.Y > 0f, $"the ragdoll's hips are at {pelvis}");
         });
     }
 
-    private static void Look(Camera camera, Vector3 at)
+    private static void Look(Camera camera, Vector3 at, float size)
     {
-        Vector3 from = at + new Vector3(2.2f, 1.3f, 2.6f);
+        Vector3 from = at + new Vector3(2.2f, 1.3f, 2.6f) * size;
         camera.Transform.Position = from;
         camera.Transform.Rotation = Quaternion.LookRotation(Vector3.Normalize(at - from), Vector3.UnitY);
     }

@@ -172,10 +172,13 @@ public sealed class GenericCharacterTests
     }
 
     [Theory]
-    [InlineData(4f, true, false)]
-    [InlineData(4.5f, true, true)]
-    [InlineData(4.5f, false, false)]
-    public void ABigCreature_SmashesWhatItRunsInto_OnlyAboveFourMetresASecond_AndOnlyWithReactors(float speed, bool reactors, bool smashes)
+    [InlineData(4f, true, false, false)]
+    [InlineData(4.5f, true, true, false)]
+    [InlineData(4.5f, false, false, false)]
+    [InlineData(4f, true, false, true)]
+    [InlineData(4.5f, true, true, true)]
+    [InlineData(4.5f, false, false, true)]
+    public void ABigCreature_SmashesWhatItRunsInto_OnlyAboveFourMetresASecond_AndOnlyWithReactors(float speed, bool reactors, bool smashes, bool car)
     {
         using var host = new HeadlessHost();
         SceneKit.Floor(host.Runtime, 60f);
@@ -184,7 +187,12 @@ public sealed class GenericCharacterTests
         gremlin._knockOverSpeedChange = 100f;
         var recorder = new SmashRecorder();
         if (reactors) recorder.Init(gremlin);
-        GameObject crate = host.Runtime.Instantiate(Tarnwick.Content.PlacedThings.PlacedPropTemplates.Crate, new Vector3(2.5f, 0.5f, 0f), Quaternion.Identity);
+        // The car stands side on across the creature's way, its body within reach of the creature's trunk.
+        GameObject crate = car
+            ? host.Runtime.Instantiate(Tarnwick.Content.Vehicles.CarTemplates.Sedan, new Vector3(3.4f, 0.1f, 0f), Quaternion.Identity)
+            : host.Runtime.Instantiate(Tarnwick.Content.PlacedThings.PlacedPropTemplates.Crate, new Vector3(2.5f, 0.5f, 0f), Quaternion.Identity);
+        Tarnwick.Vehicles.Parts.DamageableCore? core = crate.GetComponentInChildren<Tarnwick.Vehicles.Parts.DamageableCore>();
+        Assert.Equal(car, core is not null);
         host.RunFrames(5);
         ((GenericCharacterSimpleMovement)gremlin.Movement!).SetActive(false);
         Pusher pusher = gremlin.GameObject.AddComponent<Pusher>();
@@ -195,5 +203,7 @@ public sealed class GenericCharacterTests
         if (!reactors) Assert.Empty(recorder.Hits);
         else if (smashes) Assert.Contains(recorder.Hits, c => c is not null && c.GetComponentInParent<InteractableObject>()?.GameObject == crate);
         else Assert.Empty(recorder.Hits);
+        // A smashed car is wrecked; one only bumped into, or hit while nothing listens, keeps its body.
+        if (core is not null) Assert.Equal(smashes, core.IsDead);
     }
 }

@@ -378,7 +378,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         // the plank lying there, and put back on its feet after the load it kicks the plank off its saved spot.
         Hands.HoldUntil(Key.W, () => APlacedPropAhead(PlayThroughGame.Where(human), way, 1.2f), game.Second * 3);
         float walked = Flat(PlayThroughGame.Where(human) - from).Length();
-        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m {way}");
+        Assert.True(walked > 1.5f, $"W walked the taken-over human only {walked:0.00} m along {way:0.0} from {from:0.0} (a prop ahead at the start: {APlacedPropAhead(from, way, 1.2f)}, balanced {target.IsBalanced}, bound {Who(game.Bound)})");
         Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD while playing the taken-over human");
         game.Wait(1f);
     }
@@ -497,7 +497,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             Vector3 way = Vector3.Transform(-Vector3.UnitZ, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
             if (!APlacedPropAhead(feet, way, 2.5f) && OnlyLawnAlong(feet, way, 4.5f, walker)) return way;
         }
-        return -Vector3.UnitZ;
+        return ClearWalk(feet);
     }
 
     private bool OnlyLawnAlong(Vector3 feet, Vector3 way, float length, InteractableObject walker)
@@ -511,6 +511,48 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             if (physics.RaycastAll(above, -Vector3.UnitY, 3f, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Collide).Any(Foreign)) return false;
         }
         return !physics.RaycastAll(feet + new Vector3(0f, 0.3f, 0f), way, length, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Collide).Any(Foreign);
+    }
+
+    // The way to walk a human from `feet` on open lawn, clear of placed props, the meadow's machines and the jump pad.
+    private Vector3 ClearWalk(Vector3 feet)
+    {
+        const float length = 3.5f, halfWidth = 1.8f;
+        // How far along `along` a thing at `point` leaves the way clear (the whole way when it is off to the side).
+        float ClearOf(Vector3 point, Vector3 along)
+        {
+            Vector3 offset = Flat(point - feet);
+            float ahead = Vector3.Dot(offset, along);
+            float across = MathF.Abs(Vector3.Dot(offset, Vector3.Cross(Vector3.UnitY, along)));
+            return ahead > 0f && ahead < length && across < halfWidth ? MathF.Max(0f, ahead - 1f) : length;
+        }
+        // How far the walk along `along` gets before it would stop: a placed prop within reach ahead, one of the
+        // meadow's machines or the jump pad on the way end it there.
+        float ClearFor(Vector3 along)
+        {
+            float clear = ClearOf(Tarnwick.Content.Locations.GreenMeadowAttractions.JumpPadPosition, along);
+            foreach (Engine.Physics.Rigidbody body in game.Runtime.Scenes.FindObjectsOfType<Engine.Physics.Rigidbody>())
+                if (body.IsKinematic) clear = MathF.Min(clear, ClearOf(body.Transform.Position, along));
+            for (float d = 0f; d < clear; d += 0.25f)
+                if (APlacedPropAhead(feet + along * d, along, 1.2f)) return d;
+            return clear;
+        }
+        // South first, then turning either way by eighths of a round: the first way clear all along, else the one
+        // that gets furthest.
+        Vector3 south = -Vector3.UnitZ, best = south;
+        float bestClear = -1f;
+        for (int i = 0; i < 8; i++)
+        {
+            float turn = (i + 1) / 2 * (i % 2 == 0 ? 1f : -1f) * MathF.PI / 4f;
+            Vector3 along = Vector3.Transform(south, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn));
+            float clear = ClearFor(along);
+            if (clear >= length) return along;
+            if (clear > bestClear)
+            {
+                bestClear = clear;
+                best = along;
+            }
+        }
+        return best;
     }
 
     // Whether a solid part of any placed prop lies ahead of a human's feet, within reach.

@@ -16,6 +16,8 @@ public sealed class FactoriesInstaller : ComponentInstaller
     public override void InstallBindings()
     {
         Container.Bind<EntitiesFactory>().FromMethod(c => new EntitiesFactory(c.Resolve<DiContainer>(), c.Resolve<IAssetProvider>(), c.Resolve<IStaticDataService>(), c.Resolve<AssetCatalogue>())).AsSingle();
+        // Blasts tell the player's camera to shake through this.
+        Container.Bind<Tarnwick.Explosions.BlastShakes>().FromMethod(_ => new Tarnwick.Explosions.BlastShakes()).AsSingle();
         Container.Bind<IEffectsFactory>().FromMethod(c => new EffectsFactory(c.Resolve<DiContainer>(), c.Resolve<IAssetProvider>(), c.Resolve<IStaticDataService>())).AsSingle();
     }
 }

@@ -89,28 +89,42 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
-    /// <summary>The take-off: a dip and a spring upwards.</summary>
+    /// <summary>
+    /// The take-off, played as the feet leave the ground: the legs drive straight from a last bend and the arms swing
+    /// from behind the hips up over the head.
+    /// </summary>
     public static AnimationClip Jump()
     {
         var clip = new AnimationClip("Jump", loop: false);
-        clip.AddPosition(Hips, 0f, Standing).AddPosition(Hips, 0.12f, Standing - new Vector3(0f, 0.12f, 0f)).AddPosition(Hips, 0.3f, Standing);
-        Pose(clip, 0.3f, (LeftUpperLeg, new(-35f, 0f, 0f)), (RightUpperLeg, new(-35f, 0f, 0f)),
-            (LeftLowerLeg, new(50f, 0f, 0f)), (RightLowerLeg, new(50f, 0f, 0f)),
-            (LeftUpperArm, new(-60f, 0f, -10f)), (RightUpperArm, new(-60f, 0f, 10f)));
+        clip.AddPosition(Hips, 0f, Standing - new Vector3(0f, 0.08f, 0f)).AddPosition(Hips, 0.3f, Standing + new Vector3(0f, 0.03f, 0f));
+        Keys(clip, Spine, (0f, new(14f, 0f, 0f)), (0.3f, new(-6f, 0f, 0f)));
+        foreach ((string upper, string lower, string foot) in new[] { (LeftUpperLeg, LeftLowerLeg, LeftFoot), (RightUpperLeg, RightLowerLeg, RightFoot) })
+        {
+            Keys(clip, upper, (0f, new(-35f, 0f, 0f)), (0.3f, new(-4f, 0f, 0f)));
+            Keys(clip, lower, (0f, new(55f, 0f, 0f)), (0.3f, new(6f, 0f, 0f)));
+            Keys(clip, foot, (0f, new(-15f, 0f, 0f)), (0.3f, new(35f, 0f, 0f)));
+        }
+        foreach ((string upper, float side) in new[] { (LeftUpperArm, -1f), (RightUpperArm, 1f) })
+            Keys(clip, upper, (0f, new(40f, 0f, 12f * side)), (0.3f, new(-155f, 0f, 18f * side)));
         return clip;
     }
 
-    /// <summary>In the air after a jump: legs tucked, arms up.</summary>
+    /// <summary>In the air after a jump: knees tucked up, arms raised high and out for balance.</summary>
     public static AnimationClip Air()
     {
         var clip = new AnimationClip("Air", loop: true);
         clip.AddPosition(Hips, 0f, Standing).AddPosition(Hips, 1f, Standing);
-        clip.AddSwing(LeftUpperLeg, new Vector3(-30f, 0f, 0f), new Vector3(4f, 0f, 0f))
-            .AddSwing(RightUpperLeg, new Vector3(-15f, 0f, 0f), new Vector3(4f, 0f, 0f), 0.5f)
-            .AddSwing(LeftLowerLeg, new Vector3(40f, 0f, 0f), Vector3.Zero)
-            .AddSwing(RightLowerLeg, new Vector3(30f, 0f, 0f), Vector3.Zero)
-            .AddSwing(LeftUpperArm, new Vector3(-40f, 0f, -25f), new Vector3(6f, 0f, 0f))
-            .AddSwing(RightUpperArm, new Vector3(-40f, 0f, 25f), new Vector3(6f, 0f, 0f), 0.5f);
+        clip.AddSwing(Spine, new Vector3(10f, 0f, 0f), Vector3.Zero)
+            .AddSwing(LeftUpperLeg, new Vector3(-60f, 0f, 0f), new Vector3(5f, 0f, 0f))
+            .AddSwing(RightUpperLeg, new Vector3(-45f, 0f, 0f), new Vector3(5f, 0f, 0f), 0.5f)
+            .AddSwing(LeftLowerLeg, new Vector3(80f, 0f, 0f), new Vector3(5f, 0f, 0f))
+            .AddSwing(RightLowerLeg, new Vector3(70f, 0f, 0f), new Vector3(5f, 0f, 0f), 0.5f)
+            .AddSwing(LeftFoot, new Vector3(25f, 0f, 0f), Vector3.Zero)
+            .AddSwing(RightFoot, new Vector3(25f, 0f, 0f), Vector3.Zero)
+            .AddSwing(LeftUpperArm, new Vector3(-135f, 0f, -35f), new Vector3(8f, 0f, 0f))
+            .AddSwing(RightUpperArm, new Vector3(-135f, 0f, 35f), new Vector3(8f, 0f, 0f), 0.5f)
+            .AddSwing(LeftLowerArm, new Vector3(-25f, 0f, 0f), Vector3.Zero)
+            .AddSwing(RightLowerArm, new Vector3(-25f, 0f, 0f), Vector3.Zero);
         return clip;
     }
 
@@ -133,12 +147,18 @@ internal static class HumanAnimatorClips
         return Span(clip, 0.6f);
     }
 
-    /// <summary>A straight right punch; the whoosh as the arm starts, the hit at full reach.</summary>
+    /// <summary>
+    /// A straight right punch: the fist is pulled back to the shoulder, then driven out with the shoulder turned into
+    /// it while the left fist stays up by the chin; the whoosh as the arm starts, the hit at full reach.
+    /// </summary>
     public static AnimationClip Punch()
     {
         var clip = new AnimationClip("Punch", loop: false);
-        KeyArm(clip, RightUpperArm, RightLowerArm, 0.6f, wind: new(-40f, 20f, 30f), reach: new(-90f, 0f, 5f), windElbow: -110f, reachElbow: -5f);
-        Pose(clip, 0.6f, (Chest, new(0f, -20f, 0f)), (LeftUpperArm, new(-50f, 0f, -15f)), (LeftLowerArm, new(-100f, 0f, 0f)));
+        const float length = 0.6f;
+        KeyArm(clip, RightUpperArm, RightLowerArm, length, wind: new(-40f, 20f, 30f), reach: new(-90f, 0f, 5f), windElbow: -110f, reachElbow: -5f);
+        Keys(clip, LeftUpperArm, (0f, Vector3.Zero), (0.1f, new(-15f, 0f, -15f)), (0.45f, new(-15f, 0f, -15f)), (length, Vector3.Zero));
+        Keys(clip, LeftLowerArm, (0f, new(-10f, 0f, 0f)), (0.1f, new(-130f, 0f, 0f)), (0.45f, new(-130f, 0f, 0f)), (length, new(-10f, 0f, 0f)));
+        Pose(clip, length, (Chest, new(0f, -20f, 0f)));
         clip.AddEvent(0.12f, Receiver, "ID_WHOOSH").AddEvent(0.26f, Receiver, "ID_HIT");
         return clip;
     }
@@ -242,6 +262,11 @@ internal static class HumanAnimatorClips
         clip.AddEuler(upper, 0f, Vector3.Zero).AddEuler(upper, length * 0.2f, wind).AddEuler(upper, length * 0.35f, reach).AddEuler(upper, length, Vector3.Zero);
         clip.AddEuler(lower, 0f, new Vector3(-10f, 0f, 0f)).AddEuler(lower, length * 0.2f, new Vector3(windElbow, 0f, 0f))
             .AddEuler(lower, length * 0.35f, new Vector3(reachElbow, 0f, 0f)).AddEuler(lower, length, new Vector3(-10f, 0f, 0f));
+    }
+
+    private static void Keys(AnimationClip clip, string path, params (float Time, Vector3 Euler)[] keys)
+    {
+        foreach ((float time, Vector3 euler) in keys) clip.AddEuler(path, time, euler);
     }
 
     private static void Pose(AnimationClip clip, float length, params (string Path, Vector3 Euler)[] bones)

@@ -142,6 +142,7 @@ internal static class SandboxToolTemplates
         explosion.Reactors.Add(new RelaxRagdoll());
         explosion.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = 16f, ForceMode = ForceMode.VelocityChange } });
         explosion.Reactors.Add(new PlayEffect { _effect = new ParticleEffect(BlastTemplate) { Count = 90, PoolSize = 4 } });
+        explosion.Reactors.Add(Tarnwick.Content.PlacedThings.BlastLooks.Create());
         explosion.Reactors.Add(new PlayAudio { _sound = new SoundEffect(AudioClip.Noise("Blast", 0.9f, seed: 5, volume: 0.9f, decay: 4f)) { Volume = 1f, MaxDistance = 120f } });
 
         InteractableObject thing = bomb.AddComponent<InteractableObject>();

@@ -113,7 +113,8 @@ internal static class TrapTemplates
         PlacedThingKit.Finish(root, body, [.. colliders], renderers, new Vector3(LaserGateWidth + 0.3f, LaserGateHeight, 0.5f), []);
     });
 
-    // A heavy red horseshoe magnet standing on its bend, its two silver poles up; it reaches seven metres round.
+    // A heavy red horseshoe magnet standing on its round bend, its two silver poles up; it reaches seven metres round.
+    // While it pulls, blue rings sweep in to its poles and lines of force run out to what it drags.
     public static readonly ObjectTemplate Magnet = new("Big Magnet", root =>
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
@@ -121,15 +122,28 @@ internal static class TrapTemplates
         body.Mass = 400f;
         var renderers = new List<Renderer?>();
         var colliders = new List<Collider>();
-        const float armHeight = 0.9f, gap = 0.5f, thick = 0.32f;
+        const float top = 0.45f, gap = 0.5f, thick = 0.32f;
         float x = gap * 0.5f + thick * 0.5f;
-        PlacedThingKit.Part(renderers, "Bend", Mesh.CreateBox(new Vector3(gap + thick * 2f, thick, thick)), PlacedThingKit.Red, new Vector3(0f, -0.45f, 0f), Quaternion.Identity, root.Transform);
-        colliders.Add(PlacedThingKit.Box(root.Transform, "Bend Collider", new Vector3(gap + thick * 2f, thick, thick), new Vector3(0f, -0.45f, 0f)));
+        // The bend is a half ring of short segments round this centre; its underside rests where the old flat bend's did.
+        float bendCentre = -0.61f + x + thick * 0.5f;
+        const int segments = 9;
+        Mesh segment = Mesh.CreateBox(new Vector3(thick, MathF.PI * x / segments * 1.25f, thick));
+        for (int i = 0; i < segments; i++)
+        {
+            float a = MathF.PI + (i + 0.5f) * MathF.PI / segments;
+            var at = new Vector3(MathF.Cos(a) * x, bendCentre + MathF.Sin(a) * x, 0f);
+            PlacedThingKit.Part(renderers, "Bend", segment, PlacedThingKit.Red, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a), root.Transform);
+        }
+        colliders.Add(PlacedThingKit.Box(root.Transform, "Bend Collider", new Vector3(gap + thick, thick, thick), new Vector3(0f, -0.45f, 0f)));
+        float armLength = top - bendCentre;
+        Material pole = Material.CreateOpaque(new Color(0.86f, 0.88f, 0.92f), "Magnet Pole");
         for (int side = -1; side <= 1; side += 2)
         {
-            PlacedThingKit.Part(renderers, "Arm", Mesh.CreateBox(new Vector3(thick, armHeight, thick)), PlacedThingKit.Red, new Vector3(side * x, -0.45f + armHeight * 0.5f, 0f), Quaternion.Identity, root.Transform);
-            PlacedThingKit.Part(renderers, "Pole", Mesh.CreateBox(new Vector3(thick + 0.01f, 0.26f, thick + 0.01f)), PlacedThingKit.Steel, new Vector3(side * x, -0.45f + armHeight + 0.02f, 0f), Quaternion.Identity, root.Transform);
-            colliders.Add(PlacedThingKit.Box(root.Transform, "Arm Collider", new Vector3(thick, armHeight + 0.15f, thick), new Vector3(side * x, -0.45f + armHeight * 0.5f + 0.07f, 0f)));
+            PlacedThingKit.Part(renderers, "Arm", Mesh.CreateBox(new Vector3(thick, armLength, thick)), PlacedThingKit.Red, new Vector3(side * x, bendCentre + armLength * 0.5f, 0f), Quaternion.Identity, root.Transform);
+            PlacedThingKit.Part(renderers, "Pole", Mesh.CreateBox(new Vector3(thick + 0.01f, 0.26f, thick + 0.01f)), pole, new Vector3(side * x, top + 0.02f, 0f), Quaternion.Identity, root.Transform);
+            // Down into the bend, so the round of it has no hollow a crate could sink into.
+            const float armBottom = -0.3f;
+            colliders.Add(PlacedThingKit.Box(root.Transform, "Arm Collider", new Vector3(thick, top + 0.15f - armBottom, thick), new Vector3(side * x, (top + 0.15f + armBottom) * 0.5f, 0f)));
         }
         body.CenterOfMass = new Vector3(0f, -0.3f, 0f);
 
@@ -144,6 +158,31 @@ internal static class TrapTemplates
 
         BigMagnet magnet = root.AddComponent<BigMagnet>();
         magnet._sensor = sensor;
+
+        Transform poles = root.Runtime.CreateObject("Poles", root.Transform).Transform;
+        poles.LocalPosition = new Vector3(0f, top + 0.1f, 0f);
+        var glow = new Material("Magnet Field") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(0.55f, 0.85f, 1f) };
+        LineRenderer Line(string name, int points, float width, bool loop)
+        {
+            GameObject go = root.Runtime.CreateObject(name, root.Transform);
+            go.Layer = LayerUtility.IgnoreRaycast;
+            LineRenderer line = go.AddComponent<LineRenderer>();
+            line.PositionCount = points;
+            line.Width = width;
+            line.Loop = loop;
+            line.CastShadows = false;
+            line.SharedMaterial = glow;
+            line.StartColor = new Color(0.6f, 0.9f, 1f, 0.9f);
+            line.EndColor = new Color(0.3f, 0.6f, 1f, 0.25f);
+            line.Enabled = false;
+            return line;
+        }
+        MagnetField field = root.AddComponent<MagnetField>();
+        field._magnet = magnet;
+        field._poles = poles;
+        field._range = MagnetRange;
+        field._rings = [.. Enumerable.Range(0, 3).Select(i => Line("Field Ring", MagnetField.RingPoints, 0.05f, loop: true))];
+        field._lines = [.. Enumerable.Range(0, 6).Select(i => Line("Field Line", MagnetField.LinePoints, 0.11f, loop: false))];
         PlacedThingKit.Finish(root, body, [.. colliders], renderers, new Vector3(gap + thick * 2f, 1.3f, thick), []);
     });
 

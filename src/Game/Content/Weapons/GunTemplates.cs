@@ -212,6 +212,7 @@ internal static class GunTemplates
         blast.Reactors.Add(new RelaxRagdoll());
         blast.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = 14f, ForceMode = ForceMode.VelocityChange } });
         blast.Reactors.Add(new PlayEffect { _effect = new ParticleEffect(GrenadeBlastEffect) { Count = 80, PoolSize = 4 } });
+        blast.Reactors.Add(BlastLooks.Create(0.8f));
         blast.Reactors.Add(new PlayAudio { _sound = new SoundEffect(GrenadeBlast) { Volume = 1f, MaxDistance = 120f } });
         InteractableObject thing = PlacedThingKit.Finish(root, body, [shell], parts, new Vector3(0.07f), [blast]);
         root.AddComponent<ContactDetonator>()._interactableObject = thing;

@@ -57,6 +57,7 @@ internal static class PlayerWindowTemplate
         var crane = new UiRef<UIPlayerTowerCraneControllerView>();
         var chair = new UiRef<UIPlayerChairControllerView>();
         var car = new UiRef<UIPlayerVehicleControllerView>();
+        var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
         var punch = new UiRef<GameObject>();
         var hit = new UiRef<GameObject>();
         var shot = new UiRef<GameObject>();
@@ -120,6 +121,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.CraneView(crane),
                 PlayerSeatViewTemplates.ChairView(chair),
                 PlayerSeatViewTemplates.VehicleView(car),
+                CreatureView(creature, modes, corner),
             ]));
 
         UIPlayerCharacterControllerView character = view;
@@ -149,6 +151,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerTowerCraneControllerView = crane;
         panel._uiPlayerChairControllerView = chair;
         panel._uiPlayerVehicleControllerView = car;
+        panel._uiPlayerGenericCharacterControllerView = creature;
         panel._changeCameraViewButton = viewMode;
         panel._mindControllButton = actions.Value._controllButton?.GameObject;
         panel._stopMindControllButton = stopControl;
@@ -156,6 +159,48 @@ internal static class PlayerWindowTemplate
         UIPlayerWindow window = root.AddComponent<UIPlayerWindow>();
         window._uiPlayerCrosshairPanel = crosshair;
         window._uiPlayerInputPanel = panel;
+    }
+
+    // A taken-over creature's buttons: attack and jump in the thumb arc where the human has punch and jump, the
+    // body button at the upper left, and the cannon's hit marker for a creature that carries one.
+    private static UiNode CreatureView(UiRef<UIPlayerGenericCharacterControllerView> view, UiRef<UIModesPanel> modes, Vector2 corner)
+    {
+        var buttons = new UiRef<GameObject>();
+        var attack = new UiRef<GameObject>();
+        var jump = new UiRef<GameObject>();
+        var stopControl = new UiRef<GameObject>();
+        var aimUi = new UiRef<GameObject>();
+        var hitPoint = new UiRef<GameObject>();
+        var targetPoint = new UiRef<GameObject>();
+        var white = new UIColor(1f, 1f, 1f, 0.95f);
+        UiNode root = Stretch("Creature View", then: go => view.Set(go.AddComponent<UIPlayerGenericCharacterControllerView>()), children:
+        [
+            Stretch("Buttons", active: false, into: buttons, children:
+            [
+                Round("Attack", "ATTACK", "R", 176f, corner, new Vector2(-450f, 170f), TriggerPath, into: attack),
+                Round("Jump", "JUMP", "SPACE", 124f, corner, new Vector2(-640f, 96f), JumpPath, into: jump),
+                Pill("Stop Control", "LEAVE BODY", "B", Ui.TopLeft, new Vector2(30f, -30f), BreakControlPath, into: stopControl, width: 240f),
+                Ui.Rect("Aim", new Vector2(120f, 120f), active: false, into: aimUi, children:
+                [
+                    Ui.Rect("Hit Point", new Vector2(24f, 24f), into: hitPoint, children: [Bit(OfferFill, new Vector2(14f, 14f), System.Numerics.Vector2.Zero, 7f)]),
+                    Ui.Rect("Target Point", new Vector2(12f, 12f), into: targetPoint, children: [Bit(white, new Vector2(6f, 6f), System.Numerics.Vector2.Zero, 3f)]),
+                ]),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerGenericCharacterControllerView built = view;
+            built._root = buttons;
+            built._modesPanel = modes;
+            built._attackButtonRoot = attack;
+            built._jumpButtonRoot = jump;
+            built._stopMindControllButton = stopControl;
+            built._aimUi = aimUi;
+            built._aimHitPointRectTransform = hitPoint.Value.GetComponent<RectTransform>();
+            built._aimTargetPointRectTransform = targetPoint.Value.GetComponent<RectTransform>();
+            return made;
+        });
     }
 
     private static UiNode Crosshair(UiRef<UIPlayerCrosshairPanel> crosshair)

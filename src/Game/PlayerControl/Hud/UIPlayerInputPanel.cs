@@ -26,6 +26,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerTowerCraneControllerView? _uiPlayerTowerCraneControllerView;
     internal UIPlayerChairControllerView? _uiPlayerChairControllerView;
     internal UIPlayerVehicleControllerView? _uiPlayerVehicleControllerView;
+    internal UIPlayerGenericCharacterControllerView? _uiPlayerGenericCharacterControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -59,6 +60,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     public UIPlayerChairControllerView? ChairView => _uiPlayerChairControllerView;
 
     public UIPlayerVehicleControllerView? VehicleView => _uiPlayerVehicleControllerView;
+
+    public UIPlayerGenericCharacterControllerView? GenericCharacterView => _uiPlayerGenericCharacterControllerView;
 
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
@@ -131,7 +134,13 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             vehicleView.Bind(vehicleController);
             Apply(vehicleView);
         }
-        // Creatures get their views later; until then their kinds show no view.
+        else if (kind == ControllerViewKind.GenericCharacter && _uiPlayerGenericCharacterControllerView is { } creatureView
+            && _player?.CurrentInteractableController is GenericCharacterController creatureController)
+        {
+            creatureView.Bind(creatureController);
+            Apply(creatureView);
+        }
+        // A Vuzaviz has no view of its own yet: its kind shows none.
         // The human's view shows its own view button, which is this one: a window opened hiding it keeps it hidden.
         _changeCameraViewButton?.SetActive(!_changeCameraViewButtonForcedHidden && kind != ControllerViewKind.GenericCharacter);
     }
@@ -161,6 +170,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerTowerCraneControllerView?.Dispose();
         _uiPlayerChairControllerView?.Dispose();
         _uiPlayerVehicleControllerView?.Dispose();
+        _uiPlayerGenericCharacterControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)

@@ -225,7 +225,7 @@ public sealed class PlayerHudTests : System.IDisposable
         Assert.True(cameraButton.ActiveSelf);
         Assert.True(_hud.View.IsShown);
 
-        // A gremlin taken over: no view yet for creatures, and no camera button.
+        // A gremlin taken over: the creature's view with its attack and jump buttons, and no camera button.
         _hud.Character.CanControllMind = true;
         GameObject gremlin = _hud.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, _hud.BodyRoot.Position + HudRun.FlatDirection(_hud.BodyRoot.Forward) * 2f, _hud.BodyRoot.Rotation);
         _hud.Run.Host.RunFrames(_hud.Second / 2);
@@ -233,7 +233,13 @@ public sealed class PlayerHudTests : System.IDisposable
         _hud.Runtime.Tasks.Post(() => _hud.Player.BindInteractable(creature));
         _hud.Run.Host.RunFrames(2);
         Assert.Equal(ControllerViewKind.GenericCharacter, window.InputPanel.CurrentKind);
-        Assert.Null(window.InputPanel.CurrentView);
+        UIPlayerGenericCharacterControllerView creatureView = window.InputPanel.GenericCharacterView!;
+        Assert.Same(creatureView, window.InputPanel.CurrentView);
+        Assert.True(creatureView.IsShown);
+        Assert.True(creatureView.AttackButtonRoot!.ActiveInHierarchy);
+        Assert.True(creatureView.JumpButtonRoot!.ActiveInHierarchy);
+        // A gremlin carries no cannon, so there is no hit marker.
+        Assert.False(creatureView.AimUi!.ActiveInHierarchy);
         Assert.False(_hud.View.IsShown);
         Assert.False(cameraButton.ActiveSelf);
         Assert.Empty(_hud.ShownCrosshairs());
@@ -241,6 +247,7 @@ public sealed class PlayerHudTests : System.IDisposable
         _hud.Rebind();
         Assert.True(cameraButton.ActiveSelf);
         Assert.True(_hud.View.IsShown);
+        Assert.False(creatureView.IsShown);
 
         // Letting go of everything leaves no view in use.
         _hud.Runtime.Tasks.Post(() => _hud.Player.BindInteractable(null));
@@ -249,6 +256,43 @@ public sealed class PlayerHudTests : System.IDisposable
         Assert.False(_hud.View.IsShown);
         Assert.Empty(_hud.Run.Host.LogLines.Errors);
         Assert.DoesNotContain(_hud.Run.Host.LogLines.Lines, l => l.Contains("WARN", StringComparison.Ordinal) && l.Contains("view", StringComparison.OrdinalIgnoreCase));
+    }
+
+    // The creature's buttons do what its keys do: ATTACK swings, JUMP hops it off the ground and LEAVE BODY gives
+    // the player back the body that took it over.
+    [Fact]
+    public void ATakenOverCreature_AttacksJumpsAndIsLeft_ThroughItsButtons()
+    {
+        _hud.Character.CanControllMind = true;
+        GameObject gremlin = _hud.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, _hud.BodyRoot.Position + HudRun.FlatDirection(_hud.BodyRoot.Forward) * 2f, _hud.BodyRoot.Rotation);
+        gremlin.GetComponent<CreatureMind>()!.Enabled = false;
+        _hud.Run.Host.RunFrames(_hud.Second);
+        InteractableObject creature = gremlin.GetComponent<InteractableObject>()!;
+        GenericCharacter character = gremlin.GetComponent<GenericCharacter>()!;
+        _hud.Runtime.Tasks.Post(() =>
+        {
+            character.SetMindController(_hud.Character);
+            _hud.Player.BindInteractable(creature);
+        });
+        _hud.Run.Host.RunFrames(2);
+        UIPlayerGenericCharacterControllerView view = _hud.Window.InputPanel!.GenericCharacterView!;
+        Assert.True(view.IsShown);
+
+        int attacks = 0, jumps = 0;
+        character.Attack!.Attacked += () => attacks++;
+        character.Jumped += () => jumps++;
+        _hud.Click(view.AttackButtonRoot!);
+        Assert.Equal(1, attacks);
+        _hud.Run.Host.RunFrames(_hud.Second * 2);
+        _hud.Click(view.JumpButtonRoot!);
+        Assert.Equal(1, jumps);
+        _hud.Run.Host.RunFrames(_hud.Second);
+
+        _hud.Click(view._stopMindControllButton!);
+        Assert.Same(_hud.Body, _hud.Player.BindedInteractable);
+        Assert.False(view.IsShown);
+        Assert.Null(character.OtherMindController);
+        Assert.Empty(_hud.Run.Host.LogLines.Errors);
     }
 
     // A taken-over Vuzaviz shows the dot while in combat mode and nothing otherwise; the human's crosshair is

@@ -172,6 +172,42 @@ public class TrapTests
         Assert.True(Vector3.Distance(far.Position, magnet.Transform.Position) < 2.5f, $"the far crate stayed {Vector3.Distance(far.Position, magnet.Transform.Position)} m away");
     }
 
+    // Its field shows only while it has something loose to pull: a line of force to each of the nearest pulled
+    // bodies (another magnet, which it pushes, gets none), and nothing once the reach is empty.
+    [Fact]
+    public void MagnetField_ShowsWhileItPulls_WithALineToEachPulledBody()
+    {
+        using var host = new HeadlessHost();
+        SceneKit.Floor(host.Runtime, 60f);
+        GameObject magnet = Place(host, TrapTemplates.Magnet, new Vector3(0f, 0.75f, 0f));
+        MagnetField field = magnet.GetComponent<MagnetField>()!;
+        host.RunFrames(2);
+        Assert.False(field.IsShowing);
+        Assert.All(field._rings.Concat(field._lines), l => Assert.False(l.Enabled));
+
+        Place(host, TrapTemplates.Magnet, new Vector3(5f, 0.75f, 0f));
+        host.RunFrames(2);
+        Assert.False(field.IsShowing, "another magnet alone shows the field");
+
+        Rigidbody a = Crate(host, new Vector3(3f, 0.5f, 3f));
+        Rigidbody b = Crate(host, new Vector3(-3f, 0.5f, 2f));
+        host.RunFrames(2);
+        Assert.True(field.IsShowing);
+        Assert.Equal(2, field.LinesShown);
+        Assert.All(field._rings, r => Assert.True(r.Enabled));
+        Assert.Equal(2, field._lines.Count(l => l.Enabled));
+        // A line runs from the poles out to its body.
+        Vector3 end = field._lines[0].GetPosition(MagnetField.LinePoints - 1);
+        Assert.True(Vector3.Distance(end, a.Position) < 0.05f || Vector3.Distance(end, b.Position) < 0.05f, $"the line ends at {end}");
+
+        host.Runtime.Destroy(a.GameObject);
+        host.Runtime.Destroy(b.GameObject);
+        host.RunFrames(3);
+        Assert.False(field.IsShowing);
+        Assert.All(field._rings.Concat(field._lines), l => Assert.False(l.Enabled));
+        Assert.Empty(host.LogLines.Errors);
+    }
+
     [Fact]
     public void PunchingMachine_StrikesWhatComesInItsArc_ThenRestsForItsCooldown()
     {

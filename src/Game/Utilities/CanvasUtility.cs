@@ -2,7 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.UI;
 
-namespace Tarnwick.Utilities.NotPlaced;
+namespace Tarnwick.Utilities;
 
 public static class CanvasUtility
 {
