@@ -88,6 +88,12 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
         _player = player;
     }
 
+    /// <summary>
+    /// The player taking this body over hands its camera to the aim: a body built before the player was bound in its
+    /// scene was constructed without one, and its shots would go along the eyes instead of under the crosshair.
+    /// </summary>
+    public void AimWith(IPlayer player) => _player = player;
+
     public void Init(IInteractable initData)
     {
         Interactable = initData;

@@ -167,6 +167,12 @@ public sealed class RagdollCharacterController : Component, ICharacter, IAimTarg
         set { if (_characterCombat is not null) _characterCombat.ShotFromPlayer = value; }
     }
 
+    /// <summary>The player whose camera aims this body's shots while <see cref="ShotFromPlayer"/> is set.</summary>
+    public void AimWith(IPlayer player)
+    {
+        if (_characterCombat is CharacterCombat combat) combat.AimWith(player);
+    }
+
     public IVehicle? CurrentVehicle => _characterInteraction?.CurrentVehicle;
     public Rigidbody? Driver => _characterInteraction?.Driver;
 

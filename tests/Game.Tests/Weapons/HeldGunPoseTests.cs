@@ -55,4 +55,39 @@ public sealed class HeldGunPoseTests : System.IDisposable
         float up = head.Forward.Y;
         Assert.True(down < level - 0.1f && up > level + 0.1f, $"the aim's pitch turned the head the wrong way: down {down:F2}, level {level:F2}, up {up:F2}");
     }
+
+    // The shot lands where the crosshair is: on a wall ahead, within a hand's width of the point under the view's
+    // centre, whether the view looks level, down or up at it.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-6f)]
+    [InlineData(6f)]
+    public void AShot_LandsUnderTheCrosshair(float pitchUp)
+    {
+        Transform body = _hud.BodyRoot;
+        GameObject gun = _hud.Runtime.Instantiate(GunTemplates.AssaultRifle, body.Position + body.Forward * 0.5f + Vector3.UnitY, Quaternion.Identity);
+        Vector3 ahead = HudRun.FlatDirection(body.Forward);
+        GameObject wall = _hud.Runtime.CreateObject("Wall");
+        wall.Transform.SetPositionAndRotation(body.Position + ahead * 9f + new Vector3(0f, 2f, 0f), Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateWorld(Vector3.Zero, ahead, Vector3.UnitY)));
+        wall.AddComponent<Tarnwick.Engine.Physics.BoxCollider>().Size = new Vector3(8f, 6f, 0.4f);
+        _hud.Run.Host.RunFrames(2);
+        InteractableObject thing = gun.GetComponent<InteractableObject>()!;
+        _hud.Runtime.Tasks.Post(() => _hud.Character.Grab(thing.GetInteractive<IGrabbable>()!));
+        _hud.Run.Host.RunFrames(30);
+        _hud.Rebind();
+        _hud.Click(_hud.View._shotButton!);
+        _hud.Run.Host.RunFrames(60);
+        _hud.Turn(0f, pitchUp);
+        _hud.Run.Host.RunFrames(30);
+
+        IShootable rifle = thing.GetInteractive<IShootable>()!;
+        var hits = new List<Vector3>();
+        rifle.Shoted += shot => { if (shot.ShotCollider is not null) hits.Add(shot.ShotPoint); };
+        Transform camera = _hud.Player.PlayerCamera!.Camera!.Transform;
+        Assert.True(_hud.Run.Host.Physics.Raycast(camera.Position, camera.Forward, out Tarnwick.Engine.Physics.RaycastHit aim, 50f), "the view does not look at the wall");
+        _hud.Click(_hud.View._shotButton!);
+        _hud.Run.Host.RunFrames(5);
+        Vector3 hit = Assert.Single(hits);
+        Assert.True(Vector3.Distance(hit, aim.Point) < 0.25f, $"the shot landed at {hit}, the crosshair is on {aim.Point} ({aim.Collider?.GameObject.Name})");
+    }
 }

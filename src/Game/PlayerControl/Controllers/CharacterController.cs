@@ -54,6 +54,7 @@ public sealed class CharacterController : IInteractableController
         if (Behaviour() is { } ai) ai.Enabled = false;
         if (facade.CharacterController is { } puppet) puppet.SmoothRotation = false;
         _character.ShotFromPlayer = true;
+        facade.AimWith(_player);
         ShowHead();
         // The arms come into view with the first-person set-up, however it was reached, and go with any other.
         _arms = _player.PlayerCamera.Camera?.GetComponentInChildren<FirstPersonArms>(includeInactive: true);
