@@ -307,6 +307,30 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The world matrix and rotation <paramref name="t"/> (this body's object or one below it) has at the body's own
+    /// pose. A smoothed transform trails the body between steps, and by several steps on a slow frame; forces worked
+    /// out inside a step read this, so they push from where the body is rather than from where it is drawn.
+    /// </summary>
+    public void GetStepPose(Transform t, out Matrix4x4 localToWorld, out Quaternion rotation)
+    {
+        ThrowIfDestroyed();
+        Transform own = Transform;
+        if (Body is null || _interpolation == RigidbodyInterpolation.None)
+        {
+            localToWorld = t.LocalToWorldMatrix;
+            rotation = t.Rotation;
+            return;
+        }
+        Quaternion bodyRotation = Body.Orientation.ToN();
+        Vector3 bodyPosition = Body.Position.ToN() - Vector3.Transform(MassProperties.CenterOfMass, bodyRotation);
+        // The rigid move from the drawn pose of the body's object to its stepped one, applied to t's drawn pose.
+        Quaternion shift = Quaternion.Normalize(bodyRotation * Quaternion.Inverse(own.Rotation));
+        Matrix4x4 move = Matrix4x4.CreateTranslation(-own.Position) * Matrix4x4.CreateFromQuaternion(shift) * Matrix4x4.CreateTranslation(bodyPosition);
+        localToWorld = t.LocalToWorldMatrix * move;
+        rotation = Quaternion.Normalize(shift * t.Rotation);
+    }
+
     /// <summary>True while the body sleeps (at rest, not simulated until something wakes it).</summary>
     public bool IsSleeping
     {

@@ -132,9 +132,10 @@ public sealed class WheelCollider : Component
     {
         Rigidbody? rb = _body;
         if (rb?.Body is null || rb.IsKinematic) { _grounded = false; return; }
-        Transform t = Transform;
-        Vector3 up = t.Up;
-        Vector3 top = t.TransformPoint(Center);
+        // The body's own pose this step, not its smoothed transform, which trails it on a slow frame.
+        rb.GetStepPose(Transform, out Matrix4x4 pose, out Quaternion rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 top = Vector3.Transform(Center, pose);
         float radius = MathF.Max(Radius, 0.01f);
         float travel = MathF.Max(SuspensionDistance, 0f);
         bool hitSomething;
@@ -174,11 +175,11 @@ public sealed class WheelCollider : Component
         Vector3 normal = ray.Normal;
         Vector3 point = ray.Point;
         Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
-        Vector3 forward = Vector3.Transform(t.Forward, steer);
+        Vector3 forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
         forward -= normal * Vector3.Dot(forward, normal);
         // A wheel rolling straight into the surface (the body on its nose or tail) rolls along its up axis instead.
         if (forward.LengthSquared() < 1e-8f) forward = up - normal * Vector3.Dot(up, normal);
-        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), normal);
         forward = Vector3.Normalize(forward);
         Vector3 side = Vector3.Cross(normal, forward);
 

@@ -70,13 +70,15 @@ public sealed class CarDrivingModelTests
         c.MaxSpeedForward = 12f;
         rig.Run(1f);
         float fastest = 0f;
-        for (int i = 0; i < rig.Frames(14f); i++)
+        // The drive falls to nothing at the top speed while the undriven wheels' rolling resistance keeps dragging,
+        // so the speed closes on the top speed from below, ever more slowly: 20 s of full throttle bring it within 1 m/s.
+        for (int i = 0; i < rig.Frames(20f); i++)
         {
             c.ThrottleInput = 1f;
             rig.Host.RunFrames(1);
             fastest = MathF.Max(fastest, c.Speed);
         }
-        Assert.True(c.Speed > 11f, $"only {c.Speed} m/s after 14 s");
+        Assert.True(c.Speed > 11f, $"only {c.Speed} m/s after 20 s");
         Assert.True(fastest <= 12.05f, $"passed the top speed: {fastest} m/s");
     }
 

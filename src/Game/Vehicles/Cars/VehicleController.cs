@@ -77,6 +77,9 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     private GroundMaterialManager? _groundMaterialManager;
     private WheelData[] _wheelData = [];
     private Rigidbody? _referenceBody;
+    // The car's pose at the body's own state this step (its transform is smoothed for drawing and trails it).
+    private Matrix4x4 _stepPose = Matrix4x4.Identity;
+    private Quaternion _stepRotation = Quaternion.Identity;
     private float _frontPosition, _rearPosition, _baseHeight, _middlePoint;
     private bool _set;
     private float _biasCacheB = 0.5f, _biasCacheExponent = 1f;
@@ -260,7 +263,8 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             UpdateCenterOfMass();
         }
 
-        Vector3 forward = Transform.Forward;
+        rb.GetStepPose(Transform, out _stepPose, out _stepRotation);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, _stepRotation);
         Vector3 velocity = rb.Velocity;
         if (_referenceBody is { IsDestroyed: false } reference) velocity -= reference.Velocity;
         Speed = Vector3.Dot(velocity, forward);
@@ -285,7 +289,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
 
     private float SpeedAngleOf(Vector3 velocity)
     {
-        Vector3 local = Transform.InverseTransformDirection(velocity);
+        Vector3 local = Vector3.Transform(velocity, Quaternion.Inverse(_stepRotation));
         local.Y = 0f;
         if (local.LengthSquared() < 1e-6f) return 0f;
         return MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
@@ -294,13 +298,15 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     private void Suspension(WheelData wd, Rigidbody rb, float dt)
     {
         WheelCollider c = wd.Collider;
-        Transform t = wd.Transform;
-        wd.Origin = t.TransformPoint(c.Center);
+        rb.GetStepPose(wd.Transform, out Matrix4x4 pose, out Quaternion rotation);
+        wd.Origin = Vector3.Transform(c.Center, pose);
+        wd.Up = Vector3.Transform(Vector3.UnitY, rotation);
         wd.Grounded = c.GetGroundHit(out WheelHit hit);
         if (wd.Grounded)
         {
             hit.Point += rb.Velocity * dt;
-            float y = t.InverseTransformPoint(hit.Point).Y - c.Center.Y;
+            Matrix4x4 toLocal = Matrix4x4.Invert(pose, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+            float y = Vector3.Transform(hit.Point, toLocal).Y - c.Center.Y;
             wd.SuspensionCompression = c.SuspensionDistance > 0f ? 1f - (-y - c.Radius) / c.SuspensionDistance : 1f;
             wd.Downforce = MathF.Max(hit.Force, 0f);
             wd.ForwardDir = hit.ForwardDir;
@@ -308,12 +314,12 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         }
         else
         {
-            Vector3 up = t.Up;
+            Vector3 up = wd.Up;
             hit = new WheelHit { Point = wd.Origin - up * (c.SuspensionDistance + c.Radius), Normal = up };
             wd.SuspensionCompression = 0f;
             wd.Downforce = 0f;
             Quaternion steer = Quaternion.CreateFromAxisAngle(up, wd.SteerAngle * MathUtil.Deg2Rad);
-            wd.ForwardDir = Vector3.Transform(t.Forward, steer);
+            wd.ForwardDir = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
             wd.SidewaysDir = Vector3.Cross(up, wd.ForwardDir);
         }
         wd.Hit = hit;
@@ -527,7 +533,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         WheelHit hit = wd.Hit;
         Vector3 forwardForce = wd.ForwardDir * (wd.TireForce.Y + wd.DragForce.Y);
         Vector3 sideForce = wd.SidewaysDir * (wd.TireForce.X + wd.DragForce.X);
-        Vector3 sidePoint = hit.Point + wd.Transform.Up * (AntiRoll * wd.ForceDistance);
+        Vector3 sidePoint = hit.Point + wd.Up * (AntiRoll * wd.ForceDistance);
         if (wd.Wheel.Steer && MathF.Sign(wd.SteerAngle) != MathF.Sign(wd.TireSlip.X))
             sidePoint += wd.ForwardDir * ((_frontPosition - _rearPosition) * (HandlingBias - 0.5f));
         // A degenerate contact (a wheel pressed edge-on into a wall) gives no force rather than a broken body.
@@ -549,8 +555,8 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         float speed2 = v.LengthSquared();
         if (speed2 < 1e-6f || !float.IsFinite(speed2)) return;
         Vector3 dir = v / MathF.Sqrt(speed2);
-        Vector3 point = Transform.TransformPoint(new Vector3(0f, CenterOfMassHeight(), _rearPosition + Math.Clamp(AeroBalance, 0f, 1f) * (_frontPosition - _rearPosition)));
+        Vector3 point = Vector3.Transform(new Vector3(0f, CenterOfMassHeight(), _rearPosition + Math.Clamp(AeroBalance, 0f, 1f) * (_frontPosition - _rearPosition)), _stepPose);
         if (AeroDrag != 0f) rb.AddForceAtPosition(-AeroDrag * speed2 * dir, point);
-        if (anyGrounded && AeroDownforce != 0f) rb.AddForceAtPosition(-AeroDownforce * speed2 * Vector3.Dot(dir, Transform.Forward) * Transform.Up, point);
+        if (anyGrounded && AeroDownforce != 0f) rb.AddForceAtPosition(-AeroDownforce * speed2 * Vector3.Dot(dir, Vector3.Transform(Vector3.UnitZ, _stepRotation)) * Vector3.Transform(Vector3.UnitY, _stepRotation), point);
     }
 }

@@ -12,6 +12,9 @@ public sealed class WheelData
     public Transform Transform = null!;
     public Vector3 Origin;
 
+    /// <summary>The wheel's up axis at the body's own pose this step.</summary>
+    public Vector3 Up;
+
     /// <summary>The collider's centre in the car's space, read at set-up.</summary>
     public Vector3 LocalCentre;
     public float ForceDistance;
