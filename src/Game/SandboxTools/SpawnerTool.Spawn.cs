@@ -127,7 +127,10 @@ public sealed partial class SpawnerTool
 
     private static bool IsVehicle(ResourceEntity entity) => entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle;
 
-    // A vehicle's ghost laid over the player's body (the one played, or the one left to fly) is moved off it along
+    // Anything wider than a doorway (a big creature, a large prop) would come down on a body under its ghost as well.
+    private static bool IsLarge(Bounds bounds) => MathF.Max(MathF.Abs(bounds.Extents.X), MathF.Abs(bounds.Extents.Z)) > LargeHalfWidth;
+
+    // A vehicle's (or a large thing's) ghost laid over the player's body (the one played, or the one left to fly) is moved off it along
     // the ground, so the car never comes down on the body.
     private Vector3 ClearOfBodies(Vector3 position, Quaternion rotation, Bounds bounds, Vector3 viewForward)
     {

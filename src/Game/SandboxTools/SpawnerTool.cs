@@ -25,6 +25,10 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
 {
     public const float CastDistance = 100f;
     public const float CharacterJitter = 0.001f;
+
+    /// <summary>Half the width in metres above which a spawned thing is kept off the player's body like a car.</summary>
+    public const float LargeHalfWidth = 1f;
+
     public const string ZombieID = "c82e49e012df3f348820488655b59964";
     public const string BoxPusherCrateID = "31e626e6df166e24c9b9ea62b40649a5";
 
@@ -204,7 +208,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
             position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
-            if (IsVehicle(entity)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
+            if (IsVehicle(entity) || IsLarge(bounds)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
             UpdateGrabberCandidate(hit, entity);
         }
         ghost.Position = position;

@@ -115,6 +115,29 @@ public class SpawnerToolTests
         Assert.Null(run.Spawner.EntityView);
     }
 
+    // A big creature's ghost aimed at the player's own feet is moved off the body, as a car's is: spawned there, the
+    // smasher would come down over the body and hold it inside itself. A crate aimed there stays where it is aimed.
+    [Theory]
+    [InlineData("c4e8a2f61b3d4e7a9f05d2b8e6a13c97", true)]
+    [InlineData(SandboxRun.CrateId, false)]
+    public void ALargeThingsGhost_OverThePlayersBody_IsMovedClearOfIt(string id, bool large)
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(id)));
+        Vector3 feet = run.Body.Root.Position;
+        Vector3 at = feet + new Vector3(0f, 0f, 1.5f);
+        run.Aim(at + new Vector3(0f, 6f, -4f), at);
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(2);
+        GameObject ghost = Assert.IsType<GameObject>(run.Spawner.EntityView);
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 p = Vector3.Transform(feet - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        bool over = MathF.Abs(p.X) < bounds.Extents.X && MathF.Abs(p.Z) < bounds.Extents.Z;
+        if (large) Assert.False(over, $"the ghost at {ghost.Transform.Position} ({bounds.Extents}) lies over the body at {feet}");
+        else Assert.True(Vector3.Distance(new Vector3(ghost.Transform.Position.X, 0f, ghost.Transform.Position.Z), new Vector3(at.X, 0f, at.Z)) < 1.5f, $"the crate's ghost went to {ghost.Transform.Position}, aimed at {at}");
+    }
+
     // A human is created through the character road, a hair off the ghost; a locked entity shows red and spawns nothing.
     [Fact]
     public void Characters_SpawnJustOffTheGhost_AndLockedEntities_ShowRedAndNeverSpawn()
