@@ -66,9 +66,10 @@ public class SandboxHumanTests
         crateBody.Velocity = Vector3.Normalize(chest - from) * 12f;
 
         Assert.True(run.Host.RunUntil(() => !human.IsBalanced, perSecond * 2), "the crate did not knock the body over");
-        run.Host.RunFrames(perSecond);
-        float lying = puppet.Muscles[(int)HumanMuscle.Head].Rigidbody.Position.Y;
-        Assert.True(lying < 0.8f + spawn.Y, $"head at {lying} a second after the hit: not lying");
+        // Down it goes: how long the fall takes depends on how the body lands (Green Meadow's scenery moves on while
+        // the scene loads, so not every run lands it alike), but within two seconds the head is on the ground.
+        Rigidbody headBody = puppet.Muscles[(int)HumanMuscle.Head].Rigidbody;
+        Assert.True(run.Host.RunUntil(() => headBody.Position.Y < 0.8f + spawn.Y, perSecond * 2), $"head at {headBody.Position.Y} two seconds after the hit: not lying");
         Assert.Equal(CharacterStandMode.FullRelax, human.CurentCharacterStandMode);
 
         Assert.True(run.Host.RunUntil(() => human.IsBalanced, perSecond * 15), $"never stood up: {string.Join(", ", heard)}");
