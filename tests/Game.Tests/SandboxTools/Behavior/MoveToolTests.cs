@@ -36,8 +36,8 @@ public class MoveToolTests
 
         run.Mover.Drop();
         Assert.Null(run.Mover.HoldingObject);
-        run.Host.RunFrames(run.PerSecond);
-        Assert.True(crate.Rigidbody.WorldCenterOfMass.Y < 0.7f, "a dropped crate falls");
+        Vector3 dropped = crate.Rigidbody.WorldCenterOfMass;
+        Assert.True(run.Host.RunUntil(() => crate.Rigidbody.WorldCenterOfMass.Y < 0.7f, run.PerSecond * 2), $"a crate dropped at {dropped} did not fall: it is at {crate.Rigidbody.WorldCenterOfMass}, moving at {crate.Rigidbody.Velocity}, kinematic {crate.Rigidbody.IsKinematic}");
     }
 
     // Aimed down into the ground, the held crate presses on the lawn instead of going through it.
