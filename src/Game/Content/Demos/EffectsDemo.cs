@@ -61,10 +61,7 @@ internal static class EffectsDemo
 
     private static readonly ObjectTemplate SparksTemplate = new("Sparks", root =>
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Spark", MaterialBlend.Additive);
         e.StartLifetime = new FloatRange(0.25f, 0.6f);
         e.StartSpeed = new FloatRange(2.5f, 5.5f);
         e.StartSize = new FloatRange(0.05f, 0.12f);
@@ -74,6 +71,5 @@ internal static class EffectsDemo
         e.EndColor = new Color(1f, 0.3f, 0.05f, 0f);
         e.EndSize = 0.3f;
         e.GravityModifier = 1f;
-        e.SharedMaterial = new Material("Spark") { Lit = false, Blend = MaterialBlend.Additive, MainTexture = Texture2D.CreateSoftDot(32) };
     });
 }

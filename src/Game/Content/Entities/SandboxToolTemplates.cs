@@ -191,10 +191,7 @@ internal static class SandboxToolTemplates
 
     private static readonly ObjectTemplate BlastTemplate = new("Blast", root =>
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Blast", MaterialBlend.Additive);
         e.StartLifetime = new FloatRange(0.35f, 0.9f);
         e.StartSpeed = new FloatRange(3f, 11f);
         e.StartSize = new FloatRange(0.35f, 0.9f);
@@ -204,7 +201,6 @@ internal static class SandboxToolTemplates
         e.EndColor = new Color(0.35f, 0.3f, 0.28f, 0f);
         e.EndSize = 1.6f;
         e.GravityModifier = -0.2f;
-        e.SharedMaterial = new Material("Blast") { Lit = false, Blend = MaterialBlend.Additive, MainTexture = Texture2D.CreateSoftDot(32) };
     });
 
     // A marker is drawn but never hit: no collider, on the layer casts skip, hidden until its tool shows it.

@@ -92,14 +92,10 @@ internal static class BlastLooks
     // An emitter that only bursts when the blast asks it to.
     private static ParticleEmitter Burst(GameObject root, string material, MaterialBlend blend)
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, material, blend, Soft);
         e.MaxParticles = 200;
         // Seeded by its own name, so that a blast's look never draws on the game's random numbers.
         e.RandomSeed = (uint)material.Sum(ch => ch * 31) | 1u;
-        e.SharedMaterial = new Material(material) { Lit = false, Blend = blend, MainTexture = Soft };
         return e;
     }
 }

@@ -20,10 +20,7 @@ internal static class BulletMarks
 
     private static readonly ObjectTemplate Splinters = new("Wood Splinters", root =>
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Wood Splinters", MaterialBlend.Transparent);
         e.StartLifetime = new FloatRange(0.25f, 0.6f);
         e.StartSpeed = new FloatRange(1.5f, 4f);
         e.StartSize = new FloatRange(0.02f, 0.05f);
@@ -33,7 +30,6 @@ internal static class BulletMarks
         e.EndColor = new Color(0.5f, 0.45f, 0.4f, 0f);
         e.EndSize = 0.08f;
         e.GravityModifier = 1f;
-        e.SharedMaterial = new Material("Wood Splinters") { Lit = false, Blend = MaterialBlend.Transparent, MainTexture = Texture2D.CreateSoftDot(32) };
     });
 
     /// <summary>The bullet answer of wooden props.</summary>

@@ -82,10 +82,7 @@ internal static class GunTemplates
 
     private static readonly ObjectTemplate DustPuff = new("Bullet Dust", root =>
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Bullet Dust", MaterialBlend.Transparent);
         e.StartLifetime = new FloatRange(0.3f, 0.7f);
         e.StartSpeed = new FloatRange(0.6f, 2.2f);
         e.StartSize = new FloatRange(0.04f, 0.1f);
@@ -95,7 +92,6 @@ internal static class GunTemplates
         e.EndColor = new Color(0.6f, 0.56f, 0.5f, 0f);
         e.EndSize = 0.3f;
         e.GravityModifier = 0.2f;
-        e.SharedMaterial = new Material("Bullet Dust") { Lit = false, Blend = MaterialBlend.Transparent, MainTexture = Texture2D.CreateSoftDot(32) };
     });
 
     private static readonly ParticleEffect SceneryDust = new(DustPuff) { Count = 8, PoolSize = 24 };
@@ -128,10 +124,7 @@ internal static class GunTemplates
 
     private static readonly ObjectTemplate GrenadeBlastEffect = new("Grenade Blast", root =>
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Grenade Blast", MaterialBlend.Additive);
         e.StartLifetime = new FloatRange(0.3f, 0.8f);
         e.StartSpeed = new FloatRange(3f, 10f);
         e.StartSize = new FloatRange(0.3f, 0.8f);
@@ -141,16 +134,12 @@ internal static class GunTemplates
         e.EndColor = new Color(0.3f, 0.28f, 0.26f, 0f);
         e.EndSize = 1.4f;
         e.GravityModifier = -0.2f;
-        e.SharedMaterial = new Material("Grenade Blast") { Lit = false, Blend = MaterialBlend.Additive, MainTexture = Texture2D.CreateSoftDot(32) };
     });
 
     /// <summary>The flash at the muzzle: a short, hot cone of light particles.</summary>
     public static readonly ObjectTemplate MuzzleFlash = new("Muzzle Flash", root =>
     {
-        ParticleEmitter e = root.AddComponent<ParticleEmitter>();
-        e.PlayOnAwake = false;
-        e.Looping = false;
-        e.RateOverTime = 0f;
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Muzzle Flash", MaterialBlend.Additive);
         e.StartLifetime = new FloatRange(0.05f, 0.1f);
         e.StartSpeed = new FloatRange(1.5f, 6f);
         e.StartSize = new FloatRange(0.1f, 0.24f);
@@ -160,7 +149,6 @@ internal static class GunTemplates
         e.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
         e.EndSize = 0.02f;
         e.GravityModifier = 0f;
-        e.SharedMaterial = new Material("Muzzle Flash") { Lit = false, Blend = MaterialBlend.Additive, MainTexture = Texture2D.CreateSoftDot(32) };
     });
 
     public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
