@@ -4,11 +4,13 @@ using Tarnwick.Creatures;
 using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Entities;
 using Tarnwick.Grabbing;
 using Tarnwick.Interaction;
+using Tarnwick.Props;
 
 namespace Tarnwick.SandboxTools;
 
@@ -18,8 +20,10 @@ public sealed partial class SpawnerTool
     public void SpawnOnPlace()
     {
         if (!CanSpawn(out ResourceEntity entity, out Vector3 position, out Quaternion rotation)) return;
+        // What the ghost stands on is read now, with the pose: a balloon placed on a thing is tied to it.
+        Rigidbody? under = Hit.Rigidbody is { IsDestroyed: false, IsKinematic: false } body ? body : null;
         HideGhostAfterSpawn();
-        SpawnOnPlace(entity, position, rotation).Forget(Runtime.Log);
+        SpawnOnPlace(entity, position, rotation, under).Forget(Runtime.Log);
     }
 
     /// <summary>Creates the selected entity and hands it to the character the player controlled before flying.</summary>
@@ -71,12 +75,13 @@ public sealed partial class SpawnerTool
         return true;
     }
 
-    private async Task SpawnOnPlace(ResourceEntity entity, Vector3 position, Quaternion rotation)
+    private async Task SpawnOnPlace(ResourceEntity entity, Vector3 position, Quaternion rotation, Rigidbody? under)
     {
         InteractableObject spawned;
         if (entity is CharacterEntity) spawned = await SpawnCharacter(entity, position, rotation);
         else if (IsVehicle(entity)) spawned = await SpawnVehicle(entity, position, rotation);
         else spawned = await SpawnGeneral(entity, position, rotation);
+        if (under is { IsDestroyed: false } && spawned.GetInteractive<IAttacheable>() is { } tie) tie.AttachTo(under);
         PlaySpawnSound();
         // The rest counts from when the thing is there to be seen.
         if (_ghostResting) _ghostRestsUntil = Runtime.Time.UnscaledTime + GhostRestAfterSpawn;

@@ -341,6 +341,7 @@ internal static class SpawnPanelTemplates
         var name = new UiRef<Label>();
         var locker = new UiRef<Image>();
         var badge = new UiRef<Image>();
+        var glint = new UiRef<Image>();
         Ui.On(root,
             Ui.Image("Selected", Vector2.Zero, Glow.WithAlpha(0.25f), stretch: true, radius: frame.CornerRadius, active: false, into: rim, then: selected =>
             {
@@ -360,6 +361,19 @@ internal static class SpawnPanelTemplates
                     outline.Set(edge);
                 }),
                 Ui.Label("Loading", "...", new Vector2(100f, 100f), bold: true, align: TextAnchor.MiddleCenter, color: GlassPanel.MutedText, into: loading),
+                // A glint runs across what is still locked, to draw the eye to what can be won.
+                Ui.Image("Glint", new Vector2(10f, 92f), UIColor.FromBytes(255, 255, 255, 80), radius: 5f, active: false, into: glint, then: strip =>
+                {
+                    strip.RectTransform.LocalRotationZ = 18f;
+                    UIItemBlick blick = strip.GameObject.AddComponent<UIItemBlick>();
+                    Vector3 middle = strip.Transform.LocalPosition;
+                    blick._transform = strip.Transform;
+                    blick._startPos = middle - new Vector3(40f, 0f, 0f);
+                    blick._endPos = middle + new Vector3(40f, 0f, 0f);
+                    blick._duration = 0.8f;
+                    blick._scale = 0.25f;
+                    blick._delay = 2.2f;
+                }),
                 Ui.Image("Locked", new Vector2(64f, 24f), UIColor.FromBytes(0, 0, 0, 170), Ui.Center, Vector2.Zero, radius: 6f, active: false, into: locker, children:
                 [
                     Ui.Label("Text", "LOCKED", new Vector2(64f, 24f), bold: true, align: TextAnchor.MiddleCenter, color: Glow, fontSize: 12f),
@@ -380,7 +394,7 @@ internal static class SpawnPanelTemplates
         tile._iconObject = avatar.Value.GameObject;
         tile._iconLoadingObject = loading.Value.GameObject;
         tile._avatarOutline = outline;
-        tile._lockerObjects = [locker.Value.GameObject];
+        tile._lockerObjects = [locker.Value.GameObject, glint.Value.GameObject];
         tile._inDevelop = badge.Value.GameObject;
         tile._name = name;
     }

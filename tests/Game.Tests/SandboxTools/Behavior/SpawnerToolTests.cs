@@ -74,6 +74,26 @@ public class SpawnerToolTests
         Assert.Empty(faults);
     }
 
+    // A balloon placed on a crate ties itself to it and carries it up; one placed on the lawn floats free.
+    [Fact]
+    public void ABalloonPlacedOnACrate_IsTiedToIt_AndLiftsIt_OnTheLawnItFloatsFree()
+    {
+        using var run = new SandboxRun();
+        InteractableObject crate = run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(2f, 0f, 8f));
+        run.Host.RunFrames(20);
+        float rest = crate.Rigidbody!.Position.Y;
+
+        InteractableObject tied = run.SpawnOnPlace(BalloonId, crate.Rigidbody.Position, activate: false);
+        Assert.True(tied.GetInteractive<Tarnwick.Props.Balloon>()!.IsAttached, "the balloon on the crate is not tied to it");
+        run.Host.RunFrames(3 * run.PerSecond);
+        Assert.True(crate.Rigidbody.Position.Y > rest + 1f, $"the crate is at {crate.Rigidbody.Position.Y:F2} m, it rested at {rest:F2} m");
+
+        InteractableObject free = run.SpawnOnPlace(BalloonId, new Vector3(-6f, 0f, 6f), activate: false);
+        Assert.False(free.GetInteractive<Tarnwick.Props.Balloon>()!.IsAttached, "a balloon on the lawn has nothing to be tied to");
+    }
+
+    private const string BalloonId = "3178935e4d09400c88cfa1782752ead2";
+
     // The ghost follows the aim, a crate sits on the lawn where the view meets it, and never snaps; a spawn lands on
     // the ghost and is announced; the ghost goes with the tool.
     [Fact]
