@@ -24,6 +24,8 @@ public sealed class TemplateReferencesTests
     {
         // Windows that close through buttons of their own, or not by a button at all.
         ["UIMainMenuWindow._closeWindowButton"] = "the menu is left by its other buttons",
+        // Made when the part is welded on; the balloon finds it on its own object then.
+        ["AirBalloon._joint"] = "the weld's joint, made when the balloon is welded to a craft",
         ["UIPlayerWindow._closeWindowButton"] = "the play view stays while playing",
         ["UILoadingWindow._closeWindowButton"] = "the loading screen closes when loading ends",
         ["UILoadingWithParamsWindow._closeWindowButton"] = "the loading screen closes when loading ends",

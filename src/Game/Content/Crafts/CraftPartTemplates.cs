@@ -6,6 +6,9 @@ using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
+using BoxCollider = Tarnwick.Engine.Physics.BoxCollider;
+using ConstantForce = Tarnwick.Engine.Physics.ConstantForce;
+using ForceMode = Tarnwick.Engine.Physics.ForceMode;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
 using Tarnwick.Interaction.Control;
@@ -30,6 +33,12 @@ internal static class CraftPartTemplates
     public const string HingeAddress = "Entities/Craft/Hinge";
     public const string PistonAddress = "Entities/Craft/Piston";
     public const string SeatAddress = "Entities/Craft/Seat";
+    public const string CircularSawAddress = "Entities/Craft/CircularSaw";
+    public const string AirBalloonAddress = "Entities/Craft/AirBalloon";
+
+    /// <summary>The upward pull of a craft's air balloon, newtons: two of them carry a small frame and its driver.</summary>
+    public const float AirBalloonLift = 450f;
+    public const float SawBladeRadius = 0.32f;
 
     public const float FrameSize = 1f;
     public const float FrameHeight = 0.25f;
@@ -45,6 +54,8 @@ internal static class CraftPartTemplates
     public static readonly ObjectTemplate Hinge = new("Hinge", BuildHinge);
     public static readonly ObjectTemplate Piston = new("Piston", BuildPiston);
     public static readonly ObjectTemplate Seat = new("Driver Seat", BuildSeat);
+    public static readonly ObjectTemplate CircularSaw = new("Circular Saw", BuildCircularSaw);
+    public static readonly ObjectTemplate AirBalloon = new("Air Balloon", BuildAirBalloon);
 
     public static void Register(AssetCatalogue catalogue)
     {
@@ -57,6 +68,8 @@ internal static class CraftPartTemplates
         catalogue.Register(HingeAddress, Hinge);
         catalogue.Register(PistonAddress, Piston);
         catalogue.Register(SeatAddress, Seat);
+        catalogue.Register(CircularSawAddress, CircularSaw);
+        catalogue.Register(AirBalloonAddress, AirBalloon);
     }
 
     // A steel deck plate with dark edge rails and a bolt in each corner; snap points on all six faces.
@@ -340,6 +353,109 @@ internal static class CraftPartTemplates
         };
         chair.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = Point("View", new Vector3(0f, 1.15f, 0.05f)), Duration = 0.2f };
         kit.Finish(new Bounds(new Vector3(0f, 0.55f, -0.05f), new Vector3(0.6f, 1.1f, 0.6f)), chair);
+    }
+
+    // A toothed blade on an arm above a mounting plate, half covered by a yellow guard. Switched on from the seat it
+    // spins, screams and cuts into what it meets: wood sprays sawdust and is scored, bodies are shoved aside.
+    private static void BuildCircularSaw(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 8f);
+        Material dark = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Saw Mount");
+        Material guardPaint = CraftPartKit.Paint(CraftPartKit.Hazard, "Saw Guard");
+        Material bladePaint = Material.CreateOpaque(new Color(0.82f, 0.84f, 0.86f), "Saw Blade");
+        const float r = SawBladeRadius;
+        var hub = new Vector3(0f, 0.12f + r, 0f);
+        Quaternion alongX = Quaternion.Euler(0f, 0f, 90f);
+        kit.Mesh("Plate", Mesh.CreateBox(new Vector3(0.4f, 0.06f, 0.4f)), dark, new Vector3(0f, 0.03f, 0f));
+        kit.Mesh("Arm", Mesh.CreateBox(new Vector3(0.08f, hub.Y, 0.1f)), dark, new Vector3(-0.07f, hub.Y / 2f, 0f));
+        kit.Mesh("Motor", Mesh.CreateCylinder(0.09f, 0.12f, 16), dark, hub + new Vector3(-0.13f, 0f, 0f), alongX);
+        kit.Mesh("Guard", Mesh.CreateBox(new Vector3(0.05f, 0.06f, 2f * r + 0.08f)), guardPaint, hub + new Vector3(0f, r + 0.04f, 0f));
+        Transform spin = kit.Pivot("Blade Spin", hub, Quaternion.Euler(0f, 90f, 0f));
+        kit.Mesh("Blade", Mesh.CreateCylinder(r, 0.02f, 32), bladePaint, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), spin);
+        Mesh tooth = Mesh.CreateBox(new Vector3(0.035f, 0.05f, 0.024f));
+        for (int i = 0; i < 16; i++)
+        {
+            Quaternion turn = Quaternion.Euler(0f, 0f, i * 22.5f);
+            kit.Mesh("Tooth", tooth, dark, Vector3.Transform(new Vector3(0f, r, 0f), turn), turn * Quaternion.Euler(0f, 0f, 20f), spin);
+        }
+        kit.Mesh("Arbor", Mesh.CreateCylinder(0.05f, 0.05f, 12), dark, Vector3.Zero, Quaternion.Euler(90f, 0f, 0f), spin);
+        SimpleRotator spinner = spin.GameObject.AddComponent<SimpleRotator>();
+        spinner._fullRotateTime = 0.06f;
+        kit.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.4f, 0.12f, 0.4f));
+
+        // The blade's own collider is the one that cuts; it lies in the part's solid list like any other.
+        GameObject bladeObject = root.Runtime.CreateObject("Blade Collider", root.Transform);
+        bladeObject.Layer = root.Layer;
+        bladeObject.Transform.LocalPosition = hub;
+        BoxCollider blade = bladeObject.AddComponent<BoxCollider>();
+        blade.Size = new Vector3(0.04f, 2f * r, 2f * r);
+        root.GetComponent<Tarnwick.Collisions.CollidersContainer>()!.SolidList.Add(blade);
+        var cutting = root.AddComponent<Tarnwick.Collisions.CollidersContainer>();
+        cutting.SolidList.Add(blade);
+
+        var observer = root.AddComponent<Tarnwick.Collisions.NotPlaced.CollisionObserver>();
+        observer.CollidingLayerMask = ~0;
+        // One strike in a tenth of a second: held against a board, the blade bites again and again.
+        observer.Cooldown = 0.1f;
+
+        GameObject sparksObject = root.Runtime.CreateObject("Saw Sparks", spin);
+        sparksObject.Transform.LocalPosition = new Vector3(0f, -r, 0f);
+        ParticleEmitter sparks = sparksObject.AddComponent<ParticleEmitter>();
+        sparks.PlayOnAwake = false;
+        sparks.Looping = true;
+        sparks.RateOverTime = 30f;
+        sparks.StartLifetime = new FloatRange(0.15f, 0.35f);
+        sparks.StartSpeed = new FloatRange(1.5f, 3f);
+        sparks.StartSize = new FloatRange(0.015f, 0.03f);
+        sparks.StartColor = new Color(1f, 0.85f, 0.4f);
+        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        sparks.EndSize = 0.01f;
+        sparks.GravityModifier = 0.6f;
+
+        AudioSource bite = root.AddComponent<AudioSource>();
+        bite.Clip = AudioClip.Tone("Saw Bite", 620f, 0.12f, Waveform.Square, 0.3f, decay: 6f);
+        bite.Volume = 0.5f;
+
+        Tarnwick.Weapons.CircularSaw saw = root.AddComponent<Tarnwick.Weapons.CircularSaw>();
+        saw._rigidbody = kit.Body;
+        saw._hitColliders = cutting;
+        saw._collisionObserver = observer;
+        saw._spinner = spinner;
+        saw._effect = sparks;
+        saw._audio = Hum(root, "Saw Whine", 440f);
+        saw.Reactors.Add(new Tarnwick.Weapons.HitReactors.ApplyForce { _forceParameters = new Tarnwick.Utilities.ForceParameters { Force = 30f, ForceMode = ForceMode.Impulse } });
+        // No sender: the struck surface is the one marked.
+        saw.Reactors.Add(new Tarnwick.Weapons.HitReactors.PlayEffect { _tag = PlacedThings.BulletMarks.SawTag });
+        saw.Reactors.Add(new Tarnwick.Weapons.HitReactors.PlayAudio { _audioSources = [bite] });
+        kit.Finish(new Bounds(new Vector3(0f, (0.12f + 2f * r) / 2f, 0f), new Vector3(0.4f, 0.12f + 2f * r + 0.1f, 2f * r + 0.1f)), saw);
+    }
+
+    // A striped balloon on a short cord above a small basket plate; its lift is its own steady pull, and the cord
+    // lets it sway over the craft instead of standing on it like a post.
+    private static void BuildAirBalloon(GameObject root)
+    {
+        var kit = new CraftPartKit(root, 2f);
+        Material plate = CraftPartKit.Paint(CraftPartKit.DarkSteel, "Balloon Plate");
+        Material red = CraftPartKit.Paint(new Color(0.9f, 0.2f, 0.18f), "Balloon Red");
+        Material cream = CraftPartKit.Paint(new Color(0.96f, 0.92f, 0.8f), "Balloon Cream");
+        Material cord = CraftPartKit.Paint(new Color(0.35f, 0.28f, 0.2f), "Balloon Cord");
+        kit.Mesh("Plate", Mesh.CreateCylinder(0.16f, 0.04f, 18), plate, new Vector3(0f, 0.02f, 0f));
+        kit.Mesh("Cord", Mesh.CreateCylinder(0.012f, 0.7f, 6), cord, new Vector3(0f, 0.39f, 0f));
+        var centre = new Vector3(0f, 1.3f, 0f);
+        kit.Mesh("Envelope", Mesh.CreateSphere(0.6f, 28, 18), red, centre);
+        for (int i = 0; i < 3; i++)
+            kit.Mesh("Stripe", Mesh.CreateCylinder(0.605f, 0.09f, 28), cream, centre + new Vector3(0f, -0.25f + i * 0.25f, 0f));
+        kit.Mesh("Mouth", Mesh.CreateCylinder(0.12f, 0.1f, 14), red, new Vector3(0f, 0.72f, 0f));
+        kit.Sphere(centre, 0.6f);
+        kit.Box(new Vector3(0f, 0.02f, 0f), new Vector3(0.32f, 0.04f, 0.32f));
+        ConstantForce lift = root.AddComponent<ConstantForce>();
+        lift.Force = new Vector3(0f, AirBalloonLift, 0f);
+
+        Tarnwick.Crafts.NotPlaced.AirBalloon balloon = root.AddComponent<Tarnwick.Crafts.NotPlaced.AirBalloon>();
+        balloon._rigidbody = kit.Body;
+        // It keeps its own light body when welded: the lift is meant for the craft, not spent on a heavy balloon.
+        balloon.FixedWeight = true;
+        kit.Finish(new Bounds(new Vector3(0f, 0.95f, 0f), new Vector3(1.2f, 1.9f, 1.2f)), balloon);
     }
 
     private static AudioSource Hum(GameObject root, string name, float frequency)

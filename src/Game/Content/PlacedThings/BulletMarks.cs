@@ -9,12 +9,32 @@ using Tarnwick.Engine.Rendering.Particles;
 namespace Tarnwick.Content.PlacedThings;
 
 /// <summary>
-/// What a bullet does to a prop's surface: the guns tag their hits with <see cref="BulletTag"/>, and a wooden prop
-/// answers with a puff of splinters and a dark hole painted into its boards.
+/// What a bullet or a blade does to a prop's surface: the guns tag their hits with <see cref="BulletTag"/>, and a
+/// wooden prop answers with a puff of splinters and a dark hole painted into its boards; a running saw tags its
+/// strikes with <see cref="SawTag"/>, answered with sawdust and a scored line.
 /// </summary>
 internal static class BulletMarks
 {
     public static readonly SurfaceTagMask BulletTag = SurfaceTagMask.FromBit(5);
+
+    /// <summary>What a running saw blade strikes with: wood answers with sawdust and a scored line.</summary>
+    public static readonly SurfaceTagMask SawTag = SurfaceTagMask.FromBit(6);
+
+    private static readonly PaintDecal Cut = new("Saw Cut In Wood") { Width = 0.26f, Height = 0.03f, SizeVariation = 0.2f, Color = new Color(0.2f, 0.12f, 0.06f) };
+
+    private static readonly ObjectTemplate Sawdust = new("Sawdust", root =>
+    {
+        ParticleEmitter e = ParticleBursts.OneShot(root, "Sawdust", MaterialBlend.Transparent);
+        e.StartLifetime = new FloatRange(0.4f, 0.9f);
+        e.StartSpeed = new FloatRange(1f, 3.5f);
+        e.StartSize = new FloatRange(0.02f, 0.04f);
+        e.ConeAngle = 55f;
+        e.StartColor = new Color(0.9f, 0.76f, 0.52f);
+        e.StartColorAlt = new Color(0.76f, 0.6f, 0.38f);
+        e.EndColor = new Color(0.85f, 0.75f, 0.6f, 0f);
+        e.EndSize = 0.1f;
+        e.GravityModifier = 0.7f;
+    });
 
     private static readonly PaintDecal Hole = new("Bullet Hole In Wood") { Width = 0.06f, Height = 0.06f, SizeVariation = 0.3f, Color = new Color(0.12f, 0.07f, 0.04f) };
 
@@ -40,8 +60,12 @@ internal static class BulletMarks
         var rule = new EffectRule { RequiredTags = BulletTag, Priority = 10 };
         rule.Results.Add(new ParticleEffect(Splinters) { Count = 10, PoolSize = 24 });
         rule.Results.Add(new PaintEffect(Hole));
+        var sawn = new EffectRule { RequiredTags = SawTag, Priority = 10 };
+        sawn.Results.Add(new ParticleEffect(Sawdust) { Count = 16, PoolSize = 32 });
+        sawn.Results.Add(new PaintEffect(Cut));
         var wood = new EffectMaterial("Wood");
         wood.Rules.Add(rule);
+        wood.Rules.Add(sawn);
         return wood;
     }
 
