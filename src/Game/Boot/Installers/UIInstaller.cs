@@ -23,6 +23,7 @@ public sealed class UIInstaller : ComponentInstaller
         IStaticDataService staticDataService = Container.Resolve<IStaticDataService>();
         Container.Bind<UIFactory>().FromMethod(_ => new UIFactory(container, assetProvider, staticDataService)).AsSingle();
         Container.Bind<EntityIconRenderer>().FromMethod(c => new EntityIconRenderer(Runtime, assetProvider, c.Resolve<AssetCatalogue>(), c.Resolve<RenderWorld>())).AsSingle();
+        Container.Bind<Tarnwick.Shop.ShopIcons>().FromMethod(c => new Tarnwick.Shop.ShopIcons(assetProvider, c.Resolve<EntityIconRenderer>(), staticDataService, c.Resolve<AssetCatalogue>(), Runtime.Log)).AsSingle();
         ApplicationService applicationService = Container.Resolve<ApplicationService>();
         Container.Bind<IUIService>().FromMethod(c => new UIService(c.Resolve<UIFactory>(), _windowsRoot, applicationService, Runtime.Log)).AsSingle().NonLazy();
         Container.Bind<IScreenNotices>().FromMethod(c => new ScreenNotices(c.Resolve<IUIService>(), Runtime.Log)).AsSingle();

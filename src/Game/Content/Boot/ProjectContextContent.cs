@@ -76,6 +76,7 @@ internal static class ProjectContextContent
         context.AddComponent<UIDesktopKeys>();
         context.AddComponent<TestingWindowKey>();
         context.AddComponent<FactoriesInstaller>();
+        context.AddComponent<Tarnwick.Review.ReviewService>();
         return context;
     }
 }

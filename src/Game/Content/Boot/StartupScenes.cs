@@ -42,6 +42,8 @@ internal static class StartupScenes
         WardrobeWindowTemplates.Register(catalogue);
         TasksWindowTemplates.Register(catalogue);
         WorkshopWindowTemplates.Register(catalogue);
+        ShopWindowTemplates.Register(catalogue);
+        MainMenuExtrasTemplates.Register(catalogue);
         NoticeWindowTemplate.Register(catalogue);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
@@ -62,6 +64,8 @@ internal static class StartupScenes
         runtime.CreateObject("MainMenuStarter").AddComponent<MainMenuStarter>();
         runtime.CreateObject("MainMenuStart").AddComponent<MainMenuStart>();
         runtime.CreateObject("GamePersistanceDataManager").AddComponent<GamePersistanceDataManager>();
+        // The consent panel's answers; the desktop game never shows the panel.
+        runtime.CreateObject("GDRP").AddComponent<Tarnwick.Ads.GDRP>();
         runtime.CreateObject("UIMainMenuBootstraper").AddComponent<UIMainMenuBootstraper>();
     }
 

@@ -8,6 +8,7 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Locations;
+using Tarnwick.SandboxMode.NotPlaced;
 using Tarnwick.Utilities;
 using Tarnwick.Vehicles.Cars;
 
@@ -72,6 +73,9 @@ internal static class GreenMeadow
             .AddInstaller(player);
         // Brings back a save the location was loaded with, and keeps the autosave on every focus loss.
         runtime.CreateObject("LocationLoader").AddComponent<LocationLoader>();
+        // The pacing of advertisement offers; the desktop game starts neither timer, so neither ever offers one.
+        runtime.CreateObject(nameof(SandboxAds)).AddComponent<SandboxAds>();
+        runtime.CreateObject(nameof(InterstitialTrigger)).AddComponent<InterstitialTrigger>();
         GameplayTaskCounters.Build(runtime, scenery ? TaskID.ItsTimeToPlay : TaskID.SomehowEmpty);
 
         // The scene's view is the camera of the player object that the installer puts in.

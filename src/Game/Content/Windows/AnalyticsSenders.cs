@@ -33,9 +33,8 @@ internal static class AnalyticsSenders
         sender._settingButton = window._settingsButton;
         sender._filesButton = window._fileManagerButton;
         sender._wardrobeButton = window._wardrobeButton;
-        // Shown switched off until their screens come; they report once they can be pressed.
-        sender._workshopButton = Find(window.GameObject, "WORKSHOP");
-        sender._shopButton = Find(window.GameObject, "SHOP");
+        sender._workshopButton = window._workshopButton;
+        sender._shopButton = window._shopButton;
     }
 
     public static void PauseMenu(UIPauseMenuWindow window)

@@ -53,15 +53,9 @@ internal static class MenuWindowTemplates
         var version = new UiRef<UIMainMenuVersionPanel>();
         var versionLabel = new UiRef<Label>();
         Vector2 wide = new(440f, 68f);
-        // The buttons of what is still to come, greyed out with a gold badge, one row after another.
-        string[] soon = ["SHOP"];
-        UiNode[] soonButtons = soon.Select((caption, i) => Ui.Button(caption, Unavailable, wide, Ui.Top, new Vector2(0f, -810f - i * 80f), 30f,
-            then: off =>
-            {
-                off._button!.Interactable = false;
-                off.GetComponentInChildren<Label>(includeInactive: true)!.Color = UnavailableText;
-            },
-            children: [Ui.Text("SOON", new Vector2(100f, 30f), Ui.Right, new Vector2(-14f, 0f), 20f, Gold, bold: true, align: TextAnchor.MiddleRight)])).ToArray();
+        var shop = new UiRef<UIButton>();
+        var support = new UiRef<UIButton>();
+        var delete = new UiRef<UIButton>();
 
         Ui.Canvas(root, MenuOrder,
             // A soft band down the left side carries the title and the buttons.
@@ -89,10 +83,15 @@ internal static class MenuWindowTemplates
                 Ui.Button("SETTINGS", Sky, wide, Ui.Top, new Vector2(0f, -570f), 30f, into: settings),
                 Ui.Button("WARDROBE", Violet, wide, Ui.Top, new Vector2(0f, -650f), 30f, into: wardrobe),
                 Ui.Button("WORKSHOP", Orange, wide, Ui.Top, new Vector2(0f, -730f), 30f, into: workshop),
-                .. soonButtons,
-                Ui.Button("QUIT", Danger, new Vector2(440f, 76f), Ui.Top, new Vector2(0f, -810f - soon.Length * 80f - 14f), 34f, into: quit),
+                Ui.Button("SHOP", Gold, wide, Ui.Top, new Vector2(0f, -810f), 30f, into: shop,
+                    then: button => button.GetComponentInChildren<Label>(includeInactive: true)!.Color = InkOnGold),
+                Ui.Button("QUIT", Danger, new Vector2(440f, 76f), Ui.Top, new Vector2(0f, -904f), 34f, into: quit),
             ]),
             Ui.Button("TASKS", Orange, new Vector2(240f, 76f), Ui.TopRight, new Vector2(-30f, -30f), 34f, into: tasks),
+            MainMenuExtrasTemplates.Carousel(Ui),
+            MainMenuExtrasTemplates.VoteBanner(Ui),
+            Ui.Button("SUPPORT US", Violet, new Vector2(230f, 56f), Ui.BottomRight, new Vector2(-278f, 140f), 24f, into: support),
+            Ui.Button("DELETE DATA", Slate, new Vector2(230f, 56f), Ui.BottomRight, new Vector2(-24f, 140f), 24f, into: delete),
             Ui.Rect("Version", new Vector2(400f, 40f), Ui.BottomRight, new Vector2(-24f, 18f), then: go => version.Set(go.AddComponent<UIMainMenuVersionPanel>()), children:
             [
                 Ui.Text("", new Vector2(400f, 40f), Ui.Center, Vector2.Zero, 22f, UIColor.FromBytes(230, 236, 250, 200), align: TextAnchor.MiddleRight, into: versionLabel),
@@ -109,6 +108,10 @@ internal static class MenuWindowTemplates
         window._settingsButton = settings;
         window._quitButton = quit;
         window._versionPanel = version;
+        window._shopButton = shop;
+        window._supportButton = support;
+        window._deleteDataButton = delete;
+        window._votingBanner = root.GetComponentInChildren<Tarnwick.Menus.Voting.UIVotingBanner>(includeInactive: true);
         AnalyticsSenders.MainMenu(window);
         window._testingButton = DeveloperWindowTemplates.TestingButton(root.GetComponent<RectTransform>()!, Ui.BottomRight, new Vector2(-24f, 70f), new Vector2(240f, 60f));
     }
@@ -350,5 +353,6 @@ internal static class MenuWindowTemplates
             item.AddComponent<UIPurchasedItem>().ItemImage = picture;
         });
         window._closeWindowButton = great;
+        root.AddComponent<UIItemPurshasedWindowAnalytics>()._window = window;
     }
 }

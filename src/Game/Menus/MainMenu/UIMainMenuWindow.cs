@@ -2,9 +2,12 @@ using Tarnwick.Engine.Tasks;
 using Tarnwick.FileManager;
 using Tarnwick.Locations;
 using Tarnwick.Locations.Selection;
+using Tarnwick.Menus.Voting;
 using Tarnwick.Menus.Wardrobe;
 using Tarnwick.Services;
 using Tarnwick.Settings.Windows;
+using Tarnwick.Menus.Shop;
+using Tarnwick.Shop;
 using Tarnwick.UI;
 using Tarnwick.UI.Windows;
 using Tarnwick.WorkshopScreen;
@@ -13,9 +16,9 @@ namespace Tarnwick.Menus.MainMenu;
 
 /// <summary>
 /// The hub of the game: play leads to the location selection and the save files to the file manager (the menu
-/// stays open beneath both), the wardrobe in the menu's place, build into the vehicle workshop, settings over the
-/// menu; quit leaves.
-/// Buttons of screens the game does not have yet are shown switched off.
+/// stays open beneath both), the wardrobe in the menu's place, build into the vehicle workshop; settings, the shop,
+/// the thanks card and the data reset (after a question) over the menu; the vote banner to the shared vote; quit
+/// leaves.
 /// </summary>
 public sealed class UIMainMenuWindow : UIWindow
 {
@@ -29,6 +32,10 @@ public sealed class UIMainMenuWindow : UIWindow
     internal UIButton? _buildButton;
     internal UIButton? _settingsButton;
     internal UIButton? _quitButton;
+    internal UIButton? _shopButton;
+    internal UIButton? _supportButton;
+    internal UIButton? _deleteDataButton;
+    internal UIVotingBanner? _votingBanner;
     internal UIPanel? _versionPanel;
     internal UIButton? _testingButton;
 
@@ -46,6 +53,7 @@ public sealed class UIMainMenuWindow : UIWindow
     public override Task Open(object[] parameters)
     {
         if (IsOpen) return Task.CompletedTask;
+        _votingBanner?.Activate();
         if (_playButton is not null) _playButton.ButtonClicked += OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked += OnFileManagerButtonClicked;
         if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked += OnAppearanceButtonClicked;
@@ -53,6 +61,9 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_buildButton is not null) _buildButton.ButtonClicked += OnBuildButtonClicked;
         if (_settingsButton is not null) _settingsButton.ButtonClicked += OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked += QuitButtonClicked;
+        if (_shopButton is not null) _shopButton.ButtonClicked += ShopButtonClicked;
+        if (_supportButton is not null) _supportButton.ButtonClicked += OnSupportDevButtonClicked;
+        if (_deleteDataButton is not null) _deleteDataButton.ButtonClicked += DeleteDataButtonClicked;
         _versionPanel?.Show();
         _testingButton?.GameObject.SetActive(_applicationService?.Test == true);
         return base.Open(parameters);
@@ -60,6 +71,7 @@ public sealed class UIMainMenuWindow : UIWindow
 
     public override void Close()
     {
+        _votingBanner?.Deactivate();
         if (_playButton is not null) _playButton.ButtonClicked -= OnPlayButtonClicked;
         if (_fileManagerButton is not null) _fileManagerButton.ButtonClicked -= OnFileManagerButtonClicked;
         if (_wardrobeButton is not null) _wardrobeButton.ButtonClicked -= OnAppearanceButtonClicked;
@@ -67,6 +79,9 @@ public sealed class UIMainMenuWindow : UIWindow
         if (_buildButton is not null) _buildButton.ButtonClicked -= OnBuildButtonClicked;
         if (_settingsButton is not null) _settingsButton.ButtonClicked -= OnSettingsButtonClicked;
         if (_quitButton is not null) _quitButton.ButtonClicked -= QuitButtonClicked;
+        if (_shopButton is not null) _shopButton.ButtonClicked -= ShopButtonClicked;
+        if (_supportButton is not null) _supportButton.ButtonClicked -= OnSupportDevButtonClicked;
+        if (_deleteDataButton is not null) _deleteDataButton.ButtonClicked -= DeleteDataButtonClicked;
         _versionPanel?.Hide();
         base.Close();
     }
@@ -97,6 +112,18 @@ public sealed class UIMainMenuWindow : UIWindow
     public void OnSettingsButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIGameSettingsWindow>([]).Forget(Log);
 
     public void QuitButtonClicked(UIButton uiButton) => _applicationService?.QuitGame();
+
+    /// <summary>Opens the coin shop over the menu.</summary>
+    public void ShopButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIShopWindow>([]).Forget(Log);
+
+    /// <summary>Opens the thank-you card for the game's supporters.</summary>
+    public void OnSupportDevButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIThanksForSupportDev>([]).Forget(Log);
+
+    /// <summary>
+    /// Asks first; only the question's DELETE wipes progress and settings. A reset this sweeping is never done on a
+    /// single stray click.
+    /// </summary>
+    public void DeleteDataButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIDeleteDataWindow>([]).Forget(Log);
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIMainMenuWindow>();
 }

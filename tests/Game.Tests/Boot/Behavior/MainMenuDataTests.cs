@@ -1,4 +1,5 @@
 using Tarnwick.Boot;
+using Tarnwick.Menus.MainMenu;
 using Tarnwick.Catalogue;
 using Tarnwick.Data;
 using Tarnwick.Economy;

@@ -5,7 +5,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Progress;
 
-namespace Tarnwick.Boot;
+namespace Tarnwick.Menus.MainMenu;
 
 /// <summary>
 /// Resets all progress to a first launch: salable items locked, soft currency zero, each mission chain back to its
