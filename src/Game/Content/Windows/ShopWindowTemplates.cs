@@ -119,6 +119,8 @@ internal static class ShopWindowTemplates
     private static UiNode Grid(UiRef<GameObject> list) =>
         Ui.Scroll("List", Vector2.Zero, stretch: true, then: scroll =>
         {
+            // The cards sit in a dark well of the card, not on a pale sheet.
+            if (scroll.GetComponent<Image>() is { } back) back.Color = Well;
             Ui.On(scroll.Content!.GameObject,
                 Ui.Rect("Cards", new Vector2(ShopSize.X - 100f, 0f), into: list, then: items =>
                 {
