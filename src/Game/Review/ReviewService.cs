@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Engine.Tasks;
@@ -17,7 +16,7 @@ public sealed class ReviewService : Component, IReviewService, IService
 
     private Preferences? _preferences;
     private IReviewPrompt _reviewManager = new OfflineReviewPrompt();
-    private Routine? _routine;
+    private CancellationTokenSource? _asking;
 
     public event Action? Initialized;
 
@@ -40,38 +39,40 @@ public sealed class ReviewService : Component, IReviewService, IService
         if (_preferences is not null) Begin();
     }
 
+    // Gone before the prompt: nothing is stored, and the next start tries again.
+    protected override void OnDisable()
+    {
+        _asking?.Cancel();
+        _asking = null;
+    }
+
     private void Begin()
     {
         Preferences preferences = _preferences!;
         if (!preferences.HasKey(SentKey)) preferences.SetInt(SentKey, 0);
         else if (preferences.GetInt(SentKey) != 0) return;
-        StopRoutine(_routine);
-        _routine = StartRoutine(Asking());
+        _asking?.Cancel();
+        _asking = new CancellationTokenSource();
+        Asking(_asking.Token).Forget(Log);
     }
 
-    private IEnumerator Asking()
+    private async Task Asking(CancellationToken cancellation)
     {
-        yield return null;
+        await Runtime.Tasks.NextFrame(cancellation);
         Log.Info("[REVIEW] Review routine started!");
-        Task<string?> request = _reviewManager.RequestReviewFlow();
-        while (!request.IsCompleted) yield return null;
-        if (Problem(request) is { } failed)
+        if (await _reviewManager.RequestReviewFlow().ConfigureAwait(true) is { } failed)
         {
             Log.Warning("[REVIEW] " + failed);
-            yield break;
+            return;
         }
         Log.Info("[REVIEW] Review data loaded!");
-        yield return new WaitForSecondsRealtime(WaitBeforePrompt);
-        Task<string?> launch = _reviewManager.LaunchReviewFlow();
-        while (!launch.IsCompleted) yield return null;
-        if (Problem(launch) is { } launchFailed)
+        await Runtime.Tasks.RealSeconds(WaitBeforePrompt, cancellation);
+        if (await _reviewManager.LaunchReviewFlow().ConfigureAwait(true) is { } launchFailed)
         {
             Log.Warning("[REVIEW] " + launchFailed);
-            yield break;
+            return;
         }
         _preferences?.SetInt(SentKey, 1);
         Log.Info("[REVIEW] Review launched!");
     }
-
-    private static string? Problem(Task<string?> step) => step.IsCompletedSuccessfully ? step.Result : step.Exception?.GetBaseException().Message ?? "cancelled";
 }

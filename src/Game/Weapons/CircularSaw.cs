@@ -37,7 +37,7 @@ public sealed class CircularSaw : Component, IInteractive<IInteractable>, IHitta
 
     public event Action<HitData>? Hitted;
 
-    public string Name => "CIRCULAR SAW";
+    string IInteractive<IInteractable>.Name => "CIRCULAR SAW";
 
     public IInteractable Interactable { get; private set; } = null!;
 

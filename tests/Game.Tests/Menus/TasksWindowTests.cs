@@ -75,6 +75,10 @@ public sealed class TasksWindowTests
 
         ui.Click(roulette._takeUsualReward);
         Assert.False(ui.IsOpen<UITasksRewardWindow>());
+        ui.WaitFor<Tarnwick.Shop.UICoinsPurshasedWindow>();
+        Tarnwick.Shop.UICoinsPurshasedWindow coins = ui.Window<Tarnwick.Shop.UICoinsPurshasedWindow>();
+        Assert.Equal("40 COINS", coins._coinsCount!.Text);
+        Assert.Equal((true, false), (coins._lowCoins!.GameObject.ActiveSelf, coins._bigCoins!.GameObject.ActiveSelf));
         Assert.Equal(GameplayTaskState.Rewarded, second.GameplayTaskState);
         Preferences store = run.Host.Preferences;
         Assert.Equal((second.MaxValue, 2), (store.GetInt(second.ID + "value"), store.GetInt(second.ID + "state")));
@@ -82,7 +86,8 @@ public sealed class TasksWindowTests
         Assert.Equal(UIRewardsPreviewPanel.CompletedText, window.Preview._notCompletedText.Text);
         Assert.False(window.Preview._takeRewardButton.GameObject.ActiveSelf);
         Assert.False(button.ShowsWaitingReward);
-        Assert.Contains("+40", ui.Window<UINoticeWindow>().Text, StringComparison.Ordinal);
+        ui.Click(coins._closeWindowButton!);
+        Assert.False(ui.IsOpen<Tarnwick.Shop.UICoinsPurshasedWindow>());
 
         // Escape leaves the list; the menu stays.
         TapEscape(run);
@@ -131,7 +136,10 @@ public sealed class TasksWindowTests
         Assert.True(run.Host.RunUntil(() => !roulette.IsOpen, 30), "the roulette stayed open");
         Assert.InRange(roulette.SliderLastValue, 0.2f, 0.32f);
         Assert.Equal(GameplayTaskState.Rewarded, task.GameplayTaskState);
-        Assert.Contains("+120", ui.Window<UINoticeWindow>().Text, StringComparison.Ordinal);
+        ui.WaitFor<Tarnwick.Shop.UICoinsPurshasedWindow>();
+        Tarnwick.Shop.UICoinsPurshasedWindow coins = ui.Window<Tarnwick.Shop.UICoinsPurshasedWindow>();
+        Assert.Equal("120 COINS", coins._coinsCount!.Text);
+        Assert.Equal((false, true), (coins._lowCoins!.GameObject.ActiveSelf, coins._bigCoins!.GameObject.ActiveSelf));
     }
 
     [Fact]

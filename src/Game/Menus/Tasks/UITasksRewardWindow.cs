@@ -9,6 +9,7 @@ using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.UI;
 using Tarnwick.GameplayTasks;
 using Tarnwick.Locations;
+using Tarnwick.Shop;
 using Tarnwick.UI;
 using static Tarnwick.Analytics.AnalyticsService;
 
@@ -46,7 +47,6 @@ public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
     private IAnalyticsService _analyticsService = null!;
     private IGameplayTasksService _gameplayTasksService = null!;
     private TweenSystem _tweens = null!;
-    private IScreenNotices? _notices;
     private Sequence? _sequence;
     private GameplayTask? _gameplayTask;
     private float _sliderLastValue;
@@ -54,7 +54,7 @@ public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
     private bool _taking;
 
     public void Construct(LocationsService locationsService, IUIService uiService, IEconomicService economicService, IAdvertisingService advertisingService,
-        IAnalyticsService analyticsService, IGameplayTasksService gameplayTasksService, TweenSystem tweens, IScreenNotices? notices = null)
+        IAnalyticsService analyticsService, IGameplayTasksService gameplayTasksService, TweenSystem tweens)
     {
         _locationsService = locationsService;
         _uiService = uiService;
@@ -63,7 +63,6 @@ public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
         _analyticsService = analyticsService;
         _gameplayTasksService = gameplayTasksService;
         _tweens = tweens;
-        _notices = notices;
     }
 
     public GameplayTask? GameplayTask => _gameplayTask;
@@ -152,7 +151,7 @@ public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
         _economicService.AddPlayerCurrency(PlayerCurrencyType.Soft, UsualReward);
         _gameplayTasksService.RewardTask(task.TaskID);
         _analyticsService.SendTaskRewardTakedEvent(task.TaskID, UsualReward);
-        ShowCoins(UsualReward);
+        ShowCoins(UsualReward, big: false);
         _uiService.CloseWindow<UITasksRewardWindow>();
     }
 
@@ -174,7 +173,7 @@ public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
         _analyticsService.CoinsReceived(amount, CoinsReceivedType.Task);
         _analyticsService.SendTaskRewardTakedEvent(task.TaskID, amount);
         _gameplayTasksService.RewardTask(task.TaskID);
-        ShowCoins(amount);
+        ShowCoins(amount, big: true);
         _uiService.CloseWindow<UITasksRewardWindow>();
     }
 
@@ -187,5 +186,6 @@ public sealed class UITasksRewardWindow : UIWindow, ILateUpdate
         _uiService.OpenWindow<UIFailedToLoadAdsWindow>([]).Forget(Log);
     }
 
-    private void ShowCoins(int amount) => _notices?.Show($"+{amount} COINS: TASK REWARD TAKEN");
+    // The coins card over whatever comes next; the big heap of coins for a multiplied reward.
+    private void ShowCoins(int amount, bool big) => _uiService.OpenWindow<UICoinsPurshasedWindow>([amount, big]).Forget(Log);
 }
