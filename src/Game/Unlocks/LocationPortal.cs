@@ -89,7 +89,7 @@ public sealed class LocationPortal : Component
     {
         if (!_listening || _requestPending || _player is null || _advertisingService is null) return;
         InteractableObject? thing = detectedObject.GetComponentInParent<InteractableObject>();
-        if (thing is null || !ReferenceEquals(thing, _player.BindedInteractable)) return;
+        if (thing is null || !ReferenceEquals(thing, _player.BindedInteractable) || !LockedStand.IsNewEntry(sensor, detectedObject, thing)) return;
         _requestPending = true;
         _advertisingService.ShowRewardAds(AnalyticsService.RewardPlacement.Portal, RewardName, () => RewardWatched().Forget(Log), RewardCanceled);
     }

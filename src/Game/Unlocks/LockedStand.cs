@@ -108,9 +108,24 @@ public abstract class LockedStand : Component
     internal void OnDetected(GameObject detectedObject, Sensor sensor)
     {
         if (!IsShown || IsRequestPending || _player is null || _advertising is null) return;
-        IInteractable? thing = detectedObject.GetComponentInParent<InteractableObject>();
-        if (thing is null || !ReferenceEquals(thing, _player.BindedInteractable) || !CanUnlock(thing)) return;
+        InteractableObject? thing = detectedObject.GetComponentInParent<InteractableObject>();
+        if (thing is null || !ReferenceEquals(thing, _player.BindedInteractable) || !IsNewEntry(sensor, detectedObject, thing) || !CanUnlock(thing)) return;
         TryBuy();
+    }
+
+    /// <summary>
+    /// Whether <paramref name="part"/> coming into <paramref name="sensor"/> is the first of <paramref name="thing"/>'s
+    /// bodies inside it: a ragdoll walks in limb by limb, and only the first limb is the thing entering.
+    /// </summary>
+    public static bool IsNewEntry(Sensor sensor, GameObject part, InteractableObject thing)
+    {
+        IReadOnlyList<GameObject> inside = sensor.DetectedObjects;
+        for (int i = 0; i < inside.Count; i++)
+        {
+            GameObject other = inside[i];
+            if (!ReferenceEquals(other, part) && !other.IsDestroyed && ReferenceEquals(other.GetComponentInParent<InteractableObject>(), thing)) return false;
+        }
+        return true;
     }
 
     /// <summary>
