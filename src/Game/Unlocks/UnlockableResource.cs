@@ -201,6 +201,7 @@ public sealed class UnlockableResource : Component, IInteractive<IInteractable>,
         GameObject copy = _useCustomMaterial && _material is not null
             ? InteractableObjectViewCreator.CreateInteractableObjectView(thing, _material, _visualRoot)
             : InteractableObjectViewCreator.CreateLookalike(thing, _visualRoot);
+        copy.Name = "Offer Copy";
         copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         _copy = copy;

@@ -94,7 +94,8 @@ internal static class UnlockStands
         Piece(runtime, look.Transform, "Light Column", Mesh.CreateCylinder(0.5f, 1f, 32), Glow, new Vector3(0f, 1.1f, 0f), new Vector3(radius * 1.9f, 2f, radius * 1.9f)).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         GameObject zone = runtime.CreateObject("Unlock Zone", root.Transform);
-        zone.Layer = LayerUtility.SensorLayer;
+        // Out of the way of the tools' aim: a ray that meets triggers would stop on the zone.
+        zone.Layer = LayerUtility.IgnoreRaycast;
         zone.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         BoxCollider volume = zone.AddComponent<BoxCollider>();
         volume.Size = new Vector3(radius * 1.6f, 2f, radius * 1.6f);
@@ -195,7 +196,7 @@ internal static class UnlockStands
         Piece(runtime, root.Transform, "Pane", Mesh.CreateQuad(), pane, new Vector3(0f, 1.5f, 0f), new Vector3(2.6f, 3f, 1f)).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         GameObject zone = runtime.CreateObject("Portal Zone", root.Transform);
-        zone.Layer = LayerUtility.SensorLayer;
+        zone.Layer = LayerUtility.IgnoreRaycast;
         zone.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         BoxCollider volume = zone.AddComponent<BoxCollider>();
         volume.Size = new Vector3(2.6f, 3f, 0.8f);
