@@ -4,6 +4,7 @@ using Tarnwick.Ads.Windows;
 using Tarnwick.Analytics;
 using Tarnwick.Assets;
 using Tarnwick.Catalogue;
+using Tarnwick.Collisions;
 using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
@@ -176,8 +177,17 @@ public sealed class UnlockableResource : Component, IInteractive<IInteractable>,
     private void SetCollisions(bool on)
     {
         if (IsDestroyed) return;
-        Rigidbody? body = (Interactable as InteractableObject)?.Rigidbody ?? GetComponent<Rigidbody>();
+        InteractableObject? owner = Interactable as InteractableObject;
+        Rigidbody? body = owner?.Rigidbody ?? GetComponent<Rigidbody>();
         if (body is { IsDestroyed: false }) body.DetectCollisions = on;
+        // Its colliders go too, so that the view and F find the car standing in it, not the empty offer.
+        if (owner is null) return;
+        foreach (CollidersContainer colliders in owner.CollidersContainers)
+        {
+            if (!EngineObject.IsAlive(colliders)) continue;
+            if (on) colliders.ActivateAllColliders();
+            else colliders.DeactivateAllColliders();
+        }
     }
 
     private void WriteProgress()

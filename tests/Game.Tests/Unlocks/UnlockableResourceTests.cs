@@ -25,7 +25,7 @@ public sealed class UnlockableResourceTests
         Assert.Equal("0/3", offer.ProgressText);
         Assert.True(offer.IsOffered);
         Assert.True(game.Run.Host.RunUntil(() => offer._visualRoot!.GetComponentsInChildren<MeshRenderer>().Length > 5, 30), "the offer shows no copy of the truck");
-        Assert.Empty(game.Runtime.Scenes.FindObjectsOfType<Vehicle>().Where(v => Vector3.Distance(v.Transform.Position, offer.Transform.Position) < 3f));
+        Assert.DoesNotContain(game.Runtime.Scenes.FindObjectsOfType<Vehicle>(), v => Vector3.Distance(v.Transform.Position, offer.Transform.Position) < 3f);
 
         var counts = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -42,6 +42,7 @@ public sealed class UnlockableResourceTests
         Assert.Same(truck, Assert.Single(game.Made(PickupTruckId)));
         Assert.False(offer._visualRoot!.GameObject.ActiveSelf);
         Assert.False(offer.GetComponent<Rigidbody>()!.DetectCollisions);
+        Assert.All(offer.GetComponentsInChildren<Collider>(), c => Assert.False(c.Enabled && !c.IsTrigger, $"{c.Name} still collides"));
         Assert.False(offer.IsOffered);
         Assert.True(game.Run.Host.RunUntil(game.IsOpen<UIItemPurshasedWindow>, 30));
         Assert.Equal("PICKUP", game.Window<UIItemPurshasedWindow>()._itemName!.Text);
