@@ -20,12 +20,15 @@ internal sealed class LocationsRun : System.IDisposable
     public const string MainMenuId = "cce1abac8ab84aea8fb67123a98eb157";
 
     private readonly string _dataFolder;
+    private readonly bool _ownsFolder;
 
     public string DataFolder => _dataFolder;
 
-    public LocationsRun(string? startLocationId = null, string? staticDataFolder = null, IReadOnlyList<IInstaller>? overrideInstallers = null)
+    /// <param name="dataFolder">A folder an earlier run used (a restart); the caller removes it.</param>
+    public LocationsRun(string? startLocationId = null, string? staticDataFolder = null, IReadOnlyList<IInstaller>? overrideInstallers = null, string? dataFolder = null)
     {
-        _dataFolder = Path.Combine(Path.GetTempPath(), "tarnwick-locations-" + Guid.NewGuid().ToString("N"));
+        _ownsFolder = dataFolder is null;
+        _dataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "tarnwick-locations-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataFolder);
         Host = new HeadlessHost(dataFolder: _dataFolder);
         GameEntry.Boot(Host, new GameStartOptions
@@ -72,7 +75,7 @@ internal sealed class LocationsRun : System.IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(_dataFolder, recursive: true);
+        if (_ownsFolder) Directory.Delete(_dataFolder, recursive: true);
     }
 }
 

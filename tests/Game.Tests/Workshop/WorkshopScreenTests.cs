@@ -40,8 +40,8 @@ public sealed class WorkshopScreenTests
         UIWorkshopPurchaseButton zombie = characters.Buttons.Single(b => b.ItemName == "Zombie");
         Assert.True(zombie.ShowsAds);
         Assert.False(zombie.ShowsPlay);
-        Assert.Equal(["Police Car", "Sedan"], Tab(run, window, "VEHICLES").Buttons.Select(b => b.ItemName).Order());
-        Assert.Equal(["Assault Rifle", "Grenade Launcher", "Pistol"], Tab(run, window, "WEAPONS").Buttons.Select(b => b.ItemName).Order());
+        Assert.Equal(["Pickup", "Police Car", "Sedan"], Tab(run, window, "VEHICLES").Buttons.Select(b => b.ItemName).Order());
+        Assert.Equal(["Assault Rifle", "Grenade Launcher", "Pistol", "Pump Shotgun", "Sniper Rifle"], Tab(run, window, "WEAPONS").Buttons.Select(b => b.ItemName).Order());
         UIWorkshopListPanel crafts = Tab(run, window, "CRAFTS");
         UIWorkshopCraftButton kart = Assert.IsType<UIWorkshopCraftButton>(Assert.Single(crafts.Buttons));
         Assert.Equal(4, kart.LitStars);

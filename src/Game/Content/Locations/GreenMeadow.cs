@@ -52,6 +52,8 @@ internal static class GreenMeadow
             GreenMeadowAttractions.Build(runtime);
             // A hitching post in front of the spawn, to rope things to.
             runtime.Instantiate(TiePostTemplates.Post, TiePostPosition, Quaternion.Identity);
+            // Things sold in the world, behind the spawn, and the gate to Open Plain.
+            UnlockStands.BuildGreenMeadow(runtime);
         }
 
         runtime.CreateObject(nameof(LevelStartAnalitycs)).AddComponent<LevelStartAnalitycs>()._levelID = scenery ? 1 : 2; // analytics' level: 1 the meadow, 2 the empty plane

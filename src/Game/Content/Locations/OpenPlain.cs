@@ -26,5 +26,7 @@ internal static class OpenPlain
         GameObject parking = runtime.CreateObject("Parked Cars");
         foreach ((ObjectTemplate car, Vector3 position) in ParkedCars)
             runtime.Instantiate(car, position, Quaternion.Identity).Transform.SetParent(parking.Transform, worldPositionStays: true);
+        // A mystery stand to the left of the spawn and the gate back to the meadow behind it.
+        UnlockStands.BuildOpenPlain(runtime);
     }
 }

@@ -5,7 +5,6 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.SceneComponents;
 using Tarnwick.UI;
-using Tarnwick.Unlocks;
 using Tarnwick.Vehicles;
 
 namespace Tarnwick.PlayerControl.Hud;
@@ -216,6 +215,6 @@ public sealed class UIPlayerActions : Component, Tarnwick.Interaction.IDisposabl
     private static bool IsGrabbable(IInteractable thing)
         => thing.TryGetInteractive(out IGrabbable? grabbable) && grabbable.GrabbableParameters?.OnlyTitanCanGrab != true;
 
-    private static UnlockableResource? Unlockable(IInteractable thing)
-        => thing.Root is { } root && EngineObject.IsAlive(root) ? root.GameObject.GetComponentInChildren<UnlockableResource>() : null;
+    private static IUnlockable? Unlockable(IInteractable thing)
+        => thing.Root is { } root && EngineObject.IsAlive(root) && root.GameObject.GetComponentInChildren<IUnlockable>() is { IsOffered: true } unlockable ? unlockable : null;
 }

@@ -5,7 +5,6 @@ using Tarnwick.Interaction;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.SandboxTools;
 using Tarnwick.UI;
-using Tarnwick.Unlocks;
 using Tarnwick.Vehicles;
 using SandboxController = Tarnwick.SandboxTools.Sandbox;
 
@@ -86,7 +85,7 @@ public sealed class UIEntityActions : Component
     {
         if (interactable is null) return false;
         if (interactable.HasInteractive<IGrabbable>() || interactable.HasInteractive<IVehicle>() || interactable.HasInteractive<IMindController>()) return true;
-        if (interactable.Root is { } root && Alive(interactable) && root.GameObject.GetComponentInChildren<UnlockableResource>() is not null) return true;
+        if (interactable.Root is { } root && Alive(interactable) && root.GameObject.GetComponentInChildren<IUnlockable>() is { IsOffered: true }) return true;
         return HasAdditionalActions(interactable);
     }
 

@@ -16,7 +16,7 @@ namespace Tarnwick.Game.Tests.Interaction.Actions.Behavior;
 public sealed class UnlockResourceEntityTests
 {
     // The button reports the press and asks for a rewarded advertisement with the item's name; only a granted
-    // reward unlocks the entity, in the static data and in the stored progress.
+    // reward unlocks the entity (priced at one advertisement), in the static data and in the stored progress.
     [Theory]
     [InlineData(true, EntityStatus.Unlocked)]
     [InlineData(false, EntityStatus.Locked)]
@@ -26,6 +26,7 @@ public sealed class UnlockResourceEntityTests
         using var files = new StaticDataFiles();
         using var host = new HeadlessHost(dataFolder: folder);
         files.Entity("Crate", "crate");
+        files.Salable("CrateCard", "card-crate", "crate", price: 1);
         var staticData = files.Start();
         Preferences store = host.Preferences;
         var persistance = new PersistanceDataService(staticData, null!, null!, store, new ManualClock(DateTimeOffset.UnixEpoch), host.Runtime.Log);
@@ -34,13 +35,13 @@ public sealed class UnlockResourceEntityTests
         var ads = new AdvertisingProbe(granted);
         var analytics = new AnalyticsProbe();
         UnlockableResource item = host.Runtime.CreateObject("Locked crate").AddComponent<UnlockableResource>();
-        item.Construct(ads, analytics, persistance);
-        item.ResourceEntity = crate;
+        item._resourceID = "crate";
+        item.Construct(staticData, persistance, analytics, null!, ads, null!, null!);
         var action = new UnlockResourceEntity { UnlockableResource = item };
 
         action.DoAction();
 
-        Assert.Equal(["UnlockEntityFromMapButtonPressed Reward Crate"], analytics.Calls);
+        Assert.Equal(["UnlockEntityFromMapButtonPressed Reward Crate"], analytics.CallsOf("UnlockEntityFromMapButtonPressed"));
         Assert.Equal(["ScatteredReward Crate"], ads.Placements);
         Assert.Equal(expected, crate.EntityStatus);
         string statusKey = PersistanceDataService.EntityStatusKey("crate");

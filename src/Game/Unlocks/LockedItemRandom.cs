@@ -1,0 +1,36 @@
+using Tarnwick.Data;
+using Tarnwick.Engine.Mathematics;
+
+namespace Tarnwick.Unlocks;
+
+/// <summary>
+/// A stand that sells one entity drawn at random, each time it is enabled, among those still locked that can be
+/// made (a location or a skin alone has nothing to hand over); with none left it hides. It never shows which.
+/// </summary>
+public sealed class LockedItemRandom : LockedItem
+{
+    private RandomSource _random = new();
+
+    /// <summary>The draws come from this source (tests give a seeded one).</summary>
+    internal RandomSource Random
+    {
+        get => _random;
+        set => _random = value ?? new RandomSource();
+    }
+
+    private protected override void BeforeEnable() => Draw();
+
+    internal void Draw()
+    {
+        List<SalableEntity> candidates = _staticData is null ? [] : [.. _staticData.GetAllSalableEntities().Where(s => !s.Purchased && HasSpawnable(s))];
+        _resourceID = candidates.Count > 0 ? candidates[_random.Range(0, candidates.Count)].ID : "";
+    }
+
+    private protected override string RewardName => "Random";
+
+    private protected override string ScatteredRewardName(SalableEntity salable) => "Random_" + (salable.SalableResourceEntity?.ResourceName ?? "");
+
+    private protected override void UpdateVisual()
+    {
+    }
+}
