@@ -20,10 +20,10 @@ public sealed class HeldGunWindowTests(WindowSession window)
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
 
     // The player's body in Green Meadow with a rifle, seen from the third-person camera: raised and aimed level, up
-    // and down (the barrel follows the view each time), then lowered. Each picture is drawn; set
-    // TARNWICK_TEST_PICTURES to a folder to keep them for a look.
+    // and down (the barrel follows the view each time), lowered, then fired in third person and through the sight in
+    // first person. Each picture is drawn; set TARNWICK_TEST_PICTURES to a folder to keep them for a look.
     [WindowFact]
-    public void ARaisedRifle_FollowsTheViewUpAndDown_AndIsCarriedLowered()
+    public void ARaisedRifle_FollowsTheViewUpAndDown_IsCarriedLowered_AndFiresInBothViews()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarnwick-held-gun-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -70,6 +70,36 @@ public sealed class HeldGunWindowTests(WindowSession window)
                 host.RunFrames(60);
                 float lowered = Pitch(muzzle.Forward);
                 Shoot(host, folder, "rifle-lowered.png");
+
+                // Fired in third person, level, then through the sight in first person: each burst flashes at the muzzle.
+                IShootable shootable = thing.GetInteractive<IShootable>()!;
+                int shots = 0;
+                shootable.Shoted += _ => shots++;
+                InFrame(host, () =>
+                {
+                    character.ApplyCharacterSetup(CharacterStandMode.Combat, CharacterMoveMode.Strafe);
+                    player.PlayerCamera.SetObserveSetup(character.TPPCombatCameraSetup);
+                    view.Rotation = Quaternion.Euler(0f, yaw, 0f);
+                });
+                host.RunFrames(30);
+                InFrame(host, character.Shot);
+                host.RunFrames(4);
+                Shoot(host, folder, "rifle-fired-third-person.png");
+                InFrame(host, character.StopShooting);
+                int thirdPerson = shots;
+                Transform? head = character.CharacterAnimator!.Animator!.GetBoneTransform(Tarnwick.Engine.Animation.HumanBone.Head);
+                InFrame(host, () =>
+                {
+                    if (head is not null) head.LocalScale = Vector3.Zero;
+                    if (character.FPPSetup is { } firstPerson) player.PlayerCamera.SetObserveSetup(firstPerson);
+                    character.Aim(true);
+                });
+                host.RunFrames(40);
+                InFrame(host, character.Shot);
+                host.RunFrames(4);
+                Shoot(host, folder, "rifle-fired-first-person.png");
+                InFrame(host, character.StopShooting);
+                Assert.True(thirdPerson > 0 && shots > thirdPerson, $"the rifle fired {thirdPerson} shots in third person and {shots - thirdPerson} in first");
 
                 float level = pitches[0].Barrel, up = pitches[1].Barrel, down = pitches[2].Barrel;
                 Assert.True(up > level + 15f && down < level - 15f, $"the barrel does not follow the view: level {level:F0}°, up {up:F0}°, down {down:F0}° ({string.Join(", ", pitches.Select(p => p.Mode))})");
