@@ -25,9 +25,6 @@ internal sealed class CharacterLook
 
     public CharacterLook(RagdollCharacterController character) => _character = character;
 
-    /// <summary>The pitch the arms were last given, degrees above level.</summary>
-    public float ArmsPitch => _armsPitch;
-
     public event Action<IMindController>? MindControllerSet;
 
     public IMindController? OtherMindController { get; private set; }
