@@ -204,7 +204,7 @@ public sealed class AnalyticsServiceTests
             file.Append("{\"n\":3}"u8);
 
             Assert.Equal(["{\"n\":3}"], File.ReadAllLines(file.FilePath));
-            Assert.Empty(host.LogLines.Lines.Where(l => l.Contains("Cannot write", StringComparison.Ordinal)));
+            Assert.DoesNotContain(host.LogLines.Lines, l => l.Contains("Cannot write", StringComparison.Ordinal));
             Directory.Delete(folder, recursive: true);
             Directory.CreateDirectory(Path.Combine(folder, "deep"));
             file.Append("{\"n\":1,\"word\":\"straße\"}");
