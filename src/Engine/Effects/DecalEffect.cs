@@ -47,6 +47,14 @@ public sealed class DecalEffect(Material material) : IEffectResult
         return true;
     }
 
+    /// <summary>Makes the decals' pool now, all of it, so that laying a mark later builds nothing. Main thread.</summary>
+    public void Prepare(EffectsSystem effects)
+    {
+        ArgumentNullException.ThrowIfNull(effects);
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = MakePool(effects);
+        pool.Fill();
+    }
+
     // Apart from Place, so that the closure over the effects is made once, with the pool, not on every mark.
     private EffectPool MakePool(EffectsSystem effects) => effects.PoolFor(this, "Decal " + Material.Name, PoolSize, parent =>
     {

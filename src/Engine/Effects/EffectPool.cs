@@ -14,7 +14,7 @@ public sealed class EffectPool
     private readonly EngineRuntime _runtime;
     private readonly Func<Transform, GameObject> _create;
     private readonly Func<GameObject, bool>? _isDone;
-    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _entries;
     private GameObject? _root;
     private long _order;
 
@@ -26,6 +26,7 @@ public sealed class EffectPool
         Capacity = capacity;
         _create = create;
         _isDone = isDone;
+        _entries = new List<Entry>(capacity);
     }
 
     /// <summary>The pool's name (its root object's name).</summary>
@@ -82,6 +83,22 @@ public sealed class EffectPool
         chosen.Order = ++_order;
         chosen.Object.SetActive(true);
         return chosen.Object;
+    }
+
+    /// <summary>
+    /// Builds, inactive, every object the pool may still build (destroyed ones replaced), so that no later
+    /// <see cref="Rent"/> builds one in the middle of play. Main thread.
+    /// </summary>
+    public void Fill()
+    {
+        _entries.RemoveAll(static e => e.Object.IsDestroyed);
+        while (_entries.Count < Capacity)
+        {
+            GameObject go = _create(Root);
+            go.SetActive(false);
+            _entries.Add(new Entry(go));
+            CreatedCount++;
+        }
     }
 
     /// <summary>Puts an object of this pool back; others are ignored.</summary>

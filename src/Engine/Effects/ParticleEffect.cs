@@ -45,6 +45,14 @@ public sealed class ParticleEffect(ObjectTemplate template) : IEffectResult
         return true;
     }
 
+    /// <summary>Makes the copies' pool now, all of it, so that emitting later builds nothing. Main thread.</summary>
+    public void Prepare(EffectsSystem effects)
+    {
+        ArgumentNullException.ThrowIfNull(effects);
+        if (!effects.TryGetPool(this, out EffectPool pool)) pool = MakePool(effects);
+        pool.Fill();
+    }
+
     // Apart from Emit, so that the closure over the effects is made once, with the pool, not on every emit.
     private EffectPool MakePool(EffectsSystem effects) => effects.PoolFor(this, Template.Name, PoolSize,
         parent => effects.Runtime.Instantiate(Template, parent),

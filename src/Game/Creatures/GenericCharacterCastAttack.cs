@@ -20,6 +20,7 @@ public sealed class GenericCharacterCastAttack : Component, IGenericCharacterAtt
 
     private PhysicsWorld _physics = null!;
     private GenericCharacterAnimator? _subscribedAnimator;
+    private Action<AnimationEvent>? _onAnimatorEvent;
     private bool _attacking;
     private float _attackEnd;
     private float _nextAttackTime;
@@ -106,12 +107,14 @@ public sealed class GenericCharacterCastAttack : Component, IGenericCharacterAtt
 
     protected override void OnEnable()
     {
+        ListenTo(_character?.Animator);
         foreach (IReactor<Tarnwick.Weapons.IHittable> reactor in Reactors) reactor.Init(this);
     }
 
     protected override void OnDisable()
     {
         BreakAttack();
+        ListenTo(null);
         foreach (IReactor<Tarnwick.Weapons.IHittable> reactor in Reactors) reactor.Dispose();
     }
 
@@ -122,8 +125,7 @@ public sealed class GenericCharacterCastAttack : Component, IGenericCharacterAtt
         _lastAttackRequestTime = float.NegativeInfinity;
         _nextAttackTime = now + _attackDuration + _attackCooldown;
         _character?.PlayAttackAnimation();
-        _subscribedAnimator = _character?.Animator;
-        if (_subscribedAnimator is not null) _subscribedAnimator.AnimatorEvent += OnAnimatorEvent;
+        ListenTo(_character?.Animator);
         _attacking = true;
         _attackEnd = now + _attackDuration;
         Attacked?.Invoke();
@@ -138,10 +140,16 @@ public sealed class GenericCharacterCastAttack : Component, IGenericCharacterAtt
         _nextAttackTime = 0f;
     }
 
-    private void Finish()
+    private void Finish() => _attacking = false;
+
+    // The animator is listened to from the first swing until the attack is switched off, and events outside a swing
+    // are ignored: subscribing at every swing made a delegate and a new invocation list each time.
+    private void ListenTo(GenericCharacterAnimator? animator)
     {
-        if (_subscribedAnimator is not null) _subscribedAnimator.AnimatorEvent -= OnAnimatorEvent;
-        _subscribedAnimator = null;
-        _attacking = false;
+        if (ReferenceEquals(animator, _subscribedAnimator)) return;
+        _onAnimatorEvent ??= OnAnimatorEvent;
+        if (_subscribedAnimator is not null) _subscribedAnimator.AnimatorEvent -= _onAnimatorEvent;
+        _subscribedAnimator = animator;
+        if (animator is not null) animator.AnimatorEvent += _onAnimatorEvent;
     }
 }

@@ -56,6 +56,42 @@ public sealed class HeldGunPoseTests : System.IDisposable
         Assert.True(down < level - 0.1f && up > level + 0.1f, $"the aim's pitch turned the head the wrong way: down {down:F2}, level {level:F2}, up {up:F2}");
     }
 
+    // The raised gun's barrel follows the view up and down (within a few degrees of the view's own pitch), and once
+    // lowered the gun is carried muzzle down before the body rather than level at the shoulder.
+    [Theory]
+    [InlineData("rifle")]
+    [InlineData("pistol")]
+    [InlineData("sniper")]
+    public void ARaisedGun_TiltsWithTheView_AndALoweredOneIsCarriedMuzzleDown(string which)
+    {
+        Transform body = _hud.BodyRoot;
+        ObjectTemplate template = which switch { "pistol" => GunTemplates.Pistol, "sniper" => GunTemplates.SniperRifle, _ => GunTemplates.AssaultRifle };
+        GameObject gun = _hud.Runtime.Instantiate(template, body.Position + body.Forward * 0.5f + Vector3.UnitY, Quaternion.Identity);
+        _hud.Run.Host.RunFrames(2);
+        InteractableObject thing = gun.GetComponent<InteractableObject>()!;
+        _hud.Runtime.Tasks.Post(() => _hud.Character.Grab(thing.GetInteractive<IGrabbable>()!));
+        _hud.Run.Host.RunFrames(30);
+        _hud.Rebind();
+        Transform camera = _hud.Player.PlayerCamera!.Camera!.Transform;
+        float lowered = Pitch(gun.Transform.Forward);
+        _hud.Click(_hud.View._shotButton!);
+        _hud.Run.Host.RunFrames(60);
+        Assert.Equal(CharacterStandMode.Combat, _hud.Character.CurentCharacterStandMode);
+
+        var seen = new List<string>();
+        foreach (float turn in (ReadOnlySpan<float>)[0f, 25f, -50f, 65f])
+        {
+            _hud.Turn(0f, turn);
+            _hud.Run.Host.RunFrames(40);
+            float view = Pitch(camera.Forward), barrel = Pitch(gun.Transform.Forward);
+            seen.Add($"view {view:F0}° barrel {barrel:F0}°");
+            Assert.True(MathF.Abs(barrel - view) < 8f, $"the raised {which} does not point where the view looks: {string.Join(", ", seen)}");
+        }
+        Assert.True(lowered < -25f, $"the lowered {which} is carried {lowered:F0}° from level, not muzzle down");
+    }
+
+    private static float Pitch(Vector3 forward) => MathF.Asin(Math.Clamp(Vector3.Normalize(forward).Y, -1f, 1f)) * 180f / MathF.PI;
+
     // The shot lands where the crosshair is: on a wall ahead, within a hand's width of the point under the view's
     // centre, whether the view looks level, down or up at it.
     [Theory]

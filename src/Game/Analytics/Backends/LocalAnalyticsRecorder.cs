@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tarnwick.Engine.Diagnostics;
@@ -26,6 +25,7 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
     private readonly JsonLinesFile _file;
     private readonly TimeProvider _clock;
     private readonly ArrayBufferWriter<byte> _buffer = new(512);
+    private Utf8JsonWriter? _writer;
 
     public LocalAnalyticsRecorder(JsonLinesFile file, TimeProvider clock)
     {
@@ -114,16 +114,19 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
     private void Write(string backend, string eventName, Action<Utf8JsonWriter>? body)
     {
         _buffer.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(_buffer, Options))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("time", _clock.GetUtcNow().ToString("O", CultureInfo.InvariantCulture));
-            writer.WriteString("backend", backend);
-            writer.WriteString("event", eventName);
-            body?.Invoke(writer);
-            writer.WriteEndObject();
-        }
-        _file.Append(Encoding.UTF8.GetString(_buffer.WrittenSpan));
+        // One writer serves every line; the time is formatted on the stack.
+        Utf8JsonWriter writer = _writer ??= new Utf8JsonWriter(_buffer, Options);
+        writer.Reset(_buffer);
+        Span<char> time = stackalloc char[48];
+        if (!_clock.GetUtcNow().TryFormat(time, out int written, "O", CultureInfo.InvariantCulture)) written = 0;
+        writer.WriteStartObject();
+        writer.WriteString("time", time[..written]);
+        writer.WriteString("backend", backend);
+        writer.WriteString("event", eventName);
+        body?.Invoke(writer);
+        writer.WriteEndObject();
+        writer.Flush();
+        _file.Append(_buffer.WrittenSpan);
     }
 
     private static void WriteMap(Utf8JsonWriter writer, string name, OrderedDictionary<string, object?> map)

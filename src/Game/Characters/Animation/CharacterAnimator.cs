@@ -21,6 +21,14 @@ public sealed class CharacterAnimator : Component, ICharacterAnimator, ILateUpda
     /// <summary>Layer of the right hand.</summary>
     public const int RightHandLayer = 3;
 
+    /// <summary>
+    /// The float that turns the arms of the hands layer about the shoulders, degrees above level: a raised gun's aim,
+    /// or a lowered gun's carry.
+    /// </summary>
+    public const string ArmsPitchParameter = "ArmsPitch";
+
+    private static readonly int ArmsPitchHash = Engine.Animation.Animator.StringToHash(ArmsPitchParameter);
+
     /// <inheritdoc />
     public event Action<AnimationEvent>? AnimatorEvent;
 
@@ -115,6 +123,9 @@ public sealed class CharacterAnimator : Component, ICharacterAnimator, ILateUpda
         Animator.SetFloat("Forward", input.Y);
         Animator.SetFloat("Right", input.X);
     }
+
+    /// <summary>Writes "ArmsPitch" (degrees above level).</summary>
+    public void SetArmsPitch(float degrees) => Animator?.SetFloat(ArmsPitchHash, degrees);
 
     /// <summary>Writes "Crouch".</summary>
     public void SetCrouchState(bool crouch) => Animator?.SetBool("Crouch", crouch);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Content.Characters;
@@ -197,25 +198,40 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
-    /// <summary>Arms raised as if holding a gun at the shoulder.</summary>
-    public static AnimationClip Aim()
+    /// <summary>
+    /// Arms raised as if holding a gun at the shoulder, turned <paramref name="pitchUp"/> degrees above level (below
+    /// when negative). Both upper arms turn by the same angle about the line of the shoulders as the combat stance
+    /// holds the chest, so the hands keep their grip on one another and a gun held in them tilts by that angle.
+    /// </summary>
+    public static AnimationClip Aim(float pitchUp = 0f)
     {
-        var clip = new AnimationClip("Aim", loop: true);
+        var clip = new AnimationClip(pitchUp == 0f ? "Aim" : "Aim " + pitchUp.ToString("+0;-0", System.Globalization.CultureInfo.InvariantCulture), loop: true);
+        Quaternion chest = Quaternion.Euler(ReadySpine) * Quaternion.Euler(ReadyChest);
+        Vector3 shoulders = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, Quaternion.Inverse(chest)));
+        Quaternion lift = Quaternion.AngleAxis(-pitchUp, shoulders);
         foreach ((string path, Vector3 euler) in new (string, Vector3)[]
                  {
                      (RightUpperArm, new(-80f, -20f, 10f)), (RightLowerArm, new(-30f, 0f, 0f)), (RightHand, Vector3.Zero),
                      (LeftUpperArm, new(-80f, 35f, -10f)), (LeftLowerArm, new(-60f, 0f, 0f)), (LeftHand, Vector3.Zero),
                  })
-            clip.AddEuler(path, 0f, euler).AddEuler(path, 1f, euler);
+        {
+            Quaternion rotation = Quaternion.Euler(euler);
+            if (path == RightUpperArm || path == LeftUpperArm) rotation = Quaternion.Normalize(lift * rotation);
+            clip.AddRotation(path, 0f, rotation).AddRotation(path, 1f, rotation);
+        }
         return clip;
     }
+
+    // The combat stance's spine and chest (the line of the shoulders the raised arms turn about is taken from them).
+    private static readonly Vector3 ReadySpine = new(6f, 0f, 0f);
+    private static readonly Vector3 ReadyChest = new(4f, -8f, 0f);
 
     /// <summary>The combat stance of the upper body: leaning into the aim, shoulders squared.</summary>
     public static AnimationClip Ready()
     {
         var clip = new AnimationClip("Ready", loop: true);
-        clip.AddEuler(Spine, 0f, new Vector3(6f, 0f, 0f)).AddEuler(Spine, 1f, new Vector3(6f, 0f, 0f))
-            .AddEuler(Chest, 0f, new Vector3(4f, -8f, 0f)).AddEuler(Chest, 1f, new Vector3(4f, -8f, 0f));
+        clip.AddEuler(Spine, 0f, ReadySpine).AddEuler(Spine, 1f, ReadySpine)
+            .AddEuler(Chest, 0f, ReadyChest).AddEuler(Chest, 1f, ReadyChest);
         return clip;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Characters.Animation;
 using Tarnwick.Characters.HitReactions;
 using Tarnwick.Engine.Animation;
 
@@ -7,7 +8,8 @@ namespace Tarnwick.Content.Characters;
 /// <summary>
 /// The human character's animator controller. Base layer: locomotion blended by "Right" and "Forward" (idle, walk,
 /// run, walk back, strafes), crouching, jump and air, the actions (punch, kick, melee hit, throw), and the fall, lying
-/// and both get-ups the balance layer plays. Layer 1 holds both arms up around what the hands carry, layer 2 braces the
+/// and both get-ups the balance layer plays. Layer 1 holds both arms up around what the hands carry, turned about the
+/// shoulders by "ArmsPitch", layer 2 braces the
 /// upper body for combat, layer 3 closes the right hand on what it holds, layer 4 lays the flinches of blows over it all. The clips fire "ID_STEP" at footfalls, "ID_WHOOSH" and "ID_HIT"
 /// in punches and kicks, "ID_START_HIT"/"ID_END_HIT" around a melee swing's hit window, and "ID_THROW" at release.
 /// </summary>
@@ -30,6 +32,7 @@ public static class HumanAnimatorController
         controller.AddParameter("Strafe", AnimatorParameterType.Bool);
         controller.AddParameter("Air", AnimatorParameterType.Bool);
         controller.AddParameter("IsStraifing", AnimatorParameterType.Bool);
+        controller.AddParameter(CharacterAnimator.ArmsPitchParameter, AnimatorParameterType.Float);
         foreach (string trigger in (string[])["Jump", "Hit", "Punch", "Kick", "Throw"])
             controller.AddParameter(trigger, AnimatorParameterType.Trigger);
 
@@ -95,7 +98,11 @@ public static class HumanAnimatorController
     {
         layer.DefaultWeight = 0f;
         layer.Mask = new AvatarMask { Name = "Arms" }.Add(HumanAnimatorClips.LeftUpperArm).Add(HumanAnimatorClips.RightUpperArm);
-        layer.DefaultState = layer.AddState(Aim, HumanAnimatorClips.Aim());
+        // The arms turn about the shoulders by "ArmsPitch": up and down with a raised gun's aim, and down to carry a
+        // lowered gun muzzle down before the body.
+        var pitched = new BlendTree1D(CharacterAnimator.ArmsPitchParameter, Aim);
+        foreach (float pitch in (ReadOnlySpan<float>)[-80f, -40f, 0f, 40f, 80f]) pitched.Add(HumanAnimatorClips.Aim(pitch), pitch);
+        layer.DefaultState = layer.AddState(Aim, pitched);
     }
 
     private static void BuildUpperBody(AnimatorLayer layer)

@@ -19,7 +19,14 @@ public sealed class MarkSceneryAfterShot : ShotReactor, IEffectsReactor
 
     public override string Name => "MARK SCENERY";
 
-    public void BindEffects(EffectsSystem? effects, IEffectsFactory? effectsFactory) => _effects = effects;
+    // The marks and puffs are made when the gun is, so that a burst never builds one while it is fired.
+    public void BindEffects(EffectsSystem? effects, IEffectsFactory? effectsFactory)
+    {
+        _effects = effects;
+        if (effects is null) return;
+        _mark?.Prepare(effects);
+        _dust?.Prepare(effects);
+    }
 
     protected override void ReactOnShot(ShotData reactData)
     {

@@ -134,6 +134,47 @@ public sealed class CollisionEffectTests
         Assert.Equal(3, pool.CreatedCount);
     }
 
+    // A prepared pool is built whole and hidden; marks and puffs laid afterwards build nothing and allocate nothing,
+    // and preparing again after a mark was destroyed (a scene unload) builds only the one that went.
+    [Fact]
+    public void PreparedPools_AreBuiltWhole_AndLaterMarksAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        EffectsSystem effects = host.Effects;
+        var decal = new DecalEffect(Material.CreateTransparent(Color.Black, "Pit")) { PoolSize = 4 };
+        (ParticleEffect sparks, _, _) = MetalMaterial();
+        sparks.PoolSize = 3;
+
+        decal.Prepare(effects);
+        sparks.Prepare(effects);
+        Assert.Equal([4, 3], effects.Pools.Select(p => p.CreatedCount));
+        Assert.All(effects.Pools, p => Assert.Equal(0, p.ActiveCount));
+        Assert.DoesNotContain(host.Runtime.Scenes.FindObjectsOfType<MeshRenderer>(), r => r.GameObject.ActiveInHierarchy && r.SharedMaterial?.Name == "Pit");
+
+        // Warm the calls themselves once, then count.
+        decal.Place(effects, Vector3.Zero, Vector3.UnitY, priority: 0, spinDegrees: 0f);
+        sparks.Emit(effects, Vector3.Zero, Vector3.UnitY, priority: 0);
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10; i++)
+            {
+                decal.Place(effects, new Vector3(i, 0f, 0f), Vector3.UnitY, priority: 0, spinDegrees: 10f * i);
+                sparks.Emit(effects, new Vector3(i, 0f, 0f), Vector3.UnitY, priority: 0);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal([4, 3], effects.Pools.Select(p => p.CreatedCount));
+
+        GameObject shown = host.Runtime.Scenes.FindObjectsOfType<MeshRenderer>().First(r => r.SharedMaterial?.Name == "Pit").GameObject;
+        host.Runtime.Destroy(shown);
+        host.RunFrames(1);
+        decal.Prepare(effects);
+        Assert.Equal(5, effects.Pools[0].CreatedCount);
+    }
+
     [Fact]
     public void FinishedParticlesAndSounds_GoBackToTheirPools()
     {

@@ -187,4 +187,33 @@ public sealed class AnalyticsServiceTests
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
     }
+
+    // Lines given as text and as UTF-8 bytes land alike; a folder removed while the game runs is made again at the
+    // next line, which is not lost.
+    [Fact]
+    public void JsonLinesFile_WritesBytesAsText_AndMakesItsFolderAgainWhenItWentAway()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarnwick-jsonl-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost();
+            var file = new JsonLinesFile(Path.Combine(folder, "deep", "events.jsonl"), 4096, host.Runtime.Log);
+            file.Append("{\"n\":1,\"word\":\"straße\"}");
+            file.Append("{\"n\":2,\"word\":\"straße\"}"u8);
+            Directory.Delete(folder, recursive: true);
+            file.Append("{\"n\":3}"u8);
+
+            Assert.Equal(["{\"n\":3}"], File.ReadAllLines(file.FilePath));
+            Assert.DoesNotContain(host.LogLines.Lines, l => l.Contains("Cannot write", StringComparison.Ordinal));
+            Directory.Delete(folder, recursive: true);
+            Directory.CreateDirectory(Path.Combine(folder, "deep"));
+            file.Append("{\"n\":1,\"word\":\"straße\"}");
+            file.Append("{\"n\":2,\"word\":\"straße\"}"u8);
+            Assert.Equal(["{\"n\":1,\"word\":\"straße\"}", "{\"n\":2,\"word\":\"straße\"}"], File.ReadAllLines(file.FilePath));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }
