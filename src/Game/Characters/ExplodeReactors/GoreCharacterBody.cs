@@ -15,8 +15,6 @@ public sealed class GoreCharacterBody : ExplodeReactor
 
     public override string Name => "GORE BODY";
 
-    internal int LastReached { get; private set; }
-
     protected override void ReactOnExplode(ExplosionData reactData)
     {
         _reached.Clear();
@@ -25,7 +23,6 @@ public sealed class GoreCharacterBody : ExplodeReactor
             if (contact.DistanceToExplosionCenter >= _distance || contact.Collider.IsDestroyed) continue;
             if (contact.Collider.GetComponentInParent<RagdollCharacterController>() is { } character) _reached.Add(character);
         }
-        LastReached = _reached.Count;
         _reached.Clear();
     }
 }
