@@ -44,7 +44,7 @@ public sealed class DirectionalApplyPush : ExplodeReactor
         float strength = _externalInputStrength;
         if (creature.MainRigidbody is { } body && EngineObject.IsAlive(body))
         {
-            body.AddForce(direction * MathF.Max(MinHitVelocity, _hitVelocity - body.Mass / 100f * VelocityLossPerHundredKg), Engine.Physics.ForceMode.VelocityChange);
+            body.Velocity += direction * MathF.Max(MinHitVelocity, _hitVelocity - body.Mass / 100f * VelocityLossPerHundredKg);
             strength = MathF.Max(MinInputStrength, _externalInputStrength - body.Mass / 100f * InputStrengthLossPerHundredKg);
         }
         creature.AddExternalMovementInput(direction * strength);
