@@ -107,6 +107,35 @@ public sealed class GreenMeadowExplosivesTests : System.IDisposable
         Assert.Empty(_run.Host.LogLines.Errors);
     }
 
+    // A car rolled over a mine sets it off under it, and the blast lifts the car.
+    [Fact]
+    public void ACarOverAMine_SetsItOff()
+    {
+        var at = new Vector3(2f, 0f, 30f);
+        InteractableObject mine = Made(Factory.CreateProp(ExplosiveTemplatesIds.Mine, at + new Vector3(0f, 0.04f, 0f), Quaternion.Identity));
+        _run.Host.RunFrames(_second / 2);
+        InteractableObject car = Made(Factory.CreateVehicle("7d3e51c0a94b4f2e8c16b05a2f9d48e3", at + new Vector3(0f, 0.3f, -4f), Quaternion.Identity, null));
+        _run.Host.RunFrames(_second / 2);
+        Rigidbody body = car.Rigidbody!;
+        Assert.False(mine.IsDestroyed, "the mine went off before the car came");
+
+        float rise = 0f;
+        for (int i = 0; i < _second * 4 && !mine.IsDestroyed; i++)
+        {
+            // Rolled forward over the mine at walking pace.
+            body.Velocity = new Vector3(0f, body.Velocity.Y, 3f);
+            _run.Host.RunFrames(1);
+        }
+        Assert.True(mine.IsDestroyed, $"the car passed over the mine at {body.Position}");
+        for (int i = 0; i < _second / 2; i++)
+        {
+            _run.Host.RunFrames(1);
+            rise = MathF.Max(rise, body.Velocity.Y);
+        }
+        Assert.True(rise > 1f, $"the car rose at {rise} m/s at most");
+        Assert.Empty(_run.Host.LogLines.Errors);
+    }
+
     // A grenade lies safe; taken in the hand and thrown with F it goes off where it lands, away from the thrower.
     [Fact]
     public void AGrenadeThrownWithF_GoesOffOnContact()
