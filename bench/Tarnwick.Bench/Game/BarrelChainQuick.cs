@@ -73,8 +73,9 @@ internal static class BarrelChainQuick
         long before = GC.GetTotalAllocatedBytes(precise: true);
         DamageSender first = barrels[0].GetComponentInChildren<DamageSender>()!;
         host.Runtime.Tasks.Post(() => first.TakeDamage(new Damage(22f, DamageType.Shot, null)));
-        var times = new List<double>();
-        var bytes = new List<long>();
+        var times = new List<double>(2000);
+        var bytes = new List<long>(2000);
+        using var sampler = new AllocationSampler();
         long last = before;
         long lastBlastStep = startStep;
         int frames = 0;
@@ -101,6 +102,9 @@ internal static class BarrelChainQuick
         output.WriteLine(string.Format(c, "explosions-chain-most-bytes-in-a-frame {0}", bytes.Max()));
         output.WriteLine(string.Format(c, "explosions-chain-bytes {0}", last - before));
         output.WriteLine(string.Format(c, "explosions-chain-frame-ms-median {0:0.000}", times.Order().ElementAt(times.Count / 2)));
+        output.WriteLine("explosions: most allocated types over the chain (sampled about every 100 KB):");
+        foreach (KeyValuePair<string, long> type in sampler.Top(6))
+            output.WriteLine(string.Format(c, "  {0,9:0} B  {1}", type.Value, type.Key));
         output.WriteLine(string.Format(c, "explosions: {0} error lines", host.LogLines.Errors.Count));
         foreach (string line in host.LogLines.Errors.Take(3)) output.WriteLine("  " + line);
         return wentOff == barrels.Length ? 0 : 1;

@@ -40,10 +40,13 @@ public sealed class GreenMeadowExplosivesTests : System.IDisposable
 
     private EntitiesFactory Factory => _run.Container.Resolve<EntitiesFactory>();
 
-    private T Made<T>(Task<T> task)
+    // Spawned from inside a frame, where the game's own spawns start, so the factory's work resumes on the frame loop.
+    private T Made<T>(Func<Task<T>> spawn)
     {
-        Assert.True(_run.Host.RunUntil(() => task.IsCompleted, 300) && task.IsCompletedSuccessfully, $"spawning failed: {task.Exception?.GetBaseException().Message}");
-        return task.Result;
+        Task<T>? task = null;
+        _run.Runtime.Tasks.Post(() => task = spawn());
+        Assert.True(_run.Host.RunUntil(() => task is { IsCompleted: true }, 300) && task!.IsCompletedSuccessfully, $"spawning failed: {task?.Exception?.GetBaseException().Message}");
+        return task!.Result;
     }
 
     private static Vector3 Pelvis(ICharacter human) => human.RagdollCharacterController.Puppet!.Muscles[(int)HumanMuscle.Pelvis].Rigidbody.Position;
@@ -55,9 +58,9 @@ public sealed class GreenMeadowExplosivesTests : System.IDisposable
     {
         var at = new Vector3(1.5f, 0f, 24f);
         var barrels = new List<InteractableObject>();
-        for (int i = 0; i < 4; i++) barrels.Add(Made(Factory.CreateProp(ExplosiveTemplatesIds.Barrel, at + new Vector3(0f, 0.5f, i * 1.2f), Quaternion.Identity)));
-        InteractableObject crate = Made(Factory.CreateProp(Crate, at + new Vector3(2f, 0.5f, -0.5f), Quaternion.Identity));
-        ICharacter human = Made(Factory.CreateCharacter(CrashDummy, at + new Vector3(-1.8f, 0f, 0.3f), Quaternion.Identity, false)).GetInteractive<ICharacter>()!;
+        for (int i = 0; i < 4; i++) barrels.Add(Made(() => Factory.CreateProp(ExplosiveTemplatesIds.Barrel, at + new Vector3(0f, 0.5f, i * 1.2f), Quaternion.Identity)));
+        InteractableObject crate = Made(() => Factory.CreateProp(Crate, at + new Vector3(2f, 0.5f, -0.5f), Quaternion.Identity));
+        ICharacter human = Made(() => Factory.CreateCharacter(CrashDummy, at + new Vector3(-1.8f, 0f, 0.3f), Quaternion.Identity, false)).GetInteractive<ICharacter>()!;
         GameObject rifle = _run.Runtime.Instantiate(GunTemplates.AssaultRifle, at + new Vector3(0f, 0.5f, -6f), Quaternion.Identity);
         rifle.GetComponent<Rigidbody>()!.IsKinematic = true;
         _run.Host.RunFrames(_second);
@@ -85,11 +88,11 @@ public sealed class GreenMeadowExplosivesTests : System.IDisposable
     public void AMineUnderAHuman_ThrowsItUp()
     {
         var at = new Vector3(2f, 0f, 18f);
-        ICharacter human = Made(Factory.CreateCharacter(CrashDummy, at, Quaternion.Identity, false)).GetInteractive<ICharacter>()!;
+        ICharacter human = Made(() => Factory.CreateCharacter(CrashDummy, at, Quaternion.Identity, false)).GetInteractive<ICharacter>()!;
         _run.Host.RunFrames(_second);
         float standing = Pelvis(human).Y;
 
-        InteractableObject mine = Made(Factory.CreateProp(ExplosiveTemplatesIds.Mine, at + new Vector3(0f, 0.04f, 0f), Quaternion.Identity));
+        InteractableObject mine = Made(() => Factory.CreateProp(ExplosiveTemplatesIds.Mine, at + new Vector3(0f, 0.04f, 0f), Quaternion.Identity));
         float highest = standing;
         for (int i = 0; i < _second && !(mine.IsDestroyed && highest > standing + 1f); i++)
         {
@@ -112,9 +115,9 @@ public sealed class GreenMeadowExplosivesTests : System.IDisposable
     public void ACarOverAMine_SetsItOff()
     {
         var at = new Vector3(2f, 0f, 30f);
-        InteractableObject mine = Made(Factory.CreateProp(ExplosiveTemplatesIds.Mine, at + new Vector3(0f, 0.04f, 0f), Quaternion.Identity));
+        InteractableObject mine = Made(() => Factory.CreateProp(ExplosiveTemplatesIds.Mine, at + new Vector3(0f, 0.04f, 0f), Quaternion.Identity));
         _run.Host.RunFrames(_second / 2);
-        InteractableObject car = Made(Factory.CreateVehicle("7d3e51c0a94b4f2e8c16b05a2f9d48e3", at + new Vector3(0f, 0.3f, -4f), Quaternion.Identity, null));
+        InteractableObject car = Made(() => Factory.CreateVehicle("7d3e51c0a94b4f2e8c16b05a2f9d48e3", at + new Vector3(0f, 0.3f, -4f), Quaternion.Identity, null));
         _run.Host.RunFrames(_second / 2);
         Rigidbody body = car.Rigidbody!;
         Assert.False(mine.IsDestroyed, "the mine went off before the car came");
@@ -143,7 +146,7 @@ public sealed class GreenMeadowExplosivesTests : System.IDisposable
         var body = Assert.IsType<InteractableObject>(_player.BindedInteractable);
         ICharacter thrower = body.GetInteractive<ICharacter>()!;
         Vector3 feet = thrower.RagdollCharacterController.Puppet!.TargetRoot!.Position;
-        InteractableObject grenade = Made(Factory.CreateProp(ExplosiveTemplatesIds.Grenade, feet + new Vector3(0.8f, 0.1f, 0.8f), Quaternion.Identity));
+        InteractableObject grenade = Made(() => Factory.CreateProp(ExplosiveTemplatesIds.Grenade, feet + new Vector3(0.8f, 0.1f, 0.8f), Quaternion.Identity));
         _run.Host.RunFrames(_second);
         Assert.False(grenade.IsDestroyed, "the grenade went off lying on the grass");
         var blasts = new List<ExplosionData>();
@@ -175,5 +178,5 @@ internal static class ExplosiveTemplatesIds
     public const string Mine = "fb6855acd171452f87bd6eeb1b14dd58";
     public const string Bomb = "6badc05df885434883c0ae4cb5e02610";
     public const string Grenade = "d5a580ff658f4436a8105656b897dd23";
-    public const string Propane = "21b53f5c288f44029ccf78bc96fd6fdd";
+    public const string Propane = "e7baad6e424941d9a9c9b62e36edf1f8";
 }
