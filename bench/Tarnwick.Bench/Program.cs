@@ -73,6 +73,10 @@ internal static class Program
                     // Then 50 gremlins fighting 50 humans on the same lawn.
                     if (Environment.ExitCode == 0) Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 5 && args[4] == "mt");
                     return;
+                case "explosions":
+                    // A 10 x 10 field of explosive barrels set off from one corner: the chain's worst frame and bytes.
+                    Environment.ExitCode = Game.BarrelChainQuick.Run(Console.Out);
+                    return;
                 case "gunfight":
                     // The shooting case of "game" on its own.
                     Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);

@@ -86,7 +86,8 @@ public abstract class GraphTask
         if (type is null) return true;
         if (_agent is not null && AgentOverride is not { IsBound: true } && _agent is not EngineObject { IsDestroyed: true }) return true;
 
-        object? source = AgentOverride is null ? Owner.GameObject : AgentOverride.Value;
+        // The binder fills an unset override with an empty, unbound parameter: that still means the owner's own object.
+        object? source = AgentOverride is null or { IsBound: false, Value: null } ? Owner.GameObject : AgentOverride.Value;
         _agent = source switch
         {
             null => null,

@@ -21,6 +21,7 @@ internal static class GameStages
     {
         container.Resolve<InteractableTicker>();
         container.Resolve<HumanBodyPartTicker>();
+        container.Resolve<Tarnwick.Explosions.ExplosionChain>();
         container.Resolve<SkinBoneRigBatch>();
     }
 }

@@ -19,6 +19,11 @@ public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
     internal ExplosionParameters _explosionParameters = new();
 
     private PhysicsWorld _physics = null!;
+    // True between Init and Dispose: a module of a thing that is switched off or gone never explodes.
+    private bool _live;
+    // True while this module's own reactors run: a blast that reaches its own explosive again (directly or round a
+    // chain) does not set it off a second time from inside itself.
+    private bool _exploding;
 
     public event Action<ExplosionData>? Exploded;
 
@@ -47,11 +52,13 @@ public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
     public void Init(IInteractable initData)
     {
         Interactable = initData;
+        _live = true;
         for (int i = 0; i < Reactors.Count; i++) Reactors[i].Init(this);
     }
 
     public void Dispose()
     {
+        _live = false;
         for (int i = 0; i < Reactors.Count; i++) Reactors[i].Dispose();
     }
 
@@ -59,14 +66,32 @@ public abstract class Explodeable : IInteractive<IInteractable>, IExplodeable
     {
     }
 
-    /// <summary>One explosion; a module whose thing is switched off (never initialised) does nothing.</summary>
+    /// <summary>True while this module's reactors are running for one of its explosions.</summary>
+    public bool IsExploding => _exploding;
+
+    /// <summary>
+    /// One explosion. Does nothing while the module's thing is switched off, removed or on its way out, and while
+    /// the module's own reactors are still running for the explosion before (explosives in each other's reach would
+    /// otherwise set each other off without end).
+    /// </summary>
     public void Explode()
     {
-        if (Interactable is null) return;
+        if (!_live || _exploding || Interactable is null) return;
+        if (Interactable.Root is not { IsDestroyed: false } root || root.GameObject.IsDestroying) return;
         ExplosionContact[] contacts = GetExplosionContactsWhenExplode();
         Vector3 centre = Center;
         bool land = _physics.Raycast(centre, -Vector3.UnitY, _explosionParameters.CheckLandDistance, _explosionParameters.LandLayerMask, QueryTriggerInteraction.Ignore);
-        Exploded?.Invoke(new ExplosionData(centre, _explosionParameters.ExplodeRadius, contacts, land ? ExplodePositionType.Land : ExplodePositionType.Air));
+        Action<ExplosionData>? exploded = Exploded;
+        if (exploded is null) return;
+        _exploding = true;
+        try
+        {
+            exploded(new ExplosionData(centre, _explosionParameters.ExplodeRadius, contacts, land ? ExplodePositionType.Land : ExplodePositionType.Air));
+        }
+        finally
+        {
+            _exploding = false;
+        }
     }
 
     protected abstract ExplosionContact[] GetExplosionContactsWhenExplode();

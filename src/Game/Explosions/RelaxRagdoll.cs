@@ -1,15 +1,20 @@
+using System.Numerics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 
 namespace Tarnwick.Explosions;
 
-/// <summary>Knocks every ragdoll in the blast loose; giants (scaled more than twice) stand their ground.</summary>
+/// <summary>
+/// Knocks every ragdoll in the blast loose and shoves each limb it reached away from the centre, hardest at the
+/// centre and fading to nothing at the edge of the blast; giants (scaled more than twice) stand their ground.
+/// </summary>
 public sealed class RelaxRagdoll : ExplodeReactor
 {
+    /// <summary>The shove of a limb at the centre of the blast, in newtons over one physics step.</summary>
+    public const float PeakForce = 400f;
+
     public override string Name => "RELAX RAGDOLL";
 
-    // The hit is the contact's normal times −100: it grows with the distance from the centre, as the blast's own
-    // push already does the throwing.
     protected override void ReactOnExplode(ExplosionData reactData)
     {
         foreach (ExplosionContact contact in reactData.ExplosionContacts)
@@ -19,7 +24,19 @@ public sealed class RelaxRagdoll : ExplodeReactor
             if (contact.Collider.IsDestroyed || contact.Collider.GetComponent<MuscleCollisionRelay>() is not { } relay) continue;
             if (relay.Puppet is { IsDestroyed: false } puppet && puppet.Behaviours.Count > 0 && puppet.Behaviours[0] is BalanceBehaviour balance)
                 balance.Unpin();
-            relay.Hit(1_000_000f, -100f * contact.ContactNormal, contact.ContactPosition);
+            relay.Hit(1_000_000f, Away(contact, body) * (PeakForce * Falloff(contact.DistanceToExplosionCenter, reactData.ExplosionRadius)), contact.ContactPosition);
         }
+    }
+
+    /// <summary>1 at the centre, falling straight to 0 at <paramref name="radius"/>.</summary>
+    public static float Falloff(float distance, float radius) => radius > 0f ? Math.Clamp(1f - distance / radius, 0f, 1f) : 1f;
+
+    // The contact's normal points at the centre and is as long as the distance; a limb holding the centre has none,
+    // and is shoved from the centre through its body's middle, or straight up.
+    private static Vector3 Away(in ExplosionContact contact, Rigidbody body)
+    {
+        if (contact.DistanceToExplosionCenter > 1e-4f) return -contact.ContactNormal / contact.DistanceToExplosionCenter;
+        Vector3 outward = body.Position - contact.ExplosionCenter;
+        return outward.LengthSquared() > 1e-8f ? Vector3.Normalize(outward) : Vector3.UnitY;
     }
 }

@@ -6,6 +6,9 @@ namespace Tarnwick.Services;
 /// </summary>
 internal static class GameStageOrder
 {
+    /// <summary>Fixed step: the explosives set off by the blasts of the step before, one link of a chain a step.</summary>
+    public const int ExplosionChain = 50;
+
     /// <summary>Fixed step: the placed things' step modules, before the human body parts.</summary>
     public const int InteractableSteps = 100;
 

@@ -196,12 +196,11 @@ internal static class GunTemplates
         Cylinder(parts, "Driving Band", 0.021f, 0.01f, new Vector3(0f, 0f, -0.015f), Brass, root.Transform);
         PlacedThingKit.Part(parts, "Nose", Mesh.CreateSphere(0.02f, 12, 8), OliveDrab, new Vector3(0f, 0f, 0.03f), Quaternion.Identity, root.Transform);
 
-        var blast = new SphericalExplosion { _explosionParameters = new ExplosionParameters { ExplodeRadius = 5f, CheckLandDistance = 1f } };
-        blast.Reactors.Add(new RelaxRagdoll());
-        blast.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = 14f, ForceMode = ForceMode.VelocityChange } });
-        blast.Reactors.Add(new PlayEffect { _effect = new ParticleEffect(GrenadeBlastEffect) { Count = 80, PoolSize = 4 } });
-        blast.Reactors.Add(BlastLooks.Create(0.8f));
-        blast.Reactors.Add(new PlayAudio { _sound = new SoundEffect(GrenadeBlast) { Volume = 1f, MaxDistance = 120f } });
+        // The hand grenade's blast, with the launcher round's own burst of sparks and bang.
+        SphericalExplosion blast = ExplosiveTemplates.Blast(radius: 5f, push: 14f, damage: 9f, big: false);
+        blast.Reactors.Insert(blast.Reactors.Count - 1, new PlayEffect { _effect = new ParticleEffect(GrenadeBlastEffect) { Count = 80, PoolSize = 4 } });
+        foreach (Combat.IReactor<IExplodeable> reactor in blast.Reactors)
+            if (reactor is PlayAudio bang) bang._sound = new SoundEffect(GrenadeBlast) { Volume = 1f, MaxDistance = 120f };
         InteractableObject thing = PlacedThingKit.Finish(root, body, [shell], parts, new Vector3(0.07f), [blast]);
         root.AddComponent<ContactDetonator>()._interactableObject = thing;
     }

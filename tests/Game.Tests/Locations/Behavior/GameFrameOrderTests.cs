@@ -19,7 +19,7 @@ public sealed class GameFrameOrderTests
     [
         "RestoreSolvedPoses", "ReadDevices", "RouteUIInput",
         "CastGroundRays", "components.FixedUpdate", "WriteMuscles", "AnimatePhysics", "AdvanceFixedTweens",
-        "InteractableTicker.FixedStep", "HumanBodyPartTicker.FixedStep",
+        "ExplosionChain.FixedStep", "InteractableTicker.FixedStep", "HumanBodyPartTicker.FixedStep",
         "StepPhysics", "DispatchContacts",
         "InterpolatePoses",
         "components.Update", "Animate", "AdvanceTweens",
