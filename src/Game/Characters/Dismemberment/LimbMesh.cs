@@ -7,7 +7,8 @@ namespace Tarnwick.Characters.Dismemberment;
 /// <summary>
 /// The separate mesh of a limb that comes off: for each skin piece the character may wear, that piece's share of
 /// the limb, skinned to one bone list shared with the body's other limb meshes. Shown, it draws the pieces worn now
-/// with their very materials, so the paint already on them comes along and what is painted later shows on both.
+/// with their very materials, so the paint already on them comes along, and a stamp that lands on the limb later is
+/// painted on it.
 /// Things that belong with the cut (a cut surface, a stump) are shown with it.
 /// </summary>
 public sealed class LimbMesh : Component
@@ -46,6 +47,8 @@ public sealed class LimbMesh : Component
         foreach (Skin skin in skins)
         {
             if (!IsAlive(skin) || skin.Renderer is not { } skinRenderer || !_meshes.TryGetValue(skin, out Mesh? mesh)) continue;
+            // The skin's paint texture is made now, so the limb takes the very material the skin paints into.
+            if (skin.IsActive) skin.Paintable?.Activate();
             GameObject piece = Runtime.CreateObject(skin.GameObject.Name, Transform);
             var renderer = piece.AddComponent<SkinnedMeshRenderer>();
             renderer.SharedMesh = mesh;
@@ -53,6 +56,8 @@ public sealed class LimbMesh : Component
             renderer.Bones = _bones;
             renderer.RootBone = FirstBone();
             _renderers.Add(renderer);
+            // Wounds that land on the limb once it is off are painted on it.
+            skin.Paintable?.AddSurface(renderer);
         }
     }
 
