@@ -23,6 +23,10 @@ public sealed class WoundsHolding : Component
     internal List<HumanBodyPart> _humanBodyParts = [];
 
     private readonly List<HumanBodyPart> _subscribed = [];
+    private HumanBodyPart? _holding;
+
+    // One line per body part, made once: a burst of fire logs a line per bullet.
+    private static readonly string[] HoldingLines = [.. Enum.GetValues<BodyPart>().Select(p => $"[WOUNDS] Holding the wound on {p}.")];
 
     protected override void OnEnable()
     {
@@ -51,6 +55,10 @@ public sealed class WoundsHolding : Component
         target.Rotation = Quaternion.LookRotation(Vector3.Cross(part.Transform.Forward, d), d);
         _fullBody.LeftHand.PositionWeight = 1f;
         _fullBody.LeftHand.RotationWeight = 1f;
-        Log.Debug($"[WOUNDS] Holding the wound on {part.BodyPartType}.", this);
+        // One line when the hand moves to another part, not one per bullet of a burst into the same part.
+        if (ReferenceEquals(_holding, part)) return;
+        _holding = part;
+        int type = (int)part.BodyPartType;
+        Log.Debug((uint)type < (uint)HoldingLines.Length ? HoldingLines[type] : "[WOUNDS] Holding a wound.");
     }
 }

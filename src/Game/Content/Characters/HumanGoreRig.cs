@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Characters;
+using Tarnwick.Characters.Animation;
 using Tarnwick.Characters.Dismemberment;
 using Tarnwick.Characters.Harm;
 using Tarnwick.Characters.Skins;
@@ -59,7 +60,7 @@ internal static class HumanGoreRig
 
     /// <summary>Wires it all; <paramref name="facadeObject"/> is still switched off, so every part wakes wired.</summary>
     public static void Wire(EngineRuntime runtime, Puppet puppet, GameObject facadeObject, RagdollCharacterController facade, ChangeSkin changeSkin,
-        CharacterAppearance appearance, BipedIK fullBodyIK, SkinID worn)
+        CharacterAppearance appearance, CharacterAnimator animator, BipedIK fullBodyIK, SkinID worn)
     {
         var parts = new HumanBodyPart[puppet.Muscles.Count];
         for (int i = 0; i < parts.Length; i++) parts[i] = puppet.Muscles[i].Rigidbody.GetComponent<HumanBodyPart>()!;
@@ -74,7 +75,7 @@ internal static class HumanGoreRig
         var dismemberment = facadeObject.AddComponent<Dismemberment>();
         dismemberment._character = facade;
         dismemberment._characterAppearance = appearance;
-        dismemberment._characterAnimator = facade._characterAnimator;
+        dismemberment._characterAnimator = animator;
         dismemberment._limbs = [.. parts];
         dismemberment._legsLimbParts = [.. parts.Where(p => p.BodyPartType is BodyPart.LeftUpperLeg or BodyPart.LeftLowerLeg or BodyPart.LeftFoot
             or BodyPart.RightUpperLeg or BodyPart.RightLowerLeg or BodyPart.RightFoot)];
@@ -122,6 +123,7 @@ internal static class HumanGoreRig
         GameObject woundTarget = runtime.CreateObject("Wound Hand Target", puppet.TargetRoot ?? puppet.Transform);
         var wounds = facadeObject.AddComponent<WoundsHolding>();
         wounds._leftHandIKTarget = woundTarget.Transform;
+        wounds._rightHandIKTarget = runtime.CreateObject("Wound Right Hand Target", puppet.TargetRoot ?? puppet.Transform).Transform;
         wounds._fullBody = fullBodyIK;
         wounds._humanBodyParts = [.. parts.Where(p => p.BodyPartType is BodyPart.Chest or BodyPart.Pelvis or BodyPart.RightUpperArm or BodyPart.RightForearm
             or BodyPart.RightUpperLeg or BodyPart.LeftUpperLeg or BodyPart.RightLowerLeg or BodyPart.LeftLowerLeg or BodyPart.Head)];
