@@ -73,6 +73,10 @@ internal static class Program
                     // Then 50 gremlins fighting 50 humans on the same lawn.
                     if (Environment.ExitCode == 0) Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 5 && args[4] == "mt");
                     return;
+                case "dismember":
+                    // 100 limbs cut off 25 humans within one second: worst frame against the budget, bytes.
+                    Environment.ExitCode = Characters.DismemberQuick.Run(Console.Out);
+                    return;
                 case "gunfight":
                     // The shooting case of "game" on its own.
                     Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);

@@ -41,7 +41,8 @@ public sealed class Paintable : Component
     /// <summary>
     /// Further renderers drawn with this paint texture (a piece split off the mesh and drawn with the same
     /// material, its texture coordinates laid out alike). A stamp lands on whichever surface, the renderer's own
-    /// included, is nearest the point; destroyed ones are passed over.
+    /// included, is nearest the point; destroyed ones are passed over. Activation gives a surface drawn with the
+    /// original material the paint material too, and deactivation takes it back.
     /// </summary>
     public IReadOnlyList<Renderer> Surfaces => _surfaces;
 
@@ -82,6 +83,10 @@ public sealed class Paintable : Component
         Texture = Resample(_original?.MainTexture, _textureSize, Name + " paint");
         material.MainTexture = Texture;
         renderer.SetSharedMaterial(MaterialIndex, material);
+        // Surfaces drawn with the original material take the paint along.
+        foreach (Renderer surface in _surfaces)
+            if (!surface.IsDestroyed && MaterialIndex < surface.MaterialCount && surface.GetSharedMaterial(MaterialIndex) == _original)
+                surface.SetSharedMaterial(MaterialIndex, material);
         return true;
     }
 
@@ -89,7 +94,14 @@ public sealed class Paintable : Component
     public void Deactivate()
     {
         if (!IsActive) return;
-        if (Renderer is { IsDestroyed: false } r && MaterialIndex < r.MaterialCount) r.SetSharedMaterial(MaterialIndex, _original);
+        if (Renderer is { IsDestroyed: false } r && MaterialIndex < r.MaterialCount)
+        {
+            Material? painted = r.GetSharedMaterial(MaterialIndex);
+            r.SetSharedMaterial(MaterialIndex, _original);
+            foreach (Renderer surface in _surfaces)
+                if (!surface.IsDestroyed && MaterialIndex < surface.MaterialCount && surface.GetSharedMaterial(MaterialIndex) == painted)
+                    surface.SetSharedMaterial(MaterialIndex, _original);
+        }
         Texture = null;
         _original = null;
     }

@@ -47,8 +47,6 @@ public sealed class LimbMesh : Component
         foreach (Skin skin in skins)
         {
             if (!IsAlive(skin) || skin.Renderer is not { } skinRenderer || !_meshes.TryGetValue(skin, out Mesh? mesh)) continue;
-            // The skin's paint texture is made now, so the limb takes the very material the skin paints into.
-            if (skin.IsActive) skin.Paintable?.Activate();
             GameObject piece = Runtime.CreateObject(skin.GameObject.Name, Transform);
             var renderer = piece.AddComponent<SkinnedMeshRenderer>();
             renderer.SharedMesh = mesh;
@@ -56,7 +54,8 @@ public sealed class LimbMesh : Component
             renderer.Bones = _bones;
             renderer.RootBone = FirstBone();
             _renderers.Add(renderer);
-            // Wounds that land on the limb once it is off are painted on it.
+            // Wounds that land on the limb once it is off are painted on it, and a skin painted for the first time
+            // later gives the limb its paint material too.
             skin.Paintable?.AddSurface(renderer);
         }
     }
