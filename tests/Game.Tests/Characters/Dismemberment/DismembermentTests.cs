@@ -113,6 +113,9 @@ public sealed class DismembermentTests
 
         rig.Host.RunFrames(rig.Frames(dismemberment.DieAfter - 2f - 0.3f));
         Assert.False(rig.Character.IsHealthEnded, "the bleeding killed before its time");
+        // Nothing has stood the body up meanwhile.
+        Assert.False(rig.Character.IsBalanced);
+        Assert.Equal(Engine.Ragdoll.BalanceState.Unpinned, rig.Balance.BalanceState);
         rig.Host.RunFrames(rig.Frames(0.6f));
         Assert.True(rig.Character.IsHealthEnded, "the bleeding did not kill after its time");
     }
@@ -161,5 +164,20 @@ public sealed class DismembermentTests
         Assert.True(dismemberment._hipbone!.ActiveSelf);
         Assert.NotEmpty(dismemberment._upperBodySkin!.Renderers);
         Assert.All(rig.Character.CharacterAppearance!.CurentSkins, s => Assert.False(s.IsActive));
+    }
+
+    // A body that has lost an arm and a leg lies bleeding without allocating, frame after frame.
+    [Fact]
+    public void ACutBody_LiesWithoutAllocating()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        Part(rig, HumanMuscle.LeftLowerArm).Detach(DetachType.Cut);
+        Part(rig, HumanMuscle.RightLowerLeg).Detach(DetachType.Cut);
+        rig.Host.RunFrames(rig.Frames(3f));
+
+        long least = Tarnwick.Testing.AllocationProbe.SteadyBytes(() => rig.Host.RunFrames(50));
+
+        Assert.True(least == 0, $"{least} bytes allocated in 50 frames of a cut body");
     }
 }
