@@ -180,4 +180,22 @@ public sealed class DismembermentTests
 
         Assert.True(least == 0, $"{least} bytes allocated in 50 frames of a cut body");
     }
+
+    // What a blast finds on a struck body's object when it tears a limb off: the body part, whose tear cuts as a
+    // cut does.
+    [Fact]
+    public void ATear_ThroughTheDetachableOfAStruckBody_CutsTheLimb()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        GameObject struck = rig.Puppet.Muscles[(int)HumanMuscle.RightLowerArm].Rigidbody.GameObject;
+
+        IDetachable detachable = struck.GetComponent<IDetachable>()!;
+        detachable.Detach(DetachType.Tear);
+
+        Assert.IsType<HumanBodyPart>(detachable);
+        Assert.True(detachable.Detached);
+        Assert.True(rig.Puppet.Muscles[(int)HumanMuscle.RightUpperArm].IsDisconnected);
+        Assert.Empty(rig.Host.LogLines.Errors);
+    }
 }
