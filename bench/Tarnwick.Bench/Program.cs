@@ -77,6 +77,10 @@ internal static class Program
                     // A 10 x 10 field of explosive barrels set off from one corner: the chain's worst frame and bytes.
                     Environment.ExitCode = Game.BarrelChainQuick.Run(Console.Out);
                     return;
+                case "dismember":
+                    // 100 limbs cut off 25 humans within one second: worst frame against the budget, bytes.
+                    Environment.ExitCode = Characters.DismemberQuick.Run(Console.Out);
+                    return;
                 case "gunfight":
                     // The shooting case of "game" on its own.
                     Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);

@@ -36,6 +36,26 @@ public sealed class Paintable : Component
         }
     }
 
+    private readonly List<Renderer> _surfaces = [];
+
+    /// <summary>
+    /// Further renderers drawn with this paint texture (a piece split off the mesh and drawn with the same
+    /// material, its texture coordinates laid out alike). A stamp lands on whichever surface, the renderer's own
+    /// included, is nearest the point; destroyed ones are passed over. Activation gives a surface drawn with the
+    /// original material the paint material too, and deactivation takes it back.
+    /// </summary>
+    public IReadOnlyList<Renderer> Surfaces => _surfaces;
+
+    /// <summary>Adds a surface drawn with this paint texture (see <see cref="Surfaces"/>); a second add of one does nothing.</summary>
+    public void AddSurface(Renderer surface)
+    {
+        ArgumentNullException.ThrowIfNull(surface);
+        if (!_surfaces.Contains(surface)) _surfaces.Add(surface);
+    }
+
+    /// <summary>Takes a surface off the list.</summary>
+    public void RemoveSurface(Renderer surface) => _surfaces.Remove(surface);
+
     /// <summary>Refuses stamps while set (the call is still recorded).</summary>
     public bool Blocked { get; set; }
 
@@ -63,6 +83,10 @@ public sealed class Paintable : Component
         Texture = Resample(_original?.MainTexture, _textureSize, Name + " paint");
         material.MainTexture = Texture;
         renderer.SetSharedMaterial(MaterialIndex, material);
+        // Surfaces drawn with the original material take the paint along.
+        foreach (Renderer surface in _surfaces)
+            if (!surface.IsDestroyed && MaterialIndex < surface.MaterialCount && surface.GetSharedMaterial(MaterialIndex) == _original)
+                surface.SetSharedMaterial(MaterialIndex, material);
         return true;
     }
 
@@ -70,7 +94,14 @@ public sealed class Paintable : Component
     public void Deactivate()
     {
         if (!IsActive) return;
-        if (Renderer is { IsDestroyed: false } r && MaterialIndex < r.MaterialCount) r.SetSharedMaterial(MaterialIndex, _original);
+        if (Renderer is { IsDestroyed: false } r && MaterialIndex < r.MaterialCount)
+        {
+            Material? painted = r.GetSharedMaterial(MaterialIndex);
+            r.SetSharedMaterial(MaterialIndex, _original);
+            foreach (Renderer surface in _surfaces)
+                if (!surface.IsDestroyed && MaterialIndex < surface.MaterialCount && surface.GetSharedMaterial(MaterialIndex) == painted)
+                    surface.SetSharedMaterial(MaterialIndex, _original);
+        }
         Texture = null;
         _original = null;
     }
@@ -106,11 +137,18 @@ public sealed class Paintable : Component
 
     private Vector2? Stamp(PaintDecal decal, Vector3 worldPoint, Quaternion rotation, float pressure, int seed)
     {
-        Renderer renderer = Renderer!;
-        Mesh? mesh = SurfaceMesh(renderer);
-        if (mesh is null || mesh.UvSpan.Length != mesh.VertexCount) return null;
-        ReadOnlySpan<Vector3> vertices = renderer is SkinnedMeshRenderer skinned ? skinned.SkinnedPositions : mesh.VertexSpan;
-        if (!MeshSurface.TryFindNearest(mesh, vertices, renderer.Transform, worldPoint, out SurfacePoint hit)) return null;
+        bool found = TryFindNearest(Renderer!, worldPoint, out SurfacePoint hit);
+        float best = found ? Vector3.DistanceSquared(hit.Point, worldPoint) : float.MaxValue;
+        foreach (Renderer surface in _surfaces)
+        {
+            if (surface.IsDestroyed || !TryFindNearest(surface, worldPoint, out SurfacePoint other)) continue;
+            float d = Vector3.DistanceSquared(other.Point, worldPoint);
+            if (d >= best) continue;
+            best = d;
+            hit = other;
+            found = true;
+        }
+        if (!found) return null;
 
         float scale = 1f;
         if (decal.SizeVariation > 0f) scale += (UnitFromSeed(seed) * 2f - 1f) * Math.Clamp(decal.SizeVariation, 0f, 1f);
@@ -131,6 +169,15 @@ public sealed class Paintable : Component
         }
         StampInto(Texture!, decal, hit.Uv, uvRight, uvUp, det, pressure);
         return hit.Uv;
+    }
+
+    private static bool TryFindNearest(Renderer renderer, Vector3 worldPoint, out SurfacePoint hit)
+    {
+        hit = default;
+        Mesh? mesh = SurfaceMesh(renderer);
+        if (mesh is null || mesh.UvSpan.Length != mesh.VertexCount) return false;
+        ReadOnlySpan<Vector3> vertices = renderer is SkinnedMeshRenderer skinned ? skinned.SkinnedPositions : mesh.VertexSpan;
+        return MeshSurface.TryFindNearest(mesh, vertices, renderer.Transform, worldPoint, out hit);
     }
 
     private static void StampInto(Texture2D texture, PaintDecal decal, Vector2 centre, Vector2 uvRight, Vector2 uvUp, float det, float pressure)

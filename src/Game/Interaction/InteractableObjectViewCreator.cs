@@ -53,8 +53,9 @@ public static class InteractableObjectViewCreator
                     InteractableObjectHighlighter.ReportMissing(interactableObject);
                     continue;
                 }
-                // A switched-off renderer (a kit the character doesn't wear) is not part of its look.
-                if (!renderer.Enabled) continue;
+                // A switched-off renderer (a kit the character doesn't wear), or one on an object switched off
+                // itself (a cut surface waiting for its cut), is not part of its look.
+                if (!renderer.Enabled || !renderer.GameObject.ActiveSelf) continue;
                 CreatePart(runtime, setNode.Transform, root, renderer, material, ownMaterials);
             }
         }

@@ -122,6 +122,7 @@ public static class HumanCharacter
             (CharacterLimb)combat._characterArmLimb!, (CharacterLimb)combat._characterLegLimb!);
         HumanSoundRig.Wire(runtime, targetRoot, skeleton.Find("Chest") ?? targetRoot, skeleton.Find("Head") ?? targetRoot, facadeObject, facade,
             characterAnimator, (CharacterHandling)facade._characterHandling!, combat, health, facadeObject.GetComponent<CharacterDamageSystem>()!);
+        HumanGoreRig.Wire(runtime, puppet, facadeObject, facade, changeSkin, appearance, characterAnimator, fullBodyIK, skin);
         interaction._characterBody = mainBody;
         interaction._health = health;
         interaction._character = facade;

@@ -114,4 +114,45 @@ public sealed class PaintableTests
         Assert.Null(bare.Paint(dot, Vector3.Zero, Quaternion.Identity));
         Assert.Contains(host.LogLines.Errors, l => l.Contains("cannot be painted", StringComparison.Ordinal));
     }
+    // A piece split off a painted mesh and drawn with the same texture takes the stamps that land nearer it than the
+    // mesh: the point's own texture spot is painted, as it would be on the mesh where the piece came from. A piece
+    // drawn with the original material takes the paint material when the paint starts, and gives it back after.
+    [Fact]
+    public void Stamp_LandsOnTheNearestOfTheSurfacesSharingTheTexture()
+    {
+        using var host = new HeadlessHost();
+        (Paintable paint, _, _) = Box(host);
+        GameObject piece = host.Runtime.CreateObject("piece");
+        piece.Transform.Position = new Vector3(0f, 0f, 5f);
+        piece.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
+        var pieceRenderer = piece.AddComponent<MeshRenderer>();
+        var blood = new PaintDecal("Blood") { Width = 0.1f, Height = 0.1f, Color = new Color(1f, 0f, 0f) };
+
+        pieceRenderer.SharedMaterial = paint.GetComponent<MeshRenderer>()!.SharedMaterial;
+        paint.AddSurface(pieceRenderer);
+        Vector2? onBox = null;
+        paint.RemoveSurface(pieceRenderer);
+        onBox = paint.Paint(blood, new Vector3(0.25f, 0.6f, 4.8f), Down(0f));
+        Assert.NotSame(paint.GetComponent<MeshRenderer>()!.SharedMaterial, pieceRenderer.SharedMaterial);
+        paint.Deactivate();
+        paint.AddSurface(pieceRenderer);
+        paint.Activate();
+        Assert.Same(paint.GetComponent<MeshRenderer>()!.SharedMaterial, pieceRenderer.SharedMaterial);
+        Assert.Same(paint.Texture, pieceRenderer.SharedMaterial!.MainTexture);
+        paint.AddSurface(pieceRenderer);
+        Vector2? onPiece = paint.Paint(blood, new Vector3(0.25f, 0.6f, 4.8f), Down(0f));
+        paint.Deactivate();
+        Assert.Same(paint.GetComponent<MeshRenderer>()!.SharedMaterial, pieceRenderer.SharedMaterial);
+        Assert.Null(pieceRenderer.SharedMaterial!.MainTexture);
+        host.Runtime.DestroyImmediate(piece);
+        Vector2? afterDestroyed = paint.Paint(blood, new Vector3(0.25f, 0.6f, 4.8f), Down(0f));
+
+        Assert.Single(paint.Surfaces);
+        Assert.NotNull(onPiece);
+        // The piece's top face maps z to v = 0.5 - (z - 5): the stamp sits where the box's own face maps (0.25, -0.2).
+        Assert.Equal(0.75f, onPiece.Value.X, 3);
+        Assert.Equal(0.7f, onPiece.Value.Y, 3);
+        Assert.NotEqual(onPiece, onBox);
+        Assert.Equal(onBox, afterDestroyed);
+    }
 }

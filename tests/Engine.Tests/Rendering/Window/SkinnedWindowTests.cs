@@ -12,7 +12,7 @@ public sealed class SkinnedWindowTests(WindowSession window)
 {
     private enum Path { Gpu, Cpu, Baked }
 
-    private Image Draw(Path path)
+    private Image Draw(Path path, bool sparse = false)
         => window.Render(rt =>
         {
             RenderScenes.Camera(rt, new Vector3(0f, 1.2f, -3.5f), Quaternion.Identity).BackgroundColor = Color.Black;
@@ -28,6 +28,7 @@ public sealed class SkinnedWindowTests(WindowSession window)
             var skinned = body.AddComponent<SkinnedMeshRenderer>();
             skinned.SharedMesh = SkinnedScenes.Tube();
             skinned.Bones = [lower, upper];
+            if (sparse) Spread(skinned, lower, upper);
             skinned.SharedMaterial = Material.CreateOpaque(new Color(0.9f, 0.3f, 0.2f));
             if (path == Path.Cpu) ((RaylibBackend)rt.Rendering.Device!).ForceCpuSkinning = true;
             if (path != Path.Baked) return;
@@ -39,6 +40,42 @@ public sealed class SkinnedWindowTests(WindowSession window)
             copy.AddComponent<MeshFilter>().SharedMesh = baked;
             copy.AddComponent<MeshRenderer>().SharedMaterial = skinned.SharedMaterial;
         }, frames: 2);
+
+    // The same tube with its two bones far down a long bone list whose other entries are empty.
+    private static void Spread(SkinnedMeshRenderer skinned, Transform lower, Transform upper)
+    {
+        const int Length = 51, First = 45, Second = 50;
+        Mesh mesh = SkinnedScenes.Tube();
+        Tarnwick.Engine.Animation.BoneWeight4[] weights = mesh.BoneWeights;
+        for (int v = 0; v < weights.Length; v++)
+        {
+            Tarnwick.Engine.Animation.BoneWeight4 w = weights[v];
+            weights[v] = new Tarnwick.Engine.Animation.BoneWeight4(w.Bone0 == 0 ? First : Second, w.Weight0, w.Bone1 == 0 ? First : Second, w.Weight1);
+        }
+        Matrix4x4[] bind = mesh.BindPoses;
+        var slots = new Matrix4x4[Length];
+        Array.Fill(slots, Matrix4x4.Identity);
+        slots[First] = bind[0];
+        slots[Second] = bind[1];
+        mesh.SetBoneWeights(weights);
+        mesh.SetBindPoses(slots);
+        var bones = new Transform?[Length];
+        bones[First] = lower;
+        bones[Second] = upper;
+        skinned.SharedMesh = mesh;
+        skinned.Bones = bones;
+    }
+
+    // Bones far down a bone list (a limb's slots in a humanoid list) skin on the GPU as on the CPU.
+    [WindowFact]
+    public void GpuSkinning_OfBonesFarDownTheList_DrawsThePoseTheCpuSkins()
+    {
+        Image gpu = Draw(Path.Gpu, sparse: true);
+        Image cpu = Draw(Path.Cpu, sparse: true);
+        Image plain = Draw(Path.Cpu);
+        Assert.True(Differing(cpu, plain) < 12, $"the spread tube differs from the plain one in {Differing(cpu, plain)} pixels");
+        Assert.True(Differing(gpu, cpu) < 12, $"GPU and CPU skinning differ in {Differing(gpu, cpu)} pixels");
+    }
 
     private static int Differing(Image a, Image b)
     {

@@ -85,7 +85,7 @@ public sealed class CharacterModuleTests
         var animator = rig.Character._characterAnimator;
         Assert.NotNull(animator);
         CharacterSystem[] systems = rig.Character.GameObject.GetComponents<CharacterSystem>();
-        Assert.Equal(["CharacterCombat", "CharacterDamageSystem", "CharacterHandling", "HitReactionSystem"], systems.Select(s => s.GetType().Name).Order(StringComparer.Ordinal));
+        Assert.Equal(["CharacterCombat", "CharacterDamageSystem", "CharacterHandling", "Dismemberment", "HitReactionSystem"], systems.Select(s => s.GetType().Name).Order(StringComparer.Ordinal));
         Assert.All(systems, s => Assert.Same(animator, s.CharacterAnimator));
         Assert.IsAssignableFrom<ICharacterCombat>(systems.OfType<CharacterCombat>().Single());
     }

@@ -7,7 +7,7 @@ namespace Tarnwick.Content.Characters.Body;
 /// The skin's own skeleton over a puppet's free bodies: one bone per body at that body's joint, parented as the
 /// puppet's joints are, so scaling a bone to zero folds up the part of the skin it carries and everything below it
 /// (a forearm takes its hand along). The bones carry the bodies' scale. After every frame's updates each bone is put where its body now holds its
-/// joint; the bones' scales are left as they are set. A crowd's rigs do that together once the last one's late update
+/// joint; the bones' scales are left as they are set, and a bone scaled to zero stays where it folded, on its parent. A crowd's rigs do that together once the last one's late update
 /// has come (see <see cref="SkinBoneRigBatch"/>). Allocation-free.
 /// </summary>
 internal sealed class SkinBoneRig : Component, ILateUpdate
@@ -128,6 +128,9 @@ internal sealed class SkinBoneRig : Component, ILateUpdate
         {
             Transform? bone = _bones[b], body = _bodies[b];
             if (bone is null || body is null || bone.IsDestroyed || body.IsDestroyed) continue;
+            // A bone folded to nothing (its limb was cut off) stays where it folded, on its parent: the body it
+            // followed may be flying off on its own.
+            if (bone.LocalScale == Vector3.Zero) continue;
             Quaternion rotation = _jointRotations[b];
             Vector3 position = _jointPositions[b];
             int p = _parents[b];
