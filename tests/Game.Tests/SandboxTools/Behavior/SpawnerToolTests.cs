@@ -92,7 +92,7 @@ public class SpawnerToolTests
         Assert.False(free.GetInteractive<Tarnwick.Props.Balloon>()!.IsAttached, "a balloon on the lawn has nothing to be tied to");
     }
 
-    private const string BalloonId = "3178935e4d09400c88cfa1782752ead2";
+    private const string BalloonId = "b1a7709e4d09400c88cfa1782752ead2";
 
     // The ghost follows the aim, a crate sits on the lawn where the view meets it, and never snaps; a spawn lands on
     // the ghost and is announced; the ghost goes with the tool.
