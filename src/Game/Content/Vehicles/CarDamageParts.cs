@@ -77,14 +77,14 @@ internal static class CarDamageParts
             if (wheel.WheelCollider is not { } collider || wheel.WheelTransform is not { } view) continue;
             GameObject holder = collider.GameObject;
             DamageableWheel part = holder.AddComponent<DamageableWheel>();
-            part.Health = 40f;
+            part.Health = 4f;
             part._wheelView = view;
             RoadWheel road = holder.AddComponent<RoadWheel>();
             road._physicalRoot = view;
             road._wheelCollider = collider;
             road._carWheel = wheel;
             road._damageable = part;
-            road._health = 14;
+            road._health = 1;
             road._wheelColliderRadiusAfterExploded = CarTemplates.WheelRadius * 0.64f;
             road._tyreRenderer = view.ChildCount > 0 ? view.GetChild(0).GetComponent<Renderer>() : null;
             road._detachSource = holder.AddComponent<AudioSource>();

@@ -256,7 +256,8 @@ public sealed class VehicleDeformer : Component, IVehicleDeformer, IFixedUpdate,
             if (!EngineObject.IsAlive(entry.Transform)) continue;
             Vector3 p = entry.Transform.InverseTransformPoint(data.DamagePoint);
             Bounds bounds = entry.Mesh?.Bounds ?? entry.Bounds;
-            Vector3 half = new(radius * 0.5f);
+            // The box around the whole dent sphere: a smaller one would skip meshes whose vertices the dent reaches.
+            Vector3 half = new(radius);
             if (!Overlaps(bounds, p - half, p + half)) continue;
             Vector3 d = entry.Transform.InverseTransformDirection(force);
             Vector3[] verts = entry.Verts;
