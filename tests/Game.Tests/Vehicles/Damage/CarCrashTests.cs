@@ -1,14 +1,15 @@
 using System.Numerics;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Engine.Rendering;
+using Tarnwick.Props;
 using Tarnwick.Vehicles.Deformation;
 using Tarnwick.Vehicles.Parts;
-using Xunit.Abstractions;
 
 namespace Tarnwick.Game.Tests.Vehicles.Damage;
 
-public sealed class CarCrashTests(ITestOutputHelper output)
+/// <summary>The sedan against a wall, an explosion's dent, the laser gate and the tornado.</summary>
+public sealed class CarCrashTests
 {
     internal static float Dent(VehicleDeformer deformer, string name)
     {
@@ -18,36 +19,158 @@ public sealed class CarCrashTests(ITestOutputHelper output)
         return most;
     }
 
-    internal static CarRig WithWall(out GameObject wall)
+    private static CarRig WithWall()
     {
         var rig = new CarRig();
-        wall = rig.Host.Runtime.CreateObject("Wall");
+        GameObject wall = rig.Host.Runtime.CreateObject("Wall");
         wall.Transform.Position = rig.Body.Position + new Vector3(0f, 1f, 12f);
         wall.AddComponent<BoxCollider>().Size = new Vector3(8f, 2f, 1f);
         rig.Run(0.5f);
         return rig;
     }
 
-    [Theory]
-    [InlineData(8f)]
-    [InlineData(16f)]
-    [InlineData(24f)]
-    public void Explore(float speed)
+    private static T Part<T>(CarRig rig, string name) where T : Component
+        => rig.Host.Runtime.Scenes.FindObjectsOfType<T>(true).First(p => p.GameObject.Name == name);
+
+    private static float CrashDent(float speed)
     {
-        using CarRig rig = WithWall(out _);
-        VehicleDeformer deformer = rig.Body.GetComponent<VehicleDeformer>()!;
-        int dents = 0;
-        deformer.OnDamageAction += d => { dents++; output.WriteLine($"  dent at {d.DamagePoint} f {d.DamageForce} n {d.SurfaceNormal} m {d.MassFactor} stay {d.FromStayCollision}");
-            DamageMeshData hull = deformer.DamageableMeshes.First(m => m.Transform.GameObject.Name == "Hull");
-            Vector3 p = hull.Transform.InverseTransformPoint(d.DamagePoint);
-            output.WriteLine($"   local {p} min d2 {hull.Verts.Min(v => Vector3.DistanceSquared(v, p))} bounds {hull.Mesh!.Bounds.Min} {hull.Mesh.Bounds.Max} centre {deformer.CenterPoint} {deformer.LocalCenterPoint}"); };
+        using CarRig rig = WithWall();
         rig.Body.Velocity = rig.Body.Transform.Forward * speed;
+        rig.Run(1.5f);
+        return Dent(rig.Body.GetComponent<VehicleDeformer>()!, "Hull");
+    }
+
+    // Driven into a wall the car's front dents, the deeper the faster it hit; the collider keeps the car out of the
+    // wall all the while.
+    [Fact]
+    public void ACarDrivenIntoAWall_DentsWhereItHit_DeeperTheHarder()
+    {
+        float slow = CrashDent(8f), fast = CrashDent(16f), faster = CrashDent(24f);
+        Assert.True(slow > 0.02f, $"no dent at 8 m/s: {slow}");
+        Assert.True(fast > slow * 1.5f && faster > fast * 1.5f, $"dents {slow}, {fast}, {faster}");
+
+        using CarRig rig = WithWall();
+        VehicleDeformer deformer = rig.Body.GetComponent<VehicleDeformer>()!;
+        rig.Body.Velocity = rig.Body.Transform.Forward * 16f;
+        rig.Run(1.5f);
+        // Only the front: the rear of the hull is as it was built.
+        DamageMeshData hull = deformer.DamageableMeshes.First(m => m.Transform.GameObject.Name == "Hull");
+        for (int i = 0; i < hull.Verts.Length; i++)
+            if (hull.InitialVerts![i].Z < 0f) Assert.Equal(hull.InitialVerts[i], hull.Verts[i]);
+        Assert.True(rig.Body.Position.Z < 12f - 2.2f, $"the car went into the wall: {rig.Body.Position}");
+    }
+
+    // A hard crash knocks the hood loose onto its hinge; the next tears it off the car.
+    [Fact]
+    public void Crashes_LoosenTheHood_ThenTearItOff()
+    {
+        using CarRig rig = WithWall();
+        DetachableObject hood = Part<DetachableObject>(rig, "Hood");
+        int loosened = 0, torn = 0;
+        hood.Loosened += _ => loosened++;
+        hood.DetachedOff += _ => torn++;
+        Vector3 start = rig.Body.Position;
+        for (int crash = 0; crash < 3 && !hood.IsDetached; crash++)
+        {
+            rig.Body.Position = start;
+            rig.Body.Rotation = Quaternion.Identity;
+            rig.Body.AngularVelocity = Vector3.Zero;
+            rig.Body.Velocity = rig.Body.Transform.Forward * 16f;
+            rig.Run(1.5f);
+        }
+        Assert.Equal(1, loosened);
+        Assert.Equal(1, torn);
+        Assert.Null(hood.Transform.Parent);
+        Assert.Null(hood.Hinge);
+    }
+
+    // A door loosens from a blow on its side.
+    [Fact]
+    public void ASideBlow_LoosensTheDoor()
+    {
+        using var rig = new CarRig();
+        rig.Run(0.5f);
+        DetachableObject door = Part<DetachableObject>(rig, "Left Door");
+        VehicleDeformer deformer = rig.Body.GetComponent<VehicleDeformer>()!;
+        Vector3 side = door.Transform.Position;
+        deformer.AddDamageToQueue(new DamageData(side, rig.Body.Transform.Right * 30f, rig.Body.Transform.Right, 1f, 1f, false));
+        rig.Run(0.2f);
+        Assert.True(door.IsLoose);
+        Assert.NotNull(door.Hinge);
+        Assert.False(Part<DetachableObject>(rig, "Right Door").IsLoose);
+    }
+
+    // Crash after crash into a wall a front tyre bursts onto its rim, and at last the wheel comes off.
+    [Fact]
+    public void RepeatedCrashes_BurstAWheel_AndTakeItOff()
+    {
+        using CarRig rig = WithWall();
+        RoadWheel[] wheels = rig.Body.GetComponentsInChildren<RoadWheel>();
+        Vector3 start = rig.Body.Position;
+        for (int crash = 0; crash < 8 && !wheels.Any(w => w.Detached); crash++)
+        {
+            rig.Body.Position = start;
+            rig.Body.Rotation = Quaternion.Identity;
+            rig.Body.AngularVelocity = Vector3.Zero;
+            rig.Body.Velocity = rig.Body.Transform.Forward * 24f;
+            rig.Run(1.2f);
+        }
+        RoadWheel off = Assert.Single(wheels, w => w.Detached);
+        Assert.True(off.Burst, "the wheel came off whole");
+        Assert.Contains("Front", off.GameObject.Name);
+        Assert.False(off._wheelCollider!.Enabled);
+        Assert.NotNull(off._physicalRoot!.GetComponent<Rigidbody>());
+    }
+
+    // An explosion's record at the car's centre (as the explosion reactors send it) dents the body from inside out
+    // through the deformer's contract.
+    [Fact]
+    public void AnExplosionRecord_DentsTheCar()
+    {
+        using var rig = new CarRig();
+        rig.Run(0.5f);
+        IVehicleDeformer deformer = rig.Body.GetComponent<IVehicleDeformer>()!;
+        Assert.NotNull(deformer.Center);
+        Vector3 blast = deformer.Transform.Position + new Vector3(0f, 0.9f, 2.6f);
+        deformer.AddDamageToQueue(new DamageData(blast, new Vector3(0f, 0f, -40f), -Vector3.UnitZ, 1f, 1f, false));
+        rig.Run(0.1f);
+        Assert.True(Dent((VehicleDeformer)deformer, "Hull") > 0.1f);
+    }
+
+    // The laser gate burns every part of a car each step: the car is wrecked within a second in the beams.
+    [Fact]
+    public void TheLaserGate_WrecksACarDrivenThrough()
+    {
+        using var rig = new CarRig();
+        rig.Run(0.5f);
+        rig.Host.Runtime.Instantiate(TrapTemplates.LaserGateTemplate, rig.Body.Position + new Vector3(0f, 0f, 2f), Quaternion.Identity);
+        DamageableCore core = rig.Body.GetComponent<DamageableCore>()!;
+        int wrecked = 0;
+        core.Destroyed += () => wrecked++;
+        rig.Run(1.5f);
+        Assert.Equal(1, wrecked);
+        Assert.False(rig.Body.GetComponent<VehicleDeformer>()!.Enabled);
+    }
+
+    // A car in the tornado's core is crushed once a step with the fixed record; a loose hood in its funnel is torn off.
+    [Fact]
+    public void TheTornado_CrushesACarInItsCore_AndTearsOffItsLooseHood()
+    {
+        using var rig = new CarRig();
+        rig.Run(0.5f);
+        Tornado tornado = rig.Host.Runtime.Instantiate(AttractionTemplates.Tornado, rig.Body.Position, Quaternion.Identity).GetComponent<Tornado>()!;
+        tornado._movementSpeedMaxMin = tornado._movementSpeedMaxMax = 0f;
+        tornado._pullForceScale = tornado._vortexForceScale = tornado._flyForceScale = tornado._spinTorqueScale = tornado._extraPullForceScale = 0f;
+        tornado._ripEnabled = tornado._destroyEnabled = true;
+        VehicleDeformer deformer = rig.Body.GetComponent<VehicleDeformer>()!;
+        var crushes = new List<DamageData>();
+        deformer.OnDamageAction += crushes.Add;
+        rig.Host.RunFrames(10);
+        Assert.NotEmpty(crushes);
+        Assert.All(crushes, c => Assert.Equal(new Vector3(10000f), c.DamageForce));
+        Assert.True(Dent(deformer, "Hull") > 0.05f);
         rig.Run(2f);
-        output.WriteLine($"dents {dents}");
-        DetachableObject hood = rig.Host.Runtime.Scenes.FindObjectsOfType<DetachableObject>(true).First(d => d.GameObject.Name == "Hood");
-        output.WriteLine($"speed {speed}: hull dent {Dent(deformer, "Hull"):F3} hood loose {hood.IsLoose} health {hood.LooseHealth} detached {hood.IsDetached}");
-        foreach (DamageableObjectData d in deformer.DamageableObjects) output.WriteLine($"  {d.DamageableObject.GameObject.Name} {d.DamageableObject.Health}");
-        foreach (RoadWheel w in rig.Host.Runtime.Scenes.FindObjectsOfType<RoadWheel>()) output.WriteLine($"  wheel {w.GameObject.Name} hp {w.CurrentHealth} burst {w.Burst} off {w.Detached}");
-        output.WriteLine($"  car at {rig.Body.Position} v {rig.Body.Velocity}");
+        DetachableObject hood = Part<DetachableObject>(rig, "Hood");
+        Assert.True(hood.IsDetached, "the crushed car kept its hood");
     }
 }
