@@ -173,4 +173,41 @@ public sealed class CarCrashTests
         DetachableObject hood = Part<DetachableObject>(rig, "Hood");
         Assert.True(hood.IsDetached, "the crushed car kept its hood");
     }
+
+    // Once warm, working dents into the car (vertices, normals, colours, the hull's collider, the parts' damage)
+    // and a skidding, sounding drive allocate nothing a frame.
+    [Fact]
+    public void DentingAndDriving_AllocateNothingPerFrame_AfterWarmUp()
+    {
+        using var rig = new CarRig();
+        var road = new Tarnwick.Engine.Physics.PhysicsMaterial("Road");
+        rig.Ground.SharedMaterial = road;
+        GameObject grounds = rig.Host.Runtime.CreateObject("Grounds");
+        var manager = grounds.AddComponent<Tarnwick.Vehicles.Cars.GroundMaterialManager>();
+        GameObject marksObject = rig.Host.Runtime.CreateObject("Marks");
+        manager.GroundMaterials.Add(new Tarnwick.Vehicles.Cars.GroundMaterial { PhysicMaterial = road, Marks = marksObject.AddComponent<Tarnwick.Vehicles.Cars.Tires.TireMarksRenderer>() });
+        rig.Controller.GroundMaterials = manager;
+        rig.Run(0.5f);
+        VehicleDeformer deformer = rig.Body.GetComponent<VehicleDeformer>()!;
+        Vector3 point = rig.Body.Transform.TransformPoint(new Vector3(0.3f, 0.7f, -2.2f));
+        void Dent()
+        {
+            for (int i = 0; i < 3; i++) deformer.AddDamageToQueue(new DamageData(point, rig.Body.Transform.Forward * 2f, rig.Body.Transform.Forward, 1f, 0.3f, false));
+            deformer.WorkOffQueue();
+        }
+        for (int i = 0; i < 5; i++) Dent();
+        Assert.Equal(0, Tarnwick.Testing.AllocationProbe.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 20; i++) Dent();
+        }));
+
+        rig.Body.Velocity = rig.Body.Transform.Right * 6f + rig.Body.Transform.Forward * 6f;
+        rig.Host.RunFrames(30);
+        long bytes = Tarnwick.Testing.AllocationProbe.SteadyBytes(() =>
+        {
+            rig.Vehicle.Move(new Vector2(0.5f, 1f));
+            rig.Host.RunFrames(10);
+        });
+        Assert.Equal(0, bytes);
+    }
 }
