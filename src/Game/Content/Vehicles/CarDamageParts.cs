@@ -123,7 +123,8 @@ internal static class CarDamageParts
         audio._impacts.HardImpactAudioClip = CarSounds.HardImpact;
         audio._impacts.SoftImpactAudioClip = CarSounds.SoftImpact;
 
-        root.AddComponent<VehicleTireEffects>();
+        // A tyre under its share of the car's weight marks at full strength.
+        root.AddComponent<VehicleTireEffects>()._intensity = 2f;
         root.AddComponent<VehiclePuppetCollision>();
         core._deformer = deformer;
         core._vehicleAudio = audio;
