@@ -46,7 +46,7 @@ internal static class CarDamageParts
     }
 
     /// <summary>Hood, doors, wheel parts, deformer, sounds and tyre effects, once the rest of the car stands.</summary>
-    public static Transform Add(GameObject root, Transform model, Material paint, Material dark, MeshRenderersContainer renderers, CollidersContainer colliders, Wheel[] wheels, DamageableCore core, bool pickup)
+    public static Transform Add(GameObject root, Transform model, Material paint, MeshRenderersContainer renderers, CollidersContainer colliders, Wheel[] wheels, DamageableCore core, bool pickup)
     {
         EngineRuntime runtime = root.Runtime;
         Transform hood = Panel(runtime, root, "Hood", new Vector3(1.72f, 0.1f, 1.3f), new Vector3(0f, 0.99f, 1.45f), Quaternion.Euler(3f, 0f, 0f), paint, renderers, colliders);

@@ -217,7 +217,7 @@ internal static class CarTemplates
         core._damageableObjects = [screen];
         core._physicalBumpers = [bumper];
         core._explosionSource = root.AddComponent<AudioSource>();
-        Transform hood = CarDamageParts.Add(root, model.Transform, paint, dark, renderers, colliders, wheels, core, pickup);
+        Transform hood = CarDamageParts.Add(root, model.Transform, paint, renderers, colliders, wheels, core, pickup);
 
         // The seat: the driver's body hangs on the seat, hips on the cushion, hands on the wheel, feet on the pedals.
         Transform seat = runtime.CreateObject("Seat Set-up", root.Transform).Transform;
