@@ -125,7 +125,7 @@ internal static class CarDamageParts
 
         // A tyre under its share of the car's weight marks at full strength.
         root.AddComponent<VehicleTireEffects>()._intensity = 2f;
-        root.AddComponent<VehiclePuppetCollision>();
+        root.AddComponent<VehiclePuppetCollision>()._rigidbody = root.GetComponent<Rigidbody>();
         core._deformer = deformer;
         core._vehicleAudio = audio;
         return hood;
