@@ -26,6 +26,45 @@ public sealed partial class Mesh
         return b.Build("Box");
     }
 
+    /// <summary>
+    /// A box of <paramref name="size"/> centred on the origin whose every face is a grid of
+    /// <paramref name="subdivisions"/> squares a side (hard edges, 0..1 UVs on each face): enough vertices for the
+    /// box to be bent or dented in places.
+    /// </summary>
+    public static Mesh CreateBox(Vector3 size, int subdivisions)
+    {
+        subdivisions = Math.Clamp(subdivisions, 1, 64);
+        var b = new MeshBuilder();
+        Vector3 h = size * 0.5f;
+        ReadOnlySpan<Vector3> axes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        int stride = subdivisions + 1;
+        foreach (Vector3 n in axes)
+        {
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 v = Vector3.Cross(n, u);
+            Vector3 c = n * h;
+            Vector3 du = u * h, dv = v * h;
+            int first = b.Count;
+            for (int j = 0; j <= subdivisions; j++)
+            {
+                for (int i = 0; i <= subdivisions; i++)
+                {
+                    float s = (float)i / subdivisions, t = (float)j / subdivisions;
+                    b.Add(c + du * (2f * s - 1f) + dv * (2f * t - 1f), n, new Vector2(s, t));
+                }
+            }
+            for (int j = 0; j < subdivisions; j++)
+            {
+                for (int i = 0; i < subdivisions; i++)
+                {
+                    int a = first + j * stride + i;
+                    b.Quad(a, a + 1, a + stride + 1, a + stride);
+                }
+            }
+        }
+        return b.Build("Box");
+    }
+
     /// <summary>A unit cube (side 1).</summary>
     public static Mesh CreateBox() => CreateBox(Vector3.One);
 

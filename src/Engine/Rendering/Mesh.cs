@@ -149,15 +149,17 @@ public sealed partial class Mesh
     public void SetUv(ReadOnlySpan<Vector2> uv)
     {
         bool resized = uv.Length != _uv.Length;
-        _uv = uv.ToArray();
+        if (resized) _uv = uv.ToArray();
+        else uv.CopyTo(_uv);
         Changed(resized);
     }
 
-    /// <summary>Replaces the colours.</summary>
+    /// <summary>Replaces the colours (written in place when the count is unchanged).</summary>
     public void SetColors(ReadOnlySpan<Color32> colors)
     {
         bool resized = colors.Length != _colors.Length;
-        _colors = colors.ToArray();
+        if (resized) _colors = colors.ToArray();
+        else colors.CopyTo(_colors);
         Changed(resized);
     }
 
@@ -165,7 +167,7 @@ public sealed partial class Mesh
     public void SetColors(Color color)
     {
         bool resized = _colors.Length != _vertices.Length;
-        _colors = new Color32[_vertices.Length];
+        if (resized) _colors = new Color32[_vertices.Length];
         Array.Fill(_colors, color.ToColor32());
         Changed(resized);
     }
@@ -216,11 +218,14 @@ public sealed partial class Mesh
 
     /// <summary>
     /// Recomputes smooth normals from the triangles: each vertex gets the area-weighted average of its faces.
-    /// Vertices that are shared by position but not by index keep hard edges.
+    /// Vertices that are shared by position but not by index keep hard edges. Written in place when the mesh
+    /// already has one normal per vertex, so a mesh deformed while the game runs allocates nothing.
     /// </summary>
     public void RecalculateNormals()
     {
-        var normals = new Vector3[_vertices.Length];
+        bool resized = _normals.Length != _vertices.Length;
+        Vector3[] normals = resized ? new Vector3[_vertices.Length] : _normals;
+        if (!resized) Array.Clear(normals);
         foreach (int[] tris in _submeshes)
         {
             for (int i = 0; i + 2 < tris.Length; i += 3)
@@ -237,7 +242,6 @@ public sealed partial class Mesh
             float length = normals[i].Length();
             normals[i] = length > 1e-12f ? normals[i] / length : Vector3.UnitY;
         }
-        bool resized = normals.Length != _normals.Length;
         _normals = normals;
         Changed(resized);
     }

@@ -8,13 +8,14 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Sensors;
 using Tarnwick.Explosions;
 using Tarnwick.Interaction;
+using Tarnwick.Vehicles.Parts;
 
 namespace Tarnwick.Props;
 
 /// <summary>
 /// A gate of red laser beams. While it is on, every body between its posts is burnt through: what takes damage takes
-/// a deadly amount, a part that can come off is cut off, a creature dies, an explosive goes off, and anything else is
-/// thrown back out of the gate.
+/// a deadly amount, a part that can come off is cut off, a vehicle's parts each take the gate's damage, a creature
+/// dies, an explosive goes off, and anything else is thrown back out of the gate.
 /// </summary>
 public sealed class LaserGate : Component, IFixedUpdate
 {
@@ -26,6 +27,8 @@ public sealed class LaserGate : Component, IFixedUpdate
     internal float _force = 30f;
     internal DamageParameters _damage = new();
     internal bool _isActive = true;
+
+    private readonly List<DamageableObject> _vehicleParts = [];
 
     /// <summary>The display name; the object keeps its own name.</summary>
     public new string Name => "LASER GATE";
@@ -68,7 +71,22 @@ public sealed class LaserGate : Component, IFixedUpdate
             part.Detach(DetachType.Cut);
             harmed = true;
         }
+        else if (go.GetComponent<IDetachablePart>() is { Detached: false } panel)
+        {
+            panel.Detach();
+            harmed = true;
+        }
         if (harmed) return;
+
+        _vehicleParts.Clear();
+        go.GetComponentsInChildren(_vehicleParts);
+        if (_vehicleParts.Count > 0)
+        {
+            foreach (DamageableObject vehiclePart in _vehicleParts)
+                if (!vehiclePart.IsDestroyed) vehiclePart.SetDamage(_damage.DamageCount);
+            _vehicleParts.Clear();
+            return;
+        }
 
         if (go.GetComponent<InteractableObject>() is { } thing)
         {

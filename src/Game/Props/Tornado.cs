@@ -7,6 +7,8 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Sensors;
 using Tarnwick.Explosions;
 using Tarnwick.Interaction;
+using Tarnwick.Vehicles.Deformation;
+using Tarnwick.Vehicles.Parts;
 
 namespace Tarnwick.Props;
 
@@ -214,6 +216,7 @@ public sealed class Tornado : Component, IUpdate, IFixedUpdate
             GameObject go = detected[i];
             if (go.IsDestroyed || go.GetComponent<Rigidbody>() is null) continue;
             if (go.GetComponent<IDetachable>() is { } part) part.Detach(DetachType.Tear);
+            else if (go.GetComponent<IDetachablePart>() is { Detached: false } panel) panel.Detach();
             go.GetComponentInParent<GenericCharacter>()?.EndHealth();
         }
     }
@@ -227,12 +230,23 @@ public sealed class Tornado : Component, IUpdate, IFixedUpdate
             GameObject go = detected[i];
             if (go.IsDestroyed || go.GetComponent<Rigidbody>() is not { } body) continue;
             if (go.GetComponent<IDetachable>() is { } part) part.Detach(DetachType.Smash);
+            else if (go.GetComponent<IDetachablePart>() is { Detached: false } panel) panel.Detach();
             go.GetComponentInParent<GenericCharacter>()?.EndHealth();
             if (go.GetComponent<InteractableObject>() is { } thing && thing.TryGetInteractive(out IExplodeable? explosive))
             {
                 body.Velocity = Vector3.Zero;
                 explosive.Explode();
             }
+            if (go.GetComponent<IVehicleDeformer>() is { } deformer) Crush(deformer);
         }
+    }
+
+    // A vehicle in the destroy zone is crushed from its centre outwards, once a step.
+    private static void Crush(IVehicleDeformer deformer)
+    {
+        Vector3 centre = deformer.Center is { IsDestroyed: false } c ? c.Position : deformer.Transform.Position;
+        Vector3 outward = centre - deformer.Transform.Position;
+        Vector3 normal = outward.Length() > 1e-5f ? Vector3.Normalize(outward) : Vector3.Zero;
+        deformer.AddDamageToQueue(new DamageData(centre, new Vector3(10000f), normal, 1f, 1f, false));
     }
 }

@@ -111,8 +111,12 @@ internal static class GreenMeadow
         var asphaltSurface = new PhysicsMaterial("Asphalt");
         ground.GetComponent<BoxCollider>()!.SharedMaterial = grassSurface;
         GroundMaterialManager grounds = ground.AddComponent<GroundMaterialManager>();
-        grounds.GroundMaterials.Add(new GroundMaterial { PhysicMaterial = asphaltSurface, Grip = 1f, Drag = 0f, SurfaceType = SurfaceType.Hard });
-        grounds.GroundMaterials.Add(new GroundMaterial { PhysicMaterial = grassSurface, Grip = 0.6f, Drag = 0.4f, SurfaceType = SurfaceType.Soft });
+        var asphalt = new GroundMaterial { PhysicMaterial = asphaltSurface, Grip = 1f, Drag = 0f, SurfaceType = SurfaceType.Hard };
+        var grassGround = new GroundMaterial { PhysicMaterial = grassSurface, Grip = 0.6f, Drag = 0.4f, SurfaceType = SurfaceType.Soft };
+        grounds.GroundMaterials.Add(asphalt);
+        grounds.GroundMaterials.Add(grassGround);
+        // Skidding tyres leave dark marks on the road and throw dust from the grass.
+        Vehicles.CarDamageParts.TyreEffects(runtime, asphalt, grassGround);
 
         GameObject road = runtime.CreateObject("Road", ground.Transform);
         road.Layer = LayerUtility.FloorLayer;

@@ -110,6 +110,7 @@ internal static class TrapTemplates
         LaserGate gate = root.AddComponent<LaserGate>();
         gate._sensor = sensor;
         gate._lasers = lasers;
+        gate._damage = new Tarnwick.Combat.DamageParameters { _damageCount = 25f };
         PlacedThingKit.Finish(root, body, [.. colliders], renderers, new Vector3(LaserGateWidth + 0.3f, LaserGateHeight, 0.5f), []);
     });
 

@@ -81,8 +81,9 @@ internal static class CarTemplates
         }
 
         // The body: a low hull with a bonnet and boot, sills and wheel arches in trim.
-        Part("Hull", Mesh.CreateBox(new Vector3(1.8f, 0.5f, 4.4f)), paint, new Vector3(0f, 0.62f, 0f));
-        Part("Bonnet", Mesh.CreateBox(new Vector3(1.72f, 0.12f, 1.3f)), paint, new Vector3(0f, 0.92f, 1.45f), Quaternion.Euler(3f, 0f, 0f));
+        // The hull dents (its collider with it); the hood and front doors come off (CarDamageParts).
+        CollidersContainer colliders = root.AddComponent<CollidersContainer>();
+        CarDamageParts.Hull(runtime, model.Transform, paint, renderers, colliders, root.Layer);
         if (!pickup) Part("Boot", Mesh.CreateBox(new Vector3(1.72f, 0.12f, 0.9f)), paint, new Vector3(0f, 0.92f, -1.7f));
         Part("Left Sill", Mesh.CreateBox(new Vector3(0.05f, 0.12f, 2.2f)), dark, new Vector3(-0.91f, 0.42f, 0f));
         Part("Right Sill", Mesh.CreateBox(new Vector3(0.05f, 0.12f, 2.2f)), dark, new Vector3(0.91f, 0.42f, 0f));
@@ -146,8 +147,7 @@ internal static class CarTemplates
         Part("Front Bumper Bar", Mesh.CreateBox(new Vector3(1.84f, 0.2f, 0.16f)), chrome, Vector3.Zero, parent: frontBumper.Transform);
         Part("Rear Bumper", Mesh.CreateBox(new Vector3(1.84f, 0.2f, 0.16f)), chrome, new Vector3(0f, 0.48f, -2.27f));
 
-        // Colliders: the hull, the cabin and the bumper.
-        CollidersContainer colliders = root.AddComponent<CollidersContainer>();
+        // Colliders: the cabin and the bumper.
         Collider Box(string name, Vector3 centre, Vector3 size, Transform? parent = null)
         {
             GameObject go = runtime.CreateObject(name, parent ?? root.Transform);
@@ -158,7 +158,6 @@ internal static class CarTemplates
             colliders.SolidList.Add(box);
             return box;
         }
-        Box("Hull Collider", new Vector3(0f, 0.66f, 0f), new Vector3(1.8f, 0.58f, 4.4f));
         if (pickup)
         {
             Box("Cabin Collider", new Vector3(0f, 1.2f, 0.05f), new Vector3(1.56f, 0.6f, 1.35f));
@@ -218,6 +217,7 @@ internal static class CarTemplates
         core._damageableObjects = [screen];
         core._physicalBumpers = [bumper];
         core._explosionSource = root.AddComponent<AudioSource>();
+        Transform hood = CarDamageParts.Add(root, model.Transform, paint, renderers, colliders, wheels, core, pickup);
 
         // The seat: the driver's body hangs on the seat, hips on the cushion, hands on the wheel, feet on the pedals.
         Transform seat = runtime.CreateObject("Seat Set-up", root.Transform).Transform;
@@ -263,7 +263,7 @@ internal static class CarTemplates
         {
             // Black bonnet, boot and doors' lower half over the white body, and the light bar.
             Material black = Material.CreateOpaque(new Color(0.06f, 0.06f, 0.07f), "Police Black");
-            Part("Bonnet Black", Mesh.CreateBox(new Vector3(1.74f, 0.02f, 1.3f)), black, new Vector3(0f, 0.985f, 1.45f), Quaternion.Euler(3f, 0f, 0f));
+            Part("Bonnet Black", Mesh.CreateBox(new Vector3(1.74f, 0.02f, 1.3f)), black, new Vector3(0f, 0.05f, 0f), parent: hood);
             Part("Left Door Stripe", Mesh.CreateBox(new Vector3(0.02f, 0.22f, 2.2f)), black, new Vector3(-0.905f, 0.55f, -0.2f));
             Part("Right Door Stripe", Mesh.CreateBox(new Vector3(0.02f, 0.22f, 2.2f)), black, new Vector3(0.905f, 0.55f, -0.2f));
             GameObject bar = runtime.CreateObject("Light Bar", root.Transform);

@@ -61,6 +61,9 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     public float BrakeInput;
     public float HandbrakeInput;
 
+    /// <summary>Whether each step also works out every wheel's combined slip and load ratio (the car's sounds and tyre marks switch it on).</summary>
+    public bool ComputeExtendedTireData;
+
     public float DefaultGroundGrip = 1f;
     public float DefaultGroundDrag;
     public bool DisallowRuntimeChanges;
@@ -280,6 +283,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             GroundMaterialOf(wd);
             TireForces(wd);
             ApplyForces(wd, rb);
+            if (ComputeExtendedTireData) ExtendedTireData(wd, rb);
             if (wd.Grounded) grounded++;
         }
         if (votes * 2 > _wheelData.Length) _referenceBody = candidate;
@@ -545,6 +549,17 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             ground.AddForceAtPosition(-forwardForce, hit.Point);
             ground.AddForceAtPosition(-sideForce, sidePoint);
         }
+    }
+
+    // The slip a tyre feels along and across at once, and its load against its share of the car's weight.
+    private void ExtendedTireData(WheelData wd, Rigidbody rb)
+    {
+        float speed = wd.LocalVelocity.Length();
+        wd.CombinedTireSlip = speed > 0.01f
+            ? MathF.Sqrt(wd.TireSlip.Y * wd.TireSlip.Y + MathF.Pow(wd.LocalVelocity.X * wd.TireSlip.X / speed, 2f))
+            : wd.TireSlip.Length();
+        float share = rb.Mass * Gravity / _wheelData.Length;
+        wd.DownforceRatio = share > 0f && wd.Grounded ? wd.Hit.Force / share : 0f;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

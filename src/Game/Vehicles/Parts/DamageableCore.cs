@@ -20,6 +20,10 @@ public sealed class DamageableCore : MoveableDO
     internal Material? _damagedMaterial;
     internal Component? _randomInput;
 
+    /// <summary>The car's deformer and sounds, switched off by the wreck (impact sounds still play).</summary>
+    internal Component? _deformer;
+    internal Component? _vehicleAudio;
+
     public event Action? Destroyed;
 
     protected override void DoDeath()
@@ -29,6 +33,8 @@ public sealed class DamageableCore : MoveableDO
         foreach (PhysicalBumper bumper in _physicalBumpers)
             if (EngineObject.IsAlive(bumper)) bumper.Kill();
         if (EngineObject.IsAlive(_randomInput)) _randomInput.Enabled = false;
+        if (EngineObject.IsAlive(_deformer)) _deformer.Enabled = false;
+        if (EngineObject.IsAlive(_vehicleAudio)) _vehicleAudio.Enabled = false;
         if (_explosionSource is { IsDestroyed: false } source) source.Play();
         Runtime.Log.Info($"[VEHICLE] '{Transform.Root.GameObject.Name}' is wrecked.");
         Destroyed?.Invoke();
