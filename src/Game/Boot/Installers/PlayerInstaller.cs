@@ -10,7 +10,6 @@ using Tarnwick.Locations.Selection;
 using Tarnwick.Menus.MainMenu;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.Progress;
-using Tarnwick.SandboxMode;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.SandboxTools;
 using Tarnwick.UI;
@@ -55,14 +54,9 @@ public sealed class PlayerInstaller : ComponentInstaller
         IPersistanceDataService persistance = Container.Resolve<IPersistanceDataService>();
         InteractableObject body = await factory.CreatePlayer(_spawnPoint.Position, _spawnPoint.Rotation, persistance.GetSelectedPlayerSkin(), true);
         player.BindInteractable(body);
-        // The scene's own window start-up: everything else closes (the loading screen too) and the sandbox's bar and
-        // the player's view open; the scene then fades in.
-        GameObject start = Runtime.CreateObject(nameof(UISandboxBootstraper));
-        start.SetActive(false);
-        UISandboxBootstraper bootstraper = start.AddComponent<UISandboxBootstraper>();
-        Container.Inject(bootstraper);
-        start.SetActive(true);
-        await bootstraper.Opened;
+        await windows.OpenWindow<UISandboxMainButtonsWindow>([]);
+        await windows.OpenWindow<UIPlayerWindow>([]);
         await windows.OpenWindow<UIUnfadeWindow>([]);
+        windows.CloseWindow<UILoadingWindow>();
     }
 }

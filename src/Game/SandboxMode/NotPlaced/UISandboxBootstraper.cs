@@ -3,11 +3,12 @@ using Tarnwick.PlayerControl.Hud;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.UI;
 
-namespace Tarnwick.SandboxMode;
+namespace Tarnwick.SandboxMode.NotPlaced;
 
 /// <summary>
 /// Brings up a sandbox scene's windows each time it is enabled: whatever was open goes, and the sandbox's button bar
-/// and the player's view open. <see cref="Opened"/> completes once both are open.
+/// and the player's view open. <see cref="Opened"/> completes once both are open. The game's scenes open theirs from
+/// the player installer instead, behind the loading screen, which closing everything first would take away.
 /// </summary>
 public sealed class UISandboxBootstraper : UIScenesBootstraper
 {
