@@ -107,6 +107,31 @@ internal static class PlayerSeatViewTemplates
         });
     }
 
+    /// <summary>A helicopter's view, built into <paramref name="view"/>: get out and the seat view.</summary>
+    public static UiNode HelicopterView(UiRef<UIPlayerHelicopterControllerView> view)
+    {
+        var buttons = new UiRef<GameObject>();
+        var driveOut = new UiRef<GameObject>();
+        var viewMode = new UiRef<GameObject>();
+        UiNode root = PlayerWindowTemplate.Stretch("Helicopter View", then: go => view.Set(go.AddComponent<UIPlayerHelicopterControllerView>()), children:
+        [
+            PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
+            [
+                PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
+                PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerHelicopterControllerView helicopter = view;
+            helicopter._root = buttons;
+            helicopter._driveOutButton = driveOut;
+            helicopter._viewModeButton = viewMode;
+            return made;
+        });
+    }
+
     /// <summary>The crane cabin's view, built into <paramref name="view"/>.</summary>
     public static UiNode CraneView(UiRef<UIPlayerTowerCraneControllerView> view)
     {
