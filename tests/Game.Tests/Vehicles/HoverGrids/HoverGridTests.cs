@@ -5,7 +5,7 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Vehicles;
 
-namespace Tarnwick.Game.Tests.Vehicles.Hover;
+namespace Tarnwick.Game.Tests.Vehicles.HoverGrids;
 
 public sealed class HoverGridTests : IDisposable
 {
