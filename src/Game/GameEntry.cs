@@ -82,6 +82,7 @@ public static class GameEntry
         ChairTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.CarTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.HelicopterTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.TowerCraneTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);
