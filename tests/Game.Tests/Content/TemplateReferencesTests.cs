@@ -77,6 +77,7 @@ public sealed class TemplateReferencesTests
         ["GenericCharacterLimb._joint"] = "the hips, the first limb of a creature's ragdoll, join no parent limb",
         ["HeliMainRotor.Joint"] = "the rotor rides in the helicopter's own body until it is torn off",
         ["HeliTailRotor.Joint"] = "the rotor rides in the helicopter's own body until it is torn off",
+        ["Hook.InitialGrabbedRB"] = "the crane's hook starts empty",
         ["SimpleHover._particles"] = "no particles are wired for the hover pad; they are skipped",
         ["SimpleRotator._rotationRoot"] = "the rotator turns its own transform",
         ["CharacterInteraction._bodyColliders"] = "not read by the interaction",
