@@ -35,6 +35,9 @@ internal static class HelicopterTemplates
     /// <summary>The main rotor's top speed in degrees a second: fast enough for its blur disc.</summary>
     public const float RotorDegreesPerSecond = 4000f;
 
+    // Four rings of streaks, fainter to denser: the disc a spinning rotor leaves in the eye.
+    private static readonly Texture2D[] BlurTextures = [.. Enumerable.Range(0, 4).Select(BlurTexture)];
+
     public static readonly ObjectTemplate Helicopter = new("Helicopter", Build);
 
     public static void Register(AssetCatalogue catalogue) => catalogue.Register(HelicopterAddress, Helicopter);
@@ -265,11 +268,13 @@ internal static class HelicopterTemplates
         blur.MaxDPS = RotorDegreesPerSecond;
     }
 
-    private static Material BlurMaterial(string name) =>
-        Material.CreateTransparent(new Color(1f, 1f, 1f, 1f), name);
-
-    // Four rings of streaks, fainter to denser: the disc a spinning rotor leaves in the eye.
-    private static readonly Texture2D[] BlurTextures = [.. Enumerable.Range(0, 4).Select(BlurTexture)];
+    // Starts on the faintest disc, so that a picture of the helicopter at rest shows no solid disc.
+    private static Material BlurMaterial(string name)
+    {
+        Material material = Material.CreateTransparent(new Color(1f, 1f, 1f, 1f), name);
+        material.MainTexture = BlurTextures[0];
+        return material;
+    }
 
     private static Texture2D BlurTexture(int level)
     {

@@ -168,7 +168,7 @@ public sealed class TowerCraneTests : IDisposable
         _host.RunFrames(2);
         _crane.Grab();
         Assert.Same(first, Hook.Held);
-        Assert.Single(HookBody.GetComponents<ConfigurableJoint>().Where(j => j != _crane.Joint));
+        Assert.Single(HookBody.GetComponents<ConfigurableJoint>(), j => j != _crane.Joint);
         _ = other;
     }
 
