@@ -70,8 +70,8 @@ internal static class HelicopterTemplates
         }
 
         // The cabin: a round shell with a glazed nose, the tail boom with its fin and stabiliser, two skids.
-        Part("Cabin", Mesh.CreateSphere(1f, 28, 18), paint, new Vector3(0f, 1.35f, 0.1f), scale: new Vector3(1.7f, 1.5f, 2.7f));
-        Part("Canopy", Mesh.CreateSphere(1f, 28, 18), glass, new Vector3(0f, 1.5f, 0.75f), scale: new Vector3(1.6f, 1.3f, 1.9f));
+        Part("Cabin", Mesh.CreateSphere(0.5f, 28, 18), paint, new Vector3(0f, 1.35f, 0.1f), scale: new Vector3(1.7f, 1.5f, 2.7f));
+        Part("Canopy", Mesh.CreateSphere(0.5f, 28, 18), glass, new Vector3(0f, 1.5f, 0.7f), scale: new Vector3(1.55f, 1.25f, 1.9f));
         Part("Boom", Mesh.CreateBox(new Vector3(0.32f, 0.34f, 3.6f)), paint, new Vector3(0f, 1.55f, -2.9f));
         Part("Fin", Mesh.CreateBox(new Vector3(0.08f, 1.0f, 0.6f)), paint, new Vector3(0f, 2.0f, -4.55f), Quaternion.Euler(-15f, 0f, 0f));
         Part("Stabiliser", Mesh.CreateBox(new Vector3(1.2f, 0.06f, 0.35f)), paint, new Vector3(0f, 1.55f, -4.1f));

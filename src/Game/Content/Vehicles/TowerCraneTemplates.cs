@@ -98,6 +98,10 @@ internal static class TowerCraneTemplates
         Box("Mast Collider", new Vector3(0f, MastHeight / 2f, 0f), new Vector3(1.8f, MastHeight, 1.8f), mast);
         Box("Control Box Collider", new Vector3(1.6f, 1.15f, -1.2f), new Vector3(0.6f, 1.1f, 0.4f), mast);
         colliders.Bounds = new Bounds(new Vector3(0f, 1.5f, 0f), new Vector3(4f, 3f, 4f));
+        // The mast stands still; as a body of its own (never moved) the player's view and the boom's joint find it.
+        mast.GameObject.Layer = root.Layer;
+        Rigidbody mastBody = mast.GameObject.AddComponent<Rigidbody>();
+        mastBody.IsKinematic = true;
 
         // The boom turns on the mast's top: the jib ahead, the counter-jib with its weights behind, the cabin beside.
         GameObject boomObject = runtime.CreateObject("Boom", root.Transform);
@@ -113,8 +117,9 @@ internal static class TowerCraneTemplates
         Box("Jib Collider", new Vector3(0f, 0.7f, (TrolleyFarthest + 1.5f) / 2f), new Vector3(1.0f, 1.0f, TrolleyFarthest + 1.5f), boom);
         Box("Counter Jib Collider", new Vector3(0f, 0.3f, -4f), new Vector3(1.8f, 1.2f, 6f), boom);
         Rigidbody boomBody = Body(boomObject, 4000f, 0f, 1f);
-        // A hinge about the mast's axis, held to the mast's top where the crane stands.
+        // A hinge about the mast's axis on the mast's top.
         ConfigurableJoint slewing = boomObject.AddComponent<ConfigurableJoint>();
+        slewing.ConnectedBody = mastBody;
         slewing.XMotion = slewing.YMotion = slewing.ZMotion = ConfigurableJointMotion.Locked;
         // The joint's first axis is the mast's: the boom turns about it and about nothing else.
         slewing.Axis = Vector3.UnitY;
@@ -205,7 +210,7 @@ internal static class TowerCraneTemplates
         Transform exit = runtime.CreateObject("Exit", root.Transform).Transform;
         exit.LocalPosition = ExitPointLocal;
         crane.ExitPointTransform = exit;
-        crane.TPPSetup = new ObserveSetup { Root = trolleyObject.Transform, Offset = new Vector3(9f, 4f, -16f), Duration = 0.6f, FolowTargetRotation = true, FolowTargetRotationSpeed = 2f };
+        crane.TPPSetup = new ObserveSetup { Root = trolleyObject.Transform, Offset = new Vector3(4f, 4f, -18f), RotationOffset = new Vector3(52f, 0f, 0f), Duration = 0.6f, FolowTargetRotation = true, FolowTargetRotationSpeed = 2f };
         Transform seat = runtime.CreateObject("Cabin View", boom).Transform;
         seat.SetLocalPositionAndRotation(new Vector3(1.5f, -0.1f, 1.9f), Quaternion.Euler(25f, 0f, 0f));
         crane.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = seat, Duration = 0.4f, FolowTargetRotation = true, FolowTargetRotationSpeed = 8f };

@@ -152,8 +152,8 @@ internal static class PlayerSeatViewTemplates
             PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
             [
                 // The cabin turns at the left thumb; trolley and hook sit at the right thumb.
-                Hold("Rotate Left", "◄ CABIN", Ui.BottomLeft, new Vector2(150f, 170f), left),
-                Hold("Rotate Right", "CABIN ►", Ui.BottomLeft, new Vector2(330f, 170f), right),
+                Hold("Rotate Left", "< CABIN", Ui.BottomLeft, new Vector2(150f, 170f), left),
+                Hold("Rotate Right", "CABIN >", Ui.BottomLeft, new Vector2(330f, 170f), right),
                 Hold("Trolley Out", "TROLLEY OUT", Ui.BottomRight, new Vector2(-640f, 300f), trolleyOut),
                 Hold("Trolley In", "TROLLEY IN", Ui.BottomRight, new Vector2(-640f, 120f), trolleyIn),
                 Hold("Hook Up", "HOOK UP", Ui.BottomRight, new Vector2(-460f, 300f), hookUp),
