@@ -81,6 +81,8 @@ public static class GameEntry
         CreatureTemplates.Register(catalogue);
         ChairTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.CarTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.HelicopterTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.TowerCraneTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);

@@ -235,7 +235,7 @@ public sealed class RelaxTests
         limb.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
         limb.AddComponent<Rigidbody>().IsKinematic = true;
         var part = limb.AddComponent<HumanBodyPart>();
-        var torn = new List<Tarnwick.Characters.Dismemberment.DetachType>();
+        var torn = new List<DetachType>();
         part.DetachSignal += (p, t) => torn.Add(t);
         GameObject wall = rt.CreateObject("Wall");
         wall.Transform.Position = new Vector3(0f, 0f, -1f);
@@ -249,7 +249,7 @@ public sealed class RelaxTests
         thing.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, -6f);
         host.RunFrames(60);
 
-        Assert.Equal([Tarnwick.Characters.Dismemberment.DetachType.Tear], torn);
+        Assert.Equal([DetachType.Tear], torn);
         Assert.True(part.Detached);
     }
 

@@ -13,6 +13,7 @@ using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
 using Tarnwick.Interaction.Control;
 using Tarnwick.SceneComponents;
+using Tarnwick.Utilities;
 using Tarnwick.Vehicles;
 
 namespace Tarnwick.Content.Crafts;
@@ -51,6 +52,9 @@ internal static class CraftPartTemplates
     public static readonly ObjectTemplate Propeller = new("Propeller", BuildPropeller);
     public static readonly ObjectTemplate Turbine = new("Turbine", BuildTurbine);
     public static readonly ObjectTemplate HoverPad = new("Hover Pad", BuildHoverPad);
+
+    /// <summary>What a hover pad floats over: the ground, walls and rocks, and the things placed on them.</summary>
+    public const int HoverPadGroundLayers = 1 | 1 << LayerUtility.PhysicalObjectLayer | 1 << LayerUtility.FloorLayer | 1 << LayerUtility.WallLayer;
     public static readonly ObjectTemplate Hinge = new("Hinge", BuildHinge);
     public static readonly ObjectTemplate Piston = new("Piston", BuildPiston);
     public static readonly ObjectTemplate Seat = new("Driver Seat", BuildSeat);
@@ -232,11 +236,15 @@ internal static class CraftPartTemplates
         kit.Mesh("Hint Arrow", Mesh.CreateBox(new Vector3(0.06f, 0.02f, 0.16f)), CraftPartKit.Paint(CraftPartKit.Hazard, "Hover Hint"), Vector3.Zero, null, hint);
         kit.Box(new Vector3(0f, 0.11f, 0f), new Vector3(0.9f, 0.22f, 0.9f));
 
+        // Four probes at the pad's rim; four pads float a craft of some 80 kg about 60 cm up.
         HoverGrid grid = root.AddComponent<HoverGrid>();
-        grid._rigidbody = kit.Body;
-        foreach ((float x, float z) in new[] { (0.3f, 0.3f), (-0.3f, 0.3f), (0.3f, -0.3f), (-0.3f, -0.3f) })
-            grid._points.Add(kit.Pivot("Hover Point", new Vector3(x, 0f, z)));
-        grid._height = 0.9f;
+        grid.GridSize = new Vector3(1.2f, 0.2f, 1.2f);
+        grid.ColumnCount = 2;
+        grid.RowCount = 2;
+        grid.TargetHeight = 1.2f;
+        grid.MaxHoverThrust = 400f;
+        grid.HoverableLayers = HoverPadGroundLayers;
+        grid.StabalizeForce = 4f;
         grid.Enabled = false;
 
         SimpleHover hover = root.AddComponent<SimpleHover>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Vehicles;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -7,8 +8,8 @@ using Tarnwick.Engine.Mathematics;
 namespace Tarnwick.Content.Locations;
 
 /// <summary>
-/// Open Plain: the empty lawn with its road, and the three cars parked in a row ahead of the spawn point, each
-/// ready to get into with F.
+/// Open Plain: the empty lawn with its road, the three cars parked in a row ahead of the spawn point, each
+/// ready to get into with F, and a tower crane to the right with crates to lift.
 /// </summary>
 internal static class OpenPlain
 {
@@ -20,6 +21,14 @@ internal static class OpenPlain
         (CarTemplates.PoliceCar, new Vector3(4f, 0.05f, 10f)),
     ];
 
+    /// <summary>Where the tower crane stands, to the right of the road with its jib out over the lawn.</summary>
+    public static readonly Vector3 CranePosition = new(16f, 0f, 26f);
+
+    public static readonly Quaternion CraneRotation = Quaternion.Euler(0f, -90f, 0f);
+
+    /// <summary>The crates to lift, under the jib's reach.</summary>
+    public static readonly Vector3[] CratePositions = [new(4f, 0.5f, 26f), new(7f, 0.5f, 27.5f), new(1.5f, 0.5f, 24.5f)];
+
     public static void Build(EngineRuntime runtime)
     {
         GreenMeadow.Build(runtime, scenery: false);
@@ -28,5 +37,9 @@ internal static class OpenPlain
             runtime.Instantiate(car, position, Quaternion.Identity).Transform.SetParent(parking.Transform, worldPositionStays: true);
         // A mystery stand to the left of the spawn and the gate back to the meadow behind it.
         UnlockStands.BuildOpenPlain(runtime);
+        GameObject site = runtime.CreateObject("Crane Site");
+        runtime.Instantiate(TowerCraneTemplates.TowerCrane, CranePosition, CraneRotation).Transform.SetParent(site.Transform, worldPositionStays: true);
+        foreach (Vector3 position in CratePositions)
+            runtime.Instantiate(PlacedPropTemplates.Crate, position, Quaternion.Identity).Transform.SetParent(site.Transform, worldPositionStays: true);
     }
 }

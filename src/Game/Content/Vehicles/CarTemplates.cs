@@ -292,5 +292,6 @@ internal static class CarTemplates
         thing.CollidersContainers = [colliders];
         thing.MeshRenderersContainers = [renderers];
         thing.Rigidbodies = [body];
+        CarDoorTemplate.AddDriverDoor(root, body, paint, dark, thing, core);
     }
 }

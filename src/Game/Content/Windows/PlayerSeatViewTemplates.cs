@@ -107,6 +107,31 @@ internal static class PlayerSeatViewTemplates
         });
     }
 
+    /// <summary>A helicopter's view, built into <paramref name="view"/>: get out and the seat view.</summary>
+    public static UiNode HelicopterView(UiRef<UIPlayerHelicopterControllerView> view)
+    {
+        var buttons = new UiRef<GameObject>();
+        var driveOut = new UiRef<GameObject>();
+        var viewMode = new UiRef<GameObject>();
+        UiNode root = PlayerWindowTemplate.Stretch("Helicopter View", then: go => view.Set(go.AddComponent<UIPlayerHelicopterControllerView>()), children:
+        [
+            PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
+            [
+                PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
+                PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerHelicopterControllerView helicopter = view;
+            helicopter._root = buttons;
+            helicopter._driveOutButton = driveOut;
+            helicopter._viewModeButton = viewMode;
+            return made;
+        });
+    }
+
     /// <summary>The crane cabin's view, built into <paramref name="view"/>.</summary>
     public static UiNode CraneView(UiRef<UIPlayerTowerCraneControllerView> view)
     {
@@ -127,8 +152,8 @@ internal static class PlayerSeatViewTemplates
             PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
             [
                 // The cabin turns at the left thumb; trolley and hook sit at the right thumb.
-                Hold("Rotate Left", "◄ CABIN", Ui.BottomLeft, new Vector2(150f, 170f), left),
-                Hold("Rotate Right", "CABIN ►", Ui.BottomLeft, new Vector2(330f, 170f), right),
+                Hold("Rotate Left", "< CABIN", Ui.BottomLeft, new Vector2(150f, 170f), left),
+                Hold("Rotate Right", "CABIN >", Ui.BottomLeft, new Vector2(330f, 170f), right),
                 Hold("Trolley Out", "TROLLEY OUT", Ui.BottomRight, new Vector2(-640f, 300f), trolleyOut),
                 Hold("Trolley In", "TROLLEY IN", Ui.BottomRight, new Vector2(-640f, 120f), trolleyIn),
                 Hold("Hook Up", "HOOK UP", Ui.BottomRight, new Vector2(-460f, 300f), hookUp),

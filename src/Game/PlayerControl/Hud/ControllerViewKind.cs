@@ -11,4 +11,5 @@ public enum ControllerViewKind
     TowerCrane,
     Vehicle,
     Chair,
+    Helicopter,
 }

@@ -27,6 +27,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerChairControllerView? _uiPlayerChairControllerView;
     internal UIPlayerVehicleControllerView? _uiPlayerVehicleControllerView;
     internal UIPlayerGenericCharacterControllerView? _uiPlayerGenericCharacterControllerView;
+    internal UIPlayerHelicopterControllerView? _uiPlayerHelicopterControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -63,6 +64,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
 
     public UIPlayerGenericCharacterControllerView? GenericCharacterView => _uiPlayerGenericCharacterControllerView;
 
+    public UIPlayerHelicopterControllerView? HelicopterView => _uiPlayerHelicopterControllerView;
+
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
     {
@@ -72,6 +75,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         if (interactable.HasInteractive<ICharacter>()) return ControllerViewKind.Character;
         if (interactable.HasInteractive<IBike>()) return ControllerViewKind.Bike;
         if (interactable.HasInteractive<ITowerCrane>()) return ControllerViewKind.TowerCrane;
+        if (interactable.HasInteractive<Tarnwick.Vehicles.Helicopters.IHelicopter>()) return ControllerViewKind.Helicopter;
         // A craft's seat seats its driver the way a vehicle does, but is driven from its own view.
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) return vehicle is IChair ? ControllerViewKind.Chair : ControllerViewKind.Vehicle;
         if (interactable.HasInteractive<IChair>()) return ControllerViewKind.Chair;
@@ -134,6 +138,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             vehicleView.Bind(vehicleController);
             Apply(vehicleView);
         }
+        else if (kind == ControllerViewKind.Helicopter && _uiPlayerHelicopterControllerView is { } helicopterView
+            && _player?.CurrentInteractableController is HelicopterController helicopterController)
+        {
+            helicopterView.Bind(helicopterController);
+            Apply(helicopterView);
+        }
         else if (kind == ControllerViewKind.GenericCharacter && _uiPlayerGenericCharacterControllerView is { } creatureView
             && _player?.CurrentInteractableController is GenericCharacterController creatureController)
         {
@@ -171,6 +181,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerChairControllerView?.Dispose();
         _uiPlayerVehicleControllerView?.Dispose();
         _uiPlayerGenericCharacterControllerView?.Dispose();
+        _uiPlayerHelicopterControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)

@@ -6,7 +6,7 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.PlayerControl.Controllers;
 using Tarnwick.Vehicles;
-using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Helicopters;
 
 namespace Tarnwick.PlayerControl.NotPlaced;
 
@@ -97,7 +97,7 @@ public sealed class Sandbox2DPlayer : Component, IPlayer, IUpdate
         IInteractableController? controller = null;
         if (interactable.TryGetInteractive(out ICharacter? character)) controller = new CharacterController(input, null, this, character);
         if (interactable.TryGetInteractive(out IVehicle? vehicle) && vehicle is not IChair) controller = new VehicleController(input, this, vehicle);
-        if (interactable.TryGetInteractive(out IHelicopter? helicopter)) controller = new HelicopterController(input, this, helicopter);
+        if (interactable.TryGetInteractive(out IHelicopter? helicopter)) controller = new HelicopterController(input, null, this, helicopter);
         return controller ?? new InteractableController(input, this, interactable);
     }
 }

@@ -1,6 +1,6 @@
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.UI;
-using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Doors;
 
 namespace Tarnwick.PlayerControl.NotPlaced;
 

@@ -9,6 +9,8 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
     // Editor data: the container of the tiles, and the type listed.
     internal Transform? _itemsRoot;
     internal EntityType _entityType = EntityType.Prop;
+    // Editor data: further types listed after it (the vehicles' category lists the helicopters too).
+    internal EntityType[] _alsoEntityTypes = [];
 
     public override async Task Activate()
     {
@@ -16,9 +18,11 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
         {
             _uiItems = [];
             if (_itemsRoot is not null)
-                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(e => e.EntityType == _entityType)], _itemsRoot);
+                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(Listed)], _itemsRoot);
             IsInitialized = true;
         }
         await base.Activate();
     }
+
+    private bool Listed(ResourceEntity entity) => entity.EntityType == _entityType || Array.IndexOf(_alsoEntityTypes, entity.EntityType) >= 0;
 }

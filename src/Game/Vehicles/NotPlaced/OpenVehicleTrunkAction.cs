@@ -1,5 +1,6 @@
 using Tarnwick.Engine.Core;
 using Tarnwick.Interaction;
+using Tarnwick.Vehicles.Doors;
 
 namespace Tarnwick.Vehicles.NotPlaced;
 

@@ -4,7 +4,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Doors;
 
 namespace Tarnwick.Game.Tests.Interaction.Actions;
 

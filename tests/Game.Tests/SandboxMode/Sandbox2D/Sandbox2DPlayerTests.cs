@@ -14,6 +14,7 @@ using Tarnwick.PlayerControl.Controllers;
 using Tarnwick.PlayerControl.NotPlaced;
 using Tarnwick.SandboxMode.NotPlaced;
 using Tarnwick.Vehicles;
+using Tarnwick.Vehicles.Helicopters;
 using Tarnwick.Vehicles.NotPlaced;
 
 namespace Tarnwick.Game.Tests.SandboxMode.Sandbox2D;

@@ -1,4 +1,6 @@
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Input;
+using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Input.OnScreen;
 using Tarnwick.PlayerControl.Controllers;
 using Tarnwick.UI;
@@ -9,7 +11,8 @@ namespace Tarnwick.PlayerControl.Hud.ControllersView;
 /// <summary>
 /// The view of a tower crane's cabin: six hold-to-move buttons turn the cabin, run the trolley and raise or lower
 /// the hook, and a grab and a drop button take up and let go of the load (grab lights up while a load is within
-/// the hook's reach; only one of the two shows at a time).
+/// the hook's reach; only one of the two shows at a time). On the desktop A / D turn the cabin, W / S run the
+/// trolley out and in, E / Q raise and lower the hook and G grabs or drops, as the buttons do.
 /// </summary>
 public sealed class UIPlayerTowerCraneControllerView : UIControllerView, IUpdate
 {
@@ -23,11 +26,14 @@ public sealed class UIPlayerTowerCraneControllerView : UIControllerView, IUpdate
     internal UIHighlightedButton? _grabButton;
     internal UIHighlightedButton? _dropButton;
 
+    private InputSystem? _input;
     private TowerCraneController? _towerCraneController;
     private ITowerCrane? _subscribedCrane;
 
     /// <summary>True between <see cref="Init"/> and <see cref="Dispose"/>.</summary>
     public bool Initialized { get; private set; }
+
+    public void Construct(InputSystem input) => _input = input;
 
     /// <summary>The crane's controller, handed in before <see cref="Init"/>.</summary>
     public void Bind(TowerCraneController towerCraneController) => _towerCraneController = towerCraneController;
@@ -70,19 +76,27 @@ public sealed class UIPlayerTowerCraneControllerView : UIControllerView, IUpdate
     public void Update()
     {
         if (!Initialized || _subscribedCrane is not { } crane) return;
-        bool left = Held(_rotateLeftButton), right = Held(_rotateRightButton);
+        Keyboard? keys = _input?.Keyboard;
+        bool left = Held(_rotateLeftButton) || Down(keys, Key.A), right = Held(_rotateRightButton) || Down(keys, Key.D);
         if (left) crane.RotateCabin(-1f);
         if (right) crane.RotateCabin(1f);
         if (!left && !right) crane.RotateCabin(0f);
-        bool forward = Held(_moveSliderForward), backward = Held(_moveSliderBackward);
+        bool forward = Held(_moveSliderForward) || Down(keys, Key.W), backward = Held(_moveSliderBackward) || Down(keys, Key.S);
         if (forward) crane.MoveSlider(1f);
         if (backward) crane.MoveSlider(-1f);
         if (!forward && !backward) crane.MoveSlider(0f);
-        bool up = Held(_moveHookUp), down = Held(_moveHookDown);
+        bool up = Held(_moveHookUp) || Down(keys, Key.E), down = Held(_moveHookDown) || Down(keys, Key.Q);
         if (up) crane.MoveHook(-1f);
         if (down) crane.MoveHook(1f);
         if (!up && !down) crane.MoveHook(0f);
+        if (keys is not null && keys.WentDown(Key.G))
+        {
+            if (crane.Hook.HasGrabbedObject) crane.Ungrab();
+            else crane.Grab();
+        }
     }
+
+    private static bool Down(Keyboard? keys, Key key) => keys is not null && keys.IsDown(key);
 
     private static bool Held(UIVirtualButton? button) => button is { IsDestroyed: false, IsPressed: true };
 

@@ -8,6 +8,7 @@ using Tarnwick.Interaction.NotPlaced;
 using Tarnwick.Props.Actions;
 using Tarnwick.Unlocks.NotPlaced;
 using Tarnwick.Vehicles;
+using Tarnwick.Vehicles.Doors;
 using Tarnwick.Vehicles.NotPlaced;
 using Tarnwick.Vehicles.Parts;
 using Tarnwick.Weapons;

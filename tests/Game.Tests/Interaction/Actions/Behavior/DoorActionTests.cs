@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Vehicles.Doors;
 using Tarnwick.Vehicles.NotPlaced;
 
 namespace Tarnwick.Game.Tests.Interaction.Actions.Behavior;

@@ -16,7 +16,7 @@ using Tarnwick.Settings.Windows;
 using Tarnwick.UI;
 using Tarnwick.UI.NotPlaced;
 using Tarnwick.UI.Widgets;
-using Tarnwick.Vehicles.NotPlaced;
+using Tarnwick.Vehicles.Doors;
 
 namespace Tarnwick.Game.Tests.PlayerControl.Hud.Widgets;
 

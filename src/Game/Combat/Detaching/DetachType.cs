@@ -1,4 +1,4 @@
-namespace Tarnwick.Characters.Dismemberment;
+namespace Tarnwick.Combat.Detaching;
 
 /// <summary>How a part came off.</summary>
 public enum DetachType

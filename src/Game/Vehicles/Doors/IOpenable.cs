@@ -1,4 +1,4 @@
-namespace Tarnwick.Vehicles.NotPlaced;
+namespace Tarnwick.Vehicles.Doors;
 
 /// <summary>A door that opens and closes on request.</summary>
 public interface IOpenable

@@ -1,4 +1,4 @@
-namespace Tarnwick.Characters.Dismemberment;
+namespace Tarnwick.Combat.Detaching;
 
 /// <summary>A part that can come off (limbs, wheels, doors, rotors); its owner does the visible work on the signal.</summary>
 public interface IDetachable

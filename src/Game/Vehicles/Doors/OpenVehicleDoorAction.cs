@@ -1,7 +1,7 @@
 using Tarnwick.Engine.Core;
 using Tarnwick.Interaction;
 
-namespace Tarnwick.Vehicles.NotPlaced;
+namespace Tarnwick.Vehicles.Doors;
 
 /// <summary>"DOOR": closes an open door and opens a closed one. A door still swinging shut counts as open and ignores the press.</summary>
 public sealed class OpenVehicleDoorAction : IInteractiveAction
