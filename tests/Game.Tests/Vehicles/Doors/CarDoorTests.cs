@@ -63,7 +63,7 @@ public sealed class CarDoorTests
             var signals = new List<DetachType>();
             door.DetachSignal += (_, type) => signals.Add(type);
             DamageSender sender = door.GetComponentInChildren<DamageSender>()!;
-            for (int i = 0; i < 3; i++) sender.TakeDamage(new Damage(22f, DamageType.Shot, null));
+            for (int i = 0; i < 3; i++) sender.TakeDamage(new Tarnwick.Combat.Damage(22f, DamageType.Shot, null));
             Assert.True(door.IsBroken && door.Blocked);
             rig.Run(0.2f);
             Assert.True(door.Detached);
@@ -76,7 +76,7 @@ public sealed class CarDoorTests
             // A broken door opens and closes no more.
             door.Close();
             Assert.False(door.IsClosing);
-            for (int i = 0; i < 3; i++) sender.TakeDamage(new Damage(22f, DamageType.Shot, null));
+            for (int i = 0; i < 3; i++) sender.TakeDamage(new Tarnwick.Combat.Damage(22f, DamageType.Shot, null));
             rig.Run(0.2f);
             Assert.Single(signals);
         }

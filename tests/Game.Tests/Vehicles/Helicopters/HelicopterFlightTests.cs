@@ -81,7 +81,7 @@ public sealed class HelicopterFlightTests
         DamageSender hub = tail.GetComponentInChildren<DamageSender>()!;
         int signals = 0;
         tail.DetachSignal += (_, type) => signals++;
-        for (int i = 0; i < 3 && !tail.Detached; i++) hub.TakeDamage(new Damage(22f, DamageType.Shot, null));
+        for (int i = 0; i < 3 && !tail.Detached; i++) hub.TakeDamage(new Tarnwick.Combat.Damage(22f, DamageType.Shot, null));
         Assert.True(tail.Detached);
         Assert.Equal(1, signals);
         Assert.Null(tail.Transform.Parent);
