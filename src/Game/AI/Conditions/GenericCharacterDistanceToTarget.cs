@@ -37,7 +37,8 @@ public sealed class GenericCharacterDistanceToTarget : ConditionTask
         {
             _measured = target;
             InteractableObject? thing = root.GetComponentInParent<InteractableObject>();
-            _container = thing is not null && thing.CollidersContainers.Count > 0 ? thing.CollidersContainers[0] : null;
+            // A thing that lists no container of its own (a human) is measured by the first one its parts carry.
+            _container = thing is null ? null : thing.CollidersContainers.Count > 0 ? thing.CollidersContainers[0] : thing.GetComponentInChildren<CollidersContainer>();
         }
         Transform from = creature.TargetRoot is { IsDestroyed: false } own ? own : creature.Transform;
         Vector3 point = root.Position;
