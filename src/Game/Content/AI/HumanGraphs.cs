@@ -21,6 +21,10 @@ internal static class HumanGraphs
     public const string NpcAddress = "Graphs/Humans/Npc";
     public const string AngryAddress = "Graphs/Humans/Angry";
     public const string CalmAddress = "Graphs/Humans/Calm";
+    public const string DriverAddress = "Graphs/Humans/Driver";
+
+    /// <summary>The blackboard variable holding where the driver takes the car.</summary>
+    public const string DrivePointVariable = "DrivePoint";
 
     /// <summary>The blackboard variable holding the body's facade.</summary>
     public const string CharacterVariable = "Character";
@@ -35,11 +39,15 @@ internal static class HumanGraphs
     public static readonly GraphAsset Angry = new(AngryAddress, () => Build("Human angry", fights: true, flees: false));
     public static readonly GraphAsset Calm = new(CalmAddress, () => Build("Human calm", fights: false, flees: true));
 
+    /// <summary>Walks to the free car its collector sees, gets in and drives it to the blackboard's drive point.</summary>
+    public static readonly GraphAsset Driver = new(DriverAddress, BuildDriver);
+
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(NpcAddress, Npc);
         catalogue.Register(AngryAddress, Angry);
         catalogue.Register(CalmAddress, Calm);
+        catalogue.Register(DriverAddress, Driver);
     }
 
     private static Parameter<RagdollCharacterController> Me => Parameter<RagdollCharacterController>.Bound(CharacterVariable);
@@ -50,6 +58,24 @@ internal static class HumanGraphs
     private static HealthEnded Dead() => new HealthEnded().On(CharacterVariable);
     private static ConditionTask Hurt() => GraphKit.All(Sees(), new HealthLessThan { _value = FleeHealth }.On(CharacterVariable));
     private static DistanceToTarget Within(float distance) => new() { _character = Me, _targetCollector = Collector, _distance = distance };
+
+    private static StateMachine BuildDriver()
+    {
+        var m = new StateMachine { Name = "Human driver" };
+        m.Variables.AddVariable(DrivePointVariable, System.Numerics.Vector3.Zero);
+        ActionState look = m.State("Look", new Idle().On(CharacterVariable), new Wait { _least = 0.5f, _greatest = 0.5f });
+        ActionState walk = m.State("Walk", new Chase { _character = Mover, _targetCollector = Collector });
+        ActionState drive = m.AddState(new ActionState("Drive", ActionListMode.Parallel,
+            new Drive { _character = Me, _targetCollector = Collector, _randomDriving = false },
+            new DriveToPoint { _character = Me, _point = Parameter<System.Numerics.Vector3>.Bound(DrivePointVariable) }));
+        ActionState arrived = m.State("Arrived", new ActivateEmotion());
+        look.AddTransition(walk, Sees());
+        look.AddTransition(look);
+        walk.AddTransition(drive, Within(3f));
+        walk.AddTransition(look);
+        drive.AddTransition(arrived);
+        return m;
+    }
 
     private static StateMachine Build(string name, bool fights, bool flees)
     {
