@@ -103,11 +103,12 @@ public sealed partial class NavMesh
         return false;
     }
 
-    // Octile distance: exact on an open grid of straight and diagonal steps.
+    // Octile distance: exact on an open grid of straight and diagonal steps. A hair over it breaks the ties of the
+    // many equally short routes across open ground toward the goal, so the search does not fan out over all of them.
     private static float Heuristic(int x, int z, int gx, int gz)
     {
         int ax = Math.Abs(x - gx), az = Math.Abs(z - gz);
-        return Math.Max(ax, az) + (Diagonal - 1f) * Math.Min(ax, az);
+        return (Math.Max(ax, az) + (Diagonal - 1f) * Math.Min(ax, az)) * 1.001f;
     }
 
     // From each corner, on to the furthest point of the route it still sees along open ground. The route's points
