@@ -41,10 +41,14 @@ public sealed class HumanMindTests(ITestOutputHelper output)
         InteractableObject soldier = meadow.Await(meadow.Factory.CreateCharacter(Soldier, at, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI), false, angry));
         InteractableObject rifle = meadow.Await(meadow.Factory.CreateProp(Rifle, at + Vector3.UnitY, Quaternion.Identity));
         RagdollCharacterController character = soldier.GetComponentInChildren<RagdollCharacterController>()!;
+        // It stands still while it is armed.
+        GraphOwner mind = soldier.GetComponent<GraphOwner>()!;
+        mind.Enabled = false;
         meadow.Run.Host.RunFrames(60);
         meadow.Run.Runtime.Tasks.Post(() => character.Grab(rifle.GetInteractive<IGrabbable>()!));
         meadow.Run.Host.RunFrames(30);
         Assert.NotNull(character.CurentShootable);
+        mind.Enabled = true;
         Tarnwick.SandboxMode.SpawnPanel.SandboxBattle.SetCharactersAIActive(meadow.Run.Runtime, true);
         IShootable gun = rifle.GetInteractive<IShootable>()!;
         int onPlayer = 0;

@@ -58,8 +58,17 @@ internal static class CreatureGraphs
         ActionState dead = m.State("Dead", new GenericCharacterDead().On(CreatureVariable));
         ActionState flee = m.State("Flee", new Flee { _character = Mover, _targetCollector = Collector });
 
+        // Taken over, it leaves its body to the one who steers it and is itself again once given back.
+        ActionState steered = m.State("Steered", new ActivateEmotion());
+        m.AddAnyStateTransition(steered, GraphKit.All(new UnderOtherMind().On(CreatureVariable), new GenericCharacterIsDead().On(CreatureVariable).Not()));
+        // A new creature, and one given back, stands and looks about for a while before it is itself.
+        ActionState rest = m.State("Rest", new GenericCharacterIdle().On(CreatureVariable), new Wait { _least = 3f, _greatest = 3f });
+        m.StartState = rest;
+        steered.AddTransition(rest, new UnderOtherMind().On(CreatureVariable).Not());
+        rest.AddTransition(decide);
         m.AddAnyStateTransition(dead, new GenericCharacterIsDead().On(CreatureVariable));
-        m.AddAnyStateTransition(down, GraphKit.All(new GenericCharacterIsDead().On(CreatureVariable).Not(), new GenericCharacterBalanced().On(CreatureVariable).Not()));
+        m.AddAnyStateTransition(down, GraphKit.All(new GenericCharacterIsDead().On(CreatureVariable).Not(), new GenericCharacterBalanced().On(CreatureVariable).Not(),
+            new UnderOtherMind().On(CreatureVariable).Not()));
         down.AddTransition(decide, new GenericCharacterBalanced().On(CreatureVariable));
         ConditionTask hurt = GraphKit.All(Sees(), new HealthLessThan { _value = FleeHealth }.On(CreatureVariable));
         if (flees) decide.AddTransition(flee, fights ? hurt : Sees());
