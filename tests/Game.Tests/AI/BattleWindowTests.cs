@@ -42,7 +42,9 @@ public sealed class BattleWindowTests(WindowSession window)
             Assert.True(host.RunUntil(() => spawns.Count == 13 && spawns.All(s => s.IsCompleted), 900));
             host.Navigation.DrawPaths = true;
             SandboxBattle.SetCharactersAIActive(host.Runtime, true);
-            host.RunFrames(150);
+            // While they close in: most are still walking their paths.
+            host.RunUntil(() => host.Navigation.Followers.Count >= 6, 240);
+            host.RunFrames(20);
             string path = Path.Combine(folder, "battle-paths.png");
             Assert.True(host.Run(2, path), "screenshot failed");
             Assert.True(host.Rendering.Debug.Lines.Count > 0, "no path was drawn");
