@@ -85,6 +85,10 @@ internal static class Program
                     // The shooting case of "game" on its own.
                     Environment.ExitCode = Game.GunfightQuick.Run(Console.Out);
                     return;
+                case "navigation":
+                    // Baking Green Meadow's walkable ground, and 100 followers re-pathing each second over it.
+                    Environment.ExitCode = Game.NavigationQuick.Run(Console.Out);
+                    return;
                 case "game-creatures":
                     // The creature case of "game" alone: 50 gremlins fighting 50 humans.
                     Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 3 && args[2] == "mt");

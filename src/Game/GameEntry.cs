@@ -79,6 +79,8 @@ public static class GameEntry
         SandboxTemplates.Register(catalogue);
         PlacedPropTemplates.Register(catalogue);
         CreatureTemplates.Register(catalogue);
+        Tarnwick.Content.AI.HumanGraphs.Register(catalogue);
+        Tarnwick.Content.AI.CreatureGraphs.Register(catalogue);
         ChairTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.CarTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.HelicopterTemplates.Register(catalogue);

@@ -64,7 +64,7 @@ internal static class RuntimeBuilder
         rendering.QualitySource = app;
         var assets = new AssetCatalogue(runtime);
         var resources = new ResourceLibrary(AppContext.BaseDirectory, runtime.Log);
-        var navigation = new NavigationSystem();
+        var navigation = new NavigationSystem(rendering.Debug);
         var preferences = new Preferences(runtime);
         runtime.AddSubsystem(project);
         runtime.AddSubsystem(app);

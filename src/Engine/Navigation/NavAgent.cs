@@ -7,7 +7,9 @@ namespace Tarnwick.Engine.Navigation;
 /// <summary>
 /// A simple steering agent: heads straight for its destination at up to <see cref="Speed"/>, accelerating and
 /// braking at <see cref="Acceleration"/> so that it comes to rest <see cref="StoppingDistance"/> short of it, and
-/// turns its object toward where it moves. There is no navigation mesh: the path is the straight line. With
+/// turns its object toward where it moves. Over the runtime's navigation mesh it follows the corners of a path there
+/// (asked for again each second and when the destination moves) and keeps clear of other agents; without a mesh the
+/// path is the straight line. With
 /// <see cref="UpdatePosition"/> off the agent only simulates (<see cref="NextPosition"/>) and the game moves the
 /// object. Updated each frame on scaled time. Main thread only.
 /// </summary>
@@ -15,6 +17,9 @@ public sealed class NavAgent : Component, IUpdate
 {
     private Vector3 _position, _velocity, _destination;
     private bool _positionKnown;
+    private NavPathFollower? _follower;
+    private Vector3 _steer;
+    private bool _steering;
     private float _speed = 3.5f, _acceleration = 8f, _angularSpeed = 120f, _stoppingDistance, _radius = 0.5f;
 
     /// <summary>Top speed in m/s.</summary>
@@ -79,7 +84,7 @@ public sealed class NavAgent : Component, IUpdate
             if (distance <= 1e-4f) return Vector3.Zero;
             float speed = _speed;
             if (AutoBraking) speed = MathF.Min(speed, MathF.Sqrt(2f * _acceleration * distance));
-            return toGoal / toGoal.Length() * speed;
+            return (_steering ? _steer : toGoal / toGoal.Length()) * speed;
         }
     }
 
@@ -99,7 +104,15 @@ public sealed class NavAgent : Component, IUpdate
     }
 
     /// <summary>Forgets the destination; the agent brakes to a stop.</summary>
-    public void ResetPath() => HasPath = false;
+    public void ResetPath()
+    {
+        HasPath = false;
+        _steering = false;
+        _follower?.Stop();
+    }
+
+    /// <summary>The mesh path being followed, or null while the agent goes straight (no mesh, or no path asked).</summary>
+    public NavPath? MeshPath => _steering ? _follower?.Path : null;
 
     /// <summary>Moves the agent and its object to <paramref name="position"/> at once, at rest, keeping no path.</summary>
     public bool Warp(Vector3 position)
@@ -123,11 +136,19 @@ public sealed class NavAgent : Component, IUpdate
     protected override void OnEnable() => _positionKnown = false;
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        _steering = false;
+        _follower?.Stop();
+    }
+
+    /// <inheritdoc/>
     public void Update()
     {
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         if (UpdatePosition || !_positionKnown) NextPosition = Transform.Position;
+        Steer();
         Vector3 desired = DesiredVelocity;
         _velocity = Vector3.MoveTowards(_velocity, desired, _acceleration * dt);
         if (_velocity.LengthSquared() < 1e-10f)
@@ -150,6 +171,20 @@ public sealed class NavAgent : Component, IUpdate
         _position += step;
         if (UpdatePosition) Transform.Position = _position;
         if (UpdateRotation) Turn(step);
+    }
+
+    // Over a mesh, the way to the next corner (with the others kept clear of); without one, straight on.
+    private void Steer()
+    {
+        NavigationSystem navigation = NavigationSystem.Of(Runtime);
+        _steering = false;
+        if (!HasPath || IsStopped || navigation.Mesh is null) return;
+        _follower ??= new NavPathFollower(navigation);
+        _follower.Radius = _radius;
+        Vector3 direction = _follower.Steer(NextPosition, _destination, Time.Time);
+        if (direction == Vector3.Zero) return;
+        _steer = direction;
+        _steering = true;
     }
 
     private void Turn(Vector3 step)

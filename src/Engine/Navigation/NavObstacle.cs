@@ -6,8 +6,8 @@ namespace Tarnwick.Engine.Navigation;
 
 /// <summary>
 /// Marks a volume agents should keep out of (a wreck, a barrier). With <see cref="Carving"/> it counts as cut out of
-/// the walkable ground. Enabled obstacles are listed by <see cref="NavigationSystem"/>; the straight-line agents do not
-/// path around them. Main thread only.
+/// the walkable ground of the place's mesh while it is enabled, following it when it moves; paths then go round it.
+/// Enabled obstacles are listed by <see cref="NavigationSystem"/>. Main thread only.
 /// </summary>
 public sealed class NavObstacle : Component
 {
@@ -28,6 +28,9 @@ public sealed class NavObstacle : Component
 
     /// <summary>Whether the obstacle cuts its footprint out of the walkable ground.</summary>
     public bool Carving { get; set; }
+
+    // The bounds cut out of the mesh, or null while nothing is cut.
+    internal Bounds? Carved { get; set; }
 
     /// <summary>The world-space bounds of the volume.</summary>
     public Bounds WorldBounds

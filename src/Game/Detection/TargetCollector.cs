@@ -11,7 +11,7 @@ namespace Tarnwick.Detection;
 /// <summary>
 /// Catches the targets its volume sensor reports that carry an allowed tag and no excepted one, and keeps the
 /// nearest (by distance to each target's root). Re-evaluated on sensor events and once a second of game time;
-/// switched off, it forgets everything and announces none.
+/// switched off, it forgets everything and announces none. The thing it rides on is never its own target.
 /// </summary>
 public sealed class TargetCollector : Component
 {
@@ -20,6 +20,7 @@ public sealed class TargetCollector : Component
     private readonly List<ITarget?> _catchedObjects = [];
     private Sensor? _subscribed;
     private Routine? _settingNearest;
+    private IInteractable? _own;
 
     public event Action<ITarget?>? NearestObjectChanged;
 
@@ -37,6 +38,7 @@ public sealed class TargetCollector : Component
 
     protected override void OnEnable()
     {
+        _own = GetComponentInParent<InteractableObject>();
         _subscribed = ItemSensor;
         if (_subscribed is not null)
         {
@@ -73,7 +75,7 @@ public sealed class TargetCollector : Component
     private void ItemDetected(GameObject detected, Sensor sensor)
     {
         IInteractable? thing = InteractableObjectCollector.FindThing(detected);
-        if (thing is null || !thing.TryGetInteractive(out ITarget? target) || _catchedObjects.Contains(target)) return;
+        if (thing is null || ReferenceEquals(thing, _own) || !thing.TryGetInteractive(out ITarget? target) || _catchedObjects.Contains(target)) return;
         if (!IsAccepted(target.TargetTags)) return;
         _catchedObjects.Add(target);
         Evaluate();

@@ -126,6 +126,8 @@ public sealed class EntitiesFactory : IEntitiesFactory<InteractableObject>, IFac
         InteractableObject player = await CreateCharacter(PlayerID, position, rotation, spawnWithDefaultObject);
         player.GetComponentInChildren<ChangeSkin>(true)?.SetSkinByNumber(skinNumber);
         if (player.GetComponent<GraphOwner>() is { } ai) ai.Enabled = false;
+        // The player's body picks no targets of its own.
+        if (player.GetComponentInChildren<TargetCollector>() is { } collector) collector.GameObject.SetActive(false);
         if (Module<ITarget>(player) is { } target) target.TargetTags = [TargetTag.Character, TargetTag.Player];
         if (Module<IMindController>(player) is { } mind) mind.CanControllMind = true;
         return player;

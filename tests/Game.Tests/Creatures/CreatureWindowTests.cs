@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Content.Creatures;
 using Tarnwick.Creatures;
@@ -31,7 +32,7 @@ public sealed class CreatureWindowTests(WindowSession window)
             // The smasher is pictured from as far off as it is bigger.
             float size = kind == "Smasher" ? CreatureMeshes.SmasherScale : 1f;
             GenericCharacter creature = runtime.Instantiate(template, new Vector3(-1.2f, 0f, 0f), Quaternion.Euler(0f, 90f, 0f)).GetComponent<GenericCharacter>()!;
-            creature.GetComponent<CreatureMind>()!.Enabled = false;
+            creature.GetComponent<GraphOwner>()!.Enabled = false;
             host.Run(10);
             creature.Move(Vector3.UnitX, false);
             host.Run(25);

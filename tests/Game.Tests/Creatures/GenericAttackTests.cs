@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Content;
 using Tarnwick.Content.Creatures;
@@ -17,7 +18,7 @@ public sealed class GenericAttackTests
     private static (GenericCharacter Gremlin, GenericCharacterCastAttack Attack, List<float> Starts, List<float> Landed) Gremlin(HeadlessHost host, string hitEvent)
     {
         GenericCharacter gremlin = host.Runtime.Instantiate(CreatureTemplates.Gremlin, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
-        gremlin.GetComponent<CreatureMind>()!.Enabled = false;
+        gremlin.GetComponent<GraphOwner>()!.Enabled = false;
         var attack = (GenericCharacterCastAttack)gremlin.Attack!;
         attack._attackDuration = 1f;
         attack._attackCooldown = 0.5f;

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Combat.Receivers;
@@ -18,7 +19,7 @@ public sealed class GenericCharacterTests
     private static GenericCharacter Gremlin(HeadlessHost host, Vector3 at)
     {
         GenericCharacter gremlin = host.Runtime.Instantiate(CreatureTemplates.Gremlin, at, Quaternion.Identity).GetComponent<GenericCharacter>()!;
-        gremlin.GetComponent<CreatureMind>()!.Enabled = false;
+        gremlin.GetComponent<GraphOwner>()!.Enabled = false;
         return gremlin;
     }
 

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Combat.Health;
@@ -47,7 +48,7 @@ public sealed class GremlinTests(ITestOutputHelper output)
         using var host = new HeadlessHost();
         SceneKit.Floor(host.Runtime, 200f);
         GenericCharacter smasher = host.Runtime.Instantiate(CreatureTemplates.Smasher, Vector3.Zero, Quaternion.Identity).GetComponent<GenericCharacter>()!;
-        smasher.GetComponent<CreatureMind>()!.Enabled = false;
+        smasher.GetComponent<GraphOwner>()!.Enabled = false;
         Assert.True(smasher.IsBig);
         Assert.False(host.Runtime.Instantiate(CreatureTemplates.Gremlin, new Vector3(40f, 0f, 0f), Quaternion.Identity).GetComponent<GenericCharacter>()!.IsBig);
         Rigidbody crate = host.Runtime.Instantiate(Tarnwick.Content.PlacedThings.PlacedPropTemplates.Crate, new Vector3(0f, 0.5f, 16f), Quaternion.Identity).GetComponent<Rigidbody>()!;

@@ -3,10 +3,10 @@ using Tarnwick.Collisions;
 using Tarnwick.Combat.Health;
 using Tarnwick.Combat.Receivers;
 using Tarnwick.Combat;
+using Tarnwick.Content.AI;
 using Tarnwick.Creatures;
 using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Audio;
-using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -24,7 +24,7 @@ namespace Tarnwick.Content.Creatures;
 /// <summary>
 /// Builds a jointed, animated creature on a template root: an upright walker body with its capsule, the armature
 /// made into a ragdoll, an animator with its event bridge, a cast attack whose blow hurts, pushes and staggers,
-/// health, a voice, a simple mind with its sensor, and the camera set-ups for taking it over.
+/// health, a voice, a mind with its sensor, and the camera set-ups for taking it over.
 /// </summary>
 internal static class CreatureKit
 {
@@ -124,8 +124,6 @@ internal static class CreatureKit
         sensor.Range = setup.SensorRange;
         sensor.LayerMask = TargetLayers;
         sensor.PulseInterval = 0.25f;
-        var blackboard = new Blackboard();
-        blackboard.AddVariable("ChaseAttackDistance", setup.ChaseDistance);
 
         foreach (GenericCharacterLimb limb in ragdoll.Limbs) limb._visualBone = limb.Transform;
         AudioSource thud = bones[0].GameObject.AddComponent<AudioSource>();
@@ -144,7 +142,6 @@ internal static class CreatureKit
         creature._allCollidersContainer = all;
         creature._movement = walker;
         creature._attack = attack;
-        creature._blackboard = blackboard;
         creature._detectionSensor = sensor;
         creature._regainBalanceGroundDistance = setup.RegainGroundDistance;
         creature._knockOverSpeedChange = setup.KnockOverSpeedChange;
@@ -161,10 +158,7 @@ internal static class CreatureKit
         creature.TPPSetup = new ObserveSetup { Root = pivot, Offset = new Vector3(0.3f, 0.5f, -setup.CameraDistance), Duration = 0.35f };
         creature.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = pivot, Blocked = true };
 
-        CreatureMind mind = root.AddComponent<CreatureMind>();
-        mind._character = creature;
-        mind._blackboard = blackboard;
-        mind._sensor = sensor;
+        MindRigs.Creature(root, creature, sensor, setup.ChaseDistance);
         return (creature, bones);
     }
 

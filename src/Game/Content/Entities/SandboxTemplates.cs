@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Boot.Installers;
 using Tarnwick.Characters;
+using Tarnwick.Content.AI;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Core;
@@ -45,6 +46,7 @@ internal static class SandboxTemplates
         if (character._characterInteraction is { } interaction) modules.Add(interaction);
         thing.Interactives = modules;
         thing.MeshRenderersContainers = [renderers];
+        MindRigs.Human(root, character);
     });
 
     public static void Register(AssetCatalogue catalogue)

@@ -5,6 +5,7 @@ using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Mathematics;
+using Tarnwick.Engine.Navigation;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Locations;
@@ -45,6 +46,7 @@ internal static class GreenMeadow
         light.ShadowDistance = 70f;
 
         BuildLawn(runtime);
+        BuildNavigation(runtime);
         if (scenery)
         {
             BuildTrees(runtime);
@@ -82,6 +84,19 @@ internal static class GreenMeadow
 
         // The scene's view is the camera of the player object that the installer puts in.
     }
+
+    /// <summary>The ground people and creatures find their way over: the middle of the lawn out past the woodland ring.</summary>
+    public static readonly NavMeshBuildSettings Navigation = new()
+    {
+        AgentRadius = 0.4f,
+        AgentHeight = 1.8f,
+        StepHeight = 0.4f,
+        CellSize = 0.5f,
+        LayerMask = (1 << 0) | (1 << LayerUtility.FloorLayer) | (1 << LayerUtility.WallLayer) | (1 << LayerUtility.PhysicalObjectLayer),
+        Bounds = new Bounds(new Vector3(0f, 5f, 0f), new Vector3(240f, 30f, 240f)),
+    };
+
+    private static void BuildNavigation(EngineRuntime runtime) => runtime.CreateObject("Navigation").AddComponent<NavMeshSurface>().Settings = Navigation;
 
     // A soft checker of two close greens, one cell every 5 m, on a static floor slab whose top is y = 0.
     private static void BuildLawn(EngineRuntime runtime)

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Content.PlacedThings;
@@ -265,7 +266,7 @@ public sealed class PlayerHudTests : System.IDisposable
     {
         _hud.Character.CanControllMind = true;
         GameObject gremlin = _hud.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Gremlin, _hud.BodyRoot.Position + HudRun.FlatDirection(_hud.BodyRoot.Forward) * 2f, _hud.BodyRoot.Rotation);
-        gremlin.GetComponent<CreatureMind>()!.Enabled = false;
+        gremlin.GetComponent<GraphOwner>()!.Enabled = false;
         _hud.Run.Host.RunFrames(_hud.Second);
         InteractableObject creature = gremlin.GetComponent<InteractableObject>()!;
         GenericCharacter character = gremlin.GetComponent<GenericCharacter>()!;
