@@ -81,6 +81,7 @@ public static class GameEntry
         CreatureTemplates.Register(catalogue);
         ChairTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.CarTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.BikeTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);

@@ -57,6 +57,7 @@ internal static class PlayerWindowTemplate
         var crane = new UiRef<UIPlayerTowerCraneControllerView>();
         var chair = new UiRef<UIPlayerChairControllerView>();
         var car = new UiRef<UIPlayerVehicleControllerView>();
+        var bike = new UiRef<UIPlayerBikeControllerView>();
         var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
         var punch = new UiRef<GameObject>();
         var hit = new UiRef<GameObject>();
@@ -121,6 +122,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.CraneView(crane),
                 PlayerSeatViewTemplates.ChairView(chair),
                 PlayerSeatViewTemplates.VehicleView(car),
+                PlayerSeatViewTemplates.BikeView(bike),
                 CreatureView(creature, modes, corner),
             ]));
 
@@ -151,6 +153,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerTowerCraneControllerView = crane;
         panel._uiPlayerChairControllerView = chair;
         panel._uiPlayerVehicleControllerView = car;
+        panel._uiPlayerBikeControllerView = bike;
         panel._uiPlayerGenericCharacterControllerView = creature;
         panel._changeCameraViewButton = viewMode;
         panel._mindControllButton = actions.Value._controllButton?.GameObject;
