@@ -5,6 +5,7 @@ using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Tasks;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Vehicles.Parts;
@@ -17,7 +18,7 @@ namespace Tarnwick.Vehicles.Bikes;
 /// the rider when the bike is wrecked, finds a free spot beside the bike to put a dismounting rider down, and drives
 /// the rider's lean and feet. A bike nobody rides counts as crashed, so it falls over once its rider is off.
 /// </summary>
-public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, ITarget, IAimTarget, IFixedUpdateable, ICollisionEnterHandler
+public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, ITarget, IAimTarget, IFixedUpdateable, ICollisionEnterHandler, ICollisionStayHandler
 {
     /// <summary>The tag of the collider standing for the rider; a hit on it is a hit on the rider.</summary>
     public const string RiderColliderTag = "BikeCharacter";
@@ -72,6 +73,9 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
     public float KnockOutDriverOutSpeedThreshold { get; set; } = 6f;
 
     public float KnockOutDriverOutVelocityScale { get; set; } = 0.8f;
+
+    /// <summary>How long (s) a thrown rider passes through the bike it was thrown from.</summary>
+    public float ThrownRiderPassThroughTime { get; set; } = 0.6f;
 
     public ObserveSetup? FPPSetup { get; set; } = new() { ObserveMode = ObserveMode.FPP };
 
@@ -167,6 +171,8 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
     {
         ArgumentNullException.ThrowIfNull(driver);
         CurrentDriver = driver;
+        // The seated body sits inside the bike's own colliders: the two pass through each other until it is off.
+        SetDriverCollisions(driver, ignore: true);
         driver.Drive(DriverDriveArgs.Make(this));
         // The character parents its animated body under the seat when it sits down.
         DriverCharacterAnimation = DriverData.Parent is { IsDestroyed: false } seat && seat.ChildCount > 0 ? seat.GetChild(0) : null;
@@ -197,6 +203,8 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
             .WithUnpinAndVelocity(velocity + up * 4f);
         args.PoseStorage = null;
         if (driver is not Component { IsDestroyed: true }) driver.StopDrive(args);
+        // Thrown from the seat, the body starts inside the bike: it clears the bike before the two collide again.
+        StartRoutine(CollideAgainLater(driver));
         DriverOut?.Invoke(driver);
         CurrentDriver = null;
         Runtime.Log.Info($"[BIKE] '{GameObject.Name}' threw its rider off.");
@@ -271,12 +279,28 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
     public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args)
         => AimTargetStatus.Make(AimTargetTag.Vehicle).WithIsFunctional(_damageableCore is not { IsDead: true });
 
-    public void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision) => OnContact(collision);
+
+    // A contact's first step may carry no push yet (it was still a gap when the step began): the push arrives in
+    // the steps that follow, so those are judged too.
+    public void OnCollisionStay(Collision collision) => OnContact(collision);
+
+    private void OnContact(Collision collision)
     {
+        if (CurrentDriver is null) return;
         bool rider = false;
+        Vector3 normals = Vector3.Zero;
         foreach (ContactPoint point in collision.Contacts)
+        {
+            normals += point.Normal;
             if (point.ThisCollider is { IsDestroyed: false } own && own.GameObject.CompareTag(RiderColliderTag)) rider = true;
-        if (ThrowsRider(collision.RelativeVelocity.Length(), collision.Impulse, rider)) KnockOut(Rigidbody?.Velocity ?? Vector3.Zero);
+        }
+        // The step in which a hard hit begins can report no impulse yet: the contact normals then say where it pushes.
+        Vector3 push = collision.Impulse.Length() > 1e-5f ? collision.Impulse : normals;
+        float speed = collision.RelativeVelocity.Length();
+        if (!ThrowsRider(speed, push, rider)) return;
+        Runtime.Log.Debug($"[BIKE] '{GameObject.Name}' hit '{collision.GameObject.Name}' at {speed:F1} m/s{(rider ? " on its rider" : "")}.");
+        KnockOut(Rigidbody?.Velocity ?? Vector3.Zero);
     }
 
     /// <summary>Whether a contact closing at <paramref name="speed"/> with <paramref name="impulse"/> throws the rider off.</summary>
@@ -302,6 +326,7 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
         _controller?.Input.Clear();
         Vector3 spot = DriverOutSpot();
         if (driver is not Component { IsDestroyed: true }) driver.StopDrive(DriverStopDriveArgs.Make(this).WithPosition(spot));
+        SetDriverCollisions(driver, ignore: false);
         DriverOut?.Invoke(driver);
         CurrentDriver = null;
     }
@@ -338,4 +363,23 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
     }
 
     private void OnCoreDestroyed() => Wreck();
+
+    private System.Collections.IEnumerator CollideAgainLater(IDriver driver)
+    {
+        yield return new WaitForSeconds(ThrownRiderPassThroughTime);
+        if (!ReferenceEquals(CurrentDriver, driver)) SetDriverCollisions(driver, ignore: false);
+    }
+
+    private void SetDriverCollisions(IDriver driver, bool ignore)
+    {
+        if (Interactable is not InteractableObject bike || !EngineObject.IsAlive(bike)) return;
+        if (driver is not IInteractive<IInteractable> { Interactable: InteractableObject body } || !EngineObject.IsAlive(body)) return;
+        IReadOnlyList<Tarnwick.Collisions.CollidersContainer> own = bike.CollidersContainers, theirs = body.CollidersContainers;
+        for (int a = 0; a < own.Count; a++)
+        {
+            if (!EngineObject.IsAlive(own[a])) continue;
+            for (int b = 0; b < theirs.Count; b++)
+                if (EngineObject.IsAlive(theirs[b])) theirs[b].ChangeColliderIgnoreStatusWithOtherContainer(own[a], ignore);
+        }
+    }
 }

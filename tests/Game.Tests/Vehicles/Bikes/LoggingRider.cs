@@ -17,7 +17,8 @@ internal sealed class LoggingRider : IDriver, IWreckVictim
     {
         _log = log;
         _body = runtime.CreateObject("Rider Body").Transform;
-        Spine = runtime.CreateObject("Spine", _body).Transform;
+        Transform hips = runtime.CreateObject("Hips", _body).Transform;
+        Spine = runtime.CreateObject("Spine", hips).Transform;
         Chest = runtime.CreateObject("Chest", Spine).Transform;
     }
 
