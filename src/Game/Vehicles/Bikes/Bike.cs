@@ -37,6 +37,8 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
     internal Collider? _driverOutBikeCollider;
 
     private PhysicsWorld? _physics;
+    private readonly List<Collider> _ownColliders = [];
+    private readonly List<Collider> _riderColliders = [];
     private DamageableCore? _subscribedCore;
     private Vector3 _driverOutRightDirection = Vector3.UnitX;
     private bool _inited;
@@ -204,7 +206,8 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
         args.PoseStorage = null;
         if (driver is not Component { IsDestroyed: true }) driver.StopDrive(args);
         // Thrown from the seat, the body starts inside the bike: it clears the bike before the two collide again.
-        StartRoutine(CollideAgainLater(driver));
+        StartRoutine(CollideAgainLater([.. _riderColliders]));
+        _riderColliders.Clear();
         DriverOut?.Invoke(driver);
         CurrentDriver = null;
         Runtime.Log.Info($"[BIKE] '{GameObject.Name}' threw its rider off.");
@@ -364,22 +367,38 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
 
     private void OnCoreDestroyed() => Wreck();
 
-    private System.Collections.IEnumerator CollideAgainLater(IDriver driver)
+    private System.Collections.IEnumerator CollideAgainLater(List<Collider> thrown)
     {
         yield return new WaitForSeconds(ThrownRiderPassThroughTime);
-        if (!ReferenceEquals(CurrentDriver, driver)) SetDriverCollisions(driver, ignore: false);
+        if (_physics is null) yield break;
+        foreach (Collider own in _ownColliders)
+        {
+            if (!EngineObject.IsAlive(own)) continue;
+            foreach (Collider theirs in thrown)
+                if (EngineObject.IsAlive(theirs) && !_riderColliders.Contains(theirs)) _physics.IgnoreCollision(own, theirs, false);
+        }
     }
 
+    // The rider's colliders are gathered when it sits down, before its body is carried onto the seat.
     private void SetDriverCollisions(IDriver driver, bool ignore)
     {
-        if (Interactable is not InteractableObject bike || !EngineObject.IsAlive(bike)) return;
-        if (driver is not IInteractive<IInteractable> { Interactable: InteractableObject body } || !EngineObject.IsAlive(body)) return;
-        IReadOnlyList<Tarnwick.Collisions.CollidersContainer> own = bike.CollidersContainers, theirs = body.CollidersContainers;
-        for (int a = 0; a < own.Count; a++)
+        if (_physics is null) return;
+        if (ignore)
         {
-            if (!EngineObject.IsAlive(own[a])) continue;
-            for (int b = 0; b < theirs.Count; b++)
-                if (EngineObject.IsAlive(theirs[b])) theirs[b].ChangeColliderIgnoreStatusWithOtherContainer(own[a], ignore);
+            _riderColliders.Clear();
+            Transform? riderRoot = (driver as IInteractive<IInteractable>)?.Interactable is InteractableObject { IsDestroyed: false } thing
+                ? thing.Transform
+                : (driver as Component)?.Transform.Root;
+            if (riderRoot is not null && riderRoot != Transform.Root) _riderColliders.AddRange(riderRoot.GetComponentsInChildren<Collider>(includeInactive: true));
+            _ownColliders.Clear();
+            _ownColliders.AddRange(GetComponentsInChildren<Collider>(includeInactive: true));
         }
+        foreach (Collider own in _ownColliders)
+        {
+            if (!EngineObject.IsAlive(own)) continue;
+            foreach (Collider theirs in _riderColliders)
+                if (EngineObject.IsAlive(theirs)) _physics.IgnoreCollision(own, theirs, ignore);
+        }
+        if (!ignore) _riderColliders.Clear();
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarnwick.Characters;
-using Tarnwick.Content.Characters;
+using Tarnwick.Content.Entities;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
@@ -14,7 +14,9 @@ public sealed class BikeRideTests
 {
     private static RagdollCharacterController Mount(BikeRig rig)
     {
-        RagdollCharacterController human = HumanCharacter.Create(rig.Host.Runtime, rig.Body.Position + new Vector3(1.5f, 0f, 0f), Quaternion.Identity);
+        // The game's body: a placed thing whose colliders the bike lets its seated rider pass through.
+        RagdollCharacterController human = rig.Host.Project.Container.InstantiateTemplate(SandboxTemplates.PlayerBody, rig.Body.Position + new Vector3(1.5f, 0f, 0f), Quaternion.Identity)
+            .GetComponentInChildren<RagdollCharacterController>()!;
         rig.Run(1f);
         rig.Bike.PutDriver(human);
         rig.Run(0.3f);
