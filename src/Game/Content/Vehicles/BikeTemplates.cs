@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnwick.Collisions;
 using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
@@ -220,6 +221,7 @@ internal static class BikeTemplates
 
         DamageableCore core = root.AddComponent<DamageableCore>();
         core.Health = 600f;
+        core._explosionSource = root.AddComponent<AudioSource>();
 
         Bike bike = root.AddComponent<Bike>();
         bike._controller = controller;

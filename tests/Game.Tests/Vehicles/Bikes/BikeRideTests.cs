@@ -107,7 +107,7 @@ public sealed class BikeRideTests
         Assert.True(boosted.Body.Velocity.Length() > plain.Body.Velocity.Length() + 0.5f, $"nitro {boosted.Body.Velocity.Length()} m/s against {plain.Body.Velocity.Length()}");
         boosted.Ride(2f, 1f);
         Assert.False(nitro.IsBoosting);
-        Assert.False(nitro.Vfx.ActiveSelf);
+        Assert.False(nitro.Vfx!.ActiveSelf);
     }
 
     [Fact]
