@@ -111,6 +111,7 @@ public sealed class Player : Component, IPlayer, IUpdate
         if (interactable.TryGetInteractive(out IVuzaviz? vuzaviz)) controller = new VuzavizController(input, this, vuzaviz);
         if (interactable.TryGetInteractive(out IGenericCharacter? creature)) controller = new GenericCharacterController(input, this, creature);
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.ITowerCrane? crane)) controller = new TowerCraneController(input, this, crane);
+        if (interactable.TryGetInteractive(out IBike? bike)) controller = new BikeController(input, this, bike);
         if (interactable.TryGetInteractive(out IChair? chair)) controller = new ChairController(input, this, chair);
         return controller ?? new InteractableController(input, this, interactable);
     }

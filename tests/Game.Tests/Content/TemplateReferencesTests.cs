@@ -49,6 +49,8 @@ public sealed class TemplateReferencesTests
         ["UIPlayerInputPanel._timeController"] = "the play view has no time controller to hide",
         ["UIPlayerChairControllerView._modesPanel"] = "a seat has no weapon modes",
         ["UIPlayerVehicleControllerView._modesPanel"] = "the cars carry no guns",
+        ["UIPlayerBikeControllerView._modesPanel"] = "the bikes carry no guns",
+        ["DamageableCore._randomInput"] = "only the cars drive themselves",
         ["UIPlayerTowerCraneControllerView._modesPanel"] = "a crane has no weapon modes",
         ["UIPlayerHelicopterControllerView._modesPanel"] = "the helicopters carry no guns",
         ["UISandboxCraftPanel._goToWorkshopButton"] = "the shared workshop is not in the game",

@@ -132,6 +132,34 @@ internal static class PlayerSeatViewTemplates
         });
     }
 
+    /// <summary>A motorcycle's view, built into <paramref name="view"/>: get off, the rider's view and the siren.</summary>
+    public static UiNode BikeView(UiRef<UIPlayerBikeControllerView> view)
+    {
+        var buttons = new UiRef<GameObject>();
+        var driveOut = new UiRef<GameObject>();
+        var viewMode = new UiRef<GameObject>();
+        var siren = new UiRef<GameObject>();
+        UiNode root = PlayerWindowTemplate.Stretch("Bike View", then: go => view.Set(go.AddComponent<UIPlayerBikeControllerView>()), children:
+        [
+            PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
+            [
+                PlayerWindowTemplate.Pill("Drive Out", "GET OFF", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
+                PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
+                PlayerWindowTemplate.Pill("Siren", "SIREN", "H", Ui.TopLeft, new Vector2(430f, -30f), SirenPath, into: siren),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerBikeControllerView bike = view;
+            bike._root = buttons;
+            bike._driveOutButton = driveOut;
+            bike._viewModeButton = viewMode;
+            bike._sirenButton = siren;
+            return made;
+        });
+    }
+
     /// <summary>The crane cabin's view, built into <paramref name="view"/>.</summary>
     public static UiNode CraneView(UiRef<UIPlayerTowerCraneControllerView> view)
     {

@@ -58,6 +58,7 @@ internal static class PlayerWindowTemplate
         var chair = new UiRef<UIPlayerChairControllerView>();
         var car = new UiRef<UIPlayerVehicleControllerView>();
         var helicopter = new UiRef<UIPlayerHelicopterControllerView>();
+        var bike = new UiRef<UIPlayerBikeControllerView>();
         var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
         var punch = new UiRef<GameObject>();
         var hit = new UiRef<GameObject>();
@@ -123,6 +124,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.ChairView(chair),
                 PlayerSeatViewTemplates.VehicleView(car),
                 PlayerSeatViewTemplates.HelicopterView(helicopter),
+                PlayerSeatViewTemplates.BikeView(bike),
                 CreatureView(creature, modes, corner),
             ]));
 
@@ -154,6 +156,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerChairControllerView = chair;
         panel._uiPlayerVehicleControllerView = car;
         panel._uiPlayerHelicopterControllerView = helicopter;
+        panel._uiPlayerBikeControllerView = bike;
         panel._uiPlayerGenericCharacterControllerView = creature;
         panel._changeCameraViewButton = viewMode;
         panel._mindControllButton = actions.Value._controllButton?.GameObject;

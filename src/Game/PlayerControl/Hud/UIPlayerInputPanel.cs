@@ -26,6 +26,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerTowerCraneControllerView? _uiPlayerTowerCraneControllerView;
     internal UIPlayerChairControllerView? _uiPlayerChairControllerView;
     internal UIPlayerVehicleControllerView? _uiPlayerVehicleControllerView;
+    internal UIPlayerBikeControllerView? _uiPlayerBikeControllerView;
     internal UIPlayerGenericCharacterControllerView? _uiPlayerGenericCharacterControllerView;
     internal UIPlayerHelicopterControllerView? _uiPlayerHelicopterControllerView;
 
@@ -61,6 +62,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     public UIPlayerChairControllerView? ChairView => _uiPlayerChairControllerView;
 
     public UIPlayerVehicleControllerView? VehicleView => _uiPlayerVehicleControllerView;
+
+    public UIPlayerBikeControllerView? BikeView => _uiPlayerBikeControllerView;
 
     public UIPlayerGenericCharacterControllerView? GenericCharacterView => _uiPlayerGenericCharacterControllerView;
 
@@ -144,6 +147,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             helicopterView.Bind(helicopterController);
             Apply(helicopterView);
         }
+        else if (kind == ControllerViewKind.Bike && _uiPlayerBikeControllerView is { } bikeView
+            && _player?.CurrentInteractableController is BikeController bikeController)
+        {
+            bikeView.Bind(bikeController);
+            Apply(bikeView);
+        }
         else if (kind == ControllerViewKind.GenericCharacter && _uiPlayerGenericCharacterControllerView is { } creatureView
             && _player?.CurrentInteractableController is GenericCharacterController creatureController)
         {
@@ -180,6 +189,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerTowerCraneControllerView?.Dispose();
         _uiPlayerChairControllerView?.Dispose();
         _uiPlayerVehicleControllerView?.Dispose();
+        _uiPlayerBikeControllerView?.Dispose();
         _uiPlayerGenericCharacterControllerView?.Dispose();
         _uiPlayerHelicopterControllerView?.Dispose();
     }

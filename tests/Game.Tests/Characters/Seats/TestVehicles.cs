@@ -61,6 +61,18 @@ internal sealed class TestBike : TestVehicle, IBike
 {
     public bool IsCrashed => false;
 
+    public float WishThrottleValue { get; set; }
+
+    public float WishSteerValue { get; set; }
+
+    public System.Numerics.Vector2 WishLeanValue { get; set; }
+
+    public bool WishUseTurbo { get; set; }
+
+    public void InputUpdate()
+    {
+    }
+
     public void Stand()
     {
     }

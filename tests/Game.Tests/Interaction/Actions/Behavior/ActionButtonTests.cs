@@ -9,6 +9,7 @@ using Tarnwick.Props.Actions;
 using Tarnwick.Unlocks.NotPlaced;
 using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.Doors;
+using Tarnwick.Vehicles.Bikes;
 using Tarnwick.Vehicles.NotPlaced;
 using Tarnwick.Vehicles.Parts;
 using Tarnwick.Weapons;
@@ -167,6 +168,16 @@ public sealed class ActionButtonTests
         public void Stand() => Stands++;
 
         public bool IsCrashed => false;
+
+        public float WishThrottleValue { get; set; }
+
+        public float WishSteerValue { get; set; }
+
+        public System.Numerics.Vector2 WishLeanValue { get; set; }
+
+        public bool WishUseTurbo { get; set; }
+
+        public void InputUpdate() { }
 
         public void PutDriver(IDriver driver) { }
 

@@ -1,6 +1,6 @@
 using Tarnwick.Interaction;
 
-namespace Tarnwick.Vehicles.NotPlaced;
+namespace Tarnwick.Vehicles.Bikes;
 
 /// <summary>"PICK UP": stands a fallen bike back on its wheels.</summary>
 public sealed class PickUpBikeAction : IInteractiveAction
