@@ -83,6 +83,33 @@ public sealed class ShopAndVotingTests
         Assert.Equal(("50%", "50%"), (voting._roadsterText!.Text, voting._supercarText!.Text));
     }
 
+    private sealed class FailingVotes : Tarnwick.Workshop.Voting.IVotingService
+    {
+        public event Action? Initialized;
+
+        public void Initialize() => Initialized?.Invoke();
+
+        public void SendVote(string entity) { }
+
+        public Task<Tarnwick.Workshop.Voting.Vote> GetVote(string entity) =>
+            Task.FromResult(new Tarnwick.Workshop.Voting.Vote(0, true, "counters unreadable"));
+    }
+
+    // A read that fails gives way to the failure window with its reason in capitals; the voting window closes.
+    [Fact]
+    public void AVoteThatCannotBeRead_ShowsWhy_InPlaceOfTheVotingWindow()
+    {
+        using var run = new LocationsRun(overrideInstallers:
+            [new Tarnwick.Game.Tests.Boot.LambdaInstaller(c => c.Rebind<Tarnwick.Workshop.Voting.IVotingService>().FromInstance(new FailingVotes()).AsSingle())]);
+        var ui = new MenuClicks(run);
+        run.RunToMainMenu();
+        ui.Click(ui.Window<UIMainMenuWindow>()._votingBanner!._bannerButton!);
+        ui.WaitFor<UIVotingLoadFailedWindow>();
+        Assert.Equal("COUNTERS UNREADABLE", ui.Window<UIVotingLoadFailedWindow>()._getVotesDailedReason!.Text);
+        Assert.False(ui.IsOpen<UIVotingWindow>());
+        Assert.False(ui.IsOpen<Tarnwick.UI.Windows.UILoadingWindow>());
+    }
+
     // DELETE DATA asks first: KEEP changes nothing, DELETE wipes the store and says so.
     [Fact]
     public void DeleteData_AsksFirst_AndOnlyItsDeleteWipesTheStore()
