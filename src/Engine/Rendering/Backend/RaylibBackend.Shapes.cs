@@ -12,9 +12,6 @@ internal sealed partial class RaylibBackend
     // The first mesh met with each content hash, the version it was hashed at, and the key it handed out.
     private readonly Dictionary<ulong, (WeakReference<Rendering.Mesh> Mesh, int Version, object Key)> _shapes = [];
 
-    /// <summary>The number of shape keys handed out so far (for tests and the render bench).</summary>
-    internal int ShapeKeyCount { get; private set; }
-
     private object ShapeKeyOf(Rendering.Mesh mesh)
     {
         if (mesh.ShapeKey is { } key) return mesh.ShapeVersion == mesh.Version ? key : mesh;
@@ -22,7 +19,7 @@ internal sealed partial class RaylibBackend
     }
 
     // Cold path: hashes the mesh once and looks for an equal one met before.
-    internal object TakeShapeKey(Rendering.Mesh mesh)
+    private object TakeShapeKey(Rendering.Mesh mesh)
     {
         ulong hash = Hash(mesh);
         object key;
@@ -34,12 +31,18 @@ internal sealed partial class RaylibBackend
         else
         {
             key = new object();
-            ShapeKeyCount++;
             _shapes[hash] = (new WeakReference<Rendering.Mesh>(mesh), mesh.Version, key);
         }
         mesh.ShapeKey = key;
         mesh.ShapeVersion = mesh.Version;
         return key;
+    }
+
+    // Forgets the shapes whose first mesh is gone; equal meshes met later start a key of their own.
+    private void SweepShapes()
+    {
+        foreach ((ulong hash, var known) in _shapes)
+            if (!known.Mesh.TryGetTarget(out _)) _shapes.Remove(hash);
     }
 
     private static ulong Hash(Rendering.Mesh mesh)
