@@ -310,6 +310,10 @@ public sealed partial class Mesh
     internal int GpuVersion = -1;
     internal int GpuTopologyVersion = -1;
 
+    // What the render backend batches this mesh by: one key shared by meshes built alike, taken at ShapeVersion.
+    internal object? ShapeKey;
+    internal int ShapeVersion = -1;
+
     // Grows when the triangles or the number of any vertex attribute change; the GPU copy is then rebuilt rather
     // than refreshed in place.
     internal int TopologyVersion { get; private set; }

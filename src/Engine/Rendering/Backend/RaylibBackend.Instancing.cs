@@ -81,7 +81,7 @@ internal sealed unsafe partial class RaylibBackend
                 continue;
             }
             bool mirrored = renderer.Transform.LocalToWorldMatrix.GetDeterminant() < 0f;
-            var key = new BatchKey(mesh, item.Submesh, item.Material, renderer.ReceiveShadows, mirrored);
+            var key = new BatchKey(ShapeKeyOf(mesh), item.Submesh, item.Material, renderer.ReceiveShadows, mirrored);
             if (!_batches.TryGetValue(key, out int batch))
             {
                 batch = _batches.Count;
@@ -162,7 +162,7 @@ internal sealed unsafe partial class RaylibBackend
             if (materials[i] is not Rendering.Material m || m.IsTransparent) continue;
             gpu ??= GetGpuMesh(mesh);
             if (gpu is null || !gpu.Present[i]) continue;
-            var key = new BatchKey(gpu, i, null, false, false);
+            var key = new BatchKey(ShapeKeyOf(mesh), i, null, false, false);
             if (!_batches.TryGetValue(key, out int batch))
             {
                 batch = _batches.Count;

@@ -432,6 +432,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             _textures[i].Gpu.Unload();
             _textures.RemoveAt(i);
         }
+        SweepShapes();
     }
 
     private static void SetInt(Shader shader, int location, int value)

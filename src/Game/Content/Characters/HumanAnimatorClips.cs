@@ -188,12 +188,19 @@ internal static class HumanAnimatorClips
         return clip;
     }
 
-    /// <summary>An overarm throw; the thing leaves the hand at "ID_THROW".</summary>
+    /// <summary>
+    /// An overarm throw: the chest turns away with the hand cocked back over the shoulder, elbow bent, and the left arm
+    /// pointing ahead; then the arm whips over and forward. From the whip's end on the pose is the one the release has
+    /// always had, so the thing leaves the hand at "ID_THROW" from the same place and flies as before.
+    /// </summary>
     public static AnimationClip Throw()
     {
         var clip = new AnimationClip("Throw", loop: false);
-        KeyArm(clip, RightUpperArm, RightLowerArm, 0.8f, wind: new(-150f, 30f, 30f), reach: new(-70f, -10f, 10f), windElbow: -100f, reachElbow: -10f);
-        Pose(clip, 0.8f, (Chest, new(-10f, -25f, 0f)), (LeftUpperArm, new(-70f, 0f, -10f)));
+        const float length = 0.8f, cocked = 0.12f, held = 0.2f, whip = 0.28f;
+        Keys(clip, RightUpperArm, (0f, Vector3.Zero), (cocked, new(-160f, 35f, 50f)), (held, new(-165f, 35f, 45f)), (whip, new(-70f, -10f, 10f)), (length, Vector3.Zero));
+        Keys(clip, RightLowerArm, (0f, new(-10f, 0f, 0f)), (cocked, new(-125f, 0f, 0f)), (held, new(-130f, 0f, 0f)), (whip, new(-10f, 0f, 0f)), (length, new(-10f, 0f, 0f)));
+        Keys(clip, Chest, (0f, Vector3.Zero), (cocked, new(-8f, 26f, 0f)), (held, new(-8f, 28f, 0f)), (whip, new(-10f, -25f, 0f)), (length, Vector3.Zero));
+        Keys(clip, LeftUpperArm, (0f, Vector3.Zero), (cocked, new(-85f, 0f, -8f)), (held, new(-88f, 0f, -8f)), (whip, new(-70f, 0f, -10f)), (length, Vector3.Zero));
         clip.AddEvent(0.2f, Receiver, "ID_WHOOSH").AddEvent(0.34f, Receiver, "ID_THROW");
         return clip;
     }

@@ -72,4 +72,37 @@ public sealed class BatchingWindowTests(WindowSession window)
         (Vector2 _, int crates) = Pictures.Find(batched.Picture, new Color32(204, 128, 51), tolerance: 90);
         Assert.True(crates > 200, $"the wooden crates show ({crates} pixels)");
     }
+    // Content builds a mesh per thing: eight crates that each made their own equal box are one draw, a box of another
+    // size is one of its own, and a box changed after it was first drawn (a dent) leaves its equals' batch.
+    [WindowFact]
+    public void EqualMeshesBuiltApart_AreOneInstancedDraw_UntilOneIsChanged()
+    {
+        (int first, int dented) = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            EngineRuntime rt = host.Runtime;
+            RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
+            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+            Material wood = Material.CreateOpaque(new Color(0.8f, 0.5f, 0.2f));
+            var boxes = new List<Mesh>();
+            for (int i = 0; i < 8; i++)
+            {
+                Mesh box = Mesh.CreateBox(Vector3.One);
+                boxes.Add(box);
+                RenderScenes.Shape(rt, box, wood, new Vector3(-5f + (i % 4) * 3f, 0.5f, (i / 4) * 3f));
+            }
+            RenderScenes.Shape(rt, Mesh.CreateBox(new Vector3(2f, 0.5f, 1f)), wood, new Vector3(4f, 0.25f, -3f));
+            var backend = (RaylibBackend)rt.Rendering.Device!;
+            backend.Batching = true;
+            host.Run(2);
+            int before = backend.DrawCallsLastFrame;
+            Vector3[] moved = boxes[3].Vertices;
+            moved[0] += new Vector3(0f, -0.2f, 0f);
+            boxes[3].SetVertices(moved);
+            host.Run(2);
+            return (before, backend.DrawCallsLastFrame);
+        });
+
+        Assert.Equal(2, first);
+        Assert.Equal(3, dented);
+    }
 }

@@ -10,7 +10,8 @@ using Tarnwick.Engine.Rendering;
 namespace Tarnwick.Game.Tests.Characters.Window;
 
 // The human's punch, jump and throw pictured from the side, as the drawn body (the physical one) takes them. The
-// punch is one arm's: at its reach the right fist is well ahead of the left, which stays up by the chin. Set
+// punch is one arm's: at its reach the right fist is well ahead of the left, which stays up by the chin. The throw
+// cocks the hand back over the shoulder before it whips forward. Set
 // TARNWICK_TEST_PICTURES to a folder to keep the pictures.
 [Collection(WindowCollection.Name)]
 public class HumanMovesWindowTests(WindowSession window)
@@ -66,10 +67,28 @@ public class HumanMovesWindowTests(WindowSession window)
                 host.Run(90);
 
                 human.CharacterAnimator!.Animator!.SetTrigger("Throw");
-                host.Run(8);
+                float Above(Muscle m) => m.Transform.Position.Y - chest.Transform.Position.Y;
+                float back = 0f, high = 0f;
+                for (int i = 0; i < 12; i++)
+                {
+                    host.Run(1);
+                    if (Ahead(right) < back)
+                    {
+                        back = Ahead(right);
+                        high = Above(right);
+                    }
+                }
                 Picture("throw-wind");
-                host.Run(9);
+                float forward = float.MinValue;
+                for (int i = 0; i < 8; i++)
+                {
+                    host.Run(1);
+                    forward = MathF.Max(forward, Ahead(right));
+                }
                 Picture("throw-release");
+                Console.WriteLine($"[test] throw: hand back {back:0.00} m at {high:0.00} m over the chest, forward {forward:0.00} m");
+                Assert.True(back < -0.05f && high > 0.15f, $"at the wind-up the right hand is {back:0.00} m ahead of the chest and {high:0.00} m above it: not back over the shoulder");
+                Assert.True(forward > 0.2f, $"after the whip the right hand is at most {forward:0.00} m ahead of the chest");
                 _ = camera;
             });
             string? keep = Environment.GetEnvironmentVariable("TARNWICK_TEST_PICTURES");
