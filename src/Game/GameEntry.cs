@@ -89,6 +89,7 @@ public static class GameEntry
         TrapTemplates.Register(catalogue);
         ScenePropTemplates.Register(catalogue);
         GunTemplates.Register(catalogue);
+        MeleeTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

@@ -10,13 +10,16 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
     internal Transform? _itemsRoot;
     internal EntityType _entityType = EntityType.Prop;
 
+    // A second type listed in the same category (the weapons list the melee weapons beside the guns).
+    internal EntityType? _alsoEntityType;
+
     public override async Task Activate()
     {
         if (_uiItems is null)
         {
             _uiItems = [];
             if (_itemsRoot is not null)
-                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(e => e.EntityType == _entityType)], _itemsRoot);
+                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(e => e.EntityType == _entityType || e.EntityType == _alsoEntityType)], _itemsRoot);
             IsInitialized = true;
         }
         await base.Activate();
