@@ -96,10 +96,23 @@ public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
     {
         if (_physics is null || _hitCollider is not { IsDestroyed: false } blade) return false;
         Vector3 halfExtents = blade.Bounds.Extents;
-        if (!_physics.BoxCast(body.Position, halfExtents, body.Transform.Up, out RaycastHit hit, blade.Transform.Rotation, _testLength, _testLayer, QueryTriggerInteraction.Ignore)
-            || hit.Collider is not { } collider) return false;
-        body.GameObject.Runtime.Log.Debug($"HITTED! {collider}");
-        Hitted?.Invoke(new HitData(hit.Point, hit.Normal, collider));
-        return true;
+        int count = _physics.BoxCastNonAlloc(body.Position, halfExtents, body.Transform.Up, _hits, blade.Transform.Rotation, _testLength, _testLayer, QueryTriggerInteraction.Ignore);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                RaycastHit hit = _hits[i];
+                // The cast starts inside the weapon, which is not what it strikes.
+                if (hit.Collider is not { } collider || collider.AttachedRigidbody == body) continue;
+                body.GameObject.Runtime.Log.Debug($"HITTED! {collider}");
+                Hitted?.Invoke(new HitData(hit.Point, hit.Normal, collider));
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            Array.Clear(_hits, 0, count);
+        }
     }
 }
