@@ -73,7 +73,7 @@ internal static class SpecialWeaponTemplates
         var gun = new BaloonGun { _rayLayerMask = GunTemplates.ShotLayers, _balloon = AttractionTemplates.Balloon, UIShotButtonViewType = UIShotButtonViewType.PhysicalRay };
         gun.FirearmParameters = new FirearmParameters { Firerate = 120f, ShotingType = ShotingType.Single, ShotDistance = 60f };
         Finish(root, frame, parts, gun, new Vector3(0.08f, 0.22f, 0.4f), new Vector3(0f, 0.02f, 0.06f),
-            grip: new Vector3(0f, -0.05f, -0.04f), muzzle: new Vector3(0f, 0.03f, 0.29f), sight: new Vector3(0f, 0.13f, -0.05f), Pop, CrosshairType.Round);
+            grip: new Vector3(0f, -0.05f, -0.04f), muzzle: new Vector3(0f, 0.03f, 0.33f), sight: new Vector3(0f, 0.13f, -0.05f), Pop, CrosshairType.Round);
     }
 
     private static void BuildRailgun(GameObject root)
@@ -104,7 +104,7 @@ internal static class SpecialWeaponTemplates
         gun.Reactors.Add(new StrikeAlongBeam { _layerMask = GunTemplates.ShotLayers, _impulse = 45f, _damage = 80f, _reach = 120f });
         gun.Reactors.Add(new ApplyHitAfterShot { _hitForce = HitForce.Strong });
         gun.Reactors.Add(new RelaxAfterShot { _unpin = 800f, _force = 200f, _knockOut = true });
-        Finish(root, frame, parts, gun, new Vector3(0.09f, 0.2f, 1.1f), new Vector3(0f, 0f, 0.15f),
+        Finish(root, frame, parts, gun, new Vector3(0.09f, 0.2f, 1.0f), new Vector3(0f, 0f, 0.1f),
             grip: new Vector3(0f, -0.06f, -0.08f), muzzle: new Vector3(0f, 0.04f, 0.66f), sight: new Vector3(0f, 0.08f, -0.1f), RailCrack, CrosshairType.Dot);
     }
 
@@ -135,8 +135,8 @@ internal static class SpecialWeaponTemplates
         gun.Reactors.Add(new ApplyHitAfterShot { _hitForce = HitForce.Medium });
         gun.Reactors.Add(new PlayHitEffectAfterShot { _bulletTag = BulletMarks.BulletTag });
         gun.Reactors.Add(new PlayMuzzleFlashAfterShot { _muzzleEffect = GunTemplates.MuzzleFlash, _particleCount = 10 });
-        InteractableObject thing = Finish(root, frame, parts, gun, new Vector3(0.16f, 0.3f, 1.0f), new Vector3(0f, 0f, 0.2f),
-            grip: new Vector3(0f, -0.08f, -0.12f), muzzle: new Vector3(0f, 0f, 0.57f), sight: new Vector3(0f, 0.16f, -0.1f), MinigunReport, CrosshairType.Cross);
+        InteractableObject thing = Finish(root, frame, parts, gun, new Vector3(0.16f, 0.3f, 0.9f), new Vector3(0f, 0f, 0.08f),
+            grip: new Vector3(0f, -0.08f, -0.12f), muzzle: new Vector3(0f, 0f, 0.61f), sight: new Vector3(0f, 0.16f, -0.1f), MinigunReport, CrosshairType.Cross);
         MinigunBarrel spinner = root.AddComponent<MinigunBarrel>();
         spinner._interactableObject = thing;
         spinner._barrel = barrel;
