@@ -95,6 +95,8 @@ public static class GameEntry
         ScenePropTemplates.Register(catalogue);
         GunTemplates.Register(catalogue);
         ExplosiveTemplates.Register(catalogue);
+        MeleeTemplates.Register(catalogue);
+        SpecialWeaponTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

@@ -42,6 +42,9 @@ public class Firearm : IInteractive<IInteractable>, IShootable, IReloadeable
 
     public virtual string Name => "FIREARM";
 
+    /// <summary>The world this gun casts in, once given.</summary>
+    protected PhysicsWorld? Physics => _physics;
+
     public IInteractable Interactable { get; private set; } = null!;
 
     /// <summary>The muzzle: origin and forward axis of a shot without arguments.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Collisions;
 using Tarnwick.Combat;
 using Tarnwick.Engine.Core;
@@ -22,6 +23,15 @@ public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
 
     internal Rigidbody? _rigidbody;
 
+    // Trial mode: a box the size of the blade is cast along the body's up axis instead of the sweep; whatever it
+    // meets counts, the holder's own body included.
+    internal Collider? _hitCollider;
+    internal bool _test;
+    internal float _testLength = 0.1f;
+    internal int _testLayer = PhysicsWorld.DefaultQueryLayers;
+
+    private PhysicsWorld? _physics;
+
     public event Action<HitData>? Hitted;
 
     public string Name => "MELEE WEAPON";
@@ -33,10 +43,17 @@ public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
     /// <summary>What the strike does, in order.</summary>
     public List<IReactor<IHittable>> Reactors { get; } = [];
 
+    /// <summary>The world the trial-mode box cast and the reactors' own queries run in.</summary>
+    public void Construct(PhysicsWorld physics) => _physics = physics;
+
     public void Init(IInteractable initData)
     {
         Interactable = initData;
-        foreach (IReactor<IHittable> reactor in Reactors) reactor.Init(this);
+        foreach (IReactor<IHittable> reactor in Reactors)
+        {
+            if (reactor is IPhysicsReactor physicsReactor && _physics is not null) physicsReactor.BindPhysics(_physics);
+            reactor.Init(this);
+        }
     }
 
     public void Dispose()
@@ -49,6 +66,7 @@ public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
     public bool Hit(CollidersContainer? ignoreColliders)
     {
         if (_rigidbody is not { IsDestroyed: false } body) return false;
+        if (_test) return TestHit(body);
         int count = body.SweepTestNonAlloc(-body.Transform.Up, _hits, SweepDistance, QueryTriggerInteraction.Ignore);
         Log log = body.GameObject.Runtime.Log;
         try
@@ -64,6 +82,30 @@ public sealed class MeleeWeapon : IInteractive<IInteractable>, IHittable
                 }
                 Hitted?.Invoke(new HitData(hit.Point, hit.Normal, collider));
                 log.Debug($"HITTED! {collider}");
+                return true;
+            }
+            return false;
+        }
+        finally
+        {
+            Array.Clear(_hits, 0, count);
+        }
+    }
+
+    private bool TestHit(Rigidbody body)
+    {
+        if (_physics is null || _hitCollider is not { IsDestroyed: false } blade) return false;
+        Vector3 halfExtents = blade.Bounds.Extents;
+        int count = _physics.BoxCastNonAlloc(body.Position, halfExtents, body.Transform.Up, _hits, blade.Transform.Rotation, _testLength, _testLayer, QueryTriggerInteraction.Ignore);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                RaycastHit hit = _hits[i];
+                // The cast starts inside the weapon, which is not what it strikes.
+                if (hit.Collider is not { } collider || collider.AttachedRigidbody == body) continue;
+                body.GameObject.Runtime.Log.Debug($"HITTED! {collider}");
+                Hitted?.Invoke(new HitData(hit.Point, hit.Normal, collider));
                 return true;
             }
             return false;

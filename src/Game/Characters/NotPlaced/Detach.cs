@@ -16,7 +16,8 @@ public sealed class Detach : HitReactor
     protected override void ReactOnHit(HitData reactData)
     {
         if (reactData.Collider?.AttachedRigidbody is not { IsDestroyed: false } body) return;
-        if (body.GameObject.GetComponent<HumanBodyPart>() is not { } part || part.BodyPartType == BodyPart.Pelvis) return;
+        // A human's limbs and any other part that can come off; a human's pelvis stays.
+        if (body.GameObject.GetComponent<IDetachable>() is not { } part || part is HumanBodyPart { BodyPartType: BodyPart.Pelvis }) return;
         part.Detach(_detachType);
     }
 }

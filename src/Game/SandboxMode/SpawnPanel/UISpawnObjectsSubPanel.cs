@@ -9,7 +9,8 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
     // Editor data: the container of the tiles, and the type listed.
     internal Transform? _itemsRoot;
     internal EntityType _entityType = EntityType.Prop;
-    // Editor data: further types listed after it (the vehicles' category lists the helicopters too).
+    // Editor data: further types listed after it (the vehicles' category lists the helicopters too, the weapons'
+    // the melee weapons beside the guns).
     internal EntityType[] _alsoEntityTypes = [];
 
     public override async Task Activate()
