@@ -51,6 +51,8 @@ public sealed class TemplateReferencesTests
         ["UIPlayerVehicleControllerView._modesPanel"] = "the cars carry no guns",
         ["UIPlayerBikeControllerView._modesPanel"] = "the bikes carry no guns",
         ["DamageableCore._randomInput"] = "only the cars drive themselves",
+        ["DamageableCore._deformer"] = "only the cars dent; the motorcycle has no deformer to switch off",
+        ["DamageableCore._vehicleAudio"] = "only the cars have engine sounds to switch off",
         ["UIPlayerTowerCraneControllerView._modesPanel"] = "a crane has no weapon modes",
         ["UIPlayerHelicopterControllerView._modesPanel"] = "the helicopters carry no guns",
         ["UISandboxCraftPanel._goToWorkshopButton"] = "the shared workshop is not in the game",
