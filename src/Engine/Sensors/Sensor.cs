@@ -21,6 +21,8 @@ public abstract class Sensor : Component
     private readonly List<GameObject> _found = [];
     private readonly HashSet<GameObject> _foundSet = [];
     private readonly DistanceOrder _order = new();
+    private const int MaxBufferSize = 4096;
+
     private Collider?[] _buffer = new Collider?[64];
     private Rigidbody? _ownBody;
     private int _ownBodyComponentChanges = -1, _ownBodyParentChanges = -1;
@@ -40,7 +42,7 @@ public abstract class Sensor : Component
     /// <summary>Whether trigger colliders are detected too (default false).</summary>
     public bool DetectTriggers { get; set; }
 
-    /// <summary>The most colliders one pulse looks at (default 64).</summary>
+    /// <summary>How many colliders one pulse looks at first (default 64); a pulse that fills it doubles it.</summary>
     public int BufferSize
     {
         get => _buffer.Length;
@@ -89,6 +91,13 @@ public abstract class Sensor : Component
         }
         QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
         int count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+        // A full buffer means the query cut its list short, in no order of distance: what was left out may be the
+        // nearest thing of all. The buffer grows (rarely, and never back) and the query runs again.
+        while (count == _buffer.Length && _buffer.Length < MaxBufferSize)
+        {
+            _buffer = new Collider?[Math.Min(_buffer.Length * 2, MaxBufferSize)];
+            count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+        }
 
         // Nothing found can outnumber the buffer: room for that many at once, so a crowd coming into view for the
         // first time grows no list mid-game.

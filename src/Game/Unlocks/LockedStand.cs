@@ -5,6 +5,7 @@ using Tarnwick.Analytics;
 using Tarnwick.Assets;
 using Tarnwick.Catalogue;
 using Tarnwick.Characters;
+using Tarnwick.Characters.Dismemberment;
 using Tarnwick.Creatures;
 using Tarnwick.Data;
 using Tarnwick.Engine.Core;
@@ -115,15 +116,17 @@ public abstract class LockedStand : Component
 
     /// <summary>
     /// Whether <paramref name="part"/> coming into <paramref name="sensor"/> is the first of <paramref name="thing"/>'s
-    /// bodies inside it: a ragdoll walks in limb by limb, and only the first limb is the thing entering.
+    /// bodies inside it: a ragdoll walks in limb by limb, and only the first limb is the thing entering. A piece cut
+    /// off the body (a head rolling away, a severed limb) is never the thing entering.
     /// </summary>
     public static bool IsNewEntry(Sensor sensor, GameObject part, InteractableObject thing)
     {
+        if (CutPiece.IsCutOff(part)) return false;
         IReadOnlyList<GameObject> inside = sensor.DetectedObjects;
         for (int i = 0; i < inside.Count; i++)
         {
             GameObject other = inside[i];
-            if (!ReferenceEquals(other, part) && !other.IsDestroyed && ReferenceEquals(other.GetComponentInParent<InteractableObject>(), thing)) return false;
+            if (!ReferenceEquals(other, part) && !other.IsDestroyed && !CutPiece.IsCutOff(other) && ReferenceEquals(other.GetComponentInParent<InteractableObject>(), thing)) return false;
         }
         return true;
     }

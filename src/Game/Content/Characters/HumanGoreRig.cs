@@ -182,6 +182,7 @@ internal static class HumanGoreRig
         GameObject brain = runtime.CreateObject("Head Piece", parent);
         brain.SetActive(false);
         brain.Layer = LayerUtility.PhysicalObjectLayer;
+        brain.AddComponent<CutPiece>();
         brain.Transform.SetPositionAndRotation(head.Position, head.Rotation);
         var collider = brain.AddComponent<SphereCollider>();
         collider.Radius = 0.1f;

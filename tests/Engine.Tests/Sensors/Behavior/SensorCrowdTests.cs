@@ -144,4 +144,29 @@ public sealed class SensorCrowdTests
             Assert.True(events >= 4 * Crowd / 2, $"only {events} events");
         }
     }
+
+    // More colliders in range than the first buffer holds, the nearest made last: the sensor still sees every one,
+    // the nearest first.
+    [Fact]
+    public void ACrowdBiggerThanTheBuffer_IsSeenWhole_NearestFirst()
+    {
+        using var host = new HeadlessHost();
+        var sensor = host.Runtime.CreateObject("eyes").AddComponent<RangeSensor>();
+        sensor.Range = 30f;
+        sensor.PulseInterval = 0f;
+        sensor.BufferSize = 8;
+        for (int i = 0; i < 40; i++)
+        {
+            GameObject go = host.Runtime.CreateObject("far" + i);
+            go.Transform.Position = new Vector3(5f + 0.5f * i, 0f, 0f);
+            go.AddComponent<SphereCollider>().Radius = 0.2f;
+        }
+        GameObject near = host.Runtime.CreateObject("near");
+        near.Transform.Position = new Vector3(0f, 0f, 2f);
+        near.AddComponent<SphereCollider>().Radius = 0.2f;
+        host.RunFrames(1);
+        sensor.Pulse();
+        Assert.Equal(41, sensor.DetectedObjects.Count);
+        Assert.Same(near, sensor.Nearest);
+    }
 }
