@@ -100,14 +100,16 @@ public sealed class CarCrashTests
         Assert.False(Part<DetachableObject>(rig, "Right Door").IsLoose);
     }
 
-    // Crash after crash into a wall a front tyre bursts onto its rim, and at last the wheel comes off.
+    // Crash after crash into a wall a front tyre bursts onto its rim, and at last the wheel comes off. The driver's
+    // door is a hinged body of its own, which turns the car a little at each hit, so the front glances off the wall
+    // and takes each crash less squarely: it takes more crashes than a car with a painted-on door.
     [Fact]
     public void RepeatedCrashes_BurstAWheel_AndTakeItOff()
     {
         using CarRig rig = WithWall();
         RoadWheel[] wheels = rig.Body.GetComponentsInChildren<RoadWheel>();
         Vector3 start = rig.Body.Position;
-        for (int crash = 0; crash < 8 && !wheels.Any(w => w.Detached); crash++)
+        for (int crash = 0; crash < 16 && !wheels.Any(w => w.Detached); crash++)
         {
             rig.Body.Position = start;
             rig.Body.Rotation = Quaternion.Identity;
