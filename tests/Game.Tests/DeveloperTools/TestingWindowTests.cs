@@ -117,9 +117,16 @@ public sealed class TestingWindowTests
         window = Window(run);
         hands.ClickOn(window._dropAll!, "DROP ALL DATA");
         question = DeleteQuestion(run);
+        Assert.Equal(UITestingWindow.DropAllQuestion, question._questionText!.Text);
         hands.ClickOn(question._deleteButton!, "DELETE");
         Assert.True(run.Host.RunUntil(() => !IsOpen<UIDeleteDataWindow>(run), 30));
         Assert.Equal([nameof(ITestingService.DropAllData)], RecordingTestingService.Calls);
+        // The main menu's own delete still says what it wipes.
+        hands.ClickOn(menu._deleteDataButton!, "DELETE DATA");
+        question = DeleteQuestion(run);
+        Assert.NotEqual(UITestingWindow.DropAllQuestion, question._questionText!.Text);
+        hands.Tap(Key.Escape);
+        Assert.True(run.Host.RunUntil(() => !IsOpen<UIDeleteDataWindow>(run), 30));
 
         // F9 brings the window back and takes it away again.
         hands.Tap(TestingWindowKey.OpenKey);

@@ -32,6 +32,8 @@ public sealed class UITestingWindow : UIWindow
     // What the last press did, for the tester.
     internal Label? _doneText;
 
+    public const string DropAllQuestion = "Progress, unlocks, coins, tasks, ad cooldowns and every location save are wiped for good.";
+
     private readonly List<(UIButton Button, Action<UIButton> Handler)> _connections = [];
     private ITestingService _testingService = null!;
     private IUIService _uiService = null!;
@@ -91,7 +93,7 @@ public sealed class UITestingWindow : UIWindow
             _testingService.DropAllData();
             Log.Info("[TESTING SERVICE] All data is wiped.");
         };
-        _uiService.OpenWindow<UIDeleteDataWindow>([wipe]).Forget(Log);
+        _uiService.OpenWindow<UIDeleteDataWindow>([wipe, DropAllQuestion]).Forget(Log);
     }
 
     private void Connect(UIButton? button, string? done, Action operation)
