@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.DeveloperTools.NotPlaced;
+using Tarnwick.Engine.Animation;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
@@ -151,5 +152,28 @@ public sealed class TestComponentsTests
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
 
         public int GetHashCode(Vector2 v) => 0;
+    }
+
+    // The left hand's goal follows its object at the set weight, and only while the tryout is switched on.
+    [Fact]
+    public void IKTesting_PutsTheLeftHandGoalOnItsObject_WhileActive()
+    {
+        using var host = new HeadlessHost();
+        GameObject body = host.Runtime.CreateObject("Body");
+        Animator animator = body.AddComponent<Animator>();
+        GameObject handle = host.Runtime.CreateObject("Handle");
+        handle.Transform.Position = new Vector3(0.3f, 1.2f, 0.4f);
+        IKTesting ik = body.AddComponent<IKTesting>();
+        ik._animator = animator;
+        ik._leftHandObj = handle.Transform;
+        ik._weightLeft = 0.75f;
+
+        ik.OnAnimatorIK(0);
+        Assert.Equal(0f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+
+        ik._ikActive = true;
+        ik.OnAnimatorIK(0);
+        Assert.Equal(0.75f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(handle.Transform.Position, animator.GetIKPosition(AvatarIKGoal.LeftHand));
     }
 }
