@@ -5,6 +5,7 @@ using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input.Devices;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.UI;
 
@@ -175,5 +176,27 @@ public sealed class TestComponentsTests
         ik.OnAnimatorIK(0);
         Assert.Equal(0.75f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
         Assert.Equal(handle.Transform.Position, animator.GetIKPosition(AvatarIKGoal.LeftHand));
+    }
+
+    // The twist turns the other way after each switch time, and the body spins about its side axis.
+    [Fact]
+    public void TestPuppetRotation_TwistsAboutTheSideAxis_AndSwitchesDirection()
+    {
+        using var host = new HeadlessHost();
+        GameObject limb = host.Runtime.CreateObject("Limb");
+        limb.AddComponent<BoxCollider>().Size = Vector3.One;
+        Rigidbody body = limb.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        TestPuppetRotation rocker = limb.AddComponent<TestPuppetRotation>();
+        rocker._rb = body;
+        rocker._switchDirectionTime = 0.5f;
+        rocker._force = 2f;
+
+        host.RunFrames(10);
+        Assert.True(rocker.Forward);
+        Assert.True(body.AngularVelocity.X > 0.01f, "no twist about the side axis: " + body.AngularVelocity);
+        Assert.True(MathF.Abs(body.AngularVelocity.Y) < 1e-3f && MathF.Abs(body.AngularVelocity.Z) < 1e-3f);
+        Assert.True(host.RunUntil(() => !rocker.Forward, 120), "the twist never turns round");
+        Assert.True(host.RunUntil(() => rocker.Forward, 120), "the twist turns round only once");
     }
 }
