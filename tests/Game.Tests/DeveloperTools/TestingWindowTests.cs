@@ -62,6 +62,12 @@ public sealed class TestingWindowTests
 
     private static UITestingWindow Window(StartupRun run) => run.Host.Runtime.Scenes.FindObjectsOfType<UITestingWindow>().Single(w => w.IsOpen);
 
+    private static UIDeleteDataWindow DeleteQuestion(StartupRun run)
+    {
+        Assert.True(run.Host.RunUntil(() => IsOpen<UIDeleteDataWindow>(run), 60), "the wipe does not ask first");
+        return run.Host.Runtime.Scenes.FindObjectsOfType<UIDeleteDataWindow>().Single(w => w.IsOpen);
+    }
+
     // Open, close and open again: one press runs its operation once. The window's buttons reach their operations,
     // the wipe asks first, and the workshop switch shows the workshop's mode at every opening.
     [Fact]
@@ -98,19 +104,31 @@ public sealed class TestingWindowTests
             RecordingTestingService.Calls);
 
         RecordingTestingService.Calls.Clear();
+        // Wiping all asks first, in the main menu's delete question: KEEP wipes nothing, DELETE wipes once.
         hands.ClickOn(window._dropAll!, "DROP ALL DATA");
-        Assert.True(window.DropAllQuestionShown);
+        UIDeleteDataWindow question = DeleteQuestion(run);
+        Assert.False(IsOpen<UITestingWindow>(run));
         Assert.Empty(RecordingTestingService.Calls);
-        hands.ClickOn(window._dropAllNo!, "KEEP");
-        Assert.False(window.DropAllQuestionShown);
-        hands.ClickOn(window._dropAll!, "DROP ALL DATA");
-        hands.ClickOn(window._dropAllYes!, "WIPE");
-        Assert.Equal([nameof(ITestingService.DropAllData)], RecordingTestingService.Calls);
-        Assert.False(window.DropAllQuestionShown);
-
-        // Escape closes it, and F9 brings it back and takes it away again.
         hands.Tap(Key.Escape);
-        Assert.True(run.Host.RunUntil(() => !IsOpen<UITestingWindow>(run), 30));
+        Assert.True(run.Host.RunUntil(() => !IsOpen<UIDeleteDataWindow>(run), 30));
+        Assert.Empty(RecordingTestingService.Calls);
+        hands.Tap(TestingWindowKey.OpenKey);
+        Assert.True(run.Host.RunUntil(() => IsOpen<UITestingWindow>(run), 60));
+        window = Window(run);
+        hands.ClickOn(window._dropAll!, "DROP ALL DATA");
+        question = DeleteQuestion(run);
+        Assert.Equal(UITestingWindow.DropAllQuestion, question._questionText!.Text);
+        hands.ClickOn(question._deleteButton!, "DELETE");
+        Assert.True(run.Host.RunUntil(() => !IsOpen<UIDeleteDataWindow>(run), 30));
+        Assert.Equal([nameof(ITestingService.DropAllData)], RecordingTestingService.Calls);
+        // The main menu's own delete still says what it wipes.
+        hands.ClickOn(menu._deleteDataButton!, "DELETE DATA");
+        question = DeleteQuestion(run);
+        Assert.NotEqual(UITestingWindow.DropAllQuestion, question._questionText!.Text);
+        hands.Tap(Key.Escape);
+        Assert.True(run.Host.RunUntil(() => !IsOpen<UIDeleteDataWindow>(run), 30));
+
+        // F9 brings the window back and takes it away again.
         hands.Tap(TestingWindowKey.OpenKey);
         Assert.True(run.Host.RunUntil(() => IsOpen<UITestingWindow>(run), 60), "F9 does not open the developer window");
         hands.Tap(TestingWindowKey.OpenKey);

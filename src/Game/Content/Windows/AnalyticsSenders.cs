@@ -6,6 +6,8 @@ using Tarnwick.Menus.Pause;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.SandboxMode.SpawnPanel;
 using Tarnwick.UI;
+using Tarnwick.Workshop;
+using Tarnwick.WorkshopScreen;
 
 namespace Tarnwick.Content.Windows;
 
@@ -60,6 +62,25 @@ internal static class AnalyticsSenders
         foreach ((string name, SandboxWindowButtonID id) in SandboxWindowButtons)
         {
             if (Find(window.GameObject, name) is { } button) sender._sandboxWindowButtons[button] = id;
+        }
+    }
+
+    /// <summary>The workshop's tabs by their captions; BACK is its close. The crafts and community tabs report nothing.</summary>
+    public static void WorkshopWindow(UIWorkshopWindow window, UIButton? back)
+    {
+        WorkshopWindowAnalytics sender = window.GameObject.AddComponent<WorkshopWindowAnalytics>();
+        sender._closeButton = back;
+        foreach ((UIHighlightedButton tab, _) in window._categoryPairs)
+        {
+            switch (tab.GameObject.Name)
+            {
+                case "FEATURED": sender._featuredButton = tab; break;
+                case "CHARACTERS": sender._charactersButton = tab; break;
+                case "WEAPONS": sender._weaponsButton = tab; break;
+                case "VEHICLES": sender._vehiclesButton = tab; break;
+                case "MAPS": sender._mapsButton = tab; break;
+                case "SAVES": sender._savesButton = tab; break;
+            }
         }
     }
 

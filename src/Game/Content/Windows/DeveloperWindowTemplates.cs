@@ -11,7 +11,7 @@ namespace Tarnwick.Content.Windows;
 
 /// <summary>
 /// The windows of a test build: the developer window (a menu card of one-press operations in two columns, the
-/// workshop's test-storage switch and the wipe question) and the events tray, a strip of glass along the foot of the
+/// workshop's test-storage switch) and the events tray, a strip of glass along the foot of the
 /// screen, at the lower left, whose rows show the last analytics events; HIDE slides it down out of the way, leaving
 /// its buttons.
 /// </summary>
@@ -54,9 +54,6 @@ internal static class DeveloperWindowTemplates
         var done = new UiRef<Label>();
         var workshop = new UiRef<Toggle>();
         var stats = new UiRef<Toggle>();
-        var question = new UiRef<Image>();
-        var yes = new UiRef<UIButton>();
-        var no = new UiRef<UIButton>();
         (string Caption, UIColor Color)[] operations =
         [
             ("SHOW REWARDED AD", Sky), ("RESET INTERSTITIAL CD", Sky), ("RESET ADS-OFF CD", Sky), ("RESET TASKS", Steel), ("GET 100000 COINS", Play),
@@ -78,18 +75,6 @@ internal static class DeveloperWindowTemplates
                 Ui.Piece(parent => Switch(parent, "Stats", new Vector2(200f, -482f), stats)),
                 Ui.Text("", new Vector2(780f, 36f), Ui.Top, new Vector2(0f, -530f), 24f, Gold, align: TextAnchor.MiddleCenter, into: done),
                 Ui.Button("CLOSE", Slate, new Vector2(240f, 56f), Ui.Bottom, new Vector2(0f, 18f), 26f, into: close),
-                // Wiping everything asks first.
-                Ui.Image("DropAllQuestion", Vector2.Zero, PickerShade, stretch: true, radius: MenuCard.PanelRadius, raycast: true, active: false, into: question, children:
-                [
-                    Ui.Panel("Question", new Vector2(620f, 260f), Ui.Center, children:
-                    [
-                        Ui.Text("Wipe all data?", new Vector2(580f, 50f), Ui.Top, new Vector2(0f, -28f), 36f, Gold, bold: true, align: TextAnchor.MiddleCenter),
-                        Ui.Text("Progress, unlocks, settings and every location save are deleted.", new Vector2(580f, 70f), Ui.Top, new Vector2(0f, -84f), 24f,
-                            MenuCard.MutedText, align: TextAnchor.MiddleCenter),
-                        Ui.Button("WIPE", Danger, new Vector2(240f, 62f), Ui.BottomLeft, new Vector2(40f, 24f), 28f, into: yes),
-                        Ui.Button("KEEP", Slate, new Vector2(240f, 62f), Ui.BottomRight, new Vector2(-40f, 24f), 28f, into: no),
-                    ]),
-                ]),
             ]));
 
         UITestingWindow window = root.AddComponent<UITestingWindow>();
@@ -106,9 +91,6 @@ internal static class DeveloperWindowTemplates
         window._dropAll = buttons[9];
         window._testingWorkshopToggle = workshop;
         window._statsToggle = stats;
-        window._dropAllQuestion = question.Value.GameObject;
-        window._dropAllYes = yes;
-        window._dropAllNo = no;
         window._doneText = done;
     }
 

@@ -175,10 +175,12 @@ internal static class MainMenuExtrasTemplates
 
     private static void BuildDelete(GameObject root)
     {
+        const string question = "Unlocks, coins, task progress and settings are wiped for good. Save files stay.";
         (Label name, UIButton delete, UIButton keep) = CardKit.QuestionCard(MenuCard, root, QuestionOrder, "DELETE ALL DATA?", Danger,
-            "Unlocks, coins, task progress and settings are wiped for good. Save files stay.", "DELETE", Danger, "KEEP", Slate, Gold);
+            question, "DELETE", Danger, "KEEP", Slate, Gold);
         name.Text = "THIS CANNOT BE UNDONE";
         UIDeleteDataWindow window = root.AddComponent<UIDeleteDataWindow>();
+        window._questionText = root.GetComponentsInChildren<Label>(includeInactive: true).FirstOrDefault(label => label.Text == question);
         window._deleteButton = delete;
         window._closeWindowButton = keep;
     }

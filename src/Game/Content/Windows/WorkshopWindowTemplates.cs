@@ -81,6 +81,7 @@ internal static class WorkshopWindowTemplates
             panelObject.SetActive(false);
             window._categoryPairs.Add(new KeyValuePair<UIHighlightedButton, UIPanel>(tab, panel));
         }
+        AnalyticsSenders.WorkshopWindow(window, back);
     }
 
     // A scrolling grid of cards with a line for an empty list.

@@ -1,5 +1,7 @@
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.UI;
+using Tarnwick.Menus.MainMenu;
 using Tarnwick.UI;
 using Tarnwick.Workshop;
 
@@ -8,7 +10,8 @@ namespace Tarnwick.DeveloperTools.Windows;
 /// <summary>
 /// The developer window of a test build: one button per operation of the testing service and the switch of the
 /// workshop's test storage. Its buttons are connected for exactly as long as it is open, so a press runs its
-/// operation once. Wiping all data asks first. It ignores its parameters.
+/// operation once. Wiping all data asks first, in the main menu's own
+/// delete question, which this window makes way for. It ignores its parameters.
 /// </summary>
 public sealed class UITestingWindow : UIWindow
 {
@@ -26,12 +29,10 @@ public sealed class UITestingWindow : UIWindow
     internal Toggle? _testingWorkshopToggle;
     // Kept for the layout; it switches nothing.
     internal Toggle? _statsToggle;
-    // The question before everything is wiped.
-    internal GameObject? _dropAllQuestion;
-    internal UIButton? _dropAllYes;
-    internal UIButton? _dropAllNo;
     // What the last press did, for the tester.
     internal Label? _doneText;
+
+    public const string DropAllQuestion = "Progress, unlocks, coins, tasks, ad cooldowns and every location save are wiped for good.";
 
     private readonly List<(UIButton Button, Action<UIButton> Handler)> _connections = [];
     private ITestingService _testingService = null!;
@@ -45,8 +46,6 @@ public sealed class UITestingWindow : UIWindow
         _workshopService = workshopService;
     }
 
-    public bool DropAllQuestionShown => _dropAllQuestion is { ActiveSelf: true };
-
     public override Task Open(object[] parameters)
     {
         if (IsOpen) return Task.CompletedTask;
@@ -59,14 +58,7 @@ public sealed class UITestingWindow : UIWindow
         Connect(_resetShop, "Every salable item is locked again.", () => _testingService.ResetAllLockedItems());
         Connect(_reloadLocation, "The location is reloading.", () => _testingService.ReloadLocation());
         Connect(_clearLocationSaves, "Every location save is deleted.", () => _testingService.ClearLocationSaves());
-        Connect(_dropAllYes, "All data is wiped.", () =>
-        {
-            _dropAllQuestion?.SetActive(false);
-            _testingService.DropAllData();
-        });
-        Connect(_dropAll, null, () => _dropAllQuestion?.SetActive(true));
-        Connect(_dropAllNo, null, () => _dropAllQuestion?.SetActive(false));
-        _dropAllQuestion?.SetActive(false);
+        Connect(_dropAll, null, AskBeforeDroppingAll);
         if (_doneText is not null) _doneText.Text = "";
         if (_testingWorkshopToggle is not null)
         {
@@ -81,18 +73,27 @@ public sealed class UITestingWindow : UIWindow
         foreach ((UIButton button, Action<UIButton> handler) in _connections) button.ButtonClicked -= handler;
         _connections.Clear();
         _testingWorkshopToggle?.OnValueChanged.RemoveListener(OnTestingWorkshopChanged);
-        _dropAllQuestion?.SetActive(false);
         base.Close();
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UITestingWindow>();
 
-    /// <summary>Escape takes back the wipe question first, then closes the window.</summary>
     public override bool OnEscape()
     {
-        if (DropAllQuestionShown) _dropAllQuestion!.SetActive(false);
-        else _uiService.CloseWindow<UITestingWindow>();
+        _uiService.CloseWindow<UITestingWindow>();
         return true;
+    }
+
+    // The question sits under this window, so this one closes first; DELETE there runs the whole wipe.
+    private void AskBeforeDroppingAll()
+    {
+        _uiService.CloseWindow<UITestingWindow>();
+        Action wipe = () =>
+        {
+            _testingService.DropAllData();
+            Log.Info("[TESTING SERVICE] All data is wiped.");
+        };
+        _uiService.OpenWindow<UIDeleteDataWindow>([wipe, DropAllQuestion]).Forget(Log);
     }
 
     private void Connect(UIButton? button, string? done, Action operation)

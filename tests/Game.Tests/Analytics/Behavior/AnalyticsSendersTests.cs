@@ -9,7 +9,7 @@ using Tarnwick.Menus.MainMenu;
 using Tarnwick.Menus.Pause;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.UI;
-using Tarnwick.Workshop.NotPlaced;
+using Tarnwick.Workshop;
 
 namespace Tarnwick.Game.Tests.Analytics.Behavior;
 

@@ -15,6 +15,7 @@ using Tarnwick.Menus.Pause;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.UI;
 using Tarnwick.UI.Windows;
+using Tarnwick.WorkshopScreen;
 
 namespace Tarnwick.Game.Tests.Analytics.Integration;
 
@@ -76,6 +77,15 @@ public sealed class AnalyticsSendersPlayTests
         UIEventsTrayWindow tray = Open<UIEventsTrayWindow>(run);
         Assert.True(menu._testingButton!.GameObject.ActiveInHierarchy, "a test build shows the testing button");
 
+        // The workshop window reports its opening and its BACK.
+        List<Event> workshop = Press(run, hands, menu._workshopButton!, "WORKSHOP");
+        UIWorkshopWindow workshopWindow = Open<UIWorkshopWindow>(run);
+        workshop.AddRange(Press(run, hands, workshopWindow._closeWindowButton!, "BACK"));
+        Assert.True(run.Host.RunUntil(() => !run.Host.Runtime.Scenes.FindObjectsOfType<UIWorkshopWindow>().Any(w => w.IsOpen), 100), "the workshop stays open");
+        Assert.Contains(new Event("structured", "main_menu_window_button_pressed", "{\"buttonID\":\"Workshop\"}"), workshop);
+        Assert.Single(workshop, e => e.Name == "ui_workshop_window" && e.Fields.Contains("Open", StringComparison.Ordinal));
+        Assert.Single(workshop, e => e.Name == "ui_workshop_window" && e.Fields.Contains("CloseWorkshop", StringComparison.Ordinal));
+
         List<Event> play = Press(run, hands, menu._playButton!, "PLAY");
         Assert.Equal([new Event("structured", "main_menu_window_button_pressed", "{\"buttonID\":\"Play\"}")], play);
         Assert.Contains(tray.EventItems, row => row.GameObject.ActiveSelf && row.Message.Contains("main_menu_window_button_pressed", StringComparison.Ordinal)
@@ -133,6 +143,26 @@ public sealed class AnalyticsSendersPlayTests
         List<Event> used = Events(run).Skip(before).Where(e => e.Name == "attraction_used").ToList();
         Assert.Contains(new Event("structured", "attraction_used", "{\"attraction_type\":\"ventilation\"}"), used);
         Assert.Contains(new Event("structured", "attraction_used", "{\"attraction_type\":\"rotating_hammer\"}"), used);
+
+        // The whole play, read back from the event file: each screen and place left its event there.
+        (string Where, string Name, string Fields)[] expected =
+        [
+            ("main menu scene", "main_menu", "{\"days_since_reg\":\"10\"}"),
+            ("main menu window", "main_menu_window_button_pressed", "{\"buttonID\":\"Play\"}"),
+            ("main menu window", "main_menu_window_button_pressed", "{\"buttonID\":\"Workshop\"}"),
+            ("sandbox selection", "sandbox_selection_window_button_pressed", "{\"buttonID\":\"Basic\"}"),
+            ("location start", "level_start", "{\"level\":\"1\", \"days_since_reg\":\"0\"}"),
+            ("location start", "level_start", "{\"level\":\"2\", \"days_since_reg\":\"0\"}"),
+            ("pause menu", "pausemenu_window_button_pressed", "{\"buttonID\":\"Settings\"}"),
+            ("sandbox window", "sandbox_window_button_pressed", "{\"buttonID\":\"MoverTool\"}"),
+            ("ventilation", "attraction_used", "{\"attraction_type\":\"ventilation\"}"),
+            ("rotating hammer", "attraction_used", "{\"attraction_type\":\"rotating_hammer\"}"),
+        ];
+        List<Event> all = Events(run);
+        foreach ((string where, string name, string fields) in expected)
+            Assert.True(all.Contains(new Event("structured", name, fields)), where + ": no " + name + " " + fields + " in the event file");
+        Assert.Contains(all, e => e.Name == "ui_workshop_window");
+        Assert.Contains(all, e => e.Name == "level_complete");
         Assert.Empty(run.Host.LogLines.Errors);
     }
 

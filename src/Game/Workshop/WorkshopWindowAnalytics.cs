@@ -2,7 +2,7 @@ using Tarnwick.Analytics;
 using Tarnwick.UI;
 using static Tarnwick.Analytics.AnalyticsEventParam;
 
-namespace Tarnwick.Workshop.NotPlaced;
+namespace Tarnwick.Workshop;
 
 /// <summary>Reports the workshop window's opening, its category buttons and its close button as "ui_workshop_window" paths.</summary>
 public sealed class WorkshopWindowAnalytics : ButtonEventSender<AnalyticsEventParam>
