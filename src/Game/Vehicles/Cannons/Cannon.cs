@@ -25,7 +25,7 @@ public sealed class Cannon : Component, IInteractive<IInteractable>, ICannon, IA
 
     public event Action<IDriver>? DriverKnockedOut;
 
-    public string Name => "CANNON";
+    string IInteractive<IInteractable>.Name => "CANNON";
 
     public IInteractable Interactable { get; private set; } = null!;
 

@@ -30,7 +30,7 @@ public sealed class Turret : Component, IInteractive<IInteractable>, ITurret, IF
     private DamageSender[] _senders = [];
     private bool _weaponLookedUp;
 
-    public string Name => "TURRET";
+    string IInteractive<IInteractable>.Name => "TURRET";
 
     public IInteractable Interactable { get; set; } = null!;
 

@@ -39,8 +39,8 @@ public sealed class AutoTurretPlayTests
             // To the turret's right, nearer to it than the player is.
             Task<InteractableObject> dummyTask = factory.CreateCharacter(CrashDummyId, at + new Vector3(5f, 0f, 1f), Quaternion.Identity, spawnDefaultGrabObject: false);
             Assert.True(run.Host.RunUntil(() => turretTask.IsCompleted && dummyTask.IsCompleted, 300), "the turret or the dummy did not spawn");
-            turretThing = turretTask.GetAwaiter().GetResult();
-            dummy = dummyTask.GetAwaiter().GetResult();
+            turretThing = Spawned(turretTask);
+            dummy = Spawned(dummyTask);
         }
         finally
         {
@@ -76,6 +76,9 @@ public sealed class AutoTurretPlayTests
         Assert.True(turret.AimVerticalTransform!.Forward.Y < -0.2f, "the dead turret's barrel does not droop");
         Assert.Empty(run.Host.LogLines.Errors);
     }
+
+    // Called only once the task has completed.
+    private static InteractableObject Spawned(Task<InteractableObject> task) => task.GetAwaiter().GetResult();
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 }
