@@ -86,6 +86,7 @@ public static class GameEntry
         Tarnwick.Content.Vehicles.HelicopterTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TowerCraneTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.BikeTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.TurretTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);
