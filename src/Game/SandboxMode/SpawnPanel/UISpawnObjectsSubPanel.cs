@@ -19,7 +19,7 @@ public sealed class UISpawnObjectsSubPanel : UISpawnCategorySubPanel
         {
             _uiItems = [];
             if (_itemsRoot is not null)
-                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(Listed)], _itemsRoot);
+                await CreateEntityItems([.. StaticDataService.GetAllEntitiesData().Where(Listed).OrderBy(e => e.EntityType == _entityType ? 0 : 1)], _itemsRoot);
             IsInitialized = true;
         }
         await base.Activate();
