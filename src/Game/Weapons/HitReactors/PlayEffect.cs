@@ -28,15 +28,6 @@ public sealed class PlayEffect : HitReactor, IEffectsReactor
     {
         if (_effects is null || reactData.Collider is not { IsDestroyed: false } collider) return;
         var hit = new RaycastHit { Point = reactData.Point, Normal = reactData.Normal, Collider = collider };
-        var record = new InteractionRecord
-        {
-            Kind = InteractionKind.Collision,
-            Velocity = -reactData.Normal * _speed,
-            Composition = 1f,
-            PriorityOverride = 100,
-            TagMask = _tag,
-            ThisObject = _effectSender,
-        };
-        _effects.TriggerFromHit(hit, record);
+        SurfaceStrikeEffect.Play(_effects, hit, -reactData.Normal * _speed, _tag, _effectSender);
     }
 }

@@ -23,15 +23,6 @@ public sealed class PlayHitEffectAfterShot : ShotReactor, IEffectsReactor
     protected override void ReactOnShot(ShotData reactData)
     {
         if (reactData.ShotCollider is not { IsDestroyed: false } || _effects is null) return;
-        var record = new InteractionRecord
-        {
-            Kind = InteractionKind.Collision,
-            Velocity = reactData.Direction * 100f,
-            Composition = 1f,
-            PriorityOverride = 100,
-            TagMask = _bulletTag,
-            ThisObject = _shotObject,
-        };
-        _effects.TriggerFromHit(reactData.RaycastHit, record);
+        SurfaceStrikeEffect.Play(_effects, reactData.RaycastHit, reactData.Direction * 100f, _bulletTag, _shotObject);
     }
 }
