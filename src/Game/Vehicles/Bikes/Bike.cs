@@ -176,6 +176,14 @@ public sealed partial class Bike : Component, IBike, IMoveable, IObserveable, IT
         // The seated body sits inside the bike's own colliders: the two pass through each other until it is off.
         SetDriverCollisions(driver, ignore: true);
         driver.Drive(DriverDriveArgs.Make(this));
+        if (!ReferenceEquals(driver.CurrentVehicle, this))
+        {
+            // A human still staggering (knocked by the bike standing up beside it) keeps to its feet instead.
+            CurrentDriver = null;
+            SetDriverCollisions(driver, ignore: false);
+            Runtime.Log.Info($"[BIKE] '{GameObject.Name}' was refused by its rider.");
+            return;
+        }
         // The character parents its animated body under the seat when it sits down.
         DriverCharacterAnimation = DriverData.Parent is { IsDestroyed: false } seat && seat.ChildCount > 0 ? seat.GetChild(0) : null;
         DriverSatDawn?.Invoke(driver);

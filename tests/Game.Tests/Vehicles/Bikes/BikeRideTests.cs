@@ -37,23 +37,46 @@ public sealed class BikeRideTests
         rig.Bike.DriverOut += _ => order.Add("Out");
         rig.Bike.DriverKnockedOut += d => { thrown = d; order.Add("KnockedOut"); };
 
-        float hitSpeed = 0f;
-        rig.Ride(8f, 1f, eachFrame: () => { if (thrown is null) hitSpeed = rig.Body.Velocity.Length(); });
+        float hitSpeed = 0f, pinAfterThrow = -1f;
+        bool limbsKinematicAfterThrow = true;
+        rig.Ride(8f, 1f, eachFrame: () =>
+        {
+            if (thrown is null)
+            {
+                hitSpeed = rig.Body.Velocity.Length();
+            }
+            else if (pinAfterThrow < 0f)
+            {
+                // The frame after the throw: how the rider leaves the seat. Later it may already be getting up.
+                pinAfterThrow = human.Puppet!.PinWeight;
+                limbsKinematicAfterThrow = human.Puppet.Muscles[0].Rigidbody.IsKinematic;
+            }
+        });
         Assert.Same(human, thrown);
         Assert.Equal(["Out", "KnockedOut"], order);
         Assert.True(hitSpeed > 8f, $"hit the wall at only {hitSpeed} m/s: {string.Join(" | ", rig.Host.LogLines.Lines.Where(l => l.Contains("[BIKE]")))}");
         Assert.Null(rig.Bike.CurrentDriver);
         Assert.Null(human.CurrentVehicle);
         Assert.True(rig.Bike.IsCrashed);
-        Assert.Equal(0f, human.Puppet!.PinWeight);
-        Assert.False(human.Puppet.Muscles[0].Rigidbody.IsKinematic, "the thrown rider is not a ragdoll");
+        Assert.Equal(0f, pinAfterThrow);
+        Assert.False(limbsKinematicAfterThrow, "the thrown rider is not a ragdoll");
 
         // Once the rider is up again, the bike lying by the wall is stood up and ridden away from it.
-        Assert.True(rig.Host.RunUntil(() => human.IsBalanced, rig.Frames(20f)), "the thrown rider never got up");
+        Assert.True(rig.Host.RunUntil(() => human.IsBalanced, rig.Frames(20f)), $"the thrown rider never got up: hips {human.Puppet!.Muscles[0].Rigidbody.Position}, bike {rig.Body.Position}, pin {human.Puppet.PinWeight}, dead {human.IsHealthEnded} | {string.Join(" | ", rig.Host.LogLines.Lines.TakeLast(15))}");
+        // The wall has done its part; riding on is about the stood-up bike, not about steering round the wall,
+        // which the bike, lying wherever the crash left it, might meet again.
+        wall.SetActive(false);
         rig.Bike.Stand();
         rig.Run(3f);
         Assert.False(rig.Bike.IsCrashed, $"the bike did not stand up: up axis at {rig.Upright}");
         Assert.True(rig.Upright > 0.95f, $"standing bike leans: {rig.Upright}");
+        // A human knocked off its feet refuses the seat and the bike stays empty.
+        if (!human.IsBalanced)
+        {
+            rig.Bike.PutDriver(human);
+            Assert.Null(rig.Bike.CurrentDriver);
+            Assert.True(rig.Host.RunUntil(() => human.IsBalanced, rig.Frames(20f)), "the rider never got up by the stood-up bike");
+        }
         rig.Bike.PutDriver(human);
         Assert.Same(human, rig.Bike.CurrentDriver);
         Assert.Same(rig.Bike, human.CurrentVehicle);
@@ -62,7 +85,23 @@ public sealed class BikeRideTests
         rig.Ride(3f, 1f, steer: 0.5f, eachFrame: () => path += rig.Body.Velocity.Length() * rig.Host.FrameDelta);
         Assert.True(path > 5f && rig.Body.Velocity.Length() > 3f, $"the stood-up bike did not ride on: {path} m, now at {rig.Body.Velocity.Length()} m/s");
         Assert.True(rig.Upright > 0.6f, $"fell over riding on: {rig.Upright}");
-        Assert.Same(human, rig.Bike.CurrentDriver);
+        Assert.True(ReferenceEquals(human, rig.Bike.CurrentDriver), $"rider off: bike {rig.Body.Position} | {string.Join(" | ", rig.Host.LogLines.Lines.TakeLast(15))}");
+    }
+
+    [Fact]
+    public void AHumanOffItsFeet_RefusesTheSeat_AndTheBikeStaysEmpty()
+    {
+        using var rig = new BikeRig();
+        RagdollCharacterController human = rig.Host.Project.Container.InstantiateTemplate(SandboxTemplates.PlayerBody, rig.Body.Position + new Vector3(1.5f, 0f, 0f), Quaternion.Identity)
+            .GetComponentInChildren<RagdollCharacterController>()!;
+        rig.Run(1f);
+        human.LoseBalanceImmediatly(agony: false);
+        rig.Run(0.1f);
+        Assert.False(human.IsBalanced);
+        rig.Bike.PutDriver(human);
+        Assert.Null(rig.Bike.CurrentDriver);
+        Assert.Null(human.CurrentVehicle);
+        Assert.Contains(rig.Host.LogLines.Lines, l => l.Contains("[BIKE]") && l.Contains("refused"));
     }
 
     [Theory]

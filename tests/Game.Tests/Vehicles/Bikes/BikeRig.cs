@@ -21,6 +21,8 @@ internal sealed class BikeRig : System.IDisposable
     public BikeRig(float length = 600f, float yaw = 0f)
     {
         EngineRuntime rt = Host.Runtime;
+        // Crashes are chaotic: solve in a fixed order so a run ends the same in every process.
+        Host.Physics.Repeatable = true;
         GameObject ground = rt.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         Ground = ground.AddComponent<BoxCollider>();
