@@ -89,9 +89,9 @@ public sealed class HumanMindTests(ITestOutputHelper output)
     }
 
     // A car that has a driver ends the drive at once and seats nobody; a free car is walked to, sat in and driven
-    // toward the point.
+    // to the point.
     [Fact]
-    public void Driving_RefusesATakenCar_AndTakesAFreeOneTowardThePoint()
+    public void Driving_RefusesATakenCar_AndTakesAFreeOneToThePoint()
     {
         using var meadow = new GreenMeadowMinds();
         InteractableObject taken = meadow.Await(meadow.Factory.CreateVehicle(Sedan, new Vector3(14f, 0.05f, 14f), Quaternion.Identity, ""));
@@ -134,9 +134,12 @@ public sealed class HumanMindTests(ITestOutputHelper output)
         float startDistance = Vector3.Distance(new Vector3(car.Transform.Position.X, 0f, car.Transform.Position.Z), point);
         Assert.True(meadow.Run.Host.RunUntil(() => human.CurrentVehicle is not null, 60 * 20), $"never got in: {State(driver)}, human at {human.TargetRoot!.Position}");
         Assert.Same(human, car.GetInteractive<IVehicle>()!.CurrentDriver);
-        meadow.Run.Host.RunUntil(() => State(driver) == "Arrived", 60 * 30);
+        meadow.Run.Host.RunUntil(() => State(driver) == "Arrived", 60 * 40);
         float distance = Vector3.Distance(new Vector3(car.Transform.Position.X, 0f, car.Transform.Position.Z), point);
         output.WriteLine($"the car went from {startDistance:F1} m to {distance:F1} m from the point ({State(driver)})");
-        Assert.True(distance < startDistance - 5f, $"the car did not make for the point: {startDistance:F1} m → {distance:F1} m");
+        // On the way it meets the meadow's props; it backs off whatever stops it and arrives within reach of the point.
+        Assert.Equal("Arrived", State(driver));
+        Assert.True(distance < 6f, $"the car stopped short: {startDistance:F1} m → {distance:F1} m");
+        Assert.Same(human, car.GetInteractive<IVehicle>()!.CurrentDriver);
     }
 }

@@ -65,14 +65,16 @@ internal static class HumanGraphs
         m.Variables.AddVariable(DrivePointVariable, System.Numerics.Vector3.Zero);
         ActionState look = m.State("Look", new Idle().On(CharacterVariable), new Wait { _least = 0.5f, _greatest = 0.5f });
         ActionState walk = m.State("Walk", new Chase { _character = Mover, _targetCollector = Collector });
-        ActionState drive = m.AddState(new ActionState("Drive", ActionListMode.Parallel,
-            new Drive { _character = Me, _targetCollector = Collector, _randomDriving = false },
-            new DriveToPoint { _character = Me, _point = Parameter<System.Numerics.Vector3>.Bound(DrivePointVariable) }));
+        // Getting in runs as long as the human sits; once seated the drive to the point takes over (the human stays in).
+        ActionState getIn = m.State("Get in", new Drive { _character = Me, _targetCollector = Collector, _randomDriving = false });
+        ActionState drive = m.State("Drive", new DriveToPoint { _character = Me, _point = Parameter<System.Numerics.Vector3>.Bound(DrivePointVariable) });
         ActionState arrived = m.State("Arrived", new ActivateEmotion());
         look.AddTransition(walk, Sees());
         look.AddTransition(look);
-        walk.AddTransition(drive, Within(3f));
+        walk.AddTransition(getIn, Within(3f));
         walk.AddTransition(look);
+        getIn.AddTransition(drive, new SitsInVehicle().On(CharacterVariable));
+        getIn.AddTransition(look);
         drive.AddTransition(arrived);
         return m;
     }
