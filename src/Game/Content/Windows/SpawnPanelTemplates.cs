@@ -364,7 +364,6 @@ internal static class SpawnPanelTemplates
                 // A glint runs across what is still locked, to draw the eye to what can be won.
                 Ui.Image("Glint", new Vector2(10f, 92f), UIColor.FromBytes(255, 255, 255, 80), radius: 5f, active: false, into: glint, then: strip =>
                 {
-                    strip.RectTransform.LocalRotationZ = 18f;
                     UIItemBlick blick = strip.GameObject.AddComponent<UIItemBlick>();
                     Vector3 middle = strip.Transform.LocalPosition;
                     blick._transform = strip.Transform;
