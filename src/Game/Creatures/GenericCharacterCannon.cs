@@ -244,17 +244,14 @@ public sealed class GenericCharacterCannon : Component, IGenericCharacterAttack,
     private void TurnHolders(Vector3 d, float maxStep)
     {
         Quaternion neutral = NeutralAimRotation;
-        Vector3 local = Vector3.Transform(d, Quaternion.Inverse(neutral));
-        float targetYaw = local.X * local.X + local.Z * local.Z > float.Epsilon
-            ? MathF.Atan2(local.X, local.Z) * (180f / MathF.PI)
-            : _currentYawAngle;
+        float targetYaw = YawOf(neutral, d, _currentYawAngle);
         float targetPitch;
         if (_aimStrategyType == CannonAimStrategyType.AimHorizontalThenVertical)
         {
             targetPitch = PitchAt(neutral, _currentYawAngle, d);
             _currentYawAngle = MathUtil.MoveTowardsAngle(_currentYawAngle, targetYaw, maxStep);
-            // Level first: the barrel rises or drops only once it has swung most of the way round.
-            if (MathF.Abs(MathUtil.DeltaAngle(_currentYawAngle, targetYaw)) > 50f) targetPitch = 0f;
+            // Level first: the barrel rises or drops only once it has swung most of the way round to its target.
+            if (MathF.Abs(MathUtil.DeltaAngle(_currentYawAngle, YawOf(neutral, TargetDirection, targetYaw))) > 50f) targetPitch = 0f;
         }
         else
         {
@@ -265,6 +262,12 @@ public sealed class GenericCharacterCannon : Component, IGenericCharacterAttack,
         Quaternion yawed = neutral * Quaternion.Euler(0f, _currentYawAngle, 0f);
         _holderHorizontalTransform!.Rotation = yawed * _aimToHorizontalBoneRotation;
         _holderVerticalTransform!.Rotation = yawed * Quaternion.Euler(_currentPitchAngle, 0f, 0f) * _aimToVerticalBoneRotation;
+    }
+
+    private static float YawOf(Quaternion neutral, Vector3 direction, float fallback)
+    {
+        Vector3 local = Vector3.Transform(direction, Quaternion.Inverse(neutral));
+        return local.X * local.X + local.Z * local.Z > float.Epsilon ? MathF.Atan2(local.X, local.Z) * (180f / MathF.PI) : fallback;
     }
 
     private float PitchAt(Quaternion neutral, float yaw, Vector3 d)

@@ -27,12 +27,12 @@ internal static class ChickenTemplate
 
     private static readonly VuzavizKit.Setup Body = new()
     {
-        Mass = 2f,
+        Mass = 1.5f,
         Radius = 0.22f,
         Height = 0.62f,
         Health = 40,
         MoveSpeed = 2.6f,
-        JumpForce = 9f,
+        JumpForce = 6f,
         Neck = new Vector3(0f, 0.6f, 0.15f),
         HeadRadius = 0.12f,
         CameraHeight = 0.7f,

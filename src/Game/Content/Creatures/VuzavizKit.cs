@@ -37,12 +37,12 @@ internal static class VuzavizKit
     /// <summary>The shape and tuning of one creature of the kind.</summary>
     public sealed record Setup
     {
-        public float Mass { get; init; } = 3f;
+        public float Mass { get; init; } = 2f;
         public float Radius { get; init; } = 0.32f;
         public float Height { get; init; } = 1f;
         public int Health { get; init; } = 120;
         public float MoveSpeed { get; init; } = 3f;
-        public float JumpForce { get; init; } = 18f;
+        public float JumpForce { get; init; } = 9f;
         /// <summary>Where the neck the head turns on sits.</summary>
         public Vector3 Neck { get; init; } = new(0f, 1f, 0.1f);
         public float HeadRadius { get; init; } = 0.2f;
@@ -108,6 +108,8 @@ internal static class VuzavizKit
         creature._deadSource = voice;
         creature._deadClip = setup.DeathClip;
         creature._moveSpeed = setup.MoveSpeed;
+        // Its feet grip the ground: the push is light against the friction, and a little drag is enough.
+        creature._groundDrag = 1f;
         creature._jumpForce = setup.JumpForce;
         creature._jumpCooldown = 0.7f;
         creature._rotationLerp = 8f;
