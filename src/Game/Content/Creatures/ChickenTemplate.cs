@@ -23,7 +23,7 @@ internal static class ChickenTemplate
     private static readonly AudioClip Cluck = AudioClip.Tone("Chicken Squawk", 700f, 0.5f, Waveform.Square, 0.35f, decay: 5f);
     private static readonly AudioClip Zap = AudioClip.Tone("Chicken Laser", 1800f, 0.1f, Waveform.Sawtooth, 0.22f, decay: 22f);
     private static readonly AudioClip Hum = AudioClip.Tone("Chicken Laser Hum", 220f, 0.5f, Waveform.Sawtooth, 0.15f, decay: 0f);
-    private static readonly Material RayMaterial = new("Chicken Eye Ray") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(1f, 0.2f, 0.15f) };
+    private static readonly Material RayMaterial = new("Chicken Eye Ray") { Lit = false, Blend = MaterialBlend.Transparent, Color = new Color(1f, 0.2f, 0.15f) };
 
     private static readonly VuzavizKit.Setup Body = new()
     {

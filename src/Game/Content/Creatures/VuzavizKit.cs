@@ -32,7 +32,7 @@ internal static class VuzavizKit
 {
     private static readonly int SeenLayers = (1 << LayerUtility.RagdollLayer) | (1 << LayerUtility.CharacterLayer) | (1 << LayerUtility.PlayerLayer);
     private static readonly PhysicsMaterial Corpse = new("Vuzaviz Corpse") { DynamicFriction = 0.9f, StaticFriction = 0.9f, Bounciness = 0.05f };
-    private static readonly Material Beam = new("Eye Beam") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(1f, 0.25f, 0.2f) };
+    private static readonly Material Beam = new("Eye Beam") { Lit = false, Blend = MaterialBlend.Transparent, Color = Color.White };
 
     /// <summary>The shape and tuning of one creature of the kind.</summary>
     public sealed record Setup
