@@ -106,6 +106,46 @@ public sealed class VuzavizTests
         Assert.Equal(stopped, shots);
     }
 
+    // Each round fires along the gun's own muzzle when the template says so, else along the player's view while
+    // someone steers it, else from the muzzle toward where the head looks.
+    [Theory]
+    [InlineData(true, true, "muzzle")]
+    [InlineData(false, true, "view")]
+    [InlineData(false, false, "look")]
+    public void EachRound_FiresAlongTheMuzzleTheViewOrTheLook(bool shotFromGuns, bool steered, string along)
+    {
+        using HeadlessHost host = Lawn();
+        Tarnwick.Engine.Rendering.Camera camera = SceneKit.MainCamera(host.Runtime, new Vector3(4f, 3f, -5f), new Vector3(-2f, 0f, 6f), 60f);
+        (Vuzaviz creature, _) = Spawn(host);
+        (Vuzaviz steerer, _) = Spawn(host, at: new Vector3(5f, 0f, 0f));
+        Transform look = host.Runtime.CreateObject("Look").Transform;
+        look.Position = new Vector3(-3f, 2.5f, 5f);
+        creature.LookAtTarget = look;
+        creature._shotFromGuns = shotFromGuns;
+        if (steered) creature.SetMindController(steerer);
+        host.RunFrames(10);
+        IShootable eyes = creature.Weapons[0];
+        var shots = new List<ShotData>();
+        Transform muzzle = eyes.ShotPosition!;
+        // The muzzle as it stood when the shot left.
+        (Vector3 Position, Vector3 Forward) atShot = default;
+        eyes.Shoted += shot =>
+        {
+            shots.Add(shot);
+            atShot = (muzzle.Position, muzzle.Forward);
+        };
+        creature.Shot();
+        Assert.True(host.RunUntil(() => shots.Count > 0, 20));
+        (Vector3 from, Vector3 direction) = along switch
+        {
+            "muzzle" => atShot,
+            "view" => (camera.Transform.Position, camera.Transform.Forward),
+            _ => (atShot.Position, Vector3.Normalize(look.Position - atShot.Position)),
+        };
+        Assert.True(Vector3.Distance(from, shots[0].InitialPosition) < 0.05f, $"it fired from {shots[0].InitialPosition}, not {from}");
+        Assert.True(Vector3.Distance(direction, Vector3.Normalize(shots[0].Direction)) < 0.05f, $"it fired along {shots[0].Direction}, not {direction}");
+    }
+
     // Damage through its relay kills it once: the corpse tumbles free and heavy, its look and head stop, and what
     // comes after — more damage, the flush, a jump, a shot — does nothing.
     [Fact]
