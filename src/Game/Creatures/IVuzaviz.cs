@@ -1,13 +1,16 @@
-using System.Numerics;
 using Tarnwick.Characters;
+using Tarnwick.Engine.Animation.IK;
 using Tarnwick.Engine.Core;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 
 namespace Tarnwick.Creatures;
 
-/// <summary>The Vuzaviz creature: it moves, jumps, looks about and, in combat mode, shoots where it looks; ending its health kills it.</summary>
-public interface IVuzaviz : IInteractive<IInteractable>, IHealth
+/// <summary>
+/// A creature of the Vuzaviz kind: one upright body pushed about by forces, a head that looks where its look-at
+/// solver points, weapons a repeating routine fires, and in combat mode it turns to face what it looks at.
+/// </summary>
+public interface IVuzaviz : IInteractive<IInteractable>, IMoveable, ILookable, IJumpable, IObserveable, IHealth, IMindController, IShooter
 {
     /// <summary>Raised with the new value whenever <see cref="CombatMode"/> is set.</summary>
     event Action<bool>? CombatModeChanged;
@@ -17,19 +20,15 @@ public interface IVuzaviz : IInteractive<IInteractable>, IHealth
     /// <summary>The camera set-up of aiming in combat mode.</summary>
     ObserveSetup? TPPAimSetup { get; }
 
-    /// <summary>Where the creature's look-at solver turns its head and gun; none looks at its own target.</summary>
+    /// <summary>The look-at solver that turns the head (may be absent).</summary>
+    LookAtIK? LookSolver { get; }
+
+    /// <summary>What the head looks at by default.</summary>
+    Transform? Target { get; }
+
+    /// <summary>What the look-at solver looks at now; setting it turns the head (and, in combat mode, the body).</summary>
     Transform? LookAtTarget { get; set; }
 
-    /// <summary>The look target back to the creature's own.</summary>
+    /// <summary>The look-at solver back to <see cref="Target"/>.</summary>
     void ResetTarget();
-
-    /// <summary>Starts its shooting routine unless it is dead.</summary>
-    void Shot();
-
-    void StopShooting();
-
-    void Jump();
-
-    /// <summary>Stores the direction to move along.</summary>
-    void Move(Vector3 direction, bool local);
 }

@@ -7,8 +7,8 @@ namespace Tarnwick.AI.Actions;
 
 /// <summary>
 /// A creature's attack. Without a gun mount: one swing, ending when it is over. With one: the mount keeps aiming at
-/// the collector's target while the action runs, ending when there is no target with a root; stopping turns the
-/// mount forward again and clears its target.
+/// the collector's target while the action runs and its guns fire while it points within the allowed angle of it,
+/// ending when there is no target with a root; stopping stops the guns and turns the mount forward again.
 /// </summary>
 public sealed class GenericCharacterAttack : ActionTask<GenericCharacter>
 {
@@ -31,7 +31,9 @@ public sealed class GenericCharacterAttack : ActionTask<GenericCharacter>
                 EndAction();
                 return;
             }
-            cannon.AttackTarget = root;
+            if (TaskTargets.Target(_targetCollector.Value) is Tarnwick.Aiming.IAimTarget aimTarget) cannon.AimAt(aimTarget);
+            else cannon.AimAt(root.Position);
+            cannon.ControlShotAll(cannon.MakeAimToTargetAngle() <= _cannonAttackMaxAngle.Value);
             return;
         }
         if (!Agent.IsAttacking) EndAction();
@@ -40,7 +42,7 @@ public sealed class GenericCharacterAttack : ActionTask<GenericCharacter>
     protected override void OnStop()
     {
         if (Agent.Cannon is not { } cannon) return;
-        cannon.AttackTarget = null;
+        cannon.ControlShotAll(false);
         cannon.AimForward();
     }
 }

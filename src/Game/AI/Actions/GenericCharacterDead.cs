@@ -12,11 +12,7 @@ public sealed class GenericCharacterDead : ActionTask<GenericCharacter>
     {
         Agent.StopPunch();
         Agent.StopMoving();
-        if (Agent.Cannon is { } cannon)
-        {
-            cannon.AttackTarget = null;
-            cannon.AimForward();
-        }
+        Agent.Cannon?.AimForward();
         EndAction();
     }
 }

@@ -11,11 +11,7 @@ public sealed class GenericCharacterIdle : ActionTask<GenericCharacter>
     protected override void OnExecute()
     {
         Agent.StopMoving();
-        if (Agent.Cannon is { } cannon)
-        {
-            cannon.AttackTarget = null;
-            cannon.AimForward();
-        }
+        Agent.Cannon?.AimForward();
         EndAction();
     }
 }

@@ -14,7 +14,7 @@ namespace Tarnwick.Content.AI;
 /// The minds of creatures. By default a creature ambles about, goes for what it sees (round what stands between),
 /// attacks once within its chase distance and facing its target, and runs when badly hurt; the angry one never
 /// runs; the calm one only keeps away from what it sees. A knocked-over creature waits until it stands; a dead
-/// one breaks off. The Vuzaviz blasts at what it sees.
+/// one breaks off. The Vuzaviz blasts at what it sees until someone takes it over.
 /// </summary>
 internal static class CreatureGraphs
 {
@@ -108,6 +108,10 @@ internal static class CreatureGraphs
         look.AddTransition(combat, Sees());
         look.AddTransition(look);
         combat.AddTransition(look);
+        // Taken over, it leaves its body to the one who steers it.
+        ActionState steered = m.State("Steered", new ActivateEmotion());
+        m.AddAnyStateTransition(steered, new UnderOtherMind().On(CreatureVariable));
+        steered.AddTransition(look, new UnderOtherMind().On(CreatureVariable).Not());
         return m;
     }
 }

@@ -17,7 +17,8 @@ namespace Tarnwick.Content.Creatures;
 
 /// <summary>
 /// The creatures a player can spawn and take over: the gremlin, a stubby green brawler in one smooth skinned body over a jointed
-/// armature, that ambles about, slams what it catches and tumbles over when knocked, and the Vuzaviz, a toilet with a head that hops about and blasts things from its cistern's nozzle.
+/// armature, that ambles about, slams what it catches and tumbles over when knocked, its kin the boar, the smasher and
+/// the war boar, and the creatures of the Vuzaviz kind: the Vuzaviz, its maniac and the chicken.
 /// </summary>
 internal static class CreatureTemplates
 {
@@ -25,14 +26,23 @@ internal static class CreatureTemplates
     public const string VuzavizAddress = "Entities/Creatures/Vuzaviz";
     public const string BoarAddress = "Entities/Creatures/Boar";
     public const string SmasherAddress = "Entities/Creatures/Smasher";
+    public const string ManiacAddress = "Entities/Creatures/VuzavizManiac";
+    public const string WarBoarAddress = "Entities/Creatures/WarBoar";
+    public const string ChickenAddress = "Entities/Creatures/Chicken";
 
     public static readonly ObjectTemplate Gremlin = new("Gremlin", BuildGremlin);
 
-    public static readonly ObjectTemplate Toilet = new("Vuzaviz", BuildVuzaviz);
+    public static readonly ObjectTemplate Toilet = new("Vuzaviz", VuzavizTemplates.BuildVuzaviz);
 
     public static readonly ObjectTemplate Boar = new("Boar", BuildBoar);
 
     public static readonly ObjectTemplate Smasher = new("Smasher", BuildSmasher);
+
+    public static readonly ObjectTemplate Maniac = new("Vuzaviz Maniac", VuzavizTemplates.BuildManiac);
+
+    public static readonly ObjectTemplate WarBoar = new("War Boar", WarBoarTemplate.Build);
+
+    public static readonly ObjectTemplate Chicken = new("Chicken", ChickenTemplate.Build);
 
     public static void Register(AssetCatalogue catalogue)
     {
@@ -40,6 +50,9 @@ internal static class CreatureTemplates
         catalogue.Register(VuzavizAddress, Toilet);
         catalogue.Register(BoarAddress, Boar);
         catalogue.Register(SmasherAddress, Smasher);
+        catalogue.Register(ManiacAddress, Maniac);
+        catalogue.Register(WarBoarAddress, WarBoar);
+        catalogue.Register(ChickenAddress, Chicken);
     }
 
     /// <summary>The gremlin as it is built: a knee-high green brawler that ambles about and slams what it catches.</summary>
@@ -170,6 +183,13 @@ internal static class CreatureTemplates
     private static void BuildBoar(GameObject root)
     {
         (GenericCharacter creature, Transform[] b) = CreatureKit.Build(root, BoarSetup());
+        DressBoar(b);
+        CreatureKit.Finish(root, creature);
+    }
+
+    /// <summary>The boar's hide, tusks, legs and tail on its armature.</summary>
+    internal static void DressBoar(Transform[] b)
+    {
         Material fur = Material.CreateOpaque(new Color(0.45f, 0.3f, 0.2f), "Boar Fur");
         Material dark = Material.CreateOpaque(new Color(0.28f, 0.18f, 0.12f), "Boar Bristles");
         Material snout = Material.CreateOpaque(new Color(0.86f, 0.6f, 0.55f), "Boar Snout");
@@ -203,7 +223,6 @@ internal static class CreatureTemplates
         CreatureKit.Part(b[BeastRig.Tail], "Tail", cylinder, dark, b[BeastRig.TailTip].LocalPosition * 0.5f, new Vector3(0.05f, b[BeastRig.TailTip].LocalPosition.Length(), 0.05f),
             Along(b[BeastRig.TailTip].LocalPosition));
         CreatureKit.Part(b[BeastRig.TailTip], "Tuft", ball, dark, Vector3.Zero, new Vector3(0.12f));
-        CreatureKit.Finish(root, creature);
     }
 
     // The turn that lays a shape's long (y) axis along v.
@@ -213,101 +232,5 @@ internal static class CreatureTemplates
         Vector3 axis = Vector3.Cross(Vector3.UnitY, d);
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, d), -1f, 1f));
         return axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-    }
-
-    private static void BuildVuzaviz(GameObject root)
-    {
-        EngineRuntime runtime = root.Runtime;
-        Rigidbody body = Body(root, mass: 45f, radius: 0.4f, height: 1.2f);
-        var porcelain = new Color(0.94f, 0.95f, 0.97f);
-        Part(runtime, root, "Pedestal", Mesh.CreateCylinder(0.2f, 0.35f), porcelain, new Vector3(0f, 0.18f, 0.05f), Vector3.One);
-        Part(runtime, root, "Bowl", Mesh.CreateCylinder(0.34f, 0.2f), porcelain, new Vector3(0f, 0.45f, 0.1f), new Vector3(1f, 1f, 1.2f));
-        Part(runtime, root, "Seat", Mesh.CreateCylinder(0.36f, 0.04f), new Color(0.2f, 0.45f, 0.8f), new Vector3(0f, 0.57f, 0.1f), new Vector3(1f, 1f, 1.2f));
-        Part(runtime, root, "Cistern", Mesh.CreateBox(new Vector3(0.6f, 0.5f, 0.22f)), porcelain, new Vector3(0f, 0.8f, -0.25f), Vector3.One);
-        Part(runtime, root, "Head", Mesh.CreateSphere(0.24f), new Color(0.93f, 0.78f, 0.66f), new Vector3(0f, 0.78f, 0.12f), Vector3.One);
-        Eyes(runtime, root, 0.84f, 0.22f, 0.25f);
-        GameObject nozzle = Part(runtime, root, "Nozzle", Mesh.CreateCylinder(0.05f, 0.2f), new Color(0.6f, 0.62f, 0.66f), new Vector3(0.22f, 1.1f, -0.2f), Vector3.One, Quaternion.Euler(90f, 0f, 0f));
-        Transform muzzle = runtime.CreateObject("Muzzle", root.Transform).Transform;
-        muzzle.LocalPosition = new Vector3(0.22f, 1.1f, 0f);
-
-        HealthContainer health = root.AddComponent<HealthContainer>();
-        health._healthParameters = new HealthParameters { _maxHealth = 120 };
-        health._curentHealth = 120;
-        Vuzaviz creature = root.AddComponent<Vuzaviz>();
-        creature.Health = health;
-        creature._body._rigidbody = body;
-        creature._body._speed = 2.6f;
-        creature._body._jumpSpeed = 6f;
-        creature._muzzle = muzzle;
-        Transform ownTarget = runtime.CreateObject("Look Target", root.Transform).Transform;
-        ownTarget.LocalPosition = new Vector3(0f, 0.9f, 8f);
-        creature._ownTarget = ownTarget;
-        creature.LookAtTarget = ownTarget;
-        Transform pivot = Pivot(runtime, root, 1.1f);
-        creature._body.TPPSetup = new ObserveSetup { Root = pivot, Offset = new Vector3(0.3f, 0.6f, -3.2f), Duration = 0.35f };
-        creature._body.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = pivot, Blocked = true };
-        creature.TPPAimSetup = new ObserveSetup { Root = pivot, Offset = new Vector3(0.7f, 0.25f, -1.9f), Duration = 0.25f, FovOverrideEnabled = true, FovOverrideValue = 50f };
-        _ = nozzle;
-        InteractableObject thing = Finish(root, creature);
-        thing.InteractiveActions = [new FlushToilet { Vuzaviz = creature }];
-    }
-
-    // An upright body that does not tip over: it turns only about the vertical.
-    private static Rigidbody Body(GameObject root, float mass, float radius, float height)
-    {
-        root.Layer = LayerUtility.CharacterLayer;
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = mass;
-        body.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-        GameObject colliderObject = root.Runtime.CreateObject("Collider", root.Transform);
-        colliderObject.Layer = root.Layer;
-        CapsuleCollider capsule = colliderObject.AddComponent<CapsuleCollider>();
-        capsule.Radius = radius;
-        capsule.Height = height;
-        capsule.Center = new Vector3(0f, height * 0.5f, 0f);
-        CollidersContainer colliders = root.AddComponent<CollidersContainer>();
-        colliders.SolidList.Add(capsule);
-        colliders.Bounds = new Bounds(new Vector3(0f, height * 0.5f, 0f), new Vector3(radius * 2f, height, radius * 2f));
-        return body;
-    }
-
-    private static InteractableObject Finish(GameObject root, IInteractive<IInteractable> creature)
-    {
-        MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
-        renderers.RendererList.AddRange(root.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r is MeshRenderer or SkinnedMeshRenderer));
-        InteractableObject thing = root.AddComponent<InteractableObject>();
-        thing.Interactives = [creature];
-        thing.CollidersContainers = [root.GetComponent<CollidersContainer>()!];
-        thing.MeshRenderersContainers = [renderers];
-        thing.Rigidbodies = [root.GetComponent<Rigidbody>()!];
-        return thing;
-    }
-
-    private static Transform Pivot(EngineRuntime runtime, GameObject root, float height)
-    {
-        Transform pivot = runtime.CreateObject("CameraPivot", root.Transform).Transform;
-        pivot.LocalPosition = new Vector3(0f, height, 0f);
-        return pivot;
-    }
-
-    private static void Eyes(EngineRuntime runtime, GameObject root, float height, float forward, float apart)
-    {
-        Mesh eye = Mesh.CreateSphere(0.055f, 12, 8);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Part(runtime, root, "Eye", eye, new Color(0.98f, 0.98f, 0.95f), new Vector3(side * apart * 0.5f, height, forward), Vector3.One);
-            Part(runtime, root, "Pupil", Mesh.CreateSphere(0.028f, 10, 6), new Color(0.08f, 0.08f, 0.1f), new Vector3(side * apart * 0.5f, height, forward + 0.04f), Vector3.One);
-        }
-    }
-
-    private static GameObject Part(EngineRuntime runtime, GameObject root, string name, Mesh mesh, Color color, Vector3 at, Vector3 scale, Quaternion? rotation = null)
-    {
-        GameObject part = runtime.CreateObject(name, root.Transform);
-        part.Transform.LocalPosition = at;
-        part.Transform.LocalRotation = rotation ?? Quaternion.Identity;
-        part.Transform.LocalScale = scale;
-        part.AddComponent<MeshFilter>().SharedMesh = mesh;
-        part.AddComponent<MeshRenderer>().SharedMaterial = Material.CreateOpaque(color, name);
-        return part;
     }
 }

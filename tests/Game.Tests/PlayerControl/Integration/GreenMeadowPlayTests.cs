@@ -344,25 +344,30 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     }
 
     [Fact]
-    public void ATakenOverVuzaviz_FiresOnTheFirstShot_AndAimsWithTheCamera()
+    public void ATakenOverVuzaviz_FiresATenthOfASecondAfterTheShot_AndAimsWithTheCamera()
     {
         _human.CanControllMind = true;
         GameObject toilet = _run.Runtime.Instantiate(Tarnwick.Content.Creatures.CreatureTemplates.Toilet, BodyRoot.Position + FlatDirection(BodyRoot.Forward) * 2f, BodyRoot.Rotation);
         InteractableObject thing = toilet.GetComponent<InteractableObject>()!;
         var vuzaviz = thing.GetInteractive<Tarnwick.Creatures.Vuzaviz>()!;
+        // Spawned calm, as the spawn settings make it: its own mind never fights the body in front of it.
+        toilet.GetComponentInChildren<Tarnwick.Detection.TargetCollector>()!.GameObject.SetActive(false);
         _run.Host.RunFrames(_second / 2);
         Assert.True(LookDownUntil(() => ReferenceEquals(_player.PlayerDetector!.NearestObject, thing)), $"the view never found the Vuzaviz; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
 
         _keys.Tap(Key.P);
         Assert.IsType<VuzavizController>(_player.CurrentInteractableController);
         Assert.Same(vuzaviz.TPPSetup, _player.PlayerCamera.CurentObserveSetup);
+        int before = vuzaviz.ShotsFired;
         _input.Mouse.SetButton(MouseButton.Left, true);
         _run.Host.RunFrames(1);
 
         Assert.True(vuzaviz.CombatMode);
-        Assert.Equal(1, vuzaviz.ShotsFired);
+        Assert.Equal(before, vuzaviz.ShotsFired);
         Assert.Same(vuzaviz.TPPAimSetup, _player.PlayerCamera.CurentObserveSetup);
         Assert.Same(_player.PlayerCamera.Target, vuzaviz.LookAtTarget);
+        Assert.True(_run.Host.RunUntil(() => vuzaviz.ShotsFired > before, _second), "the first shot never came");
+        Assert.Equal(before + 1, vuzaviz.ShotsFired);
         _run.Host.RunFrames(_second);
         _input.Mouse.SetButton(MouseButton.Left, false);
         _run.Host.RunFrames(1);
