@@ -244,25 +244,28 @@ public sealed class TrainSegment : Component, IDamageable, IFixedUpdate, IUpdate
 
     private void OnSenderDamage(Damage damage, DamageSender sender) => TakeDamage(damage);
 
-    private void OnCollisionEnter(Collision collision)
+    private void OnCollisionEnter(Collision collision) => Strike(collision.Rigidbody, collision.Impulse, collision.RelativeVelocity);
+
+    /// <summary>What one contact of the segment's main collider does to the body it struck (none for a static collider).</summary>
+    internal void Strike(Rigidbody? struck, Vector3 impulse, Vector3 relativeVelocity)
     {
         if (_damageConfig is not { } config) return;
-        Rigidbody? struck = collision.Rigidbody;
+        bool Above(CollisionForceThreshold threshold) => threshold.Compare(impulse, relativeVelocity) > 0;
         MuscleCollisionRelay? relay = struck?.GetComponent<MuscleCollisionRelay>();
         Puppet? puppet = relay?.Puppet;
         BalanceBehaviour? balance = puppet is { Behaviours.Count: > 0 } ? puppet.Behaviours[0] as BalanceBehaviour : null;
         InteractableObject? thing = struck?.GetComponentInParent<InteractableObject>();
         VehicleDeformer? deformer = struck?.GetComponent<VehicleDeformer>();
 
-        if (struck is not null && relay is not null && collision > config.UnpinForceThreshold && relay.LossyScale.X < 2f)
+        if (struck is not null && relay is not null && Above(config.UnpinForceThreshold) && relay.LossyScale.X < 2f)
         {
             balance?.Unpin();
             relay.Hit(1_000_000f, Vector3.Zero, struck.Position);
         }
 
-        if (!(collision > config.DetachableCriticalHitForceThreshold))
+        if (!Above(config.DetachableCriticalHitForceThreshold))
         {
-            if (struck is not null && collision > config.DetachableHitForceThreshold && struck.GetComponent<IDetachable>() is { } part) part.Detach(DetachType.Smash);
+            if (struck is not null && Above(config.DetachableHitForceThreshold) && struck.GetComponent<IDetachable>() is { } part) part.Detach(DetachType.Smash);
         }
         else if (puppet is not null && puppet.Transform.LossyScale.X < 2f)
         {
@@ -271,7 +274,7 @@ public sealed class TrainSegment : Component, IDamageable, IFixedUpdate, IUpdate
         }
         else if (struck?.GetComponent<IDetachable>() is { } part) part.Detach(DetachType.Smash);
 
-        if (deformer is not null && collision > config.CarCriticalHitForceThreshold)
+        if (deformer is not null && Above(config.CarCriticalHitForceThreshold))
         {
             Vector3 centre = deformer.Center is { IsDestroyed: false } c ? c.Position : deformer.Transform.Position;
             Vector3 towards = centre - deformer.Transform.Position;
@@ -279,6 +282,6 @@ public sealed class TrainSegment : Component, IDamageable, IFixedUpdate, IUpdate
             deformer.AddDamageToQueue(new DamageData(centre, new Vector3(10000f), normal, 1f, 1f, false));
         }
 
-        if (thing is not null && collision > config.ExploadeableHitForceThreshold && thing.TryGetInteractive(out IExplodeable? explosive)) explosive.Explode();
+        if (thing is not null && Above(config.ExploadeableHitForceThreshold) && thing.TryGetInteractive(out IExplodeable? explosive)) explosive.Explode();
     }
 }

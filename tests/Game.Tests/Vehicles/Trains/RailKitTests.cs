@@ -59,4 +59,64 @@ public sealed class RailKitTests
         Assert.True(fastest <= 14.01f, $"the train reached {fastest} m/s");
         Assert.True(fastest > 13f, $"the train never got near its top speed ({fastest} m/s)");
     }
+
+    // Full brake from top speed: the couplings hold their lengths while the train stops, and it stops about where
+    // its deceleration says.
+    [Fact]
+    public void UnderFullBrake_TheCouplingsHold_AndTheTrainStops()
+    {
+        using var rig = new TrainRig();
+        TrainController train = rig.Locomotive;
+        train.MaxSpeed = 12f;
+        train.Throttle = 1f;
+        rig.Host.RunUntil(() => rig.LocomotiveVehicle.ForwardSpeed > 11.9f, 2000);
+        float[] lengths = [.. rig.Vehicles.Skip(1).Select(v => v.CouplingLength)];
+        train.Throttle = 0f;
+        train.DriverBrake = 1f;
+        float start = rig.LocomotiveVehicle.Distance, speed = rig.LocomotiveVehicle.ForwardSpeed, travelled = 0f, worst = 0f;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            rig.Host.RunFrames(1);
+            for (int i = 1; i < rig.Vehicles.Count; i++)
+            {
+                RailwayVehicle v = rig.Vehicles[i];
+                worst = MathF.Max(worst, MathF.Abs(MathF.Abs(rig.Line.Offset(v.Distance, v.Ahead!.Distance)) - lengths[i - 1]));
+            }
+        }
+        travelled = rig.Line.Offset(start, rig.LocomotiveVehicle.Distance);
+        float expected = speed * speed / (2f * (3f + 0.05f));
+        Assert.True(worst < 0.1f, $"a coupling gave by {worst} m under braking");
+        Assert.All(rig.Vehicles, v => Assert.True(MathF.Abs(v.Speed) < 0.01f, $"{v.GameObject.Name} still runs at {v.Speed} m/s"));
+        Assert.InRange(travelled, expected * 0.8f, expected * 1.2f);
+    }
+
+    // A wagon let go stays where it rolls to; backed onto, it couples again unless it may never recouple, and a
+    // wagon whose coupling is switched off is never coupled.
+    [Theory]
+    [InlineData(CouplingMode.Enabled, DecouplingMode.AllowRecouple, true)]
+    [InlineData(CouplingMode.Enabled, DecouplingMode.NeverRecouple, false)]
+    [InlineData(CouplingMode.Disabled, DecouplingMode.AllowRecouple, false)]
+    public void ALooseWagon_IsCoupledAgainWhenBackedOnto_AsItsModesAllow(CouplingMode coupling, DecouplingMode decoupling, bool recoupled)
+    {
+        using var rig = new TrainRig();
+        TrainController train = rig.Locomotive;
+        RailWagon last = train.Wagons[^1];
+        last.Vehicle!.UncoupleAhead();
+        last.Coupling = coupling;
+        last.Decoupling = decoupling;
+        Assert.Equal(2, train.Wagons.Count);
+        Assert.False(last.IsConnected);
+        // Away from it, then back onto it.
+        train.Throttle = 1f;
+        rig.Run(3f);
+        train.Throttle = 0f;
+        train.DriverBrake = 1f;
+        rig.Run(2f);
+        train.DriverBrake = 0f;
+        train.Throttle = -0.5f;
+        rig.Host.RunUntil(() => train.Wagons.Count == 3 || MathF.Abs(rig.Line.Offset(train.Wagons[^1].Vehicle!.Distance, last.Vehicle.Distance)) < 8f, 1500);
+        Assert.Equal(recoupled, train.Wagons.Count == 3);
+        Assert.Equal(recoupled ? (TrainController?)train : null, last.Train);
+        Assert.Equal(recoupled, last.IsConnected);
+    }
 }
