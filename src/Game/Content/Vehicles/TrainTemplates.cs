@@ -43,14 +43,22 @@ internal static class TrainTemplates
     public static readonly Vector3 ExitPointLocal = new(-2.2f, -0.6f, -2.8f);
 
     /// <summary>The force limits every segment of the game's trains is measured against (closing speeds, m/s).</summary>
+    /// <summary>
+    /// The force limits every segment of the game's trains is measured against, as closing speeds in m/s: a body
+    /// that walks or runs into a standing train is not hurt by it, a train at speed knocks people down and, near its
+    /// top speed, tears them apart.
+    /// </summary>
     public static readonly TrainDamageConfig DamageConfig = new()
     {
-        UnpinForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 2f),
-        DetachableHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 4f),
-        DetachableCriticalHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 9f),
-        CarCriticalHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 3f),
-        ExploadeableHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 2f),
+        UnpinForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 5f),
+        DetachableHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 8f),
+        DetachableCriticalHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 12f),
+        CarCriticalHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 4f),
+        ExploadeableHitForceThreshold = new(CollisionForceSource.RelativeVelocity, 0f, 4f),
     };
+
+    /// <summary>The train's top speed, m/s.</summary>
+    public const float TopSpeed = 15f;
 
     public static readonly ObjectTemplate Locomotive = new("Locomotive", root => Build(root, locomotive: true, new Color(0.72f, 0.1f, 0.08f)));
 
@@ -227,6 +235,7 @@ internal static class TrainTemplates
             return;
         }
         TrainController train = root.AddComponent<TrainController>();
+        train.MaxSpeed = TopSpeed;
         LocomotiveCab cab = root.AddComponent<LocomotiveCab>();
         cab._train = train;
         cab._driverOutPosition = exit;

@@ -144,9 +144,9 @@ public sealed class TrainSegmentTests
     [Theory]
     [InlineData(1f, 20f, true, true, true)]
     [InlineData(2f, 20f, false, false, true)]
-    [InlineData(1f, 6f, true, false, true)]
-    [InlineData(1f, 3f, true, false, false)]
-    [InlineData(1f, 1f, false, false, false)]
+    [InlineData(1f, 10f, true, false, true)]
+    [InlineData(1f, 6f, true, false, false)]
+    [InlineData(1f, 4f, false, false, false)]
     public void AHumanStruck_IsKnockedLooseAndTornApart_ButAGiantIsSpared(float scale, float closing, bool unpinned, bool tornApart, bool struckPartOff)
     {
         using var rig = new CharacterRig();
