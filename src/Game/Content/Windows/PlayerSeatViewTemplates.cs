@@ -94,7 +94,7 @@ internal static class PlayerSeatViewTemplates
                 PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
                 PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
                 PlayerWindowTemplate.Pill("Siren", "SIREN", "H", Ui.TopLeft, new Vector2(430f, -30f), SirenPath, into: siren),
-                Ui.Label("Train Gauge", "", new Vector2(760f, 36f), Ui.Bottom, new Vector2(0f, 40f), bold: true, align: TextAnchor.MiddleCenter, color: UIColor.White, fontSize: 24f, into: trainGauge),
+                Ui.Label("Train Gauge", "", new Vector2(1000f, 36f), Ui.Bottom, new Vector2(0f, 40f), bold: true, align: TextAnchor.MiddleCenter, color: UIColor.White, fontSize: 24f, into: trainGauge),
             ]),
         ]);
         return Ui.Piece(parent =>
