@@ -240,7 +240,7 @@ internal static class TrainTemplates
         cab._train = train;
         cab._driverOutPosition = exit;
         cab.DriverData = Seat(runtime, root.Transform);
-        cab.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 9f, -15f), RotationOffset = new Vector3(24f, 0f, 0f), Duration = 0.5f, FolowTargetRotation = true, FolowTargetRotationSpeed = 2.5f };
+        cab.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 7f, -14f), RotationOffset = new Vector3(14f, 0f, 0f), Duration = 0.5f, FolowTargetRotation = true, FolowTargetRotationSpeed = 2.5f };
         Transform view = runtime.CreateObject("Cab View", root.Transform).Transform;
         view.SetLocalPositionAndRotation(new Vector3(-0.5f, 2.6f, -2.9f), Quaternion.Identity);
         cab.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = view, Duration = 0.3f, FolowTargetRotation = true, FolowTargetRotationSpeed = 8f };

@@ -92,6 +92,18 @@ public sealed class TrainSegmentTests
         Assert.Equal(1f, train.Brake);
         rig.Run(0.5f);
         Assert.True(rig.Vehicles[1].Speed < speed - 1f, $"the wagons ran on at {rig.Vehicles[1].Speed} m/s (from {speed})");
+
+        // Dropped back onto the rails it is drawn in, not flung, and its engines pull again.
+        float fastest = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            rig.Host.RunFrames(1);
+            foreach (RailwayVehicle v in rig.Vehicles) fastest = MathF.Max(fastest, v.Body!.Velocity.Length());
+        }
+        Assert.True(segment.IsGrounded && rig.LocomotiveVehicle.IsOnRail, $"the locomotive did not come back onto the rails (at {locomotive.Position})");
+        Assert.True(train.EnginesOn);
+        Assert.Equal(0f, train.Brake);
+        Assert.True(fastest < speed + 8f, $"a vehicle was flung at {fastest} m/s as the locomotive landed");
     }
 
     // The locomotive's explosion runs down the train, one wagon per delay, in coupling order.

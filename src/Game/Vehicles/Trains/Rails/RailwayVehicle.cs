@@ -16,6 +16,9 @@ public sealed class RailwayVehicle : Component, IFixedUpdate
     private const float PositionCorrection = 0.25f;
     private const float HeadingCorrection = 0.8f;
     private const int CouplingIterations = 8;
+    // The fastest a drift is taken back (m/s): a vehicle set back on the line, or a coupling closed again after one
+    // end was off it, is drawn in instead of flung.
+    private const float MaxCorrectionSpeed = 2f;
     private const int MaxChain = 64;
 
     private readonly List<SphereCollider> _wheelColliders = [];
@@ -202,7 +205,8 @@ public sealed class RailwayVehicle : Component, IFixedUpdate
                 float error = MathF.Abs(separation) - b.CouplingLength;
                 float rate = sign * (a._along - b._along);
                 float inverseA = 1f / a.Body!.Mass, inverseB = 1f / b.Body!.Mass;
-                float impulse = (-PositionCorrection * error / dt - rate) / (inverseA + inverseB);
+                float bias = Math.Clamp(-PositionCorrection * error / dt, -MaxCorrectionSpeed, MaxCorrectionSpeed);
+                float impulse = (bias - rate) / (inverseA + inverseB);
                 a._along += sign * impulse * inverseA;
                 b._along -= sign * impulse * inverseB;
             }
@@ -258,7 +262,10 @@ public sealed class RailwayVehicle : Component, IFixedUpdate
     {
         Rigidbody body = Body!;
         RailLine line = Track!.Line;
-        body.Velocity = _tangent * _along - _lateral * (PositionCorrection / dt) - Vector3.UnitY * (_vertical * PositionCorrection / dt);
+        Vector3 back = -(_lateral + Vector3.UnitY * _vertical) * (PositionCorrection / dt);
+        float backSpeed = back.Length();
+        if (backSpeed > MaxCorrectionSpeed) back *= MaxCorrectionSpeed / backSpeed;
+        body.Velocity = _tangent * _along + back;
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, body.Rotation);
         forward.Y = 0f;
         Vector3 next = line.TangentAt(Distance + _along * dt);
