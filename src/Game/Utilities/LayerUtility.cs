@@ -18,6 +18,8 @@ public static class LayerUtility
 
     /// <summary>Sensor volumes (trigger zones): shots leave this layer out, so a zone never stops a bullet.</summary>
     public const int SensorLayer = 14;
+    /// <summary>Railway tracks: a train's rail probe looks for them here and nothing else.</summary>
+    public const int RailLayer = 16;
     public const int TankWheelLayer = 17;
     public const int TankReinforceLayer = 18;
     public const int TankBulletLayer = 19;

@@ -90,6 +90,8 @@ public sealed class TemplateReferencesTests
         ["CharacterHitApplyer._audioSource"] = "no whoosh is wired for the swing; it is skipped",
         ["Bollard._audioSource"] = "no sound is wired for the bollard; it is skipped",
         ["JumpPad._audioSource"] = "no sound is wired for the jump pad; it is skipped",
+        ["RailwayVehicle.Track"] = "the track is laid apart from the train; it is handed in when the train is placed on it",
+        ["TrainSegment.ExplosionChainNextSegment"] = "linked when a locomotive's explosion sets off its wagons",
     };
 
     [Fact]

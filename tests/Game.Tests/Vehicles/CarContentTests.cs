@@ -57,8 +57,8 @@ public sealed class CarContentTests
         Assert.True(run.RunToScene("OpenPlain"), $"Open Plain did not load (scene {run.ActiveScene})");
         run.Host.RunFrames(150);
         Vehicle[] cars = run.Runtime.Scenes.FindObjectsOfType<Vehicle>();
-        Assert.Equal(OpenPlain.ParkedCars.Length, cars.Length);
-        foreach ((ObjectTemplate template, Vector3 parked) in OpenPlain.ParkedCars)
+        Assert.Equal(OpenPlain.ParkedCars.Length + OpenPlain.CarsOnTrack.Length, cars.Length);
+        foreach ((ObjectTemplate template, Vector3 parked) in OpenPlain.ParkedCars.Concat(OpenPlain.CarsOnTrack))
         {
             Vehicle car = Assert.Single(cars, c => Vector3.Distance(c.Transform.Position, parked) < 0.3f);
             Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f, $"the {template.Name} leans");

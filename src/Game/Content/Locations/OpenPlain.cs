@@ -9,7 +9,8 @@ namespace Tarnwick.Content.Locations;
 
 /// <summary>
 /// Open Plain: the empty lawn with its road, the three cars parked in a row ahead of the spawn point, each
-/// ready to get into with F, and a tower crane to the right with crates to lift.
+/// ready to get into with F, and a tower crane to the right with crates to lift. Far off to the left a loop of
+/// railway with a locomotive and three wagons on it, and two cars parked across the far side of the loop.
 /// </summary>
 internal static class OpenPlain
 {
@@ -29,6 +30,22 @@ internal static class OpenPlain
     /// <summary>The crates to lift, under the jib's reach.</summary>
     public static readonly Vector3[] CratePositions = [new(4f, 0.5f, 26f), new(7f, 0.5f, 27.5f), new(1.5f, 0.5f, 24.5f)];
 
+    /// <summary>The railway loop's middle, well left of the spawn, with its straights along X.</summary>
+    public static readonly Vector3 RailwayCentre = new(-80f, 0f, 45f);
+
+    public const float RailwayStraight = 40f;
+    public const float RailwayRadius = 18f;
+
+    /// <summary>Where along the loop the locomotive stands as the plain loads (on the near straight, heading +X).</summary>
+    public const float TrainStart = 32f;
+
+    /// <summary>The cars parked across the far straight, away from where the train starts (facing across the rails).</summary>
+    public static readonly (ObjectTemplate Car, Vector3 Position)[] CarsOnTrack =
+    [
+        (CarTemplates.Sedan, RailwayCentre + new Vector3(8f, 0.05f, RailwayRadius)),
+        (CarTemplates.Pickup, RailwayCentre + new Vector3(-10f, 0.05f, RailwayRadius)),
+    ];
+
     public static void Build(EngineRuntime runtime)
     {
         GreenMeadow.Build(runtime, scenery: false);
@@ -41,5 +58,10 @@ internal static class OpenPlain
         runtime.Instantiate(TowerCraneTemplates.TowerCrane, CranePosition, CraneRotation).Transform.SetParent(site.Transform, worldPositionStays: true);
         foreach (Vector3 position in CratePositions)
             runtime.Instantiate(PlacedPropTemplates.Crate, position, Quaternion.Identity).Transform.SetParent(site.Transform, worldPositionStays: true);
+        GameObject railway = runtime.CreateObject("Railway");
+        Tarnwick.Vehicles.Trains.Rails.RailTrack track = RailwayTrack.Lay(runtime, "Railway Loop", RailwayCentre, RailwayTrack.Oval(RailwayStraight, RailwayRadius), railway.Transform);
+        TrainTemplates.PlaceTrain(runtime, track, TrainStart, railway.Transform);
+        foreach ((ObjectTemplate car, Vector3 position) in CarsOnTrack)
+            runtime.Instantiate(car, position, Quaternion.Identity).Transform.SetParent(railway.Transform, worldPositionStays: true);
     }
 }

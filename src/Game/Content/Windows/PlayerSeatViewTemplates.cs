@@ -86,6 +86,7 @@ internal static class PlayerSeatViewTemplates
         var driveOut = new UiRef<GameObject>();
         var viewMode = new UiRef<GameObject>();
         var siren = new UiRef<GameObject>();
+        var trainGauge = new UiRef<Label>();
         UiNode root = PlayerWindowTemplate.Stretch("Vehicle View", then: go => view.Set(go.AddComponent<UIPlayerVehicleControllerView>()), children:
         [
             PlayerWindowTemplate.Stretch("Buttons", active: false, into: buttons, children:
@@ -93,6 +94,7 @@ internal static class PlayerSeatViewTemplates
                 PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), OutPath, into: driveOut),
                 PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
                 PlayerWindowTemplate.Pill("Siren", "SIREN", "H", Ui.TopLeft, new Vector2(430f, -30f), SirenPath, into: siren),
+                Ui.Label("Train Gauge", "", new Vector2(1000f, 36f), Ui.Bottom, new Vector2(0f, 40f), bold: true, align: TextAnchor.MiddleCenter, color: UIColor.White, fontSize: 24f, into: trainGauge),
             ]),
         ]);
         return Ui.Piece(parent =>
@@ -103,6 +105,7 @@ internal static class PlayerSeatViewTemplates
             car._driveOutButton = driveOut;
             car._viewModeButton = viewMode;
             car._sirenButton = siren;
+            car._trainGauge = trainGauge;
             return made;
         });
     }
