@@ -21,6 +21,8 @@ internal sealed class CarRig : IDisposable
     public CarRig(float slopeDegrees = 0f, float length = 600f, float yaw = 0f, ObjectTemplate? template = null)
     {
         EngineRuntime rt = Host.Runtime;
+        // Crashes are chaotic: solve in a fixed order so a run ends the same in every process.
+        Host.Physics.Repeatable = true;
         GameObject ground = rt.CreateObject("Ground");
         ground.Transform.Rotation = Quaternion.Euler(-slopeDegrees, 0f, 0f);
         ground.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, -0.5f, 0f));
