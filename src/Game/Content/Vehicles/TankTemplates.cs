@@ -213,7 +213,7 @@ internal static class TankTemplates
         tank.TargetColliderObject = hullCollider;
         tank.ExplosionExplodeOnRolledOverEnabled = true;
         tank.ExplosionFinalExplodeable = final;
-        tank.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 4.6f, -11.5f), Duration = 0.5f };
+        tank.TPPSetup = new ObserveSetup { Root = root.Transform, Offset = new Vector3(0f, 3.6f, -11f), Duration = 0.5f };
         tank.FPPSetup = new ObserveSetup { ObserveMode = ObserveMode.FPP, Root = hatchView, Duration = 0.25f };
         tank.Aim = new TankAim
         {
@@ -230,7 +230,8 @@ internal static class TankTemplates
         thing.CollidersContainers = [colliders];
         thing.MeshRenderersContainers = [renderers];
         thing.Rigidbodies = wheelBodies;
-        colliders.Bounds = new Bounds(new Vector3(0f, 1.4f, 1.2f), new Vector3(3.5f, 2.8f, 9.6f));
+        // As low as a car's: the spawner sweeps this box from the body's hips, clear of the ground under them.
+        colliders.Bounds = new Bounds(new Vector3(0f, 0.75f, 0.4f), new Vector3(3.4f, 1.5f, 7.4f));
         _ = hullDamage;
         _ = cannon;
         _ = fire;

@@ -44,10 +44,10 @@ internal static class PlayerTankViewTemplate
                 PlayerWindowTemplate.Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), PlayerSeatViewTemplates.OutPath),
                 PlayerWindowTemplate.Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), PlayerWindowTemplate.ViewPath, into: viewMode),
                 PlayerWindowTemplate.Pill("Shell", "SHELL", "C", Ui.TopLeft, new Vector2(430f, -30f), PlayerWindowTemplate.CrouchPath),
-                PlayerWindowTemplate.Pill("Shot", "FIRE", "LMB", Ui.BottomRight, new Vector2(-170f, 150f), PlayerWindowTemplate.TriggerPath, into: shot),
+                PlayerWindowTemplate.Pill("Shot", "FIRE", "LMB", Ui.BottomRight, new Vector2(-420f, 150f), PlayerWindowTemplate.TriggerPath, into: shot),
                 PlayerWindowTemplate.Pill("Shot Left", "FIRE", "LMB", Ui.BottomLeft, new Vector2(30f, 150f), PlayerWindowTemplate.TriggerPath, into: shotLeft),
-                PlayerWindowTemplate.Pill("Aim", "SIGHT", "RMB", Ui.BottomRight, new Vector2(-170f, 230f), PlayerWindowTemplate.AimPath, into: aim),
-                PlayerWindowTemplate.Pill("Relax", "BACK", "RMB", Ui.BottomRight, new Vector2(-170f, 230f), PlayerWindowTemplate.AimPath, into: relax),
+                PlayerWindowTemplate.Pill("Aim", "SIGHT", "RMB", Ui.BottomRight, new Vector2(-420f, 230f), PlayerWindowTemplate.AimPath, into: aim),
+                PlayerWindowTemplate.Pill("Relax", "BACK", "RMB", Ui.BottomRight, new Vector2(-420f, 230f), PlayerWindowTemplate.AimPath, into: relax),
                 PlayerWindowTemplate.Stretch("Sight", active: false, into: aimUi, children:
                 [
                     Ui.Rect("Reticle", new Vector2(260f, 260f), children:

@@ -9,6 +9,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Explosions;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
+using Tarnwick.SceneComponents;
 using Tarnwick.Utilities;
 using Tarnwick.Vehicles.Tanks.Kit;
 
@@ -183,6 +184,7 @@ public sealed class Tank : Component, ITank, IAimTarget, IUpdate, IFixedUpdate
         CurrentDriver = driver;
         SetDriverCollisions(driver, ignore: true);
         driver.Drive(DriverDriveArgs.Make(this));
+        SetDriverShown(driver, shown: false);
         DriverSatDawn?.Invoke(driver);
     }
 
@@ -196,6 +198,7 @@ public sealed class Tank : Component, ITank, IAimTarget, IUpdate, IFixedUpdate
         if (driver is not Component { IsDestroyed: true })
             driver.StopDrive(DriverStopDriveArgs.Make(this).WithPosition(exit));
         SetDriverCollisions(driver, ignore: false);
+        SetDriverShown(driver, shown: true);
         IDriver current = CurrentDriver ?? driver;
         DriverOut?.Invoke(current);
         CurrentDriver = null;
@@ -323,6 +326,19 @@ public sealed class Tank : Component, ITank, IAimTarget, IUpdate, IFixedUpdate
     {
         _externObjects.AddRange(args.ExternObjects);
         Wreck();
+    }
+
+    // The body's skins are worn by its own bodies, which the switched-off seat does not take along: they are hidden
+    // while it sits in the closed hull.
+    private static void SetDriverShown(IDriver driver, bool shown)
+    {
+        if (driver is not IInteractive<IInteractable> { Interactable: InteractableObject body } || !EngineObject.IsAlive(body)) return;
+        foreach (MeshRenderersContainer container in body.MeshRenderersContainers)
+        {
+            if (!EngineObject.IsAlive(container)) continue;
+            if (shown) container.Show();
+            else container.Hide();
+        }
     }
 
     private void SetDriverCollisions(IDriver driver, bool ignore)
