@@ -111,4 +111,30 @@ public sealed class TankDriveTests
         rig.Drive.StepHull(0.02f);
         Assert.Equal(share * rig.Drive.DefaultTorque, rig.Drive.Torque, 1);
     }
+
+    // The game's tank on flat ground: a turn alone swings it round on the spot, full throttle drives it ahead at
+    // about its top speed.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void TheTank_DrivesAhead_AndTurnsOnTheSpot(float yaw)
+    {
+        using var rig = new TankRig(rotation: Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        rig.Tank.PutDriver(rig.Driver);
+        rig.Hold(1f);
+        Vector3 start = rig.Body.Position;
+        float heading = rig.Tank.Transform.EulerAngles.Y;
+        rig.Hold(2f, turn: 1f);
+        float turned = GunDrive.Wrap(rig.Tank.Transform.EulerAngles.Y - heading);
+        Assert.True(turned > 30f, $"a pivot of 2 s turned the tank only {turned} degrees");
+        Assert.True(Vector3.Distance(start, rig.Body.Position) < 0.3f, $"the pivot moved the tank from {start} to {rig.Body.Position}");
+
+        rig.Hold(1f);
+        Vector3 ahead = rig.Tank.Transform.Forward;
+        start = rig.Body.Position;
+        rig.Hold(3f, throttle: 1f);
+        float travelled = Vector3.Dot(rig.Body.Position - start, ahead);
+        Assert.True(travelled > 10f, $"3 s at full throttle drove only {travelled} m");
+        Assert.InRange(rig.Body.Velocity.Length(), 6f, rig.Drive.MaxSpeed + 0.5f);
+    }
 }
