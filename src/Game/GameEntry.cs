@@ -88,6 +88,7 @@ public static class GameEntry
         Tarnwick.Content.Vehicles.TrainTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.BikeTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TurretTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.TankTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);

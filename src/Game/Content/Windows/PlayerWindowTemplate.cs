@@ -59,6 +59,7 @@ internal static class PlayerWindowTemplate
         var car = new UiRef<UIPlayerVehicleControllerView>();
         var helicopter = new UiRef<UIPlayerHelicopterControllerView>();
         var bike = new UiRef<UIPlayerBikeControllerView>();
+        var tank = new UiRef<UIPlayerTankControllerView>();
         var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
         var punch = new UiRef<GameObject>();
         var hit = new UiRef<GameObject>();
@@ -125,6 +126,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.VehicleView(car),
                 PlayerSeatViewTemplates.HelicopterView(helicopter),
                 PlayerSeatViewTemplates.BikeView(bike),
+                PlayerTankViewTemplate.TankView(tank, modes),
                 CreatureView(creature, modes, corner),
             ]));
 
@@ -157,6 +159,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerVehicleControllerView = car;
         panel._uiPlayerHelicopterControllerView = helicopter;
         panel._uiPlayerBikeControllerView = bike;
+        panel._uiPlayerTankControllerView = tank;
         panel._uiPlayerGenericCharacterControllerView = creature;
         panel._changeCameraViewButton = viewMode;
         panel._mindControllButton = actions.Value._controllButton?.GameObject;
