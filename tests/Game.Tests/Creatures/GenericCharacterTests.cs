@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Characters;
+using Tarnwick.Characters.Effects;
 using Tarnwick.Combat.Receivers;
 using Tarnwick.Combat;
 using Tarnwick.Content.Creatures;
