@@ -6,7 +6,7 @@ namespace Tarnwick.Characters.Effects;
 
 /// <summary>
 /// Makes a human immortal: its health takes nothing and no limb comes off, and it glows gold. Only the health's
-/// immortal flag and the dismemberment component are switched, so everything else on the body (hit reactions, sounds,
+/// immortal flag and the limbs' detach block are switched, so everything else on the body (hit reactions, sounds,
 /// the damage events) still hears every blow.
 /// </summary>
 public sealed class HumanImmortable : EffectModule, IImmortable
@@ -27,7 +27,7 @@ public sealed class HumanImmortable : EffectModule, IImmortable
     public void SetImmortal()
     {
         if (IsImmortal) return;
-        if (_dismemberment is not null) _dismemberment.Enabled = false;
+        _dismemberment?.BlockDetaching(true);
         if (_healtnContainer is not null) _healtnContainer.Immortal = true;
         _meshRenderersContainer?.ApplyMaterial(_immortalColor);
         _meshRenderersContainer?.ApplyMaterial(_immortalOutline);
@@ -38,7 +38,7 @@ public sealed class HumanImmortable : EffectModule, IImmortable
     {
         _meshRenderersContainer?.RemoveMaterial(_immortalColor);
         _meshRenderersContainer?.RemoveMaterial(_immortalOutline);
-        if (_dismemberment is not null) _dismemberment.Enabled = true;
+        _dismemberment?.BlockDetaching(false);
         if (_healtnContainer is not null) _healtnContainer.Immortal = false;
         IsImmortal = false;
     }

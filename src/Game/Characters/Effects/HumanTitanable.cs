@@ -91,7 +91,7 @@ public sealed class HumanTitanable : EffectModule, ITitanable
         }
         _ragdollCharacter?.Ungrab();
         // No limb comes off a titan and knocks do not hurt it; the parts themselves still take their hits.
-        if (_dismemberment is not null) _dismemberment.Enabled = false;
+        _dismemberment?.BlockDetaching(true);
         if (_collisionDamage is not null) _collisionDamage.Enabled = false;
         if (_health is not null)
         {
@@ -118,7 +118,8 @@ public sealed class HumanTitanable : EffectModule, ITitanable
             _puppetController.PlatformFriction = 7f;
             _puppetController.GroundStickyEffect = 7f;
             _puppetController.MaxVerticalVelocityOnGround = 2f;
-            _puppetController.FallCooldown = 30f;
+            // The controller's fall cool-down is the time after a jump before the ground can catch the body again, not
+            // the wait before being off the ground counts as a fall: a long one would sink the titan through the lawn.
             // Each stride is six times as long and played at half speed.
             _puppetController.MoveSpeed *= TitanScale * TitanAnimatorSpeed;
         }

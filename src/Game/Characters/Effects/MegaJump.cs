@@ -7,19 +7,18 @@ using Tarnwick.SceneComponents;
 namespace Tarnwick.Characters.Effects;
 
 /// <summary>
-/// The visible side of a human's super jump: a higher jump and a longer wait before being off the ground counts as
-/// a fall, and a burst of dust with a thud at every take-off and every landing.
+/// The visible side of a human's super jump: a higher jump, and a burst of dust with a thud at every take-off and
+/// every landing.
 /// </summary>
 public sealed class MegaJump : Component, IActivatiable
 {
     /// <summary>What deactivation gives the controller back: the human's own jump.</summary>
-    public const float NormalJumpPower = 4.5f, NormalFallCooldown = 1.2f;
+    public const float NormalJumpPower = 4.5f;
 
     internal Transform? _root;
     internal ParticleEmitter? _jumpParticles;
     internal PuppetController? _character;
     internal float _jumpForce = 6.5f;
-    internal float _checkGroundTime = 3f;
     internal AudioSource? _footSource;
     internal AudioClip? _jumpClip;
 
@@ -39,7 +38,8 @@ public sealed class MegaJump : Component, IActivatiable
             _character.Landed += OnJumpOrLand;
             _subscribed = _character;
             _character.JumpPower = _jumpForce;
-            _character.FallCooldown = _checkGroundTime;
+            // The controller's fall cool-down is the wait after a take-off before the ground can catch the body, so
+            // it stays the body's own: a wait of seconds would let the body sink through the ground after landing.
         }
         IsActive = true;
     }
@@ -51,7 +51,6 @@ public sealed class MegaJump : Component, IActivatiable
             _subscribed.Jumped -= OnJumpOrLand;
             _subscribed.Landed -= OnJumpOrLand;
             _subscribed.JumpPower = NormalJumpPower;
-            _subscribed.FallCooldown = NormalFallCooldown;
             _subscribed = null;
         }
         IsActive = false;

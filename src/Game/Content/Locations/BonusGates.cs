@@ -17,7 +17,7 @@ namespace Tarnwick.Content.Locations;
 internal static class BonusGates
 {
     /// <summary>Where the first arch stands; the others follow every <see cref="Spacing"/> metres along +X.</summary>
-    public static readonly Vector3 FirstGatePosition = new(12f, 0f, 8f);
+    public static readonly Vector3 FirstGatePosition = new(16f, 0f, 6.5f);
 
     public const float Spacing = 4.5f;
 
