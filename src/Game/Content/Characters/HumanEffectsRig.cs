@@ -126,8 +126,8 @@ internal static class HumanEffectsRig
         gorilla._ignoreColliders = own;
         gorilla._source = source;
         gorilla._attackClip = HumanSounds.PunchHit;
-        gorilla._castRadius = 4f;
-        gorilla._explosionRadius = 8f;
+        gorilla._castRadius = 7f;
+        gorilla._explosionRadius = 10f;
         gorilla._upwardsModifier = 1f;
         gorilla._hitForce = new ForceParameters { Force = 60f, ForceMode = ForceMode.VelocityChange };
         gorilla.Enabled = false;

@@ -31,7 +31,8 @@ internal static class TitanAnimatorClips
         return titan;
     }
 
-    // Both arms swing up over the head while the body leans back, then come down together in front as it bends over.
+    // Both arms swing up over the head while the body leans back, then come down together in front as it bends over
+    // until they hang straight down to the ground before it.
     private static AnimationClip BuildSmash()
     {
         const float length = 1f;
@@ -39,13 +40,13 @@ internal static class TitanAnimatorClips
         foreach ((string upper, string lower, float side) in (ReadOnlySpan<(string, string, float)>)[(RightUpperArm, RightLowerArm, 1f), (LeftUpperArm, LeftLowerArm, -1f)])
         {
             clip.AddEuler(upper, 0f, Vector3.Zero).AddEuler(upper, 0.3f, new Vector3(-170f, 0f, 10f * side))
-                .AddEuler(upper, SmashLands, new Vector3(-25f, 0f, 5f * side)).AddEuler(upper, length, Vector3.Zero);
+                .AddEuler(upper, SmashLands, new Vector3(-90f, 0f, 5f * side)).AddEuler(upper, length, Vector3.Zero);
             clip.AddEuler(lower, 0f, new Vector3(-10f, 0f, 0f)).AddEuler(lower, 0.3f, new Vector3(-40f, 0f, 0f))
                 .AddEuler(lower, SmashLands, new Vector3(-5f, 0f, 0f)).AddEuler(lower, length, new Vector3(-10f, 0f, 0f));
         }
         clip.AddEuler(Spine, 0f, Vector3.Zero).AddEuler(Spine, 0.3f, new Vector3(-10f, 0f, 0f))
-            .AddEuler(Spine, SmashLands, new Vector3(35f, 0f, 0f)).AddEuler(Spine, length, Vector3.Zero);
-        clip.AddEuler(Chest, 0f, Vector3.Zero).AddEuler(Chest, SmashLands, new Vector3(20f, 0f, 0f)).AddEuler(Chest, length, Vector3.Zero);
+            .AddEuler(Spine, SmashLands, new Vector3(50f, 0f, 0f)).AddEuler(Spine, length, Vector3.Zero);
+        clip.AddEuler(Chest, 0f, Vector3.Zero).AddEuler(Chest, SmashLands, new Vector3(35f, 0f, 0f)).AddEuler(Chest, length, Vector3.Zero);
         clip.AddEvent(0.3f, Receiver, "ID_WHOOSH").AddEvent(SmashLands, Receiver, GorillaAttack.AttackEvent);
         return clip;
     }

@@ -28,7 +28,11 @@ internal static class BonusGates
 
     private static readonly Mesh Box = Mesh.CreateBox(Vector3.One);
 
-    public static Vector3 PositionOf(BonusGateEffectType effect) => FirstGatePosition + new Vector3(Spacing * (int)effect, 0f, 0f);
+    // The order along the path: the invisibility gate comes last, so what the others do can still be seen.
+    private static readonly BonusGateEffectType[] Order =
+        [BonusGateEffectType.Titanize, BonusGateEffectType.Immortal, BonusGateEffectType.SuperSpeed, BonusGateEffectType.SuperJump, BonusGateEffectType.Invisibility];
+
+    public static Vector3 PositionOf(BonusGateEffectType effect) => FirstGatePosition + new Vector3(Spacing * Array.IndexOf(Order, effect), 0f, 0f);
 
     public static Color ColorOf(BonusGateEffectType effect) => effect switch
     {
@@ -42,7 +46,7 @@ internal static class BonusGates
     public static void BuildGreenMeadow(EngineRuntime runtime)
     {
         GameObject gates = runtime.CreateObject("Bonus Gates");
-        foreach (BonusGateEffectType effect in Enum.GetValues<BonusGateEffectType>())
+        foreach (BonusGateEffectType effect in Order)
             Build(runtime, gates.Transform, effect, PositionOf(effect));
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Characters.Effects;
 using Tarnwick.Characters.Titan;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Entities;
 using Tarnwick.Game.Tests.Locations;
@@ -49,6 +50,38 @@ public class TitanTests
         Assert.Empty(run.Host.LogLines.Errors);
     }
 
+    // The titan's punch is the two-handed smash and its kick the stomp: each strikes once as its blow lands, and a
+    // human standing in front of the titan is knocked over.
+    [Fact]
+    public void Titan_SmashesAndStomps_KnockingAHumanOver()
+    {
+        using var game = new EffectsRun();
+        RagdollCharacterController titanHuman = game.Body.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        var titan = game.Body.GetInteractive<ITitanable>()!;
+        game.InFrame(titan.Titanize);
+        game.Run.Host.RunFrames(game.PerSecond * 2);
+        GorillaAttack smash = titanHuman.GetComponentInChildren<GorillaAttack>()!;
+        StompAttack stomp = titanHuman.GetComponentInChildren<StompAttack>()!;
+        Assert.True(smash.Enabled && stomp.Enabled);
+
+        Transform root = titanHuman.AnimatorRoot!;
+        InteractableObject smashed = game.Human(Ahead(root, new Vector3(0.6f, 0f, 4f)));
+        RagdollCharacterController first = smashed.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        game.InFrame(titanHuman.Punch);
+        Assert.True(game.Run.Host.RunUntil(() => smash.StrikeCount == 1, game.PerSecond * 3), "the smash never struck");
+        Assert.True(game.Run.Host.RunUntil(() => !first.IsBalanced, game.PerSecond), $"the smash left the human up: hand at {smash._hand!.Position}");
+        game.Run.Host.RunFrames(game.PerSecond);
+
+        // The stomp comes down where the kicking foot lands, beside the titan's right foot.
+        InteractableObject stomped = game.Human(Ahead(root, new Vector3(2.2f, 0f, 1.8f)));
+        RagdollCharacterController second = stomped.GetInteractive<ICharacter>()!.RagdollCharacterController;
+        game.InFrame(titanHuman.Kick);
+        Assert.True(game.Run.Host.RunUntil(() => stomp.StrikeCount == 1, game.PerSecond * 3), "the stomp never struck");
+        Assert.True(game.Run.Host.RunUntil(() => !second.IsBalanced, game.PerSecond), $"the stomp left the human up: foot at {stomp._foot!.Position}");
+        Assert.Equal(1, smash.StrikeCount);
+        Assert.True(titanHuman.IsBalanced);
+    }
+
     private static InteractableObject PlayersBody(LocationsRun run)
     {
         Assert.True(run.RunToScene("GreenMeadow"));
@@ -61,4 +94,10 @@ public class TitanTests
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static Vector3 Ahead(Transform root, Vector3 local)
+    {
+        Vector3 at = root.Position + Vector3.Transform(local, root.Rotation);
+        return new Vector3(at.X, 0.1f, at.Z);
+    }
 }
