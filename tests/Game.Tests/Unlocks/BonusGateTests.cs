@@ -22,6 +22,15 @@ public sealed class BonusGateTests
 
     private static string Key(BonusGateEffectType effect) => "BonusGates_" + effect;
 
+    // Made by the entities factory, its continuations on the frame loop as in the game.
+    private static InteractableObject Make(UnlocksRun game, Func<EntitiesFactory, Task<InteractableObject>> make)
+    {
+        Task<InteractableObject> made = CarApproachTests.OnMainThread(game.Run, () => make(game.Run.Container.Resolve<EntitiesFactory>()));
+        Assert.True(game.Run.Host.RunUntil(() => made.IsCompleted, 300), "nothing was made");
+        game.Run.Host.RunFrames(10);
+        return made.GetAwaiter().GetResult();
+    }
+
     // The meadow has one gate of every effect. The player's first pass through the super-speed gate is free and
     // marks the first use; the gate shows its badge, and the next pass (the effect worn off) asks for an
     // advertisement, which grants it and is reported. The other gates are still free.
@@ -120,11 +129,7 @@ public sealed class BonusGateTests
     public void AnotherHuman_GetsTheEffectFreeEveryTime()
     {
         using var game = new UnlocksRun();
-        Task<InteractableObject> made = CarApproachTests.OnMainThread(game.Run, () =>
-            game.Run.Container.Resolve<EntitiesFactory>().CreateCharacter(Civilian, new Vector3(-6f, 0.1f, 3f), Quaternion.Identity, false));
-        Assert.True(game.Run.Host.RunUntil(() => made.IsCompleted, 300));
-        InteractableObject npc = made.GetAwaiter().GetResult();
-        game.Run.Host.RunFrames(10);
+        InteractableObject npc = Make(game, f => f.CreateCharacter(Civilian, new Vector3(-6f, 0.1f, 3f), Quaternion.Identity, false));
         BonusGate speed = Gate(game, BonusGateEffectType.SuperSpeed);
         var effect = npc.GetInteractive<ISuperSpeed>()!;
 
@@ -144,11 +149,7 @@ public sealed class BonusGateTests
     public void ABigCreature_IsIgnoredByTheTitanAndJumpGates()
     {
         using var game = new UnlocksRun();
-        Task<InteractableObject> made = CarApproachTests.OnMainThread(game.Run, () =>
-            game.Run.Container.Resolve<EntitiesFactory>().CreateGenericCharacter(Smasher, new Vector3(-20f, 0.1f, 20f), Quaternion.Identity, null));
-        Assert.True(game.Run.Host.RunUntil(() => made.IsCompleted, 300));
-        InteractableObject smasher = made.GetAwaiter().GetResult();
-        game.Run.Host.RunFrames(10);
+        InteractableObject smasher = Make(game, f => f.CreateGenericCharacter(Smasher, new Vector3(-20f, 0.1f, 20f), Quaternion.Identity, null));
         Assert.True(smasher.GetInteractive<IGenericCharacter>()!.IsBig);
         Assert.False(BonusGate.Qualifies(smasher, BonusGateEffectType.Titanize));
         Assert.False(BonusGate.Qualifies(smasher, BonusGateEffectType.SuperJump));
