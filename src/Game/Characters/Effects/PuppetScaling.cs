@@ -23,7 +23,6 @@ public sealed class PuppetScaling : Component, IUpdate
 #pragma warning disable IDE1006 // the names the effect modules set them by
     internal Puppet? puppet;
     internal Animator? animator;
-    internal Rigidbody? rb;
     public float masterScale = 1f;
     public int muscleIndex;
     public float muscleScale = 1f;
@@ -105,7 +104,6 @@ public sealed class PuppetScaling : Component, IUpdate
         }
         RebuildBodies();
         if (animator is not null) animator.Speed = animatorSpeed;
-        if (rb is not null) rb.IsKinematic = false;
     }
 
     /// <summary>Starts growing the body to <see cref="masterScale"/> step by step, calling <paramref name="action"/> at every step and at the end; only the first call ever starts it.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Rendering.Particles;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Grabbing;
 
@@ -13,7 +12,6 @@ public sealed class GorillaAttack : TitanAttack
 
     internal IGrabber? _grabber;
     internal Transform? _hand;
-    internal ParticleEmitter? _hitEffect;
 
     protected override string EventName => AttackEvent;
 
