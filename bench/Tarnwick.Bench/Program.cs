@@ -89,6 +89,10 @@ internal static class Program
                     // Baking Green Meadow's walkable ground, and 100 followers re-pathing each second over it.
                     Environment.ExitCode = Game.NavigationQuick.Run(Console.Out);
                     return;
+                case "titan":
+                    // Ten humans round a passer-by, before and after it grows into a titan, then with a speed ghost.
+                    Environment.ExitCode = Game.TitanQuick.Run(Console.Out);
+                    return;
                 case "game-creatures":
                     // The creature case of "game" alone: 50 gremlins fighting 50 humans.
                     Environment.ExitCode = Game.GameCreaturesQuick.Run(Console.Out, multiThreaded: args.Length >= 3 && args[2] == "mt");

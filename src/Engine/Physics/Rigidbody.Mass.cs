@@ -28,6 +28,16 @@ public sealed partial class Rigidbody
         }
     }
 
+    /// <summary>
+    /// Builds the body's shapes again from its colliders as their objects are scaled now. The world does not watch the
+    /// scale of a body's own object: whoever grows or shrinks one calls this after the change.
+    /// </summary>
+    public void RebuildShapes()
+    {
+        ThrowIfDestroyed();
+        if (Body is not null) World?.Shapes.RebuildShapes(this);
+    }
+
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 WorldCenterOfMass
     {

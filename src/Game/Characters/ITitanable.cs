@@ -10,4 +10,9 @@ public interface ITitanable
 #pragma warning disable IDE1006
     bool isTitan { get; }
 #pragma warning restore IDE1006
+
+    /// <summary>Turns it into a titan (nothing when it cannot become one or already is).</summary>
+    void Titanize();
+
+    void Untitanize();
 }

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarnwick.Aiming;
 using Tarnwick.Characters;
+using Tarnwick.Characters.Effects;
 using Tarnwick.Collisions;
 using Tarnwick.Combat.Health;
 using Tarnwick.Combat.Receivers;

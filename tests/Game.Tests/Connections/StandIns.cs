@@ -33,6 +33,14 @@ internal sealed class TitanStandIn(bool isTitan) : StandInModule, ITitanable
 #pragma warning disable IDE1006
     public bool isTitan { get; } = isTitan;
 #pragma warning restore IDE1006
+
+    public void Titanize()
+    {
+    }
+
+    public void Untitanize()
+    {
+    }
 }
 
 internal sealed class CraftModuleStandIn(bool fixedWeight, ConfigurableJointParameters connectParameters) : StandInModule, IConnectableModule

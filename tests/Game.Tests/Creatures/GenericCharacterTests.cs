@@ -1,6 +1,7 @@
 using Tarnwick.Engine.Behaviour;
 using System.Numerics;
 using Tarnwick.Characters;
+using Tarnwick.Characters.Effects;
 using Tarnwick.Combat.Receivers;
 using Tarnwick.Combat;
 using Tarnwick.Content.Creatures;
@@ -42,6 +43,8 @@ public sealed class GenericCharacterTests
         GenericCharacter gremlin = Gremlin(host, Vector3.Zero);
         var anger = new AngerCounter();
         InteractableObject thing = gremlin.GetComponent<InteractableObject>()!;
+        // The counter stands in for the creature's own angry module, so it is the one the creature finds.
+        thing.RemoveInteractive((IInteractive<IInteractable>)thing.GetInteractive<IAngry>()!);
         thing.AddInteractive(anger);
         host.RunFrames(5);
         var events = new List<string>();

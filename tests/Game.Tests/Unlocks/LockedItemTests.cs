@@ -179,6 +179,14 @@ public sealed class LockedItemTests
         public bool isTitan => titan;
 #pragma warning restore IDE1006
 
+        public void Titanize()
+        {
+        }
+
+        public void Untitanize()
+        {
+        }
+
         public string Name => "TITAN";
 
         public IInteractable Interactable { get; private set; } = null!;

@@ -119,6 +119,12 @@ public sealed class Dismemberment : CharacterSystem, IDismembermentSystem
 
     public bool IsItLowerBodyLimbPart(HumanBodyPart limb) => _legsLimbParts.Contains(limb);
 
+    /// <summary>Keeps every limb on while <paramref name="blocked"/> (an immortal or titan body), or lets them come off again.</summary>
+    public void BlockDetaching(bool blocked)
+    {
+        foreach (HumanBodyPart limb in _limbs) limb.DetachBlocked = blocked;
+    }
+
     protected override void OnEnable()
     {
         foreach (HumanBodyPart limb in _limbs)

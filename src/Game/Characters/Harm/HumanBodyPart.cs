@@ -67,10 +67,13 @@ public class HumanBodyPart : Component, IPaintable, IHittable, IDamageable, ICol
 
     public void TakeDamage(Damage damage) => DamageTaken?.Invoke(damage, this);
 
-    /// <summary>Comes off once: the signal goes out while <see cref="Detached"/> still reads false.</summary>
+    /// <summary>While set nothing takes the part off (an immortal or titan body keeps its limbs).</summary>
+    public bool DetachBlocked { get; set; }
+
+    /// <summary>Comes off once: the signal goes out while <see cref="Detached"/> still reads false. Nothing while <see cref="DetachBlocked"/>.</summary>
     public void Detach(DetachType detachType)
     {
-        if (Detached) return;
+        if (Detached || DetachBlocked) return;
         DetachSignal?.Invoke(this, detachType);
         Detached = true;
     }

@@ -168,7 +168,7 @@ internal static class CreatureKit
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.AddRange(root.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r is MeshRenderer or SkinnedMeshRenderer));
         InteractableObject thing = root.AddComponent<InteractableObject>();
-        thing.Interactives = [creature];
+        thing.Interactives = [creature, .. CreatureEffectsRig.Modules(root, creature, renderers)];
         thing.CollidersContainers = [creature._allCollidersContainer!];
         thing.MeshRenderersContainers = [renderers];
         thing.Rigidbodies = [creature._mainRigidbody!];

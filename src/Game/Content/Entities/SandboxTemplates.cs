@@ -4,6 +4,7 @@ using Tarnwick.Characters;
 using Tarnwick.Content.AI;
 using Tarnwick.Content.Characters;
 using Tarnwick.Engine.Assets;
+using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
@@ -44,9 +45,10 @@ internal static class SandboxTemplates
         if (character._characterCombat is IInteractive<IInteractable> combat) modules.Add(combat);
         if (character._characterHandling is IInteractive<IInteractable> handling) modules.Add(handling);
         if (character._characterInteraction is { } interaction) modules.Add(interaction);
-        thing.Interactives = modules;
         thing.MeshRenderersContainers = [renderers];
-        MindRigs.Human(root, character);
+        GraphOwner mind = MindRigs.Human(root, character);
+        HumanEffectsRig.Wire(root, character, renderers, mind, modules);
+        thing.Interactives = modules;
     });
 
     public static void Register(AssetCatalogue catalogue)

@@ -56,6 +56,8 @@ internal static class GreenMeadow
             runtime.Instantiate(TiePostTemplates.Post, TiePostPosition, Quaternion.Identity);
             // Things sold in the world, behind the spawn, and the gate to Open Plain.
             UnlockStands.BuildGreenMeadow(runtime);
+            // A row of bonus gates to the right of the spawn, one per effect.
+            BonusGates.BuildGreenMeadow(runtime);
         }
 
         runtime.CreateObject(nameof(LevelStartAnalitycs)).AddComponent<LevelStartAnalitycs>()._levelID = scenery ? 1 : 2; // analytics' level: 1 the meadow, 2 the empty plane

@@ -1,0 +1,29 @@
+using Tarnwick.Data;
+using Tarnwick.Detection;
+using Tarnwick.Engine.Behaviour;
+
+namespace Tarnwick.Characters.Effects;
+
+/// <summary>What the angry and calm effects do to a mind: a new target filter and a new graph, with the sensor off while they change.</summary>
+public static class EffectTargets
+{
+    /// <summary>Every kind of target there is, in the order of its values.</summary>
+    public static List<TargetTag> Everything() => [TargetTag.Character, TargetTag.Vehicle, TargetTag.Player, TargetTag.RedTeam, TargetTag.BlueTeam];
+
+    /// <summary>Sets the collector's filter with its sensor switched off, running <paramref name="between"/> before the sensor comes back.</summary>
+    public static void Retarget(TargetCollector? collector, List<TargetTag> tags, Action? between)
+    {
+        if (collector?.ItemSensor is { } sensor) sensor.Enabled = false;
+        if (collector is not null) collector.AllowedTags = tags;
+        between?.Invoke();
+        if (collector?.ItemSensor is { } again) again.Enabled = true;
+    }
+
+    /// <summary>Gives the owner <paramref name="graph"/> and starts it over.</summary>
+    public static void Restart(GraphOwner? owner, GraphAsset? graph)
+    {
+        if (owner is null) return;
+        owner.Graph = graph;
+        owner.RestartBehaviour();
+    }
+}

@@ -1,0 +1,17 @@
+using Tarnwick.Detection;
+using Tarnwick.Engine.Behaviour;
+
+namespace Tarnwick.Characters.Effects;
+
+/// <summary>Makes a human go after everything: every target tag and the angry graph.</summary>
+public sealed class HumanAngry : EffectModule, IAngry
+{
+    internal TargetCollector? _targetCollector;
+    internal GraphAsset? _angryFSM;
+    internal GraphOwner? _stateMachineOwner;
+
+    public override string Name => "ANGRY";
+
+    public void SetAngry() =>
+        EffectTargets.Retarget(_targetCollector, EffectTargets.Everything(), () => EffectTargets.Restart(_stateMachineOwner, _angryFSM));
+}
