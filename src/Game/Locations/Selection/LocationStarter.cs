@@ -43,7 +43,8 @@ public sealed class LocationStarter(IUIService uiService, LocationsService locat
             locationsService.LoadSandboxLocationByID(save!.LocationResourceID);
             return;
         }
-        if (location.LocationState != LocationState.Unlocked)
+        // A completed mission plays again like an unlocked one.
+        if (location.LocationState is not (LocationState.Unlocked or LocationState.Completed))
         {
             if (location.LocationState == LocationState.Locked)
                 advertisingService.ShowRewardAds(AnalyticsService.RewardPlacement.MapSelectionUnlock, location.SceneName, () => Unlocked(location), Failed);
