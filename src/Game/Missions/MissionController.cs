@@ -182,7 +182,10 @@ public sealed class MissionController : Component
 
     private void SetFieldOfView(float fieldOfView)
     {
-        if (Runtime.Rendering.MainCamera is { } camera) camera.FieldOfView = fieldOfView;
+        if (Runtime.Rendering.MainCamera is not { } camera) return;
+        camera.FieldOfView = fieldOfView;
+        // The player's camera sets its view every frame; it keeps this one until the scene goes.
+        if (camera.GetComponentInParent<Tarnwick.PlayerControl.PlayerCamera>() is { } playerCamera) playerCamera.FieldOfViewOverride = fieldOfView;
     }
 
     // The sound plays once on the controller's source, whatever it played before.
