@@ -29,7 +29,7 @@ public sealed class AllCheckpointsPassedCompleteCondition : Component, IMissionC
     {
         foreach (MissionCheckpoint checkpoint in _checkpoints) checkpoint.Entered += OnEntered;
         for (int i = 0; i < _checkpoints.Length; i++)
-            _checkpoints[i].Show(i < _next ? MissionCheckpoint.State.Passed : i == _next ? MissionCheckpoint.State.Next : MissionCheckpoint.State.Waiting);
+            _checkpoints[i].Show(i < _next ? CheckpointState.Passed : i == _next ? CheckpointState.Next : CheckpointState.Waiting);
     }
 
     protected override void OnDisable()
@@ -40,12 +40,12 @@ public sealed class AllCheckpointsPassedCompleteCondition : Component, IMissionC
     private void OnEntered(MissionCheckpoint checkpoint, Collider other)
     {
         if (_next >= _checkpoints.Length || !ReferenceEquals(_checkpoints[_next], checkpoint) || !ControlledObject.Owns(_player, other)) return;
-        checkpoint.Show(MissionCheckpoint.State.Passed);
+        checkpoint.Show(CheckpointState.Passed);
         _next++;
         Log.Info($"[MISSION] Checkpoint {_next} of {_checkpoints.Length} passed");
         if (_next < _checkpoints.Length)
         {
-            _checkpoints[_next].Show(MissionCheckpoint.State.Next);
+            _checkpoints[_next].Show(CheckpointState.Next);
             return;
         }
         MissionComplete?.Invoke();

@@ -7,13 +7,6 @@ namespace Tarnwick.Missions;
 /// <summary>One gate or ring of a course: a trigger volume that reports what enters it, and a look for each of its states.</summary>
 public sealed class MissionCheckpoint : Component, ITriggerEnterHandler
 {
-    public enum State
-    {
-        Waiting,
-        Next,
-        Passed,
-    }
-
     // Editor data: the renderers that show the state, and a material for each state.
     internal MeshRenderer[] _renderers = [];
     internal Material? _waitingMaterial;
@@ -22,17 +15,17 @@ public sealed class MissionCheckpoint : Component, ITriggerEnterHandler
 
     public event Action<MissionCheckpoint, Collider>? Entered;
 
-    public State Current { get; private set; }
+    public CheckpointState Current { get; private set; }
 
     public void OnTriggerEnter(Collider other) => Entered?.Invoke(this, other);
 
-    public void Show(State state)
+    public void Show(CheckpointState state)
     {
         Current = state;
         Material? material = state switch
         {
-            State.Next => _nextMaterial,
-            State.Passed => _passedMaterial,
+            CheckpointState.Next => _nextMaterial,
+            CheckpointState.Passed => _passedMaterial,
             _ => _waitingMaterial,
         };
         if (material is null) return;

@@ -159,7 +159,7 @@ public sealed class MissionConditionsTests
         MissionCheckpoint[] gates = course._checkpoints;
         int completed = 0;
         course.MissionComplete += () => completed++;
-        Assert.Equal(MissionCheckpoint.State.Next, gates[0].Current);
+        Assert.Equal(CheckpointState.Next, gates[0].Current);
         gates[1].OnTriggerEnter(run.BodyCollider);
         Assert.Equal(0, course.Passed);
         gates[0].OnTriggerEnter(Make<BoxCollider>(run));
@@ -168,8 +168,8 @@ public sealed class MissionConditionsTests
         {
             gates[i].OnTriggerEnter(run.BodyCollider);
             Assert.Equal(i + 1, course.Passed);
-            Assert.Equal(MissionCheckpoint.State.Passed, gates[i].Current);
-            if (i + 1 < gates.Length) Assert.Equal(MissionCheckpoint.State.Next, gates[i + 1].Current);
+            Assert.Equal(CheckpointState.Passed, gates[i].Current);
+            if (i + 1 < gates.Length) Assert.Equal(CheckpointState.Next, gates[i + 1].Current);
         }
         Assert.Equal(1, completed);
     }
