@@ -90,6 +90,12 @@ public sealed class TemplateReferencesTests
         ["CharacterHitApplyer._audioSource"] = "no whoosh is wired for the swing; it is skipped",
         ["Bollard._audioSource"] = "no sound is wired for the bollard; it is skipped",
         ["JumpPad._audioSource"] = "no sound is wired for the jump pad; it is skipped",
+        ["UIMissionsMainWindow._closeWindowButton"] = "the mission bar stays while the mission runs",
+        ["UIMissionCompletedWindow._closeWindowButton"] = "left by NEXT or MAIN MENU",
+        ["UIMissionRewardWindow._closeWindowButton"] = "closed by TAKE once the coins show",
+        ["UIMissionRewardWindow._takeMultipliedReward"] = "no bigger reward is offered for an advertisement",
+        ["UIMissionFailedWindow._closeWindowButton"] = "left only by RETRY or MAIN MENU",
+        ["UIMissionsEndedWindow._closeWindowButton"] = "left only by MAIN MENU",
     };
 
     [Fact]

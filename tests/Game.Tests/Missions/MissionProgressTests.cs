@@ -113,4 +113,20 @@ public sealed class MissionProgressTests
         Assert.True(run.IsOpen<UIMissionsMainWindow>());
         Assert.False(run.IsOpen<Tarnwick.Menus.Pause.UIPauseMenuWindow>());
     }
+
+    // Leaving a mission through the pause menu keeps no autosave of it, so its tile starts it afresh next time.
+    [Fact]
+    public void LeavingAMission_KeepsNoSave()
+    {
+        using var run = new MissionRun(MissionRun.WarmUpRun, "WarmUpRun");
+        var ui = new MenuClicks(run.Run);
+        ui.OnMainThread(() => run.Ui.Escape());
+        Assert.True(run.Until(run.IsOpen<Tarnwick.Menus.Pause.UIPauseMenuWindow>, 30));
+        ui.Click(run.Find<Tarnwick.Menus.Pause.UIPauseMenuWindow>()._mainMenuButton!);
+        Assert.True(run.Until(run.IsOpen<Tarnwick.Menus.Pause.UIExitToMainMenuWindow>, 30));
+        ui.Click(run.Find<Tarnwick.Menus.Pause.UIExitToMainMenuWindow>()._saveAndExitButton!);
+        Assert.True(run.Run.RunToScene("MainMenu", 600));
+        Assert.False(run.Run.Container.Resolve<Tarnwick.Saves.Files.IFileManagementService>().IsLocationHaveSaves(MissionRun.WarmUpRun));
+        Assert.Single(run.Run.Lines("Leaving a mission; nothing is saved."));
+    }
 }

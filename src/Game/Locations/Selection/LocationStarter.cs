@@ -50,7 +50,8 @@ public sealed class LocationStarter(IUIService uiService, LocationsService locat
                 advertisingService.ShowRewardAds(AnalyticsService.RewardPlacement.MapSelectionUnlock, location.SceneName, () => Unlocked(location), Failed);
             return;
         }
-        if (fileManagementService.IsLocationHaveSaves(location.ID))
+        // A mission always starts afresh; it has no saves to choose from.
+        if (location.LocationType != LocationType.Mission && fileManagementService.IsLocationHaveSaves(location.ID))
         {
             await uiService.OpenWindow<UILoadLocationWindow>([location.ID]).ConfigureAwait(true);
             return;

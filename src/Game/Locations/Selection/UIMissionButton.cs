@@ -10,7 +10,6 @@ public sealed class UIMissionButton : UIHighlightedButton
 {
     // Editor data.
     internal Label? _levelName;
-    internal Label? _levelName1;
     internal Image? _picture;
     internal List<GameObject> _lockerOpened = [];
     internal List<GameObject> _lockerClosed = [];
@@ -26,7 +25,6 @@ public sealed class UIMissionButton : UIHighlightedButton
         MissionLocationEntity = mission;
         string name = mission.SceneName.ToUpperInvariant();
         if (_levelName is not null) _levelName.Text = name;
-        if (_levelName1 is not null) _levelName1.Text = name;
         if (_picture is not null) _picture.Sprite = LocationPictures.PictureOf(mission);
         bool locked = mission.LocationState == LocationState.Locked;
         foreach (GameObject opened in _lockerOpened) opened.SetActive(!locked);

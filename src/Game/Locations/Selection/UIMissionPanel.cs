@@ -22,6 +22,7 @@ public sealed class UIMissionPanel : UIPanel
     private IStaticDataService _staticDataService = null!;
     private UIFactory _uiFactory = null!;
     private readonly List<UIMissionButton> _missionButtons = [];
+    private readonly HashSet<UIMissionButton> _listened = [];
     private UIMissionButton? _curentSelectedButton;
     private bool _building;
 
@@ -42,20 +43,8 @@ public sealed class UIMissionPanel : UIPanel
     public override void Show()
     {
         if (IsShowed) return;
-        if (Initialized)
-        {
-            foreach (UIMissionButton tile in _missionButtons)
-            {
-                tile.Activate();
-                tile.Unhighlight();
-                tile.ButtonClicked += MissionButtonClicked;
-            }
-            if (_missionButtons.Count > 0) SelectButton(_missionButtons[0]);
-        }
-        else if (!_building)
-        {
-            InitMissionButtons().Forget(Log);
-        }
+        if (Initialized) ShowTiles();
+        else if (!_building) InitMissionButtons().Forget(Log);
         base.Show();
         _uiLocationsPreview?.Show();
     }
@@ -66,7 +55,7 @@ public sealed class UIMissionPanel : UIPanel
         {
             tile.Deactivate();
             tile.Unhighlight();
-            tile.ButtonClicked -= MissionButtonClicked;
+            Listen(tile, false);
         }
         _uiLocationsPreview?.Hide();
         base.Hide();
@@ -79,19 +68,42 @@ public sealed class UIMissionPanel : UIPanel
         foreach (LocationEntity location in _staticDataService.GetAllLocationsDataByType(LocationType.Mission))
             if (location is MissionLocationEntity mission && mission.MissionCategory == _missionCategory) missions.Add(mission);
         _missionButtons.Clear();
-        foreach (MissionLocationEntity mission in missions)
+        try
         {
-            if (mission.LocationState == LocationState.InDevelopment || _cardsRoot is null) continue;
-            UIMissionButton tile = await _uiFactory.CreateItem<UIMissionButton>(MissionButtonAddress, _cardsRoot).ConfigureAwait(true);
-            tile.Init(mission);
-            // A panel hidden while its tiles were being made shows them unsubscribed, as a hide leaves them.
-            if (IsShowed) tile.ButtonClicked += MissionButtonClicked;
-            else tile.Deactivate();
-            _missionButtons.Add(tile);
+            foreach (MissionLocationEntity mission in missions)
+            {
+                if (mission.LocationState == LocationState.InDevelopment || _cardsRoot is null) continue;
+                UIMissionButton tile = await _uiFactory.CreateItem<UIMissionButton>(MissionButtonAddress, _cardsRoot).ConfigureAwait(true);
+                tile.Init(mission);
+                tile.Deactivate();
+                _missionButtons.Add(tile);
+            }
         }
-        if (_missionButtons.Count > 0 && IsShowed) SelectButton(_missionButtons[0]);
+        finally
+        {
+            _building = false;
+        }
         Initialized = true;
-        _building = false;
+        // A panel hidden while its tiles were being made keeps them as a hide leaves them.
+        if (IsShowed) ShowTiles();
+    }
+
+    private void ShowTiles()
+    {
+        foreach (UIMissionButton tile in _missionButtons)
+        {
+            tile.Activate();
+            tile.Unhighlight();
+            Listen(tile, true);
+        }
+        if (_missionButtons.Count > 0) SelectButton(_missionButtons[0]);
+    }
+
+    private void Listen(UIMissionButton tile, bool on)
+    {
+        if (on ? !_listened.Add(tile) : !_listened.Remove(tile)) return;
+        if (on) tile.ButtonClicked += MissionButtonClicked;
+        else tile.ButtonClicked -= MissionButtonClicked;
     }
 
     public void SelectButton(UIMissionButton tile)
