@@ -126,6 +126,7 @@ public sealed class MissionControllerTests
         failed.OnRestartButtonClicked(failed._restartButton!);
         run.WaitForScene("WarmUpRun");
         Assert.False(run.Controller.MissionEnded);
+        Assert.False(run.IsOpen<UIMissionFailedWindow>(), "the failed window stays over the new try");
         Assert.Equal(1f, run.Run.Runtime.Time.TimeScale);
         Assert.True(run.IsOpen<UIMissionsMainWindow>());
     }

@@ -92,6 +92,8 @@ public sealed class MissionProgressTests
         ui.Click(coins._closeWindowButton!);
         ui.Click(run.Find<UIMissionCompletedWindow>()._exitToMainMenuButton!);
         Assert.True(run.Run.RunToScene("MainMenu", 600));
+        Assert.True(run.Until(run.IsOpen<UIMainMenuWindow>, 100));
+        Assert.False(run.IsOpen<UIMissionCompletedWindow>(), "the completed window stays over the menu");
     }
 
     // The mission bar: MENU opens the pause menu over the mission, RESTART shuts every window and loads it afresh.

@@ -726,6 +726,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Hands.ClickOn(game.Window<UIMissionCompletedWindow>()._nextLevelButton!, "NEXT");
         game.WaitForLocation("StoneHop");
         Assert.True(game.IsOpen<UIMissionsMainWindow>(), "no mission bar over the next mission");
+        Assert.False(game.IsOpen<UIMissionCompletedWindow>(), "the completed window stays over the next mission");
         Assert.IsType<InteractableObject>(game.Bound);
         Assert.Equal(0, game.Errors);
     }

@@ -37,9 +37,16 @@ public sealed class UIMissionCompletedWindow : UIWindow
         base.Close();
     }
 
-    public void OnNextLevelButtonClicked(UIButton uiButton) => _locationsService.LoadNextMissionLocation();
+    public void OnNextLevelButtonClicked(UIButton uiButton) => Leave(_locationsService.LoadNextMissionLocation);
 
-    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => _locationsService.LoadMainMenu(true);
+    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => Leave(() => _locationsService.LoadMainMenu(true));
+
+    // The end windows would stay over the next place: they all go before it loads.
+    private void Leave(Action load)
+    {
+        _uiService.CloseAllWindows();
+        load();
+    }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIMissionCompletedWindow>();
 }

@@ -34,12 +34,19 @@ public sealed class UIMissionFailedWindow : UIWindow
         base.Close();
     }
 
-    public void OnRestartButtonClicked(UIButton uiButton) => _locationsService.ReloadLocation();
+    public void OnRestartButtonClicked(UIButton uiButton) => Leave(_locationsService.ReloadLocation);
 
-    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => _locationsService.LoadMainMenu(true);
+    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => Leave(() => _locationsService.LoadMainMenu(true));
 
     /// <summary>Escape does not leave it either.</summary>
     public override bool OnEscape() => true;
+
+    // The end windows would stay over the next place: they all go before it loads.
+    private void Leave(Action load)
+    {
+        _uiService.CloseAllWindows();
+        load();
+    }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) { }
 }

@@ -55,15 +55,22 @@ public sealed class UIMissionRewardWindow : UIWindow
     /// <summary>No advertisement is offered for a bigger reward; the button does nothing.</summary>
     public void TakeMultipliedRewardClicked(UIButton uiButton) { }
 
-    public void OnNextLevelButtonClicked(UIButton uiButton) => _locationsService.LoadNextMissionLocation();
+    public void OnNextLevelButtonClicked(UIButton uiButton) => Leave(_locationsService.LoadNextMissionLocation);
 
-    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => _locationsService.LoadMainMenu(true);
+    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => Leave(() => _locationsService.LoadMainMenu(true));
 
     private async Task TakeUsualReward()
     {
         _economicService.AddPlayerCurrency(PlayerCurrencyType.Soft, UsualReward);
         await _uiService.OpenWindow<UICoinsPurshasedWindow>([UsualReward, false]).ConfigureAwait(true);
         _uiService.CloseWindow<UIMissionRewardWindow>();
+    }
+
+    // The end windows would stay over the next place: they all go before it loads.
+    private void Leave(Action load)
+    {
+        _uiService.CloseAllWindows();
+        load();
     }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) => _uiService.CloseWindow<UIMissionRewardWindow>();

@@ -31,9 +31,16 @@ public sealed class UIMissionsEndedWindow : UIWindow
         base.Close();
     }
 
-    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => _locationsService.LoadMainMenu(true);
+    public void OnExitToMainMenuButtonClicked(UIButton uiButton) => Leave(() => _locationsService.LoadMainMenu(true));
 
     public override bool OnEscape() => true;
+
+    // The end windows would stay over the next place: they all go before it loads.
+    private void Leave(Action load)
+    {
+        _uiService.CloseAllWindows();
+        load();
+    }
 
     protected override void CloseWindowButtonClicked(UIButton uiButton) { }
 }
