@@ -105,6 +105,9 @@ public sealed class MissionConditionsTests
         using var run = new MissionRun(MissionRun.GunmanYard, "GunmanYard");
         AllAliveCharactersDeadCompleteCondition yard = run.Find<AllAliveCharactersDeadCompleteCondition>();
         Assert.True(run.Until(() => yard.Alive.Count == 4, 3 * Second), $"{yard.Alive.Count} gunmen came");
+        // Made inside the yard's kill volume, they are not taken for things leaving it.
+        run.Frames(2 * Second);
+        Assert.Equal(4, yard.Alive.Count);
         int completed = 0;
         yard.MissionComplete += () => completed++;
         IHealth[] gunmen = [.. yard.Alive];

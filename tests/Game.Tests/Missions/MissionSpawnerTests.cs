@@ -80,7 +80,7 @@ public sealed class MissionSpawnerTests
             volume.Size = new Vector3(10f, 6f, 10f);
             volume.IsTrigger = true;
         });
-        run.Frames(5);
+        run.Frames(Second);
         IHealth health = man!.GetInteractive<IHealth>()!;
         Assert.False(health.IsHealthEnded);
         killer.OnTriggerExit(crate!.GetComponentInChildren<Collider>()!);
