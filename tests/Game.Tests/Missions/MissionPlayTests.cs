@@ -41,4 +41,19 @@ public sealed class MissionPlayTests
         CarryThrough(run, vehicle, course._checkpoints[0]);
         Assert.Equal(1, course.Passed);
     }
+
+    // The yard's gunmen, beyond sight when it opens, open fire once the player comes up the yard.
+    [Fact]
+    public void TheYardsGunmen_OpenFireOnThePlayerComingUpTheYard()
+    {
+        using var run = new MissionRun(MissionRun.GunmanYard, "GunmanYard");
+        AllAliveCharactersDeadCompleteCondition yard = run.Find<AllAliveCharactersDeadCompleteCondition>();
+        Assert.True(run.Until(() => yard.Alive.Count == 4, 3 * Second));
+        int shots = 0;
+        foreach (Tarnwick.Weapons.IShootable gun in run.Run.Runtime.Scenes.FindObjectsOfType<InteractableObject>().Select(t => t.GetInteractive<Tarnwick.Weapons.IShootable>()).OfType<Tarnwick.Weapons.IShootable>())
+            gun.Shoted += _ => shots++;
+        run.Frames(Second);
+        run.Body.GetComponentInChildren<Tarnwick.Engine.Ragdoll.Puppet>(true)!.Teleport(new Vector3(0f, 0.1f, -4f), Quaternion.Identity, moveToTarget: false);
+        Assert.True(run.Until(() => shots > 0, 15 * Second), "no gunman fired in fifteen seconds");
+    }
 }

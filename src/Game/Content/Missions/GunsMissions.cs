@@ -75,7 +75,7 @@ internal static class GunsMissions
         kit.Block("Shed", new Vector3(14f, 1.75f, 15f), new Vector3(8f, 3.5f, 6f), MissionLooks.Concrete, floor: false);
         kit.Visual(null, "Shed Roof", Shapes.Box, MissionLooks.Rust, new Vector3(14f, 3.6f, 15f), new Vector3(8.6f, 0.2f, 6.6f));
         // Cover: crates and barrels in loose rows.
-        foreach (Vector3 at in (Vector3[])[new(-8f, 0.5f, -6f), new(-7f, 0.5f, -6.2f), new(6f, 0.5f, -4f), new(-3f, 0.5f, 3f), new(9f, 0.5f, 3f), new(-12f, 0.5f, 3f), new(2f, 0.5f, 4f)])
+        foreach (Vector3 at in (Vector3[])[new(-8f, 0.5f, -6f), new(-7f, 0.5f, -6.2f), new(6f, 0.5f, -4f), new(-3f, 0.5f, 4f), new(9f, 0.5f, 5f), new(-12f, 0.5f, 9f), new(2f, 0.5f, 10f)])
             kit.Place(PlacedPropTemplates.Crate, at);
         foreach (Vector3 at in (Vector3[])[new(4f, 0.5f, -8f), new(-5f, 0.5f, 1f), new(12f, 0.5f, -2f), new(-14f, 0.5f, 2f)])
             kit.Place(PlacedPropTemplates.Barrel, at);
@@ -85,10 +85,10 @@ internal static class GunsMissions
         // The gunmen, all spawned at once when the yard opens: the mission is won when all of them are down.
         EntitySpawner[] gunmen =
         [
-            kit.Spawner(GunmanId, new Vector3(-8f, 0.1f, -2f), 160f, isProp: false),
-            kit.Spawner(GunmanId, new Vector3(-2f, 0.1f, 1f), 180f, isProp: false),
-            kit.Spawner(GunmanId, new Vector3(5f, 0.1f, 0f), 195f, isProp: false),
-            kit.Spawner(GunmanId, new Vector3(11f, 0.1f, -3f), 215f, isProp: false),
+            kit.Spawner(GunmanId, new Vector3(-10f, 0.1f, 12f), 170f, isProp: false),
+            kit.Spawner(GunmanId, new Vector3(-2f, 0.1f, 15f), 180f, isProp: false),
+            kit.Spawner(GunmanId, new Vector3(6f, 0.1f, 13f), 190f, isProp: false),
+            kit.Spawner(GunmanId, new Vector3(13f, 0.1f, 11f), 210f, isProp: false),
         ];
         AllAliveCharactersDeadCompleteCondition complete = kit.Runtime.CreateObject("Gunmen").AddComponent<AllAliveCharactersDeadCompleteCondition>();
         complete._entitySpawners = gunmen;
