@@ -74,6 +74,7 @@ public static class GameEntry
         host.Physics.MultiThreaded = options.MultiThreadedPhysics;
         StartupScenes.Register(runtime, catalogue);
         LocationScenes.Register(runtime, catalogue);
+        Tarnwick.Content.Missions.MissionScenes.Register(runtime, catalogue);
         OutlineMaterial.Register(host.Resources);
         ConnectionTemplates.Register(catalogue, host.Resources);
         SandboxTemplates.Register(catalogue);

@@ -68,8 +68,8 @@ public sealed class UIFileManagerFoldersPanel : UIPanel
         foreach (LocationEntity location in _staticDataService.GetAllLocationsData())
         {
             // The menu is a location of its own in the data but never holds saves; nor does a ready-made save,
-            // whose place keeps the saves made while playing it.
-            if (location.LocationState != LocationState.Unlocked || location.LocationType is LocationType.MainMenu or LocationType.Save) continue;
+            // whose place keeps the saves made while playing it, nor a mission, which always starts afresh.
+            if (location.LocationState != LocationState.Unlocked || location.LocationType is LocationType.MainMenu or LocationType.Save or LocationType.Mission) continue;
             int saves = _fileManagementService.GetLocationSaveFiles(location.ID).Count;
             UIFileManagerFolderButton tile = await _uiFactory.CreateFileManagerFolderButton(location, saves, _buttonsRoot).ConfigureAwait(true);
             if (generation != _generation || IsDestroyed)

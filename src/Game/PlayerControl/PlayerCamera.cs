@@ -140,9 +140,18 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
         _cameraRotator.rotationSensitivity = _sensitivity;
     }
 
+    /// <summary>A field of view that holds over every set-up's until it is cleared (the close-up of a mission's ending).</summary>
+    public float? FieldOfViewOverride { get; set; }
+
     private void UpdateFov()
     {
-        if (CurentObserveSetup is not { } setup || _camera is null) return;
+        if (_camera is null) return;
+        if (FieldOfViewOverride is { } fixedView)
+        {
+            _camera.FieldOfView = fixedView;
+            return;
+        }
+        if (CurentObserveSetup is not { } setup) return;
         _camera.FieldOfView = setup.FovOverrideEnabled ? setup.FovOverrideValue : InitialCameraFov;
     }
 

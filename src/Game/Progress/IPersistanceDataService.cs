@@ -13,7 +13,7 @@ public interface IPersistanceDataService
     /// <summary>Raised after a write that listeners show: data cleared, an entity status, a salable's progress, the selected skin.</summary>
     event Action? PersistanceDataChanged;
 
-    /// <summary>Copies the stored task and salable-item progress into the static-data records.</summary>
+    /// <summary>Copies the stored task, salable-item and mission progress into the static-data records.</summary>
     void LoadPersistanceDataToStaticData();
 
     void ClearLocationSaves();
@@ -38,6 +38,9 @@ public interface IPersistanceDataService
     void SaveSalableEntityStatus(SalableEntity salableEntity);
 
     void SaveSelectedPlayerSkin(SkinID skinID);
+
+    /// <summary>Stores that the mission was completed, so it shows completed (and pays no second reward) after a restart.</summary>
+    void SaveMissionCompleted(string missionID);
 
     /// <summary>Nothing asks for the saves this way; the answer is always empty.</summary>
     List<LocationSaveData>? GetLocationSavesData(string locationID);

@@ -26,6 +26,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
     public const string BannerStoredRevenueKey = "ID_BANNER_STORED_REVENUE";
     public const string RewardStoredRevenueKey = "ID_REWARD_STORED_REVENUE";
     public const string EntityStatusKeyPrefix = "ENTITY_STATUS_";
+    public const string MissionCompletedKeyPrefix = "MISSION_COMPLETED_";
     public const string TaskValueKeySuffix = "value";
     public const string TaskStateKeySuffix = "state";
     public const string DefaultVehicleSavePath = "StaticData/DefaultVehicleSaves/DefaultSave";
@@ -77,6 +78,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
         }
         LoadPersistanceTasksData();
         LoadPersistanceSalableData();
+        LoadPersistanceMissionsData();
     }
 
     public void ClearLocationSaves() => _fileManagementService.DeleteAllSaveFiles();
@@ -111,6 +113,7 @@ public sealed class PersistanceDataService : IPersistanceDataService
         PersistanceDataChanged?.Invoke();
         LoadPersistanceTasksData();
         LoadPersistanceSalableData();
+        LoadPersistanceMissionsData();
     }
 
     public void SaveTaskStatus(string taskID, int value, GameplayTaskState gameplayTaskState)
@@ -135,6 +138,17 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _preferences.Save();
         PersistanceDataChanged?.Invoke();
     }
+
+    public void SaveMissionCompleted(string missionID)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(missionID);
+        _preferences.SetInt(MissionCompletedKey(missionID), 1);
+        _preferences.Save();
+        PersistanceDataChanged?.Invoke();
+    }
+
+    /// <summary>The key a mission's completion is stored under.</summary>
+    public static string MissionCompletedKey(string missionID) => MissionCompletedKeyPrefix + missionID;
 
     public List<LocationSaveData>? GetLocationSavesData(string locationID) => null;
 
@@ -249,6 +263,17 @@ public sealed class PersistanceDataService : IPersistanceDataService
         _log.Info("[PERSISTANCE DATA SERVICE] All Persistance Salable Data Loaded!");
     }
 
+    // Read after the salable progress, which would otherwise put a completed mission back to unlocked.
+    private void LoadPersistanceMissionsData()
+    {
+        foreach (LocationEntity location in _staticDataService.GetAllLocationsDataByType(LocationType.Mission))
+        {
+            if (location is not MissionLocationEntity mission || _preferences.GetInt(MissionCompletedKey(mission.ID)) != 1) continue;
+            mission.SetState(LocationState.Completed);
+            mission.Completed = true;
+        }
+    }
+
     // Task and salable progress live under bare catalogue IDs; two records whose keys meet, or a key that meets
     // one of the store's fixed keys, would read each other's progress.
     private void CheckKeys()
@@ -257,7 +282,8 @@ public sealed class PersistanceDataService : IPersistanceDataService
         foreach (string key in FixedKeys) owners[key] = "a key of the game's own";
         void Claim(string key, string owner)
         {
-            if (key.StartsWith(EntityStatusKeyPrefix, StringComparison.Ordinal) || key.StartsWith("LOGIN_DAY_", StringComparison.Ordinal))
+            if (key.StartsWith(EntityStatusKeyPrefix, StringComparison.Ordinal) || key.StartsWith("LOGIN_DAY_", StringComparison.Ordinal)
+                || key.StartsWith(MissionCompletedKeyPrefix, StringComparison.Ordinal))
                 _log.Error($"[PERSISTANCE DATA SERVICE] The progress key '{key}' of {owner} lies among the game's own keys; give the record another ID.");
             else if (!owners.TryAdd(key, owner))
                 _log.Error($"[PERSISTANCE DATA SERVICE] The progress key '{key}' of {owner} is also used by {owners[key]}; their progress would mix. Give one of them another ID.");

@@ -37,7 +37,7 @@ public sealed class FeatureGraphTests
         Assert.True(extra.Length == 0, $"{folder} uses {string.Join(", ", extra)}; it may use only: {allowed}");
     }
 
-    private static readonly string[] Screens = ["UI", "Menus", "FileManager", "Shop", "SandboxMode", "VehicleBuilding", "Locations", "Boot"];
+    private static readonly string[] Screens = ["UI", "Menus", "FileManager", "Shop", "SandboxMode", "VehicleBuilding", "Locations", "Boot", "Missions"];
 
     [Theory]
     [InlineData("Combat")]

@@ -92,6 +92,12 @@ public sealed class TemplateReferencesTests
         ["JumpPad._audioSource"] = "no sound is wired for the jump pad; it is skipped",
         ["RailwayVehicle.Track"] = "the track is laid apart from the train; it is handed in when the train is placed on it",
         ["TrainSegment.ExplosionChainNextSegment"] = "linked when a locomotive's explosion sets off its wagons",
+        ["UIMissionsMainWindow._closeWindowButton"] = "the mission bar stays while the mission runs",
+        ["UIMissionCompletedWindow._closeWindowButton"] = "left by NEXT or MAIN MENU",
+        ["UIMissionRewardWindow._closeWindowButton"] = "closed by TAKE once the coins show",
+        ["UIMissionRewardWindow._takeMultipliedReward"] = "no bigger reward is offered for an advertisement",
+        ["UIMissionFailedWindow._closeWindowButton"] = "left only by RETRY or MAIN MENU",
+        ["UIMissionsEndedWindow._closeWindowButton"] = "left only by MAIN MENU",
     };
 
     [Fact]

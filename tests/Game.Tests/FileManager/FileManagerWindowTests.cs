@@ -146,8 +146,7 @@ public sealed class FileManagerWindowTests : IDisposable
 
         // Played: from the menu's place selection, through the load window, into Green Meadow with the save asked for.
         _fm.Click(window._closeWindowButton!);
-        _fm.Ui.Click(_fm.Ui.Window<UIMainMenuWindow>()._playButton!);
-        _fm.Ui.WaitFor<UISandboxSelectionWindow>();
+        _fm.Ui.PlaySandbox(_fm.Ui.Window<UIMainMenuWindow>()._playButton!);
         var places = (UILocationsPanel)_fm.Ui.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
         Assert.True(_fm.Run.Host.RunUntil(() => places.LocationButtons.Count == 2 && places._locationPreviewPanel!._playButton!.GameObject.ActiveInHierarchy, 60));
         _fm.Ui.Click(places._locationPreviewPanel!._playButton!);

@@ -30,6 +30,15 @@ internal sealed class MenuClicks(LocationsRun run)
         run.Host.RunFrames(2);
     }
 
+    /// <summary>The main menu's PLAY, then SANDBOX in the choice of how to play: the sandbox selection opens.</summary>
+    public void PlaySandbox(UIButton play)
+    {
+        Click(play);
+        WaitFor<Tarnwick.Locations.Selection.UIGameModeSelectionWindow>();
+        Click(Window<Tarnwick.Locations.Selection.UIGameModeSelectionWindow>()._sandboxButton!);
+        WaitFor<Tarnwick.Locations.Selection.UISandboxSelectionWindow>();
+    }
+
     /// <summary>Runs a call the way a frame would, on the game's own context.</summary>
     public void OnMainThread(Action action)
     {

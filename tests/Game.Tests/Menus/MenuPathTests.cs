@@ -28,8 +28,7 @@ public sealed class MenuPathTests
         run.RunToMainMenu();
         ui.WaitFor<UIMainMenuWindow>();
 
-        ui.Click(ui.Window<UIMainMenuWindow>()._playButton!);
-        ui.WaitFor<UISandboxSelectionWindow>();
+        ui.PlaySandbox(ui.Window<UIMainMenuWindow>()._playButton!);
         UILocationsPanel panel = (UILocationsPanel)ui.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
         Assert.True(run.Host.RunUntil(() => panel.LocationButtons.Count == 2, 30));
         Assert.Equal(["GREEN MEADOW", "OPEN PLAIN"], panel.LocationButtons.Select(t => t._locationName!.Text));
@@ -86,8 +85,7 @@ public sealed class MenuPathTests
         Assert.Equal(2, files.GetLocationSaveFiles(LocationsRun.GreenMeadowId).Count);
 
         // Green Meadow now has saves: play leads to its load window, the autosave first and selected.
-        ui.Click(ui.Window<UIMainMenuWindow>()._playButton!);
-        ui.WaitFor<UISandboxSelectionWindow>();
+        ui.PlaySandbox(ui.Window<UIMainMenuWindow>()._playButton!);
         panel = (UILocationsPanel)ui.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
         Assert.True(run.Host.RunUntil(() => panel.LocationButtons.Count == 2, 30));
         ui.Click(panel._locationPreviewPanel!._playButton!);
@@ -124,8 +122,7 @@ public sealed class MenuPathTests
         LocationEntity plain = data.GetLocationData(OpenPlainId)!;
         Assert.Equal(LocationState.Locked, plain.LocationState);
 
-        ui.Click(ui.Window<UIMainMenuWindow>()._playButton!);
-        ui.WaitFor<UISandboxSelectionWindow>();
+        ui.PlaySandbox(ui.Window<UIMainMenuWindow>()._playButton!);
         UILocationsPanel panel = (UILocationsPanel)ui.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
         Assert.True(run.Host.RunUntil(() => panel.LocationButtons.Count == 2, 30));
         ui.Click(panel.LocationButtons[1]);

@@ -39,10 +39,12 @@ public sealed class WindowKeysTests
         TapEscape(run.Host);
         Assert.False(ui.IsOpen<UIGameSettingsWindow>());
 
-        ui.Click(menu._playButton!);
-        ui.WaitFor<UISandboxSelectionWindow>();
+        ui.PlaySandbox(menu._playButton!);
         TapEscape(run.Host);
         Assert.False(ui.IsOpen<UISandboxSelectionWindow>());
+        Assert.True(ui.IsOpen<Tarnwick.Locations.Selection.UIGameModeSelectionWindow>());
+        TapEscape(run.Host);
+        Assert.False(ui.IsOpen<Tarnwick.Locations.Selection.UIGameModeSelectionWindow>());
 
         ui.Click(menu._fileManagerButton!);
         ui.WaitFor<UIFileManagerWindow>();

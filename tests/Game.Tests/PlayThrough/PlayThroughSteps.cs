@@ -6,10 +6,14 @@ using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Entities;
 using Tarnwick.Game.Tests.Locations;
 using Tarnwick.Interaction;
+using Tarnwick.Data;
 using Tarnwick.Locations.SaveLoad;
 using Tarnwick.Locations.Selection;
 using Tarnwick.Menus.MainMenu;
 using Tarnwick.Menus.Pause;
+using Tarnwick.Missions;
+using Tarnwick.Missions.Windows;
+using Tarnwick.Shop;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.SandboxMode.SpawnPanel;
@@ -45,7 +49,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     public IReadOnlyList<(string Name, Action Run)> All =>
     [
         ("the game starts at the main menu", StartAtTheMainMenu),
-        ("PLAY opens the location carousel", OpenTheCarousel),
+        ("PLAY and SANDBOX open the location carousel", OpenTheCarousel),
         ("Green Meadow is picked and played", PlayGreenMeadow),
         ("Tab and the spawn panel put a crate and a human on the lawn", SpawnACrateAndAHuman),
         ("Tab gives the body back", BackToTheBody),
@@ -66,6 +70,12 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         ("the pause menu leads back to the main menu", BackToTheMainMenu),
         ("PLAY, Green Meadow and the load window bring the save back", LoadTheSave),
         ("the scene is back as it was saved", TheSceneIsBack),
+        ("Escape and the pause menu lead back to the main menu", LeaveTheMeadow),
+        ("PLAY and MISSIONS open the missions, Locomotion first", OpenTheMissions),
+        ("the first Locomotion mission is played", PlayTheFirstMission),
+        ("the body runs the causeway to the flag", RunToTheFlag),
+        ("the mission ends in slow motion, then the completed window and the reward", TheMissionIsCompleted),
+        ("NEXT loads the next mission of the chain", PlayTheNextMission),
     ];
 
     /// <summary>Runs every step in order; a failure says which step it was.</summary>
@@ -95,6 +105,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     private void OpenTheCarousel()
     {
         Hands.ClickOn(game.Window<UIMainMenuWindow>()._playButton!, "PLAY");
+        Hands.ClickOn(game.WaitFor<UIGameModeSelectionWindow>()._sandboxButton!, "SANDBOX");
         UISandboxSelectionWindow selection = game.WaitFor<UISandboxSelectionWindow>();
         UILocationsPanel panel = (UILocationsPanel)selection._categoryPairs[0].Panel;
         Assert.True(game.Host.RunUntil(() => panel.LocationButtons.Count >= 2, 60), "the carousel shows no places");
@@ -648,6 +659,76 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
             Hands.Scroll(notch);
         }
         throw new XunitException($"the {name} tile could not be scrolled into view");
+    }
+
+    private void LeaveTheMeadow()
+    {
+        Pause();
+        BackToTheMainMenu();
+    }
+
+    private void OpenTheMissions()
+    {
+        Hands.ClickOn(game.Window<UIMainMenuWindow>()._playButton!, "PLAY");
+        Hands.ClickOn(game.WaitFor<UIGameModeSelectionWindow>()._missionsButton!, "MISSIONS");
+        UIMissionSelectionWindow missions = game.WaitFor<UIMissionSelectionWindow>();
+        UIMissionPanel locomotion = Assert.IsType<UIMissionPanel>(missions._categoryPairs[0].Panel);
+        Assert.True(game.WaitUntil(() => locomotion.Initialized, 2f), "the Locomotion missions never showed");
+        Assert.Equal(MissionCategory.Locomotion, locomotion.MissionCategory);
+        Assert.Equal(["WARM-UP RUN", "STONE HOP"], locomotion.MissionButtons.Select(b => b._levelName!.Text));
+        Assert.True(locomotion.MissionButtons[0].IsHighlighted, "the first mission is not picked");
+        Assert.False(locomotion.MissionButtons[0]._completed!.ActiveSelf);
+        game.Picture("mission-selection");
+    }
+
+    private void PlayTheFirstMission()
+    {
+        UIMissionPanel locomotion = (UIMissionPanel)game.Window<UIMissionSelectionWindow>()._categoryPairs[0].Panel;
+        Hands.ClickOn(locomotion._uiLocationsPreview!._playButton!, "the preview's PLAY");
+        game.WaitForLocation("WarmUpRun");
+        _ownBody = Assert.IsType<InteractableObject>(game.Bound);
+        Assert.True(game.IsOpen<UIMissionsMainWindow>(), "no mission bar over the mission");
+        Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD over the mission");
+        Assert.False(game.IsOpen<UISandboxMainButtonsWindow>(), "the sandbox bar shows in a mission");
+        Assert.False(game.IsOpen<UIMissionSelectionWindow>());
+        Assert.True(game.Host.Input.CursorCaptured, "the body is played but the cursor is free");
+        game.Picture("mission-in-play");
+    }
+
+    private void RunToTheFlag()
+    {
+        MissionController controller = Assert.Single(game.Runtime.Scenes.FindObjectsOfType<MissionController>());
+        WalkTo(() => Tarnwick.Content.Missions.LocomotionMissions.WarmUpFlag, 0.8f, () => controller.MissionEnded);
+        Assert.True(controller.Completed, "the run ended, but not in a completion");
+    }
+
+    private void TheMissionIsCompleted()
+    {
+        // Slow motion first, no window; then the completed window with the reward on top of it.
+        Assert.True(game.Runtime.Time.TimeScale < 0.7f, $"no slow motion at the end (time scale {game.Runtime.Time.TimeScale})");
+        Assert.False(game.IsOpen<UIMissionsMainWindow>());
+        UIMissionRewardWindow reward = game.WaitFor<UIMissionRewardWindow>(200);
+        Assert.True(game.IsOpen<UIMissionCompletedWindow>(), "the reward came without the completed window");
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        Assert.False(game.Host.Input.CursorCaptured, "the end windows leave the cursor captured");
+        game.Picture("mission-completed");
+        Hands.ClickOn(reward._takeUsualReward!, "TAKE");
+        UICoinsPurshasedWindow coins = game.WaitFor<UICoinsPurshasedWindow>();
+        Assert.Equal("200 COINS", coins._coinsCount!.Text);
+        game.WaitForClosed<UIMissionRewardWindow>();
+        Hands.ClickOn(coins._closeWindowButton!, "the coins' OK");
+        game.WaitForClosed<UICoinsPurshasedWindow>();
+        Assert.Equal(LocationState.Completed, game.Project.Resolve<IStaticDataService>().GetLocationData("2588979007e845d6902cd76be1d15d52")!.LocationState);
+    }
+
+    private void PlayTheNextMission()
+    {
+        Hands.ClickOn(game.Window<UIMissionCompletedWindow>()._nextLevelButton!, "NEXT");
+        game.WaitForLocation("StoneHop");
+        Assert.True(game.IsOpen<UIMissionsMainWindow>(), "no mission bar over the next mission");
+        Assert.False(game.IsOpen<UIMissionCompletedWindow>(), "the completed window stays over the next mission");
+        Assert.IsType<InteractableObject>(game.Bound);
+        Assert.Equal(0, game.Errors);
     }
 
     private UIEntityItemButton FindTile(UISpawnPanel panel, string name)

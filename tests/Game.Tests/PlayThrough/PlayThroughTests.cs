@@ -37,7 +37,7 @@ public sealed class PlayThroughWindowTests(WindowSession window)
 {
     public const int Width = 640, Height = 360;
 
-    // The same play in a window, with a picture at five points. Set TARNWICK_TEST_PICTURES to a folder to keep them.
+    // The same play in a window, with a picture at eight points. Set TARNWICK_TEST_PICTURES to a folder to keep them.
     [WindowFact]
     public void TheSandbox_PlayedInAWindow_WithPictures()
     {
@@ -61,7 +61,7 @@ public sealed class PlayThroughWindowTests(WindowSession window)
             {
                 foreach (string picture in pictures) File.Copy(picture, Path.Combine(keep, Path.GetFileName(picture)), overwrite: true);
             }
-            Assert.Equal(5, pictures.Count);
+            Assert.Equal(8, pictures.Count);
             passed = true;
         }
         finally

@@ -29,6 +29,9 @@ public sealed class PlayerInstaller : ComponentInstaller
     // Editor data: where the player's body is created.
     internal Transform _spawnPoint = null!;
 
+    // Editor data: a mission scene, whose controller opens its own screens instead of the sandbox bar and HUD.
+    internal bool _mission;
+
     public override void InstallBindings()
     {
         IPlayer player = SceneTemplates.Spawn<IPlayer>(Container, PlayerTemplate);
@@ -48,14 +51,19 @@ public sealed class PlayerInstaller : ComponentInstaller
         // The menus that led here stay behind.
         windows.CloseWindow<UIMainMenuWindow>();
         windows.CloseWindow<UISandboxSelectionWindow>();
+        windows.CloseWindow<UIMissionSelectionWindow>();
+        windows.CloseWindow<UIGameModeSelectionWindow>();
         windows.CloseWindow<UILoadLocationWindow>();
         await windows.OpenWindow<UILoadingWindow>([]);
         EntitiesFactory factory = Container.Resolve<EntitiesFactory>();
         IPersistanceDataService persistance = Container.Resolve<IPersistanceDataService>();
         InteractableObject body = await factory.CreatePlayer(_spawnPoint.Position, _spawnPoint.Rotation, persistance.GetSelectedPlayerSkin(), true);
         player.BindInteractable(body);
-        await windows.OpenWindow<UISandboxMainButtonsWindow>([]);
-        await windows.OpenWindow<UIPlayerWindow>([]);
+        if (!_mission)
+        {
+            await windows.OpenWindow<UISandboxMainButtonsWindow>([]);
+            await windows.OpenWindow<UIPlayerWindow>([]);
+        }
         await windows.OpenWindow<UIUnfadeWindow>([]);
         windows.CloseWindow<UILoadingWindow>();
     }

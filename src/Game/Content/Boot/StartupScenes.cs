@@ -45,6 +45,7 @@ internal static class StartupScenes
         ShopWindowTemplates.Register(catalogue);
         MainMenuExtrasTemplates.Register(catalogue);
         NoticeWindowTemplate.Register(catalogue);
+        MissionWindowTemplates.Register(catalogue);
         catalogue.Register(BootGraph.Address, BootGraph.Asset);
     }
 

@@ -43,13 +43,15 @@ public sealed class LocationStarter(IUIService uiService, LocationsService locat
             locationsService.LoadSandboxLocationByID(save!.LocationResourceID);
             return;
         }
-        if (location.LocationState != LocationState.Unlocked)
+        // A completed mission plays again like an unlocked one.
+        if (location.LocationState is not (LocationState.Unlocked or LocationState.Completed))
         {
             if (location.LocationState == LocationState.Locked)
                 advertisingService.ShowRewardAds(AnalyticsService.RewardPlacement.MapSelectionUnlock, location.SceneName, () => Unlocked(location), Failed);
             return;
         }
-        if (fileManagementService.IsLocationHaveSaves(location.ID))
+        // A mission always starts afresh; it has no saves to choose from.
+        if (location.LocationType != LocationType.Mission && fileManagementService.IsLocationHaveSaves(location.ID))
         {
             await uiService.OpenWindow<UILoadLocationWindow>([location.ID]).ConfigureAwait(true);
             return;

@@ -86,7 +86,7 @@ public sealed class UIMainMenuWindow : UIWindow
         base.Close();
     }
 
-    public void OnPlayButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UISandboxSelectionWindow>([]).Forget(Log);
+    public void OnPlayButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIGameModeSelectionWindow>([]).Forget(Log);
 
     public void OnFileManagerButtonClicked(UIButton uiButton) => _uiService.OpenWindow<UIFileManagerWindow>([]).Forget(Log);
 

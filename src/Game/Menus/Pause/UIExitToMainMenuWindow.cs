@@ -1,4 +1,5 @@
 using Tarnwick.Analytics;
+using Tarnwick.Data;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.UI;
@@ -70,7 +71,13 @@ public sealed class UIExitToMainMenuWindow : UIWindow
 
     private async Task SaveAndExit()
     {
-        if (_locationsService.CurrentLocationData is { } record)
+        // A mission starts afresh every time: leaving one keeps nothing.
+        bool mission = _locationsService.CurrentLocation?.LocationType == LocationType.Mission;
+        if (mission)
+        {
+            Log.Info("[EXIT WINDOW] Leaving a mission; nothing is saved.");
+        }
+        else if (_locationsService.CurrentLocationData is { } record)
         {
             LocationSaveData save = record.GetSaveLocationData();
             save.IsAutosave = true;
@@ -84,7 +91,7 @@ public sealed class UIExitToMainMenuWindow : UIWindow
         {
             Log.Error("[EXIT WINDOW] This scene has no record of its things; nothing was saved.");
         }
-        _analyticsService.SendLocationSavedEvent(LocationSaveType.FromExitMenu, _locationsService.CurrentLocation?.SceneName ?? "");
+        if (!mission) _analyticsService.SendLocationSavedEvent(LocationSaveType.FromExitMenu, _locationsService.CurrentLocation?.SceneName ?? "");
         _uiService.CloseAllWindows();
         await _uiService.OpenWindow<UILoadingWindow>([]).ConfigureAwait(true);
         _locationsService.LoadMainMenu(tryShowAds: true);

@@ -91,6 +91,7 @@ public sealed class AnalyticsSendersPlayTests
         Assert.Contains(tray.EventItems, row => row.GameObject.ActiveSelf && row.Message.Contains("main_menu_window_button_pressed", StringComparison.Ordinal)
             && row.EventType == Tarnwick.Analytics.AnalyticsEventType.UI);
 
+        Press(run, hands, Open<Tarnwick.Locations.Selection.UIGameModeSelectionWindow>(run)._sandboxButton!, "SANDBOX");
         UISandboxSelectionWindow selection = Open<UISandboxSelectionWindow>(run);
         List<Event> basic = Press(run, hands, selection._categoryPairs[0].Button, "SANDBOXES");
         Assert.Contains(new Event("structured", "sandbox_selection_window_button_pressed", "{\"buttonID\":\"Basic\"}"), basic);
