@@ -9,7 +9,8 @@ namespace Tarnwick.Content.Locations;
 
 /// <summary>
 /// Open Plain: the empty lawn with its road, the three cars parked in a row ahead of the spawn point, each
-/// ready to get into with F, and a tower crane to the right with crates to lift.
+/// ready to get into with F, a tower crane to the right with crates to lift, and to the left an airstrip with a
+/// propeller plane ready to take off.
 /// </summary>
 internal static class OpenPlain
 {
@@ -41,5 +42,6 @@ internal static class OpenPlain
         runtime.Instantiate(TowerCraneTemplates.TowerCrane, CranePosition, CraneRotation).Transform.SetParent(site.Transform, worldPositionStays: true);
         foreach (Vector3 position in CratePositions)
             runtime.Instantiate(PlacedPropTemplates.Crate, position, Quaternion.Identity).Transform.SetParent(site.Transform, worldPositionStays: true);
+        OpenPlainRunway.Build(runtime);
     }
 }

@@ -58,6 +58,7 @@ internal static class PlayerWindowTemplate
         var chair = new UiRef<UIPlayerChairControllerView>();
         var car = new UiRef<UIPlayerVehicleControllerView>();
         var helicopter = new UiRef<UIPlayerHelicopterControllerView>();
+        var aircraft = new UiRef<UIPlayerAircraftControllerView>();
         var bike = new UiRef<UIPlayerBikeControllerView>();
         var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
         var punch = new UiRef<GameObject>();
@@ -126,6 +127,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.HelicopterView(helicopter),
                 PlayerSeatViewTemplates.BikeView(bike),
                 CreatureView(creature, modes, corner),
+                AircraftViewTemplate.AircraftView(aircraft, modes),
             ]));
 
         UIPlayerCharacterControllerView character = view;
@@ -156,6 +158,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerChairControllerView = chair;
         panel._uiPlayerVehicleControllerView = car;
         panel._uiPlayerHelicopterControllerView = helicopter;
+        panel._uiPlayerAircraftControllerView = aircraft;
         panel._uiPlayerBikeControllerView = bike;
         panel._uiPlayerGenericCharacterControllerView = creature;
         panel._changeCameraViewButton = viewMode;

@@ -29,6 +29,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerBikeControllerView? _uiPlayerBikeControllerView;
     internal UIPlayerGenericCharacterControllerView? _uiPlayerGenericCharacterControllerView;
     internal UIPlayerHelicopterControllerView? _uiPlayerHelicopterControllerView;
+    internal UIPlayerAircraftControllerView? _uiPlayerAircraftControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -69,6 +70,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
 
     public UIPlayerHelicopterControllerView? HelicopterView => _uiPlayerHelicopterControllerView;
 
+    public UIPlayerAircraftControllerView? AircraftView => _uiPlayerAircraftControllerView;
+
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
     {
@@ -79,6 +82,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         if (interactable.HasInteractive<IBike>()) return ControllerViewKind.Bike;
         if (interactable.HasInteractive<ITowerCrane>()) return ControllerViewKind.TowerCrane;
         if (interactable.HasInteractive<Tarnwick.Vehicles.Helicopters.IHelicopter>()) return ControllerViewKind.Helicopter;
+        if (interactable.HasInteractive<Tarnwick.Vehicles.Aircraft.IAircraft>()) return ControllerViewKind.Aircraft;
         // A craft's seat seats its driver the way a vehicle does, but is driven from its own view.
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) return vehicle is IChair ? ControllerViewKind.Chair : ControllerViewKind.Vehicle;
         if (interactable.HasInteractive<IChair>()) return ControllerViewKind.Chair;
@@ -147,6 +151,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             helicopterView.Bind(helicopterController);
             Apply(helicopterView);
         }
+        else if (kind == ControllerViewKind.Aircraft && _uiPlayerAircraftControllerView is { } aircraftView
+            && _player?.CurrentInteractableController is AircraftController aircraftController)
+        {
+            aircraftView.Bind(aircraftController);
+            Apply(aircraftView);
+        }
         else if (kind == ControllerViewKind.Bike && _uiPlayerBikeControllerView is { } bikeView
             && _player?.CurrentInteractableController is BikeController bikeController)
         {
@@ -192,6 +202,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerBikeControllerView?.Dispose();
         _uiPlayerGenericCharacterControllerView?.Dispose();
         _uiPlayerHelicopterControllerView?.Dispose();
+        _uiPlayerAircraftControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)
