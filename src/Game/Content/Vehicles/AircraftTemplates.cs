@@ -36,7 +36,7 @@ internal static class AircraftTemplates
     public static readonly Vector3 ExitPointLocal = new(-1.6f, 0.1f, -1.6f);
 
     /// <summary>The flap table: lift added, drag added, unused, the angle shown.</summary>
-    public static readonly Vector4[] FlapSteps = [new(0f, 0f, 0f, 0f), new(0.1f, 0.1f, 0f, 10f), new(0.2f, 0.25f, 0f, 20f), new(0.3f, 0.45f, 0f, 35f)];
+    public static readonly Vector4[] FlapSteps = [new(0f, 0f, 0f, 0f), new(0.03f, 0.1f, 0f, 10f), new(0.06f, 0.25f, 0f, 20f), new(0.1f, 0.45f, 0f, 35f)];
 
     private const float WheelRadius = 0.3f;
     private const float GearSeconds = 1.5f;
@@ -171,8 +171,8 @@ internal static class AircraftTemplates
         (string Name, Vector3 Hinge, Vector3 Fold)[] legs =
         [
             ("Nose Gear", new Vector3(0f, 0.85f, 2.35f), new Vector3(95f, 0f, 0f)),
-            ("Left Gear", new Vector3(-1.3f, 0.85f, -0.05f), new Vector3(0f, 0f, 95f)),
-            ("Right Gear", new Vector3(1.3f, 0.85f, -0.05f), new Vector3(0f, 0f, -95f)),
+            ("Left Gear", new Vector3(-1.3f, 0.85f, 0.3f), new Vector3(0f, 0f, 95f)),
+            ("Right Gear", new Vector3(1.3f, 0.85f, 0.3f), new Vector3(0f, 0f, -95f)),
         ];
         var retract = new AnimationClip("Gear Up", loop: false) { Length = GearSeconds };
         var extend = new AnimationClip("Gear Down", loop: false) { Length = GearSeconds };
@@ -274,12 +274,18 @@ internal static class AircraftTemplates
         AircraftSnd sounds = relay.AddComponent<AircraftSnd>();
         sounds._audioSource = oneShots;
 
-        // The flight model: a light trainer that lifts off at about 20 m/s and tops out near 50.
+        // The flight model: a light trainer that lifts off at about 24 m/s, flies level near 33 m/s with the nose on
+        // the horizon, and climbs at full throttle, topping out near 50.
         AircraftFlight flight = root.AddComponent<AircraftFlight>();
         flight._rigidBody = body;
+        flight._wingLiftFactor = 0.18f;
         flight._thrustFactor = 0.5f;
-        flight._pitchFactor = 1.2f;
-        flight._rollFactor = 1f;
+        flight._pitchFactor = 1.4f;
+        flight._rollFactor = 1.5f;
+        flight._angularDrag = 2f;
+        // Past the stall the nose drops hard, and the drop is damped, so letting go of the stick recovers.
+        flight._stallFactor = 0.05f * Mass;
+        flight._stallDamp = 20f;
         flight._maxSpeed = 55f;
         flight._stallSpeed = 12f;
         flight._groundHeight = 0.6f;
