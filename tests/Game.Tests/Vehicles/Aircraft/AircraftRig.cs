@@ -3,7 +3,7 @@ using Tarnwick.Content.Vehicles;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Game.Tests.Vehicles.Helicopters;
+using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.Aircraft;
 using Tarnwick.Vehicles.Aircraft.Flight;
 
@@ -16,21 +16,21 @@ internal sealed class AircraftRig : IDisposable
     public readonly IAircraft Plane;
     public readonly AircraftFlight Flight;
     public readonly Rigidbody Body;
-    public readonly StandInPilot Pilot;
+    public readonly StandInPlanePilot Pilot;
     public readonly GameObject Root;
 
     public AircraftRig()
     {
         GameObject ground = Host.Runtime.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(4000f, 1f, 4000f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 1f, 20000f);
         Root = Host.Project.Container.InstantiateTemplate(AircraftTemplates.PropPlane, new Vector3(0f, 0.05f, -1000f), Quaternion.Identity);
         Plane = Root.GetComponent<IAircraft>()!;
         Flight = Root.GetComponent<AircraftFlight>()!;
         Body = Root.GetComponent<Rigidbody>()!;
         GameObject pilot = Host.Runtime.CreateObject("Pilot");
         pilot.Transform.Position = new Vector3(-5f, 1f, -1000f);
-        Pilot = pilot.AddComponent<StandInPilot>();
+        Pilot = pilot.AddComponent<StandInPlanePilot>();
         pilot.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1.8f, 0.4f);
         Pilot.Body = pilot.AddComponent<Rigidbody>();
         Host.RunFrames(30);
@@ -56,4 +56,36 @@ internal sealed class AircraftRig : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>A pilot that records what the aircraft asks of it, dying in a wreck included.</summary>
+internal sealed class StandInPlanePilot : Component, IDriver, IWreckVictim
+{
+    public Rigidbody? Body;
+    public readonly List<DriverStopDriveArgs> Stops = [];
+
+    public bool Dead { get; private set; }
+
+    public Rigidbody? Driver => Body;
+
+    public IVehicle? CurrentVehicle { get; private set; }
+
+    public bool DrivingBlocked { get; set; }
+
+    public bool DrivingDisabled { get; set; }
+
+    public void Drive(DriverDriveArgs args) => CurrentVehicle = args.Vehicle;
+
+    public void StopDrive(DriverStopDriveArgs args)
+    {
+        Stops.Add(args);
+        CurrentVehicle = null;
+        if (args.ApplyPosition && Body is not null) Body.Position = args.Position;
+    }
+
+    public void KnockOut(IVehicle? vehicle, Vector3 direction) { }
+
+    public void UnpinAndSetVelocity(Vector3 velocity) { }
+
+    public void DieInWreck() => Dead = true;
 }
