@@ -11,8 +11,8 @@ namespace Tarnwick.Content.Windows;
 
 /// <summary>
 /// An aircraft's HUD view on the player window's input panel: get out at the upper left with the gear, brakes and
-/// flaps lamps beside it, the throttle lever at the lower left above the list of keys, the bomb button at the right
-/// thumb, and the flight model's message line at the top middle.
+/// flaps lamps beside it and the list of keys under them, the throttle lever at the lower left, the bomb button at
+/// the right thumb, and the flight model's message line at the top middle.
 /// </summary>
 internal static class AircraftViewTemplate
 {
@@ -56,7 +56,7 @@ internal static class AircraftViewTemplate
                     throttle.Set(lever);
                     return slider.Transform;
                 }),
-                Ui.Text(KeysText, new Vector2(1500f, 40f), Ui.BottomLeft, new Vector2(40f, 40f), 22f, UIColor.White, align: TextAnchor.MiddleLeft),
+                Ui.Text(KeysText, new Vector2(1500f, 40f), Ui.TopLeft, new Vector2(34f, -110f), 22f, UIColor.White, align: TextAnchor.MiddleLeft),
                 Ui.Text("", new Vector2(900f, 60f), Ui.Top, new Vector2(0f, -120f), 36f, KeyHint, bold: true, align: TextAnchor.MiddleCenter, into: messageText,
                     then: label => message.Set(label.GameObject.AddComponent<HudMsg>())),
             ]),

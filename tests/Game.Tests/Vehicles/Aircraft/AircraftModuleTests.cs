@@ -77,13 +77,13 @@ public sealed class AircraftModuleTests
         rig.Plane.DriverKnockedOut += d => events.Add("knocked out " + ReferenceEquals(d, rig.Pilot) + " dead " + rig.Pilot.Dead);
         rig.Plane.PutDriver(rig.Pilot);
         IAimTarget target = (IAimTarget)rig.Plane;
-        Assert.True(target.MakeStatus(default).IsFunctional);
+        Assert.True(target.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
 
         rig.Flight.Explode();
         Assert.Equal(["out True dead False", "knocked out True dead True"], events);
         Assert.Null(rig.Plane.CurrentDriver);
         Assert.True(rig.Pilot.Dead);
-        Assert.False(target.MakeStatus(default).IsFunctional);
+        Assert.False(target.MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
         Assert.True(rig.Flight.GetIsDamaged());
     }
 
@@ -96,7 +96,7 @@ public sealed class AircraftModuleTests
         rig.Plane.DriverKnockedOut += _ => events++;
         rig.Flight.Explode();
         Assert.Equal(0, events);
-        Assert.False(((IAimTarget)rig.Plane).MakeStatus(default).IsFunctional);
+        Assert.False(((IAimTarget)rig.Plane).MakeStatus(AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
     }
 
     [Fact]

@@ -19,12 +19,12 @@ internal sealed class AircraftRig : IDisposable
     public readonly StandInPlanePilot Pilot;
     public readonly GameObject Root;
 
-    public AircraftRig()
+    public AircraftRig(float heading = 0f)
     {
         GameObject ground = Host.Runtime.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20000f, 1f, 20000f);
-        Root = Host.Project.Container.InstantiateTemplate(AircraftTemplates.PropPlane, new Vector3(0f, 0.05f, -1000f), Quaternion.Identity);
+        Root = Host.Project.Container.InstantiateTemplate(AircraftTemplates.PropPlane, new Vector3(0f, 0.05f, -1000f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
         Plane = Root.GetComponent<IAircraft>()!;
         Flight = Root.GetComponent<AircraftFlight>()!;
         Body = Root.GetComponent<Rigidbody>()!;
