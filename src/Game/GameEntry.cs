@@ -85,6 +85,7 @@ public static class GameEntry
         ChairTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.CarTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.HelicopterTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.AircraftTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TowerCraneTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TrainTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.BikeTemplates.Register(catalogue);

@@ -108,6 +108,7 @@ public sealed class Player : Component, IPlayer, IUpdate
         if (interactable.TryGetInteractive(out ICharacter? character)) controller = new CharacterController(input, _gameplayTasksService, this, character);
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) controller = new VehicleController(input, this, vehicle);
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.Helicopters.IHelicopter? helicopter)) controller = new HelicopterController(input, _gameplayTasksService, this, helicopter);
+        if (interactable.TryGetInteractive(out Tarnwick.Vehicles.Aircraft.IAircraft? aircraft)) controller = new AircraftController(input, _gameplayTasksService, this, aircraft);
         if (interactable.TryGetInteractive(out IVuzaviz? vuzaviz)) controller = new VuzavizController(input, this, vuzaviz);
         if (interactable.TryGetInteractive(out IGenericCharacter? creature)) controller = new GenericCharacterController(input, this, creature);
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.ITowerCrane? crane)) controller = new TowerCraneController(input, this, crane);

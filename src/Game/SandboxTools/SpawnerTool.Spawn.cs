@@ -130,7 +130,7 @@ public sealed partial class SpawnerTool
         return thing;
     }
 
-    private static bool IsVehicle(ResourceEntity entity) => entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle;
+    private static bool IsVehicle(ResourceEntity entity) => entity.EntityType is EntityType.Car or EntityType.Helicopter or EntityType.Plane || entity.Vehicle;
 
     // Anything wider than a doorway (a big creature, a large prop) would come down on a body under its ghost as well.
     private static bool IsLarge(Bounds bounds) => MathF.Max(MathF.Abs(bounds.Extents.X), MathF.Abs(bounds.Extents.Z)) > LargeHalfWidth;

@@ -199,7 +199,7 @@ public abstract class LockedStand : Component
     {
         if (_factory is null) throw new InvalidOperationException("The stand has no entities factory.");
         if (entity is CharacterEntity) return await _factory.CreateCharacter(entity.ID, position, rotation, true).ConfigureAwait(true);
-        if (entity.EntityType is EntityType.Car or EntityType.Helicopter || entity.Vehicle)
+        if (entity.EntityType is EntityType.Car or EntityType.Helicopter or EntityType.Plane || entity.Vehicle)
             return await _factory.CreateVehicle(entity.ID, position, rotation, string.Empty).ConfigureAwait(true);
         return await _factory.CreateGenericCharacter(entity.ID, position, rotation, null).ConfigureAwait(true);
     }

@@ -98,6 +98,7 @@ public sealed class TemplateReferencesTests
         ["UIMissionRewardWindow._takeMultipliedReward"] = "no bigger reward is offered for an advertisement",
         ["UIMissionFailedWindow._closeWindowButton"] = "left only by RETRY or MAIN MENU",
         ["UIMissionsEndedWindow._closeWindowButton"] = "left only by MAIN MENU",
+        ["AircraftFlight.MessageLine"] = "lent by the HUD's aircraft view while the aircraft is flown",
     };
 
     [Fact]

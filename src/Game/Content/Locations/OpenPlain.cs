@@ -9,8 +9,9 @@ namespace Tarnwick.Content.Locations;
 
 /// <summary>
 /// Open Plain: the empty lawn with its road, the three cars parked in a row ahead of the spawn point, each
-/// ready to get into with F, and a tower crane to the right with crates to lift. Far off to the left a loop of
-/// railway with a locomotive and three wagons on it, and two cars parked across the far side of the loop.
+/// ready to get into with F, a tower crane to the right with crates to lift, and to the left an airstrip with a
+/// propeller plane ready to take off. Far off to the left a loop of railway with a locomotive and three wagons on it,
+/// and two cars parked across the far side of the loop.
 /// </summary>
 internal static class OpenPlain
 {
@@ -63,5 +64,6 @@ internal static class OpenPlain
         TrainTemplates.PlaceTrain(runtime, track, TrainStart, railway.Transform);
         foreach ((ObjectTemplate car, Vector3 position) in CarsOnTrack)
             runtime.Instantiate(car, position, Quaternion.Identity).Transform.SetParent(railway.Transform, worldPositionStays: true);
+        OpenPlainRunway.Build(runtime);
     }
 }

@@ -58,6 +58,7 @@ internal static class PlayerWindowTemplate
         var chair = new UiRef<UIPlayerChairControllerView>();
         var car = new UiRef<UIPlayerVehicleControllerView>();
         var helicopter = new UiRef<UIPlayerHelicopterControllerView>();
+        var aircraft = new UiRef<UIPlayerAircraftControllerView>();
         var bike = new UiRef<UIPlayerBikeControllerView>();
         var tank = new UiRef<UIPlayerTankControllerView>();
         var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
@@ -128,6 +129,7 @@ internal static class PlayerWindowTemplate
                 PlayerSeatViewTemplates.BikeView(bike),
                 PlayerTankViewTemplate.TankView(tank, modes),
                 CreatureView(creature, modes, corner),
+                AircraftViewTemplate.AircraftView(aircraft, modes),
             ]));
 
         UIPlayerCharacterControllerView character = view;
@@ -158,6 +160,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerChairControllerView = chair;
         panel._uiPlayerVehicleControllerView = car;
         panel._uiPlayerHelicopterControllerView = helicopter;
+        panel._uiPlayerAircraftControllerView = aircraft;
         panel._uiPlayerBikeControllerView = bike;
         panel._uiPlayerTankControllerView = tank;
         panel._uiPlayerGenericCharacterControllerView = creature;

@@ -95,7 +95,7 @@ internal static class SpawnPanelTemplates
         var creatures = new UISpawnObjectsSubPanel { _name = "Creatures", _entityType = EntityType.Creatures };
         var props = new UISpawnObjectsSubPanel { _name = "Props", _entityType = EntityType.Prop };
         var weapons = new UISpawnObjectsSubPanel { _name = "Weapons", _entityType = EntityType.Firearm, _alsoEntityTypes = [EntityType.MeleeWeapon] };
-        var vehicles = new UISpawnObjectsSubPanel { _name = "Vehicles", _entityType = EntityType.Car, _alsoEntityTypes = [EntityType.Helicopter] };
+        var vehicles = new UISpawnObjectsSubPanel { _name = "Vehicles", _entityType = EntityType.Car, _alsoEntityTypes = [EntityType.Helicopter, EntityType.Plane] };
         var parameters = new ParameterRefs();
         var spawner = new UiRef<UIHighlightedButton>();
         var destroyer = new UiRef<UIHighlightedButton>();

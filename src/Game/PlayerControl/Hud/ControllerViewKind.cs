@@ -13,4 +13,5 @@ public enum ControllerViewKind
     Chair,
     Helicopter,
     Tank,
+    Aircraft,
 }

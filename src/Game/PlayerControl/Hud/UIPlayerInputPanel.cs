@@ -30,6 +30,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerGenericCharacterControllerView? _uiPlayerGenericCharacterControllerView;
     internal UIPlayerHelicopterControllerView? _uiPlayerHelicopterControllerView;
     internal UIPlayerTankControllerView? _uiPlayerTankControllerView;
+    internal UIPlayerAircraftControllerView? _uiPlayerAircraftControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -71,6 +72,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     public UIPlayerHelicopterControllerView? HelicopterView => _uiPlayerHelicopterControllerView;
 
     public UIPlayerTankControllerView? TankView => _uiPlayerTankControllerView;
+    public UIPlayerAircraftControllerView? AircraftView => _uiPlayerAircraftControllerView;
 
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
@@ -83,6 +85,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         if (interactable.HasInteractive<ITowerCrane>()) return ControllerViewKind.TowerCrane;
         if (interactable.HasInteractive<Tarnwick.Vehicles.Helicopters.IHelicopter>()) return ControllerViewKind.Helicopter;
         if (interactable.HasInteractive<Tarnwick.Vehicles.Tanks.ITank>()) return ControllerViewKind.Tank;
+        if (interactable.HasInteractive<Tarnwick.Vehicles.Aircraft.IAircraft>()) return ControllerViewKind.Aircraft;
         // A craft's seat seats its driver the way a vehicle does, but is driven from its own view.
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) return vehicle is IChair ? ControllerViewKind.Chair : ControllerViewKind.Vehicle;
         if (interactable.HasInteractive<IChair>()) return ControllerViewKind.Chair;
@@ -157,6 +160,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             tankView.Bind(tankController);
             Apply(tankView);
         }
+        else if (kind == ControllerViewKind.Aircraft && _uiPlayerAircraftControllerView is { } aircraftView
+            && _player?.CurrentInteractableController is AircraftController aircraftController)
+        {
+            aircraftView.Bind(aircraftController);
+            Apply(aircraftView);
+        }
         else if (kind == ControllerViewKind.Bike && _uiPlayerBikeControllerView is { } bikeView
             && _player?.CurrentInteractableController is BikeController bikeController)
         {
@@ -203,6 +212,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerGenericCharacterControllerView?.Dispose();
         _uiPlayerHelicopterControllerView?.Dispose();
         _uiPlayerTankControllerView?.Dispose();
+        _uiPlayerAircraftControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)

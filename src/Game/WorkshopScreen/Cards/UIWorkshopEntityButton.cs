@@ -88,7 +88,7 @@ public abstract class UIWorkshopEntityButton : UIWorkshopPurchaseButton
             await factory.CreateCharacter(resource.ID, position, rotation, true, UIWorkshopPlaymodeHelper.CreateSandboxCharacterParameters()).ConfigureAwait(true);
             return;
         }
-        if (resource.EntityType is EntityType.Car or EntityType.Helicopter || resource.Vehicle)
+        if (resource.EntityType is EntityType.Car or EntityType.Helicopter or EntityType.Plane || resource.Vehicle)
         {
             await factory.CreateVehicle(resource.ID, position, rotation, "").ConfigureAwait(true);
             return;
