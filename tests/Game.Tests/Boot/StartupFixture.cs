@@ -94,6 +94,20 @@ internal sealed class StartupRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (_ownsFolder) Directory.Delete(DataFolder, recursive: true);
+        if (!_ownsFolder) return;
+        // A store's file handle (the vote database, the analytics log) can outlive the host by a moment on a busy
+        // machine; the scratch folder goes once it is let go.
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 20)
+            {
+                Thread.Sleep(50);
+            }
+        }
     }
 }
