@@ -119,6 +119,8 @@ internal static class BlackHoleTemplates
         hole._unpinAccelerationThreshold = 14f;
         hole._destroyAccelerationThreshold = 45f;
         hole._noReturnScale = 3f;
+        hole._otherHoleGravityForceScale = 6f;
+        hole._otherHolePullMinAcceleration = 2f;
         hole._absorptionDuration = 0.7f;
         hole._dissolutionSizeThreshold = DissolutionSize;
         hole._dissolutionDelay = 5f;

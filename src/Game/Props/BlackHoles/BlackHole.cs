@@ -158,7 +158,8 @@ public sealed class BlackHole : Component, IInteractive<IInteractable>, IUpdate,
         _projectileDirection = Transform.Forward;
         Vector3 end = start + _projectileDirection * _projectileRange;
         if (_physics.SphereCast(start, _size, _projectileDirection, out RaycastHit hit, _projectileRange, _projectileBlockLayers, QueryTriggerInteraction.Ignore))
-            end = start + _projectileDirection * (hit.Distance - _size);
+            // Never behind the muzzle, where the hole would open on whoever fired it.
+            end = start + _projectileDirection * MathF.Max(0f, hit.Distance - _size);
         _projectileBuildupEndPosition = end;
         _basePosition = end - Vector3.UnitY * (_size + 2f);
         _projectileBuildupSize = _size;
