@@ -30,7 +30,7 @@ internal static class BlackHoleTemplates
     public const string LauncherAddress = "Entities/Weapons/BlackHoleLauncher";
 
     /// <summary>The size (core radius) of the spawned hole and of the launcher's hole.</summary>
-    public const float SpawnedSize = 1.2f;
+    public const float SpawnedSize = 2f;
     public const float ProjectileSize = 0.8f;
 
     /// <summary>Below this size a hole wants to dissolve: the launcher's hole always does, the spawned one once drained.</summary>
@@ -114,14 +114,14 @@ internal static class BlackHoleTemplates
         zone.Transform.LocalScale = new Vector3(hole._pullRadiusScale * 2f);
         hole._noReturnDistanceThreshold = size;
         others.Range = size * hole._otherHolePullRadiusScale * 2f;
-        hole._pullForceScale = 55f;
+        hole._pullForceScale = projectile ? 55f : 40f;
         hole._pullForceDistanceRelation = BlackHoleForceDistanceRelation.InversedLinear;
         hole._unpinAccelerationThreshold = 14f;
         hole._destroyAccelerationThreshold = 45f;
         hole._noReturnScale = 3f;
         hole._otherHoleGravityForceScale = 6f;
         hole._otherHolePullMinAcceleration = 2f;
-        hole._absorptionDuration = 0.7f;
+        hole._absorptionDuration = 0.4f;
         hole._dissolutionSizeThreshold = DissolutionSize;
         hole._dissolutionDelay = 5f;
         hole._dissolutionSizeRate = 0.3f;

@@ -130,6 +130,9 @@ public sealed class BlackHole : Component, IInteractive<IInteractable>, IUpdate,
     public bool DissolutionDelayPassed => Time.Time - _dissolutionBeganTime > _dissolutionDelay;
     public bool DissolutionBegan => _dissolutionSequence is not null;
 
+    /// <summary>How many bodies the last physics step pulled.</summary>
+    public int PulledCount => _pulledRigidbodies.Count;
+
     /// <summary>How many things are being swallowed now.</summary>
     public int AbsorbingCount => _absorptionItemSet.Count;
 
