@@ -37,10 +37,11 @@ internal static class BlackHoleTemplates
     public const float DissolutionSize = 1f;
 
     private static readonly Material Void = Material.CreateUnlit(new Color(0.01f, 0.0f, 0.02f), "Black Hole Void");
-    private static readonly Material Rim = new("Black Hole Rim") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(0.55f, 0.25f, 0.95f), DoubleSided = true };
-    private static readonly Material Halo = new("Black Hole Halo") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(0.16f, 0.07f, 0.3f) };
-    private static readonly Material DiscHot = new("Black Hole Disc") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(1f, 0.55f, 0.2f), DoubleSided = true };
-    private static readonly Material DiscCool = new("Black Hole Outer Disc") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(0.45f, 0.2f, 0.8f), DoubleSided = true };
+    private static readonly Material Rim = new("Black Hole Rim") { Lit = false, Blend = MaterialBlend.Additive, Color = Color.White, DoubleSided = true };
+    private static readonly Mesh RimMesh = Ring("Black Hole Rim",
+        [(0.93f, new Color32(0, 0, 0, 255)), (1f, new Color32(235, 200, 255, 255)), (1.08f, new Color32(170, 90, 255, 255)), (1.7f, new Color32(0, 0, 0, 255))]);
+    private static readonly Material DiscHot = new("Black Hole Disc") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(0.55f, 0.26f, 0.08f), DoubleSided = true };
+    private static readonly Material DiscCool = new("Black Hole Outer Disc") { Lit = false, Blend = MaterialBlend.Additive, Color = new Color(0.26f, 0.1f, 0.45f), DoubleSided = true };
     private static readonly Material LauncherBody = Material.CreateOpaque(new Color(0.1f, 0.09f, 0.14f), "Black Hole Launcher Body");
     private static readonly Material LauncherGlow = Material.CreateUnlit(new Color(0.6f, 0.3f, 1f), "Black Hole Launcher Glow");
 
@@ -73,10 +74,9 @@ internal static class BlackHoleTemplates
         var renderers = new List<Renderer?>();
         Transform c = core.Transform;
         PlacedThingKit.Part(renderers, "Void", Mesh.CreateSphere(1f, 32, 20), Void, Vector3.Zero, Quaternion.Identity, c);
-        GameObject rim = PlacedThingKit.Part(renderers, "Rim", Mesh.CreateSphere(1f, 32, 20), Rim, Vector3.Zero, Quaternion.Identity, c);
-        rim.Transform.LocalScale = new Vector3(1.1f);
-        GameObject halo = PlacedThingKit.Part(renderers, "Halo", Mesh.CreateSphere(1f, 24, 16), Halo, Vector3.Zero, Quaternion.Identity, c);
-        halo.Transform.LocalScale = new Vector3(1.45f);
+        // The glowing rim is a flat ring that always faces the camera, bright at the core's edge and fading outward.
+        GameObject rim = PlacedThingKit.Part(renderers, "Rim", RimMesh, Rim, Vector3.Zero, Quaternion.Identity, c);
+        rim.AddComponent<CameraFacingBillboard>();
         Disc(runtime, renderers, c, "Inner Disc", 2.1f, DiscHot, tilt: 12f, turn: 1.6f);
         Disc(runtime, renderers, c, "Outer Disc", 3f, DiscCool, tilt: -8f, turn: 3.2f);
 
@@ -110,7 +110,7 @@ internal static class BlackHoleTemplates
         hole._otherHoleSensor = others;
         hole._previewBoxObject = preview;
         hole._size = size;
-        hole._pullRadiusScale = 4f;
+        hole._pullRadiusScale = projectile ? 3f : 4f;
         zone.Transform.LocalScale = new Vector3(hole._pullRadiusScale * 2f);
         hole._noReturnDistanceThreshold = size;
         others.Range = size * hole._otherHolePullRadiusScale * 2f;
@@ -138,6 +138,39 @@ internal static class BlackHoleTemplates
     /// <summary>What a hole pulls: loose props, humans and creatures, cars; never the ground or walls.</summary>
     public static readonly int PullLayers = (1 << 0) | (1 << LayerUtility.RagdollLayer) | (1 << LayerUtility.PhysicalObjectLayer)
         | (1 << LayerUtility.CharacterLayer) | (1 << LayerUtility.PlayerLayer);
+
+    // A flat ring in the xy plane made of bands between the given radii, each radius with its own colour (for an
+    // additive material black is clear).
+    private static Mesh Ring(string name, (float Radius, Color32 Colour)[] bands, int segments = 64)
+    {
+        var vertices = new Vector3[bands.Length * segments];
+        var colours = new Color32[vertices.Length];
+        var normals = new Vector3[vertices.Length];
+        for (int b = 0; b < bands.Length; b++)
+            for (int i = 0; i < segments; i++)
+            {
+                float a = i * MathF.Tau / segments;
+                int v = b * segments + i;
+                vertices[v] = new Vector3(MathF.Cos(a) * bands[b].Radius, MathF.Sin(a) * bands[b].Radius, 0f);
+                colours[v] = bands[b].Colour;
+                normals[v] = -Vector3.UnitZ;
+            }
+        var triangles = new List<int>((bands.Length - 1) * segments * 6);
+        for (int b = 0; b < bands.Length - 1; b++)
+            for (int i = 0; i < segments; i++)
+            {
+                int i0 = b * segments + i, i1 = b * segments + (i + 1) % segments;
+                int o0 = i0 + segments, o1 = i1 + segments;
+                triangles.AddRange([i0, o0, o1, i0, o1, i1]);
+            }
+        var mesh = new Mesh(name);
+        mesh.SetVertices(vertices);
+        mesh.SetNormals(normals);
+        mesh.SetColors(colours);
+        mesh.SetTriangles(triangles.ToArray(), 0);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 
     // A flat ring of light round the core, on a pivot that spins it about its own axis.
     private static void Disc(EngineRuntime runtime, List<Renderer?> renderers, Transform core, string name, float radius, Material material, float tilt, float turn)
@@ -179,7 +212,7 @@ internal static class BlackHoleTemplates
         for (int i = 0; i < 3; i++)
             PlacedThingKit.Part(parts, $"Ring {i}", Mesh.CreateCylinder(0.08f, 0.025f, 20), LauncherGlow, new Vector3(0f, 0.03f, -0.1f + i * 0.16f), Quaternion.Euler(90f, 0f, 0f), m);
         PlacedThingKit.Part(parts, "Seed", Mesh.CreateSphere(0.05f, 16, 12), Void, new Vector3(0f, 0.03f, 0.42f), Quaternion.Identity, m);
-        PlacedThingKit.Part(parts, "Seed Glow", Mesh.CreateSphere(0.065f, 16, 12), Rim, new Vector3(0f, 0.03f, 0.42f), Quaternion.Identity, m);
+        PlacedThingKit.Part(parts, "Seed Glow", Mesh.CreateSphere(0.065f, 16, 12), DiscCool, new Vector3(0f, 0.03f, 0.42f), Quaternion.Identity, m);
         PlacedThingKit.Part(parts, "Grip", Mesh.CreateBox(new Vector3(0.035f, 0.1f, 0.045f)), LauncherBody, new Vector3(0f, -0.08f, -0.06f), Quaternion.Euler(-15f, 0f, 0f), m);
         PlacedThingKit.Part(parts, "Stock", Mesh.CreateBox(new Vector3(0.05f, 0.1f, 0.2f)), LauncherBody, new Vector3(0f, -0.01f, -0.3f), Quaternion.Identity, m);
 
