@@ -19,7 +19,7 @@ internal static class BlackHoleQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
     private const string Crate = "5be8fd5ceb2341c4bb0a223bcf1982bd";
-    private const string BlackHole = "0dc45b0c1789403f9462bd153d42eef0";
+    private const string BlackHole = "ec7e03f194bf4088abd14ade9f0c38b5";
     private const double BudgetMs = 1000.0 / 60.0;
     private static readonly Vector3 Centre = new(0f, 0f, -180f);
     private const float Reach = 14f;
