@@ -83,7 +83,7 @@ internal static class PlasmaOrbTemplates
         sensor.PulseInterval = 0.1f;
         sensor.LayerMask = GunTemplates.ShotLayers | (1 << LayerUtility.PlayerLayer);
 
-        Tarnwick.Explosions.SphericalExplosion blast = ExplosiveTemplates.Blast(radius: 3f, push: 10f, damage: 30f, big: false);
+        Tarnwick.Explosions.SphericalExplosion blast = ExplosiveTemplates.Blast(radius: 2f, push: 8f, damage: 30f, big: false);
         InteractableObject thing = PlacedThingKit.Finish(root, body, [shell], parts, new Vector3(0.4f), [blast]);
         PlasmaOrbMissile missile = root.AddComponent<PlasmaOrbMissile>();
         missile._interactableObject = thing;

@@ -160,11 +160,17 @@ public sealed class PlasmaOrbMissile : Component, IUpdate, IFixedUpdate
     private static IDamageable? FindDamageable(InteractableObject target)
         => target.GameObject.GetComponentInParent<IDamageable>() ?? target.GameObject.GetComponentInChildren<IDamageable>();
 
-    // The player object is apart from the body it plays, so the body it plays (or last played) counts as the player.
+    // The player object is apart from the body it plays, so the body it plays (or last played) counts as the player,
+    // and so does what that body holds in its hands (a strike on the held gun would reach the hand holding it).
     private bool IsPlayers(InteractableObject target)
     {
         if (target.GameObject.GetComponentInParent<IPlayer>() is not null) return true;
         if (_player is null) return false;
-        return ReferenceEquals(_player.BindedInteractable, target) || ReferenceEquals(_player.LastInteractable, target);
+        for (Transform? t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<InteractableObject>() is not { } thing) continue;
+            if (ReferenceEquals(_player.BindedInteractable, thing) || ReferenceEquals(_player.LastInteractable, thing)) return true;
+        }
+        return false;
     }
 }

@@ -169,13 +169,14 @@ public class PlasmaOrbMissileTests
     }
 
     [Fact]
-    public void ThePlayer_IsNeverStruck_WhetherItsObjectIsAboveTheThingOrItPlaysTheThing()
+    public void ThePlayer_IsNeverStruck_WhetherItsObjectIsAboveTheThing_ItPlaysTheThing_OrItHoldsIt()
     {
         using var host = new HeadlessHost();
         GameObject player = host.Runtime.CreateObject("Player");
         player.AddComponent<PlayerMarker>();
         Target carried = Thing(host, new Vector3(3f, 0f, 2f), parent: player.Transform);
         Target played = Thing(host, new Vector3(-3f, 0f, 2f));
+        Target held = Thing(host, new Vector3(-3f, 1f, 2.5f), parent: played.Transform);
         Target other = Thing(host, new Vector3(0f, 3f, 2f));
         var body = new PlayerStandIn(null!, player.Transform);
         body.BindInteractable(played.GetComponent<InteractableObject>());
@@ -185,6 +186,7 @@ public class PlasmaOrbMissileTests
 
         Assert.Empty(carried.Calls);
         Assert.Empty(played.Calls);
+        Assert.Empty(held.Calls);
         Assert.Single(other.Calls);
     }
 
