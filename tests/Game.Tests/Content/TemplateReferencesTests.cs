@@ -99,6 +99,7 @@ public sealed class TemplateReferencesTests
         ["UIMissionFailedWindow._closeWindowButton"] = "left only by RETRY or MAIN MENU",
         ["UIMissionsEndedWindow._closeWindowButton"] = "left only by MAIN MENU",
         ["AircraftFlight.MessageLine"] = "lent by the HUD's aircraft view while the aircraft is flown",
+        ["CameraFacingBillboard.TargetCamera"] = "found when it wakes: the scene's main camera",
     };
 
     [Fact]

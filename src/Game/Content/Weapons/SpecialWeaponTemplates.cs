@@ -143,9 +143,9 @@ internal static class SpecialWeaponTemplates
         spinner._duration = 0.12f;
     }
 
-    private readonly record struct Frame(Rigidbody Body, Transform Model);
+    internal readonly record struct Frame(Rigidbody Body, Transform Model);
 
-    private static Frame Begin(GameObject root, float mass)
+    internal static Frame Begin(GameObject root, float mass)
     {
         root.Layer = LayerUtility.PhysicalObjectLayer;
         Rigidbody body = root.AddComponent<Rigidbody>();
@@ -153,7 +153,7 @@ internal static class SpecialWeaponTemplates
         return new Frame(body, root.Runtime.CreateObject("Model", root.Transform).Transform);
     }
 
-    private static InteractableObject Finish(GameObject root, Frame frame, List<Renderer?> parts, IInteractive<IInteractable> gun, Vector3 size, Vector3 centre,
+    internal static InteractableObject Finish(GameObject root, Frame frame, List<Renderer?> parts, IInteractive<IInteractable> gun, Vector3 size, Vector3 centre,
         Vector3 grip, Vector3 muzzle, Vector3 sight, AudioClip report, CrosshairType crosshair)
     {
         EngineRuntime runtime = root.Runtime;

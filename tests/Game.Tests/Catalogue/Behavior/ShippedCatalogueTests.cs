@@ -55,7 +55,7 @@ public sealed class ShippedCatalogueTests : IDisposable
 
         Assert.Equal(["Rope", "Spring", "Weld"], _service.GetAllPhysicalConnectionParameters().Select(p => p.AssetName).Order());
         Assert.All(_service.GetAllPhysicalConnectionParameters(), p => Assert.NotNull(p.ConfigurableJointParameters));
-        Assert.Equal(33, _service.GetAllEntitiesData().Count(e => e.EntityType == EntityType.Prop && e.EntityStatus == EntityStatus.Unlocked));
+        Assert.Equal(34, _service.GetAllEntitiesData().Count(e => e.EntityType == EntityType.Prop && e.EntityStatus == EntityStatus.Unlocked));
     }
 
     // The zombie invasion task counts the spawner's zombies by the zombie's entity ID.

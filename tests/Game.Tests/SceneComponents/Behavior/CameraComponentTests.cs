@@ -5,6 +5,7 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Interaction.Control;
 using Tarnwick.PlayerControl;
+using Tarnwick.SceneComponents;
 using Tarnwick.SceneComponents.NotPlaced;
 using Tarnwick.Weapons.NotPlaced;
 

@@ -3,7 +3,7 @@ using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 
-namespace Tarnwick.SceneComponents.NotPlaced;
+namespace Tarnwick.SceneComponents;
 
 /// <summary>
 /// Turns a flat picture to face the camera after every frame's movement: its forward axis points away from the
