@@ -87,6 +87,7 @@ public static class GameEntry
         Tarnwick.Content.Vehicles.TowerCraneTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.BikeTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TurretTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.CannonTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);

@@ -113,6 +113,7 @@ public sealed class Player : Component, IPlayer, IUpdate
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.ITowerCrane? crane)) controller = new TowerCraneController(input, this, crane);
         if (interactable.TryGetInteractive(out IBike? bike)) controller = new BikeController(input, this, bike);
         if (interactable.TryGetInteractive(out IChair? chair)) controller = new ChairController(input, this, chair);
+        if (interactable.TryGetInteractive(out ICannon? cannon)) controller = new CannonController(input, this, cannon);
         return controller ?? new InteractableController(input, this, interactable);
     }
 

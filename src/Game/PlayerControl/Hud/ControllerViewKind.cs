@@ -12,4 +12,5 @@ public enum ControllerViewKind
     Vehicle,
     Chair,
     Helicopter,
+    Cannon,
 }

@@ -29,6 +29,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerBikeControllerView? _uiPlayerBikeControllerView;
     internal UIPlayerGenericCharacterControllerView? _uiPlayerGenericCharacterControllerView;
     internal UIPlayerHelicopterControllerView? _uiPlayerHelicopterControllerView;
+    internal UIPlayerCannonControllerView? _uiPlayerCannonControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -69,6 +70,8 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
 
     public UIPlayerHelicopterControllerView? HelicopterView => _uiPlayerHelicopterControllerView;
 
+    public UIPlayerCannonControllerView? CannonView => _uiPlayerCannonControllerView;
+
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
     {
@@ -80,6 +83,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         if (interactable.HasInteractive<ITowerCrane>()) return ControllerViewKind.TowerCrane;
         if (interactable.HasInteractive<Tarnwick.Vehicles.Helicopters.IHelicopter>()) return ControllerViewKind.Helicopter;
         // A craft's seat seats its driver the way a vehicle does, but is driven from its own view.
+        if (interactable.HasInteractive<ICannon>()) return ControllerViewKind.Cannon;
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) return vehicle is IChair ? ControllerViewKind.Chair : ControllerViewKind.Vehicle;
         if (interactable.HasInteractive<IChair>()) return ControllerViewKind.Chair;
         return ControllerViewKind.None;
@@ -153,6 +157,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             bikeView.Bind(bikeController);
             Apply(bikeView);
         }
+        else if (kind == ControllerViewKind.Cannon && _uiPlayerCannonControllerView is { } cannonView
+            && _player?.CurrentInteractableController is CannonController cannonController)
+        {
+            cannonView.Bind(cannonController);
+            Apply(cannonView);
+        }
         else if (kind == ControllerViewKind.GenericCharacter && _uiPlayerGenericCharacterControllerView is { } creatureView
             && _player?.CurrentInteractableController is GenericCharacterController creatureController)
         {
@@ -192,6 +202,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerBikeControllerView?.Dispose();
         _uiPlayerGenericCharacterControllerView?.Dispose();
         _uiPlayerHelicopterControllerView?.Dispose();
+        _uiPlayerCannonControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)
