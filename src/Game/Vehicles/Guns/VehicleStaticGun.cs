@@ -57,6 +57,9 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
 
     public AimableParameters? AimableParameters { get; set; } = new();
 
+    /// <summary>The camera set-up used while this gun is the one the driver aims (template data).</summary>
+    public Tarnwick.Interaction.Control.ObserveSetup? ObserveSetup { get; set; }
+
     public UIShotButtonViewType UIShotButtonViewType { get; set; }
 
     /// <summary>One shot per command instead of automatic fire.</summary>
