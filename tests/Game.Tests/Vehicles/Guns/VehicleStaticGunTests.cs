@@ -122,7 +122,7 @@ public sealed class VehicleStaticGunTests
             gun.StopShooting();
             host.RunFrames(10);
         }
-        Assert.Equal(1, shots.Count);
+        Assert.Single(shots);
         Assert.Equal(1, stops);
         host.RunFrames(20);
         gun.Shot();
