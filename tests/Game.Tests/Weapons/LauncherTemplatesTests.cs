@@ -98,4 +98,25 @@ public sealed class LauncherTemplatesTests
             Assert.True(crate.GetComponent<Rigidbody>()!.Velocity.Length() > 5f, "the rocket missed the crate");
         }
     }
+
+    // The sight the view looks through and the muzzle the missile leaves from both lie outside the launcher's own
+    // collider: a view ray from inside it would meet the launcher and send the missile back at its holder, and a
+    // missile born inside it would burst at once.
+    [Theory]
+    [InlineData("javelin")]
+    [InlineData("rocket")]
+    public void TheSightAndMuzzle_LieClearOfTheLauncher(string which)
+    {
+        using var host = new HeadlessHost();
+        GameObject launcher = host.Runtime.Instantiate(which == "javelin" ? LauncherTemplates.Javelin : LauncherTemplates.HomingRocketLauncher);
+        launcher.GetComponent<Rigidbody>()!.IsKinematic = true;
+        host.RunFrames(1);
+        InteractableObject thing = launcher.GetComponent<InteractableObject>()!;
+        Collider own = thing.CollidersContainers[0].SolidList[0]!;
+        IShootable gun = thing.GetInteractive<IShootable>()!;
+        Vector3 sight = gun.FirearmParameters!.Scopes[0].Position;
+        Vector3 muzzle = gun.ShotPosition!.Position;
+        Assert.True(Vector3.Distance(own.Bounds.ClosestPoint(sight), sight) > 0.02f, $"the sight {sight} is inside {own.Bounds}");
+        Assert.True(Vector3.Distance(own.Bounds.ClosestPoint(muzzle), muzzle) > 0.5f, $"the muzzle {muzzle} is too near {own.Bounds}");
+    }
 }

@@ -111,7 +111,7 @@ internal static class LauncherTemplates
         Finish(root, body, parts, launcher, new Vector3(0.3f, 0.26f, 1.3f), new Vector3(-0.05f, -0.02f, 0.1f),
             grip: new Vector3(0f, -0.11f, -0.1f), support: new Vector3(0f, -0.1f, 0.25f),
             // The missile leaves clear of the tube, so its fuse does not meet the launcher.
-            muzzle: new Vector3(0f, 0f, 1.35f), sight: new Vector3(-0.15f, 0.1f, -0.2f),
+            muzzle: new Vector3(0f, 0f, 1.35f), sight: new Vector3(-0.15f, 0.19f, -0.2f),
             JavelinMissile, backupDistance: 120f, lockOnRadius: 0.9f, lockOnDistance: 220f, CrosshairType.Round);
     }
 
@@ -134,7 +134,7 @@ internal static class LauncherTemplates
         var launcher = new JavelinWeapon();
         Finish(root, body, parts, launcher, new Vector3(0.2f, 0.28f, 1.5f), new Vector3(-0.03f, -0.05f, 0.15f),
             grip: new Vector3(0f, -0.18f, -0.08f), support: new Vector3(0f, -0.08f, 0.3f),
-            muzzle: new Vector3(0f, 0f, 1.3f), sight: new Vector3(-0.08f, 0.1f, 0.0f),
+            muzzle: new Vector3(0f, 0f, 1.45f), sight: new Vector3(-0.08f, 0.17f, 0.0f),
             HomingRocket, backupDistance: 150f, lockOnRadius: 0.7f, lockOnDistance: 200f, CrosshairType.Cross);
     }
 
