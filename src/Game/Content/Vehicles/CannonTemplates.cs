@@ -199,7 +199,7 @@ internal static class CannonTemplates
         cannon.WheelTransforms.AddRange(wheels);
         cannon.WheelSpeed = 1.8f;
         cannon.DriverData = seat;
-        cannon.DriverOutTransform = Point("Gunner Exit", new Vector3(-1.5f, 0.1f, -1.3f), yaw);
+        cannon.DriverOutTransform = Point("Gunner Exit", new Vector3(-1.9f, 0.05f, -0.5f), yaw);
         cannon.TargetSensor = sensor;
         // Left alone it shells vehicles; people it leaves to its gunner.
         cannon.TargetFilter = new AimTargetFilter { AllowedTags = AimTargetTag.Vehicle };
