@@ -100,6 +100,7 @@ public static class GameEntry
         MeleeTemplates.Register(catalogue);
         SpecialWeaponTemplates.Register(catalogue);
         LauncherTemplates.Register(catalogue);
+        PlungerTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
