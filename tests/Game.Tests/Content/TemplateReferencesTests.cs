@@ -90,6 +90,7 @@ public sealed class TemplateReferencesTests
         ["CharacterHitApplyer._audioSource"] = "no whoosh is wired for the swing; it is skipped",
         ["Bollard._audioSource"] = "no sound is wired for the bollard; it is skipped",
         ["JumpPad._audioSource"] = "no sound is wired for the jump pad; it is skipped",
+        ["Cannon.DamageableCore"] = "the field cannon has no wreckable body; it is never wrecked",
     };
 
     [Fact]
