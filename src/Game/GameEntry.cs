@@ -91,6 +91,7 @@ public static class GameEntry
         Tarnwick.Content.Vehicles.BikeTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TurretTemplates.Register(catalogue);
         Tarnwick.Content.Vehicles.TankTemplates.Register(catalogue);
+        Tarnwick.Content.Vehicles.CannonTemplates.Register(catalogue);
         CraftPartTemplates.Register(catalogue);
         WorkshopToolTemplates.Register(catalogue);
         ControllableThingTemplates.Register(catalogue);
@@ -104,6 +105,8 @@ public static class GameEntry
         SpecialWeaponTemplates.Register(catalogue);
         BlackHoleTemplates.Register(catalogue);
         PlasmaOrbTemplates.Register(catalogue);
+        LauncherTemplates.Register(catalogue);
+        PlungerTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

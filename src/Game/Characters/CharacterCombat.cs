@@ -49,6 +49,8 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     internal CollidersContainer? _characterBodyColliders;
     internal int _rayCamera = PhysicsWorld.DefaultQueryLayers;
 
+    private readonly RaycastHit[] _aimHits = new RaycastHit[16];
+
     private IPlayer? _player;
     private CharacterInventory? _subscribedInventory;
     private Routine? _fireRoutine;
@@ -266,14 +268,25 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
 
     private static Vector3 DirectionTo(Vector3 from, Vector3 to) => (to - from).Normalized;
 
-    // Where the player's camera looks: the point its ray meets, or straight along the camera when it meets nothing.
+    // Where the player's camera looks: the nearest point its ray meets beyond the muzzle, or straight along the
+    // camera when it meets nothing there. What the ray meets short of the muzzle (a long launcher the view looks
+    // along) would send the shot back at the holder.
     private Vector3 PlayerAimDirection(Vector3 muzzle)
     {
         Transform? camera = _player?.PlayerCamera?.Camera?.Transform;
         if (camera is null || !IsAlive(camera)) return _character?._eyes is { } eyes ? eyes.Forward : Transform.Forward;
         Vector3 forward = camera.Forward;
-        if (_physics.Raycast(camera.Position, forward, out RaycastHit hit, PlayerAimDistance, _rayCamera, QueryTriggerInteraction.Ignore))
-            return DirectionTo(muzzle, hit.Point);
-        return forward;
+        int count = _physics.RaycastNonAlloc(camera.Position, forward, _aimHits, PlayerAimDistance, _rayCamera, QueryTriggerInteraction.Ignore);
+        float nearest = float.PositiveInfinity;
+        Vector3 aimed = default;
+        for (int i = 0; i < count; i++)
+        {
+            RaycastHit hit = _aimHits[i];
+            if (hit.Distance >= nearest || Vector3.Dot(hit.Point - muzzle, forward) <= 0f) continue;
+            nearest = hit.Distance;
+            aimed = hit.Point;
+        }
+        Array.Clear(_aimHits, 0, count);
+        return float.IsPositiveInfinity(nearest) ? forward : DirectionTo(muzzle, aimed);
     }
 }

@@ -115,6 +115,7 @@ public sealed class Player : Component, IPlayer, IUpdate
         if (interactable.TryGetInteractive(out IBike? bike)) controller = new BikeController(input, this, bike);
         if (interactable.TryGetInteractive(out IChair? chair)) controller = new ChairController(input, this, chair);
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.Tanks.ITank? tank)) controller = new TankController(input, this, tank);
+        if (interactable.TryGetInteractive(out ICannon? cannon)) controller = new CannonController(input, this, cannon);
         return controller ?? new InteractableController(input, this, interactable);
     }
 

@@ -100,6 +100,7 @@ public sealed class TemplateReferencesTests
         ["UIMissionsEndedWindow._closeWindowButton"] = "left only by MAIN MENU",
         ["AircraftFlight.MessageLine"] = "lent by the HUD's aircraft view while the aircraft is flown",
         ["CameraFacingBillboard.TargetCamera"] = "found when it wakes: the scene's main camera",
+        ["Cannon.DamageableCore"] = "the field cannon has no wreckable body; it is never wrecked",
     };
 
     [Fact]

@@ -150,4 +150,36 @@ public sealed class SpecialWeaponTemplatesTests
             Assert.Equal(stopped, barrels.LocalRotation);
         }
     }
+
+    // The trigger spins the barrels up first: nothing leaves the muzzle for 0.6 s, then the gun fires; let go, the
+    // next pull waits again.
+    [Fact]
+    public void TheMinigun_SpinsUpBeforeItFires()
+    {
+        (HeadlessHost host, GameObject gun) = Gun(SpecialWeaponTemplates.Minigun);
+        using (host)
+        {
+            host.RunFrames(1);
+            var minigun = Assert.IsType<Minigun>(gun.GetComponent<InteractableObject>()!.GetInteractive<IShootable>());
+            MinigunBarrel spinner = gun.GetComponent<MinigunBarrel>()!;
+            int shots = 0;
+            minigun.Shoted += _ => shots++;
+            double pulled = host.Runtime.Time.TimeAsDouble;
+            while (host.Runtime.Time.TimeAsDouble - pulled < minigun.SpinUpTime - 0.05)
+            {
+                minigun.Shot();
+                host.RunFrames(1);
+            }
+            Assert.Equal(0, shots);
+            Assert.True(spinner.Rotating, "the barrels do not turn while the gun spins up");
+            host.RunFrames(6);
+            minigun.Shot();
+            Assert.Equal(1, shots);
+
+            minigun.StopShooting();
+            Assert.False(minigun.IsSpinning);
+            minigun.Shot();
+            Assert.Equal(1, shots);
+        }
+    }
 }

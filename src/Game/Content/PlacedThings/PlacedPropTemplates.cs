@@ -24,6 +24,9 @@ internal static class PlacedPropTemplates
             BulletMarks.AtlasBox(Vector3.One), go => go.AddComponent<BoxCollider>().Size = Vector3.One, new Vector3(1f)));
         PropImpacts.AddHeavy(root, Combat.Hits.HitForce.Strong);
         PropImpacts.AddPierceable(root);
+        // Lock-on launchers can lock on it.
+        InteractableObject thing = root.GetComponent<InteractableObject>()!;
+        thing.Interactives = [.. thing.Interactives, new Aiming.PropAimTarget()];
     });
 
     /// <summary>A crate small enough to carry in one hand (the character showcase hands it about).</summary>

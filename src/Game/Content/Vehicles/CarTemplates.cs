@@ -45,11 +45,21 @@ internal static class CarTemplates
     /// <summary>A two-seat cab with an open load bed behind it, on the sedan's running gear.</summary>
     public static readonly ObjectTemplate Pickup = new("Pickup", root => Build(root, new Color(0.62f, 0.16f, 0.12f), police: false, pickup: true));
 
+    public const string ArmedPickupAddress = "Entities/Vehicles/ArmedPickup";
+
+    /// <summary>An olive pickup with a machine gun in its bed, fired by its driver.</summary>
+    public static readonly ObjectTemplate ArmedPickup = new("Armed Pickup", root =>
+    {
+        Build(root, new Color(0.36f, 0.38f, 0.27f), police: false, pickup: true);
+        PickupGunTemplate.Add(root);
+    });
+
     public static void Register(AssetCatalogue catalogue)
     {
         catalogue.Register(SedanAddress, Sedan);
         catalogue.Register(PoliceCarAddress, PoliceCar);
         catalogue.Register(PickupAddress, Pickup);
+        catalogue.Register(ArmedPickupAddress, ArmedPickup);
     }
 
     private static void Build(GameObject root, Color paintColor, bool police, bool pickup)

@@ -22,7 +22,7 @@ namespace Tarnwick.Content.Weapons;
 /// <summary>
 /// The guns with a shot of their own: the balloon gun (each shot ties a balloon to the body it hits), the railgun
 /// (a blue beam that runs through every body in a row, to the wall behind) and the minigun (six barrels that spin
-/// while it fires 1,800 rounds a minute). Like the other guns they point along +Z and are held by their grip.
+/// up for 0.6 s and then fire 1,800 rounds a minute). Like the other guns they point along +Z and are held by their grip.
 /// </summary>
 internal static class SpecialWeaponTemplates
 {
@@ -128,7 +128,7 @@ internal static class SpecialWeaponTemplates
         Cylinder(parts, "Spindle", 0.02f, 0.52f, Vector3.Zero, Gunmetal, barrel);
         Cylinder(parts, "Barrel Clamp", 0.052f, 0.03f, new Vector3(0f, 0f, 0.18f), Gunmetal, barrel);
 
-        var gun = new Firearm { ShotLayerMask = GunTemplates.ShotLayers, UIShotButtonViewType = UIShotButtonViewType.Subgun };
+        var gun = new Minigun { ShotLayerMask = GunTemplates.ShotLayers, UIShotButtonViewType = UIShotButtonViewType.Subgun, SpinUpTime = 0.6f };
         gun.FirearmParameters = new FirearmParameters { Firerate = 1800f, ShotingType = ShotingType.Auto };
         gun.Reactors.Add(new DealDamageAfterShot { _damageParameters = new DamageParameters { _damageCount = 12f, _damageType = DamageType.Shot } });
         gun.Reactors.Add(new ApplyForceAfterShot { _hitForce = new ForceParameters { Force = 18f, ForceMode = ForceMode.Impulse }, _applyForceMask = GunTemplates.ShotLayers });

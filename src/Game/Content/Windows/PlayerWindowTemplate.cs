@@ -62,6 +62,7 @@ internal static class PlayerWindowTemplate
         var bike = new UiRef<UIPlayerBikeControllerView>();
         var tank = new UiRef<UIPlayerTankControllerView>();
         var creature = new UiRef<UIPlayerGenericCharacterControllerView>();
+        var cannon = new UiRef<UIPlayerCannonControllerView>();
         var punch = new UiRef<GameObject>();
         var hit = new UiRef<GameObject>();
         var shot = new UiRef<GameObject>();
@@ -130,6 +131,7 @@ internal static class PlayerWindowTemplate
                 PlayerTankViewTemplate.TankView(tank, modes),
                 CreatureView(creature, modes, corner),
                 AircraftViewTemplate.AircraftView(aircraft, modes),
+                CannonView(cannon, modes, corner),
             ]));
 
         UIPlayerCharacterControllerView character = view;
@@ -164,6 +166,7 @@ internal static class PlayerWindowTemplate
         panel._uiPlayerBikeControllerView = bike;
         panel._uiPlayerTankControllerView = tank;
         panel._uiPlayerGenericCharacterControllerView = creature;
+        panel._uiPlayerCannonControllerView = cannon;
         panel._changeCameraViewButton = viewMode;
         panel._mindControllButton = actions.Value._controllButton?.GameObject;
         panel._stopMindControllButton = stopControl;
@@ -208,6 +211,52 @@ internal static class PlayerWindowTemplate
             built._attackButtonRoot = attack;
             built._jumpButtonRoot = jump;
             built._stopMindControllButton = stopControl;
+            built._aimUi = aimUi;
+            built._aimHitPointRectTransform = hitPoint.Value.GetComponent<RectTransform>();
+            built._aimTargetPointRectTransform = targetPoint.Value.GetComponent<RectTransform>();
+            return made;
+        });
+    }
+
+    // A manned cannon's buttons: the trigger in the thumb arc, get out and the view at the upper left, and the marker
+    // where the barrel points.
+    private static UiNode CannonView(UiRef<UIPlayerCannonControllerView> view, UiRef<UIModesPanel> modes, Vector2 corner)
+    {
+        var buttons = new UiRef<GameObject>();
+        var shot = new UiRef<GameObject>();
+        var driveOut = new UiRef<GameObject>();
+        var viewMode = new UiRef<GameObject>();
+        var aimUi = new UiRef<GameObject>();
+        var hitPoint = new UiRef<GameObject>();
+        var targetPoint = new UiRef<GameObject>();
+        var white = new UIColor(1f, 1f, 1f, 0.95f);
+        UiNode root = Stretch("Cannon View", then: go => view.Set(go.AddComponent<UIPlayerCannonControllerView>()), children:
+        [
+            Stretch("Buttons", active: false, into: buttons, children:
+            [
+                Round("Shot", "FIRE", "LMB", 176f, corner, new Vector2(-450f, 170f), TriggerPath, ShotFill, into: shot),
+                Pill("Drive Out", "GET OUT", "F", Ui.TopLeft, new Vector2(30f, -30f), PlayerSeatViewTemplates.OutPath, into: driveOut),
+                Pill("View Mode", "VIEW", "X", Ui.TopLeft, new Vector2(230f, -30f), ViewPath, into: viewMode),
+                Ui.Rect("Aim", new Vector2(120f, 120f), active: false, into: aimUi, children:
+                [
+                    Ui.Rect("Hit Point", new Vector2(28f, 28f), into: hitPoint, children:
+                    [
+                        Bit(OfferFill, new Vector2(18f, 4f), System.Numerics.Vector2.Zero, 1.5f),
+                        Bit(OfferFill, new Vector2(4f, 18f), System.Numerics.Vector2.Zero, 1.5f),
+                    ]),
+                    Ui.Rect("Target Point", new Vector2(12f, 12f), into: targetPoint, children: [Bit(white, new Vector2(6f, 6f), System.Numerics.Vector2.Zero, 3f)]),
+                ]),
+            ]),
+        ]);
+        return Ui.Piece(parent =>
+        {
+            Transform made = root.Build(parent);
+            UIPlayerCannonControllerView built = view;
+            built._root = buttons;
+            built._modesPanel = modes;
+            built._shotButton = shot;
+            built._driveOutButton = driveOut;
+            built._viewModeButton = viewMode;
             built._aimUi = aimUi;
             built._aimHitPointRectTransform = hitPoint.Value.GetComponent<RectTransform>();
             built._aimTargetPointRectTransform = targetPoint.Value.GetComponent<RectTransform>();

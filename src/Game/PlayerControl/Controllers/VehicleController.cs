@@ -8,6 +8,7 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.Cars;
+using Tarnwick.Vehicles.Guns;
 using Tarnwick.Vehicles.Parts;
 
 namespace Tarnwick.PlayerControl.Controllers;
@@ -16,7 +17,8 @@ namespace Tarnwick.PlayerControl.Controllers;
 /// The controller of a car: every frame the move input goes to the car, the view switches between the car's own
 /// third-person set-up and the driver's seat (the driver's head hidden there), the siren toggles, Out lets the
 /// driver out and gives the player the driver back, and a driver thrown out by a crash is given back the same way.
-/// While the player drives, the car's own random driver rests.
+/// While the player drives, the car's own random driver rests. A car with guns fires the selected one while the
+/// shot button is held; aiming (or the first shot) puts the view on that gun's sight, where a turret follows the view.
 /// </summary>
 public sealed class VehicleController : IInteractableController
 {
@@ -28,6 +30,9 @@ public sealed class VehicleController : IInteractableController
     private readonly RagdollCharacterController? _characterController;
     private bool _subscribed;
 
+    /// <summary>How far ahead of the view a turret is turned to look.</summary>
+    public const float TurretLookDistance = 20f;
+
     public VehicleController(InputService inputService, IPlayer player, IVehicle vehicle)
     {
         _inputService = inputService;
@@ -37,14 +42,29 @@ public sealed class VehicleController : IInteractableController
         _observeable = vehicle as IObserveable ?? vehicle.Interactable?.GetInteractive<IObserveable>();
         _siren = vehicle.Interactable?.GetInteractive<ISiren>() ?? vehicle.Interactable?.Root?.GetComponentInChildren<Siren>(includeInactive: true);
         _characterController = vehicle.CurrentDriver as RagdollCharacterController;
+        Guns = vehicle.Interactable?.GetAllInteractivesByType<VehicleStaticGun>() ?? [];
+        SelectedGun = Guns.Count > 0 ? Guns[0] : null;
     }
 
-    /// <summary>Raised when the view goes to a gun's sight or back; the cars of this game carry no guns.</summary>
+    /// <summary>Raised when the view goes to the selected gun's sight (true) or back (false).</summary>
     public event Action<bool>? AimStateChanged;
 
     public IVehicle Vehicle { get; }
 
     public bool IsAiming { get; private set; }
+
+    /// <summary>The car's guns in the order of its modules; empty for an unarmed car.</summary>
+    public List<VehicleStaticGun> Guns { get; private set; }
+
+    public VehicleStaticGun? SelectedGun { get; private set; }
+
+    /// <summary>Makes <paramref name="gun"/> the one that fires (the old one stops); while aiming the view moves to its sight.</summary>
+    public void ChangeActiveGun(VehicleStaticGun gun)
+    {
+        SelectedGun?.StopShooting();
+        SelectedGun = gun;
+        if (IsAiming) SetCamera(gun.ObserveSetup);
+    }
 
     public void Init()
     {
@@ -52,6 +72,9 @@ public sealed class VehicleController : IInteractableController
         a.Siren.Performed += OnSiren;
         a.SwitchViewMode.Performed += OnSwitchViewMode;
         a.Out.Performed += OnOut;
+        a.Aim.Performed += OnAim;
+        a.Shot.Performed += OnShot;
+        a.Shot.Canceled += OnShotReleased;
         Vehicle.DriverKnockedOut += OnDriverKnockedOut;
         _subscribed = true;
         SetCamera(_observeable?.TPPSetup);
@@ -68,10 +91,52 @@ public sealed class VehicleController : IInteractableController
         a.Siren.Performed -= OnSiren;
         a.SwitchViewMode.Performed -= OnSwitchViewMode;
         a.Out.Performed -= OnOut;
+        a.Aim.Performed -= OnAim;
+        a.Shot.Performed -= OnShot;
+        a.Shot.Canceled -= OnShotReleased;
         Vehicle.DriverKnockedOut -= OnDriverKnockedOut;
+        SelectedGun?.StopShooting();
+        SelectedGun = null;
+        Guns = [];
     }
 
-    public void Tick() => _moveable?.Move(_inputService.InputPlayerData.Player.Move.ReadValue<Vector2>());
+    public void Tick()
+    {
+        _moveable?.Move(_inputService.InputPlayerData.Player.Move.ReadValue<Vector2>());
+        if (SelectedGun is VehicleTurret turret && turret.ObserveSetup is { } sight && ReferenceEquals(_player.PlayerCamera.CurentObserveSetup, sight))
+        {
+            Transform view = _player.PlayerCamera.CameraRoot;
+            if (EngineObject.IsAlive(view)) turret.LookAt(view.Position + view.Forward * TurretLookDistance);
+        }
+    }
+
+    /// <summary>To the selected gun's sight and back to the car's own view; nothing without a gun.</summary>
+    public void Aim()
+    {
+        if (SelectedGun is not { } gun) return;
+        if (gun.ObserveSetup is { } sight && ReferenceEquals(_player.PlayerCamera.CurentObserveSetup, sight))
+        {
+            SetCamera(_observeable?.TPPSetup);
+            IsAiming = false;
+        }
+        else
+        {
+            SetCamera(gun.ObserveSetup);
+            IsAiming = true;
+        }
+        AimStateChanged?.Invoke(IsAiming);
+    }
+
+    /// <summary>Starts the selected gun firing; the first shot also puts the view on its sight.</summary>
+    public void Shot()
+    {
+        if (SelectedGun is not { } gun) return;
+        gun.Shot();
+        if (gun.ObserveSetup is not { } sight || ReferenceEquals(_player.PlayerCamera.CurentObserveSetup, sight)) return;
+        SetCamera(sight);
+        IsAiming = true;
+        AimStateChanged?.Invoke(true);
+    }
 
     /// <summary>
     /// Lets the driver out at the car's exit point and binds the player to it; with nobody in the seat the player
@@ -79,6 +144,7 @@ public sealed class VehicleController : IInteractableController
     /// </summary>
     public void Out()
     {
+        SelectedGun?.StopShooting();
         IsAiming = false;
         AimStateChanged?.Invoke(false);
         if (Vehicle.CurrentDriver is not { } driver) return;
@@ -112,6 +178,12 @@ public sealed class VehicleController : IInteractableController
     private void OnSwitchViewMode(InputCallbackContext context) => SwitchViewMode();
 
     private void OnOut(InputCallbackContext context) => Out();
+
+    private void OnAim(InputCallbackContext context) => Aim();
+
+    private void OnShot(InputCallbackContext context) => Shot();
+
+    private void OnShotReleased(InputCallbackContext context) => SelectedGun?.StopShooting();
 
     private void OnDriverKnockedOut(IDriver driver)
     {

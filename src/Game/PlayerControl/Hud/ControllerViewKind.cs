@@ -14,4 +14,5 @@ public enum ControllerViewKind
     Helicopter,
     Tank,
     Aircraft,
+    Cannon,
 }

@@ -31,6 +31,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
     internal UIPlayerHelicopterControllerView? _uiPlayerHelicopterControllerView;
     internal UIPlayerTankControllerView? _uiPlayerTankControllerView;
     internal UIPlayerAircraftControllerView? _uiPlayerAircraftControllerView;
+    internal UIPlayerCannonControllerView? _uiPlayerCannonControllerView;
 
     private UIControllerView? _curentControlerView;
     private ControllerViewKind _currentKind;
@@ -73,6 +74,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
 
     public UIPlayerTankControllerView? TankView => _uiPlayerTankControllerView;
     public UIPlayerAircraftControllerView? AircraftView => _uiPlayerAircraftControllerView;
+    public UIPlayerCannonControllerView? CannonView => _uiPlayerCannonControllerView;
 
     /// <summary>The kind whose view a controllable gets: the first module found, in the order of the kinds.</summary>
     public static ControllerViewKind SelectKind(IInteractable? interactable)
@@ -87,6 +89,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         if (interactable.HasInteractive<Tarnwick.Vehicles.Tanks.ITank>()) return ControllerViewKind.Tank;
         if (interactable.HasInteractive<Tarnwick.Vehicles.Aircraft.IAircraft>()) return ControllerViewKind.Aircraft;
         // A craft's seat seats its driver the way a vehicle does, but is driven from its own view.
+        if (interactable.HasInteractive<ICannon>()) return ControllerViewKind.Cannon;
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) return vehicle is IChair ? ControllerViewKind.Chair : ControllerViewKind.Vehicle;
         if (interactable.HasInteractive<IChair>()) return ControllerViewKind.Chair;
         return ControllerViewKind.None;
@@ -172,6 +175,12 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
             bikeView.Bind(bikeController);
             Apply(bikeView);
         }
+        else if (kind == ControllerViewKind.Cannon && _uiPlayerCannonControllerView is { } cannonView
+            && _player?.CurrentInteractableController is CannonController cannonController)
+        {
+            cannonView.Bind(cannonController);
+            Apply(cannonView);
+        }
         else if (kind == ControllerViewKind.GenericCharacter && _uiPlayerGenericCharacterControllerView is { } creatureView
             && _player?.CurrentInteractableController is GenericCharacterController creatureController)
         {
@@ -213,6 +222,7 @@ public sealed class UIPlayerInputPanel : UIPanel, IInitiable<IInteractable?>, Ta
         _uiPlayerHelicopterControllerView?.Dispose();
         _uiPlayerTankControllerView?.Dispose();
         _uiPlayerAircraftControllerView?.Dispose();
+        _uiPlayerCannonControllerView?.Dispose();
     }
 
     private void OnBindedInteractableChanged(IInteractable? interactable)

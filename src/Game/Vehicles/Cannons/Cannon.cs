@@ -1,29 +1,81 @@
 using System.Numerics;
 using Tarnwick.Aiming;
+using Tarnwick.Aiming.NotPlaced;
+using Tarnwick.Combat;
+using Tarnwick.Data;
+using Tarnwick.Engine.Behaviour;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Interaction;
+using Tarnwick.Interaction.Control;
 using Tarnwick.Utilities;
 using Tarnwick.Vehicles.Guns;
+using Tarnwick.Vehicles.Parts;
 using Tarnwick.Vehicles.Turrets;
 
 namespace Tarnwick.Vehicles.Cannons;
 
 /// <summary>
-/// A field gun's aiming: each frame it turns its yaw holder and the pitch holder below it toward the aim point at
-/// <see cref="HolderRotationSpeed"/>, along the low ballistic arc when <see cref="UseBallisticAim"/> is on (45 degrees
-/// up when the point is out of reach), with the pitch held within its limits, and fires all the vehicle guns of its
-/// placed thing together. Main thread only.
+/// A field gun a character sits at: each frame it turns its yaw holder and the pitch holder below it toward the aim
+/// point at <see cref="HolderRotationSpeed"/>, along the low ballistic arc when <see cref="UseBallisticAim"/> is on
+/// (45 degrees up when the point is out of reach), with the pitch held within its limits, and fires all the vehicle
+/// guns of its placed thing together. Left alone, its AI graph looks for targets in its sensor's sight; the player
+/// seated at it aims it instead. It does not drive. Main thread only.
 /// </summary>
-public sealed class Cannon : Component, IInteractive<IInteractable>, ICannon, IAimTarget, IUpdate
+public sealed class Cannon : Component, IInteractive<IInteractable>, ICannon, IVehicle, IMoveable, IObserveable, ITarget, IAimTarget, IUpdate
 {
+    /// <summary>Room the visible-target set is made with.</summary>
+    public const int TargetSetCapacity = 64;
+
     private readonly List<VehicleStaticGun> _guns = [];
+    private readonly RaycastHit[] _sightHits = new RaycastHit[16];
     private PhysicsWorld? _physics;
+    private DamageableCore? _subscribedCore;
+    private bool _reactorsInited;
+
+    public event Action<IDriver>? DriverSatDawn;
 
     public event Action<IDriver>? DriverOut;
 
     public event Action<IDriver>? DriverKnockedOut;
+
+    /// <summary>The cannon's body (the carriage).</summary>
+    public Rigidbody? Rigidbody { get; set; }
+
+    /// <summary>Optional: when it is wrecked, so is the cannon.</summary>
+    public DamageableCore? DamageableCore { get; set; }
+
+    /// <summary>Where a leaving gunner is put.</summary>
+    public Transform? DriverOutTransform { get; set; }
+
+    public DriverData DriverData { get; set; } = new();
+
+    /// <summary>The AI, switched off while the player aims the cannon.</summary>
+    public GraphOwner? AIGraphOwner { get; set; }
+
+    /// <summary>What the AI sees.</summary>
+    public Sensor? TargetSensor { get; set; }
+
+    /// <summary>Which of the things in sight the AI may shoot at.</summary>
+    public AimTargetFilter TargetFilter { get; set; } = new();
+
+    public ObserveSetup? FPPSetup { get; set; } = new() { ObserveMode = ObserveMode.FPP };
+
+    public ObserveSetup? TPPSetup { get; set; } = new() { Offset = new Vector3(0f, 2f, -6f) };
+
+    public List<IReactor<IVehicle>> Reactors { get; } = [];
+
+    public Transform? TargetAimRoot { get; set; }
+
+    public Transform? TargetRoot { get; set; }
+
+    public bool Detectable { get; set; } = true;
+
+    public List<TargetTag> TargetTags { get; set; } = [TargetTag.Vehicle];
+
+    public bool IsDead => DamageableCore is { IsDead: true };
 
     string IInteractive<IInteractable>.Name => "CANNON";
 
@@ -95,14 +147,96 @@ public sealed class Cannon : Component, IInteractive<IInteractable>, ICannon, IA
     public void Init(IInteractable initData)
     {
         Interactable = initData;
+        for (int i = 0; i < Reactors.Count; i++) Reactors[i].Init(this);
+        _reactorsInited = true;
+        _subscribedCore = DamageableCore;
+        if (_subscribedCore is not null) _subscribedCore.Destroyed += OnCoreDestroyed;
         _guns.Clear();
         _guns.AddRange(initData.GetAllInteractivesByType<VehicleStaticGun>());
         AimMode = CannonAimMode.Stay;
     }
 
-    public void Dispose() => ControlShotAll(false);
+    public void Dispose()
+    {
+        if (_reactorsInited)
+        {
+            for (int i = 0; i < Reactors.Count; i++) Reactors[i].Dispose();
+            _reactorsInited = false;
+        }
+        if (_subscribedCore is not null) _subscribedCore.Destroyed -= OnCoreDestroyed;
+        _subscribedCore = null;
+        ControlShotAll(false);
+        OutDriver(CurrentDriver);
+    }
 
-    public void StopInteract() => ControlShotAll(false);
+    public void StopInteract()
+    {
+        ControlShotAll(false);
+        OutDriver(CurrentDriver);
+    }
+
+    /// <summary>Seats the gunner (the seating controller has made it sit already); it passes through the cannon's own colliders until it gets up.</summary>
+    public void PutDriver(IDriver driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        CurrentDriver = driver;
+        SetDriverCollisions(driver, ignore: true);
+        DriverSatDawn?.Invoke(driver);
+    }
+
+    /// <summary>Lets the gunner up at the exit point; nothing for null.</summary>
+    public void OutDriver(IDriver? driver)
+    {
+        if (driver is null) return;
+        Vector3 exit = DriverOutTransform is { IsDestroyed: false } point ? point.Position : (Root ?? Transform).Position;
+        if (driver is not Component { IsDestroyed: true }) driver.StopDrive(DriverStopDriveArgs.Make(this).WithPosition(exit));
+        SetDriverCollisions(driver, ignore: false);
+        DriverOut?.Invoke(CurrentDriver ?? driver);
+        CurrentDriver = null;
+    }
+
+    /// <summary>A cannon does not drive.</summary>
+    public void Move(Vector3 direction, bool local)
+    {
+    }
+
+    public void Move(Vector2 input)
+    {
+    }
+
+    public void StopMoving()
+    {
+    }
+
+    public void ActivateAI()
+    {
+        if (AIGraphOwner is { IsDestroyed: false } mind) mind.Enabled = true;
+    }
+
+    public void DeactivateAI()
+    {
+        if (AIGraphOwner is { IsDestroyed: false } mind) mind.Enabled = false;
+        ControlShotAll(false);
+    }
+
+    /// <summary>
+    /// The targets in the sensor's sight, nearest first, that the filter accepts and a shell can reach on its low arc
+    /// within the pitch limits (whether or not the cannon aims along the arc).
+    /// </summary>
+    public IReadOnlyList<AimTargetFrame> MakeVisibleAndAliveTargetSet()
+    {
+        var set = new List<AimTargetFrame>(TargetSetCapacity);
+        if (TargetSensor is not { IsDestroyed: false } sensor || HolderVerticalTransform is not { } pitch) return set;
+        IReadOnlyList<GameObject> detected = sensor.DetectedObjects;
+        for (int i = 0; i < detected.Count; i++)
+        {
+            if (!AimTargetFrame.TryFromFirstComponentInParent(detected[i], out AimTargetFrame? frame) || !TargetFilter.Match(frame)) continue;
+            if (TurretMath.ContainsTarget(set, frame.Target!)) continue;
+            Ballistics ballistics = VectorUtility.MakeBallistics(pitch.Position, frame.Target!.MakePosition().Position, ProjectileSpeed, Gravity);
+            if (ballistics.IsReachable && IsPitchInRange(ballistics.LowPitch)) set.Add(frame);
+        }
+        return set;
+    }
 
     public void AimStay() => AimMode = CannonAimMode.Stay;
 
@@ -118,6 +252,46 @@ public sealed class Cannon : Component, IInteractive<IInteractable>, ICannon, IA
         AttackAimTarget = target;
         AimMode = CannonAimMode.AttackAimTarget;
         if (target is not null) AimTargetPosition = target.MakePosition(AimTargetMakePositionArgs.MakeDefault().WithPrediction(true)).Position;
+    }
+
+    /// <summary>
+    /// Aims at what a sight line from <paramref name="origin"/> along <paramref name="direction"/> meets first within
+    /// twice the aim distance, the cannon itself and its gunner left out, else at the point the aim distance along
+    /// it: a view from behind the gun then aims it at what the view is on, not past it.
+    /// </summary>
+    public void AimAlong(Vector3 origin, Vector3 direction)
+    {
+        float length = direction.Length();
+        if (length <= 1e-5f) return;
+        direction /= length;
+        Vector3 point = origin + direction * AimDistance;
+        if (_physics is not null)
+        {
+            int count = _physics.RaycastNonAlloc(origin, direction, _sightHits, AimDistance * 2f, AimHitLayerMask, QueryTriggerInteraction.Ignore);
+            float nearest = float.PositiveInfinity;
+            for (int i = 0; i < count; i++)
+            {
+                RaycastHit hit = _sightHits[i];
+                if (hit.Distance >= nearest || IsOwnOrGunner(hit.Collider)) continue;
+                nearest = hit.Distance;
+                point = hit.Point;
+            }
+            Array.Clear(_sightHits, 0, count);
+        }
+        AimAt(point);
+    }
+
+    private bool IsOwnOrGunner(Collider? collider)
+    {
+        if (collider is null) return true;
+        Rigidbody? body = collider.AttachedRigidbody;
+        if (body is not null && ReferenceEquals(body, Rigidbody)) return true;
+        Transform? owner = collider.Transform;
+        Transform own = Root ?? Transform;
+        Transform? gunner = (CurrentDriver as Component)?.Transform.Root;
+        for (Transform? t = owner; t is not null; t = t.Parent)
+            if (ReferenceEquals(t, own) || (gunner is not null && ReferenceEquals(t, gunner))) return true;
+        return false;
     }
 
     public void AimAtHorizon()
@@ -159,9 +333,35 @@ public sealed class Cannon : Component, IInteractive<IInteractable>, ICannon, IA
         DriverKnockedOut?.Invoke(driver);
     }
 
-    public AimTargetPosition MakePosition(AimTargetMakePositionArgs args) => Tarnwick.Aiming.AimTargetPosition.From((Root ?? Transform).Position);
+    public AimTargetPosition MakePosition(AimTargetMakePositionArgs args)
+        => Tarnwick.Aiming.AimTargetPosition.From((TargetRoot is { IsDestroyed: false } target ? target : Root ?? Transform).Position);
 
-    public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args) => AimTargetStatus.Make(AimTargetTag.Vehicle).WithIsFunctional(true);
+    public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args) => AimTargetStatus.Make(AimTargetTag.Vehicle).WithIsFunctional(!IsDead);
+
+    // The wreck stops the gun, and a gunner still at it dies with it.
+    private void OnCoreDestroyed()
+    {
+        AimMode = CannonAimMode.Stay;
+        ControlShotAll(false);
+        if (CurrentDriver is not { } driver) return;
+        OutDriver(driver);
+        IWreckVictim? victim = driver as IWreckVictim ?? (driver as IInteractive<IInteractable>)?.Interactable?.GetInteractive<IWreckVictim>();
+        victim?.DieInWreck();
+        DriverKnockedOut?.Invoke(driver);
+    }
+
+    private void SetDriverCollisions(IDriver driver, bool ignore)
+    {
+        if (Interactable is not InteractableObject cannon || !EngineObject.IsAlive(cannon)) return;
+        if (driver is not IInteractive<IInteractable> { Interactable: InteractableObject body } || !EngineObject.IsAlive(body)) return;
+        IReadOnlyList<Tarnwick.Collisions.CollidersContainer> own = cannon.CollidersContainers, theirs = body.CollidersContainers;
+        for (int a = 0; a < own.Count; a++)
+        {
+            if (!EngineObject.IsAlive(own[a])) continue;
+            for (int b = 0; b < theirs.Count; b++)
+                if (EngineObject.IsAlive(theirs[b])) theirs[b].ChangeColliderIgnoreStatusWithOtherContainer(own[a], ignore);
+        }
+    }
 
     public void Update()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Aiming;
 using Tarnwick.Combat;
 using Tarnwick.Data;
 using Tarnwick.Engine.Core;
@@ -15,7 +16,7 @@ namespace Tarnwick.Vehicles.Cars;
 /// the driver out through the windscreen on a crash harder than <see cref="KnockOutForce"/>, and kills the driver
 /// when the car is wrecked.
 /// </summary>
-public sealed class Vehicle : Component, IVehicle, IMoveable, IObserveable, ITarget, ICollisionEnterHandler
+public sealed class Vehicle : Component, IVehicle, IMoveable, IObserveable, ITarget, IAimTarget, ICollisionEnterHandler
 {
     internal VehicleController? _vehicleController;
     internal GameObject?[] _destroyWithSelfObjects = [];
@@ -212,4 +213,14 @@ public sealed class Vehicle : Component, IVehicle, IMoveable, IObserveable, ITar
     }
 
     private void OnCoreDestroyed() => Wreck();
+
+    /// <summary>Lock-on launchers and turrets aim at the car's middle; a wreck is not worth a shot.</summary>
+    public AimTargetPosition MakePosition(AimTargetMakePositionArgs args)
+    {
+        Rigidbody? body = Rigidbody;
+        return AimTargetPosition.From(body is { IsDestroyed: false } ? body.WorldCenterOfMass : Transform.Position);
+    }
+
+    public AimTargetStatus MakeStatus(AimTargetMakeStatusArgs args)
+        => AimTargetStatus.Make(AimTargetTag.Vehicle).WithIsFunctional(_damageableCore is not { IsDead: true });
 }

@@ -35,6 +35,7 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
     private Vector3 _shotTransformLocalPos;
     private Vector3 _shotTransformLocalRot;
     private Routine? _firing;
+    private bool _held;
 
     internal int _shotLayerMask = PhysicsWorld.DefaultQueryLayers & ~(1 << LayerUtility.SensorLayer);
 
@@ -55,6 +56,9 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
     public FirearmParameters? FirearmParameters { get; set; } = new();
 
     public AimableParameters? AimableParameters { get; set; } = new();
+
+    /// <summary>The camera set-up used while this gun is the one the driver aims (template data).</summary>
+    public Tarnwick.Interaction.Control.ObserveSetup? ObserveSetup { get; set; }
 
     public UIShotButtonViewType UIShotButtonViewType { get; set; }
 
@@ -85,6 +89,7 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
     {
         Interactable = initData;
         _firing = null;
+        _held = false;
         for (int i = 0; i < Reactors.Count; i++)
         {
             IReactor<IShootable> reactor = Reactors[i];
@@ -103,6 +108,7 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
     {
         // The owner's routines end with it; forget ours so a re-enabled owner can fire again.
         _firing = null;
+        _held = false;
         for (int i = 0; i < Reactors.Count; i++) Reactors[i].Dispose();
     }
 
@@ -118,16 +124,25 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
     public void Shot(Vector3 position, Vector3 direction)
     {
         if (_firing is not null || Interactable is null) return;
+        _held = true;
         float rate = FirearmParameters?.Firerate ?? 0f;
         float period = rate > 0f ? 60f / rate : float.PositiveInfinity;
         _firing = Interactable.StartRoutine(Fire(period));
     }
 
+    /// <summary>
+    /// Stops automatic fire. A single-shot gun's shot is already out: its period runs on (it reloads), so letting go
+    /// and pressing again cannot fire it faster than its rate.
+    /// </summary>
     public void StopShooting()
     {
-        if (_firing is null) return;
-        Interactable.StopRoutine(_firing);
-        _firing = null;
+        if (_firing is null || !_held) return;
+        _held = false;
+        if (!ShotOnce)
+        {
+            Interactable.StopRoutine(_firing);
+            _firing = null;
+        }
         StopShoting?.Invoke();
     }
 

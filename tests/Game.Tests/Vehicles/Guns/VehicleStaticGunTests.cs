@@ -106,4 +106,26 @@ public sealed class VehicleStaticGunTests
         Assert.Equal(1.2f, shots[1], 1);
         Assert.Equal(2.4f, shots[2], 1);
     }
+
+    // Letting go of a single-shot gun does not reload it: a press again within its period fires nothing.
+    [Fact]
+    public void ReleasingASingleShot_KeepsItsPeriod()
+    {
+        using var host = new HeadlessHost();
+        (VehicleStaticGun gun, List<float> shots) = Build(host, 60f, shotOnce: true);
+        int stops = 0;
+        gun.StopShoting += () => stops++;
+        for (int i = 0; i < 5; i++)
+        {
+            gun.Shot();
+            host.RunFrames(10);
+            gun.StopShooting();
+            host.RunFrames(10);
+        }
+        Assert.Single(shots);
+        Assert.Equal(1, stops);
+        host.RunFrames(20);
+        gun.Shot();
+        Assert.Equal(2, shots.Count);
+    }
 }

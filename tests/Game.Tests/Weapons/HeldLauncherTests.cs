@@ -1,0 +1,49 @@
+using System.Numerics;
+using Tarnwick.Content.Weapons;
+using Tarnwick.Engine.Core;
+using Tarnwick.Explosions;
+using Tarnwick.Game.Tests.PlayerControl.Hud;
+using Tarnwick.Grabbing;
+using Tarnwick.Interaction;
+using Tarnwick.Weapons;
+
+namespace Tarnwick.Game.Tests.Weapons;
+
+/// <summary>A lock-on launcher raised and fired by the player's body in Green Meadow.</summary>
+public sealed class HeldLauncherTests : System.IDisposable
+{
+    private readonly HudRun _hud = new();
+
+    public void Dispose() => _hud.Dispose();
+
+    // Aimed through its sight, the view looks along the launcher's own long tube: the shot still goes ahead of the
+    // body and the missile flies away from its holder instead of back into him.
+    [Theory]
+    [InlineData("javelin")]
+    [InlineData("rocket")]
+    public void ARaisedLauncher_FiresAheadOfItsHolder(string which)
+    {
+        Transform body = _hud.BodyRoot;
+        GameObject gun = _hud.Runtime.Instantiate(which == "javelin" ? LauncherTemplates.Javelin : LauncherTemplates.HomingRocketLauncher,
+            body.Position + body.Forward * 0.5f + Vector3.UnitY, Quaternion.Identity);
+        _hud.Run.Host.RunFrames(2);
+        InteractableObject thing = gun.GetComponent<InteractableObject>()!;
+        _hud.Runtime.Tasks.Post(() => _hud.Character.Grab(thing.GetInteractive<IGrabbable>()!));
+        _hud.Run.Host.RunFrames(30);
+        _hud.Rebind();
+        _hud.Click(_hud.View._aimButton!);
+        _hud.Run.Host.RunFrames(60);
+        IShootable launcher = thing.GetInteractive<IShootable>()!;
+        Vector3 direction = default;
+        launcher.Shoted += shot => direction = shot.Direction;
+
+        _hud.Click(_hud.View._shotButton!);
+        Vector3 ahead = HudRun.FlatDirection(body.Forward);
+        Assert.True(Vector3.Dot(direction, ahead) > 0.9f, $"the shot went {direction}, the body faces {ahead}");
+        GameObject missile = _hud.Runtime.Scenes.FindObjectOfType<ContactDetonator>()!.GameObject;
+        Vector3 start = body.Position;
+        _hud.Run.Host.RunFrames(20);
+        Assert.False(missile.IsDestroyed, "the missile burst at once");
+        Assert.True(Vector3.Dot(missile.Transform.Position - start, ahead) > 3f, $"the missile is at {missile.Transform.Position}, the holder at {start}");
+    }
+}
