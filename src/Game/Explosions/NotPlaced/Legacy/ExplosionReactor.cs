@@ -8,7 +8,7 @@ public abstract class ExplosionReactor : Component, IReactor<IExplodeable>
 {
     private IExplodeable? _explodeable;
 
-    public abstract string Name { get; }
+    public new abstract string Name { get; }
 
     public virtual void Dispose()
     {

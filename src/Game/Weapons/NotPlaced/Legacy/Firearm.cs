@@ -16,8 +16,12 @@ public class Firearm : Component, IShootable<IShotData>, IReloadeable
 {
     public event Action<IShotData>? Shot;
 
-    /// <summary>Declared for listeners; nothing raises it.</summary>
-    public event Action? StopShoting;
+    /// <summary>Kept for listeners of the older contract; nothing raises it, so listeners are not kept.</summary>
+    public event Action? StopShoting
+    {
+        add { }
+        remove { }
+    }
 
     public event Action<Firearm>? Empty;
 
