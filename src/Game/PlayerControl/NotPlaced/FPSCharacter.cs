@@ -9,6 +9,8 @@ using Tarnwick.Grabbing.NotPlaced;
 using Tarnwick.Input.OnScreen;
 using Tarnwick.Utilities;
 using Tarnwick.Weapons;
+using LegacyFirearm = Tarnwick.Weapons.NotPlaced.Legacy.Firearm;
+using LegacyShot = Tarnwick.Weapons.NotPlaced.Legacy.IShotData;
 
 namespace Tarnwick.PlayerControl.NotPlaced;
 
@@ -36,6 +38,9 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
 
     /// <summary>The gun in hand whose shots play the arms' fire, or none.</summary>
     internal IShootable? _firearm;
+
+    /// <summary>The older gun in hand that the shot buttons fire, or none.</summary>
+    internal LegacyFirearm? _legacyFirearm;
 
     public void Construct(InputSystem input) => _input = input;
 
@@ -85,6 +90,7 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
         _curentActiveView = null;
         if (_firearm is not null) _firearm.Shoted -= OnShot;
         _firearm = null;
+        SetLegacyFirearm(null);
     }
 
     /// <summary>Starts listening to the shots of <paramref name="shootable"/> (none stops).</summary>
@@ -95,10 +101,24 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
         if (_firearm is not null) _firearm.Shoted += OnShot;
     }
 
-    // Starting and stopping a shot, grabbing, hitting and applying a view do nothing in this prototype.
-    public void StartShooting() { }
+    /// <summary>Starts listening to the shots of the older gun <paramref name="firearm"/> (none stops).</summary>
+    internal void SetLegacyFirearm(LegacyFirearm? firearm)
+    {
+        if (_legacyFirearm is not null)
+        {
+            _legacyFirearm.StopShooting();
+            _legacyFirearm.Shot -= OnLegacyShot;
+        }
+        _legacyFirearm = firearm;
+        if (_legacyFirearm is not null) _legacyFirearm.Shot += OnLegacyShot;
+    }
 
-    public void StopShooting() { }
+    /// <summary>Holds the older gun's trigger: it fires at once and then at its own rate.</summary>
+    public void StartShooting() => _legacyFirearm?.StartShooting();
+
+    public void StopShooting() => _legacyFirearm?.StopShooting();
+
+    // Grabbing, hitting and applying a view do nothing in this prototype.
 
     public void Grab() { }
 
@@ -122,4 +142,6 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
     }
 
     private void OnShot(ShotData shot) => _animator?.Play("FIRE[NOT AIM]", 1, 0f);
+
+    private void OnLegacyShot(LegacyShot shot) => _animator?.Play("FIRE[NOT AIM]", 1, 0f);
 }

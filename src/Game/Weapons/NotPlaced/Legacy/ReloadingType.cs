@@ -1,0 +1,8 @@
+namespace Tarnwick.Weapons.NotPlaced.Legacy;
+
+/// <summary>How an older gun is reloaded.</summary>
+public enum ReloadingType
+{
+    Single,
+    Progressive,
+}
