@@ -19,12 +19,14 @@ public sealed class TankPlayTests
 {
     public const string TankId = "7c3e91a5d24b4f0e8a16b2d95f40c7e3";
 
-    // A tank from the spawn list beside the player's body: F seats the body, W drives it, D alone turns it on the
-    // spot, the right button goes to the sight, the left fires, C switches the shell, and F lets the body out.
+    // A tank from the spawn list beside the player's body: F seats the body, D alone turns it on the spot, W drives
+    // it, the right button goes to the sight, the left fires, C switches the shell, and F lets the body out.
     [Fact]
     public async Task ThePlayer_DrivesTheTank_Fires_AndGetsOut()
     {
         using var run = new LocationsRun(startLocationId: LocationsRun.GreenMeadowId);
+        // The drive meets the meadow's lawn and props: solve in a fixed order so every run drives the same.
+        run.Host.Physics.Repeatable = true;
         Assert.True(run.RunToScene("GreenMeadow"));
         Assert.True(run.Host.RunUntil(() => run.Lines("[UI SERVICE] Close window UILoadingWindow").Count > 0, 300), "the loading window never closed");
         run.Host.RunFrames(60);
@@ -57,20 +59,23 @@ public sealed class TankPlayTests
         Assert.Equal(ControllerViewKind.Tank, panel.CurrentKind);
         Assert.True(panel.TankView!.IsShown);
 
-        Vector3 start = tank.Transform.Position;
-        run.Host.Input.Keyboard.Press(Key.W);
-        run.Host.RunFrames(120);
-        run.Host.Input.Keyboard.Release(Key.W);
-        Vector3 moved = tank.Transform.Position - start;
-        Assert.True(Vector3.Dot(moved, side) > 3f, $"W drove the tank only {moved} (its front is {side})");
-        Assert.True(run.Host.RunUntil(() => tank.Rigidbody!.Velocity.Length() < 0.1f, 300), "the tank never came to a stop");
-
+        // Turned on the spot first, where it was put down clear of the meadow's gates and props, then driven.
         float heading = tank.Transform.EulerAngles.Y;
         run.Host.Input.Keyboard.Press(Key.D);
         run.Host.RunFrames(120);
         run.Host.Input.Keyboard.Release(Key.D);
         float turned = GunDrive.Wrap(tank.Transform.EulerAngles.Y - heading);
         Assert.True(turned > 15f, $"D alone turned the tank only {turned} degrees");
+        Assert.True(run.Host.RunUntil(() => tank.Rigidbody!.AngularVelocity.Length() < 0.1f, 300), "the tank never stopped turning");
+
+        Vector3 start = tank.Transform.Position;
+        Vector3 front = tank.Transform.Forward;
+        run.Host.Input.Keyboard.Press(Key.W);
+        run.Host.RunFrames(120);
+        run.Host.Input.Keyboard.Release(Key.W);
+        Vector3 moved = tank.Transform.Position - start;
+        Assert.True(Vector3.Dot(moved, front) > 3f, $"W drove the tank only {moved} (its front is {front})");
+        Assert.True(run.Host.RunUntil(() => tank.Rigidbody!.Velocity.Length() < 0.1f, 300), $"the tank never came to a stop: {tank.Rigidbody!.Velocity} at {tank.Transform.Position}");
 
         run.Host.Input.Mouse.SetButton(MouseButton.Right, true);
         run.Host.RunFrames(2);
