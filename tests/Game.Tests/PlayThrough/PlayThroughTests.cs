@@ -15,6 +15,8 @@ public sealed class PlayThroughTests
         try
         {
             using var host = new HeadlessHost(dataFolder: folder);
+            // Every step plays on the same physics in every run: the solver takes contacts in a fixed order.
+            host.Physics.Repeatable = true;
             var game = new PlayThroughGame(host, host.LogLines, picturesFolder: null);
             new PlayThroughSteps(game).Run();
         }
@@ -52,6 +54,7 @@ public sealed class PlayThroughWindowTests(WindowSession window)
                 log.AddSink(lines);
                 var options = new WindowHostOptions { DataFolder = folder, Width = Width, Height = Height, VSync = false, RandomSeed = 1, FixedFrameDelta = 0.02f };
                 using var host = new WindowHost(w, options, log);
+                host.Physics.Repeatable = true;
                 var game = new PlayThroughGame(host, lines, folder);
                 new PlayThroughSteps(game).Run();
                 return game.Pictures;
