@@ -109,6 +109,7 @@ internal static class BattleQuick
             frameBytes.Count(b => b == 0), frames, frameBytes[^1], collections, logged.Length));
         foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
         GameQuick.PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
+        PrintLargest(output, byFrame, stages.FrameBytes);
         stages.Print(output, frames);
         double fixedMs = stages.Ms(FramePhase.FixedStep, frames);
         double raysMs = steps.Ms("CastGroundRays", frames), writesMs = steps.Ms("WriteMuscles", frames);
@@ -138,6 +139,20 @@ internal static class BattleQuick
 
         OverRaw(output, host, physics, multiThreaded, frames);
         return 0;
+    }
+
+    // The frames that allocated most, with the main thread's bytes by stage in each: the lumps behind the mean.
+    private static void PrintLargest(TextWriter output, long[] frameBytes, long[,] stageBytes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        FramePhase[] phases = Enum.GetValues<FramePhase>();
+        foreach (int frame in Enumerable.Range(0, frameBytes.Length).OrderByDescending(f => frameBytes[f]).Take(5))
+        {
+            var parts = new List<string>();
+            for (int p = 0; p <= phases.Length; p++)
+                if (stageBytes[frame, p] != 0) parts.Add(string.Format(c, "{0} {1}", p < phases.Length ? phases[p].ToString() : "FrameEnd", stageBytes[frame, p]));
+            output.WriteLine(string.Format(c, "  battle-largest frame {0,5}: {1,9} B (main thread: {2})", frame, frameBytes[frame], parts.Count > 0 ? string.Join(", ", parts) : "none"));
+        }
     }
 
     // The game's frame against Jitter2 stepping the same world alone, interleaved one by one (each goes first in
