@@ -162,8 +162,8 @@ internal static class SandboxSoak
                 foreach ((string at, long heap, long set) in marks)
                     output.WriteLine(string.Format(c, "soak-battle: at {0}: managed heap {1:0.0} MB, working set {2:0.0} MB", at, heap / 1e6, set / 1e6));
                 (_, long halfHeap, long halfSet) = marks[0];
-                output.WriteLine(string.Format(c, "soak-battle-heap-change-last-half {0:+0.0;-0.0} %", 100.0 * (endHeap - halfHeap) / halfHeap));
-                output.WriteLine(string.Format(c, "soak-battle-working-set-change-last-half {0:+0.0;-0.0} %", 100.0 * (endSet - halfSet) / halfSet));
+                output.WriteLine(string.Format(c, "soak-battle-heap-change-last-half {0:+0.0;-0.0;0.0} %", 100.0 * (endHeap - halfHeap) / halfHeap));
+                output.WriteLine(string.Format(c, "soak-battle-working-set-change-last-half {0:+0.0;-0.0;0.0} %", 100.0 * (endSet - halfSet) / halfSet));
                 output.WriteLine($"soak-battle: {lines} log lines, {errors.Count} error(s) among them");
                 foreach (string e in errors.First) output.WriteLine("  " + e);
                 code = errors.Count == 0 ? 0 : 1;
