@@ -124,6 +124,10 @@ internal static class Program
                 case "startup-once":
                     Environment.ExitCode = Game.StartupQuick.Once(Console.Out, window: args.Length >= 3 && args[2] == "window");
                     return;
+                case "soak" when args.Length >= 3 && args[2] == "battle":
+                    // The battle of "battle" left to run for the given game time (s): memory over the last half, errors.
+                    Environment.ExitCode = Soak.SandboxSoak.RunBattle(Console.Out, args.Length >= 4 ? double.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 1800);
+                    return;
                 case "soak":
                     // The sandbox spawning and destroying ten things a second for the given game time (s).
                     Environment.ExitCode = Soak.SandboxSoak.Run(Console.Out, args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1800);
@@ -140,6 +144,12 @@ internal static class Program
                     // A black hole spawned among 300 crates in Green Meadow: the game frame against the budget while it pulls.
                     // Optional: "st" for physics on the main thread.
                     Environment.ExitCode = Game.BlackHoleQuick.Run(Console.Out, multiThreaded: !(args.Length >= 3 && args[2] == "st"));
+                    return;
+                case "battle":
+                    // Two teams of 60 soldiers, creatures, cars, tanks, a helicopter, barrels and 1000 props in Green
+                    // Meadow, physics on the workers: frame time, bytes, stages, callbacks by type and the frame over
+                    // Jitter2's own step of the same world. Optional: the timed seconds of game time.
+                    Environment.ExitCode = Game.BattleQuick.Run(Console.Out, args.Length >= 3 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8);
                     return;
             }
         }

@@ -251,7 +251,7 @@ internal static class GameQuick
 
     // The frames that allocated, in order, with the main thread's bytes by stage in each (what is left of a frame's
     // bytes was allocated on other threads: Jitter2's workers, the runtime's own).
-    private static void PrintAllocatingFrames(TextWriter output, long[] frameBytes, long[,] stageBytes)
+    internal static void PrintAllocatingFrames(TextWriter output, long[] frameBytes, long[,] stageBytes)
     {
         var c = CultureInfo.InvariantCulture;
         var phases = Enum.GetValues<FramePhase>();
@@ -272,7 +272,7 @@ internal static class GameQuick
     }
 
     // Our layer's own parts of the physics phases (the Jitter2 step part also holds waking and pausing its workers).
-    private static void PrintParts(TextWriter output, long[] parts, long[] bytes, int frames)
+    internal static void PrintParts(TextWriter output, long[] parts, long[] bytes, int frames)
     {
         var c = CultureInfo.InvariantCulture;
         output.WriteLine("game: our physics layer by part (ms per frame; main-thread bytes over all timed frames):");
@@ -280,7 +280,7 @@ internal static class GameQuick
             output.WriteLine(string.Format(c, "  game-layer-{0,-18} {1,7:0.000} {2,9} B", (PhysicsWorld.StepPart)i, parts[i] * 1000.0 / Stopwatch.Frequency / frames, bytes[i]));
     }
 
-    private static double Percentile(double[] sorted, double q)
+    internal static double Percentile(double[] sorted, double q)
     {
         double at = q * (sorted.Length - 1);
         int low = (int)Math.Floor(at);
@@ -320,7 +320,7 @@ internal static class GameQuick
 
     // Marks the end of each frame phase with a time stamp (a stage added last to that phase) and gives the time since
     // the previous mark to the phase just ended. The engine's frame order decides what each phase holds.
-    private sealed class StageClock(Jitter2.World jitter) : IFrameStage
+    internal sealed class StageClock(Jitter2.World jitter) : IFrameStage
     {
         private static readonly (FramePhase Phase, string Name)[] Marks =
         [

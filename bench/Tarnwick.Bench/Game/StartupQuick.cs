@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Tarnwick.Catalogue;
+using Tarnwick.Data;
 using Tarnwick.Engine.Diagnostics;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Entities;
+using Tarnwick.Interaction;
 using Tarnwick.Locations;
 using Tarnwick.Menus.MainMenu;
 
@@ -16,6 +21,7 @@ namespace Tarnwick.Bench.Game;
 internal static class StartupQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
+    private const string OpenPlain = "5d0c7e2a9b3f4e18a6c1f27d84b9e360";
     private const string Tag = "startup-once";
     private const string StageTag = "startup-stage";
 
@@ -32,6 +38,7 @@ internal static class StartupQuick
         ("menu-windows", "the menu's first frames and its windows, up to the menu window open"),
         ("first-frame", "the first frame with the menu window open (drawn, in a window)"),
         ("sandbox", "Green Meadow loaded from the menu"),
+        ("open-plain", "then Open Plain loaded, every vehicle kind parked on it"),
     ];
 
     public static int Run(TextWriter output, int runs, string? mode)
@@ -58,7 +65,7 @@ internal static class StartupQuick
             string cells = string.Concat(columns.Select(c => c.Medians.TryGetValue(name, out double v) ? string.Format(CultureInfo.InvariantCulture, "{0,20:0}", v) : $"{"-",20}"));
             output.WriteLine($"{name,-14}{cells}   {what}");
         }
-        foreach ((string label, string key) in new[] { ("main menu", "at-menu"), ("first menu frame", "at-frame"), ("Green Meadow", "at-sandbox"), ("JIT (all threads)", "jit") })
+        foreach ((string label, string key) in new[] { ("main menu", "at-menu"), ("first menu frame", "at-frame"), ("Green Meadow", "at-sandbox"), ("Open Plain", "at-open-plain"), ("peak set (MB)", "peak-mb"), ("JIT (all threads)", "jit") })
         {
             string cells = string.Concat(columns.Select(c => string.Format(CultureInfo.InvariantCulture, "{0,20:0}", c.Medians[key])));
             output.WriteLine($"{label,-14}{cells}");
@@ -69,6 +76,8 @@ internal static class StartupQuick
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-menu-ms-median {1:0}", prefix, medians["at-menu"]));
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-frame-ms-median {1:0}", prefix, medians["at-frame"]));
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-sandbox-ms-median {1:0}", prefix, medians["at-sandbox"]));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-open-plain-vehicles-ms-median {1:0}", prefix, medians["at-open-plain"]));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}-peak-working-set-mb-median {1:0}", prefix, medians["peak-mb"]));
         }
         return 0;
     }
@@ -91,7 +100,7 @@ internal static class StartupQuick
             string[] lines = text.Split('\n', StringSplitOptions.TrimEntries);
             string? line = lines.FirstOrDefault(l => l.StartsWith(Tag + " ", StringComparison.Ordinal));
             string[] parts = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) ?? [];
-            if (child.ExitCode != 0 || parts.Length < 5)
+            if (child.ExitCode != 0 || parts.Length < 7)
             {
                 output.WriteLine($"startup: run {i + 1} failed (exit code {child.ExitCode}): {text.Trim()}");
                 return null;
@@ -100,6 +109,8 @@ internal static class StartupQuick
             Add(samples, "at-frame", parts[2]);
             Add(samples, "at-sandbox", parts[3]);
             Add(samples, "jit", parts[4]);
+            Add(samples, "at-open-plain", parts[5]);
+            Add(samples, "peak-mb", parts[6]);
             var stages = new List<string>();
             foreach (string stage in lines.Where(l => l.StartsWith(StageTag + " ", StringComparison.Ordinal)))
             {
@@ -108,7 +119,7 @@ internal static class StartupQuick
                 stages.Add($"{s[1]} {s[2]}");
             }
             output.WriteLine($"startup ({(window ? "window" : "headless")}): run {i + 1}: main menu after {parts[1]} ms, first menu frame after {parts[2]} ms, "
-                + $"Green Meadow after {parts[3]} ms (JIT {parts[4]} ms); {string.Join(", ", stages)}");
+                + $"Green Meadow after {parts[3]} ms (JIT {parts[4]} ms), Open Plain with its vehicles after {parts[5]} ms, peak working set {parts[6]} MB; {string.Join(", ", stages)}");
         }
         return samples.ToDictionary(p => p.Key, p => Median(p.Value), StringComparer.Ordinal);
     }
@@ -119,8 +130,9 @@ internal static class StartupQuick
         list.Add(double.Parse(value, CultureInfo.InvariantCulture));
     }
 
-    // One run inside a fresh process: prints "startup-once <ms to menu> <ms to its first frame> <ms to sandbox> <JIT ms>",
-    // counted from process start, and a "startup-stage <name> <ms>" line per stage.
+    // One run inside a fresh process: prints "startup-once <ms to menu> <ms to its first frame> <ms to sandbox> <JIT ms>
+    // <ms to Open Plain with its vehicles> <peak working set MB>", counted from process start, and a
+    // "startup-stage <name> <ms>" line per stage.
     public static int Once(TextWriter output, bool window)
     {
         var clock = new StageClock();
@@ -155,6 +167,27 @@ internal static class StartupQuick
                 return 1;
             }
             clock.Mark("sandbox");
+            // Then on to Open Plain, and one of every vehicle kind in the catalogue parked in a row on it.
+            if (!locations.LoadSandboxLocationByID(OpenPlain, null)
+                || !host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "OpenPlain", 3000))
+            {
+                output.WriteLine($"startup: Open Plain did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
+                return 1;
+            }
+            EntitiesFactory factory = host.Project.Container.Resolve<EntitiesFactory>();
+            ResourceEntity[] vehicles = [.. host.Project.Container.Resolve<IStaticDataService>().GetAllEntitiesData()
+                .Where(e => e.Vehicle || e.EntityType is EntityType.Car or EntityType.Helicopter or EntityType.Plane)];
+            var parked = new List<Task<InteractableObject>>();
+            for (int i = 0; i < vehicles.Length; i++)
+                parked.Add(factory.CreateVehicle(vehicles[i].ID, new Vector3((i - vehicles.Length / 2f) * 12f, 0.2f, 30f), Quaternion.Identity, null));
+            Task all = Task.WhenAll(parked);
+            if (!host.RunUntil(() => all.IsCompleted, 3000) || !all.IsCompletedSuccessfully)
+            {
+                output.WriteLine($"startup: the vehicles were not parked on Open Plain: {all.Exception?.GetBaseException().Message}");
+                return 1;
+            }
+            host.RunFrames(1);
+            clock.Mark("open-plain");
             clock.Mark("services", clock.FirstLine("[INITIALIZING] AssetProviderService is initialized!"));
             clock.Mark("static-data", clock.FirstLine("[STATIC DATA] Loaded"));
             clock.Mark("more-services", clock.FirstLine("[LOCATIONS SERVICE] Start loading scene Main Menu"));
@@ -167,8 +200,10 @@ internal static class StartupQuick
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2:0.0}", StageTag, name, at - previous));
                 previous = at;
             }
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.0} {2:0.0} {3:0.0} {4:0.0}", Tag,
-                clock.Marks["menu-windows"], clock.Marks["first-frame"], clock.Marks["sandbox"], clock.JitAtMenu));
+            double peakMb;
+            using (Process me = Process.GetCurrentProcess()) peakMb = me.PeakWorkingSet64 / 1e6;
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1:0.0} {2:0.0} {3:0.0} {4:0.0} {5:0.0} {6:0.0}", Tag,
+                clock.Marks["menu-windows"], clock.Marks["first-frame"], clock.Marks["sandbox"], clock.JitAtMenu, clock.Marks["open-plain"], peakMb));
             return 0;
         }
         finally

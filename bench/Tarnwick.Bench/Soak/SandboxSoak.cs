@@ -107,6 +107,78 @@ internal static class SandboxSoak
         return errors.Count == 0 ? 0 : 1;
     }
 
+    // `--quick soak battle [seconds]`: the battle bench's scene left to fight for the given game time, physics on
+    // Jitter2's workers. The managed heap and the working set after a full collection at the half, three quarters
+    // and the end of the run (the last half should be flat), the frame time over the first and the last stretch,
+    // and every error the log got.
+    public static int RunBattle(TextWriter output, double gameSeconds)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-battle-soak-" + Guid.NewGuid().ToString("N"));
+        int code;
+        using (var host = new HeadlessHost(randomSeed: 7, dataFolder: data))
+        {
+            SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
+            var errors = new ErrorTally();
+            host.Runtime.Log.AddSink(errors);
+            if (Game.BattleScene.Make(host, output, "soak-battle") is not { } battle)
+            {
+                code = 1;
+            }
+            else
+            {
+                host.Physics.MultiThreaded = true;
+                host.LogLines.Clear();
+                long lines = 0;
+                int totalFrames = Math.Max(40, (int)(gameSeconds / host.FrameDelta));
+                int half = totalFrames / 2, threeQuarters = totalFrames * 3 / 4;
+                int window = Math.Max(1, Math.Min(3000, totalFrames / 4));
+                var marks = new List<(string At, long Heap, long Set)>();
+                double startMs = 0;
+                var clock = Stopwatch.StartNew();
+                for (int frame = 0; frame < totalFrames; frame++)
+                {
+                    if (frame == window) startMs = clock.Elapsed.TotalMilliseconds / window;
+                    if (frame == half || frame == threeQuarters)
+                    {
+                        (long heap, long set) = Snapshot();
+                        marks.Add((frame == half ? "the half" : "three quarters", heap, set));
+                    }
+                    if (frame == totalFrames - window) clock.Restart();
+                    host.RunFrames(1);
+                    if (frame % 500 == 0)
+                    {
+                        lines += host.LogLines.Lines.Count;
+                        host.LogLines.Clear();
+                    }
+                }
+                double endMs = clock.Elapsed.TotalMilliseconds / window;
+                lines += host.LogLines.Lines.Count;
+                (long endHeap, long endSet) = Snapshot();
+                marks.Add(("the end", endHeap, endSet));
+                var c = CultureInfo.InvariantCulture;
+                output.WriteLine(string.Format(c, "soak-battle: {0:0} s of game time, {1} frames; red {2} and blue {3} soldiers and {4} creatures alive at the end",
+                    totalFrames * host.FrameDelta, totalFrames, battle.PeopleAlive(red: true), battle.PeopleAlive(red: false), battle.Beasts.Count(b => !b.IsHealthEnded)));
+                output.WriteLine(string.Format(c, "soak-battle: frame time {0:0.000} ms over the first {2} frames, {1:0.000} ms over the last", startMs, endMs, window));
+                foreach ((string at, long heap, long set) in marks)
+                    output.WriteLine(string.Format(c, "soak-battle: at {0}: managed heap {1:0.0} MB, working set {2:0.0} MB", at, heap / 1e6, set / 1e6));
+                (_, long halfHeap, long halfSet) = marks[0];
+                output.WriteLine(string.Format(c, "soak-battle-heap-change-last-half {0:+0.0;-0.0;0.0} %", 100.0 * (endHeap - halfHeap) / halfHeap));
+                output.WriteLine(string.Format(c, "soak-battle-working-set-change-last-half {0:+0.0;-0.0;0.0} %", 100.0 * (endSet - halfSet) / halfSet));
+                output.WriteLine($"soak-battle: {lines} log lines, {errors.Count} error(s) among them");
+                foreach (string e in errors.First) output.WriteLine("  " + e);
+                code = errors.Count == 0 ? 0 : 1;
+            }
+        }
+        try
+        {
+            Directory.Delete(data, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return code;
+    }
+
     private sealed class ErrorTally : ILogSink
     {
         public int Count;

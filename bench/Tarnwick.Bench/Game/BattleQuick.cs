@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Physics;
+
+namespace Tarnwick.Bench.Game;
+
+// `--quick battle [seconds]`: the whole battle of BattleScene, physics on Jitter2's worker threads as the desktop
+// runs it. After a warm-up it times the given seconds of game time frame by frame and prints the median and
+// 95th-percentile frame, the bytes allocated per frame (all threads), the frame's stages, Jitter2's stages inside
+// the step and our layer's parts around it, and then the components' callbacks by type. Last, the same world is
+// stepped by Jitter2 alone (its World.Step on the very bodies, contacts and constraints of the battle, with none of
+// our layer around the step and no game) interleaved with the game's frames: the frame over that raw step.
+internal static class BattleQuick
+{
+    public static int Run(TextWriter output, double seconds = 8, bool multiThreaded = true, int warmUpFrames = 300)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "tarnwick-battle-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Measure(output, data, seconds, multiThreaded, warmUpFrames);
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Measure(TextWriter output, string data, double seconds, bool multiThreaded, int warmUpFrames)
+    {
+        using var host = new HeadlessHost(randomSeed: 7, dataFolder: data);
+        SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
+        if (BattleScene.Make(host, output, "battle") is not { } battle) return 1;
+        PhysicsWorld physics = host.Physics;
+        physics.MultiThreaded = multiThreaded;
+        int frames = Math.Max(10, (int)(seconds / host.FrameDelta));
+
+        var stages = new GameQuick.StageClock(physics.Jitter);
+        stages.Hook(host.Runtime);
+        var steps = new StepTimes();
+        host.Runtime.FrameWatcher = steps;
+        for (int frame = 0; frame < warmUpFrames; frame++)
+        {
+            host.RunFrames(1);
+            if (frame % 100 == 0) host.LogLines.Clear();
+        }
+        host.LogLines.Clear();
+
+        var times = new double[frames];
+        var frameBytes = new long[frames];
+        stages.FrameBytes = new long[frames, Enum.GetValues<FramePhase>().Length + 1];
+        stages.Reset();
+        stages.Counting = true;
+        steps.Reset();
+        var parts = new long[(int)PhysicsWorld.StepPart.Count];
+        var partBytes = new long[(int)PhysicsWorld.StepPart.Count];
+        physics.StepPartTicks = parts;
+        physics.StepPartBytes = partBytes;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long gcCounts = GC.CollectionCount(0);
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        long last = allocatedBefore;
+        for (int frame = 0; frame < frames; frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            stages.BeginFrame(start, frame);
+            host.RunFrames(1);
+            long end = Stopwatch.GetTimestamp();
+            stages.EndFrame(end);
+            times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            long now = GC.GetTotalAllocatedBytes(precise: true);
+            frameBytes[frame] = now - last;
+            last = now;
+        }
+        long allocated = last - allocatedBefore;
+        long collections = GC.CollectionCount(0) - gcCounts;
+        string[] logged = [.. host.LogLines.Lines];
+        stages.Counting = false;
+        physics.StepPartTicks = null;
+        physics.StepPartBytes = null;
+        stages.Unhook(host.Runtime);
+        host.Runtime.FrameWatcher = null;
+
+        var c = CultureInfo.InvariantCulture;
+        int moving = battle.Drivers.Count(d => d.Enabled && d.GetComponent<Rigidbody>() is { } rb && rb.Velocity.Length() > 0.5f);
+        output.WriteLine(string.Format(c, "battle: Green Meadow, {0} soldiers in two teams ({1} rifles and {2} melee weapons in hand; red {3} and blue {4} alive at the end), {5} creatures ({6} alive), {7} cars ({8} moving at the end), {9} tanks, {10} helicopter, {11} explosive barrels, {12} props",
+            battle.People.Length, battle.RiflesHeld, battle.MeleeHeld, battle.PeopleAlive(red: true), battle.PeopleAlive(red: false), battle.Beasts.Length, battle.Beasts.Count(b => !b.IsHealthEnded),
+            battle.Drivers.Length, moving, BattleScene.Tanks, BattleScene.Helicopters, battle.BarrelsMade, battle.PropsMade));
+        output.WriteLine(string.Format(c, "battle: {0} frames of {1:0.###} s timed after {2} warm-up frames, {3} cores, physics {4}; {5} bodies, {6} awake, {7} wheels (their rays and forces run in the layer's PrepareBodies)",
+            frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, multiThreaded ? "on Jitter2's worker threads" : "on the main thread",
+            physics.Jitter.RigidBodies.Count, physics.Jitter.RawData.ActiveRigidBodies.Length, physics.Wheels.Count));
+        Array.Sort(times);
+        output.WriteLine(string.Format(c, "battle-frame-ms-median {0:0.000}", GameQuick.Percentile(times, 0.5)));
+        output.WriteLine(string.Format(c, "battle-frame-ms-p95 {0:0.000}", GameQuick.Percentile(times, 0.95)));
+        output.WriteLine(string.Format(c, "battle-frame-ms-max {0:0.000}", times[^1]));
+        output.WriteLine(string.Format(c, "battle-bytes-per-frame {0:0}", (double)allocated / frames));
+        long[] byFrame = (long[])frameBytes.Clone();
+        Array.Sort(frameBytes);
+        output.WriteLine(string.Format(c, "battle-bytes-per-frame-median {0:0}", frameBytes[frames / 2]));
+        output.WriteLine(string.Format(c, "battle: {0} of {1} timed frames allocated nothing; the largest frame {2:0} B; {3} gen-0 collections and {4} log lines while timed",
+            frameBytes.Count(b => b == 0), frames, frameBytes[^1], collections, logged.Length));
+        foreach (string line in logged.Take(5)) output.WriteLine("  " + line);
+        GameQuick.PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
+        PrintLargest(output, byFrame, stages.FrameBytes);
+        stages.Print(output, frames);
+        double fixedMs = stages.Ms(FramePhase.FixedStep, frames);
+        double raysMs = steps.Ms("CastGroundRays", frames), writesMs = steps.Ms("WriteMuscles", frames);
+        double animMs = steps.Ms("AnimatePhysics", frames), tweenMs = steps.Ms("AdvanceFixedTweens", frames);
+        output.WriteLine(string.Format(c, "battle: the fixed step, {0:0.00} ms per frame: ground rays {5:0.00}, components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
+            fixedMs, fixedMs - raysMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs, raysMs));
+        stages.PrintPhysics(output, frames);
+        GameQuick.PrintParts(output, parts, partBytes, frames);
+
+        // Where the components' own callbacks go, type by type (each callback timed on its own, which costs a
+        // little, so this stretch is not part of the frame times above).
+        int tallied = Math.Max(1, frames / 2);
+        var tally = new CallbackTally();
+        host.Runtime.CallbackTimer = tally;
+        host.RunFrames(tallied);
+        host.Runtime.CallbackTimer = null;
+        output.WriteLine($"battle: component callbacks by type over {tallied} more frames (ms per frame, calls per frame):");
+        tally.Print(output, tallied, top: 10);
+        if (allocated > 0)
+        {
+            using var sampler = new AllocationSampler();
+            host.RunFrames(tallied);
+            output.WriteLine($"battle: most allocated types over {tallied} more frames (sampled about every 100 KB):");
+            foreach (KeyValuePair<string, long> type in sampler.Top(8))
+                output.WriteLine(string.Format(c, "  {0,9:0} B per frame  {1}", (double)type.Value / tallied, type.Key));
+        }
+
+        OverRaw(output, host, physics, multiThreaded, frames);
+        return 0;
+    }
+
+    // The frames that allocated most, with the main thread's bytes by stage in each: the lumps behind the mean.
+    private static void PrintLargest(TextWriter output, long[] frameBytes, long[,] stageBytes)
+    {
+        var c = CultureInfo.InvariantCulture;
+        FramePhase[] phases = Enum.GetValues<FramePhase>();
+        foreach (int frame in Enumerable.Range(0, frameBytes.Length).OrderByDescending(f => frameBytes[f]).Take(5))
+        {
+            var parts = new List<string>();
+            for (int p = 0; p <= phases.Length; p++)
+                if (stageBytes[frame, p] != 0) parts.Add(string.Format(c, "{0} {1}", p < phases.Length ? phases[p].ToString() : "FrameEnd", stageBytes[frame, p]));
+            output.WriteLine(string.Format(c, "  battle-largest frame {0,5}: {1,9} B (main thread: {2})", frame, frameBytes[frame], parts.Count > 0 ? string.Join(", ", parts) : "none"));
+        }
+    }
+
+    // The game's frame against Jitter2 stepping the same world alone, interleaved one by one (each goes first in
+    // turn), so both meet the same scene and the same load on the machine. Jitter2's step still runs the pair and
+    // narrow-phase filters our layer handed it (they live in its world), but none of our layer's work around it.
+    private static void OverRaw(TextWriter output, HeadlessHost host, PhysicsWorld physics, bool multiThreaded, int frames)
+    {
+        float dt = host.Runtime.Time.FixedDeltaTime;
+        var ours = new double[frames];
+        var raw = new double[frames];
+        for (int i = 0; i < frames; i++)
+        {
+            bool oursFirst = (i & 1) == 0;
+            long t0 = Stopwatch.GetTimestamp();
+            if (oursFirst) host.RunFrames(1);
+            else physics.Jitter.Step(dt, multiThreaded);
+            long t1 = Stopwatch.GetTimestamp();
+            if (oursFirst) physics.Jitter.Step(dt, multiThreaded);
+            else host.RunFrames(1);
+            long t2 = Stopwatch.GetTimestamp();
+            double a = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, b = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            ours[i] = oursFirst ? a : b;
+            raw[i] = oursFirst ? b : a;
+        }
+        Array.Sort(ours);
+        Array.Sort(raw);
+        double o = GameQuick.Percentile(ours, 0.5), r = GameQuick.Percentile(raw, 0.5);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "battle: {0} frames interleaved with Jitter2's own step of the same world: frame median {1:0.000} ms, raw step median {2:0.000} ms", frames, o, r));
+        output.WriteLine(string.Format(c, "battle-raw-step-ms-median {0:0.000}", r));
+        output.WriteLine(string.Format(c, "battle-over-raw {0:0.000}", o / r));
+    }
+}
