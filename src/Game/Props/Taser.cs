@@ -111,14 +111,19 @@ public sealed class Taser : IInteractive<IInteractable>, IShootable, IFixedUpdat
         // One human at a time: firing again while shocking does nothing, not even a sound.
         if (_currentActiveRagdoll is not null) return;
         float reach = FirearmParameters?.ShotDistance ?? 0f;
-        if (_physics is not null && _physics.Raycast(position, direction, out RaycastHit hit, reach, _rayLayerMask, QueryTriggerInteraction.Ignore)
-            && hit.Collider is { } collider && collider.Transform.LossyScale.X <= GiantScale
+        RaycastHit hit = default;
+        bool struck = _physics is not null && _physics.Raycast(position, direction, out hit, reach, _rayLayerMask, QueryTriggerInteraction.Ignore);
+        if (struck && hit.Collider is { } collider && collider.Transform.LossyScale.X <= GiantScale
             && collider.AttachedRigidbody is { } body
             && body.GetComponentInParent<InteractableObject>(includeInactive: true) is { } thing
             && thing.TryGetInteractive(out ICharacter? character)
             && character.RagdollCharacterController is { IsDestroyed: false } ragdoll)
         {
             Hook(thing, ragdoll, body, hit.Point);
+        }
+        else if (_taserAudio is { IsDestroyed: false } source)
+        {
+            source.GameObject.Runtime.Log.Info($"[Taser] The wire hooked nothing (it struck {(struck ? hit.Collider?.GameObject.Name : "nothing")}).");
         }
         if (_shotClip is not null && _taserAudio is { IsDestroyed: false } audio) audio.PlayOneShot(_shotClip);
     }
