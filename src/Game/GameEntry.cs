@@ -107,6 +107,7 @@ public static class GameEntry
         PlasmaOrbTemplates.Register(catalogue);
         LauncherTemplates.Register(catalogue);
         PlungerTemplates.Register(catalogue);
+        GravityGunAndTaserTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
