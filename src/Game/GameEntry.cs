@@ -100,6 +100,7 @@ public static class GameEntry
         ExplosiveTemplates.Register(catalogue);
         MeleeTemplates.Register(catalogue);
         SpecialWeaponTemplates.Register(catalogue);
+        SyringeTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];
