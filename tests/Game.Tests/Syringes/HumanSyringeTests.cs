@@ -26,17 +26,17 @@ public class HumanSyringeTests
         var health = human.GetInteractive<IHealth>()!;
         var titan = human.GetInteractive<ITitanable>()!;
 
-        Drop(game, human, "Invisibility");
+        Throw(game, human, "Invisibility");
         Assert.False(invisible.IsVisible);
-        Drop(game, human, "Invisibility");
+        Throw(game, human, "Invisibility");
         Assert.True(invisible.IsVisible);
 
-        Drop(game, human, "Titan");
+        Throw(game, human, "Titan");
         game.Run.Host.RunFrames(game.PerSecond * 2);
         Assert.True(titan.isTitan);
 
         game.InFrame(immortal.SetImmortal);
-        Drop(game, human, "Kill");
+        Throw(game, human, "Kill");
         Assert.False(immortal.IsImmortal);
         Assert.True(health.IsHealthEnded);
         Assert.Empty(game.Run.Host.LogLines.Errors);
@@ -51,11 +51,11 @@ public class HumanSyringeTests
         InteractableObject torn = game.Human(new Vector3(3f, 0.1f, 3f));
         InteractableObject floating = game.Human(new Vector3(-3f, 0.1f, 3f));
 
-        Drop(game, floating, "NoGravity");
+        Throw(game, floating, "NoGravity");
         Assert.False(floating.GetInteractive<ICharacter>()!.RagdollCharacterController.IsBalanced);
         Assert.All(floating.Rigidbodies, body => Assert.False(body.UseGravity));
 
-        Drop(game, torn, "Gore");
+        Throw(game, torn, "Gore");
         IDetachable[] parts = torn.GetComponentsInChildren<IDetachable>(true);
         Assert.NotEmpty(parts);
         Assert.Contains(parts, part => part.Detached);
@@ -63,7 +63,7 @@ public class HumanSyringeTests
     }
 
     // Throws the syringe at the chest from the side and waits until it has gone.
-    private static void Drop(EffectsRun game, InteractableObject human, string which)
+    private static void Throw(EffectsRun game, InteractableObject human, string which)
     {
         RagdollCharacterController body = human.GetInteractive<ICharacter>()!.RagdollCharacterController;
         Muscle chest = body.Puppet!.Muscles[(int)HumanMuscle.Chest];

@@ -9,6 +9,7 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
 using Tarnwick.Syringes;
+using Tarnwick.Weapons;
 
 namespace Tarnwick.Game.Tests.Syringes;
 
@@ -64,6 +65,25 @@ public class SyringeTests
 
         syringe.Strike(collider);
         syringe.Strike(collider);
+        host.RunFrames(2);
+
+        Assert.True(shot.IsDestroyed);
+        Assert.Equal("SetNotImmortal EndHealth", string.Join(" ", calls));
+    }
+
+    // Held in the hand (kinematic, not touching anything), the syringe is jabbed in with the held-weapon strike.
+    [Fact]
+    public void AJab_GivesTheEffect_AndUsesTheSyringeUp()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        Target(host.Runtime, "immortal", calls);
+        GameObject shot = host.Runtime.Instantiate(SyringeTemplates.Get("Kill"), new Vector3(0f, 0.03f, 0f), Quaternion.Identity);
+        shot.GetComponent<Rigidbody>()!.IsKinematic = true;
+        host.RunFrames(2);
+        IHittable jab = shot.GetComponent<InteractableObject>()!.GetInteractive<IHittable>()!;
+
+        Assert.True(jab.Hit(null));
         host.RunFrames(2);
 
         Assert.True(shot.IsDestroyed);
