@@ -108,6 +108,7 @@ public static class GameEntry
         LauncherTemplates.Register(catalogue);
         PlungerTemplates.Register(catalogue);
         GravityGunAndTaserTemplates.Register(catalogue);
+        SyringeTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

@@ -94,7 +94,7 @@ internal static class SpawnPanelTemplates
         var humans = new UISpawnCreaturesSubPanel { _name = "Humans" };
         var creatures = new UISpawnObjectsSubPanel { _name = "Creatures", _entityType = EntityType.Creatures };
         var props = new UISpawnObjectsSubPanel { _name = "Props", _entityType = EntityType.Prop };
-        var weapons = new UISpawnObjectsSubPanel { _name = "Weapons", _entityType = EntityType.Firearm, _alsoEntityTypes = [EntityType.MeleeWeapon] };
+        var weapons = new UISpawnObjectsSubPanel { _name = "Weapons", _entityType = EntityType.Firearm, _alsoEntityTypes = [EntityType.MeleeWeapon, EntityType.Syringe] };
         var vehicles = new UISpawnObjectsSubPanel { _name = "Vehicles", _entityType = EntityType.Car, _alsoEntityTypes = [EntityType.Helicopter, EntityType.Plane] };
         var parameters = new ParameterRefs();
         var spawner = new UiRef<UIHighlightedButton>();

@@ -106,7 +106,7 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
     public static Vector3 RotationFor(EntityType type, Vector3 rotation) => type switch
     {
         EntityType.Character => new Vector3(0f, -180f, 0f),
-        EntityType.Car or EntityType.Helicopter or EntityType.Firearm or EntityType.MeleeWeapon => new Vector3(0f, 90f, 0f),
+        EntityType.Car or EntityType.Helicopter or EntityType.Firearm or EntityType.MeleeWeapon or EntityType.Syringe => new Vector3(0f, 90f, 0f),
         _ => rotation,
     };
 
