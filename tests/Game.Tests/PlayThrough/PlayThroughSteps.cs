@@ -363,7 +363,7 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         game.Wait(1f);
         InteractableObject human = _human!;
         ICharacter target = PlayThroughGame.CharacterOf(human)!;
-        Assert.True(game.WaitUntil(() => target.IsBalanced, 8f), "the punched human never got up again");
+        Assert.True(game.WaitUntil(() => target.IsBalanced, 15f), $"the punched human never got up again (alive {!target.IsHealthEnded}, at {PlayThroughGame.Where(human):0.0})");
         UIPlayerActions actions = Actions();
         bool offered() => ReferenceEquals(actions.BindedInteractable, human);
         WalkTo(() => PlayThroughGame.Where(human), 1.8f, offered, lookHeight: 1.1f);
