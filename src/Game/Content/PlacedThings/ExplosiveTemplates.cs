@@ -99,6 +99,9 @@ internal static class ExplosiveTemplates
     /// those nearest, knock ragdolls loose, throw bodies, push creatures, dent cars, wreck aircraft, set off the
     /// explosives in reach, show and sound the blast, and (last) remove the explosive.
     /// </summary>
+    /// <summary>How much a blast's vehicle record weighs per point of its damage to people.</summary>
+    public const float WreckPerDamage = 100f;
+
     public static SphericalExplosion Blast(float radius, float push, float damage, bool big, Transform? centre = null)
     {
         var blast = new SphericalExplosion
@@ -111,7 +114,9 @@ internal static class ExplosiveTemplates
         blast.Reactors.Add(new RelaxRagdoll());
         blast.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = push, ForceMode = ForceMode.VelocityChange } });
         blast.Reactors.Add(new DirectionalApplyPush { _hitVelocity = push * 0.5f, _externalInputStrength = 1f });
-        blast.Reactors.Add(new DeformVehicle { _deformForce = push * 0.5f, _deformMultiplier = 1f, _massFactor = 1f });
+        // A blast's record reaches every car in range with the same force: strong enough to crush the body's core
+        // (its health is a thousand), so a barrel, a grenade, a bomb or a shell beside a car wrecks it.
+        blast.Reactors.Add(new DeformVehicle { _deformForce = push * 0.75f, _deformMultiplier = damage * WreckPerDamage, _massFactor = 1f });
         blast.Reactors.Add(new ExplodeAircraft());
         blast.Reactors.Add(new ExplodeOtherExplodeables { _triggerDistance = ChainReach });
         blast.Reactors.Add(Look(big ? BigLook : SmallLook));

@@ -139,6 +139,23 @@ public sealed class CarCrashTests
         Assert.True(Dent((VehicleDeformer)deformer, "Hull") > 0.1f);
     }
 
+    // A barrel going off beside a car wrecks it (its core gives out and the glass goes); one far beyond the blast's
+    // reach leaves it whole.
+    [Theory]
+    [InlineData(2.5f, true)]
+    [InlineData(20f, false)]
+    public void ABarrelBlastBesideACar_WrecksIt(float distance, bool wrecked)
+    {
+        using var rig = new CarRig();
+        rig.Run(0.5f);
+        Vector3 side = Vector3.Transform(Vector3.UnitX, rig.Body.Rotation);
+        Tarnwick.Interaction.InteractableObject barrel = rig.Host.Runtime.Instantiate(Tarnwick.Content.PlacedThings.ExplosiveTemplates.Barrel, rig.Body.Position + side * distance + new Vector3(0f, 0.5f, 0f), Quaternion.Identity).GetComponent<Tarnwick.Interaction.InteractableObject>()!;
+        rig.Run(0.2f);
+        barrel.GetInteractive<Tarnwick.Explosions.IExplodeable>()!.Explode();
+        rig.Run(0.5f);
+        Assert.Equal(wrecked, rig.Vehicle.Core!.IsDead);
+    }
+
     // The laser gate burns every part of a car each step: the car is wrecked within a second in the beams.
     [Fact]
     public void TheLaserGate_WrecksACarDrivenThrough()
