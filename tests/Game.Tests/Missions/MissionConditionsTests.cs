@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Combat.Hits;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Interaction;
 using Tarnwick.Missions;
@@ -195,6 +196,26 @@ public sealed class MissionConditionsTests
             Assert.Equal(0, completed);
             car.Core!.Kill();
         }
+        Assert.Equal(1, completed);
+    }
+
+    // The bombing run is won by bombs: one dropped onto each marked car of the convoy wrecks it.
+    [Fact]
+    public void TheBombRun_IsWonByBombsDroppedOnTheConvoy()
+    {
+        using var run = new MissionRun(MissionRun.BombRun, "BombRun");
+        AllVehiclesWreckedCompleteCondition convoy = run.Find<AllVehiclesWreckedCompleteCondition>();
+        int completed = 0;
+        convoy.MissionComplete += () => completed++;
+        Assert.Equal(3, convoy.Left);
+        Assert.Contains(run.Run.Runtime.Scenes.FindObjectsOfType<InteractableObject>(), t => t.HasInteractive<Tarnwick.Vehicles.Aircraft.IAircraft>());
+        foreach (Vehicle car in convoy._vehicles)
+        {
+            GameObject bomb = run.Run.Runtime.Instantiate(Tarnwick.Content.Vehicles.AircraftTemplates.Bomb, car.Transform.Position + new Vector3(0f, 6f, 0f), Quaternion.Euler(90f, 0f, 0f));
+            if (bomb.GetComponent<Rigidbody>() is { } body) body.Velocity = new Vector3(0f, -30f, 0f);
+            Assert.True(run.Until(() => car.Core is null || car.Core.IsDead, 3 * Second), $"the bomb did not wreck {car.GameObject.Name}: core at {car.Core?.Health}");
+        }
+        Assert.True(run.Until(() => completed > 0, Second));
         Assert.Equal(1, completed);
     }
 

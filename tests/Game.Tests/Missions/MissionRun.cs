@@ -19,6 +19,7 @@ internal sealed class MissionRun : System.IDisposable
     public const string ScrapYard = "5f667775408b41a095ba7e9a72c7f5d9";
     public const string RingRun = "9cb0310fb67a40ad9b497cd1072b82f6";
     public const string TowerRings = "04de1115f55e49f0bb0f1761cd577be7";
+    public const string BombRun = "99dcdda803514ff99f6f202be82e9ba4";
 
     private readonly SynchronizationContext? _previous = SynchronizationContext.Current;
 

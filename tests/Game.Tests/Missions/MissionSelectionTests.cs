@@ -15,7 +15,7 @@ public sealed class MissionSelectionTests
         (MissionCategory.Locomotion, ["WARM-UP RUN", "STONE HOP"]),
         (MissionCategory.Guns, ["TARGET RANGE", "GUNMAN YARD"]),
         (MissionCategory.Vehicles, ["CONE CIRCUIT", "SCRAP YARD"]),
-        (MissionCategory.Aircrafts, ["RING RUN", "TOWER RINGS"]),
+        (MissionCategory.Aircrafts, ["RING RUN", "TOWER RINGS", "BOMB RUN"]),
     ];
 
     private static UIMissionSelectionWindow OpenMissions(LocationsRun run, MenuClicks ui)
@@ -51,7 +51,7 @@ public sealed class MissionSelectionTests
             UIMissionPanel panel = Panel(window, i);
             Assert.True(run.Host.RunUntil(() => panel.Initialized, 30));
             Assert.Equal(Shipped[i].Category, panel.MissionCategory);
-            string[] expected = Shipped[i].Category == MissionCategory.Aircrafts ? ["RING RUN"] : Shipped[i].Tiles;
+            string[] expected = Shipped[i].Category == MissionCategory.Aircrafts ? ["RING RUN", "BOMB RUN"] : Shipped[i].Tiles;
             Assert.Equal(expected, panel.MissionButtons.Select(b => b._levelName!.Text));
             Assert.True(panel.MissionButtons[0].IsHighlighted);
             Assert.Single(panel.MissionButtons, b => b.IsHighlighted);

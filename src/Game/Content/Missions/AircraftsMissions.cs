@@ -1,15 +1,18 @@
 using System.Numerics;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Vehicles;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Missions;
+using Tarnwick.Vehicles.Cars;
 
 namespace Tarnwick.Content.Missions;
 
 /// <summary>
-/// The flying missions, both with the helicopter that waits on its pad beside the start: rings over rolling
-/// meadows, then rings threaded between the towers of a harbour town at dusk.
+/// The flying missions: rings over rolling meadows and rings threaded between the towers of a harbour town at dusk,
+/// both with the helicopter that waits on its pad beside the start; then a bombing run in the propeller plane from a
+/// desert airstrip onto a convoy parked far down the valley.
 /// </summary>
 internal static class AircraftsMissions
 {
@@ -72,6 +75,54 @@ internal static class AircraftsMissions
         kit.FailOutside(new Vector3(0f, 50f, 110f), new Vector3(160f, 120f, 300f));
         kit.FailAfter(240f);
         kit.Finish(kit.Course(rings));
+    }
+
+    /// <summary>The runway's length: long enough to take off with a load of bombs and to land again.</summary>
+    public const float RunwayLength = 320f;
+
+    /// <summary>How far down the valley the convoy stands from the start of the runway.</summary>
+    public const float ConvoyDistance = 520f;
+
+    public static void BombRun(EngineRuntime runtime)
+    {
+        MissionSceneKit kit = MissionSceneKit.Begin(runtime, Clear, new Vector3(-8f, 0.1f, -6f), 0f);
+        kit.Ground("Desert", 1600f, 0f, new Color32(214, 184, 128), new Color32(204, 174, 120), 12f);
+        // The airstrip: asphalt with a dashed centre line, the plane at its near end facing down it.
+        kit.Visual(null, "Runway", Shapes.Box, MissionLooks.Asphalt, new Vector3(0f, 0.01f, RunwayLength * 0.5f - 10f), new Vector3(18f, 0.01f, RunwayLength), shadows: false);
+        for (float z = 0f; z < RunwayLength - 20f; z += 16f)
+            kit.Visual(null, "Centre Line", Shapes.Box, MissionLooks.Paint, new Vector3(0f, 0.018f, z), new Vector3(0.5f, 0.01f, 7f), shadows: false);
+        kit.Place(AircraftTemplates.PropPlane, new Vector3(0f, 0.05f, 2f));
+        // The convoy: three cars nose to tail on a sandy track, each under a red arrow, with a fuel barrel beside it.
+        (ObjectTemplate Car, Vector3 At, float Yaw)[] convoy =
+        [
+            (CarTemplates.Pickup, new(-10f, 0.05f, ConvoyDistance), 80f), (CarTemplates.Sedan, new(0f, 0.05f, ConvoyDistance + 4f), 80f),
+            (CarTemplates.PoliceCar, new(10f, 0.05f, ConvoyDistance + 8f), 80f),
+        ];
+        kit.Visual(null, "Track", Shapes.Box, MissionLooks.Sand, new Vector3(0f, 0.008f, ConvoyDistance + 4f), new Vector3(90f, 0.01f, 8f), Quaternion.Euler(0f, -10f, 0f), shadows: false);
+        var vehicles = new List<Vehicle>();
+        Mesh arrow = Mesh.CreateCone(1.2f, 2.4f, 16);
+        foreach ((ObjectTemplate car, Vector3 at, float yaw) in convoy)
+        {
+            GameObject made = kit.Place(car, at, yaw);
+            vehicles.Add(made.GetComponent<Vehicle>() ?? made.GetComponentInChildren<Vehicle>()!);
+            kit.Visual(made.Transform, "Marker", arrow, MissionLooks.Marker, new Vector3(0f, 5f, 0f), Vector3.One, Quaternion.Euler(180f, 0f, 0f), shadows: false);
+            kit.Place(ExplosiveTemplates.Barrel, at + new Vector3(0f, 0.1f, 3f));
+        }
+        AllVehiclesWreckedCompleteCondition complete = kit.Runtime.CreateObject("Convoy").AddComponent<AllVehiclesWreckedCompleteCondition>();
+        complete._vehicles = [.. vehicles];
+        // Mesas along the valley's sides, for a sense of speed and height.
+        var random = new RandomSource(21);
+        for (int i = 0; i < 16; i++)
+        {
+            float side = i % 2 == 0 ? -1f : 1f;
+            float height = random.Range(12f, 40f);
+            var at = new Vector3(side * random.Range(70f, 140f), height * 0.5f, random.Range(-40f, 700f));
+            kit.Block("Mesa", at, new Vector3(random.Range(20f, 45f), height, random.Range(20f, 45f)), i % 3 == 0 ? MissionLooks.Rust : MissionLooks.Sand, yaw: random.Range(0f, 90f), floor: false);
+        }
+        kit.FailOnDeath();
+        kit.FailOutside(new Vector3(0f, 150f, 300f), new Vector3(700f, 320f, 1100f));
+        kit.FailAfter(300f);
+        kit.Finish(complete);
     }
 
     // A round pad with an H, and the helicopter on it facing the course.

@@ -18,6 +18,7 @@ internal static class MissionScenes
         Add(runtime, catalogue, "ScrapYard", () => VehiclesMissions.ScrapYard(runtime));
         Add(runtime, catalogue, "RingRun", () => AircraftsMissions.RingRun(runtime));
         Add(runtime, catalogue, "TowerRings", () => AircraftsMissions.TowerRings(runtime));
+        Add(runtime, catalogue, "BombRun", () => AircraftsMissions.BombRun(runtime));
     }
 
     private static void Add(EngineRuntime runtime, AssetCatalogue catalogue, string scene, Action build)
