@@ -31,6 +31,7 @@ public sealed class DriveToPoint : ActionTask
     private NavigationSystem? _navigation;
     private IMoveable? _car;
     private Transform? _carRoot;
+    private VehicleController? _controller;
     private float _stuckFor;
     private float _backOffUntil = float.NegativeInfinity;
     private float _backOffSteer;
@@ -57,6 +58,7 @@ public sealed class DriveToPoint : ActionTask
         if (thing.Root.GetComponent<VehicleRandomInput>() is { } random) random.Enabled = false;
         _car = car;
         _carRoot = thing.Root.Transform;
+        _controller = thing.Root.GetComponent<VehicleController>();
         _stuckFor = 0f;
         _backOffUntil = float.NegativeInfinity;
     }
@@ -69,7 +71,7 @@ public sealed class DriveToPoint : ActionTask
         float distance = to.Length();
         Vector3 forward = root.Forward;
         forward.Y = 0f;
-        float speed = root.GameObject.GetComponent<VehicleController>()?.Speed ?? 0f;
+        float speed = _controller is { IsDestroyed: false } controller ? controller.Speed : 0f;
         if (distance <= _arriveDistance.Value)
         {
             _car.Move(new Vector2(0f, speed > 0.3f ? -1f : 0f));
@@ -81,7 +83,8 @@ public sealed class DriveToPoint : ActionTask
             _car.Move(new Vector2(_backOffSteer, -1f));
             return;
         }
-        Vector3 heading = _navigation?.Mesh is null ? to / distance : _steering.Toward(_navigation, root.Position, _point.Value, Time.Time);
+        // Straight at the point where the place has no mesh.
+        Vector3 heading = _steering.Toward(_navigation, root.Position, _point.Value, Time.Time);
         if (_steering.Follower is { } follower)
         {
             // A car turns wide: it passes a corner sooner and keeps further from others than a walker.
@@ -113,5 +116,6 @@ public sealed class DriveToPoint : ActionTask
         _car?.StopMoving();
         _car = null;
         _carRoot = null;
+        _controller = null;
     }
 }
