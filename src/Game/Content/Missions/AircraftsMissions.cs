@@ -1,11 +1,9 @@
 using System.Numerics;
-using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Vehicles;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Missions;
-using Tarnwick.Vehicles.Cars;
 
 namespace Tarnwick.Content.Missions;
 
@@ -99,17 +97,7 @@ internal static class AircraftsMissions
             (CarTemplates.PoliceCar, new(10f, 0.05f, ConvoyDistance + 8f), 80f),
         ];
         kit.Visual(null, "Track", Shapes.Box, MissionLooks.Sand, new Vector3(0f, 0.008f, ConvoyDistance + 4f), new Vector3(90f, 0.01f, 8f), Quaternion.Euler(0f, -10f, 0f), shadows: false);
-        var vehicles = new List<Vehicle>();
-        Mesh arrow = Mesh.CreateCone(1.2f, 2.4f, 16);
-        foreach ((ObjectTemplate car, Vector3 at, float yaw) in convoy)
-        {
-            GameObject made = kit.Place(car, at, yaw);
-            vehicles.Add(made.GetComponent<Vehicle>() ?? made.GetComponentInChildren<Vehicle>()!);
-            kit.Visual(made.Transform, "Marker", arrow, MissionLooks.Marker, new Vector3(0f, 5f, 0f), Vector3.One, Quaternion.Euler(180f, 0f, 0f), shadows: false);
-            kit.Place(ExplosiveTemplates.Barrel, at + new Vector3(0f, 0.1f, 3f));
-        }
-        AllVehiclesWreckedCompleteCondition complete = kit.Runtime.CreateObject("Convoy").AddComponent<AllVehiclesWreckedCompleteCondition>();
-        complete._vehicles = [.. vehicles];
+        AllVehiclesWreckedCompleteCondition complete = kit.MarkedCars("Convoy", convoy, 2.4f, 5f, [new(0f, 0.1f, 3f)]);
         // Mesas along the valley's sides, for a sense of speed and height.
         var random = new RandomSource(21);
         for (int i = 0; i < 16; i++)

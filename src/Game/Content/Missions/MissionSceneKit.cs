@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Boot.Installers;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
@@ -9,6 +10,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Missions;
 using Tarnwick.Utilities;
+using Tarnwick.Vehicles.Cars;
 
 namespace Tarnwick.Content.Missions;
 
@@ -262,6 +264,26 @@ internal sealed class MissionSceneKit
 
     /// <summary>A placed thing of the scene (a car, a target, a barrel) made from its template.</summary>
     public GameObject Place(ObjectTemplate template, Vector3 at, float yaw = 0f) => Runtime.Instantiate(template, at, Quaternion.Euler(0f, yaw, 0f));
+
+    /// <summary>
+    /// The cars to wreck: each placed under a red arrow <paramref name="arrowHeight"/> over it, with an explosive barrel
+    /// at each of <paramref name="barrels"/> (offsets from the car), and the condition that completes once all are wrecked.
+    /// </summary>
+    public AllVehiclesWreckedCompleteCondition MarkedCars(string name, (ObjectTemplate Car, Vector3 At, float Yaw)[] cars, float arrowSize, float arrowHeight, Vector3[] barrels)
+    {
+        var vehicles = new List<Vehicle>();
+        Mesh arrow = Mesh.CreateCone(arrowSize * 0.5f, arrowSize, 16);
+        foreach ((ObjectTemplate car, Vector3 at, float yaw) in cars)
+        {
+            GameObject made = Place(car, at, yaw);
+            vehicles.Add(made.GetComponent<Vehicle>() ?? made.GetComponentInChildren<Vehicle>()!);
+            Visual(made.Transform, "Marker", arrow, MissionLooks.Marker, new Vector3(0f, arrowHeight, 0f), Vector3.One, Quaternion.Euler(180f, 0f, 0f), shadows: false);
+            foreach (Vector3 offset in barrels) Place(ExplosiveTemplates.Barrel, at + offset);
+        }
+        AllVehiclesWreckedCompleteCondition complete = Runtime.CreateObject(name).AddComponent<AllVehiclesWreckedCompleteCondition>();
+        complete._vehicles = [.. vehicles];
+        return complete;
+    }
 
     /// <summary>Round bushes and trees scattered in a ring, for a horizon.</summary>
     public void TreeRing(float radius, float spread, int count, int seed, Material leaves)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Vehicles;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
@@ -66,18 +65,7 @@ internal static class VehiclesMissions
         kit.Place(CarTemplates.Pickup, new Vector3(0f, 0.05f, -20f));
         // The marked cars, each under a red arrow, with explosive barrels beside them.
         (ObjectTemplate Car, Vector3 At, float Yaw)[] marked = [(CarTemplates.Sedan, new(-12f, 0.05f, 10f), 30f), (CarTemplates.PoliceCar, new(4f, 0.05f, 18f), -80f), (CarTemplates.Sedan, new(16f, 0.05f, 4f), 150f)];
-        var vehicles = new List<Vehicle>();
-        Mesh arrow = Mesh.CreateCone(0.6f, 1.2f, 16);
-        foreach ((ObjectTemplate car, Vector3 at, float yaw) in marked)
-        {
-            GameObject made = kit.Place(car, at, yaw);
-            vehicles.Add(made.GetComponent<Vehicle>() ?? made.GetComponentInChildren<Vehicle>()!);
-            kit.Visual(made.Transform, "Marker", arrow, MissionLooks.Marker, new Vector3(0f, 3.4f, 0f), Vector3.One, Quaternion.Euler(180f, 0f, 0f), shadows: false);
-            kit.Place(ExplosiveTemplates.Barrel, at + new Vector3(2.6f, 0.1f, 0f));
-            kit.Place(ExplosiveTemplates.Barrel, at + new Vector3(2.6f, 0.1f, 1.1f));
-        }
-        AllVehiclesWreckedCompleteCondition complete = kit.Runtime.CreateObject("Marked Cars").AddComponent<AllVehiclesWreckedCompleteCondition>();
-        complete._vehicles = [.. vehicles];
+        AllVehiclesWreckedCompleteCondition complete = kit.MarkedCars("Marked Cars", marked, 1.2f, 3.4f, [new(2.6f, 0.1f, 0f), new(2.6f, 0.1f, 1.1f)]);
         // Scrap piles and a fence of corrugated sheets round the yard.
         foreach ((Vector3 at, Vector3 size, Material look) in ((Vector3, Vector3, Material)[])[
             (new(-22f, 1.2f, 22f), new(6f, 2.4f, 4f), MissionLooks.Rust), (new(22f, 1f, 22f), new(5f, 2f, 5f), MissionLooks.DarkConcrete),
