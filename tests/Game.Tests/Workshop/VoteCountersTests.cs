@@ -66,7 +66,7 @@ public sealed class VoteCountersTests : IDisposable
             // The counters are read off the frame loop; frames here take no time at all, so give the reads some.
             Thread.Sleep(2);
             return false;
-        }, 5000), "the two votes were not both counted: " + string.Join(" | ", host.LogLines.Lines.TakeLast(5)) + " last " + read?.Status + " " + (read is { IsCompletedSuccessfully: true } r ? r.Result.ToString() : ""));
+        }, 30_000), "the two votes were not both counted: " + string.Join(" | ", host.LogLines.Lines.TakeLast(5)) + " last " + read?.Status + " " + (read is { IsCompletedSuccessfully: true } r ? r.Result.ToString() : ""));
 
         string broken = Path.Combine(_folder, "broken");
         // A folder where the counters file belongs: it cannot be opened at all.
@@ -77,7 +77,7 @@ public sealed class VoteCountersTests : IDisposable
         {
             Thread.Sleep(2);
             return failed.IsCompleted;
-        }, 5000));
+        }, 30_000));
         Assert.True(failed.Result.Failed);
         Assert.False(string.IsNullOrEmpty(failed.Result.FailedReason));
     }

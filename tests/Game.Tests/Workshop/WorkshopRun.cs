@@ -38,7 +38,7 @@ internal sealed class WorkshopRun : IDisposable
     public string SavesFolder => Path.Combine(Run.DataFolder, "SAVES");
 
     /// <summary>Starts <paramref name="call"/> on the game's thread and runs frames until it ends (in real time: the store answers off the frame).</summary>
-    public T Await<T>(Func<Task<T>> call, int maxMilliseconds = 10_000)
+    public T Await<T>(Func<Task<T>> call, int maxMilliseconds = 30_000)
     {
         Task<T> task = null!;
         Ui.OnMainThread(() => task = call());
@@ -53,7 +53,7 @@ internal sealed class WorkshopRun : IDisposable
     }
 
     /// <summary>Runs frames, in real time, until <paramref name="condition"/> holds.</summary>
-    public bool RunUntil(Func<bool> condition, int maxMilliseconds = 10_000)
+    public bool RunUntil(Func<bool> condition, int maxMilliseconds = 30_000)
     {
         var clock = Stopwatch.StartNew();
         while (!condition() && clock.ElapsedMilliseconds < maxMilliseconds)

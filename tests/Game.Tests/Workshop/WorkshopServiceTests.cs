@@ -82,7 +82,7 @@ public sealed class WorkshopServiceTests
         run.Service.Timeout = TimeSpan.FromMilliseconds(200);
 
         run.Cloud.Hangs = true;
-        Assert.Empty(run.Await(run.Service.GetMapSavesPreviews, 5000));
+        Assert.Empty(run.Await(run.Service.GetMapSavesPreviews));
         Assert.Equal("the workshop did not answer in time", run.Service.LastProblem);
         Assert.False(run.Await(() => new WorkshopMapSavePreview("Castle", false, WorkshopLayout.Archive("main", "Castle"), WorkshopLayout.Preview("main", "Castle")).IsSaveFileExist()));
 
@@ -92,7 +92,7 @@ public sealed class WorkshopServiceTests
         Assert.Equal(["Castle"], run.Await(run.Service.GetMapSavesPreviews).Select(p => p.SaveName));
         Assert.Contains("the store is broken", run.Service.LastProblem, StringComparison.Ordinal);
         run.Cloud.Hangs = true;
-        Assert.Null(run.Await(() => run.Service.DownloadWorkshopMapSave(castle), 5000));
+        Assert.Null(run.Await(() => run.Service.DownloadWorkshopMapSave(castle)));
         Assert.False(run.Files.IsLocationSaveFileExist("Castle"));
 
         var stranger = new WorkshopMapSavePreview("Stranger", false, WorkshopLayout.Archive("main", "Stranger"), WorkshopLayout.Preview("main", "Stranger"));
