@@ -128,13 +128,6 @@ public sealed class CharacterHitApplyer : Component
 
         if (collider.GetComponentInParent<DeformableSystem>() is not { } deformable) return;
         Quaternion look = Quaternion.LookRotation(-hit.Normal, Vector3.Up);
-        Stamp(deformable.BodyPaintable, deformable.PaintableTexture, _bloodDecals, hit.Point, look);
-        Stamp(deformable.ClothesPaintable, deformable.PaintableTextureClothes, _clothDecals, hit.Point, look);
-    }
-
-    private static void Stamp(Paintable? paintable, object? texture, PaintDecal[] decals, Vector3 point, Quaternion look)
-    {
-        if (paintable is null || texture is null) return;
-        foreach (PaintDecal decal in decals) paintable.Paint(decal, point, look, preview: false, priority: 0, pressure: 1f, seed: 0);
+        deformable.Stamp(_bloodDecals, _clothDecals, hit.Point, look);
     }
 }

@@ -20,13 +20,6 @@ public sealed class PaintDecalAfterPierce : PierceReactor
         if (reactData.PiercedCollider is not { IsDestroyed: false } collider) return;
         if (collider.GetComponentInParent<DeformableSystem>() is not { } deformable) return;
         Quaternion look = Quaternion.LookRotation(reactData.PierceDirection, Vector3.UnitY);
-        Stamp(deformable.BodyPaintable, deformable.PaintableTexture, _bloodDecals, reactData.PiercePoint, look);
-        Stamp(deformable.ClothesPaintable, deformable.PaintableTextureClothes, _clothDecals, reactData.PiercePoint, look);
-    }
-
-    private static void Stamp(Paintable? paintable, object? texture, PaintDecal[] decals, Vector3 point, Quaternion look)
-    {
-        if (paintable is null || texture is null) return;
-        foreach (PaintDecal decal in decals) paintable.Paint(decal, point, look, preview: false, priority: 0, pressure: 1f, seed: 0);
+        deformable.Stamp(_bloodDecals, _clothDecals, reactData.PiercePoint, look);
     }
 }

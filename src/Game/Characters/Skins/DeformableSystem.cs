@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Paint;
 using Tarnwick.Engine.Rendering;
 using EnginePaintable = Tarnwick.Engine.Paint.Paintable;
 
@@ -22,6 +24,17 @@ public sealed class DeformableSystem : Component
     /// <summary>The clothes' paint texture, switching its surface on first when allowed.</summary>
     public Texture2D? PaintableTextureClothes => TextureOf(ClothesPaintable);
 
+    /// <summary>
+    /// Stamps <paramref name="bodyDecals"/> on the body and <paramref name="clothesDecals"/> on the clothes at
+    /// <paramref name="point"/>, each surface switched on first when allowed; a surface that is missing or cannot be
+    /// switched on takes nothing.
+    /// </summary>
+    public void Stamp(PaintDecal[] bodyDecals, PaintDecal[] clothesDecals, Vector3 point, Quaternion rotation)
+    {
+        Stamp(BodyPaintable, PaintableTexture, bodyDecals, point, rotation);
+        Stamp(ClothesPaintable, PaintableTextureClothes, clothesDecals, point, rotation);
+    }
+
     public void Block()
     {
         IsBlocked = true;
@@ -34,5 +47,11 @@ public sealed class DeformableSystem : Component
         if (paintable is null) return null;
         if (!paintable.IsActive && !IsBlocked) paintable.Activate();
         return paintable.Texture;
+    }
+
+    private static void Stamp(EnginePaintable? paintable, Texture2D? texture, PaintDecal[] decals, Vector3 point, Quaternion rotation)
+    {
+        if (paintable is null || texture is null) return;
+        foreach (PaintDecal decal in decals) paintable.Paint(decal, point, rotation, preview: false, priority: 0, pressure: 1f, seed: 0);
     }
 }
