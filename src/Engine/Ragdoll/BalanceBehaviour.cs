@@ -99,6 +99,9 @@ public sealed class BalanceBehaviour : PuppetBehaviour
     /// <summary>Seconds over which the pins fade back in while getting up.</summary>
     public float GetUpTime { get; set; } = 1f;
 
+    /// <summary>How much faster than <see cref="GetUpTime"/> allows the pins fade back in while getting up; 0 holds them.</summary>
+    public float GetUpRegainPinSpeedMultiplier { get; set; } = 1f;
+
     /// <summary>Knock-out distance multiplier while getting up (the pose is far from the body then).</summary>
     public float GetUpKnockOutDistanceMultiplier { get; set; } = 4f;
 
@@ -176,7 +179,7 @@ public sealed class BalanceBehaviour : PuppetBehaviour
                 if (_still >= GetUpDelay) StartGetUp(p);
                 break;
             case BalanceState.GetUp:
-                float rate = GetUpTime > 0f ? dt / GetUpTime : 1f;
+                float rate = (GetUpTime > 0f ? dt / GetUpTime : 1f) * GetUpRegainPinSpeedMultiplier;
                 p.PinWeight = MathUtil.MoveTowards(p.PinWeight, _standingPinWeight, rate);
                 p.MuscleWeight = MathUtil.MoveTowards(p.MuscleWeight, 1f, rate);
                 float error = MaxError(p);

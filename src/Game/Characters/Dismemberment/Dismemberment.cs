@@ -183,6 +183,7 @@ public sealed class Dismemberment : CharacterSystem, IDismembermentSystem
     {
         if (_character?.PuppetBehaviour is { } balance)
         {
+            balance.GetUpRegainPinSpeedMultiplier = 0f;
             balance.GetUpKnockOutDistanceMultiplier = 0f;
             balance.GetUpCollisionResistanceMultiplier = 0f;
             balance.CanGetUp = false;

@@ -140,6 +140,25 @@ public sealed class BalanceBehaviourTests
         Assert.Equal(["regained"], events);
     }
 
+    // The pins come back over the get-up time, faster by the regain multiplier; a multiplier of 0 holds them at 0.
+    [Theory]
+    [InlineData(1f, 0.15f, 0.3f)]
+    [InlineData(2f, 0.35f, 0.7f)]
+    [InlineData(0f, 0f, 0f)]
+    public void GettingUp_RegainsThePins_AtTheMultipliedSpeed(float multiplier, float atLeast, float atMost)
+    {
+        using HeadlessHost host = RagdollScenes.Host();
+        Puppet puppet = Standing(host);
+        BalanceBehaviour balance = puppet.Balance();
+        balance.GetUpRegainPinSpeedMultiplier = multiplier;
+        balance.Unpin();
+        Assert.True(host.RunUntil(() => balance.BalanceState == BalanceState.GetUp, RagdollScenes.Frames(host, 6f)), $"state {balance.BalanceState}");
+        float start = puppet.PinWeight;
+        host.RunFrames(RagdollScenes.Frames(host, 0.25f));
+        float gained = puppet.PinWeight - start;
+        Assert.True(gained >= atLeast - 0.02f && gained <= atMost + 0.02f, $"multiplier {multiplier}: the pins gained {gained:F3} in 0.25 s");
+    }
+
     [Fact]
     public void CanGetUpFalse_KeepsThePuppetDown_UntilAllowed()
     {
