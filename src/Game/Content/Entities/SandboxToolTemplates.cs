@@ -6,6 +6,7 @@ using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Engine.Rendering.Particles;
+using Tarnwick.Content.PlacedThings;
 using Tarnwick.Explosions;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
@@ -134,16 +135,10 @@ internal static class SandboxToolTemplates
         MeshRenderersContainer renderers = bomb.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.Add(orbRenderer);
 
-        var explosion = new SphericalExplosion
-        {
-            _explodePosition = orb.Transform,
-            _explosionParameters = new ExplosionParameters { ExplodeRadius = 6f, CheckLandDistance = 1f },
-        };
-        explosion.Reactors.Add(new RelaxRagdoll());
-        explosion.Reactors.Add(new ApplyForce { _addForceParameters = new ForceParameters { Force = 16f, ForceMode = ForceMode.VelocityChange } });
-        explosion.Reactors.Add(new PlayEffect { _effect = new ParticleEffect(BlastTemplate) { Count = 90, PoolSize = 4 } });
-        explosion.Reactors.Add(Tarnwick.Content.PlacedThings.BlastLooks.Create());
-        explosion.Reactors.Add(new PlayAudio { _sound = new SoundEffect(AudioClip.Noise("Blast", 0.9f, seed: 5, volume: 0.9f, decay: 4f)) { Volume = 1f, MaxDistance = 120f } });
+        // The same blast as a big barrel's (it hurts, tears, dents and wrecks, and sets off explosives in reach),
+        // except that the tool keeps its explosive for the next press.
+        SphericalExplosion explosion = ExplosiveTemplates.Blast(radius: 6f, push: 16f, damage: 8f, big: true, centre: orb.Transform);
+        explosion.Reactors.RemoveAll(r => r is DestroySelf);
 
         InteractableObject thing = bomb.AddComponent<InteractableObject>();
         thing.MeshRenderersContainers = [renderers];
@@ -188,20 +183,6 @@ internal static class SandboxToolTemplates
         tool._maxDistance = 100f;
         return tool;
     }
-
-    private static readonly ObjectTemplate BlastTemplate = new("Blast", root =>
-    {
-        ParticleEmitter e = ParticleBursts.OneShot(root, "Blast", MaterialBlend.Additive);
-        e.StartLifetime = new FloatRange(0.35f, 0.9f);
-        e.StartSpeed = new FloatRange(3f, 11f);
-        e.StartSize = new FloatRange(0.35f, 0.9f);
-        e.ConeAngle = 180f;
-        e.StartColor = new Color(1f, 0.85f, 0.35f);
-        e.StartColorAlt = new Color(1f, 0.45f, 0.1f);
-        e.EndColor = new Color(0.35f, 0.3f, 0.28f, 0f);
-        e.EndSize = 1.6f;
-        e.GravityModifier = -0.2f;
-    });
 
     // A marker is drawn but never hit: no collider, on the layer casts skip, hidden until its tool shows it.
     internal static GameObject Marker(EngineRuntime runtime, Transform parent, string name, Mesh mesh, Color color)

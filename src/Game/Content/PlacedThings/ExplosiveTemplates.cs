@@ -94,14 +94,14 @@ internal static class ExplosiveTemplates
     public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (BarrelAddress, Barrel), (MineAddress, Mine), (BombAddress, Bomb), (GrenadeAddress, Grenade), (PropaneAddress, Propane));
 
+    /// <summary>How much a blast's vehicle record weighs per point of its damage to people.</summary>
+    public const float WreckPerDamage = 100f;
+
     /// <summary>
     /// A round blast of <paramref name="radius"/> metres with what every explosive of the game does: hurt and tear at
     /// those nearest, knock ragdolls loose, throw bodies, push creatures, dent cars, wreck aircraft, set off the
     /// explosives in reach, show and sound the blast, and (last) remove the explosive.
     /// </summary>
-    /// <summary>How much a blast's vehicle record weighs per point of its damage to people.</summary>
-    public const float WreckPerDamage = 100f;
-
     public static SphericalExplosion Blast(float radius, float push, float damage, bool big, Transform? centre = null)
     {
         var blast = new SphericalExplosion

@@ -11,7 +11,7 @@ namespace Tarnwick.Game.Tests.SandboxTools.Behavior;
 public class ExploderToolTests
 {
     // The exploder rides the aim a frame behind and sits at the origin after a look at the sky; the blast throws a
-    // crate up and away and knocks the player's body off its feet.
+    // crate up and away, knocks the player's body off its feet and hurts it, and the tool keeps its explosive.
     [Fact]
     public void Blast_ThrowsPropsAndKnocksAHumanDown_AndTheExploderFollowsTheAim()
     {
@@ -34,7 +34,9 @@ public class ExploderToolTests
         Assert.True(Vector3.Distance(run.Exploder.Exploder.Root.Position, ground) < 0.2f, $"exploder at {run.Exploder.Exploder.Root.Position}");
 
         var blasts = new List<ExplosionData>();
+        var hurt = new List<int>();
         run.Exploder.Exploder.GetInteractive<IExplodeable>()!.Exploded += blasts.Add;
+        human.HealthChanged += hurt.Add;
         run.Exploder.Explode();
         ExplosionData blast = Assert.Single(blasts);
         Assert.Equal(ExplodePositionType.Land, blast.ExplodePositionType);
@@ -43,6 +45,8 @@ public class ExploderToolTests
         Vector3 v = crate.Rigidbody!.Velocity;
         Assert.True(v.Y > 3f && Vector3.Dot(new Vector3(v.X, 0f, v.Z), new Vector3(1f, 0f, 0.5f)) > 1f, $"crate flies at {v}");
         Assert.True(run.Host.RunUntil(() => !human.IsBalanced, 10), "the blast left the body standing");
+        Assert.NotEmpty(hurt);
+        Assert.False(run.Exploder.Exploder.IsDestroyed);
 
         run.Sandbox.ActivateCharacterMode();
         Assert.False(run.Exploder.Exploder.GameObject.ActiveSelf);
