@@ -93,7 +93,7 @@ internal static class MissionWindowTemplates
 
         Ui.Canvas(root, SelectionOrder,
             [
-                Ui.Dim(240),
+                Ui.Dim(255),
                 Ui.Text("MISSIONS", new Vector2(1000f, 80f), Ui.Top, new Vector2(0f, -30f), 56f, Gold, bold: true, align: TextAnchor.MiddleCenter),
                 Ui.Button("BACK", Slate, new Vector2(200f, 72f), Ui.TopLeft, new Vector2(30f, -30f), 32f, into: back),
                 .. Categories.Select((c, i) => Ui.Tab(c.Caption, new Vector2(260f, 58f), Ui.Top, new Vector2((i - 1.5f) * 280f, -118f), Slate, c.Color, 28f, into: tabs[i])),
