@@ -379,8 +379,7 @@ internal sealed class BodySteps
         Rigidbody rb = _bodies[slot];
         var body = rb.Body!;
         Quaternion rot = t.Rotation;
-        body.Orientation = rot.ToJ();
-        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
+        body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
         body.SetActivationState(true);
         rb.Poses.Reset();
         OnTeleported(rb);

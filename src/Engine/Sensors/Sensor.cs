@@ -20,7 +20,10 @@ public abstract class Sensor : Component
     private readonly List<GameObject> _lost = [];
     private readonly List<GameObject> _found = [];
     private readonly HashSet<GameObject> _foundSet = [];
-    private readonly DistanceOrder _order = new();
+    // The distances of one sort, with each object's place before it (ties keep their order), and the objects
+    // being put in their new order; both as long as the detected list's room.
+    private DistanceKey[] _sortKeys = [];
+    private GameObject?[] _sorted = [];
     private const int MaxBufferSize = 4096;
 
     private Collider?[] _buffer = new Collider?[64];
@@ -149,7 +152,6 @@ public abstract class Sensor : Component
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
         }
-        _order.Origin = Transform.Position;
         SortByDistance();
     }
 
@@ -168,20 +170,37 @@ public abstract class Sensor : Component
         return enabled;
     }
 
-    // Insertion sort: the lists are short and barely change between pulses, and List.Sort would allocate a
-    // comparison delegate on every call.
+    // Nearest first, objects at one distance in the order they had. Each distance is worked out once (a sight
+    // sensor over a crowd holds hundreds, and comparing pairs read their transforms many times over); a list still
+    // in order after the pulse is left as it is.
     private void SortByDistance()
     {
-        for (int i = 1; i < _detected.Count; i++)
+        int n = _detected.Count;
+        if (n < 2) return;
+        if (_sortKeys.Length < n)
         {
-            GameObject item = _detected[i];
-            int j = i - 1;
-            while (j >= 0 && _order.Compare(_detected[j], item) > 0)
-            {
-                _detected[j + 1] = _detected[j];
-                j--;
-            }
-            _detected[j + 1] = item;
+            int room = Math.Max(n, _detected.Capacity);
+            _sortKeys = new DistanceKey[room];
+            _sorted = new GameObject?[room];
+        }
+        Vector3 origin = Transform.Position;
+        Span<DistanceKey> keys = _sortKeys.AsSpan(0, n);
+        bool inOrder = true;
+        for (int i = 0; i < n; i++)
+        {
+            GameObject go = _detected[i];
+            float d = go is null || go.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(go.Transform.Position, origin);
+            keys[i] = new DistanceKey(d, i);
+            if (i > 0 && d.CompareTo(keys[i - 1].Distance) < 0) inOrder = false;
+        }
+        if (inOrder) return;
+        keys.Sort(CompareKeys);
+        GameObject?[] sorted = _sorted;
+        for (int i = 0; i < n; i++) sorted[i] = _detected[keys[i].Index];
+        for (int i = 0; i < n; i++)
+        {
+            _detected[i] = sorted[i]!;
+            sorted[i] = null;
         }
     }
 
@@ -231,15 +250,12 @@ public abstract class Sensor : Component
         return false;
     }
 
-    private sealed class DistanceOrder : IComparer<GameObject>
-    {
-        public Vector3 Origin;
+    private readonly record struct DistanceKey(float Distance, int Index);
 
-        public int Compare(GameObject? a, GameObject? b)
-        {
-            float da = a is null || a.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(a.Transform.Position, Origin);
-            float db = b is null || b.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(b.Transform.Position, Origin);
-            return da.CompareTo(db);
-        }
-    }
+    // Made once: a comparer object would be turned into a new delegate by every sort.
+    private static readonly Comparison<DistanceKey> CompareKeys = static (a, b) =>
+    {
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
+    };
 }
