@@ -19,7 +19,8 @@ public abstract class Sensor : Component
     // The objects a pulse lost, waiting for their Lost event; a pulse started from a handler stacks its own above.
     private readonly List<GameObject> _lost = [];
     private readonly List<GameObject> _found = [];
-    private readonly HashSet<GameObject> _foundSet = [];
+    // Numbers pulses across every sensor of every runtime, for the marks they leave on what they look at.
+    private static long _pulses;
     // The distances of one sort, with each object's place before it (ties keep their order), and the objects
     // being put in their new order; both as long as the detected list's room.
     private DistanceKey[] _sortKeys = [];
@@ -109,11 +110,13 @@ public abstract class Sensor : Component
             _found.Capacity = _buffer.Length;
             if (_detected.Capacity < _buffer.Length) _detected.Capacity = _buffer.Length;
             if (_lost.Capacity < _buffer.Length) _lost.Capacity = _buffer.Length;
-            _foundSet.EnsureCapacity(_buffer.Length);
             _detectedSet.EnsureCapacity(_buffer.Length);
         }
+        // Membership within the pulse goes by marks on the objects, not by sets: a sight sensor over a crowd finds
+        // hundreds of bodies a pulse, and only those that came or went touch the detected set.
+        long pulse = Interlocked.Increment(ref _pulses);
+        bool passedOver = QueryPassesOverIgnored;
         _found.Clear();
-        _foundSet.Clear();
         for (int i = 0; i < count; i++)
         {
             Collider? c = _buffer[i];
@@ -121,11 +124,13 @@ public abstract class Sensor : Component
             if (c is null || c.IsDestroyed) continue;
             Rigidbody? body = c.AttachedRigidbody;
             // The body the sensor rides on is part of its own owner.
-            if (body is not null && (body == _ownBody || IsIgnored(body))) continue;
+            // The query passed over the ignored bodies and the own one already, where they are in the simulation.
+            if (body is not null && (!passedOver || body.Body is null) && (body == _ownBody || IsIgnored(body))) continue;
             if (IsSelf(c.GameObject)) continue;
             GameObject go = body?.GameObject ?? c.GameObject;
-            if (IsSelf(go) || !PassesTags(go)) continue;
-            if (_foundSet.Add(go)) _found.Add(go);
+            if (go.SensorFoundMark == pulse || IsSelf(go) || !PassesTags(go)) continue;
+            go.SensorFoundMark = pulse;
+            _found.Add(go);
         }
 
         // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one. The lost are
@@ -135,11 +140,13 @@ public abstract class Sensor : Component
         for (int i = 0; i < _detected.Count; i++)
         {
             GameObject go = _detected[i];
-            if (_foundSet.Contains(go) && !go.IsDestroyed)
+            if (go.SensorFoundMark == pulse && !go.IsDestroyed)
             {
+                go.SensorKeptMark = pulse;
                 _detected[kept++] = go;
                 continue;
             }
+            go.SensorKeptMark = 0;
             _detectedSet.Remove(go);
             _lost.Add(go);
         }
@@ -147,7 +154,9 @@ public abstract class Sensor : Component
         if (!AnnounceLost(lostFrom)) return;
         foreach (GameObject go in _found)
         {
-            if (!_detectedSet.Add(go)) continue;
+            // Kept by this pulse and untouched since (a handler's pulse or a loss clears or renumbers the mark):
+            // detected already. Anything else asks the set.
+            if (go.SensorKeptMark == pulse || !_detectedSet.Add(go)) continue;
             _detected.Add(go);
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
@@ -194,7 +203,9 @@ public abstract class Sensor : Component
             if (i > 0 && d.CompareTo(keys[i - 1].Distance) < 0) inOrder = false;
         }
         if (inOrder) return;
-        keys.Sort(CompareKeys);
+        // Mostly in order (things move little between pulses): an insertion sort over the keys, or a full sort once
+        // that goes on too long. Either gives the one order the keys make.
+        if (!InsertionSorted(keys, 8 * n)) keys.Sort(CompareKeys);
         GameObject?[] sorted = _sorted;
         for (int i = 0; i < n; i++) sorted[i] = _detected[keys[i].Index];
         for (int i = 0; i < n; i++)
@@ -203,6 +214,12 @@ public abstract class Sensor : Component
             sorted[i] = null;
         }
     }
+
+    /// <summary>
+    /// True when <see cref="Query"/> itself passes over <see cref="IgnoredBodies"/> and <see cref="OwnBody"/>, so the
+    /// pulse need not look for them among what it found.
+    /// </summary>
+    private protected virtual bool QueryPassesOverIgnored => false;
 
     /// <summary>The body the sensor rides on (found at each pulse); queries pass over it with <see cref="IgnoredBodies"/>.</summary>
     private protected Rigidbody? OwnBody => _ownBody;
@@ -220,6 +237,7 @@ public abstract class Sensor : Component
         {
             GameObject go = _detected[^1];
             _detected.RemoveAt(_detected.Count - 1);
+            go.SensorKeptMark = 0;
             _detectedSet.Remove(go);
             Lost?.Invoke(go, this);
         }
@@ -250,12 +268,36 @@ public abstract class Sensor : Component
         return false;
     }
 
+    // Sorts the keys by insertion unless that takes more than `budget` moves; false (the keys partly sorted) then.
+    private static bool InsertionSorted(Span<DistanceKey> keys, int budget)
+    {
+        for (int i = 1; i < keys.Length; i++)
+        {
+            DistanceKey item = keys[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(in keys[j], in item) > 0)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+                if (--budget < 0)
+                {
+                    keys[j + 1] = item;
+                    return false;
+                }
+            }
+            keys[j + 1] = item;
+        }
+        return true;
+    }
+
     private readonly record struct DistanceKey(float Distance, int Index);
 
     // Made once: a comparer object would be turned into a new delegate by every sort.
-    private static readonly Comparison<DistanceKey> CompareKeys = static (a, b) =>
+    private static readonly Comparison<DistanceKey> CompareKeys = static (a, b) => Compare(in a, in b);
+
+    private static int Compare(in DistanceKey a, in DistanceKey b)
     {
         int byDistance = a.Distance.CompareTo(b.Distance);
         return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
-    };
+    }
 }
