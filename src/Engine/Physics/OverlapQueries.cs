@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarnwick.Engine.Mathematics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -43,6 +44,9 @@ internal sealed class OverlapQueries
     // list reaching a new peak mid-game would grow.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly List<Collider> _overlaps = new(256);
+    // The ids of _overlaps, side by side: they are sorted as plain numbers, carrying the colliders along, rather
+    // than by a comparison that reads two colliders for every pair.
+    private readonly List<int> _overlapIds = new(256);
 
     /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -163,6 +167,7 @@ internal sealed class OverlapQueries
     {
         _owner.FlushPendingStatics();
         _overlaps.Clear();
+        _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         long stamp = NextOverlapStamp();
         JQuaternion q = Quaternion.Normalize(orientation).ToJ();
@@ -192,6 +197,7 @@ internal sealed class OverlapQueries
             if (!meets) continue;
             c.OverlapMark = stamp;
             _overlaps.Add(c);
+            _overlapIds.Add(c.Id);
             if (stopAtFirst) break;
         }
         _candidates.Clear();
@@ -205,6 +211,7 @@ internal sealed class OverlapQueries
     {
         _owner.FlushPendingStatics();
         _overlaps.Clear();
+        _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         long stamp = NextOverlapStamp();
         var support = SupportPrimitives.CreateSphere(radius);
@@ -250,6 +257,7 @@ internal sealed class OverlapQueries
                 if (!meets) continue;
                 c.OverlapMark = stamp;
                 _overlaps.Add(c);
+                _overlapIds.Add(c.Id);
                 continue;
             }
             if (count + 2 > stack.Length)
@@ -302,7 +310,8 @@ internal sealed class OverlapQueries
         return x * x + y * y + z * z > reach;
     }
 
-    private void SortOverlapsById() => _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+    // Ids are unique, so any sort gives the one order.
+    private void SortOverlapsById() => CollectionsMarshal.AsSpan(_overlapIds).Sort(CollectionsMarshal.AsSpan(_overlaps));
 
     private long NextOverlapStamp() => ++_overlapStamp;
 
@@ -357,6 +366,7 @@ internal sealed class OverlapQueries
         int n = Math.Min(results.Length, _overlaps.Count);
         for (int i = 0; i < n; i++) results[i] = _overlaps[i];
         _overlaps.Clear();
+        _overlapIds.Clear();
         return n;
     }
 
