@@ -122,6 +122,7 @@ internal sealed class ContactDispatch
         for (int i = _pairsMade; i < target; i++) _pairPool.Push(new ContactPair());
         _pairsMade = target;
         _contactPairs.EnsureCapacity(target);
+        if (_world.SubstepCount > 1) _substepImpulses.EnsureCapacity(target);
     }
 
     // Once three quarters of the pairs made are in use, the pool gets as many again: it grows by doubling, ahead of

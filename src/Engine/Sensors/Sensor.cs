@@ -23,11 +23,16 @@ public abstract class Sensor : Component
     private static long _pulses;
     // The distances of one sort, with each object's place before it (ties keep their order), and the objects
     // being put in their new order; both as long as the detected list's room.
-    private DistanceKey[] _sortKeys = [];
-    private GameObject?[] _sorted = [];
+    // The query's buffer and the sort's keys and objects are used only inside a pulse, before any handler runs:
+    // one set a thread (a runtime's sensors run on its main thread) serves every sensor, so each sensor's first
+    // crowd larger than any before grows nothing of its own.
+    [ThreadStatic] private static Collider?[]? _sharedBuffer;
+    [ThreadStatic] private static DistanceKey[]? _sharedKeys;
+    [ThreadStatic] private static GameObject?[]? _sharedSorted;
     private const int MaxBufferSize = 4096;
 
-    private Collider?[] _buffer = new Collider?[64];
+    // How many colliders a pulse looks at first (the shared buffer holds at least as many).
+    private int _bufferSize = 64;
     private Rigidbody? _ownBody;
     private int _ownBodyComponentChanges = -1, _ownBodyParentChanges = -1;
 
@@ -49,11 +54,11 @@ public abstract class Sensor : Component
     /// <summary>How many colliders one pulse looks at first (default 64); a pulse that fills it doubles it.</summary>
     public int BufferSize
     {
-        get => _buffer.Length;
+        get => _bufferSize;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            if (value != _buffer.Length) _buffer = new Collider?[value];
+            _bufferSize = value;
         }
     }
 
@@ -94,23 +99,25 @@ public abstract class Sensor : Component
             _ownBodyParentChanges = parents;
         }
         QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
-        int count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+        Span<Collider?> buffer = Buffer(_bufferSize);
+        int count = Math.Min(Query(world, buffer, triggers), buffer.Length);
         // A full buffer means the query cut its list short, in no order of distance: what was left out may be the
         // nearest thing of all. The buffer grows (rarely, and never back) and the query runs again.
-        while (count == _buffer.Length && _buffer.Length < MaxBufferSize)
+        while (count == _bufferSize && _bufferSize < MaxBufferSize)
         {
-            _buffer = new Collider?[Math.Min(_buffer.Length * 2, MaxBufferSize)];
-            count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+            _bufferSize = Math.Min(_bufferSize * 2, MaxBufferSize);
+            buffer = Buffer(_bufferSize);
+            count = Math.Min(Query(world, buffer, triggers), buffer.Length);
         }
 
         // Nothing found can outnumber the buffer: room for that many at once, so a crowd coming into view for the
         // first time grows no list mid-game.
-        if (_found.Capacity < _buffer.Length)
+        if (_found.Capacity < _bufferSize)
         {
-            _found.Capacity = _buffer.Length;
-            if (_detected.Capacity < _buffer.Length) _detected.Capacity = _buffer.Length;
-            if (_lost.Capacity < _buffer.Length) _lost.Capacity = _buffer.Length;
-            _detectedSet.EnsureCapacity(_buffer.Length);
+            _found.Capacity = _bufferSize;
+            if (_detected.Capacity < _bufferSize) _detected.Capacity = _bufferSize;
+            if (_lost.Capacity < _bufferSize) _lost.Capacity = _bufferSize;
+            _detectedSet.EnsureCapacity(_bufferSize);
         }
         // Membership within the pulse goes by marks on the objects, not by sets: a sight sensor over a crowd finds
         // hundreds of bodies a pulse, and only those that came or went touch the detected set.
@@ -119,8 +126,8 @@ public abstract class Sensor : Component
         _found.Clear();
         for (int i = 0; i < count; i++)
         {
-            Collider? c = _buffer[i];
-            _buffer[i] = null;
+            Collider? c = buffer[i];
+            buffer[i] = null;
             if (c is null || c.IsDestroyed) continue;
             Rigidbody? body = c.AttachedRigidbody;
             // The body the sensor rides on is part of its own owner.
@@ -186,14 +193,14 @@ public abstract class Sensor : Component
     {
         int n = _detected.Count;
         if (n < 2) return;
-        if (_sortKeys.Length < n)
+        if (_sharedKeys is null || _sharedKeys.Length < n)
         {
             int room = Math.Max(n, _detected.Capacity);
-            _sortKeys = new DistanceKey[room];
-            _sorted = new GameObject?[room];
+            _sharedKeys = new DistanceKey[room];
+            _sharedSorted = new GameObject?[room];
         }
         Vector3 origin = Transform.Position;
-        Span<DistanceKey> keys = _sortKeys.AsSpan(0, n);
+        Span<DistanceKey> keys = _sharedKeys.AsSpan(0, n);
         bool inOrder = true;
         for (int i = 0; i < n; i++)
         {
@@ -206,7 +213,7 @@ public abstract class Sensor : Component
         // Mostly in order (things move little between pulses): an insertion sort over the keys, or a full sort once
         // that goes on too long. Either gives the one order the keys make.
         if (!InsertionSorted(keys, 8 * n)) keys.Sort(CompareKeys);
-        GameObject?[] sorted = _sorted;
+        GameObject?[] sorted = _sharedSorted!;
         for (int i = 0; i < n; i++) sorted[i] = _detected[keys[i].Index];
         for (int i = 0; i < n; i++)
         {
@@ -220,6 +227,13 @@ public abstract class Sensor : Component
     /// pulse need not look for them among what it found.
     /// </summary>
     private protected virtual bool QueryPassesOverIgnored => false;
+
+    // The first `size` places of this thread's query buffer, grown (to the largest any sensor asked) when short.
+    private static Span<Collider?> Buffer(int size)
+    {
+        if (_sharedBuffer is null || _sharedBuffer.Length < size) _sharedBuffer = new Collider?[Math.Max(size, 64)];
+        return _sharedBuffer.AsSpan(0, size);
+    }
 
     /// <summary>The body the sensor rides on (found at each pulse); queries pass over it with <see cref="IgnoredBodies"/>.</summary>
     private protected Rigidbody? OwnBody => _ownBody;
