@@ -145,6 +145,10 @@ internal static class Program
                     // Optional: "st" for physics on the main thread.
                     Environment.ExitCode = Game.BlackHoleQuick.Run(Console.Out, multiThreaded: !(args.Length >= 3 && args[2] == "st"));
                     return;
+                case "traffic":
+                    // The traffic case of "game" alone: 20 cars among 50 humans, and one car's step beside raw Jitter2's.
+                    Environment.ExitCode = Game.TrafficQuick.Run(Console.Out);
+                    return;
                 case "battle":
                     // Two teams of 60 soldiers, creatures, cars, tanks, a helicopter, barrels and 1000 props in Green
                     // Meadow, physics on the workers: frame time, bytes, stages, callbacks by type and the frame over

@@ -83,6 +83,10 @@ public sealed class GameObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    // A sensor's marks for the pulse under way (Sensor.Pulse): found by this pulse, and kept from the last one.
+    // Each pulse has a number of its own, so marks left by other sensors' pulses never match.
+    internal long SensorFoundMark, SensorKeptMark;
+
     /// <summary>Sets the active flag; components of the affected hierarchy get Awake, OnEnable or OnDisable at once.</summary>
     public void SetActive(bool value)
     {

@@ -80,7 +80,7 @@ public sealed class Paintable : Component
         }
         _original = renderer.GetSharedMaterial(MaterialIndex);
         var material = _original is null ? new Material("Paint") : new Material(_original) { Name = _original.Name + " (Paint)" };
-        Texture = Resample(_original?.MainTexture, _textureSize, Name + " paint");
+        Texture = Resample(_original?.MainTexture, PaintTexturePool.Of(Runtime).Take(_textureSize, Name + " paint"));
         material.MainTexture = Texture;
         renderer.SetSharedMaterial(MaterialIndex, material);
         // Surfaces drawn with the original material take the paint along.
@@ -88,6 +88,14 @@ public sealed class Paintable : Component
             if (!surface.IsDestroyed && MaterialIndex < surface.MaterialCount && surface.GetSharedMaterial(MaterialIndex) == _original)
                 surface.SetSharedMaterial(MaterialIndex, material);
         return true;
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        // A blank texture of this size waits ready for the first stamp (see PaintTexturePool): made as the thing
+        // comes into the scene, with its size set.
+        if (!IsActive) PaintTexturePool.Of(Runtime).Fill(_textureSize);
     }
 
     /// <summary>Puts the original material back and drops the paint.</summary>
@@ -223,15 +231,21 @@ public sealed class Paintable : Component
 
     private static byte Mix(byte a, byte b, float t) => (byte)Math.Clamp(MathF.Round(a + (b - a) * Math.Clamp(t, 0f, 1f)), 0f, 255f);
 
-    private static Texture2D Resample(Texture2D? source, int size, string name)
+    // The source's pixels, nearest first, into the blank (white) texture; left white without a source.
+    private static Texture2D Resample(Texture2D? source, Texture2D texture)
     {
-        var texture = new Texture2D(size, size, Color32.White, name);
         if (source is null) return texture;
-        var pixels = new Color32[size * size];
+        int size = texture.Width;
+        ReadOnlySpan<Color32> from = source.PixelSpan;
+        Span<Color32> to = texture.WritablePixels;
+        int width = source.Width, height = source.Height;
         for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-                pixels[y * size + x] = source.GetPixel(x * source.Width / size, y * source.Height / size);
-        texture.SetPixels(pixels);
+        {
+            int row = y * height / size * width;
+            Span<Color32> line = to.Slice(y * size, size);
+            for (int x = 0; x < size; x++) line[x] = from[row + x * width / size];
+        }
+        texture.NotePixelsWritten();
         texture.Filter = source.Filter;
         return texture;
     }

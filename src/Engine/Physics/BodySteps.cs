@@ -120,6 +120,7 @@ internal sealed class BodySteps
             if (owner.Body == body) JitterHeadroom.Reserve(body, madeIn);
         _wantingRoom.Clear();
         _islandRoom.Reserve(_bodies.Count);
+        _contacts.ReserveFor(_bodies.Count);
         // The write-back's marks, one per awake body: room for every body, so more of them waking than ever before
         // makes no new array in the step.
         if (_writtenBack.Length < _bodies.Count) _writtenBack = new byte[Math.Max(_bodies.Count, 2 * _writtenBack.Length)];
@@ -379,8 +380,7 @@ internal sealed class BodySteps
         Rigidbody rb = _bodies[slot];
         var body = rb.Body!;
         Quaternion rot = t.Rotation;
-        body.Orientation = rot.ToJ();
-        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ();
+        body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
         body.SetActivationState(true);
         rb.Poses.Reset();
         OnTeleported(rb);

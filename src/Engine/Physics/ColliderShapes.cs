@@ -93,8 +93,7 @@ internal sealed class ColliderShapes
         body.MotionType = MotionType.Static;
         body.Tag = c;
         Transform t = c.Transform;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = t.Position.ToJ();
+        body.Place(t.Position.ToJ(), t.Rotation.ToJ());
         c.StaticBody = body;
         c.StaticSlot = _staticColliders.Count;
         _staticColliders.Add(c);
@@ -219,8 +218,7 @@ internal sealed class ColliderShapes
             if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
 
         // The body's origin is the centre of mass; keep the object where it is.
-        body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
-        body.Orientation = bt.Rotation.ToJ();
+        body.Place((bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ(), bt.Rotation.ToJ());
         rb.MassProperties.Apply();
         rb.RefreshCompound();
         _bodySteps.RefreshBodyState(rb);
@@ -259,8 +257,7 @@ internal sealed class ColliderShapes
         if (version == c.StaticSyncedVersion) return;
         c.StaticSyncedVersion = version;
         var body = c.StaticBody!;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = t.Position.ToJ();
+        body.Place(t.Position.ToJ(), t.Rotation.ToJ());
         WakeTouching(body);
     }
 
@@ -348,8 +345,7 @@ internal sealed class ColliderShapes
         }
         if (rb.MassProperties.IsCenterAutomatic) rb.MassProperties.SetAutomaticCenter(centre);
         JRigidBody body = rb.Body!;
-        body.Position = (bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ();
-        body.Orientation = bt.Rotation.ToJ();
+        body.Place((bodyOrigin + Vector3.Transform(centre, bt.Rotation)).ToJ(), bt.Rotation.ToJ());
         rb.MassProperties.Apply();
         _bodySteps.RefreshBodyState(rb);
         body.SetActivationState(true);

@@ -107,6 +107,24 @@ internal sealed class ContactDispatch
         return pair;
     }
 
+    /// <summary>Contact pairs made ready per body in the world, ahead of the scene's peak.</summary>
+    public const int PairsPerBody = 2;
+
+    /// <summary>
+    /// When bodies were made (a spawn, which makes plenty anyway): the pool and the table of touching pairs get
+    /// room for <see cref="PairsPerBody"/> pairs a body, so a pile of them gathering later in play (a brawl of fifty
+    /// creatures and fifty people) finds its pairs ready instead of doubling the pool in the middle of it.
+    /// </summary>
+    public void ReserveFor(int bodies)
+    {
+        int target = bodies * PairsPerBody;
+        if (_pairsMade >= target) return;
+        for (int i = _pairsMade; i < target; i++) _pairPool.Push(new ContactPair());
+        _pairsMade = target;
+        _contactPairs.EnsureCapacity(target);
+        if (_world.SubstepCount > 1) _substepImpulses.EnsureCapacity(target);
+    }
+
     // Once three quarters of the pairs made are in use, the pool gets as many again: it grows by doubling, ahead of
     // the scene's peak, instead of a pair at a time at every new peak.
     private ContactPair RentPair()

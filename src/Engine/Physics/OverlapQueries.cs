@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarnwick.Engine.Mathematics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -43,6 +44,9 @@ internal sealed class OverlapQueries
     // list reaching a new peak mid-game would grow.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private readonly List<Collider> _overlaps = new(256);
+    // The ids of _overlaps, side by side: they are sorted as plain numbers, carrying the colliders along, rather
+    // than by a comparison that reads two colliders for every pair.
+    private readonly List<int> _overlapIds = new(256);
 
     /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
@@ -155,13 +159,15 @@ internal sealed class OverlapQueries
         return triggers == QueryTriggerInteraction.Collide || (triggers == QueryTriggerInteraction.UseGlobal && _owner.QueriesHitTriggers);
     }
 
-    // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form; any other shape, and
-    // any query of another kind, goes through Jitter2's GJK test.
+    // A sphere query (sphereRadius 0 or more) meets spheres, capsules and boxes in closed form, and any shape whose
+    // bounds lie wholly inside or outside it without a test of its own; any other shape, and any query of another
+    // kind, goes through Jitter2's GJK test.
     private void CollectOverlaps<T>(ref T support, Quaternion orientation, Vector3 centre, int layerMask, QueryTriggerInteraction triggers, bool stopAtFirst, float sphereRadius = -1f)
         where T : struct, ISupportMappable
     {
         _owner.FlushPendingStatics();
         _overlaps.Clear();
+        _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         long stamp = NextOverlapStamp();
         JQuaternion q = Quaternion.Normalize(orientation).ToJ();
@@ -174,18 +180,28 @@ internal sealed class OverlapQueries
             if (_candidates[i] is not RigidBodyShape shape) continue;
             if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
             if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
-            var body = shape.RigidBody;
-            JQuaternion qb = body.Orientation;
-            JVector pb = body.Position;
-            if (!(sphereRadius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, sphereRadius, out bool meets)))
-                meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+            bool bounded = sphereRadius >= 0f && ClosedFormSpheres;
+            bool meets;
+            JBoundingBox bounds = shape.WorldBoundingBox;
+            float reach = sphereRadius * sphereRadius;
+            if (bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
+            if (bounded && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach)) meets = true;
+            else
+            {
+                var body = shape.RigidBody;
+                JQuaternion qb = body.Orientation;
+                JVector pb = body.Position;
+                if (!(bounded && SphereMeets(shape, in qb, in pb, centre, sphereRadius, out meets)))
+                    meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+            }
             if (!meets) continue;
             c.OverlapMark = stamp;
             _overlaps.Add(c);
+            _overlapIds.Add(c.Id);
             if (stopAtFirst) break;
         }
         _candidates.Clear();
-        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+        SortOverlapsById();
     }
 
     // A sphere's overlaps (as CollectOverlaps finds them) from a walk of the broad phase's tree itself, as the rays
@@ -195,6 +211,7 @@ internal sealed class OverlapQueries
     {
         _owner.FlushPendingStatics();
         _overlaps.Clear();
+        _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         long stamp = NextOverlapStamp();
         var support = SupportPrimitives.CreateSphere(radius);
@@ -206,26 +223,41 @@ internal sealed class OverlapQueries
         if (root == -1) return;
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
         var searched = new TreeBox(in box);
+        bool bounded = radius >= 0f && ClosedFormSpheres;
+        float reach = radius * radius;
+        // A node whose box lies wholly inside the sphere is pushed as its complement: nothing below it needs its box
+        // tested against the sphere again (a sight sensor's sphere over a crowd holds most of what it looks at).
         Span<int> stack = stackalloc int[128];
         int count = 0;
         stack[count++] = root;
         while (count > 0)
         {
-            ref readonly DynamicTree.Node node = ref nodes[stack[--count]];
+            int entry = stack[--count];
+            bool within = entry < 0;
+            ref readonly DynamicTree.Node node = ref nodes[within ? ~entry : entry];
             if (node.IsLeaf)
             {
                 if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner))) continue;
-                if (JBoundingBox.Disjoint(shape.WorldBoundingBox, box)) continue;
+                JBoundingBox bounds = shape.WorldBoundingBox;
+                if (JBoundingBox.Disjoint(bounds, box)) continue;
+                if (bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
                 if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
                 if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
-                var body = shape.RigidBody;
-                JQuaternion qb = body.Orientation;
-                JVector pb = body.Position;
-                if (!(radius >= 0f && ClosedFormSpheres && SphereMeets(shape, in qb, in pb, centre, radius, out bool meets)))
-                    meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+                bool meets;
+                // A shape inside its bounds inside the sphere meets it, whatever its kind.
+                if (bounded && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach)) meets = true;
+                else
+                {
+                    var body = shape.RigidBody;
+                    JQuaternion qb = body.Orientation;
+                    JVector pb = body.Position;
+                    if (!(bounded && SphereMeets(shape, in qb, in pb, centre, radius, out meets)))
+                        meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
+                }
                 if (!meets) continue;
                 c.OverlapMark = stamp;
                 _overlaps.Add(c);
+                _overlapIds.Add(c.Id);
                 continue;
             }
             if (count + 2 > stack.Length)
@@ -234,11 +266,52 @@ internal sealed class OverlapQueries
                 stack.CopyTo(bigger);
                 stack = bigger;
             }
-            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in searched)) stack[count++] = node.Left;
-            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in searched)) stack[count++] = node.Right;
+            if (within)
+            {
+                stack[count++] = ~node.Left;
+                stack[count++] = ~node.Right;
+                continue;
+            }
+            PushOverlapping(stack, ref count, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
+            PushOverlapping(stack, ref count, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
         }
-        _overlaps.Sort(static (x, y) => x.Id.CompareTo(y.Id));
+        SortOverlapsById();
     }
+
+    // A child of the sensors' walk goes on the stack unless its box misses the sphere; as its complement when the
+    // box lies wholly inside.
+    private static void PushOverlapping(Span<int> stack, ref int count, int child, in TreeBox childBox, in TreeBox searched, bool bounded, Vector3 centre, float reach)
+    {
+        if (TreeBox.Disjoint(in childBox, in searched)) return;
+        if (!bounded)
+        {
+            stack[count++] = child;
+            return;
+        }
+        if (BoxOutsideSphere(in childBox.Min, in childBox.Max, centre, reach)) return;
+        stack[count++] = BoxInsideSphere(in childBox.Min, in childBox.Max, centre, reach) ? ~child : child;
+    }
+
+    // Whether every corner of the box lies within the sphere (radius squared `reach`); false for a box or centre that is not a number.
+    private static bool BoxInsideSphere(in JVector min, in JVector max, Vector3 centre, float reach)
+    {
+        float x = MathF.Max(centre.X - min.X, max.X - centre.X);
+        float y = MathF.Max(centre.Y - min.Y, max.Y - centre.Y);
+        float z = MathF.Max(centre.Z - min.Z, max.Z - centre.Z);
+        return x * x + y * y + z * z <= reach;
+    }
+
+    // Whether the box's nearest point lies beyond the sphere; false for a box or centre that is not a number.
+    private static bool BoxOutsideSphere(in JVector min, in JVector max, Vector3 centre, float reach)
+    {
+        float x = MathF.Max(MathF.Max(min.X - centre.X, centre.X - max.X), 0f);
+        float y = MathF.Max(MathF.Max(min.Y - centre.Y, centre.Y - max.Y), 0f);
+        float z = MathF.Max(MathF.Max(min.Z - centre.Z, centre.Z - max.Z), 0f);
+        return x * x + y * y + z * z > reach;
+    }
+
+    // Ids are unique, so any sort gives the one order.
+    private void SortOverlapsById() => CollectionsMarshal.AsSpan(_overlapIds).Sort(CollectionsMarshal.AsSpan(_overlaps));
 
     private long NextOverlapStamp() => ++_overlapStamp;
 
@@ -293,6 +366,7 @@ internal sealed class OverlapQueries
         int n = Math.Min(results.Length, _overlaps.Count);
         for (int i = 0; i < n; i++) results[i] = _overlaps[i];
         _overlaps.Clear();
+        _overlapIds.Clear();
         return n;
     }
 

@@ -406,15 +406,21 @@ internal sealed class PhysicsQueries
     public bool RaycastIgnoring(Rigidbody body, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
         _queryIgnoredBody = body;
+        // A wheel's ray starts inside its own car: the car's shapes are passed over at their leaves, before their
+        // colliders are looked up.
+        _ownBody[0] = body.Body;
         try
         {
-            return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, QueryTriggerInteraction.Ignore, _ownBody);
         }
         finally
         {
             _queryIgnoredBody = null;
+            _ownBody[0] = null;
         }
     }
+
+    private readonly JRigidBody?[] _ownBody = new JRigidBody?[1];
 
     /// <summary>A sphere cast that passes over the colliders of <paramref name="body"/> and triggers.</summary>
     public bool SphereCastIgnoring(Rigidbody body, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)

@@ -313,8 +313,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         _bodySteps.AddBodyState(rb);
         rb.OnBodyCreated(body);
         Transform t = rb.Transform;
-        body.Orientation = t.Rotation.ToJ();
-        body.Position = t.Position.ToJ();
+        body.Place(t.Position.ToJ(), t.Rotation.ToJ());
 
         // Colliders below that now belong to this body move over from their static body or outer body.
         Rigidbody? outer = null;

@@ -299,8 +299,7 @@ public sealed partial class Rigidbody : Component
             value = Quaternion.Normalize(value);
             if (Body is null) { Transform.Rotation = value; return; }
             Vector3 origin = Position;
-            Body.Orientation = value.ToJ();
-            Body.Position = (origin + Vector3.Transform(MassProperties.CenterOfMass, value)).ToJ();
+            Body.Place((origin + Vector3.Transform(MassProperties.CenterOfMass, value)).ToJ(), value.ToJ());
             Body.SetActivationState(true);
             World!.BodySteps.WriteTransform(this);
             BodySteps.OnTeleported(this);

@@ -102,8 +102,7 @@ internal sealed class RigidbodyForces
         var body = _owner.Body!;
         if (_hasMoveTarget)
         {
-            body.Position = (_movePosition + Vector3.Transform(_owner.CenterOfMassInternal, _moveRotation)).ToJ();
-            body.Orientation = _moveRotation.ToJ();
+            body.Place((_movePosition + Vector3.Transform(_owner.CenterOfMassInternal, _moveRotation)).ToJ(), _moveRotation.ToJ());
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             _hasMoveTarget = false;

@@ -24,11 +24,15 @@ internal sealed class TransformMoves
     // version themselves); objects they carry along do. So a body nobody moved costs nothing before the step.
     private readonly List<Transform> _moved = [];
 
+    // Guards _moved while reports come in. A lock of its own kind: taken thousands of times a step (every awake
+    // body's written pose reports what it carries), almost never by two threads at once.
+    private readonly Lock _movedGate = new();
+
     // Animators pose their bones on the engine's worker pool, and a bone may carry a collider or a body below it:
     // reports may come from several threads at once (the world reads the list on the main thread, between those runs).
     public void OnTransformMoved(Transform transform)
     {
-        lock (_moved) _moved.Add(transform);
+        lock (_movedGate) _moved.Add(transform);
     }
 
     /// <summary>The transform reports its moves to the world; <paramref name="body"/> is the body on it, if any.</summary>

@@ -116,9 +116,21 @@ public sealed class WheelCollider : Component
         int version = World?.Wheels.Version ?? -1;
         if (version != _wheelCountVersion || version < 0)
         {
-            _wheelCount = 0;
-            foreach (WheelCollider w in _body.GetComponentsInChildren<WheelCollider>())
-                if (w.IsActiveAndEnabled) _wheelCount++;
+            // Counted once for the body's wheels together (each of a car's four used to count them all itself),
+            // into a list kept for it rather than a new array.
+            List<WheelCollider> wheels = World?.Wheels.Scratch ?? [];
+            _body.GameObject.GetComponentsInChildren(wheels);
+            int count = 0;
+            foreach (WheelCollider w in wheels)
+                if (w.IsActiveAndEnabled) count++;
+            foreach (WheelCollider w in wheels)
+            {
+                if (w._body != _body || version < 0) continue;
+                w._wheelCount = count;
+                w._wheelCountVersion = version;
+            }
+            wheels.Clear();
+            _wheelCount = count;
             _wheelCountVersion = version;
         }
         return _body.Mass / Math.Max(1, _wheelCount);

@@ -15,6 +15,9 @@ internal sealed class WheelSet
     /// <summary>Grows whenever a wheel is added or removed (wheels cache their share of the body's mass).</summary>
     public int Version { get; private set; }
 
+    /// <summary>A list for the wheels' own counting (main thread, emptied after each use).</summary>
+    public List<WheelCollider> Scratch { get; } = [];
+
     /// <summary>How many wheels there are.</summary>
     public int Count => _wheels.Count;
 

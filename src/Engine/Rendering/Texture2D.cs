@@ -42,6 +42,12 @@ public sealed class Texture2D
     /// <summary>The pixels, bottom row first, without copying; valid for the texture's life.</summary>
     public ReadOnlySpan<Color32> PixelSpan => _pixels;
 
+    /// <summary>The pixels to write in place (bottom row first); <see cref="NotePixelsWritten"/> after.</summary>
+    internal Span<Color32> WritablePixels => _pixels;
+
+    /// <summary>After a write through <see cref="WritablePixels"/>: the GPU copy is refreshed.</summary>
+    internal void NotePixelsWritten() => Version++;
+
     /// <summary>The pixel at (x, y), clamped to the edges.</summary>
     public Color32 GetPixel(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 

@@ -73,6 +73,9 @@ public sealed class RangeSensor : Sensor, IUpdate
     }
 
     /// <inheritdoc/>
+    private protected override bool QueryPassesOverIgnored => true;
+
+    /// <inheritdoc/>
     protected override int Query(PhysicsWorld world, Span<Collider?> results, QueryTriggerInteraction triggers)
         => world.OverlapSphereNonAlloc(Transform.Position, _range, results, LayerMask, triggers, IgnoredBodies, OwnBody);
 }

@@ -19,11 +19,20 @@ public abstract class Sensor : Component
     // The objects a pulse lost, waiting for their Lost event; a pulse started from a handler stacks its own above.
     private readonly List<GameObject> _lost = [];
     private readonly List<GameObject> _found = [];
-    private readonly HashSet<GameObject> _foundSet = [];
-    private readonly DistanceOrder _order = new();
+    // Numbers pulses across every sensor of every runtime, for the marks they leave on what they look at.
+    private static long _pulses;
+    // The distances of one sort, with each object's place before it (ties keep their order), and the objects
+    // being put in their new order; both as long as the detected list's room.
+    // The query's buffer and the sort's keys and objects are used only inside a pulse, before any handler runs:
+    // one set a thread (a runtime's sensors run on its main thread) serves every sensor, so each sensor's first
+    // crowd larger than any before grows nothing of its own.
+    [ThreadStatic] private static Collider?[]? _sharedBuffer;
+    [ThreadStatic] private static DistanceKey[]? _sharedKeys;
+    [ThreadStatic] private static GameObject?[]? _sharedSorted;
     private const int MaxBufferSize = 4096;
 
-    private Collider?[] _buffer = new Collider?[64];
+    // How many colliders a pulse looks at first (the shared buffer holds at least as many).
+    private int _bufferSize = 64;
     private Rigidbody? _ownBody;
     private int _ownBodyComponentChanges = -1, _ownBodyParentChanges = -1;
 
@@ -45,11 +54,11 @@ public abstract class Sensor : Component
     /// <summary>How many colliders one pulse looks at first (default 64); a pulse that fills it doubles it.</summary>
     public int BufferSize
     {
-        get => _buffer.Length;
+        get => _bufferSize;
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
-            if (value != _buffer.Length) _buffer = new Collider?[value];
+            _bufferSize = value;
         }
     }
 
@@ -90,39 +99,45 @@ public abstract class Sensor : Component
             _ownBodyParentChanges = parents;
         }
         QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
-        int count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+        Span<Collider?> buffer = Buffer(_bufferSize);
+        int count = Math.Min(Query(world, buffer, triggers), buffer.Length);
         // A full buffer means the query cut its list short, in no order of distance: what was left out may be the
         // nearest thing of all. The buffer grows (rarely, and never back) and the query runs again.
-        while (count == _buffer.Length && _buffer.Length < MaxBufferSize)
+        while (count == _bufferSize && _bufferSize < MaxBufferSize)
         {
-            _buffer = new Collider?[Math.Min(_buffer.Length * 2, MaxBufferSize)];
-            count = Math.Min(Query(world, _buffer, triggers), _buffer.Length);
+            _bufferSize = Math.Min(_bufferSize * 2, MaxBufferSize);
+            buffer = Buffer(_bufferSize);
+            count = Math.Min(Query(world, buffer, triggers), buffer.Length);
         }
 
         // Nothing found can outnumber the buffer: room for that many at once, so a crowd coming into view for the
         // first time grows no list mid-game.
-        if (_found.Capacity < _buffer.Length)
+        if (_found.Capacity < _bufferSize)
         {
-            _found.Capacity = _buffer.Length;
-            if (_detected.Capacity < _buffer.Length) _detected.Capacity = _buffer.Length;
-            if (_lost.Capacity < _buffer.Length) _lost.Capacity = _buffer.Length;
-            _foundSet.EnsureCapacity(_buffer.Length);
-            _detectedSet.EnsureCapacity(_buffer.Length);
+            _found.Capacity = _bufferSize;
+            if (_detected.Capacity < _bufferSize) _detected.Capacity = _bufferSize;
+            if (_lost.Capacity < _bufferSize) _lost.Capacity = _bufferSize;
+            _detectedSet.EnsureCapacity(_bufferSize);
         }
+        // Membership within the pulse goes by marks on the objects, not by sets: a sight sensor over a crowd finds
+        // hundreds of bodies a pulse, and only those that came or went touch the detected set.
+        long pulse = Interlocked.Increment(ref _pulses);
+        bool passedOver = QueryPassesOverIgnored;
         _found.Clear();
-        _foundSet.Clear();
         for (int i = 0; i < count; i++)
         {
-            Collider? c = _buffer[i];
-            _buffer[i] = null;
+            Collider? c = buffer[i];
+            buffer[i] = null;
             if (c is null || c.IsDestroyed) continue;
             Rigidbody? body = c.AttachedRigidbody;
             // The body the sensor rides on is part of its own owner.
-            if (body is not null && (body == _ownBody || IsIgnored(body))) continue;
+            // The query passed over the ignored bodies and the own one already, where they are in the simulation.
+            if (body is not null && (!passedOver || body.Body is null) && (body == _ownBody || IsIgnored(body))) continue;
             if (IsSelf(c.GameObject)) continue;
             GameObject go = body?.GameObject ?? c.GameObject;
-            if (IsSelf(go) || !PassesTags(go)) continue;
-            if (_foundSet.Add(go)) _found.Add(go);
+            if (go.SensorFoundMark == pulse || IsSelf(go) || !PassesTags(go)) continue;
+            go.SensorFoundMark = pulse;
+            _found.Add(go);
         }
 
         // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one. The lost are
@@ -132,11 +147,13 @@ public abstract class Sensor : Component
         for (int i = 0; i < _detected.Count; i++)
         {
             GameObject go = _detected[i];
-            if (_foundSet.Contains(go) && !go.IsDestroyed)
+            if (go.SensorFoundMark == pulse && !go.IsDestroyed)
             {
+                go.SensorKeptMark = pulse;
                 _detected[kept++] = go;
                 continue;
             }
+            go.SensorKeptMark = 0;
             _detectedSet.Remove(go);
             _lost.Add(go);
         }
@@ -144,12 +161,13 @@ public abstract class Sensor : Component
         if (!AnnounceLost(lostFrom)) return;
         foreach (GameObject go in _found)
         {
-            if (!_detectedSet.Add(go)) continue;
+            // Kept by this pulse and untouched since (a handler's pulse or a loss clears or renumbers the mark):
+            // detected already. Anything else asks the set.
+            if (go.SensorKeptMark == pulse || !_detectedSet.Add(go)) continue;
             _detected.Add(go);
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
         }
-        _order.Origin = Transform.Position;
         SortByDistance();
     }
 
@@ -168,21 +186,53 @@ public abstract class Sensor : Component
         return enabled;
     }
 
-    // Insertion sort: the lists are short and barely change between pulses, and List.Sort would allocate a
-    // comparison delegate on every call.
+    // Nearest first, objects at one distance in the order they had. Each distance is worked out once (a sight
+    // sensor over a crowd holds hundreds, and comparing pairs read their transforms many times over); a list still
+    // in order after the pulse is left as it is.
     private void SortByDistance()
     {
-        for (int i = 1; i < _detected.Count; i++)
+        int n = _detected.Count;
+        if (n < 2) return;
+        if (_sharedKeys is null || _sharedKeys.Length < n)
         {
-            GameObject item = _detected[i];
-            int j = i - 1;
-            while (j >= 0 && _order.Compare(_detected[j], item) > 0)
-            {
-                _detected[j + 1] = _detected[j];
-                j--;
-            }
-            _detected[j + 1] = item;
+            int room = Math.Max(n, _detected.Capacity);
+            _sharedKeys = new DistanceKey[room];
+            _sharedSorted = new GameObject?[room];
         }
+        Vector3 origin = Transform.Position;
+        Span<DistanceKey> keys = _sharedKeys.AsSpan(0, n);
+        bool inOrder = true;
+        for (int i = 0; i < n; i++)
+        {
+            GameObject go = _detected[i];
+            float d = go is null || go.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(go.Transform.Position, origin);
+            keys[i] = new DistanceKey(d, i);
+            if (i > 0 && d.CompareTo(keys[i - 1].Distance) < 0) inOrder = false;
+        }
+        if (inOrder) return;
+        // Mostly in order (things move little between pulses): an insertion sort over the keys, or a full sort once
+        // that goes on too long. Either gives the one order the keys make.
+        if (!InsertionSorted(keys, 8 * n)) keys.Sort(CompareKeys);
+        GameObject?[] sorted = _sharedSorted!;
+        for (int i = 0; i < n; i++) sorted[i] = _detected[keys[i].Index];
+        for (int i = 0; i < n; i++)
+        {
+            _detected[i] = sorted[i]!;
+            sorted[i] = null;
+        }
+    }
+
+    /// <summary>
+    /// True when <see cref="Query"/> itself passes over <see cref="IgnoredBodies"/> and <see cref="OwnBody"/>, so the
+    /// pulse need not look for them among what it found.
+    /// </summary>
+    private protected virtual bool QueryPassesOverIgnored => false;
+
+    // The first `size` places of this thread's query buffer, grown (to the largest any sensor asked) when short.
+    private static Span<Collider?> Buffer(int size)
+    {
+        if (_sharedBuffer is null || _sharedBuffer.Length < size) _sharedBuffer = new Collider?[Math.Max(size, 64)];
+        return _sharedBuffer.AsSpan(0, size);
     }
 
     /// <summary>The body the sensor rides on (found at each pulse); queries pass over it with <see cref="IgnoredBodies"/>.</summary>
@@ -201,6 +251,7 @@ public abstract class Sensor : Component
         {
             GameObject go = _detected[^1];
             _detected.RemoveAt(_detected.Count - 1);
+            go.SensorKeptMark = 0;
             _detectedSet.Remove(go);
             Lost?.Invoke(go, this);
         }
@@ -231,15 +282,36 @@ public abstract class Sensor : Component
         return false;
     }
 
-    private sealed class DistanceOrder : IComparer<GameObject>
+    // Sorts the keys by insertion unless that takes more than `budget` moves; false (the keys partly sorted) then.
+    private static bool InsertionSorted(Span<DistanceKey> keys, int budget)
     {
-        public Vector3 Origin;
-
-        public int Compare(GameObject? a, GameObject? b)
+        for (int i = 1; i < keys.Length; i++)
         {
-            float da = a is null || a.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(a.Transform.Position, Origin);
-            float db = b is null || b.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(b.Transform.Position, Origin);
-            return da.CompareTo(db);
+            DistanceKey item = keys[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(in keys[j], in item) > 0)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+                if (--budget < 0)
+                {
+                    keys[j + 1] = item;
+                    return false;
+                }
+            }
+            keys[j + 1] = item;
         }
+        return true;
+    }
+
+    private readonly record struct DistanceKey(float Distance, int Index);
+
+    // Made once: a comparer object would be turned into a new delegate by every sort.
+    private static readonly Comparison<DistanceKey> CompareKeys = static (a, b) => Compare(in a, in b);
+
+    private static int Compare(in DistanceKey a, in DistanceKey b)
+    {
+        int byDistance = a.Distance.CompareTo(b.Distance);
+        return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
     }
 }

@@ -95,6 +95,40 @@ public sealed class PaintableTests
         Assert.Same(original, renderer.SharedMaterial);
     }
 
+    // More things first painted than there are blank textures waiting: each gets a texture of its own, the
+    // material's texture resampled nearest-first into it (a spare's and a new one's alike), and a size set on the
+    // paintable is the size it gets.
+    [Fact]
+    public void ManyFirstStamps_EachGetTheirOwnTexture_ResampledFromTheMaterials()
+    {
+        using var host = new HeadlessHost();
+        var source = new Texture2D(48, 80, null, "Skin") { Filter = TextureFilter.Point };
+        for (int y = 0; y < source.Height; y++)
+            for (int x = 0; x < source.Width; x++)
+                source.SetPixel(x, y, new Color32((byte)(x * 5), (byte)(y * 3), (byte)((x * 7 + y) % 256), 255));
+        var things = new List<Paintable>();
+        for (int i = 0; i < 2 * PaintTexturePool.SparesPerSize + 1; i++)
+        {
+            (Paintable paint, _, _) = Box(host, source);
+            if (i % 3 == 2) paint.TextureSize = 64;
+            things.Add(paint);
+        }
+        host.RunFrames(1);
+        foreach (Paintable paint in things) Assert.True(paint.Activate());
+
+        Assert.Equal(things.Count, things.Select(p => p.Texture).Distinct().Count());
+        for (int i = 0; i < things.Count; i++)
+        {
+            Texture2D texture = things[i].Texture!;
+            int size = i % 3 == 2 ? 64 : 512;
+            Assert.Equal((size, size), (texture.Width, texture.Height));
+            Assert.Equal(TextureFilter.Point, texture.Filter);
+            for (int y = 0; y < size; y += 7)
+                for (int x = 0; x < size; x += 5)
+                    Assert.Equal(source.GetPixel(x * source.Width / size, y * source.Height / size), texture.GetPixel(x, y));
+        }
+    }
+
     [Fact]
     public void PreviewsAndBlockedStamps_AreRecordedButPaintNothing_AndAMissingRendererIsLogged()
     {

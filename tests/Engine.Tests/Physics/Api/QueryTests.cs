@@ -254,6 +254,79 @@ public sealed class QueryTests
         Assert.True(met > 500 && passedOver > 100, $"{met} overlaps met, {passedOver} passed over: the scene misses the queries");
     }
 
+    // Wide spheres (a sight sensor's) over a crowd of hulls, boxes and capsules, on bodies and static, some just
+    // inside or outside the sphere: what their bounds decide (wholly inside, wholly outside, whole tree branches
+    // inside) must be what GJK decides, through the general overlap and through the sensors' own walk.
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    [InlineData(15f)]
+    public void WideSphereOverlaps_DecidedByBounds_FindWhatGjkFinds(float radius)
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(17);
+        float R() => (float)random.NextDouble();
+        var hull = new PhysicsMesh([new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0f, 0f, 0.6f), new(0f, 0.8f, 0f)], [0, 1, 2, 0, 3, 1, 1, 3, 2, 2, 3, 0]);
+        for (int i = 0; i < 150; i++)
+        {
+            GameObject go = host.Runtime.CreateObject($"Thing{i}");
+            go.Transform.Position = new Vector3(R() * 40f - 20f, R() * 4f, R() * 40f - 20f);
+            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
+            switch (i % 3)
+            {
+                case 0:
+                    MeshCollider mesh = go.AddComponent<MeshCollider>();
+                    mesh.Convex = true;
+                    mesh.SharedMesh = hull;
+                    break;
+                case 1:
+                    go.AddComponent<BoxCollider>().Size = new Vector3(0.3f + R(), 0.3f + R(), 0.3f + R());
+                    break;
+                default:
+                    go.AddComponent<CapsuleCollider>().Height = 0.6f + R();
+                    break;
+            }
+            if (i % 5 != 4) go.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        var buffer = new Collider?[256];
+        var passOver = new List<Rigidbody>();
+
+        HashSet<Collider> General(Vector3 at, float r, bool closedForm)
+        {
+            w.Overlaps.ClosedFormSpheres = closedForm;
+            try
+            {
+                return [.. w.OverlapSphere(at, r)];
+            }
+            finally
+            {
+                w.Overlaps.ClosedFormSpheres = true;
+            }
+        }
+
+        int met = 0;
+        for (int q = 0; q < 200; q++)
+        {
+            var at = new Vector3(R() * 30f - 15f, R() * 3f, R() * 30f - 15f);
+            float r = radius * (0.8f + 0.4f * R());
+            HashSet<Collider> gjk = General(at, r, false), closed = General(at, r, true);
+            int n = w.OverlapSphereNonAlloc(at, r, buffer, PhysicsWorld.AllLayers, QueryTriggerInteraction.UseGlobal, passOver, null);
+            HashSet<Collider> walked = [.. buffer.Take(n).Select(c => c!)];
+            met += gjk.Count;
+            foreach (HashSet<Collider> found in new[] { closed, walked })
+            {
+                if (found.SetEquals(gjk)) continue;
+                // Only a shape within a hair of the sphere's surface may be judged apart.
+                HashSet<Collider> outer = General(at, r + 1e-3f, false), inner = General(at, r - 1e-3f, false);
+                foreach (Collider c in found.Union(gjk).Where(c => found.Contains(c) != gjk.Contains(c)))
+                    Assert.True(outer.Contains(c) && !inner.Contains(c), $"query {q} at {at} r {r}: {c.GameObject.Name} by bounds {found.Contains(c)}, GJK {gjk.Contains(c)}");
+            }
+        }
+        Assert.True(met > 200, $"only {met} overlaps met: the scene misses the queries");
+    }
+
     [Fact]
     public void Overlaps_FindTouchingCollidersOnly()
     {

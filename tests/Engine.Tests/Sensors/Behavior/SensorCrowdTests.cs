@@ -91,6 +91,95 @@ public sealed class SensorCrowdTests
         }
     }
 
+    // Two sensors over one crowd, the first one's handlers pulsing the second (and the first itself, once, from a
+    // Lost handler): each still sees exactly what lies in its range, nearest first, each object announced once a
+    // coming and once a going, while the crowd walks off and back.
+    [Fact]
+    public void SensorsPulsingEachOtherFromHandlers_EachSeeTheCrowdWhole_AndAnnounceEachChangeOnce()
+    {
+        (HeadlessHost host, RangeSensor first, GameObject[] crowd) = Scene();
+        using (host)
+        {
+            RangeSensor second = host.Runtime.CreateObject("other eyes").AddComponent<RangeSensor>();
+            second.Range = 20f;
+            second.PulseInterval = 0f;
+            host.RunFrames(1);
+            second.Pulse();
+            var counts = new Dictionary<(Sensor, GameObject, bool), int>();
+            void Count(Sensor s, GameObject go, bool came) => counts[(s, go, came)] = counts.GetValueOrDefault((s, go, came)) + 1;
+            bool nested = false;
+            first.Detected += (go, s) =>
+            {
+                Count(s, go, true);
+                second.Pulse();
+            };
+            first.Lost += (go, s) =>
+            {
+                Count(s, go, false);
+                second.Pulse();
+                if (nested) return;
+                nested = true;
+                first.Pulse();
+            };
+            second.Detected += (go, s) => Count(s, go, true);
+            second.Lost += (go, s) => Count(s, go, false);
+
+            for (int i = 0; i < Crowd; i += 2) crowd[i].Transform.Position += new Vector3(0, 100, 0);
+            host.RunFrames(1);
+            first.Pulse();
+            second.Pulse();
+            GameObject[] near = [.. crowd.Where((_, i) => i % 2 == 1)];
+            foreach (Sensor s in new Sensor[] { first, second })
+            {
+                Assert.Equal(Names(near), Names(s.DetectedObjects));
+                Assert.All(crowd, go => Assert.Equal(near.Contains(go), s.IsDetected(go)));
+            }
+
+            for (int i = 0; i < Crowd; i += 2) crowd[i].Transform.Position = Spot(i);
+            host.RunFrames(1);
+            first.Pulse();
+            second.Pulse();
+            foreach (Sensor s in new Sensor[] { first, second })
+            {
+                Assert.Equal(Names(crowd), Names(s.DetectedObjects));
+                for (int i = 0; i < Crowd; i += 2)
+                {
+                    Assert.Equal(1, counts.GetValueOrDefault((s, crowd[i], false)));
+                    Assert.Equal(1, counts.GetValueOrDefault((s, crowd[i], true)));
+                }
+            }
+            Assert.DoesNotContain(counts, c => c.Key.Item2.Name is var name && int.Parse(name[1..], System.Globalization.CultureInfo.InvariantCulture) % 2 == 1);
+        }
+    }
+
+    // A crowd milling about the sensor, a little each pulse and now and then all shuffled: after every pulse the
+    // list holds what is in range, nearest first.
+    [Fact]
+    public void AMillingCrowd_IsListedNearestFirstAfterEveryPulse()
+    {
+        (HeadlessHost host, RangeSensor sensor, GameObject[] crowd) = Scene();
+        using (host)
+        {
+            var random = new Random(3);
+            float R() => (float)random.NextDouble() * 2f - 1f;
+            for (int round = 0; round < 40; round++)
+            {
+                bool shuffle = round % 10 == 9;
+                foreach (GameObject go in crowd)
+                    go.Transform.Position = shuffle ? new Vector3(R() * 24f, 0f, R() * 24f) : go.Transform.Position + new Vector3(R(), 0f, R()) * 0.4f;
+                host.RunFrames(1);
+                sensor.Pulse();
+                Vector3 eyes = sensor.Transform.Position;
+                float[] distances = [.. sensor.DetectedObjects.Select(go => Vector3.Distance(go.Transform.Position, eyes))];
+                for (int i = 1; i < distances.Length; i++)
+                    Assert.True(distances[i - 1] <= distances[i], $"round {round}: {sensor.DetectedObjects[i - 1].Name} at {distances[i - 1]} listed before {sensor.DetectedObjects[i].Name} at {distances[i]}");
+                string inRange = Names(crowd.Where(go => Vector3.Distance(go.Transform.Position, eyes) < 19.5f).OrderBy(go => go.Name));
+                string listed = Names(sensor.DetectedObjects.Where(go => Vector3.Distance(go.Transform.Position, eyes) < 19.5f).OrderBy(go => go.Name));
+                Assert.Equal(inRange, listed);
+            }
+        }
+    }
+
     // A Lost handler switching the sensor off in the middle of a pulse's losses: still every object it detected is
     // lost exactly once, and nothing is left detected.
     [Fact]
