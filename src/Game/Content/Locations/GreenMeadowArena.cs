@@ -11,15 +11,16 @@ using Tarnwick.Utilities;
 
 namespace Tarnwick.Content.Locations;
 
-// The older shooting range on the meadow, left of the spawn: the older first-person character with its rifle (P takes
+// The older shooting range on the meadow, left of the spawn past the punching machine: the older first-person character with its rifle (P takes
 // it over), and past it a sandy arena whose wave spawner starts when something steps on the yellow pad in front of it.
-// Dummies come out of three gates on its far side, wave after wave, and fall when shot.
+// Dummies come out of five gates on its far side, wave after wave, and fall when shot.
 internal static class GreenMeadowArena
 {
-    public static readonly Vector3 ShooterPosition = new(-5f, 0.05f, 3f);
-    public static readonly Vector3 PadPosition = new(-8.5f, 0f, 3f);
-    public static readonly Vector3 ArenaCentre = new(-14f, 0f, 3f);
+    public static readonly Vector3 ShooterPosition = new(-6f, 0.05f, 7f);
+    public static readonly Vector3 PadPosition = new(-16.8f, 0f, 6f);
+    public static readonly Vector3 ArenaCentre = new(-23f, 0f, 6f);
     public const float ArenaRadius = 5f;
+    public const int Gates = 5;
 
     /// <summary>The two waves of the arena: (dummies, most alive at once).</summary>
     public static readonly (int Count, int MaxOnArena)[] Waves = [(3, 2), (4, 3)];
@@ -48,12 +49,13 @@ internal static class GreenMeadowArena
         spawnerObject.SetActive(false);
         Spawner spawner = spawnerObject.AddComponent<Spawner>();
         // The gates stand on the far (west) side and face away from the pad; a dummy comes out turned round to it.
-        spawner._positions = new Transform[3];
-        for (int i = 0; i < 3; i++)
+        // Each dummy takes a gate at random, so five of them keep two from often coming out of one.
+        spawner._positions = new Transform[Gates];
+        for (int i = 0; i < Gates; i++)
         {
             GameObject gate = runtime.CreateObject("Arena Gate", arena.Transform);
-            gate.Transform.SetPositionAndRotation(ArenaCentre + new Vector3(-3.2f, 0.02f, (i - 1) * 2.6f), Quaternion.Euler(0f, -90f, 0f));
-            Shape(runtime, gate.Transform, "Gate Mark", Mesh.CreateCylinder(0.55f, 0.02f, 24), post, new Vector3(0f, 0.01f, 0f), Quaternion.Identity);
+            gate.Transform.SetPositionAndRotation(ArenaCentre + new Vector3(-3.2f, 0.02f, (i - (Gates - 1) / 2f) * 1.5f), Quaternion.Euler(0f, -90f, 0f));
+            Shape(runtime, gate.Transform, "Gate Mark", Mesh.CreateCylinder(0.45f, 0.02f, 24), post, new Vector3(0f, 0.01f, 0f), Quaternion.Identity);
             spawner._positions[i] = gate.Transform;
         }
         foreach ((int count, int max) in Waves)

@@ -34,7 +34,7 @@ internal static class LegacyShooterTemplates
     public const float EyeHeight = 1.62f;
 
     private const float BodyRadius = 0.3f;
-    private const float BodyHeight = 1.5f;
+    private const float BodyHeight = 1.4f;
 
     private static readonly AudioClip RifleShot = AudioClip.Noise("Older Rifle Shot", 0.16f, seed: 61, volume: 0.55f, decay: 22f);
 
@@ -58,14 +58,14 @@ internal static class LegacyShooterTemplates
         GameObject Part(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform parent)
             => PlacedThingKit.Part(renderers, name, mesh, material, position, rotation, parent);
         Part("Body", Mesh.CreateCapsule(BodyRadius, BodyHeight), suit, new Vector3(0f, BodyHeight / 2f, 0f), Quaternion.Identity, root.Transform);
-        Part("Visor", Mesh.CreateBox(new Vector3(0.34f, 0.1f, 0.1f)), dark, new Vector3(0f, 1.32f, 0.24f), Quaternion.Identity, root.Transform);
+        Part("Visor", Mesh.CreateBox(new Vector3(0.34f, 0.1f, 0.1f)), dark, new Vector3(0f, 1.22f, 0.24f), Quaternion.Identity, root.Transform);
 
         // The eyes: the view sits here, and what the hands hold turns with it.
         GameObject look = runtime.CreateObject("Look", root.Transform);
         look.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
 
         GameObject gun = runtime.CreateObject("Legacy Rifle", look.Transform);
-        gun.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.42f);
+        gun.Transform.LocalPosition = new Vector3(0.17f, -0.19f, 0.5f);
         Part("Stock", Mesh.CreateBox(new Vector3(0.06f, 0.09f, 0.34f)), wood, new Vector3(0f, 0f, -0.12f), Quaternion.Identity, gun.Transform);
         Part("Receiver", Mesh.CreateBox(new Vector3(0.065f, 0.08f, 0.22f)), dark, new Vector3(0f, 0.01f, 0.14f), Quaternion.Identity, gun.Transform);
         Part("Magazine", Mesh.CreateBox(new Vector3(0.04f, 0.13f, 0.06f)), dark, new Vector3(0f, -0.08f, 0.16f), Quaternion.Euler(-12f, 0f, 0f), gun.Transform);

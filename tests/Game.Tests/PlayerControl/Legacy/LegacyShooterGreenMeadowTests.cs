@@ -54,7 +54,7 @@ public sealed class LegacyShooterGreenMeadowTests : System.IDisposable
     {
         Transform pelvis = _body.GetInteractive<ICharacter>()!.RagdollCharacterController.Puppet!.Muscles[(int)HumanMuscle.Pelvis].Rigidbody.Transform;
         Vector3 chest = _shooter.Root.Position + new Vector3(0f, 1f, 0f);
-        for (int i = 0; i < 8 && Flat(chest - pelvis.Position).Length() > 2f; i++)
+        for (int i = 0; i < 24 && Flat(chest - pelvis.Position).Length() > 2f; i++)
         {
             _keys.AimAt(chest);
             _keys.Hold(Key.W, _second / 4);
@@ -142,7 +142,7 @@ public sealed class LegacyShooterGreenMeadowTests : System.IDisposable
         Assert.Null(arena.CurrentWave);
 
         // Onto the yellow pad in front of the arena.
-        for (int i = 0; i < 12 && arena.CurrentWave is null; i++)
+        for (int i = 0; i < 30 && arena.CurrentWave is null; i++)
         {
             _keys.AimAt(GreenMeadowArena.PadPosition + new Vector3(0f, 1.4f, 0f));
             _keys.Hold(Key.W, _second / 6);
