@@ -101,6 +101,13 @@ public sealed class LegacyShooterGreenMeadowTests : System.IDisposable
         }
         Assert.True(MathF.Abs(Vector3.Dot(walks[0], walks[1])) < 0.2f, $"the mouse did not turn the walk: {walks[0]}, then {walks[1]}");
 
+        // Space is the character's own jump.
+        float ground = _shooter.Root.Position.Y;
+        _keys.Tap(Key.Space);
+        _run.Host.RunFrames(4);
+        Assert.True(_shooter.Root.Position.Y - ground > 0.2f, $"rose {_shooter.Root.Position.Y - ground} m");
+        _run.Host.RunFrames(_second * 3 / 2);
+
         // Up at the sky the rifle misses: a shot at the press, then one every tenth of a second until the release.
         _keys.AimAt(eyes.Position + Vector3.Normalize(Flat(eyes.Forward)) * 10f + new Vector3(0f, 20f, 0f));
         var times = new List<float>();
