@@ -45,6 +45,9 @@ public sealed class CursorPolicy : Component, IUpdate
         if (_inputService?.System is { } input) input.PressBelongsToScreen = PressOnScreen;
     }
 
+    // The older first-person character is played as a body, though it has no controller of its own kind.
+    private bool PlayedFromItsEyes() => _player?.BindedInteractable?.TryGetInteractive(out NotPlaced.FPSCharacterMind? _) == true;
+
     private bool PressOnScreen() => _inputService?.System is { CursorCaptured: false } && _ui.Events.IsPointerOverUI();
 
     protected override void OnDisable()
@@ -58,7 +61,8 @@ public sealed class CursorPolicy : Component, IUpdate
     {
         if (_inputService?.System is not { } input || _player is null) return;
         // A window that needs the pointer counts as sandbox mode: the cursor is free, the right button looks about.
-        bool bodyControlled = _player.CurrentInteractableController is { } controller and not InteractableController
+        bool bodyControlled = _player.CurrentInteractableController is { } controller
+            && (controller is not InteractableController || PlayedFromItsEyes())
             && _uiService?.CursorWindowOpen != true;
         if (bodyControlled != _bodyControlled)
         {

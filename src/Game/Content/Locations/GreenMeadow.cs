@@ -58,6 +58,8 @@ internal static class GreenMeadow
             UnlockStands.BuildGreenMeadow(runtime);
             // A row of bonus gates to the right of the spawn, one per effect.
             BonusGates.BuildGreenMeadow(runtime);
+            // The older first-person character and its arena, left of the spawn.
+            GreenMeadowArena.Build(runtime);
         }
 
         runtime.CreateObject(nameof(LevelStartAnalitycs)).AddComponent<LevelStartAnalitycs>()._levelID = scenery ? 1 : 2; // analytics' level: 1 the meadow, 2 the empty plane

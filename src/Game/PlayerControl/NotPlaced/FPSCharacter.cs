@@ -36,6 +36,9 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
 
     internal Vector3 _moveDirection;
 
+    /// <summary>The stick held by whoever plays the character without the on-screen stick (keys or a pad), x right, y ahead.</summary>
+    internal Vector2 _heldStick;
+
     /// <summary>The gun in hand whose shots play the arms' fire, or none.</summary>
     internal IShootable? _firearm;
 
@@ -55,7 +58,7 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
     public void FixedUpdate()
     {
         if (_playerRigidbody is null || _lookTransform is null) return;
-        Vector2 stick = _floatingJoyStick?.Value ?? Vector2.Zero;
+        Vector2 stick = _floatingJoyStick?.Value ?? _heldStick;
         _moveDirection = MoveDirection(_lookTransform, stick);
         float length = _moveDirection.Length();
         Vector3 unit = length > 0.00001f ? _moveDirection / length : Vector3.Zero;
@@ -117,6 +120,9 @@ public sealed class FPSCharacter : Component, IUpdate, IFixedUpdate
     public void StartShooting() => _legacyFirearm?.StartShooting();
 
     public void StopShooting() => _legacyFirearm?.StopShooting();
+
+    /// <summary>Whether the older gun in hand is firing.</summary>
+    public bool IsShooting => _legacyFirearm?.IsShooting ?? false;
 
     // Grabbing, hitting and applying a view do nothing in this prototype.
 

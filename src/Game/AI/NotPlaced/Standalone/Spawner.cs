@@ -73,6 +73,7 @@ public sealed class Spawner : Component
         }
         Wave wave = _waves[0];
         _curentWave = wave;
+        Runtime.Log.Info($"[ARENA] Wave started: {wave.Enemies.Length} enemies, {wave.MaxOnArena} at once");
         foreach (ObjectTemplate enemy in wave.Enemies) wave.QueuePoolEnemies.Enqueue(enemy);
         StartRoutine(Release(wave));
     }
@@ -107,6 +108,7 @@ public sealed class Spawner : Component
         while (_deadEnemies.Count > KeptCorpses) Destroy(_deadEnemies.Dequeue());
         if (_curentWave is not { } wave || wave.AliveEnemies.Count > 0 || wave.QueuePoolEnemies.Count > 0) return;
         _waves.Remove(wave);
+        Runtime.Log.Info($"[ARENA] Wave cleared, {_waves.Count} left");
         if (_battleMusic is { } music)
         {
             music.Stop();
