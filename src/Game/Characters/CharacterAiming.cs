@@ -22,7 +22,7 @@ public sealed class CharacterAiming : CharacterSystem, IInteractive<IInteractabl
     /// <summary>Part of the aimer's shape; this switch never raises it.</summary>
     public event Action<IAimer, bool>? Aimed { add { } remove { } }
 
-    public string Name => "CHARACTER AIMING";
+    string IInteractive<IInteractable>.Name => "CHARACTER AIMING";
 
     public IInteractable Interactable { get; private set; } = null!;
 

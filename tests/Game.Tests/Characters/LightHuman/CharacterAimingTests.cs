@@ -16,7 +16,7 @@ public sealed class CharacterAimingTests
         using var rig = new LightHumanRig();
         rig.Run(0.5f);
         CharacterAiming aiming = rig.Parts.Aiming;
-        Assert.Equal("CHARACTER AIMING", aiming.Name);
+        Assert.Equal("CHARACTER AIMING", ((IInteractive<IInteractable>)aiming).Name);
         var strafes = new List<bool>();
         rig.Parts.Movement.StrafeStateChanged += strafes.Add;
         if (aimFirst)

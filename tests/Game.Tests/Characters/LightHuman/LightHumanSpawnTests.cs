@@ -86,7 +86,7 @@ public sealed class LightHumanSpawnTests
         Assert.Equal(RagdollState.Dead, Balance(human).CurrentState);
         Assert.Equal(1, ended);
         Assert.False(character.Detectable);
-        Assert.False(character.MakeStatus(default).IsFunctional);
+        Assert.False(character.MakeStatus(Tarnwick.Aiming.AimTargetMakeStatusArgs.MakeDefault()).IsFunctional);
 
         game.Run.Host.RunFrames(4 * game.PerSecond);
         Assert.Equal(RagdollState.Dead, Balance(human).CurrentState);
