@@ -101,6 +101,9 @@ public sealed class TemplateReferencesTests
         ["AircraftFlight.MessageLine"] = "lent by the HUD's aircraft view while the aircraft is flown",
         ["CameraFacingBillboard.TargetCamera"] = "found when it wakes: the scene's main camera",
         ["Cannon.DamageableCore"] = "the field cannon has no wreckable body; it is never wrecked",
+        ["CharacterAiming._characterHandling"] = "the light human has no hands system, so its aiming sees nothing held",
+        ["CharacterAnimator.CoreAnimationComponent"] = "the light human's animator has no first-person weapon rig",
+        ["CharacterAnimator.RecoilAnimation"] = "the light human's animator has no first-person weapon rig",
     };
 
     [Fact]

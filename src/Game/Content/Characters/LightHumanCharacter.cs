@@ -2,13 +2,16 @@ using System.Numerics;
 using Tarnwick.Characters;
 using Tarnwick.Characters.ActiveRagdoll;
 using Tarnwick.Characters.Animation;
+using Tarnwick.Characters.Harm;
 using Tarnwick.Characters.Relax;
 using Tarnwick.Characters.Skins;
 using Tarnwick.Collisions;
 using Tarnwick.Combat.Health;
+using Tarnwick.Combat.Receivers;
 using Tarnwick.Content.Characters.Skins;
 using Tarnwick.Data;
 using Tarnwick.Engine.Animation;
+using Tarnwick.Engine.Assets;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
@@ -51,7 +54,10 @@ public static class LightHumanCharacter
 
     /// <summary>The parts of one built light human.</summary>
     public sealed record Parts(CharacterModule Character, CharacterMovement Movement, CharacterActiveRagdoll Balance, LightPuppet Puppet,
-        Animator Animator, Rigidbody Foot, HealthContainer Health, CollidersContainer RagdollColliders);
+        Animator Animator, Rigidbody Foot, HealthContainer Health, CollidersContainer RagdollColliders, CharacterAiming Aiming, DamageSystem Damage);
+
+    /// <summary>The address of the light human's template, as its catalogue record names it.</summary>
+    public const string Address = "Entities/Characters/LightHuman";
 
     /// <summary>A light human standing at <paramref name="position"/> (feet) facing <paramref name="rotation"/>'s forward, under <paramref name="parent"/>.</summary>
     public static Parts Create(EngineRuntime runtime, Vector3 position, Quaternion rotation, string name = "LightHuman", Transform? parent = null, SkinID skin = SkinID.Dummy)
@@ -171,6 +177,17 @@ public static class LightHumanCharacter
         relax._upperBodyRelaxSenders = [.. balance._upperBodyMuscles.Select(i => senders[i])];
         relax._lowerBodyRelaxSenders = [senders[(int)HumanMuscle.Pelvis], .. balance._lowerBodyMuscles.Select(i => senders[i])];
 
+        // Shots and blasts hurt the part they strike; the last of its health kills the body.
+        var damage = body.AddComponent<DamageSystem>();
+        damage._healthContainer = health;
+        damage._characterActiveRagdoll = balance;
+        foreach (LightMuscle muscle in puppet.Muscles) damage._damageSenders.Add(muscle.Rigidbody.GameObject.AddComponent<DamageSender>());
+
+        var aiming = body.AddComponent<CharacterAiming>();
+        aiming._characterAnimator = characterAnimator;
+        aiming._characterMovement = movement;
+        aiming._target = puppet[(int)HumanMuscle.Chest].Target;
+
         var character = new CharacterModule
         {
             _healthContainer = health,
@@ -180,7 +197,7 @@ public static class LightHumanCharacter
             TargetTags = [TargetTag.Character],
         };
         body.SetActive(true);
-        return new Parts(character, movement, balance, puppet, animator, foot, health, ragdollColliders);
+        return new Parts(character, movement, balance, puppet, animator, foot, health, ragdollColliders, aiming, damage);
     }
 
     /// <summary>The light human as a placed thing, its feet on the root's point: the character module first, then the feet.</summary>
@@ -190,8 +207,12 @@ public static class LightHumanCharacter
         MeshRenderersContainer renderers = root.AddComponent<MeshRenderersContainer>();
         renderers.RendererList.AddRange(root.GetComponentsInChildren<Renderer>(includeInactive: true).Where(r => r is MeshRenderer or SkinnedMeshRenderer));
         InteractableObject thing = root.AddComponent<InteractableObject>();
-        thing.Interactives = [parts.Character, parts.Movement];
+        thing.Interactives = [parts.Character, parts.Movement, parts.Aiming];
         thing.MeshRenderersContainers = [renderers];
         thing.CollidersContainers = [parts.RagdollColliders];
+        // However its health ends, the body dies.
+        LightHumanMind.Wire(root, parts.Balance, parts.Health);
     });
+
+    public static void Register(AssetCatalogue catalogue) => catalogue.Register(Address, Template);
 }

@@ -76,6 +76,7 @@ internal static class VuzavizTemplates
             InteractableObject thing = VuzavizKit.Finish(root, parts, creature, eyes);
             creature._shootableThings = [thing];
             thing.InteractiveActions = [new FlushToilet { Vuzaviz = creature }];
+            VuzavizEffectsRig.Wire(thing, creature, parts);
             return;
         }
         CircularSaw saw = Saw(root, parts);
@@ -83,6 +84,7 @@ internal static class VuzavizTemplates
         InteractableObject maniacThing = VuzavizKit.Finish(root, parts, creature, eyes, madness, saw);
         creature._shootableThings = [maniacThing];
         maniacThing.InteractiveActions = [new FlushToilet { Vuzaviz = creature }];
+        VuzavizEffectsRig.Wire(maniacThing, creature, parts);
     }
 
     // Forward is +Z: the bowl in front, the cistern behind with the lid propped against it.

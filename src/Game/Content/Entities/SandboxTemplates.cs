@@ -56,5 +56,6 @@ internal static class SandboxTemplates
         catalogue.Register(PlayerInstaller.PlayerTemplate, Player);
         catalogue.Register(PlayerInstaller.SandboxControllerTemplate, SandboxController);
         catalogue.Register(PlayerBodyAddress, PlayerBody);
+        LightHumanCharacter.Register(catalogue);
     }
 }
