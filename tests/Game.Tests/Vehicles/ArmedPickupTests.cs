@@ -78,4 +78,33 @@ public sealed class ArmedPickupTests : System.IDisposable
         Assert.False(gun.IsFiring);
         _scene.Input.Keyboard.Release(Key.W);
     }
+
+    // Looking down at the road just ahead of the bumper, the gun fires over its own cab: the rounds strike the
+    // ground ahead, never the truck or its driver.
+    [Fact]
+    public void LookingDownAhead_TheRoundsPassOverTheCab()
+    {
+        var controller = Assert.IsType<Tarnwick.PlayerControl.Controllers.VehicleController>(_scene.Player.CurrentInteractableController);
+        VehicleTurret gun = Assert.IsType<VehicleTurret>(controller.SelectedGun);
+        var struck = new List<(string? Name, float Ahead)>();
+        gun.Shoted += shot => struck.Add((shot.ShotCollider?.GameObject.Name, Vector3.Dot(shot.ShotPoint - _car.Transform.Position, _car.Transform.Forward)));
+
+        var keys = new PlayerKeys(_scene.Host, _scene.Player);
+        controller.Aim();
+        _scene.Host.RunFrames(30);
+        keys.AimAt(_car.Transform.Position + _car.Transform.Forward * 5f);
+        _scene.Host.RunFrames(60);
+        Assert.True(gun.TurretVerticalRoot!.Forward.Y < -0.2f, $"the gun looks only {gun.TurretVerticalRoot.Forward.Y} down");
+        _scene.Input.Mouse.SetButton(MouseButton.Left, true);
+        _scene.Host.RunFrames(40);
+        _scene.Input.Mouse.SetButton(MouseButton.Left, false);
+        _scene.Host.RunFrames(2);
+
+        Assert.True(struck.Count > 3, $"the gun fired only {struck.Count} shots");
+        Assert.All(struck, s =>
+        {
+            Assert.Equal("Ground", s.Name);
+            Assert.True(s.Ahead > 2.5f, $"a round struck {s.Ahead} m ahead of the truck's middle");
+        });
+    }
 }

@@ -17,8 +17,8 @@ namespace Tarnwick.Vehicles.Guns;
 /// A gun fixed to its carrier (a cannon, a turret, a vehicle) that fires by itself at its fire rate for as long as it
 /// is told to: <see cref="Shot()"/> starts the fire routine on the owner, one shot at once and then one every
 /// 60 ÷ fire rate seconds until <see cref="StopShooting"/>; with <see cref="ShotOnce"/> a routine fires once and a
-/// new command is taken only after the period. Each shot is a thin sphere cast along the muzzle reported to the
-/// shot reactors, which deal damage and draw the effects. Main thread only.
+/// new command is taken only after the period. Each shot is a thin sphere cast along the muzzle, passing through the
+/// carrier's own colliders, reported to the shot reactors, which deal damage and draw the effects. Main thread only.
 /// </summary>
 public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReloadeable
 {
@@ -27,6 +27,9 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
 
     /// <summary>How far a shot reaches.</summary>
     public const float ShotReach = 100f;
+
+    // Room for the hits of one shot's cast: the carrier's own colliders come first, the target after them.
+    private readonly RaycastHit[] _hits = new RaycastHit[16];
 
     private PhysicsWorld? _physics;
     private EffectsSystem? _effects;
@@ -176,10 +179,34 @@ public class VehicleStaticGun : IInteractive<IInteractable>, IShootable, IReload
         if (ShotPosition is not { } muzzle || !EngineObject.IsAlive(muzzle)) return;
         Vector3 position = muzzle.Position;
         Vector3 direction = muzzle.Forward;
-        RaycastHit hit = default;
-        _physics?.SphereCast(position, ShotRadius, direction, out hit, ShotReach, _shotLayerMask, QueryTriggerInteraction.Collide);
+        RaycastHit hit = NearestStrike(position, direction);
         if (Shoted is not { } shoted) return;
         // A miss has an all-zero hit record: no point, normal or collider.
         shoted(new ShotData(hit, position, direction, hit.Point, hit.Normal, hit.Collider, this));
+    }
+
+    /// <summary>
+    /// The nearest thing the shot's cast strikes that is not part of the carrier: a gun on a pintle behind a cab, or
+    /// one whose barrel swings over its own hull, fires past its own body (and its seated driver) instead of into it.
+    /// </summary>
+    private RaycastHit NearestStrike(Vector3 position, Vector3 direction)
+    {
+        if (_physics is null) return default;
+        int count = _physics.SphereCastNonAlloc(position, ShotRadius, direction, _hits, ShotReach, _shotLayerMask, QueryTriggerInteraction.Collide);
+        Transform? own = Interactable?.Root is { } root && EngineObject.IsAlive(root) ? root : null;
+        RaycastHit nearest = default;
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            RaycastHit hit = _hits[i];
+            if (hit.Collider is not { } collider) continue;
+            if (own is not null && (collider.Transform == own || collider.Transform.IsChildOf(own))) continue;
+            if (hit.Distance < best)
+            {
+                best = hit.Distance;
+                nearest = hit;
+            }
+        }
+        return nearest;
     }
 }

@@ -1,7 +1,12 @@
 using System.Numerics;
 using Tarnwick.Aiming;
+using Tarnwick.Content.AI;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Vehicles;
+using Tarnwick.Aiming.NotPlaced;
+using Tarnwick.Engine.Behaviour;
+using Tarnwick.Engine.Behaviour.StateMachines;
+using ActionState = Tarnwick.Engine.Behaviour.StateMachines.ActionState;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Mathematics;
@@ -9,6 +14,8 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Interaction;
 using Tarnwick.Utilities;
+using Tarnwick.Vehicles;
+using Tarnwick.Vehicles.Parts;
 using Tarnwick.Vehicles.Cannons;
 
 namespace Tarnwick.Game.Tests.Vehicles.Cannons;
@@ -94,6 +101,71 @@ public sealed class FieldCannonAITests
             host.RunFrames(40);
             Assert.NotEmpty(cannon.TargetSensor!.DetectedObjects);
             Assert.Empty(cannon.MakeVisibleAndAliveTargetSet());
+        }
+    }
+
+    private sealed class CannonIsDead : ConditionTask
+    {
+        internal Parameter<InteractableObject?> _cannonObject = new();
+
+        public override string Summary => "Cannon is dead";
+
+        protected override bool OnCheck() => _cannonObject.Value?.GetInteractive<ICannon>() is { IsDead: true };
+    }
+
+    // The field cannon's own watch-and-shell graph with a wreck state in front of it, as a wreckable gun would run it.
+    private static readonly GraphAsset WreckableGraph = new("Graphs/Tests/WreckableCannon", () =>
+    {
+        var m = new StateMachine { Name = "Wreckable cannon" };
+        Parameter<InteractableObject?> cannon = Parameter<InteractableObject?>.Bound(CannonTemplates.CannonVariable);
+        Parameter<AimTargetFrame?> target = Parameter<AimTargetFrame?>.Bound(CannonTemplates.TargetVariable);
+        ActionState seek = m.State("Seek", new CannonSeek { _cannonObject = cannon, _target = target });
+        ActionState attack = m.State("Attack", new CannonAttack { _cannonObject = cannon, _target = target, _attackMaxAngle = 2f });
+        ActionState dead = m.State("Dead", new CannonDead { _cannonObject = cannon });
+        m.StartState = seek;
+        seek.AddTransition(dead, new CannonIsDead { _cannonObject = cannon });
+        attack.AddTransition(dead, new CannonIsDead { _cannonObject = cannon });
+        seek.AddTransition(attack);
+        attack.AddTransition(seek);
+        dead.AddTransition(seek);
+        return m;
+    });
+
+    // Wrecked while it shells a vehicle, the cannon stops its guns and holds its barrel still; mended, it watches the
+    // horizon again and goes back to its target.
+    [Fact]
+    public void Wrecked_ItStopsAndHoldsStill_Mended_ItWatchesAgain()
+    {
+        (HeadlessHost host, Cannon cannon) = Range();
+        using (host)
+        {
+            DamageableCore core = cannon.GameObject.AddComponent<DamageableCore>();
+            core.Health = 50f;
+            cannon.DamageableCore = core;
+            cannon.GameObject.SetActive(false);
+            cannon.GameObject.SetActive(true);
+            cannon.AIGraphOwner!.Graph = WreckableGraph;
+            cannon.AIGraphOwner.StartBehaviour();
+            Target car = Place(host, AimTargetTag.Vehicle, new Vector3(25f, 0.75f, 0f));
+            int shots = 0;
+            host.RunFrames(2);
+            cannon.Guns[0].Shoted += _ => shots++;
+            Assert.True(host.RunUntil(() => shots > 0, 600), "the cannon never fired");
+
+            core.SetDamage(100f);
+            host.RunFrames(5);
+            Assert.True(cannon.IsDead);
+            Assert.Equal(CannonAimMode.Stay, cannon.AimMode);
+            Quaternion held = cannon.HolderHorizontalTransform!.Rotation;
+            int fired = shots;
+            host.RunFrames(240);
+            Assert.Equal(fired, shots);
+            Assert.Equal(CannonAimMode.Stay, cannon.AimMode);
+            Assert.True(Quaternion.Angle(held, cannon.HolderHorizontalTransform.Rotation) < 0.01f, "the wrecked cannon turned");
+
+            core.RestoreObject();
+            Assert.True(host.RunUntil(() => shots > fired, 600), "the mended cannon never fired again");
+            Assert.Same(car, cannon.AttackAimTarget);
         }
     }
 }
