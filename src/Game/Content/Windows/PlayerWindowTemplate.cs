@@ -274,6 +274,7 @@ internal static class PlayerWindowTemplate
         var stack = new UiRef<GameObject>();
         var reticle = new UiRef<GameObject>();
         var scope = new UiRef<GameObject>();
+        var lockOn = new UiRef<GameObject>();
         UiNode ReticleDot(int i)
         {
             float a = i * MathF.PI / 4f;
@@ -304,6 +305,7 @@ internal static class PlayerWindowTemplate
             // The third-person aim mark: a small ring of dots round the middle of the view.
             Group("Reticle", reticle, [.. Enumerable.Range(0, 8).Select(ReticleDot), Bit(white, new Vector2(4f, 4f), Vector2.Zero, 2f)]),
             ScopeSight.Node(scope),
+            LockOnMark(lockOn),
         ]);
         return Ui.Piece(parent =>
         {
@@ -318,8 +320,33 @@ internal static class PlayerWindowTemplate
                 new CrosshairView(scope, CrosshairType.Scope),
             ];
             crosshair.Value._reticle = reticle;
+            crosshair.Value._lockOnMark = lockOn;
             return made;
         });
+    }
+
+    // Red corner brackets round what a launcher has locked on, with a small LOCK under them.
+    private static UiNode LockOnMark(UiRef<GameObject> into)
+    {
+        var red = UIColor.FromBytes(236, 64, 52, 240);
+        var bits = new List<UiNode>();
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            foreach (float sy in new[] { -1f, 1f })
+            {
+                bits.Add(Bit(red, new Vector2(14f, 4f), new Vector2(sx * 19f, sy * 26f), 1.5f));
+                bits.Add(Bit(red, new Vector2(4f, 14f), new Vector2(sx * 26f, sy * 19f), 1.5f));
+            }
+        }
+        bits.Add(Ui.Label("Lock Text", "LOCK", new Vector2(80f, 20f), bold: true, align: TextAnchor.MiddleCenter, color: red, fontSize: 15f, then: label =>
+        {
+            label.Wrap = false;
+            label.RectTransform.AnchoredPosition = new Vector2(0f, -44f);
+            Outline edge = label.GameObject.AddComponent<Outline>();
+            edge.EffectColor = new UIColor(0f, 0f, 0f, 0.6f);
+            edge.EffectDistance = new Vector2(1.5f, -1.5f);
+        }));
+        return Ui.Rect("Lock On", new Vector2(60f, 60f), active: false, into: into, children: [.. bits]);
     }
 
     private static UiNode Actions(UiRef<UIPlayerActions> actions)
