@@ -118,7 +118,9 @@ public sealed class HandheldSaw : IInteractive<IInteractable>, IFixedUpdateable
                 if (_overlaps[i] is not { IsDestroyed: false } other || other.AttachedRigidbody == body) continue;
                 if (_physics.GetIgnoreCollision(edge, other)) continue;
                 Vector3 point = other.ClosestPoint(centre);
-                return saw.Touch(edge, point, NormalToward(centre, point, other, t), other);
+                if (!saw.Touch(edge, point, NormalToward(centre, point, other, t), other)) return false;
+                body.GameObject.Runtime.Log.Debug($"SAW BIT! {other}");
+                return true;
             }
             return false;
         }

@@ -334,19 +334,19 @@ internal static class PlayerWindowTemplate
         {
             foreach (float sy in new[] { -1f, 1f })
             {
-                bits.Add(Bit(red, new Vector2(14f, 4f), new Vector2(sx * 19f, sy * 26f), 1.5f));
-                bits.Add(Bit(red, new Vector2(4f, 14f), new Vector2(sx * 26f, sy * 19f), 1.5f));
+                bits.Add(Bit(red, new Vector2(22f, 6f), new Vector2(sx * 31f, sy * 41f), 2f));
+                bits.Add(Bit(red, new Vector2(6f, 22f), new Vector2(sx * 41f, sy * 31f), 2f));
             }
         }
-        bits.Add(Ui.Label("Lock Text", "LOCK", new Vector2(80f, 20f), bold: true, align: TextAnchor.MiddleCenter, color: red, fontSize: 15f, then: label =>
+        bits.Add(Ui.Label("Lock Text", "LOCK", new Vector2(100f, 26f), bold: true, align: TextAnchor.MiddleCenter, color: red, fontSize: 22f, then: label =>
         {
             label.Wrap = false;
-            label.RectTransform.AnchoredPosition = new Vector2(0f, -44f);
+            label.RectTransform.AnchoredPosition = new Vector2(0f, -62f);
             Outline edge = label.GameObject.AddComponent<Outline>();
             edge.EffectColor = new UIColor(0f, 0f, 0f, 0.6f);
             edge.EffectDistance = new Vector2(1.5f, -1.5f);
         }));
-        return Ui.Rect("Lock On", new Vector2(60f, 60f), active: false, into: into, children: [.. bits]);
+        return Ui.Rect("Lock On", new Vector2(90f, 90f), active: false, into: into, children: [.. bits]);
     }
 
     private static UiNode Actions(UiRef<UIPlayerActions> actions)
