@@ -11,9 +11,9 @@ namespace Tarnwick.Weapons;
 /// <summary>
 /// What makes a circular saw a tool for the hand: it runs while something holds it and stops when let go. A hand
 /// carries its thing ghosted (no contacts of its own), so while held the blade feels for what it is in: every physics
-/// step its box is checked against the world, and the first thing it overlaps (never the saw itself, nor the holder,
-/// whose body the hold pairs off with the saw) is touched by the saw, as a contact would, at most once per the saw's
-/// contact mute.
+/// step its box is checked against the world, and what it is deepest in (never the saw itself, nor the holder, whose
+/// body the hold pairs off with the saw) is touched by the saw, as a contact would, at most once per the saw's contact
+/// mute.
 /// </summary>
 public sealed class HandheldSaw : IInteractive<IInteractable>, IFixedUpdateable
 {
@@ -113,16 +113,24 @@ public sealed class HandheldSaw : IInteractive<IInteractable>, IFixedUpdateable
         int count = _physics!.OverlapBoxNonAlloc(centre, halfExtents, _overlaps, t.Rotation, _layerMask, QueryTriggerInteraction.Ignore);
         try
         {
+            // What the blade is deepest in: the collider nearest its middle.
+            Collider? struck = null;
+            Vector3 point = default;
+            float nearest = float.PositiveInfinity;
             for (int i = 0; i < count; i++)
             {
                 if (_overlaps[i] is not { IsDestroyed: false } other || other.AttachedRigidbody == body) continue;
                 if (_physics.GetIgnoreCollision(edge, other)) continue;
-                Vector3 point = other.ClosestPoint(centre);
-                if (!saw.Touch(edge, point, NormalToward(centre, point, other, t), other)) return false;
-                body.GameObject.Runtime.Log.Debug($"SAW BIT! {other}");
-                return true;
+                Vector3 on = other.ClosestPoint(centre);
+                float distance = Vector3.DistanceSquared(on, centre);
+                if (distance >= nearest) continue;
+                nearest = distance;
+                struck = other;
+                point = on;
             }
-            return false;
+            if (struck is null || !saw.Touch(edge, point, NormalToward(centre, point, struck, t), struck)) return false;
+            body.GameObject.Runtime.Log.Debug($"SAW BIT! {struck}");
+            return true;
         }
         finally
         {

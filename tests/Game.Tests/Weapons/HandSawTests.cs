@@ -3,6 +3,7 @@ using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Weapons;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Game.Tests.PlayerControl.Hud;
 using Tarnwick.Grabbing;
@@ -134,5 +135,37 @@ public sealed class HandSawTests
         Collider[] crateColliders = crate.GetComponentsInChildren<Collider>();
         Assert.Contains(strikes, s => crateColliders.Contains(s.Collider));
         Assert.DoesNotContain(strikes, s => own.Contains(s.Collider));
+    }
+
+    // A running saw held into a human's forearm takes the arm off, as a blade's cut does.
+    [Fact]
+    public void AHeldSawInAHumansForearm_TakesTheArmOff()
+    {
+        using var host = new HeadlessHost();
+        host.Physics.Repeatable = true;
+        GameObject ground = host.Runtime.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        ground.Layer = Tarnwick.Utilities.LayerUtility.FloorLayer;
+        Tarnwick.Characters.RagdollCharacterController human = Tarnwick.Content.Characters.HumanCharacter.Create(host.Runtime, Vector3.Zero, Quaternion.Euler(0f, 180f, 0f), "Target");
+        host.RunFrames(60);
+        (InteractableObject thing, CircularSaw saw, Collider blade, _) = Saw(host);
+        IGrabbable grabbable = thing.GetInteractive<IGrabbable>()!;
+        GameObject hand = host.Runtime.CreateObject("Hand");
+        hand.Transform.Position = new Vector3(3f, 1f, 0f);
+        grabbable.Grab(new Hand());
+        Assert.True(HandHold.Hold(grabbable, hand.Transform, null));
+        var strikes = new List<string>();
+        saw.Hitted += h => strikes.Add(h.Collider.GameObject.Name);
+        host.RunFrames(1);
+
+        // Move the hand so the blade's middle sits on the forearm.
+        Tarnwick.Engine.Ragdoll.Muscle forearm = human.Puppet!.Muscles[(int)Tarnwick.Engine.Ragdoll.HumanMuscle.LeftLowerArm];
+        hand.Transform.Position += forearm.Rigidbody.Position - blade.Transform.Position;
+        host.RunFrames(30);
+
+        Assert.True(forearm.IsDisconnected || human.Puppet.Muscles[(int)Tarnwick.Engine.Ragdoll.HumanMuscle.LeftUpperArm].IsDisconnected,
+            $"the arm under the blade is still on; struck: {string.Join(", ", strikes)}; blade at {blade.Transform.Position}, forearm at {forearm.Rigidbody.Position}");
+        Assert.False(human.Puppet.Muscles[(int)Tarnwick.Engine.Ragdoll.HumanMuscle.RightUpperArm].IsDisconnected);
     }
 }
