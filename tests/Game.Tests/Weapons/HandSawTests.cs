@@ -156,7 +156,7 @@ public sealed class HandSawTests
         grabbable.Grab(new Hand());
         Assert.True(HandHold.Hold(grabbable, hand.Transform, null));
         var strikes = new List<string>();
-        saw.Hitted += h => strikes.Add(h.Collider.GameObject.Name);
+        saw.Hitted += h => strikes.Add(h.Collider?.GameObject.Name ?? "nothing");
         host.RunFrames(1);
 
         // Move the hand so the blade's middle sits on the forearm.
