@@ -109,6 +109,7 @@ public static class GameEntry
         PlungerTemplates.Register(catalogue);
         GravityGunAndTaserTemplates.Register(catalogue);
         SyringeTemplates.Register(catalogue);
+        HandSawTemplates.Register(catalogue);
         host.Project.BeginInstall();
         GameObject context = ProjectContextContent.Create(runtime, host.Audio, options);
         IInstaller[] installers = [context.GetComponent<ServicesInstaller>()!, context.GetComponent<UIInstaller>()!, context.GetComponent<FactoriesInstaller>()!, .. options.OverrideInstallers];

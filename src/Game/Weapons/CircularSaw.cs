@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Collisions;
 using Tarnwick.Collisions.NotPlaced;
 using Tarnwick.Combat;
@@ -14,9 +15,9 @@ using Tarnwick.Weapons.ShotReactors;
 namespace Tarnwick.Weapons;
 
 /// <summary>
-/// A spinning saw blade that a craft's seat switches on and off: running, its spinner turns and its sound and
-/// sparks play, and whatever its blade runs into is struck — the hit reactors (a push, sawdust and a cut, a sound)
-/// act on it. Switched off, the blade is just a disc of steel.
+/// A spinning saw blade that a craft's seat, a creature or a hand switches on and off: running, its spinner turns
+/// and its sound and sparks play, and whatever its blade runs into is struck — the hit reactors (a push, sawdust and
+/// a cut, a sound) act on it. Switched off, the blade is just a disc of steel.
 /// </summary>
 public sealed class CircularSaw : Component, IInteractive<IInteractable>, IHittable, IToggle
 {
@@ -111,13 +112,24 @@ public sealed class CircularSaw : Component, IInteractive<IInteractable>, IHitta
         _observed = null;
     }
 
-    // Only the blade's own colliders cut: the guard and the mount bump like any body.
     private void OnCollision(Collision collision)
     {
         if (!IsActive || collision.ContactCount == 0) return;
         ContactPoint contact = collision.GetContact(0);
-        if (_hitColliders is not { IsDestroyed: false } blade || !blade.ContainsCollider(contact.ThisCollider)) return;
-        if (Hitted is not { } hitted) return;
-        hitted(new HitData(contact.Point, contact.Normal, contact.OtherCollider));
+        Touch(contact.ThisCollider, contact.Point, contact.Normal, contact.OtherCollider);
+    }
+
+    /// <summary>
+    /// One contact of the saw: <paramref name="own"/> (one of the saw's colliders) met <paramref name="other"/> at
+    /// <paramref name="point"/>, the normal pointing from the other side toward the saw. Only the blade's own
+    /// colliders cut, and only while it runs: the guard and the mount bump like any body. True when it struck.
+    /// </summary>
+    public bool Touch(Collider? own, Vector3 point, Vector3 normal, Collider? other)
+    {
+        if (!IsActive || other is null) return false;
+        if (_hitColliders is not { IsDestroyed: false } blade || !blade.ContainsCollider(own)) return false;
+        if (Hitted is not { } hitted) return false;
+        hitted(new HitData(point, normal, other));
+        return true;
     }
 }

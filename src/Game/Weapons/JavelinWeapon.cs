@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarnwick.Aiming;
 using Tarnwick.Aiming.NotPlaced;
 using Tarnwick.Engine.Audio;
@@ -47,6 +48,18 @@ public sealed class JavelinWeapon : Firearm, IFixedUpdateable
     private readonly int[] _order = new int[MaxLockOnHits];
 
     public override string Name => "JAVELIN";
+
+    /// <summary>
+    /// Where the locked thing is, for a mark over it: the middle of its placed thing's body (or its root). False when
+    /// nothing is locked or the locked target is no placed thing.
+    /// </summary>
+    public bool TryGetLockOnPoint(out Vector3 point)
+    {
+        point = default;
+        if (!LockOnIsSuccess || LockOnAimTargetFrame?.Target is not IInteractive<IInteractable> { Interactable: InteractableObject { IsDestroyed: false } thing }) return false;
+        point = thing.Rigidbody is { IsDestroyed: false } body ? body.WorldCenterOfMass : thing.Root.Position;
+        return true;
+    }
 
     protected override void OnInit() => _lockOnRaycastHits = new RaycastHit[MaxLockOnHits];
 

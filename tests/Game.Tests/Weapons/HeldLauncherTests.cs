@@ -46,4 +46,38 @@ public sealed class HeldLauncherTests : System.IDisposable
         Assert.False(missile.IsDestroyed, "the missile burst at once");
         Assert.True(Vector3.Dot(missile.Transform.Position - start, ahead) > 3f, $"the missile is at {missile.Transform.Position}, the holder at {start}");
     }
+
+    // Raised, the launcher locks on a crate ahead of its sight, and red brackets stand over the crate on the screen;
+    // with the crate gone the lock is lost and the brackets go.
+    [Theory]
+    [InlineData("javelin")]
+    [InlineData("rocket")]
+    public void ALock_ShowsItsBracketsOverTheLockedThing_UntilItIsLost(string which)
+    {
+        Transform body = _hud.BodyRoot;
+        GameObject gun = _hud.Runtime.Instantiate(which == "javelin" ? LauncherTemplates.Javelin : LauncherTemplates.HomingRocketLauncher,
+            body.Position + body.Forward * 0.5f + Vector3.UnitY, Quaternion.Identity);
+        _hud.Run.Host.RunFrames(2);
+        InteractableObject thing = gun.GetComponent<InteractableObject>()!;
+        _hud.Runtime.Tasks.Post(() => _hud.Character.Grab(thing.GetInteractive<IGrabbable>()!));
+        _hud.Run.Host.RunFrames(30);
+        _hud.Rebind();
+        _hud.Click(_hud.View._aimButton!);
+        _hud.Run.Host.RunFrames(60);
+        var launcher = (JavelinWeapon)thing.GetInteractive<IShootable>()!;
+        Assert.False(_hud.Crosshair.IsLockOnShown);
+
+        Transform sight = launcher.LockOnCastBeginTransform!;
+        GameObject crate = _hud.Runtime.Instantiate(Tarnwick.Content.PlacedThings.PlacedPropTemplates.Crate, sight.Position + sight.Forward * 12f, Quaternion.Identity);
+        crate.GetComponent<Tarnwick.Engine.Physics.Rigidbody>()!.IsKinematic = true;
+        _hud.Run.Host.RunFrames(10);
+
+        Assert.True(launcher.LockOnIsSuccess, "the launcher did not lock on the crate ahead");
+        Assert.True(_hud.Crosshair.IsLockOnShown, "no brackets over the locked crate");
+
+        _hud.Runtime.Destroy(crate);
+        _hud.Run.Host.RunFrames(10);
+        Assert.False(launcher.LockOnIsSuccess);
+        Assert.False(_hud.Crosshair.IsLockOnShown);
+    }
 }

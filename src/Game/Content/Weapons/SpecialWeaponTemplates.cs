@@ -101,7 +101,7 @@ internal static class SpecialWeaponTemplates
 
         var gun = new Railgun { _rayLayerMask = RailStopLayers, _rays = [ray], UIShotButtonViewType = UIShotButtonViewType.PhysicalRay };
         gun.FirearmParameters = new FirearmParameters { Firerate = 40f, ShotingType = ShotingType.Single, ShotDistance = 120f };
-        gun.Reactors.Add(new StrikeAlongBeam { _layerMask = GunTemplates.ShotLayers, _impulse = 45f, _damage = 80f, _reach = 120f });
+        gun.Reactors.Add(new StrikeAlongBeam { _layerMask = GunTemplates.ShotLayers, _impulse = 120f, _damage = 80f, _reach = 120f });
         gun.Reactors.Add(new ApplyHitAfterShot { _hitForce = HitForce.Strong });
         gun.Reactors.Add(new RelaxAfterShot { _unpin = 800f, _force = 200f, _knockOut = true });
         Finish(root, frame, parts, gun, new Vector3(0.09f, 0.2f, 1.0f), new Vector3(0f, 0f, 0.1f),

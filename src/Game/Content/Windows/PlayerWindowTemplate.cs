@@ -274,6 +274,7 @@ internal static class PlayerWindowTemplate
         var stack = new UiRef<GameObject>();
         var reticle = new UiRef<GameObject>();
         var scope = new UiRef<GameObject>();
+        var lockOn = new UiRef<GameObject>();
         UiNode ReticleDot(int i)
         {
             float a = i * MathF.PI / 4f;
@@ -304,6 +305,7 @@ internal static class PlayerWindowTemplate
             // The third-person aim mark: a small ring of dots round the middle of the view.
             Group("Reticle", reticle, [.. Enumerable.Range(0, 8).Select(ReticleDot), Bit(white, new Vector2(4f, 4f), Vector2.Zero, 2f)]),
             ScopeSight.Node(scope),
+            LockOnMark(lockOn),
         ]);
         return Ui.Piece(parent =>
         {
@@ -318,8 +320,33 @@ internal static class PlayerWindowTemplate
                 new CrosshairView(scope, CrosshairType.Scope),
             ];
             crosshair.Value._reticle = reticle;
+            crosshair.Value._lockOnMark = lockOn;
             return made;
         });
+    }
+
+    // Red corner brackets round what a launcher has locked on, with a small LOCK under them.
+    private static UiNode LockOnMark(UiRef<GameObject> into)
+    {
+        var red = UIColor.FromBytes(236, 64, 52, 240);
+        var bits = new List<UiNode>();
+        foreach (float sx in new[] { -1f, 1f })
+        {
+            foreach (float sy in new[] { -1f, 1f })
+            {
+                bits.Add(Bit(red, new Vector2(22f, 6f), new Vector2(sx * 31f, sy * 41f), 2f));
+                bits.Add(Bit(red, new Vector2(6f, 22f), new Vector2(sx * 41f, sy * 31f), 2f));
+            }
+        }
+        bits.Add(Ui.Label("Lock Text", "LOCK", new Vector2(100f, 26f), bold: true, align: TextAnchor.MiddleCenter, color: red, fontSize: 22f, then: label =>
+        {
+            label.Wrap = false;
+            label.RectTransform.AnchoredPosition = new Vector2(0f, -62f);
+            Outline edge = label.GameObject.AddComponent<Outline>();
+            edge.EffectColor = new UIColor(0f, 0f, 0f, 0.6f);
+            edge.EffectDistance = new Vector2(1.5f, -1.5f);
+        }));
+        return Ui.Rect("Lock On", new Vector2(90f, 90f), active: false, into: into, children: [.. bits]);
     }
 
     private static UiNode Actions(UiRef<UIPlayerActions> actions)

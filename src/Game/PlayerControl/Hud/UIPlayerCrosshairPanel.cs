@@ -1,10 +1,12 @@
 using Tarnwick.Characters;
 using Tarnwick.Creatures;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.UI;
 using Tarnwick.Grabbing;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.UI;
+using Tarnwick.Utilities;
 using Tarnwick.Weapons;
 
 namespace Tarnwick.PlayerControl.Hud;
@@ -16,12 +18,17 @@ namespace Tarnwick.PlayerControl.Hud;
 /// For a Vuzaviz creature it shows a dot in combat mode; anything else shows none. A newly bound character shows
 /// nothing until its stance, its aiming or the camera set-up changes. Over the shoulder, where no crosshair shows,
 /// a small reticle marks the middle of the view: what is there, within reach, is what grab, take over and sit in act on.
+/// While the held launcher has locked on something, red brackets stand over it.
 /// </summary>
-public sealed class UIPlayerCrosshairPanel : UIPanel
+public sealed class UIPlayerCrosshairPanel : UIPanel, ILateUpdate
 {
     // Editor data.
     internal List<CrosshairView> _crosshairViews = [];
     internal GameObject? _reticle;
+    internal GameObject? _lockOnMark;
+
+    private Canvas? _canvas;
+    private RectTransform? _lockOnRect;
 
     private IPlayer? _player;
     private ICharacter? _bindedCharacter;
@@ -38,6 +45,27 @@ public sealed class UIPlayerCrosshairPanel : UIPanel
 
     /// <summary>Whether the third-person reticle is showing.</summary>
     public bool IsReticleShown => _reticle is { ActiveSelf: true };
+
+    /// <summary>Whether the lock-on brackets are showing.</summary>
+    public bool IsLockOnShown => _lockOnMark is { ActiveSelf: true };
+
+    // After the frame's movement, so the brackets sit on the locked thing where it is drawn.
+    public void LateUpdate()
+    {
+        if (_lockOnMark is not { IsDestroyed: false } mark) return;
+        bool shown = false;
+        if (_bindedCharacter?.CurentShootable is JavelinWeapon launcher && launcher.TryGetLockOnPoint(out System.Numerics.Vector3 point))
+        {
+            _canvas ??= GetComponentInParent<Canvas>();
+            if (_canvas is not null && _player?.PlayerCamera.Camera is { IsDestroyed: false } camera && camera.WorldToViewportPoint(point).Z > 0f)
+            {
+                shown = true;
+                _lockOnRect ??= mark.GetComponent<RectTransform>();
+                if (_lockOnRect is { } rect) rect.AnchoredPosition = CanvasUtility.WorldToCanvasPosition(_canvas, point, camera);
+            }
+        }
+        if (mark.ActiveSelf != shown) mark.SetActive(shown);
+    }
 
     public void ActivateCrosshair(CrosshairType crosshairType)
     {
