@@ -57,7 +57,7 @@ internal static class RenderQuick
                     foreach (bool batched in new[] { false, true })
                     {
                         int p = batched ? 1 : 0;
-                        backend.Batching = batched;
+                        UsePath(backend, batched, level);
                         host.RunFrames(10);
                         (double median, double cpuMs, int draws, int shadow, long triangles) = Time(host, backend, frames);
                         wall[p].Add(median);
@@ -76,7 +76,7 @@ internal static class RenderQuick
                 if (shots is null) continue;
                 foreach (bool batched in new[] { false, true })
                 {
-                    backend.Batching = batched;
+                    UsePath(backend, batched, level);
                     host.Run(1, Path.Combine(shots, $"render-{app.Quality.Name}-{(batched ? "batched" : "old")}.png"));
                 }
             }
@@ -95,6 +95,17 @@ internal static class RenderQuick
     }
 
     private const int Rounds = 3;
+
+    // The shadow map edge each level drew with before the levels sized their own (Very low draws no shadows).
+    private static readonly int[] EarlierShadowMapSizes = [512, 1024, 2048, 2048];
+
+    // The batched renderer with the level's own shading, or the baseline: one draw per renderer, the nine-sample
+    // shadow filter, and the shadow map the level had before, over the light's whole distance.
+    private static void UsePath(RaylibBackend backend, bool batched, int level)
+    {
+        backend.Batching = batched;
+        backend.ReferenceShadowMapSize = batched ? 0 : EarlierShadowMapSizes[Math.Min(level, EarlierShadowMapSizes.Length - 1)];
+    }
 
     private static double Median(List<double> values)
     {
