@@ -11,8 +11,8 @@ using Tarnwick.Engine.Rendering.Backend;
 namespace Tarnwick.Bench.Rendering;
 
 // `--quick render [FRAMES] [SHOTS-FOLDER]`: Green Meadow as the player first sees it, drawn in a window (needs a
-// display: xvfb-run -a) at every quality level, through the batched renderer and through the one-draw-per-renderer
-// path it replaced, in turns. Prints per level and path the median frame time, the processor time a frame costs on
+// display: xvfb-run -a) at every quality level, through the batched renderer and through the way it drew before
+// (one draw per renderer, the nine-sample shadow filter, the earlier shadow map sizes), in turns. Prints per level and path the median frame time, the processor time a frame costs on
 // every thread (a software GL rasterises on its own threads), the draw calls through the camera and into the shadow
 // map, and the triangles per frame; with a folder, a screenshot of each level and path there. `no-msaa` after the
 // folder (or `-` for none) opens the window without multisampling, to see what that costs.
