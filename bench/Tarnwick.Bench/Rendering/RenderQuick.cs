@@ -11,8 +11,8 @@ using Tarnwick.Engine.Rendering.Backend;
 namespace Tarnwick.Bench.Rendering;
 
 // `--quick render [FRAMES] [SHOTS-FOLDER]`: Green Meadow as the player first sees it, drawn in a window (needs a
-// display: xvfb-run -a) at every quality level, through the batched renderer and through the one-draw-per-renderer
-// path it replaced, in turns. Prints per level and path the median frame time, the processor time a frame costs on
+// display: xvfb-run -a) at every quality level, through the batched renderer and through the way it drew before
+// (one draw per renderer, the nine-sample shadow filter, the earlier shadow map sizes), in turns. Prints per level and path the median frame time, the processor time a frame costs on
 // every thread (a software GL rasterises on its own threads), the draw calls through the camera and into the shadow
 // map, and the triangles per frame; with a folder, a screenshot of each level and path there. `no-msaa` after the
 // folder (or `-` for none) opens the window without multisampling, to see what that costs.
@@ -57,7 +57,7 @@ internal static class RenderQuick
                     foreach (bool batched in new[] { false, true })
                     {
                         int p = batched ? 1 : 0;
-                        backend.Batching = batched;
+                        UsePath(backend, batched, level);
                         host.RunFrames(10);
                         (double median, double cpuMs, int draws, int shadow, long triangles) = Time(host, backend, frames);
                         wall[p].Add(median);
@@ -76,7 +76,7 @@ internal static class RenderQuick
                 if (shots is null) continue;
                 foreach (bool batched in new[] { false, true })
                 {
-                    backend.Batching = batched;
+                    UsePath(backend, batched, level);
                     host.Run(1, Path.Combine(shots, $"render-{app.Quality.Name}-{(batched ? "batched" : "old")}.png"));
                 }
             }
@@ -95,6 +95,17 @@ internal static class RenderQuick
     }
 
     private const int Rounds = 3;
+
+    // The shadow map edge each level drew with before the levels sized their own (Very low draws no shadows).
+    private static readonly int[] EarlierShadowMapSizes = [512, 1024, 2048, 2048];
+
+    // The batched renderer with the level's own shading, or the baseline: one draw per renderer, the nine-sample
+    // shadow filter, and the shadow map the level had before, over the light's whole distance.
+    private static void UsePath(RaylibBackend backend, bool batched, int level)
+    {
+        backend.Batching = batched;
+        backend.ReferenceShadowMapSize = batched ? 0 : EarlierShadowMapSizes[Math.Min(level, EarlierShadowMapSizes.Length - 1)];
+    }
 
     private static double Median(List<double> values)
     {

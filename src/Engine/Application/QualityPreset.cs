@@ -18,12 +18,19 @@ public sealed record QualityPreset(string Name, bool Shadows, int ShadowMapSize,
     /// </summary>
     public bool Multisampled => MsaaSamples > 1;
 
+    /// <summary>
+    /// The farthest the main light's shadows reach at this level, in metres (the light's own distance when that is
+    /// nearer); 0 leaves the light's distance as it is. A shorter reach spreads the shadow map's texels over less
+    /// ground, so a smaller map keeps shadows as sharp.
+    /// </summary>
+    public float ShadowDistance { get; init; }
+
     /// <summary>The four levels, 0 to 3: VeryLow, Low, Medium, High.</summary>
     public static IReadOnlyList<QualityPreset> Defaults { get; } =
     [
         new("VeryLow", Shadows: false, ShadowMapSize: 512, MsaaSamples: 0, LodBias: 0.5f, MaxParticles: 500),
         new("Low", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 0, LodBias: 0.75f, MaxParticles: 1000),
-        new("Medium", Shadows: true, ShadowMapSize: 2048, MsaaSamples: 2, LodBias: 1f, MaxParticles: 2500),
+        new("Medium", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 2, LodBias: 1f, MaxParticles: 2500) { ShadowDistance = 40f },
         new("High", Shadows: true, ShadowMapSize: 2048, MsaaSamples: 4, LodBias: 1.5f, MaxParticles: 5000),
     ];
 }

@@ -63,6 +63,9 @@ public sealed class RenderWorld : IDisposable
     /// <summary>The shadow map edge in texels the current quality level asks for (64 to 8192).</summary>
     public int ShadowMapSize => QualitySource is App app ? Math.Clamp(app.Quality.ShadowMapSize, 64, 8192) : DefaultShadowMapSize;
 
+    /// <summary>How far the main light's shadows may reach at the current quality level, in metres (0: as far as the light's own distance).</summary>
+    public float ShadowDistanceLimit => QualitySource is App app && float.IsFinite(app.Quality.ShadowDistance) ? Math.Max(0f, app.Quality.ShadowDistance) : 0f;
+
     /// <summary>Light that reaches every surface, shadowed or not.</summary>
     public Color AmbientColor { get; set; } = new(0.38f, 0.42f, 0.50f);
 

@@ -23,6 +23,7 @@ internal sealed unsafe partial class RaylibBackend
     public Image? RenderToImage(RenderWorld world, Camera camera, int width, int height)
     {
         EnsureReady(world);
+        if (!IsRendering) FollowReference();
         if (IsRendering)
         {
             _log.Error("RenderToImage cannot be called while the world is being drawn; call it from an update instead.");

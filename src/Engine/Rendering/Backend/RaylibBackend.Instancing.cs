@@ -35,7 +35,7 @@ internal sealed unsafe partial class RaylibBackend
 
     private void LoadInstancingShaders(uint defaultShader)
     {
-        _instancedLit = Raylib.LoadShaderFromMemory(ShaderSources.InstancedLitVertex, ShaderSources.LitFragment);
+        _instancedLit = Raylib.LoadShaderFromMemory(ShaderSources.InstancedLitVertex, LitFragment);
         _instancedValid = _litValid && _instancedLit.Id != 0 && _instancedLit.Id != defaultShader && PointModelAtInstances(_instancedLit);
         _instLoc = new ShaderLocations(_instancedLit);
         _instancedDepth = Raylib.LoadShaderFromMemory(ShaderSources.InstancedDepthVertex, ShaderSources.DepthFragment);
@@ -61,9 +61,9 @@ internal sealed unsafe partial class RaylibBackend
         _instancedValid = _instancedDepthValid = false;
     }
 
-    private bool BatchesOpaque => Batching && _instancedValid;
+    private bool BatchesOpaque => Batching && _instancedValid && !_referenceActive;
 
-    private bool BatchesShadows => Batching && _instancedDepthValid;
+    private bool BatchesShadows => Batching && _instancedDepthValid && !_referenceActive;
 
     // Numbers the opaque draws' batches: draws that may share one instanced draw get the same number.
     private void AssignBatches()

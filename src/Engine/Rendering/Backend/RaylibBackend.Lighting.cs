@@ -27,7 +27,11 @@ internal sealed unsafe partial class RaylibBackend
         _lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         _shadowStrength = Math.Clamp(light.ShadowStrength, 0f, 1f);
         _shadowsThisFrame = _shadowMap is not null && world.ShadowsEnabled && light.Shadows && _shadowStrength > 0f;
-        if (_shadowsThisFrame) RenderShadowMap(world, shadowCamera, MathF.Max(1f, light.ShadowDistance));
+        if (!_shadowsThisFrame) return;
+        float distance = MathF.Max(1f, light.ShadowDistance);
+        float limit = world.ShadowDistanceLimit;
+        if (limit > 0f && !_referenceActive) distance = MathF.Min(distance, MathF.Max(1f, limit));
+        RenderShadowMap(world, shadowCamera, distance);
     }
 
     private void RenderShadowMap(RenderWorld world, Camera camera, float distance)

@@ -24,7 +24,7 @@ internal sealed unsafe partial class RaylibBackend
 
     private void LoadSkinningShaders(uint defaultShader)
     {
-        _skinnedLit = Raylib.LoadShaderFromMemory(ShaderSources.SkinnedLitVertex, ShaderSources.LitFragment);
+        _skinnedLit = Raylib.LoadShaderFromMemory(ShaderSources.SkinnedLitVertex, LitFragment);
         _skinnedValid = _litValid && _skinnedLit.Id != 0 && _skinnedLit.Id != defaultShader && HasBoneAttributes(_skinnedLit);
         _skinLoc = new ShaderLocations(_skinnedLit);
         _skinnedValid &= _skinLoc.BoneColumns >= 0;

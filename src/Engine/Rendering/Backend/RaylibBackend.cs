@@ -34,6 +34,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     private bool _disposed;
     private int _frame;
     private bool _shadowsThisFrame;
+    private bool _comparingMaps;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private ShaderLocations _loc;
 
@@ -56,7 +57,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         if (_ready) return;
         _ready = true;
         uint defaultShader = Rlgl.GetShaderIdDefault();
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _comparingMaps = GlShadowCompare.Available;
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, LitFragment);
         _litValid = _lit.Id != 0 && _lit.Id != defaultShader;
         if (!_litValid) _log.Error("The lit shader did not compile; drawing unlit colours instead.");
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
@@ -73,8 +75,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         _shadowMapWanted = world.ShadowMapSize;
-        if (CanShadow(defaultShader)) _shadowMap = ShadowMap.TryCreate(_shadowMapWanted, _log);
+        if (CanShadow(defaultShader)) _shadowMap = ShadowMap.TryCreate(_shadowMapWanted, _log, _comparingMaps);
     }
+
+    // The lit stages read the shadow map through one hardware comparison where the GL library can set one up, and
+    // compare nine plain depth samples themselves where it cannot.
+    private string LitFragment => _comparingMaps ? ShaderSources.LitFragment : ShaderSources.NineTapLitFragment;
 
     private bool CanShadow(uint defaultShader) => _litValid && _depth.Id != 0 && _depth.Id != defaultShader;
 
@@ -82,12 +88,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     // and the old one is freed. When the GPU refuses the new size the old map stays in use.
     private void FollowShadowMapSize(RenderWorld world)
     {
+        if (_referenceActive) return; // the baseline keeps a map of its own
         int wanted = world.ShadowMapSize;
         if (wanted == _shadowMapWanted) return;
         _shadowMapWanted = wanted;
         if (!CanShadow(Rlgl.GetShaderIdDefault())) return;
         Rlgl.DrawRenderBatchActive();
-        ShadowMap? map = ShadowMap.TryCreate(wanted, _log);
+        ShadowMap? map = ShadowMap.TryCreate(wanted, _log, _comparingMaps);
         if (map is null)
         {
             if (_shadowMap is not null) _log.Warning($"The shadow map stays at {_shadowMap.Size}×{_shadowMap.Size}: the GPU refused {wanted}×{wanted}.");
@@ -106,6 +113,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     public void Render(RenderWorld world, IReadOnlyList<Camera> cameras)
     {
         EnsureReady(world);
+        FollowReference();
         FollowShadowMapSize(world);
         IsRendering = true;
         try
@@ -481,6 +489,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         _meshes.Clear();
         _textures.Clear();
         _shadowMap?.Unload();
+        UnloadReference();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);

@@ -31,7 +31,9 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitFragment = """
+    // The shadow lookup the lit stage used before shadow maps compared in hardware: nine nearest samples around the
+    // point, each compared in the shader. The render bench draws its baseline with it.
+    public const string NineTapLitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -64,6 +66,53 @@ internal static class ShaderSources
                 for (int y = -1; y <= 1; y++)
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (lit == 0) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (doubleSided == 1 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float visible = (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) ? lightVisibility(n) : 1.0;
+            visible = mix(1.0, visible, shadowStrength);
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            vec3 colour = base.rgb * (sky + lightColor * diffuse * visible);
+            finalColor = vec4(colour, base.a);
+        }
+        """;
+
+    // The lit stage: one sample of a shadow map that compares in hardware with bilinear filtering, so a shadow's edge
+    // is a smooth ramp across a texel for the price of one lookup (a software GL pays per lookup, on every pixel).
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform int doubleSided;
+        uniform vec3 viewPos;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform int shadowsOn;
+        uniform int receiveShadows;
+        uniform float shadowStrength;
+        uniform sampler2DShadow shadowMap;
+        out vec4 finalColor;
+
+        float lightVisibility(vec3 n)
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
+            float bias = 0.0006 + 0.0025 * slope;
+            return texture(shadowMap, vec3(p.xy, p.z - bias));
         }
 
         void main()

@@ -8,8 +8,10 @@ internal sealed class ShadowMap
     public uint Framebuffer;
     public uint DepthTexture;
     public int Size;
+    // Read through a sampler2DShadow (compared and filtered in hardware) rather than as plain depths.
+    public bool Compares;
 
-    public static ShadowMap? TryCreate(int size, Diagnostics.Log log)
+    public static ShadowMap? TryCreate(int size, Diagnostics.Log log, bool compare)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0)
@@ -29,12 +31,20 @@ internal sealed class ShadowMap
             log.Warning("Shadows are off: the GPU refused the shadow map's depth target.");
             return null;
         }
-        // Clamp so samples outside the map read as lit, and compare unfiltered depths.
+        // Clamp so samples outside the map read as lit. A comparing map filters the comparisons bilinearly; the other
+        // kind hands the shader unfiltered depths to compare itself.
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
         Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_NEAREST);
-        return new ShadowMap { Framebuffer = fbo, DepthTexture = depth, Size = size };
+        if (compare && !GlShadowCompare.TrySet(depth))
+        {
+            Rlgl.UnloadTexture(depth);
+            Rlgl.UnloadFramebuffer(fbo);
+            log.Warning("Shadows are off: the shadow map cannot be made to compare depths here.");
+            return null;
+        }
+        return new ShadowMap { Framebuffer = fbo, DepthTexture = depth, Size = size, Compares = compare };
     }
 
     public void Unload()

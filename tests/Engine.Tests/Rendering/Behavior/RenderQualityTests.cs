@@ -7,11 +7,11 @@ namespace Tarnwick.Engine.Tests.Rendering.Behavior;
 public sealed class RenderQualityTests
 {
     [Theory]
-    [InlineData(0, false, 512)]
-    [InlineData(1, true, 1024)]
-    [InlineData(2, true, 2048)]
-    [InlineData(3, true, 2048)]
-    public void QualityLevel_ReachesTheRenderersShadowSettings(int level, bool shadows, int mapSize)
+    [InlineData(0, false, 512, 0f)]
+    [InlineData(1, true, 1024, 0f)]
+    [InlineData(2, true, 1024, 40f)]
+    [InlineData(3, true, 2048, 0f)]
+    public void QualityLevel_ReachesTheRenderersShadowSettings(int level, bool shadows, int mapSize, float reach)
     {
         using var host = new HeadlessHost();
         RenderWorld world = host.Runtime.Rendering;
@@ -21,6 +21,7 @@ public sealed class RenderQualityTests
 
         Assert.Equal(shadows, world.ShadowsEnabled);
         Assert.Equal(mapSize, world.ShadowMapSize);
+        Assert.Equal(reach, world.ShadowDistanceLimit);
     }
 
     [Fact]
@@ -38,5 +39,10 @@ public sealed class RenderQualityTests
         Assert.Equal(64, world.ShadowMapSize);
         host.App.SetQualityLevel(1);
         Assert.Equal(8192, world.ShadowMapSize);
+        Assert.Equal(0f, world.ShadowDistanceLimit);
+        host.App.Configure(new AppSettings { QualityPresets = [new("Odd", true, 512, 0, 1f, 10) { ShadowDistance = float.NaN }, new("Below", true, 512, 0, 1f, 10) { ShadowDistance = -5f }], QualityLevel = 0 });
+        Assert.Equal(0f, world.ShadowDistanceLimit);
+        host.App.SetQualityLevel(1);
+        Assert.Equal(0f, world.ShadowDistanceLimit);
     }
 }
