@@ -15,6 +15,7 @@ using Tarnwick.Interaction;
 using Tarnwick.Menus.MainMenu;
 using Tarnwick.Menus.Pause;
 using Tarnwick.Locations.SaveLoad;
+using Tarnwick.Locations.Selection;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.SandboxMode.SpawnPanel;
@@ -133,8 +134,16 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
     private void PlayGreenMeadow()
     {
         First("PLAY and SANDBOX open the location carousel")();
-        First("Green Meadow is picked and played")();
+        UILocationsPanel panel = (UILocationsPanel)game.Window<UISandboxSelectionWindow>()._categoryPairs[0].Panel;
+        UILocationButton meadow = panel.LocationButtons.Single(b => b._locationName!.Text == "GREEN MEADOW");
+        Hands.ClickOn(meadow, "the Green Meadow card");
+        if (game.Scene != "GreenMeadow") Hands.ClickOn(panel._locationPreviewPanel!._playButton!, "the preview's PLAY");
+        game.WaitForLocation("GreenMeadow");
         _ownBody = Assert.IsType<InteractableObject>(game.Bound);
+        Assert.NotNull(PlayThroughGame.CharacterOf(_ownBody));
+        Assert.True(game.IsOpen<UIPlayerWindow>(), "no HUD over Green Meadow");
+        Assert.Equal(ControllerViewKind.Character, InputPanel().CurrentKind);
+        Assert.Empty(game.Record.Props);
     }
 
     private void SpawnTheBlastAndTheRifle()
@@ -287,7 +296,15 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         game.Wait(0.5f);
         game.Picture("helicopter-up");
         Assert.True(helicopter.Transform.Position.Y > ground + 8f, $"let go, the helicopter dropped to {helicopter.Transform.Position.Y - ground:0.0} m");
-        Assert.True(Hands.HoldUntil(Key.Q, () => helicopter.Transform.Position.Y < ground + 0.3f, game.Second * 20), $"Q never landed the helicopter (at {helicopter.Transform.Position.Y - ground:0.0} m)");
+        // Landed: it has come down onto something and stays there (the lawn, or whatever it drifted over).
+        int still = 0;
+        bool Landed()
+        {
+            still = MathF.Abs(helicopter.Rigidbody!.Velocity.Y) < 0.2f && Beneath(_helicopter!) < 0.6f ? still + 1 : 0;
+            return still > game.Second / 2;
+        }
+        Assert.True(Hands.HoldUntil(Key.Q, Landed, game.Second * 20), $"Q never landed the helicopter (at {helicopter.Transform.Position.Y - ground:0.0} m, {Beneath(_helicopter!):0.0} m over {What(_helicopter!)}; {Flight(helicopter)})");
+        Assert.True(helicopter.Transform.Position.Y < ground + 4f, $"the helicopter came down {helicopter.Transform.Position.Y - ground:0.0} m over the lawn, on {What(_helicopter!)}");
         game.Wait(1f);
         Assert.True(helicopter.MainRotor is { Detached: false } && helicopter.TailRotor is { Detached: false }, "the landing broke a rotor off");
         Hands.Tap(Key.F);
@@ -295,6 +312,20 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         Assert.Null(helicopter.CurrentDriver);
         game.Wait(1f);
     }
+
+    // How far below a thing's root the first thing not its own lies, and what that is.
+    private Engine.Physics.RaycastHit? Below(InteractableObject thing)
+    {
+        Vector3 from = thing.Root.Position + new Vector3(0f, 0.5f, 0f);
+        foreach (Engine.Physics.RaycastHit hit in game.Host.Physics.RaycastAll(from, -Vector3.UnitY, 30f, Engine.Physics.PhysicsWorld.DefaultQueryLayers, Engine.Physics.QueryTriggerInteraction.Ignore).OrderBy(h => h.Distance))
+            if (!ReferenceEquals(hit.Collider?.GetComponentInParent<InteractableObject>(), thing)) return hit;
+        return null;
+    }
+
+    private float Beneath(InteractableObject thing) => Below(thing) is { } hit ? hit.Distance - 0.5f : float.PositiveInfinity;
+
+    private string What(InteractableObject thing) =>
+        Below(thing) is { Collider: { } c } ? $"{c.GameObject.Name} of {c.GetComponentInParent<InteractableObject>()?.Root.Name ?? c.GameObject.Transform.Parent?.GameObject.Name ?? "the scene"}" : "nothing";
 
     private static string Flight(Helicopter h) =>
         $"at {h.Transform.Position:0.0}, up {h.Transform.Up:0.00}, moving {h.Rigidbody?.Velocity:0.0}, kinematic {h.Rigidbody?.IsKinematic}, lift {h.Input?.Lift:0.00}, throttle {h.Input?.StickyThrottle:0.00}, "
