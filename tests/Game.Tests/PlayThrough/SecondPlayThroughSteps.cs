@@ -69,7 +69,7 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         ("PLAY, SANDBOX and the Green Meadow card open the meadow", PlayGreenMeadow),
         ("the spawn panel puts a barrel, a crate and a human on the lawn and a rifle in the hand", SpawnTheBlastAndTheRifle),
         ("the rifle shoots the barrel, which blows up beside the crate and the human", ShootTheBarrel),
-        ("a gremlin from the spawn panel attacks the body on BATTLE", LetAGremlinAttack),
+        ("a gremlin spawned angry attacks the body", LetAGremlinAttack),
         ("the rifle shoots the gremlin until it dies", ShootTheGremlin),
         ("a sedan from the spawn panel is boarded with F", BoardASedan),
         ("the sedan drives 20 m and crashes into the rock", DriveIntoTheRock),
@@ -189,13 +189,15 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
     private void LetAGremlinAttack()
     {
         UISpawnPanel panel = EnterSandboxMode();
+        // The spawn settings are offered on a human's tile; ANGRY holds for the creatures spawned next, and the
+        // battle button lights with it.
+        Hands.ClickOn(FindTile(panel, "Passer-by"), "the Passer-by tile");
+        Settings(panel, behaviour: SpawnBehaviour.Angry);
+        Assert.True(panel._battleButton.IsHighlighted, "ANGRY in the spawn settings leaves BATTLE unlit");
         Vector3 body = PlayThroughGame.Where(_ownBody!);
         _gremlin = SpawnFromPanel(panel, "Gremlin", Flat(body) + new Vector3(2.5f, 0f, -3.5f));
         HealthContainer health = Health(_ownBody!);
         int before = health.CurentHealth;
-        // BATTLE sets the creatures fighting; the gremlin sees the player's body.
-        Hands.ClickOn(panel._battleButton, "BATTLE");
-        Assert.True(panel._battleButton.IsHighlighted, "BATTLE does not light up");
         BackToTheBody();
         Assert.True(game.WaitUntil(() => health.CurentHealth < before, 20f), $"the angry gremlin never hurt the body (it is {Distance(_gremlin, body):0.0} m from it)");
         Assert.False(health.IsHealthEnded, "the gremlin killed the body");
@@ -210,12 +212,13 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         Shoot(() => gremlin.Root.Position + new Vector3(0f, 0.4f, 0f), () => health.IsHealthEnded, 10f);
         Assert.True(health.IsHealthEnded, $"ten seconds of fire and the gremlin lives ({health.CurentHealth} left)");
         game.Wait(1f);
-        // BATTLE again calms what is left.
-        UISpawnPanel panel = EnterSandboxMode();
-        Hands.ClickOn(panel._battleButton, "BATTLE");
-        Assert.False(panel._battleButton.IsHighlighted, "a second BATTLE leaves it lit");
-        BackToTheBody();
         Assert.False(Health(_ownBody!).IsHealthEnded, "the body died");
+        // Calm again for what is spawned next; BATTLE goes out with it.
+        UISpawnPanel panel = EnterSandboxMode();
+        Hands.ClickOn(FindTile(panel, "Passer-by"), "the Passer-by tile");
+        Settings(panel, behaviour: SpawnBehaviour.Calm);
+        Assert.False(panel._battleButton.IsHighlighted, "CALM in the spawn settings leaves BATTLE lit");
+        BackToTheBody();
     }
 
     private void BoardASedan()
