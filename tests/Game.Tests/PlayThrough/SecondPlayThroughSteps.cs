@@ -267,7 +267,6 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         game.Wait(1.5f);
         float dent = CarCrashTests.Dent(deformer, "Hull");
         Assert.True(dent > dentBefore + 0.02f, $"the crash at {fastest:0.0} m/s left no dent ({dentBefore:0.000} → {dent:0.000})");
-        game.Picture("sedan-crashed");
     }
 
     private void GetOutOfTheSedan()
@@ -278,6 +277,12 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         game.Wait(1f);
         Assert.True(Distance(_ownBody, _sedan.Root.Position) < 4f, "the body got out far from the car");
         Assert.Equal(ControllerViewKind.Character, InputPanel().CurrentKind);
+        // A look at the dented front against the rock.
+        Engine.Core.Transform car = _sedan.Root;
+        game.LookAt(car.Position + car.Forward * 1.6f + new Vector3(0f, 0.6f, 0f), holdRightButton: false, tolerance: 3f);
+        game.Wait(0.3f);
+        Assert.NotNull(game.OnScreen(car.Position + car.Forward * 1.6f));
+        game.Picture("sedan-wreck");
     }
 
     private void BoardAHelicopter()
