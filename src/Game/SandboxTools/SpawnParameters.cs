@@ -4,6 +4,7 @@ namespace Tarnwick.SandboxTools;
 public sealed class SpawnParameters
 {
     private SpawnTeam _spawnTeam;
+    private SpawnBehaviour _spawnBehaviour = SpawnBehaviour.Calm;
 
     /// <summary>Raised after every write of <see cref="SpawnTeam"/>, also one that keeps the value.</summary>
     public event Action? SpawnTeamChanged;
@@ -13,7 +14,18 @@ public sealed class SpawnParameters
 
     public bool CanSeePlayer { get; set; } = true;
 
-    public SpawnBehaviour SpawnBehaviour { get; set; } = SpawnBehaviour.Calm;
+    /// <summary>Raised after every write of <see cref="SpawnBehaviour"/>: the battle button shows the behaviour, whichever button set it.</summary>
+    public event Action? SpawnBehaviourChanged;
+
+    public SpawnBehaviour SpawnBehaviour
+    {
+        get => _spawnBehaviour;
+        set
+        {
+            _spawnBehaviour = value;
+            SpawnBehaviourChanged?.Invoke();
+        }
+    }
 
     public SpawnTeam SpawnTeam
     {

@@ -321,4 +321,27 @@ public sealed class SandboxScreensTests
         host.SetActive(true);
         Assert.False(arrow.ActiveSelf);
     }
+
+    // The battle button shows the spawn behaviour whichever button set it: ANGRY on the settings page lights it, so
+    // its next press calms as it shows; CALM puts it out, and the next press sets everyone fighting.
+    [Fact]
+    public void BattleButton_FollowsTheBehaviourChosenOnTheSettingsPage()
+    {
+        using var run = new SandboxRun();
+        UISpawnPanel panel = EnterSandbox(run);
+        UISpawnBehaviourSubPanel behaviour = panel._parametersPanel!.GetComponent<UISpawnBehaviourSubPanel>()!;
+        Press(run, panel._parametersContentButton);
+        Press(run, behaviour._buttons.First(p => p.Value == SpawnBehaviour.Angry).Key);
+        Assert.True(panel._battleButton.IsHighlighted);
+        Press(run, panel._battleButton);
+        Assert.Equal(SpawnBehaviour.Calm, run.Spawner.SpawnParameters.SpawnBehaviour);
+        Assert.False(panel._battleButton.IsHighlighted);
+
+        Press(run, behaviour._buttons.First(p => p.Value == SpawnBehaviour.Angry).Key);
+        Press(run, behaviour._buttons.First(p => p.Value == SpawnBehaviour.Calm).Key);
+        Assert.False(panel._battleButton.IsHighlighted);
+        Press(run, panel._battleButton);
+        Assert.Equal(SpawnBehaviour.Angry, run.Spawner.SpawnParameters.SpawnBehaviour);
+        Assert.True(panel._battleButton.IsHighlighted);
+    }
 }

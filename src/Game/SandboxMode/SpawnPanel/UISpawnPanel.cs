@@ -317,6 +317,11 @@ public sealed class UISpawnPanel : UISandboxPanel
         _showEntitiesContentButton?.OnClick.AddListener(OnShowContent);
         if (_spawner is not null) _spawner.HasGrabber += OnHasGrabber;
         if (_destroyer is not null) _destroyer.HasEntityToDestroyChanged += OnHasEntityToDestroy;
+        if (_spawner is not null)
+        {
+            _spawner.SpawnParameters.SpawnBehaviourChanged += OnSpawnBehaviourChanged;
+            OnSpawnBehaviourChanged();
+        }
     }
 
     private void Unsubscribe()
@@ -340,6 +345,7 @@ public sealed class UISpawnPanel : UISandboxPanel
         _showEntitiesContentButton?.OnClick.RemoveListener(OnShowContent);
         if (_spawner is not null) _spawner.HasGrabber -= OnHasGrabber;
         if (_destroyer is not null) _destroyer.HasEntityToDestroyChanged -= OnHasEntityToDestroy;
+        if (_spawner is not null) _spawner.SpawnParameters.SpawnBehaviourChanged -= OnSpawnBehaviourChanged;
     }
 
     private void OnSpawn(UIButton _) => _spawner?.SpawnOnPlace();
@@ -414,6 +420,10 @@ public sealed class UISpawnPanel : UISandboxPanel
             _battleButton.Highlight();
         }
     }
+
+    // The settings page's CALM and ANGRY write the behaviour too; the battle button lights while it is angry, so
+    // that its next press is the one it shows (an unlit BATTLE that calmed everyone read as broken).
+    private void OnSpawnBehaviourChanged() => Set(_battleButton, _spawner?.SpawnParameters.SpawnBehaviour == SpawnBehaviour.Angry);
 
     private void OnStopBattle(UIButton _) => SandboxBattle.SetCharactersAIActive(Runtime, false);
 
