@@ -293,6 +293,9 @@ internal static class AircraftTemplates
         flight._pitchFactor = 2.1f;
         flight._rollFactor = 1.8f;
         flight._inertiaTensor = InertiaPerKg;
+        // A fin big enough to swing the nose into a sideslip, so a banked plane turns instead of sliding sideways.
+        flight._finFactor = 3f;
+        flight._yawFactor = 2f;
         flight._angularDrag = 2f;
         // Past the stall the nose drops hard, and the drop is damped, so letting go of the stick recovers.
         flight._stallFactor = 0.05f * Mass;
