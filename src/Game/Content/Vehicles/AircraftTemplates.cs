@@ -32,6 +32,12 @@ internal static class AircraftTemplates
     /// <summary>Body mass in kg.</summary>
     public const float Mass = 1100f;
 
+    /// <summary>
+    /// The body's inertia per kilogram about its pitch, yaw and roll axes: a ten-metre wing and a long tail make it
+    /// slowest to turn about the yaw axis, quickest about the roll axis, as a light plane is.
+    /// </summary>
+    public static readonly Vector3 InertiaPerKg = new(1.5f, 2.5f, 1.2f);
+
     /// <summary>Where the pilot stands after getting out: behind the left wing.</summary>
     public static readonly Vector3 ExitPointLocal = new(-1.6f, 0.1f, -1.6f);
 
@@ -204,6 +210,10 @@ internal static class AircraftTemplates
             collider.SuspensionDistance = 0.2f;
             collider.Center = new Vector3(0f, WheelRadius + 0.12f, 0f);
             collider.SuspensionSpring = new JointSpring { Spring = 40000f, Damper = 5000f, TargetPosition = 0.5f };
+            // Tyres that bite sideways: the plane rolls straight and a body leaning on a wing does not swing it round.
+            WheelFrictionCurve sideways = WheelFrictionCurve.DefaultSideways;
+            sideways.Stiffness = 3f;
+            collider.SidewaysFriction = sideways;
             gearObjects.Add(holder);
         }
         gearAnimator.Controller = GearController(retract, extend, up, down);
@@ -275,21 +285,28 @@ internal static class AircraftTemplates
         sounds._audioSource = oneShots;
 
         // The flight model: a light trainer that lifts off at about 24 m/s, flies level near 33 m/s with the nose on
-        // the horizon, and climbs at full throttle, topping out near 50.
+        // the horizon, and left alone at full throttle climbs at under ten degrees, topping out near 40.
         AircraftFlight flight = root.AddComponent<AircraftFlight>();
         flight._rigidBody = body;
         flight._wingLiftFactor = 0.18f;
-        flight._thrustFactor = 0.5f;
-        flight._pitchFactor = 1.4f;
-        flight._rollFactor = 1.5f;
+        flight._thrustFactor = 0.45f;
+        flight._pitchFactor = 2.1f;
+        flight._rollFactor = 1.8f;
+        flight._inertiaTensor = InertiaPerKg;
+        // A fin big enough to swing the nose into a sideslip, so a banked plane turns instead of sliding sideways.
+        flight._finFactor = 3f;
+        flight._yawFactor = 2f;
         flight._angularDrag = 2f;
         // Past the stall the nose drops hard, and the drop is damped, so letting go of the stick recovers.
         flight._stallFactor = 0.05f * Mass;
         flight._stallDamp = 20f;
         flight._maxSpeed = 55f;
+        // The drag that grows with speed takes most of the spare power at cruise, so full throttle climbs at a
+        // trainer's gentle angle instead of standing the plane on its tail; at take-off speeds it is the floor.
+        flight._maxSpeedDragFactor = 2f;
         flight._stallSpeed = 12f;
         flight._groundHeight = 0.6f;
-        flight._gearFriction = 0.05f * Mass;
+        flight._gearFriction = 0.01f * Mass;
         flight._gearSideFriction = 0.5f * Mass;
         flight._gearTorque = 0.5f * Mass;
         flight._gearSideBankFactor = 0f;

@@ -130,7 +130,9 @@ public sealed partial class AircraftFlight
         // 12. The wheels on the ground.
         if (_isGrounded)
         {
-            float braking = _isBraking ? _mg * _gearBrakeFriction * Sign(_relativeSpeed.Z) : 0f;
+            // The brake holds against the roll, never beyond stopping it this step: a parked plane stays put
+            // rather than being pushed back and forth by its own brake.
+            float braking = _isBraking ? Sign(_relativeSpeed.Z) * MathF.Min(_mg * _gearBrakeFriction, MathF.Abs(_relativeSpeed.Z) * mass / dt) : 0f;
             body.AddRelativeForce(new Vector3(-side * _gearSideFriction, 0f, -_gearFriction * _relativeSpeed.Z - braking));
             body.AddRelativeTorque(new Vector3(0f, 0f, _gearSideBankFactor * _relativeAngularSpeed.Y * _relativeSpeed.Z));
         }
