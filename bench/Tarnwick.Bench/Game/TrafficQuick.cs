@@ -5,6 +5,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Tarnwick.Boot;
 using Tarnwick.Content.Vehicles;
@@ -178,9 +179,10 @@ internal static class TrafficQuick
 
     private static Vector3 CarSpot(int i) => new((i % 5 - 2f) * 30f, 0.05f, (i / 5 - 1.5f) * 30f);
 
-    // The same cars written straight against Jitter2: the sedan's hull, cabin and bumper boxes on a 1200 kg body,
-    // four rays a step from the wheels' tops with the same spring, damper and a grip that stops the sideways slide,
-    // and a throttle that changes now and then, as the random driver's does.
+    // The same cars written straight against Jitter2: the sedan's hull, cabin and bumper boxes on a 1200 kg body with
+    // its driver's door, a body of its own held shut by a ball socket and a fixed angle (what a hinge locked shut is
+    // made of) and never touching its car, four rays a step from the wheels' tops with the same spring, damper and a
+    // grip that stops the sideways slide, and a throttle that changes now and then, as the random driver's does.
     private sealed class RawCars : System.IDisposable
     {
         private const float Dt = 0.02f, Radius = CarTemplates.WheelRadius, Travel = 0.22f, Spring = 45000f, Damper = 6000f;
@@ -191,10 +193,12 @@ internal static class TrafficQuick
         private readonly float[] _throttle = new float[Cars];
         private readonly DynamicTree.RayCastFilterPre[] _filters = new DynamicTree.RayCastFilterPre[Cars];
         private readonly Random _random = new(7);
+        private readonly Dictionary<RigidBody, RigidBody> _doorOf = [];
         private int _step;
 
         public RawCars()
         {
+            _world.BroadPhaseFilter = new DoorFilter(_doorOf);
             RigidBody ground = _world.CreateRigidBody();
             ground.MotionType = MotionType.Static;
             ground.Position = new JVector(0f, -0.5f, 0f);
@@ -211,6 +215,17 @@ internal static class TrafficQuick
                 car.SetMassInertia(CarTemplates.Mass);
                 car.Friction = 0.6f;
                 _cars[i] = car;
+
+                RigidBody door = _world.CreateRigidBody();
+                JVector hinge = car.Position + JVector.Transform(new JVector(CarDoorTemplate.HingeLocal.X, CarDoorTemplate.HingeLocal.Y, CarDoorTemplate.HingeLocal.Z), car.Orientation);
+                door.Position = hinge;
+                door.Orientation = car.Orientation;
+                door.AddShape(new TransformedShape(new BoxShape(new JVector(0.05f, 0.5f, CarDoorTemplate.DoorLength)), new JVector(0f, 0f, -CarDoorTemplate.DoorLength / 2f)), MassInertiaUpdateMode.Preserve);
+                door.SetMassInertia(CarDoorTemplate.DoorMass);
+                var ball = _world.CreateConstraint<BallSocket>(car, door);
+                ball.Initialize(hinge);
+                _world.CreateConstraint<FixedAngle>(car, door).Initialize();
+                _doorOf[car] = door;
                 RigidBody own = car;
                 _filters[i] = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != own;
             }
@@ -250,5 +265,16 @@ internal static class TrafficQuick
         }
 
         public void Dispose() => _world.Dispose();
+
+        // A door and its own car never collide, as our layer keeps a jointed pair apart.
+        private sealed class DoorFilter(Dictionary<RigidBody, RigidBody> doorOf) : IBroadPhaseFilter
+        {
+            public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+            {
+                if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+                return !(doorOf.TryGetValue(a.RigidBody, out RigidBody? d) && d == b.RigidBody)
+                    && !(doorOf.TryGetValue(b.RigidBody, out d) && d == a.RigidBody);
+            }
+        }
     }
 }
