@@ -7,11 +7,14 @@ using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Inject;
 using Tarnwick.Engine.Input.Devices;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Entities;
 using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Interaction;
 using Tarnwick.Locations;
 using Tarnwick.PlayerControl;
+using Tarnwick.SandboxMode.SpawnPanel;
 using Tarnwick.UI;
+using Xunit.Sdk;
 
 namespace Tarnwick.Game.Tests.PlayThrough;
 
@@ -197,5 +200,44 @@ internal sealed class PlayThroughGame
                 if (seen.Count > 20) return true;
             }
         return false;
+    }
+
+    /// <summary>The spawn panel's tile for <paramref name="name"/>, its category opened with a click where it is not shown.</summary>
+    public UIEntityItemButton FindTile(UISpawnPanel panel, string name)
+    {
+        foreach ((UIHighlightedButton category, ISpawnerSubPanel sub) in panel._spawnSubPanels)
+        {
+            if (sub is not UISpawnCategorySubPanel list) continue;
+            UIEntityItemButton? found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
+            if (found is null || !found.GameObject.ActiveInHierarchy)
+            {
+                Hands.ClickOn(category, "the spawn panel's category " + list._name);
+                WaitUntil(() => list.IsActive && list._uiItems is { Count: > 0 }, 3f);
+                found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
+            }
+            if (found is not null) return found;
+        }
+        throw new XunitException($"no tile for {name} in any category of the spawn panel");
+    }
+
+    /// <summary>Something further down a long list is brought into its visible part with the wheel over the list, as a player does.</summary>
+    public void ScrollIntoView(Component thing, string name)
+    {
+        if (thing.GetComponentInParent<Engine.UI.ScrollRect>() is not { } scroll || thing.GetComponent<Engine.UI.RectTransform>() is not { } rect) return;
+        Engine.UI.RectTransform? view = scroll.Viewport ?? scroll.GetComponent<Engine.UI.RectTransform>();
+        if (view is null) return;
+        float notch = -1f, last = float.MaxValue;
+        for (int i = 0; i < 60; i++)
+        {
+            Wait(0.05f);
+            Engine.UI.Rect shown = view.GetScreenBounds(), at = rect.GetScreenBounds();
+            if (shown.Contains(at.Center) && shown.Contains(new Vector2(at.Center.X, at.Y)) && shown.Contains(new Vector2(at.Center.X, at.Y + at.Height))) return;
+            float off = MathF.Abs(at.Center.Y - shown.Center.Y);
+            if (off > last + 0.5f) notch = -notch;
+            last = off;
+            Hands.MoveTo(shown.Center);
+            Hands.Scroll(notch);
+        }
+        throw new XunitException($"{name} could not be scrolled into view");
     }
 }

@@ -616,8 +616,8 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
     // The spawn panel's category and tile for an entity, then a look at the spot and a click on the lawn.
     private InteractableObject SpawnFromPanel(UISpawnPanel panel, string name, Vector3 at)
     {
-        UIEntityItemButton tile = FindTile(panel, name);
-        ScrollIntoView(tile, name);
+        UIEntityItemButton tile = game.FindTile(panel, name);
+        game.ScrollIntoView(tile, name);
         Hands.ClickOn(tile, "the " + name + " tile");
         SpawnerTool spawner = Tool<SpawnerTool>();
         Assert.True(game.WaitUntil(() => spawner.ResourceEntityForSpawn?.ResourceName == name && spawner.EntityView is not null, 3f), $"a click on the {name} tile did not give its ghost (the spawner holds {spawner.ResourceEntityForSpawn?.ResourceName})");
@@ -639,28 +639,6 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.True(off < 1.5f, $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {made.Root.Position}, the spawner's aim met {spawner.Hit.Collider?.GameObject.Name ?? "nothing"} of {spawner.Hit.Collider?.GameObject.Transform.Parent?.GameObject.Name}/{spawner.Hit.Collider?.GameObject.Transform.Parent?.Parent?.GameObject.Name} layer {spawner.Hit.Collider?.GameObject.Layer} trigger {spawner.Hit.Collider?.IsTrigger} at {spawner.Hit.Point}, the view at {game.Camera.Transform.Position} looking {game.Camera.Transform.Forward}");
         return made;
     }
-
-    // A tile further down a long list is brought into its visible part with the wheel over the list, as a player does.
-    private void ScrollIntoView(UIEntityItemButton tile, string name)
-    {
-        if (tile.GetComponentInParent<Engine.UI.ScrollRect>() is not { } scroll || tile.GetComponent<Engine.UI.RectTransform>() is not { } rect) return;
-        Engine.UI.RectTransform? view = scroll.Viewport ?? scroll.GetComponent<Engine.UI.RectTransform>();
-        if (view is null) return;
-        float notch = -1f, last = float.MaxValue;
-        for (int i = 0; i < 60; i++)
-        {
-            game.Wait(0.05f);
-            Engine.UI.Rect shown = view.GetScreenBounds(), at = rect.GetScreenBounds();
-            if (shown.Contains(at.Center) && shown.Contains(new Vector2(at.Center.X, at.Y)) && shown.Contains(new Vector2(at.Center.X, at.Y + at.Height))) return;
-            float off = MathF.Abs(at.Center.Y - shown.Center.Y);
-            if (off > last + 0.5f) notch = -notch;
-            last = off;
-            Hands.MoveTo(shown.Center);
-            Hands.Scroll(notch);
-        }
-        throw new XunitException($"the {name} tile could not be scrolled into view");
-    }
-
     private void LeaveTheMeadow()
     {
         Pause();
@@ -730,24 +708,6 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Assert.IsType<InteractableObject>(game.Bound);
         Assert.Equal(0, game.Errors);
     }
-
-    private UIEntityItemButton FindTile(UISpawnPanel panel, string name)
-    {
-        foreach ((UIHighlightedButton category, ISpawnerSubPanel sub) in panel._spawnSubPanels)
-        {
-            if (sub is not UISpawnCategorySubPanel list) continue;
-            UIEntityItemButton? found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
-            if (found is null || !found.GameObject.ActiveInHierarchy)
-            {
-                Hands.ClickOn(category, "the spawn panel's category " + list._name);
-                game.WaitUntil(() => list.IsActive && list._uiItems is { Count: > 0 }, 3f);
-                found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
-            }
-            if (found is not null) return found;
-        }
-        throw new XunitException($"no tile for {name} in any category of the spawn panel");
-    }
-
     private UISpawnPanel WaitForSpawnPanel()
     {
         game.WaitFor<UISandboxWindow>();

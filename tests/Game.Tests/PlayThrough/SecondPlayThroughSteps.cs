@@ -154,8 +154,8 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         _dummy = SpawnFromPanel(panel, "Crash Dummy", BarrelSpot + new Vector3(0f, 0f, -1.4f));
         _barrel = SpawnFromPanel(panel, "Explosive Barrel", BarrelSpot);
         game.Wait(1f);
-        UIEntityItemButton rifle = FindTile(panel, "Assault Rifle");
-        ScrollIntoView(rifle, "Assault Rifle");
+        UIEntityItemButton rifle = game.FindTile(panel, "Assault Rifle");
+        game.ScrollIntoView(rifle, "Assault Rifle");
         Hands.ClickOn(rifle, "the Assault Rifle tile");
         Assert.True(game.WaitUntil(() => panel.Spawner?.ResourceEntityForSpawn?.ResourceName == "Assault Rifle", 3f), "a click on the Assault Rifle tile did not pick it");
         Hands.ClickOn(panel._spawnInPlayerHandButton, "IN HAND");
@@ -191,7 +191,7 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         UISpawnPanel panel = EnterSandboxMode();
         // The spawn settings are offered on a human's tile; ANGRY holds for the creatures spawned next, and the
         // battle button lights with it.
-        Hands.ClickOn(FindTile(panel, "Passer-by"), "the Passer-by tile");
+        Hands.ClickOn(game.FindTile(panel, "Passer-by"), "the Passer-by tile");
         Settings(panel, behaviour: SpawnBehaviour.Angry);
         Assert.True(panel._battleButton.IsHighlighted, "ANGRY in the spawn settings leaves BATTLE unlit");
         Vector3 body = PlayThroughGame.Where(_ownBody!);
@@ -215,7 +215,7 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         Assert.False(Health(_ownBody!).IsHealthEnded, "the body died");
         // Calm again for what is spawned next; BATTLE goes out with it.
         UISpawnPanel panel = EnterSandboxMode();
-        Hands.ClickOn(FindTile(panel, "Passer-by"), "the Passer-by tile");
+        Hands.ClickOn(game.FindTile(panel, "Passer-by"), "the Passer-by tile");
         Settings(panel, behaviour: SpawnBehaviour.Calm);
         Assert.False(panel._battleButton.IsHighlighted, "CALM in the spawn settings leaves BATTLE lit");
         BackToTheBody();
@@ -347,7 +347,7 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         // High over the spot, so the view comes down steeply past whoever is already standing there.
         RiseTo(9f);
         FlyNear(middle, 4f);
-        Hands.ClickOn(FindTile(panel, "Passer-by"), "the Passer-by tile");
+        Hands.ClickOn(game.FindTile(panel, "Passer-by"), "the Passer-by tile");
         Settings(panel, SpawnBehaviour.Calm, SpawnTeam.Red, seesPlayer: false);
         for (int i = 0; i < 2; i++) _red.Add(SpawnFromPanel(panel, "Passer-by", middle + new Vector3(-3f, 0f, 1.5f - i * 3f)));
         Settings(panel, team: SpawnTeam.Blue);
@@ -420,7 +420,7 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
     private void DownloadTheMap()
     {
         UIMapSaveButton row = Row();
-        ScrollIntoView(row._downloadButton!, "the map's DOWNLOAD");
+        game.ScrollIntoView(row._downloadButton!, "the map's DOWNLOAD");
         Hands.ClickOn(row._downloadButton!, "the map's DOWNLOAD");
         Assert.True(RealTime(() => row.ShowsPlay || row.Problem is not null, 30), "the download never ended");
         Assert.True(row.ShowsPlay, $"the download failed: {row.Problem}");
@@ -639,8 +639,8 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
     // The spawn panel's category and tile for an entity, then a look at the spot and a click on the lawn.
     private InteractableObject SpawnFromPanel(UISpawnPanel panel, string name, Vector3 at)
     {
-        UIEntityItemButton tile = FindTile(panel, name);
-        ScrollIntoView(tile, name);
+        UIEntityItemButton tile = game.FindTile(panel, name);
+        game.ScrollIntoView(tile, name);
         Hands.ClickOn(tile, "the " + name + " tile");
         SpawnerTool spawner = Sandbox.GetSandboxToolByType<SpawnerTool>()!;
         Assert.True(game.WaitUntil(() => spawner.ResourceEntityForSpawn?.ResourceName == name && spawner.EntityView is not null, 3f), $"a click on the {name} tile did not give its ghost (the spawner holds {spawner.ResourceEntityForSpawn?.ResourceName})");
@@ -665,44 +665,6 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         bool vehicle = made.GetInteractive<Tarnwick.Vehicles.IVehicle>() is not null;
         Assert.True(off < (vehicle ? 4f : 2f), $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {made.Root.Position}, the view at {game.Camera.Transform.Position:0.0}; placed: {near}");
         return made;
-    }
-
-    private UIEntityItemButton FindTile(UISpawnPanel panel, string name)
-    {
-        foreach ((UIHighlightedButton category, ISpawnerSubPanel sub) in panel._spawnSubPanels)
-        {
-            if (sub is not UISpawnCategorySubPanel list) continue;
-            UIEntityItemButton? found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
-            if (found is null || !found.GameObject.ActiveInHierarchy)
-            {
-                Hands.ClickOn(category, "the spawn panel's category " + list._name);
-                game.WaitUntil(() => list.IsActive && list._uiItems is { Count: > 0 }, 3f);
-                found = list._uiItems?.FirstOrDefault(t => t.ResourceEntity?.ResourceName == name);
-            }
-            if (found is not null) return found;
-        }
-        throw new XunitException($"no tile for {name} in any category of the spawn panel");
-    }
-
-    // Something further down a long list is brought into its visible part with the wheel over the list, as a player does.
-    private void ScrollIntoView(Engine.Core.Component thing, string name)
-    {
-        if (thing.GetComponentInParent<Engine.UI.ScrollRect>() is not { } scroll || thing.GetComponent<Engine.UI.RectTransform>() is not { } rect) return;
-        Engine.UI.RectTransform? view = scroll.Viewport ?? scroll.GetComponent<Engine.UI.RectTransform>();
-        if (view is null) return;
-        float notch = -1f, last = float.MaxValue;
-        for (int i = 0; i < 60; i++)
-        {
-            game.Wait(0.05f);
-            Engine.UI.Rect shown = view.GetScreenBounds(), at = rect.GetScreenBounds();
-            if (shown.Contains(at.Center) && shown.Contains(new Vector2(at.Center.X, at.Y)) && shown.Contains(new Vector2(at.Center.X, at.Y + at.Height))) return;
-            float off = MathF.Abs(at.Center.Y - shown.Center.Y);
-            if (off > last + 0.5f) notch = -notch;
-            last = off;
-            Hands.MoveTo(shown.Center);
-            Hands.Scroll(notch);
-        }
-        throw new XunitException($"{name} could not be scrolled into view");
     }
 
     private static string State(InteractableObject thing) =>

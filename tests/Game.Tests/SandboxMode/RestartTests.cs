@@ -21,7 +21,7 @@ public sealed class RestartTests
         Task restart = null!;
         run.InFrame(() => restart = window.Restart());
         Assert.True(run.Host.RunUntil(() => restart.IsCompleted, 200), "the restart never ended");
-        restart.GetAwaiter().GetResult();
+        Assert.True(restart.IsCompletedSuccessfully, $"the restart failed: {restart.Exception?.GetBaseException().Message}");
         run.Host.RunFrames(10);
 
         var now = run.Player.BindedInteractable as InteractableObject;
