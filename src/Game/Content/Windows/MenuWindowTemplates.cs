@@ -133,7 +133,7 @@ internal static class MenuWindowTemplates
         Vector2 action = new(440f, 100f), actionAt = new(-40f, 44f);
 
         Ui.Canvas(root, SelectionOrder,
-            Ui.Dim(200),
+            Ui.Dim(255),
             Ui.Text("CHOOSE A PLACE TO PLAY", new Vector2(1000f, 80f), Ui.Top, new Vector2(0f, -30f), 56f, Gold, bold: true, align: TextAnchor.MiddleCenter),
             Ui.Button("BACK", Slate, new Vector2(200f, 72f), Ui.TopLeft, new Vector2(30f, -30f), 32f, into: back),
             Ui.Tab("SANDBOXES", new Vector2(260f, 58f), Ui.Top, new Vector2(0f, -118f), Slate, Sky, into: sandboxes),
