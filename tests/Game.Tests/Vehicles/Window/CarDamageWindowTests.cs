@@ -52,6 +52,8 @@ public class CarDamageWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 640, Height = 400, VSync = false }, host =>
             {
+                // The crashes play on the same physics in every run: the solver takes contacts in a fixed order.
+                host.Physics.Repeatable = true;
                 EngineRuntime runtime = host.Runtime;
                 (Vehicle car, Rigidbody body, TireMarksRenderer marks) = Scene(runtime);
                 GameObject wall = runtime.CreateObject("Wall");
