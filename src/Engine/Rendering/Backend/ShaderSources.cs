@@ -31,9 +31,9 @@ internal static class ShaderSources
         }
         """;
 
-    // The shadow lookup the lit stage used before shadow maps compared in hardware: nine nearest samples around the
-    // point, each compared in the shader. The render bench draws its baseline with it.
-    public const string NineTapLitFragment = """
+    // What both lit stages share: the inputs and uniforms before the shadow map's, the start of the shadow lookup up
+    // to its depth bias, and the shading after it.
+    private const string LitInputs = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -51,8 +51,9 @@ internal static class ShaderSources
         uniform int shadowsOn;
         uniform int receiveShadows;
         uniform float shadowStrength;
-        uniform float shadowTexel;
-        uniform sampler2D shadowMap;
+        """;
+
+    private const string LitShadowPoint = """
         out vec4 finalColor;
 
         float lightVisibility(vec3 n)
@@ -61,74 +62,54 @@ internal static class ShaderSources
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
             float bias = 0.0006 + 0.0025 * slope;
+        """;
+
+    private const string LitShading = """
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (lit == 0) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            if (doubleSided == 1 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            float visible = (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) ? lightVisibility(n) : 1.0;
+            visible = mix(1.0, visible, shadowStrength);
+            vec3 sky = ambient * (0.8 + 0.2 * n.y);
+            vec3 colour = base.rgb * (sky + lightColor * diffuse * visible);
+            finalColor = vec4(colour, base.a);
+        }
+        """;
+
+    // The shadow lookup the lit stage used before shadow maps compared in hardware: nine nearest samples around the
+    // point, each compared in the shader. The render bench draws its baseline with it.
+    public const string NineTapLitFragment = LitInputs + """
+
+        uniform float shadowTexel;
+        uniform sampler2D shadowMap;
+
+        """ + LitShadowPoint + """
+
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
             return lit / 9.0;
-        }
 
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (lit == 0) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            if (doubleSided == 1 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float visible = (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) ? lightVisibility(n) : 1.0;
-            visible = mix(1.0, visible, shadowStrength);
-            vec3 sky = ambient * (0.8 + 0.2 * n.y);
-            vec3 colour = base.rgb * (sky + lightColor * diffuse * visible);
-            finalColor = vec4(colour, base.a);
-        }
-        """;
+        """ + LitShading;
 
     // The lit stage: one sample of a shadow map that compares in hardware with bilinear filtering, so a shadow's edge
     // is a smooth ramp across a texel for the price of one lookup (a software GL pays per lookup, on every pixel).
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec4 fragLightPos;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform int lit;
-        uniform int doubleSided;
-        uniform vec3 viewPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform int shadowsOn;
-        uniform int receiveShadows;
-        uniform float shadowStrength;
+    public const string LitFragment = LitInputs + """
+
         uniform sampler2DShadow shadowMap;
-        out vec4 finalColor;
 
-        float lightVisibility(vec3 n)
-        {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float slope = 1.0 - clamp(dot(n, -lightDir), 0.0, 1.0);
-            float bias = 0.0006 + 0.0025 * slope;
+        """ + LitShadowPoint + """
+
             return texture(shadowMap, vec3(p.xy, p.z - bias));
-        }
 
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (lit == 0) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            if (doubleSided == 1 && dot(n, viewPos - fragPosition) < 0.0) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            float visible = (shadowsOn == 1 && receiveShadows == 1 && diffuse > 0.0) ? lightVisibility(n) : 1.0;
-            visible = mix(1.0, visible, shadowStrength);
-            vec3 sky = ambient * (0.8 + 0.2 * n.y);
-            vec3 colour = base.rgb * (sky + lightColor * diffuse * visible);
-            finalColor = vec4(colour, base.a);
-        }
-        """;
+        """ + LitShading;
 
     // The lit vertex stage for instanced draws: the model matrix comes per instance, mvp is the view-projection alone,
     // and the normal matrix is worked out here as the single draw's matNormal is on the CPU (the inverse transpose).
