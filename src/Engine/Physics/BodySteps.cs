@@ -218,6 +218,7 @@ internal sealed class BodySteps
             // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
             // would pin it against a parent that moved it this step.
             if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic)) != 0) continue;
+            if (!IsSound(in data)) continue;
             if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[slot].Forces.FinishStep();
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
             else WritePose(slot, ref s, ref data);
@@ -245,10 +246,72 @@ internal sealed class BodySteps
                 rb.InPendingList = false;
             }
             if (!moved && (!data.IsActive || (s.Flags & BodyStateFlags.Kinematic) != 0)) continue;
+            if (!IsSound(in data)) continue;
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) rb.Poses.Capture();
             else WritePose(slot, ref s, ref data);
         }
         _pendingBodies.RemoveRange(kept, _pendingBodies.Count - kept);
+        if (_unsoundSeen) RestoreUnsoundBodies();
+    }
+
+    // Set (by any thread writing poses back) when a body came out of the step with a position, rotation or velocity
+    // that is not a number; such a body would stop every later step of the whole world.
+    private volatile bool _unsoundSeen;
+
+    // Whether a body's pose and motion are finite; one that is not is left unwritten and noted.
+    private bool IsSound(in Jitter2.Dynamics.RigidBodyData data)
+    {
+        if (JitterConvert.IsFinite(data.Position.ToN()) && JitterConvert.IsFinite(data.Velocity.ToN()) && JitterConvert.IsFinite(data.AngularVelocity.ToN()))
+        {
+            Jitter2.LinearMath.JQuaternion q = data.Orientation;
+            if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)) return true;
+        }
+        _unsoundSeen = true;
+        return false;
+    }
+
+    // Every awake body whose state is no longer a number goes back to the pose its transform kept (the last sound
+    // one, as its unsound pose was never written) and comes to rest there; its joints forget what they carried.
+    private void RestoreUnsoundBodies()
+    {
+        _unsoundSeen = false;
+        Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
+        for (int k = 0; k < awake.Length; k++)
+        {
+            ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
+            int slot = SlotOf(in data);
+            if (slot < 0 || IsSound(in data)) continue;
+            _unsoundSeen = false;
+            Rigidbody rb = _bodies[slot];
+            ref BodyState s = ref _states[slot];
+            Transform t = s.Transform;
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            bool kept = JitterConvert.IsFinite(position) && float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W);
+            if (!kept)
+            {
+                position = Vector3.Zero;
+                rotation = Quaternion.Identity;
+                t.SetPoseUnreported(position, rotation);
+                s.SyncedVersion = t.WorldVersionNoUpdate;
+            }
+            Vector3 before = s.PreStepVelocity;
+            var body = rb.Body!;
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            // What the step adds to the velocities is kept between steps, and the world inertia follows the rotation.
+            data.DeltaVelocity = Jitter2.LinearMath.JVector.Zero;
+            data.DeltaAngularVelocity = Jitter2.LinearMath.JVector.Zero;
+            body.Orientation = rotation.ToJ();
+            body.Position = (position + Vector3.Transform(rb.CenterOfMassInternal, rotation)).ToJ();
+            // Its contacts carry the impulses of the unsound step into the next one.
+            var touching = new List<Jitter2.Dynamics.Arbiter>(body.Contacts);
+            foreach (var arbiter in touching) _world.Remove(arbiter);
+            s.PreStepVelocity = Vector3.Zero;
+            rb.Poses.Reset();
+            OnTeleported(rb);
+            _owner.Runtime.Log.Error($"The body '{rb.GameObject.Name}' came out of a physics step with a position or velocity that is not a number (it began the step at {before.Length():0.#} m/s); it is put back at {(kept ? "its last pose" : "the origin")} and stopped.");
+        }
     }
 
     // Awake bodies at most this many to a batch of the write-back on Jitter2's workers; fewer than this in all are
@@ -327,6 +390,7 @@ internal sealed class BodySteps
             ref BodyState s = ref states[slot];
             if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic | BodyStateFlags.Compound)) != 0) continue;
             if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) continue;
+            if (!IsSound(in data)) continue;
             Transform t = s.Transform;
             if (t.HasChildren || t.Parent is { IsPoseSettled: false }) continue;
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
