@@ -384,7 +384,8 @@ internal sealed class BodySteps
         Teleports++;
         var body = rb.Body!;
         Quaternion rot = t.Rotation;
-        body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+        if (rb.DetectCollisions) body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+        else body.PlaceUnpaired((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
         body.SetActivationState(true);
         rb.Poses.Reset();
         OnTeleported(rb);
