@@ -66,7 +66,7 @@ internal static class BattleQuick
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long gcCounts = GC.CollectionCount(0);
-        long teleportsBefore = physics.BodySteps.Teleports;
+        long teleportsBefore = physics.BodySteps.Teleports, unpairedBefore = physics.BodySteps.UnpairedTeleports;
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         long last = allocatedBefore;
         for (int frame = 0; frame < frames; frame++)
@@ -82,7 +82,7 @@ internal static class BattleQuick
             last = now;
         }
         long allocated = last - allocatedBefore;
-        long teleports = physics.BodySteps.Teleports - teleportsBefore;
+        long teleports = physics.BodySteps.Teleports - teleportsBefore, unpaired = physics.BodySteps.UnpairedTeleports - unpairedBefore;
         long collections = GC.CollectionCount(0) - gcCounts;
         string[] logged = [.. host.LogLines.Lines];
         stages.Counting = false;
@@ -119,8 +119,8 @@ internal static class BattleQuick
         output.WriteLine(string.Format(c, "battle: the fixed step, {0:0.00} ms per frame: ground rays {5:0.00}, components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
             fixedMs, fixedMs - raysMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs, raysMs));
         stages.PrintPhysics(output, frames);
-        output.WriteLine(string.Format(c, "battle: {0:0.0} bodies a frame placed where game code moved their transforms (each takes its shapes out of Jitter2's broad phase and puts them back, and drops its contacts): kinematic bodies riding along with what moves them, such as the seated drivers' limbs and the weapons in hand",
-            (double)teleports / frames));
+        output.WriteLine(string.Format(c, "battle: {0:0.0} bodies a frame placed where game code moved their transforms (kinematic bodies carried along by what they hang under: the seated drivers' limbs, the weapons in hand, the creatures' animated limbs), {1:0.0} of them detecting no collisions and so moved in the broad phase without looking their pairs up again",
+            (double)teleports / frames, (double)unpaired / frames));
         GameQuick.PrintParts(output, parts, partBytes, frames);
 
         // Where the components' own callbacks go, type by type (each callback timed on its own, which costs a

@@ -372,6 +372,9 @@ internal sealed class BodySteps
     /// <summary>How many bodies were placed where game code moved their transforms, so far (benches read it).</summary>
     public long Teleports { get; private set; }
 
+    /// <summary>How many of those detected no collisions, so their pairs were not looked up again (benches read it).</summary>
+    public long UnpairedTeleports { get; private set; }
+
     // A body whose transform was moved since it was last synced is placed there (a teleport).
     public void SyncBodyIn(int slot, ref BodyState s)
     {
@@ -385,7 +388,11 @@ internal sealed class BodySteps
         var body = rb.Body!;
         Quaternion rot = t.Rotation;
         if (rb.DetectCollisions) body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
-        else body.PlaceUnpaired((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+        else
+        {
+            body.PlaceUnpaired((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+            UnpairedTeleports++;
+        }
         body.SetActivationState(true);
         rb.Poses.Reset();
         OnTeleported(rb);
