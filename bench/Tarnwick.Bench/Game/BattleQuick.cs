@@ -66,6 +66,7 @@ internal static class BattleQuick
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long gcCounts = GC.CollectionCount(0);
+        long teleportsBefore = physics.BodySteps.Teleports, unpairedBefore = physics.BodySteps.UnpairedTeleports;
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         long last = allocatedBefore;
         for (int frame = 0; frame < frames; frame++)
@@ -81,6 +82,7 @@ internal static class BattleQuick
             last = now;
         }
         long allocated = last - allocatedBefore;
+        long teleports = physics.BodySteps.Teleports - teleportsBefore, unpaired = physics.BodySteps.UnpairedTeleports - unpairedBefore;
         long collections = GC.CollectionCount(0) - gcCounts;
         string[] logged = [.. host.LogLines.Lines];
         stages.Counting = false;
@@ -117,6 +119,8 @@ internal static class BattleQuick
         output.WriteLine(string.Format(c, "battle: the fixed step, {0:0.00} ms per frame: ground rays {5:0.00}, components' fixed updates {1:0.00}, puppets' muscle writes {2:0.00}, fixed animation {3:0.00}, fixed tweens {4:0.00}",
             fixedMs, fixedMs - raysMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs, raysMs));
         stages.PrintPhysics(output, frames);
+        output.WriteLine(string.Format(c, "battle: {0:0.0} bodies a frame placed where game code moved their transforms (kinematic bodies carried along by what they hang under: the seated drivers' limbs, the weapons in hand, the creatures' animated limbs), {1:0.0} of them detecting no collisions and so moved in the broad phase without looking their pairs up again",
+            (double)teleports / frames, (double)unpaired / frames));
         GameQuick.PrintParts(output, parts, partBytes, frames);
 
         // Where the components' own callbacks go, type by type (each callback timed on its own, which costs a
@@ -155,33 +159,65 @@ internal static class BattleQuick
         }
     }
 
-    // The game's frame against Jitter2 stepping the same world alone, interleaved one by one (each goes first in
-    // turn), so both meet the same scene and the same load on the machine. Jitter2's step still runs the pair and
-    // narrow-phase filters our layer handed it (they live in its world), but none of our layer's work around it.
+    // The game's frame against Jitter2 stepping the same world alone, in strict turns (game, raw, game, raw), so
+    // every raw step comes right after a game frame and every game frame right after a raw step: both meet the same
+    // scene at the same moment of the battle and the same state of the caches and the machine. (Taking them in pairs
+    // that swap who goes first put half the raw steps right after another raw step, warm, and a little faster.)
+    // Jitter2's step still runs the pair and narrow-phase filters our layer handed it (they live in its world), but
+    // none of our layer's work around it. Jitter2's own stages are summed for both sides from the same turns, so the
+    // step inside the game is compared with the raw one where both meet the same world; what the game's step adds
+    // inside Jitter2's PostStep (the poses written back, the contacts gathered) is our layer's, not Jitter2's.
     private static void OverRaw(TextWriter output, HeadlessHost host, PhysicsWorld physics, bool multiThreaded, int frames)
     {
         float dt = host.Runtime.Time.FixedDeltaTime;
         var ours = new double[frames];
         var raw = new double[frames];
+        var oursJitter = new double[frames];
+        var oursPostStep = new double[frames];
+        int stages = (int)Jitter2.World.Timings.Last, postStep = (int)Jitter2.World.Timings.PostStep;
+        var stageOurs = new double[stages];
+        var stageRaw = new double[stages];
+        long awakeOurs = 0, awakeRaw = 0;
+        host.RunFrames(1);
         for (int i = 0; i < frames; i++)
         {
-            bool oursFirst = (i & 1) == 0;
             long t0 = Stopwatch.GetTimestamp();
-            if (oursFirst) host.RunFrames(1);
-            else physics.Jitter.Step(dt, multiThreaded);
+            physics.Jitter.Step(dt, multiThreaded);
             long t1 = Stopwatch.GetTimestamp();
-            if (oursFirst) physics.Jitter.Step(dt, multiThreaded);
-            else host.RunFrames(1);
+            awakeRaw += physics.Jitter.RawData.ActiveRigidBodies.Length;
+            for (int k = 0; k < stages; k++) stageRaw[k] += physics.Jitter.DebugTimings[k];
+            host.RunFrames(1);
             long t2 = Stopwatch.GetTimestamp();
-            double a = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, b = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
-            ours[i] = oursFirst ? a : b;
-            raw[i] = oursFirst ? b : a;
+            awakeOurs += physics.Jitter.RawData.ActiveRigidBodies.Length;
+            double inside = 0;
+            for (int k = 0; k < stages; k++)
+            {
+                double ms = physics.Jitter.DebugTimings[k];
+                stageOurs[k] += ms;
+                if (k != postStep) inside += ms;
+            }
+            oursJitter[i] = inside;
+            oursPostStep[i] = physics.Jitter.DebugTimings[postStep];
+            raw[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            ours[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
         }
         Array.Sort(ours);
         Array.Sort(raw);
-        double o = GameQuick.Percentile(ours, 0.5), r = GameQuick.Percentile(raw, 0.5);
+        Array.Sort(oursJitter);
+        Array.Sort(oursPostStep);
+        double o = GameQuick.Percentile(ours, 0.5), r = GameQuick.Percentile(raw, 0.5), j = GameQuick.Percentile(oursJitter, 0.5);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "battle: {0} frames interleaved with Jitter2's own step of the same world: frame median {1:0.000} ms, raw step median {2:0.000} ms", frames, o, r));
+        output.WriteLine(string.Format(c, "battle: {0} frames in turns with Jitter2's own step of the same world ({1} and {2} bodies awake on average): frame median {3:0.000} ms, raw step median {4:0.000} ms",
+            frames, awakeOurs / frames, awakeRaw / frames, o, r));
+        output.WriteLine(string.Format(c, "battle: Jitter2's own stages inside the game's step, median {0:0.000} ms ({1:0.000} over the raw step); our layer's write-back and contact gathering in its PostStep {2:0.000} ms more",
+            j, j / r, GameQuick.Percentile(oursPostStep, 0.5)));
+        output.WriteLine("battle: Jitter2's stages in the same turns (ms per step), inside the game's step and raw:");
+        for (int k = 0; k < stages; k++)
+        {
+            if (stageOurs[k] / frames < 0.005 && stageRaw[k] / frames < 0.005) continue;
+            output.WriteLine(string.Format(c, "  battle-jitter-{0,-18} {1,7:0.000} {2,7:0.000}{3}", (Jitter2.World.Timings)k, stageOurs[k] / frames, stageRaw[k] / frames,
+                k == postStep ? "  (our layer's, run inside the step)" : ""));
+        }
         output.WriteLine(string.Format(c, "battle-raw-step-ms-median {0:0.000}", r));
         output.WriteLine(string.Format(c, "battle-over-raw {0:0.000}", o / r));
     }

@@ -433,6 +433,12 @@ internal sealed class BodySteps
     // v' = v / (1 + drag·dt), written as Jitter2's "fraction lost per step"; an infinite drag stops at once.
     private static float DampingFactor(float drag, float dt) => float.IsPositiveInfinity(drag) ? 1f : drag * dt / (1f + drag * dt);
 
+    /// <summary>How many bodies were placed where game code moved their transforms, so far (benches read it).</summary>
+    public long Teleports { get; private set; }
+
+    /// <summary>How many of those detected no collisions, so their pairs were not looked up again (benches read it).</summary>
+    public long UnpairedTeleports { get; private set; }
+
     // A body whose transform was moved since it was last synced is placed there (a teleport).
     public void SyncBodyIn(int slot, ref BodyState s)
     {
@@ -442,9 +448,15 @@ internal sealed class BodySteps
         if (version == s.SyncedVersion) return;
         s.SyncedVersion = version;
         Rigidbody rb = _bodies[slot];
+        Teleports++;
         var body = rb.Body!;
         Quaternion rot = t.Rotation;
-        body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+        if (rb.DetectCollisions) body.Place((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+        else
+        {
+            body.PlaceUnpaired((t.Position + Vector3.Transform(rb.CenterOfMassInternal, rot)).ToJ(), rot.ToJ());
+            UnpairedTeleports++;
+        }
         body.SetActivationState(true);
         rb.Poses.Reset();
         OnTeleported(rb);

@@ -176,6 +176,8 @@ internal sealed class CollisionRules
     {
         _noContactBodies += rb.DetectCollisions ? -1 : 1;
         if (!rb.DetectCollisions) foreach (Collider c in rb.Colliders) DropContactsOf(c);
+        // Placed without its pairs while it touched nothing (BodyPlacement.PlaceUnpaired): they are found again now.
+        else rb.Body?.Repair();
         RefreshBroadPhaseFilter();
         OnFilterInputsChanged();
     }

@@ -180,7 +180,12 @@ internal sealed class ContactDispatch
         if (c1 == c2) return;
         // Nobody listens to this pair: no need to follow it (a listener added later hears from the next touch).
         if (((c1.Handlers | c2.Handlers) & ContactHandlers.Collision) == 0) return;
-        ContactPair pair = PairOf(_contactPairs, c1, c2, trigger: false);
+        Fold(ref cd, step, mask, c1, PairOf(_contactPairs, c1, c2, trigger: false));
+    }
+
+    // One contact's touching points (slots in `mask`) into its pair; c1 is the collider of the contact's first shape.
+    private void Fold(ref ContactData cd, long step, uint mask, Collider c1, ContactPair pair)
+    {
         ulong low = Math.Min(cd.Key.Key1, cd.Key.Key2), high = Math.Max(cd.Key.Key1, cd.Key.Key2);
         if (pair.LastSeen != step)
         {
@@ -249,11 +254,16 @@ internal sealed class ContactDispatch
             if (!IsResting(pair.A) || !IsResting(pair.B)) continue;
             Jitter2.Dynamics.RigidBody? body = pair.A.Owner?.Body ?? pair.B.Owner?.Body;
             if (body is null) continue;
+            // The pair is at hand, so it is not looked up again for each of its contacts.
+            bool listened = ((pair.A.Handlers | pair.B.Handlers) & ContactHandlers.Collision) != 0;
             foreach (Arbiter arb in body.Contacts)
             {
                 ref ContactData cd = ref arb.Handle.Data;
                 if (!_shapeOwners.TryGet(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGet(cd.Key.Key2, out Collider? c2)) continue;
-                if ((c1 == pair.A && c2 == pair.B) || (c1 == pair.B && c2 == pair.A)) GatherContact(ref cd, step);
+                if (!((c1 == pair.A && c2 == pair.B) || (c1 == pair.B && c2 == pair.A))) continue;
+                uint mask = TouchingSlots(in cd);
+                if (mask == 0 || !listened) continue;
+                Fold(ref cd, step, mask, c1, pair);
             }
         }
     }

@@ -133,6 +133,25 @@ internal static class JitterInternals
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     public static extern ref HashSet<JRigidBody> IslandBodies(Island island);
 
+    /// <summary>Puts a body's inertia in world space again after its orientation was written.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "UpdateWorldInertia")]
+    public static extern void UpdateWorldInertia(JRigidBody body);
+
+    /// <summary>Wakes a body (and its island) as the next step begins, as Jitter2's own pose setters do.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "ActivateBodyNextStep")]
+    public static extern void ActivateBodyNextStep(World world, JRigidBody body, bool activate);
+
+    /// <summary>The step the broad phase fattens moving boxes by, as the pose setters hand it on.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "get_BroadphaseStepDt")]
+    public static extern float BroadphaseStepDt(World world);
+
+    /// <summary>
+    /// Moves a shape's leaf to its box in the broad phase's tree, keeping its node (so the pairs, which name nodes,
+    /// still name this shape) and looking for no pairs: what the tree does for a shape that moved during a step.
+    /// </summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "InternalAddRemoveProxy")]
+    public static extern void MoveLeaf(DynamicTree tree, IDynamicTreeProxy proxy);
+
     /// <summary>
     /// The names of every member reached here, as <see cref="IsPresent"/> takes them: the type that has it (as Jitter2
     /// names it), a dot and the member's name, with its argument types for a method.
@@ -192,6 +211,25 @@ internal static class JitterInternals
         ["RigidBody.InternalContacts"] = static () => WithWorld(static w => Contacts(w.CreateRigidBody()) is not null),
         ["RigidBody.InternalConnections"] = static () => WithWorld(static w => Connections(w.CreateRigidBody()) is not null),
         ["Island.InternalBodies"] = static () => WithWorld(static w => w.CreateRigidBody().Island is { } island && IslandBodies(island) is not null),
+        ["RigidBody.UpdateWorldInertia()"] = static () => WithWorld(static w =>
+        {
+            UpdateWorldInertia(w.CreateRigidBody());
+            return true;
+        }),
+        ["World.ActivateBodyNextStep(RigidBody, bool)"] = static () => WithWorld(static w =>
+        {
+            ActivateBodyNextStep(w, w.CreateRigidBody(), true);
+            return true;
+        }),
+        ["World.BroadphaseStepDt"] = static () => WithWorld(static w => BroadphaseStepDt(w) >= 0f),
+        ["DynamicTree.InternalAddRemoveProxy(IDynamicTreeProxy)"] = static () => WithWorld(static w =>
+        {
+            JRigidBody body = w.CreateRigidBody();
+            body.AddShape(new Jitter2.Collision.Shapes.SphereShape(0.5f));
+            int node = ((IDynamicTreeProxy)body.Shapes[0]).NodePtr;
+            MoveLeaf(w.DynamicTree, body.Shapes[0]);
+            return ((IDynamicTreeProxy)body.Shapes[0]).NodePtr == node;
+        }),
         ["Lock._waitEvent"] = static () =>
         {
             _ = WaitEvent(new Lock());

@@ -71,6 +71,9 @@ public sealed class MeshCollider : Collider
         {
             Span<JVector> points = _hull.Points;
             for (int i = 0; i < points.Length; i++) points[i] = (vertices[i] * _hullScale).ToJ();
+            // Queries test a shape's own box before the shape (rays, spheres): it follows the points now, not only
+            // at the next step.
+            if (_hull.RigidBody is not null) ((Jitter2.Collision.IUpdatableBoundingBox)_hull).UpdateWorldBoundingBox(0f);
             if (Owner?.Body is { } body) body.SetActivationState(true);
             else if (StaticBody is { } still) still.SetActivationState(true);
             return;

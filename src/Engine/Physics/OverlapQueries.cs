@@ -237,11 +237,14 @@ internal sealed class OverlapQueries
             ref readonly DynamicTree.Node node = ref nodes[within ? ~entry : entry];
             if (node.IsLeaf)
             {
-                if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner))) continue;
+                if (node.Proxy is not RigidBodyShape shape) continue;
+                // The cheap tests of where the shape lies come before the walk over the bodies passed over (a sight
+                // sensor passes over its owner's limbs) and the collider's lookup.
                 JBoundingBox bounds = shape.WorldBoundingBox;
                 if (JBoundingBox.Disjoint(bounds, box)) continue;
                 if (bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
-                if (!_shapes.TryGet(shape.ShapeId, out Collider? c)) continue;
+                if (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
+                if (_shapes.Resolve(shape) is not { } c) continue;
                 if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
                 bool meets;
                 // A shape inside its bounds inside the sphere meets it, whatever its kind.

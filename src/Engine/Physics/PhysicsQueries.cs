@@ -85,6 +85,7 @@ internal sealed class PhysicsQueries
             {
                 if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
                 if (_shapes.Resolve(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
+                if (!MayMeet(shape.WorldBoundingBox, in o, in d, nearest)) continue;
                 if (!shape.RayCast(in o, in d, out JVector normal, out float lambda) || !(lambda < nearest)) continue;
                 nearest = lambda;
                 best = c;
@@ -111,6 +112,32 @@ internal sealed class PhysicsQueries
         if (best is null) return false;
         hit = new RaycastHit { Point = origin + dir * nearest, Normal = Vector3.Normalize(bestNormal.ToN()), Distance = nearest, Collider = best };
         return true;
+    }
+
+    // How far the test below widens a shape's box, against rounding at its faces.
+    private const float BoxSlack = 1e-3f;
+
+    // False when the ray (origin o, unit direction d) cannot meet the shape bounded by `box` within `reach`: the
+    // broad phase's boxes are fattened by the way their shapes move, so a ray that grazes them (a wheel's ray by its
+    // car's door) still passes the walk, and the shape's own ray test, an iterative one for hulls, is much dearer
+    // than this one against its tight box.
+    internal static bool MayMeet(in JBoundingBox box, in JVector o, in JVector d, float reach)
+    {
+        float enter = 0f, exit = reach;
+        if (!Slab(o.X, d.X, box.Min.X - BoxSlack, box.Max.X + BoxSlack, ref enter, ref exit)) return false;
+        if (!Slab(o.Y, d.Y, box.Min.Y - BoxSlack, box.Max.Y + BoxSlack, ref enter, ref exit)) return false;
+        return Slab(o.Z, d.Z, box.Min.Z - BoxSlack, box.Max.Z + BoxSlack, ref enter, ref exit);
+    }
+
+    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float inv = 1f / d;
+        float t0 = (min - o) * inv, t1 = (max - o) * inv;
+        if (t0 > t1) (t0, t1) = (t1, t0);
+        if (t0 > enter) enter = t0;
+        if (t1 < exit) exit = t1;
+        return enter <= exit;
     }
 
     internal static bool Contains(ReadOnlySpan<JRigidBody?> bodies, JRigidBody body)

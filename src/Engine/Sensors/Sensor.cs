@@ -27,7 +27,7 @@ public abstract class Sensor : Component
     // one set a thread (a runtime's sensors run on its main thread) serves every sensor, so each sensor's first
     // crowd larger than any before grows nothing of its own.
     [ThreadStatic] private static Collider?[]? _sharedBuffer;
-    [ThreadStatic] private static DistanceKey[]? _sharedKeys;
+    [ThreadStatic] private static ulong[]? _sharedKeys;
     [ThreadStatic] private static GameObject?[]? _sharedSorted;
     private const int MaxBufferSize = 4096;
 
@@ -188,7 +188,8 @@ public abstract class Sensor : Component
 
     // Nearest first, objects at one distance in the order they had. Each distance is worked out once (a sight
     // sensor over a crowd holds hundreds, and comparing pairs read their transforms many times over); a list still
-    // in order after the pulse is left as it is.
+    // in order after the pulse is left as it is. Each key is one number, the distance above the object's place, so
+    // ordering the keys is the runtime's sort of plain numbers rather than one through a comparison delegate.
     private void SortByDistance()
     {
         int n = _detected.Count;
@@ -196,30 +197,44 @@ public abstract class Sensor : Component
         if (_sharedKeys is null || _sharedKeys.Length < n)
         {
             int room = Math.Max(n, _detected.Capacity);
-            _sharedKeys = new DistanceKey[room];
+            _sharedKeys = new ulong[room];
             _sharedSorted = new GameObject?[room];
         }
         Vector3 origin = Transform.Position;
-        Span<DistanceKey> keys = _sharedKeys.AsSpan(0, n);
+        Span<ulong> keys = _sharedKeys.AsSpan(0, n);
         bool inOrder = true;
         for (int i = 0; i < n; i++)
         {
             GameObject go = _detected[i];
             float d = go is null || go.IsDestroyed ? float.MaxValue : Vector3.DistanceSquared(go.Transform.Position, origin);
-            keys[i] = new DistanceKey(d, i);
-            if (i > 0 && d.CompareTo(keys[i - 1].Distance) < 0) inOrder = false;
+            keys[i] = DistanceKey(d, i);
+            if (i > 0 && keys[i] < keys[i - 1]) inOrder = false;
         }
         if (inOrder) return;
         // Mostly in order (things move little between pulses): an insertion sort over the keys, or a full sort once
         // that goes on too long. Either gives the one order the keys make.
-        if (!InsertionSorted(keys, 8 * n)) keys.Sort(CompareKeys);
+        if (!InsertionSorted(keys, 8 * n)) keys.Sort();
         GameObject?[] sorted = _sharedSorted!;
-        for (int i = 0; i < n; i++) sorted[i] = _detected[keys[i].Index];
+        for (int i = 0; i < n; i++) sorted[i] = _detected[(int)(uint)keys[i]];
         for (int i = 0; i < n; i++)
         {
             _detected[i] = sorted[i]!;
             sorted[i] = null;
         }
+    }
+
+    // The distance's order as an unsigned number in the high half (nothing, as the float comparison has it, before
+    // every distance; -0 as 0), the object's place in the low half, so equal distances keep their order.
+    internal static ulong DistanceKey(float distance, int index)
+    {
+        uint order;
+        if (float.IsNaN(distance)) order = 0u;
+        else
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(distance == 0f ? 0f : distance);
+            order = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        }
+        return ((ulong)order << 32) | (uint)index;
     }
 
     /// <summary>
@@ -283,13 +298,13 @@ public abstract class Sensor : Component
     }
 
     // Sorts the keys by insertion unless that takes more than `budget` moves; false (the keys partly sorted) then.
-    private static bool InsertionSorted(Span<DistanceKey> keys, int budget)
+    private static bool InsertionSorted(Span<ulong> keys, int budget)
     {
         for (int i = 1; i < keys.Length; i++)
         {
-            DistanceKey item = keys[i];
+            ulong item = keys[i];
             int j = i - 1;
-            while (j >= 0 && Compare(in keys[j], in item) > 0)
+            while (j >= 0 && keys[j] > item)
             {
                 keys[j + 1] = keys[j];
                 j--;
@@ -302,16 +317,5 @@ public abstract class Sensor : Component
             keys[j + 1] = item;
         }
         return true;
-    }
-
-    private readonly record struct DistanceKey(float Distance, int Index);
-
-    // Made once: a comparer object would be turned into a new delegate by every sort.
-    private static readonly Comparison<DistanceKey> CompareKeys = static (a, b) => Compare(in a, in b);
-
-    private static int Compare(in DistanceKey a, in DistanceKey b)
-    {
-        int byDistance = a.Distance.CompareTo(b.Distance);
-        return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
     }
 }

@@ -43,6 +43,10 @@ public sealed class JitterInternalsTests
         "RigidBody.InternalConnections",
         "Island.InternalBodies",
         "Lock._waitEvent",
+        "RigidBody.UpdateWorldInertia()",
+        "World.ActivateBodyNextStep(RigidBody, bool)",
+        "World.BroadphaseStepDt",
+        "DynamicTree.InternalAddRemoveProxy(IDynamicTreeProxy)",
     ];
 
     [Theory]
