@@ -219,7 +219,8 @@ public abstract class Sensor : Component
         if (n < 2) return;
         if (_sharedKeys is null || _sharedKeys.Length < n)
         {
-            int room = Math.Max(n, _detected.Capacity);
+            // A full query's worth from the start: no crowd grows them in play.
+            int room = Math.Max(MaxBufferSize, Math.Max(n, _detected.Capacity));
             _sharedKeys = new DistanceKey[room];
             _sharedSorted = new GameObject?[room];
         }

@@ -43,6 +43,7 @@ public sealed class JitterInternalsTests
         "RigidBody.InternalConnections",
         "Island.InternalBodies",
         "Lock._waitEvent",
+        "NarrowPhase._solver.convexPolytope.InitHeap()",
     ];
 
     [Theory]
