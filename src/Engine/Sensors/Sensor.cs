@@ -13,10 +13,9 @@ namespace Tarnwick.Engine.Sensors;
 /// </summary>
 public abstract class Sensor : Component
 {
-    // The most objects any sensor on this thread has held at once: a sensor starts with room for as many, so one
-    // made after a crowd was seen grows nothing when it meets one, and one made before grows once to each new peak.
-    [ThreadStatic] private static int _detectedPeak;
-    private readonly List<GameObject> _detected = new(Math.Max(64, _detectedPeak));
+    // Room from the start for as many as one pulse can find (32 KB): a crowd larger than any before, which comes
+    // in the middle of a fight, grows nothing.
+    private readonly List<GameObject> _detected = new(MaxBufferSize);
     // What a pulse found and what it lost (waiting for their Lost events), one pair of lists a thread for every
     // sensor: a pulse started from a handler (this sensor's or another's) stacks its own above and takes them off
     // again before it returns.
@@ -179,20 +178,11 @@ public abstract class Sensor : Component
             // sensor's or another's) may have cleared or renumbered the mark, and then the list is asked.
             if (go.SensorKeptMark == pulse) continue;
             if (Interlocked.Read(ref _pulses) != pulse && _detected.Contains(go)) continue;
-            if (_detected.Count == _detected.Capacity) Grow();
             _detected.Add(go);
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
         }
         SortByDistance();
-    }
-
-    // The detected list is full: room for the most any sensor on this thread has held, or twice this, if more.
-    private void Grow()
-    {
-        int room = Math.Max(_detected.Capacity * 2, _detectedPeak);
-        _detected.Capacity = room;
-        _detectedPeak = room;
     }
 
     // Raises Lost for the objects a pulse took out (from index `from` of the waiting list on), last first; false once
