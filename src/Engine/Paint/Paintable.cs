@@ -156,7 +156,9 @@ public sealed class Paintable : Component
         if (_reservedSize != 0) PaintTexturePool.Of(Runtime).Unreserve(_reservedSize);
         _reservedSize = 0;
         if (!IsActive) return;
-        // The texture goes back unless a surface outliving this one (a piece cut off) still draws with it.
+        // The texture goes back unless a renderer outliving this paintable (its own, when the paintable alone is
+        // removed, or a piece cut off) still draws with it.
+        if (Renderer is { IsDestroyed: false, GameObject.IsDestroying: false } own && MaterialIndex < own.MaterialCount && ReferenceEquals(own.GetSharedMaterial(MaterialIndex), _paint)) return;
         foreach (Renderer surface in _surfaces)
             if (!surface.IsDestroyed && !surface.GameObject.IsDestroying && MaterialIndex < surface.MaterialCount && ReferenceEquals(surface.GetSharedMaterial(MaterialIndex), _paint)) return;
         ReleaseTexture();

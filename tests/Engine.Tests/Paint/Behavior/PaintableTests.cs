@@ -280,4 +280,26 @@ public sealed class PaintableTests
         Assert.NotSame(marked, next.Texture);
         Assert.Equal(marks, PaintedBox(marked).Count);
     }
+
+    // Taking the paintable alone off a body that stays leaves its marks on show: the texture is not handed on.
+    [Fact]
+    public void APaintableRemovedFromABodyThatStays_LeavesItsMarksOnShow()
+    {
+        using var host = new HeadlessHost();
+        var blood = new PaintDecal("Blood") { Width = 0.3f, Height = 0.3f, Color = new Color(1f, 0f, 0f) };
+        (Paintable paint, MeshRenderer renderer, _) = Box(host);
+        host.RunFrames(1);
+        paint.Paint(blood, new Vector3(0f, 0.6f, 0f), Down(0f));
+        Texture2D marked = paint.Texture!;
+        int marks = PaintedBox(marked).Count;
+
+        host.Runtime.DestroyImmediate(paint);
+        (Paintable next, _, _) = Box(host, Texture2D.CreateChecker(64, 4, new Color32(10, 10, 10), new Color32(200, 200, 200)));
+        host.RunFrames(1);
+        next.Paint(blood, new Vector3(0.3f, 0.6f, 0.3f), Down(0f));
+
+        Assert.Same(marked, renderer.SharedMaterial!.MainTexture);
+        Assert.NotSame(marked, next.Texture);
+        Assert.Equal(marks, PaintedBox(marked).Count);
+    }
 }
