@@ -65,6 +65,15 @@ public sealed class WorkerBatch<T, TWork> : IParallelWork
         _count++;
     }
 
+    /// <summary>
+    /// Room for <paramref name="items"/> waiting items before the batch grows, given on the thread that adds (say when
+    /// an item joins those that will come due together), so a batch larger than any before grows nothing mid-frame.
+    /// </summary>
+    public void EnsureCapacity(int items)
+    {
+        while (_items.Length < items) Grow();
+    }
+
     /// <summary>Drops every waiting item.</summary>
     public void Clear()
     {

@@ -10,13 +10,22 @@ namespace Tarnwick.Engine.Paint;
 /// material is copied with a texture of its own, <see cref="TextureSize"/> square, made from the material's texture
 /// (or plain white under its tint); <see cref="Deactivate"/> puts the original material back. A stamp lands at the
 /// texture point of the nearest spot on the mesh and spreads over that triangle's texture chart, turned as its
-/// rotation says. Every call is announced through <see cref="Painted"/>, headless too; nothing is kept. Main
-/// thread only.
+/// rotation says. Every call is announced through <see cref="Painted"/>, headless too; nothing is kept. A
+/// paintable shown as it comes into the scene has its texture and material made then, ready for its first stamp;
+/// the texture goes back to the runtime's pool when the paint is dropped or the paintable destroyed. Main thread only.
 /// </summary>
 public sealed class Paintable : Component
 {
     private Material? _original;
     private int _textureSize = 512;
+    // The paint material, made ahead (at start, for a shown paintable) and brought up to date from the original
+    // at activation; kept across activations.
+    private Material? _paint;
+    private string? _paintNameOf, _paintName, _textureName;
+    // The size of the texture put by in the pool for this paintable's first stamp, or 0.
+    private int _reservedSize;
+    // A skinned surface's posed vertices for a stamp, one array a thread for every paintable (see Stamp).
+    [ThreadStatic] private static Vector3[]? _posed;
 
     /// <summary>The renderer painted on (a mesh or skinned mesh renderer); the one on this object when unset.</summary>
     public Renderer? Renderer { get; set; }
@@ -79,8 +88,13 @@ public sealed class Paintable : Component
             return false;
         }
         _original = renderer.GetSharedMaterial(MaterialIndex);
-        var material = _original is null ? new Material("Paint") : new Material(_original) { Name = _original.Name + " (Paint)" };
-        Texture = Resample(_original?.MainTexture, PaintTexturePool.Of(Runtime).Take(_textureSize, Name + " paint"));
+        Material material = PaintMaterial(_original);
+        PaintTexturePool pool = PaintTexturePool.Of(Runtime);
+        bool reserved = _reservedSize == _textureSize;
+        if (_reservedSize != 0 && !reserved) pool.Unreserve(_reservedSize);
+        _reservedSize = 0;
+        Texture2D? source = _original?.MainTexture;
+        Texture = Resample(source, pool.Take(_textureSize, _textureName ??= Name + " paint", overwritten: source is not null, reserved));
         material.MainTexture = Texture;
         renderer.SetSharedMaterial(MaterialIndex, material);
         // Surfaces drawn with the original material take the paint along.
@@ -90,12 +104,73 @@ public sealed class Paintable : Component
         return true;
     }
 
+    // The paint material for `original`: the one made ahead, brought up to date.
+    private Material PaintMaterial(Material? original)
+    {
+        if (original is null)
+        {
+            // Nothing to copy: a plain material, as a new one is.
+            _paint = new Material("Paint");
+            return _paint;
+        }
+        _paint ??= new Material("Paint");
+        _paint.CopyFrom(original);
+        if (!ReferenceEquals(_paintNameOf, original.Name))
+        {
+            _paintNameOf = original.Name;
+            _paintName = original.Name + " (Paint)";
+        }
+        _paint.Name = _paintName!;
+        return _paint;
+    }
+
     /// <inheritdoc/>
     protected override void Start()
     {
-        // A blank texture of this size waits ready for the first stamp (see PaintTexturePool): made as the thing
-        // comes into the scene, with its size set.
-        if (!IsActive) PaintTexturePool.Of(Runtime).Fill(_textureSize);
+        if (IsActive) return;
+        PaintTexturePool pool = PaintTexturePool.Of(Runtime);
+        // Made as the thing comes into the scene, with its size set: a shown paintable gets a texture put by and its
+        // material and names made, so its first stamp, perhaps in a fight, makes nothing. One hidden (a kit not worn)
+        // leaves a few spares of its size waiting, for whatever is shown later.
+        Renderer? renderer = Renderer ?? (Renderer?)GetComponent<MeshRenderer>() ?? GetComponent<SkinnedMeshRenderer>();
+        if (renderer is null || !renderer.Enabled || SurfaceMesh(renderer) is not { } mesh)
+        {
+            pool.Fill(_textureSize);
+            return;
+        }
+        pool.Reserve(_textureSize);
+        _reservedSize = _textureSize;
+        _paint ??= new Material("Paint");
+        _textureName ??= Name + " paint";
+        if (MaterialIndex < renderer.MaterialCount && renderer.GetSharedMaterial(MaterialIndex) is { } original) PaintMaterial(original);
+        if (renderer is SkinnedMeshRenderer skinned)
+        {
+            if (_posed is null || _posed.Length < mesh.VertexCount) _posed = new Vector3[mesh.VertexCount];
+            _ = skinned.SkinMatrices;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_reservedSize != 0) PaintTexturePool.Of(Runtime).Unreserve(_reservedSize);
+        _reservedSize = 0;
+        if (!IsActive) return;
+        // The texture goes back unless a renderer outliving this paintable (its own, when the paintable alone is
+        // removed, or a piece cut off) still draws with it.
+        if (Renderer is { IsDestroyed: false, GameObject.IsDestroying: false } own && MaterialIndex < own.MaterialCount && ReferenceEquals(own.GetSharedMaterial(MaterialIndex), _paint)) return;
+        foreach (Renderer surface in _surfaces)
+            if (!surface.IsDestroyed && !surface.GameObject.IsDestroying && MaterialIndex < surface.MaterialCount && ReferenceEquals(surface.GetSharedMaterial(MaterialIndex), _paint)) return;
+        ReleaseTexture();
+    }
+
+    // The paint texture back to the pool; whatever still holds the paint material sees the original texture.
+    private void ReleaseTexture()
+    {
+        if (Texture is not { } texture) return;
+        if (_paint is not null && ReferenceEquals(_paint.MainTexture, texture)) _paint.MainTexture = _original?.MainTexture;
+        Texture = null;
+        PaintTexturePool.Of(Runtime).Return(texture);
     }
 
     /// <summary>Puts the original material back and drops the paint.</summary>
@@ -110,7 +185,7 @@ public sealed class Paintable : Component
                 if (!surface.IsDestroyed && MaterialIndex < surface.MaterialCount && surface.GetSharedMaterial(MaterialIndex) == painted)
                     surface.SetSharedMaterial(MaterialIndex, _original);
         }
-        Texture = null;
+        ReleaseTexture();
         _original = null;
     }
 
@@ -184,7 +259,13 @@ public sealed class Paintable : Component
         hit = default;
         Mesh? mesh = SurfaceMesh(renderer);
         if (mesh is null || mesh.UvSpan.Length != mesh.VertexCount) return false;
-        ReadOnlySpan<Vector3> vertices = renderer is SkinnedMeshRenderer skinned ? skinned.SkinnedPositions : mesh.VertexSpan;
+        // A skinned surface is posed into one shared array rather than left holding a copy of its own pose.
+        ReadOnlySpan<Vector3> vertices = mesh.VertexSpan;
+        if (renderer is SkinnedMeshRenderer skinned)
+        {
+            _posed ??= [];
+            vertices = skinned.PosedPositions(ref _posed);
+        }
         return MeshSurface.TryFindNearest(mesh, vertices, renderer.Transform, worldPoint, out hit);
     }
 

@@ -99,6 +99,12 @@ internal sealed class BodyPairSet
         return true;
     }
 
+    /// <summary>Room for <paramref name="pairs"/> pairs before the table grows again (main thread, between steps).</summary>
+    public void EnsureCapacity(int pairs)
+    {
+        while ((long)pairs * 2 > _keys.Length) Grow();
+    }
+
     private int Home(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> _shift);
 
     private void Grow()

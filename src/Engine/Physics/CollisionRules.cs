@@ -335,6 +335,12 @@ internal sealed class CollisionRules
     private readonly BodyPairSet _jointPairs = new();
 
     /// <summary>Keeps the two bodies from colliding while the joint lasts; returns their Jitter2 ids, which the joint hands back to <see cref="RemoveJointPair"/>.</summary>
+    /// <summary>
+    /// Room in the table of jointed pairs for <paramref name="pairs"/> of them, given when bodies are made: a ragdoll
+    /// built in play (a creature knocked over) then adds its joints' pairs without growing the table.
+    /// </summary>
+    public void ReserveJointPairs(int pairs) => _jointPairs.EnsureCapacity(pairs);
+
     public (ulong, ulong) AddJointPair(Rigidbody a, Rigidbody b)
     {
         a.NoCollide.Add(b);

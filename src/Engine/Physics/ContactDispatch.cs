@@ -121,8 +121,23 @@ internal sealed class ContactDispatch
         if (_pairsMade >= target) return;
         for (int i = _pairsMade; i < target; i++) _pairPool.Push(new ContactPair());
         _pairsMade = target;
-        _contactPairs.EnsureCapacity(target);
-        if (_world.SubstepCount > 1) _substepImpulses.EnsureCapacity(target);
+        ReservePairRoom();
+        // About one joint a body in a ragdoll, the most jointed thing there is.
+        _rules.ReserveJointPairs(bodies);
+        _owner.Joints.Reserve(bodies);
+    }
+
+    // The tables and lists that hold pairs get room for every pair made, together with the pool: none of them can
+    // hold more, so none grows between two growths of the pool.
+    private void ReservePairRoom()
+    {
+        int room = _pairsMade;
+        _contactPairs.EnsureCapacity(room);
+        _triggerPairs.EnsureCapacity(room);
+        _dispatch.EnsureCapacity(room);
+        _ended.EnsureCapacity(room);
+        _severalArbiters.EnsureCapacity(room);
+        if (_world.SubstepCount > 1) _substepImpulses.EnsureCapacity(room);
     }
 
     // Once three quarters of the pairs made are in use, the pool gets as many again: it grows by doubling, ahead of
@@ -134,6 +149,7 @@ internal sealed class ContactDispatch
             int more = Math.Max(8, _pairsMade);
             for (int i = 0; i < more; i++) _pairPool.Push(new ContactPair());
             _pairsMade += more;
+            ReservePairRoom();
         }
         return _pairPool.Pop();
     }

@@ -64,6 +64,7 @@ internal static class JitterHeadroom
         JitterInternals.InactivatingIslands(world).EnsureCapacity(StepLists);
         JitterInternals.IslandPool(world).EnsureCapacity(StepLists);
         ReserveIslandSearch();
+        JitterInternals.WarmNarrowPhase();
         // Each thread's queues get their room when the thread first solves, so none grows at a new peak mid-play
         // (Jitter2 makes them empty and lets them double, a few dozen bytes now and then on each worker).
         foreach (FieldInfo? field in JitterInternals.DeferredQueues)
@@ -249,6 +250,7 @@ internal static class JitterHeadroom
             var spin = new SpinWait();
             while (Volatile.Read(ref _arrived) < threads && System.Diagnostics.Stopwatch.GetElapsedTime(start) < Patience) spin.SpinOnce();
             JitterInternals.TreeQueryStack?.Invoke();
+            JitterInternals.WarmNarrowPhase();
             foreach (ThreadLocal<Queue<int>>? queue in _queues) _ = queue?.Value;
             // The same path a thread takes before it sleeps at a held lock.
             _open.WaitOne(0);

@@ -49,6 +49,26 @@ internal static class JitterInternals
     public static readonly FieldInfo? StepLock = typeof(World).GetField("MultiThreadStepLock", Static);
 
     /// <summary>The broad phase's per-thread query stack, made on a thread's first query (optional).</summary>
+    // The narrow phase's solver, one a thread, whose polytope makes its arrays on the thread's first deep contact.
+    private static readonly FieldInfo? NarrowPhaseSolverField = typeof(World).Assembly.GetType("Jitter2.Collision.NarrowPhase")?.GetField("_solver", Static);
+    private static readonly FieldInfo? SolverPolytopeField = NarrowPhaseSolverField?.FieldType.GetField("convexPolytope", Instance);
+    private static readonly MethodInfo? PolytopeInitHeap = SolverPolytopeField?.FieldType.GetMethod("InitHeap", BindingFlags.Instance | BindingFlags.Public);
+
+    /// <summary>
+    /// Makes this thread's narrow-phase polytope arrays now (Jitter2 makes them, a few kilobytes, the first time
+    /// two shapes overlap deeply on a thread; it makes them only once). Call it on each thread that will step.
+    /// </summary>
+    public static void WarmNarrowPhase()
+    {
+        if (NarrowPhaseSolverField is null || SolverPolytopeField is null || PolytopeInitHeap is null) return;
+        // The solver and its polytope are structs: changed in boxed copies and stored back.
+        object solver = NarrowPhaseSolverField.GetValue(null)!;
+        object polytope = SolverPolytopeField.GetValue(solver)!;
+        PolytopeInitHeap.Invoke(polytope, null);
+        SolverPolytopeField.SetValue(solver, polytope);
+        NarrowPhaseSolverField.SetValue(null, solver);
+    }
+
     public static readonly Func<Stack<int>>? TreeQueryStack =
         typeof(DynamicTree).GetProperty("QueryStack", Static)?.GetMethod?.CreateDelegate<Func<Stack<int>>>();
 
@@ -182,6 +202,7 @@ internal static class JitterInternals
         ["DynamicTree.movedProxies"] = static () => MovedShapesField is not null,
         ["DynamicTree.movedProxies.EnsureCapacity(int)"] = static () => MovedShapesGrow is not null,
         ["DynamicTree.QueryStack"] = static () => TreeQueryStack is not null,
+        ["NarrowPhase._solver.convexPolytope.InitHeap()"] = static () => PolytopeInitHeap is not null,
         ["World.arbiters"] = static () => ArbitersField is not null,
         ["World.arbiters.dictionaries"] = static () => ArbiterShards is not null,
         ["World.arbiters.locks"] = static () => ArbiterLocks is not null,

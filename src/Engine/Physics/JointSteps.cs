@@ -38,6 +38,13 @@ internal sealed class JointSteps
         _jointWork[joint.Slot] = true;
     }
 
+    /// <summary>Room for <paramref name="joints"/> joints, given when bodies are made: a ragdoll built in play grows nothing here.</summary>
+    public void Reserve(int joints)
+    {
+        _joints.EnsureCapacity(joints);
+        if (_jointWork.Length < joints) Array.Resize(ref _jointWork, Math.Max(joints, 2 * _jointWork.Length));
+    }
+
     public void NoteWork(Joint joint)
     {
         if (joint.Slot >= 0) _jointWork[joint.Slot] = true;

@@ -40,13 +40,15 @@ internal sealed class OverlapQueries
     // search of the list. Never 0, which a collider gets when it joins the world.
     private long _overlapStamp;
 
-    // Room for a crowd's worth from the start: a sensor's sphere over a busy square meets a hundred shapes, and a
-    // list reaching a new peak mid-game would grow.
-    private readonly List<IDynamicTreeProxy> _candidates = new(256);
-    private readonly List<Collider> _overlaps = new(256);
+    // Room for a crowd's worth from the start: a sensor's sphere over a busy square meets hundreds of shapes (a
+    // sight sensor over a battle, thousands: as many as a sensor's largest query), and a list reaching a new peak
+    // mid-game would grow.
+    private const int OverlapRoom = 4096;
+    private readonly List<IDynamicTreeProxy> _candidates = new(OverlapRoom);
+    private readonly List<Collider> _overlaps = new(OverlapRoom);
     // The ids of _overlaps, side by side: they are sorted as plain numbers, carrying the colliders along, rather
     // than by a comparison that reads two colliders for every pair.
-    private readonly List<int> _overlapIds = new(256);
+    private readonly List<int> _overlapIds = new(OverlapRoom);
 
     /// <summary>The colliders touching or inside a sphere, in collider creation order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

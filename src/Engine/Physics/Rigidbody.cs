@@ -33,10 +33,11 @@ public sealed partial class Rigidbody : Component
     // Listed in the world's bodies with work around the next step (see BodySteps.MarkBodyPending).
     internal bool InPendingList;
     internal readonly List<Collider> Colliders = [];
-    internal readonly List<Joint> Joints = [];
+    internal readonly List<Joint> Joints = new(4);
 
+    // Room for the joints of a ragdoll's part, so a ragdoll built in play grows no list here.
     /// <summary>Bodies a joint keeps from colliding with this one (one entry per such joint).</summary>
-    internal readonly List<Rigidbody> NoCollide = [];
+    internal readonly List<Rigidbody> NoCollide = new(4);
 
     /// <summary>Mass, centre of mass and inertia, and their transfer to the Jitter2 body.</summary>
     internal readonly RigidbodyMass MassProperties;

@@ -23,6 +23,21 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(source);
         Name = source.Name;
+        CopyFrom(source);
+    }
+
+    /// <summary>
+    /// Makes this material look as <paramref name="source"/> does, in place (all but the name): for a copy made
+    /// ahead that is brought up to date when it is needed, without a new material in the middle of play.
+    /// </summary>
+    internal void CopyFrom(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(source, this)) return;
+        _vectors.Clear();
+        _floats.Clear();
+        _textures.Clear();
+        _keywords.Clear();
         Color = source.Color;
         MainTexture = source.MainTexture;
         Lit = source.Lit;
@@ -32,7 +47,7 @@ public sealed class Material
         foreach (KeyValuePair<string, Vector4> p in source._vectors) _vectors[p.Key] = p.Value;
         foreach (KeyValuePair<string, float> p in source._floats) _floats[p.Key] = p.Value;
         foreach (KeyValuePair<string, Texture2D?> p in source._textures) _textures[p.Key] = p.Value;
-        _keywords.UnionWith(source._keywords);
+        foreach (string keyword in source._keywords) _keywords.Add(keyword);
     }
 
     /// <summary>The material's name (for logs).</summary>

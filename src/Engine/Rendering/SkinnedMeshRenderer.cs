@@ -163,6 +163,26 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// The vertices of the current pose in this renderer's space, for a caller that needs them now and then (a paint
+    /// stamp): this renderer's own copy when it holds this pose, else skinned into <paramref name="scratch"/> (made
+    /// longer when short), so the renderer is not left holding vertex arrays of its own. Valid until the scratch is
+    /// used again or the pose changes.
+    /// </summary>
+    internal ReadOnlySpan<Vector3> PosedPositions(ref Vector3[] scratch)
+    {
+        Mesh? mesh = _mesh;
+        if (mesh is null) return [];
+        UpdateMatrices();
+        int n = mesh.VertexCount;
+        if (_skinnedPose == PoseVersion && _positions.Length == n) return _positions;
+        if (!mesh.IsSkinned) return mesh.VertexSpan;
+        if (scratch.Length < n) scratch = new Vector3[n];
+        Span<Vector3> positions = scratch.AsSpan(0, n);
+        Skinning.Skin(mesh.VertexSpan, default, mesh.BoneWeightSpan, _skin, positions, default);
+        return positions;
+    }
+
     /// <summary>The normals of the current pose in this renderer's space; valid until the next change.</summary>
     public ReadOnlySpan<Vector3> SkinnedNormals
     {

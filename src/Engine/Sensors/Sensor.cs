@@ -13,12 +13,14 @@ namespace Tarnwick.Engine.Sensors;
 /// </summary>
 public abstract class Sensor : Component
 {
-    private readonly List<GameObject> _detected = [];
-    // The same objects as _detected, for membership tests that do not walk the list.
-    private readonly HashSet<GameObject> _detectedSet = [];
-    // The objects a pulse lost, waiting for their Lost event; a pulse started from a handler stacks its own above.
-    private readonly List<GameObject> _lost = [];
-    private readonly List<GameObject> _found = [];
+    // Room from the start for as many as one pulse can find (32 KB): a crowd larger than any before, which comes
+    // in the middle of a fight, grows nothing.
+    private readonly List<GameObject> _detected = new(MaxBufferSize);
+    // What a pulse found and what it lost (waiting for their Lost events), one pair of lists a thread for every
+    // sensor: a pulse started from a handler (this sensor's or another's) stacks its own above and takes them off
+    // again before it returns.
+    [ThreadStatic] private static List<GameObject>? _sharedFound;
+    [ThreadStatic] private static List<GameObject>? _sharedLost;
     // Numbers pulses across every sensor of every runtime, for the marks they leave on what they look at.
     private static long _pulses;
     // The distances of one sort, with each object's place before it (ties keep their order), and the objects
@@ -75,7 +77,7 @@ public abstract class Sensor : Component
     public event Action<GameObject, Sensor>? Lost;
 
     /// <summary>True when <paramref name="go"/> is detected now.</summary>
-    public bool IsDetected(GameObject go) => _detectedSet.Contains(go);
+    public bool IsDetected(GameObject go) => _detected.Contains(go);
 
     /// <summary>The detected objects carrying a T (on the object or an ancestor), nearest first, into <paramref name="results"/>.</summary>
     public void GetDetectedComponents<T>(List<T> results) where T : class
@@ -110,20 +112,31 @@ public abstract class Sensor : Component
             count = Math.Min(Query(world, buffer, triggers), buffer.Length);
         }
 
-        // Nothing found can outnumber the buffer: room for that many at once, so a crowd coming into view for the
-        // first time grows no list mid-game.
-        if (_found.Capacity < _bufferSize)
+        // Nothing found can outnumber the buffer, which never passes MaxBufferSize: the shared lists have room for a
+        // full one from the start, so a crowd coming into view for the first time grows no list mid-game.
+        List<GameObject> found = _sharedFound ??= new List<GameObject>(MaxBufferSize);
+        List<GameObject> lost = _sharedLost ??= new List<GameObject>(MaxBufferSize);
+        int foundFrom = found.Count, lostFrom = lost.Count;
+        try
         {
-            _found.Capacity = _bufferSize;
-            if (_detected.Capacity < _bufferSize) _detected.Capacity = _bufferSize;
-            if (_lost.Capacity < _bufferSize) _lost.Capacity = _bufferSize;
-            _detectedSet.EnsureCapacity(_bufferSize);
+            CompareWithDetected(buffer, count, found, foundFrom, lost, lostFrom);
         }
+        finally
+        {
+            // Left as they were, also when a handler threw.
+            found.RemoveRange(foundFrom, found.Count - foundFrom);
+            if (lost.Count > lostFrom) lost.RemoveRange(lostFrom, lost.Count - lostFrom);
+        }
+    }
+
+    // The rest of a pulse: what the query found goes into `found` from `foundFrom` on and is compared with what was
+    // detected; the losses (into `lost` from `lostFrom` on) and the new finds are announced.
+    private void CompareWithDetected(Span<Collider?> buffer, int count, List<GameObject> found, int foundFrom, List<GameObject> lost, int lostFrom)
+    {
         // Membership within the pulse goes by marks on the objects, not by sets: a sight sensor over a crowd finds
-        // hundreds of bodies a pulse, and only those that came or went touch the detected set.
+        // hundreds of bodies a pulse, and only those that came or went touch the detected list.
         long pulse = Interlocked.Increment(ref _pulses);
         bool passedOver = QueryPassesOverIgnored;
-        _found.Clear();
         for (int i = 0; i < count; i++)
         {
             Collider? c = buffer[i];
@@ -137,12 +150,11 @@ public abstract class Sensor : Component
             GameObject go = body?.GameObject ?? c.GameObject;
             if (go.SensorFoundMark == pulse || IsSelf(go) || !PassesTags(go)) continue;
             go.SensorFoundMark = pulse;
-            _found.Add(go);
+            found.Add(go);
         }
 
         // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one. The lost are
         // taken out in one pass (the rest keep their order) and then announced, last in the list first.
-        int lostFrom = _lost.Count;
         int kept = 0;
         for (int i = 0; i < _detected.Count; i++)
         {
@@ -154,16 +166,18 @@ public abstract class Sensor : Component
                 continue;
             }
             go.SensorKeptMark = 0;
-            _detectedSet.Remove(go);
-            _lost.Add(go);
+            lost.Add(go);
         }
         _detected.RemoveRange(kept, _detected.Count - kept);
-        if (!AnnounceLost(lostFrom)) return;
-        foreach (GameObject go in _found)
+        if (!AnnounceLost(lost, lostFrom)) return;
+        int foundTo = found.Count;
+        for (int i = foundFrom; i < foundTo; i++)
         {
-            // Kept by this pulse and untouched since (a handler's pulse or a loss clears or renumbers the mark):
-            // detected already. Anything else asks the set.
-            if (go.SensorKeptMark == pulse || !_detectedSet.Add(go)) continue;
+            GameObject go = found[i];
+            // Kept by this pulse and untouched since: detected already. A pulse run from a handler in between (this
+            // sensor's or another's) may have cleared or renumbered the mark, and then the list is asked.
+            if (go.SensorKeptMark == pulse) continue;
+            if (Interlocked.Read(ref _pulses) != pulse && _detected.Contains(go)) continue;
             _detected.Add(go);
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
@@ -173,13 +187,13 @@ public abstract class Sensor : Component
 
     // Raises Lost for the objects a pulse took out (from index `from` of the waiting list on), last first; false once
     // a handler switched the sensor off, after the rest are announced, since each object lost is told once.
-    private bool AnnounceLost(int from)
+    private bool AnnounceLost(List<GameObject> lost, int from)
     {
         bool enabled = true;
-        for (int i = _lost.Count - 1; i >= from; i--)
+        for (int i = lost.Count - 1; i >= from; i--)
         {
-            GameObject go = _lost[i];
-            _lost.RemoveAt(i);
+            GameObject go = lost[i];
+            lost.RemoveAt(i);
             Lost?.Invoke(go, this);
             enabled = enabled && IsActiveAndEnabled;
         }
@@ -196,7 +210,8 @@ public abstract class Sensor : Component
         if (n < 2) return;
         if (_sharedKeys is null || _sharedKeys.Length < n)
         {
-            int room = Math.Max(n, _detected.Capacity);
+            // A full query's worth from the start: no crowd grows them in play.
+            int room = Math.Max(MaxBufferSize, Math.Max(n, _detected.Capacity));
             _sharedKeys = new ulong[room];
             _sharedSorted = new GameObject?[room];
         }
@@ -267,7 +282,6 @@ public abstract class Sensor : Component
             GameObject go = _detected[^1];
             _detected.RemoveAt(_detected.Count - 1);
             go.SensorKeptMark = 0;
-            _detectedSet.Remove(go);
             Lost?.Invoke(go, this);
         }
     }

@@ -1,10 +1,8 @@
-using System.Collections;
 using System.Numerics;
 using Tarnwick.Collisions;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
-using Tarnwick.Engine.Tasks;
 using EnginePaint = Tarnwick.Engine.Paint;
 
 namespace Tarnwick.Gore;
@@ -27,14 +25,24 @@ public sealed class BruisesDrawer : Component
     internal int _layerMask = PhysicsWorld.AllLayers;
 
     private readonly List<Collider> _catchedColliders = [];
-    private Routine? _waitingForReady;
-    private WaitForSecondsRealtime? _wait;
+    // While resting after a bruise: until when, in real time (a time kept rather than a routine started, as a
+    // pile of bodies bruises many times a second).
+    private bool _resting;
+    private double _restUntil;
     private readonly List<ICollisionEnter> _subscribed = [];
 
     public float Period => _period;
 
     /// <summary>Resting after a bruise.</summary>
-    public bool IsBussy() => _waitingForReady is { IsDone: false };
+    public bool IsBussy()
+    {
+        if (_resting && Runtime.Time.RealtimeSinceStartupAsDouble >= _restUntil)
+        {
+            _resting = false;
+            _catchedColliders.Clear();
+        }
+        return _resting;
+    }
 
     protected override void OnEnable()
     {
@@ -49,7 +57,7 @@ public sealed class BruisesDrawer : Component
     {
         foreach (ICollisionEnter sender in _subscribed) sender.CollisionEnter -= OnCollisionEnter;
         _subscribed.Clear();
-        _waitingForReady = null;
+        _resting = false;
         _catchedColliders.Clear();
     }
 
@@ -75,14 +83,7 @@ public sealed class BruisesDrawer : Component
             foreach (EnginePaint.PaintDecal decal in _bruiseDecals)
                 body.Paint(decal, point, rotation, preview: false, priority: 0, pressure: 1f, seed: 0);
         }
-        _waitingForReady = StartRoutine(WaitForReady());
-    }
-
-    private IEnumerator WaitForReady()
-    {
-        _wait ??= new WaitForSecondsRealtime(_period);
-        yield return _wait;
-        _catchedColliders.Clear();
-        _waitingForReady = null;
+        _resting = true;
+        _restUntil = Runtime.Time.RealtimeSinceStartupAsDouble + _period;
     }
 }

@@ -46,6 +46,8 @@ public sealed class BonusGate : Component, IUpdate
     private float _sinceRefresh;
     private Sensor? _subscribedSensor;
     private IPersistanceDataService? _subscribedPersistance;
+    private string? _adsKey;
+    private BonusGateEffectType _adsKeyEffect;
 
     public void Construct(IAdvertisingService advertisingService, IUIService uiService, IPlayer player, IPersistanceDataService persistanceDataService,
         IAnalyticsService analyticsService, Preferences preferences)
@@ -96,7 +98,13 @@ public sealed class BonusGate : Component, IUpdate
 
     private void ReadAdsStatus()
     {
-        _adsEnabled = _preferences is not null && _preferences.GetInt(KeyOf(_effectType)) == 1;
+        // The key is made once per effect, not at every refresh.
+        if (_adsKey is null || _adsKeyEffect != _effectType)
+        {
+            _adsKey = KeyOf(_effectType);
+            _adsKeyEffect = _effectType;
+        }
+        _adsEnabled = _preferences is not null && _preferences.GetInt(_adsKey) == 1;
         _adsIcon?.SetActive(_adsEnabled);
     }
 

@@ -23,7 +23,14 @@ public static class EffectTargets
     public static void Restart(GraphOwner? owner, GraphAsset? graph)
     {
         if (owner is null) return;
-        owner.Graph = graph;
+        bool wasRunning = owner.IsRunning;
+        if (!ReferenceEquals(owner.Graph, graph))
+        {
+            owner.Graph = graph;
+            // A running owner given another graph has started it afresh already: a second start would build and
+            // throw away one more instance of it (a creature's whole mind, on the blow that angers it).
+            if (wasRunning && graph is not null) return;
+        }
         owner.RestartBehaviour();
     }
 }

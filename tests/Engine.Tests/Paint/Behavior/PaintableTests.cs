@@ -189,4 +189,117 @@ public sealed class PaintableTests
         Assert.NotEqual(onPiece, onBox);
         Assert.Equal(onBox, afterDestroyed);
     }
+
+    // A body that lets its paint go (destroyed, or its kit changed) hands its texture on; whoever paints next sees
+    // none of the old marks: a texture resampled from its material is that material's pixels everywhere, a blank one
+    // is white. The material still held by whatever kept it shows the original texture, not a stranger's paint.
+    [Fact]
+    public void TexturesHandedBack_CarryNoOldPaint_ToTheNextBodyOrTheOldMaterial()
+    {
+        using var host = new HeadlessHost();
+        var blood = new PaintDecal("Blood") { Width = 0.4f, Height = 0.4f, Color = new Color(1f, 0f, 0f) };
+        Texture2D checker = Texture2D.CreateChecker(64, 4, new Color32(10, 10, 10), new Color32(200, 200, 200));
+        (Paintable first, MeshRenderer firstRenderer, Material firstOriginal) = Box(host, checker);
+        (Paintable second, _, _) = Box(host);
+        // Bodies shown after they came in, painted first: they use up the spares, so what comes back is kept.
+        var shownLate = new List<(Paintable Paint, MeshRenderer Renderer)>();
+        for (int i = 0; i < PaintTexturePool.SparesPerSize; i++)
+        {
+            (Paintable paint, MeshRenderer renderer, _) = Box(host);
+            renderer.Enabled = false;
+            shownLate.Add((paint, renderer));
+        }
+        (Paintable resampled, MeshRenderer resampledRenderer, _) = Box(host, checker);
+        (Paintable blank, MeshRenderer blankRenderer, _) = Box(host);
+        resampledRenderer.Enabled = blankRenderer.Enabled = false;
+        host.RunFrames(1);
+        first.Paint(blood, new Vector3(0f, 0.6f, 0f), Down(0f));
+        second.Paint(blood, new Vector3(0f, 0.6f, 0f), Down(0f));
+        foreach ((Paintable paint, MeshRenderer renderer) in shownLate)
+        {
+            renderer.Enabled = true;
+            paint.Paint(blood, new Vector3(0f, 0.6f, 0f), Down(0f));
+        }
+        Texture2D firstTexture = first.Texture!, secondTexture = second.Texture!;
+        Material heldPaint = firstRenderer.SharedMaterial!;
+        Assert.True(PaintedBox(secondTexture).Count > 0, "nothing painted");
+
+        first.Deactivate();
+        host.Runtime.DestroyImmediate(second.GameObject);
+        resampledRenderer.Enabled = blankRenderer.Enabled = true;
+        Assert.True(blank.Activate() && resampled.Activate());
+
+        Assert.Same(checker, heldPaint.MainTexture);
+        Assert.Same(firstOriginal, firstRenderer.SharedMaterial);
+        Assert.Equal(new HashSet<Texture2D> { firstTexture, secondTexture }, new HashSet<Texture2D> { resampled.Texture!, blank.Texture! });
+        Texture2D again = resampled.Texture!;
+        for (int y = 0; y < again.Height; y += 3)
+            for (int x = 0; x < again.Width; x += 3)
+                Assert.Equal(checker.GetPixel(x * checker.Width / again.Width, y * checker.Height / again.Height), again.GetPixel(x, y));
+        Assert.Equal(0, PaintedBox(blank.Texture!).Count);
+    }
+
+    // Bodies shown only after they came into the scene have no texture put by: once the spares are gone their first
+    // stamps still paint, each on a texture of its own. A body destroyed while a piece cut from it still draws with
+    // its paint leaves the piece its marks.
+    [Fact]
+    public void FirstStamps_PastEverySpare_StillPaint_AndACutPieceKeepsItsMarks()
+    {
+        using var host = new HeadlessHost();
+        var blood = new PaintDecal("Blood") { Width = 0.3f, Height = 0.3f, Color = new Color(1f, 0f, 0f) };
+        var late = new List<(Paintable Paint, MeshRenderer Renderer)>();
+        for (int i = 0; i < 2 * PaintTexturePool.SparesPerSize + 2; i++)
+        {
+            (Paintable paint, MeshRenderer renderer, _) = Box(host);
+            renderer.Enabled = false;
+            late.Add((paint, renderer));
+        }
+        host.RunFrames(1);
+        foreach ((Paintable paint, MeshRenderer renderer) in late)
+        {
+            renderer.Enabled = true;
+            Assert.NotNull(paint.Paint(blood, new Vector3(0f, 0.6f, 0f), Down(0f)));
+            Assert.True(PaintedBox(paint.Texture!).Count > 0, $"'{paint.Name}' shows no paint");
+        }
+        Assert.Equal(late.Count, late.Select(l => l.Paint.Texture).Distinct().Count());
+
+        (Paintable body, MeshRenderer bodyRenderer) = late[0];
+        GameObject piece = host.Runtime.CreateObject("piece");
+        piece.AddComponent<MeshFilter>().SharedMesh = Mesh.CreateBox();
+        var pieceRenderer = piece.AddComponent<MeshRenderer>();
+        pieceRenderer.SharedMaterial = bodyRenderer.SharedMaterial;
+        body.AddSurface(pieceRenderer);
+        Texture2D marked = body.Texture!;
+        int marks = PaintedBox(marked).Count;
+        host.Runtime.DestroyImmediate(body.GameObject);
+        (Paintable next, _, _) = Box(host);
+        host.RunFrames(1);
+        next.Paint(blood, new Vector3(0.3f, 0.6f, 0.3f), Down(0f));
+
+        Assert.Same(marked, pieceRenderer.SharedMaterial!.MainTexture);
+        Assert.NotSame(marked, next.Texture);
+        Assert.Equal(marks, PaintedBox(marked).Count);
+    }
+
+    // Taking the paintable alone off a body that stays leaves its marks on show: the texture is not handed on.
+    [Fact]
+    public void APaintableRemovedFromABodyThatStays_LeavesItsMarksOnShow()
+    {
+        using var host = new HeadlessHost();
+        var blood = new PaintDecal("Blood") { Width = 0.3f, Height = 0.3f, Color = new Color(1f, 0f, 0f) };
+        (Paintable paint, MeshRenderer renderer, _) = Box(host);
+        host.RunFrames(1);
+        paint.Paint(blood, new Vector3(0f, 0.6f, 0f), Down(0f));
+        Texture2D marked = paint.Texture!;
+        int marks = PaintedBox(marked).Count;
+
+        host.Runtime.DestroyImmediate(paint);
+        (Paintable next, _, _) = Box(host, Texture2D.CreateChecker(64, 4, new Color32(10, 10, 10), new Color32(200, 200, 200)));
+        host.RunFrames(1);
+        next.Paint(blood, new Vector3(0.3f, 0.6f, 0.3f), Down(0f));
+
+        Assert.Same(marked, renderer.SharedMaterial!.MainTexture);
+        Assert.NotSame(marked, next.Texture);
+        Assert.Equal(marks, PaintedBox(marked).Count);
+    }
 }

@@ -47,6 +47,7 @@ public sealed class JitterInternalsTests
         "World.ActivateBodyNextStep(RigidBody, bool)",
         "World.BroadphaseStepDt",
         "DynamicTree.InternalAddRemoveProxy(IDynamicTreeProxy)",
+        "NarrowPhase._solver.convexPolytope.InitHeap()",
     ];
 
     [Theory]

@@ -40,7 +40,14 @@ internal sealed class SkinBoneRigBatch : IFrameStage, IOnDemandService
     /// <summary>How many rigs followed on the workers in the last batch.</summary>
     internal int FollowedApart { get; private set; }
 
-    internal void Enabled() => _enabled++;
+    // Room for every enabled rig coming due at once, made as a rig is enabled rather than in the late update of the
+    // frame more rigs than ever before come due.
+    internal void Enabled()
+    {
+        _enabled++;
+        _due.EnsureCapacity(_enabled);
+        _running.EnsureCapacity(_enabled);
+    }
 
     internal void Disabled() => _enabled--;
 
