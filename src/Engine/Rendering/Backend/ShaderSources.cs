@@ -136,7 +136,12 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose, up to the determinant's size: the columns' cross products (cheaper than a general
+            // inverse per vertex), turned round by the determinant's sign for a mirrored instance.
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            vec3 x12 = cross(c1, c2);
+            mat3 cofactors = mat3(x12, cross(c2, c0), cross(c0, c1));
+            fragNormal = normalize(cofactors * vertexNormal) * (dot(c0, x12) < 0.0 ? -1.0 : 1.0);
             fragLightPos = lightVP * world;
             gl_Position = mvp * world;
         }
