@@ -14,19 +14,90 @@ namespace Tarnwick.Bench.Rendering;
 // display: xvfb-run -a) at every quality level, through the batched renderer and through the way it drew before
 // (one draw per renderer, the nine-sample shadow filter, the earlier shadow map sizes), in turns. Prints per level and path the median frame time, the processor time a frame costs on
 // every thread (a software GL rasterises on its own threads), the draw calls through the camera and into the shadow
-// map, and the triangles per frame; with a folder, a screenshot of each level and path there. `no-msaa` after the
-// folder (or `-` for none) opens the window without multisampling, to see what that costs.
+// map, and the triangles per frame; with a folder, a screenshot of each level and path there. Each is timed in the
+// window the game opens at that level (multisampled or not), a fresh one per round. `no-msaa` after the folder (or
+// `-` for none) opens every window without multisampling, to see what that costs.
 internal static class RenderQuick
 {
     private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
 
     public static int Run(TextWriter output, int frames = 90, string? shots = null, bool multisampling = true)
     {
+        var c = CultureInfo.InvariantCulture;
+        var levels = QualityPreset.Defaults;
+        // Per level and path (0 old, 1 batched): the median frame time and processor time of each round, and the counts.
+        var wall = new List<double>[levels.Count, 2];
+        var cpu = new List<double>[levels.Count, 2];
+        var counts = new (int Draws, int Shadow, long Triangles, bool Smoothed)[levels.Count, 2];
+        for (int l = 0; l < levels.Count; l++)
+            for (int p = 0; p < 2; p++)
+                (wall[l, p], cpu[l, p]) = ([], []);
+        if (shots is not null) Directory.CreateDirectory(shots);
+        bool census = true;
+        // A window's multisampling is fixed when it opens, so each path is timed at each level in the window the game
+        // opens at that level; the two kinds of window take turns, a few rounds each, so a change in the machine's
+        // load falls on both alike.
+        bool[] windows = multisampling ? [true, false] : [false];
+        for (int round = 0; round < Rounds; round++)
+        {
+            foreach (bool multisampled in windows)
+            {
+                int status = InWindow(output, multisampled, census, host =>
+                {
+                    App app = App.Of(host.Runtime);
+                    var backend = (RaylibBackend)host.Runtime.Rendering.Device!;
+                    for (int level = 0; level < app.QualityPresets.Count; level++)
+                    {
+                        foreach (bool batched in new[] { false, true })
+                        {
+                            bool opensMultisampled = multisampling && (batched ? levels[level].Multisampled : EarlierMultisampled[level]);
+                            if (opensMultisampled != multisampled) continue;
+                            int p = batched ? 1 : 0;
+                            app.SetQualityLevel(level);
+                            UsePath(backend, batched, level);
+                            host.RunFrames(WarmUpFrames);
+                            (double median, double cpuMs, int draws, int shadow, long triangles) = Time(host, backend, frames);
+                            wall[level, p].Add(median);
+                            cpu[level, p].Add(cpuMs);
+                            counts[level, p] = (draws, shadow, triangles, backend.SmoothedLastFrame);
+                            if (shots is not null && round == Rounds - 1)
+                                host.Run(1, Path.Combine(shots, $"render-{app.Quality.Name}-{(batched ? "batched" : "old")}.png"));
+                        }
+                    }
+                });
+                if (status != 0) return status;
+                census = false;
+            }
+        }
+        output.WriteLine(string.Format(c, "render: Green Meadow in a 1280×720 window, {0} timed frames per level and path after {3} warm-up frames, in {1} rounds; each in the window the game opens at that level{2}",
+            frames, Rounds, multisampling ? " (old: multisampled at Medium and High; batched: at High)" : ", all without multisampling", WarmUpFrames));
+        output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,-6} {3,10} {4,8} {5,12} {6,8} {7,8} {8,12}", "level", "path", "edges", "frame ms", "fps", "cpu ms/frame", "draws", "shadow", "triangles"));
+        for (int level = 0; level < levels.Count; level++)
+        {
+            if (wall[level, 0].Count == 0 || wall[level, 1].Count == 0) continue;
+            var ms = new double[2];
+            for (int p = 0; p < 2; p++)
+            {
+                ms[p] = Median(wall[level, p]);
+                bool msaa = multisampling && (p == 1 ? levels[level].Multisampled : EarlierMultisampled[level]);
+                string edges = msaa ? "msaa" : counts[level, p].Smoothed ? "pass" : "none";
+                output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,-6} {3,10:0.00} {4,8:0.0} {5,12:0.00} {6,8} {7,8} {8,12}",
+                    levels[level].Name, p == 1 ? "batched" : "old", edges, ms[p], 1000.0 / ms[p], Median(cpu[level, p]), counts[level, p].Draws, counts[level, p].Shadow, counts[level, p].Triangles));
+            }
+            output.WriteLine(string.Format(c, "render-{0}-frame-ms old {1:0.00} batched {2:0.00} speedup {3:0.00}", levels[level].Name, ms[0], ms[1], ms[0] / ms[1]));
+        }
+        return 0;
+    }
+
+    // Green Meadow booted in a fresh 1280×720 window, run for two seconds, then handed to `timed`.
+    private static int InWindow(TextWriter output, bool multisampled, bool census, Action<WindowHost> timed)
+    {
         string data = Path.Combine(Path.GetTempPath(), "tarnwick-render-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log();
+        SynchronizationContext? saved = SynchronizationContext.Current;
         try
         {
-            using var host = new WindowHost(new WindowHostOptions { DataFolder = data, Width = 1280, Height = 720, VSync = false, RandomSeed = 7, Title = "Render bench", Multisampling = multisampling }, log);
+            using var host = new WindowHost(new WindowHostOptions { DataFolder = data, Width = 1280, Height = 720, VSync = false, RandomSeed = 7, Title = "Render bench", Multisampling = multisampled }, log);
             SynchronizationContext.SetSynchronizationContext(host.Runtime.Context);
             GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
             if (!host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == "GreenMeadow", 3000))
@@ -34,56 +105,15 @@ internal static class RenderQuick
                 output.WriteLine($"render: Green Meadow did not load (active scene '{host.Runtime.Scenes.ActiveScene.Name}').");
                 return 1;
             }
-            EngineRuntime rt = host.Runtime;
-            App app = App.Of(rt);
-            app.TargetFrameRate = 0; // unlimited: the frame time is what the frame costs
-            var backend = (RaylibBackend)rt.Rendering.Device!;
+            App.Of(host.Runtime).TargetFrameRate = 0; // unlimited: the frame time is what the frame costs
             host.RunFrames(120);
-            Census(output, rt.Rendering);
-            if (shots is not null) Directory.CreateDirectory(shots);
-            var c = CultureInfo.InvariantCulture;
-            output.WriteLine(string.Format(c, "render: Green Meadow in a 1280×720 window ({2}), {0} timed frames per level and path after 10 warm-up frames, in {1} rounds", frames, Rounds,
-                multisampling ? "multisampled, as the game opens it at Medium and High" : "without multisampling, as the game opens it at Very low and Low"));
-            output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,10} {3,8} {4,12} {5,8} {6,8} {7,12}", "level", "path", "frame ms", "fps", "cpu ms/frame", "draws", "shadow", "triangles"));
-            for (int level = 0; level < app.QualityPresets.Count; level++)
-            {
-                app.SetQualityLevel(level);
-                // The paths in turns, a few rounds each, so a change in the machine's load falls on both alike.
-                var wall = new List<double>[] { [], [] };
-                var cpu = new List<double>[] { [], [] };
-                var counts = new (int Draws, int Shadow, long Triangles)[2];
-                for (int round = 0; round < Rounds; round++)
-                {
-                    foreach (bool batched in new[] { false, true })
-                    {
-                        int p = batched ? 1 : 0;
-                        UsePath(backend, batched, level);
-                        host.RunFrames(10);
-                        (double median, double cpuMs, int draws, int shadow, long triangles) = Time(host, backend, frames);
-                        wall[p].Add(median);
-                        cpu[p].Add(cpuMs);
-                        counts[p] = (draws, shadow, triangles);
-                    }
-                }
-                var ms = new double[2];
-                for (int p = 0; p < 2; p++)
-                {
-                    ms[p] = Median(wall[p]);
-                    output.WriteLine(string.Format(c, "{0,-8} {1,-8} {2,10:0.00} {3,8:0.0} {4,12:0.00} {5,8} {6,8} {7,12}",
-                        app.Quality.Name, p == 1 ? "batched" : "old", ms[p], 1000.0 / ms[p], Median(cpu[p]), counts[p].Draws, counts[p].Shadow, counts[p].Triangles));
-                }
-                output.WriteLine(string.Format(c, "render-{0}-frame-ms old {1:0.00} batched {2:0.00} speedup {3:0.00}", app.Quality.Name, ms[0], ms[1], ms[0] / ms[1]));
-                if (shots is null) continue;
-                foreach (bool batched in new[] { false, true })
-                {
-                    UsePath(backend, batched, level);
-                    host.Run(1, Path.Combine(shots, $"render-{app.Quality.Name}-{(batched ? "batched" : "old")}.png"));
-                }
-            }
+            if (census) Census(output, host.Runtime.Rendering);
+            timed(host);
             return 0;
         }
         finally
         {
+            SynchronizationContext.SetSynchronizationContext(saved);
             try
             {
                 if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
@@ -94,7 +124,13 @@ internal static class RenderQuick
         }
     }
 
+    // Which levels opened their window multisampled before Medium smoothed its edges in a pass instead.
+    private static readonly bool[] EarlierMultisampled = [false, false, true, true];
+
     private const int Rounds = 3;
+
+    // Frames run before each timing: long enough for still shadow casters to settle into the kept shadow map.
+    private const int WarmUpFrames = 40;
 
     // The shadow map edge each level drew with before the levels sized their own (Very low draws no shadows).
     private static readonly int[] EarlierShadowMapSizes = [512, 1024, 2048, 2048];

@@ -25,12 +25,18 @@ public sealed record QualityPreset(string Name, bool Shadows, int ShadowMapSize,
     /// </summary>
     public float ShadowDistance { get; init; }
 
+    /// <summary>
+    /// Whether the finished picture gets an edge-smoothing pass (a blend across the steps of high-contrast edges,
+    /// worked out from the picture itself), the cheap stand-in for multisampling at levels that open without it.
+    /// </summary>
+    public bool SmoothsEdges { get; init; }
+
     /// <summary>The four levels, 0 to 3: VeryLow, Low, Medium, High.</summary>
     public static IReadOnlyList<QualityPreset> Defaults { get; } =
     [
         new("VeryLow", Shadows: false, ShadowMapSize: 512, MsaaSamples: 0, LodBias: 0.5f, MaxParticles: 500),
         new("Low", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 0, LodBias: 0.75f, MaxParticles: 1000),
-        new("Medium", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 2, LodBias: 1f, MaxParticles: 2500) { ShadowDistance = 40f },
+        new("Medium", Shadows: true, ShadowMapSize: 1024, MsaaSamples: 0, LodBias: 1f, MaxParticles: 2500) { ShadowDistance = 40f, SmoothsEdges = true },
         new("High", Shadows: true, ShadowMapSize: 2048, MsaaSamples: 4, LodBias: 1.5f, MaxParticles: 5000),
     ];
 }

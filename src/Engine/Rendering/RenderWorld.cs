@@ -66,6 +66,9 @@ public sealed class RenderWorld : IDisposable
     /// <summary>How far the main light's shadows may reach at the current quality level, in metres (0: as far as the light's own distance).</summary>
     public float ShadowDistanceLimit => QualitySource is App app && float.IsFinite(app.Quality.ShadowDistance) ? Math.Max(0f, app.Quality.ShadowDistance) : 0f;
 
+    /// <summary>Whether the current quality level smooths the finished picture's edges in a pass of its own.</summary>
+    public bool SmoothsEdges => QualitySource?.Quality.SmoothsEdges ?? false;
+
     /// <summary>Light that reaches every surface, shadowed or not.</summary>
     public Color AmbientColor { get; set; } = new(0.38f, 0.42f, 0.50f);
 

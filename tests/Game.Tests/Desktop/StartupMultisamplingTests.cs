@@ -21,11 +21,11 @@ public sealed class StartupMultisamplingTests : IDisposable
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
-    [InlineData(2, true)]
+    [InlineData(2, false)] // Medium smooths its edges in a pass of its own
     [InlineData(3, true)]
     [InlineData(9, true)] // clamped to High, as the game clamps it
     [InlineData(-4, false)]
-    public void TheWindowOpens_MultisampledOnlyAtASavedMediumOrHigh(int saved, bool multisampled)
+    public void TheWindowOpens_MultisampledOnlyAtASavedHigh(int saved, bool multisampled)
     {
         using (var store = new Preferences(PreferencesFile, new Log()))
         {

@@ -153,7 +153,7 @@ internal sealed unsafe partial class RaylibBackend
     }
 
     // A plain mesh renderer's opaque parts into the shadow map, kept for drawing by batch.
-    private void CollectShadowCaster(MeshRenderer renderer, Rendering.Mesh mesh)
+    private void CollectShadowCaster(MeshRenderer renderer, Rendering.Mesh mesh, List<ShadowItem> into)
     {
         ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
         GpuMesh? gpu = null;
@@ -168,13 +168,13 @@ internal sealed unsafe partial class RaylibBackend
                 batch = _batches.Count;
                 _batches.Add(key, batch);
             }
-            _shadowItems.Add(new ShadowItem { Renderer = renderer, Gpu = gpu, Submesh = i, Batch = batch });
+            into.Add(new ShadowItem { Renderer = renderer, Gpu = gpu, Submesh = i, Batch = batch });
         }
     }
 
-    private void DrawShadowCasters()
+    private void DrawShadowCasters(List<ShadowItem> list)
     {
-        Span<ShadowItem> items = CollectionsMarshal.AsSpan(_shadowItems);
+        Span<ShadowItem> items = CollectionsMarshal.AsSpan(list);
         items.Sort(ShadowOrder);
         int i = 0;
         while (i < items.Length)
@@ -198,7 +198,6 @@ internal sealed unsafe partial class RaylibBackend
             i = end;
         }
         _material.Shader = _depth;
-        _shadowItems.Clear();
-        _batches.Clear();
+        list.Clear();
     }
 }

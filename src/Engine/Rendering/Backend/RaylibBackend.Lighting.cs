@@ -57,9 +57,6 @@ internal sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
         Matrix4x4 savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.EnableFramebuffer(map.Framebuffer);
-        Rlgl.Viewport(0, 0, map.Size, map.Size);
-        Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(RenderMatrices.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RenderMatrices.ToRaylib(view));
         Rlgl.EnableDepthTest();
@@ -67,6 +64,31 @@ internal sealed unsafe partial class RaylibBackend
         var frustum = new Frustum(_lightViewProjection);
         _material.Shader = _depth;
         _material.Maps[0].Texture = _white;
+        if (BatchesShadows && CachesShadows(map))
+        {
+            DrawShadowsCached(world, camera, frustum, map);
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(map.Framebuffer);
+            Rlgl.Viewport(0, 0, map.Size, map.Size);
+            Rlgl.ClearScreenBuffers();
+            DrawAllCasters(world, camera, frustum);
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_frameTarget != 0) Rlgl.EnableFramebuffer(_frameTarget);
+        else Rlgl.DisableFramebuffer();
+        Rlgl.EnableBackfaceCulling();
+        // Back to the window's own size: rlgl's framebuffer size is the one the window opened with and does not
+        // follow a resize.
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    // Every caster drawn into the bound map this frame: the baseline's way, and the way when the map is not cached.
+    private void DrawAllCasters(RenderWorld world, Camera camera, Frustum frustum)
+    {
         IReadOnlyList<Renderer> renderers = world.Renderers;
         _batches.Clear();
         for (int r = 0; r < renderers.Count; r++)
@@ -82,7 +104,7 @@ internal sealed unsafe partial class RaylibBackend
             if (!frustum.Intersects(renderer.Bounds)) continue;
             if (BatchesShadows)
             {
-                CollectShadowCaster(renderer, mesh);
+                CollectShadowCaster(renderer, mesh, _shadowItems);
                 continue;
             }
             ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
@@ -96,15 +118,8 @@ internal sealed unsafe partial class RaylibBackend
                 ShadowDrawCallsLastFrame++;
             }
         }
-        if (BatchesShadows) DrawShadowCasters();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableFramebuffer();
-        Rlgl.EnableBackfaceCulling();
-        // Back to the window's own size: rlgl's framebuffer size is the one the window opened with and does not
-        // follow a resize.
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        if (BatchesShadows) DrawShadowCasters(_shadowItems);
+        _batches.Clear();
     }
 
     private void SetFrameUniforms(Shader shader, in ShaderLocations loc, Vector3 eye)

@@ -37,6 +37,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     private bool _comparingMaps;
     private Matrix4x4 _lightViewProjection = Matrix4x4.Identity;
     private ShaderLocations _loc;
+    // The framebuffer the cameras draw into this frame: the window's (0) or the off-screen picture.
+    private uint _frameTarget;
 
     public RaylibBackend(Log log) => _log = log;
 
@@ -116,12 +118,17 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         FollowReference();
         FollowShadowMapSize(world);
         IsRendering = true;
+        bool smoothing = WantsSmoothing(world) && BeginPicture();
+        SmoothedLastFrame = smoothing;
+        _frameTarget = smoothing ? _picture.Id : 0;
         try
         {
             RenderCameras(world, cameras);
         }
         finally
         {
+            if (smoothing) EndPicture();
+            _frameTarget = 0;
             IsRendering = false;
         }
     }
@@ -490,6 +497,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         _textures.Clear();
         _shadowMap?.Unload();
         UnloadReference();
+        UnloadSmoothing();
+        UnloadShadowCache();
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);

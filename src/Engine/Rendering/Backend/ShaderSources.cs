@@ -136,7 +136,12 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The inverse transpose, up to the determinant's size: the columns' cross products (cheaper than a general
+            // inverse per vertex), turned round by the determinant's sign for a mirrored instance.
+            vec3 c0 = instanceTransform[0].xyz, c1 = instanceTransform[1].xyz, c2 = instanceTransform[2].xyz;
+            vec3 x12 = cross(c1, c2);
+            mat3 cofactors = mat3(x12, cross(c2, c0), cross(c0, c1));
+            fragNormal = normalize(cofactors * vertexNormal) * (dot(c0, x12) < 0.0 ? -1.0 : 1.0);
             fragLightPos = lightVP * world;
             gl_Position = mvp * world;
         }
@@ -242,5 +247,45 @@ internal static class ShaderSources
         #version 330
         out vec4 finalColor;
         void main() { finalColor = vec4(1.0); }
+        """;
+
+    // The edge-smoothing pass over the finished picture (after raylib's own vertex stage for a textured quad; the
+    // picture has the window's size, so a window pixel reads its own texel): where the brightness of a pixel and its
+    // four diagonal neighbours spans enough contrast to be an edge, blend along the edge (across the brightness
+    // gradient) with two or four bilinear samples, keeping the wider blend unless it strays outside the
+    // neighbourhood's brightness. Flat areas (most of sky and ground) keep their pixel after five unfiltered reads.
+    public const string EdgeSmoothingFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float brightness(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        vec3 at(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
+
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 m = at(p, last);
+            float lm = brightness(m);
+            float nw = brightness(at(p + ivec2(-1, -1), last));
+            float ne = brightness(at(p + ivec2(1, -1), last));
+            float sw = brightness(at(p + ivec2(-1, 1), last));
+            float se = brightness(at(p + ivec2(1, 1), last));
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
+            vec2 uv = (vec2(p) + 0.5) * texel;
+            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * (0.25 / 8.0), 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 near = 0.5 * (texture(texture0, uv - dir / 6.0).rgb + texture(texture0, uv + dir / 6.0).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lw = brightness(wide);
+            finalColor = vec4((lw < lo || lw > hi) ? near : wide, 1.0);
+        }
         """;
 }

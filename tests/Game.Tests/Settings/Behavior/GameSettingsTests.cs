@@ -52,8 +52,8 @@ public class GameSettingsTests
     }
 
     [Theory]
-    [InlineData(0, new[] { 1, 2, 3, 2, 1 }, new[] { false, true, true, true, false })]
-    [InlineData(3, new[] { 2, 1, 0, 3 }, new[] { false, true, true, false })]
+    [InlineData(0, new[] { 1, 2, 3, 2, 1 }, new[] { false, false, true, false, false })]
+    [InlineData(3, new[] { 2, 1, 0, 3 }, new[] { true, true, true, false })]
     public void AntiAliasing_WaitsForARestart_OnlyWhileTheLevelDiffersFromTheStartedOnesMultisampling(int stored, int[] steps, bool[] waits)
     {
         using var fixture = new SettingsHost();
