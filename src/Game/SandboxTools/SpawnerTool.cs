@@ -207,7 +207,17 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             origin = bound.Root.Position;
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
-            position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
+            if (hit.Collider is not null && hit.Distance <= StartedInside && AimPoint(physics, origin, forward, out RaycastHit aim))
+            {
+                // The box started inside something (a plane's box round a camera near the ground, or round the body):
+                // the ghost would stand round the camera. It goes where the view meets the world instead, resting on it.
+                hit = aim;
+                position = aim.Point - CentreOffset(ghost, bounds.Center) + ghost.Up * MathF.Abs(bounds.Extents.Y);
+            }
+            else
+            {
+                position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
+            }
             if (IsVehicle(entity) || IsLarge(bounds)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
             UpdateGrabberCandidate(hit, entity);
         }
@@ -235,6 +245,29 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
 
     private static Vector3 CentreOffset(Transform ghost, Vector3 centre) =>
         ghost.Right * centre.X + ghost.Up * centre.Y + ghost.Forward * centre.Z;
+
+    private const float StartedInside = 1e-4f;
+
+    private readonly RaycastHit[] _aimHits = new RaycastHit[16];
+
+    // The nearest point along the view that is not a human or a creature (a thing is put on the ground beside them,
+    // never on their heads).
+    private bool AimPoint(PhysicsWorld physics, Vector3 origin, Vector3 forward, out RaycastHit aim)
+    {
+        aim = default;
+        int count = physics.RaycastNonAlloc(origin, forward, _aimHits, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        for (int i = 0; i < count; i++)
+        {
+            RaycastHit candidate = _aimHits[i];
+            _aimHits[i] = default;
+            if (candidate.Collider is not { } collider || (found && candidate.Distance >= aim.Distance)) continue;
+            if (BodyPoint(ThingOf(collider), collider.AttachedRigidbody, out _)) continue;
+            aim = candidate;
+            found = true;
+        }
+        return found;
+    }
 
     private void UpdateGrabberCandidate(RaycastHit hit, ResourceEntity entity)
     {

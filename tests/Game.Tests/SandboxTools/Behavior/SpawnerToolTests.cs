@@ -217,6 +217,13 @@ public class SpawnerToolTests
         run.Aim(feet + new Vector3(fx, fy, fz), feet + new Vector3(ax, ay, az));
         Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
         run.Host.RunFrames(2);
+        // Its box starts round the camera, in the ground: the ghost still goes out where the view meets the lawn,
+        // not round the camera, and rests on the lawn.
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 camera = Vector3.Transform(feet + new Vector3(fx, fy, fz) - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera");
+        Assert.True(MathF.Abs(ghost.Transform.Position.Y + bounds.Center.Y - bounds.Extents.Y - feet.Y) < 0.3f, $"the ghost at {ghost.Transform.Position} does not rest on the lawn at {feet.Y}");
         InteractableObject? plane = null;
         run.Spawner.ObjectSpawned += t => plane = t;
         run.InFrame(run.Spawner.SpawnOnPlace);
