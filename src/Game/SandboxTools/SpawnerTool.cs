@@ -207,10 +207,11 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             origin = bound.Root.Position;
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
-            if (hit.Collider is not null && hit.Distance <= StartedInside && AimPoint(physics, origin, forward, out RaycastHit aim))
+            if (hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, origin, forward, out RaycastHit aim))
             {
-                // The box started inside something (a plane's box round a camera near the ground, or round the body):
-                // the ghost would stand round the camera. It goes where the view meets the world instead, resting on it.
+                // A thing longer than the way to what the view meets (a plane's box, stopped by the body's head or
+                // starting in the lawn under a low camera) would stand round the camera, filling the view. It goes
+                // where the view meets the world instead, resting on it.
                 hit = aim;
                 position = aim.Point - CentreOffset(ghost, bounds.Center) + ghost.Up * MathF.Abs(bounds.Extents.Y);
             }
@@ -246,7 +247,13 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
     private static Vector3 CentreOffset(Transform ghost, Vector3 centre) =>
         ghost.Right * centre.X + ghost.Up * centre.Y + ghost.Forward * centre.Z;
 
-    private const float StartedInside = 1e-4f;
+    // Whether the view's origin, at `back` behind the ghost's middle, lies inside its box.
+    private static bool AroundTheView(Vector3 back, Quaternion rotation, Vector3 extents)
+    {
+        Vector3 local = Vector3.Abs(Vector3.Transform(back, Quaternion.Inverse(rotation)));
+        Vector3 e = Vector3.Abs(extents);
+        return local.X < e.X && local.Y < e.Y && local.Z < e.Z;
+    }
 
     private readonly RaycastHit[] _aimHits = new RaycastHit[16];
 

@@ -179,7 +179,7 @@ public class SpawnerToolTests
             Transform root = thing.Root;
             foreach (Collider collider in thing.GetComponentsInChildren<Collider>())
             {
-                if (!collider.Enabled || collider is WheelCollider) continue;
+                if (!collider.Enabled) continue;
                 Engine.Mathematics.Bounds world = collider.Bounds;
                 if (world.Extents == Vector3.Zero) continue;
                 // The collider's world box, corner by corner, in the root's frame.
@@ -235,6 +235,25 @@ public class SpawnerToolTests
     }
 
     private const string PlaneId = "7c3e9a41d5b24f6e8a17c0d9b2e54f38";
+    // From where sandbox mode puts the free camera (over and behind the body, looking at its head) the plane's box
+    // first touches the head with its nose, which left the ghost round the camera and the view all blue. It stands
+    // out on the lawn where the view meets it past the body.
+    [Fact]
+    public void ThePlanesGhost_FromWhereSandboxModeStarts_StandsOutOnTheLawn_NotRoundTheCamera()
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(PlaneId)));
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(30);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 view = run.Player.PlayerCamera.Camera!.Transform.Position;
+        Vector3 camera = Vector3.Transform(view - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera at {view}");
+        Assert.True(MathF.Abs(ghost.Transform.Position.Y + bounds.Center.Y - bounds.Extents.Y - run.Body.Root.Position.Y) < 0.3f, $"the ghost at {ghost.Transform.Position} does not rest on the lawn");
+    }
+
 
     // Anyone standing where a car is aimed is kept out from under it too, not only the player's own body.
     [Fact]
