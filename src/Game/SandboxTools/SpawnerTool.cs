@@ -213,13 +213,21 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
                 // starting in the lawn under a low camera) would stand round the camera, filling the view. It goes
                 // where the view meets the world instead, resting on it.
                 hit = aim;
-                position = aim.Point - CentreOffset(ghost, bounds.Center) + ghost.Up * MathF.Abs(bounds.Extents.Y);
+                position = RestOn(physics, aim.Point, rotation, bounds, CentreOffset(ghost, bounds.Center));
+                if (IsVehicle(entity) || IsLarge(bounds))
+                {
+                    // Moved off a body, it is let down again where it now stands.
+                    Vector3 clear = ClearOfBodies(position, ghost.Rotation, bounds, forward) + CentreOffset(ghost, bounds.Center);
+                    Vector3 middle = position + CentreOffset(ghost, bounds.Center);
+                    if (clear.X != middle.X || clear.Z != middle.Z)
+                        position = RestOn(physics, new Vector3(clear.X, aim.Point.Y, clear.Z), rotation, bounds, CentreOffset(ghost, bounds.Center));
+                }
             }
             else
             {
                 position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
+                if (IsVehicle(entity) || IsLarge(bounds)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
             }
-            if (IsVehicle(entity) || IsLarge(bounds)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
             UpdateGrabberCandidate(hit, entity);
         }
         ghost.Position = position;
@@ -246,6 +254,24 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
 
     private static Vector3 CentreOffset(Transform ghost, Vector3 centre) =>
         ghost.Right * centre.X + ghost.Up * centre.Y + ghost.Forward * centre.Z;
+
+    /// <summary>How far over the aim point the box is let down from to rest on what stands there.</summary>
+    public const float RestDrop = 6f;
+
+    // The ghost's position with its box let down over `point` onto the first thing under it (a car's roof, the lawn),
+    // so that it never stands inside what is there; just over `point` when the box starts inside something up there.
+    private Vector3 RestOn(PhysicsWorld physics, Vector3 point, Quaternion rotation, Bounds bounds, Vector3 centreOffset)
+    {
+        float half = MathF.Abs(bounds.Extents.Y);
+        Vector3 start = point + new Vector3(0f, half + RestDrop, 0f);
+        float down = RestDrop;
+        if (physics.BoxCast(start, CastExtents(bounds.Extents), -Vector3.UnitY, out RaycastHit below, rotation, RestDrop + half, _propsLayerMask, QueryTriggerInteraction.Ignore)
+            && below.Distance > StartedInside)
+            down = below.Distance;
+        return start - new Vector3(0f, down, 0f) - centreOffset;
+    }
+
+    private const float StartedInside = 1e-4f;
 
     // Whether the view's origin, at `back` behind the ghost's middle, lies inside its box.
     private static bool AroundTheView(Vector3 back, Quaternion rotation, Vector3 extents)

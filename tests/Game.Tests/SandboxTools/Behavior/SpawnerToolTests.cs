@@ -217,13 +217,13 @@ public class SpawnerToolTests
         run.Aim(feet + new Vector3(fx, fy, fz), feet + new Vector3(ax, ay, az));
         Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
         run.Host.RunFrames(2);
-        // Its box starts round the camera, in the ground: the ghost still goes out where the view meets the lawn,
-        // not round the camera, and rests on the lawn.
+        // Its box starts round the camera, in the ground: the ghost still goes out where the view meets the world,
+        // not round the camera, and rests on what it meets, with nothing inside it.
         GameObject ghost = run.Spawner.EntityView!;
         Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
         Vector3 camera = Vector3.Transform(feet + new Vector3(fx, fy, fz) - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
         Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera");
-        Assert.True(MathF.Abs(ghost.Transform.Position.Y + bounds.Center.Y - bounds.Extents.Y - feet.Y) < 0.3f, $"the ghost at {ghost.Transform.Position} does not rest on the lawn at {feet.Y}");
+        Assert.Empty(Inside(run, ghost, bounds));
         InteractableObject? plane = null;
         run.Spawner.ObjectSpawned += t => plane = t;
         run.InFrame(run.Spawner.SpawnOnPlace);
@@ -235,6 +235,32 @@ public class SpawnerToolTests
     }
 
     private const string PlaneId = "7c3e9a41d5b24f6e8a17c0d9b2e54f38";
+
+    // Aimed from low over the lawn at a car, the plane's ghost is let down onto the car rather than standing through
+    // it: spawned inside the car it would be flung out of it hard enough to break.
+    [Fact]
+    public void ThePlanesGhost_AimedAtACar_RestsOnIt_NotThroughIt()
+    {
+        using var run = new SandboxRun();
+        InteractableObject car = run.SpawnOnPlace("7d3e51c0a94b4f2e8c16b05a2f9d48e3", new Vector3(6f, 0f, 14f));
+        run.Host.RunFrames(run.PerSecond);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(PlaneId)));
+        Vector3 at = car.Rigidbody!.Position;
+        run.Aim(new Vector3(at.X, 2.2f, at.Z - 8f), at);
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(2);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Assert.Empty(Inside(run, ghost, bounds));
+    }
+
+    // What stands inside a ghost's box (a hair smaller, so that what it rests on does not count).
+    private static string[] Inside(SandboxRun run, GameObject ghost, Engine.Mathematics.Bounds bounds)
+    {
+        Vector3 centre = ghost.Transform.Position + Vector3.Transform(bounds.Center, ghost.Transform.Rotation);
+        return run.Host.Physics.OverlapBox(centre, bounds.Extents * 0.98f, ghost.Transform.Rotation, triggers: QueryTriggerInteraction.Ignore)
+            .Select(c => $"{c.GameObject.Name} inside the ghost at {ghost.Transform.Position}").ToArray();
+    }
     // From where sandbox mode puts the free camera (over and behind the body, looking at its head) the plane's box
     // first touches the head with its nose, which left the ghost round the camera and the view all blue. It stands
     // out on the lawn where the view meets it past the body.
@@ -251,7 +277,8 @@ public class SpawnerToolTests
         Vector3 view = run.Player.PlayerCamera.Camera!.Transform.Position;
         Vector3 camera = Vector3.Transform(view - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
         Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera at {view}");
-        Assert.True(MathF.Abs(ghost.Transform.Position.Y + bounds.Center.Y - bounds.Extents.Y - run.Body.Root.Position.Y) < 0.3f, $"the ghost at {ghost.Transform.Position} does not rest on the lawn");
+        Assert.Empty(Inside(run, ghost, bounds));
+        Assert.True(ghost.Transform.Position.Z > run.Body.Root.Position.Z, $"the ghost at {ghost.Transform.Position} is not out ahead of the body");
     }
 
 
