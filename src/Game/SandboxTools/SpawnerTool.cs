@@ -207,26 +207,24 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             origin = bound.Root.Position;
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
-            if (hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, origin, forward, out RaycastHit aim))
+            bool big = IsVehicle(entity) || (_boundsOwn && IsLarge(bounds));
+            if (big && hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, origin, forward, out RaycastHit aim))
             {
-                // A thing longer than the way to what the view meets (a plane's box, stopped by the body's head or
+                // A vehicle longer than the way to what the view meets (a plane's box, stopped by the body's head or
                 // starting in the lawn under a low camera) would stand round the camera, filling the view. It goes
                 // where the view meets the world instead, resting on it.
                 hit = aim;
                 position = RestOn(physics, aim.Point, rotation, bounds, CentreOffset(ghost, bounds.Center));
-                if (IsVehicle(entity) || IsLarge(bounds))
-                {
-                    // Moved off a body, it is let down again where it now stands.
-                    Vector3 clear = ClearOfBodies(position, ghost.Rotation, bounds, forward) + CentreOffset(ghost, bounds.Center);
-                    Vector3 middle = position + CentreOffset(ghost, bounds.Center);
-                    if (clear.X != middle.X || clear.Z != middle.Z)
-                        position = RestOn(physics, new Vector3(clear.X, aim.Point.Y, clear.Z), rotation, bounds, CentreOffset(ghost, bounds.Center));
-                }
+                // Moved off a body, it is let down again where it now stands.
+                Vector3 clear = ClearOfBodies(position, ghost.Rotation, bounds, forward) + CentreOffset(ghost, bounds.Center);
+                Vector3 middle = position + CentreOffset(ghost, bounds.Center);
+                if (clear.X != middle.X || clear.Z != middle.Z)
+                    position = RestOn(physics, new Vector3(clear.X, aim.Point.Y, clear.Z), rotation, bounds, CentreOffset(ghost, bounds.Center));
             }
             else
             {
                 position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
-                if (IsVehicle(entity) || IsLarge(bounds)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
+                if (big) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
             }
             UpdateGrabberCandidate(hit, entity);
         }
