@@ -43,8 +43,13 @@ public sealed partial class SpawnerTool
         ghost.Transform.Rotation = Quaternion.Euler(SpawnRotation);
         ghost.Transform.LocalScale = thing.Root.LocalScale;
         EntityView = ghost;
-        if (thing.CollidersContainers.Count > 0) EntityBounds = thing.CollidersContainers[0].Bounds;
+        _boundsOwn = thing.CollidersContainers.Count > 0;
+        if (_boundsOwn) EntityBounds = thing.CollidersContainers[0].Bounds;
     }
+
+    // Whether the bounds are the selected entity's own: a template without collider sets keeps the last ones, which
+    // must not make a human count as large because a helicopter was selected before it.
+    private bool _boundsOwn;
 
     /// <summary>Real seconds the ghost stays hidden after a spawn on the spot unless the aim moves first.</summary>
     public const float GhostRestAfterSpawn = 1f;

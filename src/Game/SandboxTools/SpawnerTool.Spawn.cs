@@ -135,23 +135,62 @@ public sealed partial class SpawnerTool
     // Anything wider than a doorway (a big creature, a large prop) would come down on a body under its ghost as well.
     private static bool IsLarge(Bounds bounds) => MathF.Max(MathF.Abs(bounds.Extents.X), MathF.Abs(bounds.Extents.Z)) > LargeHalfWidth;
 
-    // A vehicle's (or a large thing's) ghost laid over the player's body (the one played, or the one left to fly) is moved off it along
-    // the ground, so the car never comes down on the body.
+    // A vehicle's (or a large thing's) ghost laid over a human (the player's body, played or left to fly, or anyone
+    // standing there) is moved off it along the ground, so the car never comes down on the body.
     private Vector3 ClearOfBodies(Vector3 position, Quaternion rotation, Bounds bounds, Vector3 viewForward)
     {
-        if (_player is null) return position;
-        foreach (IInteractable? thing in (ReadOnlySpan<IInteractable?>)[_player.BindedInteractable, _player.LastInteractable])
+        if (_player is not null)
         {
-            if (thing?.GetInteractive<ICharacter>()?.RagdollCharacterController is not { IsDestroyed: false } human
-                || human.Puppet is not { IsDestroyed: false, Muscles.Count: > 0 } puppet) continue;
-            Vector3 body = puppet.Muscles[0].Rigidbody.Position;
-            Vector3 centre = position + Vector3.Transform(bounds.Center, rotation);
-            Vector3 away = centre - body;
-            away.Y = 0f;
-            if (away.LengthSquared() < 0.01f) away = viewForward;
-            position = SpawnClearance.ClearOf(position, rotation, bounds, body, away);
+            foreach (IInteractable? thing in (ReadOnlySpan<IInteractable?>)[_player.BindedInteractable, _player.LastInteractable])
+                position = ClearOfHuman(thing, null, position, rotation, bounds, viewForward);
+        }
+        // The ghost's box, reaching a human's height further down: a car resting on a head comes down on the body too.
+        Vector3 centre = position + Vector3.Transform(bounds.Center - new Vector3(0f, ReachUnderGhost * 0.5f, 0f), rotation);
+        Vector3 half = Vector3.Abs(bounds.Extents) + new Vector3(SpawnClearance.BodyRadius, ReachUnderGhost * 0.5f, SpawnClearance.BodyRadius);
+        int count = Physics.OverlapBoxNonAlloc(centre, half, _underGhost, rotation, _propsLayerMask, QueryTriggerInteraction.Ignore);
+        object? last = null;
+        for (int i = 0; i < count; i++)
+        {
+            Collider? collider = _underGhost[i];
+            _underGhost[i] = null;
+            if (collider?.AttachedRigidbody is not { } part || ThingOf(collider) is not { } thing || ReferenceEquals(thing, last)) continue;
+            last = thing;
+            position = ClearOfHuman(thing, part, position, rotation, bounds, viewForward);
         }
         return position;
+    }
+
+    private const float ReachUnderGhost = 2f;
+
+    // The colliders under a large ghost, looked at each frame without allocating.
+    private readonly Collider?[] _underGhost = new Collider?[64];
+
+    // A human's hips, or where the body part of a lighter human or a creature under the ghost is; nothing for things
+    // that are not characters.
+    private static bool BodyPoint(IInteractable? thing, Rigidbody? part, out Vector3 point)
+    {
+        point = default;
+        if (thing is null) return false;
+        if (thing.GetInteractive<ICharacter>() is { RagdollCharacterController: { IsDestroyed: false, Puppet: { IsDestroyed: false, Muscles.Count: > 0 } puppet } })
+        {
+            point = puppet.Muscles[0].Rigidbody.Position;
+            return true;
+        }
+        if (!thing.HasInteractive<ICharacter>() && !thing.HasInteractive<Character>() && !thing.HasInteractive<IGenericCharacter>()) return false;
+        Rigidbody? body = part ?? (thing as InteractableObject)?.Rigidbody;
+        if (body is null || body.IsDestroyed) return false;
+        point = body.Position;
+        return true;
+    }
+
+    private static Vector3 ClearOfHuman(IInteractable? thing, Rigidbody? part, Vector3 position, Quaternion rotation, Bounds bounds, Vector3 viewForward)
+    {
+        if (!BodyPoint(thing, part, out Vector3 body)) return position;
+        Vector3 centre = position + Vector3.Transform(bounds.Center, rotation);
+        Vector3 away = centre - body;
+        away.Y = 0f;
+        if (away.LengthSquared() < 0.01f) away = viewForward;
+        return SpawnClearance.ClearOf(position, rotation, bounds, body, away);
     }
 
     private Vector3 Jitter(Vector3 position) => position + new Vector3(

@@ -207,8 +207,25 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             origin = bound.Root.Position;
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
-            position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
-            if (IsVehicle(entity) || IsLarge(bounds)) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
+            bool big = IsVehicle(entity) || (_boundsOwn && IsLarge(bounds));
+            if (big && hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, origin, forward, out RaycastHit aim))
+            {
+                // A vehicle longer than the way to what the view meets (a plane's box, stopped by the body's head or
+                // starting in the lawn under a low camera) would stand round the camera, filling the view. It goes
+                // where the view meets the world instead, resting on it.
+                hit = aim;
+                position = RestOn(physics, aim.Point, rotation, bounds, CentreOffset(ghost, bounds.Center));
+                // Moved off a body, it is let down again where it now stands.
+                Vector3 clear = ClearOfBodies(position, ghost.Rotation, bounds, forward) + CentreOffset(ghost, bounds.Center);
+                Vector3 middle = position + CentreOffset(ghost, bounds.Center);
+                if (clear.X != middle.X || clear.Z != middle.Z)
+                    position = RestOn(physics, new Vector3(clear.X, aim.Point.Y, clear.Z), rotation, bounds, CentreOffset(ghost, bounds.Center));
+            }
+            else
+            {
+                position = origin - CentreOffset(ghost, bounds.Center) + forward * hit.Distance;
+                if (big) position = ClearOfBodies(position, ghost.Rotation, bounds, forward);
+            }
             UpdateGrabberCandidate(hit, entity);
         }
         ghost.Position = position;
@@ -235,6 +252,53 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
 
     private static Vector3 CentreOffset(Transform ghost, Vector3 centre) =>
         ghost.Right * centre.X + ghost.Up * centre.Y + ghost.Forward * centre.Z;
+
+    /// <summary>How far over the aim point the box is let down from to rest on what stands there.</summary>
+    public const float RestDrop = 6f;
+
+    // The ghost's position with its box let down over `point` onto the first thing under it (a car's roof, the lawn),
+    // so that it never stands inside what is there; just over `point` when the box starts inside something up there.
+    private Vector3 RestOn(PhysicsWorld physics, Vector3 point, Quaternion rotation, Bounds bounds, Vector3 centreOffset)
+    {
+        float half = MathF.Abs(bounds.Extents.Y);
+        Vector3 start = point + new Vector3(0f, half + RestDrop, 0f);
+        float down = RestDrop;
+        if (physics.BoxCast(start, CastExtents(bounds.Extents), -Vector3.UnitY, out RaycastHit below, rotation, RestDrop + half, _propsLayerMask, QueryTriggerInteraction.Ignore)
+            && below.Distance > StartedInside)
+            down = below.Distance;
+        return start - new Vector3(0f, down, 0f) - centreOffset;
+    }
+
+    private const float StartedInside = 1e-4f;
+
+    // Whether the view's origin, at `back` behind the ghost's middle, lies inside its box.
+    private static bool AroundTheView(Vector3 back, Quaternion rotation, Vector3 extents)
+    {
+        Vector3 local = Vector3.Abs(Vector3.Transform(back, Quaternion.Inverse(rotation)));
+        Vector3 e = Vector3.Abs(extents);
+        return local.X < e.X && local.Y < e.Y && local.Z < e.Z;
+    }
+
+    private readonly RaycastHit[] _aimHits = new RaycastHit[16];
+
+    // The nearest point along the view that is not a human or a creature (a thing is put on the ground beside them,
+    // never on their heads).
+    private bool AimPoint(PhysicsWorld physics, Vector3 origin, Vector3 forward, out RaycastHit aim)
+    {
+        aim = default;
+        int count = physics.RaycastNonAlloc(origin, forward, _aimHits, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
+        bool found = false;
+        for (int i = 0; i < count; i++)
+        {
+            RaycastHit candidate = _aimHits[i];
+            _aimHits[i] = default;
+            if (candidate.Collider is not { } collider || (found && candidate.Distance >= aim.Distance)) continue;
+            if (BodyPoint(ThingOf(collider), collider.AttachedRigidbody, out _)) continue;
+            aim = candidate;
+            found = true;
+        }
+        return found;
+    }
 
     private void UpdateGrabberCandidate(RaycastHit hit, ResourceEntity entity)
     {

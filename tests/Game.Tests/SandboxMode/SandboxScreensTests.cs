@@ -113,6 +113,45 @@ public sealed class SandboxScreensTests
         Assert.True(panel._mainUI.ActiveSelf);
     }
 
+    // The open category's button folds its list under the cover and back. Folded, the list's button reads SHOW LIST
+    // (HIDE LIST over a folded list read as a list gone wrong) and brings the list back as well; a visit to delete
+    // mode and back keeps the fold as the player left it.
+    [Fact]
+    public void TheOpenCategory_FoldsItsList_AndShowListOrTheCategoryOpensItAgain()
+    {
+        using var run = new SandboxRun();
+        UISpawnPanel panel = EnterSandbox(run);
+        UIHighlightedButton humans = panel._spawnSubPanels[0].Key;
+        GameObject list = panel._entitiesContentRoot!, cover = panel._cover!;
+        GameObject hide = panel._hideEntitiesContentButton!.GameObject, show = panel._showEntitiesContentButton!.GameObject;
+        void Folded(bool folded)
+        {
+            run.Host.RunFrames(2);
+            Assert.Equal(folded, panel.IsCovered);
+            Assert.Equal(folded, cover.ActiveSelf);
+            Assert.Equal(!folded, list.ActiveSelf);
+            Assert.Equal(!folded, hide.ActiveSelf);
+            Assert.Equal(folded, show.ActiveSelf);
+        }
+
+        Folded(false);
+        Press(run, humans);
+        Folded(true);
+        Press(run, humans);
+        Folded(false);
+
+        Press(run, humans);
+        Folded(true);
+        run.InFrame(() => panel._showEntitiesContentButton!.OnClick.Invoke());
+        Folded(false);
+        Assert.Same(panel._spawnSubPanels[0].Value, panel.CurrentCategory);
+
+        Press(run, humans);
+        Press(run, panel._spawnerToolButton);
+        Folded(true);
+        Assert.All(cover.GetComponentsInChildren<Label>(), l => Assert.True(l.FontSize >= 21f, $"the cover's text is {l.FontSize} units, too small to read"));
+    }
+
     // The settings page: team, behaviour, can-see-player and friendly fire go straight into the spawner's parameters.
     [Fact]
     public void SpawnParameters_AreWrittenByTheirButtons()

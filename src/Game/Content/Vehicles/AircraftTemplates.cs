@@ -168,7 +168,8 @@ internal static class AircraftTemplates
         SphereCollider discCollider = disc.AddComponent<SphereCollider>();
         discCollider.Radius = 0.75f;
         discCollider.IsTrigger = true;
-        colliders.Bounds = new Bounds(new Vector3(0f, 1.4f, -1f), new Vector3(10.8f, 2.8f, 8.4f));
+        // Over every collider, the propeller disc and the tail planes too: a ghost kept off a body by these keeps all of it off.
+        colliders.Bounds = new Bounds(new Vector3(0f, 1.4f, -0.8f), new Vector3(10.8f, 2.8f, 9.3f));
 
         // The tricycle gear: a wheel collider and a folding leg per wheel; the legs fold away in the air.
         Animator gearAnimator = root.AddComponent<Animator>();

@@ -230,8 +230,9 @@ internal static class TankTemplates
         thing.CollidersContainers = [colliders];
         thing.MeshRenderersContainers = [renderers];
         thing.Rigidbodies = wheelBodies;
-        // As low as a car's: the spawner sweeps this box from the body's hips, clear of the ground under them.
-        colliders.Bounds = new Bounds(new Vector3(0f, 0.75f, 0.4f), new Vector3(3.4f, 1.5f, 7.4f));
+        // As low as a car's: the spawner sweeps this box from the body's hips, clear of the ground under them; as wide
+        // as the road wheels, so that a ghost kept off a body keeps them off it too.
+        colliders.Bounds = new Bounds(new Vector3(0f, 0.75f, 0.4f), new Vector3(3.7f, 1.5f, 7.4f));
         _ = hullDamage;
         _ = cannon;
         _ = fire;

@@ -138,7 +138,8 @@ internal static class SpawnPanelTemplates
                     }),
                     Ui.Panel("Cover", new Vector2(372f, 530f), Ui.Top, new Vector2(0f, -100f), active: false, into: cover, children:
                     [
-                        Ui.Label("Text", "Press the category again to open it", new Vector2(340f, 60f), align: TextAnchor.MiddleCenter, color: GlassPanel.MutedText),
+                        Ui.Label("Text", "The list is folded. Press its category again, or SHOW LIST, to open it.", new Vector2(340f, 120f), align: TextAnchor.MiddleCenter,
+                            color: GlassPanel.MutedText, fontSize: 22f),
                     ]),
                     .. Parameters(parameters),
                 ]),

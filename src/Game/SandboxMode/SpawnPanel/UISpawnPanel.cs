@@ -390,6 +390,8 @@ public sealed class UISpawnPanel : UISandboxPanel
 
     private void OnShowContent()
     {
+        // While the list is folded under the cover this is the way back too.
+        if (_isCovered) Uncover();
         ShowEntitiesContentPanel();
         _categoryPanelClosed?.Play();
     }
@@ -464,6 +466,8 @@ public sealed class UISpawnPanel : UISandboxPanel
         _entitiesContentRoot?.SetActive(true);
         _rotateRoot?.SetActive(true);
         _entitiesCategories?.SetActive(true);
+        // A folded list stays folded (its cover over it, SHOW LIST to bring it back) until the player opens it.
+        if (_isCovered) Cover();
     }
 
     private void DestroyerMode()
@@ -489,11 +493,15 @@ public sealed class UISpawnPanel : UISandboxPanel
         else Cover();
     }
 
+    // The fold of the open category's list: its button then reads SHOW LIST, as after HIDE LIST, so that the folded
+    // list reads as folded rather than as gone.
     private void Cover()
     {
         _cover?.SetActive(true);
         _parametersButtonsRoot?.SetActive(false);
         _entitiesContentRoot?.SetActive(false);
+        _hideEntitiesContentButton?.GameObject.SetActive(false);
+        _showEntitiesContentButton?.GameObject.SetActive(true);
         _isCovered = true;
     }
 
@@ -502,6 +510,8 @@ public sealed class UISpawnPanel : UISandboxPanel
         _cover?.SetActive(false);
         _parametersButtonsRoot?.SetActive(true);
         _entitiesContentRoot?.SetActive(true);
+        _hideEntitiesContentButton?.GameObject.SetActive(true);
+        _showEntitiesContentButton?.GameObject.SetActive(false);
         _isCovered = false;
     }
 

@@ -158,6 +158,149 @@ public class SpawnerToolTests
         else Assert.True(Vector3.Distance(new Vector3(ghost.Transform.Position.X, 0f, ghost.Transform.Position.Z), new Vector3(at.X, 0f, at.Z)) < 1.5f, $"the crate's ghost went to {ghost.Transform.Position}, aimed at {at}");
     }
 
+    // The bounds a vehicle's ghost is kept off the player's body by are its first collider set's: they must take in
+    // every collider the vehicle spawns with, its triggers too. The plane's left out its propeller disc, so a plane
+    // placed just clear of the body came up with the disc in the body and its engine broken by that touch.
+    [Fact]
+    public void EveryVehicleOfTheSpawnList_HasGhostBounds_ThatTakeInAllItsColliders()
+    {
+        using var run = new SandboxRun();
+        var faults = new List<string>();
+        bool first = true;
+        float x = -30f;
+        foreach (ResourceEntity entity in run.Run.Container.Resolve<Tarnwick.Catalogue.IStaticDataService>().GetAllEntitiesData())
+        {
+            if (entity.LockedForSandbox || entity.EntityStatus != EntityStatus.Unlocked || entity.InteractableObjectReference is null) continue;
+            if (entity.EntityType is not (EntityType.Car or EntityType.Helicopter or EntityType.Plane) && !entity.Vehicle) continue;
+            InteractableObject thing = run.SpawnOnPlace(entity.ID, new Vector3(x, 0f, -60f), activate: first);
+            first = false;
+            x += 16f;
+            Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+            Transform root = thing.Root;
+            foreach (Collider collider in thing.GetComponentsInChildren<Collider>())
+            {
+                if (!collider.Enabled) continue;
+                Engine.Mathematics.Bounds world = collider.Bounds;
+                if (world.Extents == Vector3.Zero) continue;
+                // The collider's world box, corner by corner, in the root's frame.
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = new Vector3((i & 1) == 0 ? world.Min.X : world.Max.X, (i & 2) == 0 ? world.Min.Y : world.Max.Y, (i & 4) == 0 ? world.Min.Z : world.Max.Z);
+                    Vector3 local = Vector3.Transform(corner - root.Position, Quaternion.Inverse(root.Rotation)) - bounds.Center;
+                    // A box turned slightly by the first physics frame may stand a few centimetres out of its own bounds.
+                    if (MathF.Abs(local.X) > bounds.Extents.X + 0.1f || MathF.Abs(local.Z) > bounds.Extents.Z + 0.1f)
+                    {
+                        faults.Add($"{entity.ResourceName}: {collider.GameObject.Name} reaches {local + bounds.Center}, outside {bounds.Center} ± {bounds.Extents}");
+                        break;
+                    }
+                }
+            }
+            run.InFrame(thing.Destroy);
+            run.Host.RunFrames(2);
+        }
+        Assert.False(first, "no vehicle was spawned");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The plane aimed at the player's own body, from the free camera just behind it and from right over it, comes up
+    // clear of the body with its engine whole: nothing of it (its propeller disc neither) lands in the body.
+    [Theory]
+    [InlineData(0f, 2.2f, -3.5f, 0f, 1f, 4f)]
+    [InlineData(0f, 3f, -1f, 0f, 0f, 0.5f)]
+    [InlineData(1.5f, 2f, 2.5f, 0f, 1f, 0f)]
+    public void ThePlane_AimedAtThePlayersBody_SpawnsClearOfIt_AndUndamaged(float fx, float fy, float fz, float ax, float ay, float az)
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(PlaneId)));
+        Vector3 feet = run.Body.Root.Position;
+        run.Aim(feet + new Vector3(fx, fy, fz), feet + new Vector3(ax, ay, az));
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(2);
+        // Its box starts round the camera, in the ground: the ghost still goes out where the view meets the world,
+        // not round the camera, and rests on what it meets, with nothing inside it.
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 camera = Vector3.Transform(feet + new Vector3(fx, fy, fz) - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera");
+        Assert.Empty(Inside(run, ghost, bounds));
+        InteractableObject? plane = null;
+        run.Spawner.ObjectSpawned += t => plane = t;
+        run.InFrame(run.Spawner.SpawnOnPlace);
+        Assert.True(run.Host.RunUntil(() => plane is not null, 30), "the spawn never completed");
+        run.Host.RunFrames(run.PerSecond);
+        var flight = plane!.GetComponentInChildren<Tarnwick.Vehicles.Aircraft.Flight.AircraftFlight>()!;
+        Assert.False(flight.GetIsDamaged(), $"the plane at {plane.Root.Position} is damaged, the body at {run.Body.Root.Position}");
+        Assert.True(Vector3.Distance(feet, run.Body.Root.Position) < 0.5f, $"the body was pushed from {feet} to {run.Body.Root.Position}");
+    }
+
+    private const string PlaneId = "7c3e9a41d5b24f6e8a17c0d9b2e54f38";
+
+    // Aimed from low over the lawn at a car, the plane's ghost is let down onto the car rather than standing through
+    // it: spawned inside the car it would be flung out of it hard enough to break.
+    [Fact]
+    public void ThePlanesGhost_AimedAtACar_RestsOnIt_NotThroughIt()
+    {
+        using var run = new SandboxRun();
+        InteractableObject car = run.SpawnOnPlace("7d3e51c0a94b4f2e8c16b05a2f9d48e3", new Vector3(6f, 0f, 14f));
+        run.Host.RunFrames(run.PerSecond);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(PlaneId)));
+        Vector3 at = car.Rigidbody!.Position;
+        run.Aim(new Vector3(at.X, 2.2f, at.Z - 8f), at);
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(2);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Assert.Empty(Inside(run, ghost, bounds));
+    }
+
+    // What stands inside a ghost's box (a hair smaller, so that what it rests on does not count).
+    private static string[] Inside(SandboxRun run, GameObject ghost, Engine.Mathematics.Bounds bounds)
+    {
+        Vector3 centre = ghost.Transform.Position + Vector3.Transform(bounds.Center, ghost.Transform.Rotation);
+        return run.Host.Physics.OverlapBox(centre, bounds.Extents * 0.98f, ghost.Transform.Rotation, triggers: QueryTriggerInteraction.Ignore)
+            .Select(c => $"{c.GameObject.Name} inside the ghost at {ghost.Transform.Position}").ToArray();
+    }
+    // From where sandbox mode puts the free camera (over and behind the body, looking at its head) the plane's box
+    // first touches the head with its nose, which left the ghost round the camera and the view all blue. It stands
+    // out on the lawn where the view meets it past the body.
+    [Fact]
+    public void ThePlanesGhost_FromWhereSandboxModeStarts_StandsOutOnTheLawn_NotRoundTheCamera()
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(PlaneId)));
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(30);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 view = run.Player.PlayerCamera.Camera!.Transform.Position;
+        Vector3 camera = Vector3.Transform(view - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera at {view}");
+        Assert.Empty(Inside(run, ghost, bounds));
+        Assert.True(ghost.Transform.Position.Z > run.Body.Root.Position.Z, $"the ghost at {ghost.Transform.Position} is not out ahead of the body");
+    }
+
+
+    // Anyone standing where a car is aimed is kept out from under it too, not only the player's own body.
+    [Fact]
+    public void ACarsGhost_AimedAtAnotherHuman_IsMovedClearOfIt()
+    {
+        using var run = new SandboxRun();
+        InteractableObject dummy = run.SpawnOnPlace("3f9a1c7e52d84b06a8e4d2b7c6f05e19", new Vector3(6f, 0f, 10f));
+        run.Host.RunFrames(run.PerSecond);
+        Vector3 body = dummy.GetComponentsInChildren<Collider>().First(c => !c.IsTrigger && c.AttachedRigidbody is not null).AttachedRigidbody!.Position;
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity("7d3e51c0a94b4f2e8c16b05a2f9d48e3")));
+        Vector3 at = new(body.X, 0f, body.Z + 0.3f);
+        run.Aim(at + new Vector3(0f, 8f, -3f), at);
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(2);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 p = Vector3.Transform(body - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        Assert.False(MathF.Abs(p.X) < bounds.Extents.X && MathF.Abs(p.Z) < bounds.Extents.Z, $"the car's ghost at {ghost.Transform.Position} lies over the dummy at {body}");
+    }
+
     // A human is created through the character road, a hair off the ghost; a locked entity shows red and spawns nothing.
     [Fact]
     public void Characters_SpawnJustOffTheGhost_AndLockedEntities_ShowRedAndNeverSpawn()
