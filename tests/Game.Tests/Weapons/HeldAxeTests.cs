@@ -18,6 +18,8 @@ public sealed class HeldAxeTests
     // Walked up to a human and facing it, a few swings (the held-weapon key or the HUD's button) take an arm off,
     // whether the human stands close or at the length of the arm and the axe.
     [Theory]
+    [InlineData("key", 0.35f)]
+    [InlineData("key", 0.45f)]
     [InlineData("key", 0.6f)]
     [InlineData("key", 0.9f)]
     [InlineData("button", 0.75f)]
@@ -54,7 +56,7 @@ public sealed class HeldAxeTests
             hud.Run.Host.RunFrames(hud.Second);
         }
 
-        Assert.True(ArmOff(human), $"no arm came off the human {reach} m ahead; cut: {string.Join(", ", human.Puppet!.Muscles.Where(m => m.IsDisconnected).Select(m => m.Name))}");
+        Assert.True(ArmOff(human), $"no arm came off the human {reach} m ahead; cut: {string.Join(", ", human.Puppet!.Muscles.Where(m => m.IsDisconnected).Select(m => m.Name))}; {string.Join(" | ", hud.Run.Host.LogLines.Lines.Where(l => l.Contains("HITTED", StringComparison.Ordinal)))}");
         Assert.DoesNotContain(hud.Character.RagdollCharacterController.Puppet!.Muscles, m => m.IsDisconnected);
     }
 
