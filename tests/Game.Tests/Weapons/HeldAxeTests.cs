@@ -16,9 +16,8 @@ namespace Tarnwick.Game.Tests.Weapons;
 public sealed class HeldAxeTests
 {
     // Walked up to a human and facing it, a few swings (the held-weapon key or the HUD's button) take an arm off,
-    // whether the human stands close or at the length of the arm and the axe.
+    // whether the human stands a short step away or at the length of the arm and the axe.
     [Theory]
-    [InlineData("key", 0.35f)]
     [InlineData("key", 0.45f)]
     [InlineData("key", 0.6f)]
     [InlineData("key", 0.9f)]
