@@ -81,6 +81,32 @@ public sealed class MeleeWeaponTests
         Assert.Equal("Holder", Assert.Single(hits).Collider?.GameObject.Name);
     }
 
+    // A blade that came down through a thin board between two looks (a fast swing on a slow frame) strikes it; one
+    // drawn back up through it, or carried there after a pause, strikes nothing.
+    [Theory]
+    [InlineData(1.2f, -0.6f, true, "Board")]
+    [InlineData(-0.6f, 1.2f, true, null)]
+    [InlineData(1.2f, -0.6f, false, null)]
+    public void TheWayTheBladeCame_IsSweptToo_WhenItComesDown(float from, float to, bool nextStep, string? struck)
+    {
+        using var host = new HeadlessHost();
+        (MeleeWeapon weapon, _) = Blade(host);
+        Block(host, "Board", Vector3.Zero, dynamic: true).GetComponent<BoxCollider>()!.Size = new Vector3(1f, 0.05f, 1f);
+        Transform blade = weapon.Rigidbody!.Transform;
+        blade.Position = new Vector3(0f, from, 0f);
+        host.RunFrames(1);
+        var hits = new List<HitData>();
+        weapon.Hitted += hits.Add;
+        Assert.False(weapon.Hit(null));
+
+        host.RunFrames(nextStep ? 1 : 3);
+        blade.Position = new Vector3(0f, to, 0f);
+        host.Physics.SyncTransforms();
+
+        Assert.Equal(struck is not null, weapon.Hit(null));
+        Assert.Equal(struck, hits.SingleOrDefault().Collider?.GameObject.Name);
+    }
+
     // The bat, laid on a crate and swung (the holder's test), knocks it away; every melee weapon is a holdable striker.
     [Theory]
     [InlineData("bat")]

@@ -1,9 +1,13 @@
 using System.Numerics;
+using Tarnwick.Characters;
+using Tarnwick.Content;
+using Tarnwick.Content.Entities;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Weapons;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Interaction;
 using Tarnwick.Props;
@@ -122,6 +126,43 @@ public sealed class SpecialWeaponTemplatesTests
             Assert.All(all, b => Assert.True(b.IsAttached));
         }
     }
+
+    // Shot with the balloon gun on a lawn, a crate goes up under one balloon, and a standing human, loosened by the
+    // first balloon, is carried off its feet by the second.
+    [Fact]
+    public void BalloonGunShots_LiftACrate_AndAHuman_OffTheGround()
+    {
+        (HeadlessHost host, GameObject gun) = Gun(SpecialWeaponTemplates.BalloonGun);
+        using (host)
+        {
+            SceneKit.Floor(host.Runtime, 40f);
+            Rigidbody crate = host.Runtime.Instantiate(PlacedPropTemplates.Crate, new Vector3(-3f, 0.5f, 6f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+            RagdollCharacterController human = host.Runtime.Instantiate(SandboxTemplates.PlayerBody, new Vector3(3f, 0f, 6f), Quaternion.Identity)
+                .GetComponentInChildren<RagdollCharacterController>()!;
+            host.RunFrames(60);
+            Assert.True(human.IsBalanced);
+            Puppet puppet = human.Puppet!;
+            float pins = puppet.PinWeight;
+            BaloonGun balloonGun = gun.GetComponent<InteractableObject>()!.GetInteractive<BaloonGun>()!;
+            Vector3 muzzle = new(0f, 1.3f, 0f);
+            Vector3 chest = puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Position;
+
+            balloonGun.Shot(muzzle, Vector3.Normalize(crate.Position - muzzle));
+            balloonGun.Shot(muzzle, Vector3.Normalize(chest - muzzle));
+            host.RunFrames(60);
+            Assert.True(crate.Position.Y > 2f, $"one balloon left the crate at {crate.Position.Y:F2} m");
+            Assert.True(puppet.PinWeight < pins - 0.5f, "the first balloon did not loosen the human");
+            Assert.True(Feet(puppet) < 0.3f, "one balloon carried the human off");
+
+            balloonGun.Shot(muzzle, Vector3.Normalize(puppet.Muscles[(int)HumanMuscle.Chest].Rigidbody.Position - muzzle));
+            host.RunFrames(90);
+            Assert.True(Feet(puppet) > 1f, $"two balloons left the human's feet {Feet(puppet):F2} m up");
+            Assert.Empty(host.LogLines.Errors);
+        }
+    }
+
+    private static float Feet(Puppet puppet)
+        => MathF.Min(puppet.Muscles[(int)HumanMuscle.LeftFoot].Rigidbody.Position.Y, puppet.Muscles[(int)HumanMuscle.RightFoot].Rigidbody.Position.Y);
 
     // The minigun's barrels start turning at the first shot and stop dead when the trigger is let go.
     [Fact]

@@ -32,9 +32,9 @@ internal static class AttractionTemplates
     public const float TornadoHeight = 14f;
     public const float TornadoUnpinRadius = 4f;
 
-    /// <summary>Upward force (N) of a balloon on its own and while tied: enough to lift a wooden crate.</summary>
+    /// <summary>Upward force (N) of a balloon on its own and while tied: one tied balloon lifts a wooden crate, two a grown human.</summary>
     public const float BalloonFreeLift = 7f;
-    public const float BalloonTiedLift = 260f;
+    public const float BalloonTiedLift = 450f;
 
     public static void Register(AssetCatalogue catalogue) => PlacedThingKit.Register(catalogue,
         (JumpPadAddress, JumpPad), (TornadoAddress, Tornado), (BalloonAddress, Balloon));

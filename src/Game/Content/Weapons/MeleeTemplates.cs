@@ -49,6 +49,13 @@ internal static class MeleeTemplates
     // The hand's turn in the raised pose, as for the guns: held so, the weapon points straight ahead of the body.
     private static readonly Quaternion RaisedGrip = Quaternion.Normalize(new Quaternion(-0.7584f, -0.0957f, -0.1267f, 0.6322f));
 
+    // Held as a gun is, a weapon points out past the right shoulder, and the swing brings its head down beside
+    // whoever stands in front rather than on them. Turned in about its striking axis, it comes down straight ahead
+    // of the holder, onto the shoulder and arm of someone at arm's reach, and hangs head down before the body at rest.
+    private const float SwingTurnIn = 45f;
+    private static readonly Quaternion SwingGrip =
+        Quaternion.Normalize(Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitY, -SwingTurnIn * MathF.PI / 180f)) * RaisedGrip);
+
     private static readonly EnginePaintDecal Gash = new("Blade Gash") { Width = 0.14f, Height = 0.05f, SizeVariation = 0.3f, Color = new Color(0.5f, 0.03f, 0.04f) };
     private static readonly EnginePaintDecal Bruise = new("Blunt Bruise") { Width = 0.12f, Height = 0.12f, SizeVariation = 0.3f, Color = new Color(0.35f, 0.12f, 0.2f) };
 
@@ -148,7 +155,7 @@ internal static class MeleeTemplates
         BoxCollider collider = PlacedThingKit.Box(physical.Transform, "Body", spec.ColliderSize, spec.ColliderCentre);
 
         Transform grip = runtime.CreateObject("Hand Handle", root.Transform).Transform;
-        grip.LocalRotation = RaisedGrip;
+        grip.LocalRotation = SwingGrip;
 
         AudioSource sound = root.AddComponent<AudioSource>();
         sound.SpatialBlend = 1f;
