@@ -158,41 +158,8 @@ internal static class VuzavizTemplates
         parts.Colliders.SolidList.Add(blade);
         CollidersContainer cutting = bladeObject.AddComponent<CollidersContainer>();
         cutting.SolidList.Add(blade);
-        CollisionObserver observer = root.AddComponent<CollisionObserver>();
-        observer.CollidingLayerMask = ~0;
-        observer.Cooldown = 0.1f;
-
-        GameObject sparksObject = runtime.CreateObject("Saw Sparks", spin);
-        sparksObject.Transform.LocalPosition = new Vector3(0f, -r, 0f);
-        ParticleEmitter sparks = sparksObject.AddComponent<ParticleEmitter>();
-        sparks.PlayOnAwake = false;
-        sparks.Looping = true;
-        sparks.RateOverTime = 30f;
-        sparks.StartLifetime = new FloatRange(0.15f, 0.35f);
-        sparks.StartSpeed = new FloatRange(1.5f, 3f);
-        sparks.StartSize = new FloatRange(0.015f, 0.03f);
-        sparks.StartColor = new Color(1f, 0.85f, 0.4f);
-        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
-        sparks.EndSize = 0.01f;
-        sparks.GravityModifier = 0.6f;
-
-        AudioSource whine = root.AddComponent<AudioSource>();
-        whine.Clip = AudioClip.Tone("Maniac Saw Whine", 470f, 0.5f, Waveform.Sawtooth, 0.25f, decay: 0f);
-        whine.Loop = true;
-        whine.Volume = 0.3f;
-        whine.SpatialBlend = 1f;
-        AudioSource bite = root.AddComponent<AudioSource>();
-        bite.Clip = AudioClip.Tone("Maniac Saw Bite", 620f, 0.12f, Waveform.Square, 0.3f, decay: 6f);
-        bite.Volume = 0.5f;
-        bite.SpatialBlend = 1f;
-
-        CircularSaw saw = root.AddComponent<CircularSaw>();
-        saw._rigidbody = parts.Body;
-        saw._hitColliders = cutting;
-        saw._collisionObserver = observer;
-        saw._spinner = spinner;
-        saw._effect = sparks;
-        saw._audio = whine;
+        var look = new SawRig.Look("Maniac Saw", ~0, 0.1f, 30f, new FloatRange(0.15f, 0.35f), new FloatRange(1.5f, 3f), new FloatRange(0.015f, 0.03f), 0.01f, 470f, 0.25f, 620f);
+        (CircularSaw saw, AudioSource bite) = SawRig.Add(root, look, spin, new Vector3(0f, -r, 0f), parts.Body, cutting, spinner);
         saw.Reactors.Add(new Tarnwick.Weapons.HitReactors.ApplyForce { _forceParameters = new ForceParameters { Force = 12f, ForceMode = ForceMode.Impulse } });
         saw.Reactors.Add(new Tarnwick.Weapons.NotPlaced.DealDamage { _damageParameters = new DamageParameters { _damageCount = 15f, _damageType = DamageType.Hit } });
         saw.Reactors.Add(new Tarnwick.Weapons.HitReactors.PlayEffect { _tag = BulletMarks.SawTag });

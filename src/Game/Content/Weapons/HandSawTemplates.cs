@@ -99,42 +99,9 @@ internal static class HandSawTemplates
         CollidersContainer cutting = blade.GameObject.AddComponent<CollidersContainer>();
         cutting.SolidList.Add(blade);
 
-        CollisionObserver observer = root.AddComponent<CollisionObserver>();
-        observer.CollidingLayerMask = PhysicsWorld.AllLayers;
         // A bite every fifth of a second while the blade stays in something.
-        observer.Cooldown = 0.2f;
-
-        GameObject sparksObject = runtime.CreateObject("Saw Sparks", root.Transform);
-        sparksObject.Transform.LocalPosition = Hub + new Vector3(0f, -r, 0f);
-        ParticleEmitter sparks = sparksObject.AddComponent<ParticleEmitter>();
-        sparks.PlayOnAwake = false;
-        sparks.Looping = true;
-        sparks.RateOverTime = 25f;
-        sparks.StartLifetime = new FloatRange(0.12f, 0.3f);
-        sparks.StartSpeed = new FloatRange(1.2f, 2.5f);
-        sparks.StartSize = new FloatRange(0.01f, 0.022f);
-        sparks.StartColor = new Color(1f, 0.85f, 0.4f);
-        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
-        sparks.EndSize = 0.008f;
-        sparks.GravityModifier = 0.6f;
-
-        AudioSource whine = root.AddComponent<AudioSource>();
-        whine.Clip = AudioClip.Tone("Hand Saw Whine", 520f, 0.5f, Waveform.Sawtooth, 0.22f, decay: 0f);
-        whine.Loop = true;
-        whine.Volume = 0.3f;
-        whine.SpatialBlend = 1f;
-        AudioSource bite = root.AddComponent<AudioSource>();
-        bite.Clip = AudioClip.Tone("Hand Saw Bite", 660f, 0.12f, Waveform.Square, 0.3f, decay: 6f);
-        bite.Volume = 0.5f;
-        bite.SpatialBlend = 1f;
-
-        CircularSaw saw = root.AddComponent<CircularSaw>();
-        saw._rigidbody = body;
-        saw._hitColliders = cutting;
-        saw._collisionObserver = observer;
-        saw._spinner = spinner;
-        saw._effect = sparks;
-        saw._audio = whine;
+        var look = new SawRig.Look("Hand Saw", PhysicsWorld.AllLayers, 0.2f, 25f, new FloatRange(0.12f, 0.3f), new FloatRange(1.2f, 2.5f), new FloatRange(0.01f, 0.022f), 0.008f, 520f, 0.22f, 660f);
+        (CircularSaw saw, AudioSource bite) = SawRig.Add(root, look, root.Transform, Hub + new Vector3(0f, -r, 0f), body, cutting, spinner);
         saw.Reactors.Add(new DealDamage { _damageParameters = new DamageParameters { _damageCount = 20f, _damageType = DamageType.Cut } });
         saw.Reactors.Add(new ApplyForce { _forceParameters = new ForceParameters { Force = 1.5f, ForceMode = ForceMode.VelocityChange } });
         saw.Reactors.Add(new ApplyHit { _hitForce = HitForce.Medium });
@@ -155,7 +122,7 @@ internal static class HandSawTemplates
             RightHandHandle = grip,
             GrabbableParameters = new GrabbableParameters { CrosshairType = CrosshairType.Round, OnlyRightHand = true },
         };
-        var hand = new HandheldSaw { _saw = saw, _grabbable = grabbable, _collisionObserver = observer };
+        var hand = new HandheldSaw { _saw = saw, _grabbable = grabbable, _collisionObserver = saw._collisionObserver };
         PlacedThingKit.Finish(root, body, [housing, blade], parts, new Vector3(0.2f, 0.3f, 0.45f), [grabbable, saw, hand]);
     }
 }
