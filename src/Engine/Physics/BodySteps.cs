@@ -218,7 +218,11 @@ internal sealed class BodySteps
             // A kinematic body not steered by MovePosition stays where its transform put it: writing its pose back
             // would pin it against a parent that moved it this step.
             if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic)) != 0) continue;
-            if (!IsSound(in data)) continue;
+            if (!IsSound(in data))
+            {
+                _unsoundSeen = true;
+                continue;
+            }
             if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) _bodies[slot].Forces.FinishStep();
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
             else WritePose(slot, ref s, ref data);
@@ -246,7 +250,11 @@ internal sealed class BodySteps
                 rb.InPendingList = false;
             }
             if (!moved && (!data.IsActive || (s.Flags & BodyStateFlags.Kinematic) != 0)) continue;
-            if (!IsSound(in data)) continue;
+            if (!IsSound(in data))
+            {
+                _unsoundSeen = true;
+                continue;
+            }
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) rb.Poses.Capture();
             else WritePose(slot, ref s, ref data);
         }
@@ -259,16 +267,9 @@ internal sealed class BodySteps
     private volatile bool _unsoundSeen;
 
     // Whether a body's pose and motion are finite; one that is not is left unwritten and noted.
-    private bool IsSound(in Jitter2.Dynamics.RigidBodyData data)
-    {
-        if (JitterConvert.IsFinite(data.Position.ToN()) && JitterConvert.IsFinite(data.Velocity.ToN()) && JitterConvert.IsFinite(data.AngularVelocity.ToN()))
-        {
-            Jitter2.LinearMath.JQuaternion q = data.Orientation;
-            if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W)) return true;
-        }
-        _unsoundSeen = true;
-        return false;
-    }
+    private static bool IsSound(in Jitter2.Dynamics.RigidBodyData data)
+        => JitterConvert.IsFinite(data.Position.ToN()) && JitterConvert.IsFinite(data.Velocity.ToN())
+            && JitterConvert.IsFinite(data.AngularVelocity.ToN()) && JitterConvert.IsFinite(data.Orientation.ToN());
 
     // Every awake body whose state is no longer a number goes back to the pose its transform kept (the last sound
     // one, as its unsound pose was never written) and comes to rest there; its joints forget what they carried.
@@ -281,13 +282,12 @@ internal sealed class BodySteps
             ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
             int slot = SlotOf(in data);
             if (slot < 0 || IsSound(in data)) continue;
-            _unsoundSeen = false;
             Rigidbody rb = _bodies[slot];
             ref BodyState s = ref _states[slot];
             Transform t = s.Transform;
             Vector3 position = t.Position;
             Quaternion rotation = t.Rotation;
-            bool kept = JitterConvert.IsFinite(position) && float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W);
+            bool kept = JitterConvert.IsFinite(position) && JitterConvert.IsFinite(rotation);
             if (!kept)
             {
                 position = Vector3.Zero;
@@ -390,7 +390,11 @@ internal sealed class BodySteps
             ref BodyState s = ref states[slot];
             if ((s.Flags & (BodyStateFlags.Pending | BodyStateFlags.Kinematic | BodyStateFlags.Compound)) != 0) continue;
             if (data.AngularVelocity.ToN().LengthSquared() > s.MaxAngularVelocitySquared) continue;
-            if (!IsSound(in data)) continue;
+            if (!IsSound(in data))
+            {
+                _unsoundSeen = true;
+                continue;
+            }
             Transform t = s.Transform;
             if (t.HasChildren || t.Parent is { IsPoseSettled: false }) continue;
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
