@@ -114,6 +114,83 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    /// <summary>
+    /// A sphere cast that passes over the bodies in <paramref name="passOver"/> (a character's own legs around the
+    /// sphere swept ahead of it) before their colliders are looked up, and shapes whose own box the sweep cannot reach.
+    /// Only reads the world, so it may run on a worker while nothing changes it (pending statics are not added here).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-12f) || !JitterConvert.IsFinite(origin) || !(maxDistance >= 0f)) return false;
+        Vector3 dir = direction / len;
+        var support = SupportPrimitives.CreateSphere(MathF.Abs(radius));
+        DynamicTree tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1) return false;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        Span<int> stack = stackalloc int[128];
+        JQuaternion q = JQuaternion.Identity;
+        JVector start = origin.ToJ(), sweep = dir.ToJ();
+        // The walk is Jitter2's own sweep walk: the sphere's box moved along the sweep against each child's box,
+        // nearer child first, boxes entered beyond the nearest hit skipped.
+        float r = MathF.Abs(radius);
+        var extents = new JVector(r, r, r);
+        float nearest = maxDistance;
+        RigidBodyShape? best = null;
+        Collider? bestCollider = null;
+        JVector bestPoint = JVector.Zero, bestNormal = JVector.Zero;
+        int count = 0;
+        stack[count++] = root;
+        while (count > 0)
+        {
+            ref readonly DynamicTree.Node node = ref nodes[stack[--count]];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape || (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner))) continue;
+                JBoundingBox box = shape.WorldBoundingBox;
+                if (!MayMeet(new JBoundingBox(box.Min - extents, box.Max + extents), in start, in sweep, nearest)) continue;
+                if (_shapes.Resolve(shape) is not { } c || !Accepts(c, layerMask, triggers)) continue;
+                if (!shape.Sweep(in support, in q, in start, in sweep, out _, out JVector pointB, out JVector normal, out float lambda) || lambda > nearest) continue;
+                nearest = lambda;
+                best = shape;
+                bestCollider = c;
+                bestPoint = pointB;
+                bestNormal = normal;
+                continue;
+            }
+            if (count + 2 > stack.Length)
+            {
+                int[] bigger = new int[stack.Length * 2];
+                stack.CopyTo(bigger);
+                stack = bigger;
+            }
+            bool left = SweepEnters(nodes[node.Left].ExpandedBox, in extents, in start, in sweep, out float leftEnter) && !(leftEnter > nearest);
+            bool right = SweepEnters(nodes[node.Right].ExpandedBox, in extents, in start, in sweep, out float rightEnter) && !(rightEnter > nearest);
+            if (left && right)
+            {
+                bool leftFirst = leftEnter < rightEnter;
+                stack[count++] = leftFirst ? node.Right : node.Left;
+                stack[count++] = leftFirst ? node.Left : node.Right;
+            }
+            else if (left) stack[count++] = node.Left;
+            else if (right) stack[count++] = node.Right;
+        }
+        if (best is null || bestCollider is null) return false;
+        Vector3 n = bestNormal.ToN();
+        if (Vector3.Dot(n, dir) > 0f) n = -n;
+        hit = new RaycastHit { Point = bestPoint.ToN(), Normal = n.LengthSquared() > 0f ? Vector3.Normalize(n) : -dir, Distance = MathF.Max(nearest, 0f), Collider = bestCollider };
+        return true;
+    }
+
+    // Whether a sphere of half extents `extents` centred at `start` and moved along `sweep` enters `box`, and where.
+    private static bool SweepEnters(in TreeBox box, in JVector extents, in JVector start, in JVector sweep, out float enter)
+    {
+        var grown = new JBoundingBox(box.Min - extents, box.Max + extents);
+        return grown.RayIntersect(in start, in sweep, out enter);
+    }
+
     // How far the test below widens a shape's box, against rounding at its faces.
     private const float BoxSlack = 1e-3f;
 

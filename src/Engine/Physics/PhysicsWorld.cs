@@ -576,6 +576,13 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
         => _queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// A sphere cast that passes over the bodies in <paramref name="passOver"/> (a character's own legs around the
+    /// sphere swept ahead of it) before their colliders are looked up; only reads the world.
+    /// </summary>
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+        => _queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers, passOver);
+
     /// <summary>Every collider a moving sphere touches, nearest first.</summary>
     public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultQueryLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
         => _queries.SphereCastAll(origin, radius, direction, maxDistance, layerMask, triggers);

@@ -37,6 +37,14 @@ public sealed class PuppetController : Component, IFixedUpdate
     private bool _probeHit;
     private RaycastHit _probeResult;
     private BodySums _probeSums;
+    // The sweep ahead of the legs cast with the ground ray for the walk this step will take (see CastProbe).
+    private bool _sweepCast;
+    private Vector3 _sweepOrigin;
+    private Vector3 _sweepDirection;
+    private float _sweepDistance;
+    private float _sweepRadius;
+    private bool _sweepHit;
+    private RaycastHit _sweepResult;
     // Whether this step's give-way check may take the sums cast with the ground ray.
     private bool _sumsHold;
 
@@ -150,6 +158,7 @@ public sealed class PuppetController : Component, IFixedUpdate
     {
         _probes?.Remove(this);
         _probeCast = false;
+        _sweepCast = false;
     }
 
     // The legs push the whole body off the ground with the root, so the pins need not drag it up from a standstill
@@ -182,12 +191,7 @@ public sealed class PuppetController : Component, IFixedUpdate
             return;
         }
 
-        Vector3 move = Input.Move;
-        if (!float.IsFinite(move.X + move.Y + move.Z)) move = Vector3.Zero;
-        move.Y = 0f;
-        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
-        float speed = MoveSpeed * Animation.ForwardSpeedMultiplier * (Input.Crouch ? 0.5f : 1f);
-        Vector3 wanted = move * speed;
+        Vector3 wanted = Wanted(out Vector3 move);
 
         _sinceJump += dt;
         bool wasOnGround = _onGround;
@@ -195,8 +199,7 @@ public sealed class PuppetController : Component, IFixedUpdate
         bool hitGround = Ground(puppet, position, out RaycastHit hit);
         _onGround = hitGround && _sinceJump >= FallCooldown && _velocity.Y <= MaxVerticalVelocityOnGround;
 
-        Vector3 horizontal = new(_velocity.X, 0f, _velocity.Z);
-        horizontal = Vector3.MoveTowards(horizontal, wanted, LinearAcceleration * dt);
+        Vector3 horizontal = Vector3.MoveTowards(new Vector3(_velocity.X, 0f, _velocity.Z), wanted, LinearAcceleration * dt);
         // Ground that moves carries the character: measured from where the platform took the spot we stood on,
         // which works for kinematic platforms moved between steps as well as for simulated ones.
         Vector3 carry = Vector3.Zero;
@@ -220,7 +223,8 @@ public sealed class PuppetController : Component, IFixedUpdate
             }
         }
         else vy += PhysicsWorld.Of(Runtime).Gravity.Y * dt;
-        if (_onGround) horizontal = Blocked(position, horizontal, dt, GroundLayers & ~OwnLayer(puppet));
+        if (_onGround) horizontal = Blocked(puppet, position, horizontal, dt, GroundLayers & ~OwnLayer(puppet));
+        _sweepCast = false;
         _velocity = new Vector3(horizontal.X, vy, horizontal.Z);
         position += GiveWay(puppet, ((_onGround ? horizontal : _velocity) + carry) * dt, dt);
         if (!float.IsFinite(position.X + position.Y + position.Z))
@@ -247,18 +251,55 @@ public sealed class PuppetController : Component, IFixedUpdate
         Animation.Write(puppet.TargetAnimator, MathF.Max(0f, localVelocity.Z) / MathF.Max(0.01f, Animation.ForwardSpeedMultiplier), Input.Crouch, dt);
     }
 
+    // The walk the input asks for, along the ground (and the move direction it came from).
+    private Vector3 Wanted(out Vector3 move)
+    {
+        move = Input.Move;
+        if (!float.IsFinite(move.X + move.Y + move.Z)) move = Vector3.Zero;
+        move.Y = 0f;
+        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        float speed = MoveSpeed * Animation.ForwardSpeedMultiplier * (Input.Crouch ? 0.5f : 1f);
+        return move * speed;
+    }
+
+    // The sphere swept ahead of the legs for a walk of `horizontal` from `position`: false when the walk is too short
+    // (or broken) to sweep for.
+    private bool SweepFor(Vector3 position, Vector3 horizontal, float dt, out Vector3 origin, out Vector3 direction, out float distance)
+    {
+        const float skin = 0.05f;
+        origin = direction = Vector3.Zero;
+        distance = 0f;
+        float length = horizontal.Length() * dt;
+        if (!(ObstacleRadius > 0f) || !(length > 1e-5f) || !float.IsFinite(length)) return false;
+        direction = horizontal / horizontal.Length();
+        origin = position + new Vector3(0f, ObstacleHeight, 0f);
+        distance = length + skin;
+        return true;
+    }
+
     // Walking into something the legs cannot push (a static wall, a car) stops the walk into it, and the root slides
     // along it instead of walking on under it while the body is held back, which would pull the body over. Ground
     // that can be walked up is no obstacle; a sweep that starts inside something knows no side and leaves the walk.
-    private Vector3 Blocked(Vector3 position, Vector3 horizontal, float dt, int layers)
+    // The sweep cast with the crowd's ground rays holds when it was cast for this very sweep.
+    private Vector3 Blocked(Puppet puppet, Vector3 position, Vector3 horizontal, float dt, int layers)
     {
-        const float skin = 0.05f, walkable = 0.7f;
-        float length = horizontal.Length() * dt;
-        if (!(ObstacleRadius > 0f) || !(length > 1e-5f) || !float.IsFinite(length)) return horizontal;
-        Vector3 direction = horizontal / horizontal.Length();
-        Vector3 origin = position + new Vector3(0f, ObstacleHeight, 0f);
-        if (!PhysicsWorld.Of(Runtime).SphereCast(origin, ObstacleRadius, direction, out RaycastHit hit, length + skin, layers, QueryTriggerInteraction.Ignore))
-            return horizontal;
+        const float walkable = 0.7f;
+        if (!SweepFor(position, horizontal, dt, out Vector3 origin, out Vector3 direction, out float distance)) return horizontal;
+        RaycastHit hit;
+        if (_sweepCast && _probeStep == Runtime.Time.FixedStepCount && ReferenceEquals(_probePuppet, puppet) && _sweepOrigin == origin
+            && _sweepDirection == direction && _sweepDistance.Equals(distance) && _sweepRadius.Equals(ObstacleRadius) && _probeLayers == layers)
+        {
+            hit = _sweepResult;
+            if (!_sweepHit) return horizontal;
+        }
+        else
+        {
+            PhysicsWorld world = PhysicsWorld.Of(Runtime);
+            world.FlushPendingStatics();
+            // The sphere sits among the character's own legs: they are passed over before their colliders are looked up.
+            if (!world.SphereCast(origin, ObstacleRadius, direction, out hit, distance, layers, QueryTriggerInteraction.Ignore, OwnBodies(puppet.MuscleList)))
+                return horizontal;
+        }
         if (!(hit.Distance > 0f) || !float.IsFinite(hit.Normal.X + hit.Normal.Y + hit.Normal.Z) || hit.Normal.Y > walkable) return horizontal;
         if (hit.Rigidbody is { IsKinematic: false } body && body.Mass < BlockingMass) return horizontal;
         Vector3 normal = Flat(hit.Normal);
@@ -395,6 +436,7 @@ public sealed class PuppetController : Component, IFixedUpdate
     internal bool PrepareProbe(long step)
     {
         _probeCast = false;
+        _sweepCast = false;
         _probePuppet = null;
         _probeRoot = null;
         _probeBalance = null;
@@ -430,6 +472,7 @@ public sealed class PuppetController : Component, IFixedUpdate
             // The give-way check's sums over the bodies, which the ray's own-body list has just brought in.
             Sum(puppet, puppet.StepTargetsStep >= _probeStep - 1 && puppet.TargetRoot is { IsDestroyed: false }, onWorker: true, out _probeSums);
             _probeCast = true;
+            if (_probes?.SweepsAhead != false) SweepAhead(world, puppet);
             // The puppet's balance check, whose bodies the sums have just brought in too.
             _probeBalance?.MeasureAhead(_probeStep, _probeOrigin, _probeRotation, _probeRootVersion);
             if (markAhead) _probeRoot!.MarkBelowMovedAhead();
@@ -438,7 +481,28 @@ public sealed class PuppetController : Component, IFixedUpdate
         {
             // Cast again in the fixed step, where whatever went wrong is reported as usual.
             _probeCast = false;
+            _sweepCast = false;
         }
+    }
+
+    // The sweep ahead of the legs for the walk the fixed step will take from the ground the ray just found, as the
+    // fixed step works it out (from the same velocity, input and settings, which nothing changes while the batch
+    // runs). The fixed step takes it only when it sweeps the very same sphere; a jump or an input changed since
+    // sweeps there again. The own-body list was filled by the ground ray.
+    private void SweepAhead(PhysicsWorld world, Puppet puppet)
+    {
+        float dt = Runtime.Time.FixedDeltaTime;
+        if (!_probeHit || !(_sinceJump + dt >= FallCooldown) || !(_velocity.Y <= MaxVerticalVelocityOnGround)) return;
+        Vector3 horizontal = Vector3.MoveTowards(new Vector3(_velocity.X, 0f, _velocity.Z), Wanted(out _), LinearAcceleration * dt);
+        Vector3 position = _probeOrigin;
+        position.Y = MathUtil.MoveTowards(position.Y, _probeResult.Point.Y, GroundStickyEffect * dt);
+        if (!SweepFor(position, horizontal, dt, out Vector3 origin, out Vector3 direction, out float distance)) return;
+        _sweepRadius = ObstacleRadius;
+        _sweepHit = world.SphereCast(origin, _sweepRadius, direction, out _sweepResult, distance, _probeLayers, QueryTriggerInteraction.Ignore, _ownBodies);
+        _sweepOrigin = origin;
+        _sweepDirection = direction;
+        _sweepDistance = distance;
+        _sweepCast = true;
     }
 
     // The puppet's own layer (its first body's) as a mask, kept while no object's layer changes: the first body stays

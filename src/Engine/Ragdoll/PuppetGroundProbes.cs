@@ -35,6 +35,12 @@ internal sealed class PuppetGroundProbes : IParallelWork
     /// <summary>Whether the rays are cast on the worker pool (on by default); off, on the main thread one by one.</summary>
     public bool Parallel { get; set; } = true;
 
+    /// <summary>
+    /// Whether each controller's sweep ahead of its legs is cast with its ray (on by default); off, every controller
+    /// sweeps in its own fixed step. The walk is the same either way.
+    /// </summary>
+    internal bool SweepsAhead { get; set; } = true;
+
     /// <summary>The pool the rays are cast on (the engine's shared pool unless set).</summary>
     public WorkerPool Pool { get; set; } = WorkerPool.Shared;
 

@@ -254,6 +254,75 @@ public sealed class QueryTests
         Assert.True(met > 500 && passedOver > 100, $"{met} overlaps met, {passedOver} passed over: the scene misses the queries");
     }
 
+    // The sphere cast ahead of a walker's legs, which walks the broad phase's tree itself and passes over bodies, finds
+    // what the general sphere cast finds when nothing is passed over (the same collider, as far), and never a collider
+    // of a body it passes over: among bodies, child colliders, statics, triggers and layers.
+    [Fact]
+    public void SphereCast_PassingOverBodies_FindsWhatTheGeneralCastFindsLessThem()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(5);
+        float R() => (float)random.NextDouble();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 60; i++)
+        {
+            GameObject go = host.Runtime.CreateObject($"Thing{i}");
+            go.Layer = i % 5 == 4 ? 3 : 0;
+            go.Transform.Position = new Vector3(R() * 8f - 4f, R() * 3f, R() * 8f - 4f);
+            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
+            Collider collider = (i % 3) switch
+            {
+                0 => go.AddComponent<BoxCollider>(),
+                1 => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<SphereCollider>(),
+            };
+            collider.IsTrigger = i % 7 == 6;
+            if (i % 6 == 5) continue;
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            bodies.Add(body);
+            if (i % 4 != 0) continue;
+            GameObject child = host.Runtime.CreateObject($"Part{i}", go.Transform);
+            child.Transform.LocalPosition = new Vector3(0.5f, 0.1f, -0.2f);
+            child.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.2f);
+        }
+        host.RunFrames(1);
+        PhysicsWorld w = host.World();
+        var passOver = new Jitter2.Dynamics.RigidBody?[6];
+        int hits = 0, starts = 0, passedOver = 0;
+        for (int q = 0; q < 2000; q++)
+        {
+            var at = new Vector3(R() * 10f - 5f, R() * 4f - 0.5f, R() * 10f - 5f);
+            var direction = new Vector3(R() - 0.5f, R() - 0.5f, R() - 0.5f);
+            if (direction.LengthSquared() < 1e-3f) continue;
+            float radius = 0.05f + R() * 0.6f, reach = R() * 4f;
+            int mask = q % 3 == 0 ? 1 : PhysicsWorld.AllLayers;
+            QueryTriggerInteraction triggers = q % 2 == 0 ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+            bool general = w.SphereCast(at, radius, direction, out RaycastHit expected, reach, mask, triggers);
+            bool walked = w.SphereCast(at, radius, direction, out RaycastHit hit, reach, mask, triggers, []);
+            Assert.True(general == walked, $"query {q}: general {general} ({expected.Collider?.GameObject.Name}), walked {walked} ({hit.Collider?.GameObject.Name})");
+            if (general)
+            {
+                hits++;
+                if (expected.Distance == 0f) starts++;
+                Assert.Equal(expected.Distance, hit.Distance, 3);
+                // Two colliders met as far along are both right.
+                if (MathF.Abs(expected.Distance - hit.Distance) > 1e-4f || expected.Collider == hit.Collider) Assert.Same(expected.Collider, hit.Collider);
+                Assert.True(Vector3.Distance(expected.Point, hit.Point) < 1e-3f || expected.Collider != hit.Collider, $"query {q}: {expected.Point} against {hit.Point}");
+            }
+            int skip = random.Next(1, passOver.Length + 1);
+            for (int k = 0; k < skip; k++) passOver[k] = bodies[random.Next(bodies.Count)].Body;
+            // Half the time the body first met is among them.
+            if (general && q % 2 == 0 && expected.Collider!.AttachedRigidbody is { } met) passOver[0] = met.Body;
+            ReadOnlySpan<Jitter2.Dynamics.RigidBody?> span = passOver.AsSpan(0, skip);
+            if (!w.SphereCast(at, radius, direction, out hit, reach, mask, triggers, span)) continue;
+            Assert.False(hit.Collider!.AttachedRigidbody is { } owner && span.ToArray().Contains(owner.Body), $"query {q}: hit '{hit.Collider.GameObject.Name}', which it passes over");
+            Assert.True(hit.Distance >= (general ? expected.Distance : 0f) - 1e-3f, $"query {q}: nearer than the general cast");
+            if (general && expected.Collider!.AttachedRigidbody is { } first && span.ToArray().Contains(first.Body)) passedOver++;
+        }
+        Assert.True(hits > 300 && starts > 20 && passedOver > 100, $"{hits} hits ({starts} from inside), {passedOver} passed over: the scene misses the queries");
+    }
+
     // Wide spheres (a sight sensor's) over a crowd of hulls, boxes and capsules, on bodies and static, some just
     // inside or outside the sphere: what their bounds decide (wholly inside, wholly outside, whole tree branches
     // inside) must be what GJK decides, through the general overlap and through the sensors' own walk.

@@ -28,6 +28,20 @@ public sealed class PuppetGroundProbeTests
         }
     }
 
+    // Turns a walker's input in its own FixedUpdate, after the crowd's rays and sweeps of the step were cast for the
+    // input as it stood then (it runs before the walkers' controllers).
+    private sealed class InputTurner : Component, IFixedUpdate
+    {
+        public PuppetController? Controller;
+
+        public void FixedUpdate()
+        {
+            if (Controller is null || Runtime.Time.FixedStepCount % 30 != 7) return;
+            Vector3 m = Controller.Input.Move;
+            Controller.Input.Move = new Vector3(m.X + (Runtime.Time.FixedStepCount % 60 < 30 ? 0.01f : -0.01f), 0f, m.Z);
+        }
+    }
+
     private static void Box(HeadlessHost host, Vector3 centre, Vector3 size)
     {
         GameObject go = host.Runtime.CreateObject("Step");
@@ -36,8 +50,9 @@ public sealed class PuppetGroundProbeTests
     }
 
     // Five walkers crossing low steps and a crate: one jumps, one is knocked down and gets up, one turns back, one walks
-    // into a wall and gives way to it.
-    private static List<(Vector3 Root, bool OnGround)> Walk(bool parallel)
+    // into a wall and gives way to it. Without sweeps ahead, each controller sweeps ahead of its legs in its own fixed
+    // step rather than with its ray.
+    private static List<(Vector3 Root, bool OnGround)> Walk(bool parallel, bool sweepsAhead = true)
     {
         using HeadlessHost host = RagdollScenes.Host();
         using var pool = new WorkerPool(3);
@@ -45,11 +60,13 @@ public sealed class PuppetGroundProbeTests
         host.Puppets.Parallel = false;
         var probes = PuppetGroundProbes.Of(host.Runtime);
         probes.Parallel = parallel;
+        probes.SweepsAhead = sweepsAhead;
         probes.Pool = pool;
         Box(host, new Vector3(0f, 0.06f, 2f), new Vector3(14f, 0.12f, 1f));
         Box(host, new Vector3(0f, 0.12f, 3.5f), new Vector3(14f, 0.24f, 1f));
         Box(host, new Vector3(2.5f, 0.2f, 5.5f), new Vector3(1f, 0.4f, 1f));
         Box(host, new Vector3(5.5f, 1f, 5f), new Vector3(2f, 2f, 0.3f));
+        var turner = host.Runtime.CreateObject("Turner").AddComponent<InputTurner>();
         var controllers = new PuppetController[5];
         for (int i = 0; i < controllers.Length; i++)
         {
@@ -57,6 +74,7 @@ public sealed class PuppetGroundProbeTests
             controllers[i] = puppet.GameObject.AddComponent<PuppetController>();
             controllers[i].Input.Move = Vector3.Normalize(new Vector3(0.1f * (i - 2), 0f, 1f)) * (0.6f + 0.1f * i);
         }
+        turner.Controller = controllers[4];
         var seen = new List<(Vector3, bool)>();
         for (int frame = 0; frame < 240; frame++)
         {
@@ -80,6 +98,19 @@ public sealed class PuppetGroundProbeTests
         // The walkers did climb the steps (the rays found them), and the one at the wall was held there.
         Assert.Contains(serial, s => s.Root.Y > 0.1f && s.OnGround);
         Assert.InRange(serial[^1].Root.Z, 3.5f, 4.85f);
+    }
+
+    [Fact]
+    public void SweepsCastWithTheRays_WalkTheCrowdExactlyAsSweepsCastInEachControllersStep()
+    {
+        // The wall walker's input is turned now and then after the batch was cast: its sweep of that step no longer
+        // holds and is cast again in its own step, from the turned input.
+        List<(Vector3 Root, bool OnGround)> alone = Walk(parallel: true, sweepsAhead: false);
+        List<(Vector3 Root, bool OnGround)> batched = Walk(parallel: true);
+        Assert.Equal(alone.Count, batched.Count);
+        for (int i = 0; i < alone.Count; i++)
+            Assert.True(alone[i] == batched[i], $"frame {i / 5}, walker {i % 5}: alone {alone[i]}, batched {batched[i]}");
+        Assert.InRange(alone[^1].Root.Z, 3.5f, 4.85f);
     }
 
     // The world matrix of t worked out afresh from the local poses up to the scene root, in the order the transforms
