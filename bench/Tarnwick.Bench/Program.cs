@@ -140,6 +140,10 @@ internal static class Program
                     // 100 walking puppets through our layer only, for a profiler to watch.
                     Ragdoll.RagdollQuick.Soak(Console.Out, steps: args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000, serial: args.Length >= 4 && args[3] == "serial");
                     return;
+                case "muscle-servo":
+                    // Our muscle constraint against the separate Jitter2 constraints it stands for, 1600 limbs each.
+                    Ragdoll.MuscleServoQuick.Run(Console.Out);
+                    return;
                 case "black-hole":
                     // A black hole spawned among 300 crates in Green Meadow: the game frame against the budget while it pulls.
                     // Optional: "st" for physics on the main thread.
