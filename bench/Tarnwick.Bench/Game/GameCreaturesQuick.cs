@@ -4,6 +4,7 @@ using System.Numerics;
 using Tarnwick.Boot;
 using Tarnwick.Characters;
 using Tarnwick.Creatures;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Entities;
@@ -101,6 +102,15 @@ internal static class GameCreaturesQuick
 
         var times = new double[frames];
         var frameBytes = new long[frames];
+        var stages = new GameQuick.StageClock(host.Physics.Jitter);
+        stages.Hook(host.Runtime);
+        stages.FrameBytes = new long[frames, Enum.GetValues<FramePhase>().Length + 1];
+        stages.Reset();
+        stages.Counting = true;
+        var partBytes = new long[(int)PhysicsWorld.StepPart.Count];
+        host.Physics.StepPartTicks = new long[(int)PhysicsWorld.StepPart.Count];
+        host.Physics.StepPartBytes = partBytes;
+        int fewestPairs = int.MaxValue, mostPairs = 0;
         counting = true;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -110,17 +120,28 @@ internal static class GameCreaturesQuick
         {
             Steer(people, gremlins);
             long start = Stopwatch.GetTimestamp();
+            stages.BeginFrame(start, frame);
             host.RunFrames(1);
-            times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            long end = Stopwatch.GetTimestamp();
+            stages.EndFrame(end);
+            times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            int framePairs = host.Physics.PotentialPairCount;
+            fewestPairs = Math.Min(fewestPairs, framePairs);
+            mostPairs = Math.Max(mostPairs, framePairs);
             long now = GC.GetTotalAllocatedBytes(precise: true);
             frameBytes[frame] = now - previous;
             previous = now;
         }
         counting = false;
         long allocated = previous - allocatedBefore;
+        stages.Counting = false;
+        stages.Unhook(host.Runtime);
+        host.Physics.StepPartBytes = null;
+        host.Physics.StepPartTicks = null;
 
         Array.Sort(times);
         int quiet = frameBytes.Count(b => b == 0);
+        long[] byFrame = (long[])frameBytes.Clone();
         Array.Sort(frameBytes);
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(c, "game-creatures: Green Meadow, {0} gremlins against {1} humans ({2} gremlins and {3} humans alive, {4} humans on their feet at the end), {5} blows landed in {6} timed frames of {7:0.###} s after {8} warm-up frames, physics {9}",
@@ -132,6 +153,11 @@ internal static class GameCreaturesQuick
         output.WriteLine(string.Format(c, "game-creatures-bytes-per-frame-median {0:0}", frames > 0 ? frameBytes[frames / 2] : 0));
         output.WriteLine(string.Format(c, "game-creatures: {0} of {1} timed frames allocated nothing; the largest frame {2:0} B; {3} log lines while timed", quiet, frames, frames > 0 ? frameBytes[^1] : 0, host.LogLines.Lines.Count));
         foreach (string line in host.LogLines.Lines.Take(5)) output.WriteLine("  " + line);
+        GameQuick.PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
+        stages.Print(output, frames);
+        output.WriteLine("game-creatures: our physics layer's main-thread bytes over all timed frames by part: " + string.Join(", ", Enumerable.Range(0, partBytes.Length).Where(i => partBytes[i] != 0).Select(i => string.Format(c, "{0} {1}", (PhysicsWorld.StepPart)i, partBytes[i]))));
+        (int endSlots, int endPairs) = (host.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize, host.Physics.PotentialPairCount);
+        output.WriteLine(string.Format(c, "game-creatures: {0} potential pairs in {1} slots at the end ({2}-{3} while timed)", endPairs, endSlots, fewestPairs, mostPairs));
 
         // What the bytes are: the allocations sampled over a further stretch (the sampler's own cost is not timed).
         using (var sampler = new AllocationSampler())

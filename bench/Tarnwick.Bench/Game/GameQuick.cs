@@ -163,7 +163,7 @@ internal static class GameQuick
             stages.EndFrame(end);
             times[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
             frameBytes[frame] = GC.GetTotalAllocatedBytes(precise: true);
-            int framePairs = physics.Jitter.DynamicTree.HashSetInfo.Count;
+            int framePairs = physics.PotentialPairCount;
             fewestPairs = Math.Min(fewestPairs, framePairs);
             mostPairs = Math.Max(mostPairs, framePairs);
         }
@@ -205,7 +205,7 @@ internal static class GameQuick
             fixedMs, fixedMs - raysMs - writesMs - animMs - tweenMs, writesMs, animMs, tweenMs, raysMs));
         stages.PrintPhysics(output, frames);
         PrintParts(output, parts, partBytes, frames);
-        (int slots, int pairs) = physics.Jitter.DynamicTree.HashSetInfo;
+        (int slots, int pairs) = (physics.Jitter.DynamicTree.HashSetInfo.TotalSize, physics.PotentialPairCount);
         output.WriteLine(string.Format(c, "game-pair-rebuilds {0}", stages.PairRebuilds));
         PairCensus.Print(output, physics);
         PairCensus.TimeScan(output, physics);

@@ -71,22 +71,29 @@ public abstract class Graph
             Resume();
             return;
         }
-        if (!_bound || Owner != owner || Blackboard != blackboard)
-        {
-            Owner = owner;
-            Blackboard = blackboard;
-            blackboard.AddMissingFrom(Variables);
-            _tasks.Clear();
-            CollectTasks(_tasks);
-            foreach (GraphTask t in _tasks) t.Bind(this);
-            _bound = true;
-        }
+        Bind(owner, blackboard);
         IsRunning = true;
         IsPaused = false;
         Status = NodeStatus.Running;
         RunId++;
         _startTime = owner.Runtime.Time.TimeAsDouble;
         OnStarted();
+    }
+
+    /// <summary>
+    /// Binds the graph's tasks to <paramref name="owner"/> and <paramref name="blackboard"/> (adding the graph's
+    /// variables the blackboard lacks), as its first start there does; a later start on the same pair binds nothing.
+    /// </summary>
+    internal void Bind(GraphOwner owner, Blackboard blackboard)
+    {
+        if (_bound && Owner == owner && Blackboard == blackboard) return;
+        Owner = owner;
+        Blackboard = blackboard;
+        blackboard.AddMissingFrom(Variables);
+        _tasks.Clear();
+        CollectTasks(_tasks);
+        foreach (GraphTask t in _tasks) t.Bind(this);
+        _bound = true;
     }
 
     /// <summary>Runs one update of a running, unpaused graph.</summary>

@@ -13,6 +13,8 @@ public sealed class GraphOwner : Component, IUpdate, IFixedUpdate
 {
     private GraphAsset? _graph;
     private bool _started;
+    // An instance built ahead by Prepare, for the next start of its asset.
+    private Graph? _prepared;
 
     // The container that built the owner: each task of a started graph gets its Construct call from it.
     internal DiContainer? Container { get; private set; }
@@ -72,7 +74,12 @@ public sealed class GraphOwner : Component, IUpdate, IFixedUpdate
         Graph instance;
         try
         {
-            instance = _graph.CreateInstance();
+            if (_prepared is { } ready && ReferenceEquals(ready.Asset, _graph))
+            {
+                instance = ready;
+                _prepared = null;
+            }
+            else instance = _graph.CreateInstance();
         }
         catch (Exception e)
         {
@@ -83,6 +90,30 @@ public sealed class GraphOwner : Component, IUpdate, IFixedUpdate
         Instance = instance;
         instance.Finished += OnGraphFinished;
         instance.Start(this, Blackboard);
+    }
+
+    /// <summary>
+    /// Builds an instance of <paramref name="graph"/> now and binds it to this owner's blackboard and services, unstarted,
+    /// for this owner's next start of that graph: one that starts in the middle of play (a creature's angry mind, on
+    /// the blow that angers it) is built with its object instead. Binding adds the graph's variables the blackboard
+    /// lacks, as a start would. One instance is kept; preparing another graph replaces it.
+    /// </summary>
+    public void Prepare(GraphAsset graph)
+    {
+        ArgumentNullException.ThrowIfNull(graph);
+        if (ReferenceEquals(_prepared?.Asset, graph)) return;
+        try
+        {
+            Graph instance = graph.CreateInstance();
+            // Bound as its first start here would bind it (the same blackboard and container), so the start only
+            // starts; an owner not given its container yet leaves the binding to the start.
+            if (Container is not null) instance.Bind(this, Blackboard);
+            _prepared = instance;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, this);
+        }
     }
 
     /// <summary>Assigns <paramref name="graph"/> and starts it (restarting when it was already the running graph).</summary>

@@ -12,8 +12,8 @@ namespace Tarnwick.Engine.Physics;
 /// something, and again at each new peak: in a crowd among props that is a few body sets and islands every frame for
 /// thousands of frames. A moving body gets room for a handful of contacts from the start instead, and a world room
 /// for a scene's worth of contact records (Jitter2 keeps them in a pool and a table that grow to each new peak). The broad
-/// phase's pair table doubles when the pairs pass half of it (half a megabyte at a time in a busy scene); it is
-/// doubled early, between steps, while the scene is still filling, instead of in the middle of play. Each thread
+/// phase's pair table doubles and shrinks as its pairs swing (half a megabyte at a time in a busy scene); it gets
+/// its room as bodies come and is held at that size through play. Each thread
 /// that solves gets room in its queues of contacts and constraints it comes back to.
 /// </summary>
 internal static class JitterHeadroom
@@ -168,25 +168,99 @@ internal static class JitterHeadroom
     public const int SmallPairTable = 32768;
 
     /// <summary>
-    /// Doubles the broad phase's pair table once its pairs pass three tenths of it (four tenths past 32768 slots),
-    /// before Jitter2 itself would (at half, in the middle of a step). Jitter2 halves a table whose pairs fall below
-    /// an eighth of it, so the doubled table holds while they stay above a quarter of the old one. A small table is
-    /// doubled soon, while the scene fills; a large one later, since a busy scene's pairs swing by a third and more
-    /// as a crowd gathers and spreads (11-20 thousand in the 100-human meadow, in 65536 slots), and each doubling or
-    /// halving in play makes a table of half a megabyte and more. A table that shrank back to a size it was doubled from early
-    /// (<paramref name="grownFrom"/>) is left to Jitter2's own rule, so pairs swinging about the mark never make a
-    /// grow-and-shrink cycle.
+    /// Pair-table slots a body of the world brings (8 bytes each): room at four tenths full for about 13 pairs a
+    /// body, what a heap of fallen ragdolls among their fellows comes to (50 gremlins and 50 humans fighting on a
+    /// lawn reach 25 thousand pairs among 1750 bodies).
     /// </summary>
-    public static bool GrowPairTableEarly(DynamicTree tree, ref int grownFrom)
+    public const int PairSlotsPerBody = 32;
+
+    // Jitter2's smallest table, which it never shrinks, and the count below which it halves a larger one (an eighth).
+    private const int MinimumPairTable = 16384;
+
+    /// <summary>
+    /// Keeps the broad phase's pair table at one size through play, between steps. Jitter2 doubles the table when
+    /// its pairs pass half of it (in the middle of a step) and shrinks it when they fall below an eighth, and the
+    /// pairs swing that far in play: pairs whose bodies both sleep are dropped, and come back when they wake, so a
+    /// crowd that fights, falls and lies still goes from a few thousand pairs to twenty-five thousand and back, half
+    /// a megabyte and more each time the table changes. So the table gets its room when bodies come (a spawn, with
+    /// <see cref="PairSlotsPerBody"/> slots each), is doubled early past three tenths of it (four tenths past
+    /// <see cref="SmallPairTable"/> slots) should the pairs outgrow that, and its count, which Jitter2 reads only to
+    /// decide those two resizes, is raised while the pairs are few to five sixteenths of the slots, half way between
+    /// its marks: between two of these calls the pairs may fall or rise by three sixteenths of the table (bodies
+    /// moved by hand or removed lose their pairs at once, a spawn brings its own) and the count reads as neither.
+    /// Once the world has lost three quarters of its most bodies (a scene cleared), the table is let go down to the
+    /// room of those left and what their pairs need. Every resize happens here. Call it on the thread that steps,
+    /// between steps.
+    /// </summary>
+    public static bool HoldPairTable(World world, ref PairTableHold hold)
     {
-        (int slots, int pairs) = tree.HashSetInfo;
-        int tenths = slots <= SmallPairTable ? 3 : 4;
-        if ((long)pairs * 10 <= (long)slots * tenths || slots == grownFrom) return false;
-        // Rare (once per doubling), so plain reflection will do.
+        DynamicTree tree = world.DynamicTree;
         object table = JitterInternals.PotentialPairs.GetValue(tree)!;
-        JitterInternals.ResizePairs.Invoke(table, [slots * 2]);
-        grownFrom = slots;
-        return true;
+        ref int count = ref JitterInternals.PairCount(table);
+        if (!ReferenceEquals(table, hold.Table))
+        {
+            // A new pair filter pairs every shape again into a new table, counted from nothing.
+            hold.Table = table;
+            hold.Bias = 0;
+        }
+        int pairs = count - hold.Bias;
+        int slots = tree.HashSetInfo.TotalSize;
+        int bodies = world.RigidBodies.Count;
+        bool letGo = false;
+        if (bodies > hold.Bodies) hold.Bodies = bodies;
+        else if (bodies * 4 < hold.Bodies)
+        {
+            hold.Bodies = bodies;
+            letGo = true;
+        }
+        int room = PairRoom(hold.Bodies);
+        int size = letGo ? Math.Max(room, PairRoom(0)) : Math.Max(slots, room);
+        while ((long)pairs * 10 > (long)size * (size <= SmallPairTable ? 3 : 4)) size *= 2;
+        if (letGo && size > slots) size = slots;
+        bool resized = size != slots;
+        // Rare (a spawn, a new peak of pairs, a scene cleared), so plain reflection will do.
+        if (resized) JitterInternals.ResizePairs.Invoke(table, [size]);
+        int floor = size > MinimumPairTable ? 5 * (size / 16) : 0;
+        hold.Bias = Math.Max(0, floor - pairs);
+        count = pairs + hold.Bias;
+        return resized;
+    }
+
+    /// <summary>
+    /// Doubles each shard of the world's contact table once it is three quarters full, between steps, where Jitter2
+    /// would grow it in the middle of one (at full, while the step adds contacts under the shard's lock). A table
+    /// keeps every contact of bodies near enough to touch, asleep or not, so a fight that leaves heaps of fallen
+    /// bodies about raises it to a new peak now and then for a long time. A shard never shrinks. Call it on the
+    /// thread that steps, between steps.
+    /// </summary>
+    public static bool GrowContactTable(World world)
+    {
+        if (JitterInternals.Arbiters.GetValue(world) is not { } table || JitterInternals.ArbiterShards?.GetValue(table) is not Dictionary<ArbiterKey, Arbiter>[] shards) return false;
+        bool grown = false;
+        foreach (Dictionary<ArbiterKey, Arbiter> shard in shards)
+        {
+            int capacity = shard.EnsureCapacity(0);
+            if (shard.Count * 4L <= capacity * 3L) continue;
+            shard.EnsureCapacity(2 * capacity);
+            grown = true;
+        }
+        return grown;
+    }
+
+    /// <summary>The pairs in the broad phase's table, less what <see cref="HoldPairTable"/> added to its count.</summary>
+    public static int PairCount(DynamicTree tree, in PairTableHold hold)
+    {
+        object table = JitterInternals.PotentialPairs.GetValue(tree)!;
+        return JitterInternals.PairCount(table) - (ReferenceEquals(table, hold.Table) ? hold.Bias : 0);
+    }
+
+    // The table Jitter2 would pick for bodies' worth of slots: a power of two, at least its smallest.
+    private static int PairRoom(int bodies)
+    {
+        long wanted = (long)bodies * PairSlotsPerBody;
+        int size = MinimumPairTable;
+        while (size < wanted && size < 1 << 26) size *= 2;
+        return size;
     }
 
     /// <summary>

@@ -125,6 +125,10 @@ internal static class JitterInternals
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdContacts")]
     public static extern ref List<Arbiter> CcdContacts(World world);
 
+    /// <summary>The count of pairs in the broad phase's table (<see cref="PotentialPairs"/>), which Jitter2 reads only to resize it.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "count")]
+    public static extern ref int PairCount([UnsafeAccessorType("Jitter2.Collision.PairHashSet, Jitter2")] object table);
+
     /// <summary>The event a thread waits on at a held lock (the runtime's, not Jitter2's).</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_waitEvent")]
     public static extern ref AutoResetEvent? WaitEvent(Lock l);
@@ -199,6 +203,11 @@ internal static class JitterInternals
     {
         ["DynamicTree.potentialPairs"] = static () => PotentialPairsField is not null,
         ["DynamicTree.potentialPairs.Resize(int)"] = static () => ResizePairsMethod is not null,
+        ["DynamicTree.potentialPairs.count"] = static () => WithWorld(static w =>
+        {
+            _ = PairCount(PotentialPairs.GetValue(w.DynamicTree)!);
+            return true;
+        }),
         ["DynamicTree.movedProxies"] = static () => MovedShapesField is not null,
         ["DynamicTree.movedProxies.EnsureCapacity(int)"] = static () => MovedShapesGrow is not null,
         ["DynamicTree.QueryStack"] = static () => TreeQueryStack is not null,

@@ -208,8 +208,11 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         _times.EndPart(StepPart.Interpolate);
     }
 
-    // The pair table size last doubled early (JitterHeadroom), so a table that shrank back is not doubled early again.
-    private int _pairTableGrownFrom;
+    // The broad phase's pair table as JitterHeadroom holds it at one size.
+    private PairTableHold _pairTable;
+
+    /// <summary>The broad phase's potential pairs (for benches: Jitter2's own count is raised while they are few).</summary>
+    internal int PotentialPairCount => JitterHeadroom.PairCount(_world.DynamicTree, _pairTable);
 
     // The number of bodies Jitter2 sweeps (continuous collision) when its sweep lists last got room (JitterHeadroom).
     private int _sweptBodiesWithRoom;
@@ -268,7 +271,8 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
             _world.Step(dt, multiThread: false);
         }
         StepCount++;
-        JitterHeadroom.GrowPairTableEarly(_world.DynamicTree, ref _pairTableGrownFrom);
+        JitterHeadroom.HoldPairTable(_world, ref _pairTable);
+        JitterHeadroom.GrowContactTable(_world);
         _bodySteps.AfterJitterStep();
         _times.EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide

@@ -19,6 +19,28 @@ public static class EffectTargets
         if (collector?.ItemSensor is { } again) again.Enabled = true;
     }
 
+    /// <summary>
+    /// Sets the collector's filter with its sensor switched off and gives the owner <paramref name="graph"/>, started
+    /// over, before the sensor comes back (what <see cref="Retarget(TargetCollector?, List{TargetTag}, Action?)"/>
+    /// with <see cref="Restart"/> does, with no delegate made for it).
+    /// </summary>
+    public static void Retarget(TargetCollector? collector, List<TargetTag> tags, GraphOwner? owner, GraphAsset? graph)
+    {
+        if (collector?.ItemSensor is { } sensor) sensor.Enabled = false;
+        if (collector is not null) collector.AllowedTags = tags;
+        Restart(owner, graph);
+        if (collector?.ItemSensor is { } again) again.Enabled = true;
+    }
+
+    /// <summary>
+    /// Builds the owner's instance of <paramref name="graph"/> ahead, for when an effect gives it: a creature's angry
+    /// mind starts on the blow that angers it, in the middle of a fight, and building it there is tens of kilobytes.
+    /// </summary>
+    public static void Prepare(GraphOwner? owner, GraphAsset? graph)
+    {
+        if (owner is not null && graph is not null) owner.Prepare(graph);
+    }
+
     /// <summary>Gives the owner <paramref name="graph"/> and starts it over.</summary>
     public static void Restart(GraphOwner? owner, GraphAsset? graph)
     {

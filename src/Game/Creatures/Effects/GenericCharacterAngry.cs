@@ -1,6 +1,8 @@
 using Tarnwick.Characters.Effects;
+using Tarnwick.Data;
 using Tarnwick.Detection;
 using Tarnwick.Engine.Behaviour;
+using Tarnwick.Interaction;
 
 namespace Tarnwick.Creatures.Effects;
 
@@ -13,6 +15,21 @@ public sealed class GenericCharacterAngry : EffectModule, IAngry
 
     public override string Name => "ANGRY";
 
-    public void SetAngry() =>
-        EffectTargets.Retarget(_targetCollector, EffectTargets.Everything(), () => EffectTargets.Restart(_stateMachineOwner, _angryFSM));
+    // Made with the creature, which gets angry on the first blow it takes, in the middle of a fight.
+    private List<TargetTag>? _everything;
+
+    public override void Init(IInteractable initData)
+    {
+        base.Init(initData);
+        _everything = EffectTargets.Everything();
+        EffectTargets.Prepare(_stateMachineOwner, _angryFSM);
+    }
+
+    public void SetAngry()
+    {
+        // Each anger gets its own list (the collector keeps it); the first one was made ahead.
+        List<TargetTag> tags = _everything ?? EffectTargets.Everything();
+        _everything = null;
+        EffectTargets.Retarget(_targetCollector, tags, _stateMachineOwner, _angryFSM);
+    }
 }

@@ -10,6 +10,7 @@ public sealed class JitterInternalsTests
     [
         "DynamicTree.potentialPairs",
         "DynamicTree.potentialPairs.Resize(int)",
+        "DynamicTree.potentialPairs.count",
         "DynamicTree.movedProxies",
         "DynamicTree.movedProxies.EnsureCapacity(int)",
         "DynamicTree.QueryStack",

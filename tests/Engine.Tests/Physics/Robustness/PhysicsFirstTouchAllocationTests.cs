@@ -163,7 +163,8 @@ public sealed class PhysicsFirstTouchAllocationTests
         PhysicsWorld w = host.World();
         w.StepOnce();
         w.StepOnce();
-        (int slots, int pairs) = w.Jitter.DynamicTree.HashSetInfo;
+        // The real pairs: Jitter2's own count of a held table reads higher while they are few.
+        (int slots, int pairs) = (w.Jitter.DynamicTree.HashSetInfo.TotalSize, w.PotentialPairCount);
         Assert.True(pairs > 16384 * 3 / 10 && pairs < 16384 / 2, $"{pairs} pairs");
         Assert.Equal(32768, slots);
     }
