@@ -139,6 +139,9 @@ public sealed class WheelCollider : Component
     private int _wheelCount;
     private int _wheelCountVersion = -1;
 
+    // The body the suspension ray passes over: the wheel's own.
+    private readonly Jitter2.Dynamics.RigidBody?[] _passOver = new Jitter2.Dynamics.RigidBody?[1];
+
     /// <summary>One step of suspension, drive, brake and tyre forces, applied to the body before the solver.</summary>
     internal void Simulate(PhysicsWorld world, float dt)
     {
@@ -160,7 +163,9 @@ public sealed class WheelCollider : Component
         }
         else
         {
-            hitSomething = world.Queries.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
+            // The car's own shapes are passed over at the tree's leaves, before their colliders are looked up.
+            _passOver[0] = rb.Body;
+            hitSomething = world.Queries.Raycast(top, -up, out ray, travel + radius, LayerMask, QueryTriggerInteraction.Ignore, _passOver);
             centreDrop = ray.Distance - radius;
         }
         float inertia = 0.5f * MathF.Max(Mass, 0.1f) * radius * radius;
