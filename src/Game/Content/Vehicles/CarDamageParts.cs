@@ -50,6 +50,8 @@ internal static class CarDamageParts
         collider.Convex = true;
         collider.Deformable = true;
         collider.SharedMesh = new PhysicsMesh(coarse.VertexSpan, coarse.Triangles, "Hull Collider");
+        // Its points handed over once now, so the first dent moves them in place rather than making room for them.
+        collider.SetHullVertices(coarse.VertexSpan);
         colliders.SolidList.Add(collider);
         return hull;
     }
