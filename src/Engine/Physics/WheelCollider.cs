@@ -147,8 +147,19 @@ public sealed class WheelCollider : Component
     {
         Rigidbody? rb = _body;
         if (rb?.Body is null || rb.IsKinematic) { _grounded = false; return; }
-        // The body's own pose this step, not its smoothed transform, which trails it on a slow frame.
-        rb.GetStepPose(Transform, out Matrix4x4 pose, out Quaternion rotation);
+        // The body's own pose this step, not its smoothed transform, which trails it on a slow frame. A wheel hung
+        // straight on its body takes its local pose on the body's, worked out once for all the body's wheels.
+        Transform t = Transform;
+        Matrix4x4 pose;
+        Quaternion rotation;
+        if (t.Parent is { } parent && parent == rb.Transform)
+        {
+            world.Wheels.BodyStepPose(rb, out Matrix4x4 bodyPose, out Quaternion bodyRotation);
+            Quaternion local = t.LocalRotation;
+            pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(t.LocalPosition) * bodyPose;
+            rotation = Quaternion.Normalize(bodyRotation * local);
+        }
+        else rb.GetStepPose(t, out pose, out rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 top = Vector3.Transform(Center, pose);
         float radius = MathF.Max(Radius, 0.01f);
