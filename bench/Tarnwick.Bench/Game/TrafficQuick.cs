@@ -121,11 +121,13 @@ internal static class TrafficQuick
     private static void PerCar(TextWriter output)
     {
         const int rounds = 5, warm = 100, measured = 300;
-        var ratios = new List<(double Ratio, double Ours, double Raw)>();
+        var ratios = new List<(double Ratio, double Ours, double Raw, int OursAwake, int RawAwake)>();
         for (int r = 0; r <= rounds; r++)
         {
-            (HeadlessHost host, List<Rigidbody> _) = OursCars();
-            RawCars raw = new();
+            (HeadlessHost host, List<Rigidbody> bodies) = OursCars();
+            // Ours steps once first, so that the bodies and shapes copied for raw Jitter2 exist.
+            host.RunFrames(1);
+            RawCars raw = new(bodies);
             using (host)
             {
                 var ours = new double[measured];
@@ -149,15 +151,15 @@ internal static class TrafficQuick
                 Array.Sort(theirs);
                 double o = ours[measured / 2] / Cars, t = theirs[measured / 2] / Cars;
                 // The first round only warms the code up.
-                if (r > 0) ratios.Add((o / t, o, t));
+                if (r > 0) ratios.Add((o / t, o, t, host.Physics.Jitter.RawData.ActiveRigidBodies.Length, raw.Awake));
             }
             raw.Dispose();
         }
         ratios.Sort((x, y) => x.Ratio.CompareTo(y.Ratio));
-        (double ratio, double perCar, double perRaw) = ratios[ratios.Count / 2];
+        (double ratio, double perCar, double perRaw, int oursAwake, int rawAwake) = ratios[ratios.Count / 2];
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "traffic-car-step-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}",
-            perCar * 1000.0, perRaw * 1000.0, ratio, ratios.Count, ratios[0].Ratio, ratios[^1].Ratio));
+        output.WriteLine(string.Format(c, "traffic-car-step-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}; bodies awake at the end {6} (raw {7})",
+            perCar * 1000.0, perRaw * 1000.0, ratio, ratios.Count, ratios[0].Ratio, ratios[^1].Ratio, oursAwake, rawAwake));
     }
 
     private static (HeadlessHost, List<Rigidbody>) OursCars()
@@ -179,57 +181,87 @@ internal static class TrafficQuick
 
     private static Vector3 CarSpot(int i) => new((i % 5 - 2f) * 30f, 0.05f, (i / 5 - 1.5f) * 30f);
 
-    // The same cars written straight against Jitter2: the sedan's hull, cabin and bumper boxes on a 1200 kg body with
-    // its driver's door, a body of its own held shut by a ball socket and a fixed angle (what a hinge locked shut is
-    // made of) and never touching its car, four rays a step from the wheels' tops with the same spring, damper and a
-    // grip that stops the sideways slide, and a throttle that changes now and then, as the random driver's does.
+    // The same cars written straight against Jitter2, copied from the game's own after its first step: each body with
+    // the very shapes our layer made for it (the hull's point set as a Jitter2 point cloud, every box with its offset
+    // and turn), its mass, inertia, damping, friction and velocity; the driver's door on its own body held shut by the
+    // same ball socket and fixed angle; a ray a step from each wheel collider's top, as long as its travel and radius,
+    // with the same spring, damper and rest point, a grip that stops the sideways slide, and a throttle that changes
+    // now and then, as the random driver's does.
     private sealed class RawCars : System.IDisposable
     {
-        private const float Dt = 0.02f, Radius = CarTemplates.WheelRadius, Travel = 0.22f, Spring = 45000f, Damper = 6000f;
-        private static readonly JVector[] WheelTops = [new(-0.8f, 0.49f, 1.35f), new(0.8f, 0.49f, 1.35f), new(-0.8f, 0.49f, -1.35f), new(0.8f, 0.49f, -1.35f)];
+        private const float Dt = 0.02f;
         private readonly World _world = new() { SubstepCount = 1, SolverIterations = (6, 4) };
         private readonly RigidBody[] _cars = new RigidBody[Cars];
+        private readonly JVector[,] _wheelTops = new JVector[Cars, 4];
         private readonly float[,] _compression = new float[Cars, 4];
         private readonly float[] _throttle = new float[Cars];
         private readonly DynamicTree.RayCastFilterPre[] _filters = new DynamicTree.RayCastFilterPre[Cars];
         private readonly Random _random = new(7);
         private readonly Dictionary<RigidBody, RigidBody> _doorOf = [];
+        private readonly float _radius, _travel, _spring, _damper, _rest;
         private int _step;
 
-        public RawCars()
+        public RawCars(List<Rigidbody> ours)
         {
             _world.BroadPhaseFilter = new DoorFilter(_doorOf);
             RigidBody ground = _world.CreateRigidBody();
             ground.MotionType = MotionType.Static;
             ground.Position = new JVector(0f, -0.5f, 0f);
             ground.AddShape(new BoxShape(new JVector(400f, 1f, 400f)));
+            WheelCollider sample = ours[0].GetComponentInChildren<WheelCollider>()!;
+            (_radius, _travel) = (sample.Radius, sample.SuspensionDistance);
+            (_spring, _damper, _rest) = (sample.SuspensionSpring.Spring, sample.SuspensionSpring.Damper, sample.SuspensionSpring.TargetPosition);
             for (int i = 0; i < Cars; i++)
             {
-                RigidBody car = _world.CreateRigidBody();
-                Vector3 at = CarSpot(i);
-                car.Position = new JVector(at.X, at.Y, at.Z);
-                car.Orientation = JQuaternion.CreateRotationY(i * 0.6f);
-                car.AddShape(new TransformedShape(new BoxShape(new JVector(1.8f, 0.58f, 4.4f)), new JVector(0f, 0.66f, 0f)), MassInertiaUpdateMode.Preserve);
-                car.AddShape(new TransformedShape(new BoxShape(new JVector(1.56f, 0.6f, 2.1f)), new JVector(0f, 1.2f, -0.3f)), MassInertiaUpdateMode.Preserve);
-                car.AddShape(new TransformedShape(new BoxShape(new JVector(1.84f, 0.2f, 0.16f)), new JVector(0f, 0.48f, 2.27f)), MassInertiaUpdateMode.Preserve);
-                car.SetMassInertia(CarTemplates.Mass);
-                car.Friction = 0.6f;
+                RigidBody theirs = ours[i].Body!;
+                RigidBody car = Copy(theirs);
                 _cars[i] = car;
-
-                RigidBody door = _world.CreateRigidBody();
-                JVector hinge = car.Position + JVector.Transform(new JVector(CarDoorTemplate.HingeLocal.X, CarDoorTemplate.HingeLocal.Y, CarDoorTemplate.HingeLocal.Z), car.Orientation);
-                door.Position = hinge;
-                door.Orientation = car.Orientation;
-                door.AddShape(new TransformedShape(new BoxShape(new JVector(0.05f, 0.5f, CarDoorTemplate.DoorLength)), new JVector(0f, 0f, -CarDoorTemplate.DoorLength / 2f)), MassInertiaUpdateMode.Preserve);
-                door.SetMassInertia(CarDoorTemplate.DoorMass);
-                var ball = _world.CreateConstraint<BallSocket>(car, door);
-                ball.Initialize(hinge);
-                _world.CreateConstraint<FixedAngle>(car, door).Initialize();
-                _doorOf[car] = door;
+                WheelCollider[] wheels = ours[i].GetComponentsInChildren<WheelCollider>();
+                for (int w = 0; w < 4; w++)
+                {
+                    Vector3 top = wheels[w].Transform.TransformPoint(wheels[w].Center);
+                    _wheelTops[i, w] = JVector.TransposedTransform(new JVector(top.X, top.Y, top.Z) - theirs.Position, JMatrix.CreateFromQuaternion(theirs.Orientation));
+                }
+                foreach (Constraint joint in theirs.Constraints)
+                {
+                    if (joint is not BallSocket) continue;
+                    RigidBody door = Copy(joint.Body1 == theirs ? joint.Body2 : joint.Body1);
+                    Vector3 h = ours[i].Transform.TransformPoint(CarDoorTemplate.HingeLocal);
+                    _world.CreateConstraint<BallSocket>(car, door).Initialize(new JVector(h.X, h.Y, h.Z));
+                    _world.CreateConstraint<FixedAngle>(car, door).Initialize();
+                    _doorOf[car] = door;
+                }
                 RigidBody own = car;
                 _filters[i] = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != own;
             }
         }
+
+        private RigidBody Copy(RigidBody from)
+        {
+            RigidBody to = _world.CreateRigidBody();
+            to.Position = from.Position;
+            to.Orientation = from.Orientation;
+            foreach (RigidBodyShape shape in from.Shapes) to.AddShape(Copy(shape), MassInertiaUpdateMode.Preserve);
+            JSymmetricMatrix inverse = from.InverseInertia;
+            to.SetMassInertia(inverse, 1f / from.Mass, setAsInverse: true);
+            to.Damping = from.Damping;
+            to.Friction = from.Friction;
+            to.Restitution = from.Restitution;
+            to.Velocity = from.Velocity;
+            to.AngularVelocity = from.AngularVelocity;
+            return to;
+        }
+
+        private static RigidBodyShape Copy(RigidBodyShape shape) => shape switch
+        {
+            TransformedShape t => new TransformedShape(Copy(t.OriginalShape), t.Translation, t.Transformation),
+            BoxShape b => new BoxShape(b.Size),
+            MovableHullShape h => new PointCloudShape(h.Points),
+            _ => throw new NotSupportedException("No copy for a " + shape.GetType().Name),
+        };
+
+        /// <summary>How many of the bodies are awake.</summary>
+        public int Awake => _world.RawData.ActiveRigidBodies.Length;
 
         public void Step()
         {
@@ -242,20 +274,20 @@ internal static class TrafficQuick
                 JVector up = JVector.Transform(JVector.UnitY, turn), forward = JVector.Transform(JVector.UnitZ, turn), side = JVector.Transform(JVector.UnitX, turn);
                 for (int w = 0; w < 4; w++)
                 {
-                    JVector top = car.Position + JVector.Transform(WheelTops[w], turn);
-                    if (!_world.DynamicTree.RayCast(top, -up, _filters[i], null, out _, out JVector normal, out float lambda) || lambda > Travel + Radius)
+                    JVector top = car.Position + JVector.Transform(_wheelTops[i, w], turn);
+                    if (!_world.DynamicTree.RayCast(top, -up, _filters[i], null, out _, out JVector normal, out float lambda) || lambda > _travel + _radius)
                     {
                         _compression[i, w] = 0f;
                         continue;
                     }
-                    float compression = Travel + Radius - lambda;
+                    float compression = _travel + _radius - lambda;
                     float speed = (compression - _compression[i, w]) / Dt;
                     _compression[i, w] = compression;
-                    float load = MathF.Max(0f, CarTemplates.Mass / 4f * 9.81f + Spring * (compression - Travel * 0.5f) + Damper * speed);
+                    float load = MathF.Max(0f, car.Mass / 4f * 9.81f + _spring * (compression - _travel * _rest) + _damper * speed);
                     JVector point = top - up * lambda;
                     JVector v = car.Velocity + (car.AngularVelocity % (point - car.Position));
                     float vs = JVector.Dot(v, side);
-                    float grip = Math.Clamp(-vs * CarTemplates.Mass / 4f / Dt, -load, load);
+                    float grip = Math.Clamp(-vs * car.Mass / 4f / Dt, -load, load);
                     float drive = w >= 2 ? _throttle[i] * 2000f : 0f;
                     JVector force = normal * load + side * grip + forward * drive;
                     car.AddForce(force, point);

@@ -139,13 +139,27 @@ public sealed class WheelCollider : Component
     private int _wheelCount;
     private int _wheelCountVersion = -1;
 
+    // The body the suspension ray passes over: the wheel's own.
+    private readonly Jitter2.Dynamics.RigidBody?[] _passOver = new Jitter2.Dynamics.RigidBody?[1];
+
     /// <summary>One step of suspension, drive, brake and tyre forces, applied to the body before the solver.</summary>
     internal void Simulate(PhysicsWorld world, float dt)
     {
         Rigidbody? rb = _body;
         if (rb?.Body is null || rb.IsKinematic) { _grounded = false; return; }
-        // The body's own pose this step, not its smoothed transform, which trails it on a slow frame.
-        rb.GetStepPose(Transform, out Matrix4x4 pose, out Quaternion rotation);
+        // The body's own pose this step, not its smoothed transform, which trails it on a slow frame. A wheel hung
+        // straight on its body takes its local pose on the body's, worked out once for all the body's wheels.
+        Transform t = Transform;
+        Matrix4x4 pose;
+        Quaternion rotation;
+        if (t.Parent is { } parent && parent == rb.Transform)
+        {
+            world.Wheels.BodyStepPose(rb, out Matrix4x4 bodyPose, out Quaternion bodyRotation);
+            Quaternion local = t.LocalRotation;
+            pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(t.LocalPosition) * bodyPose;
+            rotation = Quaternion.Normalize(bodyRotation * local);
+        }
+        else rb.GetStepPose(t, out pose, out rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 top = Vector3.Transform(Center, pose);
         float radius = MathF.Max(Radius, 0.01f);
@@ -160,7 +174,9 @@ public sealed class WheelCollider : Component
         }
         else
         {
-            hitSomething = world.Queries.RaycastIgnoring(rb, top, -up, out ray, travel + radius, LayerMask);
+            // The car's own shapes are passed over at the tree's leaves, before their colliders are looked up.
+            _passOver[0] = rb.Body;
+            hitSomething = world.Queries.Raycast(top, -up, out ray, travel + radius, LayerMask, QueryTriggerInteraction.Ignore, _passOver);
             centreDrop = ray.Distance - radius;
         }
         float inertia = 0.5f * MathF.Max(Mass, 0.1f) * radius * radius;

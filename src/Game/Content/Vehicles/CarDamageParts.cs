@@ -25,6 +25,9 @@ internal static class CarDamageParts
     /// <summary>Faces of the denting panels are split this many times a side, so a dent has vertices to move.</summary>
     public const int PanelSubdivisions = 8;
 
+    /// <summary>The hull's collider is split this many times a side (its dents are coarser than the panels').</summary>
+    public const int ColliderSubdivisions = 4;
+
     public const float HoodMass = 14f;
 
     public const float DoorMass = 18f;
@@ -37,10 +40,18 @@ internal static class CarDamageParts
         hull.Transform.LocalPosition = new Vector3(0f, 0.66f, 0f);
         hull.Layer = layer;
         renderers.RendererList.Add(hull.GetComponent<Renderer>()!);
-        MeshCollider collider = hull.AddComponent<MeshCollider>();
+        // The collider is the same box on a coarser grid, dented with the panels: a convex hull's bounds are worked
+        // out from every one of its points each physics step, and the drawn panels' points would cost that many
+        // times over for a hull that takes nearly the same shape.
+        GameObject shell = runtime.CreateObject("Hull Collider", hull.Transform);
+        shell.Layer = layer;
+        Mesh coarse = Mesh.CreateBox(size, ColliderSubdivisions);
+        MeshCollider collider = shell.AddComponent<MeshCollider>();
         collider.Convex = true;
         collider.Deformable = true;
-        collider.SetHullVertices(hull.GetComponent<MeshFilter>()!.SharedMesh!.VertexSpan);
+        collider.SharedMesh = new PhysicsMesh(coarse.VertexSpan, coarse.Triangles, "Hull Collider");
+        // Its points handed over once now, so the first dent moves them in place rather than making room for them.
+        collider.SetHullVertices(coarse.VertexSpan);
         colliders.SolidList.Add(collider);
         return hull;
     }

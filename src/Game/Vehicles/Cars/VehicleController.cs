@@ -299,10 +299,26 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         return MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
     }
 
+    // A wheel's pose at the body's own state this step. A wheel hung straight on the car (as the cars' are) takes
+    // its place on the car from its local pose and the car's step pose already worked out, rather than walking the
+    // hierarchy and working the body's step move out again for each wheel.
+    private void WheelStepPose(WheelData wd, Rigidbody rb, out Matrix4x4 pose, out Quaternion rotation)
+    {
+        Transform t = wd.Transform;
+        if (t.Parent != Transform)
+        {
+            rb.GetStepPose(t, out pose, out rotation);
+            return;
+        }
+        Quaternion local = t.LocalRotation;
+        pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(t.LocalPosition) * _stepPose;
+        rotation = Quaternion.Normalize(_stepRotation * local);
+    }
+
     private void Suspension(WheelData wd, Rigidbody rb, float dt)
     {
         WheelCollider c = wd.Collider;
-        rb.GetStepPose(wd.Transform, out Matrix4x4 pose, out Quaternion rotation);
+        WheelStepPose(wd, rb, out Matrix4x4 pose, out Quaternion rotation);
         wd.Origin = Vector3.Transform(c.Center, pose);
         wd.Up = Vector3.Transform(Vector3.UnitY, rotation);
         wd.Grounded = c.GetGroundHit(out WheelHit hit);

@@ -60,6 +60,29 @@ public sealed class CarCrashTests
         Assert.True(rig.Body.Position.Z < 12f - 2.2f, $"the car went into the wall: {rig.Body.Position}");
     }
 
+    // The hull's collider is a coarser box of its own; the crash dents it with the panels, at the front only.
+    [Fact]
+    public void ACrash_DentsTheHullCollider_WithThePanels()
+    {
+        using CarRig rig = WithWall();
+        VehicleDeformer deformer = rig.Body.GetComponent<VehicleDeformer>()!;
+        DamageMeshData shell = deformer.DamageableMeshes.First(m => m.Transform.GameObject.Name == "Hull Collider");
+        Assert.NotNull(shell.MeshCollider);
+        ReadOnlySpan<Vector3> built = shell.MeshCollider!.SharedMesh!.Vertices;
+        Assert.True(built.Length < deformer.DamageableMeshes.First(m => m.Transform.GameObject.Name == "Hull").Verts.Length);
+        rig.Body.Velocity = rig.Body.Transform.Forward * 16f;
+        rig.Run(1.5f);
+        float front = 0f;
+        for (int i = 0; i < built.Length; i++)
+        {
+            float moved = Vector3.Distance(built[i], shell.Verts[i]);
+            if (built[i].Z < 0f) Assert.Equal(0f, moved);
+            else front = MathF.Max(front, moved);
+        }
+        Assert.True(front > 0.02f, $"the collider's front moved {front}");
+        Assert.True(rig.Body.Position.Z < 12f - 2.2f, $"the car went into the wall: {rig.Body.Position}");
+    }
+
     // A hard crash knocks the hood loose onto its hinge; the next tears it off the car.
     [Fact]
     public void Crashes_LoosenTheHood_ThenTearItOff()

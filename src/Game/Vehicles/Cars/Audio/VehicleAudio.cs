@@ -266,7 +266,7 @@ public sealed class VehicleAudio : Component, IUpdate, IFixedUpdate
         float r = Math.Clamp(ratio, 0f, 1f);
         s.Pitch = minPitch + (maxPitch - minPitch) * r;
         s.Volume = minVolume + (maxVolume - minVolume) * r;
-        Start(s);
+        StartIfAudible(s);
     }
 
     private static void SpeedLoop(AudioSource? source, float speed, float cutout, float minSpeed, float maxSpeed, float minPitch, float maxPitch, float minVolume, float maxVolume)
@@ -289,7 +289,15 @@ public sealed class VehicleAudio : Component, IUpdate, IFixedUpdate
             s.Pitch = minPitch + (maxPitch - minPitch) * r;
             s.Volume = minVolume + (maxVolume - minVolume) * r;
         }
-        Start(s);
+        StartIfAudible(s);
+    }
+
+    // A loop turned down to nothing (the skid at rest, the wind standing still) gives its voice back: the pool is
+    // shared by every car and every other sound, and a silent loop would take a voice from one that is heard.
+    private static void StartIfAudible(AudioSource s)
+    {
+        if (Audible(s.Volume, s.Pitch)) Start(s);
+        else if (s.IsPlaying) s.Stop();
     }
 
     private static void Start(AudioSource s)
