@@ -230,9 +230,6 @@ internal sealed class OverlapQueries
         if (root == -1) return;
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
         var searched = new TreeBox(in box);
-        // A shape of a passed-over body lies inside their joint bounds: a shape outside them needs no walk over the
-        // list (a sight sensor passes over its owner's limbs, and meets a crowd's far from them).
-        bool passingOver = PassOverBounds(passOver, out JBoundingBox passOverBox);
         bool bounded = radius >= 0f && ClosedFormSpheres;
         float reach = radius * radius;
         // A node whose box lies wholly inside the sphere is pushed as its complement: nothing below it needs its box
@@ -255,7 +252,7 @@ internal sealed class OverlapQueries
                 bool inside = bounded && within && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach);
                 if (!inside && JBoundingBox.Disjoint(bounds, box)) continue;
                 if (!inside && bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
-                if (passingOver && !JBoundingBox.Disjoint(bounds, passOverBox) && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
+                if (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
                 if (_shapes.Resolve(shape) is not { } c) continue;
                 if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
                 bool meets;
@@ -291,28 +288,6 @@ internal sealed class OverlapQueries
             PushOverlapping(stack, ref count, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
         }
         if (ordered) SortOverlapsById();
-    }
-
-    // The union of the passed-over bodies' shapes' bounds; false when there are none.
-    private static bool PassOverBounds(ReadOnlySpan<JRigidBody?> passOver, out JBoundingBox union)
-    {
-        union = JBoundingBox.SmallBox;
-        bool any = false;
-        for (int i = 0; i < passOver.Length; i++)
-        {
-            if (passOver[i] is not { } body) continue;
-            foreach (RigidBodyShape shape in body.Shapes)
-            {
-                JBoundingBox b = shape.WorldBoundingBox;
-                if (!any)
-                {
-                    union = b;
-                    any = true;
-                }
-                else JBoundingBox.CreateMerged(in union, in b, out union);
-            }
-        }
-        return any;
     }
 
     // A child of the sensors' walk goes on the stack unless its box misses the sphere; as its complement when the
