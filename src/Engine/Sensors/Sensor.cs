@@ -123,7 +123,8 @@ public abstract class Sensor : Component
         List<GameObject> found = _sharedFound ??= new List<GameObject>(MaxBufferSize);
         List<GameObject> lost = _sharedLost ??= new List<GameObject>(MaxBufferSize);
         List<int> foundIds = _sharedFoundIds ??= new List<int>(MaxBufferSize);
-        List<ulong> fresh = _sharedNew ??= new List<ulong>(MaxBufferSize);
+        // Twice a full query's worth: a pulse run from a handler lays every find's key above the new ones'.
+        List<ulong> fresh = _sharedNew ??= new List<ulong>(2 * MaxBufferSize);
         int foundFrom = found.Count, lostFrom = lost.Count, freshFrom = fresh.Count;
         try
         {
