@@ -86,6 +86,8 @@ public sealed class GameObject : EngineObject
     // A sensor's marks for the pulse under way (Sensor.Pulse): found by this pulse, and kept from the last one.
     // Each pulse has a number of its own, so marks left by other sensors' pulses never match.
     internal long SensorFoundMark, SensorKeptMark;
+    // Where the pulse under way listed this object among its finds (valid while SensorFoundMark is that pulse's).
+    internal int SensorFoundIndex;
 
     /// <summary>Sets the active flag; components of the affected hierarchy get Awake, OnEnable or OnDisable at once.</summary>
     public void SetActive(bool value)

@@ -72,13 +72,16 @@ internal sealed class OverlapQueries
     /// </summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
-        CollectSphereOverlaps(center, radius, layerMask, triggers, passOver);
+        CollectSphereOverlaps(center, radius, layerMask, triggers, passOver, ordered: true);
         return CopyOverlaps(results);
     }
 
     /// <summary>
-    /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
-    /// ignored bodies and the body it rides on).
+    /// A sensor's sphere: like the pass-over form, passing over the bodies of <paramref name="passOver"/> and
+    /// <paramref name="alsoPassOver"/> (a sensor's ignored bodies and the body it rides on), but the colliders come in
+    /// no particular order when they all fit in <paramref name="results"/>: a sensor over a crowd meets hundreds and
+    /// orders only those new to it. When they do not all fit, the first by creation order are written, as the other
+    /// forms write them.
     /// </summary>
     public int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
     {
@@ -88,7 +91,9 @@ internal sealed class OverlapQueries
         _passOverBodies[passOver.Count] = alsoPassOver?.Body;
         try
         {
-            return OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, _passOverBodies.AsSpan(0, count));
+            CollectSphereOverlaps(center, radius, layerMask, triggers, _passOverBodies.AsSpan(0, count), ordered: false);
+            if (_overlaps.Count > results.Length) SortOverlapsById();
+            return CopyOverlaps(results);
         }
         finally
         {
@@ -209,7 +214,7 @@ internal sealed class OverlapQueries
     // A sphere's overlaps (as CollectOverlaps finds them) from a walk of the broad phase's tree itself, as the rays
     // do: the same leaves as Jitter2's box query, with no candidate list between, and a passed-over body's shapes
     // left at their leaf before their boxes are read. Sensors sweep a crowd's reach many times a frame.
-    private void CollectSphereOverlaps(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
+    private void CollectSphereOverlaps(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, bool ordered)
     {
         _owner.FlushPendingStatics();
         _overlaps.Clear();
@@ -243,14 +248,16 @@ internal sealed class OverlapQueries
                 // The cheap tests of where the shape lies come before the walk over the bodies passed over (a sight
                 // sensor passes over its owner's limbs) and the collider's lookup.
                 JBoundingBox bounds = shape.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(bounds, box)) continue;
-                if (bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
+                // Below a node inside the sphere nearly every shape lies inside it too: that one test answers.
+                bool inside = bounded && within && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach);
+                if (!inside && JBoundingBox.Disjoint(bounds, box)) continue;
+                if (!inside && bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
                 if (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
                 if (_shapes.Resolve(shape) is not { } c) continue;
                 if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
                 bool meets;
                 // A shape inside its bounds inside the sphere meets it, whatever its kind.
-                if (bounded && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach)) meets = true;
+                if (inside || (bounded && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach))) meets = true;
                 else
                 {
                     var body = shape.RigidBody;
@@ -280,7 +287,7 @@ internal sealed class OverlapQueries
             PushOverlapping(stack, ref count, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
             PushOverlapping(stack, ref count, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
         }
-        SortOverlapsById();
+        if (ordered) SortOverlapsById();
     }
 
     // A child of the sensors' walk goes on the stack unless its box misses the sphere; as its complement when the

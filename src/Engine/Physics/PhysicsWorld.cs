@@ -636,7 +636,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
 
     /// <summary>
     /// The same, passing over the bodies of <paramref name="passOver"/> and <paramref name="alsoPassOver"/> (a sensor's
-    /// ignored bodies and the body it rides on).
+    /// ignored bodies and the body it rides on), in no particular order when they all fit in <paramref name="results"/>.
     /// </summary>
     internal int OverlapSphereNonAlloc(Vector3 center, float radius, Span<Collider?> results, int layerMask, QueryTriggerInteraction triggers, List<Rigidbody> passOver, Rigidbody? alsoPassOver)
         => _overlapQueries.OverlapSphereNonAlloc(center, radius, results, layerMask, triggers, passOver, alsoPassOver);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 
@@ -21,6 +22,11 @@ public abstract class Sensor : Component
     // again before it returns.
     [ThreadStatic] private static List<GameObject>? _sharedFound;
     [ThreadStatic] private static List<GameObject>? _sharedLost;
+    // Beside each found object, the id of the first of its colliders by creation order that the query met; and the
+    // new finds' keys (that id above the place in the found list), stacked the same way. New finds are announced in
+    // the order of those ids (the query's own order when it lists by creation), and only they are put in order.
+    [ThreadStatic] private static List<int>? _sharedFoundIds;
+    [ThreadStatic] private static List<ulong>? _sharedNew;
     // Numbers pulses across every sensor of every runtime, for the marks they leave on what they look at.
     private static long _pulses;
     // The distances of one sort, with each object's place before it (ties keep their order), and the objects
@@ -116,27 +122,39 @@ public abstract class Sensor : Component
         // full one from the start, so a crowd coming into view for the first time grows no list mid-game.
         List<GameObject> found = _sharedFound ??= new List<GameObject>(MaxBufferSize);
         List<GameObject> lost = _sharedLost ??= new List<GameObject>(MaxBufferSize);
-        int foundFrom = found.Count, lostFrom = lost.Count;
+        List<int> foundIds = _sharedFoundIds ??= new List<int>(MaxBufferSize);
+        // Twice a full query's worth: a pulse run from a handler lays every find's key above the new ones'.
+        List<ulong> fresh = _sharedNew ??= new List<ulong>(2 * MaxBufferSize);
+        int foundFrom = found.Count, lostFrom = lost.Count, freshFrom = fresh.Count;
         try
         {
-            CompareWithDetected(buffer, count, found, foundFrom, lost, lostFrom);
+            CompareWithDetected(buffer, count, new Finds(found, foundIds, foundFrom, fresh, freshFrom), lost, lostFrom);
         }
         finally
         {
             // Left as they were, also when a handler threw.
             found.RemoveRange(foundFrom, found.Count - foundFrom);
+            foundIds.RemoveRange(foundFrom, foundIds.Count - foundFrom);
+            if (fresh.Count > freshFrom) fresh.RemoveRange(freshFrom, fresh.Count - freshFrom);
             if (lost.Count > lostFrom) lost.RemoveRange(lostFrom, lost.Count - lostFrom);
         }
     }
 
-    // The rest of a pulse: what the query found goes into `found` from `foundFrom` on and is compared with what was
-    // detected; the losses (into `lost` from `lostFrom` on) and the new finds are announced.
-    private void CompareWithDetected(Span<Collider?> buffer, int count, List<GameObject> found, int foundFrom, List<GameObject> lost, int lostFrom)
+    // What one pulse found: the objects (from `From` on), each beside the id its place in the announcements goes by,
+    // and room for the keys of the new ones (from `FreshFrom` on). The lists are the thread's, shared by the pulses
+    // stacked on it.
+    private readonly record struct Finds(List<GameObject> Objects, List<int> Ids, int From, List<ulong> Fresh, int FreshFrom);
+
+    // The rest of a pulse: what the query found goes into the finds and is compared with what was detected; the
+    // losses (into `lost` from `lostFrom` on) and the new finds are announced.
+    private void CompareWithDetected(Span<Collider?> buffer, int count, Finds finds, List<GameObject> lost, int lostFrom)
     {
         // Membership within the pulse goes by marks on the objects, not by sets: a sight sensor over a crowd finds
         // hundreds of bodies a pulse, and only those that came or went touch the detected list.
         long pulse = Interlocked.Increment(ref _pulses);
         bool passedOver = QueryPassesOverIgnored;
+        List<GameObject> found = finds.Objects;
+        List<int> ids = finds.Ids;
         for (int i = 0; i < count; i++)
         {
             Collider? c = buffer[i];
@@ -148,9 +166,18 @@ public abstract class Sensor : Component
             if (body is not null && (!passedOver || body.Body is null) && (body == _ownBody || IsIgnored(body))) continue;
             if (IsSelf(c.GameObject)) continue;
             GameObject go = body?.GameObject ?? c.GameObject;
-            if (go.SensorFoundMark == pulse || IsSelf(go) || !PassesTags(go)) continue;
+            if (go.SensorFoundMark == pulse)
+            {
+                // Another collider of an object found already: the object goes by the first of them.
+                int at = go.SensorFoundIndex;
+                if (c.Id < ids[at]) ids[at] = c.Id;
+                continue;
+            }
+            if (IsSelf(go) || !PassesTags(go)) continue;
             go.SensorFoundMark = pulse;
+            go.SensorFoundIndex = found.Count;
             found.Add(go);
+            ids.Add(c.Id);
         }
 
         // Lost first, so a handler that re-reads the list never sees a stale entry beside a new one. The lost are
@@ -169,20 +196,55 @@ public abstract class Sensor : Component
             lost.Add(go);
         }
         _detected.RemoveRange(kept, _detected.Count - kept);
-        if (!AnnounceLost(lost, lostFrom)) return;
+        // The new finds, in the order of their ids (the order the query lists by creation gives them).
+        List<ulong> fresh = finds.Fresh;
         int foundTo = found.Count;
-        for (int i = foundFrom; i < foundTo; i++)
+        for (int i = finds.From; i < foundTo; i++)
+            if (found[i].SensorKeptMark != pulse) fresh.Add(FindKey(ids[i], i));
+        int freshTo = fresh.Count;
+        if (freshTo - finds.FreshFrom > 1) CollectionsMarshal.AsSpan(fresh)[finds.FreshFrom..freshTo].Sort();
+        if (!AnnounceLost(lost, lostFrom)) return;
+        for (int k = finds.FreshFrom; k < freshTo; k++)
         {
-            GameObject go = found[i];
-            // Kept by this pulse and untouched since: detected already. A pulse run from a handler in between (this
-            // sensor's or another's) may have cleared or renumbered the mark, and then the list is asked.
-            if (go.SensorKeptMark == pulse) continue;
-            if (Interlocked.Read(ref _pulses) != pulse && _detected.Contains(go)) continue;
+            // A pulse run from a handler (this sensor's or another's) may have changed the list and cleared or
+            // renumbered the marks: from here on every find is asked about, in order, as it stands.
+            if (Interlocked.Read(ref _pulses) != pulse)
+            {
+                if (!AnnounceAfterNestedPulse(finds, k == finds.FreshFrom ? 0 : (int)(fresh[k - 1] >> 32), pulse)) return;
+                break;
+            }
+            GameObject go = found[(int)(uint)fresh[k]];
             _detected.Add(go);
             Detected?.Invoke(go, this);
             if (!IsActiveAndEnabled) return;
         }
         SortByDistance();
+    }
+
+    // A find's key: its id above its place in the found list.
+    private static ulong FindKey(int id, int index) => ((ulong)(uint)id << 32) | (uint)index;
+
+    // The announcements after a pulse ran from a handler: every find past the id `afterId`, in the order of the ids,
+    // that is not detected now. False once a handler switched the sensor off.
+    private bool AnnounceAfterNestedPulse(Finds finds, int afterId, long pulse)
+    {
+        List<GameObject> found = finds.Objects;
+        List<ulong> keys = finds.Fresh;
+        // Above whatever the stacked pulses keep there; taken off by the pulse's own clean-up.
+        int from = keys.Count, foundTo = found.Count;
+        for (int i = finds.From; i < foundTo; i++)
+            if ((uint)finds.Ids[i] > (uint)afterId) keys.Add(FindKey(finds.Ids[i], i));
+        int to = keys.Count;
+        CollectionsMarshal.AsSpan(keys)[from..to].Sort();
+        for (int k = from; k < to; k++)
+        {
+            GameObject go = found[(int)(uint)keys[k]];
+            if (go.SensorKeptMark == pulse || _detected.Contains(go)) continue;
+            _detected.Add(go);
+            Detected?.Invoke(go, this);
+            if (!IsActiveAndEnabled) return false;
+        }
+        return true;
     }
 
     // Raises Lost for the objects a pulse took out (from index `from` of the waiting list on), last first; false once

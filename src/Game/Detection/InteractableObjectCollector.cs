@@ -73,9 +73,11 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
         IInteractable? thing = FindThing(lost);
         if (thing is null || !_catchedObjects.Contains(thing)) return;
         // A thing of several bodies (a human's limbs) stays caught while any of its bodies is still in the volume.
+        // Only an object on the thing's own object or below it can lead back to it.
         IReadOnlyList<GameObject> still = sensor.DetectedObjects;
+        Transform? own = (thing as Component)?.Transform;
         for (int i = 0; i < still.Count; i++)
-            if (ReferenceEquals(FindThing(still[i]), thing)) return;
+            if ((own is null || still[i].Transform.IsChildOf(own)) && ReferenceEquals(FindThing(still[i]), thing)) return;
         if (ReferenceEquals(thing, NearestObject)) NearestObject = null;
         _catchedObjects.Remove(thing);
         SetOutline(thing, false);

@@ -74,6 +74,9 @@ public sealed class TargetCollector : Component
 
     private void ItemDetected(GameObject detected, Sensor sensor)
     {
+        // Nothing is accepted without an allowed tag: no need to look the thing up (a sight sensor over a crowd
+        // reports every limb that comes into view).
+        if (AllowedTags is not { Count: > 0 }) return;
         IInteractable? thing = InteractableObjectCollector.FindThing(detected);
         if (thing is null || ReferenceEquals(thing, _own) || !thing.TryGetInteractive(out ITarget? target) || _catchedObjects.Contains(target)) return;
         if (!IsAccepted(target.TargetTags)) return;
@@ -83,6 +86,7 @@ public sealed class TargetCollector : Component
 
     private void ItemLost(GameObject lost, Sensor sensor)
     {
+        if (_catchedObjects.Count == 0) return;
         IInteractable? thing = InteractableObjectCollector.FindThing(lost);
         if (thing is null || !thing.TryGetInteractive(out ITarget? target) || !_catchedObjects.Contains(target)) return;
         _catchedObjects.Remove(target);

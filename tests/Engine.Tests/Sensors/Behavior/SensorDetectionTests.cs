@@ -208,4 +208,80 @@ public sealed class SensorDetectionTests
 
         Assert.Equal("+walker -walker +walker -walker", string.Join(' ', j));
     }
+
+    // New finds are announced in the order their colliders were made, wherever they lie: the body made first but
+    // met only through a collider added last comes last, after a static collider made in between; and so again
+    // when all of them leave and come back in another arrangement.
+    [Fact]
+    public void NewFinds_AreAnnouncedInTheOrderTheirCollidersWereMade_WhereverTheyLie()
+    {
+        using var host = new HeadlessHost();
+        RangeSensor sensor = Range(host, 10f, interval: 0f);
+        List<string> j = Journal(sensor);
+        GameObject split = host.Runtime.CreateObject("split");
+        split.AddComponent<Rigidbody>().UseGravity = false;
+        GameObject farPart = host.Runtime.CreateObject("far part", split.Transform);
+        farPart.Transform.LocalPosition = new Vector3(40, 0, 0);
+        farPart.AddComponent<SphereCollider>().Radius = 0.25f;
+        // Scattered so that where the broad phase keeps them says nothing of when they were made.
+        int[] spots = [7, 2, 9, 0, 5, 3, 8, 1, 6, 4];
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < spots.Length; i++)
+        {
+            float angle = spots[i] * 0.6283f;
+            bodies.Add(Floating(host, "b" + i, new Vector3(MathF.Cos(angle), 0.1f * spots[i], MathF.Sin(angle)) * (1f + 0.7f * spots[i])));
+            if (i != 4) continue;
+            GameObject post = host.Runtime.CreateObject("post");
+            post.Transform.Position = new Vector3(-2, -3, 1);
+            post.AddComponent<BoxCollider>();
+        }
+        GameObject nearPart = host.Runtime.CreateObject("near part", split.Transform);
+        nearPart.Transform.LocalPosition = new Vector3(0, 2, -2);
+        nearPart.AddComponent<SphereCollider>().Radius = 0.25f;
+        string[] made = ["+b0", "+b1", "+b2", "+b3", "+b4", "+post", "+b5", "+b6", "+b7", "+b8", "+b9", "+split"];
+
+        host.RunFrames(2);
+        sensor.Pulse();
+        Assert.Equal(made, j);
+
+        foreach (Rigidbody body in bodies) body.Transform.Position += new Vector3(0, 100, 0);
+        split.Transform.Position = new Vector3(0, 100, 0);
+        host.RunFrames(2);
+        sensor.Pulse();
+        j.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            bodies[i].Transform.Position = new Vector3(4f - 0.8f * i, 0.5f * (i % 3), i % 2 == 0 ? 2f : -2f);
+        split.Transform.Position = new Vector3(1, 0, 1);
+        host.RunFrames(2);
+        sensor.Pulse();
+        Assert.Equal(made.Where(e => e != "+post"), j);
+        Assert.Equal(12, sensor.DetectedObjects.Count);
+    }
+
+    // A character's own limbs all round something else (a body it holds to its chest): the limbs are passed over
+    // and the thing among them is still found, and found lost once it leaves them.
+    [Fact]
+    public void ABodyAmongTheIgnoredLimbs_IsStillDetected()
+    {
+        using var host = new HeadlessHost();
+        GameObject eyes = host.Runtime.CreateObject("eyes");
+        eyes.Transform.Position = new Vector3(0, 0, 3);
+        var sensor = eyes.AddComponent<RangeSensor>();
+        sensor.Range = 5f;
+        sensor.PulseInterval = 0f;
+        List<string> j = Journal(sensor);
+        Vector3[] round = [new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0), new(0, 0, 1), new(0, 0, -1)];
+        for (int i = 0; i < round.Length; i++) sensor.IgnoredBodies.Add(Floating(host, "limb" + i, round[i] * 0.6f));
+        Rigidbody held = Floating(host, "held", Vector3.Zero);
+        Floating(host, "other", new Vector3(2, 0, 3));
+
+        host.RunFrames(2);
+        sensor.Pulse();
+        Assert.Equal(["held", "other"], sensor.DetectedObjects.Select(o => o.Name).Order());
+
+        held.Transform.Position = new Vector3(0, 0, 20);
+        host.RunFrames(2);
+        sensor.Pulse();
+        Assert.Equal("+held +other -held", string.Join(' ', j));
+    }
 }
