@@ -325,6 +325,7 @@ internal sealed class BodySteps
     private bool _writeBackDue;
     private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackBatch;
     private Action<long>? _gatherTask;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? _restingBatch;
 
     /// <summary>The contacts of this step were gathered beside the write-back, inside Jitter2's step.</summary>
     public bool GatheredInStep { get; set; }
@@ -345,7 +346,8 @@ internal sealed class BodySteps
     {
         if (_writeBackBatch is not null) return;
         _writeBackBatch = WriteBackOnWorkers;
-        _gatherTask = _contacts.GatherContacts;
+        _gatherTask = GatherInStep;
+        _restingBatch = GatherRestingBatch;
         _world.PostStep += OnPostStep;
     }
 
@@ -355,8 +357,9 @@ internal sealed class BodySteps
     /// object below it, none of its own work, its parent's pose worked out already). Those writes report no move
     /// and read only what no other write changes, so they come out the same on any thread in any order; every
     /// other awake body is left to FinishBodies, which writes it after the contacts were gathered, as before.
-    /// Meanwhile the calling thread gathers the step's contacts, which read Jitter2's contacts and bodies and
-    /// write only the world's contact pairs: nothing the write-back reads or writes.
+    /// Meanwhile the calling thread gathers the step's awake contacts, which read Jitter2's contacts and bodies and
+    /// write only the world's contact pairs: nothing the write-back reads or writes. Then the pairs at rest, each of
+    /// which only its own reading writes, are read over all the threads, and the gathering ends on the calling one.
     /// </summary>
     private void OnPostStep(Jitter2.TimeStep step)
     {
@@ -367,14 +370,69 @@ internal sealed class BodySteps
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         // The pool hands its tasks out in turn from the calling thread's queue on: the gathering first, so the
         // calling thread does it while the workers take the write-back's batches.
-        pool.AddTask(_gatherTask!, _owner.StepCount + 1);
+        long stepNumber = _owner.StepCount + 1;
+        pool.AddTask(_gatherTask!, stepNumber);
         int batches = Math.Clamp(pool.ThreadCount - 1, 1, (count + WriteBackBatch - 1) / WriteBackBatch);
         Jitter2.Parallelization.Parallel.ForBatch(0, count, batches, _writeBackBatch!);
         _wroteBackCount = count;
+        // Then the pairs at rest, which the awake contacts did not reach, each on its own, over every thread.
+        long start = TimeInStep ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        int resting = _contacts.ListRestingPairs(stepNumber);
+        if (resting >= 2 * RestingBatch)
+        {
+            _restingStep = stepNumber;
+            Jitter2.Parallelization.Parallel.ForBatch(0, resting, Math.Clamp(pool.ThreadCount, 1, (resting + RestingBatch - 1) / RestingBatch), _restingBatch!);
+        }
+        else _contacts.GatherResting(0, resting, stepNumber);
+        _contacts.FinishGathering(stepNumber);
+        if (start != 0) RestingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         GatheredInStep = true;
     }
 
+    // Resting contact pairs at most this many to a batch of their reading on Jitter2's workers; fewer than twice
+    // this in all are read on the calling thread.
+    private const int RestingBatch = 64;
+
+    // The step whose resting pairs the batches read.
+    private long _restingStep;
+
+    private void GatherRestingBatch(Jitter2.Parallelization.Parallel.Batch batch) => _contacts.GatherResting(batch.Start, batch.End, _restingStep);
+
+    /// <summary>
+    /// When true (a bench sets it), the gathering and the write-back inside the step add their stopwatch ticks to
+    /// <see cref="GatherTicks"/> and <see cref="WriteBackTicks"/> (the write-back summed over the threads).
+    /// </summary>
+    public bool TimeInStep { get; set; }
+
+    /// <summary>Ticks of the awake contacts' gathering run inside the step, while <see cref="TimeInStep"/> is set.</summary>
+    public long GatherTicks;
+
+    /// <summary>Ticks of the resting pairs' reading and the gathering's end inside the step (the calling thread's wait), while <see cref="TimeInStep"/> is set.</summary>
+    public long RestingTicks;
+
+    /// <summary>Ticks of the write-back batches run inside the step (all threads), while <see cref="TimeInStep"/> is set.</summary>
+    public long WriteBackTicks;
+
+    private void GatherInStep(long step)
+    {
+        if (!TimeInStep)
+        {
+            _contacts.GatherAwake(step);
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _contacts.GatherAwake(step);
+        Interlocked.Add(ref GatherTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
     private void WriteBackOnWorkers(Jitter2.Parallelization.Parallel.Batch batch)
+    {
+        long start = TimeInStep ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        WriteBackRange(batch);
+        if (start != 0) Interlocked.Add(ref WriteBackTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    private void WriteBackRange(Jitter2.Parallelization.Parallel.Batch batch)
     {
         BodyState[] states = _states;
         byte[] written = _writtenBack;

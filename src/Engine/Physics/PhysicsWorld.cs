@@ -230,12 +230,15 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
             _moves.SyncMovedIn();
+            _times.EndPart(StepPart.SyncIn);
         }
         else
         {
             SyncTransformsIn(force: false);
+            _times.EndPart(StepPart.SyncIn);
             // Wheels may place what they touch (which reports its move).
             _wheels.Simulate(dt);
+            _times.EndPart(StepPart.Wheels);
         }
         _bodySteps.PrepareBodies(dt);
         _times.EndPart(StepPart.PrepareBodies);
@@ -452,6 +455,8 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     /// <summary>The parts of a step our layer runs around Jitter2's own step, for <see cref="StepPartTicks"/>.</summary>
     internal enum StepPart
     {
+        SyncIn,
+        Wheels,
         PrepareBodies,
         PrepareJoints,
         Filters,

@@ -54,7 +54,14 @@ internal sealed class TransformMoves
             Transform t = _moved[i];
             t.MoveNoted = false;
             if (t.IsDestroyed) continue;
-            if (t.MoveSinkTag is Rigidbody rb && rb.World == _owner && rb.Slot >= 0) _bodySteps.SyncBodyIn(rb.Slot, ref _bodySteps.States[rb.Slot]);
+            if (t.MoveSinkTag is Rigidbody rb && rb.World == _owner && rb.Slot >= 0)
+            {
+                _bodySteps.SyncBodyIn(rb.Slot, ref _bodySteps.States[rb.Slot]);
+                // The colliders on a body's own object are that body's (static colliders and outer bodies' ones
+                // are moved over when it comes in), so they have nothing to place of their own: most moves are of
+                // bodies, and looking through their components was most of what a move cost.
+                continue;
+            }
             List<Component> components = t.GameObject.ComponentList;
             for (int k = 0; k < components.Count; k++)
             {
