@@ -71,6 +71,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         _contacts = new ContactDispatch(this, _shapeOwners, _rules);
         _bodySteps = new BodySteps(this, _bodies, _contacts);
         _moves = new TransformMoves(this, _bodySteps);
+        _bodySteps.Moves = _moves;
         _shapes = new ColliderShapes(this, _shapeOwners, _bodySteps);
         _rules.RefreshBroadPhaseFilter();
     }
