@@ -99,7 +99,7 @@ internal static class BattleQuick
         output.WriteLine(string.Format(c, "battle: Green Meadow, {0} soldiers in two teams ({1} rifles and {2} melee weapons in hand; red {3} and blue {4} alive at the end), {5} creatures ({6} alive), {7} cars ({8} moving at the end), {9} tanks, {10} helicopter, {11} explosive barrels, {12} props",
             battle.People.Length, battle.RiflesHeld, battle.MeleeHeld, battle.PeopleAlive(red: true), battle.PeopleAlive(red: false), battle.Beasts.Length, battle.Beasts.Count(b => !b.IsHealthEnded),
             battle.Drivers.Length, moving, BattleScene.Tanks, BattleScene.Helicopters, battle.BarrelsMade, battle.PropsMade));
-        output.WriteLine(string.Format(c, "battle: {0} frames of {1:0.###} s timed after {2} warm-up frames, {3} cores, physics {4}; {5} bodies, {6} awake, {7} wheels (their rays and forces run in the layer's PrepareBodies)",
+        output.WriteLine(string.Format(c, "battle: {0} frames of {1:0.###} s timed after {2} warm-up frames, {3} cores, physics {4}; {5} bodies, {6} awake, {7} wheels (their rays and forces are the layer's Wheels part)",
             frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, multiThreaded ? "on Jitter2's worker threads" : "on the main thread",
             physics.Jitter.RigidBodies.Count, physics.Jitter.RawData.ActiveRigidBodies.Length, physics.Wheels.Count));
         Array.Sort(times);
