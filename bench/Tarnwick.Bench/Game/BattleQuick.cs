@@ -63,6 +63,8 @@ internal static class BattleQuick
         var partBytes = new long[(int)PhysicsWorld.StepPart.Count];
         physics.StepPartTicks = parts;
         physics.StepPartBytes = partBytes;
+        physics.BodySteps.TimeInStep = true;
+        physics.BodySteps.GatherTicks = physics.BodySteps.WriteBackTicks = physics.BodySteps.RestingTicks = 0;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long gcCounts = GC.CollectionCount(0);
@@ -88,6 +90,7 @@ internal static class BattleQuick
         stages.Counting = false;
         physics.StepPartTicks = null;
         physics.StepPartBytes = null;
+        physics.BodySteps.TimeInStep = false;
         stages.Unhook(host.Runtime);
         host.Runtime.FrameWatcher = null;
 
@@ -96,7 +99,7 @@ internal static class BattleQuick
         output.WriteLine(string.Format(c, "battle: Green Meadow, {0} soldiers in two teams ({1} rifles and {2} melee weapons in hand; red {3} and blue {4} alive at the end), {5} creatures ({6} alive), {7} cars ({8} moving at the end), {9} tanks, {10} helicopter, {11} explosive barrels, {12} props",
             battle.People.Length, battle.RiflesHeld, battle.MeleeHeld, battle.PeopleAlive(red: true), battle.PeopleAlive(red: false), battle.Beasts.Length, battle.Beasts.Count(b => !b.IsHealthEnded),
             battle.Drivers.Length, moving, BattleScene.Tanks, BattleScene.Helicopters, battle.BarrelsMade, battle.PropsMade));
-        output.WriteLine(string.Format(c, "battle: {0} frames of {1:0.###} s timed after {2} warm-up frames, {3} cores, physics {4}; {5} bodies, {6} awake, {7} wheels (their rays and forces run in the layer's PrepareBodies)",
+        output.WriteLine(string.Format(c, "battle: {0} frames of {1:0.###} s timed after {2} warm-up frames, {3} cores, physics {4}; {5} bodies, {6} awake, {7} wheels (their rays and forces are the layer's Wheels part)",
             frames, host.FrameDelta, warmUpFrames, Environment.ProcessorCount, multiThreaded ? "on Jitter2's worker threads" : "on the main thread",
             physics.Jitter.RigidBodies.Count, physics.Jitter.RawData.ActiveRigidBodies.Length, physics.Wheels.Count));
         Array.Sort(times);
@@ -122,6 +125,8 @@ internal static class BattleQuick
         output.WriteLine(string.Format(c, "battle: {0:0.0} bodies a frame placed where game code moved their transforms (kinematic bodies carried along by what they hang under: the seated drivers' limbs, the weapons in hand, the creatures' animated limbs), {1:0.0} of them detecting no collisions and so moved in the broad phase without looking their pairs up again",
             (double)teleports / frames, (double)unpaired / frames));
         GameQuick.PrintParts(output, parts, partBytes, frames);
+        output.WriteLine(string.Format(c, "battle: inside Jitter2's PostStep (ms per frame), the awake contacts gathered {0:0.000} on one thread beside the pose write-back {1:0.000} summed over the threads, then the resting pairs read over the threads and the gathering ended {2:0.000}",
+            physics.BodySteps.GatherTicks * 1000.0 / Stopwatch.Frequency / frames, physics.BodySteps.WriteBackTicks * 1000.0 / Stopwatch.Frequency / frames, physics.BodySteps.RestingTicks * 1000.0 / Stopwatch.Frequency / frames));
 
         // Where the components' own callbacks go, type by type (each callback timed on its own, which costs a
         // little, so this stretch is not part of the frame times above).

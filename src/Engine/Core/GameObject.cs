@@ -152,11 +152,18 @@ public sealed class GameObject : EngineObject
     /// </summary>
     internal ref int ComponentChanges => ref Runtime.ComponentChanges;
 
+    /// <summary>
+    /// Counts components added to or taken off this object alone: a cache of what this object's components implement
+    /// is current while this has not moved (while <see cref="ComponentChanges"/> says something changed somewhere).
+    /// </summary>
+    internal int OwnComponentChanges;
+
     private Component AddComponent(Component component)
     {
         if (IsDestroyed) throw new ObjectDisposedException(Name, "Cannot add a component to a destroyed object.");
         component.GameObject = this;
         _components.Add(component);
+        Interlocked.Increment(ref OwnComponentChanges);
         Interlocked.Increment(ref ComponentChanges);
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
@@ -165,6 +172,7 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponentEntry(Component component)
     {
         ListByReference.Remove(_components, component);
+        Interlocked.Increment(ref OwnComponentChanges);
         Interlocked.Increment(ref ComponentChanges);
     }
 

@@ -27,6 +27,9 @@ internal sealed class BodySteps
         _contacts = contacts;
     }
 
+    /// <summary>The world's transform moves, where the moves reported by poses written back on the workers go.</summary>
+    public TransformMoves Moves { get; set; } = null!;
+
     /// <summary>The states by body slot; the array is replaced when it grows, so read it anew after a body is added.</summary>
     public BodyState[] States => _states;
 
@@ -206,9 +209,16 @@ internal sealed class BodySteps
         _wroteBackCount = -1;
         byte[] written = _writtenBack;
         if (wroteBack != awake.Length) wroteBack = -1;
+        // What the workers' writes carried along is taken in at each body's place, as if written here.
+        int batch = 0, cursor = 0;
+        if (wroteBack < 0) TakeInAllCarried();
         for (int k = 0; k < awake.Length; k++)
         {
-            if (wroteBack >= 0 && written[k] != 0) continue;
+            if (wroteBack >= 0 && written[k] != 0)
+            {
+                if (written[k] == WrittenCarrying) TakeInCarried(k, ref batch, ref cursor);
+                continue;
+            }
             // The transform of a body a few ahead is fetched meanwhile (100 humans among props: 0.6 -> 0.35 ms).
             if (wroteBack < 0 && k + PrefetchAhead < awake.Length && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
             ref Jitter2.Dynamics.RigidBodyData data = ref awake[k];
@@ -227,6 +237,7 @@ internal sealed class BodySteps
             if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
             else WritePose(slot, ref s, ref data);
         }
+        _carriedBatches = 0;
         // Bodies with work of their own, awake or asleep.
         int kept = 0;
         for (int i = 0; i < _pendingBodies.Count; i++)
@@ -322,9 +333,23 @@ internal sealed class BodySteps
     // still has to look. Valid for _wroteBackCount awake bodies (-1: no write-back ran this step).
     private byte[] _writtenBack = [];
     private int _wroteBackCount = -1;
+
+    // _writtenBack's mark of a body written on a worker whose write carried objects below it along (they reported
+    // their moves, kept in that batch's list, CarriedCount of them at the body's place).
+    private const byte WrittenCarrying = 2;
+
+    // By place among the awake bodies: how many moves the worker's write of that body reported.
+    private int[] _carriedCount = [];
+
+    // One list per write-back batch, with the first awake place of its batch, for the moves reported by its writes
+    // in order; _carriedBatches of them used in this step.
+    private readonly List<List<Transform>> _carriedLists = [];
+    private int[] _carriedStarts = [];
+    private int _carriedBatches;
     private bool _writeBackDue;
     private Action<Jitter2.Parallelization.Parallel.Batch>? _writeBackBatch;
     private Action<long>? _gatherTask;
+    private Action<Jitter2.Parallelization.Parallel.Batch>? _restingBatch;
 
     /// <summary>The contacts of this step were gathered beside the write-back, inside Jitter2's step.</summary>
     public bool GatheredInStep { get; set; }
@@ -345,18 +370,22 @@ internal sealed class BodySteps
     {
         if (_writeBackBatch is not null) return;
         _writeBackBatch = WriteBackOnWorkers;
-        _gatherTask = _contacts.GatherContacts;
+        _gatherTask = GatherInStep;
+        _restingBatch = GatherRestingBatch;
         _world.PostStep += OnPostStep;
     }
 
     /// <summary>
     /// At the end of a multi-threaded step, while Jitter2's workers are still awake: they write the poses of awake
-    /// bodies back to the transforms, each body whose write touches nothing but its own transform and body (no
-    /// object below it, none of its own work, its parent's pose worked out already). Those writes report no move
-    /// and read only what no other write changes, so they come out the same on any thread in any order; every
-    /// other awake body is left to FinishBodies, which writes it after the contacts were gathered, as before.
-    /// Meanwhile the calling thread gathers the step's contacts, which read Jitter2's contacts and bodies and
-    /// write only the world's contact pairs: nothing the write-back reads or writes.
+    /// bodies back to the transforms, each body whose write touches nothing but its own subtree and body (no body
+    /// below it, none of its own work, its parent's pose worked out already). Those writes read only what no other
+    /// write changes, so they come out the same on any thread in any order; the moves that objects below report are
+    /// kept by body and taken in by FinishBodies at the body's place, so the world meets them in the order of a
+    /// write on one thread. Every other awake body is left to FinishBodies, which writes it after the contacts were
+    /// gathered, as before.
+    /// Meanwhile the calling thread gathers the step's awake contacts, which read Jitter2's contacts and bodies and
+    /// write only the world's contact pairs: nothing the write-back reads or writes. Then the pairs at rest, each of
+    /// which only its own reading writes, are read over all the threads, and the gathering ends on the calling one.
     /// </summary>
     private void OnPostStep(Jitter2.TimeStep step)
     {
@@ -367,19 +396,78 @@ internal sealed class BodySteps
         Jitter2.Parallelization.ThreadPool pool = Jitter2.Parallelization.ThreadPool.Instance;
         // The pool hands its tasks out in turn from the calling thread's queue on: the gathering first, so the
         // calling thread does it while the workers take the write-back's batches.
-        pool.AddTask(_gatherTask!, _owner.StepCount + 1);
+        long stepNumber = _owner.StepCount + 1;
+        pool.AddTask(_gatherTask!, stepNumber);
         int batches = Math.Clamp(pool.ThreadCount - 1, 1, (count + WriteBackBatch - 1) / WriteBackBatch);
+        PrepareCarried(count, batches);
         Jitter2.Parallelization.Parallel.ForBatch(0, count, batches, _writeBackBatch!);
+        SortCarried();
         _wroteBackCount = count;
+        // Then the pairs at rest, which the awake contacts did not reach, each on its own, over every thread.
+        long start = TimeInStep ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        int resting = _contacts.ListRestingPairs(stepNumber);
+        if (resting >= 2 * RestingBatch)
+        {
+            _restingStep = stepNumber;
+            Jitter2.Parallelization.Parallel.ForBatch(0, resting, Math.Clamp(pool.ThreadCount, 1, (resting + RestingBatch - 1) / RestingBatch), _restingBatch!);
+        }
+        else _contacts.GatherResting(0, resting, stepNumber);
+        _contacts.FinishGathering(stepNumber);
+        if (start != 0) RestingTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         GatheredInStep = true;
+    }
+
+    // Resting contact pairs at most this many to a batch of their reading on Jitter2's workers; fewer than twice
+    // this in all are read on the calling thread.
+    private const int RestingBatch = 64;
+
+    // The step whose resting pairs the batches read.
+    private long _restingStep;
+
+    private void GatherRestingBatch(Jitter2.Parallelization.Parallel.Batch batch) => _contacts.GatherResting(batch.Start, batch.End, _restingStep);
+
+    /// <summary>
+    /// When true (a bench sets it), the gathering and the write-back inside the step add their stopwatch ticks to
+    /// <see cref="GatherTicks"/> and <see cref="WriteBackTicks"/> (the write-back summed over the threads).
+    /// </summary>
+    public bool TimeInStep { get; set; }
+
+    /// <summary>Ticks of the awake contacts' gathering run inside the step, while <see cref="TimeInStep"/> is set.</summary>
+    public long GatherTicks;
+
+    /// <summary>Ticks of the resting pairs' reading and the gathering's end inside the step (the calling thread's wait), while <see cref="TimeInStep"/> is set.</summary>
+    public long RestingTicks;
+
+    /// <summary>Ticks of the write-back batches run inside the step (all threads), while <see cref="TimeInStep"/> is set.</summary>
+    public long WriteBackTicks;
+
+    private void GatherInStep(long step)
+    {
+        if (!TimeInStep)
+        {
+            _contacts.GatherAwake(step);
+            return;
+        }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _contacts.GatherAwake(step);
+        Interlocked.Add(ref GatherTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
     }
 
     private void WriteBackOnWorkers(Jitter2.Parallelization.Parallel.Batch batch)
     {
+        long start = TimeInStep ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        WriteBackRange(batch);
+        if (start != 0) Interlocked.Add(ref WriteBackTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+    }
+
+    private void WriteBackRange(Jitter2.Parallelization.Parallel.Batch batch)
+    {
         BodyState[] states = _states;
         byte[] written = _writtenBack;
+        int[] carriedCount = _carriedCount;
         Span<Jitter2.Dynamics.RigidBodyData> awake = _world.RawData.ActiveRigidBodies;
         int end = batch.End;
+        List<Transform>? carried = null;
         for (int k = batch.Start; k < end; k++)
         {
             if (k + PrefetchAhead < end && SlotOf(in awake[k + PrefetchAhead]) is >= 0 and int ahead) CachePrefetch.Object(states[ahead].Transform);
@@ -396,11 +484,102 @@ internal sealed class BodySteps
                 continue;
             }
             Transform t = s.Transform;
-            if (t.HasChildren || t.Parent is { IsPoseSettled: false }) continue;
-            if ((s.Flags & BodyStateFlags.Smoothed) != 0) _bodies[slot].Poses.Capture();
-            else WritePose(slot, ref s, ref data);
-            written[k] = 1;
+            if (t.Parent is { IsPoseSettled: false }) continue;
+            if ((s.Flags & BodyStateFlags.Smoothed) != 0)
+            {
+                if (t.HasChildren) continue;
+                _bodies[slot].Poses.Capture();
+                written[k] = 1;
+                continue;
+            }
+            if (!t.HasChildren)
+            {
+                WritePose(slot, ref s, ref data);
+                written[k] = 1;
+                continue;
+            }
+            // A body with objects below it, none of them a body (a prop and its collider and mesh objects): only
+            // its own subtree changes, and what that reports is kept for FinishBodies to take in at its place.
+            if (HasBodyBelow(t)) continue;
+            carried ??= ClaimCarried(batch.Start);
+            int before = carried.Count;
+            Moves.BeginCapture(carried);
+            WritePose(slot, ref s, ref data);
+            TransformMoves.EndCapture();
+            carriedCount[k] = carried.Count - before;
+            written[k] = carriedCount[k] > 0 ? WrittenCarrying : (byte)1;
         }
+    }
+
+    // Whether a body sits anywhere below the transform (its write would move that body's transform,
+    // which its own write-back or sync must see in order).
+    private bool HasBodyBelow(Transform t)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Transform child = t.GetChild(i);
+            if (child.MoveSinkTag is Rigidbody) return true;
+            if (child.HasChildren && HasBodyBelow(child)) return true;
+        }
+        return false;
+    }
+
+    // Before the write-back: room for every awake body's count and a list per batch.
+    private void PrepareCarried(int count, int batches)
+    {
+        if (_carriedCount.Length < count) _carriedCount = new int[Math.Max(count, 2 * _carriedCount.Length)];
+        while (_carriedLists.Count < batches) _carriedLists.Add(new List<Transform>(256));
+        if (_carriedStarts.Length < batches) _carriedStarts = new int[Math.Max(batches, 16)];
+        _carriedBatches = 0;
+    }
+
+    // A batch's list, the first time one of its writes carries something along.
+    private List<Transform> ClaimCarried(int start)
+    {
+        int index = Interlocked.Increment(ref _carriedBatches) - 1;
+        List<Transform> list = _carriedLists[index];
+        list.Clear();
+        _carriedStarts[index] = start;
+        return list;
+    }
+
+    // The batches' lists by their first place, so FinishBodies meets them in the order of the awake bodies.
+    private void SortCarried()
+    {
+        for (int i = 1; i < _carriedBatches; i++)
+        {
+            int start = _carriedStarts[i];
+            List<Transform> list = _carriedLists[i];
+            int j = i - 1;
+            for (; j >= 0 && _carriedStarts[j] > start; j--)
+            {
+                _carriedStarts[j + 1] = _carriedStarts[j];
+                _carriedLists[j + 1] = _carriedLists[j];
+            }
+            _carriedStarts[j + 1] = start;
+            _carriedLists[j + 1] = list;
+        }
+    }
+
+    // The moves carried along by the worker's write of the body at awake place k, taken in now. Places come in
+    // rising order, batch after batch.
+    private void TakeInCarried(int k, ref int batch, ref int cursor)
+    {
+        while (batch + 1 < _carriedBatches && _carriedStarts[batch + 1] <= k)
+        {
+            batch++;
+            cursor = 0;
+        }
+        int count = _carriedCount[k];
+        Moves.AddCaptured(_carriedLists[batch], cursor, count);
+        cursor += count;
+    }
+
+    // Every move the workers' writes carried along, in order, when FinishBodies does not go by their places.
+    private void TakeInAllCarried()
+    {
+        for (int i = 0; i < _carriedBatches; i++) Moves.AddCaptured(_carriedLists[i], 0, _carriedLists[i].Count);
+        _carriedBatches = 0;
     }
 
     // The pose of a body that is not smoothed goes to its transform (which WriteTransform also does, for any body).

@@ -37,27 +37,38 @@ public abstract class Collider : Component
     internal Vector3 ShapeOffset;
     internal Quaternion ShapeRotation = Quaternion.Identity;
     internal Vector3 ShapeScale = Vector3.One;
-    private int _handlerChanges = -1;
+    private int _handlerChanges = -1, _handlerOwnChanges = -1, _handlerBodyChanges = -1;
     private Rigidbody? _handlerOwner;
     private ContactHandlers _handlers;
 
     /// <summary>
     /// Which contact callbacks the objects this collider reports to implement. Asked for both colliders of every
     /// contact on every step, so it is kept until a component is added or removed anywhere or the collider changes
-    /// body, and answers from the collider alone meanwhile.
+    /// body, and answers from the collider alone meanwhile; after a change somewhere, it looks again only when its
+    /// own object or its body's object is the one that changed (a battle adds and removes components all the time,
+    /// and every collider in touch used to look through its components again after each). Safe to ask from several
+    /// threads at once while no component is added or removed (the resting contacts are gathered so): each works
+    /// out the same answer, and the count that says it is current is written last.
     /// </summary>
     internal ContactHandlers Handlers
     {
         get
         {
             int changes = Volatile.Read(ref GameObject.ComponentChanges);
-            if (changes != _handlerChanges || _handlerOwner != Owner)
+            if (changes != Volatile.Read(ref _handlerChanges) || _handlerOwner != Owner)
             {
                 GameObject self = GameObject;
                 GameObject? body = Owner?.GameObject;
-                _handlers = ScanHandlers(self) | (body is null || body == self ? ContactHandlers.None : ScanHandlers(body));
-                _handlerChanges = changes;
-                _handlerOwner = Owner;
+                if (body == self) body = null;
+                int own = Volatile.Read(ref self.OwnComponentChanges), bodyChanges = body is null ? -1 : Volatile.Read(ref body.OwnComponentChanges);
+                if (own != _handlerOwnChanges || bodyChanges != _handlerBodyChanges || _handlerOwner != Owner)
+                {
+                    _handlers = ScanHandlers(self) | (body is null ? ContactHandlers.None : ScanHandlers(body));
+                    _handlerOwnChanges = own;
+                    _handlerBodyChanges = bodyChanges;
+                    _handlerOwner = Owner;
+                }
+                Volatile.Write(ref _handlerChanges, changes);
             }
             return _handlers;
         }

@@ -163,19 +163,91 @@ internal sealed class ContactDispatch
     /// read all; of the sleeping ones (bodies at rest on each other or on the ground, which Jitter2 leaves as they
     /// were) only those of pairs someone already follows, unless components were added or removed since the last
     /// step (a listener may have come to a sleeping body), when all are read. <paramref name="step"/> is the count
-    /// of the step whose contacts these are.
+    /// of the step whose contacts these are. The same as <see cref="GatherAwake"/>, <see cref="GatherResting"/> over
+    /// every pair <see cref="ListRestingPairs"/> lists and <see cref="FinishGathering"/>, in turn.
     /// </summary>
     public void GatherContacts(long step)
+    {
+        GatherAwake(step);
+        GatherResting(0, ListRestingPairs(step), step);
+        FinishGathering(step);
+    }
+
+    // Whether the last GatherAwake read every contact, sleeping ones too (then no resting pair is left to read).
+    private bool _gatheredAll;
+
+    /// <summary>
+    /// The first part of the gathering: the awake contacts (or every contact, after components were added or
+    /// removed) into their pairs. Writes the table of pairs; one thread.
+    /// </summary>
+    public void GatherAwake(long step)
     {
         int changes = Volatile.Read(ref _owner.Runtime.ComponentChanges);
         bool all = changes != _gatheredComponentChanges;
         _gatheredComponentChanges = changes;
+        _gatheredAll = all;
         Span<ContactData> contacts = all ? _world.RawData.Contacts : _world.RawData.ActiveContacts;
         for (int i = 0; i < contacts.Length; i++) GatherContact(ref contacts[i], step);
-        if (!all) GatherRestingPairs(step);
+    }
 
+    // The pairs followed but not seen among the awake contacts of the step being gathered (ListRestingPairs).
+    private ContactPair[] _restingPairs = [];
+    private int _restingCount;
+
+    /// <summary>
+    /// After <see cref="GatherAwake"/>: lists the pairs followed that the awake contacts did not reach, which
+    /// <see cref="GatherResting"/> then reads by place; returns how many (none when every contact was read).
+    /// </summary>
+    public int ListRestingPairs(long step)
+    {
+        _restingCount = 0;
+        if (_gatheredAll) return 0;
+        if (_restingPairs.Length < _contactPairs.Count) _restingPairs = new ContactPair[Math.Max(_contactPairs.Count, 2 * _restingPairs.Length)];
+        int count = 0;
+        foreach (ContactPair pair in _contactPairs.Values)
+            if (pair.LastSeen != step) _restingPairs[count++] = pair;
+        _restingCount = count;
+        return count;
+    }
+
+    /// <summary>
+    /// The listed pairs from <paramref name="start"/> up to <paramref name="end"/> whose bodies both sleep (or are
+    /// static): their contacts still stand, asleep, and are read from the arbiters between the two. Each pair's
+    /// reading writes that pair alone (and, under a lock, the list of pairs made of several contacts), so ranges may
+    /// be read on several threads at once while nothing else changes the pairs or Jitter2's contacts.
+    /// </summary>
+    public void GatherResting(int start, int end, long step)
+    {
+        ContactPair[] pairs = _restingPairs;
+        for (int i = start; i < end; i++)
+        {
+            ContactPair pair = pairs[i];
+            if (pair.A.World != _owner || pair.B.World != _owner) continue;
+            if (!IsResting(pair.A) || !IsResting(pair.B)) continue;
+            // Nobody listens to the pair any more: nothing to read (it parts at the dispatch).
+            if (((pair.A.Handlers | pair.B.Handlers) & ContactHandlers.Collision) == 0) continue;
+            Jitter2.Dynamics.RigidBody? body = pair.A.Owner?.Body ?? pair.B.Owner?.Body;
+            if (body is null) continue;
+            // The pair is at hand, so it is not looked up again for each of its contacts.
+            foreach (Arbiter arb in body.Contacts)
+            {
+                ref ContactData cd = ref arb.Handle.Data;
+                if (!_shapeOwners.TryGet(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGet(cd.Key.Key2, out Collider? c2)) continue;
+                if (!((c1 == pair.A && c2 == pair.B) || (c1 == pair.B && c2 == pair.A))) continue;
+                uint mask = TouchingSlots(in cd);
+                if (mask == 0) continue;
+                Fold(ref cd, step, mask, c1, pair);
+            }
+        }
+    }
+
+    /// <summary>The last part of the gathering, after every resting pair was read: the pairs' points put in order, and the trigger overlaps.</summary>
+    public void FinishGathering(long step)
+    {
         for (int i = 0; i < _severalArbiters.Count; i++) _severalArbiters[i].SortPoints();
         _severalArbiters.Clear();
+        Array.Clear(_restingPairs, 0, _restingCount);
+        _restingCount = 0;
 
         FindRestingTriggerOverlaps();
         List<(ulong, ulong)> overlaps = _filter.TriggerOverlaps;
@@ -215,7 +287,8 @@ internal sealed class ContactDispatch
         {
             // Jitter2 keeps its contacts in the order the threads of the step made them.
             pair.FromSeveralArbiters = true;
-            _severalArbiters.Add(pair);
+            // Resting pairs are read on several threads at once (GatherResting).
+            lock (_severalArbiters) _severalArbiters.Add(pair);
         }
         pair.LastArbiter1 = low;
         pair.LastArbiter2 = high;
@@ -258,33 +331,6 @@ internal sealed class ContactDispatch
     }
 
     /// <summary>
-    /// Pairs followed last step that were not among the awake contacts and whose bodies both sleep (or are static):
-    /// their contacts still stand, asleep, and are read from the arbiters between the two.
-    /// </summary>
-    private void GatherRestingPairs(long step)
-    {
-        // Only the pair being read changes (the dictionary does not), so it is read while the pairs are walked.
-        foreach (ContactPair pair in _contactPairs.Values)
-        {
-            if (pair.LastSeen == step || pair.A.World != _owner || pair.B.World != _owner) continue;
-            if (!IsResting(pair.A) || !IsResting(pair.B)) continue;
-            Jitter2.Dynamics.RigidBody? body = pair.A.Owner?.Body ?? pair.B.Owner?.Body;
-            if (body is null) continue;
-            // The pair is at hand, so it is not looked up again for each of its contacts.
-            bool listened = ((pair.A.Handlers | pair.B.Handlers) & ContactHandlers.Collision) != 0;
-            foreach (Arbiter arb in body.Contacts)
-            {
-                ref ContactData cd = ref arb.Handle.Data;
-                if (!_shapeOwners.TryGet(cd.Key.Key1, out Collider? c1) || !_shapeOwners.TryGet(cd.Key.Key2, out Collider? c2)) continue;
-                if (!((c1 == pair.A && c2 == pair.B) || (c1 == pair.B && c2 == pair.A))) continue;
-                uint mask = TouchingSlots(in cd);
-                if (mask == 0 || !listened) continue;
-                Fold(ref cd, step, mask, c1, pair);
-            }
-        }
-    }
-
-    /// <summary>
     /// Jitter2 tests no pair in which neither body is dynamic, so a kinematic body in a static trigger (or a
     /// trigger on a kinematic body touching static geometry) is found here, with the triggers' own shapes.
     /// </summary>
@@ -315,6 +361,7 @@ internal sealed class ContactDispatch
             }
         }
     }
+
 
     private static ref ContactData.Contact GetContact(ref ContactData cd, int index)
     {

@@ -71,6 +71,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         _contacts = new ContactDispatch(this, _shapeOwners, _rules);
         _bodySteps = new BodySteps(this, _bodies, _contacts);
         _moves = new TransformMoves(this, _bodySteps);
+        _bodySteps.Moves = _moves;
         _shapes = new ColliderShapes(this, _shapeOwners, _bodySteps);
         _rules.RefreshBroadPhaseFilter();
     }
@@ -233,12 +234,15 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
             _moves.SyncMovedIn();
+            _times.EndPart(StepPart.SyncIn);
         }
         else
         {
             SyncTransformsIn(force: false);
+            _times.EndPart(StepPart.SyncIn);
             // Wheels may place what they touch (which reports its move).
             _wheels.Simulate(dt);
+            _times.EndPart(StepPart.Wheels);
         }
         _bodySteps.PrepareBodies(dt);
         _times.EndPart(StepPart.PrepareBodies);
@@ -456,6 +460,8 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     /// <summary>The parts of a step our layer runs around Jitter2's own step, for <see cref="StepPartTicks"/>.</summary>
     internal enum StepPart
     {
+        SyncIn,
+        Wheels,
         PrepareBodies,
         PrepareJoints,
         Filters,

@@ -32,7 +32,38 @@ internal sealed class TransformMoves
     // reports may come from several threads at once (the world reads the list on the main thread, between those runs).
     public void OnTransformMoved(Transform transform)
     {
+        if (_captureOwner == this)
+        {
+            _capture!.Add(transform);
+            return;
+        }
         lock (_movedGate) _moved.Add(transform);
+    }
+
+    // Set on a thread that writes poses back inside the step (BodySteps): the moves its writes report are kept
+    // there, and the world takes them in later, in the order the writes had on one thread.
+    [ThreadStatic] private static TransformMoves? _captureOwner;
+    [ThreadStatic] private static List<Transform>? _capture;
+
+    /// <summary>From now on, moves reported on this thread to this world go to <paramref name="into"/> (until <see cref="EndCapture"/>).</summary>
+    public void BeginCapture(List<Transform> into)
+    {
+        _capture = into;
+        _captureOwner = this;
+    }
+
+    /// <summary>Moves reported on this thread go to the world again.</summary>
+    public static void EndCapture()
+    {
+        _captureOwner = null;
+        _capture = null;
+    }
+
+    /// <summary>Takes in moves kept aside by <see cref="BeginCapture"/>, as if they were reported now. Main thread.</summary>
+    public void AddCaptured(List<Transform> captured, int start, int count)
+    {
+        lock (_movedGate)
+            for (int i = start; i < start + count; i++) _moved.Add(captured[i]);
     }
 
     /// <summary>The transform reports its moves to the world; <paramref name="body"/> is the body on it, if any.</summary>
@@ -54,7 +85,14 @@ internal sealed class TransformMoves
             Transform t = _moved[i];
             t.MoveNoted = false;
             if (t.IsDestroyed) continue;
-            if (t.MoveSinkTag is Rigidbody rb && rb.World == _owner && rb.Slot >= 0) _bodySteps.SyncBodyIn(rb.Slot, ref _bodySteps.States[rb.Slot]);
+            if (t.MoveSinkTag is Rigidbody rb && rb.World == _owner && rb.Slot >= 0)
+            {
+                _bodySteps.SyncBodyIn(rb.Slot, ref _bodySteps.States[rb.Slot]);
+                // The colliders on a body's own object are that body's (static colliders and outer bodies' ones
+                // are moved over when it comes in), so they have nothing to place of their own: most moves are of
+                // bodies, and looking through their components was most of what a move cost.
+                continue;
+            }
             List<Component> components = t.GameObject.ComponentList;
             for (int k = 0; k < components.Count; k++)
             {

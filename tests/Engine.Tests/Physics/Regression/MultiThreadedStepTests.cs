@@ -220,4 +220,103 @@ public sealed class MultiThreadedStepTests
         // Ground contacts and trigger stays of every box, each step.
         Assert.True(counters.Sum(c => c.Stays) - before >= 12 * 2 * 100, $"{counters.Sum(c => c.Stays) - before} stays");
     }
+
+    private sealed class Pusher : Component, IFixedUpdate
+    {
+        public Rigidbody Body = null!;
+        private int _steps;
+
+        public void FixedUpdate() => Body.AddForce(new Vector3(MathF.Sin(++_steps * 0.07f) * 4f, 0f, MathF.Cos(_steps * 0.05f) * 3f));
+    }
+
+    /// <summary>
+    /// Boxes settling on a ground of triangles until they sleep (their contacts then read from the arbiters at
+    /// rest, several a box), a few balls pushed about among them, and enough bodies falling far away to keep
+    /// hundreds awake, so a step on the workers gathers the contacts inside itself, the resting ones over all the
+    /// threads. Halfway a listener comes to boxes asleep (one on the box itself, one on the object above a box's
+    /// collider) and another box's listener goes.
+    /// </summary>
+    private static Outcome RestingField(bool multiThreaded, out int asleep, out int awake)
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld world = host.World();
+        world.Repeatable = true;
+        world.MultiThreaded = multiThreaded;
+        var lines = new List<string>();
+        GameObject ground = host.Runtime.CreateObject("Ground");
+        ground.AddComponent<MeshCollider>().SharedMesh = Grid(48, 1f);
+        var bodies = new List<Rigidbody>();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 180; i++)
+        {
+            var at = new Vector3(i % 15 * 2.6f - 18f, 0.45f + i % 3 * 0.05f, i / 15 * 2.6f - 15f);
+            Rigidbody box = PhysicsScenes.Box(host, at, new Vector3(0.9f, 0.8f, 1f), mass: 1f + i % 3, name: $"Box{i}");
+            box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.37f);
+            if (i % 4 != 0)
+            {
+                var log = box.GameObject.AddComponent<StepLog>();
+                log.Lines = lines;
+                log.Detailed = true;
+            }
+            bodies.Add(box);
+            boxes.Add(box);
+        }
+        // A box whose collider sits on an object below its body.
+        GameObject carrier = host.Runtime.CreateObject("Carrier");
+        carrier.Transform.Position = new Vector3(21f, 0.4f, 0f);
+        GameObject shell = host.Runtime.CreateObject("Shell", carrier.Transform);
+        shell.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.8f, 1f);
+        Rigidbody carried = carrier.AddComponent<Rigidbody>();
+        bodies.Add(carried);
+        for (int i = 0; i < 8; i++)
+        {
+            Rigidbody ball = PhysicsScenes.Ball(host, new Vector3(i * 4.5f - 16f, 0.3f, 17f), radius: 0.3f, name: $"Roller{i}");
+            ball.GameObject.AddComponent<Pusher>().Body = ball;
+            var log = ball.GameObject.AddComponent<StepLog>();
+            log.Lines = lines;
+            log.Detailed = true;
+            bodies.Add(ball);
+        }
+        for (int i = 0; i < 300; i++)
+            bodies.Add(PhysicsScenes.Ball(host, new Vector3(200f + i % 20 * 3f, 400f + i / 20 * 3f, 0f), radius: 0.4f, name: $"Faller{i}"));
+
+        host.RunFrames(150);
+        foreach (int quiet in new[] { 0, 8, 16 })
+        {
+            var log = boxes[quiet].GameObject.AddComponent<StepLog>();
+            log.Lines = lines;
+            log.Detailed = true;
+        }
+        var onCarrier = carrier.AddComponent<StepLog>();
+        onCarrier.Lines = lines;
+        onCarrier.Detailed = true;
+        host.RunFrames(30);
+        host.Runtime.Destroy(boxes[1].GameObject.GetComponent<StepLog>());
+        host.RunFrames(30);
+        asleep = boxes.Count(b => b.IsSleeping);
+        awake = world.Jitter.RawData.ActiveRigidBodies.Length;
+        return new Outcome(lines, bodies.Select(b => b.Position).ToArray(), bodies.Select(b => b.Rotation).ToArray());
+    }
+
+    [Fact]
+    public void RestingContacts_GatheredOnWorkerThreads_ReachTheGameAsOnTheMainThread()
+    {
+        Outcome single = RestingField(multiThreaded: false, out _, out _);
+        Outcome multi = RestingField(multiThreaded: true, out int asleep, out int awake);
+
+        // The scene does what it is for: most boxes asleep, hundreds of bodies awake beside them, and the boxes
+        // asleep still heard touching the ground in the last step, the late listeners too.
+        Assert.True(asleep >= 150, $"{asleep} of 180 boxes asleep");
+        Assert.True(awake >= 300, $"{awake} bodies awake");
+        string last = single.Lines[^1].Split(' ')[0];
+        Assert.True(single.Lines.Count(l => l.StartsWith(last + " Box", StringComparison.Ordinal) && l.Contains(" stay Ground ", StringComparison.Ordinal)) >= 120,
+            $"{single.Lines.Count(l => l.StartsWith(last + " Box", StringComparison.Ordinal))} box lines in the last step {last}");
+        Assert.Contains(single.Lines, l => l.StartsWith(last + " Box0 stay Ground", StringComparison.Ordinal));
+        Assert.Contains(single.Lines, l => l.StartsWith(last + " Carrier stay Ground", StringComparison.Ordinal));
+        Assert.DoesNotContain(single.Lines, l => l.StartsWith(last + " Box1 ", StringComparison.Ordinal));
+        Assert.Equal(single.Lines.Count, multi.Lines.Count);
+        for (int i = 0; i < single.Lines.Count; i++) Assert.True(single.Lines[i] == multi.Lines[i], $"line {i}: main thread '{single.Lines[i]}', workers '{multi.Lines[i]}'");
+        Assert.Equal(single.Positions, multi.Positions);
+        Assert.Equal(single.Rotations, multi.Rotations);
+    }
 }

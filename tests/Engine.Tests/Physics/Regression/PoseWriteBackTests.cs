@@ -29,6 +29,14 @@ public sealed class PoseWriteBackTests
         public void FixedUpdate() => Body.AddForce(new Vector3(3f, 0f, 1f));
     }
 
+    // Reads its object's pose every frame, as drawing it would, so each move of what carries it marks it moved again.
+    private sealed class PoseReader : Component, IUpdate
+    {
+        public Vector3 Seen;
+
+        public void Update() => Seen = Transform.Position;
+    }
+
     private sealed record Poses(Vector3[] Positions, Quaternion[] Rotations, Vector3[] BodyPositions, bool[] Written);
 
     /// <summary>
@@ -132,5 +140,48 @@ public sealed class PoseWriteBackTests
 
         Assert.Equal(single.Positions, multi.Positions);
         Assert.Equal(single.Rotations, multi.Rotations);
+    }
+
+    /// <summary>
+    /// A body with an object below it that once had a collider (switched off now) carries that object along with
+    /// every write, and the object (drawn, so its pose is read every frame) tells the world it moved: written back on the workers, the move still reaches
+    /// the world, so the object's later moves are heard and its collider, switched on again, sits where it is.
+    /// </summary>
+    [Fact]
+    public void ObjectsCarriedByBodiesWrittenOnWorkers_StillReportTheirOwnMoves()
+    {
+        using var host = new HeadlessHost();
+        PhysicsWorld world = host.World();
+        world.AllowSleeping = false;
+        world.MultiThreaded = true;
+        PhysicsScenes.Ground(host, size: 120f);
+        var tags = new List<BoxCollider>();
+        for (int i = 0; i < 300; i++)
+        {
+            Rigidbody box = PhysicsScenes.Box(host, new Vector3(i % 20 * 2.5f - 25f, 0.5f, i / 20 * 2.5f - 20f), name: $"Box{i}");
+            GameObject tag = host.Runtime.CreateObject($"Tag{i}", box.Transform);
+            tag.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+            var collider = tag.AddComponent<BoxCollider>();
+            collider.Size = new Vector3(0.2f, 0.2f, 0.2f);
+            collider.Enabled = false;
+            tag.AddComponent<PoseReader>();
+            tags.Add(collider);
+        }
+        host.RunFrames(30);
+        // Every move reported since the last step reaches the world's list, which the sync looks through: after it
+        // no object waits to be looked at (one whose report was lost would never report again).
+        world.SyncTransforms();
+        Assert.DoesNotContain(tags, t => t.Transform.MoveNoted);
+
+        for (int i = 0; i < tags.Count; i += 37) tags[i].Enabled = true;
+        host.RunFrames(2);
+        for (int i = 0; i < tags.Count; i += 37) tags[i].Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        host.RunFrames(1);
+        for (int i = 0; i < tags.Count; i += 37)
+        {
+            Vector3 above = tags[i].Transform.Position + new Vector3(0f, 2f, 0f);
+            Assert.True(world.Raycast(above, -Vector3.UnitY, out RaycastHit hit, 3f), $"nothing below {above}");
+            Assert.True(hit.Collider == tags[i], $"tag {i}: the ray from {above} hit {hit.Collider?.GameObject.Name} at {hit.Point}");
+        }
     }
 }
