@@ -131,7 +131,9 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     private void UpdateClearView()
     {
         Vector3 offset = Vector3.Zero;
-        if (_physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP })
+        // Only while the mover carries the rig is the rig's place the followed point; a view held by hand is left be.
+        if (_physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP }
+            && _cameraMover is { Enabled: true, target: { } followed } && EngineObject.IsAlive(followed))
         {
             Vector3 pivot = Transform.Position;
             Vector3 place = _cameraRoot.Position;
