@@ -44,6 +44,26 @@ public sealed class PlayerCameraClearViewTests
         Assert.False(scene.Host.Physics.Raycast(Pivot, Vector3.Normalize(back), out RaycastHit hit, back.Length()), $"the view still looks through {hit.Collider?.GameObject.Name}");
     }
 
+    // A plane's or a car's followed point sits low, by the ground; the view rising behind it over open ground is
+    // not drawn in by the ground it leaves.
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.15f)]
+    [InlineData(0.3f)]
+    public void ALowFollowedPoint_OverOpenGround_KeepsItsView(float height)
+    {
+        using var scene = new PlayerScene();
+        GameObject ground = scene.Runtime.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(80f, 1f, 80f);
+        Transform followed = scene.Runtime.CreateObject("Followed").Transform;
+        followed.Position = new Vector3(0f, height, 0f);
+        scene.Camera.SetObserveSetup(new ObserveSetup { Root = followed, Offset = new Vector3(0f, 4.5f, -16f), Duration = 0f });
+        scene.Host.RunFrames(3);
+
+        Assert.False(scene.Camera.ViewPulledIn, $"the view was drawn in to {scene.Camera.Camera!.Transform.Position}");
+    }
+
     [Fact]
     public void OnceTheWayIsClear_TheViewEasesBackToItsPlace()
     {
