@@ -7,14 +7,16 @@ using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Settings;
 using Tarnwick.Utilities;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.PlayerControl;
 
 /// <summary>
 /// The player's camera rig: applies observe set-ups to the mover and the rotator and keeps the player's look
-/// sensitivity, the set-up's field of view and pitch limits in force. In third person the view stays on the
-/// followed thing's side of anything solid between them (a tree, a wall, a parked car, the wreck a body just got
-/// out of): it is drawn in along the line from the followed point at once, and eases back out once the way is clear.
+/// sensitivity, the set-up's field of view and pitch limits in force. Over the shoulder of a body (a human, a
+/// creature) the view stays on the body's side of anything solid between them (a tree, a wall, a parked car, the
+/// wreck the body just got out of): it is drawn in along the line from the followed point at once, and eases back
+/// out once the way is clear. A vehicle's chase view is left where its set-up puts it: the gun of a tank aims from it.
 /// </summary>
 public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
 {
@@ -47,6 +49,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     private readonly RaycastHit[] _viewHits = new RaycastHit[16];
     private PhysicsWorld? _physics;
     private InteractableObject? _followed;
+    private bool _keepClear;
     private float _clearDistance = float.PositiveInfinity;
     private Vector3 _clearOffset;
 
@@ -109,6 +112,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
         rotator.Offset = cameraSetup.RotationOffset;
         rotator.Locked = cameraSetup.RotationLocked;
         _followed = cameraSetup.Root is { } followed && EngineObject.IsAlive(followed) ? followed.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true) : null;
+        _keepClear = _followed is null || !_followed.HasInteractive<IVehicle>();
         UpdateFov();
         UpdateSensitivity();
         UpdatePitchLimits();
@@ -132,7 +136,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     {
         Vector3 offset = Vector3.Zero;
         // Only while the mover carries the rig is the rig's place the followed point; a view held by hand is left be.
-        if (_physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP }
+        if (_keepClear && _physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP }
             && _cameraMover is { Enabled: true, target: { } followed } && EngineObject.IsAlive(followed))
         {
             Vector3 pivot = Transform.Position;
