@@ -8,6 +8,7 @@ using Tarnwick.Input;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.PlayerControl.Controllers;
+using Tarnwick.UI;
 using Tarnwick.Vehicles;
 
 namespace Tarnwick.PlayerControl;
@@ -26,6 +27,7 @@ public sealed class Player : Component, IPlayer, IUpdate
     private IInteractableController? _curentInteractableController;
     private InputService? _inputService;
     private IGameplayTasksService? _gameplayTasksService;
+    private IScreenNotices? _notices;
     private IHealth? _watchedHealth;
 
     public event Action<IInteractable?>? BindedInteractableChanged;
@@ -44,10 +46,11 @@ public sealed class Player : Component, IPlayer, IUpdate
 
     public IInteractableController? CurrentInteractableController => _curentInteractableController;
 
-    public void Construct(InputService inputService, IGameplayTasksService? gameplayTasksService = null)
+    public void Construct(InputService inputService, IGameplayTasksService? gameplayTasksService = null, IScreenNotices? notices = null)
     {
         _inputService = inputService;
         _gameplayTasksService = gameplayTasksService;
+        _notices = notices;
     }
 
     public void BindInteractable(IInteractable? interactable)
@@ -108,7 +111,7 @@ public sealed class Player : Component, IPlayer, IUpdate
         if (interactable.TryGetInteractive(out ICharacter? character)) controller = new CharacterController(input, _gameplayTasksService, this, character);
         if (interactable.TryGetInteractive(out IVehicle? vehicle)) controller = new VehicleController(input, this, vehicle);
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.Helicopters.IHelicopter? helicopter)) controller = new HelicopterController(input, _gameplayTasksService, this, helicopter);
-        if (interactable.TryGetInteractive(out Tarnwick.Vehicles.Aircraft.IAircraft? aircraft)) controller = new AircraftController(input, _gameplayTasksService, this, aircraft);
+        if (interactable.TryGetInteractive(out Tarnwick.Vehicles.Aircraft.IAircraft? aircraft)) controller = new AircraftController(input, _gameplayTasksService, this, aircraft, _notices);
         if (interactable.TryGetInteractive(out IVuzaviz? vuzaviz)) controller = new VuzavizController(input, this, vuzaviz);
         if (interactable.TryGetInteractive(out IGenericCharacter? creature)) controller = new GenericCharacterController(input, this, creature);
         if (interactable.TryGetInteractive(out Tarnwick.Vehicles.ITowerCrane? crane)) controller = new TowerCraneController(input, this, crane);

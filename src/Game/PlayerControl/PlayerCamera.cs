@@ -1,15 +1,22 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Explosions;
+using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Settings;
+using Tarnwick.Utilities;
+using Tarnwick.Vehicles;
 
 namespace Tarnwick.PlayerControl;
 
 /// <summary>
 /// The player's camera rig: applies observe set-ups to the mover and the rotator and keeps the player's look
-/// sensitivity, the set-up's field of view and pitch limits in force.
+/// sensitivity, the set-up's field of view and pitch limits in force. Over the shoulder of a body (a human, a
+/// creature) the view stays on the body's side of anything solid between them (a tree, a wall, a parked car, the
+/// wreck the body just got out of): it is drawn in along the line from the followed point at once, and eases back
+/// out once the way is clear. A vehicle's chase view is left where its set-up puts it: the gun of a tank aims from it.
 /// </summary>
 public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
 {
@@ -27,6 +34,24 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     // The widest a blast shakes the view: metres off its place and degrees of turn.
     internal float _shakeDistance = 0.22f;
     internal float _shakeAngle = 2.5f;
+
+    // The view's clearance from what blocks it, the nearest it comes to the followed point, and how fast it goes
+    // back out. Light things (crates, limbs, debris, held weapons) and people pass in front of it without a pull.
+    internal float _clearRadius = 0.2f;
+    internal float _nearestView = 0.3f;
+    internal float _letOutSpeed = 5f;
+    internal float _blockingMass = 150f;
+
+    private static readonly int ViewBlockers = PhysicsWorld.DefaultQueryLayers
+        & ~((1 << LayerUtility.RagdollLayer) | (1 << LayerUtility.CharacterLayer) | (1 << LayerUtility.PlayerLayer)
+            | (1 << LayerUtility.ConnectionLayer) | (1 << LayerUtility.SensorLayer));
+
+    private readonly RaycastHit[] _viewHits = new RaycastHit[16];
+    private PhysicsWorld? _physics;
+    private InteractableObject? _followed;
+    private bool _keepClear;
+    private float _clearDistance = float.PositiveInfinity;
+    private Vector3 _clearOffset;
 
     private GameSettingsService? _gameSettingsService;
     private BlastShakes? _blastShakes;
@@ -59,10 +84,14 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     /// <summary>How hard the view shakes from blasts this frame, 0 to 1.</summary>
     public float Shake { get; private set; }
 
-    public void Construct(GameSettingsService gameSettingsService, BlastShakes? blastShakes = null)
+    /// <summary>True while something solid between the followed point and the set-up's place holds the view in.</summary>
+    public bool ViewPulledIn => _clearOffset != Vector3.Zero;
+
+    public void Construct(GameSettingsService gameSettingsService, BlastShakes? blastShakes = null, PhysicsWorld? physics = null)
     {
         _gameSettingsService = gameSettingsService;
         _blastShakes = blastShakes;
+        _physics = physics;
         if (_camera is not null) InitialCameraFov = _camera.FieldOfView;
     }
 
@@ -82,6 +111,8 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
         rotator.RotationFolowForce = cameraSetup.FolowTargetRotationSpeed;
         rotator.Offset = cameraSetup.RotationOffset;
         rotator.Locked = cameraSetup.RotationLocked;
+        _followed = cameraSetup.Root is { } followed && EngineObject.IsAlive(followed) ? followed.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true) : null;
+        _keepClear = _followed is null || !_followed.HasInteractive<IVehicle>();
         UpdateFov();
         UpdateSensitivity();
         UpdatePitchLimits();
@@ -95,27 +126,77 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     {
         UpdateFov();
         UpdateSensitivity();
-        UpdateShake();
+        bool wasPulled = ViewPulledIn;
+        UpdateClearView();
+        UpdateShake(wasPulled);
+    }
+
+    // The rig stands on the followed point and the camera root at the set-up's place; the view is what moves in.
+    private void UpdateClearView()
+    {
+        Vector3 offset = Vector3.Zero;
+        // Only while the mover carries the rig is the rig's place the followed point; a view held by hand is left be.
+        if (_keepClear && _physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP }
+            && _cameraMover is { Enabled: true, target: { } followed } && EngineObject.IsAlive(followed))
+        {
+            Vector3 pivot = Transform.Position;
+            Vector3 place = _cameraRoot.Position;
+            Vector3 line = place - pivot;
+            float length = line.Length();
+            if (length > _nearestView)
+            {
+                Vector3 direction = line / length;
+                float clear = MathF.Max(_nearestView, BlockedAt(physics, pivot, direction, length));
+                float unscaled = Runtime.Time.UnscaledDeltaTime;
+                _clearDistance = clear < _clearDistance ? clear : MathF.Min(clear, _clearDistance + _letOutSpeed * unscaled);
+                if (_clearDistance < length) offset = _cameraRoot.InverseTransformPoint(pivot + direction * _clearDistance);
+            }
+            else _clearDistance = length;
+        }
+        else _clearDistance = float.PositiveInfinity;
+        _clearOffset = offset;
+    }
+
+    // How far the view may go from the followed point toward its place: the nearest solid thing that is neither the
+    // followed thing itself nor light enough to be knocked aside.
+    private float BlockedAt(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length)
+    {
+        int count = physics.SphereCastNonAlloc(pivot, _clearRadius, direction, _viewHits, length, ViewBlockers, QueryTriggerInteraction.Ignore);
+        float nearest = length;
+        for (int i = 0; i < count; i++)
+        {
+            RaycastHit hit = _viewHits[i];
+            _viewHits[i] = default;
+            if (hit.Collider is not { } collider || hit.Distance <= 1e-4f || hit.Distance >= nearest) continue;
+            if (collider.AttachedRigidbody is { } body)
+            {
+                if (body.Mass < _blockingMass) continue;
+                if (_followed is not null && ReferenceEquals(collider.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true), _followed)) continue;
+            }
+            nearest = hit.Distance;
+        }
+        return nearest;
     }
 
     // The view itself trembles about its place on the rig, so aim and set-ups never drift.
-    private void UpdateShake()
+    private void UpdateShake(bool wasPulled)
     {
         if (_camera is not { IsDestroyed: false } camera) return;
         float now = Runtime.Time.Time;
         Shake = _blastShakes?.Strength(camera.Transform.Position, now) ?? 0f;
         if (Shake <= 0f)
         {
+            if (ViewPulledIn || wasPulled) camera.Transform.LocalPosition = _clearOffset;
             if (!_shaken) return;
             _shaken = false;
-            camera.Transform.LocalPosition = Vector3.Zero;
+            camera.Transform.LocalPosition = _clearOffset;
             camera.Transform.LocalRotation = Quaternion.Identity;
             return;
         }
         _shaken = true;
         float t = now * 47f;
         var wobble = new Vector3(MathF.Sin(t) + 0.5f * MathF.Sin(t * 2.3f), MathF.Sin(t * 1.7f + 1f), 0.5f * MathF.Sin(t * 2.9f + 2f));
-        camera.Transform.LocalPosition = wobble * (_shakeDistance * Shake * 0.67f);
+        camera.Transform.LocalPosition = _clearOffset + wobble * (_shakeDistance * Shake * 0.67f);
         float angle = _shakeAngle * Shake * MathF.PI / 180f;
         camera.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.Sin(t * 1.3f) * angle, MathF.Sin(t * 1.9f + 0.5f) * angle, MathF.Sin(t * 0.9f) * angle);
     }

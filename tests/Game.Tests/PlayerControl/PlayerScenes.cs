@@ -32,7 +32,7 @@ internal sealed class PlayerScene : System.IDisposable
         Preferences preferences = Host.Preferences;
         if (cameraSensitivity is { } stored) preferences.SetInt(PlayerSettings.CameraSensitivity, stored);
         Settings = new GameSettingsService(preferences, Host.App, Host.Runtime.Log);
-        Camera.Construct(Settings);
+        Camera.Construct(Settings, physics: Host.Physics);
         root.GetComponent<CursorPolicy>()!.Construct(InputService, Host.UI);
         root.GetComponentInChildren<PlayerDetector>(includeInactive: true)!.Construct(null, null, Host.Physics);
         root.GetComponentInChildren<RaycastSensor>(includeInactive: true)!.Construct(Host.Physics, Host.Rendering);

@@ -159,10 +159,11 @@ internal static class ShopWindowTemplates
                 Coin("Coin", 40f, Ui.Left, new Vector2(16f, 0f)),
                 Ui.Text("0", new Vector2(120f, 50f), Ui.Center, new Vector2(20f, 0f), 32f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter, into: price),
             ]),
-            Ui.Rect("Owned", new Vector2(120f, 34f), Ui.TopRight, new Vector2(-8f, -8f), active: false, into: owned, children:
+            // An owned item reads as owned where its price would be; the plate lets presses through to the button.
+            Ui.Rect("Owned", new Vector2(CardWidth - 40f, 62f), Ui.Bottom, new Vector2(0f, 14f), active: false, into: owned, children:
             [
-                Ui.Image("Badge", new Vector2(120f, 34f), Play, Ui.Center, Vector2.Zero, radius: 10f),
-                Ui.Text("OWNED", new Vector2(120f, 34f), Ui.Center, Vector2.Zero, 20f, UIColor.White, bold: true, align: TextAnchor.MiddleCenter),
+                Ui.Image("Plate", new Vector2(CardWidth - 40f, 62f), Steel, Ui.Center, Vector2.Zero, radius: 14f),
+                Ui.Text("OWNED", new Vector2(CardWidth - 40f, 62f), Ui.Center, Vector2.Zero, 30f, Paper, bold: true, align: TextAnchor.MiddleCenter),
             ]));
         UIEntityShopCard card = root.AddComponent<UIEntityShopCard>();
         card._buyButton = buy;

@@ -5,6 +5,7 @@ using Tarnwick.GameplayTasks;
 using Tarnwick.Input;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
+using Tarnwick.UI;
 using Tarnwick.Vehicles;
 using Tarnwick.Vehicles.Aircraft;
 
@@ -16,21 +17,28 @@ namespace Tarnwick.PlayerControl.Controllers;
 /// too), grab raises or lowers the gear, the view switches between its set-ups, and Out lets the pilot out and gives
 /// the player the pilot back; so does the pilot's death when the aircraft blows up. Flying higher than
 /// <see cref="AcrophobiaHeight"/> counts for the task of that name. The player's detector is left as it was.
+/// A damaged or wrecked plane says so on the notice line as the pilot sits in: its engine stays still.
 /// </summary>
 public sealed class AircraftController : IInteractableController
 {
     /// <summary>The height, in metres, above which the flight counts for the Acrophobia task.</summary>
     public const float AcrophobiaHeight = 100f;
 
+    public const string DamagedNotice = "Propeller Damage! This plane's engine will not start: spawn a new plane to fly.";
+    public const string WreckedNotice = "This plane is a wreck and will not fly again: spawn a new plane to fly.";
+
     private readonly InputService _inputService;
     private readonly IGameplayTasksService? _gameplayTasksService;
     private readonly IPlayer _player;
     private readonly IObserveable? _observeable;
+    private readonly IScreenNotices? _notices;
     private bool _subscribed;
 
-    public AircraftController(InputService inputService, IGameplayTasksService? gameplayTasksService, IPlayer player, IAircraft aircraft)
+    public AircraftController(InputService inputService, IGameplayTasksService? gameplayTasksService, IPlayer player, IAircraft aircraft,
+        IScreenNotices? notices = null)
     {
         _inputService = inputService;
+        _notices = notices;
         _gameplayTasksService = gameplayTasksService;
         _player = player;
         Aircraft = aircraft;
@@ -67,6 +75,8 @@ public sealed class AircraftController : IInteractableController
         Aircraft.DriverKnockedOut += OnDriverKnockedOut;
         _subscribed = true;
         SetCamera(_observeable?.TPPSetup);
+        if (_notices is not null && Aircraft.AircraftController is { } flight && flight.GetIsDamaged())
+            _notices.Show(flight.HasExploded ? WreckedNotice : DamagedNotice);
     }
 
     public void Dispose()

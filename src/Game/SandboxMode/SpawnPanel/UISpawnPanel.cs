@@ -185,10 +185,19 @@ public sealed class UISpawnPanel : UISandboxPanel
             ToggleCover();
             return;
         }
-        _curentSelectedSubCategory?.Deactivate();
+        // The open list stays up until the new one has built its tiles (the first opening of a long list takes a
+        // moment), so the panel never shows an empty strip between the two.
+        ISpawnerSubPanel? previous = _curentSelectedSubCategory;
         _curentSelectedSubCategory = subPanel;
-        Uncover();
         await subPanel.Activate();
+        if (!ReferenceEquals(_curentSelectedSubCategory, subPanel))
+        {
+            // Another category was chosen while this one was building; that one is shown.
+            subPanel.Deactivate();
+            return;
+        }
+        if (previous is not null && !ReferenceEquals(previous, subPanel)) previous.Deactivate();
+        Uncover();
         _entitiesContentRoot?.SetActive(true);
         SetFirstSelectedObjectByCategory(subPanel);
         ShowEntitiesContentPanel();
