@@ -90,7 +90,8 @@ internal static class RenderQuick
     }
 
     // `--quick render profile [FRAMES]`: Medium in the window each path opens it in, and where each path's frame goes
-    // (see FrameProfile), once as the frame runs and once with the GL finishing each pass before the next.
+    // (see FrameProfile), once as the frame runs and once with the GL finishing each pass before the next; then, on
+    // the batched path, the interface drawn from its calls every frame and shown from its kept picture, in turns.
     public static int Profile(TextWriter output, int frames = 90)
     {
         int medium = -1;
@@ -110,6 +111,15 @@ internal static class RenderQuick
                 string path = batched ? "batched" : "old";
                 FrameProfile.Print(output, $"Medium {path}", host, frames, finish: false);
                 FrameProfile.Print(output, $"Medium {path}, each pass finished", host, frames, finish: true);
+                if (!batched || host.UI.Painter is not RaylibUIPainter painter) return;
+                // The kept interface against the interface drawn from its calls every frame, in turns.
+                for (int turn = 0; turn < 2; turn++)
+                {
+                    painter.KeepsUnchangedFrames = false;
+                    FrameProfile.Print(output, $"Medium {path}, interface drawn every frame", host, frames, finish: false);
+                    painter.KeepsUnchangedFrames = true;
+                    FrameProfile.Print(output, $"Medium {path}, interface kept", host, frames, finish: false);
+                }
             });
             if (status != 0) return status;
         }
