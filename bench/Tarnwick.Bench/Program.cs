@@ -109,6 +109,10 @@ internal static class Program
                     // The same humans drawn in a window, the whole frame timed on each path (needs a display).
                     Environment.ExitCode = Rendering.SkinningWindowQuick.Run(Console.Out, args.Length >= 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 100);
                     return;
+                case "render" when args.Length >= 3 && args[2] == "profile":
+                    // Where a Medium frame's time goes on each path, step by step (needs a display).
+                    Environment.ExitCode = Rendering.RenderQuick.Profile(Console.Out, args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 90);
+                    return;
                 case "render":
                     // Green Meadow drawn in a window at each quality level, batched against the old path: frame time,
                     // draw calls and triangles (needs a display); optional: the timed frames and a folder for screenshots.

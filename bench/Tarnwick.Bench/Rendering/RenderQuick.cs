@@ -89,6 +89,43 @@ internal static class RenderQuick
         return 0;
     }
 
+    // `--quick render profile [FRAMES]`: Medium in the window each path opens it in, and where each path's frame goes
+    // (see FrameProfile), once as the frame runs and once with the GL finishing each pass before the next; then, on
+    // the batched path, the interface drawn from its calls every frame and shown from its kept picture, in turns.
+    public static int Profile(TextWriter output, int frames = 90)
+    {
+        int medium = -1;
+        for (int l = 0; l < QualityPreset.Defaults.Count; l++)
+            if (QualityPreset.Defaults[l].Name == "Medium") medium = l;
+        if (medium < 0) return 1;
+        foreach (bool batched in new[] { false, true })
+        {
+            bool multisampled = batched ? QualityPreset.Defaults[medium].Multisampled : EarlierMultisampled[medium];
+            int status = InWindow(output, multisampled, census: false, host =>
+            {
+                App app = App.Of(host.Runtime);
+                var backend = (RaylibBackend)host.Runtime.Rendering.Device!;
+                app.SetQualityLevel(medium);
+                UsePath(backend, batched, medium);
+                host.RunFrames(WarmUpFrames);
+                string path = batched ? "batched" : "old";
+                FrameProfile.Print(output, $"Medium {path}", host, frames, finish: false);
+                FrameProfile.Print(output, $"Medium {path}, each pass finished", host, frames, finish: true);
+                if (!batched || host.UI.Painter is not RaylibUIPainter painter) return;
+                // The kept interface against the interface drawn from its calls every frame, in turns.
+                for (int turn = 0; turn < 2; turn++)
+                {
+                    painter.KeepsUnchangedFrames = false;
+                    FrameProfile.Print(output, $"Medium {path}, interface drawn every frame", host, frames, finish: false);
+                    painter.KeepsUnchangedFrames = true;
+                    FrameProfile.Print(output, $"Medium {path}, interface kept", host, frames, finish: false);
+                }
+            });
+            if (status != 0) return status;
+        }
+        return 0;
+    }
+
     // Green Meadow booted in a fresh 1280×720 window, run for two seconds, then handed to `timed`.
     private static int InWindow(TextWriter output, bool multisampled, bool census, Action<WindowHost> timed)
     {
