@@ -92,12 +92,7 @@ internal sealed class PhysicsQueries
                 bestNormal = normal;
                 continue;
             }
-            if (count + 2 > stack.Length)
-            {
-                int[] bigger = new int[stack.Length * 2];
-                stack.CopyTo(bigger);
-                stack = bigger;
-            }
+            if (count + 2 > stack.Length) stack = Doubled(stack);
             bool left = nodes[node.Left].ExpandedBox.RayIntersect(in o, in d, out float leftEnter) && !(leftEnter > nearest);
             bool right = nodes[node.Right].ExpandedBox.RayIntersect(in o, in d, out float rightEnter) && !(rightEnter > nearest);
             if (left && right)
@@ -160,12 +155,7 @@ internal sealed class PhysicsQueries
                 bestNormal = normal;
                 continue;
             }
-            if (count + 2 > stack.Length)
-            {
-                int[] bigger = new int[stack.Length * 2];
-                stack.CopyTo(bigger);
-                stack = bigger;
-            }
+            if (count + 2 > stack.Length) stack = Doubled(stack);
             bool left = SweepEnters(nodes[node.Left].ExpandedBox, in extents, in start, in sweep, out float leftEnter) && !(leftEnter > nearest);
             bool right = SweepEnters(nodes[node.Right].ExpandedBox, in extents, in start, in sweep, out float rightEnter) && !(rightEnter > nearest);
             if (left && right)
@@ -222,6 +212,14 @@ internal sealed class PhysicsQueries
         for (int i = 0; i < bodies.Length; i++)
             if (ReferenceEquals(bodies[i], body)) return true;
         return false;
+    }
+
+    // A tree walk's stack that ran out of room (a tree far deeper than balanced), moved to one twice as large.
+    internal static Span<int> Doubled(Span<int> stack)
+    {
+        int[] bigger = new int[stack.Length * 2];
+        stack.CopyTo(bigger);
+        return bigger;
     }
 
     /// <summary>True when a ray hits anything within <paramref name="maxDistance"/>.</summary>
