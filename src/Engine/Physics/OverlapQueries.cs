@@ -11,8 +11,8 @@ namespace Tarnwick.Engine.Physics;
 /// <summary>
 /// The overlap queries of one <see cref="PhysicsWorld"/>, which forwards its overlaps here: the colliders touching
 /// or inside a sphere, box or capsule, in collider creation order, each listed once however many of its shapes the
-/// query meets. The buffered forms allocate nothing; the array forms allocate only their result. Main thread only:
-/// the lists are shared by all overlaps.
+/// query meets. The buffered forms allocate nothing; the array forms allocate only their result. Main thread only
+/// (the lists are shared by all overlaps), but for the read-only sphere that the sensors' workers run.
 /// </summary>
 internal sealed class OverlapQueries
 {
@@ -220,7 +220,72 @@ internal sealed class OverlapQueries
         _overlaps.Clear();
         _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
-        long stamp = NextOverlapStamp();
+        var finds = new MarkedFinds(this, NextOverlapStamp());
+        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds);
+        if (ordered) SortOverlapsById();
+    }
+
+    /// <summary>
+    /// A sensor's sphere (as the sensor's overlap above finds it) that only reads the world, for a worker thread:
+    /// the colliders met go into <paramref name="results"/> in no order, a collider with several shapes met once
+    /// for each, and nothing is marked. Returns how many were written; <paramref name="results"/>' length when it
+    /// filled (the rest left out). The caller flushes the pending statics first, on the main thread, and nothing may
+    /// change the world while workers run this.
+    /// </summary>
+    internal int CollectSphereOverlapsReadOnly(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, Span<Collider?> results)
+    {
+        if (!JitterConvert.IsFinite(centre) || results.Length == 0) return 0;
+        var finds = new SpanFinds(results);
+        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds);
+        return finds.Count;
+    }
+
+    /// <summary>
+    /// What a sphere query's answer hangs on beyond its own inputs and the poses of the bodies: the bodies and
+    /// shapes in the world and the tree's root. Equal before and after something ran, no shape came or went meanwhile
+    /// (a shape that went and another that came in its stead aside).
+    /// </summary>
+    internal (int Bodies, int Shapes, int Root) ShapesInWorld() => (_world.RigidBodies.Count, _world.DynamicTree.Proxies.Count, _world.DynamicTree.Root);
+
+    // Where a walk of the tree puts what it meets: false from Add once it wants no more.
+    private interface ISphereFinds
+    {
+        bool Seen(Collider c);
+        bool Add(Collider c);
+    }
+
+    // The main thread's finds: each collider listed once by its mark, into the shared lists.
+    private readonly struct MarkedFinds(OverlapQueries queries, long stamp) : ISphereFinds
+    {
+        public bool Seen(Collider c) => c.OverlapMark == stamp;
+
+        public bool Add(Collider c)
+        {
+            c.OverlapMark = stamp;
+            queries._overlaps.Add(c);
+            queries._overlapIds.Add(c.Id);
+            return true;
+        }
+    }
+
+    // A worker's finds: written into its own slice, nothing marked.
+    private ref struct SpanFinds(Span<Collider?> results) : ISphereFinds
+    {
+        private readonly Span<Collider?> _results = results;
+        public int Count;
+
+        public readonly bool Seen(Collider c) => false;
+
+        public bool Add(Collider c)
+        {
+            _results[Count++] = c;
+            return Count < _results.Length;
+        }
+    }
+
+    private void WalkSphere<TFinds>(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, ref TFinds finds)
+        where TFinds : ISphereFinds, allows ref struct
+    {
         var support = SupportPrimitives.CreateSphere(radius);
         JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
         JVector p = centre.ToJ();
@@ -254,7 +319,7 @@ internal sealed class OverlapQueries
                 if (!inside && bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
                 if (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
                 if (_shapes.Resolve(shape) is not { } c) continue;
-                if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
+                if (finds.Seen(c) || !Accepts(c, layerMask, triggers)) continue;
                 bool meets;
                 // A shape inside its bounds inside the sphere meets it, whatever its kind.
                 if (inside || (bounded && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach))) meets = true;
@@ -267,9 +332,7 @@ internal sealed class OverlapQueries
                         meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
                 }
                 if (!meets) continue;
-                c.OverlapMark = stamp;
-                _overlaps.Add(c);
-                _overlapIds.Add(c.Id);
+                if (!finds.Add(c)) return;
                 continue;
             }
             if (count + 2 > stack.Length)
@@ -287,7 +350,6 @@ internal sealed class OverlapQueries
             PushOverlapping(stack, ref count, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
             PushOverlapping(stack, ref count, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
         }
-        if (ordered) SortOverlapsById();
     }
 
     // A child of the sensors' walk goes on the stack unless its box misses the sphere; as its complement when the
