@@ -221,7 +221,7 @@ internal sealed class OverlapQueries
         _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
         var finds = new MarkedFinds(this, NextOverlapStamp());
-        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds);
+        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds, WholeTree);
         if (ordered) SortOverlapsById();
     }
 
@@ -232,12 +232,73 @@ internal sealed class OverlapQueries
     /// filled (the rest left out). The caller flushes the pending statics first, on the main thread, and nothing may
     /// change the world while workers run this.
     /// </summary>
-    internal int CollectSphereOverlapsReadOnly(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, Span<Collider?> results)
+    internal int CollectSphereOverlapsReadOnly(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, Span<Collider?> results, int from = WholeTree)
     {
         if (!JitterConvert.IsFinite(centre) || results.Length == 0) return 0;
         var finds = new SpanFinds(results);
-        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds);
+        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds, from);
         return finds.Count;
+    }
+
+    /// <summary>The walk of the whole tree, from its root (see <see cref="SplitSphere"/>).</summary>
+    internal const int WholeTree = int.MinValue;
+
+    /// <summary>
+    /// Splits the walk of a sphere's tree into at most <paramref name="parts"/>' length walks from places in it that
+    /// together meet the same shapes (each once): a large sphere's query shared among workers. Returns how many;
+    /// none when the tree is empty or the centre is not a number. Reads only, as the read-only sphere does.
+    /// </summary>
+    internal int SplitSphere(Vector3 centre, float radius, Span<int> parts)
+    {
+        if (!JitterConvert.IsFinite(centre) || parts.Length == 0) return 0;
+        var support = SupportPrimitives.CreateSphere(radius);
+        JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
+        JVector p = centre.ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
+        DynamicTree tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1) return 0;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var searched = new TreeBox(in box);
+        bool bounded = radius >= 0f && ClosedFormSpheres;
+        float reach = radius * radius;
+        int count = 0;
+        parts[count++] = root;
+        Span<int> children = stackalloc int[2];
+        // Each pass opens every node it can, from the first, in place of the node its children (those the walk
+        // would go on to), as the walk below a node does.
+        for (bool opened = true; opened;)
+        {
+            opened = false;
+            for (int i = 0; i < count; i++)
+            {
+                int entry = parts[i];
+                bool within = entry < 0;
+                ref readonly DynamicTree.Node node = ref nodes[within ? ~entry : entry];
+                if (node.IsLeaf) continue;
+                if (count == parts.Length) return count;
+                int n = 0;
+                if (within)
+                {
+                    children[n++] = ~node.Left;
+                    children[n++] = ~node.Right;
+                }
+                else
+                {
+                    PushOverlapping(children, ref n, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
+                    PushOverlapping(children, ref n, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
+                }
+                opened = true;
+                if (n == 0)
+                {
+                    parts[i--] = parts[--count];
+                    continue;
+                }
+                parts[i] = children[0];
+                if (n == 2) parts[count++] = children[1];
+            }
+        }
+        return count;
     }
 
     /// <summary>
@@ -283,7 +344,8 @@ internal sealed class OverlapQueries
         }
     }
 
-    private void WalkSphere<TFinds>(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, ref TFinds finds)
+    // The walk from the tree's root, or from the place `from` in it (its complement when inside the sphere).
+    private void WalkSphere<TFinds>(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, ref TFinds finds, int from)
         where TFinds : ISphereFinds, allows ref struct
     {
         var support = SupportPrimitives.CreateSphere(radius);
@@ -301,7 +363,7 @@ internal sealed class OverlapQueries
         // tested against the sphere again (a sight sensor's sphere over a crowd holds most of what it looks at).
         Span<int> stack = stackalloc int[128];
         int count = 0;
-        stack[count++] = root;
+        stack[count++] = from == WholeTree ? root : from;
         while (count > 0)
         {
             int entry = stack[--count];

@@ -53,9 +53,18 @@ internal sealed class SensorPulseBatch : IParallelWork
     /// <inheritdoc cref="Used"/>
     internal long Requeried { get; private set; }
 
+    // A sphere whose sensor looks at this many colliders or more (a sight sensor over a crowd) is split into walks
+    // of parts of the tree, as many as this, each an item of its own: one such query takes longer than all the small
+    // ones, and alone on one worker it would hold up the batch.
+    private const int SplitFrom = 256;
+    private const int PartsOfLarge = 6;
+
     private struct Item
     {
         public RangeSensor Sensor;
+        // Where in the tree the walk starts (OverlapQueries.WholeTree: at the root), and on an answer's first item,
+        // how many items (this and those after it) make it; 0 on the others.
+        public int From, Parts;
         public Vector3 Centre;
         public float Radius;
         public int LayerMask;
@@ -96,19 +105,23 @@ internal sealed class SensorPulseBatch : IParallelWork
         ClearLeftovers();
         _frame = _runtime.Time.FrameCount;
         if (!Batched || _sensors.Count == 0) return;
+        PhysicsWorld? world = null;
         for (int i = 0; i < _sensors.Count; i++)
         {
             RangeSensor sensor = _sensors[i];
             sensor.ReadyItem = -1;
             if (!sensor.PulsesThisFrame) continue;
+            if (world is null)
+            {
+                // Statics added since the last query go into the tree now, on the main thread: the workers only read it.
+                world = PhysicsWorld.Of(_runtime);
+                world.FlushPendingStatics();
+                _queries = world.Overlaps;
+            }
             sensor.RefreshOwnBody();
             Reserve(sensor);
         }
-        if (_count == 0) return;
-        // Statics added since the last query go into the tree now, on the main thread: the workers only read it.
-        PhysicsWorld world = PhysicsWorld.Of(_runtime);
-        world.FlushPendingStatics();
-        _queries = world.Overlaps;
+        if (world is null) return;
         _state = StateNow(world);
         try
         {
@@ -140,20 +153,41 @@ internal sealed class SensorPulseBatch : IParallelWork
         int index = sensor.ReadyItem;
         if (index < 0) return false;
         sensor.ReadyItem = -1;
-        if (_frame != _runtime.Time.FrameCount || index >= _count || !ReferenceEquals(_items[index].Sensor, sensor)) return false;
+        if (_frame != _runtime.Time.FrameCount || index >= _count || !ReferenceEquals(_items[index].Sensor, sensor) || _items[index].Parts == 0) return false;
         ref Item item = ref _items[index];
-        Span<Collider?> slice = _results.AsSpan(item.ResultFrom, item.Room);
+        int parts = item.Parts, found = 0;
+        bool full = false;
+        for (int part = 0; part < parts; part++)
+        {
+            found += _items[index + part].Found;
+            full |= _items[index + part].Found >= item.Room;
+        }
         PhysicsWorld world = PhysicsWorld.Of(_runtime);
         world.FlushPendingStatics();
-        if (item.Found >= item.Room || !SameQuery(sensor, in item) || StateNow(world) != _state)
+        if (full || found >= item.Room || !SameQuery(sensor, in item) || StateNow(world) != _state)
         {
-            slice[..item.Found].Clear();
-            item.Found = 0;
+            for (int part = 0; part < parts; part++)
+            {
+                ref Item each = ref _items[index + part];
+                _results.AsSpan(each.ResultFrom, each.Found).Clear();
+                each.Found = 0;
+            }
             Requeried++;
             return false;
         }
-        results = slice;
-        count = item.Found;
+        // The parts' finds follow the first part's in its slice, which has room for them all.
+        int count0 = item.Found;
+        for (int part = 1; part < parts; part++)
+        {
+            ref Item each = ref _items[index + part];
+            Span<Collider?> from = _results.AsSpan(each.ResultFrom, each.Found);
+            from.CopyTo(_results.AsSpan(item.ResultFrom + count0));
+            from.Clear();
+            count0 += each.Found;
+            each.Found = 0;
+        }
+        results = _results.AsSpan(item.ResultFrom, item.Room);
+        count = found;
         item.Found = 0;
         Used++;
         return true;
@@ -166,32 +200,41 @@ internal sealed class SensorPulseBatch : IParallelWork
     {
         ref Item item = ref _items[index];
         item.Found = _queries!.CollectSphereOverlapsReadOnly(item.Centre, item.Radius, item.LayerMask, item.Triggers,
-            _passOver.AsSpan(item.PassFrom, item.PassCount), _results.AsSpan(item.ResultFrom, item.Room));
+            _passOver.AsSpan(item.PassFrom, item.PassCount), _results.AsSpan(item.ResultFrom, item.Room), item.From);
     }
 
     private void Reserve(RangeSensor sensor)
     {
         List<Rigidbody> ignored = sensor.IgnoredBodies;
         int room = sensor.BufferSize, passCount = ignored.Count + 1;
-        if (_count == _items.Length) Array.Resize(ref _items, Math.Max(16, _items.Length * 2));
-        if (_resultsUsed + room > _results.Length) Array.Resize(ref _results, Math.Max(_resultsUsed + room, _results.Length * 2));
+        Vector3 centre = sensor.Transform.Position;
+        Span<int> starts = stackalloc int[PartsOfLarge];
+        int parts = room >= SplitFrom ? _queries!.SplitSphere(centre, sensor.Range, starts) : 0;
+        if (parts == 0) starts[parts++] = OverlapQueries.WholeTree;
+        if (_count + parts > _items.Length) Array.Resize(ref _items, Math.Max(_count + parts, Math.Max(16, _items.Length * 2)));
+        if (_resultsUsed + parts * room > _results.Length) Array.Resize(ref _results, Math.Max(_resultsUsed + parts * room, _results.Length * 2));
         if (_passUsed + passCount > _passOver.Length) Array.Resize(ref _passOver, Math.Max(_passUsed + passCount, Math.Max(64, _passOver.Length * 2)));
         for (int k = 0; k < ignored.Count; k++) _passOver[_passUsed + k] = ignored[k]?.Body;
         _passOver[_passUsed + ignored.Count] = sensor.OwnBody?.Body;
         sensor.ReadyItem = _count;
-        _items[_count++] = new Item
+        for (int part = 0; part < parts; part++)
         {
-            Sensor = sensor,
-            Centre = sensor.Transform.Position,
-            Radius = sensor.Range,
-            LayerMask = sensor.LayerMask,
-            Triggers = sensor.Triggers,
-            ResultFrom = _resultsUsed,
-            Room = room,
-            PassFrom = _passUsed,
-            PassCount = passCount,
-        };
-        _resultsUsed += room;
+            _items[_count++] = new Item
+            {
+                Sensor = sensor,
+                From = starts[part],
+                Parts = part == 0 ? parts : 0,
+                Centre = centre,
+                Radius = sensor.Range,
+                LayerMask = sensor.LayerMask,
+                Triggers = sensor.Triggers,
+                ResultFrom = _resultsUsed,
+                Room = room,
+                PassFrom = _passUsed,
+                PassCount = passCount,
+            };
+            _resultsUsed += room;
+        }
         _passUsed += passCount;
     }
 

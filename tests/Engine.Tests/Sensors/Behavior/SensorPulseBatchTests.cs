@@ -113,7 +113,8 @@ public sealed class SensorPulseBatchTests
             RangeSensor s = eyes.AddComponent<RangeSensor>();
             s.Range = 3f + i;
             s.PulseInterval = i % 2 == 0 ? 0.05f : 0.1f;
-            s.BufferSize = 8;
+            // Small buffers that fill and grow, and large ones whose spheres the batch splits among the workers.
+            s.BufferSize = i % 3 == 0 || i == 4 ? 256 : 8;
             if (i == 1) s.LayerMask = ~(1 << 3);
             if (i == 2) s.IgnoredBodies.Add(crowd[4].GetComponent<Rigidbody>()!);
             string name = "s" + i;
@@ -148,6 +149,39 @@ public sealed class SensorPulseBatchTests
         // Both ways were taken: most pulses from their ready answers, those the director's changes touched again.
         Assert.True(used > requeried, $"{used} used, {requeried} queried again");
         Assert.True(requeried > 0);
+    }
+
+    // The walks of the parts of the tree a large sphere is split into meet together what one walk meets, each shape
+    // once.
+    [Theory]
+    [InlineData(0f, 0f, 3f)]
+    [InlineData(2f, -1f, 6f)]
+    [InlineData(-5f, 3f, 12f)]
+    [InlineData(40f, 0f, 2f)]
+    public void SplitSphere_PartsMeetWhatTheWholeWalkMeets(float x, float z, float radius)
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime rt = host.Runtime;
+        for (int i = 0; i < 200; i++)
+        {
+            GameObject go = Ball(rt, "o" + i, new Vector3(i % 20 * 0.9f - 9f, 0.3f + i % 3 * 0.4f, i / 20 * 0.9f - 4.5f), body: i % 2 == 0);
+            if (i % 5 == 0) go.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.2f, 0.5f);
+        }
+        host.RunFrames(2);
+        OverlapQueries queries = host.Physics.Overlaps;
+        var centre = new Vector3(x, 0.5f, z);
+        string[] whole = host.Physics.OverlapSphere(centre, radius).Select(c => c.GameObject.Name + c.Id).Order().ToArray();
+        Span<int> parts = stackalloc int[6];
+        int n = queries.SplitSphere(centre, radius, parts);
+        var met = new List<string>();
+        var buffer = new Collider?[1024];
+        for (int p = 0; p < n; p++)
+        {
+            int found = queries.CollectSphereOverlapsReadOnly(centre, radius, PhysicsWorld.AllLayers, QueryTriggerInteraction.Ignore, [], buffer, parts[p]);
+            met.AddRange(buffer.Take(found).Select(c => c!.GameObject.Name + c.Id));
+        }
+        Assert.Equal(whole, met.Order().ToArray());
+        if (whole.Length > 20) Assert.True(n > 1, $"{n} parts");
     }
 
     // A pulse asked for by hand queries the world as it stands then, also after the batch made its answer ready.
