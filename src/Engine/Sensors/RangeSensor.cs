@@ -7,7 +7,9 @@ namespace Tarnwick.Engine.Sensors;
 /// <summary>
 /// Detects what lies within <see cref="Range"/> metres of its object: every <see cref="PulseInterval"/> scaled
 /// seconds (the first pulse on its first update; sensors whose first pulses fall in one frame spread their next ones
-/// over the interval), or only when <see cref="Sensor.Pulse"/> is called when the interval is 0.
+/// over the interval), or only when <see cref="Sensor.Pulse"/> is called when the interval is 0. The spheres of the
+/// pulses due in a frame are queried together on the workers before the updates (see <see cref="SensorPulseBatch"/>);
+/// each update then works from its answer, which is what its own query would find then.
 /// </summary>
 public sealed class RangeSensor : Sensor, IUpdate
 {

@@ -58,6 +58,9 @@ internal sealed class SensorPulseBatch : IParallelWork
     // ones, and alone on one worker it would hold up the batch.
     private const int SplitFrom = 256;
     private const int PartsOfLarge = 6;
+    // The most answers' room a batch holds (512 KB of references): the pulses past it in a crowded frame (a long
+    // frame that brings every sensor's pulse due at once) query in their own updates as they always did.
+    private const int MostRoom = 1 << 16;
 
     private struct Item
     {
@@ -209,8 +212,10 @@ internal sealed class SensorPulseBatch : IParallelWork
         int room = sensor.BufferSize, passCount = ignored.Count + 1;
         Vector3 centre = sensor.Transform.Position;
         Span<int> starts = stackalloc int[PartsOfLarge];
-        int parts = room >= SplitFrom ? _queries!.SplitSphere(centre, sensor.Range, starts) : 0;
+        bool split = room >= SplitFrom && Parallel && Pool.WorkerCount > 0 && _resultsUsed + PartsOfLarge * room <= MostRoom;
+        int parts = split ? _queries!.SplitSphere(centre, sensor.Range, starts) : 0;
         if (parts == 0) starts[parts++] = OverlapQueries.WholeTree;
+        if (_resultsUsed + parts * room > MostRoom) return;
         if (_count + parts > _items.Length) Array.Resize(ref _items, Math.Max(_count + parts, Math.Max(16, _items.Length * 2)));
         if (_resultsUsed + parts * room > _results.Length) Array.Resize(ref _results, Math.Max(_resultsUsed + parts * room, _results.Length * 2));
         if (_passUsed + passCount > _passOver.Length) Array.Resize(ref _passOver, Math.Max(_passUsed + passCount, Math.Max(64, _passOver.Length * 2)));
