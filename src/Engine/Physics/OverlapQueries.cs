@@ -226,13 +226,14 @@ internal sealed class OverlapQueries
     }
 
     /// <summary>
-    /// A sensor's sphere (as the sensor's overlap above finds it) that only reads the world, for a worker thread:
+    /// A sensor's sphere (as the sensor's overlap above finds it, passing over the simulation's bodies
+    /// <see cref="Rigidbody.Body"/> in <paramref name="passOver"/>) that only reads the world, for a worker thread:
     /// the colliders met go into <paramref name="results"/> in no order, a collider with several shapes met once
     /// for each, and nothing is marked. Returns how many were written; <paramref name="results"/>' length when it
     /// filled (the rest left out). The caller flushes the pending statics first, on the main thread, and nothing may
     /// change the world while workers run this.
     /// </summary>
-    internal int CollectSphereOverlapsReadOnly(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, Span<Collider?> results, int from = WholeTree)
+    internal int CollectSphereOverlapsReadOnly(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<object?> passOver, Span<Collider?> results, int from = WholeTree)
     {
         if (!JitterConvert.IsFinite(centre) || results.Length == 0) return 0;
         var finds = new SpanFinds(results);
@@ -345,8 +346,9 @@ internal sealed class OverlapQueries
     }
 
     // The walk from the tree's root, or from the place `from` in it (its complement when inside the sphere).
-    private void WalkSphere<TFinds>(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver, ref TFinds finds, int from)
+    private void WalkSphere<TFinds, TBody>(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<TBody> passOver, ref TFinds finds, int from)
         where TFinds : ISphereFinds, allows ref struct
+        where TBody : class?
     {
         var support = SupportPrimitives.CreateSphere(radius);
         JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
@@ -379,7 +381,7 @@ internal sealed class OverlapQueries
                 bool inside = bounded && within && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach);
                 if (!inside && JBoundingBox.Disjoint(bounds, box)) continue;
                 if (!inside && bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
-                if (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
+                if (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner)) continue;
                 if (_shapes.Resolve(shape) is not { } c) continue;
                 if (finds.Seen(c) || !Accepts(c, layerMask, triggers)) continue;
                 bool meets;
@@ -412,6 +414,13 @@ internal sealed class OverlapQueries
             PushOverlapping(stack, ref count, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
             PushOverlapping(stack, ref count, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
         }
+    }
+
+    private static bool Contains<TBody>(ReadOnlySpan<TBody> bodies, JRigidBody body) where TBody : class?
+    {
+        for (int i = 0; i < bodies.Length; i++)
+            if (ReferenceEquals(bodies[i], body)) return true;
+        return false;
     }
 
     // A child of the sensors' walk goes on the stack unless its box misses the sphere; as its complement when the

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
-using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Sensors;
 
@@ -27,7 +26,8 @@ internal sealed class SensorPulseBatch : IParallelWork
     private Item[] _items = [];
     // One slice for each item's answer (as long as its sensor's buffer), and one for the bodies it passes over.
     private Collider?[] _results = [];
-    private JRigidBody?[] _passOver = [];
+    // The simulation's bodies (Rigidbody.Body) the queries pass over.
+    private object?[] _passOver = [];
     private int _count, _resultsUsed, _passUsed;
     private int _frame = -1;
     private WorldState _state;
@@ -251,7 +251,7 @@ internal sealed class SensorPulseBatch : IParallelWork
         sensor.RefreshOwnBody();
         List<Rigidbody> ignored = sensor.IgnoredBodies;
         if (ignored.Count + 1 != item.PassCount) return false;
-        ReadOnlySpan<JRigidBody?> passed = _passOver.AsSpan(item.PassFrom, item.PassCount);
+        ReadOnlySpan<object?> passed = _passOver.AsSpan(item.PassFrom, item.PassCount);
         for (int k = 0; k < ignored.Count; k++)
             if (!ReferenceEquals(passed[k], ignored[k]?.Body)) return false;
         return ReferenceEquals(passed[^1], sensor.OwnBody?.Body);
