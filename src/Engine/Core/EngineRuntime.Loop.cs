@@ -96,8 +96,10 @@ public sealed partial class EngineRuntime
             Run(engine.InterpolatePoses);
             RunExtraStages(FramePhase.AfterFixedSteps);
 
-            // Per-frame callbacks, then routines, awaits and posted continuations, then animation and tweens.
+            // The range sensors' spheres due in the updates, then per-frame callbacks, then routines, awaits and posted
+            // continuations, then animation and tweens.
             Lifecycle.FlushStarts();
+            Run(engine.QueryDueSensors);
             RunUpdates();
             Routines.ResumeFrame();
             Tasks.Resume(RoutinePhase.Frame);

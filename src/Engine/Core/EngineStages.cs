@@ -37,6 +37,9 @@ internal sealed class EngineStages
     /// <summary>After the frame's fixed steps: the bodies' poses interpolated for drawing.</summary>
     public Action? InterpolatePoses { get; init; }
 
+    /// <summary>Before the components' updates: the spheres of the range sensors whose pulse falls due in them.</summary>
+    public Action? QueryDueSensors { get; init; }
+
     /// <summary>After the components' updates: the animators and IK solvers.</summary>
     public Action? Animate { get; init; }
 

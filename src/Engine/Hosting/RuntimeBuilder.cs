@@ -12,6 +12,7 @@ using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Prefs;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.UI;
 
@@ -38,6 +39,7 @@ internal static class RuntimeBuilder
         var input = new InputSystem(runtime, devices.InputReader);
         var ui = new UISystem(runtime, devices.UIInput, devices.UIPainter);
         var groundProbes = new PuppetGroundProbes(runtime);
+        var sensorPulses = new SensorPulseBatch(runtime);
         var puppets = new PuppetSystem(runtime);
         var animation = new AnimationSystem(runtime);
         var tweens = new TweenSystem(runtime);
@@ -48,6 +50,7 @@ internal static class RuntimeBuilder
         runtime.AddSubsystem(input);
         runtime.AddSubsystem(ui);
         runtime.AddSubsystem(groundProbes);
+        runtime.AddSubsystem(sensorPulses);
         runtime.AddSubsystem(puppets);
         runtime.AddSubsystem(animation);
         runtime.AddSubsystem(tweens);
@@ -105,6 +108,7 @@ internal static class RuntimeBuilder
             InterpolatePoses = physics.InterpolatePoses,
             Animate = animation.Animate,
             AdvanceTweens = tweens.Advance,
+            QueryDueSensors = sensorPulses.QueryDue,
             SolveLateIK = animation.SolveLateIK,
             AdvanceLateTweens = tweens.AdvanceLate,
             ReturnFinishedEffects = effects.ReturnFinished,

@@ -11,8 +11,8 @@ namespace Tarnwick.Engine.Physics;
 /// <summary>
 /// The overlap queries of one <see cref="PhysicsWorld"/>, which forwards its overlaps here: the colliders touching
 /// or inside a sphere, box or capsule, in collider creation order, each listed once however many of its shapes the
-/// query meets. The buffered forms allocate nothing; the array forms allocate only their result. Main thread only:
-/// the lists are shared by all overlaps.
+/// query meets. The buffered forms allocate nothing; the array forms allocate only their result. Main thread only
+/// (the lists are shared by all overlaps), but for the read-only sphere that the sensors' workers run.
 /// </summary>
 internal sealed class OverlapQueries
 {
@@ -220,7 +220,136 @@ internal sealed class OverlapQueries
         _overlaps.Clear();
         _overlapIds.Clear();
         if (!JitterConvert.IsFinite(centre)) return;
-        long stamp = NextOverlapStamp();
+        var finds = new MarkedFinds(this, NextOverlapStamp());
+        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds, WholeTree);
+        if (ordered) SortOverlapsById();
+    }
+
+    /// <summary>
+    /// A sensor's sphere (as the sensor's overlap above finds it, passing over the simulation's bodies
+    /// <see cref="Rigidbody.Body"/> in <paramref name="passOver"/>) that only reads the world, for a worker thread:
+    /// the colliders met go into <paramref name="results"/> in no order, a collider with several shapes met once
+    /// for each, and nothing is marked. Returns how many were written; <paramref name="results"/>' length when it
+    /// filled (the rest left out). The caller flushes the pending statics first, on the main thread, and nothing may
+    /// change the world while workers run this.
+    /// </summary>
+    internal int CollectSphereOverlapsReadOnly(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<object?> passOver, Span<Collider?> results, int from = WholeTree)
+    {
+        if (!JitterConvert.IsFinite(centre) || results.Length == 0) return 0;
+        var finds = new SpanFinds(results);
+        WalkSphere(centre, radius, layerMask, triggers, passOver, ref finds, from);
+        return finds.Count;
+    }
+
+    /// <summary>The walk of the whole tree, from its root (see <see cref="SplitSphere"/>).</summary>
+    internal const int WholeTree = int.MinValue;
+
+    /// <summary>
+    /// Splits the walk of a sphere's tree into at most <paramref name="parts"/>' length walks from places in it that
+    /// together meet the same shapes (each once): a large sphere's query shared among workers. Returns how many;
+    /// none when the tree is empty or the centre is not a number. Reads only, as the read-only sphere does.
+    /// </summary>
+    internal int SplitSphere(Vector3 centre, float radius, Span<int> parts)
+    {
+        if (!JitterConvert.IsFinite(centre) || parts.Length == 0) return 0;
+        var support = SupportPrimitives.CreateSphere(radius);
+        JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
+        JVector p = centre.ToJ();
+        ShapeHelper.CalculateBoundingBox(in support, in q, in p, out JBoundingBox box);
+        DynamicTree tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == -1) return 0;
+        ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
+        var searched = new TreeBox(in box);
+        bool bounded = radius >= 0f && ClosedFormSpheres;
+        float reach = radius * radius;
+        int count = 0;
+        parts[count++] = root;
+        Span<int> children = stackalloc int[2];
+        // Each pass opens every node it can, from the first, in place of the node its children (those the walk
+        // would go on to), as the walk below a node does.
+        for (bool opened = true; opened;)
+        {
+            opened = false;
+            for (int i = 0; i < count; i++)
+            {
+                int entry = parts[i];
+                bool within = entry < 0;
+                ref readonly DynamicTree.Node node = ref nodes[within ? ~entry : entry];
+                if (node.IsLeaf) continue;
+                if (count == parts.Length) return count;
+                int n = 0;
+                if (within)
+                {
+                    children[n++] = ~node.Left;
+                    children[n++] = ~node.Right;
+                }
+                else
+                {
+                    PushOverlapping(children, ref n, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
+                    PushOverlapping(children, ref n, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
+                }
+                opened = true;
+                if (n == 0)
+                {
+                    parts[i--] = parts[--count];
+                    continue;
+                }
+                parts[i] = children[0];
+                if (n == 2) parts[count++] = children[1];
+            }
+        }
+        return count;
+    }
+
+    /// <summary>
+    /// What a sphere query's answer hangs on beyond its own inputs and the poses of the bodies: the bodies and
+    /// shapes in the world and the tree's root. Equal before and after something ran, no shape came or went meanwhile
+    /// (a shape that went and another that came in its stead aside).
+    /// </summary>
+    internal (int Bodies, int Shapes, int Root) ShapesInWorld() => (_world.RigidBodies.Count, _world.DynamicTree.Proxies.Count, _world.DynamicTree.Root);
+
+    // Where a walk of the tree puts what it meets: false from Add once it wants no more.
+    private interface ISphereFinds
+    {
+        bool Seen(Collider c);
+        bool Add(Collider c);
+    }
+
+    // The main thread's finds: each collider listed once by its mark, into the shared lists.
+    private readonly struct MarkedFinds(OverlapQueries queries, long stamp) : ISphereFinds
+    {
+        public bool Seen(Collider c) => c.OverlapMark == stamp;
+
+        public bool Add(Collider c)
+        {
+            c.OverlapMark = stamp;
+            queries._overlaps.Add(c);
+            queries._overlapIds.Add(c.Id);
+            return true;
+        }
+    }
+
+    // A worker's finds: written into its own slice, nothing marked.
+    private ref struct SpanFinds(Span<Collider?> results) : ISphereFinds
+    {
+        private readonly Span<Collider?> _results = results;
+        public int Count;
+
+        public readonly bool Seen(Collider c) => false;
+
+        public bool Add(Collider c)
+        {
+            _results[Count++] = c;
+            return Count < _results.Length;
+        }
+    }
+
+    // The walk from the tree's root, or from the place `from` in it (its complement when inside the sphere).
+    private void WalkSphere<TFinds, TBody>(Vector3 centre, float radius, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<TBody> passOver, ref TFinds finds, int from)
+        where TFinds : ISphereFinds, allows ref struct
+        where TBody : class?
+    {
         var support = SupportPrimitives.CreateSphere(radius);
         JQuaternion q = Quaternion.Normalize(Quaternion.Identity).ToJ();
         JVector p = centre.ToJ();
@@ -236,7 +365,7 @@ internal sealed class OverlapQueries
         // tested against the sphere again (a sight sensor's sphere over a crowd holds most of what it looks at).
         Span<int> stack = stackalloc int[128];
         int count = 0;
-        stack[count++] = root;
+        stack[count++] = from == WholeTree ? root : from;
         while (count > 0)
         {
             int entry = stack[--count];
@@ -252,9 +381,9 @@ internal sealed class OverlapQueries
                 bool inside = bounded && within && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach);
                 if (!inside && JBoundingBox.Disjoint(bounds, box)) continue;
                 if (!inside && bounded && BoxOutsideSphere(in bounds.Min, in bounds.Max, centre, reach)) continue;
-                if (passOver.Length > 0 && shape.RigidBody is { } owner && PhysicsQueries.Contains(passOver, owner)) continue;
+                if (passOver.Length > 0 && shape.RigidBody is { } owner && Contains(passOver, owner)) continue;
                 if (_shapes.Resolve(shape) is not { } c) continue;
-                if (c.OverlapMark == stamp || !Accepts(c, layerMask, triggers)) continue;
+                if (finds.Seen(c) || !Accepts(c, layerMask, triggers)) continue;
                 bool meets;
                 // A shape inside its bounds inside the sphere meets it, whatever its kind.
                 if (inside || (bounded && BoxInsideSphere(in bounds.Min, in bounds.Max, centre, reach))) meets = true;
@@ -267,9 +396,7 @@ internal sealed class OverlapQueries
                         meets = NarrowPhase.Overlap(in support, in shape, in q, in qb, in p, in pb);
                 }
                 if (!meets) continue;
-                c.OverlapMark = stamp;
-                _overlaps.Add(c);
-                _overlapIds.Add(c.Id);
+                if (!finds.Add(c)) return;
                 continue;
             }
             if (count + 2 > stack.Length)
@@ -287,7 +414,13 @@ internal sealed class OverlapQueries
             PushOverlapping(stack, ref count, node.Left, in nodes[node.Left].ExpandedBox, in searched, bounded, centre, reach);
             PushOverlapping(stack, ref count, node.Right, in nodes[node.Right].ExpandedBox, in searched, bounded, centre, reach);
         }
-        if (ordered) SortOverlapsById();
+    }
+
+    private static bool Contains<TBody>(ReadOnlySpan<TBody> bodies, JRigidBody body) where TBody : class?
+    {
+        for (int i = 0; i < bodies.Length; i++)
+            if (ReferenceEquals(bodies[i], body)) return true;
+        return false;
     }
 
     // A child of the sensors' walk goes on the stack unless its box misses the sphere; as its complement when the

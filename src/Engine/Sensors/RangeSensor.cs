@@ -7,7 +7,9 @@ namespace Tarnwick.Engine.Sensors;
 /// <summary>
 /// Detects what lies within <see cref="Range"/> metres of its object: every <see cref="PulseInterval"/> scaled
 /// seconds (the first pulse on its first update; sensors whose first pulses fall in one frame spread their next ones
-/// over the interval), or only when <see cref="Sensor.Pulse"/> is called when the interval is 0.
+/// over the interval), or only when <see cref="Sensor.Pulse"/> is called when the interval is 0. The spheres of the
+/// pulses due in a frame are queried together on the workers before the updates (see <see cref="SensorPulseBatch"/>);
+/// each update then works from its answer, which is what its own query would find then.
 /// </summary>
 public sealed class RangeSensor : Sensor, IUpdate
 {
@@ -16,6 +18,12 @@ public sealed class RangeSensor : Sensor, IUpdate
     private const int TogetherAtOnce = 4;
     private float _range = 10f, _interval = 0.1f, _untilPulse;
     private bool _pulsed;
+    private SensorPulseBatch? _batch;
+
+    // This sensor's place in its batch's list (-1 when out of it), and that of the answer made ready for this
+    // frame's pulse (-1 when none).
+    internal int BatchSlot = -1;
+    internal int ReadyItem = -1;
 
     /// <summary>The detection radius in metres.</summary>
     public float Range
@@ -36,7 +44,19 @@ public sealed class RangeSensor : Sensor, IUpdate
     {
         _untilPulse = 0f;
         _pulsed = false;
+        _batch ??= Runtime.GetSystem<SensorPulseBatch>();
+        _batch?.Add(this);
     }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        _batch?.Remove(this);
+        base.OnDisable();
+    }
+
+    /// <summary>Whether this frame's update pulses (as it stands before the updates run).</summary>
+    internal bool PulsesThisFrame => _interval > 0f && IsActiveAndEnabled && _untilPulse - Time.DeltaTime <= 0f;
 
     /// <inheritdoc/>
     public void Update()
@@ -47,7 +67,7 @@ public sealed class RangeSensor : Sensor, IUpdate
         _untilPulse += _pulsed ? _interval : _interval * SecondPulseShare();
         _pulsed = true;
         if (_untilPulse <= 0f) _untilPulse = _interval;
-        Pulse();
+        PulseNow(fromBatch: true);
     }
 
     // Sensors that make their first pulse in the same frame (a crowd spawned at once) would pulse together for good,
@@ -70,6 +90,15 @@ public sealed class RangeSensor : Sensor, IUpdate
     {
         public int Frame = -1;
         public int Count;
+    }
+
+    /// <inheritdoc/>
+    private protected override bool TakeReady(out Span<Collider?> results, out int count)
+    {
+        if (_batch is not null) return _batch.TryTake(this, out results, out count);
+        results = default;
+        count = 0;
+        return false;
     }
 
     /// <inheritdoc/>

@@ -94,28 +94,30 @@ public abstract class Sensor : Component
     }
 
     /// <summary>Queries the volume now and raises the events for what changed.</summary>
-    public void Pulse()
+    public void Pulse() => PulseNow(fromBatch: false);
+
+    // A pulse; in a range sensor's own update (`fromBatch`) from the answer the frame's batch made ready for it,
+    // when there is one that still holds.
+    private protected void PulseNow(bool fromBatch)
     {
         if (!IsActiveAndEnabled) return;
-        PhysicsWorld world = PhysicsWorld.Of(Runtime);
-        // The body above is looked for again only once a parent or a component changed somewhere (or it was destroyed).
-        int components = Volatile.Read(ref GameObject.ComponentChanges), parents = Volatile.Read(ref Transform.ParentChanges);
-        if (components != _ownBodyComponentChanges || parents != _ownBodyParentChanges || _ownBody is { IsDestroyed: true })
+        RefreshOwnBody();
+        Span<Collider?> buffer;
+        int count;
+        if (!fromBatch || !TakeReady(out buffer, out count))
         {
-            _ownBody = GetComponentInParent<Rigidbody>();
-            _ownBodyComponentChanges = components;
-            _ownBodyParentChanges = parents;
-        }
-        QueryTriggerInteraction triggers = DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
-        Span<Collider?> buffer = Buffer(_bufferSize);
-        int count = Math.Min(Query(world, buffer, triggers), buffer.Length);
-        // A full buffer means the query cut its list short, in no order of distance: what was left out may be the
-        // nearest thing of all. The buffer grows (rarely, and never back) and the query runs again.
-        while (count == _bufferSize && _bufferSize < MaxBufferSize)
-        {
-            _bufferSize = Math.Min(_bufferSize * 2, MaxBufferSize);
+            PhysicsWorld world = PhysicsWorld.Of(Runtime);
+            QueryTriggerInteraction triggers = Triggers;
             buffer = Buffer(_bufferSize);
             count = Math.Min(Query(world, buffer, triggers), buffer.Length);
+            // A full buffer means the query cut its list short, in no order of distance: what was left out may be the
+            // nearest thing of all. The buffer grows (rarely, and never back) and the query runs again.
+            while (count == _bufferSize && _bufferSize < MaxBufferSize)
+            {
+                _bufferSize = Math.Min(_bufferSize * 2, MaxBufferSize);
+                buffer = Buffer(_bufferSize);
+                count = Math.Min(Query(world, buffer, triggers), buffer.Length);
+            }
         }
 
         // Nothing found can outnumber the buffer, which never passes MaxBufferSize: the shared lists have room for a
@@ -328,7 +330,33 @@ public abstract class Sensor : Component
     }
 
     /// <summary>The body the sensor rides on (found at each pulse); queries pass over it with <see cref="IgnoredBodies"/>.</summary>
-    private protected Rigidbody? OwnBody => _ownBody;
+    internal Rigidbody? OwnBody => _ownBody;
+
+    /// <summary>How the query treats trigger colliders.</summary>
+    internal QueryTriggerInteraction Triggers => DetectTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+
+    /// <summary>Looks for the body above again once a parent or a component changed somewhere (or it was destroyed).</summary>
+    internal void RefreshOwnBody()
+    {
+        int components = Volatile.Read(ref GameObject.ComponentChanges), parents = Volatile.Read(ref Transform.ParentChanges);
+        if (components != _ownBodyComponentChanges || parents != _ownBodyParentChanges || _ownBody is { IsDestroyed: true })
+        {
+            _ownBody = GetComponentInParent<Rigidbody>();
+            _ownBodyComponentChanges = components;
+            _ownBodyParentChanges = parents;
+        }
+    }
+
+    /// <summary>
+    /// The answer made ready for this pulse before the frame's updates, when it still holds: the colliders (each
+    /// entry cleared as it is read) and how many. False when the pulse must query itself.
+    /// </summary>
+    private protected virtual bool TakeReady(out Span<Collider?> results, out int count)
+    {
+        results = default;
+        count = 0;
+        return false;
+    }
 
     /// <summary>Fills <paramref name="results"/> with the colliders in the sensed volume; returns how many.</summary>
     protected abstract int Query(PhysicsWorld world, Span<Collider?> results, QueryTriggerInteraction triggers);

@@ -7,6 +7,7 @@ using Tarnwick.Engine.Input;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
+using Tarnwick.Engine.Sensors;
 using Tarnwick.Engine.Tween;
 using Tarnwick.Engine.UI;
 
@@ -87,7 +88,7 @@ public sealed class FrameOrderTests
                 "CastGroundRays", "probe.FixedUpdate", "components.FixedUpdate", "WriteMuscles", "AnimatePhysics", "AdvanceFixedTweens", "extra.FixedStep",
                 "StepPhysics", "extra.Simulate", "DispatchContacts", "extra.AfterSimulate",
                 "InterpolatePoses", "extra.AfterFixedSteps",
-                "probe.Update", "components.Update", "Animate", "AdvanceTweens", "extra.Update",
+                "QueryDueSensors", "probe.Update", "components.Update", "Animate", "AdvanceTweens", "extra.Update",
                 "probe.LateUpdate", "components.LateUpdate", "probe.FixedLateUpdate", "components.FixedLateUpdate",
                 "SolveLateIK", "AdvanceLateTweens", "ReturnFinishedEffects", "SimulateRenderers", "AdvanceVoices", "FadeAndLayoutUI", "extra.LateUpdate",
                 "extra.EndOfFrame",
@@ -111,6 +112,7 @@ public sealed class FrameOrderTests
         Assert.Same(host.Physics, engine.StepPhysics!.Target);
         Assert.Same(host.Physics, engine.DispatchContacts!.Target);
         Assert.Same(host.Physics, engine.InterpolatePoses!.Target);
+        Assert.Same(rt.GetSubsystem<SensorPulseBatch>(), engine.QueryDueSensors!.Target);
         Assert.Same(host.Animation, engine.Animate!.Target);
         Assert.Same(host.Tweens, engine.AdvanceTweens!.Target);
         Assert.Same(host.Animation, engine.SolveLateIK!.Target);

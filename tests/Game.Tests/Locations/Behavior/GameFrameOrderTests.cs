@@ -22,7 +22,7 @@ public sealed class GameFrameOrderTests
         "ExplosionChain.FixedStep", "InteractableTicker.FixedStep", "HumanBodyPartTicker.FixedStep",
         "StepPhysics", "DispatchContacts",
         "InterpolatePoses",
-        "components.Update", "Animate", "AdvanceTweens",
+        "QueryDueSensors", "components.Update", "Animate", "AdvanceTweens",
         "InteractableTicker.Update",
         "components.LateUpdate", "components.FixedLateUpdate",
         "SolveLateIK", "AdvanceLateTweens", "ReturnFinishedEffects", "SimulateRenderers", "AdvanceVoices", "FadeAndLayoutUI",
