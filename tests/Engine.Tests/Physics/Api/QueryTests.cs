@@ -200,29 +200,7 @@ public sealed class QueryTests
         using var host = new HeadlessHost();
         var random = new Random(11);
         float R() => (float)random.NextDouble();
-        var bodies = new List<Rigidbody>();
-        for (int i = 0; i < 60; i++)
-        {
-            GameObject go = host.Runtime.CreateObject($"Thing{i}");
-            go.Layer = i % 5 == 4 ? 3 : 0;
-            go.Transform.Position = new Vector3(R() * 8f - 4f, R() * 3f, R() * 8f - 4f);
-            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
-            Collider collider = (i % 3) switch
-            {
-                0 => go.AddComponent<BoxCollider>(),
-                1 => go.AddComponent<CapsuleCollider>(),
-                _ => go.AddComponent<SphereCollider>(),
-            };
-            collider.IsTrigger = i % 7 == 6;
-            if (i % 6 == 5) continue;
-            Rigidbody body = go.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            bodies.Add(body);
-            if (i % 4 != 0) continue;
-            GameObject child = host.Runtime.CreateObject($"Part{i}", go.Transform);
-            child.Transform.LocalPosition = new Vector3(0.5f, 0.1f, -0.2f);
-            child.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.2f);
-        }
+        List<Rigidbody> bodies = ScatterThings(host, random);
         host.RunFrames(1);
         PhysicsWorld w = host.World();
         var general = new Collider?[128];
@@ -263,29 +241,7 @@ public sealed class QueryTests
         using var host = new HeadlessHost();
         var random = new Random(5);
         float R() => (float)random.NextDouble();
-        var bodies = new List<Rigidbody>();
-        for (int i = 0; i < 60; i++)
-        {
-            GameObject go = host.Runtime.CreateObject($"Thing{i}");
-            go.Layer = i % 5 == 4 ? 3 : 0;
-            go.Transform.Position = new Vector3(R() * 8f - 4f, R() * 3f, R() * 8f - 4f);
-            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
-            Collider collider = (i % 3) switch
-            {
-                0 => go.AddComponent<BoxCollider>(),
-                1 => go.AddComponent<CapsuleCollider>(),
-                _ => go.AddComponent<SphereCollider>(),
-            };
-            collider.IsTrigger = i % 7 == 6;
-            if (i % 6 == 5) continue;
-            Rigidbody body = go.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            bodies.Add(body);
-            if (i % 4 != 0) continue;
-            GameObject child = host.Runtime.CreateObject($"Part{i}", go.Transform);
-            child.Transform.LocalPosition = new Vector3(0.5f, 0.1f, -0.2f);
-            child.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.2f);
-        }
+        List<Rigidbody> bodies = ScatterThings(host, random);
         host.RunFrames(1);
         PhysicsWorld w = host.World();
         var passOver = new Jitter2.Dynamics.RigidBody?[6];
@@ -494,5 +450,36 @@ public sealed class QueryTests
             Assert.True(Vector3.Distance(p, new Vector3(0, 0, 4.5f)) < 1e-3f, $"closest {p}");
             Assert.Equal(new Vector3(2, 2, 0.5f), walls[0].Bounds.Extents);
         }
+    }
+
+    // Sixty boxes, capsules and spheres strewn at random over a few metres, on two layers, some of them triggers,
+    // most on kinematic bodies (every fourth with a child collider), the rest static.
+    private static List<Rigidbody> ScatterThings(HeadlessHost host, Random random)
+    {
+        float R() => (float)random.NextDouble();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 60; i++)
+        {
+            GameObject go = host.Runtime.CreateObject($"Thing{i}");
+            go.Layer = i % 5 == 4 ? 3 : 0;
+            go.Transform.Position = new Vector3(R() * 8f - 4f, R() * 3f, R() * 8f - 4f);
+            go.Transform.Rotation = Quaternion.Normalize(new Quaternion(R() - 0.5f, R() - 0.5f, R() - 0.5f, R() - 0.5f));
+            Collider collider = (i % 3) switch
+            {
+                0 => go.AddComponent<BoxCollider>(),
+                1 => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<SphereCollider>(),
+            };
+            collider.IsTrigger = i % 7 == 6;
+            if (i % 6 == 5) continue;
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            bodies.Add(body);
+            if (i % 4 != 0) continue;
+            GameObject child = host.Runtime.CreateObject($"Part{i}", go.Transform);
+            child.Transform.LocalPosition = new Vector3(0.5f, 0.1f, -0.2f);
+            child.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.5f, 0.2f);
+        }
+        return bodies;
     }
 }
