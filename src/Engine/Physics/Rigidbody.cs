@@ -331,6 +331,19 @@ public sealed partial class Rigidbody : Component
         rotation = Quaternion.Normalize(shift * t.Rotation);
     }
 
+    /// <summary>
+    /// The step pose of <paramref name="child"/>, hung straight under the body's own object, from the body's step pose
+    /// (<paramref name="bodyPose"/>, <paramref name="bodyRotation"/>, as <see cref="GetStepPose"/> gives it for the
+    /// body's own transform) and the child's local pose: what <see cref="GetStepPose"/> gives for the child, without
+    /// working the body's move out again for each child.
+    /// </summary>
+    public static void ChildStepPose(Transform child, in Matrix4x4 bodyPose, Quaternion bodyRotation, out Matrix4x4 pose, out Quaternion rotation)
+    {
+        Quaternion local = child.LocalRotation;
+        pose = Matrix4x4.CreateScale(child.LocalScale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(child.LocalPosition) * bodyPose;
+        rotation = Quaternion.Normalize(bodyRotation * local);
+    }
+
     /// <summary>True while the body sleeps (at rest, not simulated until something wakes it).</summary>
     public bool IsSleeping
     {

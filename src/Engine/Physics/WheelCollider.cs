@@ -155,9 +155,7 @@ public sealed class WheelCollider : Component
         if (t.Parent is { } parent && parent == rb.Transform)
         {
             world.Wheels.BodyStepPose(rb, out Matrix4x4 bodyPose, out Quaternion bodyRotation);
-            Quaternion local = t.LocalRotation;
-            pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(t.LocalPosition) * bodyPose;
-            rotation = Quaternion.Normalize(bodyRotation * local);
+            Rigidbody.ChildStepPose(t, in bodyPose, bodyRotation, out pose, out rotation);
         }
         else rb.GetStepPose(t, out pose, out rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);

@@ -310,9 +310,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             rb.GetStepPose(t, out pose, out rotation);
             return;
         }
-        Quaternion local = t.LocalRotation;
-        pose = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(t.LocalPosition) * _stepPose;
-        rotation = Quaternion.Normalize(_stepRotation * local);
+        Rigidbody.ChildStepPose(t, in _stepPose, _stepRotation, out pose, out rotation);
     }
 
     private void Suspension(WheelData wd, Rigidbody rb, float dt)
