@@ -10,6 +10,7 @@ using Tarnwick.Locations.Selection;
 using Tarnwick.Menus.MainMenu;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.Progress;
+using Tarnwick.SandboxMode;
 using Tarnwick.SandboxMode.Hud;
 using Tarnwick.SandboxTools;
 using Tarnwick.UI;
@@ -41,6 +42,7 @@ public sealed class PlayerInstaller : ComponentInstaller
         Sandbox sandbox = SceneTemplates.Spawn<Sandbox>(Container, SandboxControllerTemplate);
         Container.Bind<Sandbox>().FromInstance(sandbox).AsSingle().NonLazy();
         sandbox.GetSandboxToolByType<ConnectTool>()?.TakePresets(Container.TryResolve<IStaticDataService>()?.GetAllPhysicalConnectionParameters() ?? []);
+        if (!_mission) Container.Inject(sandbox.GameObject.AddComponent<SandboxDeathNotice>());
         StartScene(player).Forget(Runtime.Log);
     }
 

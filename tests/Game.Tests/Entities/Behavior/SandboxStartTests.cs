@@ -104,7 +104,8 @@ public sealed class SandboxStartTests
         // It has begun to fall by now (there is no floor here): the spawn point holds across the ground only.
         Assert.Equal((SpawnAt.X, SpawnAt.Z), (body.Transform.Position.X, body.Transform.Position.Z));
         Assert.Equal(SpawnAt, player.Transform.Position);
-        Assert.Single(run.Host.Runtime.Scenes.FindObjectsOfType<Sandbox>());
+        Sandbox sandbox = Assert.Single(run.Host.Runtime.Scenes.FindObjectsOfType<Sandbox>());
+        Assert.NotNull(sandbox.GetComponent<Tarnwick.SandboxMode.SandboxDeathNotice>());
         Assert.Equal([TargetTag.Character, TargetTag.Player], body.GetInteractive<ITarget>()!.TargetTags);
     }
 
