@@ -195,11 +195,18 @@ internal static class MissionWindowTemplates
         var menu = new UiRef<UIButton>();
         var name = new UiRef<Label>();
         var goal = new UiRef<Label>();
+        var clock = new UiRef<Image>();
+        var timeLeft = new UiRef<Label>();
         Ui.Canvas(root, BarOrder,
             Ui.Image("Bar", new Vector2(760f, 112f), UIColor.FromBytes(12, 16, 32, 190), Ui.Top, new Vector2(0f, -16f), radius: 24f, children:
             [
                 Ui.Text("", new Vector2(720f, 50f), Ui.Top, new Vector2(0f, -8f), 38f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: name),
                 Ui.Text("", new Vector2(720f, 44f), Ui.Bottom, new Vector2(0f, 10f), 26f, Paper, align: TextAnchor.MiddleCenter, into: goal),
+            ]),
+            // The time left, under the bar, for a mission that has a time limit.
+            Ui.Image("Time Left", new Vector2(200f, 52f), UIColor.FromBytes(12, 16, 32, 190), Ui.Top, new Vector2(0f, -136f), radius: 20f, active: false, into: clock, children:
+            [
+                Ui.Text("", new Vector2(190f, 48f), Ui.Center, Vector2.Zero, 32f, Gold, bold: true, align: TextAnchor.MiddleCenter, into: timeLeft),
             ]),
             Ui.Button("RESTART", Orange, new Vector2(190f, 64f), Ui.Top, new Vector2(500f, -24f), 28f, into: restart),
             Ui.Button("MENU", Slate, new Vector2(160f, 64f), Ui.Top, new Vector2(690f, -24f), 28f, into: menu));
@@ -208,6 +215,8 @@ internal static class MissionWindowTemplates
         window._exitToMainMenuButton = menu;
         window._missionName = name;
         window._missionGoal = goal;
+        window._timeLeftPlate = clock.Value.GameObject;
+        window._timeLeft = timeLeft;
     }
 
     private static void BuildCompleted(GameObject root)

@@ -1,3 +1,4 @@
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Engine.UI;
 using Tarnwick.Locations;
@@ -6,14 +7,23 @@ using Tarnwick.UI;
 
 namespace Tarnwick.Missions.Windows;
 
-/// <summary>The mission bar shown while a mission runs: RESTART starts it again, MENU opens the pause menu.</summary>
-public sealed class UIMissionsMainWindow : UIWindow
+/// <summary>
+/// The mission bar shown while a mission runs: RESTART starts it again, MENU opens the pause menu. A mission with a
+/// time limit shows the time left under it, counting down in whole seconds.
+/// </summary>
+public sealed class UIMissionsMainWindow : UIWindow, IUpdate
 {
     // Editor data.
     internal UIButton? _restartButton;
     internal UIButton? _exitToMainMenuButton;
     internal Label? _missionName;
     internal Label? _missionGoal;
+    internal GameObject? _timeLeftPlate;
+    internal Label? _timeLeft;
+
+    private MissionTimeFailCondition? _timeLimit;
+    private string[] _clockTexts = [];
+    private int _shownSeconds = -1;
 
     private IUIService _uiService = null!;
     private LocationsService _locationService = null!;
@@ -34,6 +44,7 @@ public sealed class UIMissionsMainWindow : UIWindow
         if (_missionGoal is not null) _missionGoal.Text = _locationService.CurrentLocation?.Desctiption ?? "";
         if (_restartButton is not null) _restartButton.ButtonClicked += RestartButtonClicked;
         if (_exitToMainMenuButton is not null) _exitToMainMenuButton.ButtonClicked += ExitToMainMenuButtonClicked;
+        ShowTimeLimit();
         return base.Open([]);
     }
 
@@ -42,6 +53,36 @@ public sealed class UIMissionsMainWindow : UIWindow
         if (_restartButton is not null) _restartButton.ButtonClicked -= RestartButtonClicked;
         if (_exitToMainMenuButton is not null) _exitToMainMenuButton.ButtonClicked -= ExitToMainMenuButtonClicked;
         base.Close();
+    }
+
+    /// <summary>The time left as the plate shows it: whole seconds rounded up, as minutes and two-digit seconds.</summary>
+    public static string ClockText(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
+
+    public void Update()
+    {
+        if (_timeLimit is null || _timeLeft is null || !IsOpen) return;
+        int seconds = Math.Min(_clockTexts.Length - 1, (int)MathF.Ceiling(_timeLimit.TimeLeft));
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _timeLeft.Text = _clockTexts[seconds];
+    }
+
+    // The texts are made once here, so the countdown itself allocates nothing.
+    private void ShowTimeLimit()
+    {
+        _timeLimit = null;
+        _shownSeconds = -1;
+        foreach (MissionTimeFailCondition condition in Runtime.Scenes.FindObjectsOfType<MissionTimeFailCondition>())
+        {
+            _timeLimit = condition;
+            break;
+        }
+        _timeLeftPlate?.SetActive(_timeLimit is not null);
+        if (_timeLimit is null) return;
+        int longest = (int)MathF.Ceiling(_timeLimit.TimeLeft);
+        _clockTexts = new string[longest + 1];
+        for (int i = 0; i <= longest; i++) _clockTexts[i] = ClockText(i);
+        Update();
     }
 
     public void RestartButtonClicked(UIButton uiButton)
