@@ -441,11 +441,12 @@ internal static class VehicleBuildingWindowTemplates
     {
         var back = new UiRef<UIHighlightedButton>();
         Ui.Canvas(root, Order,
-            Ui.Panel("TestDrive", new Vector2(560f, 150f), Ui.Top, new Vector2(0f, -16f), children:
+            Ui.Panel("TestDrive", new Vector2(700f, 160f), Ui.Top, new Vector2(0f, -16f), children:
             [
                 Text("TEST DRIVE", new Vector2(520f, 40f), Ui.Top, new Vector2(0f, -10f), 28f, Glow, bold: true),
                 Ui.Rimmed("BACK TO BUILDING", "ReturnToBuildingButton", new Vector2(360f, 60f), Ui.Top, new Vector2(0f, -52f), BuildTab, 24f, into: back),
-                Text("W A S D drive    Tab back to building    hold Alt to click", new Vector2(540f, 28f), Ui.Bottom, new Vector2(0f, 4f), 17f, Hint),
+                Text("W A S D drive    Tab back to building    hold Alt to click", new Vector2(680f, 34f), Ui.Bottom, new Vector2(0f, 6f),
+                    SandboxToolPanelTemplates.HintFontSize, Hint),
             ]));
         UIVehicleBuildingMainButtonsWindow window = root.AddComponent<UIVehicleBuildingMainButtonsWindow>();
         window._returnToBuildingButton = back;
