@@ -20,6 +20,7 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     private InteractiveObjectCollector? _modulesSubscribed;
     private RaycastHit _raycastHit;
     private readonly RaycastHit[] _hits = new RaycastHit[16];
+    private readonly Collider?[] _nearView = new Collider?[128];
     private readonly Func<IInteractable, bool> _isPlayed;
 
     public PlayerDetector() => _isPlayed = IsPlayed;
@@ -35,6 +36,9 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
     public int RaycastLayerMask { get; set; } = PhysicsWorld.DefaultQueryLayers;
 
     public float RaycastDistance { get; set; } = 3f;
+
+    /// <summary>How far off the view ray a thing may be and still be picked by <see cref="PickAlongView"/> (metres).</summary>
+    public float PickRadius { get; set; } = 0.9f;
 
     public IInteractable? NearestObject { get; private set; }
 
@@ -88,13 +92,7 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
 
     public void LateUpdate()
     {
-        if (!IsActive || _playerCamera is null) return;
-        Transform cameraRoot = _playerCamera.CameraRoot;
-        if (!EngineObject.IsAlive(cameraRoot)) return;
-        float z = cameraRoot.LocalPosition.Z;
-        float length = RaycastDistance - z;
-        if (_player?.BindedInteractable is { } bound && RootExists(bound)) length *= bound.Root.LossyScale.X;
-
+        if (!IsActive || !View(out Transform cameraRoot, out float z, out float length)) return;
         Vector3 origin = cameraRoot.Position;
         Vector3 forward = cameraRoot.Forward;
         Transform? moduleSensor = InteractiveObjectCollector is { } modules && EngineObject.IsAlive(modules) ? modules.Transform : null;
@@ -108,6 +106,63 @@ public sealed class PlayerDetector : Component, IPlayerDetector<IInteractive<IIn
         InteractableObjectCollector!.Transform.Position = hit ? _raycastHit.Point : origin + forward * length;
 
         if (moduleSensor is not null) moduleSensor.Position = origin - forward * z;
+    }
+
+    /// <summary>
+    /// The nearest object when <paramref name="accept"/> takes it; else, of the things it takes, the one whose body
+    /// lies closest to the view ray, no further than <see cref="PickRadius"/> from it, between the point the camera
+    /// looks over and the ray's end. Someone walking across the view need not be hit dead centre.
+    /// </summary>
+    public IInteractable? PickAlongView(Func<IInteractable, bool> accept)
+    {
+        ArgumentNullException.ThrowIfNull(accept);
+        if (NearestObject is { } nearest && !IsPlayed(nearest) && accept(nearest)) return nearest;
+        if (_physics is null || !View(out Transform cameraRoot, out float z, out float length)) return null;
+        Vector3 forward = cameraRoot.Forward;
+        Vector3 from = cameraRoot.Position - forward * z;
+        Vector3 to = cameraRoot.Position + forward * length;
+        int count = _physics.OverlapCapsuleNonAlloc(from, to, PickRadius, _nearView, RaycastLayerMask, QueryTriggerInteraction.Ignore);
+        IInteractable? best = null, last = null;
+        bool lastTaken = false;
+        float bestOff = float.PositiveInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            Collider? collider = _nearView[i];
+            _nearView[i] = null;
+            if (collider is null) continue;
+            // A body's limbs come one after another: its thing is looked up and judged once.
+            IInteractable? thing = InteractableObjectCollector.FindThing(collider.GameObject);
+            if (thing is null) continue;
+            if (!ReferenceEquals(thing, last))
+            {
+                last = thing;
+                lastTaken = !IsPlayed(thing) && accept(thing);
+            }
+            if (!lastTaken) continue;
+            // The part of it nearest the ray counts: a head or an arm passing the centre is enough.
+            Vector3 part = collider.Transform.Position - from;
+            float along = Vector3.Dot(part, forward);
+            if (along < 0f) continue;
+            float off = (part - forward * along).Length();
+            if (off >= bestOff) continue;
+            best = thing;
+            bestOff = off;
+        }
+        return best;
+    }
+
+    // Where the view ray starts (the camera's place on its boom), how far behind the looked-over point that is, and
+    // how long the ray runs: the detector's reach past the boom, grown with the size of the bound thing.
+    private bool View(out Transform cameraRoot, out float z, out float length)
+    {
+        cameraRoot = null!;
+        z = length = 0f;
+        if (_playerCamera is null || !EngineObject.IsAlive(_playerCamera.CameraRoot)) return false;
+        cameraRoot = _playerCamera.CameraRoot;
+        z = cameraRoot.LocalPosition.Z;
+        length = RaycastDistance - z;
+        if (_player?.BindedInteractable is { } bound && RootExists(bound)) length *= bound.Root.LossyScale.X;
+        return true;
     }
 
     private bool IsPlayed(IInteractable thing) => _player?.BindedInteractable is { } bound && ReferenceEquals(bound, thing);

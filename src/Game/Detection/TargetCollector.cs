@@ -10,7 +10,8 @@ namespace Tarnwick.Detection;
 
 /// <summary>
 /// Catches the targets its volume sensor reports that carry an allowed tag and no excepted one, and keeps the
-/// nearest (by distance to each target's root). Re-evaluated on sensor events and once a second of game time;
+/// nearest (by distance to each target's root). Re-evaluated on sensor events and once a second of game time, when
+/// what the sensor sees is judged again under the targets' tags of the moment;
 /// switched off, it forgets everything and announces none. The thing it rides on is never its own target.
 /// </summary>
 public sealed class TargetCollector : Component
@@ -21,16 +22,39 @@ public sealed class TargetCollector : Component
     private Sensor? _subscribed;
     private Routine? _settingNearest;
     private IInteractable? _own;
+    private Predicate<ITarget?>? _notAccepted;
 
     public event Action<ITarget?>? NearestObjectChanged;
 
     public Sensor? ItemSensor { get; set; }
 
-    /// <summary>A target must carry at least one of these; an empty list accepts nothing.</summary>
-    public List<TargetTag> AllowedTags { get; set; } = [];
+    private List<TargetTag> _allowedTags = [];
+    private List<TargetTag> _exceptedTags = [];
 
-    /// <summary>A target must carry none of these.</summary>
-    public List<TargetTag> ExceptedTags { get; set; } = [];
+    /// <summary>
+    /// A target must carry at least one of these; an empty list accepts nothing. Setting it while on judges again
+    /// what the sensor already sees, so tags handed over after the sensor first looked about still count.
+    /// </summary>
+    public List<TargetTag> AllowedTags
+    {
+        get => _allowedTags;
+        set
+        {
+            _allowedTags = value;
+            Rejudge();
+        }
+    }
+
+    /// <summary>A target must carry none of these; setting it judges again like <see cref="AllowedTags"/>.</summary>
+    public List<TargetTag> ExceptedTags
+    {
+        get => _exceptedTags;
+        set
+        {
+            _exceptedTags = value;
+            Rejudge();
+        }
+    }
 
     public IReadOnlyList<ITarget?> CatchedObjects => _catchedObjects;
 
@@ -46,6 +70,8 @@ public sealed class TargetCollector : Component
             _subscribed.Lost += ItemLost;
         }
         _settingNearest = StartRoutine(SettingNearest());
+        // A sensor that was already on reports what it sees only once; take that in now.
+        Rejudge();
     }
 
     protected override void OnDisable()
@@ -67,7 +93,9 @@ public sealed class TargetCollector : Component
     {
         while (true)
         {
-            Evaluate();
+            // Judged again from what the sensor sees: a body is often seen before it is given its team (the factory
+            // tags it a moment after it appears), and the sensor reports it only once.
+            Rejudge();
             yield return OneSecond;
         }
     }
@@ -91,6 +119,29 @@ public sealed class TargetCollector : Component
         if (thing is null || !thing.TryGetInteractive(out ITarget? target) || !_catchedObjects.Contains(target)) return;
         _catchedObjects.Remove(target);
         Evaluate();
+    }
+
+    // The tags changed, a target's or ours (or the collector came on beside a sensor already looking): let go of
+    // what they no longer accept and take what the sensor sees that they do. A nearest that is let go is replaced
+    // without a gap.
+    private void Rejudge()
+    {
+        if (!IsActiveAndEnabled) return;
+        _catchedObjects.RemoveAll(_notAccepted ??= t => t is null || !IsAccepted(t.TargetTags));
+        if (_subscribed is not null && _allowedTags is { Count: > 0 })
+        {
+            IReadOnlyList<GameObject> seen = _subscribed.DetectedObjects;
+            for (int i = 0; i < seen.Count; i++)
+            {
+                IInteractable? thing = InteractableObjectCollector.FindThing(seen[i]);
+                if (thing is null || ReferenceEquals(thing, _own) || !thing.TryGetInteractive(out ITarget? target)) continue;
+                if (!_catchedObjects.Contains(target) && IsAccepted(target.TargetTags)) _catchedObjects.Add(target);
+            }
+        }
+        bool dropped = NearestObject is not null && !_catchedObjects.Contains(NearestObject);
+        if (dropped) NearestObject = null;
+        Evaluate();
+        if (dropped && NearestObject is null) NearestObjectChanged?.Invoke(null);
     }
 
     private bool IsAccepted(List<TargetTag>? tags)

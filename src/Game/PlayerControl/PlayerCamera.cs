@@ -16,7 +16,8 @@ namespace Tarnwick.PlayerControl;
 /// sensitivity, the set-up's field of view and pitch limits in force. Over the shoulder of a body (a human, a
 /// creature) the view stays on the body's side of anything solid between them (a tree, a wall, a parked car, the
 /// wreck the body just got out of): it is drawn in along the line from the followed point at once, and eases back
-/// out once the way is clear. A vehicle's chase view is left where its set-up puts it: the gun of a tank aims from it.
+/// out once the way is clear. A vehicle's chase view is kept out of what stands fixed in the world only (a tree, a
+/// wall, a rock): the traffic it drives among does not push it about.
 /// </summary>
 public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
 {
@@ -49,7 +50,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     private readonly RaycastHit[] _viewHits = new RaycastHit[16];
     private PhysicsWorld? _physics;
     private InteractableObject? _followed;
-    private bool _keepClear;
+    private bool _fixedOnly;
     private float _clearDistance = float.PositiveInfinity;
     private Vector3 _clearOffset;
 
@@ -112,7 +113,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
         rotator.Offset = cameraSetup.RotationOffset;
         rotator.Locked = cameraSetup.RotationLocked;
         _followed = cameraSetup.Root is { } followed && EngineObject.IsAlive(followed) ? followed.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true) : null;
-        _keepClear = _followed is null || !_followed.HasInteractive<IVehicle>();
+        _fixedOnly = _followed is not null && _followed.HasInteractive<IVehicle>();
         UpdateFov();
         UpdateSensitivity();
         UpdatePitchLimits();
@@ -136,7 +137,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     {
         Vector3 offset = Vector3.Zero;
         // Only while the mover carries the rig is the rig's place the followed point; a view held by hand is left be.
-        if (_keepClear && _physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP }
+        if (_physics is { } physics && _camera is not null && CurentObserveSetup is { ObserveMode: ObserveMode.TPP }
             && _cameraMover is { Enabled: true, target: { } followed } && EngineObject.IsAlive(followed))
         {
             Vector3 pivot = Transform.Position;
@@ -158,7 +159,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     }
 
     // How far the view may go from the followed point toward its place: the nearest solid thing that is neither the
-    // followed thing itself nor light enough to be knocked aside.
+    // followed thing itself nor light enough to be knocked aside (for a vehicle's view, nothing that has a body).
     private float BlockedAt(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length)
     {
         int count = physics.SphereCastNonAlloc(pivot, _clearRadius, direction, _viewHits, length, ViewBlockers, QueryTriggerInteraction.Ignore);
@@ -170,7 +171,7 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
             if (hit.Collider is not { } collider || hit.Distance <= 1e-4f || hit.Distance >= nearest) continue;
             if (collider.AttachedRigidbody is { } body)
             {
-                if (body.Mass < _blockingMass) continue;
+                if (_fixedOnly || body.Mass < _blockingMass) continue;
                 if (_followed is not null && ReferenceEquals(collider.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true), _followed)) continue;
             }
             nearest = hit.Distance;

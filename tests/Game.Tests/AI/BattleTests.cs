@@ -20,6 +20,7 @@ public sealed class BattleTests(ITestOutputHelper output)
 {
     private const string Civilian = "f4d14d08fd6c4ee1bfca677b1bb20fc0";
     private const string Gremlin = "3f7c2a9d5e8b4c61a0d4e2b7f9c1a853";
+    private const string Soldier = "4496286dbbc342fcb73d53e52625456f";
 
     // Two teams of five with three gremlins among them, either side of the clump of trees west of the spawn.
     [Fact]
@@ -36,6 +37,37 @@ public sealed class BattleTests(ITestOutputHelper output)
         finally
         {
             SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    // With BATTLE already lit the spawner makes the soldiers angry from the start: nothing switches them on later,
+    // so they must see their enemies by themselves, as those set fighting after they were spawned do.
+    [Fact]
+    public void SoldiersSpawnedDuringABattle_FindTheOtherTeamByThemselves()
+    {
+        using var meadow = new GreenMeadowMinds();
+        CharacterParameters Team(SpawnTeam team) => SpawnerTool.BuildCharacterParameters(new SpawnParameters { SpawnTeam = team, SpawnBehaviour = SpawnBehaviour.Angry, CanSeePlayer = false });
+        var spawns = new List<Task<InteractableObject>>();
+        for (int i = 0; i < 2; i++)
+        {
+            spawns.Add(meadow.Factory.CreateCharacter(Soldier, new Vector3(-4f + i * 2f, 0f, 24f), Quaternion.Identity, true, Team(SpawnTeam.Red)));
+            spawns.Add(meadow.Factory.CreateCharacter(Soldier, new Vector3(-4f + i * 2f, 0f, 14f), Quaternion.Identity, true, Team(SpawnTeam.Blue)));
+        }
+        Task all = Task.WhenAll(spawns);
+        Assert.True(meadow.Run.Host.RunUntil(() => all.IsCompleted, 600) && all.IsCompletedSuccessfully, all.Exception?.ToString());
+        InteractableObject[] soldiers = [.. spawns.Select(s => s.Result)];
+        var fought = new HashSet<InteractableObject>();
+        for (int frame = 0; frame < 60 * 6 && fought.Count < soldiers.Length; frame++)
+        {
+            meadow.Run.Host.RunFrames(1);
+            foreach (InteractableObject soldier in soldiers)
+                if (soldier.GetComponent<GraphOwner>()?.Instance is StateMachine { CurrentState.Name: "Chase" or "Shoot" or "Melee" or "Swing" or "Brawl" }) fought.Add(soldier);
+        }
+        foreach (InteractableObject soldier in soldiers)
+        {
+            ITarget? nearest = soldier.GetComponentInChildren<Tarnwick.Detection.TargetCollector>()?.NearestObject;
+            List<TargetTag> own = soldier.GetInteractive<ITarget>()!.TargetTags;
+            Assert.True(fought.Contains(soldier), $"{soldier.Name} ({string.Join(",", own)}) never went for anyone; it sees {nearest?.TargetRoot?.Name ?? "nobody"}");
         }
     }
 

@@ -31,7 +31,8 @@ public sealed class ShopAndVotingTests
         List<SalableEntity> sold = run.Container.Resolve<IStaticDataService>().GetAllSalableEntities();
         Assert.Equal(sold.Where(s => s.SalableResourceEntity?.EntityType == first._entityType), first.UIEntityShopCards.Select(c => c.BindedSalableEntity));
         Assert.NotEmpty(first.UIEntityShopCards);
-        UIEntityShopCard card = first.UIEntityShopCards[0];
+        // The first item still for sale (an owned one is not sold again).
+        UIEntityShopCard card = first.UIEntityShopCards.First(c => c.BindedSalableEntity!.SalableResourceEntity!.EntityStatus != EntityStatus.Unlocked);
         Assert.Equal(card.BindedSalableEntity!.SalableResourceEntity!.ResourceName.ToUpperInvariant(), card._name!.Text);
 
         UIHighlightedButton weapons = shop._entitiesShopPanels[1].Key;

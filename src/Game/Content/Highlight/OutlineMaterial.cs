@@ -5,12 +5,19 @@ using Tarnwick.Engine.Rendering;
 
 namespace Tarnwick.Content.Highlight;
 
-/// <summary>The outline pass drawn over the thing the player looks at: a bright, unlit, see-through tint.</summary>
+/// <summary>
+/// The pass drawn over the thing the player looks at: an even, unlit light added to what is drawn, so the thing
+/// brightens in its own colours (a blue car turns a lighter blue) where a coloured tint laid over it would have
+/// mixed it into another hue (blue under yellow read as olive).
+/// </summary>
 internal static class OutlineMaterial
 {
+    /// <summary>How much light the pass adds to each channel (0 to 1).</summary>
+    public const float Lift = 0.25f;
+
     public static Material Create()
     {
-        Material material = Material.CreateTransparent(new Color(1f, 0.85f, 0.2f, 0.45f), "Outline", lit: false);
+        var material = new Material("Outline") { Color = new Color(1f, 1f, 1f, Lift), Blend = MaterialBlend.Additive, Lit = false };
         material.RenderQueue = 3100;
         return material;
     }

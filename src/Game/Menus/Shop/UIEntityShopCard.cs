@@ -13,7 +13,8 @@ namespace Tarnwick.Menus.Shop;
 
 /// <summary>
 /// One item for sale: its picture, its name, its price and a buy button. A purchase spends the price, unlocks the
-/// item and shows it; when the balance does not cover it, the not-enough-coins window opens instead.
+/// item and shows it; when the balance does not cover it, the not-enough-coins window opens instead. An item the
+/// player owns is not for sale again: its card reads OWNED and its button takes no press.
 /// </summary>
 public sealed class UIEntityShopCard : Component, IDisposable
 {
@@ -57,7 +58,7 @@ public sealed class UIEntityShopCard : Component, IDisposable
         if (_name is not null) _name.Text = name;
         if (_nameEntity is not null) _nameEntity.Text = name;
         if (_price is not null) _price.Text = entry.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (entry.SalableResourceEntity?.EntityStatus == EntityStatus.Unlocked) _purshasedRoot?.SetActive(true);
+        if (IsOwned(entry)) ShowOwned();
     }
 
     public void Show()
@@ -81,10 +82,18 @@ public sealed class UIEntityShopCard : Component, IDisposable
         _subscribed = false;
     }
 
-    /// <summary>A press of the buy button: spend the price and unlock the item, or say the coins do not reach.</summary>
+    /// <summary>
+    /// A press of the buy button: spend the price and unlock the item, or say the coins do not reach. An owned item
+    /// is left as it is: nothing is spent and no window opens.
+    /// </summary>
     public void Refresh()
     {
         if (_bindedSalableEntity is not { } entry) return;
+        if (IsOwned(entry))
+        {
+            ShowOwned();
+            return;
+        }
         if (_economicService.TrySpendPlayerCurrency(entry.CurrencyType, entry.Price))
         {
             ResourceEntity? entity = entry.SalableResourceEntity;
@@ -93,13 +102,22 @@ public sealed class UIEntityShopCard : Component, IDisposable
                 _persistanceDataService.SaveResourceEntityStatus(entity.ID, EntityStatus.Unlocked);
                 _analyticsService?.ItemPurchased(entity.ID, entity.ResourceName, entry.Price);
             }
-            _purshasedRoot?.SetActive(true);
+            ShowOwned();
             _uiService.OpenWindow<UIItemPurshasedWindow>([entry]).Forget(Log);
         }
         else
         {
             _uiService.OpenWindow<UINotEnoughCurrencyWindow>([]).Forget(Log);
         }
+    }
+
+    private static bool IsOwned(SalableEntity entry) => entry.SalableResourceEntity?.EntityStatus == EntityStatus.Unlocked;
+
+    // The plate covers the price, and the button under it no longer lights or takes a press.
+    private void ShowOwned()
+    {
+        _purshasedRoot?.SetActive(true);
+        if (_buyButton?._button is { } button) button.Interactable = false;
     }
 
     // A late picture of an item the card no longer shows is dropped.

@@ -326,14 +326,18 @@ public sealed class CharacterController : IInteractableController
         return null;
     }
 
+    // What is aimed at need not be dead centre: someone walking past the view is taken when the press comes a
+    // moment late (the detector picks the living body nearest the view ray within its reach).
     private void OnControll(InputCallbackContext context)
     {
-        if (_player.PlayerDetector?.NearestObject is not { } nearest || !nearest.TryGetInteractive(out IMindController? target)) return;
-        if (nearest.TryGetInteractive(out IHealth? health) && health.IsHealthEnded) return;
+        if (_player.PlayerDetector?.PickAlongView(CanTakeOver) is not { } nearest || !nearest.TryGetInteractive(out IMindController? target)) return;
         _character.StopMoving();
         target.SetMindController(_character);
         _player.BindInteractable(nearest);
     }
+
+    private static bool CanTakeOver(IInteractable thing) =>
+        thing.HasInteractive<IMindController>() && !(thing.TryGetInteractive(out IHealth? health) && health.IsHealthEnded);
 
     private void OnBreakControll(InputCallbackContext context)
     {

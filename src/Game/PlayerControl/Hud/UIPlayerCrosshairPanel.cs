@@ -18,6 +18,8 @@ namespace Tarnwick.PlayerControl.Hud;
 /// For a Vuzaviz creature it shows a dot in combat mode; anything else shows none. A newly bound character shows
 /// nothing until its stance, its aiming or the camera set-up changes. Over the shoulder, where no crosshair shows,
 /// a small reticle marks the middle of the view: what is there, within reach, is what grab, take over and sit in act on.
+/// The reticle turns the highlight's warm yellow and opens a little while something is within reach, so how near a
+/// thing must be need not be guessed from behind the body.
 /// While the held launcher has locked on something, red brackets stand over it.
 /// </summary>
 public sealed class UIPlayerCrosshairPanel : UIPanel, ILateUpdate
@@ -27,7 +29,15 @@ public sealed class UIPlayerCrosshairPanel : UIPanel, ILateUpdate
     internal GameObject? _reticle;
     internal GameObject? _lockOnMark;
 
+    /// <summary>The reticle's colour while something is within reach.</summary>
+    public static readonly UIColor InReachColor = new(1f, 0.82f, 0.25f, 1f);
+
+    private const float InReachScale = 1.3f;
+
     private Canvas? _canvas;
+    private Image[]? _reticleBits;
+    private UIColor[]? _reticleColors;
+    private bool _inReach;
     private RectTransform? _lockOnRect;
 
     private IPlayer? _player;
@@ -46,12 +56,16 @@ public sealed class UIPlayerCrosshairPanel : UIPanel, ILateUpdate
     /// <summary>Whether the third-person reticle is showing.</summary>
     public bool IsReticleShown => _reticle is { ActiveSelf: true };
 
+    /// <summary>Whether the reticle shows that something is within reach.</summary>
+    public bool IsReticleInReach => _inReach;
+
     /// <summary>Whether the lock-on brackets are showing.</summary>
     public bool IsLockOnShown => _lockOnMark is { ActiveSelf: true };
 
     // After the frame's movement, so the brackets sit on the locked thing where it is drawn.
     public void LateUpdate()
     {
+        UpdateReach();
         if (_lockOnMark is not { IsDestroyed: false } mark) return;
         bool shown = false;
         if (_bindedCharacter?.CurentShootable is JavelinWeapon launcher && launcher.TryGetLockOnPoint(out System.Numerics.Vector3 point))
@@ -65,6 +79,22 @@ public sealed class UIPlayerCrosshairPanel : UIPanel, ILateUpdate
             }
         }
         if (mark.ActiveSelf != shown) mark.SetActive(shown);
+    }
+
+    // Only a change of state touches the reticle's images.
+    private void UpdateReach()
+    {
+        bool inReach = _reticle is { ActiveSelf: true } && _player?.PlayerDetector?.NearestObject is not null;
+        if (inReach == _inReach || _reticle is null) return;
+        _inReach = inReach;
+        if (_reticleBits is null)
+        {
+            _reticleBits = _reticle.GetComponentsInChildren<Image>(includeInactive: true);
+            _reticleColors = [.. _reticleBits.Select(b => b.Color)];
+        }
+        for (int i = 0; i < _reticleBits.Length; i++)
+            if (_reticleBits[i] is { IsDestroyed: false } bit) bit.Color = inReach ? InReachColor : _reticleColors![i];
+        _reticle.Transform.LocalScale = System.Numerics.Vector3.One * (inReach ? InReachScale : 1f);
     }
 
     public void ActivateCrosshair(CrosshairType crosshairType)

@@ -153,6 +153,12 @@ public sealed class TankInput : Component
         aiming.TurretSpeedMultiplier = Aim ? 1f : Math.Clamp(aiming.TurretSpeedMultiplier + 2f * dt, 0f, 1f);
         aiming.AdjustAngle = Vector3.Zero;
         if (_rendering?.MainCamera is { IsDestroyed: false } camera)
-            aiming.TargetPosition = camera.Transform.Position + camera.Transform.Forward * AimDistance;
+        {
+            // From the view's set place on its rig (the camera's parent): the view drawn in past a tree, or shaken by
+            // a blast, looks the same way and does not swing the guns.
+            Transform view = camera.Transform;
+            Vector3 from = view.Parent is { IsDestroyed: false } place ? place.Position : view.Position;
+            aiming.TargetPosition = from + view.Forward * AimDistance;
+        }
     }
 }

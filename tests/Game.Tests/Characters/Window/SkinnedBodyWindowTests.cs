@@ -170,8 +170,9 @@ public class SkinnedBodyWindowTests(WindowSession window)
                 Vector3 screen = camera.WorldToScreenPoint(at);
                 int x = (int)screen.X, y = plain.Height - 1 - (int)screen.Y;
                 Color32 before = plain.GetPixel(x, y), after = lit.GetPixel(x, y);
-                // The yellow tint raises red and green over what was there.
-                Assert.True(after.R + after.G > before.R + before.G + 40, $"{what} at {screen}: {before} became {after}");
+                // The highlight brightens what was there and leaves its hue.
+                Assert.True(after.R + after.G + after.B > before.R + before.G + before.B + 60, $"{what} at {screen}: {before} became {after}");
+                Assert.True(Tarnwick.Game.Tests.Detection.Highlight.HighlightTint.KeepsHue(before, after), $"{what} at {screen}: {before} became {after}, another hue");
             }
         });
     }

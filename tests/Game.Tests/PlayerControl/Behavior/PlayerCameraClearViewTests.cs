@@ -44,6 +44,30 @@ public sealed class PlayerCameraClearViewTests
         Assert.False(scene.Host.Physics.Raycast(Pivot, Vector3.Normalize(back), out RaycastHit hit, back.Length()), $"the view still looks through {hit.Collider?.GameObject.Name}");
     }
 
+    // A car's chase view is kept out of a tree or a wall as a body's is (it used to end up inside the trunk), but
+    // the traffic about it, however heavy, does not push it in and out.
+    [Theory]
+    [InlineData(Blocker.Tree, true)]
+    [InlineData(Blocker.Wreck, false)]
+    [InlineData(Blocker.OwnHull, false)]
+    public void AVehiclesChaseView_KeepsOutOfWhatStandsFixed_Only(Blocker blocker, bool pulled)
+    {
+        using var scene = new PlayerScene();
+        InteractableObject car = scene.Thing("Car", new Tarnwick.Game.Tests.PlayerControl.Legacy.VehicleStandIn());
+        Transform followed = scene.Runtime.CreateObject("Chase point").Transform;
+        followed.SetParent(car.Transform, worldPositionStays: false);
+        car.Transform.Position = Pivot;
+        GameObject thing = Block(scene, blocker);
+        if (blocker == Blocker.OwnHull) car.Transform.SetParent(thing.Transform, worldPositionStays: true);
+        scene.Camera.SetObserveSetup(new ObserveSetup { Root = followed, Offset = new Vector3(0f, 0f, -4f), Duration = 0f });
+        scene.Host.RunFrames(3);
+
+        Vector3 view = scene.Camera.Camera!.Transform.Position;
+        Assert.Equal(pulled, scene.Camera.ViewPulledIn);
+        if (pulled) Assert.True(view.Z > -1.8f && view.Z < -0.2f, $"the chase view stands at {view}, not on the car's side of the {blocker}");
+        else Assert.True(Vector3.Distance(view, new Vector3(0f, 1.5f, -4f)) < 1e-3f, $"the chase view stands at {view}");
+    }
+
     // A plane's or a car's followed point sits low, by the ground; the view rising behind it over open ground is
     // not drawn in by the ground it leaves.
     [Theory]

@@ -42,6 +42,40 @@ public sealed class AimHighlightTests : System.IDisposable
 
     private UIPlayerCrosshairPanel Crosshair => Assert.Single(_run.Runtime.Scenes.FindObjectsOfType<UIPlayerCrosshairPanel>());
 
+    // Looking up at the sky nothing is within reach and the reticle is plain white; brought down on a crate a step
+    // ahead it turns the reach colour, and plain again once the crate is out of reach.
+    [Fact]
+    public void TheReticle_TellsWhenSomethingIsWithinReach()
+    {
+        Transform body = _character.RagdollCharacterController.Puppet!.TargetRoot!;
+        Vector3 forward = Vector3.Normalize(PlayerKeys.Flat(body.Forward));
+        InteractableObject crate = _run.Runtime.Instantiate(PlacedPropTemplates.SmallCrate, body.Position + forward * 1.2f + new Vector3(0f, 0.21f, 0f),
+            Quaternion.LookRotation(forward, Vector3.UnitY)).GetComponent<InteractableObject>()!;
+        _run.Host.RunFrames(_second / 2);
+        Tarnwick.Engine.UI.Image[] bits = Crosshair._reticle!.GetComponentsInChildren<Tarnwick.Engine.UI.Image>(includeInactive: true);
+
+        _keys.AimAt(body.Position + forward * 2f + new Vector3(0f, 40f, 0f));
+        _run.Host.RunFrames(6);
+        Assert.Null(_player.PlayerDetector!.NearestObject);
+        Assert.True(Crosshair.IsReticleShown && !Crosshair.IsReticleInReach);
+        Assert.DoesNotContain(bits, b => b.Color == UIPlayerCrosshairPanel.InReachColor);
+
+        for (int i = 0; i < 4 && !ReferenceEquals(_player.PlayerDetector.NearestObject, crate); i++)
+        {
+            _keys.AimAt(crate.Root.Position);
+            _run.Host.RunFrames(6);
+        }
+        Assert.Same(crate, _player.PlayerDetector.NearestObject);
+        Assert.True(Crosshair.IsReticleInReach);
+        Assert.All(bits, b => Assert.Equal(UIPlayerCrosshairPanel.InReachColor, b.Color));
+
+        crate.Root.Position += forward * 30f;
+        _run.Host.RunFrames(_second);
+        Assert.Null(_player.PlayerDetector.NearestObject);
+        Assert.False(Crosshair.IsReticleInReach);
+        Assert.DoesNotContain(bits, b => b.Color == UIPlayerCrosshairPanel.InReachColor);
+    }
+
     // Two crates side by side before the body: the one in the middle of the view is outlined and the other is not;
     // turned to the other, the outline follows; G then picks up the outlined one. The reticle shows over the
     // shoulder, and in sandbox mode (the free camera offers nothing) neither the reticle nor an outline is left.
@@ -72,6 +106,7 @@ public sealed class AimHighlightTests : System.IDisposable
             }
             Assert.True(found, $"the view never offered {aimed.Root.Name}; nearest {_player.PlayerDetector!.NearestObject?.Root.Name}");
             Assert.True(Outlined(aimed), "the thing offered is not outlined");
+            Assert.True(Crosshair.IsReticleInReach, "the reticle does not show the crate in reach");
             Assert.False(Outlined(other), "the thing beside it is outlined too");
         }
 

@@ -343,6 +343,28 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
         Assert.Same(_body, _player.BindedInteractable);
     }
 
+    // P takes over someone a step to the side of where the view points, as a passer-by walking across the view is
+    // by the time the key is pressed; nobody near the view ray, nothing is taken.
+    [Theory]
+    [InlineData(0.9f, true)]
+    [InlineData(2.5f, false)]
+    public void TakingOver_DoesNotNeedTheViewDeadOnTheBody(float aside, bool taken)
+    {
+        _human.CanControllMind = true;
+        EntitiesFactory factory = _run.Container.Resolve<EntitiesFactory>();
+        Vector3 ahead = FlatDirection(_player.PlayerCamera.CameraRoot.Forward);
+        Vector3 side = Vector3.Cross(Vector3.UnitY, ahead);
+        Vector3 at = BodyRoot.Position + ahead * 2.2f + side * aside;
+        Task<InteractableObject> made = OnMainThread(() => factory.CreateCharacter(CrashDummyId, at, BodyRoot.Rotation, false));
+        Assert.True(_run.Host.RunUntil(() => made.IsCompleted, 60), "the dummy was never made");
+        InteractableObject dummy = Done(made);
+        _run.Host.RunFrames(_second / 2);
+        Assert.NotSame(dummy, _player.PlayerDetector!.NearestObject);
+
+        _keys.Tap(Key.P);
+        Assert.Same(taken ? dummy : _body, _player.BindedInteractable);
+    }
+
     [Fact]
     public void ATakenOverVuzaviz_FiresATenthOfASecondAfterTheShot_AndAimsWithTheCamera()
     {
@@ -384,6 +406,7 @@ public sealed class GreenMeadowPlayTests : System.IDisposable
     private static T Done<T>(Task<T> task) => task.GetAwaiter().GetResult();
 
     private const string GremlinId = "3f7c2a9d5e8b4c61a0d4e2b7f9c1a853";
+    private const string CrashDummyId = "6e97039a87b44799997ab0c1841729ba";
 
     // The factory's continuations come back to the frame loop, as they do in the game.
     private T OnMainThread<T>(Func<T> call)

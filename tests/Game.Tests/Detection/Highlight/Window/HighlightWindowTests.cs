@@ -15,8 +15,8 @@ namespace Tarnwick.Game.Tests.Detection.Highlight.Window;
 public class HighlightWindowTests(WindowSession window)
 {
     // A crate on the floor, highlighted with the outline pass, and next to it a see-through blue ghost of the same
-    // crate with a red post standing behind it: the crate turns yellower, and through the ghost the post still
-    // shows, tinted blue.
+    // crate with a red post standing behind it: the crate brightens in its own colours, and through the ghost the
+    // post still shows, tinted blue.
     [WindowFact]
     public void HighlightedProp_AndItsTranslucentGhost_AreDrawn()
     {
@@ -57,7 +57,8 @@ public class HighlightWindowTests(WindowSession window)
                 Color32 before = Pixel(plain, camera, cratePoint), after = Pixel(picture, camera, cratePoint);
                 Color32 ghostPixel = Pixel(picture, camera, ghostPoint), post = Pixel(picture, camera, postPoint);
 
-                Assert.True(after.G > before.G + 25 && after.R >= before.R, $"highlight: crate {before} then {after}; picture at {path}");
+                Assert.True(after.G > before.G + 25 && after.R >= before.R && after.B > before.B + 25, $"highlight: crate {before} then {after}; picture at {path}");
+                Assert.True(HighlightTint.KeepsHue(before, after), $"highlight changed the crate's hue: {before} then {after}; picture at {path}");
                 Assert.True(ghostPixel.R > 60, $"the post behind the ghost does not show through: {ghostPixel} (post alone {post}); picture at {path}");
                 Assert.True(ghostPixel.B > post.B + 40, $"the ghost does not tint what is behind it: {ghostPixel} against the post {post}; picture at {path}");
                 passed = true;

@@ -47,6 +47,51 @@ public class TargetCollectorTests
         Assert.Equal(caught ? ["Player"] : [], journal);
     }
 
+    // The factory hands a body its tags after the body's sensor has already looked about: what the sensor saw
+    // before must count under the new tags, and what they no longer accept is let go.
+    [Fact]
+    public void NewTags_ReadWhatTheSensorAlreadySees_AndDropWhatTheyNoLongerAccept()
+    {
+        using var host = new HeadlessHost();
+        DetectionScene.TargetThing(host, new Vector3(2f, 0f, 0f), "Red", TargetTag.Character, TargetTag.RedTeam);
+        DetectionScene.TargetThing(host, new Vector3(3f, 0f, 0f), "Blue", TargetTag.Character, TargetTag.BlueTeam);
+        (TargetCollector collector, List<string> journal) = Collector(host, []);
+        host.RunFrames(3);
+        Assert.Empty(collector.CatchedObjects);
+
+        collector.AllowedTags = [TargetTag.BlueTeam];
+        host.RunFrames(1);
+        Assert.Equal("Blue", DetectionScene.NameOf(collector.NearestObject));
+
+        collector.AllowedTags = [TargetTag.Character];
+        collector.ExceptedTags = [TargetTag.BlueTeam];
+        host.RunFrames(1);
+        Assert.Equal("Red", DetectionScene.NameOf(collector.NearestObject));
+        Assert.Single(collector.CatchedObjects);
+        Assert.Equal(["Blue", "Red"], journal);
+    }
+
+    // A body seen before it was given its team is taken once it has it (within the second's judging), and let go
+    // when it changes sides.
+    [Fact]
+    public void TargetTaggedAfterItWasSeen_IsTakenWithinASecond_AndLetGoWhenItsTagsNoLongerFit()
+    {
+        using var host = new HeadlessHost();
+        (_, Target target) = DetectionScene.TargetThing(host, new Vector3(2f, 0f, 0f), "Late", TargetTag.Character);
+        (TargetCollector collector, _) = Collector(host, [TargetTag.BlueTeam]);
+        host.RunFrames(3);
+        Assert.Empty(collector.CatchedObjects);
+
+        target.TargetTags = [TargetTag.Character, TargetTag.BlueTeam];
+        host.RunFrames(70);
+        Assert.Same(target, collector.NearestObject);
+
+        target.TargetTags = [TargetTag.Character, TargetTag.RedTeam];
+        host.RunFrames(70);
+        Assert.Null(collector.NearestObject);
+        Assert.Empty(collector.CatchedObjects);
+    }
+
     [Fact]
     public void TwoTargetsCaughtTogether_TheFirstIsTakenSilently_AndOnlyAStrictlyCloserOneIsAnnounced()
     {

@@ -18,7 +18,7 @@ public class CrosshairOutlineWindowTests(WindowSession window)
     private sealed class FixedCamera(Camera camera) : Tarnwick.Game.Tests.PlayerControl.PlayerCameraStandIn(camera.Transform, camera);
 
     // A grey prop straight ahead of the camera: once the player detector has put its volume on the prop, the
-    // prop's centre takes the outline's tint; switching the detector off takes it away again.
+    // prop's centre brightens and stays grey; switching the detector off takes it away again.
     [WindowFact]
     public void PropUnderTheCrosshair_ShowsItsOutline()
     {
@@ -69,7 +69,8 @@ public class CrosshairOutlineWindowTests(WindowSession window)
                 Color32 plain = CentrePixel(host, Path.Combine(folder, "plain.png"));
 
                 Assert.True(plain.R > 100 && Math.Abs(plain.R - plain.B) < 20, $"plain prop {plain}");
-                Assert.True(outlined.R - outlined.B > 40, $"outlined prop {outlined}, plain {plain}");
+                Assert.True(outlined.R > plain.R + 40 && outlined.G > plain.G + 40 && outlined.B > plain.B + 40, $"outlined prop {outlined}, plain {plain}");
+                Assert.True(Tarnwick.Game.Tests.Detection.Highlight.HighlightTint.KeepsHue(plain, outlined), $"outlined prop {outlined} is not the grey {plain} was");
             });
         }
         finally
