@@ -228,6 +228,8 @@ internal static class TrafficQuick
             host.Physics.StepPartTicks = parts;
             var frames = new long[measured];
             long total = 0;
+            Tarnwick.Engine.Audio.AudioSystem audio = host.Runtime.GetSystem<Tarnwick.Engine.Audio.AudioSystem>()!;
+            long started = audio.StartedCount, stolen = audio.StolenCount;
             for (int i = 0; i < measured; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -248,7 +250,8 @@ internal static class TrafficQuick
             line.Append("; physics:");
             for (int i = 0; i < parts.Length; i++)
                 if (Us(parts[i]) >= 0.05) line.Append(string.Format(c, " {0} {1:0.00}", (PhysicsWorld.StepPart)i, Us(parts[i])));
-            line.Append(string.Format(c, "; raw: rays {0:0.00} step {1:0.00}", Us(raw.RayTicks), Us(raw.StepTicks)));
+            line.Append(string.Format(c, "; raw: rays {0:0.00} step {1:0.00}; voices started {2:0.0} a frame ({3:0.0} taken from another sound)", Us(raw.RayTicks), Us(raw.StepTicks),
+                (double)(audio.StartedCount - started) / measured, (double)(audio.StolenCount - stolen) / measured));
             output.WriteLine(line.ToString());
         }
     }
