@@ -155,7 +155,11 @@ internal static class Program
                     return;
                 case "traffic":
                     // The traffic case of "game" alone: 20 cars among 50 humans, and one car's step beside raw Jitter2's.
-                    Environment.ExitCode = Game.TrafficQuick.Run(Console.Out);
+                    // Optional: "cars" for the cars' step alone, and then a number of frames for its parts' run (long
+                    // enough for a profiler to sample).
+                    Environment.ExitCode = args.Length >= 3 && args[2] == "cars"
+                        ? Game.TrafficQuick.RunCars(Console.Out, args.Length >= 4 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 300)
+                        : Game.TrafficQuick.Run(Console.Out);
                     return;
                 case "battle":
                     // Two teams of 60 soldiers, creatures, cars, tanks, a helicopter, barrels and 1000 props in Green

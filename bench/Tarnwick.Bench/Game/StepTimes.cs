@@ -47,6 +47,12 @@ internal sealed class StepTimes(bool keepRuns = false) : IFrameWatcher
         return ticks * 1000.0 / Stopwatch.Frequency / frames;
     }
 
+    // Every step seen, by its short name, with its ticks since the last reset, in the order first seen.
+    public IEnumerable<(string Name, long Ticks)> Totals()
+    {
+        foreach (Entry e in _byCall.Values) yield return (e.Name, e.Ticks);
+    }
+
     // The median run of the step named, in milliseconds (runs are kept only when asked for).
     public double Median(string name)
     {

@@ -38,6 +38,7 @@ internal static class TrafficQuick
         {
             int code = Traffic(output, data, warmUpFrames, frames);
             PerCar(output);
+            PerCarParts(output);
             return code;
         }
         finally
@@ -50,6 +51,14 @@ internal static class TrafficQuick
             {
             }
         }
+    }
+
+    /// <summary>The cars' step alone: the rounds against raw Jitter2, then where it goes over <paramref name="partFrames"/> frames.</summary>
+    public static int RunCars(TextWriter output, int partFrames)
+    {
+        PerCar(output);
+        PerCarParts(output, partFrames);
+        return 0;
     }
 
     private static int Traffic(TextWriter output, string data, int warmUpFrames, int frames)
@@ -117,17 +126,22 @@ internal static class TrafficQuick
     }
 
     // The cars alone: ours (the game's car on our layer: wheel colliders, driving model, random driver, contacts)
-    // against raw Jitter2 with the same bodies, interleaved step by step; the middle of a few rounds.
+    // against raw Jitter2 with the same bodies, interleaved step by step; the middle of a few rounds, once the
+    // runtime has compiled both sides' code for good.
     private static void PerCar(TextWriter output)
     {
         const int rounds = 5, warm = 100, measured = 300;
+        int settled = SettleCode();
         var ratios = new List<(double Ratio, double Ours, double Raw, int OursAwake, int RawAwake)>();
-        for (int r = 0; r <= rounds; r++)
+        for (int r = 0; r < rounds; r++)
         {
             (HeadlessHost host, List<Rigidbody> bodies) = OursCars();
             // Ours steps once first, so that the bodies and shapes copied for raw Jitter2 exist.
             host.RunFrames(1);
             RawCars raw = new(bodies);
+            // What building the round left behind is collected now, not in the middle of either side's steps.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             using (host)
             {
                 var ours = new double[measured];
@@ -150,16 +164,96 @@ internal static class TrafficQuick
                 Array.Sort(ours);
                 Array.Sort(theirs);
                 double o = ours[measured / 2] / Cars, t = theirs[measured / 2] / Cars;
-                // The first round only warms the code up.
-                if (r > 0) ratios.Add((o / t, o, t, host.Physics.Jitter.RawData.ActiveRigidBodies.Length, raw.Awake));
+                ratios.Add((o / t, o, t, host.Physics.Jitter.RawData.ActiveRigidBodies.Length, raw.Awake));
             }
             raw.Dispose();
         }
         ratios.Sort((x, y) => x.Ratio.CompareTo(y.Ratio));
         (double ratio, double perCar, double perRaw, int oursAwake, int rawAwake) = ratios[ratios.Count / 2];
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "traffic-car-step-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}; bodies awake at the end {6} (raw {7})",
-            perCar * 1000.0, perRaw * 1000.0, ratio, ratios.Count, ratios[0].Ratio, ratios[^1].Ratio, oursAwake, rawAwake));
+        output.WriteLine(string.Format(c, "traffic-car-step-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}; bodies awake at the end {6} (raw {7}); {8} steps of each to settle the code",
+            perCar * 1000.0, perRaw * 1000.0, ratio, ratios.Count, ratios[0].Ratio, ratios[^1].Ratio, oursAwake, rawAwake, settled));
+    }
+
+    // Both sides stepped side by side until the runtime stops compiling (its tiers recompile hot code in the
+    // background a while after it first ran, and the game's side has far more code to go through them), pausing
+    // between batches so the compiler's queue drains; returns how many steps each side took. Without it, the first
+    // rounds timed the game's code half way up its tiers, and the ratio swung with how warm the process was.
+    private static int SettleCode()
+    {
+        const int batch = 200, quietBatches = 2, mostBatches = 20;
+        (HeadlessHost host, List<Rigidbody> bodies) = OursCars();
+        host.RunFrames(1);
+        int steps = 1;
+        using RawCars raw = new(bodies);
+        using (host)
+        {
+            long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            int quiet = 0;
+            for (int b = 0; b < mostBatches && quiet < quietBatches; b++)
+            {
+                for (int i = 0; i < batch; i++)
+                {
+                    host.RunFrames(1);
+                    raw.Step();
+                }
+                steps += batch;
+                Thread.Sleep(150);
+                long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+                quiet = now == compiled ? quiet + 1 : 0;
+                compiled = now;
+            }
+        }
+        return steps;
+    }
+
+    // Where one car's step goes through the game, by the frame's steps and the physics step's parts, from a run of its
+    // own after the rounds (the timers cost a little themselves, so these add up to a bit more than the rounds' figure).
+    private static void PerCarParts(TextWriter output, int measured = 300)
+    {
+        const int warm = 100;
+        (HeadlessHost host, List<Rigidbody> bodies) = OursCars();
+        host.RunFrames(1);
+        using RawCars raw = new(bodies);
+        using (host)
+        {
+            for (int i = 0; i < warm; i++)
+            {
+                host.RunFrames(1);
+                raw.Step();
+            }
+            var steps = new StepTimes();
+            host.Runtime.FrameWatcher = steps;
+            var parts = new long[(int)PhysicsWorld.StepPart.Count];
+            host.Physics.StepPartTicks = parts;
+            var frames = new long[measured];
+            long total = 0;
+            Tarnwick.Engine.Audio.AudioSystem audio = host.Runtime.GetSystem<Tarnwick.Engine.Audio.AudioSystem>()!;
+            long started = audio.StartedCount, stolen = audio.StolenCount;
+            for (int i = 0; i < measured; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.RunFrames(1);
+                frames[i] = Stopwatch.GetTimestamp() - t0;
+                total += frames[i];
+                raw.Step(timed: true);
+            }
+            Array.Sort(frames);
+            host.Physics.StepPartTicks = null;
+            host.Runtime.FrameWatcher = null;
+            var c = CultureInfo.InvariantCulture;
+            double Us(long ticks) => ticks * 1e6 / Stopwatch.Frequency / measured / Cars;
+            var line = new System.Text.StringBuilder();
+            line.Append(string.Format(c, "traffic-car-parts-us frame {0:0.00} (median {1:0.00});", Us(total), Us(frames[measured / 2] * measured)));
+            foreach ((string name, long ticks) in steps.Totals())
+                if (Us(ticks) >= 0.05) line.Append(string.Format(c, " {0} {1:0.00}", name, Us(ticks)));
+            line.Append("; physics:");
+            for (int i = 0; i < parts.Length; i++)
+                if (Us(parts[i]) >= 0.05) line.Append(string.Format(c, " {0} {1:0.00}", (PhysicsWorld.StepPart)i, Us(parts[i])));
+            line.Append(string.Format(c, "; raw: rays {0:0.00} step {1:0.00}; voices started {2:0.0} a frame ({3:0.0} taken from another sound)", Us(raw.RayTicks), Us(raw.StepTicks),
+                (double)(audio.StartedCount - started) / measured, (double)(audio.StolenCount - stolen) / measured));
+            output.WriteLine(line.ToString());
+        }
     }
 
     private static (HeadlessHost, List<Rigidbody>) OursCars()
@@ -263,8 +357,12 @@ internal static class TrafficQuick
         /// <summary>How many of the bodies are awake.</summary>
         public int Awake => _world.RawData.ActiveRigidBodies.Length;
 
-        public void Step()
+        /// <summary>Ticks of the wheels' rays and forces, and of Jitter2's step, over the steps timed.</summary>
+        public long RayTicks, StepTicks;
+
+        public void Step(bool timed = false)
         {
+            long t0 = timed ? Stopwatch.GetTimestamp() : 0;
             _step++;
             for (int i = 0; i < Cars; i++)
             {
@@ -293,7 +391,11 @@ internal static class TrafficQuick
                     car.AddForce(force, point);
                 }
             }
+            long t1 = timed ? Stopwatch.GetTimestamp() : 0;
             _world.Step(Dt, false);
+            if (!timed) return;
+            RayTicks += t1 - t0;
+            StepTicks += Stopwatch.GetTimestamp() - t1;
         }
 
         public void Dispose() => _world.Dispose();

@@ -10,6 +10,10 @@ namespace Tarnwick.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private AudioVoice? _main;
+
+    /// <summary>How many of the pool's voices play for this source now (kept by the audio system as they start and stop).</summary>
+    internal int SoundingVoices;
+
     private float _volume = 1f, _pitch = 1f, _spatialBlend, _minDistance = 1f, _maxDistance = 500f, _doppler = 1f;
 
     /// <summary>The main clip <see cref="Play"/> starts.</summary>

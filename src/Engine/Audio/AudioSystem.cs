@@ -94,6 +94,7 @@ public sealed class AudioSystem : IDisposable
         voice.Time = 0f;
         voice.StartOrder = ++_startOrder;
         voice.IsPlaying = true;
+        source.SoundingVoices++;
         Refresh(voice);
         _device.Play(voice);
         voice.StartFrame = _runtime.Time.FrameCount;
@@ -105,6 +106,7 @@ public sealed class AudioSystem : IDisposable
     {
         if (!voice.IsPlaying) return;
         _device.Stop(voice);
+        if (voice.Source is { } source) source.SoundingVoices--;
         voice.IsPlaying = false;
         voice.Clip = null;
         voice.Source = null;
@@ -112,16 +114,14 @@ public sealed class AudioSystem : IDisposable
 
     internal void StopAll(AudioSource source)
     {
+        if (source.SoundingVoices == 0) return;
         foreach (AudioVoice v in _voices)
             if (v.Source == source) StopVoice(v);
     }
 
-    internal bool IsSounding(AudioSource source)
-    {
-        foreach (AudioVoice v in _voices)
-            if (v.IsPlaying && v.Source == source) return true;
-        return false;
-    }
+    // Each source counts its voices as they start and stop: every car's loops ask this every frame, and looking
+    // through the whole pool for each was a fair share of what the cars' sound cost.
+    internal bool IsSounding(AudioSource source) => source.SoundingVoices > 0;
 
     internal void AddListener(AudioListener listener)
     {
@@ -152,7 +152,11 @@ public sealed class AudioSystem : IDisposable
         foreach (AudioVoice v in _voices)
         {
             if (!v.IsPlaying) continue;
-            if (v.Source is { IsDestroyed: true }) v.Source = null;
+            if (v.Source is { IsDestroyed: true } gone)
+            {
+                gone.SoundingVoices--;
+                v.Source = null;
+            }
             // Sounds started this frame have not played yet.
             if (v.StartFrame != frame) v.Time += delta * v.Pitch;
             float length = v.Clip!.Length;

@@ -588,9 +588,32 @@ internal sealed class BodySteps
         Quaternion rot = data.Orientation.ToN();
         Vector3 pos = data.Position.ToN() - Vector3.Transform(s.CenterOfMass, rot);
         Transform t = s.Transform;
-        t.SetPoseUnreported(pos, rot);
+        if ((s.Flags & BodyStateFlags.Compound) == 0)
+        {
+            t.SetPoseUnreported(pos, rot);
+            s.SyncedVersion = t.WorldVersionNoUpdate;
+            return;
+        }
+        Rigidbody rb = _bodies[slot];
+        SetOwnPose(rb, t, pos, rot);
         s.SyncedVersion = t.WorldVersionNoUpdate;
-        if ((s.Flags & BodyStateFlags.Compound) != 0) NoteCompoundVersions(_bodies[slot]);
+        NoteCompoundVersions(rb);
+    }
+
+    // The pose of a body with colliders below its own object, written without those colliders reporting that they
+    // were carried along (they keep their place on the body; NoteCompoundVersions notes their versions after). Main
+    // thread only: compound bodies are written back there.
+    private static void SetOwnPose(Rigidbody rb, Transform t, Vector3 position, Quaternion rotation)
+    {
+        TransformMoves.BeginOwnWrite(rb);
+        try
+        {
+            t.SetPoseUnreported(position, rotation);
+        }
+        finally
+        {
+            TransformMoves.EndOwnWrite();
+        }
     }
 
     /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
@@ -652,7 +675,8 @@ internal sealed class BodySteps
         Quaternion rot = body.Orientation.ToN();
         Vector3 pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMassInternal, rot);
         Transform t = rb.Transform;
-        t.SetPoseUnreported(pos, rot);
+        if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
+        else t.SetPoseUnreported(pos, rot);
         _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         rb.Poses.Reset();
         if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
@@ -682,7 +706,8 @@ internal sealed class BodySteps
             if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.Poses.HasPose) continue;
             rb.Poses.Blend(alpha, out Vector3 pos, out Quaternion rot);
             Transform t = rb.Transform;
-            t.SetPoseUnreported(pos, rot);
+            if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
+            else t.SetPoseUnreported(pos, rot);
             _states[i].SyncedVersion = t.WorldVersionNoUpdate;
             if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }

@@ -69,8 +69,7 @@ public sealed class MeshCollider : Collider
         _hullVertexCount = vertices.Length;
         if (_deformable && _convex && _hull is not null && _hull.Count == vertices.Length && World is not null)
         {
-            Span<JVector> points = _hull.Points;
-            for (int i = 0; i < points.Length; i++) points[i] = (vertices[i] * _hullScale).ToJ();
+            _hull.SetPoints(vertices, _hullScale);
             // Queries test a shape's own box before the shape (rays, spheres): it follows the points now, not only
             // at the next step.
             if (_hull.RigidBody is not null) ((Jitter2.Collision.IUpdatableBoundingBox)_hull).UpdateWorldBoundingBox(0f);
@@ -92,8 +91,7 @@ public sealed class MeshCollider : Collider
             ReadOnlySpan<Vector3> source = _hullVertexCount > 0 ? _hullVertices.AsSpan(0, _hullVertexCount) : _mesh is null ? default : _mesh.Vertices;
             if (source.Length == 0) return;
             var hull = new MovableHullShape(source.Length);
-            Span<JVector> points = hull.Points;
-            for (int i = 0; i < points.Length; i++) points[i] = (source[i] * scale).ToJ();
+            hull.SetPoints(source, scale);
             _hull = hull;
             _hullScale = scale;
             shapes.Add(hull);

@@ -32,6 +32,12 @@ internal sealed class TransformMoves
     // reports may come from several threads at once (the world reads the list on the main thread, between those runs).
     public void OnTransformMoved(Transform transform)
     {
+        // A body's own colliders below it, carried along by the world's write of its pose, have not moved against it.
+        if (_writingBody is { } writing && transform.MoveSinkTag is null && HoldsColliderOf(transform, writing))
+        {
+            transform.MoveNoted = false;
+            return;
+        }
         if (_captureOwner == this)
         {
             _capture!.Add(transform);
@@ -44,6 +50,26 @@ internal sealed class TransformMoves
     // there, and the world takes them in later, in the order the writes had on one thread.
     [ThreadStatic] private static TransformMoves? _captureOwner;
     [ThreadStatic] private static List<Transform>? _capture;
+
+    // Set on the main thread while the world writes the pose of a body with colliders below its own object
+    // (BodySteps), which notes those colliders' versions itself right after: their reports would only send each of
+    // them to look the body's colliders over again before the next step (a car's half dozen, every step).
+    [ThreadStatic] private static Rigidbody? _writingBody;
+
+    /// <summary>Until <see cref="EndOwnWrite"/>, the colliders of <paramref name="body"/> carried along on this thread do not report.</summary>
+    public static void BeginOwnWrite(Rigidbody body) => _writingBody = body;
+
+    /// <summary>Carried colliders report again.</summary>
+    public static void EndOwnWrite() => _writingBody = null;
+
+    // Whether one of the body's colliders sits on this object.
+    private static bool HoldsColliderOf(Transform t, Rigidbody body)
+    {
+        List<Collider> colliders = body.Colliders;
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].Transform == t) return true;
+        return false;
+    }
 
     /// <summary>From now on, moves reported on this thread to this world go to <paramref name="into"/> (until <see cref="EndCapture"/>).</summary>
     public void BeginCapture(List<Transform> into)

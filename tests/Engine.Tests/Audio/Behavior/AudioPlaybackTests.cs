@@ -136,6 +136,58 @@ public sealed class AudioPlaybackTests
         Assert.Equal(0, audio.PlayingCount);
     }
 
+    // Whether a source sounds is what the pool says of it after every way a voice starts or ends: restarted, taken
+    // by another source's sound, run to its end, stopped, the pool made smaller, the source switched off, destroyed.
+    [Fact]
+    public void IsPlaying_IsWhatThePoolHolds_ThroughStealsEndsStopsAndDestruction()
+    {
+        using var host = new HeadlessHost();
+        AudioSystem audio = host.Audio;
+        audio.VoiceCount = 3;
+        AudioSource[] sources = [Source(host, "a"), Source(host, "b"), Source(host, "c"), Source(host, "d")];
+        foreach (AudioSource s in sources)
+        {
+            s.Clip = Long;
+            s.Loop = true;
+        }
+        void Check(string after)
+        {
+            foreach (AudioSource s in sources)
+            {
+                bool held = !s.IsDestroyed && s.IsActiveAndEnabled && audio.Voices.Any(v => v.IsPlaying && v.Source == s);
+                Assert.True(held == (!s.IsDestroyed && s.IsPlaying), $"{s.GameObject.Name} after {after}: pool {held}, source {!s.IsDestroyed && s.IsPlaying}");
+            }
+        }
+        sources[0].Play();
+        sources[0].Play();
+        sources[0].PlayOneShot(Short);
+        Check("a restarted beside a one-shot");
+        sources[1].Play();
+        sources[2].Play();
+        Check("the pool filled");
+        sources[3].Play();
+        sources[3].PlayOneShot(Long);
+        Check("two voices taken");
+        host.RunFrames(10);
+        Check("the short one-shot ended");
+        sources[2].Stop();
+        Check("c stopped");
+        audio.VoiceCount = 1;
+        Check("the pool shrunk");
+        audio.VoiceCount = 3;
+        foreach (AudioSource s in sources) s.Play();
+        Check("all started again");
+        sources[1].Enabled = false;
+        host.Runtime.Destroy(sources[3].GameObject);
+        host.RunFrames(2);
+        Check("b switched off and d destroyed");
+        sources[1].Enabled = true;
+        sources[1].Play();
+        sources[2].Play();
+        host.RunFrames(1);
+        Check("b and c started once more");
+    }
+
     [Theory]
     [InlineData(AudioRolloff.Logarithmic, 0.5f, 1f)]
     [InlineData(AudioRolloff.Logarithmic, 4f, 0.25f)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
@@ -73,5 +74,40 @@ public sealed class DeformableHullTests
             for (int i = 0; i < 50; i++) collider.SetHullVertices(vertices);
         });
         Assert.Equal(0, bytes);
+    }
+
+    // The box the world keeps of a turned hull (what the broad phase and the queries test first) holds every one of
+    // its points, and for the hull of a box is that box's own, before its points move and after (here its top pushed
+    // out, which a box kept from before would miss).
+    [Fact]
+    public void ATurnedHullsWorldBox_HoldsEveryPoint_BeforeAndAfterItsPointsMove()
+    {
+        using var host = new HeadlessHost();
+        (MeshCollider collider, Vector3[] vertices) = Hull(host, new Vector3(1f, 2f, 3f), body: false);
+        collider.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.35f, 0.2f);
+        host.RunFrames(1);
+        AssertBoxIsThePoints(collider, vertices);
+        for (int i = 0; i < vertices.Length; i++)
+            if (vertices[i].Y > 0f) vertices[i] = new Vector3(vertices[i].X * 0.8f, vertices[i].Y + 0.4f, vertices[i].Z * 0.8f);
+        collider.SetHullVertices(vertices);
+        AssertBoxIsThePoints(collider, vertices);
+        host.RunFrames(1);
+        AssertBoxIsThePoints(collider, vertices);
+    }
+
+    private static void AssertBoxIsThePoints(MeshCollider collider, Vector3[] vertices)
+    {
+        JBoundingBox box = collider.Shapes[0].WorldBoundingBox;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 v in vertices)
+        {
+            Vector3 w = collider.Transform.TransformPoint(v);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        // A hull no longer a box may have a box standing a little out (its box of points turned), never in.
+        Assert.True(box.Min.X <= min.X + 1e-4f && box.Min.Y <= min.Y + 1e-4f && box.Min.Z <= min.Z + 1e-4f, $"box min {box.Min} above the points' {min}");
+        Assert.True(box.Max.X >= max.X - 1e-4f && box.Max.Y >= max.Y - 1e-4f && box.Max.Z >= max.Z - 1e-4f, $"box max {box.Max} below the points' {max}");
+        Assert.True(Vector3.Distance(new Vector3(box.Max.X - box.Min.X, box.Max.Y - box.Min.Y, box.Max.Z - box.Min.Z), max - min) < 0.8f, $"box {box.Min}..{box.Max} far larger than the points' {min}..{max}");
     }
 }
