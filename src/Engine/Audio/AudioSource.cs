@@ -14,6 +14,12 @@ public sealed class AudioSource : Component
     /// <summary>How many of the pool's voices play for this source now (kept by the audio system as they start and stop).</summary>
     internal int SoundingVoices;
 
+    /// <summary>Whether the looping main clip runs unheard, waiting for a voice (kept by the audio system).</summary>
+    internal bool WaitsForVoice;
+
+    /// <summary>Where a waiting main clip has got to, in seconds.</summary>
+    internal float VirtualTime;
+
     private float _volume = 1f, _pitch = 1f, _spatialBlend, _minDistance = 1f, _maxDistance = 500f, _doppler = 1f;
 
     /// <summary>The main clip <see cref="Play"/> starts.</summary>
@@ -76,23 +82,36 @@ public sealed class AudioSource : Component
     /// <summary>True while the main clip or any of this source's one-shots sounds.</summary>
     public bool IsPlaying => IsActiveAndEnabled && Runtime.GetSystem<AudioSystem>() is { } audio && audio.IsSounding(this);
 
-    /// <summary>Seconds into the main clip, or 0 when it is not playing.</summary>
-    public float PlaybackTime => MainVoice?.Time ?? 0f;
+    /// <summary>Seconds into the main clip (also while a loop waits for a voice), or 0 when it is not playing.</summary>
+    public float PlaybackTime => MainVoice?.Time ?? (WaitsForVoice ? VirtualTime : 0f);
 
     private AudioVoice? MainVoice => _main is { IsPlaying: true, IsOneShot: false } v && v.Source == this ? v : null;
 
-    /// <summary>Starts the main clip from the beginning (restarting it when it plays). Ignored without a clip or while inactive.</summary>
+    /// <summary>
+    /// Starts the main clip from the beginning (restarting it when it plays). Ignored without a clip or while inactive.
+    /// When every voice plays something heard as well (for a loop: clearly better, <see cref="AudioSystem.LoopStealMargin"/>),
+    /// a plain clip does not start, and a looping one runs on unheard, counted as playing, until it can take a voice.
+    /// </summary>
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled) return;
         _main = AudioSystem.Of(Runtime).Start(this, Clip, oneShot: false, 1f, MainVoice);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume. Ignored while inactive.</summary>
+    /// <summary>
+    /// Plays <paramref name="clip"/> once over whatever plays, at <paramref name="volumeScale"/> of the volume. Ignored
+    /// while inactive, and on a full pool whose every voice is heard better than this sound would be.
+    /// </summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled) return;
         AudioSystem.Of(Runtime).Start(this, clip, oneShot: true, float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 1f, null);
+    }
+
+    // A waiting loop that got its voice back.
+    internal void TakeVoice(AudioVoice? voice)
+    {
+        if (voice is not null) _main = voice;
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>

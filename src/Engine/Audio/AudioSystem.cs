@@ -17,6 +17,9 @@ public sealed class AudioSystem : IDisposable
     private readonly EngineRuntime _runtime;
     private readonly List<AudioVoice> _voices = [];
     private readonly List<AudioListener> _listeners = [];
+    // Looping main clips that found no voice, or lost theirs to a sound heard better: they run on the clock unheard
+    // and take a voice again as soon as one is free or they are heard clearly better than the quietest.
+    private readonly List<AudioSource> _waiting = new(DefaultVoiceCount);
     private IAudioDevice _device;
     private long _startOrder;
 
@@ -78,12 +81,31 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
-    internal AudioVoice? Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, AudioVoice? reuse)
+    /// <summary>How much louder than the quietest voice a looping clip must be heard to take it from a full pool.</summary>
+    public const float LoopStealMargin = 1.25f;
+
+    /// <summary>Looping clips running unheard because every voice plays something heard better; each takes a voice when it can.</summary>
+    public int WaitingCount => _waiting.Count;
+
+    // Null when the pool is full of sounds heard at least as well (a looping clip: clearly better). A one-shot or a
+    // plain clip then does not start; a looping clip waits for a voice, running on unheard.
+    internal AudioVoice? Start(AudioSource source, AudioClip clip, bool oneShot, float volumeScale, AudioVoice? reuse, float time = 0f)
     {
-        AudioVoice voice = reuse is { IsPlaying: true } && reuse.Source == source && !reuse.IsOneShot ? reuse : Allocate();
+        AudioVoice? voice = reuse is { IsPlaying: true } && reuse.Source == source && !reuse.IsOneShot ? reuse : Allocate(source, oneShot, volumeScale);
+        if (voice is null)
+        {
+            if (!oneShot && source.Loop) Wait(source, time);
+            return null;
+        }
+        Unwait(source, oneShot);
         if (voice.IsPlaying)
         {
-            if (voice != reuse) StolenCount++;
+            if (voice != reuse)
+            {
+                StolenCount++;
+                // A loop that loses its voice plays on unheard and comes back when it can.
+                if (!voice.IsOneShot && voice.Loop && voice.Source is { IsDestroyed: false, IsActiveAndEnabled: true } loser) Wait(loser, voice.Time);
+            }
             StopVoice(voice);
         }
         voice.Clip = clip;
@@ -91,7 +113,7 @@ public sealed class AudioSystem : IDisposable
         voice.IsOneShot = oneShot;
         voice.Loop = !oneShot && source.Loop;
         voice.VolumeScale = volumeScale;
-        voice.Time = 0f;
+        voice.Time = time;
         voice.StartOrder = ++_startOrder;
         voice.IsPlaying = true;
         source.SoundingVoices++;
@@ -114,14 +136,50 @@ public sealed class AudioSystem : IDisposable
 
     internal void StopAll(AudioSource source)
     {
+        Unwait(source, oneShot: false);
         if (source.SoundingVoices == 0) return;
         foreach (AudioVoice v in _voices)
             if (v.Source == source) StopVoice(v);
     }
 
     // Each source counts its voices as they start and stop: every car's loops ask this every frame, and looking
-    // through the whole pool for each was a fair share of what the cars' sound cost.
-    internal bool IsSounding(AudioSource source) => source.SoundingVoices > 0;
+    // through the whole pool for each was a fair share of what the cars' sound cost. A loop waiting for a voice
+    // counts as playing.
+    internal bool IsSounding(AudioSource source) => source.SoundingVoices > 0 || source.WaitsForVoice;
+
+    private void Wait(AudioSource source, float time)
+    {
+        source.VirtualTime = time;
+        if (source.WaitsForVoice) return;
+        source.WaitsForVoice = true;
+        _waiting.Add(source);
+    }
+
+    // A one-shot leaves the source's waiting main clip waiting.
+    private void Unwait(AudioSource source, bool oneShot)
+    {
+        if (oneShot || !source.WaitsForVoice) return;
+        source.WaitsForVoice = false;
+        _waiting.Remove(source);
+    }
+
+    // The waiting loops move on with the clock, and each takes a voice that is free or heard clearly less than it.
+    private void ServeWaiting(float delta)
+    {
+        for (int i = _waiting.Count - 1; i >= 0 && i < _waiting.Count; i--)
+        {
+            AudioSource source = _waiting[i];
+            if (source.IsDestroyed || !source.IsActiveAndEnabled || source.Clip is not { } clip || !source.Loop)
+            {
+                source.WaitsForVoice = false;
+                _waiting.RemoveAt(i);
+                continue;
+            }
+            float length = clip.Length;
+            source.VirtualTime = length > 0f ? (source.VirtualTime + delta * source.Pitch * Mixer.Master.Pitch) % length : 0f;
+            source.TakeVoice(Start(source, clip, oneShot: false, 1f, null, source.VirtualTime));
+        }
+    }
 
     internal void AddListener(AudioListener listener)
     {
@@ -131,17 +189,28 @@ public sealed class AudioSystem : IDisposable
 
     internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
 
-    private AudioVoice Allocate()
+    // A full pool gives up the voice heard least; among voices heard alike a one-shot goes first (a looping engine
+    // sound outlives a stray click), then the oldest. A new one-shot takes it from a sound heard no better than
+    // itself. A looping clip must be heard clearly better: its owner asks again every frame it is silent, and loops
+    // of one weight taking voices from one another would each restart from the top every frame, a stutter.
+    private AudioVoice? Allocate(AudioSource source, bool oneShot, float volumeScale)
     {
-        AudioVoice? oldestOneShot = null, oldest = null;
+        AudioVoice? quietest = null;
         foreach (AudioVoice v in _voices)
         {
             if (!v.IsPlaying) return v;
-            if (v.IsOneShot && (oldestOneShot is null || v.StartOrder < oldestOneShot.StartOrder)) oldestOneShot = v;
-            if (oldest is null || v.StartOrder < oldest.StartOrder) oldest = v;
+            if (quietest is null || HeardLess(v, quietest)) quietest = v;
         }
-        // A full pool gives up its oldest one-shot first: a looping engine sound outlives a stray click.
-        return oldestOneShot ?? oldest!;
+        float gain = Loudness(source, source.Transform.Position, volumeScale, out _);
+        bool louder = oneShot ? gain >= quietest!.Gain : gain > quietest!.Gain * LoopStealMargin;
+        return louder ? quietest : null;
+    }
+
+    private static bool HeardLess(AudioVoice a, AudioVoice b)
+    {
+        if (a.Gain != b.Gain) return a.Gain < b.Gain;
+        if (a.IsOneShot != b.IsOneShot) return a.IsOneShot;
+        return a.StartOrder < b.StartOrder;
     }
 
     /// <summary>Late in the frame: moves every playing voice on by the frame, ends the finished ones, updates the rest.</summary>
@@ -149,6 +218,7 @@ public sealed class AudioSystem : IDisposable
     {
         float delta = _runtime.Time.UnscaledDeltaTime;
         int frame = _runtime.Time.FrameCount;
+        if (_waiting.Count > 0) ServeWaiting(delta);
         foreach (AudioVoice v in _voices)
         {
             if (!v.IsPlaying) continue;
@@ -178,27 +248,34 @@ public sealed class AudioSystem : IDisposable
     private void Refresh(AudioVoice v)
     {
         AudioSource? source = v.Source;
-        AudioMixerGroup master = Mixer.Master;
         if (source is not null)
         {
             v.Position = source.Transform.Position;
             v.Loop = !v.IsOneShot && source.Loop;
         }
+        v.Gain = Loudness(source, v.Position, v.VolumeScale, out float pan);
+        v.Pan = pan;
+        v.Pitch = Math.Clamp((source?.Pitch ?? 1f) * Mixer.Master.Pitch, 0.01f, 10f);
+    }
+
+    // The gain a sound of this source at this position is heard with, and its pan.
+    private float Loudness(AudioSource? source, Vector3 position, float volumeScale, out float pan)
+    {
         float volume = source is null ? 1f : source.Mute ? 0f : source.Volume;
         float blend = source?.SpatialBlend ?? 0f;
-        float attenuation = 1f, pan = 0f;
+        float attenuation = 1f;
+        pan = 0f;
         AudioListener? listener = Listener;
         if (blend > 0f && listener is not null && source is not null)
         {
-            Vector3 offset = v.Position - listener.Transform.Position;
+            Vector3 offset = position - listener.Transform.Position;
             float distance = offset.Length();
             attenuation = Attenuation(distance, source.MinDistance, source.MaxDistance, source.Rolloff);
             if (distance > 1e-4f) pan = Vector3.Dot(offset / distance, listener.Transform.Right);
         }
         float spatialGain = 1f + (attenuation - 1f) * blend;
-        v.Gain = Math.Clamp(volume * v.VolumeScale * spatialGain * master.Volume, 0f, 1f);
-        v.Pan = Math.Clamp(pan * blend, -1f, 1f);
-        v.Pitch = Math.Clamp((source?.Pitch ?? 1f) * master.Pitch, 0.01f, 10f);
+        pan = Math.Clamp(pan * blend, -1f, 1f);
+        return Math.Clamp(volume * volumeScale * spatialGain * Mixer.Master.Volume, 0f, 1f);
     }
 
     /// <summary>The distance gain of a spatial source in [0, 1].</summary>
@@ -217,6 +294,8 @@ public sealed class AudioSystem : IDisposable
     public void Dispose()
     {
         foreach (AudioVoice v in _voices) StopVoice(v);
+        foreach (AudioSource source in _waiting) source.WaitsForVoice = false;
+        _waiting.Clear();
         _device.Dispose();
         _device = SilentAudioDevice.Instance;
     }

@@ -59,6 +59,121 @@ public sealed class AudioPlaybackTests
         Assert.Contains(audio.Voices, v => v.IsPlaying && v.Clip == Short);
     }
 
+    // A loop that finds the pool full of sounds heard as well runs on unheard, counted as playing, and takes a voice
+    // as soon as one is free. It never takes one from a loop as loud as itself: asked again and again, loops of one
+    // weight would otherwise restart one another every frame.
+    [Fact]
+    public void ALoopBeyondThePool_WaitsUnheard_AndTakesTheFirstFreeVoice()
+    {
+        using var host = new HeadlessHost();
+        AudioSystem audio = host.Audio;
+        audio.VoiceCount = 2;
+        AudioSource[] engines = [Loop(host, "a", 1f), Loop(host, "b", 1f), Loop(host, "c", 1f)];
+        for (int frame = 0; frame < 10; frame++)
+        {
+            foreach (AudioSource engine in engines)
+                if (!engine.IsPlaying) engine.Play();
+            host.RunFrames(1);
+        }
+
+        Assert.All(engines, e => Assert.True(e.IsPlaying));
+        Assert.Equal((2L, 0L, 1), (audio.StartedCount, audio.StolenCount, audio.WaitingCount));
+        Assert.True(engines[0].PlaybackTime > 0.15f, $"the first loop restarted: {engines[0].PlaybackTime} s in");
+        Assert.True(engines[2].PlaybackTime > 0.15f, $"the waiting loop's clock stood still: {engines[2].PlaybackTime} s");
+
+        engines[0].Stop();
+        host.RunFrames(1);
+
+        Assert.Contains(audio.Voices, v => v.IsPlaying && v.Source == engines[2]);
+        Assert.Equal(0, audio.WaitingCount);
+    }
+
+    [Theory]
+    [InlineData(0.9f, true)]
+    [InlineData(0.24f, false)]   // not clearly louder than the quietest loop (0.2)
+    public void ALoopOnAFullPool_TakesTheQuietestVoice_OnlyWhenClearlyLouder(float volume, bool takes)
+    {
+        using var host = new HeadlessHost();
+        AudioSystem audio = host.Audio;
+        audio.VoiceCount = 2;
+        AudioSource quiet = Loop(host, "quiet", 0.2f), loud = Loop(host, "loud", 1f);
+        quiet.Play();
+        loud.Play();
+        host.RunFrames(1);
+
+        AudioSource late = Loop(host, "late", volume);
+        late.Play();
+        host.RunFrames(1);
+
+        bool Sounds(AudioSource s) => audio.Voices.Any(v => v.IsPlaying && v.Source == s);
+        Assert.Equal((takes, !takes, true), (Sounds(late), Sounds(quiet), Sounds(loud)));
+        // The one left without a voice waits, and they do not swap back and forth.
+        Assert.True(late.IsPlaying && quiet.IsPlaying);
+        long stolen = audio.StolenCount;
+        host.RunFrames(5);
+        Assert.Equal(stolen, audio.StolenCount);
+    }
+
+    // As the listener walks from one sound to another, the one it nears takes the voice of the one left behind.
+    [Fact]
+    public void AWaitingLoop_TakesTheVoiceOfAFadingOne_AsTheListenerWalksOver()
+    {
+        using var host = new HeadlessHost();
+        AudioSystem audio = host.Audio;
+        audio.VoiceCount = 1;
+        GameObject ears = host.Runtime.CreateObject("ears");
+        ears.AddComponent<AudioListener>();
+        AudioSource west = Loop(host, "west", 1f), east = Loop(host, "east", 1f);
+        west.Transform.Position = new Vector3(-20f, 0f, 0f);
+        east.Transform.Position = new Vector3(20f, 0f, 0f);
+        foreach (AudioSource s in (AudioSource[])[west, east])
+        {
+            s.SpatialBlend = 1f;
+            s.MinDistance = 1f;
+            s.MaxDistance = 100f;
+        }
+        ears.Transform.Position = new Vector3(-18f, 0f, 0f);
+        west.Play();
+        east.Play();
+        host.RunFrames(1);
+        Assert.Contains(audio.Voices, v => v.IsPlaying && v.Source == west);
+
+        ears.Transform.Position = new Vector3(18f, 0f, 0f);
+        host.RunFrames(2);
+
+        Assert.Contains(audio.Voices, v => v.IsPlaying && v.Source == east);
+        Assert.True(west.IsPlaying, "the loop left behind stopped instead of waiting");
+        Assert.Equal(1L, audio.StolenCount);
+    }
+
+    [Fact]
+    public void AOneShotOnAFullPool_IsDroppedWhenEveryVoiceIsHeardBetter()
+    {
+        using var host = new HeadlessHost();
+        AudioSystem audio = host.Audio;
+        audio.VoiceCount = 1;
+        AudioSource engine = Loop(host, "engine", 1f);
+        engine.Play();
+        AudioSource far = Source(host, "far");
+        far.Volume = 0.3f;
+
+        far.PlayOneShot(Short);
+        host.RunFrames(1);
+
+        Assert.True(engine.IsPlaying);
+        Assert.False(far.IsPlaying);
+        Assert.Equal(0, audio.StolenCount);
+    }
+
+    private static AudioSource Loop(HeadlessHost host, string name, float volume)
+    {
+        AudioSource source = Source(host, name);
+        source.Clip = Long;
+        source.Loop = true;
+        source.Volume = volume;
+        return source;
+    }
+
     [Theory]
     [InlineData(1f, 1f, 5)]
     [InlineData(2f, 1f, 3)]
@@ -154,7 +269,8 @@ public sealed class AudioPlaybackTests
         {
             foreach (AudioSource s in sources)
             {
-                bool held = !s.IsDestroyed && s.IsActiveAndEnabled && audio.Voices.Any(v => v.IsPlaying && v.Source == s);
+                // A loop that found the pool full runs on unheard and counts as playing.
+                bool held = !s.IsDestroyed && s.IsActiveAndEnabled && (audio.Voices.Any(v => v.IsPlaying && v.Source == s) || s.WaitsForVoice);
                 Assert.True(held == (!s.IsDestroyed && s.IsPlaying), $"{s.GameObject.Name} after {after}: pool {held}, source {!s.IsDestroyed && s.IsPlaying}");
             }
         }
