@@ -46,6 +46,9 @@ internal sealed class FrameProfile : IFrameWatcher
             host.Runtime.AddStage(FramePhase.RenderOverlay, finishUI, int.MaxValue);
         }
         var painter = (RaylibUIPainter)host.UI.Painter!;
+        var backend = (RaylibBackend)host.Runtime.Rendering.Device!;
+        var passes = new PassTimes();
+        if (finish) backend.PassEnded = passes.Ended;
         long stepsBefore = host.Runtime.Time.FixedStepCount;
         long keptBefore = painter.KeptFramesShown;
         host.Runtime.FrameWatcher = profile;
@@ -54,6 +57,7 @@ internal sealed class FrameProfile : IFrameWatcher
         host.RunFrames(frames);
         double wallMs = watch.Elapsed.TotalMilliseconds / frames;
         host.Runtime.FrameWatcher = null;
+        backend.PassEnded = null;
         host.Runtime.CallbackTimer = null;
         host.Runtime.RemoveStage(FramePhase.Render3D, finish3D);
         host.Runtime.RemoveStage(FramePhase.RenderOverlay, finishUI);
@@ -64,11 +68,29 @@ internal sealed class FrameProfile : IFrameWatcher
             output.WriteLine(string.Format(c, "    {0,6:0.000} ms  {1}", Ms(kv.Value), IFrameWatcher.NameOf(kv.Key)));
         foreach (var kv in profile._stages.OrderByDescending(kv => kv.Value).Take(8))
             output.WriteLine(string.Format(c, "    {0,6:0.000} ms  stage {1}", Ms(kv.Value), kv.Key == finish3D ? "finish the 3D world's GL work" : kv.Key == finishUI ? "finish the interface's GL work" : kv.Key.GetType().Name));
+        foreach (var kv in passes.Ticks)
+            output.WriteLine(string.Format(c, "    {0,6:0.000} ms  3D part {1}", Ms(kv.Value), kv.Key));
+        output.WriteLine($"    shadow casters drawn as moving: {backend.MovingShadowCastersLastFrame}; the kept map redrawn {backend.KeptShadowRedraws} times so far");
         callbacks.Print(output, frames, 8);
-        var backend = (RaylibBackend)host.Runtime.Rendering.Device!;
         output.WriteLine(string.Format(c, "    3D: {0} draws, {1} into the shadow map, {2} triangles; interface: {3} painter calls, {4} texture switches, {5} clips, {6} of {7} frames shown from the kept picture; {8:0.00} fixed steps a frame",
             backend.DrawCallsLastFrame, backend.ShadowDrawCallsLastFrame, backend.TrianglesLastFrame, painter.CommandsLastFrame, painter.SwitchesLastFrame, painter.ClipsLastFrame,
             painter.KeptFramesShown - keptBefore, frames, (host.Runtime.Time.FixedStepCount - stepsBefore) / (double)frames));
+    }
+
+    // The 3D world's parts one by one: at the end of each the GL finishes it, and the time since the last end is its.
+    private sealed class PassTimes
+    {
+        private long _last;
+        public readonly Dictionary<string, long> Ticks = new(StringComparer.Ordinal);
+
+        public void Ended(string pass)
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Finish.GlFinish();
+            long now = Stopwatch.GetTimestamp();
+            if (pass != "begin") CollectionsMarshal.GetValueRefOrAddDefault(Ticks, pass, out _) += now - _last;
+            _last = now;
+        }
     }
 
     // Makes the GL finish what it was given before the frame goes on.
@@ -81,6 +103,6 @@ internal sealed class FrameProfile : IFrameWatcher
         }
 
         [DllImport("libGL.so.1", EntryPoint = "glFinish")]
-        private static extern void GlFinish();
+        internal static extern void GlFinish();
     }
 }

@@ -43,6 +43,7 @@ internal sealed unsafe partial class RaylibBackend
 
         // Snap the centre to whole shadow texels in light space so the shadows do not crawl as the camera moves.
         float texel = 2f * radius / map.Size;
+        _shadowTexel = texel;
         Vector3 local = Vector3.Transform(centre, Quaternion.Inverse(rotation));
         local.X = MathF.Floor(local.X / texel) * texel;
         local.Y = MathF.Floor(local.Y / texel) * texel;

@@ -15,6 +15,11 @@ internal sealed unsafe partial class RaylibBackend
     private ShaderLocations _skinLoc;
     private int _skinDepthBones = -1;
     private readonly Vector4[] _boneColumns = new Vector4[ShaderSources.MaxGpuBones * 3];
+    // The coarse shadow copies of skinned meshes, kept as long as their meshes live.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Rendering.Mesh, ShadowProxyEntry> _shadowProxies = new();
+    // The width of one texel of the shadow map last drawn, in the world.
+    private float _shadowTexel;
+    private const int ShadowProxyRebuildFrames = 30;
 
     // True when skinned renderers are deformed on the GPU.
     public bool GpuSkinning => _skinnedValid;
@@ -83,12 +88,20 @@ internal sealed unsafe partial class RaylibBackend
             gpu = GetGpuMesh(renderer.PoseMesh());
             if (gpu is null) return;
         }
+        Matrix4x4 world = renderer.Transform.LocalToWorldMatrix;
         if (onGpu)
         {
             _material.Shader = _skinnedDepth;
             UploadBones(_skinnedDepth, _skinDepthBones, renderer.SkinMatrices);
+            if (ShadowProxyOf(mesh, materials, world) is GpuMesh proxy && proxy.Skinned && proxy.Present[0])
+            {
+                Raylib.DrawMesh(proxy.Parts[0], _material, RenderMatrices.ToRaylib(world));
+                ShadowDrawCallsLastFrame++;
+                _material.Shader = _depth;
+                return;
+            }
         }
-        Matrix4x4 model = RenderMatrices.ToRaylib(renderer.Transform.LocalToWorldMatrix);
+        Matrix4x4 model = RenderMatrices.ToRaylib(world);
         for (int i = 0; i < materials.Length && i < gpu.Present.Length; i++)
         {
             if (materials[i] is not Rendering.Material m || m.IsTransparent || !gpu.Present[i]) continue;
@@ -96,6 +109,45 @@ internal sealed unsafe partial class RaylibBackend
             ShadowDrawCallsLastFrame++;
         }
         _material.Shader = _depth;
+    }
+
+    // The coarse shadow copy of a skinned mesh's opaque parts for this frame's shadow texel, made when first needed
+    // and again when the mesh, its opaque parts or the texel's size change; null where the mesh casts as it is.
+    private GpuMesh? ShadowProxyOf(Rendering.Mesh mesh, ReadOnlySpan<Rendering.Material?> materials, in Matrix4x4 world)
+    {
+        if (_referenceActive || !(_shadowTexel > 0f)) return null;
+        int opaque = 0;
+        for (int i = 0; i < materials.Length && i < mesh.SubMeshCount; i++)
+            if (materials[i] is Rendering.Material m && !m.IsTransparent) opaque |= 1 << (i & 31);
+        if (opaque == 0) return null;
+        float scale = MathF.Cbrt(MathF.Abs(world.GetDeterminant()));
+        if (!(scale > 1e-6f) || !float.IsFinite(scale)) return null;
+        // Cells in steps of a half octave, so a texel that drifts a little does not make a new copy.
+        int step = (int)MathF.Round(2f * MathF.Log2(_shadowTexel / scale));
+        if (!_shadowProxies.TryGetValue(mesh, out ShadowProxyEntry? entry))
+        {
+            entry = new ShadowProxyEntry();
+            _shadowProxies.Add(mesh, entry);
+        }
+        if (!entry.Built || entry.Version != mesh.Version || entry.Opaque != opaque || entry.Step != step)
+        {
+            // A mesh edited frame after frame (dented, recoloured) is not copied every frame: until a while has
+            // passed since the last copy it casts as it is.
+            if (entry.Built && _frame - entry.Frame < ShadowProxyRebuildFrames) return null;
+            entry.Proxy = ShadowProxy.Build(mesh, opaque, MathF.Pow(2f, step * 0.5f));
+            (entry.Built, entry.Version, entry.Opaque, entry.Step, entry.Frame) = (true, mesh.Version, opaque, step, _frame);
+        }
+        return entry.Proxy is Rendering.Mesh proxy ? GetGpuMesh(proxy) : null;
+    }
+
+    private sealed class ShadowProxyEntry
+    {
+        public bool Built;
+        public int Version;
+        public int Opaque;
+        public int Step;
+        public int Frame;
+        public Rendering.Mesh? Proxy;
     }
 
     // Each bone's affine matrix as its three columns (row-vector convention: p'.x = dot((p, 1), column 0)).

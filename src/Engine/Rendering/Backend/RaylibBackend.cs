@@ -54,6 +54,10 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     // (for comparing the two).
     public bool Batching { get; set; } = true;
 
+    // For the render bench's breakdown: told the name of each part of the frame as it ends (the shadow pass, the
+    // opaque and transparent draws, the edge pass), so it can make the GL finish that part and time it.
+    internal Action<string>? PassEnded { get; set; }
+
     private void EnsureReady(RenderWorld world)
     {
         if (_ready) return;
@@ -115,6 +119,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
     public void Render(RenderWorld world, IReadOnlyList<Camera> cameras)
     {
         EnsureReady(world);
+        PassEnded?.Invoke("begin");
         FollowReference();
         FollowShadowMapSize(world);
         IsRendering = true;
@@ -127,7 +132,11 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         }
         finally
         {
-            if (smoothing) EndPicture();
+            if (smoothing)
+            {
+                EndPicture();
+                PassEnded?.Invoke("edges");
+            }
             _frameTarget = 0;
             IsRendering = false;
         }
@@ -146,6 +155,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         float aspect = (float)world.ScreenWidth / world.ScreenHeight;
         Camera shadowCamera = world.MainCamera ?? cameras[0];
         PrepareLight(world, shadowCamera);
+        PassEnded?.Invoke("shadow");
         for (int i = 0; i < cameras.Count; i++)
             DrawCamera(world, cameras[i], aspect, clear: i == 0);
         if (++_frame % SweepInterval == 0) Sweep();
@@ -173,11 +183,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         if (_skinnedValid) SetFrameUniforms(_skinnedLit, _skinLoc, eye);
         if (BatchesOpaque) SetFrameUniforms(_instancedLit, _instLoc, eye);
         BindShadowMap(true);
+        PassEnded?.Invoke("collect");
 
         Rlgl.DisableColorBlend(); // opaque means opaque, whatever alpha the colour or texture holds
         if (BatchesOpaque) DrawOpaqueBatched();
         else foreach (DrawItem item in _opaque) DrawMeshItem(item);
         Rlgl.EnableColorBlend();
+        PassEnded?.Invoke("opaque");
 
         Rlgl.DisableDepthMask();
         MaterialBlend blend = MaterialBlend.Transparent;
@@ -198,6 +210,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         DrawDebugShapes(world.Debug);
+        PassEnded?.Invoke("transparent");
 
         BindShadowMap(false);
         Rlgl.SetCullFace(1);
