@@ -164,6 +164,62 @@ internal static class JitterHeadroom
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
     public static void ReserveStatic(JRigidBody body) => JitterInternals.Contacts(body).EnsureCapacity(BodyContacts);
 
+    /// <summary>The most contacts a busy static body is given room for up front (about 20 bytes each).</summary>
+    public const int BusyStaticContacts = 8192;
+
+    /// <summary>
+    /// Jitter2 lists every contact with a static body in the static body's own set too, and grows that set as its
+    /// contacts reach a new peak, in the middle of a step: the ground under a crowd that fights and falls, a body
+    /// part at a time, does so now and then for a long time. After each step, a static body touching more than half
+    /// of <see cref="BodyContacts"/> at once is busy: it gets room for a contact with every moving shape of the world
+    /// (<paramref name="movingShapes"/>), two each when it is made of several shapes (a mesh, where a body lies
+    /// across two triangles), up to <see cref="BusyStaticContacts"/>. A static body of several shapes with that room
+    /// grows past three quarters of it, to twice that. Call it on the thread that steps, between steps.
+    /// </summary>
+    public static bool HoldStaticContacts(List<Collider> statics, int movingShapes)
+    {
+        bool grown = false;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            if (statics[i].StaticBody is not { } body) continue;
+            HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
+            int capacity = contacts.Capacity, count = contacts.Count;
+            int room = StaticRoom(body, movingShapes);
+            if (capacity < room)
+            {
+                if (2 * count <= BodyContacts) continue;
+                contacts.EnsureCapacity(Math.Max(room, 2 * count));
+            }
+            else
+            {
+                if (body.Shapes.Count < 2 || 4 * count <= 3 * capacity) continue;
+                contacts.EnsureCapacity(2 * capacity);
+            }
+            grown = true;
+        }
+        return grown;
+    }
+
+    /// <summary>
+    /// When bodies were added: the busy static bodies (those whose contact sets outgrew twice their first room, see
+    /// <see cref="HoldStaticContacts"/>) get room for the world's <paramref name="movingShapes"/> now, so the
+    /// newcomers falling on them later grow nothing.
+    /// </summary>
+    public static void ReserveBusyStatics(List<Collider> statics, int movingShapes)
+    {
+        for (int i = 0; i < statics.Count; i++)
+        {
+            if (statics[i].StaticBody is not { } body) continue;
+            HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
+            int room = StaticRoom(body, movingShapes);
+            if (contacts.Capacity > 2 * BodyContacts && contacts.Capacity < room) contacts.EnsureCapacity(room);
+        }
+    }
+
+    // The contacts a busy static body gets room for: one with each moving shape, two for a body of several shapes.
+    private static int StaticRoom(JRigidBody body, int movingShapes) =>
+        (int)Math.Min((long)movingShapes * (body.Shapes.Count > 1 ? 2 : 1), BusyStaticContacts);
+
     /// <summary>The largest pair table doubled at three tenths full (256 KB); larger ones wait for four tenths.</summary>
     public const int SmallPairTable = 32768;
 
