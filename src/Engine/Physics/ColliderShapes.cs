@@ -115,6 +115,7 @@ internal sealed class ColliderShapes
             c.HasTriangles |= primitive is TriangleShape;
         }
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        c.StaticContactRoom = JitterHeadroom.ContactRoomBySize(c.Shapes);
         ApplyMaterial(body, c.EffectiveMaterial);
     }
 

@@ -2,6 +2,8 @@ using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Physics;
@@ -173,23 +175,22 @@ internal static class JitterHeadroom
     /// part at a time, does so now and then for a long time. After each step, a static body touching more than half
     /// of <see cref="BodyContacts"/> at once is busy: it gets room for a contact with every moving shape of the world
     /// (<paramref name="movingShapes"/>), two each when it is made of several shapes (a mesh, where a body lies
-    /// across two triangles), up to <see cref="BusyStaticContacts"/>. A static body of several shapes with that room
-    /// grows past three quarters of it, to twice that. Call it on the thread that steps, between steps.
+    /// across two triangles), but no more than its size has room for (<see cref="ContactRoomBySize"/>). A static body
+    /// of several shapes with that room grows past three quarters of it, to twice that. Call it on the thread that
+    /// steps, between steps.
     /// </summary>
     public static bool HoldStaticContacts(List<Collider> statics, int movingShapes)
     {
         bool grown = false;
         for (int i = 0; i < statics.Count; i++)
         {
-            if (statics[i].StaticBody is not { } body) continue;
+            Collider c = statics[i];
+            if (c.StaticBody is not { } body) continue;
             HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
             int capacity = contacts.Capacity, count = contacts.Count;
-            int room = StaticRoom(body, movingShapes);
-            if (capacity < room)
-            {
-                if (2 * count <= BodyContacts) continue;
-                contacts.EnsureCapacity(Math.Max(room, 2 * count));
-            }
+            if (2 * count <= BodyContacts) continue;
+            int room = StaticRoom(c, body, movingShapes);
+            if (capacity < room) GiveRoom(contacts, Math.Max(room, 2 * count), c.StaticContactRoom);
             else
             {
                 if (body.Shapes.Count < 2 || 4 * count <= 3 * capacity) continue;
@@ -209,16 +210,45 @@ internal static class JitterHeadroom
     {
         for (int i = 0; i < statics.Count; i++)
         {
-            if (statics[i].StaticBody is not { } body) continue;
+            Collider c = statics[i];
+            if (c.StaticBody is not { } body) continue;
             HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
-            int room = StaticRoom(body, movingShapes);
-            if (contacts.Capacity > 2 * BodyContacts && contacts.Capacity < room) contacts.EnsureCapacity(room);
+            int room = StaticRoom(c, body, movingShapes);
+            if (contacts.Capacity > 2 * BodyContacts) GiveRoom(contacts, room, c.StaticContactRoom);
         }
     }
 
-    // The contacts a busy static body gets room for: one with each moving shape, two for a body of several shapes.
-    private static int StaticRoom(JRigidBody body, int movingShapes) =>
-        (int)Math.Min((long)movingShapes * (body.Shapes.Count > 1 ? 2 : 1), BusyStaticContacts);
+    // Room for `room` contacts, and at least twice what the set had (as far as the body's size allows): bodies
+    // added a few at a time then do not make the set anew at each spawn.
+    private static void GiveRoom(HashSet<Arbiter> contacts, int room, int most)
+    {
+        int capacity = contacts.Capacity;
+        if (capacity >= room) return;
+        contacts.EnsureCapacity(Math.Max(room, Math.Min(2 * capacity, most)));
+    }
+
+    // The contacts a busy static body gets room for: one with each moving shape, two for a body of several shapes,
+    // as many as its size allows.
+    private static int StaticRoom(Collider c, JRigidBody body, int movingShapes) =>
+        (int)Math.Min((long)movingShapes * (body.Shapes.Count > 1 ? 2 : 1), Math.Max(c.StaticContactRoom, BodyContacts));
+
+    /// <summary>Contacts a square metre of a static body's largest side may hold at once (ragdoll parts lying on it).</summary>
+    public const int ContactsPerSquareMetre = 16;
+
+    /// <summary>
+    /// The most contacts a static body of <paramref name="shapes"/> may hold at once, by the largest side of their
+    /// box: <see cref="ContactsPerSquareMetre"/> a square metre, from <see cref="BodyContacts"/> up to
+    /// <see cref="BusyStaticContacts"/>. A kerb or a post can never hold the crowd the ground does.
+    /// </summary>
+    public static int ContactRoomBySize(List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count == 0) return BodyContacts;
+        JBoundingBox box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        JVector size = box.Max - box.Min;
+        double side = Math.Max(size.X * (double)size.Z, Math.Max(size.X * (double)size.Y, size.Y * (double)size.Z));
+        return (int)Math.Clamp(side * ContactsPerSquareMetre, BodyContacts, BusyStaticContacts);
+    }
 
     /// <summary>The largest pair table doubled at three tenths full (256 KB); larger ones wait for four tenths.</summary>
     public const int SmallPairTable = 32768;
