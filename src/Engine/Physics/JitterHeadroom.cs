@@ -166,14 +166,20 @@ internal static class JitterHeadroom
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
     public static void ReserveStatic(JRigidBody body) => JitterInternals.Contacts(body).EnsureCapacity(BodyContacts);
 
+    /// <summary>
+    /// Contacts at once past which a static body is busy (a crowd on the ground, not a few bodies fallen on a road,
+    /// whose set Jitter2 grows a little itself rather than being given room for the whole world at once).
+    /// </summary>
+    public const int BusyStatic = 2 * BodyContacts;
+
     /// <summary>The most contacts a busy static body is given room for up front (about 20 bytes each).</summary>
     public const int BusyStaticContacts = 8192;
 
     /// <summary>
     /// Jitter2 lists every contact with a static body in the static body's own set too, and grows that set as its
     /// contacts reach a new peak, in the middle of a step: the ground under a crowd that fights and falls, a body
-    /// part at a time, does so now and then for a long time. After each step, a static body touching more than half
-    /// of <see cref="BodyContacts"/> at once is busy: it gets room for a contact with every moving shape of the world
+    /// part at a time, does so now and then for a long time. After each step, a static body touching more than
+    /// <see cref="BusyStatic"/> things at once is busy: it gets room for a contact with every moving shape of the world
     /// (<paramref name="movingShapes"/>), two each when it is made of several shapes (a mesh, where a body lies
     /// across two triangles), but no more than its size has room for (<see cref="ContactRoomBySize"/>). A static body
     /// of several shapes with that room grows past three quarters of it, to twice that. Call it on the thread that
@@ -188,7 +194,7 @@ internal static class JitterHeadroom
             if (c.StaticBody is not { } body) continue;
             HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
             int capacity = contacts.Capacity, count = contacts.Count;
-            if (2 * count <= BodyContacts) continue;
+            if (count <= BusyStatic) continue;
             int room = StaticRoom(c, body, movingShapes);
             if (capacity < room) GiveRoom(contacts, Math.Max(room, 2 * count), c.StaticContactRoom);
             else

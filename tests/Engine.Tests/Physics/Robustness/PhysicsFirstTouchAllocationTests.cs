@@ -126,11 +126,11 @@ public sealed class PhysicsFirstTouchAllocationTests
     [Fact]
     public void GroundUnderAGrowingCrowd_GrowsNoContactSetInTheSteps()
     {
-        // Jitter2 lists each contact with the ground in the ground's own set too. Thirty balls resting on it make it
+        // Jitter2 lists each contact with the ground in the ground's own set too. Seventy balls resting on it make it
         // busy; a hundred more, held up on a ledge, then drop onto it all at once: the ground has room for all of them.
         using var host = new HeadlessHost();
         BoxCollider ground = PhysicsScenes.Ground(host, size: 80f);
-        for (int i = 0; i < 30; i++) PhysicsScenes.Ball(host, new Vector3(-30f + 2f * i, 0.5f, -20f), name: "Resting");
+        for (int i = 0; i < 70; i++) PhysicsScenes.Ball(host, new Vector3(-35f + 2f * (i % 35), 0.5f, -20f - 3f * (i / 35)), name: "Resting");
         BoxCollider ledge = PhysicsScenes.StaticBox(host, new Vector3(0f, 2.25f, 10f), new Vector3(60f, 0.5f, 20f), name: "Ledge");
         var dropped = new List<Rigidbody>();
         for (int x = 0; x < 20; x++)
@@ -155,7 +155,7 @@ public sealed class PhysicsFirstTouchAllocationTests
         });
 
         Assert.All(dropped, b => Assert.True(b.Position.Y < 0.6f, $"{b.Name} at {b.Position} is not on the ground"));
-        Assert.True(ground.StaticBody!.Contacts.Count >= 130, $"{ground.StaticBody.Contacts.Count} contacts with the ground");
+        Assert.True(ground.StaticBody!.Contacts.Count >= 170, $"{ground.StaticBody.Contacts.Count} contacts with the ground");
         Assert.True(allocated == 0, $"{allocated} bytes allocated by the steps where the crowd landed");
     }
 
