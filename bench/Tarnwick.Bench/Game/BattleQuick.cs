@@ -52,6 +52,8 @@ internal static class BattleQuick
             if (frame % 100 == 0) host.LogLines.Clear();
         }
         host.LogLines.Clear();
+        // Room for the timed frames' log lines: the lines are the game's, the record growing is not.
+        host.LogLines.Reserve(8 * frames);
 
         var times = new double[frames];
         var frameBytes = new long[frames];

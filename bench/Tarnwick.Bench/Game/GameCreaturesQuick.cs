@@ -99,6 +99,9 @@ internal static class GameCreaturesQuick
             if (frame % 100 == 0) host.LogLines.Clear();
         }
         host.LogLines.Clear();
+        // The bench's record of the log has room for the timed frames' lines (a fight logs one or two a frame): the
+        // lines are the game's, the record growing is not.
+        host.LogLines.Reserve(8 * frames);
 
         var times = new double[frames];
         var frameBytes = new long[frames];

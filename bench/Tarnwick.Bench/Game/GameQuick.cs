@@ -134,6 +134,8 @@ internal static class GameQuick
         }
         int standingAfterWarmUp = walkers.Count(w => w.Body!.IsBalanced);
         host.LogLines.Clear();
+        // Room for the timed frames' log lines: the lines are the game's, the record growing is not.
+        host.LogLines.Reserve(8 * frames);
 
         var times = new double[frames];
         var frameBytes = new long[frames];

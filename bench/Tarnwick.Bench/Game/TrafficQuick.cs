@@ -94,6 +94,8 @@ internal static class TrafficQuick
             VehicleRandomInput[] drivers = [.. made.Take(Cars).Select(t => t.Result.Root.GetComponent<VehicleRandomInput>()!)];
             host.RunFrames(warmUpFrames);
             host.LogLines.Clear();
+            // Room for the timed frames' log lines: the lines are the game's, the record growing is not.
+            host.LogLines.Reserve(8 * frames);
             var times = new double[frames];
             GC.Collect();
             GC.WaitForPendingFinalizers();

@@ -44,6 +44,8 @@ public sealed class ActionList : ActionTask
     {
         base.Bind(graph);
         foreach (ActionTask a in Actions) a.Bind(graph);
+        // The marks of a side-by-side run, one an action, made with the graph rather than at its first run.
+        _done.EnsureCapacity(Actions.Count);
     }
 
     /// <inheritdoc/>

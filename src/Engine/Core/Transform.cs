@@ -66,6 +66,12 @@ public sealed partial class Transform : Component
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Gives the list of children room for <paramref name="count"/> of them, so objects later moved in and out (a
+    /// hand's goal carried from bone to bone) make no new list in play.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Whether any object sits below this one.</summary>
     internal bool HasChildren => _hasChildren;
 

@@ -40,6 +40,15 @@ public sealed class MemoryLogSink : ILogSink
         lock (_lock) return _lines.Any(l => l.Line.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// Gives the sink room for <paramref name="lines"/> lines (up to <see cref="Capacity"/>) before it grows, so a
+    /// measurement of what the game allocates does not count the sink's own list growing.
+    /// </summary>
+    public void Reserve(int lines)
+    {
+        lock (_lock) _lines.EnsureCapacity(Math.Min(lines, Capacity));
+    }
+
     /// <summary>Forgets every line.</summary>
     public void Clear()
     {

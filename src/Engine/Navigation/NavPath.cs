@@ -8,7 +8,8 @@ namespace Tarnwick.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    internal readonly List<Vector3> CornerList = [];
+    // Room for a route round a few things; a longer one grows the list once and keeps it.
+    internal readonly List<Vector3> CornerList = new(8);
 
     /// <summary>The corners, start first.</summary>
     public IReadOnlyList<Vector3> Corners => CornerList;

@@ -23,7 +23,12 @@ public sealed class NavPathFollower
     private bool _listed;
 
     /// <summary>A follower steering over the mesh of <paramref name="system"/>.</summary>
-    public NavPathFollower(NavigationSystem system) => _system = system ?? throw new ArgumentNullException(nameof(system));
+    public NavPathFollower(NavigationSystem system)
+    {
+        _system = system ?? throw new ArgumentNullException(nameof(system));
+        // Its place in the system's list of steering followers is made with it, not when it first steers.
+        _system.ReserveFollower();
+    }
 
     /// <summary>Seconds between two path queries while the follower steers.</summary>
     public float RepathInterval { get; set; } = 1f;

@@ -65,6 +65,11 @@ public sealed class NavigationSystem
         obstacle.Carved = null;
     }
 
+    // Followers made so far: the list of steering ones has room for all of them.
+    private int _followersMade;
+
+    internal void ReserveFollower() => _followers.EnsureCapacity(++_followersMade);
+
     internal void Add(NavPathFollower follower)
     {
         if (!_followers.Contains(follower)) _followers.Add(follower);

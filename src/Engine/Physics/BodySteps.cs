@@ -115,10 +115,13 @@ internal sealed class BodySteps
 
     public void WantRoom(Rigidbody rb, Jitter2.Dynamics.RigidBody body) => _wantingRoom.Add((rb, body, body.Island));
 
-    // Before the step, where a new body's first touches may come.
-    public void GiveNewBodiesRoom()
+    /// <summary>The shapes of the world's bodies when bodies were last added (what a static body may touch at most).</summary>
+    public int MovingShapes { get; private set; }
+
+    // Before the step, where a new body's first touches may come. True when there were new bodies.
+    public bool GiveNewBodiesRoom()
     {
-        if (_wantingRoom.Count == 0) return;
+        if (_wantingRoom.Count == 0) return false;
         foreach ((Rigidbody owner, Jitter2.Dynamics.RigidBody body, Jitter2.Collision.Island? madeIn) in _wantingRoom)
             if (owner.Body == body) JitterHeadroom.Reserve(body, madeIn);
         _wantingRoom.Clear();
@@ -127,6 +130,10 @@ internal sealed class BodySteps
         // The write-back's marks, one per awake body: room for every body, so more of them waking than ever before
         // makes no new array in the step.
         if (_writtenBack.Length < _bodies.Count) _writtenBack = new byte[Math.Max(_bodies.Count, 2 * _writtenBack.Length)];
+        int shapes = 0;
+        foreach (Rigidbody rb in _bodies) shapes += rb.Body?.Shapes.Count ?? 0;
+        MovingShapes = shapes;
+        return true;
     }
 
     /// <summary>

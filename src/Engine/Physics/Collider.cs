@@ -26,6 +26,8 @@ public abstract class Collider : Component
     // The last overlap query of its world that listed this collider (see PhysicsQueries).
     internal long OverlapMark;
     internal int StaticSlot = -1;
+    // The most contacts its static body may hold at once by its size (see JitterHeadroom.ContactRoomBySize).
+    internal int StaticContactRoom;
     internal int StaticSyncedVersion = -1;
     internal bool HasTriangles;
     internal bool LoggedTriangleWarning;

@@ -34,6 +34,12 @@ internal sealed class ColliderShapes
         _bodySteps = bodySteps;
     }
 
+    /// <summary>After a step: busy static bodies get room in their contact sets (see <see cref="JitterHeadroom.HoldStaticContacts"/>).</summary>
+    public bool HoldStaticContacts(int movingShapes) => JitterHeadroom.HoldStaticContacts(_staticColliders, movingShapes);
+
+    /// <summary>When bodies were added: the busy static bodies get room for all the moving shapes.</summary>
+    public void ReserveBusyStatics(int movingShapes) => JitterHeadroom.ReserveBusyStatics(_staticColliders, movingShapes);
+
     /// <summary>The collider goes to the body it belongs to, or waits for a static body of its own.</summary>
     public void Attach(Collider c)
     {
@@ -109,6 +115,7 @@ internal sealed class ColliderShapes
             c.HasTriangles |= primitive is TriangleShape;
         }
         if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        c.StaticContactRoom = JitterHeadroom.ContactRoomBySize(c.Shapes);
         ApplyMaterial(body, c.EffectiveMaterial);
     }
 

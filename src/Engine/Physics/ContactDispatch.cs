@@ -137,6 +137,7 @@ internal sealed class ContactDispatch
         _dispatch.EnsureCapacity(room);
         _ended.EnsureCapacity(room);
         _severalArbiters.EnsureCapacity(room);
+        if (_restingPairs.Length < room) _restingPairs = new ContactPair[room];
         if (_world.SubstepCount > 1) _substepImpulses.EnsureCapacity(room);
     }
 

@@ -5,11 +5,12 @@ using JRigidBody = Jitter2.Dynamics.RigidBody;
 namespace Tarnwick.Engine.Physics;
 
 /// <summary>
-/// Keeps every awake island's body set at most half full, so that islands meeting (a human walking into a knot of
+/// Keeps every awake island's body set at most a third full, so that islands meeting (a human walking into a knot of
 /// others, a pile of props and ragdolls) never grow one of Jitter2's sets in the middle of a step. Jitter2 merges the
-/// smaller island into the larger one's set, which then holds both as long as it was no more than half full. After
-/// each step an island past half of its set swaps it for a spare set of the next size up; an island that has
-/// shrunk well below a smaller size gives its large set back for a smaller spare. The spares are made as bodies
+/// smaller island into the larger one's set, so a set a third full holds it and two more of the awake islands at
+/// most its size, met in the same step (half full held one: a human falling on two others in a fight grew a set now
+/// and then). After each step an island past a third of its set swaps it for a spare set of the next size up; an
+/// island that has shrunk well below a smaller size gives its large set back for a smaller spare. The spares are made as bodies
 /// are added (never during a step): enough of each size for all the world's moving bodies in islands of that size.
 /// The set's bodies keep their order in the swap, so a step runs the same with or without it.
 /// </summary>
@@ -20,6 +21,9 @@ internal sealed class IslandRoom
     /// the runtime's sets take as they are: it rounds a capacity up to a prime of its own list).
     /// </summary>
     internal static readonly int[] Sizes = [JitterHeadroom.IslandBodies, 521, 2333, 8419];
+
+    /// <summary>An awake island fills at most this part of its set (a third).</summary>
+    internal const int Fill = 3;
 
     private readonly Stack<HashSet<JRigidBody>>[] _spares;
     // Sets made of each size, in islands or spare.
@@ -38,7 +42,7 @@ internal sealed class IslandRoom
 
     /// <summary>
     /// Makes spares for <paramref name="bodies"/> moving bodies: of each size past the first, as many as islands of
-    /// more than half the size before could be made of them.
+    /// more than a third of the size before could be made of them.
     /// </summary>
     public void Reserve(int bodies)
     {
@@ -47,7 +51,7 @@ internal sealed class IslandRoom
         int sets = 0;
         for (int k = 1; k < Sizes.Length; k++)
         {
-            int wanted = bodies / (Sizes[k - 1] / 2 + 1);
+            int wanted = bodies / (Sizes[k - 1] / Fill + 1);
             for (; _made[k] < wanted; _made[k]++) _spares[k].Push(new HashSet<JRigidBody>(Sizes[k]));
             sets += _made[k];
         }
@@ -55,21 +59,50 @@ internal sealed class IslandRoom
         foreach (Stack<HashSet<JRigidBody>> spares in _spares) spares.EnsureCapacity(sets + 1);
     }
 
-    /// <summary>After a step, on the thread that steps: gives the awake islands that need it a set of another size.</summary>
+    /// <summary>
+    /// Islands that split in one step, each taking an island from Jitter2's pool for one of its sides, that the
+    /// pool is ready for (see <see cref="AfterStep"/>).
+    /// </summary>
+    internal const int SplitsPerStep = 2;
+
+    /// <summary>
+    /// After a step, on the thread that steps: gives the awake islands that need it a set of another size. And an
+    /// island that splits in the next step (a contact in a heap of bodies breaks) moves the bodies on one side, up
+    /// to half of them and one, into an island from Jitter2's pool, which the top of the pool has room for.
+    /// </summary>
     public void AfterStep(World world)
     {
         ReadOnlySpan<Island> awake = world.Islands.Active;
-        int half = Sizes[0] / 2;
+        int most = Sizes[0] / Fill;
+        int largest = 0;
         for (int i = 0; i < awake.Length; i++)
         {
             Island island = awake[i];
             HashSet<JRigidBody> bodies = JitterInternals.IslandBodies(island);
             int count = bodies.Count;
-            // Most islands are a body or a human: a first-size set holds them, and any two of them together.
-            if (count <= half && bodies.Capacity <= Sizes[0]) continue;
+            if (count > largest) largest = count;
+            // Most islands are a body or a human: a first-size set holds them, and any three of them together.
+            if (count <= most && bodies.Capacity <= Sizes[0]) continue;
             int capacity = bodies.Capacity;
-            if (2 * count > capacity) Swap(island, bodies, SizeFor(4 * count, larger: true));
-            else if (capacity > Sizes[0] && 8 * count < capacity) Swap(island, bodies, SizeFor(4 * count, larger: false));
+            // A set is swapped for one about four times larger, where the island fills a twelfth: it gives it back
+            // below a sixteenth.
+            if (Fill * count > capacity) Swap(island, bodies, SizeFor(4 * count, larger: true));
+            else if (capacity > Sizes[0] && 16 * count < capacity) Swap(island, bodies, SizeFor(4 * count, larger: false));
+        }
+        if (largest / 2 + 1 > Sizes[0]) GivePoolRoom(world, largest / 2 + 1);
+    }
+
+    // The islands at the top of Jitter2's pool, which the next splits take, get sets holding `room` bodies. Left
+    // in the pool, the stack itself unchanged; one taken for a small island gives its large set back after that step.
+    private void GivePoolRoom(World world, int room)
+    {
+        int size = SizeFor(room, larger: true);
+        int seen = 0;
+        foreach (Island island in JitterInternals.IslandPool(world))
+        {
+            if (seen++ == SplitsPerStep) break;
+            HashSet<JRigidBody> bodies = JitterInternals.IslandBodies(island);
+            if (bodies.Capacity < room) Swap(island, bodies, size);
         }
     }
 

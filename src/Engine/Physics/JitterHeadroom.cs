@@ -2,6 +2,8 @@ using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.Collision.Shapes;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tarnwick.Engine.Physics;
@@ -163,6 +165,96 @@ internal static class JitterHeadroom
 
     /// <summary>Gives a new static body's contact set room for a few contacts (it joins no island).</summary>
     public static void ReserveStatic(JRigidBody body) => JitterInternals.Contacts(body).EnsureCapacity(BodyContacts);
+
+    /// <summary>
+    /// Contacts at once past which a static body is busy (a crowd on the ground, not a few bodies fallen on a road,
+    /// whose set Jitter2 grows a little itself rather than being given room for the whole world at once).
+    /// </summary>
+    public const int BusyStatic = 2 * BodyContacts;
+
+    /// <summary>The most contacts a busy static body is given room for up front (about 20 bytes each).</summary>
+    public const int BusyStaticContacts = 8192;
+
+    /// <summary>
+    /// Jitter2 lists every contact with a static body in the static body's own set too, and grows that set as its
+    /// contacts reach a new peak, in the middle of a step: the ground under a crowd that fights and falls, a body
+    /// part at a time, does so now and then for a long time. After each step, a static body touching more than
+    /// <see cref="BusyStatic"/> things at once is busy: it gets room for a contact with every moving shape of the world
+    /// (<paramref name="movingShapes"/>), two each when it is made of several shapes (a mesh, where a body lies
+    /// across two triangles), but no more than its size has room for (<see cref="ContactRoomBySize"/>). A static body
+    /// of several shapes with that room grows past three quarters of it, to twice that. Call it on the thread that
+    /// steps, between steps.
+    /// </summary>
+    public static bool HoldStaticContacts(List<Collider> statics, int movingShapes)
+    {
+        bool grown = false;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            Collider c = statics[i];
+            if (c.StaticBody is not { } body) continue;
+            HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
+            int capacity = contacts.Capacity, count = contacts.Count;
+            if (count <= BusyStatic) continue;
+            int room = StaticRoom(c, body, movingShapes);
+            if (capacity < room) GiveRoom(contacts, Math.Max(room, 2 * count), c.StaticContactRoom);
+            else
+            {
+                if (body.Shapes.Count < 2 || 4 * count <= 3 * capacity) continue;
+                contacts.EnsureCapacity(2 * capacity);
+            }
+            grown = true;
+        }
+        return grown;
+    }
+
+    /// <summary>
+    /// When bodies were added: the busy static bodies (those whose contact sets outgrew twice their first room, see
+    /// <see cref="HoldStaticContacts"/>) get room for the world's <paramref name="movingShapes"/> now, so the
+    /// newcomers falling on them later grow nothing.
+    /// </summary>
+    public static void ReserveBusyStatics(List<Collider> statics, int movingShapes)
+    {
+        for (int i = 0; i < statics.Count; i++)
+        {
+            Collider c = statics[i];
+            if (c.StaticBody is not { } body) continue;
+            HashSet<Arbiter> contacts = JitterInternals.Contacts(body);
+            int room = StaticRoom(c, body, movingShapes);
+            if (contacts.Capacity > 2 * BodyContacts) GiveRoom(contacts, room, c.StaticContactRoom);
+        }
+    }
+
+    // Room for `room` contacts, and at least twice what the set had (as far as the body's size allows): bodies
+    // added a few at a time then do not make the set anew at each spawn.
+    private static void GiveRoom(HashSet<Arbiter> contacts, int room, int most)
+    {
+        int capacity = contacts.Capacity;
+        if (capacity >= room) return;
+        contacts.EnsureCapacity(Math.Max(room, Math.Min(2 * capacity, most)));
+    }
+
+    // The contacts a busy static body gets room for: one with each moving shape, two for a body of several shapes,
+    // as many as its size allows.
+    private static int StaticRoom(Collider c, JRigidBody body, int movingShapes) =>
+        (int)Math.Min((long)movingShapes * (body.Shapes.Count > 1 ? 2 : 1), Math.Max(c.StaticContactRoom, BodyContacts));
+
+    /// <summary>Contacts a square metre of a static body's largest side may hold at once (ragdoll parts lying on it).</summary>
+    public const int ContactsPerSquareMetre = 16;
+
+    /// <summary>
+    /// The most contacts a static body of <paramref name="shapes"/> may hold at once, by the largest side of their
+    /// box: <see cref="ContactsPerSquareMetre"/> a square metre, from <see cref="BodyContacts"/> up to
+    /// <see cref="BusyStaticContacts"/>. A kerb or a post can never hold the crowd the ground does.
+    /// </summary>
+    public static int ContactRoomBySize(List<RigidBodyShape> shapes)
+    {
+        if (shapes.Count == 0) return BodyContacts;
+        JBoundingBox box = shapes[0].WorldBoundingBox;
+        for (int i = 1; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        JVector size = box.Max - box.Min;
+        double side = Math.Max(size.X * (double)size.Z, Math.Max(size.X * (double)size.Y, size.Y * (double)size.Z));
+        return (int)Math.Clamp(side * ContactsPerSquareMetre, BodyContacts, BusyStaticContacts);
+    }
 
     /// <summary>The largest pair table doubled at three tenths full (256 KB); larger ones wait for four tenths.</summary>
     public const int SmallPairTable = 32768;

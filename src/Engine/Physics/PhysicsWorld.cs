@@ -230,7 +230,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         if (!(dt > 0f)) return;
         _times.BeginParts();
         FlushPendingStatics();
-        _bodySteps.GiveNewBodiesRoom();
+        if (_bodySteps.GiveNewBodiesRoom()) _shapes.ReserveBusyStatics(_bodySteps.MovingShapes);
         if (_wheels.Count == 0 && AutoSyncTransforms)
         {
             _moves.SyncMovedIn();
@@ -277,6 +277,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         StepCount++;
         JitterHeadroom.HoldPairTable(_world, ref _pairTable);
         JitterHeadroom.GrowContactTable(_world);
+        _shapes.HoldStaticContacts(_bodySteps.MovingShapes);
         _bodySteps.AfterJitterStep();
         _times.EndPart(StepPart.JitterStep);
         // Before kinematic moves are landed: placing a body by hand drops its contacts in Jitter2, which would hide

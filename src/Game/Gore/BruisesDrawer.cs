@@ -46,6 +46,10 @@ public sealed class BruisesDrawer : Component
 
     protected override void OnEnable()
     {
+        // Each part's collider counts once a period: room for all of them, so a pile of bodies does not grow the
+        // list a little at each new peak in the middle of a fight.
+        _catchedColliders.EnsureCapacity(_collisionSenders.Count);
+        _subscribed.EnsureCapacity(_collisionSenders.Count);
         foreach (ICollisionEnter sender in _collisionSenders)
         {
             sender.CollisionEnter += OnCollisionEnter;

@@ -41,7 +41,11 @@ public sealed class DriveToPoint : ActionTask
     internal Parameter<float> _arriveDistance = new(4f);
     internal Parameter<float> _cruiseSpeed = new(8f);
 
-    public void Construct(NavigationSystem navigation) => _navigation = navigation;
+    public void Construct(NavigationSystem navigation)
+    {
+        _navigation = navigation;
+        _steering.Prepare(navigation);
+    }
 
     public override string Summary => "Drive to a point";
 

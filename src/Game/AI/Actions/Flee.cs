@@ -25,7 +25,11 @@ public sealed class Flee : ActionTask
     internal Parameter<IMoveable> _character = new();
     internal Parameter<TargetCollector> _targetCollector = new();
 
-    public void Construct(NavigationSystem navigation) => _navigation = navigation;
+    public void Construct(NavigationSystem navigation)
+    {
+        _navigation = navigation;
+        _steering.Prepare(navigation);
+    }
 
     public override string Summary => "Flee from the target";
 

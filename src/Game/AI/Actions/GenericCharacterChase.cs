@@ -20,7 +20,11 @@ public sealed class GenericCharacterChase : ActionTask
     internal Parameter<GenericCharacter> _character = new();
     internal Parameter<TargetCollector> _targetCollector = new();
 
-    public void Construct(NavigationSystem navigation) => _navigation = navigation;
+    public void Construct(NavigationSystem navigation)
+    {
+        _navigation = navigation;
+        _steering.Prepare(navigation);
+    }
 
     public override string Summary => "Creature chase";
 

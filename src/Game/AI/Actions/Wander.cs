@@ -21,7 +21,11 @@ public sealed class Wander : ActionTask
     internal Parameter<IMoveable> _character = new();
     internal Parameter<Vector2> _wanderRadiusRange = new(new Vector2(2f, 6f));
 
-    public void Construct(NavigationSystem navigation) => _navigation = navigation;
+    public void Construct(NavigationSystem navigation)
+    {
+        _navigation = navigation;
+        _steering.Prepare(navigation);
+    }
 
     /// <summary>Where the walk goes.</summary>
     public Vector3 WanderPoint => _point;

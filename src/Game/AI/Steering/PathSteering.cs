@@ -14,6 +14,15 @@ public sealed class PathSteering
     /// <summary>The follower, once the task has steered over a mesh.</summary>
     public NavPathFollower? Follower => _follower;
 
+    /// <summary>
+    /// Makes the follower for <paramref name="navigation"/> now, as the task is made (a spawn), rather than the
+    /// first time the task steers over a mesh, in the middle of play.
+    /// </summary>
+    public void Prepare(NavigationSystem? navigation)
+    {
+        if (navigation is not null) _follower ??= new NavPathFollower(navigation);
+    }
+
     /// <summary>The horizontal walking direction from <paramref name="position"/> to <paramref name="destination"/>.</summary>
     public Vector3 Toward(NavigationSystem? navigation, Vector3 position, Vector3 destination, float now)
     {

@@ -35,6 +35,21 @@ public sealed class WoundsHolding : Component
             part.DamageTaken += OnDamageTaken;
             _subscribed.Add(part);
         }
+        GiveBonesRoom();
+    }
+
+    // Once the body is wired up (its parts know their bones then).
+    protected override void Start() => GiveBonesRoom();
+
+    // The hand's goal may go to any of the bones: each has room for it from the start, so a wound on a part never
+    // held before makes no new list of the bone's children in the middle of a fight.
+    private void GiveBonesRoom()
+    {
+        foreach (HumanBodyPart part in _humanBodyParts)
+        {
+            Transform bone = part.VisualBone ?? part.Transform;
+            bone.EnsureChildCapacity(bone.ChildCount + 1);
+        }
     }
 
     protected override void OnDisable()

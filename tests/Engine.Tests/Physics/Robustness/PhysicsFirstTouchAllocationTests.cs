@@ -124,6 +124,102 @@ public sealed class PhysicsFirstTouchAllocationTests
     }
 
     [Fact]
+    public void GroundUnderAGrowingCrowd_GrowsNoContactSetInTheSteps()
+    {
+        // Jitter2 lists each contact with the ground in the ground's own set too. Seventy balls resting on it make it
+        // busy; a hundred more, held up on a ledge, then drop onto it all at once: the ground has room for all of them.
+        using var host = new HeadlessHost();
+        BoxCollider ground = PhysicsScenes.Ground(host, size: 80f);
+        for (int i = 0; i < 70; i++) PhysicsScenes.Ball(host, new Vector3(-35f + 2f * (i % 35), 0.5f, -20f - 3f * (i / 35)), name: "Resting");
+        BoxCollider ledge = PhysicsScenes.StaticBox(host, new Vector3(0f, 2.25f, 10f), new Vector3(60f, 0.5f, 20f), name: "Ledge");
+        var dropped = new List<Rigidbody>();
+        for (int x = 0; x < 20; x++)
+        {
+            for (int z = 0; z < 5; z++) dropped.Add(PhysicsScenes.Ball(host, new Vector3(-28.5f + 3f * x, 3f, 2f + 3.5f * z), name: "Dropped"));
+        }
+        PhysicsWorld w = host.World();
+        void Step()
+        {
+            w.StepOnce();
+            w.DispatchContacts();
+            w.InterpolatePoses();
+        }
+        for (int i = 0; i < 40; i++) Step();
+        ledge.GameObject.SetActive(false);
+        Step();
+
+        Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            for (int i = 0; i < 60; i++) Step();
+        });
+
+        Assert.All(dropped, b => Assert.True(b.Position.Y < 0.6f, $"{b.Name} at {b.Position} is not on the ground"));
+        Assert.True(ground.StaticBody!.Contacts.Count >= 170, $"{ground.StaticBody.Contacts.Count} contacts with the ground");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the steps where the crowd landed");
+    }
+
+    [Fact]
+    public void IslandsSplittingAndMeetingInOneStep_GrowNoSetAndKeepEveryBody()
+    {
+        // Two rows of 150 jointed boxes, one lying on the other, are one island. The upper row is thrown up: in one
+        // step the contacts between the rows break and the island splits in two of 150, each more than the room an
+        // island starts with. Then three rows of 60, side by side, are pushed together and meet in one step.
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, size: 400f);
+        List<Rigidbody> Row(Vector3 start, Vector3 along, int count)
+        {
+            var row = new List<Rigidbody>();
+            for (int i = 0; i < count; i++)
+            {
+                Rigidbody box = PhysicsScenes.Box(host, start + along * (1.1f * i));
+                if (row.Count > 0) box.GameObject.AddComponent<FixedJoint>().ConnectedBody = row[^1];
+                row.Add(box);
+            }
+            return row;
+        }
+        List<Rigidbody> lower = Row(new Vector3(-82f, 0.5f, 0f), Vector3.UnitX, 150);
+        List<Rigidbody> upper = Row(new Vector3(-82f, 1.51f, 0f), Vector3.UnitX, 150);
+        List<Rigidbody>[] side = [.. Enumerable.Range(0, 3).Select(k => Row(new Vector3(-33f, 0.5f, 20f + 1.3f * k), Vector3.UnitX, 60))];
+        PhysicsWorld w = host.World();
+        void Step()
+        {
+            w.StepOnce();
+            w.DispatchContacts();
+            w.InterpolatePoses();
+        }
+        for (int i = 0; i < 40; i++) Step();
+        // Boxes put down apart take the islands the rows gave back when they met (Jitter2 keeps them for reuse), so
+        // the split must take one of the first size.
+        for (int i = 0; i < 4; i++) PhysicsScenes.Box(host, new Vector3(-60f + 4f * i, 0.5f, -30f), name: "Apart");
+        for (int i = 0; i < 5; i++) Step();
+        Assert.Same(lower[0].Body!.Island, upper[0].Body!.Island);
+        Assert.NotSame(side[0][0].Body!.Island, side[1][0].Body!.Island);
+
+        Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            foreach (Rigidbody box in upper) box.Velocity = new Vector3(0f, 12f, 0f);
+            for (int i = 0; i < 10; i++) Step();
+            foreach (Rigidbody box in side[0]) box.Velocity = new Vector3(0f, 0f, 3f);
+            foreach (Rigidbody box in side[2]) box.Velocity = new Vector3(0f, 0f, -3f);
+            for (int i = 0; i < 10; i++) Step();
+        });
+
+        Assert.NotSame(lower[0].Body!.Island, upper[0].Body!.Island);
+        foreach (List<Rigidbody> row in new[] { lower, upper })
+        {
+            Jitter2.Collision.Island island = row[0].Body!.Island;
+            Assert.Equal(150, island.Bodies.Count);
+            Assert.All(row, box => Assert.True(island.Bodies.Contains(box.Body!), $"{box.Name} is missing from its island's set"));
+        }
+        Jitter2.Collision.Island met = side[1][0].Body!.Island;
+        Assert.Equal(180, met.Bodies.Count);
+        Assert.All(side.SelectMany(r => r), box => Assert.Same(met, box.Body!.Island));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the steps where the islands split and met");
+    }
+
+    [Fact]
     public void SwitchingOffATouchingCollider_AllocatesNothingInAWarmWorld()
     {
         // A thing going away switches its colliders off first (a balloon popping): the collider leaves its body and

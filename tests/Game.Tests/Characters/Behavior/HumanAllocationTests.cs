@@ -26,6 +26,41 @@ public class HumanAllocationTests
         Assert.True(rig.Character.IsBalanced);
     }
 
+    // Each part of a human touched and wounded for the first time, as in a fall or a brawl: the bruises' count of
+    // parts touched within a period, and the hand held on each wound in turn (its goal moved under that part's
+    // bone), make nothing new.
+    [Fact]
+    public void FirstTouchAndWoundOfEveryPart_AllocateNothing()
+    {
+        using var rig = new CharacterRig();
+        rig.Settle();
+        Tarnwick.Gore.BruisesDrawer bruises = rig.Character.GetComponentInChildren<Tarnwick.Gore.BruisesDrawer>(true)!;
+        Assert.NotNull(bruises);
+        Tarnwick.Engine.Physics.Collider floor = rig.Host.Runtime.CreateObject("Floor").AddComponent<Tarnwick.Engine.Physics.BoxCollider>();
+        (HumanBodyPart Part, Tarnwick.Engine.Physics.Collider Collider)[] parts =
+            [.. rig.Puppet.Muscles.Select(m => (m.Rigidbody.GetComponent<HumanBodyPart>()!, m.Rigidbody.GetComponent<Tarnwick.Engine.Physics.Collider>()!)).Where(p => p.Item1 is not null && p.Item2 is not null)];
+        Assert.True(parts.Length >= 10, $"{parts.Length} parts");
+
+        // The first wound of all makes what every wound then reuses (the voice's grunt, the health's events).
+        for (int i = 0; i < 2; i++)
+        {
+            parts[0].Part.TakeDamage(new Damage(0.001f, null, parts[0].Collider, DamageType.Hit, null, parts[0].Collider.Transform.Position, Vector3.UnitY));
+            rig.Host.RunFrames(30);
+        }
+        // The test's own record of log lines has room for the lines logged meanwhile.
+        rig.Host.LogLines.Reserve(1024);
+        long bytes = AllocationProbe.Bytes(() =>
+        {
+            foreach ((HumanBodyPart part, Tarnwick.Engine.Physics.Collider collider) in parts)
+            {
+                bruises.OnContact(collider, floor, 0f, collider.Transform.Position, Vector3.UnitY);
+                part.TakeDamage(new Damage(0.001f, null, collider, DamageType.Hit, null, collider.Transform.Position, Vector3.UnitY));
+            }
+        });
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated by touching and wounding {parts.Length} parts for the first time");
+    }
+
     // A blow every half second on a standing human: the damage, the health and the hit voice's grunt with its
     // cool-down allocate nothing per blow once warm.
     [Fact]
