@@ -47,12 +47,7 @@ public sealed class PhysicsFirstTouchAllocationTests
         Rigidbody fresh = PhysicsScenes.Ball(host, new Vector3(0f, 14f, -4f), radius: 0.3f, name: "Fresh");
         var toucher = fresh.GameObject.AddComponent<Toucher>();
         PhysicsWorld w = host.World();
-        void Step()
-        {
-            w.StepOnce();
-            w.DispatchContacts();
-            w.InterpolatePoses();
-        }
+        void Step() => StepAndDispatch(w);
         for (int i = 0; i < 30; i++) Step();
         foreach (Rigidbody b in warm) b.GameObject.SetActive(false);
         for (int i = 0; i < 10; i++) Step();
@@ -94,12 +89,7 @@ public sealed class PhysicsFirstTouchAllocationTests
         BoxCollider ledge = PhysicsScenes.StaticBox(host, new Vector3(0f, 2.25f, 0f), new Vector3(80f, 0.5f, 2f), name: "Ledge");
         List<Rigidbody> upper = Row(3f);
         PhysicsWorld w = host.World();
-        void Step()
-        {
-            w.StepOnce();
-            w.DispatchContacts();
-            w.InterpolatePoses();
-        }
+        void Step() => StepAndDispatch(w);
         for (int i = 0; i < 60; i++) Step();
         Assert.NotSame(lower[0].Body!.Island, upper[0].Body!.Island);
         Assert.Equal(70, upper[0].Body!.Island.Bodies.Count);
@@ -138,12 +128,7 @@ public sealed class PhysicsFirstTouchAllocationTests
             for (int z = 0; z < 5; z++) dropped.Add(PhysicsScenes.Ball(host, new Vector3(-28.5f + 3f * x, 3f, 2f + 3.5f * z), name: "Dropped"));
         }
         PhysicsWorld w = host.World();
-        void Step()
-        {
-            w.StepOnce();
-            w.DispatchContacts();
-            w.InterpolatePoses();
-        }
+        void Step() => StepAndDispatch(w);
         for (int i = 0; i < 40; i++) Step();
         ledge.GameObject.SetActive(false);
         Step();
@@ -182,12 +167,7 @@ public sealed class PhysicsFirstTouchAllocationTests
         List<Rigidbody> upper = Row(new Vector3(-82f, 1.51f, 0f), Vector3.UnitX, 150);
         List<Rigidbody>[] side = [.. Enumerable.Range(0, 3).Select(k => Row(new Vector3(-33f, 0.5f, 20f + 1.3f * k), Vector3.UnitX, 60))];
         PhysicsWorld w = host.World();
-        void Step()
-        {
-            w.StepOnce();
-            w.DispatchContacts();
-            w.InterpolatePoses();
-        }
+        void Step() => StepAndDispatch(w);
         for (int i = 0; i < 40; i++) Step();
         // Boxes put down apart take the islands the rows gave back when they met (Jitter2 keeps them for reuse), so
         // the split must take one of the first size.
@@ -263,5 +243,13 @@ public sealed class PhysicsFirstTouchAllocationTests
         (int slots, int pairs) = (w.Jitter.DynamicTree.HashSetInfo.TotalSize, w.PotentialPairCount);
         Assert.True(pairs > 16384 * 3 / 10 && pairs < 16384 / 2, $"{pairs} pairs");
         Assert.Equal(32768, slots);
+    }
+
+    // One step as the frame loop runs it: the step, its contact events and the poses written back.
+    private static void StepAndDispatch(PhysicsWorld world)
+    {
+        world.StepOnce();
+        world.DispatchContacts();
+        world.InterpolatePoses();
     }
 }
