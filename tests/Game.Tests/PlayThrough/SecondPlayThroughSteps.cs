@@ -673,10 +673,11 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
             bool caughtInTheAir = made.Root.Position.Y > at.Y + 1.5f;
             if (off < Tolerance(made) || !caughtInTheAir) break;
         }
-        string near = string.Join(", ", game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters).Where(p => !p.Key.IsDestroyed && p.Key != made)
+        InteractableObject spawned = made!;
+        string near = string.Join(", ", game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters).Where(p => !p.Key.IsDestroyed && p.Key != spawned)
             .Select(p => $"{p.Key.Root.Name} at {p.Key.Root.Position:0.0}"));
-        Assert.True(off < Tolerance(made), $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {made.Root.Position}, the view at {game.Camera.Transform.Position:0.0}; placed: {near}");
-        return made;
+        Assert.True(off < Tolerance(spawned), $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {spawned.Root.Position}, the view at {game.Camera.Transform.Position:0.0}; placed: {near}");
+        return spawned;
     }
 
     // A vehicle's ghost is kept off the bodies and things about where the view aims, a few metres at most.
