@@ -12,6 +12,7 @@ using Tarnwick.Game.Tests.Boot;
 using Tarnwick.Interaction;
 using Tarnwick.Locations;
 using Tarnwick.PlayerControl;
+using Tarnwick.SandboxTools;
 using Tarnwick.SandboxMode.SpawnPanel;
 using Tarnwick.UI;
 using Xunit.Sdk;
@@ -218,6 +219,26 @@ internal sealed class PlayThroughGame
             if (found is not null) return found;
         }
         throw new XunitException($"no tile for {name} in any category of the spawn panel");
+    }
+
+    /// <summary>A look at <paramref name="at"/> and a click on the lawn there with the spawner's ghost up; the thing it spawned.</summary>
+    public InteractableObject ClickToSpawn(SpawnerTool spawner, Vector3 at, string name)
+    {
+        LookAt(at, holdRightButton: true);
+        Wait(0.2f);
+        InteractableObject? made = null;
+        void Got(InteractableObject thing) => made = thing;
+        spawner.ObjectSpawned += Got;
+        try
+        {
+            Hands.ClickAt(Hands.ScreenSize / 2f);
+            if (!WaitUntil(() => made is not null, 2f)) throw new XunitException($"a click on the lawn spawned no {name}");
+        }
+        finally
+        {
+            spawner.ObjectSpawned -= Got;
+        }
+        return made!;
     }
 
     /// <summary>Something further down a long list is brought into its visible part with the wheel over the list, as a player does.</summary>

@@ -621,21 +621,8 @@ internal sealed class PlayThroughSteps(PlayThroughGame game)
         Hands.ClickOn(tile, "the " + name + " tile");
         SpawnerTool spawner = Tool<SpawnerTool>();
         Assert.True(game.WaitUntil(() => spawner.ResourceEntityForSpawn?.ResourceName == name && spawner.EntityView is not null, 3f), $"a click on the {name} tile did not give its ghost (the spawner holds {spawner.ResourceEntityForSpawn?.ResourceName})");
-        game.LookAt(at, holdRightButton: true);
-        game.Wait(0.2f);
-        InteractableObject? made = null;
-        void Got(InteractableObject thing) => made = thing;
-        spawner.ObjectSpawned += Got;
-        try
-        {
-            Hands.ClickAt(Hands.ScreenSize / 2f);
-            Assert.True(game.WaitUntil(() => made is not null, 2f), $"a click on the lawn spawned no {name}");
-        }
-        finally
-        {
-            spawner.ObjectSpawned -= Got;
-        }
-        float off = Flat(made!.Root.Position - at).Length();
+        InteractableObject made = game.ClickToSpawn(spawner, at, name);
+        float off = Flat(made.Root.Position - at).Length();
         Assert.True(off < 1.5f, $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {made.Root.Position}, the spawner's aim met {spawner.Hit.Collider?.GameObject.Name ?? "nothing"} of {spawner.Hit.Collider?.GameObject.Transform.Parent?.GameObject.Name}/{spawner.Hit.Collider?.GameObject.Transform.Parent?.Parent?.GameObject.Name} layer {spawner.Hit.Collider?.GameObject.Layer} trigger {spawner.Hit.Collider?.IsTrigger} at {spawner.Hit.Point}, the view at {game.Camera.Transform.Position} looking {game.Camera.Transform.Forward}");
         return made;
     }

@@ -644,36 +644,16 @@ internal sealed class SecondPlayThroughSteps(PlayThroughGame game)
         Hands.ClickOn(tile, "the " + name + " tile");
         SpawnerTool spawner = Sandbox.GetSandboxToolByType<SpawnerTool>()!;
         Assert.True(game.WaitUntil(() => spawner.ResourceEntityForSpawn?.ResourceName == name && spawner.EntityView is not null, 3f), $"a click on the {name} tile did not give its ghost (the spawner holds {spawner.ResourceEntityForSpawn?.ResourceName})");
-        InteractableObject? made = null;
-        float off = 0f;
+        InteractableObject spawned = game.ClickToSpawn(spawner, at, name);
         // Green Meadow's tornado and its balloons carry things through the air: one crossing the aim at the click
         // puts the spawn on it, as it would for a player. A player clicks again; so does this hand, once.
-        for (int attempt = 0; attempt < 2; attempt++)
+        if (Flat(spawned.Root.Position - at).Length() >= Tolerance(spawned) && spawned.Root.Position.Y > at.Y + 1.5f)
         {
-            if (made is not null)
-            {
-                made.Destroy();
-                game.Wait(0.5f);
-            }
-            made = null;
-            game.LookAt(at, holdRightButton: true);
-            game.Wait(0.2f);
-            void Got(InteractableObject thing) => made = thing;
-            spawner.ObjectSpawned += Got;
-            try
-            {
-                Hands.ClickAt(Hands.ScreenSize / 2f);
-                Assert.True(game.WaitUntil(() => made is not null, 2f), $"a click on the lawn spawned no {name}");
-            }
-            finally
-            {
-                spawner.ObjectSpawned -= Got;
-            }
-            off = Flat(made!.Root.Position - at).Length();
-            bool caughtInTheAir = made.Root.Position.Y > at.Y + 1.5f;
-            if (off < Tolerance(made) || !caughtInTheAir) break;
+            spawned.Destroy();
+            game.Wait(0.5f);
+            spawned = game.ClickToSpawn(spawner, at, name);
         }
-        InteractableObject spawned = made!;
+        float off = Flat(spawned.Root.Position - at).Length();
         string near = string.Join(", ", game.Record.Props.Concat(game.Record.Characters).Concat(game.Record.GenericCharacters).Where(p => !p.Key.IsDestroyed && p.Key != spawned)
             .Select(p => $"{p.Key.Root.Name} at {p.Key.Root.Position:0.0}"));
         Assert.True(off < Tolerance(spawned), $"the {name} came {off:0.00} m from where the view aimed ({at}); it stands at {spawned.Root.Position}, the view at {game.Camera.Transform.Position:0.0}; placed: {near}");
