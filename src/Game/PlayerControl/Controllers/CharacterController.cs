@@ -279,8 +279,11 @@ public sealed class CharacterController : IInteractableController
         if (nearest.TryGetInteractive(out IGrabbable? grabbable)) _character.Grab(grabbable);
     }
 
+    // F also sits in and gets out: with nothing in hand nothing is thrown, and the stance stays, since the throw
+    // that would have brought the plain stance back after it never comes.
     private void OnThrow(InputCallbackContext context)
     {
+        if (!_character.HasGrabbable) return;
         if (ThirdPerson) SetCamera(_character.TPPSetup);
         _character.Throw(Reset);
     }

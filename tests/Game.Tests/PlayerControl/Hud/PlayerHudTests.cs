@@ -51,6 +51,54 @@ public sealed class PlayerHudTests : System.IDisposable
         Assert.Empty(_hud.Run.Host.LogLines.Errors);
     }
 
+    // F is throw as well as sit in and get out: with nothing in hand there is nothing to throw, and the body keeps
+    // its stance, so over the shoulder the ring of dots stays up and no concentrated dot takes its place; in first
+    // person F leaves the dot it shows. With a crate in hand F throws it as before.
+    [Fact]
+    public void F_WithEmptyHands_LeavesTheStanceAndTheReticleAsTheyWere()
+    {
+        var keyboard = _hud.Input.Keyboard;
+        void TapF()
+        {
+            keyboard.Press(Tarnwick.Engine.Input.Devices.Key.F);
+            _hud.Run.Host.RunFrames(1);
+            keyboard.Release(Tarnwick.Engine.Input.Devices.Key.F);
+            _hud.Run.Host.RunFrames(_hud.Second);
+        }
+
+        Assert.Equal(CharacterStandMode.FullRelax, _hud.Character.CurentCharacterStandMode);
+        Assert.True(_hud.Crosshair.IsReticleShown);
+        TapF();
+        Assert.Equal(CharacterStandMode.FullRelax, _hud.Character.CurentCharacterStandMode);
+        Assert.Empty(_hud.ShownCrosshairs());
+        Assert.True(_hud.Crosshair.IsReticleShown, "the ring of dots went with F");
+
+        _hud.Click(_hud.View._viewModeChangeButton!);
+        Assert.Equal(["Dot"], _hud.ShownCrosshairs());
+        TapF();
+        Assert.Equal(CharacterStandMode.Concentrated, _hud.Character.CurentCharacterStandMode);
+        Assert.Equal(["Dot"], _hud.ShownCrosshairs());
+        _hud.Click(_hud.View._viewModeChangeButton!);
+        Assert.Equal(CharacterStandMode.FullRelax, _hud.Character.CurentCharacterStandMode);
+        Assert.True(_hud.Crosshair.IsReticleShown);
+
+        Vector3 forward = HudRun.FlatDirection(_hud.BodyRoot.Forward);
+        GameObject crate = _hud.Runtime.Instantiate(PlacedPropTemplates.SmallCrate, _hud.BodyRoot.Position + forward * 0.7f + new Vector3(0f, 0.21f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+        _hud.Run.Host.RunFrames(_hud.Second / 2);
+        InteractableObject crateThing = crate.GetComponent<InteractableObject>()!;
+        Assert.True(_hud.LookDownUntil(() => ReferenceEquals(_hud.Player.PlayerDetector!.NearestObject, crateThing)), "the view never found the crate");
+        _hud.Runtime.Tasks.Post(() => _hud.Character.Grab(crateThing.GetInteractive<IGrabbable>()!));
+        Assert.True(_hud.Run.Host.RunUntil(() => _hud.Character.HasGrabbable, _hud.Second), "nothing was picked up");
+        _hud.Run.Host.RunFrames(_hud.Second / 2);
+        keyboard.Press(Tarnwick.Engine.Input.Devices.Key.F);
+        _hud.Run.Host.RunFrames(1);
+        keyboard.Release(Tarnwick.Engine.Input.Devices.Key.F);
+        Assert.True(_hud.Run.Host.RunUntil(() => !_hud.Character.HasGrabbable, _hud.Second * 2), "F never threw the crate");
+        _hud.Run.Host.RunFrames(_hud.Second / 2);
+        Assert.Equal(CharacterStandMode.FullRelax, _hud.Character.CurentCharacterStandMode);
+        Assert.Empty(_hud.Run.Host.LogLines.Errors);
+    }
+
     // A rifle in hand: shoot, the second shoot button and the stance show, punch and hit do not; the first press
     // of the HUD's shoot raises the gun and shows its crosshair, the next fires; aiming hides the crosshair and
     // swaps aim for lower.
