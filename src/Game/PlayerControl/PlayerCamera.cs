@@ -1,8 +1,10 @@
 using System.Numerics;
+using Tarnwick.Crafts.Modules;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Rendering;
 using Tarnwick.Explosions;
+using Tarnwick.Grabbing;
 using Tarnwick.Interaction;
 using Tarnwick.Interaction.Control;
 using Tarnwick.Settings;
@@ -16,8 +18,10 @@ namespace Tarnwick.PlayerControl;
 /// sensitivity, the set-up's field of view and pitch limits in force. Over the shoulder of a body (a human, a
 /// creature) the view stays on the body's side of anything solid between them (a tree, a wall, a parked car, the
 /// wreck the body just got out of): it is drawn in along the line from the followed point at once, and eases back
-/// out once the way is clear. A vehicle's chase view is kept out of what stands fixed in the world only (a tree, a
-/// wall, a rock): the traffic it drives among does not push it about.
+/// out once the way is clear. A vehicle's chase view is drawn in at once only by what stands fixed in the world (a
+/// tree, a wall, a rock): the traffic it drives among does not push it about. A body that does not draw the view in
+/// at once (any body behind a vehicle, a light one behind a person) still keeps it out of itself once it has stood in
+/// the way, nearly still, for a moment (a car parked behind the driven one): the view then eases in to clear it.
 /// </summary>
 public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
 {
@@ -43,6 +47,12 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     internal float _letOutSpeed = 5f;
     internal float _blockingMass = 150f;
 
+    // How long a body must stand in the way, and how slowly at most, before it holds the view in; and how fast the
+    // view eases in then.
+    internal float _settleTime = 0.5f;
+    internal float _settledSpeed = 1.5f;
+    internal float _easeInSpeed = 6f;
+
     private static readonly int ViewBlockers = PhysicsWorld.DefaultQueryLayers
         & ~((1 << LayerUtility.RagdollLayer) | (1 << LayerUtility.CharacterLayer) | (1 << LayerUtility.PlayerLayer)
             | (1 << LayerUtility.ConnectionLayer) | (1 << LayerUtility.SensorLayer));
@@ -52,6 +62,9 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
     private InteractableObject? _followed;
     private bool _fixedOnly;
     private float _clearDistance = float.PositiveInfinity;
+    private float _settledFor;
+    // The other parts of the craft whose seat is followed: they move with it, so they never settle in its way.
+    private readonly HashSet<InteractableObject> _followedCraft = [];
     private Vector3 _clearOffset;
 
     private GameSettingsService? _gameSettingsService;
@@ -114,6 +127,9 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
         rotator.Locked = cameraSetup.RotationLocked;
         _followed = cameraSetup.Root is { } followed && EngineObject.IsAlive(followed) ? followed.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true) : null;
         _fixedOnly = _followed is not null && _followed.HasInteractive<IVehicle>();
+        _followedCraft.Clear();
+        if (_followed is not null && _followed.HasInteractive<IChair>())
+            foreach (InteractableObject part in CraftWelds.WeldedTo(_followed)) _followedCraft.Add(part);
         UpdateFov();
         UpdateSensitivity();
         UpdatePitchLimits();
@@ -147,23 +163,38 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
             if (length > _nearestView)
             {
                 Vector3 direction = line / length;
-                float clear = MathF.Max(_nearestView, BlockedAt(physics, pivot, direction, length));
                 float unscaled = Runtime.Time.UnscaledDeltaTime;
-                _clearDistance = clear < _clearDistance ? clear : MathF.Min(clear, _clearDistance + _letOutSpeed * unscaled);
+                float clear = MathF.Max(_nearestView, BlockedAt(physics, pivot, direction, length, out float settledAt));
+                _settledFor = settledAt < length ? _settledFor + unscaled : 0f;
+                float settled = _settledFor >= _settleTime ? MathF.Max(_nearestView, settledAt) : length;
+                float current = MathF.Min(_clearDistance, length);
+                // What stands fixed draws the view in at once; a body that has settled in the way, smoothly.
+                if (clear <= settled) _clearDistance = clear < current ? clear : MathF.Min(clear, current + _letOutSpeed * unscaled);
+                else _clearDistance = settled < current ? MathF.Max(settled, current - _easeInSpeed * unscaled) : MathF.Min(settled, current + _letOutSpeed * unscaled);
                 if (_clearDistance < length) offset = _cameraRoot.InverseTransformPoint(pivot + direction * _clearDistance);
             }
-            else _clearDistance = length;
+            else
+            {
+                _clearDistance = length;
+                _settledFor = 0f;
+            }
         }
-        else _clearDistance = float.PositiveInfinity;
+        else
+        {
+            _clearDistance = float.PositiveInfinity;
+            _settledFor = 0f;
+        }
         _clearOffset = offset;
     }
 
     // How far the view may go from the followed point toward its place: the nearest solid thing that is neither the
     // followed thing itself nor light enough to be knocked aside (for a vehicle's view, nothing that has a body).
-    private float BlockedAt(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length)
+    // The nearest of the other bodies, those nearly at rest, comes out as settledAt (length when there is none).
+    private float BlockedAt(PhysicsWorld physics, Vector3 pivot, Vector3 direction, float length, out float settledAt)
     {
         int count = physics.SphereCastNonAlloc(pivot, _clearRadius, direction, _viewHits, length, ViewBlockers, QueryTriggerInteraction.Ignore);
         float nearest = length;
+        settledAt = length;
         for (int i = 0; i < count; i++)
         {
             RaycastHit hit = _viewHits[i];
@@ -171,13 +202,22 @@ public sealed class PlayerCamera : Component, IPlayerCamera, ILateUpdate
             if (hit.Collider is not { } collider || hit.Distance <= 1e-4f || hit.Distance >= nearest) continue;
             if (collider.AttachedRigidbody is { } body)
             {
-                if (_fixedOnly || body.Mass < _blockingMass) continue;
-                if (_followed is not null && ReferenceEquals(collider.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true), _followed)) continue;
+                InteractableObject? owner = _followed is null ? null : collider.GameObject.GetComponentInParent<InteractableObject>(includeInactive: true);
+                if (owner is not null && ReferenceEquals(owner, _followed)) continue;
+                if (_fixedOnly || body.Mass < _blockingMass)
+                {
+                    if (hit.Distance < settledAt && body.Velocity.LengthSquared() <= _settledSpeed * _settledSpeed && !MovesWithTheFollowed(owner)) settledAt = hit.Distance;
+                    continue;
+                }
             }
             nearest = hit.Distance;
         }
         return nearest;
     }
+
+    // Something held, or a part of the followed craft, keeps to the body or seat it belongs to.
+    private bool MovesWithTheFollowed(InteractableObject? owner) =>
+        owner is not null && (_followedCraft.Contains(owner) || owner.TryGetInteractive(out IGrabbable? held) && held.IsGrabbed);
 
     // The view itself trembles about its place on the rig, so aim and set-ups never drift.
     private void UpdateShake(bool wasPulled)

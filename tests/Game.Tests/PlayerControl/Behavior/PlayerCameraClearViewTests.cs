@@ -68,6 +68,55 @@ public sealed class PlayerCameraClearViewTests
         else Assert.True(Vector3.Distance(view, new Vector3(0f, 1.5f, -4f)) < 1e-3f, $"the chase view stands at {view}");
     }
 
+    // A car parked right behind the driven one, or a crate left lying behind a person, would have the view sit in
+    // it: once it has stood in the way a moment the view eases in to the near side of it. A body going by fast, as
+    // traffic does, never draws it in, however long it stays on the line.
+    [Theory]
+    [InlineData(Blocker.Wreck, true, 0f, true)]
+    [InlineData(Blocker.Wreck, true, 6f, false)]
+    [InlineData(Blocker.Crate, false, 0f, true)]
+    public void ABodyThatStaysInTheWay_DrawsTheViewInSmoothly_ButTrafficDoesNot(Blocker blocker, bool chase, float speed, bool pulled)
+    {
+        using var scene = new PlayerScene();
+        Transform followed = scene.Runtime.CreateObject("Chase point").Transform;
+        if (chase)
+        {
+            InteractableObject car = scene.Thing("Car", new Tarnwick.Game.Tests.PlayerControl.Legacy.VehicleStandIn());
+            followed.SetParent(car.Transform, worldPositionStays: false);
+            car.Transform.Position = Pivot;
+        }
+        else followed.Position = Pivot;
+        GameObject thing = Block(scene, blocker);
+        Rigidbody body = thing.GetComponent<Rigidbody>()!;
+        if (speed > 0f)
+        {
+            // A long board sliding across the line, so it stays on it all the while.
+            thing.GetComponent<BoxCollider>()!.Size = new Vector3(200f, 3f, 0.4f);
+            body.IsKinematic = false;
+            body.UseGravity = false;
+        }
+        scene.Camera.SetObserveSetup(new ObserveSetup { Root = followed, Offset = new Vector3(0f, 0f, -4f), Duration = 0f });
+        var path = new List<float>();
+        for (int frame = 0; frame < 90; frame++)
+        {
+            if (speed > 0f) body.Velocity = new Vector3(speed, 0f, 0f);
+            scene.Host.RunFrames(1);
+            path.Add(scene.Camera.Camera!.Transform.Position.Z);
+        }
+
+        Assert.Equal(pulled, scene.Camera.ViewPulledIn);
+        float view = path[^1];
+        if (!pulled)
+        {
+            Assert.All(path, z => Assert.True(MathF.Abs(z + 4f) < 1e-3f, $"the view was drawn in to z {z}"));
+            return;
+        }
+        Assert.True(view > -1.8f && view < -0.2f, $"the view stands at z {view}, not on the near side of the {blocker}");
+        Assert.True(MathF.Abs(path[5] + 4f) < 1e-3f, $"the view was drawn in at once, to z {path[5]}");
+        float biggestStep = path.Zip(path.Skip(1), (a, b) => MathF.Abs(b - a)).Max();
+        Assert.True(biggestStep < 0.5f, $"the view jumped {biggestStep} m in one frame");
+    }
+
     // A plane's or a car's followed point sits low, by the ground; the view rising behind it over open ground is
     // not drawn in by the ground it leaves.
     [Theory]
