@@ -13,6 +13,8 @@ namespace Tarnwick.Characters.FirstPerson;
 /// sleeves and skin, rise into view when shown, and carry a first-person copy of whatever the human holds, the
 /// fingers curled over its far edge; the human's own copy of the held thing is hidden meanwhile. The rig rides the
 /// camera, so it is built once with the player's camera rig and lent to whichever human the player looks through.
+/// A gun (a thing with a handle for each hand) is held as a gun instead: low on the right, its barrel ahead, the
+/// right hand round its grip and the left under its fore-grip (a one-handed gun leaves the left hand at rest).
 /// </summary>
 public sealed class FirstPersonArms : Component, ILateUpdate
 {
@@ -29,6 +31,21 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     private static readonly Quaternion RightGrip = Quaternion.LookRotation(Vector3.UnitY, Vector3.UnitX);
     private static readonly Quaternion LeftGrip = Quaternion.LookRotation(Vector3.UnitY, -Vector3.UnitX);
     private const float PalmLength = 0.095f, PalmThickness = 0.028f;
+
+    /// <summary>The largest a gun is drawn in the arms: longer than a box, still within the left hand's reach.</summary>
+    public const float MaxGunSize = 0.5f;
+
+    // Where the gun's grip sits in front of the eyes, and how firmly each hand closes on it.
+    private static readonly Vector3 GunGrip = new(0.06f, -0.13f, 0.32f);
+    private const float GripHandCurl = 0.7f, SupportHandCurl = 0.55f;
+    // The right hand's back outwards, its fingers ahead round the grip's front; the left hand's back down, its
+    // fingers across and ahead, curling up round the fore-grip.
+    private static readonly Vector3 GripFingers = Vector3.Normalize(new Vector3(-0.15f, 0.1f, 1f));
+    private static readonly Vector3 GripBack = Vector3.Normalize(new Vector3(1f, 0.35f, 0f));
+    private static readonly Vector3 SupportFingers = Vector3.Normalize(new Vector3(0.65f, 0.15f, 0.75f));
+    private static readonly Vector3 SupportBack = Vector3.Normalize(new Vector3(-0.3f, -1f, 0f));
+    private static readonly Quaternion GunRightGrip = Quaternion.LookRotation(GripFingers, GripBack);
+    private static readonly Quaternion GunLeftGrip = Quaternion.LookRotation(SupportFingers, SupportBack);
 
     internal FPPAnimator? _fppAnimator;
     internal CharacterGrabberFPSView? _grabberView;
@@ -50,6 +67,8 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     private readonly List<Renderer> _hiddenRenderers = [];
     private readonly List<Skin> _hiddenSkins = [];
     private (Vector3 Extents, Vector3 Centre) _carried;
+    // Held as a gun: where its grip and fore-grip are in the item slot, and whether the left hand takes the fore-grip.
+    private (bool Gun, Vector3 Grip, Vector3 Support, bool TwoHanded) _gun;
 
     public ICharacter? Character { get; private set; }
 
@@ -191,23 +210,45 @@ public sealed class FirstPersonArms : Component, ILateUpdate
             return;
         }
 
-        // Scaled down to fit the arms, centred before the eyes, its top just below them.
         float size = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
-        float scale = size > MaxItemSize ? MaxItemSize / size : 1f;
-        Vector3 extents = bounds.Extents * scale;
-        var centre = new Vector3(0f, ItemTop - extents.Y, ItemNear + extents.Z);
-        copy.Transform.LocalScale = new Vector3(scale);
-        copy.Transform.LocalPosition = centre - bounds.Center * scale;
-        _carried = (extents, centre);
+        if (held.RightHandHandle is { } grip && IsAlive(grip) && held.LeftHandHandle is { } support && IsAlive(support))
+        {
+            // A gun: its grip low on the right of the view, the rest laid out from there as it is on the gun.
+            float scale = size > MaxGunSize ? MaxGunSize / size : 1f;
+            Vector3 gripAt = Vector3.Transform(grip.Position - source.Position, toSource) * scale;
+            Vector3 supportAt = Vector3.Transform(support.Position - source.Position, toSource) * scale;
+            copy.Transform.LocalScale = new Vector3(scale);
+            copy.Transform.LocalPosition = GunGrip - gripAt;
+            _gun = (true, GunGrip, GunGrip + supportAt - gripAt, held.GrabbableParameters is not { OnlyRightHand: true });
+        }
+        else
+        {
+            // Scaled down to fit the arms, centred before the eyes, its top just below them.
+            float scale = size > MaxItemSize ? MaxItemSize / size : 1f;
+            Vector3 extents = bounds.Extents * scale;
+            var centre = new Vector3(0f, ItemTop - extents.Y, ItemNear + extents.Z);
+            copy.Transform.LocalScale = new Vector3(scale);
+            copy.Transform.LocalPosition = centre - bounds.Center * scale;
+            _carried = (extents, centre);
+            _gun = default;
+        }
         var view = new GrabberFPSView { ViewObject = copy };
         ItemView = view;
         if (_grabberView is { } grabberView) grabberView.ApplyFPSView(view);
         else copy.SetActive(true);
     }
 
-    // Palms against the side faces, the fingers hooked over the top edges onto the top face.
+    // Palms against the side faces, the fingers hooked over the top edges onto the top face; a gun's palms against
+    // its grip and under its fore-grip.
     private void PlaceGrips()
     {
+        if (_gun.Gun)
+        {
+            _right?.Place(Wrist(_gun.Grip, GripFingers, GripBack, 0.012f), GunRightGrip, GripHandCurl);
+            if (!_gun.TwoHanded) _left?.Rest();
+            else _left?.Place(Wrist(_gun.Support, SupportFingers, SupportBack, 0.014f), GunLeftGrip, SupportHandCurl);
+            return;
+        }
         (Vector3 extents, Vector3 centre) = _carried;
         float side = extents.X + PalmThickness * 0.5f + 0.004f;
         float wrist = centre.Y + extents.Y - PalmLength + 0.006f;
@@ -216,10 +257,15 @@ public sealed class FirstPersonArms : Component, ILateUpdate
         _left?.Place(new Vector3(-side, wrist, along), LeftGrip, GripCurl);
     }
 
+    // The wrist that puts the middle of the palm against a handle of the given half thickness.
+    private static Vector3 Wrist(Vector3 handle, Vector3 fingers, Vector3 back, float halfThickness) =>
+        handle + back * (halfThickness + PalmThickness * 0.5f) - fingers * (PalmLength * 0.5f);
+
     private void DropItem()
     {
         if (ItemView?.ViewObject is { } copy && IsAlive(copy)) Destroy(copy);
         ItemView = null;
+        _gun = default;
         ShowHiddenRenderers();
     }
 
