@@ -150,10 +150,12 @@ internal static class ObstacleTemplates
         colliders.Add(face);
         colliders.Add(PlacedThingKit.Box(plate.Transform, "Post Collider", new Vector3(0.1f, 0.8f, 0.1f), new Vector3(0f, 0.4f, -0.06f)));
         HitSender sender = face.GameObject.AddComponent<HitSender>();
+        // A bullet's hit goes to the body's own object, not to the collider it struck: the target hears it there too.
+        HitSender bodySender = root.AddComponent<HitSender>();
 
         StaticTarget target = moving ? root.AddComponent<MovingTarget>() : root.AddComponent<StaticTarget>();
         target._rigidbody = body;
-        target._hitSenders = [sender];
+        target._hitSenders = [sender, bodySender];
         target._targetRoot = plate.Transform;
         target._targetCollidersRoot = plate.Transform;
         if (target is MovingTarget mover) mover._targetPosition = new Vector3(MovingTargetTravel, 0f, 0f);
