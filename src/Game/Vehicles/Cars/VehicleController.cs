@@ -246,7 +246,8 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         WheelCollider c = wd.Collider;
         Transform t = wd.Transform;
         Transform? caliper = wd.Wheel.CaliperTransform is { IsDestroyed: false } found ? found : null;
-        Quaternion steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wd.SteerAngle * MathUtil.Deg2Rad);
+        // An unsteered wheel (a rear one) keeps its holder's turn: no turn by nothing is worked out for it.
+        Quaternion steer = wd.SteerAngle == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, wd.SteerAngle * MathUtil.Deg2Rad);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wd.AngularPosition);
         float drop = c.SuspensionDistance * (1f - wd.SuspensionCompression);
         // The wheel, its model and caliper hung straight on an unscaled car (as the cars are built) are placed in
@@ -335,7 +336,9 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         WheelStepPose(wd, rb, out Matrix4x4 pose, out Quaternion rotation);
         wd.Origin = Vector3.Transform(c.Center, pose);
         wd.Up = Vector3.Transform(Vector3.UnitY, rotation);
-        wd.Grounded = c.GetGroundHit(out WheelHit hit);
+        // The hit is read and worked on where the wheel's data keeps it, not copied in and out.
+        wd.Grounded = c.GetGroundHit(out wd.Hit);
+        ref WheelHit hit = ref wd.Hit;
         if (wd.Grounded)
         {
             hit.Point += rb.Velocity * dt;
@@ -355,7 +358,6 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             wd.ForwardDir = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
             wd.SidewaysDir = Vector3.Cross(up, wd.ForwardDir);
         }
-        wd.Hit = hit;
     }
 
     // How high a world point stands in a pose's own space. A pose whose axes stand square to each other (a wheel's,
@@ -372,7 +374,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
 
     private void LocalFrame(WheelData wd, Rigidbody rb, float dt, ref Rigidbody? candidate, ref int votes)
     {
-        WheelHit hit = wd.Hit;
+        ref readonly WheelHit hit = ref wd.Hit;
         Vector3 v = rb.GetPointVelocity(hit.Point);
         Rigidbody? ground = hit.Collider?.AttachedRigidbody;
         if (ground is { IsDestroyed: false }) v -= ground.GetPointVelocity(hit.Point);
@@ -577,7 +579,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     {
         if (!wd.Grounded) return;
         if (!DisallowRuntimeChanges) wd.ForceDistance = ForceDistance(wd);
-        WheelHit hit = wd.Hit;
+        ref readonly WheelHit hit = ref wd.Hit;
         Vector3 forwardForce = wd.ForwardDir * (wd.TireForce.Y + wd.DragForce.Y);
         Vector3 sideForce = wd.SidewaysDir * (wd.TireForce.X + wd.DragForce.X);
         Vector3 sidePoint = hit.Point + wd.Up * (AntiRoll * wd.ForceDistance);
