@@ -250,10 +250,11 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         Quaternion steer = wd.SteerAngle == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, wd.SteerAngle * MathUtil.Deg2Rad);
         Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wd.AngularPosition);
         float drop = c.SuspensionDistance * (1f - wd.SuspensionCompression);
-        // The wheel, its model and caliper hung straight on an unscaled car (as the cars are built) are placed in
-        // the car's own space: the same place, without working the wheel's world pose out and back each frame.
+        // The wheel, its model and caliper hung on an unscaled car (straight or under a part standing at the car's
+        // own pose, as the cars are built) are placed in the car's own space: the same place, without working the
+        // wheel's world pose out and back each frame.
         Transform car = Transform;
-        if (t.Parent == car && model.Parent == car && (caliper is null || caliper.Parent == car) && car.LossyScale == Vector3.One)
+        if (t.Parent == car && InCarSpace(model.Parent, car) && (caliper is null || InCarSpace(caliper.Parent, car)) && car.LossyScale == Vector3.One)
         {
             Quaternion turn = t.LocalRotation;
             Vector3 local = Vector3.Transform(c.Center * t.LocalScale, turn) + t.LocalPosition - Vector3.Transform(Vector3.UnitY, turn) * drop;
@@ -267,6 +268,11 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         model.SetPositionAndRotation(position, steered * spin);
         caliper?.SetPositionAndRotation(position, steered);
     }
+
+    // Whether a parent's space is the car's own: the car itself, or a part on it at its pose (the cars' model).
+    private static bool InCarSpace(Transform? parent, Transform car) =>
+        parent == car || (parent is not null && parent.Parent == car && parent.LocalPosition == Vector3.Zero
+            && parent.LocalRotation == Quaternion.Identity && parent.LocalScale == Vector3.One);
 
     /// <summary>One physics step of tyre forces.</summary>
     public void FixedUpdate()
