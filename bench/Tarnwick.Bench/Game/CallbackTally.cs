@@ -18,6 +18,10 @@ internal sealed class CallbackTally : ICallbackTimer
         entry.Calls++;
     }
 
+    /// <summary>Each type's time in <paramref name="phase"/>, most first.</summary>
+    public IEnumerable<(string Name, long Ticks)> Totals(FramePhase phase) =>
+        _entries.Where(e => e.Key.Phase == phase).OrderByDescending(e => e.Value.Ticks).Select(e => (e.Key.Type.Name, e.Value.Ticks));
+
     public void Print(TextWriter output, int frames, int top)
     {
         var c = CultureInfo.InvariantCulture;

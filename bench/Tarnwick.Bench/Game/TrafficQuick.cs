@@ -255,6 +255,25 @@ internal static class TrafficQuick
             line.Append(string.Format(c, "; raw: rays {0:0.00} step {1:0.00}; voices started {2:0.0} a frame ({3:0.0} taken from another sound)", Us(raw.RayTicks), Us(raw.StepTicks),
                 (double)(audio.StartedCount - started) / measured, (double)(audio.StolenCount - stolen) / measured));
             output.WriteLine(line.ToString());
+
+            // The components' callbacks type by type, over a stretch of their own (each callback timed alone), after
+            // a stretch that warms the timed path up: timed cold, its first calls ran half compiled.
+            var tally = new CallbackTally();
+            host.Runtime.CallbackTimer = new CallbackTally();
+            host.RunFrames(warm);
+            host.Runtime.CallbackTimer = tally;
+            host.RunFrames(measured);
+            host.Runtime.CallbackTimer = null;
+            line.Clear();
+            line.Append("traffic-car-callbacks-us");
+            foreach ((FramePhase phase, string name) in new[] { (FramePhase.FixedStep, "fixed"), (FramePhase.Update, "update"), (FramePhase.LateUpdate, "late") })
+            {
+                line.Append(' ').Append(name).Append(':');
+                foreach ((string type, long ticks) in tally.Totals(phase))
+                    if (Us(ticks) >= 0.02) line.Append(string.Format(c, " {0} {1:0.00}", type, Us(ticks)));
+                line.Append(';');
+            }
+            output.WriteLine(line.ToString());
         }
     }
 

@@ -80,7 +80,9 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>True while the main clip or any of this source's one-shots sounds.</summary>
-    public bool IsPlaying => IsActiveAndEnabled && Runtime.GetSystem<AudioSystem>() is { } audio && audio.IsSounding(this);
+    // Only the audio system counts a source's voices and its wait, and it clears both when it shuts down: the
+    // source's own counts answer without looking the system up (a car's loops ask this every frame).
+    public bool IsPlaying => IsActiveAndEnabled && AudioSystem.IsSounding(this);
 
     /// <summary>Seconds into the main clip (also while a loop waits for a voice), or 0 when it is not playing.</summary>
     public float PlaybackTime => MainVoice?.Time ?? (WaitsForVoice ? VirtualTime : 0f);

@@ -145,7 +145,7 @@ public sealed class AudioSystem : IDisposable
     // Each source counts its voices as they start and stop: every car's loops ask this every frame, and looking
     // through the whole pool for each was a fair share of what the cars' sound cost. A loop waiting for a voice
     // counts as playing.
-    internal bool IsSounding(AudioSource source) => source.SoundingVoices > 0 || source.WaitsForVoice;
+    internal static bool IsSounding(AudioSource source) => source.SoundingVoices > 0 || source.WaitsForVoice;
 
     private void Wait(AudioSource source, float time)
     {

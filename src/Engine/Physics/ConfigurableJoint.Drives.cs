@@ -12,13 +12,22 @@ public sealed partial class ConfigurableJoint
             if (!_forcesKnown)
             {
                 _needsLinearForces = XDrive.IsActive || YDrive.IsActive || ZDrive.IsActive || LinearSoft;
-                _needsAngularForces = (RotationDriveMode == RotationDriveMode.Slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive)
-                    || TwistSoft || SwingSoft || EllipticSwing;
+                _needsAngularForces = TwistDrives || SwingDrives || SlerpDrives || TwistSoft || SwingSoft || EllipticSwing;
                 _forcesKnown = true;
             }
             return _needsLinearForces || _needsAngularForces;
         }
     }
+
+    // An angular drive turns only what its axes leave free, as the linear drives do: against axes all locked it
+    // would push on what the joint already holds (a shut door's drive, every step the door stays shut).
+    private bool SlerpDrives => RotationDriveMode == RotationDriveMode.Slerp && SlerpDrive.IsActive
+        && (AngularXMotion != ConfigurableJointMotion.Locked || AngularYMotion != ConfigurableJointMotion.Locked || AngularZMotion != ConfigurableJointMotion.Locked);
+
+    private bool TwistDrives => RotationDriveMode != RotationDriveMode.Slerp && AngularXDrive.IsActive && AngularXMotion != ConfigurableJointMotion.Locked;
+
+    private bool SwingDrives => RotationDriveMode != RotationDriveMode.Slerp && AngularYZDrive.IsActive
+        && (AngularYMotion != ConfigurableJointMotion.Locked || AngularZMotion != ConfigurableJointMotion.Locked);
 
     internal override bool HasAfterStep => ProjectionMode != JointProjectionMode.None;
 
@@ -98,7 +107,8 @@ public sealed partial class ConfigurableJoint
     private void ApplyAngular(Rigidbody own, Rigidbody? other, Quaternion q1, Quaternion q2, Quaternion frame, float dt)
     {
         bool slerp = RotationDriveMode == RotationDriveMode.Slerp;
-        bool drives = slerp ? SlerpDrive.IsActive : AngularXDrive.IsActive || AngularYZDrive.IsActive;
+        bool twistDrive = TwistDrives, swingDrive = SwingDrives;
+        bool drives = slerp ? SlerpDrives : twistDrive || swingDrive;
         bool softTwist = TwistSoft && AngularXMotion == ConfigurableJointMotion.Limited;
         bool softSwing = (SwingSoft && (AngularYMotion == ConfigurableJointMotion.Limited || AngularZMotion == ConfigurableJointMotion.Limited)) || EllipticSwing;
         if (!drives && !softTwist && !softSwing) return;
@@ -126,13 +136,13 @@ public sealed partial class ConfigurableJoint
                 SwingTwist(local, out Quaternion swing, out Quaternion twist);
                 Vector3 wLocal = Vector3.Transform(wTarget - wRel, Quaternion.Conjugate(jointWorld));
                 Vector3 xWorld = FrameAxis(jointWorld, 0);
-                if (AngularXDrive.IsActive)
+                if (twistDrive)
                 {
                     (float k, float c) = DriveMath.Stable(AngularXDrive.PositionSpring, AngularXDrive.PositionDamper, DriveMath.EffectiveInertia(own, other, xWorld), dt);
                     float t = k * RotationVector(twist).X + c * wLocal.X;
                     torque += xWorld * Math.Clamp(t, -AngularXDrive.MaximumForce, AngularXDrive.MaximumForce);
                 }
-                if (AngularYZDrive.IsActive)
+                if (swingDrive)
                 {
                     Vector3 r = RotationVector(swing);
                     var swingLocal = new Vector3(0f, r.Y, r.Z);

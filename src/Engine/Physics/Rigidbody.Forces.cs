@@ -34,10 +34,15 @@ public sealed partial class Rigidbody
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         ThrowIfDestroyed();
-        if (Body is null || _isKinematic || !JitterConvert.IsFinite(force) || !JitterConvert.IsFinite(position)) return;
-        Vector3 r = position - Body.Position.ToN();
-        AddForce(force, mode);
-        AddTorque(Vector3.Cross(r, force), mode);
+        if (Body is not { } body || _isKinematic || !JitterConvert.IsFinite(force) || !JitterConvert.IsFinite(position)) return;
+        // What AddForce and AddTorque do, the checks they share made once: a car's wheels and tyres push at points
+        // a dozen times a step.
+        Vector3 torque = Vector3.Cross(position - body.Position.ToN(), force);
+        Forces.AddForce(body, force, mode);
+        MarkPending();
+        bool turns = JitterConvert.IsFinite(torque);
+        if (turns) Forces.AddTorque(body, torque, mode);
+        if (force != Vector3.Zero || (turns && torque != Vector3.Zero)) body.SetActivationState(true);
     }
 
     /// <summary>

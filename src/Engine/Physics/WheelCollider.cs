@@ -139,6 +139,9 @@ public sealed class WheelCollider : Component
     private int _wheelCount;
     private int _wheelCountVersion = -1;
 
+    // The wheel's local matrix on its body, kept while the wheel stays where it is on it.
+    private ChildStepPoseCache _childPose;
+
     // The body the suspension ray passes over: the wheel's own.
     private readonly Jitter2.Dynamics.RigidBody?[] _passOver = new Jitter2.Dynamics.RigidBody?[1];
 
@@ -155,7 +158,7 @@ public sealed class WheelCollider : Component
         if (t.Parent is { } parent && parent == rb.Transform)
         {
             world.Wheels.BodyStepPose(rb, out Matrix4x4 bodyPose, out Quaternion bodyRotation);
-            Rigidbody.ChildStepPose(t, in bodyPose, bodyRotation, out pose, out rotation);
+            _childPose.StepPose(t, in bodyPose, bodyRotation, out pose, out rotation);
         }
         else rb.GetStepPose(t, out pose, out rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -200,8 +203,10 @@ public sealed class WheelCollider : Component
 
         Vector3 normal = ray.Normal;
         Vector3 point = ray.Point;
-        Quaternion steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
-        Vector3 forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        // An unsteered wheel (a car's rear ones) turns by nothing: the turn about its up axis is left out.
+        float steerAngle = SteerAngle;
+        if (steerAngle != 0f) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad));
         forward -= normal * Vector3.Dot(forward, normal);
         // A wheel rolling straight into the surface (the body on its nose or tail) rolls along its up axis instead.
         if (forward.LengthSquared() < 1e-8f) forward = up - normal * Vector3.Dot(up, normal);
@@ -225,7 +230,9 @@ public sealed class WheelCollider : Component
         float surface = _angularVelocity * radius;
         float slipSpeed = surface - vf;
         float forwardSlip = slipSpeed / MathF.Max(MathF.Abs(vf), 1f);
-        float gripF = ForwardFriction.Evaluate(forwardSlip) * load;
+        // A curve of no stiffness (a driving model that works out its own tyre forces) grips with nothing at any slip.
+        WheelFrictionCurve forwardCurve = ForwardFriction;
+        float gripF = forwardCurve.Stiffness == 0f ? 0f : forwardCurve.Evaluate(forwardSlip) * load;
         // The force that would make the tyre roll this step, for the wheel and the share of body it carries.
         float rollMass = 1f / (1f / MathF.Max(sprung, 0.1f) + radius * radius / inertia);
         float fx = Math.Clamp(slipSpeed * rollMass / dt, -gripF, gripF);
@@ -235,7 +242,8 @@ public sealed class WheelCollider : Component
 
         // Lateral: grip from the slip angle, never more than what stops the sideways slide this step.
         float sidewaysSlip = vs / MathF.Max(MathF.Abs(vf), 1f);
-        float gripS = SidewaysFriction.Evaluate(MathF.Atan(MathF.Abs(sidewaysSlip))) * load;
+        WheelFrictionCurve sidewaysCurve = SidewaysFriction;
+        float gripS = sidewaysCurve.Stiffness == 0f ? 0f : sidewaysCurve.Evaluate(MathF.Atan(MathF.Abs(sidewaysSlip))) * load;
         float fy = -Math.Clamp(vs * sprung / dt, -gripS, gripS);
 
         Vector3 total = up * force + forward * fx + side * fy;

@@ -245,11 +245,34 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         if (wd.Wheel.WheelTransform is not { IsDestroyed: false } model) return;
         WheelCollider c = wd.Collider;
         Transform t = wd.Transform;
-        Vector3 position = t.TransformPoint(c.Center) - t.Up * (c.SuspensionDistance * (1f - wd.SuspensionCompression));
-        Quaternion steered = t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, wd.SteerAngle * MathUtil.Deg2Rad);
-        model.SetPositionAndRotation(position, steered * Quaternion.CreateFromAxisAngle(Vector3.UnitX, wd.AngularPosition));
-        if (wd.Wheel.CaliperTransform is { IsDestroyed: false } caliper) caliper.SetPositionAndRotation(position, steered);
+        Transform? caliper = wd.Wheel.CaliperTransform is { IsDestroyed: false } found ? found : null;
+        // An unsteered wheel (a rear one) keeps its holder's turn: no turn by nothing is worked out for it.
+        Quaternion steer = wd.SteerAngle == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, wd.SteerAngle * MathUtil.Deg2Rad);
+        Quaternion spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, wd.AngularPosition);
+        float drop = c.SuspensionDistance * (1f - wd.SuspensionCompression);
+        // The wheel, its model and caliper hung on an unscaled car (straight or under a part standing at the car's
+        // own pose, as the cars are built) are placed in the car's own space: the same place, without working the
+        // wheel's world pose out and back each frame.
+        Transform car = Transform;
+        if (t.Parent == car && InCarSpace(model.Parent, car) && (caliper is null || InCarSpace(caliper.Parent, car)) && car.LossyScale == Vector3.One)
+        {
+            Quaternion turn = t.LocalRotation;
+            Vector3 local = Vector3.Transform(c.Center * t.LocalScale, turn) + t.LocalPosition - Vector3.Transform(Vector3.UnitY, turn) * drop;
+            Quaternion localSteered = turn * steer;
+            model.SetLocalPositionAndRotation(local, localSteered * spin);
+            caliper?.SetLocalPositionAndRotation(local, localSteered);
+            return;
+        }
+        Vector3 position = t.TransformPoint(c.Center) - t.Up * drop;
+        Quaternion steered = t.Rotation * steer;
+        model.SetPositionAndRotation(position, steered * spin);
+        caliper?.SetPositionAndRotation(position, steered);
     }
+
+    // Whether a parent's space is the car's own: the car itself, or a part on it at its pose (the cars' model).
+    private static bool InCarSpace(Transform? parent, Transform car) =>
+        parent == car || (parent is not null && parent.Parent == car && parent.LocalPosition == Vector3.Zero
+            && parent.LocalRotation == Quaternion.Identity && parent.LocalScale == Vector3.One);
 
     /// <summary>One physics step of tyre forces.</summary>
     public void FixedUpdate()
@@ -310,7 +333,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             rb.GetStepPose(t, out pose, out rotation);
             return;
         }
-        Rigidbody.ChildStepPose(t, in _stepPose, _stepRotation, out pose, out rotation);
+        wd.StepPose.StepPose(t, in _stepPose, _stepRotation, out pose, out rotation);
     }
 
     private void Suspension(WheelData wd, Rigidbody rb, float dt)
@@ -319,12 +342,13 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
         WheelStepPose(wd, rb, out Matrix4x4 pose, out Quaternion rotation);
         wd.Origin = Vector3.Transform(c.Center, pose);
         wd.Up = Vector3.Transform(Vector3.UnitY, rotation);
-        wd.Grounded = c.GetGroundHit(out WheelHit hit);
+        // The hit is read and worked on where the wheel's data keeps it, not copied in and out.
+        wd.Grounded = c.GetGroundHit(out wd.Hit);
+        ref WheelHit hit = ref wd.Hit;
         if (wd.Grounded)
         {
             hit.Point += rb.Velocity * dt;
-            Matrix4x4 toLocal = Matrix4x4.Invert(pose, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
-            float y = Vector3.Transform(hit.Point, toLocal).Y - c.Center.Y;
+            float y = LocalHeight(in pose, hit.Point) - c.Center.Y;
             wd.SuspensionCompression = c.SuspensionDistance > 0f ? 1f - (-y - c.Radius) / c.SuspensionDistance : 1f;
             wd.Downforce = MathF.Max(hit.Force, 0f);
             wd.ForwardDir = hit.ForwardDir;
@@ -340,12 +364,23 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
             wd.ForwardDir = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
             wd.SidewaysDir = Vector3.Cross(up, wd.ForwardDir);
         }
-        wd.Hit = hit;
+    }
+
+    // How high a world point stands in a pose's own space. A pose whose axes stand square to each other (a wheel's,
+    // unless a parent is stretched aslant) gives it from its up axis alone, without inverting the whole matrix.
+    private static float LocalHeight(in Matrix4x4 pose, Vector3 point)
+    {
+        Vector3 x = new(pose.M11, pose.M12, pose.M13), y = new(pose.M21, pose.M22, pose.M23), z = new(pose.M31, pose.M32, pose.M33);
+        float yy = Vector3.Dot(y, y);
+        if (yy > 1e-12f && MathF.Abs(Vector3.Dot(x, y)) + MathF.Abs(Vector3.Dot(z, y)) <= 1e-5f * yy)
+            return Vector3.Dot(point - pose.Translation, y) / yy;
+        Matrix4x4 toLocal = Matrix4x4.Invert(pose, out Matrix4x4 inverse) ? inverse : Matrix4x4.Identity;
+        return Vector3.Transform(point, toLocal).Y;
     }
 
     private void LocalFrame(WheelData wd, Rigidbody rb, float dt, ref Rigidbody? candidate, ref int votes)
     {
-        WheelHit hit = wd.Hit;
+        ref readonly WheelHit hit = ref wd.Hit;
         Vector3 v = rb.GetPointVelocity(hit.Point);
         Rigidbody? ground = hit.Collider?.AttachedRigidbody;
         if (ground is { IsDestroyed: false }) v -= ground.GetPointVelocity(hit.Point);
@@ -536,6 +571,8 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     {
         if (x <= 0f) return 0f;
         if (x >= 1f) return 1f;
+        // The straight curve (the cars' own) is x itself, as the power of one gives it.
+        if (b == 0.5f) return x;
         if (b != _biasCacheB)
         {
             _biasCacheB = b;
@@ -548,7 +585,7 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     {
         if (!wd.Grounded) return;
         if (!DisallowRuntimeChanges) wd.ForceDistance = ForceDistance(wd);
-        WheelHit hit = wd.Hit;
+        ref readonly WheelHit hit = ref wd.Hit;
         Vector3 forwardForce = wd.ForwardDir * (wd.TireForce.Y + wd.DragForce.Y);
         Vector3 sideForce = wd.SidewaysDir * (wd.TireForce.X + wd.DragForce.X);
         Vector3 sidePoint = hit.Point + wd.Up * (AntiRoll * wd.ForceDistance);
@@ -570,11 +607,13 @@ public sealed partial class VehicleController : Component, IFixedUpdate, IUpdate
     {
         float speed = wd.LocalVelocity.Length();
         wd.CombinedTireSlip = speed > 0.01f
-            ? MathF.Sqrt(wd.TireSlip.Y * wd.TireSlip.Y + MathF.Pow(wd.LocalVelocity.X * wd.TireSlip.X / speed, 2f))
+            ? MathF.Sqrt(wd.TireSlip.Y * wd.TireSlip.Y + Square(wd.LocalVelocity.X * wd.TireSlip.X / speed))
             : wd.TireSlip.Length();
         float share = rb.Mass * Gravity / _wheelData.Length;
         wd.DownforceRatio = share > 0f && wd.Grounded ? wd.Hit.Force / share : 0f;
     }
+
+    private static float Square(float x) => x * x;
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

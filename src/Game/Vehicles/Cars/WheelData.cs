@@ -41,4 +41,7 @@ public sealed class WheelData
     public float DownforceRatio;
     public Vector3 ForwardDir;
     public Vector3 SidewaysDir;
+
+    /// <summary>The wheel's local matrix on the car, for its step pose.</summary>
+    public ChildStepPoseCache StepPose;
 }

@@ -165,7 +165,10 @@ public sealed class DetachableObject : Component, IUpdate, IJointBreakHandler, I
     {
         if (Hinge is not { IsDestroyed: false } hinge) return true;
         if (Transform.Parent is not { } holder) return false;
-        Vector3 anchor = holder.InverseTransformPoint(Transform.TransformPoint(hinge.Anchor));
+        // The hinge's anchor in the holder's space is the part's own local pose applied to it: the same point,
+        // without the holder's inverse worked out again each frame it moves.
+        Transform own = Transform;
+        Vector3 anchor = Vector3.Transform(hinge.Anchor * own.LocalScale, own.LocalRotation) + own.LocalPosition;
         return Vector3.DistanceSquared(anchor, _onStartJointPos) > TearDistance * TearDistance;
     }
 

@@ -98,6 +98,31 @@ public sealed class JointStepWorkTests
         Assert.True(body.AngularVelocity.Y > 0.9f, $"nothing pulls the body back any more: ω {body.AngularVelocity}");
     }
 
+    // A shut door: every turn locked, its drive has nothing to turn and no step work; freed about one axis, the
+    // drive turns it to its target there.
+    [Fact]
+    public void SlerpDriveOnLockedTurns_PushesNothing_UntilATurnIsFreed()
+    {
+        using var host = new HeadlessHost();
+        host.World().Gravity = Vector3.Zero;
+        host.World().Substeps = 4;
+        Rigidbody body = PhysicsScenes.Box(host, new Vector3(0, 5, 0), name: "Door");
+        var j = body.GameObject.AddComponent<ConfigurableJoint>();
+        j.XMotion = j.YMotion = j.ZMotion = M.Locked;
+        j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = M.Locked;
+        j.RotationDriveMode = RotationDriveMode.Slerp;
+        Quaternion target = Quaternion.Euler(40f, 0f, 0f);
+        j.SetTargetRotationLocal(target, Quaternion.Identity);
+        j.SlerpDrive = new JointDrive(200f, 20f, 1000f);
+        host.RunFrames(50);
+        Assert.False(j.HasForces);
+        Assert.Equal(Vector3.Zero, j.CurrentTorque);
+        Assert.True(Quaternion.Angle(body.Rotation, Quaternion.Identity) < 0.5f, "held shut");
+        j.AngularXMotion = M.Free;
+        host.RunFrames(200);
+        Assert.True(Quaternion.Angle(body.Rotation, target) < 1f, $"{Quaternion.Angle(body.Rotation, target)}° from the target");
+    }
+
     // A 0.1 kg box held to the world with a 200 kg box welded below it: the solver alone lets the pair sag,
     // projection holds both joints closed.
     [Theory]
