@@ -15,6 +15,9 @@ public sealed class GraphOwner : Component, IUpdate, IFixedUpdate
     private bool _started;
     // An instance built ahead by Prepare, for the next start of its asset.
     private Graph? _prepared;
+    // Made once: a creature's mind restarted on the blow that angers it would make one at every start and another
+    // to let go of the old instance.
+    private Action<Graph, bool>? _onGraphFinished;
 
     // The container that built the owner: each task of a started graph gets its Construct call from it.
     internal DiContainer? Container { get; private set; }
@@ -86,9 +89,10 @@ public sealed class GraphOwner : Component, IUpdate, IFixedUpdate
             Log.Exception(e, this);
             return;
         }
-        if (Instance is not null) Instance.Finished -= OnGraphFinished;
+        Action<Graph, bool> onFinished = _onGraphFinished ??= OnGraphFinished;
+        if (Instance is not null) Instance.Finished -= onFinished;
         Instance = instance;
-        instance.Finished += OnGraphFinished;
+        instance.Finished += onFinished;
         instance.Start(this, Blackboard);
     }
 

@@ -51,7 +51,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var stream = new FileStream(Path, mode, FileAccess.Write, FileShare.Read, bufferSize: 0);
         _written = stream.Length;
         _console = Console.Error;
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
 
     // Test seam: a sink over a stream of the caller's, which tells <paramref name="console"/> when it stops.
@@ -62,7 +62,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         MaxBytes = maxBytes;
         PreviousPath = PreviousPathOf(path);
         _console = console;
-        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
     }
 
     /// <summary>The file written to.</summary>
@@ -88,9 +88,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (_lock)
         {
             if (_disposed || _capped || Stopped) return;
-            string text = level == LogLevel.Info ? line : $"{level.ToString().ToUpperInvariant()}: {line}";
-            if (_clock is not null) text = _clock.GetLocalNow().ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text;
-            long bytes = Encoding.UTF8.GetByteCount(text) + 1;
+            // The line goes out in its pieces (time, level, text), none of them joined into a new string: every debug
+            // line of play is written here.
+            string prefix = PrefixOf(level);
+            Span<char> time = stackalloc char[32];
+            int timeLength = 0;
+            if (_clock is not null && !_clock.GetLocalNow().TryFormat(time, out timeLength, "yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture))
+                timeLength = 0;
+            long bytes = Encoding.UTF8.GetByteCount(time[..timeLength]) + Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(line) + 1;
             try
             {
                 if (_written + bytes > MaxBytes - 200)
@@ -98,10 +103,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     _capped = true;
                     _writer.WriteLine(string.Format(CultureInfo.InvariantCulture,
                         "WARNING: The log reached its cap of {0:N0} bytes; later lines are not written to this file.", MaxBytes));
+                    _writer.Flush();
                     return;
                 }
                 _written += bytes;
-                _writer.WriteLine(text);
+                _writer.Write(time[..timeLength]);
+                _writer.Write(prefix);
+                _writer.WriteLine(line);
+                _writer.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
@@ -109,6 +118,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
             }
         }
     }
+
+    // "WARNING: " and the like; an Info line has none.
+    private static string PrefixOf(LogLevel level) => level switch
+    {
+        LogLevel.Info => "",
+        LogLevel.Debug => "DEBUG: ",
+        LogLevel.Warning => "WARNING: ",
+        LogLevel.Error => "ERROR: ",
+        _ => level.ToString().ToUpperInvariant() + ": ",
+    };
 
     // The game goes on without its log file: losing the log must never lose the play.
     private void Stop(Exception e)

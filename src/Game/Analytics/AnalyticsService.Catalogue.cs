@@ -11,6 +11,9 @@ public sealed partial class AnalyticsService
     private const int DaysSinceRegistration = -1;
     private const string Currency = "USD";
 
+    private OrderedDictionary<string, object?>? _attractionPayload;
+    private readonly Dictionary<string, string> _attractionLines = new(StringComparer.Ordinal);
+
     public void SendGameStartEvent()
     {
         SendBroad("game_start", Map(("count", -1), ("days_since_reg", DaysSinceRegistration)), AnalyticsEventType.Gameplay, appOnlyWhenReady: true);
@@ -210,10 +213,19 @@ public sealed partial class AnalyticsService
 
     public void AntigravityButtonPressed() => ReportNamed("antigravity_button_pressed", AnalyticsEventType.Gameplay, "Event sended ");
 
+    // An attraction reports every body that uses it (each one entering a ventilation zone): one payload serves every
+    // report, and each attraction's log line is made once.
     public void SendSandboxAttractionUsed(string attractionName)
     {
-        Report("attraction_used", Map(("attraction_type", attractionName)), AnalyticsEventType.Gameplay);
-        Info("Event sended " + attractionName);
+        OrderedDictionary<string, object?> payload = _attractionPayload ??= new OrderedDictionary<string, object?>(1);
+        payload["attraction_type"] = attractionName;
+        Report("attraction_used", payload, AnalyticsEventType.Gameplay);
+        if (!_attractionLines.TryGetValue(attractionName, out string? line))
+        {
+            line = "[ANALYTICS SERVICE] Event sended " + attractionName;
+            _attractionLines[attractionName] = line;
+        }
+        Log.Info(line);
     }
 
     public void SendLocationSavedEvent(LocationSaveType locationSaveType, string locationName) =>

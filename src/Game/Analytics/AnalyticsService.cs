@@ -16,6 +16,8 @@ public sealed partial class AnalyticsService : Component, IAnalyticsService
     private IAppEventBackend _app = null!;
     private IRevenueBackend _revenue = null!;
     private bool _backendsChosen;
+    // The local recorder made when no back-ends were given, closed with the service.
+    private LocalAnalyticsRecorder? _ownRecorder;
     private TimeProvider _clock = TimeProvider.System;
     private bool _initializing;
     private bool _ready;
@@ -63,7 +65,15 @@ public sealed partial class AnalyticsService : Component, IAnalyticsService
         if (_backendsChosen) return;
         var recorder = LocalAnalyticsRecorder.InDataFolder(Runtime.DataFolder, _clock, Log);
         UseBackends(recorder, recorder, recorder, recorder);
+        _ownRecorder = recorder;
         Log.Info("[ANALYTICS SERVICE] Events are recorded in " + recorder.FilePath + "; nothing is sent over a network.");
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        _ownRecorder?.Dispose();
+        _ownRecorder = null;
     }
 
     // Checked once a frame, the first time in the frame of the start; the boot graph's own time-out keeps start-up

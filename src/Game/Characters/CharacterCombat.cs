@@ -23,9 +23,6 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     /// <summary>How long a punch, kick or melee swing keeps asking its striker for a hit (after every physics step).</summary>
     public const float SwingWindow = 2f;
 
-    // Seconds the striking routine waits for the next swing before it ends.
-    private const float StrikerLinger = 5f;
-
     /// <summary>Extra collision resistance of the body while it punches or kicks.</summary>
     public const float StrikeImmunityBoost = 1000f;
 
@@ -57,7 +54,6 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
     private Routine? _swingRoutine;
     private IHittable? _swingHittable;
     private float _swingTimer;
-    private float _swingIdle;
 
     string IInteractive<IInteractable>.Name => "CHARACTER COMBAT";
 
@@ -239,28 +235,23 @@ public sealed class CharacterCombat : CharacterSystem, ICharacterCombat, IIntera
         // A new swing replaces the one waiting for its strike; none stops it.
         _swingHittable = hittable;
         _swingTimer = SwingWindow;
-        _swingIdle = 0f;
         if (hittable is null || _swingRoutine is { IsDone: false }) return;
         _swingRoutine = StartRoutine(Strikes());
     }
 
     // The striker is asked after every physics step, where the bodies it strikes with and at have moved; asked once a
     // drawn frame, a slow frame (several steps) let a fist pass right through a crate between two looks. One routine
-    // serves a fighter's swings one after another and lingers a while between them, so a fight makes no garbage.
+    // serves all of a fighter's swings while it is on: between blows it costs a look per step, where ending it after
+    // a pause made a new routine at the next blow.
     private IEnumerator Strikes()
     {
-        while (_swingIdle < StrikerLinger)
+        while (true)
         {
             yield return WaitForFixedUpdate.Instance;
-            if (_swingHittable is not { } hittable)
-            {
-                _swingIdle += Time.DeltaTime;
-                continue;
-            }
+            if (_swingHittable is not { } hittable) continue;
             _swingTimer -= Time.DeltaTime;
             if (hittable.Hit(_characterBodyColliders) || _swingTimer <= 0f) _swingHittable = null;
         }
-        _swingRoutine = null;
     }
 
     private static Vector3 MuzzleOf(IShootable shootable)

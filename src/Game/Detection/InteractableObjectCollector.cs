@@ -38,8 +38,9 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     {
         _subscribed = ItemSensor;
         if (_subscribed is null) return;
-        // No more things can be caught than the sensor finds in a pulse: room for them all, so a crowd coming
-        // within reach grows no list mid-game.
+        // Room for as many things as the sensor's first pulses look at, so a crowd coming within reach grows no list
+        // mid-game. A sensor whose buffer grows later (a crowd of limbs fills it) mostly finds the same few things
+        // in many bodies: the list grows only once it really holds more.
         _catchedObjects.EnsureCapacity(_subscribed.BufferSize);
         _subscribed.Detected += ItemDetected;
         _subscribed.Lost += ItemLost;
@@ -63,7 +64,6 @@ public sealed class InteractableObjectCollector : Component, ILateUpdate
     {
         IInteractable? thing = FindThing(detected);
         if (thing is null || _catchedObjects.Contains(thing) || IsOwnHolder(thing)) return;
-        if (_catchedObjects.Capacity < sensor.BufferSize) _catchedObjects.Capacity = sensor.BufferSize;
         _catchedObjects.Add(thing);
         Evaluate();
     }

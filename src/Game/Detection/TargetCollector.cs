@@ -66,6 +66,8 @@ public sealed class TargetCollector : Component
         _subscribed = ItemSensor;
         if (_subscribed is not null)
         {
+            // Room for as many targets as the sensor's pulses look at first: a crowd coming into sight grows no list.
+            _catchedObjects.EnsureCapacity(_subscribed.BufferSize);
             _subscribed.Detected += ItemDetected;
             _subscribed.Lost += ItemLost;
         }

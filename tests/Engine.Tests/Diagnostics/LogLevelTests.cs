@@ -63,5 +63,29 @@ public sealed class LogLevelTests
         Assert.Equal("2026-12-29 03:04:05.678 DEBUG: SIMPLE BINDED!", Lines(Encoding.UTF8.GetString(stream.ToArray()))[0]);
     }
 
+    // Every debug line of play is written to the file: a line of any level, with its time, goes out without a new
+    // string being made for it, and reads as before.
+    [Fact]
+    public void TheFileSink_WritesALineOfAnyLevel_WithoutAllocating()
+    {
+        var stream = new MemoryStream(1 << 16);
+        using var file = new FileLogSink(stream, "/data/Logs/tarnwick.log", new StringWriter(), clock: new FixedClock());
+        void Write()
+        {
+            file.Write(LogLevel.Debug, "[WOUNDS] Holding the wound on Pelvis.");
+            file.Write(LogLevel.Info, "a line");
+            file.Write(LogLevel.Warning, "a warning");
+            file.Write(LogLevel.Error, "an error");
+        }
+        Write();
+
+        long bytes = AllocationProbe.SteadyBytes(Write);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(["2026-12-29 03:04:05.678 DEBUG: [WOUNDS] Holding the wound on Pelvis.", "2026-12-29 03:04:05.678 a line",
+            "2026-12-29 03:04:05.678 WARNING: a warning", "2026-12-29 03:04:05.678 ERROR: an error"],
+            Lines(Encoding.UTF8.GetString(stream.ToArray()))[..4]);
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

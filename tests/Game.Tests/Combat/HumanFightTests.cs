@@ -45,4 +45,36 @@ public sealed class HumanFightTests
         Assert.True(host.RunUntil(() => other.IsBalanced, 60 * 12), $"the human dropped by the {blow} never got up");
         Assert.Empty(host.LogLines.Errors);
     }
+
+    // Punches with long pauses between them, as a brawl ebbs and flows: the one routine that asks the striker for
+    // the hit after every physics step serves them all, so a punch after a pause makes nothing new.
+    [Fact]
+    public void PunchesAfterLongPauses_AllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        EngineRuntime runtime = host.Runtime;
+        GameObject ground = runtime.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+        ground.Layer = LayerUtility.FloorLayer;
+        RagdollCharacterController striker = HumanCharacter.Create(runtime, Vector3.Zero, Quaternion.Identity, "Striker");
+        int pause = (int)MathF.Ceiling(8f / host.FrameDelta);
+        host.RunFrames(60);
+        for (int i = 0; i < 2; i++)
+        {
+            striker.Punch();
+            host.RunFrames(pause);
+        }
+        int routines = runtime.Routines.Count;
+
+        long bytes = AllocationProbe.SteadyBytes(() =>
+        {
+            striker.Punch();
+            host.RunFrames(pause);
+        });
+
+        Assert.True(bytes == 0, $"{bytes} bytes allocated by a punch after {pause} frames of rest");
+        Assert.Equal(routines, runtime.Routines.Count);
+        Assert.True(striker.IsBalanced);
+    }
 }

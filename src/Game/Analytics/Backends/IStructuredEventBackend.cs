@@ -7,7 +7,10 @@ public interface IStructuredEventBackend
 
     void ReportEvent(string eventName, string value);
 
-    /// <summary>A payload in key order; a value may itself be a nested payload.</summary>
+    /// <summary>
+    /// A payload in key order; a value may itself be a nested payload. The payload is read during the call only: the
+    /// caller may change and send it again afterwards.
+    /// </summary>
     void ReportEvent(string eventName, OrderedDictionary<string, object?> payload);
 
     /// <summary>An event whose payload is ready-made JSON text.</summary>

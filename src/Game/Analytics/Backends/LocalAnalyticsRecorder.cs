@@ -11,7 +11,7 @@ namespace Tarnwick.Analytics.Backends;
 /// player can read what would have been sent. Nothing is sent anywhere. The structured back-end's buffer is the
 /// file itself, so sending the buffer writes nothing more.
 /// </summary>
-public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEventBackend, IAppEventBackend, IRevenueBackend, IAttributionBackend
+public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEventBackend, IAppEventBackend, IRevenueBackend, IAttributionBackend, IDisposable
 {
     /// <summary>The file under the data folder.</summary>
     public const string RelativePath = "Analytics/events.jsonl";
@@ -42,14 +42,21 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
 
     public bool CollectionEnabled { get; private set; }
 
-    void IStructuredEventBackend.ReportEvent(string eventName) => Write("structured", eventName, null);
+    /// <summary>Closes the file; later events are dropped.</summary>
+    public void Dispose() => _file.Dispose();
 
-    void IStructuredEventBackend.ReportEvent(string eventName, string value) => Write("structured", eventName, w => w.WriteString("value", value));
+    // Each body is a static lambda given what it writes: a lambda that caught its values made a delegate and a
+    // closure for every event (an attraction reports each body that uses it).
+    void IStructuredEventBackend.ReportEvent(string eventName) => Write("structured", eventName);
+
+    void IStructuredEventBackend.ReportEvent(string eventName, string value) =>
+        Write("structured", eventName, value, static (w, v) => w.WriteString("value", v));
 
     void IStructuredEventBackend.ReportEvent(string eventName, OrderedDictionary<string, object?> payload) =>
-        Write("structured", eventName, w => WriteMap(w, "payload", payload));
+        Write("structured", eventName, payload, static (w, p) => WriteMap(w, "payload", p));
 
-    void IStructuredEventBackend.ReportJsonEvent(string eventName, string json) => Write("structured", eventName, w => w.WriteString("json", json));
+    void IStructuredEventBackend.ReportJsonEvent(string eventName, string json) =>
+        Write("structured", eventName, json, static (w, j) => w.WriteString("json", j));
 
     void IStructuredEventBackend.SendEventsBuffer()
     {
@@ -63,24 +70,27 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
     {
     }
 
-    void IDesignEventBackend.NewDesignEvent(string eventName, OrderedDictionary<string, object?>? customFields) =>
-        Write("design", eventName, customFields is null ? null : w => WriteMap(w, "fields", customFields));
+    void IDesignEventBackend.NewDesignEvent(string eventName, OrderedDictionary<string, object?>? customFields)
+    {
+        if (customFields is null) Write("design", eventName);
+        else Write("design", eventName, customFields, static (w, f) => WriteMap(w, "fields", f));
+    }
 
     void IDesignEventBackend.NewAdEvent(DesignAdAction action, DesignAdType adType, string? adNetwork, string? placement) =>
-        Write("design_ad", action.ToString(), w =>
+        Write("design_ad", action.ToString(), (adType, adNetwork, placement), static (w, ad) =>
         {
-            w.WriteString("ad_type", adType.ToString());
-            w.WriteString("ad_network", adNetwork);
-            w.WriteString("placement", placement);
+            w.WriteString("ad_type", ad.adType.ToString());
+            w.WriteString("ad_network", ad.adNetwork);
+            w.WriteString("placement", ad.placement);
         });
 
     void IAppEventBackend.Initialize() => IsInitialized = true;
 
     void IAppEventBackend.LogAppEvent(string eventName, double? valueToSum, OrderedDictionary<string, object?>? parameters) =>
-        Write("app", eventName, w =>
+        Write("app", eventName, (valueToSum, parameters), static (w, app) =>
         {
-            if (valueToSum is { } sum) w.WriteNumber("value_to_sum", sum);
-            if (parameters is not null) WriteMap(w, "parameters", parameters);
+            if (app.valueToSum is { } sum) w.WriteNumber("value_to_sum", sum);
+            if (app.parameters is not null) WriteMap(w, "parameters", app.parameters);
         });
 
     Task IRevenueBackend.CheckDependenciesAsync() => Task.CompletedTask;
@@ -88,10 +98,10 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
     void IRevenueBackend.SetCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 
     void IRevenueBackend.LogEvent(string eventName, OrderedDictionary<string, object> parameters) =>
-        Write("revenue", eventName, w =>
+        Write("revenue", eventName, parameters, static (w, p) =>
         {
             w.WriteStartObject("parameters");
-            foreach (KeyValuePair<string, object> entry in parameters)
+            foreach (KeyValuePair<string, object> entry in p)
             {
                 w.WritePropertyName(entry.Key);
                 WriteValue(w, entry.Value);
@@ -100,18 +110,20 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
         });
 
     void IAttributionBackend.LogAdRevenue(string? monetizationNetwork, string mediationNetwork, double amount, string currency, OrderedDictionary<string, string?> extraParameters) =>
-        Write("attribution", "ad_revenue", w =>
+        Write("attribution", "ad_revenue", (monetizationNetwork, mediationNetwork, amount, currency, extraParameters), static (w, r) =>
         {
-            w.WriteString("network", monetizationNetwork);
-            w.WriteString("mediation", mediationNetwork);
-            w.WriteNumber("amount", amount);
-            w.WriteString("currency", currency);
+            w.WriteString("network", r.monetizationNetwork);
+            w.WriteString("mediation", r.mediationNetwork);
+            w.WriteNumber("amount", r.amount);
+            w.WriteString("currency", r.currency);
             w.WriteStartObject("parameters");
-            foreach (KeyValuePair<string, string?> entry in extraParameters) w.WriteString(entry.Key, entry.Value);
+            foreach (KeyValuePair<string, string?> entry in r.extraParameters) w.WriteString(entry.Key, entry.Value);
             w.WriteEndObject();
         });
 
-    private void Write(string backend, string eventName, Action<Utf8JsonWriter>? body)
+    private void Write(string backend, string eventName) => Write<object?>(backend, eventName, null, null);
+
+    private void Write<TState>(string backend, string eventName, TState state, Action<Utf8JsonWriter, TState>? body)
     {
         _buffer.ResetWrittenCount();
         // One writer serves every line; the time is formatted on the stack.
@@ -123,7 +135,7 @@ public sealed class LocalAnalyticsRecorder : IStructuredEventBackend, IDesignEve
         writer.WriteString("time", time[..written]);
         writer.WriteString("backend", backend);
         writer.WriteString("event", eventName);
-        body?.Invoke(writer);
+        body?.Invoke(writer, state);
         writer.WriteEndObject();
         writer.Flush();
         _file.Append(_buffer.WrittenSpan);

@@ -10,7 +10,8 @@ namespace Tarnwick.Collisions.NotPlaced;
 /// </summary>
 public abstract class ContactRelay : Component
 {
-    private readonly List<Collider?> _catchedColliders = [];
+    // Room for a few touches from the start: the first body to touch the relay in the middle of play grows no list.
+    private readonly List<Collider?> _catchedColliders = new(8);
     private RelayMute _mute;
 
     /// <summary>Layers whose colliders are accepted (bit n = layer n).</summary>

@@ -64,4 +64,31 @@ public sealed class GraphOwnerPrepareTests
         Assert.Equal(calmBuilds, calm.Builds);
         Assert.Same(calm.Asset, owner.Instance!.Asset);
     }
+
+    // Switching a running owner to the graph made ready for it (a creature angered by a blow in the middle of a
+    // fight) builds nothing, and makes no delegate to hear the new instance finish or to let go of the old one.
+    [Fact]
+    public void SwitchingToThePreparedGraph_AllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var j = new List<string>(64);
+        var calm = new Counted(j, "calm");
+        var angry = new Counted(j, "angry");
+        GraphOwner owner = GraphFixture.Owner(host, () => calm.Asset.CreateInstance(), o => o.Construct(new DiContainer(host.Runtime)));
+        owner.Graph = calm.Asset;
+        host.RunFrames(1);
+        // One switch each way first: what a first switch of the process does once is not this owner's.
+        owner.Prepare(angry.Asset);
+        owner.Graph = angry.Asset;
+        owner.Prepare(calm.Asset);
+        owner.Graph = calm.Asset;
+        owner.Prepare(angry.Asset);
+
+        long bytes = AllocationProbe.Bytes(() => owner.Graph = angry.Asset);
+
+        Assert.Equal(0, bytes);
+        Assert.Same(angry.Asset, owner.Instance!.Asset);
+        Assert.True(owner.IsRunning);
+        Assert.Equal(2, angry.Builds);
+    }
 }

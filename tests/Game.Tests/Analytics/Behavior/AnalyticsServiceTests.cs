@@ -167,6 +167,33 @@ public sealed class AnalyticsServiceTests
         Assert.Equal("2026-05-01T12:00:00.0000000+00:00", lines[0].GetProperty("time").GetString());
     }
 
+    // An attraction reports every body that uses it (a crowd through a ventilation zone): once warm, a report
+    // writes its line and logs it without allocating, and each line still names its own attraction.
+    [Fact]
+    public void AttractionUsed_RecordedLocally_AllocatesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        AnalyticsService service = host.Runtime.CreateObject("Analytics").AddComponent<AnalyticsService>();
+        service.Construct(new ManualClock(new DateTimeOffset(2026, 5, 1, 12, 0, 0, TimeSpan.Zero)));
+        service.Initialize();
+        host.RunFrames(3);
+        service.SendSandboxAttractionUsed("Ventilation");
+        service.SendSandboxAttractionUsed("Gears");
+
+        long bytes = AllocationProbe.SteadyBytes(() =>
+        {
+            for (int i = 0; i < 20; i++) service.SendSandboxAttractionUsed(i % 2 == 0 ? "Ventilation" : "Gears");
+        });
+
+        Assert.Equal(0, bytes);
+        string path = Path.Combine(host.Runtime.DataFolder, LocalAnalyticsRecorder.RelativePath);
+        string[] types = [.. File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement)
+            .Select(l => l.GetProperty("payload").GetProperty("attraction_type").GetString()!)];
+        Assert.Equal(["Ventilation", "Gears", "Ventilation", "Gears"], types[..4]);
+        Assert.Equal(types.Length, host.LogLines.Lines.Count(l => l.StartsWith("[ANALYTICS SERVICE] Event sended ", StringComparison.Ordinal)));
+        Assert.Contains("[ANALYTICS SERVICE] Event sended Gears", host.LogLines.Lines);
+    }
+
     // A full file moves aside (replacing the older one) and a fresh one starts, so the folder never grows past two files.
     [Fact]
     public void JsonLinesFile_RotatesAtItsCap()

@@ -175,4 +175,45 @@ public class TargetCollectorTests
         host.RunFrames(110);
         Assert.Equal("Far", DetectionScene.NameOf(collector.NearestObject));
     }
+
+    // A crowd coming into sight in the middle of a fight: the collector has room for as many targets as its sensor
+    // looks at, so catching them grows nothing.
+    [Fact]
+    public void ACrowdComingIntoSight_IsCaughtWithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        var crowd = new Vector3(100f, 0f, 0f);
+        for (int i = 0; i < 40; i++)
+        {
+            float angle = i * MathF.Tau / 40;
+            DetectionScene.TargetThing(host, crowd + new Vector3(4f * MathF.Cos(angle), 0f, 4f * MathF.Sin(angle)), "Enemy" + i, TargetTag.Character);
+        }
+        // Two targets beside the sensor from the start: what the first sighting of a few makes once is made.
+        DetectionScene.TargetThing(host, new Vector3(1f, 0f, 0f), "Near1", TargetTag.Character);
+        DetectionScene.TargetThing(host, new Vector3(-1f, 0f, 0f), "Near2", TargetTag.Character);
+        RangeSensor sensor = DetectionScene.Sensor(host, out GameObject carrier);
+        TargetCollector collector = carrier.AddComponent<TargetCollector>();
+        collector.ItemSensor = sensor;
+        collector.AllowedTags = [TargetTag.Character];
+        int changes = 0;
+        collector.NearestObjectChanged += _ => changes++;
+        carrier.SetActive(true);
+        host.RunFrames(3);
+        Assert.Equal(2, collector.CatchedObjects.Count);
+
+        // The collector's carrier walks up to the crowd, leaving the two behind.
+        long bytes = AllocationProbe.Bytes(() =>
+        {
+            for (int step = 1; step <= 10; step++)
+            {
+                collector.Transform.Position = crowd * (step / 10f);
+                host.RunFrames(1);
+            }
+            host.RunFrames(2);
+        });
+
+        Assert.Equal(40, collector.CatchedObjects.Count);
+        Assert.True(changes > 0);
+        Assert.True(bytes == 0, $"{bytes} bytes allocated while 40 targets came into sight");
+    }
 }
