@@ -105,6 +105,9 @@ internal static class GameCreaturesQuick
 
         var times = new double[frames];
         var frameBytes = new long[frames];
+        // Methods the runtime compiled in each frame: tiered compilation goes on promoting code that runs now and then
+        // (a death, a blow) long after the warm-up, and its bytes are the runtime's, not the game's.
+        var frameCompiled = new long[frames];
         var stages = new GameQuick.StageClock(host.Physics.Jitter);
         stages.Hook(host.Runtime);
         stages.FrameBytes = new long[frames, Enum.GetValues<FramePhase>().Length + 1];
@@ -119,6 +122,7 @@ internal static class GameCreaturesQuick
         GC.WaitForPendingFinalizers();
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         long previous = allocatedBefore;
+        long compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
         for (int frame = 0; frame < frames; frame++)
         {
             Steer(people, gremlins);
@@ -134,6 +138,9 @@ internal static class GameCreaturesQuick
             long now = GC.GetTotalAllocatedBytes(precise: true);
             frameBytes[frame] = now - previous;
             previous = now;
+            long compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount();
+            frameCompiled[frame] = compiledNow - compiledBefore;
+            compiledBefore = compiledNow;
         }
         counting = false;
         long allocated = previous - allocatedBefore;
@@ -156,6 +163,7 @@ internal static class GameCreaturesQuick
         output.WriteLine(string.Format(c, "game-creatures-bytes-per-frame-median {0:0}", frames > 0 ? frameBytes[frames / 2] : 0));
         output.WriteLine(string.Format(c, "game-creatures: {0} of {1} timed frames allocated nothing; the largest frame {2:0} B; {3} log lines while timed", quiet, frames, frames > 0 ? frameBytes[^1] : 0, host.LogLines.Lines.Count));
         foreach (string line in host.LogLines.Lines.Take(5)) output.WriteLine("  " + line);
+        PrintCompilingFrames(output, byFrame, frameCompiled);
         GameQuick.PrintAllocatingFrames(output, byFrame, stages.FrameBytes);
         stages.Print(output, frames);
         output.WriteLine("game-creatures: our physics layer's main-thread bytes over all timed frames by part: " + string.Join(", ", Enumerable.Range(0, partBytes.Length).Where(i => partBytes[i] != 0).Select(i => string.Format(c, "{0} {1}", (PhysicsWorld.StepPart)i, partBytes[i]))));
@@ -217,5 +225,30 @@ internal static class GameCreaturesQuick
         int low = (int)Math.Floor(at);
         int high = Math.Min(sorted.Length - 1, low + 1);
         return sorted[low] + (sorted[high] - sorted[low]) * (at - low);
+    }
+
+    // Splits the timed frames by whether the runtime compiled code in them, so bytes the game's own code makes are not
+    // mistaken for the runtime's (the totals above count both).
+    private static void PrintCompilingFrames(TextWriter output, long[] byFrame, long[] compiled)
+    {
+        int compiling = 0, others = 0, othersQuiet = 0;
+        long compilingBytes = 0, othersBytes = 0, othersLargest = 0, methods = 0;
+        for (int i = 0; i < byFrame.Length; i++)
+        {
+            if (compiled[i] > 0)
+            {
+                compiling++;
+                compilingBytes += byFrame[i];
+                methods += compiled[i];
+                continue;
+            }
+            others++;
+            othersBytes += byFrame[i];
+            othersLargest = Math.Max(othersLargest, byFrame[i]);
+            if (byFrame[i] == 0) othersQuiet++;
+        }
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "game-creatures: the runtime compiled {0} methods in {1} timed frames ({2} B in them); the other {3} frames allocated {4:0.#} B a frame, {5} of them nothing, the largest {6} B",
+            methods, compiling, compilingBytes, others, others > 0 ? (double)othersBytes / others : 0, othersQuiet, othersLargest));
     }
 }
