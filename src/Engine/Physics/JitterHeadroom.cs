@@ -373,7 +373,18 @@ internal static class JitterHeadroom
         for (int i = 0; i < pool.ThreadCount; i++) pool.AddTask(WorkerWarmUp.Run, warm);
         pool.Execute();
         pool.PauseWorkers();
+        // The pool keeps a record for each batch of work it hands out, and makes one more at each new peak. The solver
+        // hands out the batches of three lists at once (contacts, constraints, small constraints), each up to one a
+        // thread, so a crowd piling up reaches a new peak now and then long into play: the records are made here.
+        for (int i = 0; i < BatchesAtOnce * pool.ThreadCount; i++) pool.AddTask(NoWork, default(Jitter2.Parallelization.Parallel.Batch));
+        pool.Execute();
+        pool.PauseWorkers();
     }
+
+    /// <summary>Batches of work a thread of Jitter2's pool is given at most in one go, beyond its own warm-up.</summary>
+    public const int BatchesAtOnce = 4;
+
+    private static readonly Action<Jitter2.Parallelization.Parallel.Batch> NoWork = static _ => { };
 
     // A thread that meets a held lock waits on the lock's own event, made then; made here instead.
     private static void GiveLocksWaitEvents(World world)
