@@ -420,7 +420,9 @@ public sealed partial class Transform : Component
     {
         _noted = true;
         Transform?[]? room = parent._settledChildren;
-        if (room is null) return;
+        // Once the record ran out of room the next move walks every child anyway: many children worked out on
+        // several threads (props written back under one parent) need not take turns at the count.
+        if (room is null || Volatile.Read(ref parent._settledCount) > room.Length) return;
         int index = Interlocked.Increment(ref parent._settledCount) - 1;
         if (index < room.Length) room[index] = this;
     }
