@@ -58,6 +58,7 @@ public sealed partial class Transform
         {
             parent._children.Add(this);
             parent._hasChildren = true;
+            parent.GiveSettledRoom();
             SetSceneRecursive(parent.GameObject.Scene);
             GameObject.IsPrototype = parent.GameObject.IsPrototype;
         }
@@ -69,6 +70,8 @@ public sealed partial class Transform
             _localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
             _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
         }
+        // Noted in the old parent's record, if anywhere; the new parent's gets it once its pose is worked out.
+        _noted = false;
         _worldDirty = false;
         MarkWorldDirty();
         GameObject.Runtime.Lifecycle.RefreshHierarchy(GameObject);
@@ -133,6 +136,7 @@ public sealed partial class Transform
             _parent._hasChildren = _parent._children.Count > 0;
         }
         _parent = null;
+        _noted = false;
         Interlocked.Increment(ref ParentChanges);
     }
 }

@@ -28,6 +28,21 @@ public sealed partial class Transform : Component
     private bool _worldToLocalValid;
     private int _version;
 
+    // The children whose world pose is worked out (the only ones a move of this transform has to mark), each noted
+    // once by the child as its pose is worked out, in that order; a move walks these instead of every child (a car's
+    // body moved every frame above some 80 objects, most of them never read). Past the room of the array, a move
+    // walks every child as before. An entry may be stale (the child moved away, or was marked since): the walk
+    // passes over what is not a worked-out child of this transform. Children noted on several threads at once
+    // (bodies written back on workers under one parent) each take their own place.
+    private Transform?[]? _settledChildren;
+    private int _settledCount;
+
+    // Set while this transform is noted in its parent's record, until the parent's next move (or a new parent).
+    private bool _noted;
+
+    // Room in a parent's record: enough for the children a frame reads below most objects; more fall back to the walk.
+    private const int SettledRoom = 16;
+
     /// <summary>
     /// Told when this transform's world pose changes (by itself or through an ancestor), once until it clears
     /// <see cref="MoveNoted"/>: the physics world learns which bodies were moved without looking at every one.
@@ -70,7 +85,23 @@ public sealed partial class Transform : Component
     /// Gives the list of children room for <paramref name="count"/> of them, so objects later moved in and out (a
     /// hand's goal carried from bone to bone) make no new list in play.
     /// </summary>
-    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+    public void EnsureChildCapacity(int count)
+    {
+        _children.EnsureCapacity(count);
+        if (count >= SettledMinimum) GiveSettledRoom(force: true);
+    }
+
+    // A transform with this many children keeps the record of its worked-out ones; with fewer, a move looks at each.
+    private const int SettledMinimum = 4;
+
+    // Made as the children come (not in play): a parent with enough of them keeps the record of worked-out ones.
+    // Children worked out before the record was made are not in it: the first move after walks every child.
+    private void GiveSettledRoom(bool force = false)
+    {
+        if (_settledChildren is not null || (!force && _children.Count < SettledMinimum)) return;
+        _settledChildren = new Transform?[SettledRoom];
+        _settledCount = SettledRoom + 1;
+    }
 
     /// <summary>Whether any object sits below this one.</summary>
     internal bool HasChildren => _hasChildren;
@@ -378,9 +409,62 @@ public sealed partial class Transform : Component
             _worldPosition = Vector3.Transform(_localPosition, parentMatrix);
             _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
+            if (!_noted) NoteSettled(_parent);
         }
         _worldDirty = false;
         _worldToLocalValid = false;
+    }
+
+    // This child's pose is worked out: the parent's next move must mark it.
+    private void NoteSettled(Transform parent)
+    {
+        _noted = true;
+        Transform?[]? room = parent._settledChildren;
+        // Once the record ran out of room the next move walks every child anyway: many children worked out on
+        // several threads (props written back under one parent) need not take turns at the count.
+        if (room is null || Volatile.Read(ref parent._settledCount) > room.Length) return;
+        int index = Interlocked.Increment(ref parent._settledCount) - 1;
+        if (index < room.Length) room[index] = this;
+    }
+
+    // Marks the worked-out children (and what lies below them) as moved; the record starts afresh.
+    private void MarkChildrenDirty()
+    {
+        Transform?[]? room = _settledChildren;
+        int count = _settledCount;
+        if (room is null || count > room.Length)
+        {
+            // No record (or it ran out of room): every child is looked at, and all are noted afresh.
+            if (room is not null) Array.Clear(room);
+            _settledCount = 0;
+            foreach (Transform child in CollectionsMarshal.AsSpan(_children))
+            {
+                child._noted = false;
+                child.MarkSubtreeDirty();
+            }
+            return;
+        }
+        // Children a mark below notes again (a sink reading a pose) land past the end and are walked too.
+        for (int i = 0; i < _settledCount && i < room.Length; i++)
+        {
+            Transform? child = room[i];
+            room[i] = null;
+            if (child is null || !ReferenceEquals(child._parent, this)) continue;
+            child._noted = false;
+            child.MarkSubtreeDirty();
+        }
+        if (_settledCount > room.Length)
+        {
+            Array.Clear(room);
+            _settledCount = 0;
+            foreach (Transform child in CollectionsMarshal.AsSpan(_children))
+            {
+                child._noted = false;
+                child.MarkSubtreeDirty();
+            }
+            return;
+        }
+        _settledCount = 0;
     }
 
     private void MarkWorldDirty()
@@ -392,7 +476,7 @@ public sealed partial class Transform : Component
         _worldDirty = true;
         // Most moved objects have nothing below them: leave their child list untouched.
         if (!_hasChildren) return;
-        foreach (Transform child in _children) child.MarkSubtreeDirty();
+        MarkChildrenDirty();
     }
 
     private void MarkSubtreeDirty()
@@ -403,7 +487,7 @@ public sealed partial class Transform : Component
         if (MoveSink is not null && !MoveNoted) NoteMove();
         _worldDirty = true;
         if (!_hasChildren) return;
-        foreach (Transform child in CollectionsMarshal.AsSpan(_children)) child.MarkSubtreeDirty();
+        MarkChildrenDirty();
     }
 
     /// <summary>

@@ -12,9 +12,12 @@ public sealed class CompoundColliderTests
     // A body moving and turning every step carries a collider right below it and one below an arm without a collider
     // of its own; game code now and then moves the near one, turns the arm or does nothing between steps. After every
     // step each shape stands where its collider's object is, so neither the body's own writes nor a move between them
-    // is lost.
-    [Fact]
-    public void ChildAndGrandchildColliders_FollowTheirMoves_WhileTheBodyMovesEveryStep()
+    // is lost. With plain objects beside them, the body and the arm keep a record of their worked-out children, which
+    // is all a move of theirs marks.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void ChildAndGrandchildColliders_FollowTheirMoves_WhileTheBodyMovesEveryStep(int plainSiblings)
     {
         using var host = new HeadlessHost();
         GameObject go = host.Runtime.CreateObject("Body");
@@ -32,6 +35,11 @@ public sealed class CompoundColliderTests
         near.Transform.LocalPosition = new Vector3(0f, 0f, 1.2f);
         BoxCollider nearCollider = near.AddComponent<BoxCollider>();
         nearCollider.Size = new Vector3(0.2f, 0.2f, 0.2f);
+        for (int i = 0; i < plainSiblings; i++)
+        {
+            host.Runtime.CreateObject("Trim " + i, go.Transform).Transform.LocalPosition = new Vector3(0.1f * i, 0f, 0f);
+            host.Runtime.CreateObject("Arm Trim " + i, arm.Transform);
+        }
         host.RunFrames(1);
         for (int step = 0; step < 60; step++)
         {
