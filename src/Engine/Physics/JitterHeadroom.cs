@@ -339,6 +339,13 @@ internal static class JitterHeadroom
         return grown;
     }
 
+    /// <summary>
+    /// Gives the broad phase tree's stack of nodes given back room for every node the tree has made: a body losing its
+    /// shapes (a creature going limp, a part breaking off) gives back two nodes a shape, and the stack would grow at each
+    /// new most given back at once. Grows only when the tree itself has, when shapes came.
+    /// </summary>
+    public static void HoldFreeNodes(DynamicTree tree) => JitterInternals.FreeNodes(tree).EnsureCapacity(tree.Nodes.Length);
+
     /// <summary>The pairs in the broad phase's table, less what <see cref="HoldPairTable"/> added to its count.</summary>
     public static int PairCount(DynamicTree tree, in PairTableHold hold)
     {

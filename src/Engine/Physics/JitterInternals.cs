@@ -129,6 +129,10 @@ internal static class JitterInternals
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "count")]
     public static extern ref int PairCount([UnsafeAccessorType("Jitter2.Collision.PairHashSet, Jitter2")] object table);
 
+    /// <summary>The broad phase tree's nodes given back, taken again before it makes new ones.</summary>
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "freeNodes")]
+    public static extern ref Stack<int> FreeNodes(DynamicTree tree);
+
     /// <summary>The event a thread waits on at a held lock (the runtime's, not Jitter2's).</summary>
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_waitEvent")]
     public static extern ref AutoResetEvent? WaitEvent(Lock l);

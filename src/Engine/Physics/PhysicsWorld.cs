@@ -276,6 +276,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         }
         StepCount++;
         JitterHeadroom.HoldPairTable(_world, ref _pairTable);
+        JitterHeadroom.HoldFreeNodes(_world.DynamicTree);
         JitterHeadroom.GrowContactTable(_world);
         _shapes.HoldStaticContacts(_bodySteps.MovingShapes);
         _bodySteps.AfterJitterStep();

@@ -227,6 +227,31 @@ public sealed class PhysicsFirstTouchAllocationTests
     }
 
     [Fact]
+    public void ManyCollidersSwitchedOffAtOnce_AllocateNothingInAWarmWorld()
+    {
+        // Creatures going limp in a fight switch their walking colliders off, many in one frame now and then: each gives
+        // the broad phase back its nodes, more at once than ever before.
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, size: 120f);
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 160; i++) balls.Add(PhysicsScenes.Ball(host, new Vector3(i % 16 * 3f - 24f, 0.5f, i / 16 * 3f - 15f), name: "Ball"));
+        PhysicsWorld w = host.World();
+        for (int i = 0; i < 20; i++) StepAndDispatch(w);
+        balls[0].GameObject.GetComponent<Collider>()!.Enabled = false;
+        for (int i = 0; i < 2; i++) StepAndDispatch(w);
+
+        Collider[] rest = [.. balls.Skip(1).Select(b => b.GameObject.GetComponent<Collider>()!)];
+        Assert.NotEqual(GCLatencyMode.Interactive, GCSettings.LatencyMode);
+        long allocated = AllocationProbe.Bytes(() =>
+        {
+            foreach (Collider c in rest) c.Enabled = false;
+        });
+
+        Assert.All(rest, c => Assert.Null(c.World));
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by switching {rest.Length} colliders off at once");
+    }
+
+    [Fact]
     public void BroadPhasePairTable_GetsRoomBeforeItFills()
     {
         // 110 big balls so close together that every two of them are a potential pair: about 5990 pairs, past three
