@@ -95,6 +95,7 @@ internal sealed unsafe partial class RaylibBackend
     private void DrawOpaqueBatched()
     {
         ReadOnlySpan<DrawItem> items = CollectionsMarshal.AsSpan(_opaque);
+        BeginDirect();
         int i = 0;
         while (i < items.Length)
         {
@@ -104,6 +105,7 @@ internal sealed unsafe partial class RaylibBackend
             else DrawInstanced(items[i..end]);
             i = end;
         }
+        EndDirect();
         _batches.Clear(); // holds no mesh or material past the frame
     }
 
@@ -137,6 +139,7 @@ internal sealed unsafe partial class RaylibBackend
     private void DrawInstances(Raylib_cs.Mesh mesh, Matrix4x4[] matrices, int count)
     {
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, _material, m, count);
+        ForgetDirectState();
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         for (uint i = 0; i < 4; i++)
         {
