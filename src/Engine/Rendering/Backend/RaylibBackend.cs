@@ -302,7 +302,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         // Sorted as spans with the comparers' cached delegates: List.Sort with a comparer makes a new delegate each call.
         if (BatchesOpaque)
         {
-            AssignBatches();
+            AssignBatches(eye);
             CollectionsMarshal.AsSpan(_opaque).Sort(DrawItemComparer.BatchedOrder);
         }
         else
