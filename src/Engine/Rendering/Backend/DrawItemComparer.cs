@@ -9,7 +9,7 @@ internal sealed class DrawItemComparer(bool farToNear) : IComparer<DrawItem>
     public static readonly Comparison<DrawItem> OpaqueOrder = Opaque.Compare;
     public static readonly Comparison<DrawItem> TransparentOrder = Transparent.Compare;
 
-    // Opaque draws by render queue, then batch by batch (each batch in the order collected).
+    // Opaque draws by render queue, then batch by batch (numbered nearest first), each batch in the order collected.
     public static readonly Comparison<DrawItem> BatchedOrder = (a, b) =>
     {
         int c = a.Order.CompareTo(b.Order);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tarnwick.Engine.Mathematics;
 
 namespace Tarnwick.Engine.Rendering.Backend;
 
@@ -20,6 +21,10 @@ internal sealed unsafe partial class RaylibBackend
     // This frame's batches: a key per mesh part, material and switches, numbered in the order first met.
     private readonly Dictionary<BatchKey, int> _batches = [];
     private readonly List<ShadowItem> _shadowItems = [];
+    // Per batch of the frame: how near its nearest member reaches, and the batches in that order (see RankBatchesNearFirst).
+    private float[] _batchReach = new float[64];
+    private int[] _batchOrder = new int[64];
+    private int[] _batchRank = new int[64];
 
     private readonly record struct BatchKey(object Mesh, int Submesh, object? Material, bool ReceiveShadows, bool Mirrored);
 
@@ -66,7 +71,7 @@ internal sealed unsafe partial class RaylibBackend
     private bool BatchesShadows => Batching && _instancedDepthValid && !_referenceActive;
 
     // Numbers the opaque draws' batches: draws that may share one instanced draw get the same number.
-    private void AssignBatches()
+    private void AssignBatches(Vector3 eye)
     {
         _batches.Clear();
         Span<DrawItem> items = CollectionsMarshal.AsSpan(_opaque);
@@ -89,12 +94,42 @@ internal sealed unsafe partial class RaylibBackend
             }
             item.Batch = batch;
         }
+        RankBatchesNearFirst(items, eye);
+    }
+
+    // Renumbers the batches so that the nearest draw first: a software GL skips the shading of a pixel that is already
+    // covered by something nearer, so what stands in front is drawn before what it hides. A batch's place is that of
+    // its nearest member, and a member's is how far it reaches back from the eye (the distance to its centre and its
+    // size), so a wide ground that everything stands on comes after the things on it.
+    private void RankBatchesNearFirst(Span<DrawItem> items, Vector3 eye)
+    {
+        int total = _batches.Count;
+        for (int i = 0; i < items.Length; i++)
+            if (items[i].Batch >= items.Length) items[i].Batch = total++; // the unshared, numbered densely past the shared
+        if (_batchReach.Length < total)
+        {
+            int size = Math.Max(total, _batchReach.Length * 2);
+            (_batchReach, _batchOrder, _batchRank) = (new float[size], new int[size], new int[size]);
+        }
+        _batchReach.AsSpan(0, total).Fill(float.MaxValue);
+        for (int i = 0; i < items.Length; i++)
+        {
+            Bounds bounds = items[i].Renderer.Bounds;
+            float reach = Vector3.Distance(bounds.Center, eye) + bounds.Extents.Length();
+            ref float near = ref _batchReach[items[i].Batch];
+            if (reach < near) near = reach;
+        }
+        for (int b = 0; b < total; b++) _batchOrder[b] = b;
+        Array.Sort(_batchReach, _batchOrder, 0, total);
+        for (int k = 0; k < total; k++) _batchRank[_batchOrder[k]] = k;
+        for (int i = 0; i < items.Length; i++) items[i].Batch = _batchRank[items[i].Batch];
     }
 
     // The opaque draws, sorted by queue and batch: each run of one batch is one instanced draw.
     private void DrawOpaqueBatched()
     {
         ReadOnlySpan<DrawItem> items = CollectionsMarshal.AsSpan(_opaque);
+        BeginDirect();
         int i = 0;
         while (i < items.Length)
         {
@@ -104,6 +139,7 @@ internal sealed unsafe partial class RaylibBackend
             else DrawInstanced(items[i..end]);
             i = end;
         }
+        EndDirect();
         _batches.Clear(); // holds no mesh or material past the frame
     }
 
@@ -137,6 +173,7 @@ internal sealed unsafe partial class RaylibBackend
     private void DrawInstances(Raylib_cs.Mesh mesh, Matrix4x4[] matrices, int count)
     {
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, _material, m, count);
+        ForgetDirectState();
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         for (uint i = 0; i < 4; i++)
         {

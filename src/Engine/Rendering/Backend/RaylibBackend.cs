@@ -302,7 +302,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         // Sorted as spans with the comparers' cached delegates: List.Sort with a comparer makes a new delegate each call.
         if (BatchesOpaque)
         {
-            AssignBatches();
+            AssignBatches(eye);
             CollectionsMarshal.AsSpan(_opaque).Sort(DrawItemComparer.BatchedOrder);
         }
         else
@@ -363,7 +363,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         bool mirrored = model.GetDeterminant() < 0f; // a negative scale turns the winding round
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
-        Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(model));
+        if (_drawingDirect) DrawDirect(gpu.Parts[item.Submesh], _material.Shader, _material.Maps[0].Color, _material.Maps[0].Texture, RenderMatrices.ToRaylib(model));
+        else Raylib.DrawMesh(gpu.Parts[item.Submesh], _material, RenderMatrices.ToRaylib(model));
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(0);
         DrawCallsLastFrame++;
