@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarnwick.Engine.Mathematics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -59,7 +60,8 @@ internal sealed class PhysicsQueries
 
     // The nearest accepted hit of one ray, walking the broad phase's tree itself (so bodies can be passed over before
     // their colliders are looked up). The walk is Jitter2's: nearer child first, boxes entered beyond the nearest hit
-    // skipped.
+    // skipped. The walk's stack is written before it is read: it is not cleared first.
+    [SkipLocalsInit]
     private bool NearestRayHit(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver = default)
     {
         hit = default;
@@ -105,7 +107,11 @@ internal sealed class PhysicsQueries
             else if (right) stack[count++] = node.Right;
         }
         if (best is null) return false;
-        hit = new RaycastHit { Point = origin + dir * nearest, Normal = Vector3.Normalize(bestNormal.ToN()), Distance = nearest, Collider = best };
+        // Written in place: the hit is the caller's, already cleared above.
+        hit.Point = origin + dir * nearest;
+        hit.Normal = Vector3.Normalize(bestNormal.ToN());
+        hit.Distance = nearest;
+        hit.Collider = best;
         return true;
     }
 
@@ -114,6 +120,7 @@ internal sealed class PhysicsQueries
     /// sphere swept ahead of it) before their colliders are looked up, and shapes whose own box the sweep cannot reach.
     /// Only reads the world, so it may run on a worker while nothing changes it (pending statics are not added here).
     /// </summary>
+    [SkipLocalsInit]
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
         hit = default;

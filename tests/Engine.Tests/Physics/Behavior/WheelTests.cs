@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Physics;
 
@@ -73,5 +74,34 @@ public sealed class WheelTests
         host.RunFrames(100);
         Assert.True(MathF.Abs(Speed(car)) < 0.1f, $"no grip, no drive: {Speed(car)}");
         Assert.All(wheels, w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void GroundRay_PassesOverTriggersAndIgnoredLayers()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider ground = PhysicsScenes.Ground(host, 400f);
+        var (_, wheels) = PhysicsScenes.Car(host, new Vector3(0, 1.2f, 0));
+        host.RunFrames(100);
+        // Thin slabs under every wheel, between it and the ground: a trigger and one on the layer queries leave out.
+        for (int layer = 0; layer < 3; layer += 2)
+        {
+            GameObject slab = host.Runtime.CreateObject(layer == 0 ? "Trigger" : "Ignored");
+            slab.Transform.Position = new Vector3(0f, 0.04f + layer * 0.02f, 0f);
+            slab.Layer = layer;
+            var box = slab.AddComponent<BoxCollider>();
+            box.Size = new Vector3(4f, 0.02f, 6f);
+            box.IsTrigger = layer == 0;
+        }
+        host.RunFrames(50);
+        foreach (WheelCollider w in wheels)
+        {
+            Assert.True(w.GetGroundHit(out WheelHit hit), w.GameObject.Name);
+            Assert.Same(ground, hit.Collider);
+            Assert.Equal(Vector3.UnitY, hit.Normal);
+            Assert.True(MathF.Abs(hit.Point.Y) < 1e-4f, $"{w.GameObject.Name} touches the ground's top: {hit.Point}");
+            w.GetWorldPose(out Vector3 centre, out _);
+            Assert.True(MathF.Abs(centre.Y - 0.35f) < 0.05f, $"{w.GameObject.Name} centre at {centre.Y}, radius above the ground");
+        }
     }
 }
