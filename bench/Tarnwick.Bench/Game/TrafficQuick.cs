@@ -135,6 +135,10 @@ internal static class TrafficQuick
         const int rounds = 5, warm = 100, measured = 300;
         int settled = SettleCode();
         var ratios = new List<(double Ratio, double Ours, double Raw, int OursAwake, int RawAwake)>();
+        // The same rounds, ours counted by its physics layer's step alone (the parts the world times: sync, wheel
+        // colliders, Jitter2's step, contacts, write-back and interpolation), without the car's game components on
+        // top of it (driving model, random driver, audio, effects): our layer against raw Jitter2.
+        var layerRatios = new List<(double Ratio, double Ours, double Raw)>();
         for (int r = 0; r < rounds; r++)
         {
             (HeadlessHost host, List<Rigidbody> bodies) = OursCars();
@@ -148,6 +152,9 @@ internal static class TrafficQuick
             {
                 var ours = new double[measured];
                 var theirs = new double[measured];
+                var layer = new double[measured];
+                var parts = new long[(int)PhysicsWorld.StepPart.Count];
+                host.Physics.StepPartTicks = parts;
                 for (int i = 0; i < warm + measured; i++)
                 {
                     bool oursFirst = (i & 1) == 0;
@@ -158,15 +165,22 @@ internal static class TrafficQuick
                     if (oursFirst) raw.Step();
                     else host.RunFrames(1);
                     long t2 = Stopwatch.GetTimestamp();
+                    long layerTicks = 0;
+                    for (int p = 0; p < parts.Length; p++) layerTicks += parts[p];
+                    Array.Clear(parts);
                     if (i < warm) continue;
                     double a = (t1 - t0) * 1000.0 / Stopwatch.Frequency, b = (t2 - t1) * 1000.0 / Stopwatch.Frequency;
                     ours[i - warm] = oursFirst ? a : b;
                     theirs[i - warm] = oursFirst ? b : a;
+                    layer[i - warm] = layerTicks * 1000.0 / Stopwatch.Frequency;
                 }
+                host.Physics.StepPartTicks = null;
                 Array.Sort(ours);
                 Array.Sort(theirs);
-                double o = ours[measured / 2] / Cars, t = theirs[measured / 2] / Cars;
+                Array.Sort(layer);
+                double o = ours[measured / 2] / Cars, t = theirs[measured / 2] / Cars, l = layer[measured / 2] / Cars;
                 ratios.Add((o / t, o, t, host.Physics.Jitter.RawData.ActiveRigidBodies.Length, raw.Awake));
+                layerRatios.Add((l / t, l, t));
             }
             raw.Dispose();
         }
@@ -175,6 +189,10 @@ internal static class TrafficQuick
         var c = CultureInfo.InvariantCulture;
         output.WriteLine(string.Format(c, "traffic-car-step-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}; bodies awake at the end {6} (raw {7}); {8} steps of each to settle the code",
             perCar * 1000.0, perRaw * 1000.0, ratio, ratios.Count, ratios[0].Ratio, ratios[^1].Ratio, oursAwake, rawAwake, settled));
+        layerRatios.Sort((x, y) => x.Ratio.CompareTo(y.Ratio));
+        (double layerRatio, double layerPerCar, double layerRaw) = layerRatios[layerRatios.Count / 2];
+        output.WriteLine(string.Format(c, "traffic-car-layer-us {0:0.0} (raw Jitter2 {1:0.0}) ratio {2:0.000}; {3} rounds {4:0.000}..{5:0.000}; our physics layer's step alone, timed by its parts in the same rounds, without the car's game components (driving model, random driver, audio)",
+            layerPerCar * 1000.0, layerRaw * 1000.0, layerRatio, layerRatios.Count, layerRatios[0].Ratio, layerRatios[^1].Ratio));
     }
 
     // Both sides stepped side by side until the runtime stops compiling (its tiers recompile hot code in the
