@@ -110,9 +110,11 @@ public abstract class Renderer : Component
     internal ReadOnlySpan<Material?> MaterialSpan => _materials;
 
     // The shadow pass's record of this caster: what it looked like when last drawn into the shadow map, and for how
-    // many passes in a row it has looked the same (a caster that keeps still long enough joins the cached map).
+    // many passes in a row it has looked the same (a caster that keeps still long enough joins the cached map), and
+    // how many times it has left the cached map by changing.
     internal int ShadowSignature;
     internal int ShadowStillPasses;
+    internal int ShadowEvictions;
 
     /// <summary>The world this renderer belongs to.</summary>
     protected RenderWorld World => RenderWorld.Of(Runtime);

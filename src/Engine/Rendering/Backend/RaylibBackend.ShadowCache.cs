@@ -10,10 +10,15 @@ namespace Tarnwick.Engine.Rendering.Backend;
 // still caster moved, came or went, or another one came to rest. Each frame the kept depths are copied into the
 // shadow map and only what moves (skinned bodies, things in motion) is drawn over them. A caster counts as still
 // once it has looked the same for a number of passes in a row; anything about it that changes (its pose, its mesh,
-// which of its parts are opaque) starts the count again and redraws the kept map without it.
+// which of its parts are opaque) starts the count again and redraws the kept map without it. Some things move on a
+// round (a bollard that rises, waits and sinks, a door on a timer): let in at every wait and out at every move,
+// each would have the whole kept map drawn twice a round. So each time a kept caster changes, the next stretch it
+// must keep still to be let back in is twice as long, up to a limit; until then it is drawn with the moving ones,
+// which costs its own few draws a frame instead of every still caster's.
 internal sealed partial class RaylibBackend
 {
     private const int StillPassesForCache = 30;
+    private const int MaxStillPassesDoublings = 5;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
@@ -75,16 +80,19 @@ internal sealed partial class RaylibBackend
             int opaque = OpaqueParts(renderer, mesh);
             if (opaque == 0) continue;
             int signature = HashCode.Combine(renderer.Transform.WorldVersion, mesh.Version, RuntimeHelpers.GetHashCode(mesh), opaque);
+            int needed = StillPassesNeeded(renderer.ShadowEvictions);
             if (signature != renderer.ShadowSignature)
             {
+                if (renderer.ShadowStillPasses >= needed && renderer.ShadowEvictions < MaxStillPassesDoublings + 1)
+                    renderer.ShadowEvictions++;
                 renderer.ShadowSignature = signature;
                 renderer.ShadowStillPasses = 0;
             }
-            else if (renderer.ShadowStillPasses < StillPassesForCache)
+            else if (renderer.ShadowStillPasses < needed)
             {
                 renderer.ShadowStillPasses++;
             }
-            if (renderer.ShadowStillPasses >= StillPassesForCache)
+            if (renderer.ShadowStillPasses >= StillPassesNeeded(renderer.ShadowEvictions))
             {
                 count++;
                 sum += (uint)HashCode.Combine(RuntimeHelpers.GetHashCode(renderer), signature);
@@ -130,6 +138,10 @@ internal sealed partial class RaylibBackend
         _movingSkinned.Clear();
         _batches.Clear();
     }
+
+    // How many passes in a row a caster must keep still to be kept, after leaving the kept map this many times: the
+    // first change is forgiven (a prop put down, knocked once), every further one doubles the wait.
+    private static int StillPassesNeeded(int evictions) => StillPassesForCache << Math.Clamp(evictions - 1, 0, MaxStillPassesDoublings);
 
     // A bit per submesh the shadow pass draws (an opaque material over it); past 32 parts the bits wrap round.
     private static int OpaqueParts(MeshRenderer renderer, Rendering.Mesh mesh)

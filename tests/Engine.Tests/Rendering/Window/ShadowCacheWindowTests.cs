@@ -66,6 +66,42 @@ public sealed class ShadowCacheWindowTests(WindowSession window)
         Assert.True(Math.Abs(back.Dark - again.Dark) <= again.Dark / 5 && Math.Abs(back.CentreX - again.CentreX) <= 3, $"back: {back.Dark} pixels at x {back.CentreX:0}");
     }
 
+    // Something that moves on a round (waits, moves, waits) soon stops being let into the kept map at each wait, so
+    // the still casters are not drawn again twice a round; its shadow goes on following it all the same.
+    [WindowFact]
+    public void ACasterThatKeepsMovingOnARound_StopsRedrawingTheKeptMap_AndItsShadowFollows()
+    {
+        var steps = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            EngineRuntime rt = host.Runtime;
+            RenderScenes.Camera(rt, new Vector3(0f, 12f, 0f), Quaternion.Euler(90f, 0f, 0f)).BackgroundColor = Color.Black;
+            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+            RenderScenes.Shape(rt, Mesh.CreatePlane(40f, 40f, 2), Material.CreateOpaque(Color.White), Vector3.Zero);
+            MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(Vector3.One), Material.CreateOpaque(Color.White), new Vector3(-2f, 1.5f, 0f), scale: new Vector3(2f, 3f, 2f));
+            var backend = (RaylibBackend)rt.Rendering.Device!;
+            host.App.SetQualityLevel(2);
+            var result = new List<Step>();
+            for (int round = 0; round < 8; round++)
+            {
+                host.Run(40);
+                (int dark, double x) = Shadow(rt.Rendering.RenderToImage(rt.Rendering.MainCamera!, 200, 150)!);
+                result.Add(new Step($"round {round}", backend.KeptShadowRedraws, backend.MovingShadowCastersLastFrame, dark, x));
+                box.Transform.Position = new Vector3(round % 2 == 0 ? 3f : -2f, 1.5f, 0f);
+            }
+            return result;
+        });
+
+        // The first rounds let it in and out; by the last ones the kept map is left alone and the box is drawn as moving.
+        Assert.True(steps[3].Redraws > steps[0].Redraws, $"redraws {string.Join(", ", steps.Select(s => s.Redraws))}");
+        Assert.Equal(steps[5].Redraws, steps[^1].Redraws);
+        Assert.All(steps.Skip(5), s => Assert.Equal(1, s.Moving));
+        for (int i = 1; i < steps.Count; i++)
+        {
+            Assert.True(steps[i].Dark > 300, $"{steps[i].Name}: {steps[i].Dark} shaded pixels");
+            Assert.True(Math.Abs(steps[i].CentreX - steps[i - 1].CentreX) > 25, $"{steps[i].Name}: the shadow stayed at x {steps[i].CentreX:0}");
+        }
+    }
+
     // The shaded pixels of the lit white ground (the black sky and the bright lit faces aside) and their mean column.
     private static (int Dark, double CentreX) Shadow(Image image)
     {
