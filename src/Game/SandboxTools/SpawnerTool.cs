@@ -208,18 +208,22 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             forward = ViewForward(_player.PlayerCamera);
             physics.BoxCast(origin, CastExtents(bounds.Extents), forward, out hit, rotation, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
             bool big = IsVehicle(entity) || (_boundsOwn && IsLarge(bounds));
-            if (big && hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, origin, forward, out RaycastHit aim))
+            // Seated in a vehicle, the view is the camera's on its boom, and the ray passes through the vehicle.
+            Transform? seated = bound.HasInteractive<Tarnwick.Vehicles.IVehicle>() ? bound.Root : null;
+            Vector3 aimFrom = seated is not null && _player.PlayerCamera.Camera is { } view && EngineObject.IsAlive(view) ? view.Transform.Position : origin;
+            if (big && hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, aimFrom, forward, seated, out RaycastHit aim))
             {
                 // A vehicle longer than the way to what the view meets (a plane's box, stopped by the body's head or
                 // starting in the lawn under a low camera) would stand round the camera, filling the view. It goes
                 // where the view meets the world instead, resting on it.
                 hit = aim;
-                position = RestOn(physics, aim.Point, rotation, bounds, CentreOffset(ghost, bounds.Center));
+                Vector3 point = seated is not null ? AheadOf(seated, aim.Point, forward, bounds) : aim.Point;
+                position = RestOn(physics, point, rotation, bounds, CentreOffset(ghost, bounds.Center));
                 // Moved off a body, it is let down again where it now stands.
                 Vector3 clear = ClearOfBodies(position, ghost.Rotation, bounds, forward) + CentreOffset(ghost, bounds.Center);
                 Vector3 middle = position + CentreOffset(ghost, bounds.Center);
                 if (clear.X != middle.X || clear.Z != middle.Z)
-                    position = RestOn(physics, new Vector3(clear.X, aim.Point.Y, clear.Z), rotation, bounds, CentreOffset(ghost, bounds.Center));
+                    position = RestOn(physics, new Vector3(clear.X, point.Y, clear.Z), rotation, bounds, CentreOffset(ghost, bounds.Center));
             }
             else
             {
@@ -279,11 +283,23 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
         return local.X < e.X && local.Y < e.Y && local.Z < e.Z;
     }
 
+    // A point at least two of the ghost's half-diagonals ahead of the seated vehicle along the flat view: the way the
+    // view meets the world may lie behind the vehicle or right by it, and the ghost would stand on it there.
+    private static Vector3 AheadOf(Transform seated, Vector3 point, Vector3 forward, Bounds bounds)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-8f) return point;
+        flat = Vector3.Normalize(flat);
+        float least = 2f * bounds.Extents.Length();
+        float along = Vector3.Dot(point - seated.Position, flat);
+        return along >= least ? point : point + flat * (least - along);
+    }
+
     private readonly RaycastHit[] _aimHits = new RaycastHit[16];
 
     // The nearest point along the view that is not a human or a creature (a thing is put on the ground beside them,
     // never on their heads).
-    private bool AimPoint(PhysicsWorld physics, Vector3 origin, Vector3 forward, out RaycastHit aim)
+    private bool AimPoint(PhysicsWorld physics, Vector3 origin, Vector3 forward, Transform? skipped, out RaycastHit aim)
     {
         aim = default;
         int count = physics.RaycastNonAlloc(origin, forward, _aimHits, CastDistance, _propsLayerMask, QueryTriggerInteraction.Ignore);
@@ -294,6 +310,7 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             _aimHits[i] = default;
             if (candidate.Collider is not { } collider || (found && candidate.Distance >= aim.Distance)) continue;
             if (BodyPoint(ThingOf(collider), collider.AttachedRigidbody, out _)) continue;
+            if (skipped is not null && (collider.Transform == skipped || collider.Transform.IsChildOf(skipped))) continue;
             aim = candidate;
             found = true;
         }

@@ -56,4 +56,16 @@ public sealed class MissionPlayTests
         run.Body.GetComponentInChildren<Tarnwick.Engine.Ragdoll.Puppet>(true)!.Teleport(new Vector3(0f, 0.1f, -4f), Quaternion.Identity, moveToTarget: false);
         Assert.True(run.Until(() => shots > 0, 15 * Second), "no gunman fired in fifteen seconds");
     }
+    // Both gun missions say to pick up the rifle on the bench: the view the player starts with already offers it,
+    // so G takes it without looking about first.
+    [Theory]
+    [InlineData(MissionRun.TargetRange, "TargetRange")]
+    [InlineData(MissionRun.GunmanYard, "GunmanYard")]
+    public void TheRifleOnTheBench_IsOfferedByTheStartView(string missionId, string scene)
+    {
+        using var run = new MissionRun(missionId, scene);
+        Assert.True(run.Until(() => run.Player.PlayerDetector?.NearestObject?.HasInteractive<Tarnwick.Grabbing.IGrabbable>() == true, Second),
+            $"the start view offers {run.Player.PlayerDetector?.NearestObject?.Root.Name ?? "nothing"}; the camera is at {run.Player.PlayerCamera.CameraRoot.Position}, looking {run.Player.PlayerCamera.CameraRoot.Forward}");
+        Assert.Contains("Rifle", run.Player.PlayerDetector!.NearestObject!.Root.Name, StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Tarnwick.Catalogue;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Inject;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Tasks;
 using Tarnwick.Entities;
 using Tarnwick.Interaction;
@@ -8,6 +10,7 @@ using Tarnwick.Interaction.Control;
 using Tarnwick.Locations.SaveLoad;
 using Tarnwick.Locations.Selection;
 using Tarnwick.Menus.MainMenu;
+using Tarnwick.PlayerControl;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.Progress;
 using Tarnwick.SandboxMode;
@@ -32,6 +35,9 @@ public sealed class PlayerInstaller : ComponentInstaller
 
     // Editor data: a mission scene, whose controller opens its own screens instead of the sandbox bar and HUD.
     internal bool _mission;
+
+    // Editor data: how far below level the view starts (degrees), so a scene can open looking at what it hands over.
+    internal float _startLookDown;
 
     public override void InstallBindings()
     {
@@ -61,6 +67,12 @@ public sealed class PlayerInstaller : ComponentInstaller
         IPersistanceDataService persistance = Container.Resolve<IPersistanceDataService>();
         InteractableObject body = await factory.CreatePlayer(_spawnPoint.Position, _spawnPoint.Rotation, persistance.GetSelectedPlayerSkin(), true);
         player.BindInteractable(body);
+        if (_startLookDown != 0f && player.PlayerCamera is PlayerCamera rig)
+        {
+            Quaternion view = Quaternion.Euler(_startLookDown, _spawnPoint.Rotation.EulerAngles.Y, 0f);
+            rig.Rotator.Transform.Rotation = view;
+            rig.Rotator.SetAngles(view);
+        }
         if (!_mission)
         {
             await windows.OpenWindow<UISandboxMainButtonsWindow>([]);

@@ -21,7 +21,9 @@ internal static class VehicleWorkshop
     public const float PadSize = 8f;
 
     public static readonly Vector3 BuilderPosition = new(0f, 3.4f, -6.5f);
-    public static readonly Vector3 BuilderLooksAt = new(0f, 0.3f, 0f);
+    // The view opens on the pad in front of the craft: the part in hand waits on the bare pad, not inside the
+    // craft (where it would show red and mark the whole craft as in its way), and the craft stands in full view.
+    public static readonly Vector3 BuilderLooksAt = new(0f, 0f, -2.5f);
     public static readonly Vector3 TiePostPosition = new(-5.4f, 0f, -1.2f);
     public static readonly Vector3[] CratePositions = [new(-5.4f, 0.5f, 0.6f), new(-5.4f, 0.5f, 2.2f)];
 

@@ -17,12 +17,15 @@ internal static class GunsMissions
     public const string RifleId = "278e03b61f15437bba7d58600036e437";
     public const string GunmanId = "3a1dd137253c4a07a2e55f9926e54b6c";
 
+    // The view starts tipped down onto the bench 1.6 m ahead, so the rifle is what G picks up straight away.
+    private const float RifleLookDown = 30f;
+
     private static readonly MissionSceneKit.Look Noon = new(new Color(0.5f, 0.52f, 0.56f), new Color(1f, 0.95f, 0.85f), 1.1f, 62f, -20f);
     private static readonly MissionSceneKit.Look Overcast = new(new Color(0.5f, 0.5f, 0.54f), new Color(0.85f, 0.85f, 0.9f), 0.9f, 55f, 35f);
 
     public static void TargetRange(EngineRuntime runtime)
     {
-        MissionSceneKit kit = MissionSceneKit.Begin(runtime, Noon, new Vector3(0f, 0.1f, 0f), 0f);
+        MissionSceneKit kit = MissionSceneKit.Begin(runtime, Noon, new Vector3(0f, 0.1f, 0f), 0f, RifleLookDown);
         kit.Ground("Range Sand", 400f, 0f, new Color32(206, 184, 132), new Color32(196, 174, 124), 6f);
         kit.Block("Firing Line", new Vector3(0f, 0.02f, 0.5f), new Vector3(14f, 0.04f, 4f), MissionLooks.Concrete);
         kit.Block("Line Stripe", new Vector3(0f, 0.045f, 2.4f), new Vector3(14f, 0.01f, 0.2f), MissionLooks.Gold);
@@ -63,7 +66,7 @@ internal static class GunsMissions
 
     public static void GunmanYard(EngineRuntime runtime)
     {
-        MissionSceneKit kit = MissionSceneKit.Begin(runtime, Overcast, new Vector3(0f, 0.1f, -16f), 0f);
+        MissionSceneKit kit = MissionSceneKit.Begin(runtime, Overcast, new Vector3(0f, 0.1f, -16f), 0f, RifleLookDown);
         kit.Ground("Yard Ground", 400f, 0f, new Color32(128, 122, 110), new Color32(120, 114, 104), 4f);
         kit.Block("Yard Floor", new Vector3(0f, 0.02f, 0f), new Vector3(40f, 0.04f, 40f), MissionLooks.DarkConcrete);
         // Brick walls round the yard, a gate gap behind the player, a shed in the far corner.

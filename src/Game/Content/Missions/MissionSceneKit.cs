@@ -37,8 +37,11 @@ internal sealed class MissionSceneKit
     /// <summary>The look of a mission: its ambient light and its sun.</summary>
     public readonly record struct Look(Color Ambient, Color Sun, float Intensity, float Pitch, float Yaw);
 
-    /// <summary>Starts a mission scene: light, the player at <paramref name="spawn"/> facing <paramref name="yaw"/>, and the controller.</summary>
-    public static MissionSceneKit Begin(EngineRuntime runtime, Look look, Vector3 spawn, float yaw)
+    /// <summary>
+    /// Starts a mission scene: light, the player at <paramref name="spawn"/> facing <paramref name="yaw"/> with the
+    /// view tipped <paramref name="lookDown"/> degrees below level (at what the mission hands over first), and the controller.
+    /// </summary>
+    public static MissionSceneKit Begin(EngineRuntime runtime, Look look, Vector3 spawn, float yaw, float lookDown = 0f)
     {
         GameObject contextObject = runtime.CreateObject("SceneContext");
         SceneContext context = contextObject.AddComponent<SceneContext>();
@@ -62,6 +65,7 @@ internal sealed class MissionSceneKit
         PlayerInstaller player = contextObject.AddComponent<PlayerInstaller>();
         player._spawnPoint = spawnPoint.Transform;
         player._mission = true;
+        player._startLookDown = lookDown;
         context.AddInstaller(contextObject.AddComponent<LocationDataInstaller>())
             .AddInstaller(rootsInstaller)
             .AddInstaller(contextObject.AddComponent<SandboxControllerInstaller>())

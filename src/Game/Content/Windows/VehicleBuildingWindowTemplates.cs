@@ -381,8 +381,8 @@ internal static class VehicleBuildingWindowTemplates
         var resume = new UiRef<UIButton>();
         return Stretch("PausePanel", Shade, active: false, children:
         [
-            // The pause card every pause menu wears.
-            PauseUi.Panel("Pause", new Vector2(480f, 420f), Ui.Center, children:
+            // The pause card every pause menu wears, by the left edge: the craft on the pad stays in sight.
+            PauseUi.Panel("Pause", new Vector2(480f, 420f), Ui.Left, new Vector2(60f, 0f), children:
             [
                 PauseUi.Header(new Vector2(480f, 80f), "PAUSED", PauseHeader, 34f),
                 PauseUi.Button("BACK TO BUILDING", Play, new Vector2(400f, 64f), Ui.Top, new Vector2(0f, -110f), 28f, "CloseButton", into: resume),

@@ -282,6 +282,44 @@ public class SpawnerToolTests
     }
 
 
+    // Seated in a car with a crate close ahead, a vehicle's ghost goes out where the view meets the world: not on the
+    // seated car itself (let down onto its roof, right before a camera that rides close behind, it filled the view).
+    [Fact]
+    public void AVehiclesGhost_SpawnedFromASeat_StandsOutAhead_NotOnTheSeatedCar()
+    {
+        using var run = new SandboxRun();
+        InteractableObject car = run.SpawnOnPlace("7d3e51c0a94b4f2e8c16b05a2f9d48e3", new Vector3(6f, 0f, 14f));
+        run.Host.RunFrames(run.PerSecond);
+        Vector3 ahead = car.Root.Position + car.Root.Forward * 6f;
+        run.SpawnOnPlace(SandboxRun.CrateId, new Vector3(ahead.X, 0f, ahead.Z), activate: false);
+        run.InFrame(() =>
+        {
+            run.Sandbox.DeactivateTools();
+            // The view is the player's own again, on the car's boom.
+            run.View.From = null;
+            if (run.Player.PlayerCamera is Tarnwick.PlayerControl.PlayerCamera rig) rig.Mover.Enabled = rig.Rotator.Enabled = true;
+            run.Player.BindInteractable(car);
+        });
+        run.Host.RunFrames(run.PerSecond);
+        run.InFrame(() =>
+        {
+            run.Sandbox.ActivateSandboxTool(run.Spawner);
+            run.Spawner.SetSpawningResource(run.Entity("8d2ce672bd5a4a0389f0657a1da176ed"));
+        });
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(5);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 view = run.Runtime.Rendering.MainCamera!.Transform.Position;
+        foreach ((string name, Vector3 point) in (ValueTuple<string, Vector3>[])[("camera", view), ("seated car", car.Rigidbody!.Position)])
+        {
+            Vector3 local = Vector3.Transform(point - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+            Assert.False(MathF.Abs(local.X) < bounds.Extents.X && MathF.Abs(local.Z) < bounds.Extents.Z,
+                $"the ghost at {ghost.Transform.Position} stands over the {name} at {point}");
+        }
+        Assert.True(Vector3.Dot(ghost.Transform.Position - car.Root.Position, car.Root.Forward) > 0f, $"the ghost at {ghost.Transform.Position} is not ahead of the car at {car.Root.Position}");
+    }
+
     // Anyone standing where a car is aimed is kept out from under it too, not only the player's own body.
     [Fact]
     public void ACarsGhost_AimedAtAnotherHuman_IsMovedClearOfIt()
