@@ -20,12 +20,7 @@ public sealed class ShadowCacheWindowTests(WindowSession window)
         var steps = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
         {
             EngineRuntime rt = host.Runtime;
-            RenderScenes.Camera(rt, new Vector3(0f, 12f, 0f), Quaternion.Euler(90f, 0f, 0f)).BackgroundColor = Color.Black;
-            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
-            RenderScenes.Shape(rt, Mesh.CreatePlane(40f, 40f, 2), Material.CreateOpaque(Color.White), Vector3.Zero);
-            MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(Vector3.One), Material.CreateOpaque(Color.White), new Vector3(-2f, 1.5f, 0f), scale: new Vector3(2f, 3f, 2f));
-            var backend = (RaylibBackend)rt.Rendering.Device!;
-            host.App.SetQualityLevel(2);
+            (MeshRenderer box, RaylibBackend backend) = BoxOnAFloor(host);
             var result = new List<Step>();
             void Look(string name)
             {
@@ -74,12 +69,7 @@ public sealed class ShadowCacheWindowTests(WindowSession window)
         var steps = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
         {
             EngineRuntime rt = host.Runtime;
-            RenderScenes.Camera(rt, new Vector3(0f, 12f, 0f), Quaternion.Euler(90f, 0f, 0f)).BackgroundColor = Color.Black;
-            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
-            RenderScenes.Shape(rt, Mesh.CreatePlane(40f, 40f, 2), Material.CreateOpaque(Color.White), Vector3.Zero);
-            MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(Vector3.One), Material.CreateOpaque(Color.White), new Vector3(-2f, 1.5f, 0f), scale: new Vector3(2f, 3f, 2f));
-            var backend = (RaylibBackend)rt.Rendering.Device!;
-            host.App.SetQualityLevel(2);
+            (MeshRenderer box, RaylibBackend backend) = BoxOnAFloor(host);
             var result = new List<Step>();
             for (int round = 0; round < 8; round++)
             {
@@ -116,5 +106,17 @@ public sealed class ShadowCacheWindowTests(WindowSession window)
             sumX += i / 4 % image.Width;
         }
         return (dark, dark == 0 ? 0 : (double)sumX / dark);
+    }
+
+    // A white floor under a sun seen from straight above, with a tall box standing on it at Medium.
+    private static (MeshRenderer Box, RaylibBackend Backend) BoxOnAFloor(WindowHost host)
+    {
+        EngineRuntime rt = host.Runtime;
+        RenderScenes.Camera(rt, new Vector3(0f, 12f, 0f), Quaternion.Euler(90f, 0f, 0f)).BackgroundColor = Color.Black;
+        RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+        RenderScenes.Shape(rt, Mesh.CreatePlane(40f, 40f, 2), Material.CreateOpaque(Color.White), Vector3.Zero);
+        MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(Vector3.One), Material.CreateOpaque(Color.White), new Vector3(-2f, 1.5f, 0f), scale: new Vector3(2f, 3f, 2f));
+        host.App.SetQualityLevel(2);
+        return (box, (RaylibBackend)rt.Rendering.Device!);
     }
 }
