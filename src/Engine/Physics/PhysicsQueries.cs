@@ -61,8 +61,18 @@ internal sealed class PhysicsQueries
     // The nearest accepted hit of one ray, walking the broad phase's tree itself (so bodies can be passed over before
     // their colliders are looked up). The walk is Jitter2's: nearer child first, boxes entered beyond the nearest hit
     // skipped. The walk's stack is written before it is read: it is not cleared first.
+    // The stack is made here and the walk is a method of its own: the runtime compiles a method with a loop and a
+    // stack buffer straight to its final code, without what it learns from the first calls (which shapes come up,
+    // which calls they make), and a wheel's ray walks the tree four times a car every step.
     [SkipLocalsInit]
     private bool NearestRayHit(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver = default)
+    {
+        // A walk holds about as many nodes as the tree is high; a tree grown lopsided gets a bigger stack.
+        Span<int> stack = stackalloc int[128];
+        return WalkRay(stack, origin, direction, out hit, maxDistance, layerMask, triggers, passOver);
+    }
+
+    private bool WalkRay(Span<int> stack, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction triggers, ReadOnlySpan<JRigidBody?> passOver)
     {
         hit = default;
         float len = direction.Length();
@@ -72,8 +82,6 @@ internal sealed class PhysicsQueries
         int root = tree.Root;
         if (root == -1) return false;
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
-        // A walk holds about as many nodes as the tree is high; a tree grown lopsided gets a bigger stack.
-        Span<int> stack = stackalloc int[128];
         JVector o = origin.ToJ(), d = dir.ToJ();
         float nearest = maxDistance;
         Collider? best = null;
