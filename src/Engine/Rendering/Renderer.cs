@@ -116,6 +116,13 @@ public abstract class Renderer : Component
     internal int ShadowStillPasses;
     internal int ShadowEvictions;
 
+    // The opaque pass's record of this renderer, by the same rule: what it looked like when last drawn, for how many
+    // frames in a row it has looked the same, the frame it was last counted, and the merged draw it is part of.
+    internal int MergeSignature;
+    internal int MergeStillPasses;
+    internal int MergeSeenFrame = -1;
+    internal object? MergedInto;
+
     /// <summary>The world this renderer belongs to.</summary>
     protected RenderWorld World => RenderWorld.Of(Runtime);
 

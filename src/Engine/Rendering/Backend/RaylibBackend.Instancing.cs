@@ -129,17 +129,26 @@ internal sealed unsafe partial class RaylibBackend
     private void DrawOpaqueBatched()
     {
         ReadOnlySpan<DrawItem> items = CollectionsMarshal.AsSpan(_opaque);
+        CheckMerges();
+        _mergePass++;
         BeginDirect();
         int i = 0;
         while (i < items.Length)
         {
             int end = i + 1;
             while (end < items.Length && items[end].Batch == items[i].Batch && items[end].Queue == items[i].Queue) end++;
-            if (end - i == 1) DrawMeshItem(items[i]);
-            else DrawInstanced(items[i..end]);
+            if (end - i == 1)
+            {
+                if (!DrawnMerged(items[i])) DrawMeshItem(items[i]);
+            }
+            else
+            {
+                DrawInstanced(items[i..end]);
+            }
             i = end;
         }
         EndDirect();
+        RebuildMerges();
         _batches.Clear(); // holds no mesh or material past the frame
     }
 
@@ -151,7 +160,10 @@ internal sealed unsafe partial class RaylibBackend
         if (gpu is null || !gpu.Present[submesh]) return;
         Rendering.Material material = run[0].Material!;
         Matrix4x4[] matrices = InstanceMatrices(run.Length);
-        for (int k = 0; k < run.Length; k++) matrices[k] = RenderMatrices.ToRaylib(run[k].Renderer.Transform.LocalToWorldMatrix);
+        int count = 0;
+        for (int k = 0; k < run.Length; k++)
+            if (!CoveredByMerge(run[k].Renderer)) matrices[count++] = RenderMatrices.ToRaylib(run[k].Renderer.Transform.LocalToWorldMatrix);
+        if (count == 0) return;
         _material.Shader = _instancedLit;
         _material.Maps[0].Color = ToRaylib(material.Color);
         _material.Maps[0].Texture = GetTexture(material.MainTexture);
@@ -161,11 +173,11 @@ internal sealed unsafe partial class RaylibBackend
         bool mirrored = first.Transform.LocalToWorldMatrix.GetDeterminant() < 0f;
         if (material.DoubleSided) Rlgl.DisableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(1);
-        DrawInstances(gpu.Parts[submesh], matrices, run.Length);
+        DrawInstances(gpu.Parts[submesh], matrices, count);
         if (material.DoubleSided) Rlgl.EnableBackfaceCulling();
         else if (mirrored) Rlgl.SetCullFace(0);
         DrawCallsLastFrame++;
-        TrianglesLastFrame += (long)gpu.Parts[submesh].TriangleCount * run.Length;
+        TrianglesLastFrame += (long)gpu.Parts[submesh].TriangleCount * count;
     }
 
     // raylib leaves the instance matrices' attributes switched on in the mesh's vertex array, pointing at the buffer

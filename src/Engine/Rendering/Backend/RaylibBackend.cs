@@ -147,6 +147,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         DrawCallsLastFrame = 0;
         ShadowDrawCallsLastFrame = 0;
         TrianglesLastFrame = 0;
+        MergedDrawsLastFrame = 0;
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -504,6 +505,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             texture.GpuData = null;
             texture.GpuVersion = -1;
         }
+        UnloadMerges(gpu: false);
         if (!_ready || !Raylib.IsWindowReady()) return; // the context is gone and took the GPU copies with it
         foreach ((WeakReference<Rendering.Mesh> _, GpuMesh gpu) in _meshes) gpu.Unload();
         foreach ((WeakReference<Rendering.Texture2D> _, GpuTexture gpu) in _textures) gpu.Unload();
@@ -513,6 +515,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         UnloadReference();
         UnloadSmoothing();
         UnloadShadowCache();
+        UnloadMerges(gpu: true);
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_material);

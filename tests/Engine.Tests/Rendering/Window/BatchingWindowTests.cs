@@ -72,6 +72,85 @@ public sealed class BatchingWindowTests(WindowSession window)
         (Vector2 _, int crates) = Pictures.Find(batched.Picture, new Color32(204, 128, 51), tolerance: 90);
         Assert.True(crates > 200, $"the wooden crates show ({crates} pixels)");
     }
+    // Props of a kind of their own (each box its own size) that stand still are one merged draw, whatever their paint;
+    // moving one breaks that draw at once, so the moved box is drawn where it now is, and the rest merge again later.
+    private static MeshRenderer Props(EngineRuntime rt)
+    {
+        RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
+        RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+        RenderScenes.Shape(rt, Mesh.CreatePlane(30f, 30f, 2), Material.CreateOpaque(new Color(0.6f, 0.7f, 0.5f)), Vector3.Zero);
+        Material wood = Material.CreateOpaque(new Color(0.8f, 0.5f, 0.2f));
+        Material paint = Material.CreateOpaque(new Color(0.2f, 0.4f, 0.9f));
+        MeshRenderer moved = null!;
+        for (int i = 0; i < 10; i++)
+        {
+            var size = new Vector3(0.6f + i * 0.1f, 0.5f + (i % 3) * 0.3f, 0.8f);
+            var at = new Vector3(-5f + (i % 5) * 2.5f, size.Y / 2f, -1f + (i / 5) * 3f);
+            MeshRenderer box = RenderScenes.Shape(rt, Mesh.CreateBox(size), i % 4 == 0 ? paint : wood, at, Quaternion.Euler(0f, i * 23f, 0f));
+            if (i == 6) moved = box;
+        }
+        for (int i = 0; i < 3; i++) RenderScenes.Shape(rt, Mesh.CreateSphere(0.5f, 10 + i, 8), wood, new Vector3(-3f + i * 3f, 1.5f, 5f));
+        return moved;
+    }
+
+    private Shot[] DrawProps(bool batched)
+        => window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            MeshRenderer moved = Props(host.Runtime);
+            var backend = (RaylibBackend)host.Runtime.Rendering.Device!;
+            backend.Batching = batched;
+            Shot Take()
+            {
+                var shot = new Shot(null!, backend.DrawCallsLastFrame, backend.MergedDrawsLastFrame, backend.TrianglesLastFrame);
+                return shot with { Picture = host.Runtime.Rendering.RenderToImage(host.Runtime.Rendering.MainCamera!, 200, 150)! };
+            }
+            host.Run(40);
+            Shot still = Take();
+            moved.Transform.Position += new Vector3(0.5f, 0f, 1.5f);
+            host.Run(1);
+            Shot justMoved = Take();
+            host.Run(80);
+            return new[] { still, justMoved, Take() };
+        });
+
+    private static void AssertSamePicture(Image expected, Image actual, string what)
+    {
+        int differing = 0, worst = 0;
+        byte[] a = expected.Pixels, b = actual.Pixels;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 6) differing++;
+        }
+        int pixels = a.Length / 4;
+        Assert.True(differing <= pixels / 500, $"{what}: {differing} of {pixels} pixels differ by more than 6 (worst {worst})");
+    }
+
+    [WindowFact]
+    public void StillPropsSharingAPaint_AreMerged_AndAMovedOneIsDrawnWhereItIs()
+    {
+        Shot[] one = DrawProps(batched: false), merged = DrawProps(batched: true);
+
+        // Ground, 13 props: 14 one by one. Merged: all of them in one draw (their colours go into the vertices).
+        // The ShadowDraws slot holds the merged draws here.
+        Assert.Equal(14, one[0].Draws);
+        Assert.Equal(1, merged[0].Draws);
+        Assert.Equal(1, merged[0].ShadowDraws);
+        Assert.Equal(one[0].Triangles, merged[0].Triangles);
+        AssertSamePicture(one[0].Picture, merged[0].Picture, "still");
+        // Just moved: the merged draw is broken, its members drawn one at a time.
+        Assert.Equal(0, merged[1].ShadowDraws);
+        Assert.Equal(14, merged[1].Draws);
+        AssertSamePicture(one[1].Picture, merged[1].Picture, "just moved");
+        Assert.False(SamePicture(one[0].Picture, one[1].Picture), "the move shows in the picture");
+        // At rest again: merged again, the moved box with the rest.
+        Assert.Equal(1, merged[2].Draws);
+        AssertSamePicture(one[2].Picture, merged[2].Picture, "at rest again");
+    }
+
+    private static bool SamePicture(Image a, Image b) => a.Pixels.AsSpan().SequenceEqual(b.Pixels);
+
     // Content builds a mesh per thing: eight crates that each made their own equal box are one draw, a box of another
     // size is one of its own, and a box changed after it was first drawn (a dent) leaves its equals' batch.
     [WindowFact]
