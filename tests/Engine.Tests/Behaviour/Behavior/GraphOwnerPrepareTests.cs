@@ -29,11 +29,7 @@ public sealed class GraphOwnerPrepareTests
     {
         using var host = new HeadlessHost();
         var j = new List<string>();
-        var calm = new Counted(j, "calm");
-        var angry = new Counted(j, "angry");
-        GraphOwner owner = GraphFixture.Owner(host, () => calm.Asset.CreateInstance(), o => o.Construct(new DiContainer(host.Runtime)));
-        owner.Graph = calm.Asset;
-        host.RunFrames(1);
+        (GraphOwner owner, Counted calm, Counted angry) = CalmOwner(host, j);
 
         owner.Prepare(angry.Asset);
         owner.Prepare(angry.Asset);
@@ -72,11 +68,7 @@ public sealed class GraphOwnerPrepareTests
     {
         using var host = new HeadlessHost();
         var j = new List<string>(64);
-        var calm = new Counted(j, "calm");
-        var angry = new Counted(j, "angry");
-        GraphOwner owner = GraphFixture.Owner(host, () => calm.Asset.CreateInstance(), o => o.Construct(new DiContainer(host.Runtime)));
-        owner.Graph = calm.Asset;
-        host.RunFrames(1);
+        (GraphOwner owner, Counted calm, Counted angry) = CalmOwner(host, j);
         // One switch each way first: what a first switch of the process does once is not this owner's.
         owner.Prepare(angry.Asset);
         owner.Graph = angry.Asset;
@@ -90,5 +82,16 @@ public sealed class GraphOwnerPrepareTests
         Assert.Same(angry.Asset, owner.Instance!.Asset);
         Assert.True(owner.IsRunning);
         Assert.Equal(2, angry.Builds);
+    }
+
+    // An owner running its calm graph for a frame, with an angry one beside it to prepare.
+    private static (GraphOwner Owner, Counted Calm, Counted Angry) CalmOwner(HeadlessHost host, List<string> journal)
+    {
+        var calm = new Counted(journal, "calm");
+        var angry = new Counted(journal, "angry");
+        GraphOwner owner = GraphFixture.Owner(host, () => calm.Asset.CreateInstance(), o => o.Construct(new DiContainer(host.Runtime)));
+        owner.Graph = calm.Asset;
+        host.RunFrames(1);
+        return (owner, calm, angry);
     }
 }
