@@ -60,8 +60,8 @@ internal sealed class PhysicsQueries
 
     // The nearest accepted hit of one ray, walking the broad phase's tree itself (so bodies can be passed over before
     // their colliders are looked up). The walk is Jitter2's: nearer child first, boxes entered beyond the nearest hit
-    // skipped; its box test answers as Jitter2's does, all three axes at once (TreeRay). The walk's stack is written
-    // before it is read: it is not cleared first.
+    // skipped; its box test answers as Jitter2's does, for both children at once (TreeRay). The walk's stack is
+    // written before it is read: it is not cleared first.
     // The stack is made here and the walk is a method of its own: the runtime compiles a method with a loop and a
     // stack buffer straight to its final code, without what it learns from the first calls (which shapes come up,
     // which calls they make), and a wheel's ray walks the tree four times a car every step.
@@ -105,8 +105,8 @@ internal sealed class PhysicsQueries
                 continue;
             }
             if (count + 2 > stack.Length) stack = Doubled(stack);
-            bool left = ray.Enters(in nodes[node.Left].ExpandedBox, nearest, out float leftEnter);
-            bool right = ray.Enters(in nodes[node.Right].ExpandedBox, nearest, out float rightEnter);
+            int enters = ray.Enters(in nodes[node.Left].ExpandedBox, in nodes[node.Right].ExpandedBox, nearest, out float leftEnter, out float rightEnter);
+            bool left = (enters & 1) != 0, right = (enters & 2) != 0;
             if (left && right)
             {
                 bool leftFirst = leftEnter < rightEnter;

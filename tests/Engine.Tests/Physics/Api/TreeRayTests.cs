@@ -47,8 +47,15 @@ public sealed class TreeRayTests
             float reach = (i % 4) switch { 0 => float.PositiveInfinity, 1 => float.MaxValue, _ => (float)random.NextDouble() * 12f };
 
             bool expected = box.RayIntersect(in origin, in direction, out float expectedEnter) && !(expectedEnter > reach);
-            bool actual = new TreeRay(in origin, in direction).Enters(in box, reach, out float enter);
+            // The box side by side with another, in either place: the same answer and entry in both.
+            var treeRay = new TreeRay(in origin, in direction);
+            var other = new TreeBox(min - size, min);
+            int pair = treeRay.Enters(in box, in other, reach, out float enter, out _);
+            int swapped = treeRay.Enters(in other, in box, reach, out _, out float enterSecond);
+            bool actual = (pair & 1) != 0;
             Assert.True(expected == actual, $"box {box.Min}..{box.Max}, ray from {origin} along {direction} within {reach}: Jitter2 says {expected}, the walk's test {actual}");
+            Assert.True(((swapped & 2) != 0) == actual && ((pair & 2) != 0) == ((swapped & 1) != 0), $"box {box.Min}..{box.Max}, ray from {origin} along {direction}: paired {pair}, swapped {swapped}");
+            if (actual) Assert.Equal(BitConverter.SingleToInt32Bits(enter), BitConverter.SingleToInt32Bits(enterSecond));
             if (!expected) { misses++; continue; }
             hits++;
             Assert.True(BitConverter.SingleToInt32Bits(expectedEnter) == BitConverter.SingleToInt32Bits(enter) || (expectedEnter == 0f && enter == 0f),
@@ -75,8 +82,8 @@ public sealed class TreeRayTests
         foreach (float reach in new[] { float.PositiveInfinity, 10f, 2f })
         {
             bool expected = box.RayIntersect(in origin, in direction, out float expectedEnter) && !(expectedEnter > reach);
-            Assert.Equal(expected, new TreeRay(in origin, in direction).Enters(in box, reach, out float enter));
-            if (expected) Assert.Equal(expectedEnter, enter);
+            Assert.Equal(expected ? 3 : 0, new TreeRay(in origin, in direction).Enters(in box, in box, reach, out float first, out float second));
+            if (expected) Assert.Equal([expectedEnter, expectedEnter], [first, second]);
         }
     }
 
