@@ -18,14 +18,23 @@ public struct ChildStepPoseCache
     /// <summary>The step pose of <paramref name="child"/> from its body's (see <see cref="Rigidbody.ChildStepPose"/>).</summary>
     public void StepPose(Transform child, in Matrix4x4 bodyPose, Quaternion bodyRotation, out Matrix4x4 pose, out Quaternion rotation)
     {
+        StepMatrix(child, in bodyPose, out pose, out Quaternion local);
+        rotation = Quaternion.Normalize(bodyRotation * local);
+    }
+
+    /// <summary>
+    /// The world matrix of <see cref="StepPose"/> alone, and the child's local turn it was made with: the rotation
+    /// is Quaternion.Normalize(bodyRotation * local), which children turned alike on one body share.
+    /// </summary>
+    public void StepMatrix(Transform child, in Matrix4x4 bodyPose, out Matrix4x4 pose, out Quaternion local)
+    {
         Vector3 position = child.LocalPosition, scale = child.LocalScale;
-        Quaternion local = child.LocalRotation;
+        local = child.LocalRotation;
         if (!_set || position != _position || scale != _scale || local != _rotation)
         {
             _local = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(local) * Matrix4x4.CreateTranslation(position);
             (_position, _scale, _rotation, _set) = (position, scale, local, true);
         }
         pose = _local * bodyPose;
-        rotation = Quaternion.Normalize(bodyRotation * local);
     }
 }

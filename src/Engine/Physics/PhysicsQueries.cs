@@ -60,7 +60,8 @@ internal sealed class PhysicsQueries
 
     // The nearest accepted hit of one ray, walking the broad phase's tree itself (so bodies can be passed over before
     // their colliders are looked up). The walk is Jitter2's: nearer child first, boxes entered beyond the nearest hit
-    // skipped. The walk's stack is written before it is read: it is not cleared first.
+    // skipped; its box test answers as Jitter2's does, for both children at once (TreeRay). The walk's stack is
+    // written before it is read: it is not cleared first.
     // The stack is made here and the walk is a method of its own: the runtime compiles a method with a loop and a
     // stack buffer straight to its final code, without what it learns from the first calls (which shapes come up,
     // which calls they make), and a wheel's ray walks the tree four times a car every step.
@@ -83,6 +84,7 @@ internal sealed class PhysicsQueries
         if (root == -1) return false;
         ReadOnlySpan<DynamicTree.Node> nodes = tree.Nodes;
         JVector o = origin.ToJ(), d = dir.ToJ();
+        var ray = new TreeRay(in o, in d);
         float nearest = maxDistance;
         Collider? best = null;
         JVector bestNormal = JVector.Zero;
@@ -103,8 +105,8 @@ internal sealed class PhysicsQueries
                 continue;
             }
             if (count + 2 > stack.Length) stack = Doubled(stack);
-            bool left = nodes[node.Left].ExpandedBox.RayIntersect(in o, in d, out float leftEnter) && !(leftEnter > nearest);
-            bool right = nodes[node.Right].ExpandedBox.RayIntersect(in o, in d, out float rightEnter) && !(rightEnter > nearest);
+            int enters = ray.Enters(in nodes[node.Left].ExpandedBox, in nodes[node.Right].ExpandedBox, nearest, out float leftEnter, out float rightEnter);
+            bool left = (enters & 1) != 0, right = (enters & 2) != 0;
             if (left && right)
             {
                 bool leftFirst = leftEnter < rightEnter;

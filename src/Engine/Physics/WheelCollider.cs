@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Mathematics;
 
@@ -146,22 +147,31 @@ public sealed class WheelCollider : Component
     private readonly Jitter2.Dynamics.RigidBody?[] _passOver = new Jitter2.Dynamics.RigidBody?[1];
 
     /// <summary>One step of suspension, drive, brake and tyre forces, applied to the body before the solver.</summary>
+    // Its locals are all written before they are read: the runtime need not clear them first.
+    [SkipLocalsInit]
     internal void Simulate(PhysicsWorld world, float dt)
     {
         Rigidbody? rb = _body;
         if (rb?.Body is null || rb.IsKinematic) { _grounded = false; return; }
         // The body's own pose this step, not its smoothed transform, which trails it on a slow frame. A wheel hung
-        // straight on its body takes its local pose on the body's, worked out once for all the body's wheels.
+        // straight on its body takes its local pose on the body's, and the turn and axes it shares with the body's
+        // other wheels, worked out once for them all.
         Transform t = Transform;
         Matrix4x4 pose;
         Quaternion rotation;
-        if (t.Parent is { } parent && parent == rb.Transform)
+        Vector3 up, forward = default;
+        WheelFrame frame = world.Wheels.Frame;
+        bool shared = t.Parent is { } parent && parent == rb.Transform;
+        if (shared)
         {
-            world.Wheels.BodyStepPose(rb, out Matrix4x4 bodyPose, out Quaternion bodyRotation);
-            _childPose.StepPose(t, in bodyPose, bodyRotation, out pose, out rotation);
+            _childPose.StepMatrix(t, in frame.BodyPose(rb), out pose, out Quaternion local);
+            frame.Turn(local, out rotation, out up, out forward);
         }
-        else rb.GetStepPose(t, out pose, out rotation);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        else
+        {
+            rb.GetStepPose(t, out pose, out rotation);
+            up = Vector3.Transform(Vector3.UnitY, rotation);
+        }
         Vector3 top = Vector3.Transform(Center, pose);
         float radius = MathF.Max(Radius, 0.01f);
         float travel = MathF.Max(SuspensionDistance, 0f);
@@ -203,19 +213,25 @@ public sealed class WheelCollider : Component
 
         Vector3 normal = ray.Normal;
         Vector3 point = ray.Point;
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, rotation);
         // An unsteered wheel (a car's rear ones) turns by nothing: the turn about its up axis is left out.
         float steerAngle = SteerAngle;
-        if (steerAngle != 0f) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad));
-        forward -= normal * Vector3.Dot(forward, normal);
-        // A wheel rolling straight into the surface (the body on its nose or tail) rolls along its up axis instead.
-        if (forward.LengthSquared() < 1e-8f) forward = up - normal * Vector3.Dot(up, normal);
-        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), normal);
-        forward = Vector3.Normalize(forward);
-        Vector3 side = Vector3.Cross(normal, forward);
+        Vector3 side;
+        if (shared)
+        {
+            if (steerAngle != 0f) forward = frame.Steered(steerAngle);
+            frame.OnGround(forward, normal, out forward, out side);
+        }
+        else
+        {
+            forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            if (steerAngle != 0f) forward = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, steerAngle * MathUtil.Deg2Rad));
+            forward = WheelFrame.AlongGround(forward, normal, up, rotation);
+            side = Vector3.Cross(normal, forward);
+        }
 
+        Rigidbody? ground = ray.Collider?.AttachedRigidbody;
         Vector3 v = rb.GetPointVelocity(point);
-        if (ray.Rigidbody is { } ground && ground.Body is not null) v -= ground.GetPointVelocity(point);
+        if (ground is { Body: not null }) v -= ground.GetPointVelocity(point);
         // A broken contact (a body whose state is no longer a number) gives no force and leaves the wheel spinning free.
         if (!float.IsFinite(v.X + v.Y + v.Z + point.X + point.Y + point.Z + forward.X + forward.Y + forward.Z))
         {
@@ -248,21 +264,19 @@ public sealed class WheelCollider : Component
 
         Vector3 total = up * force + forward * fx + side * fy;
         rb.AddForceAtPosition(total, point);
-        if (ray.Rigidbody is { Body: not null, IsKinematic: false } other) other.AddForceAtPosition(-total, point);
+        if (ground is { Body: not null, IsKinematic: false }) ground.AddForceAtPosition(-total, point);
 
         _rotation = WrapAngle(_rotation + _angularVelocity * dt);
         _grounded = true;
-        _hit = new WheelHit
-        {
-            Point = point,
-            Normal = normal,
-            ForwardDir = forward,
-            SidewaysDir = side,
-            Force = force,
-            ForwardSlip = forwardSlip,
-            SidewaysSlip = sidewaysSlip,
-            Collider = ray.Collider,
-        };
+        // Written in place, every field: the hit is read back by the driving model each step.
+        _hit.Point = point;
+        _hit.Normal = normal;
+        _hit.ForwardDir = forward;
+        _hit.SidewaysDir = side;
+        _hit.Force = force;
+        _hit.ForwardSlip = forwardSlip;
+        _hit.SidewaysSlip = sidewaysSlip;
+        _hit.Collider = ray.Collider;
     }
 
     private void SpinFree(float inertia, float dt)

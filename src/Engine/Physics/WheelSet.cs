@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tarnwick.Engine.Physics;
 
 /// <summary>The wheel colliders of one <see cref="PhysicsWorld"/>, simulated before each step. Main thread only.</summary>
@@ -44,25 +42,11 @@ internal sealed class WheelSet
 
     public void Simulate(float dt)
     {
-        _poseBody = null;
+        Frame.Clear();
         for (int i = 0; i < _wheels.Count; i++) _wheels[i].Simulate(_owner, dt);
-        _poseBody = null;
+        Frame.Clear();
     }
 
-    // The last body whose step pose a wheel asked for, this pass: a car's wheels come one after another.
-    private Rigidbody? _poseBody;
-    private Matrix4x4 _bodyPose;
-    private Quaternion _bodyRotation;
-
-    /// <summary>The step pose of <paramref name="body"/>'s own object, worked out once for all its wheels in a pass.</summary>
-    public void BodyStepPose(Rigidbody body, out Matrix4x4 pose, out Quaternion rotation)
-    {
-        if (body != _poseBody)
-        {
-            body.GetStepPose(body.Transform, out _bodyPose, out _bodyRotation);
-            _poseBody = body;
-        }
-        pose = _bodyPose;
-        rotation = _bodyRotation;
-    }
+    /// <summary>What the wheels of the last body seen in this pass share (see <see cref="WheelFrame"/>).</summary>
+    public WheelFrame Frame { get; } = new();
 }
