@@ -12,7 +12,10 @@ namespace Tarnwick.Engine.Rendering;
 /// vertices it carries onto its origin. The window host skins on the GPU where the shader allows it and on the CPU
 /// otherwise; headless the CPU skins on demand (<see cref="BakeMesh"/>, painting, bounds) with the same result.
 /// Material i draws submesh i as for <see cref="MeshRenderer"/>, except that a material past the last submesh (an
-/// overlay such as a highlight) is drawn over every submesh, the whole body. Main thread only.
+/// overlay such as a highlight) is drawn over every submesh, the whole body. A mesh with lower-detail versions
+/// (<see cref="Mesh.Lods"/>) is drawn by the window host as the version its skeleton's size on screen asks for (the
+/// box around its bones, so every piece skinned to one skeleton switches together), and cast into the shadow map as
+/// its coarsest. Main thread only.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
@@ -39,6 +42,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             _mesh = value;
             _matricesValid = false;
+            _lodState = -1;
+            LodLevel = 0;
         }
     }
 
@@ -110,6 +115,74 @@ public sealed class SkinnedMeshRenderer : Renderer
             bounds.SetMinMax(min, max);
             return _worldBounds = bounds;
         }
+    }
+
+    /// <summary>
+    /// The level of detail the window host's camera drew last: 0 the mesh itself, i its version
+    /// <c>Lods[i − 1]</c>. Stays 0 headless, for a mesh without versions, and where the pose is skinned on the CPU.
+    /// </summary>
+    public int LodLevel { get; private set; }
+
+    // The level chosen last, with its history (−1 before the first choice), for the thresholds' hysteresis.
+    private int _lodState = -1;
+
+    // The mesh of the level drawn now (the mesh itself at level 0).
+    internal Mesh? DrawnMesh
+    {
+        get
+        {
+            Mesh? mesh = _mesh;
+            if (mesh is null || LodLevel == 0) return mesh;
+            ReadOnlySpan<MeshLod> lods = mesh.LodSpan;
+            return lods.Length == 0 ? mesh : lods[Math.Min(LodLevel, lods.Length) - 1].Mesh;
+        }
+    }
+
+    // What the shadow pass casts: the coarsest version.
+    internal Mesh? ShadowMesh => _mesh is { } mesh && mesh.LodSpan.Length > 0 ? mesh.LodSpan[^1].Mesh : _mesh;
+
+    // Picks the level for a skeleton `pixels` tall on screen.
+    internal void ChooseLod(float pixels)
+    {
+        if (_mesh is not { } mesh || mesh.LodSpan.Length == 0)
+        {
+            LodLevel = 0;
+            return;
+        }
+        _lodState = LodSelection.Choose(mesh.LodSpan, _lodState, pixels);
+        LodLevel = _lodState;
+    }
+
+    // Draws the mesh itself from now on, forgetting the levels' history.
+    internal void DrawFullDetail()
+    {
+        _lodState = -1;
+        LodLevel = 0;
+    }
+
+    // How many pixels tall the skeleton stands in `camera`'s picture, `screenHeight` pixels tall: the diagonal of the
+    // box around its bones seen from its centre's distance (the renderer's bounds when it has fewer than two bones).
+    internal float SkeletonPixels(Camera camera, Vector3 eye, int screenHeight)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        int count = 0;
+        for (int b = 0; b < _bones.Length; b++)
+        {
+            Transform? bone = _bones[b];
+            if (bone is null || bone.IsDestroyed) continue;
+            Vector3 p = bone.Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            count++;
+        }
+        if (count < 2)
+        {
+            Bounds bounds = Bounds;
+            (min, max) = (bounds.Min, bounds.Max);
+        }
+        float size = Vector3.Distance(min, max);
+        float distance = Vector3.Distance((min + max) * 0.5f, eye);
+        return LodSelection.ProjectedPixels(size, distance, camera.FieldOfView, camera.Orthographic ? camera.OrthographicSize : 0f, screenHeight);
     }
 
     /// <summary>

@@ -8,14 +8,14 @@ namespace Tarnwick.Engine.Tests.Rendering;
 internal static class SkinnedScenes
 {
     // A tube 2 m tall standing on the origin, carried by two bones: the lower one at y = 0.5, the upper at y = 1.5,
-    // blended over the middle 40 cm, so the tube bends like a knee.
-    public static Mesh Tube()
+    // blended over the middle 40 cm, so the tube bends like a knee. Coarser (fewer rings and sides) or fatter on asking.
+    public static Mesh Tube(int spans = 20, int sides = 12, float radius = 0.1f)
     {
         var builder = new MeshBuilder();
-        var rings = new (float Y, float Radius, Vector2 Normal, float V)[21];
-        for (int r = 0; r < rings.Length; r++) rings[r] = (r * 0.1f, 0.1f, Vector2.UnitX, r / 20f);
-        builder.Revolve(rings, 12);
-        Mesh mesh = builder.Build("Tube");
+        var rings = new (float Y, float Radius, Vector2 Normal, float V)[spans + 1];
+        for (int r = 0; r < rings.Length; r++) rings[r] = (r * 2f / spans, radius, Vector2.UnitX, (float)r / spans);
+        builder.Revolve(rings, sides);
+        Mesh mesh = builder.Build(spans == 20 && sides == 12 ? "Tube" : $"Tube {spans}x{sides}");
         Vector3[] v = mesh.Vertices;
         var weights = new BoneWeight4[v.Length];
         for (int i = 0; i < v.Length; i++)

@@ -56,11 +56,20 @@ internal sealed unsafe partial class RaylibBackend
     private bool SkinsOnGpu(Rendering.Mesh mesh, bool shaderValid)
         => shaderValid && !ForceCpuSkinning && mesh.IsSkinned && mesh.BindPoseSpan.Length <= ShaderSources.MaxGpuBones;
 
+    // The level of detail a skinned renderer draws through this camera: by its skeleton's size on screen where it is
+    // skinned on the GPU, the mesh itself where its pose is skinned on the CPU and in the baseline.
+    private void ChooseLod(SkinnedMeshRenderer renderer, Rendering.Mesh mesh, Camera camera, Vector3 eye, int screenHeight)
+    {
+        if (mesh.LodSpan.Length == 0) return;
+        if (_referenceActive || !SkinsOnGpu(mesh, _skinnedValid)) renderer.DrawFullDetail();
+        else renderer.ChooseLod(renderer.SkeletonPixels(camera, eye, screenHeight));
+    }
+
     private void DrawSkinnedItem(SkinnedMeshRenderer renderer, in DrawItem item)
     {
         Rendering.Mesh mesh = renderer.SharedMesh!;
         bool onGpu = SkinsOnGpu(mesh, _skinnedValid);
-        GpuMesh? gpu = GetGpuMesh(onGpu ? mesh : renderer.PoseMesh());
+        GpuMesh? gpu = GetGpuMesh(onGpu ? renderer.DrawnMesh ?? mesh : renderer.PoseMesh());
         if (gpu is null || item.Submesh >= gpu.Present.Length || !gpu.Present[item.Submesh]) return;
         if (onGpu && gpu.Skinned)
         {
@@ -77,9 +86,11 @@ internal sealed unsafe partial class RaylibBackend
 
     private void DrawSkinnedShadow(SkinnedMeshRenderer renderer)
     {
-        if (renderer.SharedMesh is not Rendering.Mesh mesh) return;
+        if (renderer.SharedMesh is not Rendering.Mesh full) return;
         ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
-        bool onGpu = SkinsOnGpu(mesh, _skinnedDepthValid);
+        bool onGpu = SkinsOnGpu(full, _skinnedDepthValid);
+        // Shadows never show a coarse version's facets at the map's resolution: it casts with the coarsest.
+        Rendering.Mesh mesh = onGpu && !_referenceActive ? renderer.ShadowMesh ?? full : full;
         GpuMesh? gpu = GetGpuMesh(onGpu ? mesh : renderer.PoseMesh());
         if (gpu is null) return;
         if (onGpu && !gpu.Skinned)

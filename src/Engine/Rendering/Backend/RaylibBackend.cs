@@ -273,6 +273,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
             if (MeshOf(renderer) is not Rendering.Mesh mesh) continue;
             ReadOnlySpan<Rendering.Material?> materials = renderer.MaterialSpan;
             if (materials.Length == 0) continue;
+            if (renderer is SkinnedMeshRenderer skinned) ChooseLod(skinned, mesh, camera, eye, world.ScreenHeight);
             Bounds bounds = renderer.Bounds;
             if (!frustum.Intersects(bounds)) continue;
             float meshDistance = -1f;

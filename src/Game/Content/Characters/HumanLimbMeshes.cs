@@ -72,8 +72,11 @@ internal static class HumanLimbMeshes
     }
 
     private static Mesh Build(string name, BodyRegion[][] submeshes, HumanMuscle[] muscles)
+        => HumanBodyMesh.Shared.CreateMesh(name, submeshes, mesh => Rebind(mesh, muscles));
+
+    // Every version of the limb rides its own slots alike.
+    private static void Rebind(Mesh mesh, HumanMuscle[] muscles)
     {
-        Mesh mesh = HumanBodyMesh.Shared.CreateMesh(name, submeshes);
         BoneWeight4[] weights = mesh.BoneWeights;
         var own = new HashSet<int>(muscles.Select(m => (int)m));
         int fallback = SlotOf(muscles[0]);
@@ -106,7 +109,6 @@ internal static class HumanLimbMeshes
         Array.Fill(slots, Matrix4x4.Identity);
         for (int m = 0; m < bind.Length && m < HumanBodyMesh.BoneCount; m++) slots[SlotOf((HumanMuscle)m)] = bind[m];
         mesh.SetBindPoses(slots);
-        return mesh;
     }
 
     /// <summary>The limbs' bone list over the skin's own bones (given in the muscle order).</summary>

@@ -10,7 +10,8 @@ namespace Tarnwick.Content.Characters.Body;
 /// puppet bones (each bone at its body's joint) with weights that blend across every joint, cut into regions that
 /// each have their own patch of a 4 × 4 texture atlas. Built once per process (it takes a moment); meshes of any
 /// choice of regions are cut from it. Region borders share their vertices' positions and weights, so pieces cut
-/// from it close up against each other in every pose.
+/// from it close up against each other in every pose. A coarse version of the same surface, sampled on a grid twice
+/// as wide with the same weights, regions and charts, goes with every mesh as its lower level of detail.
 /// </summary>
 internal sealed class HumanBodyMesh
 {
@@ -20,13 +21,16 @@ internal sealed class HumanBodyMesh
     /// <summary>The number of bones the body is skinned to (the puppet's muscles, in their order).</summary>
     public const int BoneCount = 16;
 
+    /// <summary>The grid step of the coarse version drawn in the distance and cast into the shadow map.</summary>
+    public const float CoarseCell = 0.024f;
+
+    /// <summary>How many pixels tall the skeleton must stand on screen, at the least, for the full mesh to be drawn.</summary>
+    public const float CoarseBelowPixels = 420f;
+
     private static readonly Lazy<HumanBodyMesh> Built = new(() => new HumanBodyMesh(), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private readonly Vector3[] _positions;
-    private readonly Vector3[] _normals;
-    private readonly Vector2[] _uv;
-    private readonly BoneWeight4[] _weights;
-    private readonly List<int>[] _regionTriangles;
+    // The full surface, then its coarse version.
+    private readonly Level[] _levels;
     private readonly Matrix4x4[] _bindPoses;
 
     /// <summary>The body, generated on first use.</summary>
@@ -36,11 +40,13 @@ internal sealed class HumanBodyMesh
     public static Vector3 BonePosition(int bone) => HumanPuppet.BindPivot((HumanMuscle)bone);
 
     /// <summary>The number of vertices of the whole body.</summary>
-    public int VertexCount => _positions.Length;
+    public int VertexCount => _levels[0].Positions.Length;
+
+    /// <summary>The number of versions of the body, the full one first.</summary>
+    public int LevelCount => _levels.Length;
 
     private readonly record struct JointBlend(int Parent, int Child, Vector3 Pivot, Vector3 Axis, float HalfLength, float Radius, float FreeBeyond);
 
-    // How far each joint's blend reaches along the limb, and how thick the limb is where it leaves its parent.
     // How far each joint's blend reaches along the limb, how thick the limb is where it leaves its parent, and how
     // far down the limb that thickness stops mattering (an arm hangs beside the chest all the way down; past the
     // neck there is only head).
@@ -55,90 +61,47 @@ internal sealed class HumanBodyMesh
         (HumanMuscle.LeftHand, 0.02f, 0.04f, 0.05f), (HumanMuscle.RightHand, 0.02f, 0.04f, 0.05f),
     ];
 
+    // The coarse surface is sampled beside the full one; both take the full surface's texture charts, so paint,
+    // wounds and patterns land on the same spots of either.
     private HumanBodyMesh()
     {
-        (Vector3[] basePositions, int[] baseTriangles) = IsoSurface.Polygonize(HumanBodyShape.Field, HumanBodyShape.Min, HumanBodyShape.Max, Cell);
-        int n = basePositions.Length;
-        var baseNormals = new Vector3[n];
-        var baseWeights = new BoneWeight4[n];
         JointBlend[] joints = Joints();
-        Parallel.For(0, n, v =>
-        {
-            Vector3 p = basePositions[v];
-            Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, p, Cell * 0.1f);
-            baseNormals[v] = g.LengthSquared() > 1e-12f ? Vector3.Normalize(g) : Vector3.UnitY;
-            baseWeights[v] = Weigh(p, joints);
-        });
-
-        // Each triangle goes to the region whose surface is nearest its centre.
-        int triangleCount = baseTriangles.Length / 3;
-        var triangleRegion = new int[triangleCount];
-        Parallel.For(0, triangleCount, t =>
-        {
-            Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
-            Vector3 centre = (basePositions[baseTriangles[3 * t]] + basePositions[baseTriangles[3 * t + 1]] + basePositions[baseTriangles[3 * t + 2]]) / 3f;
-            HumanBodyShape.Field(centre, regions);
-            triangleRegion[t] = Nearest(regions);
-        });
-
-        // Every region gets its own copies of its vertices (with its own texture coordinates); a triangle across a
-        // chart's seam takes copies wrapped past the seam.
-        var positions = new List<Vector3>(n + n / 4);
-        var normals = new List<Vector3>(n + n / 4);
-        var uv = new List<Vector2>(n + n / 4);
-        var weights = new List<BoneWeight4>(n + n / 4);
-        _regionTriangles = new List<int>[HumanBodyShape.RegionCount];
-        for (int r = 0; r < _regionTriangles.Length; r++) _regionTriangles[r] = [];
-        var copies = new Dictionary<long, int>();
+        Surface? full = null, coarse = null;
+        Parallel.Invoke(() => full = Surface.Sample(Cell, joints), () => coarse = Surface.Sample(CoarseCell, joints));
         var charts = new Chart[HumanBodyShape.RegionCount];
         for (int r = 0; r < charts.Length; r++) charts[r] = Chart.For((BodyRegion)r);
         // The charts' lengths, from the vertices each region really has.
-        for (int t = 0; t < triangleCount; t++)
-            for (int k = 0; k < 3; k++) charts[triangleRegion[t]].Include(basePositions[baseTriangles[3 * t + k]]);
-        Span<int> corner = stackalloc int[3];
-        Span<float> us = stackalloc float[3];
-        for (int t = 0; t < triangleCount; t++)
-        {
-            int region = triangleRegion[t];
-            Chart chart = charts[region];
-            for (int k = 0; k < 3; k++) us[k] = chart.Around(basePositions[baseTriangles[3 * t + k]]);
-            float lo = MathF.Min(us[0], MathF.Min(us[1], us[2])), hi = MathF.Max(us[0], MathF.Max(us[1], us[2]));
-            bool across = hi - lo > 0.5f;
-            for (int k = 0; k < 3; k++)
-            {
-                int v = baseTriangles[3 * t + k];
-                bool wrap = across && us[k] < 0.5f;
-                long key = ((long)v * HumanBodyShape.RegionCount + region) * 2 + (wrap ? 1 : 0);
-                if (!copies.TryGetValue(key, out int index))
-                {
-                    index = positions.Count;
-                    copies[key] = index;
-                    positions.Add(basePositions[v]);
-                    normals.Add(baseNormals[v]);
-                    weights.Add(baseWeights[v]);
-                    uv.Add(chart.Uv(basePositions[v], us[k] + (wrap ? 1f : 0f)));
-                }
-                corner[k] = index;
-            }
-            _regionTriangles[region].Add(corner[0]);
-            _regionTriangles[region].Add(corner[1]);
-            _regionTriangles[region].Add(corner[2]);
-        }
-        _positions = [.. positions];
-        _normals = [.. normals];
-        _uv = [.. uv];
-        _weights = [.. weights];
+        for (int t = 0; t < full!.TriangleRegion.Length; t++)
+            for (int k = 0; k < 3; k++) charts[full.TriangleRegion[t]].Include(full.Positions[full.Triangles[3 * t + k]]);
+        _levels = [new Level(full, charts), new Level(coarse!, charts)];
         _bindPoses = new Matrix4x4[BoneCount];
         for (int b = 0; b < BoneCount; b++) _bindPoses[b] = Matrix4x4.CreateTranslation(-BonePosition(b));
     }
 
     /// <summary>
     /// A skinned mesh of the chosen regions, one submesh per entry of <paramref name="submeshes"/> (each a set of
-    /// regions), holding only the vertices those regions use. Bones are in the muscle order.
+    /// regions), holding only the vertices those regions use, with the same regions of the coarse body as its lower
+    /// level of detail. Bones are in the muscle order; <paramref name="adjust"/>, when given, is applied to each
+    /// version before they are joined (to rebind them alike).
     /// </summary>
-    public Mesh CreateMesh(string name, IReadOnlyList<BodyRegion[]> submeshes)
+    public Mesh CreateMesh(string name, IReadOnlyList<BodyRegion[]> submeshes, Action<Mesh>? adjust = null)
+    {
+        Mesh mesh = CreateLevel(name, submeshes, 0);
+        Mesh coarse = CreateLevel(name + " (coarse)", submeshes, 1);
+        if (adjust is not null)
+        {
+            adjust(mesh);
+            adjust(coarse);
+        }
+        mesh.SetLods([new MeshLod(coarse, CoarseBelowPixels)]);
+        return mesh;
+    }
+
+    /// <summary>As <see cref="CreateMesh"/>, but version <paramref name="level"/> alone (0 the full body), with no levels of its own.</summary>
+    public Mesh CreateLevel(string name, IReadOnlyList<BodyRegion[]> submeshes, int level)
     {
         ArgumentNullException.ThrowIfNull(submeshes);
+        Level source = _levels[level];
         var remap = new Dictionary<int, int>();
         var positions = new List<Vector3>();
         var triangles = new int[submeshes.Count][];
@@ -147,13 +110,13 @@ internal sealed class HumanBodyMesh
             var list = new List<int>();
             foreach (BodyRegion region in submeshes[s])
             {
-                foreach (int v in _regionTriangles[(int)region])
+                foreach (int v in source.RegionTriangles[(int)region])
                 {
                     if (!remap.TryGetValue(v, out int index))
                     {
                         index = remap.Count;
                         remap[v] = index;
-                        positions.Add(_positions[v]);
+                        positions.Add(source.Positions[v]);
                     }
                     list.Add(index);
                 }
@@ -165,9 +128,9 @@ internal sealed class HumanBodyMesh
         var weights = new BoneWeight4[remap.Count];
         foreach ((int from, int to) in remap)
         {
-            normals[to] = _normals[from];
-            uv[to] = _uv[from];
-            weights[to] = _weights[from];
+            normals[to] = source.Normals[from];
+            uv[to] = source.Uv[from];
+            weights[to] = source.Weights[from];
         }
         var mesh = new Mesh(name);
         mesh.SetVertices([.. positions]);
@@ -178,6 +141,93 @@ internal sealed class HumanBodyMesh
         mesh.SetBoneWeights(weights);
         mesh.SetBindPoses(_bindPoses);
         return mesh;
+    }
+
+    // The surface polygonised at one grid step, each vertex with its normal and weights, each triangle with its region.
+    private sealed record Surface(Vector3[] Positions, int[] Triangles, Vector3[] Normals, BoneWeight4[] Weights, int[] TriangleRegion)
+    {
+        public static Surface Sample(float cell, JointBlend[] joints)
+        {
+            (Vector3[] positions, int[] triangles) = IsoSurface.Polygonize(HumanBodyShape.Field, HumanBodyShape.Min, HumanBodyShape.Max, cell);
+            int n = positions.Length;
+            var normals = new Vector3[n];
+            var weights = new BoneWeight4[n];
+            Parallel.For(0, n, v =>
+            {
+                Vector3 p = positions[v];
+                Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, p, Cell * 0.1f);
+                normals[v] = g.LengthSquared() > 1e-12f ? Vector3.Normalize(g) : Vector3.UnitY;
+                weights[v] = Weigh(p, joints);
+            });
+
+            // Each triangle goes to the region whose surface is nearest its centre.
+            int triangleCount = triangles.Length / 3;
+            var triangleRegion = new int[triangleCount];
+            Parallel.For(0, triangleCount, t =>
+            {
+                Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
+                Vector3 centre = (positions[triangles[3 * t]] + positions[triangles[3 * t + 1]] + positions[triangles[3 * t + 2]]) / 3f;
+                HumanBodyShape.Field(centre, regions);
+                triangleRegion[t] = Nearest(regions);
+            });
+            return new Surface(positions, triangles, normals, weights, triangleRegion);
+        }
+    }
+
+    // One version of the body cut into regions: every region has its own copies of its vertices (with its own
+    // texture coordinates); a triangle across a chart's seam takes copies wrapped past the seam.
+    private sealed class Level
+    {
+        public readonly Vector3[] Positions;
+        public readonly Vector3[] Normals;
+        public readonly Vector2[] Uv;
+        public readonly BoneWeight4[] Weights;
+        public readonly List<int>[] RegionTriangles;
+
+        public Level(Surface surface, Chart[] charts)
+        {
+            int n = surface.Positions.Length;
+            var positions = new List<Vector3>(n + n / 4);
+            var normals = new List<Vector3>(n + n / 4);
+            var uv = new List<Vector2>(n + n / 4);
+            var weights = new List<BoneWeight4>(n + n / 4);
+            RegionTriangles = new List<int>[HumanBodyShape.RegionCount];
+            for (int r = 0; r < RegionTriangles.Length; r++) RegionTriangles[r] = [];
+            var copies = new Dictionary<long, int>();
+            Span<int> corner = stackalloc int[3];
+            Span<float> us = stackalloc float[3];
+            for (int t = 0; t < surface.TriangleRegion.Length; t++)
+            {
+                int region = surface.TriangleRegion[t];
+                Chart chart = charts[region];
+                for (int k = 0; k < 3; k++) us[k] = chart.Around(surface.Positions[surface.Triangles[3 * t + k]]);
+                float lo = MathF.Min(us[0], MathF.Min(us[1], us[2])), hi = MathF.Max(us[0], MathF.Max(us[1], us[2]));
+                bool across = hi - lo > 0.5f;
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = surface.Triangles[3 * t + k];
+                    bool wrap = across && us[k] < 0.5f;
+                    long key = ((long)v * HumanBodyShape.RegionCount + region) * 2 + (wrap ? 1 : 0);
+                    if (!copies.TryGetValue(key, out int index))
+                    {
+                        index = positions.Count;
+                        copies[key] = index;
+                        positions.Add(surface.Positions[v]);
+                        normals.Add(surface.Normals[v]);
+                        weights.Add(surface.Weights[v]);
+                        uv.Add(chart.Uv(surface.Positions[v], us[k] + (wrap ? 1f : 0f)));
+                    }
+                    corner[k] = index;
+                }
+                RegionTriangles[region].Add(corner[0]);
+                RegionTriangles[region].Add(corner[1]);
+                RegionTriangles[region].Add(corner[2]);
+            }
+            Positions = [.. positions];
+            Normals = [.. normals];
+            Uv = [.. uv];
+            Weights = [.. weights];
+        }
     }
 
     private static JointBlend[] Joints()
