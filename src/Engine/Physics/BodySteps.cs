@@ -604,13 +604,13 @@ internal sealed class BodySteps
         Rigidbody rb = _bodies[slot];
         SetOwnPose(rb, t, pos, rot);
         s.SyncedVersion = t.WorldVersionNoUpdate;
-        NoteCompoundVersions(rb);
     }
 
     // The pose of a body with colliders below its own object, written without those colliders reporting that they
-    // were carried along (they keep their place on the body; NoteCompoundVersions notes their versions after). Main
-    // thread only: compound bodies are written back there.
-    private static void SetOwnPose(Rigidbody rb, Transform t, Vector3 position, Quaternion rotation)
+    // were carried along: they keep their place on the body, and what tells that one moved against it (see
+    // NoteCompoundVersion) does not count the body's moves. Their world poses are left to be worked out by whoever
+    // wants them. Main thread only: compound bodies are written back there.
+    private void SetOwnPose(Rigidbody rb, Transform t, Vector3 position, Quaternion rotation)
     {
         TransformMoves.BeginOwnWrite(rb);
         try
@@ -621,6 +621,58 @@ internal sealed class BodySteps
         {
             TransformMoves.EndOwnWrite();
         }
+        if (!rb.HasDeepColliders) return;
+        rb.DeepIdleChecks = 0;
+        if (rb.InDeepList) return;
+        rb.InDeepList = true;
+        _deepWritten.Add(rb);
+    }
+
+    // Compound bodies with a collider below an object between it and the body, whose poses the world wrote: their
+    // colliders' world poses wait to be worked out, so a write to an object between no longer reaches them (a move
+    // stops at an object already marked) and they do not report it. Before each step these are looked at instead,
+    // until the world has left the body alone for a few checks; then the colliders' poses are worked out once, and
+    // such a write reaches them and reports again.
+    private readonly List<Rigidbody> _deepWritten = [];
+
+    // Checks a body stays listed after the world last wrote it: a frame of several steps writes a smoothed body once.
+    private const int DeepIdleLimit = 4;
+
+    /// <summary>
+    /// Before the step, after the moved transforms were synced: a listed body whose deep collider (or an object
+    /// between it and the body) was written since has its shapes placed again.
+    /// </summary>
+    public void CheckDeepColliders()
+    {
+        int kept = 0;
+        for (int i = 0; i < _deepWritten.Count; i++)
+        {
+            Rigidbody rb = _deepWritten[i];
+            if (rb.World != _owner || rb.Slot < 0 || rb.Body is null || !rb.HasDeepColliders)
+            {
+                rb.InDeepList = false;
+                continue;
+            }
+            if (rb.DeepLinksMoved())
+            {
+                _owner.SyncCompound(rb);
+                // Also when no collider's own chain counts it (an object that left the chain): counted afresh.
+                rb.RefreshCompound();
+            }
+            if (++rb.DeepIdleChecks <= DeepIdleLimit)
+            {
+                _deepWritten[kept++] = rb;
+                continue;
+            }
+            // Left alone: the colliders' poses are worked out, so the next write to one of them or an object
+            // between reaches them and reports, and the body's next written pose lists it again.
+            rb.InDeepList = false;
+            Transform bt = rb.Transform;
+            List<Collider> colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Transform is { } ct && ct != bt && ct.Parent != bt) _ = ct.WorldVersion;
+        }
+        _deepWritten.RemoveRange(kept, _deepWritten.Count - kept);
     }
 
     /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
@@ -657,7 +709,7 @@ internal sealed class BodySteps
     {
         Transform t = s.Transform;
         int version = t.WorldVersionNoUpdate;
-        if ((s.Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(_bodies[slot]);
+        if ((s.Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(_bodies[slot], placedByHand: version != s.SyncedVersion);
         if (version == s.SyncedVersion) return;
         s.SyncedVersion = version;
         Rigidbody rb = _bodies[slot];
@@ -686,22 +738,21 @@ internal sealed class BodySteps
         else t.SetPoseUnreported(pos, rot);
         _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         rb.Poses.Reset();
-        if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
     }
 
-    public static void NoteCompoundVersions(Rigidbody rb)
+    // What tells that a child collider was moved against its body: the writes of its own object and of the objects
+    // between it and the body, and their parent changes (Transform.OwnMovesUpTo). The body's moves do not count, so
+    // the world's writes of the body's pose need not note anything, and nothing works the colliders' world poses out
+    // to tell (a car's hull and bumper colliders used to be worked out after every written pose). Notes them on the
+    // collider; true when they changed since last noted.
+    public static bool NoteCompoundVersion(Collider c, Transform body)
     {
-        Transform bt = rb.Transform;
-        foreach (Collider c in rb.Colliders)
-            if (c.Transform != bt) c.CompoundVersion = CompoundVersionOf(c.Transform, bt);
+        long writes = c.Transform.OwnMovesUpTo(body, out int parents);
+        if (writes == c.CompoundVersion && parents == c.CompoundParentStamp) return false;
+        c.CompoundVersion = writes;
+        c.CompoundParentStamp = parents;
+        return true;
     }
-
-    // What tells that a child collider was moved against its body. One right below the body moves against it only
-    // by a write of its own, which its count always shows: it is read as it stands, so the pose it was carried to
-    // waits to be recomputed by whoever wants it, and while it waits, being carried again reports no move (a prop's
-    // collider object used to report, and be looked at, after every step the prop was awake). Deeper ones are
-    // recomputed: an object between may have moved them.
-    public static int CompoundVersionOf(Transform collider, Transform body) => collider.Parent == body ? collider.VersionAsIs : collider.WorldVersionNoUpdate;
 
     /// <summary>Between steps: smoothed bodies' transforms go to the blend of their last two poses.</summary>
     public void Interpolate(float alpha)
@@ -716,7 +767,6 @@ internal sealed class BodySteps
             if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
             else t.SetPoseUnreported(pos, rot);
             _states[i].SyncedVersion = t.WorldVersionNoUpdate;
-            if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
         }
     }
 }

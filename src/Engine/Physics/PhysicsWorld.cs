@@ -427,7 +427,7 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     internal void FlushPendingStatics() => _shapes.FlushPendingStatics();
 
     /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
-    internal void SyncCompound(Rigidbody rb) => _shapes.SyncCompound(rb);
+    internal void SyncCompound(Rigidbody rb, bool placedByHand = false) => _shapes.SyncCompound(rb, placedByHand);
 
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
     internal Collider? ResolveCollider(RigidBodyShape shape) => _shapeOwners.Resolve(shape);

@@ -63,12 +63,50 @@ public sealed partial class Rigidbody : Component
     internal float DampedAngularDrag = -1f;
     internal float DampedDt = -1f;
 
+    /// <summary>True when some of the body's colliders sit below an object between them and the body (refreshed with <see cref="HasCompoundColliders"/>).</summary>
+    internal bool HasDeepColliders { get; private set; }
+
+    // Listed among the bodies whose deep colliders' world poses the world's writes left to be worked out (BodySteps).
+    internal bool InDeepList;
+
+    // Checks of that list since the world last wrote this body's pose.
+    internal int DeepIdleChecks;
+
+    // The objects from each deep collider up to the body (the collider's own object included, the body's not), each
+    // once. Each grows _deepMoves with every write of its own and new parent (Transform.SharedOwnMoves); what it
+    // stood at when the colliders were last placed is _deepMovesSeen. An object that leaves the chain keeps growing
+    // it until the count is taken afresh, which only costs a look at the colliders.
+    private readonly List<Transform> _deepLinks = [];
+    private readonly System.Runtime.CompilerServices.StrongBox<long> _deepMoves = new();
+    private long _deepMovesSeen;
+
+    /// <summary>Whether one of the objects from a deep collider up to the body was written or given another parent since <see cref="RefreshCompound"/>.</summary>
+    internal bool DeepLinksMoved() => _deepMoves.Value != _deepMovesSeen;
+
     internal void RefreshCompound()
     {
         HasCompoundColliders = false;
+        HasDeepColliders = false;
+        foreach (Transform link in _deepLinks)
+            if (link.SharedOwnMoves == _deepMoves) link.SharedOwnMoves = null;
+        _deepLinks.Clear();
+        Transform bt = Transform;
         foreach (Collider c in Colliders)
-            if (c.GameObject != GameObject) HasCompoundColliders = true;
+        {
+            if (c.GameObject == GameObject) continue;
+            HasCompoundColliders = true;
+            if (c.Transform.Parent == bt) continue;
+            HasDeepColliders = true;
+            for (Transform? t = c.Transform; t is not null && t != bt; t = t.Parent)
+            {
+                if (_deepLinks.Contains(t)) break;
+                _deepLinks.Add(t);
+                t.SharedOwnMoves = _deepMoves;
+            }
+        }
+        _deepMovesSeen = _deepMoves.Value;
     }
+
     internal float AppliedDamping = -1f;
     internal float AppliedAngularDamping = -1f;
 
