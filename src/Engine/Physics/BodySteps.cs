@@ -622,7 +622,7 @@ internal sealed class BodySteps
             TransformMoves.EndOwnWrite();
         }
         if (!rb.HasDeepColliders) return;
-        rb.DeepIdleChecks = 0;
+        rb.DeepWrittenStep = _owner.StepCount;
         if (rb.InDeepList) return;
         rb.InDeepList = true;
         _deepWritten.Add(rb);
@@ -630,20 +630,33 @@ internal sealed class BodySteps
 
     // Compound bodies with a collider below an object between it and the body, whose poses the world wrote: their
     // colliders' world poses wait to be worked out, so a write to an object between no longer reaches them (a move
-    // stops at an object already marked) and they do not report it. Before each step these are looked at instead,
-    // until the world has left the body alone for a few checks; then the colliders' poses are worked out once, and
-    // such a write reaches them and reports again.
+    // stops at an object already marked) and they do not report it. The objects on those chains grow one count of
+    // the world's instead, looked at before each step; once the world has left a body alone for a few steps, its
+    // colliders' poses are worked out once, and such a write reaches them and reports again.
     private readonly List<Rigidbody> _deepWritten = [];
 
-    // Checks a body stays listed after the world last wrote it: a frame of several steps writes a smoothed body once.
-    private const int DeepIdleLimit = 4;
+    /// <summary>Grown by every write (or new parent) of an object from a body's deep collider up to the body.</summary>
+    public readonly System.Runtime.CompilerServices.StrongBox<long> DeepLinkWrites = new();
+
+    // What DeepLinkWrites stood at when the listed bodies were last looked over.
+    private long _deepLinkWritesSeen;
+
+    // Steps a body stays listed after the world last wrote it (a frame of several steps writes a smoothed body once);
+    // the list is looked over for such bodies every so many steps.
+    private const int DeepIdleSteps = 4;
 
     /// <summary>
-    /// Before the step, after the moved transforms were synced: a listed body whose deep collider (or an object
-    /// between it and the body) was written since has its shapes placed again.
+    /// Before the step, after the moved transforms were synced: when an object on a listed body's chains was written
+    /// since, the listed bodies' colliders are looked over and placed again where they moved.
     /// </summary>
     public void CheckDeepColliders()
     {
+        if (_deepWritten.Count == 0) return;
+        long writes = DeepLinkWrites.Value;
+        bool written = writes != _deepLinkWritesSeen;
+        _deepLinkWritesSeen = writes;
+        long step = _owner.StepCount;
+        if (!written && step % DeepIdleSteps != 0) return;
         int kept = 0;
         for (int i = 0; i < _deepWritten.Count; i++)
         {
@@ -653,13 +666,8 @@ internal sealed class BodySteps
                 rb.InDeepList = false;
                 continue;
             }
-            if (rb.DeepLinksMoved())
-            {
-                _owner.SyncCompound(rb);
-                // Also when no collider's own chain counts it (an object that left the chain): counted afresh.
-                rb.RefreshCompound();
-            }
-            if (++rb.DeepIdleChecks <= DeepIdleLimit)
+            if (written) _owner.SyncCompound(rb);
+            if (step - rb.DeepWrittenStep <= DeepIdleSteps)
             {
                 _deepWritten[kept++] = rb;
                 continue;

@@ -426,6 +426,9 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     /// <summary>Gives colliders that still belong to no body their static body.</summary>
     internal void FlushPendingStatics() => _shapes.FlushPendingStatics();
 
+    /// <summary>Grown by every write of an object from a body's deep collider up to the body (see BodySteps.CheckDeepColliders).</summary>
+    internal System.Runtime.CompilerServices.StrongBox<long> DeepLinkWrites => _bodySteps.DeepLinkWrites;
+
     /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
     internal void SyncCompound(Rigidbody rb, bool placedByHand = false) => _shapes.SyncCompound(rb, placedByHand);
 

@@ -69,27 +69,23 @@ public sealed partial class Rigidbody : Component
     // Listed among the bodies whose deep colliders' world poses the world's writes left to be worked out (BodySteps).
     internal bool InDeepList;
 
-    // Checks of that list since the world last wrote this body's pose.
-    internal int DeepIdleChecks;
+    // The world's step count when it last wrote this body's pose while it has deep colliders.
+    internal long DeepWrittenStep;
 
     // The objects from each deep collider up to the body (the collider's own object included, the body's not), each
-    // once. Each grows _deepMoves with every write of its own and new parent (Transform.SharedOwnMoves); what it
-    // stood at when the colliders were last placed is _deepMovesSeen. An object that leaves the chain keeps growing
-    // it until the count is taken afresh, which only costs a look at the colliders.
+    // once. Each grows its world's count of such writes with every write of its own and new parent
+    // (Transform.SharedOwnMoves), until the body's colliders are looked over again.
     private readonly List<Transform> _deepLinks = [];
-    private readonly System.Runtime.CompilerServices.StrongBox<long> _deepMoves = new();
-    private long _deepMovesSeen;
-
-    /// <summary>Whether one of the objects from a deep collider up to the body was written or given another parent since <see cref="RefreshCompound"/>.</summary>
-    internal bool DeepLinksMoved() => _deepMoves.Value != _deepMovesSeen;
+    private System.Runtime.CompilerServices.StrongBox<long>? _deepLinkWrites;
 
     internal void RefreshCompound()
     {
         HasCompoundColliders = false;
         HasDeepColliders = false;
         foreach (Transform link in _deepLinks)
-            if (link.SharedOwnMoves == _deepMoves) link.SharedOwnMoves = null;
+            if (link.SharedOwnMoves == _deepLinkWrites) link.SharedOwnMoves = null;
         _deepLinks.Clear();
+        _deepLinkWrites = World?.DeepLinkWrites;
         Transform bt = Transform;
         foreach (Collider c in Colliders)
         {
@@ -101,10 +97,9 @@ public sealed partial class Rigidbody : Component
             {
                 if (_deepLinks.Contains(t)) break;
                 _deepLinks.Add(t);
-                t.SharedOwnMoves = _deepMoves;
+                t.SharedOwnMoves = _deepLinkWrites;
             }
         }
-        _deepMovesSeen = _deepMoves.Value;
     }
 
     internal float AppliedDamping = -1f;
