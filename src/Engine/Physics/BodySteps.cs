@@ -58,11 +58,30 @@ internal sealed class BodySteps
     // How many bodies are smoothed between steps: with none, interpolation visits no body.
     private int _smoothedBodies;
 
+    // By body slot, one bit each: set where the body is smoothed (its state has BodyStateFlags.Smoothed), so
+    // interpolation goes through those slots in order without looking at every body's state (a hundred ragdolls'
+    // bodies among a few smoothed vehicles).
+    private ulong[] _smoothedSlots = new ulong[1];
+
+    private void MarkSmoothed(int slot, bool smoothed)
+    {
+        int word = slot >> 6;
+        if (word >= _smoothedSlots.Length)
+        {
+            if (!smoothed) return;
+            Array.Resize(ref _smoothedSlots, Math.Max(_smoothedSlots.Length * 2, word + 1));
+        }
+        ulong bit = 1UL << (slot & 63);
+        if (smoothed) _smoothedSlots[word] |= bit;
+        else _smoothedSlots[word] &= ~bit;
+    }
+
     public void AddBodyState(Rigidbody rb)
     {
         if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
         if ((_states[rb.Slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
         _states[rb.Slot] = default;
+        MarkSmoothed(rb.Slot, false);
     }
 
     // Called before the body leaves _bodies: the last state moves into its slot, as the last body does.
@@ -74,6 +93,8 @@ internal sealed class BodySteps
         ForgetHandle(ref _states[slot], slot);
         _states[slot] = _states[last];
         _states[last] = default;
+        MarkSmoothed(slot, (_states[slot].Flags & BodyStateFlags.Smoothed) != 0);
+        MarkSmoothed(last, false);
         if (slot != last && !_states[slot].Data.IsZero) _slotByHandle[_states[slot].HandleIndex] = slot + 1;
     }
 
@@ -111,6 +132,7 @@ internal sealed class BodySteps
         if (rb.HasCompoundColliders) flags |= BodyStateFlags.Compound;
         if (((flags ^ s.Flags) & BodyStateFlags.Smoothed) != 0) _smoothedBodies += (flags & BodyStateFlags.Smoothed) != 0 ? 1 : -1;
         s.Flags = flags;
+        MarkSmoothed(rb.Slot, (flags & BodyStateFlags.Smoothed) != 0);
     }
 
     public void WantRoom(Rigidbody rb, Jitter2.Dynamics.RigidBody body) => _wantingRoom.Add((rb, body, body.Island));
@@ -765,16 +787,28 @@ internal sealed class BodySteps
     /// <summary>Between steps: smoothed bodies' transforms go to the blend of their last two poses.</summary>
     public void Interpolate(float alpha)
     {
-        for (int i = 0; i < _bodies.Count && _smoothedBodies > 0; i++)
+        if (_smoothedBodies <= 0) return;
+        ulong[] smoothed = _smoothedSlots;
+        int count = _bodies.Count;
+        for (int word = 0; word < smoothed.Length && word << 6 < count; word++)
         {
-            if ((_states[i].Flags & BodyStateFlags.Smoothed) == 0) continue;
-            Rigidbody rb = _bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.Poses.HasPose) continue;
-            rb.Poses.Blend(alpha, out Vector3 pos, out Quaternion rot);
-            Transform t = rb.Transform;
-            if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
-            else t.SetPoseUnreported(pos, rot);
-            _states[i].SyncedVersion = t.WorldVersionNoUpdate;
+            for (ulong bits = smoothed[word]; bits != 0; bits &= bits - 1)
+            {
+                int i = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (i >= count) break;
+                InterpolateBody(i, alpha);
+            }
         }
+    }
+
+    private void InterpolateBody(int i, float alpha)
+    {
+        Rigidbody rb = _bodies[i];
+        if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.Poses.HasPose) return;
+        rb.Poses.Blend(alpha, out Vector3 pos, out Quaternion rot);
+        Transform t = rb.Transform;
+        if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
+        else t.SetPoseUnreported(pos, rot);
+        _states[i].SyncedVersion = t.WorldVersionNoUpdate;
     }
 }
