@@ -688,7 +688,7 @@ internal sealed class BodySteps
                 rb.InDeepList = false;
                 continue;
             }
-            if (written) _owner.SyncCompound(rb);
+            if (written && DeepColliderWritten(rb)) _owner.SyncCompound(rb);
             if (step - rb.DeepWrittenStep <= DeepIdleSteps)
             {
                 _deepWritten[kept++] = rb;
@@ -703,6 +703,22 @@ internal sealed class BodySteps
                 if (colliders[k].Transform is { } ct && ct != bt && ct.Parent != bt) _ = ct.WorldVersion;
         }
         _deepWritten.RemoveRange(kept, _deepWritten.Count - kept);
+    }
+
+    // Whether an object from one of the body's deep colliders up to the body was written or given another parent
+    // since the colliders were last looked over (nothing is noted).
+    private static bool DeepColliderWritten(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        List<Collider> colliders = rb.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            Collider c = colliders[k];
+            Transform ct = c.Transform;
+            if (ct == bt || ct.Parent == bt) continue;
+            if (ct.OwnMovesUpTo(bt, out int parents) != c.CompoundVersion || parents != c.CompoundParentStamp) return true;
+        }
+        return false;
     }
 
     /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>

@@ -365,6 +365,8 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         orphans.AddRange(rb.Colliders);
         foreach (Collider c in orphans) _shapes.DetachShapes(c);
         rb.Colliders.Clear();
+        // The objects its deep colliders hung from no longer count their writes for it.
+        rb.RefreshCompound();
         _bodySteps.RemoveBodyState(rb.Slot);
         if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
         RemoveAt(_bodies, rb.Slot, SetBodySlot);
