@@ -49,7 +49,7 @@ public sealed partial class Transform
         }
 
         _parent = parent;
-        Interlocked.Increment(ref ParentChanges);
+        _parentStamp = Interlocked.Increment(ref ParentChanges);
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Tarnwick.Engine.Mathematics;
 
@@ -27,6 +28,21 @@ public sealed partial class Transform : Component
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _worldToLocalValid;
     private int _version;
+
+    // Grows with every write of this transform's own pose, never when an ancestor moves it: summed up a chain of
+    // objects it tells whether anything on the chain was written since (see OwnMovesUpTo), no world pose worked out.
+    private long _ownMoves;
+
+    // The runtime's count of parent changes when this transform was last given a parent: the highest along a chain
+    // grows whenever an object on it gets another parent, which the writes summed along the new chain need not show.
+    private int _parentStamp;
+
+    /// <summary>
+    /// A count shared by several transforms (the objects from a body's deep colliders up to the body), grown beside
+    /// this one's own count: whoever holds it learns that one of them was written by reading one number. Writes on
+    /// several threads at once may lose some of each other's steps, never all: it still grows.
+    /// </summary>
+    internal StrongBox<long>? SharedOwnMoves;
 
     // The children whose world pose is worked out (the only ones a move of this transform has to mark), each noted
     // once by the child as its pose is worked out, in that order; a move walks these instead of every child (a car's
@@ -134,6 +150,28 @@ public sealed partial class Transform : Component
     /// ancestor moved it (a child waiting to be recomputed counts its ancestors' moves once).
     /// </summary>
     internal int VersionAsIs => _version;
+
+    /// <summary>
+    /// The writes of their own of this transform and of each ancestor below <paramref name="ancestor"/>, summed,
+    /// and in <paramref name="parentStamp"/> the latest parent change among them: one of the two grows whenever one
+    /// of them is written or given another parent (which may make the chain longer or shorter), and neither changes
+    /// while only <paramref name="ancestor"/> or what lies above it moves. Reads no world pose.
+    /// </summary>
+    internal long OwnMovesUpTo(Transform ancestor, out int parentStamp)
+    {
+        long sum = 0;
+        int stamp = 0;
+        for (Transform? t = this; t is not null && !ReferenceEquals(t, ancestor); t = t._parent)
+        {
+            sum = unchecked(sum + t._ownMoves);
+            if (t._parentStamp > stamp) stamp = t._parentStamp;
+        }
+        parentStamp = stamp;
+        return sum;
+    }
+
+    /// <summary>This transform's own part of <see cref="OwnMovesUpTo"/>.</summary>
+    internal long OwnMoves => _ownMoves;
 
     /// <summary>The world pose waits to be worked out again (the next read works it out).</summary>
     internal bool IsPoseWaiting => _worldDirty;
@@ -469,6 +507,8 @@ public sealed partial class Transform : Component
 
     private void MarkWorldDirty()
     {
+        _ownMoves++;
+        if (SharedOwnMoves is { } shared) shared.Value++;
         _version++;
         HasChanged = true;
         if (MoveSink is not null && !MoveNoted) NoteMove();

@@ -58,11 +58,30 @@ internal sealed class BodySteps
     // How many bodies are smoothed between steps: with none, interpolation visits no body.
     private int _smoothedBodies;
 
+    // By body slot, one bit each: set where the body is smoothed (its state has BodyStateFlags.Smoothed), so
+    // interpolation goes through those slots in order without looking at every body's state (a hundred ragdolls'
+    // bodies among a few smoothed vehicles).
+    private ulong[] _smoothedSlots = new ulong[1];
+
+    private void MarkSmoothed(int slot, bool smoothed)
+    {
+        int word = slot >> 6;
+        if (word >= _smoothedSlots.Length)
+        {
+            if (!smoothed) return;
+            Array.Resize(ref _smoothedSlots, Math.Max(_smoothedSlots.Length * 2, word + 1));
+        }
+        ulong bit = 1UL << (slot & 63);
+        if (smoothed) _smoothedSlots[word] |= bit;
+        else _smoothedSlots[word] &= ~bit;
+    }
+
     public void AddBodyState(Rigidbody rb)
     {
         if (_states.Length < _bodies.Count) Array.Resize(ref _states, Math.Max(_states.Length * 2, _bodies.Count));
         if ((_states[rb.Slot].Flags & BodyStateFlags.Smoothed) != 0) _smoothedBodies--;
         _states[rb.Slot] = default;
+        MarkSmoothed(rb.Slot, false);
     }
 
     // Called before the body leaves _bodies: the last state moves into its slot, as the last body does.
@@ -74,6 +93,8 @@ internal sealed class BodySteps
         ForgetHandle(ref _states[slot], slot);
         _states[slot] = _states[last];
         _states[last] = default;
+        MarkSmoothed(slot, (_states[slot].Flags & BodyStateFlags.Smoothed) != 0);
+        MarkSmoothed(last, false);
         if (slot != last && !_states[slot].Data.IsZero) _slotByHandle[_states[slot].HandleIndex] = slot + 1;
     }
 
@@ -111,6 +132,7 @@ internal sealed class BodySteps
         if (rb.HasCompoundColliders) flags |= BodyStateFlags.Compound;
         if (((flags ^ s.Flags) & BodyStateFlags.Smoothed) != 0) _smoothedBodies += (flags & BodyStateFlags.Smoothed) != 0 ? 1 : -1;
         s.Flags = flags;
+        MarkSmoothed(rb.Slot, (flags & BodyStateFlags.Smoothed) != 0);
     }
 
     public void WantRoom(Rigidbody rb, Jitter2.Dynamics.RigidBody body) => _wantingRoom.Add((rb, body, body.Island));
@@ -604,13 +626,13 @@ internal sealed class BodySteps
         Rigidbody rb = _bodies[slot];
         SetOwnPose(rb, t, pos, rot);
         s.SyncedVersion = t.WorldVersionNoUpdate;
-        NoteCompoundVersions(rb);
     }
 
     // The pose of a body with colliders below its own object, written without those colliders reporting that they
-    // were carried along (they keep their place on the body; NoteCompoundVersions notes their versions after). Main
-    // thread only: compound bodies are written back there.
-    private static void SetOwnPose(Rigidbody rb, Transform t, Vector3 position, Quaternion rotation)
+    // were carried along: they keep their place on the body, and what tells that one moved against it (see
+    // NoteCompoundVersion) does not count the body's moves. Their world poses are left to be worked out by whoever
+    // wants them. Main thread only: compound bodies are written back there.
+    private void SetOwnPose(Rigidbody rb, Transform t, Vector3 position, Quaternion rotation)
     {
         TransformMoves.BeginOwnWrite(rb);
         try
@@ -621,6 +643,82 @@ internal sealed class BodySteps
         {
             TransformMoves.EndOwnWrite();
         }
+        if (!rb.HasDeepColliders) return;
+        rb.DeepWrittenStep = _owner.StepCount;
+        if (rb.InDeepList) return;
+        rb.InDeepList = true;
+        _deepWritten.Add(rb);
+    }
+
+    // Compound bodies with a collider below an object between it and the body, whose poses the world wrote: their
+    // colliders' world poses wait to be worked out, so a write to an object between no longer reaches them (a move
+    // stops at an object already marked) and they do not report it. The objects on those chains grow one count of
+    // the world's instead, looked at before each step; once the world has left a body alone for a few steps, its
+    // colliders' poses are worked out once, and such a write reaches them and reports again.
+    private readonly List<Rigidbody> _deepWritten = [];
+
+    /// <summary>Grown by every write (or new parent) of an object from a body's deep collider up to the body.</summary>
+    public readonly System.Runtime.CompilerServices.StrongBox<long> DeepLinkWrites = new();
+
+    // What DeepLinkWrites stood at when the listed bodies were last looked over.
+    private long _deepLinkWritesSeen;
+
+    // Steps a body stays listed after the world last wrote it (a frame of several steps writes a smoothed body once);
+    // the list is looked over for such bodies every so many steps.
+    private const int DeepIdleSteps = 4;
+
+    /// <summary>
+    /// Before the step, after the moved transforms were synced: when an object on a listed body's chains was written
+    /// since, the listed bodies' colliders are looked over and placed again where they moved.
+    /// </summary>
+    public void CheckDeepColliders()
+    {
+        if (_deepWritten.Count == 0) return;
+        long writes = DeepLinkWrites.Value;
+        bool written = writes != _deepLinkWritesSeen;
+        _deepLinkWritesSeen = writes;
+        long step = _owner.StepCount;
+        if (!written && step % DeepIdleSteps != 0) return;
+        int kept = 0;
+        for (int i = 0; i < _deepWritten.Count; i++)
+        {
+            Rigidbody rb = _deepWritten[i];
+            if (rb.World != _owner || rb.Slot < 0 || rb.Body is null || !rb.HasDeepColliders)
+            {
+                rb.InDeepList = false;
+                continue;
+            }
+            if (written && DeepColliderWritten(rb)) _owner.SyncCompound(rb);
+            if (step - rb.DeepWrittenStep <= DeepIdleSteps)
+            {
+                _deepWritten[kept++] = rb;
+                continue;
+            }
+            // Left alone: the colliders' poses are worked out, so the next write to one of them or an object
+            // between reaches them and reports, and the body's next written pose lists it again.
+            rb.InDeepList = false;
+            Transform bt = rb.Transform;
+            List<Collider> colliders = rb.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+                if (colliders[k].Transform is { } ct && ct != bt && ct.Parent != bt) _ = ct.WorldVersion;
+        }
+        _deepWritten.RemoveRange(kept, _deepWritten.Count - kept);
+    }
+
+    // Whether an object from one of the body's deep colliders up to the body was written or given another parent
+    // since the colliders were last looked over (nothing is noted).
+    private static bool DeepColliderWritten(Rigidbody rb)
+    {
+        Transform bt = rb.Transform;
+        List<Collider> colliders = rb.Colliders;
+        for (int k = 0; k < colliders.Count; k++)
+        {
+            Collider c = colliders[k];
+            Transform ct = c.Transform;
+            if (ct == bt || ct.Parent == bt) continue;
+            if (ct.OwnMovesUpTo(bt, out int parents) != c.CompoundVersion || parents != c.CompoundParentStamp) return true;
+        }
+        return false;
     }
 
     /// <summary>A body placed by hand: its joints forget the impulses they carried, so nothing kicks it afterwards.</summary>
@@ -657,7 +755,7 @@ internal sealed class BodySteps
     {
         Transform t = s.Transform;
         int version = t.WorldVersionNoUpdate;
-        if ((s.Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(_bodies[slot]);
+        if ((s.Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(_bodies[slot], placedByHand: version != s.SyncedVersion);
         if (version == s.SyncedVersion) return;
         s.SyncedVersion = version;
         Rigidbody rb = _bodies[slot];
@@ -686,37 +784,47 @@ internal sealed class BodySteps
         else t.SetPoseUnreported(pos, rot);
         _states[rb.Slot].SyncedVersion = t.WorldVersionNoUpdate;
         rb.Poses.Reset();
-        if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
     }
 
-    public static void NoteCompoundVersions(Rigidbody rb)
+    // What tells that a child collider was moved against its body: the writes of its own object and of the objects
+    // between it and the body, and their parent changes (Transform.OwnMovesUpTo). The body's moves do not count, so
+    // the world's writes of the body's pose need not note anything, and nothing works the colliders' world poses out
+    // to tell (a car's hull and bumper colliders used to be worked out after every written pose). Notes them on the
+    // collider; true when they changed since last noted.
+    public static bool NoteCompoundVersion(Collider c, Transform body)
     {
-        Transform bt = rb.Transform;
-        foreach (Collider c in rb.Colliders)
-            if (c.Transform != bt) c.CompoundVersion = CompoundVersionOf(c.Transform, bt);
+        long writes = c.Transform.OwnMovesUpTo(body, out int parents);
+        if (writes == c.CompoundVersion && parents == c.CompoundParentStamp) return false;
+        c.CompoundVersion = writes;
+        c.CompoundParentStamp = parents;
+        return true;
     }
-
-    // What tells that a child collider was moved against its body. One right below the body moves against it only
-    // by a write of its own, which its count always shows: it is read as it stands, so the pose it was carried to
-    // waits to be recomputed by whoever wants it, and while it waits, being carried again reports no move (a prop's
-    // collider object used to report, and be looked at, after every step the prop was awake). Deeper ones are
-    // recomputed: an object between may have moved them.
-    public static int CompoundVersionOf(Transform collider, Transform body) => collider.Parent == body ? collider.VersionAsIs : collider.WorldVersionNoUpdate;
 
     /// <summary>Between steps: smoothed bodies' transforms go to the blend of their last two poses.</summary>
     public void Interpolate(float alpha)
     {
-        for (int i = 0; i < _bodies.Count && _smoothedBodies > 0; i++)
+        if (_smoothedBodies <= 0) return;
+        ulong[] smoothed = _smoothedSlots;
+        int count = _bodies.Count;
+        for (int word = 0; word < smoothed.Length && word << 6 < count; word++)
         {
-            if ((_states[i].Flags & BodyStateFlags.Smoothed) == 0) continue;
-            Rigidbody rb = _bodies[i];
-            if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.Poses.HasPose) continue;
-            rb.Poses.Blend(alpha, out Vector3 pos, out Quaternion rot);
-            Transform t = rb.Transform;
-            if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
-            else t.SetPoseUnreported(pos, rot);
-            _states[i].SyncedVersion = t.WorldVersionNoUpdate;
-            if (rb.HasCompoundColliders) NoteCompoundVersions(rb);
+            for (ulong bits = smoothed[word]; bits != 0; bits &= bits - 1)
+            {
+                int i = (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
+                if (i >= count) break;
+                InterpolateBody(i, alpha);
+            }
         }
+    }
+
+    private void InterpolateBody(int i, float alpha)
+    {
+        Rigidbody rb = _bodies[i];
+        if (rb.Interpolation != RigidbodyInterpolation.Interpolate || !rb.Poses.HasPose) return;
+        rb.Poses.Blend(alpha, out Vector3 pos, out Quaternion rot);
+        Transform t = rb.Transform;
+        if (rb.HasCompoundColliders) SetOwnPose(rb, t, pos, rot);
+        else t.SetPoseUnreported(pos, rot);
+        _states[i].SyncedVersion = t.WorldVersionNoUpdate;
     }
 }

@@ -32,7 +32,8 @@ public abstract class Collider : Component
     internal bool HasTriangles;
     internal bool LoggedTriangleWarning;
     internal bool PendingStatic;
-    internal int CompoundVersion = -1;
+    internal long CompoundVersion = -1;
+    internal int CompoundParentStamp = -1;
     internal Vector3 BodyRelativePosition;
     internal Quaternion BodyRelativeRotation = Quaternion.Identity;
     // The pose and scale the shapes were built with (CreateShapes' offset and turn), to move them without a rebuild.

@@ -181,7 +181,7 @@ internal sealed class ColliderShapes
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
             c.BodyRelativePosition = relPos;
             c.BodyRelativeRotation = relRot;
-            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
+            if (ct != bt) BodySteps.NoteCompoundVersion(c, bt);
             _shapeScratch.Clear();
             c.CreateShapes(_shapeScratch, ct.LossyScale, out Vector3 offset, out Quaternion rotation);
             c.ShapeOffset = offset;
@@ -277,23 +277,28 @@ internal sealed class ColliderShapes
         }
     }
 
-    /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
-    public void SyncCompound(Rigidbody rb)
+    /// <summary>
+    /// A collider on a child object moved against its body (a turret turned): place the shapes again. When game
+    /// code placed the body by hand, the deep colliders it carried along are measured against it too.
+    /// </summary>
+    public void SyncCompound(Rigidbody rb, bool placedByHand = false)
     {
         Transform bt = rb.Transform;
-        bool moved = false;
+        bool moved = false, written = false;
         foreach (Collider c in rb.Colliders)
         {
             Transform ct = c.Transform;
             if (ct == bt) continue;
-            int v = BodySteps.CompoundVersionOf(ct, bt);
-            if (v == c.CompoundVersion) continue;
-            c.CompoundVersion = v;
+            if (BodySteps.NoteCompoundVersion(c, bt)) written = true;
+            else if (!placedByHand || ct.Parent == bt) continue;
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
             Vector3 relPos = Vector3.Transform(ct.Position - bt.Position, inverse);
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
             if (Vector3.DistanceSquared(relPos, c.BodyRelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.BodyRelativeRotation)) < 1f - 1e-7f) moved = true;
         }
+        // A collider or an object between it and the body was written, or given another parent: which sit deeper
+        // than right below the body, and what their objects' counts sum to now.
+        if (written) rb.RefreshCompound();
         if (!moved) return;
         // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind.
         _bodySteps.WriteTransform(rb);
@@ -342,7 +347,7 @@ internal sealed class ColliderShapes
             Transform ct = c.Transform;
             c.BodyRelativePosition = Vector3.Transform(ct.Position - bodyOrigin, inverse);
             c.BodyRelativeRotation = Quaternion.Normalize(inverse * ct.Rotation);
-            c.CompoundVersion = ct == bt ? -1 : ct.WorldVersionNoUpdate;
+            if (ct != bt) BodySteps.NoteCompoundVersion(c, bt);
             foreach (RigidBodyShape shape in c.Shapes)
             {
                 if (shape is not TransformedShape t) continue;

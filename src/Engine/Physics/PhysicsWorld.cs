@@ -365,6 +365,8 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
         orphans.AddRange(rb.Colliders);
         foreach (Collider c in orphans) _shapes.DetachShapes(c);
         rb.Colliders.Clear();
+        // The objects its deep colliders hung from no longer count their writes for it.
+        rb.RefreshCompound();
         _bodySteps.RemoveBodyState(rb.Slot);
         if (rb.Transform.MoveSinkTag == rb) rb.Transform.MoveSinkTag = null;
         RemoveAt(_bodies, rb.Slot, SetBodySlot);
@@ -426,8 +428,11 @@ public sealed class PhysicsWorld : IDisposable, ITransformMoveSink
     /// <summary>Gives colliders that still belong to no body their static body.</summary>
     internal void FlushPendingStatics() => _shapes.FlushPendingStatics();
 
+    /// <summary>Grown by every write of an object from a body's deep collider up to the body (see BodySteps.CheckDeepColliders).</summary>
+    internal System.Runtime.CompilerServices.StrongBox<long> DeepLinkWrites => _bodySteps.DeepLinkWrites;
+
     /// <summary>A collider on a child object moved against its body (a turret turned): place the shapes again.</summary>
-    internal void SyncCompound(Rigidbody rb) => _shapes.SyncCompound(rb);
+    internal void SyncCompound(Rigidbody rb, bool placedByHand = false) => _shapes.SyncCompound(rb, placedByHand);
 
     /// <summary>The collider a Jitter2 shape stands for; a body with one collider answers without a lookup. Thread-safe for reads.</summary>
     internal Collider? ResolveCollider(RigidBodyShape shape) => _shapeOwners.Resolve(shape);

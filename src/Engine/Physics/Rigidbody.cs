@@ -63,12 +63,45 @@ public sealed partial class Rigidbody : Component
     internal float DampedAngularDrag = -1f;
     internal float DampedDt = -1f;
 
+    /// <summary>True when some of the body's colliders sit below an object between them and the body (refreshed with <see cref="HasCompoundColliders"/>).</summary>
+    internal bool HasDeepColliders { get; private set; }
+
+    // Listed among the bodies whose deep colliders' world poses the world's writes left to be worked out (BodySteps).
+    internal bool InDeepList;
+
+    // The world's step count when it last wrote this body's pose while it has deep colliders.
+    internal long DeepWrittenStep;
+
+    // The objects from each deep collider up to the body (the collider's own object included, the body's not), each
+    // once. Each grows its world's count of such writes with every write of its own and new parent
+    // (Transform.SharedOwnMoves), until the body's colliders are looked over again.
+    private readonly List<Transform> _deepLinks = [];
+    private System.Runtime.CompilerServices.StrongBox<long>? _deepLinkWrites;
+
     internal void RefreshCompound()
     {
         HasCompoundColliders = false;
+        HasDeepColliders = false;
+        foreach (Transform link in _deepLinks)
+            if (link.SharedOwnMoves == _deepLinkWrites) link.SharedOwnMoves = null;
+        _deepLinks.Clear();
+        _deepLinkWrites = World?.DeepLinkWrites;
+        Transform bt = Transform;
         foreach (Collider c in Colliders)
-            if (c.GameObject != GameObject) HasCompoundColliders = true;
+        {
+            if (c.GameObject == GameObject) continue;
+            HasCompoundColliders = true;
+            if (c.Transform.Parent == bt) continue;
+            HasDeepColliders = true;
+            for (Transform? t = c.Transform; t is not null && t != bt; t = t.Parent)
+            {
+                if (_deepLinks.Contains(t)) break;
+                _deepLinks.Add(t);
+                t.SharedOwnMoves = _deepLinkWrites;
+            }
+        }
     }
+
     internal float AppliedDamping = -1f;
     internal float AppliedAngularDamping = -1f;
 

@@ -52,8 +52,8 @@ internal sealed class TransformMoves
     [ThreadStatic] private static List<Transform>? _capture;
 
     // Set on the main thread while the world writes the pose of a body with colliders below its own object
-    // (BodySteps), which notes those colliders' versions itself right after: their reports would only send each of
-    // them to look the body's colliders over again before the next step (a car's half dozen, every step).
+    // (BodySteps), whose colliders keep their place on it: their reports would only send each of them to look the
+    // body's colliders over again before the next step (a car's half dozen, every step).
     [ThreadStatic] private static Rigidbody? _writingBody;
 
     /// <summary>Until <see cref="EndOwnWrite"/>, the colliders of <paramref name="body"/> carried along on this thread do not report.</summary>
@@ -106,7 +106,18 @@ internal sealed class TransformMoves
     public void SyncMovedIn()
     {
         // Placing a compound body's shapes writes its transform, which reports what it carries: those come last.
-        for (int i = 0; i < _moved.Count; i++)
+        int i = 0;
+        TakeMoved(ref i);
+        // Then bodies whose deep colliders wait to be worked out, and so could not report a write to an object
+        // between them and their body; what placing their shapes reports comes after.
+        _bodySteps.CheckDeepColliders();
+        TakeMoved(ref i);
+        _moved.Clear();
+    }
+
+    private void TakeMoved(ref int i)
+    {
+        for (; i < _moved.Count; i++)
         {
             Transform t = _moved[i];
             t.MoveNoted = false;
@@ -124,10 +135,15 @@ internal sealed class TransformMoves
             {
                 if (components[k] is not Collider c || c.World != _owner) continue;
                 if (c.StaticBody is not null) ColliderShapes.SyncStaticIn(c);
-                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_bodySteps.States[owner.Slot].Flags & BodyStateFlags.Compound) != 0) _owner.SyncCompound(owner);
+                else if (c.Owner is { Body: not null, Slot: >= 0 } owner && owner.Transform != t && (_bodySteps.States[owner.Slot].Flags & BodyStateFlags.Compound) != 0)
+                {
+                    _owner.SyncCompound(owner);
+                    // A collider below an object between it and its body, reporting that something moved it: its
+                    // pose is worked out, so the next write to an object between reaches it and reports again.
+                    if (t.Parent != owner.Transform) _ = t.WorldVersion;
+                }
             }
         }
-        _moved.Clear();
     }
 
     /// <summary>

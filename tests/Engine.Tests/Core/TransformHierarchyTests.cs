@@ -127,6 +127,101 @@ public sealed class TransformHierarchyTests
         foreach (Transform t in all) AssertAt(t, "end");
     }
 
+    // The pose of d in a's frame, from the local poses alone.
+    private static Matrix4x4 RelativeFromScratch(Transform d, Transform a)
+    {
+        Matrix4x4.Invert(FromScratch(a), out Matrix4x4 inverse);
+        return FromScratch(d) * inverse;
+    }
+
+    private static (long Writes, int Parents) CountUpTo(Transform below, Transform above) => (below.OwnMovesUpTo(above, out int parents), parents);
+
+    // Within what floats carry over a long chain far from the origin; the moves the test makes are far larger.
+    private static bool Near(Matrix4x4 x, Matrix4x4 y)
+    {
+        float reach = 1f + x.Translation.Length();
+        for (int r = 0; r < 4; r++)
+            for (int c = 0; c < 4; c++)
+                if (MathF.Abs(x[r, c] - y[r, c]) > 1e-3f * reach) return false;
+        return true;
+    }
+
+    // The own writes summed from an object up to one of its ancestors, with the latest parent change among them:
+    // whatever moves the object against that ancestor (a write on the chain, a new parent anywhere on it, the chain
+    // made longer or shorter) changes them, and moves of the ancestor or above it do not. New parents come often and keep the local pose, so chains
+    // of other lengths and counts swap under the same objects.
+    [Theory]
+    [InlineData(6, 5)]
+    [InlineData(24, 6)]
+    public void OwnMovesUpToAnAncestor_ChangeWhenTheObjectMovesAgainstIt_AndNotWhenOnlyTheAncestorMoves(int fan, int seed)
+    {
+        using var host = new HeadlessHost();
+        List<Transform> all = BuildTree(host.Runtime, fan);
+        var random = new Random(seed);
+        var pairs = new List<(Transform Below, Transform Above, Matrix4x4 Relative, (long, int) Count)>();
+        int checkedMoves = 0;
+        for (int op = 0; op < 3000; op++)
+        {
+            Transform t = all[random.Next(all.Count)];
+            switch (random.Next(6))
+            {
+                case 0:
+                    t.LocalPosition += new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f);
+                    break;
+                case 1:
+                    t.LocalRotation *= Quaternion.Euler(0f, random.NextSingle() * 40f - 20f, 0f);
+                    break;
+                case 2:
+                case 3:
+                {
+                    Transform parent = all[random.Next(all.Count)];
+                    if (!parent.IsChildOf(t)) t.SetParent(parent, worldPositionStays: random.Next(4) == 0);
+                    break;
+                }
+                default:
+                {
+                    // A pair to watch: an object and one of its ancestors, as they stand now.
+                    Transform below = all[random.Next(all.Count)];
+                    if (below.Parent is null) break;
+                    Transform above = below.Parent;
+                    for (int up = random.Next(4); up > 0 && above.Parent is not null; up--) above = above.Parent;
+                    pairs.Add((below, above, RelativeFromScratch(below, above), CountUpTo(below, above)));
+                    break;
+                }
+            }
+            if (op % 25 != 24) continue;
+            for (int i = pairs.Count - 1; i >= 0; i--)
+            {
+                (Transform below, Transform above, Matrix4x4 relative, (long, int) count) = pairs[i];
+                if (!below.IsChildOf(above))
+                {
+                    pairs.RemoveAt(i);
+                    continue;
+                }
+                if (Near(relative, RelativeFromScratch(below, above))) continue;
+                checkedMoves++;
+                Assert.True(CountUpTo(below, above) != count, $"op {op}: {below.GameObject.Name} moved against {above.GameObject.Name}, but the count up to it stayed at {count}");
+                pairs.RemoveAt(i);
+            }
+            // The ancestors alone moved: no count changes.
+            foreach ((Transform below, Transform above, _, _) in pairs)
+            {
+                (long, int) before = CountUpTo(below, above);
+                above.LocalPosition += Vector3.UnitX;
+                above.Root.Rotation *= Quaternion.Euler(0f, 5f, 0f);
+                Assert.Equal(before, CountUpTo(below, above));
+                above.LocalPosition -= Vector3.UnitX;
+            }
+            // Taken afresh: moving one pair's ancestor there and back wrote on the chains of others.
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                (Transform below, Transform above, _, _) = pairs[i];
+                pairs[i] = (below, above, RelativeFromScratch(below, above), CountUpTo(below, above));
+            }
+        }
+        Assert.True(checkedMoves > 100, $"only {checkedMoves} moves against an ancestor were checked");
+    }
+
     [Fact]
     public void DeepChain_MovedAtTheRoot_IsReadRightAtTheLeaf_InEveryOrder()
     {

@@ -116,10 +116,15 @@ public sealed class BodyStepStateTests
         Assert.True(MathF.Abs(rb.Transform.Position.X - rb.Position.X) < 1e-5f, "without blending the transform shows the last step");
     }
 
-    [Fact]
-    public void SmoothedBodiesRemovedAndAdded_TheOnesLeftKeepBlending()
+    // With bodies made before them, the smoothed ones sit about the 64th slot, and a removal moves the last body
+    // across it into the removed one's slot.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(62)]
+    public void SmoothedBodiesRemovedAndAdded_TheOnesLeftKeepBlending(int bodiesBefore)
     {
         using var host = new HeadlessHost();
+        for (int i = 0; i < bodiesBefore; i++) PhysicsScenes.Ball(host, new Vector3(0f, -3f - 2f * i, 0f)).IsKinematic = true;
         host.World().Gravity = Vector3.Zero;
         host.FrameDelta = 0.01f; // two frames per fixed step
         Rigidbody Moving(float y, bool smoothed)
@@ -140,10 +145,12 @@ public sealed class BodyStepStateTests
             return xs.Count;
         }
         Rigidbody first = Moving(0f, smoothed: true);
-        Moving(3f, smoothed: false);
+        Rigidbody plain = Moving(3f, smoothed: false);
         Rigidbody second = Moving(6f, smoothed: true);
         Assert.True(Positions(second) > 9, "blends between steps");
-        // The last body takes the removed one's place in the world's lists.
+        // The last body takes the removed one's place in the world's lists: a plain body's, then a smoothed one's.
+        host.Runtime.Destroy(plain.GameObject);
+        Assert.True(Positions(second) > 9, "still blends in the place of a body that was not smoothed");
         host.Runtime.Destroy(first.GameObject);
         Assert.True(Positions(second) > 9, "still blends once another smoothed body is gone");
         second.Interpolation = RigidbodyInterpolation.None;
