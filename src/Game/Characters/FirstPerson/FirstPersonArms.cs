@@ -38,7 +38,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
 
     // Where the gun's grip sits in front of the eyes, and how firmly each hand closes on it. Further right or lower,
     // the action buttons low on the right of the screen cover the gun.
-    private static readonly Vector3 GunGrip = new(0.025f, -0.09f, 0.34f);
+    private static readonly Vector3 GunGrip = new(0.025f, -0.08f, 0.36f);
     private const float GripHandCurl = 0.7f, SupportHandCurl = 0.55f;
     // The right hand's back outwards, its fingers ahead round the grip's front; the left hand's back down, its
     // fingers across and ahead, curling up round the fore-grip.

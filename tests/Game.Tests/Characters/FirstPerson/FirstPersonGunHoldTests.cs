@@ -52,11 +52,26 @@ public sealed class FirstPersonGunHoldTests : System.IDisposable
         Assert.Empty(_hud.Run.Host.LogLines.Errors);
     }
 
-    // The round action buttons sit low on the right; the rifle in the hands is drawn clear of every one shown.
-    [Fact]
-    public void TheHeldRifle_IsDrawnClearOfTheShownButtons()
+    // The round action buttons sit low on the right; a gun in the hands is drawn clear of every one shown.
+    [Theory]
+    [InlineData("rifle")]
+    [InlineData("shotgun")]
+    [InlineData("sniper")]
+    [InlineData("pistol")]
+    [InlineData("minigun")]
+    [InlineData("javelin")]
+    public void TheHeldGun_IsDrawnClearOfTheShownButtons(string kind)
     {
-        (FirstPersonArms arms, _) = HoldInFirstPerson(GunTemplates.AssaultRifle);
+        ObjectTemplate template = kind switch
+        {
+            "rifle" => GunTemplates.AssaultRifle,
+            "shotgun" => GunTemplates.PumpShotgun,
+            "sniper" => GunTemplates.SniperRifle,
+            "pistol" => GunTemplates.Pistol,
+            "minigun" => SpecialWeaponTemplates.Minigun,
+            _ => LauncherTemplates.Javelin,
+        };
+        (FirstPersonArms arms, _) = HoldInFirstPerson(template);
         Camera camera = _hud.Player.PlayerCamera.Camera!;
         var drawn = new List<Vector2>();
         foreach (MeshRenderer part in arms.ItemView!.ViewObject!.GetComponentsInChildren<MeshRenderer>())
@@ -90,7 +105,7 @@ public sealed class FirstPersonGunHoldTests : System.IDisposable
             Vector2 centre = (bounds.Center - canvas.Min) * scale;
             float radius = MathF.Min(bounds.Width, bounds.Height) * 0.5f * scale;
             int under = drawn.Count(p => Vector2.Distance(p, centre) < radius);
-            if (under > 0) covering.Add($"{button.Name} at {centre:F0} covers {under} points of the rifle");
+            if (under > 0) covering.Add($"{button.Name} at {centre:F0} covers {under} points of the {kind}");
         }
         Assert.True(covering.Count == 0, string.Join("\n", covering));
     }
