@@ -211,11 +211,14 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
             // Seated in a vehicle, the view is the camera's on its boom, and the ray passes through the vehicle.
             Transform? seated = bound.HasInteractive<Tarnwick.Vehicles.IVehicle>() ? bound.Root : null;
             Vector3 aimFrom = seated is not null && _player.PlayerCamera.Camera is { } view && EngineObject.IsAlive(view) ? view.Transform.Position : origin;
-            if (big && hit.Collider is not null && AroundTheView(forward * hit.Distance, rotation, bounds.Extents) && AimPoint(physics, aimFrom, forward, seated, out RaycastHit aim))
+            // A vehicle's box stopped by a body (the player's own head, seen from over its shoulder) would stand on it.
+            bool onABody = hit.Collider is { } first && BodyPoint(ThingOf(first), first.AttachedRigidbody, out _);
+            if (big && hit.Collider is not null && (onABody || AroundTheView(forward * hit.Distance, rotation, bounds.Extents)) && AimPoint(physics, aimFrom, forward, seated, out RaycastHit aim))
             {
                 // A vehicle longer than the way to what the view meets (a plane's box, stopped by the body's head or
-                // starting in the lawn under a low camera) would stand round the camera, filling the view. It goes
-                // where the view meets the world instead, resting on it.
+                // starting in the lawn under a low camera) would stand round the camera, filling the view; one
+                // stopped by a body would stand on the body. It goes where the view meets the world instead, resting
+                // on it.
                 hit = aim;
                 Vector3 point = seated is not null ? AheadOf(seated, aim.Point, forward, bounds) : aim.Point;
                 position = RestOn(physics, point, rotation, bounds, CentreOffset(ghost, bounds.Center));

@@ -13,8 +13,9 @@ namespace Tarnwick.Characters.FirstPerson;
 /// sleeves and skin, rise into view when shown, and carry a first-person copy of whatever the human holds, the
 /// fingers curled over its far edge; the human's own copy of the held thing is hidden meanwhile. The rig rides the
 /// camera, so it is built once with the player's camera rig and lent to whichever human the player looks through.
-/// A gun (a thing with a handle for each hand) is held as a gun instead: low on the right, its barrel ahead, the
-/// right hand round its grip and the left under its fore-grip (a one-handed gun leaves the left hand at rest).
+/// A gun (a thing with a handle for each hand) is held as a gun instead: low, just right of the middle (clear of the
+/// round action buttons low on the right of the screen), its barrel ahead, the right hand round its grip and the left
+/// under its fore-grip (a one-handed gun leaves the left hand at rest).
 /// </summary>
 public sealed class FirstPersonArms : Component, ILateUpdate
 {
@@ -35,8 +36,9 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     /// <summary>The largest a gun is drawn in the arms: longer than a box, still within the left hand's reach.</summary>
     public const float MaxGunSize = 0.5f;
 
-    // Where the gun's grip sits in front of the eyes, and how firmly each hand closes on it.
-    private static readonly Vector3 GunGrip = new(0.06f, -0.13f, 0.32f);
+    // Where the gun's grip sits in front of the eyes, and how firmly each hand closes on it. Further right or lower,
+    // the action buttons low on the right of the screen cover the gun.
+    private static readonly Vector3 GunGrip = new(0.025f, -0.08f, 0.36f);
     private const float GripHandCurl = 0.7f, SupportHandCurl = 0.55f;
     // The right hand's back outwards, its fingers ahead round the grip's front; the left hand's back down, its
     // fingers across and ahead, curling up round the fore-grip.
@@ -213,7 +215,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
         float size = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
         if (held.RightHandHandle is { } grip && IsAlive(grip) && held.LeftHandHandle is { } support && IsAlive(support))
         {
-            // A gun: its grip low on the right of the view, the rest laid out from there as it is on the gun.
+            // A gun: its grip low and right of the middle of the view, the rest laid out from there as it is on the gun.
             float scale = size > MaxGunSize ? MaxGunSize / size : 1f;
             Vector3 gripAt = Vector3.Transform(grip.Position - source.Position, toSource) * scale;
             Vector3 supportAt = Vector3.Transform(support.Position - source.Position, toSource) * scale;

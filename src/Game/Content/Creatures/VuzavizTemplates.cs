@@ -135,7 +135,7 @@ internal static class VuzavizTemplates
         var hub = new Vector3(0.5f, 0.62f, 0.3f);
         Material steel = Material.CreateOpaque(new Color(0.82f, 0.84f, 0.86f), "Maniac Blade");
         Material dark = Material.CreateOpaque(new Color(0.2f, 0.2f, 0.22f), "Maniac Arm");
-        CreatureKit.Part(root.Transform, "Saw Arm", Mesh.CreateBox(Vector3.One), dark, new Vector3(0.33f, 0.6f, 0.22f), new Vector3(0.36f, 0.07f, 0.08f));
+        CreatureKit.Part(root.Transform, "Saw Arm", Mesh.CreateBox(Vector3.One), dark, new Vector3(0.325f, 0.6f, 0.22f), new Vector3(0.35f, 0.07f, 0.08f)); // ends inside the blade
         CreatureKit.Part(root.Transform, "Saw Motor", Mesh.CreateCylinder(0.5f, 1f, 16), dark, hub - new Vector3(0.07f, 0f, 0f), new Vector3(0.16f, 0.1f, 0.16f), Quaternion.Euler(0f, 0f, 90f));
         Transform spin = runtime.CreateObject("Blade Spin", root.Transform).Transform;
         spin.LocalPosition = hub;

@@ -107,9 +107,9 @@ internal static class ObstacleTemplates
             PlacedThingKit.Part(renderers, "Stripe", Mesh.CreateBox(new Vector3(0.24f, size.Y * 1.3f, 0.03f)), i % 2 == 0 ? PlacedThingKit.Yellow : PlacedThingKit.DarkSteel,
                 new Vector3(-0.64f + i * 0.32f, size.Y * 0.5f, size.Z * 0.5f + 0.01f), Quaternion.Euler(0f, 0f, 35f), root.Transform);
         }
-        // The stripes are cut off at the face's edges by a dark frame.
-        PlacedThingKit.Part(renderers, "Frame Top", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), PlacedThingKit.DarkSteel, new Vector3(0f, size.Y - 0.06f, size.Z * 0.5f + 0.02f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Frame Bottom", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), PlacedThingKit.DarkSteel, new Vector3(0f, 0.06f, size.Z * 0.5f + 0.02f), Quaternion.Identity, root.Transform);
+        // The stripes are cut off at the face's edges by a dark frame, laid on the face.
+        PlacedThingKit.Part(renderers, "Frame Top", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), PlacedThingKit.DarkSteel, new Vector3(0f, size.Y - 0.06f, size.Z * 0.5f + 0.025f), Quaternion.Identity, root.Transform);
+        PlacedThingKit.Part(renderers, "Frame Bottom", Mesh.CreateBox(new Vector3(size.X, 0.12f, 0.05f)), PlacedThingKit.DarkSteel, new Vector3(0f, 0.06f, size.Z * 0.5f + 0.025f), Quaternion.Identity, root.Transform);
         BoxCollider solid = PlacedThingKit.Box(root.Transform, "Collider", size, new Vector3(0f, size.Y * 0.5f, 0f));
 
         MovingBlock mover = root.AddComponent<MovingBlock>();

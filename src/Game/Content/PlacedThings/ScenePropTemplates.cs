@@ -54,7 +54,7 @@ internal static class ScenePropTemplates
                 new Vector3(0f, height - 0.02f, -0.6f + i * 0.2f), Quaternion.Identity, root.Transform);
         }
         GameObject fan = root.Runtime.CreateObject("Fan", root.Transform);
-        fan.Transform.LocalPosition = new Vector3(0f, height - 0.05f, 0f);
+        fan.Transform.LocalPosition = new Vector3(0f, height - 0.035f, 0f); // the blades just above the housing, under the slats
         fan.Transform.LocalRotation = Quaternion.Euler(-90f, 0f, 0f);
         for (int i = 0; i < 4; i++)
             PlacedThingKit.Part(renderers, "Blade", Mesh.CreateBox(new Vector3(1.3f, 0.16f, 0.02f)), PlacedThingKit.Yellow, Vector3.Zero, Quaternion.Euler(0f, 0f, i * 45f), fan.Transform);

@@ -195,7 +195,8 @@ internal static class TrapTemplates
         var renderers = new List<Renderer?>();
         var colliders = new List<Collider>();
         PlacedThingKit.Part(renderers, "Foot", Mesh.CreateCylinder(0.5f, 0.12f, 24), PlacedThingKit.Steel, new Vector3(0f, 0.06f, 0f), Quaternion.Identity, root.Transform);
-        PlacedThingKit.Part(renderers, "Post", Mesh.CreateCylinder(0.12f, PunchHeight + 0.1f, 16), PlacedThingKit.Yellow, new Vector3(0f, (PunchHeight + 0.1f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
+        // The post's top stops inside the arm's hub rather than flush with its cap.
+        PlacedThingKit.Part(renderers, "Post", Mesh.CreateCylinder(0.12f, PunchHeight + 0.09f, 16), PlacedThingKit.Yellow, new Vector3(0f, (PunchHeight + 0.09f) * 0.5f, 0f), Quaternion.Identity, root.Transform);
         colliders.Add(PlacedThingKit.Box(root.Transform, "Post Collider", new Vector3(0.24f, PunchHeight, 0.24f), new Vector3(0f, PunchHeight * 0.5f, 0f)));
 
         // The arm's own up points back along its swing, so the glove's strike test runs ahead of it.

@@ -103,7 +103,7 @@ internal static class AircraftTemplates
         // Wings, low on the fuselage, with cream tips; the horizontal tail and the fin.
         Part("Wing", Mesh.CreateBox(new Vector3(10.4f, 0.14f, 1.55f)), Paint, new Vector3(0f, 0.92f, 0.45f));
         foreach (float x in (float[])[-5.25f, 5.25f])
-            Part("Wing Tip", Mesh.CreateBox(new Vector3(0.3f, 0.16f, 1.55f)), Cream, new Vector3(x, 0.92f, 0.45f));
+            Part("Wing Tip", Mesh.CreateBox(new Vector3(0.3f, 0.16f, 1.57f)), Cream, new Vector3(x, 0.92f, 0.45f));
         Part("Stabiliser", Mesh.CreateBox(new Vector3(3.6f, 0.08f, 0.85f)), Paint, new Vector3(0f, 1.48f, -4.55f));
         Part("Fin", Mesh.CreateBox(new Vector3(0.08f, 1.3f, 1.0f)), Paint, new Vector3(0f, 2.15f, -4.6f), Quaternion.Euler(-12f, 0f, 0f));
         Part("Fin Stripe", Mesh.CreateBox(new Vector3(0.09f, 0.2f, 0.9f)), Cream, new Vector3(0f, 2.45f, -4.7f), Quaternion.Euler(-12f, 0f, 0f));

@@ -114,7 +114,9 @@ internal static class CarTemplates
             }
             Part("Back Window", Mesh.CreateBox(new Vector3(1.5f, 0.5f, 0.02f)), glass, new Vector3(0f, 1.2f, -0.6f));
             Part("Cab Back", Mesh.CreateBox(new Vector3(1.72f, 0.3f, 0.08f)), paint, new Vector3(0f, 1.06f, -0.64f));
-            Part("Bed Floor", Mesh.CreateBox(new Vector3(1.72f, 0.04f, 1.6f)), dark, new Vector3(0f, 0.93f, -1.42f));
+            // The floor stands a centimetre proud of the hull's top, its ends and edges tucked into the cab back,
+            // tailgate and sides: faces of two colours laid in one plane flicker in stripes close up.
+            Part("Bed Floor", Mesh.CreateBox(new Vector3(1.7f, 0.03f, 1.54f)), dark, new Vector3(0f, 0.945f, -1.42f));
             Part("Tailgate", Mesh.CreateBox(new Vector3(1.8f, 0.36f, 0.08f)), paint, new Vector3(0f, 1.1f, -2.2f));
         }
         else
@@ -273,7 +275,7 @@ internal static class CarTemplates
         {
             // Black bonnet, boot and doors' lower half over the white body, and the light bar.
             Material black = Material.CreateOpaque(new Color(0.06f, 0.06f, 0.07f), "Police Black");
-            Part("Bonnet Black", Mesh.CreateBox(new Vector3(1.74f, 0.02f, 1.3f)), black, new Vector3(0f, 0.05f, 0f), parent: hood);
+            Part("Bonnet Black", Mesh.CreateBox(new Vector3(1.74f, 0.02f, 1.28f)), black, new Vector3(0f, 0.05f, 0f), parent: hood);
             Part("Left Door Stripe", Mesh.CreateBox(new Vector3(0.02f, 0.22f, 2.2f)), black, new Vector3(-0.905f, 0.55f, -0.2f));
             Part("Right Door Stripe", Mesh.CreateBox(new Vector3(0.02f, 0.22f, 2.2f)), black, new Vector3(0.905f, 0.55f, -0.2f));
             GameObject bar = runtime.CreateObject("Light Bar", root.Transform);

@@ -101,8 +101,8 @@ internal static class TankTemplates
         Part("Lower Hull", Mesh.CreateBox(new Vector3(2.2f, 0.75f, 5.9f)), Olive, new Vector3(0f, 0.95f, 0f));
         Part("Upper Hull", Mesh.CreateBox(new Vector3(3.3f, 0.42f, 5.2f)), Olive, new Vector3(0f, 1.45f, -0.15f));
         Part("Glacis", Mesh.CreateBox(new Vector3(3.3f, 0.1f, 1.35f)), Olive, new Vector3(0f, 1.3f, 2.9f), Quaternion.Euler(32f, 0f, 0f));
-        Part("Lower Glacis", Mesh.CreateBox(new Vector3(2.2f, 0.1f, 0.9f)), DarkOlive, new Vector3(0f, 0.78f, 3.05f), Quaternion.Euler(-40f, 0f, 0f));
-        Part("Rear Plate", Mesh.CreateBox(new Vector3(3.3f, 0.55f, 0.1f)), DarkOlive, new Vector3(0f, 1.3f, -2.8f), Quaternion.Euler(-12f, 0f, 0f));
+        Part("Lower Glacis", Mesh.CreateBox(new Vector3(2.18f, 0.1f, 0.9f)), DarkOlive, new Vector3(0f, 0.78f, 3.05f), Quaternion.Euler(-40f, 0f, 0f));
+        Part("Rear Plate", Mesh.CreateBox(new Vector3(3.28f, 0.55f, 0.1f)), DarkOlive, new Vector3(0f, 1.3f, -2.8f), Quaternion.Euler(-12f, 0f, 0f));
         Part("Engine Deck", Mesh.CreateBox(new Vector3(2.4f, 0.06f, 1.8f)), DarkOlive, new Vector3(0f, 1.69f, -1.7f));
         for (int i = 0; i < 5; i++)
             Part("Engine Grille", Mesh.CreateBox(new Vector3(2.2f, 0.03f, 0.08f)), TrackSteel, new Vector3(0f, 1.73f, -1.05f - i * 0.3f));

@@ -110,7 +110,7 @@ internal static class TowerCraneTemplates
         Part("Slewing Ring", Mesh.CreateCylinder(1.1f, 0.4f, 20), dark, Vector3.Zero, boom);
         Part("Jib", Mesh.CreateBox(new Vector3(1.0f, 1.0f, TrolleyFarthest + 1.5f)), yellow, new Vector3(0f, 0.7f, (TrolleyFarthest + 1.5f) / 2f), boom);
         Part("Counter Jib", Mesh.CreateBox(new Vector3(1.0f, 0.6f, 7f)), yellow, new Vector3(0f, 0.5f, -3.5f), boom);
-        Part("Counterweight", Mesh.CreateBox(new Vector3(1.8f, 1.4f, 1.6f)), concrete, new Vector3(0f, 0.1f, -6f), boom);
+        Part("Counterweight", Mesh.CreateBox(new Vector3(1.8f, 1.4f, 1.6f)), concrete, new Vector3(0f, 0.12f, -6f), boom);
         Part("Peak", Mesh.CreateBox(new Vector3(0.3f, 4f, 0.3f)), yellow, new Vector3(0f, 3f, 0f), boom);
         Part("Cabin", Mesh.CreateBox(new Vector3(1.6f, 1.8f, 1.8f)), yellow, new Vector3(1.5f, -0.4f, 1.2f), boom);
         Part("Cabin Window", Mesh.CreateBox(new Vector3(1.5f, 1.1f, 0.05f)), glass, new Vector3(1.5f, -0.2f, 2.13f), boom);

@@ -227,7 +227,7 @@ internal static class GunTemplates
         Box(parts, "Magazine", new Vector3(0.028f, 0.15f, 0.07f), new Vector3(0f, -0.1f, 0.07f), Blued, m, Quaternion.Euler(12f, 0f, 0f));
         Box(parts, "Buffer Tube", new Vector3(0.03f, 0.03f, 0.16f), new Vector3(0f, 0.02f, -0.2f), Blued, m);
         Box(parts, "Stock", new Vector3(0.045f, 0.11f, 0.16f), new Vector3(0f, -0.005f, -0.3f), Polymer, m);
-        Box(parts, "Butt Pad", new Vector3(0.047f, 0.12f, 0.015f), new Vector3(0f, -0.01f, -0.385f), Blued, m);
+        Box(parts, "Butt Pad", new Vector3(0.047f, 0.124f, 0.015f), new Vector3(0f, -0.01f, -0.385f), Blued, m);
 
         Finish(root, frame, parts, new GunSpec(
             ColliderSize: new Vector3(0.06f, 0.2f, 1.04f), ColliderCentre: new Vector3(0f, -0.02f, 0.13f),
@@ -251,7 +251,7 @@ internal static class GunTemplates
         Box(parts, "Grip", new Vector3(0.03f, 0.11f, 0.05f), new Vector3(0f, -0.055f, -0.035f), Polymer, m, Quaternion.Euler(-16f, 0f, 0f));
         Box(parts, "Grip Panel Left", new Vector3(0.004f, 0.08f, 0.04f), new Vector3(-0.016f, -0.055f, -0.036f), Walnut, m, Quaternion.Euler(-16f, 0f, 0f));
         Box(parts, "Grip Panel Right", new Vector3(0.004f, 0.08f, 0.04f), new Vector3(0.016f, -0.055f, -0.036f), Walnut, m, Quaternion.Euler(-16f, 0f, 0f));
-        Box(parts, "Magazine Base", new Vector3(0.032f, 0.01f, 0.054f), new Vector3(0f, -0.112f, -0.052f), Blued, m, Quaternion.Euler(-16f, 0f, 0f));
+        Box(parts, "Magazine Base", new Vector3(0.032f, 0.01f, 0.054f), new Vector3(0f, -0.114f, -0.0515f), Blued, m, Quaternion.Euler(-16f, 0f, 0f));
         Box(parts, "Trigger Guard", new Vector3(0.008f, 0.006f, 0.05f), new Vector3(0f, -0.028f, 0.02f), Polymer, m);
         Box(parts, "Trigger", new Vector3(0.006f, 0.02f, 0.006f), new Vector3(0f, -0.015f, 0.012f), Blued, m);
         Box(parts, "Front Sight", new Vector3(0.006f, 0.008f, 0.006f), new Vector3(0f, 0.045f, 0.115f), Blued, m);

@@ -59,7 +59,9 @@ public sealed class CharacterController : IInteractableController
         // The arms come into view with the first-person set-up, however it was reached, and go with any other.
         _arms = _player.PlayerCamera.Camera?.GetComponentInChildren<FirstPersonArms>(includeInactive: true);
         _player.PlayerCamera.ObserveSetupChanged += OnObserveSetupChanged;
-        SetCamera(_character.TPPSetup);
+        // A body taken while it is down (it fell while the player was at the spawn panel, say) is watched where it
+        // lies: its fall came before this controller listened, and the standing view stays where it fell from.
+        SetCamera(_character.IsBalanced ? _character.TPPSetup : _character.TPPLoseBalanceCameraSetup);
         _player.PlayerDetector?.Activate();
         Subscribe(true);
     }

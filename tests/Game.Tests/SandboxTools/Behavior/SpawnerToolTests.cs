@@ -282,6 +282,33 @@ public class SpawnerToolTests
     }
 
 
+    // Every vehicle of the list, from where sandbox mode starts (the armed pickup is the first tile a player sees when
+    // the vehicles open), stands out on the lawn where the view meets it, not round the camera.
+    [Theory]
+    [InlineData("8d2ce672bd5a4a0389f0657a1da176ed")]
+    [InlineData("5006aee9e4d449a288f4c1d9df5ec917")]
+    [InlineData("b4e27c9d61f84a3e9c05d7a1e3f6b820")]
+    [InlineData("e2b7c94a1d3f4a6b9c08f5d2a7e31b64")]
+    [InlineData("3c9a7e21f5d64b08a1e47d2b9c60f3a5")]
+    [InlineData("b41f0c6e2d8a47a9a3e5c7d19f60b2e8")]
+    [InlineData("7d3e51c0a94b4f2e8c16b05a2f9d48e3")]
+    [InlineData("7c3e91a5d24b4f0e8a16b2d95f40c7e3")]
+    public void AVehiclesGhost_FromWhereSandboxModeStarts_StandsOutOnTheLawn(string id)
+    {
+        using var run = new SandboxRun();
+        run.Use(run.Spawner);
+        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(id)));
+        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
+        run.Host.RunFrames(30);
+        GameObject ghost = run.Spawner.EntityView!;
+        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
+        Vector3 view = run.Player.PlayerCamera.Camera!.Transform.Position;
+        Vector3 camera = Vector3.Transform(view - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
+        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X + 0.5f && MathF.Abs(camera.Y) < bounds.Extents.Y + 0.5f && MathF.Abs(camera.Z) < bounds.Extents.Z + 0.5f,
+            $"the ghost at {ghost.Transform.Position} stands round the camera at {view}");
+        Assert.True(ghost.Transform.Position.Z > run.Body.Root.Position.Z, $"the ghost at {ghost.Transform.Position} is not out ahead of the body");
+    }
+
     // Seated in a car with a crate close ahead, a vehicle's ghost goes out where the view meets the world: not on the
     // seated car itself (let down onto its roof, right before a camera that rides close behind, it filled the view).
     [Fact]
