@@ -294,15 +294,26 @@ internal sealed class ColliderShapes
             Quaternion inverse = Quaternion.Inverse(bt.Rotation);
             Vector3 relPos = Vector3.Transform(ct.Position - bt.Position, inverse);
             Quaternion relRot = Quaternion.Normalize(inverse * ct.Rotation);
-            if (Vector3.DistanceSquared(relPos, c.BodyRelativePosition) > 1e-10f || MathF.Abs(Quaternion.Dot(relRot, c.BodyRelativeRotation)) < 1f - 1e-7f) moved = true;
+            if (Vector3.DistanceSquared(relPos, c.BodyRelativePosition) > PlaceTolerance(bt.Position) || MathF.Abs(Quaternion.Dot(relRot, c.BodyRelativeRotation)) < 1f - 1e-7f) moved = true;
         }
         // A collider or an object between it and the body was written, or given another parent: which sit deeper
         // than right below the body, and what their objects' counts sum to now.
         if (written) rb.RefreshCompound();
         if (!moved) return;
-        // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind.
-        _bodySteps.WriteTransform(rb);
+        // Keep the body where it is: rebuild from its current pose, not from a transform that may lag behind. A body
+        // placed by hand goes where it was placed instead (the teleport that follows puts it there), so its
+        // transform is not written back over the new place.
+        if (!placedByHand) _bodySteps.WriteTransform(rb);
         if (!MoveCompoundShapes(rb)) RebuildShapes(rb);
+    }
+
+    // How far (squared) a child collider may seem to have moved against its body before it counts: a tenth of a
+    // millimetre near the origin, more far from it, where positions carry less precision (a car set down 280 m out
+    // measured its own colliders a few hundredths of a millimetre off after the move, though none had moved).
+    private static float PlaceTolerance(Vector3 bodyPosition)
+    {
+        float tolerance = 1e-5f + 1e-6f * bodyPosition.Length();
+        return tolerance * tolerance;
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ using Tarnwick.Vehicles.Cars;
 
 namespace Tarnwick.Game.Tests.Vehicles;
 
-/// <summary>A sedan standing on a long flat (or tilted) slab, settled on its springs.</summary>
+/// <summary>A sedan standing at the middle of a long flat (or tilted) slab, settled on its springs.</summary>
 internal sealed class CarRig : IDisposable
 {
     public readonly HeadlessHost Host = new();
@@ -28,8 +28,8 @@ internal sealed class CarRig : IDisposable
         ground.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, -0.5f, 0f));
         Ground = ground.AddComponent<BoxCollider>();
         Ground.Size = new Vector3(60f, 1f, length);
+        // The car stands at the middle of the slab, half its length of road ahead and behind.
         GameObject car = rt.Instantiate(template ?? CarTemplates.Sedan, Vector3.Zero, ground.Transform.Rotation * Quaternion.Euler(0f, yaw, 0f));
-        car.Transform.Position = ground.Transform.Rotation.Rotate(new Vector3(0f, 0.05f, -length / 2f + 20f));
         Vehicle = car.GetComponent<Vehicle>()!;
         Controller = car.GetComponent<VehicleController>()!;
         Body = car.GetComponent<Rigidbody>()!;

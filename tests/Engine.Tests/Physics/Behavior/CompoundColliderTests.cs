@@ -132,6 +132,28 @@ public sealed class CompoundColliderTests
         }
     }
 
+    // Game code sets a body with a collider two levels down somewhere else (near, and far out where positions carry
+    // less precision), now and then turning the arm in the same frame: the body goes where it was put and stays
+    // there, and the tip's shape stands where its object is.
+    [Theory]
+    [InlineData(10f, false)]
+    [InlineData(280f, false)]
+    [InlineData(280f, true)]
+    [InlineData(900f, true)]
+    public void ABodyPlacedByHand_WithADeepCollider_StaysWhereItWasPut(float distance, bool turnArmToo)
+    {
+        using var host = new HeadlessHost();
+        (Rigidbody rb, Transform arm, _, BoxCollider tip) = ArmedBody(host, smoothed: true);
+        host.RunFrames(3);
+        Vector3 target = new(distance * 0.6f, 5f, -distance * 0.8f);
+        rb.Transform.Position = target;
+        if (turnArmToo) arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        host.RunFrames(1);
+        Assert.True(Vector3.Distance(rb.Transform.Position, target) < 0.05f, $"the body stands at {rb.Transform.Position}, put at {target}");
+        Assert.True(Vector3.Distance(rb.Body!.Position.ToN(), target) < 0.05f, $"its physics body is at {rb.Body!.Position.ToN()}");
+        AssertShapeAt(tip, 0);
+    }
+
     // The tip collider moves from one arm to the other (keeping its local pose, so it moves against the body), with
     // the arms' write counts set so that the writes summed up the new chain come out where the old sum stood: only
     // the new parent tells. Then the arm now holding it goes below the first arm, and back right below the body.
