@@ -52,34 +52,7 @@ public sealed class HumanBodyLodTests
     [InlineData(SkinID.Player)]
     [InlineData(SkinID.Dummy)]
     public void CoarseKit_IsOneClosedSurface(SkinID id)
-    {
-        var weld = new Dictionary<Vector3, int>();
-        var edges = new Dictionary<(int, int), int>();
-        foreach (SkinPiece piece in HumanSkinKits.Kits[id])
-        {
-            Mesh mesh = Coarse(MeshOf(piece));
-            ReadOnlySpan<Vector3> v = mesh.VertexSpan;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                ReadOnlySpan<int> t = mesh.GetTriangleSpan(s);
-                for (int i = 0; i < t.Length; i += 3)
-                    for (int k = 0; k < 3; k++)
-                    {
-                        int a = Welded(weld, v[t[i + k]]), b = Welded(weld, v[t[i + (k + 1) % 3]]);
-                        (int, int) key = a < b ? (a, b) : (b, a);
-                        edges[key] = edges.GetValueOrDefault(key) + 1;
-                    }
-            }
-        }
-        Assert.True(edges.Count > 1000, $"only {edges.Count} edges");
-        Assert.All(edges, e => Assert.True(e.Value == 2, $"edge {e.Key} borders {e.Value} triangles"));
-    }
-
-    private static int Welded(Dictionary<Vector3, int> weld, Vector3 p)
-    {
-        if (!weld.TryGetValue(p, out int id)) weld[p] = id = weld.Count;
-        return id;
-    }
+        => ClosedSurface.AssertClosed(HumanSkinKits.Kits[id].Select(piece => Coarse(MeshOf(piece))));
 
     // Where two pieces of the player's outfit meet, the coarse border runs where the full one does (within a cell of
     // the coarse grid), so a piece drawn at one level beside one at the other leaves no gap worth the name.

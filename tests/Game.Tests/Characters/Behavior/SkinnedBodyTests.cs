@@ -38,28 +38,7 @@ public sealed class SkinnedBodyTests
     {
         using var host = new HeadlessHost();
         RagdollCharacterController human = Tarnwick.Content.Characters.HumanCharacter.Create(host.Runtime, Vector3.Zero, Quaternion.Identity, skin: id);
-        var weld = new Dictionary<Vector3, int>();
-        var edges = new Dictionary<(int, int), int>();
-        foreach (Skin skin in human.CharacterAppearance!.CurentSkins)
-        {
-            Mesh mesh = ((SkinnedMeshRenderer)skin.Renderer!).SharedMesh!;
-            ReadOnlySpan<Vector3> v = mesh.VertexSpan;
-            for (int s = 0; s < mesh.SubMeshCount; s++)
-            {
-                ReadOnlySpan<int> t = mesh.GetTriangleSpan(s);
-                for (int i = 0; i < t.Length; i += 3)
-                {
-                    for (int k = 0; k < 3; k++)
-                    {
-                        int a = Welded(weld, v[t[i + k]]), b = Welded(weld, v[t[i + (k + 1) % 3]]);
-                        (int, int) key = a < b ? (a, b) : (b, a);
-                        edges[key] = edges.GetValueOrDefault(key) + 1;
-                    }
-                }
-            }
-        }
-        Assert.True(edges.Count > 1000, $"only {edges.Count} edges");
-        Assert.All(edges, e => Assert.True(e.Value == 2, $"edge {e.Key} borders {e.Value} triangles"));
+        ClosedSurface.AssertClosed(human.CharacterAppearance!.CurentSkins.Select(skin => ((SkinnedMeshRenderer)skin.Renderer!).SharedMesh!));
     }
 
     // A hit on a knocked-down human's chest paints the shirt where the chest lies now: the stamp lands in the
@@ -95,12 +74,6 @@ public sealed class SkinnedBodyTests
         Assert.InRange(uv.X, 0f, 0.25f);
         Assert.InRange(uv.Y, 0.5f, 0.75f);
         Assert.True(shirt.Paintable.IsActive);
-    }
-
-    private static int Welded(Dictionary<Vector3, int> weld, Vector3 p)
-    {
-        if (!weld.TryGetValue(p, out int id)) weld[p] = id = weld.Count;
-        return id;
     }
 
     // Through the whole showcase (walk, crouch, reach, fall, get up, carry, throw, punch, kick) the pieces' shared

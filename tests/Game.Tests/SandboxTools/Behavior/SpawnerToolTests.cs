@@ -268,17 +268,8 @@ public class SpawnerToolTests
     public void ThePlanesGhost_FromWhereSandboxModeStarts_StandsOutOnTheLawn_NotRoundTheCamera()
     {
         using var run = new SandboxRun();
-        run.Use(run.Spawner);
-        run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(PlaneId)));
-        Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
-        run.Host.RunFrames(30);
-        GameObject ghost = run.Spawner.EntityView!;
-        Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
-        Vector3 view = run.Player.PlayerCamera.Camera!.Transform.Position;
-        Vector3 camera = Vector3.Transform(view - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
-        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X && MathF.Abs(camera.Y) < bounds.Extents.Y && MathF.Abs(camera.Z) < bounds.Extents.Z, $"the ghost at {ghost.Transform.Position} stands round the camera at {view}");
-        Assert.Empty(Inside(run, ghost, bounds));
-        Assert.True(ghost.Transform.Position.Z > run.Body.Root.Position.Z, $"the ghost at {ghost.Transform.Position} is not out ahead of the body");
+        GameObject ghost = GhostFromSandboxStart(run, PlaneId, margin: 0f);
+        Assert.Empty(Inside(run, ghost, run.Spawner.EntityBounds));
     }
 
 
@@ -296,6 +287,13 @@ public class SpawnerToolTests
     public void AVehiclesGhost_FromWhereSandboxModeStarts_StandsOutOnTheLawn(string id)
     {
         using var run = new SandboxRun();
+        GhostFromSandboxStart(run, id, margin: 0.5f);
+    }
+
+    // The ghost of `id` once it has settled, from where sandbox mode starts: checked to stand neither round the camera
+    // (its box grown by `margin`) nor behind the body.
+    private static GameObject GhostFromSandboxStart(SandboxRun run, string id, float margin)
+    {
         run.Use(run.Spawner);
         run.InFrame(() => run.Spawner.SetSpawningResource(run.Entity(id)));
         Assert.True(run.Host.RunUntil(() => run.Spawner.EntityView is not null, 60), "no ghost");
@@ -304,9 +302,10 @@ public class SpawnerToolTests
         Engine.Mathematics.Bounds bounds = run.Spawner.EntityBounds;
         Vector3 view = run.Player.PlayerCamera.Camera!.Transform.Position;
         Vector3 camera = Vector3.Transform(view - ghost.Transform.Position, Quaternion.Inverse(ghost.Transform.Rotation)) - bounds.Center;
-        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X + 0.5f && MathF.Abs(camera.Y) < bounds.Extents.Y + 0.5f && MathF.Abs(camera.Z) < bounds.Extents.Z + 0.5f,
+        Assert.False(MathF.Abs(camera.X) < bounds.Extents.X + margin && MathF.Abs(camera.Y) < bounds.Extents.Y + margin && MathF.Abs(camera.Z) < bounds.Extents.Z + margin,
             $"the ghost at {ghost.Transform.Position} stands round the camera at {view}");
         Assert.True(ghost.Transform.Position.Z > run.Body.Root.Position.Z, $"the ghost at {ghost.Transform.Position} is not out ahead of the body");
+        return ghost;
     }
 
     // Seated in a car with a crate close ahead, a vehicle's ghost goes out where the view meets the world: not on the
