@@ -151,6 +151,62 @@ public sealed class BatchingWindowTests(WindowSession window)
 
     private static bool SamePicture(Image a, Image b) => a.Pixels.AsSpan().SequenceEqual(b.Pixels);
 
+    // A row of posts sharing one small mesh, at rest, joins the merged draw of its material as props of a kind of
+    // their own do; balls sharing a big mesh stay one instanced draw. A post that moves leaves the merged draw.
+    private Shot[] DrawRepeated(bool batched)
+        => window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            EngineRuntime rt = host.Runtime;
+            RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
+            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+            RenderScenes.Shape(rt, Mesh.CreatePlane(30f, 30f, 2), Material.CreateOpaque(new Color(0.6f, 0.7f, 0.5f)), Vector3.Zero);
+            Mesh post = Mesh.CreateBox(new Vector3(0.4f, 1.2f, 0.4f));
+            Mesh ball = Mesh.CreateSphere(0.6f, 24, 16);
+            Material wood = Material.CreateOpaque(new Color(0.8f, 0.5f, 0.2f));
+            Material paint = Material.CreateOpaque(new Color(0.2f, 0.4f, 0.9f));
+            MeshRenderer moved = null!;
+            for (int i = 0; i < 6; i++)
+            {
+                MeshRenderer r = RenderScenes.Shape(rt, post, i % 2 == 0 ? wood : paint, new Vector3(-5f + i * 2f, 0.6f, -1f), Quaternion.Euler(0f, i * 17f, 0f));
+                if (i == 2) moved = r;
+            }
+            for (int i = 0; i < 3; i++) RenderScenes.Shape(rt, ball, wood, new Vector3(-3f + i * 3f, 0.6f, 4f));
+            var backend = (RaylibBackend)rt.Rendering.Device!;
+            backend.Batching = batched;
+            Shot Take()
+            {
+                var shot = new Shot(null!, backend.DrawCallsLastFrame, backend.MergedDrawsLastFrame, backend.TrianglesLastFrame);
+                return shot with { Picture = rt.Rendering.RenderToImage(rt.Rendering.MainCamera!, 200, 150)! };
+            }
+            host.Run(2);
+            Shot early = Take();
+            host.Run(70);
+            Shot still = Take();
+            moved.Transform.Position += new Vector3(0.3f, 0f, 1.2f);
+            host.Run(1);
+            return new[] { early, still, Take() };
+        });
+
+    [WindowFact]
+    public void RepeatedSmallPropsAtRest_JoinTheMergedDraw_WhileBigRepeatedMeshesStayInstanced()
+    {
+        Shot[] one = DrawRepeated(batched: false), batched = DrawRepeated(batched: true);
+
+        // Ground, 6 posts, 3 balls: 10 one by one. At first the posts are two instanced draws (a draw per paint),
+        // the balls one, the ground one.
+        Assert.Equal(10, one[0].Draws);
+        Assert.Equal(4, batched[0].Draws);
+        // At rest: the ground and the posts in one merged draw, the balls still one instanced draw.
+        Assert.Equal(2, batched[1].Draws);
+        Assert.Equal(1, batched[1].ShadowDraws);
+        Assert.Equal(one[1].Triangles, batched[1].Triangles);
+        AssertSamePicture(one[1].Picture, batched[1].Picture, "at rest");
+        // One post moved: the merged draw is broken and every post is drawn where it now is.
+        Assert.Equal(0, batched[2].ShadowDraws);
+        AssertSamePicture(one[2].Picture, batched[2].Picture, "a post moved");
+        Assert.False(SamePicture(one[1].Picture, one[2].Picture), "the move shows in the picture");
+    }
+
     // Content builds a mesh per thing: eight crates that each made their own equal box are one draw, a box of another
     // size is one of its own, and a box changed after it was first drawn (a dent) leaves its equals' batch.
     [WindowFact]
