@@ -515,6 +515,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         UnloadReference();
         UnloadSmoothing();
         UnloadShadowCache();
+        UnloadMovingCasters();
         UnloadMerges(gpu: true);
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = _white;
