@@ -132,6 +132,7 @@ internal sealed unsafe partial class RaylibBackend
         CheckMerges();
         _mergePass++;
         BeginDirect();
+        PlanDynamic(items);
         int i = 0;
         while (i < items.Length)
         {
@@ -139,7 +140,7 @@ internal sealed unsafe partial class RaylibBackend
             while (end < items.Length && items[end].Batch == items[i].Batch && items[end].Queue == items[i].Queue) end++;
             if (end - i == 1)
             {
-                if (!DrawnMerged(items[i])) DrawMeshItem(items[i]);
+                if (!DrawnMerged(items[i]) && !DrawnDynamic(items, i)) DrawMeshItem(items[i]);
             }
             else
             {
