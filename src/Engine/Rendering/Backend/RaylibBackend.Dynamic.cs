@@ -45,31 +45,45 @@ internal sealed unsafe partial class RaylibBackend
         return true;
     }
 
-    // Before the batched opaque pass: the single draws that may share a per-frame draw, by kind.
+    // Before the batched opaque pass: the draws that may share a per-frame draw, by kind. Besides draws alone in
+    // their batch, the member of an instanced batch goes too when it is the only one not in a merged draw (a moving
+    // one among still equals): an instanced draw of one costs more than a draw of its own.
     private void PlanDynamic(ReadOnlySpan<DrawItem> items)
     {
         _dynamicGroupOf.Clear();
         _dynamicGroups.Clear();
         if (_itemGroup.Length < items.Length) _itemGroup = new int[Math.Max(items.Length, _itemGroup.Length * 2)];
-        for (int i = 0; i < items.Length; i++)
+        int i = 0;
+        while (i < items.Length)
         {
-            _itemGroup[i] = -1;
-            bool single = (i == 0 || items[i - 1].Batch != items[i].Batch || items[i - 1].Queue != items[i].Queue)
-                && (i == items.Length - 1 || items[i + 1].Batch != items[i].Batch || items[i + 1].Queue != items[i].Queue);
-            if (!single || items[i].Renderer.MergedInto is MergeGroup { Valid: true } || !DynamicKey(items[i], out MergeKey key)) continue;
-            if (!_dynamicGroupOf.TryGetValue(key, out int group))
+            int end = i + 1;
+            while (end < items.Length && items[end].Batch == items[i].Batch && items[end].Queue == items[i].Queue) end++;
+            int left = 0;
+            for (int k = i; k < end; k++)
             {
-                group = _dynamicGroups.Count;
-                _dynamicGroupOf.Add(key, group);
-                _dynamicGroups.Add((key, 0, false));
+                _itemGroup[k] = -1;
+                if (items[k].Renderer.MergedInto is not MergeGroup { Valid: true }) left++;
             }
-            (MergeKey k, int count, bool drawn) = _dynamicGroups[group];
-            _dynamicGroups[group] = (k, count + 1, drawn);
-            _itemGroup[i] = group;
+            int start = i;
+            i = end;
+            if (left != 1) continue;
+            for (int k = start; k < end; k++)
+            {
+                if (items[k].Renderer.MergedInto is MergeGroup { Valid: true } || !DynamicKey(items[k], out MergeKey key)) continue;
+                if (!_dynamicGroupOf.TryGetValue(key, out int group))
+                {
+                    group = _dynamicGroups.Count;
+                    _dynamicGroupOf.Add(key, group);
+                    _dynamicGroups.Add((key, 0, false));
+                }
+                (MergeKey same, int count, bool drawn) = _dynamicGroups[group];
+                _dynamicGroups[group] = (same, count + 1, drawn);
+                _itemGroup[k] = group;
+            }
         }
     }
 
-    // Whether the opaque single draw at `index` goes in its kind's shared draw (drawing that with its first member).
+    // Whether the opaque draw at `index` goes in its kind's shared draw (drawing that with its first member).
     private bool DrawnDynamic(ReadOnlySpan<DrawItem> items, int index)
     {
         int group = _itemGroup[index];

@@ -144,7 +144,7 @@ internal sealed unsafe partial class RaylibBackend
             }
             else
             {
-                DrawInstanced(items[i..end]);
+                DrawInstanced(items, i, end);
             }
             i = end;
         }
@@ -153,8 +153,9 @@ internal sealed unsafe partial class RaylibBackend
         _batches.Clear(); // holds no mesh or material past the frame
     }
 
-    private void DrawInstanced(ReadOnlySpan<DrawItem> run)
+    private void DrawInstanced(ReadOnlySpan<DrawItem> items, int start, int end)
     {
+        ReadOnlySpan<DrawItem> run = items[start..end];
         var first = (MeshRenderer)run[0].Renderer;
         GpuMesh? gpu = GetGpuMesh(first.Mesh!);
         int submesh = run[0].Submesh;
@@ -163,7 +164,7 @@ internal sealed unsafe partial class RaylibBackend
         Matrix4x4[] matrices = InstanceMatrices(run.Length);
         int count = 0;
         for (int k = 0; k < run.Length; k++)
-            if (!CoveredByMerge(run[k].Renderer)) matrices[count++] = RenderMatrices.ToRaylib(run[k].Renderer.Transform.LocalToWorldMatrix);
+            if (!CoveredByMerge(run[k].Renderer) && !DrawnDynamic(items, start + k)) matrices[count++] = RenderMatrices.ToRaylib(run[k].Renderer.Transform.LocalToWorldMatrix);
         if (count == 0) return;
         _material.Shader = _instancedLit;
         _material.Maps[0].Color = ToRaylib(material.Color);

@@ -217,7 +217,9 @@ public sealed class BatchingWindowTests(WindowSession window)
     }
 
     // A row of posts sharing one small mesh, at rest, joins the merged draw of its material as props of a kind of
-    // their own do; balls sharing a big mesh stay one instanced draw. A post that moves leaves the merged draw.
+    // their own do; balls sharing a big mesh stay one instanced draw. Two more posts, one of each paint, that never
+    // stop moving are the one member of their instanced batch left to draw, and go as one draw built each frame. A
+    // post that moves leaves the merged draw.
     private Shot[] DrawRepeated(bool batched)
         => window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
         {
@@ -236,6 +238,12 @@ public sealed class BatchingWindowTests(WindowSession window)
                 if (i == 2) moved = r;
             }
             for (int i = 0; i < 3; i++) RenderScenes.Shape(rt, ball, wood, new Vector3(-3f + i * 3f, 0.6f, 4f));
+            MeshRenderer[] restless = [RenderScenes.Shape(rt, post, wood, Vector3.Zero), RenderScenes.Shape(rt, post, paint, Vector3.Zero)];
+            void Sway(int step)
+            {
+                for (int i = 0; i < restless.Length; i++)
+                    restless[i].Transform.Position = new Vector3(-4f + i * 6f + MathF.Sin(step * 0.2f + i), 0.6f, 1.5f);
+            }
             var backend = (RaylibBackend)rt.Rendering.Device!;
             backend.Batching = batched;
             Shot Take()
@@ -243,11 +251,16 @@ public sealed class BatchingWindowTests(WindowSession window)
                 var shot = new Shot(null!, backend.DrawCallsLastFrame, backend.MergedDrawsLastFrame, backend.TrianglesLastFrame);
                 return shot with { Picture = rt.Rendering.RenderToImage(rt.Rendering.MainCamera!, 200, 150)! };
             }
-            host.Run(2);
-            Shot early = Take();
-            host.Run(70);
-            Shot still = Take();
+            Shot early = null!, still = null!;
+            for (int step = 0; step < 72; step++)
+            {
+                Sway(step);
+                host.Run(1);
+                if (step == 1) early = Take();
+            }
+            still = Take();
             moved.Transform.Position += new Vector3(0.3f, 0f, 1.2f);
+            Sway(72);
             host.Run(1);
             return new[] { early, still, Take() };
         });
@@ -257,12 +270,13 @@ public sealed class BatchingWindowTests(WindowSession window)
     {
         Shot[] one = DrawRepeated(batched: false), batched = DrawRepeated(batched: true);
 
-        // Ground, 6 posts, 3 balls: 10 one by one. At first the posts are two instanced draws (a draw per paint),
+        // Ground, 8 posts, 3 balls: 12 one by one. At first the posts are two instanced draws (a draw per paint),
         // the balls one, the ground one.
-        Assert.Equal(10, one[0].Draws);
+        Assert.Equal(12, one[0].Draws);
         Assert.Equal(4, batched[0].Draws);
-        // At rest: the ground and the posts in one merged draw, the balls still one instanced draw.
-        Assert.Equal(2, batched[1].Draws);
+        // At rest: the ground and the still posts in one merged draw, the balls still one instanced draw, the two
+        // restless posts one draw.
+        Assert.Equal(3, batched[1].Draws);
         Assert.Equal(1, batched[1].ShadowDraws);
         Assert.Equal(one[1].Triangles, batched[1].Triangles);
         AssertSamePicture(one[1].Picture, batched[1].Picture, "at rest");
