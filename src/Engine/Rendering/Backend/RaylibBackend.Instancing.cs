@@ -132,6 +132,7 @@ internal sealed unsafe partial class RaylibBackend
         CheckMerges();
         _mergePass++;
         BeginDirect();
+        PlanDynamic(items);
         int i = 0;
         while (i < items.Length)
         {
@@ -139,11 +140,11 @@ internal sealed unsafe partial class RaylibBackend
             while (end < items.Length && items[end].Batch == items[i].Batch && items[end].Queue == items[i].Queue) end++;
             if (end - i == 1)
             {
-                if (!DrawnMerged(items[i])) DrawMeshItem(items[i]);
+                if (!DrawnMerged(items[i]) && !DrawnDynamic(items, i)) DrawMeshItem(items[i]);
             }
             else
             {
-                DrawInstanced(items[i..end]);
+                DrawInstanced(items, i, end);
             }
             i = end;
         }
@@ -152,8 +153,9 @@ internal sealed unsafe partial class RaylibBackend
         _batches.Clear(); // holds no mesh or material past the frame
     }
 
-    private void DrawInstanced(ReadOnlySpan<DrawItem> run)
+    private void DrawInstanced(ReadOnlySpan<DrawItem> items, int start, int end)
     {
+        ReadOnlySpan<DrawItem> run = items[start..end];
         var first = (MeshRenderer)run[0].Renderer;
         GpuMesh? gpu = GetGpuMesh(first.Mesh!);
         int submesh = run[0].Submesh;
@@ -162,7 +164,7 @@ internal sealed unsafe partial class RaylibBackend
         Matrix4x4[] matrices = InstanceMatrices(run.Length);
         int count = 0;
         for (int k = 0; k < run.Length; k++)
-            if (!CoveredByMerge(run[k].Renderer)) matrices[count++] = RenderMatrices.ToRaylib(run[k].Renderer.Transform.LocalToWorldMatrix);
+            if (!CoveredByMerge(run[k].Renderer) && !DrawnDynamic(items, start + k)) matrices[count++] = RenderMatrices.ToRaylib(run[k].Renderer.Transform.LocalToWorldMatrix);
         if (count == 0) return;
         _material.Shader = _instancedLit;
         _material.Maps[0].Color = ToRaylib(material.Color);

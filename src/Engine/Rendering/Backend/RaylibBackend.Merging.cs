@@ -17,6 +17,9 @@ internal sealed unsafe partial class RaylibBackend
     private const int MergeInterval = 30;
     // Indices are 16 bits: a merged draw past this many vertices goes on in another buffer.
     private const int MergeMaxVertices = 65535;
+    // Repeated meshes with more triangles than this (trees) stay instanced: one instanced draw already does them
+    // all, and a merged buffer, drawn whole whenever one member is in view, would shade those out of view too.
+    private const int MergeInstancedMaxTriangles = 256;
 
     private readonly Dictionary<MergeKey, MergeGroup> _mergeGroupsByKey = [];
     private readonly List<MergeGroup> _mergeGroups = [];
@@ -96,9 +99,18 @@ internal sealed unsafe partial class RaylibBackend
             }
             return true;
         }
-        if (renderer.MergeSeenFrame == _frame) return false;
+        CountStillness(renderer, instanced: false);
+        return false;
+    }
+
+    // Counts a renderer drawn on its own or as an instance towards stillness, once a frame: one that has looked the
+    // same for long enough becomes a candidate for its material's merged draw.
+    private void CountStillness(MeshRenderer renderer, bool instanced)
+    {
+        if (renderer.MergeSeenFrame == _frame) return;
         renderer.MergeSeenFrame = _frame;
-        if (!Mergeable(renderer, out Rendering.Mesh mesh, out _)) return false;
+        if (!Mergeable(renderer, out Rendering.Mesh mesh, out _)) return;
+        if (instanced && mesh.GetTriangleSpan(0).Length > 3 * MergeInstancedMaxTriangles) return;
         int signature = MergeSignatureOf(renderer, mesh);
         if (signature != renderer.MergeSignature)
         {
@@ -109,13 +121,18 @@ internal sealed unsafe partial class RaylibBackend
         {
             _mergeCandidates.Add(renderer);
         }
-        return false;
     }
 
-    // Whether an instanced run's member is already drawn by its merged draw (drawing that once per pass).
+    // Whether an instanced run's member is already drawn by its merged draw (drawing that once per pass); one that
+    // is not counts towards stillness, so repeated small props at rest (a row of posts, a target's rings) join the
+    // merged draw of their material too and their instanced draws go away.
     private bool CoveredByMerge(Renderer renderer)
     {
-        if (renderer.MergedInto is not MergeGroup group || !group.Valid) return false;
+        if (renderer.MergedInto is not MergeGroup group || !group.Valid)
+        {
+            if (renderer is MeshRenderer mesh) CountStillness(mesh, instanced: true);
+            return false;
+        }
         if (group.DrawnPass != _mergePass)
         {
             group.DrawnPass = _mergePass;

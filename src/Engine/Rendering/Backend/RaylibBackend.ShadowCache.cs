@@ -130,7 +130,7 @@ internal sealed partial class RaylibBackend
         Rlgl.Viewport(0, 0, map.Size, map.Size);
         if (moving)
         {
-            DrawShadowCasters(_shadowItems);
+            DrawMovingCasters(_shadowItems);
             foreach (SkinnedMeshRenderer skinned in _movingSkinned) DrawSkinnedShadow(skinned);
             _mapIsKept = false;
         }

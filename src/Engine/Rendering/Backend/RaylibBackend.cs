@@ -148,6 +148,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         ShadowDrawCallsLastFrame = 0;
         TrianglesLastFrame = 0;
         MergedDrawsLastFrame = 0;
+        DynamicDrawsLastFrame = 0;
+        _dynamicNext = 0;
         if (cameras.Count == 0)
         {
             Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -195,8 +197,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         Rlgl.DisableDepthMask();
         MaterialBlend blend = MaterialBlend.Transparent;
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        foreach (DrawItem item in _transparent)
+        for (int i = 0; i < _transparent.Count; i++)
         {
+            DrawItem item = _transparent[i];
             MaterialBlend wanted = item.Material?.Blend ?? MaterialBlend.Transparent;
             if (wanted == MaterialBlend.Opaque) wanted = MaterialBlend.Transparent;
             if (wanted != blend)
@@ -204,8 +207,21 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
                 blend = wanted;
                 Rlgl.SetBlendMode(blend == MaterialBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
             }
-            if (item.Submesh >= 0) DrawMeshItem(item);
-            else DrawQuads(item, eye, eyeRotation);
+            MergeKey key = default;
+            int run = BatchesOpaque && item.Submesh >= 0 ? DynamicRun(_transparent, i, out key) : 1;
+            if (run > 1)
+            {
+                DrawDynamicRun(_transparent, i, run, key);
+                i += run - 1;
+            }
+            else if (item.Submesh >= 0)
+            {
+                DrawMeshItem(item);
+            }
+            else
+            {
+                DrawQuads(item, eye, eyeRotation);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -516,6 +532,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderer
         UnloadReference();
         UnloadSmoothing();
         UnloadShadowCache();
+        UnloadMovingCasters();
+        UnloadDynamic();
         UnloadMerges(gpu: true);
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _material.Maps[0].Texture = _white;

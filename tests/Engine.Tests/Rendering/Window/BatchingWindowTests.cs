@@ -54,10 +54,11 @@ public sealed class BatchingWindowTests(WindowSession window)
 
         Assert.Equal(one.Triangles, batched.Triangles);
         // 12 crates in two paints (one mirrored, one unshadowed apart), 4 balls, the cylinder and the ground: 18 one
-        // by one; batched the paints, the two odd crates, the balls, the cylinder and the ground, 7. Into the shadow
-        // map the crates go as one, whatever their paint.
+        // by one; batched the paints, the two odd crates, the balls, and the cylinder with the ground (two small
+        // things of one kind, drawn as one built this frame), 6. Into the shadow map the crates go as one, whatever
+        // their paint.
         Assert.Equal(18, one.Draws);
-        Assert.Equal(7, batched.Draws);
+        Assert.Equal(6, batched.Draws);
         Assert.True(batched.ShadowDraws < one.ShadowDraws && batched.ShadowDraws <= 4, $"shadow draws: {batched.ShadowDraws} batched, {one.ShadowDraws} one by one");
         int differing = 0, worst = 0;
         byte[] a = one.Picture.Pixels, b = batched.Picture.Pixels;
@@ -139,9 +140,9 @@ public sealed class BatchingWindowTests(WindowSession window)
         Assert.Equal(1, merged[0].ShadowDraws);
         Assert.Equal(one[0].Triangles, merged[0].Triangles);
         AssertSamePicture(one[0].Picture, merged[0].Picture, "still");
-        // Just moved: the merged draw is broken, its members drawn one at a time.
+        // Just moved: the merged draw is broken; its members go as one draw built this frame, each where it now is.
         Assert.Equal(0, merged[1].ShadowDraws);
-        Assert.Equal(14, merged[1].Draws);
+        Assert.Equal(1, merged[1].Draws);
         AssertSamePicture(one[1].Picture, merged[1].Picture, "just moved");
         Assert.False(SamePicture(one[0].Picture, one[1].Picture), "the move shows in the picture");
         // At rest again: merged again, the moved box with the rest.
@@ -151,12 +152,146 @@ public sealed class BatchingWindowTests(WindowSession window)
 
     private static bool SamePicture(Image a, Image b) => a.Pixels.AsSpan().SequenceEqual(b.Pixels);
 
+    // Small things that move every frame, each a mesh of its own, go as one draw per kind (paint aside); see-through
+    // panes of one kind go as one draw only while they follow one another far to near, so a pane of another kind
+    // (unlit) between them keeps its place in the blending order.
+    private Shot[] DrawMoving(bool batched)
+        => window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            EngineRuntime rt = host.Runtime;
+            RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
+            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+            RenderScenes.Shape(rt, Mesh.CreatePlane(30f, 30f, 2), Material.CreateOpaque(new Color(0.6f, 0.7f, 0.5f)), Vector3.Zero);
+            Material wood = Material.CreateOpaque(new Color(0.8f, 0.5f, 0.2f));
+            Material paint = Material.CreateOpaque(new Color(0.2f, 0.4f, 0.9f));
+            var movers = new List<MeshRenderer>();
+            for (int i = 0; i < 6; i++)
+                movers.Add(RenderScenes.Shape(rt, Mesh.CreateBox(new Vector3(0.5f + i * 0.1f, 0.8f, 0.6f)), i % 2 == 0 ? wood : paint, Vector3.Zero));
+            Material red = Material.CreateTransparent(new Color(1f, 0.1f, 0.1f, 0.5f));
+            Material blue = Material.CreateTransparent(new Color(0.1f, 0.2f, 1f, 0.5f), lit: false);
+            Mesh pane = Mesh.CreateBox(new Vector3(6f, 2f, 0.05f));
+            // Far to near: red, blue, red, red.
+            RenderScenes.Shape(rt, pane, red, new Vector3(0f, 1f, 4f));
+            RenderScenes.Shape(rt, pane, blue, new Vector3(0.5f, 1.2f, 2.5f));
+            RenderScenes.Shape(rt, pane, red, new Vector3(-0.5f, 0.8f, 1f));
+            RenderScenes.Shape(rt, pane, red, new Vector3(0.3f, 1.1f, -0.5f));
+            var backend = (RaylibBackend)rt.Rendering.Device!;
+            backend.Batching = batched;
+            void Place(int step)
+            {
+                for (int i = 0; i < movers.Count; i++)
+                {
+                    float a = step * 0.2f + i;
+                    movers[i].Transform.Position = new Vector3(-5f + i * 2f, 0.6f + 0.3f * MathF.Sin(a), -2f + MathF.Cos(a));
+                    movers[i].Transform.Rotation = Quaternion.Euler(step * 3f, step * 7f + i * 20f, 0f);
+                }
+            }
+            var shots = new List<Shot>();
+            for (int step = 0; step < 50; step++)
+            {
+                Place(step);
+                host.Run(1);
+                if (step == 49) shots.Add(new Shot(null!, backend.DrawCallsLastFrame, backend.DynamicDrawsLastFrame, backend.TrianglesLastFrame));
+            }
+            Image first = rt.Rendering.RenderToImage(rt.Rendering.MainCamera!, 200, 150)!;
+            Place(60);
+            Image second = rt.Rendering.RenderToImage(rt.Rendering.MainCamera!, 200, 150)!;
+            return new[] { shots[0] with { Picture = first }, shots[0] with { Picture = second } };
+        });
+
+    [WindowFact]
+    public void SmallMovingThings_AreOneDrawPerKind_AndSeeThroughRunsKeepTheirOrder()
+    {
+        Shot[] one = DrawMoving(batched: false), batched = DrawMoving(batched: true);
+
+        // Ground, 6 movers, 4 panes: 11 one by one. Batched: the ground with the movers as one, the far red pane, the
+        // unlit blue one and the two near red ones as one. The ShadowDraws slot holds the draws built this frame here.
+        Assert.Equal(11, one[0].Draws);
+        Assert.Equal(4, batched[0].Draws);
+        Assert.Equal(2, batched[0].ShadowDraws);
+        Assert.Equal(one[0].Triangles, batched[0].Triangles);
+        AssertSamePicture(one[0].Picture, batched[0].Picture, "moving");
+        // Moved again and drawn again in the same frame: the buffers drawn before are not what the second picture shows.
+        Assert.False(SamePicture(one[0].Picture, one[1].Picture), "the move shows in the picture");
+        AssertSamePicture(one[1].Picture, batched[1].Picture, "moved again in the same frame");
+    }
+
+    // A row of posts sharing one small mesh, at rest, joins the merged draw of its material as props of a kind of
+    // their own do; balls sharing a big mesh stay one instanced draw. Two more posts, one of each paint, that never
+    // stop moving are the one member of their instanced batch left to draw, and go as one draw built each frame. A
+    // post that moves leaves the merged draw.
+    private Shot[] DrawRepeated(bool batched)
+        => window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        {
+            EngineRuntime rt = host.Runtime;
+            RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
+            RenderScenes.Sun(rt, Quaternion.Euler(50f, 30f, 0f));
+            RenderScenes.Shape(rt, Mesh.CreatePlane(30f, 30f, 2), Material.CreateOpaque(new Color(0.6f, 0.7f, 0.5f)), Vector3.Zero);
+            Mesh post = Mesh.CreateBox(new Vector3(0.4f, 1.2f, 0.4f));
+            Mesh ball = Mesh.CreateSphere(0.6f, 24, 16);
+            Material wood = Material.CreateOpaque(new Color(0.8f, 0.5f, 0.2f));
+            Material paint = Material.CreateOpaque(new Color(0.2f, 0.4f, 0.9f));
+            MeshRenderer moved = null!;
+            for (int i = 0; i < 6; i++)
+            {
+                MeshRenderer r = RenderScenes.Shape(rt, post, i % 2 == 0 ? wood : paint, new Vector3(-5f + i * 2f, 0.6f, -1f), Quaternion.Euler(0f, i * 17f, 0f));
+                if (i == 2) moved = r;
+            }
+            for (int i = 0; i < 3; i++) RenderScenes.Shape(rt, ball, wood, new Vector3(-3f + i * 3f, 0.6f, 4f));
+            MeshRenderer[] restless = [RenderScenes.Shape(rt, post, wood, Vector3.Zero), RenderScenes.Shape(rt, post, paint, Vector3.Zero)];
+            void Sway(int step)
+            {
+                for (int i = 0; i < restless.Length; i++)
+                    restless[i].Transform.Position = new Vector3(-4f + i * 6f + MathF.Sin(step * 0.2f + i), 0.6f, 1.5f);
+            }
+            var backend = (RaylibBackend)rt.Rendering.Device!;
+            backend.Batching = batched;
+            Shot Take()
+            {
+                var shot = new Shot(null!, backend.DrawCallsLastFrame, backend.MergedDrawsLastFrame, backend.TrianglesLastFrame);
+                return shot with { Picture = rt.Rendering.RenderToImage(rt.Rendering.MainCamera!, 200, 150)! };
+            }
+            Shot early = null!, still = null!;
+            for (int step = 0; step < 72; step++)
+            {
+                Sway(step);
+                host.Run(1);
+                if (step == 1) early = Take();
+            }
+            still = Take();
+            moved.Transform.Position += new Vector3(0.3f, 0f, 1.2f);
+            Sway(72);
+            host.Run(1);
+            return new[] { early, still, Take() };
+        });
+
+    [WindowFact]
+    public void RepeatedSmallPropsAtRest_JoinTheMergedDraw_WhileBigRepeatedMeshesStayInstanced()
+    {
+        Shot[] one = DrawRepeated(batched: false), batched = DrawRepeated(batched: true);
+
+        // Ground, 8 posts, 3 balls: 12 one by one. At first the posts are two instanced draws (a draw per paint),
+        // the balls one, the ground one.
+        Assert.Equal(12, one[0].Draws);
+        Assert.Equal(4, batched[0].Draws);
+        // At rest: the ground and the still posts in one merged draw, the balls still one instanced draw, the two
+        // restless posts one draw.
+        Assert.Equal(3, batched[1].Draws);
+        Assert.Equal(1, batched[1].ShadowDraws);
+        Assert.Equal(one[1].Triangles, batched[1].Triangles);
+        AssertSamePicture(one[1].Picture, batched[1].Picture, "at rest");
+        // One post moved: the merged draw is broken and every post is drawn where it now is.
+        Assert.Equal(0, batched[2].ShadowDraws);
+        AssertSamePicture(one[2].Picture, batched[2].Picture, "a post moved");
+        Assert.False(SamePicture(one[1].Picture, one[2].Picture), "the move shows in the picture");
+    }
+
     // Content builds a mesh per thing: eight crates that each made their own equal box are one draw, a box of another
     // size is one of its own, and a box changed after it was first drawn (a dent) leaves its equals' batch.
     [WindowFact]
     public void EqualMeshesBuiltApart_AreOneInstancedDraw_UntilOneIsChanged()
     {
-        (int first, int dented) = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
+        (int first, int dented, int dynamic) = window.Run(new WindowHostOptions { Width = WindowSession.Width, Height = WindowSession.Height, VSync = false }, host =>
         {
             EngineRuntime rt = host.Runtime;
             RenderScenes.Camera(rt, new Vector3(0f, 6f, -9f), Quaternion.Euler(32f, 0f, 0f)).BackgroundColor = Color.Black;
@@ -178,10 +313,13 @@ public sealed class BatchingWindowTests(WindowSession window)
             moved[0] += new Vector3(0f, -0.2f, 0f);
             boxes[3].SetVertices(moved);
             host.Run(2);
-            return (before, backend.DrawCallsLastFrame);
+            return (before, backend.DrawCallsLastFrame, backend.DynamicDrawsLastFrame);
         });
 
+        // The eight equal boxes as instances and the odd one alone; dented, that box leaves the instances and goes
+        // with the odd one, as one draw built this frame.
         Assert.Equal(2, first);
-        Assert.Equal(3, dented);
+        Assert.Equal(2, dented);
+        Assert.Equal(1, dynamic);
     }
 }
