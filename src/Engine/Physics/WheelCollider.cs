@@ -119,7 +119,9 @@ public sealed class WheelCollider : Component
         {
             // Counted once for the body's wheels together (each of a car's four used to count them all itself),
             // into a list kept for it rather than a new array.
-            List<WheelCollider> wheels = World?.Wheels.Scratch ?? [];
+            // A wheel switched off (one knocked off its car) belongs to no world's set and counts again at every
+            // read: it borrows the runtime's list too.
+            List<WheelCollider> wheels = (World ?? PhysicsWorld.Of(Runtime)).Wheels.Scratch;
             _body.GameObject.GetComponentsInChildren(wheels);
             int count = 0;
             foreach (WheelCollider w in wheels)

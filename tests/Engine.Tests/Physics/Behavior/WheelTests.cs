@@ -59,6 +59,27 @@ public sealed class WheelTests
         Assert.True(car.Velocity.Length() < 0.3f, $"braked to a stop: {car.Velocity}");
     }
 
+    // A wheel switched off (as one knocked off a car is) still has the body's weight shared among the wheels left,
+    // and the car's driving model reads it every step: reading it allocates nothing.
+    [Fact]
+    public void ASwitchedOffWheel_SharesTheWeightOfTheWheelsLeft_WithoutAllocating()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScenes.Ground(host, 400f);
+        var (car, wheels) = PhysicsScenes.Car(host, new Vector3(0, 1.2f, 0));
+        host.RunFrames(10);
+        wheels[3].Enabled = false;
+        host.RunFrames(2);
+        Assert.Equal(car.Mass / 3f, wheels[3].SprungMass, 3);
+        Assert.Equal(car.Mass / 3f, wheels[0].SprungMass, 3);
+        float sum = 0f;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) sum += wheels[3].SprungMass;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(sum > 0f);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void ZeroStiffness_LeavesOnlyTheSuspension()
     {
