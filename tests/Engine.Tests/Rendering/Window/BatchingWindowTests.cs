@@ -114,20 +114,6 @@ public sealed class BatchingWindowTests(WindowSession window)
             return new[] { still, justMoved, Take() };
         });
 
-    private static void AssertSamePicture(Image expected, Image actual, string what)
-    {
-        int differing = 0, worst = 0;
-        byte[] a = expected.Pixels, b = actual.Pixels;
-        for (int i = 0; i < a.Length; i += 4)
-        {
-            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
-            worst = Math.Max(worst, d);
-            if (d > 6) differing++;
-        }
-        int pixels = a.Length / 4;
-        Assert.True(differing <= pixels / 500, $"{what}: {differing} of {pixels} pixels differ by more than 6 (worst {worst})");
-    }
-
     [WindowFact]
     public void StillPropsSharingAPaint_AreMerged_AndAMovedOneIsDrawnWhereItIs()
     {
@@ -139,15 +125,15 @@ public sealed class BatchingWindowTests(WindowSession window)
         Assert.Equal(1, merged[0].Draws);
         Assert.Equal(1, merged[0].ShadowDraws);
         Assert.Equal(one[0].Triangles, merged[0].Triangles);
-        AssertSamePicture(one[0].Picture, merged[0].Picture, "still");
+        Pictures.AssertSamePicture(one[0].Picture, merged[0].Picture, "still");
         // Just moved: the merged draw is broken; its members go as one draw built this frame, each where it now is.
         Assert.Equal(0, merged[1].ShadowDraws);
         Assert.Equal(1, merged[1].Draws);
-        AssertSamePicture(one[1].Picture, merged[1].Picture, "just moved");
+        Pictures.AssertSamePicture(one[1].Picture, merged[1].Picture, "just moved");
         Assert.False(SamePicture(one[0].Picture, one[1].Picture), "the move shows in the picture");
         // At rest again: merged again, the moved box with the rest.
         Assert.Equal(1, merged[2].Draws);
-        AssertSamePicture(one[2].Picture, merged[2].Picture, "at rest again");
+        Pictures.AssertSamePicture(one[2].Picture, merged[2].Picture, "at rest again");
     }
 
     private static bool SamePicture(Image a, Image b) => a.Pixels.AsSpan().SequenceEqual(b.Pixels);
@@ -210,10 +196,10 @@ public sealed class BatchingWindowTests(WindowSession window)
         Assert.Equal(4, batched[0].Draws);
         Assert.Equal(2, batched[0].ShadowDraws);
         Assert.Equal(one[0].Triangles, batched[0].Triangles);
-        AssertSamePicture(one[0].Picture, batched[0].Picture, "moving");
+        Pictures.AssertSamePicture(one[0].Picture, batched[0].Picture, "moving");
         // Moved again and drawn again in the same frame: the buffers drawn before are not what the second picture shows.
         Assert.False(SamePicture(one[0].Picture, one[1].Picture), "the move shows in the picture");
-        AssertSamePicture(one[1].Picture, batched[1].Picture, "moved again in the same frame");
+        Pictures.AssertSamePicture(one[1].Picture, batched[1].Picture, "moved again in the same frame");
     }
 
     // A row of posts sharing one small mesh, at rest, joins the merged draw of its material as props of a kind of
@@ -279,10 +265,10 @@ public sealed class BatchingWindowTests(WindowSession window)
         Assert.Equal(3, batched[1].Draws);
         Assert.Equal(1, batched[1].ShadowDraws);
         Assert.Equal(one[1].Triangles, batched[1].Triangles);
-        AssertSamePicture(one[1].Picture, batched[1].Picture, "at rest");
+        Pictures.AssertSamePicture(one[1].Picture, batched[1].Picture, "at rest");
         // One post moved: the merged draw is broken and every post is drawn where it now is.
         Assert.Equal(0, batched[2].ShadowDraws);
-        AssertSamePicture(one[2].Picture, batched[2].Picture, "a post moved");
+        Pictures.AssertSamePicture(one[2].Picture, batched[2].Picture, "a post moved");
         Assert.False(SamePicture(one[1].Picture, one[2].Picture), "the move shows in the picture");
     }
 

@@ -66,8 +66,8 @@ public sealed class MovingCastersWindowTests(WindowSession window)
         Assert.True(one[0].ShadowDraws >= 5, $"one by one: {one[0].ShadowDraws} shadow draws");
         Assert.True(Shaded(one[0].Picture) > 600, $"the movers shade {Shaded(one[0].Picture)} pixels");
         Assert.False(one[0].Picture.Pixels.AsSpan().SequenceEqual(one[1].Picture.Pixels), "the second move shows");
-        AssertSamePicture(one[0].Picture, batched[0].Picture, "first picture");
-        AssertSamePicture(one[1].Picture, batched[1].Picture, "moved again in the same frame");
+        Pictures.AssertSamePicture(one[0].Picture, batched[0].Picture, "first picture");
+        Pictures.AssertSamePicture(one[1].Picture, batched[1].Picture, "moved again in the same frame");
     }
 
     // The shaded pixels of the lit white floor (the black sky and the bright lit faces aside).
@@ -83,17 +83,4 @@ public sealed class MovingCastersWindowTests(WindowSession window)
         return dark;
     }
 
-    private static void AssertSamePicture(Image expected, Image actual, string what)
-    {
-        int differing = 0, worst = 0;
-        byte[] a = expected.Pixels, b = actual.Pixels;
-        for (int i = 0; i < a.Length; i += 4)
-        {
-            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
-            worst = Math.Max(worst, d);
-            if (d > 6) differing++;
-        }
-        int pixels = a.Length / 4;
-        Assert.True(differing <= pixels / 500, $"{what}: {differing} of {pixels} pixels differ by more than 6 (worst {worst})");
-    }
 }

@@ -40,4 +40,19 @@ internal static class Pictures
             }
         return sum / n;
     }
+
+    // The same picture to the eye: at most one pixel in 500 off by more than 6 in a channel.
+    public static void AssertSamePicture(Image expected, Image actual, string what)
+    {
+        int differing = 0, worst = 0;
+        byte[] a = expected.Pixels, b = actual.Pixels;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            int d = Math.Max(Math.Abs(a[i] - b[i]), Math.Max(Math.Abs(a[i + 1] - b[i + 1]), Math.Abs(a[i + 2] - b[i + 2])));
+            worst = Math.Max(worst, d);
+            if (d > 6) differing++;
+        }
+        int pixels = a.Length / 4;
+        Assert.True(differing <= pixels / 500, $"{what}: {differing} of {pixels} pixels differ by more than 6 (worst {worst})");
+    }
 }
