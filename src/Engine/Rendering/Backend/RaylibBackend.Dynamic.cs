@@ -139,21 +139,8 @@ internal sealed unsafe partial class RaylibBackend
                 vertices = indices = 0;
             }
             Room(vertices + n, indices + triangles.Length);
-            Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
-            Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
-            Color32 tint = renderer.MaterialSpan[0]!.Color.ToColor32();
-            ReadOnlySpan<Vector3> source = mesh.VertexSpan;
-            ReadOnlySpan<Vector3> normals = mesh.NormalSpan;
-            ReadOnlySpan<Vector2> uv = mesh.UvSpan;
-            ReadOnlySpan<Color32> colors = mesh.ColorSpan;
-            for (int v = 0; v < n; v++)
-            {
-                _dynPositions[vertices + v] = Vector3.Transform(source[v], model);
-                _dynNormals[vertices + v] = Vector3.TransformNormal(normals.Length == n ? normals[v] : Vector3.UnitY, normalMatrix);
-                _dynUv[vertices + v] = uv.Length == n ? uv[v] : Vector2.Zero;
-                _dynColors[vertices + v] = colors.Length == n ? Tint(colors[v], tint) : tint;
-            }
-            for (int t = 0; t < triangles.Length; t++) _dynIndices[indices + t] = (ushort)(vertices + triangles[t]);
+            BakeIntoWorld(renderer, _dynPositions.AsSpan(vertices), _dynNormals.AsSpan(vertices), _dynUv.AsSpan(vertices),
+                _dynColors.AsSpan(vertices), _dynIndices.AsSpan(indices), vertices);
             vertices += n;
             indices += triangles.Length;
         }

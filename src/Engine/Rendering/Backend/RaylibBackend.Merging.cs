@@ -266,28 +266,39 @@ internal sealed unsafe partial class RaylibBackend
         {
             MeshRenderer renderer = group.Members[m];
             Rendering.Mesh mesh = renderer.Mesh!;
-            Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
-            Color32 tint = renderer.MaterialSpan[0]!.Color.ToColor32();
-            Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
-            ReadOnlySpan<Vector3> vertices = mesh.VertexSpan;
-            ReadOnlySpan<Vector3> normals = mesh.NormalSpan;
-            ReadOnlySpan<Vector2> uv = mesh.UvSpan;
-            ReadOnlySpan<Color32> colors = mesh.ColorSpan;
-            int n = vertices.Length;
-            for (int v = 0; v < n; v++)
-            {
-                dv[v0 + v] = Vector3.Transform(vertices[v], model);
-                dn[v0 + v] = Vector3.TransformNormal(normals.Length == n ? normals[v] : Vector3.UnitY, normalMatrix);
-                dt[v0 + v] = uv.Length == n ? uv[v] : Vector2.Zero;
-                dc[v0 + v] = colors.Length == n ? Tint(colors[v], tint) : tint;
-            }
+            int n = mesh.VertexSpan.Length;
             ReadOnlySpan<int> tris = mesh.GetTriangleSpan(0);
-            for (int i = 0; i < tris.Length; i++) di[i0 + i] = (ushort)(v0 + tris[i]);
+            BakeIntoWorld(renderer, dv[v0..], dn[v0..], dt[v0..], dc[v0..], di[i0..], v0);
             v0 += n;
             i0 += tris.Length;
         }
         Raylib.UploadMesh(ref part, false);
         return part;
+    }
+
+    // One member's vertices carried into world space, its paint's colour baked into their colours, and its triangles
+    // (numbered from `first`, where its vertices start in the shared buffer), written from the spans' starts.
+    private static void BakeIntoWorld(MeshRenderer renderer, Span<Vector3> positions, Span<Vector3> normalsOut, Span<Vector2> uvOut,
+        Span<Color32> colorsOut, Span<ushort> indices, int first)
+    {
+        Rendering.Mesh mesh = renderer.Mesh!;
+        Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+        Color32 tint = renderer.MaterialSpan[0]!.Color.ToColor32();
+        Matrix4x4 normalMatrix = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
+        ReadOnlySpan<Vector3> vertices = mesh.VertexSpan;
+        ReadOnlySpan<Vector3> normals = mesh.NormalSpan;
+        ReadOnlySpan<Vector2> uv = mesh.UvSpan;
+        ReadOnlySpan<Color32> colors = mesh.ColorSpan;
+        int n = vertices.Length;
+        for (int v = 0; v < n; v++)
+        {
+            positions[v] = Vector3.Transform(vertices[v], model);
+            normalsOut[v] = Vector3.TransformNormal(normals.Length == n ? normals[v] : Vector3.UnitY, normalMatrix);
+            uvOut[v] = uv.Length == n ? uv[v] : Vector2.Zero;
+            colorsOut[v] = colors.Length == n ? Tint(colors[v], tint) : tint;
+        }
+        ReadOnlySpan<int> tris = mesh.GetTriangleSpan(0);
+        for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)(first + tris[i]);
     }
 
     private static Color32 Tint(Color32 c, Color32 t)
