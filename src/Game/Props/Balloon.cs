@@ -4,7 +4,6 @@ using Tarnwick.Combat.Health;
 using Tarnwick.Data;
 using Tarnwick.Engine.Audio;
 using Tarnwick.Engine.Core;
-using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Engine.Rendering;
@@ -39,7 +38,6 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
     internal Rigidbody? _attachetBody;
     internal ConfigurableJoint? _attachJoint;
 
-    private readonly RandomSource _random = new();
 
     // Made once, so that letting go of the health event when the balloon goes makes no new delegate.
     private readonly Action<HealthContainer, float> _onHealthEnded;
@@ -60,7 +58,7 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
         if (_inflateClip is not null) _balloonSource?.PlayOneShot(_inflateClip);
         if (_randomMaterials.Length > 0 && _meshRenderersContainer is not null)
         {
-            Material material = _randomMaterials[_random.Range(0, _randomMaterials.Length)];
+            Material material = _randomMaterials[_meshRenderersContainer.GameObject.Runtime.Random.Range(0, _randomMaterials.Length)];
             foreach (Renderer? renderer in _meshRenderersContainer.RendererList)
                 if (renderer is not null) renderer.SharedMaterial = material;
         }
@@ -94,7 +92,7 @@ public sealed class Balloon : IInteractive<IInteractable>, IAttacheable, IUpdate
             joint.AngularYMotion = ConfigurableJointMotion.Free;
             joint.AngularZMotion = ConfigurableJointMotion.Free;
         }
-        float length = _random.Range(_randomLength.X, _randomLength.Y);
+        float length = joint.GameObject.Runtime.Random.Range(_randomLength.X, _randomLength.Y);
         joint.LinearLimit = new SoftJointLimit { Limit = length, Bounciness = 0f, ContactDistance = 0f };
         _attachJoint = joint;
 

@@ -76,7 +76,6 @@ public sealed class Tornado : Component, IUpdate, IFixedUpdate
     internal Vector3 _movementGroundCheckedPosition;
 
     private readonly HashSet<Rigidbody> _circulatedRigidbodies = [];
-    private readonly RandomSource _random = new();
 
     /// <summary>The turning sign: −1 for cyclonic, +1 for anticyclonic.</summary>
     public float CirculationSign => _circulation == TornadoCirculation.Cyclonic ? -1f : 1f;
@@ -102,10 +101,10 @@ public sealed class Tornado : Component, IUpdate, IFixedUpdate
     /// <summary>Starts a new straight run with a random direction, top speed and length.</summary>
     public void SetRandomMovement()
     {
-        _movementSpeedMax = _random.Range(_movementSpeedMaxMin, _movementSpeedMaxMax);
-        var direction = new Vector3(_random.Range(-1f, 1f), 0f, _random.Range(-1f, 1f));
+        _movementSpeedMax = Runtime.Random.Range(_movementSpeedMaxMin, _movementSpeedMaxMax);
+        var direction = new Vector3(Runtime.Random.Range(-1f, 1f), 0f, Runtime.Random.Range(-1f, 1f));
         _movementDirection = direction.LengthSquared() > 1e-10f ? Vector3.Normalize(direction) : Vector3.Zero;
-        _movementDuration = _random.Range(_movementDurationMin, _movementDurationMax);
+        _movementDuration = Runtime.Random.Range(_movementDurationMin, _movementDurationMax);
         _movementBeganTime = Time.Time;
     }
 

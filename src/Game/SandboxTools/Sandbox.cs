@@ -34,7 +34,6 @@ public sealed class Sandbox : Component, System.IDisposable
     private LocationsService? _locationsService;
     private IInteractable? _lastPlayerInteractable;
     private bool _antigravityActive;
-    private readonly RandomSource _random = new();
 
     /// <summary>The free camera the player flies in sandbox mode.</summary>
     public IInteractable? SandboxInteractable => _sandboxCamera;
@@ -194,10 +193,10 @@ public sealed class Sandbox : Component, System.IDisposable
         foreach (Rigidbody body in thing.GetComponentsInChildren<Rigidbody>())
         {
             body.UseGravity = false;
-            body.AddForce(Vector3.UnitY * _random.Range(3, 6), ForceMode.VelocityChange);
-            Vector3 axis = new(_random.Range(-1f, 1f), _random.Range(-1f, 1f), _random.Range(-1f, 1f));
+            body.AddForce(Vector3.UnitY * Runtime.Random.Range(3, 6), ForceMode.VelocityChange);
+            Vector3 axis = new(Runtime.Random.Range(-1f, 1f), Runtime.Random.Range(-1f, 1f), Runtime.Random.Range(-1f, 1f));
             axis = axis.Length() > 1e-5f ? Vector3.Normalize(axis) : Vector3.Zero;
-            body.AddTorque(axis * _random.Range(3, 6), ForceMode.VelocityChange);
+            body.AddTorque(axis * Runtime.Random.Range(3, 6), ForceMode.VelocityChange);
         }
     }
 

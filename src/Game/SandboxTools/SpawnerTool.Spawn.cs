@@ -193,10 +193,14 @@ public sealed partial class SpawnerTool
         return SpawnClearance.ClearOf(position, rotation, bounds, body, away);
     }
 
-    private Vector3 Jitter(Vector3 position) => position + new Vector3(
-        _random.Range(-CharacterJitter, CharacterJitter),
-        _random.Range(-CharacterJitter, CharacterJitter),
-        _random.Range(-CharacterJitter, CharacterJitter));
+    private Vector3 Jitter(Vector3 position)
+    {
+        RandomSource random = Runtime.Random;
+        return position + new Vector3(
+            random.Range(-CharacterJitter, CharacterJitter),
+            random.Range(-CharacterJitter, CharacterJitter),
+            random.Range(-CharacterJitter, CharacterJitter));
+    }
 
     // Team members keep their team's colour for good.
     private void MarkTeam(InteractableObject thing)

@@ -56,7 +56,6 @@ public sealed partial class SpawnerTool : SandboxTool, ILateUpdate
     private bool _teamSubscribed;
     // Counts ghost builds and deactivations: a build finishing under another number is stale and dropped.
     private int _ghostGeneration;
-    private readonly RandomSource _random = new();
     private Material? _ghostMaterial;
     private MeshRenderer[] _ghostRenderers = [];
     private bool _ghostShowsBlocked;

@@ -9,13 +9,13 @@ namespace Tarnwick.Unlocks;
 /// </summary>
 public sealed class LockedItemRandom : LockedItem
 {
-    private RandomSource _random = new();
+    private RandomSource? _random;
 
-    /// <summary>The draws come from this source (tests give a seeded one).</summary>
+    /// <summary>The draws come from this source: the runtime's own unless a test gives another.</summary>
     internal RandomSource Random
     {
-        get => _random;
-        set => _random = value ?? new RandomSource();
+        get => _random ?? Runtime.Random;
+        set => _random = value;
     }
 
     private protected override void BeforeEnable() => Draw();
@@ -23,7 +23,7 @@ public sealed class LockedItemRandom : LockedItem
     internal void Draw()
     {
         List<SalableEntity> candidates = _staticData is null ? [] : [.. _staticData.GetAllSalableEntities().Where(s => !s.Purchased && HasSpawnable(s))];
-        _resourceID = candidates.Count > 0 ? candidates[_random.Range(0, candidates.Count)].ID : "";
+        _resourceID = candidates.Count > 0 ? candidates[Random.Range(0, candidates.Count)].ID : "";
     }
 
     private protected override string RewardName => "Random";

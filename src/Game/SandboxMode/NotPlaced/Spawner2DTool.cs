@@ -47,7 +47,6 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
     private bool _subscribed;
     // Counts ghost builds and deactivations: a build that finishes under another number is stale and dropped.
     private int _ghostGeneration;
-    private readonly RandomSource _random = new();
 
     public bool IsActive { get; private set; }
 
@@ -149,7 +148,7 @@ public sealed class Spawner2DTool : Component, IActivatiable, ILateUpdate
             Deactivate();
             return;
         }
-        Vector3 position = EntityView.Transform.Position + new Vector3(_random.Range(-Jitter, Jitter), _random.Range(-Jitter, Jitter), _random.Range(-Jitter, Jitter));
+        Vector3 position = EntityView.Transform.Position + new Vector3(Runtime.Random.Range(-Jitter, Jitter), Runtime.Random.Range(-Jitter, Jitter), Runtime.Random.Range(-Jitter, Jitter));
         Quaternion rotation = EntityView.Transform.Rotation;
         IGrabber? holder = PlacingHit.Collider?.GetComponentInParent<InteractableObject>(includeInactive: true)?.GetInteractive<IGrabber>();
         Spawn(entity, position, rotation, holder).Forget(Runtime.Log);

@@ -123,6 +123,29 @@ public class AttractionTests
         Assert.Equal(tornado._movementSpeedMax, tornado._movementVelocity.Length(), 3);
     }
 
+    // The tornado's wandering draws from the runtime's random source: one seed gives one path in every run and every
+    // process (a saved play can be played again), another seed another path.
+    [Fact]
+    public void Tornado_WandersAlongThePathItsRuntimesSeedGives()
+    {
+        static Vector3 WhereAfterAWhile(int seed)
+        {
+            using var host = new HeadlessHost(randomSeed: seed);
+            SceneKit.Floor(host.Runtime, 80f);
+            Tornado tornado = Place<Tornado>(host, AttractionTemplates.Tornado, Vector3.Zero);
+            tornado._movementDurationMin = tornado._movementDurationMax = 0.5f;
+            host.RunFrames(300);
+            return tornado.Transform.Position;
+        }
+
+        Vector3 first = WhereAfterAWhile(7);
+        Assert.True(Flat(first).Length() > 0.5f, $"the tornado did not wander: {first}");
+        Assert.Equal(first, WhereAfterAWhile(7));
+        Assert.NotEqual(first, WhereAfterAWhile(8));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     [Fact]
     public void Tornado_CarriesCratesUpAndRound_AndKnocksAHumanLoose()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Engine.Core;
+using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Physics;
 using Tarnwick.Utilities;
 
@@ -154,8 +155,9 @@ public sealed class DamageControlCenter : Component, IUpdate, IFixedUpdate
         Rigidbody body = turret.GameObject.GetComponent<Rigidbody>() ?? turret.GameObject.AddComponent<Rigidbody>();
         body.Mass = MathF.Max(prop.Mass, 1f);
         if (_body is { IsDestroyed: false } hull) body.Velocity = hull.Velocity;
-        var offset = new Vector3(Random.Shared.NextSingle() * 4f - 2f, Random.Shared.NextSingle() * 4f - 2f, Random.Shared.NextSingle() * 4f - 2f);
-        float push = (5f + Random.Shared.NextSingle() * 10f) * body.Mass;
+        RandomSource random = Runtime.Random;
+        var offset = new Vector3(random.Range(-2f, 2f), random.Range(-2f, 2f), random.Range(-2f, 2f));
+        float push = random.Range(5f, 15f) * body.Mass;
         body.AddForceAtPosition(Vector3.UnitY * push, turret.Position + offset, ForceMode.Impulse);
         record.ExternObjects.Add(turret.GameObject);
         prop.TurretBaseTransform = null;
