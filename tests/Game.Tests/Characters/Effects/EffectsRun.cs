@@ -33,6 +33,14 @@ internal sealed class EffectsRun : System.IDisposable
 
     public InteractableObject Human(Vector3 at) => Wait(CarApproachTests.OnMainThread(Run, () => Factory.CreateCharacter(Civilian, at, Quaternion.Identity, false)));
 
+    /// <summary>A civilian that stays where it is put: its mind is stopped, so it does not wander off.</summary>
+    public InteractableObject Bystander(Vector3 at)
+    {
+        InteractableObject human = Human(at);
+        human.GetComponentInChildren<Engine.Behaviour.GraphOwner>(true)?.StopBehaviour();
+        return human;
+    }
+
     public InteractableObject Creature(string id, Vector3 at) => Wait(CarApproachTests.OnMainThread(Run, () => Factory.CreateGenericCharacter(id, at, Quaternion.Identity, null)));
 
     /// <summary>Runs <paramref name="call"/> inside a frame, as gameplay calls arrive.</summary>

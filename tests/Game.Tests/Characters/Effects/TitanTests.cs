@@ -65,7 +65,7 @@ public class TitanTests
         Assert.True(smash.Enabled && stomp.Enabled);
 
         Transform root = titanHuman.AnimatorRoot!;
-        InteractableObject smashed = game.Human(Ahead(root, new Vector3(0.6f, 0f, 4f)));
+        InteractableObject smashed = game.Bystander(Ahead(root, new Vector3(0.6f, 0f, 4f)));
         RagdollCharacterController first = smashed.GetInteractive<ICharacter>()!.RagdollCharacterController;
         game.InFrame(titanHuman.Punch);
         Assert.True(game.Run.Host.RunUntil(() => smash.StrikeCount == 1, game.PerSecond * 3), "the smash never struck");
@@ -73,7 +73,7 @@ public class TitanTests
         game.Run.Host.RunFrames(game.PerSecond);
 
         // The stomp comes down where the kicking foot lands, beside the titan's right foot.
-        InteractableObject stomped = game.Human(Ahead(root, new Vector3(2.2f, 0f, 1.8f)));
+        InteractableObject stomped = game.Bystander(Ahead(root, new Vector3(2.2f, 0f, 1.8f)));
         RagdollCharacterController second = stomped.GetInteractive<ICharacter>()!.RagdollCharacterController;
         game.InFrame(titanHuman.Kick);
         Assert.True(game.Run.Host.RunUntil(() => stomp.StrikeCount == 1, game.PerSecond * 3), "the stomp never struck");
