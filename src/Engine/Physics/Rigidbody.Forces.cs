@@ -72,6 +72,26 @@ public sealed partial class Rigidbody
         AddForceAtPosition(Vector3.Normalize(dir) * (explosionForce * scale), target, mode);
     }
 
+    /// <summary>
+    /// The mass the body opposes to a push at a world-space point along <paramref name="direction"/>: the impulse that
+    /// speeds that point up by 1 m/s along it. That is the whole mass for a push through the centre of mass, and less
+    /// the more the push turns the body (a light limb struck at its end gives way easily). Infinite for a body that
+    /// forces do not move (kinematic or not in a world); 0 for a zero or broken direction.
+    /// </summary>
+    public float GetPointMass(Vector3 worldPoint, Vector3 direction)
+    {
+        ThrowIfDestroyed();
+        if (Body is not { } body || _isKinematic || body.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return float.PositiveInfinity;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !JitterConvert.IsFinite(worldPoint)) return 0f;
+        JVector n = (direction / length).ToJ();
+        JVector arm = (worldPoint - body.Position.ToN()).ToJ() % n;
+        JVector invMass = body.Data.InverseMassVector;
+        float k = n.X * n.X * invMass.X + n.Y * n.Y * invMass.Y + n.Z * n.Z * invMass.Z
+            + JVector.Dot(JVector.Transform(arm, body.Data.InverseInertiaWorld), arm);
+        return k > 0f ? 1f / k : float.PositiveInfinity;
+    }
+
     /// <summary>The velocity of the body at a world-space point (linear plus the spin about the centre of mass).</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint)
     {

@@ -12,6 +12,7 @@ using Tarnwick.Engine.Effects;
 using Tarnwick.Engine.Mathematics;
 using Tarnwick.Engine.Paint;
 using Tarnwick.Engine.Physics;
+using Tarnwick.Engine.Ragdoll;
 using Tarnwick.Utilities;
 
 namespace Tarnwick.Characters;
@@ -55,6 +56,12 @@ public sealed class CharacterHitApplyer : Component
     /// <summary>The striker's own colliders, which its cast passes through (a blow never lands on its own body).</summary>
     internal CollidersContainer? _ignoredColliders;
 
+    /// <summary>
+    /// The most speed (m/s) the push gives the point it lands on when that is a body part of a ragdoll; unlimited by
+    /// default. A push sized to shove a whole person would otherwise fling a light hand or forearm it happens to meet.
+    /// </summary>
+    internal float _maxRagdollPushSpeed = float.PositiveInfinity;
+
     protected override void OnEnable()
     {
         Unsubscribe();
@@ -97,6 +104,22 @@ public sealed class CharacterHitApplyer : Component
         return hit.Collider is not null;
     }
 
+    // Impulses and forces (over one physics step) are held to the speed limit; speed changes carry their own.
+    private Vector3 PushOf(Rigidbody body, Vector3 push, Vector3 point, ForceMode mode)
+    {
+        if (!float.IsFinite(_maxRagdollPushSpeed) || body.GetComponent<MuscleCollisionRelay>() is null) return push;
+        switch (mode)
+        {
+            case ForceMode.Impulse:
+                return StrikePush.Limit(body, push, point, _maxRagdollPushSpeed);
+            case ForceMode.Force:
+                float step = Time.FixedDeltaTime;
+                return step > 0f ? StrikePush.Limit(body, push * step, point, _maxRagdollPushSpeed) / step : push;
+            default:
+                return push;
+        }
+    }
+
     private void Apply(in RaycastHit hit)
     {
         Collider collider = hit.Collider!;
@@ -111,7 +134,7 @@ public sealed class CharacterHitApplyer : Component
         if (IsAlive(body))
         {
             ForceParameters push = body.GameObject.GetComponent<OldLimb>() is not null ? _hitRagdolForce : _hitForce;
-            body.AddForceAtPosition(forward * push.Force, hit.Point, push.ForceMode);
+            body.AddForceAtPosition(PushOf(body, forward * push.Force, hit.Point, push.ForceMode), hit.Point, push.ForceMode);
             body.GameObject.GetComponent<IDetachable>()?.ReduceAttach(_detachCount, DetachType.Smash);
         }
 

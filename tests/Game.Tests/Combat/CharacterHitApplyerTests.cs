@@ -124,6 +124,30 @@ public sealed class CharacterHitApplyerTests
         Assert.Equal(speed, target.GetComponent<Rigidbody>()!.Velocity.Z, 2);
     }
 
+    // Given a speed limit, a push sized for a whole person leaves a ragdoll's 1 kg part no faster than the limit
+    // (an impulse at once, a force over one step); a crate, or a part the push does not outrun, takes it in full.
+    [Theory]
+    [InlineData(true, ForceMode.Impulse, 120f, 6f)]
+    [InlineData(true, ForceMode.Force, 6000f, 6f)]
+    [InlineData(true, ForceMode.Impulse, 3f, 3f)]
+    [InlineData(false, ForceMode.Impulse, 120f, 120f)]
+    public void ARagdollPart_IsPushedNoFasterThanTheLimit(bool ragdoll, ForceMode mode, float push, float speed)
+    {
+        using var striker = new Striker();
+        striker.Applier._hitForce = new ForceParameters { Force = push, ForceMode = mode };
+        striker.Applier._maxRagdollPushSpeed = 6f;
+        GameObject target = striker.Box("Target", 0.8f);
+        target.GetComponent<Rigidbody>()!.Mass = 1f;
+        if (ragdoll) target.AddComponent<Tarnwick.Engine.Ragdoll.MuscleCollisionRelay>();
+        striker.Host.RunFrames(1);
+
+        striker.Events.Raise("ID_HIT");
+        striker.Host.RunFrames(1);
+
+        Rigidbody body = target.GetComponent<Rigidbody>()!;
+        Assert.True(MathF.Abs(body.Velocity.Length() - speed) < 0.05f * speed, $"pushed to {body.Velocity} ({body.Velocity.Length():0.00} m/s)");
+    }
+
     // The striker's own colliders are passed through: the blow lands on what stands behind them.
     [Fact]
     public void TheStrikersOwnBody_IsPassedThrough()

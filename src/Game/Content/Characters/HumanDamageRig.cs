@@ -34,6 +34,12 @@ internal static class HumanDamageRig
     /// <summary>Push of a fist or foot on the muscle it lands on, in newtons over one step.</summary>
     public const float StrikeForce = 2500f;
 
+    /// <summary>
+    /// About how fast a fist or foot lands, in m/s: neither its push nor the strike cast's leaves the point of a body
+    /// part they land on moving faster. The pushes are sized for a torso; a hand or forearm takes only its share.
+    /// </summary>
+    public const float StrikeSpeed = 6f;
+
     /// <summary>Health a blow costs per N·s of its impulse on a body part.</summary>
     public const float KnockDamagePerImpulse = 0.1f;
 
@@ -179,6 +185,7 @@ internal static class HumanDamageRig
         applier._damageParameters = new DamageParameters { _damageCount = StrikeDamage, _damageType = DamageType.Hit };
         applier._hitForce = new ForceParameters { Force = CastPush, ForceMode = ForceMode.Impulse };
         applier._hitRagdolForce = new ForceParameters { Force = CastPush, ForceMode = ForceMode.Impulse };
+        applier._maxRagdollPushSpeed = StrikeSpeed;
 
         foreach (CharacterLimb limb in (CharacterLimb[])[fist, foot])
         {
@@ -189,7 +196,7 @@ internal static class HumanDamageRig
             limb.Enabled = false;
             limb.Reactors =
             [
-                new RelaxRagdoll { _unpin = StrikeUnpin, _force = StrikeForce },
+                new RelaxRagdoll { _unpin = StrikeUnpin, _force = StrikeForce, _maxSpeed = StrikeSpeed },
                 new KnockDown(),
                 new PlayAudio { _audioSources = [thud] },
             ];

@@ -68,6 +68,27 @@ public sealed class RigidbodyApiTests
         }
     }
 
+    // The point mass is the impulse that speeds the pushed point up by 1 m/s: the whole 6 kg through the centre,
+    // 6/7 kg a metre off it (the cube's 1 kg·m² turns as well), nothing that forces do not move.
+    [Theory]
+    [InlineData(0f, 6f)]
+    [InlineData(1f, 6f / 7f)]
+    public void PointMass_IsTheImpulseForOneMetrePerSecondAtThePoint(float offset, float expected)
+    {
+        var (host, rb) = Floating(mass: 6f);
+        using (host)
+        {
+            var point = new Vector3(offset, 5, 0);
+            float mass = rb.GetPointMass(point, new Vector3(0, 0, 3));
+            Assert.True(MathF.Abs(mass - expected) < 1e-3f, $"point mass {mass}");
+            rb.AddForceAtPosition(new Vector3(0, 0, mass), point, ForceMode.Impulse);
+            Assert.True(MathF.Abs(rb.GetPointVelocity(point).Z - 1f) < 1e-3f, $"point velocity {rb.GetPointVelocity(point)}");
+            Assert.Equal(0f, rb.GetPointMass(point, Vector3.Zero));
+            rb.IsKinematic = true;
+            Assert.Equal(float.PositiveInfinity, rb.GetPointMass(point, Vector3.UnitZ));
+        }
+    }
+
     [Fact]
     public void Explosion_PushesBodiesInsideTheRadiusOnly()
     {
