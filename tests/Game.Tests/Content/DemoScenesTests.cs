@@ -61,6 +61,8 @@ public sealed class RagdollDemoTests
     public void TheThrownCrate_KnocksTheWalkerOver_AndItGetsBackUp()
     {
         using var host = new HeadlessHost();
+        // The same fall in every run: the solver takes the contacts in a fixed order.
+        host.Physics.Repeatable = true;
         DemoScenes.Load(host, "ragdoll");
         host.RunFrames(2);
         var puppet = host.Runtime.Scenes.FindObjectOfType<Tarnwick.Engine.Ragdoll.Puppet>()!;
