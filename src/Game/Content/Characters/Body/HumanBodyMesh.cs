@@ -9,8 +9,9 @@ namespace Tarnwick.Content.Characters.Body;
 /// The generated human body: one closed smooth surface of <see cref="HumanBodyShape"/>, skinned to the sixteen
 /// puppet bones (each bone at its body's joint) with weights that blend across every joint, cut into regions that
 /// each have their own patch of a 4 × 4 texture atlas. Built once per process (it takes a moment); meshes of any
-/// choice of regions are cut from it. Region borders share their vertices' positions and weights, so pieces cut
-/// from it close up against each other in every pose. A coarse version of the same surface, sampled on a grid twice
+/// choice of regions are cut from it. Region borders run where the neighbouring regions' surfaces are equally
+/// near, cutting through the grid's triangles, so a sleeve or a collar ends in a smooth line; they share their
+/// vertices' positions and weights, so pieces cut from it close up against each other in every pose. A coarse version of the same surface, sampled on a grid twice
 /// as wide with the same weights, regions and charts, goes with every mesh as its lower level of detail.
 /// </summary>
 internal sealed class HumanBodyMesh
