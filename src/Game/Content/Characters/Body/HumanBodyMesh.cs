@@ -9,8 +9,9 @@ namespace Tarnwick.Content.Characters.Body;
 /// The generated human body: one closed smooth surface of <see cref="HumanBodyShape"/>, skinned to the sixteen
 /// puppet bones (each bone at its body's joint) with weights that blend across every joint, cut into regions that
 /// each have their own patch of a 4 × 4 texture atlas. Built once per process (it takes a moment); meshes of any
-/// choice of regions are cut from it. Region borders share their vertices' positions and weights, so pieces cut
-/// from it close up against each other in every pose. A coarse version of the same surface, sampled on a grid twice
+/// choice of regions are cut from it. Region borders run where the neighbouring regions' surfaces are equally
+/// near, cutting through the grid's triangles, so a sleeve or a collar ends in a smooth line; they share their
+/// vertices' positions and weights, so pieces cut from it close up against each other in every pose. A coarse version of the same surface, sampled on a grid twice
 /// as wide with the same weights, regions and charts, goes with every mesh as its lower level of detail.
 /// </summary>
 internal sealed class HumanBodyMesh
@@ -148,29 +149,170 @@ internal sealed class HumanBodyMesh
     {
         public static Surface Sample(float cell, JointBlend[] joints)
         {
-            (Vector3[] positions, int[] triangles) = IsoSurface.Polygonize(HumanBodyShape.Field, HumanBodyShape.Min, HumanBodyShape.Max, cell);
-            int n = positions.Length;
-            var normals = new Vector3[n];
-            var weights = new BoneWeight4[n];
+            (Vector3[] grid, int[] gridTriangles) = IsoSurface.Polygonize(HumanBodyShape.Field, HumanBodyShape.Min, HumanBodyShape.Max, cell);
+            int n = grid.Length;
+            // Each vertex belongs to the region whose surface is nearest it.
+            var label = new int[n];
+            var gridWeights = new BoneWeight4[n];
             Parallel.For(0, n, v =>
             {
-                Vector3 p = positions[v];
-                Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, p, Cell * 0.1f);
-                normals[v] = g.LengthSquared() > 1e-12f ? Vector3.Normalize(g) : Vector3.UnitY;
-                weights[v] = Weigh(p, joints);
+                Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
+                HumanBodyShape.Field(grid[v], regions);
+                label[v] = Nearest(regions);
+                gridWeights[v] = Weigh(grid[v], BoneOf(label[v]), joints);
             });
 
-            // Each triangle goes to the region whose surface is nearest its centre.
-            int triangleCount = triangles.Length / 3;
-            var triangleRegion = new int[triangleCount];
-            Parallel.For(0, triangleCount, t =>
+            // Regions meet where their surfaces are equally near. A grid edge between two regions' vertices gets a
+            // vertex of its own where the border crosses it, shared by the triangles on both sides of the edge, so
+            // the border follows that line instead of the grid's zigzag. A triangle with three regions' corners
+            // also gets one in its middle, where the three borders meet.
+            int triangleCount = gridTriangles.Length / 3;
+            var crossings = new Dictionary<long, int>();
+            var crossed = new List<(int A, int B)>();
+            var middles = new List<int>();
+            for (int t = 0; t < triangleCount; t++)
             {
-                Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
-                Vector3 centre = (positions[triangles[3 * t]] + positions[triangles[3 * t + 1]] + positions[triangles[3 * t + 2]]) / 3f;
-                HumanBodyShape.Field(centre, regions);
-                triangleRegion[t] = Nearest(regions);
+                int a = gridTriangles[3 * t], b = gridTriangles[3 * t + 1], c = gridTriangles[3 * t + 2];
+                int la = label[a], lb = label[b], lc = label[c];
+                if (la == lb && lb == lc) continue;
+                Cross(a, b);
+                Cross(b, c);
+                Cross(c, a);
+                if (la != lb && lb != lc && lc != la) middles.Add(t);
+            }
+            void Cross(int a, int b)
+            {
+                if (label[a] == label[b]) return;
+                long key = EdgeKey(a, b, n);
+                if (crossings.ContainsKey(key)) return;
+                crossings[key] = n + crossed.Count;
+                crossed.Add((a, b));
+            }
+
+            int total = n + crossed.Count + middles.Count;
+            var positions = new Vector3[total];
+            var weights = new BoneWeight4[total];
+            Array.Copy(grid, positions, n);
+            Array.Copy(gridWeights, weights, n);
+            Parallel.For(0, crossed.Count, i =>
+            {
+                (int a, int b) = crossed[i];
+                (positions[n + i], weights[n + i]) = Crossing(grid[a], grid[b], label[a], label[b], gridWeights[a], gridWeights[b], cell);
             });
-            return new Surface(positions, triangles, normals, weights, triangleRegion);
+            int middleBase = n + crossed.Count;
+            Parallel.For(0, middles.Count, i =>
+            {
+                int t = middles[i];
+                int e0 = crossings[EdgeKey(gridTriangles[3 * t], gridTriangles[3 * t + 1], n)];
+                int e1 = crossings[EdgeKey(gridTriangles[3 * t + 1], gridTriangles[3 * t + 2], n)];
+                int e2 = crossings[EdgeKey(gridTriangles[3 * t + 2], gridTriangles[3 * t], n)];
+                positions[middleBase + i] = OntoSurface((positions[e0] + positions[e1] + positions[e2]) / 3f, cell);
+                weights[middleBase + i] = Blend(weights[e0], 1f / 3f, weights[e1], 1f / 3f, weights[e2], 1f / 3f);
+            });
+            var normals = new Vector3[total];
+            Parallel.For(0, total, v =>
+            {
+                Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, positions[v], Cell * 0.1f);
+                normals[v] = g.LengthSquared() > 1e-12f ? Vector3.Normalize(g) : Vector3.UnitY;
+            });
+
+            // Each triangle, cut along its borders, in the winding of the whole.
+            var triangles = new List<int>(gridTriangles.Length + crossed.Count * 9);
+            var triangleRegion = new List<int>(triangleCount + crossed.Count * 3);
+            int middle = middleBase;
+            var v3 = new int[3];
+            var l3 = new int[3];
+            for (int t = 0; t < triangleCount; t++)
+            {
+                for (int k = 0; k < 3; k++)
+                {
+                    v3[k] = gridTriangles[3 * t + k];
+                    l3[k] = label[v3[k]];
+                }
+                if (l3[0] == l3[1] && l3[1] == l3[2])
+                {
+                    Add(v3[0], v3[1], v3[2], l3[0]);
+                    continue;
+                }
+                int Edge(int k) => crossings[EdgeKey(v3[k], v3[(k + 1) % 3], n)];
+                if (l3[0] != l3[1] && l3[1] != l3[2] && l3[2] != l3[0])
+                {
+                    // Three regions: each corner keeps the quad from it to the middle.
+                    int m = middle++;
+                    for (int k = 0; k < 3; k++) Quad(v3[k], Edge(k), m, Edge((k + 2) % 3), l3[k]);
+                    continue;
+                }
+                // Two regions: the corner on its own keeps a triangle, the other two a quad.
+                int lone = l3[0] == l3[1] ? 2 : l3[1] == l3[2] ? 0 : 1;
+                int next = (lone + 1) % 3, last = (lone + 2) % 3;
+                int after = Edge(lone), before = Edge(last);
+                Add(v3[lone], after, before, l3[lone]);
+                Quad(after, v3[next], v3[last], before, l3[next]);
+            }
+            void Add(int a, int b, int c, int region)
+            {
+                triangles.Add(a);
+                triangles.Add(b);
+                triangles.Add(c);
+                triangleRegion.Add(region);
+            }
+            // Split along the shorter diagonal.
+            void Quad(int a, int b, int c, int d, int region)
+            {
+                if (Vector3.DistanceSquared(positions[a], positions[c]) <= Vector3.DistanceSquared(positions[b], positions[d]))
+                {
+                    Add(a, b, c, region);
+                    Add(a, c, d, region);
+                }
+                else
+                {
+                    Add(a, b, d, region);
+                    Add(b, c, d, region);
+                }
+            }
+            return new Surface(positions, [.. triangles], normals, weights, [.. triangleRegion]);
+        }
+
+        private static long EdgeKey(int a, int b, int n) => a < b ? (long)a * n + b : (long)b * n + a;
+
+        // Where regions ra (nearest at a) and rb (nearest at b) are equally near along the edge from a to b: found
+        // from their distances at the ends, bettered once by the distances at that point, then put on the surface.
+        // Its weights are the ends' weights mixed by how far along it lies, so both regions' copies bend alike.
+        private static (Vector3 Position, BoneWeight4 Weights) Crossing(Vector3 a, Vector3 b, int ra, int rb, BoneWeight4 wa, BoneWeight4 wb, float cell)
+        {
+            Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
+            HumanBodyShape.Field(a, regions);
+            float da = regions[ra] - regions[rb];
+            HumanBodyShape.Field(b, regions);
+            float db = regions[ra] - regions[rb];
+            float t = Zero(0f, da, 1f, db);
+            HumanBodyShape.Field(Vector3.Lerp(a, b, t), regions);
+            float dt = regions[ra] - regions[rb];
+            t = dt < 0f ? Zero(t, dt, 1f, db) : Zero(0f, da, t, dt);
+            // Never right on a corner: no sliver thinner than a fiftieth of the edge.
+            t = Math.Clamp(t, 0.02f, 0.98f);
+            return (OntoSurface(Vector3.Lerp(a, b, t), cell), Blend(wa, 1f - t, wb, t, default, 0f));
+        }
+
+        // Where the line through (t0, d0) and (t1, d1) meets zero, within [t0, t1].
+        private static float Zero(float t0, float d0, float t1, float d1)
+            => d1 - d0 > 1e-9f ? Math.Clamp(t0 - d0 * (t1 - t0) / (d1 - d0), t0, t1) : (t0 + t1) * 0.5f;
+
+        // Pulled onto the surface along the field's gradient, never farther than half a cell, as the grid's vertices are.
+        private static Vector3 OntoSurface(Vector3 p, float cell)
+        {
+            Vector3 start = p;
+            for (int step = 0; step < 3; step++)
+            {
+                float d = HumanBodyShape.Field(p);
+                Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, p, cell * 0.1f);
+                float g2 = g.LengthSquared();
+                if (g2 < 1e-12f) break;
+                p -= g * (d / g2);
+            }
+            Vector3 moved = p - start;
+            float limit = cell * 0.5f;
+            return moved.Length() > limit ? start + Vector3.Normalize(moved) * limit : p;
         }
     }
 
@@ -258,11 +400,8 @@ internal sealed class HumanBodyMesh
     // vertex is), so both sides of a region border weigh alike and the skin bends smoothly instead of stretching
     // one triangle. Points far from a limb's axis (the chest's flanks beside a hanging arm, the armpit's web) lean
     // to the parent.
-    private static BoneWeight4 Weigh(Vector3 p, JointBlend[] joints)
+    private static BoneWeight4 Weigh(Vector3 p, int primary, JointBlend[] joints)
     {
-        Span<float> regions = stackalloc float[HumanBodyShape.RegionCount];
-        HumanBodyShape.Field(p, regions);
-        int primary = BoneOf(Nearest(regions));
         Span<float> raw = stackalloc float[BoneCount];
         raw.Clear();
         raw[primary] = 1f;
@@ -289,7 +428,28 @@ internal sealed class HumanBodyMesh
                 raw[j.Parent] += 1f - t;
             }
         }
-        // The four heaviest bones.
+        return Heaviest(raw);
+    }
+
+    // Three vertices' weights mixed by the given shares.
+    private static BoneWeight4 Blend(BoneWeight4 a, float sa, BoneWeight4 b, float sb, BoneWeight4 c, float sc)
+    {
+        Span<float> raw = stackalloc float[BoneCount];
+        raw.Clear();
+        foreach ((BoneWeight4 w, float share) in (ReadOnlySpan<(BoneWeight4, float)>)[(a, sa), (b, sb), (c, sc)])
+        {
+            if (share <= 0f) continue;
+            raw[w.Bone0] += w.Weight0 * share;
+            raw[w.Bone1] += w.Weight1 * share;
+            raw[w.Bone2] += w.Weight2 * share;
+            raw[w.Bone3] += w.Weight3 * share;
+        }
+        return Heaviest(raw);
+    }
+
+    // The four heaviest bones of per-bone weights (which it clears), normalised.
+    private static BoneWeight4 Heaviest(Span<float> raw)
+    {
         Span<int> top = stackalloc int[4];
         Span<float> weight = stackalloc float[4];
         for (int k = 0; k < 4; k++)
