@@ -46,7 +46,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     private static readonly Vector3 GunGrip = new(0.021f, -0.34f, 0.2f);
     private const float GunSideReach = 0.03f;
     private static readonly Vector3 HandGunGrip = new(0.025f, -0.26f, 0.4f);
-    private const float GripHandCurl = 0.7f, SupportHandCurl = 0.85f;
+    private const float GripHandCurl = 0.7f, SupportHandCurl = 0.65f;
     // The right hand's back outwards, its fingers ahead round the grip's front.
     private static readonly Vector3 GripFingers = Vector3.Normalize(new Vector3(-0.15f, 0.1f, 1f));
     private static readonly Vector3 GripBack = Vector3.Normalize(new Vector3(1f, 0.35f, 0f));

@@ -124,8 +124,10 @@ public sealed class FirstPersonGunHoldTests : System.IDisposable
             // The tip: the far end of the last joint, read in the part's own box.
             Transform last = bones[^1];
             Vector3 tip = box.InverseTransformPoint(last.TransformPoint(new Vector3(0f, 0f, 0.018f)));
+            // How far the tip is from the part's surface, outside it or sunk into it.
             Vector3 outside = Vector3.Max(Vector3.Zero, Vector3.Max(shape.Min - tip, tip - shape.Max));
-            float gap = outside.Length() * box.LossyScale.X;
+            Vector3 inside = Vector3.Min(tip - shape.Min, shape.Max - tip);
+            float gap = (outside == Vector3.Zero ? MathF.Min(inside.X, MathF.Min(inside.Y, inside.Z)) : outside.Length()) * box.LossyScale.X;
             float bend = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(bones[1].LocalRotation.W))) * 180f / MathF.PI;
             if (gap > 0.02f || bend < 30f) off.Add($"{last.GameObject.Name}: {gap:F3} m off the {part}, bent {bend:F0}°");
         }

@@ -87,20 +87,18 @@ public sealed class FirstPersonWindowTests(WindowSession window)
         }
     }
 
-    // Through the human's eyes with a gun in its hands: the picture keeps a copy for a look.
+    // Through the human's eyes with a long gun, a pistol or a launcher in its hands: the picture keeps a copy for a look.
     [WindowTheory]
     [InlineData("rifle")]
     [InlineData("pistol")]
-    [InlineData("shotgun")]
-    [InlineData("sniper")]
+    [InlineData("javelin")]
     public void FirstPerson_ShowsTheHeldGun(string kind)
     {
         ObjectTemplate template = kind switch
         {
             "rifle" => GunTemplates.AssaultRifle,
             "pistol" => GunTemplates.Pistol,
-            "shotgun" => GunTemplates.PumpShotgun,
-            _ => GunTemplates.SniperRifle,
+            _ => LauncherTemplates.Javelin,
         };
         string folder = Path.Combine(Path.GetTempPath(), "tarnwick-fpp-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
