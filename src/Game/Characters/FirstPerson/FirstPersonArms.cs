@@ -33,21 +33,31 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     private static readonly Quaternion LeftGrip = Quaternion.LookRotation(Vector3.UnitY, -Vector3.UnitX);
     private const float PalmLength = 0.095f, PalmThickness = 0.028f;
 
-    /// <summary>The largest a gun is drawn in the arms: longer than a box, still within the left hand's reach.</summary>
-    public const float MaxGunSize = 0.5f;
+    /// <summary>
+    /// The largest a gun is drawn in the arms: a rifle at its own size, a longer gun scaled down until its fore-grip
+    /// is within the left hand's reach.
+    /// </summary>
+    public const float MaxGunSize = 1.05f;
 
-    // Where the gun's grip sits in front of the eyes, and how firmly each hand closes on it. Further right or lower,
-    // the action buttons low on the right of the screen cover the gun.
-    private static readonly Vector3 GunGrip = new(0.025f, -0.08f, 0.36f);
-    private const float GripHandCurl = 0.7f, SupportHandCurl = 0.55f;
-    // The right hand's back outwards, its fingers ahead round the grip's front; the left hand's back down, its
-    // fingers across and ahead, curling up round the fore-grip.
+    // Where the gun's grip sits in front of the eyes. A long gun is held low at the chest, its stock running back
+    // to the shoulder out of sight under the view and the eyes well above its receiver, so the player looks down
+    // along its top; a one-handed gun is held out at arm's length below the eyes. Further right, or higher near the
+    // bottom of the view, the round action buttons low on the right of the screen cover the gun.
+    private static readonly Vector3 GunGrip = new(0.021f, -0.34f, 0.2f);
+    private const float GunSideReach = 0.03f;
+    private static readonly Vector3 HandGunGrip = new(0.025f, -0.26f, 0.4f);
+    private const float GripHandCurl = 0.7f, SupportHandCurl = 0.65f;
+    // The right hand's back outwards, its fingers ahead round the grip's front.
     private static readonly Vector3 GripFingers = Vector3.Normalize(new Vector3(-0.15f, 0.1f, 1f));
     private static readonly Vector3 GripBack = Vector3.Normalize(new Vector3(1f, 0.35f, 0f));
-    private static readonly Vector3 SupportFingers = Vector3.Normalize(new Vector3(0.65f, 0.15f, 0.75f));
-    private static readonly Vector3 SupportBack = Vector3.Normalize(new Vector3(-0.3f, -1f, 0f));
     private static readonly Quaternion GunRightGrip = Quaternion.LookRotation(GripFingers, GripBack);
-    private static readonly Quaternion GunLeftGrip = Quaternion.LookRotation(SupportFingers, SupportBack);
+    // The left hand under a fore-end lying along the gun: its palm turned up against the lower left edge, the
+    // fingers across under it and ahead, closing up round the far side, the thumb along the near side. Round a
+    // fore-grip standing down from the gun: the palm on its left face, the fingers round its front.
+    private static readonly Vector3 UnderFingers = Vector3.Normalize(new Vector3(0.9f, -0.45f, 0.3f));
+    private static readonly Vector3 UnderBack = Vector3.Normalize(new Vector3(-0.45f, -0.9f, 0f));
+    private static readonly Vector3 RoundFingers = Vector3.Normalize(new Vector3(0f, -0.2f, 1f));
+    private static readonly Vector3 RoundBack = -Vector3.UnitX;
 
     internal FPPAnimator? _fppAnimator;
     internal CharacterGrabberFPSView? _grabberView;
@@ -70,7 +80,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
     private readonly List<Skin> _hiddenSkins = [];
     private (Vector3 Extents, Vector3 Centre) _carried;
     // Held as a gun: where its grip and fore-grip are in the item slot, and whether the left hand takes the fore-grip.
-    private (bool Gun, Vector3 Grip, Vector3 Support, bool TwoHanded) _gun;
+    private (bool Gun, Vector3 Grip, Vector3 Support, Vector3 SupportFingers, Vector3 SupportBack, bool TwoHanded) _gun;
 
     public ICharacter? Character { get; private set; }
 
@@ -190,6 +200,10 @@ public sealed class FirstPersonArms : Component, ILateUpdate
         Bounds bounds = default;
         bool any = false;
         Quaternion toSource = Quaternion.Inverse(source.Rotation);
+        // The part of a gun the left hand takes: the smallest one round its handle.
+        Vector3? supportLocal = held.LeftHandHandle is { } handle && IsAlive(handle) ? Vector3.Transform(handle.Position - source.Position, toSource) : null;
+        Bounds fore = default;
+        float foreVolume = float.MaxValue;
         foreach (MeshRenderer renderer in source.GetComponentsInChildren<MeshRenderer>())
         {
             if (!renderer.Enabled || renderer.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh) continue;
@@ -202,7 +216,15 @@ public sealed class FirstPersonArms : Component, ILateUpdate
             MeshRenderer drawn = part.AddComponent<MeshRenderer>();
             drawn.SharedMaterial = renderer.SharedMaterial;
             drawn.CastShadows = false;
-            Encapsulate(ref bounds, ref any, mesh.Bounds, part.Transform);
+            Bounds own = default;
+            bool ownAny = false;
+            Encapsulate(ref own, ref ownAny, mesh.Bounds, part.Transform);
+            Encapsulate(ref bounds, ref any, own);
+            if (supportLocal is { } at && Contains(own, at, 0.006f) && Volume(own) < foreVolume)
+            {
+                fore = own;
+                foreVolume = Volume(own);
+            }
             renderer.Enabled = false;
             _hiddenRenderers.Add(renderer);
         }
@@ -219,9 +241,18 @@ public sealed class FirstPersonArms : Component, ILateUpdate
             float scale = size > MaxGunSize ? MaxGunSize / size : 1f;
             Vector3 gripAt = Vector3.Transform(grip.Position - source.Position, toSource) * scale;
             Vector3 supportAt = Vector3.Transform(support.Position - source.Position, toSource) * scale;
+            bool twoHanded = held.GrabbableParameters is not { OnlyRightHand: true };
+            Vector3 hold = twoHanded ? GunGrip : HandGunGrip;
+            // A gun standing out further right of its grip than a rifle's fore-end is held lower by as much again
+            // and half, so its side stays as clear of the buttons.
+            float right = bounds.Max.X * scale - gripAt.X;
+            if (twoHanded && right > GunSideReach) hold.Y -= 1.5f * (right - GunSideReach);
             copy.Transform.LocalScale = new Vector3(scale);
-            copy.Transform.LocalPosition = GunGrip - gripAt;
-            _gun = (true, GunGrip, GunGrip + supportAt - gripAt, held.GrabbableParameters is not { OnlyRightHand: true });
+            copy.Transform.LocalPosition = hold - gripAt;
+            (Vector3 handleAt, Vector3 fingers, Vector3 back) = foreVolume < float.MaxValue
+                ? SupportHold(fore, supportAt / scale)
+                : (supportAt / scale, UnderFingers, UnderBack);
+            _gun = (true, hold, hold + handleAt * scale - gripAt, fingers, back, twoHanded);
         }
         else
         {
@@ -248,7 +279,7 @@ public sealed class FirstPersonArms : Component, ILateUpdate
         {
             _right?.Place(Wrist(_gun.Grip, GripFingers, GripBack, 0.012f), GunRightGrip, GripHandCurl);
             if (!_gun.TwoHanded) _left?.Rest();
-            else _left?.Place(Wrist(_gun.Support, SupportFingers, SupportBack, 0.014f), GunLeftGrip, SupportHandCurl);
+            else _left?.Place(Wrist(_gun.Support, _gun.SupportFingers, _gun.SupportBack, 0f), Quaternion.LookRotation(_gun.SupportFingers, _gun.SupportBack), SupportHandCurl);
             return;
         }
         (Vector3 extents, Vector3 centre) = _carried;
@@ -258,6 +289,20 @@ public sealed class FirstPersonArms : Component, ILateUpdate
         _right?.Place(new Vector3(side, wrist, along), RightGrip, GripCurl);
         _left?.Place(new Vector3(-side, wrist, along), LeftGrip, GripCurl);
     }
+
+    // Where on the fore-grip the left palm rests, and the hand's turn, in the gun's own space.
+    private static (Vector3 Handle, Vector3 Fingers, Vector3 Back) SupportHold(Bounds fore, Vector3 support)
+    {
+        Vector3 size = fore.Size;
+        if (size.Y > 1.5f * MathF.Max(size.X, size.Z)) return (new Vector3(fore.Min.X, support.Y, fore.Center.Z), RoundFingers, RoundBack);
+        return (new Vector3(fore.Min.X + 0.006f, fore.Min.Y + 0.004f, support.Z), UnderFingers, UnderBack);
+    }
+
+    private static bool Contains(Bounds box, Vector3 point, float margin) =>
+        point.X >= box.Min.X - margin && point.X <= box.Max.X + margin && point.Y >= box.Min.Y - margin && point.Y <= box.Max.Y + margin
+        && point.Z >= box.Min.Z - margin && point.Z <= box.Max.Z + margin;
+
+    private static float Volume(Bounds box) => box.Size.X * box.Size.Y * box.Size.Z;
 
     // The wrist that puts the middle of the palm against a handle of the given half thickness.
     private static Vector3 Wrist(Vector3 handle, Vector3 fingers, Vector3 back, float halfThickness) =>
@@ -312,6 +357,18 @@ public sealed class FirstPersonArms : Component, ILateUpdate
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(
         MathF.Abs(b.X) > 1e-6f ? a.X / b.X : 1f, MathF.Abs(b.Y) > 1e-6f ? a.Y / b.Y : 1f, MathF.Abs(b.Z) > 1e-6f ? a.Z / b.Z : 1f);
+
+    private static void Encapsulate(ref Bounds bounds, ref bool any, Bounds part)
+    {
+        if (!any)
+        {
+            bounds = part;
+            any = true;
+            return;
+        }
+        bounds.Encapsulate(part.Min);
+        bounds.Encapsulate(part.Max);
+    }
 
     // The mesh's box in the copy's space, from its eight corners.
     private static void Encapsulate(ref Bounds bounds, ref bool any, Bounds local, Transform part)

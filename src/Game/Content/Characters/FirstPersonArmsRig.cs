@@ -21,9 +21,10 @@ public static class FirstPersonArmsRig
     private const float UpperArmLength = 0.32f, ForearmLength = 0.3f;
     private const float PalmLength = 0.095f, PalmThickness = 0.028f, PalmWidth = 0.085f;
 
-    // Joint lengths of index, middle, ring and little finger, base to tip, and their place across the knuckles.
+    // Joint lengths of index, middle, ring and little finger, base to tip, and their place across the knuckles
+    // (a right hand's; a left hand's mirrored): the index next to the thumb, on the palm's inner edge.
     private static readonly float[][] FingerJoints = [[0.036f, 0.024f, 0.019f], [0.04f, 0.027f, 0.02f], [0.037f, 0.025f, 0.019f], [0.029f, 0.019f, 0.016f]];
-    private static readonly float[] FingerAcross = [0.03f, 0.01f, -0.01f, -0.03f];
+    private static readonly float[] FingerAcross = [-0.03f, -0.01f, 0.01f, 0.03f];
     private static readonly float[] FingerWidths = [0.019f, 0.02f, 0.019f, 0.017f];
     private static readonly float[] OpenAngles = [6f, 8f, 6f];
     private static readonly float[] ClosedAngles = [80f, 95f, 70f];

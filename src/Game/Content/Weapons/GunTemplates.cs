@@ -53,10 +53,12 @@ internal static class GunTemplates
     public static readonly int ShotLayers = (1 << 0) | (1 << LayerUtility.RagdollLayer) | (1 << LayerUtility.PhysicalObjectLayer)
         | (1 << LayerUtility.FloorLayer) | (1 << LayerUtility.WallLayer) | (1 << LayerUtility.CharacterLayer);
 
-    // Blued steel, parkerised steel, black polymer, walnut and a worn bronze for the small metal bits.
-    private static readonly Material Blued = Material.CreateOpaque(new Color(0.11f, 0.115f, 0.125f), "Gun Blued Steel");
-    private static readonly Material Parkerized = Material.CreateOpaque(new Color(0.2f, 0.205f, 0.2f), "Gun Parkerized Steel");
-    private static readonly Material Polymer = Material.CreateOpaque(new Color(0.065f, 0.065f, 0.07f), "Gun Polymer");
+    // Blued steel, parkerised steel, black polymer, walnut and a worn bronze for the small metal bits. The darks
+    // are kept light enough that a face turned to the sun and one turned away still read apart: without a shine to
+    // show their shape, darker steel and polymer draw as one flat black at arm's length.
+    private static readonly Material Blued = Material.CreateOpaque(new Color(0.2f, 0.21f, 0.23f), "Gun Blued Steel");
+    private static readonly Material Parkerized = Material.CreateOpaque(new Color(0.31f, 0.315f, 0.3f), "Gun Parkerized Steel");
+    private static readonly Material Polymer = Material.CreateOpaque(new Color(0.14f, 0.14f, 0.15f), "Gun Polymer");
     private static readonly Material Walnut = Material.CreateOpaque(new Color(0.38f, 0.2f, 0.09f), "Gun Walnut");
     private static readonly Material Bore = Material.CreateOpaque(new Color(0.02f, 0.02f, 0.02f), "Gun Bore");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnwick.Characters.FirstPerson;
+using Tarnwick.Characters.HandPosing;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Content.Weapons;
 using Tarnwick.Engine.Core;
@@ -50,6 +51,87 @@ public sealed class FirstPersonGunHoldTests : System.IDisposable
             Assert.True(Vector3.Distance(leftPalm, support) > 0.08f, "the left hand went to a one-handed gun");
         }
         Assert.Empty(_hud.Run.Host.LogLines.Errors);
+    }
+
+    // From the eyes a long gun is looked down on along its top, the way a rifle at the shoulder is seen: not end on,
+    // where its stock's back face hides the rest. Faces turned to the eye are summed by their drawn size.
+    [Theory]
+    [InlineData("rifle")]
+    [InlineData("shotgun")]
+    [InlineData("sniper")]
+    [InlineData("pistol")]
+    public void TheHeldGun_IsSeenAlongItsTopNotEndOn(string kind)
+    {
+        ObjectTemplate template = kind switch
+        {
+            "rifle" => GunTemplates.AssaultRifle,
+            "shotgun" => GunTemplates.PumpShotgun,
+            "sniper" => GunTemplates.SniperRifle,
+            _ => GunTemplates.Pistol,
+        };
+        (FirstPersonArms arms, _) = HoldInFirstPerson(template);
+        Camera camera = _hud.Player.PlayerCamera.Camera!;
+        Transform copy = arms.ItemView!.ViewObject!.Transform;
+        Vector3 eye = camera.Transform.Position;
+        float back = 0f, top = 0f, all = 0f;
+        foreach (MeshRenderer part in copy.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (part.Mesh is not Mesh mesh) continue;
+            ReadOnlySpan<Vector3> vertices = mesh.VertexSpan;
+            int[] triangles = mesh.Triangles;
+            for (int t = 0; t + 2 < triangles.Length; t += 3)
+            {
+                Vector3 a = part.Transform.TransformPoint(vertices[triangles[t]]), b = part.Transform.TransformPoint(vertices[triangles[t + 1]]), c = part.Transform.TransformPoint(vertices[triangles[t + 2]]);
+                Vector3 normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                Vector3 toEye = eye - (a + b + c) / 3f;
+                // Faces are wound either way round here; the one turned to the eye is the one drawn.
+                if (Vector3.Dot(normal, toEye) < 0f) normal = -normal;
+                Vector3 sa = camera.WorldToScreenPoint(a), sb = camera.WorldToScreenPoint(b), sc = camera.WorldToScreenPoint(c);
+                if (sa.Z < camera.NearClipPlane || sb.Z < camera.NearClipPlane || sc.Z < camera.NearClipPlane) continue;
+                float area = MathF.Abs((sb.X - sa.X) * (sc.Y - sa.Y) - (sc.X - sa.X) * (sb.Y - sa.Y)) * 0.5f;
+                Vector3 local = copy.InverseTransformDirection(normal);
+                all += area;
+                if (local.Z < -0.7f) back += area;
+                if (local.Y > 0.7f) top += area;
+            }
+        }
+        Assert.True(all > 0f, $"nothing of the {kind} is drawn");
+        Assert.True(back < 0.45f * all && top > back, $"of what is drawn of the {kind}, its back faces are {back / all:P0} and its top faces {top / all:P0}: seen end on");
+    }
+
+    // The left hand closes round the fore-end: every finger's tip lies on the part it holds, none stands off
+    // from it, and each finger is bent at its knuckle rather than held out straight.
+    [Theory]
+    [InlineData("rifle", "Handguard")]
+    [InlineData("shotgun", "Pump")]
+    [InlineData("sniper", "Fore End")]
+    public void TheLeftHand_ClosesRoundTheForeEnd(string kind, string part)
+    {
+        ObjectTemplate template = kind switch
+        {
+            "rifle" => GunTemplates.AssaultRifle,
+            "shotgun" => GunTemplates.PumpShotgun,
+            _ => GunTemplates.SniperRifle,
+        };
+        (FirstPersonArms arms, _) = HoldInFirstPerson(template);
+        MeshRenderer fore = arms.ItemView!.ViewObject!.GetComponentsInChildren<MeshRenderer>().Single(r => r.GameObject.Name == part);
+        Transform box = fore.Transform;
+        Bounds shape = fore.Mesh!.Bounds;
+        var off = new List<string>();
+        foreach (PosableFinger finger in arms.Left!.Fingers!.Fingers)
+        {
+            IReadOnlyList<Transform> bones = finger.Finger!.Bones;
+            // The tip: the far end of the last joint, read in the part's own box.
+            Transform last = bones[^1];
+            Vector3 tip = box.InverseTransformPoint(last.TransformPoint(new Vector3(0f, 0f, 0.018f)));
+            // How far the tip is from the part's surface, outside it or sunk into it.
+            Vector3 outside = Vector3.Max(Vector3.Zero, Vector3.Max(shape.Min - tip, tip - shape.Max));
+            Vector3 inside = Vector3.Min(tip - shape.Min, shape.Max - tip);
+            float gap = (outside == Vector3.Zero ? MathF.Min(inside.X, MathF.Min(inside.Y, inside.Z)) : outside.Length()) * box.LossyScale.X;
+            float bend = 2f * MathF.Acos(MathF.Min(1f, MathF.Abs(bones[1].LocalRotation.W))) * 180f / MathF.PI;
+            if (gap > 0.02f || bend < 30f) off.Add($"{last.GameObject.Name}: {gap:F3} m off the {part}, bent {bend:F0}°");
+        }
+        Assert.True(off.Count == 0, string.Join("\n", off));
     }
 
     // The round action buttons sit low on the right; a gun in the hands is drawn clear of every one shown.

@@ -3,6 +3,7 @@ using Tarnwick.Boot;
 using Tarnwick.Characters;
 using Tarnwick.Characters.FirstPerson;
 using Tarnwick.Content.PlacedThings;
+using Tarnwick.Content.Weapons;
 using Tarnwick.Engine.Core;
 using Tarnwick.Engine.Hosting;
 using Tarnwick.Engine.Input;
@@ -77,6 +78,55 @@ public sealed class FirstPersonWindowTests(WindowSession window)
                     }
                     Assert.True(seen.Any(p => p.R > 150 && p.B > 100 && p.R > p.B + 20 && p.G > p.B), $"no skin on the {arm.Hand.GameObject.Name}: {string.Join(", ", seen)}; picture at {path}");
                 }
+                passed = true;
+            });
+        }
+        finally
+        {
+            if (passed) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Through the human's eyes with a long gun, a pistol or a launcher in its hands: the picture keeps a copy for a look.
+    [WindowTheory]
+    [InlineData("rifle")]
+    [InlineData("pistol")]
+    [InlineData("javelin")]
+    public void FirstPerson_ShowsTheHeldGun(string kind)
+    {
+        ObjectTemplate template = kind switch
+        {
+            "rifle" => GunTemplates.AssaultRifle,
+            "pistol" => GunTemplates.Pistol,
+            _ => LauncherTemplates.Javelin,
+        };
+        string folder = Path.Combine(Path.GetTempPath(), "tarnwick-fpp-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        bool passed = false;
+        try
+        {
+            window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
+            {
+                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
+                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
+                host.RunFrames(40);
+                EngineRuntime runtime = host.Runtime;
+                Player player = runtime.Scenes.FindObjectsOfType<Player>()[0];
+                ICharacter character = ((InteractableObject)player.BindedInteractable!).GetInteractive<ICharacter>()!;
+                Transform root = character.RagdollCharacterController.Puppet!.TargetRoot!;
+                Vector3 forward = Vector3.Normalize(new Vector3(root.Forward.X, 0f, root.Forward.Z));
+                GameObject gun = runtime.Instantiate(template, root.Position + forward * 0.6f + new Vector3(0f, 0.8f, 0f), Quaternion.LookRotation(forward, Vector3.UnitY));
+                host.RunFrames(2);
+                InFrame(host, () => character.Grab(gun.GetComponent<InteractableObject>()!.GetInteractive<IGrabbable>()!));
+                host.RunFrames(20);
+                Tap(host, host.Input.Keyboard, Key.X);
+                host.RunFrames(60);
+                FirstPersonArms arms = player.PlayerCamera.Camera!.GetComponentInChildren<FirstPersonArms>()!;
+                Assert.True(arms.IsShown);
+                Assert.NotNull(arms.ItemView);
+                string path = Path.Combine(folder, $"first-person-{kind}.png");
+                Assert.True(host.Run(2, path), "screenshot failed");
+                KeepCopy(path);
                 passed = true;
             });
         }
