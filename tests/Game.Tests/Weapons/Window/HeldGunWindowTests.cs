@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Boot;
 using Tarnwick.Characters;
 using Tarnwick.Content.Weapons;
 using Tarnwick.Engine.Core;
@@ -11,14 +10,13 @@ using Tarnwick.Interaction;
 using Tarnwick.PlayerControl;
 using Tarnwick.PlayerControl.Hud;
 using Tarnwick.Weapons;
+using Tarnwick.Game.Tests.PlayerControl;
 
 namespace Tarnwick.Game.Tests.Weapons.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class HeldGunWindowTests(WindowSession window)
 {
-    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
-
     // The player's body in Green Meadow with a rifle, seen from the third-person camera: raised and aimed level, up
     // and down (the barrel follows the view each time), lowered, then fired in third person and through the sight in
     // first person. Each picture is drawn; set TARNWICK_TEST_PICTURES to a folder to keep them for a look.
@@ -32,11 +30,8 @@ public sealed class HeldGunWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
-                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
-                host.RunFrames(40);
+                Player player = MeadowStart.ThePlayer(host);
                 EngineRuntime runtime = host.Runtime;
-                Player player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 var body = (InteractableObject)player.BindedInteractable!;
                 ICharacter character = body.GetInteractive<ICharacter>()!;
                 Transform root = character.RagdollCharacterController.Puppet!.TargetRoot!;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Boot;
 using Tarnwick.Characters;
 using Tarnwick.Characters.FirstPerson;
 using Tarnwick.Content.PlacedThings;
@@ -14,14 +13,13 @@ using Tarnwick.Grabbing;
 using Tarnwick.Interaction;
 using Tarnwick.PlayerControl;
 using Tarnwick.PlayerControl.Hud;
+using Tarnwick.Game.Tests.PlayerControl;
 
 namespace Tarnwick.Game.Tests.Characters.FirstPerson.Window;
 
 [Collection(WindowCollection.Name)]
 public sealed class FirstPersonWindowTests(WindowSession window)
 {
-    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
-
     // In Green Meadow the player's human picks up a crate and looks through its eyes (X): both hands are drawn in
     // front of the camera, curled over the crate's far edge, and the crate between them.
     [WindowFact]
@@ -34,11 +32,8 @@ public sealed class FirstPersonWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
-                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
-                host.RunFrames(40);
+                Player player = MeadowStart.ThePlayer(host);
                 EngineRuntime runtime = host.Runtime;
-                Player player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 InteractableObject body = (InteractableObject)player.BindedInteractable!;
                 ICharacter character = body.GetInteractive<ICharacter>()!;
                 Transform root = character.RagdollCharacterController.Puppet!.TargetRoot!;
@@ -107,11 +102,8 @@ public sealed class FirstPersonWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
-                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
-                host.RunFrames(40);
+                Player player = MeadowStart.ThePlayer(host);
                 EngineRuntime runtime = host.Runtime;
-                Player player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 ICharacter character = ((InteractableObject)player.BindedInteractable!).GetInteractive<ICharacter>()!;
                 Transform root = character.RagdollCharacterController.Puppet!.TargetRoot!;
                 Vector3 forward = Vector3.Normalize(new Vector3(root.Forward.X, 0f, root.Forward.Z));

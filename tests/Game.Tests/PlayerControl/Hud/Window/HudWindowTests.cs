@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Boot;
 using Tarnwick.Characters;
 using Tarnwick.Content.PlacedThings;
 using Tarnwick.Engine.Core;
@@ -18,8 +17,6 @@ namespace Tarnwick.Game.Tests.PlayerControl.Hud.Window;
 [Collection(WindowCollection.Name)]
 public sealed class HudWindowTests(WindowSession window)
 {
-    private const string GreenMeadow = "f1536a1c302f48cab71975ee41b2dc39";
-
     // In Green Meadow with a gun raised: the red shoot buttons and the gun's cross are drawn over the view; with
     // a crate offered the actions button turns amber and its grab button shows.
     [WindowFact]
@@ -32,11 +29,8 @@ public sealed class HudWindowTests(WindowSession window)
         {
             window.Run(new WindowHostOptions { DataFolder = folder, Width = 1280, Height = 720, VSync = false }, host =>
             {
-                GameEntry.Boot(host, new GameStartOptions { StartLocationId = GreenMeadow });
-                Assert.True(host.RunUntil(() => host.Runtime.Scenes.FindObjectsOfType<UIPlayerWindow>() is [{ IsOpen: true }], 900), "the player window never opened");
-                host.RunFrames(40);
+                Player player = MeadowStart.ThePlayer(host);
                 EngineRuntime runtime = host.Runtime;
-                Player player = runtime.Scenes.FindObjectsOfType<Player>()[0];
                 InteractableObject body = (InteractableObject)player.BindedInteractable!;
                 ICharacter character = body.GetInteractive<ICharacter>()!;
                 UIPlayerWindow hud = runtime.Scenes.FindObjectsOfType<UIPlayerWindow>()[0];
