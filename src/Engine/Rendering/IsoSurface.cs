@@ -63,22 +63,7 @@ public static class IsoSurface
 
         Vector3[] result = [.. positions];
         // Pulled onto the surface along the field's gradient, never farther than half a cell.
-        Parallel.For(0, result.Length, i =>
-        {
-            Vector3 p = result[i], start = p;
-            for (int step = 0; step < 3; step++)
-            {
-                float d = field(p);
-                Vector3 g = Gradient(field, p, cell * 0.1f);
-                float g2 = g.LengthSquared();
-                if (g2 < 1e-12f) break;
-                p -= g * (d / g2);
-            }
-            Vector3 moved = p - start;
-            float limit = cell * 0.5f;
-            if (moved.Length() > limit) p = start + Vector3.Normalize(moved) * limit;
-            result[i] = p;
-        });
+        Parallel.For(0, result.Length, i => result[i] = OntoSurface(field, result[i], cell));
 
         int CellAt(int x, int y, int z) => x < 0 || y < 0 || z < 0 || x >= nx - 1 || y >= ny - 1 || z >= nz - 1 ? -1 : cellVertex[(z * (ny - 1) + y) * (nx - 1) + x];
         var triangles = new List<int>();
@@ -189,6 +174,28 @@ public static class IsoSurface
             }
         });
         return values;
+    }
+
+    /// <summary>
+    /// <paramref name="p"/> pulled onto the field's zero surface along its gradient (three Newton steps), never moved
+    /// farther than half of <paramref name="cell"/>: where <see cref="Polygonize(Func{Vector3, float}, Vector3, Vector3, float)"/>
+    /// puts its vertices.
+    /// </summary>
+    public static Vector3 OntoSurface(Func<Vector3, float> field, Vector3 p, float cell)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        Vector3 start = p;
+        for (int step = 0; step < 3; step++)
+        {
+            float d = field(p);
+            Vector3 g = Gradient(field, p, cell * 0.1f);
+            float g2 = g.LengthSquared();
+            if (g2 < 1e-12f) break;
+            p -= g * (d / g2);
+        }
+        Vector3 moved = p - start;
+        float limit = cell * 0.5f;
+        return moved.Length() > limit ? start + Vector3.Normalize(moved) * limit : p;
     }
 
     /// <summary>The field's gradient at <paramref name="p"/> by central differences of step <paramref name="h"/>.</summary>

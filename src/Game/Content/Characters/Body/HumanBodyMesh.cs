@@ -298,22 +298,8 @@ internal sealed class HumanBodyMesh
         private static float Zero(float t0, float d0, float t1, float d1)
             => d1 - d0 > 1e-9f ? Math.Clamp(t0 - d0 * (t1 - t0) / (d1 - d0), t0, t1) : (t0 + t1) * 0.5f;
 
-        // Pulled onto the surface along the field's gradient, never farther than half a cell, as the grid's vertices are.
-        private static Vector3 OntoSurface(Vector3 p, float cell)
-        {
-            Vector3 start = p;
-            for (int step = 0; step < 3; step++)
-            {
-                float d = HumanBodyShape.Field(p);
-                Vector3 g = IsoSurface.Gradient(HumanBodyShape.Field, p, cell * 0.1f);
-                float g2 = g.LengthSquared();
-                if (g2 < 1e-12f) break;
-                p -= g * (d / g2);
-            }
-            Vector3 moved = p - start;
-            float limit = cell * 0.5f;
-            return moved.Length() > limit ? start + Vector3.Normalize(moved) * limit : p;
-        }
+        // Pulled onto the surface as the grid's own vertices are.
+        private static Vector3 OntoSurface(Vector3 p, float cell) => IsoSurface.OntoSurface(HumanBodyShape.Field, p, cell);
     }
 
     // One version of the body cut into regions: every region has its own copies of its vertices (with its own
