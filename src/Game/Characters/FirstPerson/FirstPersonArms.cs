@@ -219,7 +219,8 @@ public sealed class FirstPersonArms : Component, ILateUpdate
             Bounds own = default;
             bool ownAny = false;
             Encapsulate(ref own, ref ownAny, mesh.Bounds, part.Transform);
-            Encapsulate(ref bounds, ref any, own);
+            if (any) bounds.Encapsulate(own);
+            else (bounds, any) = (own, true);
             if (supportLocal is { } at && Contains(own, at, 0.006f) && Volume(own) < foreVolume)
             {
                 fore = own;
@@ -357,18 +358,6 @@ public sealed class FirstPersonArms : Component, ILateUpdate
 
     private static Vector3 Divide(Vector3 a, Vector3 b) => new(
         MathF.Abs(b.X) > 1e-6f ? a.X / b.X : 1f, MathF.Abs(b.Y) > 1e-6f ? a.Y / b.Y : 1f, MathF.Abs(b.Z) > 1e-6f ? a.Z / b.Z : 1f);
-
-    private static void Encapsulate(ref Bounds bounds, ref bool any, Bounds part)
-    {
-        if (!any)
-        {
-            bounds = part;
-            any = true;
-            return;
-        }
-        bounds.Encapsulate(part.Min);
-        bounds.Encapsulate(part.Max);
-    }
 
     // The mesh's box in the copy's space, from its eight corners.
     private static void Encapsulate(ref Bounds bounds, ref bool any, Bounds local, Transform part)
