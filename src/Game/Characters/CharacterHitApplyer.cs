@@ -113,8 +113,7 @@ public sealed class CharacterHitApplyer : Component
             case ForceMode.Impulse:
                 return StrikePush.Limit(body, push, point, _maxRagdollPushSpeed);
             case ForceMode.Force:
-                float step = Time.FixedDeltaTime;
-                return step > 0f ? StrikePush.Limit(body, push * step, point, _maxRagdollPushSpeed) / step : push;
+                return StrikePush.LimitForce(body, push, point, _maxRagdollPushSpeed, Time.FixedDeltaTime);
             default:
                 return push;
         }

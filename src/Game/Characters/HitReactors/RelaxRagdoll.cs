@@ -36,7 +36,6 @@ public sealed class RelaxRagdoll : HitReactor
     private Vector3 Push(MuscleCollisionRelay relay, Vector3 force, Vector3 point)
     {
         if (!float.IsFinite(_maxSpeed) || relay.Muscle?.Rigidbody is not { IsDestroyed: false } body) return force;
-        float step = relay.Runtime.Time.FixedDeltaTime;
-        return step > 0f ? Combat.Hits.StrikePush.Limit(body, force * step, point, _maxSpeed) / step : force;
+        return Combat.Hits.StrikePush.LimitForce(body, force, point, _maxSpeed, relay.Runtime.Time.FixedDeltaTime);
     }
 }

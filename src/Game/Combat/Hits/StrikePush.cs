@@ -24,4 +24,11 @@ public static class StrikePush
         float most = body.GetPointMass(point, impulse) * MathF.Max(0f, maxSpeed);
         return length > most ? impulse * (most / length) : impulse;
     }
+
+    /// <summary>
+    /// <paramref name="force"/> (N, pushing for one physics step of <paramref name="step"/> seconds) held to the same
+    /// limit as <see cref="Limit"/> holds the impulse it gives; unchanged without a step.
+    /// </summary>
+    public static Vector3 LimitForce(Rigidbody body, Vector3 force, Vector3 point, float maxSpeed, float step)
+        => step > 0f ? Limit(body, force * step, point, maxSpeed) / step : force;
 }
